@@ -1,0 +1,229 @@
+using System.Collections;
+
+namespace Velmorite.Engine.Core;
+
+/// <summary>
+/// A component of a scene object. The loop calls its hooks: <see cref="Awake"/> once when the object is
+/// first active, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it turns on and off,
+/// <see cref="Start"/> before its first update, then <see cref="Update"/> and <see cref="LateUpdate"/>
+/// every frame while it is active and enabled.
+/// </summary>
+public abstract class Behaviour
+{
+    private bool _enabled = true;
+    private SceneObject? _object;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException("behaviour is not attached to an object");
+
+    public Transform Transform => Object.Transform;
+
+    public RectTransform RectTransform => Object.RectTransform;
+
+    public string Name => Object.Name;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (_object == null || !IsAwake || IsDestroyed || !_object.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                CallEnable();
+            }
+            else
+            {
+                CallDisable();
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _object != null && _object.ActiveInHierarchy && !IsDestroyed;
+
+    public bool IsAwake { get; private set; }
+
+    internal bool IsAttached => _object != null;
+
+    public bool IsStarted { get; private set; }
+
+    /// <summary>True from the destroy call on.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal long CreationIndex { get; private set; }
+
+    internal bool IsEnableCalled { get; private set; }
+
+    internal bool InStartQueue { get; set; }
+
+    internal EngineRuntime Runtime => Object.Runtime;
+
+    /// <summary>Starts a routine now: it runs to its first yield at once, then resumes in the routine slot.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    /// <summary>Calls the named parameterless method after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(string methodName, float delay) => Runtime.Invokes.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named method after <paramref name="delay"/>, then every <paramref name="rate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float rate) => Runtime.Invokes.Schedule(this, methodName, delay, rate);
+
+    public void CancelInvoke(string methodName) => Runtime.Invokes.Cancel(this, methodName);
+
+    public void CancelInvoke() => Runtime.Invokes.Cancel(this, null);
+
+    public bool IsInvoking(string methodName) => Runtime.Invokes.IsPending(this, methodName);
+
+    public bool IsInvoking() => Runtime.Invokes.IsPending(this, null);
+
+    public T? GetComponent<T>()
+        where T : class => Object.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => Object.GetComponentInChildren<T>(includeInactive);
+
+    public override string ToString() => $"{GetType().Name} on {_object?.Name ?? "(none)"}";
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>Physics: another collider started touching (trigger colliders report here too).</summary>
+    protected internal virtual void OnContactBegin(Contact contact)
+    {
+    }
+
+    protected internal virtual void OnContactEnd(Contact contact)
+    {
+    }
+
+    internal void Bind(SceneObject owner, long creationIndex)
+    {
+        _object = owner;
+        CreationIndex = creationIndex;
+    }
+
+    /// <summary>The object became active in the hierarchy (or the behaviour was added to an active object).</summary>
+    internal void HandleActivated()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (!IsAwake)
+        {
+            CallAwake();
+        }
+
+        if (_enabled && !IsEnableCalled && IsAwake && !IsDestroyed && Object.ActiveInHierarchy)
+        {
+            CallEnable();
+        }
+    }
+
+    internal void HandleDeactivated()
+    {
+        if (IsEnableCalled)
+        {
+            CallDisable();
+        }
+    }
+
+    internal void CallAwake()
+    {
+        IsAwake = true;
+        Runtime.QueueStart(this);
+        SafeCall.Run(Awake, $"{this}: Awake");
+    }
+
+    internal void CallStart()
+    {
+        IsStarted = true;
+        SafeCall.Run(Start, $"{this}: Start");
+    }
+
+    internal void CallEnable()
+    {
+        IsEnableCalled = true;
+        SafeCall.Run(OnEnable, $"{this}: OnEnable");
+    }
+
+    internal void CallDisable()
+    {
+        IsEnableCalled = false;
+        StopAllRoutines();
+        SafeCall.Run(OnDisable, $"{this}: OnDisable");
+    }
+
+    /// <summary>Runs the destroy callbacks; the caller has already marked the behaviour destroyed.</summary>
+    internal void RunDestroyCallbacks()
+    {
+        if (IsEnableCalled)
+        {
+            IsEnableCalled = false;
+            SafeCall.Run(OnDisable, $"{this}: OnDisable");
+        }
+
+        Runtime.Routines.StopAll(this);
+        Runtime.Invokes.Cancel(this, null);
+        if (IsAwake)
+        {
+            SafeCall.Run(OnDestroy, $"{this}: OnDestroy");
+        }
+    }
+}

@@ -1,0 +1,430 @@
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.Core;
+
+/// <summary>
+/// One running game: its objects, behaviours, clock, scenes and systems, and the frame loop.
+/// The host creates it, feeds it input and frame time and draws its draw list.
+/// </summary>
+/// <remarks>
+/// Frame order: input; fixed physics steps; pending Starts then Updates (creation order); routines,
+/// then delayed calls; tweens; animators; LateUpdates; end of frame (end-of-frame waits, destroys,
+/// scene switch); draw list.
+/// </remarks>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? _current;
+
+    private readonly List<SceneObject> _objects = new(1024);
+    private readonly List<Behaviour> _behaviours = new(1024);
+    private readonly List<Behaviour> _startQueue = new(64);
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _componentDestroyQueue = new();
+    private readonly Dictionary<Type, IFrameSystem> _systemsByType = new();
+    private readonly List<IFrameSystem>[] _systems;
+    private long _creationCounter;
+    private bool _needsCompaction;
+    private double _fixedAccumulator;
+
+    public EngineRuntime()
+    {
+        _systems = new List<IFrameSystem>[Enum.GetValues<FrameSlot>().Length];
+        for (int i = 0; i < _systems.Length; i++)
+        {
+            _systems[i] = new List<IFrameSystem>();
+        }
+
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime the game code talks to (the last one created or made current).</summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("no engine runtime is running");
+
+    public static bool HasCurrent => _current != null;
+
+    public TimeState Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public DrawList DrawList { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>True while a scene builder runs: objects it creates wake up only when it has finished.</summary>
+    public bool IsBuilding { get; internal set; }
+
+    /// <summary>True while the application is paused (focus lost).</summary>
+    public bool IsPaused { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours;
+
+    internal RoutineScheduler Routines { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Returns the system of type <typeparamref name="T"/>, adding it to its slots on first use.</summary>
+    public T GetSystem<T>(params FrameSlot[] slots)
+        where T : class, IFrameSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out IFrameSystem? existing))
+        {
+            return (T)existing;
+        }
+
+        var system = new T();
+        AddSystem(system, slots);
+        return system;
+    }
+
+    public void AddSystem(IFrameSystem system, params FrameSlot[] slots)
+    {
+        _systemsByType[system.GetType()] = system;
+        foreach (FrameSlot slot in slots)
+        {
+            _systems[(int)slot].Add(system);
+        }
+    }
+
+    public T? FindSystem<T>()
+        where T : class, IFrameSystem
+        => _systemsByType.TryGetValue(typeof(T), out IFrameSystem? s) ? (T)s : null;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void RunFrame(double realDelta)
+    {
+        _current = this;
+        Time.Advance(realDelta);
+        Input.BeginFrame();
+
+        RunSlot(FrameSlot.Input);
+
+        _fixedAccumulator += Time.DeltaTimeExact;
+        int steps = 0;
+        while (_fixedAccumulator + 1e-9 >= Time.FixedDeltaTime && steps < 8)
+        {
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            RunSlot(FrameSlot.FixedStep);
+            ForEachLive(static b => b.FixedUpdate(), "FixedUpdate");
+        }
+
+        if (steps == 8)
+        {
+            _fixedAccumulator = 0;
+        }
+
+        RunStarts();
+        ForEachLive(static b => b.Update(), "Update");
+        RunSlot(FrameSlot.Update);
+
+        Routines.Run(Time.DeltaTimeExact, Time.UnscaledDeltaTimeExact);
+        Invokes.Run(Time.DeltaTimeExact);
+        RunSlot(FrameSlot.Routines);
+
+        RunSlot(FrameSlot.Tweens);
+        RunSlot(FrameSlot.Animation);
+
+        ForEachLive(static b => b.LateUpdate(), "LateUpdate");
+        RunSlot(FrameSlot.LateUpdate);
+
+        Routines.RunEndOfFrame();
+        RunSlot(FrameSlot.EndOfFrame);
+        FlushDestroys();
+        Scenes.ApplyPendingSwitch();
+        Compact();
+
+        DrawList.Clear();
+        RunSlot(FrameSlot.Draw);
+    }
+
+    /// <summary>Tells every behaviour that the application lost (true) or regained (false) focus.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        foreach (Behaviour b in _behaviours.ToArray())
+        {
+            if (b.IsActiveAndEnabled && b.IsAwake)
+            {
+                SafeCall.Run(b.OnApplicationPause, paused, $"{b}: OnApplicationPause");
+            }
+        }
+    }
+
+    /// <summary>Tells every behaviour that the application is closing.</summary>
+    public void Quit()
+    {
+        foreach (Behaviour b in _behaviours.ToArray())
+        {
+            if (b.IsActiveAndEnabled && b.IsAwake)
+            {
+                SafeCall.Run(b.OnApplicationQuit, $"{b}: OnApplicationQuit");
+            }
+        }
+    }
+
+    internal long NextCreationIndex() => ++_creationCounter;
+
+    internal void RegisterObject(SceneObject obj) => _objects.Add(obj);
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        _behaviours.Add(b);
+        if (!IsBuilding && b.Object.ActiveInHierarchy)
+        {
+            b.HandleActivated();
+        }
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (!b.InStartQueue && !b.IsStarted)
+        {
+            b.InStartQueue = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    /// <summary>Wakes everything a scene builder created, in creation order.</summary>
+    internal void WakeBuilt(int firstObject)
+    {
+        var created = new List<Behaviour>();
+        for (int i = firstObject; i < _objects.Count; i++)
+        {
+            foreach (Behaviour b in _objects[i].Behaviours)
+            {
+                created.Add(b);
+            }
+        }
+
+        created.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        foreach (Behaviour b in created)
+        {
+            if (!b.IsDestroyed && b.Object.ActiveInHierarchy && !b.IsAwake)
+            {
+                b.HandleActivated();
+            }
+        }
+    }
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroying || !obj.IsAlive)
+        {
+            return;
+        }
+
+        MarkDestroying(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    internal void Destroy(Behaviour b)
+    {
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+
+        b.IsDestroyed = true;
+        _componentDestroyQueue.Add(b);
+    }
+
+    /// <summary>Destroys at once every object not kept across loads (a scene switch).</summary>
+    internal void DestroySceneObjects()
+    {
+        var doomed = new List<SceneObject>();
+        foreach (SceneObject o in _objects)
+        {
+            if (!o.PersistAcrossLoads && o.IsAlive && o.Parent == null)
+            {
+                doomed.Add(o);
+            }
+        }
+
+        foreach (SceneObject o in doomed)
+        {
+            if (!o.IsDestroying)
+            {
+                MarkDestroying(o);
+            }
+
+            FinishDestroy(o);
+        }
+
+        FlushDestroys();
+        _startQueue.RemoveAll(static b => b.IsDestroyed);
+        foreach (IFrameSystem s in _systemsByType.Values)
+        {
+            SafeCall.Run(s.OnSceneUnloaded, $"{s.GetType().Name}: scene unloaded");
+        }
+
+        Compact();
+    }
+
+    private static void MarkDestroying(SceneObject obj)
+    {
+        obj.IsDestroying = true;
+        foreach (Behaviour b in obj.Behaviours)
+        {
+            b.IsDestroyed = true;
+        }
+
+        foreach (SceneObject c in obj.Children)
+        {
+            MarkDestroying(c);
+        }
+    }
+
+    private void FinishDestroy(SceneObject obj)
+    {
+        foreach (SceneObject c in obj.Children.ToArray())
+        {
+            FinishDestroy(c);
+        }
+
+        foreach (Behaviour b in obj.Behaviours)
+        {
+            b.RunDestroyCallbacks();
+        }
+
+        obj.MarkDestroyed();
+        _needsCompaction = true;
+    }
+
+    private void FlushDestroys()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            Behaviour[] comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (Behaviour b in comps)
+            {
+                b.RunDestroyCallbacks();
+                b.Object.RemoveBehaviour(b);
+            }
+
+            _needsCompaction = true;
+        }
+
+        // Destroy callbacks may destroy more; loop until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            SceneObject[] batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (SceneObject o in batch)
+            {
+                if (o.IsAlive)
+                {
+                    FinishDestroy(o);
+                }
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        // Starts may create objects whose Awake queues further Starts: those run in this pass too.
+        int i = 0;
+        bool kept = false;
+        while (i < _startQueue.Count)
+        {
+            Behaviour b = _startQueue[i];
+            if (b.IsDestroyed)
+            {
+                b.InStartQueue = false;
+                _startQueue[i] = null!;
+            }
+            else if (b.IsActiveAndEnabled)
+            {
+                b.InStartQueue = false;
+                _startQueue[i] = null!;
+                b.CallStart();
+            }
+            else
+            {
+                kept = true;
+            }
+
+            i++;
+        }
+
+        if (kept)
+        {
+            _startQueue.RemoveAll(static b => b == null);
+        }
+        else
+        {
+            _startQueue.Clear();
+        }
+    }
+
+    private void ForEachLive(Action<Behaviour> hook, string name)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if (!b.IsStarted || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                hook(b);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b}: {name}");
+            }
+        }
+    }
+
+    private void RunSlot(FrameSlot slot)
+    {
+        List<IFrameSystem> list = _systems[(int)slot];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Run(slot);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{list[i].GetType().Name}: {slot}");
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _objects.RemoveAll(static o => !o.IsAlive);
+    }
+}

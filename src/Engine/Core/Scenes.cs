@@ -1,0 +1,21 @@
+namespace Velmorite.Engine.Core;
+
+/// <summary>The running game's scenes: register builders, load by name.</summary>
+public static class Scenes
+{
+    public static string ActiveName => Manager.ActiveName;
+
+    private static SceneManager Manager => EngineRuntime.Current.Scenes;
+
+    public static void Register(string name, Action builder) => Manager.Register(name, builder);
+
+    public static bool IsRegistered(string name) => Manager.IsRegistered(name);
+
+    public static void Load(string name) => Manager.Load(name);
+
+    public static SceneLoadOperation LoadAsync(string name) => Manager.LoadAsync(name);
+
+    public static void Reload() => Manager.Reload();
+
+    public static void KeepAcrossLoads(SceneObject root) => Manager.KeepAcrossLoads(root);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Velmorite.Engine.Input;
+
+/// <summary>
+/// What the player does this frame. The host writes the raw state (keys held, the pointer,
+/// typed characters); the engine derives the presses and releases at the start of every frame.
+/// Pointer positions are in window pixels, y down.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _was = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _raw = new bool[Enum.GetValues<Key>().Length];
+    private readonly List<char> _typedRaw = new();
+    private readonly List<char> _typed = new();
+    private bool _pointerRaw;
+    private bool _pointerWas;
+    private bool _pointerPressedSinceFrame;
+    private bool _pointerReleasedSinceFrame;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerUp { get; private set; }
+
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public IReadOnlyList<char> Typed => _typed;
+
+    private float ScrollRaw { get; set; }
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_was[(int)key];
+
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _was[(int)key];
+
+    // --- written by the host ---
+    public void SetKey(Key key, bool down) => _raw[(int)key] = down;
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPositionRaw = position;
+        if (held && !_pointerRaw)
+        {
+            _pointerPressedSinceFrame = true;
+        }
+
+        if (!held && _pointerRaw)
+        {
+            _pointerReleasedSinceFrame = true;
+        }
+
+        _pointerRaw = held;
+    }
+
+    public void AddTyped(char c) => _typedRaw.Add(c);
+
+    public void AddScroll(float delta) => ScrollRaw += delta;
+
+    /// <summary>Releases every key and the pointer (focus lost).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_raw);
+        SetPointer(PointerPositionRaw, false);
+    }
+
+    private Vector2 PointerPositionRaw { get; set; }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_held, _was, _held.Length);
+        Array.Copy(_raw, _held, _raw.Length);
+        _typed.Clear();
+        _typed.AddRange(_typedRaw);
+        _typedRaw.Clear();
+        ScrollDelta = ScrollRaw;
+        ScrollRaw = 0;
+        PointerPosition = PointerPositionRaw;
+
+        // A press and release inside one frame still count as both.
+        PointerDown = _pointerPressedSinceFrame || (_pointerRaw && !_pointerWas);
+        PointerUp = _pointerReleasedSinceFrame || (!_pointerRaw && _pointerWas && !PointerDown);
+        PointerHeld = _pointerRaw;
+        _pointerWas = _pointerRaw;
+        _pointerPressedSinceFrame = false;
+        _pointerReleasedSinceFrame = false;
+    }
+}

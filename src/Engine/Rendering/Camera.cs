@@ -1,0 +1,80 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Engine.Rendering;
+
+/// <summary>An orthographic camera: <see cref="OrthographicSize"/> is half the view height in world units.</summary>
+public class Camera : Behaviour
+{
+    private static readonly List<Camera> Active = new();
+
+    public float OrthographicSize { get; set; } = 5f;
+
+    public Color BackgroundColor { get; set; } = new(0.12f, 0.12f, 0.16f);
+
+    /// <summary>Higher depth draws on top; the main camera is the enabled one tagged "MainCamera", else the first.</summary>
+    public int Depth { get; set; }
+
+    /// <summary>An offset added on top of the transform for shakes, so the rest position is never lost.</summary>
+    public Vector2 ShakeOffset { get; set; }
+
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Camera c in Active)
+            {
+                if (c.Object.Tag == "MainCamera")
+                {
+                    return c;
+                }
+
+                first ??= c;
+            }
+
+            return first;
+        }
+    }
+
+    public Vector2 ViewCenter
+    {
+        get
+        {
+            Vector3 p = Transform.Position;
+            return new Vector2(p.X, p.Y) + ShakeOffset;
+        }
+    }
+
+    /// <summary>World units to window pixels within a viewport.</summary>
+    public Vector2 WorldToScreen(Vector2 world, Viewport vp)
+    {
+        float ppu = vp.Height / (2f * OrthographicSize);
+        Vector2 c = ViewCenter;
+        return new Vector2(vp.X + (vp.Width / 2f) + ((world.X - c.X) * ppu), vp.Y + (vp.Height / 2f) - ((world.Y - c.Y) * ppu));
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen, Viewport vp)
+    {
+        float ppu = vp.Height / (2f * OrthographicSize);
+        Vector2 c = ViewCenter;
+        return new Vector2(((screen.X - vp.X - (vp.Width / 2f)) / ppu) + c.X, (-(screen.Y - vp.Y - (vp.Height / 2f)) / ppu) + c.Y);
+    }
+
+    /// <summary>Half the view width in world units.</summary>
+    public float HalfWidth => OrthographicSize * (ScreenInfo.ReferenceWidth / ScreenInfo.ReferenceHeight);
+
+    protected internal override void OnEnable()
+    {
+        if (!Active.Contains(this))
+        {
+            Active.Add(this);
+        }
+    }
+
+    protected internal override void OnDisable() => Active.Remove(this);
+
+    protected internal override void OnDestroy() => Active.Remove(this);
+
+    internal static void ResetAll() => Active.Clear();
+}

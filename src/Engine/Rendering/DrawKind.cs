@@ -1,0 +1,18 @@
+namespace Velmorite.Engine.Rendering;
+
+public enum DrawKind
+{
+    /// <summary>A filled convex polygon: <see cref="DrawCommand.VertexCount"/> points from the list's vertex buffer.</summary>
+    Polygon,
+
+    /// <summary>A closed outline through the points, <see cref="DrawCommand.Size"/> pixels thick.</summary>
+    Outline,
+
+    /// <summary>A run of text: glyphs placed by the engine's font metrics.</summary>
+    Text,
+
+    /// <summary>Restrict what follows to a screen rectangle (X, Y, Width, Height) until <see cref="ClipEnd"/>.</summary>
+    ClipBegin,
+
+    ClipEnd,
+}

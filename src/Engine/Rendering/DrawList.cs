@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Velmorite.Engine.Rendering;
+
+/// <summary>
+/// Everything to draw this frame, in order (world sprites first, then canvases by sort order).
+/// The buffers are reused from frame to frame.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[1024];
+    private Vector2[] _vertices = new Vector2[4096];
+
+    public int Count { get; private set; }
+
+    public Color Background { get; set; } = Color.Black;
+
+    /// <summary>The letterboxed game area in window pixels.</summary>
+    public Viewport Viewport { get; set; }
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
+
+    public ReadOnlySpan<Vector2> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    public int VertexCount { get; private set; }
+
+    public ref readonly DrawCommand this[int index] => ref _commands[index];
+
+    public void Clear()
+    {
+        Count = 0;
+        VertexCount = 0;
+    }
+
+    public void AddPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (color.A <= 0f || points.Length < 3)
+        {
+            return;
+        }
+
+        int start = PushVertices(points);
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = DrawKind.Polygon;
+        c.Color = color;
+        c.VertexStart = start;
+        c.VertexCount = points.Length;
+    }
+
+    public void AddOutline(ReadOnlySpan<Vector2> points, Color color, float thickness)
+    {
+        if (color.A <= 0f || points.Length < 2)
+        {
+            return;
+        }
+
+        int start = PushVertices(points);
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = DrawKind.Outline;
+        c.Color = color;
+        c.VertexStart = start;
+        c.VertexCount = points.Length;
+        c.Size = thickness;
+    }
+
+    public void AddText(string text, float x, float y, float size, Color color, float spacing = 0f)
+    {
+        if (color.A <= 0f || text.Length == 0)
+        {
+            return;
+        }
+
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = DrawKind.Text;
+        c.Text = text;
+        c.X = x;
+        c.Y = y;
+        c.Size = size;
+        c.Color = color;
+        c.Spacing = spacing;
+    }
+
+    public void PushClip(float x, float y, float width, float height)
+    {
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = DrawKind.ClipBegin;
+        c.X = x;
+        c.Y = y;
+        c.Width = width;
+        c.Height = height;
+    }
+
+    public void PopClip()
+    {
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = DrawKind.ClipEnd;
+    }
+
+    /// <summary>Every text run of the frame, in draw order (tests read what is on screen).</summary>
+    public List<string> Texts()
+    {
+        var list = new List<string>();
+        foreach (ref readonly DrawCommand c in Commands)
+        {
+            if (c.Kind == DrawKind.Text && c.Text != null)
+            {
+                list.Add(c.Text);
+            }
+        }
+
+        return list;
+    }
+
+    private ref DrawCommand Next()
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+
+        return ref _commands[Count++];
+    }
+
+    private int PushVertices(ReadOnlySpan<Vector2> points)
+    {
+        if (VertexCount + points.Length > _vertices.Length)
+        {
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + points.Length));
+        }
+
+        int start = VertexCount;
+        points.CopyTo(_vertices.AsSpan(start));
+        VertexCount += points.Length;
+        return start;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Velmorite.Engine.Rendering;
+
+public enum PlaceholderShape
+{
+    Box,
+    Ellipse,
+    Diamond,
+    Triangle,
+}

@@ -1,0 +1,11 @@
+namespace Velmorite.Game;
+
+/// <summary>Registers every scene builder of the game.</summary>
+public static class GameScenes
+{
+    public const string FirstScene = "OpeningScene";
+
+    public static void RegisterAll()
+    {
+    }
+}
