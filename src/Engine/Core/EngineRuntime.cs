@@ -39,6 +39,9 @@ public sealed class EngineRuntime
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
+
+        // The world is drawn before any canvas, whichever system is asked for first.
+        GetSystem<WorldDrawSystem>(FrameSlot.Draw);
         _current = this;
     }
 

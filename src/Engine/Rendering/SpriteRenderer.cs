@@ -4,7 +4,7 @@ using Velmorite.Engine.Core;
 namespace Velmorite.Engine.Rendering;
 
 /// <summary>Draws a named sprite (its placeholder art) centred on the object.</summary>
-public class SpriteRenderer : WorldDrawable
+public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 {
     private string? _sprite;
     private PlaceholderArt? _art;
@@ -25,6 +25,9 @@ public class SpriteRenderer : WorldDrawable
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Tint and HSV adjustment applied on top of <see cref="Color"/>.</summary>
+    public Material Material { get; set; } = Material.Default;
+
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
@@ -33,7 +36,7 @@ public class SpriteRenderer : WorldDrawable
     public bool ShowLabel { get; set; } = true;
 
     /// <summary>The colour the placeholder is drawn in after tint and material.</summary>
-    public Color FinalColor => (_art?.Color ?? Color.White) * Color;
+    public Color FinalColor => Material.Apply((_art?.Color ?? Color.White) * Color);
 
     public override void Emit(DrawList list, Camera camera, Viewport viewport)
     {
