@@ -132,6 +132,11 @@ public class Transform
     {
         Vector3 s = EffectiveLocalScale();
         Vector3 p = LocalPosition;
+        if (LocalRotationZ == 0f)
+        {
+            return new Matrix3x2(s.X, 0f, 0f, s.Y, p.X, p.Y);
+        }
+
         return Matrix3x2.CreateScale(s.X, s.Y)
             * Matrix3x2.CreateRotation(LocalRotationZ * (MathF.PI / 180f))
             * Matrix3x2.CreateTranslation(p.X, p.Y);

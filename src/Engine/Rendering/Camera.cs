@@ -46,6 +46,19 @@ public class Camera : Behaviour
         }
     }
 
+    /// <summary>World to window pixels for the frame being drawn (set before any drawable emits).</summary>
+    public Matrix3x2 FrameMatrix { get; private set; } = Matrix3x2.Identity;
+
+    /// <summary>The world-to-window matrix for a viewport.</summary>
+    public Matrix3x2 WorldToScreenMatrix(Viewport vp)
+    {
+        float ppu = vp.Height / (2f * OrthographicSize);
+        Vector2 c = ViewCenter;
+        return new Matrix3x2(ppu, 0f, 0f, -ppu, vp.X + (vp.Width / 2f) - (c.X * ppu), vp.Y + (vp.Height / 2f) + (c.Y * ppu));
+    }
+
+    internal void PrepareFrame(Viewport vp) => FrameMatrix = WorldToScreenMatrix(vp);
+
     /// <summary>World units to window pixels within a viewport.</summary>
     public Vector2 WorldToScreen(Vector2 world, Viewport vp)
     {

@@ -8,6 +8,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 {
     private string? _sprite;
     private PlaceholderArt? _art;
+    private float _labelEm;
 
     /// <summary>The sprite's name; null draws nothing.</summary>
     public string? Sprite
@@ -17,6 +18,14 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         {
             _sprite = value;
             _art = value == null ? null : ArtCatalog.Get(value);
+            _labelEm = 0f;
+            if (_art != null)
+            {
+                foreach (char c in _art.Label)
+                {
+                    _labelEm += FixedFontMetrics.Instance.Advance(c, 1f);
+                }
+            }
         }
     }
 
@@ -51,27 +60,23 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             return;
         }
 
-        Matrix3x2 m = Transform.LocalToWorld();
+        Matrix3x2 m = Transform.LocalToWorld() * camera.FrameMatrix;
         float hx = Size.X / 2f * (FlipX ? -1f : 1f);
         float hy = Size.Y / 2f * (FlipY ? -1f : 1f);
         Span<Vector2> pts = stackalloc Vector2[PlaceholderGeometry.MaxPoints];
         int n = PlaceholderGeometry.Fill(_art.Shape, hx, hy, pts);
         for (int i = 0; i < n; i++)
         {
-            pts[i] = camera.WorldToScreen(Vector2.Transform(pts[i], m), viewport);
+            pts[i] = Vector2.Transform(pts[i], m);
         }
 
         list.AddPolygon(pts[..n], color);
         if (ShowLabel && _art.Label.Length > 0)
         {
-            Vector2 centre = camera.WorldToScreen(Vector2.Transform(Vector2.Zero, m), viewport);
+            Vector2 centre = Vector2.Transform(Vector2.Zero, m);
             float px = MathF.Abs(Vector2.Distance(pts[0], pts[n / 2]));
             float size = Math.Clamp(px / 5f, 9f, 26f);
-            float width = 0f;
-            foreach (char c in _art.Label)
-            {
-                width += FixedFontMetrics.Instance.Advance(c, size);
-            }
+            float width = _labelEm * size;
 
             Color ink = (color.R * 0.3f) + (color.G * 0.59f) + (color.B * 0.11f) > 0.55f ? new Color(0.1f, 0.1f, 0.1f, color.A) : new Color(1f, 1f, 1f, color.A);
             list.AddText(_art.Label, centre.X - (width / 2f), centre.Y - (size / 2f), size, ink);

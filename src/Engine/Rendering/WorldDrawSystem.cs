@@ -43,12 +43,22 @@ public sealed class WorldDrawSystem : IFrameSystem
         }
 
         list.Background = cam.BackgroundColor;
-        foreach (WorldDrawable d in _items)
+        cam.PrepareFrame(vp);
+        bool sorted = true;
+        for (int i = 0; i < _items.Count; i++)
         {
+            WorldDrawable d = _items[i];
             d.LayerIndex = SortingLayers.IndexOf(d.SortingLayer);
+            if (i > 0 && Order(_items[i - 1], d) > 0)
+            {
+                sorted = false;
+            }
         }
 
-        _items.Sort(Order);
+        if (!sorted)
+        {
+            _items.Sort(Order);
+        }
         for (int i = 0; i < _items.Count; i++)
         {
             WorldDrawable d = _items[i];
