@@ -1,23 +1,35 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
 
 namespace Velmorite.Engine.Hosting;
 
 /// <summary>
-/// The services both hosts install into a fresh runtime (storage, audio...). Each engine part
-/// adds its own set-up here so the desktop and the tests run the same way.
+/// The services both hosts install into a fresh runtime (storage, audio...), so the desktop and
+/// the tests run the same way.
 /// </summary>
 public static class HostServices
 {
-    /// <summary>Raised by <see cref="Install"/> so engine parts can set themselves up for a runtime.</summary>
+    /// <summary>The settings file shipped beside the program.</summary>
+    public static string SettingsFile => Path.Combine(AppContext.BaseDirectory, "velmorite.settings.json");
+
+    /// <summary>Sets up a runtime with everything kept under one folder (tests, --data-dir).</summary>
     public static void Install(EngineRuntime runtime, string dataDir, bool headless)
+        => Install(runtime, StoragePaths.UnderDirectory(dataDir), headless);
+
+    public static void Install(EngineRuntime runtime, StoragePaths paths, bool headless)
     {
         _ = runtime;
-        _ = dataDir;
         _ = headless;
         Velmorite.Engine.Rendering.Camera.ResetAll();
+
+        SaveStore.Use(new SaveFiles(paths.DataFolder));
+        SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(SettingsFile).GlobalStoreFileSettings());
+        Preferences.Use(new PreferenceStore(paths.ConfigFolder));
     }
 
     public static void Uninstall()
     {
+        SaveStore.Use(SaveFiles.CreateInMemory());
+        Preferences.Use(PreferenceStore.CreateInMemory());
     }
 }
