@@ -1,0 +1,2 @@
+// The engine keeps one current runtime per process; tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,79 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Tests.Frame;
+
+public class SaveSlotsTests
+{
+    [Theory]
+    [InlineData(null, "slot1.sav")]
+    [InlineData("slot2.sav", "slot2.sav")]
+    [InlineData("slot4.sav", "slot4.sav")]
+    [InlineData("slot12.sav", "slot12.sav")]
+    [InlineData("", "slot1.sav")]
+    [InlineData("slot.sav", "slot1.sav")]
+    [InlineData("slotA.sav", "slot1.sav")]
+    [InlineData("slot-1.sav", "slot1.sav")]
+    [InlineData("slot 2.sav", "slot1.sav")]
+    [InlineData("slot\u0662.sav", "slot1.sav")]
+    [InlineData("Slot2.sav", "slot1.sav")]
+    [InlineData("slot2.json", "slot1.sav")]
+    [InlineData("slot2.sav.bak", "slot1.sav")]
+    [InlineData("../slot2.sav", "slot1.sav")]
+    [InlineData("slot2.sav/../../x", "slot1.sav")]
+    [InlineData("global.sav", "slot1.sav")]
+    [InlineData("slot1234567890.sav", "slot1.sav")]
+    public void SaveFileManager_NamesTheStoredSlotFile_OrSlotOne(string? stored, string expected)
+    {
+        using var f = new FrameHost();
+        if (stored != null)
+        {
+            Preferences.SetString(PrefKeys.SaveFile, stored);
+        }
+
+        f.Load("S", () => new SceneObject("Save").AddComponent<SaveFileManager>());
+
+        Assert.Equal(expected, SaveFileManager.Instance.saveFile);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void SelectedSlot_HoldsForScenesOpenedAfterwards_NotForTheOpenOne()
+    {
+        using var f = new FrameHost();
+        f.Load("A", () => new SceneObject("Save").AddComponent<SaveFileManager>());
+        SaveFileManager first = SaveFileManager.Instance;
+
+        SaveSlots.Select(2);
+        Assert.Equal("slot1.sav", SaveFileManager.Instance.saveFile);
+
+        f.Load("B", () => new SceneObject("Save").AddComponent<SaveFileManager>());
+        Assert.NotSame(first, SaveFileManager.Instance);
+        Assert.Equal("slot2.sav", SaveFileManager.Instance.saveFile);
+    }
+
+    [Theory]
+    [InlineData(null, true, false)]
+    [InlineData(1, true, true)]
+    [InlineData(1, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(2, true, false)]
+    public void Slot_IsUsed_OnlyWithFlagOneAndItsFile(int? flag, bool fileExists, bool used)
+    {
+        using var f = new FrameHost();
+        if (flag != null)
+        {
+            SaveSlots.SetFlag(2, flag.Value);
+            Assert.Equal(flag.Value, Preferences.GetInt("ExistData2", -99));
+        }
+
+        if (fileExists)
+        {
+            SaveStore.Save(SlotKeys.PlayerName, "ミナ", "slot2.sav");
+        }
+
+        Assert.Equal(used, SaveSlots.IsUsed(2));
+        Assert.False(SaveSlots.IsUsed(1));
+    }
+}
