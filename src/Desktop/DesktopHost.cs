@@ -61,6 +61,12 @@ public static class DesktopHost
 
     private static int RunWindow(DesktopOptions options, DesktopFolders folders)
     {
+        if (DisplayCheck.Problem() is string problem)
+        {
+            Log.Error("could not open a window: " + problem);
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
