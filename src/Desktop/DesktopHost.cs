@@ -1,11 +1,210 @@
+using Raylib_cs;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Platform;
+using Velmorite.Engine.Rendering;
+using Velmorite.Game;
+
 namespace Velmorite.Desktop;
 
-/// <summary>Placeholder until the window lands.</summary>
+/// <summary>Runs the game in a window: reads input, steps the engine, draws its draw list.</summary>
 public static class DesktopHost
 {
+    public const string Title = "Velmorite";
+    public const int TargetFps = 60;
+
     public static int Run(string[] args)
     {
-        _ = args;
-        return 0;
+        if (!CommandLine.TryParse(args, out DesktopOptions options, out string? error))
+        {
+            Console.Error.WriteLine("Velmorite: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        DesktopFolders folders = DesktopFolders.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(folders.Data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Velmorite: cannot use the data folder {folders.Data}: {ex.Message}");
+            return 1;
+        }
+
+        Log.SetFolder(folders.Data);
+        try
+        {
+            return RunWindow(options, folders);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "the desktop host stopped");
+            return 1;
+        }
+        finally
+        {
+            Log.SetFolder(null);
+        }
+    }
+
+    /// <summary>The line shown when the build has no scene of that name to start in.</summary>
+    public static string MissingSceneMessage(string scene) => $"No scene named {scene} is registered in this build";
+
+    private static int RunWindow(DesktopOptions options, DesktopFolders folders)
+    {
+        if (DisplayCheck.Problem() is string problem)
+        {
+            Log.Error("could not open a window: " + problem);
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window (is there a display?)");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
+
+            // Escape belongs to the game (back, pause); only the window's close button quits.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return Loop(options, folders);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(DesktopOptions options, DesktopFolders folders)
+    {
+        string startScene = options.Scene ?? GameScenes.FirstScene;
+        LaunchOptions.DevMode = options.Dev;
+        LaunchOptions.DataDir = folders.Data;
+        LaunchOptions.StartScene = startScene;
+
+        var runtime = new EngineRuntime();
+        runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var platform = new DesktopPlatform(folders);
+        Platform.Services = platform;
+        HostServices.Install(runtime, folders.Data, headless: false);
+
+        // AUDIO: the window-library audio backend installs itself here, once the engine's services
+        // are in place; with no audio device it must leave the game silent, never fail:
+        // DesktopAudio.TryInstall(runtime);
+        try
+        {
+            GameScenes.RegisterAll();
+            if (startScene == DesktopSmokeScene.Name)
+            {
+                DesktopSmokeScene.Register(runtime.Scenes);
+            }
+
+            string? missing = null;
+            if (runtime.Scenes.IsRegistered(startScene))
+            {
+                runtime.Scenes.LoadNow(startScene);
+            }
+            else
+            {
+                missing = MissingSceneMessage(startScene);
+                Log.Warning(missing);
+            }
+
+            using TextFont text = TextFont.Load();
+            var renderer = new DrawListRenderer(text);
+            return RunFrames(options, runtime, platform, renderer, missing);
+        }
+        finally
+        {
+            // AUDIO: DesktopAudio.Shutdown();
+            HostServices.Uninstall();
+        }
+    }
+
+    private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer, string? missing)
+    {
+        bool focused = true;
+        int frame = 0;
+        int result = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+
+                // Keys held when focus went elsewhere would otherwise stay held forever.
+                runtime.Input.ReleaseAll();
+                runtime.SetPaused(!focused);
+            }
+
+            if (focused)
+            {
+                WindowInput.Poll(runtime.Input);
+            }
+            else
+            {
+                WindowInput.Discard();
+            }
+
+            runtime.RunFrame(Raylib.GetFrameTime());
+            if (missing != null)
+            {
+                AddCentredLine(runtime.DrawList, runtime.Screen, missing);
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime.DrawList);
+            frame++;
+            bool last = options.Frames is int frames && frame >= frames;
+            while (platform.TryTakeCapture(out string path))
+            {
+                ScreenCapture.Save(path);
+            }
+
+            if (last && options.Screenshot != null && !ScreenCapture.Save(options.Screenshot))
+            {
+                result = 1;
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        runtime.Quit();
+        return result;
+    }
+
+    private static void AddCentredLine(DrawList list, ScreenInfo screen, string line)
+    {
+        float width = 0f;
+        foreach (char c in line)
+        {
+            width += FixedFontMetrics.Instance.Advance(c, 1f);
+        }
+
+        float size = MathF.Min(28f, screen.Width * 0.9f / width);
+        list.AddText(line, (screen.Width - (width * size)) / 2f, (screen.Height - size) / 2f, size, Velmorite.Engine.Rendering.Color.White);
     }
 }

@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Velmorite.Desktop;
+
+/// <summary>Reads the desktop program's command line.</summary>
+public static class CommandLine
+{
+    public const int MinWindowSide = 100;
+    public const int MaxWindowSide = 16384;
+    public const int MaxFrames = 10_000_000;
+
+    public const string Usage =
+        """
+        Usage: Velmorite.Desktop [options]
+
+          --data-dir DIR        keep saves, preferences and the log in DIR
+          --scene NAME          start in scene NAME instead of the opening scene
+          --windowed WxH        window size in pixels (default 540x960)
+          --frames N            exit after N frames
+          --screenshot FILE     with --frames: save the last frame as a PNG to FILE, then exit
+          --dev                 developer switches, cheat keys and debug panels
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; false with a one-line reason when they make no sense.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (name is "-h")
+            {
+                name = "--help";
+            }
+
+            if (!seen.Add(name))
+            {
+                error = $"{name} is given more than once";
+                return false;
+            }
+
+            bool takesValue = name is "--data-dir" or "--scene" or "--windowed" or "--frames" or "--screenshot";
+            if (!takesValue && inline != null)
+            {
+                error = $"{name} takes no value";
+                return false;
+            }
+
+            string value = string.Empty;
+            if (takesValue)
+            {
+                if (inline != null)
+                {
+                    value = inline;
+                }
+                else if (i + 1 < args.Count)
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+
+                if (value.Length == 0)
+                {
+                    error = $"{name} needs a value";
+                    return false;
+                }
+            }
+
+            switch (name)
+            {
+                case "--help":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--scene":
+                    options = options with { Scene = value };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = value };
+                    break;
+                case "--windowed":
+                    if (!TryParseSize(value, out int w, out int h))
+                    {
+                        error = $"--windowed wants WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxFrames)
+                    {
+                        error = $"--frames wants a whole number from 1 to {MaxFrames}, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { Frames = n };
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'";
+                    return false;
+            }
+        }
+
+        if (options.Screenshot != null && options.Frames == null)
+        {
+            error = "--screenshot needs --frames N to know which frame to save";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = value.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Velmorite.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Overrides the data folder (saves, preferences, log).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The scene to start in instead of the game's first one.</summary>
+    public string? Scene { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Where to save a picture of the last frame before exiting (needs <see cref="Frames"/>).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Exit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    public bool Dev { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

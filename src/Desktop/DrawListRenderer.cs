@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmorite.Engine.Rendering;
+using EColor = Velmorite.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Velmorite.Desktop;
+
+/// <summary>Draws the engine's draw list into the window, in order.</summary>
+internal sealed class DrawListRenderer
+{
+    private readonly TextFont _text;
+    private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+
+    public DrawListRenderer(TextFont text)
+    {
+        _text = text;
+    }
+
+    public static RColor ToWindow(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList list)
+    {
+        _text.Prepare(list);
+        Raylib.ClearBackground(RColor.Black);
+        Viewport vp = list.Viewport;
+        Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToWindow(list.Background));
+
+        ReadOnlySpan<Vector2> vertices = list.Vertices;
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Polygon:
+                    FillConvex(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
+                    break;
+                case DrawKind.Outline:
+                    Outline(vertices.Slice(c.VertexStart, c.VertexCount), c.Size, ToWindow(c.Color));
+                    break;
+                case DrawKind.Text:
+                    _text.Draw(in c, ToWindow(c.Color));
+                    break;
+                case DrawKind.ClipBegin:
+                    PushClip(c.X, c.Y, c.Width, c.Height);
+                    break;
+                case DrawKind.ClipEnd:
+                    PopClip();
+                    break;
+            }
+        }
+
+        // A list that forgot to close a clip must not clip the next frame or the host's own drawing.
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>
+    /// Twice the signed area in window pixels (y down): negative when the points run
+    /// counter-clockwise on screen, the order the triangle call wants.
+    /// </summary>
+    internal static float SignedArea2(ReadOnlySpan<Vector2> p)
+    {
+        float sum = 0f;
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector2 a = p[i];
+            Vector2 b = p[(i + 1) % p.Length];
+            sum += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        return sum;
+    }
+
+    private static void FillConvex(ReadOnlySpan<Vector2> p, RColor color)
+    {
+        // Back faces are culled, so the fan has to run counter-clockwise on screen whichever way the points came.
+        bool reverse = SignedArea2(p) > 0f;
+        for (int i = 1; i + 1 < p.Length; i++)
+        {
+            if (reverse)
+            {
+                Raylib.DrawTriangle(p[0], p[i + 1], p[i], color);
+            }
+            else
+            {
+                Raylib.DrawTriangle(p[0], p[i], p[i + 1], color);
+            }
+        }
+    }
+
+    private static void Outline(ReadOnlySpan<Vector2> p, float thickness, RColor color)
+    {
+        float t = MathF.Max(1f, thickness);
+        int segments = p.Length == 2 ? 1 : p.Length;
+        for (int i = 0; i < segments; i++)
+        {
+            Raylib.DrawLineEx(p[i], p[(i + 1) % p.Length], t, color);
+        }
+
+        // Round joints close the notches thick lines leave at corners; translucent ones would show the overlap.
+        if (t > 2f && color.A == 255)
+        {
+            foreach (Vector2 v in p)
+            {
+                Raylib.DrawCircleV(v, t / 2f, color);
+            }
+        }
+    }
+
+    private void PushClip(float x, float y, float w, float h)
+    {
+        int x0 = (int)MathF.Floor(x);
+        int y0 = (int)MathF.Floor(y);
+        int x1 = (int)MathF.Ceiling(x + MathF.Max(0f, w));
+        int y1 = (int)MathF.Ceiling(y + MathF.Max(0f, h));
+        if (_clips.TryPeek(out var outer))
+        {
+            x0 = Math.Max(x0, outer.X);
+            y0 = Math.Max(y0, outer.Y);
+            x1 = Math.Min(x1, outer.X + outer.W);
+            y1 = Math.Min(y1, outer.Y + outer.H);
+        }
+
+        (int X, int Y, int W, int H) rect = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clips.Push(rect);
+        Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
+    }
+
+    private void PopClip()
+    {
+        if (!_clips.TryPop(out _))
+        {
+            return;
+        }
+
+        if (_clips.TryPeek(out var outer))
+        {
+            Raylib.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+}
