@@ -1,3 +1,4 @@
+using Velmorite.Engine.Storage;
 using Raylib_cs;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
@@ -102,7 +103,11 @@ public static class DesktopHost
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var platform = new DesktopPlatform(folders);
         Platform.Services = platform;
-        HostServices.Install(runtime, folders.Data, headless: false);
+        // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
+        HostServices.Install(
+            runtime,
+            options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
+            headless: false);
 
         // AUDIO: the window-library audio backend installs itself here, once the engine's services
         // are in place; with no audio device it must leave the game silent, never fail:
