@@ -15,9 +15,11 @@ public static class HostServices
         _ = dataDir;
         _ = headless;
         Velmorite.Engine.Rendering.Camera.ResetAll();
+        Velmorite.Engine.Audio.AudioSystem.Install(runtime, headless);
     }
 
     public static void Uninstall()
     {
+        Velmorite.Engine.Audio.AudioSystem.Uninstall();
     }
 }
