@@ -16,6 +16,7 @@ public static class HostServices
         _ = headless;
         Velmorite.Engine.Rendering.Camera.ResetAll();
         Velmorite.Engine.Audio.AudioSystem.Install(runtime, headless);
+        Velmorite.Engine.Capture.ScreenCapture.Install(runtime);
     }
 
     public static void Uninstall()
