@@ -1,11 +1,13 @@
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Capture;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 
 namespace Velmorite.Engine.Hosting;
 
 /// <summary>
-/// The services both hosts install into a fresh runtime (storage, audio...), so the desktop and
-/// the tests run the same way.
+/// The services both hosts install into a fresh runtime (storage, audio, capture...), so the
+/// desktop and the tests run the same way.
 /// </summary>
 public static class HostServices
 {
@@ -18,17 +20,19 @@ public static class HostServices
 
     public static void Install(EngineRuntime runtime, StoragePaths paths, bool headless)
     {
-        _ = runtime;
-        _ = headless;
         Velmorite.Engine.Rendering.Camera.ResetAll();
 
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(SettingsFile).GlobalStoreFileSettings());
         Preferences.Use(new PreferenceStore(paths.ConfigFolder));
+
+        AudioSystem.Install(runtime, headless);
+        ScreenCapture.Install(runtime);
     }
 
     public static void Uninstall()
     {
+        AudioSystem.Uninstall();
         SaveStore.Use(SaveFiles.CreateInMemory());
         Preferences.Use(PreferenceStore.CreateInMemory());
     }

@@ -1,0 +1,278 @@
+using Raylib_cs;
+using Velmorite.Engine.Audio;
+using Music = Raylib_cs.Music;
+using Sound = Raylib_cs.Sound;
+using Velmorite.Engine.Diagnostics;
+
+namespace Velmorite.Desktop.Audio;
+
+/// <summary>
+/// The real sound device. Effects are loaded once and every play gets its own alias, so one clip
+/// overlaps itself; music gets a stream per play, refilled every frame. When the device does not
+/// open, everything is silent and nothing fails.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend
+{
+    private readonly List<ClipEntry> _clips = new() { default };
+    private readonly Dictionary<int, VoiceEntry> _voices = new();
+    private readonly List<int> _ended = new();
+    private int _nextVoice;
+    private bool _open;
+
+    public RaylibAudioBackend()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            _open = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
+        {
+            Log.Warning("audio library unavailable: " + ex.Message);
+            _open = false;
+        }
+    }
+
+    public bool IsAvailable => _open;
+
+    /// <summary>For the host's start-up: the device, or silence if it cannot open.</summary>
+    public static IAudioBackend Create() => new RaylibAudioBackend();
+
+    public bool TryLoadClip(string filePath, string name, AudioClipKind kind, out int clip)
+    {
+        clip = 0;
+        if (!_open || !File.Exists(filePath))
+        {
+            return false;
+        }
+
+        if (kind == AudioClipKind.Effect)
+        {
+            Sound sound = Raylib.LoadSound(filePath);
+            if (!Raylib.IsSoundValid(sound))
+            {
+                Log.Warning($"sound clip unreadable: {name}");
+                return false;
+            }
+
+            _clips.Add(new ClipEntry(kind, filePath, sound));
+        }
+        else
+        {
+            // Music is opened once here to check it reads; every play opens its own stream.
+            Music probe = Raylib.LoadMusicStream(filePath);
+            bool ok = Raylib.IsMusicValid(probe);
+            if (ok)
+            {
+                Raylib.UnloadMusicStream(probe);
+            }
+            else
+            {
+                Log.Warning($"music clip unreadable: {name}");
+                return false;
+            }
+
+            _clips.Add(new ClipEntry(kind, filePath, default));
+        }
+
+        clip = _clips.Count - 1;
+        return true;
+    }
+
+    public int Play(int clip, float volume, float pitch, bool loop)
+    {
+        if (!_open || clip <= 0 || clip >= _clips.Count)
+        {
+            return 0;
+        }
+
+        ClipEntry entry = _clips[clip];
+        var voice = new VoiceEntry { Kind = entry.Kind, Loop = loop };
+        if (entry.Kind == AudioClipKind.Effect)
+        {
+            voice.Sound = Raylib.LoadSoundAlias(entry.Sound);
+            Raylib.SetSoundVolume(voice.Sound, volume);
+            Raylib.SetSoundPitch(voice.Sound, pitch);
+            Raylib.PlaySound(voice.Sound);
+        }
+        else
+        {
+            voice.Music = Raylib.LoadMusicStream(entry.File);
+            if (!Raylib.IsMusicValid(voice.Music))
+            {
+                return 0;
+            }
+
+            voice.Music.Looping = loop;
+            Raylib.SetMusicVolume(voice.Music, volume);
+            Raylib.SetMusicPitch(voice.Music, pitch);
+            Raylib.PlayMusicStream(voice.Music);
+        }
+
+        int id = ++_nextVoice;
+        _voices[id] = voice;
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out VoiceEntry? v))
+        {
+            Release(v);
+        }
+    }
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out VoiceEntry? v) && !v.Paused)
+        {
+            v.Paused = true;
+            if (v.Kind == AudioClipKind.Effect)
+            {
+                Raylib.PauseSound(v.Sound);
+            }
+            else
+            {
+                Raylib.PauseMusicStream(v.Music);
+            }
+        }
+    }
+
+    public void Resume(int voice)
+    {
+        if (_voices.TryGetValue(voice, out VoiceEntry? v) && v.Paused)
+        {
+            v.Paused = false;
+            if (v.Kind == AudioClipKind.Effect)
+            {
+                Raylib.ResumeSound(v.Sound);
+            }
+            else
+            {
+                Raylib.ResumeMusicStream(v.Music);
+            }
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!_voices.TryGetValue(voice, out VoiceEntry? v))
+        {
+            return;
+        }
+
+        if (v.Kind == AudioClipKind.Effect)
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+        }
+        else
+        {
+            Raylib.SetMusicVolume(v.Music, volume);
+        }
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out VoiceEntry? v) && !v.Paused && !v.Ended;
+
+    public void Update(double realDelta)
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<int, VoiceEntry> pair in _voices)
+        {
+            VoiceEntry v = pair.Value;
+            if (v.Paused || v.Ended)
+            {
+                continue;
+            }
+
+            if (v.Kind == AudioClipKind.Music)
+            {
+                Raylib.UpdateMusicStream(v.Music);
+                v.Ended = !Raylib.IsMusicStreamPlaying(v.Music);
+            }
+            else if (!Raylib.IsSoundPlaying(v.Sound))
+            {
+                // Effects have no loop of their own: start the alias again.
+                if (v.Loop)
+                {
+                    Raylib.PlaySound(v.Sound);
+                }
+                else
+                {
+                    v.Ended = true;
+                }
+            }
+
+            if (v.Ended)
+            {
+                _ended.Add(pair.Key);
+            }
+        }
+
+        // Ended voices keep reporting "not playing" until the engine stops them; free their memory now.
+        foreach (int id in _ended)
+        {
+            if (_voices.Remove(id, out VoiceEntry? v))
+            {
+                Release(v);
+            }
+        }
+
+        _ended.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        foreach (VoiceEntry v in _voices.Values)
+        {
+            Release(v);
+        }
+
+        _voices.Clear();
+        foreach (ClipEntry c in _clips)
+        {
+            if (c.Kind == AudioClipKind.Effect && c.File != null)
+            {
+                Raylib.UnloadSound(c.Sound);
+            }
+        }
+
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+        _open = false;
+    }
+
+    private static void Release(VoiceEntry v)
+    {
+        if (v.Kind == AudioClipKind.Effect)
+        {
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+        }
+        else
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+        }
+    }
+
+    private readonly record struct ClipEntry(AudioClipKind Kind, string? File, Sound Sound);
+
+    private sealed class VoiceEntry
+    {
+        public AudioClipKind Kind;
+        public Sound Sound;
+        public Music Music;
+        public bool Loop;
+        public bool Paused;
+        public bool Ended;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Velmorite.Engine.Capture;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.Tests.Capture;
+
+public class ScreenCaptureTests
+{
+    /// <summary>Reads back what the writer produced: checks every chunk's CRC and inflates the pixels.</summary>
+    private static (int W, int H, byte[] Rgba) Decode(byte[] png)
+    {
+        Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
+        int pos = 8;
+        int w = 0, h = 0;
+        var idat = new MemoryStream();
+        var types = new List<string>();
+        while (pos < png.Length)
+        {
+            int len = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
+            string type = Encoding.ASCII.GetString(png, pos + 4, 4);
+            types.Add(type);
+            ReadOnlySpan<byte> data = png.AsSpan(pos + 8, len);
+            uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos + 8 + len));
+            Assert.Equal(crc, PngWriter.Crc32(png.AsSpan(pos + 4, len + 4)));
+            if (type == "IHDR")
+            {
+                w = BinaryPrimitives.ReadInt32BigEndian(data);
+                h = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                Assert.Equal(new byte[] { 8, 6, 0, 0, 0 }, data[8..].ToArray());
+            }
+            else if (type == "IDAT")
+            {
+                idat.Write(data);
+            }
+
+            pos += 12 + len;
+        }
+
+        Assert.Equal(["IHDR", "IDAT", "IEND"], types);
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var raw = new MemoryStream();
+        z.CopyTo(raw);
+        byte[] rows = raw.ToArray();
+        Assert.Equal(h * ((w * 4) + 1), rows.Length);
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            Assert.Equal(0, rows[y * ((w * 4) + 1)]);
+            Array.Copy(rows, (y * ((w * 4) + 1)) + 1, rgba, y * w * 4, w * 4);
+        }
+
+        return (w, h, rgba);
+    }
+
+    private static (byte R, byte G, byte B) At(byte[] rgba, int w, int x, int y)
+    {
+        int o = ((y * w) + x) * 4;
+        return (rgba[o], rgba[o + 1], rgba[o + 2]);
+    }
+
+    [Theory]
+    [InlineData("123456789", 0xCBF43926u)] // the check value of CRC-32
+    [InlineData("", 0u)]
+    public void Crc32_MatchesTheStandardCheckValue(string text, uint expected)
+        => Assert.Equal(expected, PngWriter.Crc32(Encoding.ASCII.GetBytes(text)));
+
+    [Fact]
+    public void Capture_WritesTheFinishedFrame_AsAValidPng()
+    {
+        using var host = new HeadlessHost();
+        SpriteRenderer box = null!;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+            cam.BackgroundColor = Color.Black;
+            ArtCatalog.Define("CaptureTestBox", new PlaceholderArt(PlaceholderShape.Box, Color.White, string.Empty));
+            box = new SceneObject("Box").AddComponent<SpriteRenderer>();
+            box.Sprite = "CaptureTestBox";
+            box.Color = Color.Red;
+            box.ShowLabel = false;
+            box.Transform.Position = new Vector3(2f, 0f, 0f);
+        });
+        host.Load("S");
+        host.Step();
+        string path = Path.Combine(host.DataDir, "shots", "frame.png");
+
+        // The headless platform's capture goes through the same request.
+        Velmorite.Engine.Platform.Platform.Services.CaptureScreen(path);
+        Assert.False(File.Exists(path));
+        host.Step();
+        Assert.True(File.Exists(path));
+        Assert.False(File.Exists(path + ".tmp"));
+
+        var (w, h, rgba) = Decode(File.ReadAllBytes(path));
+        Assert.Equal((1080, 1920), (w, h));
+        Assert.Equal(((byte)0, (byte)0, (byte)0), At(rgba, w, 10, 10));
+
+        // Size 5 camera: 192 px a unit, so the unit box at x = 2 covers 828..1020 across mid height.
+        var red = ((byte)255, (byte)0, (byte)0);
+        Assert.Equal(red, At(rgba, w, 924, 960));
+        Assert.Equal(red, At(rgba, w, 830, 870));
+        Assert.NotEqual(red, At(rgba, w, 800, 960));
+        Assert.NotEqual(red, At(rgba, w, 1040, 960));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Rasterizer_BlendsAlpha_HonoursClips_AndDrawsText()
+    {
+        var list = new DrawList { Background = Color.White };
+        list.PushClip(0, 0, 10, 20);
+        list.AddPolygon([new(0, 0), new(20, 0), new(20, 20), new(0, 20)], new Color(0f, 0f, 1f, 0.5f));
+        list.PopClip();
+        list.AddText("A B", 0, 20, 10, Color.Black);
+        byte[] px = SoftwareRasterizer.Rasterize(list, 20, 40);
+
+        Assert.Equal(((byte)127, (byte)127, (byte)255), At(px, 20, 5, 10));
+        Assert.Equal(((byte)255, (byte)255, (byte)255), At(px, 20, 15, 10)); // outside the clip
+        int inked = 0;
+        for (int y = 20; y < 30; y++)
+        {
+            for (int x = 0; x < 20; x++)
+            {
+                inked += At(px, 20, x, y) == (0, 0, 0) ? 1 : 0;
+            }
+        }
+
+        Assert.InRange(inked, 20, 150);
+    }
+
+    [Fact]
+    public void HostHandler_ReplacesTheSoftwarePainter()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", () => { });
+        host.Load("S");
+        var got = new List<string>();
+        ScreenCapture.Handler = got.Add;
+        try
+        {
+            ScreenCapture.Capture("a.png");
+            Assert.True(ScreenCapture.HasPending);
+            ScreenCapture.FulfilPending();
+            host.Step();
+            Assert.Equal(["a.png"], got);
+            Assert.False(File.Exists("a.png"));
+        }
+        finally
+        {
+            ScreenCapture.Handler = null;
+        }
+    }
+}
