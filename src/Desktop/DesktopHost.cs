@@ -103,15 +103,16 @@ public static class DesktopHost
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var platform = new DesktopPlatform(folders);
         Platform.Services = platform;
+        Velmorite.Engine.Audio.AudioSystem.BackendFactory = Velmorite.Desktop.Audio.RaylibAudioBackend.Create;
+
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
         HostServices.Install(
             runtime,
             options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
             headless: false);
 
-        // AUDIO: the window-library audio backend installs itself here, once the engine's services
-        // are in place; with no audio device it must leave the game silent, never fail:
-        // DesktopAudio.TryInstall(runtime);
+        // Captures the game asks for are read from the real frame, not painted in software.
+        Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
         try
         {
             GameScenes.RegisterAll();
@@ -137,7 +138,6 @@ public static class DesktopHost
         }
         finally
         {
-            // AUDIO: DesktopAudio.Shutdown();
             HostServices.Uninstall();
         }
     }
