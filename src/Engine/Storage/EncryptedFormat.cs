@@ -1,0 +1,82 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Velmorite.Engine.Storage;
+
+/// <summary>
+/// Layout of an encrypted file: magic "VMSV", a version byte, the file's PBKDF2 salt, the write's
+/// nonce, the GCM tag, then the ciphertext. The header is authenticated along with the content.
+/// </summary>
+internal static class EncryptedFormat
+{
+    public const byte Version = 1;
+    public const int SaltSize = 16;
+    public const int NonceSize = 12;
+    public const int TagSize = 16;
+    public const int KeySize = 32;
+
+    // The password ships beside the program, so a slow derivation would buy nothing but load time.
+    public const int Iterations = 20_000;
+
+    public const int SaltOffset = 5;
+    public const int NonceOffset = SaltOffset + SaltSize;
+    public const int HeaderSize = NonceOffset + NonceSize;
+
+    public static ReadOnlySpan<byte> Magic => "VMSV"u8;
+
+    public static byte[] NewSalt() => RandomNumberGenerator.GetBytes(SaltSize);
+
+    public static byte[] DeriveKey(string password, byte[] salt)
+        => Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA256, KeySize);
+
+    /// <summary>Encrypts under a fresh nonce; GCM must never see one nonce twice with a key.</summary>
+    public static byte[] Seal(ReadOnlySpan<byte> plaintext, byte[] key, byte[] salt)
+    {
+        byte[] output = new byte[HeaderSize + TagSize + plaintext.Length];
+        Span<byte> header = output.AsSpan(0, HeaderSize);
+        Magic.CopyTo(header);
+        header[4] = Version;
+        salt.CopyTo(header[SaltOffset..]);
+        RandomNumberGenerator.Fill(header.Slice(NonceOffset, NonceSize));
+
+        using var aes = new AesGcm(key, TagSize);
+        aes.Encrypt(
+            header.Slice(NonceOffset, NonceSize),
+            plaintext,
+            output.AsSpan(HeaderSize + TagSize),
+            output.AsSpan(HeaderSize, TagSize),
+            header);
+        return output;
+    }
+
+    /// <summary>Returns the salt of an encrypted file; throws <see cref="InvalidDataException"/> when it is not one.</summary>
+    public static byte[] ReadSalt(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < HeaderSize + TagSize || !data[..4].SequenceEqual(Magic))
+        {
+            throw new InvalidDataException("not an encrypted save file");
+        }
+
+        if (data[4] != Version)
+        {
+            throw new InvalidDataException($"unknown encrypted format version {data[4]}");
+        }
+
+        return data.Slice(SaltOffset, SaltSize).ToArray();
+    }
+
+    /// <summary>Decrypts; a wrong key or any altered byte throws <see cref="AuthenticationTagMismatchException"/>.</summary>
+    public static byte[] Open(ReadOnlySpan<byte> data, byte[] key)
+    {
+        ReadSalt(data);
+        byte[] plaintext = new byte[data.Length - HeaderSize - TagSize];
+        using var aes = new AesGcm(key, TagSize);
+        aes.Decrypt(
+            data.Slice(NonceOffset, NonceSize),
+            data[(HeaderSize + TagSize)..],
+            data.Slice(HeaderSize, TagSize),
+            plaintext,
+            data[..HeaderSize]);
+        return plaintext;
+    }
+}

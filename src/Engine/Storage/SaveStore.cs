@@ -1,0 +1,57 @@
+namespace Velmorite.Engine.Storage;
+
+/// <summary>
+/// Static access to the game's save files, forwarding to the <see cref="SaveFiles"/> the host set
+/// with <see cref="Use"/>; until then an in-memory store that writes nothing.
+/// The overloads without a file name use the global store, <see cref="SaveFiles.DefaultFile"/>.
+/// </summary>
+public static class SaveStore
+{
+    private static SaveFiles _current = SaveFiles.CreateInMemory();
+
+    /// <summary>The store every call forwards to.</summary>
+    public static SaveFiles Current => _current;
+
+    /// <summary>Makes <paramref name="files"/> the store every call forwards to.</summary>
+    public static void Use(SaveFiles files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        _current = files;
+    }
+
+    /// <inheritdoc cref="SaveFiles.RegisterFile"/>
+    public static void RegisterFile(string file, FileSettings settings) => _current.RegisterFile(file, settings);
+
+    /// <inheritdoc cref="SaveFiles.Save{T}(string, T)"/>
+    public static void Save<T>(string key, T value) => _current.Save(key, value);
+
+    /// <inheritdoc cref="SaveFiles.Save{T}(string, T, string)"/>
+    public static void Save<T>(string key, T value, string file) => _current.Save(key, value, file);
+
+    /// <inheritdoc cref="SaveFiles.Load{T}(string)"/>
+    public static T Load<T>(string key) => _current.Load<T>(key);
+
+    /// <inheritdoc cref="SaveFiles.Load{T}(string, string)"/>
+    public static T Load<T>(string key, string file) => _current.Load<T>(key, file);
+
+    /// <inheritdoc cref="SaveFiles.Load{T}(string, T, string)"/>
+    public static T Load<T>(string key, T defaultValue, string file) => _current.Load(key, defaultValue, file);
+
+    /// <inheritdoc cref="SaveFiles.KeyExists(string)"/>
+    public static bool KeyExists(string key) => _current.KeyExists(key);
+
+    /// <inheritdoc cref="SaveFiles.KeyExists(string, string)"/>
+    public static bool KeyExists(string key, string file) => _current.KeyExists(key, file);
+
+    /// <inheritdoc cref="SaveFiles.DeleteKey(string)"/>
+    public static void DeleteKey(string key) => _current.DeleteKey(key);
+
+    /// <inheritdoc cref="SaveFiles.DeleteKey(string, string)"/>
+    public static void DeleteKey(string key, string file) => _current.DeleteKey(key, file);
+
+    /// <inheritdoc cref="SaveFiles.FileExists"/>
+    public static bool FileExists(string file) => _current.FileExists(file);
+
+    /// <inheritdoc cref="SaveFiles.DeleteFile"/>
+    public static void DeleteFile(string file) => _current.DeleteFile(file);
+}

@@ -1,0 +1,26 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Velmorite.Engine.Storage;
+
+/// <summary>The one serializer configuration every stored value goes through.</summary>
+internal static class StorageJson
+{
+    /// <summary>
+    /// Fields included because the game's records are plain classes with public fields; named
+    /// literals because a float may legitimately be NaN or infinite and JSON numbers cannot say so.
+    /// </summary>
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            WriteIndented = false,
+        };
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+}

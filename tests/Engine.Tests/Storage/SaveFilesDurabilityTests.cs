@@ -1,0 +1,186 @@
+using System.Text;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Storage;
+
+namespace Velmorite.Engine.Tests.Storage;
+
+public sealed class SaveFilesDurabilityTests : IDisposable
+{
+    private const string Slot = "slot1.sav";
+    private const string Password = "12testpw34";
+
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log;
+
+    public SaveFilesDurabilityTests()
+    {
+        _log = new LogCapture(_folder.Path);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crash_between_write_and_rename_leaves_the_previous_file_intact(bool encrypted)
+    {
+        SaveFiles files = Open(encrypted);
+        files.Save("Coin", 1, Slot);
+        files.Save("Name", "before", Slot);
+
+        files.BeforeRename = _ => throw new IOException("simulated crash");
+        files.Save("Coin", 2, Slot);
+        files.Save("Coin", 3, Slot);
+
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Equal(3, files.Load<int>("Coin", Slot));
+        SaveFiles afterCrash = Open(encrypted);
+        Assert.Equal(1, afterCrash.Load<int>("Coin", Slot));
+        Assert.Equal("before", afterCrash.Load<string>("Name", Slot));
+
+        files.BeforeRename = null;
+        files.Save("Name", "after", Slot);
+        SaveFiles afterRecovery = Open(encrypted);
+        Assert.Equal(3, afterRecovery.Load<int>("Coin", Slot));
+        Assert.Equal("after", afterRecovery.Load<string>("Name", Slot));
+        Assert.Single(_log.Entries);
+    }
+
+    public static TheoryData<bool, string> Damages => new()
+    {
+        { false, "garbage" },
+        { false, "truncated" },
+        { false, "empty" },
+        { false, "not a table" },
+        { true, "flipped byte" },
+        { true, "bad magic" },
+        { true, "unknown version" },
+        { true, "truncated" },
+        { true, "plain json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_reported_once_kept_aside_and_replaced_by_its_backup(bool encrypted, string damage)
+    {
+        SaveFiles writer = Open(encrypted);
+        writer.Save("Coin", 1, Slot);
+        writer.Save("Coin", 2, Slot);
+        string path = _folder.File(Slot);
+        byte[] damaged = Damage(File.ReadAllBytes(path), damage);
+        File.WriteAllBytes(path, damaged);
+
+        SaveFiles reader = Open(encrypted);
+        Assert.True(reader.FileExists(Slot));
+        Assert.Equal(1, reader.Load<int>("Coin", Slot));
+        Assert.Equal(1, reader.Load("Coin", 0, Slot));
+
+        var report = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, report.Level);
+        Assert.Contains(path, report.Message);
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, Slot + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+
+        // The backup was put back in place, so the next start reads it without a report.
+        Assert.Equal(1, Open(encrypted).Load<int>("Coin", Slot));
+        Assert.Single(_log.Entries);
+    }
+
+    [Fact]
+    public void With_file_and_backup_damaged_both_are_kept_aside_and_the_store_starts_empty()
+    {
+        SaveFiles writer = Open(encrypted: false);
+        writer.Save("Coin", 1, Slot);
+        writer.Save("Coin", 2, Slot);
+        File.WriteAllText(_folder.File(Slot), "{\"Coin\": 2");
+        File.WriteAllText(_folder.File(Slot + ".bak"), "");
+
+        SaveFiles reader = Open(encrypted: false);
+        Assert.False(reader.FileExists(Slot));
+        Assert.Equal(-1, reader.Load("Coin", -1, Slot));
+        Assert.Single(_log.Entries);
+
+        reader.Save("Coin", 5, Slot);
+        reader.Save("Coin", 6, Slot);
+        Assert.Equal(6, Open(encrypted: false).Load<int>("Coin", Slot));
+        Assert.Equal(2, Directory.GetFiles(_folder.Path, "*.damaged-*").Length);
+        Assert.Single(_log.Entries);
+    }
+
+    [Fact]
+    public void An_encrypted_file_hides_its_content_and_a_wrong_password_loses_nothing()
+    {
+        SaveFiles right = Open(encrypted: true);
+        right.Save("SecretCoin", 5, Slot);
+        byte[] first = File.ReadAllBytes(_folder.File(Slot));
+        right.Save("SecretCoin", 5, Slot);
+        byte[] second = File.ReadAllBytes(_folder.File(Slot));
+
+        Assert.True(first.AsSpan().StartsWith("VMSV"u8));
+        Assert.DoesNotContain("SecretCoin", Encoding.UTF8.GetString(second));
+        Assert.NotEqual(Nonce(first), Nonce(second));
+
+        var wrong = new SaveFiles(_folder.Path);
+        wrong.RegisterFile(Slot, FileSettings.Aes("98wrongpw76"));
+        Assert.Equal(0, wrong.Load("SecretCoin", 0, Slot));
+        wrong.Save("Other", 1, Slot);
+        var report = Assert.Single(_log.Entries);
+        Assert.Contains("password", report.Message);
+        Assert.DoesNotContain(Password, report.Message);
+        Assert.DoesNotContain("98wrongpw76", report.Message);
+
+        // The original was moved aside, not overwritten: with the right password it still reads.
+        string aside = Directory.GetFiles(_folder.Path, Slot + ".damaged-*").Order(StringComparer.Ordinal).First();
+        File.Copy(aside, _folder.File("recovered.sav"));
+        var recovered = new SaveFiles(_folder.Path);
+        recovered.RegisterFile("recovered.sav", FileSettings.Aes(Password));
+        Assert.Equal(5, recovered.Load<int>("SecretCoin", "recovered.sav"));
+    }
+
+    private SaveFiles Open(bool encrypted)
+    {
+        var files = new SaveFiles(_folder.Path);
+        if (encrypted)
+        {
+            files.RegisterFile(Slot, FileSettings.Aes(Password));
+        }
+
+        return files;
+    }
+
+    private static byte[] Nonce(byte[] file) => file.AsSpan(21, 12).ToArray();
+
+    private static byte[] Damage(byte[] bytes, string damage)
+    {
+        byte[] copy = bytes.ToArray();
+        switch (damage)
+        {
+            case "garbage":
+                return Encoding.UTF8.GetBytes("this is not json");
+            case "truncated":
+                return copy[..(copy.Length / 2)];
+            case "empty":
+                return [];
+            case "not a table":
+                return Encoding.UTF8.GetBytes("[1, 2]");
+            case "flipped byte":
+                copy[^1] ^= 0x01;
+                return copy;
+            case "bad magic":
+                copy[0] = (byte)'X';
+                return copy;
+            case "unknown version":
+                copy[4] = 99;
+                return copy;
+            case "plain json":
+                return Encoding.UTF8.GetBytes("{\"Coin\": 3}");
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage));
+        }
+    }
+}
