@@ -31,6 +31,7 @@ public class SkillInfo : Behaviour
             return NoSkillName;
         }
 
+        TakeLanguage();
         return Cell(id, eng ? 5 : 1);
     }
 
@@ -45,6 +46,7 @@ public class SkillInfo : Behaviour
             return NoEffectComment;
         }
 
+        TakeLanguage();
         int offset = level is >= 1 and <= 3 ? level - 1 : 0;
         return TableCells.ExpandLineBreaks(Cell(id, (eng ? 6 : 2) + offset));
     }
@@ -53,15 +55,18 @@ public class SkillInfo : Behaviour
 
     protected override void Awake() => ReadTable();
 
-    private string Cell(int id, int column)
+    // The language is taken at the first query, not at creation, and held for the scene.
+    private void TakeLanguage()
     {
-        // The language is taken at the first query, not at creation, and held for the scene.
         if (!initialized)
         {
             eng = GearLanguage.IsEnglish();
             initialized = true;
         }
+    }
 
+    private string Cell(int id, int column)
+    {
         ReadTable();
         string t = csvData!.Name;
         return TableCells.Text(TableCells.Row(skillDatas, id, t), id, column, t);
