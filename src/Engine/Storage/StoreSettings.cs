@@ -23,8 +23,8 @@ public sealed class StoreSettings
         GlobalStorePassword = password;
     }
 
-    /// <summary>The global store's password; null when neither source sets one.</summary>
-    public string? GlobalStorePassword { get; }
+    /// <summary>The global store's password; null when neither source sets one. Internal so it is not passed around.</summary>
+    internal string? GlobalStorePassword { get; }
 
     /// <summary>Reads the settings from <paramref name="settingsFile"/> (may be null or absent) and the environment.</summary>
     public static StoreSettings Load(string? settingsFile) => Load(settingsFile, Environment.GetEnvironmentVariable);
