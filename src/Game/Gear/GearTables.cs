@@ -1,0 +1,49 @@
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Gear;
+
+/// <summary>The gear tables and icon sets shipped with the game, for the scene builders to hand out.</summary>
+public static class GearTables
+{
+    /// <summary>Rows 1 to 31 of the sword and shield tables are the catalogue a new game starts from.</summary>
+    public const int CatalogueSize = 31;
+
+    /// <summary>Skill ids 1 to 70 are the relic effects (amulets use 1 to 62); the gear's built-in skills follow.</summary>
+    public const int LastSkillId = 81;
+
+    public static TextTableAsset Swords() => TextTableAsset.FromDataFile("Tables", "Swords.csv");
+
+    public static TextTableAsset Shields() => TextTableAsset.FromDataFile("Tables", "Shields.csv");
+
+    public static TextTableAsset Skills() => TextTableAsset.FromDataFile("Tables", "Skills.csv");
+
+    public static TextTableAsset SpecialMoves() => TextTableAsset.FromDataFile("Tables", "SpecialMoves.csv");
+
+    public static CraftedSpData[] ReadSpecialMoves() => CraftedSpData.ReadTable(SpecialMoves());
+
+    public static SpriteAtlas SwordIcons() => SpriteAtlas.Numbered("Gear/Sword", 1, CatalogueSize);
+
+    public static SpriteAtlas ShieldIcons() => SpriteAtlas.Numbered("Gear/Shield", 1, CatalogueSize);
+
+    public static SpriteAtlas SkillIcons() => SpriteAtlas.Numbered("Gear/Skill", 1, LastSkillId);
+
+    public static string[] MushroomIcons() => Numbered("Gear/Mushroom", 7);
+
+    public static string[] CrystalIcons() => Numbered("Gear/Crystal", 5);
+
+    public static string[] ShardIcons() => Numbered("Gear/Shard", 3);
+
+    /// <summary>Special-move icons are shared in five looks (index 0 to 4).</summary>
+    public static string[] SpecialMoveIcons() => ["Gear/Special/0", "Gear/Special/1", "Gear/Special/2", "Gear/Special/3", "Gear/Special/4"];
+
+    private static string[] Numbered(string prefix, int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            names[i] = prefix + "/" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return names;
+    }
+}

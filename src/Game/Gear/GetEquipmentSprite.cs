@@ -1,0 +1,24 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.Gear;
+
+/// <summary>Equipment icons: each item's icon is named by its table id, whatever its level.</summary>
+public class GetEquipmentSprite : Behaviour
+{
+    public SpriteAtlas? swordAtlas;
+    public SpriteAtlas? shieldAtlas;
+
+    /// <summary>The sprite name, or null when the atlas has no icon for the id.</summary>
+    public string? GetSprite(SwordData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return swordAtlas?.GetSprite(s.id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public string? GetSprite(ShieldData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return shieldAtlas?.GetSprite(s.id.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Gear;
+
+/// <summary>
+/// Names, comments and icons of skills. One id space serves the swords' and shields' built-in
+/// skills, the amulets and the relics. Columns: 0 id, 1 name, 2-4 comment for levels 1-3,
+/// 5 English name, 6-8 English comments.
+/// </summary>
+public class SkillInfo : Behaviour
+{
+    public const string NoSkillName = "スキル無し";
+    public const string NoEffectComment = "効果もなし";
+
+    public TextTableAsset? csvData;
+    public List<string[]> skillDatas = new();
+    public SpriteAtlas? omamoriAtlas;
+    public bool eng;
+    public bool initialized;
+
+    private bool _read;
+
+    /// <summary>The skill's name; ids below 1 mean no skill.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The skill table has no such row.</exception>
+    public string GetName(int id)
+    {
+        if (id < 1)
+        {
+            return NoSkillName;
+        }
+
+        TakeLanguage();
+        return Cell(id, eng ? 5 : 1);
+    }
+
+    /// <summary>The level-1 comment.</summary>
+    public string GetComment(int id) => GetComment(id, 1);
+
+    /// <summary>The comment of a level 1 to 3; any other level shows level 1's.</summary>
+    public string GetComment(int id, int level)
+    {
+        if (id < 1)
+        {
+            return NoEffectComment;
+        }
+
+        TakeLanguage();
+        int offset = level is >= 1 and <= 3 ? level - 1 : 0;
+        return TableCells.ExpandLineBreaks(Cell(id, (eng ? 6 : 2) + offset));
+    }
+
+    public string? GetSprite(int id) => omamoriAtlas?.GetSprite(id.ToString(CultureInfo.InvariantCulture));
+
+    protected override void Awake() => ReadTable();
+
+    // The language is taken at the first query, not at creation, and held for the scene.
+    private void TakeLanguage()
+    {
+        if (!initialized)
+        {
+            eng = GearLanguage.IsEnglish();
+            initialized = true;
+        }
+    }
+
+    private string Cell(int id, int column)
+    {
+        ReadTable();
+        string t = csvData!.Name;
+        return TableCells.Text(TableCells.Row(skillDatas, id, t), id, column, t);
+    }
+
+    private void ReadTable()
+    {
+        if (_read)
+        {
+            return;
+        }
+
+        if (csvData == null)
+        {
+            throw new InvalidOperationException("SkillInfo has no skill table to read");
+        }
+
+        skillDatas = csvData.ReadRows();
+        _read = true;
+    }
+}

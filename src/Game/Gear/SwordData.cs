@@ -1,0 +1,58 @@
+namespace Velmorite.Game.Gear;
+
+/// <summary>
+/// A sword, stored whole in the save files. The fields are the stored form: names, types and order
+/// are shared with the runner mode's saves, so they stay as they are. Two records are the same item
+/// exactly when their <see cref="specificId"/> matches.
+/// </summary>
+public class SwordData : IComparable<SwordData>
+{
+    public string? name;
+    public int attack;
+    public int crit;
+    public float speed;
+    public int slot;
+    public int id;
+    public int reality;
+    public string? comment;
+    public string? spriteNumber;
+    public int level;
+    public int valueType;
+    public int type;
+    public string? craft;
+    public int specificId;
+    public bool collected;
+    public int evoSkillName;
+    public float evoSkillValue;
+    public int spLevel;
+    public int skill1;
+    public int skill2;
+    public int skill3;
+    public int skill4;
+    public int attackMin;
+    public int attackMax;
+
+    /// <summary>Inherited skill cells; null (not empty) when the sword has no cells.</summary>
+    public int[]? craftSkills;
+
+    public int plus;
+    public int price;
+    public string? skillName;
+
+    public bool IsEqual(SwordData? s) => s != null && s.specificId == specificId;
+
+    /// <summary>Rarity first, then table id, both ascending; a missing record sorts after.</summary>
+    public virtual int CompareTo(SwordData? other)
+    {
+        if (other == null)
+        {
+            return -1;
+        }
+
+        return ((reality - other.reality) * 10000) + (id - other.id);
+    }
+
+    public int TwoWayCompareTo(SwordData? other) => other == null ? -1 : (reality - other.reality) * 1000;
+
+    public int NewCompareTo(SwordData? other) => other == null ? -1 : (reality - other.reality) * 1000;
+}
