@@ -51,6 +51,12 @@ internal sealed class EventReceivers
     {
         foreach (Delegate d in Targets)
         {
+            // Destroyed behaviours leave the object only at the end of the frame.
+            if (d.Target is Behaviour { IsDestroyed: true })
+            {
+                continue;
+            }
+
             switch (d)
             {
                 case Action a:
