@@ -1,0 +1,9 @@
+namespace Velmorite.Engine.Animation;
+
+internal enum AnimatorParameterKind
+{
+    Trigger,
+    Bool,
+    Int,
+    Float,
+}

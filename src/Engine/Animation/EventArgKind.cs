@@ -1,0 +1,9 @@
+namespace Velmorite.Engine.Animation;
+
+internal enum EventArgKind
+{
+    None,
+    Int,
+    Float,
+    String,
+}
