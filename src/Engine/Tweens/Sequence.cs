@@ -83,7 +83,7 @@ public sealed class Sequence
         return this;
     }
 
-    /// <summary>Ties the sequence to a target: <see cref="Tweens.Kill"/> of it kills the sequence, and so does its object's destruction.</summary>
+    /// <summary>Ties the sequence to a target: <see cref="Tweening.Kill"/> of it kills the sequence, and so does its object's destruction.</summary>
     public Sequence SetTarget(object target)
     {
         _target = target;

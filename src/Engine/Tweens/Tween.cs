@@ -111,7 +111,7 @@ public readonly struct Tween
     }
 
     /// <summary>
-    /// Ties the tween to a target (for <see cref="Tweens.Kill"/>, and to drop it when the target's object
+    /// Ties the tween to a target (for <see cref="Tweening.Kill"/>, and to drop it when the target's object
     /// is destroyed) and, with a property, kills the running tweens of that target's overlapping property.
     /// </summary>
     public Tween SetTarget(object target, string? property = null)

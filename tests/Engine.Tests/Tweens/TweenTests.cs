@@ -2,7 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
-using TweenOps = Velmorite.Engine.Tweens.Tweens;
+using TweenOps = Velmorite.Engine.Tweens.Tweening;
 
 namespace Velmorite.Engine.Tests.Tweens;
 

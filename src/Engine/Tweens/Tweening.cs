@@ -1,7 +1,7 @@
 namespace Velmorite.Engine.Tweens;
 
 /// <summary>Operations on all the tweens of a target.</summary>
-public static class Tweens
+public static class Tweening
 {
     /// <summary>
     /// Kills every stand-alone tween whose target is <paramref name="target"/> (for a scene object, also
