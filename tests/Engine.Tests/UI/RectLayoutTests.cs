@@ -71,4 +71,28 @@ public class RectLayoutTests
         Assert.True(host.Press("B"));
         Assert.Equal(2, clicks);
     }
+
+    [Fact]
+    public void WorldCanvas_IsPlacedInWorldUnits_ThroughTheMainCamera()
+    {
+        using var host = new HeadlessHost();
+        int clicks = 0;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            new SceneObject("Cam").AddComponent<Velmorite.Engine.Rendering.Camera>().OrthographicSize = 5f;
+            var obj = new SceneObject("Sign", ui: true);
+            obj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+            obj.RectTransform.AnchoredPosition = new Vector2(2f, 1f);
+            obj.RectTransform.SizeDelta = new Vector2(2f, 1f);
+            Ui.Button("B", obj, 0, 0, () => clicks++, 1f, 0.5f);
+        });
+        host.Load("S");
+        host.Step();
+
+        // 1920 px show 10 world units: the button spans world x 1.5..2.5, y 0.75..1.25.
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("B")!.RectTransform, out RectF b));
+        Assert.Equal(new RectF(540f + 288f, 960f - 240f, 192f, 96f), b);
+        Assert.True(host.Press("B"));
+        Assert.Equal(1, clicks);
+    }
 }
