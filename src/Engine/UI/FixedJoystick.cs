@@ -1,0 +1,128 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.UI;
+
+/// <summary>
+/// An on-screen stick: a drag that starts inside its round base sets <see cref="Horizontal"/> and
+/// <see cref="Vertical"/> in -1..1 (inside the unit circle, 0 within the dead zone, 0 on release).
+/// The arrow keys and WASD move the same stick, only while it is shown and enabled.
+/// </summary>
+public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    private Vector2 _drag;
+    private bool _dragging;
+
+    /// <summary>Share of the radius, from the centre, that reads as no movement.</summary>
+    public float DeadZone { get; set; } = 0.1f;
+
+    public Color KnobColor { get; set; } = new(1f, 1f, 1f, 0.85f);
+
+    /// <summary>The knob's diameter as a share of the base's.</summary>
+    public float KnobSize { get; set; } = 0.45f;
+
+    public float Horizontal => Direction.X;
+
+    public float Vertical => Direction.Y;
+
+    public Vector2 Direction => _dragging ? _drag : KeyDirection();
+
+    public override bool ContainsLocalPoint(Vector2 local)
+    {
+        RectF r = RectTransform.Rect;
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return false;
+        }
+
+        Vector2 d = (local - r.Center) / new Vector2(r.Width / 2f, r.Height / 2f);
+        return d.LengthSquared() <= 1f;
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        _dragging = true;
+        SetFromPointer(e.Position);
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (_dragging)
+        {
+            SetFromPointer(e.Position);
+        }
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+    }
+
+    public void OnPointerUp(PointerEventData e) => Release();
+
+    protected internal override void OnDisable() => Release();
+
+    protected internal override void Emit(in UiDrawContext ctx)
+    {
+        RectF r = RectTransform.Rect;
+        Matrix3x2 m = Transform.LocalToWorld();
+        Span<Vector2> pts = stackalloc Vector2[PlaceholderGeometry.MaxPoints];
+        int n = PlaceholderGeometry.Fill(PlaceholderShape.Ellipse, r.Width / 2f, r.Height / 2f, pts);
+        for (int i = 0; i < n; i++)
+        {
+            pts[i] += r.Center;
+        }
+
+        ctx.AddPolygon(pts[..n], m, DrawColor(ctx, Color));
+
+        Vector2 knobCentre = r.Center + (Direction * new Vector2(r.Width / 2f, r.Height / 2f) * (1f - KnobSize));
+        n = PlaceholderGeometry.Fill(PlaceholderShape.Ellipse, r.Width * KnobSize / 2f, r.Height * KnobSize / 2f, pts);
+        for (int i = 0; i < n; i++)
+        {
+            pts[i] += knobCentre;
+        }
+
+        ctx.AddPolygon(pts[..n], m, DrawColor(ctx, KnobColor));
+    }
+
+    private void Release()
+    {
+        _dragging = false;
+        _drag = Vector2.Zero;
+    }
+
+    private void SetFromPointer(Vector2 screen)
+    {
+        RectF r = RectTransform.Rect;
+        if (!UiGeometry.ScreenToLocal(RectTransform, screen, out Vector2 local) || r.Width <= 0f || r.Height <= 0f)
+        {
+            _drag = Vector2.Zero;
+            return;
+        }
+
+        Vector2 v = (local - r.Center) / new Vector2(r.Width / 2f, r.Height / 2f);
+        float len = v.Length();
+        _drag = len < DeadZone ? Vector2.Zero : len > 1f ? v / len : v;
+    }
+
+    private Vector2 KeyDirection()
+    {
+        InputState input = Runtime.Input;
+        float x = (Held(input, Key.Right, Key.D) ? 1f : 0f) - (Held(input, Key.Left, Key.A) ? 1f : 0f);
+        float y = (Held(input, Key.Up, Key.W) ? 1f : 0f) - (Held(input, Key.Down, Key.S) ? 1f : 0f);
+        if ((x == 0f && y == 0f) || !IsActiveAndEnabled || !UiGeometry.IsShown(Object) || !UiGeometry.GroupsAllowInteraction(Object))
+        {
+            return Vector2.Zero;
+        }
+
+        var v = new Vector2(x, y);
+        return x != 0f && y != 0f ? Vector2.Normalize(v) : v;
+    }
+
+    private static bool Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b);
+}

@@ -1,0 +1,6 @@
+namespace Velmorite.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData e);
+}

@@ -1,0 +1,10 @@
+namespace Velmorite.Engine.UI;
+
+public enum SwipeDirection
+{
+    None,
+    Left,
+    Right,
+    Up,
+    Down,
+}

@@ -1,0 +1,200 @@
+using System.Text;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.UI;
+
+/// <summary>
+/// Lays out a label's shown characters in lines: explicit line feeds, and wrapping at a width
+/// (Latin text at spaces, full-width text between any two characters, closing punctuation never
+/// starting a line, opening brackets never ending one). Positions are from the top-left of the text block, y down.
+/// </summary>
+internal sealed class TextLayout
+{
+    private const string NoLineStart = "、。，．」』）〕］｝〉》】・ー？！ゃゅょっャュョッぁぃぅぇぉァィゥェォ,.!?)]}:;";
+    private const string NoLineEnd = "「『（〔［｛〈《【([{";
+    private readonly StringBuilder _builder = new();
+
+    public string Shown { get; private set; } = string.Empty;
+
+    public List<TextStyle> Styles { get; } = new();
+
+    public Glyph[] Glyphs { get; private set; } = new Glyph[16];
+
+    public List<Line> Lines { get; } = new();
+
+    public float BlockWidth { get; private set; }
+
+    public float BlockHeight { get; private set; }
+
+    public void SetText(string text, bool rich)
+    {
+        _builder.Clear();
+        Styles.Clear();
+        if (rich)
+        {
+            RichText.Parse(text, _builder, Styles);
+            Shown = _builder.ToString();
+        }
+        else
+        {
+            Shown = text;
+            for (int i = 0; i < text.Length; i++)
+            {
+                Styles.Add(default);
+            }
+        }
+
+        if (Glyphs.Length < Shown.Length)
+        {
+            Glyphs = new Glyph[Math.Max(Shown.Length, Glyphs.Length * 2)];
+        }
+    }
+
+    /// <summary>Places every character; <paramref name="wrapWidth"/> 0 or less means no wrapping.</summary>
+    public void Arrange(float wrapWidth, float fontSize, float charSpacing, float lineSpacing, IFontMetrics metrics)
+    {
+        Lines.Clear();
+        string s = Shown;
+        int lineStart = 0;
+        float x = 0f;
+        int lastBreak = -1;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            float size = Styles[i].Size > 0f ? Styles[i].Size : fontSize;
+            ref Glyph g = ref Glyphs[i];
+            g = new Glyph { Char = c, Size = size };
+            if (c == '\n')
+            {
+                g.Hidden = true;
+                EndLine(lineStart, i + 1, fontSize);
+                lineStart = i + 1;
+                x = 0f;
+                lastBreak = -1;
+                continue;
+            }
+
+            if (c == '\r')
+            {
+                g.Hidden = true;
+                g.X = x;
+                continue;
+            }
+
+            g.Advance = metrics.Advance(c, size);
+            bool space = IsSpace(c);
+            if (wrapWidth > 0f && i > lineStart && !space && x + g.Advance > wrapWidth + 0.01f)
+            {
+                int at = CanBreakBefore(s, i, lineStart) ? i : lastBreak > lineStart ? lastBreak : NoLineStart.Contains(c) ? -1 : i;
+                if (at > 0)
+                {
+                    EndLine(lineStart, at, fontSize);
+                    lineStart = at;
+                    lastBreak = -1;
+                    x = 0f;
+                    for (int j = at; j < i; j++)
+                    {
+                        Glyphs[j].X = x;
+                        x += Glyphs[j].Advance + charSpacing;
+                        if (j > at && CanBreakBefore(s, j, lineStart))
+                        {
+                            lastBreak = j;
+                        }
+                    }
+                }
+            }
+
+            if (i > lineStart && CanBreakBefore(s, i, lineStart))
+            {
+                lastBreak = i;
+            }
+
+            g.X = x;
+            x += g.Advance + charSpacing;
+        }
+
+        EndLine(lineStart, s.Length, fontSize);
+
+        float top = 0f;
+        float width = 0f;
+        for (int l = 0; l < Lines.Count; l++)
+        {
+            Line line = Lines[l];
+            line.Height = metrics.LineHeight(line.MaxSize) * lineSpacing;
+            line.Top = top;
+            top += line.Height;
+            width = MathF.Max(width, line.Width);
+            Lines[l] = line;
+            for (int j = line.Start; j < line.End; j++)
+            {
+                Glyphs[j].Line = l;
+            }
+        }
+
+        BlockWidth = width;
+        BlockHeight = top;
+    }
+
+    private static bool IsSpace(char c) => c == ' ' || c == '\u3000' || c == '\t';
+
+    private static bool CanBreakBefore(string s, int i, int lineStart)
+    {
+        if (i <= lineStart)
+        {
+            return false;
+        }
+
+        char c = s[i];
+        char prev = s[i - 1];
+        if (IsSpace(c) || NoLineStart.Contains(c) || NoLineEnd.Contains(prev))
+        {
+            return false;
+        }
+
+        return IsSpace(prev) || FixedFontMetrics.IsFullWidth(prev) || FixedFontMetrics.IsFullWidth(c);
+    }
+
+    private void EndLine(int start, int end, float fontSize)
+    {
+        // Spaces where a line wraps hang past its end: they count neither for width nor alignment.
+        int last = end - 1;
+        while (last >= start && (Glyphs[last].Hidden || IsSpace(Glyphs[last].Char)))
+        {
+            last--;
+        }
+
+        float width = last >= start ? Glyphs[last].X + Glyphs[last].Advance : 0f;
+        float maxSize = 0f;
+        for (int j = start; j < end; j++)
+        {
+            if (!Glyphs[j].Hidden)
+            {
+                maxSize = MathF.Max(maxSize, Glyphs[j].Size);
+            }
+        }
+
+        Lines.Add(new Line { Start = start, End = end, Width = width, MaxSize = maxSize > 0f ? maxSize : fontSize });
+    }
+
+    internal struct Glyph
+    {
+        public char Char;
+        public float Size;
+        public float Advance;
+        public float X;
+        public int Line;
+
+        /// <summary>Line feeds and spaces a line wrapped at: they take no room and draw nothing.</summary>
+        public bool Hidden;
+    }
+
+    internal struct Line
+    {
+        public int Start;
+        public int End;
+        public float Width;
+        public float Height;
+        public float MaxSize;
+        public float Top;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Xunit;
+
+namespace Velmorite.Engine.Tests.UI;
+
+public class LabelTests
+{
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("<color=#FF0000>red</color> and <b><i>both</i></b>", "red and both")]
+    [InlineData("<size=50><color=yellow>big</color></size>", "big")]
+    [InlineData("<color=red>never closed", "<color=red>never closed")]
+    [InlineData("stray</b> end", "stray</b> end")]
+    [InlineData("<wave>unknown</wave>", "<wave>unknown</wave>")]
+    [InlineData("<color=notacolour>x</color>", "<color=notacolour>x</color>")]
+    [InlineData("<b><i>crossed</b></i>", "<i>crossed</i>")]
+    [InlineData("a < b > c", "a < b > c")]
+    [InlineData("<<b>x</b>", "<x")]
+    public void RichText_StripsPairedKnownTags_ShowsTheRest(string text, string shown)
+    {
+        Assert.Equal(shown, RichText.Strip(text));
+    }
+
+    [Fact]
+    public void NestedStyles_ApplyToTheirCharacters_AndRunsSplitWhereTheLookChanges()
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            label = Ui.Label("L", Ui.Canvas().Object, "a<color=#00FF00>b<size=60>c</size>d</color>e");
+            label.Color = Color.White;
+            label.FontSize = 30;
+        });
+        host.Load("S");
+        host.Step();
+
+        var texts = new List<(string Text, float Size, Color Color)>();
+        foreach (DrawCommand c in host.Runtime.DrawList.Commands)
+        {
+            if (c.Kind == DrawKind.Text)
+            {
+                texts.Add((c.Text!, c.Size, c.Color));
+            }
+        }
+
+        Assert.Equal(new[] { "a", "b", "c", "d", "e" }, texts.Select(t => t.Text));
+        Assert.Equal(new[] { 30f, 30f, 60f, 30f, 30f }, texts.Select(t => t.Size));
+        Assert.Equal(Color.Green, texts[1].Color);
+        Assert.Equal(Color.Green, texts[3].Color);
+        Assert.Equal(Color.White, texts[4].Color);
+        Assert.Equal(new[] { "abcde" }, host.VisibleTexts());
+    }
+
+    [Fact]
+    public void VisibleCharacters_CountsShownCharacters_NotTags()
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () => label = Ui.Label("L", Ui.Canvas().Object, "<color=red>Hello</color> world"));
+        host.Load("S");
+        label!.VisibleCharacters = 0;
+        host.Step();
+        Assert.Empty(host.VisibleTexts());
+
+        label.VisibleCharacters = 3;
+        host.Step();
+        Assert.Equal(new[] { "Hel" }, host.VisibleTexts());
+        Assert.Equal(new[] { "Hel" }, host.Runtime.DrawList.Texts());
+
+        label.VisibleCharacters = 8;
+        host.Step();
+        Assert.Equal(new[] { "Hello wo" }, host.VisibleTexts());
+        Assert.Equal(new[] { "Hello", " wo" }, host.Runtime.DrawList.Texts());
+        Assert.Equal("Hello wo", host.TextOf("L"));
+
+        label.VisibleCharacters = -1;
+        label.Object.SetActive(false);
+        host.Step();
+        Assert.Empty(host.VisibleTexts());
+        Assert.Equal("Hello world", host.TextOf("L"));
+    }
+
+    [Theory]
+    [InlineData("あいうえおか", 120f, "あいう|えおか")]
+    [InlineData("あいう。えお", 120f, "あい|う。え|お")]
+    [InlineData("あい\u3000うえ", 120f, "あい\u3000|うえ")]
+    [InlineData("ああ「い」", 120f, "ああ|「い」")]
+    [InlineData("hello big world", 160f, "hello big |world")]
+    [InlineData("abcdefghij", 100f, "abcd|efghi|j")]
+    [InlineData("a\nb\n\nc", 500f, "a\n|b\n|\n|c")]
+    [InlineData("Go to 町へ", 180f, "Go to 町|へ")]
+    public void Wrapping_LatinAtSpaces_FullWidthAnywhere_LineFeedsKept(string text, float width, string expectedLines)
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            label = Ui.Label("L", Ui.Canvas().Object, text, w: width);
+            label.FontSize = 40;
+        });
+        host.Load("S");
+
+        Assert.Equal(expectedLines, string.Join("|", Lines(label!)));
+        Assert.Equal(expectedLines.Split('|').Length * 50f, label!.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void Alignment_PlacesLinesInTheRect_AndPreferredWidthIgnoresWrapping()
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            label = Ui.Label("L", Ui.Canvas().Object, "ああ\nあ", w: 400f, h: 200f);
+            label.FontSize = 40;
+            label.Alignment = TextAlignment.MiddleRight;
+        });
+        host.Load("S");
+        host.Step();
+
+        // Rect x -200..200, y -100..100; two 50-unit lines centred: block top at 50, glyph boxes 5 below each line top.
+        Assert.Equal(new Vector2(120, 45), label!.GetCharacterPosition(0));
+        Assert.Equal(new Vector2(160, -5), label.GetCharacterPosition(3));
+        Assert.Equal(80f, label.PreferredWidth, 3);
+        Assert.Equal(new[] { "ああ", "あ" }, host.Runtime.DrawList.Texts());
+        Assert.Equal(Ui.Px(120, 45), new Vector2(host.Runtime.DrawList[0].X, host.Runtime.DrawList[0].Y));
+    }
+
+    [Fact]
+    public void CharacterEffects_DrawEachGlyphMoved_AndColourGradientByPosition()
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            label = Ui.Label("L", Ui.Canvas().Object, "ab c", w: 600f);
+            label.FontSize = 40;
+            label.CharacterOffset = (i, _) => new Vector2(0, i * 10);
+        });
+        host.Load("S");
+        host.Step();
+
+        DrawCommand[] cmds = host.Runtime.DrawList.Commands.ToArray();
+        Assert.Equal(new[] { "a", "b", "c" }, cmds.Select(c => c.Text));
+        Assert.Equal(cmds[0].Y - 10f, cmds[1].Y, 3);
+        Assert.Equal(cmds[0].Y - 30f, cmds[2].Y, 3);
+        Assert.Equal(new[] { "ab c" }, host.VisibleTexts());
+
+        label!.CharacterOffset = null;
+        label.Gradient = new TextGradient(Color.Red, Color.Blue, Color.Red, Color.Blue);
+        host.Step();
+        cmds = host.Runtime.DrawList.Commands.ToArray();
+        Assert.True(cmds[0].Color.R > 0.8f && cmds[2].Color.B > 0.8f);
+    }
+
+    /// <summary>The shown text split where the characters' top edges change.</summary>
+    private static List<string> Lines(Label label)
+    {
+        var lines = new List<string>();
+        string shown = label.ShownText;
+        float? y = null;
+        for (int i = 0; i < shown.Length; i++)
+        {
+            float top = label.GetCharacterPosition(i).Y;
+            if (y != top)
+            {
+                lines.Add(string.Empty);
+                y = top;
+            }
+
+            lines[^1] += shown[i];
+        }
+
+        return lines;
+    }
+}
