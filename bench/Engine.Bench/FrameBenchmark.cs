@@ -19,6 +19,14 @@ public class FrameBenchmark
         }
     }
 
+    /// <summary>What the scene has running, to show the measurement covers it.</summary>
+    public string Describe()
+    {
+        int tweens = _runtime.FindSystem<Velmorite.Engine.Tweens.TweenSystem>()?.ActiveCount ?? 0;
+        int blinks = Velmorite.Engine.Core.Objects.FindAllOfType<FrameScene.Blinker>().Sum(b => b.Count);
+        return $"{FrameScene.Behaviours} behaviours, {FrameScene.Routines} routines, {FrameScene.Sprites} sprites, {tweens} tweens running, {FrameScene.Animators} animators ({blinks} clip events so far)";
+    }
+
     [Benchmark(Description = "one frame")]
     public void Frame() => _runtime.RunFrame(1.0 / 60.0);
 }

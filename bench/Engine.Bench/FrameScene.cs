@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Animation;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tweens;
 
 namespace Velmorite.Engine.Bench;
 
@@ -11,6 +13,8 @@ internal static class FrameScene
     public const int Behaviours = 2000;
     public const int Routines = 500;
     public const int Sprites = 1000;
+    public const int Tweens = 500;
+    public const int Animators = 200;
 
     public static EngineRuntime Build()
     {
@@ -35,11 +39,36 @@ internal static class FrameScene
                 sr.Sprite = "Bench/Sprite" + (i % 17);
                 sr.Size = new Vector2(0.18f, 0.25f);
                 sr.SortingOrder = i % 5;
+
+                if (i < Tweens)
+                {
+                    // Endless yoyo so the tween count stays steady while measuring.
+                    o.Transform.ScaleTo(1.2f, 0.5f + (i % 7 * 0.1f)).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+                }
+
+                if (i < Animators)
+                {
+                    var clip = new AnimationClip("Bob", 0.6f, loop: true)
+                        .KeyPosition(string.Empty, 0f, o.Transform.LocalPosition)
+                        .KeyPosition(string.Empty, 0.3f, o.Transform.LocalPosition + new Vector3(0f, 0.1f, 0f))
+                        .KeyPosition(string.Empty, 0.6f, o.Transform.LocalPosition)
+                        .AddEvent(0.3f, nameof(Blinker.Blink), 1);
+                    o.AddComponent<Blinker>();
+                    Animator anim = o.AddComponent<Animator>();
+                    anim.AddState("Bob", clip);
+                }
             }
         });
         rt.Scenes.LoadNow("Bench");
         rt.RunFrame(1.0 / 60.0);
         return rt;
+    }
+
+    internal sealed class Blinker : Behaviour
+    {
+        public int Count { get; private set; }
+
+        public void Blink(int n) => Count += n;
     }
 
     internal sealed class Spinner : Behaviour

@@ -34,6 +34,7 @@ public static class Program
 
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(bench.Describe());
         Console.WriteLine($"mean frame: {sw.Elapsed.TotalMilliseconds / frames:F4} ms; allocated per frame: {bytes / (double)frames:F1} bytes");
     }
 }
