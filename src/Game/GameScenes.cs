@@ -1,3 +1,5 @@
+using Velmorite.Engine.Core;
+
 namespace Velmorite.Game;
 
 /// <summary>Registers every scene builder of the game.</summary>
@@ -7,5 +9,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Scenes.Register(Frame.Scenes.OpeningStandInScene.Name, Frame.Scenes.OpeningStandInScene.Build);
+        Scenes.Register(Frame.Scenes.FrameDemoScene.Name, Frame.Scenes.FrameDemoScene.Build);
     }
 }
