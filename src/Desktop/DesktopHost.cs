@@ -13,7 +13,6 @@ namespace Velmorite.Desktop;
 public static class DesktopHost
 {
     public const string Title = "Velmorite";
-    public const int TargetFps = 60;
 
     public static int Run(string[] args)
     {
@@ -79,7 +78,8 @@ public static class DesktopHost
 
         try
         {
-            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetTargetFPS(Application.TargetFrameRate);
+            Application.TargetFrameRateChanged += Raylib.SetTargetFPS;
             Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
 
             // Escape belongs to the game (back, pause); only the window's close button quits.
