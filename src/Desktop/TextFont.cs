@@ -105,7 +105,10 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
-    /// <summary>Draws a text command: each glyph centred in the cell of its engine advance.</summary>
+    /// <summary>
+    /// Draws a text command. Each line keeps the width the engine laid out; within it the glyphs
+    /// take their own proportions (stretched evenly to that width), so letters sit naturally.
+    /// </summary>
     public void Draw(in DrawCommand c, RColor tint)
     {
         if (c.Text == null)
@@ -115,34 +118,55 @@ internal sealed unsafe class TextFont : IDisposable
 
         float scale = c.Size / _font.BaseSize;
         float padding = _font.GlyphPadding;
-        float x = c.X;
         float y = c.Y;
         string text = c.Text;
-        for (int i = 0; i < text.Length; i++)
+        int lineStart = 0;
+        while (lineStart <= text.Length)
         {
-            char ch = text[i];
-            if (ch == '\n')
+            int lineEnd = text.IndexOf('\n', lineStart);
+            if (lineEnd < 0)
             {
-                x = c.X;
-                y += FixedFontMetrics.Instance.LineHeight(c.Size);
-                continue;
+                lineEnd = text.Length;
             }
 
+            DrawLine(text, lineStart, lineEnd, c.X, y, c.Size, c.Spacing, scale, padding, tint);
+            y += FixedFontMetrics.Instance.LineHeight(c.Size);
+            lineStart = lineEnd + 1;
+        }
+    }
+
+    private void DrawLine(string text, int start, int end, float x, float y, float size, float spacing, float scale, float padding, RColor tint)
+    {
+        // Engine width of the line versus the font's own width of it.
+        float cells = 0f;
+        float natural = 0f;
+        for (int i = start; i < end; i++)
+        {
+            char ch = text[i];
+            float cell = FixedFontMetrics.Instance.Advance(ch, size);
+            cells += cell;
+            natural += TryGlyph(ch, out int index) ? GlyphAdvance(index, scale, cell) : cell;
+        }
+
+        float stretch = natural > 0f ? Math.Clamp(cells / natural, 0.75f, 1.35f) : 1f;
+        for (int i = start; i < end; i++)
+        {
+            char ch = text[i];
             int codepoint = ch;
-            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            if (char.IsHighSurrogate(ch) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
             {
                 codepoint = char.ConvertToUtf32(ch, text[++i]);
             }
 
-            float cell = FixedFontMetrics.Instance.Advance(ch, c.Size);
+            float cell = FixedFontMetrics.Instance.Advance(ch, size);
 
             // A character the atlas lacks leaves its cell empty rather than drawing a stand-in glyph.
             if (codepoint != ' ' && _glyphIndex.TryGetValue(codepoint, out int index))
             {
                 GlyphInfo g = _font.Glyphs[index];
                 Rectangle rec = _font.Recs[index];
-                float advance = (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
-                float gx = x + ((cell - advance) / 2f);
+                float advance = GlyphAdvance(index, scale, cell) * stretch;
+                float gx = x + ((advance - GlyphAdvance(index, scale, cell)) / 2f);
                 var src = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + (2 * padding), rec.Height + (2 * padding));
                 var dst = new Rectangle(
                     gx + ((g.OffsetX - padding) * scale),
@@ -150,10 +174,22 @@ internal sealed unsafe class TextFont : IDisposable
                     src.Width * scale,
                     src.Height * scale);
                 Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                x += advance + spacing;
             }
-
-            x += cell + c.Spacing;
+            else
+            {
+                x += (cell * stretch) + spacing;
+            }
         }
+    }
+
+    private bool TryGlyph(char ch, out int index) => _glyphIndex.TryGetValue(ch, out index) && ch != ' ';
+
+    private float GlyphAdvance(int index, float scale, float fallback)
+    {
+        GlyphInfo g = _font.Glyphs[index];
+        float a = (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[index].Width) * scale;
+        return a > 0f ? a : fallback;
     }
 
     public void Dispose()

@@ -76,6 +76,15 @@ public sealed class EngineRuntime
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Forgets this runtime as the current one (a host that shuts down).</summary>
+    public void Release()
+    {
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
     /// <summary>Returns the system of type <typeparamref name="T"/>, adding it to its slots on first use.</summary>
     public T GetSystem<T>(params FrameSlot[] slots)
         where T : class, IFrameSystem, new()

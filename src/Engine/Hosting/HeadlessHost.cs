@@ -152,6 +152,7 @@ public sealed partial class HeadlessHost : IDisposable
     {
         Log.Logged -= _logListener;
         HostServices.Uninstall();
+        Runtime.Release();
         if (_ownsDataDir)
         {
             try

@@ -24,12 +24,13 @@ public sealed class FixedFontMetrics : IFontMetrics
             return size;
         }
 
+        if (c >= ' ' && c <= '~')
+        {
+            return AsciiWidths[c - ' '] / 1000f * size;
+        }
+
         float em = c switch
         {
-            ' ' => 0.3f,
-            'i' or 'l' or 'j' or '.' or ',' or ':' or ';' or '\'' or '!' or '|' or 'I' => 0.3f,
-            'm' or 'w' or 'M' or 'W' or '%' or '@' => 0.85f,
-            >= 'A' and <= 'Z' => 0.65f,
             >= '\uFF61' and <= '\uFF9F' => 0.5f,
             _ => 0.55f,
         };
@@ -37,4 +38,16 @@ public sealed class FixedFontMetrics : IFontMetrics
     }
 
     public float LineHeight(float size) => size * 1.25f;
+
+    // Advances of a plain sans-serif face in thousandths of an em, from space to tilde, so Latin
+    // text laid out here looks right drawn with the desktop's proportional font.
+    private static readonly short[] AsciiWidths =
+    {
+        278, 278, 355, 556, 556, 889, 667, 191, 333, 333, 389, 584, 278, 333, 278, 278, // space ! " # $ % & ' ( ) * + , - . /
+        556, 556, 556, 556, 556, 556, 556, 556, 556, 556, 278, 278, 584, 584, 584, 556, // 0-9 : ; < = > ?
+        1015, 667, 667, 722, 722, 667, 611, 778, 722, 278, 500, 667, 556, 833, 722, 778, // @ A-O
+        667, 778, 722, 667, 611, 722, 667, 944, 667, 667, 611, 278, 278, 278, 469, 556, // P-Z [ \ ] ^ _
+        333, 556, 556, 500, 556, 556, 278, 556, 556, 222, 222, 500, 222, 833, 556, 556, // ` a-o
+        556, 556, 333, 500, 278, 556, 500, 722, 500, 500, 500, 334, 260, 334, 584, // p-z { | } ~
+    };
 }

@@ -91,7 +91,7 @@ public class LabelTests
     [InlineData("あい\u3000うえ", 120f, "あい\u3000|うえ")]
     [InlineData("ああ「い」", 120f, "ああ|「い」")]
     [InlineData("hello big world", 160f, "hello big |world")]
-    [InlineData("abcdefghij", 100f, "abcd|efghi|j")]
+    [InlineData("abcdefghij", 100f, "abcd|efghij")]
     [InlineData("a\nb\n\nc", 500f, "a\n|b\n|\n|c")]
     [InlineData("Go to 町へ", 180f, "Go to 町|へ")]
     public void Wrapping_LatinAtSpaces_FullWidthAnywhere_LineFeedsKept(string text, float width, string expectedLines)
