@@ -1,3 +1,5 @@
+using Velmorite.Engine.Core;
+
 namespace Velmorite.Game;
 
 /// <summary>Registers every scene builder of the game.</summary>
@@ -7,5 +9,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
+        Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
     }
 }

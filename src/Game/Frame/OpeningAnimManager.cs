@@ -36,7 +36,7 @@ public class OpeningAnimManager : OnEndDialogue
     public CanvasGroup? boardGroup;
     public Image? blackBG;
     public Image? initialBG;
-    public Image? titleImage;
+    public Graphic? titleImage;
 
     /// <summary>Where the title image rests over the menu.</summary>
     public Vector2 titlePos;
