@@ -137,6 +137,18 @@ public sealed class Animator : Behaviour
         Enter(state);
     }
 
+    /// <summary>Plays the state from a point of its clip (0 its start, 1 its end), skipping the events before it; puts copies out of step.</summary>
+    public void Play(string stateName, float normalizedTime)
+    {
+        Play(stateName, restart: true);
+        if (_current?.Name == stateName && _current.Clip is { Length: > 0f } clip)
+        {
+            _time = Math.Clamp(normalizedTime, 0f, 1f) * clip.Length;
+            _startPending = false;
+            Apply(_current, _time);
+        }
+    }
+
     public bool IsInState(string name) => CurrentState?.Name == name;
 
     /// <summary>Seconds of one play of the current state's clip (0 without one).</summary>

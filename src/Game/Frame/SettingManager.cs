@@ -1,5 +1,8 @@
-using System.Collections;
+using System.Numerics;
+using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Frame;
 
@@ -20,6 +23,12 @@ public sealed class SettingManager : Behaviour
     /// <summary>The panel, scaled in when opened and to 0 when closed.</summary>
     public Transform? settingRect;
 
+    /// <summary>The music slider; its changes call <see cref="OnBGMChanged"/>.</summary>
+    public Slider? bgmSlider;
+
+    /// <summary>The sound-effect slider; its changes call <see cref="OnSEChanged"/>.</summary>
+    public Slider? seSlider;
+
     /// <summary>The music slider's value, 0 to 1; stored only when the panel closes.</summary>
     public float bgmValue = 1f;
 
@@ -31,10 +40,14 @@ public sealed class SettingManager : Behaviour
     {
         bgmValue = GamePrefs.BGM;
         seValue = GamePrefs.SE;
+        bgmSlider?.SetValueWithoutNotify(bgmValue);
+        seSlider?.SetValueWithoutNotify(seValue);
         ShowVibrationIcon(GamePrefs.Vibration == 1);
         if (settingRect != null)
         {
-            StartRoutine(ScaleIn(settingRect));
+            // Real time: the panel also opens while the game clock is stopped.
+            settingRect.LocalScale = new Vector3(0f, 0f, 1f);
+            settingRect.ScaleTo(Vector3.One, OpenSeconds).SetEase(Ease.OutBack).SetUpdate(unscaled: true);
         }
 
         PlaySound(OpenSound, 0.5f);
@@ -72,13 +85,15 @@ public sealed class SettingManager : Behaviour
     /// <summary>Closes the panel, storing the slider values.</summary>
     public void EndSetting()
     {
+        bgmValue = bgmSlider?.Value ?? bgmValue;
+        seValue = seSlider?.Value ?? seValue;
         GamePrefs.BGM = bgmValue;
         GamePrefs.SE = seValue;
         VolumeSetter.SetBaseVolumes(bgmValue, seValue);
-        StopAllRoutines();
         if (settingRect != null)
         {
-            settingRect.LocalScale = System.Numerics.Vector3.Zero;
+            Tweening.Kill(settingRect);
+            settingRect.LocalScale = new Vector3(0f, 0f, 1f);
         }
     }
 
@@ -88,33 +103,7 @@ public sealed class SettingManager : Behaviour
         VolumeSetter.ApplyStored();
     }
 
-    private static void PlaySound(string path, float volume)
-    {
-        // The audio facade plays these once it is part of the game.
-        _ = path;
-        _ = volume;
-    }
-
-    private static IEnumerator ScaleIn(Transform panel)
-    {
-        for (float t = 0f; t < OpenSeconds; t += GameTime.UnscaledDeltaTime)
-        {
-            float s = OutBack(t / OpenSeconds);
-            panel.LocalScale = new System.Numerics.Vector3(s, s, 1f);
-            yield return null;
-        }
-
-        panel.LocalScale = System.Numerics.Vector3.One;
-    }
-
-    // Overshoots a little past full size before settling, like the game's other panels.
-    private static float OutBack(float x)
-    {
-        const float c1 = 1.70158f;
-        const float c3 = c1 + 1f;
-        float u = x - 1f;
-        return 1f + (c3 * u * u * u) + (c1 * u * u);
-    }
+    private static void PlaySound(string path, float volume) => Sound.Play(path, volume);
 
     private void ShowVibrationIcon(bool on) => vibrationIcon?.SetActive(on);
 }

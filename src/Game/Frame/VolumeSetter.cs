@@ -1,3 +1,4 @@
+using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 
 namespace Velmorite.Game.Frame;
@@ -19,6 +20,8 @@ public sealed class VolumeSetter : Behaviour
     {
         MusicBaseVolume = Sane(music);
         SoundBaseVolume = Sane(sound);
+        Music.BaseVolume = MusicBaseVolume;
+        Sound.EffectsVolume = SoundBaseVolume;
     }
 
     /// <summary>Sets both base volumes from "BGM" and "SE".</summary>
