@@ -38,7 +38,7 @@ public class SaveDataSceneManager : OnEndDialogue
     public InputField? inputField;
     public RectTransform? tyudanUI;
     public SceneObject? exitUI;
-    public Behaviour[] flowVerticallies = [];
+    public FlowVertically[] flowVerticallies = [];
     public RectTransform? gamer;
     public AnimDialogueManager? animDialogueManager;
 
@@ -162,7 +162,7 @@ public class SaveDataSceneManager : OnEndDialogue
             yield return Wait.Seconds(i == 0 ? 0.3f : 0.2f);
         }
 
-        foreach (Behaviour b in flowVerticallies)
+        foreach (FlowVertically b in flowVerticallies)
         {
             b.Enabled = true;
         }

@@ -63,6 +63,7 @@ public static class SaveDataScene
         var names = new List<Label>();
         var mains = new List<Image>();
         var plates = new List<Image>();
+        var flows = new List<FlowVertically>();
         for (int n = 1; n <= 2; n++)
         {
             int slot = n;
@@ -120,6 +121,9 @@ public static class SaveDataScene
                 manager.equipmentList2 = equipment;
             }
 
+            FlowVertically flow = board.Object.AddComponent<FlowVertically>();
+            flow.Enabled = false;
+            flows.Add(flow);
             boards.Add(board.RectTransform);
             mains.Add(main);
             plates.Add(plate);
@@ -149,6 +153,7 @@ public static class SaveDataScene
 
         manager.saveFileRect = [.. boards];
         manager.parentTransform = group.RectTransform;
+        manager.flowVerticallies = [.. flows];
         manager.nameUi = nameUi.RectTransform;
         manager.inputField = field;
         manager.tyudanUI = tyudan.RectTransform;
