@@ -39,7 +39,9 @@ public static class OpeningScene
         // The show and the title, bottom to top.
         SceneObject root = UiKit.ScreenCanvas("MainCanvas").Object;
         UiKit.Backdrop(root, "NightSky", Night);
-        UiKit.Panel(root, "Town", new Vector2(0f, -760f), new Vector2(1080f, 400f), new Color(0.2f, 0.2f, 0.28f), "Opening/TownAboveMine").RaycastTarget = false;
+        Image town = UiKit.Panel(root, "Town", new Vector2(0f, -760f), new Vector2(1080f, 400f), new Color(0.2f, 0.2f, 0.28f), "Opening/TownAboveMine");
+        town.RaycastTarget = false;
+        town.ShowLabel = false;
 
         // Taps while no talk is open still count towards the double tap.
         Image tapImage = UiKit.Backdrop(root, "TapArea", Color.Clear);
@@ -58,6 +60,7 @@ public static class OpeningScene
         illust.RaycastTarget = false;
         Image helper = UiKit.Panel(book.Object, "HelperIllust", new Vector2(300f, -250f), new Vector2(200f, 200f), Color.White, "Opening/Mame");
         helper.RaycastTarget = false;
+        helper.ShowLabel = false;
         helper.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
 
         Image blackBG = UiKit.Backdrop(root, "BlackBG", new Color(0f, 0f, 0f, 0f));

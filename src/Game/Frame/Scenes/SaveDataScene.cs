@@ -69,12 +69,8 @@ public static class SaveDataScene
             int slot = n;
             Button board = UiKit.Button(group, "SaveFile" + n, string.Empty, new Vector2(0f, n == 1 ? 300f : -250f), new Vector2(900f, 480f), () => manager.PressStartButton(slot), BoardColor);
             Image main = board.GetComponent<Image>()!;
-            main.Sprite = "Save/Board";
-            main.ShowLabel = false;
             Image plate = UiKit.Panel(board.Object, "NamePlate", new Vector2(0f, 170f), new Vector2(760f, 100f), new Color(0.95f, 0.9f, 0.8f));
             plate.RaycastTarget = false;
-            plate.Sprite = "Save/NamePlate";
-            plate.ShowLabel = false;
             Label playerName = UiKit.Text(plate.Object, "PlayerName", string.Empty, Vector2.Zero, new Vector2(740f, 90f), 48f, TextAlignment.MiddleCenter, Ink);
 
             // The name is the player's own input.
