@@ -9,7 +9,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        Scenes.Register(Frame.Scenes.OpeningStandInScene.Name, Frame.Scenes.OpeningStandInScene.Build);
-        Scenes.Register(Frame.Scenes.FrameDemoScene.Name, Frame.Scenes.FrameDemoScene.Build);
+        Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
+        Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
     }
 }

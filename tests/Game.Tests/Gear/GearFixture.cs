@@ -29,6 +29,8 @@ internal static class GearFixture
 
     public static void FreshPreferences(int lang = 1)
     {
+        // An empty runtime, so a language component left by an earlier scene test is not found.
+        _ = new Velmorite.Engine.Core.EngineRuntime();
         Preferences.Use(PreferenceStore.CreateInMemory());
         if (lang != 0)
         {

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Platform;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Frame.Scenes;
+
+/// <summary>Builds the story dialogue window (with its portrait) that the entry scenes and the story scenes share.</summary>
+public static class DialogueKit
+{
+    /// <summary>Above the scene's own canvases, below the transition cover.</summary>
+    public const int SortOrder = 100;
+
+    public static readonly Color WindowColor = new(0.98f, 0.95f, 0.86f, 0.96f);
+    public static readonly Color TextColor = new(0.2f, 0.2f, 0.2f, 1f);
+
+    /// <summary>
+    /// The canvas "DialogueCanvas" with the window "DialogueWindow" (closed), its portrait, text,
+    /// end-line mark and a full-screen "NextButton": a tap anywhere reads on.
+    /// </summary>
+    public static AnimDialogueManager AddStoryWindow(string[] portraits, out DialogueIconManager icons)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("DialogueCanvas", SortOrder);
+        SceneObject root = canvas.Object;
+
+        // Made first, so the window is drawn over it; the window takes no pointer, so taps reach it.
+        Image nextImage = UiKit.Backdrop(root, "NextButton", Color.Clear);
+        Button next = nextImage.Object.AddComponent<Button>();
+        next.TargetGraphic = nextImage;
+        nextImage.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Space, Velmorite.Engine.Input.Key.Enter);
+        nextImage.Object.SetActive(false);
+
+        Image window = UiKit.Panel(root, "DialogueWindow", new Vector2(0f, -640f), new Vector2(1000f, 400f), WindowColor);
+        window.RaycastTarget = false;
+        window.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
+
+        Image portrait = UiKit.Panel(window.Object, "Portrait", new Vector2(-360f, 0f), new Vector2(220f, 220f), Color.White, portraits.Length > 0 ? portraits[0] : null);
+        portrait.RaycastTarget = false;
+
+        Label text = UiKit.Text(window.Object, "DialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(700f, 330f), 44f, TextAlignment.UpperLeft, TextColor);
+
+        // Story lines may carry the player's name, which is typed by the player.
+        text.RichText = false;
+        Label end = UiKit.Text(window.Object, "EndLineIcon", "▼", new Vector2(440f, -160f), new Vector2(60f, 60f), 40f, TextAlignment.MiddleCenter, TextColor);
+        end.Object.SetActive(false);
+
+        SceneObject managers = new("DialogueManagers");
+        icons = managers.AddComponent<DialogueIconManager>();
+        icons.iconImage = portrait;
+        icons.iconSprites = portraits;
+
+        AnimDialogueManager manager = managers.AddComponent<AnimDialogueManager>();
+        manager.dialogueText = text;
+        manager.dialogueWindowRect = window.RectTransform;
+        manager.endLineIcon = end.Object;
+        manager.nextButton = nextImage.Object;
+        next.OnClick.Add(manager.PressNextButton);
+        return manager;
+    }
+
+    /// <summary>The language the scene will start in, for builders that pick texts before the language component wakes.</summary>
+    public static int LanguageAtBuild()
+    {
+        int lang = GamePrefs.Lang;
+        if (lang != 0)
+        {
+            return lang;
+        }
+
+        return LanguageManager.FromSystemLanguage(Platform.IsInstalled ? Platform.Services.SystemLanguage : null);
+    }
+}

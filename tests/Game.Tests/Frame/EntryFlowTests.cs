@@ -1,0 +1,126 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Tests.Frame;
+
+public class EntryFlowTests
+{
+    [Fact]
+    public void FirstLaunch_LanguageConfirmed_ShowPlays_TitleStartAsksVibrationOnce_ThenSlots()
+    {
+        using var host = EntryHost.Create();
+        host.Load("OpeningScene");
+        host.Step(30);
+        Assert.True(EntryHost.IsActive("LanguagePanel"));
+        Assert.False(EntryHost.IsActive("TitleMenu"));
+
+        Assert.True(host.Press("EnglishButton"));
+        host.Step(30);
+        Assert.True(EntryHost.IsActive("EnsureTextEng"));
+        Assert.True(host.Press("EnsureNo"));
+        host.Step(30);
+        Assert.Equal(0, GamePrefs.StartGame);
+        Assert.Equal(2, GamePrefs.Lang);
+
+        Assert.True(host.Press("JapaneseButton"));
+        host.Step(30);
+        Assert.True(host.Press("EnsureYes"));
+        host.Step(2);
+        Assert.Equal(1, GamePrefs.StartGame);
+        Assert.Equal(1, GamePrefs.Lang);
+        Assert.False(EntryHost.IsActive("LanguagePanel"));
+
+        Assert.True(EntryHost.TapUntil(host, () => EntryHost.IsActive("TitleMenu")));
+        Assert.Equal(1, GamePrefs.PlayOpening);
+        Assert.Contains("むかしむかし、深い鉱山の上に、ちいさな町がありました。", Objects.FindOfType<OpeningAnimManager>()!.boardDialouges);
+
+        Assert.True(host.Press("StartButton"));
+        host.Step(30);
+        Assert.Equal(2, GamePrefs.StartGame);
+        Assert.True(host.Press("VibrationNo"));
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+        Assert.Equal(0, GamePrefs.Vibration);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "language", false)]
+    [InlineData(0, 1, "language", false)]
+    [InlineData(1, 0, "show", false)]
+    [InlineData(1, 1, "title", false)]
+    [InlineData(1, 2, "show", true)]
+    [InlineData(2, 1, "title", false)]
+    [InlineData(2, 2, "show", true)]
+    public void StartUp_ByStartGameAndPlayOpening(int startGame, int playOpening, string expected, bool canSkip)
+    {
+        using var host = EntryHost.Create();
+        GamePrefs.Lang = 1;
+        GamePrefs.StartGame = startGame;
+        GamePrefs.PlayOpening = playOpening;
+        host.Load("OpeningScene");
+        host.Step(30);
+
+        Assert.Equal(expected == "language", EntryHost.IsActive("LanguagePanel"));
+        Assert.Equal(expected == "title", EntryHost.IsActive("TitleMenu"));
+        Assert.Equal(expected == "show", EntryHost.IsActive("InitialBG"));
+        Assert.Equal(canSkip, Objects.FindOfType<OpeningAnimManager>()!.canSkip);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(2, 15, true)]
+    [InlineData(2, 21, false)]
+    [InlineData(0, 15, false)]
+    public void DoubleTap_SkipsAReplayedShowOnly_WhenTheTapsAreCloserThanAThirdOfASecond(int playOpening, int gapFrames, bool skips)
+    {
+        using var host = EntryHost.Create();
+        GamePrefs.Lang = 1;
+        GamePrefs.StartGame = 2;
+        GamePrefs.PlayOpening = playOpening;
+        host.Load("OpeningScene");
+        host.StepSeconds(4);
+
+        host.Click(EntryHost.Centre);
+        host.Step(gapFrames - 2);
+        host.Click(EntryHost.Centre);
+        host.Step(60);
+
+        Assert.Equal(skips ? 1 : playOpening, GamePrefs.PlayOpening);
+        Assert.Equal(skips, EntryHost.IsActive("TitleMenu"));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void DeletingASlot_ClearsItsNameAndFlag_KeepsItsFile_AndItsBoardShowsEmpty()
+    {
+        using var host = EntryHost.Create();
+        GamePrefs.Lang = 1;
+        GamePrefs.StartGame = 2;
+        GamePrefs.PlayOpening = 1;
+        SaveStore.Save(SlotKeys.PlayerName, "ミナ", SaveSlots.FileName(2));
+        SaveSlots.SetFlag(2, 1);
+        host.Load("OpeningScene");
+        host.Step(30);
+
+        Assert.True(host.Press("DeleteButton"));
+        host.Step(30);
+        Assert.Equal("ミナ", Objects.Find("DeleteSlot2")!.FindChild("PlayerName")!.GetComponent<Label>()!.Text);
+        Assert.True(host.Press("DeleteSlot2"));
+        host.Step(30);
+        Assert.Equal("ファイル2を", host.TextOf("ConfirmDeletionText"));
+        Assert.True(host.Press("DeleteYes"));
+        host.Step(60);
+
+        Assert.Equal(0, SaveSlots.GetFlag(2));
+        Assert.True(SaveStore.FileExists(SaveSlots.FileName(2)));
+        Assert.Equal(string.Empty, SaveStore.Load(SlotKeys.PlayerName, "x", SaveSlots.FileName(2)));
+        Assert.True(EntryHost.IsActive("TitleMenu"));
+
+        host.Load("SaveDataScene");
+        host.Step(30);
+        Assert.Equal("はじめから", Objects.Find("SaveFile2")!.FindChild("Record")!.GetComponent<Label>()!.Text);
+        Assert.Empty(host.Errors);
+    }
+}
