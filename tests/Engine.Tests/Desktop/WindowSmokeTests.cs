@@ -35,7 +35,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_start_scene_the_window_says_so_on_screen()
+    public void An_unknown_start_scene_is_named_on_screen()
     {
         if (!DisplayAvailable())
         {
@@ -43,7 +43,7 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         string shot = Path.Combine(_dir, "none.png");
-        RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--windowed", "600x800", "--frames", "30", "--screenshot", shot);
+        RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--scene", "NoSuchScene", "--windowed", "600x800", "--frames", "30", "--screenshot", shot);
 
         PngImage png = PngImage.Read(shot);
         Assert.Equal((600, 800), (png.Width, png.Height));
@@ -52,7 +52,23 @@ public sealed class WindowSmokeTests : IDisposable
         // The line is centred: the middle band holds it, the top of the window is bare.
         Assert.True(png.CountDiffering((0, 0, 0), 0, 370, 600, 430) > 200, "no text in the middle of the window");
         Assert.Equal(0, png.CountDiffering((0, 0, 0), 0, 0, 600, 300));
-        Assert.Contains(DesktopHost.MissingSceneMessage("OpeningScene"), File.ReadAllText(Path.Combine(_dir, "data", "velmorite.log")));
+        Assert.Contains(DesktopHost.MissingSceneMessage("NoSuchScene"), File.ReadAllText(Path.Combine(_dir, "data", "velmorite.log")));
+    }
+
+    [Fact]
+    public void The_game_opens_on_its_entry_scene()
+    {
+        if (!DisplayAvailable())
+        {
+            return;
+        }
+
+        string shot = Path.Combine(_dir, "entry.png");
+        RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--frames", "60", "--screenshot", shot);
+
+        PngImage png = PngImage.Read(shot);
+        Assert.True(png.DistinctColours() > 2, "the entry scene drew nothing");
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_dir, "data", "velmorite.log")), StringComparison.Ordinal);
     }
 
     [Fact]
