@@ -23,10 +23,20 @@ internal sealed unsafe class TextFont : IDisposable
     private Font _font;
     private bool _ownsFont;
 
+    // Loaded faces are scaled by ascent - descent; these turn that into the em the engine lays out by.
+    private readonly float _emPerPixelHeight = 1f;
+    private readonly float _ascentShare = 0.8f;
+
     private TextFont(byte[]? fontData, string? source)
     {
         _fontData = fontData;
         Source = source;
+        if (_fontData != null && FontMetricsTable.Read(_fontData) is { } metrics)
+        {
+            _emPerPixelHeight = metrics.EmPerPixelHeight;
+            _ascentShare = metrics.AscentShare;
+        }
+
         if (_fontData != null && Build())
         {
             return;
@@ -116,9 +126,11 @@ internal sealed unsafe class TextFont : IDisposable
             return;
         }
 
-        float scale = c.Size / _font.BaseSize;
+        float scale = c.Size / (_font.BaseSize * _emPerPixelHeight);
         float padding = _font.GlyphPadding;
-        float y = c.Y;
+
+        // Baseline at 0.88 em below the top of the laid-out line, as the engine's metrics assume.
+        float y = c.Y + (0.88f * c.Size) - (_ascentShare * _font.BaseSize * scale);
         string text = c.Text;
         int lineStart = 0;
         while (lineStart <= text.Length)
