@@ -25,6 +25,7 @@ public class EnemyStats : Behaviour
     public int bossLevel = 1;
 
     private List<string[]>? _rows;
+    private TextTableAsset? _rowsOf;
 
     public int GetCurrentLevel()
     {
@@ -109,7 +110,13 @@ public class EnemyStats : Behaviour
 
     private string[] Row(int level)
     {
-        _rows ??= (enemyLevelData ?? throw new InvalidOperationException("EnemyStats has no level table")).ReadRows();
+        TextTableAsset table = enemyLevelData ?? throw new InvalidOperationException("EnemyStats has no level table");
+        if (_rows == null || _rowsOf != table)
+        {
+            _rows = table.ReadRows();
+            _rowsOf = table;
+        }
+
         // Floor block 0 leaves the level at 0: it reads the first level rather than the header.
         return _rows[Math.Clamp(level, 1, _rows.Count - 1)];
     }
