@@ -27,6 +27,37 @@ public class EnemyStats : Behaviour
     private List<string[]>? _rows;
     private TextTableAsset? _rowsOf;
 
+    /// <summary>The main mine's candidate levels per floor block (Tables/EnemyLevelInRoot.csv: block, levels...).</summary>
+    public static List<ValueList> ReadLevelInRoot(TextTableAsset table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var blocks = new List<ValueList>();
+        foreach (string[] row in table.ReadRows().Skip(1))
+        {
+            var list = new ValueList();
+            for (int i = 1; i < row.Length; i++)
+            {
+                if (int.TryParse(row[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+                {
+                    list.values.Add(level);
+                }
+            }
+
+            blocks.Add(list);
+        }
+
+        return blocks;
+    }
+
+    /// <summary>The main mine's duel berries by level, level 1 first (Tables/EnemyBerries.csv: level, berries).</summary>
+    public static List<int> ReadBerryInRoot(TextTableAsset table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        return table.ReadRows().Skip(1)
+            .Select(row => row.Length > 1 && int.TryParse(row[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int b) ? b : 0)
+            .ToList();
+    }
+
     public int GetCurrentLevel()
     {
         if (playerPosManager == null)

@@ -33,6 +33,21 @@ public class EnemyTests
     }
 
     [Fact]
+    public void ShippedTablesCoverEveryBlockAndLevel()
+    {
+        using var duel = new DuelFixture();
+        EnemyStats stats = duel.Rig.EnemyStats;
+        Assert.Equal(20, stats.levelInRoot.Count);
+        int deepest = stats.levelInRoot.SelectMany(b => b.values).Max();
+        Assert.True(stats.berryInRoot.Count >= deepest + stats.strongEnemyLevelBuff);
+        stats.currentLevel = 1;
+        float firstHp = stats.GetHp();
+        stats.currentLevel = deepest + stats.strongEnemyLevelBuff;
+        Assert.True(stats.GetHp() > 20 * firstHp);
+        Assert.True(stats.GetSetDefense() > 0f);
+    }
+
+    [Fact]
     public void BossStatsFollowTheBossCounter()
     {
         using var duel = new DuelFixture(enemyId: 9);
