@@ -79,7 +79,7 @@ public static class UiKit
     /// <summary>A button with a background and a centred caption (the caption label is the child "Text").</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Action? onClick = null, Color? color = null, float fontSize = 44f, Vector2? anchor = null)
     {
-        Image background = Panel(parent, name, position, size, color ?? new Color(0.25f, 0.32f, 0.45f));
+        Image background = Panel(parent, name, position, size, color ?? new Color(0.25f, 0.32f, 0.45f), anchor: anchor);
         Button button = background.Object.AddComponent<Button>();
         button.TargetGraphic = background;
         SceneObject textObj = Fill(background.Object, "Text");
