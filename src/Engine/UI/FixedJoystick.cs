@@ -12,6 +12,7 @@ namespace Velmorite.Engine.UI;
 /// </summary>
 public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    private readonly List<(Key Key, Vector2 Direction)> _aliases = new();
     private Vector2 _drag;
     private bool _dragging;
 
@@ -110,11 +111,25 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
         _drag = len < DeadZone ? Vector2.Zero : len > 1f ? v / len : v;
     }
 
+    /// <summary>Makes a key push the stick one way while held (one-key stand-ins for a move); the knob shows it.</summary>
+    public void AddKeyAlias(Key key, Vector2 direction) => _aliases.Add((key, direction));
+
     private Vector2 KeyDirection()
     {
         InputState input = Runtime.Input;
         float x = (Held(input, Key.Right, Key.D) ? 1f : 0f) - (Held(input, Key.Left, Key.A) ? 1f : 0f);
         float y = (Held(input, Key.Up, Key.W) ? 1f : 0f) - (Held(input, Key.Down, Key.S) ? 1f : 0f);
+        foreach ((Key key, Vector2 dir) in _aliases)
+        {
+            if (input.GetKey(key))
+            {
+                x += dir.X;
+                y += dir.Y;
+            }
+        }
+
+        x = Math.Clamp(x, -1f, 1f);
+        y = Math.Clamp(y, -1f, 1f);
         if ((x == 0f && y == 0f) || !IsActiveAndEnabled || !UiGeometry.IsShown(Object) || !UiGeometry.GroupsAllowInteraction(Object))
         {
             return Vector2.Zero;

@@ -16,6 +16,15 @@ public class JoystickKeys : Behaviour
     public Key rightKey = Key.K;
     public Key leftKey = Key.L;
 
+    protected override void Start()
+    {
+        // The stick takes the keys itself, so its knob moves with them and the duel reads one value.
+        FixedJoystick? stick = joystick ?? GetComponent<FixedJoystick>();
+        stick?.AddKeyAlias(downKey, new Vector2(0f, -1f));
+        stick?.AddKeyAlias(rightKey, new Vector2(1f, 0f));
+        stick?.AddKeyAlias(leftKey, new Vector2(-1f, 0f));
+    }
+
     public Vector2 Direction
     {
         get

@@ -61,12 +61,15 @@ public class JoystickTests
     [InlineData(new[] { Key.S }, 0, -1)]
     [InlineData(new[] { Key.W, Key.D }, 0.7071, 0.7071)]
     [InlineData(new[] { Key.Left, Key.Right }, 0, 0)]
+    [InlineData(new[] { Key.J }, 0, -1)] // an alias added by the game
+    [InlineData(new[] { Key.J, Key.Down }, 0, -1)]
     public void Keys_MoveTheSameStick(Key[] keys, float h, float v)
     {
         using var host = new HeadlessHost();
         FixedJoystick? stick = null;
         host.Runtime.Scenes.Register("S", () => stick = Stick());
         host.Load("S");
+        stick!.AddKeyAlias(Key.J, new System.Numerics.Vector2(0f, -1f));
         foreach (Key k in keys)
         {
             host.KeyDown(k);
