@@ -14,8 +14,8 @@ public sealed class DuelTexts
     public string veryLate = string.Empty;
     public string spReady = string.Empty;
 
-    /// <summary>The shipped table, Data/Text/Duel.csv.</summary>
-    public static TextTableAsset Table => TextTableAsset.FromDataFile("Text", "Duel.csv");
+    /// <summary>The shipped table, Data/Text/DuelTiming.csv.</summary>
+    public static TextTableAsset Table => TextTableAsset.FromDataFile("Text", "DuelTiming.csv");
 
     /// <summary>Reads one language column ("ja", "en") of a key,ja,en table.</summary>
     /// <exception cref="InvalidDataException">The column or one of the texts is missing.</exception>
