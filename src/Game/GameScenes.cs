@@ -7,5 +7,6 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Velmorite.Engine.Core.Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
     }
 }
