@@ -51,7 +51,19 @@ internal sealed class DuelFixture : IDisposable
     public void Dispose()
     {
         GameTime.TimeScale = 1f;
+        LeaveScene(Host);
         Host.Dispose();
+    }
+
+    /// <summary>
+    /// Empties the scene before the host goes: the runtime stays current after its host is disposed,
+    /// and tests without a host of their own would otherwise find this scene's language component.
+    /// </summary>
+    public static void LeaveScene(HeadlessHost host)
+    {
+        host.Runtime.Scenes.Register("Empty", () => { });
+        host.Load("Empty");
+        host.Step();
     }
 
     /// <summary>Records what the duel asked of the run, with the game's real time of each call.</summary>

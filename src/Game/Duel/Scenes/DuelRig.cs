@@ -72,6 +72,8 @@ public sealed class DuelRig
         var info = new SceneObject("EnemyInfo");
         rig.EnemyStats = info.AddComponent<EnemyStats>();
         rig.EnemyStats.enemyLevelData = EnemyTemplates.LevelTable();
+        rig.EnemyStats.levelInRoot = EnemyStats.ReadLevelInRoot(TextTableAsset.FromDataFile("Tables", "EnemyLevelInRoot.csv"));
+        rig.EnemyStats.berryInRoot = EnemyStats.ReadBerryInRoot(TextTableAsset.FromDataFile("Tables", "EnemyBerries.csv"));
 
         BuildPlayer(rig, shake);
         BuildCompanion(rig);

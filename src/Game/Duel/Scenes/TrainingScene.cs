@@ -18,7 +18,7 @@ public static class TrainingScene
 
     public static void Build()
     {
-        DuelRig rig = DuelRig.Build(new Vector2(2f, -1.5f), 8.2f);
+        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f);
         var texts = new DuelTexts(GamePrefs.Lang == LanguageManager.English);
 
         var managerObj = new SceneObject("TrainingManager");
