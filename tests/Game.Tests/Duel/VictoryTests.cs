@@ -43,7 +43,8 @@ public class VictoryTests
         Assert.InRange(scales[0].RealTime - defeated, 0.08f, 0.14f);
         Assert.InRange(scales[1].RealTime - scales[0].RealTime, 2.45f, 2.56f);
         Assert.InRange(goneAt - scales[1].RealTime, 0f, 0.04f);
-        Assert.InRange(slotEnded - scales[1].RealTime, 0.97f, 1.04f);
+        // The rewards start 1 s after the time scale returns and end the slot 1.3 s later.
+        Assert.InRange(slotEnded - scales[1].RealTime, 2.27f, 2.34f);
         Assert.False(b.inBattle);
         Assert.Equal(1f, b.playerBuffManager.GetItemAttackBuff());
         Assert.Equal(5, SaveStore.Load<int>(SlotKeys.RescueNum, duel.File));
