@@ -50,6 +50,8 @@ internal sealed class DuelFixture : IDisposable
 
     public void Dispose()
     {
+        // A test may have run a second fixture inside this one; its disposal released the runtime.
+        Host.Runtime.MakeCurrent();
         GameTime.TimeScale = 1f;
         LeaveScene(Host);
         Host.Dispose();
