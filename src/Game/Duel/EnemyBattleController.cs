@@ -1,0 +1,415 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Particles;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>
+/// The duel's opponent: its stats from its level, the attack loop its clips drive, its shield and
+/// guard stun, the damage it takes and its death. Clips call the operations marked as frames.
+/// </summary>
+public partial class EnemyBattleController : Behaviour
+{
+    public int enemyId = 1;
+    public int enemyType = EnemyStatsController.TypeNormal;
+    public int level = 1;
+    public float health;
+    public float maxHealth;
+    public float attack;
+    public float defense;
+    public float setDefense;
+    public int guardStunNum = 2;
+    public float stunVal;
+    public float idleTime = 1f;
+    public int attackVariety = 1;
+    public float strongAttackPercent = 0.5f;
+    public int pos = 1;
+    public bool canDealDamage = true;
+    public bool shielding;
+    public bool defenseUp;
+    public int parryNumNow;
+    public bool startBattle;
+    public bool stopBattle;
+    public bool defeated;
+    public bool isDead;
+    public bool succeedParry;
+    public bool isTraining;
+
+    public Label? enemyLevelText;
+    public Label? stunNumText;
+    public SceneObject? stunEffect;
+
+    /// <summary>Makes the death mask shown where the enemy fell.</summary>
+    public Func<SceneObject>? deathMask;
+    public SceneObject? attackUpIcon;
+    public SceneObject? parryNumUI;
+    public ParticleEmitter? effect;
+    public Transform? effectPosition;
+    public List<SpriteRenderer> simpleFlash = new();
+    public List<SpriteRenderer> sprites = new();
+    public EnemyStatsController? enemyStatsController;
+
+    public PlayerBattleController? playerBattle;
+    public Image? guageFill;
+    public Animator? anim;
+
+    /// <summary>Colour of a hit flash; the sprites return to white after it.</summary>
+    public Color flashColor = new(1f, 0.45f, 0.45f);
+
+    public void SetUp(int setLevel)
+    {
+        EnemyStatsController stats = Stats;
+        stats.enemyType = enemyType;
+        stats.SetUpEnemyStats(setLevel);
+        playerBattle = Objects.Find("Player")?.GetComponent<PlayerBattleController>();
+        guageFill = Objects.Find("EnemyGuageFill")?.GetComponent<Image>() ?? guageFill;
+        anim = GetComponent<Animator>();
+        if (guageFill != null)
+        {
+            guageFill.FillAmount = 1f;
+        }
+
+        if (stats.enemyType == EnemyStatsController.TypeBoss)
+        {
+            strongAttackPercent = 0.6f;
+        }
+    }
+
+    public void SetStatsValues(int shownLevel, float hp, float atk, float def, float setDef)
+    {
+        level = shownLevel;
+        attack = atk;
+        defense = def;
+        setDefense = setDef;
+        health = maxHealth = hp * 0.6f;
+        if (enemyLevelText != null)
+        {
+            enemyLevelText.Text = "Lv " + shownLevel.ToString(CultureInfo.InvariantCulture);
+        }
+
+        ResetParryBreak();
+    }
+
+    public void ChangeToStrongEnemy()
+    {
+        enemyType = EnemyStatsController.TypeStrong;
+        attackUpIcon?.SetActive(true);
+    }
+
+    public void StartBattle()
+    {
+        if (anim == null)
+        {
+            SetUp(0);
+        }
+
+        parryNumUI?.SetActive(true);
+        attackUpIcon?.SetActive(false);
+        startBattle = true;
+        ScheduleAttackChoice();
+        anim?.SetBool("StartBattle", true);
+    }
+
+    public void StopBattle() => stopBattle = true;
+
+    public void ResumeBattle() => stopBattle = false;
+
+    /// <summary>A player attack: <paramref name="position"/> below the enemy's position misses.</summary>
+    public void TakeDamage(float d, bool isFixed, int position)
+    {
+        if (!canDealDamage || health <= 0f)
+        {
+            return;
+        }
+
+        if (position < pos)
+        {
+            playerBattle?.OnKaraburi();
+            return;
+        }
+
+        if (parryNumNow != 0 && defenseUp)
+        {
+            d /= 8.5f;
+        }
+
+        if (shielding)
+        {
+            StartRoutine(ShieldCounter());
+            return;
+        }
+
+        float dealt = DamageDealt(d, isFixed, defense, setDefense);
+        if (!isTraining)
+        {
+            health = Math.Max(0f, health - dealt);
+            if (health <= 0f)
+            {
+                defeated = true;
+            }
+        }
+
+        Sound.Play("SE/Player/hitSword2", 0.7f);
+        StartRoutine(HitSequence(dealt));
+    }
+
+    /// <summary>What a hit takes from the enemy: defence scales a normal hit, the flat defence comes off every hit.</summary>
+    public static float DamageDealt(float d, bool isFixed, float defense, float setDefense)
+    {
+        if (!isFixed)
+        {
+            d = d * 80f / (defense + 80f);
+        }
+
+        return Math.Max(0f, d - setDefense);
+    }
+
+    /// <summary>A guarded hit; true when it completes the guard stun.</summary>
+    public bool IncreaseGuardStun()
+    {
+        if (stunVal >= guardStunNum)
+        {
+            return false;
+        }
+
+        stunVal++;
+        if (stunNumText != null)
+        {
+            stunNumText.Text = ((int)(guardStunNum - stunVal)).ToString(CultureInfo.InvariantCulture);
+        }
+
+        return stunVal >= guardStunNum;
+    }
+
+    public void OnParrySuccess() => succeedParry = true;
+
+    public void EndTestBattle() => succeedParry = true;
+
+    public bool IsBreak() => true;
+
+    public void StartDamageAnim()
+    {
+        // A stagger during a stagger restarts it rather than leaving a trigger behind.
+        anim?.SetTrigger("TakeDamage");
+    }
+
+    public void BlowAway()
+    {
+        if (pos <= 2)
+        {
+            anim?.SetTrigger("TakeDamage");
+        }
+    }
+
+    public void StartDefeatAnim()
+    {
+        stunEffect?.SetActive(false);
+        anim?.SetTrigger("Defeat");
+    }
+
+    public void DefeatPlayer() => defeated = true;
+
+    public void TestBattle(int n) => anim?.SetTrigger("TestBattle" + n.ToString(CultureInfo.InvariantCulture));
+
+    public int GetEnemyType() => Stats.enemyType;
+
+    public float GetHpRate() => maxHealth > 0f ? health / maxHealth : 0f;
+
+    public int GetEnemyId() => enemyId;
+
+    public int GetLevel() => level;
+
+    public int GetEnemyLevel() => level;
+
+    public int GetGuardStunNum() => guardStunNum;
+
+    public float GetCurrentHp() => health;
+
+    public float GetMaxHp() => maxHealth;
+
+    public bool IsDefeated() => defeated;
+
+    public Vector3 GetBodyPos() => (effectPosition ?? Transform).Position;
+
+    public void SetTraining(bool b) => isTraining = b;
+
+    // Frames of the enemy's clips.
+    public void AttackPlayer(float mult)
+    {
+        if (defeated)
+        {
+            return;
+        }
+
+        float damage = isTraining || !startBattle ? 0f : attack * mult;
+        playerBattle?.TakeEnemyDamage(damage);
+    }
+
+    public void EndMove()
+    {
+        if (stopBattle)
+        {
+            return;
+        }
+
+        if (startBattle)
+        {
+            ScheduleAttackChoice();
+        }
+        else if (isTraining)
+        {
+            OnEndTestMove();
+        }
+    }
+
+    public void SelectAttack()
+    {
+        if (stopBattle)
+        {
+            return;
+        }
+
+        anim?.SetTrigger(attackVariety == 1 || EngineRandom.Value > strongAttackPercent ? "Battle1" : "Battle2");
+    }
+
+    public void StartShielding() => shielding = true;
+
+    public void EndShielding() => shielding = false;
+
+    public void SetCanDealDamage(bool b) => canDealDamage = b;
+
+    public void ChangePos(int p) => pos = p;
+
+    public void SetParryNum(int n) => parryNumNow = n;
+
+    public void StartStunAnim() => stunEffect?.SetActive(true);
+
+    public void EndStunAnim() => stunEffect?.SetActive(false);
+
+    public void ResetParryBreak()
+    {
+        stunVal = 0f;
+        if (stunNumText != null)
+        {
+            stunNumText.Text = guardStunNum.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void PlayEffect() => effect?.Play();
+
+    public void TestAttackSound() => Sound.Play("SE/Player/hitCritical", 0.6f);
+
+    /// <summary>The timed attack choice; at most one is ever pending.</summary>
+    public void ChooseAttack()
+    {
+        // A stagger ends with its own end of move, which chooses again.
+        if (isDead || defeated || anim?.IsInState("Damage") == true)
+        {
+            return;
+        }
+
+        anim?.SetTrigger(attackVariety == 1 || EngineRandom.Value > 0.5f ? "Battle1" : "Battle2");
+    }
+
+    private EnemyStatsController Stats => enemyStatsController ??= GetComponent<EnemyStatsController>()
+        ?? throw new InvalidOperationException("the enemy has no EnemyStatsController");
+
+    private void ScheduleAttackChoice()
+    {
+        if (!IsInvoking(nameof(ChooseAttack)))
+        {
+            Invoke(nameof(ChooseAttack), idleTime);
+        }
+    }
+
+    private IEnumerator ShieldCounter()
+    {
+        yield return Wait.Seconds(0.13f);
+        yield return Wait.Seconds(0.07f);
+        playerBattle?.playerAnimController?.TakeDamage();
+        anim?.SetTrigger("ShieldAttack");
+    }
+
+    private IEnumerator HitSequence(float dealt)
+    {
+        yield return Wait.Seconds(0.13f);
+        Punch();
+        foreach (SpriteRenderer r in simpleFlash)
+        {
+            r.Color = flashColor;
+        }
+
+        yield return Wait.Seconds(0.07f);
+        if (guageFill != null)
+        {
+            guageFill.FillAmount = GetHpRate();
+        }
+
+        playerBattle?.CreateDamagePopUp(dealt);
+        playerBattle?.OnEnemyTakeDamage();
+        foreach (SpriteRenderer r in sprites)
+        {
+            r.Color = Color.White;
+        }
+
+        if (health <= 0f)
+        {
+            Death();
+        }
+    }
+
+    private void Punch()
+    {
+        Transform t = Transform;
+        Tween.To(() => 0f, p => t.LocalRotationZ = -9f * (1f - p) * MathF.Sin(p * MathF.PI * 5f), 1f, 0.15f)
+            .SetTarget(t, "punch")
+            .OnComplete(() => t.LocalRotationZ = 0f);
+    }
+
+    private void Death()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        isDead = true;
+        if (stunEffect != null)
+        {
+            Objects.Destroy(stunEffect);
+            stunEffect = null;
+        }
+
+        string file = SaveFileManager.Instance.saveFile;
+        List<bool> list = SaveStore.Load<List<bool>>(SlotKeys.DefeatedEnemyList, file);
+        if (enemyId - 1 >= 0 && enemyId - 1 < list.Count)
+        {
+            list[enemyId - 1] = true;
+        }
+
+        SaveStore.Save(SlotKeys.DefeatedEnemyList, list, file);
+        if (deathMask != null)
+        {
+            SceneObject mask = deathMask();
+            mask.SetParent(Object.Parent, false);
+            mask.Transform.Position = Transform.Position;
+            mask.Transform.LocalScale = Vector3.One;
+            playerBattle?.SetDefeatMask(mask);
+        }
+
+        playerBattle?.OnDefeatEnemy(Stats.enemyType);
+    }
+
+    /// <summary>The end of a training move.</summary>
+    partial void OnEndTestMove();
+}

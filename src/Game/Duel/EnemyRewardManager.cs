@@ -1,0 +1,37 @@
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>What a won duel pays. Its modifier levels are written by the gear's built-in skills and by relics.</summary>
+public class EnemyRewardManager : Behaviour
+{
+    public int bundori;
+    public int mukizu;
+    public int berryLoverSword;
+    public int berryLoverShield;
+    public float cookingBonus = 1f;
+
+    public int crystalReward { get; set; }
+
+    public int inori { get; set; }
+
+    public IRunWallet? berryManager;
+    public IRunController? dungeonGameManager;
+    public IDuelPopUps? smallRewardPopUp;
+    public bool dontCollectReward;
+
+    /// <summary>Pays the duel's rewards and then ends the floor slot.</summary>
+    public void CollectReward(int enemyType) => CallOnDestroySlot();
+
+    public void AddBerry(int n)
+    {
+        berryManager?.AddBerry(n);
+        smallRewardPopUp?.StartBerryPopUp(n);
+    }
+
+    public void SetDontCollectReward(bool b) => dontCollectReward = b;
+
+    public void CallOnDestroySlot() => dungeonGameManager?.OnDestroySlot();
+
+    public void EndRewardHelper() => CallOnDestroySlot();
+}

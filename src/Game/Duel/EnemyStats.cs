@@ -1,0 +1,124 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>
+/// The enemy level table and the level choice by floor block, on the object named "EnemyInfo".
+/// Table row = level: 1 HP, 2 attack, 3 defence, 4 flat defence, 5 challenge-duel berries.
+/// </summary>
+public class EnemyStats : Behaviour
+{
+    public TextTableAsset? enemyLevelData;
+    public TextTableAsset? bossData;
+
+    /// <summary>The floor block the run is in; absent in scenes without floor blocks.</summary>
+    public Func<int>? playerPosManager;
+    public IRunController? dungeonGameManager;
+    public IChallengeRules? afterDungeonManager;
+    public List<ValueList> levelInRoot = new();
+    public List<int> berryInRoot = new();
+    public int strongEnemyLevelBuff = 4;
+    public int currentLevel = 1;
+    public int bossLevel = 1;
+
+    private List<string[]>? _rows;
+
+    public int GetCurrentLevel()
+    {
+        if (playerPosManager == null)
+        {
+            return 1;
+        }
+
+        int n = playerPosManager();
+        currentLevel = n;
+        if (n == 0)
+        {
+            return 2;
+        }
+
+        if (afterDungeonManager is { IsAfterDungeon: true })
+        {
+            currentLevel = afterDungeonManager.GetEnemyLevel(n);
+            return currentLevel;
+        }
+
+        List<int> list = Block(n).values;
+        currentLevel = list[EngineRandom.Range(0, list.Count)];
+        return currentLevel;
+    }
+
+    public int GetCurrentLowestLevel()
+    {
+        int n = playerPosManager?.Invoke() ?? 1;
+        currentLevel = afterDungeonManager is { IsAfterDungeon: true }
+            ? afterDungeonManager.GetMinEnemyLevel(n)
+            : Block(n).values[0];
+        return currentLevel;
+    }
+
+    public int GetBerry()
+    {
+        if (afterDungeonManager is { IsAfterDungeon: true })
+        {
+            if (afterDungeonManager.DungeonNumber == 2)
+            {
+                int floor = dungeonGameManager?.GetFloorNum() ?? 0;
+                return floor >= 95 ? 150 : berryInRoot[(floor / 5) + 1] + 10;
+            }
+
+            return Cell(currentLevel, 5);
+        }
+
+        return berryInRoot[currentLevel - 1];
+    }
+
+    public float GetHp()
+    {
+        if (dungeonGameManager?.IsIntro() == true)
+        {
+            return 200f;
+        }
+
+        int hp = Cell(currentLevel, 1);
+        return IsMainMine ? (int)(hp * 0.8f) : hp;
+    }
+
+    public float GetAttack()
+    {
+        if (dungeonGameManager?.IsIntro() == true)
+        {
+            return 10f;
+        }
+
+        int attack = Cell(currentLevel, 2);
+        return IsMainMine ? (int)(attack * 1.2f) : attack;
+    }
+
+    public float GetDefense() => CellFloat(currentLevel, 3);
+
+    public float GetSetDefense() => CellFloat(currentLevel, 4);
+
+    /// <summary>The main mine is any run that is not a challenge dungeon, the training scene included.</summary>
+    private bool IsMainMine => afterDungeonManager is not { IsAfterDungeon: true };
+
+    private ValueList Block(int n) => levelInRoot[Math.Clamp(n - 1, 0, levelInRoot.Count - 1)];
+
+    private string[] Row(int level)
+    {
+        _rows ??= (enemyLevelData ?? throw new InvalidOperationException("EnemyStats has no level table")).ReadRows();
+        // Floor block 0 leaves the level at 0: it reads the first level rather than the header.
+        return _rows[Math.Clamp(level, 1, _rows.Count - 1)];
+    }
+
+    private int Cell(int level, int column) => (int)CellFloat(level, column);
+
+    private float CellFloat(int level, int column)
+    {
+        string[] row = Row(level);
+        return column < row.Length && float.TryParse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+    }
+}

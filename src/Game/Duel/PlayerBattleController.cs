@@ -1,0 +1,600 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Platform;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>
+/// The duel controller on the object named "Player": reads the joystick, starts and ends duels,
+/// deals and takes damage. Run components, story directors and most interface objects are optional:
+/// the story scenes and the training scene drive the same controller without a run.
+/// </summary>
+public partial class PlayerBattleController : Behaviour
+{
+    public const int StateIdle = 1;
+    public const int StateSwing = 2;
+    public const int StateShield = 3;
+    public const int StateCombo1 = 8;
+    public const int StateCombo2 = 9;
+
+    public const float ShieldCoolTime = 0.3f;
+
+    // Opponent and player side.
+    public EnemyBattleController? enemyBattle;
+    public PlayerStats? playerStats;
+    public PlayerAnimController? playerAnimController;
+    public OtomoAnimController? otomoAnim;
+    public PlayerEffects? playerEffects;
+    public CameraShake? cameraShake;
+    public List<DamagePopup> damagePopUp = new();
+    public IDuelPopUps? smallRewardPop;
+    public ComboText? comboText;
+    public SpAttack? spAttack;
+    public FixedJoystick? fixedJoystick;
+    public JoystickKeys? joystickKeys;
+    public Camera? mainCamera;
+
+    // Run components (absent outside the dungeon).
+    public IRunController? dungeonGameManager;
+    public IDefeatMaskReceiver? dungeonTransitionManager;
+    public IRunWallet? dungeonBerryManager;
+    public IRunItems? dungeonItemManager;
+    public IRunRelics? relicManager;
+    public IDuelMusic? dungeonBgm;
+    public IDuelDebugSwitches? dungeonQaDebugger;
+    public IChallengeRules? afterDungeonManager;
+    public EnemyRewardManager? enemyRewardManager;
+    public PlayerBuffManager? playerBuffManager;
+    public RandomValueGenerator? rand;
+
+    // Health display.
+    public List<Image> healthGuage = new();
+    public List<Label> healthText = new();
+    public List<Label> healthTexts = new();
+    public string[]? healthSprites;
+
+    // Interface.
+    public SceneObject? battleUICanvas;
+    public List<SceneObject> normalUIs = new();
+    public SceneObject? rootSelectCanvas;
+    public SceneObject? enemyUItransform;
+    public List<SceneObject> hideObjWhileStats = new();
+    public List<SceneObject> deactivateImages = new();
+    public List<SceneObject> battleStatsUI = new();
+    public RectTransform? breakText;
+    public RectTransform? timerRect;
+    public SceneObject? relicExp;
+    public SceneObject? enemyDeathBG;
+
+    /// <summary>Makes the rescued Mame figure shown after a won duel.</summary>
+    public Func<SceneObject>? resquedMameTemplate;
+
+    // Story and variants.
+    public IIntroDuelHooks? introSceneManager;
+    public IFinalBattleHooks? finalBattleManager;
+    public bool isIntro;
+    public bool isFinalBattle;
+    public bool trainingCamera;
+
+    // State.
+    public bool inBattle;
+    public bool inBattleSlot;
+    public bool inTestBattle;
+    public float health = 100f;
+    public int playerState = StateIdle;
+    public bool canAttack = true;
+    public bool canShield = true;
+    public bool canUseSp = true;
+    public float shieldCoolTime;
+    public float spBuffer;
+    public bool didParry;
+    public int strongAttackEffect;
+    public bool useSpAttack;
+    public bool isInvincible;
+    public bool inDefeatEffect;
+    public bool inSlowMotion;
+    public bool vibration;
+    public bool tookDamageWhileBattle;
+    public int parryNumDuringBattle;
+    public int currentEnemyLevel = 1;
+    public float iniCameraX;
+    public float iniCameraY;
+    public float iniCameraSize;
+    public Vector2 iniTimerPos;
+    public float iniBreakTextY;
+
+    private int _popUpCounter;
+
+    public void SetBattleEnemy(EnemyBattleController enemy) => enemyBattle = enemy;
+
+    public void StartBattle()
+    {
+        if (dungeonGameManager != null && !dungeonGameManager.Waiting())
+        {
+            return;
+        }
+
+        relicExp?.SetActive(false);
+        if (timerRect != null)
+        {
+            timerRect.AnchoredPosition = new Vector2(-364f, -328f);
+        }
+
+        StartOfDuelEffects();
+        tookDamageWhileBattle = false;
+        currentEnemyLevel = enemyBattle?.GetLevel() ?? 1;
+        if (currentEnemyLevel % 2 == 0 && evenBuff > 0)
+        {
+            smallRewardPop?.StartGuusuu();
+        }
+        else if (currentEnemyLevel % 2 != 0 && oddBuff > 0)
+        {
+            smallRewardPop?.StartKisuu();
+        }
+
+        isInvincible = false;
+        inBattle = true;
+        inBattleSlot = true;
+        enemyUItransform?.SetActive(false);
+        enemyBattle?.StartBattle();
+        SetUpBattleUI(true);
+    }
+
+    public void StartDebugBattle()
+    {
+        isInvincible = false;
+        inBattle = true;
+        enemyBattle?.StartBattle();
+        SetUpBattleUI(false);
+    }
+
+    public void InterruptBattle()
+    {
+        inBattle = false;
+        playerAnimController?.IdleAnim();
+        enemyBattle?.StopBattle();
+    }
+
+    public void ResumeBattle() => inBattle = true;
+
+    public void ForceEndBattle()
+    {
+        if (enemyBattle != null)
+        {
+            Objects.Destroy(enemyBattle.Object);
+        }
+
+        battleUICanvas?.SetActive(false);
+        inBattle = false;
+        playerAnimController?.IdleAnim();
+        RevertBattleUI();
+        dungeonGameManager?.OnDestroySlot();
+    }
+
+    public void RestrainAction(bool attack, bool shield, bool special)
+    {
+        canAttack = attack;
+        canShield = shield;
+        canUseSp = special;
+        bool[] off = [!attack, !shield, !special];
+        for (int i = 0; i < deactivateImages.Count && i < off.Length; i++)
+        {
+            deactivateImages[i].SetActive(off[i]);
+        }
+    }
+
+    public void SetHealth(float hp)
+    {
+        health = hp;
+        SetHealthUI();
+    }
+
+    public bool IsInBattle() => inBattle;
+
+    public bool IsInBattleSlot() => inBattleSlot;
+
+    public float GetHealth() => health;
+
+    public bool DidTakeDamageWhileBattle() => tookDamageWhileBattle;
+
+    public void EndBattleSlot() => inBattleSlot = false;
+
+    public int GetEnemyId() => enemyBattle != null && !SceneObject.IsGone(enemyBattle.Object) ? enemyBattle.GetEnemyId() : 1;
+
+    public bool DefeatedCurrentEnemy() => enemyBattle != null && enemyBattle.IsDefeated();
+
+    public void SetDefeatMask(SceneObject mask)
+    {
+        if (dungeonTransitionManager != null)
+        {
+            dungeonTransitionManager.defeatMask = mask;
+        }
+    }
+
+    public void SetUpBattleUI(bool setCamera)
+    {
+        foreach (SceneObject o in normalUIs)
+        {
+            o.SetActive(false);
+        }
+
+        battleUICanvas?.SetActive(true);
+        if (setCamera)
+        {
+            SetBattleCamera();
+        }
+
+        rootSelectCanvas?.SetActive(false);
+        dungeonBgm?.PauseBGM();
+        if (isIntro)
+        {
+            Music.Play("BGM/MainScene/Battle1", 0.3f);
+        }
+        else if ((enemyBattle?.GetEnemyType() ?? 1) == 1)
+        {
+            Music.Play("BGM/MainScene/Battle2", 0.42f);
+        }
+        else
+        {
+            Music.Play("BGM/MainScene/Boss1", 0.65f);
+        }
+    }
+
+    public void RevertBattleUI()
+    {
+        foreach (SceneObject o in normalUIs)
+        {
+            o.SetActive(true);
+        }
+
+        RevertCamera();
+        rootSelectCanvas?.SetActive(true);
+        foreach (SceneObject o in hideObjWhileStats)
+        {
+            o.SetActive(false);
+        }
+    }
+
+    public void OnSelectStats()
+    {
+        foreach (SceneObject o in hideObjWhileStats)
+        {
+            o.SetActive(true);
+        }
+    }
+
+    public void SetBattleCamera()
+    {
+        if (trainingCamera)
+        {
+            RevertCamera();
+            return;
+        }
+
+        MoveCamera(8.76f, 2.7f, -3.5f);
+    }
+
+    public void RevertCamera() => MoveCamera(iniCameraSize, iniCameraX, iniCameraY);
+
+    public void SetClearCamera() => MoveCamera(4.82f, -0.74f, -0.56f);
+
+    public void SetPoseCamera() => MoveCamera(3.34f, 0.04f, -0.56f);
+
+    public void SetDefeatPoseCamera() => MoveCamera(7f, 0.52f, -1.82f);
+
+    public void SetDefeatedCamera() => MoveCamera(5f, 0.04f, -0.56f);
+
+    public void PressSpAttack()
+    {
+        if (spBuffer <= 0f)
+        {
+            spAttack?.PressSpButton();
+        }
+    }
+
+    public void StartShortVibratoin(int milliseconds)
+    {
+        if (vibration && Platform.IsInstalled)
+        {
+            Platform.Services.Vibrate();
+        }
+    }
+
+    public void StartVibration()
+    {
+        if (vibration && Platform.IsInstalled)
+        {
+            Platform.Services.Vibrate();
+        }
+    }
+
+    // Called by the player's clips.
+    public void PlaySwingSwound() => Sound.Play("SE/Player/swingSword", 0.6f);
+
+    public void SetSpBuffer(float seconds) => spBuffer = seconds;
+
+    public void SetBlackBGActiveness(bool b) => playerEffects?.SetSpBGActiveness(b);
+
+    /// <summary>The special move's clip begins: enemy hits stop counting and its first landed hit shows the critical effect.</summary>
+    public void StartSpAttack()
+    {
+        isInvincible = true;
+        strongAttackEffect = 1;
+        useSpAttack = true;
+    }
+
+    public void EndSpAttack() => isInvincible = false;
+
+    public void OnStartCombo()
+    {
+    }
+
+    public void OnEndCombo()
+    {
+    }
+
+    public void EndTrail()
+    {
+    }
+
+    public void StartJoyStick()
+    {
+    }
+
+    public void StopJoyStick()
+    {
+    }
+
+    public void CheckGuageColor()
+    {
+    }
+
+    // Buttons that only drive the animation.
+    public void PressAttack() => playerAnimController?.SwordAttackAnim();
+
+    public void ReleaseAttack() => Invoke(nameof(ReleaseAttackHelper), 0.1f);
+
+    public void ReleaseAttackHelper() => playerAnimController?.IdleAnim();
+
+    public void PressShield() => playerAnimController?.ShieldAnim();
+
+    public void ReleaseShield() => playerAnimController?.IdleAnim();
+
+    /// <summary>Chooses combo attack 1 at 2, 10, 18 ... hits in a row and combo attack 2 at 5, 13, 21 ...</summary>
+    public bool CheckComboAttack()
+    {
+        int n = comboText?.GetCombo() ?? 0;
+        if (n < 2)
+        {
+            return false;
+        }
+
+        if (n % 8 == 2)
+        {
+            strongAttackEffect = 2;
+            playerState = StateCombo1;
+            playerAnimController?.ComboAttack1();
+            return true;
+        }
+
+        if (n >= 5 && n % 8 == 5)
+        {
+            strongAttackEffect = 3;
+            playerState = StateCombo2;
+            playerAnimController?.ComboAttack2();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The health gauges and "%" texts; a whole part of 0 shows as 1.</summary>
+    public void SetHealthUI()
+    {
+        foreach (Image image in healthGuage)
+        {
+            image.FillAmount = health / 100f;
+        }
+
+        string text = HealthPercentText(health);
+        foreach (Label label in healthText)
+        {
+            label.Text = text;
+        }
+
+        foreach (Label label in healthTexts)
+        {
+            label.Text = text;
+        }
+
+        if (healthSprites != null && healthSprites.Length >= 3 && health > 0f && healthGuage.Count > 1)
+        {
+            healthGuage[1].Sprite = health >= 60f ? healthSprites[0] : health >= 30f ? healthSprites[1] : healthSprites[2];
+        }
+
+        playerAnimController?.ChangeIdleState(health);
+    }
+
+    public static string HealthPercentText(float hp)
+    {
+        int whole = (int)hp;
+        return (whole == 0 ? 1 : whole).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    protected override void Start()
+    {
+        SetHealthUI();
+        Camera? cam = Cam;
+        if (cam != null)
+        {
+            iniCameraX = cam.Transform.Position.X;
+            iniCameraY = cam.Transform.Position.Y;
+            iniCameraSize = cam.OrthographicSize;
+        }
+
+        cookingAttack = 1f;
+        cookingDeffense = 1f;
+        if (timerRect != null)
+        {
+            iniTimerPos = timerRect.AnchoredPosition;
+        }
+
+        if (breakText != null)
+        {
+            breakText.Object.SetActive(false);
+            if (!isFinalBattle)
+            {
+                breakText.AnchoredPosition -= new Vector2(0f, 1000f);
+            }
+        }
+
+        vibration = GamePrefs.Vibration == 1;
+        if (afterDungeonManager != null)
+        {
+            afterDungeonDamageInc = afterDungeonManager.EnemyAttackBuff;
+            afterDungeonParry = afterDungeonManager.ParryTime / 60f;
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        if (shieldCoolTime > 0f)
+        {
+            shieldCoolTime -= dt;
+        }
+
+        if (guardTimingTimer > 0f)
+        {
+            guardTimingTimer -= dt;
+        }
+
+        if (parryTimer > 0f)
+        {
+            parryTimer -= dt;
+        }
+
+        if (guardTimer > 0f)
+        {
+            guardTimer -= dt;
+        }
+
+        Vector2 stick = ReadStick();
+        float v = stick.Y;
+        float h = stick.X;
+        if (!inBattle && !inTestBattle)
+        {
+            return;
+        }
+
+        if (spBuffer > 0f)
+        {
+            spBuffer -= dt;
+            return;
+        }
+
+        if (Math.Abs(v) < 0.01f && Math.Abs(h) < 0.01f)
+        {
+            playerState = StateIdle;
+            playerAnimController?.IdleAnim();
+            return;
+        }
+
+        if (h < 0f)
+        {
+            if (!inSlowMotion && !inTestBattle && canUseSp)
+            {
+                PressSpAttack();
+            }
+
+            return;
+        }
+
+        if (v < 0f)
+        {
+            if (inTestBattle || !canAttack)
+            {
+                return;
+            }
+
+            CheckComboAttack();
+            playerState = StateSwing;
+            playerAnimController?.SwordAttackAnim();
+            if (!CheckComboAttack() && didParry)
+            {
+                strongAttackEffect = 1;
+                didParry = false;
+                playerState = StateCombo1;
+                playerAnimController?.ParryAttack();
+            }
+
+            return;
+        }
+
+        PressShieldStick();
+    }
+
+    private Camera? Cam => mainCamera ?? Camera.Main;
+
+    private Vector2 ReadStick()
+    {
+        if (fixedJoystick == null)
+        {
+            return Vector2.Zero;
+        }
+
+        Vector2 d = fixedJoystick.Direction;
+        if (d == Vector2.Zero && joystickKeys != null)
+        {
+            d = joystickKeys.Direction;
+        }
+
+        return d;
+    }
+
+    private void PressShieldStick()
+    {
+        if (playerState == StateShield)
+        {
+            return;
+        }
+
+        if (!canShield || shieldCoolTime > 0f)
+        {
+            return;
+        }
+
+        if (isFinalBattle)
+        {
+            finalBattleManager?.PressShield();
+        }
+
+        shieldCoolTime = ShieldCoolTime;
+        ShowLatePressText();
+        playerAnimController?.ShieldAnim();
+        playerEffects?.StopNormalTrail();
+        playerEffects?.StopSpTrail();
+        introSceneManager?.PressShield();
+        StartParry();
+        playerState = StateShield;
+    }
+
+    private void MoveCamera(float size, float x, float y)
+    {
+        Camera? cam = Cam;
+        if (cam == null)
+        {
+            return;
+        }
+
+        cam.OrthoSizeTo(size, 0.3f);
+        cam.Transform.MoveTo(new Vector3(x, y, cam.Transform.Position.Z), 0.3f);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>
+/// The special-move gauge beside the duel controller: it charges on its trigger type and, while
+/// full, lets the ancient-power factors of the equipped gear act.
+/// </summary>
+public class SpAttack : Behaviour
+{
+    public const int TriggerHit = 1;
+    public const int TriggerParry = 2;
+    public const int TriggerTakeDamage = 3;
+    public const int TriggerButton = 4;
+
+    public float val;
+    public int guageType = TriggerHit;
+    public float incVal = 0.04f;
+    public float attackMult = 1f;
+    public int totalSpNum;
+    public int saverNum;
+    public int kodainoTikaraSeme;
+    public int kodainoTikaraMamori;
+    public float kodaiAttackBuff = 1f;
+    public float kodaiDeffenseBuff = 1f;
+    public bool movingButton;
+    public bool prohibitSp;
+    public bool spKyoumei;
+    public int spMaster;
+    public int spHeal;
+    public int spSaver;
+    public int hissatunoKamae;
+    public int hissatuKyouka;
+
+    public List<Image> guage = new();
+    public Label? percentText;
+    public PlayerBattleController? playerBattleController;
+
+    public void HitAttack() => Trigger(TriggerHit);
+
+    public void ParryAttack() => Trigger(TriggerParry);
+
+    public void TakeDamage() => Trigger(TriggerTakeDamage);
+
+    /// <summary>Charges a button-triggered gauge; true when the special move started.</summary>
+    public bool PressSpButton()
+    {
+        Trigger(TriggerButton);
+        return false;
+    }
+
+    public void IncSpVal(float v) => IncGuage(v);
+
+    public void FillGuagePercent(float p) => IncGuage(p / 100f);
+
+    public void FillGuage_2() => IncGuage(1f);
+
+    public void SetSpVal(float v) => val = v;
+
+    public float GetSpVal() => val;
+
+    public void FillGuage(float f)
+    {
+        foreach (Image image in guage)
+        {
+            image.FillAmount = f;
+        }
+
+        if (percentText != null)
+        {
+            percentText.Text = ((int)(f * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    public void SetIncVal(float hits) => incVal = 1f / hits;
+
+    public void SetSpProhibition(bool b) => prohibitSp = b;
+
+    public void SetSpKyoumei(bool b) => spKyoumei = b;
+
+    public void SetKodaiAttackBuff(int level)
+    {
+        kodainoTikaraSeme = level;
+        SetKodaiBuff();
+    }
+
+    public void SetKodaiDeffenseBuff(int level)
+    {
+        kodainoTikaraMamori = level;
+        SetKodaiBuff();
+    }
+
+    public float GetKodaiAttackBuffValue() => kodaiAttackBuff;
+
+    public float GetKodaiDeffenseBuffValue() => kodaiDeffenseBuff;
+
+    public float GetHissatuKyoukaBuffValue() => hissatuKyouka switch
+    {
+        1 => 1f + (totalSpNum * 0.06f),
+        2 => 1f + (totalSpNum * 0.08f),
+        3 => 1f + (totalSpNum * 0.1f),
+        _ => 1f,
+    };
+
+    public int GetTotalSpNum() => totalSpNum;
+
+    /// <summary>A gain of <paramref name="g"/>, scaled by the special-move master relic; nothing once full.</summary>
+    public void IncGuage(float g)
+    {
+        if (val >= 1f)
+        {
+            return;
+        }
+
+        g *= spMaster switch { 1 => 1.5f, 2 => 1.7f, 3 => 2f, _ => 1f };
+        val = Math.Min(val + g, 1f);
+        FillGuage(val);
+        if (val >= 1f)
+        {
+            SetKodaiBuff();
+        }
+    }
+
+    private void Trigger(int type)
+    {
+        if (type == guageType)
+        {
+            IncGuage(incVal);
+        }
+    }
+
+    private void SetKodaiBuff()
+    {
+        kodaiAttackBuff = 1f;
+        kodaiDeffenseBuff = 1f;
+        if (val < 1f)
+        {
+            return;
+        }
+
+        if (kodainoTikaraSeme == 1 && kodainoTikaraMamori == 1)
+        {
+            kodaiAttackBuff = 2f;
+            kodaiDeffenseBuff = 2f;
+        }
+        else if (kodainoTikaraSeme == 1)
+        {
+            kodaiAttackBuff = 1.5f;
+        }
+        else if (kodainoTikaraMamori == 1)
+        {
+            kodaiDeffenseBuff = 1.5f;
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Gear;
+
+/// <summary>The player's attack and defence from the equipped sword and shield, read by the duel for every hit.</summary>
+public class PlayerStats : Behaviour
+{
+    public float attack;
+    public float defense;
+    public float attackBuff = 1f;
+    public float defenseBuff = 1f;
+    public int level = 1;
+    public int incAtk;
+    public int incDef;
+    public int omamoriAtcInc;
+    public int omamoriDeffenseInc;
+    public SwordData? currentSword;
+    public ShieldData? currentShield;
+
+    /// <summary>Tuning overrides: 0 or more replaces the base attack or defence.</summary>
+    public int testAttack = -1;
+    public int testDefense = -1;
+
+    public Label? attackValueText;
+    public Label? defenseValueText;
+    public Label? playerLevelText;
+    public IDuelPopUps? smallRewardPopUp;
+    public PlayerBattleController? playerBattleController;
+    public bool initialize;
+
+    public void SetStats(SwordData sword, ShieldData shield)
+    {
+        ArgumentNullException.ThrowIfNull(sword);
+        ArgumentNullException.ThrowIfNull(shield);
+        attack = testAttack >= 0 ? testAttack : sword.attack;
+        defense = testDefense >= 0 ? testDefense : shield.shield;
+        currentSword = sword;
+        currentShield = shield;
+        SetStatsText();
+    }
+
+    public float GetAttack() => attack + (currentSword?.level ?? 0) + 5 + omamoriAtcInc;
+
+    public float GetDefense() => defense + (currentShield?.level ?? 0) + 5 + omamoriDeffenseInc;
+
+    public void SetOmamoriAttackInc(int val) => omamoriAtcInc += val;
+
+    public void SetOmamoriDeffenseInc(int val) => omamoriDeffenseInc += val;
+
+    public void SetStatsText()
+    {
+        if (attackValueText != null)
+        {
+            attackValueText.Text = Whole(attack + incAtk);
+        }
+
+        if (defenseValueText != null)
+        {
+            defenseValueText.Text = Whole(defense + incDef);
+        }
+    }
+
+    public void IncreaseStats(int type, int val)
+    {
+        level++;
+        ShowLevel();
+        if (type == 1)
+        {
+            incAtk += val;
+        }
+        else
+        {
+            incDef += val;
+        }
+
+        SetStatsText();
+        playerBattleController?.OnSelectStats();
+    }
+
+    public void IncreaseAttackBuff(float n, bool createPopUp)
+    {
+        attackBuff += n;
+        if (createPopUp)
+        {
+            smallRewardPopUp?.StartAttackPopUp((int)n);
+        }
+    }
+
+    public void IncreaseDefenseBuff(float n, bool createPopUp)
+    {
+        defenseBuff += n;
+        if (createPopUp)
+        {
+            smallRewardPopUp?.StartDefensePopUp((int)n);
+        }
+    }
+
+    public void IncreaseEquipmentStats()
+    {
+        if (currentSword != null)
+        {
+            Grow(currentSword.valueType, EngineRandom.Range(currentSword.attackMin, currentSword.attackMax + 1));
+        }
+
+        if (currentShield != null)
+        {
+            Grow(currentShield.valueType, EngineRandom.Range(currentShield.shieldMin, currentShield.shieldMax + 1));
+        }
+
+        SetStatsText();
+    }
+
+    public void SaveCurrentStats()
+    {
+        SaveStore.Save(SlotKeys.StartAttack, attack, File);
+        SaveStore.Save(SlotKeys.StartDefense, defense, File);
+    }
+
+    public void ResetCurrentStats()
+    {
+        attack = SaveStore.Load(SlotKeys.StartAttack, 10f, File);
+        defense = SaveStore.Load(SlotKeys.StartDefense, 10f, File);
+        SetStatsText();
+    }
+
+    public void SavePlayerLevel() => SaveStore.Save(SlotKeys.PlayerLevel, level, File);
+
+    public void ResetPlayerLevel()
+    {
+        level = SaveStore.Load(SlotKeys.PlayerLevel, 1, File);
+        ShowLevel();
+    }
+
+    public SwordData? GetCurrentSword() => currentSword;
+
+    public ShieldData? GetCurrentShield() => currentShield;
+
+    protected override void Start()
+    {
+        attackBuff = 1f;
+        defenseBuff = 1f;
+        level = SaveStore.Load(SlotKeys.PlayerLevel, 1, File);
+        ShowLevel();
+    }
+
+    private static string Whole(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    private void Grow(int valueType, int amount)
+    {
+        if (valueType == 1)
+        {
+            attack += amount;
+        }
+        else
+        {
+            defense += amount;
+        }
+    }
+
+    private void ShowLevel()
+    {
+        if (playerLevelText != null)
+        {
+            playerLevelText.Text = "Lv " + level.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
