@@ -1,0 +1,131 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>
+/// Freezes its object and everything below it by switching their behaviours off (per-frame work
+/// and animation stop; time does not), for cut-ins, enemy frames and tutorials. A canvas left
+/// running, and whatever is under it, keeps working through the freeze.
+/// </summary>
+/// <remarks>
+/// Switching a behaviour off also ends its running routines, so a behaviour whose timed sequence
+/// must outlive a freeze (the special move's cut-in) belongs outside every frozen tree.
+/// </remarks>
+public sealed class Pauser : Behaviour
+{
+    private static readonly List<Pauser> Registry = new();
+
+    /// <summary>A canvas under this object that stays running (and is switched on) during the freeze.</summary>
+    public Canvas? nonPauseCanvas;
+
+    public bool canPause = true;
+
+    private List<Behaviour>? _paused;
+    private EngineRuntime? _runtime;
+
+    /// <summary>True while this object holds behaviours it switched off.</summary>
+    public bool IsFrozen => _paused != null;
+
+    /// <summary>Freezes every active freezer of the scene; a second call while frozen changes nothing.</summary>
+    public static void Pause()
+    {
+        foreach (Pauser p in Current())
+        {
+            if (p.IsActiveAndEnabled && p.canPause && p._paused == null)
+            {
+                p.Freeze();
+            }
+        }
+    }
+
+    /// <summary>Switches back on what each freezer switched off, where it still exists.</summary>
+    public static void Resume()
+    {
+        foreach (Pauser p in Current())
+        {
+            p.Thaw();
+        }
+    }
+
+    public void SetCanPause(bool b)
+    {
+        canPause = b;
+    }
+
+    protected override void Awake()
+    {
+        _runtime = EngineRuntime.Current;
+        Registry.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Registry.Remove(this);
+    }
+
+    /// <summary>The freezers of the running game; entries left by an earlier runtime are dropped.</summary>
+    private static List<Pauser> Current()
+    {
+        EngineRuntime? runtime = EngineRuntime.HasCurrent ? EngineRuntime.Current : null;
+        Registry.RemoveAll(p => p.IsDestroyed || !p.Object.IsAlive || p._runtime != runtime);
+        return new List<Pauser>(Registry);
+    }
+
+    private void Freeze()
+    {
+        SceneObject? keep = nonPauseCanvas?.Object;
+        var paused = new List<Behaviour>();
+        foreach (Behaviour b in Object.GetComponentsInChildren<Behaviour>())
+        {
+            if (b == this || !b.Enabled || (keep != null && IsUnder(b.Object, keep)))
+            {
+                continue;
+            }
+
+            paused.Add(b);
+        }
+
+        foreach (Behaviour b in paused)
+        {
+            b.Enabled = false;
+        }
+
+        _paused = paused;
+        if (nonPauseCanvas != null)
+        {
+            nonPauseCanvas.Enabled = true;
+        }
+    }
+
+    private void Thaw()
+    {
+        if (_paused == null)
+        {
+            return;
+        }
+
+        List<Behaviour> paused = _paused;
+        _paused = null;
+        foreach (Behaviour b in paused)
+        {
+            if (!b.IsDestroyed && b.Object.IsAlive)
+            {
+                b.Enabled = true;
+            }
+        }
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (SceneObject? o = obj; o != null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
