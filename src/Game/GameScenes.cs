@@ -7,5 +7,6 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Velmorite.Engine.Core.Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
     }
 }

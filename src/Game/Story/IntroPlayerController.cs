@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
-using Velmorite.Game.Story.Stubs;
+using Velmorite.Game.Duel;
 
 namespace Velmorite.Game.Story;
 
