@@ -20,7 +20,8 @@ public class IntroSceneFlowTests
     [InlineData(LanguageManager.English)]
     public void NewGame_PlaysEveryStepInOrder_AndWalksOutToTheTown(int lang)
     {
-        using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
         GamePrefs.Lang = lang;
         int townBuilds = 0;
         host.Runtime.Scenes.Register(IntroSceneManager.NextScene, () => townBuilds++);
