@@ -7,6 +7,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Velmorite.Engine.Core.Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
         Velmorite.Engine.Core.Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
     }
 }

@@ -42,7 +42,7 @@ public static class DuelClips
             ["Idle"] = Pose("Idle", 1f, 20f, loop: true).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.05f, 0f)).KeyPosition("Body", 1f, Vector3.Zero),
             ["Run"] = Pose("Run", 0.4f, 40f, loop: true),
             ["Swing"] = Swing(),
-            ["Guard"] = Pose("Guard", 0.5f, 60f, loop: true).KeyPosition("Shield", 0f, ShieldUp),
+            ["Guard"] = new AnimationClip("PlayerGuard", 0.5f, loop: true).KeyRotationZ("Sword", 0f, 60f).KeyPosition("Shield", 0f, ShieldUp),
             ["SpAttack"] = SpecialMove(),
             ["SpBuff"] = Pose("SpBuff", 1f, -150f, loop: false),
             ["Finish"] = Pose("Finish", 1f, -160f, loop: false),
@@ -123,13 +123,15 @@ public static class DuelClips
         }
     }
 
-    private static readonly Vector3 ShieldUp = new(0.35f, 0.25f, 0f);
+    private static readonly Vector3 ShieldRest = new(0.1f, -0.35f, 0f);
+
+    private static readonly Vector3 ShieldUp = new(0.55f, 0.2f, 0f);
 
     // Towards the player, who stands to the enemy's left.
     private static readonly Vector3 Lunge = new(-1.4f, 0f, 0f);
 
     private static AnimationClip Pose(string name, float length, float swordAngle, bool loop) =>
-        new AnimationClip("Player" + name, length, loop).KeyRotationZ("Sword", 0f, swordAngle).KeyPosition("Shield", 0f, Vector3.Zero);
+        new AnimationClip("Player" + name, length, loop).KeyRotationZ("Sword", 0f, swordAngle).KeyPosition("Shield", 0f, ShieldRest);
 
     private static AnimationClip Slash(AnimationClip clip, float at, float hit)
     {
@@ -138,7 +140,7 @@ public static class DuelClips
 
     private static AnimationClip Swing()
     {
-        var c = new AnimationClip("PlayerSwing", SwingLength).KeyPosition("Shield", 0f, Vector3.Zero);
+        var c = new AnimationClip("PlayerSwing", SwingLength).KeyPosition("Shield", 0f, ShieldRest);
         Slash(c, 0f, SwingHit).KeyRotationZ("Sword", SwingLength, 20f);
         return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
             .AddEvent(SwingHit, nameof(PlayerBattleController.DealDamage), 1.0f)
@@ -147,7 +149,7 @@ public static class DuelClips
 
     private static AnimationClip Combo1()
     {
-        var c = new AnimationClip("PlayerCombo1", Combo1Length).KeyPosition("Shield", 0f, Vector3.Zero);
+        var c = new AnimationClip("PlayerCombo1", Combo1Length).KeyPosition("Shield", 0f, ShieldRest);
         Slash(c, 0f, 0.10f);
         Slash(c, 0.22f, 0.32f).KeyRotationZ("Sword", Combo1Length, 20f);
         return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
@@ -159,7 +161,7 @@ public static class DuelClips
 
     private static AnimationClip Combo2()
     {
-        var c = new AnimationClip("PlayerCombo2", Combo2Length).KeyPosition("Shield", 0f, Vector3.Zero)
+        var c = new AnimationClip("PlayerCombo2", Combo2Length).KeyPosition("Shield", 0f, ShieldRest)
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.5f, 0f)).KeyPosition("Body", 0.7f, Vector3.Zero);
         Slash(c, 0f, 0.10f);
         Slash(c, 0.24f, 0.34f);
@@ -175,7 +177,7 @@ public static class DuelClips
 
     private static AnimationClip ParryAttack()
     {
-        var c = new AnimationClip("PlayerParryAttack", ParryLength).KeyPosition("Shield", 0f, Vector3.Zero);
+        var c = new AnimationClip("PlayerParryAttack", ParryLength).KeyPosition("Shield", 0f, ShieldRest);
         Slash(c, 0f, 0.12f).KeyRotationZ("Sword", ParryLength, 20f);
         return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
             .AddEvent(0.12f, nameof(PlayerBattleController.DealPosIgnoredDamage), 3.0f)
@@ -183,7 +185,7 @@ public static class DuelClips
     }
 
     private static AnimationClip SpecialMove() =>
-        new AnimationClip("PlayerSpAttack", SpLength).KeyPosition("Shield", 0f, Vector3.Zero)
+        new AnimationClip("PlayerSpAttack", SpLength).KeyPosition("Shield", 0f, ShieldRest)
             .KeyRotationZ("Sword", 0f, 90f).KeyRotationZ("Sword", 0.6f, 90f).KeyRotationZ("Sword", 0.8f, -120f).KeyRotationZ("Sword", SpLength, 20f)
             .AddEvent(0f, nameof(PlayerBattleController.StartSpAttack))
             .AddEvent(SpLength - 0.1f, nameof(PlayerBattleController.EndSpAttack))

@@ -25,6 +25,38 @@ public class EnemyStats : Behaviour
     public int bossLevel = 1;
 
     private List<string[]>? _rows;
+    private TextTableAsset? _rowsOf;
+
+    /// <summary>The main mine's candidate levels per floor block (Tables/EnemyLevelInRoot.csv: block, levels...).</summary>
+    public static List<ValueList> ReadLevelInRoot(TextTableAsset table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var blocks = new List<ValueList>();
+        foreach (string[] row in table.ReadRows().Skip(1))
+        {
+            var list = new ValueList();
+            for (int i = 1; i < row.Length; i++)
+            {
+                if (int.TryParse(row[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+                {
+                    list.values.Add(level);
+                }
+            }
+
+            blocks.Add(list);
+        }
+
+        return blocks;
+    }
+
+    /// <summary>The main mine's duel berries by level, level 1 first (Tables/EnemyBerries.csv: level, berries).</summary>
+    public static List<int> ReadBerryInRoot(TextTableAsset table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        return table.ReadRows().Skip(1)
+            .Select(row => row.Length > 1 && int.TryParse(row[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int b) ? b : 0)
+            .ToList();
+    }
 
     public int GetCurrentLevel()
     {
@@ -109,7 +141,13 @@ public class EnemyStats : Behaviour
 
     private string[] Row(int level)
     {
-        _rows ??= (enemyLevelData ?? throw new InvalidOperationException("EnemyStats has no level table")).ReadRows();
+        TextTableAsset table = enemyLevelData ?? throw new InvalidOperationException("EnemyStats has no level table");
+        if (_rows == null || _rowsOf != table)
+        {
+            _rows = table.ReadRows();
+            _rowsOf = table;
+        }
+
         // Floor block 0 leaves the level at 0: it reads the first level rather than the header.
         return _rows[Math.Clamp(level, 1, _rows.Count - 1)];
     }

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Cameras;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Duel.Scenes;
+
+/// <summary>
+/// The objects every duel scene shares: camera, ground, the player figure with its duel controller,
+/// the companion, the enemy level table on "EnemyInfo" and the duel canvas with gauges and joystick.
+/// Scenes add their own interface and wire the run or story components into <see cref="Battle"/>.
+/// </summary>
+public sealed class DuelRig
+{
+    public const string PlayerName = "Player";
+
+    private DuelRig()
+    {
+    }
+
+    public Camera Camera { get; private set; } = null!;
+
+    public PlayerBattleController Battle { get; private set; } = null!;
+
+    public PlayerAnimController PlayerAnim { get; private set; } = null!;
+
+    public OtomoAnimController Companion { get; private set; } = null!;
+
+    public PlayerEquipmentManager Equipment { get; private set; } = null!;
+
+    public EnemyStats EnemyStats { get; private set; } = null!;
+
+    public List<string[]> EnemyInfo { get; private set; } = null!;
+
+    public SceneObject BattleCanvas { get; private set; } = null!;
+
+    public FixedJoystick Joystick { get; private set; } = null!;
+
+    /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
+    public static DuelRig Build(Vector2 cameraPosition, float cameraSize)
+    {
+        var rig = new DuelRig();
+        DuelArt.Define();
+        rig.EnemyInfo = EnemyTemplates.InfoTable().ReadRows();
+        EnemyTemplates.DefineArt(rig.EnemyInfo);
+
+        // The save and language components wake first: the others read them when they wake.
+        new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(cameraPosition, -10f);
+        rig.Camera = camObj.AddComponent<Camera>();
+        rig.Camera.OrthographicSize = cameraSize;
+        rig.Camera.BackgroundColor = new Color(0.16f, 0.14f, 0.2f);
+        CameraShaker shaker = camObj.AddComponent<CameraShaker>();
+        CameraShake shake = camObj.AddComponent<CameraShake>();
+        shake.shaker = shaker;
+
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(2f, DuelLayout.GroundY - 0.5f, 0f);
+        SpriteRenderer groundSprite = ground.AddComponent<SpriteRenderer>();
+        groundSprite.Sprite = DuelArt.Ground;
+        groundSprite.Size = new Vector2(40f, 1f);
+        groundSprite.ShowLabel = false;
+
+        var info = new SceneObject("EnemyInfo");
+        rig.EnemyStats = info.AddComponent<EnemyStats>();
+        rig.EnemyStats.enemyLevelData = EnemyTemplates.LevelTable();
+        rig.EnemyStats.levelInRoot = EnemyStats.ReadLevelInRoot(TextTableAsset.FromDataFile("Tables", "EnemyLevelInRoot.csv"));
+        rig.EnemyStats.berryInRoot = EnemyStats.ReadBerryInRoot(TextTableAsset.FromDataFile("Tables", "EnemyBerries.csv"));
+
+        BuildPlayer(rig, shake);
+        BuildCompanion(rig);
+        BuildBattleCanvas(rig);
+        return rig;
+    }
+
+    private static SpriteRenderer Sprite(SceneObject parent, string name, string? sprite, Vector2 size, Vector3 at, int order)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = at;
+        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = size;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static void BuildPlayer(DuelRig rig, CameraShake shake)
+    {
+        var player = new SceneObject(PlayerName);
+        player.Transform.Position = new Vector3(DuelLayout.PlayerX, DuelLayout.GroundY + (DuelLayout.PlayerHeight / 2f), 0f);
+        SpriteRenderer body = Sprite(player, "Body", DuelArt.Player, new Vector2(1.1f, DuelLayout.PlayerHeight), Vector3.Zero, 3);
+        SpriteRenderer sword = Sprite(player, "Sword", null, new Vector2(0.45f, 1.5f), new Vector3(0.65f, 0.1f, 0f), 4);
+        SpriteRenderer shield = Sprite(player, "Shield", null, new Vector2(0.8f, 0.9f), Vector3.Zero, 5);
+
+        Animator anim = player.AddComponent<Animator>();
+        DuelClips.SetUpPlayer(anim);
+        PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
+        playerAnim.anim = anim;
+        PlayerEffects effects = player.AddComponent<PlayerEffects>();
+        effects.playerRenderers.AddRange([body, sword, shield]);
+
+        PlayerStats stats = player.AddComponent<PlayerStats>();
+        SpAttack sp = player.AddComponent<SpAttack>();
+        EnemyRewardManager rewards = player.AddComponent<EnemyRewardManager>();
+        PlayerBuffManager buffs = player.AddComponent<PlayerBuffManager>();
+        ComboText combo = player.AddComponent<ComboText>();
+        PlayerBattleController battle = player.AddComponent<PlayerBattleController>();
+        battle.playerStats = stats;
+        battle.playerAnimController = playerAnim;
+        battle.playerEffects = effects;
+        battle.cameraShake = shake;
+        battle.spAttack = sp;
+        battle.enemyRewardManager = rewards;
+        battle.playerBuffManager = buffs;
+        battle.comboText = combo;
+        battle.mainCamera = rig.Camera;
+        stats.playerBattleController = battle;
+        sp.playerBattleController = battle;
+        buffs.playerBattleController = battle;
+
+        EquipmentSkillManager skills = player.AddComponent<EquipmentSkillManager>();
+        skills.playerBattle = battle;
+        skills.enemyRewardManager = rewards;
+        skills.spAttack = sp;
+
+        // Added last: it applies the equipped gear when it wakes, after the components it writes to exist.
+        PlayerEquipmentManager equipment = player.AddComponent<PlayerEquipmentManager>();
+        equipment.playerWeaponSprite = sword;
+        equipment.playerShieldSprite = shield;
+        equipment.getEquipmentSprite = player.AddComponent<GetEquipmentSprite>();
+        equipment.getEquipmentSprite.swordAtlas = GearTables.SwordIcons();
+        equipment.getEquipmentSprite.shieldAtlas = GearTables.ShieldIcons();
+        equipment.playerStats = stats;
+        equipment.weaponList = player.AddComponent<WeaponList>();
+        equipment.weaponList.csvSword = GearTables.Swords();
+        equipment.shieldList = player.AddComponent<ShieldList>();
+        equipment.shieldList.csvShield = GearTables.Shields();
+        equipment.equipmentSkillManager = skills;
+
+        rig.Battle = battle;
+        rig.PlayerAnim = playerAnim;
+        rig.Equipment = equipment;
+
+        battle.resquedMameTemplate = () =>
+        {
+            var mame = new SceneObject("ResquedMame");
+            SpriteRenderer r = mame.AddComponent<SpriteRenderer>();
+            r.Sprite = DuelArt.Mame;
+            r.Size = new Vector2(0.7f, 0.8f);
+            r.SortingOrder = 3;
+            return mame;
+        };
+    }
+
+    private static void BuildCompanion(DuelRig rig)
+    {
+        var otomo = new SceneObject("Otomo");
+        otomo.Transform.Position = new Vector3(DuelLayout.CompanionX, DuelLayout.GroundY + (DuelLayout.CompanionHeight / 2f), 0f);
+        Sprite(otomo, "Body", DuelArt.Companion, new Vector2(0.9f, DuelLayout.CompanionHeight), Vector3.Zero, 2);
+        Animator anim = otomo.AddComponent<Animator>();
+        DuelClips.SetUpCompanion(anim);
+        OtomoAnimController companion = otomo.AddComponent<OtomoAnimController>();
+        companion.myAnim = anim;
+        companion.playerAnimController = rig.PlayerAnim;
+        rig.Companion = companion;
+        rig.Battle.otomoAnim = companion;
+    }
+
+    private static void BuildBattleCanvas(DuelRig rig)
+    {
+        PlayerBattleController battle = rig.Battle;
+        Canvas canvas = UiKit.ScreenCanvas("BattleCanvas", 10);
+        SceneObject root = canvas.Object;
+        rig.BattleCanvas = root;
+
+        var top = new Vector2(0.5f, 1f);
+        UiKit.Panel(root, "PlayerHpBack", new Vector2(-250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top);
+        Image playerFill = UiKit.Panel(root, "PlayerHpFill", new Vector2(-250f, -110f), new Vector2(430f, 34f), new Color(0.35f, 0.85f, 0.4f), anchor: top);
+        Label playerText = UiKit.Text(root, "PlayerHpText", "100%", new Vector2(-250f, -160f), new Vector2(440f, 50f), 40f, anchor: top);
+        battle.healthGuage.Add(playerFill);
+        battle.healthText.Add(playerText);
+
+        UiKit.Panel(root, "EnemyHpBack", new Vector2(250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top);
+        Image enemyFill = UiKit.Panel(root, "EnemyGuageFill", new Vector2(250f, -110f), new Vector2(430f, 34f), new Color(0.9f, 0.35f, 0.3f), anchor: top);
+        enemyFill.FillOrigin = FillOrigin.Right;
+
+        Label comboValue = UiKit.Text(root, "ComboValue", string.Empty, new Vector2(330f, -330f), new Vector2(300f, 110f), 96f, anchor: top, color: new Color(1f, 0.85f, 0.3f));
+        Label comboHelper = UiKit.Text(root, "ComboHelper", string.Empty, new Vector2(330f, -410f), new Vector2(300f, 60f), 44f, anchor: top);
+        battle.comboText!.valueText = comboValue;
+        battle.comboText.helperText = comboHelper;
+
+        SceneObject stickObj = UiKit.Node(root, "Joystick", new Vector2(270f, 330f), new Vector2(400f, 400f), anchor: Vector2.Zero);
+        FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
+        stick.Color = new Color(1f, 1f, 1f, 0.25f);
+        JoystickKeys keys = stickObj.AddComponent<JoystickKeys>();
+        keys.joystick = stick;
+        battle.fixedJoystick = stick;
+        battle.joystickKeys = keys;
+        battle.battleUICanvas = root;
+        rig.Joystick = stick;
+
+        for (int i = 0; i < 2; i++)
+        {
+            battle.damagePopUp.Add(DamageNumber(i));
+        }
+
+        root.SetActive(false);
+    }
+
+    private static DamagePopup DamageNumber(int i)
+    {
+        var obj = new SceneObject("DamagePopUp" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ui: true);
+        obj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        obj.RectTransform.AnchoredPosition = new Vector2(EnemyTemplates.DuelPosition.X + (i == 0 ? -0.4f : 0.4f), DuelLayout.GroundY + 2.8f);
+        obj.RectTransform.SizeDelta = new Vector2(3f, 1f);
+        SceneObject textObj = UiKit.Fill(obj, "Text");
+        Label label = textObj.AddComponent<Label>();
+        label.FontSize = 0.8f;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = Color.White;
+        label.RaycastTarget = false;
+        DamagePopup popUp = obj.AddComponent<DamagePopup>();
+        popUp.myText = label;
+        obj.SetActive(false);
+        return popUp;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Scenes;
+
+namespace Velmorite.Game.Duel.Scenes;
+
+/// <summary>"TrainingScene": the duel against a chosen enemy, with nothing at stake.</summary>
+public static class TrainingScene
+{
+    public const string Name = "TrainingScene";
+
+    /// <summary>Enemy kinds offered by the choice buttons.</summary>
+    public const int EnemyChoices = 8;
+
+    public static void Build()
+    {
+        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f);
+        var texts = new DuelTexts(GamePrefs.Lang == LanguageManager.English);
+
+        var managerObj = new SceneObject("TrainingManager");
+        TrainingManager training = managerObj.AddComponent<TrainingManager>();
+        training.playerBattleController = rig.Battle;
+        training.playerEquipmentManager = rig.Equipment;
+        List<string[]> info = rig.EnemyInfo;
+        training.enemyTemplates = n => EnemyTemplates.Create(info, n);
+
+        Canvas canvas = UiKit.ScreenCanvas("TrainingCanvas", 20);
+        SceneObject root = canvas.Object;
+        var top = new Vector2(0.5f, 1f);
+        UiKit.Text(root, "Title", texts["TrainingTitle"], new Vector2(0f, -250f), new Vector2(900f, 70f), 56f, anchor: top);
+        UiKit.Text(root, "ChooseEnemy", texts["ChooseEnemy"], new Vector2(0f, -320f), new Vector2(900f, 50f), 36f, anchor: top);
+        bool english = GamePrefs.Lang == LanguageManager.English;
+        for (int i = 1; i <= EnemyChoices && i < info.Count; i++)
+        {
+            int n = i;
+            int col = (i - 1) % 4;
+            int row = (i - 1) / 4;
+            string label = info[i].Length > 3 ? info[i][english ? 3 : 1] : n.ToString(CultureInfo.InvariantCulture);
+            Button choice = UiKit.Button(root, "Enemy" + n.ToString(CultureInfo.InvariantCulture), label, new Vector2(-390f + (col * 260f), -400f - (row * 90f)), new Vector2(245f, 76f), () => training.SelectEnemy(n), fontSize: 28f);
+            Anchor(choice, top);
+        }
+
+        Button start = UiKit.Button(root, "StartBattle", texts["StartBattle"], new Vector2(250f, 330f), new Vector2(380f, 110f), training.StartBattle, new Color(0.75f, 0.35f, 0.25f), anchor: new Vector2(0.5f, 0f));
+        Anchor(start, new Vector2(0.5f, 0f));
+        start.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Enter);
+        training.startBattleButton = start.Object;
+        UiKit.Text(root, "Help", texts["Help"], new Vector2(0f, 80f), new Vector2(1000f, 50f), 32f, anchor: new Vector2(0.5f, 0f), color: new Color(1f, 1f, 1f, 0.7f));
+    }
+
+    private static void Anchor(Button button, Vector2 anchor)
+    {
+        RectTransform rt = button.Object.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+    }
+}

@@ -1,0 +1,52 @@
+using Velmorite.Engine.Core;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>The training scene: fight a chosen enemy that neither deals nor loses health.</summary>
+public class TrainingManager : Behaviour
+{
+    public PlayerBattleController? playerBattleController;
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public SceneObject? startBattleButton;
+
+    /// <summary>Makes enemy template n (1-based, as the choice buttons number them).</summary>
+    public Func<int, EnemyBattleController>? enemyTemplates;
+
+    /// <summary>The enemy made last; a new choice replaces it.</summary>
+    public EnemyBattleController? currentEnemy;
+
+    public void SelectEnemy(int n)
+    {
+        if (enemyTemplates == null)
+        {
+            return;
+        }
+
+        if (currentEnemy != null && !SceneObject.IsGone(currentEnemy.Object))
+        {
+            currentEnemy.StopBattle();
+            Objects.Destroy(currentEnemy.Object);
+        }
+
+        currentEnemy = enemyTemplates(n);
+        currentEnemy.SetTraining(true);
+        currentEnemy.SetUp(0);
+        playerBattleController?.SetBattleEnemy(currentEnemy);
+        startBattleButton?.SetActive(true);
+    }
+
+    public void StartBattle()
+    {
+        startBattleButton?.SetActive(false);
+        playerBattleController?.StartDebugBattle();
+    }
+
+    public void SetUp()
+    {
+        SelectEnemy(1);
+        playerEquipmentManager?.SetEquiptedData();
+    }
+
+    protected override void Start() => Invoke(nameof(SetUp), 0.02f);
+}

@@ -1,0 +1,72 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Tests.Duel;
+
+public class VictoryTests
+{
+    [Fact]
+    public void VictorySlowsTimeThenRescuesAndEndsTheSlot()
+    {
+        using var duel = new DuelFixture(withRun: true);
+        PlayerBattleController b = duel.Battle;
+        b.playerBuffManager!.SetItemAttackBuff(1.5f);
+        b.StartBattle();
+        duel.Enemy.health = 1f;
+        b.DealFixedDamage(10f, 3);
+
+        var scales = new List<(float Scale, float RealTime)>();
+        float lastScale = GameTime.TimeScale;
+        bool enemyGone = false;
+        float goneAt = 0f;
+        for (int i = 0; i < 60 * 8 && duel.Run.Calls.All(c => c.Call != "OnDestroySlot"); i++)
+        {
+            duel.Host.Step();
+            if (GameTime.TimeScale != lastScale)
+            {
+                lastScale = GameTime.TimeScale;
+                scales.Add((lastScale, GameTime.RealtimeSinceStartup));
+            }
+
+            if (!enemyGone && SceneObject.IsGone(duel.Enemy.Object))
+            {
+                enemyGone = true;
+                goneAt = GameTime.RealtimeSinceStartup;
+            }
+        }
+
+        float defeated = duel.Run.Calls.Single(c => c.Call == "OnDefeatEnemy").RealTime;
+        float slotEnded = duel.Run.Calls.Single(c => c.Call == "OnDestroySlot").RealTime;
+        Assert.Equal([0.28f, 1f], scales.Select(s => s.Scale));
+        Assert.InRange(scales[0].RealTime - defeated, 0.08f, 0.14f);
+        Assert.InRange(scales[1].RealTime - scales[0].RealTime, 2.45f, 2.56f);
+        Assert.InRange(goneAt - scales[1].RealTime, 0f, 0.04f);
+        Assert.InRange(slotEnded - scales[1].RealTime, 0.97f, 1.04f);
+        Assert.False(b.inBattle);
+        Assert.Equal(1f, b.playerBuffManager.GetItemAttackBuff());
+        Assert.Equal(5, SaveStore.Load<int>(SlotKeys.RescueNum, duel.File));
+        Assert.Equal(41, SaveStore.Load<int>(SlotKeys.TotalRescueNum, duel.File));
+        Assert.NotNull(b.resquedMame);
+        Assert.Equal(b.Transform.Position.X + 3f, b.resquedMame!.Transform.Position.X, 3);
+        Assert.Empty(duel.Host.Errors);
+    }
+
+    [Fact]
+    public void AStartedDuelClearsInvincibilityAndPerDuelValues()
+    {
+        using var duel = new DuelFixture(withRun: true);
+        PlayerBattleController b = duel.Battle;
+        b.isInvincible = true;
+        b.didParry = true;
+        b.mubouAttackBuff = 5f;
+        b.StartBattle();
+        Assert.False(b.isInvincible);
+        Assert.False(b.didParry);
+        Assert.Equal(1f, b.mubouAttackBuff);
+        Assert.True(b.inBattle && b.inBattleSlot);
+        b.TakeEnemyDamage(20f);
+        Assert.True(b.DidTakeDamageWhileBattle());
+    }
+}
