@@ -16,6 +16,9 @@ public static class DuelClips
     public const float Combo2Length = 0.90f;
     public const float ParryLength = 0.55f;
     public const float SpLength = 1.5f;
+
+    /// <summary>The special move's own hit: after the cut-in's freeze has ended.</summary>
+    public const float SpHit = 0.75f;
     public const float LightAttackLength = 1.10f;
     public const float LightAttackHit = 0.55f;
     public const float HeavyAttackLength = 1.80f;
@@ -188,6 +191,11 @@ public static class DuelClips
         new AnimationClip("PlayerSpAttack", SpLength).KeyPosition("Shield", 0f, ShieldRest)
             .KeyRotationZ("Sword", 0f, 90f).KeyRotationZ("Sword", 0.6f, 90f).KeyRotationZ("Sword", 0.8f, -120f).KeyRotationZ("Sword", SpLength, 20f)
             .AddEvent(0f, nameof(PlayerBattleController.StartSpAttack))
+            .AddEvent(SpHit, nameof(Duel.SpAttack.OnSpAttack), 0)
+            .AddEvent(0.80f, nameof(PlayerBattleController.DealPosIgnoredDamage), 2.0f)
+            .AddEvent(0.95f, nameof(Duel.SpAttack.BlowAwayEnemy))
+            .AddEvent(1.00f, nameof(PlayerBattleController.DealPosIgnoredDamage), 2.0f)
+            .AddEvent(1.20f, nameof(PlayerBattleController.DealPosIgnoredDamage), 3.0f)
             .AddEvent(SpLength - 0.1f, nameof(PlayerBattleController.EndSpAttack))
             .AddEvent(SpLength, nameof(PlayerAnimController.OnEndSpAttack));
 

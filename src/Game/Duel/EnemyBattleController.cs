@@ -266,7 +266,7 @@ public partial class EnemyBattleController : Behaviour
         {
             ScheduleAttackChoice();
         }
-        else if (isTraining)
+        else
         {
             OnEndTestMove();
         }

@@ -3,7 +3,7 @@ using Velmorite.Engine.Core;
 namespace Velmorite.Game.Duel;
 
 /// <summary>What a won duel pays. Its modifier levels are written by the gear's built-in skills and by relics.</summary>
-public class EnemyRewardManager : Behaviour
+public partial class EnemyRewardManager : Behaviour
 {
     public int bundori;
     public int mukizu;
@@ -19,9 +19,6 @@ public class EnemyRewardManager : Behaviour
     public IRunController? dungeonGameManager;
     public IDuelPopUps? smallRewardPopUp;
     public bool dontCollectReward;
-
-    /// <summary>Pays the duel's rewards and then ends the floor slot.</summary>
-    public void CollectReward(int enemyType) => CallOnDestroySlot();
 
     public void AddBerry(int n)
     {

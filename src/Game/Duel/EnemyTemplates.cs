@@ -51,6 +51,7 @@ public static class EnemyTemplates
 
         string[] row = rows[id];
         var obj = new SceneObject("Enemy", parent);
+        Pauser pauser = obj.AddComponent<Pauser>();
         obj.Transform.Position = DuelPosition;
 
         var body = new SceneObject("Body", obj);
@@ -84,6 +85,7 @@ public static class EnemyTemplates
         DuelClips.SetUpEnemy(anim);
         EnemyStatsController stats = obj.AddComponent<EnemyStatsController>();
         EnemyBattleController enemy = obj.AddComponent<EnemyBattleController>();
+        enemy.pauser = pauser;
         enemy.enemyId = id;
         enemy.guardStunNum = (int)Number(row, 6, 2f);
         enemy.idleTime = Number(row, 7, 1f);

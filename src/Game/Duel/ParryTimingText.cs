@@ -24,8 +24,8 @@ public sealed class ParryTimingText : Behaviour
     /// <summary>Optional: one challenge dungeon plays without timing words.</summary>
     public Func<int>? challengeDungeon;
 
-    public DuelTexts textsJp = new();
-    public DuelTexts textsEn = new();
+    public TimingTexts textsJp = new();
+    public TimingTexts textsEn = new();
 
     /// <summary>How far the word rises, in its transform's units.</summary>
     public float rise = 1f;
@@ -38,7 +38,7 @@ public sealed class ParryTimingText : Behaviour
     private Routine? _sequence;
 
     /// <summary>The words shown now (English in English, Japanese in every other language).</summary>
-    public DuelTexts Texts => eng ? textsEn : textsJp;
+    public TimingTexts Texts => eng ? textsEn : textsJp;
 
     public void VeryEarlyText() => ShowTiming(Texts.veryEarly, red);
 

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Duel;
@@ -9,8 +10,10 @@ namespace Velmorite.Game.Duel;
 /// running, and whatever is under it, keeps working through the freeze.
 /// </summary>
 /// <remarks>
-/// Switching a behaviour off also ends its running routines, so a behaviour whose timed sequence
-/// must outlive a freeze (the special move's cut-in) belongs outside every frozen tree.
+/// What only draws (sprites, particles, interface graphics and canvases) is left on: a frozen
+/// figure stays on screen. Switching a behaviour off also ends its running routines, so a
+/// behaviour whose timed sequence must outlive a freeze (the special move's cut-in, the duel's
+/// victory and rewards) belongs outside every frozen tree.
 /// </remarks>
 public sealed class Pauser : Behaviour
 {
@@ -78,7 +81,7 @@ public sealed class Pauser : Behaviour
         var paused = new List<Behaviour>();
         foreach (Behaviour b in Object.GetComponentsInChildren<Behaviour>())
         {
-            if (b == this || !b.Enabled || (keep != null && IsUnder(b.Object, keep)))
+            if (b == this || !b.Enabled || OnlyDraws(b) || (keep != null && IsUnder(b.Object, keep)))
             {
                 continue;
             }
@@ -115,6 +118,8 @@ public sealed class Pauser : Behaviour
             }
         }
     }
+
+    private static bool OnlyDraws(Behaviour b) => b is WorldDrawable or Graphic or Canvas;
 
     private static bool IsUnder(SceneObject obj, SceneObject root)
     {

@@ -51,6 +51,7 @@ public partial class PlayerBattleController
             resquedMame = resquedMameTemplate();
             Vector3 p = Transform.Position;
             resquedMame.Transform.Position = new Vector3(p.X + 3f, p.Y, p.Z);
+            resquedMame.GetComponent<EnemyResque>()?.StartRescuedAnim(GetEnemyId());
         }
 
         enemyDeathBG?.SetActive(false);

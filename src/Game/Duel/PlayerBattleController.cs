@@ -112,7 +112,14 @@ public partial class PlayerBattleController : Behaviour
 
     private int _popUpCounter;
 
-    public void SetBattleEnemy(EnemyBattleController enemy) => enemyBattle = enemy;
+    public void SetBattleEnemy(EnemyBattleController enemy)
+    {
+        enemyBattle = enemy;
+        if (trainingMode == PaidTraining)
+        {
+            SetTrainingPrice();
+        }
+    }
 
     public void StartBattle()
     {
@@ -291,9 +298,10 @@ public partial class PlayerBattleController : Behaviour
 
     public void SetDefeatedCamera() => MoveCamera(5f, 0.04f, -0.56f);
 
+    /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
     public void PressSpAttack()
     {
-        if (spBuffer <= 0f)
+        if (spBuffer <= 0f && canUseSp && !inSlowMotion && !inTestBattle)
         {
             spAttack?.PressSpButton();
         }

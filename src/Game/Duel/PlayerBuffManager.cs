@@ -3,7 +3,7 @@ using Velmorite.Engine.Core;
 namespace Velmorite.Game.Duel;
 
 /// <summary>Factors gathered from mushrooms and equipment options before a duel, used up by the next won duel.</summary>
-public class PlayerBuffManager : Behaviour
+public partial class PlayerBuffManager : Behaviour
 {
     public float itemAttackBuff = 1f;
     public float itemDeffenseBuff = 1f;

@@ -8,7 +8,7 @@ namespace Velmorite.Game.Duel;
 /// The special-move gauge beside the duel controller: it charges on its trigger type and, while
 /// full, lets the ancient-power factors of the equipped gear act.
 /// </summary>
-public class SpAttack : Behaviour
+public partial class SpAttack : Behaviour
 {
     public const int TriggerHit = 1;
     public const int TriggerParry = 2;
@@ -48,7 +48,7 @@ public class SpAttack : Behaviour
     public bool PressSpButton()
     {
         Trigger(TriggerButton);
-        return false;
+        return UseSpGuage();
     }
 
     public void IncSpVal(float v) => IncGuage(v);
@@ -120,6 +120,7 @@ public class SpAttack : Behaviour
         if (val >= 1f)
         {
             SetKodaiBuff();
+            OnGuageFull();
         }
     }
 

@@ -87,8 +87,8 @@ public class ParryTimingTextTests
             timing.timingTransform = word.Transform;
             timing.timingObj = word;
             timing.timingText = word.AddComponent<Label>();
-            timing.textsJp = DuelTexts.FromTable(DuelTexts.Table, "ja");
-            timing.textsEn = DuelTexts.FromTable(DuelTexts.Table, "en");
+            timing.textsJp = TimingTexts.FromTable(TimingTexts.Table, "ja");
+            timing.textsEn = TimingTexts.FromTable(TimingTexts.Table, "en");
             word.SetActive(false);
         });
         host.Load("S");

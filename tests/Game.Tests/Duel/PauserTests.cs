@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 
@@ -13,6 +14,7 @@ public class PauserTests
         using var host = new HeadlessHost();
         Ticker body = null!, child = null!, onCanvas = null!, outside = null!, alreadyOff = null!;
         Pauser pauser = null!;
+        SpriteRenderer sprite = null!;
         host.Runtime.Scenes.Register("S", () =>
         {
             var enemy = new SceneObject("Enemy");
@@ -25,6 +27,7 @@ public class PauserTests
             pauser.nonPauseCanvas = canvasObj.AddComponent<Canvas>();
             onCanvas = new SceneObject("Banner", canvasObj, ui: true).AddComponent<Ticker>();
             outside = new SceneObject("Free").AddComponent<Ticker>();
+            sprite = new SceneObject("Sprite", enemy).AddComponent<SpriteRenderer>();
         });
         host.Load("S");
         host.Step(2);
@@ -40,6 +43,7 @@ public class PauserTests
         Assert.Equal(canvasAt + 5, onCanvas.Ticks);
         Assert.Equal(outsideAt + 5, outside.Ticks);
         Assert.True(pauser.nonPauseCanvas!.Enabled);
+        Assert.True(sprite.Enabled);
         Assert.Equal(1f, GameTime.TimeScale);
 
         Pauser.Resume();

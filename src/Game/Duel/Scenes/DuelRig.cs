@@ -78,6 +78,7 @@ public sealed class DuelRig
         BuildPlayer(rig, shake);
         BuildCompanion(rig);
         BuildBattleCanvas(rig);
+        DuelRigSpecial.Build(rig);
         return rig;
     }
 

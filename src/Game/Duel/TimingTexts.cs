@@ -6,7 +6,7 @@ namespace Velmorite.Game.Duel;
 /// One language's short duel texts (the timing words and the special-move ready line),
 /// read from the duel's text table; a backslash-n in a cell is a line break.
 /// </summary>
-public sealed class DuelTexts
+public sealed class TimingTexts
 {
     public string veryEarly = string.Empty;
     public string littleEarly = string.Empty;
@@ -14,12 +14,12 @@ public sealed class DuelTexts
     public string veryLate = string.Empty;
     public string spReady = string.Empty;
 
-    /// <summary>The shipped table, Data/Text/Duel.csv.</summary>
-    public static TextTableAsset Table => TextTableAsset.FromDataFile("Text", "Duel.csv");
+    /// <summary>The shipped table, Data/Text/DuelTiming.csv.</summary>
+    public static TextTableAsset Table => TextTableAsset.FromDataFile("Text", "DuelTiming.csv");
 
     /// <summary>Reads one language column ("ja", "en") of a key,ja,en table.</summary>
     /// <exception cref="InvalidDataException">The column or one of the texts is missing.</exception>
-    public static DuelTexts FromTable(TextTableAsset table, string column)
+    public static TimingTexts FromTable(TextTableAsset table, string column)
     {
         ArgumentNullException.ThrowIfNull(table);
         List<string[]> rows = table.ReadRows();
@@ -42,7 +42,7 @@ public sealed class DuelTexts
             ? text
             : throw new InvalidDataException($"{table} has no {column} text for {key}");
 
-        return new DuelTexts
+        return new TimingTexts
         {
             veryEarly = Cell("VeryEarly"),
             littleEarly = Cell("LittleEarly"),

@@ -1,0 +1,29 @@
+namespace Velmorite.Game.Duel;
+
+/// <summary>The enemy's side of the practice battle, and its own scene freeze.</summary>
+public partial class EnemyBattleController
+{
+    /// <summary>The enemy's freezer.</summary>
+    public Pauser? pauser;
+
+    /// <summary>An enemy frame that freezes the scene.</summary>
+    public void PauseSelf() => Pauser.Pause();
+
+    // The training move repeats until a parry was seen since the loop began.
+    partial void OnEndTestMove()
+    {
+        if (playerBattle == null || !playerBattle.inTestBattle)
+        {
+            return;
+        }
+
+        if (!succeedParry)
+        {
+            TestBattle(1);
+            return;
+        }
+
+        succeedParry = false;
+        playerBattle.OnEndTestBattle();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Game.Frame;
+
+namespace Velmorite.Game.Duel;
+
+/// <summary>The timing words of a shield press and the slow motion a parry breaks into.</summary>
+public partial class PlayerBattleController
+{
+    public const float ParryBreakTimeScale = 0.15f;
+
+    public ParryTimingText? parryTimingText;
+
+    /// <summary>Parry feedback without a parry: the special move's hit and the intro call it.</summary>
+    public void StartParryEffects()
+    {
+        Sound.Play("SE/Player/shield2", 0.7f);
+        playerEffects?.StartParryEffectBG();
+        StartVibration();
+        enemyBattle?.StartDamageAnim();
+        StartRoutine(ParryBreak());
+    }
+
+    /// <summary>The final battle's parry presentation.</summary>
+    public void FinalBattleParry()
+    {
+        StartShortVibratoin(200);
+        Sound.Play("SE/Player/shield2", 0.7f);
+        playerEffects?.StartParryEffectBG();
+        StartRoutine(FinalBattleBreak());
+    }
+
+    /// <summary>The final battle's break: the same presentation as its parry.</summary>
+    public void FinalBattleParryCrash() => FinalBattleParry();
+
+    public void SaveParryRow() => SaveStore.Save(SlotKeys.ParryRow, parryRow, SaveFileManager.Instance.saveFile);
+
+    public void LoadParryRow() => parryRow = SaveStore.Load(SlotKeys.ParryRow, 0, SaveFileManager.Instance.saveFile);
+
+    partial void ShowLatePressText()
+    {
+        if (guardTimingTimer > 0.35f)
+        {
+            parryTimingText?.LittleLateText();
+        }
+        else if (guardTimingTimer > 0f)
+        {
+            parryTimingText?.VeryLateText();
+        }
+    }
+
+    partial void ShowEarlyPressText(float sincePress)
+    {
+        if (sincePress < 0.3f)
+        {
+            parryTimingText?.LittleEarlyText();
+        }
+        else if (sincePress < 1f)
+        {
+            parryTimingText?.VeryEarlyText();
+        }
+    }
+
+    partial void StartParryBreak() => StartRoutine(ParryBreak());
+
+    // Game time throughout: the 0.2 s at time scale 0.15 last 1.33 s of real time. A second
+    // parry starts a second sequence; whichever ends first puts the time scale back to 1.
+    private IEnumerator ParryBreak()
+    {
+        inSlowMotion = true;
+        Engine.Rendering.Camera? cam = Cam;
+        if (cam != null)
+        {
+            cam.OrthoSizeTo(trainingCamera ? 7.8f : 5.2f, 0.1f);
+            cam.Transform.MoveX(1.77f, 0.1f);
+            cam.Transform.MoveY(-2.79f, 0.1f);
+        }
+
+        if (breakText != null)
+        {
+            breakText.Object.SetActive(true);
+            iniBreakTextY = breakText.AnchoredPosition.Y;
+            breakText.AnchorMoveY(iniBreakTextY + 1000f, 0.1f);
+        }
+
+        playerEffects?.SetSpBGActiveness(true);
+        yield return Wait.Seconds(0.1f);
+
+        cameraShake?.ParryBreakShake();
+        playerEffects?.StartParryEffectBG();
+        playerEffects?.PlayParryEffect();
+        GameTime.TimeScale = ParryBreakTimeScale;
+        breakText?.AnchorMoveY(iniBreakTextY + 1200f, 0.2f);
+        yield return Wait.Seconds(0.2f);
+
+        GameTime.TimeScale = 1f;
+        playerEffects?.SetSpBGActiveness(false);
+        if (breakText != null)
+        {
+            Tweening.Kill(breakText);
+            breakText.AnchoredPosition = new Vector2(breakText.AnchoredPosition.X, iniBreakTextY);
+            breakText.Object.SetActive(false);
+        }
+
+        SetBattleCamera();
+        inSlowMotion = false;
+    }
+
+    private IEnumerator FinalBattleBreak()
+    {
+        inSlowMotion = true;
+        Engine.Rendering.Camera? cam = Cam;
+        float size = cam?.OrthographicSize ?? 0f;
+        cam?.OrthoSizeTo(6f, 0.1f);
+        foreach (SceneObject o in battleStatsUI)
+        {
+            o.SetActive(false);
+        }
+
+        float x = 0f;
+        if (breakText != null)
+        {
+            breakText.Object.SetActive(true);
+            x = breakText.AnchoredPosition.X;
+            breakText.AnchoredPosition = new Vector2(x + 1000f, breakText.AnchoredPosition.Y);
+            breakText.AnchorMoveX(x, 0.1f);
+        }
+
+        playerEffects?.SetSpBGActiveness(true);
+        yield return Wait.Seconds(0.1f);
+
+        cameraShake?.ParryBreakShake();
+        playerEffects?.StartParryEffectBG();
+        playerEffects?.PlayParryEffect();
+        GameTime.TimeScale = ParryBreakTimeScale;
+        breakText?.AnchorMoveX(x - 200f, 0.2f);
+        yield return Wait.Seconds(0.2f);
+
+        GameTime.TimeScale = 1f;
+        foreach (SceneObject o in battleStatsUI)
+        {
+            o.SetActive(true);
+        }
+
+        playerEffects?.SetSpBGActiveness(false);
+        if (breakText != null)
+        {
+            Tweening.Kill(breakText);
+            breakText.AnchoredPosition = new Vector2(x, breakText.AnchoredPosition.Y);
+            breakText.Object.SetActive(false);
+        }
+
+        cam?.OrthoSizeTo(size, 0.3f);
+        inSlowMotion = false;
+    }
+}
