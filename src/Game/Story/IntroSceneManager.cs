@@ -9,7 +9,6 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Frame;
-using Velmorite.Game.Story.Stubs;
 using Velmorite.Game.Town;
 
 namespace Velmorite.Game.Story;
@@ -337,7 +336,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     private IEnumerator Scene13()
     {
         Pauser.Resume();
-        IntroDuelStandIns.StartParryEffects(playerBattleController);
+        playerBattleController?.StartParryEffects();
         lightDarkBg?.SetActive(false);
         tutorialEnemy?.SetTrigger("StartTutorialStun");
         tutorialEnemy?.SetBool("TutorialStun", true);
@@ -381,7 +380,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         atkCount = 0;
         tutorialEnemy?.SetTrigger("StartTutorialStun");
         tutorialEnemy?.SetBool("TutorialStun", true);
-        IntroDuelStandIns.StartParryEffects(playerBattleController);
+        playerBattleController?.StartParryEffects();
         Restrain(true, false, false);
         yield return Wait.Seconds(0.5f);
         animDialogue?.StartRemainSingleDialogue(scene16Text);

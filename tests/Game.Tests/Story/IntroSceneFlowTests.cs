@@ -37,6 +37,7 @@ public class IntroSceneFlowTests
         Assert.Equal(IntroSceneManager.NextScene, Scenes.ActiveName);
         Assert.Contains(lang == LanguageManager.English ? "Knock, knock... Hey, are you up yet?" : "コン、コン……。おーい、起きてるー？", play.Seen);
         Assert.Empty(host.Errors);
+        Assert.Empty(host.Warnings);
     }
 
     /// <summary>Presses what a player would press, one frame at a time.</summary>

@@ -5,9 +5,9 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Frame;
 using Velmorite.Game.Frame.Scenes;
-using Velmorite.Game.Story.Stubs;
 using Velmorite.Game.Town;
 
 namespace Velmorite.Game.Story.Scenes;
@@ -56,43 +56,25 @@ public static class IntroScene
         string Line(string key, string lang) => texts.Text(key, lang);
         string[] Lines(string key, string lang) => texts.Lines(key, lang);
 
-        // The slot file and the language come first: every other component reads them when it wakes or starts.
-        new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        // The duel rig comes first: it makes the slot-file and language components, which every
+        // other component reads when it wakes or starts.
+        DuelRig rig = DuelRig.Build(new Vector2(CameraX, CameraY), CameraSize);
         string uiLang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
-
-        // World.
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObj.Transform.Position = new Vector3(CameraX, CameraY, -10f);
-        Camera camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = CameraSize;
-        camera.BackgroundColor = new Color(0.16f, 0.14f, 0.2f);
-        TownCamera townCamera = camObj.AddComponent<TownCamera>();
+        TownCamera townCamera = rig.Camera.Object.AddComponent<TownCamera>();
         townCamera.offset = new Vector3(2f, CameraY, 0f);
         townCamera.leftMax = CameraX;
         townCamera.rightMax = WalkRightMax - 4f;
         townCamera.Enabled = false;
 
-        Sprite(null, "Floor", "Intro/Floor", new Vector2(13f, FeetY - 0.5f), new Vector2(44f, 1f), order: -10);
         Sprite(null, "House", "Intro/House", new Vector2(2f, 1.5f), new Vector2(18f, 8f), order: -20);
         Sprite(null, "Door", "Intro/Door", new Vector2(LetterPos + 0.5f, 0f), new Vector2(1.6f, 3.2f), order: -15);
         Sprite(null, "Lane", "Intro/Lane", new Vector2(22f, 1.5f), new Vector2(20f, 8f), order: -20);
+        Sprite(null, "LaneGround", "Intro/Floor", new Vector2(22f, FeetY - 0.5f), new Vector2(24f, 1f), order: -10);
 
-        SceneObject player = Figure("Player", "Intro/Player", PlayerX, new Vector2(1.2f, 2f), "Body", "Sword", "Shield");
-        Animator playerAnimator = player.AddComponent<Animator>();
-        DuelClips.SetUpPlayer(playerAnimator);
-        PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
-        playerAnim.anim = playerAnimator;
-        PlayerBattleController duel = player.AddComponent<PlayerBattleController>();
-        SpAttack spAttack = player.AddComponent<SpAttack>();
-        player.AddComponent<Pauser>();
-
-        SceneObject companion = Figure("Otomo", "Intro/Otomo", CompanionX, new Vector2(0.9f, 1.2f), "Body");
-        Animator otomoAnimator = companion.AddComponent<Animator>();
-        DuelClips.SetUpCompanion(otomoAnimator);
-        OtomoAnimController otomoAnim = companion.AddComponent<OtomoAnimController>();
-        otomoAnim.myAnim = otomoAnimator;
-        companion.AddComponent<Pauser>();
+        PlayerBattleController duel = rig.Battle;
+        SceneObject player = duel.Object;
+        PlayerAnimController playerAnim = rig.PlayerAnim;
+        Animator otomoAnimator = rig.Companion.myAnim!;
 
         SceneObject enemyObj = Figure("TutorialEnemy", "Intro/Dummy", EnemyX, new Vector2(1.4f, 2.2f), "Body");
         enemyObj.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
@@ -122,30 +104,13 @@ public static class IntroScene
 
         // Canvases, back to front: the battle controls, the walk controls, the dimming layer and the
         // stun picture, the story window, the letter panel, the black cover of the prologue.
-        Canvas battleCanvas = UiKit.ScreenCanvas("BattleCanvas", 10);
-        battleCanvas.Object.SetActive(false);
-        FixedJoystick joystick = UiKit.Node(battleCanvas.Object, "Joystick", new Vector2(300f, 360f), new Vector2(360f, 360f), anchor: Vector2.Zero)
-            .AddComponent<FixedJoystick>();
-        joystick.Color = new Color(1f, 1f, 1f, 0.25f);
-        JoystickKeys joystickKeys = joystick.Object.AddComponent<JoystickKeys>();
-        joystickKeys.joystick = joystick;
+        Canvas battleCanvas = rig.BattleCanvas.GetComponent<Canvas>()!;
         var locks = new List<SceneObject>
         {
-            LockIcon(battleCanvas.Object, "AttackLock", new Vector2(300f, 120f)),
-            LockIcon(battleCanvas.Object, "ShieldLock", new Vector2(540f, 360f)),
-            LockIcon(battleCanvas.Object, "SpLock", new Vector2(60f, 360f)),
+            LockIcon(rig.BattleCanvas, "AttackLock", new Vector2(270f, 90f)),
+            LockIcon(rig.BattleCanvas, "ShieldLock", new Vector2(530f, 330f)),
+            LockIcon(rig.BattleCanvas, "SpLock", new Vector2(30f, 330f)),
         };
-        UiKit.Panel(battleCanvas.Object, "HealthBack", new Vector2(60f, -80f), new Vector2(420f, 40f), new Color(0f, 0f, 0f, 0.5f), anchor: new Vector2(0f, 1f))
-            .Object.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        Image health = UiKit.Panel(battleCanvas.Object, "HealthGuage", new Vector2(60f, -80f), new Vector2(420f, 40f), new Color(0.4f, 0.85f, 0.45f), anchor: new Vector2(0f, 1f));
-        health.Object.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        health.FillMethod = FillMethod.Horizontal;
-        Label healthText = UiKit.Text(battleCanvas.Object, "HealthText", "100%", new Vector2(530f, -80f), new Vector2(160f, 50f), 36f, anchor: new Vector2(0f, 1f));
-        Image spGuage = UiKit.Panel(battleCanvas.Object, "SpGuage", new Vector2(60f, -140f), new Vector2(420f, 28f), new Color(1f, 0.8f, 0.25f), anchor: new Vector2(0f, 1f));
-        spGuage.Object.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        spGuage.FillMethod = FillMethod.Horizontal;
-        spGuage.FillAmount = 0f;
-        Label spText = UiKit.Text(battleCanvas.Object, "SpText", "0%", new Vector2(530f, -140f), new Vector2(160f, 40f), 30f, anchor: new Vector2(0f, 1f));
 
         Canvas walkCanvas = UiKit.ScreenCanvas("PlayerUiCanvas", 20);
         walkCanvas.Enabled = false;
@@ -263,27 +228,14 @@ public static class IntroScene
         talkersRoot.SetActive(false);
 
         duel.enemyBattle = enemy;
-        duel.playerAnimController = playerAnim;
-        duel.otomoAnim = otomoAnim;
-        duel.spAttack = spAttack;
-        duel.fixedJoystick = joystick;
-        duel.joystickKeys = joystickKeys;
-        duel.mainCamera = camera;
-        duel.battleUICanvas = battleCanvas.Object;
         duel.deactivateImages = locks;
-        duel.healthGuage = [health];
-        duel.healthText = [healthText];
         duel.isIntro = true;
-        spAttack.playerBattleController = duel;
-        spAttack.guage = [spGuage];
-        spAttack.percentText = spText;
 
         var directorObj = new SceneObject("IntroSceneManager");
         IntroSceneManager director = directorObj.AddComponent<IntroSceneManager>();
         duel.introSceneManager = director;
         introEnemy.introSceneManager = director;
         introEnemy.lightDarkBg = lightDarkBg;
-        directorObj.AddComponent<SpecialMoveStandIn>().duel = duel;
 
         director.animDialogue = talk;
         director.blackBgParent = blackBg.Object.RectTransform;
