@@ -1,0 +1,38 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Scenes;
+
+namespace Velmorite.Game.Tests.Duel;
+
+public class TrainingSceneSpecialTests
+{
+    [Fact]
+    public void Practice_then_a_duel_with_the_special_move_from_its_button()
+    {
+        using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        GameTime.TimeScale = 1f;
+        host.Load(TrainingScene.Name);
+        host.StepSeconds(0.2f);
+        PlayerBattleController battle = Objects.FindOfType<PlayerBattleController>()!;
+
+        Assert.True(host.Press("Practice"));
+        Assert.True(battle.inTestBattle);
+        host.StepSeconds(1.5f);
+        Assert.True(host.Press("EndPractice"));
+        host.StepSeconds(DuelClips.LightAttackLength + 0.2f);
+        Assert.False(battle.inTestBattle);
+
+        Assert.True(host.Press("StartBattle"));
+        battle.spAttack!.FillGuage_2();
+        host.StepSeconds(0.4f);
+        Assert.Contains(host.VisibleTexts(), t => t.Contains("Ready", StringComparison.Ordinal) || t.Contains("必殺技", StringComparison.Ordinal));
+        Assert.True(host.Press(DuelRigSpecial.SpButtonName));
+        host.StepSeconds(0.3f);
+        Assert.True(battle.spAttack.cutin!.Object.ActiveSelf);
+        host.StepSeconds(3f);
+        Assert.False(battle.isInvincible);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Empty(host.Errors);
+    }
+}
