@@ -12,5 +12,6 @@ public static class GameScenes
         Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
+        Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
     }
 }

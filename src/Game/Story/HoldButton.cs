@@ -1,0 +1,89 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Story;
+
+/// <summary>
+/// An on-screen button that acts while it is held: it reports the press and the release. Its keys
+/// press it only while it is shown and usable, as a finger could; a key's release always comes
+/// through, so a control hidden under a held key never stays pressed.
+/// </summary>
+public sealed class HoldButton : Selectable
+{
+    private bool _keyHeld;
+
+    public UiEvent OnPress { get; } = new();
+
+    public UiEvent OnRelease { get; } = new();
+
+    public List<Key> Keys { get; } = new();
+
+    public HoldButton With(params Key[] keys)
+    {
+        Keys.AddRange(keys);
+        return this;
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (IsHeld)
+        {
+            OnPress.Invoke($"{Object.Name}: press");
+        }
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        bool was = IsHeld;
+        base.OnPointerUp(e);
+        if (was)
+        {
+            OnRelease.Invoke($"{Object.Name}: release");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_keyHeld)
+        {
+            if (!AnyKey())
+            {
+                _keyHeld = false;
+                OnRelease.Invoke($"{Object.Name}: release");
+            }
+        }
+        else if (AnyKeyDown() && IsUsable())
+        {
+            _keyHeld = true;
+            OnPress.Invoke($"{Object.Name}: press");
+        }
+    }
+
+    private bool AnyKey()
+    {
+        foreach (Key k in Keys)
+        {
+            if (PlayerInput.GetKey(k))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool AnyKeyDown()
+    {
+        foreach (Key k in Keys)
+        {
+            if (PlayerInput.GetKeyDown(k))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,489 @@
+using System.Collections;
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Frame;
+using Velmorite.Game.Town;
+
+namespace Velmorite.Game.Story;
+
+/// <summary>
+/// Directs the new game's first scene: the knock at the door, the first talk, the guided first
+/// duel in seventeen steps, and the hand-over to the free walk. Steps are chained by the end of its
+/// talks and by the duel's hooks; the exit to the town is a walk past <see cref="endPos"/>.
+/// </summary>
+public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
+{
+    public const string NextScene = "OpeningTownScene";
+    public const string TownMusic = "BGM/MainScene/Town1";
+
+    /// <summary>Hits landed that end an attack lesson.</summary>
+    public const int LessonHits = 8;
+
+    public string[] scene1Texts = [];
+    public string[] scene1TextsENG = [];
+    public string[] scene2Texts = [];
+    public string[] scene2TextsENG = [];
+    public string scene3Text = string.Empty;
+    public string scene3TextENG = string.Empty;
+    public string[] scene4Texts = [];
+    public string[] scene4TextsENG = [];
+    public string scene5Text = string.Empty;
+    public string scene5TextENG = string.Empty;
+    public string[] scene6Texts = [];
+    public string[] scene6TextsENG = [];
+    public string scene8Text = string.Empty;
+    public string scene8TextENG = string.Empty;
+    public string[] scene9Texts = [];
+    public string[] scene9TextsENG = [];
+    public string[] scene11Texts = [];
+    public string[] scene11TextsENG = [];
+    public string scene13Text = string.Empty;
+    public string scene13TextENG = string.Empty;
+    public string[] scene14Texts = [];
+    public string[] scene14TextsENG = [];
+    public string scene16Text = string.Empty;
+    public string scene16TextENG = string.Empty;
+    public string[] scene17Texts = [];
+    public string[] scene17TextsENG = [];
+
+    public AnimDialogueManager? animDialogue;
+    public RectTransform? blackBgParent;
+    public PlayerBattleController? playerBattleController;
+    public Canvas? battleCanvas;
+    public Animator? tutorialEnemy;
+    public SceneObject? stunObj;
+    public SceneObject? lightDarkBg;
+    public Animator? otomoAnim;
+    public Canvas? playerUiCanvas;
+    public TownCamera? townCamera;
+    public List<SceneObject> windowParts = new();
+    public SceneObject? expWindowParts;
+    public Label? dialogeuText;
+    public SceneObject? introObjTalker;
+    public IntroPlayerController? introPlayerController;
+    public Transform? playerTransform;
+    public float endPos;
+    public RectTransitioner? rectTransitioner;
+    public SceneObject? letter;
+    public ShakeText? shakeText;
+    public ScaleText? scaleText;
+
+    public int sceneNow;
+    public int guardCount;
+    public int atkCount;
+    public bool inParryShield;
+    public bool endScene;
+
+    /// <summary>The tutorial attack is meant to land on the guard now (steps 5 and 7).</summary>
+    public bool expectGuard;
+
+    /// <summary>The free walk counts as the step after the seventeen.</summary>
+    internal const int FreeActionStep = 18;
+
+    /// <summary>Told the number of every step as it starts.</summary>
+    internal Action<int>? onStep;
+
+    public override void OnDialogueFinished()
+    {
+        switch (sceneNow)
+        {
+            case 2: Run(3, Scene3()); break;
+            case 4: Run(5, Scene5()); break;
+            case 6: Run(7, Scene7()); break;
+            case 9: Run(10, Scene10()); break;
+            case 11: Run(12, Scene12()); break;
+            case 14: Run(15, Scene15()); break;
+            case 17: Run(FreeActionStep, StartFreeAction()); break;
+        }
+
+        sceneNow = 0;
+    }
+
+    public void OnHitAttack()
+    {
+        atkCount++;
+        if (atkCount != LessonHits)
+        {
+            return;
+        }
+
+        switch (sceneNow)
+        {
+            case 3: Run(4, Scene4()); break;
+            case 8: Run(9, Scene9()); break;
+            case 13: Run(14, Scene14()); break;
+            case 16: Run(17, Scene17()); break;
+        }
+    }
+
+    public void OnShieldAttack()
+    {
+        // A tutorial attack already under way when a step stopped the attacks must not start the
+        // next step over the talk that step opened.
+        if (!expectGuard)
+        {
+            return;
+        }
+
+        guardCount++;
+        if (guardCount == 1)
+        {
+            Run(6, Scene6());
+        }
+        else if (guardCount == 2)
+        {
+            Run(8, Scene8());
+        }
+    }
+
+    public void PressShield()
+    {
+        if (inParryShield)
+        {
+            Run(13, Scene13());
+        }
+    }
+
+    public void OnSpAttack() => Run(16, Scene16());
+
+    /// <summary>Starts step 11; for binding to an animation event.</summary>
+    public void StartScene11() => Run(11, Scene11());
+
+    public void EndDarkness() => blackBgParent?.AnchorMoveY(blackBgParent.AnchoredPosition.Y + 2000f, 1f);
+
+    protected override void Start()
+    {
+        string file = SaveFileManager.Instance.saveFile;
+        SaveStore.Save(SlotKeys.GamePoint, 1, file);
+        if (LanguageManager.Instance.lang == LanguageManager.English)
+        {
+            UseEnglish();
+        }
+
+        Run(1, Scene1());
+    }
+
+    protected override void Update()
+    {
+        if (endScene || playerTransform == null || playerTransform.Position.X <= endPos)
+        {
+            return;
+        }
+
+        endScene = true;
+        rectTransitioner?.StartTransition(NextScene);
+    }
+
+    private void Run(int step, IEnumerator routine)
+    {
+        onStep?.Invoke(step);
+        StartRoutine(routine);
+    }
+
+    private IEnumerator Scene1()
+    {
+        if (shakeText != null)
+        {
+            shakeText.shaking = true;
+        }
+
+        scaleText?.Scale(true);
+        Music.FadeOut(1f);
+        blackBgParent?.Object.SetActive(true);
+        yield return Wait.Seconds(0.8f);
+        Sound.Play("SE/Intro/NokkDoor");
+        yield return Wait.Seconds(1.5f);
+        if (scene1Texts.Length > 0)
+        {
+            animDialogue?.StartSetSecSingleDialogue(scene1Texts[0]);
+        }
+
+        yield return Wait.Seconds(3.5f);
+        Sound.Play("SE/Intro/OpenDoor");
+        yield return Wait.Seconds(1f);
+        EndDarkness();
+        yield return Wait.Seconds(0.4f);
+        Music.Play(TownMusic, 0.3f, loop: true);
+        Run(2, Scene2());
+    }
+
+    private IEnumerator Scene2()
+    {
+        scaleText?.Scale(false);
+        if (shakeText != null)
+        {
+            shakeText.shaking = false;
+        }
+
+        yield return Wait.Seconds(0.5f);
+        Talk(scene2Texts);
+        sceneNow = 2;
+    }
+
+    private IEnumerator Scene3()
+    {
+        animDialogue?.StartRemainSingleDialogue(scene3Text);
+        yield return Wait.Seconds(0.5f);
+        atkCount = 0;
+        sceneNow = 3;
+        Music.Stop();
+        playerBattleController?.StartDebugBattle();
+        Restrain(attack: true, guard: false, special: false);
+    }
+
+    private IEnumerator Scene4()
+    {
+        Restrain(false, false, false);
+        SetBattleCanvas(false);
+        yield return Wait.Seconds(0.5f);
+        Talk(scene4Texts);
+        sceneNow = 4;
+    }
+
+    private IEnumerator Scene5()
+    {
+        SetParryOverride(0f);
+        Restrain(false, true, false);
+        animDialogue?.StartRemainSingleDialogue(scene5Text);
+        yield return Wait.Seconds(0.5f);
+        sceneNow = 5;
+        SetBattleCanvas(true);
+        yield return Wait.Seconds(1.5f);
+        SetTutorialAttack(true);
+    }
+
+    private IEnumerator Scene6()
+    {
+        Restrain(false, false, false);
+        SetBattleCanvas(false);
+        SetTutorialAttack(false);
+        Talk(scene6Texts);
+        sceneNow = 6;
+        yield return Wait.Seconds(1f);
+        stunObj?.SetActive(true);
+        Restrain(true, false, false);
+    }
+
+    private IEnumerator Scene7()
+    {
+        stunObj?.SetActive(false);
+        SetBattleCanvas(true);
+        SetTutorialAttack(true);
+        Restrain(false, true, false);
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene8()
+    {
+        tutorialEnemy?.SetTrigger("StartTutorialStun");
+        tutorialEnemy?.SetBool("TutorialStun", true);
+        SetTutorialAttack(false);
+        sceneNow = 8;
+        atkCount = 0;
+        animDialogue?.StartRemainSingleDialogue(scene8Text);
+        Restrain(true, false, false);
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene9()
+    {
+        Restrain(false, false, false);
+        SetBattleCanvas(false);
+        tutorialEnemy?.SetBool("TutorialStun", false);
+        sceneNow = 9;
+        Talk(scene9Texts);
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene10()
+    {
+        SetParryOverride(3f);
+        tutorialEnemy?.SetTrigger("TutorialAttack2");
+        Restrain(false, true, false);
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene11()
+    {
+        SetParryOverride(1f);
+        Talk(scene11Texts);
+        SetBattleCanvas(false);
+        sceneNow = 11;
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene12()
+    {
+        inParryShield = true;
+        SetBattleCanvas(true);
+
+        // The freeze switched the duel off with the rest of the player; the parry press must be read.
+        if (playerBattleController != null)
+        {
+            playerBattleController.Enabled = true;
+        }
+
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene13()
+    {
+        Pauser.Resume();
+        playerBattleController?.StartParryEffects();
+        lightDarkBg?.SetActive(false);
+        tutorialEnemy?.SetTrigger("StartTutorialStun");
+        tutorialEnemy?.SetBool("TutorialStun", true);
+        SetTutorialAttack(false);
+        atkCount = 0;
+        sceneNow = 13;
+        animDialogue?.StartRemainSingleDialogue(scene13Text);
+        Restrain(true, false, false);
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene14()
+    {
+        SetBattleCanvas(false);
+        sceneNow = 14;
+        tutorialEnemy?.SetBool("TutorialStun", false);
+
+        // The gauge may not have filled from the lessons; a full one keeps the scene from locking.
+        // The special move is allowed only once the scene is frozen, so it cannot start under the talk.
+        Restrain(false, false, false);
+        playerBattleController?.spAttack?.FillGuage_2();
+        yield return Wait.Seconds(1f);
+        Pauser.Pause();
+        Restrain(false, false, true);
+        lightDarkBg?.SetActive(true);
+        yield return Wait.Seconds(0.5f);
+        Talk(scene14Texts);
+    }
+
+    private IEnumerator Scene15()
+    {
+        Pauser.Resume();
+        lightDarkBg?.SetActive(false);
+        SetBattleCanvas(true);
+        yield return Wait.Seconds(0.5f);
+    }
+
+    private IEnumerator Scene16()
+    {
+        sceneNow = 16;
+        atkCount = 0;
+        tutorialEnemy?.SetTrigger("StartTutorialStun");
+        tutorialEnemy?.SetBool("TutorialStun", true);
+        playerBattleController?.StartParryEffects();
+        Restrain(true, false, false);
+        yield return Wait.Seconds(0.5f);
+        animDialogue?.StartRemainSingleDialogue(scene16Text);
+    }
+
+    private IEnumerator Scene17()
+    {
+        Restrain(false, false, false);
+        sceneNow = 17;
+        animDialogue?.CloseWindow();
+        Music.FadeOut(1f);
+        SetBattleCanvas(false);
+        tutorialEnemy?.SetTrigger("Break");
+        yield return Wait.Seconds(3f);
+        Music.Play(TownMusic, 0.3f, loop: true);
+        Talk(scene17Texts);
+    }
+
+    private IEnumerator StartFreeAction()
+    {
+        animDialogue?.EndIntro();
+        if (otomoAnim != null)
+        {
+            Transform otomo = otomoAnim.Transform;
+            Vector3 s = otomo.LocalScale;
+            otomo.LocalScale = new Vector3(-s.X, s.Y, 1f);
+        }
+
+        yield return Wait.Seconds(0.2f);
+        if (otomoAnim != null)
+        {
+            otomoAnim.SetBool("Running", true);
+            SceneObject companion = otomoAnim.Object;
+            otomoAnim.Transform.MoveX(otomoAnim.Transform.Position.X + 5f, 1f).OnComplete(() => companion.SetActive(false));
+        }
+
+        yield return Wait.Seconds(0.5f);
+        letter?.SetActive(true);
+        if (playerUiCanvas != null)
+        {
+            playerUiCanvas.Enabled = true;
+        }
+
+        if (townCamera != null)
+        {
+            townCamera.Enabled = true;
+        }
+
+        foreach (SceneObject part in windowParts)
+        {
+            part.SetActive(false);
+        }
+
+        expWindowParts?.SetActive(true);
+        if (dialogeuText != null)
+        {
+            dialogeuText.Color = Color.White;
+        }
+
+        introObjTalker?.SetActive(true);
+        introPlayerController?.StartControl();
+    }
+
+    private void Talk(string[] lines) => animDialogue?.StartMultiDialogue(lines, this);
+
+    private void Restrain(bool attack, bool guard, bool special) => playerBattleController?.RestrainAction(attack, guard, special);
+
+    private void SetParryOverride(float seconds)
+    {
+        if (playerBattleController != null)
+        {
+            playerBattleController.changedParryTimer = seconds;
+        }
+    }
+
+    private void SetBattleCanvas(bool on)
+    {
+        if (battleCanvas != null)
+        {
+            battleCanvas.Enabled = on;
+        }
+    }
+
+    private void SetTutorialAttack(bool on)
+    {
+        expectGuard = on;
+        tutorialEnemy?.SetBool("TutorialAttack", on);
+    }
+
+    private void UseEnglish()
+    {
+        scene1Texts = scene1TextsENG;
+        scene2Texts = scene2TextsENG;
+        scene3Text = scene3TextENG;
+        scene4Texts = scene4TextsENG;
+        scene5Text = scene5TextENG;
+        scene6Texts = scene6TextsENG;
+        scene8Text = scene8TextENG;
+        scene9Texts = scene9TextsENG;
+        scene11Texts = scene11TextsENG;
+        scene13Text = scene13TextENG;
+        scene14Texts = scene14TextsENG;
+        scene16Text = scene16TextENG;
+        scene17Texts = scene17TextsENG;
+    }
+}

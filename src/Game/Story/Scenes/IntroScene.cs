@@ -1,0 +1,348 @@
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Town;
+
+namespace Velmorite.Game.Story.Scenes;
+
+/// <summary>
+/// "IntroScene": the player's house at dawn and the lane outside it. The duel stands at the house
+/// (player x 0, practice dummy x 5.4); the free walk goes right, past the letter at the door and
+/// out to the lane's end, where the scene changes to the town.
+/// </summary>
+public static class IntroScene
+{
+    public const string Name = "IntroScene";
+
+    // World layout, in units. The walk's right bound lies past the exit so the exit is reachable.
+    public const float FeetY = -2f;
+    public const float PlayerX = 0f;
+    public const float CompanionX = -2f;
+    public const float EnemyX = 5.4f;
+    public const float WalkSpeed = 4f;
+    public const float WalkLeftMax = -6f;
+    public const float WalkRightMax = 32f;
+    public const float EndPos = 30f;
+    public const float LetterPos = 10f;
+
+    /// <summary>The talkable objects: text key, strict x range, and where the mark floats.</summary>
+    public static readonly (string Key, string Sprite, float X, Vector2 Range)[] Talkers =
+    [
+        ("bedTexts", "Intro/Bed", -5f, new Vector2(-6.5f, -3.5f)),
+        ("pickaxeTexts", "Intro/Pickaxe", -1.5f, new Vector2(-3f, -0.2f)),
+        ("lampTexts", "Intro/Lamp", 4.5f, new Vector2(3f, 6f)),
+        ("mameTexts", "Intro/Mame", 20f, new Vector2(18f, 22f)),
+    ];
+
+    private const float CameraSize = 7f;
+    private const float CameraY = 1.5f;
+    private const float CameraX = 2.7f;
+    private const float MarkHeight = 1.2f;
+
+    private static readonly Color Ink = new(0.22f, 0.16f, 0.12f);
+    private static readonly Color Paper = new(0.98f, 0.94f, 0.84f);
+    private static readonly Color NightWindow = new(0.1f, 0.1f, 0.16f, 0.92f);
+
+    public static void Build()
+    {
+        SceneTexts texts = SceneTexts.Load(Name);
+        string Line(string key, string lang) => texts.Text(key, lang);
+        string[] Lines(string key, string lang) => texts.Lines(key, lang);
+
+        // The duel rig comes first: it makes the slot-file and language components, which every
+        // other component reads when it wakes or starts.
+        DuelRig rig = DuelRig.Build(new Vector2(CameraX, CameraY), CameraSize);
+        string uiLang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
+        TownCamera townCamera = rig.Camera.Object.AddComponent<TownCamera>();
+        townCamera.offset = new Vector3(2f, CameraY, 0f);
+        townCamera.leftMax = CameraX;
+        townCamera.rightMax = WalkRightMax - 4f;
+        townCamera.Enabled = false;
+
+        Sprite(null, "House", "Intro/House", new Vector2(2f, 1.5f), new Vector2(18f, 8f), order: -20);
+        Sprite(null, "Door", "Intro/Door", new Vector2(LetterPos + 0.5f, 0f), new Vector2(1.6f, 3.2f), order: -15);
+        Sprite(null, "Lane", "Intro/Lane", new Vector2(22f, 1.5f), new Vector2(20f, 8f), order: -20);
+        Sprite(null, "LaneGround", "Intro/Floor", new Vector2(22f, FeetY - 0.5f), new Vector2(24f, 1f), order: -10);
+
+        PlayerBattleController duel = rig.Battle;
+        SceneObject player = duel.Object;
+        PlayerAnimController playerAnim = rig.PlayerAnim;
+        Animator otomoAnimator = rig.Companion.myAnim!;
+
+        SceneObject enemyObj = Figure("TutorialEnemy", "Intro/Dummy", EnemyX, new Vector2(1.4f, 2.2f), "Body");
+        enemyObj.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        SceneObject warn = Sprite(enemyObj, "Warn", "Intro/Warn", new Vector2(0f, 2.8f), new Vector2(0.6f, 0.6f), order: 5).Object;
+        warn.SetActive(false);
+        SceneObject stunStars = Sprite(enemyObj, "StunStars", "Intro/StunStars", new Vector2(0f, 2.6f), new Vector2(1.2f, 0.5f), order: 5).Object;
+        stunStars.SetActive(false);
+        Animator enemyAnimator = enemyObj.AddComponent<Animator>();
+        IntroEnemyClips.SetUp(enemyAnimator);
+        EnemyBattleController enemy = enemyObj.AddComponent<EnemyBattleController>();
+
+        // A practice dummy: it neither loses nor deals health, so no lesson can end the duel.
+        enemy.isTraining = true;
+        enemy.health = enemy.maxHealth = 100f;
+        enemy.anim = enemyAnimator;
+        enemy.playerBattle = duel;
+        enemy.stunEffect = stunStars;
+        IntroEnemy introEnemy = enemyObj.AddComponent<IntroEnemy>();
+        enemyObj.AddComponent<Pauser>();
+
+        SceneObject talkersRoot = new("IntroObjTalkers");
+        SceneObject mark = Sprite(null, "Bikkuri", "Intro/Bikkuri", new Vector2(0f, FeetY + 2.6f + MarkHeight), new Vector2(0.5f, 0.8f), order: 10).Object;
+        mark.SetActive(false);
+
+        SceneObject letterObj = new("IntroLetter");
+        Sprite(letterObj, "LetterOnFloor", "Intro/Letter", new Vector2(LetterPos, FeetY + 0.1f), new Vector2(0.6f, 0.4f), order: 1);
+
+        // Canvases, back to front: the battle controls, the walk controls, the dimming layer and the
+        // stun picture, the story window, the letter panel, the black cover of the prologue.
+        Canvas battleCanvas = rig.BattleCanvas.GetComponent<Canvas>()!;
+        var locks = new List<SceneObject>
+        {
+            LockIcon(rig.BattleCanvas, "AttackLock", new Vector2(270f, 90f)),
+            LockIcon(rig.BattleCanvas, "ShieldLock", new Vector2(530f, 330f)),
+            LockIcon(rig.BattleCanvas, "SpLock", new Vector2(30f, 330f)),
+        };
+
+        Canvas walkCanvas = UiKit.ScreenCanvas("PlayerUiCanvas", 20);
+        walkCanvas.Enabled = false;
+        HoldButton left = HoldKey(walkCanvas.Object, "LeftButton", "◀", new Vector2(180f, 220f), Key.Left, Key.A);
+        HoldButton right = HoldKey(walkCanvas.Object, "RightButton", "▶", new Vector2(440f, 220f), Key.Right, Key.D);
+        Button talkButton = UiKit.Button(walkCanvas.Object, "TalkButton", Line("talkButton", uiLang), new Vector2(-220f, 220f), new Vector2(280f, 150f),
+            anchor: new Vector2(1f, 0f), color: new Color(0.85f, 0.55f, 0.2f));
+        talkButton.Object.SetActive(false);
+
+        Canvas dimCanvas = UiKit.ScreenCanvas("DimCanvas", 30);
+        SceneObject lightDarkBg = UiKit.Backdrop(dimCanvas.Object, "LightDarkBg", new Color(0f, 0f, 0f, 0.55f)).Object;
+        lightDarkBg.GetComponent<Image>()!.RaycastTarget = false;
+        lightDarkBg.SetActive(false);
+        Image stunPicture = UiKit.Panel(dimCanvas.Object, "StunObj", new Vector2(0f, 380f), new Vector2(560f, 220f), Paper);
+        UiKit.Text(stunPicture.Object, "StunStars", "★  ★  ★", Vector2.Zero, new Vector2(520f, 160f), 80f, color: new Color(0.95f, 0.7f, 0.1f));
+        stunPicture.Object.SetActive(false);
+
+        // The story window: its battle look (paper, dark ink) and its free-walk look (night, white ink).
+        Canvas dialogueCanvas = UiKit.ScreenCanvas("DialogueCanvas", 40);
+        SceneObject window = UiKit.Node(dialogueCanvas.Object, "DialogueWindow", new Vector2(0f, 560f), new Vector2(1000f, 360f), anchor: new Vector2(0.5f, 0f));
+        window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        Image battleLook = UiKit.Backdrop(window, "WindowPaper", Paper);
+        Image walkLook = UiKit.Backdrop(window, "WindowNight", NightWindow);
+        walkLook.Object.SetActive(false);
+        Image portrait = UiKit.Panel(window, "Portrait", new Vector2(-380f, 0f), new Vector2(200f, 200f), Color.White, "Intro/OtomoFace");
+        DialogueIconManager icons = window.AddComponent<DialogueIconManager>();
+        icons.iconImage = portrait;
+        icons.iconSprites = ["Intro/OtomoFace"];
+        Label dialogueText = UiKit.Text(window, "DialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(740f, 300f), 40f, TextAlignment.MiddleLeft, Ink);
+        dialogueText.Wrap = true;
+        ShakeText shake = dialogueText.Object.AddComponent<ShakeText>();
+        ScaleText scale = dialogueText.Object.AddComponent<ScaleText>();
+        scale.myRect = dialogueText.RectTransform;
+        scale.pos = new Vector2(40f, 0f);
+        SceneObject endIcon = UiKit.Text(window, "EndLineIcon", "▼", new Vector2(440f, -130f), new Vector2(60f, 60f), 36f, color: new Color(0.85f, 0.55f, 0.2f)).Object;
+        endIcon.SetActive(false);
+        AnimDialogueManager talk = dialogueCanvas.Object.AddComponent<AnimDialogueManager>();
+        Button next = UiKit.Button(window, "NextButton", string.Empty, Vector2.Zero, new Vector2(1000f, 360f), talk.PressNextButton, Color.Clear);
+        next.Object.AddComponent<KeyShortcut>().With(Key.Space, Key.Enter);
+        next.Object.SetActive(false);
+        talk.dialogueText = dialogueText;
+        talk.dialogueWindowRect = window.RectTransform;
+        talk.endLineIcon = endIcon;
+        talk.nextButton = next.Object;
+        talk.playerUiCanvs = walkCanvas;
+
+        Canvas letterCanvas = UiKit.ScreenCanvas("LetterCanvas", 50);
+        SceneObject tegami = UiKit.Fill(letterCanvas.Object, "Tegami");
+        CanvasGroup tegamiGroup = tegami.AddComponent<CanvasGroup>();
+        UiKit.Backdrop(tegami, "TegamiShade", new Color(0f, 0f, 0f, 0.6f));
+        Image paper = UiKit.Panel(tegami, "TegamiPaper", new Vector2(0f, 120f), new Vector2(860f, 1100f), Paper);
+        SceneObject tegamiLines = UiKit.Fill(paper.Object, "TegamiLines");
+        Label tegamiText = tegamiLines.AddComponent<Label>();
+        tegamiText.FontSize = 44f;
+        tegamiText.Color = Ink;
+        tegamiText.Alignment = TextAlignment.MiddleCenter;
+        tegamiText.RaycastTarget = false;
+        tegamiText.Text = Line("tegamiText", uiLang);
+        tegami.SetActive(false);
+
+        Canvas coverCanvas = UiKit.ScreenCanvas("BlackCanvas", 60);
+        Image blackBg = UiKit.Backdrop(coverCanvas.Object, "BlackBg", Color.Black);
+        blackBg.RaycastTarget = false;
+        blackBg.Object.SetActive(false);
+
+        RectTransitioner transitioner = TransitionKit.Add();
+
+        // The walker and the director, and the wiring.
+        IntroPlayerController walker = new SceneObject("IntroWalker").AddComponent<IntroPlayerController>();
+        walker.player = player.Transform;
+        walker.playerAnim = playerAnim;
+        walker.speed = WalkSpeed;
+        walker.leftMax = WalkLeftMax;
+        walker.rightMax = WalkRightMax;
+        talk.introPlayerController = walker;
+        left.OnPress.Add(walker.PressLeft);
+        left.OnRelease.Add(walker.ReleaseLeft);
+        right.OnPress.Add(walker.PressRight);
+        right.OnRelease.Add(walker.ReleaseRight);
+
+        IntroLetter introLetter = letterObj.AddComponent<IntroLetter>();
+        introLetter.letterTexts = Lines("letterTexts", "ja");
+        introLetter.letterTextsENG = Lines("letterTexts", "en");
+        introLetter.playerTransform = player.Transform;
+        introLetter.letterPos = LetterPos;
+        introLetter.animDialogueManager = talk;
+        introLetter.controlUI = walkCanvas;
+        introLetter.introPlayerController = walker;
+        introLetter.isTegami = true;
+        introLetter.tegamiObj = tegami;
+        introLetter.tegamiGroup = tegamiGroup;
+        UiKit.Button(paper.Object, "TegamiClose", Line("tegamiClose", uiLang), new Vector2(0f, -470f), new Vector2(320f, 120f), introLetter.EndTegami);
+        letterObj.SetActive(false);
+
+        foreach ((string key, string sprite, float x, Vector2 range) in Talkers)
+        {
+            var obj = new SceneObject(key, talkersRoot);
+            Sprite(obj, "Look", sprite, new Vector2(x, FeetY + 0.8f), new Vector2(1.2f, 1.6f), order: -5);
+            IntroObjTalker talker = obj.AddComponent<IntroObjTalker>();
+            talker.dialogues = Lines(key, "ja");
+            talker.dialoguesENG = Lines(key, "en");
+            talker.animDialogueManager = talk;
+            talker.range = range;
+            talker.playerPos = player.Transform;
+            talker.playerUiCanvas = walkCanvas;
+            talker.deactivateObjectsInRange = [talkButton.Object, mark];
+            talker.bikkuriTransform = mark.Transform;
+            talker.bikkuriPos = new Vector3(x, FeetY + 2.6f + MarkHeight, 0f);
+            talker.introPlayerController = walker;
+
+            // One talk button serves every object; only the one the player stands at takes the press.
+            talkButton.OnClick.Add(talker.StartDialogue);
+        }
+
+        talkersRoot.SetActive(false);
+
+        duel.enemyBattle = enemy;
+        duel.deactivateImages = locks;
+        duel.isIntro = true;
+
+        var directorObj = new SceneObject("IntroSceneManager");
+        IntroSceneManager director = directorObj.AddComponent<IntroSceneManager>();
+        duel.introSceneManager = director;
+        introEnemy.introSceneManager = director;
+        introEnemy.lightDarkBg = lightDarkBg;
+
+        director.animDialogue = talk;
+        director.blackBgParent = blackBg.Object.RectTransform;
+        director.playerBattleController = duel;
+        director.battleCanvas = battleCanvas;
+        director.tutorialEnemy = enemyAnimator;
+        director.stunObj = stunPicture.Object;
+        director.lightDarkBg = lightDarkBg;
+        director.otomoAnim = otomoAnimator;
+        director.playerUiCanvas = walkCanvas;
+        director.townCamera = townCamera;
+        townCamera.target = player.Transform;
+        director.windowParts = [battleLook.Object, portrait.Object];
+        director.expWindowParts = walkLook.Object;
+        director.dialogeuText = dialogueText;
+        director.introObjTalker = talkersRoot;
+        director.introPlayerController = walker;
+        director.playerTransform = player.Transform;
+        director.endPos = EndPos;
+        director.rectTransitioner = transitioner;
+        director.letter = letterObj;
+        director.shakeText = shake;
+        director.scaleText = scale;
+        SetTexts(director, texts);
+    }
+
+    /// <summary>The language the scene's language component will decide on when it wakes.</summary>
+    private static int StartLanguage()
+    {
+        int lang = GamePrefs.Lang;
+        if (lang != 0)
+        {
+            return lang;
+        }
+
+        return LanguageManager.FromSystemLanguage(Engine.Platform.Platform.IsInstalled ? Engine.Platform.Platform.Services.SystemLanguage : null);
+    }
+
+    private static void SetTexts(IntroSceneManager d, SceneTexts t)
+    {
+        d.scene1Texts = t.Lines("scene1Texts", "ja");
+        d.scene1TextsENG = t.Lines("scene1Texts", "en");
+        d.scene2Texts = t.Lines("scene2Texts", "ja");
+        d.scene2TextsENG = t.Lines("scene2Texts", "en");
+        d.scene3Text = t.Text("scene3Text", "ja");
+        d.scene3TextENG = t.Text("scene3Text", "en");
+        d.scene4Texts = t.Lines("scene4Texts", "ja");
+        d.scene4TextsENG = t.Lines("scene4Texts", "en");
+        d.scene5Text = t.Text("scene5Text", "ja");
+        d.scene5TextENG = t.Text("scene5Text", "en");
+        d.scene6Texts = t.Lines("scene6Texts", "ja");
+        d.scene6TextsENG = t.Lines("scene6Texts", "en");
+        d.scene8Text = t.Text("scene8Text", "ja");
+        d.scene8TextENG = t.Text("scene8Text", "en");
+        d.scene9Texts = t.Lines("scene9Texts", "ja");
+        d.scene9TextsENG = t.Lines("scene9Texts", "en");
+        d.scene11Texts = t.Lines("scene11Texts", "ja");
+        d.scene11TextsENG = t.Lines("scene11Texts", "en");
+        d.scene13Text = t.Text("scene13Text", "ja");
+        d.scene13TextENG = t.Text("scene13Text", "en");
+        d.scene14Texts = t.Lines("scene14Texts", "ja");
+        d.scene14TextsENG = t.Lines("scene14Texts", "en");
+        d.scene16Text = t.Text("scene16Text", "ja");
+        d.scene16TextENG = t.Text("scene16Text", "en");
+        d.scene17Texts = t.Lines("scene17Texts", "ja");
+        d.scene17TextsENG = t.Lines("scene17Texts", "en");
+    }
+
+    /// <summary>A figure standing on the floor at <paramref name="x"/>, with a sprite on each named child.</summary>
+    private static SceneObject Figure(string name, string sprite, float x, Vector2 size, params string[] parts)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = new Vector3(x, FeetY, 0f);
+        foreach (string part in parts)
+        {
+            bool body = part == "Body";
+            Sprite(obj, part, body ? sprite : sprite + part, body ? new Vector2(0f, size.Y / 2f) : new Vector2(0.5f, size.Y * 0.45f),
+                body ? size : new Vector2(0.3f, 0.9f), order: body ? 0 : 1);
+        }
+
+        return obj;
+    }
+
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(position, 0f);
+        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = size;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static SceneObject LockIcon(SceneObject parent, string name, Vector2 position)
+    {
+        Label label = UiKit.Text(parent, name, "✕", position, new Vector2(90f, 90f), 60f, anchor: Vector2.Zero);
+        label.Object.SetActive(false);
+        return label.Object;
+    }
+
+    private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
+    {
+        Image background = UiKit.Panel(parent, name, position, new Vector2(220f, 180f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: Vector2.Zero);
+        UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(220f, 180f), 72f);
+        HoldButton button = background.Object.AddComponent<HoldButton>().With(keys);
+        button.TargetGraphic = background;
+        return button;
+    }
+}
