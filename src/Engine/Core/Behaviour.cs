@@ -67,7 +67,11 @@ public abstract class Behaviour
 
     internal EngineRuntime Runtime => Object.Runtime;
 
-    /// <summary>Starts a routine now: it runs to its first yield at once, then resumes in the routine slot.</summary>
+    /// <summary>
+    /// Starts a routine now: it runs to its first yield at once, then resumes in the routine slot.
+    /// It ends when it finishes, is stopped, or its object goes inactive or is destroyed; a
+    /// disabled behaviour's routines go on.
+    /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)
@@ -178,6 +182,9 @@ public abstract class Behaviour
 
     internal void HandleDeactivated()
     {
+        // Routines end when their object goes inactive; disabling only the behaviour keeps them
+        // running (a frozen figure's running sequences go on).
+        StopAllRoutines();
         if (IsEnableCalled)
         {
             CallDisable();
@@ -206,7 +213,6 @@ public abstract class Behaviour
     internal void CallDisable()
     {
         IsEnableCalled = false;
-        StopAllRoutines();
         SafeCall.Run(OnDisable, $"{this}: OnDisable");
     }
 

@@ -24,9 +24,9 @@ internal sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine(owner, body);
-        if (!owner.IsActiveAndEnabled)
+        if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
-            // A routine cannot start on an inactive or disabled behaviour, as it would stop at once anyway.
+            // A routine cannot start on an inactive object, as it would stop at once anyway.
             Log.Warning($"{owner}: routine not started because the behaviour is inactive");
             r.Stop();
             return r;

@@ -146,16 +146,24 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DisablingBehaviour_StopsItsRoutines()
+    public void DeactivatingTheObject_StopsRoutines_DisablingTheBehaviourDoesNot()
     {
         var (host, rec, _) = Setup();
         using (host)
         {
-            bool reached = false;
-            Routine r = rec.StartRoutine(WaitThen(Wait.Seconds(0.1f), () => reached = true));
+            bool kept = false;
+            Routine r1 = rec.StartRoutine(WaitThen(Wait.Seconds(0.1f), () => kept = true));
             rec.Enabled = false;
             host.StepSeconds(1);
-            Assert.False(r.IsRunning);
+            Assert.True(kept);
+            Assert.False(r1.IsRunning);
+
+            rec.Enabled = true;
+            bool reached = false;
+            Routine r2 = rec.StartRoutine(WaitThen(Wait.Seconds(0.1f), () => reached = true));
+            rec.Object.SetActive(false);
+            host.StepSeconds(1);
+            Assert.False(r2.IsRunning);
             Assert.False(reached);
         }
     }
