@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Velmorite.Engine.Core;
 using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 

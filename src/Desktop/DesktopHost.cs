@@ -1,10 +1,10 @@
-using Velmorite.Engine.Storage;
 using Raylib_cs;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
 using Velmorite.Game;
 
 namespace Velmorite.Desktop;

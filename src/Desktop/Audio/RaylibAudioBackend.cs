@@ -1,8 +1,8 @@
 using Raylib_cs;
 using Velmorite.Engine.Audio;
+using Velmorite.Engine.Diagnostics;
 using Music = Raylib_cs.Music;
 using Sound = Raylib_cs.Sound;
-using Velmorite.Engine.Diagnostics;
 
 namespace Velmorite.Desktop.Audio;
 

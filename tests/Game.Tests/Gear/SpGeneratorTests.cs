@@ -24,8 +24,18 @@ public class SpGeneratorTests
     {
         var design = new CraftedSpData
         {
-            id = 900123, name = "光", comment = "説明", rarity = 2, guageType = 3, guageNum = 1,
-            attack = true, attackMult = 2.5f, heal = true, healVal = 20f, damage = true, damageVal = 40f,
+            id = 900123,
+            name = "光",
+            comment = "説明",
+            rarity = 2,
+            guageType = 3,
+            guageNum = 1,
+            attack = true,
+            attackMult = 2.5f,
+            heal = true,
+            healVal = 20f,
+            damage = true,
+            damageVal = 40f,
         };
         var generator = new SpGenerator();
 
