@@ -1,0 +1,55 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame;
+using Velmorite.Game.Story;
+
+namespace Velmorite.Game.Tests.Story;
+
+/// <summary>A first launch played through the real scenes, from the language panel into the prologue.</summary>
+public class NewPlayerJourneyTests
+{
+    [Fact]
+    public void FirstLaunch_ToTheTitle_ToANewGame_OpensTheRealPrologue()
+    {
+        using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        host.Platform.SystemLanguage = "en";
+        host.Load("OpeningScene");
+        host.Step(30);
+
+        Assert.True(host.Press("EnglishButton"));
+        host.Step(30);
+        Assert.True(host.Press("EnsureYes"));
+        host.Step(2);
+        Assert.True(TapUntil(host, () => Objects.Find("StartButton") != null));
+        Assert.True(host.Press("StartButton"));
+        host.Step(30);
+        Assert.True(host.Press("VibrationYes"));
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+
+        host.StepSeconds(1.5);
+        Assert.True(host.Press("SaveFile1"));
+        host.StepSeconds(1.5);
+        Objects.FindOfType<InputField>()!.Text = "Rin";
+        Assert.True(host.Press("NameEnterButton"));
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+
+        // The prologue's first talk types out, in English.
+        Assert.NotNull(Objects.FindOfType<IntroSceneManager>());
+        Assert.True(host.RunUntil(() => host.VisibleTexts().Exists(t => t.Length > 3), 30));
+        Assert.Contains(host.VisibleTexts(), t => t.Length > 3 && t.All(c => c < 0x3000));
+        Assert.Equal(1, GamePrefs.Vibration);
+        Assert.Empty(host.Errors);
+    }
+
+    private static bool TapUntil(HeadlessHost host, Func<bool> done)
+    {
+        for (int i = 0; i < 400 && !done(); i++)
+        {
+            host.Click(new System.Numerics.Vector2(540f, 960f));
+            host.Step(8);
+        }
+
+        return done();
+    }
+}
