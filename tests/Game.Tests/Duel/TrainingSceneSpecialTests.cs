@@ -24,12 +24,19 @@ public class TrainingSceneSpecialTests
         Assert.False(battle.inTestBattle);
 
         Assert.True(host.Press("StartBattle"));
+        host.Step(2);
+
+        // Before the gauge is full the button is nowhere to be pressed (it used to sit over the stick).
+        Assert.False(host.Press(DuelRigSpecial.SpButtonName));
         battle.spAttack!.FillGuage_2();
         host.StepSeconds(0.4f);
         Assert.Contains(host.VisibleTexts(), t => t.Contains("Ready", StringComparison.Ordinal) || t.Contains("必殺技", StringComparison.Ordinal));
         Assert.True(host.Press(DuelRigSpecial.SpButtonName));
         host.StepSeconds(0.3f);
         Assert.True(battle.spAttack.cutin!.Object.ActiveSelf);
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        battle.spAttack.spButton!.GetWorldCorners(corners);
+        Assert.True(corners[2].X < -540f, "the spent button leaves the screen");
         host.StepSeconds(3f);
         Assert.False(battle.isInvincible);
         Assert.Equal(1f, GameTime.TimeScale);

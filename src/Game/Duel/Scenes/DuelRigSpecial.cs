@@ -73,8 +73,12 @@ public static class DuelRigSpecial
         gauge.FillAmount = 0f;
         sp.guage.Add(gauge);
         sp.percentText = UiKit.Text(canvas, "SpPercent", "0%", new Vector2(-250f, 610f), new Vector2(300f, 50f), 36f, anchor: bottomRight);
-        Button button = UiKit.Button(canvas, SpButtonName, "SP", new Vector2(-250f, 420f), new Vector2(220f, 180f), battle.PressSpAttack, new Color(0.85f, 0.3f, 0.25f), 56f, bottomRight);
-        button.Object.RectTransform.AnchorMin = button.Object.RectTransform.AnchorMax = bottomRight;
+        // On the left, above the stick, so that its hidden place 500 units further left is off screen;
+        // it shows only once the gauge is full.
+        var bottomLeft = Vector2.Zero;
+        Button button = UiKit.Button(canvas, SpButtonName, "SP", new Vector2(200f, 720f), new Vector2(220f, 180f), battle.PressSpAttack, new Color(0.85f, 0.3f, 0.25f), 56f, bottomLeft);
+        button.Object.RectTransform.AnchorMin = button.Object.RectTransform.AnchorMax = bottomLeft;
+        button.Object.SetActive(false);
         sp.spButton = button.Object.RectTransform;
         sp.battleCanvas = canvas;
         sp.animController = rig.PlayerAnim;

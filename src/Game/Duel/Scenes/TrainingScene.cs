@@ -31,8 +31,8 @@ public static class TrainingScene
         Canvas canvas = UiKit.ScreenCanvas("TrainingCanvas", 20);
         SceneObject root = canvas.Object;
         var top = new Vector2(0.5f, 1f);
-        UiKit.Text(root, "Title", texts["TrainingTitle"], new Vector2(0f, -250f), new Vector2(900f, 70f), 56f, anchor: top);
-        UiKit.Text(root, "ChooseEnemy", texts["ChooseEnemy"], new Vector2(0f, -320f), new Vector2(900f, 50f), 36f, anchor: top);
+        UiKit.Text(root, "Title", texts["TrainingTitle"], new Vector2(0f, -220f), new Vector2(900f, 70f), 56f, anchor: top);
+        UiKit.Text(root, "ChooseEnemy", texts["ChooseEnemy"], new Vector2(0f, -280f), new Vector2(900f, 50f), 36f, anchor: top);
         bool english = GamePrefs.Lang == LanguageManager.English;
         for (int i = 1; i <= EnemyChoices && i < info.Count; i++)
         {
@@ -40,8 +40,16 @@ public static class TrainingScene
             int col = (i - 1) % 4;
             int row = (i - 1) / 4;
             string label = info[i].Length > 3 ? info[i][english ? 3 : 1] : n.ToString(CultureInfo.InvariantCulture);
-            Button choice = UiKit.Button(root, "Enemy" + n.ToString(CultureInfo.InvariantCulture), label, new Vector2(-390f + (col * 260f), -400f - (row * 90f)), new Vector2(245f, 76f), () => training.SelectEnemy(n), fontSize: 28f);
+            Button choice = UiKit.Button(root, "Enemy" + n.ToString(CultureInfo.InvariantCulture), label, new Vector2(-390f + (col * 260f), -345f - (row * 85f)), new Vector2(245f, 76f), () => training.SelectEnemy(n), fontSize: 28f);
             Anchor(choice, top);
+        }
+
+        // The chooser stays during the duel: the combo count moves below it, between the fighters,
+        // clear of the damage numbers rising over the enemy.
+        if (rig.Battle.comboText is { valueText: { } comboValue, helperText: { } comboHelper })
+        {
+            comboValue.RectTransform.AnchoredPosition = new Vector2(-60f, -540f);
+            comboHelper.RectTransform.AnchoredPosition = new Vector2(-60f, -620f);
         }
 
         Button start = UiKit.Button(root, "StartBattle", texts["StartBattle"], new Vector2(250f, 330f), new Vector2(380f, 110f), training.StartBattle, new Color(0.75f, 0.35f, 0.25f), anchor: new Vector2(0.5f, 0f));
