@@ -109,6 +109,25 @@ public class ShippedTablesTests
     }
 
     // The catalogue names "no skill" in Japanese only, so the English column is free there.
+    // A relic that announces itself must go by the same name in the bag and in the announcement.
+    [Fact]
+    public void Relics_that_announce_themselves_are_named_as_their_announcement()
+    {
+        List<string[]> skills = GearTables.Skills().ReadRows();
+        Dictionary<string, string[]> lines = Velmorite.Game.Frame.Scenes.PopUpKit.Texts().ReadRows().ToDictionary(r => r[0]);
+        (int Relic, string Line)[] announced =
+        [
+            (7, "Guusuu"), (8, "Kisuu"), (11, "Syokyukei"), (33, "Recycle"), (34, "KaimakuKyoukaSeme"),
+            (35, "KaimakuKyoukaMamori"), (36, "Tamanilucky"), (38, "Kikiippatu"), (40, "Yararehoken"), (42, "Gaman"),
+            (43, "Mubou"), (51, "HissatunoKamae"), (55, "Tyoukaifuku"), (63, "Takarakuji"), (64, "Migawari"),
+        ];
+        Assert.All(announced, a =>
+        {
+            Assert.Equal(lines[a.Line][1], skills[a.Relic][1]);
+            Assert.Equal(lines[a.Line][2], skills[a.Relic][5]);
+        });
+    }
+
     private static void AssertSkillName(int skill, string? japanese, string? english, SkillInfo jp, SkillInfo en)
     {
         Assert.Equal(jp.GetName(skill), japanese);
