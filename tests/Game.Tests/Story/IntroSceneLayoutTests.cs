@@ -47,7 +47,7 @@ public class IntroSceneLayoutTests
     }
 
     [Fact]
-    public void FirstTalk_LeavesThePlayerTheCompanionAndTheDummyInSight()
+    public void FirstTalk_LeavesThePlayerTheCompanionAndTheDummyInSight_ClearOfTheWindowAndTheThingsInTheHouse()
     {
         using var story = new StoryHost(GameScenes.RegisterAll);
         HeadlessHost host = story.Host;
@@ -62,15 +62,23 @@ public class IntroSceneLayoutTests
         Camera cam = Camera.Main!;
         (Vector2 min, Vector2 max) view = (new Vector2(vp.X, vp.Y), new Vector2(vp.X + vp.Width, vp.Y + vp.Height));
 
+        var props = IntroScene.Talkers.Select(t => Objects.Find(t.Key + "Look")!.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.All(props, p => Assert.True(p.Object.ActiveInHierarchy));
+
         foreach (string name in new[] { "Player", "Otomo", "TutorialEnemy" })
         {
-            SpriteRenderer body = Objects.Find(name)!.FindChild("Body")!.GetComponent<SpriteRenderer>()!;
-            Vector2 c = new(body.Transform.Position.X, body.Transform.Position.Y);
-            (Vector2 min, Vector2 max) figure = Box(cam.WorldToScreen(c - (body.Size / 2f), vp), cam.WorldToScreen(c + (body.Size / 2f), vp));
+            (Vector2 min, Vector2 max) figure = OnScreen(Objects.Find(name)!.FindChild("Body")!.GetComponent<SpriteRenderer>()!, cam, vp);
 
             Assert.False(Overlap(window, figure), $"the story window hides {name}");
             Assert.True(figure.min.X >= view.min.X && figure.max.X <= view.max.X, $"{name} stands outside the view");
+            Assert.All(props, p => Assert.False(Overlap(OnScreen(p, cam, vp), figure), $"{p.Object.Name} stands in front of {name}"));
         }
+    }
+
+    private static (Vector2, Vector2) OnScreen(SpriteRenderer r, Camera cam, Viewport vp)
+    {
+        Vector2 c = new(r.Transform.Position.X, r.Transform.Position.Y);
+        return Box(cam.WorldToScreen(c - (r.Size / 2f), vp), cam.WorldToScreen(c + (r.Size / 2f), vp));
     }
 
     private static (Vector2, Vector2) Box(Vector2 a, Vector2 b) => (Vector2.Min(a, b), Vector2.Max(a, b));

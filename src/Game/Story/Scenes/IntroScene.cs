@@ -32,12 +32,15 @@ public static class IntroScene
     public const float EndPos = 30f;
     public const float LetterPos = 10f;
 
-    /// <summary>The talkable objects: text key, strict x range, and where the mark floats.</summary>
+    /// <summary>
+    /// The talkable objects: text key, sprite, x, and strict talk range. The ranges do not overlap
+    /// (one talk button serves them all), and the things in the house stand clear of the duel.
+    /// </summary>
     public static readonly (string Key, string Sprite, float X, Vector2 Range)[] Talkers =
     [
-        ("bedTexts", "Intro/Bed", -5f, new Vector2(-6.5f, -3.5f)),
-        ("pickaxeTexts", "Intro/Pickaxe", -1.5f, new Vector2(-3f, -0.2f)),
-        ("lampTexts", "Intro/Lamp", 4.5f, new Vector2(3f, 6f)),
+        ("bedTexts", "Intro/Bed", -5.2f, new Vector2(-6.5f, -4.3f)),
+        ("pickaxeTexts", "Intro/Pickaxe", -3f, new Vector2(-4.2f, -1.8f)),
+        ("lampTexts", "Intro/Lamp", 7.5f, new Vector2(6.6f, 8.4f)),
         ("mameTexts", "Intro/Mame", 20f, new Vector2(18f, 22f)),
     ];
 
@@ -102,6 +105,8 @@ public static class IntroScene
         IntroEnemy introEnemy = enemyObj.AddComponent<IntroEnemy>();
         enemyObj.AddComponent<Pauser>();
 
+        // The things stand in the house from the start; only their talks wait for the free walk.
+        SceneObject props = new("IntroProps");
         SceneObject talkersRoot = new("IntroObjTalkers");
         SceneObject mark = Sprite(null, "Bikkuri", "Intro/Bikkuri", new Vector2(0f, FeetY + 2.6f + MarkHeight), new Vector2(0.5f, 0.8f), order: 10).Object;
         mark.SetActive(false);
@@ -222,7 +227,7 @@ public static class IntroScene
         foreach ((string key, string sprite, float x, Vector2 range) in Talkers)
         {
             var obj = new SceneObject(key, talkersRoot);
-            Sprite(obj, "Look", sprite, new Vector2(x, FeetY + 0.8f), new Vector2(1.2f, 1.6f), order: -5);
+            Sprite(props, key + "Look", sprite, new Vector2(x, FeetY + 0.8f), new Vector2(1.2f, 1.6f), order: -5);
             IntroObjTalker talker = obj.AddComponent<IntroObjTalker>();
             talker.dialogues = Lines(key, "ja");
             talker.dialoguesENG = Lines(key, "en");
