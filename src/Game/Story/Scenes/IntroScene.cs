@@ -115,7 +115,7 @@ public static class IntroScene
         Sprite(letterObj, "LetterOnFloor", "Intro/Letter", new Vector2(LetterPos, FeetY + 0.1f), new Vector2(0.6f, 0.4f), order: 1);
 
         // Canvases, back to front: the battle controls, the walk controls, the dimming layer and the
-        // stun picture, the story window, the letter panel, the black cover of the prologue.
+        // stun picture, the black cover of the prologue, the story window, the letter panel.
         Canvas battleCanvas = rig.BattleCanvas.GetComponent<Canvas>()!;
         var locks = new List<SceneObject>
         {
