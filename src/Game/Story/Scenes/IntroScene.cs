@@ -24,7 +24,7 @@ public static class IntroScene
     // World layout, in units. The walk's right bound lies past the exit so the exit is reachable.
     public const float FeetY = -2f;
     public const float PlayerX = 0f;
-    public const float CompanionX = -2f;
+    public const float CompanionX = -1.1f;
     public const float EnemyX = 5.4f;
     public const float WalkSpeed = 4f;
     public const float WalkLeftMax = -6f;
@@ -32,19 +32,25 @@ public static class IntroScene
     public const float EndPos = 30f;
     public const float LetterPos = 10f;
 
-    /// <summary>The talkable objects: text key, strict x range, and where the mark floats.</summary>
+    /// <summary>
+    /// The talkable objects: text key, sprite, x, and strict talk range. The ranges do not overlap
+    /// (one talk button serves them all), and the things in the house stand clear of the duel.
+    /// </summary>
     public static readonly (string Key, string Sprite, float X, Vector2 Range)[] Talkers =
     [
-        ("bedTexts", "Intro/Bed", -5f, new Vector2(-6.5f, -3.5f)),
-        ("pickaxeTexts", "Intro/Pickaxe", -1.5f, new Vector2(-3f, -0.2f)),
-        ("lampTexts", "Intro/Lamp", 4.5f, new Vector2(3f, 6f)),
+        ("bedTexts", "Intro/Bed", -5.2f, new Vector2(-6.5f, -4.3f)),
+        ("pickaxeTexts", "Intro/Pickaxe", -3f, new Vector2(-4.2f, -1.8f)),
+        ("lampTexts", "Intro/Lamp", 7.5f, new Vector2(6.6f, 8.4f)),
         ("mameTexts", "Intro/Mame", 20f, new Vector2(18f, 22f)),
     ];
 
     private const float CameraSize = 7f;
     private const float CameraY = 1.5f;
-    private const float CameraX = 2.7f;
+    private const float CameraX = 2.2f;
     private const float MarkHeight = 1.2f;
+
+    /// <summary>Centre of the story window above the screen's bottom edge, in canvas units.</summary>
+    private const float WindowY = 1130f;
 
     private static readonly Color Ink = new(0.22f, 0.16f, 0.12f);
     private static readonly Color Paper = new(0.98f, 0.94f, 0.84f);
@@ -76,6 +82,10 @@ public static class IntroScene
         PlayerAnimController playerAnim = rig.PlayerAnim;
         Animator otomoAnimator = rig.Companion.myAnim!;
 
+        // The companion speaks every talk, so it stands inside the view, just behind the player.
+        Transform otomo = rig.Companion.Transform;
+        otomo.Position = otomo.Position with { X = CompanionX };
+
         SceneObject enemyObj = Figure("TutorialEnemy", "Intro/Dummy", EnemyX, new Vector2(1.4f, 2.2f), "Body");
         enemyObj.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         SceneObject warn = Sprite(enemyObj, "Warn", "Intro/Warn", new Vector2(0f, 2.8f), new Vector2(0.6f, 0.6f), order: 5).Object;
@@ -95,6 +105,8 @@ public static class IntroScene
         IntroEnemy introEnemy = enemyObj.AddComponent<IntroEnemy>();
         enemyObj.AddComponent<Pauser>();
 
+        // The things stand in the house from the start; only their talks wait for the free walk.
+        SceneObject props = new("IntroProps");
         SceneObject talkersRoot = new("IntroObjTalkers");
         SceneObject mark = Sprite(null, "Bikkuri", "Intro/Bikkuri", new Vector2(0f, FeetY + 2.6f + MarkHeight), new Vector2(0.5f, 0.8f), order: 10).Object;
         mark.SetActive(false);
@@ -103,7 +115,7 @@ public static class IntroScene
         Sprite(letterObj, "LetterOnFloor", "Intro/Letter", new Vector2(LetterPos, FeetY + 0.1f), new Vector2(0.6f, 0.4f), order: 1);
 
         // Canvases, back to front: the battle controls, the walk controls, the dimming layer and the
-        // stun picture, the story window, the letter panel, the black cover of the prologue.
+        // stun picture, the black cover of the prologue, the story window, the letter panel.
         Canvas battleCanvas = rig.BattleCanvas.GetComponent<Canvas>()!;
         var locks = new List<SceneObject>
         {
@@ -124,13 +136,14 @@ public static class IntroScene
         SceneObject lightDarkBg = UiKit.Backdrop(dimCanvas.Object, "LightDarkBg", new Color(0f, 0f, 0f, 0.55f)).Object;
         lightDarkBg.GetComponent<Image>()!.RaycastTarget = false;
         lightDarkBg.SetActive(false);
-        Image stunPicture = UiKit.Panel(dimCanvas.Object, "StunObj", new Vector2(0f, 380f), new Vector2(560f, 220f), Paper);
+        Image stunPicture = UiKit.Panel(dimCanvas.Object, "StunObj", new Vector2(0f, 470f), new Vector2(560f, 220f), Paper);
         UiKit.Text(stunPicture.Object, "StunStars", "★  ★  ★", Vector2.Zero, new Vector2(520f, 160f), 80f, color: new Color(0.95f, 0.7f, 0.1f));
         stunPicture.Object.SetActive(false);
 
         // The story window: its battle look (paper, dark ink) and its free-walk look (night, white ink).
+        // It sits above the figures and below the gauges, so a lesson line never hides the duel.
         Canvas dialogueCanvas = UiKit.ScreenCanvas("DialogueCanvas", 40);
-        SceneObject window = UiKit.Node(dialogueCanvas.Object, "DialogueWindow", new Vector2(0f, 560f), new Vector2(1000f, 360f), anchor: new Vector2(0.5f, 0f));
+        SceneObject window = UiKit.Node(dialogueCanvas.Object, "DialogueWindow", new Vector2(0f, WindowY), new Vector2(1000f, 360f), anchor: new Vector2(0.5f, 0f));
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         Image battleLook = UiKit.Backdrop(window, "WindowPaper", Paper);
         Image walkLook = UiKit.Backdrop(window, "WindowNight", NightWindow);
@@ -139,12 +152,17 @@ public static class IntroScene
         DialogueIconManager icons = window.AddComponent<DialogueIconManager>();
         icons.iconImage = portrait;
         icons.iconSprites = ["Intro/OtomoFace"];
-        Label dialogueText = UiKit.Text(window, "DialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(740f, 300f), 40f, TextAlignment.MiddleLeft, Ink);
+        Label dialogueText = UiKit.Text(window, "DialogueText", string.Empty, Vector2.Zero, new Vector2(640f, 300f), 40f, TextAlignment.MiddleLeft, Ink);
         dialogueText.Wrap = true;
+
+        // Held by its left edge beside the portrait, so the prologue's enlarged line grows to the
+        // right and stays inside the window.
+        dialogueText.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        dialogueText.RectTransform.AnchoredPosition = new Vector2(-260f, 0f);
         ShakeText shake = dialogueText.Object.AddComponent<ShakeText>();
         ScaleText scale = dialogueText.Object.AddComponent<ScaleText>();
         scale.myRect = dialogueText.RectTransform;
-        scale.pos = new Vector2(40f, 0f);
+        scale.pos = dialogueText.RectTransform.AnchoredPosition;
         SceneObject endIcon = UiKit.Text(window, "EndLineIcon", "▼", new Vector2(440f, -130f), new Vector2(60f, 60f), 36f, color: new Color(0.85f, 0.55f, 0.2f)).Object;
         endIcon.SetActive(false);
         AnimDialogueManager talk = dialogueCanvas.Object.AddComponent<AnimDialogueManager>();
@@ -171,7 +189,8 @@ public static class IntroScene
         tegamiText.Text = Line("tegamiText", uiLang);
         tegami.SetActive(false);
 
-        Canvas coverCanvas = UiKit.ScreenCanvas("BlackCanvas", 60);
+        // Under the story window: the knock line is read in the dark.
+        Canvas coverCanvas = UiKit.ScreenCanvas("BlackCanvas", 35);
         Image blackBg = UiKit.Backdrop(coverCanvas.Object, "BlackBg", Color.Black);
         blackBg.RaycastTarget = false;
         blackBg.Object.SetActive(false);
@@ -208,7 +227,7 @@ public static class IntroScene
         foreach ((string key, string sprite, float x, Vector2 range) in Talkers)
         {
             var obj = new SceneObject(key, talkersRoot);
-            Sprite(obj, "Look", sprite, new Vector2(x, FeetY + 0.8f), new Vector2(1.2f, 1.6f), order: -5);
+            Sprite(props, key + "Look", sprite, new Vector2(x, FeetY + 0.8f), new Vector2(1.2f, 1.6f), order: -5);
             IntroObjTalker talker = obj.AddComponent<IntroObjTalker>();
             talker.dialogues = Lines(key, "ja");
             talker.dialoguesENG = Lines(key, "en");

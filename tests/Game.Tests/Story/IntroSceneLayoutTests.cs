@@ -1,0 +1,88 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame;
+using Velmorite.Game.Story;
+using Velmorite.Game.Story.Scenes;
+
+namespace Velmorite.Game.Tests.Story;
+
+/// <summary>What the player sees of the prologue: the knock in the dark and the first talk over the duel.</summary>
+public class IntroSceneLayoutTests
+{
+    [Fact]
+    public void KnockLine_IsDrawnOverTheBlackCover()
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        GamePrefs.Lang = LanguageManager.English;
+        host.Load(IntroScene.Name);
+        host.Step();
+        AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
+        string knock = Objects.FindOfType<IntroSceneManager>()!.scene1Texts[0];
+
+        Assert.True(host.RunUntil(() => talk.dialogueText!.Text == knock && !talk.typing, 8));
+        host.Step();
+
+        // The line jitters, so it may be drawn a glyph at a time.
+        DrawList list = host.Runtime.DrawList;
+        int lastCover = -1;
+        int glyphsOnTop = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Kind == DrawKind.Polygon && list[i].Color == Color.Black)
+            {
+                lastCover = i;
+                glyphsOnTop = 0;
+            }
+            else if (list[i].Text is { Length: > 0 } t && knock.Contains(t, StringComparison.Ordinal))
+            {
+                glyphsOnTop++;
+            }
+        }
+
+        Assert.True(lastCover >= 0, "the cover is up while the knock line shows");
+        Assert.True(glyphsOnTop > 0, "the knock line is hidden under the cover");
+    }
+
+    [Fact]
+    public void FirstTalk_LeavesThePlayerTheCompanionAndTheDummyInSight_ClearOfTheWindowAndTheThingsInTheHouse()
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        host.Load(IntroScene.Name);
+        AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
+        Assert.True(host.RunUntil(() => talk.startDialogue && !talk.typing, 15));
+
+        Viewport vp = host.Runtime.Screen.Viewport;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        talk.dialogueWindowRect!.GetWorldCorners(corners);
+        (Vector2 min, Vector2 max) window = Box(vp.CanvasToScreen(corners[1]), vp.CanvasToScreen(corners[3]));
+        Camera cam = Camera.Main!;
+        (Vector2 min, Vector2 max) view = (new Vector2(vp.X, vp.Y), new Vector2(vp.X + vp.Width, vp.Y + vp.Height));
+
+        var props = IntroScene.Talkers.Select(t => Objects.Find(t.Key + "Look")!.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.All(props, p => Assert.True(p.Object.ActiveInHierarchy));
+
+        foreach (string name in new[] { "Player", "Otomo", "TutorialEnemy" })
+        {
+            (Vector2 min, Vector2 max) figure = OnScreen(Objects.Find(name)!.FindChild("Body")!.GetComponent<SpriteRenderer>()!, cam, vp);
+
+            Assert.False(Overlap(window, figure), $"the story window hides {name}");
+            Assert.True(figure.min.X >= view.min.X && figure.max.X <= view.max.X, $"{name} stands outside the view");
+            Assert.All(props, p => Assert.False(Overlap(OnScreen(p, cam, vp), figure), $"{p.Object.Name} stands in front of {name}"));
+        }
+    }
+
+    private static (Vector2, Vector2) OnScreen(SpriteRenderer r, Camera cam, Viewport vp)
+    {
+        Vector2 c = new(r.Transform.Position.X, r.Transform.Position.Y);
+        return Box(cam.WorldToScreen(c - (r.Size / 2f), vp), cam.WorldToScreen(c + (r.Size / 2f), vp));
+    }
+
+    private static (Vector2, Vector2) Box(Vector2 a, Vector2 b) => (Vector2.Min(a, b), Vector2.Max(a, b));
+
+    private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+}
