@@ -1,4 +1,7 @@
+using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame;
 
 namespace Velmorite.Game.Tests.Frame;
@@ -31,6 +34,61 @@ public class TitlePanelTests
             Assert.True(host.Press(under));
         }
 
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>The typed story pages: a line feed holds longer, taps while typing are lost, the fourth tap closes onto the title once.</summary>
+    [Fact]
+    public void StoryPages_TypeAtTheirPace_IgnoreTapsWhileTyping_AndCloseOntoTheTitle()
+    {
+        using var host = new HeadlessHost();
+        OpeningManager pages = null!;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            var canvas = new SceneObject("Canvas", ui: true);
+            canvas.AddComponent<Canvas>();
+            pages = new SceneObject("Pages").AddComponent<OpeningManager>();
+            pages.mainText = new SceneObject("MainText", canvas, ui: true).AddComponent<Label>();
+            pages.mainImage = new SceneObject("MainImage", canvas, ui: true).AddComponent<Image>();
+            pages.imageRect = pages.mainImage.RectTransform;
+            pages.titleImage = new SceneObject("Title", canvas, ui: true).AddComponent<Label>();
+            pages.nextTapText = new SceneObject("NextTap", canvas, ui: true);
+            pages.titleParts = new SceneObject("TitleParts", canvas, ui: true);
+            pages.titleParts.SetActive(false);
+            pages.storySprites = ["P0", "P1", "P2"];
+            pages.stroyTexts = ["ab\nc", "d", "e"];
+        });
+        host.Load("S");
+
+        pages.PressDialogueButton();
+        host.StepSeconds(0.07f);
+        Assert.Equal("ab", pages.mainText!.Text);
+        pages.PressDialogueButton();
+        host.StepSeconds(0.25f);
+        Assert.Equal("ab\n", pages.mainText.Text);
+        host.StepSeconds(0.15f);
+        Assert.Equal("ab\nc", pages.mainText.Text);
+        Assert.Equal(1, pages.textPos);
+        Assert.False(pages.showing);
+        Assert.Equal(4, host.Audio.Played.Count(p => p == "SE/Player/Speak/_peak"));
+
+        // Later pages first slide the next picture in.
+        pages.PressDialogueButton();
+        host.StepSeconds(1.8f);
+        Assert.Equal(string.Empty, pages.mainText.Text);
+        Assert.Equal("P1", pages.mainImage!.Sprite);
+        host.StepSeconds(0.2f);
+        Assert.Equal("d", pages.mainText.Text);
+        pages.PressDialogueButton();
+        host.StepSeconds(2.2f);
+        Assert.Equal(3, pages.textPos);
+
+        pages.PressDialogueButton();
+        pages.PressDialogueButton();
+        host.StepSeconds(3f);
+        Assert.True(pages.titleParts!.ActiveSelf);
+        Assert.Equal(-895f, pages.titleImage!.RectTransform.AnchoredPosition.Y, 1f);
+        Assert.Single(host.Audio.Played, p => p == "BGM/MainScene/TitleBGM1_3");
         Assert.Empty(host.Errors);
     }
 }
