@@ -101,7 +101,8 @@ public static class OpeningScene
         UiKit.Button(vibration.Object, "VibrationNo", T("no"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => opening.SetVibration(false), SecondaryColor);
 
         RectTransform credit = Popup(panels, "CreditPanel", new Vector2(940f, 1300f));
-        UiKit.Text(credit.Object, "CreditText", T("credits"), new Vector2(0f, 100f), new Vector2(860f, 1000f), 40f);
+        // Sized so the longest credit line fits on one line.
+        UiKit.Text(credit.Object, "CreditText", T("credits"), new Vector2(0f, 100f), new Vector2(860f, 1000f), 36f);
         UiKit.Button(credit.Object, "CreditClose", T("close"), new Vector2(0f, -540f), new Vector2(360f, 110f), () => opening.SetCreditActiveness(false), ButtonColor);
 
         RectTransform delete = Popup(panels, "DeletePanel", new Vector2(940f, 900f));
