@@ -91,4 +91,36 @@ public class TitlePanelTests
         Assert.Single(host.Audio.Played, p => p == "BGM/MainScene/TitleBGM1_3");
         Assert.Empty(host.Errors);
     }
+
+    /// <summary>Once a replayed show has reached the title there is nothing left to skip: a double tap does not reload it.</summary>
+    [Fact]
+    public void AReplayedShowPlayedToItsEnd_IgnoresADoubleTapOnTheTitle()
+    {
+        using var host = EntryHost.Create();
+        GamePrefs.Lang = 1;
+        GamePrefs.StartGame = 2;
+        GamePrefs.PlayOpening = 2;
+        host.Load("OpeningScene");
+        OpeningAnimManager director = Objects.FindOfType<OpeningAnimManager>()!;
+
+        // Taps further apart than a double tap read the show on without skipping it.
+        for (int i = 0; i < 200 && !EntryHost.IsActive("TitleMenu"); i++)
+        {
+            host.Click(EntryHost.Centre);
+            host.Step(25);
+        }
+
+        Assert.True(EntryHost.IsActive("TitleMenu"));
+        Assert.Equal(4, director.progress);
+        host.StepSeconds(1);
+        host.Click(EntryHost.Centre);
+        host.Step(6);
+        host.Click(EntryHost.Centre);
+        host.StepSeconds(3);
+
+        Assert.Same(director, Objects.FindOfType<OpeningAnimManager>());
+        Assert.True(director.IsActiveAndEnabled);
+        Assert.Equal(1, GamePrefs.PlayOpening);
+        Assert.Empty(host.Errors);
+    }
 }
