@@ -329,6 +329,9 @@ public class OpeningAnimManager : OnEndDialogue
         titleImage?.RectTransform.AnchorMoveTo(titlePos, 0.5f).SetEase(Ease.OutBack);
         Sound.Play("SE/UI/messageSE2", 0.3f);
         yield return Wait.Seconds(0.7f);
+
+        // The show is over: a double tap on the title must not reload it.
+        canSkip = false;
         mainCanvas?.SetActive(true);
         Music.Play("BGM/MainScene/TitleBGM1_3", 0.6f);
         GamePrefs.PlayOpening = 1;

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
@@ -36,9 +38,25 @@ public class OpeningManager : Behaviour
     public SceneObject? startButton;
     public ResetData? resetData;
 
+    /// <summary>The older typed story pages, shown only through a control bound to <see cref="PressDialogueButton"/>.</summary>
+    public Label? mainText;
+    public Image? mainImage;
+    public Graphic? titleImage;
+    public string[] storySprites = [];
+    public string[] stroyTexts = [];
+    public RectTransform? imageRect;
+    public SceneObject? nextTapText;
+    public SceneObject? mame;
+    public SceneObject? titleParts;
+    public RectTransform? titleNameRect;
+
     /// <summary>The slot chosen for deletion.</summary>
     public int deleteData;
     public bool started;
+
+    /// <summary>The story page typed next; at 3 the pages close onto the title.</summary>
+    public int textPos;
+    public bool showing;
 
     public void StartGame()
     {
@@ -171,11 +189,91 @@ public class OpeningManager : Behaviour
 
     public void PoSE() => Sound.Play("SE/UI/Po", 0.5f);
 
+    /// <summary>The next story page, or after the third the closing onto the title; ignored while a page is typed.</summary>
+    public void PressDialogueButton()
+    {
+        if (showing)
+        {
+            return;
+        }
+
+        // The closing also counts as showing, so a second tap cannot run it twice.
+        showing = true;
+        StartRoutine(textPos == 3 ? ClosePages() : NextPage());
+    }
+
     protected override void Start()
     {
         bool japanese = DialogueTyping.SceneLanguage() == LanguageManager.Japanese;
         jpnPrivacyPolicy?.SetActive(japanese);
         engPrivacyPolicy?.SetActive(!japanese);
+    }
+
+    private IEnumerator NextPage()
+    {
+        nextTapText?.SetActive(false);
+        SetMainText(string.Empty);
+        if (textPos != 0 && textPos != 6 && imageRect != null)
+        {
+            float x = imageRect.AnchoredPosition.X;
+            imageRect.AnchorMoveX(x - 1000f, 0.6f);
+            yield return Wait.Seconds(0.7f);
+            if (mainImage != null && textPos < storySprites.Length)
+            {
+                mainImage.Sprite = storySprites[textPos];
+            }
+
+            imageRect.AnchorMoveX(x, 0.6f);
+            yield return Wait.Seconds(0.6f);
+            Sound.Play("SE/UI/messageSE2", 0.3f);
+            yield return Wait.Seconds(0.6f);
+        }
+
+        string page = textPos < stroyTexts.Length ? stroyTexts[textPos] : string.Empty;
+        for (int i = 0; i < page.Length; i++)
+        {
+            SetMainText(page[..(i + 1)]);
+            Sound.Play(DialogueTyping.TalkSound, 0.8f);
+            yield return Wait.Seconds(page[i] == '\n' ? 0.3f : 0.05f);
+        }
+
+        showing = false;
+        textPos++;
+        nextTapText?.SetActive(true);
+    }
+
+    private IEnumerator ClosePages()
+    {
+        mame?.SetActive(true);
+        nextTapText?.SetActive(false);
+        SetMainText(string.Empty);
+        mainImage?.FadeTo(0f, 0.6f);
+        yield return Wait.Seconds(0.7f);
+        titleImage?.ColorTo(Color.White, 0.6f);
+        Music.FadeOut(1f);
+        yield return Wait.Seconds(0.8f);
+        titleImage?.RectTransform.AnchorMoveY(-895f, 0.5f).SetEase(Ease.OutBack);
+        yield return Wait.Seconds(0.5f);
+        Sound.Play("SE/UI/messageSE2", 0.3f);
+        if (titleNameRect != null)
+        {
+            titleNameRect.Object.SetActive(true);
+            titleNameRect.LocalScale = new Vector3(0f, 0f, 1f);
+        }
+
+        yield return Wait.Seconds(0.4f);
+        titleNameRect?.ScaleTo(1f, 0.4f);
+        yield return Wait.Seconds(0.2f);
+        Music.Play("BGM/MainScene/TitleBGM1_3", 0.7f);
+        titleParts?.SetActive(true);
+    }
+
+    private void SetMainText(string s)
+    {
+        if (mainText != null)
+        {
+            mainText.Text = s;
+        }
     }
 
     private static void PopIn(RectTransform? rect)

@@ -172,6 +172,14 @@ public class SaveSlotSceneTests
         // Flag without its file: an empty board.
         Assert.Equal("はじめから", Objects.Find("SaveFile2")!.FindChild("Record")!.GetComponent<Label>()!.Text);
         Assert.Equal("プレイ時間\u3000100:00", SaveDataSceneManager.PlayTimeText(360000f, false));
+
+        // ...and choosing it starts a new game rather than continuing into a game that is not there.
+        host.StepSeconds(1.5);
+        Assert.True(host.Press("SaveFile2"));
+        host.StepSeconds(1.5);
+        Assert.True(EntryHost.IsActive("NamePanel"));
+        Assert.True(SaveStore.KeyExists(SlotKeys.SwordList, SaveSlots.FileName(2)));
+        Assert.Equal("SaveDataScene", Scenes.ActiveName);
         Assert.Empty(host.Errors);
     }
 

@@ -22,6 +22,10 @@ public static class OpeningScene
     private static readonly Color PanelColor = new(0.16f, 0.18f, 0.28f, 0.97f);
     private static readonly Color ButtonColor = new(0.55f, 0.42f, 0.22f);
     private static readonly Color Dim = new(1f, 1f, 1f, 0f);
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
+
+    // Apart from the panels, so a button on a panel reads as a button.
+    private static readonly Color SecondaryColor = new(0.3f, 0.32f, 0.42f);
 
     public static void Build()
     {
@@ -94,10 +98,11 @@ public static class OpeningScene
         RectTransform vibration = Popup(panels, "VibrationPanel", new Vector2(900f, 560f));
         UiKit.Text(vibration.Object, "VibrationText", T("vibrationQuestion"), new Vector2(0f, 110f), new Vector2(820f, 200f), 46f);
         UiKit.Button(vibration.Object, "VibrationYes", T("yes"), new Vector2(-200f, -160f), new Vector2(320f, 120f), () => opening.SetVibration(true), ButtonColor);
-        UiKit.Button(vibration.Object, "VibrationNo", T("no"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => opening.SetVibration(false), PanelColor);
+        UiKit.Button(vibration.Object, "VibrationNo", T("no"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => opening.SetVibration(false), SecondaryColor);
 
         RectTransform credit = Popup(panels, "CreditPanel", new Vector2(940f, 1300f));
-        UiKit.Text(credit.Object, "CreditText", T("credits"), new Vector2(0f, 100f), new Vector2(860f, 1000f), 40f);
+        // Sized so the longest credit line fits on one line.
+        UiKit.Text(credit.Object, "CreditText", T("credits"), new Vector2(0f, 100f), new Vector2(860f, 1000f), 36f);
         UiKit.Button(credit.Object, "CreditClose", T("close"), new Vector2(0f, -540f), new Vector2(360f, 110f), () => opening.SetCreditActiveness(false), ButtonColor);
 
         RectTransform delete = Popup(panels, "DeletePanel", new Vector2(940f, 900f));
@@ -114,7 +119,7 @@ public static class OpeningScene
         Label confirm = UiKit.Text(final.Object, "ConfirmDeletionText", string.Empty, new Vector2(0f, 190f), new Vector2(820f, 80f), 48f);
         UiKit.Text(final.Object, "DeleteFinalText", T("deleteFinal"), new Vector2(0f, 60f), new Vector2(820f, 160f), 42f);
         UiKit.Button(final.Object, "DeleteYes", T("yes"), new Vector2(-200f, -180f), new Vector2(320f, 120f), () => opening.PressFinalDeleteData(true), new Color(0.6f, 0.2f, 0.2f));
-        UiKit.Button(final.Object, "DeleteNo", T("no"), new Vector2(200f, -180f), new Vector2(320f, 120f), () => opening.PressFinalDeleteData(false), PanelColor);
+        UiKit.Button(final.Object, "DeleteNo", T("no"), new Vector2(200f, -180f), new Vector2(320f, 120f), () => opening.PressFinalDeleteData(false), SecondaryColor);
 
         // The first-launch language panel, over everything but the cover.
         SceneObject langCanvas = UiKit.ScreenCanvas("LanguageCanvas", 30).Object;
@@ -134,7 +139,7 @@ public static class OpeningScene
         LanguagePair(ensure.Object, "EnsureText", texts.Text("ensureQuestion", "ja"), texts.Text("ensureQuestion", "en"), new Vector2(0f, 120f), jpn, eng);
         Button yes = UiKit.Button(ensure.Object, "EnsureYes", string.Empty, new Vector2(-200f, -140f), new Vector2(320f, 120f), () => opening.EnsureLang(true), ButtonColor);
         LanguagePair(yes.Object, "YesText", texts.Text("yes", "ja"), texts.Text("yes", "en"), Vector2.Zero, jpn, eng);
-        Button no = UiKit.Button(ensure.Object, "EnsureNo", string.Empty, new Vector2(200f, -140f), new Vector2(320f, 120f), () => opening.EnsureLang(false), PanelColor);
+        Button no = UiKit.Button(ensure.Object, "EnsureNo", string.Empty, new Vector2(200f, -140f), new Vector2(320f, 120f), () => opening.EnsureLang(false), SecondaryColor);
         LanguagePair(no.Object, "NoText", texts.Text("no", "ja"), texts.Text("no", "en"), Vector2.Zero, jpn, eng);
 
         opening.vibrationRect = vibration;
@@ -187,11 +192,17 @@ public static class OpeningScene
         dialogue.nextButton!.GetComponent<Button>()!.OnClick.Add(director.OnPressDialogueButton);
     }
 
+    /// <summary>
+    /// A panel over a dimmed screen: the menu under it neither shows through nor takes taps.
+    /// The returned full-screen node is what opens and closes; its centre is the panel's.
+    /// </summary>
     private static RectTransform Popup(SceneObject parent, string name, Vector2 size)
     {
-        Image panel = UiKit.Panel(parent, name, Vector2.Zero, size, PanelColor);
-        panel.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
-        return panel.RectTransform;
+        SceneObject popup = UiKit.Fill(parent, name);
+        UiKit.Backdrop(popup, name + "Dim", Shade);
+        UiKit.Panel(popup, name + "Box", Vector2.Zero, size, PanelColor);
+        popup.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
+        return popup.RectTransform;
     }
 
     private static Label SlotButton(SceneObject parent, string name, string caption, float y, Action onClick)

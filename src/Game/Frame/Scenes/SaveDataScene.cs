@@ -84,6 +84,9 @@ public static class SaveDataScene
             {
                 trophies[t] = UiKit.Panel(board.Object, "Trophy" + t, new Vector2(-350f + (t * 100f), -130f), new Vector2(70f, 70f), MarkOff, t == 0 ? "Save/StoryTrophy" : "Save/Trophy");
                 trophies[t].RaycastTarget = false;
+
+                // The marks are too small for a readable name; the shape tells them apart.
+                trophies[t].ShowLabel = false;
             }
 
             var omamori = new SceneObject[3];
@@ -128,7 +131,8 @@ public static class SaveDataScene
         Button exit = UiKit.Button(root, "ExitButton", T("back"), new Vector2(-360f, -820f), new Vector2(280f, 110f), () => transitioner.StartTransition(OpeningScene.Name), PanelColor);
         exit.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Escape);
 
-        Image gamer = UiKit.Panel(root, "Gamer", new Vector2(-300f, 200f), new Vector2(220f, 220f), new Color(0.5f, 0.8f, 0.45f), "Mame/Gamer");
+        // Above the resume panel, which opens while it is on screen.
+        Image gamer = UiKit.Panel(root, "Gamer", new Vector2(-300f, 580f), new Vector2(220f, 220f), new Color(0.5f, 0.8f, 0.45f), "Mame/Gamer");
         gamer.RaycastTarget = false;
         gamer.Object.SetActive(false);
 
