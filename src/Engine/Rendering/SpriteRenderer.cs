@@ -75,6 +75,11 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         {
             Vector2 centre = Vector2.Transform(Vector2.Zero, m);
             float px = MathF.Abs(Vector2.Distance(pts[0], pts[n / 2]));
+            if (px < 8f)
+            {
+                return;
+            }
+
             float size = Math.Clamp(px / 5f, 9f, 26f);
             float width = _labelEm * size;
 

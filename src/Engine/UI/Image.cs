@@ -172,7 +172,14 @@ public class Image : Graphic, ISpriteHolder
 
     private void EmitArtLabel(in UiDrawContext ctx, Matrix3x2 m, Vector2 centre, float extent, Color color)
     {
-        float size = Math.Clamp(ctx.PixelSize(extent, m) / 5f, 9f, 26f);
+        float pixels = ctx.PixelSize(extent, m);
+        if (pixels < 8f)
+        {
+            // A closed (scaled to nothing) or tiny image shows no name either.
+            return;
+        }
+
+        float size = Math.Clamp(pixels / 5f, 9f, 26f);
         float width = 0f;
         foreach (char ch in _art!.Label)
         {

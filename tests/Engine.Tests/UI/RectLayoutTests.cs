@@ -95,4 +95,22 @@ public class RectLayoutTests
         Assert.True(host.Press("B"));
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void APlaceholderImage_ShowsItsName_OnlyWhileItHasASize(float scale, bool named)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            Image portrait = Ui.Panel("Portrait", Ui.Canvas().Object, 0, 0, 200, 200);
+            portrait.Sprite = "Faces/Companion";
+            portrait.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        });
+        host.Load("S");
+        host.Step();
+
+        Assert.Equal(named, host.Runtime.DrawList.Texts().Contains("Compan"));
+    }
 }
