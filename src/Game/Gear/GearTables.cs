@@ -17,7 +17,7 @@ public static class GearTables
 
     public static TextTableAsset Skills() => TextTableAsset.FromDataFile("Tables", "Skills.csv");
 
-    public static TextTableAsset SpecialMoves() => TextTableAsset.FromDataFile("Tables", "SpecialMoves.csv");
+    public static TextTableAsset SpecialMoves() => TextTableAsset.FromDataFile("Tables", "SpMoves.csv");
 
     public static CraftedSpData[] ReadSpecialMoves() => CraftedSpData.ReadTable(SpecialMoves());
 

@@ -78,7 +78,7 @@ public sealed class DuelRig
         BuildPlayer(rig, shake);
         BuildCompanion(rig);
         BuildBattleCanvas(rig);
-        DuelRigSpecial.Build(rig);
+        DuelRigSp.Build(rig);
         return rig;
     }
 

@@ -56,7 +56,7 @@ public static class TrainingScene
         Anchor(start, new Vector2(0.5f, 0f));
         start.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Enter);
         training.startBattleButton = start.Object;
-        DuelRigSpecial.AddPracticeButtons(rig, root, texts["Practice"], texts["EndPractice"], start.Object);
+        DuelRigSp.AddPracticeButtons(rig, root, texts["Practice"], texts["EndPractice"], start.Object);
         UiKit.Text(root, "Help", texts["Help"], new Vector2(0f, 80f), new Vector2(1000f, 50f), 32f, anchor: new Vector2(0.5f, 0f), color: new Color(1f, 1f, 1f, 0.7f));
     }
 

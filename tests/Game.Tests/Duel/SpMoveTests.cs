@@ -4,7 +4,7 @@ using Velmorite.Game.Duel;
 
 namespace Velmorite.Game.Tests.Duel;
 
-public class SpecialMoveTests
+public class SpMoveTests
 {
     [Theory]
     [InlineData(SpAttack.TriggerHit, 0.04f, 0f, 0f, 0f)]

@@ -5,7 +5,7 @@ using Velmorite.Game.Duel.Scenes;
 
 namespace Velmorite.Game.Tests.Duel;
 
-public class TrainingSceneSpecialTests
+public class TrainingSceneSpTests
 {
     [Fact]
     public void Practice_then_a_duel_with_the_special_move_from_its_button()
@@ -27,11 +27,11 @@ public class TrainingSceneSpecialTests
         host.Step(2);
 
         // Before the gauge is full the button is nowhere to be pressed (it used to sit over the stick).
-        Assert.False(host.Press(DuelRigSpecial.SpButtonName));
+        Assert.False(host.Press(DuelRigSp.SpButtonName));
         battle.spAttack!.FillGuage_2();
         host.StepSeconds(0.4f);
         Assert.Contains(host.VisibleTexts(), t => t.Contains("Ready", StringComparison.Ordinal) || t.Contains("必殺技", StringComparison.Ordinal));
-        Assert.True(host.Press(DuelRigSpecial.SpButtonName));
+        Assert.True(host.Press(DuelRigSp.SpButtonName));
         host.StepSeconds(0.3f);
         Assert.True(battle.spAttack.cutin!.Object.ActiveSelf);
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];

@@ -12,7 +12,7 @@ namespace Velmorite.Game.Duel.Scenes;
 /// and the scene freezers. The player's object carries no freezer: it hosts the cut-in, the
 /// victory and the rewards, whose sequences must run on through a freeze.
 /// </summary>
-public static class DuelRigSpecial
+public static class DuelRigSp
 {
     public const string BreakSprite = "Duel/Break";
     public const string CutInSprite = "Duel/CutIn";
