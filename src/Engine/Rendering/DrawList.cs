@@ -34,35 +34,18 @@ public sealed class DrawList
 
     public void AddPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
-        if (color.A <= 0f || points.Length < 3)
+        if (points.Length >= 3)
         {
-            return;
+            AddShape(DrawKind.Polygon, points, color, 0f);
         }
-
-        int start = PushVertices(points);
-        ref DrawCommand c = ref Next();
-        c = default;
-        c.Kind = DrawKind.Polygon;
-        c.Color = color;
-        c.VertexStart = start;
-        c.VertexCount = points.Length;
     }
 
     public void AddOutline(ReadOnlySpan<Vector2> points, Color color, float thickness)
     {
-        if (color.A <= 0f || points.Length < 2)
+        if (points.Length >= 2)
         {
-            return;
+            AddShape(DrawKind.Outline, points, color, thickness);
         }
-
-        int start = PushVertices(points);
-        ref DrawCommand c = ref Next();
-        c = default;
-        c.Kind = DrawKind.Outline;
-        c.Color = color;
-        c.VertexStart = start;
-        c.VertexCount = points.Length;
-        c.Size = thickness;
     }
 
     public void AddText(string text, float x, float y, float size, Color color, float spacing = 0f)
@@ -114,6 +97,23 @@ public sealed class DrawList
         }
 
         return list;
+    }
+
+    private void AddShape(DrawKind kind, ReadOnlySpan<Vector2> points, Color color, float size)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        int start = PushVertices(points);
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = kind;
+        c.Color = color;
+        c.VertexStart = start;
+        c.VertexCount = points.Length;
+        c.Size = size;
     }
 
     private ref DrawCommand Next()

@@ -7,7 +7,8 @@ namespace Velmorite.Game.Duel;
 
 /// <summary>
 /// One-key stand-ins for the duel stick's three moves: J down (swing), K right (shield), L left
-/// (special move). Sits on the joystick's object and acts only while that stick is shown and usable.
+/// (special move). Sits on the joystick's object; the stick takes the keys, so they act only while it
+/// is shown and usable, and its knob shows them.
 /// </summary>
 public class JoystickKeys : Behaviour
 {
@@ -23,21 +24,5 @@ public class JoystickKeys : Behaviour
         stick?.AddKeyAlias(downKey, new Vector2(0f, -1f));
         stick?.AddKeyAlias(rightKey, new Vector2(1f, 0f));
         stick?.AddKeyAlias(leftKey, new Vector2(-1f, 0f));
-    }
-
-    public Vector2 Direction
-    {
-        get
-        {
-            FixedJoystick? stick = joystick ?? GetComponent<FixedJoystick>();
-            if (stick == null || !stick.IsActiveAndEnabled || !UiGeometry.IsShown(stick.Object) || !UiGeometry.GroupsAllowInteraction(stick.Object))
-            {
-                return Vector2.Zero;
-            }
-
-            float x = (PlayerInput.GetKey(rightKey) ? 1f : 0f) - (PlayerInput.GetKey(leftKey) ? 1f : 0f);
-            float y = PlayerInput.GetKey(downKey) ? -1f : 0f;
-            return new Vector2(x, y);
-        }
     }
 }

@@ -38,7 +38,6 @@ public partial class PlayerBattleController : Behaviour
     public ComboText? comboText;
     public SpAttack? spAttack;
     public FixedJoystick? fixedJoystick;
-    public JoystickKeys? joystickKeys;
     public Camera? mainCamera;
 
     // Run components (absent outside the dungeon).
@@ -559,10 +558,6 @@ public partial class PlayerBattleController : Behaviour
         }
 
         Vector2 d = fixedJoystick.Direction;
-        if (d == Vector2.Zero && joystickKeys != null)
-        {
-            d = joystickKeys.Direction;
-        }
 
         return d;
     }

@@ -101,16 +101,12 @@ public class PlayerEquipmentManager : Behaviour
 
     public void DeleteSword(SwordData s)
     {
-        List<SwordData> list = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
-        int at = list.FindIndex(x => x.IsEqual(s));
-        if (at >= 0)
+        if (RemoveStored<SwordData>(SlotKeys.SwordList, x => x.IsEqual(s)))
         {
-            list.RemoveAt(at);
             dungeonSwords.RemoveAll(x => x.IsEqual(s));
         }
 
         dungeonGoodsManager?.RemoveSword(s);
-        SaveStore.Save(SlotKeys.SwordList, list, File);
         swordNum--;
         if (swordNum == 3)
         {
@@ -120,16 +116,12 @@ public class PlayerEquipmentManager : Behaviour
 
     public void DeleteShield(ShieldData s)
     {
-        List<ShieldData> list = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
-        int at = list.FindIndex(x => x.IsEqual(s));
-        if (at >= 0)
+        if (RemoveStored<ShieldData>(SlotKeys.ShieldList, x => x.IsEqual(s)))
         {
-            list.RemoveAt(at);
             dungeonShields.RemoveAll(x => x.IsEqual(s));
         }
 
         dungeonGoodsManager?.RemoveShield(s);
-        SaveStore.Save(SlotKeys.ShieldList, list, File);
         shieldNum--;
         if (shieldNum == 3)
         {
@@ -339,5 +331,19 @@ public class PlayerEquipmentManager : Behaviour
     {
         gameExpUI?.EndGameExp();
         dungeonGameManager?.PerformOnDestroySlot();
+    }
+
+    /// <summary>Removes the first stored record that matches from a catalogue list and saves the list back.</summary>
+    private bool RemoveStored<T>(string key, Predicate<T> match)
+    {
+        List<T> list = SaveStore.Load<List<T>>(key, File);
+        int at = list.FindIndex(match);
+        if (at >= 0)
+        {
+            list.RemoveAt(at);
+        }
+
+        SaveStore.Save(key, list, File);
+        return at >= 0;
     }
 }

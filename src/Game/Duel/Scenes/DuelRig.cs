@@ -204,7 +204,6 @@ public sealed class DuelRig
         JoystickKeys keys = stickObj.AddComponent<JoystickKeys>();
         keys.joystick = stick;
         battle.fixedJoystick = stick;
-        battle.joystickKeys = keys;
         battle.battleUICanvas = root;
         rig.Joystick = stick;
 
