@@ -1,5 +1,3 @@
-using Velmorite.Engine.Core;
-
 namespace Velmorite.Engine.UI;
 
 /// <summary>A push button: a click over it, a key standing for it, or <see cref="Press"/> runs its handlers in order.</summary>

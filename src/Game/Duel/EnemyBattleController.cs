@@ -10,7 +10,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 

@@ -4,7 +4,11 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Duel;

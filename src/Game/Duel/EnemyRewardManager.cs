@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Duel.Hooks;
 
 namespace Velmorite.Game.Duel;
 

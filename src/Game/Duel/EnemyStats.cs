@@ -1,7 +1,8 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Duel;
 

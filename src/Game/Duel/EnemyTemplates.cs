@@ -3,7 +3,8 @@ using System.Numerics;
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Duel;
 

@@ -4,7 +4,8 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 

@@ -3,7 +3,8 @@ using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 

@@ -6,7 +6,10 @@ using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Duel;

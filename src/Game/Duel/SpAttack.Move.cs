@@ -6,7 +6,8 @@ using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 

@@ -1,7 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Gear;
 

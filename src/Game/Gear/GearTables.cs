@@ -1,4 +1,4 @@
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
 

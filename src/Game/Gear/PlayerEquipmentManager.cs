@@ -1,8 +1,8 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Gear;
 

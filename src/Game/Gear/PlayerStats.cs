@@ -4,7 +4,8 @@ using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Gear;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
 

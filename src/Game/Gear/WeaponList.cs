@@ -1,5 +1,5 @@
 using Velmorite.Engine.Core;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
 

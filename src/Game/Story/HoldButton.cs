@@ -1,4 +1,3 @@
-using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.UI;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Story;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
-using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
 
 namespace Velmorite.Game.Story;
 

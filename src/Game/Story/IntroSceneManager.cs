@@ -8,7 +8,12 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Transitions;
+using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town;
 
 namespace Velmorite.Game.Story;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Velmorite.Desktop;
 using Velmorite.Desktop.Fonts;
-using Velmorite.Engine.Rendering;
 using Xunit.Abstractions;
 
 namespace Velmorite.Engine.Tests.Desktop;

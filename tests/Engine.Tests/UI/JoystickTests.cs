@@ -1,8 +1,6 @@
-using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.UI;
-using Xunit;
 
 namespace Velmorite.Engine.Tests.UI;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
-using Xunit;
 
 namespace Velmorite.Engine.Tests.UI;
 

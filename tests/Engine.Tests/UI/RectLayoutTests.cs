@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.UI;
-using Xunit;
 
 namespace Velmorite.Engine.Tests.UI;
 

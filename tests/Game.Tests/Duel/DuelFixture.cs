@@ -3,8 +3,9 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Duel.Scenes;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Tests.Duel;
 

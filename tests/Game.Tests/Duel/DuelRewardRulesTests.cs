@@ -1,5 +1,5 @@
 using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Tests.Duel;
 

@@ -1,7 +1,8 @@
-using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Tests.Duel;
 

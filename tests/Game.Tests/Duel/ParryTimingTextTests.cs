@@ -1,7 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
 
 namespace Velmorite.Game.Tests.Duel;
 

@@ -1,7 +1,9 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Tests.Duel;
 

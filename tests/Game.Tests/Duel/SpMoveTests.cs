@@ -1,6 +1,6 @@
-using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
 
 namespace Velmorite.Game.Tests.Duel;
 

@@ -3,7 +3,9 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Tests.Duel;
 

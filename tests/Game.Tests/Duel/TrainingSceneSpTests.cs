@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 
 namespace Velmorite.Game.Tests.Duel;

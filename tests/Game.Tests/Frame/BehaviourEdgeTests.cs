@@ -2,7 +2,9 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Widgets;
 
 namespace Velmorite.Game.Tests.Frame;
 

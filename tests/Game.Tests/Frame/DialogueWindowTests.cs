@@ -3,8 +3,9 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Story;
 
 namespace Velmorite.Game.Tests.Frame;

@@ -1,7 +1,8 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Tests.Frame;
 

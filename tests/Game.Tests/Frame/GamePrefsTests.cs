@@ -1,6 +1,6 @@
 using System.Reflection;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Tests.Frame;
 

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Tests.Frame;
 

@@ -1,6 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Tests.Frame;
 

@@ -1,8 +1,10 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Frame;

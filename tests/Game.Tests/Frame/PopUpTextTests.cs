@@ -1,4 +1,5 @@
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Tests.Frame;
 

@@ -1,6 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Tests.Frame;
 

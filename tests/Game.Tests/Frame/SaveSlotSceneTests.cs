@@ -1,7 +1,9 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Frame;

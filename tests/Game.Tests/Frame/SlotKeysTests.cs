@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Frame;

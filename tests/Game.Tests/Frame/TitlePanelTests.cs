@@ -1,8 +1,8 @@
-using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Tests.Frame;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Transitions;
 
 namespace Velmorite.Game.Tests.Frame;
 

@@ -1,5 +1,5 @@
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Gear;

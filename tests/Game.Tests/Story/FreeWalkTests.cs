@@ -3,9 +3,11 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Duel;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Story;
 
 namespace Velmorite.Game.Tests.Story;

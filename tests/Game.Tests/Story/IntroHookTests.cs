@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Story;
 
 namespace Velmorite.Game.Tests.Story;

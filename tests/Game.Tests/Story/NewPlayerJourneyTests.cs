@@ -1,7 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Story;
 
 namespace Velmorite.Game.Tests.Story;

@@ -4,8 +4,11 @@ using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Duel.Scenes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Scenes;
 
 namespace Velmorite.Game.Duel.Scenes;

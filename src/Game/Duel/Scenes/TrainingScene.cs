@@ -3,8 +3,9 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Duel.Scenes;
 

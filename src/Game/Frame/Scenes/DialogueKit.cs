@@ -3,6 +3,9 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Frame.Scenes;
 

@@ -3,6 +3,12 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Transitions;
 
 namespace Velmorite.Game.Frame.Scenes;
 

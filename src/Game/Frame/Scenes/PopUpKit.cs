@@ -3,6 +3,8 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Frame.Scenes;

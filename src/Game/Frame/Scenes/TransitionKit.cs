@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Transitions;
 
 namespace Velmorite.Game.Frame.Scenes;
 

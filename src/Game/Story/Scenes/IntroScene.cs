@@ -5,9 +5,15 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
-using Velmorite.Game.Frame;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Transitions;
+using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town;
 
 namespace Velmorite.Game.Story.Scenes;

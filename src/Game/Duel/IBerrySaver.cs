@@ -1,7 +1,0 @@
-namespace Velmorite.Game.Duel;
-
-/// <summary>The run checkpoint's write of the wallet, as a paid training battle asks for it.</summary>
-public interface IBerrySaver
-{
-    void SaveBerry();
-}

@@ -1,9 +1,0 @@
-namespace Velmorite.Game.Duel;
-
-/// <summary>The dungeon's own music, paused while a duel's music plays.</summary>
-public interface IDuelMusic
-{
-    void PauseBGM();
-
-    void UnPauseBGM();
-}

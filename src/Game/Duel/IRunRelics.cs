@@ -1,7 +1,0 @@
-namespace Velmorite.Game.Duel;
-
-/// <summary>The run's held relics, for the relics a duel uses up.</summary>
-public interface IRunRelics
-{
-    void DeleteRelicId(int id);
-}

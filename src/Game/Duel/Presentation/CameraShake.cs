@@ -1,0 +1,52 @@
+using Velmorite.Engine.Cameras;
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.Duel.Presentation;
+
+/// <summary>
+/// The duel's camera shake presets. A slow shake holds each offset for two frames and so lasts
+/// about twice its duration; a fast one moves every frame.
+/// </summary>
+public class CameraShake : Behaviour
+{
+    public CameraShaker? shaker;
+
+    /// <summary>The town camera's follow component, held still while a shake runs.</summary>
+    public Behaviour? townCamera;
+
+    public void ParryShake() => Shake(0.15f, 0.3f, fast: false);
+
+    public void NormalParryShake() => Shake(0.15f, 0.3f, fast: false);
+
+    public void DealDamageShake() => Shake(0.07f, 0.3f, fast: false);
+
+    public void ParryBreakShake() => Shake(0.1f, 0.4f, fast: true);
+
+    public void ShakeCamera(float duration, float magnitude) => Shake(duration, magnitude, fast: false);
+
+    private void Shake(float duration, float magnitude, bool fast)
+    {
+        shaker ??= GetComponent<CameraShaker>();
+        if (shaker == null)
+        {
+            return;
+        }
+
+        float real = fast ? duration : duration * 2f;
+        shaker.Shake(magnitude, real, fast ? 1 : 2);
+        if (townCamera != null)
+        {
+            townCamera.Enabled = false;
+            CancelInvoke(nameof(FollowAgain));
+            Invoke(nameof(FollowAgain), real);
+        }
+    }
+
+    private void FollowAgain()
+    {
+        if (townCamera != null && shaker != null && shaker.ActiveShakes == 0)
+        {
+            townCamera.Enabled = true;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Settings;
+
+namespace Velmorite.Game.Duel.Presentation;
+
+/// <summary>The count of landed hits in a row; it ends 1 s after the last hit and at every hit taken or miss.</summary>
+public class ComboText : Behaviour
+{
+    public Label? valueText;
+    public Label? helperText;
+    public int combo;
+    public bool isEng;
+    public float comboContinueTime = 1f;
+    public float comboTimer;
+
+    public void IncreaseCombo()
+    {
+        combo++;
+        if (combo == 1 && helperText != null)
+        {
+            helperText.Text = isEng ? "Hits" : "連撃";
+        }
+
+        if (valueText != null)
+        {
+            valueText.Text = combo.ToString(CultureInfo.InvariantCulture);
+        }
+
+        comboTimer = 0f;
+    }
+
+    public void ResetCombo()
+    {
+        combo = 0;
+        if (valueText != null)
+        {
+            valueText.Text = string.Empty;
+        }
+
+        if (helperText != null)
+        {
+            helperText.Text = string.Empty;
+        }
+    }
+
+    public int GetCombo() => combo;
+
+    protected override void Start()
+    {
+        isEng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
+        ResetCombo();
+        comboTimer = comboContinueTime;
+    }
+
+    protected override void Update()
+    {
+        if (comboTimer < comboContinueTime)
+        {
+            comboTimer += GameTime.DeltaTime;
+            if (comboTimer >= comboContinueTime)
+            {
+                ResetCombo();
+            }
+        }
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Game.Duel.Presentation;
+
+/// <summary>
+/// The duel's animation machines and clips: the player's attack clips call the controller's
+/// damage frames, the enemy's clips drive its attack loop. Times are seconds of clip time.
+/// </summary>
+public static class DuelClips
+{
+    public const float SwingLength = 0.42f;
+    public const float SwingHit = 0.10f;
+    public const float Combo1Length = 0.60f;
+    public const float Combo2Length = 0.90f;
+    public const float ParryLength = 0.55f;
+    public const float SpLength = 1.5f;
+
+    /// <summary>The special move's own hit: after the cut-in's freeze has ended.</summary>
+    public const float SpHit = 0.75f;
+    public const float LightAttackLength = 1.10f;
+    public const float LightAttackHit = 0.55f;
+    public const float HeavyAttackLength = 1.80f;
+    public const float HeavyAttackFirstHit = 1.00f;
+    public const float HeavyAttackSecondHit = 1.30f;
+    public const float StaggerLength = 0.70f;
+    public const float DefeatLength = 0.70f;
+
+    private static readonly (string Name, int State)[] PlayerStates =
+    [
+        ("Idle", PlayerAnimController.Idle), ("Run", PlayerAnimController.Run), ("Swing", PlayerAnimController.SwordAttack),
+        ("Guard", PlayerAnimController.Shield), ("SpAttack", PlayerAnimController.SpAttack), ("SpBuff", PlayerAnimController.SpBuff),
+        ("Finish", PlayerAnimController.Finish), ("Defeated", PlayerAnimController.Defeated), ("Combo1", PlayerAnimController.Combo1),
+        ("Combo2", PlayerAnimController.Combo2), ("Parry", PlayerAnimController.Parry), ("Ready", PlayerAnimController.SwordReady),
+        ("Surprise", PlayerAnimController.Surprised), ("Rescue", PlayerAnimController.Rescue),
+    ];
+
+    /// <summary>The player's machine; its object carries "Body", "Sword" and "Shield" children.</summary>
+    public static void SetUpPlayer(Animator anim)
+    {
+        ArgumentNullException.ThrowIfNull(anim);
+        var clips = new Dictionary<string, AnimationClip>
+        {
+            ["Idle"] = Pose("Idle", 1f, 20f, loop: true).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.05f, 0f)).KeyPosition("Body", 1f, Vector3.Zero),
+            ["Run"] = Pose("Run", 0.4f, 40f, loop: true),
+            ["Swing"] = Swing(),
+            ["Guard"] = new AnimationClip("PlayerGuard", 0.5f, loop: true).KeyRotationZ("Sword", 0f, 60f).KeyPosition("Shield", 0f, ShieldUp),
+            ["SpAttack"] = SpecialMove(),
+            ["SpBuff"] = Pose("SpBuff", 1f, -150f, loop: false),
+            ["Finish"] = Pose("Finish", 1f, -160f, loop: false),
+            ["Defeated"] = Pose("Defeated", 1f, 90f, loop: false).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", 0.4f, 80f),
+            ["Combo1"] = Combo1(),
+            ["Combo2"] = Combo2(),
+            ["Parry"] = ParryAttack(),
+            ["Ready"] = Pose("Ready", 1f, 70f, loop: true),
+            ["Surprise"] = Pose("Surprise", 1f, 10f, loop: true).KeyPosition("Body", 0f, new Vector3(0f, 0.2f, 0f)),
+            ["Rescue"] = Pose("Rescue", 0.8f, -170f, loop: true).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.4f, new Vector3(0f, 0.4f, 0f)).KeyPosition("Body", 0.8f, Vector3.Zero),
+        };
+        foreach ((string name, int _) in PlayerStates)
+        {
+            anim.AddState(name, clips[name]);
+        }
+
+        foreach ((string name, int state) in PlayerStates)
+        {
+            anim.AddAnyStateTransition(name).WhenInt("state", AnimatorCompare.Equal, state);
+        }
+    }
+
+    /// <summary>The companion's machine; its object carries a "Body" child.</summary>
+    public static void SetUpCompanion(Animator anim)
+    {
+        ArgumentNullException.ThrowIfNull(anim);
+        anim.AddState("Idle", new AnimationClip("OtomoIdle", 1.2f, loop: true)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.6f, new Vector3(0f, 0.08f, 0f)).KeyPosition("Body", 1.2f, Vector3.Zero));
+        anim.AddState("Run", new AnimationClip("OtomoRun", 0.3f, loop: true)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.15f, new Vector3(0f, 0.15f, 0f)).KeyPosition("Body", 0.3f, Vector3.Zero));
+        anim.AddState("Away", new AnimationClip("OtomoBackOff", 0.3f)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.3f, new Vector3(-1.5f, 0f, 0f)).KeyAlpha("Body", 0f, 1f).KeyAlpha("Body", 0.3f, 0.5f));
+        anim.AddState("Return", new AnimationClip("OtomoComeBack", 0.3f)
+            .KeyPosition("Body", 0f, new Vector3(-1.5f, 0f, 0f)).KeyPosition("Body", 0.3f, Vector3.Zero).KeyAlpha("Body", 0f, 0.5f).KeyAlpha("Body", 0.3f, 1f));
+        anim.AddState("Cheer", new AnimationClip("OtomoRescuePose", 0.8f)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.2f, new Vector3(0f, 0.5f, 0f)).KeyPosition("Body", 0.4f, Vector3.Zero)
+            .KeyPosition("Body", 0.6f, new Vector3(0f, 0.5f, 0f)).KeyPosition("Body", 0.8f, Vector3.Zero));
+        anim.AddState("Spin", new AnimationClip("OtomoSpin", 0.5f).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", 0.5f, 360f));
+        anim.AddAnyStateTransition("Away").WhenTrigger("BackOff");
+        anim.AddAnyStateTransition("Return").WhenTrigger("ComeBack");
+        anim.AddAnyStateTransition("Cheer").WhenTrigger("RescuePose");
+        anim.AddAnyStateTransition("Spin").WhenTrigger("Spin");
+        anim.AddAnyStateTransition("Run").WhenTrigger("StartRunning");
+        anim.AddAnyStateTransition("Idle").WhenTrigger("EndRunning");
+        anim.AddTransition("Idle", "Run").WhenBool("Running", true);
+        anim.AddTransition("Run", "Idle").WhenBool("Running", false);
+        anim.AddTransition("Return", "Idle").WithExitTime(1f);
+        anim.AddTransition("Cheer", "Idle").WithExitTime(1f);
+        anim.AddTransition("Spin", "Idle").WithExitTime(1f);
+    }
+
+    /// <summary>The enemy's machine; its object carries "Body" and "Warn" (the attack's warning mark) children.</summary>
+    public static void SetUpEnemy(Animator anim)
+    {
+        ArgumentNullException.ThrowIfNull(anim);
+        anim.AddState("Idle", new AnimationClip("EnemyIdle", 1f, loop: true)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.06f, 0f)).KeyPosition("Body", 1f, Vector3.Zero)
+            .KeyActive("Warn", 0f, false));
+        anim.AddState("Battle1", LightAttack("EnemyLightAttack"));
+        anim.AddState("Battle2", HeavyAttack());
+        anim.AddState("Damage", Stagger());
+        anim.AddState("Defeat", new AnimationClip("EnemyDefeat", DefeatLength)
+            .KeyActive("Warn", 0f, false).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", DefeatLength, -80f)
+            .KeyAlpha("Body", 0f, 1f).KeyAlpha("Body", DefeatLength, 0f));
+        anim.AddState("ShieldAttack", new AnimationClip("EnemyShieldAttack", 0.6f)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.15f, Lunge).KeyPosition("Body", 0.45f, Vector3.Zero)
+            .AddEvent(0.6f, nameof(EnemyBattleController.EndMove)));
+        anim.AddState("TestBattle1", LightAttack("EnemyTrainingMove"));
+        anim.AddAnyStateTransition("Battle1").WhenTrigger("Battle1");
+        anim.AddAnyStateTransition("Battle2").WhenTrigger("Battle2");
+        anim.AddAnyStateTransition("Damage").WhenTrigger("TakeDamage").CanTransitionToSelf = true;
+        anim.AddAnyStateTransition("Defeat").WhenTrigger("Defeat");
+        anim.AddAnyStateTransition("ShieldAttack").WhenTrigger("ShieldAttack");
+        anim.AddAnyStateTransition("TestBattle1").WhenTrigger("TestBattle1");
+        foreach (string s in new[] { "Battle1", "Battle2", "Damage", "ShieldAttack", "TestBattle1" })
+        {
+            anim.AddTransition(s, "Idle").WithExitTime(1f);
+        }
+    }
+
+    private static readonly Vector3 ShieldRest = new(0.1f, -0.35f, 0f);
+
+    private static readonly Vector3 ShieldUp = new(0.55f, 0.2f, 0f);
+
+    // Towards the player, who stands to the enemy's left.
+    private static readonly Vector3 Lunge = new(-1.4f, 0f, 0f);
+
+    private static AnimationClip Pose(string name, float length, float swordAngle, bool loop) =>
+        new AnimationClip("Player" + name, length, loop).KeyRotationZ("Sword", 0f, swordAngle).KeyPosition("Shield", 0f, ShieldRest);
+
+    private static AnimationClip Slash(AnimationClip clip, float at, float hit)
+    {
+        return clip.KeyRotationZ("Sword", at, 70f).KeyRotationZ("Sword", hit, -100f).KeyRotationZ("Sword", hit + 0.08f, -100f);
+    }
+
+    private static AnimationClip Swing()
+    {
+        var c = new AnimationClip("PlayerSwing", SwingLength).KeyPosition("Shield", 0f, ShieldRest);
+        Slash(c, 0f, SwingHit).KeyRotationZ("Sword", SwingLength, 20f);
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(SwingHit, nameof(PlayerBattleController.DealDamage), 1.0f)
+            .AddEvent(SwingLength, nameof(PlayerAnimController.OnEndComboAnim));
+    }
+
+    private static AnimationClip Combo1()
+    {
+        var c = new AnimationClip("PlayerCombo1", Combo1Length).KeyPosition("Shield", 0f, ShieldRest);
+        Slash(c, 0f, 0.10f);
+        Slash(c, 0.22f, 0.32f).KeyRotationZ("Sword", Combo1Length, 20f);
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.10f, nameof(PlayerBattleController.DealDamage), 1.2f)
+            .AddEvent(0.22f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.32f, nameof(PlayerBattleController.DealDamage), 1.2f)
+            .AddEvent(Combo1Length, nameof(PlayerAnimController.OnEndComboAnim));
+    }
+
+    private static AnimationClip Combo2()
+    {
+        var c = new AnimationClip("PlayerCombo2", Combo2Length).KeyPosition("Shield", 0f, ShieldRest)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.5f, 0f)).KeyPosition("Body", 0.7f, Vector3.Zero);
+        Slash(c, 0f, 0.10f);
+        Slash(c, 0.24f, 0.34f);
+        Slash(c, 0.46f, 0.58f).KeyRotationZ("Sword", Combo2Length, 20f);
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.10f, nameof(PlayerBattleController.DealDamage), 1.0f)
+            .AddEvent(0.24f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.34f, nameof(PlayerBattleController.DealDamage), 1.0f)
+            .AddEvent(0.46f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.58f, nameof(PlayerBattleController.DealPosIgnoredDamage), 2.0f)
+            .AddEvent(Combo2Length, nameof(PlayerAnimController.OnEndComboAnim));
+    }
+
+    private static AnimationClip ParryAttack()
+    {
+        var c = new AnimationClip("PlayerParryAttack", ParryLength).KeyPosition("Shield", 0f, ShieldRest);
+        Slash(c, 0f, 0.12f).KeyRotationZ("Sword", ParryLength, 20f);
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.12f, nameof(PlayerBattleController.DealPosIgnoredDamage), 3.0f)
+            .AddEvent(ParryLength, nameof(PlayerAnimController.OnEndComboAnim));
+    }
+
+    private static AnimationClip SpecialMove() =>
+        new AnimationClip("PlayerSpAttack", SpLength).KeyPosition("Shield", 0f, ShieldRest)
+            .KeyRotationZ("Sword", 0f, 90f).KeyRotationZ("Sword", 0.6f, 90f).KeyRotationZ("Sword", 0.8f, -120f).KeyRotationZ("Sword", SpLength, 20f)
+            .AddEvent(0f, nameof(PlayerBattleController.StartSpAttack))
+            .AddEvent(SpHit, nameof(Duel.SpAttack.OnSpAttack), 0)
+            .AddEvent(0.80f, nameof(PlayerBattleController.DealPosIgnoredDamage), 2.0f)
+            .AddEvent(0.95f, nameof(Duel.SpAttack.BlowAwayEnemy))
+            .AddEvent(1.00f, nameof(PlayerBattleController.DealPosIgnoredDamage), 2.0f)
+            .AddEvent(1.20f, nameof(PlayerBattleController.DealPosIgnoredDamage), 3.0f)
+            .AddEvent(SpLength - 0.1f, nameof(PlayerBattleController.EndSpAttack))
+            .AddEvent(SpLength, nameof(PlayerAnimController.OnEndSpAttack));
+
+    private static AnimationClip LightAttack(string name) =>
+        new AnimationClip(name, LightAttackLength)
+            .KeyActive("Warn", 0f, false).KeyActive("Warn", 0.30f, true).KeyActive("Warn", 0.70f, false)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.30f, new Vector3(0.4f, 0.1f, 0f))
+            .KeyPosition("Body", 0.50f, new Vector3(0.4f, 0.1f, 0f)).KeyPosition("Body", LightAttackHit, Lunge)
+            .KeyPosition("Body", 0.75f, Lunge).KeyPosition("Body", 1.0f, Vector3.Zero)
+            .KeyColor("Body", 0.30f, Color.White).KeyColor("Body", 0.40f, new Color(1f, 0.7f, 0.5f)).KeyColor("Body", 0.70f, Color.White)
+            .AddEvent(LightAttackHit, nameof(EnemyBattleController.AttackPlayer), 1.0f)
+            .AddEvent(LightAttackLength, nameof(EnemyBattleController.EndMove));
+
+    // The step back keeps plain swings out of reach; after the second hit it is in front again.
+    private static AnimationClip HeavyAttack() =>
+        new AnimationClip("EnemyHeavyAttack", HeavyAttackLength)
+            .KeyActive("Warn", 0f, false).KeyActive("Warn", 0.60f, true).KeyActive("Warn", 1.45f, false)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.25f, new Vector3(1.2f, 0f, 0f))
+            .KeyPosition("Body", 0.90f, new Vector3(1.2f, 0.3f, 0f)).KeyPosition("Body", HeavyAttackFirstHit, Lunge)
+            .KeyPosition("Body", 1.15f, new Vector3(0.2f, 0f, 0f)).KeyPosition("Body", HeavyAttackSecondHit, Lunge)
+            .KeyPosition("Body", 1.60f, Vector3.Zero)
+            .KeyColor("Body", 0.60f, Color.White).KeyColor("Body", 0.70f, new Color(1f, 0.45f, 0.45f)).KeyColor("Body", 1.45f, Color.White)
+            .AddEvent(0f, nameof(EnemyBattleController.ChangePos), 2)
+            .AddEvent(HeavyAttackFirstHit, nameof(EnemyBattleController.AttackPlayer), 0.8f)
+            .AddEvent(HeavyAttackSecondHit, nameof(EnemyBattleController.AttackPlayer), 1.0f)
+            .AddEvent(1.45f, nameof(EnemyBattleController.ChangePos), 1)
+            .AddEvent(HeavyAttackLength, nameof(EnemyBattleController.EndMove));
+
+    private static AnimationClip Stagger() =>
+        new AnimationClip("EnemyStagger", StaggerLength)
+            .KeyActive("Warn", 0f, false).KeyColor("Body", 0f, Color.White)
+            .KeyPosition("Body", 0f, new Vector3(0.8f, 0f, 0f)).KeyPosition("Body", 0.5f, Vector3.Zero)
+            .KeyRotationZ("Body", 0f, -15f).KeyRotationZ("Body", 0.5f, 0f)
+            .AddEvent(0f, nameof(EnemyBattleController.ChangePos), 1)
+            .AddEvent(StaggerLength, nameof(EnemyBattleController.EndMove));
+}

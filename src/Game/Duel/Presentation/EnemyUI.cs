@@ -1,0 +1,54 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
+
+namespace Velmorite.Game.Duel.Presentation;
+
+/// <summary>The enemy info board: name, level and guard-stun count of the coming enemy.</summary>
+public class EnemyUI : Behaviour
+{
+    public TextTableAsset? enemyInfoData;
+    public SceneObject? board;
+    public Label? levelText;
+    public Label? stunText;
+    public Label? nameText;
+    public Image? boardImage;
+    public List<string> boardSprites = new();
+    public bool hideLevel;
+    public bool eng;
+
+    private List<string[]>? _rows;
+
+    public void SetInfoUI(int level, int stun, int id, int code)
+    {
+        _rows ??= enemyInfoData?.ReadRows();
+        (board ?? Object).SetActive(true);
+        if (levelText != null)
+        {
+            levelText.Text = hideLevel ? " Lv??" : " Lv" + level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (stunText != null)
+        {
+            stunText.Text = stun.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (nameText != null && _rows != null && id >= 0 && id < _rows.Count)
+        {
+            string[] row = _rows[id];
+            int column = eng ? 3 : 1;
+            nameText.Text = column < row.Length ? row[column] : string.Empty;
+        }
+
+        if (boardImage != null && code - 1 >= 0 && code - 1 < boardSprites.Count)
+        {
+            boardImage.Sprite = boardSprites[code - 1];
+        }
+    }
+
+    public void SetHideLevel(bool b) => hideLevel = b;
+
+    protected override void Awake() => eng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Settings;
+
+namespace Velmorite.Game.Duel.Presentation;
+
+/// <summary>
+/// The short word that tells the player whether a shield press came early or late, and the
+/// special-move ready line. Each text restarts the rise-and-fade of the one before.
+/// </summary>
+public sealed class ParryTimingText : Behaviour
+{
+    public Transform? timingTransform;
+    public SceneObject? timingObj;
+    public Label? timingText;
+    public TextGradient red;
+    public TextGradient blue;
+    public TextGradient green;
+
+    /// <summary>Optional: one challenge dungeon plays without timing words.</summary>
+    public Func<int>? challengeDungeon;
+
+    public TimingTexts textsJp = new();
+    public TimingTexts textsEn = new();
+
+    /// <summary>How far the word rises, in its transform's units.</summary>
+    public float rise = 1f;
+
+    public bool eng;
+    public bool useTiming = true;
+    public bool initialized;
+
+    private Vector3 _startPosition;
+    private Routine? _sequence;
+
+    /// <summary>The words shown now (English in English, Japanese in every other language).</summary>
+    public TimingTexts Texts => eng ? textsEn : textsJp;
+
+    public void VeryEarlyText() => ShowTiming(Texts.veryEarly, red);
+
+    public void LittleEarlyText() => ShowTiming(Texts.littleEarly, red);
+
+    public void LittleLateText() => ShowTiming(Texts.littleLate, blue);
+
+    public void VeryLateText() => ShowTiming(Texts.veryLate, blue);
+
+    /// <summary>Shown in every dungeon, the one without timing words included.</summary>
+    public void SpReadyText() => Show(Texts.spReady, green, 0.3f);
+
+    /// <summary>Fixed by the first call of the scene: false in challenge dungeon 7.</summary>
+    public bool UseTiming()
+    {
+        if (!initialized)
+        {
+            initialized = true;
+            if (challengeDungeon != null)
+            {
+                useTiming = challengeDungeon() != 7;
+            }
+        }
+
+        return useTiming;
+    }
+
+    protected override void Awake()
+    {
+        if (timingTransform != null)
+        {
+            _startPosition = timingTransform.LocalPosition;
+        }
+    }
+
+    protected override void Start()
+    {
+        eng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
+    }
+
+    private void ShowTiming(string text, TextGradient gradient)
+    {
+        if (UseTiming())
+        {
+            Show(text, gradient, 0.2f);
+        }
+    }
+
+    private void Show(string text, TextGradient gradient, float hold)
+    {
+        if (timingText != null)
+        {
+            timingText.Text = text;
+            timingText.Gradient = gradient;
+        }
+
+        StopRoutine(_sequence);
+        _sequence = StartRoutine(Sequence(hold));
+    }
+
+    private IEnumerator Sequence(float hold)
+    {
+        if (timingTransform != null)
+        {
+            Tweening.Kill(timingTransform);
+            timingTransform.LocalPosition = _startPosition;
+        }
+
+        if (timingText != null)
+        {
+            Tweening.Kill(timingText);
+            timingText.Color = Color.White;
+        }
+
+        timingObj?.SetActive(true);
+        yield return Wait.Seconds(hold);
+        timingTransform?.LocalMoveY(_startPosition.Y + rise, 1.5f);
+        yield return Wait.Seconds(0.5f);
+        timingText?.ColorTo(new Color(1f, 1f, 1f, 0f), 1f);
+        yield return Wait.Seconds(1f);
+        timingObj?.SetActive(false);
+    }
+}

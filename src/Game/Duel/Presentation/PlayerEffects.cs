@@ -1,0 +1,139 @@
+using System.Collections;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Particles;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Duel.Presentation;
+
+/// <summary>The duel's particles, trails, flashes and flickers around the player figure.</summary>
+public class PlayerEffects : Behaviour
+{
+    public List<SpriteRenderer> playerRenderers = new();
+    public ParticleEmitter? guardEffect;
+    public ParticleEmitter? takeDamageEffect;
+    public ParticleEmitter? parryEffect;
+    public ParticleEmitter? hitOrange;
+    public ParticleEmitter? beforeSpAttackEffect;
+    public ParticleEmitter? slashEffect;
+    public ParticleEmitter? greenSlashEffect;
+    public List<Image> parryEffectBG = new();
+    public Image? whiteEffect;
+    public SceneObject? normalAttackTrail;
+    public SceneObject? spAttackTrail;
+    public SceneObject? spBG;
+    public SceneObject? startAttackEffectObj;
+    public int currentChargeEffectNum;
+    public SceneObject? currentChargeEffect;
+    public bool cancelStartAttackEffect;
+    public float parryEffectTimer;
+
+    public void PlayGuardEffect() => guardEffect?.Play();
+
+    public void PlayParryEffect() => parryEffect?.Play();
+
+    public void PlayTakeDamageEffect() => takeDamageEffect?.Play();
+
+    public void PlayBeforeSpAttackEffect() => beforeSpAttackEffect?.Play();
+
+    public void PlaySlashEffect() => hitOrange?.Play();
+
+    public void PlayCritEffect()
+    {
+        slashEffect?.Play();
+        hitOrange?.Play();
+    }
+
+    public void PlayNormalTrail() => normalAttackTrail?.SetActive(true);
+
+    public void StopNormalTrail() => normalAttackTrail?.SetActive(false);
+
+    public void PlaySpTrail() => spAttackTrail?.SetActive(true);
+
+    public void StopSpTrail() => spAttackTrail?.SetActive(false);
+
+    public void SetSpBGActiveness(bool b) => spBG?.SetActive(b);
+
+    public void StartParryEffectBG()
+    {
+        foreach (Image image in parryEffectBG)
+        {
+            image.Color = Color.White;
+            image.FadeTo(0f, 1f);
+        }
+    }
+
+    public void WhiteEffect()
+    {
+        if (whiteEffect == null)
+        {
+            return;
+        }
+
+        whiteEffect.Color = Color.White.WithAlpha(0.2f);
+        whiteEffect.FadeTo(0f, 0.2f);
+    }
+
+    public void Flick() => StartRoutine(FlickRoutine());
+
+    public void ChangeAllFlicker(float v)
+    {
+        foreach (SpriteRenderer r in playerRenderers)
+        {
+            r.Color = Color.White.WithAlpha(v);
+        }
+    }
+
+    public void PlayChargeEffect(int level)
+    {
+        if (level == currentChargeEffectNum)
+        {
+            return;
+        }
+
+        if (currentChargeEffectNum > 0 && currentChargeEffect != null)
+        {
+            Objects.Destroy(currentChargeEffect);
+            currentChargeEffect = null;
+        }
+
+        currentChargeEffectNum = level;
+    }
+
+    public void DeleteChargeEffect()
+    {
+        currentChargeEffectNum = 0;
+        if (currentChargeEffect != null)
+        {
+            Objects.Destroy(currentChargeEffect);
+            currentChargeEffect = null;
+        }
+    }
+
+    public void CancelStartAttackEffect(bool b) => cancelStartAttackEffect = b;
+
+    public void DestroyStartAttackEffect()
+    {
+        if (startAttackEffectObj != null)
+        {
+            Objects.Destroy(startAttackEffectObj);
+            startAttackEffectObj = null;
+        }
+    }
+
+    public void PlayStartAttackEffect()
+    {
+    }
+
+    private IEnumerator FlickRoutine()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            ChangeAllFlicker(i % 2);
+            yield return Wait.Seconds(0.1f);
+        }
+
+        ChangeAllFlicker(1f);
+    }
+}

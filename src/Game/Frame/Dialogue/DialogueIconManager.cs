@@ -1,0 +1,28 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Frame.Dialogue;
+
+/// <summary>Swaps the speaker portrait of a dialogue window.</summary>
+public class DialogueIconManager : Behaviour
+{
+    public Image? iconImage;
+
+    /// <summary>The portraits; talks name them from 1.</summary>
+    public string[] iconSprites = [];
+
+    public void SetIcon(int n)
+    {
+        if (n < 1 || n > iconSprites.Length)
+        {
+            Log.Warning($"{this}: no portrait {n} (there are {iconSprites.Length})");
+            return;
+        }
+
+        if (iconImage != null)
+        {
+            iconImage.Sprite = iconSprites[n - 1];
+        }
+    }
+}

@@ -1,0 +1,397 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Transitions;
+using Velmorite.Game.Frame.Widgets;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Frame.Entry;
+
+/// <summary>
+/// The save-slot screen: two boards slide in; an empty slot gets the new-game state and a name,
+/// a used one continues at its story point or offers to resume a suspended run.
+/// </summary>
+public class SaveDataSceneManager : OnEndDialogue
+{
+    /// <summary>Records 1 to 23 of the catalogue make the full-equipment mark.</summary>
+    public const int FullEquipmentCount = 23;
+
+    public static readonly string[] StoryScenes = ["IntroScene", "OpeningTownScene", "RotDungeonScene", "FinalBattleScene", "EndingTownScene"];
+
+    public RectTransitioner? rectTransitioner;
+    public ResetData? resetData;
+    public ResetData? saikyoData;
+    public ResetData? noIntroData;
+
+    /// <summary>Developer toggles; read only with --dev, as they overwrite real saves.</summary>
+    public Toggle? saikyoToggle;
+    public Toggle? noIntroToggle;
+
+    public RectTransform[] saveFileRect = [];
+    public RectTransform? parentTransform;
+    public RectTransform? nameUi;
+    public InputField? inputField;
+    public RectTransform? tyudanUI;
+    public SceneObject? exitUI;
+    public FlowVertically[] flowVerticallies = [];
+    public RectTransform? gamer;
+    public AnimDialogueManager? animDialogueManager;
+
+    public Label[] recordTexts = [];
+    public Label[] playTimeTexts = [];
+    public Label[] playerNameTexts = [];
+    public Image[] torophyList1 = [];
+    public Image[] torophyList2 = [];
+    public SceneObject[] omamoriList1 = [];
+    public SceneObject[] omamoriList2 = [];
+    public SceneObject[] equipmentList1 = [];
+    public SceneObject[] equipmentList2 = [];
+    public Image[] boardMainImages = [];
+    public Image[] boardNameImages = [];
+    public string[] boardSprites = [];
+
+    public string[] warningText = [];
+    public string[] warningTextENG = [];
+
+    public int selectedFile = 1;
+    public bool pressStartButton;
+    public bool eng;
+
+    /// <summary>"Play Time　01:02": whole hours (not capped) and minutes, each with a leading zero up to 9.</summary>
+    public static string PlayTimeText(float seconds, bool english)
+    {
+        int hours = (int)(seconds / 3600f);
+        int minutes = (int)((seconds - (3600f * hours)) / 60f);
+        return (english ? "Play Time\u3000" : "プレイ時間\u3000") + TwoDigits(hours) + ":" + TwoDigits(minutes);
+    }
+
+    /// <summary>The scene a used slot continues in, by its story point; 0 and every other value mean the town.</summary>
+    public static string? StoryScene(int gamePoint) => gamePoint >= 1 && gamePoint <= 5 ? StoryScenes[gamePoint - 1] : null;
+
+    /// <summary>Bound to a slot's board (1 or 2).</summary>
+    public void PressStartButton(int n)
+    {
+        if (pressStartButton)
+        {
+            return;
+        }
+
+        pressStartButton = true;
+        StartRoutine(Choose(n));
+    }
+
+    /// <summary>Saves the cleaned name and opens the prologue; a blank name is refused.</summary>
+    public void PressNameEnterButton()
+    {
+        string? name = PlayerNameRules.Clean(inputField?.Text);
+        if (name == null)
+        {
+            return;
+        }
+
+        if (inputField != null)
+        {
+            inputField.Interactable = false;
+        }
+
+        SaveStore.Save(SlotKeys.PlayerName, name, SaveSlots.FileName(selectedFile));
+        SaveSlots.SetFlag(selectedFile, 1);
+        Transition("IntroScene");
+    }
+
+    public void ReturnFromNameEnter()
+    {
+        exitUI?.SetActive(true);
+        pressStartButton = false;
+        if (parentTransform != null)
+        {
+            Vector2 p = parentTransform.AnchoredPosition;
+            parentTransform.AnchoredPosition = p + new Vector2(2000f, 0f);
+            parentTransform.AnchorMoveX(p.X + 1000f, 0.3f);
+        }
+
+        SetScale(nameUi, 0f);
+    }
+
+    /// <summary>Resume panel: the dungeon picks the suspended run up from its checkpoint.</summary>
+    public void PressResume() => Transition("RotDungeonScene");
+
+    /// <summary>Resume panel: the town abandons the suspended run when it starts.</summary>
+    public void PressAbandon() => Transition("BaseTownScene");
+
+    /// <summary>The warning talk has ended.</summary>
+    public override void OnDialogueFinished()
+    {
+        ShowResumePanel();
+        if (gamer != null)
+        {
+            gamer.AnchorMoveX(gamer.AnchoredPosition.X + 10f, 2f).SetEase(Ease.Linear);
+        }
+    }
+
+    protected override void Start()
+    {
+        eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        foreach (RectTransform board in saveFileRect)
+        {
+            board.AnchoredPosition += new Vector2(1000f, 0f);
+        }
+
+        FillBoard(1);
+        FillBoard(2);
+        StartRoutine(SlideIn());
+    }
+
+    private static string TwoDigits(int v) => (v <= 9 ? "0" : string.Empty) + v.ToString(CultureInfo.InvariantCulture);
+
+    private static bool DevToggle(Toggle? t) => LaunchOptions.DevMode && t != null && t.IsOn;
+
+    private IEnumerator SlideIn()
+    {
+        yield return Wait.Seconds(0.6f);
+        for (int i = 0; i < 2 && i < saveFileRect.Length; i++)
+        {
+            RectTransform board = saveFileRect[i];
+            board.AnchorMoveX(board.AnchoredPosition.X - 1000f, 0.4f).SetEase(Ease.OutBack);
+            Sound.Play("SE/UI/CollectItem");
+            yield return Wait.Seconds(i == 0 ? 0.3f : 0.2f);
+        }
+
+        foreach (FlowVertically b in flowVerticallies)
+        {
+            b.Enabled = true;
+        }
+    }
+
+    private void FillBoard(int n)
+    {
+        int i = n - 1;
+        string file = SaveSlots.FileName(n);
+        if (!SaveSlots.IsUsed(n))
+        {
+            SetText(recordTexts, i, eng ? "NO DATA" : "はじめから");
+            SetText(playTimeTexts, i, eng ? "Play Time\u3000---" : "プレイ時間\u3000---");
+            SetText(playerNameTexts, i, (eng ? "FILE" : "ファイル") + n.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        int record = SaveStore.Load(SlotKeys.RecordPos, 0, file);
+        string floor = "B" + record.ToString(CultureInfo.InvariantCulture) + "F";
+        SetText(recordTexts, i, eng ? floor : "記録 " + floor);
+        SetText(playTimeTexts, i, PlayTimeText(SaveStore.Load(SlotKeys.PlayTime, 0f, file), eng));
+        SetText(playerNameTexts, i, SaveStore.Load(SlotKeys.PlayerName, "名無し", file));
+
+        Image[] trophies = n == 1 ? torophyList1 : torophyList2;
+        if (SaveStore.Load(SlotKeys.ClearStory, false, file))
+        {
+            SetText(recordTexts, i, eng ? "B100F" : "記録 B100F");
+            Whiten(trophies, 0);
+        }
+
+        List<bool>? dungeons = SaveStore.Load<List<bool>?>(SlotKeys.DungeonList, null, file);
+        if (dungeons != null)
+        {
+            for (int d = 0; d < dungeons.Count; d++)
+            {
+                if (dungeons[d])
+                {
+                    Whiten(trophies, d + 1);
+                }
+            }
+
+            if (dungeons.TrueForAll(static b => b) && boardSprites.Length >= 2)
+            {
+                SetSprite(boardMainImages, i, boardSprites[0]);
+                SetSprite(boardNameImages, i, boardSprites[1]);
+            }
+        }
+
+        List<bool>? omamori = SaveStore.Load<List<bool>?>(SlotKeys.CollectedAllOmamori, null, file);
+        SceneObject[] omamoriMarks = n == 1 ? omamoriList1 : omamoriList2;
+        if (omamori != null)
+        {
+            for (int m = 0; m < omamoriMarks.Length && m < omamori.Count; m++)
+            {
+                omamoriMarks[m].SetActive(omamori[m]);
+            }
+        }
+
+        if (SaveStore.KeyExists(SlotKeys.SwordList, file))
+        {
+            SceneObject[] marks = n == 1 ? equipmentList1 : equipmentList2;
+            List<SwordData> swords = SaveStore.Load(SlotKeys.SwordList, new List<SwordData>(), file);
+            List<ShieldData> shields = SaveStore.Load(SlotKeys.ShieldList, new List<ShieldData>(), file);
+            SetMark(marks, 0, swords.Count >= FullEquipmentCount && swords.GetRange(0, FullEquipmentCount).TrueForAll(static s => s.collected));
+            SetMark(marks, 1, shields.Count >= FullEquipmentCount && shields.GetRange(0, FullEquipmentCount).TrueForAll(static s => s.collected));
+        }
+    }
+
+    private IEnumerator Choose(int n)
+    {
+        exitUI?.SetActive(false);
+        Sound.Play("SE/UI/_utton70");
+        bool used = SaveSlots.IsUsed(n);
+        SaveSlots.Select(n);
+        string file = SaveSlots.FileName(n);
+        if (used)
+        {
+            if (DevToggle(saikyoToggle))
+            {
+                saikyoData?.ResetFile(n);
+            }
+
+            int gamePoint = SaveStore.Load(SlotKeys.GamePoint, 0, file);
+            bool suspended = SaveStore.Load(SlotKeys.UseTyudanData, false, file);
+            string? story = StoryScene(gamePoint);
+            if (story != null)
+            {
+                Transition(story);
+            }
+            else if (!suspended)
+            {
+                Transition("BaseTownScene");
+                if (n - 1 < saveFileRect.Length)
+                {
+                    RectTransform board = saveFileRect[n - 1];
+                    board.AnchorMoveX(board.AnchoredPosition.X - 1000f, 0.4f).SetEase(Ease.InQuad);
+                }
+            }
+            else if (SaveStore.Load(SlotKeys.PressedTyudan, false, file))
+            {
+                SaveStore.Save(SlotKeys.PressedTyudan, false, file);
+                SlideBoardsAway();
+                ShowResumePanel();
+            }
+            else
+            {
+                yield return Warning();
+            }
+
+            yield break;
+        }
+
+        selectedFile = n;
+        SlideBoardsAway();
+        yield return Wait.Seconds(0.3f);
+        resetData?.ResetFile(n);
+        yield return Wait.Seconds(0.5f);
+        if (nameUi != null)
+        {
+            SetScale(nameUi, 1f);
+            Vector2 p = nameUi.AnchoredPosition;
+            nameUi.AnchoredPosition = p + new Vector2(1000f, 0f);
+            nameUi.AnchorMoveX(p.X, 0.3f).SetEase(Ease.OutBack);
+        }
+
+        if (DevToggle(saikyoToggle))
+        {
+            saikyoData?.ResetFile(n);
+            SaveStore.Save(SlotKeys.PlayerName, "DEBUG", file);
+            SaveSlots.SetFlag(n, 1);
+            Transition("BaseTownScene");
+        }
+        else if (DevToggle(noIntroToggle))
+        {
+            noIntroData?.ResetFile(n);
+            SaveStore.Save(SlotKeys.PlayerName, "DEBUG", file);
+            SaveSlots.SetFlag(n, 1);
+            Transition("BaseTownScene");
+        }
+    }
+
+    private IEnumerator Warning()
+    {
+        SlideBoardsAway();
+        yield return Wait.Seconds(0.2f);
+        if (gamer != null)
+        {
+            gamer.Object.SetActive(true);
+            Vector2 p = gamer.AnchoredPosition;
+            gamer.AnchoredPosition = p + new Vector2(5f, 0f);
+            gamer.AnchorMoveX(p.X, 0.5f);
+        }
+
+        yield return Wait.Seconds(0.5f);
+        animDialogueManager?.StartMultiDialogue(eng ? warningTextENG : warningText, this);
+    }
+
+    private void SlideBoardsAway()
+    {
+        if (parentTransform != null)
+        {
+            parentTransform.AnchorMoveX(parentTransform.AnchoredPosition.X - 1000f, 0.3f);
+        }
+    }
+
+    private void ShowResumePanel()
+    {
+        if (tyudanUI != null)
+        {
+            tyudanUI.Object.SetActive(true);
+            SetScale(tyudanUI, 0f);
+            tyudanUI.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+    }
+
+    private void Transition(string scene)
+    {
+        if (rectTransitioner != null)
+        {
+            rectTransitioner.StartTransition(scene);
+        }
+        else
+        {
+            Velmorite.Engine.Core.Scenes.Load(scene);
+        }
+    }
+
+    private static void SetScale(Transform? t, float s)
+    {
+        if (t != null)
+        {
+            t.LocalScale = new Vector3(s, s, 1f);
+        }
+    }
+
+    private static void SetText(Label[] labels, int i, string text)
+    {
+        if (i < labels.Length)
+        {
+            labels[i].Text = text;
+        }
+    }
+
+    private static void SetSprite(Image[] images, int i, string sprite)
+    {
+        if (i < images.Length)
+        {
+            images[i].Sprite = sprite;
+        }
+    }
+
+    private static void Whiten(Image[] images, int i)
+    {
+        if (i < images.Length)
+        {
+            images[i].Color = Color.White;
+        }
+    }
+
+    private static void SetMark(SceneObject[] marks, int i, bool on)
+    {
+        if (i < marks.Length)
+        {
+            marks[i].SetActive(on);
+        }
+    }
+}

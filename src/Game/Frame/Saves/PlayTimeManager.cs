@@ -1,0 +1,73 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+
+namespace Velmorite.Game.Frame.Saves;
+
+/// <summary>
+/// Adds the scene's play time to the slot's "PlayTime" when the scene is left and whenever the
+/// application is paused or resumed. Game time counts, so time with the game stopped does not.
+/// </summary>
+public sealed class PlayTimeManager : Behaviour
+{
+    /// <summary>Time since the scene loaded at the last hand-over to the file.</summary>
+    public float playTime;
+
+    /// <summary>Time since the scene loaded, as of the latest frame.</summary>
+    public float countPlayTime;
+
+    /// <summary>The slot file captured at start; a slot chosen later in the scene does not change it.</summary>
+    public string fileName = string.Empty;
+
+    public bool initialized;
+
+    protected override void Start()
+    {
+        Initialize();
+    }
+
+    protected override void Update()
+    {
+        countPlayTime = GameTime.TimeSinceSceneLoad;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // A pause can arrive before the first frame has started the component.
+        Initialize();
+        HandOver();
+    }
+
+    protected override void OnDestroy()
+    {
+        HandOver();
+    }
+
+    private void Initialize()
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        fileName = SaveFileManager.Instance.saveFile;
+        initialized = true;
+        playTime = GameTime.TimeSinceSceneLoad;
+        countPlayTime = playTime;
+    }
+
+    private void HandOver()
+    {
+        // Before a new game has written the slot there is nothing to add to; the interval is
+        // kept and handed over once the file exists.
+        if (!initialized || !SaveStore.FileExists(fileName))
+        {
+            return;
+        }
+
+        // Without a default on purpose: the new-game state writes "PlayTime", so a file without
+        // it is broken, and the store's error is logged rather than starting the count again at 0.
+        float total = SaveStore.Load<float>(SlotKeys.PlayTime, fileName);
+        SaveStore.Save(SlotKeys.PlayTime, total + (countPlayTime - playTime), fileName);
+        playTime = countPlayTime;
+    }
+}

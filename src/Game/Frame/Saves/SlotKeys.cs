@@ -1,0 +1,172 @@
+namespace Velmorite.Game.Frame.Saves;
+
+/// <summary>
+/// Names of the keys of a slot file. Each key is written and read by the subsystem that owns it;
+/// keeping the names here means a typo cannot split one value into two.
+/// </summary>
+public static class SlotKeys
+{
+    // Game frame and cross-cutting.
+    public const string GamePoint = "GamePoint";
+    public const string PlayTime = "PlayTime";
+    public const string PlayerName = "PlayerName";
+    public const string UseTyudanData = "UseTyudanData";
+    public const string PressedTyudan = "PressedTyudan";
+    public const string TankenCount = "TankenCount";
+    public const string TankenType = "TankenType";
+    public const string ReturnNum = "ReturnNum";
+    public const string CrystalNums = "CrystalNums";
+    public const string ItemNums = "ItemNums";
+
+    // Gear and duel.
+    public const string EquiptedSword = "EquiptedSword";
+    public const string EquiptedShield = "EquiptedShield";
+    public const string SwordList = "SwordList";
+    public const string ShieldList = "ShieldList";
+    public const string EquiptedSp = "EquiptedSp";
+    public const string SpList = "SpList";
+    public const string PlayerLevel = "PlayerLevel";
+    public const string StartAttack = "StartAttack";
+    public const string StartDefense = "StartDefense";
+    public const string LostResource = "LostResource";
+    public const string ExtraOptionTutorial = "ExtraOptionTutorial";
+    public const string ParryNum = "ParryNum";
+    public const string ParryRow = "ParryRow";
+    public const string TotalRescueNum = "TotalRescueNum";
+    public const string SavedBuff = "SavedBuff";
+    public const string SavedSpCount = "SavedSpCount";
+    public const string SavedRewardPercent = "SavedRewardPercent";
+    public const string DefeatedEnemyList = "DefeatedEnemyList";
+    public const string Difficulty = "Difficulty";
+
+    // Dungeon run.
+    public const string CurrentDungeon = "CurrentDungeon";
+    public const string StartPos = "StartPos";
+    public const string DungeonHint = "DungeonHint";
+    public const string LossWarning = "LossWarning";
+    public const string LostWarning = "LostWarning";
+    public const string RedrawNum = "RedrawNum";
+    public const string DungeonEnterNum = "DungeonEnterNum";
+    public const string DeathNum = "DeathNum";
+    public const string RecordPos = "RecordPos";
+    public const string ClearTimeList = "ClearTimeList";
+    public const string DungeonList = "DungeonList";
+    public const string ClearedDungeon = "ClearedDungeon";
+    public const string AfterDungeonRecord = "AfterDungeonRecord";
+    public const string EventCount = "EventCount";
+    public const string WasInDungeon = "WasInDungeon";
+    public const string WasDead = "WasDead";
+    public const string SavedRescueNum = "SavedRescueNum";
+    public const string EnemyEnhance = "EnemyEnhance";
+    public const string TreasureBerry = "TreasureBerry";
+    public const string DungeonTimer = "DungeonTimer";
+    public const string TimerDungeonTime = "TimerDungeonTime";
+    public const string FirstVisitDungeon = "FirstVisitDungeon";
+    public const string OmamoriTutorial = "OmamoriTutorial";
+    public const string AfterDungeonIntro = "AfterDungeonIntro";
+    public const string KoukanjyoTutorial = "KoukanjyoTutorial";
+    public const string OtakaraTutorial = "OtakaraTutorial";
+    public const string StrongEnemyTutorial = "StrongEnemyTutorial";
+    public const string DiaryList = "DiaryList";
+    public const string WasPlayingNissi = "WasPlayingNissi";
+    public const string SwapPrice = "SwapPrice";
+    public const string OmamoriData = "OmamoriData";
+    public const string CorrectNum = "CorrectNum";
+    public const string CookingEffect = "CookingEffect";
+    public const string CrystalNum = "CrystalNum";
+    public const string SavedItemCount = "SavedItemCount";
+    public const string SavedBerry = "SavedBerry";
+    public const string SavedMode = "SavedMode";
+    public const string SavedPos = "SavedPos";
+    public const string SavedRoot = "SavedRoot";
+    public const string SavedSword = "SavedSword";
+    public const string SavedShield = "SavedShield";
+    public const string SavedBlocks = "SavedBlocks";
+    public const string SavedCurrentSlot = "SavedCurrentSlot";
+    public const string SavedCrystalList = "SavedCrystalList";
+    public const string SavedCrystalPosList = "SavedCrystalPosList";
+    public const string SavedItemList = "SavedItemList";
+    public const string SavedOmamoriList = "SavedOmamoriList";
+    public const string SavedRelicList = "SavedRelicList";
+    public const string SavedEnemyId = "SavedEnemyId";
+    public const string SavedEnemyLevel = "SavedEnemyLevel";
+    public const string SavedRewardSeed = "SavedRewardSeed";
+    public const string SavedHealth = "SavedHealth";
+    public const string SavedSpGuage = "SavedSpGuage";
+    public const string SavedEquipmentAttackBuff = "SavedEquipmentAttackBuff";
+    public const string SavedEquipmentDeffenseBuff = "SavedEquipmentDeffenseBuff";
+    public const string SavedItemAttackBuff = "SavedItemAttackBuff";
+    public const string SavedItemDeffenseBuff = "SavedItemDeffenseBuff";
+
+    // Town hub.
+    public const string BerryNum = "BerryNum";
+    public const string RescueNum = "RescueNum";
+    public const string CrystalList = "CrystalList";
+    public const string OrgOmamoriList = "OrgOmamoriList";
+    public const string OmamoriList = "OmamoriList";
+    public const string OmamoriDataLv1 = "OmamoriDataLv1";
+    public const string OmamoriDataLv2 = "OmamoriDataLv2";
+    public const string OmamoriDataLv3 = "OmamoriDataLv3";
+    public const string TownSword = "TownSword";
+    public const string TownShield = "TownShield";
+    public const string TownOmamoriList = "TownOmamoriList";
+    public const string TutorialArrow = "TutorialArrow";
+    public const string CollectedAllOmamori = "CollectedAllOmamori";
+    public const string CollectedAttack = "CollectedAttack";
+    public const string DaizaNum = "DaizaNum";
+    public const string KajiyaLevel = "KajiyaLevel";
+    public const string TosyokanLevel = "TosyokanLevel";
+    public const string ShopLevel = "ShopLevel";
+    public const string FacilityConversation = "FacilityConversation";
+    public const string FirstVisitTown = "FirstVisitTown";
+    public const string SecondVisitTown = "SecondVisitTown";
+    public const string ThridVisitTown = "ThridVisitTown";
+    public const string SpinTutorial = "SpinTutorial";
+    public const string DontProgressEvent = "DontProgressEvent";
+    public const string CanStartEvent = "CanStartEvent";
+    public const string StageSelectTutorial = "StageSelectTutorial";
+    public const string PlayerPos = "PlayerPos";
+    public const string CurrentEvent = "CurrentEvent";
+    public const string EventProgress = "EventProgress";
+    public const string AdsEventList = "AdsEventList";
+    public const string SavedDate = "SavedDate";
+    public const string KisekaeList = "KisekaeList";
+    public const string OtomoKisekae = "OtomoKisekae";
+    public const string CanKisekae = "CanKisekae";
+    public const string FlowerList = "FlowerList";
+    public const string BoughtFlower = "BoughtFlower";
+    public const string MiniGameBerry = "MiniGameBerry";
+    public const string JyohouId = "JyohouId";
+    public const string KeijibanProgress = "KeijibanProgress";
+    public const string CanProceedKeijiban = "CanProceedKeijiban";
+    public const string CanProceedUwasa = "CanProceedUwasa";
+    public const string UwasaNum = "UwasaNum";
+    public const string MissionList = "MissionList";
+    public const string MissionNow = "MissionNow";
+    public const string HakkutuList = "HakkutuList";
+    public const string InitialHakkutu = "InitialHakkutu";
+    public const string InitialGamble = "InitialGamble";
+    public const string SakeId = "SakeId";
+    public const string SakeRecord = "SakeRecord";
+    public const string MiniGame = "MiniGame";
+    public const string AdsShop = "AdsShop";
+    public const string ArtObject = "ArtObject";
+    public const string BoughtCrystal = "BoughtCrystal";
+    public const string BoughtOmamori = "BoughtOmamori";
+    public const string ShopCrystals = "ShopCrystals";
+    public const string BoughtGanyaku = "BoughtGanyaku";
+    public const string ShopGanyaku = "ShopGanyaku";
+    public const string Ganyaku = "Ganyaku";
+    public const string StartHp = "StartHp";
+    public const string Dungeon = "Dungeon";
+    public const string FirstVisit = "FirstVisit";
+
+    // Story scenes, arcade mini-games and the runner hub's test board.
+    public const string ClearStory = "ClearStory";
+    public const string FinalBattleCount = "FinalBattleCount";
+    public const string FinalEndingCount = "FinalEndingCount";
+    public const string Mini1HighScore = "Mini1HighScore";
+    public const string Mini2HighScore = "Mini2HighScore";
+    public const string DungeonNow = "DungeonNow";
+    public const string ClearDungeon = "ClearDungeon";
+}

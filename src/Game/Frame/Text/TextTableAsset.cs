@@ -1,0 +1,48 @@
+using Velmorite.Game.Frame.Saves;
+namespace Velmorite.Game.Frame.Text;
+
+/// <summary>
+/// A table text a component is given with its scene: either a shipped data file, read on first
+/// use so a scene pays for the tables it actually consults, or text supplied directly (another
+/// mode's own table, a test fixture).
+/// </summary>
+public sealed class TextTableAsset
+{
+    private readonly string[]? _dataPath;
+    private string? _text;
+
+    private TextTableAsset(string name, string? text, string[]? dataPath)
+    {
+        Name = name;
+        _text = text;
+        _dataPath = dataPath;
+    }
+
+    /// <summary>Shown in errors about the table's content.</summary>
+    public string Name { get; }
+
+    public string Text => _text ??= GameData.ReadText(_dataPath!);
+
+    public static TextTableAsset FromText(string name, string text)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(text);
+        return new TextTableAsset(name, text, null);
+    }
+
+    /// <summary>A shipped file below the data folder, e.g. ("Tables", "Swords.csv").</summary>
+    public static TextTableAsset FromDataFile(params string[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        if (parts.Length == 0)
+        {
+            throw new ArgumentException("a data file needs a name", nameof(parts));
+        }
+
+        return new TextTableAsset(string.Join('/', parts), null, parts);
+    }
+
+    public List<string[]> ReadRows() => TextTableReader.Read(Text);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,13 @@
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.Frame.Transitions;
+
+/// <summary>A plain scene loader for controls and clip events: store a name, then load it.</summary>
+public sealed class SceneTransitioner : Behaviour
+{
+    public string nextSceneName = string.Empty;
+
+    public void SetNextScene(string name) => nextSceneName = name;
+
+    public void ChangeScene() => Velmorite.Engine.Core.Scenes.Load(nextSceneName);
+}
