@@ -16,6 +16,11 @@ public static class SaveStore
     public static void Use(SaveFiles files)
     {
         ArgumentNullException.ThrowIfNull(files);
+        if (!ReferenceEquals(files, _current))
+        {
+            StorageBatch.Retire(_current);
+        }
+
         _current = files;
     }
 
@@ -54,4 +59,10 @@ public static class SaveStore
 
     /// <inheritdoc cref="SaveFiles.DeleteFile"/>
     public static void DeleteFile(string file) => _current.DeleteFile(file);
+
+    /// <inheritdoc cref="SaveFiles.SetAside"/>
+    public static void SetAside(string file) => _current.SetAside(file);
+
+    /// <inheritdoc cref="SaveFiles.IsDamaged"/>
+    public static bool IsDamaged(string file) => _current.IsDamaged(file);
 }

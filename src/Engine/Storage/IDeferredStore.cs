@@ -1,0 +1,10 @@
+namespace Velmorite.Engine.Storage;
+
+/// <summary>A store whose changes a <see cref="StorageBatch"/> holds back.</summary>
+internal interface IDeferredStore
+{
+    /// <summary>Lower writes first.</summary>
+    int FlushOrder { get; }
+
+    void PersistPending();
+}
