@@ -65,6 +65,9 @@ public sealed class SaveFiles : IDeferredStore
         _settings[file] = settings;
     }
 
+    /// <summary>Whether <paramref name="file"/> has settings of its own.</summary>
+    public bool IsRegistered(string file) => _settings.ContainsKey(file);
+
     /// <summary>Saves <paramref name="value"/> under <paramref name="key"/> in the global store.</summary>
     public void Save<T>(string key, T value) => Save(key, value, DefaultFile);
 
@@ -272,6 +275,13 @@ public sealed class SaveFiles : IDeferredStore
     {
         StorageNames.CheckFileName(file);
         SaveFileImage old = Image(file);
+
+        // A file that could not be read may still hold a game: it is renamed, never deleted.
+        if (old.ReadFailed)
+        {
+            removal = SaveFileRemoval.SetAside;
+        }
+
         var image = new SaveFileImage(SettingsOf(file)) { Removal = removal, ReadFailed = old.ReadFailed };
         _images[file] = image;
         if (Folder == null)

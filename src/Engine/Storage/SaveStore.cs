@@ -27,6 +27,9 @@ public static class SaveStore
     /// <inheritdoc cref="SaveFiles.RegisterFile"/>
     public static void RegisterFile(string file, FileSettings settings) => _current.RegisterFile(file, settings);
 
+    /// <inheritdoc cref="SaveFiles.IsRegistered"/>
+    public static bool IsRegistered(string file) => _current.IsRegistered(file);
+
     /// <inheritdoc cref="SaveFiles.Save{T}(string, T)"/>
     public static void Save<T>(string key, T value) => _current.Save(key, value);
 

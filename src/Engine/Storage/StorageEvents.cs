@@ -9,5 +9,25 @@ public static class StorageEvents
     /// </summary>
     public static event Action<string>? WriteFailed;
 
-    internal static void RaiseWriteFailed(string path) => WriteFailed?.Invoke(path);
+    /// <summary>A failing handler is logged and does not turn a failed save into a crash.</summary>
+    internal static void RaiseWriteFailed(string path)
+    {
+        Action<string>? handlers = WriteFailed;
+        if (handlers == null)
+        {
+            return;
+        }
+
+        foreach (Action<string> handler in handlers.GetInvocationList().Cast<Action<string>>())
+        {
+            try
+            {
+                handler(path);
+            }
+            catch (Exception ex)
+            {
+                Diagnostics.Log.Exception(ex, "a handler of a failed save");
+            }
+        }
+    }
 }
