@@ -165,8 +165,8 @@ internal static class DurableFile
     public static void Delete(string path)
     {
         File.Delete(path + BackupSuffix);
-        File.Delete(path + TempSuffix);
-        File.Delete(path + BackupSuffix + TempSuffix);
+        TryDelete(path + TempSuffix);
+        TryDelete(path + BackupSuffix + TempSuffix);
         File.Delete(path);
     }
 
