@@ -217,7 +217,7 @@ public sealed class SaveFiles : IDeferredStore
     /// <summary>The game's lists never hold null: a null element is a value of the wrong type.</summary>
     private static bool HasNullElement(object? value)
     {
-        if (value is string || value is not IEnumerable items)
+        if (value is string || value is not IEnumerable items || !MayHoldNull(value.GetType()))
         {
             return false;
         }
@@ -231,6 +231,15 @@ public sealed class SaveFiles : IDeferredStore
         }
 
         return false;
+    }
+
+    /// <summary>False for arrays and lists of plain values, so they are not walked (and boxed) on every load.</summary>
+    private static bool MayHoldNull(Type type)
+    {
+        Type? element = type.IsArray
+            ? type.GetElementType()
+            : type.IsGenericType && type.GetGenericArguments().Length == 1 ? type.GetGenericArguments()[0] : null;
+        return element == null || !element.IsValueType || Nullable.GetUnderlyingType(element) != null;
     }
 
     private FileSettings SettingsOf(string file)

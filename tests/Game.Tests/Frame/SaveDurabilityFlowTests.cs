@@ -218,6 +218,49 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         Assert.Equal(GamePrefs.ItemId, new PreferenceStore(Path.Combine(_dir, "config")).GetInt(PrefKeys.ItemId));
     }
 
+    [Fact]
+    public void A_kill_between_the_two_writes_of_a_title_deletion_leaves_the_game_shown_not_an_empty_name()
+    {
+        using (HeadlessHost writer = EntryHost.Create(_dir))
+        {
+            SaveStore.Save(SlotKeys.PlayerName, "Mina", File2);
+            SaveSlots.SetFlag(2, 1);
+            GamePrefs.Lang = 1;
+            GamePrefs.StartGame = 2;
+            GamePrefs.PlayOpening = 1;
+        }
+
+        using (HeadlessHost title = EntryHost.Create(_dir))
+        {
+            // The first durable write goes through; the process dies before the next one.
+            int writes = 0;
+            void Kill(string path)
+            {
+                if (++writes > 1)
+                {
+                    throw new IOException("killed");
+                }
+            }
+
+            OnEveryRename(SaveStore.Current, Kill);
+            OnEveryRename(Preferences.Current, Kill);
+            title.Load("OpeningScene");
+            title.Step(30);
+            Assert.True(title.Press("DeleteButton"));
+            title.Step(30);
+            Assert.True(title.Press("DeleteSlot2"));
+            title.Step(30);
+            Assert.True(title.Press("DeleteYes"));
+            title.Step(60);
+            Assert.Equal(2, writes);
+        }
+
+        using HeadlessHost host = EntryHost.Create(_dir);
+        host.Load("SaveDataScene");
+        host.StepSeconds(1.5);
+        Assert.Equal("Mina", BoardText(2, "PlayerName"));
+    }
+
     /// <summary>Runs a new game in slot <paramref name="slot"/> through the screen; returns the highest id it holds.</summary>
     private int NewGame(HeadlessHost host, int slot, string name)
     {
@@ -254,6 +297,10 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         Assert.Equal(1, new PreferenceStore(Path.Combine(_dir, "config")).GetInt(SaveSlots.FlagKey(slot)));
         return Ids(file).Max();
     }
+
+    /// <summary>The stores' crash hook, which the engine keeps to itself.</summary>
+    private static void OnEveryRename(object store, Action<string> hook)
+        => store.GetType().GetProperty("BeforeRename", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(store, hook);
 
     private static List<int> Ids(string file)
         => [.. SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, file).Select(s => s.specificId),
