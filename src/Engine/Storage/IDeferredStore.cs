@@ -6,5 +6,6 @@ internal interface IDeferredStore
     /// <summary>Lower writes first.</summary>
     int FlushOrder { get; }
 
-    void PersistPending();
+    /// <summary>Writes what is held back; false when something could not be written and is still held.</summary>
+    bool PersistPending();
 }

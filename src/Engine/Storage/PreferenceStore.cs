@@ -156,13 +156,7 @@ public sealed class PreferenceStore : IDeferredStore
         return removed;
     }
 
-    void IDeferredStore.PersistPending()
-    {
-        if (_pending)
-        {
-            Write();
-        }
-    }
+    bool IDeferredStore.PersistPending() => !_pending || Write();
 
     private void Persist()
     {
@@ -172,23 +166,20 @@ public sealed class PreferenceStore : IDeferredStore
         }
 
         _pending = true;
-        if (StorageBatch.IsOpen)
+        StorageBatch.Defer(this);
+        if (!StorageBatch.IsOpen)
         {
-            StorageBatch.Defer(this);
-            return;
+            StorageBatch.Flush();
         }
-
-        StorageBatch.Flush();
-        Write();
     }
 
-    private void Write()
+    /// <summary>A failure keeps the change in memory, held for the next write or flush.</summary>
+    private bool Write()
     {
-        _pending = false;
         if (_readFailed)
         {
             ReportWriteFailure("the file on disk could not be read, and writing would lose it");
-            return;
+            return false;
         }
 
         try
@@ -196,11 +187,13 @@ public sealed class PreferenceStore : IDeferredStore
             DurableFile.Write(_path!, JsonSerializer.SerializeToUtf8Bytes(_data, StorageJson.Options), BeforeRename);
             DurableWrites++;
             _writeFailureReported = false;
+            _pending = false;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Kept in memory and written again with the next change.
             ReportWriteFailure(ex.Message);
+            return false;
         }
     }
 

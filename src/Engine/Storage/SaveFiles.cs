@@ -177,17 +177,22 @@ public sealed class SaveFiles : IDeferredStore
     public void SetAside(string file) => Remove(file, SaveFileRemoval.SetAside);
 
     /// <summary>Writes the files changed inside a batch, once each.</summary>
-    void IDeferredStore.PersistPending()
+    bool IDeferredStore.PersistPending()
     {
         string[] files = [.. _dirty];
-        _dirty.Clear();
         foreach (string file in files)
         {
             if (_images.TryGetValue(file, out SaveFileImage? image))
             {
                 Write(file, image);
             }
+            else
+            {
+                _dirty.Remove(file);
+            }
         }
+
+        return _dirty.Count == 0;
     }
 
     private static bool TryRead<T>(string json, out T value, out Exception? problem)
@@ -298,13 +303,11 @@ public sealed class SaveFiles : IDeferredStore
             return;
         }
 
-        if (StorageBatch.IsOpen)
+        MarkDirty(file);
+        if (!StorageBatch.IsOpen)
         {
-            MarkDirty(file);
-            return;
+            StorageBatch.Flush();
         }
-
-        ApplyRemoval(file, image);
     }
 
     private bool ApplyRemoval(string file, SaveFileImage image)
@@ -359,34 +362,48 @@ public sealed class SaveFiles : IDeferredStore
             return;
         }
 
-        if (StorageBatch.IsOpen)
+        // Outside a batch the flush writes at once, and whatever another store holds back (the id
+        // counter) reaches the disk before this file.
+        MarkDirty(file);
+        if (!StorageBatch.IsOpen)
         {
-            MarkDirty(file);
-            return;
+            StorageBatch.Flush();
         }
-
-        // Whatever another store holds back (the id counter) reaches the disk before this file.
-        StorageBatch.Flush();
-        Write(file, image);
     }
 
-    private void Write(string file, SaveFileImage image)
+    /// <summary>Writes the image; a failure keeps the file marked as changed, for the next write or flush.</summary>
+    private bool Write(string file, SaveFileImage image)
+    {
+        bool written = WriteNow(file, image);
+        if (written)
+        {
+            _dirty.Remove(file);
+        }
+        else if (!_dirty.Contains(file))
+        {
+            _dirty.Add(file);
+        }
+
+        return written;
+    }
+
+    private bool WriteNow(string file, SaveFileImage image)
     {
         string path = PathOf(file);
         if (!ApplyRemoval(file, image))
         {
-            return;
+            return false;
         }
 
         if (!image.Exists)
         {
-            return;
+            return true;
         }
 
         if (image.ReadFailed)
         {
             ReportWriteFailure(image, path, "the file on disk could not be read, and writing would lose it");
-            return;
+            return false;
         }
 
         try
@@ -395,11 +412,12 @@ public sealed class SaveFiles : IDeferredStore
             DurableWrites++;
             image.WriteFailureReported = false;
             image.Damaged = false;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The in-memory image keeps the change, and the next save writes it again.
             ReportWriteFailure(image, path, ex.Message);
+            return false;
         }
     }
 

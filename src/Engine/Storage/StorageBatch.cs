@@ -24,10 +24,11 @@ public static class StorageBatch
 
     /// <summary>
     /// Writes every change held back, open batch or not: one write per changed file. A file that
-    /// fails to write keeps its change in memory and is tried again at the next write.
+    /// fails to write keeps its change in memory and is tried again at the next write or flush.
     /// </summary>
     public static void Flush()
     {
+        List<IDeferredStore>? failed = null;
         while (Pending.Count > 0)
         {
             IDeferredStore next = Pending[0];
@@ -40,7 +41,16 @@ public static class StorageBatch
             }
 
             Pending.Remove(next);
-            next.PersistPending();
+            if (!next.PersistPending())
+            {
+                (failed ??= new()).Add(next);
+            }
+        }
+
+        // Still held, for the next write or flush (a full disk may have room again by then).
+        if (failed != null)
+        {
+            Pending.AddRange(failed);
         }
     }
 
@@ -72,7 +82,7 @@ public static class StorageBatch
     {
         if (Pending.Remove(store))
         {
-            store.PersistPending();
+            _ = store.PersistPending();
         }
     }
 

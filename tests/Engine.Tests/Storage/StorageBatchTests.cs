@@ -119,7 +119,7 @@ public sealed class StorageBatchTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_raises_the_write_failed_event_each_time_and_logs_once()
+    public void A_failed_write_raises_the_write_failed_event_each_time_logs_once_and_is_tried_again()
     {
         (SaveFiles files, PreferenceStore prefs) = Open();
         var failed = new List<string>();
@@ -138,7 +138,8 @@ public sealed class StorageBatchTests : IDisposable
             StorageEvents.WriteFailed -= OnFailed;
         }
 
-        Assert.Equal([Slot, Slot, PreferenceStore.FileName], failed);
+        // Each save tries once; a file still held is tried again with the next write, after the preferences.
+        Assert.Equal([Slot, Slot, PreferenceStore.FileName, Slot], failed);
         Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error));
         Assert.Equal(2, files.Load<int>("Coin", Slot));
     }
