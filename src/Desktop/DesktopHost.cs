@@ -198,6 +198,9 @@ public static class DesktopHost
         }
 
         runtime.Quit();
+
+        // The quit hooks may save; nothing held back by a batch is left unwritten.
+        StorageBatch.Flush();
         return result;
     }
 

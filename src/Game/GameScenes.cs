@@ -9,6 +9,10 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        // Before any scene touches a slot file.
+        Frame.Saves.SaveSlots.RegisterFiles();
+        Frame.Saves.SaveFailureNotice.Install();
+
         Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);

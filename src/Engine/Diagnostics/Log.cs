@@ -16,7 +16,7 @@ public enum LogLevel
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? _file;
+    private static TextWriter? _file;
     private static readonly HashSet<string> OnceKeys = new();
 
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
@@ -58,13 +58,22 @@ public static class Log
         }
     }
 
+    /// <summary>Replaces the file sink (tests give one that fails like a full disk); null closes it.</summary>
+    public static void SetFileSink(TextWriter? sink)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            _file = sink;
+        }
+    }
+
     /// <summary>Opens (appending) the log file in the given folder; null closes it.</summary>
     public static void SetFolder(string? folder)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             if (folder == null)
             {
                 return;
@@ -86,6 +95,20 @@ public static class Log
         }
     }
 
+    private static void CloseFile()
+    {
+        TextWriter? file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Disposing flushes, which fails the way the writes did; the sink is gone either way.
+        }
+    }
+
     private static void Write(LogLevel level, string message)
     {
         string line = level switch
@@ -99,12 +122,48 @@ public static class Log
         {
             if (ToConsole)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                try
+                {
+                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    // A closed console must not take the game down with it.
+                }
             }
 
-            _file?.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+            WriteToFile(line);
         }
 
         Logged?.Invoke(level, message);
+    }
+
+    /// <summary>
+    /// Callers log from inside their own error handling (a save that failed on a full disk), so a
+    /// failing file sink is dropped, said once on stderr, and never throws.
+    /// </summary>
+    private static void WriteToFile(string line)
+    {
+        if (_file == null)
+        {
+            return;
+        }
+
+        try
+        {
+            _file.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+        }
+        catch (Exception ex)
+        {
+            CloseFile();
+            try
+            {
+                Console.Error.WriteLine("[warning] the log file can no longer be written, logging to the console only: " + ex.Message);
+            }
+            catch (Exception)
+            {
+                // Nowhere left to say it.
+            }
+        }
     }
 }

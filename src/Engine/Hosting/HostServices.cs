@@ -21,6 +21,7 @@ public static class HostServices
     public static void Install(EngineRuntime runtime, StoragePaths paths, bool headless)
     {
         Velmorite.Engine.Rendering.Camera.ResetAll();
+        StorageBatch.Reset();
 
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(SettingsFile).GlobalStoreFileSettings());

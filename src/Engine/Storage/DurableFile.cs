@@ -7,19 +7,21 @@ namespace Velmorite.Engine.Storage;
 
 /// <summary>
 /// Whole-file writes that survive a crash at any point, and reads that survive a damaged file.
-/// Shared by the save files and the preference file.
+/// Shared by the save files and the preference file. At every moment the file's own name holds a
+/// whole version, or, only between the two steps of a delete, nothing while no backup is left.
 /// </summary>
 internal static class DurableFile
 {
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
     public const string DamagedMarker = ".damaged-";
+    public const string OldMarker = ".old-";
 
     /// <summary>
     /// Replaces the file with <paramref name="bytes"/>: the new content is flushed to disk under a
     /// temporary name and the current file is copied to the backup before the single rename that
-    /// swaps it in, so at every moment the file's name holds either the old or the new version.
-    /// <paramref name="beforeRename"/> runs just before that rename (tests simulate a crash there).
+    /// swaps it in. <paramref name="beforeRename"/> runs just before that rename (tests simulate a
+    /// crash there). A failed write leaves no temporary file behind.
     /// </summary>
     public static void Write(string path, byte[] bytes, Action<string>? beforeRename)
     {
@@ -30,85 +32,163 @@ internal static class DurableFile
         }
 
         string temp = path + TempSuffix;
-        WriteFlushed(temp, bytes);
-        if (File.Exists(path))
+        string backupTemp = path + BackupSuffix + TempSuffix;
+        try
         {
-            // Copied rather than moved, so the file's own name is never missing.
-            string backupTemp = path + BackupSuffix + TempSuffix;
-            WriteFlushed(backupTemp, File.ReadAllBytes(path));
-            File.Move(backupTemp, path + BackupSuffix, overwrite: true);
-        }
+            WriteFlushed(temp, bytes);
+            if (File.Exists(path))
+            {
+                // Copied rather than moved, so the file's own name is never missing.
+                WriteFlushed(backupTemp, File.ReadAllBytes(path));
+                File.Move(backupTemp, path + BackupSuffix, overwrite: true);
+            }
 
-        beforeRename?.Invoke(path);
-        File.Move(temp, path, overwrite: true);
+            beforeRename?.Invoke(path);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            TryDelete(backupTemp);
+            throw;
+        }
     }
 
     /// <summary>
-    /// Reads and decodes the file. A file that cannot be read or decoded is reported once, renamed
-    /// aside (never overwritten later) and replaced by its backup when the backup decodes.
-    /// Returns null when neither holds usable content.
+    /// Reads and decodes the file. Any failure to decode is damage: reported once, the damaged
+    /// bytes kept aside under a new name (never overwritten later), and the backup used and put
+    /// back in place when it decodes. A missing file with a backup (a crash during an earlier
+    /// recovery) reads the backup the same way. A file that cannot be read at all is left alone.
     /// </summary>
-    public static T? Read<T>(string path, string what, Func<byte[], T> decode)
+    public static DurableRead<T> Read<T>(string path, string what, Func<byte[], T> decode)
         where T : class
     {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        string problem;
-        try
-        {
-            return decode(File.ReadAllBytes(path));
-        }
-        catch (Exception ex) when (IsDamage(ex))
-        {
-            problem = Describe(ex);
-        }
-
-        string report = $"{what} \"{path}\" is damaged ({problem}); " + MoveAside(path);
         string backup = path + BackupSuffix;
-        T? restored = null;
-        if (!File.Exists(backup))
+        bool mainExists = File.Exists(path);
+        if (!mainExists && !File.Exists(backup))
         {
-            report += "; there is no backup, continuing without its data.";
+            return new DurableRead<T>(DurableReadState.Absent, null);
         }
-        else
+
+        byte[]? damaged = null;
+        string report;
+        if (mainExists)
         {
+            byte[] bytes;
             try
             {
-                byte[] bytes = File.ReadAllBytes(backup);
-                restored = decode(bytes);
-                report += "; continuing from the backup";
-                try
-                {
-                    Write(path, bytes, null);
-                    report += ", which was restored in its place.";
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    report += $" (it could not be restored in its place: {ex.Message}).";
-                }
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{what} \"{path}\" cannot be read ({ex.Message}); it is left as it is and nothing is written over it.");
+                return new DurableRead<T>(DurableReadState.Unreadable, null);
+            }
+
+            try
+            {
+                return new DurableRead<T>(DurableReadState.Read, decode(bytes));
             }
             catch (Exception ex) when (IsDamage(ex))
             {
-                // Moved aside too: the next save would otherwise copy over it.
-                report += $"; the backup is damaged as well ({Describe(ex)}); " + MoveAside(backup)
-                    + "; continuing without its data.";
+                damaged = bytes;
+                report = $"{what} \"{path}\" is damaged ({Describe(ex)})";
             }
+        }
+        else
+        {
+            report = $"{what} \"{path}\" is missing but its backup is there";
+        }
+
+        if (!File.Exists(backup))
+        {
+            Log.Error(report + "; " + MoveAside(path) + "; there is no backup, continuing without its data.");
+            return new DurableRead<T>(DurableReadState.Lost, null);
+        }
+
+        T restored;
+        byte[] backupBytes;
+        try
+        {
+            backupBytes = File.ReadAllBytes(backup);
+            restored = decode(backupBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(report + $"; its backup cannot be read ({ex.Message}); both are left as they are and nothing is written over them.");
+            return new DurableRead<T>(DurableReadState.Unreadable, null);
+        }
+        catch (Exception ex) when (IsDamage(ex))
+        {
+            // Both moved aside: the next save would otherwise copy over them.
+            string main = mainExists ? "; " + MoveAside(path) : string.Empty;
+            Log.Error(report + main + $"; the backup is damaged as well ({Describe(ex)}); " + MoveAside(backup) + "; continuing without its data.");
+            return new DurableRead<T>(DurableReadState.Lost, null);
+        }
+
+        // The damaged bytes are copied aside before the backup is renamed over them, so a crash at
+        // any point leaves the file, its backup or the copy, never less.
+        bool kept = false;
+        if (damaged != null)
+        {
+            report += "; " + CopyAside(path, damaged, out kept);
+        }
+
+        string temp = path + TempSuffix;
+        try
+        {
+            WriteFlushed(temp, backupBytes);
+            File.Move(temp, path, overwrite: true);
+            report += "; continuing from the backup, which was restored in its place.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+
+            // Without the damaged file a later write cannot copy it over the sound backup.
+            if (kept)
+            {
+                TryDelete(path);
+            }
+
+            report += $"; continuing from the backup (it could not be restored in its place: {ex.Message}).";
         }
 
         Log.Error(report);
-        return restored;
+        return new DurableRead<T>(DurableReadState.Restored, restored);
     }
 
-    /// <summary>Deletes the file with its backup and any leftover temporary file.</summary>
+    /// <summary>
+    /// Deletes the file with its backup and any leftover temporary file. The backup goes first,
+    /// so a crash in between never leaves a backup that a later read would bring back.
+    /// </summary>
     public static void Delete(string path)
     {
-        File.Delete(path);
         File.Delete(path + BackupSuffix);
-        File.Delete(path + TempSuffix);
-        File.Delete(path + BackupSuffix + TempSuffix);
+        TryDelete(path + TempSuffix);
+        TryDelete(path + BackupSuffix + TempSuffix);
+        File.Delete(path);
+    }
+
+    /// <summary>
+    /// Moves the file (or, with the file missing, its backup) to a new name ending in
+    /// <see cref="OldMarker"/> and the time, and deletes the rest; returns the new name, or null
+    /// when there was nothing to keep.
+    /// </summary>
+    public static string? SetAsideOld(string path)
+    {
+        string backup = path + BackupSuffix;
+        string? source = File.Exists(path) ? path : File.Exists(backup) ? backup : null;
+        if (source == null)
+        {
+            Delete(path);
+            return null;
+        }
+
+        string aside = FreeName(path + OldMarker);
+        File.Move(source, aside);
+        Delete(path);
+        return aside;
     }
 
     private static void WriteFlushed(string path, byte[] bytes)
@@ -118,15 +198,33 @@ internal static class DurableFile
         stream.Flush(flushToDisk: true);
     }
 
-    private static string MoveAside(string path)
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write, which replaces it.
+        }
+    }
+
+    private static string FreeName(string prefix)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + DamagedMarker + stamp;
-        for (int n = 1; File.Exists(aside); n++)
+        string name = prefix + stamp;
+        for (int n = 1; File.Exists(name); n++)
         {
-            aside = path + DamagedMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            name = prefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
+        return name;
+    }
+
+    private static string MoveAside(string path)
+    {
+        string aside = FreeName(path + DamagedMarker);
         try
         {
             File.Move(path, aside);
@@ -138,14 +236,31 @@ internal static class DurableFile
         }
     }
 
-    private static bool IsDamage(Exception ex)
-        => ex is JsonException or InvalidDataException or CryptographicException or IOException or UnauthorizedAccessException;
+    private static string CopyAside(string path, byte[] bytes, out bool kept)
+    {
+        string aside = FreeName(path + DamagedMarker);
+        try
+        {
+            WriteFlushed(aside, bytes);
+            kept = true;
+            return $"kept as \"{aside}\"";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(aside);
+            kept = false;
+            return $"it could not be kept aside ({ex.Message})";
+        }
+    }
+
+    /// <summary>Every failure of a decoder is damage of the bytes, whatever its type.</summary>
+    private static bool IsDamage(Exception ex) => ex is not OutOfMemoryException;
 
     private static string Describe(Exception ex) => ex switch
     {
         JsonException => "not valid JSON",
         InvalidDataException => ex.Message,
         CryptographicException => "cannot be decrypted: wrong password or altered content",
-        _ => "cannot be read: " + ex.Message,
+        _ => "cannot be decoded: " + ex.Message,
     };
 }

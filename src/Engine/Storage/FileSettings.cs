@@ -1,21 +1,33 @@
 namespace Velmorite.Engine.Storage;
 
 /// <summary>
-/// How a save file is kept on disk: plain JSON or AES-encrypted under a password.
-/// A class rather than a record so the password never shows up in a printed value.
+/// How a save file is kept on disk: plain JSON or AES-encrypted under a password, and the kind
+/// its format marker names. A class rather than a record so the password never shows up in a
+/// printed value.
 /// </summary>
 public sealed class FileSettings
 {
-    private FileSettings(string? password)
+    /// <summary>The kind of every file whose settings name none.</summary>
+    public const string DefaultKind = "save";
+
+    private FileSettings(string? password, string kind, string[] requiredKeys)
     {
         Password = password;
+        Kind = kind;
+        RequiredKeys = requiredKeys;
     }
 
     /// <summary>Plain JSON, the setting of every file that is not registered.</summary>
-    public static FileSettings Plain { get; } = new(null);
+    public static FileSettings Plain { get; } = new(null, DefaultKind, []);
 
     /// <summary>True when the file is encrypted.</summary>
     public bool IsEncrypted => Password != null;
+
+    /// <summary>The kind the file's format marker names; a file marked with another kind is damage.</summary>
+    public string Kind { get; }
+
+    /// <summary>Keys every file of the kind holds: a file written before the marker existed is read only when it has them.</summary>
+    public IReadOnlyList<string> RequiredKeys { get; }
 
     internal string? Password { get; }
 
@@ -23,9 +35,17 @@ public sealed class FileSettings
     public static FileSettings Aes(string password)
     {
         ArgumentException.ThrowIfNullOrEmpty(password);
-        return new FileSettings(password);
+        return new FileSettings(password, DefaultKind, []);
+    }
+
+    /// <summary>The same settings for files of <paramref name="kind"/>, which always hold <paramref name="requiredKeys"/>.</summary>
+    public FileSettings OfKind(string kind, params string[] requiredKeys)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(kind);
+        ArgumentNullException.ThrowIfNull(requiredKeys);
+        return new FileSettings(Password, kind, [.. requiredKeys]);
     }
 
     /// <inheritdoc/>
-    public override string ToString() => IsEncrypted ? "AES" : "plain";
+    public override string ToString() => (IsEncrypted ? "AES " : "plain ") + Kind;
 }

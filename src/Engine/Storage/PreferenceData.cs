@@ -5,6 +5,13 @@ namespace Velmorite.Engine.Storage;
 /// <summary>The preference file's content: one table per value type, so a type survives the round trip.</summary>
 internal sealed class PreferenceData
 {
+    /// <summary>The kind its format marker names.</summary>
+    public const string Kind = "preferences";
+
+    [JsonPropertyName(StorageFormat.Member)]
+    [JsonPropertyOrder(-1)]
+    public string Format { get; set; } = StorageFormat.Marker(Kind);
+
     [JsonPropertyName("ints")]
     public Dictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
 

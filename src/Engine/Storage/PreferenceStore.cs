@@ -6,9 +6,10 @@ namespace Velmorite.Engine.Storage;
 /// <summary>
 /// Device-wide int, float and string values. A key holds one type at a time; a get of another
 /// type returns the default. Every change is written through to <see cref="FileName"/> in the
-/// config folder, atomically, with a backup. Main thread only.
+/// config folder, atomically, with a backup, or, inside a <see cref="StorageBatch"/>, once at the
+/// batch's end. Main thread only.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDeferredStore
 {
     /// <summary>Name of the preference file inside the config folder.</summary>
     public const string FileName = "preferences.json";
@@ -16,13 +17,17 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private PreferenceData _data = new();
     private bool _writeFailureReported;
+    private bool _pending;
+    private bool _readFailed;
 
     /// <summary>Creates the store kept in <paramref name="configFolder"/>, reading what is already there.</summary>
     public PreferenceStore(string configFolder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(configFolder);
         _path = Path.Combine(Path.GetFullPath(configFolder), FileName);
-        _data = DurableFile.Read(_path, "Preference file", Decode) ?? new PreferenceData();
+        DurableRead<PreferenceData> read = DurableFile.Read(_path, "Preference file", Decode);
+        _data = read.Value ?? new PreferenceData();
+        _readFailed = read.State == DurableReadState.Unreadable;
     }
 
     private PreferenceStore()
@@ -34,6 +39,12 @@ public sealed class PreferenceStore
 
     /// <summary>Runs between flushing the new content and renaming it into place (crash simulation in tests).</summary>
     internal Action<string>? BeforeRename { get; set; }
+
+    /// <summary>Whole-file writes this store has made (tests and the benchmark count them).</summary>
+    internal int DurableWrites { get; private set; }
+
+    /// <summary>First: the id counter must be on disk before a save file holding its ids.</summary>
+    int IDeferredStore.FlushOrder => 0;
 
     /// <summary>A store that keeps everything in memory and writes nothing.</summary>
     public static PreferenceStore CreateInMemory() => new();
@@ -65,6 +76,22 @@ public sealed class PreferenceStore
         Forget(key);
         _data.Ints[key] = value;
         Persist();
+    }
+
+    /// <summary>
+    /// Stores an int that is written with the next write of any store (a save, a batch's end,
+    /// <see cref="StorageBatch.Flush"/>) rather than at once: for a counter bumped many times a
+    /// frame, whose values matter only once something holding them is on disk.
+    /// </summary>
+    public void SetIntLater(string key, int value)
+    {
+        Forget(key);
+        _data.Ints[key] = value;
+        if (_path != null)
+        {
+            _pending = true;
+            StorageBatch.Defer(this);
+        }
     }
 
     /// <summary>Stores a float under <paramref name="key"/>, replacing a value of any type.</summary>
@@ -104,6 +131,7 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         _data = new PreferenceData();
+        _pending = false;
         if (_path == null)
         {
             return;
@@ -128,6 +156,8 @@ public sealed class PreferenceStore
         return removed;
     }
 
+    bool IDeferredStore.PersistPending() => !_pending || Write();
+
     private void Persist()
     {
         if (_path == null)
@@ -135,30 +165,118 @@ public sealed class PreferenceStore
             return;
         }
 
-        try
+        _pending = true;
+        StorageBatch.Defer(this);
+        if (!StorageBatch.IsOpen)
         {
-            DurableFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_data, StorageJson.Options), BeforeRename);
-            _writeFailureReported = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            if (!_writeFailureReported)
-            {
-                _writeFailureReported = true;
-                Log.Error($"Preference file \"{_path}\" could not be written; the previous version stays on disk: {ex.Message}");
-            }
+            StorageBatch.Flush();
         }
     }
 
+    /// <summary>A failure keeps the change in memory, held for the next write or flush.</summary>
+    private bool Write()
+    {
+        if (_readFailed)
+        {
+            ReportWriteFailure("the file on disk could not be read, and writing would lose it");
+            return false;
+        }
+
+        try
+        {
+            DurableFile.Write(_path!, JsonSerializer.SerializeToUtf8Bytes(_data, StorageJson.Options), BeforeRename);
+            DurableWrites++;
+            _writeFailureReported = false;
+            _pending = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ReportWriteFailure(ex.Message);
+            return false;
+        }
+    }
+
+    private void ReportWriteFailure(string reason)
+    {
+        if (!_writeFailureReported)
+        {
+            _writeFailureReported = true;
+            Log.Error($"Preference file \"{_path}\" could not be written; the previous version stays on disk: {reason}");
+        }
+
+        StorageEvents.RaiseWriteFailed(_path!);
+    }
+
+    /// <summary>
+    /// The file must be a preference file: its marker, or, written before markers existed, all
+    /// three tables. An entry of the wrong type (a null string, a number out of range) is left
+    /// out with a report, so its readers get their default.
+    /// </summary>
     private static PreferenceData Decode(byte[] bytes)
     {
-        PreferenceData data = JsonSerializer.Deserialize<PreferenceData>(bytes, StorageJson.Options)
-            ?? throw new InvalidDataException("not a preference table");
-        if (data.Ints == null || data.Floats == null || data.Strings == null)
+        using JsonDocument document = JsonDocument.Parse(bytes);
+        JsonElement root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException("not a preference table");
         }
 
+        StorageFormat.CheckStrings(root);
+        string? marker = root.TryGetProperty(StorageFormat.Member, out JsonElement m)
+            ? (m.ValueKind == JsonValueKind.String ? m.GetString() : m.GetRawText())
+            : null;
+        StorageFormat.Check(marker, PreferenceData.Kind, ["ints", "floats", "strings"], name => root.TryGetProperty(name, out JsonElement t) && t.ValueKind == JsonValueKind.Object);
+
+        var data = new PreferenceData();
+        var wrong = new List<string>();
+        Table(root, "ints", wrong, (key, value) => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) && data.Ints.TryAdd(key, i));
+        Table(root, "floats", wrong, (key, value) => ReadFloat(value) is float f && data.Floats.TryAdd(key, f));
+        Table(root, "strings", wrong, (key, value) => value.ValueKind == JsonValueKind.String && data.Strings.TryAdd(key, value.GetString()!));
+        if (wrong.Count > 0)
+        {
+            Log.Error($"Preference file entries of the wrong type are left out and read as their defaults: {string.Join(", ", wrong)}");
+        }
+
         return data;
+    }
+
+    private static void Table(JsonElement root, string name, List<string> wrong, Func<string, JsonElement, bool> add)
+    {
+        if (!root.TryGetProperty(name, out JsonElement table))
+        {
+            return;
+        }
+
+        if (table.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"its \"{name}\" is not a table");
+        }
+
+        foreach (JsonProperty entry in table.EnumerateObject())
+        {
+            if (!add(entry.Name, entry.Value))
+            {
+                wrong.Add(name + "." + entry.Name);
+            }
+        }
+    }
+
+    private static float? ReadFloat(JsonElement value)
+    {
+        if (value.ValueKind is not (JsonValueKind.Number or JsonValueKind.String))
+        {
+            return null;
+        }
+
+        try
+        {
+            float f = value.Deserialize<float>(StorageJson.Options);
+            return value.ValueKind == JsonValueKind.Number && float.IsInfinity(f) ? null : f;
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

@@ -15,6 +15,11 @@ public static class Preferences
     public static void Use(PreferenceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
+        if (!ReferenceEquals(store, _current))
+        {
+            StorageBatch.Retire(_current);
+        }
+
         _current = store;
     }
 
@@ -23,6 +28,9 @@ public static class Preferences
 
     /// <inheritdoc cref="PreferenceStore.SetInt"/>
     public static void SetInt(string key, int value) => _current.SetInt(key, value);
+
+    /// <inheritdoc cref="PreferenceStore.SetIntLater"/>
+    public static void SetIntLater(string key, int value) => _current.SetIntLater(key, value);
 
     /// <inheritdoc cref="PreferenceStore.GetFloat"/>
     public static float GetFloat(string key, float defaultValue = 0f) => _current.GetFloat(key, defaultValue);

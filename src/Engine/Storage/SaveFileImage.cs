@@ -15,6 +15,18 @@ internal sealed class SaveFileImage
     /// <summary>Whether the file counts as existing: found on load, or saved to since.</summary>
     public bool Exists { get; set; }
 
+    /// <summary>The file on disk was damaged beyond its backup, or could not be read at all.</summary>
+    public bool Damaged { get; set; }
+
+    /// <summary>The file on disk could not be read: it is never written over, so nothing of it is lost.</summary>
+    public bool ReadFailed { get; set; }
+
+    /// <summary>What happens to the file on disk before the image is next written (a delete or a new game held in a batch).</summary>
+    public SaveFileRemoval Removal { get; set; }
+
+    /// <summary>Keys whose stored value could not be read as the asked type, reported once each.</summary>
+    public HashSet<string> ReportedKeys { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Salt of the encrypted file and the key derived from it, kept to avoid a derivation per save.</summary>
     public byte[]? Salt { get; set; }
 

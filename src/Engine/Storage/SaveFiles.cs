@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections;
 using System.Text.Json;
 using Velmorite.Engine.Diagnostics;
 
@@ -7,17 +8,19 @@ namespace Velmorite.Engine.Storage;
 /// <summary>
 /// Named save files of typed keys in one folder. Each file is read once, on first use, and kept
 /// in memory; every save or delete rewrites the whole file atomically, keeping a backup of the
-/// previous version. Values are stored as JSON: numbers, bools, strings, chars, vectors,
-/// <see cref="DateTime"/>, arrays and lists, and whole records (public fields and properties).
+/// previous version, or, inside a <see cref="StorageBatch"/>, once at the batch's end. Values are
+/// stored as JSON: numbers, bools, strings, chars, vectors, <see cref="DateTime"/>, arrays and
+/// lists, and whole records (public fields and properties); each file carries a format marker.
 /// Every load returns a fresh copy. Main thread only.
 /// </summary>
-public sealed class SaveFiles
+public sealed class SaveFiles : IDeferredStore
 {
     /// <summary>The global store, used by the overloads that name no file.</summary>
     public const string DefaultFile = "global.sav";
 
     private readonly Dictionary<string, FileSettings> _settings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SaveFileImage> _images = new(StringComparer.Ordinal);
+    private readonly List<string> _dirty = new();
 
     /// <summary>Creates a store whose files live in <paramref name="folder"/> (created on first write).</summary>
     public SaveFiles(string folder)
@@ -35,6 +38,12 @@ public sealed class SaveFiles
 
     /// <summary>Runs between flushing a file's new content and renaming it into place (crash simulation in tests).</summary>
     internal Action<string>? BeforeRename { get; set; }
+
+    /// <summary>Whole-file writes this store has made (tests and the benchmark count them).</summary>
+    internal int DurableWrites { get; private set; }
+
+    /// <summary>After the preferences, which hold the id counter.</summary>
+    int IDeferredStore.FlushOrder => 1;
 
     /// <summary>A store that keeps everything in memory and writes nothing.</summary>
     public static SaveFiles CreateInMemory() => new();
@@ -56,6 +65,9 @@ public sealed class SaveFiles
         _settings[file] = settings;
     }
 
+    /// <summary>Whether <paramref name="file"/> has settings of its own.</summary>
+    public bool IsRegistered(string file) => _settings.ContainsKey(file);
+
     /// <summary>Saves <paramref name="value"/> under <paramref name="key"/> in the global store.</summary>
     public void Save<T>(string key, T value) => Save(key, value, DefaultFile);
 
@@ -65,6 +77,7 @@ public sealed class SaveFiles
         StorageNames.CheckKey(key);
         SaveFileImage image = Image(file);
         image.Values[key] = JsonSerializer.Serialize(value, StorageJson.Options);
+        image.ReportedKeys.Remove(key);
         image.Exists = true;
         Persist(file, image);
     }
@@ -85,15 +98,40 @@ public sealed class SaveFiles
             throw new SaveKeyMissingException(key, file, image.Exists);
         }
 
-        return Read<T>(json, key, file);
+        if (!TryRead(json, out T value, out Exception? problem) || value == null)
+        {
+            throw new InvalidOperationException($"Save key \"{key}\" in file \"{file}\" does not hold a {typeof(T).Name}.", problem);
+        }
+
+        return value;
     }
 
-    /// <summary>Loads <paramref name="key"/> from <paramref name="file"/>, or <paramref name="defaultValue"/> when the key or the file is absent.</summary>
-    /// <exception cref="InvalidOperationException">The stored value cannot be read as <typeparamref name="T"/>.</exception>
+    /// <summary>
+    /// Loads <paramref name="key"/> from <paramref name="file"/>, or <paramref name="defaultValue"/>
+    /// when the key or the file is absent. A stored value that cannot be read as
+    /// <typeparamref name="T"/> (a wrong type, a number out of range, a null element) is reported
+    /// once and read as <paramref name="defaultValue"/>.
+    /// </summary>
     public T Load<T>(string key, T defaultValue, string file)
     {
         StorageNames.CheckKey(key);
-        return Image(file).Values.TryGetValue(key, out string? json) ? Read<T>(json, key, file) : defaultValue;
+        SaveFileImage image = Image(file);
+        if (!image.Values.TryGetValue(key, out string? json))
+        {
+            return defaultValue;
+        }
+
+        if (TryRead(json, out T value, out _) && (value != null || defaultValue == null))
+        {
+            return value;
+        }
+
+        if (image.ReportedKeys.Add(key))
+        {
+            Log.Error($"Save key \"{key}\" in file \"{file}\" does not hold a {typeof(T).Name}; it is read as its default.");
+        }
+
+        return defaultValue;
     }
 
     /// <summary>Whether the global store holds <paramref name="key"/>.</summary>
@@ -123,36 +161,90 @@ public sealed class SaveFiles
     /// <summary>Whether <paramref name="file"/> exists (a damaged file that could not be recovered does not).</summary>
     public bool FileExists(string file) => Image(file).Exists;
 
+    /// <summary>
+    /// Whether <paramref name="file"/> was found damaged beyond its backup (its bytes are kept
+    /// aside) or could not be read at all, and has not been written since.
+    /// </summary>
+    public bool IsDamaged(string file) => Image(file).Damaged;
+
     /// <summary>Deletes <paramref name="file"/> with its backup; its registration stays.</summary>
-    public void DeleteFile(string file)
+    public void DeleteFile(string file) => Remove(file, SaveFileRemoval.Delete);
+
+    /// <summary>
+    /// Empties <paramref name="file"/> as <see cref="DeleteFile"/> does, but keeps what was on disk
+    /// under the file's name with ".old-" and the time added, so nothing the player had is lost.
+    /// </summary>
+    public void SetAside(string file) => Remove(file, SaveFileRemoval.SetAside);
+
+    /// <summary>Writes the files changed inside a batch, once each.</summary>
+    bool IDeferredStore.PersistPending()
     {
-        StorageNames.CheckFileName(file);
-        _images[file] = new SaveFileImage(SettingsOf(file));
-        if (Folder == null)
+        string[] files = [.. _dirty];
+        foreach (string file in files)
         {
-            return;
+            if (_images.TryGetValue(file, out SaveFileImage? image))
+            {
+                Write(file, image);
+            }
+            else
+            {
+                _dirty.Remove(file);
+            }
         }
 
-        try
-        {
-            DurableFile.Delete(PathOf(file));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Save file \"{PathOf(file)}\" could not be deleted: {ex.Message}");
-        }
+        return _dirty.Count == 0;
     }
 
-    private static T Read<T>(string json, string key, string file)
+    private static bool TryRead<T>(string json, out T value, out Exception? problem)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, StorageJson.Options)!;
+            value = JsonSerializer.Deserialize<T>(json, StorageJson.Options)!;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            throw new InvalidOperationException($"Save key \"{key}\" in file \"{file}\" does not hold a {typeof(T).Name}.", ex);
+            value = default!;
+            problem = ex;
+            return false;
         }
+
+        if (HasNullElement(value))
+        {
+            value = default!;
+            problem = new InvalidDataException("a list holds a null element");
+            return false;
+        }
+
+        problem = null;
+        return true;
+    }
+
+    /// <summary>The game's lists never hold null: a null element is a value of the wrong type.</summary>
+    private static bool HasNullElement(object? value)
+    {
+        if (value is string || value is not IEnumerable items || !MayHoldNull(value.GetType()))
+        {
+            return false;
+        }
+
+        foreach (object? item in items)
+        {
+            if (item == null || HasNullElement(item))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>False for arrays and lists of plain values, so they are not walked (and boxed) on every load.</summary>
+    private static bool MayHoldNull(Type type)
+    {
+        Type? element = type.IsArray
+            ? type.GetElementType()
+            : type.IsGenericType && type.GetGenericArguments().Length == 1 ? type.GetGenericArguments()[0] : null;
+        return element == null || !element.IsValueType || Nullable.GetUnderlyingType(element) != null;
     }
 
     private FileSettings SettingsOf(string file)
@@ -169,18 +261,98 @@ public sealed class SaveFiles
         }
 
         image = new SaveFileImage(SettingsOf(file));
-        _images[file] = image;
         if (Folder != null)
         {
-            Dictionary<string, string>? values = DurableFile.Read(PathOf(file), "Save file", bytes => Decode(bytes, image));
-            if (values != null)
+            SaveFileImage reading = image;
+            DurableRead<Dictionary<string, string>> read = DurableFile.Read(PathOf(file), "Save file", bytes => Decode(bytes, reading));
+            switch (read.State)
             {
-                image.Values = values;
-                image.Exists = true;
+                case DurableReadState.Read or DurableReadState.Restored:
+                    image.Values = read.Value!;
+                    image.Exists = true;
+                    break;
+                case DurableReadState.Lost:
+                    image.Damaged = true;
+                    break;
+                case DurableReadState.Unreadable:
+                    image.Damaged = true;
+                    image.ReadFailed = true;
+                    break;
             }
         }
 
+        _images[file] = image;
         return image;
+    }
+
+    private void Remove(string file, SaveFileRemoval removal)
+    {
+        StorageNames.CheckFileName(file);
+        SaveFileImage old = Image(file);
+
+        // A file that could not be read may still hold a game: it is renamed, never deleted.
+        if (old.ReadFailed)
+        {
+            removal = SaveFileRemoval.SetAside;
+        }
+
+        var image = new SaveFileImage(SettingsOf(file)) { Removal = removal, ReadFailed = old.ReadFailed };
+        _images[file] = image;
+        if (Folder == null)
+        {
+            return;
+        }
+
+        MarkDirty(file);
+        if (!StorageBatch.IsOpen)
+        {
+            StorageBatch.Flush();
+        }
+    }
+
+    private bool ApplyRemoval(string file, SaveFileImage image)
+    {
+        if (image.Removal == SaveFileRemoval.None)
+        {
+            return true;
+        }
+
+        string path = PathOf(file);
+        try
+        {
+            if (image.Removal == SaveFileRemoval.SetAside)
+            {
+                string? aside = DurableFile.SetAsideOld(path);
+                if (aside != null)
+                {
+                    Log.Info($"Save file \"{path}\" was kept as \"{aside}\".");
+                }
+            }
+            else
+            {
+                DurableFile.Delete(path);
+            }
+
+            image.Removal = SaveFileRemoval.None;
+            image.ReadFailed = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file \"{path}\" could not be {(image.Removal == SaveFileRemoval.SetAside ? "set aside" : "deleted")}: {ex.Message}");
+            StorageEvents.RaiseWriteFailed(path);
+            return false;
+        }
+    }
+
+    private void MarkDirty(string file)
+    {
+        if (!_dirty.Contains(file))
+        {
+            _dirty.Add(file);
+        }
+
+        StorageBatch.Defer(this);
     }
 
     private void Persist(string file, SaveFileImage image)
@@ -190,21 +362,74 @@ public sealed class SaveFiles
             return;
         }
 
+        // Outside a batch the flush writes at once, and whatever another store holds back (the id
+        // counter) reaches the disk before this file.
+        MarkDirty(file);
+        if (!StorageBatch.IsOpen)
+        {
+            StorageBatch.Flush();
+        }
+    }
+
+    /// <summary>Writes the image; a failure keeps the file marked as changed, for the next write or flush.</summary>
+    private bool Write(string file, SaveFileImage image)
+    {
+        bool written = WriteNow(file, image);
+        if (written)
+        {
+            _dirty.Remove(file);
+        }
+        else if (!_dirty.Contains(file))
+        {
+            _dirty.Add(file);
+        }
+
+        return written;
+    }
+
+    private bool WriteNow(string file, SaveFileImage image)
+    {
         string path = PathOf(file);
+        if (!ApplyRemoval(file, image))
+        {
+            return false;
+        }
+
+        if (!image.Exists)
+        {
+            return true;
+        }
+
+        if (image.ReadFailed)
+        {
+            ReportWriteFailure(image, path, "the file on disk could not be read, and writing would lose it");
+            return false;
+        }
+
         try
         {
             DurableFile.Write(path, Encode(image), BeforeRename);
+            DurableWrites++;
             image.WriteFailureReported = false;
+            image.Damaged = false;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The in-memory image keeps the change, and the next save writes it again.
-            if (!image.WriteFailureReported)
-            {
-                image.WriteFailureReported = true;
-                Log.Error($"Save file \"{path}\" could not be written; the previous version stays on disk: {ex.Message}");
-            }
+            ReportWriteFailure(image, path, ex.Message);
+            return false;
         }
+    }
+
+    private static void ReportWriteFailure(SaveFileImage image, string path, string reason)
+    {
+        if (!image.WriteFailureReported)
+        {
+            image.WriteFailureReported = true;
+            Log.Error($"Save file \"{path}\" could not be written; the previous version stays on disk: {reason}");
+        }
+
+        StorageEvents.RaiseWriteFailed(path);
     }
 
     private static byte[] Encode(SaveFileImage image)
@@ -213,6 +438,7 @@ public sealed class SaveFiles
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
+            writer.WriteString(StorageFormat.Member, StorageFormat.Marker(image.Settings.Kind));
             foreach ((string key, string json) in image.Values)
             {
                 writer.WritePropertyName(key);
@@ -253,17 +479,28 @@ public sealed class SaveFiles
         }
 
         using JsonDocument document = JsonDocument.Parse(bytes);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        JsonElement root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException("not a table of keys");
         }
 
+        StorageFormat.CheckStrings(root);
+        FileSettings settings = image.Settings;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (JsonProperty property in document.RootElement.EnumerateObject())
+        string? marker = null;
+        foreach (JsonProperty property in root.EnumerateObject())
         {
+            if (property.Name == StorageFormat.Member)
+            {
+                marker = property.Value.ValueKind == JsonValueKind.String ? property.Value.GetString() : property.Value.GetRawText();
+                continue;
+            }
+
             values[property.Name] = property.Value.GetRawText();
         }
 
+        StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey);
         return values;
     }
 }

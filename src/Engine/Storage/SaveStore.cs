@@ -16,11 +16,19 @@ public static class SaveStore
     public static void Use(SaveFiles files)
     {
         ArgumentNullException.ThrowIfNull(files);
+        if (!ReferenceEquals(files, _current))
+        {
+            StorageBatch.Retire(_current);
+        }
+
         _current = files;
     }
 
     /// <inheritdoc cref="SaveFiles.RegisterFile"/>
     public static void RegisterFile(string file, FileSettings settings) => _current.RegisterFile(file, settings);
+
+    /// <inheritdoc cref="SaveFiles.IsRegistered"/>
+    public static bool IsRegistered(string file) => _current.IsRegistered(file);
 
     /// <inheritdoc cref="SaveFiles.Save{T}(string, T)"/>
     public static void Save<T>(string key, T value) => _current.Save(key, value);
@@ -54,4 +62,10 @@ public static class SaveStore
 
     /// <inheritdoc cref="SaveFiles.DeleteFile"/>
     public static void DeleteFile(string file) => _current.DeleteFile(file);
+
+    /// <inheritdoc cref="SaveFiles.SetAside"/>
+    public static void SetAside(string file) => _current.SetAside(file);
+
+    /// <inheritdoc cref="SaveFiles.IsDamaged"/>
+    public static bool IsDamaged(string file) => _current.IsDamaged(file);
 }

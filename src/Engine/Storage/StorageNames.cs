@@ -30,7 +30,8 @@ internal static class StorageNames
         }
         else if (file.EndsWith(DurableFile.BackupSuffix, StringComparison.OrdinalIgnoreCase)
             || file.EndsWith(DurableFile.TempSuffix, StringComparison.OrdinalIgnoreCase)
-            || file.Contains(DurableFile.DamagedMarker, StringComparison.OrdinalIgnoreCase))
+            || file.Contains(DurableFile.DamagedMarker, StringComparison.OrdinalIgnoreCase)
+            || file.Contains(DurableFile.OldMarker, StringComparison.OrdinalIgnoreCase))
         {
             problem = "its ending is reserved for the store's own backup and temporary files";
         }
@@ -41,8 +42,13 @@ internal static class StorageNames
         }
     }
 
+    /// <summary>The format marker's member name belongs to the store.</summary>
     public static void CheckKey(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        if (key == StorageFormat.Member)
+        {
+            throw new ArgumentException($"Save key \"{key}\" is reserved for the store's format marker.", nameof(key));
+        }
     }
 }

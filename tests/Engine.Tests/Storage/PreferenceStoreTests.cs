@@ -84,4 +84,48 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(log.Entries);
         Assert.Single(Directory.GetFiles(_folder.Path, PreferenceStore.FileName + ".damaged-*"));
     }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"ints\": {\"Lang\": 3}}")]
+    [InlineData("{\"$format\": \"slot/1\", \"PlayerName\": \"Mina\"}")]
+    [InlineData("{\"$format\": \"preferences/2\", \"ints\": {}, \"floats\": {}, \"strings\": {}}")]
+    [InlineData("{\"ints\": [], \"floats\": {}, \"strings\": {}}")]
+    public void Json_that_is_not_a_preference_file_is_damage_and_the_backup_is_used(string json)
+    {
+        using var log = new LogCapture(_folder.Path);
+        var store = new PreferenceStore(_folder.Path);
+        store.SetInt("Lang", 1);
+        store.SetInt("Lang", 2);
+        File.WriteAllText(store.FilePath!, json);
+
+        Assert.Equal(1, new PreferenceStore(_folder.Path).GetInt("Lang"));
+        Assert.Single(log.Entries);
+    }
+
+    [Fact]
+    public void Entries_of_the_wrong_type_are_left_out_with_one_report_and_the_rest_is_kept()
+    {
+        Directory.CreateDirectory(_folder.Path);
+        File.WriteAllText(
+            Path.Combine(_folder.Path, PreferenceStore.FileName),
+            "{\"ints\": {\"Lang\": 2, \"Big\": 1e400, \"Text\": \"3\", \"Half\": 1.5},"
+            + " \"floats\": {\"BGM\": 0.5, \"Odd\": \"NaN\", \"Huge\": 1e400, \"No\": null},"
+            + " \"strings\": {\"SaveFile\": null, \"Name\": \"Mina\", \"Num\": 4}}");
+        using var log = new LogCapture("wrong type");
+
+        var store = new PreferenceStore(_folder.Path);
+
+        Assert.Equal(2, store.GetInt("Lang"));
+        Assert.Equal(0.5f, store.GetFloat("BGM"));
+        Assert.True(float.IsNaN(store.GetFloat("Odd")));
+        Assert.Equal("Mina", store.GetString("Name"));
+        Assert.Equal("slot1.sav", store.GetString("SaveFile", "slot1.sav"));
+        Assert.False(store.HasKey("Big") || store.HasKey("Text") || store.HasKey("Half") || store.HasKey("Huge") || store.HasKey("No") || store.HasKey("Num"));
+        var report = Assert.Single(log.Entries);
+        Assert.Contains("strings.SaveFile", report.Message);
+
+        store.SetInt("Lang", 3);
+        Assert.StartsWith("{\"$format\":\"preferences/1\",", File.ReadAllText(store.FilePath!));
+    }
 }

@@ -161,13 +161,18 @@ public sealed class SaveFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_value_read_as_an_incompatible_type_fails_naming_the_key()
+    public void A_stored_value_read_as_an_incompatible_type_fails_naming_the_key_or_is_reported_once_as_the_default()
     {
         SaveFiles files = Open();
         files.Save("PlayerName", "名無し", Slot);
 
-        var error = Assert.Throws<InvalidOperationException>(() => files.Load("PlayerName", 0, Slot));
+        var error = Assert.Throws<InvalidOperationException>(() => files.Load<int>("PlayerName", Slot));
         Assert.Contains("PlayerName", error.Message);
+
+        using var log = new LogCapture("\"PlayerName\" in file \"" + Slot);
+        Assert.Equal(7, files.Load("PlayerName", 7, Slot));
+        Assert.Equal(7, files.Load("PlayerName", 7, Slot));
+        Assert.Single(log.Entries);
     }
 
     [Theory]

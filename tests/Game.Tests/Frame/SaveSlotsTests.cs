@@ -53,13 +53,19 @@ public class SaveSlotsTests
         Assert.Equal("slot2.sav", SaveFileManager.Instance.saveFile);
     }
 
+    /// <summary>File: "none" no file, "unnamed" a new game whose name entry was left, else the stored name.</summary>
     [Theory]
-    [InlineData(null, true, false)]
-    [InlineData(1, true, true)]
-    [InlineData(1, false, false)]
-    [InlineData(0, true, false)]
-    [InlineData(2, true, false)]
-    public void Slot_IsUsed_OnlyWithFlagOneAndItsFile(int? flag, bool fileExists, bool used)
+    [InlineData(null, "ミナ", true)]
+    [InlineData(1, "ミナ", true)]
+    [InlineData(1, "none", false)]
+    [InlineData(0, "ミナ", true)]
+    [InlineData(2, "ミナ", true)]
+    [InlineData(1, "", true)]
+    [InlineData(0, "", false)]
+    [InlineData(null, "", false)]
+    [InlineData(null, "unnamed", false)]
+    [InlineData(1, "unnamed", true)]
+    public void Slot_IsUsed_WithItsFile_WhenTheFlagIsOneOrTheFileHoldsAName(int? flag, string file, bool used)
     {
         using var f = new FrameHost();
         if (flag != null)
@@ -68,9 +74,13 @@ public class SaveSlotsTests
             Assert.Equal(flag.Value, Preferences.GetInt("ExistData2", -99));
         }
 
-        if (fileExists)
+        if (file == "unnamed")
         {
-            SaveStore.Save(SlotKeys.PlayerName, "ミナ", "slot2.sav");
+            SaveStore.Save(SlotKeys.PlayTime, 0f, "slot2.sav");
+        }
+        else if (file != "none")
+        {
+            SaveStore.Save(SlotKeys.PlayerName, file, "slot2.sav");
         }
 
         Assert.Equal(used, SaveSlots.IsUsed(2));

@@ -183,8 +183,9 @@ public class OpeningManager : Behaviour
             return;
         }
 
-        SaveStore.Save(SlotKeys.PlayerName, string.Empty, SaveSlots.FileName(deleteData));
+        // The flag first: stopped in between, the slot still shows its game rather than an empty name.
         SaveSlots.SetFlag(deleteData, 0);
+        SaveStore.Save(SlotKeys.PlayerName, string.Empty, SaveSlots.FileName(deleteData));
         Transition("OpeningScene");
     }
 

@@ -63,9 +63,17 @@ public class SaveDataSceneManager : OnEndDialogue
     public string[] warningText = [];
     public string[] warningTextENG = [];
 
+    /// <summary>Record text of a board whose slot file is damaged beyond its backup or cannot be read.</summary>
+    public string damagedText = string.Empty;
+    public string damagedTextENG = string.Empty;
+
     public int selectedFile = 1;
     public bool pressStartButton;
     public bool eng;
+
+    // Open from the first choice until the scene ends: the new game, the name and the flag are
+    // written once each, behind the cover of the change of scene (or at quit).
+    private StorageBatchScope? _batch;
 
     /// <summary>"Play Time　01:02": whole hours (not capped) and minutes, each with a leading zero up to 9.</summary>
     public static string PlayTimeText(float seconds, bool english)
@@ -147,9 +155,15 @@ public class SaveDataSceneManager : OnEndDialogue
             board.AnchoredPosition += new Vector2(1000f, 0f);
         }
 
-        FillBoard(1);
-        FillBoard(2);
+        FillBoardGuarded(1);
+        FillBoardGuarded(2);
         StartRoutine(SlideIn());
+    }
+
+    protected override void OnDestroy()
+    {
+        _batch?.Dispose();
+        _batch = null;
     }
 
     private static string TwoDigits(int v) => (v <= 9 ? "0" : string.Empty) + v.ToString(CultureInfo.InvariantCulture);
@@ -173,15 +187,47 @@ public class SaveDataSceneManager : OnEndDialogue
         }
     }
 
+    /// <summary>Each board on its own: one slot that cannot be read never keeps the other from showing.</summary>
+    private void FillBoardGuarded(int n)
+    {
+        try
+        {
+            if (SaveSlots.IsDamaged(n))
+            {
+                FillDamagedBoard(n);
+                return;
+            }
+
+            FillBoard(n);
+        }
+        catch (Exception ex)
+        {
+            Velmorite.Engine.Diagnostics.Log.Exception(ex, $"{this}: slot {n} could not be shown");
+            FillDamagedBoard(n);
+        }
+    }
+
+    private void FillDamagedBoard(int n)
+    {
+        FillEmptyBoard(n);
+        SetText(recordTexts, n - 1, eng ? damagedTextENG : damagedText);
+    }
+
+    private void FillEmptyBoard(int n)
+    {
+        int i = n - 1;
+        SetText(recordTexts, i, eng ? "NO DATA" : "はじめから");
+        SetText(playTimeTexts, i, eng ? "Play Time\u3000---" : "プレイ時間\u3000---");
+        SetText(playerNameTexts, i, (eng ? "FILE" : "ファイル") + n.ToString(CultureInfo.InvariantCulture));
+    }
+
     private void FillBoard(int n)
     {
         int i = n - 1;
         string file = SaveSlots.FileName(n);
         if (!SaveSlots.IsUsed(n))
         {
-            SetText(recordTexts, i, eng ? "NO DATA" : "はじめから");
-            SetText(playTimeTexts, i, eng ? "Play Time\u3000---" : "プレイ時間\u3000---");
-            SetText(playerNameTexts, i, (eng ? "FILE" : "ファイル") + n.ToString(CultureInfo.InvariantCulture));
+            FillEmptyBoard(n);
             return;
         }
 
@@ -238,6 +284,7 @@ public class SaveDataSceneManager : OnEndDialogue
 
     private IEnumerator Choose(int n)
     {
+        _batch ??= StorageBatch.Begin();
         exitUI?.SetActive(false);
         Sound.Play("SE/UI/_utton70");
         bool used = SaveSlots.IsUsed(n);

@@ -83,8 +83,10 @@ public class ResetData : Behaviour
             throw new InvalidOperationException($"{this}: the sword and shield tables are not set");
         }
 
+        // One write of the slot file and one of the preferences (the id counter), not one per key.
+        using StorageBatchScope batch = StorageBatch.Begin();
         string file = SaveSlots.FileName(n);
-        SaveStore.DeleteFile(file);
+        ClearForNewGame(file);
 
         var swords = new List<SwordData>(CatalogueSize);
         var shields = new List<ShieldData>(CatalogueSize);
@@ -204,6 +206,22 @@ public class ResetData : Behaviour
         WriteFirstSp(file);
         SaveStore.Save(SlotKeys.Dungeon, 1, file);
         SaveStore.Save(SlotKeys.FirstVisit, true, file);
+    }
+
+    /// <summary>
+    /// A file that holds a game (named, or deleted on the title) or could not be read is kept under
+    /// an ".old-" name instead of being deleted: the flags that say a slot is empty can be wrong.
+    /// </summary>
+    public static void ClearForNewGame(string file)
+    {
+        if (SaveStore.KeyExists(SlotKeys.PlayerName, file) || SaveStore.IsDamaged(file))
+        {
+            SaveStore.SetAside(file);
+        }
+        else
+        {
+            SaveStore.DeleteFile(file);
+        }
     }
 
     public void SetName(int n, string name) => SaveStore.Save(SlotKeys.PlayerName, name, SaveSlots.FileName(n));

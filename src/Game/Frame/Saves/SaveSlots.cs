@@ -76,9 +76,35 @@ public static class SaveSlots
     public static void SetFlag(int slot, int value) => Preferences.SetInt(FlagKey(slot), value);
 
     /// <summary>
-    /// Whether slot <paramref name="slot"/> holds a game: its flag is 1 and its file exists.
-    /// The slot boards and Continue both ask this, so a flag left over without its file never
-    /// sends the player into a game that is not there.
+    /// Whether slot <paramref name="slot"/> holds a game: its file exists, and either its flag is 1
+    /// or the file holds a player's name. The flag lives in the preference file, which can be lost
+    /// on its own; the slot file is the player's game, so it speaks for itself. The slot boards and
+    /// Continue both ask this, so a flag left over without its file never sends the player into a
+    /// game that is not there.
     /// </summary>
-    public static bool IsUsed(int slot) => GetFlag(slot) == 1 && SaveStore.FileExists(FileName(slot));
+    public static bool IsUsed(int slot)
+    {
+        string file = FileName(slot);
+        return SaveStore.FileExists(file)
+            && (GetFlag(slot) == 1 || SaveStore.Load(SlotKeys.PlayerName, string.Empty, file).Length > 0);
+    }
+
+    /// <summary>Whether the slot's file was found damaged beyond its backup, or could not be read.</summary>
+    public static bool IsDamaged(int slot) => SaveStore.IsDamaged(FileName(slot));
+
+    /// <summary>
+    /// Slot files are the game's own kind: one written before files carried their format marker is
+    /// read only when it holds a player's name. Registered once per store, before the first use.
+    /// </summary>
+    public static void RegisterFiles()
+    {
+        for (int n = 1; n <= ResetData.SlotCount; n++)
+        {
+            string file = FileName(n);
+            if (!SaveStore.IsRegistered(file))
+            {
+                SaveStore.RegisterFile(file, FileSettings.Plain.OfKind(FileSettings.DefaultKind, SlotKeys.PlayerName));
+            }
+        }
+    }
 }

@@ -29,8 +29,9 @@ public class SetDefaultDatas : Behaviour
 
     public void ResetData(int n)
     {
+        using StorageBatchScope batch = StorageBatch.Begin();
         string file = SaveSlots.FileName(n);
-        SaveStore.DeleteFile(file);
+        Saves.ResetData.ClearForNewGame(file);
         WriteGear(file, 1);
         SaveStore.Save(SlotKeys.BerryNum, 0, file);
 
@@ -65,11 +66,12 @@ public class SetDefaultDatas : Behaviour
     /// <summary>The developer panel: writes what the toggles select into slot <paramref name="n"/>.</summary>
     public void SetDatas(int n)
     {
+        using StorageBatchScope batch = StorageBatch.Begin();
         string file = SaveSlots.FileName(n);
         bool T(int i) => i < toggles.Length && toggles[i];
         if (T(4))
         {
-            SaveStore.DeleteFile(file);
+            Saves.ResetData.ClearForNewGame(file);
         }
 
         if (T(0) || T(4) || T(5))

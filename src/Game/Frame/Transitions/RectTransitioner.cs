@@ -50,8 +50,15 @@ public sealed class RectTransitioner : Behaviour
     /// <summary>Plays the celebration; the cover's visibility is left as it is.</summary>
     public void StartCelebration() => Fire("Celebrate");
 
-    /// <summary>Clip event at the end of the closing clip.</summary>
-    public void TransitionHelper() => Velmorite.Engine.Core.Scenes.Load(sceneToChange);
+    /// <summary>
+    /// Clip event at the end of the closing clip. The cover hides the screen here, so what the
+    /// scene's saves held back is written now, where no frame the player sees waits for the disk.
+    /// </summary>
+    public void TransitionHelper()
+    {
+        Velmorite.Engine.Storage.StorageBatch.Flush();
+        Velmorite.Engine.Core.Scenes.Load(sceneToChange);
+    }
 
     public void ExpandSE() => Sound.Play(ExpandSound, 0.4f);
 

@@ -1,0 +1,95 @@
+namespace Velmorite.Engine.Storage;
+
+/// <summary>
+/// Groups the writes of every durable store (the save files, the global store, the preferences):
+/// while a batch is open a change stays in memory, and each changed file is written once when
+/// the outermost batch ends or <see cref="Flush"/> is called (the host calls it when the game
+/// quits). The preferences are written before the save files, so an id a save file holds is
+/// never on disk before the counter that handed it out. Main thread only.
+/// </summary>
+public static class StorageBatch
+{
+    private static readonly List<IDeferredStore> Pending = new();
+    private static int _depth;
+
+    /// <summary>Whether writes are being held back.</summary>
+    public static bool IsOpen => _depth > 0;
+
+    /// <summary>Opens a batch; disposing the scope ends it, and the outermost end writes what changed.</summary>
+    public static StorageBatchScope Begin()
+    {
+        _depth++;
+        return new StorageBatchScope();
+    }
+
+    /// <summary>
+    /// Writes every change held back, open batch or not: one write per changed file. A file that
+    /// fails to write keeps its change in memory and is tried again at the next write or flush.
+    /// </summary>
+    public static void Flush()
+    {
+        List<IDeferredStore>? failed = null;
+        while (Pending.Count > 0)
+        {
+            IDeferredStore next = Pending[0];
+            for (int i = 1; i < Pending.Count; i++)
+            {
+                if (Pending[i].FlushOrder < next.FlushOrder)
+                {
+                    next = Pending[i];
+                }
+            }
+
+            Pending.Remove(next);
+            if (!next.PersistPending())
+            {
+                (failed ??= new()).Add(next);
+            }
+        }
+
+        // Still held, for the next write or flush (a full disk may have room again by then).
+        if (failed != null)
+        {
+            Pending.AddRange(failed);
+        }
+    }
+
+    internal static void End()
+    {
+        if (_depth == 0)
+        {
+            return;
+        }
+
+        _depth--;
+        if (_depth == 0)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>A store holds a change for the next write.</summary>
+    internal static void Defer(IDeferredStore store)
+    {
+        if (!Pending.Contains(store))
+        {
+            Pending.Add(store);
+        }
+    }
+
+    /// <summary>A store that is replaced writes what it held back before it goes.</summary>
+    internal static void Retire(IDeferredStore store)
+    {
+        if (Pending.Remove(store))
+        {
+            _ = store.PersistPending();
+        }
+    }
+
+    /// <summary>A fresh host starts with no batch open and nothing held back.</summary>
+    internal static void Reset()
+    {
+        Flush();
+        _depth = 0;
+    }
+}
