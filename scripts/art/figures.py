@@ -271,7 +271,7 @@ def main():
             fh.write("%s sword %s,%s shield %s,%s\n" % (k, f(h[0]), f(h[1]), f(o[0]), f(o[1])))
     write("Figures", "Duel/Otomo", svg(90, 140, otomo([])))
     face = [group(otomo([]), "translate(-4 -30) scale(2.1)")]
-    clip = '<clipPath id="c"><circle cx="100" cy="100" r="93"/></clipPath>'
+    clip = '<defs><clipPath id="c"><circle cx="100" cy="100" r="93"/></clipPath></defs>'
     for name in ("Portrait/Otomo", "Intro/OtomoFace"):
         write("Figures", name, svg(200, 200, [circle(100, 100, 96, "#ffe3c4", 5), clip, '<g clip-path="url(#c)">'] + face + ["</g>"]))
     write("Figures", "Duel/Mame", svg(70, 80, mame([], 4, 3, 0.62, eyes="happy", mouth_kind="open", arms="up")))

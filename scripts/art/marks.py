@@ -89,7 +89,7 @@ def cutin():
     for i, y in enumerate((40, 56, 74, 90)):
         body.append(line(200 + i * 40, y, 530, y - 4, "#ffffff", 4, opacity=0.5))
     fig, _, _ = figures.player("Heavy")
-    body.append('<clipPath id="band"><rect x="0" y="0" width="540" height="130"/></clipPath>')
+    body.append('<defs><clipPath id="band"><rect x="0" y="0" width="540" height="130"/></clipPath></defs>')
     body.append('<g clip-path="url(#band)">' + group(fig, "translate(-24 -84) scale(1.7)") + "</g>")
     write("Ui", "Duel/CutIn", svg(540, 130, body))
 

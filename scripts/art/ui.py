@@ -8,7 +8,7 @@ def panel(fill, rim, name):
         rect(12, 12, 96, 96, fill, 0, r=14),
         rect(16, 15, 88, 6, light(fill, 0.5), 0, r=3, opacity=0.7),
     ]
-    write("Ui", name, svg(120, 120, body, nine=(28, 28, 28, 28)))
+    write("Ui", "Ui/" + name, svg(120, 120, body, nine=(28, 28, 28, 28)))
 
 
 def button(face, lip, name, pressed=False):
@@ -18,7 +18,7 @@ def button(face, lip, name, pressed=False):
         body.append(rect(4, 12, 232, 84, lip, 4, r=30))
     body.append(rect(4, y, 232, 80, face, 4, r=30))
     body.append(rect(22, y + 8, 196, 14, light(face, 0.6), 0, r=7, opacity=0.8))
-    write("Ui", name, svg(240, 100, body, nine=(36, 32, 36, 40)))
+    write("Ui", "Ui/" + name, svg(240, 100, body, nine=(36, 32, 36, 40)))
 
 
 def board(name, wood, rim, nail):
@@ -27,7 +27,7 @@ def board(name, wood, rim, nail):
         body.append(line(24, y, 276, y, mid(wood, 0.88), 3))
     for x, y in ((28, 28), (272, 28), (28, 132), (272, 132)):
         body.append(circle(x, y, 6, nail, 2))
-    write("Ui", name, svg(300, 160, body, nine=(40, 40, 40, 40)))
+    write("Ui", "Ui/" + name, svg(300, 160, body, nine=(40, 40, 40, 40)))
 
 
 def icon_frame(n):
@@ -53,7 +53,7 @@ def icon_frame(n):
         crown = [(34, 30), (34, 8), (49, 20), (64, 4), (79, 20), (94, 8), (94, 30)]
         body.append(poly(crown, light(c, 0.15), 4))
         body.append(circle(64, 18, 4, P["Danger"], 0))
-    write("Ui", "IconFrame/%d" % n, svg(128, 128, body))
+    write("Ui", "Ui/IconFrame/%d" % n, svg(128, 128, body))
 
 
 def main():
@@ -63,19 +63,19 @@ def main():
     button("#e6dcc8", "#c9b497", "ButtonPressed", pressed=True)
     button("#b9b6b0", "#8f8c87", "ButtonDisabled")
     board("Board", P["Plank"], P["UiWood"], "#d8c49a")
-    write("Ui", "TalkWindow", svg(250, 100, [rect(4, 4, 242, 92, P["UiCream"], 5, r=26),
+    write("Ui", "Ui/TalkWindow", svg(250, 100, [rect(4, 4, 242, 92, P["UiCream"], 5, r=26),
                                              rect(14, 12, 222, 6, "#ffffff", 0, r=3, opacity=0.6)], nine=(36, 36, 36, 36)))
-    write("Ui", "NamePlate", svg(380, 50, [rect(3, 3, 374, 44, "#e9c984", 4, r=14),
+    write("Ui", "Ui/NamePlate", svg(380, 50, [rect(3, 3, 374, 44, "#e9c984", 4, r=14),
                                            rect(10, 9, 360, 32, P["Cream"], 0, r=9)], nine=(20, 20, 20, 20)))
     stick = [circle(100, 100, 92, P["UiDark"], 5, fill_opacity=0.55), circle(100, 100, 62, "#ffffff", 0, fill_opacity=0.08)]
     for a in (0, 90, 180, 270):
         stick.append(group([poly([(100, 16), (90, 30), (110, 30)], "#ffffff", 0, opacity=0.6)], "rotate(%d 100 100)" % a))
-    write("Ui", "Stick", svg(200, 200, stick))
-    write("Ui", "StickKnob", svg(100, 100, [circle(50, 52, 44, "#d9d2c5", 0), circle(50, 48, 44, "#fbf4e6", 4),
+    write("Ui", "Ui/Stick", svg(200, 200, stick))
+    write("Ui", "Ui/StickKnob", svg(100, 100, [circle(50, 52, 44, "#d9d2c5", 0), circle(50, 48, 44, "#fbf4e6", 4),
                                             circle(50, 48, 30, light("#fbf4e6", 0.6), 0), circle(38, 34, 10, "#ffffff", 0, opacity=0.8)]))
-    write("Ui", "Gauge", svg(200, 40, [rect(2, 2, 196, 36, P["UiDark"], 4, r=18), rect(8, 8, 184, 24, "#15131f", 0, r=12)],
+    write("Ui", "Ui/Gauge", svg(200, 40, [rect(2, 2, 196, 36, P["UiDark"], 4, r=18), rect(8, 8, 184, 24, "#15131f", 0, r=12)],
                              nine=(20, 18, 20, 18)))
-    write("Ui", "GaugeFill", svg(200, 40, [rect(4, 4, 192, 32, "#e8e8e8", 0, r=16), rect(4, 22, 192, 14, "#c8c8c8", 0, r=7),
+    write("Ui", "Ui/GaugeFill", svg(200, 40, [rect(4, 4, 192, 32, "#e8e8e8", 0, r=16), rect(4, 22, 192, 14, "#c8c8c8", 0, r=7),
                                            rect(14, 8, 172, 8, "#ffffff", 0, r=4)], nine=(18, 16, 18, 16)))
     for n in range(1, 6):
         icon_frame(n)
