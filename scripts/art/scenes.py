@@ -125,13 +125,14 @@ def duel_sky():
                   "#3b3a4f", 4))
     o.append(path("M0 %d L0 400 Q90 360 160 420 Q260 370 350 430 Q450 380 540 420 L540 %d Z" % (GROUND, GROUND), "#55566e", 4))
     # timber supports with lamps
-    for x in (60, 480):
+    # timber supports at the edges, a string of lamps, far crystals kept clear of where the fighters stand
+    for x in (16, 524):
         o += [rect(x - 12, 180, 24, GROUND - 180, "#6b4a30", 4, r=3)]
-    o.append(rect(30, 170, 480, 24, "#6b4a30", 4, r=4))
-    o.append(stroke("M90 196 Q270 250 450 196", "#2a2330", 3))
-    for x, y in ((150, 216), (270, 230), (390, 216)):
-        o += [circle(x, y, 30, P["LampGlow"], 0, opacity=0.25), circle(x, y, 9, P["LampGold"], 3)]
-    o += crystals(130, 470, 1.2, P["VelmoBlue"]) + crystals(420, 440, 0.9, "#9a63d1") + crystals(300, 500, 0.7, P["VelmoBlue"])
+    o.append(rect(0, 170, 540, 24, "#6b4a30", 4, r=4))
+    o.append(stroke("M40 196 Q270 250 500 196", "#2a2330", 3))
+    for x, y in ((120, 214), (270, 228), (420, 214)):
+        o += [circle(x, y, 46, "#ffb84a", 0, opacity=0.18), circle(x, y, 24, "#ffc857", 0, opacity=0.25), circle(x, y, 9, P["LampGold"], 3)]
+    o += crystals(270, 470, 0.9, "#5a9ac0") + crystals(330, 380, 0.6, "#7a6aa8") + crystals(90, 330, 0.7, "#5a9ac0")
     o.append(rect(0, GROUND, W_, H - GROUND, "#2f2d40"))
     o += [ellipse(x, y, r * 1.6, r, "#3b3a4f", 0) for x, y, r in ((80, 600, 14), (300, 680, 18), (460, 780, 16), (180, 860, 20), (400, 580, 10))]
     write("Backgrounds", "Duel/Sky", svg(W_, H, o))
@@ -300,7 +301,7 @@ def main():
     intro_house()
     intro_lane()
     ground_strip("Intro/Floor", 960, 40, "#9cc46a", "#c9a06a", "#b08a58")
-    ground_strip("Duel/Ground", 800, 20, "#6b6a80", "#4a4860", "#3b3a4f")
+    ground_strip("Duel/Ground", 800, 20, "#8a7a68", "#6b5a4c", "#5a4a3e")
     duel_sky()
     training_background()
     title_background()
