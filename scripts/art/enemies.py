@@ -177,17 +177,17 @@ def clay_spider(act):
     c = "#9c5a3c"
     o = [shadow(84)]
     raise_ = {"idle": 0, "wind": 1, "attack": 2, "stagger": 0, "defeat": 0}[act]
+    knees = [(50, 46), (64, 56), (76, 64), (86, 72)]
+    feet = [(8, 192), (32, 192), (56, 192), (76, 192)]
+    if raise_ == 1:
+        knees[0], feet[0] = (36, 40), (14, 22)
+    if raise_ == 2:
+        knees[0], feet[0] = (30, 80), (4, 116)
     for i in range(4):
-        sx = 100 + (i - 1.5) * 12
-        # left legs (front side)
-        kx, ky = 40 - i * 6, 96 - i * 4
-        fx, fy = 18 + i * 14, 192
-        if i == 0 and raise_ == 1:
-            kx, ky, fx, fy = 50, 56, 28, 40
-        if i == 0 and raise_ == 2:
-            kx, ky, fx, fy = 30, 90, 4, 120
-        o.append(limb([(sx - 10, 120), (kx, ky), (fx, fy)], mid(c, 0.8), 9, W * 0.55))
-        o.append(limb([(sx + 10, 120), (200 - kx + 0, 96 - i * 4), (182 - i * 14, 192)], mid(c, 0.8), 9, W * 0.55))
+        # the far legs first (mirrored), then the near ones over them
+        o.append(limb([(110, 118), (200 - [50, 64, 76, 86][i], [46, 56, 64, 72][i]), (200 - [8, 32, 56, 76][i], 192)], mid(c, 0.55), 7, W * 0.45))
+    for i in range(4):
+        o.append(limb([(90, 118), knees[i], feet[i]], light(c, 0.12), 7, W * 0.45))
     o.append(circle(100, 118, 44, c, W))
     o.append(ellipse(140, 96, 34, 30, mid(c, 0.9), W * 0.8))
     o += [stroke("M120 130 L132 120 L128 108", dark(c), 3), stroke("M72 96 L84 92", dark(c), 3)]
