@@ -194,8 +194,11 @@ def svg(w, h, body, nine=None, vw=None, vh=None, title=None):
     head = "<!-- nine-slice: %s -->\n" % " ".join(str(v) for v in nine) if nine else ""
     vb = "0 0 %s %s" % (f(vw or w), f(vh or h))
     t = "<title>%s</title>" % title if title else ""
+    inner = "\n".join(body) if isinstance(body, list) else body
+    # one element a line, so a file reads and diffs well when edited by hand
+    inner = inner.replace("><", ">\n<")
     return head + '<svg xmlns="http://www.w3.org/2000/svg" width="%s" height="%s" viewBox="%s">%s\n%s\n</svg>\n' % (
-        f(w), f(h), vb, t, "\n".join(body) if isinstance(body, list) else body)
+        f(w), f(h), vb, t, inner)
 
 
 def write(subject, name, text):
