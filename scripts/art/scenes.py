@@ -147,6 +147,9 @@ def training_background():
     for x, wall, roof, h in ((20, "#f6d7a8", "#c4513e", 80), (120, "#f2c49a", "#8a5a9a", 100), (360, "#f6e0b8", "#d9824b", 90),
                              (450, "#edc995", "#c4513e", 110)):
         o += house(x, 420, 70, h, wall, roof)
+    # far practice targets on the green, small and soft so the fighters stay in front
+    for x in (245, 305):
+        o += [rect(x - 3, 380, 6, 40, P["Wood"], 2), circle(x, 376, 15, "#e2c46a", 2.5), circle(x, 376, 9, "#e8734a", 0), circle(x, 376, 4, "#fff6e3", 0)]
     o.append(path("M0 %d L0 430 Q270 400 540 430 L540 %d Z" % (GROUND, GROUND), "#9cc46a", 3))
     o += [rect(x, 420, 10, 80, P["Plank"], 2.5, r=3) for x in range(10, 540, 58)]
     o += [rect(0, 440, 540, 9, P["Plank"], 2.5, r=3)]
@@ -301,7 +304,7 @@ def main():
     intro_house()
     intro_lane()
     ground_strip("Intro/Floor", 960, 40, "#9cc46a", "#c9a06a", "#b08a58")
-    ground_strip("Duel/Ground", 800, 20, "#8a7a68", "#6b5a4c", "#5a4a3e")
+    ground_strip("Duel/Ground", 800, 20, "#a8927a", "#8a7560", "#77634f")
     duel_sky()
     training_background()
     title_background()
