@@ -122,8 +122,8 @@ def duel_sky():
     # far cave wall
     o.append(path("M0 120 Q80 60 160 110 Q240 40 330 100 Q420 50 540 90 L540 0 L0 0 Z", "#15131f", 0))
     o.append(path("M0 %d L0 300 Q60 260 110 320 Q150 220 210 300 Q270 250 330 330 Q390 240 450 310 Q500 260 540 300 L540 %d Z" % (GROUND, GROUND),
-                  "#3b3a4f", 4))
-    o.append(path("M0 %d L0 400 Q90 360 160 420 Q260 370 350 430 Q450 380 540 420 L540 %d Z" % (GROUND, GROUND), "#55566e", 4))
+                  "#2c2a3e", 4))
+    o.append(path("M0 %d L0 400 Q90 360 160 420 Q260 370 350 430 Q450 380 540 420 L540 %d Z" % (GROUND, GROUND), "#38364c", 4))
     # timber supports with lamps
     # timber supports at the edges, a string of lamps, far crystals kept clear of where the fighters stand
     for x in (16, 524):
