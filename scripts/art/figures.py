@@ -275,8 +275,9 @@ def main():
     for name in ("Portrait/Otomo", "Intro/OtomoFace"):
         write("Figures", name, svg(200, 200, [circle(100, 100, 96, "#ffe3c4", 5), clip, '<g clip-path="url(#c)">'] + face + ["</g>"]))
     write("Figures", "Duel/Mame", svg(70, 80, mame([], 4, 3, 0.62, eyes="happy", mouth_kind="open", arms="up")))
-    town = mame([], 0, 18, 1.0, eyes="open", mouth_kind="open", arms="wave")
-    town.insert(0, '<g>' + line(100, 24, 100, 130, P["Wood"], 4) + poly([(100, 26), (100, 56), (70, 41)], P["Roof"], 3) + '</g>')
+    town = mame([], 0, 10, 1.0, eyes="open", mouth_kind="open", arms="wave")
+    # a festival pennant on a stick
+    town.insert(0, '<g>' + line(92, 4, 92, 128, P["Wood"], 4) + poly([(92, 6), (92, 30), (66, 18)], P["Roof"], 3) + '</g>')
     write("Figures", "Intro/Mame", svg(100, 133.3, town))
     opening = mame([], 10, 8, 0.82, eyes="open", mouth_kind="smile", arms="wave")
     opening.insert(0, circle(50, 54, 46, "#fff1c8", 0, opacity=0.8))
