@@ -19,7 +19,7 @@ public sealed class EnemyDropUI : Behaviour
     public Color endColor = new(1f, 1f, 1f, 0.6f);
 
     /// <summary>The duel texts holding the banner's template; the shipped file when not given.</summary>
-    public TextSet? texts;
+    public TextSet? duelTexts;
 
     private string _template = "{0}";
 
@@ -61,8 +61,8 @@ public sealed class EnemyDropUI : Behaviour
 
     protected override void Awake()
     {
-        texts ??= TextSet.FromDataFile("Duel.csv");
-        _template = texts.Get("DropCount", "ja");
+        duelTexts ??= TextSet.FromDataFile("Duel.csv");
+        _template = duelTexts.Get("DropCount", "ja");
         if (dropParent != null)
         {
             _start = dropParent.AnchoredPosition;
