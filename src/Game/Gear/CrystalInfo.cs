@@ -43,6 +43,8 @@ public class CrystalInfo : Behaviour
         return IsKnown(id) ? Texts.Get(GearTexts.Numbered("CrystalComment", id), "ja") : Missing;
     }
 
+    protected override void Awake() => texts ??= GearTexts.Catalogue();
+
     private TextSet Texts => texts ??= GearTexts.Catalogue();
 
     private string Language => eng ? "en" : "ja";

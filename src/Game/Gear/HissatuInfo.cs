@@ -12,6 +12,8 @@ public class HissatuInfo : Behaviour
     /// <summary>The catalogue texts; the shipped file when not given.</summary>
     public TextSet? texts;
 
+    protected override void Awake() => texts ??= GearTexts.Catalogue();
+
     /// <summary>The Japanese name of a gauge trigger type 1 to 4.</summary>
     public string GetType(int n)
     {

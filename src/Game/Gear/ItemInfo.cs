@@ -75,7 +75,13 @@ public class ItemInfo : Behaviour
         return popUpTexts.Format(key, Language, value);
     }
 
-    protected override void Start() => eng = GearLanguage.IsEnglish();
+    // The texts are read with the scene, not at the first pop-up of a fight.
+    protected override void Start()
+    {
+        eng = GearLanguage.IsEnglish();
+        texts ??= GearTexts.Catalogue();
+        popUpTexts ??= GearTexts.PopUps();
+    }
 
     private static bool IsKnown(int id) => id >= 1 && id <= 7;
 

@@ -32,5 +32,9 @@ public class OmamoriInfo : Behaviour
 
     public string GetComment(int id) => string.Empty;
 
-    protected override void Start() => eng = GearLanguage.IsEnglish();
+    protected override void Start()
+    {
+        eng = GearLanguage.IsEnglish();
+        texts ??= GearTexts.Catalogue();
+    }
 }

@@ -61,7 +61,11 @@ public class SkillInfo : Behaviour
 
     public string? GetSprite(int id) => omamoriAtlas?.GetSprite(id.ToString(CultureInfo.InvariantCulture));
 
-    protected override void Awake() => ReadTable();
+    protected override void Awake()
+    {
+        ReadTable();
+        texts ??= GearTexts.Catalogue();
+    }
 
     // Japanese in both languages, as the catalogue has always shown it.
     private string NoSkill(string key) => (texts ??= GearTexts.Catalogue()).Get(key, "ja");

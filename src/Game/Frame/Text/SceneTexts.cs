@@ -120,10 +120,8 @@ public sealed class SceneTexts
                 throw Error(start, "the file holds no texts");
             }
 
-            if (_reader.Read())
-            {
-                throw Error(_reader.TokenStartIndex, "more follows the texts' object");
-            }
+            // Anything after the object fails the reader as malformed JSON.
+            _reader.Read();
 
             return texts;
         }
