@@ -54,15 +54,20 @@ public static class EnemyTemplates
         return t.Rows;
     }
 
-    /// <summary>Gives every enemy of the table (as read by <see cref="ReadInfo"/>) its placeholder look.</summary>
+    /// <summary>Gives every enemy of the table its placeholder look.</summary>
     public static void DefineArt(List<string[]> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
         for (int id = 1; id < rows.Count; id++)
         {
             string[] row = rows[id];
-            _ = Color.TryParseHex(row[4], out Color color);
-            ArtCatalog.Define(row[2], new PlaceholderArt(Enum.Parse<PlaceholderShape>(row[5]), color, row[3]));
+            if (row.Length < 6 || !Color.TryParseHex(row[4], out Color color))
+            {
+                continue;
+            }
+
+            PlaceholderShape shape = Enum.TryParse(row[5], out PlaceholderShape s) ? s : PlaceholderShape.Box;
+            ArtCatalog.Define(row[2], new PlaceholderArt(shape, color, row[3]));
         }
     }
 
@@ -82,7 +87,7 @@ public static class EnemyTemplates
 
         var body = new SceneObject("Body", obj);
         var bodyRoot = body.AddComponent<SpriteRenderer>();
-        bodyRoot.Sprite = row[2];
+        bodyRoot.Sprite = Cell(row, 2, "Duel/Enemy/1");
         bodyRoot.Size = new Vector2(BodySize, BodySize);
         bodyRoot.SortingOrder = 2;
         bodyRoot.ShowLabel = false;
@@ -127,6 +132,9 @@ public static class EnemyTemplates
         enemy.simpleFlash.Add(bodyRoot);
         return enemy;
     }
+
+    private static string Cell(string[] row, int column, string fallback) =>
+        column < row.Length && row[column].Length > 0 ? row[column] : fallback;
 
     private static float Number(string[] row, int column) => float.Parse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture);
 
