@@ -182,7 +182,11 @@ public sealed class TextTable
 
         if (value < column.Min || value > column.Max)
         {
-            throw Error(r, c, $"{_rows[r][c]} is outside {column.Min.ToString(CultureInfo.InvariantCulture)} to {column.Max.ToString(CultureInfo.InvariantCulture)}");
+            string range = column.Max >= int.MaxValue
+                ? "at least " + column.Min.ToString(CultureInfo.InvariantCulture)
+                : column.Min <= int.MinValue ? "at most " + column.Max.ToString(CultureInfo.InvariantCulture)
+                : column.Min.ToString(CultureInfo.InvariantCulture) + " to " + column.Max.ToString(CultureInfo.InvariantCulture);
+            throw Error(r, c, $"{_rows[r][c]} is outside {range}");
         }
     }
 }
