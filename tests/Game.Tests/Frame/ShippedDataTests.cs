@@ -29,6 +29,7 @@ public class ShippedDataTests
         ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
     };
 
     [Fact]
