@@ -133,6 +133,7 @@ public static class DesktopHost
             }
 
             using TextFont text = TextFont.Load();
+            Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
             var renderer = new DrawListRenderer(text);
             return RunFrames(options, runtime, platform, renderer, missing);
         }

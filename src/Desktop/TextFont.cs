@@ -20,6 +20,7 @@ internal sealed unsafe class TextFont : IDisposable
     private readonly byte[]? _fontData;
     private readonly GlyphSet _glyphs = new();
     private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly CharacterMap? _characters;
     private Font _font;
     private bool _ownsFont;
 
@@ -39,6 +40,7 @@ internal sealed unsafe class TextFont : IDisposable
 
         if (_fontData != null && Build())
         {
+            _characters = CharacterMap.Read(_fontData);
             return;
         }
 
@@ -59,6 +61,12 @@ internal sealed unsafe class TextFont : IDisposable
     public string? Source { get; }
 
     public bool CoversJapanese => _fontData != null;
+
+    /// <summary>
+    /// Whether the font has a glyph for the character: the loaded face's character map (every
+    /// character when the face has no readable map); printable ASCII for the built-in font.
+    /// </summary>
+    public bool CanDraw(int codepoint) => _fontData == null ? codepoint is >= 0x20 and <= 0x7E : _characters?.Contains(codepoint) ?? true;
 
     /// <summary>Finds and loads the system font; never fails (falls back to the built-in font).</summary>
     public static TextFont Load()

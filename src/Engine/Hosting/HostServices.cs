@@ -22,6 +22,7 @@ public static class HostServices
     {
         Velmorite.Engine.Rendering.Camera.ResetAll();
         StorageBatch.Reset();
+        Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
 
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(SettingsFile).GlobalStoreFileSettings());
@@ -34,6 +35,7 @@ public static class HostServices
     public static void Uninstall()
     {
         AudioSystem.Uninstall();
+        Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
         SaveStore.Use(SaveFiles.CreateInMemory());
         Preferences.Use(PreferenceStore.CreateInMemory());
     }

@@ -28,20 +28,34 @@ public class EnemyStats : Behaviour
     private List<string[]>? _rows;
     private TextTableAsset? _rowsOf;
 
+    /// <summary>The columns of the enemy level table; row index = level.</summary>
+    public static readonly TableColumn[] LevelColumns =
+    [
+        TableColumn.Id("level"), TableColumn.Float("hp", 1), TableColumn.Float("attack", 0), TableColumn.Float("defense", 0),
+        TableColumn.Float("setDefense", 0), TableColumn.Float("berry", 0),
+    ];
+
     /// <summary>The main mine's candidate levels per floor block (Tables/EnemyLevelInRoot.csv: block, levels...).</summary>
+    /// <exception cref="InvalidDataException">A block is out of order or a level is not a positive whole number.</exception>
     public static List<ValueList> ReadLevelInRoot(TextTableAsset table)
     {
         ArgumentNullException.ThrowIfNull(table);
+        TextTable t = table.Read();
+        var columns = new TableColumn[t.Header.Length];
+        columns[0] = TableColumn.Id("block");
+        for (int c = 1; c < columns.Length; c++)
+        {
+            columns[c] = TableColumn.Int("level" + c.ToString(CultureInfo.InvariantCulture), 1);
+        }
+
+        t.Check(columns);
         var blocks = new List<ValueList>();
-        foreach (string[] row in table.ReadRows().Skip(1))
+        for (int r = 1; r < t.RowCount; r++)
         {
             var list = new ValueList();
-            for (int i = 1; i < row.Length; i++)
+            for (int c = 1; c < columns.Length; c++)
             {
-                if (int.TryParse(row[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
-                {
-                    list.values.Add(level);
-                }
+                list.values.Add(t.Int(r, c));
             }
 
             blocks.Add(list);
@@ -51,12 +65,12 @@ public class EnemyStats : Behaviour
     }
 
     /// <summary>The main mine's duel berries by level, level 1 first (Tables/EnemyBerries.csv: level, berries).</summary>
+    /// <exception cref="InvalidDataException">A level is out of order or a berry count is not a whole number of at least 0.</exception>
     public static List<int> ReadBerryInRoot(TextTableAsset table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        return table.ReadRows().Skip(1)
-            .Select(row => row.Length > 1 && int.TryParse(row[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int b) ? b : 0)
-            .ToList();
+        TextTable t = table.Read().Check(TableColumn.Id("level"), TableColumn.Int("berry", 0));
+        return Enumerable.Range(1, t.RowCount - 1).Select(r => t.Int(r, 1)).ToList();
     }
 
     public int GetCurrentLevel()
@@ -145,7 +159,7 @@ public class EnemyStats : Behaviour
         TextTableAsset table = enemyLevelData ?? throw new InvalidOperationException("EnemyStats has no level table");
         if (_rows == null || _rowsOf != table)
         {
-            _rows = table.ReadRows();
+            _rows = table.Read().Check(LevelColumns).Rows;
             _rowsOf = table;
         }
 
@@ -158,6 +172,6 @@ public class EnemyStats : Behaviour
     private float CellFloat(int level, int column)
     {
         string[] row = Row(level);
-        return column < row.Length && float.TryParse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+        return float.Parse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture);
     }
 }

@@ -24,6 +24,36 @@ public static class EnemyTemplates
 
     public static TextTableAsset LevelTable() => TextTableAsset.FromDataFile("Tables", "EnemyLevels.csv");
 
+    /// <summary>The columns of the enemy info table; row index = enemy id.</summary>
+    public static readonly TableColumn[] InfoColumns =
+    [
+        TableColumn.Id("id"), TableColumn.Name("name"), TableColumn.Name("sprite"), TableColumn.Name("nameEng"), TableColumn.Name("color"),
+        TableColumn.Name("shape"), TableColumn.Int("guardStunNum", 1, 99), TableColumn.Float("idleTime", 0), TableColumn.Int("attackVariety", 1, 2),
+        TableColumn.Flag("defenseUp"), TableColumn.Float("healthAdj", 0), TableColumn.Float("attackAdj", 0), TableColumn.Int("type", 1, 4),
+    ];
+
+    /// <summary>The rows of an enemy info table, every cell checked: the colour a #hex colour, the shape a placeholder shape.</summary>
+    /// <exception cref="InvalidDataException">A cell breaks <see cref="InfoColumns"/>; the error names its row and column.</exception>
+    public static List<string[]> ReadInfo(TextTableAsset table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        TextTable t = table.Read().Check(InfoColumns);
+        for (int r = 1; r < t.RowCount; r++)
+        {
+            if (!t.Rows[r][4].StartsWith('#') || !Color.TryParseHex(t.Rows[r][4], out _))
+            {
+                throw t.Error(r, 4, $"\"{t.Rows[r][4]}\" is not a #hex colour");
+            }
+
+            if (!Enum.TryParse(t.Rows[r][5], ignoreCase: false, out PlaceholderShape shape) || !Enum.IsDefined(shape))
+            {
+                throw t.Error(r, 5, $"\"{t.Rows[r][5]}\" is not one of {string.Join(", ", Enum.GetNames<PlaceholderShape>())}");
+            }
+        }
+
+        return t.Rows;
+    }
+
     /// <summary>Gives every enemy of the table its placeholder look.</summary>
     public static void DefineArt(List<string[]> rows)
     {
@@ -41,7 +71,7 @@ public static class EnemyTemplates
         }
     }
 
-    /// <summary>A new enemy of kind <paramref name="id"/> at the duel position.</summary>
+    /// <summary>A new enemy of kind <paramref name="id"/> at the duel position, from rows read by <see cref="ReadInfo"/>.</summary>
     public static EnemyBattleController Create(List<string[]> rows, int id, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
@@ -88,13 +118,13 @@ public static class EnemyTemplates
         EnemyBattleController enemy = obj.AddComponent<EnemyBattleController>();
         enemy.pauser = pauser;
         enemy.enemyId = id;
-        enemy.guardStunNum = (int)Number(row, 6, 2f);
-        enemy.idleTime = Number(row, 7, 1f);
-        enemy.attackVariety = (int)Number(row, 8, 1f);
-        enemy.defenseUp = Number(row, 9, 0f) != 0f;
-        stats.healthAdj = Number(row, 10, 1f);
-        stats.attackAdj = Number(row, 11, 1f);
-        stats.enemyType = (int)Number(row, 12, 1f);
+        enemy.guardStunNum = Whole(row, 6);
+        enemy.idleTime = Number(row, 7);
+        enemy.attackVariety = Whole(row, 8);
+        enemy.defenseUp = row[9] == "1";
+        stats.healthAdj = Number(row, 10);
+        stats.attackAdj = Number(row, 11);
+        stats.enemyType = Whole(row, 12);
         enemy.enemyType = stats.enemyType;
         enemy.enemyStatsController = stats;
         enemy.stunEffect = stun;
@@ -106,6 +136,7 @@ public static class EnemyTemplates
     private static string Cell(string[] row, int column, string fallback) =>
         column < row.Length && row[column].Length > 0 ? row[column] : fallback;
 
-    private static float Number(string[] row, int column, float fallback) =>
-        column < row.Length && float.TryParse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : fallback;
+    private static float Number(string[] row, int column) => float.Parse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    private static int Whole(string[] row, int column) => int.Parse(row[column], NumberStyles.Integer, CultureInfo.InvariantCulture);
 }

@@ -25,33 +25,48 @@ public class CraftedSpData
     public float damageVal;
 
     /// <summary>
-    /// The designs of a special-move table, in row order. Columns: 0 id, 1 name, 2 comment,
-    /// 3 rarity, 4 gauge type, 5 gauge count, 6 attack flag, 7 attack multiplier, 8 heal flag,
-    /// 9 heal percent, 10 fixed-damage flag, 11 fixed damage; flags are 0 or 1.
+    /// The columns of a special-move table; flags are 0 or 1, ids unique but not row indices. The
+    /// gauge type picks one of the four triggers and the gauge count is bounded before it is used.
     /// </summary>
-    public static CraftedSpData[] ReadTable(TextTableAsset table)
+    public static readonly TableColumn[] Columns =
+    [
+        TableColumn.Int("id", 1), TableColumn.Name("name"), TableColumn.Text("comment"), TableColumn.Int("rarity", 1, 3),
+        TableColumn.Int("guageType", 1, 4), TableColumn.Int("guageNum", 0, 100), TableColumn.Flag("attack"), TableColumn.Float("attackMult", 0),
+        TableColumn.Flag("heal"), TableColumn.Float("healVal", 0), TableColumn.Flag("damage"), TableColumn.Float("damageVal", 0),
+        TableColumn.Name("nameEng"), TableColumn.Text("commentEng"),
+    ];
+
+    /// <summary>The designs of a special-move table, in row order, named in the language of <paramref name="english"/>.</summary>
+    /// <exception cref="InvalidDataException">A row breaks <see cref="Columns"/> or repeats an id.</exception>
+    public static CraftedSpData[] ReadTable(TextTableAsset table, bool english = false)
     {
         ArgumentNullException.ThrowIfNull(table);
-        List<string[]> rows = table.ReadRows();
-        string t = table.Name;
-        var designs = new CraftedSpData[Math.Max(0, rows.Count - 1)];
-        for (int r = 1; r < rows.Count; r++)
+        TextTable t = table.Read().Check(Columns);
+        var designs = new CraftedSpData[t.RowCount - 1];
+        var ids = new HashSet<int>();
+        for (int r = 1; r < t.RowCount; r++)
         {
-            string[] row = rows[r];
+            string[] row = t.Rows[r];
+            int id = t.Int(r, 0);
+            if (!ids.Add(id))
+            {
+                throw t.Error(r, 0, $"the id {row[0]} is already used");
+            }
+
             designs[r - 1] = new CraftedSpData
             {
-                id = TableCells.Int(row, r, 0, t),
-                name = TableCells.Text(row, r, 1, t),
-                comment = TableCells.ExpandLineBreaks(TableCells.Text(row, r, 2, t)),
-                rarity = TableCells.Int(row, r, 3, t),
-                guageType = TableCells.Int(row, r, 4, t),
-                guageNum = TableCells.Int(row, r, 5, t),
-                attack = TableCells.Bool(row, r, 6, t),
-                attackMult = TableCells.Float(row, r, 7, t),
-                heal = TableCells.Bool(row, r, 8, t),
-                healVal = TableCells.Float(row, r, 9, t),
-                damage = TableCells.Bool(row, r, 10, t),
-                damageVal = TableCells.Float(row, r, 11, t),
+                id = id,
+                name = row[english ? 12 : 1],
+                comment = TextTable.ExpandLineBreaks(row[english ? 13 : 2]),
+                rarity = t.Int(r, 3),
+                guageType = t.Int(r, 4),
+                guageNum = t.Int(r, 5),
+                attack = t.Flag(r, 6),
+                attackMult = t.Float(r, 7),
+                heal = t.Flag(r, 8),
+                healVal = t.Float(r, 9),
+                damage = t.Flag(r, 10),
+                damageVal = t.Float(r, 11),
             };
         }
 

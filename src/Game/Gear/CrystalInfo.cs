@@ -1,29 +1,18 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
 
 /// <summary>The five crystal kinds dug in the mine (1 red, 2 blue, 3 green, 4 yellow, 5 purple).</summary>
 public class CrystalInfo : Behaviour
 {
-    public const string Missing = "存在しないよ";
-    public const string CommentEn = "A crystal that can be used for creating sword and shield.";
-
-    private static readonly string[] NamesJp = ["赤鉱石", "青鉱石", "緑鉱石", "黄鉱石", "紫鉱石"];
-    private static readonly string[] NamesEn = ["Red Crystal", "Blue Crystal", "Green Crystal", "Yellow Crystal", "Purple Crystal"];
-
-    private static readonly string[] CommentsJp =
-    [
-        "さわると　ほのかにあたたかい　",
-        "さわると　ひんやりしている",
-        "さわやかな　かおりがする",
-        "ちいさいが　かなり　まぶしいぞ",
-        "やみが　かなり　ふかい",
-    ];
-
     /// <summary>Icons by id - 1.</summary>
     public string[] crystalSprites = [];
     public bool eng;
     public bool initialized;
+
+    /// <summary>The catalogue texts; the shipped file when not given.</summary>
+    public TextSet? texts;
 
     /// <exception cref="ArgumentOutOfRangeException">No icon was given for the id.</exception>
     public string GetSprite(int id)
@@ -39,19 +28,29 @@ public class CrystalInfo : Behaviour
     public string GetCrystalName(int id)
     {
         TakeLanguage();
-        return IsKnown(id) ? (eng ? NamesEn : NamesJp)[id - 1] : Missing;
+        return IsKnown(id) ? Texts.Get(GearTexts.Numbered("Crystal", id), Language) : Missing;
     }
 
+    /// <summary>In English every kind, known or not, has the first kind's comment (they are one text).</summary>
     public string GetCrystalComment(int id)
     {
         TakeLanguage();
         if (eng)
         {
-            return CommentEn;
+            return Texts.Get(GearTexts.Numbered("CrystalComment", IsKnown(id) ? id : 1), "en");
         }
 
-        return IsKnown(id) ? CommentsJp[id - 1] : Missing;
+        return IsKnown(id) ? Texts.Get(GearTexts.Numbered("CrystalComment", id), "ja") : Missing;
     }
+
+    protected override void Awake() => texts ??= GearTexts.Catalogue();
+
+    private TextSet Texts => texts ??= GearTexts.Catalogue();
+
+    private string Language => eng ? "en" : "ja";
+
+    // Japanese in both languages, as the catalogue has always shown it.
+    private string Missing => Texts.Get("Missing", "ja");
 
     private static bool IsKnown(int id) => id >= 1 && id <= 5;
 

@@ -11,6 +11,17 @@ public static class GearTables
     /// <summary>Skill ids 1 to 70 are the relic effects (amulets use 1 to 62); the gear's built-in skills follow.</summary>
     public const int LastSkillId = 81;
 
+    /// <summary>The most inherited-skill cells a sword or shield row may ask for.</summary>
+    public const int MaxCraftCells = 8;
+
+    /// <summary>The columns of the sword table; the shield table has "defense" in column 2.</summary>
+    public static TableColumn[] GearColumns(string valueHeader) =>
+    [
+        TableColumn.Id("id"), TableColumn.Name("name"), TableColumn.Int(valueHeader, 0), TableColumn.Int("skill", 0, LastSkillId),
+        TableColumn.Int("slots", 0, MaxCraftCells), TableColumn.Int("price", 0), TableColumn.Text("comment"), TableColumn.Name("craft"),
+        TableColumn.Name("skillName"), TableColumn.Name("nameEng"), TableColumn.Name("skillNameEng"), TableColumn.Text("commentEng"),
+    ];
+
     public static TextTableAsset Swords() => TextTableAsset.FromDataFile("Tables", "Swords.csv");
 
     public static TextTableAsset Shields() => TextTableAsset.FromDataFile("Tables", "Shields.csv");
@@ -19,7 +30,8 @@ public static class GearTables
 
     public static TextTableAsset SpecialMoves() => TextTableAsset.FromDataFile("Tables", "SpMoves.csv");
 
-    public static CraftedSpData[] ReadSpecialMoves() => CraftedSpData.ReadTable(SpecialMoves());
+    /// <summary>The shipped designs, named in the language the gear reads now.</summary>
+    public static CraftedSpData[] ReadSpecialMoves() => CraftedSpData.ReadTable(SpecialMoves(), GearLanguage.IsEnglish());
 
     public static SpriteAtlas SwordIcons() => SpriteAtlas.Numbered("Gear/Sword", 1, CatalogueSize);
 

@@ -1,19 +1,25 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
 
 /// <summary>Texts and icons of special moves.</summary>
 public class HissatuInfo : Behaviour
 {
-    public const string Missing = "存在しないよ";
-
-    private static readonly string[] TypeNames = ["ヒット", "ジャスガ", "ダメージ喰らい", "連打"];
-
     /// <summary>At least five icons; see <see cref="GetSprite"/>.</summary>
     public string[] hissatuSprites = [];
 
-    /// <summary>The name of a gauge trigger type 1 to 4.</summary>
-    public string GetType(int n) => n >= 1 && n <= 4 ? TypeNames[n - 1] : Missing;
+    /// <summary>The catalogue texts; the shipped file when not given.</summary>
+    public TextSet? texts;
+
+    protected override void Awake() => texts ??= GearTexts.Catalogue();
+
+    /// <summary>The Japanese name of a gauge trigger type 1 to 4.</summary>
+    public string GetType(int n)
+    {
+        texts ??= GearTexts.Catalogue();
+        return texts.Get(n >= 1 && n <= 4 ? GearTexts.Numbered("GaugeType", n) : "Missing", "ja");
+    }
 
     /// <summary>
     /// Icons repeat in a cycle of fifteen ids: ids 1-3 of each cycle use icon 0, then each further

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
 
@@ -8,6 +9,9 @@ public class OmamoriInfo : Behaviour
     /// <summary>Icons by kind - 1.</summary>
     public string[] omamoriSprites = [];
     public bool eng;
+
+    /// <summary>The catalogue texts; the shipped file when not given.</summary>
+    public TextSet? texts;
 
     /// <exception cref="ArgumentOutOfRangeException">No icon was given for the kind.</exception>
     public string GetOmamoriSprites(int id)
@@ -20,14 +24,17 @@ public class OmamoriInfo : Behaviour
         return omamoriSprites[id - 1];
     }
 
-    public string GetName(int id) => id switch
+    public string GetName(int id)
     {
-        1 => eng ? "Rusted Shard" : "さびたカケラ",
-        2 => eng ? "Iron Shard" : "古びたカケラ",
-        _ => eng ? "Shine Shard" : "光るカケラ",
-    };
+        texts ??= GearTexts.Catalogue();
+        return texts.Get(GearTexts.Numbered("Shard", id is 1 or 2 ? id : 3), eng ? "en" : "ja");
+    }
 
     public string GetComment(int id) => string.Empty;
 
-    protected override void Start() => eng = GearLanguage.IsEnglish();
+    protected override void Start()
+    {
+        eng = GearLanguage.IsEnglish();
+        texts ??= GearTexts.Catalogue();
+    }
 }

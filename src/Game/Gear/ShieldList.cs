@@ -5,7 +5,7 @@ namespace Velmorite.Game.Gear;
 
 /// <summary>
 /// Builds shield records from a shield table, with the sword table's columns (defence in column 2).
-/// A shield's table id is its row index; column 0 is not read.
+/// A shield's table id is its row index; column 0 must repeat it.
 /// </summary>
 public class ShieldList : Behaviour
 {
@@ -14,9 +14,11 @@ public class ShieldList : Behaviour
     public bool initialized;
     public bool eng;
 
+    private TextTable? _table;
+
     /// <summary>A new record of table row <paramref name="id"/>, with a fresh instance id on every call.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The table has no such row.</exception>
-    /// <exception cref="InvalidDataException">A cell the record needs is missing or not a number.</exception>
+    /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public ShieldData GetShield(int id)
     {
         if (!initialized)
@@ -26,22 +28,22 @@ public class ShieldList : Behaviour
             initialized = true;
         }
 
-        string t = csvShield!.Name;
-        string[] row = TableCells.Row(shieldDatas, id, t);
+        TextTable t = _table!;
+        string[] row = t.Row(id);
         var s = new ShieldData
         {
-            name = TableCells.Text(row, id, eng ? 9 : 1, t),
-            comment = TableCells.ExpandLineBreaks(TableCells.Text(row, id, eng ? 11 : 6, t)),
-            craft = TableCells.Text(row, id, 7, t),
-            skillName = TableCells.Text(row, id, eng ? 10 : 8, t),
-            shield = TableCells.Int(row, id, 2, t),
+            name = row[eng ? 9 : 1],
+            comment = TextTable.ExpandLineBreaks(row[eng ? 11 : 6]),
+            craft = row[7],
+            skillName = row[eng ? 10 : 8],
+            shield = t.Int(id, 2),
             id = id,
             level = 0,
-            price = TableCells.Int(row, id, 5, t),
+            price = t.Int(id, 5),
             valueType = 2,
-            skill1 = TableCells.Int(row, id, 3, t),
+            skill1 = t.Int(id, 3),
         };
-        int cells = TableCells.Int(row, id, 4, t);
+        int cells = t.Count(id, 4, 0, GearTables.MaxCraftCells);
         s.slot = cells;
         s.craftSkills = cells != 0 ? new int[cells] : null;
 
@@ -50,6 +52,8 @@ public class ShieldList : Behaviour
         return s;
     }
 
+    /// <summary>Reads and checks the whole table: a bad cell anywhere fails the first build, naming its row and column.</summary>
+    /// <exception cref="InvalidDataException">A row breaks the shield table's columns.</exception>
     public void InitializeVariables()
     {
         if (csvShield == null)
@@ -57,7 +61,8 @@ public class ShieldList : Behaviour
             throw new InvalidOperationException("ShieldList has no shield table to read");
         }
 
-        shieldDatas = csvShield.ReadRows();
+        _table = csvShield.Read().Check(GearTables.GearColumns("defense"));
+        shieldDatas = _table.Rows;
     }
 
     private static int ReturnId() => ItemIdCounter.Next();

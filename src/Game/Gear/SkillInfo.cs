@@ -11,16 +11,24 @@ namespace Velmorite.Game.Gear;
 /// </summary>
 public class SkillInfo : Behaviour
 {
-    public const string NoSkillName = "スキル無し";
-    public const string NoEffectComment = "効果もなし";
-
     public TextTableAsset? csvData;
     public List<string[]> skillDatas = new();
     public SpriteAtlas? omamoriAtlas;
     public bool eng;
     public bool initialized;
 
+    /// <summary>The catalogue texts for "no skill"; the shipped file when not given.</summary>
+    public TextSet? texts;
+
+    /// <summary>Row index = id; a level-1 to level-3 comment per language.</summary>
+    public static readonly TableColumn[] Columns =
+    [
+        TableColumn.Id("id"), TableColumn.Name("name"), TableColumn.Text("comment1"), TableColumn.Text("comment2"), TableColumn.Text("comment3"),
+        TableColumn.Name("nameEng"), TableColumn.Text("comment1Eng"), TableColumn.Text("comment2Eng"), TableColumn.Text("comment3Eng"),
+    ];
+
     private bool _read;
+    private TextTable? _table;
 
     /// <summary>The skill's name; ids below 1 mean no skill.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The skill table has no such row.</exception>
@@ -28,7 +36,7 @@ public class SkillInfo : Behaviour
     {
         if (id < 1)
         {
-            return NoSkillName;
+            return NoSkill("NoSkillName");
         }
 
         TakeLanguage();
@@ -43,17 +51,24 @@ public class SkillInfo : Behaviour
     {
         if (id < 1)
         {
-            return NoEffectComment;
+            return NoSkill("NoEffectComment");
         }
 
         TakeLanguage();
         int offset = level is >= 1 and <= 3 ? level - 1 : 0;
-        return TableCells.ExpandLineBreaks(Cell(id, (eng ? 6 : 2) + offset));
+        return TextTable.ExpandLineBreaks(Cell(id, (eng ? 6 : 2) + offset));
     }
 
     public string? GetSprite(int id) => omamoriAtlas?.GetSprite(id.ToString(CultureInfo.InvariantCulture));
 
-    protected override void Awake() => ReadTable();
+    protected override void Awake()
+    {
+        ReadTable();
+        texts ??= GearTexts.Catalogue();
+    }
+
+    // Japanese in both languages, as the catalogue has always shown it.
+    private string NoSkill(string key) => (texts ??= GearTexts.Catalogue()).Get(key, "ja");
 
     // The language is taken at the first query, not at creation, and held for the scene.
     private void TakeLanguage()
@@ -68,8 +83,7 @@ public class SkillInfo : Behaviour
     private string Cell(int id, int column)
     {
         ReadTable();
-        string t = csvData!.Name;
-        return TableCells.Text(TableCells.Row(skillDatas, id, t), id, column, t);
+        return _table!.Text(id, column);
     }
 
     private void ReadTable()
@@ -84,7 +98,8 @@ public class SkillInfo : Behaviour
             throw new InvalidOperationException("SkillInfo has no skill table to read");
         }
 
-        skillDatas = csvData.ReadRows();
+        _table = csvData.Read().Check(Columns);
+        skillDatas = _table.Rows;
         _read = true;
     }
 }

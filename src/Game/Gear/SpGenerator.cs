@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
 
@@ -30,6 +31,9 @@ public class SpGenerator : Behaviour
     public float damageMin = 10f;
     public float damageMax = 30f;
 
+    /// <summary>The catalogue texts naming the random test move; the shipped file when not given.</summary>
+    public TextSet? texts;
+
     /// <summary>Gain per trigger for a gauge filled in <paramref name="num"/> triggers; outside 2 to 30 one trigger fills it.</summary>
     public static float GetGuageVal(int num) => num >= 2 && num <= 30 ? GaugeTable[num - 2] : 1f;
 
@@ -59,11 +63,12 @@ public class SpGenerator : Behaviour
 
     public SpData GetRandomSpData()
     {
+        texts ??= GearTexts.Catalogue();
         var sp = new SpData
         {
             specificId = ItemIdCounter.Next(),
-            name = "必殺技・テスト",
-            comment = "テスト用の必殺技だよ",
+            name = texts.Get("TestMoveName", "ja"),
+            comment = texts.Get("TestMoveComment", "ja"),
             guageType = guageType == 0 ? EngineRandom.Range(1, 5) : guageType,
             attack = attack,
             heal = heal,

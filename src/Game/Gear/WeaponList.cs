@@ -17,9 +17,11 @@ public class WeaponList : Behaviour
     public bool eng;
     public int branchLength = 30;
 
+    private TextTable? _table;
+
     /// <summary>A new record of table row <paramref name="id"/>, with a fresh instance id on every call.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The table has no such row.</exception>
-    /// <exception cref="InvalidDataException">A cell the record needs is missing or not a number.</exception>
+    /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public SwordData GetSword(int id)
     {
         if (!initialized)
@@ -29,22 +31,22 @@ public class WeaponList : Behaviour
             initialized = true;
         }
 
-        string t = csvSword!.Name;
-        string[] row = TableCells.Row(swordDatas, id, t);
+        TextTable t = _table!;
+        string[] row = t.Row(id);
         var s = new SwordData
         {
-            name = TableCells.Text(row, id, eng ? 9 : 1, t),
-            comment = TableCells.ExpandLineBreaks(TableCells.Text(row, id, eng ? 11 : 6, t)),
-            craft = TableCells.Text(row, id, 7, t),
-            skillName = TableCells.Text(row, id, eng ? 10 : 8, t),
-            attack = TableCells.Int(row, id, 2, t),
-            id = TableCells.Int(row, id, 0, t),
+            name = row[eng ? 9 : 1],
+            comment = TextTable.ExpandLineBreaks(row[eng ? 11 : 6]),
+            craft = row[7],
+            skillName = row[eng ? 10 : 8],
+            attack = t.Int(id, 2),
+            id = t.Int(id, 0),
             level = 0,
-            price = TableCells.Int(row, id, 5, t),
+            price = t.Int(id, 5),
             valueType = 1,
-            skill1 = TableCells.Int(row, id, 3, t),
+            skill1 = t.Int(id, 3),
         };
-        int cells = TableCells.Int(row, id, 4, t);
+        int cells = t.Count(id, 4, 0, GearTables.MaxCraftCells);
         s.slot = cells;
         s.craftSkills = cells != 0 ? new int[cells] : null;
 
@@ -56,6 +58,8 @@ public class WeaponList : Behaviour
     /// <summary>A prototype id (branch x 100 + n) as a table row.</summary>
     public int ConvertId(int id) => (id % 100) + (branchLength * ((id / 100) - 1));
 
+    /// <summary>Reads and checks the whole table: a bad cell anywhere fails the first build, naming its row and column.</summary>
+    /// <exception cref="InvalidDataException">A row breaks the sword table's columns.</exception>
     public void InitializeVariables()
     {
         if (csvSword == null)
@@ -63,7 +67,8 @@ public class WeaponList : Behaviour
             throw new InvalidOperationException("WeaponList has no sword table to read");
         }
 
-        swordDatas = csvSword.ReadRows();
+        _table = csvSword.Read().Check(GearTables.GearColumns("attack"));
+        swordDatas = _table.Rows;
     }
 
     private static int ReturnId() => ItemIdCounter.Next();

@@ -77,7 +77,8 @@ public class CatalogueTests
 
         GearFixture.FreshPreferences(2);
         var english = new CrystalInfo();
-        Assert.Equal(("Blue Crystal", CrystalInfo.CommentEn, CrystalInfo.CommentEn), (english.GetCrystalName(2), english.GetCrystalComment(3), english.GetCrystalComment(9)));
+        const string commentEn = "A crystal that can be used for creating sword and shield.";
+        Assert.Equal(("Blue Crystal", commentEn, commentEn), (english.GetCrystalName(2), english.GetCrystalComment(3), english.GetCrystalComment(9)));
     }
 
     [Fact]

@@ -7,23 +7,23 @@ namespace Velmorite.Game.Tests.Gear;
 /// <summary>Small hand-made tables, so a test sees exactly which cell went where.</summary>
 internal static class GearFixture
 {
-    // Row 1: no cells. Row 2: two cells, a comment with a line break, distinct numbers in every column.
-    // Row 3: a malformed attack.
+    // Row 1: no cells. Row 2 (after an empty line): two cells, a comment with a line break, distinct numbers in every column.
     public const string Swords =
         "id,name,attack,skill,slots,price,comment,craft,skillName,nameEng,skillNameEng,commentEng\r\n" +
         "1,剣A,5,0,0,50,ふつうの剣,A1A1A1,スキル無し,Sword A,No Skill,A plain sword\r\n" +
         "\r\n" +
-        "7,剣B,12,71,2,640,一行目\\n二行目,B2C3D4,ベリー好き,Sword B,Berry Lover,line one\\nline two\r\n" +
-        "3,剣C,twelve,0,1,100,壊れた行,A1A1A1,スキル無し,Sword C,No Skill,Broken row\r\n";
+        "2,剣B,12,71,2,640,一行目\\n二行目,B2C3D4,ベリー好き,Sword B,Berry Lover,line one\\nline two\r\n";
 
-    // Column 0 deliberately disagrees with the row index: shields take their id from the row.
+    // Row 3, on line 5, has a malformed attack.
+    public const string BrokenSwords = Swords + "3,剣C,twelve,0,1,100,壊れた行,A1A1A1,スキル無し,Sword C,No Skill,Broken row\r\n";
+
     public const string Shields =
         "id,name,defense,skill,slots,price,comment,craft,skillName,nameEng,skillNameEng,commentEng\n" +
-        "90,盾A,3,0,0,40,ふつうの盾,A1A1A1,スキル無し,Shield A,No Skill,A plain shield\n" +
-        "91,盾B,9,72,3,700,守り\\nの盾,E1E1E1,いやしの加護,Shield B,Healing Grace,a guard\\nshield\n";
+        "1,盾A,3,0,0,40,ふつうの盾,A1A1A1,スキル無し,Shield A,No Skill,A plain shield\n" +
+        "2,盾B,9,72,3,700,守り\\nの盾,E1E1E1,いやしの加護,Shield B,Healing Grace,a guard\\nshield\n";
 
     public const string Skills =
-        "id,name,c1,c2,c3,nameEng,e1,e2,e3\n" +
+        "id,name,comment1,comment2,comment3,nameEng,comment1Eng,comment2Eng,comment3Eng\n" +
         "1,技一,一の1,一の2,一の3,Skill One,one L1,one L2,one L3\n" +
         "2,技二,二\\nの1,二の2,二の3,Skill Two,two\\nL1,two L2,two L3\n";
 

@@ -20,7 +20,7 @@ public class RecordBuildTests
         Assert.Equal(english ? "Berry Lover" : "ベリー好き", s.skillName);
         Assert.Equal("B2C3D4", s.craft);
         Assert.Equal(12, s.attack);
-        Assert.Equal(7, s.id);
+        Assert.Equal(2, s.id);
         Assert.Equal(71, s.skill1);
         Assert.Equal(2, s.slot);
         Assert.Equal(new[] { 0, 0 }, s.craftSkills);
@@ -34,7 +34,7 @@ public class RecordBuildTests
     }
 
     [Fact]
-    public void A_shield_takes_its_id_from_the_row_not_column_0()
+    public void A_shield_takes_its_id_from_its_row()
     {
         GearFixture.FreshPreferences(2);
 
@@ -73,13 +73,35 @@ public class RecordBuildTests
         GearFixture.FreshPreferences();
         WeaponList list = GearFixture.Weapons();
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => list.GetSword(4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => list.GetSword(3));
         Assert.Throws<ArgumentOutOfRangeException>(() => list.GetSword(-1));
-        var broken = Assert.Throws<InvalidDataException>(() => list.GetSword(3));
-        Assert.Contains("row 3 column 2", broken.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => GearFixture.ShieldTable().GetShield(3));
 
+        // A bad cell in any row fails the first build, whichever row it asks for.
+        WeaponList broken = GearFixture.Weapons(GearFixture.BrokenSwords);
+        var error = Assert.Throws<InvalidDataException>(() => broken.GetSword(1));
+        Assert.StartsWith("fixture swords row 5, column 3 (attack): \"twelve\" is not a whole number", error.Message);
+
         Assert.Equal(2, list.GetSword(1).specificId);
+    }
+
+    // The id column repeats the row index, and the cell count is bounded before an array is made of it.
+    [Theory]
+    [InlineData("2,盾A,3,0,0,40,c,A1A1A1,s,Shield A,No Skill,c", 2, 1, "should be 1")]
+    [InlineData("1,盾A,3,0,2000000000,40,c,A1A1A1,s,Shield A,No Skill,c", 2, 5, "outside 0 to 8")]
+    [InlineData("1,盾A,3,0,-1,40,c,A1A1A1,s,Shield A,No Skill,c", 2, 5, "outside 0 to 8")]
+    [InlineData("1,盾A,3,0,0,40,c,A1A1A1,s,Shield A,No Skill", 2, 12, "11 cells")]
+    [InlineData("1,盾A,3,0,0,40,c,,s,Shield A,No Skill,c", 2, 8, "empty")]
+    public void A_shield_row_that_breaks_its_columns_fails_naming_row_and_column(string row, int line, int column, string problem)
+    {
+        GearFixture.FreshPreferences();
+        string table = GearFixture.Shields[..(GearFixture.Shields.IndexOf('\n') + 1)] + row + "\n";
+
+        var error = Assert.Throws<InvalidDataException>(() => GearFixture.ShieldTable(table).GetShield(1));
+
+        Assert.StartsWith($"fixture shields row {line}, column {column}", error.Message);
+        Assert.Contains(problem, error.Message);
+        Assert.Equal(2, GearFixture.Weapons().GetSword(1).specificId);
     }
 
     [Fact]

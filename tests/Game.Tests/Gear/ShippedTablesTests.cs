@@ -108,6 +108,17 @@ public class ShippedTablesTests
         });
     }
 
+    [Fact]
+    public void Special_moves_are_named_in_english_for_an_english_game()
+    {
+        CraftedSpData[] japanese = CraftedSpData.ReadTable(GearTables.SpecialMoves());
+        CraftedSpData[] english = CraftedSpData.ReadTable(GearTables.SpecialMoves(), english: true);
+
+        Assert.Equal(japanese.Select(m => m.id), english.Select(m => m.id));
+        Assert.All(english, m => Assert.True(m.name.All(char.IsAscii) && m.comment.All(char.IsAscii) && m.comment.Length > 0, $"special move {m.id} is not in English"));
+        Assert.Equal(english.Length, english.Select(m => m.name).Distinct().Count());
+    }
+
     // The catalogue names "no skill" in Japanese only, so the English column is free there.
     // A relic that announces itself must go by the same name in the bag and in the announcement.
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Duel.Presentation;
 
@@ -15,12 +16,17 @@ public class ComboText : Behaviour
     public float comboContinueTime = 1f;
     public float comboTimer;
 
+    /// <summary>The duel texts holding the word beside the count; the shipped file when not given.</summary>
+    public TextSet? texts;
+
+    private string _hitsWord = string.Empty;
+
     public void IncreaseCombo()
     {
         combo++;
         if (combo == 1 && helperText != null)
         {
-            helperText.Text = isEng ? "Hits" : "連撃";
+            helperText.Text = _hitsWord;
         }
 
         if (valueText != null)
@@ -50,6 +56,8 @@ public class ComboText : Behaviour
     protected override void Start()
     {
         isEng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
+        texts ??= TextSet.FromDataFile("Duel.csv");
+        _hitsWord = texts.Get("ComboHits", isEng ? "en" : "ja");
         ResetCombo();
         comboTimer = comboContinueTime;
     }

@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Duel.Presentation;
 
@@ -17,10 +18,15 @@ public sealed class EnemyDropUI : Behaviour
     public Color iniColor = Color.White;
     public Color endColor = new(1f, 1f, 1f, 0.6f);
 
+    /// <summary>The duel texts holding the banner's template; the shipped file when not given.</summary>
+    public TextSet? duelTexts;
+
+    private string _template = "{0}";
+
     private Vector2 _start;
     private float _endY;
 
-    /// <summary>"＋" and <paramref name="n"/> beside the icon of <paramref name="kind"/>, rising and fading over 1 s.</summary>
+    /// <summary>A plus and <paramref name="n"/> beside the icon of <paramref name="kind"/>, rising and fading over 1 s.</summary>
     public void StartDropEffect(int n, int kind)
     {
         if (icon != null && kind >= 1 && kind <= iconSprites.Length)
@@ -35,7 +41,7 @@ public sealed class EnemyDropUI : Behaviour
             dropParent.Object.SetActive(true);
         }
 
-        string text = "＋" + n.ToString(CultureInfo.InvariantCulture);
+        string text = string.Format(CultureInfo.InvariantCulture, _template, n);
         foreach (Label label in texts)
         {
             label.Text = text;
@@ -55,6 +61,8 @@ public sealed class EnemyDropUI : Behaviour
 
     protected override void Awake()
     {
+        duelTexts ??= TextSet.FromDataFile("Duel.csv");
+        _template = duelTexts.Get("DropCount", "ja");
         if (dropParent != null)
         {
             _start = dropParent.AnchoredPosition;

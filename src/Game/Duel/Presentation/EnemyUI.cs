@@ -23,7 +23,7 @@ public class EnemyUI : Behaviour
 
     public void SetInfoUI(int level, int stun, int id, int code)
     {
-        _rows ??= enemyInfoData?.ReadRows();
+        _rows ??= enemyInfoData == null ? null : EnemyTemplates.ReadInfo(enemyInfoData);
         (board ?? Object).SetActive(true);
         if (levelText != null)
         {

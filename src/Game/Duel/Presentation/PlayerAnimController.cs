@@ -66,7 +66,7 @@ public class PlayerAnimController : Behaviour
         }
         else
         {
-            Log.Info("見えないはず");
+            Log.Info("should not be visible");
             IdleAnim();
         }
     }

@@ -17,38 +17,19 @@ public sealed class TimingTexts
     /// <summary>The shipped table, Data/Text/DuelTiming.csv.</summary>
     public static TextTableAsset Table => TextTableAsset.FromDataFile("Text", "DuelTiming.csv");
 
-    /// <summary>Reads one language column ("ja", "en") of a key,ja,en table.</summary>
-    /// <exception cref="InvalidDataException">The column or one of the texts is missing.</exception>
+    /// <summary>Reads one language ("ja", "en") of a key,ja,en table.</summary>
+    /// <exception cref="InvalidDataException">The table breaks the text-table rules.</exception>
+    /// <exception cref="KeyNotFoundException">One of the texts is missing.</exception>
     public static TimingTexts FromTable(TextTableAsset table, string column)
     {
-        ArgumentNullException.ThrowIfNull(table);
-        List<string[]> rows = table.ReadRows();
-        int col = rows.Count > 0 ? Array.IndexOf(rows[0], column) : -1;
-        if (col < 1)
-        {
-            throw new InvalidDataException($"{table} has no column {column}");
-        }
-
-        var cells = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = 1; i < rows.Count; i++)
-        {
-            if (rows[i].Length > col)
-            {
-                cells[rows[i][0]] = rows[i][col].Replace("\\n", "\n", StringComparison.Ordinal);
-            }
-        }
-
-        string Cell(string key) => cells.TryGetValue(key, out string? text)
-            ? text
-            : throw new InvalidDataException($"{table} has no {column} text for {key}");
-
+        TextSet texts = TextSet.From(table);
         return new TimingTexts
         {
-            veryEarly = Cell("VeryEarly"),
-            littleEarly = Cell("LittleEarly"),
-            littleLate = Cell("LittleLate"),
-            veryLate = Cell("VeryLate"),
-            spReady = Cell("SpReady"),
+            veryEarly = texts.Get("VeryEarly", column),
+            littleEarly = texts.Get("LittleEarly", column),
+            littleLate = texts.Get("LittleLate", column),
+            veryLate = texts.Get("VeryLate", column),
+            spReady = texts.Get("SpReady", column),
         };
     }
 }

@@ -49,7 +49,7 @@ public sealed class DuelRig
     {
         var rig = new DuelRig();
         DuelArt.Define();
-        rig.EnemyInfo = EnemyTemplates.InfoTable().ReadRows();
+        rig.EnemyInfo = EnemyTemplates.ReadInfo(EnemyTemplates.InfoTable());
         EnemyTemplates.DefineArt(rig.EnemyInfo);
 
         // The save and language components wake first: the others read them when they wake.

@@ -5,20 +5,11 @@ namespace Velmorite.Game.Duel.Scenes;
 /// <summary>The duel scenes' interface texts (Text/Duel.csv: key, Japanese, English).</summary>
 public sealed class DuelTexts
 {
-    private readonly Dictionary<string, string[]> _rows = new(StringComparer.Ordinal);
-    private readonly bool _english;
+    private readonly TextSet _texts = TextSet.FromDataFile("Duel.csv");
+    private readonly string _language;
 
-    public DuelTexts(bool english)
-    {
-        _english = english;
-        foreach (string[] row in TextTableAsset.FromDataFile("Text", "Duel.csv").ReadRows().Skip(1))
-        {
-            if (row.Length >= 3)
-            {
-                _rows[row[0]] = row;
-            }
-        }
-    }
+    public DuelTexts(bool english) => _language = english ? "en" : "ja";
 
-    public string this[string key] => _rows.TryGetValue(key, out string[]? row) ? row[_english ? 2 : 1] : key;
+    /// <exception cref="KeyNotFoundException">The table has no such text.</exception>
+    public string this[string key] => _texts.Get(key, _language);
 }

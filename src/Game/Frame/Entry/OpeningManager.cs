@@ -31,6 +31,9 @@ public class OpeningManager : Behaviour
     public RectTransform? ensureRect;
     public Label? confirmDeletionText;
 
+    /// <summary>The line above the final deletion question by language ("ja", "en"); {0} is the slot number.</summary>
+    public string[] confirmDeletionTemplates = ["{0}", string.Empty];
+
     /// <summary>The names of slots 1 and 2 in the deletion panel.</summary>
     public Label[] deleteNameTexts = [];
 
@@ -165,9 +168,8 @@ public class OpeningManager : Behaviour
         deleteData = n;
         if (confirmDeletionText != null)
         {
-            confirmDeletionText.Text = DialogueTyping.SceneLanguage() == LanguageManager.Japanese
-                ? "ファイル" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "を"
-                : string.Empty;
+            string template = confirmDeletionTemplates[DialogueTyping.SceneLanguage() == LanguageManager.Japanese ? 0 : 1];
+            confirmDeletionText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, n);
         }
 
         SetScale(deleteDataRect, 0f);

@@ -11,6 +11,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Gear;
@@ -67,20 +68,30 @@ public class SaveDataSceneManager : OnEndDialogue
     public string damagedText = string.Empty;
     public string damagedTextENG = string.Empty;
 
+    /// <summary>The scene's texts, for the boards; the shipped file when not given.</summary>
+    public SceneTexts? texts;
+
     public int selectedFile = 1;
     public bool pressStartButton;
     public bool eng;
+
+    /// <summary>The scene's text file below Data/Text.</summary>
+    public const string TextFile = "SaveDataScene";
+
+    private static readonly Lazy<SceneTexts> ShippedTexts = new(() => SceneTexts.Load(TextFile));
 
     // Open from the first choice until the scene ends: the new game, the name and the flag are
     // written once each, behind the cover of the change of scene (or at quit).
     private StorageBatchScope? _batch;
 
     /// <summary>"Play Time　01:02": whole hours (not capped) and minutes, each with a leading zero up to 9.</summary>
-    public static string PlayTimeText(float seconds, bool english)
+    public static string PlayTimeText(float seconds, bool english) => PlayTimeText(seconds, ShippedTexts.Value, english);
+
+    private static string PlayTimeText(float seconds, SceneTexts texts, bool english)
     {
         int hours = (int)(seconds / 3600f);
         int minutes = (int)((seconds - (3600f * hours)) / 60f);
-        return (english ? "Play Time\u3000" : "プレイ時間\u3000") + TwoDigits(hours) + ":" + TwoDigits(minutes);
+        return texts.Format("boardPlayTime", english ? "en" : "ja", TwoDigits(hours) + ":" + TwoDigits(minutes));
     }
 
     /// <summary>The scene a used slot continues in, by its story point; 0 and every other value mean the town.</summary>
@@ -166,6 +177,8 @@ public class SaveDataSceneManager : OnEndDialogue
         _batch = null;
     }
 
+    private SceneTexts BoardTexts => texts ??= ShippedTexts.Value;
+
     private static string TwoDigits(int v) => (v <= 9 ? "0" : string.Empty) + v.ToString(CultureInfo.InvariantCulture);
 
     private static bool DevToggle(Toggle? t) => LaunchOptions.DevMode && t != null && t.IsOn;
@@ -216,15 +229,19 @@ public class SaveDataSceneManager : OnEndDialogue
     private void FillEmptyBoard(int n)
     {
         int i = n - 1;
-        SetText(recordTexts, i, eng ? "NO DATA" : "はじめから");
-        SetText(playTimeTexts, i, eng ? "Play Time\u3000---" : "プレイ時間\u3000---");
-        SetText(playerNameTexts, i, (eng ? "FILE" : "ファイル") + n.ToString(CultureInfo.InvariantCulture));
+        SceneTexts t = BoardTexts;
+        string lang = eng ? "en" : "ja";
+        SetText(recordTexts, i, t.Text("boardNoData", lang));
+        SetText(playTimeTexts, i, t.Format("boardPlayTime", lang, t.Text("boardNoPlayTime", lang)));
+        SetText(playerNameTexts, i, t.Format("boardFile", lang, n));
     }
 
     private void FillBoard(int n)
     {
         int i = n - 1;
         string file = SaveSlots.FileName(n);
+        SceneTexts t = BoardTexts;
+        string lang = eng ? "en" : "ja";
         if (!SaveSlots.IsUsed(n))
         {
             FillEmptyBoard(n);
@@ -233,14 +250,14 @@ public class SaveDataSceneManager : OnEndDialogue
 
         int record = SaveStore.Load(SlotKeys.RecordPos, 0, file);
         string floor = "B" + record.ToString(CultureInfo.InvariantCulture) + "F";
-        SetText(recordTexts, i, eng ? floor : "記録 " + floor);
-        SetText(playTimeTexts, i, PlayTimeText(SaveStore.Load(SlotKeys.PlayTime, 0f, file), eng));
-        SetText(playerNameTexts, i, SaveStore.Load(SlotKeys.PlayerName, "名無し", file));
+        SetText(recordTexts, i, t.Format("boardRecord", lang, floor));
+        SetText(playTimeTexts, i, PlayTimeText(SaveStore.Load(SlotKeys.PlayTime, 0f, file), t, eng));
+        SetText(playerNameTexts, i, SaveStore.Load(SlotKeys.PlayerName, t.Text("boardNoName", lang), file));
 
         Image[] trophies = n == 1 ? torophyList1 : torophyList2;
         if (SaveStore.Load(SlotKeys.ClearStory, false, file))
         {
-            SetText(recordTexts, i, eng ? "B100F" : "記録 B100F");
+            SetText(recordTexts, i, t.Format("boardRecord", lang, "B100F"));
             Whiten(trophies, 0);
         }
 

@@ -26,43 +26,24 @@ public sealed class SmallRewardPopUpTexts
     /// <summary>Names by <see cref="RelicKeys"/> index.</summary>
     public string[] relics = new string[RelicKeys.Count];
 
-    /// <summary>Reads one language column ("ja", "en") of a key,ja,en table.</summary>
-    /// <exception cref="InvalidDataException">The column or one of the lines is missing.</exception>
+    /// <summary>Reads one language ("ja", "en") of a key,ja,en table.</summary>
+    /// <exception cref="InvalidDataException">The table breaks the text-table rules.</exception>
+    /// <exception cref="KeyNotFoundException">One of the lines is missing.</exception>
     public static SmallRewardPopUpTexts FromTable(TextTableAsset table, string column)
     {
-        ArgumentNullException.ThrowIfNull(table);
-        List<string[]> rows = table.ReadRows();
-        int col = rows.Count > 0 ? Array.IndexOf(rows[0], column) : -1;
-        if (col < 1)
-        {
-            throw new InvalidDataException($"{table} has no column {column}");
-        }
-
-        var cells = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int i = 1; i < rows.Count; i++)
-        {
-            if (rows[i].Length > col)
-            {
-                cells[rows[i][0]] = rows[i][col];
-            }
-        }
-
-        string Cell(string key) => cells.TryGetValue(key, out string? text)
-            ? text
-            : throw new InvalidDataException($"{table} has no {column} text for {key}");
-
+        TextSet lines = TextSet.From(table);
         var texts = new SmallRewardPopUpTexts
         {
-            berry = Cell("Berry"),
-            count = Cell("Count"),
-            sp = Cell("Sp"),
-            attack = Cell("Attack"),
-            defense = Cell("Defense"),
-            heal = Cell("Heal"),
+            berry = lines.Get("Berry", column),
+            count = lines.Get("Count", column),
+            sp = lines.Get("Sp", column),
+            attack = lines.Get("Attack", column),
+            defense = lines.Get("Defense", column),
+            heal = lines.Get("Heal", column),
         };
         for (int i = 0; i < RelicKeys.Count; i++)
         {
-            texts.relics[i] = Cell(RelicKeys[i]);
+            texts.relics[i] = lines.Get(RelicKeys[i], column);
         }
 
         return texts;

@@ -156,6 +156,7 @@ public static class OpeningScene
         opening.selectRect = select.RectTransform;
         opening.ensureRect = ensure.RectTransform;
         opening.confirmDeletionText = confirm;
+        opening.confirmDeletionTemplates = [texts.Text("deleteFinalSlot", "ja"), texts.Text("deleteFinalSlot", "en")];
         opening.deleteNameTexts = [name1, name2];
         opening.jpnTexts = [.. jpn];
         opening.engTexts = [.. eng];

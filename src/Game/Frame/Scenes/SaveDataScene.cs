@@ -62,6 +62,7 @@ public static class SaveDataScene
         manager.rectTransitioner = transitioner;
         manager.resetData = standard;
         manager.animDialogueManager = dialogue;
+        manager.texts = texts;
 
         SceneObject group = UiKit.Node(root, "Boards", Vector2.Zero, new Vector2(1080f, 1400f));
         var boards = new List<RectTransform>();

@@ -42,7 +42,11 @@ public sealed class TextTableAsset
         return new TextTableAsset(string.Join('/', parts), null, parts);
     }
 
-    public List<string[]> ReadRows() => TextTableReader.Read(Text);
+    /// <exception cref="InvalidDataException">The table's shape is wrong (see <see cref="TextTableReader"/>).</exception>
+    public TextTable Read() => TextTableReader.Read(Name, Text);
+
+    /// <summary>The rows of <see cref="Read"/>, for readers that keep them as the plain list.</summary>
+    public List<string[]> ReadRows() => Read().Rows;
 
     public override string ToString() => Name;
 }

@@ -1,26 +1,63 @@
+using System.Globalization;
+
 namespace Velmorite.Game.Frame.Text;
 
 /// <summary>
 /// Reads the game's comma-separated tables. There is no quoting: every comma splits a cell, so
 /// table texts are written without commas. Rows stay in file order and the header is row 0, so a
-/// table's row index is the id its readers look up.
+/// table's row index is the id its readers look up. Any line break (CR LF, LF or a lone CR) ends
+/// a line; empty lines are skipped.
 /// </summary>
 public static class TextTableReader
 {
-    public static List<string[]> Read(string text)
+    /// <param name="name">The file, named in every error.</param>
+    /// <exception cref="InvalidDataException">The table is empty, has a header only, or a row is not as wide as the header.</exception>
+    public static TextTable Read(string name, string text)
     {
+        ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(text);
         var rows = new List<string[]>();
-        foreach (string line in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        var lines = new List<int>();
+        string[] fileLines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Split('\n');
+        for (int i = 0; i < fileLines.Length; i++)
         {
-            if (line.Length == 0)
+            if (fileLines[i].Length == 0)
             {
                 continue;
             }
 
-            rows.Add(line.Split(','));
+            rows.Add(fileLines[i].Split(','));
+            lines.Add(i + 1);
         }
 
-        return rows;
+        if (rows.Count == 0)
+        {
+            throw new InvalidDataException($"{name} row 1, column 1: the table is empty");
+        }
+
+        var table = new TextTable(name, rows, [.. lines]);
+        if (rows.Count == 1)
+        {
+            throw new InvalidDataException($"{name} row {(lines[0] + 1).ToString(CultureInfo.InvariantCulture)}, column 1: the table has a header and no rows");
+        }
+
+        int width = rows[0].Length;
+        for (int c = 0; c < width; c++)
+        {
+            if (rows[0][c].Length == 0)
+            {
+                throw table.Error(0, c, "the header cell is empty");
+            }
+        }
+
+        for (int r = 1; r < rows.Count; r++)
+        {
+            if (rows[r].Length != width)
+            {
+                throw table.Error(r, Math.Min(rows[r].Length, width), $"the row has {rows[r].Length.ToString(CultureInfo.InvariantCulture)} cells, the header {width.ToString(CultureInfo.InvariantCulture)}");
+            }
+        }
+
+        return table;
     }
 }

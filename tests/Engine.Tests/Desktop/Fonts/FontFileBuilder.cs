@@ -150,7 +150,7 @@ internal static class FontFileBuilder
         return b;
     }
 
-    private static byte[] Be16(ushort value)
+    public static byte[] Be16(ushort value)
     {
         var b = new byte[2];
         BinaryPrimitives.WriteUInt16BigEndian(b, value);

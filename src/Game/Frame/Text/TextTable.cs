@@ -1,0 +1,192 @@
+using System.Globalization;
+
+namespace Velmorite.Game.Frame.Text;
+
+/// <summary>
+/// A comma-separated table as read by <see cref="TextTableReader"/>: rows in file order, the header
+/// as row 0, every row as wide as the header. Cells are read through it, so every bad cell fails
+/// with the file, the line an editor shows and the column.
+/// </summary>
+public sealed class TextTable
+{
+    private readonly List<string[]> _rows;
+    private readonly int[] _lines;
+
+    internal TextTable(string name, List<string[]> rows, int[] lines)
+    {
+        Name = name;
+        _rows = rows;
+        _lines = lines;
+    }
+
+    /// <summary>The file the table came from; the first word of every error.</summary>
+    public string Name { get; }
+
+    /// <summary>The rows, header included; the readers' own lists of rows.</summary>
+    public List<string[]> Rows => _rows;
+
+    /// <summary>Rows including the header.</summary>
+    public int RowCount => _rows.Count;
+
+    public string[] Header => _rows[0];
+
+    /// <summary>The 1-based line of row <paramref name="row"/> in the file (empty lines are not rows).</summary>
+    public int LineOf(int row) => _lines[row];
+
+    /// <summary>An error about one cell: file, line and column (1-based, with its header).</summary>
+    public InvalidDataException Error(int row, int column, string problem)
+    {
+        string header = column >= 0 && column < Header.Length ? " (" + Header[column] + ")" : string.Empty;
+        return new InvalidDataException(
+            $"{Name} row {LineOf(row).ToString(CultureInfo.InvariantCulture)}, column {(column + 1).ToString(CultureInfo.InvariantCulture)}{header}: {problem}");
+    }
+
+    /// <exception cref="ArgumentOutOfRangeException">The table has no such row.</exception>
+    public string[] Row(int row)
+    {
+        if (row < 0 || row >= _rows.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(row), row, $"{Name} has no row {row} (rows 0 to {_rows.Count - 1}, row 0 the header)");
+        }
+
+        return _rows[row];
+    }
+
+    public string Text(int row, int column) => Row(row)[column];
+
+    /// <exception cref="InvalidDataException">The cell is not a whole number.</exception>
+    public int Int(int row, int column)
+    {
+        string cell = Text(row, column);
+        if (!int.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            throw Error(row, column, $"\"{cell}\" is not a whole number");
+        }
+
+        return value;
+    }
+
+    /// <exception cref="InvalidDataException">The cell is not a finite number.</exception>
+    public float Float(int row, int column)
+    {
+        string cell = Text(row, column);
+        if (!float.TryParse(cell, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float value)
+            || !float.IsFinite(value))
+        {
+            throw Error(row, column, $"\"{cell}\" is not a number");
+        }
+
+        return value;
+    }
+
+    /// <exception cref="InvalidDataException">The cell is not 0 or 1.</exception>
+    public bool Flag(int row, int column) => Text(row, column) switch
+    {
+        "1" => true,
+        "0" => false,
+        string cell => throw Error(row, column, $"\"{cell}\" is not a flag (0 or 1)"),
+    };
+
+    /// <summary>A whole number within [<paramref name="min"/>, <paramref name="max"/>], checked before a caller sizes anything by it.</summary>
+    /// <exception cref="InvalidDataException">The cell is not a whole number in the range.</exception>
+    public int Count(int row, int column, int min, int max)
+    {
+        int value = Int(row, column);
+        if (value < min || value > max)
+        {
+            throw Error(row, column, $"{value.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return value;
+    }
+
+    /// <summary>The index of the column headed <paramref name="header"/>.</summary>
+    /// <exception cref="InvalidDataException">No column has that header.</exception>
+    public int Column(string header)
+    {
+        int column = Array.IndexOf(Header, header);
+        if (column < 0)
+        {
+            throw Error(0, Header.Length, $"no column \"{header}\"");
+        }
+
+        return column;
+    }
+
+    /// <summary>
+    /// Checks the header against the expected columns, in order and nothing more, and every cell of
+    /// every row against its column's kind and range.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The first header or cell that does not fit.</exception>
+    public TextTable Check(params TableColumn[] columns)
+    {
+        ArgumentNullException.ThrowIfNull(columns);
+        for (int c = 0; c < Math.Max(columns.Length, Header.Length); c++)
+        {
+            string expected = c < columns.Length ? columns[c].Header : "no column";
+            if (c >= Header.Length || c >= columns.Length || !string.Equals(Header[c], expected, StringComparison.Ordinal))
+            {
+                throw Error(0, c, $"the header should be \"{expected}\"");
+            }
+        }
+
+        for (int r = 1; r < _rows.Count; r++)
+        {
+            for (int c = 0; c < columns.Length; c++)
+            {
+                CheckCell(r, c, columns[c]);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Tables write a line break as the two characters backslash and n.</summary>
+    public static string ExpandLineBreaks(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    private void CheckCell(int r, int c, TableColumn column)
+    {
+        double value;
+        switch (column.Kind)
+        {
+            case CellKind.Text:
+                return;
+            case CellKind.Name:
+                if (_rows[r][c].Length == 0)
+                {
+                    throw Error(r, c, "the cell is empty");
+                }
+
+                return;
+            case CellKind.Flag:
+                Flag(r, c);
+                return;
+            case CellKind.Id:
+                if (Int(r, c) != r)
+                {
+                    throw Error(r, c, $"the id \"{_rows[r][c]}\" should be {r.ToString(CultureInfo.InvariantCulture)}, its row among the rows");
+                }
+
+                return;
+            case CellKind.Int:
+                value = Int(r, c);
+                break;
+            default:
+                value = Float(r, c);
+                break;
+        }
+
+        if (value < column.Min || value > column.Max)
+        {
+            string range = column.Max >= int.MaxValue
+                ? "at least " + column.Min.ToString(CultureInfo.InvariantCulture)
+                : column.Min <= int.MinValue ? "at most " + column.Max.ToString(CultureInfo.InvariantCulture)
+                : column.Min.ToString(CultureInfo.InvariantCulture) + " to " + column.Max.ToString(CultureInfo.InvariantCulture);
+            throw Error(r, c, $"{_rows[r][c]} is outside {range}");
+        }
+    }
+}

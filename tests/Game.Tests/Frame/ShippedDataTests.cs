@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Tests.Frame;
+
+public class ShippedDataTests
+{
+    // Every shipped file with the game's own reader of it, given the file's name and text.
+    private static readonly Dictionary<string, Action<string, string>> Readers = new(StringComparer.Ordinal)
+    {
+        ["Tables/Swords.csv"] = (name, text) => new WeaponList { csvSword = Asset(name, text) }.InitializeVariables(),
+        ["Tables/Shields.csv"] = (name, text) => new ShieldList { csvShield = Asset(name, text) }.InitializeVariables(),
+        ["Tables/Skills.csv"] = (name, text) => new SkillInfo { csvData = Asset(name, text), initialized = true }.GetName(1),
+        ["Tables/SpMoves.csv"] = (name, text) => CraftedSpData.ReadTable(Asset(name, text)),
+        ["Tables/EnemyInfo.csv"] = (name, text) => EnemyTemplates.ReadInfo(Asset(name, text)),
+        ["Tables/EnemyLevels.csv"] = (name, text) => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense(),
+        ["Tables/EnemyLevelInRoot.csv"] = (name, text) => EnemyStats.ReadLevelInRoot(Asset(name, text)),
+        ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
+        ["Text/Duel.csv"] = (name, text) => TextSet.From(Asset(name, text)),
+        ["Text/Gear.csv"] = (name, text) => TextSet.From(Asset(name, text)),
+        ["Text/DuelTiming.csv"] = (name, text) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
+        ["Text/PopUps.csv"] = (name, text) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
+        ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
+    };
+
+    [Fact]
+    public void Every_shipped_file_is_read_by_its_reader_without_error()
+    {
+        string[] shipped = Directory.GetFiles(GameData.Root, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(GameData.Root, p).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+
+        Assert.Equal(Readers.Keys.Order(StringComparer.Ordinal), shipped);
+        Assert.All(shipped, file => Readers[file](file, Shipped(file)));
+    }
+
+    public static TheoryData<string, string, int, int> Mutations()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (string file in Readers.Keys.Where(f => f.EndsWith(".csv", StringComparison.Ordinal)))
+        {
+            string[] lines = Shipped(file).Split('\n');
+            int width = lines[0].Split(',').Length;
+
+            // Row 2, on line 3: the shipped tables have no empty lines.
+            string[] cells = lines[2].Split(',');
+            data.Add(file, "a row one cell short", 3, width);
+            data.Add(file, "a row one cell long", 3, width + 1);
+            data.Add(file, "a header only", 2, 1);
+            data.Add(file, "an empty file", 1, 1);
+            data.Add(file, "a lone carriage return in a row", 3, 2);
+            data.Add(file, "the row before's first cell repeated", 3, 1);
+            int number = Array.FindIndex(cells, 1, c => double.TryParse(c, NumberStyles.Float, CultureInfo.InvariantCulture, out _));
+            if (number > 0)
+            {
+                data.Add(file, "a number written as a word", 3, number + 1);
+            }
+
+            int count = Array.FindIndex(lines[0].Split(','), h => h is "slots" or "guageNum" or "guardStunNum");
+            if (count > 0)
+            {
+                data.Add(file, "a count far out of range", 3, count + 1);
+            }
+
+            if (file.StartsWith("Text/", StringComparison.Ordinal))
+            {
+                data.Add(file, "a broken template", 3, width);
+            }
+        }
+
+        foreach (string file in Readers.Keys.Where(f => f.EndsWith(".json", StringComparison.Ordinal)))
+        {
+            foreach (string mutation in new[] { "a null line", "a null set", "an unknown language", "a broken template", "an empty object", "a truncated file" })
+            {
+                (_, int line, int column) = MutateJson(Shipped(file), mutation);
+                data.Add(file, mutation, line, column);
+            }
+        }
+
+        return data;
+    }
+
+    // Column 0 stands for any column: a truncated file fails wherever the parser stops.
+    [Theory]
+    [MemberData(nameof(Mutations))]
+    public void A_damaged_shipped_file_fails_naming_the_file_row_and_column(string file, string mutation, int line, int column)
+    {
+        string text = file.EndsWith(".json", StringComparison.Ordinal) ? MutateJson(Shipped(file), mutation).Text : MutateTable(Shipped(file), mutation);
+
+        var error = Assert.Throws<InvalidDataException>(() => Readers[file](file, text));
+
+        string where = column > 0 ? $"{file} row {line}, column {column}" : $"{file} row {line}, column ";
+        Assert.StartsWith(where, error.Message);
+    }
+
+    [Fact]
+    public void No_game_source_holds_a_japanese_text()
+    {
+        var japanese = new Regex("\"[^\"\\n]*[\\u3000-\\u30ff\\u3400-\\u9fff\\uff00-\\uffef][^\"\\n]*\"");
+        string src = Path.Combine(RepositoryRoot(), "src", "Game");
+        var found = new List<string>();
+        foreach (string path in Directory.GetFiles(src, "*.cs", SearchOption.AllDirectories).Where(p => !p.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)))
+        {
+            string[] lines = File.ReadAllLines(path);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                if (!lines[i].TrimStart().StartsWith("//", StringComparison.Ordinal) && japanese.IsMatch(lines[i]))
+                {
+                    found.Add($"{Path.GetRelativePath(src, path)}:{i + 1}");
+                }
+            }
+        }
+
+        Assert.Empty(found);
+    }
+
+    private static TextTableAsset Asset(string name, string text) => TextTableAsset.FromText(name, text);
+
+    private static string Shipped(string file) => GameData.ReadText(file.Split('/'));
+
+    private static string MutateTable(string text, string mutation)
+    {
+        string[] lines = text.Split('\n');
+        string[] cells = lines[2].Split(',');
+        switch (mutation)
+        {
+            case "a row one cell short":
+                lines[2] = string.Join(',', cells[..^1]);
+                break;
+            case "a row one cell long":
+                lines[2] += ",x";
+                break;
+            case "a header only":
+                return lines[0] + "\n";
+            case "an empty file":
+                return string.Empty;
+            case "a lone carriage return in a row":
+                lines[2] = cells[0] + "\r" + string.Join(',', cells[1..]);
+                break;
+            case "the row before's first cell repeated":
+                cells[0] = lines[1].Split(',')[0];
+                lines[2] = string.Join(',', cells);
+                break;
+            case "a number written as a word":
+                int n = Array.FindIndex(cells, 1, c => double.TryParse(c, NumberStyles.Float, CultureInfo.InvariantCulture, out _));
+                cells[n] = "x" + cells[n];
+                lines[2] = string.Join(',', cells);
+                break;
+            case "a count far out of range":
+                cells[Array.FindIndex(lines[0].Split(','), h => h is "slots" or "guageNum" or "guardStunNum")] = "2000000000";
+                lines[2] = string.Join(',', cells);
+                break;
+            case "a broken template":
+                cells[^1] += "{";
+                lines[2] = string.Join(',', cells);
+                break;
+        }
+
+        return string.Join('\n', lines);
+    }
+
+    // The damaged text and where its error must point: the row and column of the token changed.
+    private static (string Text, int Line, int Column) MutateJson(string text, string mutation)
+    {
+        int firstLine = text.IndexOf('"', Regex.Match(text, "\\[\\s*\"").Index);
+        int firstLineEnd = text.IndexOf('"', firstLine + 1);
+        switch (mutation)
+        {
+            case "a null line":
+                return (text[..firstLine] + "null" + text[(firstLineEnd + 1)..], LineOf(text, firstLine), ColumnOf(text, firstLine));
+            case "a null set":
+                int set = text.IndexOf('[', text.IndexOf("\"ja\"", StringComparison.Ordinal));
+                return (text[..set] + "null" + text[(text.IndexOf(']', set) + 1)..], LineOf(text, set), ColumnOf(text, set));
+            case "an unknown language":
+                int en = text.IndexOf("\"en\"", StringComparison.Ordinal);
+                return (text[..en] + "\"eng\"" + text[(en + 4)..], LineOf(text, en), ColumnOf(text, en));
+            case "a broken template":
+                return (text[..firstLineEnd] + "{" + text[firstLineEnd..], LineOf(text, firstLine), ColumnOf(text, firstLine));
+            case "an empty object":
+                return ("{}", 1, 1);
+            default:
+                string cut = text[..(text.Length / 2)];
+                return (cut, cut.Count(c => c == '\n') + 1, 0);
+        }
+    }
+
+    private static int LineOf(string text, int offset) => text[..offset].Count(c => c == '\n') + 1;
+
+    private static int ColumnOf(string text, int offset) => offset - text.LastIndexOf('\n', Math.Max(0, offset - 1));
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Velmorite.sln")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no Velmorite.sln above " + AppContext.BaseDirectory);
+    }
+}
