@@ -1,0 +1,931 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Velmorite.Engine.Core.Transform;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Velmorite.Engine.Physics;
+
+/// <summary>
+/// The 2D simulation of one runtime, stepped in the frame's fixed-step slot on scaled game time.
+/// </summary>
+/// <remarks>
+/// One step: colliders and bodies added, removed or changed since the last step are applied; transforms
+/// moved by code place their bodies; the world steps; dynamic and kinematic bodies write their transforms
+/// back; triggers are matched against kinematic bodies (the library itself pairs only with dynamic ones);
+/// then contacts are told, begin, stay and end, to every behaviour of both objects. A collider disabled,
+/// deactivated or destroyed leaves at once: it is told nothing more, and whatever touched it gets an end.
+/// Bodies added or removed from a contact hook take part from the next step.
+/// Two colliders that are both static (no body, or a static one) never meet.
+/// </remarks>
+public sealed class PhysicsWorld : IFrameSystem
+{
+    /// <summary>Every layer, for queries.</summary>
+    public const int AllLayers = -1;
+
+    public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
+
+    private const int MaxDispatchRounds = 16;
+
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _active = new();
+    private readonly Stack<ContactPair> _pool = new();
+    private readonly uint[] _meets = new uint[32];
+    private readonly ColliderBuilder _builder = new();
+    private readonly QueryReportFixtureDelegate _overlapPass;
+    private readonly QueryReportFixtureDelegate _shapeQuery;
+    private readonly RayCastReportFixtureDelegate _rayQuery;
+    private readonly CircleShape _queryCircle = new(1f, 1f);
+    private readonly PolygonShape _queryBox = new(1f);
+    private readonly Vertices _boxCorners = new(4);
+    private List<ContactEvent> _events = new();
+    private List<ContactEvent> _dispatching = new();
+    private bool _bodiesChanged;
+    private bool _filtersDirty;
+    private bool _showOutlines;
+    private long _stamp;
+    private int _nextId;
+
+    // State of the query running now (the library reports through one cached delegate each).
+    private Collider? _passCollider;
+    private Fixture? _passFixture;
+    private int _passChild;
+    private Shape? _queryShape;
+    private nkast.Aether.Physics2D.Common.Transform _queryTransform;
+    private int _queryMask;
+    private List<Collider>? _queryResults;
+    private Collider? _queryFirst;
+    private bool _queryHitTriggers;
+    private RayHit _rayHit;
+    private bool _rayFound;
+    private float _rayLength;
+
+    public PhysicsWorld()
+    {
+        _world = new World(DefaultGravity.ToAether());
+        Array.Fill(_meets, uint.MaxValue);
+        _overlapPass = OverlapPassReport;
+        _shapeQuery = ShapeQueryReport;
+        _rayQuery = RayReport;
+    }
+
+    /// <summary>The simulation of the running game.</summary>
+    public static PhysicsWorld Current => For(EngineRuntime.Current);
+
+    /// <summary>Units per second squared; set by each scene that wants another, back to the default on every load.</summary>
+    public Vector2 Gravity
+    {
+        get => _world.Gravity.ToEngine();
+        set => _world.Gravity = value.ToAether();
+    }
+
+    /// <summary>Draws every collider's outline over the scene (developer builds only).</summary>
+    public bool ShowOutlines
+    {
+        get => _showOutlines;
+        set
+        {
+            _showOutlines = value;
+            if (value)
+            {
+                EngineRuntime.Current.GetSystem<ColliderOutlineOverlay>(FrameSlot.Draw);
+            }
+        }
+    }
+
+    /// <summary>Touching pairs being tracked now.</summary>
+    internal int PairCount => _active.Count;
+
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+
+    public static int LayerBit(int layer) => 1 << CheckLayer(layer);
+
+    public static PhysicsWorld For(EngineRuntime runtime)
+        => runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem<PhysicsWorld>(FrameSlot.FixedStep, FrameSlot.EndOfFrame);
+
+    /// <summary>Whether colliders on these layers touch (true for every pair until changed).</summary>
+    public bool LayersMeet(int a, int b) => (_meets[CheckLayer(a)] & (1u << CheckLayer(b))) != 0;
+
+    public void SetLayersMeet(int a, int b, bool meet)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (meet)
+        {
+            _meets[a] |= 1u << b;
+            _meets[b] |= 1u << a;
+        }
+        else
+        {
+            _meets[a] &= ~(1u << b);
+            _meets[b] &= ~(1u << a);
+        }
+
+        _filtersDirty = true;
+    }
+
+    /// <summary>A collider on the mask's layers overlapping the circle (triggers included), or null.</summary>
+    public Collider? OverlapCircle(Vector2 centre, float radius, int layerMask = AllLayers)
+    {
+        PrepareCircle(centre, radius);
+        return QueryShape(layerMask, null);
+    }
+
+    /// <summary>Fills <paramref name="results"/> with every collider on the mask's layers overlapping the circle; returns how many.</summary>
+    public int OverlapCircleAll(Vector2 centre, float radius, List<Collider> results, int layerMask = AllLayers)
+    {
+        PrepareCircle(centre, radius);
+        results.Clear();
+        QueryShape(layerMask, results);
+        return results.Count;
+    }
+
+    /// <summary>A collider on the mask's layers overlapping the box turned by <paramref name="angle"/> degrees, or null.</summary>
+    public Collider? OverlapBox(Vector2 centre, Vector2 size, float angle = 0f, int layerMask = AllLayers)
+    {
+        PrepareBox(centre, size, angle);
+        return QueryShape(layerMask, null);
+    }
+
+    public int OverlapBoxAll(Vector2 centre, Vector2 size, List<Collider> results, float angle = 0f, int layerMask = AllLayers)
+    {
+        PrepareBox(centre, size, angle);
+        results.Clear();
+        QueryShape(layerMask, results);
+        return results.Count;
+    }
+
+    /// <summary>A collider on the mask's layers containing the point, or null.</summary>
+    public Collider? OverlapPoint(Vector2 point, int layerMask = AllLayers) => OverlapCircle(point, 0.0005f, layerMask);
+
+    /// <summary>
+    /// The nearest collider on the mask's layers along the ray within <paramref name="distance"/>, with
+    /// the surface normal there. Triggers are passed through unless asked for.
+    /// </summary>
+    public bool RayCast(Vector2 origin, Vector2 direction, float distance, out RayHit hit, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(distance > 0f))
+        {
+            return false;
+        }
+
+        Flush();
+        Vector2 end = origin + (Vector2.Normalize(direction) * distance);
+        _queryMask = layerMask;
+        _queryHitTriggers = hitTriggers;
+        _rayFound = false;
+        _rayLength = distance;
+        _world.RayCast(_rayQuery, origin.ToAether(), end.ToAether());
+        hit = _rayHit;
+        _rayHit = default;
+        return _rayFound;
+    }
+
+    public void Run(FrameSlot slot)
+    {
+        if (slot == FrameSlot.FixedStep)
+        {
+            StepOnce(EngineRuntime.Current.Time.FixedDeltaTime);
+        }
+        else
+        {
+            // Ends owed to the partners of colliders removed since the last step.
+            Flush();
+            Dispatch();
+        }
+    }
+
+    public void OnSceneUnloaded()
+    {
+        Flush();
+        _events.Clear();
+        Gravity = DefaultGravity;
+    }
+
+    internal void Add(Collider c)
+    {
+        if (c.InWorld)
+        {
+            return;
+        }
+
+        c.InWorld = true;
+        c.Id = ++_nextId;
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (!c.InWorld)
+        {
+            return;
+        }
+
+        c.InWorld = false;
+        _colliders.Remove(c);
+        DestroyFixtures(c);
+        c.AttachedBody = null;
+        EndPairsOf(c);
+    }
+
+    internal void Add(PhysicsBody b)
+    {
+        if (b.InWorld)
+        {
+            return;
+        }
+
+        b.InWorld = true;
+        _bodies.Add(b);
+        _bodiesChanged = true;
+    }
+
+    internal void Remove(PhysicsBody b)
+    {
+        if (!b.InWorld)
+        {
+            return;
+        }
+
+        b.InWorld = false;
+        _bodies.Remove(b);
+        foreach (Collider c in _colliders)
+        {
+            if (c.AttachedBody == b)
+            {
+                // The native body takes its fixtures with it.
+                c.Fixtures.Clear();
+                c.AttachedBody = null;
+                EndPairsOf(c);
+                MarkDirty(c);
+            }
+        }
+
+        if (b.Native != null)
+        {
+            _world.Remove(b.Native);
+            b.Unbind();
+        }
+
+        _bodiesChanged = true;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        c.Dirty = true;
+        if (!c.Queued)
+        {
+            c.Queued = true;
+            _dirty.Add(c);
+        }
+    }
+
+    /// <summary>Applies every pending add, removal and change, so the world matches the scene.</summary>
+    internal void Flush()
+    {
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = _colliders[i];
+            if (!c.IsLive)
+            {
+                Remove(c);
+            }
+        }
+
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            PhysicsBody b = _bodies[i];
+            if (b.IsDestroyed || !b.IsActiveAndEnabled)
+            {
+                Remove(b);
+            }
+        }
+
+        if (_bodiesChanged)
+        {
+            _bodiesChanged = false;
+            foreach (PhysicsBody b in _bodies)
+            {
+                if (b.Native == null)
+                {
+                    CreateNative(b);
+                }
+            }
+
+            // A body that came or went changes which body the colliders below it belong to.
+            foreach (Collider c in _colliders)
+            {
+                if (!c.Dirty && FindBody(c) != c.AttachedBody)
+                {
+                    MarkDirty(c);
+                }
+            }
+        }
+
+        if (_dirty.Count > 0)
+        {
+            foreach (Collider c in _dirty)
+            {
+                c.Queued = false;
+                if (c.Dirty && c.InWorld)
+                {
+                    Rebuild(c);
+                }
+
+                c.Dirty = false;
+            }
+
+            _dirty.Clear();
+        }
+
+        foreach (Collider c in _colliders)
+        {
+            if (c is TileMapCollider tiles && tiles.HasPendingChanges && c.Native != null)
+            {
+                BeginBuild(c, c.Native);
+                tiles.RebuildChanged(_builder, c.Native);
+            }
+
+            if (_filtersDirty || c.AppliedLayer != c.Object.Layer)
+            {
+                ApplyFilter(c);
+            }
+        }
+
+        _filtersDirty = false;
+        foreach (PhysicsBody b in _bodies)
+        {
+            if (b.MassDirty)
+            {
+                b.ApplyMass();
+            }
+        }
+    }
+
+    internal void StepOnce(float dt)
+    {
+        Flush();
+        BeforeStep();
+        _world.Step(dt);
+        AfterStep();
+        _stamp++;
+        CollectLibraryContacts();
+        TriggerPass();
+        CloseParted();
+        Dispatch();
+    }
+
+    private static int CheckLayer(int layer)
+        => layer is >= 0 and < 32 ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
+
+    private static PhysicsBody? FindBody(Collider c)
+    {
+        for (SceneObject? o = c.Object; o != null; o = o.Parent)
+        {
+            PhysicsBody? b = o.GetComponent<PhysicsBody>();
+            if (b != null && b.InWorld)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    private static (Vector2 Position, float Rotation) Pose(Transform t)
+    {
+        Vector3 p = t.Position;
+        return (new Vector2(p.X, p.Y), t.RotationZ);
+    }
+
+    private void CreateNative(PhysicsBody b)
+    {
+        (Vector2 pos, float rot) = Pose(b.Transform);
+        Body native = _world.CreateBody(pos.ToAether(), rot * AetherMath.DegToRad, PhysicsBody.ToNative(b.Kind));
+        b.Bind(native);
+        b.WrittenPosition = pos;
+        b.WrittenRotation = rot;
+        if (b.Object.Parent != null)
+        {
+            (b.ParentPosition, b.ParentRotation) = Pose(b.Object.Parent.Transform);
+        }
+    }
+
+    private void Rebuild(Collider c)
+    {
+        DestroyFixtures(c);
+        c.AttachedBody = FindBody(c);
+        Body native;
+        if (c.AttachedBody?.Native is Body attached)
+        {
+            native = attached;
+        }
+        else
+        {
+            c.AttachedBody = null;
+            (Vector2 pos, float rot) = Pose(c.Transform);
+            native = _world.CreateBody(pos.ToAether(), rot * AetherMath.DegToRad, BodyType.Static);
+            c.OwnBody = native;
+        }
+
+        BeginBuild(c, native);
+        try
+        {
+            c.Build(_builder);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{c}: shape");
+        }
+
+        ApplyFilter(c);
+        if (c.AttachedBody != null)
+        {
+            c.AttachedBody.MassDirty = true;
+        }
+    }
+
+    /// <summary>Readies the builder with the map from the collider's space to its body's.</summary>
+    private void BeginBuild(Collider c, Body native)
+    {
+        Matrix3x2 colliderToWorld = c.Transform.LocalToWorld();
+        nkast.Aether.Physics2D.Common.Transform xf = native.GetTransform();
+        Matrix3x2 bodyToWorld = Matrix3x2.CreateRotation(native.Rotation) * Matrix3x2.CreateTranslation(xf.p.X, xf.p.Y);
+        Matrix3x2.Invert(bodyToWorld, out Matrix3x2 worldToBody);
+        Vector3 s = c.Transform.LossyScale;
+        _builder.Begin(c, native, colliderToWorld * worldToBody, Math.Max(Math.Abs(s.X), Math.Abs(s.Y)));
+    }
+
+    private void DestroyFixtures(Collider c)
+    {
+        if (c.OwnBody != null)
+        {
+            _world.Remove(c.OwnBody);
+            c.OwnBody = null;
+        }
+        else if (c.AttachedBody?.Native is Body body)
+        {
+            foreach (Fixture f in c.Fixtures)
+            {
+                body.Remove(f);
+            }
+
+            c.AttachedBody.MassDirty = true;
+        }
+
+        c.Fixtures.Clear();
+    }
+
+    private void ApplyFilter(Collider c)
+    {
+        int layer = c.Object.Layer;
+        c.AppliedLayer = layer;
+        var category = (Category)(1 << layer);
+        var with = (Category)_meets[layer];
+        foreach (Fixture f in c.Fixtures)
+        {
+            f.CollisionCategories = category;
+            f.CollidesWith = with;
+        }
+    }
+
+    private void BeforeStep()
+    {
+        Vector2 g = Gravity;
+        foreach (PhysicsBody b in _bodies)
+        {
+            Body? n = b.Native;
+            if (n == null)
+            {
+                continue;
+            }
+
+            (Vector2 pos, float rot) = Pose(b.Transform);
+            bool parentMoved = false;
+            if (b.Object.Parent != null)
+            {
+                (Vector2 pp, float pr) = Pose(b.Object.Parent.Transform);
+                parentMoved = pp != b.ParentPosition || pr != b.ParentRotation;
+                b.ParentPosition = pp;
+                b.ParentRotation = pr;
+            }
+
+            if (parentMoved && b.Kind == BodyKind.Dynamic)
+            {
+                if (!b.ParentErrorLogged)
+                {
+                    b.ParentErrorLogged = true;
+                    Log.Error($"{b.Object.Name}: a dynamic body does not follow its moving parent; make it kinematic or move it out from under the parent");
+                }
+            }
+            else if (pos != b.WrittenPosition || rot != b.WrittenRotation)
+            {
+                n.SetTransform(pos.ToAether(), rot * AetherMath.DegToRad);
+                b.WrittenPosition = pos;
+                b.WrittenRotation = rot;
+            }
+
+            if (b.Kind != BodyKind.Dynamic)
+            {
+                continue;
+            }
+
+            n.IgnoreGravity = b.GravityScale != 1f;
+            if (n.IgnoreGravity && b.GravityScale != 0f)
+            {
+                n.ApplyForce((g * (b.GravityScale * n.Mass)).ToAether());
+            }
+
+            BodyConstraints k = b.ConstraintsField;
+            if ((k & BodyConstraints.FreezePosition) != 0)
+            {
+                AVector2 v = n.LinearVelocity;
+                n.LinearVelocity = new AVector2((k & BodyConstraints.FreezePositionX) != 0 ? 0f : v.X, (k & BodyConstraints.FreezePositionY) != 0 ? 0f : v.Y);
+            }
+        }
+
+        foreach (Collider c in _colliders)
+        {
+            if (c.OwnBody is Body own)
+            {
+                (Vector2 pos, float rot) = Pose(c.Transform);
+                float rad = rot * AetherMath.DegToRad;
+                if (own.Position.ToEngine() != pos || own.Rotation != rad)
+                {
+                    own.SetTransform(pos.ToAether(), rad);
+                }
+            }
+        }
+    }
+
+    private void AfterStep()
+    {
+        foreach (PhysicsBody b in _bodies)
+        {
+            Body? n = b.Native;
+            if (n == null || b.Kind == BodyKind.Static || !n.Awake)
+            {
+                continue;
+            }
+
+            BodyConstraints k = b.ConstraintsField;
+            if ((k & BodyConstraints.FreezePosition) != 0)
+            {
+                AVector2 p = n.Position;
+                AVector2 v = n.LinearVelocity;
+                bool fx = (k & BodyConstraints.FreezePositionX) != 0;
+                bool fy = (k & BodyConstraints.FreezePositionY) != 0;
+                n.SetTransform(new AVector2(fx ? b.WrittenPosition.X : p.X, fy ? b.WrittenPosition.Y : p.Y), n.Rotation);
+                n.LinearVelocity = new AVector2(fx ? 0f : v.X, fy ? 0f : v.Y);
+            }
+
+            Transform t = b.Transform;
+            Vector2 pos = n.Position.ToEngine();
+            t.Position = new Vector3(pos.X, pos.Y, t.Position.Z);
+            t.RotationZ = n.Rotation * AetherMath.RadToDeg;
+            (b.WrittenPosition, b.WrittenRotation) = Pose(t);
+        }
+    }
+
+    private void CollectLibraryContacts()
+    {
+        AContact head = _world.ContactList;
+        for (AContact c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled)
+            {
+                continue;
+            }
+
+            Fixture fa = c.FixtureA;
+            Fixture fb = c.FixtureB;
+            if (fa.Tag is not Collider a || fb.Tag is not Collider b || a == b || !a.IsLive || !b.IsLive)
+            {
+                continue;
+            }
+
+            bool trigger = fa.IsSensor || fb.IsSensor;
+            Vector2 point = default;
+            Vector2 normal = default;
+            if (!trigger)
+            {
+                c.GetWorldManifold(out AVector2 n, out FixedArray2<AVector2> points);
+                normal = n.ToEngine();
+                point = c.Manifold.PointCount > 1 ? (points[0].ToEngine() + points[1].ToEngine()) / 2f : points[0].ToEngine();
+            }
+
+            Touch(a, b, trigger, point, normal);
+        }
+    }
+
+    /// <summary>Triggers against kinematic bodies, and kinematic triggers against static colliders.</summary>
+    private void TriggerPass()
+    {
+        foreach (Collider k in _colliders)
+        {
+            if (k.EffectiveKind != BodyKind.Kinematic || !k.IsLive)
+            {
+                continue;
+            }
+
+            _passCollider = k;
+            foreach (Fixture f in k.Fixtures)
+            {
+                _passFixture = f;
+                for (int child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    _passChild = child;
+                    f.GetAABB(out AABB box, child);
+                    _world.QueryAABB(_overlapPass, ref box);
+                }
+            }
+        }
+
+        _passCollider = null;
+        _passFixture = null;
+    }
+
+    private bool OverlapPassReport(Fixture other)
+    {
+        Collider k = _passCollider!;
+        if (other.Tag is not Collider o || o == k || !o.IsLive || o.Native == k.Native
+            || o.EffectiveKind == BodyKind.Dynamic || !(k.IsTrigger || o.IsTrigger)
+            || !LayersMeet(k.Object.Layer, o.Object.Layer))
+        {
+            return true;
+        }
+
+        long key = Key(k, o);
+        if (_pairs.TryGetValue(key, out ContactPair? seen) && seen.Stamp == _stamp)
+        {
+            return true;
+        }
+
+        Fixture f = _passFixture!;
+        f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xfA);
+        other.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xfB);
+        for (int child = 0; child < other.Shape.ChildCount; child++)
+        {
+            if (AetherCollision.TestOverlap(f.Shape, _passChild, other.Shape, child, ref xfA, ref xfB))
+            {
+                Touch(k, o, true, default, default);
+                break;
+            }
+        }
+
+        return true;
+    }
+
+    private static long Key(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.Id, b.Id);
+        int hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private void Touch(Collider a, Collider b, bool trigger, Vector2 point, Vector2 normal)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normal = -normal;
+        }
+
+        long key = Key(a, b);
+        if (!_pairs.TryGetValue(key, out ContactPair? pair))
+        {
+            pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+            pair.A = a;
+            pair.B = b;
+            pair.Key = key;
+            pair.IsNew = true;
+            _pairs.Add(key, pair);
+            _active.Add(pair);
+        }
+        else if (pair.Stamp == _stamp)
+        {
+            return;
+        }
+
+        pair.Stamp = _stamp;
+        pair.IsTrigger = trigger;
+        pair.Point = point;
+        pair.Normal = normal;
+    }
+
+    /// <summary>Queues begin, stay or end for every pair, in the order the pairs first met.</summary>
+    private void CloseParted()
+    {
+        int write = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            ContactPair p = _active[i];
+            if (p.Stamp != _stamp)
+            {
+                _events.Add(new ContactEvent(ContactPhase.End, p.A, p.B, p.IsTrigger, p.Point, p.Normal));
+                Release(p);
+                continue;
+            }
+
+            _events.Add(new ContactEvent(p.IsNew ? ContactPhase.Begin : ContactPhase.Stay, p.A, p.B, p.IsTrigger, p.Point, p.Normal));
+            p.IsNew = false;
+            _active[write++] = p;
+        }
+
+        _active.RemoveRange(write, _active.Count - write);
+    }
+
+    private void EndPairsOf(Collider c)
+    {
+        int write = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            ContactPair p = _active[i];
+            if (p.A == c || p.B == c)
+            {
+                _events.Add(new ContactEvent(ContactPhase.End, p.A, p.B, p.IsTrigger, p.Point, p.Normal));
+                Release(p);
+                continue;
+            }
+
+            _active[write++] = p;
+        }
+
+        _active.RemoveRange(write, _active.Count - write);
+    }
+
+    private void Release(ContactPair p)
+    {
+        _pairs.Remove(p.Key);
+        p.A = null!;
+        p.B = null!;
+        _pool.Push(p);
+    }
+
+    private void Dispatch()
+    {
+        for (int round = 0; round < MaxDispatchRounds && _events.Count > 0; round++)
+        {
+            (_events, _dispatching) = (_dispatching, _events);
+            foreach (ContactEvent e in _dispatching)
+            {
+                Deliver(e.A, e.B, e, -e.Normal);
+                Deliver(e.B, e.A, e, e.Normal);
+            }
+
+            _dispatching.Clear();
+        }
+
+        if (_events.Count > 0)
+        {
+            Log.Error($"physics: contact hooks kept raising contacts; {_events.Count} dropped");
+            _events.Clear();
+        }
+    }
+
+    /// <summary>Tells the behaviours of <paramref name="self"/>'s object (and of its body's object) about <paramref name="other"/>.</summary>
+    private static void Deliver(Collider self, Collider other, in ContactEvent e, Vector2 normalTowardsSelf)
+    {
+        if (!self.IsLive || (e.Phase != ContactPhase.End && !other.IsLive))
+        {
+            return;
+        }
+
+        var contact = new Contact(other.Object, e.IsTrigger, e.Point, normalTowardsSelf, self, other);
+        DeliverTo(self.Object, self, other, e.Phase, contact);
+        SceneObject? bodyObject = self.AttachedBody?.Object;
+        if (bodyObject != null && bodyObject != self.Object)
+        {
+            DeliverTo(bodyObject, self, other, e.Phase, contact);
+        }
+    }
+
+    private static void DeliverTo(SceneObject target, Collider self, Collider other, ContactPhase phase, in Contact contact)
+    {
+        IReadOnlyList<Behaviour> list = target.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!self.IsLive || (phase != ContactPhase.End && !other.IsLive))
+            {
+                return;
+            }
+
+            Behaviour b = list[i];
+            if (!b.IsActiveAndEnabled || !b.IsAwake)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Begin:
+                        b.OnContactBegin(contact);
+                        break;
+                    case ContactPhase.Stay:
+                        b.OnContactStay(contact);
+                        break;
+                    default:
+                        b.OnContactEnd(contact);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{b}: contact {phase}");
+            }
+        }
+    }
+
+    private void PrepareCircle(Vector2 centre, float radius)
+    {
+        _queryCircle.Radius = Math.Max(radius, 0.0005f);
+        _queryCircle.Position = AVector2.Zero;
+        _queryShape = _queryCircle;
+        _queryTransform = new nkast.Aether.Physics2D.Common.Transform(centre.ToAether(), 0f);
+    }
+
+    private void PrepareBox(Vector2 centre, Vector2 size, float angle)
+    {
+        float hx = Math.Max(size.X / 2f, 0.0005f);
+        float hy = Math.Max(size.Y / 2f, 0.0005f);
+        _boxCorners.Clear();
+        _boxCorners.Add(new AVector2(-hx, -hy));
+        _boxCorners.Add(new AVector2(hx, -hy));
+        _boxCorners.Add(new AVector2(hx, hy));
+        _boxCorners.Add(new AVector2(-hx, hy));
+        _queryBox.Vertices = _boxCorners;
+        _queryShape = _queryBox;
+        _queryTransform = new nkast.Aether.Physics2D.Common.Transform(centre.ToAether(), angle * AetherMath.DegToRad);
+    }
+
+    private Collider? QueryShape(int mask, List<Collider>? results)
+    {
+        Flush();
+        _queryMask = mask;
+        _queryResults = results;
+        _queryFirst = null;
+        _queryShape!.ComputeAABB(out AABB box, ref _queryTransform, 0);
+        _world.QueryAABB(_shapeQuery, ref box);
+        Collider? first = _queryFirst;
+        _queryFirst = null;
+        _queryResults = null;
+        return first;
+    }
+
+    private bool ShapeQueryReport(Fixture f)
+    {
+        if (f.Tag is not Collider c || !c.IsLive || (_queryMask & (1 << c.Object.Layer)) == 0
+            || (_queryResults != null && _queryResults.Contains(c)))
+        {
+            return true;
+        }
+
+        f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+        for (int child = 0; child < f.Shape.ChildCount; child++)
+        {
+            if (AetherCollision.TestOverlap(_queryShape!, 0, f.Shape, child, ref _queryTransform, ref xf))
+            {
+                if (_queryResults == null)
+                {
+                    _queryFirst = c;
+                    return false;
+                }
+
+                _queryResults.Add(c);
+                return true;
+            }
+        }
+
+        return true;
+    }
+
+    private float RayReport(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !c.IsLive || (_queryMask & (1 << c.Object.Layer)) == 0 || (f.IsSensor && !_queryHitTriggers))
+        {
+            return -1f;
+        }
+
+        _rayFound = true;
+        _rayHit = new RayHit(c, point.ToEngine(), normal.ToEngine(), fraction * _rayLength);
+
+        // Clipping the ray to this hit leaves only nearer ones to report.
+        return fraction;
+    }
+}
