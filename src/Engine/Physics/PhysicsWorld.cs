@@ -643,13 +643,15 @@ public sealed class PhysicsWorld : IFrameSystem
             }
 
             _passCollider = k;
+            k.Native!.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
             foreach (Fixture f in k.Fixtures)
             {
                 _passFixture = f;
                 for (int child = 0; child < f.Shape.ChildCount; child++)
                 {
+                    // The fixture's own cached bounds go stale when its body is placed by code.
                     _passChild = child;
-                    f.GetAABB(out AABB box, child);
+                    f.Shape.ComputeAABB(out AABB box, ref xf, child);
                     _world.QueryAABB(_overlapPass, ref box);
                 }
             }
