@@ -6,7 +6,6 @@ using nkast.Aether.Physics2D.Dynamics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Transform = Velmorite.Engine.Core.Transform;
 using Vector2 = System.Numerics.Vector2;
@@ -20,8 +19,9 @@ namespace Velmorite.Engine.Physics;
 /// <remarks>
 /// One step: colliders and bodies added, removed or changed since the last step are applied; transforms
 /// moved by code place their bodies; the world steps; dynamic and kinematic bodies write their transforms
-/// back; triggers are matched against kinematic bodies (the library itself pairs only with dynamic ones);
-/// then contacts are told, begin, stay and end, to every behaviour of both objects. A collider disabled,
+/// back; every trigger is matched by a broad-phase query over its bounds, against dynamic and kinematic
+/// bodies alike (the library pairs only with dynamic ones, and its overlap test allocates); then contacts
+/// are told, begin, stay and end, to every behaviour of both objects. A collider disabled,
 /// deactivated or destroyed leaves at once: it is told nothing more, and whatever touched it gets an end.
 /// Bodies added or removed from a contact hook take part from the next step.
 /// Two colliders that are both static (no body, or a static one) never meet.
@@ -62,6 +62,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private Collider? _passCollider;
     private Fixture? _passFixture;
     private int _passChild;
+    private nkast.Aether.Physics2D.Common.Transform _passTransform;
     private Shape? _queryShape;
     private nkast.Aether.Physics2D.Common.Transform _queryTransform;
     private int _queryMask;
@@ -74,6 +75,9 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public PhysicsWorld()
     {
+        // The library's time-of-impact pass allocates on every step; at 0.02 s steps the game's bodies
+        // move well under their own size per step, so nothing tunnels without it.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _world = new World(DefaultGravity.ToAether());
         Array.Fill(_meets, uint.MaxValue);
         _overlapPass = OverlapPassReport;
@@ -495,7 +499,9 @@ public sealed class PhysicsWorld : IFrameSystem
         int layer = c.Object.Layer;
         c.AppliedLayer = layer;
         var category = (Category)(1 << layer);
-        var with = (Category)_meets[layer];
+
+        // Triggers make no contacts in the library: the trigger pass finds what overlaps them.
+        Category with = c.IsTrigger ? Category.None : (Category)_meets[layer];
         foreach (Fixture f in c.Fixtures)
         {
             f.CollisionCategories = category;
@@ -632,26 +638,26 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    /// <summary>Triggers against kinematic bodies, and kinematic triggers against static colliders.</summary>
+    /// <summary>Every trigger against what overlaps it, unless both sides stand still (static or no body).</summary>
     private void TriggerPass()
     {
-        foreach (Collider k in _colliders)
+        foreach (Collider t in _colliders)
         {
-            if (k.EffectiveKind != BodyKind.Kinematic || !k.IsLive)
+            if (!t.IsTrigger || !t.IsLive || t.Native == null)
             {
                 continue;
             }
 
-            _passCollider = k;
-            k.Native!.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
-            foreach (Fixture f in k.Fixtures)
+            _passCollider = t;
+            t.Native.GetTransform(out _passTransform);
+            foreach (Fixture f in t.Fixtures)
             {
                 _passFixture = f;
                 for (int child = 0; child < f.Shape.ChildCount; child++)
                 {
-                    // The fixture's own cached bounds go stale when its body is placed by code.
+                    // Bounds from the body's pose: a fixture's cached ones go stale when code places its body.
                     _passChild = child;
-                    f.Shape.ComputeAABB(out AABB box, ref xf, child);
+                    f.Shape.ComputeAABB(out AABB box, ref _passTransform, child);
                     _world.QueryAABB(_overlapPass, ref box);
                 }
             }
@@ -663,28 +669,26 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private bool OverlapPassReport(Fixture other)
     {
-        Collider k = _passCollider!;
-        if (other.Tag is not Collider o || o == k || !o.IsLive || o.Native == k.Native
-            || o.EffectiveKind == BodyKind.Dynamic || !(k.IsTrigger || o.IsTrigger)
-            || !LayersMeet(k.Object.Layer, o.Object.Layer))
+        Collider t = _passCollider!;
+        if (other.Tag is not Collider o || o == t || !o.IsLive || o.Native == t.Native
+            || (t.EffectiveKind == BodyKind.Static && o.EffectiveKind == BodyKind.Static)
+            || !LayersMeet(t.Object.Layer, o.Object.Layer))
         {
             return true;
         }
 
-        long key = Key(k, o);
-        if (_pairs.TryGetValue(key, out ContactPair? seen) && seen.Stamp == _stamp)
+        if (_pairs.TryGetValue(Key(t, o), out ContactPair? seen) && seen.Stamp == _stamp)
         {
             return true;
         }
 
         Fixture f = _passFixture!;
-        f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xfA);
-        other.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xfB);
+        other.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
         for (int child = 0; child < other.Shape.ChildCount; child++)
         {
-            if (AetherCollision.TestOverlap(f.Shape, _passChild, other.Shape, child, ref xfA, ref xfB))
+            if (ShapeOverlap.Test(f.Shape, _passChild, _passTransform, other.Shape, child, xf))
             {
-                Touch(k, o, true, default, default);
+                Touch(t, o, true, default, default);
                 break;
             }
         }
@@ -901,7 +905,7 @@ public sealed class PhysicsWorld : IFrameSystem
         f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
         for (int child = 0; child < f.Shape.ChildCount; child++)
         {
-            if (AetherCollision.TestOverlap(_queryShape!, 0, f.Shape, child, ref _queryTransform, ref xf))
+            if (ShapeOverlap.Test(_queryShape!, 0, _queryTransform, f.Shape, child, xf))
             {
                 if (_queryResults == null)
                 {

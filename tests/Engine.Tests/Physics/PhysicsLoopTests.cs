@@ -298,7 +298,7 @@ public class PhysicsLoopTests
 
         Vector3[] first = Simulate();
         Assert.Equal(first, Simulate());
-        Vector3[] pinned = [new(-3.52679f, 0.90221f, -55.914f), new(1.24703f, 0.57215f, -6.442f)];
+        Vector3[] pinned = [new(-3.53417f, 0.90374f, -53.261f), new(1.24646f, 0.61663f, -14.338f)];
         for (int i = 0; i < pinned.Length; i++)
         {
             Assert.Equal(pinned[i].X, first[i].X, 3);
