@@ -26,52 +26,34 @@ namespace Velmorite.Engine.Physics;
 /// Bodies added or removed from a contact hook take part from the next step.
 /// Two colliders that are both static (no body, or a static one) never meet.
 /// </remarks>
-public sealed class PhysicsWorld : IFrameSystem
+public sealed partial class PhysicsWorld : IFrameSystem
 {
     /// <summary>Every layer, for queries.</summary>
     public const int AllLayers = -1;
 
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
-    private const int MaxDispatchRounds = 16;
-
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _dirty = new();
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _active = new();
-    private readonly Stack<ContactPair> _pool = new();
+    private readonly List<TileMapCollider> _tiles = new();
+    private readonly ContactTracker _contacts = new();
     private readonly uint[] _meets = new uint[32];
     private readonly ColliderBuilder _builder = new();
     private readonly QueryReportFixtureDelegate _overlapPass;
     private readonly QueryReportFixtureDelegate _shapeQuery;
     private readonly RayCastReportFixtureDelegate _rayQuery;
-    private readonly CircleShape _queryCircle = new(1f, 1f);
-    private readonly PolygonShape _queryBox = new(1f);
-    private readonly Vertices _boxCorners = new(4);
-    private List<ContactEvent> _events = new();
-    private List<ContactEvent> _dispatching = new();
     private bool _bodiesChanged;
     private bool _filtersDirty;
     private bool _showOutlines;
-    private long _stamp;
     private int _nextId;
 
-    // State of the query running now (the library reports through one cached delegate each).
+    // State of the trigger pass running now (the library reports through one cached delegate).
     private Collider? _passCollider;
     private Fixture? _passFixture;
     private int _passChild;
     private nkast.Aether.Physics2D.Common.Transform _passTransform;
-    private Shape? _queryShape;
-    private nkast.Aether.Physics2D.Common.Transform _queryTransform;
-    private int _queryMask;
-    private List<Collider>? _queryResults;
-    private Collider? _queryFirst;
-    private bool _queryHitTriggers;
-    private RayHit _rayHit;
-    private bool _rayFound;
-    private float _rayLength;
 
     public PhysicsWorld()
     {
@@ -110,7 +92,7 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Touching pairs being tracked now.</summary>
-    internal int PairCount => _active.Count;
+    internal int PairCount => _contacts.PairCount;
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
@@ -140,64 +122,6 @@ public sealed class PhysicsWorld : IFrameSystem
         _filtersDirty = true;
     }
 
-    /// <summary>A collider on the mask's layers overlapping the circle (triggers included), or null.</summary>
-    public Collider? OverlapCircle(Vector2 centre, float radius, int layerMask = AllLayers)
-    {
-        PrepareCircle(centre, radius);
-        return QueryShape(layerMask, null);
-    }
-
-    /// <summary>Fills <paramref name="results"/> with every collider on the mask's layers overlapping the circle; returns how many.</summary>
-    public int OverlapCircleAll(Vector2 centre, float radius, List<Collider> results, int layerMask = AllLayers)
-    {
-        PrepareCircle(centre, radius);
-        results.Clear();
-        QueryShape(layerMask, results);
-        return results.Count;
-    }
-
-    /// <summary>A collider on the mask's layers overlapping the box turned by <paramref name="angle"/> degrees, or null.</summary>
-    public Collider? OverlapBox(Vector2 centre, Vector2 size, float angle = 0f, int layerMask = AllLayers)
-    {
-        PrepareBox(centre, size, angle);
-        return QueryShape(layerMask, null);
-    }
-
-    public int OverlapBoxAll(Vector2 centre, Vector2 size, List<Collider> results, float angle = 0f, int layerMask = AllLayers)
-    {
-        PrepareBox(centre, size, angle);
-        results.Clear();
-        QueryShape(layerMask, results);
-        return results.Count;
-    }
-
-    /// <summary>A collider on the mask's layers containing the point, or null.</summary>
-    public Collider? OverlapPoint(Vector2 point, int layerMask = AllLayers) => OverlapCircle(point, 0.0005f, layerMask);
-
-    /// <summary>
-    /// The nearest collider on the mask's layers along the ray within <paramref name="distance"/>, with
-    /// the surface normal there. Triggers are passed through unless asked for.
-    /// </summary>
-    public bool RayCast(Vector2 origin, Vector2 direction, float distance, out RayHit hit, int layerMask = AllLayers, bool hitTriggers = false)
-    {
-        hit = default;
-        if (direction.LengthSquared() < 1e-12f || !(distance > 0f))
-        {
-            return false;
-        }
-
-        Flush();
-        Vector2 end = origin + (Vector2.Normalize(direction) * distance);
-        _queryMask = layerMask;
-        _queryHitTriggers = hitTriggers;
-        _rayFound = false;
-        _rayLength = distance;
-        _world.RayCast(_rayQuery, origin.ToAether(), end.ToAether());
-        hit = _rayHit;
-        _rayHit = default;
-        return _rayFound;
-    }
-
     public void Run(FrameSlot slot)
     {
         if (slot == FrameSlot.FixedStep)
@@ -208,14 +132,14 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             // Ends owed to the partners of colliders removed since the last step.
             Flush();
-            Dispatch();
+            _contacts.Dispatch();
         }
     }
 
     public void OnSceneUnloaded()
     {
         Flush();
-        _events.Clear();
+        _contacts.DropPending();
         Gravity = DefaultGravity;
     }
 
@@ -229,6 +153,10 @@ public sealed class PhysicsWorld : IFrameSystem
         c.InWorld = true;
         c.Id = ++_nextId;
         _colliders.Add(c);
+        if (c is TileMapCollider tiles)
+        {
+            _tiles.Add(tiles);
+        }
         MarkDirty(c);
     }
 
@@ -241,9 +169,13 @@ public sealed class PhysicsWorld : IFrameSystem
 
         c.InWorld = false;
         _colliders.Remove(c);
+        if (c is TileMapCollider tiles)
+        {
+            _tiles.Remove(tiles);
+        }
         DestroyFixtures(c);
         c.AttachedBody = null;
-        EndPairsOf(c);
+        _contacts.EndPairsOf(c);
     }
 
     internal void Add(PhysicsBody b)
@@ -274,7 +206,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 // The native body takes its fixtures with it.
                 c.Fixtures.Clear();
                 c.AttachedBody = null;
-                EndPairsOf(c);
+                _contacts.EndPairsOf(c);
                 MarkDirty(c);
             }
         }
@@ -356,14 +288,17 @@ public sealed class PhysicsWorld : IFrameSystem
             _dirty.Clear();
         }
 
+        foreach (TileMapCollider tiles in _tiles)
+        {
+            if (tiles.HasPendingChanges && tiles.Native != null)
+            {
+                BeginBuild(tiles, tiles.Native);
+                tiles.RebuildChanged(_builder, tiles.Native);
+            }
+        }
+
         foreach (Collider c in _colliders)
         {
-            if (c is TileMapCollider tiles && tiles.HasPendingChanges && c.Native != null)
-            {
-                BeginBuild(c, c.Native);
-                tiles.RebuildChanged(_builder, c.Native);
-            }
-
             if (_filtersDirty || c.AppliedLayer != c.Object.Layer)
             {
                 ApplyFilter(c);
@@ -380,17 +315,32 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>Before a query: what was added or changed since the step counts (what left is filtered out anyway).</summary>
+    internal void FlushForQuery()
+    {
+        bool pending = _dirty.Count > 0 || _bodiesChanged || _filtersDirty;
+        foreach (TileMapCollider tiles in _tiles)
+        {
+            pending |= tiles.HasPendingChanges;
+        }
+
+        if (pending)
+        {
+            Flush();
+        }
+    }
+
     internal void StepOnce(float dt)
     {
         Flush();
         BeforeStep();
         _world.Step(dt);
         AfterStep();
-        _stamp++;
+        _contacts.BeginStep();
         CollectLibraryContacts();
         TriggerPass();
-        CloseParted();
-        Dispatch();
+        _contacts.CloseParted();
+        _contacts.Dispatch();
     }
 
     private static int CheckLayer(int layer)
@@ -541,6 +491,7 @@ public sealed class PhysicsWorld : IFrameSystem
             else if (pos != b.WrittenPosition || rot != b.WrittenRotation)
             {
                 n.SetTransform(pos.ToAether(), rot * AetherMath.DegToRad);
+                n.Awake = true;
                 b.WrittenPosition = pos;
                 b.WrittenRotation = rot;
             }
@@ -634,7 +585,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 point = c.Manifold.PointCount > 1 ? (points[0].ToEngine() + points[1].ToEngine()) / 2f : points[0].ToEngine();
             }
 
-            Touch(a, b, trigger, point, normal);
+            _contacts.Touch(a, b, trigger, point, normal);
         }
     }
 
@@ -677,7 +628,7 @@ public sealed class PhysicsWorld : IFrameSystem
             return true;
         }
 
-        if (_pairs.TryGetValue(Key(t, o), out ContactPair? seen) && seen.Stamp == _stamp)
+        if (_contacts.SeenThisStep(t, o))
         {
             return true;
         }
@@ -688,7 +639,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             if (ShapeOverlap.Test(f.Shape, _passChild, _passTransform, other.Shape, child, xf))
             {
-                Touch(t, o, true, default, default);
+                _contacts.Touch(t, o, true, default, default);
                 break;
             }
         }
@@ -696,242 +647,4 @@ public sealed class PhysicsWorld : IFrameSystem
         return true;
     }
 
-    private static long Key(Collider a, Collider b)
-    {
-        int lo = Math.Min(a.Id, b.Id);
-        int hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
-    }
-
-    private void Touch(Collider a, Collider b, bool trigger, Vector2 point, Vector2 normal)
-    {
-        if (a.Id > b.Id)
-        {
-            (a, b) = (b, a);
-            normal = -normal;
-        }
-
-        long key = Key(a, b);
-        if (!_pairs.TryGetValue(key, out ContactPair? pair))
-        {
-            pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
-            pair.A = a;
-            pair.B = b;
-            pair.Key = key;
-            pair.IsNew = true;
-            _pairs.Add(key, pair);
-            _active.Add(pair);
-        }
-        else if (pair.Stamp == _stamp)
-        {
-            return;
-        }
-
-        pair.Stamp = _stamp;
-        pair.IsTrigger = trigger;
-        pair.Point = point;
-        pair.Normal = normal;
-    }
-
-    /// <summary>Queues begin, stay or end for every pair, in the order the pairs first met.</summary>
-    private void CloseParted()
-    {
-        int write = 0;
-        for (int i = 0; i < _active.Count; i++)
-        {
-            ContactPair p = _active[i];
-            if (p.Stamp != _stamp)
-            {
-                _events.Add(new ContactEvent(ContactPhase.End, p.A, p.B, p.IsTrigger, p.Point, p.Normal));
-                Release(p);
-                continue;
-            }
-
-            _events.Add(new ContactEvent(p.IsNew ? ContactPhase.Begin : ContactPhase.Stay, p.A, p.B, p.IsTrigger, p.Point, p.Normal));
-            p.IsNew = false;
-            _active[write++] = p;
-        }
-
-        _active.RemoveRange(write, _active.Count - write);
-    }
-
-    private void EndPairsOf(Collider c)
-    {
-        int write = 0;
-        for (int i = 0; i < _active.Count; i++)
-        {
-            ContactPair p = _active[i];
-            if (p.A == c || p.B == c)
-            {
-                _events.Add(new ContactEvent(ContactPhase.End, p.A, p.B, p.IsTrigger, p.Point, p.Normal));
-                Release(p);
-                continue;
-            }
-
-            _active[write++] = p;
-        }
-
-        _active.RemoveRange(write, _active.Count - write);
-    }
-
-    private void Release(ContactPair p)
-    {
-        _pairs.Remove(p.Key);
-        p.A = null!;
-        p.B = null!;
-        _pool.Push(p);
-    }
-
-    private void Dispatch()
-    {
-        for (int round = 0; round < MaxDispatchRounds && _events.Count > 0; round++)
-        {
-            (_events, _dispatching) = (_dispatching, _events);
-            foreach (ContactEvent e in _dispatching)
-            {
-                Deliver(e.A, e.B, e, -e.Normal);
-                Deliver(e.B, e.A, e, e.Normal);
-            }
-
-            _dispatching.Clear();
-        }
-
-        if (_events.Count > 0)
-        {
-            Log.Error($"physics: contact hooks kept raising contacts; {_events.Count} dropped");
-            _events.Clear();
-        }
-    }
-
-    /// <summary>Tells the behaviours of <paramref name="self"/>'s object (and of its body's object) about <paramref name="other"/>.</summary>
-    private static void Deliver(Collider self, Collider other, in ContactEvent e, Vector2 normalTowardsSelf)
-    {
-        if (!self.IsLive || (e.Phase != ContactPhase.End && !other.IsLive))
-        {
-            return;
-        }
-
-        var contact = new Contact(other.Object, e.IsTrigger, e.Point, normalTowardsSelf, self, other);
-        DeliverTo(self.Object, self, other, e.Phase, contact);
-        SceneObject? bodyObject = self.AttachedBody?.Object;
-        if (bodyObject != null && bodyObject != self.Object)
-        {
-            DeliverTo(bodyObject, self, other, e.Phase, contact);
-        }
-    }
-
-    private static void DeliverTo(SceneObject target, Collider self, Collider other, ContactPhase phase, in Contact contact)
-    {
-        IReadOnlyList<Behaviour> list = target.Behaviours;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!self.IsLive || (phase != ContactPhase.End && !other.IsLive))
-            {
-                return;
-            }
-
-            Behaviour b = list[i];
-            if (!b.IsActiveAndEnabled || !b.IsAwake)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Begin:
-                        b.OnContactBegin(contact);
-                        break;
-                    case ContactPhase.Stay:
-                        b.OnContactStay(contact);
-                        break;
-                    default:
-                        b.OnContactEnd(contact);
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{b}: contact {phase}");
-            }
-        }
-    }
-
-    private void PrepareCircle(Vector2 centre, float radius)
-    {
-        _queryCircle.Radius = Math.Max(radius, 0.0005f);
-        _queryCircle.Position = AVector2.Zero;
-        _queryShape = _queryCircle;
-        _queryTransform = new nkast.Aether.Physics2D.Common.Transform(centre.ToAether(), 0f);
-    }
-
-    private void PrepareBox(Vector2 centre, Vector2 size, float angle)
-    {
-        float hx = Math.Max(size.X / 2f, 0.0005f);
-        float hy = Math.Max(size.Y / 2f, 0.0005f);
-        _boxCorners.Clear();
-        _boxCorners.Add(new AVector2(-hx, -hy));
-        _boxCorners.Add(new AVector2(hx, -hy));
-        _boxCorners.Add(new AVector2(hx, hy));
-        _boxCorners.Add(new AVector2(-hx, hy));
-        _queryBox.Vertices = _boxCorners;
-        _queryShape = _queryBox;
-        _queryTransform = new nkast.Aether.Physics2D.Common.Transform(centre.ToAether(), angle * AetherMath.DegToRad);
-    }
-
-    private Collider? QueryShape(int mask, List<Collider>? results)
-    {
-        Flush();
-        _queryMask = mask;
-        _queryResults = results;
-        _queryFirst = null;
-        _queryShape!.ComputeAABB(out AABB box, ref _queryTransform, 0);
-        _world.QueryAABB(_shapeQuery, ref box);
-        Collider? first = _queryFirst;
-        _queryFirst = null;
-        _queryResults = null;
-        return first;
-    }
-
-    private bool ShapeQueryReport(Fixture f)
-    {
-        if (f.Tag is not Collider c || !c.IsLive || (_queryMask & (1 << c.Object.Layer)) == 0
-            || (_queryResults != null && _queryResults.Contains(c)))
-        {
-            return true;
-        }
-
-        f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
-        for (int child = 0; child < f.Shape.ChildCount; child++)
-        {
-            if (ShapeOverlap.Test(_queryShape!, 0, _queryTransform, f.Shape, child, xf))
-            {
-                if (_queryResults == null)
-                {
-                    _queryFirst = c;
-                    return false;
-                }
-
-                _queryResults.Add(c);
-                return true;
-            }
-        }
-
-        return true;
-    }
-
-    private float RayReport(Fixture f, AVector2 point, AVector2 normal, float fraction)
-    {
-        if (f.Tag is not Collider c || !c.IsLive || (_queryMask & (1 << c.Object.Layer)) == 0 || (f.IsSensor && !_queryHitTriggers))
-        {
-            return -1f;
-        }
-
-        _rayFound = true;
-        _rayHit = new RayHit(c, point.ToEngine(), normal.ToEngine(), fraction * _rayLength);
-
-        // Clipping the ray to this hit leaves only nearer ones to report.
-        return fraction;
-    }
 }

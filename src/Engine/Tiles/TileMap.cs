@@ -40,9 +40,6 @@ public sealed class TileMap : Behaviour
         }
     }
 
-    /// <summary>Counts every change, so a reader can tell whether anything moved since it last looked.</summary>
-    public int Version { get; private set; }
-
     internal int DirtyCount => _dirtyOrder.Count;
 
     public int GetTile(Cell cell) => GetTile(cell.X, cell.Y);
@@ -175,7 +172,6 @@ public sealed class TileMap : Behaviour
 
     private void MarkDirty(long key)
     {
-        Version++;
         if (_dirty.Add(key))
         {
             _dirtyOrder.Add(key);

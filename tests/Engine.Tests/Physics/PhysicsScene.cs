@@ -17,22 +17,30 @@ internal static class PhysicsScene
     }
 
     /// <summary>A collider standing on its own (no body): a wall, a floor, a zone.</summary>
-    public static BoxCollider Block(string name, Vector2 at, Vector2 size, bool trigger = false, int layer = 0)
+    public static BoxCollider Block(string name, Vector2 at, Vector2 size, bool trigger = false, int layer = 0, bool log = true)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = new Vector3(at, 0f);
-        o.AddComponent<ContactLog>();
+        if (log)
+        {
+            o.AddComponent<ContactLog>();
+        }
+
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = trigger;
         return box;
     }
 
-    public static PhysicsBody Ball(string name, Vector2 at, float radius = 0.5f, BodyKind kind = BodyKind.Dynamic, int layer = 0)
+    public static PhysicsBody Ball(string name, Vector2 at, float radius = 0.5f, BodyKind kind = BodyKind.Dynamic, int layer = 0, bool log = true)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = new Vector3(at, 0f);
-        o.AddComponent<ContactLog>();
+        if (log)
+        {
+            o.AddComponent<ContactLog>();
+        }
+
         PhysicsBody body = o.AddComponent<PhysicsBody>();
         body.Kind = kind;
         o.AddComponent<CircleCollider>().Radius = radius;
