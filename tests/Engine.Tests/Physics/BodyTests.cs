@@ -181,6 +181,53 @@ public class BodyTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void ACollidersOnAChild_TellItsObjectAndItsBodysObject_AndOthersSeeTheTaggedChild()
+    {
+        SceneObject player = null!;
+        SceneObject feet = null!;
+        BoxCollider spikes = null!;
+        using HeadlessHost host = Run(() =>
+        {
+            spikes = Block("Spikes", Vector2.Zero, new Vector2(4f, 1f), trigger: true);
+            Block("Ground", new Vector2(0f, -1f), new Vector2(10f, 1f));
+            player = new SceneObject("Player") { Tag = "Player" };
+            player.Transform.Position = new Vector3(0f, 2f, 0f);
+            player.AddComponent<ContactLog>();
+            player.AddComponent<PhysicsBody>().FixedRotation = true;
+            feet = new SceneObject("Feet", player) { Tag = "PlayerCollider" };
+            feet.AddComponent<ContactLog>();
+            feet.AddComponent<CircleCollider>().Radius = 0.4f;
+        });
+        host.StepSeconds(1.5);
+
+        Assert.Equal(1, player.GetComponent<ContactLog>()!.Count("Begin Spikes"));
+        Assert.Equal(1, feet.GetComponent<ContactLog>()!.Count("Begin Ground"));
+        Contact seen = spikes.Log().Begins.Single();
+        Assert.Same(feet, seen.Other);
+        Assert.Equal("PlayerCollider", seen.OtherTag);
+        Assert.Same(player.GetComponent<PhysicsBody>(), seen.OtherCollider!.Body);
+    }
+
+    [Fact]
+    public void Gravity_SetByAScene_IsBackToTheDefaultAfterTheNextLoad()
+    {
+        PhysicsBody ball = null!;
+        using HeadlessHost host = Run(() =>
+        {
+            PhysicsWorld.Current.Gravity = new Vector2(0f, -2f);
+            ball = Ball("Ball", Vector2.Zero);
+        });
+        host.StepSeconds(1);
+        Assert.Equal(-1f, ball.Y(), 1);
+
+        host.Runtime.Scenes.Register("Next", () => ball = Ball("Ball", Vector2.Zero));
+        host.Load("Next");
+        Assert.Equal(PhysicsWorld.DefaultGravity, PhysicsWorld.Current.Gravity);
+        host.StepSeconds(1);
+        Assert.Equal(-4.9f, ball.Y(), 0);
+    }
+
     private sealed class SwapOnContact : Behaviour
     {
         protected internal override void OnContactBegin(Contact contact)
