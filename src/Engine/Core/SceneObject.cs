@@ -259,6 +259,8 @@ public sealed class SceneObject
             PersistAcrossLoads = parent.PersistAcrossLoads;
         }
 
+        // A collider moved under or away from a body changes which body it belongs to.
+        Runtime.FindSystem<Physics.PhysicsWorld>()?.HierarchyChanged();
         RefreshHierarchyActive();
     }
 

@@ -220,6 +220,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _bodiesChanged = true;
     }
 
+    /// <summary>Objects changed parents: colliders are matched to their bodies again at the next sync.</summary>
+    internal void HierarchyChanged() => _bodiesChanged = true;
+
     internal void MarkDirty(Collider c)
     {
         c.Dirty = true;

@@ -210,6 +210,36 @@ public class BodyTests
     }
 
     [Fact]
+    public void AColliderMovedUnderABody_MovesWithIt_AndStandsStillOnceTakenAway()
+    {
+        PhysicsBody body = null!;
+        SceneObject shape = null!;
+        using HeadlessHost host = Run(() =>
+        {
+            body = Ball("Carrier", new Vector2(0f, 10f));
+            body.GravityScale = 0f;
+            body.LinearVelocity = new Vector2(1f, 0f);
+            shape = new SceneObject("Shape");
+            shape.Transform.Position = new Vector3(0f, 12f, 0f);
+            shape.AddComponent<BoxCollider>();
+        });
+        host.Step(2);
+        shape.SetParent(body.Object);
+        float offset = shape.Transform.Position.X - body.X();
+        host.StepSeconds(1);
+        Vector2 carried = new(body.Position.X + offset, 12f);
+        Assert.True(carried.X > 0.9f);
+        Assert.Same(shape.GetComponent<BoxCollider>(), PhysicsWorld.Current.OverlapPoint(carried));
+        Assert.Same(body, shape.GetComponent<BoxCollider>()!.Body);
+
+        shape.SetParent(null);
+        host.StepSeconds(1);
+        Assert.Null(shape.GetComponent<BoxCollider>()!.Body);
+        Assert.Same(shape.GetComponent<BoxCollider>(), PhysicsWorld.Current.OverlapPoint(carried));
+        Assert.Null(PhysicsWorld.Current.OverlapPoint(new Vector2(body.Position.X + offset, 12f)));
+    }
+
+    [Fact]
     public void Gravity_SetByAScene_IsBackToTheDefaultAfterTheNextLoad()
     {
         PhysicsBody ball = null!;
