@@ -7,10 +7,17 @@ public static class Program
 {
     /// <summary>
     /// With no arguments runs the BenchmarkDotNet suite; "--quick" runs the frame 2,000 times and
-    /// prints the mean frame time and the bytes allocated per frame.
+    /// prints the mean frame time and the bytes allocated per frame; "--physics" does the same for the
+    /// physics scene.
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args.Contains("--physics"))
+        {
+            PhysicsBenchmark.Quick();
+            return;
+        }
+
         if (args.Contains("--quick"))
         {
             Quick();

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
 
 namespace Velmorite.Game;
 
@@ -17,5 +18,9 @@ public static class GameScenes
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
+        if (LaunchOptions.DevMode)
+        {
+            Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);
+        }
     }
 }

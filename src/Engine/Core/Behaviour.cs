@@ -5,8 +5,9 @@ namespace Velmorite.Engine.Core;
 /// <summary>
 /// A component of a scene object. The loop calls its hooks: <see cref="Awake"/> once when the object is
 /// first active, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it turns on and off,
-/// <see cref="Start"/> before its first update, then <see cref="Update"/> and <see cref="LateUpdate"/>
-/// every frame while it is active and enabled.
+/// <see cref="Start"/> before its first update, then <see cref="FixedUpdate"/> before each physics step,
+/// the contact hooks after it, and <see cref="Update"/> and <see cref="LateUpdate"/> every frame while it
+/// is active and enabled.
 /// </summary>
 public abstract class Behaviour
 {
@@ -151,6 +152,12 @@ public abstract class Behaviour
     {
     }
 
+    /// <summary>Physics: still touching after a step.</summary>
+    protected internal virtual void OnContactStay(Contact contact)
+    {
+    }
+
+    /// <summary>Physics: stopped touching, or the other collider left the world.</summary>
     protected internal virtual void OnContactEnd(Contact contact)
     {
     }

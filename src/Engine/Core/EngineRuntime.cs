@@ -9,7 +9,8 @@ namespace Velmorite.Engine.Core;
 /// The host creates it, feeds it input and frame time and draws its draw list.
 /// </summary>
 /// <remarks>
-/// Frame order: input; fixed physics steps; pending Starts then Updates (creation order); routines,
+/// Frame order: input; fixed steps (each: FixedUpdates, then the physics step and its contact hooks;
+/// as many 0.02 s steps of scaled game time as the frame holds, at most eight); pending Starts then Updates (creation order); routines,
 /// then delayed calls; tweens; animators; LateUpdates; end of frame (end-of-frame waits, destroys,
 /// scene switch); draw list.
 /// </remarks>
@@ -123,15 +124,18 @@ public sealed class EngineRuntime
 
         _fixedAccumulator += Time.DeltaTimeExact;
         int steps = 0;
-        while (_fixedAccumulator + 1e-9 >= Time.FixedDeltaTime && steps < 8)
+        int maxSteps = Math.Max(1, Time.MaxFixedStepsPerFrame);
+        while (_fixedAccumulator + 1e-9 >= Time.FixedDeltaTime && steps < maxSteps)
         {
             _fixedAccumulator -= Time.FixedDeltaTime;
             steps++;
-            RunSlot(FrameSlot.FixedStep);
+
+            // Velocities written in FixedUpdate drive the step that follows it.
             ForEachLive(static b => b.FixedUpdate(), "FixedUpdate");
+            RunSlot(FrameSlot.FixedStep);
         }
 
-        if (steps == 8)
+        if (steps == maxSteps)
         {
             _fixedAccumulator = 0;
         }

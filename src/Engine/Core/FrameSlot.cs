@@ -9,7 +9,7 @@ public enum FrameSlot
     /// <summary>Input is read and routed to the UI.</summary>
     Input,
 
-    /// <summary>Fixed physics steps (zero or more per frame).</summary>
+    /// <summary>Fixed physics steps (zero or more per frame), each after the behaviours' FixedUpdates.</summary>
     FixedStep,
 
     /// <summary>Pending Starts, then every Update in creation order.</summary>

@@ -12,6 +12,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _layer;
 
     /// <summary>Creates an object in the running scene, under <paramref name="parent"/> when given.</summary>
     public SceneObject(string name, SceneObject? parent = null, bool ui = false)
@@ -35,7 +36,12 @@ public sealed class SceneObject
 
     public string Tag { get; set; } = "Untagged";
 
-    public int Layer { get; set; }
+    /// <summary>The physics layer, 0 to 31: which others it meets is the world's collision matrix.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+    }
 
     public Transform Transform { get; }
 
@@ -253,6 +259,8 @@ public sealed class SceneObject
             PersistAcrossLoads = parent.PersistAcrossLoads;
         }
 
+        // A collider moved under or away from a body changes which body it belongs to.
+        Runtime.FindSystem<Physics.PhysicsWorld>()?.HierarchyChanged();
         RefreshHierarchyActive();
     }
 

@@ -36,8 +36,11 @@ public sealed class TimeState
 
     public int FrameCount { get; private set; }
 
-    /// <summary>The physics step.</summary>
-    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>The physics step, in game time.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Fixed steps one frame may run at most, so a long frame cannot snowball into longer ones.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
 
     internal double SceneLoadTime { get; set; }
 

@@ -28,6 +28,7 @@ public class ShippedDataTests
         ["Text/PopUps.csv"] = (name, text) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
         ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
     };

@@ -1,0 +1,8 @@
+namespace Velmorite.Engine.Physics;
+
+internal enum ContactPhase
+{
+    Begin,
+    Stay,
+    End,
+}
