@@ -27,8 +27,7 @@ public class Label : Graphic
     private bool _runsDirty = true;
     private RectF _laidRect;
     private Vector2[] _positions = new Vector2[16];
-    private string[]? _glyphStrings;
-    private string _shown = string.Empty;
+    private string? _shown;
     private Vector2 _blockTopLeft;
 
     public string Text
@@ -114,8 +113,11 @@ public class Label : Graphic
     {
         get
         {
+            // Made only when asked: drawing uses ranges of the whole shown text.
             EnsureRuns();
-            return _shown;
+            string s = _layout.Shown;
+            int limit = VisibleLimit();
+            return _shown ??= limit == s.Length ? s : s[..limit];
         }
     }
 
@@ -180,7 +182,7 @@ public class Label : Graphic
     {
         Drawn = false;
         EnsureRuns();
-        if (_shown.Length == 0 || Color.A * ctx.Alpha <= 0f)
+        if (VisibleLimit() == 0 || Color.A * ctx.Alpha <= 0f)
         {
             return;
         }
@@ -193,7 +195,7 @@ public class Label : Graphic
             {
                 Run run = _runs[r];
                 Color c = DrawColor(ctx, StyleColor(run.Color));
-                EmitText(ctx, run.Text, run.Position, run.Size, c, spacing, run.Bold, m);
+                EmitText(ctx, _layout.Shown, run.Start, run.Length, run.Position, run.Size, c, spacing, run.Bold, m);
             }
         }
         else
@@ -206,7 +208,7 @@ public class Label : Graphic
 
     private void EmitGlyphs(in UiDrawContext ctx, float spacing, Matrix3x2 m)
     {
-        _glyphStrings ??= BuildGlyphStrings();
+        string shown = _layout.Shown;
         int limit = VisibleLimit();
         float bw = MathF.Max(_layout.BlockWidth, 1e-3f);
         float bh = MathF.Max(_layout.BlockHeight, 1e-3f);
@@ -237,11 +239,11 @@ public class Label : Graphic
                 p += CharacterOffset(i, p);
             }
 
-            EmitText(ctx, _glyphStrings[i], p, g.Size, DrawColor(ctx, c), spacing, _layout.Styles[i].Bold, m);
+            EmitText(ctx, shown, i, 1, p, g.Size, DrawColor(ctx, c), spacing, _layout.Styles[i].Bold, m);
         }
     }
 
-    private static void EmitText(in UiDrawContext ctx, string text, Vector2 local, float size, Color color, float spacing, bool bold, Matrix3x2 m)
+    private static void EmitText(in UiDrawContext ctx, string text, int start, int length, Vector2 local, float size, Color color, float spacing, bool bold, Matrix3x2 m)
     {
         float px = ctx.PixelSize(size, m);
         if (px <= 0.01f || color.A <= 0f)
@@ -250,11 +252,11 @@ public class Label : Graphic
         }
 
         Vector2 s = ctx.Space.ToScreen(Vector2.Transform(local, m));
-        ctx.List.AddText(text, s.X, s.Y, px, color, spacing);
+        ctx.List.AddText(text, start, length, s.X, s.Y, px, color, spacing);
         if (bold)
         {
             // The draw list has one face: bold is the same run struck again a little to the right.
-            ctx.List.AddText(text, s.X + MathF.Max(1f, px * 0.04f), s.Y, px, color, spacing);
+            ctx.List.AddText(text, start, length, s.X + MathF.Max(1f, px * 0.04f), s.Y, px, color, spacing);
         }
     }
 
@@ -283,7 +285,6 @@ public class Label : Graphic
         _layout.SetText(_text, _richText);
         _parseDirty = false;
         _layoutDirty = true;
-        _glyphStrings = null;
         if (_positions.Length < _layout.Shown.Length)
         {
             _positions = new Vector2[Math.Max(_layout.Shown.Length, _positions.Length * 2)];
@@ -345,9 +346,9 @@ public class Label : Graphic
 
         _runsDirty = false;
         _runs.Clear();
+        _shown = null;
         string s = _layout.Shown;
         int limit = VisibleLimit();
-        _shown = limit == s.Length ? s : s[..limit];
         int i = 0;
         while (i < limit)
         {
@@ -368,24 +369,12 @@ public class Label : Graphic
 
             if (!s.AsSpan(start, i - start).IsWhiteSpace())
             {
-                _runs.Add(new Run(s.Substring(start, i - start), _positions[start], _layout.Glyphs[start].Size, style.Color, style.Bold));
+                _runs.Add(new Run(start, i - start, _positions[start], _layout.Glyphs[start].Size, style.Color, style.Bold));
             }
         }
     }
 
     private static bool SameLook(TextStyle a, TextStyle b) => a.Color == b.Color && a.Size == b.Size && a.Bold == b.Bold;
 
-    private string[] BuildGlyphStrings()
-    {
-        string s = _layout.Shown;
-        var strings = new string[s.Length];
-        for (int i = 0; i < s.Length; i++)
-        {
-            strings[i] = char.IsSurrogate(s[i]) ? s[i].ToString() : string.Intern(s[i].ToString());
-        }
-
-        return strings;
-    }
-
-    private readonly record struct Run(string Text, Vector2 Position, float Size, Color? Color, bool Bold);
+    private readonly record struct Run(int Start, int Length, Vector2 Position, float Size, Color? Color, bool Bold);
 }

@@ -43,6 +43,12 @@ public static class RichText
     [ThreadStatic]
     private static List<int>? _stack;
 
+    [ThreadStatic]
+    private static List<Color>? _colors;
+
+    [ThreadStatic]
+    private static List<float>? _sizes;
+
     private enum TagKind
     {
         Color,
@@ -69,8 +75,10 @@ public static class RichText
         FindTags(text, tags);
         Pair(tags, stack);
 
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        List<Color> colors = _colors ??= new List<Color>();
+        List<float> sizes = _sizes ??= new List<float>();
+        colors.Clear();
+        sizes.Clear();
         int bold = 0;
         int italic = 0;
         int next = 0;

@@ -30,7 +30,7 @@ internal sealed class TextLayout
     {
         _builder.Clear();
         Styles.Clear();
-        if (rich)
+        if (rich && text.Contains('<'))
         {
             RichText.Parse(text, _builder, Styles);
             Shown = _builder.ToString();

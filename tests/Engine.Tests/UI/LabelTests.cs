@@ -42,7 +42,7 @@ public class LabelTests
         {
             if (c.Kind == DrawKind.Text)
             {
-                texts.Add((c.Text!, c.Size, c.Color));
+                texts.Add((c.TextSpan.ToString(), c.Size, c.Color));
             }
         }
 
@@ -144,7 +144,7 @@ public class LabelTests
         host.Step();
 
         DrawCommand[] cmds = host.Runtime.DrawList.Commands.ToArray();
-        Assert.Equal(new[] { "a", "b", "c" }, cmds.Select(c => c.Text));
+        Assert.Equal(new[] { "a", "b", "c" }, cmds.Select(c => c.TextSpan.ToString()));
         Assert.Equal(cmds[0].Y - 10f, cmds[1].Y, 3);
         Assert.Equal(cmds[0].Y - 30f, cmds[2].Y, 3);
         Assert.Equal(new[] { "ab c" }, host.VisibleTexts());
