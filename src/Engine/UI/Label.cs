@@ -104,7 +104,7 @@ public class Label : Graphic
         get
         {
             EnsureParsed();
-            return _layout.Shown.Length;
+            return _layout.Length;
         }
     }
 
@@ -113,11 +113,10 @@ public class Label : Graphic
     {
         get
         {
-            // Made only when asked: drawing uses ranges of the whole shown text.
+            // Made only when asked: drawing uses ranges of the text as set.
             EnsureRuns();
-            string s = _layout.Shown;
             int limit = VisibleLimit();
-            return _shown ??= limit == s.Length ? s : s[..limit];
+            return _shown ??= limit == _layout.Length ? _layout.Shown : new string(_layout.Chars[..limit]);
         }
     }
 
@@ -150,7 +149,7 @@ public class Label : Graphic
     public Vector2 GetCharacterPosition(int index)
     {
         EnsureLayout();
-        return index >= 0 && index < _layout.Shown.Length ? _positions[index] : Vector2.Zero;
+        return index >= 0 && index < _layout.Length ? _positions[index] : Vector2.Zero;
     }
 
     /// <summary>The drawn character under a local point, or -1.</summary>
@@ -195,7 +194,7 @@ public class Label : Graphic
             {
                 Run run = _runs[r];
                 Color c = DrawColor(ctx, StyleColor(run.Color));
-                EmitText(ctx, _layout.Shown, run.Start, run.Length, run.Position, run.Size, c, spacing, run.Bold, m);
+                EmitText(ctx, _layout.Source, run.Start, run.Length, run.Position, run.Size, c, spacing, run.Bold, m);
             }
         }
         else
@@ -208,7 +207,7 @@ public class Label : Graphic
 
     private void EmitGlyphs(in UiDrawContext ctx, float spacing, Matrix3x2 m)
     {
-        string shown = _layout.Shown;
+        string source = _layout.Source;
         int limit = VisibleLimit();
         float bw = MathF.Max(_layout.BlockWidth, 1e-3f);
         float bh = MathF.Max(_layout.BlockHeight, 1e-3f);
@@ -239,7 +238,7 @@ public class Label : Graphic
                 p += CharacterOffset(i, p);
             }
 
-            EmitText(ctx, shown, i, 1, p, g.Size, DrawColor(ctx, c), spacing, _layout.Styles[i].Bold, m);
+            EmitText(ctx, source, _layout.SourceIndex(i), 1, p, g.Size, DrawColor(ctx, c), spacing, _layout.Styles[i].Bold, m);
         }
     }
 
@@ -262,7 +261,7 @@ public class Label : Graphic
 
     private Color StyleColor(Color? tag) => tag is { } c ? c.WithAlpha(c.A * Color.A) : Color;
 
-    private int VisibleLimit() => _visibleCharacters < 0 ? _layout.Shown.Length : Math.Min(_visibleCharacters, _layout.Shown.Length);
+    private int VisibleLimit() => _visibleCharacters < 0 ? _layout.Length : Math.Min(_visibleCharacters, _layout.Length);
 
     private void Set<T>(ref T field, T value, ref bool dirty)
     {
@@ -285,9 +284,9 @@ public class Label : Graphic
         _layout.SetText(_text, _richText);
         _parseDirty = false;
         _layoutDirty = true;
-        if (_positions.Length < _layout.Shown.Length)
+        if (_positions.Length < _layout.Length)
         {
-            _positions = new Vector2[Math.Max(_layout.Shown.Length, _positions.Length * 2)];
+            _positions = new Vector2[Math.Max(_layout.Length, _positions.Length * 2)];
         }
     }
 
@@ -347,7 +346,7 @@ public class Label : Graphic
         _runsDirty = false;
         _runs.Clear();
         _shown = null;
-        string s = _layout.Shown;
+        ReadOnlySpan<char> s = _layout.Chars;
         int limit = VisibleLimit();
         int i = 0;
         while (i < limit)
@@ -362,14 +361,17 @@ public class Label : Graphic
             int start = i;
             TextStyle style = _layout.Styles[i];
             int line = g.Line;
-            while (i < limit && !_layout.Glyphs[i].Hidden && _layout.Glyphs[i].Line == line && SameLook(_layout.Styles[i], style))
+            // A run is drawn as one range of the text as set, so it also ends where markup cuts in.
+            int source = _layout.SourceIndex(start);
+            while (i < limit && !_layout.Glyphs[i].Hidden && _layout.Glyphs[i].Line == line && SameLook(_layout.Styles[i], style)
+                && _layout.SourceIndex(i) == source + (i - start))
             {
                 i++;
             }
 
-            if (!s.AsSpan(start, i - start).IsWhiteSpace())
+            if (!s.Slice(start, i - start).IsWhiteSpace())
             {
-                _runs.Add(new Run(start, i - start, _positions[start], _layout.Glyphs[start].Size, style.Color, style.Bold));
+                _runs.Add(new Run(source, i - start, _positions[start], _layout.Glyphs[start].Size, style.Color, style.Bold));
             }
         }
     }

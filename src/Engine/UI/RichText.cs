@@ -37,6 +37,9 @@ public static class RichText
         ["lightblue"] = new Color(0.68f, 0.85f, 0.9f),
     };
 
+    // Looked up by the tag's characters, so a colour tag makes no string.
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedLookup = Named.GetAlternateLookup<ReadOnlySpan<char>>();
+
     [ThreadStatic]
     private static List<Tag>? _tags;
 
@@ -65,8 +68,11 @@ public static class RichText
         return sb.ToString();
     }
 
-    /// <summary>Appends the shown characters to <paramref name="shown"/> and, when given, their styles (one per character).</summary>
-    internal static void Parse(string text, StringBuilder shown, List<TextStyle>? styles)
+    /// <summary>
+    /// Appends the shown characters to <paramref name="shown"/> and, when given, their styles and
+    /// their places in <paramref name="text"/> (one each per character).
+    /// </summary>
+    internal static void Parse(string text, StringBuilder shown, List<TextStyle>? styles, List<int>? sources = null)
     {
         List<Tag> tags = _tags ??= new List<Tag>();
         List<int> stack = _stack ??= new List<int>();
@@ -107,6 +113,7 @@ public static class RichText
             }
 
             shown.Append(text[i]);
+            sources?.Add(i);
             styles?.Add(new TextStyle(
                 colors.Count > 0 ? colors[^1] : null,
                 sizes.Count > 0 ? sizes[^1] : 0f,
@@ -179,8 +186,7 @@ public static class RichText
                 return true;
             }
 
-            string v = value.ToString();
-            if ((v.StartsWith('#') && Color.TryParseHex(v, out Color c)) || Named.TryGetValue(v, out c))
+            if ((value.StartsWith('#') && Color.TryParseHex(value, out Color c)) || NamedLookup.TryGetValue(value, out c))
             {
                 tag = new Tag { Kind = TagKind.Color, Color = c };
                 return true;
