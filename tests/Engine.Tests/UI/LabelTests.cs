@@ -84,6 +84,26 @@ public class LabelTests
     }
 
     [Theory]
+    [InlineData("<b>ab</b><b>cd</b>", -1, "ab|ab|cd|cd")]
+    [InlineData("x<color=red>y\nz</color>w", -1, "x|y|z|w")]
+    [InlineData("<color=red>ab</color><color=red>cd</color>", 3, "ab|c")]
+    [InlineData("plain\ntwo", 7, "plain|t")]
+    [InlineData("<size=50>big</size> <wave>", 6, "big| <w")]
+    public void Runs_AreRangesOfTheTextAsSet_CutWhereMarkupOrTheVisibleCountEnds(string text, int visible, string expected)
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () => label = Ui.Label("L", Ui.Canvas().Object, text, w: 1000f));
+        host.Load("S");
+        label!.VisibleCharacters = visible;
+        host.Step();
+
+        List<DrawCommand> runs = host.Runtime.DrawList.Commands.ToArray().Where(static c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(expected, string.Join("|", runs.Select(static c => c.TextSpan.ToString())));
+        Assert.All(runs, c => Assert.Same(text, c.TextSource));
+    }
+
+    [Theory]
     [InlineData("あいうえおか", 120f, "あいう|えおか")]
     [InlineData("あいう。えお", 120f, "あい|う。え|お")]
     [InlineData("あい\u3000うえ", 120f, "あい\u3000|うえ")]
