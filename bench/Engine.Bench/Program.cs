@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 
 namespace Velmorite.Engine.Bench;
@@ -5,9 +6,9 @@ namespace Velmorite.Engine.Bench;
 public static class Program
 {
     /// <summary>
-    /// With no arguments runs every benchmark of the assembly with BenchmarkDotNet (arguments are
-    /// passed on to it, so "--filter *Canvas*" picks some). "--quick" runs each a fixed number of
-    /// times here ("--frames N", 2,000 by default), prints the exact bytes allocated, and exits
+    /// With no arguments runs every benchmark of the assembly with BenchmarkDotNet in one table
+    /// (arguments are passed on to it, so "--filter *Canvas*" picks some). "--quick" runs each a fixed number of
+    /// times here ("--frames N"; 2,000 by default, a whole play of the prologue), prints the exact bytes allocated, and exits
     /// non-zero when a steady engine frame allocated any.
     /// </summary>
     public static int Main(string[] args)
@@ -24,16 +25,27 @@ public static class Program
             return 0;
         }
 
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).RunAll(args: args);
+        // One table for all of them; with a filter only those run, without one none is asked for.
+        IConfig config = DefaultConfig.Instance.WithOptions(ConfigOptions.JoinSummary);
+        BenchmarkSwitcher switcher = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly);
+        if (args.Any(static a => a.StartsWith("--filter", StringComparison.Ordinal)))
+        {
+            switcher.Run(args, config);
+        }
+        else
+        {
+            switcher.RunAll(config, args);
+        }
+
         return 0;
     }
 
-    private static int Frames(string[] args)
+    private static int? Frames(string[] args)
     {
         int at = Array.IndexOf(args, "--frames");
         if (at < 0)
         {
-            return 2000;
+            return null;
         }
 
         if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int n) || n < 1)

@@ -18,6 +18,7 @@ namespace Velmorite.Engine.Bench;
 /// and walks out; at its end it starts again. Each operation is one frame.
 /// </summary>
 [MemoryDiagnoser]
+[QuickRuns(15000)]
 public class PrologueBenchmark
 {
     private HeadlessHost _host = null!;

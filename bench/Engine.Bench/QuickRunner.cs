@@ -12,20 +12,22 @@ namespace Velmorite.Engine.Bench;
 internal static class QuickRunner
 {
     private const int Warmup = 300;
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(4);
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
 
+    /// <param name="operations">Operations per benchmark; null for each one's own count (2,000 unless it says).</param>
     /// <returns>The number of steady-frame benchmarks that allocated.</returns>
-    public static int Run(int operations)
+    public static int Run(int? operations)
     {
         int failures = 0;
         foreach (Type type in BenchmarkTypes())
         {
             object bench = Activator.CreateInstance(type)!;
             bool steady = type.GetCustomAttribute<SteadyFrameAttribute>() != null;
+            int runs = operations ?? type.GetCustomAttribute<QuickRunsAttribute>()?.Runs ?? 2000;
             Call<GlobalSetupAttribute>(bench);
             foreach (MethodInfo method in Benchmarks(type))
             {
-                Result r = Measure(method.CreateDelegate<Action>(bench), operations);
+                Result r = Measure(method.CreateDelegate<Action>(bench), runs);
                 string name = method.GetCustomAttribute<BenchmarkAttribute>()?.Description ?? method.Name;
                 bool failed = steady && r.Bytes > 0;
                 failures += failed ? 1 : 0;
