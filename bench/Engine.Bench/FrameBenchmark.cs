@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 namespace Velmorite.Engine.Bench;
 
 [MemoryDiagnoser]
+[SteadyFrame]
 public class FrameBenchmark
 {
     private EngineRuntime _runtime = null!;

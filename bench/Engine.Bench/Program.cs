@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 
 namespace Velmorite.Engine.Bench;
@@ -6,42 +6,60 @@ namespace Velmorite.Engine.Bench;
 public static class Program
 {
     /// <summary>
-    /// With no arguments runs the BenchmarkDotNet suite; "--quick" runs the frame 2,000 times and
-    /// prints the mean frame time and the bytes allocated per frame; "--physics" does the same for the
-    /// physics scene.
+    /// With no arguments runs every benchmark of the assembly with BenchmarkDotNet in one table
+    /// (arguments are passed on to it, so "--filter *Canvas*" picks some). "--quick" runs each a fixed number of
+    /// times here ("--frames N"; 2,000 by default, a whole play of the prologue), prints the exact bytes allocated, and exits
+    /// non-zero when a steady engine frame allocated any.
+    /// "--physics" prints the physics scene's frame, step and chunk-rebuild times.
     /// </summary>
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
         if (args.Contains("--physics"))
         {
             PhysicsBenchmark.Quick();
-            return;
+            return 0;
         }
 
         if (args.Contains("--quick"))
         {
-            Quick();
-            return;
+            int failures = QuickRunner.Run(Frames(args));
+            if (failures > 0)
+            {
+                Console.Error.WriteLine($"{failures} steady-frame benchmark(s) allocated");
+                return 1;
+            }
+
+            return 0;
         }
 
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        // One table for all of them; with a filter only those run, without one none is asked for.
+        IConfig config = DefaultConfig.Instance.WithOptions(ConfigOptions.JoinSummary);
+        BenchmarkSwitcher switcher = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly);
+        if (args.Any(static a => a.StartsWith("--filter", StringComparison.Ordinal)))
+        {
+            switcher.Run(args, config);
+        }
+        else
+        {
+            switcher.RunAll(config, args);
+        }
+
+        return 0;
     }
 
-    private static void Quick()
+    private static int? Frames(string[] args)
     {
-        var bench = new FrameBenchmark();
-        bench.Setup();
-        const int frames = 2000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        int at = Array.IndexOf(args, "--frames");
+        if (at < 0)
         {
-            bench.Frame();
+            return null;
         }
 
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine(bench.Describe());
-        Console.WriteLine($"mean frame: {sw.Elapsed.TotalMilliseconds / frames:F4} ms; allocated per frame: {bytes / (double)frames:F1} bytes");
+        if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out int n) || n < 1)
+        {
+            throw new ArgumentException("--frames needs a positive whole number");
+        }
+
+        return n;
     }
 }

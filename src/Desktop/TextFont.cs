@@ -111,7 +111,7 @@ internal sealed unsafe class TextFont : IDisposable
         bool added = false;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
-            if (c.Kind == DrawKind.Text && _glyphs.AddText(c.Text))
+            if (c.Kind == DrawKind.Text && _glyphs.AddText(c.TextSpan))
             {
                 added = true;
             }
@@ -129,7 +129,7 @@ internal sealed unsafe class TextFont : IDisposable
     /// </summary>
     public void Draw(in DrawCommand c, RColor tint)
     {
-        if (c.Text == null)
+        if (c.TextSource == null)
         {
             return;
         }
@@ -139,14 +139,15 @@ internal sealed unsafe class TextFont : IDisposable
 
         // Baseline at 0.88 em below the top of the laid-out line, as the engine's metrics assume.
         float y = c.Y + (0.88f * c.Size) - (_ascentShare * _font.BaseSize * scale);
-        string text = c.Text;
-        int lineStart = 0;
-        while (lineStart <= text.Length)
+        string text = c.TextSource;
+        int end = c.TextStart + c.TextLength;
+        int lineStart = c.TextStart;
+        while (lineStart <= end)
         {
-            int lineEnd = text.IndexOf('\n', lineStart);
+            int lineEnd = text.IndexOf('\n', lineStart, end - lineStart);
             if (lineEnd < 0)
             {
-                lineEnd = text.Length;
+                lineEnd = end;
             }
 
             DrawLine(text, lineStart, lineEnd, c.X, y, c.Size, c.Spacing, scale, padding, tint);

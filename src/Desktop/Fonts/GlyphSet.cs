@@ -52,9 +52,9 @@ public sealed class GlyphSet
     /// Adds every drawable character of <paramref name="text"/>; true when at least one was new, so
     /// the atlas has to be rebuilt. Control characters are never drawn and are left out.
     /// </summary>
-    public bool AddText(string? text)
+    public bool AddText(ReadOnlySpan<char> text)
     {
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return false;
         bool added = false;
         foreach (Rune rune in text.EnumerateRunes())

@@ -53,9 +53,9 @@ public static class SoftwareRasterizer
                     }
 
                     break;
-                case DrawKind.Text when c.Text != null:
+                case DrawKind.Text when c.TextSource != null:
                     float x = c.X;
-                    foreach (char ch in c.Text)
+                    foreach (char ch in c.TextSpan)
                     {
                         float adv = FixedFontMetrics.Instance.Advance(ch, c.Size);
                         if (!char.IsWhiteSpace(ch))

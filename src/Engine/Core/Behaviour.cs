@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmorite.Engine.Diagnostics;
 
 namespace Velmorite.Engine.Core;
 
@@ -202,25 +203,25 @@ public abstract class Behaviour
     {
         IsAwake = true;
         Runtime.QueueStart(this);
-        SafeCall.Run(Awake, $"{this}: Awake");
+        Guard(LifecycleHook.Awake);
     }
 
     internal void CallStart()
     {
         IsStarted = true;
-        SafeCall.Run(Start, $"{this}: Start");
+        Guard(LifecycleHook.Start);
     }
 
     internal void CallEnable()
     {
         IsEnableCalled = true;
-        SafeCall.Run(OnEnable, $"{this}: OnEnable");
+        Guard(LifecycleHook.OnEnable);
     }
 
     internal void CallDisable()
     {
         IsEnableCalled = false;
-        SafeCall.Run(OnDisable, $"{this}: OnDisable");
+        Guard(LifecycleHook.OnDisable);
     }
 
     /// <summary>Runs the destroy callbacks; the caller has already marked the behaviour destroyed.</summary>
@@ -229,14 +230,54 @@ public abstract class Behaviour
         if (IsEnableCalled)
         {
             IsEnableCalled = false;
-            SafeCall.Run(OnDisable, $"{this}: OnDisable");
+            Guard(LifecycleHook.OnDisable);
         }
 
         Runtime.Routines.StopAll(this);
-        Runtime.Invokes.Cancel(this, null);
+        Runtime.Invokes.Release(this);
         if (IsAwake)
         {
-            SafeCall.Run(OnDestroy, $"{this}: OnDestroy");
+            Guard(LifecycleHook.OnDestroy);
         }
+    }
+
+    // Toggling objects is a per-frame event: the hook is called directly and the log context is
+    // put together only when it throws.
+    private void Guard(LifecycleHook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case LifecycleHook.Awake:
+                    Awake();
+                    break;
+                case LifecycleHook.Start:
+                    Start();
+                    break;
+                case LifecycleHook.OnEnable:
+                    OnEnable();
+                    break;
+                case LifecycleHook.OnDisable:
+                    OnDisable();
+                    break;
+                default:
+                    OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{this}: {hook}");
+        }
+    }
+
+    private enum LifecycleHook
+    {
+        Awake,
+        Start,
+        OnEnable,
+        OnDisable,
+        OnDestroy,
     }
 }

@@ -87,7 +87,7 @@ public sealed class EngineRuntime
     }
 
     /// <summary>Returns the system of type <typeparamref name="T"/>, adding it to its slots on first use.</summary>
-    public T GetSystem<T>(params FrameSlot[] slots)
+    public T GetSystem<T>(params ReadOnlySpan<FrameSlot> slots)
         where T : class, IFrameSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out IFrameSystem? existing))
@@ -100,7 +100,7 @@ public sealed class EngineRuntime
         return system;
     }
 
-    public void AddSystem(IFrameSystem system, params FrameSlot[] slots)
+    public void AddSystem(IFrameSystem system, params ReadOnlySpan<FrameSlot> slots)
     {
         _systemsByType[system.GetType()] = system;
         foreach (FrameSlot slot in slots)

@@ -10,6 +10,11 @@ internal sealed class InvokeScheduler
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
     private readonly List<Entry> _entries = new();
+
+    // A delayed call is a frequent game event: bound delegates and entries are kept for reuse,
+    // the delegates until their behaviour is destroyed.
+    private readonly Dictionary<(Behaviour, MethodInfo), Action> _bound = new();
+    private readonly Stack<Entry> _free = new();
     private readonly EngineRuntime _runtime;
 
     public InvokeScheduler(EngineRuntime runtime)
@@ -26,8 +31,39 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _entries.Add(new Entry(owner, methodName, action, Math.Max(0f, delay), repeatRate) { Frame = _runtime.Time.FrameCount });
+        if (!_bound.TryGetValue((owner, method), out Action? action))
+        {
+            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            _bound.Add((owner, method), action);
+        }
+
+        Entry e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = methodName;
+        e.Action = action;
+        e.Remaining = Math.Max(0f, delay);
+        e.Rate = repeatRate;
+        e.Cancelled = false;
+        e.Frame = _runtime.Time.FrameCount;
+        _entries.Add(e);
+    }
+
+    /// <summary>Forgets a destroyed behaviour: its pending calls and its bound delegates.</summary>
+    public void Release(Behaviour owner)
+    {
+        Cancel(owner, null);
+        if (_bound.Count == 0)
+        {
+            return;
+        }
+
+        foreach ((Behaviour, MethodInfo) key in _bound.Keys)
+        {
+            if (key.Item1 == owner)
+            {
+                _bound.Remove(key);
+            }
+        }
     }
 
     public void Cancel(Behaviour owner, string? methodName)
@@ -54,7 +90,11 @@ internal sealed class InvokeScheduler
         return false;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _bound.Clear();
+    }
 
     public void Run(double gameDelta)
     {
@@ -98,10 +138,32 @@ internal sealed class InvokeScheduler
                 e.Cancelled = true;
             }
 
-            SafeCall.Run(e.Action, $"{e.Owner}: invoked {e.Name}");
+            try
+            {
+                e.Action();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{e.Owner}: invoked {e.Name}");
+            }
         }
 
-        _entries.RemoveAll(static e => e.Cancelled);
+        int w = 0;
+        for (int r = 0; r < _entries.Count; r++)
+        {
+            Entry e = _entries[r];
+            if (!e.Cancelled)
+            {
+                _entries[w++] = e;
+                continue;
+            }
+
+            e.Owner = null!;
+            e.Action = null!;
+            _free.Push(e);
+        }
+
+        _entries.RemoveRange(w, _entries.Count - w);
     }
 
     private static MethodInfo? Resolve(Type type, string name)
@@ -127,17 +189,17 @@ internal sealed class InvokeScheduler
         }
     }
 
-    private sealed class Entry(Behaviour owner, string name, Action action, double remaining, float rate)
+    private sealed class Entry
     {
-        public Behaviour Owner { get; } = owner;
+        public Behaviour Owner { get; set; } = null!;
 
-        public string Name { get; } = name;
+        public string Name { get; set; } = string.Empty;
 
-        public Action Action { get; } = action;
+        public Action Action { get; set; } = null!;
 
-        public double Remaining { get; set; } = remaining;
+        public double Remaining { get; set; }
 
-        public float Rate { get; } = rate;
+        public float Rate { get; set; }
 
         public bool Cancelled { get; set; }
 

@@ -5,12 +5,14 @@ namespace Velmorite.Engine.Core;
 /// <summary>A running timed sequence, owned by a behaviour; it ends with it.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new(4);
+    // The body runs without a stack; one is made only when it yields a nested sequence.
+    private IEnumerator? _body;
+    private Stack<IEnumerator>? _nested;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        _body = body;
     }
 
     internal enum WaitKind
@@ -41,10 +43,33 @@ public sealed class Routine
 
     internal int LastStepFrame { get; set; } = -1;
 
+    /// <summary>The sequence that runs now: the innermost nested one, else the body; null when done.</summary>
+    internal IEnumerator? Top => _nested is { Count: > 0 } ? _nested.Peek() : _body;
+
+    internal void Push(IEnumerator nested)
+    {
+        _nested ??= new Stack<IEnumerator>(4);
+        _nested.Push(nested);
+    }
+
+    /// <summary>Ends the sequence that runs now, going back to the one that yielded it.</summary>
+    internal void Pop()
+    {
+        if (_nested is { Count: > 0 })
+        {
+            _nested.Pop();
+        }
+        else
+        {
+            _body = null;
+        }
+    }
+
     public void Stop()
     {
         IsRunning = false;
-        Stack.Clear();
+        _body = null;
+        _nested?.Clear();
         Condition = null;
         Awaited = null;
     }

@@ -140,9 +140,8 @@ internal sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         r.LastStepFrame = _runtime.Time.FrameCount;
-        while (r.IsRunning && r.Stack.Count > 0)
+        while (r.IsRunning && r.Top is IEnumerator top)
         {
-            IEnumerator top = r.Stack.Peek();
             bool moved;
             try
             {
@@ -162,7 +161,7 @@ internal sealed class RoutineScheduler
 
             if (!moved)
             {
-                r.Stack.Pop();
+                r.Pop();
                 continue;
             }
 
@@ -189,7 +188,7 @@ internal sealed class RoutineScheduler
                     _endOfFrame.Add(r);
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 case Routine other:
                     r.Kind = Routine.WaitKind.Routine;

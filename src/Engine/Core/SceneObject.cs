@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Velmorite.Engine.Core;
@@ -292,24 +293,50 @@ public sealed class SceneObject
         }
 
         _activeInHierarchy = now;
-        if (!Runtime.IsBuilding)
+
+        // Callbacks may add or remove behaviours and children: walk a snapshot, from a pool so a
+        // toggle allocates nothing.
+        if (!Runtime.IsBuilding && _behaviours.Count > 0)
         {
-            foreach (Behaviour b in _behaviours.ToArray())
+            int count = _behaviours.Count;
+            Behaviour[] behaviours = ArrayPool<Behaviour>.Shared.Rent(count);
+            _behaviours.CopyTo(behaviours);
+            try
             {
-                if (now)
+                for (int i = 0; i < count; i++)
                 {
-                    b.HandleActivated();
+                    if (now)
+                    {
+                        behaviours[i].HandleActivated();
+                    }
+                    else
+                    {
+                        behaviours[i].HandleDeactivated();
+                    }
                 }
-                else
-                {
-                    b.HandleDeactivated();
-                }
+            }
+            finally
+            {
+                ArrayPool<Behaviour>.Shared.Return(behaviours, clearArray: true);
             }
         }
 
-        foreach (SceneObject child in _children.ToArray())
+        if (_children.Count > 0)
         {
-            child.RefreshHierarchyActive();
+            int count = _children.Count;
+            SceneObject[] children = ArrayPool<SceneObject>.Shared.Rent(count);
+            _children.CopyTo(children);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    children[i].RefreshHierarchyActive();
+                }
+            }
+            finally
+            {
+                ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+            }
         }
     }
 

@@ -2,7 +2,8 @@ namespace Velmorite.Engine.Rendering;
 
 /// <summary>
 /// One primitive of the frame in window pixels (y down). Shapes index the list's vertex buffer;
-/// text carries its string, size and the position of its first glyph's top-left corner.
+/// text carries a range of a string (so a label's lines and typed prefixes need no substrings), its
+/// size and the position of its first glyph's top-left corner.
 /// </summary>
 public struct DrawCommand
 {
@@ -10,7 +11,12 @@ public struct DrawCommand
     public Color Color;
     public int VertexStart;
     public int VertexCount;
-    public string? Text;
+
+    /// <summary>The string the text is a range of; null for other kinds.</summary>
+    public string? TextSource;
+
+    public int TextStart;
+    public int TextLength;
 
     /// <summary>Font size in pixels for text; line thickness for outlines.</summary>
     public float Size;
@@ -22,4 +28,7 @@ public struct DrawCommand
 
     /// <summary>Extra pixels after each glyph's advance.</summary>
     public float Spacing;
+
+    /// <summary>The characters to draw.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => TextSource.AsSpan(TextStart, TextLength);
 }

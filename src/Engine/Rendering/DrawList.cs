@@ -49,16 +49,24 @@ public sealed class DrawList
     }
 
     public void AddText(string text, float x, float y, float size, Color color, float spacing = 0f)
+        => AddText(text, 0, text.Length, x, y, size, color, spacing);
+
+    /// <summary>Draws <paramref name="length"/> characters of <paramref name="text"/> from <paramref name="start"/>.</summary>
+    public void AddText(string text, int start, int length, float x, float y, float size, Color color, float spacing = 0f)
     {
-        if (color.A <= 0f || text.Length == 0)
+        if (color.A <= 0f || length <= 0)
         {
             return;
         }
 
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, text.Length - start);
         ref DrawCommand c = ref Next();
         c = default;
         c.Kind = DrawKind.Text;
-        c.Text = text;
+        c.TextSource = text;
+        c.TextStart = start;
+        c.TextLength = length;
         c.X = x;
         c.Y = y;
         c.Size = size;
@@ -90,9 +98,9 @@ public sealed class DrawList
         var list = new List<string>();
         foreach (ref readonly DrawCommand c in Commands)
         {
-            if (c.Kind == DrawKind.Text && c.Text != null)
+            if (c.Kind == DrawKind.Text && c.TextSource != null)
             {
-                list.Add(c.Text);
+                list.Add(c.TextStart == 0 && c.TextLength == c.TextSource.Length ? c.TextSource : c.TextSpan.ToString());
             }
         }
 

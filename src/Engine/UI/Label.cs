@@ -27,8 +27,7 @@ public class Label : Graphic
     private bool _runsDirty = true;
     private RectF _laidRect;
     private Vector2[] _positions = new Vector2[16];
-    private string[]? _glyphStrings;
-    private string _shown = string.Empty;
+    private string? _shown;
     private Vector2 _blockTopLeft;
 
     public string Text
@@ -105,7 +104,7 @@ public class Label : Graphic
         get
         {
             EnsureParsed();
-            return _layout.Shown.Length;
+            return _layout.Length;
         }
     }
 
@@ -114,8 +113,10 @@ public class Label : Graphic
     {
         get
         {
+            // Made only when asked: drawing uses ranges of the text as set.
             EnsureRuns();
-            return _shown;
+            int limit = VisibleLimit();
+            return _shown ??= limit == _layout.Length ? _layout.Shown : new string(_layout.Chars[..limit]);
         }
     }
 
@@ -148,7 +149,7 @@ public class Label : Graphic
     public Vector2 GetCharacterPosition(int index)
     {
         EnsureLayout();
-        return index >= 0 && index < _layout.Shown.Length ? _positions[index] : Vector2.Zero;
+        return index >= 0 && index < _layout.Length ? _positions[index] : Vector2.Zero;
     }
 
     /// <summary>The drawn character under a local point, or -1.</summary>
@@ -180,7 +181,7 @@ public class Label : Graphic
     {
         Drawn = false;
         EnsureRuns();
-        if (_shown.Length == 0 || Color.A * ctx.Alpha <= 0f)
+        if (VisibleLimit() == 0 || Color.A * ctx.Alpha <= 0f)
         {
             return;
         }
@@ -193,7 +194,7 @@ public class Label : Graphic
             {
                 Run run = _runs[r];
                 Color c = DrawColor(ctx, StyleColor(run.Color));
-                EmitText(ctx, run.Text, run.Position, run.Size, c, spacing, run.Bold, m);
+                EmitText(ctx, _layout.Source, run.Start, run.Length, run.Position, run.Size, c, spacing, run.Bold, m);
             }
         }
         else
@@ -206,7 +207,7 @@ public class Label : Graphic
 
     private void EmitGlyphs(in UiDrawContext ctx, float spacing, Matrix3x2 m)
     {
-        _glyphStrings ??= BuildGlyphStrings();
+        string source = _layout.Source;
         int limit = VisibleLimit();
         float bw = MathF.Max(_layout.BlockWidth, 1e-3f);
         float bh = MathF.Max(_layout.BlockHeight, 1e-3f);
@@ -237,11 +238,11 @@ public class Label : Graphic
                 p += CharacterOffset(i, p);
             }
 
-            EmitText(ctx, _glyphStrings[i], p, g.Size, DrawColor(ctx, c), spacing, _layout.Styles[i].Bold, m);
+            EmitText(ctx, source, _layout.SourceIndex(i), 1, p, g.Size, DrawColor(ctx, c), spacing, _layout.Styles[i].Bold, m);
         }
     }
 
-    private static void EmitText(in UiDrawContext ctx, string text, Vector2 local, float size, Color color, float spacing, bool bold, Matrix3x2 m)
+    private static void EmitText(in UiDrawContext ctx, string text, int start, int length, Vector2 local, float size, Color color, float spacing, bool bold, Matrix3x2 m)
     {
         float px = ctx.PixelSize(size, m);
         if (px <= 0.01f || color.A <= 0f)
@@ -250,17 +251,17 @@ public class Label : Graphic
         }
 
         Vector2 s = ctx.Space.ToScreen(Vector2.Transform(local, m));
-        ctx.List.AddText(text, s.X, s.Y, px, color, spacing);
+        ctx.List.AddText(text, start, length, s.X, s.Y, px, color, spacing);
         if (bold)
         {
             // The draw list has one face: bold is the same run struck again a little to the right.
-            ctx.List.AddText(text, s.X + MathF.Max(1f, px * 0.04f), s.Y, px, color, spacing);
+            ctx.List.AddText(text, start, length, s.X + MathF.Max(1f, px * 0.04f), s.Y, px, color, spacing);
         }
     }
 
     private Color StyleColor(Color? tag) => tag is { } c ? c.WithAlpha(c.A * Color.A) : Color;
 
-    private int VisibleLimit() => _visibleCharacters < 0 ? _layout.Shown.Length : Math.Min(_visibleCharacters, _layout.Shown.Length);
+    private int VisibleLimit() => _visibleCharacters < 0 ? _layout.Length : Math.Min(_visibleCharacters, _layout.Length);
 
     private void Set<T>(ref T field, T value, ref bool dirty)
     {
@@ -283,10 +284,9 @@ public class Label : Graphic
         _layout.SetText(_text, _richText);
         _parseDirty = false;
         _layoutDirty = true;
-        _glyphStrings = null;
-        if (_positions.Length < _layout.Shown.Length)
+        if (_positions.Length < _layout.Length)
         {
-            _positions = new Vector2[Math.Max(_layout.Shown.Length, _positions.Length * 2)];
+            _positions = new Vector2[Math.Max(_layout.Length, _positions.Length * 2)];
         }
     }
 
@@ -345,9 +345,9 @@ public class Label : Graphic
 
         _runsDirty = false;
         _runs.Clear();
-        string s = _layout.Shown;
+        _shown = null;
+        ReadOnlySpan<char> s = _layout.Chars;
         int limit = VisibleLimit();
-        _shown = limit == s.Length ? s : s[..limit];
         int i = 0;
         while (i < limit)
         {
@@ -361,31 +361,22 @@ public class Label : Graphic
             int start = i;
             TextStyle style = _layout.Styles[i];
             int line = g.Line;
-            while (i < limit && !_layout.Glyphs[i].Hidden && _layout.Glyphs[i].Line == line && SameLook(_layout.Styles[i], style))
+            // A run is drawn as one range of the text as set, so it also ends where markup cuts in.
+            int source = _layout.SourceIndex(start);
+            while (i < limit && !_layout.Glyphs[i].Hidden && _layout.Glyphs[i].Line == line && SameLook(_layout.Styles[i], style)
+                && _layout.SourceIndex(i) == source + (i - start))
             {
                 i++;
             }
 
-            if (!s.AsSpan(start, i - start).IsWhiteSpace())
+            if (!s.Slice(start, i - start).IsWhiteSpace())
             {
-                _runs.Add(new Run(s.Substring(start, i - start), _positions[start], _layout.Glyphs[start].Size, style.Color, style.Bold));
+                _runs.Add(new Run(source, i - start, _positions[start], _layout.Glyphs[start].Size, style.Color, style.Bold));
             }
         }
     }
 
     private static bool SameLook(TextStyle a, TextStyle b) => a.Color == b.Color && a.Size == b.Size && a.Bold == b.Bold;
 
-    private string[] BuildGlyphStrings()
-    {
-        string s = _layout.Shown;
-        var strings = new string[s.Length];
-        for (int i = 0; i < s.Length; i++)
-        {
-            strings[i] = char.IsSurrogate(s[i]) ? s[i].ToString() : string.Intern(s[i].ToString());
-        }
-
-        return strings;
-    }
-
-    private readonly record struct Run(string Text, Vector2 Position, float Size, Color? Color, bool Bold);
+    private readonly record struct Run(int Start, int Length, Vector2 Position, float Size, Color? Color, bool Bold);
 }

@@ -37,11 +37,20 @@ public static class RichText
         ["lightblue"] = new Color(0.68f, 0.85f, 0.9f),
     };
 
+    // Looked up by the tag's characters, so a colour tag makes no string.
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedLookup = Named.GetAlternateLookup<ReadOnlySpan<char>>();
+
     [ThreadStatic]
     private static List<Tag>? _tags;
 
     [ThreadStatic]
     private static List<int>? _stack;
+
+    [ThreadStatic]
+    private static List<Color>? _colors;
+
+    [ThreadStatic]
+    private static List<float>? _sizes;
 
     private enum TagKind
     {
@@ -59,8 +68,11 @@ public static class RichText
         return sb.ToString();
     }
 
-    /// <summary>Appends the shown characters to <paramref name="shown"/> and, when given, their styles (one per character).</summary>
-    internal static void Parse(string text, StringBuilder shown, List<TextStyle>? styles)
+    /// <summary>
+    /// Appends the shown characters to <paramref name="shown"/> and, when given, their styles and
+    /// their places in <paramref name="text"/> (one each per character).
+    /// </summary>
+    internal static void Parse(string text, StringBuilder shown, List<TextStyle>? styles, List<int>? sources = null)
     {
         List<Tag> tags = _tags ??= new List<Tag>();
         List<int> stack = _stack ??= new List<int>();
@@ -69,8 +81,10 @@ public static class RichText
         FindTags(text, tags);
         Pair(tags, stack);
 
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        List<Color> colors = _colors ??= new List<Color>();
+        List<float> sizes = _sizes ??= new List<float>();
+        colors.Clear();
+        sizes.Clear();
         int bold = 0;
         int italic = 0;
         int next = 0;
@@ -99,6 +113,7 @@ public static class RichText
             }
 
             shown.Append(text[i]);
+            sources?.Add(i);
             styles?.Add(new TextStyle(
                 colors.Count > 0 ? colors[^1] : null,
                 sizes.Count > 0 ? sizes[^1] : 0f,
@@ -171,8 +186,7 @@ public static class RichText
                 return true;
             }
 
-            string v = value.ToString();
-            if ((v.StartsWith('#') && Color.TryParseHex(v, out Color c)) || Named.TryGetValue(v, out c))
+            if ((value.StartsWith('#') && Color.TryParseHex(value, out Color c)) || NamedLookup.TryGetValue(value, out c))
             {
                 tag = new Tag { Kind = TagKind.Color, Color = c };
                 return true;

@@ -13,8 +13,23 @@ internal sealed class TextLayout
     private const string NoLineStart = "、。，．」』）〕］｝〉》】・ー？！ゃゅょっャュョッぁぃぅぇぉァィゥェォ,.!?)]}:;";
     private const string NoLineEnd = "「『（〔［｛〈《【([{";
     private readonly StringBuilder _builder = new();
+    private readonly List<int> _sources = new();
+    private char[] _chars = new char[16];
+    private string _source = string.Empty;
+    private string? _shown;
+    private bool _plain = true;
 
-    public string Shown { get; private set; } = string.Empty;
+    /// <summary>The number of shown characters.</summary>
+    public int Length { get; private set; }
+
+    /// <summary>The shown characters.</summary>
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, Length);
+
+    /// <summary>The shown text as a string, made only when asked.</summary>
+    public string Shown => _shown ??= _plain ? _source : new string(_chars, 0, Length);
+
+    /// <summary>The text that was set, markup included: shown characters are drawn as ranges of it.</summary>
+    public string Source => _source;
 
     public List<TextStyle> Styles { get; } = new();
 
@@ -26,27 +41,38 @@ internal sealed class TextLayout
 
     public float BlockHeight { get; private set; }
 
+    /// <summary>Where the shown character <paramref name="index"/> is in <see cref="Source"/>.</summary>
+    public int SourceIndex(int index) => _plain ? index : _sources[index];
+
     public void SetText(string text, bool rich)
     {
-        _builder.Clear();
+        _source = text;
+        _shown = null;
         Styles.Clear();
-        if (rich)
+        _sources.Clear();
+        _plain = !rich || !text.Contains('<');
+        if (_plain)
         {
-            RichText.Parse(text, _builder, Styles);
-            Shown = _builder.ToString();
-        }
-        else
-        {
-            Shown = text;
+            Length = text.Length;
+            EnsureChars(Length);
+            text.CopyTo(_chars);
             for (int i = 0; i < text.Length; i++)
             {
                 Styles.Add(default);
             }
         }
-
-        if (Glyphs.Length < Shown.Length)
+        else
         {
-            Glyphs = new Glyph[Math.Max(Shown.Length, Glyphs.Length * 2)];
+            _builder.Clear();
+            RichText.Parse(text, _builder, Styles, _sources);
+            Length = _builder.Length;
+            EnsureChars(Length);
+            _builder.CopyTo(0, _chars.AsSpan(0, Length), Length);
+        }
+
+        if (Glyphs.Length < Length)
+        {
+            Glyphs = new Glyph[Math.Max(Length, Glyphs.Length * 2)];
         }
     }
 
@@ -54,7 +80,7 @@ internal sealed class TextLayout
     public void Arrange(float wrapWidth, float fontSize, float charSpacing, float lineSpacing, IFontMetrics metrics)
     {
         Lines.Clear();
-        string s = Shown;
+        ReadOnlySpan<char> s = Chars;
         int lineStart = 0;
         float x = 0f;
         int lastBreak = -1;
@@ -137,7 +163,7 @@ internal sealed class TextLayout
 
     private static bool IsSpace(char c) => c == ' ' || c == '\u3000' || c == '\t';
 
-    private static bool CanBreakBefore(string s, int i, int lineStart)
+    private static bool CanBreakBefore(ReadOnlySpan<char> s, int i, int lineStart)
     {
         if (i <= lineStart)
         {
@@ -152,6 +178,14 @@ internal sealed class TextLayout
         }
 
         return IsSpace(prev) || FixedFontMetrics.IsFullWidth(prev) || FixedFontMetrics.IsFullWidth(c);
+    }
+
+    private void EnsureChars(int length)
+    {
+        if (_chars.Length < length)
+        {
+            _chars = new char[Math.Max(length, _chars.Length * 2)];
+        }
     }
 
     private void EndLine(int start, int end, float fontSize)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Input;
 
 namespace Velmorite.Engine.UI;
@@ -218,7 +219,7 @@ public sealed class UiInputSystem : IFrameSystem
         _last = pos;
         if (down != null)
         {
-            SafeCall.Run(down.OnPointerDown, _event, $"{down}: pointer down");
+            Deliver(down, PointerCall.Down);
         }
     }
 
@@ -238,7 +239,7 @@ public sealed class UiInputSystem : IFrameSystem
         {
             if (_event.Delta != Vector2.Zero && Live(_drag))
             {
-                SafeCall.Run(_drag!.OnDrag, _event, $"{_drag}: drag");
+                Deliver(_drag!, PointerCall.Drag);
             }
         }
         else if (beyond && Live(_drag))
@@ -249,15 +250,15 @@ public sealed class UiInputSystem : IFrameSystem
                 _clickCancelled = true;
             }
 
-            SafeCall.Run(_drag!.OnBeginDrag, _event, $"{_drag}: begin drag");
-            SafeCall.Run(_drag!.OnDrag, _event, $"{_drag}: drag");
+            Deliver(_drag!, PointerCall.BeginDrag);
+            Deliver(_drag!, PointerCall.Drag);
         }
 
         if (held && !_longPressDone && Live(_longPress) && now - _event.PressTime >= _longPress!.LongPressSeconds - 1e-6)
         {
             _longPressDone = true;
             _clickCancelled = true;
-            SafeCall.Run(_longPress.OnLongPress, _event, $"{_longPress}: long press");
+            Deliver(_longPress, PointerCall.LongPress);
         }
     }
 
@@ -268,22 +269,74 @@ public sealed class UiInputSystem : IFrameSystem
         _event.Target = over;
         if (Live(_up))
         {
-            SafeCall.Run(_up!.OnPointerUp, _event, $"{_up}: pointer up");
+            Deliver(_up!, PointerCall.Up);
         }
 
         if (!_clickCancelled && Live(_click) && ReferenceEquals(FindHandler<IPointerClickHandler>(over), _click))
         {
-            SafeCall.Run(_click!.OnPointerClick, _event, $"{_click}: click");
+            Deliver(_click!, PointerCall.Click);
         }
 
         if (_dragging && Live(_drag))
         {
             _event.Target = _pressTarget;
-            SafeCall.Run(_drag!.OnEndDrag, _event, $"{_drag}: end drag");
+            Deliver(_drag!, PointerCall.EndDrag);
         }
 
         Reset();
     }
+
+    // Drags arrive every frame: the handler is called directly and the log context is put
+    // together only when it throws.
+    private void Deliver(object handler, PointerCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Down:
+                    ((IPointerDownHandler)handler).OnPointerDown(_event);
+                    break;
+                case PointerCall.Up:
+                    ((IPointerUpHandler)handler).OnPointerUp(_event);
+                    break;
+                case PointerCall.Click:
+                    ((IPointerClickHandler)handler).OnPointerClick(_event);
+                    break;
+                case PointerCall.BeginDrag:
+                    ((IDragHandler)handler).OnBeginDrag(_event);
+                    break;
+                case PointerCall.Drag:
+                    ((IDragHandler)handler).OnDrag(_event);
+                    break;
+                case PointerCall.EndDrag:
+                    ((IDragHandler)handler).OnEndDrag(_event);
+                    break;
+                case PointerCall.LongPress:
+                    ((ILongPressHandler)handler).OnLongPress(_event);
+                    break;
+                default:
+                    ((IScrollHandler)handler).OnScroll(_event);
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{handler}: {ContextOf(call)}");
+        }
+    }
+
+    private static string ContextOf(PointerCall call) => call switch
+    {
+        PointerCall.Down => "pointer down",
+        PointerCall.Up => "pointer up",
+        PointerCall.Click => "click",
+        PointerCall.BeginDrag => "begin drag",
+        PointerCall.Drag => "drag",
+        PointerCall.EndDrag => "end drag",
+        PointerCall.LongPress => "long press",
+        _ => "scroll",
+    };
 
     private void Reset()
     {
@@ -308,7 +361,7 @@ public sealed class UiInputSystem : IFrameSystem
         _event.Position = pos;
         _event.Target = over;
         _event.ScrollDelta = delta;
-        SafeCall.Run(h.OnScroll, _event, $"{h}: scroll");
+        Deliver(h, PointerCall.Scroll);
         _event.ScrollDelta = 0f;
     }
 
@@ -334,5 +387,17 @@ public sealed class UiInputSystem : IFrameSystem
         }
 
         _firing.Clear();
+    }
+
+    private enum PointerCall
+    {
+        Down,
+        Up,
+        Click,
+        BeginDrag,
+        Drag,
+        EndDrag,
+        LongPress,
+        Scroll,
     }
 }

@@ -139,6 +139,37 @@ public class LifecycleTests
         Assert.Contains("broken", host.Errors[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("Start")]
+    [InlineData("OnEnable")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void ThrowingLifecycleHook_IsLoggedWithItsBehaviourAndHook_AndTheOthersStillRun(string hook)
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            new SceneObject("Bad").AddComponent<Thrower>().Hook = hook;
+            new SceneObject("Good").AddComponent<Recorder>().Init(journal, "good");
+        });
+        host.Load("S");
+        host.Step();
+        SceneObject bad = Objects.Find("Bad")!;
+        bad.SetActive(false);
+        bad.SetActive(true);
+        Objects.Destroy(bad);
+        host.Step();
+
+        List<string> errors = host.Errors.Where(e => e.Contains("thrown from " + hook, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(errors);
+        Assert.Equal(host.Errors.Count, errors.Count);
+        Assert.All(errors, e => Assert.Contains($"Thrower on Bad: {hook}", e, StringComparison.Ordinal));
+        Assert.Contains("good.Start", journal);
+        Assert.Equal(2, journal.Count(j => j == "good.Update"));
+    }
+
     [Fact]
     public void CachedLookup_FindsAgainAfterTargetDestroyed()
     {
@@ -151,5 +182,28 @@ public class LifecycleTests
         new SceneObject("Second").AddComponent<Recorder>();
         host.Step();
         Assert.Equal("Second", cached.Value!.Name);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public string Hook { get; set; } = string.Empty;
+
+        protected internal override void Awake() => ThrowIf("Awake");
+
+        protected internal override void Start() => ThrowIf("Start");
+
+        protected internal override void OnEnable() => ThrowIf("OnEnable");
+
+        protected internal override void OnDisable() => ThrowIf("OnDisable");
+
+        protected internal override void OnDestroy() => ThrowIf("OnDestroy");
+
+        private void ThrowIf(string hook)
+        {
+            if (hook == Hook)
+            {
+                throw new InvalidOperationException("thrown from " + hook);
+            }
+        }
     }
 }

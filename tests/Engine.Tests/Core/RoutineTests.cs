@@ -18,6 +18,8 @@ public class RoutineTests
         return (host, rec!, journal);
     }
 
+    private static List<string> Pings(List<string> journal) => journal.Where(static j => j.EndsWith(".Ping", StringComparison.Ordinal)).ToList();
+
     private static IEnumerator WaitThen(Wait wait, Action done)
     {
         yield return wait;
@@ -142,6 +144,38 @@ public class RoutineTests
             rec.Invoke("NoSuchMethod", 0f);
             host.Step(2);
             Assert.Equal(2, host.Errors.Count);
+        }
+    }
+
+    [Fact]
+    public void Invoke_AskedAgainAfterACancelOrACall_FiresOnceEachTime_ForItsOwnBehaviour()
+    {
+        var (host, rec, journal) = Setup();
+        using (host)
+        {
+            // Finished and cancelled calls are kept for reuse: none may carry its state over.
+            rec.Invoke(nameof(Recorder.Ping), 0.2f);
+            rec.CancelInvoke(nameof(Recorder.Ping));
+            rec.Invoke(nameof(Recorder.Ping), 0.5f);
+            host.Step(29);
+            Assert.Empty(Pings(journal));
+            host.Step();
+            Assert.Equal(["r.Ping"], Pings(journal));
+
+            Recorder other = new SceneObject("O").AddComponent<Recorder>().Init(journal, "o");
+            journal.Clear();
+            rec.Invoke(nameof(Recorder.Ping), 0.1f);
+            other.Invoke(nameof(Recorder.Ping), 0.2f);
+            Objects.Destroy(rec.Object);
+            host.StepSeconds(1);
+            Assert.Equal(["o.Ping"], Pings(journal));
+
+            other.InvokeRepeating(nameof(Recorder.Ping), 0f, 0.5f);
+            host.StepSeconds(1.01);
+            other.CancelInvoke();
+            host.StepSeconds(1);
+            Assert.Equal(["o.Ping", "o.Ping", "o.Ping", "o.Ping"], Pings(journal));
+            Assert.Empty(host.Errors);
         }
     }
 

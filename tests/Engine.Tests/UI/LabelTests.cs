@@ -42,7 +42,7 @@ public class LabelTests
         {
             if (c.Kind == DrawKind.Text)
             {
-                texts.Add((c.Text!, c.Size, c.Color));
+                texts.Add((c.TextSpan.ToString(), c.Size, c.Color));
             }
         }
 
@@ -81,6 +81,26 @@ public class LabelTests
         host.Step();
         Assert.Empty(host.VisibleTexts());
         Assert.Equal("Hello world", host.TextOf("L"));
+    }
+
+    [Theory]
+    [InlineData("<b>ab</b><b>cd</b>", -1, "ab|ab|cd|cd")]
+    [InlineData("x<color=red>y\nz</color>w", -1, "x|y|z|w")]
+    [InlineData("<color=red>ab</color><color=red>cd</color>", 3, "ab|c")]
+    [InlineData("plain\ntwo", 7, "plain|t")]
+    [InlineData("<size=50>big</size> <wave>", 6, "big| <w")]
+    public void Runs_AreRangesOfTheTextAsSet_CutWhereMarkupOrTheVisibleCountEnds(string text, int visible, string expected)
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () => label = Ui.Label("L", Ui.Canvas().Object, text, w: 1000f));
+        host.Load("S");
+        label!.VisibleCharacters = visible;
+        host.Step();
+
+        List<DrawCommand> runs = host.Runtime.DrawList.Commands.ToArray().Where(static c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(expected, string.Join("|", runs.Select(static c => c.TextSpan.ToString())));
+        Assert.All(runs, c => Assert.Same(text, c.TextSource));
     }
 
     [Theory]
@@ -144,7 +164,7 @@ public class LabelTests
         host.Step();
 
         DrawCommand[] cmds = host.Runtime.DrawList.Commands.ToArray();
-        Assert.Equal(new[] { "a", "b", "c" }, cmds.Select(c => c.Text));
+        Assert.Equal(new[] { "a", "b", "c" }, cmds.Select(c => c.TextSpan.ToString()));
         Assert.Equal(cmds[0].Y - 10f, cmds[1].Y, 3);
         Assert.Equal(cmds[0].Y - 30f, cmds[2].Y, 3);
         Assert.Equal(new[] { "ab c" }, host.VisibleTexts());

@@ -120,14 +120,14 @@ public class DialogueWindowTests
         for (int i = 0; i < 60; i++)
         {
             host.Step();
-            string t = window.normalDialogueText!.Text;
+            string t = window.normalDialogueText!.ShownText;
             if (t.Length > 0 && (seen.Count == 0 || seen[^1] != t))
             {
                 seen.Add(t);
             }
         }
 
-        Assert.Equal(["a", "a<color=red>bc</color>", "a<color=red>bc</color>d"], seen);
+        Assert.Equal(["a", "abc", "abcd"], seen);
         Assert.Equal(3, Peaks(host));
     }
 

@@ -38,7 +38,7 @@ public class IntroSceneLayoutTests
                 lastCover = i;
                 glyphsOnTop = 0;
             }
-            else if (list[i].Text is { Length: > 0 } t && knock.Contains(t, StringComparison.Ordinal))
+            else if (list[i].Kind == DrawKind.Text && knock.AsSpan().Contains(list[i].TextSpan, StringComparison.Ordinal))
             {
                 glyphsOnTop++;
             }

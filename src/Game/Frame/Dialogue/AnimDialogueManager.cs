@@ -213,6 +213,7 @@ public class AnimDialogueManager : DialogueCaller
         if (dialogueText != null)
         {
             dialogueText.Text = string.Empty;
+            dialogueText.VisibleCharacters = -1;
         }
     }
 

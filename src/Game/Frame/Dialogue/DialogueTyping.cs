@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
@@ -29,45 +28,79 @@ internal static class DialogueTyping
     }
 
     /// <summary>
-    /// Types <paramref name="line"/> into <paramref name="text"/>. With <paramref name="wholeTagRuns"/>
-    /// a coloured run ("&lt;color=..&gt;word&lt;/color&gt;") appears at once, so a half-typed tag never shows.
+    /// Types <paramref name="line"/> into <paramref name="text"/>: the whole line is set once and
+    /// its visible count raised a character at a time, so typing makes no string per character.
+    /// With <paramref name="wholeTagRuns"/> a coloured run ("&lt;color=..&gt;word&lt;/color&gt;")
+    /// appears at once.
     /// </summary>
     public static IEnumerator Type(Label? text, string line, float speed, bool wholeTagRuns, float volume = 1f)
     {
-        var shown = new StringBuilder(line.Length);
-        SetText(text, string.Empty);
-        int i = 0;
-        while (i < line.Length)
+        if (text != null)
         {
-            int end = i + 1;
-            if (wholeTagRuns && line[i] == '<')
+            text.VisibleCharacters = 0;
+            text.Text = line;
+        }
+
+        Wait wait = Wait.Seconds(speed);
+        if (wholeTagRuns)
+        {
+            int shown = 0;
+            int i = 0;
+            while (i < line.Length)
             {
-                // Up to the end of the closing tag: the opening tag's '>' is the first of two.
-                int closes = 0;
-                while (end < line.Length && closes < 2)
+                int end = i + 1;
+                int step = 1;
+                if (line[i] == '<')
                 {
-                    if (line[end] == '>')
+                    // Up to the end of the closing tag: the opening tag's '>' is the first of two.
+                    int closes = 0;
+                    while (end < line.Length && closes < 2)
                     {
-                        closes++;
+                        if (line[end] == '>')
+                        {
+                            closes++;
+                        }
+
+                        end++;
                     }
 
-                    end++;
+                    step = RichText.Strip(line[i..end]).Length;
                 }
-            }
+                else if (char.IsHighSurrogate(line[i]) && end < line.Length)
+                {
+                    end++;
+                    step = 2;
+                }
 
-            shown.Append(line, i, end - i);
-            i = end;
-            SetText(text, shown.ToString());
-            Sound.Play(TalkSound, volume);
-            yield return Wait.Seconds(speed);
+                i = end;
+                shown += step;
+                Show(text, shown);
+                Sound.Play(TalkSound, volume);
+                yield return wait;
+            }
         }
+        else
+        {
+            // Tags take no turn: they are never shown half typed.
+            string shownLine = text != null && text.RichText && line.Contains('<') ? RichText.Strip(line) : line;
+            int i = 0;
+            while (i < shownLine.Length)
+            {
+                i += char.IsHighSurrogate(shownLine[i]) && i + 1 < shownLine.Length ? 2 : 1;
+                Show(text, i);
+                Sound.Play(TalkSound, volume);
+                yield return wait;
+            }
+        }
+
+        Show(text, -1);
     }
 
-    private static void SetText(Label? text, string value)
+    private static void Show(Label? text, int count)
     {
         if (text != null)
         {
-            text.Text = value;
+            text.VisibleCharacters = count;
         }
     }
 }

@@ -433,6 +433,7 @@ public class MainDialogueManager : DialogueCaller
         if (normalDialogueText != null)
         {
             normalDialogueText.Text = s;
+            normalDialogueText.VisibleCharacters = -1;
         }
     }
 

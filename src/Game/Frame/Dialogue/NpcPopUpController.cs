@@ -25,11 +25,25 @@ public sealed class NpcPopUpController : Behaviour
         {
             line = popUpDialogues1[EngineRandom.Range(0, popUpDialogues1.Count)];
         }
-        while (line == _previous && popUpDialogues1.Exists(l => l != _previous));
+        while (line == _previous && HasOtherThan(_previous));
 
         _previous = line;
         myText.Text = line;
     }
 
     protected override void Start() => ChangeDialogue();
+
+    // A loop rather than a predicate: a bubble changing its line makes no closure.
+    private bool HasOtherThan(string? line)
+    {
+        foreach (string l in popUpDialogues1)
+        {
+            if (l != line)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
