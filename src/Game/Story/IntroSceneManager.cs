@@ -163,7 +163,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     public void EndDarkness() => blackBgParent?.AnchorMoveY(blackBgParent.AnchoredPosition.Y + 2000f, 1f);
 
-    protected override void Start()
+    protected override void Awake()
     {
         string file = SaveFileManager.Instance.saveFile;
         SaveStore.Save(SlotKeys.GamePoint, 1, file);
@@ -329,7 +329,8 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         inParryShield = true;
         SetBattleCanvas(true);
 
-        // The freeze switched the duel off with the rest of the player; the parry press must be read.
+        // This scene's player carries no freezer, so the controller is normally still on; a freeze
+        // that did reach it must not leave the parry press unread.
         if (playerBattleController != null)
         {
             playerBattleController.Enabled = true;

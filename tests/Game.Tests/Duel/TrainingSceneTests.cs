@@ -1,7 +1,10 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Duel;
 
@@ -11,6 +14,7 @@ public class TrainingSceneTests
     public void FightAChosenEnemyWithTheKeys()
     {
         using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        SaveStore.Save(SlotKeys.EquiptedSp, new SpData(), SaveSlots.CurrentFile);
         host.Load("TrainingScene");
         host.StepSeconds(0.2);
         var battle = Objects.Find("Player")!.GetComponent<PlayerBattleController>()!;

@@ -27,12 +27,20 @@ public class IntroSceneFlowTests
         GamePrefs.Lang = lang;
         int townBuilds = 0;
         host.Runtime.Scenes.Register(IntroSceneManager.NextScene, () => townBuilds++);
+        var steps = new List<int>();
+
+        // Step 1 starts as the director is created, so the step log is hooked in by the builder.
+        host.Runtime.Scenes.Register(IntroScene.Name, () =>
+        {
+            IntroScene.Build();
+            Objects.FindOfType<IntroSceneManager>()!.onStep = steps.Add;
+        });
         host.Load(IntroScene.Name);
         var play = new ScriptedPlayer(host);
 
-        Assert.True(host.RunUntil(() => play.Act() || Scenes.ActiveName != IntroScene.Name, 240), $"stuck after steps {string.Join(",", play.Steps)}");
+        Assert.True(host.RunUntil(() => play.Act() || Scenes.ActiveName != IntroScene.Name, 240), $"stuck after steps {string.Join(",", steps)}");
 
-        Assert.Equal(Enumerable.Range(1, 18), play.Steps);
+        Assert.Equal(Enumerable.Range(1, 18), steps);
         Assert.Equal(1, SaveStore.Load(SlotKeys.GamePoint, 0, SaveSlots.CurrentFile));
         Assert.True(play.ReadLetter);
         Assert.Equal(1, townBuilds);
@@ -62,10 +70,7 @@ public class IntroSceneFlowTests
             _talk = Objects.FindOfType<AnimDialogueManager>()!;
             _walker = Objects.FindOfType<IntroPlayerController>()!;
             _letter = Objects.FindOfType<IntroLetter>(includeInactive: true)!;
-            _director.onStep = Steps.Add;
         }
-
-        public List<int> Steps { get; } = new();
 
         public HashSet<string> Seen { get; } = new();
 

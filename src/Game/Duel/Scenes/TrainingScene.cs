@@ -26,6 +26,7 @@ public static class TrainingScene
         TrainingManager training = managerObj.AddComponent<TrainingManager>();
         training.playerBattleController = rig.Battle;
         training.playerEquipmentManager = rig.Equipment;
+        training.dungeonHissatuManager = managerObj.AddComponent<Dungeon.DungeonHissatuManager>();
         List<string[]> info = rig.EnemyInfo;
         training.enemyTemplates = n => EnemyTemplates.Create(info, n);
 
