@@ -25,6 +25,9 @@ public class IntroSceneFlowTests
         using var story = new StoryHost(GameScenes.RegisterAll);
         HeadlessHost host = story.Host;
         GamePrefs.Lang = lang;
+
+        // The one key of the new-game state the prologue's play-time count reads without a default.
+        SaveStore.Save(SlotKeys.PlayTime, 0f, SaveSlots.CurrentFile);
         int townBuilds = 0;
         host.Runtime.Scenes.Register(IntroSceneManager.NextScene, () => townBuilds++);
         var steps = new List<int>();

@@ -53,7 +53,7 @@ public sealed class DuelRig
         EnemyTemplates.DefineArt(rig.EnemyInfo);
 
         // The save and language components wake first: the others read them when they wake.
-        new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+        SlotSceneKit.Add();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
