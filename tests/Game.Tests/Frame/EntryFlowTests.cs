@@ -108,6 +108,13 @@ public class EntryFlowTests
         Assert.True(host.Press("DeleteButton"));
         host.Step(30);
         Assert.Equal("ミナ", Objects.Find("DeleteSlot2")!.FindChild("PlayerName")!.GetComponent<Label>()!.Text);
+
+        // The empty slot offers nothing to delete, and trying writes no file.
+        Assert.False(host.Press("DeleteSlot1"));
+        host.Step(30);
+        Assert.False(EntryHost.IsActive("DeleteFinalPanel") && Objects.Find("DeleteFinalPanel")!.RectTransform.LocalScale.X > 0f);
+        Assert.False(SaveStore.FileExists(SaveSlots.FileName(1)));
+
         Assert.True(host.Press("DeleteSlot2"));
         host.Step(30);
         Assert.Equal("ファイル2を", host.TextOf("ConfirmDeletionText"));

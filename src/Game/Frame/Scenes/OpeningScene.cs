@@ -113,8 +113,8 @@ public static class OpeningScene
 
         RectTransform delete = Popup(panels, "DeletePanel", new Vector2(940f, 900f));
         UiKit.Text(delete.Object, "DeleteQuestion", T("deleteQuestion"), new Vector2(0f, 340f), new Vector2(860f, 100f), 46f);
-        Label name1 = SlotButton(delete.Object, "DeleteSlot1", T("deleteSlot1"), 150f, () => opening.StartSetFinalDeletion(1));
-        Label name2 = SlotButton(delete.Object, "DeleteSlot2", T("deleteSlot2"), -60f, () => opening.StartSetFinalDeletion(2));
+        Label name1 = SlotButton(delete.Object, "DeleteSlot1", T("deleteSlot1"), 150f, () => opening.StartSetFinalDeletion(1), out Button slot1);
+        Label name2 = SlotButton(delete.Object, "DeleteSlot2", T("deleteSlot2"), -60f, () => opening.StartSetFinalDeletion(2), out Button slot2);
         UiKit.Button(delete.Object, "DeleteClose", T("close"), new Vector2(0f, -340f), new Vector2(360f, 110f), () => opening.SetDeleteDataActiveness(false), ButtonColor);
         if (LaunchOptions.DevMode)
         {
@@ -158,6 +158,7 @@ public static class OpeningScene
         opening.confirmDeletionText = confirm;
         opening.confirmDeletionTemplates = [texts.Text("deleteFinalSlot", "ja"), texts.Text("deleteFinalSlot", "en")];
         opening.deleteNameTexts = [name1, name2];
+        opening.deleteSlotButtons = [slot1, slot2];
         opening.jpnTexts = [.. jpn];
         opening.engTexts = [.. eng];
         opening.jpnPrivacyPolicy = jpnPolicy.Object;
@@ -212,9 +213,9 @@ public static class OpeningScene
         return popup.RectTransform;
     }
 
-    private static Label SlotButton(SceneObject parent, string name, string caption, float y, Action onClick)
+    private static Label SlotButton(SceneObject parent, string name, string caption, float y, Action onClick, out Button b)
     {
-        Button b = UiKit.Button(parent, name, caption, new Vector2(0f, y), new Vector2(700f, 170f), onClick, ButtonColor);
+        b = UiKit.Button(parent, name, caption, new Vector2(0f, y), new Vector2(700f, 170f), onClick, ButtonColor);
         b.GetComponentInChildren<Label>()!.RectTransform.AnchoredPosition = new Vector2(0f, 35f);
         Label player = UiKit.Text(b.Object, "PlayerName", string.Empty, new Vector2(0f, -40f), new Vector2(640f, 60f), 40f);
 
