@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Audio;
@@ -80,6 +81,15 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     public ShakeText? shakeText;
     public ScaleText? scaleText;
 
+    /// <summary>The special-move gauge, shown with the duel's controls and while the special-move talk names it.</summary>
+    public SceneObject? spGaugeCanvas;
+
+    /// <summary>Hits landed out of the eight an attack lesson asks for, shown while the lesson counts.</summary>
+    public Label? lessonCount;
+
+    /// <summary>The count's text: {0} hits landed, {1} asked for.</summary>
+    public string lessonCountFormat = "{0} / {1}";
+
     public int sceneNow;
     public int guardCount;
     public int atkCount;
@@ -114,6 +124,11 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     public void OnHitAttack()
     {
         atkCount++;
+        if (IsCounting)
+        {
+            ShowLessonCount(true);
+        }
+
         if (atkCount != LessonHits)
         {
             return;
@@ -186,6 +201,9 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         rectTransitioner?.StartTransition(NextScene);
     }
 
+    /// <summary>An attack lesson is counting the hits it asks for.</summary>
+    private bool IsCounting => sceneNow is 3 or 8 or 13 or 16 && atkCount <= LessonHits;
+
     private void Run(int step, IEnumerator routine)
     {
         onStep?.Invoke(step);
@@ -240,11 +258,14 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         sceneNow = 3;
         Music.Stop();
         playerBattleController?.StartDebugBattle();
+        spGaugeCanvas?.SetActive(true);
         Restrain(attack: true, guard: false, special: false);
+        ShowLessonCount(true);
     }
 
     private IEnumerator Scene4()
     {
+        ShowLessonCount(false);
         Restrain(false, false, false);
         SetBattleCanvas(false);
         yield return Wait.Seconds(0.5f);
@@ -294,11 +315,13 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         atkCount = 0;
         animDialogue?.StartRemainSingleDialogue(scene8Text);
         Restrain(true, false, false);
+        ShowLessonCount(true);
         yield return Wait.Seconds(0.5f);
     }
 
     private IEnumerator Scene9()
     {
+        ShowLessonCount(false);
         Restrain(false, false, false);
         SetBattleCanvas(false);
         tutorialEnemy?.SetBool("TutorialStun", false);
@@ -329,6 +352,12 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         inParryShield = true;
         SetBattleCanvas(true);
 
+        // The talk's last line is what to do: it stays up until the shield is raised.
+        if (scene11Texts.Length > 0)
+        {
+            animDialogue?.StartRemainSingleDialogue(scene11Texts[^1]);
+        }
+
         // This scene's player carries no freezer, so the controller is normally still on; a freeze
         // that did reach it must not leave the parry press unread.
         if (playerBattleController != null)
@@ -351,11 +380,13 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         sceneNow = 13;
         animDialogue?.StartRemainSingleDialogue(scene13Text);
         Restrain(true, false, false);
+        ShowLessonCount(true);
         yield return Wait.Seconds(0.5f);
     }
 
     private IEnumerator Scene14()
     {
+        ShowLessonCount(false);
         SetBattleCanvas(false);
         sceneNow = 14;
         tutorialEnemy?.SetBool("TutorialStun", false);
@@ -368,6 +399,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         Pauser.Pause();
         Restrain(false, false, true);
         lightDarkBg?.SetActive(true);
+        spGaugeCanvas?.SetActive(true);
         yield return Wait.Seconds(0.5f);
         Talk(scene14Texts);
     }
@@ -384,6 +416,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     {
         sceneNow = 16;
         atkCount = 0;
+        ShowLessonCount(true);
         tutorialEnemy?.SetTrigger("StartTutorialStun");
         tutorialEnemy?.SetBool("TutorialStun", true);
         playerBattleController?.StartParryEffects();
@@ -394,6 +427,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     private IEnumerator Scene17()
     {
+        ShowLessonCount(false);
         Restrain(false, false, false);
         sceneNow = 17;
         animDialogue?.CloseWindow();
@@ -467,6 +501,22 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         if (battleCanvas != null)
         {
             battleCanvas.Enabled = on;
+        }
+
+        spGaugeCanvas?.SetActive(on);
+    }
+
+    private void ShowLessonCount(bool on)
+    {
+        if (lessonCount == null)
+        {
+            return;
+        }
+
+        lessonCount.Object.SetActive(on);
+        if (on)
+        {
+            lessonCount.Text = string.Format(CultureInfo.InvariantCulture, lessonCountFormat, Math.Min(atkCount, LessonHits), LessonHits);
         }
     }
 

@@ -54,7 +54,7 @@ public class IntroSceneFlowTests
     }
 
     /// <summary>Presses what a player would press, one frame at a time.</summary>
-    private sealed class ScriptedPlayer
+    internal sealed class ScriptedPlayer
     {
         private readonly HeadlessHost _host;
         private readonly IntroSceneManager _director;

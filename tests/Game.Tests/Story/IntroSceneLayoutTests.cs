@@ -2,6 +2,9 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -76,6 +79,84 @@ public class IntroSceneLayoutTests
             Assert.All(props, p => Assert.False(Overlap(OnScreen(p, cam, vp), figure), $"{p.Object.Name} stands in front of {name}"));
         }
     }
+
+    [Fact]
+    public void GuidedDuel_EveryStep_KeepsTheFightersAndTheirDamageNumbersInViewAndClearOfTheStoryWindow()
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        GamePrefs.Lang = LanguageManager.English;
+        int step = 0;
+        host.Runtime.Scenes.Register(IntroScene.Name, () =>
+        {
+            IntroScene.Build();
+            Objects.FindOfType<IntroSceneManager>()!.onStep = s => step = s;
+        });
+        host.Load(IntroScene.Name);
+        var play = new IntroSceneFlowTests.ScriptedPlayer(host);
+        AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
+        PlayerBattleController duel = Objects.FindOfType<PlayerBattleController>()!;
+        var fighters = new[] { "Player", "Otomo", "TutorialEnemy" }.Select(n => Objects.Find(n)!.FindChild("Body")!.GetComponent<SpriteRenderer>()!).ToList();
+        var seenSteps = new HashSet<int>();
+        int numbersSeen = 0;
+
+        while (step < IntroSceneManager.FreeActionStep)
+        {
+            play.Act();
+            Assert.True(GameTime.RealtimeSinceStartup < 400f, $"stuck in step {step}");
+
+            // From the duel's start to the free walk, the parry's zoom included.
+            if (step < 3 || step >= IntroSceneManager.FreeActionStep)
+            {
+                continue;
+            }
+
+            seenSteps.Add(step);
+            Viewport vp = host.Runtime.Screen.Viewport;
+            Camera cam = Camera.Main!;
+            (Vector2 min, Vector2 max) view = (new Vector2(vp.X, vp.Y), new Vector2(vp.X + vp.Width, vp.Y + vp.Height));
+            (Vector2 min, Vector2 max)? window = talk.dialogueWindowRect!.LocalScale.X > 0.01f ? ScreenBox(talk.dialogueWindowRect, vp) : null;
+            foreach (SpriteRenderer f in fighters.Where(f => f.Object.ActiveInHierarchy))
+            {
+                (Vector2 min, Vector2 max) box = OnScreen(f, cam, vp);
+                Assert.True(Inside(box, view), $"{f.Object.Parent!.Name} leaves the view in step {step}: {box} of {view}, camera {cam.Transform.Position} size {cam.OrthographicSize}");
+                Assert.False(window is { } w && Overlap(w, box), $"the story window hides {f.Object.Parent!.Name} in step {step}");
+            }
+
+            foreach (DamagePopup number in duel.damagePopUp.Where(p => p.Object.ActiveInHierarchy && p.startPopUp))
+            {
+                numbersSeen++;
+                (Vector2 min, Vector2 max) box = TextBox(number.myText!, cam, vp);
+                Assert.True(Inside(box, view), $"a damage number leaves the view in step {step}");
+                Assert.False(window is { } w && Overlap(w, box), $"a damage number runs under the story window in step {step}");
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(3, 15), seenSteps.Order());
+        Assert.True(numbersSeen > 0, "no damage number was shown");
+        Assert.Empty(host.Errors);
+    }
+
+    private static (Vector2, Vector2) ScreenBox(RectTransform rt, Viewport vp)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetWorldCorners(corners);
+        return Box(vp.CanvasToScreen(corners[0]), vp.CanvasToScreen(corners[2]));
+    }
+
+    /// <summary>Where a world-space label's centred text is drawn, not its whole rectangle.</summary>
+    private static (Vector2, Vector2) TextBox(Label label, Camera cam, Viewport vp)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        label.RectTransform.GetWorldCorners(corners);
+        Vector2 centre = (corners[0] + corners[2]) / 2f;
+        float scale = label.RectTransform.LocalScale.X * (label.Object.Parent?.Transform.LocalScale.X ?? 1f);
+        Vector2 half = new Vector2(label.PreferredWidth, label.PreferredHeight) * scale / 2f;
+        return Box(cam.WorldToScreen(centre - half, vp), cam.WorldToScreen(centre + half, vp));
+    }
+
+    private static bool Inside((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) outer) =>
+        a.min.X >= outer.min.X && a.max.X <= outer.max.X && a.min.Y >= outer.min.Y && a.max.Y <= outer.max.Y;
 
     private static (Vector2, Vector2) OnScreen(SpriteRenderer r, Camera cam, Viewport vp)
     {

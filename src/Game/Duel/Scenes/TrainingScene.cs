@@ -20,6 +20,10 @@ public static class TrainingScene
     public static void Build()
     {
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f);
+
+        // The duel keeps this camera: the dungeon's framing would lift the fighters and their
+        // damage numbers under the enemy buttons.
+        rig.Battle.trainingCamera = true;
         var texts = new DuelTexts(GamePrefs.Lang == LanguageManager.English);
 
         var managerObj = new SceneObject("TrainingManager");
