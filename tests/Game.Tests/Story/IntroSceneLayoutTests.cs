@@ -1,7 +1,9 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
@@ -134,6 +136,60 @@ public class IntroSceneLayoutTests
 
         Assert.Equal(Enumerable.Range(3, 15), seenSteps.Order());
         Assert.True(numbersSeen > 0, "no damage number was shown");
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void FreeWalk_KeepsTheHeroInView_AndEveryTalkableThingOnScreenWhileItsTalkIsOffered()
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        host.Runtime.Scenes.Register(IntroSceneManager.NextScene, () => { });
+        SaveStore.Save(SlotKeys.PlayTime, 0f, SaveSlots.CurrentFile);
+        host.Load(IntroScene.Name);
+        var play = new IntroSceneFlowTests.ScriptedPlayer(host);
+        IntroPlayerController walker = Objects.FindOfType<IntroPlayerController>()!;
+        Assert.True(host.RunUntil(() => play.Act() || walker.canControl, 400));
+        SpriteRenderer hero = Objects.Find("Player")!.FindChild("Body")!.GetComponent<SpriteRenderer>()!;
+        var talkers = Objects.FindAllOfType<IntroObjTalker>().ToList();
+        var offered = new HashSet<string>();
+
+        void Check(string where)
+        {
+            Viewport vp = host.Runtime.Screen.Viewport;
+            Camera cam = Camera.Main!;
+            (Vector2 min, Vector2 max) view = (new Vector2(vp.X, vp.Y), new Vector2(vp.X + vp.Width, vp.Y + vp.Height));
+            Assert.True(Inside(OnScreen(hero, cam, vp), view), $"the hero leaves the view {where}, at x {hero.Transform.Position.X}");
+            foreach (IntroObjTalker t in talkers.Where(t => t.inRange))
+            {
+                offered.Add(t.Object.Name);
+                SpriteRenderer look = Objects.Find(t.Object.Name + "Look")!.GetComponent<SpriteRenderer>()!;
+                Assert.True(Inside(OnScreen(look, cam, vp), view), $"{t.Object.Name} is out of view while its talk is offered");
+            }
+        }
+
+        // To the left end and back: the walk stops inside the picture.
+        host.KeyDown(Key.Left);
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            Check("walking left");
+        }
+
+        host.KeyUp(Key.Left);
+        Assert.Equal(IntroScene.WalkLeftMax, walker.player!.Position.X, 3);
+
+        Assert.True(host.RunUntil(() =>
+        {
+            play.Act();
+            if (Scenes.ActiveName == IntroScene.Name)
+            {
+                Check("walking right");
+            }
+
+            return Scenes.ActiveName != IntroScene.Name;
+        }, 120));
+        Assert.Equal(IntroScene.Talkers.Select(t => t.Key).Order(), offered.Order());
         Assert.Empty(host.Errors);
     }
 
