@@ -265,7 +265,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     private IEnumerator Scene4()
     {
-        ShowLessonCount(false);
+        StartRoutine(EndLessonCount());
         Restrain(false, false, false);
         SetBattleCanvas(false);
         yield return Wait.Seconds(0.5f);
@@ -321,7 +321,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     private IEnumerator Scene9()
     {
-        ShowLessonCount(false);
+        StartRoutine(EndLessonCount());
         Restrain(false, false, false);
         SetBattleCanvas(false);
         tutorialEnemy?.SetBool("TutorialStun", false);
@@ -386,7 +386,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     private IEnumerator Scene14()
     {
-        ShowLessonCount(false);
+        StartRoutine(EndLessonCount());
         SetBattleCanvas(false);
         sceneNow = 14;
         tutorialEnemy?.SetBool("TutorialStun", false);
@@ -427,7 +427,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     private IEnumerator Scene17()
     {
-        ShowLessonCount(false);
+        StartRoutine(EndLessonCount());
         Restrain(false, false, false);
         sceneNow = 17;
         animDialogue?.CloseWindow();
@@ -504,6 +504,16 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         }
 
         spGaugeCanvas?.SetActive(on);
+    }
+
+    /// <summary>The full count stays a moment, so the eighth hit is seen to count.</summary>
+    private IEnumerator EndLessonCount()
+    {
+        yield return Wait.Seconds(0.6f);
+        if (!IsCounting)
+        {
+            ShowLessonCount(false);
+        }
     }
 
     private void ShowLessonCount(bool on)

@@ -128,8 +128,9 @@ public class IntroSceneFlowTests
                 return Key.Down;
             }
 
-            // The parry lesson waits for a fresh press, so a guard held from before is let go first.
-            if (_duel.canShield && _director.inParryShield && _held == Key.Right)
+            // The parry lesson waits for a fresh press, so a guard held from before is let go first;
+            // and the player reads what to do before doing it.
+            if (_duel.canShield && _director.inParryShield && (_held == Key.Right || _talk.typing || _talk.dialogueText!.ShownText.Length == 0))
             {
                 return null;
             }

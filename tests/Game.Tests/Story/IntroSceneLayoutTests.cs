@@ -140,6 +140,67 @@ public class IntroSceneLayoutTests
     }
 
     [Fact]
+    public void GuidedDuel_ShowsWhatEachLessonTalksAbout_TheSwingCount_TheGauge_AndTheParryInstructionUntilTheShield()
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        GamePrefs.Lang = LanguageManager.English;
+        IntroSceneManager? director = null;
+        AnimDialogueManager? talk = null;
+        var countAtLessonEnd = new Dictionary<int, string>();
+        string parryLineAtShield = string.Empty;
+        int step = 0;
+        host.Runtime.Scenes.Register(IntroScene.Name, () =>
+        {
+            IntroScene.Build();
+            director = Objects.FindOfType<IntroSceneManager>()!;
+            talk = Objects.FindOfType<AnimDialogueManager>()!;
+            director.onStep = s =>
+            {
+                step = s;
+                Label count = Objects.Find("LessonCount", includeInactive: true)!.GetComponent<Label>()!;
+                if (s is 4 or 9 or 14 or 17)
+                {
+                    countAtLessonEnd[s - 1] = count.Object.ActiveInHierarchy ? count.Text : "hidden";
+                }
+
+                if (s == 13)
+                {
+                    parryLineAtShield = talk.dialogueWindowRect!.LocalScale.X > 0.99f ? talk.dialogueText!.ShownText : "closed";
+                }
+            };
+        });
+        host.Load(IntroScene.Name);
+        var play = new IntroSceneFlowTests.ScriptedPlayer(host);
+        SceneObject gauge = Objects.Find("SpGaugeCanvas", includeInactive: true)!;
+        SceneObject lessonCount = Objects.Find("LessonCount", includeInactive: true)!;
+        bool gaugeHiddenDuringItsTalk = false;
+        var countsShown = new HashSet<string>();
+
+        while (step < IntroSceneManager.FreeActionStep)
+        {
+            play.Act();
+            Assert.True(GameTime.RealtimeSinceStartup < 400f, $"stuck in step {step}");
+            if (step == 14 && talk!.startDialogue)
+            {
+                gaugeHiddenDuringItsTalk |= !gauge.ActiveInHierarchy;
+            }
+
+            if (lessonCount.ActiveInHierarchy)
+            {
+                countsShown.Add(lessonCount.GetComponent<Label>()!.Text);
+            }
+        }
+
+        var lessons = new[] { 3, 8, 13, 16 };
+        Assert.All(lessons, l => Assert.Equal("8 / 8", countAtLessonEnd[l]));
+        Assert.Equal(Enumerable.Range(0, 9).Select(n => $"{n} / 8"), countsShown.Order(StringComparer.Ordinal));
+        Assert.False(gaugeHiddenDuringItsTalk, "the special-move talk names the gauge while it is hidden");
+        Assert.Equal(director!.scene11Texts[^1], parryLineAtShield);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void FreeWalk_KeepsTheHeroInView_AndEveryTalkableThingOnScreenWhileItsTalkIsOffered()
     {
         using var story = new StoryHost(GameScenes.RegisterAll);
