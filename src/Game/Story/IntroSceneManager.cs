@@ -180,8 +180,6 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     protected override void Awake()
     {
-        string file = SaveFileManager.Instance.saveFile;
-        SaveStore.Save(SlotKeys.GamePoint, 1, file);
         if (LanguageManager.Instance.lang == LanguageManager.English)
         {
             UseEnglish();
@@ -189,6 +187,10 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
         Run(1, Scene1());
     }
+
+    // The story point is written on the first frame, behind the knock's black cover: building a
+    // scene writes nothing to the slot.
+    protected override void Start() => SaveStore.Save(SlotKeys.GamePoint, 1, SaveFileManager.Instance.saveFile);
 
     protected override void Update()
     {
