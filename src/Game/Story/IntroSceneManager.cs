@@ -81,6 +81,9 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     public ShakeText? shakeText;
     public ScaleText? scaleText;
 
+    /// <summary>Seconds the knock line stays once typed; the window's usual moment passed before it was read.</summary>
+    public float knockLineSeconds = 3f;
+
     /// <summary>The special-move gauge, shown with the duel's controls and while the special-move talk names it.</summary>
     public SceneObject? spGaugeCanvas;
 
@@ -227,7 +230,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         yield return Wait.Seconds(1.5f);
         if (scene1Texts.Length > 0)
         {
-            animDialogue?.StartSetSecSingleDialogue(scene1Texts[0]);
+            animDialogue?.StartSetSecSingleDialogue(scene1Texts[0], knockLineSeconds);
         }
 
         yield return Wait.Seconds(3.5f);

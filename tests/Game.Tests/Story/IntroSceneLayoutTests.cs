@@ -51,6 +51,16 @@ public class IntroSceneLayoutTests
 
         Assert.True(lastCover >= 0, "the cover is up while the knock line shows");
         Assert.True(glyphsOnTop > 0, "the knock line is hidden under the cover");
+
+        // Once typed it stays long enough to be read.
+        int readable = 0;
+        while (talk.dialogueText!.Text == knock && talk.dialogueWindowRect!.LocalScale.X > 0.99f && readable < 600)
+        {
+            host.Step();
+            readable++;
+        }
+
+        Assert.InRange(readable / 60f, 2.5f, 10f);
     }
 
     [Fact]

@@ -20,7 +20,8 @@ public static class OpeningScene
 {
     public const string Name = "OpeningScene";
 
-    public static readonly string[] Portraits = ["Portrait/Otomo", "Portrait/MameElder"];
+    /// <summary>Portrait 1 is the elder, who tells the picture book; portrait 2 the child who listens.</summary>
+    public static readonly string[] Portraits = ["Portrait/MameElder", "Portrait/Otomo"];
 
     public static readonly string[] Pictures = ["Opening/Book1", "Opening/Book2", "Opening/Book3", "Opening/Book4", "Opening/Book5"];
 
@@ -49,7 +50,8 @@ public static class OpeningScene
         // The show and the title, bottom to top.
         SceneObject root = UiKit.ScreenCanvas("MainCanvas").Object;
         UiKit.Backdrop(root, "NightSky", Night);
-        Image town = UiKit.Panel(root, "Town", new Vector2(0f, -760f), new Vector2(1080f, 400f), new Color(0.2f, 0.2f, 0.28f), "Opening/TownAboveMine");
+        // The picture of the talks around the book, where the book then opens.
+        Image town = UiKit.Panel(root, "Town", new Vector2(0f, 180f), new Vector2(1000f, 760f), new Color(0.2f, 0.2f, 0.28f), "Opening/TownAboveMine");
         town.RaycastTarget = false;
         town.ShowLabel = false;
 
