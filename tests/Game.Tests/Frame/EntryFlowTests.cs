@@ -61,7 +61,7 @@ public class EntryFlowTests
         string[] childLines =
         [
             "...Mm-hm. It's so quiet tonight.", "An old story? About this town?", "Tell me! I promise I'll stay awake till the end.",
-            "...So what happened to the light?", "Then let's get it back ourselves!",
+            "...What if someone took the stone away?", "Then I'll go!",
         ];
         var speakers = new Dictionary<string, string>();
         var pictureless = new List<string>();
