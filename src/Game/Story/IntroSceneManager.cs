@@ -85,7 +85,10 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     public float knockLineSeconds = 3f;
 
     /// <summary>The special-move gauge, shown with the duel's controls and while the special-move talk names it.</summary>
-    public SceneObject? spGaugeCanvas;
+    public Canvas? spGaugeCanvas;
+
+    /// <summary>The gauge's drawing order while that talk is read: above the dimming layer.</summary>
+    public int spGaugeTalkOrder;
 
     /// <summary>Hits landed out of the eight an attack lesson asks for, shown while the lesson counts.</summary>
     public Label? lessonCount;
@@ -101,6 +104,8 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     /// <summary>The tutorial attack is meant to land on the guard now (steps 5 and 7).</summary>
     public bool expectGuard;
+
+    private int _gaugeOrder;
 
     /// <summary>The free walk counts as the step after the seventeen.</summary>
     internal const int FreeActionStep = 18;
@@ -263,7 +268,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         sceneNow = 3;
         Music.Stop();
         playerBattleController?.StartDebugBattle();
-        spGaugeCanvas?.SetActive(true);
+        spGaugeCanvas?.Object.SetActive(true);
         Restrain(attack: true, guard: false, special: false);
         ShowLessonCount(true);
     }
@@ -404,13 +409,14 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         Pauser.Pause();
         Restrain(false, false, true);
         lightDarkBg?.SetActive(true);
-        spGaugeCanvas?.SetActive(true);
+        SpotlightGauge(true);
         yield return Wait.Seconds(0.5f);
         Talk(scene14Texts);
     }
 
     private IEnumerator Scene15()
     {
+        SpotlightGauge(false);
         Pauser.Resume();
         lightDarkBg?.SetActive(false);
         SetBattleCanvas(true);
@@ -508,7 +514,26 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
             battleCanvas.Enabled = on;
         }
 
-        spGaugeCanvas?.SetActive(on);
+        spGaugeCanvas?.Object.SetActive(on);
+    }
+
+    private void SpotlightGauge(bool on)
+    {
+        if (spGaugeCanvas == null)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            _gaugeOrder = spGaugeCanvas.SortOrder;
+            spGaugeCanvas.SortOrder = spGaugeTalkOrder;
+            spGaugeCanvas.Object.SetActive(true);
+        }
+        else
+        {
+            spGaugeCanvas.SortOrder = _gaugeOrder;
+        }
     }
 
     /// <summary>The full count stays a moment, so the eighth hit is seen to count.</summary>

@@ -183,6 +183,7 @@ public class IntroSceneLayoutTests
         host.Load(IntroScene.Name);
         var play = new IntroSceneFlowTests.ScriptedPlayer(host);
         SceneObject gauge = Objects.Find("SpGaugeCanvas", includeInactive: true)!;
+        Canvas dim = Objects.Find("DimCanvas")!.GetComponent<Canvas>()!;
         SceneObject lessonCount = Objects.Find("LessonCount", includeInactive: true)!;
         bool gaugeHiddenDuringItsTalk = false;
         var countsShown = new HashSet<string>();
@@ -193,7 +194,8 @@ public class IntroSceneLayoutTests
             Assert.True(GameTime.RealtimeSinceStartup < 400f, $"stuck in step {step}");
             if (step == 14 && talk!.startDialogue)
             {
-                gaugeHiddenDuringItsTalk |= !gauge.ActiveInHierarchy;
+                // Shown, and drawn over the dimming layer of the freeze.
+                gaugeHiddenDuringItsTalk |= !gauge.ActiveInHierarchy || gauge.GetComponent<Canvas>()!.SortOrder <= dim.SortOrder;
             }
 
             if (lessonCount.ActiveInHierarchy)

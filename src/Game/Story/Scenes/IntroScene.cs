@@ -281,9 +281,9 @@ public static class IntroScene
             number.iniPos = rt.LocalPosition;
         }
 
-        // The gauge on a canvas of its own, above the dimming layer, so the special-move talk can
-        // show what it names while the duel's controls stay hidden.
-        Canvas gaugeCanvas = UiKit.ScreenCanvas("SpGaugeCanvas", 32);
+        // The gauge on a canvas of its own, just above the duel's controls, so the special-move talk
+        // can lift it over the dimming layer and show what it names while the controls stay hidden.
+        Canvas gaugeCanvas = UiKit.ScreenCanvas("SpGaugeCanvas", 11);
         foreach (string part in new[] { "SpGaugeBack", "SpGauge", "SpPercent" })
         {
             rig.BattleCanvas.FindChild(part)?.SetParent(gaugeCanvas.Object, keepWorldPosition: false);
@@ -322,7 +322,8 @@ public static class IntroScene
         director.letter = letterObj;
         director.shakeText = shake;
         director.scaleText = scale;
-        director.spGaugeCanvas = gaugeCanvas.Object;
+        director.spGaugeCanvas = gaugeCanvas;
+        director.spGaugeTalkOrder = dimCanvas.SortOrder + 1;
         director.lessonCount = lessonCount;
         director.lessonCountFormat = Line("lessonCount", uiLang);
         SetTexts(director, texts);
