@@ -1,11 +1,13 @@
+using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 
 namespace Velmorite.Engine.UI;
 
 /// <summary>
-/// A one-line text entry: pressing it focuses it; while focused it takes typed characters,
-/// Backspace deletes the last one and Enter submits. Pressing elsewhere ends the focus.
+/// A one-line text entry: pressing it (or <see cref="Focus"/>) focuses it; while focused it takes
+/// typed characters, Backspace deletes the last one and Enter submits, and its caret blinks after
+/// the text. Pressing elsewhere ends the focus.
 /// </summary>
 public class InputField : Selectable
 {
@@ -27,7 +29,15 @@ public class InputField : Selectable
     /// <summary>Which characters may be typed; all printable ones when not set.</summary>
     public Func<char, bool>? IsAllowed { get; set; }
 
+    /// <summary>The caret, a child graphic moved to the end of the text; shown only while focused.</summary>
+    public Graphic? Caret { get; set; }
+
+    /// <summary>Seconds the caret stays on, and then off, in real time.</summary>
+    public float CaretBlinkTime { get; set; } = 0.5f;
+
     public bool IsFocused { get; private set; }
+
+    private float _focusedAt;
 
     public string Text
     {
@@ -59,7 +69,9 @@ public class InputField : Selectable
         }
 
         IsFocused = true;
+        _focusedAt = GameTime.UnscaledTime;
         Runtime.GetSystem<UiInputSystem>(FrameSlot.Input).Focus(this);
+        ShowCaret();
     }
 
     public void Unfocus()
@@ -76,9 +88,17 @@ public class InputField : Selectable
         Focus();
     }
 
-    internal void OnFocusLost() => IsFocused = false;
+    internal void OnFocusLost()
+    {
+        IsFocused = false;
+        ShowCaret();
+    }
 
-    protected internal override void Start() => Refresh();
+    protected internal override void Start()
+    {
+        Refresh();
+        ShowCaret();
+    }
 
     protected internal override void OnDisable()
     {
@@ -93,6 +113,7 @@ public class InputField : Selectable
             return;
         }
 
+        ShowCaret();
         if (!IsInteractable())
         {
             Unfocus();
@@ -119,8 +140,9 @@ public class InputField : Selectable
         Text = text;
         if (input.GetKeyDown(Key.Enter))
         {
-            OnSubmit.Invoke(_text, $"{Object.Name}: submit");
+            // Focus ends first, so a handler that refuses the text can focus the field again.
             Unfocus();
+            OnSubmit.Invoke(_text, $"{Object.Name}: submit");
         }
     }
 
@@ -136,5 +158,40 @@ public class InputField : Selectable
         {
             Placeholder.Enabled = _text.Length == 0;
         }
+
+        PlaceCaret();
+    }
+
+    private void ShowCaret()
+    {
+        if (Caret == null)
+        {
+            return;
+        }
+
+        // A fresh focus shows the caret at once, so the player sees where typing goes.
+        float blink = Math.Max(CaretBlinkTime, 0.01f);
+        Caret.Enabled = IsFocused && (GameTime.UnscaledTime - _focusedAt) % (2f * blink) < blink;
+    }
+
+    private void PlaceCaret()
+    {
+        if (Caret == null || TextLabel == null)
+        {
+            return;
+        }
+
+        RectTransform label = TextLabel.RectTransform;
+        float width = label.Size.X;
+        float used = _text.Length == 0 ? 0f : Math.Min(TextLabel.PreferredWidth, width);
+        float x = TextLabel.Alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => (-width / 2f) + used,
+            TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => width / 2f,
+            _ => used / 2f,
+        };
+
+        RectTransform caret = Caret.RectTransform;
+        caret.AnchoredPosition = new Vector2(label.AnchoredPosition.X + x + (caret.SizeDelta.X / 2f), caret.AnchoredPosition.Y);
     }
 }

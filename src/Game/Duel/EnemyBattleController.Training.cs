@@ -10,7 +10,7 @@ public partial class EnemyBattleController
     public void PauseSelf() => Pauser.Pause();
 
     // The training move repeats until a parry was seen since the loop began.
-    partial void OnEndTestMove()
+    private void OnEndTestMove()
     {
         if (playerBattle == null || !playerBattle.inTestBattle)
         {

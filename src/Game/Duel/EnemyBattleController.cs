@@ -409,7 +409,4 @@ public partial class EnemyBattleController : Behaviour
 
         playerBattle?.OnDefeatEnemy(Stats.enemyType);
     }
-
-    /// <summary>The end of a training move.</summary>
-    partial void OnEndTestMove();
 }

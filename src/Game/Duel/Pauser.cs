@@ -11,9 +11,9 @@ namespace Velmorite.Game.Duel;
 /// </summary>
 /// <remarks>
 /// What only draws (sprites, particles, interface graphics and canvases) is left on: a frozen
-/// figure stays on screen. Switching a behaviour off also ends its running routines, so a
-/// behaviour whose timed sequence must outlive a freeze (the special move's cut-in, the duel's
-/// victory and rewards) belongs outside every frozen tree.
+/// figure stays on screen. Switching a behaviour off stops its per-frame work only: its running
+/// routines and delayed calls go on through the freeze, so a step that must wait for the thaw
+/// waits for it explicitly.
 /// </remarks>
 public sealed class Pauser : Behaviour
 {

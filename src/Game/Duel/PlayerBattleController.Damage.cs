@@ -8,10 +8,15 @@ public partial class PlayerBattleController
 {
     public const float Huge = 99999f;
 
+    // Every duel scene builds the player with its stats; these stand in only for a controller
+    // without them (a bare fixture), so a hit still deals and takes an ordinary amount.
+    private const float AttackWithoutStats = 10f;
+    private const float DefenseWithoutStats = 8f;
+
     /// <summary>One player attack, from an attack clip's frame.</summary>
     public void DealDamage(float mult)
     {
-        float a = dungeonQaDebugger?.HugeAttack == true ? Huge : playerStats?.GetAttack() ?? 10f;
+        float a = dungeonQaDebugger?.HugeAttack == true ? Huge : playerStats?.GetAttack() ?? AttackWithoutStats;
         if (EnemyHpRate() >= 0.9f)
         {
             a *= Factor(jyobankyouka, 3f, 4f, 5f);
@@ -101,8 +106,6 @@ public partial class PlayerBattleController
         {
             enemyBattle.TakeDamage(enemyBattle.GetCurrentHp() * percent / 100f, true, position);
         }
-
-        attackPos = 1;
     }
 
     /// <summary>A clip event carries one argument: a percent hit that reaches every position.</summary>
@@ -119,7 +122,7 @@ public partial class PlayerBattleController
         }
 
         HitResult result = DecideHit(raw, out float c);
-        float d = dungeonQaDebugger?.HugeDefense == true ? Huge : playerStats?.GetDefense() ?? 8f;
+        float d = dungeonQaDebugger?.HugeDefense == true ? Huge : playerStats?.GetDefense() ?? DefenseWithoutStats;
         if (EnemyHpRate() >= 0.9f)
         {
             d *= Factor(jyobankyouka, 3f, 4f, 5f);

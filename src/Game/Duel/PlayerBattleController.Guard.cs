@@ -123,13 +123,4 @@ public partial class PlayerBattleController
             spAttack?.IncSpVal(Amount(hangekiJyunbi, 0.1f, 0.15f, 0.2f));
         }
     }
-
-    /// <summary>The timing word for a press soon after an unguarded hit.</summary>
-    partial void ShowLatePressText();
-
-    /// <summary>The timing word for a guarded hit, <paramref name="sincePress"/> seconds after the press.</summary>
-    partial void ShowEarlyPressText(float sincePress);
-
-    /// <summary>The parry-break slow motion of a duel.</summary>
-    partial void StartParryBreak();
 }

@@ -42,7 +42,8 @@ public partial class PlayerBattleController
 
     public void LoadParryRow() => parryRow = SaveStore.Load(SlotKeys.ParryRow, 0, SaveFileManager.Instance.saveFile);
 
-    partial void ShowLatePressText()
+    /// <summary>The timing word for a press soon after an unguarded hit.</summary>
+    private void ShowLatePressText()
     {
         if (guardTimingTimer > 0.35f)
         {
@@ -54,7 +55,8 @@ public partial class PlayerBattleController
         }
     }
 
-    partial void ShowEarlyPressText(float sincePress)
+    /// <summary>The timing word for a guarded hit, <paramref name="sincePress"/> seconds after the press.</summary>
+    private void ShowEarlyPressText(float sincePress)
     {
         if (sincePress < 0.3f)
         {
@@ -66,7 +68,8 @@ public partial class PlayerBattleController
         }
     }
 
-    partial void StartParryBreak() => StartRoutine(ParryBreak());
+    /// <summary>The parry-break slow motion of a duel.</summary>
+    private void StartParryBreak() => StartRoutine(ParryBreak());
 
     // Game time throughout: the 0.2 s at time scale 0.15 last 1.33 s of real time. A second
     // parry starts a second sequence; whichever ends first puts the time scale back to 1.

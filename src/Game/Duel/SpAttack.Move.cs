@@ -109,7 +109,8 @@ public partial class SpAttack
         }
     }
 
-    partial void OnGuageFull()
+    /// <summary>The gauge has just become full.</summary>
+    private void OnGuageFull()
     {
         parryTimingText?.SpReadyText();
         if (spButton == null)
@@ -208,7 +209,4 @@ public partial class SpAttack
             }
         }
     }
-
-    /// <summary>The gauge has just become full.</summary>
-    partial void OnGuageFull();
 }

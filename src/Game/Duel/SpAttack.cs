@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Duel;
 
@@ -19,6 +20,14 @@ public partial class SpAttack : Behaviour
     public int guageType = TriggerHit;
     public float incVal = 0.04f;
     public float attackMult = 1f;
+
+    // Copied from a special-move record; the duel itself reads none of them.
+    public bool attack;
+    public bool heal;
+    public float healVal = 1f;
+    public bool damage;
+    public float damageVal;
+
     public int totalSpNum;
     public int saverNum;
     public int kodainoTikaraSeme;
@@ -35,6 +44,9 @@ public partial class SpAttack : Behaviour
     public int hissatuKyouka;
 
     public List<Image> guage = new();
+
+    // The record copied last: the same record again keeps the gauge as it stands.
+    private SpData? _copied;
     public Label? percentText;
     public PlayerBattleController? playerBattleController;
 
@@ -72,6 +84,28 @@ public partial class SpAttack : Behaviour
         {
             percentText.Text = ((int)(f * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         }
+    }
+
+    /// <summary>Takes the values of a special-move record and empties the gauge, unless it is the record taken last.</summary>
+    public void SetSpAttack(SpData sp)
+    {
+        if (sp.IsEqual(_copied))
+        {
+            return;
+        }
+
+        _copied = sp;
+        attackMult = sp.attackMult;
+        attack = sp.attack;
+        heal = sp.heal;
+        healVal = sp.healVal;
+        incVal = sp.incVal;
+        guageType = sp.guageType;
+        damage = sp.damage;
+        damageVal = sp.damageVal;
+        val = 0f;
+        FillGuage(0f);
+        SetKodaiBuff();
     }
 
     public void SetIncVal(float hits) => incVal = 1f / hits;

@@ -1,4 +1,7 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Dungeon;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Duel;
@@ -9,6 +12,7 @@ public class TrainingManager : Behaviour
     public PlayerBattleController? playerBattleController;
     public PlayerEquipmentManager? playerEquipmentManager;
     public SceneObject? startBattleButton;
+    public DungeonHissatuManager? dungeonHissatuManager;
 
     /// <summary>Makes enemy template n (1-based, as the choice buttons number them).</summary>
     public Func<int, EnemyBattleController>? enemyTemplates;
@@ -46,6 +50,10 @@ public class TrainingManager : Behaviour
     {
         SelectEnemy(1);
         playerEquipmentManager?.SetEquiptedData();
+
+        // Without a default: every slot that reaches the training ground has its equipped move,
+        // and a missing one is reported by the store rather than replaced.
+        dungeonHissatuManager?.EquipHissatu(SaveStore.Load<SpData>(SlotKeys.EquiptedSp, SaveFileManager.Instance.saveFile));
     }
 
     protected override void Start() => Invoke(nameof(SetUp), 0.02f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Audio;
@@ -80,6 +81,21 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     public ShakeText? shakeText;
     public ScaleText? scaleText;
 
+    /// <summary>Seconds the knock line stays once typed; the window's usual moment passed before it was read.</summary>
+    public float knockLineSeconds = 3f;
+
+    /// <summary>The special-move gauge, shown with the duel's controls and while the special-move talk names it.</summary>
+    public Canvas? spGaugeCanvas;
+
+    /// <summary>The gauge's drawing order while that talk is read: above the dimming layer.</summary>
+    public int spGaugeTalkOrder;
+
+    /// <summary>Hits landed out of the eight an attack lesson asks for, shown while the lesson counts.</summary>
+    public Label? lessonCount;
+
+    /// <summary>The count's text: {0} hits landed, {1} asked for.</summary>
+    public string lessonCountFormat = "{0} / {1}";
+
     public int sceneNow;
     public int guardCount;
     public int atkCount;
@@ -88,6 +104,8 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     /// <summary>The tutorial attack is meant to land on the guard now (steps 5 and 7).</summary>
     public bool expectGuard;
+
+    private int _gaugeOrder;
 
     /// <summary>The free walk counts as the step after the seventeen.</summary>
     internal const int FreeActionStep = 18;
@@ -114,6 +132,11 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     public void OnHitAttack()
     {
         atkCount++;
+        if (IsCounting)
+        {
+            ShowLessonCount(true);
+        }
+
         if (atkCount != LessonHits)
         {
             return;
@@ -163,10 +186,8 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     public void EndDarkness() => blackBgParent?.AnchorMoveY(blackBgParent.AnchoredPosition.Y + 2000f, 1f);
 
-    protected override void Start()
+    protected override void Awake()
     {
-        string file = SaveFileManager.Instance.saveFile;
-        SaveStore.Save(SlotKeys.GamePoint, 1, file);
         if (LanguageManager.Instance.lang == LanguageManager.English)
         {
             UseEnglish();
@@ -174,6 +195,10 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
         Run(1, Scene1());
     }
+
+    // The story point is written on the first frame, behind the knock's black cover: building a
+    // scene writes nothing to the slot.
+    protected override void Start() => SaveStore.Save(SlotKeys.GamePoint, 1, SaveFileManager.Instance.saveFile);
 
     protected override void Update()
     {
@@ -185,6 +210,9 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         endScene = true;
         rectTransitioner?.StartTransition(NextScene);
     }
+
+    /// <summary>An attack lesson is counting the hits it asks for.</summary>
+    private bool IsCounting => sceneNow is 3 or 8 or 13 or 16 && atkCount <= LessonHits;
 
     private void Run(int step, IEnumerator routine)
     {
@@ -207,7 +235,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         yield return Wait.Seconds(1.5f);
         if (scene1Texts.Length > 0)
         {
-            animDialogue?.StartSetSecSingleDialogue(scene1Texts[0]);
+            animDialogue?.StartSetSecSingleDialogue(scene1Texts[0], knockLineSeconds);
         }
 
         yield return Wait.Seconds(3.5f);
@@ -240,11 +268,14 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         sceneNow = 3;
         Music.Stop();
         playerBattleController?.StartDebugBattle();
+        spGaugeCanvas?.Object.SetActive(true);
         Restrain(attack: true, guard: false, special: false);
+        ShowLessonCount(true);
     }
 
     private IEnumerator Scene4()
     {
+        StartRoutine(EndLessonCount());
         Restrain(false, false, false);
         SetBattleCanvas(false);
         yield return Wait.Seconds(0.5f);
@@ -294,11 +325,13 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         atkCount = 0;
         animDialogue?.StartRemainSingleDialogue(scene8Text);
         Restrain(true, false, false);
+        ShowLessonCount(true);
         yield return Wait.Seconds(0.5f);
     }
 
     private IEnumerator Scene9()
     {
+        StartRoutine(EndLessonCount());
         Restrain(false, false, false);
         SetBattleCanvas(false);
         tutorialEnemy?.SetBool("TutorialStun", false);
@@ -329,7 +362,14 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         inParryShield = true;
         SetBattleCanvas(true);
 
-        // The freeze switched the duel off with the rest of the player; the parry press must be read.
+        // The talk's last line is what to do: it stays up until the shield is raised.
+        if (scene11Texts.Length > 0)
+        {
+            animDialogue?.StartRemainSingleDialogue(scene11Texts[^1]);
+        }
+
+        // This scene's player carries no freezer, so the controller is normally still on; a freeze
+        // that did reach it must not leave the parry press unread.
         if (playerBattleController != null)
         {
             playerBattleController.Enabled = true;
@@ -350,11 +390,13 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         sceneNow = 13;
         animDialogue?.StartRemainSingleDialogue(scene13Text);
         Restrain(true, false, false);
+        ShowLessonCount(true);
         yield return Wait.Seconds(0.5f);
     }
 
     private IEnumerator Scene14()
     {
+        StartRoutine(EndLessonCount());
         SetBattleCanvas(false);
         sceneNow = 14;
         tutorialEnemy?.SetBool("TutorialStun", false);
@@ -367,12 +409,14 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         Pauser.Pause();
         Restrain(false, false, true);
         lightDarkBg?.SetActive(true);
+        SpotlightGauge(true);
         yield return Wait.Seconds(0.5f);
         Talk(scene14Texts);
     }
 
     private IEnumerator Scene15()
     {
+        SpotlightGauge(false);
         Pauser.Resume();
         lightDarkBg?.SetActive(false);
         SetBattleCanvas(true);
@@ -383,6 +427,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     {
         sceneNow = 16;
         atkCount = 0;
+        ShowLessonCount(true);
         tutorialEnemy?.SetTrigger("StartTutorialStun");
         tutorialEnemy?.SetBool("TutorialStun", true);
         playerBattleController?.StartParryEffects();
@@ -393,6 +438,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     private IEnumerator Scene17()
     {
+        StartRoutine(EndLessonCount());
         Restrain(false, false, false);
         sceneNow = 17;
         animDialogue?.CloseWindow();
@@ -466,6 +512,51 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
         if (battleCanvas != null)
         {
             battleCanvas.Enabled = on;
+        }
+
+        spGaugeCanvas?.Object.SetActive(on);
+    }
+
+    private void SpotlightGauge(bool on)
+    {
+        if (spGaugeCanvas == null)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            _gaugeOrder = spGaugeCanvas.SortOrder;
+            spGaugeCanvas.SortOrder = spGaugeTalkOrder;
+            spGaugeCanvas.Object.SetActive(true);
+        }
+        else
+        {
+            spGaugeCanvas.SortOrder = _gaugeOrder;
+        }
+    }
+
+    /// <summary>The full count stays a moment, so the eighth hit is seen to count.</summary>
+    private IEnumerator EndLessonCount()
+    {
+        yield return Wait.Seconds(0.6f);
+        if (!IsCounting)
+        {
+            ShowLessonCount(false);
+        }
+    }
+
+    private void ShowLessonCount(bool on)
+    {
+        if (lessonCount == null)
+        {
+            return;
+        }
+
+        lessonCount.Object.SetActive(on);
+        if (on)
+        {
+            lessonCount.Text = string.Format(CultureInfo.InvariantCulture, lessonCountFormat, Math.Min(atkCount, LessonHits), LessonHits);
         }
     }
 

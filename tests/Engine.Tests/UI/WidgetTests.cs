@@ -112,6 +112,48 @@ public class WidgetTests
     }
 
     [Fact]
+    public void InputField_FocusedFromCode_TakesTypingAtOnce_ItsCaretBlinksAfterTheText_AndLeavesWithTheFocus()
+    {
+        using var host = new HeadlessHost();
+        InputField? field = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            Canvas c = Ui.Canvas();
+            Image box = Ui.Panel("Field", c.Object, 0, 0, 600, 100);
+            field = box.Object.AddComponent<InputField>();
+            field.TextLabel = Ui.Label("Text", box.Object, string.Empty);
+            field.Caret = Ui.Panel("Caret", box.Object, 0, 0, 4, 60);
+            field.Caret.RaycastTarget = false;
+        });
+        host.Load("S");
+        host.Step();
+        Assert.False(field!.Caret!.Enabled);
+
+        field.Focus();
+        Assert.True(field.Caret.Enabled);
+        float emptyX = field.Caret.RectTransform.AnchoredPosition.X;
+        host.Type("abc");
+        host.Step();
+        Assert.Equal("abc", field.Text);
+        Assert.True(field.Caret.RectTransform.AnchoredPosition.X > emptyX + 10f, "the caret stays at the start of the text");
+
+        var shown = new List<bool>();
+        for (int i = 0; i < 4; i++)
+        {
+            shown.Add(field.Caret.Enabled);
+            host.StepSeconds(0.5);
+        }
+
+        Assert.Contains(true, shown);
+        Assert.Contains(false, shown);
+
+        host.TapKey(Key.Enter);
+        host.Step();
+        Assert.False(field.IsFocused);
+        Assert.False(field.Caret.Enabled);
+    }
+
+    [Fact]
     public void ScrollView_DragsAndWheelsItsContent_ClampedToBounds_AndClipsIt()
     {
         using var host = new HeadlessHost();

@@ -1,4 +1,5 @@
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Hooks;
 
 namespace Velmorite.Game.Tests.Duel;
 
@@ -219,12 +220,47 @@ public class DamageTests
     public void AMissedSwingResetsTheComboAndPaysTheBerryRelicBack()
     {
         using var duel = new DuelFixture();
+        var wallet = new Wallet { Berries = 100 };
+        duel.Battle.dungeonBerryManager = wallet;
+        duel.Battle.berryBoostAttack = 2;
         duel.Battle.comboText!.combo = 3;
         duel.Enemy.ChangePos(2);
+
         duel.Battle.DealDamage(1f);
         Assert.Equal(0, duel.Battle.comboText.GetCombo());
         Assert.Equal(duel.Enemy.maxHealth, duel.Enemy.health);
+        Assert.Equal(100, wallet.Berries);
+
+        // A swing that lands keeps what it paid.
         duel.Battle.DealPosIgnoredDamage(1f);
         Assert.True(duel.Enemy.health < duel.Enemy.maxHealth);
+        Assert.Equal(90, wallet.Berries);
+    }
+
+    [Fact]
+    public void APercentHitKeepsItsPositionForTheNextFrame_OnlyAPlainHitPutsItBack()
+    {
+        using var duel = new DuelFixture();
+        duel.Enemy.ChangePos(2);
+
+        duel.Battle.DealPercentDamage(10f, 2);
+        Assert.Equal(2, duel.Battle.attackPos);
+
+        // The clip's next plain hit still strikes where the percent hit did.
+        float before = duel.Enemy.health;
+        duel.Battle.DealDamage(1f);
+        Assert.True(duel.Enemy.health < before);
+        Assert.Equal(1, duel.Battle.attackPos);
+    }
+
+    private sealed class Wallet : IRunWallet
+    {
+        public int Berries { get; set; }
+
+        public int GetBerry() => Berries;
+
+        public bool CanUseBerry(int price) => Berries >= price;
+
+        public void AddBerry(int n) => Berries += n;
     }
 }

@@ -149,6 +149,7 @@ public class GuardParryTests
         Assert.True(practice.Battle.didParry);
         Assert.False(practice.Battle.inSlowMotion);
         Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Empty(practice.Host.Errors);
         Assert.Empty(duel.Host.Errors);
     }
 

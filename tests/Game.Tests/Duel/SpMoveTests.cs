@@ -1,6 +1,7 @@
 using Velmorite.Engine.Input;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Duel;
 
@@ -26,6 +27,25 @@ public class SpMoveTests
         }
 
         Assert.Equal([hit, parry, taken, button], gains);
+    }
+
+    [Fact]
+    public void A_new_record_sets_the_gauge_up_and_empties_it_the_same_record_again_changes_nothing()
+    {
+        using var duel = GuardParryTests.StartDuel();
+        SpAttack sp = duel.Battle.spAttack!;
+        var record = new SpData { specificId = 7, guageType = SpAttack.TriggerParry, incVal = 0.2f, attack = true, attackMult = 2.5f, heal = true, healVal = 30f, damage = true, damageVal = 40f };
+        sp.FillGuage_2();
+
+        sp.SetSpAttack(record);
+        Assert.Equal(0f, sp.GetSpVal());
+        Assert.Equal(0f, sp.guage[0].FillAmount);
+        Assert.Equal((SpAttack.TriggerParry, 0.2f, true, 2.5f, true, 30f, true, 40f), (sp.guageType, sp.incVal, sp.attack, sp.attackMult, sp.heal, sp.healVal, sp.damage, sp.damageVal));
+
+        sp.ParryAttack();
+        sp.SetSpAttack(new SpData { specificId = 7, guageType = SpAttack.TriggerHit });
+        Assert.Equal(0.2f, sp.GetSpVal());
+        Assert.Equal(SpAttack.TriggerParry, sp.guageType);
     }
 
     [Theory]

@@ -1,8 +1,11 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Duel;
 
@@ -13,6 +16,7 @@ public class TrainingSceneSpTests
     {
         using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         GameTime.TimeScale = 1f;
+        SaveStore.Save(SlotKeys.EquiptedSp, new SpData(), SaveSlots.CurrentFile);
         host.Load(TrainingScene.Name);
         host.StepSeconds(0.2f);
         PlayerBattleController battle = Objects.FindOfType<PlayerBattleController>()!;

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Saves;
 
@@ -44,6 +45,82 @@ public class EntryFlowTests
         Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
         Assert.Equal(0, GamePrefs.Vibration);
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void TheShow_EachLineShowsItsSpeaker_TheTalksHaveAPicture_AndTheSignAndSkipHintLeaveWithTheShow()
+    {
+        using var host = EntryHost.Create();
+        GamePrefs.Lang = 2;
+        GamePrefs.StartGame = 1;
+        GamePrefs.PlayOpening = 0;
+        host.Load("OpeningScene");
+        host.Step();
+        AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
+        DialogueIconManager icons = Objects.FindOfType<DialogueIconManager>()!;
+        string[] childLines =
+        [
+            "...Mm-hm. It's so quiet tonight.", "An old story? About this town?", "Tell me! I promise I'll stay awake till the end.",
+            "...What if someone took the stone away?", "Then I'll go!",
+        ];
+        var speakers = new Dictionary<string, string>();
+        var pictureless = new List<string>();
+        Assert.True(host.RunUntil(() => EntryHost.IsActive("EngKanban"), 2));
+        OpeningAnimManager show = Objects.FindOfType<OpeningAnimManager>()!;
+        var allLines = show.dialogues.Concat(show.boardDialouges).Concat(show.finalDialogues).ToHashSet();
+
+        Assert.True(EntryHost.TapUntil(host, () =>
+        {
+            string line = talk.dialogueText!.Text;
+            if (allLines.Contains(line) && !speakers.ContainsKey(line))
+            {
+                speakers[line] = icons.iconImage!.Sprite!;
+                if (!PictureInView("Town") && !PictureInView("Illust"))
+                {
+                    pictureless.Add(line);
+                }
+            }
+
+            return EntryHost.IsActive("TitleMenu");
+        }));
+
+        Assert.Equal(16, speakers.Count);
+        Assert.All(speakers, s => Assert.Equal(childLines.Contains(s.Key) ? "Portrait/Otomo" : "Portrait/MameElder", s.Value));
+        Assert.Empty(pictureless);
+        Assert.False(EntryHost.IsActive("EngKanban"));
+        Assert.False(EntryHost.IsActive("EngExpText"));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void TheTitle_WithoutTheShow_HasNoSignOrSkipHint()
+    {
+        using var host = EntryHost.Create();
+        GamePrefs.Lang = 2;
+        GamePrefs.StartGame = 2;
+        GamePrefs.PlayOpening = 1;
+        host.Load("OpeningScene");
+        host.Step(30);
+        Assert.True(EntryHost.IsActive("TitleMenu"));
+        Assert.False(EntryHost.IsActive("EngKanban"));
+        Assert.False(EntryHost.IsActive("EngExpText"));
+    }
+
+    /// <summary>The picture is up, at full size, and the story window leaves most of it in sight.</summary>
+    private static bool PictureInView(string name)
+    {
+        if (Objects.Find(name) is not { ActiveInHierarchy: true } picture)
+        {
+            return false;
+        }
+
+        Span<System.Numerics.Vector2> p = stackalloc System.Numerics.Vector2[4];
+        Span<System.Numerics.Vector2> w = stackalloc System.Numerics.Vector2[4];
+        picture.RectTransform.GetWorldCorners(p);
+        Objects.FindOfType<AnimDialogueManager>()!.dialogueWindowRect!.GetWorldCorners(w);
+        float pictureHeight = p[2].Y - p[0].Y;
+        float covered = Math.Max(0f, Math.Min(p[2].Y, w[2].Y) - Math.Max(p[0].Y, w[0].Y));
+        return pictureHeight > 300f && covered < pictureHeight / 2f;
     }
 
     [Theory]
@@ -108,6 +185,13 @@ public class EntryFlowTests
         Assert.True(host.Press("DeleteButton"));
         host.Step(30);
         Assert.Equal("ミナ", Objects.Find("DeleteSlot2")!.FindChild("PlayerName")!.GetComponent<Label>()!.Text);
+
+        // The empty slot offers nothing to delete, and trying writes no file.
+        Assert.False(host.Press("DeleteSlot1"));
+        host.Step(30);
+        Assert.False(EntryHost.IsActive("DeleteFinalPanel") && Objects.Find("DeleteFinalPanel")!.RectTransform.LocalScale.X > 0f);
+        Assert.False(SaveStore.FileExists(SaveSlots.FileName(1)));
+
         Assert.True(host.Press("DeleteSlot2"));
         host.Step(30);
         Assert.Equal("ファイル2を", host.TextOf("ConfirmDeletionText"));

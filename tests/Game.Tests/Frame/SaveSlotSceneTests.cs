@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
@@ -24,15 +25,24 @@ public class SaveSlotSceneTests
         host.StepSeconds(1.5);
         Assert.True(EntryHost.IsActive("NamePanel"));
 
+        // The field takes typing as soon as the panel is in, and Enter presses OK: a blank name is
+        // refused with a reason, and the field keeps the focus for another try.
         InputField field = Objects.FindOfType<InputField>()!;
-        field.Text = " \t ";
-        Assert.True(host.Press("NameEnterButton"));
+        Assert.True(field.IsFocused);
+        host.Type("   ");
+        host.Step();
+        Assert.Equal("   ", field.Text);
+        host.TapKey(Key.Enter);
         host.Step(40);
         Assert.Equal("SaveDataScene", Scenes.ActiveName);
         Assert.Equal(0, SaveSlots.GetFlag(1));
+        Assert.Contains("名前を1文字以上入れてください", host.VisibleTexts());
+        Assert.True(field.IsFocused);
 
         field.Text = "  <b>ミナ</b>\u0007  ";
-        Assert.True(host.Press("NameEnterButton"));
+        host.Step();
+        Assert.DoesNotContain("名前を1文字以上入れてください", host.VisibleTexts());
+        host.TapKey(Key.Enter);
         Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
         Assert.Equal("<b>ミナ</b>", SaveStore.Load<string>(SlotKeys.PlayerName, File1));
         Assert.Equal(1, SaveSlots.GetFlag(1));

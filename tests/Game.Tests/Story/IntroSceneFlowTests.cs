@@ -25,14 +25,25 @@ public class IntroSceneFlowTests
         using var story = new StoryHost(GameScenes.RegisterAll);
         HeadlessHost host = story.Host;
         GamePrefs.Lang = lang;
+
+        // The one key of the new-game state the prologue's play-time count reads without a default.
+        SaveStore.Save(SlotKeys.PlayTime, 0f, SaveSlots.CurrentFile);
         int townBuilds = 0;
         host.Runtime.Scenes.Register(IntroSceneManager.NextScene, () => townBuilds++);
+        var steps = new List<int>();
+
+        // Step 1 starts as the director is created, so the step log is hooked in by the builder.
+        host.Runtime.Scenes.Register(IntroScene.Name, () =>
+        {
+            IntroScene.Build();
+            Objects.FindOfType<IntroSceneManager>()!.onStep = steps.Add;
+        });
         host.Load(IntroScene.Name);
         var play = new ScriptedPlayer(host);
 
-        Assert.True(host.RunUntil(() => play.Act() || Scenes.ActiveName != IntroScene.Name, 240), $"stuck after steps {string.Join(",", play.Steps)}");
+        Assert.True(host.RunUntil(() => play.Act() || Scenes.ActiveName != IntroScene.Name, 240), $"stuck after steps {string.Join(",", steps)}");
 
-        Assert.Equal(Enumerable.Range(1, 18), play.Steps);
+        Assert.Equal(Enumerable.Range(1, 18), steps);
         Assert.Equal(1, SaveStore.Load(SlotKeys.GamePoint, 0, SaveSlots.CurrentFile));
         Assert.True(play.ReadLetter);
         Assert.Equal(1, townBuilds);
@@ -43,7 +54,7 @@ public class IntroSceneFlowTests
     }
 
     /// <summary>Presses what a player would press, one frame at a time.</summary>
-    private sealed class ScriptedPlayer
+    internal sealed class ScriptedPlayer
     {
         private readonly HeadlessHost _host;
         private readonly IntroSceneManager _director;
@@ -62,10 +73,7 @@ public class IntroSceneFlowTests
             _talk = Objects.FindOfType<AnimDialogueManager>()!;
             _walker = Objects.FindOfType<IntroPlayerController>()!;
             _letter = Objects.FindOfType<IntroLetter>(includeInactive: true)!;
-            _director.onStep = Steps.Add;
         }
-
-        public List<int> Steps { get; } = new();
 
         public HashSet<string> Seen { get; } = new();
 
@@ -120,8 +128,9 @@ public class IntroSceneFlowTests
                 return Key.Down;
             }
 
-            // The parry lesson waits for a fresh press, so a guard held from before is let go first.
-            if (_duel.canShield && _director.inParryShield && _held == Key.Right)
+            // The parry lesson waits for a fresh press, so a guard held from before is let go first;
+            // and the player reads what to do before doing it.
+            if (_duel.canShield && _director.inParryShield && (_held == Key.Right || _talk.typing || _talk.dialogueText!.ShownText.Length == 0))
             {
                 return null;
             }

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Story;
@@ -39,6 +40,18 @@ public class NewPlayerJourneyTests
         Assert.True(host.RunUntil(() => host.VisibleTexts().Exists(t => t.Length > 3), 30));
         Assert.Contains(host.VisibleTexts(), t => t.Length > 3 && t.All(c => c < 0x3000));
         Assert.Equal(1, GamePrefs.Vibration);
+
+        // Play time counts through a pause of the application and the change of scene, and the
+        // slot's board shows it when the player comes back to the slots.
+        host.StepSeconds(70);
+        host.Pause(true);
+        host.Pause(false);
+        host.StepSeconds(60);
+        Scenes.Load("SaveDataScene");
+        host.StepSeconds(1.5);
+        float played = SaveStore.Load<float>(SlotKeys.PlayTime, SaveSlots.FileName(1));
+        Assert.InRange(played, 130f, 134f);
+        Assert.Contains("Play Time\u300000:02", host.VisibleTexts());
         Assert.Empty(host.Errors);
     }
 

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Widgets;
 
 namespace Velmorite.Game.Duel.Presentation;
 
@@ -11,6 +12,9 @@ public class ComboText : Behaviour
 {
     public Label? valueText;
     public Label? helperText;
+
+    /// <summary>Shaken at every hit when the scene sets one.</summary>
+    public UiShaker? uiShaker;
     public int combo;
     public bool isEng;
     public float comboContinueTime = 1f;
@@ -34,6 +38,7 @@ public class ComboText : Behaviour
             valueText.Text = combo.ToString(CultureInfo.InvariantCulture);
         }
 
+        uiShaker?.Shake();
         comboTimer = 0f;
     }
 

@@ -10,6 +10,12 @@ namespace Velmorite.Game.Duel.Presentation;
 /// <summary>The duel's particles, trails, flashes and flickers around the player figure.</summary>
 public class PlayerEffects : Behaviour
 {
+    /// <summary>
+    /// The hurt blink's dim step. Fully transparent, the hero vanished whole for a tenth of a
+    /// second at every step and read as a drawing fault rather than a blink.
+    /// </summary>
+    public const float FlickDimAlpha = 0.3f;
+
     public List<SpriteRenderer> playerRenderers = new();
     public ParticleEmitter? guardEffect;
     public ParticleEmitter? takeDamageEffect;
@@ -28,6 +34,8 @@ public class PlayerEffects : Behaviour
     public SceneObject? currentChargeEffect;
     public bool cancelStartAttackEffect;
     public float parryEffectTimer;
+
+    private Routine? _flick;
 
     public void PlayGuardEffect() => guardEffect?.Play();
 
@@ -75,7 +83,12 @@ public class PlayerEffects : Behaviour
         whiteEffect.FadeTo(0f, 0.2f);
     }
 
-    public void Flick() => StartRoutine(FlickRoutine());
+    /// <summary>The hurt blink; a second hit restarts it rather than interleaving two.</summary>
+    public void Flick()
+    {
+        StopRoutine(_flick);
+        _flick = StartRoutine(FlickRoutine());
+    }
 
     public void ChangeAllFlicker(float v)
     {
@@ -130,7 +143,7 @@ public class PlayerEffects : Behaviour
     {
         for (int i = 0; i < 8; i++)
         {
-            ChangeAllFlicker(i % 2);
+            ChangeAllFlicker(i % 2 == 0 ? FlickDimAlpha : 1f);
             yield return Wait.Seconds(0.1f);
         }
 

@@ -53,7 +53,7 @@ public sealed class DuelRig
         EnemyTemplates.DefineArt(rig.EnemyInfo);
 
         // The save and language components wake first: the others read them when they wake.
-        new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+        SlotSceneKit.Add();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -222,7 +222,9 @@ public sealed class DuelRig
     {
         var obj = new SceneObject("DamagePopUp" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ui: true);
         obj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        obj.RectTransform.AnchoredPosition = new Vector2(EnemyTemplates.DuelPosition.X + (i == 0 ? -0.4f : 0.4f), DuelLayout.GroundY + 2.8f);
+        // From the enemy's middle: a number rises about three units before it fades, and starting
+        // higher it ran into whatever the scene shows above the fighters.
+        obj.RectTransform.AnchoredPosition = new Vector2(EnemyTemplates.DuelPosition.X + (i == 0 ? -0.4f : 0.4f), DuelLayout.GroundY + 1.4f);
         obj.RectTransform.SizeDelta = new Vector2(3f, 1f);
         SceneObject textObj = UiKit.Fill(obj, "Text");
         Label label = textObj.AddComponent<Label>();

@@ -20,12 +20,17 @@ public static class TrainingScene
     public static void Build()
     {
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f);
+
+        // The duel keeps this camera: the dungeon's framing would lift the fighters and their
+        // damage numbers under the enemy buttons.
+        rig.Battle.trainingCamera = true;
         var texts = new DuelTexts(GamePrefs.Lang == LanguageManager.English);
 
         var managerObj = new SceneObject("TrainingManager");
         TrainingManager training = managerObj.AddComponent<TrainingManager>();
         training.playerBattleController = rig.Battle;
         training.playerEquipmentManager = rig.Equipment;
+        training.dungeonHissatuManager = managerObj.AddComponent<Dungeon.DungeonHissatuManager>();
         List<string[]> info = rig.EnemyInfo;
         training.enemyTemplates = n => EnemyTemplates.Create(info, n);
 

@@ -142,13 +142,15 @@ public class OpeningAnimManager : OnEndDialogue
         }
 
         bool english = DialogueTyping.SceneLanguage() == LanguageManager.English;
-        if (english)
+        int play = GamePrefs.PlayOpening;
+
+        // The sign and the skip hint belong to the show: the title opens without them.
+        if (english && play != 1)
         {
             engKanban?.SetActive(true);
             engExpText?.SetActive(true);
         }
 
-        int play = GamePrefs.PlayOpening;
         if (play == 1)
         {
             illust?.Object.SetActive(false);
@@ -302,6 +304,8 @@ public class OpeningAnimManager : OnEndDialogue
     {
         Music.FadeOut(1f);
         illust?.Object.SetActive(false);
+        engKanban?.SetActive(false);
+        engExpText?.SetActive(false);
         for (float v = 0.94f; v > 0f; v -= 0.06f)
         {
             if (blackBG != null)

@@ -37,6 +37,9 @@ public class OpeningManager : Behaviour
     /// <summary>The names of slots 1 and 2 in the deletion panel.</summary>
     public Label[] deleteNameTexts = [];
 
+    /// <summary>The slot buttons of the deletion panel: an empty slot's offers nothing to delete.</summary>
+    public Button[] deleteSlotButtons = [];
+
     /// <summary>Pairs of language-dependent objects, shown by the language chosen on the panel.</summary>
     public SceneObject[] jpnTexts = [];
     public SceneObject[] engTexts = [];
@@ -155,6 +158,11 @@ public class OpeningManager : Behaviour
                 deleteNameTexts[i].Text = SaveStore.Load(SlotKeys.PlayerName, string.Empty, SaveSlots.FileName(i + 1));
             }
 
+            for (int i = 0; i < deleteSlotButtons.Length; i++)
+            {
+                deleteSlotButtons[i].Interactable = SaveSlots.GetFlag(i + 1) != 0;
+            }
+
             PopIn(deleteDataRect);
         }
         else
@@ -165,6 +173,12 @@ public class OpeningManager : Behaviour
 
     public void StartSetFinalDeletion(int n)
     {
+        // Deleting an empty slot would only write a file nobody asked for.
+        if (SaveSlots.GetFlag(n) == 0)
+        {
+            return;
+        }
+
         deleteData = n;
         if (confirmDeletionText != null)
         {

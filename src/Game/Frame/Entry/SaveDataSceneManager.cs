@@ -42,6 +42,9 @@ public class SaveDataSceneManager : OnEndDialogue
     public RectTransform? parentTransform;
     public RectTransform? nameUi;
     public InputField? inputField;
+
+    /// <summary>Says why the name was refused; hidden again as soon as the player types.</summary>
+    public Label? nameNotice;
     public RectTransform? tyudanUI;
     public SceneObject? exitUI;
     public FlowVertically[] flowVerticallies = [];
@@ -115,6 +118,8 @@ public class SaveDataSceneManager : OnEndDialogue
         string? name = PlayerNameRules.Clean(inputField?.Text);
         if (name == null)
         {
+            nameNotice?.Object.SetActive(true);
+            inputField?.Focus();
             return;
         }
 
@@ -132,6 +137,8 @@ public class SaveDataSceneManager : OnEndDialogue
     {
         exitUI?.SetActive(true);
         pressStartButton = false;
+        inputField?.Unfocus();
+        nameNotice?.Object.SetActive(false);
         if (parentTransform != null)
         {
             Vector2 p = parentTransform.AnchoredPosition;
@@ -356,6 +363,10 @@ public class SaveDataSceneManager : OnEndDialogue
             nameUi.AnchoredPosition = p + new Vector2(1000f, 0f);
             nameUi.AnchorMoveX(p.X, 0.3f).SetEase(Ease.OutBack);
         }
+
+        // Typing goes straight into the name.
+        nameNotice?.Object.SetActive(false);
+        inputField?.Focus();
 
         if (DevToggle(saikyoToggle))
         {

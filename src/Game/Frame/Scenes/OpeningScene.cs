@@ -20,7 +20,8 @@ public static class OpeningScene
 {
     public const string Name = "OpeningScene";
 
-    public static readonly string[] Portraits = ["Portrait/Otomo", "Portrait/MameElder"];
+    /// <summary>Portrait 1 is the elder, who tells the picture book; portrait 2 the child who listens.</summary>
+    public static readonly string[] Portraits = ["Portrait/MameElder", "Portrait/Otomo"];
 
     public static readonly string[] Pictures = ["Opening/Book1", "Opening/Book2", "Opening/Book3", "Opening/Book4", "Opening/Book5"];
 
@@ -49,7 +50,8 @@ public static class OpeningScene
         // The show and the title, bottom to top.
         SceneObject root = UiKit.ScreenCanvas("MainCanvas").Object;
         UiKit.Backdrop(root, "NightSky", Night);
-        Image town = UiKit.Panel(root, "Town", new Vector2(0f, -760f), new Vector2(1080f, 400f), new Color(0.2f, 0.2f, 0.28f), "Opening/TownAboveMine");
+        // The picture of the talks around the book, where the book then opens.
+        Image town = UiKit.Panel(root, "Town", new Vector2(0f, 180f), new Vector2(1000f, 760f), new Color(0.2f, 0.2f, 0.28f), "Opening/TownAboveMine");
         town.RaycastTarget = false;
         town.ShowLabel = false;
 
@@ -113,8 +115,8 @@ public static class OpeningScene
 
         RectTransform delete = Popup(panels, "DeletePanel", new Vector2(940f, 900f));
         UiKit.Text(delete.Object, "DeleteQuestion", T("deleteQuestion"), new Vector2(0f, 340f), new Vector2(860f, 100f), 46f);
-        Label name1 = SlotButton(delete.Object, "DeleteSlot1", T("deleteSlot1"), 150f, () => opening.StartSetFinalDeletion(1));
-        Label name2 = SlotButton(delete.Object, "DeleteSlot2", T("deleteSlot2"), -60f, () => opening.StartSetFinalDeletion(2));
+        Label name1 = SlotButton(delete.Object, "DeleteSlot1", T("deleteSlot1"), 150f, () => opening.StartSetFinalDeletion(1), out Button slot1);
+        Label name2 = SlotButton(delete.Object, "DeleteSlot2", T("deleteSlot2"), -60f, () => opening.StartSetFinalDeletion(2), out Button slot2);
         UiKit.Button(delete.Object, "DeleteClose", T("close"), new Vector2(0f, -340f), new Vector2(360f, 110f), () => opening.SetDeleteDataActiveness(false), ButtonColor);
         if (LaunchOptions.DevMode)
         {
@@ -158,6 +160,7 @@ public static class OpeningScene
         opening.confirmDeletionText = confirm;
         opening.confirmDeletionTemplates = [texts.Text("deleteFinalSlot", "ja"), texts.Text("deleteFinalSlot", "en")];
         opening.deleteNameTexts = [name1, name2];
+        opening.deleteSlotButtons = [slot1, slot2];
         opening.jpnTexts = [.. jpn];
         opening.engTexts = [.. eng];
         opening.jpnPrivacyPolicy = jpnPolicy.Object;
@@ -212,9 +215,9 @@ public static class OpeningScene
         return popup.RectTransform;
     }
 
-    private static Label SlotButton(SceneObject parent, string name, string caption, float y, Action onClick)
+    private static Label SlotButton(SceneObject parent, string name, string caption, float y, Action onClick, out Button b)
     {
-        Button b = UiKit.Button(parent, name, caption, new Vector2(0f, y), new Vector2(700f, 170f), onClick, ButtonColor);
+        b = UiKit.Button(parent, name, caption, new Vector2(0f, y), new Vector2(700f, 170f), onClick, ButtonColor);
         b.GetComponentInChildren<Label>()!.RectTransform.AnchoredPosition = new Vector2(0f, 35f);
         Label player = UiKit.Text(b.Object, "PlayerName", string.Empty, new Vector2(0f, -40f), new Vector2(640f, 60f), 40f);
 

@@ -149,7 +149,13 @@ public static class SaveDataScene
         nameUi.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         UiKit.Text(nameUi.Object, "NameQuestion", T("nameQuestion"), new Vector2(0f, 230f), new Vector2(860f, 100f), 50f);
         InputField field = NameField(nameUi.Object, T("namePlaceholder"));
-        UiKit.Button(nameUi.Object, "NameEnterButton", T("nameOk"), new Vector2(180f, -220f), new Vector2(320f, 120f), manager.PressNameEnterButton, ButtonColor);
+        Label notice = UiKit.Text(nameUi.Object, "NameNotice", T("nameEmpty"), new Vector2(0f, -70f), new Vector2(860f, 70f), 38f, color: new Color(1f, 0.55f, 0.45f));
+        notice.Object.SetActive(false);
+        Button ok = UiKit.Button(nameUi.Object, "NameEnterButton", T("nameOk"), new Vector2(180f, -220f), new Vector2(320f, 120f), manager.PressNameEnterButton, ButtonColor);
+
+        // Enter in the field presses OK, so it does only what the button does, when the button can.
+        field.OnSubmit.Add(_ => ok.Press());
+        field.OnValueChanged.Add(_ => notice.Object.SetActive(false));
         UiKit.Button(nameUi.Object, "NameBackButton", T("back"), new Vector2(-180f, -220f), new Vector2(320f, 120f), manager.ReturnFromNameEnter, new Color(0.3f, 0.32f, 0.42f));
 
         Image tyudan = UiKit.Panel(root, "TyudanPanel", new Vector2(0f, 100f), new Vector2(940f, 620f), PanelColor);
@@ -164,6 +170,7 @@ public static class SaveDataScene
         manager.flowVerticallies = [.. flows];
         manager.nameUi = nameUi.RectTransform;
         manager.inputField = field;
+        manager.nameNotice = notice;
         manager.tyudanUI = tyudan.RectTransform;
         manager.exitUI = exit.Object;
         manager.gamer = gamer.RectTransform;
@@ -201,11 +208,15 @@ public static class SaveDataScene
         InputField field = box.Object.AddComponent<InputField>();
         field.TargetGraphic = box;
         field.CharacterLimit = PlayerNameRules.MaxLength;
-        Label text = UiKit.Text(box.Object, "NameText", string.Empty, Vector2.Zero, new Vector2(720f, 100f), 52f, TextAlignment.MiddleCenter, Ink);
+        // Held at the left, so the caret starts where the name will and the hint reads after it.
+        Label text = UiKit.Text(box.Object, "NameText", string.Empty, Vector2.Zero, new Vector2(700f, 100f), 52f, TextAlignment.MiddleLeft, Ink);
         text.RichText = false;
-        Label hint = UiKit.Text(box.Object, "NamePlaceholder", placeholder, Vector2.Zero, new Vector2(720f, 100f), 40f, TextAlignment.MiddleCenter, new Color(0.5f, 0.5f, 0.5f));
+        Label hint = UiKit.Text(box.Object, "NamePlaceholder", placeholder, new Vector2(16f, 0f), new Vector2(700f, 100f), 40f, TextAlignment.MiddleLeft, new Color(0.5f, 0.5f, 0.5f));
+        Image caret = UiKit.Panel(box.Object, "NameCaret", Vector2.Zero, new Vector2(5f, 70f), Ink);
+        caret.RaycastTarget = false;
         field.TextLabel = text;
         field.Placeholder = hint;
+        field.Caret = caret;
         return field;
     }
 

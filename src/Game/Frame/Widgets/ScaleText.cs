@@ -15,6 +15,7 @@ public sealed class ScaleText : Behaviour
 
     private Vector2 _startPos;
     private Vector3 _startScale = Vector3.One;
+    private bool _captured;
 
     public void Scale(bool enlarge)
     {
@@ -23,16 +24,23 @@ public sealed class ScaleText : Behaviour
             return;
         }
 
+        // A director may enlarge the caption at its creation, before this component has started.
+        Capture();
         myRect.AnchoredPosition = enlarge ? pos : _startPos;
         myRect.LocalScale = enlarge ? new Vector3(size, size, 1f) : _startScale;
     }
 
-    protected override void Start()
+    protected override void Start() => Capture();
+
+    private void Capture()
     {
-        if (myRect != null)
+        if (_captured || myRect == null)
         {
-            _startPos = myRect.AnchoredPosition;
-            _startScale = myRect.LocalScale;
+            return;
         }
+
+        _captured = true;
+        _startPos = myRect.AnchoredPosition;
+        _startScale = myRect.LocalScale;
     }
 }

@@ -31,7 +31,7 @@ public static class IntroScene
     public const float FeetY = -2f;
     public const float PlayerX = 0f;
     public const float CompanionX = -1.1f;
-    public const float EnemyX = 5.4f;
+    public const float EnemyX = 4.6f;
     public const float WalkSpeed = 4f;
     public const float WalkLeftMax = -6f;
     public const float WalkRightMax = 32f;
@@ -50,13 +50,20 @@ public static class IntroScene
         ("mameTexts", "Intro/Mame", 20f, new Vector2(18f, 22f)),
     ];
 
-    private const float CameraSize = 7f;
-    private const float CameraY = 1.5f;
-    private const float CameraX = 2.2f;
+    // The screen in bands, from the bottom: the duel's stick, special button and gauge; the
+    // fighters, with their damage numbers rising above them; the story window; the health bars.
+    // The camera frames the floor just above the controls, and the duel keeps this camera (the
+    // parry's brief zoom aside), so no lesson moves a fighter behind the window.
+    private const float CameraSize = 8.6f;
+    private const float CameraY = -1f;
+    private const float CameraX = 2.3f;
     private const float MarkHeight = 1.2f;
 
-    /// <summary>Centre of the story window above the screen's bottom edge, in canvas units.</summary>
-    private const float WindowY = 1130f;
+    /// <summary>The camera's x in the free walk while it follows the player: the walk's left end stays in view.</summary>
+    private const float WalkCameraLeftMax = -1.9f;
+
+    /// <summary>Centre of the story window below the screen's top edge, in canvas units.</summary>
+    private const float WindowTop = -360f;
 
     private static readonly Color Ink = new(0.22f, 0.16f, 0.12f);
     private static readonly Color Paper = new(0.98f, 0.94f, 0.84f);
@@ -73,8 +80,8 @@ public static class IntroScene
         DuelRig rig = DuelRig.Build(new Vector2(CameraX, CameraY), CameraSize);
         string uiLang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
         TownCamera townCamera = rig.Camera.Object.AddComponent<TownCamera>();
-        townCamera.offset = new Vector3(2f, CameraY, 0f);
-        townCamera.leftMax = CameraX;
+        townCamera.offset = new Vector3(CameraX - PlayerX, CameraY, 0f);
+        townCamera.leftMax = WalkCameraLeftMax;
         townCamera.rightMax = WalkRightMax - 4f;
         townCamera.Enabled = false;
 
@@ -82,6 +89,9 @@ public static class IntroScene
         Sprite(null, "Door", "Intro/Door", new Vector2(LetterPos + 0.5f, 0f), new Vector2(1.6f, 3.2f), order: -15);
         Sprite(null, "Lane", "Intro/Lane", new Vector2(22f, 1.5f), new Vector2(20f, 8f), order: -20);
         Sprite(null, "LaneGround", "Intro/Floor", new Vector2(22f, FeetY - 0.5f), new Vector2(24f, 1f), order: -10);
+
+        // Under the floor line down to the screen's foot, where the duel's controls stand.
+        Sprite(null, "Cellar", DuelArt.Ground, new Vector2(12f, FeetY - 5f), new Vector2(50f, 8f), order: -11).ShowLabel = false;
 
         PlayerBattleController duel = rig.Battle;
         SceneObject player = duel.Object;
@@ -93,10 +103,11 @@ public static class IntroScene
         otomo.Position = otomo.Position with { X = CompanionX };
 
         SceneObject enemyObj = Figure("TutorialEnemy", "Intro/Dummy", EnemyX, new Vector2(1.4f, 2.2f), "Body");
-        enemyObj.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        SceneObject warn = Sprite(enemyObj, "Warn", "Intro/Warn", new Vector2(0f, 2.8f), new Vector2(0.6f, 0.6f), order: 5).Object;
+
+        // Not mirrored: its clips lunge towards negative x, where the player stands.
+        SceneObject warn = Sprite(enemyObj, "Warn", "Intro/Warn", new Vector2(0f, 1.7f), new Vector2(0.6f, 0.6f), order: 5).Object;
         warn.SetActive(false);
-        SceneObject stunStars = Sprite(enemyObj, "StunStars", "Intro/StunStars", new Vector2(0f, 2.6f), new Vector2(1.2f, 0.5f), order: 5).Object;
+        SceneObject stunStars = Sprite(enemyObj, "StunStars", "Intro/StunStars", new Vector2(0f, 1.5f), new Vector2(1.2f, 0.5f), order: 5).Object;
         stunStars.SetActive(false);
         Animator enemyAnimator = enemyObj.AddComponent<Animator>();
         IntroEnemyClips.SetUp(enemyAnimator);
@@ -142,23 +153,23 @@ public static class IntroScene
         SceneObject lightDarkBg = UiKit.Backdrop(dimCanvas.Object, "LightDarkBg", new Color(0f, 0f, 0f, 0.55f)).Object;
         lightDarkBg.GetComponent<Image>()!.RaycastTarget = false;
         lightDarkBg.SetActive(false);
-        Image stunPicture = UiKit.Panel(dimCanvas.Object, "StunObj", new Vector2(0f, 470f), new Vector2(560f, 220f), Paper);
+        Image stunPicture = UiKit.Panel(dimCanvas.Object, "StunObj", new Vector2(0f, 260f), new Vector2(560f, 220f), Paper);
         UiKit.Text(stunPicture.Object, "StunStars", "★  ★  ★", Vector2.Zero, new Vector2(520f, 160f), 80f, color: new Color(0.95f, 0.7f, 0.1f));
         stunPicture.Object.SetActive(false);
 
         // The story window: its battle look (paper, dark ink) and its free-walk look (night, white ink).
-        // It sits above the figures and below the gauges, so a lesson line never hides the duel.
+        // It hangs under the health bars, above the fighters, so a lesson line never hides the duel.
         Canvas dialogueCanvas = UiKit.ScreenCanvas("DialogueCanvas", 40);
-        SceneObject window = UiKit.Node(dialogueCanvas.Object, "DialogueWindow", new Vector2(0f, WindowY), new Vector2(1000f, 360f), anchor: new Vector2(0.5f, 0f));
+        SceneObject window = UiKit.Node(dialogueCanvas.Object, "DialogueWindow", new Vector2(0f, WindowTop), new Vector2(1000f, 320f), anchor: new Vector2(0.5f, 1f));
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         Image battleLook = UiKit.Backdrop(window, "WindowPaper", Paper);
         Image walkLook = UiKit.Backdrop(window, "WindowNight", NightWindow);
         walkLook.Object.SetActive(false);
-        Image portrait = UiKit.Panel(window, "Portrait", new Vector2(-380f, 0f), new Vector2(200f, 200f), Color.White, "Intro/OtomoFace");
+        Image portrait = UiKit.Panel(window, "Portrait", new Vector2(-380f, 0f), new Vector2(190f, 190f), Color.White, "Intro/OtomoFace");
         DialogueIconManager icons = window.AddComponent<DialogueIconManager>();
         icons.iconImage = portrait;
         icons.iconSprites = ["Intro/OtomoFace"];
-        Label dialogueText = UiKit.Text(window, "DialogueText", string.Empty, Vector2.Zero, new Vector2(640f, 300f), 40f, TextAlignment.MiddleLeft, Ink);
+        Label dialogueText = UiKit.Text(window, "DialogueText", string.Empty, Vector2.Zero, new Vector2(640f, 280f), 40f, TextAlignment.MiddleLeft, Ink);
         dialogueText.Wrap = true;
 
         // Held by its left edge beside the portrait, so the prologue's enlarged line grows to the
@@ -169,10 +180,10 @@ public static class IntroScene
         ScaleText scale = dialogueText.Object.AddComponent<ScaleText>();
         scale.myRect = dialogueText.RectTransform;
         scale.pos = dialogueText.RectTransform.AnchoredPosition;
-        SceneObject endIcon = UiKit.Text(window, "EndLineIcon", "▼", new Vector2(440f, -130f), new Vector2(60f, 60f), 36f, color: new Color(0.85f, 0.55f, 0.2f)).Object;
+        SceneObject endIcon = UiKit.Text(window, "EndLineIcon", "▼", new Vector2(440f, -115f), new Vector2(60f, 60f), 36f, color: new Color(0.85f, 0.55f, 0.2f)).Object;
         endIcon.SetActive(false);
         AnimDialogueManager talk = dialogueCanvas.Object.AddComponent<AnimDialogueManager>();
-        Button next = UiKit.Button(window, "NextButton", string.Empty, Vector2.Zero, new Vector2(1000f, 360f), talk.PressNextButton, Color.Clear);
+        Button next = UiKit.Button(window, "NextButton", string.Empty, Vector2.Zero, new Vector2(1000f, 320f), talk.PressNextButton, Color.Clear);
         next.Object.AddComponent<KeyShortcut>().With(Key.Space, Key.Enter);
         next.Object.SetActive(false);
         talk.dialogueText = dialogueText;
@@ -256,6 +267,33 @@ public static class IntroScene
         duel.deactivateImages = locks;
         duel.isIntro = true;
 
+        // The duel's own framing is the dungeon's, which lifts the fighters behind the story window.
+        duel.trainingCamera = true;
+        LayOutDuelTexts(duel);
+
+        // The damage numbers rise over this scene's dummy, which stands nearer than the duel's enemies
+        // so that the parry's zoom keeps it in the picture.
+        for (int i = 0; i < duel.damagePopUp.Count; i++)
+        {
+            DamagePopup number = duel.damagePopUp[i];
+            RectTransform rt = number.Object.RectTransform;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = EnemyX + (i == 0 ? -0.4f : 0.4f) };
+            number.iniPos = rt.LocalPosition;
+        }
+
+        // The gauge on a canvas of its own, just above the duel's controls, so the special-move talk
+        // can lift it over the dimming layer and show what it names while the controls stay hidden.
+        Canvas gaugeCanvas = UiKit.ScreenCanvas("SpGaugeCanvas", 11);
+        foreach (string part in new[] { "SpGaugeBack", "SpGauge", "SpPercent" })
+        {
+            rig.BattleCanvas.FindChild(part)?.SetParent(gaugeCanvas.Object, keepWorldPosition: false);
+        }
+
+        gaugeCanvas.Object.SetActive(false);
+        Label lessonCount = UiKit.Text(dialogueCanvas.Object, "LessonCount", string.Empty, new Vector2(0f, WindowTop - 220f), new Vector2(300f, 70f), 52f,
+            anchor: new Vector2(0.5f, 1f), color: new Color(1f, 0.9f, 0.55f));
+        lessonCount.Object.SetActive(false);
+
         var directorObj = new SceneObject("IntroSceneManager");
         IntroSceneManager director = directorObj.AddComponent<IntroSceneManager>();
         duel.introSceneManager = director;
@@ -284,7 +322,26 @@ public static class IntroScene
         director.letter = letterObj;
         director.shakeText = shake;
         director.scaleText = scale;
+        director.spGaugeCanvas = gaugeCanvas;
+        director.spGaugeTalkOrder = dimCanvas.SortOrder + 1;
+        director.lessonCount = lessonCount;
+        director.lessonCountFormat = Line("lessonCount", uiLang);
         SetTexts(director, texts);
+    }
+
+    /// <summary>The combo count and the timing words between the fighters, clear of the window and of the damage numbers.</summary>
+    private static void LayOutDuelTexts(PlayerBattleController duel)
+    {
+        if (duel.comboText is { valueText: { } comboValue, helperText: { } comboHelper })
+        {
+            comboValue.RectTransform.AnchoredPosition = new Vector2(-330f, -620f);
+            comboHelper.RectTransform.AnchoredPosition = new Vector2(-330f, -700f);
+        }
+
+        if (duel.parryTimingText != null)
+        {
+            duel.parryTimingText.Object.RectTransform.AnchoredPosition = new Vector2(0f, 250f);
+        }
     }
 
     /// <summary>The language the scene's language component will decide on when it wakes.</summary>
@@ -329,15 +386,18 @@ public static class IntroScene
         d.scene17TextsENG = t.Lines("scene17Texts", "en");
     }
 
-    /// <summary>A figure standing on the floor at <paramref name="x"/>, with a sprite on each named child.</summary>
+    /// <summary>
+    /// A figure standing on the floor at <paramref name="x"/>, held at its middle: its clips key the
+    /// body's place as an offset from there, as the duel's own enemies do.
+    /// </summary>
     private static SceneObject Figure(string name, string sprite, float x, Vector2 size, params string[] parts)
     {
         var obj = new SceneObject(name);
-        obj.Transform.Position = new Vector3(x, FeetY, 0f);
+        obj.Transform.Position = new Vector3(x, FeetY + (size.Y / 2f), 0f);
         foreach (string part in parts)
         {
             bool body = part == "Body";
-            Sprite(obj, part, body ? sprite : sprite + part, body ? new Vector2(0f, size.Y / 2f) : new Vector2(0.5f, size.Y * 0.45f),
+            Sprite(obj, part, body ? sprite : sprite + part, body ? Vector2.Zero : new Vector2(0.5f, -size.Y * 0.05f),
                 body ? size : new Vector2(0.3f, 0.9f), order: body ? 0 : 1);
         }
 
