@@ -29,6 +29,11 @@ public static class DesktopHost
             return 0;
         }
 
+        if (options.ArtReport)
+        {
+            return ArtReport.Run(Console.Out);
+        }
+
         DesktopFolders folders = DesktopFolders.Resolve(options.DataDir);
         try
         {
@@ -98,6 +103,10 @@ public static class DesktopHost
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
+        PictureCache.LogMissing = options.Dev;
+
+        // New sizes of sprites already on screen are made off the frame; the one made before stands in.
+        PictureCache.RasteriseInBackground = true;
 
         var runtime = new EngineRuntime();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -134,7 +143,7 @@ public static class DesktopHost
 
             using TextFont text = TextFont.Load();
             Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
-            var renderer = new DrawListRenderer(text);
+            using var renderer = new DrawListRenderer(text);
             return RunFrames(options, runtime, platform, renderer, missing);
         }
         finally

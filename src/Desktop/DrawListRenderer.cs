@@ -7,10 +7,13 @@ using RColor = Raylib_cs.Color;
 namespace Velmorite.Desktop;
 
 /// <summary>Draws the engine's draw list into the window, in order.</summary>
-internal sealed class DrawListRenderer
+internal sealed class DrawListRenderer : IDisposable
 {
     private readonly TextFont _text;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+
+    // Pictures never change once made, so each is uploaded once; the engine's cache keeps them alive.
+    private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
     public DrawListRenderer(TextFont text)
     {
@@ -32,12 +35,16 @@ internal sealed class DrawListRenderer
         Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToWindow(list.Background));
 
         ReadOnlySpan<Vector2> vertices = list.Vertices;
+        ReadOnlySpan<Vector2> uvs = list.Uvs;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
             switch (c.Kind)
             {
                 case DrawKind.Polygon:
                     FillConvex(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
+                    break;
+                case DrawKind.Picture when c.Picture != null:
+                    Textured(vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), TextureOf(c.Picture), ToWindow(c.Color));
                     break;
                 case DrawKind.Outline:
                     Outline(vertices.Slice(c.VertexStart, c.VertexCount), c.Size, ToWindow(c.Color));
@@ -94,6 +101,66 @@ internal sealed class DrawListRenderer
                 Raylib.DrawTriangle(p[0], p[i], p[i + 1], color);
             }
         }
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+
+    private static void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Texture2D texture, RColor tint)
+    {
+        bool reverse = SignedArea2(p) > 0f;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 1; i + 1 < p.Length; i++)
+        {
+            int b = reverse ? i + 1 : i;
+            int c = reverse ? i : i + 1;
+            Rlgl.TexCoord2f(uv[0].X, uv[0].Y);
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.TexCoord2f(uv[b].X, uv[b].Y);
+            Rlgl.Vertex2f(p[b].X, p[b].Y);
+            Rlgl.TexCoord2f(uv[c].X, uv[c].Y);
+            Rlgl.Vertex2f(p[c].X, p[c].Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private unsafe Texture2D TextureOf(Picture picture)
+    {
+        if (_textures.TryGetValue(picture, out Texture2D texture))
+        {
+            return texture;
+        }
+
+        fixed (byte* data = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+
+        // Repeating would blend each edge with the opposite one.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[picture] = texture;
+        return texture;
     }
 
     private static void Outline(ReadOnlySpan<Vector2> p, float thickness, RColor color)

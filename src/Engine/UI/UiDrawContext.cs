@@ -37,6 +37,23 @@ public readonly struct UiDrawContext
         List.AddPolygon(pts, color);
     }
 
+    /// <summary>Adds a convex polygon of a picture given in the element's local space, each point with its UV.</summary>
+    public void AddPicture(ReadOnlySpan<Vector2> local, ReadOnlySpan<Vector2> uvs, Matrix3x2 toCanvas, Picture picture, Color tint)
+    {
+        if (tint.A <= 0f || local.Length < 3)
+        {
+            return;
+        }
+
+        Span<Vector2> pts = local.Length <= 64 ? stackalloc Vector2[local.Length] : new Vector2[local.Length];
+        for (int i = 0; i < local.Length; i++)
+        {
+            pts[i] = Space.ToScreen(Vector2.Transform(local[i], toCanvas));
+        }
+
+        List.AddPicture(pts, uvs, picture, tint);
+    }
+
     /// <summary>The pixel size of a font size given in local units under a transform.</summary>
     public float PixelSize(float localSize, Matrix3x2 toCanvas)
     {
