@@ -116,8 +116,11 @@ internal sealed class DrawListRenderer : IDisposable
     private static void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Texture2D texture, RColor tint)
     {
         bool reverse = SignedArea2(p) > 0f;
-        Rlgl.SetTexture(texture.Id);
+        // The batch keeps a texture across mode changes in ways the shape calls do not expect, so a
+        // picture is a batch of its own: flushed before, drawn, and flushed after (which resets it).
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < p.Length; i++)
         {
@@ -132,7 +135,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private unsafe Texture2D TextureOf(Picture picture)
