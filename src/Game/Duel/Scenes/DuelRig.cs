@@ -101,8 +101,9 @@ public sealed class DuelRig
         var player = new SceneObject(PlayerName);
         player.Transform.Position = new Vector3(DuelLayout.PlayerX, DuelLayout.GroundY + (DuelLayout.PlayerHeight / 2f), 0f);
         SpriteRenderer body = Sprite(player, "Body", DuelArt.Player, new Vector2(1.1f, DuelLayout.PlayerHeight), Vector3.Zero, 3);
-        SpriteRenderer sword = Sprite(player, "Sword", null, new Vector2(0.45f, 1.5f), new Vector3(0.65f, 0.1f, 0f), 4);
-        SpriteRenderer shield = Sprite(player, "Shield", null, new Vector2(0.8f, 0.9f), Vector3.Zero, 5);
+        // The gear icons are the held sword and shield: a sword is drawn 1:2, a shield 1:1.
+        SpriteRenderer sword = Sprite(player, "Sword", null, new Vector2(0.75f, 1.5f), new Vector3(0.65f, 0.1f, 0f), 4);
+        SpriteRenderer shield = Sprite(player, "Shield", null, new Vector2(0.85f, 0.85f), Vector3.Zero, 5);
 
         Animator anim = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(anim);

@@ -1,0 +1,56 @@
+using BenchmarkDotNet.Attributes;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+using Velmorite.Game;
+using Velmorite.Game.Frame.Pictures;
+
+namespace Velmorite.Engine.Bench;
+
+/// <summary>
+/// What loading a scene costs in pictures when none is cached yet: every sprite the training
+/// ground draws, parsed from its file and rasterised at the size it is shown (goal: under 50 ms).
+/// </summary>
+[MemoryDiagnoser]
+public class PictureBenchmark
+{
+    private readonly List<(string Name, int W, int H)> _wanted = new();
+
+    [Params("TrainingScene", "IntroScene", "SaveDataScene")]
+    public string Scene { get; set; } = "TrainingScene";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        host.Load(Scene);
+        host.Step(2);
+        var seen = new HashSet<(string, int, int)>();
+        foreach (ref readonly DrawCommand c in host.Runtime.DrawList.Commands)
+        {
+            if (c.Picture is Picture p && seen.Add((p.Name, p.Width, p.Height)))
+            {
+                _wanted.Add((p.Name, p.Width, p.Height));
+            }
+        }
+    }
+
+    /// <summary>How many pictures one run makes (printed by hand runs).</summary>
+    public int PictureCount => _wanted.Count;
+
+    [Benchmark]
+    public int LoadScenePictures()
+    {
+        // A fresh source, so every file is read and parsed again as on a first load.
+        var source = new SvgPictureSource(GameArt.Root);
+        int bytes = 0;
+        foreach ((string name, int w, int h) in _wanted)
+        {
+            if (source.TryDescribe(name, out _))
+            {
+                bytes += source.Rasterize(name, w, h)?.Length ?? 0;
+            }
+        }
+
+        return bytes;
+    }
+}
