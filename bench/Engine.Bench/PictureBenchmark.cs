@@ -18,10 +18,15 @@ public class PictureBenchmark
     [Params("TrainingScene", "IntroScene", "SaveDataScene")]
     public string Scene { get; set; } = "TrainingScene";
 
+    // Benchmark runs happen in a generated folder, so the files are found in the source tree (or where VELMORITE_ART_DIR says).
+    private string _root = string.Empty;
+
     [GlobalSetup]
     public void Setup()
     {
+        _root = Environment.GetEnvironmentVariable("VELMORITE_ART_DIR") ?? FindArt();
         using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        PictureCache.Source = new SvgPictureSource(_root);
         host.Load(Scene);
         host.Step(2);
         var seen = new HashSet<(string, int, int)>();
@@ -41,7 +46,7 @@ public class PictureBenchmark
     public int LoadScenePictures()
     {
         // A fresh source, so every file is read and parsed again as on a first load.
-        var source = new SvgPictureSource(GameArt.Root);
+        var source = new SvgPictureSource(_root);
         int bytes = 0;
         foreach ((string name, int w, int h) in _wanted)
         {
@@ -52,5 +57,19 @@ public class PictureBenchmark
         }
 
         return bytes;
+    }
+
+    private static string FindArt()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "src", "Game", "Art");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return GameArt.Root;
     }
 }

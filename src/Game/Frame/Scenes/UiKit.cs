@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Pictures;
 
 namespace Velmorite.Game.Frame.Scenes;
 
@@ -12,6 +13,9 @@ namespace Velmorite.Game.Frame.Scenes;
 public static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The nine-slice frame buttons are drawn in.</summary>
+    public const string ButtonFrame = "Ui/Button";
 
     /// <summary>A screen canvas (its own root object).</summary>
     public static Canvas ScreenCanvas(string name, int sortOrder = 0)
@@ -79,7 +83,9 @@ public static class UiKit
     /// <summary>A button with a background and a centred caption (the caption label is the child "Text").</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Action? onClick = null, Color? color = null, float fontSize = 44f, Vector2? anchor = null)
     {
-        Image background = Panel(parent, name, position, size, color ?? new Color(0.25f, 0.32f, 0.45f), anchor: anchor);
+        // The frame is tinted by the button's colour, so white captions stay readable on it; with no
+        // frame drawn yet, a plain rectangle as before.
+        Image background = Panel(parent, name, position, size, color ?? new Color(0.25f, 0.32f, 0.45f), GameArt.IfDrawn(ButtonFrame), anchor);
         Button button = background.Object.AddComponent<Button>();
         button.TargetGraphic = background;
         SceneObject textObj = Fill(background.Object, "Text");
