@@ -187,14 +187,14 @@ public sealed class DuelRig
         rig.BattleCanvas = root;
 
         var top = new Vector2(0.5f, 1f);
-        UiKit.Panel(root, "PlayerHpBack", new Vector2(-250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top);
-        Image playerFill = UiKit.Panel(root, "PlayerHpFill", new Vector2(-250f, -110f), new Vector2(430f, 34f), new Color(0.35f, 0.85f, 0.4f), anchor: top);
+        UiKit.Framed(UiKit.Panel(root, "PlayerHpBack", new Vector2(-250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top), UiKit.GaugeFrame);
+        Image playerFill = UiKit.Framed(UiKit.Panel(root, "PlayerHpFill", new Vector2(-250f, -110f), new Vector2(430f, 34f), new Color(0.35f, 0.85f, 0.4f), anchor: top), UiKit.GaugeFillFrame, tinted: true);
         Label playerText = UiKit.Text(root, "PlayerHpText", "100%", new Vector2(-250f, -160f), new Vector2(440f, 50f), 40f, anchor: top);
         battle.healthGuage.Add(playerFill);
         battle.healthText.Add(playerText);
 
-        UiKit.Panel(root, "EnemyHpBack", new Vector2(250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top);
-        Image enemyFill = UiKit.Panel(root, "EnemyGuageFill", new Vector2(250f, -110f), new Vector2(430f, 34f), new Color(0.9f, 0.35f, 0.3f), anchor: top);
+        UiKit.Framed(UiKit.Panel(root, "EnemyHpBack", new Vector2(250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top), UiKit.GaugeFrame);
+        Image enemyFill = UiKit.Framed(UiKit.Panel(root, "EnemyGuageFill", new Vector2(250f, -110f), new Vector2(430f, 34f), new Color(0.9f, 0.35f, 0.3f), anchor: top), UiKit.GaugeFillFrame, tinted: true);
         enemyFill.FillOrigin = FillOrigin.Right;
 
         Label comboValue = UiKit.Text(root, "ComboValue", string.Empty, new Vector2(330f, -330f), new Vector2(300f, 110f), 96f, anchor: top, color: new Color(1f, 0.85f, 0.3f));

@@ -136,11 +136,11 @@ public static class OpeningScene
         SceneObject language = UiKit.Fill(langCanvas, "LanguagePanel");
         language.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         language.SetActive(false);
-        Image select = UiKit.Panel(language, "SelectPanel", Vector2.Zero, new Vector2(900f, 620f), PanelColor);
+        Image select = UiKit.Framed(UiKit.Panel(language, "SelectPanel", Vector2.Zero, new Vector2(900f, 620f), PanelColor), UiKit.PanelDarkFrame);
         UiKit.Text(select.Object, "LanguageQuestion", T("languageQuestion"), new Vector2(0f, 190f), new Vector2(840f, 120f), 42f);
         UiKit.Button(select.Object, "JapaneseButton", T("languageJapanese"), new Vector2(0f, 10f), new Vector2(520f, 130f), () => opening.SelectLang(LanguageManager.Japanese), ButtonColor, 52f);
         UiKit.Button(select.Object, "EnglishButton", T("languageEnglish"), new Vector2(0f, -170f), new Vector2(520f, 130f), () => opening.SelectLang(LanguageManager.English), ButtonColor, 52f);
-        Image ensure = UiKit.Panel(language, "EnsurePanel", Vector2.Zero, new Vector2(900f, 560f), PanelColor);
+        Image ensure = UiKit.Framed(UiKit.Panel(language, "EnsurePanel", Vector2.Zero, new Vector2(900f, 560f), PanelColor), UiKit.PanelDarkFrame);
         ensure.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         var jpn = new List<SceneObject>();
         var eng = new List<SceneObject>();
@@ -210,7 +210,7 @@ public static class OpeningScene
     {
         SceneObject popup = UiKit.Fill(parent, name);
         UiKit.Backdrop(popup, name + "Dim", Shade);
-        UiKit.Panel(popup, name + "Box", Vector2.Zero, size, PanelColor);
+        UiKit.Framed(UiKit.Panel(popup, name + "Box", Vector2.Zero, size, PanelColor), UiKit.PanelDarkFrame);
         popup.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         return popup.RectTransform;
     }

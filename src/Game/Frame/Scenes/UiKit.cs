@@ -14,8 +14,35 @@ public static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>The nine-slice frame buttons are drawn in.</summary>
+    // The nine-slice frames of the UI.
     public const string ButtonFrame = "Ui/Button";
+    public const string PanelFrame = "Ui/Panel";
+    public const string PanelDarkFrame = "Ui/PanelDark";
+    public const string BoardFrame = "Ui/Board";
+    public const string TalkWindowFrame = "Ui/TalkWindow";
+    public const string NamePlateFrame = "Ui/NamePlate";
+    public const string GaugeFrame = "Ui/Gauge";
+    public const string GaugeFillFrame = "Ui/GaugeFill";
+
+    /// <summary>
+    /// Draws an image in a frame once the frame's picture exists; until then it stays the plain
+    /// rectangle it was. A frame keeps its own colours (the image's colour then only sets its
+    /// alpha) unless <paramref name="tinted"/>, where the colour means something (a gauge's fill).
+    /// </summary>
+    public static Image Framed(Image image, string frame, bool tinted = false)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (GameArt.IfDrawn(frame) is string drawn)
+        {
+            image.Sprite = drawn;
+            if (!tinted)
+            {
+                image.Color = Color.White.WithAlpha(image.Color.A);
+            }
+        }
+
+        return image;
+    }
 
     /// <summary>A screen canvas (its own root object).</summary>
     public static Canvas ScreenCanvas(string name, int sortOrder = 0)
