@@ -72,6 +72,7 @@ public static class DesktopHost
             return 1;
         }
 
+        Velmorite.Game.Frame.Pictures.SvgPictureSource.WarmUp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);

@@ -138,6 +138,29 @@ public sealed partial class SvgPictureSource : IPictureSource
         return pixels;
     }
 
+    /// <summary>
+    /// Loads the native rasteriser and the parser on a background thread, so the first scene's
+    /// pictures do not also pay for starting them (the host calls it before opening its window).
+    /// </summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            using var svg = new SKSvg();
+            SKPicture? picture = svg.FromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>");
+            using var bitmap = new SKBitmap(2, 2);
+            using var canvas = new SKCanvas(bitmap);
+            if (picture != null)
+            {
+                canvas.DrawPicture(picture);
+            }
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Warning("the picture rasteriser could not start: " + ex.Message);
+        }
+    });
+
     [GeneratedRegex(@"^\s*<!--\s*nine-slice:(.*?)-->")]
     private static partial Regex BorderComment();
 
