@@ -143,7 +143,7 @@ public static class PictureCache
             {
                 if (Pending.Add((name, w, h)))
                 {
-                    ThreadPool.QueueUserWorkItem(_ => Make(source, generation, name, w, h));
+                    MakeLater(source, generation, name, w, h);
                 }
 
                 return standIn;
@@ -170,6 +170,10 @@ public static class PictureCache
             return Missing.Order(StringComparer.Ordinal).ToArray();
         }
     }
+
+    // Its own method, so the closure is made only when a picture is queued, not on every look-up.
+    private static void MakeLater(IPictureSource source, int generation, string name, int w, int h) =>
+        ThreadPool.QueueUserWorkItem(_ => Make(source, generation, name, w, h));
 
     private static Picture? Make(IPictureSource source, int generation, string name, int w, int h)
     {

@@ -145,6 +145,34 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void FramesOfPicturesAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            new SceneObject("Camera").AddComponent<Camera>().OrthographicSize = 9.6f;
+            SpriteRenderer figure = new SceneObject("Figure").AddComponent<SpriteRenderer>();
+            figure.Sprite = "Box";
+            Canvas canvas = Ui.Canvas();
+            Ui.Panel("Frame", canvas.Object, 0f, 300f, 600f, 200f).Sprite = "Frame";
+            Image gauge = Ui.Panel("Gauge", canvas.Object, 0f, -300f, 400f, 60f);
+            gauge.Sprite = "Frame";
+            gauge.FillAmount = 0.4f;
+            Image timer = Ui.Panel("Timer", canvas.Object, 0f, -600f, 200f, 200f);
+            timer.Sprite = "Box";
+            timer.FillMethod = FillMethod.Radial360;
+            timer.FillAmount = 0.7f;
+        });
+        host.Load("S");
+        host.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 60);
+        Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture);
+    }
+
+    [Fact]
     public void AMissingNameKeepsItsPlaceholderAndIsLoggedOnce()
     {
         using var host = new HeadlessHost();
