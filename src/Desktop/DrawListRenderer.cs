@@ -119,9 +119,13 @@ internal sealed class DrawListRenderer : IDisposable
         // The batch keeps a texture across mode changes in ways the shape calls do not expect, so a
         // picture is a batch of its own: flushed before, drawn, and flushed after (which resets it).
         Rlgl.DrawRenderBatchActive();
+
+        // Textures hold premultiplied colour, so filtering never pulls the black of transparent
+        // pixels into an edge; the tint is premultiplied to match.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Color4ub((byte)(tint.R * tint.A / 255), (byte)(tint.G * tint.A / 255), (byte)(tint.B * tint.A / 255), tint.A);
         for (int i = 1; i + 1 < p.Length; i++)
         {
             int b = reverse ? i + 1 : i;
@@ -136,6 +140,7 @@ internal sealed class DrawListRenderer : IDisposable
 
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
     }
 
     private unsafe Texture2D TextureOf(Picture picture)
@@ -145,7 +150,18 @@ internal sealed class DrawListRenderer : IDisposable
             return texture;
         }
 
-        fixed (byte* data = picture.Pixels)
+        byte[] premultiplied = new byte[picture.Pixels.Length];
+        byte[] src = picture.Pixels;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int alpha = src[i + 3];
+            premultiplied[i] = (byte)(((src[i] * alpha) + 127) / 255);
+            premultiplied[i + 1] = (byte)(((src[i + 1] * alpha) + 127) / 255);
+            premultiplied[i + 2] = (byte)(((src[i + 2] * alpha) + 127) / 255);
+            premultiplied[i + 3] = (byte)alpha;
+        }
+
+        fixed (byte* data = premultiplied)
         {
             var image = new Image
             {
