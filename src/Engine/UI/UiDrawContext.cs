@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Engine.UI;
@@ -52,6 +53,36 @@ public readonly struct UiDrawContext
         }
 
         List.AddPicture(pts, uvs, picture, tint);
+    }
+
+    /// <summary>Draws the named picture over a rectangle of the element's local space; false when it has no picture.</summary>
+    public bool AddPictureRect(string sprite, RectF rect, Matrix3x2 toCanvas, Color tint)
+    {
+        float sx = MathF.Sqrt((toCanvas.M11 * toCanvas.M11) + (toCanvas.M12 * toCanvas.M12)) * Space.PixelsPerUnit;
+        float sy = MathF.Sqrt((toCanvas.M21 * toCanvas.M21) + (toCanvas.M22 * toCanvas.M22)) * Space.PixelsPerUnit;
+        if (tint.A <= 0f || rect.Width * sx < 0.5f || rect.Height * sy < 0.5f)
+        {
+            return true;
+        }
+
+        Picture? picture = PictureCache.Get(sprite, rect.Width * sx, rect.Height * sy);
+        if (picture == null)
+        {
+            return false;
+        }
+
+        Span<Vector2> pts = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        pts[0] = new Vector2(rect.X, rect.YMax);
+        pts[1] = new Vector2(rect.XMax, rect.YMax);
+        pts[2] = new Vector2(rect.XMax, rect.Y);
+        pts[3] = new Vector2(rect.X, rect.Y);
+        uvs[0] = new Vector2(0f, 0f);
+        uvs[1] = new Vector2(1f, 0f);
+        uvs[2] = new Vector2(1f, 1f);
+        uvs[3] = new Vector2(0f, 1f);
+        AddPicture(pts, uvs, toCanvas, picture, tint);
+        return true;
     }
 
     /// <summary>The pixel size of a font size given in local units under a transform.</summary>

@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -205,6 +206,13 @@ public sealed class DuelRig
         SceneObject stickObj = UiKit.Node(root, "Joystick", new Vector2(270f, 330f), new Vector2(400f, 400f), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
         stick.Color = new Color(1f, 1f, 1f, 0.25f);
+        stick.BaseSprite = GameArt.IfDrawn(UiKit.StickFrame);
+        stick.KnobSprite = GameArt.IfDrawn(UiKit.StickKnobFrame);
+        if (stick.BaseSprite != null)
+        {
+            // The drawn stick carries its own shading; the faint tint was for the plain disc.
+            stick.Color = new Color(1f, 1f, 1f, 0.8f);
+        }
         JoystickKeys keys = stickObj.AddComponent<JoystickKeys>();
         keys.joystick = stick;
         battle.fixedJoystick = stick;

@@ -23,6 +23,8 @@ public static class UiKit
     public const string NamePlateFrame = "Ui/NamePlate";
     public const string GaugeFrame = "Ui/Gauge";
     public const string GaugeFillFrame = "Ui/GaugeFill";
+    public const string StickFrame = "Ui/Stick";
+    public const string StickKnobFrame = "Ui/StickKnob";
 
     /// <summary>
     /// Draws an image in a frame once the frame's picture exists; until then it stays the plain
