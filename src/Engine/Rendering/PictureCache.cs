@@ -106,6 +106,11 @@ public static class PictureCache
         {
             NoteMissing(name);
         }
+        else if (RasteriseInBackground)
+        {
+            // Read ahead while the scene is still being built, so its first frame only rasterises.
+            PrepareLater(source, name);
+        }
 
         return found;
     }
@@ -170,6 +175,19 @@ public static class PictureCache
             return Missing.Order(StringComparer.Ordinal).ToArray();
         }
     }
+
+    private static void PrepareLater(IPictureSource source, string name) =>
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                source.Prepare(name);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"reading {name} ahead");
+            }
+        });
 
     // Its own method, so the closure is made only when a picture is queued, not on every look-up.
     private static void MakeLater(IPictureSource source, int generation, string name, int w, int h) =>

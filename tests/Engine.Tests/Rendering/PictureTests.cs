@@ -236,6 +236,10 @@ public sealed class PictureTests : IDisposable
             return name is "Box" or "Frame";
         }
 
+        public void Prepare(string name)
+        {
+        }
+
         public byte[]? Rasterize(string name, int width, int height)
         {
             Gate.Wait();

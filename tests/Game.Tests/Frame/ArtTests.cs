@@ -92,6 +92,35 @@ public sealed class ArtTests : IDisposable
     }
 
     [Theory]
+    [InlineData("width=\"120\" height=\"60\"", 120f, 60f)]
+    [InlineData("width=\"120px\" height=\"60px\" viewBox=\"0 0 12 6\"", 120f, 60f)]
+    [InlineData("viewBox=\"0 0 48 96\"", 48f, 96f)]
+    [InlineData("width=\"100%\" height=\"100%\" viewBox=\"-5,-5,40,20\"", 40f, 20f)]
+    [InlineData("width=\"100%\"", 0f, 0f)]
+    [InlineData("width=\"0\" height=\"10\"", 0f, 0f)]
+    public void APicturesDeclaredSizeComesFromItsRoot(string attributes, float width, float height)
+    {
+        Write("Items/Thing.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" {attributes}><rect width=\"4\" height=\"4\"/></svg>");
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) => errors.Add(message);
+        Log.Logged += Listen;
+        bool found;
+        PictureInfo info;
+        try
+        {
+            found = new SvgPictureSource(_dir).TryDescribe("Thing", out info);
+        }
+        finally
+        {
+            Log.Logged -= Listen;
+        }
+
+        Assert.Equal(width > 0f, found);
+        Assert.Equal(found ? new PictureInfo(width, height) : default, info);
+        Assert.Equal(found ? 0 : 1, errors.Count);
+    }
+
+    [Theory]
     [InlineData("Figures/Duel/Player/Idle.svg", "Duel/Player/Idle")]
     [InlineData("Items/Gear/Sword/12.svg", "Gear/Sword/12")]
     [InlineData("Ui/Panel.svg", "Panel")]

@@ -10,12 +10,15 @@ namespace Velmorite.Game.Frame.Pictures;
 
 /// <summary>
 /// Sprite pictures from SVG files: <c>ROOT/Subject/name.svg</c> serves the sprite "name" (the subject
-/// folder only sorts the files). Each file is parsed once, on first use; a file that cannot be read
-/// is logged once with the parser's message and then serves nothing, so its sprite keeps its placeholder.
+/// folder only sorts the files). Describing a picture reads only its root element (its size) and its
+/// first line (a nine-slice border); the whole file is parsed once, when it is prepared or first
+/// rasterised. A file that cannot be read is logged once with the parser's message and then serves
+/// nothing, so its sprite keeps its placeholder.
 /// </summary>
 public sealed partial class SvgPictureSource : IPictureSource
 {
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<PictureInfo?>> _headers = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<Loaded?>> _loaded = new(StringComparer.Ordinal);
 
     public SvgPictureSource(string root)
@@ -98,9 +101,34 @@ public sealed partial class SvgPictureSource : IPictureSource
 
     public bool TryDescribe(string name, out PictureInfo info)
     {
-        Loaded? loaded = Load(name);
-        info = loaded?.Info ?? default;
-        return loaded != null;
+        info = default;
+        if (!_files.TryGetValue(name, out string? path))
+        {
+            return false;
+        }
+
+        PictureInfo? header = _headers.GetOrAdd(name, n => new Lazy<PictureInfo?>(() => ReadHeader(n, path))).Value;
+        info = header.GetValueOrDefault();
+        return header.HasValue;
+    }
+
+    public void Prepare(string name) => Load(name);
+
+    /// <summary>A length of the root element (plain or in px); NaN for anything else (percentages, em).</summary>
+    public static float ParseLength(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return float.NaN;
+        }
+
+        string t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal))
+        {
+            t = t[..^2];
+        }
+
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v > 0f ? v : float.NaN;
     }
 
     public byte[]? Rasterize(string name, int width, int height)
@@ -166,7 +194,8 @@ public sealed partial class SvgPictureSource : IPictureSource
 
     private Loaded? Load(string name)
     {
-        if (!_files.TryGetValue(name, out string? path))
+        // A file whose head was already found unreadable has been reported; it is not parsed again.
+        if (!_files.TryGetValue(name, out string? path) || !TryDescribe(name, out _))
         {
             return null;
         }
@@ -174,14 +203,13 @@ public sealed partial class SvgPictureSource : IPictureSource
         return _loaded.GetOrAdd(name, n => new Lazy<Loaded?>(() => Parse(n, path))).Value;
     }
 
-    private Loaded? Parse(string name, string path)
+    private PictureInfo? ReadHeader(string name, string path)
     {
         string rel = Path.GetRelativePath(Root, path);
         try
         {
-            string text = File.ReadAllText(path);
-            int eol = text.IndexOf('\n', StringComparison.Ordinal);
-            string first = eol < 0 ? text : text[..eol];
+            using var reader = new StreamReader(path);
+            string first = reader.ReadLine() ?? string.Empty;
             SliceBorder? border = null;
             if (TryReadBorder(first, out SliceBorder b, out string? borderError))
             {
@@ -189,18 +217,54 @@ public sealed partial class SvgPictureSource : IPictureSource
             }
             else if (borderError != null)
             {
-                return Broken(name, rel, borderError);
+                return BrokenHeader(name, rel, borderError);
             }
 
+            reader.BaseStream.Position = 0;
+            reader.DiscardBufferedData();
+            var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true };
+            using var xml = System.Xml.XmlReader.Create(reader, settings);
+            if (xml.MoveToContent() != System.Xml.XmlNodeType.Element || xml.LocalName != "svg")
+            {
+                return BrokenHeader(name, rel, "the root element is not <svg>");
+            }
+
+            float w = ParseLength(xml.GetAttribute("width"));
+            float h = ParseLength(xml.GetAttribute("height"));
+            string[] box = (xml.GetAttribute("viewBox") ?? string.Empty).Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            if ((float.IsNaN(w) || float.IsNaN(h)) && box.Length == 4)
+            {
+                w = float.IsNaN(w) ? ParseLength(box[2]) : w;
+                h = float.IsNaN(h) ? ParseLength(box[3]) : h;
+            }
+
+            if (float.IsNaN(w) || float.IsNaN(h))
+            {
+                return BrokenHeader(name, rel, "no size: the root needs a width and height or a viewBox");
+            }
+
+            return new PictureInfo(w, h, border);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return BrokenHeader(name, rel, ex.Message);
+        }
+    }
+
+    private Loaded? Parse(string name, string path)
+    {
+        string rel = Path.GetRelativePath(Root, path);
+        try
+        {
             var svg = new SKSvg();
-            SKPicture? picture = svg.FromSvg(text);
+            SKPicture? picture = svg.FromSvg(File.ReadAllText(path));
             if (picture == null || !(picture.CullRect.Width > 0f) || !(picture.CullRect.Height > 0f))
             {
                 svg.Dispose();
                 return Broken(name, rel, "no picture of a positive size (is there a width and height or a viewBox?)");
             }
 
-            return new Loaded(svg, picture, new PictureInfo(picture.CullRect.Width, picture.CullRect.Height, border));
+            return new Loaded(svg, picture);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -214,6 +278,12 @@ public sealed partial class SvgPictureSource : IPictureSource
         return null;
     }
 
+    private static PictureInfo? BrokenHeader(string name, string rel, string message)
+    {
+        Broken(name, rel, message);
+        return null;
+    }
+
     // The SKSvg owns the picture, so it stays alive with it.
-    private sealed record Loaded(SKSvg Svg, SKPicture Picture, PictureInfo Info);
+    private sealed record Loaded(SKSvg Svg, SKPicture Picture);
 }
