@@ -1,6 +1,7 @@
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game;
+using Velmorite.Game.Frame.Pictures;
 
 namespace Velmorite.Desktop;
 
@@ -15,12 +16,19 @@ public static class ArtReport
     private const int Frames = 3;
 
     /// <summary>0 after the report; 1 when a scene could not be built.</summary>
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output) => Run(output, GameScenes.Names, GameScenes.RegisterAll);
+
+    /// <summary>The report over the given scenes, which <paramref name="register"/> registers.</summary>
+    public static int Run(TextWriter output, IReadOnlyList<string> scenes, Action register)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(scenes);
+        // A fresh source, so only what these scenes ask for is reported.
+        PictureCache.Source = new SvgPictureSource(GameArt.Root);
         int result = 0;
-        foreach (string scene in GameScenes.Names)
+        foreach (string scene in scenes)
         {
-            using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+            using var host = new HeadlessHost(registerScenes: register);
             host.Load(scene);
             if (host.Errors.Find(e => e.Contains($"building scene '{scene}'", StringComparison.Ordinal)) is string failure)
             {
