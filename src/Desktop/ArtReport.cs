@@ -1,3 +1,5 @@
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game;
@@ -7,7 +9,7 @@ namespace Velmorite.Desktop;
 
 /// <summary>
 /// Builds every scene headless, draws a few frames of each, and lists the sprite names they asked
-/// for that no picture serves: the art still to be drawn.
+/// for, or that their animation clips switch to, that no picture serves: the art still to be drawn.
 /// </summary>
 public static class ArtReport
 {
@@ -38,6 +40,15 @@ public static class ArtReport
             }
 
             host.Step(Frames);
+
+            // Poses the clips switch to later count as asked for too.
+            foreach (Animator anim in Objects.FindAllOfType<Animator>(includeInactive: true))
+            {
+                foreach (string name in anim.SpriteNames())
+                {
+                    PictureCache.TryDescribe(name, out _);
+                }
+            }
         }
 
         IReadOnlyList<string> missing = PictureCache.MissingNames();

@@ -21,11 +21,18 @@ public class ArtReportTests
                 {
                     new SceneObject(name, canvas.Object, ui: true).AddComponent<Image>().Sprite = name;
                 }
+
+                // A pose only a clip shows, later.
+                var figure = new SceneObject("Figure");
+                new SceneObject("Body", figure).AddComponent<Velmorite.Engine.Rendering.SpriteRenderer>();
+                var anim = figure.AddComponent<Velmorite.Engine.Animation.Animator>();
+                anim.AddState("Idle", new Velmorite.Engine.Animation.AnimationClip("Idle", 1f, loop: true));
+                anim.AddState("Later", new Velmorite.Engine.Animation.AnimationClip("Later", 1f).KeySprite("Body", 0f, "Nowhere/Pose"));
             });
         });
 
         Assert.Equal(0, result);
-        Assert.Equal(["Nowhere/First", "Nowhere/Second"], Lines(output));
+        Assert.Equal(["Nowhere/First", "Nowhere/Pose", "Nowhere/Second"], Lines(output));
         GameArt.Install();
     }
 
