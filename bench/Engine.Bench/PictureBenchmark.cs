@@ -7,8 +7,9 @@ using Velmorite.Game.Frame.Pictures;
 namespace Velmorite.Engine.Bench;
 
 /// <summary>
-/// What loading a scene costs in pictures when none is cached yet: every sprite the training
-/// ground draws, parsed from its file and rasterised at the size it is shown (goal: under 50 ms).
+/// What loading a scene costs in pictures when none is cached yet: every sprite the scene's first
+/// frame draws, parsed from its file and rasterised at the size it is shown, one after another and
+/// side by side (goal: under 50 ms).
 /// </summary>
 [MemoryDiagnoser]
 public class PictureBenchmark
@@ -56,6 +57,22 @@ public class PictureBenchmark
             }
         }
 
+        return bytes;
+    }
+
+    /// <summary>The same pictures made side by side, as the desktop makes a frame's new pictures.</summary>
+    [Benchmark]
+    public long LoadScenePicturesSideBySide()
+    {
+        var source = new SvgPictureSource(_root);
+        long bytes = 0;
+        Parallel.ForEach(_wanted, item =>
+        {
+            if (source.TryDescribe(item.Name, out _))
+            {
+                Interlocked.Add(ref bytes, source.Rasterize(item.Name, item.W, item.H)?.Length ?? 0);
+            }
+        });
         return bytes;
     }
 

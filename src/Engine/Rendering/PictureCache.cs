@@ -3,10 +3,13 @@ using Velmorite.Engine.Diagnostics;
 namespace Velmorite.Engine.Rendering;
 
 /// <summary>
-/// The pictures of named sprites, rasterised once per size step and kept. A size the cache has not
-/// made yet is made at once the first time a name is drawn; later sizes of a name already shown
-/// (a scaling tween, a resized window) can be made on a background thread while the nearest
-/// picture made so far stands in, so neither a placeholder nor a hitch shows.
+/// The pictures of named sprites, rasterised once per size step and kept. Headless, a picture is
+/// made at once the first time it is drawn. With <see cref="RasteriseInBackground"/> (the desktop),
+/// the pictures a frame draws for the first time are made side by side on background threads and
+/// the frame is drawn again once they are done (<see cref="AwaitFirstPictures"/>), so a new scene
+/// costs its slowest picture rather than all of them and never shows a placeholder; later sizes of
+/// a name already shown (a scaling tween, a resized window) are made in the background while the
+/// nearest picture made so far stands in.
 /// </summary>
 public static class PictureCache
 {
@@ -20,6 +23,11 @@ public static class PictureCache
     private static readonly HashSet<(string Name, int W, int H)> Pending = new();
     private static readonly HashSet<string> Asked = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+
+    // Drawn (invisibly) in place of a picture still being made for its first frame; that frame is drawn again.
+    private static readonly Picture Making = new("(making)", 1, 1, new byte[4]);
+    private static int _firstPending;
+    private static bool _firstQueued;
     private static IPictureSource? _source;
     private static int _generation;
 
@@ -39,6 +47,7 @@ public static class PictureCache
                 Pending.Clear();
                 Asked.Clear();
                 Missing.Clear();
+                _firstQueued = false;
             }
         }
     }
@@ -144,18 +153,58 @@ public static class PictureCache
 
             source = _source;
             generation = _generation;
-            if (RasteriseInBackground && Latest.TryGetValue(name, out Picture? standIn))
+            if (RasteriseInBackground)
             {
+                bool shown = Latest.TryGetValue(name, out Picture? standIn);
                 if (Pending.Add((name, w, h)))
                 {
-                    MakeLater(source, generation, name, w, h);
+                    if (!shown)
+                    {
+                        _firstPending++;
+                        _firstQueued = true;
+                    }
+
+                    MakeLater(source, generation, name, w, h, first: !shown);
+                }
+                else if (!shown)
+                {
+                    _firstQueued = true;
                 }
 
-                return standIn;
+                return shown ? standIn : Making;
             }
         }
 
         return Make(source, generation, name, w, h);
+    }
+
+    /// <summary>
+    /// After a frame is drawn: waits for the pictures it showed for the first time and answers
+    /// whether there were any, in which case the host draws the frame again.
+    /// </summary>
+    public static bool AwaitFirstPictures(int timeoutMs = 5000)
+    {
+        lock (Gate)
+        {
+            if (!_firstQueued)
+            {
+                return false;
+            }
+
+            long end = Environment.TickCount64 + timeoutMs;
+            while (_firstPending > 0)
+            {
+                int left = (int)(end - Environment.TickCount64);
+                if (left <= 0 || !Monitor.Wait(Gate, left))
+                {
+                    break;
+                }
+            }
+
+            // Anything still being made shows nothing a frame or two longer rather than holding the game.
+            _firstQueued = false;
+            return true;
+        }
     }
 
     /// <summary>Every name asked for since the source was set, sorted.</summary>
@@ -190,8 +239,19 @@ public static class PictureCache
         });
 
     // Its own method, so the closure is made only when a picture is queued, not on every look-up.
-    private static void MakeLater(IPictureSource source, int generation, string name, int w, int h) =>
-        ThreadPool.QueueUserWorkItem(_ => Make(source, generation, name, w, h));
+    private static void MakeLater(IPictureSource source, int generation, string name, int w, int h, bool first) =>
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            Make(source, generation, name, w, h);
+            if (first)
+            {
+                lock (Gate)
+                {
+                    _firstPending--;
+                    Monitor.PulseAll(Gate);
+                }
+            }
+        });
 
     private static Picture? Make(IPictureSource source, int generation, string name, int w, int h)
     {

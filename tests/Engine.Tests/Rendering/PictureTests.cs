@@ -69,6 +69,23 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void AFrameShowingNewPicturesMadeInTheBackgroundShowsThemAtOnce()
+    {
+        using var host = new HeadlessHost();
+        PictureCache.RasteriseInBackground = true;
+        Canvas canvas = Ui.Canvas();
+        Ui.Panel("A", canvas.Object, 0f, 0f, 200f, 100f).Sprite = "Box";
+        Ui.Panel("B", canvas.Object, 0f, 300f, 300f, 200f).Sprite = "Frame";
+        host.Step();
+
+        // Drawn again once both were made: real pictures in the first frame, no placeholder shapes.
+        DrawList list = host.Runtime.DrawList;
+        Assert.Equal(10, list.Commands.ToArray().Count(c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1));
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Kind == DrawKind.Polygon);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void ACaptureShowsThePicturesPixelsTheRightWayUpAndNoLabel()
     {
         using var host = new HeadlessHost();
