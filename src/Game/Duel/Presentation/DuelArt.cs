@@ -13,6 +13,9 @@ public static class DuelArt
     public const string Stun = "Duel/Stun";
     public const string Mask = "Duel/DeathMask";
 
+    /// <summary>The sky behind a duel in the mine.</summary>
+    public const string Sky = "Duel/Sky";
+
     // The player's body poses, drawn without sword and shield (those are the gear icons, children of the figure).
     public const string PlayerIdle = "Duel/Player/Idle";
     public const string PlayerSwing1 = "Duel/Player/Swing1";

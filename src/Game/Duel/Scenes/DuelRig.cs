@@ -46,7 +46,11 @@ public sealed class DuelRig
     public FixedJoystick Joystick { get; private set; } = null!;
 
     /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
-    public static DuelRig Build(Vector2 cameraPosition, float cameraSize)
+    /// <summary>Below everything else of the duel.</summary>
+    public const int BackdropOrder = -100;
+
+    /// <param name="backdrop">A picture filling the view behind the duel (the sky, the training ground); none keeps the camera's plain colour.</param>
+    public static DuelRig Build(Vector2 cameraPosition, float cameraSize, string? backdrop = null)
     {
         var rig = new DuelRig();
         DuelArt.Define();
@@ -62,6 +66,16 @@ public sealed class DuelRig
         rig.Camera = camObj.AddComponent<Camera>();
         rig.Camera.OrthographicSize = cameraSize;
         rig.Camera.BackgroundColor = new Color(0.16f, 0.14f, 0.2f);
+        if (backdrop != null && GameArt.IfDrawn(backdrop) is string drawn)
+        {
+            // Rides with the camera, a little larger than the view so a shake shows no edge.
+            var back = new SceneObject("Backdrop", camObj);
+            SpriteRenderer backSprite = back.AddComponent<SpriteRenderer>();
+            backSprite.Sprite = drawn;
+            backSprite.Size = new Vector2(cameraSize * 2f * 1.1f * 9f / 16f, cameraSize * 2f * 1.1f);
+            backSprite.SortingOrder = BackdropOrder;
+        }
+
         CameraShaker shaker = camObj.AddComponent<CameraShaker>();
         CameraShake shake = camObj.AddComponent<CameraShake>();
         shake.shaker = shaker;
