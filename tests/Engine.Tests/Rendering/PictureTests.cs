@@ -190,6 +190,38 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
+    public void AButtonShowsItsPressedAndDisabledPicturesAndComesBack()
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = Ui.Canvas();
+        Button button = Ui.Button("B", canvas.Object, 0f, 0f, () => { });
+        var image = button.GetComponent<Image>()!;
+        image.Sprite = "Box";
+        button.PressedSprite = "Pressed";
+        button.DisabledSprite = "Disabled";
+        host.Step();
+        Assert.Equal("Box", image.Sprite);
+
+        host.PointerDown(new Vector2(540f, 960f));
+        host.Step();
+        Assert.Equal("Pressed", image.Sprite);
+        Assert.Equal(Color.White, image.StateTint);
+
+        host.PointerUp();
+        host.Step();
+        Assert.Equal("Box", image.Sprite);
+
+        // The game changing the normal picture meanwhile is what the button comes back to.
+        button.Interactable = false;
+        host.Step();
+        Assert.Equal("Disabled", image.Sprite);
+        image.Sprite = "Frame";
+        button.Interactable = true;
+        host.Step();
+        Assert.Equal("Frame", image.Sprite);
+    }
+
+    [Fact]
     public void AMissingNameKeepsItsPlaceholderAndIsLoggedOnce()
     {
         using var host = new HeadlessHost();

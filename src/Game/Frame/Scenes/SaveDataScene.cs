@@ -77,6 +77,10 @@ public static class SaveDataScene
             int slot = n;
             Button board = UiKit.Button(group, "SaveFile" + n, string.Empty, new Vector2(0f, n == 1 ? 300f : -250f), new Vector2(900f, 480f), () => manager.PressStartButton(slot), BoardColor);
             Image main = UiKit.Framed(board.GetComponent<Image>()!, UiKit.BoardFrame);
+
+            // A board keeps its own picture when pressed; the tint shows the press.
+            board.PressedSprite = null;
+            board.DisabledSprite = null;
             Image plate = UiKit.Framed(UiKit.Panel(board.Object, "NamePlate", new Vector2(0f, 170f), new Vector2(760f, 100f), new Color(0.95f, 0.9f, 0.8f)), UiKit.NamePlateFrame);
             plate.RaycastTarget = false;
             Label playerName = UiKit.Text(plate.Object, "PlayerName", string.Empty, Vector2.Zero, new Vector2(740f, 90f), 48f, TextAlignment.MiddleCenter, Ink);

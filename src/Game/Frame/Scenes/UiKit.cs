@@ -16,6 +16,8 @@ public static class UiKit
 
     // The nine-slice frames of the UI.
     public const string ButtonFrame = "Ui/Button";
+    public const string ButtonPressedFrame = "Ui/ButtonPressed";
+    public const string ButtonDisabledFrame = "Ui/ButtonDisabled";
     public const string PanelFrame = "Ui/Panel";
     public const string PanelDarkFrame = "Ui/PanelDark";
     public const string BoardFrame = "Ui/Board";
@@ -117,6 +119,12 @@ public static class UiKit
         Image background = Panel(parent, name, position, size, color ?? new Color(0.25f, 0.32f, 0.45f), GameArt.IfDrawn(ButtonFrame), anchor);
         Button button = background.Object.AddComponent<Button>();
         button.TargetGraphic = background;
+        if (background.Sprite != null)
+        {
+            button.PressedSprite = GameArt.IfDrawn(ButtonPressedFrame);
+            button.DisabledSprite = GameArt.IfDrawn(ButtonDisabledFrame);
+        }
+
         SceneObject textObj = Fill(background.Object, "Text");
         Label label = textObj.AddComponent<Label>();
         label.Text = caption;
