@@ -12,6 +12,7 @@ namespace Velmorite.Engine.Bench;
 /// side by side (goal: under 50 ms).
 /// </summary>
 [MemoryDiagnoser]
+[QuickRuns(20)]
 public class PictureBenchmark
 {
     private readonly List<(string Name, int W, int H)> _wanted = new();
@@ -40,15 +41,18 @@ public class PictureBenchmark
         }
     }
 
-    /// <summary>How many pictures one run makes (printed by hand runs).</summary>
-    public int PictureCount => _wanted.Count;
+    /// <summary>The quick run prints this under the timings.</summary>
+    public string Describe() => $"{Scene}: {_wanted.Count} pictures, {Made / 1024} KB of pixels";
 
-    [Benchmark]
-    public int LoadScenePictures()
+    /// <summary>Bytes of pixels the last run made (kept so the work is not optimised away).</summary>
+    public long Made { get; private set; }
+
+    [Benchmark(Description = "parse and rasterise a scene's pictures one after another")]
+    public void LoadScenePictures()
     {
         // A fresh source, so every file is read and parsed again as on a first load.
         var source = new SvgPictureSource(_root);
-        int bytes = 0;
+        long bytes = 0;
         foreach ((string name, int w, int h) in _wanted)
         {
             if (source.TryDescribe(name, out _))
@@ -57,12 +61,12 @@ public class PictureBenchmark
             }
         }
 
-        return bytes;
+        Made = bytes;
     }
 
     /// <summary>The same pictures made side by side, as the desktop makes a frame's new pictures.</summary>
-    [Benchmark]
-    public long LoadScenePicturesSideBySide()
+    [Benchmark(Description = "parse and rasterise a scene's pictures side by side")]
+    public void LoadScenePicturesSideBySide()
     {
         var source = new SvgPictureSource(_root);
         long bytes = 0;
@@ -73,7 +77,7 @@ public class PictureBenchmark
                 Interlocked.Add(ref bytes, source.Rasterize(item.Name, item.W, item.H)?.Length ?? 0);
             }
         });
-        return bytes;
+        Made = bytes;
     }
 
     private static string FindArt()
