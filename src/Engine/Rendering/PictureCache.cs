@@ -55,7 +55,7 @@ public static class PictureCache
     /// <summary>Changes whenever the source does, so holders of a name know to look it up again.</summary>
     public static int Generation => Volatile.Read(ref _generation);
 
-    /// <summary>Makes new sizes of names already shown on a background thread (the desktop; headless runs stay deterministic).</summary>
+    /// <summary>Makes pictures on background threads, as the summary says (the desktop; headless runs stay deterministic).</summary>
     public static bool RasteriseInBackground { get; set; }
 
     /// <summary>Logs each name asked for that has no picture, once (a developer aid).</summary>
