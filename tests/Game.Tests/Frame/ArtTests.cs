@@ -3,7 +3,10 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Pictures;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -195,6 +198,7 @@ public sealed class ArtTests : IDisposable
     {
         using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         PictureCache.Source = source;
+        SaveStore.Save(SlotKeys.EquiptedSp, new SpData(), SaveSlots.CurrentFile);
         host.Load("TrainingScene");
         host.StepSeconds(0.2);
         Viewport vp = host.Runtime.Screen.Viewport;
