@@ -19,6 +19,7 @@ public static class CommandLine
           --frames N            exit after N frames
           --screenshot FILE     with --frames: save the last frame as a PNG to FILE, then exit
           --dev                 developer switches, cheat keys and debug panels
+          --art-report          with --dev: list the sprites the scenes ask for that have no picture, then exit
           --help                show this text
         """;
 
@@ -91,6 +92,9 @@ public static class CommandLine
                 case "--dev":
                     options = options with { Dev = true };
                     break;
+                case "--art-report":
+                    options = options with { ArtReport = true };
+                    break;
                 case "--data-dir":
                     options = options with { DataDir = value };
                     break;
@@ -122,6 +126,12 @@ public static class CommandLine
                     error = arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'";
                     return false;
             }
+        }
+
+        if (options.ArtReport && !options.Dev)
+        {
+            error = "--art-report is a developer switch: give --dev too";
+            return false;
         }
 
         if (options.Screenshot != null && options.Frames == null)

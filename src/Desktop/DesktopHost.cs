@@ -29,6 +29,11 @@ public static class DesktopHost
             return 0;
         }
 
+        if (options.ArtReport)
+        {
+            return ArtReport.Run(Console.Out);
+        }
+
         DesktopFolders folders = DesktopFolders.Resolve(options.DataDir);
         try
         {
@@ -67,6 +72,7 @@ public static class DesktopHost
             return 1;
         }
 
+        Velmorite.Game.Frame.Pictures.SvgPictureSource.WarmUp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -98,6 +104,10 @@ public static class DesktopHost
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
+        PictureCache.LogMissing = options.Dev;
+
+        // New sizes of sprites already on screen are made off the frame; the one made before stands in.
+        PictureCache.RasteriseInBackground = true;
 
         var runtime = new EngineRuntime();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -134,7 +144,7 @@ public static class DesktopHost
 
             using TextFont text = TextFont.Load();
             Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
-            var renderer = new DrawListRenderer(text);
+            using var renderer = new DrawListRenderer(text);
             return RunFrames(options, runtime, platform, renderer, missing);
         }
         finally

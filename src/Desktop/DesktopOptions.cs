@@ -24,5 +24,8 @@ public sealed record DesktopOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>Prints the sprite names the scenes ask for that no file serves, without a window, and exits.</summary>
+    public bool ArtReport { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -7,10 +7,13 @@ using RColor = Raylib_cs.Color;
 namespace Velmorite.Desktop;
 
 /// <summary>Draws the engine's draw list into the window, in order.</summary>
-internal sealed class DrawListRenderer
+internal sealed class DrawListRenderer : IDisposable
 {
     private readonly TextFont _text;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+
+    // Pictures never change once made, so each is uploaded once; the engine's cache keeps them alive.
+    private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
     public DrawListRenderer(TextFont text)
     {
@@ -32,12 +35,16 @@ internal sealed class DrawListRenderer
         Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToWindow(list.Background));
 
         ReadOnlySpan<Vector2> vertices = list.Vertices;
+        ReadOnlySpan<Vector2> uvs = list.Uvs;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
             switch (c.Kind)
             {
                 case DrawKind.Polygon:
                     FillConvex(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
+                    break;
+                case DrawKind.Picture when c.Picture != null:
+                    Textured(vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), TextureOf(c.Picture), ToWindow(c.Color));
                     break;
                 case DrawKind.Outline:
                     Outline(vertices.Slice(c.VertexStart, c.VertexCount), c.Size, ToWindow(c.Color));
@@ -94,6 +101,85 @@ internal sealed class DrawListRenderer
                 Raylib.DrawTriangle(p[0], p[i], p[i + 1], color);
             }
         }
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _textures.Clear();
+    }
+
+    private static void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Texture2D texture, RColor tint)
+    {
+        bool reverse = SignedArea2(p) > 0f;
+        // The batch keeps a texture across mode changes in ways the shape calls do not expect, so a
+        // picture is a batch of its own: flushed before, drawn, and flushed after (which resets it).
+        Rlgl.DrawRenderBatchActive();
+
+        // Textures hold premultiplied colour, so filtering never pulls the black of transparent
+        // pixels into an edge; the tint is premultiplied to match.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub((byte)(tint.R * tint.A / 255), (byte)(tint.G * tint.A / 255), (byte)(tint.B * tint.A / 255), tint.A);
+        for (int i = 1; i + 1 < p.Length; i++)
+        {
+            int b = reverse ? i + 1 : i;
+            int c = reverse ? i : i + 1;
+            Rlgl.TexCoord2f(uv[0].X, uv[0].Y);
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.TexCoord2f(uv[b].X, uv[b].Y);
+            Rlgl.Vertex2f(p[b].X, p[b].Y);
+            Rlgl.TexCoord2f(uv[c].X, uv[c].Y);
+            Rlgl.Vertex2f(p[c].X, p[c].Y);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    private unsafe Texture2D TextureOf(Picture picture)
+    {
+        if (_textures.TryGetValue(picture, out Texture2D texture))
+        {
+            return texture;
+        }
+
+        byte[] premultiplied = new byte[picture.Pixels.Length];
+        byte[] src = picture.Pixels;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int alpha = src[i + 3];
+            premultiplied[i] = (byte)(((src[i] * alpha) + 127) / 255);
+            premultiplied[i + 1] = (byte)(((src[i + 1] * alpha) + 127) / 255);
+            premultiplied[i + 2] = (byte)(((src[i + 2] * alpha) + 127) / 255);
+            premultiplied[i + 3] = (byte)alpha;
+        }
+
+        fixed (byte* data = premultiplied)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+
+        // Repeating would blend each edge with the opposite one.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[picture] = texture;
+        return texture;
     }
 
     private static void Outline(ReadOnlySpan<Vector2> p, float thickness, RColor color)

@@ -8,12 +8,20 @@ public static class GameScenes
 {
     public const string FirstScene = "OpeningScene";
 
+    /// <summary>Every scene of the build, in the order the game meets them.</summary>
+    public static readonly string[] Names =
+    [
+        Frame.Scenes.OpeningScene.Name, Frame.Scenes.SaveDataScene.Name, Story.Scenes.IntroScene.Name, Duel.Scenes.TrainingScene.Name,
+    ];
+
     public static void RegisterAll()
     {
         // Before any scene touches a slot file.
         Frame.Saves.SaveSlots.RegisterFiles();
         Frame.Saves.SaveFailureNotice.Install();
 
+        // Builders name sprites, so the pictures behind the names are there before any scene is built.
+        Frame.Pictures.GameArt.Install();
         Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);

@@ -63,6 +63,26 @@ public sealed class AnimationClip
 
     public AnimationClip AddEvent(float time, string method, string argument) => Event(new ClipEvent(ClampTime(time), method, EventArgKind.String, 0, 0f, argument));
 
+    /// <summary>Every sprite name the clip's keys switch to (tools list the art a scene can show).</summary>
+    public IEnumerable<string> SpriteNames()
+    {
+        foreach (ClipCurve curve in _curves)
+        {
+            if (curve.Property != ClipProperty.Sprite)
+            {
+                continue;
+            }
+
+            foreach (ClipKey key in curve.Keys)
+            {
+                if (key.Text != null)
+                {
+                    yield return key.Text;
+                }
+            }
+        }
+    }
+
     public override string ToString() => Name;
 
     private float ClampTime(float time) => float.IsFinite(time) ? Math.Clamp(time, 0f, Length) : 0f;

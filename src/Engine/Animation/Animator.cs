@@ -151,6 +151,9 @@ public sealed class Animator : Behaviour
 
     public bool IsInState(string name) => CurrentState?.Name == name;
 
+    /// <summary>Every sprite name the machine's clips can show.</summary>
+    public IEnumerable<string> SpriteNames() => _states.Where(static s => s.Clip != null).SelectMany(static s => s.Clip!.SpriteNames());
+
     /// <summary>Seconds of one play of the current state's clip (0 without one).</summary>
     public float GetCurrentClipLength() => CurrentState?.Clip?.Length ?? 0f;
 

@@ -17,6 +17,8 @@ internal sealed class ClipCurve
 
     public ClipProperty Property { get; }
 
+    public IReadOnlyList<ClipKey> Keys => _keys;
+
     public bool Steps => Property is ClipProperty.Sprite or ClipProperty.Active;
 
     public void Add(ClipKey key)

@@ -5,7 +5,8 @@ namespace Velmorite.Engine.Capture;
 
 /// <summary>
 /// Paints a draw list into RGBA pixels without a GPU, for captures made headless: polygons filled
-/// by scanline, outlines as thick segments, each glyph of a text as a small filled box, clips honoured.
+/// by scanline, pictures sampled from their pixels, outlines as thick segments, each glyph of a text
+/// as a small filled box, clips honoured.
 /// </summary>
 public static class SoftwareRasterizer
 {
@@ -24,6 +25,7 @@ public static class SoftwareRasterizer
         var clips = new Stack<(int X0, int Y0, int X1, int Y1)>();
         var clip = (X0: 0, Y0: 0, X1: width, Y1: height);
         ReadOnlySpan<Vector2> vertices = list.Vertices;
+        ReadOnlySpan<Vector2> uvs = list.Uvs;
         Span<Vector2> quad = stackalloc Vector2[4];
         foreach (ref readonly DrawCommand c in list.Commands)
         {
@@ -31,6 +33,9 @@ public static class SoftwareRasterizer
             {
                 case DrawKind.Polygon:
                     FillPolygon(pixels, width, clip, vertices.Slice(c.VertexStart, c.VertexCount), c.Color);
+                    break;
+                case DrawKind.Picture when c.Picture != null:
+                    FillPicture(pixels, width, clip, vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), c.Picture, c.Color);
                     break;
                 case DrawKind.Outline:
                     ReadOnlySpan<Vector2> pts = vertices.Slice(c.VertexStart, c.VertexCount);
@@ -116,19 +121,7 @@ public static class SoftwareRasterizer
         int alpha = ca;
         for (int y = y0; y <= y1; y++)
         {
-            float sy = y + 0.5f;
-            int n = 0;
-            for (int i = 0; i < pts.Length; i++)
-            {
-                Vector2 a = pts[i];
-                Vector2 b = pts[(i + 1) % pts.Length];
-                if ((a.Y <= sy && b.Y > sy) || (b.Y <= sy && a.Y > sy))
-                {
-                    xs[n++] = a.X + ((sy - a.Y) / (b.Y - a.Y) * (b.X - a.X));
-                }
-            }
-
-            xs[..n].Sort();
+            int n = Crossings(pts, y + 0.5f, xs);
             for (int k = 0; k + 1 < n; k += 2)
             {
                 int xa = Math.Max(clip.X0, (int)MathF.Ceiling(xs[k] - 0.5f));
@@ -151,5 +144,124 @@ public static class SoftwareRasterizer
                 }
             }
         }
+    }
+
+    // The polygon's points are an affine image of its UVs (a transformed rectangle or a part of one),
+    // so one screen-to-UV map serves every pixel. Bilinear samples keep scaled pictures smooth.
+    private static void FillPicture(byte[] pixels, int width, (int X0, int Y0, int X1, int Y1) clip, ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, Picture picture, Color tint)
+    {
+        if (pts.Length < 3 || tint.A <= 0f || clip.X1 <= clip.X0 || clip.Y1 <= clip.Y0 || !TryScreenToUv(pts, uvs, out Matrix3x2 toUv))
+        {
+            return;
+        }
+
+        float minY = float.MaxValue;
+        float maxY = float.MinValue;
+        foreach (Vector2 p in pts)
+        {
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        int y0 = Math.Max(clip.Y0, (int)MathF.Floor(minY));
+        int y1 = Math.Min(clip.Y1 - 1, (int)MathF.Ceiling(maxY));
+        Span<float> xs = pts.Length <= 64 ? stackalloc float[pts.Length] : new float[pts.Length];
+        byte[] src = picture.Pixels;
+        int pw = picture.Width;
+        int ph = picture.Height;
+        for (int y = y0; y <= y1; y++)
+        {
+            int n = Crossings(pts, y + 0.5f, xs);
+            for (int k = 0; k + 1 < n; k += 2)
+            {
+                int xa = Math.Max(clip.X0, (int)MathF.Ceiling(xs[k] - 0.5f));
+                int xb = Math.Min(clip.X1 - 1, (int)MathF.Ceiling(xs[k + 1] - 0.5f) - 1);
+                for (int x = xa; x <= xb; x++)
+                {
+                    Vector2 uv = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), toUv);
+                    float fx = Math.Clamp((uv.X * pw) - 0.5f, 0f, pw - 1);
+                    float fy = Math.Clamp((uv.Y * ph) - 0.5f, 0f, ph - 1);
+                    int ix = Math.Min((int)fx, pw - 2 < 0 ? 0 : pw - 2);
+                    int iy = Math.Min((int)fy, ph - 2 < 0 ? 0 : ph - 2);
+                    int jx = Math.Min(ix + 1, pw - 1);
+                    int jy = Math.Min(iy + 1, ph - 1);
+                    float tx = fx - ix;
+                    float ty = fy - iy;
+                    int o00 = ((iy * pw) + ix) * 4;
+                    int o10 = ((iy * pw) + jx) * 4;
+                    int o01 = ((jy * pw) + ix) * 4;
+                    int o11 = ((jy * pw) + jx) * 4;
+
+                    // Weighted by alpha, so the colour of transparent pixels never bleeds into an edge.
+                    float w00 = (1f - tx) * (1f - ty) * src[o00 + 3];
+                    float w10 = tx * (1f - ty) * src[o10 + 3];
+                    float w01 = (1f - tx) * ty * src[o01 + 3];
+                    float w11 = tx * ty * src[o11 + 3];
+                    float wa = w00 + w10 + w01 + w11;
+                    if (wa <= 0f)
+                    {
+                        continue;
+                    }
+
+                    float a = wa / 255f * tint.A;
+                    int o = ((y * width) + x) * 4;
+                    for (int ch = 0; ch < 3; ch++)
+                    {
+                        float sc = ((src[o00 + ch] * w00) + (src[o10 + ch] * w10) + (src[o01 + ch] * w01) + (src[o11 + ch] * w11)) / wa;
+                        float t = ch == 0 ? tint.R : ch == 1 ? tint.G : tint.B;
+                        float v = (sc * Math.Clamp(t, 0f, 1f) * a) + (pixels[o + ch] * (1f - a));
+                        pixels[o + ch] = (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool TryScreenToUv(ReadOnlySpan<Vector2> pts, ReadOnlySpan<Vector2> uvs, out Matrix3x2 toUv)
+    {
+        toUv = default;
+        for (int i = 1; i + 1 < pts.Length; i++)
+        {
+            Vector2 d1 = pts[i] - pts[0];
+            Vector2 d2 = pts[i + 1] - pts[0];
+            float det = (d1.X * d2.Y) - (d1.Y * d2.X);
+            if (MathF.Abs(det) < 1e-6f)
+            {
+                continue;
+            }
+
+            // Screen offsets to UV offsets: [e1 e2] * inverse([d1 d2]).
+            Vector2 e1 = uvs[i] - uvs[0];
+            Vector2 e2 = uvs[i + 1] - uvs[0];
+            float i11 = d2.Y / det, i12 = -d2.X / det, i21 = -d1.Y / det, i22 = d1.X / det;
+            float m11 = (e1.X * i11) + (e2.X * i21);
+            float m21 = (e1.X * i12) + (e2.X * i22);
+            float m12 = (e1.Y * i11) + (e2.Y * i21);
+            float m22 = (e1.Y * i12) + (e2.Y * i22);
+            var linear = new Matrix3x2(m11, m12, m21, m22, 0f, 0f);
+            Vector2 origin = uvs[0] - Vector2.Transform(pts[0], linear);
+            toUv = new Matrix3x2(m11, m12, m21, m22, origin.X, origin.Y);
+            return true;
+        }
+
+        return false;
+    }
+
+    // Where the row at height sy crosses the outline, sorted left to right.
+    private static int Crossings(ReadOnlySpan<Vector2> pts, float sy, Span<float> xs)
+    {
+        int n = 0;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            Vector2 a = pts[i];
+            Vector2 b = pts[(i + 1) % pts.Length];
+            if ((a.Y <= sy && b.Y > sy) || (b.Y <= sy && a.Y > sy))
+            {
+                xs[n++] = a.X + ((sy - a.Y) / (b.Y - a.Y) * (b.X - a.X));
+            }
+        }
+
+        xs[..n].Sort();
+        return n;
     }
 }

@@ -162,6 +162,11 @@ public sealed class EngineRuntime
 
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
+        if (Rendering.PictureCache.AwaitFirstPictures())
+        {
+            DrawList.Clear();
+            RunSlot(FrameSlot.Draw);
+        }
     }
 
     /// <summary>Tells every behaviour that the application lost (true) or regained (false) focus.</summary>

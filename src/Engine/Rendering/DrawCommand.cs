@@ -18,6 +18,9 @@ public struct DrawCommand
     public int TextStart;
     public int TextLength;
 
+    /// <summary>The pixels a picture command draws.</summary>
+    public Picture? Picture;
+
     /// <summary>Font size in pixels for text; line thickness for outlines.</summary>
     public float Size;
 

@@ -15,4 +15,7 @@ public enum DrawKind
     ClipBegin,
 
     ClipEnd,
+
+    /// <summary>A convex polygon textured with <see cref="DrawCommand.Picture"/>: each vertex has a UV (0 to 1, v down) in the list's UV buffer; the colour tints it.</summary>
+    Picture,
 }

@@ -10,6 +10,7 @@ public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[1024];
     private Vector2[] _vertices = new Vector2[4096];
+    private Vector2[] _uvs = new Vector2[4096];
 
     public int Count { get; private set; }
 
@@ -23,6 +24,9 @@ public sealed class DrawList
     public ReadOnlySpan<Vector2> Vertices => _vertices.AsSpan(0, VertexCount);
 
     public int VertexCount { get; private set; }
+
+    /// <summary>Texture coordinates, index for index with <see cref="Vertices"/> (meaningful for picture commands only).</summary>
+    public ReadOnlySpan<Vector2> Uvs => _uvs.AsSpan(0, VertexCount);
 
     public ref readonly DrawCommand this[int index] => ref _commands[index];
 
@@ -46,6 +50,25 @@ public sealed class DrawList
         {
             AddShape(DrawKind.Outline, points, color, thickness);
         }
+    }
+
+    /// <summary>A convex polygon showing the picture; <paramref name="uvs"/> gives each point's place on it.</summary>
+    public void AddPicture(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Picture picture, Color tint)
+    {
+        if (points.Length < 3 || uvs.Length != points.Length || tint.A <= 0f)
+        {
+            return;
+        }
+
+        int start = PushVertices(points);
+        uvs.CopyTo(_uvs.AsSpan(start));
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = DrawKind.Picture;
+        c.Color = tint;
+        c.VertexStart = start;
+        c.VertexCount = points.Length;
+        c.Picture = picture;
     }
 
     public void AddText(string text, float x, float y, float size, Color color, float spacing = 0f)
@@ -139,6 +162,7 @@ public sealed class DrawList
         if (VertexCount + points.Length > _vertices.Length)
         {
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + points.Length));
+            Array.Resize(ref _uvs, _vertices.Length);
         }
 
         int start = VertexCount;

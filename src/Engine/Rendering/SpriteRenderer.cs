@@ -3,12 +3,13 @@ using Velmorite.Engine.Core;
 
 namespace Velmorite.Engine.Rendering;
 
-/// <summary>Draws a named sprite (its placeholder art) centred on the object.</summary>
+/// <summary>Draws a named sprite centred on the object: its picture, or its placeholder art while none ships.</summary>
 public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 {
     private string? _sprite;
     private PlaceholderArt? _art;
     private float _labelEm;
+    private SpritePicture _picture;
 
     /// <summary>The sprite's name; null draws nothing.</summary>
     public string? Sprite
@@ -19,6 +20,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             _sprite = value;
             _art = value == null ? null : ArtCatalog.Get(value);
             _labelEm = 0f;
+            _picture.Set(value);
             if (_art != null)
             {
                 foreach (char c in _art.Label)
@@ -41,11 +43,14 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
     public bool FlipY { get; set; }
 
-    /// <summary>Shows the sprite's short name on its placeholder.</summary>
+    /// <summary>Shows the sprite's short name on its placeholder (never on a picture).</summary>
     public bool ShowLabel { get; set; } = true;
 
     /// <summary>The colour the placeholder is drawn in after tint and material.</summary>
     public Color FinalColor => Material.Apply((_art?.Color ?? Color.White) * Color);
+
+    /// <summary>True when the sprite is drawn from its picture rather than its placeholder.</summary>
+    public bool ShowsPicture => _picture.TryGet(out _);
 
     public override void Emit(DrawList list, Camera camera, Viewport viewport)
     {
@@ -63,6 +68,17 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         Matrix3x2 m = Transform.LocalToWorld() * camera.FrameMatrix;
         float hx = Size.X / 2f * (FlipX ? -1f : 1f);
         float hy = Size.Y / 2f * (FlipY ? -1f : 1f);
+        if (_picture.TryGet(out _))
+        {
+            Color tint = Material.Apply(Color);
+            if (tint.A <= 0f || EmitPicture(list, m, hx, hy, tint))
+            {
+                return;
+            }
+
+            _picture.Drop();
+        }
+
         Span<Vector2> pts = stackalloc Vector2[PlaceholderGeometry.MaxPoints];
         int n = PlaceholderGeometry.Fill(_art.Shape, hx, hy, pts);
         for (int i = 0; i < n; i++)
@@ -86,5 +102,34 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             Color ink = (color.R * 0.3f) + (color.G * 0.59f) + (color.B * 0.11f) > 0.55f ? new Color(0.1f, 0.1f, 0.1f, color.A) : new Color(1f, 1f, 1f, color.A);
             list.AddText(_art.Label, centre.X - (width / 2f), centre.Y - (size / 2f), size, ink);
         }
+    }
+
+    private bool EmitPicture(DrawList list, Matrix3x2 m, float hx, float hy, Color tint)
+    {
+        Span<Vector2> pts = stackalloc Vector2[4];
+        pts[0] = Vector2.Transform(new Vector2(-hx, hy), m);
+        pts[1] = Vector2.Transform(new Vector2(hx, hy), m);
+        pts[2] = Vector2.Transform(new Vector2(hx, -hy), m);
+        pts[3] = Vector2.Transform(new Vector2(-hx, -hy), m);
+        float w = Vector2.Distance(pts[0], pts[1]);
+        float h = Vector2.Distance(pts[1], pts[2]);
+        if (w < 0.5f || h < 0.5f)
+        {
+            return true;
+        }
+
+        Picture? picture = PictureCache.Get(_sprite!, w, h);
+        if (picture == null)
+        {
+            return false;
+        }
+
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        uvs[0] = new Vector2(0f, 0f);
+        uvs[1] = new Vector2(1f, 0f);
+        uvs[2] = new Vector2(1f, 1f);
+        uvs[3] = new Vector2(0f, 1f);
+        list.AddPicture(pts, uvs, picture, tint);
+        return true;
     }
 }

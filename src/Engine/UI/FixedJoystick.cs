@@ -15,6 +15,10 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
     private readonly List<(Key Key, Vector2 Direction)> _aliases = new();
     private Vector2 _drag;
     private bool _dragging;
+    private string? _baseSprite;
+    private string? _knobSprite;
+    private SpritePicture _basePicture;
+    private SpritePicture _knobPicture;
 
     /// <summary>Share of the radius, from the centre, that reads as no movement.</summary>
     public float DeadZone { get; set; } = 0.1f;
@@ -23,6 +27,28 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
 
     /// <summary>The knob's diameter as a share of the base's.</summary>
     public float KnobSize { get; set; } = 0.45f;
+
+    /// <summary>A picture for the base, tinted by <see cref="Graphic.Color"/>; a plain disc while it is missing.</summary>
+    public string? BaseSprite
+    {
+        get => _baseSprite;
+        set
+        {
+            _baseSprite = value;
+            _basePicture.Set(value);
+        }
+    }
+
+    /// <summary>A picture for the knob, tinted by <see cref="KnobColor"/>; a plain disc while it is missing.</summary>
+    public string? KnobSprite
+    {
+        get => _knobSprite;
+        set
+        {
+            _knobSprite = value;
+            _knobPicture.Set(value);
+        }
+    }
 
     public float Horizontal => Direction.X;
 
@@ -72,23 +98,31 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
     {
         RectF r = RectTransform.Rect;
         Matrix3x2 m = Transform.LocalToWorld();
-        Span<Vector2> pts = stackalloc Vector2[PlaceholderGeometry.MaxPoints];
-        int n = PlaceholderGeometry.Fill(PlaceholderShape.Ellipse, r.Width / 2f, r.Height / 2f, pts);
-        for (int i = 0; i < n; i++)
-        {
-            pts[i] += r.Center;
-        }
-
-        ctx.AddPolygon(pts[..n], m, DrawColor(ctx, Color));
-
+        Disc(ctx, m, r.Center, r.Width / 2f, r.Height / 2f, DrawColor(ctx, Color), _baseSprite, ref _basePicture);
         Vector2 knobCentre = r.Center + (Direction * new Vector2(r.Width / 2f, r.Height / 2f) * (1f - KnobSize));
-        n = PlaceholderGeometry.Fill(PlaceholderShape.Ellipse, r.Width * KnobSize / 2f, r.Height * KnobSize / 2f, pts);
-        for (int i = 0; i < n; i++)
+        Disc(ctx, m, knobCentre, r.Width * KnobSize / 2f, r.Height * KnobSize / 2f, DrawColor(ctx, KnobColor), _knobSprite, ref _knobPicture);
+    }
+
+    private static void Disc(in UiDrawContext ctx, Matrix3x2 m, Vector2 centre, float hx, float hy, Color color, string? sprite, ref SpritePicture picture)
+    {
+        if (sprite != null && picture.TryGet(out _))
         {
-            pts[i] += knobCentre;
+            if (ctx.AddPictureRect(sprite, new RectF(centre.X - hx, centre.Y - hy, hx * 2f, hy * 2f), m, color))
+            {
+                return;
+            }
+
+            picture.Drop();
         }
 
-        ctx.AddPolygon(pts[..n], m, DrawColor(ctx, KnobColor));
+        Span<Vector2> pts = stackalloc Vector2[PlaceholderGeometry.MaxPoints];
+        int n = PlaceholderGeometry.Fill(PlaceholderShape.Ellipse, hx, hy, pts);
+        for (int i = 0; i < n; i++)
+        {
+            pts[i] += centre;
+        }
+
+        ctx.AddPolygon(pts[..n], m, color);
     }
 
     private void Release()

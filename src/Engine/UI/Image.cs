@@ -5,14 +5,16 @@ using Velmorite.Engine.Rendering;
 namespace Velmorite.Engine.UI;
 
 /// <summary>
-/// A rectangle of colour, or a named sprite drawn as its placeholder art, filling the element's
-/// rectangle; it can be partly filled (bars, timers).
+/// A rectangle of colour, or a named sprite filling the element's rectangle: its picture (nine-sliced
+/// when the picture declares a border, so frames keep their edges at any size) or, while none ships,
+/// its placeholder art. It can be partly filled (bars, timers).
 /// </summary>
 public class Image : Graphic, ISpriteHolder
 {
     private const int MaxPoints = 64;
     private string? _sprite;
     private PlaceholderArt? _art;
+    private SpritePicture _picture;
     private float _fillAmount = 1f;
 
     /// <summary>The sprite's name; null draws a plain rectangle of <see cref="Graphic.Color"/>.</summary>
@@ -23,6 +25,7 @@ public class Image : Graphic, ISpriteHolder
         {
             _sprite = value;
             _art = value == null ? null : ArtCatalog.Get(value);
+            _picture.Set(value);
         }
     }
 
@@ -42,8 +45,11 @@ public class Image : Graphic, ISpriteHolder
         set => _fillAmount = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
 
-    /// <summary>Shows the sprite's short name on its placeholder.</summary>
+    /// <summary>Shows the sprite's short name on its placeholder (never on a picture).</summary>
     public bool ShowLabel { get; set; } = true;
+
+    /// <summary>True when the sprite is drawn from its picture rather than its placeholder.</summary>
+    public bool ShowsPicture => _picture.TryGet(out _);
 
     /// <summary>The colour the image is drawn in, before canvas group alpha.</summary>
     public Color FinalColor => Material.Apply((_art?.Color ?? Color.White) * Color);
@@ -53,6 +59,17 @@ public class Image : Graphic, ISpriteHolder
         if (_fillAmount <= 0f)
         {
             return;
+        }
+
+        if (_sprite != null && _picture.TryGet(out PictureInfo info))
+        {
+            Color tint = DrawColor(ctx, Material.Apply(Color));
+            if (tint.A <= 0f || EmitPicture(ctx, info, tint))
+            {
+                return;
+            }
+
+            _picture.Drop();
         }
 
         Color color = DrawColor(ctx, FinalColor);
@@ -118,6 +135,12 @@ public class Image : Graphic, ISpriteHolder
 
     private int ClipLinear(ReadOnlySpan<Vector2> shape, RectF r, Span<Vector2> dst)
     {
+        (Vector2 origin, Vector2 normal) = LinearEdge(r);
+        return ClipHalfPlane(shape, dst, origin, normal);
+    }
+
+    private (Vector2 Origin, Vector2 Normal) LinearEdge(RectF r)
+    {
         Vector2 origin;
         Vector2 normal;
         if (FillMethod == FillMethod.Horizontal)
@@ -135,7 +158,145 @@ public class Image : Graphic, ISpriteHolder
             normal = fromTop ? Vector2.UnitY : -Vector2.UnitY;
         }
 
-        return ClipHalfPlane(shape, dst, origin, normal);
+        return (origin, normal);
+    }
+
+    private bool EmitPicture(in UiDrawContext ctx, PictureInfo info, Color tint)
+    {
+        RectF r = RectTransform.Rect;
+        Matrix3x2 m = Transform.LocalToWorld();
+        float ppu = ctx.Space.PixelsPerUnit;
+        float sx = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)) * ppu;
+        float sy = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)) * ppu;
+        if (r.Width * sx < 0.5f || r.Height * sy < 0.5f)
+        {
+            return true;
+        }
+
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        int cells;
+        Picture? picture;
+        if (info.Border is SliceBorder b && info.Width > 0f && info.Height > 0f)
+        {
+            // The edges keep their declared size (one declared pixel a canvas unit), shrunk only
+            // where the rectangle is narrower than both edges together.
+            float k = MathF.Min(1f, MathF.Min(r.Width / MathF.Max(1e-3f, b.Left + b.Right), r.Height / MathF.Max(1e-3f, b.Top + b.Bottom)));
+            picture = PictureCache.Get(_sprite!, info.Width * sx * k, info.Height * sy * k);
+            xs[0] = r.X;
+            xs[1] = r.X + (b.Left * k);
+            xs[2] = r.XMax - (b.Right * k);
+            xs[3] = r.XMax;
+            ys[0] = r.YMax;
+            ys[1] = r.YMax - (b.Top * k);
+            ys[2] = r.Y + (b.Bottom * k);
+            ys[3] = r.Y;
+            us[0] = 0f;
+            us[1] = b.Left / info.Width;
+            us[2] = 1f - (b.Right / info.Width);
+            us[3] = 1f;
+            vs[0] = 0f;
+            vs[1] = b.Top / info.Height;
+            vs[2] = 1f - (b.Bottom / info.Height);
+            vs[3] = 1f;
+            cells = 3;
+        }
+        else
+        {
+            picture = PictureCache.Get(_sprite!, r.Width * sx, r.Height * sy);
+            xs[0] = r.X;
+            xs[1] = r.XMax;
+            ys[0] = r.YMax;
+            ys[1] = r.Y;
+            us[0] = vs[0] = 0f;
+            us[1] = vs[1] = 1f;
+            cells = 1;
+        }
+
+        if (picture == null)
+        {
+            return false;
+        }
+
+        for (int row = 0; row < cells; row++)
+        {
+            for (int col = 0; col < cells; col++)
+            {
+                if (xs[col + 1] - xs[col] > 1e-4f && ys[row] - ys[row + 1] > 1e-4f)
+                {
+                    EmitCell(ctx, m, r, picture, tint, new RectF(xs[col], ys[row + 1], xs[col + 1] - xs[col], ys[row] - ys[row + 1]), new Vector2(us[col], vs[row]), new Vector2(us[col + 1], vs[row + 1]));
+                }
+            }
+        }
+
+        return true;
+    }
+
+    // One cell of the picture, cut to the filled part of the whole rectangle.
+    private void EmitCell(in UiDrawContext ctx, Matrix3x2 m, RectF r, Picture picture, Color tint, RectF cell, Vector2 uv0, Vector2 uv1)
+    {
+        Span<Vector2> quad = stackalloc Vector2[4];
+        quad[0] = new Vector2(cell.X, cell.YMax);
+        quad[1] = new Vector2(cell.XMax, cell.YMax);
+        quad[2] = new Vector2(cell.XMax, cell.Y);
+        quad[3] = new Vector2(cell.X, cell.Y);
+        Span<Vector2> tmp = stackalloc Vector2[MaxPoints];
+        Span<Vector2> piece = stackalloc Vector2[MaxPoints];
+        if (_fillAmount >= 1f)
+        {
+            EmitPiece(ctx, m, picture, tint, cell, uv0, uv1, quad);
+        }
+        else if (FillMethod != FillMethod.Radial360)
+        {
+            (Vector2 origin, Vector2 normal) = LinearEdge(r);
+            int k = ClipHalfPlane(quad, piece, origin, normal);
+            EmitPiece(ctx, m, picture, tint, cell, uv0, uv1, piece[..k]);
+        }
+        else
+        {
+            float start = FillOrigin switch
+            {
+                FillOrigin.Right => 0f,
+                FillOrigin.Top => MathF.PI / 2f,
+                FillOrigin.Left => MathF.PI,
+                _ => -MathF.PI / 2f,
+            };
+            float sweep = _fillAmount * MathF.Tau;
+            float a0 = FillClockwise ? start - sweep : start;
+            Vector2 c = r.Center;
+            int pieces = (int)MathF.Ceiling(sweep / (MathF.PI / 2f));
+            float step = sweep / pieces;
+            for (int p = 0; p < pieces; p++)
+            {
+                float from = a0 + (p * step);
+                float to = from + step;
+                var dirFrom = new Vector2(MathF.Cos(from), MathF.Sin(from));
+                var dirTo = new Vector2(MathF.Cos(to), MathF.Sin(to));
+                int k = ClipHalfPlane(quad, tmp, c, new Vector2(-dirFrom.Y, dirFrom.X));
+                k = ClipHalfPlane(tmp[..k], piece, c, new Vector2(dirTo.Y, -dirTo.X));
+                EmitPiece(ctx, m, picture, tint, cell, uv0, uv1, piece[..k]);
+            }
+        }
+    }
+
+    private static void EmitPiece(in UiDrawContext ctx, Matrix3x2 m, Picture picture, Color tint, RectF cell, Vector2 uv0, Vector2 uv1, ReadOnlySpan<Vector2> local)
+    {
+        if (local.Length < 3)
+        {
+            return;
+        }
+
+        Span<Vector2> uvs = stackalloc Vector2[local.Length];
+        for (int i = 0; i < local.Length; i++)
+        {
+            float tx = (local[i].X - cell.X) / cell.Width;
+            float ty = (cell.YMax - local[i].Y) / cell.Height;
+            uvs[i] = new Vector2(uv0.X + ((uv1.X - uv0.X) * tx), uv0.Y + ((uv1.Y - uv0.Y) * ty));
+        }
+
+        ctx.AddPicture(local, uvs, m, picture, tint);
     }
 
     private void EmitRadial(in UiDrawContext ctx, ReadOnlySpan<Vector2> shape, RectF r, Matrix3x2 m, Color color)

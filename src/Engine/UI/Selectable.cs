@@ -3,7 +3,10 @@ using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Engine.UI;
 
-/// <summary>A control the player uses: it can be made non-interactable, and tints its graphic for pressed and disabled.</summary>
+/// <summary>
+/// A control the player uses: it can be made non-interactable, and tints its graphic for pressed and
+/// disabled, or, where a picture is given for the state, shows that picture on its image instead.
+/// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public bool Interactable { get; set; } = true;
@@ -16,6 +19,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Shown on the target image while held (untinted); null tints the normal picture.</summary>
+    public string? PressedSprite { get; set; }
+
+    /// <summary>Shown on the target image while not interactable (untinted); null tints the normal picture.</summary>
+    public string? DisabledSprite { get; set; }
+
+    private string? _normalSprite;
 
     /// <summary>True while the pointer that went down on it is held.</summary>
     public bool IsHeld { get; private set; }
@@ -43,14 +54,41 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         if (TargetGraphic != null)
         {
             TargetGraphic.StateTint = NormalColor;
+            ShowSprite(null);
         }
     }
 
     protected internal override void LateUpdate()
     {
-        if (TargetGraphic != null)
+        if (TargetGraphic == null)
         {
-            TargetGraphic.StateTint = !IsInteractable() ? DisabledColor : IsHeld ? PressedColor : NormalColor;
+            return;
+        }
+
+        bool disabled = !IsInteractable();
+        string? stateSprite = disabled ? DisabledSprite : IsHeld ? PressedSprite : null;
+        ShowSprite(stateSprite);
+        TargetGraphic.StateTint = stateSprite != null ? NormalColor : disabled ? DisabledColor : IsHeld ? PressedColor : NormalColor;
+    }
+
+    // The image's own sprite is the normal one, whatever the game set it to since.
+    private void ShowSprite(string? stateSprite)
+    {
+        if (TargetGraphic is not Image image || (PressedSprite == null && DisabledSprite == null))
+        {
+            return;
+        }
+
+        string? current = image.Sprite;
+        if (current != PressedSprite && current != DisabledSprite)
+        {
+            _normalSprite = current;
+        }
+
+        string? wanted = stateSprite ?? _normalSprite;
+        if (current != wanted)
+        {
+            image.Sprite = wanted;
         }
     }
 }

@@ -67,7 +67,12 @@ public static class EnemyTemplates
             }
 
             PlaceholderShape shape = Enum.TryParse(row[5], out PlaceholderShape s) ? s : PlaceholderShape.Box;
-            ArtCatalog.Define(row[2], new PlaceholderArt(shape, color, row[3]));
+            var art = new PlaceholderArt(shape, color, row[3]);
+            ArtCatalog.Define(row[2], art);
+            foreach (string pose in DuelArt.EnemyPoses)
+            {
+                ArtCatalog.Define(row[2] + pose, art);
+            }
         }
     }
 
@@ -87,7 +92,8 @@ public static class EnemyTemplates
 
         var body = new SceneObject("Body", obj);
         var bodyRoot = body.AddComponent<SpriteRenderer>();
-        bodyRoot.Sprite = Cell(row, 2, "Duel/Enemy/1");
+        string sprite = Cell(row, 2, "Duel/Enemy/1");
+        bodyRoot.Sprite = sprite;
         bodyRoot.Size = new Vector2(BodySize, BodySize);
         bodyRoot.SortingOrder = 2;
         bodyRoot.ShowLabel = false;
@@ -113,7 +119,7 @@ public static class EnemyTemplates
         stun.SetActive(false);
 
         Animator anim = obj.AddComponent<Animator>();
-        DuelClips.SetUpEnemy(anim);
+        DuelClips.SetUpEnemy(anim, sprite);
         EnemyStatsController stats = obj.AddComponent<EnemyStatsController>();
         EnemyBattleController enemy = obj.AddComponent<EnemyBattleController>();
         enemy.pauser = pauser;

@@ -21,27 +21,35 @@ public static class IntroEnemyClips
     public const float ParryAttackPause = 0.50f;
     public const float ParryAttackHit = 0.65f;
 
+    public const string Sprite = "Intro/Dummy";
+
+    /// <summary>The dummy struck: its stagger and its breaking.</summary>
+    public const string HitSprite = "Intro/Dummy/Hit";
+
     private static readonly Vector3 Lunge = new(-1.4f, 0f, 0f);
     private static readonly Vector3 WindUp = new(0.4f, 0.1f, 0f);
 
     public static void SetUp(Animator anim)
     {
         ArgumentNullException.ThrowIfNull(anim);
+
+        // Until the struck dummy is drawn it looks like the standing one.
+        ArtCatalog.Define(HitSprite, ArtCatalog.Get(Sprite));
         anim.AddState("Idle", new AnimationClip("DummyIdle", 1f, loop: true)
-            .KeyActive("Warn", 0f, false).KeyRotationZ("Body", 0f, 0f)
+            .KeySprite("Body", 0f, Sprite).KeyActive("Warn", 0f, false).KeyRotationZ("Body", 0f, 0f)
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.05f, 0f)).KeyPosition("Body", 1f, Vector3.Zero));
         anim.AddState("Attack", Attack("DummyAttack", AttackLength, AttackHit, pauseAt: -1f));
         anim.AddState("ParryAttack", Attack("DummyParryAttack", ParryAttackLength, ParryAttackHit, ParryAttackPause));
         anim.AddState("Stun", new AnimationClip("DummyStun", 0.8f, loop: true)
-            .KeyActive("Warn", 0f, false)
+            .KeySprite("Body", 0f, Sprite).KeyActive("Warn", 0f, false)
             .KeyRotationZ("Body", 0f, -8f).KeyRotationZ("Body", 0.4f, 8f).KeyRotationZ("Body", 0.8f, -8f)
             .AddEvent(0f, nameof(EnemyBattleController.StartStunAnim)));
         anim.AddState("Damage", new AnimationClip("DummyStagger", 0.5f)
-            .KeyActive("Warn", 0f, false)
+            .KeySprite("Body", 0f, HitSprite).KeyActive("Warn", 0f, false)
             .KeyPosition("Body", 0f, new Vector3(0.6f, 0f, 0f)).KeyPosition("Body", 0.4f, Vector3.Zero)
             .KeyRotationZ("Body", 0f, -12f).KeyRotationZ("Body", 0.4f, 0f));
         anim.AddState("Broken", new AnimationClip("DummyBreak", 0.8f)
-            .KeyActive("Warn", 0f, false)
+            .KeySprite("Body", 0f, HitSprite).KeyActive("Warn", 0f, false)
             .KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", 0.6f, -85f)
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.6f, new Vector3(0.5f, -0.6f, 0f))
             .KeyColor("Body", 0f, Color.White).KeyColor("Body", 0.8f, new Color(0.6f, 0.55f, 0.5f))
@@ -62,7 +70,7 @@ public static class IntroEnemyClips
     private static AnimationClip Attack(string name, float length, float hit, float pauseAt)
     {
         var clip = new AnimationClip(name, length)
-            .KeyActive("Warn", 0f, false).KeyActive("Warn", 0.25f, true).KeyActive("Warn", hit + 0.1f, false)
+            .KeySprite("Body", 0f, Sprite).KeyActive("Warn", 0f, false).KeyActive("Warn", 0.25f, true).KeyActive("Warn", hit + 0.1f, false)
             .KeyRotationZ("Body", 0f, 0f)
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.25f, WindUp).KeyPosition("Body", hit - 0.05f, WindUp)
             .KeyPosition("Body", hit, Lunge).KeyPosition("Body", hit + 0.2f, Lunge).KeyPosition("Body", length - 0.1f, Vector3.Zero)

@@ -47,6 +47,7 @@ public sealed class CommandLineTests
     [InlineData("--frames wants", "--frames", "ten")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
     [InlineData("--dev takes no value", "--dev=1")]
+    [InlineData("--art-report is a developer switch", "--art-report")]
     [InlineData("--scene is given more than once", "--scene", "A", "--scene", "B")]
     public void Nonsense_is_refused_with_a_reason(string reason, params string[] args)
     {

@@ -42,20 +42,20 @@ public static class DuelClips
         ArgumentNullException.ThrowIfNull(anim);
         var clips = new Dictionary<string, AnimationClip>
         {
-            ["Idle"] = Pose("Idle", 1f, 20f, loop: true).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.05f, 0f)).KeyPosition("Body", 1f, Vector3.Zero),
-            ["Run"] = Pose("Run", 0.4f, 40f, loop: true),
+            ["Idle"] = Pose("Idle", 1f, 20f, loop: true, DuelArt.PlayerIdle).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.05f, 0f)).KeyPosition("Body", 1f, Vector3.Zero),
+            ["Run"] = Pose("Run", 0.4f, 40f, loop: true, DuelArt.PlayerWalk1).KeySprite("Body", 0.2f, DuelArt.PlayerWalk2),
             ["Swing"] = Swing(),
-            ["Guard"] = new AnimationClip("PlayerGuard", 0.5f, loop: true).KeyRotationZ("Sword", 0f, 60f).KeyPosition("Shield", 0f, ShieldUp),
+            ["Guard"] = new AnimationClip("PlayerGuard", 0.5f, loop: true).KeySprite("Body", 0f, DuelArt.PlayerGuard).KeyRotationZ("Sword", 0f, 60f).KeyPosition("Shield", 0f, ShieldUp),
             ["SpAttack"] = SpecialMove(),
-            ["SpBuff"] = Pose("SpBuff", 1f, -150f, loop: false),
-            ["Finish"] = Pose("Finish", 1f, -160f, loop: false),
-            ["Defeated"] = Pose("Defeated", 1f, 90f, loop: false).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", 0.4f, 80f),
+            ["SpBuff"] = Pose("SpBuff", 1f, -150f, loop: false, DuelArt.PlayerSpecial),
+            ["Finish"] = Pose("Finish", 1f, -160f, loop: false, DuelArt.PlayerVictory),
+            ["Defeated"] = Pose("Defeated", 1f, 90f, loop: false, DuelArt.PlayerHurt).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", 0.4f, 80f),
             ["Combo1"] = Combo1(),
             ["Combo2"] = Combo2(),
             ["Parry"] = ParryAttack(),
-            ["Ready"] = Pose("Ready", 1f, 70f, loop: true),
-            ["Surprise"] = Pose("Surprise", 1f, 10f, loop: true).KeyPosition("Body", 0f, new Vector3(0f, 0.2f, 0f)),
-            ["Rescue"] = Pose("Rescue", 0.8f, -170f, loop: true).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.4f, new Vector3(0f, 0.4f, 0f)).KeyPosition("Body", 0.8f, Vector3.Zero),
+            ["Ready"] = Pose("Ready", 1f, 70f, loop: true, DuelArt.PlayerIdle),
+            ["Surprise"] = Pose("Surprise", 1f, 10f, loop: true, DuelArt.PlayerHurt).KeyPosition("Body", 0f, new Vector3(0f, 0.2f, 0f)),
+            ["Rescue"] = Pose("Rescue", 0.8f, -170f, loop: true, DuelArt.PlayerVictory).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.4f, new Vector3(0f, 0.4f, 0f)).KeyPosition("Body", 0.8f, Vector3.Zero),
         };
         foreach ((string name, int _) in PlayerStates)
         {
@@ -97,23 +97,26 @@ public static class DuelClips
         anim.AddTransition("Spin", "Idle").WithExitTime(1f);
     }
 
-    /// <summary>The enemy's machine; its object carries "Body" and "Warn" (the attack's warning mark) children.</summary>
-    public static void SetUpEnemy(Animator anim)
+    /// <summary>
+    /// The enemy's machine; its object carries "Body" and "Warn" (the attack's warning mark) children.
+    /// With the body's sprite name, the clips show its poses (the name plus "/Idle", "/WindUp", ...).
+    /// </summary>
+    public static void SetUpEnemy(Animator anim, string? sprite = null)
     {
         ArgumentNullException.ThrowIfNull(anim);
-        anim.AddState("Idle", new AnimationClip("EnemyIdle", 1f, loop: true)
+        anim.AddState("Idle", EnemyPose(new AnimationClip("EnemyIdle", 1f, loop: true), sprite, (0f, "/Idle"))
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.06f, 0f)).KeyPosition("Body", 1f, Vector3.Zero)
             .KeyActive("Warn", 0f, false));
-        anim.AddState("Battle1", LightAttack("EnemyLightAttack"));
-        anim.AddState("Battle2", HeavyAttack());
-        anim.AddState("Damage", Stagger());
-        anim.AddState("Defeat", new AnimationClip("EnemyDefeat", DefeatLength)
+        anim.AddState("Battle1", LightAttack("EnemyLightAttack", sprite));
+        anim.AddState("Battle2", EnemyPose(HeavyAttack(), sprite, (0f, "/WindUp"), (0.90f, "/Attack"), (1.15f, "/WindUp"), (1.25f, "/Attack"), (1.60f, "/Idle")));
+        anim.AddState("Damage", EnemyPose(Stagger(), sprite, (0f, "/Stagger")));
+        anim.AddState("Defeat", EnemyPose(new AnimationClip("EnemyDefeat", DefeatLength), sprite, (0f, "/Defeat"))
             .KeyActive("Warn", 0f, false).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", DefeatLength, -80f)
             .KeyAlpha("Body", 0f, 1f).KeyAlpha("Body", DefeatLength, 0f));
-        anim.AddState("ShieldAttack", new AnimationClip("EnemyShieldAttack", 0.6f)
+        anim.AddState("ShieldAttack", EnemyPose(new AnimationClip("EnemyShieldAttack", 0.6f), sprite, (0f, "/Attack"), (0.45f, "/Idle"))
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.15f, Lunge).KeyPosition("Body", 0.45f, Vector3.Zero)
             .AddEvent(0.6f, nameof(EnemyBattleController.EndMove)));
-        anim.AddState("TestBattle1", LightAttack("EnemyTrainingMove"));
+        anim.AddState("TestBattle1", LightAttack("EnemyTrainingMove", sprite));
         anim.AddAnyStateTransition("Battle1").WhenTrigger("Battle1");
         anim.AddAnyStateTransition("Battle2").WhenTrigger("Battle2");
         anim.AddAnyStateTransition("Damage").WhenTrigger("TakeDamage").CanTransitionToSelf = true;
@@ -133,8 +136,8 @@ public static class DuelClips
     // Towards the player, who stands to the enemy's left.
     private static readonly Vector3 Lunge = new(-1.4f, 0f, 0f);
 
-    private static AnimationClip Pose(string name, float length, float swordAngle, bool loop) =>
-        new AnimationClip("Player" + name, length, loop).KeyRotationZ("Sword", 0f, swordAngle).KeyPosition("Shield", 0f, ShieldRest);
+    private static AnimationClip Pose(string name, float length, float swordAngle, bool loop, string body) =>
+        new AnimationClip("Player" + name, length, loop).KeySprite("Body", 0f, body).KeyRotationZ("Sword", 0f, swordAngle).KeyPosition("Shield", 0f, ShieldRest);
 
     private static AnimationClip Slash(AnimationClip clip, float at, float hit)
     {
@@ -143,7 +146,7 @@ public static class DuelClips
 
     private static AnimationClip Swing()
     {
-        var c = new AnimationClip("PlayerSwing", SwingLength).KeyPosition("Shield", 0f, ShieldRest);
+        var c = new AnimationClip("PlayerSwing", SwingLength).KeySprite("Body", 0f, DuelArt.PlayerSwing1).KeyPosition("Shield", 0f, ShieldRest);
         Slash(c, 0f, SwingHit).KeyRotationZ("Sword", SwingLength, 20f);
         return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
             .AddEvent(SwingHit, nameof(PlayerBattleController.DealDamage), 1.0f)
@@ -152,7 +155,8 @@ public static class DuelClips
 
     private static AnimationClip Combo1()
     {
-        var c = new AnimationClip("PlayerCombo1", Combo1Length).KeyPosition("Shield", 0f, ShieldRest);
+        var c = new AnimationClip("PlayerCombo1", Combo1Length).KeyPosition("Shield", 0f, ShieldRest)
+            .KeySprite("Body", 0f, DuelArt.PlayerSwing2).KeySprite("Body", 0.22f, DuelArt.PlayerSwing3);
         Slash(c, 0f, 0.10f);
         Slash(c, 0.22f, 0.32f).KeyRotationZ("Sword", Combo1Length, 20f);
         return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
@@ -165,6 +169,7 @@ public static class DuelClips
     private static AnimationClip Combo2()
     {
         var c = new AnimationClip("PlayerCombo2", Combo2Length).KeyPosition("Shield", 0f, ShieldRest)
+            .KeySprite("Body", 0f, DuelArt.PlayerSwing1).KeySprite("Body", 0.24f, DuelArt.PlayerSwing2).KeySprite("Body", 0.46f, DuelArt.PlayerHeavy)
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.5f, 0f)).KeyPosition("Body", 0.7f, Vector3.Zero);
         Slash(c, 0f, 0.10f);
         Slash(c, 0.24f, 0.34f);
@@ -180,7 +185,7 @@ public static class DuelClips
 
     private static AnimationClip ParryAttack()
     {
-        var c = new AnimationClip("PlayerParryAttack", ParryLength).KeyPosition("Shield", 0f, ShieldRest);
+        var c = new AnimationClip("PlayerParryAttack", ParryLength).KeySprite("Body", 0f, DuelArt.PlayerParry).KeyPosition("Shield", 0f, ShieldRest);
         Slash(c, 0f, 0.12f).KeyRotationZ("Sword", ParryLength, 20f);
         return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
             .AddEvent(0.12f, nameof(PlayerBattleController.DealPosIgnoredDamage), 3.0f)
@@ -188,7 +193,7 @@ public static class DuelClips
     }
 
     private static AnimationClip SpecialMove() =>
-        new AnimationClip("PlayerSpAttack", SpLength).KeyPosition("Shield", 0f, ShieldRest)
+        new AnimationClip("PlayerSpAttack", SpLength).KeySprite("Body", 0f, DuelArt.PlayerSpecial).KeyPosition("Shield", 0f, ShieldRest)
             .KeyRotationZ("Sword", 0f, 90f).KeyRotationZ("Sword", 0.6f, 90f).KeyRotationZ("Sword", 0.8f, -120f).KeyRotationZ("Sword", SpLength, 20f)
             .AddEvent(0f, nameof(PlayerBattleController.StartSpAttack))
             .AddEvent(SpHit, nameof(Duel.SpAttack.OnSpAttack), 0)
@@ -199,8 +204,22 @@ public static class DuelClips
             .AddEvent(SpLength - 0.1f, nameof(PlayerBattleController.EndSpAttack))
             .AddEvent(SpLength, nameof(PlayerAnimController.OnEndSpAttack));
 
-    private static AnimationClip LightAttack(string name) =>
-        new AnimationClip(name, LightAttackLength)
+    private static AnimationClip EnemyPose(AnimationClip clip, string? sprite, params (float Time, string Pose)[] poses)
+    {
+        if (sprite != null)
+        {
+            foreach ((float time, string pose) in poses)
+            {
+                clip.KeySprite("Body", time, sprite + pose);
+            }
+        }
+
+        return clip;
+    }
+
+    // The attack pose comes just before the hit lands, the wind-up while the warning shows.
+    private static AnimationClip LightAttack(string name, string? sprite) =>
+        EnemyPose(new AnimationClip(name, LightAttackLength), sprite, (0f, "/WindUp"), (LightAttackHit - 0.05f, "/Attack"), (1.0f, "/Idle"))
             .KeyActive("Warn", 0f, false).KeyActive("Warn", 0.30f, true).KeyActive("Warn", 0.70f, false)
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.30f, new Vector3(0.4f, 0.1f, 0f))
             .KeyPosition("Body", 0.50f, new Vector3(0.4f, 0.1f, 0f)).KeyPosition("Body", LightAttackHit, Lunge)

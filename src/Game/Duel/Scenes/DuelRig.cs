@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -45,7 +46,11 @@ public sealed class DuelRig
     public FixedJoystick Joystick { get; private set; } = null!;
 
     /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
-    public static DuelRig Build(Vector2 cameraPosition, float cameraSize)
+    /// <summary>Below everything else of the duel.</summary>
+    public const int BackdropOrder = -100;
+
+    /// <param name="backdrop">A picture filling the view behind the duel (the sky, the training ground); none keeps the camera's plain colour.</param>
+    public static DuelRig Build(Vector2 cameraPosition, float cameraSize, string? backdrop = null)
     {
         var rig = new DuelRig();
         DuelArt.Define();
@@ -61,6 +66,16 @@ public sealed class DuelRig
         rig.Camera = camObj.AddComponent<Camera>();
         rig.Camera.OrthographicSize = cameraSize;
         rig.Camera.BackgroundColor = new Color(0.16f, 0.14f, 0.2f);
+        if (backdrop != null && GameArt.IfDrawn(backdrop) is string drawn)
+        {
+            // Rides with the camera, a little larger than the view so a shake shows no edge.
+            var back = new SceneObject("Backdrop", camObj);
+            SpriteRenderer backSprite = back.AddComponent<SpriteRenderer>();
+            backSprite.Sprite = drawn;
+            backSprite.Size = new Vector2(cameraSize * 2f * 1.1f * 9f / 16f, cameraSize * 2f * 1.1f);
+            backSprite.SortingOrder = BackdropOrder;
+        }
+
         CameraShaker shaker = camObj.AddComponent<CameraShaker>();
         CameraShake shake = camObj.AddComponent<CameraShake>();
         shake.shaker = shaker;
@@ -101,8 +116,9 @@ public sealed class DuelRig
         var player = new SceneObject(PlayerName);
         player.Transform.Position = new Vector3(DuelLayout.PlayerX, DuelLayout.GroundY + (DuelLayout.PlayerHeight / 2f), 0f);
         SpriteRenderer body = Sprite(player, "Body", DuelArt.Player, new Vector2(1.1f, DuelLayout.PlayerHeight), Vector3.Zero, 3);
-        SpriteRenderer sword = Sprite(player, "Sword", null, new Vector2(0.45f, 1.5f), new Vector3(0.65f, 0.1f, 0f), 4);
-        SpriteRenderer shield = Sprite(player, "Shield", null, new Vector2(0.8f, 0.9f), Vector3.Zero, 5);
+        // The gear icons are the held sword and shield: a sword is drawn 1:2, a shield 1:1.
+        SpriteRenderer sword = Sprite(player, "Sword", null, new Vector2(0.75f, 1.5f), new Vector3(0.65f, 0.1f, 0f), 4);
+        SpriteRenderer shield = Sprite(player, "Shield", null, new Vector2(0.85f, 0.85f), Vector3.Zero, 5);
 
         Animator anim = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(anim);
@@ -186,14 +202,14 @@ public sealed class DuelRig
         rig.BattleCanvas = root;
 
         var top = new Vector2(0.5f, 1f);
-        UiKit.Panel(root, "PlayerHpBack", new Vector2(-250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top);
-        Image playerFill = UiKit.Panel(root, "PlayerHpFill", new Vector2(-250f, -110f), new Vector2(430f, 34f), new Color(0.35f, 0.85f, 0.4f), anchor: top);
+        UiKit.Framed(UiKit.Panel(root, "PlayerHpBack", new Vector2(-250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top), UiKit.GaugeFrame);
+        Image playerFill = UiKit.Framed(UiKit.Panel(root, "PlayerHpFill", new Vector2(-250f, -110f), new Vector2(430f, 34f), new Color(0.35f, 0.85f, 0.4f), anchor: top), UiKit.GaugeFillFrame, tinted: true);
         Label playerText = UiKit.Text(root, "PlayerHpText", "100%", new Vector2(-250f, -160f), new Vector2(440f, 50f), 40f, anchor: top);
         battle.healthGuage.Add(playerFill);
         battle.healthText.Add(playerText);
 
-        UiKit.Panel(root, "EnemyHpBack", new Vector2(250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top);
-        Image enemyFill = UiKit.Panel(root, "EnemyGuageFill", new Vector2(250f, -110f), new Vector2(430f, 34f), new Color(0.9f, 0.35f, 0.3f), anchor: top);
+        UiKit.Framed(UiKit.Panel(root, "EnemyHpBack", new Vector2(250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top), UiKit.GaugeFrame);
+        Image enemyFill = UiKit.Framed(UiKit.Panel(root, "EnemyGuageFill", new Vector2(250f, -110f), new Vector2(430f, 34f), new Color(0.9f, 0.35f, 0.3f), anchor: top), UiKit.GaugeFillFrame, tinted: true);
         enemyFill.FillOrigin = FillOrigin.Right;
 
         Label comboValue = UiKit.Text(root, "ComboValue", string.Empty, new Vector2(330f, -330f), new Vector2(300f, 110f), 96f, anchor: top, color: new Color(1f, 0.85f, 0.3f));
@@ -204,6 +220,13 @@ public sealed class DuelRig
         SceneObject stickObj = UiKit.Node(root, "Joystick", new Vector2(270f, 330f), new Vector2(400f, 400f), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
         stick.Color = new Color(1f, 1f, 1f, 0.25f);
+        stick.BaseSprite = GameArt.IfDrawn(UiKit.StickFrame);
+        stick.KnobSprite = GameArt.IfDrawn(UiKit.StickKnobFrame);
+        if (stick.BaseSprite != null)
+        {
+            // The drawn stick carries its own shading; the faint tint was for the plain disc.
+            stick.Color = new Color(1f, 1f, 1f, 0.8f);
+        }
         JoystickKeys keys = stickObj.AddComponent<JoystickKeys>();
         keys.joystick = stick;
         battle.fixedJoystick = stick;

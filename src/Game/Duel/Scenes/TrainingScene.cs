@@ -14,12 +14,15 @@ public static class TrainingScene
 {
     public const string Name = "TrainingScene";
 
+    /// <summary>The training ground behind the duel.</summary>
+    public const string Backdrop = "Training/Background";
+
     /// <summary>Enemy kinds offered by the choice buttons.</summary>
     public const int EnemyChoices = 8;
 
     public static void Build()
     {
-        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f);
+        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f, Backdrop);
 
         // The duel keeps this camera: the dungeon's framing would lift the fighters and their
         // damage numbers under the enemy buttons.

@@ -34,7 +34,7 @@ public static class DialogueKit
         nextImage.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Space, Velmorite.Engine.Input.Key.Enter);
         nextImage.Object.SetActive(false);
 
-        Image window = UiKit.Panel(root, "DialogueWindow", new Vector2(0f, -640f), new Vector2(1000f, 400f), WindowColor);
+        Image window = UiKit.Framed(UiKit.Panel(root, "DialogueWindow", new Vector2(0f, -640f), new Vector2(1000f, 400f), WindowColor), UiKit.TalkWindowFrame);
         window.RaycastTarget = false;
         window.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
 

@@ -5,6 +5,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -28,6 +29,9 @@ public static class OpeningScene
     private static readonly Color Night = new(0.07f, 0.08f, 0.16f);
     private static readonly Color PanelColor = new(0.16f, 0.18f, 0.28f, 0.97f);
     private static readonly Color ButtonColor = new(0.55f, 0.42f, 0.22f);
+    /// <summary>The title's lettering.</summary>
+    public const string TitleLogo = "Title/Logo";
+
     private static readonly Color Dim = new(1f, 1f, 1f, 0f);
     private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
 
@@ -77,7 +81,7 @@ public static class OpeningScene
 
         Image blackBG = UiKit.Backdrop(root, "BlackBG", new Color(0f, 0f, 0f, 0f));
         blackBG.RaycastTarget = false;
-        Label title = UiKit.Text(root, "TitleImage", T("title"), new Vector2(0f, 120f), new Vector2(1000f, 220f), 150f, TextAlignment.MiddleCenter, Dim);
+        Graphic title = TitleImage(root, T("title"));
         Label engKanban = UiKit.Text(root, "EngKanban", T("engKanban"), new Vector2(0f, 880f), new Vector2(1000f, 80f), 40f);
         engKanban.Object.SetActive(false);
         Label engExp = UiKit.Text(root, "EngExpText", T("engExpText"), new Vector2(0f, -900f), new Vector2(1000f, 80f), 30f);
@@ -136,11 +140,11 @@ public static class OpeningScene
         SceneObject language = UiKit.Fill(langCanvas, "LanguagePanel");
         language.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         language.SetActive(false);
-        Image select = UiKit.Panel(language, "SelectPanel", Vector2.Zero, new Vector2(900f, 620f), PanelColor);
+        Image select = UiKit.Framed(UiKit.Panel(language, "SelectPanel", Vector2.Zero, new Vector2(900f, 620f), PanelColor), UiKit.PanelDarkFrame);
         UiKit.Text(select.Object, "LanguageQuestion", T("languageQuestion"), new Vector2(0f, 190f), new Vector2(840f, 120f), 42f);
         UiKit.Button(select.Object, "JapaneseButton", T("languageJapanese"), new Vector2(0f, 10f), new Vector2(520f, 130f), () => opening.SelectLang(LanguageManager.Japanese), ButtonColor, 52f);
         UiKit.Button(select.Object, "EnglishButton", T("languageEnglish"), new Vector2(0f, -170f), new Vector2(520f, 130f), () => opening.SelectLang(LanguageManager.English), ButtonColor, 52f);
-        Image ensure = UiKit.Panel(language, "EnsurePanel", Vector2.Zero, new Vector2(900f, 560f), PanelColor);
+        Image ensure = UiKit.Framed(UiKit.Panel(language, "EnsurePanel", Vector2.Zero, new Vector2(900f, 560f), PanelColor), UiKit.PanelDarkFrame);
         ensure.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         var jpn = new List<SceneObject>();
         var eng = new List<SceneObject>();
@@ -206,11 +210,26 @@ public static class OpeningScene
     /// A panel over a dimmed screen: the menu under it neither shows through nor takes taps.
     /// The returned full-screen node is what opens and closes; its centre is the panel's.
     /// </summary>
+    /// <summary>The title: its drawn lettering once the picture exists, else the title in type; it starts hidden.</summary>
+    private static Graphic TitleImage(SceneObject root, string text)
+    {
+        var position = new Vector2(0f, 120f);
+        var size = new Vector2(1000f, 220f);
+        if (GameArt.IfDrawn(TitleLogo) is string logo)
+        {
+            Image image = UiKit.Panel(root, "TitleImage", position, size, Dim, logo);
+            image.RaycastTarget = false;
+            return image;
+        }
+
+        return UiKit.Text(root, "TitleImage", text, position, size, 150f, TextAlignment.MiddleCenter, Dim);
+    }
+
     private static RectTransform Popup(SceneObject parent, string name, Vector2 size)
     {
         SceneObject popup = UiKit.Fill(parent, name);
         UiKit.Backdrop(popup, name + "Dim", Shade);
-        UiKit.Panel(popup, name + "Box", Vector2.Zero, size, PanelColor);
+        UiKit.Framed(UiKit.Panel(popup, name + "Box", Vector2.Zero, size, PanelColor), UiKit.PanelDarkFrame);
         popup.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         return popup.RectTransform;
     }

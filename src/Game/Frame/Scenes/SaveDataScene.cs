@@ -76,8 +76,12 @@ public static class SaveDataScene
         {
             int slot = n;
             Button board = UiKit.Button(group, "SaveFile" + n, string.Empty, new Vector2(0f, n == 1 ? 300f : -250f), new Vector2(900f, 480f), () => manager.PressStartButton(slot), BoardColor);
-            Image main = board.GetComponent<Image>()!;
-            Image plate = UiKit.Panel(board.Object, "NamePlate", new Vector2(0f, 170f), new Vector2(760f, 100f), new Color(0.95f, 0.9f, 0.8f));
+            Image main = UiKit.Framed(board.GetComponent<Image>()!, UiKit.BoardFrame);
+
+            // A board keeps its own picture when pressed; the tint shows the press.
+            board.PressedSprite = null;
+            board.DisabledSprite = null;
+            Image plate = UiKit.Framed(UiKit.Panel(board.Object, "NamePlate", new Vector2(0f, 170f), new Vector2(760f, 100f), new Color(0.95f, 0.9f, 0.8f)), UiKit.NamePlateFrame);
             plate.RaycastTarget = false;
             Label playerName = UiKit.Text(plate.Object, "PlayerName", string.Empty, Vector2.Zero, new Vector2(740f, 90f), 48f, TextAlignment.MiddleCenter, Ink);
 
@@ -145,7 +149,7 @@ public static class SaveDataScene
         gamer.Object.SetActive(false);
 
         // Name entry: set to full scale when it slides in.
-        Image nameUi = UiKit.Panel(root, "NamePanel", Vector2.Zero, new Vector2(940f, 700f), PanelColor);
+        Image nameUi = UiKit.Framed(UiKit.Panel(root, "NamePanel", Vector2.Zero, new Vector2(940f, 700f), PanelColor), UiKit.PanelDarkFrame);
         nameUi.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         UiKit.Text(nameUi.Object, "NameQuestion", T("nameQuestion"), new Vector2(0f, 230f), new Vector2(860f, 100f), 50f);
         InputField field = NameField(nameUi.Object, T("namePlaceholder"));
@@ -158,7 +162,7 @@ public static class SaveDataScene
         field.OnValueChanged.Add(_ => notice.Object.SetActive(false));
         UiKit.Button(nameUi.Object, "NameBackButton", T("back"), new Vector2(-180f, -220f), new Vector2(320f, 120f), manager.ReturnFromNameEnter, new Color(0.3f, 0.32f, 0.42f));
 
-        Image tyudan = UiKit.Panel(root, "TyudanPanel", new Vector2(0f, 100f), new Vector2(940f, 620f), PanelColor);
+        Image tyudan = UiKit.Framed(UiKit.Panel(root, "TyudanPanel", new Vector2(0f, 100f), new Vector2(940f, 620f), PanelColor), UiKit.PanelDarkFrame);
         tyudan.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         tyudan.Object.SetActive(false);
         UiKit.Text(tyudan.Object, "TyudanText", T("resumeQuestion"), new Vector2(0f, 140f), new Vector2(860f, 200f), 46f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Pictures;
 
 namespace Velmorite.Game.Frame.Scenes;
 
@@ -12,6 +13,40 @@ namespace Velmorite.Game.Frame.Scenes;
 public static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    // The nine-slice frames of the UI.
+    public const string ButtonFrame = "Ui/Button";
+    public const string ButtonPressedFrame = "Ui/ButtonPressed";
+    public const string ButtonDisabledFrame = "Ui/ButtonDisabled";
+    public const string PanelFrame = "Ui/Panel";
+    public const string PanelDarkFrame = "Ui/PanelDark";
+    public const string BoardFrame = "Ui/Board";
+    public const string TalkWindowFrame = "Ui/TalkWindow";
+    public const string NamePlateFrame = "Ui/NamePlate";
+    public const string GaugeFrame = "Ui/Gauge";
+    public const string GaugeFillFrame = "Ui/GaugeFill";
+    public const string StickFrame = "Ui/Stick";
+    public const string StickKnobFrame = "Ui/StickKnob";
+
+    /// <summary>
+    /// Draws an image in a frame once the frame's picture exists; until then it stays the plain
+    /// rectangle it was. A frame keeps its own colours (the image's colour then only sets its
+    /// alpha) unless <paramref name="tinted"/>, where the colour means something (a gauge's fill).
+    /// </summary>
+    public static Image Framed(Image image, string frame, bool tinted = false)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        if (GameArt.IfDrawn(frame) is string drawn)
+        {
+            image.Sprite = drawn;
+            if (!tinted)
+            {
+                image.Color = Color.White.WithAlpha(image.Color.A);
+            }
+        }
+
+        return image;
+    }
 
     /// <summary>A screen canvas (its own root object).</summary>
     public static Canvas ScreenCanvas(string name, int sortOrder = 0)
@@ -79,9 +114,17 @@ public static class UiKit
     /// <summary>A button with a background and a centred caption (the caption label is the child "Text").</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Action? onClick = null, Color? color = null, float fontSize = 44f, Vector2? anchor = null)
     {
-        Image background = Panel(parent, name, position, size, color ?? new Color(0.25f, 0.32f, 0.45f), anchor: anchor);
+        // The frame is tinted by the button's colour, so white captions stay readable on it; with no
+        // frame drawn yet, a plain rectangle as before.
+        Image background = Panel(parent, name, position, size, color ?? new Color(0.25f, 0.32f, 0.45f), GameArt.IfDrawn(ButtonFrame), anchor);
         Button button = background.Object.AddComponent<Button>();
         button.TargetGraphic = background;
+        if (background.Sprite != null)
+        {
+            button.PressedSprite = GameArt.IfDrawn(ButtonPressedFrame);
+            button.DisabledSprite = GameArt.IfDrawn(ButtonDisabledFrame);
+        }
+
         SceneObject textObj = Fill(background.Object, "Text");
         Label label = textObj.AddComponent<Label>();
         label.Text = caption;

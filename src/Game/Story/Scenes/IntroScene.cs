@@ -102,7 +102,7 @@ public static class IntroScene
         Transform otomo = rig.Companion.Transform;
         otomo.Position = otomo.Position with { X = CompanionX };
 
-        SceneObject enemyObj = Figure("TutorialEnemy", "Intro/Dummy", EnemyX, new Vector2(1.4f, 2.2f), "Body");
+        SceneObject enemyObj = Figure("TutorialEnemy", IntroEnemyClips.Sprite, EnemyX, new Vector2(1.4f, 2.2f), "Body");
 
         // Not mirrored: its clips lunge towards negative x, where the player stands.
         SceneObject warn = Sprite(enemyObj, "Warn", "Intro/Warn", new Vector2(0f, 1.7f), new Vector2(0.6f, 0.6f), order: 5).Object;
@@ -162,7 +162,7 @@ public static class IntroScene
         Canvas dialogueCanvas = UiKit.ScreenCanvas("DialogueCanvas", 40);
         SceneObject window = UiKit.Node(dialogueCanvas.Object, "DialogueWindow", new Vector2(0f, WindowTop), new Vector2(1000f, 320f), anchor: new Vector2(0.5f, 1f));
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        Image battleLook = UiKit.Backdrop(window, "WindowPaper", Paper);
+        Image battleLook = UiKit.Framed(UiKit.Backdrop(window, "WindowPaper", Paper), UiKit.TalkWindowFrame);
         Image walkLook = UiKit.Backdrop(window, "WindowNight", NightWindow);
         walkLook.Object.SetActive(false);
         Image portrait = UiKit.Panel(window, "Portrait", new Vector2(-380f, 0f), new Vector2(190f, 190f), Color.White, "Intro/OtomoFace");
