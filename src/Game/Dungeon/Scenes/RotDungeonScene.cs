@@ -12,6 +12,7 @@ using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
@@ -274,6 +275,19 @@ public static class RotDungeonScene
         UiKit.Button(panel.Object, "InfoClose", T("infoClose"), new Vector2(0f, -190f), new Vector2(260f, 90f), () => info.SetActiveness(false), fontSize: 36f);
         panel.Object.SetActive(false);
 
+        Image expWindow = UiKit.Panel(root, "GameExpWindow", new Vector2(0f, 560f), new Vector2(900f, 200f), new Color(0.1f, 0.09f, 0.12f, 0.9f), anchor: new Vector2(0.5f, 0f));
+        var expObj = new SceneObject("GameExpUI");
+        GameExpUI exp = expObj.AddComponent<GameExpUI>();
+        exp.windowParent = expWindow.Object;
+        exp.windowBG = expWindow;
+        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(860f, 180f), 40f);
+        exp.fullItem = texts.Text("fullItem", "ja");
+        exp.fullItemENG = texts.Text("fullItem", "en");
+        exp.fullRelic = texts.Text("fullRelic", "ja");
+        exp.fullRelicENG = texts.Text("fullRelic", "en");
+        expWindow.Object.SetActive(false);
+        game.gameExpUI = exp;
+
         // The mushroom list hides on time-out; the duel's canvas stays above the run's interface.
         rules.itemListParent = UiKit.Node(root, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: new Vector2(0.5f, 0f));
     }
@@ -288,7 +302,6 @@ public static class RotDungeonScene
         take.Object.SetActive(false);
         routeBoard.board = take.Object;
         routeBoard.dungeonGameManager = game;
-        rules.rootBoards.Add(boardCanvas.Object);
 
         var walkObj = new SceneObject("DungeonTransitionManager");
         StandInRouteWalk walk = walkObj.AddComponent<StandInRouteWalk>();
