@@ -7,17 +7,19 @@ using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Scenes;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
 /// <summary>The dungeon scene, headless, on slot 1 holding the run keys a new game writes.</summary>
 internal sealed class DungeonHost : IDisposable
 {
-    public DungeonHost(int dungeon = 0, int startPos = 0, int recordPos = 0, int enterNum = 3, bool dev = false, Action<string>? slot = null)
+    public DungeonHost(int dungeon = 0, int startPos = 0, int recordPos = 0, int enterNum = 3, bool dev = false, Action<string>? slot = null, int lang = LanguageManager.Japanese)
     {
         LaunchOptions.DevMode = dev;
         Host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         GameTime.TimeScale = 1f;
+        GamePrefs.Lang = lang;
         Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => { });
         SaveSlots.Select(1);
         File = SaveSlots.CurrentFile;
