@@ -1,9 +1,11 @@
+using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Definitions;
+using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
@@ -75,6 +77,24 @@ public class ChallengeRulesTests
         Assert.Equal(!ownScenery, Objects.Find("BgParticles")?.ActiveInHierarchy == true);
         Assert.Equal(challenge ? $"B{d.Data.goal}F" : string.Empty, challenge ? d.Host.TextOf("GoalText") : string.Empty);
         Assert.Empty(d.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 6)]
+    [InlineData(2, 1)]
+    [InlineData(3, 6)]
+    [InlineData(4, 5)]
+    [InlineData(5, 4)]
+    [InlineData(6, 6)]
+    [InlineData(7, 7)]
+    public void EachDungeonStartsItsOwnMusic(int dungeon, int track)
+    {
+        using var d = new DungeonHost(dungeon);
+        d.Host.StepSeconds(0.2);
+        AudioSource source = DungeonHost.Find<AudioSource>("DungeonBgm");
+        Assert.Equal((DungeonArt.Music(track), true), (source.Clip, source.IsPlaying));
+        Assert.Equal(0.45f, source.Volume, 4);
     }
 
     [Theory]

@@ -92,6 +92,9 @@ public static class RotDungeonScene
         bgm.myAudio = source;
         bgm.bgm = Enumerable.Range(1, 7).Select(DungeonArt.Music).ToArray();
 
+        // The main mine's music, kept by carry-in dungeons; the other challenge dungeons change it.
+        source.Clip = bgm.bgm[0];
+
         var runParts = new SceneObject("RunParts");
         IntroDungeonManager intro = runParts.AddComponent<IntroDungeonManager>();
         DungeonNissiManager nissi = runParts.AddComponent<DungeonNissiManager>();
