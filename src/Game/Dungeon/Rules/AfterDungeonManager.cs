@@ -8,6 +8,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Run;
@@ -36,6 +37,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     public PlayerStats? playerStats;
     public SpAttack? spAttack;
     public EnemyRewardManager? enemyRewardManager;
+    public EnemyUI? enemyUI;
 
     public bool isAfterDungeon;
     public int dungeon = 1;
@@ -347,6 +349,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
         if (data.IsParryOnly())
         {
             enemyRewardManager?.SetDontCollectReward(true);
+            enemyUI?.SetHideLevel(true);
             foreach (SceneObject board in rootBoards)
             {
                 board.SetActive(false);

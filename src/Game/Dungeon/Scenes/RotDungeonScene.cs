@@ -57,16 +57,16 @@ public static class RotDungeonScene
         }
 
         SceneTexts texts = SceneTexts.Load(Name);
-        string lang = SceneTexts.Code(GamePrefs.Lang == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
+        string lang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
         string T(string key) => texts.Text(key, lang);
 
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize);
         bool dev = LaunchOptions.DevMode;
 
         // Scenery, back to front.
-        SpriteRenderer bg = Sprite(null, "DungeonBG", DungeonArt.Background(0), new Vector2(2.3f, 1f), new Vector2(14f, 16f), -30);
+        SpriteRenderer bg = Sprite(null, "DungeonBG", DungeonArt.Background(0), new Vector2(2.3f, 1.5f), new Vector2(10f, 12f), -30);
         SpriteRenderer lamp = Sprite(null, "Gaitou", DungeonArt.Lamp(0), new Vector2(-2.5f, 0.5f), new Vector2(1f, 3f), -20);
-        SceneObject particles = Sprite(null, "BgParticles", DungeonArt.Particles, new Vector2(2.3f, 2f), new Vector2(12f, 8f), -25).Object;
+        SceneObject particles = Sprite(null, "BgParticles", DungeonArt.Particles, new Vector2(2.3f, 4f), new Vector2(4f, 1.5f), -25).Object;
         FrontEnvironments front = BuildFront();
 
         var saverObj = new SceneObject("DungeonSaver");
@@ -335,6 +335,13 @@ public static class RotDungeonScene
         UiKit.Backdrop(cover.Object, "TransitionImage", Color.Black);
         CanvasGroup coverGroup = cover.Object.AddComponent<CanvasGroup>();
         game.transitionCanvas = coverGroup;
+    }
+
+    /// <summary>The language the scene's language component will hold: the stored choice, else the system's.</summary>
+    private static int StartLanguage()
+    {
+        int lang = GamePrefs.Lang;
+        return lang != 0 ? lang : LanguageManager.FromSystemLanguage(Engine.Platform.Platform.IsInstalled ? Engine.Platform.Platform.Services.SystemLanguage : null);
     }
 
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 at, Vector2 size, int order)
