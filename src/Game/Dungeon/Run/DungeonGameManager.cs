@@ -356,7 +356,11 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
         }
 
         bool dev = LaunchOptions.DevMode;
-        dungeonHissatuManager?.EquipHissatu(useDebugSp && dev ? debugSp : SaveStore.Load<SpData?>(SlotKeys.EquiptedSp, null, file));
+        SpData? sp = useDebugSp && dev ? debugSp : SaveStore.Load<SpData?>(SlotKeys.EquiptedSp, null, file);
+        if (sp != null)
+        {
+            dungeonHissatuManager?.EquipHissatu(sp);
+        }
         if (dev && testHardDungeon && playerBattleController != null)
         {
             playerBattleController.changedParryTimer = HardParrySeconds;
