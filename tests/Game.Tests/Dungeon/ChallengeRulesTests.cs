@@ -54,6 +54,7 @@ public class ChallengeRulesTests
         Assert.Equal(timed, Objects.Find("Timer")?.ActiveInHierarchy == true);
         Assert.Equal(!timed, d.Game.useQuiz);
         Assert.Equal(dungeon == 4, battle.enemyRewardManager!.dontCollectReward);
+        Assert.Equal(dungeon != 7, battle.parryTimingText!.UseTiming());
         Assert.Equal(dungeon == 4 ? 2 : 0, battle.playerStats!.omamoriAtcInc);
         Assert.Equal(challenge ? 99 : 2, d.Game.quizLeft);
         Assert.Equal(challenge ? 200 : -1, SaveStore.Load(SlotKeys.SwapPrice, -1, d.File));

@@ -185,6 +185,11 @@ public static class RotDungeonScene
         battle.relicManager = relics;
         battle.dungeonSaver = saver;
         battle.rand = rand;
+        if (battle.parryTimingText != null)
+        {
+            battle.parryTimingText.challengeDungeon = rules.GetCurrentDungeon;
+        }
+
         EnemyRewardManager rewards = battle.enemyRewardManager!;
         rewards.dungeonGameManager = game;
         rewards.pickUpGate = game;
