@@ -26,6 +26,7 @@ public static class GameScenes
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
+        Scenes.Register(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.Build);
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);

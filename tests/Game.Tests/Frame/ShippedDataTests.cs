@@ -22,6 +22,14 @@ public class ShippedDataTests
         ["Tables/EnemyLevels.csv"] = (name, text) => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense(),
         ["Tables/EnemyLevelInRoot.csv"] = (name, text) => EnemyStats.ReadLevelInRoot(Asset(name, text)),
         ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
+        ["Tables/Dungeons/Default.csv"] = Definition,
+        ["Tables/Dungeons/Dungeon1.csv"] = Definition,
+        ["Tables/Dungeons/Dungeon2.csv"] = Definition,
+        ["Tables/Dungeons/Dungeon3.csv"] = Definition,
+        ["Tables/Dungeons/Dungeon4.csv"] = Definition,
+        ["Tables/Dungeons/Dungeon5.csv"] = Definition,
+        ["Tables/Dungeons/Dungeon6.csv"] = Definition,
+        ["Tables/Dungeons/Dungeon7.csv"] = Definition,
         ["Text/Duel.csv"] = (name, text) => TextSet.From(Asset(name, text)),
         ["Text/Gear.csv"] = (name, text) => TextSet.From(Asset(name, text)),
         ["Text/DuelTiming.csv"] = (name, text) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
@@ -29,6 +37,7 @@ public class ShippedDataTests
         ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
     };
@@ -48,7 +57,8 @@ public class ShippedDataTests
     public static TheoryData<string, string, int, int> Mutations()
     {
         var data = new TheoryData<string, string, int, int>();
-        foreach (string file in Readers.Keys.Where(f => f.EndsWith(".csv", StringComparison.Ordinal)))
+        // Dungeon definitions have no header and free cells past those read; their reader's errors have tests of their own.
+        foreach (string file in Readers.Keys.Where(f => f.EndsWith(".csv", StringComparison.Ordinal) && !f.StartsWith("Tables/Dungeons/", StringComparison.Ordinal)))
         {
             string[] lines = Shipped(file).Split('\n');
             int width = lines[0].Split(',').Length;
@@ -126,6 +136,8 @@ public class ShippedDataTests
     }
 
     private static TextTableAsset Asset(string name, string text) => TextTableAsset.FromText(name, text);
+
+    private static void Definition(string name, string text) => Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, 70);
 
     private static string Shipped(string file) => GameData.ReadText(file.Split('/'));
 

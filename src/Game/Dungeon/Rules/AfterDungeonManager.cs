@@ -1,0 +1,391 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Dungeon.Definitions;
+using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Dungeon.Rules;
+
+/// <summary>
+/// Applies the rules of the dungeon being run when the scene is created: starting gear, timer,
+/// random equipment, scenery and the duel's damage and parry settings. It asks the checkpoint
+/// whether the run resumes, so the checkpoint is created before it; the duel rig too, since it
+/// writes to the duel's components.
+/// </summary>
+public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
+{
+    public AfterDungeonData? afterDungeonData;
+    public DungeonSaver? dungeonSaver;
+    public DungeonGameManager? dungeonGameManager;
+    public DungeonBgm? dungeonBgm;
+    public RelicManager? relicManager;
+    public KanteijyoManager? kanteijyoManager;
+    public PlayerBattleController? playerBattleController;
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public PlayerStats? playerStats;
+    public SpAttack? spAttack;
+    public EnemyRewardManager? enemyRewardManager;
+    public EnemyUI? enemyUI;
+
+    public bool isAfterDungeon;
+    public int dungeon = 1;
+    public bool motikomi;
+    public float timer = -1f;
+    public bool isTimerDungeon;
+    public bool stopTimer;
+    public bool dropOmamori = true;
+    public bool setDamage;
+    public bool eng;
+    public bool measureTime = true;
+    public float dungeonTimer;
+
+    // Scenery, entry dungeon - 1 per challenge dungeon.
+    public string?[] afterDungeonSprites = [];
+    public Color[] bgColors = [];
+    public SpriteRenderer? dungeonBG;
+    public SceneObject? bgPartciles;
+    public Camera? mainCamera;
+
+    // Interface groups the rules move, show or hide.
+    public List<RectTransform> moveUIs = new();
+    public List<Transform> moveObjs = new();
+    public List<SceneObject> deactivateObjects = new();
+    public List<SceneObject> activateObjects = new();
+    public List<SceneObject> rootBoards = new();
+    public List<SceneObject> timerDeactivateObjects = new();
+    public SceneObject? timerObject;
+    public Label? timerText;
+    public Label? goalText;
+    public SceneObject? practiceButton;
+    public SceneObject? checkEquipmentButton;
+    public SceneObject? checkResourceButton;
+    public SceneObject? itemListParent;
+
+    // Texts.
+    public string timerPrefix = string.Empty;
+    public string timerPrefixEng = string.Empty;
+    public string goalFormat = "B{0}F";
+
+    /// <summary>The definition could not be read: the scene is leaving for the town.</summary>
+    public bool Failed { get; private set; }
+
+    public bool IsAfterDungeon => isAfterDungeon;
+
+    public int DungeonNumber => dungeon;
+
+    public bool SetDamage => setDamage;
+
+    public float EnemyAttackBuff => afterDungeonData?.enemyAttackBuff ?? 1f;
+
+    public int ParryTime => (int)(afterDungeonData?.parryTime ?? 0f);
+
+    public bool IsCarryIn => motikomi;
+
+    public bool DropOmamori => dropOmamori;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    public int GetEnemyLevel(int block) => afterDungeonData!.GetEnemyLevel(block);
+
+    public int GetMinEnemyLevel(int block) => afterDungeonData!.GetMinEnemyLevel(block);
+
+    public int GetCurrentDungeon() => dungeon;
+
+    public bool IsAfterDungeonRun() => isAfterDungeon;
+
+    public bool IsMotikomi() => motikomi;
+
+    public float GetTimer() => timer;
+
+    public float GetDungeonTime() => dungeonTimer;
+
+    public int GetGoal() => afterDungeonData?.goal ?? 100;
+
+    public List<int> GetRelicList() => afterDungeonData?.GetRelicList() ?? new List<int>();
+
+    public int GetRandomRelicId() => afterDungeonData!.GetRandomRellicId();
+
+    /// <summary>The name the run shows: the file's Japanese name, or the English list's.</summary>
+    public string GetRunName(bool english) =>
+        english ? afterDungeonData?.GetEngName(dungeon) ?? string.Empty : afterDungeonData?.name ?? string.Empty;
+
+    public void StopTimer() => stopTimer = true;
+
+    public void StopMeasureTime() => measureTime = false;
+
+    /// <summary>Keeps the best remaining time of the timed dungeon.</summary>
+    public void SaveClearTime()
+    {
+        float stored = SaveStore.Load(SlotKeys.TimerDungeonTime, -1f, File);
+        SaveStore.Save(SlotKeys.TimerDungeonTime, stored >= 0f ? Math.Min(stored, timer) : timer, File);
+    }
+
+    public void SaveDungeonTimer() => SaveStore.Save(SlotKeys.DungeonTimer, dungeonTimer, File);
+
+    /// <summary>Dungeon 6 deals again, half a second after the floor advance.</summary>
+    public void SetRandomEquipment() => Invoke(nameof(SetRandomEquipmentHelper), 0.5f);
+
+    public void SetInitialRandomEquipment() => SetRandomEquipmentHelper();
+
+    /// <summary>A random late sword and shield and six relics, each an id of the pool not yet held.</summary>
+    public void SetRandomEquipmentHelper()
+    {
+        if (playerEquipmentManager?.weaponList != null && playerEquipmentManager.shieldList != null)
+        {
+            SwordData sword = playerEquipmentManager.weaponList.GetSword(EngineRandom.Range(ChallengeRulesTable.FirstRandomGear, ChallengeRulesTable.LastRandomGear + 1));
+            ShieldData shield = playerEquipmentManager.shieldList.GetShield(EngineRandom.Range(ChallengeRulesTable.FirstRandomGear, ChallengeRulesTable.LastRandomGear + 1));
+            SaveStore.Save(SlotKeys.EquiptedSword, sword, File);
+            SaveStore.Save(SlotKeys.EquiptedShield, shield, File);
+            playerEquipmentManager.SetEquiptedData();
+        }
+
+        if (relicManager == null)
+        {
+            return;
+        }
+
+        relicManager.DeleteAllRelics();
+        List<int> pool = GetRelicList();
+        for (int i = 0; i < ChallengeRulesTable.DealtRelics; i++)
+        {
+            int level = ChallengeRulesTable.DealtRelicLevel(EngineRandom.Value);
+            List<int> free = pool.FindAll(id => !relicManager.HasRelic(id));
+            if (free.Count == 0)
+            {
+                break;
+            }
+
+            relicManager.AddRelic(free[EngineRandom.Range(0, free.Count)], level);
+        }
+    }
+
+    public void DeactivateTimerObjects()
+    {
+        foreach (SceneObject obj in timerDeactivateObjects)
+        {
+            obj.SetActive(false);
+        }
+    }
+
+    /// <summary>The end-of-run button: a dungeon without carry-in gives the basic gear back.</summary>
+    public void OnEndAfterDungeon()
+    {
+        if (motikomi)
+        {
+            return;
+        }
+
+        SaveStore.Save(SlotKeys.TreasureBerry, false, File);
+        SaveStore.Save(SlotKeys.EnemyEnhance, false, File);
+        SaveStore.Save(SlotKeys.UseTyudanData, false, File);
+        SaveBasicGear();
+    }
+
+    protected override void Awake()
+    {
+        dungeon = ChallengeRulesTable.Normalise(SaveStore.Load(SlotKeys.CurrentDungeon, 0, File));
+        if (afterDungeonData == null)
+        {
+            return;
+        }
+
+        try
+        {
+            afterDungeonData.SetDungeonData(dungeon);
+        }
+        catch (InvalidDataException ex)
+        {
+            Failed = true;
+            Log.Error($"the dungeon's definition cannot be read: {ex.Message}");
+            Velmorite.Engine.Core.Scenes.Load(DungeonGameManager.TownScene);
+            return;
+        }
+
+        if (dungeon == ChallengeRulesTable.MainMine)
+        {
+            measureTime = false;
+            return;
+        }
+
+        ApplyChallengeRules();
+    }
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        if (measureTime && isAfterDungeon)
+        {
+            dungeonTimer += dt;
+        }
+
+        if (!isTimerDungeon || stopTimer)
+        {
+            return;
+        }
+
+        timer -= dt;
+        if (timerText != null)
+        {
+            timerText.Text = ChallengeRulesTable.TimerText(eng ? timerPrefixEng : timerPrefix, timer);
+        }
+
+        if (timer <= 0f)
+        {
+            itemListParent?.SetActive(false);
+            if (dungeonGameManager != null)
+            {
+                dungeonGameManager.timeOut = true;
+            }
+
+            timer = ChallengeRulesTable.SpentTimer;
+            dungeonGameManager?.OnPlayerDeath();
+        }
+    }
+
+    private void ApplyChallengeRules()
+    {
+        AfterDungeonData data = afterDungeonData!;
+        bool resume = dungeonSaver?.IsResume() == true;
+        eng = LanguageManager.Instance.lang == LanguageManager.English;
+        isAfterDungeon = true;
+        foreach (RectTransform ui in moveUIs)
+        {
+            ui.AnchoredPosition += new Vector2(1000f, 0f);
+        }
+
+        foreach (Transform obj in moveObjs)
+        {
+            obj.LocalPosition += new Vector3(40f, 0f, 0f);
+        }
+
+        motikomi = data.IsMotikomi();
+        if (!motikomi)
+        {
+            SaveBasicGear();
+            dungeonBgm?.SetAfterDungeonBGM(dungeon);
+            SaveStore.Save(SlotKeys.OmamoriList, EmptyAmulets(), File);
+        }
+
+        switch (dungeon)
+        {
+            case ChallengeRulesTable.TimedDungeon:
+                timer = ChallengeRulesTable.TimeLimit;
+                timerObject?.SetActive(true);
+                isTimerDungeon = true;
+                if (dungeonGameManager != null)
+                {
+                    dungeonGameManager.useQuiz = false;
+                }
+
+                if (dungeonSaver != null)
+                {
+                    dungeonSaver.forceQuit = true;
+                }
+
+                DeactivateTimerObjects();
+                Invoke(nameof(DeactivateTimerObjects), 0.1f);
+                break;
+            case ChallengeRulesTable.RandomGearDungeon:
+                dropOmamori = false;
+                if (!resume)
+                {
+                    Invoke(nameof(SetInitialRandomEquipment), 1f);
+                }
+
+                break;
+            case ChallengeRulesTable.NoParryTextDungeon:
+                practiceButton?.SetActive(false);
+                break;
+            case ChallengeRulesTable.SetDamageDungeon:
+                practiceButton?.SetActive(false);
+                setDamage = true;
+                break;
+        }
+
+        foreach (SceneObject obj in deactivateObjects)
+        {
+            obj.SetActive(false);
+        }
+
+        foreach (SceneObject obj in activateObjects)
+        {
+            obj.SetActive(true);
+        }
+
+        SaveStore.Save(SlotKeys.StartPos, 0, File);
+        playerBattleController?.SetUseBerryForTraining();
+        spAttack?.SetIncVal(data.GetSpNum());
+        kanteijyoManager?.SetRelicPool(data.GetRelicList());
+        checkEquipmentButton?.SetActive(true);
+        checkResourceButton?.SetActive(false);
+
+        if (dungeon != ChallengeRulesTable.HomeDungeon)
+        {
+            int i = dungeon - 1;
+            if (dungeonBG != null && i < afterDungeonSprites.Length)
+            {
+                dungeonBG.Sprite = afterDungeonSprites[i];
+            }
+
+            bgPartciles?.SetActive(false);
+            if (mainCamera != null && i < bgColors.Length)
+            {
+                mainCamera.BackgroundColor = bgColors[i];
+            }
+        }
+
+        if (data.IsParryOnly())
+        {
+            enemyRewardManager?.SetDontCollectReward(true);
+            enemyUI?.SetHideLevel(true);
+            foreach (SceneObject board in rootBoards)
+            {
+                board.SetActive(false);
+            }
+
+            playerStats?.SetOmamoriAttackInc(ChallengeRulesTable.ParryOnlyAttackInc);
+        }
+
+        if (goalText != null)
+        {
+            goalText.Text = string.Format(CultureInfo.InvariantCulture, goalFormat, data.goal);
+        }
+
+        if (resume)
+        {
+            dungeonTimer = SaveStore.Load(SlotKeys.DungeonTimer, 0f, File);
+        }
+        else
+        {
+            SaveStore.Save(SlotKeys.SwapPrice, ChallengeRulesTable.FreshSwapPrice, File);
+            dungeonTimer = 0f;
+        }
+    }
+
+    private void SaveBasicGear()
+    {
+        if (playerEquipmentManager?.weaponList == null || playerEquipmentManager.shieldList == null)
+        {
+            return;
+        }
+
+        SaveStore.Save(SlotKeys.EquiptedSword, playerEquipmentManager.weaponList.GetSword(1), File);
+        SaveStore.Save(SlotKeys.EquiptedShield, playerEquipmentManager.shieldList.GetShield(1), File);
+        playerEquipmentManager.SetEquiptedData();
+    }
+
+    private static List<OmamoriData> EmptyAmulets() =>
+        Enumerable.Range(0, 8).Select(_ => new OmamoriData { id = 0, level = -1 }).ToList();
+}

@@ -1,0 +1,551 @@
+using System.Collections;
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Dungeon.Run;
+
+/// <summary>
+/// The run controller on "GameManager": counts floors and floor blocks, alternates the route board
+/// (state 3) with the rooms of the chosen route (1 walking in, 2 at a room), runs the slot-finished
+/// protocol every room and duel ends with, decides the quiz and pick-up chances and applies the
+/// depth stages. The checkpoint and the challenge rules are created before it and have prepared
+/// their state when its start step runs.
+/// </summary>
+public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
+{
+    public const int StateCreated = 0;
+    public const int StateWalkIn = 1;
+    public const int StateWaiting = 2;
+    public const int StateBoard = 3;
+
+    public const string TownScene = "BaseTownScene";
+
+    public const float BoardCoverSeconds = 1.8f;
+    public const float ArrivalSeconds = 1f;
+
+    /// <summary>The demo build ends on arriving at this floor.</summary>
+    public const int DemoLastFloor = 30;
+
+    /// <summary>The test duel's parry window: the tightest any definition allows (2 of 60 per second).</summary>
+    public const float HardParrySeconds = 2f / 60f;
+
+    // Floor numbering.
+    public int startPos;
+    public int floorNum = 1;
+    public int rootSelectNum;
+    public int slotLeft;
+    public int gameState;
+
+    public int monohiroiLeft = RunRules.MonohiroiPerRoute;
+    public bool canMonohiroi = true;
+    public int quizLeft = RunRules.MainMineQuizzes;
+    public bool useQuiz = true;
+    public bool encount;
+    public bool collectedNissi;
+    public int totalRescueNum;
+    public bool defeated;
+    public bool timeOut;
+    public bool useInRootSaveData;
+    public int bgNow;
+    public string branchRoot = string.Empty;
+    public bool hadBranch;
+
+    /// <summary>Places the two route-strip markers have moved.</summary>
+    public int rootIconPos;
+
+    // Run parts.
+    public AfterDungeonManager? afterDungeonManager;
+    public DungeonSaver? dungeonSaver;
+    public IntroDungeonManager? introDungeonManager;
+    public DungeonNissiManager? dungeonNissiManager;
+    public EncountManager? encountManager;
+    public Monohiroi? monohiroi;
+    public KanteijyoManager? kanteijyoManager;
+    public BeforeActionManager? beforeActionManager;
+    public ExtraOptionManager? extraOptionManager;
+    public DungeonHissatuManager? dungeonHissatuManager;
+    public DungeonBgm? dungeonBgm;
+    public FrontEnvironments? frontEnvironments;
+    public StandInRouteBoard? rootSelectManager;
+    public StandInRouteWalk? dungeonTransitionManager;
+    public PlayerBattleController? playerBattleController;
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public IRunItems? dungeonItemManager;
+    public GameExpUI? gameExpUI;
+    public RandomValueGenerator? rand;
+
+    // Scene objects.
+    public CanvasGroup? transitionCanvas;
+    public SceneObject? dungeonTransitionBG;
+    public Label? dungeonNameText;
+    public Label? floorText;
+    public List<SceneObject> exitObjects = new();
+    public SpriteRenderer? bg;
+    public string?[] bgs = new string?[2];
+    public SpriteRenderer? gaitouSprite;
+    public string?[] gaitouSprites = new string?[2];
+
+    // Texts.
+    public string floorFormat = "B {0} F";
+    public string mainMineName = string.Empty;
+    public string mainMineNameEng = string.Empty;
+
+    // Developer switches: honoured only with --dev.
+    public bool testBattle;
+    public bool testHardDungeon;
+    public bool useDebugSp;
+    public SpData? debugSp;
+
+    /// <summary>Makes the enemy of the developer test duel.</summary>
+    public Func<EnemyBattleController>? testEnemyTemplate;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    private int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? 0;
+
+    public bool Waiting() => gameState == StateWaiting;
+
+    public int GetFloorNum() => RunRules.Floor(floorNum, startPos);
+
+    public int GetRootSelectNum() => RunRules.Block(rootSelectNum, startPos);
+
+    public bool IsIntro() => introDungeonManager?.IsIntro == true;
+
+    public bool IsStory() => afterDungeonManager?.IsAfterDungeon != true;
+
+    public int GetTotalRescueNum() => totalRescueNum;
+
+    public void OnDefeatEnemy() => totalRescueNum++;
+
+    public void ForbidPickUp() => canMonohiroi = false;
+
+    public void HideExit()
+    {
+        foreach (SceneObject exit in exitObjects)
+        {
+            exit.SetActive(false);
+        }
+    }
+
+    /// <summary>The current slot is finished: full checks, the pick-up chance, then on.</summary>
+    public void OnDestroySlot()
+    {
+        if (kanteijyoManager != null)
+        {
+            kanteijyoManager.proceedOnCloseResult = false;
+        }
+
+        if (IsHeld())
+        {
+            return;
+        }
+
+        if (RunRules.PickUpDue(canMonohiroi, monohiroiLeft, IsIntro(), slotLeft, Dungeon, SeededValue))
+        {
+            monohiroiLeft--;
+            if (monohiroi != null)
+            {
+                monohiroi.StartPickUp();
+            }
+            else
+            {
+                PerformOnDestroySlot();
+            }
+
+            return;
+        }
+
+        canMonohiroi = true;
+        PerformOnDestroySlot();
+    }
+
+    /// <summary>Goes on after a slot: the next room or, after the route's last, the next board.</summary>
+    public void PerformOnDestroySlot()
+    {
+        if (IsHeld())
+        {
+            return;
+        }
+
+        rootIconPos += 3;
+        slotLeft--;
+        if (slotLeft > 0)
+        {
+            dungeonTransitionManager?.PerformTransition(StandInRouteWalk.NextRoom);
+            return;
+        }
+
+        dungeonTransitionManager?.BeforeRootSelectTransition();
+        hadBranch = false;
+        monohiroiLeft = RunRules.MonohiroiPerRoute;
+        gameState = StateBoard;
+    }
+
+    /// <summary>One floor further: text, depth stage, diary, dungeon 6's deal, the quiz chance and the record.</summary>
+    public void UpdateFloorNum()
+    {
+        floorNum++;
+        int floor = GetFloorNum();
+        UpdateFloorText();
+        playerBattleController?.CheckAdsMode(floor);
+        if (GamePrefs.IsDemo == 1 && floor == DemoLastFloor)
+        {
+            SaveStore.Save(SlotKeys.RecordPos, DemoLastFloor - 1, File);
+            return;
+        }
+
+        CheckBG(floor);
+        collectedNissi = dungeonNissiManager?.CheckNissi() == true;
+        if (Dungeon == RunRules.RandomGearDungeon && floor % RunRules.RedealEvery == 0)
+        {
+            afterDungeonManager?.SetRandomEquipment();
+        }
+
+        if (RunRules.QuizDue(quizLeft, useQuiz, IsIntro(), floor, collectedNissi, SeededValue))
+        {
+            quizLeft--;
+            if (Dungeon != RunRules.EnemiesOnlyDungeon)
+            {
+                encountManager?.SetUpEncount();
+                encount = true;
+            }
+        }
+
+        if (SaveStore.Load<int>(SlotKeys.RecordPos, File) < floor)
+        {
+            SaveStore.Save(SlotKeys.RecordPos, floor, File);
+        }
+    }
+
+    public void UpdateFloorText()
+    {
+        if (floorText != null)
+        {
+            floorText.Text = string.Format(CultureInfo.InvariantCulture, floorFormat, GetFloorNum());
+        }
+    }
+
+    /// <summary>Resume inside a route: the rooms before <paramref name="n"/> count as walked.</summary>
+    public void SetCurrentPosInRoot(int n)
+    {
+        slotLeft = RunRules.RoomsPerRoute;
+        for (int i = 0; i < n - 1; i++)
+        {
+            rootIconPos += 3;
+            UpdateFloorNum();
+            slotLeft--;
+        }
+
+        dungeonTransitionManager?.SetCurrentPos(n);
+    }
+
+    /// <summary>The route board chose a route.</summary>
+    public void OnSelectRoot()
+    {
+        introDungeonManager?.OnSelectRoot();
+        Invoke(nameof(OnSelectRootHelper), 0.3f);
+    }
+
+    public void OnSelectRootHelper()
+    {
+        slotLeft = RunRules.RoomsPerRoute;
+        gameState = StateWalkIn;
+        dungeonTransitionManager?.PerformTransition(StandInRouteWalk.WalkIn);
+    }
+
+    /// <summary>The arrival at a room is complete.</summary>
+    public void OnEndTransition(int iconNum, SceneObject? obj)
+    {
+        encountManager?.DestroyEncountObj();
+        gameState = StateWaiting;
+        StartRoutine(Arrive(iconNum, obj));
+    }
+
+    public void StartSelectingRootOnTransition() => StartSelectingRoot();
+
+    public void StartSelectingRoot() => StartRoutine(SelectingRoot());
+
+    /// <summary>The developer floor: the run continues as if it had started there.</summary>
+    public void SetDebugFloor(int n)
+    {
+        if (!LaunchOptions.DevMode)
+        {
+            return;
+        }
+
+        floorNum = n + 1;
+        startPos = 0;
+    }
+
+    public void OnPlayerDeath()
+    {
+        defeated = true;
+        OpenTown();
+    }
+
+    /// <summary>The exit button.</summary>
+    public void ReturnToHome() => OpenTown();
+
+    /// <summary>Carries the run wallet to the town. Nothing to carry yet.</summary>
+    public void SaveAll()
+    {
+    }
+
+    /// <summary>True once a route ends on the challenge goal's last floor or deeper.</summary>
+    public bool ClearDungeon() =>
+        afterDungeonManager is { IsAfterDungeon: true } rules && GetFloorNum() >= rules.GetGoal() - 1;
+
+    public void OpenTown() => Velmorite.Engine.Core.Scenes.Load(TownScene);
+
+    public void StartGame()
+    {
+        if (useInRootSaveData)
+        {
+            StartRoutine(ResumeReveal());
+            return;
+        }
+
+        if (testBattle && LaunchOptions.DevMode && testEnemyTemplate != null && playerBattleController != null)
+        {
+            gameState = StateWaiting;
+            slotLeft = 1;
+            EnemyBattleController enemy = testEnemyTemplate();
+            playerBattleController.SetBattleEnemy(enemy);
+            enemy.SetUp(0);
+            playerBattleController.StartBattle();
+            return;
+        }
+
+        gameState = StateBoard;
+        StartSelectingRoot();
+    }
+
+    protected override void Start()
+    {
+        if (afterDungeonManager?.Failed == true)
+        {
+            return;
+        }
+
+        string file = File;
+        SaveStore.Save(SlotKeys.WasInDungeon, true, file);
+        introDungeonManager?.SetEnterNum();
+        if (startPos == 0)
+        {
+            startPos = SaveStore.Load<int>(SlotKeys.StartPos, file);
+        }
+
+        bool boardResume = dungeonSaver?.IsRootResume() == true;
+        bool roomResume = dungeonSaver?.IsInRootResume() == true;
+        if (boardResume)
+        {
+            dungeonSaver!.LoadRootData();
+        }
+
+        bool dev = LaunchOptions.DevMode;
+        SpData? sp = useDebugSp && dev ? debugSp : SaveStore.Load<SpData?>(SlotKeys.EquiptedSp, null, file);
+        if (sp != null)
+        {
+            dungeonHissatuManager?.EquipHissatu(sp);
+        }
+        if (dev && testHardDungeon && playerBattleController != null)
+        {
+            playerBattleController.changedParryTimer = HardParrySeconds;
+        }
+
+        if (transitionCanvas != null)
+        {
+            transitionCanvas.Alpha = 1f;
+        }
+
+        bool english = LanguageManager.Instance.lang == LanguageManager.English;
+        SetName(english ? mainMineNameEng : mainMineName);
+        UpdateFloorText();
+        playerBattleController?.CheckAdsMode(startPos);
+        if (!IsStory())
+        {
+            quizLeft = RunRules.ChallengeQuizzes;
+            SetName(afterDungeonManager!.GetRunName(english));
+        }
+
+        frontEnvironments?.SetUp(Dungeon);
+        if (roomResume)
+        {
+            useInRootSaveData = true;
+            dungeonSaver!.LoadInRootData();
+        }
+        else if (!boardResume)
+        {
+            // A resume is no new run: the town reads the count as runs started.
+            int entered = IsIntro() ? 1 : SaveStore.Load<int>(SlotKeys.DungeonEnterNum, file) + 1;
+            SaveStore.Save(SlotKeys.DungeonEnterNum, entered, file);
+        }
+
+        frontEnvironments?.UpdateEnvironment(GetFloorNum(), dungeonTransitionManager?.GetCurrentSlot() ?? '0');
+        CheckBG(GetFloorNum());
+        Invoke(nameof(StartGame), 0.1f);
+        dungeonBgm?.PlayBGM();
+    }
+
+    /// <summary>Applies every depth stage the floor has reached and not yet been applied.</summary>
+    private void CheckBG(int floor)
+    {
+        int dungeon = Dungeon;
+        int target = RunRules.DepthStage(floor, dungeon);
+        while (bgNow < target)
+        {
+            if (dungeon == 0)
+            {
+                int i = bgNow;
+                if (bg != null)
+                {
+                    bg.Sprite = bgs[i];
+                }
+
+                if (gaitouSprite != null)
+                {
+                    gaitouSprite.Sprite = gaitouSprites[i];
+                }
+
+                frontEnvironments?.SetStoryWall(i + 2);
+                dungeonBgm?.ChangeBGM(i + 2);
+            }
+            else
+            {
+                dungeonBgm?.ChangeBGM(RunRules.ChallengeDepthTracks[bgNow]);
+            }
+
+            bgNow++;
+        }
+    }
+
+    private bool IsHeld()
+    {
+        if (playerEquipmentManager?.IsFull() == true)
+        {
+            gameExpUI?.StartFullEquipmentText();
+            return true;
+        }
+
+        if (dungeonItemManager != null && dungeonItemManager.GetItemNum() > RunRules.BagLimit)
+        {
+            gameExpUI?.StartFullItemText();
+            return true;
+        }
+
+        return false;
+    }
+
+    private float SeededValue()
+    {
+        if (rand == null)
+        {
+            return 0f;
+        }
+
+        if (rand.rand == null)
+        {
+            rand.RandomizeSeed();
+        }
+
+        return rand.Value();
+    }
+
+    private void SetName(string name)
+    {
+        if (dungeonNameText != null)
+        {
+            dungeonNameText.Text = name;
+        }
+    }
+
+    private IEnumerator Arrive(int iconNum, SceneObject? obj)
+    {
+        introDungeonManager?.BeforeStartAction(iconNum);
+        yield return Wait.Seconds(ArrivalSeconds);
+        beforeActionManager?.SetUp(iconNum, obj);
+    }
+
+    private IEnumerator SelectingRoot()
+    {
+        bool intro = IsIntro();
+        if (intro)
+        {
+            introDungeonManager!.OnChangeFloor();
+        }
+
+        bool firstBoard = rootSelectNum == 0;
+        rootSelectNum++;
+        if (transitionCanvas != null)
+        {
+            transitionCanvas.BlocksPointer = true;
+        }
+
+        if (!(intro && firstBoard))
+        {
+            bool show = RunRules.ShowExit(GetRootSelectNum(), IsStory());
+            foreach (SceneObject exit in exitObjects)
+            {
+                exit.SetActive(show);
+            }
+        }
+
+        rootSelectManager?.OpenBoard();
+        extraOptionManager?.RefreshOptions();
+        yield return Wait.Seconds(BoardCoverSeconds);
+        if (encount)
+        {
+            encount = false;
+            encountManager?.StartEncount();
+        }
+
+        while (transitionCanvas != null && transitionCanvas.Alpha > 0f)
+        {
+            transitionCanvas.Alpha = Math.Max(0f, transitionCanvas.Alpha - (2f * GameTime.DeltaTime));
+            yield return null;
+        }
+
+        introDungeonManager?.OnOpenBoard();
+        if (transitionCanvas != null)
+        {
+            transitionCanvas.BlocksPointer = false;
+        }
+
+        dungeonTransitionBG?.SetActive(false);
+    }
+
+    private IEnumerator ResumeReveal()
+    {
+        if (transitionCanvas != null)
+        {
+            transitionCanvas.BlocksPointer = true;
+        }
+
+        yield return Wait.Seconds(BoardCoverSeconds);
+        while (transitionCanvas != null && transitionCanvas.Alpha > 0f)
+        {
+            transitionCanvas.Alpha = Math.Max(0f, transitionCanvas.Alpha - (2f * GameTime.DeltaTime));
+            yield return null;
+        }
+
+        if (transitionCanvas != null)
+        {
+            transitionCanvas.BlocksPointer = false;
+        }
+
+        dungeonTransitionBG?.SetActive(false);
+    }
+}

@@ -1,0 +1,11 @@
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.Dungeon.Run;
+
+/// <summary>The battle options of the route board. Empty for now.</summary>
+public class ExtraOptionManager : Behaviour
+{
+    public void RefreshOptions()
+    {
+    }
+}

@@ -1,0 +1,362 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.Dungeon.Definitions;
+using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
+
+namespace Velmorite.Game.Dungeon.Scenes;
+
+/// <summary>
+/// "RotDungeonScene": one run of the main mine or a challenge dungeon. Creation order is wake order:
+/// the duel rig first (the save, language and duel components the rules write to), the checkpoint
+/// before the rules (they ask it whether the run resumes), the relics before the run controller.
+/// </summary>
+public static class RotDungeonScene
+{
+    public const string Name = "RotDungeonScene";
+
+    public const int ChallengeDungeons = 7;
+
+    private const float CameraSize = 8.6f;
+
+    /// <summary>The camera's background per challenge dungeon (entry dungeon - 1).</summary>
+    private static readonly Color[] BgColors =
+    [
+        new(0.08f, 0.06f, 0.1f),
+        new(0.16f, 0.12f, 0.1f),
+        new(0.05f, 0.05f, 0.12f),
+        new(0.2f, 0.1f, 0.08f),
+        new(0.1f, 0.12f, 0.2f),
+        new(0.08f, 0.14f, 0.08f),
+        new(0.12f, 0.1f, 0.16f),
+    ];
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    public static void Build()
+    {
+        if (!DungeonEntryGuard.SlotReady())
+        {
+            new SceneObject("DungeonEntryGuard").AddComponent<DungeonEntryGuard>();
+            return;
+        }
+
+        SceneTexts texts = SceneTexts.Load(Name);
+        string lang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
+        string T(string key) => texts.Text(key, lang);
+
+        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize);
+        bool dev = LaunchOptions.DevMode;
+
+        // Scenery, back to front.
+        SpriteRenderer bg = Sprite(null, "DungeonBG", DungeonArt.Background(0), new Vector2(2.3f, 1.5f), new Vector2(10f, 12f), -30);
+        SpriteRenderer lamp = Sprite(null, "Gaitou", DungeonArt.Lamp(0), new Vector2(-2.5f, 0.5f), new Vector2(1f, 3f), -20);
+        SceneObject particles = Sprite(null, "BgParticles", DungeonArt.Particles, new Vector2(2.3f, 4f), new Vector2(4f, 1.5f), -25).Object;
+        FrontEnvironments front = BuildFront();
+
+        var saverObj = new SceneObject("DungeonSaver");
+        DungeonSaver saver = saverObj.AddComponent<DungeonSaver>();
+        RandomValueGenerator rand = new SceneObject("RandomValueGenerator").AddComponent<RandomValueGenerator>();
+
+        var dataObj = new SceneObject("AfterDungeonData");
+        AfterDungeonData data = dataObj.AddComponent<AfterDungeonData>();
+        data.defaultData = AfterDungeonData.ShippedFile(0);
+        for (int d = 1; d <= ChallengeDungeons; d++)
+        {
+            data.dungeonData.Add(AfterDungeonData.ShippedFile(d));
+        }
+
+        data.lastEnemyLevel = rig.EnemyStats.enemyLevelData!.ReadRows().Count - 1;
+        data.rand = rand;
+        data.engNames = texts.Lines("runNames", "en");
+
+        var bgmObj = new SceneObject("DungeonBgm");
+        AudioSource source = bgmObj.AddComponent<AudioSource>();
+        source.Channel = AudioChannel.Music;
+        DungeonBgm bgm = bgmObj.AddComponent<DungeonBgm>();
+        bgm.myAudio = source;
+        bgm.bgm = Enumerable.Range(1, 7).Select(DungeonArt.Music).ToArray();
+
+        // The main mine's music, kept by carry-in dungeons; the other challenge dungeons change it.
+        source.Clip = bgm.bgm[0];
+
+        var runParts = new SceneObject("RunParts");
+        IntroDungeonManager intro = runParts.AddComponent<IntroDungeonManager>();
+        DungeonNissiManager nissi = runParts.AddComponent<DungeonNissiManager>();
+        EncountManager encount = runParts.AddComponent<EncountManager>();
+        Monohiroi monohiroi = runParts.AddComponent<Monohiroi>();
+        KanteijyoManager kanteijyo = runParts.AddComponent<KanteijyoManager>();
+        BeforeActionManager beforeAction = runParts.AddComponent<BeforeActionManager>();
+        ExtraOptionManager extraOption = runParts.AddComponent<ExtraOptionManager>();
+        DungeonHissatuManager hissatu = runParts.AddComponent<DungeonHissatuManager>();
+        runParts.AddComponent<ShopManager>();
+
+        // Before the run controller, which the rules and the duel reach through it.
+        RelicManager relics = new SceneObject("RelicManager").AddComponent<RelicManager>();
+
+        var gameObj = new SceneObject("GameManager");
+        var rulesObj = new SceneObject("AfterDungeonManager");
+
+        // The checkpoint above and the duel rig are created before the rules.
+        AfterDungeonManager rules = rulesObj.AddComponent<AfterDungeonManager>();
+        DungeonGameManager game = gameObj.AddComponent<DungeonGameManager>();
+        PlayerPosManager pos = gameObj.AddComponent<PlayerPosManager>();
+        pos.dungeonGameManager = game;
+        monohiroi.dungeonGameManager = game;
+
+        rules.afterDungeonData = data;
+        rules.dungeonSaver = saver;
+        rules.dungeonGameManager = game;
+        rules.dungeonBgm = bgm;
+        rules.relicManager = relics;
+        rules.kanteijyoManager = kanteijyo;
+        rules.playerBattleController = rig.Battle;
+        rules.playerEquipmentManager = rig.Equipment;
+        rules.playerStats = rig.Battle.playerStats;
+        rules.spAttack = rig.Battle.spAttack;
+        rules.enemyRewardManager = rig.Battle.enemyRewardManager;
+        rules.afterDungeonSprites = Enumerable.Range(1, ChallengeDungeons).Select(DungeonArt.ChallengeBackground).ToArray();
+        rules.bgColors = BgColors;
+        rules.dungeonBG = bg;
+        rules.bgPartciles = particles;
+        rules.mainCamera = rig.Camera;
+        rules.timerPrefix = texts.Text("timerPrefix", "ja");
+        rules.timerPrefixEng = texts.Text("timerPrefix", "en");
+        rules.goalFormat = T("goalFormat");
+
+        game.afterDungeonManager = rules;
+        game.dungeonSaver = saver;
+        game.introDungeonManager = intro;
+        game.dungeonNissiManager = nissi;
+        game.encountManager = encount;
+        game.monohiroi = monohiroi;
+        game.kanteijyoManager = kanteijyo;
+        game.beforeActionManager = beforeAction;
+        game.extraOptionManager = extraOption;
+        game.dungeonHissatuManager = hissatu;
+        game.dungeonBgm = bgm;
+        game.frontEnvironments = front;
+        game.playerBattleController = rig.Battle;
+        game.playerEquipmentManager = rig.Equipment;
+        game.rand = rand;
+        game.bg = bg;
+        game.bgs = [DungeonArt.Background(1), DungeonArt.Background(2)];
+        game.gaitouSprite = lamp;
+        game.gaitouSprites = [DungeonArt.Lamp(1), DungeonArt.Lamp(2)];
+        game.floorFormat = T("floorFormat");
+        game.mainMineName = texts.Text("mainMineName", "ja");
+        game.mainMineNameEng = texts.Text("mainMineName", "en");
+        WireDuel(rig, game, rules, bgm, relics, kanteijyo, intro, saver, rand);
+
+        if (dev)
+        {
+            game.testBattle = DungeonDevOptions.TestBattle;
+            game.testHardDungeon = DungeonDevOptions.TestHardDungeon;
+            game.useDebugSp = DungeonDevOptions.UseDebugSp;
+            List<string[]> info = rig.EnemyInfo;
+            game.testEnemyTemplate = () => EnemyTemplates.Create(info, 1);
+        }
+
+        BuildInterface(texts, lang, game, rules);
+        BuildRoute(texts, lang, game, rules, front, rand, dev);
+    }
+
+    private static void WireDuel(DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RelicManager relics, KanteijyoManager kanteijyo, IntroDungeonManager intro, DungeonSaver saver, RandomValueGenerator rand)
+    {
+        PlayerBattleController battle = rig.Battle;
+        battle.dungeonGameManager = game;
+        battle.dungeonBgm = bgm;
+        battle.afterDungeonManager = rules;
+        battle.relicManager = relics;
+        battle.dungeonSaver = saver;
+        battle.rand = rand;
+        if (battle.parryTimingText != null)
+        {
+            battle.parryTimingText.challengeDungeon = rules.GetCurrentDungeon;
+        }
+
+        EnemyRewardManager rewards = battle.enemyRewardManager!;
+        rewards.dungeonGameManager = game;
+        rewards.pickUpGate = game;
+        rewards.afterDungeonManager = rules;
+        rewards.challengeDrops = rules;
+        rewards.kanteijyoManager = kanteijyo;
+        rewards.introDungeonManager = intro;
+        rewards.rand = rand;
+        rig.EnemyStats.playerPosManager = game.GetRootSelectNum;
+        rig.EnemyStats.dungeonGameManager = game;
+        rig.EnemyStats.afterDungeonManager = rules;
+        rig.Equipment.dungeonGameManager = game;
+    }
+
+    private static FrontEnvironments BuildFront()
+    {
+        var root = new SceneObject("FrontEnvironments");
+        FrontEnvironments front = root.AddComponent<FrontEnvironments>();
+        float y = DuelLayout.GroundY;
+        for (int i = 0; i < 4; i++)
+        {
+            string n = (i + 1).ToString(CultureInfo.InvariantCulture);
+            front.walls[i] = Sprite(root, "Wall" + n, DungeonArt.Wall(i + 1), new Vector2(i % 2 == 0 ? -3.5f : 7.5f, y + 1.5f), new Vector2(3f, 4f), 8).Object;
+        }
+
+        var crystalParent = new SceneObject("Crystals", root);
+        front.crystalParent = crystalParent.Transform;
+        for (int i = 0; i < 4; i++)
+        {
+            string n = (i + 1).ToString(CultureInfo.InvariantCulture);
+            front.crystals[i] = Sprite(crystalParent, "Crystal" + n, DungeonArt.Crystal(i + 1), new Vector2(i % 2 == 0 ? 1.2f : 3.4f, y - 0.3f), new Vector2(1f, 1f), 9).Object;
+        }
+
+        front.afterWalls = [front.walls[2].GetComponent<SpriteRenderer>()!, front.walls[3].GetComponent<SpriteRenderer>()!];
+        front.afterCrystals = [front.crystals[2].GetComponent<SpriteRenderer>()!, front.crystals[3].GetComponent<SpriteRenderer>()!];
+        front.afterWallSprites = Enumerable.Range(1, ChallengeDungeons).Select(d => DungeonArt.ChallengePart(d, "Wall")).ToArray();
+        front.afterCrystalSprites1 = Enumerable.Range(1, ChallengeDungeons).Select(d => DungeonArt.ChallengePart(d, "Crystal1")).ToArray();
+        front.afterCrystalSprites2 = Enumerable.Range(1, ChallengeDungeons).Select(d => DungeonArt.ChallengePart(d, "Crystal2")).ToArray();
+
+        front.storyCrystals =
+        [
+            Sprite(root, "StoryCrystal1", DungeonArt.StoryCrystal(1, 1), new Vector2(-1f, y + 4f), new Vector2(0.8f, 0.8f), -10),
+            Sprite(root, "StoryCrystal2", DungeonArt.StoryCrystal(2, 1), new Vector2(5.5f, y + 4.5f), new Vector2(0.8f, 0.8f), -10),
+        ];
+        front.crystalSprites1 = [DungeonArt.StoryCrystal(1, 1), DungeonArt.StoryCrystal(1, 2)];
+        front.crystalSprites2 = [DungeonArt.StoryCrystal(2, 1), DungeonArt.StoryCrystal(2, 2)];
+        front.storyWalls =
+        [
+            Sprite(root, "StoryWall1", DungeonArt.StoryWall(1), new Vector2(-4.5f, y + 3f), new Vector2(3f, 6f), -15),
+            Sprite(root, "StoryWall2", DungeonArt.StoryWall(1), new Vector2(9f, y + 3f), new Vector2(3f, 6f), -15),
+        ];
+        front.storyWallSprites = Enumerable.Range(0, 4).Select(DungeonArt.StoryWall).ToArray();
+        return front;
+    }
+
+    private static void BuildInterface(SceneTexts texts, string lang, DungeonGameManager game, AfterDungeonManager rules)
+    {
+        string T(string key) => texts.Text(key, lang);
+        Canvas canvas = UiKit.ScreenCanvas("DungeonCanvas", 5);
+        SceneObject root = canvas.Object;
+        game.dungeonNameText = UiKit.Text(root, "DungeonName", string.Empty, new Vector2(0f, -80f), new Vector2(900f, 70f), 52f, anchor: Top);
+        game.floorText = UiKit.Text(root, "FloorText", string.Empty, new Vector2(-300f, -170f), new Vector2(400f, 80f), 64f, anchor: Top);
+
+        SceneObject goal = UiKit.Node(root, "Goal", new Vector2(300f, -170f), new Vector2(400f, 80f), anchor: Top);
+        UiKit.Text(goal, "GoalLabel", T("goalLabel"), new Vector2(-110f, 0f), new Vector2(160f, 70f), 36f);
+        rules.goalText = UiKit.Text(goal, "GoalText", string.Empty, new Vector2(80f, 0f), new Vector2(220f, 80f), 52f);
+        goal.SetActive(false);
+        rules.activateObjects.Add(goal);
+
+        SceneObject timer = UiKit.Node(root, "Timer", new Vector2(0f, -250f), new Vector2(600f, 70f), anchor: Top);
+        rules.timerText = UiKit.Text(timer, "TimerText", string.Empty, Vector2.Zero, new Vector2(600f, 70f), 48f, color: new Color(1f, 0.85f, 0.4f));
+        timer.SetActive(false);
+        rules.timerObject = timer;
+
+        Button exit = UiKit.Button(root, "ExitButton", T("exitButton"), new Vector2(-330f, 150f), new Vector2(330f, 110f), game.ReturnToHome, new Color(0.5f, 0.3f, 0.25f), 38f, anchor: new Vector2(0.5f, 0f));
+        exit.Object.SetActive(false);
+        game.exitObjects.Add(exit.Object);
+
+        // The info panel: the dungeon's name and description.
+        var infoObj = new SceneObject("CheckDungeonInfo");
+        CheckDungeonInfo info = infoObj.AddComponent<CheckDungeonInfo>();
+        info.afterDungeonManager = rules;
+        info.names = Enumerable.Range(0, 8).Select(i => T("infoName" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
+        info.comments = Enumerable.Range(0, 8).Select(i => T("infoComment" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
+        info.debugText = T("infoDebug");
+        UiKit.Button(root, "InfoButton", T("infoButton"), new Vector2(420f, -80f), new Vector2(180f, 80f), () => info.SetActiveness(true), fontSize: 34f, anchor: Top);
+        Image panel = UiKit.Panel(root, "InfoPanel", new Vector2(0f, 200f), new Vector2(900f, 520f), new Color(0.1f, 0.09f, 0.12f, 0.95f));
+        info.panel = panel.Object;
+        info.nameText = UiKit.Text(panel.Object, "InfoName", string.Empty, new Vector2(0f, 170f), new Vector2(820f, 80f), 52f);
+        info.commentText = UiKit.Text(panel.Object, "InfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(820f, 240f), 36f);
+        UiKit.Button(panel.Object, "InfoClose", T("infoClose"), new Vector2(0f, -190f), new Vector2(260f, 90f), () => info.SetActiveness(false), fontSize: 36f);
+        panel.Object.SetActive(false);
+
+        Image expWindow = UiKit.Panel(root, "GameExpWindow", new Vector2(0f, 560f), new Vector2(900f, 200f), new Color(0.1f, 0.09f, 0.12f, 0.9f), anchor: new Vector2(0.5f, 0f));
+        var expObj = new SceneObject("GameExpUI");
+        GameExpUI exp = expObj.AddComponent<GameExpUI>();
+        exp.windowParent = expWindow.Object;
+        exp.windowBG = expWindow;
+        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(860f, 180f), 40f);
+        exp.fullItem = texts.Text("fullItem", "ja");
+        exp.fullItemENG = texts.Text("fullItem", "en");
+        exp.fullRelic = texts.Text("fullRelic", "ja");
+        exp.fullRelicENG = texts.Text("fullRelic", "en");
+        expWindow.Object.SetActive(false);
+        game.gameExpUI = exp;
+
+        // The mushroom list hides on time-out; the duel's canvas stays above the run's interface.
+        rules.itemListParent = UiKit.Node(root, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: new Vector2(0.5f, 0f));
+    }
+
+    private static void BuildRoute(SceneTexts texts, string lang, DungeonGameManager game, AfterDungeonManager rules, FrontEnvironments front, RandomValueGenerator rand, bool dev)
+    {
+        Canvas boardCanvas = UiKit.ScreenCanvas("RootSelectCanvas", 6);
+        var board = new SceneObject("StandInRouteBoard");
+        StandInRouteBoard routeBoard = board.AddComponent<StandInRouteBoard>();
+        Button take = UiKit.Button(boardCanvas.Object, "RootButton", texts.Text("routeButton", lang), new Vector2(0f, 420f), new Vector2(600f, 140f), routeBoard.SelectRoot, new Color(0.3f, 0.45f, 0.3f), anchor: new Vector2(0.5f, 0f));
+        take.Object.AddComponent<KeyShortcut>().With(Key.Enter);
+        take.Object.SetActive(false);
+        routeBoard.board = take.Object;
+        routeBoard.dungeonGameManager = game;
+
+        var walkObj = new SceneObject("DungeonTransitionManager");
+        StandInRouteWalk walk = walkObj.AddComponent<StandInRouteWalk>();
+        walk.dungeonGameManager = game;
+        walk.frontEnvironments = front;
+        walk.rand = rand;
+        routeBoard.dungeonTransitionManager = walk;
+        game.rootSelectManager = routeBoard;
+        game.dungeonTransitionManager = walk;
+        if (dev)
+        {
+            walk.testObjectTemplate = () =>
+            {
+                SpriteRenderer r = Sprite(null, "DungeonObjectTest", DungeonArt.TestObject, new Vector2(3f, DuelLayout.GroundY + 0.6f), new Vector2(1.2f, 1.2f), 2);
+                r.Object.AddComponent<DungeonObjectTest>();
+                return r.Object;
+            };
+        }
+
+        Canvas roomCover = UiKit.ScreenCanvas("RoomCover", 40);
+        UiKit.Backdrop(roomCover.Object, "RoomCoverImage", Color.Black);
+        CanvasGroup roomGroup = roomCover.Object.AddComponent<CanvasGroup>();
+        roomGroup.Alpha = 0f;
+        roomGroup.BlocksPointer = false;
+        walk.cover = roomGroup;
+
+        Canvas cover = UiKit.ScreenCanvas("TransitionCanvas", 50);
+        UiKit.Backdrop(cover.Object, "TransitionImage", Color.Black);
+        CanvasGroup coverGroup = cover.Object.AddComponent<CanvasGroup>();
+        game.transitionCanvas = coverGroup;
+    }
+
+    /// <summary>The language the scene's language component will hold: the stored choice, else the system's.</summary>
+    private static int StartLanguage()
+    {
+        int lang = GamePrefs.Lang;
+        return lang != 0 ? lang : LanguageManager.FromSystemLanguage(Engine.Platform.Platform.IsInstalled ? Engine.Platform.Platform.Services.SystemLanguage : null);
+    }
+
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 at, Vector2 size, int order)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(at, 0f);
+        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = size;
+        r.SortingOrder = order;
+        return r;
+    }
+}

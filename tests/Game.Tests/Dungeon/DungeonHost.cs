@@ -1,0 +1,74 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Dungeon.Definitions;
+using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Scenes;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+
+namespace Velmorite.Game.Tests.Dungeon;
+
+/// <summary>The dungeon scene, headless, on slot 1 holding the run keys a new game writes.</summary>
+internal sealed class DungeonHost : IDisposable
+{
+    public DungeonHost(int dungeon = 0, int startPos = 0, int recordPos = 0, int enterNum = 3, bool dev = false, Action<string>? slot = null, int lang = LanguageManager.Japanese)
+    {
+        LaunchOptions.DevMode = dev;
+        Host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        GameTime.TimeScale = 1f;
+        GamePrefs.Lang = lang;
+        Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => { });
+        SaveSlots.Select(1);
+        File = SaveSlots.CurrentFile;
+        SaveStore.Save(SlotKeys.CurrentDungeon, dungeon, File);
+        SaveStore.Save(SlotKeys.StartPos, startPos, File);
+        SaveStore.Save(SlotKeys.RecordPos, recordPos, File);
+        SaveStore.Save(SlotKeys.DungeonEnterNum, enterNum, File);
+        SaveStore.Save(SlotKeys.RescueNum, 4, File);
+        SaveStore.Save(SlotKeys.TotalRescueNum, 40, File);
+        SaveStore.Save(SlotKeys.DefeatedEnemyList, Enumerable.Repeat(false, 20).ToList(), File);
+        slot?.Invoke(File);
+        Host.Load(RotDungeonScene.Name);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string File { get; }
+
+    public DungeonGameManager Game => Find<DungeonGameManager>("GameManager");
+
+    public AfterDungeonManager Rules => Find<AfterDungeonManager>("AfterDungeonManager");
+
+    public AfterDungeonData Data => Find<AfterDungeonData>("AfterDungeonData");
+
+    public DungeonBgm Bgm => Find<DungeonBgm>("DungeonBgm");
+
+    public RelicManager Relics => Find<RelicManager>("RelicManager");
+
+    public string Floor => Host.TextOf("FloorText") ?? string.Empty;
+
+    public static T Find<T>(string name)
+        where T : Behaviour => Objects.Find(name)!.GetComponent<T>()!;
+
+    /// <summary>Takes the stand-in route once the board is open.</summary>
+    public void TakeRoute()
+    {
+        Assert.True(Host.RunUntil(() => Objects.Find("RootButton")?.ActiveInHierarchy == true && Game.transitionCanvas!.Alpha == 0f, 10));
+        Assert.True(Host.Press("RootButton"));
+        Assert.True(Host.RunUntil(() => Game.Waiting(), 10));
+    }
+
+    public void Dispose()
+    {
+        LaunchOptions.DevMode = false;
+        GameTime.TimeScale = 1f;
+        Host.Runtime.Scenes.Register("Empty", () => { });
+        Host.Load("Empty");
+        Host.Step();
+        Host.Dispose();
+    }
+}
