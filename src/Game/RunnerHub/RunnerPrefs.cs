@@ -1,0 +1,28 @@
+using Velmorite.Engine.Storage;
+
+namespace Velmorite.Game.RunnerHub;
+
+/// <summary>The runner mode's device preferences, apart from the dungeon game's.</summary>
+public static class RunnerPrefs
+{
+    /// <summary>0 Japanese, 1 English.</summary>
+    public const string Eng = "ENG";
+    public const string PlayerName = "PlayerName";
+    public const string PowerUpMode = "PowerUpMode";
+
+    /// <summary>0 none, 1 attack, 2 defence.</summary>
+    public const string AutoStatus = "AutoStatus";
+    public const string ClearGame = "ClearGame";
+
+    /// <summary>Read and cleared by the village town; nothing in the runner writes it.</summary>
+    public const string LostEquipments = "LostEquipments";
+
+    /// <summary>The preferences the wipe removes; the dungeon game's are never among them.</summary>
+    public static readonly string[] Wiped = [Eng, PlayerName, PowerUpMode, AutoStatus, ClearGame];
+
+    /// <summary>Runner texts are English only when "ENG" is 1, whatever the dungeon game's language.</summary>
+    public static bool IsEnglish => Preferences.GetInt(Eng) == 1;
+
+    /// <summary>The language code of the runner's texts.</summary>
+    public static string Language => IsEnglish ? "en" : "ja";
+}
