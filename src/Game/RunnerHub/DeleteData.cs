@@ -26,7 +26,7 @@ public class DeleteData : Behaviour
             RunnerStore.DeleteAll();
         }
 
-        Scenes.Load(nextScene);
+        Velmorite.Engine.Core.Scenes.Load(nextScene);
     }
 
     /// <summary>Turns every talent off.</summary>

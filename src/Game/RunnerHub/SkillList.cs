@@ -23,7 +23,9 @@ public class SkillList : Behaviour
 
     /// <summary>A draw from three different elements picks from skills 1 to this.</summary>
     public int specialSkillNumber = 22;
-    public bool eng;
+
+    /// <summary>The runner's language when the list was made; its texts follow it.</summary>
+    public bool eng = RunnerPrefs.IsEnglish;
     public SceneTexts? texts;
 
     // The transparent colour of "no element" lets a badge vanish instead of showing black.
@@ -51,6 +53,9 @@ public class SkillList : Behaviour
 
     /// <summary>The seven special skills of element 1 to 5.</summary>
     public static IReadOnlyList<int> GroupOf(int element) => ElementGroups[element - 1];
+
+    /// <summary>Element 1 to 5 of a type number; 0 for no element.</summary>
+    public static int ElementOf(int n) => n is >= 1 and <= 15 ? ((n - 1) % 5) + 1 : 0;
 
     public string GetSpecialSkillName(int n) => n is >= 1 and <= SpecialSkillCount ? Built()._names![n - 1] : string.Empty;
 
@@ -124,7 +129,6 @@ public class SkillList : Behaviour
             return this;
         }
 
-        eng = RunnerPrefs.IsEnglish;
         SceneTexts t = texts ?? RunnerGearTables.Texts();
         string lang = eng ? "en" : "ja";
         _names = Take(t, "specialSkillName", lang, SpecialSkillCount);
