@@ -61,12 +61,11 @@ internal sealed class RunnerHost : IDisposable
         Scenes.Register(GearScene, () =>
         {
             var gear = new SceneObject("Gear");
-            WeaponList weapons = RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
-            ShieldList shields = RunnerGearTables.Configure(gear.AddComponent<ShieldList>());
-            gear.AddComponent<AddDefaultDatas>();
+            RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
+            RunnerGearTables.Configure(gear.AddComponent<ShieldList>());
+            AddDefaultDatas defaults = gear.AddComponent<AddDefaultDatas>();
             gear.AddComponent<RarityWeaponList>();
-            gear.AddComponent<ChangeLanguage>().addDefaultDatas = gear.GetComponent<AddDefaultDatas>();
-            _ = (weapons, shields);
+            gear.AddComponent<ChangeLanguage>().addDefaultDatas = defaults;
         });
     });
 }
