@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Desktop;
 
@@ -20,6 +21,8 @@ public static class CommandLine
           --screenshot FILE     with --frames: save the last frame as a PNG to FILE, then exit
           --dev                 developer switches, cheat keys and debug panels
           --art-report          with --dev: list the sprites the scenes ask for that have no picture, then exit
+          --runner-set KEY=VALUE  with --dev: write a runner store key before the scene
+                                opens (repeatable); records and lists as JSON
           --help                show this text
         """;
 
@@ -29,6 +32,7 @@ public static class CommandLine
         options = new DesktopOptions();
         error = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var runnerSets = new List<KeyValuePair<string, object>>();
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -47,13 +51,13 @@ public static class CommandLine
                 name = "--help";
             }
 
-            if (!seen.Add(name))
+            if (name != "--runner-set" && !seen.Add(name))
             {
                 error = $"{name} is given more than once";
                 return false;
             }
 
-            bool takesValue = name is "--data-dir" or "--scene" or "--windowed" or "--frames" or "--screenshot";
+            bool takesValue = name is "--data-dir" or "--scene" or "--windowed" or "--frames" or "--screenshot" or "--runner-set";
             if (!takesValue && inline != null)
             {
                 error = $"{name} takes no value";
@@ -104,6 +108,14 @@ public static class CommandLine
                 case "--screenshot":
                     options = options with { Screenshot = value };
                     break;
+                case "--runner-set":
+                    if (!RunnerDevSet.TryParse(value, out string key, out object? typed, out error))
+                    {
+                        return false;
+                    }
+
+                    runnerSets.Add(new(key, typed!));
+                    break;
                 case "--windowed":
                     if (!TryParseSize(value, out int w, out int h))
                     {
@@ -132,6 +144,17 @@ public static class CommandLine
         {
             error = "--art-report is a developer switch: give --dev too";
             return false;
+        }
+
+        if (runnerSets.Count > 0)
+        {
+            if (!options.Dev)
+            {
+                error = "--runner-set is a developer option: it needs --dev";
+                return false;
+            }
+
+            options = options with { RunnerSets = runnerSets };
         }
 
         if (options.Screenshot != null && options.Frames == null)

@@ -126,6 +126,7 @@ public static class DesktopHost
         try
         {
             GameScenes.RegisterAll();
+            Velmorite.Game.RunnerHub.RunnerDevSet.Apply(options.RunnerSets);
             if (startScene == DesktopSmokeScene.Name)
             {
                 DesktopSmokeScene.Register(runtime.Scenes);

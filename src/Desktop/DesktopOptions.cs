@@ -27,5 +27,8 @@ public sealed record DesktopOptions
     /// <summary>Prints the sprite names the scenes ask for that no file serves, without a window, and exits.</summary>
     public bool ArtReport { get; init; }
 
+    /// <summary>Runner store keys to write before the first scene opens, in order (--dev only).</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> RunnerSets { get; init; } = [];
+
     public bool ShowHelp { get; init; }
 }

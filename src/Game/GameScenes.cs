@@ -30,6 +30,7 @@ public static class GameScenes
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);
+            Scenes.Register(RunnerHub.Scenes.RunnerStoreTestScene.Name, RunnerHub.Scenes.RunnerStoreTestScene.Build);
         }
     }
 }

@@ -22,6 +22,39 @@ public static class GearTables
         TableColumn.Name("skillName"), TableColumn.Name("nameEng"), TableColumn.Name("skillNameEng"), TableColumn.Text("commentEng"),
     ];
 
+    /// <summary>The runner's swords: the common columns (the id a prototype id), then the runner fields.</summary>
+    public static TableColumn[] RunnerSwordColumns() =>
+    [
+        TableColumn.Int("id", 101, 399), .. RunnerCommon("attack"),
+        TableColumn.Int("reality", 1, 3), TableColumn.Int("type", 1, 15), TableColumn.Int("crit", 0, 100), TableColumn.Float("speed", 0.1, 10),
+        TableColumn.Int("spLevel", 1, 3), TableColumn.Name("spriteNumber"), TableColumn.Int("evoSkillName", 0, 10), TableColumn.Float("evoSkillValue", 0),
+    ];
+
+    /// <summary>The runner's shields: the common columns (the id the row), then the runner fields.</summary>
+    public static TableColumn[] RunnerShieldColumns() =>
+    [
+        TableColumn.Id("id"), .. RunnerCommon("defense"),
+        TableColumn.Int("reality", 1, 3), TableColumn.Int("guard", 0, 100), TableColumn.Int("special", 1, 3),
+        TableColumn.Int("baseSkillName", 1, 10), TableColumn.Float("baseSkillValue", 0),
+    ];
+
+    /// <summary>The row of every id in column 0.</summary>
+    /// <exception cref="InvalidDataException">An id is given twice.</exception>
+    public static Dictionary<int, int> RowsById(TextTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var rows = new Dictionary<int, int>();
+        for (int r = 1; r < table.RowCount; r++)
+        {
+            if (!rows.TryAdd(table.Int(r, 0), r))
+            {
+                throw table.Error(r, 0, $"the id {table.Text(r, 0)} is given twice");
+            }
+        }
+
+        return rows;
+    }
+
     public static TextTableAsset Swords() => TextTableAsset.FromDataFile("Tables", "Swords.csv");
 
     public static TextTableAsset Shields() => TextTableAsset.FromDataFile("Tables", "Shields.csv");
@@ -32,6 +65,14 @@ public static class GearTables
 
     /// <summary>The shipped designs, named in the language the gear reads now.</summary>
     public static CraftedSpData[] ReadSpecialMoves() => CraftedSpData.ReadTable(SpecialMoves(), GearLanguage.IsEnglish());
+
+    // Runner skills are the special skills 1 to 35; the runner's slots open tablet places.
+    private static TableColumn[] RunnerCommon(string valueHeader) =>
+    [
+        TableColumn.Name("name"), TableColumn.Int(valueHeader, 10), TableColumn.Int("skill", 0, 35),
+        TableColumn.Int("slots", 0, 3), TableColumn.Int("price", 0), TableColumn.Text("comment"), TableColumn.Text("craft"),
+        TableColumn.Text("skillName"), TableColumn.Name("nameEng"), TableColumn.Text("skillNameEng"), TableColumn.Text("commentEng"),
+    ];
 
     public static SpriteAtlas SwordIcons() => SpriteAtlas.Numbered("Gear/Sword", 1, CatalogueSize);
 

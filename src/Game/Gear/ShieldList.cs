@@ -5,7 +5,8 @@ namespace Velmorite.Game.Gear;
 
 /// <summary>
 /// Builds shield records from a shield table, with the sword table's columns (defence in column 2).
-/// A shield's table id is its row index; column 0 must repeat it.
+/// A shield's table id is its row index; column 0 must repeat it. The runner's table
+/// (<see cref="runnerTable"/>) adds the runner fields after these columns.
 /// </summary>
 public class ShieldList : Behaviour
 {
@@ -13,6 +14,15 @@ public class ShieldList : Behaviour
     public List<string[]> shieldDatas = new();
     public bool initialized;
     public bool eng;
+
+    /// <summary>Where new records take their instance ids; null is the dungeon game's device counter.</summary>
+    public IItemIdSource? idSource;
+
+    /// <summary>The table is the runner's: set before the first build.</summary>
+    public bool runnerTable;
+
+    /// <summary>When set, asked at every build whether to take the English columns.</summary>
+    public Func<bool>? english;
 
     private TextTable? _table;
 
@@ -26,6 +36,11 @@ public class ShieldList : Behaviour
             eng = GearLanguage.IsEnglish();
             InitializeVariables();
             initialized = true;
+        }
+
+        if (english != null)
+        {
+            eng = english();
         }
 
         TextTable t = _table!;
@@ -46,6 +61,14 @@ public class ShieldList : Behaviour
         int cells = t.Count(id, 4, 0, GearTables.MaxCraftCells);
         s.slot = cells;
         s.craftSkills = cells != 0 ? new int[cells] : null;
+        if (runnerTable)
+        {
+            s.reality = t.Int(id, 12);
+            s.guard = t.Int(id, 13);
+            s.special = t.Int(id, 14);
+            s.baseSkillName = t.Int(id, 15);
+            s.baseSkillValue = t.Float(id, 16);
+        }
 
         // Last, so a row that fails to build does not use up an id.
         s.specificId = ReturnId();
@@ -61,9 +84,9 @@ public class ShieldList : Behaviour
             throw new InvalidOperationException("ShieldList has no shield table to read");
         }
 
-        _table = csvShield.Read().Check(GearTables.GearColumns("defense"));
+        _table = csvShield.Read().Check(runnerTable ? GearTables.RunnerShieldColumns() : GearTables.GearColumns("defense"));
         shieldDatas = _table.Rows;
     }
 
-    private static int ReturnId() => ItemIdCounter.Next();
+    private int ReturnId() => idSource?.Next() ?? ItemIdCounter.Next();
 }

@@ -7,7 +7,8 @@ namespace Velmorite.Game.Gear;
 /// Builds sword records from a sword table. The table is read on the first request, not when the
 /// scene starts, and the language is fixed then for the rest of the scene.
 /// Columns: 0 id, 1 name, 2 attack, 3 skill id, 4 cells, 5 price, 6 comment, 7 craft recipe,
-/// 8 skill name, 9 English name, 10 English skill name, 11 English comment.
+/// 8 skill name, 9 English name, 10 English skill name, 11 English comment. The runner's table
+/// (<see cref="runnerTable"/>) finds rows by their id column and adds the runner fields after these.
 /// </summary>
 public class WeaponList : Behaviour
 {
@@ -17,9 +18,22 @@ public class WeaponList : Behaviour
     public bool eng;
     public int branchLength = 30;
 
-    private TextTable? _table;
+    /// <summary>Where new records take their instance ids; null is the dungeon game's device counter.</summary>
+    public IItemIdSource? idSource;
 
-    /// <summary>A new record of table row <paramref name="id"/>, with a fresh instance id on every call.</summary>
+    /// <summary>The table is the runner's: set before the first build.</summary>
+    public bool runnerTable;
+
+    /// <summary>When set, asked at every build whether to take the English columns.</summary>
+    public Func<bool>? english;
+
+    private TextTable? _table;
+    private Dictionary<int, int>? _rowOfId;
+
+    /// <summary>
+    /// A new record of table row <paramref name="id"/> (in the runner's table, of the row whose id
+    /// column holds it), with a fresh instance id on every call.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The table has no such row.</exception>
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public SwordData GetSword(int id)
@@ -31,24 +45,34 @@ public class WeaponList : Behaviour
             initialized = true;
         }
 
+        if (english != null)
+        {
+            eng = english();
+        }
+
         TextTable t = _table!;
-        string[] row = t.Row(id);
+        int r = RowOf(id);
+        string[] row = t.Row(r);
         var s = new SwordData
         {
             name = row[eng ? 9 : 1],
             comment = TextTable.ExpandLineBreaks(row[eng ? 11 : 6]),
             craft = row[7],
             skillName = row[eng ? 10 : 8],
-            attack = t.Int(id, 2),
-            id = t.Int(id, 0),
+            attack = t.Int(r, 2),
+            id = t.Int(r, 0),
             level = 0,
-            price = t.Int(id, 5),
+            price = t.Int(r, 5),
             valueType = 1,
-            skill1 = t.Int(id, 3),
+            skill1 = t.Int(r, 3),
         };
-        int cells = t.Count(id, 4, 0, GearTables.MaxCraftCells);
+        int cells = t.Count(r, 4, 0, GearTables.MaxCraftCells);
         s.slot = cells;
         s.craftSkills = cells != 0 ? new int[cells] : null;
+        if (runnerTable)
+        {
+            RunnerFields(t, r, s);
+        }
 
         // Last, so a row that fails to build does not use up an id.
         s.specificId = ReturnId();
@@ -67,9 +91,44 @@ public class WeaponList : Behaviour
             throw new InvalidOperationException("WeaponList has no sword table to read");
         }
 
-        _table = csvSword.Read().Check(GearTables.GearColumns("attack"));
+        if (runnerTable)
+        {
+            _table = csvSword.Read().Check(GearTables.RunnerSwordColumns());
+            _rowOfId = GearTables.RowsById(_table);
+        }
+        else
+        {
+            _table = csvSword.Read().Check(GearTables.GearColumns("attack"));
+            _rowOfId = null;
+        }
+
         swordDatas = _table.Rows;
     }
 
-    private static int ReturnId() => ItemIdCounter.Next();
+    private static void RunnerFields(TextTable t, int r, SwordData s)
+    {
+        s.reality = t.Int(r, 12);
+        s.type = t.Int(r, 13);
+        s.crit = t.Int(r, 14);
+        s.speed = t.Float(r, 15);
+        s.spLevel = t.Int(r, 16);
+        s.spriteNumber = t.Text(r, 17);
+        s.evoSkillName = t.Int(r, 18);
+        s.evoSkillValue = t.Float(r, 19);
+    }
+
+    /// <exception cref="ArgumentOutOfRangeException">The runner's table has no sword of that id.</exception>
+    private int RowOf(int id)
+    {
+        if (_rowOfId == null)
+        {
+            return id;
+        }
+
+        return _rowOfId.TryGetValue(id, out int row)
+            ? row
+            : throw new ArgumentOutOfRangeException(nameof(id), id, $"{_table!.Name} has no sword of id {id}");
+    }
+
+    private int ReturnId() => idSource?.Next() ?? ItemIdCounter.Next();
 }

@@ -6,6 +6,7 @@ using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -21,6 +22,9 @@ public class ShippedDataTests
         ["Tables/EnemyInfo.csv"] = (name, text) => EnemyTemplates.ReadInfo(Asset(name, text)),
         ["Tables/EnemyLevels.csv"] = (name, text) => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense(),
         ["Tables/EnemyLevelInRoot.csv"] = (name, text) => EnemyStats.ReadLevelInRoot(Asset(name, text)),
+        ["Tables/RunnerSwords.csv"] = (name, text) => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables(),
+        ["Tables/RunnerShields.csv"] = (name, text) => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables(),
+        ["Tables/RunnerTablets.csv"] = (name, text) => TabletKinds.Read(Asset(name, text)),
         ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
         ["Tables/Dungeons/Default.csv"] = Definition,
         ["Tables/Dungeons/Dungeon1.csv"] = Definition,
@@ -40,6 +44,8 @@ public class ShippedDataTests
         ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
     };
 
     [Fact]

@@ -1,0 +1,39 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Entry;
+
+namespace Velmorite.Game.RunnerHub;
+
+/// <summary>The name input: shows the stored name and stores what was typed, cleaned, as plain text.</summary>
+public class InputName : Behaviour
+{
+    public Label? displayText;
+    public InputField? inputField;
+
+    /// <summary>Shown while no name is stored (set by the builder from the texts).</summary>
+    public string defaultName = string.Empty;
+
+    /// <summary>Stores the typed name; a name with nothing visible left is not stored.</summary>
+    public void SaveInput()
+    {
+        string? name = PlayerNameRules.Clean(inputField?.Text);
+        if (name != null)
+        {
+            Preferences.SetString(RunnerPrefs.PlayerName, name);
+        }
+
+        Show();
+    }
+
+    protected override void Awake() => Show();
+
+    private void Show()
+    {
+        if (displayText != null)
+        {
+            displayText.RichText = false;
+            displayText.Text = Preferences.HasKey(RunnerPrefs.PlayerName) ? Preferences.GetString(RunnerPrefs.PlayerName) : defaultName;
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.RunnerHub;
+
+/// <summary>
+/// The developer option that writes runner store keys before the first scene: each value is read
+/// as the type the catalogue gives its key (records and lists as JSON).
+/// </summary>
+public static class RunnerDevSet
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>Reads "KEY=VALUE"; false with a reason that names the key or the value.</summary>
+    public static bool TryParse(string assignment, out string key, out object? value, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(assignment);
+        value = null;
+        int eq = assignment.IndexOf('=', StringComparison.Ordinal);
+        key = eq < 0 ? assignment : assignment[..eq];
+        if (eq <= 0)
+        {
+            error = $"--runner-set wants KEY=VALUE, not '{assignment}'";
+            return false;
+        }
+
+        string text = assignment[(eq + 1)..];
+        if (RunnerKeys.Find(key) is not { } entry)
+        {
+            error = $"--runner-set: the runner store has no key '{key}'";
+            return false;
+        }
+
+        value = Parse(text, entry.Type);
+        if (value == null)
+        {
+            error = $"--runner-set {key}: '{text}' is not {Describe(entry.Type)}";
+            return false;
+        }
+
+        error = null;
+        return true;
+    }
+
+    /// <summary>Writes the keys in the order given, in one write.</summary>
+    public static void Apply(IReadOnlyList<KeyValuePair<string, object>> sets)
+    {
+        ArgumentNullException.ThrowIfNull(sets);
+        using StorageBatchScope batch = StorageBatch.Begin();
+        foreach ((string key, object value) in sets)
+        {
+            switch (value)
+            {
+                case int v: RunnerStore.Save(key, v); break;
+                case bool v: RunnerStore.Save(key, v); break;
+                case DateTime v: RunnerStore.Save(key, v); break;
+                case List<int> v: RunnerStore.Save(key, v); break;
+                case SwordData v: RunnerStore.Save(key, v); break;
+                case ShieldData v: RunnerStore.Save(key, v); break;
+                case AccessoryData v: RunnerStore.Save(key, v); break;
+                case List<SwordData> v: RunnerStore.Save(key, v); break;
+                case List<ShieldData> v: RunnerStore.Save(key, v); break;
+                case List<AccessoryData> v: RunnerStore.Save(key, v); break;
+                default: throw new ArgumentException($"no writer for {value.GetType().Name} ({key})", nameof(sets));
+            }
+        }
+    }
+
+    private static object? Parse(string text, RunnerKeyType type)
+    {
+        switch (type)
+        {
+            case RunnerKeyType.Int:
+                return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : null;
+            case RunnerKeyType.Bool:
+                return text switch { "true" => true, "false" => false, _ => null };
+            case RunnerKeyType.DateTime:
+                return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime t) ? t : null;
+        }
+
+        Type target = type switch
+        {
+            RunnerKeyType.IntList => typeof(List<int>),
+            RunnerKeyType.Sword => typeof(SwordData),
+            RunnerKeyType.Shield => typeof(ShieldData),
+            RunnerKeyType.Tablet => typeof(AccessoryData),
+            RunnerKeyType.SwordList => typeof(List<SwordData>),
+            RunnerKeyType.ShieldList => typeof(List<ShieldData>),
+            _ => typeof(List<AccessoryData>),
+        };
+        try
+        {
+            object? parsed = JsonSerializer.Deserialize(text, target, Json);
+            return parsed is System.Collections.IEnumerable items && items.Cast<object?>().Any(o => o == null) ? null : parsed;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static string Describe(RunnerKeyType type) => type switch
+    {
+        RunnerKeyType.Int => "a whole number",
+        RunnerKeyType.Bool => "true or false",
+        RunnerKeyType.DateTime => "a date and time (2026-12-18T09:30:00)",
+        RunnerKeyType.IntList => "JSON for a list of whole numbers",
+        _ => "JSON for a " + type.ToString().ToLowerInvariant().Replace("list", " list", StringComparison.Ordinal),
+    };
+}
