@@ -194,7 +194,7 @@ public class TownPlayerController : OnEndDialogue
         }
         else
         {
-            Scenes.Load(Frame.Scenes.OpeningScene.Name);
+            Engine.Core.Scenes.Load(Frame.Scenes.OpeningScene.Name);
         }
     }
 
