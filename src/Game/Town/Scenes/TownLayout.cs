@@ -116,9 +116,9 @@ public sealed class TownLayout
         {
             string at = $"targets entry {Num(targets.Count + 1)}";
             t.Expect(JsonTokenType.StartObject, at + " should be an object");
-            t.OnlyFields(at, "name", "type", "x", "range", "offset", "text", "single", "icon", "bubble", "sprite", "size");
             string name = t.Text("name", at);
             at += $" (\"{name}\")";
+            t.OnlyFields(at, "name", "type", "x", "range", "offset", "text", "single", "icon", "bubble", "sprite", "size");
             if (name.Length == 0 || !names.Add(name))
             {
                 throw new Problem(t.Field("name", at).Offset, name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
@@ -162,9 +162,9 @@ public sealed class TownLayout
         {
             string at = $"props entry {Num(props.Count + 1)}";
             p.Expect(JsonTokenType.StartObject, at + " should be an object");
-            p.OnlyFields(at, "name", "sprite", "position", "size", "order");
             string name = p.Text("name", at);
             at += $" (\"{name}\")";
+            p.OnlyFields(at, "name", "sprite", "position", "size", "order");
             if (name.Length == 0 || !names.Add(name))
             {
                 throw new Problem(p.Field("name", at).Offset, name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
