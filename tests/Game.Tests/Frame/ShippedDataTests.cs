@@ -98,7 +98,8 @@ public class ShippedDataTests
             }
         }
 
-        foreach (string file in Readers.Keys.Where(f => f.EndsWith(".json", StringComparison.Ordinal)))
+        // Text files only: the layout files have their own damage table beside their reader's tests.
+        foreach (string file in Readers.Keys.Where(f => f.StartsWith("Text/", StringComparison.Ordinal) && f.EndsWith(".json", StringComparison.Ordinal)))
         {
             foreach (string mutation in new[] { "a null line", "a null set", "an unknown language", "a broken template", "an empty object", "a truncated file" })
             {

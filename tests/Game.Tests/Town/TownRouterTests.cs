@@ -268,6 +268,26 @@ public class TownRouterTests
         Assert.Empty(town.Host.Errors);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(24, true)]
+    [InlineData(25, false)]
+    [InlineData(0, false)]
+    public void The_town_window_knows_24_portraits_and_shows_none_for_another_number(int n, bool shown)
+    {
+        using TownHost town = OpenTown(2);
+        DialogueIconManager icons = Objects.FindOfType<DialogueIconManager>()!;
+        icons.SetIcon(4);
+        int warnings = town.Host.Warnings.Count;
+        icons.SetIcon(n);
+        Assert.Equal(shown, icons.iconImage!.Enabled);
+        Assert.Equal(shown ? 0 : 1, town.Host.Warnings.Count - warnings);
+        if (shown)
+        {
+            Assert.Equal(Velmorite.Game.Town.Scenes.BaseTownScene.Portraits[n - 1], icons.iconImage.Sprite);
+        }
+    }
+
     [Fact]
     public void A_town_opened_on_a_slot_without_a_file_says_so_and_goes_to_the_save_slots()
     {

@@ -100,8 +100,8 @@ public static class BaseTownScene
         Button action = UiKit.Button(playerUi.Object, "ActionButton", string.Empty, new Vector2(-200f, 200f), new Vector2(300f, 170f),
             color: ActionOrange, fontSize: 48f, anchor: new Vector2(1f, 0f));
         action.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
-        Button amulet = UiKit.Button(playerUi.Object, "OmamoriButton", T("facilityTitle1"), new Vector2(-200f, 420f), new Vector2(300f, 110f),
-            color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 0f));
+        Button amulet = UiKit.Button(playerUi.Object, "OmamoriButton", T("facilityTitle1"), new Vector2(-200f, -110f), new Vector2(300f, 110f),
+            color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 1f));
 
         Canvas facilityCanvas = UiKit.ScreenCanvas("FacilityCanvas", 40);
         facilityCanvas.Enabled = false;
@@ -192,6 +192,10 @@ public static class BaseTownScene
         var player = new SceneObject(PlayerName);
         player.Transform.Position = new Vector3(layout.StartX, FeetY + 1f, 0f);
         Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
+
+        // The walker's clips also move the held gear; the town shows none yet.
+        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.45f, 1.5f), 6).ShowLabel = false;
+        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.8f, 0.9f), 7).ShowLabel = false;
         Animator anim = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(anim);
         PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
@@ -315,7 +319,7 @@ public static class BaseTownScene
         resources.rescueNumText = mameText;
     }
 
-    private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order)
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(position, 0f);
