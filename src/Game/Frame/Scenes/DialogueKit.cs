@@ -80,7 +80,7 @@ public static class DialogueKit
         nextImage.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Space, Velmorite.Engine.Input.Key.Enter);
         nextImage.Object.SetActive(false);
 
-        SceneObject window = UiKit.Node(root, "TownDialogueWindow", new Vector2(0f, -560f), new Vector2(1000f, 380f));
+        SceneObject window = UiKit.Node(root, "TownDialogueWindow", new Vector2(0f, -700f), new Vector2(1000f, 380f));
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         Image charLook = UiKit.Backdrop(window, "CharWindow", WindowColor);
         charLook.Sprite = "Ui/TalkWindow";
@@ -104,7 +104,7 @@ public static class DialogueKit
         MainDialogueManager manager = managers.AddComponent<MainDialogueManager>();
 
         // Above the window: a question keeps its text on screen while the options are offered.
-        SceneObject options = UiKit.Node(root, "OptionButtons", new Vector2(0f, -160f), new Vector2(900f, 420f));
+        SceneObject options = UiKit.Node(root, "OptionButtons", new Vector2(0f, -200f), new Vector2(900f, 420f));
         var optionTexts = new Label[3];
         SceneObject? third = null;
         for (int i = 0; i < 3; i++)

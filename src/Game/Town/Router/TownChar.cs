@@ -60,25 +60,22 @@ public class TownChar : Behaviour
         return lines;
     }
 
-    public bool InRange()
-    {
-        if (playerTransform == null)
-        {
-            return false;
-        }
-
-        return MathF.Abs(playerTransform.Position.X - Transform.Position.X - interactionOffset) < range;
-    }
+    /// <summary>How far the walker stands from the target's spot; infinite without a walker.</summary>
+    public float Distance() => playerTransform == null
+        ? float.PositiveInfinity
+        : MathF.Abs(playerTransform.Position.X - Transform.Position.X - interactionOffset);
 
     protected override void Update()
     {
-        if (!interacting && InRange())
+        // A walker exactly at the range's edge keeps whatever it had.
+        float d = Distance();
+        if (!interacting && d < range)
         {
             interacting = true;
             ShowBubble();
             townInteractionManager?.Enter(this);
         }
-        else if (interacting && !InRange())
+        else if (interacting && d > range)
         {
             Stop();
         }

@@ -269,19 +269,23 @@ public static class BaseTownScene
         s.Background = UiKit.Backdrop(root, "FacilityBg", Color.White);
         s.Background.ShowLabel = false;
         s.TownBg = UiKit.Fill(root, "NormalTownBg").RectTransform;
-        SceneObject board = UiKit.Panel(s.TownBg.Object, "NormalBoard", new Vector2(0f, -120f), new Vector2(960f, 1000f), PanelCream, "Ui/Panel").Object;
+        // The title and the preview belong to the plain board, so the upgrade board, which hides
+        // it, shows neither.
+        SceneObject board = UiKit.Panel(s.TownBg.Object, "NormalBoard", Vector2.Zero, new Vector2(960f, 900f), PanelCream, "Ui/Panel").Object;
         s.Board = board;
-        Image titlePlate = UiKit.Panel(s.TownBg.Object, "FacilityTitlePlate", new Vector2(0f, 760f), new Vector2(760f, 130f), Color.White, "Ui/NamePlate");
+        Image titlePlate = UiKit.Panel(board, "FacilityTitlePlate", new Vector2(0f, 760f), new Vector2(760f, 130f), Color.White, "Ui/NamePlate");
         titlePlate.ShowLabel = false;
         s.Title = UiKit.Text(titlePlate.Object, "FacilityTitle", string.Empty, Vector2.Zero, new Vector2(740f, 120f), 56f, color: Ink);
 
-        SceneObject upgrade = UiKit.Node(s.TownBg.Object, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
+        SceneObject upgrade = UiKit.Node(board, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
         s.Upgrade = upgrade;
         s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
         s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-100f, -40f), new Vector2(720f, 100f), 34f, TextAlignment.MiddleLeft, Ink);
         s.UpgradeComment.Wrap = true;
         s.BoardButton = UiKit.Button(upgrade, "BoardButton", text("boardButton"), new Vector2(330f, 40f), new Vector2(280f, 100f), color: ButtonBlue, fontSize: 34f);
-        s.Close = UiKit.Button(s.TownBg.Object, "FacilityCloseButton", text("closeButton"), new Vector2(0f, -820f), new Vector2(360f, 130f), color: ActionOrange);
+        // Top left, clear of the single-line window along the bottom.
+        s.Close = UiKit.Button(s.TownBg.Object, "FacilityCloseButton", text("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            color: ActionOrange, anchor: new Vector2(0f, 1f));
 
         s.Robot = EmptyPanel(root, "UpgradeUI");
         s.Smith = EmptyPanel(root, "KajiyaUI");
@@ -295,7 +299,7 @@ public static class BaseTownScene
     /// <summary>The frame a later screen fills.</summary>
     private static SceneObject EmptyPanel(SceneObject root, string name)
     {
-        Image panel = UiKit.Panel(root, name, new Vector2(0f, -120f), new Vector2(900f, 900f), new Color(1f, 1f, 1f, 0.5f), "Ui/Panel");
+        Image panel = UiKit.Panel(root, name, Vector2.Zero, new Vector2(900f, 820f), new Color(1f, 1f, 1f, 0.5f), "Ui/Panel");
         panel.ShowLabel = false;
         panel.RaycastTarget = false;
         panel.Object.SetActive(false);
