@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Town.Scenes;
@@ -34,5 +35,27 @@ public class TownFlowTests
         Assert.False(Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.True(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Empty(town.Host.Errors);
+    }
+
+    [Fact]
+    public void A_developer_new_game_without_the_prologue_opens_the_town()
+    {
+        using var town = new TownHost(writeSlot: false);
+        bool dev = LaunchOptions.DevMode;
+        LaunchOptions.DevMode = true;
+        try
+        {
+            town.Host.Load("SaveDataScene");
+            town.Host.StepSeconds(1.5);
+            Assert.True(town.Host.Press("NoIntroToggle"));
+            Assert.True(town.Host.Press("SaveFile1"));
+            Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == BaseTownScene.Name, 5));
+            town.Host.StepSeconds(1.5);
+            Assert.Empty(town.Host.Errors);
+        }
+        finally
+        {
+            LaunchOptions.DevMode = dev;
+        }
     }
 }
