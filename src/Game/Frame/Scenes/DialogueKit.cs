@@ -82,8 +82,7 @@ public static class DialogueKit
 
         SceneObject window = UiKit.Node(root, "TownDialogueWindow", new Vector2(0f, -700f), new Vector2(1000f, 380f));
         window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        Image charLook = UiKit.Backdrop(window, "CharWindow", WindowColor);
-        charLook.Sprite = "Ui/TalkWindow";
+        Image charLook = UiKit.Framed(UiKit.Backdrop(window, "CharWindow", WindowColor), UiKit.TalkWindowFrame);
         charLook.RaycastTarget = false;
         Image uiLook = UiKit.Backdrop(window, "UiWindow", new Color(0.12f, 0.12f, 0.18f, 0.94f));
         uiLook.RaycastTarget = false;

@@ -271,10 +271,9 @@ public static class BaseTownScene
         s.TownBg = UiKit.Fill(root, "NormalTownBg").RectTransform;
         // The title and the preview belong to the plain board, so the upgrade board, which hides
         // it, shows neither.
-        SceneObject board = UiKit.Panel(s.TownBg.Object, "NormalBoard", Vector2.Zero, new Vector2(960f, 900f), PanelCream, "Ui/Panel").Object;
+        SceneObject board = UiKit.Framed(UiKit.Panel(s.TownBg.Object, "NormalBoard", Vector2.Zero, new Vector2(960f, 900f), PanelCream), UiKit.PanelFrame).Object;
         s.Board = board;
-        Image titlePlate = UiKit.Panel(board, "FacilityTitlePlate", new Vector2(0f, 760f), new Vector2(760f, 130f), Color.White, "Ui/NamePlate");
-        titlePlate.ShowLabel = false;
+        Image titlePlate = UiKit.Framed(UiKit.Panel(board, "FacilityTitlePlate", new Vector2(0f, 760f), new Vector2(760f, 130f), PanelCream), UiKit.NamePlateFrame);
         s.Title = UiKit.Text(titlePlate.Object, "FacilityTitle", string.Empty, Vector2.Zero, new Vector2(740f, 120f), 56f, color: Ink);
 
         SceneObject upgrade = UiKit.Node(board, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
@@ -299,8 +298,7 @@ public static class BaseTownScene
     /// <summary>The frame a later screen fills.</summary>
     private static SceneObject EmptyPanel(SceneObject root, string name)
     {
-        Image panel = UiKit.Panel(root, name, Vector2.Zero, new Vector2(900f, 820f), new Color(1f, 1f, 1f, 0.5f), "Ui/Panel");
-        panel.ShowLabel = false;
+        Image panel = UiKit.Framed(UiKit.Panel(root, name, Vector2.Zero, new Vector2(900f, 820f), new Color(1f, 1f, 1f, 0.5f)), UiKit.PanelFrame);
         panel.RaycastTarget = false;
         panel.Object.SetActive(false);
         return panel.Object;
@@ -308,8 +306,7 @@ public static class BaseTownScene
 
     private static void BuildResourcePanel(SceneObject root, TownResourceManager resources)
     {
-        Image panel = UiKit.Panel(root, "CollectedUi", new Vector2(-260f, -110f), new Vector2(440f, 150f), PanelCream, "Ui/Panel", anchor: new Vector2(1f, 1f));
-        panel.ShowLabel = false;
+        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(-260f, -110f), new Vector2(440f, 150f), PanelCream, anchor: new Vector2(1f, 1f)), UiKit.PanelFrame);
         panel.RaycastTarget = false;
         Image berry = UiKit.Panel(panel.Object, "BerryIcon", new Vector2(-170f, 0f), new Vector2(70f, 70f), Color.White, "Town/Berry");
         berry.ShowLabel = false;
