@@ -4,6 +4,7 @@ using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Particles;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
@@ -125,6 +126,7 @@ public static class BaseTownScene
         walker.dialogueIconManager = icons;
         walker.rectTransitioner = transitioner;
         walker.sleepMark = sleepMark;
+        walker.runEffects = [Dust(player, "DustLeft", 30f), Dust(player, "DustRight", 150f)];
         walker.speed = layout.Walker.Speed;
         walker.minX = layout.Walker.MinX;
         walker.sinpaiDialogueJPN = texts.Lines("sinpaiTexts", "ja");
@@ -214,6 +216,26 @@ public static class BaseTownScene
         SceneObject sleep = Sprite(player, "SleepMark", "Town/Sleep", new Vector2(0.5f, 1.5f), new Vector2(0.7f, 0.7f), 6).Object;
         sleep.SetActive(false);
         return (player.Transform, playerAnim, anim, otomo, sleep);
+    }
+
+    /// <summary>Dust kicked up behind the walker's feet, thrown towards <paramref name="direction"/> degrees.</summary>
+    private static ParticleEmitter Dust(Transform player, string name, float direction)
+    {
+        var obj = new SceneObject(name, player.Object);
+        obj.Transform.LocalPosition = new Vector3(-0.2f, -0.9f, 0f);
+        ParticleEmitter dust = obj.AddComponent<ParticleEmitter>();
+        dust.RatePerSecond = 14f;
+        dust.Lifetime = 0.4f;
+        dust.StartSpeed = 1.4f;
+        dust.Direction = direction;
+        dust.Spread = 40f;
+        dust.MaxParticles = 16;
+        dust.StartSize = 0.22f;
+        dust.EndSize = 0.05f;
+        dust.StartColor = new Color(0.85f, 0.74f, 0.58f, 0.8f);
+        dust.EndColor = new Color(0.85f, 0.74f, 0.58f, 0f);
+        dust.SortingOrder = 4;
+        return dust;
     }
 
     private static void BuildTargets(TownLayout layout, SceneTexts texts, Transform player, TownInteractionManager router)
