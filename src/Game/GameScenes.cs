@@ -27,6 +27,7 @@ public static class GameScenes
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
         Scenes.Register(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.Build);
+        Scenes.Register(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.Build);
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);

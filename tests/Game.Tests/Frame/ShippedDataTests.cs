@@ -7,6 +7,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -46,6 +47,8 @@ public class ShippedDataTests
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/BaseTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
     };
 
     [Fact]
@@ -95,7 +98,8 @@ public class ShippedDataTests
             }
         }
 
-        foreach (string file in Readers.Keys.Where(f => f.EndsWith(".json", StringComparison.Ordinal)))
+        // Text files only: the layout files have their own damage table beside their reader's tests.
+        foreach (string file in Readers.Keys.Where(f => f.StartsWith("Text/", StringComparison.Ordinal) && f.EndsWith(".json", StringComparison.Ordinal)))
         {
             foreach (string mutation in new[] { "a null line", "a null set", "an unknown language", "a broken template", "an empty object", "a truncated file" })
             {

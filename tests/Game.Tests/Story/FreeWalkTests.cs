@@ -8,6 +8,7 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Story;
 
 namespace Velmorite.Game.Tests.Story;

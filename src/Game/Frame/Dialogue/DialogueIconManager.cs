@@ -16,13 +16,20 @@ public class DialogueIconManager : Behaviour
     {
         if (n < 1 || n > iconSprites.Length)
         {
+            // A talk with a wrong number shows no face rather than the previous speaker's.
             Log.Warning($"{this}: no portrait {n} (there are {iconSprites.Length})");
+            if (iconImage != null)
+            {
+                iconImage.Enabled = false;
+            }
+
             return;
         }
 
         if (iconImage != null)
         {
             iconImage.Sprite = iconSprites[n - 1];
+            iconImage.Enabled = true;
         }
     }
 }

@@ -53,6 +53,12 @@ public class MainDialogueManager : DialogueCaller
     public OnEndDialogue? onEndDialogue;
     public float speed = DialogueTyping.Speed;
 
+    private bool _talkBusy;
+    private bool _questionOpen;
+
+    /// <summary>No talk is open, opening or closing, and no question waits for an answer; single lines do not count.</summary>
+    public bool IsIdle => !_talkBusy && !_questionOpen && !startDialogue;
+
     public void StartNormalCharDialogue(string[] lines) => StartNormalCharDialogue(lines, null, false);
 
     public void StartNormalCharDialogue(string[] lines, OnEndDialogue? o) => StartNormalCharDialogue(lines, o, false);
@@ -129,6 +135,7 @@ public class MainDialogueManager : DialogueCaller
     {
         ArgumentNullException.ThrowIfNull(question);
         Interrupt();
+        _questionOpen = true;
         onEndDialogue = o;
         SetWindowScale(0f);
         nextButton?.SetActive(false);
@@ -251,6 +258,7 @@ public class MainDialogueManager : DialogueCaller
 
     private void Begin(string[] lines, OnEndDialogue? o, bool beforeOption)
     {
+        _talkBusy = true;
         sentenceNow = lines;
         sentencePosNow = 0;
         if (o != null)
@@ -315,6 +323,7 @@ public class MainDialogueManager : DialogueCaller
 
         // Flags are cleared before the call, so the client may open its question or its next talk from it.
         startOption = false;
+        _talkBusy = false;
         OnEndDialogue? client = onEndDialogue;
         if (client != null)
         {
@@ -369,6 +378,7 @@ public class MainDialogueManager : DialogueCaller
 
     private void HideOptions()
     {
+        _questionOpen = false;
         if (optionButtonRect != null)
         {
             Tweening.Kill(optionButtonRect);
@@ -382,6 +392,8 @@ public class MainDialogueManager : DialogueCaller
     {
         StopAllRoutines();
         CancelInvoke(nameof(DelayHelper));
+        _talkBusy = false;
+        _questionOpen = false;
         typing = false;
         typingSingleDialogue = false;
     }

@@ -62,6 +62,77 @@ public static class DialogueKit
         return manager;
     }
 
+    /// <summary>
+    /// The town-style window on the canvas "TownDialogueCanvas": "TownDialogueWindow" (closed) with a
+    /// character look and a plain UI look, the portrait, the text, the end-line mark, a full-screen
+    /// "TownNextButton" (Space and Enter read on) and the three "OptionButton1".."OptionButton3".
+    /// The scene wires the canvases and objects it hides during a talk and its walker.
+    /// </summary>
+    public static MainDialogueManager AddTownWindow(string[] portraits, out DialogueIconManager icons)
+    {
+        ArgumentNullException.ThrowIfNull(portraits);
+        Canvas canvas = UiKit.ScreenCanvas("TownDialogueCanvas", SortOrder);
+        SceneObject root = canvas.Object;
+
+        Image nextImage = UiKit.Backdrop(root, "TownNextButton", Color.Clear);
+        Button next = nextImage.Object.AddComponent<Button>();
+        next.TargetGraphic = nextImage;
+        nextImage.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Space, Velmorite.Engine.Input.Key.Enter);
+        nextImage.Object.SetActive(false);
+
+        SceneObject window = UiKit.Node(root, "TownDialogueWindow", new Vector2(0f, -700f), new Vector2(1000f, 380f));
+        window.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        Image charLook = UiKit.Framed(UiKit.Backdrop(window, "CharWindow", WindowColor), UiKit.TalkWindowFrame);
+        charLook.RaycastTarget = false;
+        Image uiLook = UiKit.Backdrop(window, "UiWindow", new Color(0.12f, 0.12f, 0.18f, 0.94f));
+        uiLook.RaycastTarget = false;
+        uiLook.Object.SetActive(false);
+
+        Image portrait = UiKit.Panel(window, "Portrait", new Vector2(-360f, 0f), new Vector2(220f, 220f), Color.White, portraits.Length > 0 ? portraits[0] : null);
+        portrait.RaycastTarget = false;
+        Label text = UiKit.Text(window, "TownDialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(700f, 320f), 44f, TextAlignment.UpperLeft, TextColor);
+        text.RichText = false;
+        text.Wrap = true;
+        Label end = UiKit.Text(window, "TownEndLineIcon", "\u25BC", new Vector2(440f, -150f), new Vector2(60f, 60f), 40f, TextAlignment.MiddleCenter, TextColor);
+        end.Object.SetActive(false);
+
+        SceneObject managers = new("TownDialogueManagers");
+        icons = managers.AddComponent<DialogueIconManager>();
+        icons.iconImage = portrait;
+        icons.iconSprites = portraits;
+        MainDialogueManager manager = managers.AddComponent<MainDialogueManager>();
+
+        // Above the window: a question keeps its text on screen while the options are offered.
+        SceneObject options = UiKit.Node(root, "OptionButtons", new Vector2(0f, -200f), new Vector2(900f, 420f));
+        var optionTexts = new Label[3];
+        SceneObject? third = null;
+        for (int i = 0; i < 3; i++)
+        {
+            int n = i + 1;
+            Button b = UiKit.Button(options, "OptionButton" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty,
+                new Vector2(0f, 140f - (i * 140f)), new Vector2(760f, 120f), () => manager.SelectOption(n), new Color(0.95f, 0.85f, 0.6f));
+            optionTexts[i] = b.Object.GetComponentInChildren<Label>()!;
+            optionTexts[i].Color = TextColor;
+            third = b.Object;
+        }
+
+        options.SetActive(false);
+
+        manager.dialogueWindowRect = window.RectTransform;
+        manager.normalDialogueText = text;
+        manager.normalEndLineIcon = end.Object;
+        manager.nextButton = nextImage.Object;
+        manager.windowBGs = [charLook.Object, uiLook.Object];
+        manager.faceIcon = portrait.Object;
+        manager.optionButtonRect = options.RectTransform;
+        manager.optionTexts = optionTexts;
+        manager.thirdOptionButton = third;
+        manager.normalColor = TextColor;
+        manager.uiColor = Color.White;
+        next.OnClick.Add(manager.PressNextButton);
+        return manager;
+    }
+
     /// <summary>The language the scene will start in, for builders that pick texts before the language component wakes.</summary>
     public static int LanguageAtBuild()
     {

@@ -70,6 +70,10 @@ public sealed class SceneTexts
         throw new KeyNotFoundException($"texts of {Name} have no '{key}' in '{language}' or 'ja'");
     }
 
+    /// <summary>Whether <paramref name="key"/> has lines of its own in the language code (no fallback).</summary>
+    public bool Has(string key, string language) =>
+        _texts.TryGetValue(key, out Dictionary<string, string[]>? sets) && sets.ContainsKey(language);
+
     /// <summary>The lines of <paramref name="key"/> joined by line feeds.</summary>
     public string Text(string key, string language) => string.Join('\n', Lines(key, language));
 

@@ -1,7 +1,7 @@
 using Velmorite.Engine.Input;
 using Velmorite.Engine.UI;
 
-namespace Velmorite.Game.Story;
+namespace Velmorite.Game.Frame.Widgets;
 
 /// <summary>
 /// An on-screen button that acts while it is held: it reports the press and the release. Its keys

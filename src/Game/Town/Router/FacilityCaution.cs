@@ -1,0 +1,62 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+
+namespace Velmorite.Game.Town.Router;
+
+/// <summary>
+/// The companion calls the player back when the walker goes past the caution line before the
+/// amulet robot has been met. It waits for the town window to be idle, so it never cuts into a talk.
+/// </summary>
+public class FacilityCaution : Behaviour
+{
+    public const float CautionX = 13.5f;
+
+    public string[] cautionTexts = [];
+    public string[] cautionTextsENG = [];
+    public string[] omamoriCautionTexts = [];
+    public string[] omamoriCautionTextsENG = [];
+    public Transform? moveCenter;
+    public MainDialogueManager? mainDialogueManager;
+    public DialogueIconManager? dialogueIconManager;
+    public bool tellCaution;
+    public bool omamoriCaution;
+
+    public void TalkToRob() => tellCaution = false;
+
+    public void SetOmamoriCaution(bool b) => omamoriCaution = b;
+
+    protected override void Start()
+    {
+        List<bool> met = SaveStore.Load<List<bool>>(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile);
+        tellCaution = !(met.Count > 0 && met[0]);
+    }
+
+    protected override void Update()
+    {
+        if (!(tellCaution || omamoriCaution) || moveCenter == null || moveCenter.Position.X <= CautionX)
+        {
+            return;
+        }
+
+        if (mainDialogueManager == null || !mainDialogueManager.IsIdle)
+        {
+            return;
+        }
+
+        bool japanese = DialogueTyping.SceneLanguage() == LanguageManager.Japanese;
+        dialogueIconManager?.SetIcon(1);
+        if (tellCaution)
+        {
+            tellCaution = false;
+            mainDialogueManager.StartNormalCharDialogue(japanese ? cautionTexts : cautionTextsENG);
+        }
+        else
+        {
+            omamoriCaution = false;
+            mainDialogueManager.StartNormalCharDialogue(japanese ? omamoriCautionTexts : omamoriCautionTextsENG);
+        }
+    }
+}

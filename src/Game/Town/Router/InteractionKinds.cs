@@ -1,0 +1,43 @@
+namespace Velmorite.Game.Town.Router;
+
+/// <summary>
+/// What each interaction type (1 to 23) labels the action button with and whether a press turns
+/// the walker towards the target. The label texts are the scene's; this names which one.
+/// </summary>
+public static class InteractionKinds
+{
+    public const int MinType = 1;
+    public const int MaxType = 23;
+
+    public const int Talk = 1;
+    public const int Check = 2;
+    public const int Smith = 3;
+    public const int Library = 4;
+    public const int AmuletCounter = 5;
+    public const int Shop = 6;
+    public const int AmuletRobot = 7;
+    public const int MineCart = 8;
+    public const int NoticeBoard = 9;
+    public const int Rumour = 17;
+    public const int Fashion = 20;
+    public const int Nothing = 21;
+    public const int Chief = 22;
+
+    /// <summary>The label a type sets when it registers: "talk", "check", "listen", or null to leave the label as it is.</summary>
+    public static string? LabelKey(int type) => type switch
+    {
+        Check or NoticeBoard => "checkLabel",
+        Rumour => "listenLabel",
+        MineCart or Fashion or Nothing => null,
+        >= MinType and <= MaxType => "talkLabel",
+        _ => null,
+    };
+
+    public static bool IsKnown(int type) => type is >= MinType and <= MaxType;
+
+    /// <summary>A sign is read where the walker stands; everything else turns the walker to face it.</summary>
+    public static bool TurnsWalker(int type) => type != Check;
+
+    /// <summary>Types whose component comes with a later part of the town: a press only turns the walker and warns.</summary>
+    public static bool IsPending(int type) => type is NoticeBoard or (>= 10 and <= 20) or 23;
+}

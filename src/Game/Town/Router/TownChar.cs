@@ -1,0 +1,119 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Tweens;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Settings;
+
+namespace Velmorite.Game.Town.Router;
+
+/// <summary>
+/// A person, sign or facility on the street: while the walker stands within <see cref="range"/> of
+/// it, it is in the router's list of targets, with its speech bubble shown. Switching it off takes
+/// it out of the list.
+/// </summary>
+public class TownChar : Behaviour
+{
+    public const float BubbleSeconds = 0.3f;
+
+    public int interactionType;
+    public string[] basicText = [];
+    public string[] basicTextENG = [];
+
+    /// <summary>Give one random line instead of all.</summary>
+    public bool useSingleText;
+    public int iconNum = 1;
+    public float range = 1f;
+    public float interactionOffset;
+    public Transform? playerTransform;
+    public TownInteractionManager? townInteractionManager;
+    public SceneObject? startingWindow;
+    public Vector3 startingWindowOffset;
+
+    public bool interacting;
+
+    public string[] GetDialogue() => Lines;
+
+    /// <summary>Replaces the lines of the scene's language.</summary>
+    public void SetText(string[] lines)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        if (IsEnglish)
+        {
+            basicTextENG = lines;
+        }
+        else
+        {
+            basicText = lines;
+        }
+    }
+
+    /// <summary>The lines handed to the router: one at random when asked, else all.</summary>
+    public string[] HandedLines()
+    {
+        string[] lines = Lines;
+        if (useSingleText && lines.Length > 0)
+        {
+            return [lines[EngineRandom.Range(0, lines.Length)]];
+        }
+
+        return lines;
+    }
+
+    /// <summary>How far the walker stands from the target's spot; infinite without a walker.</summary>
+    public float Distance() => playerTransform == null
+        ? float.PositiveInfinity
+        : MathF.Abs(playerTransform.Position.X - Transform.Position.X - interactionOffset);
+
+    protected override void Update()
+    {
+        // A walker exactly at the range's edge keeps whatever it had.
+        float d = Distance();
+        if (!interacting && d < range)
+        {
+            interacting = true;
+            ShowBubble();
+            townInteractionManager?.Enter(this);
+        }
+        else if (interacting && d > range)
+        {
+            Stop();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (interacting)
+        {
+            Stop();
+        }
+    }
+
+    private bool IsEnglish => DialogueTyping.SceneLanguage() == LanguageManager.English;
+
+    private string[] Lines => IsEnglish && basicTextENG.Length > 0 ? basicTextENG : basicText;
+
+    private void Stop()
+    {
+        interacting = false;
+        townInteractionManager?.Leave(this);
+        if (startingWindow != null)
+        {
+            Tweening.Kill(startingWindow.Transform);
+            startingWindow.SetActive(false);
+        }
+    }
+
+    private void ShowBubble()
+    {
+        if (startingWindow == null)
+        {
+            return;
+        }
+
+        startingWindow.Transform.Position = Transform.Position + startingWindowOffset;
+        startingWindow.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        startingWindow.SetActive(true);
+        startingWindow.Transform.ScaleTo(1f, BubbleSeconds);
+    }
+}

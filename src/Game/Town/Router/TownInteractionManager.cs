@@ -1,0 +1,547 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Town.Resources;
+
+namespace Velmorite.Game.Town.Router;
+
+/// <summary>
+/// The town's interaction router. It keeps every target the walker stands at; the latest one is
+/// registered, labels the action button and is what a press starts. When the registered target
+/// leaves or is switched off, the latest one still in range registers again, so the button never
+/// goes dead beside a talker. It also opens and closes the facility screens, which hide the
+/// ordinary town UI while shown, and counts presses beside nobody towards the shortcut to x 28.
+/// </summary>
+public class TownInteractionManager : OnEndDialogue
+{
+    public const int NoFacility = 0;
+    public const int RobotFacility = 1;
+    public const int SmithFacility = 2;
+    public const int ShopFacility = 3;
+    public const int LibraryFacility = 4;
+
+    /// <summary>Background index of the upgrade board.</summary>
+    public const int BoardBackground = 4;
+
+    public const int TownMaxLevel = 4;
+    public const int RobotMaxLevel = 8;
+    public const int TransportPresses = 3;
+    public const float SlideDistance = 1000f;
+    public const float SlideSeconds = 0.3f;
+
+    public int interactionType;
+    public string[] currentCharDialogue = [];
+    public int currentIcon = 1;
+    public Transform? interactingTransform;
+    public int currentFacility = 1;
+    public int memPrefFacility;
+    public string[] memCharDialogue = [];
+    public int memCharIcon;
+    public List<bool> facilityConversationList = [];
+    public bool canTransport = true;
+    public int transportTapCount;
+    public bool playBgm = true;
+    public bool isEng;
+
+    public MainDialogueManager? mainDialogueManager;
+    public DialogueIconManager? dialogueIconManager;
+    public TownResourceManager? townResourceManager;
+    public TownPlayerController? townPlayerController;
+    public TownSeManager? townSeManager;
+    public FacilityCaution? facilityCaution;
+    public Canvas[] hideCanvas = [];
+    public SceneObject[] hideObjects = [];
+    public Canvas? facilityCanvas;
+    public Image? bg;
+
+    /// <summary>0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>
+    public string[] bgSprites = [];
+    public SceneObject? upgradeUI;
+    public SceneObject? kajiyaUI;
+    public SceneObject? shopUI;
+    public SceneObject? tosyokanUI;
+    public SceneObject? upgradeUi;
+    public SceneObject? normalBoard;
+    public RectTransform? normalTownBg;
+    public Label? facilityTitleText;
+    public SceneObject? upgradeParent;
+    public Label? upgradeLevelText;
+    public Label? upgradeCommentText;
+    public Label? interactText;
+    public Button? omamoriButton;
+    public Label? omamoriButtonText;
+    public TownChar? sontyou;
+
+    /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
+    public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
+    public Dictionary<string, string> labelsENG = new(StringComparer.Ordinal);
+
+    /// <summary>Facility titles by facility number 1 to 4 (entry 0 unused).</summary>
+    public string[] facilityTitlesJPN = new string[5];
+    public string[] facilityTitlesENG = new string[5];
+
+    /// <summary>Upgrade comments by facility number, then by the level being left (entry level - 1).</summary>
+    public string[][] upgradeCommentsJPN = new string[5][];
+    public string[][] upgradeCommentsENG = new string[5][];
+
+    private readonly List<TownChar> _inRange = new();
+    private readonly Dictionary<RectTransform, Vector2> _homes = new();
+    private TownChar? _registered;
+
+    public TownChar? Registered => _registered;
+
+    public int GetCurrentFacility() => currentFacility;
+
+    /// <summary>A target came into range: it joins the list and registers.</summary>
+    public void Enter(TownChar target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _inRange.Remove(target);
+        _inRange.Add(target);
+        Register(target);
+    }
+
+    /// <summary>A target left its range or was switched off; the latest one still in range takes over.</summary>
+    public void Leave(TownChar target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _inRange.Remove(target);
+        if (_registered != target)
+        {
+            return;
+        }
+
+        _registered = null;
+        ResetInteraction();
+        if (_inRange.Count > 0)
+        {
+            Register(_inRange[^1]);
+        }
+    }
+
+    public void SetInteraction(int type, string[] lines, int icon)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        currentCharDialogue = lines;
+        interactionType = type;
+        currentIcon = icon;
+        if (!InteractionKinds.IsKnown(type))
+        {
+            return;
+        }
+
+        string? key = InteractionKinds.LabelKey(type);
+        if (key != null && interactText != null)
+        {
+            interactText.Text = LabelText(key);
+        }
+
+        if (type == InteractionKinds.MineCart)
+        {
+            Log.WarningOnce("town-cart", $"{this}: the mine cart is not in this town yet");
+            dialogueIconManager?.SetIcon(icon);
+        }
+    }
+
+    public void SetInteraction(int type, string[] lines, int icon, Transform target)
+    {
+        interactingTransform = target;
+        SetInteraction(type, lines, icon);
+    }
+
+    public void ResetInteraction()
+    {
+        interactionType = 0;
+        if (interactText != null)
+        {
+            interactText.Text = string.Empty;
+        }
+    }
+
+    /// <summary>The action button.</summary>
+    public void StartInteraction()
+    {
+        if (townPlayerController != null)
+        {
+            townPlayerController.StopSpin();
+            townPlayerController.ReleaseLeft();
+            townPlayerController.ReleaseRight();
+        }
+
+        int type = interactionType;
+        RunRow(type);
+        if (InteractionKinds.TurnsWalker(type))
+        {
+            CheckPlayerInteractionPos();
+        }
+
+        dialogueIconManager?.SetIcon(currentIcon);
+        if (type == 0 && canTransport)
+        {
+            transportTapCount++;
+            if (transportTapCount >= TransportPresses)
+            {
+                transportTapCount = 0;
+                townPlayerController?.StartTransportation();
+            }
+        }
+    }
+
+    public void HideUIsDuringFacility(bool showResource)
+    {
+        if (showResource)
+        {
+            townResourceManager?.ShowCollectedUI();
+        }
+
+        SetTownUi(false);
+    }
+
+    public void StartUpgradeUI(int level)
+    {
+        OpenFacility(RobotFacility, upgradeUI);
+        SetFacilityUpgradeText(level);
+    }
+
+    public void StartKajiyaUI()
+    {
+        OpenFacility(SmithFacility, kajiyaUI);
+        SetFacilityUpgradeText(LevelOf(SlotKeys.KajiyaLevel));
+    }
+
+    public void StartShopUI()
+    {
+        OpenFacility(ShopFacility, shopUI);
+        SetFacilityUpgradeText(LevelOf(SlotKeys.ShopLevel));
+    }
+
+    public void StartTosyokanUI()
+    {
+        OpenFacility(LibraryFacility, tosyokanUI);
+        SetFacilityUpgradeText(LevelOf(SlotKeys.TosyokanLevel));
+    }
+
+    public void StartOmamoriUI()
+    {
+        SetCanvas(facilityCanvas, true);
+        ResetFacilityUIs();
+    }
+
+    /// <summary>The chief's upgrade board, remembering the open screen to return to after it.</summary>
+    public void StartUpgradeUIHelper()
+    {
+        dialogueIconManager?.SetIcon(4);
+        mainDialogueManager?.StartSingleDialogue(sontyou != null ? sontyou.GetDialogue() : []);
+        HideUIsDuringFacility(false);
+        StartUpgradeUi();
+        memCharDialogue = currentCharDialogue;
+        memCharIcon = currentIcon;
+        memPrefFacility = currentFacility;
+    }
+
+    public void ForceUpgradeUI()
+    {
+        currentFacility = NoFacility;
+        StartUpgradeUIHelper();
+    }
+
+    public void StartUpgradeUi()
+    {
+        SetBackground(BoardBackground);
+        SetCanvas(facilityCanvas, true);
+        ResetFacilityUIs();
+        normalBoard?.SetActive(false);
+        upgradeUi?.SetActive(true);
+    }
+
+    public void ResetFacilityUIs()
+    {
+        foreach (SceneObject? panel in new[] { upgradeUI, kajiyaUI, shopUI, tosyokanUI, upgradeUi })
+        {
+            panel?.SetActive(false);
+        }
+
+        normalBoard?.SetActive(true);
+    }
+
+    /// <summary>The facility screens' close button. A remembered screen opens again, once.</summary>
+    public void EndFacility()
+    {
+        townResourceManager?.CloseCollectedUI();
+        mainDialogueManager?.CloseSingleDialogue();
+        SetTownUi(true);
+        SetCanvas(facilityCanvas, false);
+        ResetFacilityUIs();
+        int remembered = memPrefFacility;
+        if (remembered is < RobotFacility or > LibraryFacility)
+        {
+            return;
+        }
+
+        memPrefFacility = NoFacility;
+        switch (remembered)
+        {
+            case RobotFacility:
+                StartUpgradeUI(LevelOf(SlotKeys.DaizaNum));
+                break;
+            case SmithFacility:
+                StartKajiyaUI();
+                break;
+            case ShopFacility:
+                StartShopUI();
+                break;
+            default:
+                StartTosyokanUI();
+                break;
+        }
+
+        dialogueIconManager?.SetIcon(memCharIcon);
+        mainDialogueManager?.StartSingleDialogue(memCharDialogue);
+        HideUIsDuringFacility(false);
+    }
+
+    public void ResetMemFacility() => memPrefFacility = NoFacility;
+
+    /// <summary>The title with its level, and the preview of the next level unless this is the last.</summary>
+    public void SetFacilityUpgradeText(int level)
+    {
+        int f = currentFacility;
+        if (f is < RobotFacility or > LibraryFacility)
+        {
+            return;
+        }
+
+        string lv = level.ToString(CultureInfo.InvariantCulture);
+        if (facilityTitleText != null)
+        {
+            facilityTitleText.Text = (isEng ? facilityTitlesENG : facilityTitlesJPN)[f] + " Lv" + lv;
+        }
+
+        int max = f == RobotFacility ? RobotMaxLevel : TownMaxLevel;
+        bool last = level >= max;
+        upgradeParent?.SetActive(!last);
+        if (last)
+        {
+            return;
+        }
+
+        if (upgradeLevelText != null)
+        {
+            upgradeLevelText.Text = "Lv" + lv + " \u2192 Lv" + (level + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (upgradeCommentText != null)
+        {
+            string[]? comments = (isEng ? upgradeCommentsENG : upgradeCommentsJPN)[f];
+            upgradeCommentText.Text = comments != null && level >= 1 && level <= comments.Length ? comments[level - 1] : string.Empty;
+        }
+    }
+
+    /// <summary>A walker facing away from the registered target turns to it.</summary>
+    public void CheckPlayerInteractionPos()
+    {
+        Transform? walker = townPlayerController?.player;
+        if (walker == null || interactingTransform == null)
+        {
+            return;
+        }
+
+        Vector3 s = walker.LocalScale;
+        float x = walker.Position.X;
+        float tx = interactingTransform.Position.X;
+        if (s.X < 0f && x < tx)
+        {
+            walker.LocalScale = s with { X = MathF.Abs(s.X) };
+        }
+        else if (s.X > 0f && x > tx)
+        {
+            walker.LocalScale = s with { X = -MathF.Abs(s.X) };
+        }
+    }
+
+    public void UpdateKajiyaText()
+    {
+    }
+
+    public void UpdateShopTitleText()
+    {
+    }
+
+    public void UpdateLibraryText()
+    {
+    }
+
+    protected override void Start()
+    {
+        if (playBgm)
+        {
+            townSeManager?.TownBGM();
+        }
+
+        isEng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        facilityConversationList = SaveStore.Load<List<bool>>(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile);
+        if (!RobotMet)
+        {
+            SetAmuletButton(false);
+        }
+    }
+
+    private bool RobotMet => facilityConversationList.Count > 0 && facilityConversationList[0];
+
+    private static int LevelOf(string key) => SaveStore.Load<int>(key, SaveFileManager.Instance.saveFile);
+
+    private void Register(TownChar target)
+    {
+        _registered = target;
+        SetInteraction(target.interactionType, target.HandedLines(), target.iconNum, target.Transform);
+    }
+
+    private void RunRow(int type)
+    {
+        switch (type)
+        {
+            case InteractionKinds.Talk:
+                mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue);
+                break;
+            case InteractionKinds.Check:
+                mainDialogueManager?.StartUiDialogue(currentCharDialogue);
+                break;
+            case InteractionKinds.Smith:
+                OpenWithLine(StartKajiyaUI);
+                break;
+            case InteractionKinds.Library:
+                OpenWithLine(StartTosyokanUI);
+                break;
+            case InteractionKinds.AmuletCounter:
+                OpenWithLine(StartOmamoriUI);
+                break;
+            case InteractionKinds.Shop:
+                OpenWithLine(StartShopUI);
+                break;
+            case InteractionKinds.AmuletRobot:
+                MeetRobot();
+                break;
+            case InteractionKinds.Chief:
+                currentFacility = NoFacility;
+                StartUpgradeUIHelper();
+                break;
+            default:
+                if (InteractionKinds.IsPending(type))
+                {
+                    Log.WarningOnce("town-row:" + type.ToString(CultureInfo.InvariantCulture), $"{this}: interaction type {type} is not in this town yet");
+                }
+
+                break;
+        }
+    }
+
+    private void OpenWithLine(Action open)
+    {
+        mainDialogueManager?.StartSingleDialogue(currentCharDialogue);
+        HideUIsDuringFacility(true);
+        open();
+    }
+
+    private void MeetRobot()
+    {
+        if (!RobotMet)
+        {
+            SetAmuletButton(true);
+            facilityCaution?.TalkToRob();
+            while (facilityConversationList.Count < 1)
+            {
+                facilityConversationList.Add(false);
+            }
+
+            facilityConversationList[0] = true;
+            SaveStore.Save(SlotKeys.FacilityConversation, facilityConversationList, SaveFileManager.Instance.saveFile);
+        }
+
+        OpenWithLine(() => StartUpgradeUI(LevelOf(SlotKeys.DaizaNum)));
+    }
+
+    private void OpenFacility(int facility, SceneObject? panel)
+    {
+        currentFacility = facility;
+        SetBackground(facility - 1);
+        SetCanvas(facilityCanvas, true);
+        ResetFacilityUIs();
+        panel?.SetActive(true);
+        SlideIn(normalTownBg);
+        SlideIn(panel?.Transform as RectTransform);
+    }
+
+    private void SlideIn(RectTransform? rect)
+    {
+        if (rect == null)
+        {
+            return;
+        }
+
+        // Remembered at the first slide, so a slide cut short never moves the panel's home.
+        Tweening.Kill(rect);
+        if (!_homes.TryGetValue(rect, out Vector2 home))
+        {
+            home = rect.AnchoredPosition;
+            _homes[rect] = home;
+        }
+
+        rect.AnchoredPosition = home with { X = home.X + SlideDistance };
+        rect.AnchorMoveX(home.X, SlideSeconds).SetEase(Ease.OutQuad);
+    }
+
+    private void SetBackground(int index)
+    {
+        if (bg != null && index >= 0 && index < bgSprites.Length)
+        {
+            bg.Sprite = bgSprites[index];
+        }
+    }
+
+    private void SetTownUi(bool on)
+    {
+        foreach (Canvas c in hideCanvas)
+        {
+            c.Enabled = on;
+        }
+
+        foreach (SceneObject o in hideObjects)
+        {
+            o.SetActive(on);
+        }
+    }
+
+    private void SetAmuletButton(bool usable)
+    {
+        if (omamoriButton != null)
+        {
+            omamoriButton.Interactable = usable;
+        }
+
+        if (omamoriButtonText != null)
+        {
+            omamoriButtonText.Enabled = usable;
+        }
+    }
+
+    private static void SetCanvas(Canvas? c, bool on)
+    {
+        if (c != null)
+        {
+            c.Enabled = on;
+        }
+    }
+
+    private string LabelText(string key)
+    {
+        Dictionary<string, string> set = isEng ? labelsENG : labelsJPN;
+        return set.TryGetValue(key, out string? s) ? s : string.Empty;
+    }
+}

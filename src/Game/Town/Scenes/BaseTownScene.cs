@@ -1,0 +1,415 @@
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Cameras;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Particles;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Transitions;
+using Velmorite.Game.Frame.Widgets;
+using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Walker;
+
+namespace Velmorite.Game.Town.Scenes;
+
+/// <summary>
+/// "BaseTownScene": the street above the mine. The walker and its companion, the follow camera,
+/// the people, signs and facilities of the layout file, the action button and its router, the
+/// facility screens and the resource panel. The creation order is the wake order: the slot and
+/// language components first, then the wallet and the resource store (the router and the
+/// screens read them), then everything else.
+/// </summary>
+public static class BaseTownScene
+{
+    public const string Name = "BaseTownScene";
+
+    /// <summary>Where the walker's and the targets' feet stand.</summary>
+    public const float FeetY = -2f;
+
+    public const string PlayerName = "Player";
+
+    /// <summary>The town window's portraits by number (1 the companion, 4 the chief, 22 the gamer).</summary>
+    public static readonly string[] Portraits =
+    [
+        "Portrait/Otomo", "Portrait/Robot", "Portrait/Mame", "Portrait/MameElder", "Portrait/Mame", "Portrait/Shopkeeper",
+        "Portrait/Mame", "Portrait/Smith", "Portrait/Librarian", "Portrait/Librarian", "Portrait/Mame", "Portrait/Mame",
+        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame",
+        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/Otomo",
+    ];
+
+    /// <summary>Facility backgrounds: 0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>
+    public static readonly string[] FacilityBackgrounds =
+        ["Town/Facility/Robot", "Town/Facility/Smith", "Town/Facility/Shop", "Town/Facility/Library", "Town/Facility/Board"];
+
+    private const float CompanionBehind = -1.1f;
+    private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
+    private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
+    private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
+    private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
+
+    public static void Build()
+    {
+        // First: every other component reads the slot file and the language when it wakes.
+        SaveFileManager saves = new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        if (!SaveStore.FileExists(saves.saveFile))
+        {
+            new SceneObject("TownSlotGuard").AddComponent<TownSlotGuard>();
+            return;
+        }
+
+        SceneTexts texts = SceneTexts.Load(Name);
+        TownLayout layout = TownLayout.Load(Name, texts);
+        int lang = DialogueKit.LanguageAtBuild();
+        string ui = lang == LanguageManager.English ? "en" : "ja";
+        string T(string key) => texts.Text(key, ui);
+
+        SceneObject stores = new("TownResources");
+        TownWallet wallet = stores.AddComponent<TownWallet>();
+        TownResourceManager resources = stores.AddComponent<TownResourceManager>();
+        resources.wallet = wallet;
+        TownSeManager se = stores.AddComponent<TownSeManager>();
+
+        Camera camera = BuildCamera(layout.Camera);
+        foreach (TownLayout.Prop p in layout.Props)
+        {
+            Sprite(null, p.Name, p.Sprite, p.Position, p.Size, p.Order);
+        }
+
+        (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = BuildWalker(layout.Walker);
+        TownCamera follow = camera.Object.AddComponent<TownCamera>();
+        follow.target = player;
+        follow.offset = layout.Camera.Offset;
+        follow.leftMax = layout.Camera.LeftMax;
+        follow.rightMax = layout.Camera.RightMax;
+
+        // The walking controls and the action button: hidden by talks and facility screens, which
+        // also stops their keys.
+        Canvas playerUi = UiKit.ScreenCanvas("PlayerUiCanvas", 20);
+        HoldButton left = HoldKey(playerUi.Object, "LeftButton", "\u25C0", new Vector2(160f, 200f), Key.Left, Key.A);
+        HoldButton right = HoldKey(playerUi.Object, "RightButton", "\u25B6", new Vector2(420f, 200f), Key.Right, Key.D);
+        Button action = UiKit.Button(playerUi.Object, "ActionButton", string.Empty, new Vector2(-200f, 200f), new Vector2(300f, 170f),
+            color: ActionOrange, fontSize: 48f, anchor: new Vector2(1f, 0f));
+        action.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
+        Button amulet = UiKit.Button(playerUi.Object, "OmamoriButton", T("facilityTitle1"), new Vector2(-200f, -110f), new Vector2(300f, 110f),
+            color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 1f));
+
+        Canvas facilityCanvas = UiKit.ScreenCanvas("FacilityCanvas", 40);
+        facilityCanvas.Enabled = false;
+        FacilityScreen screen = BuildFacilityScreen(facilityCanvas.Object, T);
+
+        Canvas resourceCanvas = UiKit.ScreenCanvas("ResourceCanvas", 60);
+        resourceCanvas.Enabled = false;
+        BuildResourcePanel(resourceCanvas.Object, resources);
+
+        MainDialogueManager talk = DialogueKit.AddTownWindow(Portraits, out DialogueIconManager icons);
+        talk.deactivateCanvas = [playerUi];
+        talk.facilityCanvases = [facilityCanvas];
+        RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);
+
+        TownPlayerController walker = new SceneObject("TownPlayerController").AddComponent<TownPlayerController>();
+        walker.player = player;
+        walker.playerAnim = playerAnim;
+        walker.playerAnimator = playerAnimator;
+        walker.otomoAnim = otomo;
+        walker.mainDialogueManager = talk;
+        walker.dialogueIconManager = icons;
+        walker.rectTransitioner = transitioner;
+        walker.sleepMark = sleepMark;
+        walker.runEffects = [Dust(player, "DustLeft", 30f), Dust(player, "DustRight", 150f)];
+        walker.speed = layout.Walker.Speed;
+        walker.minX = layout.Walker.MinX;
+        walker.sinpaiDialogueJPN = texts.Lines("sinpaiTexts", "ja");
+        walker.sinpaiDialogueENG = texts.Lines("sinpaiTexts", "en");
+        walker.sinpaiDialogue2JPN = texts.Lines("sinpai2Texts", "ja");
+        walker.sinpaiDialogue2ENG = texts.Lines("sinpai2Texts", "en");
+        talk.townPlayerController = walker;
+        left.OnPress.Add(walker.PressLeft);
+        left.OnRelease.Add(walker.ReleaseLeft);
+        right.OnPress.Add(walker.PressRight);
+        right.OnRelease.Add(walker.ReleaseRight);
+
+        SwipeTester swipe = walker.Object.AddComponent<SwipeTester>();
+        swipe.mainCanvas = playerUi;
+        swipe.interactButton = action.RectTransform;
+        swipe.checkCanvas = [facilityCanvas];
+        swipe.townPlayerController = walker;
+
+        SceneObject routerObj = new("TownInteractionManager");
+        FacilityCaution caution = routerObj.AddComponent<FacilityCaution>();
+        caution.moveCenter = player;
+        caution.mainDialogueManager = talk;
+        caution.dialogueIconManager = icons;
+        caution.cautionTexts = texts.Lines("cautionTexts", "ja");
+        caution.cautionTextsENG = texts.Lines("cautionTexts", "en");
+        caution.omamoriCautionTexts = texts.Lines("omamoriCautionTexts", "ja");
+        caution.omamoriCautionTextsENG = texts.Lines("omamoriCautionTexts", "en");
+
+        TownInteractionManager router = routerObj.AddComponent<TownInteractionManager>();
+        router.mainDialogueManager = talk;
+        router.dialogueIconManager = icons;
+        router.townResourceManager = resources;
+        router.townPlayerController = walker;
+        router.townSeManager = se;
+        router.facilityCaution = caution;
+        router.hideCanvas = [playerUi];
+        router.facilityCanvas = facilityCanvas;
+        router.interactText = action.Object.GetComponentInChildren<Label>();
+        router.omamoriButton = amulet;
+        router.omamoriButtonText = amulet.Object.GetComponentInChildren<Label>();
+        screen.Wire(router);
+        SetRouterTexts(router, texts);
+        action.OnClick.Add(router.StartInteraction);
+        amulet.OnClick.Add(() =>
+        {
+            router.HideUIsDuringFacility(true);
+            router.StartOmamoriUI();
+        });
+
+        BuildTargets(layout, texts, player, router);
+    }
+
+    private static Camera BuildCamera(TownLayout.CameraLayout layout)
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(0f, layout.Offset.Y, layout.Offset.Z - 10f);
+        Camera camera = camObj.AddComponent<Camera>();
+        camera.OrthographicSize = layout.Size;
+        camera.BackgroundColor = new Color(1f, 0.89f, 0.72f);
+        return camera;
+    }
+
+    private static (Transform Player, PlayerAnimController Anim, Animator Animator, OtomoAnimController Otomo, SceneObject Sleep) BuildWalker(TownLayout.WalkerLayout layout)
+    {
+        var player = new SceneObject(PlayerName);
+        player.Transform.Position = new Vector3(layout.StartX, FeetY + 1f, 0f);
+        Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
+
+        // The walker's clips also move the held gear; the town shows none yet.
+        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.45f, 1.5f), 6).ShowLabel = false;
+        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.8f, 0.9f), 7).ShowLabel = false;
+        Animator anim = player.AddComponent<Animator>();
+        DuelClips.SetUpPlayer(anim);
+        PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
+        playerAnim.anim = anim;
+
+        // A child of the walker, so it keeps behind it whichever way the walker faces.
+        var otomoObj = new SceneObject("Otomo", player);
+        otomoObj.Transform.LocalPosition = new Vector3(CompanionBehind, -0.3f, 0f);
+        Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 4);
+        Animator otomoAnim = otomoObj.AddComponent<Animator>();
+        DuelClips.SetUpCompanion(otomoAnim);
+        OtomoAnimController otomo = otomoObj.AddComponent<OtomoAnimController>();
+        otomo.myAnim = otomoAnim;
+        otomo.playerAnimController = playerAnim;
+
+        SceneObject sleep = Sprite(player, "SleepMark", "Town/Sleep", new Vector2(0.5f, 1.5f), new Vector2(0.7f, 0.7f), 6).Object;
+        sleep.SetActive(false);
+        return (player.Transform, playerAnim, anim, otomo, sleep);
+    }
+
+    /// <summary>Dust kicked up behind the walker's feet, thrown towards <paramref name="direction"/> degrees.</summary>
+    private static ParticleEmitter Dust(Transform player, string name, float direction)
+    {
+        var obj = new SceneObject(name, player.Object);
+        obj.Transform.LocalPosition = new Vector3(-0.2f, -0.9f, 0f);
+        ParticleEmitter dust = obj.AddComponent<ParticleEmitter>();
+        dust.RatePerSecond = 14f;
+        dust.Lifetime = 0.4f;
+        dust.StartSpeed = 1.4f;
+        dust.Direction = direction;
+        dust.Spread = 40f;
+        dust.MaxParticles = 16;
+        dust.StartSize = 0.22f;
+        dust.EndSize = 0.05f;
+        dust.StartColor = new Color(0.85f, 0.74f, 0.58f, 0.8f);
+        dust.EndColor = new Color(0.85f, 0.74f, 0.58f, 0f);
+        dust.SortingOrder = 4;
+        return dust;
+    }
+
+    private static void BuildTargets(TownLayout layout, SceneTexts texts, Transform player, TownInteractionManager router)
+    {
+        SceneObject root = new("TownChars");
+        foreach (TownLayout.Target t in layout.Targets)
+        {
+            var obj = new SceneObject(t.Name, root);
+            obj.Transform.Position = new Vector3(t.X, FeetY, 0f);
+            Sprite(obj, "Look", t.Sprite, new Vector2(0f, t.Size.Y / 2f), t.Size, 2);
+            SceneObject bubble = Sprite(null, t.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
+            bubble.SetActive(false);
+            TownChar c = obj.AddComponent<TownChar>();
+            c.interactionType = t.Type;
+            c.basicText = texts.Lines(t.Text, "ja");
+            c.basicTextENG = texts.Lines(t.Text, "en");
+            c.useSingleText = t.Single;
+            c.iconNum = t.Icon;
+            c.range = t.Range;
+            c.interactionOffset = t.Offset;
+            c.playerTransform = player;
+            c.townInteractionManager = router;
+            c.startingWindow = bubble;
+            c.startingWindowOffset = new Vector3(t.Bubble, 0f);
+            if (t.Type == InteractionKinds.Chief)
+            {
+                router.sontyou = c;
+            }
+        }
+    }
+
+    private static void SetRouterTexts(TownInteractionManager router, SceneTexts texts)
+    {
+        foreach (string key in new[] { "talkLabel", "checkLabel", "listenLabel" })
+        {
+            router.labelsJPN[key] = texts.Text(key, "ja");
+            router.labelsENG[key] = texts.Text(key, "en");
+        }
+
+        for (int f = TownInteractionManager.RobotFacility; f <= TownInteractionManager.LibraryFacility; f++)
+        {
+            string n = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            router.facilityTitlesJPN[f] = texts.Text("facilityTitle" + n, "ja");
+            router.facilityTitlesENG[f] = texts.Text("facilityTitle" + n, "en");
+            router.upgradeCommentsJPN[f] = texts.Lines("upgradeComments" + n, "ja");
+            router.upgradeCommentsENG[f] = texts.Lines("upgradeComments" + n, "en");
+        }
+    }
+
+    private static FacilityScreen BuildFacilityScreen(SceneObject root, Func<string, string> text)
+    {
+        var s = new FacilityScreen();
+        s.Background = UiKit.Backdrop(root, "FacilityBg", Color.White);
+        s.Background.ShowLabel = false;
+        s.TownBg = UiKit.Fill(root, "NormalTownBg").RectTransform;
+        // The title and the preview belong to the plain board, so the upgrade board, which hides
+        // it, shows neither.
+        SceneObject board = UiKit.Framed(UiKit.Panel(s.TownBg.Object, "NormalBoard", Vector2.Zero, new Vector2(960f, 900f), PanelCream), UiKit.PanelFrame).Object;
+        s.Board = board;
+        Image titlePlate = UiKit.Framed(UiKit.Panel(board, "FacilityTitlePlate", new Vector2(0f, 760f), new Vector2(760f, 130f), PanelCream), UiKit.NamePlateFrame);
+        s.Title = UiKit.Text(titlePlate.Object, "FacilityTitle", string.Empty, Vector2.Zero, new Vector2(740f, 120f), 56f, color: Ink);
+
+        SceneObject upgrade = UiKit.Node(board, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
+        s.Upgrade = upgrade;
+        s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
+        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-100f, -40f), new Vector2(720f, 100f), 34f, TextAlignment.MiddleLeft, Ink);
+        s.UpgradeComment.Wrap = true;
+        s.BoardButton = UiKit.Button(upgrade, "BoardButton", text("boardButton"), new Vector2(330f, 40f), new Vector2(280f, 100f), color: ButtonBlue, fontSize: 34f);
+        // Top left, clear of the single-line window along the bottom.
+        s.Close = UiKit.Button(s.TownBg.Object, "FacilityCloseButton", text("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            color: ActionOrange, anchor: new Vector2(0f, 1f));
+
+        s.Robot = EmptyPanel(root, "UpgradeUI");
+        s.Smith = EmptyPanel(root, "KajiyaUI");
+        s.Shop = EmptyPanel(root, "ShopUI");
+        s.Library = EmptyPanel(root, "TosyokanUI");
+        s.UpgradeBoard = EmptyPanel(root, "UpgradeBoardUI");
+        UiKit.Text(s.UpgradeBoard, "UpgradeBoardTitle", text("boardTitle"), new Vector2(0f, 380f), new Vector2(800f, 100f), 52f, color: Ink);
+        return s;
+    }
+
+    /// <summary>The frame a later screen fills.</summary>
+    private static SceneObject EmptyPanel(SceneObject root, string name)
+    {
+        Image panel = UiKit.Framed(UiKit.Panel(root, name, Vector2.Zero, new Vector2(900f, 820f), new Color(1f, 1f, 1f, 0.5f)), UiKit.PanelFrame);
+        panel.RaycastTarget = false;
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+
+    private static void BuildResourcePanel(SceneObject root, TownResourceManager resources)
+    {
+        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(-260f, -110f), new Vector2(440f, 150f), PanelCream, anchor: new Vector2(1f, 1f)), UiKit.PanelFrame);
+        panel.RaycastTarget = false;
+        Image berry = UiKit.Panel(panel.Object, "BerryIcon", new Vector2(-170f, 0f), new Vector2(70f, 70f), Color.White, "Town/Berry");
+        berry.ShowLabel = false;
+        Label berryText = UiKit.Text(panel.Object, "CollectedBerryText", "0", new Vector2(-70f, 0f), new Vector2(130f, 70f), 40f, TextAlignment.MiddleLeft, Ink);
+        Image mame = UiKit.Panel(panel.Object, "RescueIcon", new Vector2(40f, 0f), new Vector2(70f, 70f), Color.White, "Town/MameIcon");
+        mame.ShowLabel = false;
+        Label mameText = UiKit.Text(panel.Object, "RescueNumText", "0", new Vector2(140f, 0f), new Vector2(130f, 70f), 40f, TextAlignment.MiddleLeft, Ink);
+        resources.extraUiCanvas = Canvas.Of(root);
+        resources.collectedUiTrasnform = panel.RectTransform;
+        resources.collectedBerryText = berryText;
+        resources.rescueNumText = mameText;
+    }
+
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(position, 0f);
+        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = size;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
+    {
+        Image background = UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
+        UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(220f, 170f), 72f);
+        HoldButton button = background.Object.AddComponent<HoldButton>().With(keys);
+        button.TargetGraphic = background;
+        return button;
+    }
+
+    /// <summary>The facility screen's parts, handed to the router in one place.</summary>
+    private sealed class FacilityScreen
+    {
+        public Image Background { get; set; } = null!;
+
+        public RectTransform TownBg { get; set; } = null!;
+
+        public SceneObject Board { get; set; } = null!;
+
+        public Label Title { get; set; } = null!;
+
+        public SceneObject Upgrade { get; set; } = null!;
+
+        public Label UpgradeLevel { get; set; } = null!;
+
+        public Label UpgradeComment { get; set; } = null!;
+
+        public Button BoardButton { get; set; } = null!;
+
+        public Button Close { get; set; } = null!;
+
+        public SceneObject Robot { get; set; } = null!;
+
+        public SceneObject Smith { get; set; } = null!;
+
+        public SceneObject Shop { get; set; } = null!;
+
+        public SceneObject Library { get; set; } = null!;
+
+        public SceneObject UpgradeBoard { get; set; } = null!;
+
+        public void Wire(TownInteractionManager router)
+        {
+            router.bg = Background;
+            router.bgSprites = FacilityBackgrounds;
+            router.normalTownBg = TownBg;
+            router.normalBoard = Board;
+            router.facilityTitleText = Title;
+            router.upgradeParent = Upgrade;
+            router.upgradeLevelText = UpgradeLevel;
+            router.upgradeCommentText = UpgradeComment;
+            router.upgradeUI = Robot;
+            router.kajiyaUI = Smith;
+            router.shopUI = Shop;
+            router.tosyokanUI = Library;
+            router.upgradeUi = UpgradeBoard;
+            BoardButton.OnClick.Add(router.StartUpgradeUIHelper);
+            Close.OnClick.Add(router.EndFacility);
+        }
+    }
+}

@@ -1,0 +1,365 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Town.Router;
+
+namespace Velmorite.Game.Town.Scenes;
+
+/// <summary>
+/// The street of a town scene, read from Data/Scenes/&lt;scene&gt;.json: the walker, the camera, the
+/// interaction targets and the props that only stand there. Read strictly: every field present
+/// and of its kind, no field unknown or twice, types 1 to 23, ranges above 0, names unique, and
+/// every text key with Japanese and English lines in the scene's texts. An error names the file,
+/// the row and column, and the entry.
+/// </summary>
+public sealed class TownLayout
+{
+    private TownLayout(WalkerLayout walker, CameraLayout camera, IReadOnlyList<Target> targets, IReadOnlyList<Prop> props)
+    {
+        Walker = walker;
+        Camera = camera;
+        Targets = targets;
+        Props = props;
+    }
+
+    public WalkerLayout Walker { get; }
+
+    public CameraLayout Camera { get; }
+
+    public IReadOnlyList<Target> Targets { get; }
+
+    public IReadOnlyList<Prop> Props { get; }
+
+    /// <param name="MinX">Left bound; 0 means none while walking.</param>
+    public sealed record WalkerLayout(float StartX, float MinX, float Speed);
+
+    /// <param name="Offset">x offset from the walker, y position, z offset.</param>
+    /// <param name="LeftMax">0 means no left bound.</param>
+    public sealed record CameraLayout(float Size, Vector3 Offset, float LeftMax, float RightMax);
+
+    /// <param name="Text">The key of the target's lines in the scene's texts.</param>
+    /// <param name="Size">The sprite's size in units; the sprite stands on the street.</param>
+    public sealed record Target(string Name, int Type, float X, float Range, float Offset, string Text, bool Single, int Icon, Vector2 Bubble, string Sprite, Vector2 Size);
+
+    /// <param name="Position">The sprite's centre.</param>
+    public sealed record Prop(string Name, string Sprite, Vector2 Position, Vector2 Size, int Order);
+
+    /// <exception cref="InvalidDataException">The file breaks a rule above.</exception>
+    public static TownLayout Load(string scene, SceneTexts texts) =>
+        Parse("Scenes/" + scene + ".json", GameData.ReadText("Scenes", scene + ".json"), texts);
+
+    /// <param name="name">The file, named in every error.</param>
+    /// <exception cref="InvalidDataException">The text breaks a rule above.</exception>
+    public static TownLayout Parse(string name, string json, SceneTexts texts)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(texts);
+        byte[] bytes = Encoding.UTF8.GetBytes(json);
+        Node root;
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            reader.Read();
+            root = Node.Read(ref reader);
+            if (reader.Read())
+            {
+                throw new Problem(reader.TokenStartIndex, "there is more after the layout");
+            }
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{name} row {Num((ex.LineNumber ?? 0) + 1)}, column {Num((ex.BytePositionInLine ?? 0) + 1)}: malformed JSON", ex);
+        }
+        catch (Problem p)
+        {
+            throw Fail(name, bytes, p);
+        }
+
+        try
+        {
+            return Build(root, texts);
+        }
+        catch (Problem p)
+        {
+            throw Fail(name, bytes, p);
+        }
+    }
+
+    private static TownLayout Build(Node root, SceneTexts texts)
+    {
+        root.OnlyFields("the layout", "walker", "camera", "targets", "props");
+        Node w = root.Field("walker", "the layout");
+        w.OnlyFields("walker", "startX", "minX", "speed");
+        var walker = new WalkerLayout(w.Number("startX", "walker"), w.Number("minX", "walker"), w.Number("speed", "walker"));
+        if (walker.Speed <= 0f)
+        {
+            throw new Problem(w.Field("speed", "walker").Offset, "walker: the speed must be above 0");
+        }
+
+        Node c = root.Field("camera", "the layout");
+        c.OnlyFields("camera", "size", "offset", "leftMax", "rightMax");
+        var camera = new CameraLayout(c.Number("size", "camera"), c.Vector3("offset", "camera"), c.Number("leftMax", "camera"), c.Number("rightMax", "camera"));
+        if (camera.Size <= 0f)
+        {
+            throw new Problem(c.Field("size", "camera").Offset, "camera: the size must be above 0");
+        }
+
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var targets = new List<Target>();
+        Node list = root.Field("targets", "the layout");
+        list.Expect(JsonTokenType.StartArray, "targets should be a list");
+        foreach (Node t in list.Items)
+        {
+            string at = $"targets entry {Num(targets.Count + 1)}";
+            t.Expect(JsonTokenType.StartObject, at + " should be an object");
+            string name = t.Text("name", at);
+            at += $" (\"{name}\")";
+            t.OnlyFields(at, "name", "type", "x", "range", "offset", "text", "single", "icon", "bubble", "sprite", "size");
+            if (name.Length == 0 || !names.Add(name))
+            {
+                throw new Problem(t.Field("name", at).Offset, name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
+            }
+
+            int type = t.Int("type", at);
+            if (!InteractionKinds.IsKnown(type))
+            {
+                throw new Problem(t.Field("type", at).Offset, $"{at}: the type {Num(type)} is not one of 1 to 23");
+            }
+
+            float range = t.Number("range", at);
+            if (range <= 0f)
+            {
+                throw new Problem(t.Field("range", at).Offset, $"{at}: the range must be above 0");
+            }
+
+            string text = t.Text("text", at);
+            foreach (string lang in new[] { "ja", "en" })
+            {
+                if (!texts.Has(text, lang))
+                {
+                    throw new Problem(t.Field("text", at).Offset, $"{at}: the text \"{text}\" has no \"{lang}\" lines in {texts.Name}");
+                }
+            }
+
+            Vector2 size = t.Vector2("size", at);
+            if (size.X <= 0f || size.Y <= 0f)
+            {
+                throw new Problem(t.Field("size", at).Offset, $"{at}: the size must be above 0 both ways");
+            }
+
+            targets.Add(new Target(name, type, t.Number("x", at), range, t.Number("offset", at), text, t.Bool("single", at),
+                t.Int("icon", at), t.Vector2("bubble", at), t.Text("sprite", at), size));
+        }
+
+        var props = new List<Prop>();
+        Node propList = root.Field("props", "the layout");
+        propList.Expect(JsonTokenType.StartArray, "props should be a list");
+        foreach (Node p in propList.Items)
+        {
+            string at = $"props entry {Num(props.Count + 1)}";
+            p.Expect(JsonTokenType.StartObject, at + " should be an object");
+            string name = p.Text("name", at);
+            at += $" (\"{name}\")";
+            p.OnlyFields(at, "name", "sprite", "position", "size", "order");
+            if (name.Length == 0 || !names.Add(name))
+            {
+                throw new Problem(p.Field("name", at).Offset, name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
+            }
+
+            props.Add(new Prop(name, p.Text("sprite", at), p.Vector2("position", at), p.Vector2("size", at), p.Int("order", at)));
+        }
+
+        return new TownLayout(walker, camera, targets, props);
+    }
+
+    private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static InvalidDataException Fail(string name, byte[] bytes, Problem p)
+    {
+        int row = 1;
+        int lineStart = 0;
+        int end = (int)Math.Min(p.Offset, bytes.Length);
+        for (int i = 0; i < end; i++)
+        {
+            if (bytes[i] == (byte)'\n')
+            {
+                row++;
+                lineStart = i + 1;
+            }
+        }
+
+        int column = Encoding.UTF8.GetCharCount(bytes, lineStart, end - lineStart) + 1;
+        return new InvalidDataException($"{name} row {Num(row)}, column {Num(column)}: {p.Message}");
+    }
+
+    private sealed class Problem(long offset, string message) : Exception(message)
+    {
+        public long Offset { get; } = offset;
+    }
+
+    /// <summary>A JSON value with where it starts, so a rule broken later still names its place.</summary>
+    private sealed class Node
+    {
+        private readonly List<(string Key, long KeyOffset, Node Value)> _fields = new();
+
+        private Node(JsonTokenType kind, long offset)
+        {
+            Kind = kind;
+            Offset = offset;
+        }
+
+        public JsonTokenType Kind { get; }
+
+        public long Offset { get; }
+
+        public string? String { get; private set; }
+
+        public double Value { get; private set; }
+
+        public List<Node> Items { get; } = new();
+
+        public static Node Read(ref Utf8JsonReader reader)
+        {
+            var node = new Node(reader.TokenType, reader.TokenStartIndex);
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                    {
+                        long at = reader.TokenStartIndex;
+                        string key = reader.GetString()!;
+                        if (node._fields.Exists(f => f.Key == key))
+                        {
+                            throw new Problem(at, $"\"{key}\" is given twice");
+                        }
+
+                        reader.Read();
+                        node._fields.Add((key, at, Read(ref reader)));
+                    }
+
+                    break;
+                case JsonTokenType.StartArray:
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    {
+                        node.Items.Add(Read(ref reader));
+                    }
+
+                    break;
+                case JsonTokenType.String:
+                    node.String = reader.GetString();
+                    break;
+                case JsonTokenType.Number:
+                    node.Value = reader.GetDouble();
+                    break;
+            }
+
+            return node;
+        }
+
+        public void Expect(JsonTokenType kind, string problem)
+        {
+            if (Kind != kind)
+            {
+                throw new Problem(Offset, problem);
+            }
+        }
+
+        public void OnlyFields(string at, params string[] allowed)
+        {
+            Expect(JsonTokenType.StartObject, at + " should be an object");
+            foreach ((string key, long keyOffset, Node _) in _fields)
+            {
+                if (Array.IndexOf(allowed, key) < 0)
+                {
+                    throw new Problem(keyOffset, $"{at}: no field \"{key}\" (fields: {string.Join(", ", allowed)})");
+                }
+            }
+        }
+
+        public Node Field(string key, string at)
+        {
+            foreach ((string k, long _, Node v) in _fields)
+            {
+                if (k == key)
+                {
+                    return v;
+                }
+            }
+
+            throw new Problem(Offset, $"{at}: \"{key}\" is missing");
+        }
+
+        public float Number(string key, string at)
+        {
+            Node v = Field(key, at);
+            v.Expect(JsonTokenType.Number, $"{at}: \"{key}\" should be a number");
+            return (float)v.Value;
+        }
+
+        public int Int(string key, string at)
+        {
+            Node v = Field(key, at);
+            v.Expect(JsonTokenType.Number, $"{at}: \"{key}\" should be a whole number");
+            if (v.Value != Math.Floor(v.Value) || Math.Abs(v.Value) > int.MaxValue)
+            {
+                throw new Problem(v.Offset, $"{at}: \"{key}\" should be a whole number");
+            }
+
+            return (int)v.Value;
+        }
+
+        public bool Bool(string key, string at)
+        {
+            Node v = Field(key, at);
+            if (v.Kind is not (JsonTokenType.True or JsonTokenType.False))
+            {
+                throw new Problem(v.Offset, $"{at}: \"{key}\" should be true or false");
+            }
+
+            return v.Kind == JsonTokenType.True;
+        }
+
+        public string Text(string key, string at)
+        {
+            Node v = Field(key, at);
+            v.Expect(JsonTokenType.String, $"{at}: \"{key}\" should be a text");
+            return v.String!;
+        }
+
+        public Vector2 Vector2(string key, string at)
+        {
+            float[] n = Numbers(key, at, 2);
+            return new Vector2(n[0], n[1]);
+        }
+
+        public Vector3 Vector3(string key, string at)
+        {
+            float[] n = Numbers(key, at, 3);
+            return new Vector3(n[0], n[1], n[2]);
+        }
+
+        private float[] Numbers(string key, string at, int count)
+        {
+            Node v = Field(key, at);
+            string problem = $"{at}: \"{key}\" should be a list of {Num(count)} numbers";
+            v.Expect(JsonTokenType.StartArray, problem);
+            if (v.Items.Count != count)
+            {
+                throw new Problem(v.Offset, problem);
+            }
+
+            var result = new float[count];
+            for (int i = 0; i < count; i++)
+            {
+                v.Items[i].Expect(JsonTokenType.Number, problem);
+                result[i] = (float)v.Items[i].Value;
+            }
+
+            return result;
+        }
+    }
+}

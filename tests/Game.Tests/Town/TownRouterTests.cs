@@ -1,0 +1,300 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Town.Router;
+
+namespace Velmorite.Game.Tests.Town;
+
+/// <summary>The action button: its label, what a press starts, the target list and the facility screens.</summary>
+public class TownRouterTests
+{
+    public enum Outcome
+    {
+        Nothing,
+        CharTalk,
+        UiTalk,
+        Facility,
+        Board,
+        Pending,
+    }
+
+    private static MainDialogueManager Window => Objects.FindOfType<MainDialogueManager>()!;
+
+    private static bool FacilityOpen => Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled;
+
+    private static TownHost OpenTown(int lang, bool robotMet = false)
+    {
+        var town = new TownHost(adjust: d => d.doInitialFacilityConversation = !robotMet);
+        GamePrefs.Lang = lang;
+        town.OpenTown();
+        return town;
+    }
+
+    public static TheoryData<int, string?, string?, Outcome, string?> Types()
+    {
+        var data = new TheoryData<int, string?, string?, Outcome, string?>
+        {
+            // type, Japanese label, English label (null: the label is left as it was), outcome, English title
+            { 1, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 2, "しらべる", "CHECK", Outcome.UiTalk, null },
+            { 3, "話しかける", "TALK", Outcome.Facility, "Blacksmith Lv1" },
+            { 4, "話しかける", "TALK", Outcome.Facility, "Library Lv1" },
+            { 5, "話しかける", "TALK", Outcome.Facility, null },
+            { 6, "話しかける", "TALK", Outcome.Facility, "General Shop Lv1" },
+            { 7, "話しかける", "TALK", Outcome.Facility, "Amulet Robot Lv1" },
+            { 8, null, null, Outcome.Nothing, null },
+            { 9, "しらべる", "CHECK", Outcome.Pending, null },
+            { 17, "盗み聞き", "LISTEN", Outcome.Pending, null },
+            { 20, null, null, Outcome.Pending, null },
+            { 21, null, null, Outcome.Nothing, null },
+            { 22, "話しかける", "TALK", Outcome.Board, null },
+        };
+        foreach (int t in new[] { 10, 11, 12, 13, 14, 15, 16, 18, 19, 23 })
+        {
+            data.Add(t, "話しかける", "TALK", Outcome.Pending, null);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void Each_type_labels_the_button_and_starts_its_row(int type, string? ja, string? en, Outcome outcome, string? title)
+    {
+        foreach (int lang in new[] { 1, 2 })
+        {
+            using TownHost town = OpenTown(lang);
+            TownInteractionManager router = town.Router;
+            town.PlaceWalker(-26f);
+
+            // A label a "none" type must leave alone.
+            Objects.Find("ActionButton")!.GetComponentInChildren<Label>()!.Text = "before";
+            Transform target = Objects.Find("Sontyou")!.Transform;
+            router.SetInteraction(type, ["line one", "line two"], 3, target);
+            Assert.Equal((lang == 1 ? ja : en) ?? "before", town.Host.TextOf("ActionButton"));
+
+            // The walker faces away from the target, which stands to its right.
+            Transform walker = Objects.Find("Player")!.Transform;
+            walker.LocalScale = walker.LocalScale with { X = -1f };
+            int warnings = town.Host.Warnings.Count;
+            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.StepSeconds(1.0);
+
+            Assert.Equal(type != InteractionKinds.Check, walker.LocalScale.X > 0f);
+            Assert.Equal(outcome is Outcome.CharTalk or Outcome.UiTalk, !Window.IsIdle);
+            Assert.Equal(outcome is Outcome.Facility or Outcome.Board, FacilityOpen);
+            Assert.Equal(outcome == Outcome.Board, Objects.Find("UpgradeBoardUI", includeInactive: true)!.ActiveInHierarchy);
+            Assert.Equal(outcome == Outcome.Pending ? 1 : 0, town.Host.Warnings.Count - warnings);
+            if (outcome == Outcome.CharTalk || outcome == Outcome.UiTalk)
+            {
+                Assert.Equal(outcome == Outcome.UiTalk, Objects.Find("UiWindow", includeInactive: true)!.ActiveInHierarchy);
+            }
+
+            if (title != null && lang == 2)
+            {
+                Assert.Equal(title, town.Host.TextOf("FacilityTitle"));
+            }
+
+            Assert.Empty(town.Host.Errors);
+        }
+    }
+
+    [Fact]
+    public void With_overlapping_targets_the_one_still_in_range_takes_over()
+    {
+        using TownHost town = OpenTown(2);
+        TownInteractionManager router = town.Router;
+
+        // The sign stands just right of the chief: from x -22.4 both are in range.
+        Objects.Find("SignPlaza")!.Transform.Position = Objects.Find("Sontyou")!.Transform.Position with { X = -21.6f };
+        town.PlaceWalker(-23.5f);
+        Assert.Equal(InteractionKinds.Chief, router.interactionType);
+        town.PlaceWalker(-22.4f);
+        Assert.Equal(InteractionKinds.Check, router.interactionType);
+
+        // Leaving the sign's range gives the button back to the chief.
+        town.PlaceWalker(-23.2f);
+        Assert.Equal(InteractionKinds.Chief, router.interactionType);
+        Assert.Equal("TALK", town.Host.TextOf("ActionButton"));
+
+        town.PlaceWalker(-26f);
+        Assert.Equal(0, router.interactionType);
+        Assert.Equal(string.Empty, town.Host.TextOf("ActionButton"));
+    }
+
+    [Fact]
+    public void A_target_switched_off_while_registered_can_no_longer_be_started()
+    {
+        using TownHost town = OpenTown(2);
+        town.PlaceWalker(-18f);
+        Assert.Equal(InteractionKinds.Talk, town.Router.interactionType);
+
+        Objects.Find("FolkPlaza")!.SetActive(false);
+        town.Host.Step();
+        Assert.Equal(0, town.Router.interactionType);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(1.0);
+        Assert.True(Window.IsIdle);
+    }
+
+    [Fact]
+    public void Every_third_press_beside_nobody_carries_the_walker_to_28_counting_on_across_target_presses()
+    {
+        // With the robot met, no caution waits past the line.
+        using TownHost town = OpenTown(2, robotMet: true);
+        town.PlaceWalker(-26f);
+        Assert.True(town.Host.Press("ActionButton"));
+        Assert.True(town.Host.Press("ActionButton"));
+
+        // A press at the sign reads it and neither counts nor resets the count.
+        town.PlaceWalker(-28.5f);
+        Assert.True(town.Host.Press("ActionButton"));
+        TownWalkerTests.ReadTalkThrough(town);
+        Assert.Equal(-28.5f, town.WalkerX, 3);
+
+        town.PlaceWalker(-26f);
+        Assert.True(town.Host.Press("ActionButton"));
+        Assert.Equal(28f, town.WalkerX, 3);
+        Assert.True(Objects.Find("Player")!.Transform.LocalScale.X > 0f);
+
+        // At or right of 28 the shortcut leaves the walker where it is.
+        town.PlaceWalker(29.4f);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(town.Host.Press("ActionButton"));
+        }
+
+        Assert.Equal(29.4f, town.WalkerX, 3);
+    }
+
+    [Fact]
+    public void The_board_opened_from_a_screen_returns_to_that_screen_once()
+    {
+        using TownHost town = OpenTown(2);
+        town.PlaceWalker(-6f);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(0.5);
+        Assert.Equal("Blacksmith Lv1", town.Host.TextOf("FacilityTitle"));
+
+        Assert.True(town.Host.Press("BoardButton"));
+        town.Host.StepSeconds(0.5);
+        Assert.True(Objects.Find("UpgradeBoardUI", includeInactive: true)!.ActiveInHierarchy);
+        Assert.False(Objects.Find("NormalBoard", includeInactive: true)!.ActiveInHierarchy);
+
+        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.StepSeconds(0.5);
+        Assert.True(FacilityOpen);
+        Assert.True(Objects.Find("KajiyaUI", includeInactive: true)!.ActiveInHierarchy);
+        Assert.False(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
+
+        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.StepSeconds(0.5);
+        Assert.False(FacilityOpen);
+        Assert.True(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Empty(town.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(TownInteractionManager.SmithFacility, 3, "Lv3 \u2192 Lv4")]
+    [InlineData(TownInteractionManager.SmithFacility, 4, null)]
+    [InlineData(TownInteractionManager.ShopFacility, 4, null)]
+    [InlineData(TownInteractionManager.LibraryFacility, 1, "Lv1 \u2192 Lv2")]
+    [InlineData(TownInteractionManager.LibraryFacility, 5, null)]
+    [InlineData(TownInteractionManager.RobotFacility, 4, "Lv4 \u2192 Lv5")]
+    [InlineData(TownInteractionManager.RobotFacility, 7, "Lv7 \u2192 Lv8")]
+    [InlineData(TownInteractionManager.RobotFacility, 8, null)]
+    public void The_upgrade_preview_shows_the_next_level_and_hides_at_the_maximum(int facility, int level, string? preview)
+    {
+        using TownHost town = OpenTown(2);
+        TownInteractionManager router = town.Router;
+        router.currentFacility = facility;
+        router.SetFacilityUpgradeText(level);
+        town.Host.Step();
+        SceneObject parent = Objects.Find("UpgradeParent", includeInactive: true)!;
+        Assert.Equal(preview != null, parent.ActiveSelf);
+        Assert.EndsWith(" Lv" + level, town.Host.TextOf("FacilityTitle"));
+        if (preview != null)
+        {
+            Assert.Equal(preview, town.Host.TextOf("UpgradeLevelText"));
+            Assert.NotEqual(string.Empty, town.Host.TextOf("UpgradeCommentText"));
+        }
+    }
+
+    [Fact]
+    public void Meeting_the_robot_saves_it_and_frees_the_amulet_button_and_the_caution_line()
+    {
+        using TownHost town = OpenTown(2);
+        Button amulet = Objects.Find("OmamoriButton")!.GetComponent<Button>()!;
+        Assert.False(amulet.Interactable);
+
+        town.PlaceWalker(-12f);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(0.5);
+        Assert.Equal("Amulet Robot Lv1", town.Host.TextOf("FacilityTitle"));
+        Assert.True(SaveStore.Load<List<bool>>(SlotKeys.FacilityConversation, TownHost.File)[0]);
+        Assert.True(amulet.Interactable);
+        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.StepSeconds(0.5);
+
+        town.PlaceWalker(15f);
+        town.Host.StepSeconds(1.0);
+        Assert.True(Window.IsIdle);
+    }
+
+    [Fact]
+    public void Past_the_caution_line_before_the_robot_the_companion_calls_once_and_waits_for_a_talk_to_end()
+    {
+        using TownHost town = OpenTown(2);
+        town.PlaceWalker(-2.5f);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(0.5);
+
+        // The caution does not cut into the open talk.
+        town.PlaceWalker(15f);
+        town.Host.StepSeconds(0.5);
+        Assert.False(Window.IsIdle);
+        Assert.True(Objects.FindOfType<FacilityCaution>()!.tellCaution);
+        TownWalkerTests.ReadTalkThrough(town);
+        Assert.False(Objects.FindOfType<FacilityCaution>()!.tellCaution);
+        TownWalkerTests.ReadTalkThrough(town);
+
+        town.PlaceWalker(10f);
+        town.PlaceWalker(16f);
+        town.Host.StepSeconds(0.5);
+        Assert.True(Window.IsIdle);
+        Assert.Empty(town.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(24, true)]
+    [InlineData(25, false)]
+    [InlineData(0, false)]
+    public void The_town_window_knows_24_portraits_and_shows_none_for_another_number(int n, bool shown)
+    {
+        using TownHost town = OpenTown(2);
+        DialogueIconManager icons = Objects.FindOfType<DialogueIconManager>()!;
+        icons.SetIcon(4);
+        int warnings = town.Host.Warnings.Count;
+        icons.SetIcon(n);
+        Assert.Equal(shown, icons.iconImage!.Enabled);
+        Assert.Equal(shown ? 0 : 1, town.Host.Warnings.Count - warnings);
+        if (shown)
+        {
+            Assert.Equal(Velmorite.Game.Town.Scenes.BaseTownScene.Portraits[n - 1], icons.iconImage.Sprite);
+        }
+    }
+
+    [Fact]
+    public void A_town_opened_on_a_slot_without_a_file_says_so_and_goes_to_the_save_slots()
+    {
+        using var town = new TownHost(writeSlot: false);
+        town.Host.Load("BaseTownScene");
+        Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+        Assert.Single(town.Host.Errors);
+        Assert.Contains("slot1.sav", town.Host.Errors[0]);
+    }
+}
