@@ -32,8 +32,8 @@ public sealed class Mini2PlayerController : Behaviour
             waterFalls[i - 1].SetPlayer(i == n);
         }
 
-        System.Numerics.Vector3 p = Transform.Position;
-        Transform.Position = p with { X = xPositions[n - 1] };
+        // Local, so the character slides with its cabinet.
+        Transform.LocalPosition = Transform.LocalPosition with { X = xPositions[n - 1] };
     }
 
     public int GetPosition() => pos;
