@@ -70,6 +70,7 @@ public static class PixelMiniGame1Scene
         player.speed = tuning.walkSpeed;
         player.rockSpeed = tuning.rockSpeed;
         player.rockTemplate = () => Rock(tuning);
+        player.cabinet = cabinet.Transform;
 
         CabinetUi ui = CabinetKit.Ui("shooterTitle", CabinetKit.CanvasPerUnit(BaseWidth, BaseHeight), game.PressA, 150f);
         score.tuning = tuning;
@@ -105,7 +106,7 @@ public static class PixelMiniGame1Scene
         throwButton.Object.AddComponent<KeyShortcut>().With(Key.I);
 
         CabinetKit.Banner(ui, frameTuning);
-        MiniGameSceneTransitioner frame = CabinetKit.Frame(1, ui, camera, [cabinet.Transform, character.Transform], [lights], frameTuning);
+        MiniGameSceneTransitioner frame = CabinetKit.Frame(1, ui, camera, [cabinet.Transform], [lights], frameTuning);
         Button toLanes = UiKit.Button(ui.Slider.Object, "RightCabinetButton", ui.Texts.Text("toLanes", ui.Code), new Vector2(-150f, -230f), new Vector2(260f, 80f), frame.MoveRight, CabinetKit.ButtonColor, 34f, anchor: new Vector2(1f, 1f));
         _ = toLanes;
     }

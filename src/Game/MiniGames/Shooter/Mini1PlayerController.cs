@@ -32,7 +32,13 @@ public sealed class Mini1PlayerController : Behaviour
     public bool canShoot = true;
     public Mini1Tuning tuning = new();
 
+    /// <summary>The cabinet the character stands in; it follows the cabinet's slides.</summary>
+    public Transform? cabinet;
+
     private float _size = 1f;
+
+    // The walk's own x: the walls' push-back of the body is not a step of the walk.
+    private float _walkX;
 
     public void PressLeft() => moveLeft = true;
 
@@ -100,35 +106,42 @@ public sealed class Mini1PlayerController : Behaviour
         rockSpeed = tuning.rockSpeed;
         rockSize = 1f;
         speed = tuning.walkSpeed;
-        Transform.Position = startPos;
         Transform.RotationZ = 0f;
+        _walkX = startPos.X;
     }
 
-    protected override void Awake() => startPos = Transform.Position;
+    protected override void Awake()
+    {
+        startPos = Transform.Position;
+        _walkX = startPos.X;
+    }
 
     protected override void Update()
     {
-        if (mini1GameManager == null || !mini1GameManager.StartedGame() || mini1GameManager.EndedGame())
+        if (mini1GameManager != null && mini1GameManager.StartedGame() && !mini1GameManager.EndedGame())
         {
-            return;
+            Walk();
         }
 
-        Vector3 p = Transform.Position;
+        float cabinetX = cabinet?.Position.X ?? 0f;
+        Transform.Position = new Vector3(cabinetX + _walkX, startPos.Y, startPos.Z);
+        Face();
+    }
+
+    private void Walk()
+    {
         float step = speed * GameTime.DeltaTime;
         if (moveLeft)
         {
-            p.X = MathF.Max(-tuning.walkBound, p.X - step);
+            _walkX = MathF.Max(-tuning.walkBound, _walkX - step);
             playerDir = 1;
         }
 
         if (moveRight)
         {
-            p.X = MathF.Min(tuning.walkBound, p.X + step);
+            _walkX = MathF.Min(tuning.walkBound, _walkX + step);
             playerDir = 2;
         }
-
-        Transform.Position = p;
-        Face();
     }
 
     protected override void FixedUpdate()
