@@ -166,7 +166,9 @@ public sealed class MiniGameSceneTransitioner : Behaviour
             MoveTo(3, 0f);
             yield return Wait.Seconds(tuning.lanesEntryWait);
             MoveTo(2, tuning.slideSeconds);
-            yield return Wait.Seconds(tuning.lanesEffectsDelay);
+
+            // This cabinet's wait for its effects starts once it stands in place.
+            yield return Wait.Seconds(tuning.slideSeconds + tuning.lanesEffectsDelay);
         }
 
         // A way out taken during the entry keeps the effects off.
