@@ -11,7 +11,8 @@ public static class CabinetArt
 {
     public const string ShooterCabinet = "MiniGame/Shooter/Cabinet";
     public const string ShooterScreen = "MiniGame/Shooter/Screen";
-    public const string Wall = "MiniGame/Wall";
+    public const string WallSide = "MiniGame/WallSide";
+    public const string Ceiling = "MiniGame/Ceiling";
     public const string Lights = "MiniGame/Lights";
     public const string ShooterPlayer = "MiniGame/Shooter/Player";
     public const string Rock = "MiniGame/Shooter/Rock";
@@ -38,7 +39,8 @@ public static class CabinetArt
         Stand(LanesCabinet, PlaceholderShape.Box, new Color(0.2f, 0.36f, 0.55f));
         Stand(ShooterScreen, PlaceholderShape.Box, new Color(0.08f, 0.1f, 0.2f));
         Stand(LanesScreen, PlaceholderShape.Box, new Color(0.06f, 0.14f, 0.2f));
-        Stand(Wall, PlaceholderShape.Box, new Color(0.5f, 0.52f, 0.66f));
+        Stand(WallSide, PlaceholderShape.Box, new Color(0.5f, 0.52f, 0.66f));
+        Stand(Ceiling, PlaceholderShape.Box, new Color(0.5f, 0.52f, 0.66f));
         Stand(Lights, PlaceholderShape.Box, new Color(1f, 0.85f, 0.35f));
         Stand(ShooterPlayer, PlaceholderShape.Ellipse, new Color(0.25f, 0.45f, 0.75f));
         Stand(LanesPlayer, PlaceholderShape.Ellipse, new Color(0.25f, 0.45f, 0.75f));

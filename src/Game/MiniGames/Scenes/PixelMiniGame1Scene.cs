@@ -116,14 +116,14 @@ public static class PixelMiniGame1Scene
         var walls = new SceneObject("Walls", cabinet);
         walls.AddComponent<PhysicsBody>().Kind = BodyKind.Kinematic;
         float height = CeilingY - FloorY + 1f;
-        Wall(walls, "LeftWall", new Vector2(-WallX - 0.25f, midY + 0.5f), new Vector2(0.5f, height));
-        Wall(walls, "RightWall", new Vector2(WallX + 0.25f, midY + 0.5f), new Vector2(0.5f, height));
-        Wall(walls, "Ceiling", new Vector2(0f, CeilingY + 0.25f), new Vector2((WallX * 2f) + 1f, 0.5f));
+        Wall(walls, "LeftWall", CabinetArt.WallSide, new Vector2(-WallX - 0.25f, midY + 0.5f), new Vector2(0.5f, height));
+        Wall(walls, "RightWall", CabinetArt.WallSide, new Vector2(WallX + 0.25f, midY + 0.5f), new Vector2(0.5f, height));
+        Wall(walls, "Ceiling", CabinetArt.Ceiling, new Vector2(0f, CeilingY + 0.25f), new Vector2((WallX * 2f) + 1f, 0.5f));
     }
 
-    private static void Wall(SceneObject parent, string name, Vector2 at, Vector2 size)
+    private static void Wall(SceneObject parent, string name, string art, Vector2 at, Vector2 size)
     {
-        SpriteRenderer sprite = CabinetKit.Sprite(parent, name, CabinetArt.Wall, at, size, -8);
+        SpriteRenderer sprite = CabinetKit.Sprite(parent, name, art, at, size, -8);
         sprite.Object.AddComponent<BoxCollider>().Size = size;
     }
 

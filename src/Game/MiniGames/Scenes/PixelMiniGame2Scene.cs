@@ -36,7 +36,7 @@ public static class PixelMiniGame2Scene
         CabinetKit.Sprite(cabinet, "CabinetBody", CabinetArt.LanesCabinet, new Vector2(0f, CameraY), new Vector2(7.2f, 14.6f), -20);
         CabinetKit.Sprite(cabinet, "Screen", CabinetArt.LanesScreen, new Vector2(0f, -1.6f), new Vector2(4.2f, 11.2f), -10);
         CabinetKit.Sprite(cabinet, "Pool", CabinetArt.Pool, new Vector2(0f, -6.9f), new Vector2(4.2f, 0.6f), -4);
-        SceneObject lights = CabinetKit.Sprite(cabinet, "Lights", CabinetArt.Lights, new Vector2(0f, 4.3f), new Vector2(4.2f, 0.3f), -5).Object;
+        SceneObject lights = CabinetKit.Sprite(cabinet, "Lights", CabinetArt.Lights, new Vector2(0f, 4.15f), new Vector2(4.5f, 0.25f), -5).Object;
 
         var playerObj = new SceneObject("Player", cabinet);
         playerObj.Transform.Position = new Vector3(0f, CharacterY, 0f);

@@ -52,7 +52,10 @@ public sealed class Mini1ScoreEffectText : Behaviour
         yield return Wait.Seconds(0.5f);
         while (text != null && text.Color.A > 0f)
         {
-            yield return Wait.Frames(3);
+            // Every third frame, without a new wait each time.
+            yield return null;
+            yield return null;
+            yield return null;
             Color c = text.Color;
             text.Color = c with { A = MathF.Max(0f, c.A - 0.01f) };
             Transform.Position += new Vector3(0f, 0.005f, 0f);
