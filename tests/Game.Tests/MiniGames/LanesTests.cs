@@ -4,6 +4,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.MiniGames.Lanes;
 using Velmorite.Game.MiniGames.Scenes;
 
@@ -95,10 +96,12 @@ public class LanesTests
         }
     }
 
-    [Fact]
-    public void An_obstacle_in_the_players_lane_ends_the_game_and_a_berry_after_the_end_scores_nothing()
+    [Theory]
+    [InlineData(LanguageManager.English, "Reward : 7 berries")]
+    [InlineData(LanguageManager.Japanese, "7ベリーをゲットした！")]
+    public void An_obstacle_in_the_players_lane_ends_the_game_and_a_berry_after_the_end_scores_nothing(int lang, string payout)
     {
-        using var play = new LanesPlay();
+        using var play = new LanesPlay(lang);
         play.Score.score = 30;
         play.Item(Mini2Item.Obstacle, 2, -5.9f);
         play.Item(Mini2Item.Berry, 2, -4.5f);
@@ -107,7 +110,7 @@ public class LanesTests
         Assert.True(play.Game.endedGame);
         Assert.Equal(7, ArcadeHost.Slot(SlotKeys.MiniGameBerry));
         Assert.Equal(30, ArcadeHost.Slot(SlotKeys.Mini2HighScore));
-        Assert.Equal("Reward : 7 berries", play.Arcade.Host.TextOf("ResultPayout"));
+        Assert.Equal(payout, play.Arcade.Host.TextOf("ResultPayout"));
         int sounds = play.Arcade.Host.Audio.Played.Count;
 
         play.Arcade.Host.StepSeconds(2);
@@ -210,9 +213,9 @@ public class LanesTests
     /// <summary>A started game with the automatic pairs held off, so every item is one the test placed.</summary>
     private sealed class LanesPlay : IDisposable
     {
-        public LanesPlay()
+        public LanesPlay(int lang = LanguageManager.English)
         {
-            Arcade = new ArcadeHost(PixelMiniGame2Scene.Name);
+            Arcade = new ArcadeHost(PixelMiniGame2Scene.Name, lang: lang);
             Game = Objects.FindOfType<Mini2GameManager>()!;
             Score = Objects.FindOfType<Mini2ScoreManager>()!;
             Player = Objects.FindOfType<Mini2PlayerController>()!;

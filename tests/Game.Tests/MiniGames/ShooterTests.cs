@@ -82,6 +82,35 @@ public class ShooterTests
     }
 
     [Fact]
+    public void Every_twentieth_drop_is_a_power_up_in_turn_and_power_ups_grow_and_speed_the_character_within_bounds()
+    {
+        using var play = new ShooterPlay();
+        int before = play.Game.ordinaryDrops;
+        play.Game.dropSpan = 0.001f;
+        play.Game.dropTimer = 0f;
+        play.Arcade.Host.Step(40);
+
+        int[] kinds = [.. play.Effects.currentBerries.Select(b => b.type)];
+        Assert.Equal(40, kinds.Length);
+        Assert.Equal([(19 - before, 2), (39 - before, 3)], kinds.Select((k, i) => (i, k)).Where(p => p.k != 1));
+
+        play.Game.dropTimer = float.MaxValue;
+        play.Throw();
+        play.HitWithRock([.. Enumerable.Repeat(3, 8)]);
+        play.HitWithRock([.. Enumerable.Repeat(2, 12)]);
+        Assert.Equal(9f, play.Player.speed);
+        // As with the berry speed, single precision takes the size one step past 1.5.
+        Assert.Equal(1.55f, play.Effects.playerSize, 0.001f);
+        Assert.Equal(1.55f, MathF.Abs(play.Player.Transform.LocalScale.X), 0.001f);
+        Assert.Contains("SPEED↑", play.FloatingTexts());
+        Assert.Contains("SIZE↑", play.FloatingTexts());
+
+        play.EndWithScore(0);
+        play.Restart();
+        Assert.Equal((6f, 1f), (play.Player.speed, play.Effects.playerSize));
+    }
+
+    [Fact]
     public void A_throw_while_a_rock_flies_does_nothing()
     {
         using var play = new ShooterPlay();
