@@ -19,6 +19,7 @@ internal sealed class ArcadeHost : IDisposable
     {
         Host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         StoragePaths paths = StoragePaths.UnderDirectory(Host.DataDir);
+        DataFolder = paths.DataFolder;
         Preferences.Use(new PreferenceStore(paths.ConfigFolder));
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveSlots.Select(1);
@@ -36,6 +37,12 @@ internal sealed class ArcadeHost : IDisposable
     public MiniGameSceneTransitioner Frame { get; }
 
     public int TownLoads { get; private set; }
+
+    /// <summary>Where the slot files are written.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>A slot key as the file on disk holds it now, not as the game's store holds it in memory.</summary>
+    public int OnDisk(string key) => new SaveFiles(DataFolder).Load(key, 0, SaveSlots.FileName(1));
 
     public static int Slot(string key) => SaveStore.Load(key, 0, SaveSlots.FileName(1));
 

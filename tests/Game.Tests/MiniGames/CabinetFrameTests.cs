@@ -1,7 +1,9 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.MiniGames.Cabinet;
+using Velmorite.Game.MiniGames.Lanes;
 using Velmorite.Game.MiniGames.Scenes;
 
 namespace Velmorite.Game.Tests.MiniGames;
@@ -127,5 +129,27 @@ public class CabinetFrameTests
         Assert.Equal(1, arcade.TownLoads);
         Assert.Equal(CabinetKit.TownScene, Scenes.ActiveName);
         Assert.Equal(slides, arcade.Frame.Slides);
+    }
+
+    [Fact]
+    public void A_games_result_reaches_the_disk_when_the_scene_ends_not_in_the_frames_the_player_sees()
+    {
+        using var arcade = new ArcadeHost(PixelMiniGame2Scene.Name);
+        HeadlessHost host = arcade.Host;
+        Mini2GameManager game = Objects.FindOfType<Mini2GameManager>()!;
+        arcade.Press("AButton");
+        game.mini2ScoreManager!.score = 30;
+        Assert.True(host.RunUntil(() => game.endedGame, 30), "no obstacle ever reached the player");
+        int paid = ArcadeHost.Slot(SlotKeys.MiniGameBerry);
+        host.StepSeconds(1);
+
+        Assert.Equal(0, arcade.OnDisk(SlotKeys.Mini2HighScore));
+
+        arcade.Press("ResultTownButton");
+        host.StepSeconds(1.5);
+        Assert.Equal(CabinetKit.TownScene, Scenes.ActiveName);
+        Assert.Equal(game.mini2ScoreManager!.score, arcade.OnDisk(SlotKeys.Mini2HighScore));
+        Assert.True(paid >= 7);
+        Assert.Equal(paid, arcade.OnDisk(SlotKeys.MiniGameBerry));
     }
 }
