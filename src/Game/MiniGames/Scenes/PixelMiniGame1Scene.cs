@@ -107,8 +107,7 @@ public static class PixelMiniGame1Scene
 
         CabinetKit.Banner(ui, frameTuning);
         MiniGameSceneTransitioner frame = CabinetKit.Frame(1, ui, camera, [cabinet.Transform], [lights], frameTuning);
-        Button toLanes = UiKit.Button(ui.Slider.Object, "RightCabinetButton", ui.Texts.Text("toLanes", ui.Code), new Vector2(-150f, -230f), new Vector2(260f, 80f), frame.MoveRight, CabinetKit.ButtonColor, 34f, anchor: new Vector2(1f, 1f));
-        _ = toLanes;
+        UiKit.Button(ui.Slider.Object, "RightCabinetButton", ui.Texts.Text("toLanes", ui.Code), new Vector2(-150f, -230f), new Vector2(260f, 80f), frame.MoveRight, CabinetKit.ButtonColor, 34f, anchor: new Vector2(1f, 1f));
     }
 
     private static void Walls(SceneObject cabinet, float midY)
