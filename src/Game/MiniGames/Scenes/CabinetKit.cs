@@ -24,7 +24,7 @@ public static class CabinetKit
     public const string TextFile = "PixelMiniGame";
 
     /// <summary>Where the town button leads.</summary>
-    public const string TownScene = "BaseTownScene";
+    public const string TownScene = Town.Scenes.BaseTownScene.Name;
 
     /// <summary>World units between two slide markers.</summary>
     public const float MarkerSpacing = 12f;
