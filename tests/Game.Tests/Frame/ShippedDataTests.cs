@@ -6,6 +6,9 @@ using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
+using Velmorite.Game.MiniGames.Cabinet;
+using Velmorite.Game.MiniGames.Lanes;
+using Velmorite.Game.MiniGames.Shooter;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.Town.Scenes;
 
@@ -39,9 +42,14 @@ public class ShippedDataTests
         ["Text/Gear.csv"] = (name, text) => TextSet.From(Asset(name, text)),
         ["Text/DuelTiming.csv"] = (name, text) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
         ["Text/PopUps.csv"] = (name, text) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
+        ["Tables/Mini1Tuning.csv"] = (name, text) => Mini1Tuning.Read(Asset(name, text)),
+        ["Tables/Mini2Tuning.csv"] = (name, text) => Mini2Tuning.Read(Asset(name, text), TextTableAsset.FromDataFile("Tables", Mini2Tuning.StepsFile)),
+        ["Tables/Mini2Steps.csv"] = (name, text) => Mini2Tuning.ReadSteps(Asset(name, text)),
+        ["Tables/ArcadeFrame.csv"] = (name, text) => ArcadeFrameTuning.Read(Asset(name, text)),
         ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
