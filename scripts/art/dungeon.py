@@ -152,8 +152,7 @@ def mine_background(stage):
         o += vein("M0 150 Q60 170 90 230 T150 300 T120 380", P["VelmoBlue"], 5)
         o += vein("M500 110 Q440 160 430 220 T380 300 T400 380", P["VelmoBlue"], 5)
         o += vein("M160 40 Q220 80 260 60 T360 90", P["VelmoBlue"], 3.5)
-        o += vein("M215 %d Q230 330 250 310 T285 %d" % (GROUND - 92, GROUND - 92), P["VelmoBlue"], 2.5)
-        o += [circle(x, y, r, P["VelmoBlue"], 0, opacity=0.1) for x, y, r in ((90, 260, 110), (420, 240, 120), (250, 90, 90))]
+        o += [circle(x, y, r, P["VelmoBlue"], 0, opacity=0.07) for x, y, r in ((90, 260, 100), (420, 240, 100), (250, 90, 80))]
         o += cluster(470, 320, 1.2, P["VelmoBlue"], glow=0.3) + cluster(165, 330, 1.0, P["VelmoBlue"], glow=0.3)
         o += cluster(250, 130, 0.8, "#9ae0ff", glow=0.3) + cluster(150, 230, 0.5, P["VelmoBlue"]) + cluster(360, 200, 0.55, P["VelmoBlue"])
     top = ["#55566e", "#4a4b62", "#3f4a62"][stage]
