@@ -7,6 +7,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
@@ -60,7 +61,7 @@ public static class RotDungeonScene
         string lang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
         string T(string key) => texts.Text(key, lang);
 
-        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize);
+        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
         bool dev = LaunchOptions.DevMode;
 
         // Scenery, back to front.
