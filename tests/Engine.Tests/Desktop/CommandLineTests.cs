@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Velmorite.Desktop;
 using Velmorite.Game;
 
@@ -132,23 +133,40 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_start_scene_the_build_lacks_exits_2_naming_the_scenes_it_has()
+    public async Task A_start_scene_the_build_lacks_exits_2_naming_the_scenes_it_has()
     {
+        // A child process: registering the game's scenes installs the game's own listeners.
         string data = Path.Combine(Path.GetTempPath(), "velmorite-scene-" + Guid.NewGuid().ToString("N"));
-        TextWriter oldErr = Console.Error;
-        var stderr = new StringWriter();
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Velmorite.Desktop.dll"), "--data-dir", data, "--scene", "NoSuchScene" })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        string stderr;
         try
         {
-            Console.SetError(stderr);
-            Assert.Equal(2, DesktopHost.Run(["--data-dir", data, "--scene", "NoSuchScene"]));
+            using Process process = Process.Start(info)!;
+            Task<string> err = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not exit");
+            Assert.Equal(2, process.ExitCode);
+            stderr = await err;
         }
         finally
         {
-            Console.SetError(oldErr);
-            Directory.Delete(data, recursive: true);
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
 
-        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("no scene named 'NoSuchScene'", line);
         Assert.Contains(GameScenes.FirstScene, line);
         Assert.Contains("TrainingScene", line);
