@@ -18,7 +18,7 @@ public static class CommandLine
           --data-dir DIR        keep saves, preferences and the log in DIR
           --scene NAME          start in scene NAME instead of the opening scene
           --windowed WxH        window size in pixels (default 540x960)
-          --frames N            exit after N frames
+          --frames N            exit after N frames, printing the mean and worst frame time
           --screenshot FILE     with --frames: save the last frame as a PNG to FILE, then exit
           --msaa on|off         smooth edges (default: the settings file, else on); always
                                 off where the graphics are drawn in software

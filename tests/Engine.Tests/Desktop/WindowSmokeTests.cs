@@ -113,16 +113,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(0, png.CountDiffering((0, 0, 0), width - bar + 1, 0, width, height));
     }
 
-    [DisplayFact]
+    [VirtualDisplayFact]
     public void A_tap_pressed_and_released_within_one_frame_clicks_once()
     {
-        RequireDisplay();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _output.WriteLine("no X display to tap on: the tap is not checked");
-            return;
-        }
-
         string shot = Path.Combine(_dir, "tap.png");
         int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
         RunDesktop(
