@@ -300,5 +300,5 @@ public static class DesktopHost
     private static string FrameReport(FrameStats frames, FrameStats work)
         => string.Create(
             CultureInfo.InvariantCulture,
-            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms)");
+            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms)");
 }
