@@ -1,7 +1,34 @@
 #!/usr/bin/env bash
 # Runs the game in a window; arguments go to the game (./run.sh --help lists them).
+# The program is published ReadyToRun (compiled ahead, so first loads skip the JIT) into out/desktop,
+# and published again only when a source or project file is newer than the last publish.
 set -euo pipefail
 root="$(cd "$(dirname "$0")" && pwd)"
 . "$root/scripts/debian-deps.sh"
 ensure_debian_packages "${VELMORITE_RUNTIME_PACKAGES[@]}"
-exec dotnet run -c Release --project "$root/src/Desktop" -- "$@"
+
+case "$(uname -m)" in
+  x86_64) rid=linux-x64 ;;
+  aarch64 | arm64) rid=linux-arm64 ;;
+  *) exec dotnet run -c Release --project "$root/src/Desktop" -- "$@" ;;
+esac
+
+out="$root/out/desktop"
+stamp="$out/.published"
+program="$out/Velmorite.Desktop"
+changed() {
+  [[ ! -x "$program" || ! -f "$stamp" ]] && return 0
+  [[ -n "$(find "$root/src" "$root/Directory.Build.props" "$root/Directory.Packages.props" \
+    \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit)" ]]
+}
+
+if changed; then
+  echo "publishing the game (ReadyToRun)..." >&2
+  mkdir -p "$out"
+  # Stamped with the time the publish started, so an edit made meanwhile publishes again next time.
+  touch "$stamp.new"
+  dotnet publish "$root/src/Desktop" -c Release -r "$rid" --self-contained false \
+    -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2
+  mv "$stamp.new" "$stamp"
+fi
+exec "$program" "$@"

@@ -8,6 +8,8 @@ ensure_debian_packages "${VELMORITE_RUNTIME_PACKAGES[@]}" "${VELMORITE_TEST_PACK
 
 cmd=(dotnet test "$root/Velmorite.sln" "$@")
 if [[ -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
+  # Tests that press the virtual display's mouse run only there, never on someone's desktop.
+  export VELMORITE_VIRTUAL_DISPLAY=1
   exec xvfb-run -a -s "-screen 0 1280x1024x24" "${cmd[@]}"
 fi
 exec "${cmd[@]}"

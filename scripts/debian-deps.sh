@@ -8,8 +8,8 @@ VELMORITE_RUNTIME_PACKAGES=(
   fontconfig fonts-noto-cjk
 )
 
-# The window smoke test runs under a virtual display.
-VELMORITE_TEST_PACKAGES=(xvfb xauth)
+# The window smoke tests run under a virtual display; one presses its mouse through the X test extension.
+VELMORITE_TEST_PACKAGES=(xvfb xauth libxtst6)
 
 ensure_debian_packages() {
   command -v dpkg-query >/dev/null 2>&1 || return 0

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Desktop;
@@ -17,10 +18,17 @@ public static class CommandLine
           --data-dir DIR        keep saves, preferences and the log in DIR
           --scene NAME          start in scene NAME instead of the opening scene
           --windowed WxH        window size in pixels (default 540x960)
-          --frames N            exit after N frames
+          --frames N            exit after N frames, printing the mean and worst frame time
           --screenshot FILE     with --frames: save the last frame as a PNG to FILE, then exit
-          --dev                 developer switches, cheat keys and debug panels
+          --msaa on|off         smooth edges (default: the settings file, else on); always
+                                off where the graphics are drawn in software
+          --dev                 developer switches, cheat keys, debug panels, the frame-time
+                                display (F3 toggles it)
           --art-report          with --dev: list the sprites the scenes ask for that have no picture, then exit
+          with --dev, before the scene opens:
+          --slot N              make slot N (1 to 4) the current slot
+          --new-game            write the standard new game, named "DEV", to the current slot
+          --set KEY=VALUE       write a slot key (repeatable); records and lists as JSON
           --runner-set KEY=VALUE  with --dev: write a runner store key before the scene
                                 opens (repeatable); records and lists as JSON
           --help                show this text
@@ -32,6 +40,7 @@ public static class CommandLine
         options = new DesktopOptions();
         error = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var sets = new List<KeyValuePair<string, object>>();
         var runnerSets = new List<KeyValuePair<string, object>>();
 
         for (int i = 0; i < args.Count; i++)
@@ -51,13 +60,13 @@ public static class CommandLine
                 name = "--help";
             }
 
-            if (name != "--runner-set" && !seen.Add(name))
+            if (name is not ("--set" or "--runner-set") && !seen.Add(name))
             {
                 error = $"{name} is given more than once";
                 return false;
             }
 
-            bool takesValue = name is "--data-dir" or "--scene" or "--windowed" or "--frames" or "--screenshot" or "--runner-set";
+            bool takesValue = name is "--data-dir" or "--scene" or "--windowed" or "--frames" or "--screenshot" or "--msaa" or "--slot" or "--set" or "--runner-set";
             if (!takesValue && inline != null)
             {
                 error = $"{name} takes no value";
@@ -106,15 +115,50 @@ public static class CommandLine
                     options = options with { Scene = value };
                     break;
                 case "--screenshot":
+                    if (ScreenshotProblem(value) is string problem)
+                    {
+                        error = problem;
+                        return false;
+                    }
+
                     options = options with { Screenshot = value };
                     break;
                 case "--runner-set":
-                    if (!RunnerDevSet.TryParse(value, out string key, out object? typed, out error))
+                    if (!RunnerDevSet.TryParse(value, out string runnerKey, out object? runnerValue, out error))
                     {
                         return false;
                     }
 
-                    runnerSets.Add(new(key, typed!));
+                    runnerSets.Add(new(runnerKey, runnerValue!));
+                    break;
+                case "--msaa":
+                    if (value is not ("on" or "off"))
+                    {
+                        error = $"--msaa wants on or off, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { Msaa = value == "on" };
+                    break;
+                case "--slot":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int slot) || slot < 1 || slot > ResetData.SlotCount)
+                    {
+                        error = $"--slot wants a slot number from 1 to {ResetData.SlotCount}, not '{value}'";
+                        return false;
+                    }
+
+                    options = options with { Slot = slot };
+                    break;
+                case "--new-game":
+                    options = options with { NewGame = true };
+                    break;
+                case "--set":
+                    if (!DevStart.TryParseSet(value, out string key, out object? typed, out error))
+                    {
+                        return false;
+                    }
+
+                    sets.Add(new(key, typed!));
                     break;
                 case "--windowed":
                     if (!TryParseSize(value, out int w, out int h))
@@ -157,6 +201,17 @@ public static class CommandLine
             options = options with { RunnerSets = runnerSets };
         }
 
+        if (sets.Count > 0)
+        {
+            options = options with { Sets = sets };
+        }
+
+        if (!options.Dev && (options.Slot != null || options.NewGame || sets.Count > 0))
+        {
+            error = $"{(options.Slot != null ? "--slot" : options.NewGame ? "--new-game" : "--set")} is a developer option: it needs --dev";
+            return false;
+        }
+
         if (options.Screenshot != null && options.Frames == null)
         {
             error = "--screenshot needs --frames N to know which frame to save";
@@ -164,6 +219,22 @@ public static class CommandLine
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Null when a picture may be written to <paramref name="path"/>: a PNG name, and nothing there
+    /// but a regular file, so a directory, a link or a device is never replaced.
+    /// </summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"--screenshot wants a file name ending in .png, not '{path}'";
+        }
+
+        return FileKind.Of(path) is FileKind.Kind.Absent or FileKind.Kind.Regular
+            ? null
+            : $"--screenshot: '{path}' exists and is not a regular file";
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

@@ -1,4 +1,8 @@
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
+using Velmorite.Desktop.Audio;
+using Velmorite.Desktop.Graphics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Hosting;
@@ -6,6 +10,7 @@ using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Game;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Desktop;
 
@@ -46,9 +51,10 @@ public static class DesktopHost
         }
 
         Log.SetFolder(folders.Data);
+        var runtime = new EngineRuntime();
         try
         {
-            return RunWindow(options, folders);
+            return Start(options, folders, runtime);
         }
         catch (Exception ex)
         {
@@ -57,15 +63,38 @@ public static class DesktopHost
         }
         finally
         {
+            runtime.Release();
             Log.SetFolder(null);
         }
     }
 
-    /// <summary>The line shown when the build has no scene of that name to start in.</summary>
-    public static string MissingSceneMessage(string scene) => $"No scene named {scene} is registered in this build";
+    /// <summary>The line for a start scene the build does not have, with the ones it has.</summary>
+    public static string UnknownSceneMessage(string scene, IEnumerable<string> known)
+        => $"--scene: no scene named '{scene}'; the scenes are: {string.Join(", ", known.Order(StringComparer.Ordinal))}";
 
-    private static int RunWindow(DesktopOptions options, DesktopFolders folders)
+    private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
     {
+        string startScene = options.Scene ?? GameScenes.FirstScene;
+        LaunchOptions.DevMode = options.Dev;
+        LaunchOptions.DataDir = folders.Data;
+        LaunchOptions.StartScene = startScene;
+        PictureCache.LogMissing = options.Dev;
+
+        // New sizes of sprites already on screen are made off the frame; the one made before stands in.
+        PictureCache.RasteriseInBackground = true;
+
+        GameScenes.RegisterAll();
+        if (startScene == DesktopSmokeScene.Name)
+        {
+            DesktopSmokeScene.Register(runtime.Scenes);
+        }
+
+        if (!runtime.Scenes.IsRegistered(startScene))
+        {
+            Console.Error.WriteLine("Velmorite: " + UnknownSceneMessage(startScene, runtime.Scenes.RegisteredNames));
+            return 2;
+        }
+
         if (DisplayCheck.Problem() is string problem)
         {
             Log.Error("could not open a window: " + problem);
@@ -74,9 +103,7 @@ public static class DesktopHost
 
         Velmorite.Game.Frame.Pictures.SvgPictureSource.WarmUp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile)))
         {
             Log.Error("could not open a window (is there a display?)");
             return 1;
@@ -90,77 +117,119 @@ public static class DesktopHost
 
             // Escape belongs to the game (back, pause); only the window's close button quits.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(options, folders);
+            return Loop(options, folders, runtime, startScene);
         }
         finally
         {
+            Application.TargetFrameRateChanged -= Raylib.SetTargetFPS;
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(DesktopOptions options, DesktopFolders folders)
+    /// <summary>
+    /// Opens the window; with <paramref name="msaa"/> null, multisampling is on unless the GL
+    /// renderer draws in software, where it would cost the frame rate. Telling needs a context, so
+    /// the window opens plain and reopens with multisampling on real graphics hardware. A software
+    /// renderer never gets it, even when asked: its multisampled windows at times come up without
+    /// their GL functions, and the window library's start-up then crashes the process.
+    /// </summary>
+    private static bool OpenWindow(DesktopOptions options, bool? msaa)
     {
-        string startScene = options.Scene ?? GameScenes.FirstScene;
-        LaunchOptions.DevMode = options.Dev;
-        LaunchOptions.DataDir = folders.Data;
-        LaunchOptions.StartScene = startScene;
-        PictureCache.LogMissing = options.Dev;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
 
-        // New sizes of sprites already on screen are made off the frame; the one made before stands in.
-        PictureCache.RasteriseInBackground = true;
+        string? renderer = GraphicsInfo.Renderer();
+        bool software = GraphicsInfo.IsSoftware(renderer);
+        bool multisample = msaa ?? !software;
+        if (multisample && software)
+        {
+            Log.Warning("multisampling stays off: this renderer draws in software, where a multisampled window fails to start at times");
+            multisample = false;
+        }
 
-        var runtime = new EngineRuntime();
+        if (multisample)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                return false;
+            }
+        }
+
+        Log.Info($"graphics: {renderer ?? "unknown renderer"}; multisampling {(multisample ? "on" : "off")}");
+        return true;
+    }
+
+    private static int Loop(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, string startScene)
+    {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var platform = new DesktopPlatform(folders);
         Platform.Services = platform;
-        Velmorite.Engine.Audio.AudioSystem.BackendFactory = Velmorite.Desktop.Audio.RaylibAudioBackend.Create;
+        Velmorite.Engine.Audio.AudioSystem.BackendFactory = RaylibAudioBackend.Create;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
+        SoundLibraryMessages.Install();
         HostServices.Install(
             runtime,
             options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
             headless: false);
+        SoundLibraryMessages.Flush("while opening the sound device");
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
         try
         {
-            GameScenes.RegisterAll();
             Velmorite.Game.RunnerHub.RunnerDevSet.Apply(options.RunnerSets);
-            if (startScene == DesktopSmokeScene.Name)
+            if (options.Dev)
             {
-                DesktopSmokeScene.Register(runtime.Scenes);
+                DevStart.Apply(options.Slot, options.NewGame, options.Sets);
             }
 
-            string? missing = null;
-            if (runtime.Scenes.IsRegistered(startScene))
-            {
-                runtime.Scenes.LoadNow(startScene);
-            }
-            else
-            {
-                missing = MissingSceneMessage(startScene);
-                Log.Warning(missing);
-            }
-
+            // The font first: the scene's texts queue their characters while it builds.
             using TextFont text = TextFont.Load();
             Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
+            TextNeeds.Handler = text.Need;
+            runtime.Scenes.LoadNow(startScene);
             using var renderer = new DrawListRenderer(text);
-            return RunFrames(options, runtime, platform, renderer, missing);
+            return RunFrames(options, runtime, platform, renderer);
         }
         finally
         {
+            TextNeeds.Handler = null;
             HostServices.Uninstall();
+            SoundLibraryMessages.Flush("while closing the sound device");
         }
     }
 
-    private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer, string? missing)
+    private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer)
     {
         bool focused = true;
         int frame = 0;
         int result = 0;
+        var stats = new FrameStats();
+        var work = new FrameStats();
+        FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
+        using PointerButtonEvents? buttons = PointerButtonEvents.Open();
+        long previousStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
         {
+            long start = Stopwatch.GetTimestamp();
+            if (frame > 1)
+            {
+                // The first frame carries the scene's load; the report is about steady play.
+                double interval = Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+                stats.Add(interval);
+                overlay?.Add(interval);
+            }
+
+            previousStart = start;
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             bool nowFocused = Raylib.IsWindowFocused();
@@ -175,18 +244,19 @@ public static class DesktopHost
 
             if (focused)
             {
-                WindowInput.Poll(runtime.Input);
+                if (overlay != null && Raylib.IsKeyPressed(KeyboardKey.F3))
+                {
+                    overlay.Toggle();
+                }
+
+                WindowInput.Poll(runtime.Input, buttons);
             }
             else
             {
-                WindowInput.Discard();
+                WindowInput.Discard(buttons);
             }
 
             runtime.RunFrame(Raylib.GetFrameTime());
-            if (missing != null)
-            {
-                AddCentredLine(runtime.DrawList, runtime.Screen, missing);
-            }
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime.DrawList);
@@ -202,6 +272,12 @@ public static class DesktopHost
                 result = 1;
             }
 
+            overlay?.Draw();
+            if (frame > 1)
+            {
+                work.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+            }
+
             Raylib.EndDrawing();
             if (last)
             {
@@ -213,18 +289,16 @@ public static class DesktopHost
 
         // The quit hooks may save; nothing held back by a batch is left unwritten.
         StorageBatch.Flush();
+        if (options.Frames != null)
+        {
+            Console.WriteLine(FrameReport(stats, work));
+        }
+
         return result;
     }
 
-    private static void AddCentredLine(DrawList list, ScreenInfo screen, string line)
-    {
-        float width = 0f;
-        foreach (char c in line)
-        {
-            width += FixedFontMetrics.Instance.Advance(c, 1f);
-        }
-
-        float size = MathF.Min(28f, screen.Width * 0.9f / width);
-        list.AddText(line, (screen.Width - (width * size)) / 2f, (screen.Height - size) / 2f, size, Velmorite.Engine.Rendering.Color.White);
-    }
+    private static string FrameReport(FrameStats frames, FrameStats work)
+        => string.Create(
+            CultureInfo.InvariantCulture,
+            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms)");
 }

@@ -30,5 +30,17 @@ public sealed record DesktopOptions
     /// <summary>Runner store keys to write before the first scene opens, in order (--dev only).</summary>
     public IReadOnlyList<KeyValuePair<string, object>> RunnerSets { get; init; } = [];
 
+    /// <summary>Multisampling asked for on the command line; null leaves it to the settings and the renderer.</summary>
+    public bool? Msaa { get; init; }
+
+    /// <summary>The slot to make current before the first scene (developer option).</summary>
+    public int? Slot { get; init; }
+
+    /// <summary>Write the standard new game to the current slot first (developer option).</summary>
+    public bool NewGame { get; init; }
+
+    /// <summary>Slot keys to write, in order, typed (developer option).</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Sets { get; init; } = [];
+
     public bool ShowHelp { get; init; }
 }

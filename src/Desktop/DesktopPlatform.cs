@@ -44,7 +44,7 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public bool OpenUrl(string url)
     {
-        if (!UrlPolicy.IsOpenable(url))
+        if (!UrlPolicy.TryParse(url, out Uri? uri))
         {
             Log.Warning("refused to open a link that is not http or https");
             return false;
@@ -52,7 +52,7 @@ public sealed class DesktopPlatform : IPlatformServices
 
         // One argument, no shell: nothing in the address can become a command.
         var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-        info.ArgumentList.Add(url.Trim());
+        info.ArgumentList.Add(uri.AbsoluteUri);
         if (_startProcess(info))
         {
             return true;

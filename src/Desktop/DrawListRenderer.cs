@@ -34,6 +34,9 @@ internal sealed class DrawListRenderer : IDisposable
         Viewport vp = list.Viewport;
         Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToWindow(list.Background));
 
+        // Nothing the world or a canvas draws may reach the letterbox bars.
+        PushClip(vp.X, vp.Y, vp.Width, vp.Height);
+
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
         foreach (ref readonly DrawCommand c in list.Commands)
@@ -61,12 +64,9 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
 
-        // A list that forgot to close a clip must not clip the next frame or the host's own drawing.
-        if (_clips.Count > 0)
-        {
-            _clips.Clear();
-            Raylib.EndScissorMode();
-        }
+        // The view's clip ends here, with any a list forgot to close, so the host's own drawing is not clipped.
+        _clips.Clear();
+        Raylib.EndScissorMode();
     }
 
     /// <summary>
@@ -222,10 +222,13 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void PopClip()
     {
-        if (!_clips.TryPop(out _))
+        // The bottom of the stack is the view itself; a stray end never lifts it.
+        if (_clips.Count <= 1)
         {
             return;
         }
+
+        _clips.Pop();
 
         if (_clips.TryPeek(out var outer))
         {

@@ -24,6 +24,20 @@ public static class KeyMap
         return KeyboardKey.Null;
     }
 
+    /// <summary>The game key a window key stands for; None for keys the game does not read.</summary>
+    public static Key FromWindow(KeyboardKey window)
+    {
+        foreach (var (k, w) in Pairs)
+        {
+            if (w == window)
+            {
+                return k;
+            }
+        }
+
+        return Key.None;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

@@ -13,6 +13,12 @@ internal static class ScreenCapture
     public static bool Save(string path)
     {
         string full = Path.GetFullPath(path);
+        if (FileKind.Of(full) is not (FileKind.Kind.Absent or FileKind.Kind.Regular))
+        {
+            Log.Error($"cannot save the screenshot to {full}: something other than a file is there");
+            return false;
+        }
+
         try
         {
             string? dir = Path.GetDirectoryName(full);

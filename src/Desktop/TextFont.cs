@@ -9,8 +9,9 @@ namespace Velmorite.Desktop;
 
 /// <summary>
 /// The glyph atlas text is drawn from: the system's Japanese + Chinese font when there is one,
-/// else the window library's built-in font (ASCII only). Glyphs are placed at the engine's own
-/// advances so the layout matches what the game measured.
+/// else the window library's built-in font (ASCII only). New characters are rasterised alone and
+/// added to the atlas beside the old ones; glyphs are placed at the engine's own advances so the
+/// layout matches what the game measured.
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
 {
@@ -19,10 +20,15 @@ internal sealed unsafe class TextFont : IDisposable
 
     private readonly byte[]? _fontData;
     private readonly GlyphSet _glyphs = new();
-    private readonly Dictionary<int, int> _glyphIndex = new();
+    private readonly GlyphAtlas? _atlas;
     private readonly CharacterMap? _characters;
-    private Font _font;
-    private bool _ownsFont;
+    private readonly Dictionary<int, AtlasGlyph> _builtIn = new();
+    private readonly List<int> _pending = new();
+    private Texture2D _texture;
+    private bool _ownsTexture;
+    private bool _toldFull;
+    private readonly int _baseSize;
+    private readonly float _padding;
 
     // Loaded faces are scaled by ascent - descent; these turn that into the em the engine lays out by.
     private readonly float _emPerPixelHeight = 1f;
@@ -38,23 +44,36 @@ internal sealed unsafe class TextFont : IDisposable
             _ascentShare = metrics.AscentShare;
         }
 
-        if (_fontData != null && Build())
-        {
-            _characters = CharacterMap.Read(_fontData);
-            return;
-        }
-
         if (_fontData != null)
         {
+            _atlas = new GlyphAtlas();
+            _baseSize = AtlasBaseSize;
+            _padding = GlyphAtlas.Padding;
+            if (AddPending())
+            {
+                _characters = CharacterMap.Read(_fontData);
+                return;
+            }
+
             Log.Warning($"could not build a glyph atlas from {source}");
+            _atlas = null;
         }
 
         _fontData = null;
         Source = null;
+        _emPerPixelHeight = 1f;
+        _ascentShare = 0.8f;
         Log.WarningOnce("desktop-no-cjk-font", NoFontMessage);
-        _font = Raylib.GetFontDefault();
-        _ownsFont = false;
-        IndexGlyphs();
+        Font font = Raylib.GetFontDefault();
+        _texture = font.Texture;
+        _baseSize = font.BaseSize;
+        _padding = font.GlyphPadding;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            GlyphInfo g = font.Glyphs[i];
+            Rectangle r = font.Recs[i];
+            _builtIn.TryAdd(g.Value, new AtlasGlyph((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, g.OffsetX, g.OffsetY, g.AdvanceX));
+        }
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
@@ -100,7 +119,16 @@ internal sealed unsafe class TextFont : IDisposable
         return new TextFont(face, face == null ? null : choice.Path);
     }
 
-    /// <summary>Adds the characters of this frame's texts to the atlas, rebuilding it once if any were new.</summary>
+    /// <summary>Queues the characters of a text the game has loaded; they are rasterised before the next frame is drawn.</summary>
+    public void Need(string text)
+    {
+        if (_fontData != null)
+        {
+            _glyphs.AddText(text);
+        }
+    }
+
+    /// <summary>Adds the characters of this frame's texts, and any queued, to the atlas.</summary>
     public void Prepare(DrawList list)
     {
         if (_fontData == null)
@@ -108,18 +136,17 @@ internal sealed unsafe class TextFont : IDisposable
             return;
         }
 
-        bool added = false;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
-            if (c.Kind == DrawKind.Text && _glyphs.AddText(c.TextSpan))
+            if (c.Kind == DrawKind.Text)
             {
-                added = true;
+                _glyphs.AddText(c.TextSpan);
             }
         }
 
-        if (added && !Build())
+        if (_glyphs.HasPending && !AddPending())
         {
-            Log.Warning("could not rebuild the glyph atlas; new characters are left out");
+            Log.WarningOnce("desktop-atlas-add", "could not add characters to the glyph atlas; they are left out");
         }
     }
 
@@ -134,11 +161,10 @@ internal sealed unsafe class TextFont : IDisposable
             return;
         }
 
-        float scale = c.Size / (_font.BaseSize * _emPerPixelHeight);
-        float padding = _font.GlyphPadding;
+        float scale = c.Size / (_baseSize * _emPerPixelHeight);
 
         // Baseline at 0.88 em below the top of the laid-out line, as the engine's metrics assume.
-        float y = c.Y + (0.88f * c.Size) - (_ascentShare * _font.BaseSize * scale);
+        float y = c.Y + (0.88f * c.Size) - (_ascentShare * _baseSize * scale);
         string text = c.TextSource;
         int end = c.TextStart + c.TextLength;
         int lineStart = c.TextStart;
@@ -150,13 +176,13 @@ internal sealed unsafe class TextFont : IDisposable
                 lineEnd = end;
             }
 
-            DrawLine(text, lineStart, lineEnd, c.X, y, c.Size, c.Spacing, scale, padding, tint);
+            DrawLine(text, lineStart, lineEnd, c.X, y, c.Size, c.Spacing, scale, tint);
             y += FixedFontMetrics.Instance.LineHeight(c.Size);
             lineStart = lineEnd + 1;
         }
     }
 
-    private void DrawLine(string text, int start, int end, float x, float y, float size, float spacing, float scale, float padding, RColor tint)
+    private void DrawLine(string text, int start, int end, float x, float y, float size, float spacing, float scale, RColor tint)
     {
         // Engine width of the line versus the font's own width of it.
         float cells = 0f;
@@ -166,10 +192,11 @@ internal sealed unsafe class TextFont : IDisposable
             char ch = text[i];
             float cell = FixedFontMetrics.Instance.Advance(ch, size);
             cells += cell;
-            natural += TryGlyph(ch, out int index) ? GlyphAdvance(index, scale, cell) : cell;
+            natural += ch != ' ' && TryGlyph(ch, out AtlasGlyph g) ? GlyphAdvance(g, scale, cell) : cell;
         }
 
         float stretch = natural > 0f ? Math.Clamp(cells / natural, 0.75f, 1.35f) : 1f;
+        float padding = _padding;
         for (int i = start; i < end; i++)
         {
             char ch = text[i];
@@ -182,19 +209,18 @@ internal sealed unsafe class TextFont : IDisposable
             float cell = FixedFontMetrics.Instance.Advance(ch, size);
 
             // A character the atlas lacks leaves its cell empty rather than drawing a stand-in glyph.
-            if (codepoint != ' ' && _glyphIndex.TryGetValue(codepoint, out int index))
+            if (codepoint != ' ' && TryGlyph(codepoint, out AtlasGlyph g))
             {
-                GlyphInfo g = _font.Glyphs[index];
-                Rectangle rec = _font.Recs[index];
-                float advance = GlyphAdvance(index, scale, cell) * stretch;
-                float gx = x + ((advance - GlyphAdvance(index, scale, cell)) / 2f);
-                var src = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + (2 * padding), rec.Height + (2 * padding));
+                float own = GlyphAdvance(g, scale, cell);
+                float advance = own * stretch;
+                float gx = x + ((advance - own) / 2f);
+                var src = new Rectangle(g.X - padding, g.Y - padding, g.Width + (2 * padding), g.Height + (2 * padding));
                 var dst = new Rectangle(
                     gx + ((g.OffsetX - padding) * scale),
                     y + ((g.OffsetY - padding) * scale),
                     src.Width * scale,
                     src.Height * scale);
-                Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, tint);
                 x += advance + spacing;
             }
             else
@@ -204,58 +230,105 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
-    private bool TryGlyph(char ch, out int index) => _glyphIndex.TryGetValue(ch, out index) && ch != ' ';
+    private bool TryGlyph(int codepoint, out AtlasGlyph glyph)
+        => _atlas != null ? _atlas.TryGet(codepoint, out glyph) : _builtIn.TryGetValue(codepoint, out glyph);
 
-    private float GlyphAdvance(int index, float scale, float fallback)
+    private static float GlyphAdvance(in AtlasGlyph g, float scale, float fallback)
     {
-        GlyphInfo g = _font.Glyphs[index];
-        float a = (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[index].Width) * scale;
+        float a = (g.Advance != 0 ? g.Advance : g.Width) * scale;
         return a > 0f ? a : fallback;
     }
 
     public void Dispose()
     {
-        if (_ownsFont)
+        if (_ownsTexture)
         {
-            Raylib.UnloadFont(_font);
-            _ownsFont = false;
+            Raylib.UnloadTexture(_texture);
+            _ownsTexture = false;
         }
     }
 
-    private bool Build()
+    /// <summary>Rasterises only the queued codepoints, places them beside the others, and uploads the rows they changed.</summary>
+    private bool AddPending()
     {
-        int[] codepoints = _glyphs.Codepoints;
-        Font font = Raylib.LoadFontFromMemory(".otf", _fontData!, AtlasBaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        _glyphs.TakePending(_pending);
+        if (_pending.Count > 0)
         {
-            return false;
+            int count = _pending.Count;
+            GlyphInfo* infos;
+            fixed (byte* data = _fontData)
+            fixed (int* codepoints = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending))
+            {
+                infos = Raylib.LoadFontData(data, _fontData!.Length, AtlasBaseSize, codepoints, count, FontType.Default);
+            }
+
+            if (infos == null)
+            {
+                return false;
+            }
+
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    GlyphInfo g = infos[i];
+                    Image image = g.Image;
+                    bool blank = image.Data == null || image.Width <= 0 || image.Height <= 0;
+                    ReadOnlySpan<byte> coverage = blank ? default : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+                    if (!_atlas!.Add(g.Value, coverage, blank ? 0 : image.Width, blank ? 0 : image.Height, g.OffsetX, g.OffsetY, g.AdvanceX)
+                        && !_atlas.Contains(g.Value) && !_toldFull)
+                    {
+                        _toldFull = true;
+                        Log.Warning($"the glyph atlas is full ({_atlas.Count} glyphs); new characters are left out");
+                    }
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, count);
+            }
         }
 
-        // Text is mostly drawn smaller than the atlas: mipmaps keep it from shimmering.
-        Texture2D texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-
-        if (_ownsFont)
-        {
-            Raylib.UnloadFont(_font);
-        }
-
-        _font = font;
-        _ownsFont = true;
-        IndexGlyphs();
+        Upload();
         return true;
     }
 
-    private void IndexGlyphs()
+    private void Upload()
     {
-        _glyphIndex.Clear();
-        for (int i = 0; i < _font.GlyphCount; i++)
+        if (!_atlas!.TakeChanges(out bool resized, out int firstRow, out int rowCount))
         {
-            _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
+            return;
+        }
+
+        fixed (byte* pixels = _atlas.Pixels)
+        {
+            if (resized)
+            {
+                if (_ownsTexture)
+                {
+                    Raylib.UnloadTexture(_texture);
+                }
+
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = _atlas.Width,
+                    Height = _atlas.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
+                _texture = Raylib.LoadTextureFromImage(image);
+                _ownsTexture = true;
+
+                // Text takes no mipmaps: a new glyph would mean making them all again.
+                Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+                return;
+            }
+
+            var band = new Rectangle(0, firstRow, _atlas.Width, rowCount);
+            Raylib.UpdateTextureRec(_texture, band, pixels + (firstRow * _atlas.Width * GlyphAtlas.BytesPerPixel));
         }
     }
 
-    public override string ToString() => $"{Source ?? "built-in font"}, {_glyphIndex.Count} glyphs";
+    public override string ToString() => $"{Source ?? "built-in font"}, {(_atlas != null ? _atlas.Count : _builtIn.Count)} glyphs";
 }

@@ -3,8 +3,9 @@ using System.Text;
 namespace Velmorite.Desktop.Fonts;
 
 /// <summary>
-/// The codepoints the glyph atlas holds. Seeded with what the game's texts mostly use (ASCII,
-/// punctuation, kana, full-width forms) so the atlas rarely needs rebuilding for new characters.
+/// The codepoints the glyph atlas holds or is about to. Seeded with what the game's texts mostly
+/// use (ASCII, punctuation, kana, full-width forms); every codepoint added waits in a queue until
+/// the atlas takes it.
 /// </summary>
 public sealed class GlyphSet
 {
@@ -17,13 +18,15 @@ public sealed class GlyphSet
     ];
 
     private readonly HashSet<int> _codepoints = new();
+    private readonly List<int> _pending = new();
     private int[]? _sorted;
 
     public GlyphSet()
     {
         foreach (var (first, last) in SeedRanges)
             for (int c = first; c <= last; c++)
-                _codepoints.Add(c);
+                if (_codepoints.Add(c))
+                    _pending.Add(c);
     }
 
     /// <summary>Number of codepoints in the set.</summary>
@@ -48,9 +51,20 @@ public sealed class GlyphSet
 
     public bool Contains(int codepoint) => _codepoints.Contains(codepoint);
 
+    /// <summary>True when codepoints wait for the atlas.</summary>
+    public bool HasPending => _pending.Count > 0;
+
+    /// <summary>Moves the codepoints added since the last call into <paramref name="into"/> (cleared first).</summary>
+    public void TakePending(List<int> into)
+    {
+        into.Clear();
+        into.AddRange(_pending);
+        _pending.Clear();
+    }
+
     /// <summary>
-    /// Adds every drawable character of <paramref name="text"/>; true when at least one was new, so
-    /// the atlas has to be rebuilt. Control characters are never drawn and are left out.
+    /// Adds every drawable character of <paramref name="text"/>; true when at least one was new and now
+    /// waits for the atlas. Control characters are never drawn and are left out.
     /// </summary>
     public bool AddText(ReadOnlySpan<char> text)
     {
@@ -62,7 +76,10 @@ public sealed class GlyphSet
             if (Rune.IsControl(rune))
                 continue;
             if (_codepoints.Add(rune.Value))
+            {
+                _pending.Add(rune.Value);
                 added = true;
+            }
         }
         if (added)
             _sorted = null;

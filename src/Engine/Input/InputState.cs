@@ -4,14 +4,18 @@ namespace Velmorite.Engine.Input;
 
 /// <summary>
 /// What the player does this frame. The host writes the raw state (keys held, the pointer,
-/// typed characters); the engine derives the presses and releases at the start of every frame.
-/// Pointer positions are in window pixels, y down.
+/// typed characters) as it changes; every press and release between two frames is kept, so a
+/// press released before the next frame still counts as both. Pointer positions are in window
+/// pixels, y down.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _was = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _raw = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pressedSinceFrame = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _releasedSinceFrame = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
     private readonly List<char> _typedRaw = new();
     private readonly List<char> _typed = new();
     private bool _pointerRaw;
@@ -36,12 +40,27 @@ public sealed class InputState
 
     public bool GetKey(Key key) => _held[(int)key];
 
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_was[(int)key];
+    /// <summary>The key went down since the last frame (it may be up again already).</summary>
+    public bool GetKeyDown(Key key) => _down[(int)key];
 
-    public bool GetKeyUp(Key key) => !_held[(int)key] && _was[(int)key];
+    /// <summary>The key came up since the last frame.</summary>
+    public bool GetKeyUp(Key key) => _up[(int)key];
 
     // --- written by the host ---
-    public void SetKey(Key key, bool down) => _raw[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (down && !_raw[k])
+        {
+            _pressedSinceFrame[k] = true;
+        }
+        else if (!down && _raw[k])
+        {
+            _releasedSinceFrame[k] = true;
+        }
+
+        _raw[k] = down;
+    }
 
     public void SetPointer(Vector2 position, bool held)
     {
@@ -66,7 +85,11 @@ public sealed class InputState
     /// <summary>Releases every key and the pointer (focus lost).</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_raw);
+        for (int k = 0; k < _raw.Length; k++)
+        {
+            SetKey((Key)k, false);
+        }
+
         SetPointer(PointerPositionRaw, false);
     }
 
@@ -74,8 +97,15 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        Array.Copy(_held, _was, _held.Length);
         Array.Copy(_raw, _held, _raw.Length);
+        for (int k = 0; k < _raw.Length; k++)
+        {
+            _down[k] = _pressedSinceFrame[k];
+            _up[k] = _releasedSinceFrame[k];
+        }
+
+        Array.Clear(_pressedSinceFrame);
+        Array.Clear(_releasedSinceFrame);
         _typed.Clear();
         _typed.AddRange(_typedRaw);
         _typedRaw.Clear();

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Velmorite.Desktop;
+using Velmorite.Game;
 
 namespace Velmorite.Engine.Tests.Desktop;
 
@@ -17,10 +19,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        string[] args = ["--data-dir", "/tmp/v d", "--scene=Town", "--windowed", "720x1280", "--screenshot", "a.png", "--frames=5", "--dev"];
+        string[] args = ["--data-dir", "/tmp/v d", "--scene=Town", "--windowed", "720x1280", "--screenshot", "a.png", "--frames=5", "--dev", "--msaa=off", "--slot", "2", "--new-game"];
         Assert.True(CommandLine.TryParse(args, out DesktopOptions o, out string? error), error);
         Assert.Equal(
-            new DesktopOptions { DataDir = "/tmp/v d", Scene = "Town", Width = 720, Height = 1280, Screenshot = "a.png", Frames = 5, Dev = true },
+            new DesktopOptions { DataDir = "/tmp/v d", Scene = "Town", Width = 720, Height = 1280, Screenshot = "a.png", Frames = 5, Dev = true, Msaa = false, Slot = 2, NewGame = true },
             o);
     }
 
@@ -49,6 +51,9 @@ public sealed class CommandLineTests
     [InlineData("--dev takes no value", "--dev=1")]
     [InlineData("--art-report is a developer switch", "--art-report")]
     [InlineData("--scene is given more than once", "--scene", "A", "--scene", "B")]
+    [InlineData("--screenshot wants a file name ending in .png", "--screenshot", "shot.jpg", "--frames", "1")]
+    [InlineData("--screenshot wants a file name ending in .png", "--screenshot", "shot", "--frames", "1")]
+    [InlineData("--msaa wants on or off", "--msaa", "4")]
     public void Nonsense_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string? error));
@@ -67,6 +72,7 @@ public sealed class CommandLineTests
             Console.SetError(stderr);
             Assert.Equal(0, DesktopHost.Run(["--help"]));
             Assert.Equal(2, DesktopHost.Run(["--windowed", "huge"]));
+            Assert.Equal(2, DesktopHost.Run(["--dev", "--set", "BerryNum=lots"]));
         }
         finally
         {
@@ -77,5 +83,92 @@ public sealed class CommandLineTests
         Assert.Contains("--screenshot FILE", stdout.ToString());
         Assert.Contains("--windowed wants", stderr.ToString());
         Assert.Contains("Usage:", stderr.ToString());
+        Assert.Contains("--set BerryNum: 'lots' is not a whole number", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("absent", true)]
+    [InlineData("file", true)]
+    [InlineData("directory", false)]
+    [InlineData("link", false)]
+    [InlineData("dangling link", false)]
+    public void A_screenshot_replaces_only_a_regular_file(string what, bool accepted)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "velmorite-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string target = Path.Combine(dir, "shot.png");
+            string other = Path.Combine(dir, "other.txt");
+            File.WriteAllText(other, "keep");
+            switch (what)
+            {
+                case "file":
+                    File.WriteAllText(target, "old");
+                    break;
+                case "directory":
+                    Directory.CreateDirectory(target);
+                    break;
+                case "link":
+                    File.CreateSymbolicLink(target, other);
+                    break;
+                case "dangling link":
+                    File.CreateSymbolicLink(target, Path.Combine(dir, "gone"));
+                    break;
+            }
+
+            bool ok = CommandLine.TryParse(["--screenshot", target, "--frames", "1"], out _, out string? error);
+            Assert.Equal(accepted, ok);
+            if (!accepted)
+            {
+                Assert.Equal($"--screenshot: '{target}' exists and is not a regular file", error);
+            }
+
+            Assert.Equal("keep", File.ReadAllText(other));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_start_scene_the_build_lacks_exits_2_naming_the_scenes_it_has()
+    {
+        // A child process: registering the game's scenes installs the game's own listeners.
+        string data = Path.Combine(Path.GetTempPath(), "velmorite-scene-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Velmorite.Desktop.dll"), "--data-dir", data, "--scene", "NoSuchScene" })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        string stderr;
+        try
+        {
+            using Process process = Process.Start(info)!;
+            Task<string> err = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not exit");
+            Assert.Equal(2, process.ExitCode);
+            stderr = await err;
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no scene named 'NoSuchScene'", line);
+        Assert.Contains(GameScenes.FirstScene, line);
+        Assert.Contains("TrainingScene", line);
     }
 }

@@ -18,9 +18,10 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://example.org/a b?q=\"x\";rm -rf ~")]
-    [InlineData("  http://example.org/news  ")]
-    public void Links_go_to_the_browser_as_one_argument_without_a_shell(string url)
+    [InlineData("https://example.org/a b?q=\"x\";rm -rf ~", "https://example.org/a%20b?q=%22x%22;rm%20-rf%20~")]
+    [InlineData("  http://example.org/news  ", "http://example.org/news")]
+    [InlineData("HTTPS://Example.ORG", "https://example.org/")]
+    public void Links_go_to_the_browser_as_one_argument_without_a_shell(string url, string parsed)
     {
         DesktopPlatform platform = Make(start: true);
         Assert.True(platform.OpenUrl(url));
@@ -29,7 +30,7 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal("xdg-open", info.FileName);
         Assert.False(info.UseShellExecute);
         Assert.Empty(info.Arguments);
-        Assert.Equal([url.Trim()], info.ArgumentList);
+        Assert.Equal([parsed], info.ArgumentList);
     }
 
     [Theory]

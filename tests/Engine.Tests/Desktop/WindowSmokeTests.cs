@@ -7,7 +7,7 @@ namespace Velmorite.Engine.Tests.Desktop;
 
 /// <summary>
 /// Opens the real window in a child process and checks what reached the screen. Needs a display;
-/// without one the tests pass with a note, unless VELMORITE_REQUIRE_DISPLAY=1 demands it.
+/// without one the tests are reported skipped, unless VELMORITE_REQUIRE_DISPLAY=1 demands it.
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -33,35 +33,10 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
-    [Fact]
-    public void An_unknown_start_scene_is_named_on_screen()
-    {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
-
-        string shot = Path.Combine(_dir, "none.png");
-        RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--scene", "NoSuchScene", "--windowed", "600x800", "--frames", "30", "--screenshot", shot);
-
-        PngImage png = PngImage.Read(shot);
-        Assert.Equal((600, 800), (png.Width, png.Height));
-        Assert.True(png.DistinctColours() > 1, "the screenshot is one flat colour");
-
-        // The line is centred: the middle band holds it, the top of the window is bare.
-        Assert.True(png.CountDiffering((0, 0, 0), 0, 370, 600, 430) > 200, "no text in the middle of the window");
-        Assert.Equal(0, png.CountDiffering((0, 0, 0), 0, 0, 600, 300));
-        Assert.Contains(DesktopHost.MissingSceneMessage("NoSuchScene"), File.ReadAllText(Path.Combine(_dir, "data", "velmorite.log")));
-    }
-
-    [Fact]
+    [DisplayFact]
     public void The_game_opens_on_its_entry_scene()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
-
+        RequireDisplay();
         string shot = Path.Combine(_dir, "entry.png");
         RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--frames", "60", "--screenshot", shot);
 
@@ -70,14 +45,10 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_dir, "data", "velmorite.log")), StringComparison.Ordinal);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_smoke_scene_draws_sprites_shapes_and_Japanese_text()
     {
-        if (!DisplayAvailable())
-        {
-            return;
-        }
-
+        RequireDisplay();
         string shot = Path.Combine(_dir, "sub", "smoke.png");
         RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--scene", DesktopSmokeScene.Name, "--frames", "30", "--screenshot", shot);
 
@@ -115,25 +86,66 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
-    private bool DisplayAvailable()
+    [DisplayTheory]
+    [InlineData(960, 540)]
+    [InlineData(800, 600)]
+    public void The_world_and_the_canvases_stop_at_the_letterboxed_view(int width, int height)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        RequireDisplay();
+        string shot = Path.Combine(_dir, $"clip-{width}x{height}.png");
+        RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--scene", DesktopSmokeScene.Name, "--windowed", $"{width}x{height}", "--frames", "20", "--screenshot", shot);
+
+        PngImage png = PngImage.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        int view = (int)MathF.Round(height * 9f / 16f);
+        int bar = (width - view) / 2;
+        var (r, g, b, _) = DesktopSmokeScene.BandColour.ToBytes();
+
+        // Both bands cross the whole view and stop at its edges; the bars stay black.
+        int worldRow = (int)(height * (5f - DesktopSmokeScene.WorldBandY) / 10f);
+        int canvasRow = (int)(height * (960f - DesktopSmokeScene.CanvasBandY) / 1920f);
+        foreach (int row in new[] { worldRow, canvasRow })
         {
-            return true;
+            Assert.Equal(0, png.CountDiffering((r, g, b), bar + 2, row, width - bar - 2, row + 1, tolerance: 8));
         }
 
-        const string reason = "no display (DISPLAY and WAYLAND_DISPLAY unset): the window smoke test did not run";
-        if (Environment.GetEnvironmentVariable("VELMORITE_REQUIRE_DISPLAY") == "1")
-        {
-            Assert.Fail(reason + ", but VELMORITE_REQUIRE_DISPLAY=1 requires it");
-        }
-
-        _output.WriteLine("SKIPPED: " + reason);
-        return false;
+        Assert.Equal(0, png.CountDiffering((0, 0, 0), 0, 0, bar - 1, height));
+        Assert.Equal(0, png.CountDiffering((0, 0, 0), width - bar + 1, 0, width, height));
     }
 
-    private void RunDesktop(params string[] args)
+    [VirtualDisplayFact]
+    public void A_tap_pressed_and_released_within_one_frame_clicks_once()
+    {
+        string shot = Path.Combine(_dir, "tap.png");
+        int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
+        RunDesktop(
+            () =>
+            {
+                // The window opens centred on the screen; its canvas maps 1920 units to its height.
+                (int sw, int sh) = FakeX11Input.ScreenSize();
+                float scale = h / 1920f;
+                int x = ((sw - w) / 2) + (w / 2) + (int)(DesktopSmokeScene.ClickTargetCentre.X * scale);
+                int y = ((sh - h) / 2) + (h / 2) - (int)(DesktopSmokeScene.ClickTargetCentre.Y * scale);
+                FakeX11Input.TapAt(x, y);
+            },
+            "--data-dir", Path.Combine(_dir, "data"), "--scene", DesktopSmokeScene.Name, "--frames", "300", "--screenshot", shot);
+
+        PngImage png = PngImage.Read(shot);
+        var (r, g, b, _) = DesktopSmokeScene.ClickColours[1].ToBytes();
+        int cx = w / 2, cy = (h / 2) - (int)(DesktopSmokeScene.ClickTargetCentre.Y * h / 1920f);
+        Assert.True(png.CountDiffering((r, g, b), cx - 5, cy - 5, cx + 5, cy + 5) == 0, "the target does not show exactly one click");
+    }
+
+    private static void RequireDisplay()
+    {
+        // Reached without a display only when VELMORITE_REQUIRE_DISPLAY=1 asked for the window.
+        Assert.True(DisplayFactAttribute.HasDisplay(), "no display (DISPLAY and WAYLAND_DISPLAY unset), but VELMORITE_REQUIRE_DISPLAY=1 requires the window test");
+    }
+
+    private void RunDesktop(params string[] args) => RunDesktop(null, args);
+
+    /// <summary>Runs the program; <paramref name="whileRunning"/> acts once its first scene is up.</summary>
+    private void RunDesktop(Action? whileRunning, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Velmorite.Desktop.dll");
         Assert.True(File.Exists(program), "desktop program not built next to the tests: " + program);
@@ -151,7 +163,26 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         using Process process = Process.Start(info)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stdout;
+        if (whileRunning != null)
+        {
+            // The window is up when the renderer is named; two seconds later the first scene runs.
+            var seen = new System.Text.StringBuilder();
+            string? line;
+            while ((line = process.StandardOutput.ReadLine()) != null && !line.Contains("graphics:", StringComparison.Ordinal))
+            {
+                seen.AppendLine(line);
+            }
+
+            Thread.Sleep(2000);
+            whileRunning();
+            stdout = process.StandardOutput.ReadToEndAsync().ContinueWith(t => seen + t.Result, TaskScheduler.Default);
+        }
+        else
+        {
+            stdout = process.StandardOutput.ReadToEndAsync();
+        }
+
         Task<string> stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(RunTimeout))
         {

@@ -31,7 +31,7 @@ public sealed class SceneTexts
     /// <summary>The file Data/Text/<paramref name="scene"/>.json.</summary>
     /// <exception cref="FileNotFoundException">The file was not shipped.</exception>
     /// <exception cref="InvalidDataException">The file breaks the rules above; the error names its row and column.</exception>
-    public static SceneTexts Load(string scene) => Parse("Text/" + scene + ".json", GameData.ReadText("Text", scene + ".json"));
+    public static SceneTexts Load(string scene) => Parse("Text/" + scene + ".json", Velmorite.Engine.Hosting.TextNeeds.Add(GameData.ReadText("Text", scene + ".json")));
 
     /// <param name="name">The file, named in every error.</param>
     /// <exception cref="InvalidDataException">The text breaks the rules above; the error names its row and column.</exception>

@@ -21,7 +21,7 @@ public sealed class TextTableAsset
     /// <summary>Shown in errors about the table's content.</summary>
     public string Name { get; }
 
-    public string Text => _text ??= GameData.ReadText(_dataPath!);
+    public string Text => _text ??= Velmorite.Engine.Hosting.TextNeeds.Add(GameData.ReadText(_dataPath!));
 
     public static TextTableAsset FromText(string name, string text)
     {
