@@ -13,6 +13,9 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
+    /// <summary>The exit code of a process killed by a segmentation fault (128 + 11).</summary>
+    private const int SegmentationFault = 139;
+
     private readonly ITestOutputHelper _output;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmorite-window-" + Guid.NewGuid().ToString("N"));
 
@@ -144,8 +147,24 @@ public sealed class WindowSmokeTests : IDisposable
 
     private void RunDesktop(params string[] args) => RunDesktop(null, args);
 
-    /// <summary>Runs the program; <paramref name="whileRunning"/> acts once its first scene is up.</summary>
+    /// <summary>
+    /// Runs the program; <paramref name="whileRunning"/> acts once its first scene is up. A crash inside the
+    /// window library's own start-up (before it names the renderer) is tried once more: on a virtual display
+    /// that another display is starting beside, its GL loader can come up empty. A crash after that fails.
+    /// </summary>
     private void RunDesktop(Action? whileRunning, params string[] args)
+    {
+        if (RunDesktopOnce(whileRunning, args))
+        {
+            return;
+        }
+
+        _output.WriteLine("the window library crashed before the window was up; trying once more");
+        Assert.True(RunDesktopOnce(whileRunning, args), "the window library crashed twice before the window was up");
+    }
+
+    /// <summary>False when the program crashed before the window was up.</summary>
+    private bool RunDesktopOnce(Action? whileRunning, string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Velmorite.Desktop.dll");
         Assert.True(File.Exists(program), "desktop program not built next to the tests: " + program);
@@ -174,6 +193,11 @@ public sealed class WindowSmokeTests : IDisposable
                 seen.AppendLine(line);
             }
 
+            if (line == null && CrashedAtStart(process, seen.ToString()))
+            {
+                return false;
+            }
+
             Thread.Sleep(2000);
             whileRunning();
             stdout = process.StandardOutput.ReadToEndAsync().ContinueWith(t => seen + t.Result, TaskScheduler.Default);
@@ -192,6 +216,18 @@ public sealed class WindowSmokeTests : IDisposable
 
         _output.WriteLine(stdout.Result);
         _output.WriteLine(stderr.Result);
+        if (CrashedAtStart(process, stdout.Result))
+        {
+            return false;
+        }
+
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
+        return true;
+    }
+
+    private static bool CrashedAtStart(Process process, string stdout)
+    {
+        process.WaitForExit(RunTimeout);
+        return process.HasExited && process.ExitCode == SegmentationFault && !stdout.Contains("graphics:", StringComparison.Ordinal);
     }
 }
