@@ -14,6 +14,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Pictures never change once made, so each is uploaded once; the engine's cache keeps them alive.
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private bool _inPictures;
+    private uint _runTexture;
 
     public DrawListRenderer(TextFont text)
     {
@@ -41,12 +43,19 @@ internal sealed class DrawListRenderer : IDisposable
         ReadOnlySpan<Vector2> uvs = list.Uvs;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
+            // A run of pictures shares one blend state and batch; anything else ends the run first.
+            if (c.Kind != DrawKind.Picture || c.Picture == null)
+            {
+                EndPictures();
+            }
+
             switch (c.Kind)
             {
                 case DrawKind.Polygon:
                     FillConvex(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
                     break;
                 case DrawKind.Picture when c.Picture != null:
+                    BeginPictures();
                     Textured(vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), TextureOf(c.Picture), ToWindow(c.Color));
                     break;
                 case DrawKind.Outline:
@@ -63,6 +72,8 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
+
+        EndPictures();
 
         // The view's clip ends here, with any a list forgot to close, so the host's own drawing is not clipped.
         _clips.Clear();
@@ -113,18 +124,53 @@ internal sealed class DrawListRenderer : IDisposable
         _textures.Clear();
     }
 
-    private static void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Texture2D texture, RColor tint)
+    /// <summary>
+    /// Starts a run of pictures: the shape calls' batch is flushed first, since the batch keeps a texture across
+    /// mode changes in ways the shape calls do not expect. Textures hold premultiplied colour, so filtering never
+    /// pulls the black of transparent pixels into an edge.
+    /// </summary>
+    private void BeginPictures()
     {
-        bool reverse = SignedArea2(p) > 0f;
-        // The batch keeps a texture across mode changes in ways the shape calls do not expect, so a
-        // picture is a batch of its own: flushed before, drawn, and flushed after (which resets it).
-        Rlgl.DrawRenderBatchActive();
+        if (_inPictures)
+        {
+            return;
+        }
 
-        // Textures hold premultiplied colour, so filtering never pulls the black of transparent
-        // pixels into an edge; the tint is premultiplied to match.
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _inPictures = true;
+        _runTexture = 0;
+    }
+
+    /// <summary>Ends a run of pictures: flushed, which also resets the batch's texture for the shape calls.</summary>
+    private void EndPictures()
+    {
+        if (!_inPictures)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        _inPictures = false;
+    }
+
+    /// <summary>
+    /// One picture inside a run. Pictures of one texture share the batch; a new texture flushes it first, because
+    /// the batch's own texture switch opens its next draw without setting how that draw's vertices are read.
+    /// </summary>
+    private void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Texture2D texture, RColor tint)
+    {
+        if (texture.Id != _runTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _runTexture = texture.Id;
+        }
+
+        bool reverse = SignedArea2(p) > 0f;
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture.Id);
+        // The tint is premultiplied to match the textures.
         Rlgl.Color4ub((byte)(tint.R * tint.A / 255), (byte)(tint.G * tint.A / 255), (byte)(tint.B * tint.A / 255), tint.A);
         for (int i = 1; i + 1 < p.Length; i++)
         {
@@ -139,8 +185,6 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
     }
 
     private unsafe Texture2D TextureOf(Picture picture)
