@@ -118,15 +118,18 @@ public sealed class SoundLibrary : IClipSource
     /// <summary>Renders one path now, on the caller's thread (tools and tests).</summary>
     public PcmClip Render(string path)
     {
-        float[] samples = _effects.TryGetValue(path, out SoundEffect? effect)
-            ? Synthesiser.Render(effect)
-            : _music.TryGetValue(path, out (MusicPiece Piece, MusicPlay Play) m)
-                ? m.Piece.Render(m.Play)
-                : throw new KeyNotFoundException("no sound under " + path);
-        return new PcmClip(Synthesiser.ToPcm16(samples), Synthesiser.SampleRate);
+        if (_effects.TryGetValue(path, out SoundEffect? effect))
+        {
+            return new PcmClip(Synthesiser.ToPcm16(Synthesiser.Render(effect)), Synthesiser.SampleRate);
+        }
+
+        return _music.TryGetValue(path, out (MusicPiece Piece, MusicPlay Play) m)
+            ? new PcmClip(Synthesiser.ToPcm16(m.Piece.Render(m.Play)), MusicPiece.SampleRate)
+            : throw new KeyNotFoundException("no sound under " + path);
     }
 
-    public void StartRendering() => Task.Run(RenderAll);
+    /// <summary>Starts the background worker; the task ends when every clip is made.</summary>
+    public Task StartRendering() => Task.Run(RenderAll);
 
     /// <summary>Ends the background rendering after the clip it is on.</summary>
     public void Stop() => _stopped = true;

@@ -1,6 +1,6 @@
 namespace Velmorite.Game.Synth;
 
-/// <summary>Renders layers to samples (mono floats at <see cref="SampleRate"/>); all of it pure and deterministic.</summary>
+/// <summary>Renders layers to samples (mono floats; effects at <see cref="SampleRate"/>); all of it pure and deterministic.</summary>
 public static class Synthesiser
 {
     public const int SampleRate = 44100;
@@ -54,19 +54,19 @@ public static class Synthesiser
     /// <paramref name="gate"/> seconds, then released. With <paramref name="wrap"/> a tail past the end
     /// continues at the start, so a loop joins without a cut.
     /// </summary>
-    public static void Note(SynthLayer layer, double frequency, double gate, float[] buffer, int start, bool wrap, ref uint seed)
+    public static void Note(SynthLayer layer, double frequency, double gate, float[] buffer, int start, bool wrap, ref uint seed, int sampleRate = SampleRate)
     {
         double attack = Math.Max(layer.Attack, 0.001);
         double decay = Math.Max(layer.Decay, 0.0);
         double release = Math.Max(layer.Release, 0.001);
         double total = gate + release;
-        int count = (int)(total * SampleRate);
+        int count = (int)(total * sampleRate);
         if (!wrap)
         {
             count = Math.Min(count, buffer.Length - start);
         }
 
-        double lowK = layer.LowPass > 0 ? 1 - Math.Exp(-2 * Math.PI * layer.LowPass / SampleRate) : 1;
+        double lowK = layer.LowPass > 0 ? 1 - Math.Exp(-2 * Math.PI * layer.LowPass / sampleRate) : 1;
         double phase = 0;
         double filtered = 0;
         double noise = NextNoise(ref seed);
@@ -74,7 +74,7 @@ public static class Synthesiser
         double releaseFrom = -1;
         for (int i = 0; i < count; i++)
         {
-            double t = (double)i / SampleRate;
+            double t = (double)i / sampleRate;
             double env;
             if (t < gate)
             {
@@ -104,7 +104,7 @@ public static class Synthesiser
                 f *= Math.Pow(2, layer.VibratoDepth * Math.Sin(2 * Math.PI * layer.VibratoRate * t) / 12);
             }
 
-            phase += f / SampleRate;
+            phase += f / sampleRate;
             if (phase >= 1)
             {
                 phase -= Math.Floor(phase);
