@@ -146,16 +146,17 @@ public sealed class AudioSystem : IFrameSystem
             {
                 // Its file was looked for when it was asked for: only the source can have it now.
                 v.Clip = FromSource(v.Path, AudioClipKind.Music, out bool pending);
-                if (v.Clip != 0)
+                if (v.Clip == 0)
                 {
-                    v.AwaitingClip = false;
-                }
-                else if (!pending)
-                {
-                    Free(i);
+                    if (!pending)
+                    {
+                        Free(i);
+                    }
+
+                    continue;
                 }
 
-                continue;
+                v.AwaitingClip = false;
             }
 
             if (!v.Started)
