@@ -20,7 +20,7 @@ public sealed class SoundLibrary : IClipSource
     private readonly List<string> _queue;
     private readonly LinkedList<string> _asked = new();
     private readonly object _gate = new();
-    private volatile bool _stopped;
+    private string? _current;
 
     private SoundLibrary(Dictionary<string, SoundEffect> effects, Dictionary<string, (MusicPiece, MusicPlay)> music)
     {
@@ -106,7 +106,7 @@ public sealed class SoundLibrary : IClipSource
                 return ClipAvailability.None;
             }
 
-            if (!_asked.Contains(path))
+            if (path != _current && !_asked.Contains(path))
             {
                 _asked.AddLast(path);
             }
@@ -131,19 +131,17 @@ public sealed class SoundLibrary : IClipSource
     /// <summary>Starts the background worker; the task ends when every clip is made.</summary>
     public Task StartRendering() => Task.Run(RenderAll);
 
-    /// <summary>Ends the background rendering after the clip it is on.</summary>
-    public void Stop() => _stopped = true;
-
     private void RenderAll()
     {
         try
         {
-            while (!_stopped && Next() is string path)
+            while (Next() is string path)
             {
                 PcmClip clip = Render(path);
                 lock (_gate)
                 {
                     _ready[path] = clip;
+                    _current = null;
                 }
             }
         }
@@ -162,11 +160,11 @@ public sealed class SoundLibrary : IClipSource
                 _asked.RemoveFirst();
                 if (!_ready.ContainsKey(first.Value))
                 {
-                    return first.Value;
+                    return _current = first.Value;
                 }
             }
 
-            return _queue.FirstOrDefault(p => !_ready.ContainsKey(p));
+            return _current = _queue.FirstOrDefault(p => !_ready.ContainsKey(p));
         }
     }
 }
