@@ -19,6 +19,8 @@ internal sealed class BenchAudioBackend : IAudioBackend
 
     public bool IsAvailable => true;
 
+    public bool TryLoadPcm(PcmClip pcm, string name, AudioClipKind kind, out int clip) => TryLoadClip(string.Empty, name, kind, out clip);
+
     public bool TryLoadClip(string filePath, string name, AudioClipKind kind, out int clip)
     {
         if (!_clips.TryGetValue(name, out clip))

@@ -182,6 +182,9 @@ public static class DesktopHost
             headless: false);
         SoundLibraryMessages.Flush("while opening the sound device");
 
+        // The game's own sounds render in the background; a file under the same path still wins.
+        Velmorite.Game.Synth.SoundLibrary.Install(Velmorite.Engine.Audio.AudioSystem.For(runtime));
+
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
         try

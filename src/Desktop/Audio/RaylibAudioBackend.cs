@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Diagnostics;
@@ -11,7 +12,7 @@ namespace Velmorite.Desktop.Audio;
 /// overlaps itself; music gets a stream per play, refilled every frame. When the device does not
 /// open, everything is silent and nothing fails.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly List<ClipEntry> _clips = new() { default };
     private readonly Dictionary<int, VoiceEntry> _voices = new();
@@ -79,6 +80,44 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return true;
     }
 
+    public bool TryLoadPcm(PcmClip pcm, string name, AudioClipKind kind, out int clip)
+    {
+        clip = 0;
+        if (!_open || pcm.Samples.Length == 0)
+        {
+            return false;
+        }
+
+        if (kind == AudioClipKind.Effect)
+        {
+            Sound sound;
+            fixed (short* data = pcm.Samples)
+            {
+                var wave = new Wave { SampleCount = (uint)pcm.Samples.Length, SampleRate = (uint)pcm.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+
+            if (!Raylib.IsSoundValid(sound))
+            {
+                Log.Warning($"sound clip unreadable: {name}");
+                return false;
+            }
+
+            _clips.Add(new ClipEntry(kind, name, sound));
+        }
+        else
+        {
+            // A stream from memory reads the buffer while it plays, so it lives as long as the clip.
+            byte[] bytes = WaveFile.Encode(pcm);
+            byte* memory = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(memory, bytes.Length));
+            _clips.Add(new ClipEntry(kind, null, default, (nint)memory, bytes.Length));
+        }
+
+        clip = _clips.Count - 1;
+        return true;
+    }
+
     public int Play(int clip, float volume, float pitch, bool loop)
     {
         if (!_open || clip <= 0 || clip >= _clips.Count)
@@ -97,7 +136,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         else
         {
-            voice.Music = Raylib.LoadMusicStream(entry.File);
+            voice.Music = entry.Memory != 0 ? OpenMemoryStream(entry) : Raylib.LoadMusicStream(entry.File);
             if (!Raylib.IsMusicValid(voice.Music))
             {
                 return 0;
@@ -243,11 +282,22 @@ public sealed class RaylibAudioBackend : IAudioBackend
             {
                 Raylib.UnloadSound(c.Sound);
             }
+
+            if (c.Memory != 0)
+            {
+                NativeMemory.Free((void*)c.Memory);
+            }
         }
 
         _clips.Clear();
         Raylib.CloseAudioDevice();
         _open = false;
+    }
+
+    private static Music OpenMemoryStream(ClipEntry entry)
+    {
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        return Raylib.LoadMusicStreamFromMemory(type, (byte*)entry.Memory, entry.Size);
     }
 
     private static void Release(VoiceEntry v)
@@ -264,7 +314,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    private readonly record struct ClipEntry(AudioClipKind Kind, string? File, Sound Sound);
+    /// <summary>A loaded clip: a file's, or one made in memory (<see cref="Memory"/> then holds its WAV bytes for streaming).</summary>
+    private readonly record struct ClipEntry(AudioClipKind Kind, string? File, Sound Sound, nint Memory = 0, int Size = 0);
 
     private sealed class VoiceEntry
     {

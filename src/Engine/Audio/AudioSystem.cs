@@ -22,6 +22,7 @@ public sealed class AudioSystem : IFrameSystem
     private AudioVoice[] _voices = new AudioVoice[64];
     private int _used;
     private IAudioBackend _backend = new SilentAudioBackend();
+    private IClipSource? _clipSource;
     private string _soundFolder = Path.Combine(AppContext.BaseDirectory, "Data", "Sound");
     private float _effectsVolume = 1f;
     private float _musicVolume = 1f;
@@ -51,6 +52,21 @@ public sealed class AudioSystem : IFrameSystem
         set
         {
             _soundFolder = value;
+            _effectClips.Clear();
+            _musicClips.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Where clips come from when no file exists under their path (a file always wins). An effect
+    /// the source is still making is skipped; music waits for it and starts when it is there.
+    /// </summary>
+    public IClipSource? ClipSource
+    {
+        get => _clipSource;
+        set
+        {
+            _clipSource = value;
             _effectClips.Clear();
             _musicClips.Clear();
         }
@@ -126,6 +142,23 @@ public sealed class AudioSystem : IFrameSystem
             }
 
             double dt = v.Unscaled ? real : game;
+            if (v.AwaitingClip)
+            {
+                // Its file was looked for when it was asked for: only the source can have it now.
+                v.Clip = FromSource(v.Path, AudioClipKind.Music, out bool pending);
+                if (v.Clip == 0)
+                {
+                    if (!pending)
+                    {
+                        Free(i);
+                    }
+
+                    continue;
+                }
+
+                v.AwaitingClip = false;
+            }
+
             if (!v.Started)
             {
                 v.Delay -= dt;
@@ -189,8 +222,9 @@ public sealed class AudioSystem : IFrameSystem
             return SoundHandle.None;
         }
 
-        int clip = Resolve(path, channel == AudioChannel.Music ? AudioClipKind.Music : AudioClipKind.Effect);
-        if (clip == 0)
+        int clip = Resolve(path, channel == AudioChannel.Music ? AudioClipKind.Music : AudioClipKind.Effect, out bool pending);
+        bool awaiting = clip == 0 && pending && channel == AudioChannel.Music;
+        if (clip == 0 && !awaiting)
         {
             return SoundHandle.None;
         }
@@ -199,6 +233,7 @@ public sealed class AudioSystem : IFrameSystem
         ref AudioVoice v = ref _voices[slot];
         v.Path = path;
         v.Clip = clip;
+        v.AwaitingClip = awaiting;
         v.Channel = channel;
         v.Volume = Math.Max(0f, volume);
         v.Pitch = Math.Max(0.01f, pitch);
@@ -213,7 +248,7 @@ public sealed class AudioSystem : IFrameSystem
         v.FadeElapsed = 0;
         v.FadeEnd = FadeEnd.Keep;
         var handle = new SoundHandle(this, slot, v.Generation);
-        if (v.Delay <= 0)
+        if (v.Delay <= 0 && !awaiting)
         {
             Launch(slot);
         }
@@ -384,8 +419,10 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
-    private int Resolve(string path, AudioClipKind kind)
+    /// <summary>The clip under a path: a file, else the clip source's; <paramref name="pending"/> when the source is still making it.</summary>
+    private int Resolve(string path, AudioClipKind kind, out bool pending)
     {
+        pending = false;
         Dictionary<string, int> cache = kind == AudioClipKind.Music ? _musicClips : _effectClips;
         if (cache.TryGetValue(path, out int clip))
         {
@@ -408,12 +445,44 @@ public sealed class AudioSystem : IFrameSystem
             }
         }
 
+        if (clip == 0 && IsSafeResourcePath(normalized))
+        {
+            return FromSource(path, kind, out pending);
+        }
+
         if (clip == 0)
         {
             Log.WarningOnce("audio:missing:" + path, $"sound clip not found: {path}");
         }
 
         cache[path] = clip;
+        return clip;
+    }
+
+    /// <summary>The clip source's clip (cached once it is known either way).</summary>
+    private int FromSource(string path, AudioClipKind kind, out bool pending)
+    {
+        pending = false;
+        int clip = 0;
+        PcmClip? pcm = null;
+        ClipAvailability state = _clipSource?.TryGetClip(path.Replace('\\', '/'), out pcm) ?? ClipAvailability.None;
+        if (state == ClipAvailability.Pending)
+        {
+            pending = true;
+            return 0;
+        }
+
+        if (state == ClipAvailability.Ready && pcm != null && !_backend.TryLoadPcm(pcm, path, kind, out clip))
+        {
+            clip = 0;
+        }
+
+        if (clip == 0)
+        {
+            Log.WarningOnce("audio:missing:" + path, $"sound clip not found: {path}");
+        }
+
+        (kind == AudioClipKind.Music ? _musicClips : _effectClips)[path] = clip;
         return clip;
     }
 

@@ -6,6 +6,9 @@ internal struct AudioVoice
     public bool InUse;
     public int Generation;
     public bool Started;
+
+    /// <summary>Music whose clip is still being made: it starts once the clip is there.</summary>
+    public bool AwaitingClip;
     public bool Paused;
     public int Clip;
     public int BackendVoice;

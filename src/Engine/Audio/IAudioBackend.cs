@@ -15,6 +15,9 @@ public interface IAudioBackend : IDisposable
     /// <param name="kind">Effects are kept in memory; music is streamed.</param>
     bool TryLoadClip(string filePath, string name, AudioClipKind kind, out int clip);
 
+    /// <summary>Takes a clip made in memory; false when the device cannot take it.</summary>
+    bool TryLoadPcm(PcmClip pcm, string name, AudioClipKind kind, out int clip);
+
     /// <summary>Starts a new instance of a clip; returns its voice id, or 0 when it could not start.</summary>
     int Play(int clip, float volume, float pitch, bool loop);
 

@@ -30,6 +30,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>The files that were loaded, in order.</summary>
     public List<string> LoadedFiles { get; } = new();
 
+    /// <summary>Resource paths of the clips that came from memory rather than files, in order.</summary>
+    public List<string> LoadedPcm { get; } = new();
+
     /// <summary>Resource paths of every play, in order.</summary>
     public List<string> Played => Records.Where(static r => r.Op == AudioOp.Play).Select(static r => r.Clip).ToList();
 
@@ -45,6 +48,20 @@ public sealed class RecordingAudioBackend : IAudioBackend
         }
 
         LoadedFiles.Add(filePath);
+        _clipNames.Add(name);
+        clip = _clipNames.Count - 1;
+        return true;
+    }
+
+    public bool TryLoadPcm(PcmClip pcm, string name, AudioClipKind kind, out int clip)
+    {
+        clip = 0;
+        if (!IsAvailable || Missing.Contains(name))
+        {
+            return false;
+        }
+
+        LoadedPcm.Add(name);
         _clipNames.Add(name);
         clip = _clipNames.Count - 1;
         return true;

@@ -11,6 +11,12 @@ public sealed class SilentAudioBackend : IAudioBackend
         return false;
     }
 
+    public bool TryLoadPcm(PcmClip pcm, string name, AudioClipKind kind, out int clip)
+    {
+        clip = 0;
+        return false;
+    }
+
     public int Play(int clip, float volume, float pitch, bool loop) => 0;
 
     public void Stop(int voice)

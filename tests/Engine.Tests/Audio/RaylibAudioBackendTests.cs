@@ -67,4 +67,31 @@ public class RaylibAudioBackendTests
             Directory.Delete(dir, true);
         }
     }
+
+    // Clips made in memory play like loaded ones; the music's buffer must outlive the stream reading it.
+    [Fact]
+    public void ClipsMadeInMemory_PlayAsEffectsAndStreamedMusic()
+    {
+        short[] samples = Enumerable.Range(0, 22050).Select(static i => (short)(Math.Sin(i * 0.1) * 3000)).ToArray();
+        var pcm = new PcmClip(samples, 22050);
+        using var backend = new RaylibAudioBackend();
+        if (!backend.IsAvailable)
+        {
+            Assert.False(backend.TryLoadPcm(pcm, "made", AudioClipKind.Effect, out _));
+            return;
+        }
+
+        Assert.False(backend.TryLoadPcm(new PcmClip([], 22050), "empty", AudioClipKind.Effect, out _));
+        Assert.True(backend.TryLoadPcm(pcm, "made", AudioClipKind.Effect, out int effect));
+        Assert.True(backend.TryLoadPcm(pcm, "loop", AudioClipKind.Music, out int music));
+        int a = backend.Play(effect, 1f, 1f, false);
+        int m = backend.Play(music, 1f, 1f, true);
+        int n = backend.Play(music, 1f, 1f, true);
+        Assert.True(a != 0 && m != 0 && n != 0);
+        backend.Update(0.016);
+        Assert.True(backend.IsPlaying(m) && backend.IsPlaying(n));
+        backend.Stop(m);
+        backend.Update(0.016);
+        Assert.True(backend.IsPlaying(n));
+    }
 }

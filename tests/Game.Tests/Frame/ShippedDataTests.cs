@@ -10,6 +10,7 @@ using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.MiniGames.Lanes;
 using Velmorite.Game.MiniGames.Shooter;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.Synth;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Frame;
@@ -56,8 +57,28 @@ public class ShippedDataTests
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/BaseTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Sound/Effects.json"] = (name, text) => Effects(name, text),
+        ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Duel.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Mine.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Opening.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Quiz.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Rumble.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Sad.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Title.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Town.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Triumph.json"] = (name, text) => MusicReader.Parse(text),
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
     };
+
+    // The effects reader skips a bad entry and reports it; here any report is a failure.
+    private static void Effects(string name, string text)
+    {
+        var errors = new List<string>();
+        EffectTable.Parse(text, name, errors);
+        Assert.Empty(errors);
+    }
 
     [Fact]
     public void Every_shipped_file_is_read_by_its_reader_without_error()
