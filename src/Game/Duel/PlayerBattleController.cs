@@ -326,7 +326,8 @@ public partial class PlayerBattleController : Behaviour
     }
 
     // Called by the player's clips.
-    public void PlaySwingSwound() => Sound.Play("SE/Player/swingSword", 0.6f);
+    /// <summary>The swing's whoosh; the clips raise its pitch along a combo, so a chain is heard climbing.</summary>
+    public void PlaySwingSwound(float pitch) => Sound.Play("SE/Player/swingSword", 0.6f, 0f, pitch);
 
     public void SetSpBuffer(float seconds) => spBuffer = seconds;
 

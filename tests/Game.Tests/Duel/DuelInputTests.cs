@@ -1,3 +1,4 @@
+using Velmorite.Engine.Audio;
 using Velmorite.Engine.Input;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
@@ -124,5 +125,29 @@ public class DuelInputTests
         Assert.Equal(expectedAnim, battle.playerAnimController!.GetState());
         Assert.Equal(strongHits, battle.strongAttackEffect);
         Assert.Equal(parryPending && expectedAnim != PlayerAnimController.Parry, battle.didParry);
+    }
+
+    /// <summary>The swings of a chain are heard climbing: each step of the combo whooshes higher than the one before.</summary>
+    [Fact]
+    public void ComboSwingsRiseInPitch()
+    {
+        var pitches = new List<float>();
+        foreach (int hits in new[] { 1, 2, 5 })
+        {
+            using var duel = new DuelFixture(training: true);
+            PlayerBattleController battle = duel.Battle;
+            battle.StartDebugBattle();
+            battle.comboText!.combo = hits;
+            battle.comboText.comboTimer = 0f;
+            duel.Host.KeyDown(Key.Down);
+            duel.Host.Step();
+            duel.Host.KeyUp(Key.Down);
+            duel.Host.StepSeconds(1.0);
+            pitches.AddRange(duel.Host.Audio.Records.Where(r => r.Op == AudioOp.Play && r.Clip == "SE/Player/swingSword").Select(r => r.Pitch));
+        }
+
+        Assert.Equal(6, pitches.Count);
+        Assert.Equal(pitches.Order(), pitches);
+        Assert.Equal(pitches.Count, pitches.Distinct().Count());
     }
 }

@@ -148,7 +148,7 @@ public static class DuelClips
     {
         var c = new AnimationClip("PlayerSwing", SwingLength).KeySprite("Body", 0f, DuelArt.PlayerSwing1).KeyPosition("Shield", 0f, ShieldRest);
         Slash(c, 0f, SwingHit).KeyRotationZ("Sword", SwingLength, 20f);
-        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound), 1.0f)
             .AddEvent(SwingHit, nameof(PlayerBattleController.DealDamage), 1.0f)
             .AddEvent(SwingLength, nameof(PlayerAnimController.OnEndComboAnim));
     }
@@ -159,9 +159,9 @@ public static class DuelClips
             .KeySprite("Body", 0f, DuelArt.PlayerSwing2).KeySprite("Body", 0.22f, DuelArt.PlayerSwing3);
         Slash(c, 0f, 0.10f);
         Slash(c, 0.22f, 0.32f).KeyRotationZ("Sword", Combo1Length, 20f);
-        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound), 1.08f)
             .AddEvent(0.10f, nameof(PlayerBattleController.DealDamage), 1.2f)
-            .AddEvent(0.22f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.22f, nameof(PlayerBattleController.PlaySwingSwound), 1.14f)
             .AddEvent(0.32f, nameof(PlayerBattleController.DealDamage), 1.2f)
             .AddEvent(Combo1Length, nameof(PlayerAnimController.OnEndComboAnim));
     }
@@ -174,11 +174,11 @@ public static class DuelClips
         Slash(c, 0f, 0.10f);
         Slash(c, 0.24f, 0.34f);
         Slash(c, 0.46f, 0.58f).KeyRotationZ("Sword", Combo2Length, 20f);
-        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound), 1.2f)
             .AddEvent(0.10f, nameof(PlayerBattleController.DealDamage), 1.0f)
-            .AddEvent(0.24f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.24f, nameof(PlayerBattleController.PlaySwingSwound), 1.26f)
             .AddEvent(0.34f, nameof(PlayerBattleController.DealDamage), 1.0f)
-            .AddEvent(0.46f, nameof(PlayerBattleController.PlaySwingSwound))
+            .AddEvent(0.46f, nameof(PlayerBattleController.PlaySwingSwound), 1.34f)
             .AddEvent(0.58f, nameof(PlayerBattleController.DealPosIgnoredDamage), 2.0f)
             .AddEvent(Combo2Length, nameof(PlayerAnimController.OnEndComboAnim));
     }
@@ -187,7 +187,7 @@ public static class DuelClips
     {
         var c = new AnimationClip("PlayerParryAttack", ParryLength).KeySprite("Body", 0f, DuelArt.PlayerParry).KeyPosition("Shield", 0f, ShieldRest);
         Slash(c, 0f, 0.12f).KeyRotationZ("Sword", ParryLength, 20f);
-        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound))
+        return c.AddEvent(0f, nameof(PlayerBattleController.PlaySwingSwound), 1.0f)
             .AddEvent(0.12f, nameof(PlayerBattleController.DealPosIgnoredDamage), 3.0f)
             .AddEvent(ParryLength, nameof(PlayerAnimController.OnEndComboAnim));
     }
