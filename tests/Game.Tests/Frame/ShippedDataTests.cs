@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
@@ -47,6 +48,7 @@ public class ShippedDataTests
         ["Tables/Mini2Tuning.csv"] = (name, text) => Mini2Tuning.Read(Asset(name, text), TextTableAsset.FromDataFile("Tables", Mini2Tuning.StepsFile)),
         ["Tables/Mini2Steps.csv"] = (name, text) => Mini2Tuning.ReadSteps(Asset(name, text)),
         ["Tables/ArcadeFrame.csv"] = (name, text) => ArcadeFrameTuning.Read(Asset(name, text)),
+        ["Tables/Voices.csv"] = (name, text) => VoicePitches.Read(name, text),
         ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),

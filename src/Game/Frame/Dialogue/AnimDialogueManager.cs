@@ -16,6 +16,11 @@ public class AnimDialogueManager : DialogueCaller
     public Label? dialogueText;
     public RectTransform? dialogueWindowRect;
     public SceneObject? endLineIcon;
+
+    /// <summary>The window's portrait; its speaker sets the talk blip's pitch.</summary>
+    public DialogueIconManager? speaker;
+
+    private float VoicePitch => speaker != null ? speaker.VoicePitch : 1f;
     public SceneObject? nextButton;
 
     /// <summary>The walking player's control canvas; may be unset.</summary>
@@ -137,7 +142,7 @@ public class AnimDialogueManager : DialogueCaller
     {
         if (sentencePosNow < sentenceNow.Length)
         {
-            yield return DialogueTyping.Type(dialogueText, sentenceNow[sentencePosNow], speed, wholeTagRuns: false);
+            yield return DialogueTyping.Type(dialogueText, sentenceNow[sentencePosNow], speed, wholeTagRuns: false, pitch: VoicePitch);
         }
 
         SetActive(endLineIcon, true);
@@ -182,7 +187,7 @@ public class AnimDialogueManager : DialogueCaller
     {
         yield return Wait.Seconds(0.8f);
         typing = true;
-        yield return DialogueTyping.Type(dialogueText, line, speed, wholeTagRuns: false);
+        yield return DialogueTyping.Type(dialogueText, line, speed, wholeTagRuns: false, pitch: VoicePitch);
         typing = false;
         if (closeAfter >= 0f)
         {

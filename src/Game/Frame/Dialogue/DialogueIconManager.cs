@@ -12,6 +12,9 @@ public class DialogueIconManager : Behaviour
     /// <summary>The portraits; talks name them from 1.</summary>
     public string[] iconSprites = [];
 
+    /// <summary>The shown speaker's talk-blip pitch; 1 while no portrait shows.</summary>
+    public float VoicePitch => iconImage != null && iconImage.Enabled ? VoicePitches.Of(iconImage.Sprite) : 1f;
+
     public void SetIcon(int n)
     {
         if (n < 1 || n > iconSprites.Length)

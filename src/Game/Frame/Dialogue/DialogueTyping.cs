@@ -31,9 +31,9 @@ internal static class DialogueTyping
     /// Types <paramref name="line"/> into <paramref name="text"/>: the whole line is set once and
     /// its visible count raised a character at a time, so typing makes no string per character.
     /// With <paramref name="wholeTagRuns"/> a coloured run ("&lt;color=..&gt;word&lt;/color&gt;")
-    /// appears at once.
+    /// appears at once. <paramref name="pitch"/> is the speaker's voice (<see cref="VoicePitches"/>).
     /// </summary>
-    public static IEnumerator Type(Label? text, string line, float speed, bool wholeTagRuns, float volume = 1f)
+    public static IEnumerator Type(Label? text, string line, float speed, bool wholeTagRuns, float volume = 1f, float pitch = 1f)
     {
         if (text != null)
         {
@@ -75,7 +75,7 @@ internal static class DialogueTyping
                 i = end;
                 shown += step;
                 Show(text, shown);
-                Sound.Play(TalkSound, volume);
+                Sound.Play(TalkSound, volume, 0f, pitch);
                 yield return wait;
             }
         }
@@ -88,7 +88,7 @@ internal static class DialogueTyping
             {
                 i += char.IsHighSurrogate(shownLine[i]) && i + 1 < shownLine.Length ? 2 : 1;
                 Show(text, i);
-                Sound.Play(TalkSound, volume);
+                Sound.Play(TalkSound, volume, 0f, pitch);
                 yield return wait;
             }
         }

@@ -25,6 +25,11 @@ public class MainDialogueManager : DialogueCaller
     public SceneObject[] windowBGs = [];
     public SceneObject? faceIcon;
 
+    /// <summary>The window's portrait; its speaker sets the talk blip's pitch.</summary>
+    public DialogueIconManager? speaker;
+
+    private float VoicePitch => speaker != null ? speaker.VoicePitch : 1f;
+
     /// <summary>Hidden while talking.</summary>
     public SceneObject[] deactivateObjects = [];
 
@@ -194,7 +199,7 @@ public class MainDialogueManager : DialogueCaller
         SetText(string.Empty);
         SetWindowScale(0f);
         OpenWindow();
-        StartRoutine(DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: false));
+        StartRoutine(DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: false, pitch: VoicePitch));
     }
 
     public void CloseSingleDialogue() => dialogueWindowRect?.ScaleTo(0f, 0.2f);
@@ -293,7 +298,7 @@ public class MainDialogueManager : DialogueCaller
     {
         typing = true;
         string line = sentencePosNow < sentenceNow.Length ? sentenceNow[sentencePosNow] : string.Empty;
-        yield return DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: true);
+        yield return DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: true, pitch: VoicePitch);
         normalEndLineIcon?.SetActive(true);
         typing = false;
     }
@@ -339,7 +344,7 @@ public class MainDialogueManager : DialogueCaller
     private IEnumerator Question(string question)
     {
         OpenWindow();
-        yield return DialogueTyping.Type(normalDialogueText, question, speed, wholeTagRuns: false);
+        yield return DialogueTyping.Type(normalDialogueText, question, speed, wholeTagRuns: false, pitch: VoicePitch);
         if (optionButtonRect != null)
         {
             optionButtonRect.Object.SetActive(true);
@@ -366,14 +371,14 @@ public class MainDialogueManager : DialogueCaller
     private IEnumerator SingleLine(string line)
     {
         yield return Wait.Seconds(0.2f);
-        yield return DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: false);
+        yield return DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: false, pitch: VoicePitch);
         typingSingleDialogue = false;
     }
 
     private IEnumerator TutorialLine(string line)
     {
         yield return Wait.Seconds(0.2f);
-        yield return DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: false);
+        yield return DialogueTyping.Type(normalDialogueText, line, speed, wholeTagRuns: false, pitch: VoicePitch);
     }
 
     private void HideOptions()

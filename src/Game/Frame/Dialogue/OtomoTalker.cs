@@ -20,6 +20,9 @@ public class OtomoTalker : Behaviour
     public RectTransform? dialogueWindowRect;
     public SceneObject? endLineIcon;
 
+    /// <summary>The companion's portrait, whose voice sets the talk blip's pitch.</summary>
+    public string voicePortrait = "Portrait/Otomo";
+
     /// <summary>Two window placements; talks use the first.</summary>
     public SceneObject[] windowPoints = [];
     public RectTransform? chatWindow;
@@ -115,7 +118,7 @@ public class OtomoTalker : Behaviour
 
         chatWindow.LocalScale = new Vector3(0f, 0f, 1f);
         chatWindow.ScaleTo(1f, 0.6f).SetEase(Ease.OutBack);
-        _chat = StartRoutine(DialogueTyping.Type(chatText, line, speed, wholeTagRuns: false));
+        _chat = StartRoutine(DialogueTyping.Type(chatText, line, speed, wholeTagRuns: false, pitch: VoicePitches.Of(voicePortrait)));
     }
 
     public void EndChat()
@@ -147,7 +150,7 @@ public class OtomoTalker : Behaviour
     {
         typing = true;
         string line = sentencePosNow < sentenceNow.Length ? sentenceNow[sentencePosNow] : string.Empty;
-        yield return DialogueTyping.Type(dialogueText, line, speed, wholeTagRuns: false);
+        yield return DialogueTyping.Type(dialogueText, line, speed, wholeTagRuns: false, pitch: VoicePitches.Of(voicePortrait));
         endLineIcon?.SetActive(true);
         typing = false;
     }

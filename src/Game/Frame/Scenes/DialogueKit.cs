@@ -54,6 +54,7 @@ public static class DialogueKit
         icons.iconSprites = portraits;
 
         AnimDialogueManager manager = managers.AddComponent<AnimDialogueManager>();
+        manager.speaker = icons;
         manager.dialogueText = text;
         manager.dialogueWindowRect = window.RectTransform;
         manager.endLineIcon = end.Object;
@@ -101,6 +102,7 @@ public static class DialogueKit
         icons.iconImage = portrait;
         icons.iconSprites = portraits;
         MainDialogueManager manager = managers.AddComponent<MainDialogueManager>();
+        manager.speaker = icons;
 
         // Above the window: a question keeps its text on screen while the options are offered.
         SceneObject options = UiKit.Node(root, "OptionButtons", new Vector2(0f, -200f), new Vector2(900f, 420f));

@@ -183,6 +183,7 @@ public static class IntroScene
         SceneObject endIcon = UiKit.Text(window, "EndLineIcon", "▼", new Vector2(440f, -115f), new Vector2(60f, 60f), 36f, color: new Color(0.85f, 0.55f, 0.2f)).Object;
         endIcon.SetActive(false);
         AnimDialogueManager talk = dialogueCanvas.Object.AddComponent<AnimDialogueManager>();
+        talk.speaker = icons;
         Button next = UiKit.Button(window, "NextButton", string.Empty, Vector2.Zero, new Vector2(1000f, 320f), talk.PressNextButton, Color.Clear);
         next.Object.AddComponent<KeyShortcut>().With(Key.Space, Key.Enter);
         next.Object.SetActive(false);
