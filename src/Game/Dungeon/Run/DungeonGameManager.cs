@@ -25,7 +25,7 @@ namespace Velmorite.Game.Dungeon.Run;
 /// depth stages. The checkpoint and the challenge rules are created before it and have prepared
 /// their state when its start step runs.
 /// </summary>
-public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
+public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSaver
 {
     public const int StateCreated = 0;
     public const int StateWalkIn = 1;

@@ -57,6 +57,9 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
     public SlotObjSpawner? slotObjSpawner;
     public SceneObject? listCanvas;
 
+    /// <summary>The run controller unless set.</summary>
+    public IRunSaver? runSaver;
+
     /// <summary>The short cover between floors.</summary>
     public CanvasGroup? cover;
 
@@ -186,7 +189,7 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
 
         if (MainMine && game.GetFloorNum() >= MainMineLastFloor)
         {
-            game.SaveAll();
+            (runSaver ?? game).SaveAll();
             if (sceneTransitioner != null)
             {
                 sceneTransitioner.StartTransition(FinalBattleScene);
