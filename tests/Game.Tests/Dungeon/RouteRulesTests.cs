@@ -169,14 +169,14 @@ public class RouteRulesTests
     }
 
     [Theory]
-    [InlineData("0,1,0,1,K,100", 4, "not a preset room code")]
-    [InlineData("0,2,0,1,1,100", 1, "does not follow")]
-    [InlineData("0,1,0,2,1,100", 3, "does not follow")]
-    [InlineData("0,1,0,1,1,0", 5, "percent")]
+    [InlineData("0,1,0,1,K,100", 5, "not a preset room code")]
+    [InlineData("0,2,0,1,1,100", 2, "does not follow")]
+    [InlineData("0,1,0,2,1,100", 4, "does not follow")]
+    [InlineData("0,1,0,1,1,0", 6, "percent")]
     [InlineData("0,1,0,1,1,100", -1, "preset 0 has 1 rooms")]
     public void BadPresetRowsAreRefusedWithTheirPlace(string row, int column, string problem)
     {
-        var asset = TextTableAsset.FromText("RoutePresets.csv", "preset,subBlock,randomize,slot,code,percent\n" + row + "\n");
+        var asset = TextTableAsset.FromText("RoutePresets.csv", "id,preset,subBlock,randomize,slot,code,percent\n1," + row + "\n");
         InvalidDataException ex = Assert.Throws<InvalidDataException>(() => RoutePresets.Read(asset));
         Assert.Contains(problem, ex.Message, StringComparison.Ordinal);
         Assert.Contains("RoutePresets.csv", ex.Message, StringComparison.Ordinal);
