@@ -326,10 +326,12 @@ public static class RotDungeonScene
         {
             int n = i + 1;
             string num = n.ToString(CultureInfo.InvariantCulture);
-            Button b = UiKit.Button(boardRoot, "RootSelect" + num, string.Empty, new Vector2((i - 1) * 340f, 40f), new Vector2(300f, 1000f), () => routeBoard.SelectBlock(n), new Color(0.22f, 0.2f, 0.26f));
+            Button b = UiKit.Button(boardRoot, "RootSelect" + num, string.Empty, new Vector2((i - 1) * 340f, 40f), new Vector2(300f, 1000f), () => routeBoard.SelectBlock(n), Color.White);
             b.Object.AddComponent<KeyShortcut>().With(Key.D1 + i);
             Image image = b.Object.GetComponent<Image>()!;
             image.Sprite = RouteArt.Board;
+            b.PressedSprite = null;
+            b.DisabledSprite = null;
             routeBoard.boardImages.Add(image);
             routeBoard.rootSelectRects.Add(b.Object.RectTransform);
             routeBoard.parentBlocks.Add(UiKit.Node(b.Object, "Icons", Vector2.Zero, new Vector2(300f, 1000f)));
