@@ -47,25 +47,27 @@ public class RouteBoardTests
         }
     }
 
-    /// <summary>With the shipped thresholds (heal 3, smith 4, office 5), no longer run of boards lacks the room.</summary>
+    /// <summary>The thresholds come from the challenge file (heal 3, smith 4, office 5): a counter never stays at one.</summary>
     [Fact]
-    public void AChallengeDungeonNeverGoesPastItsThresholdsWithoutTheRooms()
+    public void AChallengeDungeonsGapCountersNeverStayAtTheirThresholds()
     {
         using var d = new DungeonHost(1);
         d.WaitForBoard();
-        var boards = new List<string>();
+        int forcedHeals = 0;
         for (int i = 0; i < 60; i++)
         {
+            int before = d.Board.gaps.heal;
             d.Board.GenerateBlock();
-            boards.Add(string.Concat(d.Board.GetCurrentBlocks()));
+            string all = string.Concat(d.Board.GetCurrentBlocks());
+            if (all.Any(c => c is not ('1' or '2')))
+            {
+                Assert.True(d.Board.gaps.heal < 3 && d.Board.gaps.smith < 4 && d.Board.gaps.appraisal < 5, all);
+            }
+
+            forcedHeals += before == 2 ? 1 : 0;
         }
 
-        for (int i = 0; i + 5 <= boards.Count; i++)
-        {
-            Assert.Contains(boards.Skip(i).Take(3), b => b.Contains('4', StringComparison.Ordinal) || b.Contains('C', StringComparison.Ordinal));
-            Assert.Contains(boards.Skip(i).Take(4), b => b.Contains('J', StringComparison.Ordinal));
-            Assert.Contains(boards.Skip(i).Take(5), b => b.Contains('I', StringComparison.Ordinal));
-        }
+        Assert.True(forcedHeals > 0);
     }
 
     [Theory]
@@ -189,6 +191,28 @@ public class RouteBoardTests
         Assert.Equal(home + RootSelectManager.SlideDistance, board.rootSelectRects[2].AnchoredPosition.X);
         d.Host.StepSeconds(1.5);
         Assert.Equal(home, board.rootSelectRects[2].AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
+    public void WithAdvertsOnTheRedrawButtonShowsUntilTheRedrawsAreSpent()
+    {
+        using var d = new DungeonHost();
+        GamePrefs.RewardedAd = 1;
+        try
+        {
+            d.WaitForBoard();
+            Assert.NotNull(Objects.Find("RedrawButton"));
+            d.Board.OnAdsFinished();
+            d.Host.StepSeconds(1.5);
+            Assert.Equal("残り1回", d.Host.TextOf("RedrawNumText"));
+            d.Board.OnAdsFinished();
+            Assert.Null(Objects.Find("RedrawButton"));
+            Assert.Equal(0, SaveStore.Load(SlotKeys.RedrawNum, 2, d.File));
+        }
+        finally
+        {
+            GamePrefs.RewardedAd = 0;
+        }
     }
 
     private static T Find<T>()

@@ -464,7 +464,8 @@ public class RootSelectManager : RewardedAdsCaller
             redrawNumText.Text = string.Format(CultureInfo.InvariantCulture, redrawFormat, redrawNumLeeft);
         }
 
-        adRootButton?.SetActive(GamePrefs.RewardedAd != 0 && redrawNumLeeft > 0);
+        // No advert service: without adverts switched on there is nothing to grant a redraw.
+        adRootButton?.SetActive(GamePrefs.RewardedAd != 0 && redrawNumLeeft > 0 && !Guided);
     }
 
     private IEnumerator SlideBack()

@@ -344,8 +344,7 @@ public static class RotDungeonScene
 
         Button redraw = UiKit.Button(boardRoot, "RedrawButton", T("redrawButton"), new Vector2(120f, -560f), new Vector2(420f, 110f), routeBoard.RedrawRoot, new Color(0.45f, 0.35f, 0.2f), 36f);
         routeBoard.adRootButton = redraw.Object;
-        routeBoard.redrawNumText = UiKit.Text(boardRoot, "RedrawNumText", string.Empty, new Vector2(-220f, -560f), new Vector2(220f, 80f), 36f);
-        routeBoard.rootSubButtons.Add(routeBoard.redrawNumText.Object);
+        routeBoard.redrawNumText = UiKit.Text(redraw.Object, "RedrawNumText", string.Empty, new Vector2(-340f, 0f), new Vector2(220f, 80f), 36f);
 
         Image warning = UiKit.Panel(boardCanvas.Object, "LossWarning", new Vector2(0f, 0f), new Vector2(900f, 640f), new Color(0.12f, 0.08f, 0.1f, 0.97f));
         UiKit.Text(warning.Object, "LossWarningText", T("lossWarning"), new Vector2(0f, 110f), new Vector2(840f, 360f), 40f);
