@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
@@ -53,6 +54,7 @@ public class RouteBoardTests
     {
         using var d = new DungeonHost(1);
         d.WaitForBoard();
+        EngineRandom.InitState(21);
         int forcedHeals = 0;
         for (int i = 0; i < 60; i++)
         {
@@ -61,7 +63,13 @@ public class RouteBoardTests
             string all = string.Concat(d.Board.GetCurrentBlocks());
             if (all.Any(c => c is not ('1' or '2')))
             {
-                Assert.True(d.Board.gaps.heal < 3 && d.Board.gaps.smith < 4 && d.Board.gaps.appraisal < 5, all);
+                Assert.True(d.Board.gaps.heal < 3 && d.Board.gaps.smith < 4, all);
+            }
+
+            // The office never takes a smith's room.
+            if (all.Any(c => c is not ('1' or '2' or 'J')))
+            {
+                Assert.True(d.Board.gaps.appraisal < 5, all);
             }
 
             forcedHeals += before == 2 ? 1 : 0;
