@@ -263,8 +263,25 @@ def ore_wyrm(act):
     return o
 
 
-KINDS = {1: moss_mole, 2: rock_bat, 3: mud_blob, 4: pick_crab, 5: lantern_wisp, 6: iron_beetle, 7: clay_spider,
-         8: shade_sprout, 9: crystal_golem, 10: ore_wyrm}
+def thorn_bean(act):
+    """An upright bean bristling with thorns, its spiked crown lowered for a headbutt."""
+    c = "#9a5f8e"
+    o = [shadow(60)]
+    tilt = {"idle": 0, "wind": 8, "attack": -10, "stagger": 6, "defeat": 0}[act]
+    body = [path(bean_path(52, 58, 100, 132), c, W)]
+    for x, y, a in ((56, 96, -120), (54, 136, -150), (70, 176, 160), (150, 90, -60), (154, 130, -20), (140, 172, 20), (104, 186, 90)):
+        body.append(group([poly([(-7, 0), (0, -20), (7, 0)], "#efe2b8", W * 0.5)], "translate(%s %s) rotate(%s)" % (f(x), f(y), f(a + 90))))
+    for x, h in ((72, 34), (92, 44), (112, 40), (132, 30)):
+        body.append(poly([(x - 10, 66), (x, 66 - h), (x + 10, 66)], "#efe2b8", W * 0.6))
+    body.append(ellipse(118, 138, 24, 34, light(c, 0.3), 0, opacity=0.55))
+    body += [line(82, 186, 78, 196, dark(c), 7), line(122, 186, 126, 196, dark(c), 7)]
+    body += face(74, 112, 28, 7.5, act)
+    return [group(body, "rotate(%s 100 196)" % f(tilt))]
+
+
+KINDS = {1: thorn_bean, 2: pick_crab, 3: shade_sprout, 4: rock_bat, 5: crystal_golem, 6: moss_mole, 7: mud_blob,
+         8: iron_beetle, 9: ore_wyrm, 10: lantern_wisp, 11: clay_spider}
+
 
 
 def main():

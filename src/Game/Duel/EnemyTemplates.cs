@@ -11,7 +11,7 @@ namespace Velmorite.Game.Duel;
 /// <summary>
 /// Builds enemy objects from the enemy info table (row = enemy id): 1 name, 2 sprite, 3 English name,
 /// 4 colour, 5 shape, 6 guard stun count, 7 idle seconds, 8 attack variety, 9 defence-up flag,
-/// 10 HP adjustment, 11 attack adjustment, 12 type.
+/// 10 HP adjustment, 11 attack adjustment, 12 type, 13 attack style.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -30,6 +30,7 @@ public static class EnemyTemplates
         TableColumn.Id("id"), TableColumn.Name("name"), TableColumn.Name("sprite"), TableColumn.Name("nameEng"), TableColumn.Name("color"),
         TableColumn.Name("shape"), TableColumn.Int("guardStunNum", 1, 99), TableColumn.Float("idleTime", 0), TableColumn.Int("attackVariety", 1, 2),
         TableColumn.Flag("defenseUp"), TableColumn.Float("healthAdj", 0), TableColumn.Float("attackAdj", 0), TableColumn.Int("type", 1, 4),
+        TableColumn.Name("attack"),
     ];
 
     /// <summary>The rows of an enemy info table, every cell checked: the colour a #hex colour, the shape a placeholder shape.</summary>
@@ -48,6 +49,11 @@ public static class EnemyTemplates
             if (!Enum.TryParse(t.Rows[r][5], ignoreCase: false, out PlaceholderShape shape) || !Enum.IsDefined(shape))
             {
                 throw t.Error(r, 5, $"\"{t.Rows[r][5]}\" is not one of {string.Join(", ", Enum.GetNames<PlaceholderShape>())}");
+            }
+
+            if (!EnemyAttackStyle.IsKnown(t.Rows[r][13]))
+            {
+                throw t.Error(r, 13, $"\"{t.Rows[r][13]}\" is not one of {string.Join(", ", EnemyAttackStyle.Names)}");
             }
         }
 
@@ -119,7 +125,7 @@ public static class EnemyTemplates
         stun.SetActive(false);
 
         Animator anim = obj.AddComponent<Animator>();
-        DuelClips.SetUpEnemy(anim, sprite);
+        DuelClips.SetUpEnemy(anim, sprite, row.Length > 13 ? row[13] : null);
         EnemyStatsController stats = obj.AddComponent<EnemyStatsController>();
         EnemyBattleController enemy = obj.AddComponent<EnemyBattleController>();
         enemy.pauser = pauser;

@@ -51,7 +51,10 @@ public class EnemyTests
     [Fact]
     public void BossStatsFollowTheBossCounter()
     {
+        // No shipped kind is a boss; the boss rules hold for any enemy made one.
         using var duel = new DuelFixture(enemyId: 9);
+        duel.Enemy.enemyType = EnemyStatsController.TypeBoss;
+        duel.Enemy.SetUp(0);
         Assert.Equal(1170f * 0.6f, duel.Enemy.maxHealth, 2);
         Assert.Equal(0.6f, duel.Enemy.strongAttackPercent);
         duel.Enemy.SetUp(0);

@@ -3,6 +3,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Scenes;
@@ -54,11 +55,19 @@ internal sealed class DungeonHost : IDisposable
     public static T Find<T>(string name)
         where T : Behaviour => Objects.Find(name)!.GetComponent<T>()!;
 
-    /// <summary>Takes the stand-in route once the board is open.</summary>
-    public void TakeRoute()
+    public RootSelectManager Board => Find<RootSelectManager>("RootSelectManager");
+
+    public DungeonTransitionManager Walk => Find<DungeonTransitionManager>("DungeonTransitionManager");
+
+    /// <summary>Waits for the board to open and uncover.</summary>
+    public void WaitForBoard() =>
+        Assert.True(Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true && Game.transitionCanvas!.Alpha == 0f, 10));
+
+    /// <summary>Takes route <paramref name="n"/> once the board is open and waits for the first room.</summary>
+    public void TakeRoute(int n = 1)
     {
-        Assert.True(Host.RunUntil(() => Objects.Find("RootButton")?.ActiveInHierarchy == true && Game.transitionCanvas!.Alpha == 0f, 10));
-        Assert.True(Host.Press("RootButton"));
+        WaitForBoard();
+        Assert.True(Host.Press("RootSelect" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.True(Host.RunUntil(() => Game.Waiting(), 10));
     }
 

@@ -63,7 +63,11 @@ public class DungeonSceneTests
         d.Game.floorNum = floor + 1;
         d.Game.slotLeft = 1;
         d.Game.PerformOnDestroySlot();
-        d.Host.StepSeconds(1.5);
+
+        // The clock stops as the last walk starts; the run leaves when the walk has played.
+        d.Host.StepSeconds(0.1);
+        Assert.Equal((0, cleared == 0), (towns, rules.measureTime));
+        d.Host.StepSeconds(DungeonTransitionManager.EndWait);
         Assert.Equal(cleared, towns);
         Assert.Equal(cleared == 0, rules.measureTime);
     }

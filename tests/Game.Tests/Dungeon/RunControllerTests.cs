@@ -42,7 +42,7 @@ public class RunControllerTests
     public void ExitButtonsStandOnOddBlocksOfTheMainMine(int dungeon, int startPos, bool shown)
     {
         using var d = new DungeonHost(dungeon, startPos);
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RootButton")?.ActiveInHierarchy == true, 5));
+        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 5));
         Assert.Equal(shown, d.Game.exitObjects[0].ActiveSelf);
     }
 
@@ -53,13 +53,16 @@ public class RunControllerTests
         d.TakeRoute();
         for (int room = 1; room <= 5; room++)
         {
-            Assert.True(d.Host.RunUntil(() => Objects.Find("DungeonObjectTest") != null, 5));
+            Assert.True(d.Host.RunUntil(() => Objects.FindOfType<DungeonObjectTest>() != null, 5));
+
+            // The figures land a second after the arrival.
+            d.Host.StepSeconds(DungeonTransitionManager.AfterSpawnWait + 0.8);
             d.Host.TapKey(Key.T);
             string next = room < 5 ? $"B {room} F" : "B 5 F";
             Assert.True(d.Host.RunUntil(() => d.Floor == next && (room == 5 || d.Game.Waiting()), 10), $"room {room}");
         }
 
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RootButton")?.ActiveInHierarchy == true, 5));
+        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 5));
         Assert.Equal(DungeonGameManager.StateBoard, d.Game.gameState);
         Assert.Equal(2, d.Game.GetRootSelectNum());
         Assert.False(d.Game.exitObjects[0].ActiveSelf);
@@ -154,7 +157,7 @@ public class RunControllerTests
         using var d = new DungeonHost(startPos: 10);
         Assert.True(d.Host.RunUntil(() => d.Game.gameState == DungeonGameManager.StateBoard, 5));
         d.Game.SetCurrentPosInRoot(4);
-        Assert.Equal(("B 13 F", 2, 4, 9), (d.Floor, d.Game.slotLeft, DungeonHost.Find<StandInRouteWalk>("DungeonTransitionManager").currentPos, d.Game.rootIconPos));
+        Assert.Equal(("B 13 F", 2, 4, 9), (d.Floor, d.Game.slotLeft, d.Walk.currentPos, d.Game.rootIconPos));
     }
 
     /// <summary>Each condition of the two chances, with the seeded draw asked only when all others hold.</summary>

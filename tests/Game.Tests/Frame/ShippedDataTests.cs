@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Dungeon.Route;
+using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
@@ -32,6 +34,9 @@ public class ShippedDataTests
         ["Tables/RunnerShields.csv"] = (name, text) => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables(),
         ["Tables/RunnerTablets.csv"] = (name, text) => TabletKinds.Read(Asset(name, text)),
         ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
+        ["Tables/EnemyOrder.csv"] = (name, text) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", Shipped("Tables/EnemyByBlock.csv"))),
+        ["Tables/EnemyByBlock.csv"] = (name, text) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", Shipped("Tables/EnemyOrder.csv")), Asset(name, text)),
+        ["Tables/RoutePresets.csv"] = (name, text) => RoutePresets.Read(Asset(name, text)),
         ["Tables/Dungeons/Default.csv"] = Definition,
         ["Tables/Dungeons/Dungeon1.csv"] = Definition,
         ["Tables/Dungeons/Dungeon2.csv"] = Definition,

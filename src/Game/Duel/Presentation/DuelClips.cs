@@ -101,17 +101,19 @@ public static class DuelClips
     /// The enemy's machine; its object carries "Body" and "Warn" (the attack's warning mark) children.
     /// With the body's sprite name, the clips show its poses (the name plus "/Idle", "/WindUp", ...).
     /// </summary>
-    public static void SetUpEnemy(Animator anim, string? sprite = null)
+    public static void SetUpEnemy(Animator anim, string? sprite = null, string? attackStyle = null)
     {
         ArgumentNullException.ThrowIfNull(anim);
         anim.AddState("Idle", EnemyPose(new AnimationClip("EnemyIdle", 1f, loop: true), sprite, (0f, "/Idle"))
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.06f, 0f)).KeyPosition("Body", 1f, Vector3.Zero)
-            .KeyActive("Warn", 0f, false));
-        anim.AddState("Battle1", LightAttack("EnemyLightAttack", sprite));
-        anim.AddState("Battle2", EnemyPose(HeavyAttack(), sprite, (0f, "/WindUp"), (0.90f, "/Attack"), (1.15f, "/WindUp"), (1.25f, "/Attack"), (1.60f, "/Idle")));
-        anim.AddState("Damage", EnemyPose(Stagger(), sprite, (0f, "/Stagger")));
+            .KeyActive("Warn", 0f, false).KeyRotationZ("Body", 0f, 0f).KeyScale("Body", 0f, Vector3.One));
+        anim.AddState("Battle1", EnemyAttackStyle.Apply(LightAttack("EnemyLightAttack", sprite), attackStyle, 0.30f, LightAttackHit, 1.0f));
+        anim.AddState("Battle2", EnemyAttackStyle.Apply(
+            EnemyPose(HeavyAttack(), sprite, (0f, "/WindUp"), (0.90f, "/Attack"), (1.15f, "/WindUp"), (1.25f, "/Attack"), (1.60f, "/Idle")),
+            attackStyle, 0.90f, HeavyAttackSecondHit, 1.60f));
+        anim.AddState("Damage", EnemyPose(Stagger(), sprite, (0f, "/Stagger")).KeyScale("Body", 0f, Vector3.One));
         anim.AddState("Defeat", EnemyPose(new AnimationClip("EnemyDefeat", DefeatLength), sprite, (0f, "/Defeat"))
-            .KeyActive("Warn", 0f, false).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", DefeatLength, -80f)
+            .KeyActive("Warn", 0f, false).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", DefeatLength, -80f).KeyScale("Body", 0f, Vector3.One)
             .KeyAlpha("Body", 0f, 1f).KeyAlpha("Body", DefeatLength, 0f));
         anim.AddState("ShieldAttack", EnemyPose(new AnimationClip("EnemyShieldAttack", 0.6f), sprite, (0f, "/Attack"), (0.45f, "/Idle"))
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.15f, Lunge).KeyPosition("Body", 0.45f, Vector3.Zero)

@@ -11,6 +11,7 @@ using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -38,6 +39,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     public SpAttack? spAttack;
     public EnemyRewardManager? enemyRewardManager;
     public EnemyUI? enemyUI;
+    public RootSelectManager? rootSelectManager;
 
     public bool isAfterDungeon;
     public int dungeon = 1;
@@ -350,6 +352,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
         {
             enemyRewardManager?.SetDontCollectReward(true);
             enemyUI?.SetHideLevel(true);
+            rootSelectManager?.SetOnlyGenerateEnemy(true);
             foreach (SceneObject board in rootBoards)
             {
                 board.SetActive(false);

@@ -8,6 +8,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
@@ -24,7 +25,7 @@ namespace Velmorite.Game.Dungeon.Run;
 /// depth stages. The checkpoint and the challenge rules are created before it and have prepared
 /// their state when its start step runs.
 /// </summary>
-public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
+public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSaver
 {
     public const int StateCreated = 0;
     public const int StateWalkIn = 1;
@@ -79,8 +80,8 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
     public DungeonHissatuManager? dungeonHissatuManager;
     public DungeonBgm? dungeonBgm;
     public FrontEnvironments? frontEnvironments;
-    public StandInRouteBoard? rootSelectManager;
-    public StandInRouteWalk? dungeonTransitionManager;
+    public RootSelectManager? rootSelectManager;
+    public DungeonTransitionManager? dungeonTransitionManager;
     public PlayerBattleController? playerBattleController;
     public PlayerEquipmentManager? playerEquipmentManager;
     public IRunItems? dungeonItemManager;
@@ -184,7 +185,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
         slotLeft--;
         if (slotLeft > 0)
         {
-            dungeonTransitionManager?.PerformTransition(StandInRouteWalk.NextRoom);
+            dungeonTransitionManager?.PerformTransition(DungeonTransitionManager.NextRoom);
             return;
         }
 
@@ -263,7 +264,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
     {
         slotLeft = RunRules.RoomsPerRoute;
         gameState = StateWalkIn;
-        dungeonTransitionManager?.PerformTransition(StandInRouteWalk.WalkIn);
+        dungeonTransitionManager?.PerformTransition(DungeonTransitionManager.WalkIn);
     }
 
     /// <summary>The arrival at a room is complete.</summary>
@@ -503,7 +504,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate
             }
         }
 
-        rootSelectManager?.OpenBoard();
+        rootSelectManager?.StartSelectingRoot();
         extraOptionManager?.RefreshOptions();
         yield return Wait.Seconds(BoardCoverSeconds);
         if (encount)

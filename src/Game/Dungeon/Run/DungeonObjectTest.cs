@@ -7,7 +7,7 @@ namespace Velmorite.Game.Dungeon.Run;
 /// <summary>Developer aid (--dev only): T next to this object finishes the room it stands in.</summary>
 public class DungeonObjectTest : Behaviour
 {
-    public const float Reach = 5f;
+    public const float Reach = 6f;
 
     private SceneObject? _player;
 

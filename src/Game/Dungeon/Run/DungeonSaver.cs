@@ -32,6 +32,11 @@ public class DungeonSaver : Behaviour, IBerrySaver
     {
     }
 
+    /// <summary>The room checkpoint of the room point just made.</summary>
+    public void SaveInRootData()
+    {
+    }
+
     public void SaveBerry()
     {
     }

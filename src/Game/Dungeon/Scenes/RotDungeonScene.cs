@@ -11,6 +11,7 @@ using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Dialogue;
@@ -174,7 +175,7 @@ public static class RotDungeonScene
         }
 
         BuildInterface(texts, lang, game, rules);
-        BuildRoute(texts, lang, game, rules, front, rand, dev);
+        BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
     }
 
     private static void WireDuel(DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RelicManager relics, KanteijyoManager kanteijyo, IntroDungeonManager intro, DungeonSaver saver, RandomValueGenerator rand)
@@ -277,7 +278,8 @@ public static class RotDungeonScene
         info.comments = Enumerable.Range(0, 8).Select(i => T("infoComment" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
         info.debugText = T("infoDebug");
         UiKit.Button(root, "InfoButton", T("infoButton"), new Vector2(420f, -80f), new Vector2(180f, 80f), () => info.SetActiveness(true), fontSize: 34f, anchor: Top);
-        Image panel = UiKit.Panel(root, "InfoPanel", new Vector2(0f, 200f), new Vector2(900f, 520f), new Color(0.1f, 0.09f, 0.12f, 0.95f));
+        // Above the route board, which it is opened over.
+        Image panel = UiKit.Panel(UiKit.ScreenCanvas("InfoCanvas", 7).Object, "InfoPanel", new Vector2(0f, 200f), new Vector2(900f, 520f), new Color(0.1f, 0.09f, 0.12f, 0.95f));
         info.panel = panel.Object;
         info.nameText = UiKit.Text(panel.Object, "InfoName", string.Empty, new Vector2(0f, 170f), new Vector2(820f, 80f), 52f);
         info.commentText = UiKit.Text(panel.Object, "InfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(820f, 240f), 36f);
@@ -301,34 +303,99 @@ public static class RotDungeonScene
         rules.itemListParent = UiKit.Node(root, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: new Vector2(0.5f, 0f));
     }
 
-    private static void BuildRoute(SceneTexts texts, string lang, DungeonGameManager game, AfterDungeonManager rules, FrontEnvironments front, RandomValueGenerator rand, bool dev)
+    private static void BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, DungeonSaver saver, FrontEnvironments front, RandomValueGenerator rand, bool dev)
     {
+        string T(string key) => texts.Text(key, lang);
         Canvas boardCanvas = UiKit.ScreenCanvas("RootSelectCanvas", 6);
-        var board = new SceneObject("StandInRouteBoard");
-        StandInRouteBoard routeBoard = board.AddComponent<StandInRouteBoard>();
-        Button take = UiKit.Button(boardCanvas.Object, "RootButton", texts.Text("routeButton", lang), new Vector2(0f, 420f), new Vector2(600f, 140f), routeBoard.SelectRoot, new Color(0.3f, 0.45f, 0.3f), anchor: new Vector2(0.5f, 0f));
-        take.Object.AddComponent<KeyShortcut>().With(Key.Enter);
-        take.Object.SetActive(false);
-        routeBoard.board = take.Object;
+        var boardObj = new SceneObject("RootSelectManager");
+        RootSelectManager routeBoard = boardObj.AddComponent<RootSelectManager>();
+        routeBoard.eng = lang == SceneTexts.Code(LanguageManager.English);
         routeBoard.dungeonGameManager = game;
+        routeBoard.afterDungeonManager = rules;
+        routeBoard.afterDungeonData = data;
+        routeBoard.dungeonSaver = saver;
+        routeBoard.introRootBlocks = RoutePresets.Read(RoutePresets.Shipped());
+        routeBoard.icons = Enumerable.Range(1, 20).Select(n => (string?)RouteArt.Icon(n)).ToArray();
+        routeBoard.dotIcon = RouteArt.Dot;
+        routeBoard.boardSprites.Add(RouteArt.Board);
+        routeBoard.redrawFormat = T("redrawFormat");
+
+        SceneObject boardRoot = UiKit.Fill(boardCanvas.Object, "RouteBoard");
+        UiKit.Text(boardRoot, "RouteTitle", T("routeTitle"), new Vector2(0f, 620f), new Vector2(900f, 80f), 48f);
+        for (int i = 0; i < RouteRules.Routes; i++)
+        {
+            int n = i + 1;
+            string num = n.ToString(CultureInfo.InvariantCulture);
+            Button b = UiKit.Button(boardRoot, "RootSelect" + num, string.Empty, new Vector2((i - 1) * 340f, 40f), new Vector2(300f, 1000f), () => routeBoard.SelectBlock(n), Color.White);
+            b.Object.AddComponent<KeyShortcut>().With(Key.D1 + i);
+            Image image = b.Object.GetComponent<Image>()!;
+            image.Sprite = RouteArt.Board;
+            b.PressedSprite = null;
+            b.DisabledSprite = null;
+            routeBoard.boardImages.Add(image);
+            routeBoard.rootSelectRects.Add(b.Object.RectTransform);
+            routeBoard.parentBlocks.Add(UiKit.Node(b.Object, "Icons", Vector2.Zero, new Vector2(300f, 1000f)));
+        }
+
+        routeBoard.boardStep = 95f;
+        routeBoard.boardIconSize = new Vector2(150f, 150f);
+        routeBoard.board = boardRoot;
+        boardRoot.SetActive(false);
+
+        Button redraw = UiKit.Button(boardRoot, "RedrawButton", T("redrawButton"), new Vector2(120f, -560f), new Vector2(420f, 110f), routeBoard.RedrawRoot, new Color(0.45f, 0.35f, 0.2f), 36f);
+        routeBoard.adRootButton = redraw.Object;
+        routeBoard.redrawNumText = UiKit.Text(redraw.Object, "RedrawNumText", string.Empty, new Vector2(-340f, 0f), new Vector2(220f, 80f), 36f);
+
+        Image warning = UiKit.Panel(boardCanvas.Object, "LossWarning", new Vector2(0f, 0f), new Vector2(900f, 640f), new Color(0.12f, 0.08f, 0.1f, 0.97f));
+        UiKit.Text(warning.Object, "LossWarningText", T("lossWarning"), new Vector2(0f, 110f), new Vector2(840f, 360f), 40f);
+        UiKit.Button(warning.Object, "LossWarningProceed", T("lossWarningProceed"), new Vector2(-200f, -220f), new Vector2(340f, 110f), routeBoard.ProceedWarning, new Color(0.55f, 0.25f, 0.2f), 38f);
+        UiKit.Button(warning.Object, "LossWarningReturn", T("lossWarningReturn"), new Vector2(200f, -220f), new Vector2(340f, 110f), routeBoard.ReturnWarning, null, 38f);
+        warning.Object.SetActive(false);
+        routeBoard.warningParent = warning.Object;
+
+        // The route strip under the floor text.
+        Canvas stripCanvas = UiKit.ScreenCanvas("RouteStripCanvas", 5);
+        routeBoard.currentRootPos = UiKit.Node(stripCanvas.Object, "CurrentRoot", new Vector2(0f, -340f), new Vector2(700f, 90f), anchor: new Vector2(0.5f, 1f));
 
         var walkObj = new SceneObject("DungeonTransitionManager");
-        StandInRouteWalk walk = walkObj.AddComponent<StandInRouteWalk>();
+        DungeonTransitionManager walk = walkObj.AddComponent<DungeonTransitionManager>();
+        SlotObjSpawner spawner = walkObj.AddComponent<SlotObjSpawner>();
         walk.dungeonGameManager = game;
         walk.frontEnvironments = front;
-        walk.rand = rand;
+        walk.slotObjSpawner = spawner;
+        walk.mainCamera = rig.Camera;
+        walk.playerAnim = rig.PlayerAnim;
+        walk.otomoAnim = rig.Companion;
+        walk.sceneTransitioner = TransitionKit.Add();
+        rig.Battle.dungeonTransitionManager = walk;
+
+        spawner.transition1 = new SceneObject("Transition1");
+        spawner.enemyInfo = rig.EnemyInfo;
+        spawner.enemyRoster = EnemyRoster.Shipped();
+        spawner.enemyUI = BuildEnemyUI(rig);
+        spawner.playerBattleController = rig.Battle;
+        spawner.dungeonGameManager = game;
+        spawner.rootSelectManager = routeBoard;
+        spawner.dungeonTransitionManager = walk;
+        spawner.afterDungeonData = data;
+        spawner.dungeonSaver = saver;
+        spawner.rand = rand;
+        for (int n = 3; n <= 20; n++)
+        {
+            int code = n;
+            spawner.roomTemplates[n - 1] = () => RoomPoint(code);
+        }
+
+        if (dev)
+        {
+            spawner.onSpawn = obj => obj.AddComponent<DungeonObjectTest>();
+        }
+
         routeBoard.dungeonTransitionManager = walk;
         game.rootSelectManager = routeBoard;
         game.dungeonTransitionManager = walk;
-        if (dev)
-        {
-            walk.testObjectTemplate = () =>
-            {
-                SpriteRenderer r = Sprite(null, "DungeonObjectTest", DungeonArt.TestObject, new Vector2(3f, DuelLayout.GroundY + 0.6f), new Vector2(1.2f, 1.2f), 2);
-                r.Object.AddComponent<DungeonObjectTest>();
-                return r.Object;
-            };
-        }
+        rules.rootSelectManager = routeBoard;
+        rules.enemyUI = spawner.enemyUI;
 
         Canvas roomCover = UiKit.ScreenCanvas("RoomCover", 40);
         UiKit.Backdrop(roomCover.Object, "RoomCoverImage", Color.Black);
@@ -337,10 +404,36 @@ public static class RotDungeonScene
         roomGroup.BlocksPointer = false;
         walk.cover = roomGroup;
 
-        Canvas cover = UiKit.ScreenCanvas("TransitionCanvas", 50);
-        UiKit.Backdrop(cover.Object, "TransitionImage", Color.Black);
+        Canvas cover = UiKit.ScreenCanvas("BoardCoverCanvas", 50);
+        UiKit.Backdrop(cover.Object, "BoardCoverImage", Color.Black);
         CanvasGroup coverGroup = cover.Object.AddComponent<CanvasGroup>();
         game.transitionCanvas = coverGroup;
+    }
+
+    /// <summary>A room's point until the rooms themselves are built: the room's icon standing on the floor.</summary>
+    private static SceneObject RoomPoint(int code)
+    {
+        SpriteRenderer r = Sprite(null, "RoomPoint", RouteArt.Icon(code), new Vector2(3f, DuelLayout.GroundY + 0.6f), new Vector2(1.2f, 1.2f), 2);
+        if (code is 7 or 14)
+        {
+            r.Object.AddComponent<CrystalPoint>().crystalSprite = r;
+        }
+
+        return r.Object;
+    }
+
+    private static EnemyUI BuildEnemyUI(DuelRig rig)
+    {
+        Image panel = UiKit.Panel(rig.BattleCanvas, "EnemyInfoBoard", new Vector2(0f, -430f), new Vector2(620f, 90f), new Color(0.1f, 0.09f, 0.12f, 0.85f), anchor: new Vector2(0.5f, 1f));
+        EnemyUI ui = panel.Object.AddComponent<EnemyUI>();
+        ui.enemyInfoData = EnemyTemplates.InfoTable();
+        ui.board = panel.Object;
+        ui.boardImage = panel;
+        ui.nameText = UiKit.Text(panel.Object, "EnemyInfoName", string.Empty, new Vector2(-110f, 0f), new Vector2(360f, 80f), 38f);
+        ui.levelText = UiKit.Text(panel.Object, "EnemyInfoLevel", string.Empty, new Vector2(150f, 0f), new Vector2(160f, 80f), 36f);
+        ui.stunText = UiKit.Text(panel.Object, "EnemyInfoStun", string.Empty, new Vector2(270f, 0f), new Vector2(80f, 80f), 36f);
+        panel.Object.SetActive(false);
+        return ui;
     }
 
     /// <summary>The language the scene's language component will hold: the stored choice, else the system's.</summary>
