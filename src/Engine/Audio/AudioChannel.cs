@@ -5,4 +5,7 @@ public enum AudioChannel
 {
     Effects,
     Music,
+
+    /// <summary>Music whose volume already holds the player's music setting: no base volume scales it again.</summary>
+    MusicPreScaled,
 }

@@ -222,8 +222,8 @@ public sealed class AudioSystem : IFrameSystem
             return SoundHandle.None;
         }
 
-        int clip = Resolve(path, channel == AudioChannel.Music ? AudioClipKind.Music : AudioClipKind.Effect, out bool pending);
-        bool awaiting = clip == 0 && pending && channel == AudioChannel.Music;
+        int clip = Resolve(path, channel == AudioChannel.Effects ? AudioClipKind.Effect : AudioClipKind.Music, out bool pending);
+        bool awaiting = clip == 0 && pending && channel != AudioChannel.Effects;
         if (clip == 0 && !awaiting)
         {
             return SoundHandle.None;
@@ -405,7 +405,12 @@ public sealed class AudioSystem : IFrameSystem
 
     private float Effective(in AudioVoice v)
     {
-        float baseVolume = v.Channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
+        float baseVolume = v.Channel switch
+        {
+            AudioChannel.Music => _musicVolume,
+            AudioChannel.MusicPreScaled => 1f,
+            _ => _effectsVolume,
+        };
         return Math.Clamp(v.Volume * v.Fade * baseVolume, 0f, 1f);
     }
 

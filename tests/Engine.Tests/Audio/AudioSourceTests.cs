@@ -65,6 +65,26 @@ public class AudioSourceTests
         Assert.Single(host.Audio.Played);
     }
 
+    /// <summary>A source whose volume already holds the music setting is scaled by it once, not twice.</summary>
+    [Theory]
+    [InlineData(AudioChannel.Music, 0.4f)]
+    [InlineData(AudioChannel.MusicPreScaled, 0.5f)]
+    [InlineData(AudioChannel.Effects, 0.3f)]
+    public void EachChannelTakesItsOwnBaseVolume(AudioChannel channel, float heard)
+    {
+        using var host = new HeadlessHost();
+        AudioSource src = null!;
+        host.Runtime.Scenes.Register("S", () => src = new SceneObject("Src").AddComponent<AudioSource>());
+        host.Load("S");
+        src.Clip = "BGM/Dungeon";
+        src.Channel = channel;
+        src.Volume = 0.5f;
+        Music.BaseVolume = 0.8f;
+        Sound.EffectsVolume = 0.6f;
+        src.Play();
+        Assert.Equal(heard, host.Audio.VolumeOf(host.Audio.Records[0].Voice)!.Value, 5);
+    }
+
     [Fact]
     public void OneShotSource_EndsByItself()
     {

@@ -89,7 +89,8 @@ public static class RotDungeonScene
 
         var bgmObj = new SceneObject("DungeonBgm");
         AudioSource source = bgmObj.AddComponent<AudioSource>();
-        source.Channel = AudioChannel.Music;
+        // The run's music scales itself by the music setting, so the channel must not scale it again.
+        source.Channel = AudioChannel.MusicPreScaled;
         DungeonBgm bgm = bgmObj.AddComponent<DungeonBgm>();
         bgm.myAudio = source;
         bgm.bgm = Enumerable.Range(1, 7).Select(DungeonArt.Music).ToArray();
