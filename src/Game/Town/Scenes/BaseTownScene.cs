@@ -16,8 +16,13 @@ using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Snapshot;
+using Velmorite.Game.Town.Startup;
 using Velmorite.Game.Town.Walker;
 
 namespace Velmorite.Game.Town.Scenes;
@@ -25,9 +30,8 @@ namespace Velmorite.Game.Town.Scenes;
 /// <summary>
 /// "BaseTownScene": the street above the mine. The walker and its companion, the follow camera,
 /// the people, signs and facilities of the layout file, the action button and its router, the
-/// facility screens and the resource panel. The creation order is the wake order: the slot and
-/// language components first, then the wallet and the resource store (the router and the
-/// screens read them), then everything else.
+/// facility screens and the resource panel, the mine cart's start-floor board, the suspend panel
+/// and the arrival director. The creation order is the wake order, so it is fixed here.
 /// </summary>
 public static class BaseTownScene
 {
@@ -74,6 +78,15 @@ public static class BaseTownScene
         string ui = lang == LanguageManager.English ? "en" : "ja";
         string T(string key) => texts.Text(key, ui);
 
+        // Wake order after the slot and the language: the snapshot restore, then what the save
+        // glue calls (the town event; the shop, rumour pair, notice board and flower seller come
+        // here when they exist), then the save glue, then the facilities (their refill follows the
+        // restock).
+        SceneObject startup = new("TownStartup");
+        TownEquipmentManager equipment = startup.AddComponent<TownEquipmentManager>();
+        TownEventManager events = startup.AddComponent<TownEventManager>();
+        TownSaver saver = startup.AddComponent<TownSaver>();
+
         SceneObject stores = new("TownResources");
         TownWallet wallet = stores.AddComponent<TownWallet>();
         TownResourceManager resources = stores.AddComponent<TownResourceManager>();
@@ -87,6 +100,15 @@ public static class BaseTownScene
         }
 
         (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = BuildWalker(layout.Walker);
+        TownClips.AddWalkerClips(playerAnimator);
+        equipment.playerSword = player.Find("Sword")!.Object.GetComponent<SpriteRenderer>();
+        equipment.playerShield = player.Find("Shield")!.Object.GetComponent<SpriteRenderer>();
+        GetEquipmentSprite gearPictures = startup.AddComponent<GetEquipmentSprite>();
+        gearPictures.swordAtlas = GearTables.SwordIcons();
+        gearPictures.shieldAtlas = GearTables.ShieldIcons();
+        equipment.getEquipmentSprite = gearPictures;
+        saver.playerPos = player;
+        saver.townEventManager = events;
         TownCamera follow = camera.Object.AddComponent<TownCamera>();
         follow.target = player;
         follow.offset = layout.Camera.Offset;
@@ -177,6 +199,150 @@ public static class BaseTownScene
         });
 
         BuildTargets(layout, texts, player, router);
+
+        TownTalkQueue queue = routerObj.AddComponent<TownTalkQueue>();
+        queue.mainDialogueManager = talk;
+        caution.talkQueue = queue;
+        saver.rectTransitioner = transitioner;
+
+        Canvas changePosCanvas = UiKit.ScreenCanvas("ChangePosCanvas", 45);
+        changePosCanvas.Enabled = false;
+        queue.blockingCanvases = [facilityCanvas, changePosCanvas];
+        router.changePosCanvas = changePosCanvas;
+        ChangePosManager floors = BuildStartFloorBoard(changePosCanvas.Object, layout.FloorButtons, texts, ui, router);
+        floors.townEquipmentManager = equipment;
+        floors.rectTransitioner = transitioner;
+
+        Torokko cart = routerObj.AddComponent<Torokko>();
+        cart.firstInteractionDialogue = texts.Lines("cartFirstTalk", "ja");
+        cart.firstInteractionDialogueENG = texts.Lines("cartFirstTalk", "en");
+        cart.moveCenter = player;
+        cart.townPlayerController = walker;
+        cart.mainDialogueManager = talk;
+        cart.dialogueIconManager = icons;
+        cart.townInteractionManager = router;
+        cart.talkQueue = queue;
+        cart.cartTarget = Objects.Find("Torokko")?.GetComponent<TownChar>();
+        router.torokko = cart;
+
+        BuildSuspend(playerUi.Object, saver, T);
+        BuildEventVisitors(layout.Events, events, texts);
+
+        Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
+        SmallRewardPopUp popUps = BuildPopUps(popUpCanvas.Object);
+
+        BaseTownManager director = new SceneObject("BaseTownManager").AddComponent<BaseTownManager>();
+        director.texts = texts;
+        director.mainDialogueManager = talk;
+        director.dialogueIconManager = icons;
+        director.talkQueue = queue;
+        director.playerAnim = playerAnimator;
+        director.moveCenter = player;
+        director.townCamera = follow;
+        director.mainCamera = camera;
+        director.mainCanvas = playerUi;
+        director.townResourceManager = resources;
+        director.smallRewardPopUp = popUps;
+        director.townEventParent = Objects.Find("TownEventParent");
+        director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
+    }
+
+    private static ChangePosManager BuildStartFloorBoard(SceneObject root, IReadOnlyList<int> floorList, SceneTexts texts, string ui, TownInteractionManager router)
+    {
+        Image board = UiKit.Framed(UiKit.Panel(root, "ChangePosBoard", new Vector2(0f, 150f), new Vector2(900f, 1100f), PanelCream, "Town/StartFloorBoard"), UiKit.PanelFrame);
+        UiKit.Text(board.Object, "ChangePosTitle", texts.Text("changePosTitle", ui), new Vector2(0f, 460f), new Vector2(800f, 110f), 60f, color: Ink);
+        ChangePosManager floors = root.AddComponent<ChangePosManager>();
+        string Label(int floor) => texts.Format("floorLabel", ui, floor);
+        Vector2 Cell(int i) => new(((i % 2) * 400f) - 200f, 320f - ((i / 2) * 150f));
+        Button zero = UiKit.Button(board.Object, "FloorButton0", Label(0), Cell(0), new Vector2(340f, 120f), color: ButtonBlue, fontSize: 52f);
+        zero.OnClick.Add(() => floors.SetStartPos(0));
+        var buttons = new Button[floorList.Count];
+        for (int i = 0; i < floorList.Count; i++)
+        {
+            int floor = floorList[i];
+            buttons[i] = UiKit.Button(board.Object, "FloorButton" + floor.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(floor), Cell(i + 1), new Vector2(340f, 120f),
+                color: ButtonBlue, fontSize: 52f);
+            buttons[i].OnClick.Add(() => floors.SetStartPos(floor));
+        }
+
+        floors.changePosButtons = buttons;
+        floors.buttonFloors = [.. floorList];
+        UiKit.Button(root, "ChangePosCloseButton", texts.Text("closeButton", ui), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            router.EndChangePosUi, ActionOrange, anchor: new Vector2(0f, 1f));
+        return floors;
+    }
+
+    private static void BuildSuspend(SceneObject playerUi, TownSaver saver, Func<string, string> text)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("TyudanCanvas", 80);
+        Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "TyudanUI", new Vector2(0f, 100f), new Vector2(860f, 560f), PanelCream), UiKit.PanelFrame);
+        UiKit.Text(panel.Object, "TyudanTitle", text("tyudanTitle"), new Vector2(0f, 110f), new Vector2(780f, 220f), 44f, color: Ink).Wrap = true;
+        UiKit.Button(panel.Object, "TyudanYesButton", text("tyudanYes"), new Vector2(-200f, -160f), new Vector2(320f, 120f), saver.PressTyudanButton, ActionOrange);
+        UiKit.Button(panel.Object, "TyudanNoButton", text("tyudanNo"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => saver.SetTyudanUIActiveness(false), ButtonBlue);
+        panel.Object.SetActive(false);
+        saver.tyudanUI = panel.Object;
+        UiKit.Button(playerUi, "TyudanButton", text("tyudanButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            () => saver.SetTyudanUIActiveness(true), ButtonBlue, 36f, new Vector2(0f, 1f));
+    }
+
+    /// <summary>One visitor with its sign per town event; the visitors' own talks come later.</summary>
+    private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts)
+    {
+        SceneObject parent = new("TownEventParent");
+        string[] looks = ["", "Town/Mame/Folk2", "Town/Mame/Folk3", "Town/Mame/Folk4", "Town/Mame/Folk1"];
+        for (int ev = TownEventManager.Cooking; ev <= TownEventManager.Scratch; ev++)
+        {
+            string n = ev.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var visitor = new SceneObject("EventVisitor" + n, parent);
+            visitor.Transform.Position = new Vector3(layout.VisitorX, FeetY, 0f);
+            Sprite(visitor, "Look", looks[ev], new Vector2(0f, 0.55f), new Vector2(0.9f, 1.1f), 2);
+            visitor.SetActive(false);
+            events.visitors[ev] = visitor;
+            events.labelsJPN[ev] = texts.Text("eventLabel" + n, "ja");
+            events.labelsENG[ev] = texts.Text("eventLabel" + n, "en");
+        }
+
+        events.labelsJPN[TownEventManager.Rumour] = string.Empty;
+        events.labelsENG[TownEventManager.Rumour] = string.Empty;
+
+        // The sign names whichever event is placed; it goes dark with no event.
+        var sign = new SceneObject("EventSign", parent);
+        sign.Transform.Position = new Vector3(layout.VisitorX + 1.2f, FeetY, 0f);
+        Sprite(sign, "Look", "Town/EventSign", new Vector2(0f, 0.8f), new Vector2(1.2f, 1.6f), 1);
+        var labelObj = new SceneObject("EventSignText", sign, ui: true);
+        labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        labelObj.RectTransform.AnchoredPosition = new Vector2(layout.VisitorX + 1.2f, FeetY + 1.15f);
+        labelObj.RectTransform.SizeDelta = new Vector2(1.1f, 0.5f);
+        Label label = UiKit.Fill(labelObj, "Text").AddComponent<Label>();
+        label.FontSize = 0.26f;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = Ink;
+        label.RaycastTarget = false;
+        events.eventText = label;
+        events.eventLight = sign;
+    }
+
+    private static Animator BuildSpinMob(float x)
+    {
+        var mob = new SceneObject("SpinMob");
+        mob.Transform.Position = new Vector3(x, FeetY + 0.55f, 0f);
+        Sprite(mob, "Body", "Town/Mame/Folk3", Vector2.Zero, new Vector2(0.9f, 1.1f), 3);
+        Animator anim = mob.AddComponent<Animator>();
+        TownClips.SetUpSpinMob(anim);
+        mob.SetActive(false);
+        return anim;
+    }
+
+    private static SmallRewardPopUp BuildPopUps(SceneObject canvas)
+    {
+        var gear = new SceneObject("TownPopUpGear");
+        CrystalInfo crystals = gear.AddComponent<CrystalInfo>();
+        crystals.crystalSprites = GearTables.CrystalIcons();
+        ItemInfo items = gear.AddComponent<ItemInfo>();
+        items.itemSprites = GearTables.MushroomIcons();
+        OmamoriInfo shards = gear.AddComponent<OmamoriInfo>();
+        shards.omamoriSprites = GearTables.ShardIcons();
+        return PopUpKit.Build(canvas, crystals, items, shards);
     }
 
     private static Camera BuildCamera(TownLayout.CameraLayout layout)
@@ -245,7 +411,11 @@ public static class BaseTownScene
         {
             var obj = new SceneObject(t.Name, root);
             obj.Transform.Position = new Vector3(t.X, FeetY, 0f);
-            Sprite(obj, "Look", t.Sprite, new Vector2(0f, t.Size.Y / 2f), t.Size, 2);
+            if (t.Sprite.Length > 0)
+            {
+                Sprite(obj, "Look", t.Sprite, new Vector2(0f, t.Size.Y / 2f), t.Size, 2);
+            }
+
             SceneObject bubble = Sprite(null, t.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
             bubble.SetActive(false);
             TownChar c = obj.AddComponent<TownChar>();
