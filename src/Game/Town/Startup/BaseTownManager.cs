@@ -314,16 +314,17 @@ public class BaseTownManager : OnEndDialogue
 
         presentCrystalOnEndDialogue = crystals;
         startDefeatDialogue = true;
-        if (playerAnim != null)
-        {
-            playerAnim.SetInteger("state", TownClips.SlumpState);
-            playerAnim.SetTrigger(TownClips.TownDefeat);
-        }
-
         Queue(() =>
         {
             dialogueIconManager?.SetIcon(CompanionPortrait);
             mainDialogueManager?.StartCharDialogueWithDelay(Lines(key, ThreeSets()), 1f, this);
+
+            // After the talk has stopped the walker, which idles it.
+            if (playerAnim != null)
+            {
+                playerAnim.SetInteger("state", TownClips.SlumpState);
+                playerAnim.SetTrigger(TownClips.TownDefeat);
+            }
         });
     }
 
