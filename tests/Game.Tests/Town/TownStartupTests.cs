@@ -149,7 +149,7 @@ public class TownStartupTests
         // The second part opens 2 s after the first closes; the window stays busy meanwhile.
         town.ReadTalkThrough();
         Assert.True(TownHost.Get<bool>(SlotKeys.ThridVisitTown));
-        Assert.False(Objects.Find("SpinMob")!.ActiveSelf);
+        Assert.False(Director.spinMob!.Object.ActiveSelf);
         Assert.True(buttons.Enabled);
         Assert.Empty(town.Host.Errors);
     }
