@@ -1,8 +1,8 @@
 using System.Collections;
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Audio;
-using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
