@@ -14,7 +14,6 @@ namespace Velmorite.Game.Town.Departure;
 public class ChangePosManager : Behaviour
 {
     public const string DungeonScene = "RotDungeonScene";
-    public const int ChallengeDungeons = 7;
 
     /// <summary>The buttons beyond floor 0, with their floors.</summary>
     public Button[] changePosButtons = [];
@@ -63,13 +62,6 @@ public class ChangePosManager : Behaviour
 
     protected override void Start()
     {
-        // Nothing is bound for the mine until a board departs.
-        SaveStore.Save(SlotKeys.CurrentDungeon, 0, File);
-        if (!SaveStore.KeyExists(SlotKeys.AfterDungeonRecord, File))
-        {
-            SaveStore.Save(SlotKeys.AfterDungeonRecord, new List<int>(new int[ChallengeDungeons]), File);
-        }
-
         recordPos = SaveStore.Load<int>(SlotKeys.RecordPos, File);
         for (int i = 0; i < changePosButtons.Length && i < buttonFloors.Length; i++)
         {

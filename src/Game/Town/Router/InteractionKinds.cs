@@ -18,6 +18,7 @@ public static class InteractionKinds
     public const int AmuletRobot = 7;
     public const int MineCart = 8;
     public const int NoticeBoard = 9;
+    public const int ChallengeBoard = 14;
     public const int Rumour = 17;
     public const int Fashion = 20;
     public const int Nothing = 21;
@@ -39,5 +40,5 @@ public static class InteractionKinds
     public static bool TurnsWalker(int type) => type != Check;
 
     /// <summary>Types whose component comes with a later part of the town: a press only turns the walker and warns.</summary>
-    public static bool IsPending(int type) => type is NoticeBoard or (>= 10 and <= 20) or 23;
+    public static bool IsPending(int type) => type is NoticeBoard or (>= 10 and <= 20 and not ChallengeBoard) or 23;
 }

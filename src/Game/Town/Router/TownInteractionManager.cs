@@ -81,6 +81,7 @@ public class TownInteractionManager : OnEndDialogue
     public Label? omamoriButtonText;
     public TownChar? sontyou;
     public Torokko? torokko;
+    public TownStageSelect? townStageSelect;
     public Canvas? changePosCanvas;
 
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
@@ -452,6 +453,9 @@ public class TownInteractionManager : OnEndDialogue
                 break;
             case InteractionKinds.AmuletRobot:
                 MeetRobot();
+                break;
+            case InteractionKinds.ChallengeBoard:
+                townStageSelect?.StartInteraction();
                 break;
             case InteractionKinds.Chief:
                 currentFacility = NoFacility;

@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Particles;
 using Velmorite.Engine.Rendering;
@@ -207,7 +208,8 @@ public static class BaseTownScene
 
         Canvas changePosCanvas = UiKit.ScreenCanvas("ChangePosCanvas", 45);
         changePosCanvas.Enabled = false;
-        queue.blockingCanvases = [facilityCanvas, changePosCanvas];
+        Canvas stageCanvas = UiKit.ScreenCanvas("StageSelectCanvas", 46);
+        queue.blockingCanvases = [facilityCanvas, changePosCanvas, stageCanvas];
         router.changePosCanvas = changePosCanvas;
         ChangePosManager floors = BuildStartFloorBoard(changePosCanvas.Object, layout.FloorButtons, texts, ui, router);
         floors.townEquipmentManager = equipment;
@@ -225,7 +227,20 @@ public static class BaseTownScene
         cart.cartTarget = Objects.Find("Torokko")?.GetComponent<TownChar>();
         router.torokko = cart;
 
+        TownStageSelect stages = BuildStageSelect(stageCanvas, layout, texts, ui);
+        stages.mainDialogueManager = talk;
+        stages.townEquipmentManager = equipment;
+        stages.rectTransitioner = transitioner;
+        stages.baseCanvas = playerUi;
+        router.townStageSelect = stages;
+
+        stageCanvas.Enabled = false;
         BuildSuspend(playerUi.Object, saver, T);
+        if (LaunchOptions.DevMode)
+        {
+            BuildQaPanel(playerUi.Object, resources, T);
+        }
+
         BuildEventVisitors(layout.Events, events, texts);
 
         Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
@@ -245,6 +260,73 @@ public static class BaseTownScene
         director.smallRewardPopUp = popUps;
         director.townEventParent = Objects.Find("TownEventParent");
         director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
+        director.stageSelect = Objects.Find("StageSelectSign");
+    }
+
+    private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)
+    {
+        string T(string key) => texts.Text(key, ui);
+        string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TownStageSelect s = canvas.Object.AddComponent<TownStageSelect>();
+        s.parentBoard = canvas;
+        s.lastEnemyLevel = Velmorite.Game.Duel.EnemyTemplates.LevelTable().ReadRows().Count - 1;
+        s.dungeonData = [.. Enumerable.Range(1, TownStageSelect.DataNum)
+            .Select(d => ("Dungeon" + N(d) + ".csv", Velmorite.Game.Dungeon.Definitions.AfterDungeonData.ShippedFile(d).Text))];
+        s.dungeonNames = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "ja"))];
+        s.dungeonNamesENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "en"))];
+        s.commentsENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonCommentEN" + N(d), "en"))];
+        s.basicText = texts.Lines("stageSelectOpening", "ja");
+        s.basicTextENG = texts.Lines("stageSelectOpening", "en");
+        s.gradients = [.. layout.NameGradients];
+        s.miniComments = [T("miniComment2"), T("miniComment3")];
+        s.motikomiWords = [T("motikomiCan"), T("motikomiCant")];
+        foreach (string setting in Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.ParrySettings)
+        {
+            s.parryWords[setting] = T("parry" + setting);
+        }
+
+        s.unknownParry = T("parryUnknown");
+        s.torophySprites = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => "Town/Trophy/" + N(d))];
+        s.boardSprites = ["Town/ChallengeBoard/First", "Town/ChallengeBoard/Page"];
+
+        Image board = UiKit.Framed(UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 180f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page"), UiKit.PanelFrame);
+        s.boardParent = board.RectTransform;
+        s.boardImages = [board];
+        SceneObject b = board.Object;
+        s.dungeonNameText = UiKit.Text(b, "DungeonNameText", string.Empty, new Vector2(0f, 470f), new Vector2(860f, 120f), 64f, color: Color.White);
+        s.pageText = UiKit.Text(b, "PageText", string.Empty, new Vector2(360f, 550f), new Vector2(160f, 60f), 36f, color: Ink);
+        Image mini = UiKit.Panel(b, "MiniComment", new Vector2(-340f, 560f), new Vector2(200f, 110f), ActionOrange);
+        s.miniComment = mini.Object;
+        s.miniCommentText = UiKit.Text(mini.Object, "MiniCommentText", string.Empty, Vector2.Zero, new Vector2(190f, 100f), 28f);
+        s.dungeonCommentText = UiKit.Text(b, "DungeonCommentText", string.Empty, new Vector2(0f, 300f), new Vector2(820f, 200f), 36f, color: Ink);
+        s.dungeonCommentText.Wrap = true;
+        var stars = new Image[Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.MaxStars];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = UiKit.Panel(b, "Star" + N(i + 1), new Vector2(-240f + (i * 120f), 150f), new Vector2(90f, 90f), Color.White, "Town/Star");
+            stars[i].ShowLabel = false;
+        }
+
+        s.starObjs = stars;
+        Label Row(string name, string label, float y)
+        {
+            UiKit.Text(b, name + "Label", T(label), new Vector2(-200f, y), new Vector2(380f, 80f), 40f, TextAlignment.MiddleLeft, Ink);
+            return UiKit.Text(b, name, string.Empty, new Vector2(200f, y), new Vector2(380f, 80f), 44f, TextAlignment.MiddleRight, Ink);
+        }
+
+        s.goalText = Row("GoalText", "goalLabel", 40f);
+        s.recordText = Row("RecordText", "recordLabel", -50f);
+        s.parryDifficulty = Row("ParryDifficulty", "parryLabel", -140f);
+        s.motikomiText = Row("MotikomiText", "motikomiLabel", -230f);
+        s.torophyIcon = UiKit.Panel(b, "TorophyIcon", new Vector2(330f, -380f), new Vector2(140f, 140f), Color.White);
+        s.torophyIcon.ShowLabel = false;
+        UiKit.Button(b, "PrevPageButton", "\u25C0", new Vector2(-400f, -420f), new Vector2(120f, 120f), () => s.ChangePage(-1), ButtonBlue, 56f);
+        UiKit.Button(b, "NextPageButton", "\u25B6", new Vector2(-240f, -420f), new Vector2(120f, 120f), () => s.ChangePage(1), ButtonBlue, 56f);
+        Button depart = UiKit.Button(canvas.Object, "DepartButton", T("departButton"), new Vector2(0f, -520f), new Vector2(420f, 140f), () => s.StartDungeon(0), ActionOrange, 56f);
+        s.departButton = depart.RectTransform;
+        UiKit.Button(canvas.Object, "StageSelectCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            s.EndStageSelect, ActionOrange, anchor: new Vector2(0f, 1f));
+        return s;
     }
 
     private static ChangePosManager BuildStartFloorBoard(SceneObject root, IReadOnlyList<int> floorList, SceneTexts texts, string ui, TownInteractionManager router)
@@ -270,6 +352,31 @@ public static class BaseTownScene
         UiKit.Button(root, "ChangePosCloseButton", texts.Text("closeButton", ui), new Vector2(150f, -80f), new Vector2(240f, 110f),
             router.EndChangePosUi, ActionOrange, anchor: new Vector2(0f, 1f));
         return floors;
+    }
+
+    /// <summary>The testers' panel behind an on-screen button; F9 presses it (D already walks right).</summary>
+    private static void BuildQaPanel(SceneObject playerUi, TownResourceManager resources, Func<string, string> text)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("QaCanvas", 90);
+        TownQaDebugger qa = canvas.Object.AddComponent<TownQaDebugger>();
+        qa.townResourceManager = resources;
+        Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "QaPanel", new Vector2(0f, 150f), new Vector2(760f, 1150f), PanelCream), UiKit.PanelFrame);
+        qa.parent = panel.Object;
+        (string Key, Action Act)[] rows =
+        [
+            ("qaCollectAll", qa.CollectAllEquipment), ("qaAfterClearDungeon", qa.AfterClearDungeon), ("qaClearStory", qa.ClearStory),
+            ("qaAddCrystals", qa.AddAllCrystals), ("qaAddShards", qa.AddAllKakera), ("qaAddBerry", () => qa.AddBerry(1000)),
+            ("qaAddRescued", () => qa.AddRescuedMame(10)), ("qaClose", qa.Close),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            UiKit.Button(panel.Object, "QaButton" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), text(rows[i].Key),
+                new Vector2(0f, 480f - (i * 135f)), new Vector2(640f, 115f), rows[i].Act, ButtonBlue, 38f);
+        }
+
+        panel.Object.SetActive(false);
+        Button open = UiKit.Button(playerUi, "QaButton", "QA", new Vector2(150f, -210f), new Vector2(160f, 100f), qa.Toggle, ButtonBlue, 36f, new Vector2(0f, 1f));
+        open.Object.AddComponent<KeyShortcut>().With(Key.F9);
     }
 
     private static void BuildSuspend(SceneObject playerUi, TownSaver saver, Func<string, string> text)

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Router;
@@ -17,8 +19,9 @@ namespace Velmorite.Game.Town.Scenes;
 /// </summary>
 public sealed class TownLayout
 {
-    private TownLayout(WalkerLayout walker, CameraLayout camera, IReadOnlyList<Target> targets, IReadOnlyList<Prop> props, IReadOnlyList<int> floorButtons, EventLayout events)
+    private TownLayout(WalkerLayout walker, CameraLayout camera, IReadOnlyList<Target> targets, IReadOnlyList<Prop> props, IReadOnlyList<int> floorButtons, EventLayout events, IReadOnlyList<TextGradient> nameGradients)
     {
+        NameGradients = nameGradients;
         Events = events;
         FloorButtons = floorButtons;
         Walker = walker;
@@ -36,6 +39,9 @@ public sealed class TownLayout
     public IReadOnlyList<Prop> Props { get; }
 
     public EventLayout Events { get; }
+
+    /// <summary>The challenge board's name colours, dungeon 1 first: top left, top right, bottom left, bottom right.</summary>
+    public IReadOnlyList<TextGradient> NameGradients { get; }
 
     /// <param name="VisitorX">Where the town event's visitor stands; its sign stands beside it.</param>
     /// <param name="SpinMobX">Where the spin visitor waits for the walker.</param>
@@ -102,7 +108,7 @@ public sealed class TownLayout
 
     private static TownLayout Build(Node root, SceneTexts texts)
     {
-        root.OnlyFields("the layout", "walker", "camera", "targets", "props", "floorButtons", "events");
+        root.OnlyFields("the layout", "walker", "camera", "targets", "props", "floorButtons", "events", "nameGradients");
         Node w = root.Field("walker", "the layout");
         w.OnlyFields("walker", "startX", "minX", "speed");
         var walker = new WalkerLayout(w.Number("startX", "walker"), w.Number("minX", "walker"), w.Number("speed", "walker"));
@@ -207,7 +213,37 @@ public sealed class TownLayout
         Node e = root.Field("events", "the layout");
         e.OnlyFields("events", "visitorX", "spinMobX");
         var events = new EventLayout(e.Number("visitorX", "events"), e.Number("spinMobX", "events"));
-        return new TownLayout(walker, camera, targets, props, floors, events);
+        var gradients = new List<TextGradient>();
+        Node gradientList = root.Field("nameGradients", "the layout");
+        gradientList.Expect(JsonTokenType.StartArray, "nameGradients should be a list");
+        foreach (Node g in gradientList.Items)
+        {
+            string at = $"nameGradients entry {Num(gradients.Count + 1)}";
+            g.Expect(JsonTokenType.StartArray, at + " should be a list of four colours");
+            if (g.Items.Count != 4)
+            {
+                throw new Problem(g.Offset, at + " should be a list of four colours");
+            }
+
+            var corners = new Color[4];
+            for (int i = 0; i < 4; i++)
+            {
+                Node v = g.Items[i];
+                if (v.Kind != JsonTokenType.String || !Color.TryParseHex(v.String!, out corners[i]))
+                {
+                    throw new Problem(v.Offset, $"{at}: colour {Num(i + 1)} should be a text like \"#RRGGBB\"");
+                }
+            }
+
+            gradients.Add(new TextGradient(corners[0], corners[1], corners[2], corners[3]));
+        }
+
+        if (gradients.Count != 7)
+        {
+            throw new Problem(gradientList.Offset, "nameGradients should hold one gradient per challenge dungeon, 7");
+        }
+
+        return new TownLayout(walker, camera, targets, props, floors, events, gradients);
     }
 
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
