@@ -274,7 +274,7 @@ public static class BaseTownScene
             .Select(d => ("Dungeon" + N(d) + ".csv", Velmorite.Game.Dungeon.Definitions.AfterDungeonData.ShippedFile(d).Text))];
         s.dungeonNames = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "ja"))];
         s.dungeonNamesENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "en"))];
-        s.commentsENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonCommentEN" + N(d), "en"))];
+        s.commentsENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonComment" + N(d), "en"))];
         s.basicText = texts.Lines("stageSelectOpening", "ja");
         s.basicTextENG = texts.Lines("stageSelectOpening", "en");
         s.gradients = [.. layout.NameGradients];
