@@ -289,7 +289,7 @@ public static class BaseTownScene
         s.torophySprites = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => "Town/Trophy/" + N(d))];
         s.boardSprites = ["Town/ChallengeBoard/First", "Town/ChallengeBoard/Page"];
 
-        Image board = UiKit.Framed(UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 180f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page"), UiKit.PanelFrame);
+        Image board = UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 180f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page");
         s.boardParent = board.RectTransform;
         s.boardImages = [board];
         SceneObject b = board.Object;
@@ -331,7 +331,7 @@ public static class BaseTownScene
 
     private static ChangePosManager BuildStartFloorBoard(SceneObject root, IReadOnlyList<int> floorList, SceneTexts texts, string ui, TownInteractionManager router)
     {
-        Image board = UiKit.Framed(UiKit.Panel(root, "ChangePosBoard", new Vector2(0f, 150f), new Vector2(900f, 1100f), PanelCream, "Town/StartFloorBoard"), UiKit.PanelFrame);
+        Image board = UiKit.Panel(root, "ChangePosBoard", new Vector2(0f, 150f), new Vector2(900f, 1100f), Color.White, "Town/StartFloorBoard");
         UiKit.Text(board.Object, "ChangePosTitle", texts.Text("changePosTitle", ui), new Vector2(0f, 460f), new Vector2(800f, 110f), 60f, color: Ink);
         ChangePosManager floors = root.AddComponent<ChangePosManager>();
         string Label(int floor) => texts.Format("floorLabel", ui, floor);
