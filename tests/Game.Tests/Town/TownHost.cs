@@ -17,9 +17,9 @@ internal sealed class TownHost : IDisposable
 {
     public const int Slot = 1;
 
-    public TownHost(bool writeSlot = true, Action<ResetData>? adjust = null)
+    public TownHost(bool writeSlot = true, Action<ResetData>? adjust = null, string? dataDir = null)
     {
-        Host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        Host = new HeadlessHost(dataDir, registerScenes: GameScenes.RegisterAll);
         SaveSlots.Select(Slot);
         if (writeSlot)
         {

@@ -418,7 +418,7 @@ public static class BaseTownScene
         Sprite(sign, "Look", "Town/EventSign", new Vector2(0f, 0.8f), new Vector2(1.2f, 1.6f), 1);
         var labelObj = new SceneObject("EventSignText", sign, ui: true);
         labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        labelObj.RectTransform.AnchoredPosition = new Vector2(layout.VisitorX + 1.2f, FeetY + 1.15f);
+        labelObj.RectTransform.AnchoredPosition = new Vector2(0f, 1.15f);
         labelObj.RectTransform.SizeDelta = new Vector2(1.1f, 0.5f);
         Label label = UiKit.Fill(labelObj, "Text").AddComponent<Label>();
         label.FontSize = 0.26f;
