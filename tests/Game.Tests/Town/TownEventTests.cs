@@ -85,6 +85,23 @@ public class TownEventTests
     }
 
     [Fact]
+    public void Talking_to_the_placed_visitor_moves_the_sequence_on_and_it_says_its_lines()
+    {
+        using var town = new TownHost(adjust: d => d.doInitialFacilityConversation = false);
+        TownHost.Set(SlotKeys.WasInDungeon, true);
+        TownHost.Set(SlotKeys.EventProgress, 2);
+        TownHost.Set(SlotKeys.DungeonEnterNum, 3);
+        town.OpenTown();
+        Assert.Equal(TownEventManager.Cooking, Events.CurrentEvent);
+        town.PlaceWalker(Events.visitors[TownEventManager.Cooking]!.Transform.Position.X);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(2.0);
+        Assert.Equal(3, TownHost.Get<int>(SlotKeys.EventProgress));
+        string first = Velmorite.Game.Frame.Text.SceneTexts.Load("BaseTownScene").Lines("eventVisitor1", "en")[0];
+        Assert.Equal(first, town.Host.TextOf("TownDialogueText"));
+    }
+
+    [Fact]
     public void After_only_the_guided_first_run_no_visitor_stands_in_town()
     {
         using var town = new TownHost();

@@ -50,12 +50,18 @@ public class TownRouterTests
 
             // The challenge board opens its own canvas (its tests cover it).
             { 14, "話しかける", "TALK", Outcome.Nothing, null },
+
+            // The event visitors say their lines until their scripts come.
+            { 10, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 13, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 18, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 19, "話しかける", "TALK", Outcome.CharTalk, null },
             { 17, "盗み聞き", "LISTEN", Outcome.Pending, null },
             { 20, null, null, Outcome.Pending, null },
             { 21, null, null, Outcome.Nothing, null },
             { 22, "話しかける", "TALK", Outcome.Board, null },
         };
-        foreach (int t in new[] { 10, 11, 12, 13, 15, 16, 18, 19, 23 })
+        foreach (int t in new[] { 11, 12, 15, 16, 23 })
         {
             data.Add(t, "話しかける", "TALK", Outcome.Pending, null);
         }

@@ -10,6 +10,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Town.Router;
 
@@ -82,6 +83,7 @@ public class TownInteractionManager : OnEndDialogue
     public TownChar? sontyou;
     public Torokko? torokko;
     public TownStageSelect? townStageSelect;
+    public TownEventManager? townEventManager;
     public Canvas? changePosCanvas;
 
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
@@ -453,6 +455,14 @@ public class TownInteractionManager : OnEndDialogue
                 break;
             case InteractionKinds.AmuletRobot:
                 MeetRobot();
+                break;
+            case InteractionKinds.ExplorerVisitor:
+            case InteractionKinds.CookingVisitor:
+            case InteractionKinds.ArtistVisitor:
+            case InteractionKinds.ScratchVisitor:
+                // The visitors' own scripts come later; until then they say their lines.
+                townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
+                mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue);
                 break;
             case InteractionKinds.ChallengeBoard:
                 townStageSelect?.StartInteraction();

@@ -241,7 +241,8 @@ public static class BaseTownScene
             BuildQaPanel(playerUi.Object, resources, T);
         }
 
-        BuildEventVisitors(layout.Events, events, texts);
+        BuildEventVisitors(layout.Events, events, texts, player, router);
+        router.townEventManager = events;
 
         Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
         SmallRewardPopUp popUps = BuildPopUps(popUpCanvas.Object);
@@ -393,8 +394,9 @@ public static class BaseTownScene
     }
 
     /// <summary>One visitor with its sign per town event; the visitors' own talks come later.</summary>
-    private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts)
+    private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts, Transform player, TownInteractionManager router)
     {
+        int[] types = [0, InteractionKinds.CookingVisitor, InteractionKinds.ExplorerVisitor, InteractionKinds.ArtistVisitor, InteractionKinds.ScratchVisitor];
         SceneObject parent = new("TownEventParent");
         string[] looks = ["", "Town/Mame/Folk2", "Town/Mame/Folk3", "Town/Mame/Folk4", "Town/Mame/Folk1"];
         for (int ev = TownEventManager.Cooking; ev <= TownEventManager.Scratch; ev++)
@@ -403,6 +405,18 @@ public static class BaseTownScene
             var visitor = new SceneObject("EventVisitor" + n, parent);
             visitor.Transform.Position = new Vector3(layout.VisitorX, FeetY, 0f);
             Sprite(visitor, "Look", looks[ev], new Vector2(0f, 0.55f), new Vector2(0.9f, 1.1f), 2);
+            SceneObject bubble = Sprite(null, visitor.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
+            bubble.SetActive(false);
+            TownChar c = visitor.AddComponent<TownChar>();
+            c.interactionType = types[ev];
+            c.basicText = texts.Lines("eventVisitor" + n, "ja");
+            c.basicTextENG = texts.Lines("eventVisitor" + n, "en");
+            c.iconNum = 3;
+            c.range = 1f;
+            c.playerTransform = player;
+            c.townInteractionManager = router;
+            c.startingWindow = bubble;
+            c.startingWindowOffset = new Vector3(0f, 1.6f, 0f);
             visitor.SetActive(false);
             events.visitors[ev] = visitor;
             events.labelsJPN[ev] = texts.Text("eventLabel" + n, "ja");
