@@ -31,7 +31,8 @@ public class BaseTownManager : OnEndDialogue
     public const int ThirdVisit = 7;
 
     public const int CompanionPortrait = 1;
-    public const int SpinPortrait = 2;
+    /// <summary>The spin visitor's face: a Mame (the town's portrait 2 is the robot).</summary>
+    public const int SpinPortrait = 3;
     public const int ClearPortrait = 16;
     public const float ClearedWalkerX = -25f;
     public const float SpinWalkerX = -20.34f;
@@ -415,7 +416,11 @@ public class BaseTownManager : OnEndDialogue
     {
         if (size is float s)
         {
+            // The bottom edge stays put, so a zoom keeps the street in view above the talk window.
+            float before = cam.OrthographicSize;
             cam.OrthographicSize = fromSize + ((s - fromSize) * k);
+            Transform ct = cam.Object.Transform;
+            ct.Position = ct.Position with { Y = ct.Position.Y + (cam.OrthographicSize - before) };
         }
 
         if (x is float tx)
