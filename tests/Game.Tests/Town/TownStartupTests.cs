@@ -172,8 +172,13 @@ public class TownStartupTests
         Assert.False(TownHost.Get<bool>(SlotKeys.UseTyudanData));
         Assert.Equal(new int[7], TownHost.Get<List<int>>(SlotKeys.AfterDungeonRecord));
 
-        town.OpenTown();
+        town.Host.Load(Velmorite.Game.Town.Scenes.BaseTownScene.Name);
+        town.Host.Step();
         Assert.Equal(20f, town.WalkerX, 3);
+
+        // The camera opens on the walker rather than panning there from the plaza.
+        Assert.Equal(20f, Objects.Find("Main Camera")!.Transform.Position.X, 1);
+        town.Host.StepSeconds(1.0);
 
         TownHost.Set(SlotKeys.PlayerPos, Vector3.Zero);
         town.OpenTown();

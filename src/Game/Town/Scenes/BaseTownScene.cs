@@ -115,6 +115,7 @@ public static class BaseTownScene
         follow.offset = layout.Camera.Offset;
         follow.leftMax = layout.Camera.LeftMax;
         follow.rightMax = layout.Camera.RightMax;
+        saver.townCamera = follow;
 
         // The walking controls and the action button: hidden by talks and facility screens, which
         // also stops their keys.

@@ -21,6 +21,7 @@ public class TownSaver : Behaviour
     public SceneObject? tyudanUI;
     public TownEventManager? townEventManager;
     public RectTransitioner? rectTransitioner;
+    public TownCamera? townCamera;
 
     /// <summary>This start follows a run.</summary>
     public bool FromRun { get; private set; }
@@ -73,6 +74,9 @@ public class TownSaver : Behaviour
             if (pos != Vector3.Zero && playerPos != null)
             {
                 playerPos.Position = pos;
+
+                // The town opens looking at the walker, without a pan from the plaza.
+                townCamera?.SnapToTarget();
             }
         }
 
