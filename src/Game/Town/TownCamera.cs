@@ -26,6 +26,17 @@ public class TownCamera : Behaviour
 
     public void RevertOffset() => offset = initialOffset;
 
+    /// <summary>Jumps onto the target at once, within the bounds.</summary>
+    public void SnapToTarget()
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        Transform.Position = Transform.Position with { X = Clamp(target.Position.X + offset.X) };
+    }
+
     protected override void Start() => initialOffset = offset;
 
     protected override void LateUpdate()
@@ -40,12 +51,12 @@ public class TownCamera : Behaviour
         float x = p.X + ((target.Position.X + offset.X - p.X) * k);
         float y = p.Y + ((offset.Y - p.Y) * k);
         float z = p.Z + ((offset.Z - 10f - p.Z) * k);
-        x = MathF.Min(x, rightMax);
-        if (leftMax != 0f)
-        {
-            x = MathF.Max(x, leftMax);
-        }
+        Transform.Position = new Vector3(Clamp(x), y, z);
+    }
 
-        Transform.Position = new Vector3(x, y, z);
+    private float Clamp(float x)
+    {
+        x = MathF.Min(x, rightMax);
+        return leftMax != 0f ? MathF.Max(x, leftMax) : x;
     }
 }

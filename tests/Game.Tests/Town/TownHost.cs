@@ -17,9 +17,9 @@ internal sealed class TownHost : IDisposable
 {
     public const int Slot = 1;
 
-    public TownHost(bool writeSlot = true, Action<ResetData>? adjust = null)
+    public TownHost(bool writeSlot = true, Action<ResetData>? adjust = null, string? dataDir = null)
     {
-        Host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        Host = new HeadlessHost(dataDir, registerScenes: GameScenes.RegisterAll);
         SaveSlots.Select(Slot);
         if (writeSlot)
         {
@@ -57,6 +57,29 @@ internal sealed class TownHost : IDisposable
 
     public float WalkerX => Objects.Find(BaseTownScene.PlayerName)!.Transform.Position.X;
 
+    public static void Set<T>(string key, T value) => SaveStore.Save(key, value, File);
+
+    public static T Get<T>(string key, T fallback = default!) => SaveStore.Load(key, fallback, File);
+
+    /// <summary>
+    /// Stands in for the mine: what a main-mine death leaves for the town (the marker, the death,
+    /// the lost gear), then straight back to the town.
+    /// </summary>
+    public void DungeonDiesAndReturns()
+    {
+        Host.Runtime.Scenes.Register("RotDungeonScene", () =>
+        {
+            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+            SceneObject gear = new("GearTables");
+            PlayerEquipmentManager equipment = gear.AddComponent<PlayerEquipmentManager>();
+            equipment.weaponList = gear.AddComponent<WeaponList>();
+            equipment.weaponList.csvSword = GearTables.Swords();
+            equipment.shieldList = gear.AddComponent<ShieldList>();
+            equipment.shieldList.csvShield = GearTables.Shields();
+            gear.AddComponent<StandInDeath>().equipment = equipment;
+        });
+    }
+
     /// <summary>Opens the town and lets its start and the transition in run.</summary>
     public void OpenTown()
     {
@@ -72,10 +95,30 @@ internal sealed class TownHost : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>Reads every line of the town window through with the key the player would press.</summary>
+    public void ReadTalkThrough() => TownWalkerTests.ReadTalkThrough(this);
+
     public void Dispose()
     {
         Host.Runtime.Scenes.Register("TownTestsDone", () => { });
         Host.Load("TownTestsDone");
         Host.Dispose();
+    }
+}
+
+/// <summary>The stand-in mine's one step, at its start.</summary>
+internal sealed class StandInDeath : Behaviour
+{
+    public PlayerEquipmentManager? equipment;
+
+    protected override void Start()
+    {
+        equipment!.LoseDeathEquipments();
+        string file = TownHost.File;
+        SaveStore.Save(SlotKeys.WasInDungeon, true, file);
+        SaveStore.Save(SlotKeys.WasDead, true, file);
+        SaveStore.Save(SlotKeys.DeathNum, SaveStore.Load(SlotKeys.DeathNum, 0, file) + 1, file);
+        SaveStore.Save(SlotKeys.DungeonEnterNum, SaveStore.Load<int>(SlotKeys.DungeonEnterNum, file) + 1, file);
+        Scenes.Load(BaseTownScene.Name);
     }
 }

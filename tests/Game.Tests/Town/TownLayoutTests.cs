@@ -48,6 +48,10 @@ public class TownLayoutTests
         { "a walker without speed", "\"speed\": 4.0", "\"speed\": 0", "walker: the speed" },
         { "malformed JSON", "\"targets\": [", "\"targets\": [,", "malformed JSON" },
         { "a target that is not an object", "\"targets\": [", "\"targets\": [[], ", "targets entry 1 should be an object" },
+        { "a start floor off the fives", "[10, 20, 30,", "[10, 22, 30,", "floorButtons entry 2: a floor should be a multiple of 5" },
+        { "start floors out of order", "[10, 20, 30,", "[10, 30, 20,", "floorButtons entry 3: the floors should rise" },
+        { "a name colour that is no colour", "[\"#FFE066\",", "[\"gold\",", "nameGradients entry 1: colour 1 should be a text" },
+        { "a gradient of three colours", "[\"#FFE066\", \"#FFB347\", \"#FF6F61\", \"#C0392B\"]", "[\"#FFE066\", \"#FFB347\", \"#FF6F61\"]", "nameGradients entry 1 should be a list of four colours" },
     };
 
     [Theory]

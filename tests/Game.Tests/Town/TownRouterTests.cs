@@ -47,12 +47,21 @@ public class TownRouterTests
             { 7, "話しかける", "TALK", Outcome.Facility, "Amulet Robot Lv1" },
             { 8, null, null, Outcome.Nothing, null },
             { 9, "しらべる", "CHECK", Outcome.Pending, null },
+
+            // The challenge board opens its own canvas (its tests cover it).
+            { 14, "話しかける", "TALK", Outcome.Nothing, null },
+
+            // The event visitors say their lines until their scripts come.
+            { 10, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 13, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 18, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 19, "話しかける", "TALK", Outcome.CharTalk, null },
             { 17, "盗み聞き", "LISTEN", Outcome.Pending, null },
             { 20, null, null, Outcome.Pending, null },
             { 21, null, null, Outcome.Nothing, null },
             { 22, "話しかける", "TALK", Outcome.Board, null },
         };
-        foreach (int t in new[] { 10, 11, 12, 13, 14, 15, 16, 18, 19, 23 })
+        foreach (int t in new[] { 11, 12, 15, 16, 23 })
         {
             data.Add(t, "話しかける", "TALK", Outcome.Pending, null);
         }

@@ -44,6 +44,11 @@ public class AnimDialogueManager : DialogueCaller
     /// <summary>Seconds per typed character.</summary>
     public float speed = DialogueTyping.Speed;
 
+    private bool _ending;
+
+    /// <summary>No story talk is open, typing, waiting to type or closing towards its callback.</summary>
+    public bool IsIdle => !startDialogue && !typing && !_ending && !IsInvoking(nameof(StartMultiDialogueHelper));
+
     /// <summary>A talk of several lines; the client (may be none) hears <see cref="OnEndDialogue.OnDialogueFinished"/> after it closes.</summary>
     public void StartMultiDialogue(string[] lines, OnEndDialogue? client)
     {
@@ -159,7 +164,9 @@ public class AnimDialogueManager : DialogueCaller
         }
 
         CloseWindow();
+        _ending = true;
         yield return Wait.Seconds(0.3f);
+        _ending = false;
         OnDialogueFinished();
     }
 
@@ -199,6 +206,7 @@ public class AnimDialogueManager : DialogueCaller
     private void Interrupt()
     {
         StopAllRoutines();
+        _ending = false;
         CancelInvoke(nameof(StartMultiDialogueHelper));
         typing = false;
     }

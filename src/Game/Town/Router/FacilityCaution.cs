@@ -3,6 +3,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Town.Router;
 
@@ -10,7 +11,7 @@ namespace Velmorite.Game.Town.Router;
 /// The companion calls the player back when the walker goes past the caution line before the
 /// amulet robot has been met. It waits for the town window to be idle, so it never cuts into a talk.
 /// </summary>
-public class FacilityCaution : Behaviour
+public class FacilityCaution : OnEndDialogue
 {
     public const float CautionX = 13.5f;
 
@@ -23,6 +24,7 @@ public class FacilityCaution : Behaviour
     public DialogueIconManager? dialogueIconManager;
     public bool tellCaution;
     public bool omamoriCaution;
+    public TownTalkQueue? talkQueue;
 
     public void TalkToRob() => tellCaution = false;
 
@@ -41,8 +43,30 @@ public class FacilityCaution : Behaviour
             return;
         }
 
-        if (mainDialogueManager == null || !mainDialogueManager.IsIdle)
+        if (mainDialogueManager == null)
         {
+            return;
+        }
+
+        if (talkQueue != null)
+        {
+            talkQueue.Request(this, TownTalkQueue.Caution, Speak);
+            return;
+        }
+
+        if (mainDialogueManager.IsIdle)
+        {
+            Speak();
+        }
+    }
+
+    public override void OnDialogueFinished() => talkQueue?.Done(this);
+
+    private void Speak()
+    {
+        if (mainDialogueManager == null || !(tellCaution || omamoriCaution))
+        {
+            talkQueue?.Done(this);
             return;
         }
 
@@ -51,12 +75,12 @@ public class FacilityCaution : Behaviour
         if (tellCaution)
         {
             tellCaution = false;
-            mainDialogueManager.StartNormalCharDialogue(japanese ? cautionTexts : cautionTextsENG);
+            mainDialogueManager.StartNormalCharDialogue(japanese ? cautionTexts : cautionTextsENG, this);
         }
         else
         {
             omamoriCaution = false;
-            mainDialogueManager.StartNormalCharDialogue(japanese ? omamoriCautionTexts : omamoriCautionTextsENG);
+            mainDialogueManager.StartNormalCharDialogue(japanese ? omamoriCautionTexts : omamoriCautionTextsENG, this);
         }
     }
 }

@@ -18,6 +18,11 @@ public static class InteractionKinds
     public const int AmuletRobot = 7;
     public const int MineCart = 8;
     public const int NoticeBoard = 9;
+    public const int ExplorerVisitor = 10;
+    public const int CookingVisitor = 13;
+    public const int ChallengeBoard = 14;
+    public const int ScratchVisitor = 18;
+    public const int ArtistVisitor = 19;
     public const int Rumour = 17;
     public const int Fashion = 20;
     public const int Nothing = 21;
@@ -39,5 +44,15 @@ public static class InteractionKinds
     public static bool TurnsWalker(int type) => type != Check;
 
     /// <summary>Types whose component comes with a later part of the town: a press only turns the walker and warns.</summary>
-    public static bool IsPending(int type) => type is NoticeBoard or (>= 10 and <= 20) or 23;
+    public static bool IsPending(int type) => type is NoticeBoard or 11 or 12 or 15 or 16 or 17 or 20 or 23;
+
+    /// <summary>The town-event step a visitor's talk moves on, or 0 when the type is no event visitor.</summary>
+    public static int EventStep(int type) => type switch
+    {
+        ExplorerVisitor => 1,
+        CookingVisitor => 2,
+        ArtistVisitor => 3,
+        ScratchVisitor => 4,
+        _ => 0,
+    };
 }

@@ -8,7 +8,9 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Town.Router;
 
@@ -35,6 +37,7 @@ public class TownInteractionManager : OnEndDialogue
     public const int TransportPresses = 3;
     public const float SlideDistance = 1000f;
     public const float SlideSeconds = 0.3f;
+    public const int StartPosPortrait = 13;
 
     public int interactionType;
     public string[] currentCharDialogue = [];
@@ -78,6 +81,10 @@ public class TownInteractionManager : OnEndDialogue
     public Button? omamoriButton;
     public Label? omamoriButtonText;
     public TownChar? sontyou;
+    public Torokko? torokko;
+    public TownStageSelect? townStageSelect;
+    public TownEventManager? townEventManager;
+    public Canvas? changePosCanvas;
 
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
@@ -145,7 +152,6 @@ public class TownInteractionManager : OnEndDialogue
 
         if (type == InteractionKinds.MineCart)
         {
-            Log.WarningOnce("town-cart", $"{this}: the mine cart is not in this town yet");
             dialogueIconManager?.SetIcon(icon);
         }
     }
@@ -307,6 +313,24 @@ public class TownInteractionManager : OnEndDialogue
         HideUIsDuringFacility(false);
     }
 
+    /// <summary>The start-floor board: the cart's lines in the single-line window over the board.</summary>
+    public void StartPosChangeUi()
+    {
+        dialogueIconManager?.SetIcon(StartPosPortrait);
+        SetTownUi(false);
+        townResourceManager?.CloseCollectedUI();
+        SetCanvas(changePosCanvas, true);
+        mainDialogueManager?.StartSingleDialogue(currentCharDialogue);
+    }
+
+    public void EndChangePosUi()
+    {
+        SetCanvas(changePosCanvas, false);
+        mainDialogueManager?.CloseSingleDialogue();
+        SetTownUi(true);
+        torokko?.OnEndInteraction();
+    }
+
     public void ResetMemFacility() => memPrefFacility = NoFacility;
 
     /// <summary>The title with its level, and the preview of the next level unless this is the last.</summary>
@@ -401,6 +425,10 @@ public class TownInteractionManager : OnEndDialogue
     {
         _registered = target;
         SetInteraction(target.interactionType, target.HandedLines(), target.iconNum, target.Transform);
+        if (target.interactionType == InteractionKinds.MineCart)
+        {
+            torokko?.StartInteraction();
+        }
     }
 
     private void RunRow(int type)
@@ -427,6 +455,17 @@ public class TownInteractionManager : OnEndDialogue
                 break;
             case InteractionKinds.AmuletRobot:
                 MeetRobot();
+                break;
+            case InteractionKinds.ExplorerVisitor:
+            case InteractionKinds.CookingVisitor:
+            case InteractionKinds.ArtistVisitor:
+            case InteractionKinds.ScratchVisitor:
+                // The visitors' own scripts come later; until then they say their lines.
+                townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
+                mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue);
+                break;
+            case InteractionKinds.ChallengeBoard:
+                townStageSelect?.StartInteraction();
                 break;
             case InteractionKinds.Chief:
                 currentFacility = NoFacility;

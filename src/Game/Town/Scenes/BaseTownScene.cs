@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Particles;
 using Velmorite.Engine.Rendering;
@@ -10,14 +11,19 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Snapshot;
+using Velmorite.Game.Town.Startup;
 using Velmorite.Game.Town.Walker;
 
 namespace Velmorite.Game.Town.Scenes;
@@ -25,9 +31,8 @@ namespace Velmorite.Game.Town.Scenes;
 /// <summary>
 /// "BaseTownScene": the street above the mine. The walker and its companion, the follow camera,
 /// the people, signs and facilities of the layout file, the action button and its router, the
-/// facility screens and the resource panel. The creation order is the wake order: the slot and
-/// language components first, then the wallet and the resource store (the router and the
-/// screens read them), then everything else.
+/// facility screens and the resource panel, the mine cart's start-floor board, the suspend panel
+/// and the arrival director. The creation order is the wake order, so it is fixed here.
 /// </summary>
 public static class BaseTownScene
 {
@@ -74,6 +79,15 @@ public static class BaseTownScene
         string ui = lang == LanguageManager.English ? "en" : "ja";
         string T(string key) => texts.Text(key, ui);
 
+        // Wake order after the slot and the language: the snapshot restore, then what the save
+        // glue calls (the town event; the shop, rumour pair, notice board and flower seller come
+        // here when they exist), then the save glue, then the facilities (their refill follows the
+        // restock).
+        SceneObject startup = new("TownStartup");
+        TownEquipmentManager equipment = startup.AddComponent<TownEquipmentManager>();
+        TownEventManager events = startup.AddComponent<TownEventManager>();
+        TownSaver saver = startup.AddComponent<TownSaver>();
+
         SceneObject stores = new("TownResources");
         TownWallet wallet = stores.AddComponent<TownWallet>();
         TownResourceManager resources = stores.AddComponent<TownResourceManager>();
@@ -87,11 +101,21 @@ public static class BaseTownScene
         }
 
         (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = BuildWalker(layout.Walker);
+        TownClips.AddWalkerClips(playerAnimator);
+        equipment.playerSword = player.Find("Sword")!.Object.GetComponent<SpriteRenderer>();
+        equipment.playerShield = player.Find("Shield")!.Object.GetComponent<SpriteRenderer>();
+        GetEquipmentSprite gearPictures = startup.AddComponent<GetEquipmentSprite>();
+        gearPictures.swordAtlas = GearTables.SwordIcons();
+        gearPictures.shieldAtlas = GearTables.ShieldIcons();
+        equipment.getEquipmentSprite = gearPictures;
+        saver.playerPos = player;
+        saver.townEventManager = events;
         TownCamera follow = camera.Object.AddComponent<TownCamera>();
         follow.target = player;
         follow.offset = layout.Camera.Offset;
         follow.leftMax = layout.Camera.LeftMax;
         follow.rightMax = layout.Camera.RightMax;
+        saver.townCamera = follow;
 
         // The walking controls and the action button: hidden by talks and facility screens, which
         // also stops their keys.
@@ -177,6 +201,270 @@ public static class BaseTownScene
         });
 
         BuildTargets(layout, texts, player, router);
+
+        TownTalkQueue queue = routerObj.AddComponent<TownTalkQueue>();
+        queue.mainDialogueManager = talk;
+        caution.talkQueue = queue;
+        saver.rectTransitioner = transitioner;
+
+        Canvas changePosCanvas = UiKit.ScreenCanvas("ChangePosCanvas", 45);
+        changePosCanvas.Enabled = false;
+        Canvas stageCanvas = UiKit.ScreenCanvas("StageSelectCanvas", 46);
+        queue.blockingCanvases = [facilityCanvas, changePosCanvas, stageCanvas];
+        router.changePosCanvas = changePosCanvas;
+        ChangePosManager floors = BuildStartFloorBoard(changePosCanvas.Object, layout.FloorButtons, texts, ui, router);
+        floors.townEquipmentManager = equipment;
+        floors.rectTransitioner = transitioner;
+
+        Torokko cart = routerObj.AddComponent<Torokko>();
+        cart.firstInteractionDialogue = texts.Lines("cartFirstTalk", "ja");
+        cart.firstInteractionDialogueENG = texts.Lines("cartFirstTalk", "en");
+        cart.moveCenter = player;
+        cart.townPlayerController = walker;
+        cart.mainDialogueManager = talk;
+        cart.dialogueIconManager = icons;
+        cart.townInteractionManager = router;
+        cart.talkQueue = queue;
+        cart.cartTarget = Objects.Find("Torokko")?.GetComponent<TownChar>();
+        router.torokko = cart;
+
+        TownStageSelect stages = BuildStageSelect(stageCanvas, layout, texts, ui);
+        stages.mainDialogueManager = talk;
+        stages.townEquipmentManager = equipment;
+        stages.rectTransitioner = transitioner;
+        stages.baseCanvas = playerUi;
+        router.townStageSelect = stages;
+
+        stageCanvas.Enabled = false;
+        BuildSuspend(playerUi.Object, saver, T);
+        if (LaunchOptions.DevMode)
+        {
+            BuildQaPanel(playerUi.Object, resources, T);
+        }
+
+        BuildEventVisitors(layout.Events, events, texts, player, router);
+        router.townEventManager = events;
+
+        Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
+        SmallRewardPopUp popUps = BuildPopUps(popUpCanvas.Object);
+
+        BaseTownManager director = new SceneObject("BaseTownManager").AddComponent<BaseTownManager>();
+        director.texts = texts;
+        director.mainDialogueManager = talk;
+        director.dialogueIconManager = icons;
+        director.talkQueue = queue;
+        director.playerAnim = playerAnimator;
+        director.moveCenter = player;
+        director.townCamera = follow;
+        director.mainCamera = camera;
+        director.mainCanvas = playerUi;
+        director.townResourceManager = resources;
+        director.smallRewardPopUp = popUps;
+        director.townEventParent = Objects.Find("TownEventParent");
+        director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
+        director.stageSelect = Objects.Find("StageSelectSign");
+    }
+
+    private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)
+    {
+        string T(string key) => texts.Text(key, ui);
+        string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TownStageSelect s = canvas.Object.AddComponent<TownStageSelect>();
+        s.parentBoard = canvas;
+        s.lastEnemyLevel = Velmorite.Game.Duel.EnemyTemplates.LevelTable().ReadRows().Count - 1;
+        s.dungeonData = [.. Enumerable.Range(1, TownStageSelect.DataNum)
+            .Select(d => ("Dungeon" + N(d) + ".csv", Velmorite.Game.Dungeon.Definitions.AfterDungeonData.ShippedFile(d).Text))];
+        s.dungeonNames = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "ja"))];
+        s.dungeonNamesENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "en"))];
+        s.commentsENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonComment" + N(d), "en"))];
+        s.basicText = texts.Lines("stageSelectOpening", "ja");
+        s.basicTextENG = texts.Lines("stageSelectOpening", "en");
+        s.gradients = [.. layout.NameGradients];
+        s.miniComments = [T("miniComment2"), T("miniComment3")];
+        s.motikomiWords = [T("motikomiCan"), T("motikomiCant")];
+        foreach (string setting in Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.ParrySettings)
+        {
+            s.parryWords[setting] = T("parry" + setting);
+        }
+
+        s.unknownParry = T("parryUnknown");
+        s.torophySprites = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => "Town/Trophy/" + N(d))];
+        s.boardSprites = ["Town/ChallengeBoard/First", "Town/ChallengeBoard/Page"];
+
+        Image board = UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 180f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page");
+        s.boardParent = board.RectTransform;
+        s.boardImages = [board];
+        SceneObject b = board.Object;
+        s.dungeonNameText = UiKit.Text(b, "DungeonNameText", string.Empty, new Vector2(0f, 470f), new Vector2(860f, 120f), 64f, color: Color.White);
+        s.pageText = UiKit.Text(b, "PageText", string.Empty, new Vector2(360f, 550f), new Vector2(160f, 60f), 36f, color: Ink);
+        Image mini = UiKit.Panel(b, "MiniComment", new Vector2(-340f, 560f), new Vector2(200f, 110f), ActionOrange);
+        s.miniComment = mini.Object;
+        s.miniCommentText = UiKit.Text(mini.Object, "MiniCommentText", string.Empty, Vector2.Zero, new Vector2(190f, 100f), 28f);
+        s.dungeonCommentText = UiKit.Text(b, "DungeonCommentText", string.Empty, new Vector2(0f, 300f), new Vector2(820f, 200f), 36f, color: Ink);
+        s.dungeonCommentText.Wrap = true;
+        var stars = new Image[Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.MaxStars];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i] = UiKit.Panel(b, "Star" + N(i + 1), new Vector2(-240f + (i * 120f), 150f), new Vector2(90f, 90f), Color.White, "Town/Star");
+            stars[i].ShowLabel = false;
+        }
+
+        s.starObjs = stars;
+        Label Row(string name, string label, float y)
+        {
+            UiKit.Text(b, name + "Label", T(label), new Vector2(-200f, y), new Vector2(380f, 80f), 40f, TextAlignment.MiddleLeft, Ink);
+            return UiKit.Text(b, name, string.Empty, new Vector2(200f, y), new Vector2(380f, 80f), 44f, TextAlignment.MiddleRight, Ink);
+        }
+
+        s.goalText = Row("GoalText", "goalLabel", 40f);
+        s.recordText = Row("RecordText", "recordLabel", -50f);
+        s.parryDifficulty = Row("ParryDifficulty", "parryLabel", -140f);
+        s.motikomiText = Row("MotikomiText", "motikomiLabel", -230f);
+        s.torophyIcon = UiKit.Panel(b, "TorophyIcon", new Vector2(330f, -380f), new Vector2(140f, 140f), Color.White);
+        s.torophyIcon.ShowLabel = false;
+        UiKit.Button(b, "PrevPageButton", "\u25C0", new Vector2(-400f, -420f), new Vector2(120f, 120f), () => s.ChangePage(-1), ButtonBlue, 56f);
+        UiKit.Button(b, "NextPageButton", "\u25B6", new Vector2(-240f, -420f), new Vector2(120f, 120f), () => s.ChangePage(1), ButtonBlue, 56f);
+        Button depart = UiKit.Button(canvas.Object, "DepartButton", T("departButton"), new Vector2(0f, -520f), new Vector2(420f, 140f), () => s.StartDungeon(0), ActionOrange, 56f);
+        s.departButton = depart.RectTransform;
+        UiKit.Button(canvas.Object, "StageSelectCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            s.EndStageSelect, ActionOrange, anchor: new Vector2(0f, 1f));
+        return s;
+    }
+
+    private static ChangePosManager BuildStartFloorBoard(SceneObject root, IReadOnlyList<int> floorList, SceneTexts texts, string ui, TownInteractionManager router)
+    {
+        Image board = UiKit.Panel(root, "ChangePosBoard", new Vector2(0f, 150f), new Vector2(900f, 1100f), Color.White, "Town/StartFloorBoard");
+        UiKit.Text(board.Object, "ChangePosTitle", texts.Text("changePosTitle", ui), new Vector2(0f, 460f), new Vector2(800f, 110f), 60f, color: Ink);
+        ChangePosManager floors = root.AddComponent<ChangePosManager>();
+        string Label(int floor) => texts.Format("floorLabel", ui, floor);
+        Vector2 Cell(int i) => new(((i % 2) * 400f) - 200f, 320f - ((i / 2) * 150f));
+        Button zero = UiKit.Button(board.Object, "FloorButton0", Label(0), Cell(0), new Vector2(340f, 120f), color: ButtonBlue, fontSize: 52f);
+        zero.OnClick.Add(() => floors.SetStartPos(0));
+        var buttons = new Button[floorList.Count];
+        for (int i = 0; i < floorList.Count; i++)
+        {
+            int floor = floorList[i];
+            buttons[i] = UiKit.Button(board.Object, "FloorButton" + floor.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(floor), Cell(i + 1), new Vector2(340f, 120f),
+                color: ButtonBlue, fontSize: 52f);
+            buttons[i].OnClick.Add(() => floors.SetStartPos(floor));
+        }
+
+        floors.changePosButtons = buttons;
+        floors.buttonFloors = [.. floorList];
+        UiKit.Button(root, "ChangePosCloseButton", texts.Text("closeButton", ui), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            router.EndChangePosUi, ActionOrange, anchor: new Vector2(0f, 1f));
+        return floors;
+    }
+
+    /// <summary>The testers' panel behind an on-screen button; F9 presses it (D already walks right).</summary>
+    private static void BuildQaPanel(SceneObject playerUi, TownResourceManager resources, Func<string, string> text)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("QaCanvas", 90);
+        TownQaDebugger qa = canvas.Object.AddComponent<TownQaDebugger>();
+        qa.townResourceManager = resources;
+        Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "QaPanel", new Vector2(0f, 150f), new Vector2(760f, 1150f), PanelCream), UiKit.PanelFrame);
+        qa.parent = panel.Object;
+        (string Key, Action Act)[] rows =
+        [
+            ("qaCollectAll", qa.CollectAllEquipment), ("qaAfterClearDungeon", qa.AfterClearDungeon), ("qaClearStory", qa.ClearStory),
+            ("qaAddCrystals", qa.AddAllCrystals), ("qaAddShards", qa.AddAllKakera), ("qaAddBerry", () => qa.AddBerry(1000)),
+            ("qaAddRescued", () => qa.AddRescuedMame(10)), ("qaClose", qa.Close),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            UiKit.Button(panel.Object, "QaButton" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), text(rows[i].Key),
+                new Vector2(0f, 480f - (i * 135f)), new Vector2(640f, 115f), rows[i].Act, ButtonBlue, 38f);
+        }
+
+        panel.Object.SetActive(false);
+        Button open = UiKit.Button(playerUi, "QaButton", "QA", new Vector2(150f, -210f), new Vector2(160f, 100f), qa.Toggle, ButtonBlue, 36f, new Vector2(0f, 1f));
+        open.Object.AddComponent<KeyShortcut>().With(Key.F9);
+    }
+
+    private static void BuildSuspend(SceneObject playerUi, TownSaver saver, Func<string, string> text)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("TyudanCanvas", 80);
+        Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "TyudanUI", new Vector2(0f, 100f), new Vector2(860f, 560f), PanelCream), UiKit.PanelFrame);
+        UiKit.Text(panel.Object, "TyudanTitle", text("tyudanTitle"), new Vector2(0f, 110f), new Vector2(780f, 220f), 44f, color: Ink).Wrap = true;
+        UiKit.Button(panel.Object, "TyudanYesButton", text("tyudanYes"), new Vector2(-200f, -160f), new Vector2(320f, 120f), saver.PressTyudanButton, ActionOrange);
+        UiKit.Button(panel.Object, "TyudanNoButton", text("tyudanNo"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => saver.SetTyudanUIActiveness(false), ButtonBlue);
+        panel.Object.SetActive(false);
+        saver.tyudanUI = panel.Object;
+        UiKit.Button(playerUi, "TyudanButton", text("tyudanButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
+            () => saver.SetTyudanUIActiveness(true), ButtonBlue, 36f, new Vector2(0f, 1f));
+    }
+
+    /// <summary>One visitor with its sign per town event; the visitors' own talks come later.</summary>
+    private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts, Transform player, TownInteractionManager router)
+    {
+        int[] types = [0, InteractionKinds.CookingVisitor, InteractionKinds.ExplorerVisitor, InteractionKinds.ArtistVisitor, InteractionKinds.ScratchVisitor];
+        SceneObject parent = new("TownEventParent");
+        string[] looks = ["", "Town/Mame/Folk2", "Town/Mame/Folk3", "Town/Mame/Folk4", "Town/Mame/Folk1"];
+        for (int ev = TownEventManager.Cooking; ev <= TownEventManager.Scratch; ev++)
+        {
+            string n = ev.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var visitor = new SceneObject("EventVisitor" + n, parent);
+            visitor.Transform.Position = new Vector3(layout.VisitorX, FeetY, 0f);
+            Sprite(visitor, "Look", looks[ev], new Vector2(0f, 0.55f), new Vector2(0.9f, 1.1f), 2);
+            SceneObject bubble = Sprite(null, visitor.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
+            bubble.SetActive(false);
+            TownChar c = visitor.AddComponent<TownChar>();
+            c.interactionType = types[ev];
+            c.basicText = texts.Lines("eventVisitor" + n, "ja");
+            c.basicTextENG = texts.Lines("eventVisitor" + n, "en");
+            c.iconNum = 3;
+            c.range = 1f;
+            c.playerTransform = player;
+            c.townInteractionManager = router;
+            c.startingWindow = bubble;
+            c.startingWindowOffset = new Vector3(0f, 1.6f, 0f);
+            visitor.SetActive(false);
+            events.visitors[ev] = visitor;
+            events.labelsJPN[ev] = texts.Text("eventLabel" + n, "ja");
+            events.labelsENG[ev] = texts.Text("eventLabel" + n, "en");
+        }
+
+        events.labelsJPN[TownEventManager.Rumour] = string.Empty;
+        events.labelsENG[TownEventManager.Rumour] = string.Empty;
+
+        // The sign names whichever event is placed; it goes dark with no event.
+        var sign = new SceneObject("EventSign", parent);
+        sign.Transform.Position = new Vector3(layout.VisitorX + 1.2f, FeetY, 0f);
+        Sprite(sign, "Look", "Town/EventSign", new Vector2(0f, 0.8f), new Vector2(1.2f, 1.6f), 1);
+        var labelObj = new SceneObject("EventSignText", sign, ui: true);
+        labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        labelObj.RectTransform.AnchoredPosition = new Vector2(0f, 1.15f);
+        labelObj.RectTransform.SizeDelta = new Vector2(1.1f, 0.5f);
+        Label label = UiKit.Fill(labelObj, "Text").AddComponent<Label>();
+        label.FontSize = 0.26f;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = Ink;
+        label.RaycastTarget = false;
+        events.eventText = label;
+        events.eventLight = sign;
+    }
+
+    private static Animator BuildSpinMob(float x)
+    {
+        var mob = new SceneObject("SpinMob");
+        mob.Transform.Position = new Vector3(x, FeetY + 0.55f, 0f);
+        Sprite(mob, "Body", "Town/Mame/Folk3", Vector2.Zero, new Vector2(0.9f, 1.1f), 3);
+        Animator anim = mob.AddComponent<Animator>();
+        TownClips.SetUpSpinMob(anim);
+        mob.SetActive(false);
+        return anim;
+    }
+
+    private static SmallRewardPopUp BuildPopUps(SceneObject canvas)
+    {
+        var gear = new SceneObject("TownPopUpGear");
+        CrystalInfo crystals = gear.AddComponent<CrystalInfo>();
+        crystals.crystalSprites = GearTables.CrystalIcons();
+        ItemInfo items = gear.AddComponent<ItemInfo>();
+        items.itemSprites = GearTables.MushroomIcons();
+        OmamoriInfo shards = gear.AddComponent<OmamoriInfo>();
+        shards.omamoriSprites = GearTables.ShardIcons();
+        return PopUpKit.Build(canvas, crystals, items, shards);
     }
 
     private static Camera BuildCamera(TownLayout.CameraLayout layout)
@@ -245,7 +533,11 @@ public static class BaseTownScene
         {
             var obj = new SceneObject(t.Name, root);
             obj.Transform.Position = new Vector3(t.X, FeetY, 0f);
-            Sprite(obj, "Look", t.Sprite, new Vector2(0f, t.Size.Y / 2f), t.Size, 2);
+            if (t.Sprite.Length > 0)
+            {
+                Sprite(obj, "Look", t.Sprite, new Vector2(0f, t.Size.Y / 2f), t.Size, 2);
+            }
+
             SceneObject bubble = Sprite(null, t.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
             bubble.SetActive(false);
             TownChar c = obj.AddComponent<TownChar>();

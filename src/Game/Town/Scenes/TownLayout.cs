@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Router;
@@ -17,8 +19,11 @@ namespace Velmorite.Game.Town.Scenes;
 /// </summary>
 public sealed class TownLayout
 {
-    private TownLayout(WalkerLayout walker, CameraLayout camera, IReadOnlyList<Target> targets, IReadOnlyList<Prop> props)
+    private TownLayout(WalkerLayout walker, CameraLayout camera, IReadOnlyList<Target> targets, IReadOnlyList<Prop> props, IReadOnlyList<int> floorButtons, EventLayout events, IReadOnlyList<TextGradient> nameGradients)
     {
+        NameGradients = nameGradients;
+        Events = events;
+        FloorButtons = floorButtons;
         Walker = walker;
         Camera = camera;
         Targets = targets;
@@ -32,6 +37,18 @@ public sealed class TownLayout
     public IReadOnlyList<Target> Targets { get; }
 
     public IReadOnlyList<Prop> Props { get; }
+
+    public EventLayout Events { get; }
+
+    /// <summary>The challenge board's name colours, dungeon 1 first: top left, top right, bottom left, bottom right.</summary>
+    public IReadOnlyList<TextGradient> NameGradients { get; }
+
+    /// <param name="VisitorX">Where the town event's visitor stands; its sign stands beside it.</param>
+    /// <param name="SpinMobX">Where the spin visitor waits for the walker.</param>
+    public sealed record EventLayout(float VisitorX, float SpinMobX);
+
+    /// <summary>The start-floor board's floors after floor 0, each shown once the player has reached it.</summary>
+    public IReadOnlyList<int> FloorButtons { get; }
 
     /// <param name="MinX">Left bound; 0 means none while walking.</param>
     public sealed record WalkerLayout(float StartX, float MinX, float Speed);
@@ -91,7 +108,7 @@ public sealed class TownLayout
 
     private static TownLayout Build(Node root, SceneTexts texts)
     {
-        root.OnlyFields("the layout", "walker", "camera", "targets", "props");
+        root.OnlyFields("the layout", "walker", "camera", "targets", "props", "floorButtons", "events", "nameGradients");
         Node w = root.Field("walker", "the layout");
         w.OnlyFields("walker", "startX", "minX", "speed");
         var walker = new WalkerLayout(w.Number("startX", "walker"), w.Number("minX", "walker"), w.Number("speed", "walker"));
@@ -173,7 +190,60 @@ public sealed class TownLayout
             props.Add(new Prop(name, p.Text("sprite", at), p.Vector2("position", at), p.Vector2("size", at), p.Int("order", at)));
         }
 
-        return new TownLayout(walker, camera, targets, props);
+        var floors = new List<int>();
+        Node floorList = root.Field("floorButtons", "the layout");
+        floorList.Expect(JsonTokenType.StartArray, "floorButtons should be a list");
+        foreach (Node f in floorList.Items)
+        {
+            string at = $"floorButtons entry {Num(floors.Count + 1)}";
+            if (f.Kind != JsonTokenType.Number || f.Value != Math.Floor(f.Value) || f.Value <= 0 || f.Value > 99 || f.Value % 5 != 0)
+            {
+                throw new Problem(f.Offset, at + ": a floor should be a multiple of 5 from 5 to 95");
+            }
+
+            int floor = (int)f.Value;
+            if (floors.Count > 0 && floor <= floors[^1])
+            {
+                throw new Problem(f.Offset, at + ": the floors should rise");
+            }
+
+            floors.Add(floor);
+        }
+
+        Node e = root.Field("events", "the layout");
+        e.OnlyFields("events", "visitorX", "spinMobX");
+        var events = new EventLayout(e.Number("visitorX", "events"), e.Number("spinMobX", "events"));
+        var gradients = new List<TextGradient>();
+        Node gradientList = root.Field("nameGradients", "the layout");
+        gradientList.Expect(JsonTokenType.StartArray, "nameGradients should be a list");
+        foreach (Node g in gradientList.Items)
+        {
+            string at = $"nameGradients entry {Num(gradients.Count + 1)}";
+            g.Expect(JsonTokenType.StartArray, at + " should be a list of four colours");
+            if (g.Items.Count != 4)
+            {
+                throw new Problem(g.Offset, at + " should be a list of four colours");
+            }
+
+            var corners = new Color[4];
+            for (int i = 0; i < 4; i++)
+            {
+                Node v = g.Items[i];
+                if (v.Kind != JsonTokenType.String || !Color.TryParseHex(v.String!, out corners[i]))
+                {
+                    throw new Problem(v.Offset, $"{at}: colour {Num(i + 1)} should be a text like \"#RRGGBB\"");
+                }
+            }
+
+            gradients.Add(new TextGradient(corners[0], corners[1], corners[2], corners[3]));
+        }
+
+        if (gradients.Count != 7)
+        {
+            throw new Problem(gradientList.Offset, "nameGradients should hold one gradient per challenge dungeon, 7");
+        }
+
+        return new TownLayout(walker, camera, targets, props, floors, events, gradients);
     }
 
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);

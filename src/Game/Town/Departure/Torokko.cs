@@ -1,0 +1,104 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Startup;
+
+namespace Velmorite.Game.Town.Departure;
+
+/// <summary>
+/// The mine cart: reaching it opens the start-floor board, after a first talk while only the
+/// guided first run has been made. It starts by itself, so it waits its turn in the talk queue.
+/// </summary>
+public class Torokko : OnEndDialogue
+{
+    public const int CartPortrait = 11;
+    public const float StepBack = 1f;
+
+    public bool firstInteraction;
+    public string[] firstInteractionDialogue = [];
+    public string[] firstInteractionDialogueENG = [];
+    public Transform? moveCenter;
+    public TownPlayerController? townPlayerController;
+    public MainDialogueManager? mainDialogueManager;
+    public DialogueIconManager? dialogueIconManager;
+    public TownInteractionManager? townInteractionManager;
+    public TownTalkQueue? talkQueue;
+
+    /// <summary>The cart's own target, to tell whether the walker is still at it when its turn comes.</summary>
+    public TownChar? cartTarget;
+
+    /// <summary>Called by the router as soon as the cart's target registers.</summary>
+    public void StartInteraction()
+    {
+        if (talkQueue != null)
+        {
+            talkQueue.Request(this, TownTalkQueue.Cart, Begin);
+        }
+        else
+        {
+            Begin();
+        }
+    }
+
+    public override void OnDialogueFinished()
+    {
+        firstInteraction = false;
+        OpenBoard();
+    }
+
+    /// <summary>The board closed: the walker steps back out of the cart's reach, so walking back opens it again.</summary>
+    public void OnEndInteraction()
+    {
+        if (townPlayerController != null)
+        {
+            townPlayerController.SetCanMove(true);
+        }
+
+        if (moveCenter != null)
+        {
+            moveCenter.LocalScale = moveCenter.LocalScale with { X = -MathF.Abs(moveCenter.LocalScale.X) };
+            moveCenter.Position = moveCenter.Position with { X = moveCenter.Position.X - StepBack };
+        }
+    }
+
+    protected override void Start()
+    {
+        firstInteraction = SaveStore.Load<int>(SlotKeys.DungeonEnterNum, SaveFileManager.Instance.saveFile) == 1;
+    }
+
+    private void Begin()
+    {
+        if (cartTarget != null && townInteractionManager != null && townInteractionManager.Registered != cartTarget)
+        {
+            talkQueue?.Done(this);
+            return;
+        }
+
+        if (townPlayerController != null)
+        {
+            townPlayerController.ReleaseLeft();
+            townPlayerController.ReleaseRight();
+            townPlayerController.SetCanMove(false);
+        }
+
+        if (firstInteraction && mainDialogueManager != null)
+        {
+            dialogueIconManager?.SetIcon(CartPortrait);
+            bool japanese = DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.Japanese;
+            mainDialogueManager.StartNormalCharDialogue(japanese ? firstInteractionDialogue : firstInteractionDialogueENG, this);
+            return;
+        }
+
+        OpenBoard();
+    }
+
+    private void OpenBoard()
+    {
+        townInteractionManager?.StartPosChangeUi();
+
+        // The open board keeps every other talk waiting by itself.
+        talkQueue?.Done(this);
+    }
+}
