@@ -8,6 +8,23 @@ public class PlayTimeManagerTests
 {
     private const float Frame = 1f / 60f;
 
+    /// <summary>Every scene played on a slot counts its play time.</summary>
+    [Theory]
+    [InlineData("IntroScene")]
+    [InlineData("TrainingScene")]
+    [InlineData("RotDungeonScene")]
+    [InlineData("BaseTownScene")]
+    [InlineData("PixelMiniGame1")]
+    [InlineData("PixelMiniGame2")]
+    public void EverySlotSceneCarriesThePlayTimeCount(string scene)
+    {
+        using var host = new Velmorite.Engine.Hosting.HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        DevStart.WriteNewGame(1);
+        host.Load(scene);
+        host.Step();
+        Assert.NotNull(Objects.FindOfType<PlayTimeManager>());
+    }
+
     [Fact]
     public void PlayTime_IsAddedOnceOnLeavingAndOnPause_ToTheSlotCapturedAtStart_GameTimeOnly()
     {

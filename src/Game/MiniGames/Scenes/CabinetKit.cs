@@ -50,11 +50,11 @@ public static class CabinetKit
         return camera;
     }
 
-    /// <summary>The slot and language components every scene holds; first, so the game's components find them.</summary>
+    /// <summary>The slot, play-time and language components every scene holds; first, so the game's components find them.</summary>
     public static void Services()
     {
+        SlotSceneKit.Add();
         var services = new SceneObject("Services");
-        services.AddComponent<SaveFileManager>();
         services.AddComponent<LanguageManager>();
     }
 

@@ -65,7 +65,7 @@ public static class BaseTownScene
     public static void Build()
     {
         // First: every other component reads the slot file and the language when it wakes.
-        SaveFileManager saves = new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+        SaveFileManager saves = SlotSceneKit.Add();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
         if (!SaveStore.FileExists(saves.saveFile))
         {
