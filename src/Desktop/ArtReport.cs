@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Pictures;
 
 namespace Velmorite.Desktop;
@@ -31,6 +32,8 @@ public static class ArtReport
         foreach (string scene in scenes)
         {
             using var host = new HeadlessHost(registerScenes: register);
+            // Scenes played on a slot show their art only on a slot that holds a game.
+            DevStart.WriteNewGame(1);
             host.Load(scene);
             if (host.Errors.Find(e => e.Contains($"building scene '{scene}'", StringComparison.Ordinal)) is string failure)
             {
