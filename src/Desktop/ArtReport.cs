@@ -3,8 +3,8 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game;
-using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Pictures;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Desktop;
 
