@@ -39,7 +39,7 @@ public static class OpeningTownScene
     public const float SmithRangeR = 12f;
     public const float ChiefX = 20.8f;
     public const float StandX = 22.6f;
-    public static readonly float[] CrowdX = [23.6f, 24.4f, 25.2f, 23.1f];
+    public static readonly float[] CrowdX = [23.2f, 23.9f, 24.6f, 24.25f];
 
     /// <summary>The companion's portrait, the chief's calm and shocked faces, the thieves' leader.</summary>
     public static readonly string[] ChiefFigures = ["Town/Mame/Chief", "OpeningTown/ChiefShocked"];
@@ -77,7 +77,7 @@ public static class OpeningTownScene
         shake.shaker = camObj.AddComponent<CameraShaker>();
         shake.townCamera = follow;
 
-        Sprite(null, "Square", "OpeningTown/Square", new Vector2(20f, FeetY + 5f), new Vector2(48f, 12f), -20);
+        Sprite(null, "Square", "OpeningTown/Square", new Vector2(20f, FeetY + 4f), new Vector2(40f, 10f), -20);
         Sprite(null, "Ground", "Town/Ground", new Vector2(20f, FeetY - 3f), new Vector2(60f, 6f), -10);
         Sprite(null, "Stand", "OpeningTown/Stand", new Vector2(StandX, FeetY + 0.55f), new Vector2(0.8f, 1.1f), 1);
 
@@ -131,7 +131,7 @@ public static class OpeningTownScene
         {
             var member = new SceneObject("Mame" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), crowdObj);
             member.Transform.Position = new Vector3(CrowdX[i], FeetY + 0.55f, 0f);
-            Sprite(member, "Body", CrowdSprites[i % CrowdSprites.Length], Vector2.Zero, new Vector2(0.9f, 1.1f), i == CrowdX.Length - 1 ? 4 : 2);
+            Sprite(member, "Body", CrowdSprites[i % CrowdSprites.Length], Vector2.Zero, new Vector2(0.9f, 1.1f), i == CrowdX.Length - 1 ? 1 : 2);
         }
 
         Animator crowdAnim = crowdObj.AddComponent<Animator>();
