@@ -154,7 +154,7 @@ public static class OpeningTownScene
         HoldButton right = HoldKey(playerUi.Object, "RightButton", "\u25B6", new Vector2(420f, 200f), Key.Right, Key.D);
 
         Canvas bubbleCanvas = UiKit.ScreenCanvas("NigiyakasiCanvas", 50);
-        Image bubble = UiKit.Framed(UiKit.Panel(bubbleCanvas.Object, "NigiyakasiWindow", new Vector2(260f, 330f), new Vector2(400f, 180f), BubbleColor), UiKit.TalkWindowFrame);
+        Image bubble = UiKit.Framed(UiKit.Panel(bubbleCanvas.Object, "NigiyakasiWindow", new Vector2(260f, 60f), new Vector2(400f, 180f), BubbleColor), UiKit.TalkWindowFrame);
         bubble.RaycastTarget = false;
         bubble.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         Label bubbleText = UiKit.Text(bubble.Object, "NigiyakasiText", string.Empty, Vector2.Zero, new Vector2(360f, 150f), 40f, TextAlignment.MiddleCenter, Ink);
