@@ -11,7 +11,7 @@ public static class OpeningTownClips
 
     /// <summary>
     /// The thieves' root stands at world 0; its parts are keyed in world x. They walk in from the
-    /// left to face the chief, then cross to the stand, lift the stone and leave to the right.
+    /// left to stand just in front of the pair, facing the chief, then cross to the stand, lift the stone and leave to the right.
     /// </summary>
     public static void SetUpThieves(Animator anim, float feetY, float standX, float stoneY)
     {
@@ -22,13 +22,13 @@ public static class OpeningTownClips
         anim.AddState("Waiting", new AnimationClip("ThievesWaiting", 1f)
             .KeyPosition("Leader", 0f, Leader(12f)).KeyPosition("Follower", 0f, Follower(11f)).KeyPosition("Stone", 0f, stoneOnStand));
         anim.AddState("ChangePos", new AnimationClip("ThievesArrive", 2f)
-            .KeyPosition("Leader", 0f, Leader(12f)).KeyPosition("Leader", 2f, Leader(18.3f))
-            .KeyPosition("Follower", 0f, Follower(11f)).KeyPosition("Follower", 2f, Follower(17.4f))
+            .KeyPosition("Leader", 0f, Leader(12f)).KeyPosition("Leader", 2f, Leader(18.75f))
+            .KeyPosition("Follower", 0f, Follower(11f)).KeyPosition("Follower", 2f, Follower(18.1f))
             .KeyPosition("Stone", 0f, stoneOnStand));
         anim.AddState("TakeAway", new AnimationClip("ThievesTakeAway", 7.5f)
-            .KeyPosition("Leader", 0f, Leader(18.3f)).KeyPosition("Leader", 2.5f, Leader(standX))
+            .KeyPosition("Leader", 0f, Leader(18.75f)).KeyPosition("Leader", 2.5f, Leader(standX))
             .KeyPosition("Leader", 3.5f, Leader(standX)).KeyPosition("Leader", 7f, Leader(31f))
-            .KeyPosition("Follower", 0f, Follower(17.4f)).KeyPosition("Follower", 2.5f, Follower(standX - 1f))
+            .KeyPosition("Follower", 0f, Follower(18.1f)).KeyPosition("Follower", 2.5f, Follower(standX - 1f))
             .KeyPosition("Follower", 3.5f, Follower(standX - 1f)).KeyPosition("Follower", 7f, Follower(30f))
             .KeyPosition("Stone", 0f, stoneOnStand).KeyPosition("Stone", 2.5f, stoneOnStand)
             .KeyPosition("Stone", 3.3f, new Vector3(standX, feetY + 2.3f, 0f)).KeyPosition("Stone", 3.5f, new Vector3(standX, feetY + 2.3f, 0f))
