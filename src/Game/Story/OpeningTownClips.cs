@@ -11,7 +11,8 @@ public static class OpeningTownClips
 
     /// <summary>
     /// The thieves' root stands at world 0; its parts are keyed in world x. They walk in from the
-    /// left to stand just in front of the pair, facing the chief, then cross to the stand, lift the stone and leave to the right.
+    /// left to just in front of the pair, facing the chief, then cross to the stand, lift the
+    /// stone and leave to the right.
     /// </summary>
     public static void SetUpThieves(Animator anim, float feetY, float standX, float stoneY)
     {
