@@ -28,6 +28,7 @@ public static class GameScenes
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
+        Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
         Scenes.Register(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.Build);
         Scenes.Register(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.Build);
