@@ -12,7 +12,7 @@ public static class GameScenes
     public static readonly string[] Names =
     [
         Frame.Scenes.OpeningScene.Name, Frame.Scenes.SaveDataScene.Name, Story.Scenes.IntroScene.Name, Duel.Scenes.TrainingScene.Name,
-        Dungeon.Scenes.RotDungeonScene.Name, Town.Scenes.BaseTownScene.Name,
+        Story.Scenes.OpeningTownScene.Name, Dungeon.Scenes.RotDungeonScene.Name, Town.Scenes.BaseTownScene.Name,
         MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Name,
     ];
 
