@@ -14,6 +14,7 @@ using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town;
+using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Story.Scenes;
 
@@ -82,27 +83,12 @@ public static class OpeningTownScene
         Sprite(null, "Stand", "OpeningTown/Stand", new Vector2(StandX, FeetY + 0.55f), new Vector2(0.8f, 1.1f), 1);
 
         // The walker and the companion behind it.
-        var player = new SceneObject("Player");
-        player.Transform.Position = new Vector3(StartX, FeetY + 1f, 0f);
-        Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
-
-        // The walker's clips also move the held gear; the festival walk shows none.
-        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.45f, 1.5f), 6).ShowLabel = false;
-        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.8f, 0.9f), 7).ShowLabel = false;
-        Animator playerAnimator = player.AddComponent<Animator>();
-        DuelClips.SetUpPlayer(playerAnimator);
-        PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
-        playerAnim.anim = playerAnimator;
-
-        var otomoObj = new SceneObject("Otomo", player);
-        otomoObj.Transform.LocalPosition = new Vector3(CompanionBehind, -0.3f, 0f);
-        Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 4);
-        Animator otomoAnimator = otomoObj.AddComponent<Animator>();
-        DuelClips.SetUpCompanion(otomoAnimator);
-        OpeningTownClips.AddCompanionSurprise(otomoAnimator);
-        OtomoAnimController otomo = otomoObj.AddComponent<OtomoAnimController>();
-        otomo.myAnim = otomoAnimator;
-        otomo.playerAnimController = playerAnim;
+        WalkerFigure figure = WalkerFigureKit.Build("Player", new Vector3(StartX, FeetY + 1f, 0f), CompanionBehind);
+        SceneObject player = figure.Player;
+        PlayerAnimController playerAnim = figure.Anim;
+        Animator playerAnimator = figure.Animator;
+        OtomoAnimController otomo = figure.Otomo;
+        OpeningTownClips.AddCompanionSurprise(figure.OtomoAnimator);
         follow.target = player.Transform;
 
         // The smith at the roadside.
@@ -206,7 +192,7 @@ public static class OpeningTownScene
         director.dialogueIcons = portraits;
         director.openingNigiyakasi = crowd;
         director.cameraShake = shake;
-        director.otomoTrasnform = otomoObj.Transform;
+        director.otomoTrasnform = otomo.Object.Transform;
         director.sontyoTransform = chief.Transform;
         director.openingEnemyAnim = thievesAnim;
         director.moveCenter = player.Transform;
@@ -264,16 +250,8 @@ public static class OpeningTownScene
         return sparks;
     }
 
-    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order) =>
+        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
 
     private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
     {

@@ -479,31 +479,11 @@ public static class BaseTownScene
 
     private static (Transform Player, PlayerAnimController Anim, Animator Animator, OtomoAnimController Otomo, SceneObject Sleep) BuildWalker(TownLayout.WalkerLayout layout)
     {
-        var player = new SceneObject(PlayerName);
-        player.Transform.Position = new Vector3(layout.StartX, FeetY + 1f, 0f);
-        Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
-
-        // The walker's clips also move the held gear; the town shows none yet.
-        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.45f, 1.5f), 6).ShowLabel = false;
-        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.8f, 0.9f), 7).ShowLabel = false;
-        Animator anim = player.AddComponent<Animator>();
-        DuelClips.SetUpPlayer(anim);
-        PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
-        playerAnim.anim = anim;
-
-        // A child of the walker, so it keeps behind it whichever way the walker faces.
-        var otomoObj = new SceneObject("Otomo", player);
-        otomoObj.Transform.LocalPosition = new Vector3(CompanionBehind, -0.3f, 0f);
-        Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 4);
-        Animator otomoAnim = otomoObj.AddComponent<Animator>();
-        DuelClips.SetUpCompanion(otomoAnim);
-        OtomoAnimController otomo = otomoObj.AddComponent<OtomoAnimController>();
-        otomo.myAnim = otomoAnim;
-        otomo.playerAnimController = playerAnim;
-
+        WalkerFigure figure = WalkerFigureKit.Build(PlayerName, new Vector3(layout.StartX, FeetY + 1f, 0f), CompanionBehind);
+        SceneObject player = figure.Player;
         SceneObject sleep = Sprite(player, "SleepMark", "Town/Sleep", new Vector2(0.5f, 1.5f), new Vector2(0.7f, 0.7f), 6).Object;
         sleep.SetActive(false);
-        return (player.Transform, playerAnim, anim, otomo, sleep);
+        return (player.Transform, figure.Anim, figure.Animator, figure.Otomo, sleep);
     }
 
     /// <summary>Dust kicked up behind the walker's feet, thrown towards <paramref name="direction"/> degrees.</summary>
@@ -634,16 +614,8 @@ public static class BaseTownScene
         resources.rescueNumText = mameText;
     }
 
-    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order) =>
+        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
 
     private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
     {

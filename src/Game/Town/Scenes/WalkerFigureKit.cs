@@ -1,0 +1,52 @@
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Game.Duel.Presentation;
+
+namespace Velmorite.Game.Town.Scenes;
+
+/// <summary>
+/// The figures of the town walker, shared by the town and the story scenes on the street: the miner with
+/// his held-gear slots and clips, and the companion as his child, so it keeps behind him whichever way he faces.
+/// </summary>
+public static class WalkerFigureKit
+{
+    /// <summary>The walker figure; <paramref name="companionBehind"/> is the companion's x offset behind him.</summary>
+    public static WalkerFigure Build(string name, Vector3 position, float companionBehind)
+    {
+        var player = new SceneObject(name);
+        player.Transform.Position = position;
+        Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
+
+        // The walker's clips also move the held gear; on the street it shows none.
+        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.45f, 1.5f), 6).ShowLabel = false;
+        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.8f, 0.9f), 7).ShowLabel = false;
+        Animator animator = player.AddComponent<Animator>();
+        DuelClips.SetUpPlayer(animator);
+        PlayerAnimController anim = player.AddComponent<PlayerAnimController>();
+        anim.anim = animator;
+
+        var otomoObj = new SceneObject("Otomo", player);
+        otomoObj.Transform.LocalPosition = new Vector3(companionBehind, -0.3f, 0f);
+        Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 4);
+        Animator otomoAnimator = otomoObj.AddComponent<Animator>();
+        DuelClips.SetUpCompanion(otomoAnimator);
+        OtomoAnimController otomo = otomoObj.AddComponent<OtomoAnimController>();
+        otomo.myAnim = otomoAnimator;
+        otomo.playerAnimController = anim;
+        return new WalkerFigure(player, anim, animator, otomo, otomoAnimator);
+    }
+
+    /// <summary>A sprite child placed at a local position, drawn in the given order.</summary>
+    public static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(position, 0f);
+        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = size;
+        r.SortingOrder = order;
+        return r;
+    }
+}
