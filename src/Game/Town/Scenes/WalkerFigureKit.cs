@@ -19,9 +19,10 @@ public static class WalkerFigureKit
         player.Transform.Position = position;
         Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
 
-        // The walker's clips also move the held gear; on the street it shows none.
-        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.45f, 1.5f), 6).ShowLabel = false;
-        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.8f, 0.9f), 7).ShowLabel = false;
+        // The walker's clips also move the held gear; the town's snapshot fills these slots with the gear's
+        // icons (1:2 swords, 1:1 shields, as in the duel), the festival walk leaves them empty.
+        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 6).ShowLabel = false;
+        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 7).ShowLabel = false;
         Animator animator = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(animator);
         PlayerAnimController anim = player.AddComponent<PlayerAnimController>();
