@@ -60,6 +60,7 @@ public class AfterClearTownTests
                     }
 
                     Assert.False(Shown("PlayerUiCanvas"));
+                    Assert.Equal(0f, director.titleText!.Color.A);
                     Assert.False(TownHost.Get<bool>(SlotKeys.StageSelectTutorial));
                 }
 
