@@ -57,6 +57,7 @@ public class ShippedDataTests
         ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/AfterClearTown.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),

@@ -19,6 +19,7 @@ using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Story.Scenes;
 using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
@@ -43,13 +44,13 @@ public static class BaseTownScene
 
     public const string PlayerName = "Player";
 
-    /// <summary>The town window's portraits by number (1 the companion, 4 the chief, 22 the gamer).</summary>
+    /// <summary>The town window's portraits by number (1 the companion, 4 the chief, 16 the board's townsman, 22 the gamer, 24 the prospector).</summary>
     public static readonly string[] Portraits =
     [
         "Portrait/Otomo", "Portrait/Robot", "Portrait/Mame", "Portrait/MameElder", "Portrait/Mame", "Portrait/Shopkeeper",
         "Portrait/Mame", "Portrait/Smith", "Portrait/Librarian", "Portrait/Librarian", "Portrait/Mame", "Portrait/Mame",
         "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame",
-        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/Otomo",
+        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/Prospector",
     ];
 
     /// <summary>Facility backgrounds: 0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>
@@ -263,6 +264,7 @@ public static class BaseTownScene
         director.townEventParent = Objects.Find("TownEventParent");
         director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
         director.stageSelect = Objects.Find("StageSelectSign");
+        AfterClearKit.Add(director, talk, icons, queue, walker, follow, stages, [playerUi, popUpCanvas]);
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)

@@ -72,7 +72,10 @@ public class BaseTownManager : OnEndDialogue
     public SceneObject? stageSelect;
     public SceneObject? torophyKanban;
 
-    /// <summary>The post-clear sequence, the second visit, the certificate board and the facility tutorial come later; absent, nothing plays.</summary>
+    /// <summary>
+    /// The post-clear sequence (which ends the turn itself), then the second visit, the certificate
+    /// board and the facility tutorial, which come later; absent, nothing plays.
+    /// </summary>
     public Action? afterClearAnim;
     public Action? secondVisit;
     public Action? syoujyouBoard;
@@ -206,10 +209,17 @@ public class BaseTownManager : OnEndDialogue
         switch (Situation)
         {
             case PostClear:
+                // The sequence ends the turn itself, once its board is open.
                 Queue(() =>
                 {
-                    afterClearAnim?.Invoke();
-                    Finish();
+                    if (afterClearAnim != null)
+                    {
+                        afterClearAnim();
+                    }
+                    else
+                    {
+                        Finish();
+                    }
                 });
                 break;
             case ClearedDungeonTalk:
