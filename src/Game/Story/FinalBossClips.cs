@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmorite.Engine.Animation;
-using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Game.Story;
 
@@ -32,7 +31,6 @@ public static class FinalBossClips
 
     /// <summary>The rescue group's members, in the order of their places around the boss.</summary>
     public const int RescueMembers = 3;
-    public const string RescueSprite = "FinalBattle/RescueMame";
 
     // The boss faces the player on its left, so its lunge goes towards negative x.
     private static readonly Vector3 Lunge = new(-2.2f, -0.1f, 0f);

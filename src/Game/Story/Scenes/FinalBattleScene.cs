@@ -37,8 +37,8 @@ public static class FinalBattleScene
 
     public const float RescueWaitX = -14.2f;
     public const float CageX = 5.9f;
-    public const float StoneX = 4.6f;
-    public const float DaizaX = 3.6f;
+    public const float StoneX = -0.8f;
+    public const float DaizaX = 2.4f;
     public const float FireX = -2f;
 
     public const string CompanionPortrait = "Portrait/Otomo";
@@ -47,6 +47,9 @@ public static class FinalBattleScene
 
     /// <summary>The boss's glow while it holds the stone's light, and once the light has left it.</summary>
     public static readonly string[] AuraSprites = ["FinalBattle/Boss/Aura", "FinalBattle/Boss/AuraDim"];
+
+    /// <summary>The town's Mame, come down to help.</summary>
+    private static readonly string[] RescueSprites = ["Town/Mame/Folk1", "Town/Mame/Folk2", "Town/Mame/Folk3"];
 
     private const float CameraY = -1f;
     private const float CameraSize = 7.5f;
@@ -66,11 +69,11 @@ public static class FinalBattleScene
         rig.Camera.Transform.SetParent(cameraRig.Transform, keepWorldPosition: true);
 
         Sprite(null, "Hall", "FinalBattle/Hall", new Vector2(-3f, 3f), new Vector2(40f, 20f), -30);
-        SpriteRenderer stone = Sprite(null, "Velmorite", "FinalBattle/Velmorite", new Vector2(StoneX, 3.4f), new Vector2(1.2f, 1.4f), -18);
+        SpriteRenderer stone = Sprite(null, "Velmorite", "OpeningTown/Stone", new Vector2(StoneX, 4.6f), new Vector2(1.3f, 1.39f), -18);
         var lights = new List<SceneObject>
         {
-            Sprite(null, "StoneGlow", "FinalBattle/StoneLight", new Vector2(StoneX, 3.4f), new Vector2(4f, 4f), -19).Object,
-            Sprite(null, "StoneRays", "FinalBattle/StoneRays", new Vector2(StoneX, 1.2f), new Vector2(5f, 7f), -20).Object,
+            Sprite(null, "StoneGlow", "FinalBattle/StoneLight", new Vector2(StoneX, 4.6f), new Vector2(4f, 4f), -19).Object,
+            Sprite(null, "StoneRays", "FinalBattle/StoneRays", new Vector2(StoneX, 1.6f), new Vector2(5f, 7f), -20).Object,
         };
         Sprite(null, "CagedMame", "FinalBattle/CagedMame", new Vector2(CageX, FeetY + 0.9f), new Vector2(1.6f, 1.8f), 1);
         SceneObject daiza = Sprite(null, "Daiza", "FinalBattle/Daiza", new Vector2(DaizaX, FeetY + 0.5f), new Vector2(1.2f, 1f), 1).Object;
@@ -111,9 +114,8 @@ public static class FinalBattleScene
         rescueObj.Transform.Position = new Vector3(0f, FeetY + 0.55f, 0f);
         for (int i = 0; i < FinalBossClips.RescueMembers; i++)
         {
-            SceneObject member = Sprite(rescueObj, "Mame" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), FinalBossClips.RescueSprite,
-                new Vector2(RescueWaitX - (i * 0.9f), 0f), new Vector2(0.9f, 1.1f), 3 + i).Object;
-            _ = member;
+            Sprite(rescueObj, "Mame" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), RescueSprites[i % RescueSprites.Length],
+                new Vector2(RescueWaitX - (i * 0.9f), 0f), new Vector2(0.9f, 1.1f), 3 + i);
         }
 
         Animator rescueAnim = rescueObj.AddComponent<Animator>();
