@@ -12,7 +12,7 @@ public static class GameScenes
     public static readonly string[] Names =
     [
         Frame.Scenes.OpeningScene.Name, Frame.Scenes.SaveDataScene.Name, Story.Scenes.IntroScene.Name, Duel.Scenes.TrainingScene.Name,
-        Story.Scenes.OpeningTownScene.Name, Dungeon.Scenes.RotDungeonScene.Name, Town.Scenes.BaseTownScene.Name,
+        Story.Scenes.OpeningTownScene.Name, Dungeon.Scenes.RotDungeonScene.Name, Town.Scenes.BaseTownScene.Name, Story.Scenes.FinalBattleScene.Name,
         MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Name,
     ];
 
@@ -31,6 +31,7 @@ public static class GameScenes
         Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
         Scenes.Register(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.Build);
         Scenes.Register(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.Build);
+        Scenes.Register(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame2Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Build);
         if (LaunchOptions.DevMode)

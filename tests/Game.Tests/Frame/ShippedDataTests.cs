@@ -58,6 +58,7 @@ public class ShippedDataTests
         ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/OpeningTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/AfterClearTown.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/FinalBattleScene.json"] = FinalBattleTexts,
         ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
@@ -184,6 +185,17 @@ public class ShippedDataTests
     }
 
     private static TextTableAsset Asset(string name, string text) => TextTableAsset.FromText(name, text);
+
+    private static void FinalBattleTexts(string name, string text)
+    {
+        SceneTexts texts = SceneTexts.Parse(name, text);
+        foreach (string language in new[] { "ja", "en", "zh" })
+        {
+            _ = Velmorite.Game.Story.FinalBattleTalks.From(texts, language);
+        }
+
+        _ = (Velmorite.Game.Story.Scenes.FinalBattleScene.ReplayTexts(texts, "ja"), Velmorite.Game.Story.Scenes.FinalBattleScene.ReplayTexts(texts, "en"));
+    }
 
     private static void Definition(string name, string text) => Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, 70);
 
