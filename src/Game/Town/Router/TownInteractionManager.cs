@@ -85,6 +85,8 @@ public class TownInteractionManager : OnEndDialogue
     public TownStageSelect? townStageSelect;
     public TownEventManager? townEventManager;
     public Canvas? changePosCanvas;
+    public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
+    public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
 
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
@@ -265,6 +267,7 @@ public class TownInteractionManager : OnEndDialogue
         ResetFacilityUIs();
         normalBoard?.SetActive(false);
         upgradeUi?.SetActive(true);
+        facilityUpgradeManager?.StartUpgradeUi();
     }
 
     public void ResetFacilityUIs()
