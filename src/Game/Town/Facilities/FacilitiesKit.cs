@@ -265,8 +265,8 @@ public static class FacilitiesKit
         board.levelMaxText = UiKit.Text(max, "LevelMaxText", string.Empty, new Vector2(0f, 120f), new Vector2(820f, 120f), 56f, color: Ink);
         max.SetActive(false);
 
-        board.nameText = UiKit.Text(normal, "UpgradeNameText", string.Empty, new Vector2(0f, 310f), new Vector2(820f, 90f), 52f, color: Ink);
-        board.levelText = UiKit.Text(normal, "UpgradeLevelText", string.Empty, new Vector2(0f, 235f), new Vector2(820f, 70f), 40f, color: Ink);
+        board.nameText = UiKit.Text(normal, "BoardNameText", string.Empty, new Vector2(0f, 310f), new Vector2(820f, 90f), 52f, color: Ink);
+        board.levelText = UiKit.Text(normal, "BoardLevelText", string.Empty, new Vector2(0f, 235f), new Vector2(820f, 70f), 40f, color: Ink);
 
         SceneObject pictures = UiKit.Node(normal, "LevelUpImageParent", new Vector2(0f, 70f), new Vector2(860f, 260f));
         board.levelUpImageParent = pictures;
@@ -286,18 +286,18 @@ public static class FacilitiesKit
         board.displayLevelTexts[0] = UiKit.Text(pictures, "LevelBeforeText", string.Empty, new Vector2(-230f, -120f), new Vector2(260f, 56f), 38f, color: Ink);
         board.displayLevelTexts[1] = UiKit.Text(pictures, "LevelAfterText", string.Empty, new Vector2(230f, -120f), new Vector2(260f, 56f), 38f, color: Ink);
 
-        board.commentText = UiKit.Text(normal, "UpgradeComment", string.Empty, new Vector2(0f, -130f), new Vector2(820f, 90f), 34f, color: Ink);
+        board.commentText = UiKit.Text(normal, "BoardCommentText", string.Empty, new Vector2(0f, -130f), new Vector2(820f, 90f), 34f, color: Ink);
         board.commentText.Wrap = true;
         UiKit.Text(normal, "CostLabel", cost, new Vector2(-120f, -210f), new Vector2(300f, 60f), 34f, TextAlignment.MiddleRight, Ink);
         Image mame = UiKit.Panel(normal, "CostIcon", new Vector2(70f, -210f), new Vector2(60f, 60f), Color.White, "Town/MameIcon");
         mame.ShowLabel = false;
-        board.mameText = UiKit.Text(normal, "UpgradeMameText", string.Empty, new Vector2(170f, -210f), new Vector2(140f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
-        board.upgradeButton = UiKit.Button(normal, "UpgradeButton", string.Empty, new Vector2(0f, -300f), new Vector2(360f, 100f), board.PressUpgradeButton, ActionOrange, 40f);
-        board.buttonText = board.upgradeButton.Object.GetComponentInChildren<Label>();
+        board.mameText = UiKit.Text(normal, "BoardMameText", string.Empty, new Vector2(170f, -210f), new Vector2(140f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
+        board.upgradeButton = UiKit.Button(normal, "BoardUpgradeButton", string.Empty, new Vector2(0f, -300f), new Vector2(360f, 100f), board.PressUpgradeButton, ActionOrange, 40f);
+        board.buttonText = board.upgradeButton.Object.GetComponentInChildren<Label>(includeInactive: true);
 
-        board.pageText = UiKit.Text(slide, "PageText", string.Empty, new Vector2(0f, -390f), new Vector2(200f, 60f), 38f, color: Ink);
-        UiKit.Button(slide, "PageLeftButton", "\u25C0", new Vector2(-330f, -390f), new Vector2(140f, 90f), () => board.ChangePage(-1), ButtonBlue, 44f);
-        UiKit.Button(slide, "PageRightButton", "\u25B6", new Vector2(330f, -390f), new Vector2(140f, 90f), () => board.ChangePage(1), ButtonBlue, 44f);
+        board.pageText = UiKit.Text(slide, "BoardPageText", string.Empty, new Vector2(0f, -390f), new Vector2(200f, 60f), 38f, color: Ink);
+        UiKit.Button(slide, "BoardLeftButton", "\u25C0", new Vector2(-330f, -390f), new Vector2(140f, 90f), () => board.ChangePage(-1), ButtonBlue, 44f);
+        UiKit.Button(slide, "BoardRightButton", "\u25B6", new Vector2(330f, -390f), new Vector2(140f, 90f), () => board.ChangePage(1), ButtonBlue, 44f);
         UiKit.Text(panel, "TotalMameLabel", held, new Vector2(-110f, -480f), new Vector2(320f, 60f), 34f, TextAlignment.MiddleRight, Ink);
         board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(130f, -480f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
         return board;
