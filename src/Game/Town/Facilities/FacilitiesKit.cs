@@ -32,6 +32,7 @@ public static class FacilitiesKit
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
+    private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
 
     public static TownFacilityManager Add(TownInteractionManager router, TownResourceManager resources, TownSeManager se, RectTransitioner transitioner,
         TownPlayerController walker, Canvas playerUi, TownCamera follow, Camera camera, TownTalkQueue queue, BaseTownManager director)
@@ -179,11 +180,11 @@ public static class FacilitiesKit
         for (int i = 0; i < FacilityClips.Puffs.Length; i++)
         {
             SpriteRenderer puff = WalkerFigureKit.Sprite(group, "Smoke" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "Town/Smoke",
-                new Vector2((i - 1) * 1.1f, -0.6f + (i % 2 * 0.9f)), new Vector2(2.2f, 1.8f), 9);
+                new Vector2((i - 1) * 0.6f, -0.8f + (i % 2 * 0.7f)), new Vector2(1.6f, 1.3f), 9);
             puff.Transform.LocalScale = Vector3.Zero;
         }
 
-        WalkerFigureKit.Sprite(group, "Hammer", "Town/Hammer", new Vector2(-1.3f, -0.9f), new Vector2(0.8f, 0.8f), 10);
+        WalkerFigureKit.Sprite(group, "Hammer", "Town/Hammer", new Vector2(-0.9f, -1.2f), new Vector2(0.8f, 0.8f), 10);
         group.SetActive(false);
 
         Animator anim = obj.AddComponent<Animator>();
@@ -254,7 +255,10 @@ public static class FacilitiesKit
         string held = texts.Text("rescuedHeld", board.eng ? "en" : "ja");
         string cost = texts.Text("costLabel", board.eng ? "en" : "ja");
 
-        SceneObject slide = UiKit.Node(panel, "UpgradeBoardParent", new Vector2(0f, -40f), new Vector2(900f, 740f));
+        // Its own plate, so the page reads clearly over the cork board behind it.
+        Image plate = UiKit.Framed(UiKit.Panel(panel, "UpgradeBoardParent", new Vector2(0f, -60f), new Vector2(880f, 700f), PanelCream), UiKit.PanelFrame);
+        plate.RaycastTarget = false;
+        SceneObject slide = plate.Object;
         board.parent = slide.RectTransform;
         SceneObject info = UiKit.Node(slide, "UpgradeInfoParent", Vector2.Zero, new Vector2(900f, 740f));
         board.infoParent = info.RectTransform;
@@ -265,10 +269,10 @@ public static class FacilitiesKit
         board.levelMaxText = UiKit.Text(max, "LevelMaxText", string.Empty, new Vector2(0f, 120f), new Vector2(820f, 120f), 56f, color: Ink);
         max.SetActive(false);
 
-        board.nameText = UiKit.Text(normal, "BoardNameText", string.Empty, new Vector2(0f, 310f), new Vector2(820f, 90f), 52f, color: Ink);
-        board.levelText = UiKit.Text(normal, "BoardLevelText", string.Empty, new Vector2(0f, 235f), new Vector2(820f, 70f), 40f, color: Ink);
+        board.nameText = UiKit.Text(normal, "BoardNameText", string.Empty, new Vector2(0f, 280f), new Vector2(600f, 80f), 50f, color: Ink);
+        board.levelText = UiKit.Text(normal, "BoardLevelText", string.Empty, new Vector2(0f, 215f), new Vector2(820f, 70f), 40f, color: Ink);
 
-        SceneObject pictures = UiKit.Node(normal, "LevelUpImageParent", new Vector2(0f, 70f), new Vector2(860f, 260f));
+        SceneObject pictures = UiKit.Node(normal, "LevelUpImageParent", new Vector2(0f, 50f), new Vector2(860f, 260f));
         board.levelUpImageParent = pictures;
         UiKit.Text(pictures, "LevelUpArrow", "\u25B6", Vector2.Zero, new Vector2(80f, 80f), 60f, color: Ink);
         Image robot = null!;
@@ -286,26 +290,26 @@ public static class FacilitiesKit
         board.displayLevelTexts[0] = UiKit.Text(pictures, "LevelBeforeText", string.Empty, new Vector2(-230f, -120f), new Vector2(260f, 56f), 38f, color: Ink);
         board.displayLevelTexts[1] = UiKit.Text(pictures, "LevelAfterText", string.Empty, new Vector2(230f, -120f), new Vector2(260f, 56f), 38f, color: Ink);
 
-        board.commentText = UiKit.Text(normal, "BoardCommentText", string.Empty, new Vector2(0f, -130f), new Vector2(820f, 90f), 34f, color: Ink);
+        board.commentText = UiKit.Text(normal, "BoardCommentText", string.Empty, new Vector2(0f, -140f), new Vector2(820f, 80f), 34f, color: Ink);
         board.commentText.Wrap = true;
-        UiKit.Text(normal, "CostLabel", cost, new Vector2(-120f, -210f), new Vector2(300f, 60f), 34f, TextAlignment.MiddleRight, Ink);
-        Image mame = UiKit.Panel(normal, "CostIcon", new Vector2(70f, -210f), new Vector2(60f, 60f), Color.White, "Town/MameIcon");
+        UiKit.Text(normal, "CostLabel", cost, new Vector2(-120f, -205f), new Vector2(300f, 60f), 34f, TextAlignment.MiddleRight, Ink);
+        Image mame = UiKit.Panel(normal, "CostIcon", new Vector2(70f, -205f), new Vector2(60f, 60f), Color.White, "Town/MameIcon");
         mame.ShowLabel = false;
-        board.mameText = UiKit.Text(normal, "BoardMameText", string.Empty, new Vector2(170f, -210f), new Vector2(140f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
-        board.upgradeButton = UiKit.Button(normal, "BoardUpgradeButton", string.Empty, new Vector2(0f, -300f), new Vector2(360f, 100f), board.PressUpgradeButton, ActionOrange, 40f);
+        board.mameText = UiKit.Text(normal, "BoardMameText", string.Empty, new Vector2(170f, -205f), new Vector2(140f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
+        board.upgradeButton = UiKit.Button(normal, "BoardUpgradeButton", string.Empty, new Vector2(0f, -285f), new Vector2(360f, 100f), board.PressUpgradeButton, ActionOrange, 40f);
         board.buttonText = board.upgradeButton.Object.GetComponentInChildren<Label>(includeInactive: true);
 
-        board.pageText = UiKit.Text(slide, "BoardPageText", string.Empty, new Vector2(0f, -390f), new Vector2(200f, 60f), 38f, color: Ink);
-        UiKit.Button(slide, "BoardLeftButton", "\u25C0", new Vector2(-330f, -390f), new Vector2(140f, 90f), () => board.ChangePage(-1), ButtonBlue, 44f);
-        UiKit.Button(slide, "BoardRightButton", "\u25B6", new Vector2(330f, -390f), new Vector2(140f, 90f), () => board.ChangePage(1), ButtonBlue, 44f);
-        UiKit.Text(panel, "TotalMameLabel", held, new Vector2(-110f, -480f), new Vector2(320f, 60f), 34f, TextAlignment.MiddleRight, Ink);
-        board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(130f, -480f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
+        board.pageText = UiKit.Text(slide, "BoardPageText", string.Empty, new Vector2(350f, 290f), new Vector2(200f, 60f), 38f, color: Ink);
+        UiKit.Button(slide, "BoardLeftButton", "\u25C0", new Vector2(-330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(-1), ButtonBlue, 44f);
+        UiKit.Button(slide, "BoardRightButton", "\u25B6", new Vector2(330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(1), ButtonBlue, 44f);
+        UiKit.Text(panel, "TotalMameLabel", held, new Vector2(-110f, -450f), new Vector2(320f, 60f), 34f, TextAlignment.MiddleRight, Ink);
+        board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(130f, -450f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
         return board;
     }
 
     private static Image Picture(SceneObject parent, string name, Vector2 position, string? sprite)
     {
-        Image image = UiKit.Panel(parent, name, position, new Vector2(280f, 220f), Color.White, sprite);
+        Image image = UiKit.Panel(parent, name, position, new Vector2(250f, 240f), Color.White, sprite);
         image.RaycastTarget = false;
         image.Object.SetActive(false);
         return image;
