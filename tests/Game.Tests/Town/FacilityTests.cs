@@ -57,11 +57,11 @@ public class FacilityTests
     }
 
     [Theory]
-    [InlineData("facility,level,cost\n1,1,1\n", "row 2, column 2 (level): facility 1 lists 1 levels")]
-    [InlineData("facility,level,cost\n5,1,1\n", "row 2, column 1 (facility): 5 is outside 1 to 4")]
-    [InlineData("facility,level,cost\n2,2,10\n", "row 2, column 2 (level): facility 2 should list level 1 next")]
-    [InlineData("facility,level,cost\n2,1,x\n", "row 2, column 3 (cost): \"x\" is not a whole number")]
-    [InlineData("facility,level,cost\n2,1,5\n2,2,5\n2,3,5\n2,4,5\n", "row 5, column 2 (level): level 4 is facility 2's maximum")]
+    [InlineData("id,facility,level,cost\n1,1,1,1\n", "row 2, column 3 (level): facility 1 lists 1 levels")]
+    [InlineData("id,facility,level,cost\n1,5,1,1\n", "row 2, column 2 (facility): 5 is outside 1 to 4")]
+    [InlineData("id,facility,level,cost\n1,2,2,10\n", "row 2, column 3 (level): facility 2 should list level 1 next")]
+    [InlineData("id,facility,level,cost\n1,2,1,x\n", "row 2, column 4 (cost): \"x\" is not a whole number")]
+    [InlineData("id,facility,level,cost\n1,2,1,5\n2,2,2,5\n3,2,3,5\n4,2,4,5\n", "row 5, column 3 (level): level 4 is facility 2's maximum")]
     public void A_bad_cost_table_names_its_row_and_column(string text, string message)
     {
         var ex = Assert.Throws<InvalidDataException>(() => FacilityCosts.Read(TextTableAsset.FromText("Tables/FacilityCosts.csv", text)));
@@ -69,25 +69,26 @@ public class FacilityTests
     }
 
     [Theory]
-    [InlineData("", "smith,5,0,0,0,0,x", "column 2 (index): smith runs from 1 to 4")]
-    [InlineData("", "tower,1,0,0,0,0,x", "column 1 (part): \"tower\" is not a part")]
-    [InlineData("", "smith,1,0,0,0,0,x", "column 2 (index): smith 1 is given twice")]
-    [InlineData("", "daizaWalker,1,0,0,0,0,", "column 2 (index): daizaWalker runs from 2 to 8")]
-    [InlineData("sign,1,-4.3,0,1.7,0.6,", "sign,1,-4.3,0,0,0.6,", "column 5 (width): sign needs a size above 0")]
-    [InlineData("daiza,3,-12.3,-1.75,0.5,0.5,Town/Daiza", "daiza,3,-12.3,-1.75,0.5,0.5,", "column 7 (sprite): daiza needs a sprite")]
+    [InlineData("", "smith,5,0,0,0,0,x", "column 3 (index): smith runs from 1 to 4")]
+    [InlineData("", "tower,1,0,0,0,0,x", "column 2 (part): \"tower\" is not a part")]
+    [InlineData("", "smith,1,0,0,0,0,x", "column 3 (index): smith 1 is given twice")]
+    [InlineData("", "daizaWalker,1,0,0,0,0,", "column 3 (index): daizaWalker runs from 2 to 8")]
+    [InlineData(",sign,1,", "sign,1,-4.3,0,0,0.6,", "column 6 (width): sign needs a size above 0")]
+    [InlineData(",daiza,3,", "daiza,3,-12.3,-1.75,0.5,0.5,", "column 8 (sprite): daiza needs a sprite")]
     public void A_bad_layout_row_names_its_row_and_column(string shippedRow, string row, string message)
     {
         string shipped = TextTableAsset.FromDataFile("Scenes", FacilityLayout.File).Text;
         List<string> lines = [.. shipped.TrimEnd('\n').Split('\n')];
-        int at = shippedRow.Length == 0 ? lines.Count : lines.FindIndex(l => l.StartsWith(shippedRow, StringComparison.Ordinal));
+        int at = shippedRow.Length == 0 ? lines.Count : lines.FindIndex(l => l.Contains(shippedRow, StringComparison.Ordinal));
         Assert.True(at > 0);
+        string numbered = at.ToString(System.Globalization.CultureInfo.InvariantCulture) + "," + row;
         if (at < lines.Count)
         {
-            lines[at] = row;
+            lines[at] = numbered;
         }
         else
         {
-            lines.Add(row);
+            lines.Add(numbered);
         }
 
         var ex = Assert.Throws<InvalidDataException>(() => FacilityLayout.Read(TextTableAsset.FromText("Scenes/TownFacilities.csv", string.Join('\n', lines))));
@@ -98,7 +99,8 @@ public class FacilityTests
     public void A_layout_missing_a_piece_fails()
     {
         string shipped = TextTableAsset.FromDataFile("Scenes", FacilityLayout.File).Text;
-        string text = string.Join('\n', shipped.Split('\n').Where(l => !l.StartsWith("daiza,5,", StringComparison.Ordinal)));
+        string[] kept = [.. shipped.TrimEnd('\n').Split('\n').Where(l => !l.Contains(",daiza,5,", StringComparison.Ordinal))];
+        string text = string.Join('\n', kept.Select((l, i) => i == 0 ? l : i.ToString(System.Globalization.CultureInfo.InvariantCulture) + l[l.IndexOf(',', StringComparison.Ordinal)..]));
         var ex = Assert.Throws<InvalidDataException>(() => FacilityLayout.Read(TextTableAsset.FromText("Scenes/TownFacilities.csv", text)));
         Assert.Contains("daiza 5 is missing", ex.Message, StringComparison.Ordinal);
     }

@@ -4,7 +4,7 @@ using Velmorite.Game.Frame.Text;
 namespace Velmorite.Game.Town.Facilities;
 
 /// <summary>
-/// What each next facility level costs in rescued Mame, from Tables/FacilityCosts.csv: one row per
+/// What each next facility level costs in rescued Mame, from Tables/FacilityCosts.csv: one row (numbered from 1) per
 /// facility and level being left, the levels of a facility running 1, 2, ... up to one below its
 /// maximum. The maximum itself is checked first everywhere: it has no cost and no upgrade.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class FacilityCosts
 
     private static readonly TableColumn[] Columns =
     [
-        TableColumn.Int("facility", Robot, Library), TableColumn.Int("level", 1, RobotMaxLevel - 1), TableColumn.Int("cost", 0),
+        TableColumn.Id("id"), TableColumn.Int("facility", Robot, Library), TableColumn.Int("level", 1, RobotMaxLevel - 1), TableColumn.Int("cost", 0),
     ];
 
     private static readonly Lazy<FacilityCosts> ShippedCosts = new(() => Read(TextTableAsset.FromDataFile("Tables", File)));
@@ -86,26 +86,26 @@ public sealed class FacilityCosts
 
         for (int r = 1; r < table.RowCount; r++)
         {
-            int f = table.Int(r, 0);
-            int level = table.Int(r, 1);
+            int f = table.Int(r, 1);
+            int level = table.Int(r, 2);
             if (level != costs[f].Count + 1)
             {
-                throw table.Error(r, 1, $"facility {N(f)} should list level {N(costs[f].Count + 1)} next");
+                throw table.Error(r, 2, $"facility {N(f)} should list level {N(costs[f].Count + 1)} next");
             }
 
             if (level >= MaxLevel(f))
             {
-                throw table.Error(r, 1, $"level {N(level)} is facility {N(f)}'s maximum, which has no cost");
+                throw table.Error(r, 2, $"level {N(level)} is facility {N(f)}'s maximum, which has no cost");
             }
 
-            costs[f].Add(table.Int(r, 2));
+            costs[f].Add(table.Int(r, 3));
         }
 
         for (int f = Robot; f <= Library; f++)
         {
             if (costs[f].Count != MaxLevel(f) - 1)
             {
-                throw table.Error(table.RowCount - 1, 1, $"facility {N(f)} lists {N(costs[f].Count)} levels; it needs {N(MaxLevel(f) - 1)}");
+                throw table.Error(table.RowCount - 1, 2, $"facility {N(f)} lists {N(costs[f].Count)} levels; it needs {N(MaxLevel(f) - 1)}");
             }
         }
 

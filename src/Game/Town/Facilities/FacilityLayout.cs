@@ -6,7 +6,7 @@ namespace Velmorite.Game.Town.Facilities;
 
 /// <summary>
 /// Where the facilities' pieces stand, from Data/Scenes/TownFacilities.csv: one row a piece,
-/// "part,index,x,y,width,height,sprite". Parts and their indices:
+/// "id,part,index,x,y,width,height,sprite" (rows numbered from 1). Parts and their indices:
 /// smith, shop, library 1-4 (the building's picture by level; also the board's pictures);
 /// sign 1-4 (smith, shop, library, robot: x, y, size and board picture; the first three take
 /// their height from signY); signY 1-4 (sign height by level); daiza 1-8 (pedestals: position,
@@ -20,7 +20,7 @@ public sealed class FacilityLayout
 
     private static readonly TableColumn[] Columns =
     [
-        TableColumn.Name("part"), TableColumn.Int("index", 1), TableColumn.Float("x"), TableColumn.Float("y"),
+        TableColumn.Id("id"), TableColumn.Name("part"), TableColumn.Int("index", 1), TableColumn.Float("x"), TableColumn.Float("y"),
         TableColumn.Float("width", 0), TableColumn.Float("height", 0), TableColumn.Text("sprite"),
     ];
 
@@ -73,36 +73,36 @@ public sealed class FacilityLayout
 
         for (int r = 1; r < table.RowCount; r++)
         {
-            string part = table.Text(r, 0);
+            string part = table.Text(r, 1);
             if (!Parts.TryGetValue(part, out (int First, int Last, bool Sprite, bool Size) rule))
             {
-                throw table.Error(r, 0, $"\"{part}\" is not a part ({string.Join(", ", Parts.Keys)})");
+                throw table.Error(r, 1, $"\"{part}\" is not a part ({string.Join(", ", Parts.Keys)})");
             }
 
-            int index = table.Int(r, 1);
+            int index = table.Int(r, 2);
             if (index < rule.First || index > rule.Last)
             {
-                throw table.Error(r, 1, $"{part} runs from {N(rule.First)} to {N(rule.Last)}");
+                throw table.Error(r, 2, $"{part} runs from {N(rule.First)} to {N(rule.Last)}");
             }
 
             if (found[part][index - rule.First] != null)
             {
-                throw table.Error(r, 1, $"{part} {N(index)} is given twice");
+                throw table.Error(r, 2, $"{part} {N(index)} is given twice");
             }
 
-            var size = new Vector2(table.Float(r, 4), table.Float(r, 5));
+            var size = new Vector2(table.Float(r, 5), table.Float(r, 6));
             if (rule.Size && (size.X <= 0f || size.Y <= 0f))
             {
-                throw table.Error(r, size.X <= 0f ? 4 : 5, $"{part} needs a size above 0");
+                throw table.Error(r, size.X <= 0f ? 5 : 6, $"{part} needs a size above 0");
             }
 
-            string sprite = table.Text(r, 6);
+            string sprite = table.Text(r, 7);
             if (rule.Sprite && sprite.Length == 0)
             {
-                throw table.Error(r, 6, $"{part} needs a sprite");
+                throw table.Error(r, 7, $"{part} needs a sprite");
             }
 
-            found[part][index - rule.First] = new Piece(new Vector2(table.Float(r, 2), table.Float(r, 3)), size, sprite);
+            found[part][index - rule.First] = new Piece(new Vector2(table.Float(r, 3), table.Float(r, 4)), size, sprite);
         }
 
         var pieces = new Dictionary<string, Piece[]>(StringComparer.Ordinal);
@@ -111,7 +111,7 @@ public sealed class FacilityLayout
             int missing = Array.IndexOf(list, null);
             if (missing >= 0)
             {
-                throw table.Error(table.RowCount - 1, 1, $"{part} {N(missing + Parts[part].First)} is missing");
+                throw table.Error(table.RowCount - 1, 2, $"{part} {N(missing + Parts[part].First)} is missing");
             }
 
             pieces[part] = [.. list.Select(p => p!)];

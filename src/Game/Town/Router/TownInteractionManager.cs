@@ -422,7 +422,9 @@ public class TownInteractionManager : OnEndDialogue
 
     private bool RobotMet => facilityConversationList.Count > 0 && facilityConversationList[0];
 
-    private static int LevelOf(string key) => SaveStore.Load<int>(key, SaveFileManager.Instance.saveFile);
+    /// <summary>A stored level above its maximum reads as the maximum.</summary>
+    private static int LevelOf(string key) =>
+        Math.Min(SaveStore.Load<int>(key, SaveFileManager.Instance.saveFile), key == SlotKeys.DaizaNum ? RobotMaxLevel : TownMaxLevel);
 
     private void Register(TownChar target)
     {
