@@ -14,6 +14,7 @@ using Velmorite.Game.MiniGames.Lanes;
 using Velmorite.Game.MiniGames.Shooter;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.Synth;
+using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Frame;
@@ -67,6 +68,10 @@ public class ShippedDataTests
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/BaseTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TownFacilities.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TownVisits.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Tables/FacilityCosts.csv"] = (name, text) => FacilityCosts.Read(Asset(name, text)),
+        ["Scenes/TownFacilities.csv"] = (name, text) => FacilityLayout.Read(Asset(name, text)),
         ["Sound/Effects.json"] = (name, text) => Effects(name, text),
         ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),

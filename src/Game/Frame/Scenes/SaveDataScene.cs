@@ -238,9 +238,9 @@ public static class SaveDataScene
         saikyo.minigame = true;
         saikyo.kisekae = true;
         saikyo.recordPos = 30;
-        saikyo.kajiyaLevel = 5;
-        saikyo.tosyokanLevel = 5;
-        saikyo.shopLevel = 5;
+        saikyo.kajiyaLevel = Velmorite.Game.Town.Facilities.FacilityCosts.TownMaxLevel;
+        saikyo.tosyokanLevel = Velmorite.Game.Town.Facilities.FacilityCosts.TownMaxLevel;
+        saikyo.shopLevel = Velmorite.Game.Town.Facilities.FacilityCosts.TownMaxLevel;
         ResetData noIntro = NewGame(gear, weapons, shields, sp, designs);
         noIntro.UseStandardValues();
         noIntro.resetIntro = false;

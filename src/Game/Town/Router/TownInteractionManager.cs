@@ -85,6 +85,8 @@ public class TownInteractionManager : OnEndDialogue
     public TownStageSelect? townStageSelect;
     public TownEventManager? townEventManager;
     public Canvas? changePosCanvas;
+    public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
+    public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
 
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
@@ -265,6 +267,7 @@ public class TownInteractionManager : OnEndDialogue
         ResetFacilityUIs();
         normalBoard?.SetActive(false);
         upgradeUi?.SetActive(true);
+        facilityUpgradeManager?.StartUpgradeUi();
     }
 
     public void ResetFacilityUIs()
@@ -419,7 +422,9 @@ public class TownInteractionManager : OnEndDialogue
 
     private bool RobotMet => facilityConversationList.Count > 0 && facilityConversationList[0];
 
-    private static int LevelOf(string key) => SaveStore.Load<int>(key, SaveFileManager.Instance.saveFile);
+    /// <summary>A stored level above its maximum reads as the maximum.</summary>
+    private static int LevelOf(string key) =>
+        Math.Min(SaveStore.Load<int>(key, SaveFileManager.Instance.saveFile), key == SlotKeys.DaizaNum ? RobotMaxLevel : TownMaxLevel);
 
     private void Register(TownChar target)
     {

@@ -21,6 +21,7 @@ using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Story.Scenes;
 using Velmorite.Game.Town.Departure;
+using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Snapshot;
@@ -265,6 +266,9 @@ public static class BaseTownScene
         director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
         director.stageSelect = Objects.Find("StageSelectSign");
         AfterClearKit.Add(director, talk, icons, queue, walker, follow, stages, [playerUi, popUpCanvas]);
+
+        // After the director: the second visit is one of its situations.
+        FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)

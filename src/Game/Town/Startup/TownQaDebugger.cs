@@ -54,6 +54,14 @@ public class TownQaDebugger : Behaviour
         Velmorite.Engine.Core.Scenes.Load(TownScene);
     }
 
+    /// <summary>Marks the second visit as played, so the upgrade board opens from the chief without runs.</summary>
+    public void SecondVisit()
+    {
+        Close();
+        SaveStore.Save(SlotKeys.SecondVisitTown, true, File);
+        Velmorite.Engine.Core.Scenes.Load(TownScene);
+    }
+
     public void AddAllCrystals()
     {
         Close();

@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Router;
+
+namespace Velmorite.Game.Town.Facilities;
+
+/// <summary>
+/// The chief's upgrade board: one facility a page (pages 1 to 4, no wrap-around), its next level,
+/// what that unlocks, the before and after pictures and the Mame cost. Presses of the upgrade
+/// button are ignored for half a second after opening, so the tap that opened the board does not
+/// also buy.
+/// </summary>
+public class FacilityUpgradeManager : Behaviour
+{
+    public const float OpenGuard = 0.5f;
+    public const float SlideDistance = 1000f;
+    public const float OpenSeconds = 0.3f;
+    public const float TurnSeconds = 0.2f;
+
+    /// <summary>Before and after pictures per side: levels 1 to 4 of a building, then the robot's.</summary>
+    public const int Pictures = 5;
+
+    public int currentPage = 1;
+    public int maxPage = 4;
+    public bool changingPage;
+    public float upgradeInterval = -1f;
+    public bool eng;
+
+    public Label? nameText;
+    public Label? levelText;
+
+    /// <summary>The current and the next level.</summary>
+    public Label?[] displayLevelTexts = new Label?[2];
+    public Label? commentText;
+    public Label? mameText;
+    public Label? totalMameText;
+    public Label? pageText;
+    public Button? upgradeButton;
+    public Label? buttonText;
+
+    /// <summary>0 the normal board, 1 the maximum-level board.</summary>
+    public SceneObject?[] boardParents = new SceneObject?[2];
+    public Label? levelMaxText;
+    public SceneObject? levelUpImageParent;
+    public Image?[] display1Images = new Image?[Pictures];
+    public Image?[] display2Images = new Image?[Pictures];
+
+    /// <summary>Four pictures per facility 2 to 4: entry (facility - 2) x 4 + level - 1.</summary>
+    public string[] displaySprites = [];
+
+    /// <summary>The robot's pedestal counts over its two pictures.</summary>
+    public Label?[] daizaUpgradeText = new Label?[2];
+    public RectTransform? parent;
+    public RectTransform? infoParent;
+
+    /// <summary>Names by facility number (entry 0 unused).</summary>
+    public string[] namesJPN = new string[5];
+    public string[] namesENG = new string[5];
+
+    /// <summary>Unlock comments by facility number, then by the level being left (entry level - 1).</summary>
+    public string[][] commentsJPN = new string[5][];
+    public string[][] commentsENG = new string[5][];
+    public string nameSuffixJPN = string.Empty;
+    public string commentPrefixJPN = string.Empty;
+
+    /// <summary>The button's caption when usable and when the Mame are too few.</summary>
+    public string[] buttonTextsJPN = ["", ""];
+    public string[] buttonTextsENG = ["", ""];
+
+    public TownFacilityManager? townFacilityManager;
+    public TownResourceManager? townResourceManager;
+    public TownInteractionManager? townInteractionManager;
+
+    private Vector2 _parentHome;
+    private Vector2 _infoHome;
+    private bool _homesKnown;
+
+    public void StartUpgradeUi()
+    {
+        RememberHomes();
+        upgradeInterval = OpenGuard;
+        UpdateMameText();
+        currentPage = 1;
+        SetPageText();
+        SetInfo(currentPage);
+        if (parent != null)
+        {
+            Tweening.Kill(parent);
+            parent.AnchoredPosition = _parentHome with { X = _parentHome.X + SlideDistance };
+            parent.AnchorMoveX(_parentHome.X, OpenSeconds).SetEase(Ease.OutQuad);
+        }
+    }
+
+    /// <summary>The arrows: -1 or +1.</summary>
+    public void ChangePage(int n) => Turn(n, TurnSeconds);
+
+    public void ChangePageWithoutMotion(int n) => Turn(n, 0f);
+
+    public void SetInfo(int page)
+    {
+        TownFacilityManager? f = townFacilityManager;
+        if (f == null)
+        {
+            return;
+        }
+
+        if (f.IsLevelMax(page))
+        {
+            boardParents[1]?.SetActive(true);
+            boardParents[0]?.SetActive(false);
+            levelUpImageParent?.SetActive(false);
+            SetText(levelMaxText, GetName(page) + " Lv MAX");
+            UpdateUpgradeButton(page);
+            return;
+        }
+
+        boardParents[0]?.SetActive(true);
+        boardParents[1]?.SetActive(false);
+        levelUpImageParent?.SetActive(true);
+        int level = f.GetFacilityLevel(page);
+        SetText(nameText, eng ? GetName(page) : GetName(page) + nameSuffixJPN);
+        SetText(levelText, "Lv " + N(level) + " \u2192 Lv" + N(level + 1));
+        SetText(displayLevelTexts[0], "Lv " + N(level));
+        SetText(displayLevelTexts[1], "Lv " + N(level + 1));
+        ChangeDisplayImage(page, level);
+        string comment = GetComment(page, level);
+        SetText(commentText, eng ? comment : commentPrefixJPN + comment);
+        SetText(mameText, N(f.GetRescueCost(page)));
+        UpdateUpgradeButton(page);
+    }
+
+    public string GetName(int n)
+    {
+        string[] names = eng ? namesENG : namesJPN;
+        return n >= 1 && n < names.Length ? names[n] ?? string.Empty : string.Empty;
+    }
+
+    /// <summary>What the step from <paramref name="level"/> to the next unlocks; empty past the table.</summary>
+    public string GetComment(int page, int level)
+    {
+        string[][] sets = eng ? commentsENG : commentsJPN;
+        if (page < 1 || page >= sets.Length || sets[page] == null || sets[page].Length == 0 || level < 1)
+        {
+            return string.Empty;
+        }
+
+        string[] set = sets[page];
+
+        // The robot says the same at every level.
+        if (page == FacilityCosts.Robot)
+        {
+            return set[0];
+        }
+
+        return level <= set.Length ? set[level - 1] : string.Empty;
+    }
+
+    public void ChangeDisplayImage(int page, int level)
+    {
+        for (int i = 0; i < Pictures; i++)
+        {
+            display1Images[i]?.Object.SetActive(false);
+            display2Images[i]?.Object.SetActive(false);
+        }
+
+        if (page == FacilityCosts.Robot)
+        {
+            display1Images[Pictures - 1]?.Object.SetActive(true);
+            display2Images[Pictures - 1]?.Object.SetActive(true);
+            SetText(daizaUpgradeText[0], "\u00D7 " + N(level));
+            SetText(daizaUpgradeText[1], "\u00D7 " + N(level + 1));
+            return;
+        }
+
+        if (page is < FacilityCosts.Smith or > FacilityCosts.Library || level < 1 || level >= FacilityCosts.TownMaxLevel)
+        {
+            return;
+        }
+
+        int first = ((page - 2) * 4) + level - 1;
+        Show(display1Images[level - 1], first);
+        Show(display2Images[level], first + 1);
+    }
+
+    /// <summary>Usable exactly when the facility can be paid for; never at its maximum.</summary>
+    public void UpdateUpgradeButton(int page)
+    {
+        bool usable = townFacilityManager != null && townFacilityManager.CanUpgrade(page);
+        if (upgradeButton != null)
+        {
+            upgradeButton.Interactable = usable;
+        }
+
+        string[] captions = eng ? buttonTextsENG : buttonTextsJPN;
+        SetText(buttonText, captions[usable ? 0 : 1]);
+    }
+
+    public void UpdateUpgradeButton() => UpdateUpgradeButton(currentPage);
+
+    public void UpdateMameText() => SetText(totalMameText, N(townResourceManager?.GetRescueNum() ?? 0));
+
+    public void PressUpgradeButton()
+    {
+        if (upgradeInterval > 0f || townFacilityManager == null)
+        {
+            return;
+        }
+
+        townInteractionManager?.ResetMemFacility();
+        townFacilityManager.Upgrade(currentPage);
+    }
+
+    protected override void Start() => eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+
+    protected override void Update()
+    {
+        if (upgradeInterval > 0f)
+        {
+            upgradeInterval -= GameTime.DeltaTime;
+        }
+    }
+
+    private void Turn(int n, float seconds)
+    {
+        if (changingPage)
+        {
+            return;
+        }
+
+        int next = currentPage + n;
+        if (next < 1 || next > maxPage)
+        {
+            return;
+        }
+
+        currentPage = next;
+        SetPageText();
+        if (seconds <= 0f || infoParent == null)
+        {
+            SetInfo(currentPage);
+            return;
+        }
+
+        StartRoutine(Slide(seconds));
+    }
+
+    private IEnumerator Slide(float seconds)
+    {
+        RememberHomes();
+        changingPage = true;
+        RectTransform info = infoParent!;
+        Tweening.Kill(info);
+        info.AnchorMoveX(_infoHome.X - SlideDistance, seconds);
+        yield return Wait.Seconds(seconds);
+        SetInfo(currentPage);
+        info.AnchoredPosition = _infoHome with { X = _infoHome.X + SlideDistance };
+        info.AnchorMoveX(_infoHome.X, seconds);
+        yield return Wait.Seconds(seconds);
+        changingPage = false;
+    }
+
+    private void SetPageText() => SetText(pageText, N(currentPage) + " / " + N(maxPage));
+
+    private void RememberHomes()
+    {
+        if (_homesKnown)
+        {
+            return;
+        }
+
+        _homesKnown = true;
+        _parentHome = parent?.AnchoredPosition ?? Vector2.Zero;
+        _infoHome = infoParent?.AnchoredPosition ?? Vector2.Zero;
+    }
+
+    private void Show(Image? image, int sprite)
+    {
+        if (image == null)
+        {
+            return;
+        }
+
+        image.Object.SetActive(true);
+        if (sprite >= 0 && sprite < displaySprites.Length)
+        {
+            image.Sprite = displaySprites[sprite];
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

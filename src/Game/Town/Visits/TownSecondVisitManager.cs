@@ -1,0 +1,129 @@
+using System.Collections;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Widgets;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Startup;
+
+namespace Velmorite.Game.Town.Visits;
+
+/// <summary>
+/// The second visit, the director's arrival situation after the second normal return: the chief
+/// explains the rescued Mame and the upgrades, then opens the upgrade board on page 1. Its flag is
+/// saved at the end, so a quit midway replays it. It holds the talk queue's turn from its first
+/// scene to its last; the board it opens then holds the queue until it closes.
+/// </summary>
+public class TownSecondVisitManager : TownVisitScript
+{
+    public const int Scenes = 6;
+    public const string StartTrigger = "Start";
+    public const string EndTrigger = "End";
+    public const float StepRight = 0.5f;
+
+    public string[][] sceneTexts = new string[Scenes][];
+    public string[][] sceneTextsENG = new string[Scenes][];
+    public Animator? firstVisitAnim;
+    public ShakeText? shakeText;
+    public ScaleText? scaleText;
+    public TownInteractionManager? townInteractionManager;
+    public Transform? playerTransform;
+    public SceneObject? upgradeParent;
+
+    private string[][] _texts = [];
+
+    /// <summary>The director's call: the visit takes the queue's next turn, right after the director's own.</summary>
+    public void SetUp()
+    {
+        if (talkQueue != null)
+        {
+            talkQueue.Request(this, TownTalkQueue.Arrival, Begin);
+        }
+        else
+        {
+            Begin();
+        }
+    }
+
+    public void MovePos()
+    {
+        if (playerTransform != null)
+        {
+            playerTransform.Position = playerTransform.Position with { X = playerTransform.Position.X + StepRight };
+        }
+    }
+
+    public override void OnDialogueFinished()
+    {
+        switch (sceneNow)
+        {
+            case 0:
+                ShowScene(1, _texts, 1);
+                break;
+            case 1:
+                shakeText?.SetShake(true);
+                scaleText?.Scale(true);
+                ShowScene(2, _texts, 3);
+                break;
+            case 2:
+                StartRoutine(Scene3());
+                break;
+            case 3:
+                ShowScene(4, _texts, 1);
+                break;
+            case 4:
+                ShowScene(5, _texts, 2);
+                Invoke(nameof(TriggerEnd), 1f);
+                break;
+            case 5:
+                EndVisit();
+                break;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (doIntro)
+        {
+            SetUp();
+        }
+    }
+
+    private void Begin()
+    {
+        _texts = English ? sceneTextsENG : sceneTexts;
+        TakeOver();
+        StartRoutine(Scene0());
+    }
+
+    private IEnumerator Scene0()
+    {
+        yield return Wait.Seconds(0.1f);
+        startingWindow?.SetActive(false);
+        yield return Wait.Seconds(1f);
+        ShowScene(0, _texts, 2);
+    }
+
+    private IEnumerator Scene3()
+    {
+        firstVisitAnim?.SetTrigger(StartTrigger);
+        yield return Wait.Seconds(0.5f);
+        shakeText?.SetShake(false);
+        scaleText?.Scale(false);
+        ShowScene(3, _texts, 3);
+    }
+
+    private void TriggerEnd() => firstVisitAnim?.SetTrigger(EndTrigger);
+
+    private void EndVisit()
+    {
+        SaveStore.Save(SlotKeys.SecondVisitTown, true, SaveFileManager.Instance.saveFile);
+        GiveBack();
+        upgradeParent?.SetActive(true);
+        talkQueue?.Done(this);
+        townInteractionManager?.ForceUpgradeUI();
+        startingWindow?.SetActive(false);
+        Invoke(nameof(MovePos), 0.2f);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Town.Startup;
+
+namespace Velmorite.Game.Town.Visits;
+
+/// <summary>
+/// What the town's scripted introductions share: numbered scenes of lines in the story window,
+/// each scene's end calling back here with <see cref="sceneNow"/> telling which one ended. While a
+/// script runs the follow camera is off, the town's canvases are hidden and the walker stands
+/// still (the story window alone would not stop it).
+/// </summary>
+public abstract class TownVisitScript : OnEndDialogue
+{
+    /// <summary>Where the camera looks during a visit: the plaza by the chief.</summary>
+    public const float VisitCameraX = -19.1f;
+
+    public int sceneNow;
+    public bool doIntro;
+    public Canvas[] deactivateCanvases = [];
+
+    /// <summary>The script's own portrait objects; <see cref="SetDialogueIcon"/> shows entry n - 1 only.</summary>
+    public SceneObject[] dialogueIcons = [];
+
+    /// <summary>The story window's portraits by number, used when the script has no portrait objects.</summary>
+    public string[] portraits = [];
+    public SceneObject[] charIcons = [];
+    public SceneObject? otomoIcon;
+    public SceneObject? startingWindow;
+    public BaseTownManager? baseTownManager;
+    public AnimDialogueManager? animDialogueManager;
+    public DialogueIconManager? dialogueIconManager;
+    public TownPlayerController? townPlayerController;
+    public TownCamera? townCamera;
+    public Camera? mainCamera;
+    public TownTalkQueue? talkQueue;
+
+    /// <summary>The demo build's closing note; does nothing outside it.</summary>
+    public Action? demoMessage;
+
+    /// <summary>The script is between its start and its end.</summary>
+    public bool Running { get; protected set; }
+
+    public void SetDialogueIcon(int n)
+    {
+        if (dialogueIcons.Length > 0)
+        {
+            for (int i = 0; i < dialogueIcons.Length; i++)
+            {
+                dialogueIcons[i].SetActive(i == n - 1);
+            }
+
+            return;
+        }
+
+        if (dialogueIconManager != null)
+        {
+            dialogueIconManager.iconSprites = portraits;
+            dialogueIconManager.SetIcon(n);
+        }
+    }
+
+    protected static bool English => DialogueTyping.SceneLanguage() == LanguageManager.English;
+
+    /// <summary>Camera, canvases and walker handed over to the script.</summary>
+    protected void TakeOver()
+    {
+        Running = true;
+        SetFollow(false);
+        if (mainCamera != null)
+        {
+            Transform t = mainCamera.Object.Transform;
+            t.Position = new Vector3(VisitCameraX, t.Position.Y, -10f);
+        }
+
+        SetObjects(charIcons, false);
+        SetCanvases(false);
+        townPlayerController?.SetCanMove(false);
+    }
+
+    /// <summary>Everything given back; the companion icon stays hidden.</summary>
+    protected void GiveBack()
+    {
+        Running = false;
+        SetFollow(true);
+        SetObjects(charIcons, true);
+        otomoIcon?.SetActive(false);
+        SetCanvases(true);
+        townPlayerController?.SetCanMove(true);
+        demoMessage?.Invoke();
+    }
+
+    protected void ShowScene(int scene, string[][] texts, int portrait)
+    {
+        sceneNow = scene;
+        SetDialogueIcon(portrait);
+        string[] lines = scene >= 0 && scene < texts.Length ? texts[scene] : [];
+        animDialogueManager?.StartMultiDialogue(lines, this);
+    }
+
+    protected void SetCanvases(bool on)
+    {
+        foreach (Canvas c in deactivateCanvases)
+        {
+            c.Enabled = on;
+        }
+    }
+
+    protected static void SetObjects(SceneObject[] objects, bool on)
+    {
+        foreach (SceneObject o in objects)
+        {
+            o.SetActive(on);
+        }
+    }
+
+    private void SetFollow(bool on)
+    {
+        if (townCamera != null)
+        {
+            townCamera.Enabled = on;
+        }
+    }
+}
