@@ -21,7 +21,7 @@ namespace Velmorite.Game.Dev.Scenes;
 public static class WorldDialogueTestScene
 {
     public const string Name = "WorldDialogueTest";
-    public const string TextsFile = "BuildVariants";
+    public const string TextsFile = Frame.Variants.VariantTexts.File;
     public const string RunnerSprite = "Dev/WorldRunner";
     public const string SpeakerSprite = "Dev/WorldSpeaker";
     public const string QuestionerSprite = "Dev/WorldQuestioner";
