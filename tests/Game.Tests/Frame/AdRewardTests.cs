@@ -85,6 +85,48 @@ public class AdRewardTests
         }
     }
 
+    [Fact]
+    public void InTheDungeon_TheRedrawButtonWaitsAtTheHook_AndF9PaysIt()
+    {
+        using var d = new Velmorite.Game.Tests.Dungeon.DungeonHost(dev: true, slot: _ => GamePrefs.RewardedAd = 1);
+        d.WaitForBoard();
+        Assert.True(d.Host.Press("RedrawButton"));
+        d.Host.Step();
+        Assert.Same(d.Board, Objects.FindOfType<AdmobReward>()!.rewardedAdsCaller);
+        d.Host.TapKey(Key.F9);
+        d.Host.StepSeconds(1.5);
+        Assert.Equal("残り1回", d.Host.TextOf("RedrawNumText"));
+        Assert.Null(Objects.FindOfType<AdmobReward>()!.rewardedAdsCaller);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    [Fact]
+    public void TheActionButtonsDraw_OffersOneMainMineRoomInFive()
+    {
+        using var frame = new FrameHost();
+        GamePrefs.RewardedAd = 1;
+        ExtraRewardAds? offer = null;
+        frame.Load("Offers", () =>
+        {
+            offer = new SceneObject("Offer").AddComponent<ExtraRewardAds>();
+            offer.adsButton = new SceneObject("AdsButton");
+        });
+
+        EngineRandom.InitState(99);
+        int offered = 0;
+        for (int room = 0; room < 2000; room++)
+        {
+            offer!.ResetAndMaybeOffer(3, null, mainMine: true);
+            offered += offer.adsButton!.ActiveSelf ? 1 : 0;
+            offer.ResetAndMaybeOffer(3, null, mainMine: false);
+            Assert.False(offer.adsButton.ActiveSelf);
+            offer.ResetAndMaybeOffer(1, null, mainMine: true);
+            Assert.False(offer.adsButton.ActiveSelf);
+        }
+
+        Assert.InRange(offered, 340, 460);
+    }
+
     [Theory]
     [InlineData(0, 4, false, null)]
     [InlineData(1, 4, true, 2)]
