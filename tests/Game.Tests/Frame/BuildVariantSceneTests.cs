@@ -77,7 +77,7 @@ public class BuildVariantSceneTests
             Assert.True(EntryHost.IsActive("TgsStageSelect"));
             Assert.True(host.Press(button));
             Assert.True(host.RunUntil(() => Objects.Find(arrival) != null, 5));
-            Assert.Equal(difficulty, Preferences.GetInt(TgsStageSelectManager.DifficultyKey, 0));
+            Assert.Equal(difficulty, GamePrefs.TgsDifficulty);
             Assert.Equal(SaveSlots.FileName(1), SaveSlots.CurrentFile);
             Assert.True(SaveSlots.IsUsed(1));
             if (button == "TgsTraining")

@@ -88,6 +88,25 @@ public class WorldDialogueSystemTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void AClientMayStartTheNextLineFromTheOneLineCallback()
+    {
+        using var frame = new FrameHost();
+        HeadlessHost host = frame.Host;
+        (DialogueSystem system, Recorder client) = Build(frame);
+        client.Then = "つぎの行です";
+        system.dialogueCaller = client;
+
+        system.StartDialogue("最初", false);
+        Assert.True(host.RunUntil(() => client.Single == 1, 1));
+        Assert.True(system.typing);
+        Assert.False(system.endIcon!.ActiveSelf);
+        Assert.True(host.RunUntil(() => !system.typing, 1));
+        Assert.Equal("つぎの行です", system.dialogueText!.ShownText);
+        Assert.True(system.endIcon.ActiveSelf);
+        Assert.Empty(host.Errors);
+    }
+
     private static (DialogueSystem System, Recorder Client) Build(FrameHost frame)
     {
         DialogueSystem? system = null;
@@ -122,6 +141,17 @@ public class WorldDialogueSystemTests
 
         public override void OnDialogueFinished() => Finished++;
 
-        public override void OnSingleDialogueFinished() => Single++;
+        public string? Then;
+
+        public override void OnSingleDialogueFinished()
+        {
+            Single++;
+            if (Then != null)
+            {
+                string next = Then;
+                Then = null;
+                System!.StartDialogue(next);
+            }
+        }
     }
 }

@@ -1,6 +1,5 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Transitions;
 
@@ -12,7 +11,6 @@ namespace Velmorite.Game.Frame.Variants;
 /// </summary>
 public sealed class TgsStageSelectManager : Behaviour
 {
-    public const string DifficultyKey = "TgsDifficulty";
     public const int Slot = 1;
     public const float MusicFadeSeconds = 1f;
 
@@ -31,7 +29,7 @@ public sealed class TgsStageSelectManager : Behaviour
     /// <summary>The difficulty is kept for the event's records; the game does not read it.</summary>
     public void PressModeButton(int mode)
     {
-        Preferences.SetInt(DifficultyKey, mode);
+        GamePrefs.TgsDifficulty = mode;
         PrepareSlot();
         rectTransitioner?.StartTransition("RotDungeonScene");
     }

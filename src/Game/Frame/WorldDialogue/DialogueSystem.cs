@@ -46,6 +46,7 @@ public sealed class DialogueSystem : Behaviour
 
     private Routine? _typing;
     private Action<bool>? _onBreak;
+    private int _talks;
 
     public void StartDialogue(string[] lines, DialogueCaller? caller)
     {
@@ -127,6 +128,7 @@ public sealed class DialogueSystem : Behaviour
     private void Begin(bool single)
     {
         // A talk still typing is cut off, so two typings never write into one text.
+        _talks++;
         StopRoutine(_typing);
         _typing = null;
         typing = false;
@@ -141,9 +143,16 @@ public sealed class DialogueSystem : Behaviour
     {
         yield return WorldTyping.Type(dialogueText, line, _onBreak!);
         _typing = null;
+        int talk = _talks;
         if (singleDialogue)
         {
             dialogueCaller?.OnSingleDialogueFinished();
+
+            // The client started another talk from the callback: that one is typing now.
+            if (talk != _talks)
+            {
+                yield break;
+            }
         }
 
         endIcon?.SetActive(true);
