@@ -78,6 +78,7 @@ public static class DesktopHost
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
+        Velmorite.Game.Frame.Variants.BuildVariant.Current = BuildVariantSettings.Read(HostServices.SettingsFile);
         PictureCache.LogMissing = options.Dev;
 
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.

@@ -37,6 +37,7 @@ public static class GameScenes
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);
+            Scenes.Register(Dev.Scenes.WorldDialogueTestScene.Name, Dev.Scenes.WorldDialogueTestScene.Build);
             Scenes.Register(RunnerHub.Scenes.RunnerStoreTestScene.Name, RunnerHub.Scenes.RunnerStoreTestScene.Build);
         }
     }

@@ -74,7 +74,7 @@ public partial class PlayerBattleController
     }
 
     /// <summary>The advert's reward: a free practice battle.</summary>
-    public void OnAdsFinished() => StartTestBattle(0);
+    public override void OnAdsFinished() => StartTestBattle(0);
 
     /// <summary>From floor position 20 on the practice battle is paid, for the rest of the scene.</summary>
     public void CheckAdsMode(int position)

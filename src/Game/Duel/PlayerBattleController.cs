@@ -19,7 +19,7 @@ namespace Velmorite.Game.Duel;
 /// deals and takes damage. Run components, story directors and most interface objects are optional:
 /// the story scenes and the training scene drive the same controller without a run.
 /// </summary>
-public partial class PlayerBattleController : Behaviour
+public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller
 {
     public const int StateIdle = 1;
     public const int StateSwing = 2;

@@ -61,6 +61,7 @@ public class ShippedDataTests
         ["Text/AfterClearTown.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/FinalBattleScene.json"] = FinalBattleTexts,
         ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/BuildVariants.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),

@@ -67,6 +67,7 @@ public static class TrainingScene
         training.startBattleButton = start.Object;
         DuelRigSp.AddPracticeButtons(rig, root, texts["Practice"], texts["EndPractice"], start.Object);
         UiKit.Text(root, "Help", texts["Help"], new Vector2(0f, 80f), new Vector2(1000f, 50f), 32f, anchor: new Vector2(0.5f, 0f), color: new Color(1f, 1f, 1f, 0.7f));
+        VariantsKit.TrainingScene();
     }
 
     private static void Anchor(Button button, Vector2 anchor)

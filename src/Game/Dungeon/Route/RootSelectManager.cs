@@ -255,10 +255,8 @@ public class RootSelectManager : RewardedAdsCaller
         startWarning = false;
     }
 
-    /// <summary>The redraw button: no advert service exists, so the button is shown only where one would.</summary>
-    public void RedrawRoot()
-    {
-    }
+    /// <summary>The redraw button: waits at the scene's advert hook; the board is redrawn once an advert has been watched.</summary>
+    public void RedrawRoot() => Objects.FindOfType<AdmobReward>()?.StartAd(this);
 
     public override void OnAdsFinished()
     {

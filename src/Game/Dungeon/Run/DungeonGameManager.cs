@@ -14,6 +14,7 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Variants;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Run;
@@ -202,9 +203,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         int floor = GetFloorNum();
         UpdateFloorText();
         playerBattleController?.CheckAdsMode(floor);
-        if (GamePrefs.IsDemo == 1 && floor == DemoLastFloor)
+        if (floor == DemoLastFloor && Objects.FindOfType<DemoResetter>() is { isDemo: true })
         {
             SaveStore.Save(SlotKeys.RecordPos, DemoLastFloor - 1, File);
+            Objects.FindOfType<DemoMessage>()?.StartMessage2();
             return;
         }
 

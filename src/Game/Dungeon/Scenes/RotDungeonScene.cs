@@ -177,6 +177,7 @@ public static class RotDungeonScene
 
         BuildInterface(texts, lang, game, rules);
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
+        VariantsKit.DungeonScene();
     }
 
     private static void WireDuel(DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RelicManager relics, KanteijyoManager kanteijyo, IntroDungeonManager intro, DungeonSaver saver, RandomValueGenerator rand)

@@ -40,6 +40,7 @@ public static class OpeningScene
 
     public static void Build()
     {
+        VariantsKit.Entry();
         SceneTexts texts = SceneTexts.Load(Name);
         int lang = DialogueKit.LanguageAtBuild();
         string code = lang == LanguageManager.English ? "en" : "ja";
@@ -95,6 +96,7 @@ public static class OpeningScene
         OpeningManager opening = managerObj.AddComponent<OpeningManager>();
         opening.rectTransitioner = transitioner;
         Button start = UiKit.Button(menu, "StartButton", T("start"), new Vector2(0f, -120f), new Vector2(520f, 140f), opening.StartGame, ButtonColor, 60f);
+        VariantsKit.EventTitle(start, transitioner);
         start.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Enter);
         UiKit.Button(menu, "CreditButton", T("credit"), new Vector2(-260f, -330f), new Vector2(440f, 110f), () => opening.SetCreditActiveness(true), PanelColor);
         UiKit.Button(menu, "DeleteButton", T("delete"), new Vector2(260f, -330f), new Vector2(440f, 110f), () => opening.SetDeleteDataActiveness(true), PanelColor);

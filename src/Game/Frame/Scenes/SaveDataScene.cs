@@ -30,6 +30,7 @@ public static class SaveDataScene
 
     public static void Build()
     {
+        VariantsKit.DungeonGame();
         SceneTexts texts = SceneTexts.Load(Name);
         int lang = DialogueKit.LanguageAtBuild();
         string code = lang == LanguageManager.English ? "en" : "ja";

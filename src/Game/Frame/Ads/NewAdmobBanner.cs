@@ -1,0 +1,25 @@
+using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Saves;
+
+namespace Velmorite.Game.Frame.Ads;
+
+/// <summary>The pause menu's rectangle banner: reads the forced-advert setting and, with no advert service, shows nothing.</summary>
+public sealed class NewAdmobBanner : Behaviour
+{
+    public string AdUnitId = string.Empty;
+
+    /// <summary>The setting as last read.</summary>
+    public int ForcedAd { get; private set; }
+
+    public void RequestRectBanner() => ForcedAd = GamePrefs.ForcedAd;
+
+    public void RequestBanner()
+    {
+    }
+
+    public void HideRectBanner()
+    {
+    }
+
+    protected override void Start() => ForcedAd = GamePrefs.ForcedAd;
+}

@@ -1,0 +1,15 @@
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.Frame.WorldDialogue;
+
+/// <summary>Relays a question prompt's clip events to its caller.</summary>
+public sealed class StartMultiDialogueWindow : Behaviour
+{
+    public MultiDialogueCaller? multiDialogueCaller;
+
+    public void ActivateWindow() => multiDialogueCaller?.ActivateWindow();
+
+    public void SelectNPCDialogue()
+    {
+    }
+}

@@ -1,0 +1,65 @@
+using Velmorite.Engine.Animation;
+using Velmorite.Game.Frame.Dialogue;
+
+namespace Velmorite.Game.Frame.WorldDialogue;
+
+/// <summary>
+/// A talk in a window on the screen, opened by a button or by code. It freezes nobody; the runner
+/// hub reads <see cref="revertPlayer"/> to decide whether to give its own controls back.
+/// </summary>
+public class UiDialogueCaller : DialogueCaller
+{
+    public const string ObjectName = "UIDialogueCaller";
+
+    public DialogueSystem? dialogueSystem;
+
+    public string[] dialogues = [];
+
+    public Animator? windowAnim;
+
+    public bool revertPlayer = true;
+
+    public OnEndDialogue? onEndDialogue;
+
+    public override void StartDialogue()
+    {
+        windowAnim?.SetTrigger(WindowTriggers.StartDialogue);
+        onEndDialogue = null;
+    }
+
+    public void StartDialogue(string[] d)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        dialogues = d;
+        StartDialogue();
+    }
+
+    public void StartDialogue(string[] d, OnEndDialogue? onEnd)
+    {
+        StartDialogue(d);
+        onEndDialogue = onEnd;
+    }
+
+    public void SetRevertPlayer(bool b) => revertPlayer = b;
+
+    /// <summary>From the window's clip, once it is open.</summary>
+    public void StartTextAnim() => dialogueSystem?.StartDialogue(dialogues, this);
+
+    public void ActivateWindow()
+    {
+    }
+
+    public void ActivateStartingWindow()
+    {
+    }
+
+    public override void OnDialogueFinished()
+    {
+        if (onEndDialogue != null)
+        {
+            onEndDialogue.OnDialogueFinished();
+        }
+
+        revertPlayer = true;
+    }
+}
