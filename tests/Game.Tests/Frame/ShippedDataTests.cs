@@ -67,6 +67,8 @@ public class ShippedDataTests
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TitleScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/HomeScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/BaseTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownFacilities.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownVisits.json"] = (name, text) => SceneTexts.Parse(name, text),
