@@ -49,7 +49,7 @@ public static class HomeScene
         UiKit.Panel(root, "CornerTop", new Vector2(0f, -130f), new Vector2(1080f, 260f), Color.White, CornerTop, Top).RaycastTarget = false;
         UiKit.Panel(root, "CornerBottom", new Vector2(0f, 150f), new Vector2(1080f, 300f), Color.White, CornerBottom, Bottom).RaycastTarget = false;
 
-        TopBar(root, gearTexts, lang);
+        TopBar(root, texts, gearTexts, lang);
         StaminaPointUIController stamina = StaminaGauge(root, texts, lang);
 
         LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading", lang));
@@ -68,15 +68,16 @@ public static class HomeScene
         }
     }
 
-    private static void TopBar(SceneObject root, SceneTexts gearTexts, string lang)
+    private static void TopBar(SceneObject root, SceneTexts texts, SceneTexts gearTexts, string lang)
     {
-        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-300f, -70f), new Vector2(360f, 70f), 44f, TextAlignment.MiddleRight, Ink, Top);
-        UiKit.Panel(root, "CoinIcon", new Vector2(-510f + 60f, -70f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
+        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-300f, -60f), new Vector2(300f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
+        UiKit.Panel(root, "CoinIcon", new Vector2(-410f, -60f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
         CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
         purse.coinNumText = coins;
-        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(120f, -70f), new Vector2(200f, 70f), 44f, TextAlignment.MiddleRight, Ink, Top);
+        UiKit.Text(root, "BootCaption", texts.Text("firstClearBoots", lang), new Vector2(-10f, -60f), new Vector2(200f, 70f), 36f, TextAlignment.MiddleRight, Color.White, Top);
+        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(150f, -60f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
         boots.Object.AddComponent<BootsManager>().valueText = boots;
-        Label name = UiKit.Text(root, "PlayerNameText", string.Empty, new Vector2(380f, -70f), new Vector2(300f, 70f), 40f, TextAlignment.MiddleCenter, Ink, Top);
+        Label name = UiKit.Text(root, "PlayerNameText", string.Empty, new Vector2(370f, -60f), new Vector2(300f, 70f), 40f, TextAlignment.MiddleCenter, Color.White, Top);
         name.RichText = false;
         name.Object.AddComponent<PlayerNameText>().defaultName = gearTexts.Text("nameLabelDefault", lang);
     }
@@ -85,7 +86,7 @@ public static class HomeScene
     {
         // The model wakes first: the gauge's set-up loads it.
         StaminaPointManager model = new SceneObject("StaminaPointManager").AddComponent<StaminaPointManager>();
-        SceneObject gauge = UiKit.Node(root, "StaminaGauge", new Vector2(0f, -180f), new Vector2(900f, 80f), Top);
+        SceneObject gauge = UiKit.Node(root, "StaminaGauge", new Vector2(0f, -200f), new Vector2(900f, 80f), Top);
         UiKit.Text(gauge, "StaminaCaption", texts.Text("stamina", lang), new Vector2(-300f, 0f), new Vector2(300f, 70f), 40f, TextAlignment.MiddleLeft, Ink);
         Label status = UiKit.Text(gauge, "StaminaText", string.Empty, new Vector2(20f, 0f), new Vector2(240f, 70f), 48f, TextAlignment.MiddleCenter, Ink);
         Label time = UiKit.Text(gauge, "StaminaTimeText", string.Empty, new Vector2(300f, 0f), new Vector2(200f, 70f), 40f, TextAlignment.MiddleCenter, Ink);
@@ -99,7 +100,7 @@ public static class HomeScene
 
     private static LevelManager StageSelect(SceneObject root, SceneTexts texts, LoadingSceneTransitioner loading, HomeRankingManager ranking)
     {
-        Image panel = UiKit.Panel(root, "StagePanel", new Vector2(0f, -560f), new Vector2(980f, 600f), PanelColor, anchor: Top);
+        Image panel = UiKit.Panel(root, "StagePanel", new Vector2(0f, -580f), new Vector2(980f, 600f), PanelColor, anchor: Top);
         SceneObject p = panel.Object;
         LevelManager levels = p.AddComponent<LevelManager>();
         levels.texts = texts;
@@ -259,7 +260,7 @@ public static class HomeScene
 
     private static void DevStamina(SceneObject root, SceneTexts texts, StaminaPointUIController view)
     {
-        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", "ja"), new Vector2(-200f, -260f), new Vector2(340f, 70f), () => view.UseStamina(1), fontSize: 30f, anchor: Top);
-        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", "ja"), new Vector2(200f, -260f), new Vector2(340f, 70f), view.RestoreStamina, fontSize: 30f, anchor: Top);
+        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", "ja"), new Vector2(-200f, 420f), new Vector2(340f, 70f), () => view.UseStamina(1), fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", "ja"), new Vector2(200f, 420f), new Vector2(340f, 70f), view.RestoreStamina, fontSize: 30f, anchor: Bottom);
     }
 }
