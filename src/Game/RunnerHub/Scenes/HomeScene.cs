@@ -70,12 +70,12 @@ public static class HomeScene
 
     private static void TopBar(SceneObject root, SceneTexts texts, SceneTexts gearTexts, string lang)
     {
-        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-300f, -60f), new Vector2(300f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
-        UiKit.Panel(root, "CoinIcon", new Vector2(-410f, -60f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
+        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-230f, -60f), new Vector2(200f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
+        UiKit.Panel(root, "CoinIcon", new Vector2(-370f, -60f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
         CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
         purse.coinNumText = coins;
         UiKit.Text(root, "BootCaption", texts.Text("firstClearBoots", lang), new Vector2(-10f, -60f), new Vector2(200f, 70f), 36f, TextAlignment.MiddleRight, Color.White, Top);
-        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(150f, -60f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
+        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(160f, -60f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
         boots.Object.AddComponent<BootsManager>().valueText = boots;
         Label name = UiKit.Text(root, "PlayerNameText", string.Empty, new Vector2(370f, -60f), new Vector2(300f, 70f), 40f, TextAlignment.MiddleCenter, Color.White, Top);
         name.RichText = false;

@@ -49,7 +49,7 @@ public static class PrologueScene
             pictures.Add(picture.Object);
         }
 
-        Label text = UiKit.Text(root, "PrologueText", string.Empty, new Vector2(0f, 560f), new Vector2(980f, 560f), 46f, TextAlignment.UpperLeft, anchor: new Vector2(0.5f, 0f));
+        Label text = UiKit.Text(root, "PrologueText", string.Empty, new Vector2(0f, 560f), new Vector2(1000f, 560f), 42f, TextAlignment.UpperLeft, anchor: new Vector2(0.5f, 0f));
         text.RichText = false;
         UiKit.Text(root, "TapHint", texts.Text("tapToRead", RunnerPrefs.Language), new Vector2(0f, 120f), new Vector2(600f, 60f), 32f, color: new Color(1f, 1f, 1f, 0.6f), anchor: new Vector2(0.5f, 0f));
 
