@@ -50,6 +50,7 @@ public class ShippedDataTests
         ["Text/Gear.csv"] = (name, text) => TextSet.From(Asset(name, text)),
         ["Text/DuelTiming.csv"] = (name, text) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
         ["Text/PopUps.csv"] = (name, text) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
+        ["Tables/RunnerIconTints.csv"] = (name, text) => Velmorite.Game.RunnerHub.Dialogue.DialogueIconTints.Read(Asset(name, text)),
         ["Tables/Mini1Tuning.csv"] = (name, text) => Mini1Tuning.Read(Asset(name, text)),
         ["Tables/Mini2Tuning.csv"] = (name, text) => Mini2Tuning.Read(Asset(name, text), TextTableAsset.FromDataFile("Tables", Mini2Tuning.StepsFile)),
         ["Tables/Mini2Steps.csv"] = (name, text) => Mini2Tuning.ReadSteps(Asset(name, text)),

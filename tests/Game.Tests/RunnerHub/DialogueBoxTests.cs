@@ -96,6 +96,17 @@ public class DialogueBoxTests
         Assert.Equal(tint ?? before, box.enemyIcon.Material);
     }
 
+    [Theory]
+    [InlineData("icon,hsvShift,saturation,bright\n11,1,1,1\n12,1,1,1\n13,1,1,1\n15,1,1,1\n", "row 5, column 1 (icon)")]
+    [InlineData("icon,hsvShift,saturation,bright\n11,1,1,1\n12,1,1,1\n12,1,1,1\n14,1,1,1\n", "row 4, column 1 (icon): icon 12 is given twice")]
+    [InlineData("icon,hsvShift,saturation,bright\n11,1,1,1\n12,1,1,1\n14,1,1,1\n", "no row gives icon 13")]
+    [InlineData("icon,hsvShift,saturation,bright\n11,1,x,1\n12,1,1,1\n13,1,1,1\n14,1,1,1\n", "row 2, column 3 (saturation)")]
+    public void A_bad_tint_table_names_its_row_and_column(string csv, string message)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() => DialogueIconTints.Read(Velmorite.Game.Frame.Text.TextTableAsset.FromText("Tints.csv", csv)));
+        Assert.Contains(message, ex.Message);
+    }
+
     private static DialogueBox OpenBox(HubHost hub, List<string> texts)
     {
         DialogueBox? box = null;

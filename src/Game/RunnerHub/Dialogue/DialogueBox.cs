@@ -71,7 +71,7 @@ public class DialogueBox : Behaviour
             icons[shown].SetActive(true);
         }
 
-        if (enemyIcon != null && DialogueIconTints.Of(i) is { } tint)
+        if (enemyIcon != null && DialogueIconTints.Shipped.Of(i) is { } tint)
         {
             enemyIcon.Material = tint;
         }
