@@ -192,6 +192,23 @@ public class StageSelectTests
         Assert.Null(Objects.Find("DungeonClearPanel"));
     }
 
+    [Fact]
+    public void The_monster_list_opens_in_ex_mode_once()
+    {
+        using var hub = new HubHost();
+        hub.Host.Runtime.Scenes.Register(LaboratoryManager.MonsterListScene, () => new SceneObject(LaboratoryManager.MonsterListManager).AddComponent<MonsterListManager>());
+        hub.Open(HomeScene.Name);
+        Assert.True(hub.Host.Press("MonsterListButton"));
+        Assert.True(hub.ReachScene(LaboratoryManager.MonsterListScene));
+        hub.Host.Step(2);
+        Assert.Equal(1, Objects.FindOfType<MonsterListManager>()!.exModes);
+
+        hub.Open(LaboratoryManager.MonsterListScene);
+        hub.Host.Step(2);
+        Assert.Equal(0, Objects.FindOfType<MonsterListManager>()!.exModes);
+        Assert.Empty(hub.Host.Errors);
+    }
+
     [Theory]
     [InlineData("PowerUpButton", "PowerUpScene", 1)]
     [InlineData("SynthesisButton", "PowerUpScene", 2)]
@@ -205,5 +222,13 @@ public class StageSelectTests
         Assert.True(hub.ReachScene(scene));
         Assert.Equal(powerUpMode, Preferences.GetInt(RunnerPrefs.PowerUpMode));
         Assert.Empty(hub.Host.Errors);
+    }
+
+    /// <summary>Stands in for the monster list's manager, which is found by its name.</summary>
+    private sealed class MonsterListManager : Behaviour
+    {
+        public int exModes;
+
+        public void ExMode() => exModes++;
     }
 }

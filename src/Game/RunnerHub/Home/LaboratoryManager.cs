@@ -10,6 +10,10 @@ public class LaboratoryManager : Behaviour
 {
     public const string MonsterListScene = "MonsterListScene";
 
+    /// <summary>The monster list's manager, its object and the operation that opens the EX entries.</summary>
+    public const string MonsterListManager = "MonsterListManager";
+    public const string ExMode = "ExMode";
+
     public LoadingSceneTransitioner? loadingSceneTransitioner;
     public Label? bestRecordText;
 
@@ -25,7 +29,26 @@ public class LaboratoryManager : Behaviour
         loadingSceneTransitioner?.LoadLevel(LevelManager.GrassLevel);
     }
 
-    public void ChangeToMonsterList() => Velmorite.Engine.Core.Scenes.Load(MonsterListScene);
+    /// <summary>Opens the monster list and, once it has loaded, its EX entries; the hand-over listens for one load only.</summary>
+    public void ChangeToMonsterList()
+    {
+        SceneManager scenes = EngineRuntime.Current.Scenes;
+        void OnLoaded(string scene)
+        {
+            scenes.SceneLoaded -= OnLoaded;
+            if (scene != MonsterListScene)
+            {
+                return;
+            }
+
+            // Named, not typed: the list is built on its own and only its name and operation are agreed.
+            Behaviour? manager = Objects.Find(MonsterListManager)?.GetComponents<Behaviour>().Find(static b => b.GetType().Name == MonsterListManager);
+            manager?.Invoke(ExMode, 0f);
+        }
+
+        scenes.SceneLoaded += OnLoaded;
+        Velmorite.Engine.Core.Scenes.Load(MonsterListScene);
+    }
 
     protected override void Awake()
     {
