@@ -131,6 +131,19 @@ public class StageSelectTests
     }
 
     [Fact]
+    public void The_home_screen_writes_to_disk_only_when_its_scene_goes()
+    {
+        using var hub = new HubHost();
+        hub.Open(HomeScene.Name);
+        Assert.True(hub.Host.Press("PlayButton"));
+        Assert.Empty(Directory.GetFiles(hub.Host.DataDir, SaveFiles.DefaultFile + "*", SearchOption.AllDirectories));
+
+        Assert.True(hub.ReachScene("GrassLevel"));
+        Assert.NotEmpty(Directory.GetFiles(hub.Host.DataDir, SaveFiles.DefaultFile + "*", SearchOption.AllDirectories));
+        Assert.Equal(1, RunnerStore.Int(RunnerKeys.CurrentLevelNum));
+    }
+
+    [Fact]
     public void The_laboratory_plays_the_ex_stage_from_the_start()
     {
         using var hub = new HubHost();

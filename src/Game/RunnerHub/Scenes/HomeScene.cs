@@ -42,6 +42,9 @@ public static class HomeScene
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Backdrop;
+
+        // First, so the writes of every later creation step are held too.
+        camera.AddComponent<RunnerSceneBatch>();
         HomeManager home = new SceneObject("HomeManager").AddComponent<HomeManager>();
 
         Canvas canvas = UiKit.ScreenCanvas("HomeCanvas", 10);

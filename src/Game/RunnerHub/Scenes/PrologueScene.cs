@@ -38,6 +38,9 @@ public static class PrologueScene
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = NightColor;
 
+        // First, so the writes of every later creation step are held too.
+        camera.AddComponent<RunnerSceneBatch>();
+
         Canvas canvas = UiKit.ScreenCanvas("PrologueCanvas", 10);
         SceneObject root = canvas.Object;
         var top = new Vector2(0.5f, 1f);

@@ -38,6 +38,9 @@ public static class TitleScene
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = SkyColor;
 
+        // First, so the writes of every later creation step are held too.
+        camera.AddComponent<RunnerSceneBatch>();
+
         // The gear builders wake before the defaults writer that uses them.
         var gear = new SceneObject("RunnerGear");
         WeaponList weapons = RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
