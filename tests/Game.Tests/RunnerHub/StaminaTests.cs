@@ -10,21 +10,27 @@ public class StaminaTests
     private static readonly DateTime Noon = new(2026, 3, 5, 12, 0, 0, DateTimeKind.Local);
 
     [Theory]
-    [InlineData(null, 0d, "20/20", "00:00")]
+    [InlineData(null, null, "20/20", "00:00")]
     [InlineData(5, 400d, "07/20", "02:20")]
     [InlineData(5, 180d, "05/20", "00:00")]
     [InlineData(5, 180.001d, "06/20", "02:59")]
     [InlineData(19, 4000d, "20/20", "00:00")]
     [InlineData(5, -600d, "05/20", "03:00")]
-    public void The_gauge_refills_a_point_for_every_full_180_seconds_since_the_save(int? stamina, double secondsAway, string points, string rest)
+    [InlineData(5, null, "05/20", "03:00")]
+    public void The_gauge_refills_a_point_for_every_full_180_seconds_since_the_save(int? stamina, double? secondsAway, string points, string rest)
     {
         using var hub = new HubHost();
         hub.Host.Platform.FixedTime = Noon;
         if (stamina is int s)
         {
-            RunnerStore.SetInt(RunnerKeys.MaxStamina, 20);
             RunnerStore.SetInt(RunnerKeys.Stamina, s);
-            RunnerStore.Save(RunnerKeys.PlayTime.Name, Noon.AddSeconds(-secondsAway));
+        }
+
+        // A stamina set with no maximum nor time yet (a developer's set on a fresh store) starts its count now.
+        if (secondsAway is double away)
+        {
+            RunnerStore.SetInt(RunnerKeys.MaxStamina, 20);
+            RunnerStore.Save(RunnerKeys.PlayTime.Name, Noon.AddSeconds(-away));
         }
 
         hub.Open(HomeScene.Name);

@@ -53,8 +53,13 @@ public class StaminaPointUIController : Behaviour
         }
         else
         {
+            // A stamina already there (a developer's set) is kept; otherwise both start equal.
             RunnerStore.SetInt(RunnerKeys.MaxStamina, DefaultMaxStamina);
-            RunnerStore.SetInt(RunnerKeys.Stamina, DefaultMaxStamina);
+            if (!RunnerStore.Has(RunnerKeys.Stamina))
+            {
+                RunnerStore.SetInt(RunnerKeys.Stamina, DefaultMaxStamina);
+            }
+
             maxStamina = DefaultMaxStamina;
         }
 
