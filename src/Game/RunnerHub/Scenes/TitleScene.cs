@@ -26,7 +26,7 @@ public static class TitleScene
     public const string Picture = "Runner/Title/Picture";
     public const string Logo = "Runner/Title/Logo";
 
-    private static readonly Color PanelColor = new(0.16f, 0.15f, 0.22f, 0.97f);
+    private static readonly Color PanelColor = RunnerEntryKit.PanelColor;
     private static readonly Color SkyColor = new(0.2f, 0.22f, 0.36f);
 
     public static void Build()
@@ -41,15 +41,7 @@ public static class TitleScene
         // First, so the writes of every later creation step are held too.
         camera.AddComponent<RunnerSceneBatch>();
 
-        // The gear builders wake before the defaults writer that uses them.
-        var gear = new SceneObject("RunnerGear");
-        WeaponList weapons = RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
-        ShieldList shields = RunnerGearTables.Configure(gear.AddComponent<ShieldList>());
-        AddDefaultDatas defaults = gear.AddComponent<AddDefaultDatas>();
-        defaults.weaponList = weapons;
-        defaults.shieldList = shields;
-        ChangeLanguage change = gear.AddComponent<ChangeLanguage>();
-        change.addDefaultDatas = defaults;
+        ChangeLanguage change = RunnerEntryKit.Gear(out _);
 
         Canvas canvas = UiKit.ScreenCanvas("TitleCanvas", 10);
         SceneObject root = canvas.Object;
@@ -90,11 +82,7 @@ public static class TitleScene
 
         // One language panel: a first start goes on to the parry-assist question, the title's
         // language button straight to the name entry.
-        Image languagePanel = UiKit.Backdrop(root, "LanguagePanel", PanelColor);
-        UiKit.Text(languagePanel.Object, "LanguageTitle", gearTexts.Text("languageTitle", lang), new Vector2(0f, 300f), new Vector2(1000f, 100f), 52f);
-        UiKit.Button(languagePanel.Object, "JapaneseButton", gearTexts.Text("languageJapanese", lang), new Vector2(0f, 80f), new Vector2(560f, 130f), () => change.ChangeLang(0));
-        UiKit.Button(languagePanel.Object, "EnglishButton", gearTexts.Text("languageEnglish", lang), new Vector2(0f, -110f), new Vector2(560f, 130f), () => change.ChangeLang(1));
-        change.languageUI = languagePanel.Object;
+        Image languagePanel = RunnerEntryKit.LanguagePanel(root, gearTexts, change);
 
         SceneObject parry = ParryPanel(root, texts, manager);
         SceneObject namePanel = NamePanel(root, gearTexts, manager);
@@ -196,26 +184,9 @@ public static class TitleScene
 
     private static SceneObject NamePanel(SceneObject root, SceneTexts gearTexts, TitleButtonManager manager)
     {
-        Image namePanel = UiKit.Backdrop(root, "NamePanel", PanelColor);
-        Label nameTitle = UiKit.Text(namePanel.Object, "NameTitle", string.Empty, new Vector2(0f, 300f), new Vector2(1000f, 100f), 52f);
-        Image box = UiKit.Panel(namePanel.Object, "NameField", new Vector2(0f, 100f), new Vector2(760f, 120f), Color.White);
-        InputField field = box.Object.AddComponent<InputField>();
-        field.TargetGraphic = box;
-        field.CharacterLimit = PlayerNameRules.MaxLength;
-        Label typed = UiKit.Text(box.Object, "NameFieldText", string.Empty, Vector2.Zero, new Vector2(720f, 100f), 52f, color: new Color(0.2f, 0.2f, 0.2f));
-        typed.RichText = false;
-        field.TextLabel = typed;
-        InputName input = namePanel.Object.AddComponent<InputName>();
-        input.inputField = field;
-        input.displayText = UiKit.Text(namePanel.Object, "NameShown", string.Empty, new Vector2(0f, -40f), new Vector2(760f, 80f), 40f);
-        Button ok = UiKit.Button(namePanel.Object, "NameOkButton", string.Empty, new Vector2(0f, -200f), new Vector2(400f, 120f), manager.NameEntered);
+        Image namePanel = RunnerEntryKit.NamePanel(root, gearTexts, out InputName input, out Button ok);
+        ok.OnClick.Add(manager.NameEntered);
         manager.inputName = input;
-
-        NamePanelTexts namer = namePanel.Object.AddComponent<NamePanelTexts>();
-        namer.title = nameTitle;
-        namer.ok = ok.Object.GetComponentInChildren<Label>();
-        namer.input = input;
-        namer.texts = gearTexts;
         return namePanel.Object;
     }
 }
