@@ -62,7 +62,9 @@ public static class TitleScene
 
         TitleButtonManager manager = root.AddComponent<TitleButtonManager>();
         manager.homeAnimController = homeAnim;
-        manager.beforeClearObj = picture.Object;
+        Image notCleared = UiKit.Panel(root, "OreMark", new Vector2(380f, -180f), new Vector2(120f, 120f), Color.White, RunnerGearTables.ResourceIcon, new Vector2(0.5f, 1f));
+        notCleared.RaycastTarget = false;
+        manager.beforeClearObj = notCleared.Object;
         manager.afterClearObj = cleared.Object;
 
         Button start = SlidingButton(root, "StartButton", texts.Text("start", lang), -1240f, 1f);
