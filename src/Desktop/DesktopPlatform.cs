@@ -35,6 +35,9 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public DateTime WorldTime => DateTime.Now;
 
+    /// <summary>A desktop is taken as connected: nothing here needs the network.</summary>
+    public bool IsNetworkReachable => true;
+
     public string DataFolder { get; }
 
     public string CacheFolder { get; }

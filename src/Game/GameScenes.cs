@@ -14,6 +14,7 @@ public static class GameScenes
         Frame.Scenes.OpeningScene.Name, Frame.Scenes.SaveDataScene.Name, Story.Scenes.IntroScene.Name, Duel.Scenes.TrainingScene.Name,
         Story.Scenes.OpeningTownScene.Name, Dungeon.Scenes.RotDungeonScene.Name, Town.Scenes.BaseTownScene.Name, Story.Scenes.FinalBattleScene.Name,
         MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Name,
+        RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.HomeScene.Name,
     ];
 
     public static void RegisterAll()
@@ -34,6 +35,9 @@ public static class GameScenes
         Scenes.Register(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame2Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Build);
+        Scenes.Register(RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.TitleScene.Build);
+        Scenes.Register(RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.PrologueScene.Build);
+        Scenes.Register(RunnerHub.Scenes.HomeScene.Name, RunnerHub.Scenes.HomeScene.Build);
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);

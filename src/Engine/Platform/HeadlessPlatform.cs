@@ -28,6 +28,9 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public DateTime WorldTime => FixedTime ?? DateTime.Now;
 
+    /// <summary>Tests may take the device offline.</summary>
+    public bool IsNetworkReachable { get; set; } = true;
+
     public string DataFolder { get; }
 
     public string CacheFolder { get; }

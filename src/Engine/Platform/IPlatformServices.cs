@@ -21,6 +21,9 @@ public interface IPlatformServices
     /// <summary>The current world time (the device clock: there is no network time service).</summary>
     DateTime WorldTime { get; }
 
+    /// <summary>Whether the device reports a network connection (only the runner's stamina asks).</summary>
+    bool IsNetworkReachable { get; }
+
     string DataFolder { get; }
 
     string CacheFolder { get; }

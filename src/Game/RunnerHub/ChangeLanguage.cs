@@ -15,10 +15,12 @@ public class ChangeLanguage : Behaviour
     /// <summary>0 Japanese, 1 English.</summary>
     public void ChangeLang(int i)
     {
-        enterNameUI?.SetActive(true);
-        languageUI?.SetActive(false);
         using StorageBatchScope batch = StorageBatch.Begin();
         Preferences.SetInt(RunnerPrefs.Eng, i);
         addDefaultDatas?.AddDatas();
+
+        // After the language is stored: the next panel names itself in it when it opens.
+        enterNameUI?.SetActive(true);
+        languageUI?.SetActive(false);
     }
 }

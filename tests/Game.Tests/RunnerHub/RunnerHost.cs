@@ -26,10 +26,11 @@ internal sealed class RunnerHost : IDisposable
 
     public string DataDir => _dir;
 
-    /// <summary>Quits and starts again on the same folder, as a player restarting the game.</summary>
+    /// <summary>Quits and starts again on the same folder, as a player restarting the game (the quit writes what was held, as the desktop's does).</summary>
     public void Restart()
     {
         Host.Quit();
+        Velmorite.Engine.Storage.StorageBatch.Flush();
         Host.Dispose();
         Host = Start();
     }

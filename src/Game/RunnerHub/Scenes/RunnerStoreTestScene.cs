@@ -18,8 +18,6 @@ public static class RunnerStoreTestScene
 {
     public const string Name = "RunnerStoreTest";
 
-    private static readonly Color PanelColor = new(0.16f, 0.15f, 0.22f, 0.97f);
-
     public static void Build()
     {
         SceneTexts gearTexts = RunnerGearTables.Texts();
@@ -30,15 +28,11 @@ public static class RunnerStoreTestScene
         camera.AddComponent<Camera>().BackgroundColor = new Color(0.12f, 0.11f, 0.17f);
 
         // The builders and catalogues wake before the board that reads them.
-        var gear = new SceneObject("RunnerGear");
-        WeaponList weapons = RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
-        ShieldList shields = RunnerGearTables.Configure(gear.AddComponent<ShieldList>());
-        AddDefaultDatas defaults = gear.AddComponent<AddDefaultDatas>();
-        defaults.weaponList = weapons;
-        defaults.shieldList = shields;
+        ChangeLanguage change = RunnerEntryKit.Gear(out AddDefaultDatas defaults);
+        SceneObject gear = change.Object;
         RarityWeaponList rarity = gear.AddComponent<RarityWeaponList>();
-        rarity.weaponList = weapons;
-        rarity.shieldList = shields;
+        rarity.weaponList = defaults.weaponList;
+        rarity.shieldList = defaults.shieldList;
         SkillList skills = gear.AddComponent<SkillList>();
         skills.texts = gearTexts;
 
@@ -74,7 +68,7 @@ public static class RunnerStoreTestScene
         Button(root, "SpendCoinButton", texts.Text("spendCoins", lang), 260f, -920f, () => purse.UseCoin(50));
         Button(root, "AddBootButton", texts.Text("addBoot", lang), -260f, -1040f, bootsManager.AddBoot);
 
-        // No runner title exists yet, so the wipe opens this board again.
+        // A board for trying the store: its wipe opens the board again, not the title.
         Button wipe = Button(root, "WipeButton", texts.Text("wipe", lang), 260f, -1040f, null);
         DeleteData wiper = wipe.Object.AddComponent<DeleteData>();
         wiper.nextScene = Name;
@@ -86,7 +80,7 @@ public static class RunnerStoreTestScene
         }
 
         Bag(root, texts, lang);
-        LanguageAndName(root, gear, gearTexts, defaults);
+        LanguageAndName(root, gearTexts, change);
     }
 
     private static Label Row(SceneObject root, string name, string caption, float y, out Label captionLabel)
@@ -127,45 +121,16 @@ public static class RunnerStoreTestScene
     }
 
     /// <summary>On a fresh store: the language panel, then the name panel, then the board again in the chosen language.</summary>
-    private static void LanguageAndName(SceneObject root, SceneObject gear, SceneTexts gearTexts, AddDefaultDatas defaults)
+    private static void LanguageAndName(SceneObject root, SceneTexts gearTexts, ChangeLanguage change)
     {
-        ChangeLanguage change = gear.AddComponent<ChangeLanguage>();
-        change.addDefaultDatas = defaults;
-        string lang = RunnerPrefs.Language;
-
-        Image languagePanel = UiKit.Backdrop(root, "LanguagePanel", PanelColor);
-        UiKit.Text(languagePanel.Object, "LanguageTitle", gearTexts.Text("languageTitle", lang), new Vector2(0f, 300f), new Vector2(1000f, 100f), 52f);
-        UiKit.Button(languagePanel.Object, "JapaneseButton", gearTexts.Text("languageJapanese", lang), new Vector2(0f, 80f), new Vector2(560f, 130f), () => change.ChangeLang(0));
-        UiKit.Button(languagePanel.Object, "EnglishButton", gearTexts.Text("languageEnglish", lang), new Vector2(0f, -110f), new Vector2(560f, 130f), () => change.ChangeLang(1));
-        change.languageUI = languagePanel.Object;
-
-        Image namePanel = UiKit.Backdrop(root, "NamePanel", PanelColor);
-        Label nameTitle = UiKit.Text(namePanel.Object, "NameTitle", string.Empty, new Vector2(0f, 300f), new Vector2(1000f, 100f), 52f);
-        Image box = UiKit.Panel(namePanel.Object, "NameField", new Vector2(0f, 100f), new Vector2(760f, 120f), Color.White);
-        InputField field = box.Object.AddComponent<InputField>();
-        field.TargetGraphic = box;
-        field.CharacterLimit = PlayerNameRules.MaxLength;
-        Label typed = UiKit.Text(box.Object, "NameFieldText", string.Empty, Vector2.Zero, new Vector2(720f, 100f), 52f, color: new Color(0.2f, 0.2f, 0.2f));
-        typed.RichText = false;
-        field.TextLabel = typed;
-        InputName input = namePanel.Object.AddComponent<InputName>();
-        input.inputField = field;
-        Label shownName = UiKit.Text(namePanel.Object, "NameShown", string.Empty, new Vector2(0f, -40f), new Vector2(760f, 80f), 40f);
-        input.displayText = shownName;
-        Button ok = UiKit.Button(namePanel.Object, "NameOkButton", string.Empty, new Vector2(0f, -200f), new Vector2(400f, 120f));
+        Image languagePanel = RunnerEntryKit.LanguagePanel(root, gearTexts, change);
+        Image namePanel = RunnerEntryKit.NamePanel(root, gearTexts, out InputName input, out Button ok);
         ok.OnClick.Add(() =>
         {
             input.SaveInput();
             Velmorite.Engine.Core.Scenes.Load(Name);
         });
         change.enterNameUI = namePanel.Object;
-
-        // The name panel speaks the language just chosen, so it is named when it opens.
-        var namer = namePanel.Object.AddComponent<NamePanelTexts>();
-        namer.title = nameTitle;
-        namer.ok = ok.Object.GetComponentInChildren<Label>();
-        namer.input = input;
-        namer.texts = gearTexts;
 
         bool fresh = !RunnerStore.Has(RunnerKeys.TestSwordList);
         languagePanel.Object.SetActive(fresh);

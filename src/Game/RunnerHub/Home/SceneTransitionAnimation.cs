@@ -1,0 +1,32 @@
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.RunnerHub.Home;
+
+/// <summary>A menu button's change of scene: the cover clip plays, and its end loads the scene.</summary>
+public class SceneTransitionAnimation : Behaviour
+{
+    public const string TransitionTrigger = "StartTransition";
+    public const string GrassTrigger = "StartGrassLevel";
+    public const string GrassLevel = "GrassLevel";
+
+    public Animator? anim;
+    public GameProgressManager? gameProgressManager;
+    public string changeScene = string.Empty;
+
+    public void SetChangeScene(string name) => changeScene = name;
+
+    public void StartAnim()
+    {
+        gameProgressManager?.ReturnTutorialText();
+        anim?.SetTrigger(TransitionTrigger);
+    }
+
+    public void StartGrassAnim() => anim?.SetTrigger(GrassTrigger);
+
+    /// <summary>Called by the transition clip.</summary>
+    public void AnimCaller() => Velmorite.Engine.Core.Scenes.Load(changeScene);
+
+    /// <summary>Called by the stage clip.</summary>
+    public void ChangeToGrassLevel() => Velmorite.Engine.Core.Scenes.Load(GrassLevel);
+}

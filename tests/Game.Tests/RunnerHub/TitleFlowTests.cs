@@ -1,0 +1,85 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Scenes;
+
+namespace Velmorite.Game.Tests.RunnerHub;
+
+public class TitleFlowTests
+{
+    /// <summary>The buttons slide in after their pop-up time and a second's slide.</summary>
+    private const double SlideIn = 2.6;
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(6, false)]
+    public void The_title_offers_start_only_to_a_store_that_never_started(int? progress, bool start)
+    {
+        using var hub = new HubHost();
+        if (progress is int p)
+        {
+            RunnerStore.SetInt(RunnerKeys.GameProgress, p);
+        }
+
+        hub.Open(TitleScene.Name);
+        Assert.Equal(start, Objects.Find("StartButton") != null);
+        Assert.Equal(!start, Objects.Find("ContinueButton") != null);
+    }
+
+    [Fact]
+    public void A_first_start_asks_language_parry_assist_and_name_and_opens_the_prologue()
+    {
+        using var hub = new HubHost();
+        hub.Open(TitleScene.Name);
+        hub.Host.StepSeconds(SlideIn);
+
+        Assert.True(hub.Host.Press("StartButton"));
+        Assert.True(hub.Host.Press("EnglishButton"));
+        Assert.Equal("Shall the game help you\nwith the parry timing?", hub.Host.TextOf("ParryQuestion"));
+        Assert.True(hub.Host.Press("ParryYesButton"));
+        Objects.FindOfType<InputField>()!.Text = "Rin";
+        Assert.True(hub.Host.Press("NameOkButton"));
+        Assert.True(hub.ReachScene(PrologueScene.Name));
+
+        Assert.Equal(1, Preferences.GetInt(RunnerPrefs.Eng));
+        Assert.Equal("Rin", Preferences.GetString(RunnerPrefs.PlayerName));
+        Assert.True(RunnerStore.Bool(RunnerKeys.ParryAssist));
+        Assert.Equal(2, RunnerStore.Int(RunnerKeys.GameProgress));
+        Assert.Single(RunnerStore.Swords());
+        Assert.Equal(AddDefaultDatas.DefaultBoots, RunnerStore.Int(RunnerKeys.Boot));
+        Assert.Empty(hub.Host.Errors);
+
+        hub.Restart();
+        hub.Open(TitleScene.Name);
+        hub.Host.StepSeconds(SlideIn);
+        Assert.True(hub.Host.Press("ContinueButton"));
+        Assert.True(hub.ReachScene(HomeScene.Name));
+    }
+
+    [Fact]
+    public void The_records_panel_shows_the_counters_and_wipes_only_after_yes()
+    {
+        using var hub = new HubHost();
+        RunnerStore.SetInt(RunnerKeys.GameProgress, 6);
+        RunnerStore.SetInt(RunnerKeys.AttackNum, 41);
+        RunnerStore.SetInt(RunnerKeys.ParryNum, 7);
+        hub.Open(TitleScene.Name);
+        hub.Host.StepSeconds(SlideIn);
+
+        Assert.True(hub.Host.Press("DataButton"));
+        Assert.Equal(("41", "7", "0"), (hub.Host.TextOf("AttackText"), hub.Host.TextOf("ParryText"), hub.Host.TextOf("PlayText")));
+        Assert.True(hub.Host.Press("WipeButton"));
+        Assert.True(hub.Host.Press("WipeNoButton"));
+        Assert.True(RunnerStore.Has(RunnerKeys.AttackNum));
+        Assert.True(hub.Host.Press("WipeButton"));
+        Assert.True(hub.Host.Press("WipeYesButton"));
+        hub.Host.Step(2);
+
+        Assert.False(RunnerStore.Has(RunnerKeys.AttackNum));
+        Assert.False(RunnerStore.Has(RunnerKeys.GameProgress));
+        Assert.NotNull(Objects.Find("StartButton"));
+    }
+}
