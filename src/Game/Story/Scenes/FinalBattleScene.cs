@@ -64,6 +64,7 @@ public static class FinalBattleScene
 
         // The rig comes first: it makes the slot-file and language components the others read.
         DuelRig rig = DuelRig.Build(new Vector2(RigStartX + CameraOffsetX, CameraY), CameraSize);
+        VariantsKit.DungeonGame();
         var cameraRig = new SceneObject("CameraRig");
         cameraRig.Transform.Position = new Vector3(RigStartX, 0f, 0f);
         rig.Camera.Transform.SetParent(cameraRig.Transform, keepWorldPosition: true);

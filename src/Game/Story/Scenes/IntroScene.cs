@@ -78,6 +78,7 @@ public static class IntroScene
         // The duel rig comes first: it makes the slot-file and language components, which every
         // other component reads when it wakes or starts.
         DuelRig rig = DuelRig.Build(new Vector2(CameraX, CameraY), CameraSize);
+        VariantsKit.DungeonGame();
         string uiLang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
         TownCamera townCamera = rig.Camera.Object.AddComponent<TownCamera>();
         townCamera.offset = new Vector3(CameraX - PlayerX, CameraY, 0f);

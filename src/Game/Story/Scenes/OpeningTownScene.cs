@@ -61,6 +61,7 @@ public static class OpeningTownScene
     public static void Build()
     {
         SlotSceneKit.Add();
+        VariantsKit.DungeonGame();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
         SceneTexts texts = SceneTexts.Load(Name);
 
