@@ -22,10 +22,6 @@ public class DragObj : Behaviour, IPointerClickHandler, IDragHandler
     public bool dragging;
     public TownEquipmentBoard? board;
 
-    /// <summary>The slots and the list places, read when the icon is created.</summary>
-    public RectTransform?[] slots = [];
-    public RectTransform?[] places = [];
-
     private readonly Vector2[] _targets = new Vector2[8];
     private Vector2 _grab;
 
@@ -69,19 +65,6 @@ public class DragObj : Behaviour, IPointerClickHandler, IDragHandler
         if (slot > 0)
         {
             board.DropOmamori(iconId, slot);
-        }
-    }
-
-    protected override void Awake()
-    {
-        for (int i = 0; i < slots.Length && i < slotPositions.Length; i++)
-        {
-            slotPositions[i] = slots[i]?.AnchoredPosition ?? Vector2.Zero;
-        }
-
-        for (int i = 0; i < places.Length && i < initialPositions.Length; i++)
-        {
-            initialPositions[i] = places[i]?.AnchoredPosition ?? Vector2.Zero;
         }
     }
 

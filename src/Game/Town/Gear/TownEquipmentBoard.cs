@@ -80,6 +80,10 @@ public class TownEquipmentBoard : Behaviour
     public Label? pageText;
     public Button?[] equipmentButtons = new Button?[OmamoriSlots.BoardButtons];
     public Image?[] equipmentPictures = new Image?[OmamoriSlots.BoardButtons];
+
+    /// <summary>Sword icons are twice as tall as wide, shield icons square.</summary>
+    public Vector2 swordPictureSize = new(60f, 120f);
+    public Vector2 shieldPictureSize = new(110f, 110f);
     public SceneObject? infoPanel;
     public Label? infoName;
     public Label? infoValue;
@@ -397,6 +401,7 @@ public class TownEquipmentBoard : Behaviour
 
             if (equipmentPictures[n - 1] is Image picture)
             {
+                picture.RectTransform.SizeDelta = equipmentType == SwordBoard ? swordPictureSize : shieldPictureSize;
                 picture.Sprite = sprite;
                 picture.Color = equipmentType == SwordBoard && !owned ? UnownedTint : NormalColor;
             }
@@ -435,6 +440,7 @@ public class TownEquipmentBoard : Behaviour
         SetText(infoSkill, skillLabel + skill);
         if (infoPicture != null)
         {
+            infoPicture.RectTransform.SizeDelta = 2f * (equipmentType == SwordBoard ? swordPictureSize : shieldPictureSize);
             infoPicture.Sprite = sprite;
         }
     }
