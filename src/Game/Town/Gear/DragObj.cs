@@ -33,7 +33,7 @@ public class DragObj : Behaviour, IPointerClickHandler, IDragHandler
         RectTransform rt = (RectTransform)Transform;
         prevPos = rt.AnchoredPosition;
         dragging = true;
-        _grab = ParentPoint(e.Position, out Vector2 p) ? prevPos - p : Vector2.Zero;
+        _grab = ParentPoint(e.PressPosition, out Vector2 p) ? prevPos - p : Vector2.Zero;
     }
 
     public void OnDrag(PointerEventData e)
