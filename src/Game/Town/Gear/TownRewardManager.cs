@@ -18,6 +18,9 @@ public class TownRewardManager : Behaviour
 {
     public const float PopSeconds = 0.3f;
 
+    /// <summary>The amulet the town director hands out, at level 0.</summary>
+    public const int PresetOmamoriId = 66;
+
     /// <summary>An amulet id the next level-1 draw yields; -1 for none.</summary>
     public int forceCollectId = -1;
     public bool[] collectedAll = new bool[OmamoriCollection.Levels];

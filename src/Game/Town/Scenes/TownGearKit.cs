@@ -65,6 +65,7 @@ public static class TownGearKit
         TownRewardManager reward = BuildReward(w, T, skills, board);
         KanteiManager kantei = BuildKantei(w, T, reward);
         w.Router.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
+        w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, 0);
 
         // The town's amulet button opens the board on the sword list; its close button leads back
         // to the street, or to the robot's screen when the board was opened there.
