@@ -14,7 +14,7 @@ namespace Velmorite.Game.Tests.Town;
 public class TownEquipmentBoardTests
 {
     private static readonly Vector2[] Grid =
-        [.. Enumerable.Range(0, 8).Select(k => new Vector2(-360f + ((k % 4) * 240f), 290f - ((k / 4) * 170f)))];
+        [.. Enumerable.Range(0, 8).Select(k => new Vector2(-360f + ((k % 4) * 240f), 250f - ((k / 4) * 170f)))];
 
     [Theory]
     [InlineData(0f, 0f, 8, 1)]

@@ -46,6 +46,31 @@ public class TownKanteiTests
         Assert.Empty(town.Host.Errors);
     }
 
+    [Fact]
+    public void The_awards_equip_button_opens_the_level_1_list_and_its_back_button_returns_to_the_robot()
+    {
+        using TownHost town = OpenCounter(berries: 0, shards: [1, 0, 0]);
+        Assert.True(town.Host.Press("KanteiButton1"));
+        town.Host.StepSeconds(0.5);
+        Assert.True(town.Host.Press("RewardEquipButton"));
+        town.Host.StepSeconds(0.5);
+        Assert.Equal("Lv1 Amulets", town.Host.TextOf("OmamoriTitle"));
+        Assert.True(Shown("OmamoriIcon1"));
+
+        UiGeometry.TryGetScreenBounds(Objects.Find("OmamoriIcon1")!.RectTransform, out Velmorite.Engine.Core.RectF icon);
+        UiGeometry.TryGetScreenBounds(Objects.Find("OmamoriSlot1")!.RectTransform, out Velmorite.Engine.Core.RectF slot);
+        town.Host.Drag(icon.Center, slot.Center, 8);
+        town.Host.Step(2);
+        Assert.Equal(2, TownHost.Get<List<OmamoriData>>(SlotKeys.OmamoriList)[0].id);
+
+        Assert.True(town.Host.Press("EquipmentCloseButton"));
+        town.Host.Step(2);
+        Assert.True(Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.True(Shown("KanteiUI"));
+        Assert.False(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Empty(town.Host.Errors);
+    }
+
     [Theory]
     [InlineData(3, 299, new[] { 0, 0, 1 })]
     [InlineData(2, 1000, new[] { 1, 0, 1 })]

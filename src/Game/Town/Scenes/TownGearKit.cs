@@ -67,20 +67,15 @@ public static class TownGearKit
         w.Router.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
         w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, 0);
 
-        // The town's amulet button opens the board on the sword list; its close button leads back
-        // to the street, or to the robot's screen when the board was opened there.
-        bool fromTown = false;
-        Objects.Find("OmamoriButton")?.GetComponent<Button>()?.OnClick.Add(() =>
-        {
-            fromTown = true;
-            board.StartSwordList();
-        });
+        // The town's amulet button opens the board on the sword list. Closing it goes back to the
+        // robot's screen when that is where it was opened, else to the street.
+        Objects.Find("OmamoriButton")?.GetComponent<Button>()?.OnClick.Add(board.StartSwordList);
+        SceneObject robot = Objects.Find("UpgradeUI", includeInactive: true)!;
         UiKit.Button(board.boardCanvas!, "EquipmentCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), () =>
         {
             board.CloseBoard();
-            if (fromTown)
+            if (!(w.Router.facilityCanvas is { Enabled: true } && robot.ActiveSelf))
             {
-                fromTown = false;
                 w.Router.EndFacility();
             }
         }, ActionOrange, anchor: new Vector2(0f, 1f));
@@ -179,7 +174,7 @@ public static class TownGearKit
         for (int k = 1; k <= OmamoriSlots.SlotCount; k++)
         {
             int slot = k;
-            Vector2 at = new(-360f + (((k - 1) % 4) * 240f), 290f - (((k - 1) / 4) * 170f));
+            Vector2 at = new(-360f + (((k - 1) % 4) * 240f), 250f - (((k - 1) / 4) * 170f));
             slotPositions[k - 1] = at;
             Button s = UiKit.Button(om.Object, "OmamoriSlot" + N(k), string.Empty, at, new Vector2(150f, 150f), () => exp.PressExp(slot), SlotWhite, 30f);
             b.slotObjs[k - 1] = s.Object;
@@ -193,15 +188,15 @@ public static class TownGearKit
             b.equippedMarks[k - 1] = mark.Object;
         }
 
-        SceneObject arrow = UiKit.Panel(om.Object, "TutorialArrow", slotPositions[0] + new Vector2(0f, 125f), new Vector2(90f, 100f), Color.White, GuideArrow).Object;
+        SceneObject arrow = UiKit.Panel(om.Object, "TutorialArrow", slotPositions[0] + new Vector2(0f, 112f), new Vector2(72f, 80f), Color.White, GuideArrow).Object;
         arrow.GetComponent<Image>()!.RaycastTarget = false;
         b.tutorialArrow = arrow;
-        UiKit.Text(om.Object, "OmamoriSlotHint", T("slotHint"), new Vector2(0f, -10f), new Vector2(900f, 70f), 34f, color: Ink);
+        UiKit.Text(om.Object, "OmamoriSlotHint", T("slotHint"), new Vector2(0f, -45f), new Vector2(900f, 70f), 34f, color: Ink);
 
         var placePositions = new Vector2[OmamoriSlots.SlotCount];
         for (int p = 1; p <= OmamoriSlots.PlacesPerPage; p++)
         {
-            Vector2 at = new(-300f + (((p - 1) % 3) * 300f), -150f - (((p - 1) / 3) * 260f));
+            Vector2 at = new(-300f + (((p - 1) % 3) * 300f), -185f - (((p - 1) / 3) * 235f));
             placePositions[p - 1] = at;
         }
 
@@ -221,10 +216,10 @@ public static class TownGearKit
             b.placeIcons[p - 1] = icon;
         }
 
-        UiKit.Button(om.Object, "OmamoriPrevButton", "\u25C0", new Vector2(-380f, -590f), new Vector2(120f, 100f), () => b.ChangeOmamoriPage(-1), ButtonBlue, 48f);
-        b.omamoriPageText = UiKit.Text(om.Object, "OmamoriPageText", string.Empty, new Vector2(-230f, -590f), new Vector2(160f, 90f), 44f, color: Ink);
-        UiKit.Button(om.Object, "OmamoriNextButton", "\u25B6", new Vector2(-80f, -590f), new Vector2(120f, 100f), () => b.ChangeOmamoriPage(1), ButtonBlue, 48f);
-        UiKit.Button(om.Object, "OmamoriResetButton", T("resetButton"), new Vector2(280f, -590f), new Vector2(320f, 100f), b.ResetOmamori, ActionOrange, 38f);
+        UiKit.Button(om.Object, "OmamoriPrevButton", "\u25C0", new Vector2(-380f, -600f), new Vector2(120f, 100f), () => b.ChangeOmamoriPage(-1), ButtonBlue, 48f);
+        b.omamoriPageText = UiKit.Text(om.Object, "OmamoriPageText", string.Empty, new Vector2(-230f, -600f), new Vector2(160f, 90f), 44f, color: Ink);
+        UiKit.Button(om.Object, "OmamoriNextButton", "\u25B6", new Vector2(-80f, -600f), new Vector2(120f, 100f), () => b.ChangeOmamoriPage(1), ButtonBlue, 48f);
+        UiKit.Button(om.Object, "OmamoriResetButton", T("resetButton"), new Vector2(280f, -600f), new Vector2(320f, 100f), b.ResetOmamori, ActionOrange, 38f);
 
         Image info = UiKit.Framed(UiKit.Panel(root, "OmamoriInfo", new Vector2(0f, TownEquipmentBoard.OmamoriInfoY), new Vector2(900f, 620f), PanelCream), UiKit.PanelFrame);
         b.omamoriInfoPanel = info.Object;
@@ -292,7 +287,7 @@ public static class TownGearKit
         w.Router.facilityButtons = [.. new[] { "BoardButton", "FacilityCloseButton" }.Select(n => Objects.Find(n, includeInactive: true)).OfType<SceneObject>()];
         UiKit.Text(panel.Object, "KanteiTitle", T("kanteiTitle"), new Vector2(0f, 420f), new Vector2(840f, 100f), 56f, color: Ink);
         UiKit.Text(panel.Object, "KanteiBerryLabel", T("kanteiBerries"), new Vector2(-150f, 310f), new Vector2(360f, 80f), 40f, TextAlignment.MiddleRight, Ink);
-        k.berryText = UiKit.Text(panel.Object, "KanteiBerryText", "0", new Vector2(150f, 310f), new Vector2(240f, 80f), 44f, TextAlignment.MiddleLeft, Ink);
+        k.berryText = UiKit.Text(panel.Object, "KanteiBerryText", "0", new Vector2(180f, 310f), new Vector2(240f, 80f), 44f, TextAlignment.MiddleLeft, Ink);
         for (int kind = 1; kind <= 3; kind++)
         {
             int num = kind;
@@ -311,7 +306,7 @@ public static class TownGearKit
             reward.collectedMarks[kind - 1] = mark.Object;
         }
 
-        Label free = UiKit.Text(panel.Object, "KanteiFreeText", T("kanteiFree"), new Vector2(-40f, 380f), new Vector2(240f, 70f), 40f, color: ActionOrange);
+        Label free = UiKit.Text(panel.Object, "KanteiFreeText", T("kanteiFree"), new Vector2(20f, 250f), new Vector2(240f, 70f), 40f, color: ActionOrange);
         k.freeText = free.Object;
         UiKit.Button(panel.Object, "KanteiCloseButton", T("closeButton"), new Vector2(0f, -420f), new Vector2(320f, 120f), () => w.Router.SetKanteiOmamoriUiActiveness(false), ButtonBlue);
         panel.Object.SetActive(false);

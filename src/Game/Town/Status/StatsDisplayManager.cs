@@ -151,8 +151,9 @@ public class StatsDisplayManager : Behaviour
             OmamoriData? s = k < slots.Count ? slots[k] : null;
             bool empty = s == null || s.level < 0;
             string? sprite = empty ? null : skillInfo?.GetSprite(s!.id);
-            SetPicture(omamoriShadowSprites[k], sprite, empty ? Color.Clear : Color.White);
-            SetPicture(omamoriSprites[k], sprite, empty ? Color.Clear : Color.Black);
+            // A dark shadow under the amulet in its own colours, as on the equipment board.
+            SetPicture(omamoriShadowSprites[k], sprite, empty ? Color.Clear : Color.Black);
+            SetPicture(omamoriSprites[k], sprite, empty ? Color.Clear : Color.White);
         }
     }
 
