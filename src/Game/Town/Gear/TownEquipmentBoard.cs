@@ -70,6 +70,9 @@ public class TownEquipmentBoard : Behaviour
     public string defenseLabel = string.Empty;
     public string skillLabel = string.Empty;
 
+    /// <summary>The name an unowned amulet shows in the full list.</summary>
+    public string unknownName = string.Empty;
+
     public SceneObject? boardCanvas;
     public SceneObject? equipmentBg;
     public SceneObject? omamoriBg;
@@ -198,6 +201,34 @@ public class TownEquipmentBoard : Behaviour
     }
 
     public void SetPressingExp(int n) => pressingExp = n;
+
+    /// <summary>
+    /// The other way to fill the six places: every amulet of the level in id order, an unowned one
+    /// named as unknown and with nothing to drag. Nothing on the board calls it.
+    /// </summary>
+    public void SetOmamoriPage()
+    {
+        int start = (pageNow - 1) * OmamoriSlots.PlacesPerPage;
+        for (int p = 0; p < OmamoriSlots.PlacesPerPage; p++)
+        {
+            int id = start + p + 1;
+            bool exists = id <= omamoriList.Count;
+            bool owned = exists && omamoriList[id - 1] >= 0;
+            currentIds[p] = owned ? id : 0;
+            placeObjs[p]?.SetActive(exists);
+            if (!exists)
+            {
+                continue;
+            }
+
+            string? sprite = owned ? skillInfo?.GetSprite(id) : null;
+            SetText(placeNames[p], owned ? skillInfo?.GetName(id) ?? string.Empty : unknownName);
+            SetPicture(placeShadows[p], sprite, Color.Black);
+            placeShadows[p]?.Object.SetActive(owned);
+            SetPicture(placeIcons[p], sprite, NormalColor);
+            placeIcons[p]?.Object.SetActive(owned && !OmamoriSlots.IsEquipped(equiptedOmamoriList, id, levelNow));
+        }
+    }
 
     /// <summary>A press on list place <paramref name="n"/> (1 to 6): its amulet's info.</summary>
     public void PressOmamoriPlace(int n)
@@ -504,6 +535,7 @@ public class TownEquipmentBoard : Behaviour
             string? sprite = skillInfo?.GetSprite(id);
             SetText(placeNames[p], skillInfo?.GetName(id) ?? string.Empty);
             SetPicture(placeShadows[p], sprite, Color.Black);
+            placeShadows[p]?.Object.SetActive(true);
             SetPicture(placeIcons[p], sprite, NormalColor);
             placeIcons[p]?.Object.SetActive(!OmamoriSlots.IsEquipped(equiptedOmamoriList, id, levelNow));
         }

@@ -100,6 +100,7 @@ public static class TownGearKit
         b.attackLabel = T("attackLabel");
         b.defenseLabel = T("defenseLabel");
         b.skillLabel = T("skillLabel");
+        b.unknownName = T("unknownName");
         b.levelGradients = LevelGradients;
         b.levelSprites = LevelBadges;
         w.Router.normalOmamoriUI = root;
