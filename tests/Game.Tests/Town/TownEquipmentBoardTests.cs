@@ -4,6 +4,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Gear;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Scenes;
@@ -68,6 +69,8 @@ public class TownEquipmentBoardTests
         Assert.Equal(changed, TownHost.Get(SlotKeys.TutorialArrow, false));
         Assert.Equal(changed, TownHost.Get<List<OmamoriData>?>(SlotKeys.TownOmamoriList, null) != null);
         Assert.Equal(!changed, Objects.Find("TutorialArrow", includeInactive: true)!.ActiveSelf);
+        string?[] pedestals = [.. Objects.FindOfType<DaizaManager>()!.daizaIcons.Take(3).Select(r => r!.Sprite)];
+        Assert.Equal(now.Take(3).Select(a => a.id > 0 ? "Gear/Skill/" + a.id : null), pedestals);
         Assert.Empty(town.Host.Errors);
     }
 

@@ -9,12 +9,14 @@ using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Gear;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Snapshot;
 using Velmorite.Game.Town.Startup;
 using Velmorite.Game.Town.Status;
+using Velmorite.Game.Town.Visits;
 
 namespace Velmorite.Game.Town.Scenes;
 
@@ -66,6 +68,17 @@ public static class TownGearKit
         KanteiManager kantei = BuildKantei(w, T, reward);
         w.Router.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
         w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, 0);
+
+        // The pedestals and the amulet tutorial belong to the facilities, built before this.
+        if (Objects.FindOfType<DaizaManager>(includeInactive: true) is { } pedestals)
+        {
+            board.refreshPedestals = pedestals.SetDaiza;
+        }
+
+        if (Objects.FindOfType<OmamoriTutorial>(includeInactive: true) is { } tutorial)
+        {
+            tutorial.townRewardManager = reward.SetForceId;
+        }
 
         // The town's amulet button opens the board on the sword list. Closing it goes back to the
         // robot's screen when that is where it was opened, else to the street.
