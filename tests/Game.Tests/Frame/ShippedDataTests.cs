@@ -76,6 +76,8 @@ public class ShippedDataTests
         ["Text/TownVisits.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Tables/FacilityCosts.csv"] = (name, text) => FacilityCosts.Read(Asset(name, text)),
         ["Scenes/TownFacilities.csv"] = (name, text) => FacilityLayout.Read(Asset(name, text)),
+        ["Text/TownGear.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Tables/KanteiPrices.csv"] = (name, text) => Velmorite.Game.Town.Gear.KanteiPrices.Read(Asset(name, text)),
         ["Sound/Effects.json"] = (name, text) => Effects(name, text),
         ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),

@@ -17,7 +17,7 @@ public class SlotKeysTests
         { "名無し", ["PlayerName", "LostResource", "SavedRoot"] },
         { 'B', ["SavedCurrentSlot"] },
         { new Vector3(1.5f, -2f, 0f), ["PlayerPos"] },
-        { new List<int> { 0, 3, 20 }, ["CrystalNums", "ItemNums", "AfterDungeonRecord", "SavedCrystalList", "SavedCrystalPosList", "SavedItemList", "SavedOmamoriList", "CrystalList", "OrgOmamoriList", "OmamoriDataLv1", "OmamoriDataLv2", "OmamoriDataLv3", "FlowerList"] },
+        { new List<int> { 0, 3, 20 }, ["CrystalNums", "ItemNums", "AfterDungeonRecord", "SavedCrystalList", "SavedCrystalPosList", "SavedItemList", "SavedOmamoriList", "CrystalList", "OrgOmamoriList", "OmamoriDataLv1", "OmamoriDataLv2", "OmamoriDataLv3", "OmamoriDataLv0", "FlowerList"] },
         { new List<bool> { true, false }, ["DefeatedEnemyList", "DungeonList", "DiaryList", "OmamoriData", "CollectedAllOmamori", "FacilityConversation", "AdsEventList", "KisekaeList", "MissionList", "HakkutuList", "AdsShop", "ArtObject"] },
         { new List<float> { 1.5f, 0f }, ["SavedBuff", "ClearTimeList"] },
         { new[] { "11A", "" }, ["SavedBlocks"] },

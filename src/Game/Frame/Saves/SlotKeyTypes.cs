@@ -95,6 +95,7 @@ public static class SlotKeyTypes
         ListOf<int>(3, K.OrgOmamoriList);
         ListOf<OmamoriData>(8, K.OmamoriList);
         ListOf<int>(62, K.OmamoriDataLv1, K.OmamoriDataLv2, K.OmamoriDataLv3);
+        ListOf<int>(0, K.OmamoriDataLv0);
         Of<SwordData>(K.TownSword);
         Of<ShieldData>(K.TownShield);
         ListOf<OmamoriData>(0, K.TownOmamoriList);

@@ -107,6 +107,7 @@ public static class SlotKeys
     public const string OmamoriDataLv1 = "OmamoriDataLv1";
     public const string OmamoriDataLv2 = "OmamoriDataLv2";
     public const string OmamoriDataLv3 = "OmamoriDataLv3";
+    public const string OmamoriDataLv0 = "OmamoriDataLv0";
     public const string TownSword = "TownSword";
     public const string TownShield = "TownShield";
     public const string TownOmamoriList = "TownOmamoriList";

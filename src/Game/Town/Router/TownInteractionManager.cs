@@ -88,6 +88,16 @@ public class TownInteractionManager : OnEndDialogue
     public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
     public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
 
+    /// <summary>The amulet robot's panels: the amulet board and the appraisal counter.</summary>
+    public SceneObject? normalOmamoriUI;
+    public SceneObject? kanteiOmamoriUI;
+
+    /// <summary>The facility screen's upgrade and back buttons, out of the way of the appraisal.</summary>
+    public SceneObject[] facilityButtons = [];
+
+    /// <summary>Refreshes the appraisal counts.</summary>
+    public Action? setOmamoriNumTexts;
+
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
     public Dictionary<string, string> labelsENG = new(StringComparer.Ordinal);
@@ -335,6 +345,23 @@ public class TownInteractionManager : OnEndDialogue
     }
 
     public void ResetMemFacility() => memPrefFacility = NoFacility;
+
+    public void SetNormalOmamoriUiActiveness(bool b) => normalOmamoriUI?.SetActive(b);
+
+    public void SetKanteiOmamoriUiActiveness(bool b)
+    {
+        if (b)
+        {
+            setOmamoriNumTexts?.Invoke();
+        }
+
+        foreach (SceneObject o in facilityButtons)
+        {
+            o.SetActive(!b);
+        }
+
+        kanteiOmamoriUI?.SetActive(b);
+    }
 
     /// <summary>The title with its level, and the preview of the next level unless this is the last.</summary>
     public void SetFacilityUpgradeText(int level)

@@ -81,6 +81,9 @@ public class BaseTownManager : OnEndDialogue
     public Action? syoujyouBoard;
     public Action? facilityTutorial;
 
+    /// <summary>Awards the preset amulet; its pop-up calls <see cref="OnCloseReward"/> when closed.</summary>
+    public Action? presetOmamori;
+
     /// <summary>The situation chosen at this start.</summary>
     public int Situation { get; private set; }
 
@@ -130,7 +133,8 @@ public class BaseTownManager : OnEndDialogue
         }
         else if (startPresetOmamoriDialogue)
         {
-            // The award of the preset amulet comes with the amulet draw; the flag stays armed.
+            // Stays armed until the award is closed.
+            presetOmamori?.Invoke();
             Finish();
         }
         else if (startSyoujyouDialogue)

@@ -1,0 +1,24 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Town.Gear;
+
+/// <summary>The amulet-shop panel: it shows a price and sells nothing.</summary>
+public class TownOmamoriShopManager : Behaviour
+{
+    public int shopPrice = 150;
+    public Label? priceText;
+
+    public void UseOmamoriShop()
+    {
+    }
+
+    protected override void Start()
+    {
+        if (priceText != null)
+        {
+            priceText.Text = shopPrice.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
