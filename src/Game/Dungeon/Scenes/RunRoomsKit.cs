@@ -418,7 +418,7 @@ public static class RunRoomsKit
     private static void BuildActionButton(SceneTexts texts, DuelRig rig, DungeonGameManager game, BeforeActionManager action)
     {
         Canvas canvas = UiKit.ScreenCanvas("ActionCanvas", 7);
-        Button button = UiKit.Button(canvas.Object, "ActionButton", string.Empty, new Vector2(0f, 560f), new Vector2(420f, 150f), action.StartAction, new Color(0.55f, 0.4f, 0.2f), 48f, anchor: Bottom);
+        Button button = UiKit.Button(canvas.Object, "ActionButton", string.Empty, new Vector2(0f, 470f), new Vector2(420f, 140f), action.StartAction, new Color(0.55f, 0.4f, 0.2f), 48f, anchor: Bottom);
         action.startBatlteButton = button.Object;
         action.startButtonTrasnform = button.Object.RectTransform;
         SceneObject battle = UiKit.Node(button.Object, "StartBattleUI", Vector2.Zero, new Vector2(420f, 150f));
