@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Goods;
@@ -87,6 +89,8 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public CrystalInfo? crystalInfo;
     public OmamoriInfo? omamoriInfo;
     public SkillInfo? skillInfo;
+
+    private static string File => SaveFileManager.Instance.saveFile;
 
     public void AddSword(SwordData s)
     {
@@ -318,7 +322,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         if (selectedType == SwordBoard && selectedNum >= 1 && selectedNum <= swordList.Count)
         {
             SwordData sold = swordList[selectedNum - 1];
-            equiptedSwordData = gear?.GetEquiptedSword() ?? (equiptedSword <= swordList.Count ? swordList[equiptedSword - 1] : null);
+            equiptedSwordData = SaveStore.Load<SwordData?>(SlotKeys.EquiptedSword, null, File);
             dungeonBerryManager?.AddBerry(GoodsRules.GearSellPrice(sold.price));
             if (gear != null)
             {
@@ -334,7 +338,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         else if (selectedType == ShieldBoard && selectedNum >= 1 && selectedNum <= shieldList.Count)
         {
             ShieldData sold = shieldList[selectedNum - 1];
-            equiptedShieldData = gear?.GetEquiptedShield() ?? (equiptedShield <= shieldList.Count ? shieldList[equiptedShield - 1] : null);
+            equiptedShieldData = SaveStore.Load<ShieldData?>(SlotKeys.EquiptedShield, null, File);
             dungeonBerryManager?.AddBerry(GoodsRules.GearSellPrice(sold.price));
             if (gear != null)
             {

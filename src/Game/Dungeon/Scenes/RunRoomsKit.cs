@@ -80,7 +80,12 @@ public static class RunRoomsKit
         Canvas hud = UiKit.ScreenCanvas("WalletCanvas", 5);
         DungeonBerryManager berries = new SceneObject("BerryManager").AddComponent<DungeonBerryManager>();
         berries.extraOptionManager = game.extraOptionManager;
-        Image berryBack = UiKit.Panel(hud.Object, "BerryBoard", new Vector2(-330f, -250f), new Vector2(330f, 80f), PanelColor, anchor: Top);
+        if (game.rootSelectManager != null)
+        {
+            game.rootSelectManager.dungeonBerryManager = berries;
+        }
+
+        Image berryBack = UiKit.Panel(hud.Object, "BerryBoard", new Vector2(-380f, -440f), new Vector2(300f, 80f), PanelColor, anchor: Top);
         UiKit.Panel(berryBack.Object, "BerryIcon", new Vector2(-120f, 0f), new Vector2(60f, 60f), Color.White, "PopUp/Berry");
         berries.berryNumText = UiKit.Text(berryBack.Object, "BerryNumText", "0", new Vector2(40f, 0f), new Vector2(220f, 70f), 44f);
 
@@ -101,7 +106,7 @@ public static class RunRoomsKit
         items.itemInfo = itemInfo;
         items.dungeonGameManager = game;
         items.rand = rand;
-        items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", "0", new Vector2(-330f, -330f), new Vector2(330f, 60f), 34f, anchor: Top);
+        items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", "0", new Vector2(-380f, -510f), new Vector2(300f, 60f), 34f, anchor: Top);
         game.dungeonItemManager = items;
 
         WireDuel(rig, game, berries, crystals, shards, items, popUps);
@@ -210,9 +215,9 @@ public static class RunRoomsKit
         goods.shieldBoard = List(root, "ShieldBoard", new Vector2(0f, -300f), Right, new Vector2(0f, 0.5f), GoodsRules.GearPlaces, goods.shieldPlaces, goods.shieldIcons, goods.shieldMarks, null, goods.PressShieldButton);
         goods.itemBoard = List(root, "ItemBoard", new Vector2(0f, 0f), Left, new Vector2(1f, 0.5f), GoodsRules.ItemPlaces, goods.itemPlaces, goods.itemIcons, null, goods.itemBadges, goods.PressItemButton);
 
-        UiKit.Button(root, "SwordBoardButton", T("goodsSwords"), new Vector2(-70f, 560f), new Vector2(130f, 80f), () => goods.OpenBoard(DungeonGoodsManager.SwordBoard), fontSize: 32f, anchor: Right);
-        UiKit.Button(root, "ShieldBoardButton", T("goodsShields"), new Vector2(-70f, 470f), new Vector2(130f, 80f), () => goods.OpenBoard(DungeonGoodsManager.ShieldBoard), fontSize: 32f, anchor: Right);
-        UiKit.Button(root, "ItemBoardButton", T("goodsItems"), new Vector2(80f, 560f), new Vector2(150f, 80f), () => goods.OpenBoard(DungeonGoodsManager.ItemBoard), fontSize: 32f, anchor: Left);
+        UiKit.Button(root, "SwordBoardButton", T("goodsSwords"), new Vector2(-420f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.SwordBoard), fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "ShieldBoardButton", T("goodsShields"), new Vector2(-245f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.ShieldBoard), fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "ItemBoardButton", T("goodsItems"), new Vector2(-70f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.ItemBoard), fontSize: 30f, anchor: Bottom);
 
         Image panel = UiKit.Panel(UiKit.ScreenCanvas("GoodsInfoCanvas", 9).Object, "GoodsInfoPanel", new Vector2(0f, 100f), new Vector2(760f, 820f), PanelColor);
         SceneObject p = panel.Object;
@@ -316,8 +321,8 @@ public static class RunRoomsKit
         Canvas canvas = UiKit.ScreenCanvas("CheckEquipmentCanvas", 11);
         CheckEquipmentInDungeon check = new SceneObject("CheckEquipmentInDungeon").AddComponent<CheckEquipmentInDungeon>();
         check.swapEquipmentUI = swap;
-        Button equip = UiKit.Button(canvas.Object, "EquipmentViewButton", T("viewEquipment"), new Vector2(-420f, -400f), new Vector2(170f, 80f), check.ShowUI, fontSize: 32f, anchor: Top);
-        Button resources = UiKit.Button(canvas.Object, "ResourceViewButton", T("viewResources"), new Vector2(-240f, -400f), new Vector2(170f, 80f), check.ShowResourceUI, fontSize: 32f, anchor: Top);
+        Button equip = UiKit.Button(canvas.Object, "EquipmentViewButton", T("viewEquipment"), new Vector2(245f, 50f), new Vector2(160f, 70f), check.ShowUI, fontSize: 30f, anchor: Bottom);
+        Button resources = UiKit.Button(canvas.Object, "ResourceViewButton", T("viewResources"), new Vector2(420f, 50f), new Vector2(160f, 70f), check.ShowResourceUI, fontSize: 30f, anchor: Bottom);
         check.hideObjects.Add(equip.Object);
         check.hideObjects.Add(resources.Object);
         Button close = UiKit.Button(canvas.Object, "EquipmentViewClose", T("viewClose"), new Vector2(0f, 200f), new Vector2(260f, 90f), check.CloseUI, fontSize: 34f, anchor: Bottom);
