@@ -294,7 +294,7 @@ public static class RotDungeonScene
         GameExpUI exp = expObj.AddComponent<GameExpUI>();
         exp.windowParent = expWindow.Object;
         exp.windowBG = expWindow;
-        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(860f, 180f), 40f);
+        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(860f, 180f), 40f, color: DialogueKit.TextColor);
         exp.fullItem = texts.Text("fullItem", "ja");
         exp.fullItemENG = texts.Text("fullItem", "en");
         exp.fullRelic = texts.Text("fullRelic", "ja");
