@@ -60,6 +60,19 @@ public class WalletTests
         Assert.Equal(["11", "12", "13", "13"], seen);
     }
 
+    [Fact]
+    public void AnAddDuringACountUpLeavesTheTextOnTheTotal()
+    {
+        using var d = new DungeonHost();
+        DungeonBerryManager wallet = DungeonHost.Find<DungeonBerryManager>("BerryManager");
+        wallet.berryNum = 99900;
+        wallet.AddBerryAnimText(50);
+        d.Host.Step(3);
+        wallet.AddBerry(500);
+        d.Host.Step(60);
+        Assert.Equal(("99999", 99999), (d.Host.TextOf("BerryNumText"), wallet.berryNum));
+    }
+
     [Theory]
     [InlineData(10, 10, true)]
     [InlineData(10, 11, false)]

@@ -32,6 +32,9 @@ public class DungeonBerryManager : Behaviour, IRunWallet
     public void AddBerry(int n)
     {
         int to = berryNum + n;
+
+        // A count-up left running would end its text below the capped total.
+        StopCount();
         if (to > MaxBerry)
         {
             berryNum = MaxBerry;
@@ -42,7 +45,6 @@ public class DungeonBerryManager : Behaviour, IRunWallet
         berryNum = Math.Max(0, to);
         ShowText(berryNum);
         extraOptionManager?.CheckIfCanUseOption();
-        StopCount();
     }
 
     /// <summary>Adds with the text counting up one a frame to the new total.</summary>
