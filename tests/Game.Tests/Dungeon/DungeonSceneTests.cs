@@ -62,7 +62,7 @@ public class DungeonSceneTests
         var rules = d.Rules;
         d.Game.floorNum = floor + 1;
         d.Game.slotLeft = 1;
-        d.Game.PerformOnDestroySlot();
+        d.Game.OnDestroySlot();
 
         // The clock stops as the last walk starts; the run leaves when the walk has played.
         d.Host.StepSeconds(0.1);

@@ -51,7 +51,7 @@ public class TransitionTests
         d.Game.floorNum = 5;
         d.Game.UpdateFloorText();
         d.Game.slotLeft = 1;
-        d.Game.PerformOnDestroySlot();
+        d.Game.OnDestroySlot();
         d.Host.StepSeconds(DungeonTransitionManager.EndWait + DungeonTransitionManager.EndCoverWait - 0.05);
         Assert.Equal("B 4 F", d.Floor);
         d.Host.StepSeconds(0.1);
@@ -70,7 +70,7 @@ public class TransitionTests
         d.Game.floorNum = 5;
         Assert.Equal(99, d.Game.GetFloorNum());
         d.Game.slotLeft = 1;
-        d.Game.PerformOnDestroySlot();
+        d.Game.OnDestroySlot();
         d.Host.StepSeconds(DungeonTransitionManager.EndWait - 0.05);
         Assert.Empty(calls);
         d.Host.StepSeconds(1.5);
@@ -94,7 +94,7 @@ public class TransitionTests
         SceneObject crystal = d.Walk.currentObj!;
         Assert.Null(d.Walk.defeatMask);
         Assert.False(SceneObject.IsGone(crystal));
-        Assert.Equal(d.Board.GetCrystalColorAtPos(2), crystal.GetComponent<CrystalPoint>()!.crystalKind);
+        Assert.Equal(d.Board.GetCrystalColorAtPos(2), crystal.GetComponent<Velmorite.Game.Dungeon.Rooms.CrystalPoint>()!.crystalId);
 
         var mask = new SceneObject("DeathMask");
         DungeonHost.Find<PlayerBattleController>("Player").SetDefeatMask(mask);

@@ -65,6 +65,9 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public string branchRoot = string.Empty;
     public bool hadBranch;
 
+    /// <summary>The slot has ended on a full bag or full gear list; only making room lets the run go on.</summary>
+    public bool waitingForRoom;
+
     /// <summary>Places the two route-strip markers have moved.</summary>
     public int rootIconPos;
 
@@ -114,6 +117,9 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>Makes the enemy of the developer test duel.</summary>
     public Func<EnemyBattleController>? testEnemyTemplate;
 
+    private bool _slotEnded;
+    private bool _advanced;
+
     private static string File => SaveFileManager.Instance.saveFile;
 
     private int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? 0;
@@ -142,9 +148,18 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         }
     }
 
-    /// <summary>The current slot is finished: full checks, the pick-up chance, then on.</summary>
+    /// <summary>
+    /// The current slot is finished: full checks, the pick-up chance, then on. Acts once per slot; a
+    /// full bag or full gear list leaves the run waiting for room (<see cref="waitingForRoom"/>).
+    /// </summary>
     public void OnDestroySlot()
     {
+        if (_slotEnded)
+        {
+            return;
+        }
+
+        _slotEnded = true;
         if (kanteijyoManager != null)
         {
             kanteijyoManager.proceedOnCloseResult = false;
@@ -152,6 +167,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
         if (IsHeld())
         {
+            waitingForRoom = true;
             return;
         }
 
@@ -164,36 +180,46 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             }
             else
             {
-                PerformOnDestroySlot();
+                ProceedAfterPickUp();
             }
 
             return;
         }
 
         canMonohiroi = true;
-        PerformOnDestroySlot();
+        Advance();
     }
 
-    /// <summary>Goes on after a slot: the next room or, after the route's last, the next board.</summary>
+    /// <summary>
+    /// The bag fell back to four or the gear list to three: a run waiting for room goes on. Any other
+    /// such call (a sale in a duel or a shop, a second deletion) changes nothing.
+    /// </summary>
     public void PerformOnDestroySlot()
     {
+        if (!waitingForRoom || IsHeld())
+        {
+            return;
+        }
+
+        waitingForRoom = false;
+        Advance();
+    }
+
+    /// <summary>The companion's pick-up after a slot has ended; the run goes on once.</summary>
+    public void ProceedAfterPickUp()
+    {
+        if (!_slotEnded || _advanced || waitingForRoom)
+        {
+            return;
+        }
+
         if (IsHeld())
         {
+            waitingForRoom = true;
             return;
         }
 
-        rootIconPos += 3;
-        slotLeft--;
-        if (slotLeft > 0)
-        {
-            dungeonTransitionManager?.PerformTransition(DungeonTransitionManager.NextRoom);
-            return;
-        }
-
-        dungeonTransitionManager?.BeforeRootSelectTransition();
-        hadBranch = false;
-        monohiroiLeft = RunRules.MonohiroiPerRoute;
-        gameState = StateBoard;
+        Advance();
     }
 
     /// <summary>One floor further: text, depth stage, diary, dungeon 6's deal, the quiz chance and the record.</summary>
@@ -272,6 +298,8 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>The arrival at a room is complete.</summary>
     public void OnEndTransition(int iconNum, SceneObject? obj)
     {
+        _slotEnded = false;
+        _advanced = false;
         encountManager?.DestroyEncountObj();
         gameState = StateWaiting;
         StartRoutine(Arrive(iconNum, obj));
@@ -433,6 +461,24 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
             bgNow++;
         }
+    }
+
+    /// <summary>Goes on after a slot: the next room or, after the route's last, the next board.</summary>
+    private void Advance()
+    {
+        _advanced = true;
+        rootIconPos += 3;
+        slotLeft--;
+        if (slotLeft > 0)
+        {
+            dungeonTransitionManager?.PerformTransition(DungeonTransitionManager.NextRoom);
+            return;
+        }
+
+        dungeonTransitionManager?.BeforeRootSelectTransition();
+        hadBranch = false;
+        monohiroiLeft = RunRules.MonohiroiPerRoute;
+        gameState = StateBoard;
     }
 
     private bool IsHeld()

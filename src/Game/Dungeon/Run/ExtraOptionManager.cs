@@ -8,4 +8,9 @@ public class ExtraOptionManager : Behaviour
     public void RefreshOptions()
     {
     }
+
+    /// <summary>The wallet changed; the options priced in berries will check it.</summary>
+    public void CheckIfCanUseOption()
+    {
+    }
 }

@@ -7,5 +7,5 @@ public class Monohiroi : Behaviour
 {
     public DungeonGameManager? dungeonGameManager;
 
-    public void StartPickUp() => dungeonGameManager?.PerformOnDestroySlot();
+    public void StartPickUp() => dungeonGameManager?.ProceedAfterPickUp();
 }

@@ -95,7 +95,7 @@ public class SlotObjSpawner : Behaviour
                 if (n is 7 or 14)
                 {
                     int pos = dungeonTransitionManager?.GetCurrentPosInRoot() ?? 1;
-                    obj.GetComponent<CrystalPoint>()?.SetCrystal(rootSelectManager?.GetCrystalColorAtPos(pos) ?? 1);
+                    obj.GetComponent<Rooms.CrystalPoint>()?.SetId(rootSelectManager?.GetCrystalColorAtPos(pos) ?? 1);
                 }
             }
 

@@ -107,7 +107,7 @@ public static class RotDungeonScene
         BeforeActionManager beforeAction = runParts.AddComponent<BeforeActionManager>();
         ExtraOptionManager extraOption = runParts.AddComponent<ExtraOptionManager>();
         DungeonHissatuManager hissatu = runParts.AddComponent<DungeonHissatuManager>();
-        runParts.AddComponent<ShopManager>();
+        ShopManager shop = runParts.AddComponent<ShopManager>();
 
         // Before the run controller, which the rules and the duel reach through it.
         RelicManager relics = new SceneObject("RelicManager").AddComponent<RelicManager>();
@@ -177,6 +177,7 @@ public static class RotDungeonScene
 
         BuildInterface(texts, lang, game, rules);
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
+        RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
         VariantsKit.DungeonScene();
     }
 
@@ -293,7 +294,7 @@ public static class RotDungeonScene
         GameExpUI exp = expObj.AddComponent<GameExpUI>();
         exp.windowParent = expWindow.Object;
         exp.windowBG = expWindow;
-        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(860f, 180f), 40f);
+        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(860f, 180f), 40f, color: DialogueKit.TextColor);
         exp.fullItem = texts.Text("fullItem", "ja");
         exp.fullItemENG = texts.Text("fullItem", "en");
         exp.fullRelic = texts.Text("fullRelic", "ja");
@@ -382,12 +383,6 @@ public static class RotDungeonScene
         spawner.afterDungeonData = data;
         spawner.dungeonSaver = saver;
         spawner.rand = rand;
-        for (int n = 3; n <= 20; n++)
-        {
-            int code = n;
-            spawner.roomTemplates[n - 1] = () => RoomPoint(code);
-        }
-
         if (dev)
         {
             spawner.onSpawn = obj => obj.AddComponent<DungeonObjectTest>();
@@ -410,18 +405,6 @@ public static class RotDungeonScene
         UiKit.Backdrop(cover.Object, "BoardCoverImage", Color.Black);
         CanvasGroup coverGroup = cover.Object.AddComponent<CanvasGroup>();
         game.transitionCanvas = coverGroup;
-    }
-
-    /// <summary>A room's point until the rooms themselves are built: the room's icon standing on the floor.</summary>
-    private static SceneObject RoomPoint(int code)
-    {
-        SpriteRenderer r = Sprite(null, "RoomPoint", RouteArt.Icon(code), new Vector2(3f, DuelLayout.GroundY + 0.6f), new Vector2(1.2f, 1.2f), 2);
-        if (code is 7 or 14)
-        {
-            r.Object.AddComponent<CrystalPoint>().crystalSprite = r;
-        }
-
-        return r.Object;
     }
 
     private static EnemyUI BuildEnemyUI(DuelRig rig)

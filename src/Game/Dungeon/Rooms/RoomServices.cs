@@ -1,0 +1,101 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Frame.Settings;
+
+namespace Velmorite.Game.Dungeon.Rooms;
+
+/// <summary>What the room points of one scene work with; the scene builder fills it once.</summary>
+public sealed class RoomServices
+{
+    public DungeonGameManager? game;
+    public DungeonBerryManager? berries;
+    public DungeonCrystalManager? crystals;
+    public DungeonItemManager? items;
+    public PlayerBattleController? battle;
+    public EnemyStats? enemyStats;
+    public SmallRewardPopUp? popUps;
+    public RandomValueGenerator? rand;
+    public DungeonBgm? bgm;
+    public OtomoTalker? talker;
+    public Image? portrait;
+
+    /// <summary>Speaker portraits by number (1 companion, 5 heal-plus host, 6 shopkeeper, 7 happening host, 8 smith).</summary>
+    public Dictionary<int, string> portraits = new();
+    public HealPlusWindow? healPlusWindow;
+
+    /// <summary>The stand-in rooms' lines by room code number, in the scene's language.</summary>
+    public Dictionary<int, string[]> standInLines = new();
+
+    /// <summary>Greetings by speaker portrait: Japanese only for language 1, English for every other.</summary>
+    public Dictionary<int, string[]> greetingsJa = new();
+    public Dictionary<int, string[]> greetingsEn = new();
+
+    public float Draw()
+    {
+        if (rand == null)
+        {
+            return Velmorite.Engine.Randomness.EngineRandom.Value;
+        }
+
+        if (rand.rand == null)
+        {
+            rand.RandomizeSeed();
+        }
+
+        return rand.Value();
+    }
+
+    public int DrawRange(int min, int max)
+    {
+        if (rand == null)
+        {
+            return Velmorite.Engine.Randomness.EngineRandom.Range(min, max);
+        }
+
+        if (rand.rand == null)
+        {
+            rand.RandomizeSeed();
+        }
+
+        return rand.Range(min, max);
+    }
+
+    public string[] Greeting(int portraitNum)
+    {
+        bool japanese = LanguageManager.Instance.lang == LanguageManager.Japanese;
+        Dictionary<int, string[]> set = japanese ? greetingsJa : greetingsEn;
+        return set.TryGetValue(portraitNum, out string[]? lines) ? lines : [];
+    }
+
+    /// <summary>The companion window with speaker <paramref name="portraitNum"/>'s picture.</summary>
+    public void Talk(int portraitNum, string[] lines, DialogueCaller? caller)
+    {
+        if (portrait != null && portraits.TryGetValue(portraitNum, out string? sprite))
+        {
+            portrait.Sprite = sprite;
+        }
+
+        if (talker == null)
+        {
+            caller?.OnDialogueFinished();
+            return;
+        }
+
+        talker.StartDialogue(lines, caller);
+    }
+
+    public void EndSlot() => game?.OnDestroySlot();
+
+    public static void Remove(Behaviour point)
+    {
+        ArgumentNullException.ThrowIfNull(point);
+        Objects.Destroy(point.Object);
+    }
+}

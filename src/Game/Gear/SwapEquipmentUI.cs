@@ -1,0 +1,157 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Saves;
+
+namespace Velmorite.Game.Gear;
+
+/// <summary>
+/// Two cards side by side: the equipped sword or shield against a new one, each with a choice
+/// button. Choosing equips that option and ends the floor; the equipment view uses the same cards
+/// read-only.
+/// </summary>
+public class SwapEquipmentUI : Behaviour
+{
+    public const int SwordType = 1;
+    public const int ShieldType = 2;
+
+    /// <summary>Per option: the main picture and five texts (name, stat title, stat value, skill name, skill text).</summary>
+    public Image?[] option1MainImages = [];
+    public Label?[] option1Texts = new Label?[5];
+    public Image?[] option2MainImages = [];
+    public Label?[] option2Texts = new Label?[5];
+    public Canvas[] deactivateCanvases = [];
+    public RectTransform? parentRect;
+    public SceneObject? window;
+
+    public int type = SwordType;
+    public SwordData? option1Sword;
+    public SwordData? option2Sword;
+    public ShieldData? option1Shield;
+    public ShieldData? option2Shield;
+
+    public string attackTitle = string.Empty;
+    public string defenseTitle = string.Empty;
+    public string plus = string.Empty;
+
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public IRunController? dungeonGameManager;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public SkillInfo? skillInfo;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    public void StartSwapEquipmentUI(SwordData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        option1Sword = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
+        option2Sword = s;
+        FillSword(option1Sword, 1, withLevel: true);
+        FillSword(s, 2, withLevel: false);
+        type = SwordType;
+        Open();
+    }
+
+    public void StartSwapEquipmentUI(ShieldData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        option1Shield = SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
+        option2Shield = s;
+        FillShield(option1Shield, 1, withLevel: true);
+        FillShield(s, 2, withLevel: false);
+        type = ShieldType;
+        Open();
+    }
+
+    public void SelectEquipment(int n)
+    {
+        PlayerEquipmentManager? gear = playerEquipmentManager;
+        if (type == SwordType && (n == 1 ? option1Sword : option2Sword) is { } sword)
+        {
+            gear?.EquptSword(sword);
+        }
+        else if (type == ShieldType && (n == 1 ? option1Shield : option2Shield) is { } shield)
+        {
+            gear?.EquptShield(shield);
+        }
+
+        CloseSwapEquipmentUI();
+        dungeonGameManager?.OnDestroySlot();
+    }
+
+    public void CloseSwapEquipmentUI()
+    {
+        SetCanvases(true);
+        window?.SetActive(false);
+    }
+
+    /// <summary>Fills option 2 with a sword.</summary>
+    public void SetSwordValuesTexts(SwordData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        FillSword(s, 2, withLevel: true);
+    }
+
+    /// <summary>Fills option 1 with a shield.</summary>
+    public void SetShieldValueTexts(ShieldData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        FillShield(s, 1, withLevel: true);
+    }
+
+    public void SetValueTexts(string? sprite, string name, string statsTitle, string statsVal, string skillName, string skillEffect, int n)
+    {
+        foreach (Image? image in n == 1 ? option1MainImages : option2MainImages)
+        {
+            if (image != null)
+            {
+                image.Sprite = sprite;
+            }
+        }
+
+        Label?[] texts = n == 1 ? option1Texts : option2Texts;
+        string[] values = [name, statsTitle, statsVal, skillName, skillEffect];
+        for (int i = 0; i < texts.Length && i < values.Length; i++)
+        {
+            if (texts[i] is Label l)
+            {
+                l.Text = values[i];
+            }
+        }
+    }
+
+    /// <summary>Opens the window without choices ending anything; the equipment view calls it.</summary>
+    public void Show() => Open();
+
+    private void Open()
+    {
+        SetCanvases(false);
+        window?.SetActive(true);
+        if (parentRect != null)
+        {
+            System.Numerics.Vector2 at = parentRect.AnchoredPosition;
+            parentRect.AnchoredPosition = at with { X = at.X - 1000f };
+            parentRect.AnchorMoveX(at.X, 0.3f);
+        }
+    }
+
+    private void SetCanvases(bool on)
+    {
+        foreach (Canvas c in deactivateCanvases)
+        {
+            c.Enabled = on;
+        }
+    }
+
+    private string GearName(string? name, int level, bool withLevel) =>
+        withLevel && level > 0 ? (name ?? string.Empty) + plus + level.ToString(CultureInfo.InvariantCulture) : name ?? string.Empty;
+
+    private void FillSword(SwordData s, int n, bool withLevel) =>
+        SetValueTexts(getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level, withLevel), attackTitle, s.attack.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(s.skill1) ?? string.Empty, skillInfo?.GetComment(s.skill1) ?? string.Empty, n);
+
+    private void FillShield(ShieldData s, int n, bool withLevel) =>
+        SetValueTexts(getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level, withLevel), defenseTitle, s.shield.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(s.skill1) ?? string.Empty, skillInfo?.GetComment(s.skill1) ?? string.Empty, n);
+}

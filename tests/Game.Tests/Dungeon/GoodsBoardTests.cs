@@ -1,0 +1,211 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Dungeon.Goods;
+using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Tests.Dungeon;
+
+public class GoodsBoardTests
+{
+    private static DungeonGoodsManager Goods => DungeonHost.Find<DungeonGoodsManager>("DungeonGoodsManager");
+
+    private static PlayerEquipmentManager Gear => DungeonHost.Find<PlayerEquipmentManager>("Player");
+
+    private static DungeonBerryManager Wallet => DungeonHost.Find<DungeonBerryManager>("BerryManager");
+
+    [Theory]
+    [InlineData(150, 112)]
+    [InlineData(100, 75)]
+    [InlineData(1, 0)]
+    public void SellingASwordPaysThreeQuartersTruncated(int price, int paid)
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        AddSwords(2, price);
+        Open(d, "SwordBoardButton");
+        Assert.True(d.Host.Press("SwordBoardPlace2"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("GoodsSellButton"));
+        d.Host.Step();
+        Assert.Equal(paid, Wallet.berryNum);
+        Assert.Single(Gear.GetDungeonSword());
+        Assert.Single(SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, d.File));
+        Assert.False(Objects.Find("SwordBoardPlace2") != null);
+    }
+
+    [Fact]
+    public void AMushroomSellsForFiftyAndIsEatenFromThePanel()
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        DungeonItemManager bag = DungeonHost.Find<DungeonItemManager>("ItemManager");
+        bag.AddItem(2, 0, 1);
+        bag.AddItem(3, 0, 1);
+        d.Host.StepSeconds(0.4);
+        Assert.True(Goods.showingItem);
+        Assert.True(d.Host.Press("ItemBoardPlace1"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("GoodsSellButton"));
+        d.Host.Step();
+        Assert.Equal((50, 3), (Wallet.berryNum, bag.GetItemIdList().Single()));
+        Assert.True(d.Host.Press("ItemBoardPlace1"));
+        d.Host.Step();
+        Assert.Equal("アイテム効果", d.Host.TextOf("GoodsInfoTitle"));
+        Assert.True(d.Host.Press("GoodsEatButton"));
+        d.Host.Step();
+        Assert.Equal((0, 1), (bag.GetItemNum(), bag.GetTotalUseItem()));
+    }
+
+    [Fact]
+    public void ThePlacesHoldFourSwordsFourShieldsAndFiveMushrooms()
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        AddSwords(5, 100);
+        for (int i = 2; i <= 6; i++)
+        {
+            Gear.AddShield(Gear.shieldList!.GetShield(i));
+        }
+
+        DungeonHost.Find<DungeonItemManager>("ItemManager").AddItem(1, 0, 6);
+        d.Host.Step();
+        Assert.Equal((4, 4, 5), (Goods.swordPos, Goods.shieldPos, Goods.itemPos));
+        Assert.Equal(6, DungeonHost.Find<DungeonItemManager>("ItemManager").GetItemNum());
+        Assert.Equal(5, Goods.itemList.Count);
+    }
+
+    [Theory]
+    [InlineData(3, 5, -260f, 445f)]
+    [InlineData(4, 3, -350f, 350f)]
+    public void ListsSlideFurtherWhenFull(int swords, int mushrooms, float swordX, float itemX)
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        AddSwords(swords, 100);
+        DungeonItemManager bag = DungeonHost.Find<DungeonItemManager>("ItemManager");
+        bag.AddItem(1, 0, mushrooms);
+        d.Host.StepSeconds(0.4);
+        if (!Goods.showingItem)
+        {
+            Goods.OpenBoard(DungeonGoodsManager.ItemBoard);
+        }
+
+        d.Host.StepSeconds(0.4);
+        Assert.Equal(Goods.iniItemPos + itemX, Goods.itemBoard!.AnchoredPosition.X, 1);
+        Open(d, "SwordBoardButton");
+        Assert.Equal(swordX, Goods.swordBoard!.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void OpeningOneListClosesTheOthers()
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        Open(d, "SwordBoardButton");
+        Open(d, "ShieldBoardButton");
+        Assert.Equal((false, true, false), (Goods.showingSword, Goods.showingShield, Goods.showingItem));
+        Assert.Equal(0f, Goods.swordBoard!.AnchoredPosition.X, 1);
+        Open(d, "ItemBoardButton");
+        Open(d, "SwordBoardButton");
+        Assert.Equal((true, false, false), (Goods.showingSword, Goods.showingShield, Goods.showingItem));
+        Assert.Equal(Goods.iniItemPos, Goods.itemBoard!.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
+    public void TheEquippedMarkFollowsItsRecordAfterASale()
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        AddSwords(4, 100);
+        Open(d, "SwordBoardButton");
+        Assert.True(d.Host.Press("SwordBoardPlace4"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("GoodsEquipButton"));
+        d.Host.Step();
+        Assert.Equal(4, Goods.equiptedSword);
+
+        // The equipped sword's panel offers no sale.
+        Assert.True(d.Host.Press("SwordBoardPlace4"));
+        d.Host.Step();
+        Assert.False(Goods.sellButton!.ActiveSelf);
+
+        Assert.True(d.Host.Press("SwordBoardPlace1"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("GoodsSellButton"));
+        d.Host.Step();
+        Assert.Equal(3, Goods.equiptedSword);
+        Assert.Equal([false, false, true, false], Goods.swordMarks.Select(m => m!.ActiveSelf));
+        Assert.True(Goods.swordList[2].IsEqual(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File)));
+    }
+
+    [Fact]
+    public void SynthesisNeedsMoreThanOneCrystal()
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        AddSwords(2, 100);
+        Goods.EquipLastSword();
+        Goods.PressSwordButton(1);
+        Goods.StartSynthesis();
+        Assert.Equal(2, Goods.swordList.Count);
+
+        DungeonHost.Find<DungeonCrystalManager>("CrystalManager").crystalNum = 2;
+        Goods.PressSwordButton(1);
+        Goods.StartSynthesis();
+        Assert.Single(Goods.swordList);
+        Assert.Equal(1, Goods.equiptedSword);
+    }
+
+    [Fact]
+    public void TheSwapWindowEquipsTheChosenSwordAndEndsTheFloor()
+    {
+        using DungeonHost d = RoomHost.Open();
+        SwordData old = Gear.weaponList!.GetSword(2);
+        old.level = 2;
+        Gear.EquptSword(old);
+        d.Walk("33333");
+        SwordData found = Gear.weaponList.GetSword(3);
+        found.level = 1;
+        DungeonHost.Find<SwapEquipmentUI>("SwapEquipmentUI").StartSwapEquipmentUI(found);
+        d.Host.StepSeconds(0.4);
+        Assert.Equal(old.name + "＋2", d.Host.TextOf("SwapName1"));
+        Assert.Equal(found.name, d.Host.TextOf("SwapName2"));
+        Assert.True(d.Host.Press("SwapChoose2"));
+        d.Host.Step();
+        Assert.True(found.IsEqual(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File)));
+        Assert.Equal(4, d.Game.slotLeft);
+    }
+
+    [Fact]
+    public void TheResourceViewShowsTheRunsCounts()
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.WaitForBoard();
+        DungeonHost.Find<DungeonCrystalManager>("CrystalManager").AddCrystal(2, 3);
+        DungeonHost.Find<DungeonOmamoriManager>("OmamoriManager").AddOrgOmamori(3);
+        Assert.True(d.Host.Press("ResourceViewButton"));
+        d.Host.StepSeconds(0.4);
+        Assert.Equal(("3", "1"), (d.Host.TextOf("CrystalNumText1"), d.Host.TextOf("OmamoriNumText2")));
+        Assert.True(d.Host.Press("ResourceClose"));
+        d.Host.Step();
+        Assert.Null(Objects.Find("ResourceBoard"));
+    }
+
+    private static void AddSwords(int n, int price)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            SwordData s = Gear.weaponList!.GetSword(i + 2);
+            s.price = price;
+            Gear.AddSword(s);
+        }
+    }
+
+    private static void Open(DungeonHost d, string button)
+    {
+        Assert.True(d.Host.Press(button));
+        d.Host.StepSeconds(0.4);
+    }
+}
