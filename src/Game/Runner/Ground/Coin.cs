@@ -1,0 +1,66 @@
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Tweens;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Runner.Ground;
+
+/// <summary>
+/// One coin: counted once when the player's collider touches it, then it shrinks away. Armed by the magnet it
+/// moves <see cref="speed"/> a physics step towards the player inside <see cref="dist"/>, never past it.
+/// </summary>
+public class Coin : Behaviour
+{
+    public const string CollectSound = "SE/Player/coinSE";
+    public const float CollectTime = 0.25f;
+
+    public bool collected;
+    public float dist = 8f;
+    public float speed = 0.7f;
+    public Vector3 iniPos;
+    public Transform? playerPos;
+
+    private CoinUI? _purse;
+
+    public void SetUp(Transform player, Vector3 rowPosition)
+    {
+        playerPos = player;
+        iniPos = rowPosition;
+    }
+
+    public void DestorySelf() => Objects.Destroy(Object);
+
+    protected override void Awake()
+    {
+        _purse = Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (playerPos == null || collected)
+        {
+            return;
+        }
+
+        Vector3 d = playerPos.LocalPosition - (Transform.LocalPosition + iniPos);
+        float len = d.Length();
+        if (len < dist && len > 0f)
+        {
+            Transform.LocalPosition += d / len * MathF.Min(speed, len);
+        }
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (collected || contact.OtherTag != RunnerTags.PlayerCollider)
+        {
+            return;
+        }
+
+        collected = true;
+        Sound.Play(CollectSound);
+        _purse?.AddCoinDungeon(1);
+        Transform.ScaleTo(0f, CollectTime).OnComplete(DestorySelf);
+    }
+}
