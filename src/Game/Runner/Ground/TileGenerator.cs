@@ -74,6 +74,23 @@ public class TileGenerator : Behaviour
         return Map.GetTile(x, baseRow + 4) != 0 ? 2 : 1;
     }
 
+    /// <summary>Back to an unlaid map's state (tests lay their own chunks).</summary>
+    internal void ResetForTest()
+    {
+        LaidFrom = 0;
+        tileCreation = 0;
+        prev = 0;
+        start = 8;
+        streak = 0;
+    }
+
+    /// <summary>Marks columns as laid without laying them (tests of the spawners' bounds).</summary>
+    internal void LaidFromForTest(int from, int to)
+    {
+        LaidFrom = from;
+        tileCreation = to;
+    }
+
     /// <summary>The EX stage: its own flat tile, flat ground, the ceiling and the wider clearing.</summary>
     public void SetExMode()
     {
