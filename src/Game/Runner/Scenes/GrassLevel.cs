@@ -27,6 +27,7 @@ public static class GrassLevel
 {
     public const string Name = "GrassLevel";
     public const int GroundLayer = 8;
+    public const float PropDistance = 200f;
     public const string SavePostSprite = "Runner/SavePost";
     public const string GoalSprite = "Runner/Goal";
     public const string BlockerSprite = "Runner/Blocker";
@@ -73,7 +74,8 @@ public static class GrassLevel
         EnvironmentGenerator environment = new SceneObject("EnvironmentGenerator").AddComponent<EnvironmentGenerator>();
         foreach (string prop in PropSprites)
         {
-            environment.smallObjects.Add(at => Spawned("Prop", prop, at, new Vector2(0.9f, 0.6f), 1));
+            // Props are laid with a chunk, up to 140 units ahead of the runner.
+            environment.smallObjects.Add(at => Spawned("Prop", prop, at, new Vector2(0.9f, 0.6f), 1, PropDistance));
         }
 
         tiles.environmentGenerator = environment;
@@ -196,12 +198,17 @@ public static class GrassLevel
         return (o.AddComponent<TileGenerator>(), o);
     }
 
-    private static SceneObject Spawned(string name, string sprite, Vector3 at, Vector2 size, int order)
+    /// <summary>A spawned picture; with a distance it removes itself that far from the runner.</summary>
+    private static SceneObject Spawned(string name, string sprite, Vector3 at, Vector2 size, int order, float? farAway = DestroyWhenTooFar.MinDistance)
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
         WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, order).ShowLabel = false;
-        o.AddComponent<DestroyWhenTooFar>();
+        if (farAway is float d)
+        {
+            o.AddComponent<DestroyWhenTooFar>().destroyDistance = d;
+        }
+
         return o;
     }
 
@@ -238,7 +245,8 @@ public static class GrassLevel
 
     private static SceneObject PotionAt(Vector3 at)
     {
-        SceneObject o = Spawned("Potion", PotionSprite, at, new Vector2(0.6f, 0.7f), 3);
+        // The potion lands with its post, farther ahead than the clean-up distance; it stays.
+        SceneObject o = Spawned("Potion", PotionSprite, at, new Vector2(0.6f, 0.7f), 3, null);
         CircleCollider c = o.AddComponent<CircleCollider>();
         c.Radius = 0.35f;
         c.IsTrigger = true;
@@ -336,14 +344,14 @@ public static class GrassLevel
         pc.feetOffset = r.Size.Y / 2f;
         pc.dashEffect = (at, mirrored) =>
         {
-            SceneObject fx = Spawned("DashEffect", DashEffectSprite, at, new Vector2(1.2f, 0.9f), 4);
+            SceneObject fx = Spawned("DashEffect", DashEffectSprite, at, new Vector2(1.2f, 0.9f), 4, null);
             fx.FindChild("Look")!.GetComponent<SpriteRenderer>()!.FlipX = mirrored;
             fx.AddComponent<DashEffect>();
             return fx;
         };
         pc.dashUpEffect = at =>
         {
-            SceneObject fx = Spawned("DashUpEffect", DashUpEffectSprite, at, new Vector2(1f, 1.2f), 4);
+            SceneObject fx = Spawned("DashUpEffect", DashUpEffectSprite, at, new Vector2(1f, 1.2f), 4, null);
             fx.AddComponent<DashEffect>();
             return fx;
         };
