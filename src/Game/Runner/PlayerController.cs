@@ -110,6 +110,7 @@ public class PlayerController : Behaviour
     public float feetOffset = 0.6f;
 
     private bool _climbing;
+    private bool _stickHeldThroughLock;
 
     public enum State
     {
@@ -138,6 +139,9 @@ public class PlayerController : Behaviour
         {
             pressedLeft = false;
             pressedRight = false;
+
+            // Like the buttons, the stick's key stand-in must be let go before it steers again.
+            _stickHeldThroughLock = true;
         }
 
         if (deactivateWhenTalking != null)
@@ -339,9 +343,29 @@ public class PlayerController : Behaviour
         return was && vy > 0f ? 0f : vy;
     }
 
-    private float StickHorizontal() => joystick != null && !DontMove && joystick.IsActiveAndEnabled ? joystick.Horizontal : 0f;
+    private float StickHorizontal() => StickLive() ? joystick!.Horizontal : 0f;
 
-    private float StickVertical() => joystick != null && !DontMove && joystick.IsActiveAndEnabled ? joystick.Vertical : 0f;
+    private float StickVertical() => StickLive() ? joystick!.Vertical : 0f;
+
+    private bool StickLive()
+    {
+        if (joystick == null || DontMove || !joystick.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        if (_stickHeldThroughLock)
+        {
+            if (joystick.Direction != Vector2.Zero)
+            {
+                return false;
+            }
+
+            _stickHeldThroughLock = false;
+        }
+
+        return true;
+    }
 
     private void Lights(float vx, float v)
     {
