@@ -375,26 +375,26 @@ public static class GrassLevel
     {
         Canvas canvas = UiKit.ScreenCanvas("PlayerUI", 10);
         SceneObject root = canvas.Object;
-        SceneObject stickObj = UiKit.Node(root, "Fixed Joystick", new Vector2(250f, 330f), new Vector2(340f, 340f), anchor: Vector2.Zero);
+        SceneObject stickObj = UiKit.Node(root, "Fixed Joystick", new Vector2(230f, 260f), new Vector2(320f, 320f), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
         stick.Color = new Color(1f, 1f, 1f, 0.25f);
         stick.BaseSprite = "Ui/Stick";
         stick.KnobSprite = "Ui/StickKnob";
         player.joystick = stick;
 
-        HoldButton left = Hold(root, "LeftButton", "\u25C0", null, new Vector2(-470f, 200f), Key.A);
+        HoldButton left = Hold(root, "LeftButton", "\u25C0", null, new Vector2(-440f, 150f), Key.A);
         left.OnPress.Add(() => player.SetMoveLeft(true));
         left.OnRelease.Add(() => player.SetMoveLeft(false));
-        HoldButton right = Hold(root, "RightButton", "\u25B6", null, new Vector2(-250f, 200f), Key.D);
+        HoldButton right = Hold(root, "RightButton", "\u25B6", null, new Vector2(-240f, 150f), Key.D);
         right.OnPress.Add(() => player.SetMoveRight(true));
         right.OnRelease.Add(() => player.SetMoveRight(false));
-        HoldButton dash = Hold(root, "DashButton", texts.Text("dash", lang), SparksIcon, new Vector2(-250f, 420f), Key.J);
+        HoldButton dash = Hold(root, "DashButton", texts.Text("dash", lang), SparksIcon, new Vector2(-240f, 330f), Key.J);
         dash.OnPress.Add(player.PressDash);
         dash.OnRelease.Add(player.ReleaseDash);
 
-        Image shoeBg = UiKit.Panel(root, "JumpButton", new Vector2(-470f, 420f), new Vector2(200f, 180f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
-        UiKit.Panel(shoeBg.Object, "Icon", new Vector2(0f, 15f), new Vector2(110f, 110f), Color.White, ShoeIcon);
-        UiKit.Text(shoeBg.Object, "Text", texts.Text("jump", lang), new Vector2(0f, -65f), new Vector2(200f, 50f), 32f);
+        Image shoeBg = UiKit.Panel(root, "JumpButton", new Vector2(-440f, 330f), new Vector2(180f, 160f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
+        UiKit.Panel(shoeBg.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, ShoeIcon);
+        UiKit.Text(shoeBg.Object, "Text", texts.Text("jump", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
         Button shoe = shoeBg.Object.AddComponent<Button>();
         shoe.TargetGraphic = shoeBg;
         shoe.OnClick.Add(player.DashUp);
@@ -404,15 +404,15 @@ public static class GrassLevel
 
     private static HoldButton Hold(SceneObject parent, string name, string caption, string? icon, Vector2 position, Key key)
     {
-        Image background = UiKit.Panel(parent, name, position, new Vector2(200f, 180f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
+        Image background = UiKit.Panel(parent, name, position, new Vector2(180f, 160f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
         if (icon != null)
         {
-            UiKit.Panel(background.Object, "Icon", new Vector2(0f, 15f), new Vector2(110f, 110f), Color.White, icon);
-            UiKit.Text(background.Object, "Text", caption, new Vector2(0f, -65f), new Vector2(200f, 50f), 32f);
+            UiKit.Panel(background.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, icon);
+            UiKit.Text(background.Object, "Text", caption, new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
         }
         else
         {
-            UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(200f, 180f), 72f);
+            UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(180f, 160f), 68f);
         }
 
         HoldButton button = background.Object.AddComponent<HoldButton>().With(key);
@@ -426,7 +426,7 @@ public static class GrassLevel
         SceneObject root = canvas.Object;
         var top = new Vector2(0.5f, 1f);
         Label num = UiKit.Text(root, "KmText", "0", new Vector2(-40f, -110f), new Vector2(300f, 90f), 72f, TextAlignment.MiddleRight, anchor: top);
-        UiKit.Text(root, "KmUnit", texts.Text("km", lang), new Vector2(150f, -118f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, anchor: top);
+        UiKit.Text(root, "KmUnit", texts.Text("km", lang), new Vector2(180f, -118f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, anchor: top);
         KmUI km = root.AddComponent<KmUI>();
         km.numText = num;
         km.playerPos = player.Transform;
