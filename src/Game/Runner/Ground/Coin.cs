@@ -43,12 +43,15 @@ public class Coin : Behaviour
             return;
         }
 
-        Vector3 d = playerPos.LocalPosition - (Transform.LocalPosition + iniPos);
+        Transform.LocalPosition += HomingStep(Transform.LocalPosition + iniPos, playerPos.LocalPosition, dist, speed);
+    }
+
+    /// <summary>One physics step of homing: <paramref name="speed"/> towards the player inside <paramref name="dist"/>, never past it.</summary>
+    public static Vector3 HomingStep(Vector3 coin, Vector3 player, float dist, float speed)
+    {
+        Vector3 d = player - coin;
         float len = d.Length();
-        if (len < dist && len > 0f)
-        {
-            Transform.LocalPosition += d / len * MathF.Min(speed, len);
-        }
+        return len < dist && len > 0f ? d / len * MathF.Min(speed, len) : Vector3.Zero;
     }
 
     protected override void OnContactBegin(Contact contact)
