@@ -42,9 +42,6 @@ public class GenerateLevel : Behaviour
     /// <summary>Set when a post has ended the run; no post acts after it.</summary>
     public bool RunEnded { get; private set; }
 
-    /// <summary>The hand-over of the last return, kept until the home scene has taken it.</summary>
-    public static StageHandOver? Pending { get; private set; }
-
     /// <summary>Where the wave of <paramref name="wave"/> starts.</summary>
     public static int WaveX(int wave) => wave * WaveUnits;
 
@@ -85,9 +82,17 @@ public class GenerateLevel : Behaviour
         }
 
         _goingHome = true;
-        Pending = new StageHandOver(currentWave, startPos, currentLevel, levelFirstClear, kmUI?.GetKm() ?? 0,
+        // The values outlive this scene in the handler, which runs once after the home scene has woken.
+        var handOver = new StageHandOver(currentWave, startPos, currentLevel, levelFirstClear, kmUI?.GetKm() ?? 0,
             RunnerStore.Load(RunnerKeys.StartPosition.Name, 0), GetExp());
-        EngineRuntime.Current.Scenes.SceneLoaded += HandOver;
+        SceneManager scenes = EngineRuntime.Current.Scenes;
+        Action<string>? handler = null;
+        handler = _ =>
+        {
+            scenes.SceneLoaded -= handler;
+            HandOver(handOver);
+        };
+        scenes.SceneLoaded += handler;
         Engine.Core.Scenes.Load(HomeScene);
     }
 
@@ -127,16 +132,8 @@ public class GenerateLevel : Behaviour
         }
     }
 
-    private static void HandOver(string scene)
+    private static void HandOver(StageHandOver h)
     {
-        EngineRuntime.Current.Scenes.SceneLoaded -= HandOver;
-        StageHandOver? h = Pending;
-        Pending = null;
-        if (h == null)
-        {
-            return;
-        }
-
         Objects.Find("PlayerExpManager")?.GetComponent<IRankExpTaker>()?.SetExp(h.Exp);
         if (h.LevelFirstClear)
         {
