@@ -49,8 +49,10 @@ public class StageFlowTests
         // A return at the start point earns nothing.
         Assert.Equal(0, StageHost.Level.GetExp());
 
-        // Held still for 2 s, then down onto the laid ground.
+        // Held still for 2 s, then down onto the laid ground; the spawners skip the ground never laid behind.
         stage.Host.StepSeconds(1.5);
+        Assert.InRange(Objects.FindOfType<Velmorite.Game.Runner.Ground.TrapGenerator>()!.createPos, 1990, 2060);
+        Assert.InRange(Objects.FindOfType<Velmorite.Game.Runner.Ground.CoinGenerator>()!.createPos, 1990, 2060);
         Assert.Equal(30f, Find("Player").Transform.Position.Y);
         stage.Host.StepSeconds(3);
         Assert.InRange(Find("Player").Transform.Position.Y, -2f, 3.5f);

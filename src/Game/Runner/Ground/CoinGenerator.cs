@@ -47,7 +47,18 @@ public class CoinGenerator : Behaviour
     /// <summary>Fills the next span; false while its ground is not all laid.</summary>
     public bool Fill()
     {
-        if (tileGenerator == null || !tileGenerator.IsLaid(createPos - 4) || !tileGenerator.IsLaid(createPos + createRange + 4))
+        if (tileGenerator == null)
+        {
+            return false;
+        }
+
+        // Spans whose ground was cleared before they were reached (a late start) are passed over.
+        while (createPos - 4 < tileGenerator.LaidFrom)
+        {
+            createPos += createRange;
+        }
+
+        if (!tileGenerator.IsLaid(createPos - 4) || !tileGenerator.IsLaid(createPos + createRange + 4))
         {
             return false;
         }

@@ -47,7 +47,18 @@ public class TrapGenerator : Behaviour
     /// <summary>Fills the next span; false (nothing drawn) while its ground is not all laid.</summary>
     public bool Fill()
     {
-        if (tileGenerator == null || !tileGenerator.IsLaid(createPos - 3) || !tileGenerator.IsLaid(createPos + createRange + 3))
+        if (tileGenerator == null)
+        {
+            return false;
+        }
+
+        // Spans whose ground was cleared before they were reached (a late start) are passed over.
+        while (createPos - 3 < tileGenerator.LaidFrom)
+        {
+            createPos += createRange;
+        }
+
+        if (!tileGenerator.IsLaid(createPos - 3) || !tileGenerator.IsLaid(createPos + createRange + 3))
         {
             return false;
         }
