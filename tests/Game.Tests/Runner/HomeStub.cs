@@ -1,29 +1,26 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub.Home;
 
 namespace Velmorite.Game.Tests.Runner;
 
-/// <summary>A stand-in home scene whose two receivers record what the stage handed over.</summary>
-internal sealed class HomeStub : Behaviour, IRankExpTaker, IFirstClearTaker
+/// <summary>A stand-in home scene: a rank-experience receiver that records what it was handed, and the first-clear panel.</summary>
+internal sealed class HomeStub : Behaviour, IRankExpTaker
 {
     public List<int> Exps { get; } = new();
-
-    public List<(int Kind, int Level)> Clears { get; } = new();
 
     /// <summary>Experience the receiver had when the scene's starts ran; the hand-over comes before them.</summary>
     public int ExpAtStart { get; private set; } = -1;
 
     public static void Build()
     {
-        var exp = new SceneObject("PlayerExpManager").AddComponent<HomeStub>();
-        var clear = new SceneObject("DungeonClearManager").AddComponent<HomeStub>();
-        _ = exp;
-        _ = clear;
+        new SceneObject("PlayerExpManager").AddComponent<HomeStub>();
+        var clear = new SceneObject(DungeonClearManager.ObjectName).AddComponent<DungeonClearManager>();
+        clear.dungeonClearUI = new SceneObject("DungeonClearUI");
+        clear.dungeonClearUI.SetActive(false);
     }
 
     public void SetExp(int exp) => Exps.Add(exp);
-
-    public void SetDugeonClearUI(int kind, int level) => Clears.Add((kind, level));
 
     protected override void Start() => ExpAtStart = Exps.Count > 0 ? Exps[^1] : 0;
 }

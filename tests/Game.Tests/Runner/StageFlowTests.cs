@@ -183,11 +183,26 @@ public class StageFlowTests
         HomeStub exp = Find("PlayerExpManager").GetComponent<HomeStub>()!;
         Assert.Equal([30], exp.Exps);
         Assert.Equal(30, exp.ExpAtStart);
-        Assert.Equal([(1, 1)], Find("DungeonClearManager").GetComponent<HomeStub>()!.Clears);
+        Assert.True(Find("DungeonClearUI").ActiveSelf);
 
         // The next scene load hands nothing over.
         stage.Host.Load(GenerateLevel.HomeScene);
         Assert.Empty(Find("PlayerExpManager").GetComponent<HomeStub>()!.Exps);
+    }
+
+    [Fact]
+    public void AFirstGoal_ReturnsToTheHomeScreen_WithItsFirstClearPanel()
+    {
+        using var stage = new StageHost(7, () => Velmorite.Game.Runner.RunnerDevStart.NewStore(), realHome: true);
+        stage.Host.Step();
+        Find("Goal").GetComponent<SavePoint>()!.Goal();
+        stage.Host.Step();
+        Assert.True(stage.Host.Press("ReturnButton"));
+        stage.Host.Step(3);
+
+        Assert.Equal(GenerateLevel.HomeScene, Scenes.ActiveName);
+        Assert.True(Objects.Find(Velmorite.Game.RunnerHub.Home.DungeonClearManager.ObjectName)!.GetComponent<Velmorite.Game.RunnerHub.Home.DungeonClearManager>()!.dungeonClearUI!.ActiveSelf);
+        Assert.Empty(stage.Host.Errors);
     }
 
     [Fact]

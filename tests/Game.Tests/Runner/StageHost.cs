@@ -12,12 +12,16 @@ namespace Velmorite.Game.Tests.Runner;
 /// <summary>A headless game opening the stage scene on a seeded random stream, with a stand-in home scene.</summary>
 internal sealed class StageHost : IDisposable
 {
-    public StageHost(int seed = 7, Action? beforeLoad = null, bool load = true)
+    /// <param name="realHome">Keep the game's own home scene instead of the recording stand-in.</param>
+    public StageHost(int seed = 7, Action? beforeLoad = null, bool load = true, bool realHome = false)
     {
         Host = new HeadlessHost(registerScenes: () =>
         {
             GameScenes.RegisterAll();
-            Scenes.Register(GenerateLevel.HomeScene, HomeStub.Build);
+            if (!realHome)
+            {
+                Scenes.Register(GenerateLevel.HomeScene, HomeStub.Build);
+            }
         });
         EngineRandom.InitState(seed);
         beforeLoad?.Invoke();

@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Home;
 
 namespace Velmorite.Game.Runner.Stage;
 
@@ -137,7 +138,7 @@ public class GenerateLevel : Behaviour
         Objects.Find("PlayerExpManager")?.GetComponent<IRankExpTaker>()?.SetExp(h.Exp);
         if (h.LevelFirstClear)
         {
-            Objects.Find("DungeonClearManager")?.GetComponent<IFirstClearTaker>()?.SetDugeonClearUI(1, h.CurrentLevel);
+            Objects.Find(DungeonClearManager.ObjectName)?.GetComponent<DungeonClearManager>()?.SetDugeonClearUI(true, h.CurrentLevel);
         }
     }
 
