@@ -22,6 +22,7 @@ public static class CommandLine
           --screenshot FILE     with --frames: save the last frame as a PNG to FILE, then exit
           --msaa on|off         smooth edges (default: the settings file, else on); always
                                 off where the graphics are drawn in software
+          --runner              open the runner mode's title instead of the opening scene
           --dev                 developer switches, cheat keys, debug panels, the frame-time
                                 display (F3 toggles it)
           --art-report          with --dev: list the sprites the scenes ask for that have no picture, then exit
@@ -29,6 +30,7 @@ public static class CommandLine
           --slot N              make slot N (1 to 4) the current slot
           --new-game            write the standard new game, named "DEV", to the current slot
           --set KEY=VALUE       write a slot key (repeatable); records and lists as JSON
+          --runner-new          with --dev: start the runner store afresh with its first-run defaults
           --runner-set KEY=VALUE  with --dev: write a runner store key before the scene
                                 opens (repeatable); records and lists as JSON
           --help                show this text
@@ -104,6 +106,12 @@ public static class CommandLine
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--runner":
+                    options = options with { Runner = true };
+                    break;
+                case "--runner-new":
+                    options = options with { RunnerNew = true };
                     break;
                 case "--art-report":
                     options = options with { ArtReport = true };
@@ -187,6 +195,18 @@ public static class CommandLine
         if (options.ArtReport && !options.Dev)
         {
             error = "--art-report is a developer switch: give --dev too";
+            return false;
+        }
+
+        if (options.Runner && options.Scene != null)
+        {
+            error = "--runner opens the runner title: it does not go with --scene";
+            return false;
+        }
+
+        if (options.RunnerNew && !options.Dev)
+        {
+            error = "--runner-new is a developer option: it needs --dev";
             return false;
         }
 

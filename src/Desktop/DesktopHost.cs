@@ -19,6 +19,9 @@ public static class DesktopHost
 {
     public const string Title = "Velmorite";
 
+    /// <summary>The runner mode's first scene.</summary>
+    public const string RunnerTitle = "TitleScene";
+
     public static int Run(string[] args)
     {
         if (!CommandLine.TryParse(args, out DesktopOptions options, out string? error))
@@ -74,7 +77,7 @@ public static class DesktopHost
 
     private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
     {
-        string startScene = options.Scene ?? GameScenes.FirstScene;
+        string startScene = options.Runner ? RunnerTitle : options.Scene ?? GameScenes.FirstScene;
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
@@ -88,6 +91,12 @@ public static class DesktopHost
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);
+        }
+
+        if (options.Runner && !runtime.Scenes.IsRegistered(startScene))
+        {
+            Console.Error.WriteLine($"Velmorite: --runner opens the runner title \"{RunnerTitle}\", which this build does not have yet");
+            return 2;
         }
 
         if (!runtime.Scenes.IsRegistered(startScene))
@@ -190,6 +199,11 @@ public static class DesktopHost
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
         try
         {
+            if (options.RunnerNew)
+            {
+                Velmorite.Game.Runner.RunnerDevStart.NewStore();
+            }
+
             Velmorite.Game.RunnerHub.RunnerDevSet.Apply(options.RunnerSets);
             if (options.Dev)
             {

@@ -27,6 +27,12 @@ public sealed record DesktopOptions
     /// <summary>Prints the sprite names the scenes ask for that no file serves, without a window, and exits.</summary>
     public bool ArtReport { get; init; }
 
+    /// <summary>Start in the runner mode's title scene.</summary>
+    public bool Runner { get; init; }
+
+    /// <summary>Wipe the runner store and write its first-run defaults before the first scene (developer option).</summary>
+    public bool RunnerNew { get; init; }
+
     /// <summary>Runner store keys to write before the first scene opens, in order (--dev only).</summary>
     public IReadOnlyList<KeyValuePair<string, object>> RunnerSets { get; init; } = [];
 

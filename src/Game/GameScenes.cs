@@ -15,6 +15,7 @@ public static class GameScenes
         Story.Scenes.OpeningTownScene.Name, Dungeon.Scenes.RotDungeonScene.Name, Town.Scenes.BaseTownScene.Name, Story.Scenes.FinalBattleScene.Name,
         MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Name,
         RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.HomeScene.Name,
+        Runner.Scenes.GrassLevel.Name,
     ];
 
     public static void RegisterAll()
@@ -38,6 +39,7 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.TitleScene.Build);
         Scenes.Register(RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.PrologueScene.Build);
         Scenes.Register(RunnerHub.Scenes.HomeScene.Name, RunnerHub.Scenes.HomeScene.Build);
+        Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);

@@ -6,8 +6,10 @@ namespace Velmorite.Engine.Physics;
 
 /// <summary>
 /// The solid cells of the <see cref="TileMap"/> on the same object as boxes: each storage block's cells
-/// merged into as few rectangles as rows and runs allow. A change rebuilds only the blocks it touched,
-/// at the next step.
+/// merged into as few rectangles as rows and runs allow. Ramp kinds (<see cref="ShapeOf"/>) give one
+/// slanted edge per column run instead; the edge belongs to the block of the run's lowest cell, so a
+/// run split over two blocks must change in both (whole columns laid or cleared do). A change rebuilds
+/// only the blocks it touched, at the next step.
 /// </summary>
 public sealed class TileMapCollider : Collider
 {
@@ -15,6 +17,7 @@ public sealed class TileMapCollider : Collider
     private readonly List<Cell> _blocks = new();
     private readonly bool[] _taken = new bool[TileMap.BlockWidth * TileMap.BlockHeight];
     private Func<int, bool>? _isSolid;
+    private Func<int, TileShape>? _shapeOf;
     private TileMap? _map;
 
     /// <summary>Which tile kinds collide; every kind but 0 when not set.</summary>
@@ -24,6 +27,17 @@ public sealed class TileMapCollider : Collider
         set
         {
             _isSolid = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The shape of each tile kind; <see cref="IsSolid"/> decides when not set.</summary>
+    public Func<int, TileShape>? ShapeOf
+    {
+        get => _shapeOf;
+        set
+        {
+            _shapeOf = value;
             MarkChanged();
         }
     }
@@ -121,6 +135,7 @@ public sealed class TileMapCollider : Collider
             }
         }
 
+        Ramps(builder, cells, x0, y0, size);
         if (Fixtures.Count > before)
         {
             if (!_byBlock.TryGetValue(block, out List<Fixture>? list))
@@ -139,8 +154,67 @@ public sealed class TileMapCollider : Collider
     private bool Free(int[] cells, int x, int y)
     {
         int i = (y * TileMap.BlockWidth) + x;
-        int kind = cells[i];
-        return !_taken[i] && kind != 0 && (_isSolid == null || _isSolid(kind));
+        return !_taken[i] && Shape(cells[i]) == TileShape.Solid;
+    }
+
+    private TileShape Shape(int kind)
+    {
+        if (kind == 0)
+        {
+            return TileShape.Open;
+        }
+
+        if (_shapeOf != null)
+        {
+            return _shapeOf(kind);
+        }
+
+        return _isSolid == null || _isSolid(kind) ? TileShape.Solid : TileShape.Open;
+    }
+
+    /// <summary>One edge and a foot box for every ramp run whose lowest cell lies in this block.</summary>
+    private void Ramps(ColliderBuilder builder, int[] cells, int x0, int y0, float size)
+    {
+        if (_shapeOf == null)
+        {
+            return;
+        }
+
+        const int w = TileMap.BlockWidth;
+        Span<Vector2> edge = stackalloc Vector2[2];
+        for (int y = 0; y < TileMap.BlockHeight; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                TileShape shape = Shape(cells[(y * w) + x]);
+                if (shape is not (TileShape.RampUp or TileShape.RampDown))
+                {
+                    continue;
+                }
+
+                int cx = x0 + x;
+                int bottom = y0 + y;
+                if (Shape(Map.GetTile(cx, bottom - 1)) == shape)
+                {
+                    continue;
+                }
+
+                int top = bottom;
+                while (Shape(Map.GetTile(cx, top + 1)) == shape)
+                {
+                    top++;
+                }
+
+                float left = cx * size;
+                float right = (cx + 1) * size;
+                float low = (bottom + 1) * size;
+                float high = (top + 1) * size;
+                edge[0] = new Vector2(left, shape == TileShape.RampUp ? low : high);
+                edge[1] = new Vector2(right, shape == TileShape.RampUp ? high : low);
+                builder.AddChain(edge, closed: false);
+                builder.AddBox(new Vector2(left + (size / 2f), (bottom * size) + (size / 2f)), new Vector2(size, size));
+            }
+        }
     }
 
     private bool RowFree(int[] cells, int x, int y, int width)

@@ -1,14 +1,37 @@
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Physics;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Runner.Player;
+using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner;
 
 /// <summary>
-/// The runner's walker. Talks freeze it through <see cref="SetDontMove"/>: the hold flags drop and its
-/// controls canvas goes off until the talk ends. The stage fills in the movement itself.
+/// The runner on the object "Player": its loadout from the store at creation, then each physics step the
+/// input (stick, walk buttons, dashes), the movement state and the direction lights. Talks freeze it through
+/// <see cref="SetDontMove"/>: the hold flags drop and its controls canvas goes off until the talk ends. With
+/// <see cref="walkMode"/> it is the village's plain walker: no loadout and no skills.
 /// </summary>
 public class PlayerController : Behaviour
 {
+    public const string JumpSound = "SE/Player/jumpSE";
+    public const float DashWait = 0.1f;
+    public const float ShakeIntensity = 3f;
+    public const float ShakeTime = 0.1f;
+
+    /// <summary>The stages that fit every runner with the same basic loadout.</summary>
+    public static readonly int[] FixedLoadoutStages = [9, 11];
+
+    /// <summary>The wait before the first synthesis skill and between two filled slots.</summary>
+    public const float SkillFirstWait = 1f;
+    public const float SkillWait = 0.8f;
+
     /// <summary>The left walk control is held.</summary>
     public bool pressedLeft;
 
@@ -18,8 +41,95 @@ public class PlayerController : Behaviour
     /// <summary>The controls that go off while a talk runs; none leaves only the hold flags.</summary>
     public Canvas? deactivateWhenTalking;
 
+    public float speed = 1f;
+    public float walkSpeed = 1f;
+    public float joystickSensitivity = 0.1f;
+    public float walkSensitivity = 0.33f;
+    public float dashSpeedX = 5f;
+    public float dashSpeedY = 5f;
+    public float dashTimeX = 0.3f;
+    public float dashTimeY = 0.3f;
+
+    public float attackPower = 10f;
+    public float attackCrit = 10f;
+    public float attackSpeed = 1f;
+    public int attackType = -1;
+    public int weaponType = 1;
+    public int spLevel = 1;
+    public int shield = 10;
+    public int guard = 3;
+    public int special;
+    public int synthesisSkill1;
+    public int synthesisSkill2;
+    public int synthesisSkill3;
+    public int synthesisSkill4;
+    public int synthesisSkill5;
+    public int synthesisSkill6;
+    public int synthesisSkill7;
+    public int synthesisSkill8;
+
+    public int currentLevel = 1;
+    public bool RankingMode;
+    public bool walkMode;
+
+    public State state;
+    public float playerScale = 1f;
+    public float dashTimer;
+    public int dashDir;
+    public float dashEnsurance;
+    public bool dashing;
+    public bool pressingUp;
+    public bool dontMove;
+    public bool goLeft;
+    public bool fighting;
+
+    public CheckGround? checkGround;
+    public PhysicsBody? body;
+    public FixedJoystick? joystick;
+    public SceneObject? leftLight;
+    public SceneObject? topLight;
+    public SceneObject? rightLight;
+    public PlayerHealth? playerHealth;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public SpriteRenderer? weaponSprite;
+    public SpriteRenderer? shieldSprite;
+    public Func<Vector3, bool, SceneObject>? dashEffect;
+    public Func<Vector3, SceneObject>? dashUpEffect;
+    public CameraShaker? shake;
+
+    /// <summary>The special moves' skill entry (<c>SpecialMove.UseSkill</c>); the synthesis skills call it in slot order.</summary>
+    public Action<int>? useSkill;
+
+    /// <summary>The steepest ramp's rise per unit run (a slope climbs a level of 2 in one column).</summary>
+    public const float SlopeRise = 2.5f;
+
+    /// <summary>The ground layer the feet look ahead on when a slope rises in front of them.</summary>
+    public int groundLayer = -1;
+
+    /// <summary>Half the body's height: from its centre to the feet.</summary>
+    public float feetOffset = 0.6f;
+
+    private bool _climbing;
+    private bool _stickHeldThroughLock;
+
+    public enum State
+    {
+        idle = 0,
+        running = 1,
+        jumping = 2,
+        falling = 3,
+        walking = 4,
+        dashing = 5,
+        dashingUp = 6,
+        attacking = 7,
+        shielding = 8,
+    }
+
     /// <summary>True while a talk holds the runner still.</summary>
     public bool DontMove { get; private set; }
+
+    /// <summary>The element 1 to 5 of a record's type 1 to 15; -1 below 1.</summary>
+    public static int ElementOf(int type) => type < 1 ? -1 : ((type - 1) % 5) + 1;
 
     /// <summary>Stops the runner (true) or gives the controls back (false); the hold flags stay as they are on release.</summary>
     public virtual void SetDontMove(bool b)
@@ -29,11 +139,348 @@ public class PlayerController : Behaviour
         {
             pressedLeft = false;
             pressedRight = false;
+
+            // Like the buttons, the stick's key stand-in must be let go before it steers again.
+            _stickHeldThroughLock = true;
         }
 
         if (deactivateWhenTalking != null)
         {
             deactivateWhenTalking.Enabled = !b;
+        }
+    }
+
+    public void SetMoveLeft(bool b) => pressedLeft = b;
+
+    public void SetMoveRight(bool b) => pressedRight = b;
+
+    public void PressDash() => dashing = true;
+
+    public void ReleaseDash() => dashing = false;
+
+    public void SetGoLeft(bool b) => goLeft = b;
+
+    public bool OnGroundNow() => checkGround != null && checkGround.onGround;
+
+    public int GetState() => (int)state;
+
+    public int GetLevel() => currentLevel;
+
+    public bool IsRankingMode() => currentLevel is 8 or 9 or 10 or 11;
+
+    public int GetSkill(int n) => n switch
+    {
+        1 => synthesisSkill1,
+        2 => synthesisSkill2,
+        3 => synthesisSkill3,
+        4 => synthesisSkill4,
+        5 => synthesisSkill5,
+        6 => synthesisSkill6,
+        7 => synthesisSkill7,
+        8 => synthesisSkill8,
+        _ => -1,
+    };
+
+    /// <summary>A dash request: up with the stick pushed up, else ahead; then no new one for 0.1 s.</summary>
+    public void DashInput()
+    {
+        if (dashEnsurance > 0f)
+        {
+            return;
+        }
+
+        if (StickVertical() > RunnerMove.UpThreshold || pressingUp)
+        {
+            DashUp();
+        }
+        else
+        {
+            Dash();
+        }
+
+        dashEnsurance = DashWait;
+    }
+
+    /// <summary>A dash ahead, allowed in the air.</summary>
+    public void Dash()
+    {
+        Sound.Play(JumpSound);
+        float facing = Facing;
+        dashEffect?.Invoke(Transform.Position + new Vector3(-facing, 0f, 0f), facing < 0f);
+        dashTimer = dashTimeX;
+        dashDir = 1;
+        shake?.Shake(ShakeIntensity, ShakeTime);
+    }
+
+    /// <summary>A dash up, only from something to stand on.</summary>
+    public void DashUp()
+    {
+        if (!OnGroundNow())
+        {
+            return;
+        }
+
+        Sound.Play(JumpSound);
+        dashUpEffect?.Invoke(Transform.Position + new Vector3(0f, 0.15f, 0f));
+        dashTimer = dashTimeY;
+        dashDir = 2;
+        shake?.Shake(ShakeIntensity, ShakeTime);
+    }
+
+    /// <summary>Fires the filled synthesis-skill slots in order, from 1 s after the start, 0.8 s apart.</summary>
+    public void StartSkill() => StartRoutine(Skills());
+
+    private float Facing => Transform.LocalScale.X < 0f ? -1f : 1f;
+
+    protected override void Awake()
+    {
+        joystick ??= Objects.Find("Fixed Joystick")?.GetComponent<FixedJoystick>();
+        leftLight ??= Objects.Find("LeftLight");
+        topLight ??= Objects.Find("TopLight");
+        rightLight ??= Objects.Find("RightLight");
+        leftLight?.SetActive(false);
+        rightLight?.SetActive(false);
+        playerScale = MathF.Abs(Transform.LocalScale.X);
+        body ??= GetComponent<PhysicsBody>();
+        if (walkMode)
+        {
+            return;
+        }
+
+        playerHealth ??= GetComponent<PlayerHealth>();
+        LoadOut();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (walkMode || body == null)
+        {
+            return;
+        }
+
+        float dt = GameTime.FixedDeltaTime;
+        if (state is State.attacking or State.shielding)
+        {
+            body.LinearVelocity = new Vector2(0f, body.LinearVelocity.Y);
+        }
+        else
+        {
+            Move(dt);
+        }
+
+        dashEnsurance -= dt;
+    }
+
+    private void Move(float dt)
+    {
+        if (dashing)
+        {
+            DashInput();
+        }
+
+        float h = StickHorizontal();
+        float v = StickVertical();
+        float vy = body!.LinearVelocity.Y;
+        float vx;
+        if (dashTimer > 0f)
+        {
+            dashTimer -= dt;
+            if (dashDir == 1)
+            {
+                vx = dashSpeedX * Facing;
+            }
+            else
+            {
+                vx = 0f;
+                vy = dashSpeedY;
+            }
+        }
+        else
+        {
+            (vx, int facing) = RunnerMove.Horizontal(h, v, dontMove, pressedLeft, pressedRight, speed, walkSpeed, joystickSensitivity, walkSensitivity);
+            if (facing != 0)
+            {
+                Transform.LocalScale = new Vector3(facing * playerScale, playerScale, playerScale);
+            }
+
+            vy = FollowSlope(vx, vy, dt);
+        }
+
+        body.LinearVelocity = new Vector2(vx, vy);
+        Lights(vx, v);
+        state = dashTimer > 0f ? (dashDir == 2 ? State.dashingUp : State.dashing) : RunnerMove.StateOf(vx, walkSpeed);
+    }
+
+    /// <summary>A slope rising in front of the feet on the ground: rise with it instead of running into it.</summary>
+    private float FollowSlope(float vx, float vy, float dt)
+    {
+        if (vx == 0f || dt <= 0f || !(OnGroundNow() || _climbing))
+        {
+            _climbing = false;
+            return vy;
+        }
+
+        Vector2 at = body!.Position;
+        float feet = at.Y - feetOffset;
+        float ahead = at.X + (MathF.Sign(vx) * 0.3f) + (vx * dt);
+        int mask = groundLayer < 0 ? PhysicsWorld.AllLayers : PhysicsWorld.LayerBit(groundLayer);
+        if (!PhysicsWorld.Current.RayCast(new Vector2(ahead, feet + 2.5f), new Vector2(0f, -1f), 3f, out RayHit hit, mask))
+        {
+            _climbing = false;
+            return vy;
+        }
+
+        // Rise no faster than the steepest ramp asks at this speed, and stop rising where the surface levels out.
+        float rise = hit.Point.Y - feet;
+        if (rise > 0.01f)
+        {
+            _climbing = true;
+            return MathF.Max(vy, MathF.Min(rise / dt, (SlopeRise * MathF.Abs(vx)) + 1f));
+        }
+
+        bool was = _climbing;
+        _climbing = false;
+        return was && vy > 0f ? 0f : vy;
+    }
+
+    private float StickHorizontal() => StickLive() ? joystick!.Horizontal : 0f;
+
+    private float StickVertical() => StickLive() ? joystick!.Vertical : 0f;
+
+    private bool StickLive()
+    {
+        if (joystick == null || DontMove || !joystick.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        if (_stickHeldThroughLock)
+        {
+            if (joystick.Direction != Vector2.Zero)
+            {
+                return false;
+            }
+
+            _stickHeldThroughLock = false;
+        }
+
+        return true;
+    }
+
+    private void Lights(float vx, float v)
+    {
+        bool left = false;
+        bool top = false;
+        bool right = false;
+        if (!goLeft)
+        {
+            if (v > RunnerMove.UpThreshold)
+            {
+                top = true;
+            }
+            else if (vx > 0f)
+            {
+                right = true;
+            }
+            else if (vx < 0f)
+            {
+                left = true;
+            }
+        }
+
+        Light(leftLight, left);
+        Light(topLight, top);
+        Light(rightLight, right);
+    }
+
+    private static void Light(SceneObject? light, bool on)
+    {
+        if (light != null && light.ActiveSelf != on)
+        {
+            light.SetActive(on);
+        }
+    }
+
+    private void LoadOut()
+    {
+        SwordData? sword = RunnerStore.CurrentSword();
+        if (sword != null)
+        {
+            Log.Info("Using sword : " + sword.name);
+            attackPower = sword.attack;
+            attackCrit = sword.crit;
+            attackSpeed = sword.speed > 0f ? sword.speed : 1f;
+            attackType = ElementOf(sword.type);
+            spLevel = Math.Max(1, sword.spLevel);
+            Log.Info("SETTING WEAPON TYPE TO 4");
+            synthesisSkill1 = sword.skill1;
+            synthesisSkill2 = sword.skill2;
+            synthesisSkill3 = sword.skill3;
+            synthesisSkill4 = sword.skill4;
+            if (weaponSprite != null)
+            {
+                weaponSprite.Sprite = getEquipmentSprite?.GetSprite(sword) ?? RunnerGearTables.SwordIcon(sword.id);
+            }
+        }
+
+        ShieldData? shieldData = RunnerStore.CurrentShield();
+        if (shieldData != null)
+        {
+            Log.Info("Using shield : " + shieldData.name);
+            shield = shieldData.shield;
+            guard = shieldData.guard;
+            special = shieldData.special;
+            synthesisSkill5 = shieldData.skill1;
+            synthesisSkill6 = shieldData.skill2;
+            synthesisSkill7 = shieldData.skill3;
+            synthesisSkill8 = shieldData.skill4;
+            if (shieldSprite != null)
+            {
+                shieldSprite.Sprite = getEquipmentSprite?.GetSprite(shieldData) ?? RunnerGearTables.ShieldIcon(shieldData.id);
+            }
+
+            CopyDefence();
+        }
+
+        currentLevel = RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1);
+        if (Array.IndexOf(FixedLoadoutStages, currentLevel) >= 0)
+        {
+            attackPower = 15f;
+            attackCrit = 25f;
+            attackSpeed = 2f;
+            attackType = -1;
+            weaponType = 1;
+            shield = 0;
+            guard = 0;
+            special = 0;
+            CopyDefence();
+            return;
+        }
+
+        StartSkill();
+    }
+
+    private void CopyDefence()
+    {
+        if (playerHealth != null)
+        {
+            playerHealth.defense = shield;
+            playerHealth.guard = guard;
+            playerHealth.special = special;
+        }
+    }
+
+    private System.Collections.IEnumerator Skills()
+    {
+        yield return Wait.Seconds(SkillFirstWait);
+        for (int n = 1; n <= 8; n++)
+        {
+            int id = GetSkill(n);
+            if (id > 0)
+            {
+                useSkill?.Invoke(id);
+                yield return Wait.Seconds(SkillWait);
+            }
         }
     }
 }

@@ -54,6 +54,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot wants a file name ending in .png", "--screenshot", "shot.jpg", "--frames", "1")]
     [InlineData("--screenshot wants a file name ending in .png", "--screenshot", "shot", "--frames", "1")]
     [InlineData("--msaa wants on or off", "--msaa", "4")]
+    [InlineData("--runner-new is a developer option", "--runner-new")]
+    [InlineData("--runner opens the runner title", "--runner", "--scene", "GrassLevel")]
     public void Nonsense_is_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string? error));
@@ -73,6 +75,7 @@ public sealed class CommandLineTests
             Assert.Equal(0, DesktopHost.Run(["--help"]));
             Assert.Equal(2, DesktopHost.Run(["--windowed", "huge"]));
             Assert.Equal(2, DesktopHost.Run(["--dev", "--set", "BerryNum=lots"]));
+            Assert.Equal(2, DesktopHost.Run(["--dev", "--runner-set", "CurrentLevelNum=one"]));
         }
         finally
         {

@@ -71,6 +71,7 @@ public class ShippedDataTests
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TitleScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/HomeScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/GrassLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/BaseTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownFacilities.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownVisits.json"] = (name, text) => SceneTexts.Parse(name, text),
@@ -91,6 +92,7 @@ public class ShippedDataTests
         ["Sound/Music/Town.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Triumph.json"] = (name, text) => MusicReader.Parse(text),
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
+        ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.Tiles;
+
+/// <summary>
+/// Draws the cells of the <see cref="TileMap"/> on the same object around a followed point, through a fixed
+/// pool of sprite renderers made at start, so a steady frame allocates nothing however far the map runs.
+/// </summary>
+public sealed class TileMapView : Behaviour
+{
+    private SpriteRenderer[] _pool = [];
+    private TileMap? _map;
+
+    public Transform? Follow { get; set; }
+
+    /// <summary>Columns drawn either side of the followed point's column.</summary>
+    public int HalfColumns { get; set; } = 10;
+
+    public int MinRow { get; set; } = -8;
+
+    public int MaxRow { get; set; } = 8;
+
+    /// <summary>The sprite of a tile kind; null draws nothing for it.</summary>
+    public Func<int, string?>? SpriteOf { get; set; }
+
+    public int SortingOrder { get; set; }
+
+    protected internal override void Start()
+    {
+        _map = GetComponent<TileMap>() ?? throw new InvalidOperationException($"{Object.Name}: a tile map view needs a tile map on its object");
+        int count = ((2 * HalfColumns) + 1) * (MaxRow - MinRow + 1);
+        _pool = new SpriteRenderer[count];
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject("Cell", Object);
+            SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+            r.ShowLabel = false;
+            r.SortingOrder = SortingOrder;
+            r.Size = new Vector2(_map.CellSize * 1.02f, _map.CellSize * 1.02f);
+            r.Color = Color.Clear;
+            _pool[i] = r;
+        }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (_map == null || Follow == null || SpriteOf == null)
+        {
+            return;
+        }
+
+        Cell centre = _map.WorldToCell(Follow.Position);
+        int used = 0;
+        for (int x = centre.X - HalfColumns; x <= centre.X + HalfColumns; x++)
+        {
+            for (int y = MinRow; y <= MaxRow; y++)
+            {
+                int kind = _map.GetTile(x, y);
+                string? sprite = kind == 0 ? null : SpriteOf(kind);
+                if (sprite == null || used >= _pool.Length)
+                {
+                    continue;
+                }
+
+                SpriteRenderer r = _pool[used++];
+                if (!ReferenceEquals(r.Sprite, sprite))
+                {
+                    r.Sprite = sprite;
+                }
+
+                r.Color = Color.White;
+                r.Transform.Position = _map.CellCenterToWorld(new Cell(x, y));
+            }
+        }
+
+        for (int i = used; i < _pool.Length; i++)
+        {
+            _pool[i].Color = Color.Clear;
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Runner;
+
+/// <summary>The developer start of the runner mode: a fresh store holding only its first-run defaults.</summary>
+public static class RunnerDevStart
+{
+    public static void NewStore()
+    {
+        RunnerStore.DeleteAll();
+        var defaults = new AddDefaultDatas
+        {
+            weaponList = RunnerGearTables.Configure(new WeaponList()),
+            shieldList = RunnerGearTables.Configure(new ShieldList()),
+        };
+        defaults.AddDatas();
+        StorageBatch.Flush();
+    }
+}

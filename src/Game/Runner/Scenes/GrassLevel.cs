@@ -1,0 +1,456 @@
+using System.Numerics;
+using Velmorite.Engine.Cameras;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Physics;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tiles;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Widgets;
+using Velmorite.Game.Runner.Ground;
+using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub;
+using Velmorite.Game.Town.Scenes;
+
+namespace Velmorite.Game.Runner.Scenes;
+
+/// <summary>
+/// "GrassLevel", the one scene of every runner stage. Creation order is wake order: the save batch first (the
+/// set-up writes), the ground before its spawners, the player before what finds it, and <see cref="SetUpLevel"/>
+/// after everything it switches, so every start sees the stage's switches.
+/// </summary>
+public static class GrassLevel
+{
+    public const string Name = "GrassLevel";
+    public const int GroundLayer = 8;
+    public const float PropDistance = 200f;
+    public const string SavePostSprite = "Runner/SavePost";
+    public const string GoalSprite = "Runner/Goal";
+    public const string BlockerSprite = "Runner/Blocker";
+    public const string SpikeSprite = "Runner/Spike";
+    public const string CoinSprite = "Runner/Coin";
+    public const string PotionSprite = "Runner/Potion";
+    public const string LightSprite = "Runner/Light";
+    public const string DashEffectSprite = "Runner/Effect/Dash";
+    public const string DashUpEffectSprite = "Runner/Effect/DashUp";
+    public const string SparksIcon = "Runner/Button/Sparks";
+    public const string ShoeIcon = "Runner/Button/Shoe";
+
+    public static readonly string[] PropSprites = ["Runner/Prop/1", "Runner/Prop/2", "Runner/Prop/3", "Runner/Prop/4", "Runner/Prop/5", "Runner/Prop/6"];
+
+    /// <summary>Where the five coins of a row sit around the row's point: a low arc.</summary>
+    public static readonly Vector2[] CoinArc = [new(-1.6f, 0f), new(-0.8f, 0.45f), new(0f, 0.6f), new(0.8f, 0.45f), new(1.6f, 0f)];
+
+    public static void Build()
+    {
+        GrassLevelLayout layout = GrassLevelLayout.Load();
+        SceneTexts texts = SceneTexts.Load(Name);
+        string lang = RunnerPrefs.Language;
+
+        new SceneObject("StageSaveBatch").AddComponent<StageSaveBatch>();
+
+        var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        Camera camera = cameraObj.AddComponent<Camera>();
+        camera.OrthographicSize = layout.Camera.Size;
+        camera.BackgroundColor = new Color(0.62f, 0.82f, 0.95f);
+        CameraShaker shaker = cameraObj.AddComponent<CameraShaker>();
+        RunnerCamera follow = cameraObj.AddComponent<RunnerCamera>();
+        follow.lead = layout.Camera.Lead;
+        follow.y = layout.Camera.Y;
+
+        var bounds = new SceneObject("CameraBounds");
+        bounds.Transform.Position = new Vector3(layout.Camera.BoundsX, MoveBackground.CapY, 0f);
+        follow.cameraBounds = bounds.Transform;
+
+        var exLevel = new SceneObject("ExLevelManager").AddComponent<ExLevelManager>();
+        var recolour = new SceneObject("BackgroundManager").AddComponent<BackgroundManager>();
+        List<MoveBackground> panels = Panels(layout, bounds.Transform, exLevel, recolour);
+
+        (TileGenerator tiles, SceneObject ground) = Ground();
+        EnvironmentGenerator environment = new SceneObject("EnvironmentGenerator").AddComponent<EnvironmentGenerator>();
+        foreach (string prop in PropSprites)
+        {
+            // Props are laid with a chunk, up to 140 units ahead of the runner.
+            environment.smallObjects.Add(at => Spawned("Prop", prop, at, new Vector2(0.9f, 0.6f), 1, PropDistance));
+        }
+
+        tiles.environmentGenerator = environment;
+        TrapGenerator traps = new SceneObject("TrapGenerator").AddComponent<TrapGenerator>();
+        traps.tileGenerator = tiles;
+        traps.spike = Spike;
+        CoinGenerator coins = new SceneObject("CoinGenerator").AddComponent<CoinGenerator>();
+        coins.tileGenerator = tiles;
+        coins.coinRow = CoinRowAt;
+
+        GenerateLevel level = new SceneObject(GenerateLevel.ObjectName).AddComponent<GenerateLevel>();
+        level.km = layout.Stage.Km;
+
+        var houses = layout.Houses.Select((h, i) => Prop("House" + (i + 1), h, true)).ToList();
+        var ranking = layout.RankingObjects.Select((h, i) => Prop("RankingObject" + (i + 1), h, false)).ToList();
+        SceneObject blocker = Blocker(layout.Stage);
+
+        SavePoint post = Post("SavePoint", "SavePostButton", SavePostSprite, new Vector3(layout.Stage.SavePostX, SavePoint.PostY, 0f), layout.Stage.PostSize, p => p.Save);
+        post.move = true;
+        post.potion = PotionAt;
+        SavePoint goal = Post("Goal", "GoalButton", GoalSprite, new Vector3(layout.Stage.Km * GenerateLevel.WaveUnits + 70, GenerateLevel.GoalY, 0f), layout.Stage.GoalSize, p => p.Goal);
+
+        PlayerController player = Runner(layout.Runner, shaker);
+        follow.target = player.Transform;
+        tiles.playerPos = player.Transform;
+        ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
+
+        Canvas controls = Controls(player, texts, lang);
+        player.deactivateWhenTalking = controls;
+        KmUI km = Hud(player, texts, lang);
+        level.kmUI = km;
+        ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
+
+        exLevel.bgSprites = layout.ExPanelSprites.ToList();
+        exLevel.savePoint = post;
+        exLevel.kmUI = km;
+        exLevel.generateLevel = level;
+        exLevel.deactivateObjects = houses;
+        recolour.playerPosition = player.Transform;
+
+        ChangeStartPoint start = new SceneObject("ChangeStartPoint").AddComponent<ChangeStartPoint>();
+        start.background = panels;
+        start.generateLevel = level;
+        start.playerPosition = player.Transform;
+        start.playerRB = player.body;
+        start.ypos = layout.Runner.StartDropY;
+
+        if (LaunchOptions.DevMode)
+        {
+            RunnerDevKeys keys = player.Object.AddComponent<RunnerDevKeys>();
+            keys.savePoint = post;
+        }
+
+        // Last: its wake switches everything above before anything starts.
+        SetUpLevel setUp = new SceneObject("SetUpLevel").AddComponent<SetUpLevel>();
+        setUp.backgrounds = panels;
+        setUp.tileGenerator = tiles;
+        setUp.coinGenerator = coins;
+        setUp.environmentGenerator = environment;
+        setUp.playerController = player;
+        setUp.playerHealth = player.GetComponent<PlayerHealth>();
+        setUp.exLevelManager = exLevel;
+        setUp.blocker = blocker;
+        setUp.houses = houses;
+        setUp.rankingActiveObjects = ranking;
+        setUp.savePoint = post;
+        setUp.shortStagePostX = layout.Stage.ShortPostX;
+        _ = goal;
+    }
+
+    private static List<MoveBackground> Panels(GrassLevelLayout layout, Transform bounds, ExLevelManager exLevel, BackgroundManager recolour)
+    {
+        var panels = new List<MoveBackground>();
+        List<SpriteRenderer>[] lists = [exLevel.bgRenderers1, exLevel.bgRenderers2, exLevel.bgRenderers3];
+        for (int i = 0; i < layout.Panels.Count; i++)
+        {
+            GrassLevelLayout.PanelLayout p = layout.Panels[i];
+            var o = new SceneObject("Background" + (i + 1));
+            o.Transform.Position = new Vector3(p.X, layout.Camera.Y, 0f);
+            BoxCollider zone = o.AddComponent<BoxCollider>();
+            zone.Size = new Vector2(MoveBackground.CameraStep, 40f);
+            zone.IsTrigger = true;
+            MoveBackground move = o.AddComponent<MoveBackground>();
+            move.moveCamera = p.MoveCamera;
+            move.moved = p.Moved;
+            move.cameraBounds = bounds;
+            for (int layer = 0; layer < layout.PanelSprites.Count; layer++)
+            {
+                SpriteRenderer r = WalkerFigureKit.Sprite(o, "Layer" + (layer + 1), layout.PanelSprites[layer], Vector2.Zero, new Vector2(MoveBackground.CameraStep, 16f), -20 + layer);
+                r.ShowLabel = false;
+                lists[i].Add(r);
+                recolour.backGroundSprites.Add(r);
+            }
+
+            panels.Add(move);
+        }
+
+        for (int i = 0; i < panels.Count; i++)
+        {
+            panels[i].moveBG = panels[layout.Panels[i].Partner - 1];
+        }
+
+        return panels;
+    }
+
+    private static (TileGenerator Tiles, SceneObject Ground) Ground()
+    {
+        // Cell (x, k) is centred on (x, k + 0.2): each named ground row is one cell.
+        var o = new SceneObject("TileGenerator") { Tag = RunnerTags.Ground, Layer = GroundLayer };
+        o.Transform.Position = new Vector3(-0.5f, -0.3f, 0f);
+        o.AddComponent<TileMap>();
+        TileMapCollider collider = o.AddComponent<TileMapCollider>();
+        collider.ShapeOf = TileKinds.ShapeOf;
+        collider.Friction = 0f;
+        TileMapView view = o.AddComponent<TileMapView>();
+        view.SpriteOf = TileKinds.SpriteOf;
+        view.HalfColumns = 6;
+        view.MinRow = -7;
+        view.MaxRow = 8;
+        return (o.AddComponent<TileGenerator>(), o);
+    }
+
+    /// <summary>A spawned picture; with a distance it removes itself that far from the runner.</summary>
+    private static SceneObject Spawned(string name, string sprite, Vector3 at, Vector2 size, int order, float? farAway = DestroyWhenTooFar.MinDistance)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, order).ShowLabel = false;
+        if (farAway is float d)
+        {
+            o.AddComponent<DestroyWhenTooFar>().destroyDistance = d;
+        }
+
+        return o;
+    }
+
+    private static SceneObject Spike(Vector3 at)
+    {
+        SceneObject o = Spawned("Spike", SpikeSprite, at, new Vector2(1f, 0.8f), 2);
+        o.FindChild("Look")!.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0.8f, 0.5f);
+        box.Offset = new Vector2(0f, -0.55f);
+        box.IsTrigger = true;
+        o.AddComponent<Spikes>();
+        return o;
+    }
+
+    private static CoinRow CoinRowAt(Vector3 at)
+    {
+        var o = new SceneObject("CoinRow");
+        o.Transform.Position = at;
+        o.AddComponent<DestroyWhenTooFar>();
+        CoinRow row = o.AddComponent<CoinRow>();
+        foreach (Vector2 p in CoinArc)
+        {
+            var c = new SceneObject("Coin", o);
+            c.Transform.LocalPosition = new Vector3(p, 0f);
+            WalkerFigureKit.Sprite(c, "Look", CoinSprite, Vector2.Zero, new Vector2(0.5f, 0.5f), 3).ShowLabel = false;
+            c.AddComponent<CircleCollider>().IsTrigger = true;
+            c.GetComponent<CircleCollider>()!.Radius = 0.28f;
+            row.coins.Add(c.AddComponent<Coin>());
+        }
+
+        return row;
+    }
+
+    private static SceneObject PotionAt(Vector3 at)
+    {
+        // The potion lands with its post, farther ahead than the clean-up distance; it stays.
+        SceneObject o = Spawned("Potion", PotionSprite, at, new Vector2(0.6f, 0.7f), 3, null);
+        CircleCollider c = o.AddComponent<CircleCollider>();
+        c.Radius = 0.35f;
+        c.IsTrigger = true;
+        o.AddComponent<Potion>();
+        return o;
+    }
+
+    private static SceneObject Prop(string name, GrassLevelLayout.PropLayout p, bool active)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(p.Position, 0f);
+        WalkerFigureKit.Sprite(o, "Look", p.Sprite, Vector2.Zero, p.Size, -5).ShowLabel = false;
+        o.SetActive(active);
+        return o;
+    }
+
+    private static SceneObject Blocker(GrassLevelLayout.StageLayout s)
+    {
+        var o = new SceneObject("Blocker");
+        o.Transform.Position = new Vector3(s.BlockerX, -2.3f + (s.BlockerSize.Y / 2f), 0f);
+        WalkerFigureKit.Sprite(o, "Look", BlockerSprite, Vector2.Zero, s.BlockerSize, 4).ShowLabel = false;
+        o.AddComponent<BoxCollider>().Size = s.BlockerSize;
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SavePoint Post(string name, string buttonName, string sprite, Vector3 at, Vector2 size, Func<SavePoint, Action> act)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 2).ShowLabel = false;
+        SavePoint post = o.AddComponent<SavePoint>();
+        var ui = new SceneObject(buttonName + "Canvas", o, ui: true);
+        ui.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        ui.RectTransform.SizeDelta = size;
+        SceneObject buttonObj = UiKit.Fill(ui, buttonName);
+        Image image = buttonObj.AddComponent<Image>();
+        image.Color = Color.Clear;
+        Button button = buttonObj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.Add(act(post));
+        post.eventTrigger = button;
+        return post;
+    }
+
+    private static PlayerController Runner(GrassLevelLayout.RunnerLayout r, CameraShaker shaker)
+    {
+        var o = new SceneObject("Player") { Tag = RunnerTags.Player };
+        o.Transform.Position = new Vector3(r.Start, 0f);
+        PhysicsBody body = o.AddComponent<PhysicsBody>();
+        body.Kind = BodyKind.Dynamic;
+        body.FixedRotation = true;
+        body.CanSleep = false;
+
+        var colliderObj = new SceneObject(RunnerTags.PlayerCollider, o) { Tag = RunnerTags.PlayerCollider };
+        CapsuleCollider capsule = colliderObj.AddComponent<CapsuleCollider>();
+        capsule.Size = new Vector2(r.Size.X * 0.6f, r.Size.Y);
+        capsule.Friction = 0f;
+
+        var feet = new SceneObject("CheckGround", o);
+        feet.Transform.LocalPosition = new Vector3(0f, -r.Size.Y / 2f, 0f);
+        BoxCollider feetBox = feet.AddComponent<BoxCollider>();
+        feetBox.Size = new Vector2(r.Size.X * 0.4f, 0.12f);
+        feetBox.IsTrigger = true;
+        CheckGround check = feet.AddComponent<CheckGround>();
+
+        PlayerHealth health = o.AddComponent<PlayerHealth>();
+        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", RunnerPose.Idle, Vector2.Zero, r.Size, 5);
+        look.ShowLabel = false;
+        SpriteRenderer sword = WalkerFigureKit.Sprite(o, "Weapon", null, new Vector2(r.Size.X * 0.36f, -r.Size.Y * 0.08f), new Vector2(0.28f, 0.56f), 6);
+        SpriteRenderer shield = WalkerFigureKit.Sprite(o, "Shield", null, new Vector2(-r.Size.X * 0.3f, -r.Size.Y * 0.1f), new Vector2(0.4f, 0.4f), 6);
+        sword.ShowLabel = false;
+        shield.ShowLabel = false;
+
+        Light("LeftLight", o.Transform, new Vector3(-0.8f, 0f, 0f));
+        Light("TopLight", o.Transform, new Vector3(0f, 1f, 0f));
+        Light("RightLight", o.Transform, new Vector3(0.8f, 0f, 0f));
+
+        PlayerController pc = o.AddComponent<PlayerController>();
+        pc.speed = r.Speed;
+        pc.walkSpeed = r.WalkSpeed;
+        pc.dashSpeedX = r.DashSpeedX;
+        pc.dashSpeedY = r.DashSpeedY;
+        pc.dashTimeX = r.DashTimeX;
+        pc.dashTimeY = r.DashTimeY;
+        pc.joystickSensitivity = r.JoystickSensitivity;
+        pc.walkSensitivity = r.WalkSensitivity;
+        pc.checkGround = check;
+        pc.body = body;
+        pc.playerHealth = health;
+        pc.weaponSprite = sword;
+        pc.shieldSprite = shield;
+        pc.shake = shaker;
+        pc.groundLayer = GroundLayer;
+        pc.feetOffset = r.Size.Y / 2f;
+        pc.dashEffect = (at, mirrored) =>
+        {
+            SceneObject fx = Spawned("DashEffect", DashEffectSprite, at, new Vector2(1.2f, 0.9f), 4, null);
+            fx.FindChild("Look")!.GetComponent<SpriteRenderer>()!.FlipX = mirrored;
+            fx.AddComponent<DashEffect>();
+            return fx;
+        };
+        pc.dashUpEffect = at =>
+        {
+            SceneObject fx = Spawned("DashUpEffect", DashUpEffectSprite, at, new Vector2(1f, 1.2f), 4, null);
+            fx.AddComponent<DashEffect>();
+            return fx;
+        };
+        o.AddComponent<JumpController>();
+        RunnerPose pose = o.AddComponent<RunnerPose>();
+        pose.controller = pc;
+        pose.look = look;
+        return pc;
+    }
+
+    private static void Light(string name, Transform target, Vector3 offset)
+    {
+        var o = new SceneObject(name);
+        WalkerFigureKit.Sprite(o, "Look", LightSprite, Vector2.Zero, new Vector2(0.5f, 0.5f), 7).ShowLabel = false;
+        StickTo stick = o.AddComponent<StickTo>();
+        stick.target = target;
+        stick.offset = offset;
+    }
+
+    private static Canvas Controls(PlayerController player, SceneTexts texts, string lang)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("PlayerUI", 10);
+        SceneObject root = canvas.Object;
+        SceneObject stickObj = UiKit.Node(root, "Fixed Joystick", new Vector2(230f, 260f), new Vector2(320f, 320f), anchor: Vector2.Zero);
+        FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
+        stick.Color = new Color(1f, 1f, 1f, 0.25f);
+        stick.BaseSprite = "Ui/Stick";
+        stick.KnobSprite = "Ui/StickKnob";
+        player.joystick = stick;
+
+        HoldButton left = Hold(root, "LeftButton", "\u25C0", null, new Vector2(-440f, 150f), Key.A);
+        left.OnPress.Add(() => player.SetMoveLeft(true));
+        left.OnRelease.Add(() => player.SetMoveLeft(false));
+        HoldButton right = Hold(root, "RightButton", "\u25B6", null, new Vector2(-240f, 150f), Key.D);
+        right.OnPress.Add(() => player.SetMoveRight(true));
+        right.OnRelease.Add(() => player.SetMoveRight(false));
+        HoldButton dash = Hold(root, "DashButton", texts.Text("dash", lang), SparksIcon, new Vector2(-240f, 330f), Key.J);
+        dash.OnPress.Add(player.PressDash);
+        dash.OnRelease.Add(player.ReleaseDash);
+
+        Image shoeBg = UiKit.Panel(root, "JumpButton", new Vector2(-440f, 330f), new Vector2(180f, 160f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
+        UiKit.Panel(shoeBg.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, ShoeIcon);
+        UiKit.Text(shoeBg.Object, "Text", texts.Text("jump", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
+        Button shoe = shoeBg.Object.AddComponent<Button>();
+        shoe.TargetGraphic = shoeBg;
+        shoe.OnClick.Add(player.DashUp);
+        shoeBg.Object.AddComponent<KeyShortcut>().With(Key.Space);
+        return canvas;
+    }
+
+    private static HoldButton Hold(SceneObject parent, string name, string caption, string? icon, Vector2 position, Key key)
+    {
+        Image background = UiKit.Panel(parent, name, position, new Vector2(180f, 160f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
+        if (icon != null)
+        {
+            UiKit.Panel(background.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, icon);
+            UiKit.Text(background.Object, "Text", caption, new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
+        }
+        else
+        {
+            UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(180f, 160f), 68f);
+        }
+
+        HoldButton button = background.Object.AddComponent<HoldButton>().With(key);
+        button.TargetGraphic = background;
+        return button;
+    }
+
+    private static KmUI Hud(PlayerController player, SceneTexts texts, string lang)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("StageUI", 5);
+        SceneObject root = canvas.Object;
+        var top = new Vector2(0.5f, 1f);
+        Label num = UiKit.Text(root, "KmText", "0", new Vector2(-40f, -110f), new Vector2(300f, 90f), 72f, TextAlignment.MiddleRight, anchor: top);
+        UiKit.Text(root, "KmUnit", texts.Text("km", lang), new Vector2(180f, -118f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, anchor: top);
+        KmUI km = root.AddComponent<KmUI>();
+        km.numText = num;
+        km.playerPos = player.Transform;
+
+        SceneObject purseObj = UiKit.Node(root, CoinUI.ObjectName, new Vector2(-200f, -110f), new Vector2(300f, 90f), anchor: new Vector2(1f, 1f));
+        purseObj.Tag = RunnerTags.CoinUI;
+        UiKit.Panel(purseObj, "Icon", new Vector2(-110f, 0f), new Vector2(70f, 70f), Color.White, CoinSprite);
+        CoinUI purse = purseObj.AddComponent<CoinUI>();
+        purse.insideLevel = true;
+        purse.coinNumText = UiKit.Text(purseObj, "CoinText", "0", new Vector2(40f, 0f), new Vector2(200f, 80f), 56f, TextAlignment.MiddleLeft);
+        return km;
+    }
+
+    private static void ResultPanel(PlayerHealth health, GenerateLevel level, SceneTexts texts, string lang)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("ResultCanvas", 20);
+        SceneObject panel = UiKit.Fill(canvas.Object, "ResultPanel");
+        UiKit.Backdrop(panel, "Shade", new Color(0f, 0f, 0f, 0.55f));
+        Image board = UiKit.Panel(panel, "Board", Vector2.Zero, new Vector2(800f, 600f), Color.White, "Ui/Panel");
+        health.resultText = UiKit.Text(board.Object, "ResultText", string.Empty, new Vector2(0f, 120f), new Vector2(700f, 200f), 64f, color: new Color(0.17f, 0.13f, 0.19f));
+        UiKit.Button(board.Object, "ReturnButton", texts.Text("return", lang), new Vector2(0f, -160f), new Vector2(420f, 130f), level.GoBackToHomeScene);
+        health.savedText = texts.Text("saved", lang);
+        health.goalText = texts.Text("goal", lang);
+        health.resultPanel = panel;
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Velmorite.Game.Runner.Scenes;
+
+/// <summary>
+/// A JSON object read so that every value remembers where it stood: reading a field that is missing, of the
+/// wrong kind or unknown fails with the file, row and column. <see cref="Done"/> rejects fields nobody read.
+/// </summary>
+public sealed class StrictJson
+{
+    private readonly Source _source;
+    private readonly Dictionary<string, (long At, StrictJson Value)> _fields = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _read = new(StringComparer.Ordinal);
+    private readonly List<StrictJson> _items = new();
+
+    private StrictJson(Source source, JsonTokenType kind, long at, string path)
+    {
+        _source = source;
+        Kind = kind;
+        At = at;
+        Path = path;
+    }
+
+    public JsonTokenType Kind { get; }
+
+    public long At { get; }
+
+    /// <summary>Where the value lives in the document, for messages ("player.speed").</summary>
+    public string Path { get; }
+
+    public IReadOnlyList<StrictJson> Items => _items;
+
+    private double Number { get; set; }
+
+    private string? Text { get; set; }
+
+    /// <exception cref="InvalidDataException">Malformed JSON, a key given twice, or anything after the object.</exception>
+    public static StrictJson Parse(string name, string json)
+    {
+        var source = new Source(name, Encoding.UTF8.GetBytes(json));
+        try
+        {
+            var reader = new Utf8JsonReader(source.Bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+            reader.Read();
+            StrictJson root = Read(source, ref reader, string.Empty);
+            if (reader.Read())
+            {
+                throw source.Fail(reader.TokenStartIndex, "there is more after the object");
+            }
+
+            root.Expect(JsonTokenType.StartObject);
+            return root;
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"{name} row {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: malformed JSON", ex);
+        }
+    }
+
+    public StrictJson Field(string key)
+    {
+        Expect(JsonTokenType.StartObject);
+        if (!_fields.TryGetValue(key, out (long At, StrictJson Value) f))
+        {
+            throw _source.Fail(At, $"{Name()} has no \"{key}\"");
+        }
+
+        _read.Add(key);
+        return f.Value;
+    }
+
+    public float Float(string key) => Field(key).AsFloat();
+
+    public int Int(string key)
+    {
+        StrictJson v = Field(key);
+        float f = v.AsFloat();
+        if (f != MathF.Floor(f))
+        {
+            throw _source.Fail(v.At, $"{v.Path} should be a whole number");
+        }
+
+        return (int)f;
+    }
+
+    public bool Bool(string key)
+    {
+        StrictJson v = Field(key);
+        if (v.Kind is not (JsonTokenType.True or JsonTokenType.False))
+        {
+            throw _source.Fail(v.At, $"{v.Path} should be true or false");
+        }
+
+        return v.Kind == JsonTokenType.True;
+    }
+
+    public string String(string key)
+    {
+        StrictJson v = Field(key);
+        v.Expect(JsonTokenType.String);
+        return v.Text!;
+    }
+
+    /// <summary>A list of numbers of exactly <paramref name="count"/> entries.</summary>
+    public float[] Floats(string key, int count)
+    {
+        StrictJson v = Field(key);
+        v.Expect(JsonTokenType.StartArray);
+        if (v._items.Count != count)
+        {
+            throw _source.Fail(v.At, $"{v.Path} should hold {count} numbers");
+        }
+
+        return v._items.Select(i => i.AsFloat()).ToArray();
+    }
+
+    public StrictJson List(string key)
+    {
+        StrictJson v = Field(key);
+        v.Expect(JsonTokenType.StartArray);
+        return v;
+    }
+
+    /// <summary>Fails on the first field of this object that was never read (a typo or a left-over).</summary>
+    public void Done()
+    {
+        foreach (KeyValuePair<string, (long At, StrictJson Value)> f in _fields)
+        {
+            if (!_read.Contains(f.Key))
+            {
+                throw _source.Fail(f.Value.At, $"{Name()} has an unknown field \"{f.Key}\"");
+            }
+        }
+    }
+
+    /// <summary>The text of a string value.</summary>
+    public override string? ToString() => Kind == JsonTokenType.String ? Text : Path;
+
+    /// <summary>A failure at this value's place.</summary>
+    public InvalidDataException Fail(string problem) => _source.Fail(At, $"{Path}: {problem}");
+
+    private static StrictJson Read(Source source, ref Utf8JsonReader reader, string path)
+    {
+        var node = new StrictJson(source, reader.TokenType, reader.TokenStartIndex, path);
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    long at = reader.TokenStartIndex;
+                    string key = reader.GetString()!;
+                    reader.Read();
+                    StrictJson value = Read(source, ref reader, path.Length == 0 ? key : path + "." + key);
+                    if (!node._fields.TryAdd(key, (at, value)))
+                    {
+                        throw source.Fail(at, $"\"{key}\" is given twice");
+                    }
+                }
+
+                break;
+            case JsonTokenType.StartArray:
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    node._items.Add(Read(source, ref reader, path + "[" + node._items.Count.ToString(CultureInfo.InvariantCulture) + "]"));
+                }
+
+                break;
+            case JsonTokenType.String:
+                node.Text = reader.GetString();
+                break;
+            case JsonTokenType.Number:
+                node.Number = reader.GetDouble();
+                break;
+        }
+
+        return node;
+    }
+
+    private float AsFloat()
+    {
+        if (Kind != JsonTokenType.Number || !double.IsFinite(Number))
+        {
+            throw _source.Fail(At, $"{Path} should be a number");
+        }
+
+        return (float)Number;
+    }
+
+    private void Expect(JsonTokenType kind)
+    {
+        if (Kind != kind)
+        {
+            string what = kind switch
+            {
+                JsonTokenType.StartObject => "an object",
+                JsonTokenType.StartArray => "a list",
+                _ => "a text",
+            };
+            throw _source.Fail(At, $"{Name()} should be {what}");
+        }
+    }
+
+    private string Name() => Path.Length == 0 ? "the file" : Path;
+
+    private sealed record Source(string Name, byte[] Bytes)
+    {
+        public InvalidDataException Fail(long offset, string problem)
+        {
+            int row = 1;
+            int lineStart = 0;
+            int end = (int)Math.Min(offset, Bytes.Length);
+            for (int i = 0; i < end; i++)
+            {
+                if (Bytes[i] == (byte)'\n')
+                {
+                    row++;
+                    lineStart = i + 1;
+                }
+            }
+
+            int column = end - lineStart + 1;
+            return new InvalidDataException($"{Name} row {row.ToString(CultureInfo.InvariantCulture)}, column {column.ToString(CultureInfo.InvariantCulture)}: {problem}");
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Game.Runner.Ground;
+using Velmorite.Game.Runner.Player;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Runner.Stage;
+
+/// <summary>
+/// Turns the one stage scene into the stored stage when it wakes. The builder creates it after everything it
+/// switches and before anything that starts, so every start already sees the stage's switches
+/// (<see cref="Switches"/> also keeps them for pieces that read them later).
+/// </summary>
+public class SetUpLevel : Behaviour
+{
+    public static readonly Vector3 SpecialWeaponAt = new(1503f, -1.58f, 0f);
+
+    public List<MoveBackground> backgrounds = new();
+    public TileGenerator? tileGenerator;
+    public CoinGenerator? coinGenerator;
+    public EnvironmentGenerator? environmentGenerator;
+    public PlayerController? playerController;
+    public PlayerHealth? playerHealth;
+    public ExLevelManager? exLevelManager;
+    public SceneObject? blocker;
+    public List<SceneObject> houses = new();
+    public List<SceneObject> rankingActiveObjects = new();
+    public Func<Vector3, int, SceneObject>? spWeapon;
+    public SceneObject? exTile;
+    public SceneObject? normalTile;
+    public SavePoint? savePoint;
+    public float shortStagePostX = 470f;
+    public int currentLevel = 1;
+
+    public StageSwitches Switches { get; private set; } = StageSwitches.For(1);
+
+    public int GetLevel() => currentLevel;
+
+    protected override void Awake()
+    {
+        int? stored = RunnerStore.Has(RunnerKeys.CurrentLevelNum) ? RunnerStore.Int(RunnerKeys.CurrentLevelNum) : null;
+        int level = stored ?? 1;
+        Log.Info("Current Level is : " + level.ToString(CultureInfo.InvariantCulture));
+        RunnerStore.SetInt(RunnerKeys.Dungeon, level, DateTime.Now.Day);
+        Switches = StageSwitches.For(stored);
+        Apply(Switches);
+        currentLevel = level;
+    }
+
+    private void Apply(StageSwitches s)
+    {
+        if (s.CameraCap > 0f)
+        {
+            foreach (MoveBackground b in backgrounds)
+            {
+                b.SetMaxCameraPosition(s.CameraCap);
+            }
+
+            // A leaping post would land behind the blocker: it stands still before it, inside the view.
+            if (savePoint != null)
+            {
+                savePoint.move = false;
+                Vector3 at = savePoint.Transform.LocalPosition;
+                savePoint.Transform.LocalPosition = new Vector3(shortStagePostX, at.Y, at.Z);
+            }
+        }
+
+        if (tileGenerator != null)
+        {
+            if (s.Ex)
+            {
+                tileGenerator.SetExMode();
+            }
+            else if (s.Flat)
+            {
+                tileGenerator.SetFlat(true);
+            }
+
+            tileGenerator.createEnemies &= s.FieldEnemies || s.CoinPath;
+        }
+
+        blocker?.SetActive(s.Blocker);
+        if (s.RankingObjects)
+        {
+            houses.ForEach(h => h.SetActive(false));
+            rankingActiveObjects.ForEach(o => o.SetActive(true));
+        }
+
+        if (coinGenerator != null)
+        {
+            if (s.CoinRowsOff)
+            {
+                coinGenerator.SetDontCreate(true);
+            }
+
+            if (s.CoinRowPercent is float percent)
+            {
+                coinGenerator.SetCreatePercent(percent);
+            }
+        }
+
+        if (playerController != null && s.RankingNumber > 0)
+        {
+            playerController.RankingMode = true;
+        }
+
+        if (s.SpecialWeapon)
+        {
+            spWeapon?.Invoke(SpecialWeaponAt, s.RankingNumber);
+        }
+
+        if (!s.Props && environmentGenerator != null)
+        {
+            environmentGenerator.SetCreate(false);
+        }
+
+        if (s.Ex)
+        {
+            Log.Info("Entering the extra stage");
+            exLevelManager?.SetUp();
+            playerHealth?.SetExMode();
+            exTile?.SetActive(true);
+            normalTile?.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Physics;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Player;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Tests.Runner;
+
+public class MovementTests
+{
+    private static float Vx => Objects.Find("Player")!.GetComponent<PhysicsBody>()!.LinearVelocity.X;
+
+    private static StageHost Standing(Action? before = null)
+    {
+        var stage = new StageHost(7, () =>
+        {
+            StageHost.Set(RunnerKeys.CurrentLevelNum.Name, 2);
+            before?.Invoke();
+        });
+        stage.Host.StepSeconds(0.5);
+        return stage;
+    }
+
+    [Fact]
+    public void HoldingTheSparksButton_KeepsDashingUntilReleased()
+    {
+        using StageHost stage = Standing();
+        stage.Host.KeyDown(Key.J);
+        stage.Host.Step();
+        for (int i = 0; i < 60; i++)
+        {
+            stage.Host.Step();
+            Assert.Equal(PlayerController.State.dashing, StageHost.Player.state);
+        }
+
+        Assert.Equal(12f, Vx, 2);
+        int jumps = stage.Host.Audio.Records.Count(r => r.Op == Velmorite.Engine.Audio.AudioOp.Play && r.Clip == PlayerController.JumpSound);
+        Assert.InRange(jumps, 9, 11);
+        stage.Host.KeyUp(Key.J);
+        stage.Host.StepSeconds(0.4);
+        Assert.Equal(PlayerController.State.idle, StageHost.Player.state);
+    }
+
+    [Fact]
+    public void ShoeButton_DashesUpFromTheGroundOnly()
+    {
+        using StageHost stage = Standing();
+        float y0 = Objects.Find("Player")!.Transform.Position.Y;
+        stage.Host.TapKey(Key.Space);
+        stage.Host.Step();
+        Assert.Equal(PlayerController.State.dashingUp, StageHost.Player.state);
+        stage.Host.StepSeconds(0.35);
+        float top = Objects.Find("Player")!.Transform.Position.Y;
+        Assert.True(top > y0 + 1.5f, $"rose only to {top} from {y0}");
+
+        // In the air the button does nothing, and the sparks button's next dash waits 0.1 s after a refused dash up.
+        Assert.False(StageHost.Player.OnGroundNow());
+        stage.Host.TapKey(Key.Space);
+        stage.Host.Step();
+        Assert.NotEqual(PlayerController.State.dashingUp, StageHost.Player.state);
+        StageHost.Player.pressingUp = true;
+        StageHost.Player.DashInput();
+        StageHost.Player.pressingUp = false;
+        StageHost.Player.DashInput();
+        Assert.True(StageHost.Player.dashTimer <= 0f);
+        stage.Host.StepSeconds(0.12);
+        StageHost.Player.DashInput();
+        Assert.Equal(1, StageHost.Player.dashDir);
+        Assert.True(StageHost.Player.dashTimer > 0f);
+    }
+
+    [Fact]
+    public void TalkLock_StopsKeysWithTheButtons_AndAHeldKeyMustBePressedAgain()
+    {
+        using StageHost stage = Standing();
+        stage.Host.KeyDown(Key.D);
+        stage.Host.StepSeconds(0.3);
+        Assert.Equal(6f, Vx, 2);
+
+        StageHost.Player.SetDontMove(true);
+        stage.Host.StepSeconds(0.3);
+        Assert.Equal(0f, Vx, 2);
+        Assert.False(StageHost.Player.deactivateWhenTalking!.Enabled);
+
+        StageHost.Player.SetDontMove(false);
+        stage.Host.StepSeconds(0.3);
+        Assert.Equal(0f, Vx, 2);
+
+        stage.Host.KeyUp(Key.D);
+        stage.Host.Step();
+        stage.Host.KeyDown(Key.D);
+        stage.Host.StepSeconds(0.3);
+        Assert.Equal(6f, Vx, 2);
+    }
+
+    [Fact]
+    public void Stick_WalksOnASmallPush_ThroughItsKeyStandIn()
+    {
+        using StageHost stage = Standing();
+        FixedJoystick stick = Objects.Find("Fixed Joystick")!.GetComponent<FixedJoystick>()!;
+        stick.AddKeyAlias(Key.L, new Vector2(0.2f, 0f));
+        stage.Host.KeyDown(Key.L);
+        stage.Host.StepSeconds(0.3);
+        Assert.Equal(2f, Vx, 2);
+        Assert.Equal(PlayerController.State.walking, StageHost.Player.state);
+        Assert.True(Objects.Find("RightLight")!.ActiveSelf);
+        Assert.False(Objects.Find("LeftLight", includeInactive: true)!.ActiveSelf);
+    }
+
+    /// <summary>The equipped records against the two untimed ranking stages' fixed loadout.</summary>
+    [Theory]
+    [InlineData(1, 33f, 12f, 1.5f, 2, 7)]
+    [InlineData(9, 15f, 25f, 2f, -1, 0)]
+    [InlineData(11, 15f, 25f, 2f, -1, 0)]
+    public void StartUp_TakesTheLoadout_ExceptOnTheFixedStages(int level, float attack, float crit, float speed, int element, int defence)
+    {
+        using var stage = new StageHost(7, () =>
+        {
+            StageHost.Set(RunnerKeys.CurrentLevelNum.Name, level);
+            RunnerStore.Save(RunnerKeys.CurrentSword.Name, new SwordData { name = "s", id = 101, attack = 33, crit = 12, speed = 1.5f, type = 7, skill2 = 4 });
+            RunnerStore.Save(RunnerKeys.CurrentShield.Name, new ShieldData { name = "h", id = 1, shield = 7, guard = 4, special = 2 });
+        });
+        var used = new List<(int Id, float At)>();
+        StageHost.Player.useSkill = id => used.Add((id, stage.Host.Time));
+        stage.Host.StepSeconds(2);
+
+        PlayerController pc = StageHost.Player;
+        Assert.Equal((attack, crit, speed, element), (pc.attackPower, pc.attackCrit, pc.attackSpeed, pc.attackType));
+        Assert.Equal(defence, Objects.Find("Player")!.GetComponent<PlayerHealth>()!.defense);
+        Assert.Equal("Runner/Sword/101", Objects.Find("Weapon")!.GetComponent<Velmorite.Engine.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.Equal(level == 1 ? [4] : Array.Empty<int>(), used.Select(u => u.Id));
+    }
+
+    [Fact]
+    public void SynthesisSkills_FireInSlotOrder_From1s_0point8sApart()
+    {
+        using var stage = new StageHost(7, () =>
+        {
+            StageHost.Set(RunnerKeys.CurrentLevelNum.Name, 1);
+            RunnerStore.Save(RunnerKeys.CurrentSword.Name, new SwordData { id = 101, skill1 = 0, skill2 = 7, speed = 0f, spLevel = 0 });
+            RunnerStore.Save(RunnerKeys.CurrentShield.Name, new ShieldData { id = 1, skill1 = 12, skill4 = 3 });
+        });
+        var used = new List<(int Id, float At)>();
+        float t0 = stage.Host.Time;
+        StageHost.Player.useSkill = id => used.Add((id, stage.Host.Time - t0));
+        stage.Host.StepSeconds(4);
+
+        Assert.Equal([7, 12, 3], used.Select(u => u.Id));
+        Assert.Equal([1.0f, 1.8f, 2.6f], used.Select(u => MathF.Round(u.At * 10f) / 10f));
+        Assert.Equal(1f, StageHost.Player.attackSpeed);
+        Assert.Equal(1, StageHost.Player.spLevel);
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Physics;
+using Velmorite.Engine.Rendering;
+using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Tests.Runner;
+
+public class StageFlowTests
+{
+    private static StageHost Stage(int level, int startKm = 0, int seed = 7) => new(seed, () =>
+    {
+        StageHost.Set(RunnerKeys.CurrentLevelNum.Name, level);
+        StageHost.Set(RunnerKeys.StartPosition.Name, startKm);
+    });
+
+    private static SceneObject Find(string name) => Objects.Find(name, includeInactive: true)!;
+
+    private static void PutPlayer(float x, float y)
+    {
+        SceneObject p = Find("Player");
+        p.Transform.Position = new Vector3(x, y, 0f);
+        p.GetComponent<PhysicsBody>()!.LinearVelocity = Vector2.Zero;
+    }
+
+    [Fact]
+    public void StartAt40Km_DropsTheRunnerAt2020_AndCatchesUpWaves38To40OnThreeFrames()
+    {
+        using StageHost stage = Stage(1, 40);
+        stage.Host.Step();
+        Assert.Equal(new Vector3(2020f, 30f, 0f), Find("Player").Transform.Position);
+        Assert.Equal(38, StageHost.Level.startPos);
+        Assert.Equal(39, StageHost.Level.currentWave);
+        stage.Host.Step();
+        Assert.Equal(40, StageHost.Level.currentWave);
+        stage.Host.Step();
+        Assert.Equal(41, StageHost.Level.currentWave);
+        stage.Host.Step();
+        Assert.Equal(41, StageHost.Level.currentWave);
+
+        Assert.Equal(2016f, Find("Background1").Transform.Position.X);
+        Assert.Equal(2048f, Find("Background2").Transform.Position.X);
+        Assert.Equal(2080f, Find("Background3").Transform.Position.X);
+        Assert.Equal([true, true, false], new[] { 1, 2, 3 }.Select(n => Find("Background" + n).GetComponent<MoveBackground>()!.moved));
+        Assert.Equal(40, Objects.FindOfType<KmUI>()!.GetKm());
+
+        // A return at the start point earns nothing.
+        Assert.Equal(0, StageHost.Level.GetExp());
+
+        // Held still for 2 s, then down onto the laid ground; the spawners skip the ground never laid behind.
+        stage.Host.StepSeconds(1.5);
+        Assert.InRange(Objects.FindOfType<Velmorite.Game.Runner.Ground.TrapGenerator>()!.createPos, 1990, 2060);
+        Assert.InRange(Objects.FindOfType<Velmorite.Game.Runner.Ground.CoinGenerator>()!.createPos, 1990, 2060);
+        Assert.Equal(30f, Find("Player").Transform.Position.Y);
+        stage.Host.StepSeconds(3);
+        Assert.InRange(Find("Player").Transform.Position.Y, -2f, 3.5f);
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(0)]
+    public void OtherStartDistances_MoveNothing_AndStillRelease(int km)
+    {
+        using StageHost stage = Stage(1, km);
+        stage.Host.Step();
+        Assert.Equal(km == 0 ? 1 : 2, Objects.FindOfType<ChangeStartPoint>()!.fade);
+        Assert.Equal(0f, Find("Background1").Transform.Position.X);
+        Assert.Equal(1, StageHost.Level.currentWave);
+        stage.Host.StepSeconds(2.1);
+        Assert.Equal(BodyConstraints.FreezeRotation, Find("Player").GetComponent<PhysicsBody>()!.Constraints);
+    }
+
+    /// <summary>80 km passes both recolour lines at once; 60 km stands on the second one and passes it when it moves.</summary>
+    [Theory]
+    [InlineData(80, 0.05, 3, 289f)]
+    [InlineData(60, 0.05, 2, 180f)]
+    [InlineData(60, 3.5, 3, 289f)]
+    public void LateStarts_RecolourTheBackground(int km, double seconds, int bgNumber, float hue)
+    {
+        using StageHost stage = Stage(1, km);
+        stage.Host.KeyDown(Velmorite.Engine.Input.Key.D);
+        stage.Host.StepSeconds(seconds);
+        BackgroundManager bg = Objects.FindOfType<BackgroundManager>()!;
+        Assert.Equal(bgNumber, bg.BGnumber);
+        Assert.All(bg.backGroundSprites, r => Assert.Equal(hue, r.Material.HueShift));
+    }
+
+    [Fact]
+    public void SavePost_LeapsAheadOfTheRunner_WithAPotionEverySecondPost()
+    {
+        using StageHost stage = Stage(1);
+        stage.Host.Step();
+        SceneObject post = Find("SavePoint");
+        Assert.Equal(270f, post.Transform.Position.X);
+        PutPlayer(401f, -1.6f);
+        stage.Host.Step(2);
+        Assert.Equal(new Vector3(513f, SavePoint.PostY, 0f), post.Transform.Position);
+        Assert.Equal(new Vector3(516.2f, -1.4f, 0f), Find("Potion").Transform.Position);
+        PutPlayer(664f, -1.6f);
+        stage.Host.Step(2);
+        Assert.Equal(770f, post.Transform.Position.X);
+    }
+
+    [Fact]
+    public void SavePost_TakesNoTapInTheFirst3s_ThenEndsTheRunOnce()
+    {
+        using StageHost stage = Stage(1);
+        stage.Host.Step();
+        PutPlayer(268f, 1f);
+        stage.Host.StepSeconds(1);
+        Assert.False(stage.Host.Press("SavePostButton"));
+
+        stage.Host.StepSeconds(2.5);
+        Assert.True(stage.Host.Press("SavePostButton"));
+        stage.Host.Step(2);
+        Assert.True(Find("ResultPanel").ActiveSelf);
+        Assert.Equal(1, RunnerStore.Int(RunnerKeys.GoBackNum));
+
+        // A second tap, or the goal after it, hands nothing over again.
+        Objects.Find("Goal")!.GetComponent<SavePoint>()!.Goal();
+        Objects.Find("SavePoint")!.GetComponent<SavePoint>()!.Save();
+        Assert.Equal(1, RunnerStore.Int(RunnerKeys.GoBackNum));
+        Assert.Equal(0, RunnerStore.Load(RunnerKeys.LevelProgress[1], 0));
+    }
+
+    [Fact]
+    public void Posts_DoNothingAfterDeath()
+    {
+        using StageHost stage = Stage(1);
+        stage.Host.Step();
+        Find("Player").GetComponent<PlayerHealth>()!.TakeExtraDamage(1000f);
+        PutPlayer(268f, 1f);
+        stage.Host.StepSeconds(3.5);
+        stage.Host.Press("SavePostButton");
+        stage.Host.Step(2);
+
+        Assert.False(Find("ResultPanel").ActiveSelf);
+        Assert.False(RunnerStore.Has(RunnerKeys.GoBackNum));
+    }
+
+    /// <summary>The first goal of a stage records it and adds a boot (1 assumed when absent); a later goal only shows the panel.</summary>
+    [Theory]
+    [InlineData(null, 0, 2, true)]
+    [InlineData(100, 0, 101, true)]
+    [InlineData(100, 1, 100, false)]
+    public void Goal_FirstClearVersusRepeat(int? boots, int progress, int bootsAfter, bool firstClear)
+    {
+        using var stage = new StageHost(7, () =>
+        {
+            StageHost.Set(RunnerKeys.CurrentLevelNum.Name, 1);
+            if (boots is int b)
+            {
+                StageHost.Set(RunnerKeys.Boot.Name, b);
+            }
+
+            StageHost.Set(RunnerKeys.LevelProgress[1], progress);
+        });
+        stage.Host.Step();
+        Find("Goal").GetComponent<SavePoint>()!.Goal();
+
+        Assert.True(Find("ResultPanel").ActiveSelf);
+        Assert.Equal(1, RunnerStore.Load(RunnerKeys.LevelProgress[1], 0));
+        Assert.Equal(bootsAfter, RunnerStore.Load(RunnerKeys.Boot.Name, 0));
+        Assert.Equal(firstClear, StageHost.Level.levelFirstClear);
+        Assert.Equal(5070f, Find("Goal").Transform.Position.X);
+    }
+
+    [Fact]
+    public void ReturnButton_HandsTheRunOverOnce_BeforeTheHomeScenesStarts()
+    {
+        using StageHost stage = Stage(1);
+        stage.Host.Step();
+        Find("Goal").GetComponent<SavePoint>()!.Goal();
+        StageHost.Level.currentWave = 12;
+        PutPlayer(560f, 10f);
+        stage.Host.Step();
+        Assert.True(stage.Host.Press("ReturnButton"));
+        stage.Host.Step(3);
+
+        HomeStub exp = Find("PlayerExpManager").GetComponent<HomeStub>()!;
+        Assert.Equal([30], exp.Exps);
+        Assert.Equal(30, exp.ExpAtStart);
+        Assert.True(Find("DungeonClearUI").ActiveSelf);
+
+        // The next scene load hands nothing over.
+        stage.Host.Load(GenerateLevel.HomeScene);
+        Assert.Empty(Find("PlayerExpManager").GetComponent<HomeStub>()!.Exps);
+    }
+
+    [Fact]
+    public void AFirstGoal_ReturnsToTheHomeScreen_WithItsFirstClearPanel()
+    {
+        using var stage = new StageHost(7, () => Velmorite.Game.Runner.RunnerDevStart.NewStore(), realHome: true);
+        stage.Host.Step();
+        Find("Goal").GetComponent<SavePoint>()!.Goal();
+        stage.Host.Step();
+        Assert.True(stage.Host.Press("ReturnButton"));
+        stage.Host.Step(3);
+
+        Assert.Equal(GenerateLevel.HomeScene, Scenes.ActiveName);
+        Assert.True(Objects.Find(Velmorite.Game.RunnerHub.Home.DungeonClearManager.ObjectName)!.GetComponent<Velmorite.Game.RunnerHub.Home.DungeonClearManager>()!.dungeonClearUI!.ActiveSelf);
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    [Fact]
+    public void ShortStage_IsFlatAndBlocked_WithItsPostStillBeforeTheBlocker_AndTheViewCapped()
+    {
+        using StageHost stage = Stage(2);
+        stage.Host.Step();
+        Assert.True(Find("Blocker").ActiveSelf);
+        SceneObject post = Find("SavePoint");
+        Assert.Equal(470f, post.Transform.Position.X);
+        Assert.All(Enumerable.Range(0, 60), x => Assert.Equal(0, StageHost.Tiles.checkTile(x)));
+
+        MoveBackground panel = Find("Background2").GetComponent<MoveBackground>()!;
+        for (int i = 0; i < 30; i++)
+        {
+            panel.MoveBG();
+        }
+
+        Assert.Equal(481f, Find("CameraBounds").Transform.Position.X);
+        PutPlayer(420f, -1.6f);
+        stage.Host.Step(2);
+        Assert.Equal(470f, post.Transform.Position.X);
+    }
+
+    [Fact]
+    public void ExStage_DoublesTheKm_HasTheCeiling_AndShiftsThePost()
+    {
+        using StageHost stage = Stage(12);
+        stage.Host.Step();
+        Assert.Equal(240f, Find("SavePoint").Transform.Position.X);
+        Assert.True(Find("Player").GetComponent<PlayerHealth>()!.exMode);
+        Assert.False(Find("House1").ActiveSelf);
+        PutPlayer(250f, -1.6f);
+        stage.Host.Step(2);
+        Assert.Equal(10, Objects.FindOfType<KmUI>()!.GetKm());
+        Assert.Equal(Velmorite.Game.Runner.Ground.TileKinds.Ceiling, StageHost.Tiles.Map.GetTile(260, 3));
+        Assert.Equal("Runner/Background/Ex1", Find("Background1").FindChild("Layer1")!.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
+    [Theory]
+    [InlineData(8, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(1, true, false)]
+    public void RankingStages_SwapTheHousesForTheRankingObjects(int level, bool houses, bool ranking)
+    {
+        using StageHost stage = Stage(level);
+        stage.Host.Step();
+        Assert.Equal(houses, Find("House1").ActiveSelf);
+        Assert.Equal(ranking, Objects.Find("RankingObject1", includeInactive: true)!.ActiveSelf);
+        Assert.Equal(ranking, StageHost.Player.RankingMode);
+    }
+}

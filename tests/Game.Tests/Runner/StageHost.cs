@@ -1,0 +1,47 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Randomness;
+using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Ground;
+using Velmorite.Game.Runner.Scenes;
+using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Tests.Runner;
+
+/// <summary>A headless game opening the stage scene on a seeded random stream, with a stand-in home scene.</summary>
+internal sealed class StageHost : IDisposable
+{
+    /// <param name="realHome">Keep the game's own home scene instead of the recording stand-in.</param>
+    public StageHost(int seed = 7, Action? beforeLoad = null, bool load = true, bool realHome = false)
+    {
+        Host = new HeadlessHost(registerScenes: () =>
+        {
+            GameScenes.RegisterAll();
+            if (!realHome)
+            {
+                Scenes.Register(GenerateLevel.HomeScene, HomeStub.Build);
+            }
+        });
+        EngineRandom.InitState(seed);
+        beforeLoad?.Invoke();
+        if (load)
+        {
+            Host.Load(GrassLevel.Name);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public static PlayerController Player => Objects.Find("Player")!.GetComponent<PlayerController>()!;
+
+    public static TileGenerator Tiles => Objects.FindOfType<TileGenerator>()!;
+
+    public static GenerateLevel Level => Objects.Find(GenerateLevel.ObjectName)!.GetComponent<GenerateLevel>()!;
+
+    public static float X => Objects.Find("Player")!.Transform.Position.X;
+
+    public static void Set(string key, int value) => RunnerStore.Save(key, value);
+
+    public void Dispose() => Host.Dispose();
+}
