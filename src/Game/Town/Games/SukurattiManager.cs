@@ -96,6 +96,11 @@ public class SukurattiManager : Behaviour
         }
 
         ShowBerries(Berries);
+        if (scoreText != null)
+        {
+            scoreText.Text = Words.Score(0);
+        }
+
         sukurattiParent?.Object.SetActive(false);
         expUI?.SetActive(true);
         if (bgRect != null)

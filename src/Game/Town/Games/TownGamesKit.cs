@@ -281,7 +281,7 @@ public static class TownGamesKit
         reward.Object.SetActive(false);
 
         Button buy = UiKit.Button(bg.Object, "SukurattiBuyButton", T("sukurattiBuy"), new Vector2(-230f, -620f), new Vector2(380f, 140f), null, Orange, 50f);
-        Label price = UiKit.Text(bg.Object, "SukurattiPriceText", string.Empty, new Vector2(-230f, -500f), new Vector2(380f, 70f), 40f, color: Ink);
+        Label price = UiKit.Text(buy.Object, "SukurattiPriceText", string.Empty, new Vector2(0f, -105f), new Vector2(380f, 70f), 40f, color: Ink);
         Button leave = UiKit.Button(bg.Object, "SukurattiLeaveButton", T("sukurattiLeave"), new Vector2(230f, -620f), new Vector2(380f, 140f), null, Blue, 50f);
         Button stop = UiKit.Button(bg.Object, "SukurattiStopButton", T("sukurattiStop"), new Vector2(0f, -470f), new Vector2(420f, 140f), null, Orange, 56f);
         stop.Object.SetActive(false);
