@@ -251,6 +251,7 @@ public class HakkutuTests
 
         Assert.True(dig.hakkutuSword);
         Assert.True(dig.hakkutuShield);
+        town.Host.StepSeconds(3.0);
         for (int board = 0; board < 40; board++)
         {
             dig.StartAdsGame();

@@ -95,6 +95,22 @@ public class SukurattiTests
         Assert.Empty(town.Host.Errors);
     }
 
+    [Theory]
+    [InlineData(1, "無料", "1000ベリー", "200ベリー")]
+    [InlineData(2, "Free", "1000 berry", "200 berry")]
+    [InlineData(3, "***", "1000 ***", "200 **")]
+    public void The_card_speaks_the_scene_language(int lang, string free, string berries, string price)
+    {
+        using TownHost town = TownGamesFlow.NewTown();
+        GamePrefs.Lang = lang;
+        TownGamesFlow.TalkIntoGame(town, 4, berries: 1000);
+        Assert.Equal(free, town.Host.TextOf("SukurattiPriceText"));
+        Assert.Equal(berries, town.Host.TextOf("SukurattiBerryText"));
+        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.StepSeconds(1.2);
+        Assert.Equal(price, town.Host.TextOf("SukurattiPriceText"));
+    }
+
     [Fact]
     public void Factors_alone_score_nothing_and_stop_pays_once_an_amount_is_open()
     {

@@ -207,7 +207,13 @@ public class HakkutuManager : OnEndDialogue
     }
 
     /// <summary>Another board without payment.</summary>
-    public void StartAdsGame() => NextBoard();
+    public void StartAdsGame()
+    {
+        if (!showingReward)
+        {
+            NextBoard();
+        }
+    }
 
     public void ChangeDigType(int t)
     {
