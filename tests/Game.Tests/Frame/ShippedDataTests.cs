@@ -15,6 +15,7 @@ using Velmorite.Game.MiniGames.Shooter;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.Synth;
 using Velmorite.Game.Town.Facilities;
+using Velmorite.Game.Town.Games;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Frame;
@@ -79,6 +80,8 @@ public class ShippedDataTests
         ["Scenes/TownFacilities.csv"] = (name, text) => FacilityLayout.Read(Asset(name, text)),
         ["Text/TownGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Tables/KanteiPrices.csv"] = (name, text) => Velmorite.Game.Town.Gear.KanteiPrices.Read(Asset(name, text)),
+        ["Text/TownGames.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Tables/TownGames.csv"] = (name, text) => TownGamesTuning.Read(Asset(name, text)),
         ["Sound/Effects.json"] = (name, text) => Effects(name, text),
         ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),

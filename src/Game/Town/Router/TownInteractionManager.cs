@@ -98,6 +98,10 @@ public class TownInteractionManager : OnEndDialogue
     /// <summary>Refreshes the appraisal counts.</summary>
     public Action? setOmamoriNumTexts;
 
+    /// <summary>Talk clients that open the explorer's and the scratch-card Mame's games when their talk ends.</summary>
+    public OnEndDialogue? explorerGame;
+    public OnEndDialogue? scratchGame;
+
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
     public Dictionary<string, string> labelsENG = new(StringComparer.Ordinal);
@@ -489,9 +493,13 @@ public class TownInteractionManager : OnEndDialogue
                 MeetRobot();
                 break;
             case InteractionKinds.ExplorerVisitor:
+            case InteractionKinds.ScratchVisitor:
+                // Until the visitors have scripts of their own, their lines lead straight into their games.
+                townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
+                mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue, type == InteractionKinds.ExplorerVisitor ? explorerGame : scratchGame);
+                break;
             case InteractionKinds.CookingVisitor:
             case InteractionKinds.ArtistVisitor:
-            case InteractionKinds.ScratchVisitor:
                 // The visitors' own scripts come later; until then they say their lines.
                 townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
                 mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue);

@@ -22,6 +22,7 @@ using Velmorite.Game.Gear;
 using Velmorite.Game.Story.Scenes;
 using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Facilities;
+using Velmorite.Game.Town.Games;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Snapshot;
@@ -247,6 +248,7 @@ public static class BaseTownScene
 
         BuildEventVisitors(layout.Events, events, texts, player, router);
         router.townEventManager = events;
+        TownGamesKit.Add(router, resources, se, talk, transitioner, [playerUi]);
 
         Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
         SmallRewardPopUp popUps = BuildPopUps(popUpCanvas.Object);
