@@ -9,6 +9,7 @@ using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Story;
 using Velmorite.Game.Story.Scenes;
 using Velmorite.Game.Tests.Town;
+using Velmorite.Game.Town.Facilities;
 
 namespace Velmorite.Game.Tests.Story;
 
@@ -154,7 +155,7 @@ public class EndingTownTests
 
         Assert.Equal(pedestals, director.daiza.Count(d => d.ActiveSelf));
         Assert.Equal(
-            [EndingTownScene.KajiyaSprites[picture], EndingTownScene.ShopSprites[picture], EndingTownScene.LibrarySprites[picture]],
+            EndingTownScene.FacilityParts.Select(part => FacilityLayout.Shipped.BuildingSprites(part)[picture]),
             director.facilityRenderers.Select(r => r.Sprite));
         Assert.Empty(town.Host.Errors);
     }

@@ -10,6 +10,7 @@ using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
+using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Story.Scenes;
@@ -28,19 +29,14 @@ public static class EndingTownScene
     public const float CompanionX = 16.6f;
     public const float LaboratoryX = -72.35f;
     public const float LaboratoryY = -1.21f;
-    public const int Pedestals = 8;
 
     /// <summary>The town props the facility pictures replace: smith, shop, library.</summary>
     public static readonly string[] FacilityProps = ["Smithy", "Shop", "Library"];
 
-    /// <summary>One picture per facility level, level 1 first.</summary>
-    public static readonly string[] KajiyaSprites = ["Town/House/Smith", "Ending/House/Smith2", "Ending/House/Smith3", "Ending/House/Smith4"];
-    public static readonly string[] ShopSprites = ["Town/House/Shop", "Ending/House/Shop2", "Ending/House/Shop3", "Ending/House/Shop4"];
-    public static readonly string[] LibrarySprites = ["Town/House/Library", "Ending/House/Library2", "Ending/House/Library3", "Ending/House/Library4"];
+    /// <summary>The town's facility parts whose level pictures the renderers take, in renderer order.</summary>
+    public static readonly string[] FacilityParts = ["smith", "shop", "library"];
 
     private const float CameraY = 0.8f;
-    private const float PedestalStartX = -13.6f;
-    private const float PedestalGap = 0.6f;
     private static readonly Color CardColor = new(0.1f, 0.08f, 0.12f, 0.78f);
     private static readonly Color RewardColor = new(0.98f, 0.94f, 0.84f, 0.97f);
 
@@ -81,11 +77,12 @@ public static class EndingTownScene
             }
         }
 
+        // The pedestals and the level pictures stand where the town's facilities put them.
+        FacilityLayout facilities = FacilityLayout.Shipped;
         var daiza = new List<SceneObject>();
-        for (int i = 0; i < Pedestals; i++)
+        foreach (FacilityLayout.Piece p in facilities["daiza"])
         {
-            daiza.Add(Sprite(null, "Daiza" + i.ToString(CultureInfo.InvariantCulture), "Town/Pedestal",
-                new Vector2(PedestalStartX + (i * PedestalGap), FeetY + 0.2f), new Vector2(0.5f, 0.43f), -2).Object);
+            daiza.Add(Sprite(null, "Daiza" + (daiza.Count + 1).ToString(CultureInfo.InvariantCulture), p.Sprite, p.Position, p.Size, -2).Object);
         }
 
         // The laboratory, far off to the left where the pan never goes.
@@ -159,9 +156,9 @@ public static class EndingTownScene
         director.rewardParent = reward.RectTransform;
         director.rewardTexts = rewardCards;
         director.facilityRenderers = [.. renderers];
-        director.kajiyaSprite = KajiyaSprites;
-        director.shopSprite = ShopSprites;
-        director.librarySprite = LibrarySprites;
+        director.kajiyaSprite = facilities.BuildingSprites(FacilityParts[0]);
+        director.shopSprite = facilities.BuildingSprites(FacilityParts[1]);
+        director.librarySprite = facilities.BuildingSprites(FacilityParts[2]);
         director.daiza = daiza;
         director.charShadows = shadows;
         SetTexts(director, texts, PlayerNameOnCard(texts));

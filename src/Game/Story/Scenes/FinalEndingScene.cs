@@ -44,14 +44,15 @@ public static class FinalEndingScene
         string ui = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObj.Transform.Position = new Vector3(PairX + 1.5f, 0.8f, -10f);
+        camObj.Transform.Position = new Vector3(PairX + 0.7f, -0.6f, -10f);
         Camera camera = camObj.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = new Color(0.98f, 0.72f, 0.5f);
 
-        Sprite(null, "Dusk", "FinalEnding/Dusk", new Vector2(PairX + 1.5f, 1f), new Vector2(10f, 11f), -30);
+        Sprite(null, "Dusk", "FinalEnding/Dusk", new Vector2(PairX + 1.5f, 0.4f), new Vector2(10f, 11f), -30);
         Sprite(null, "Ground", "Town/Ground", new Vector2(PairX + 1.5f, FeetY - 1.6f), new Vector2(17.05f, 3.2f), -20);
-        Sprite(null, "MineGate", "Town/MineGate", new Vector2(PairX + 5f, FeetY + 2.6f), new Vector2(3.2f, 5.2f), -12);
+        Sprite(null, "GroundBelow", "Town/Ground", new Vector2(PairX + 1.5f, FeetY - 4.8f), new Vector2(17.05f, 3.2f), -21);
+        Sprite(null, "MineGate", "Town/MineGate", new Vector2(PairX + 3.9f, FeetY + 2.6f), new Vector2(3.2f, 5.2f), -12);
 
         // The pair moves as one group; the companion stays behind the miner whichever way they face.
         var center = new SceneObject("MoveCenter");
