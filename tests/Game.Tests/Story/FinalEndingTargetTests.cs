@@ -1,10 +1,12 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Story;
 using Velmorite.Game.Story.Scenes;
 using Velmorite.Game.Tests.Town;
+using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Story;
 
@@ -56,5 +58,31 @@ public class FinalEndingTargetTests
 
         Assert.Equal(1, endings);
         Assert.Empty(town.Host.Errors);
+    }
+
+    [Fact]
+    public void DeveloperChallengesToggle_WritesAllSevenClears_SoTheTownShowsTheStone()
+    {
+        using var town = new TownHost(writeSlot: false);
+        bool dev = LaunchOptions.DevMode;
+        LaunchOptions.DevMode = true;
+        try
+        {
+            town.Host.Load("SaveDataScene");
+            town.Host.StepSeconds(1.5);
+            Assert.True(town.Host.Press("NoIntroToggle"));
+            Assert.True(town.Host.Press("ChallengesToggle"));
+            Assert.True(town.Host.Press("SaveFile1"));
+            Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == BaseTownScene.Name, 5));
+            town.Host.StepSeconds(1.5);
+
+            Assert.Equal(Enumerable.Repeat(true, 7), TownHost.Get<List<bool>>(SlotKeys.DungeonList));
+            Assert.True(Objects.Find(FinalEndingKit.TargetName)!.ActiveSelf);
+            Assert.Empty(town.Host.Errors);
+        }
+        finally
+        {
+            LaunchOptions.DevMode = dev;
+        }
     }
 }
