@@ -25,8 +25,8 @@ public static class EndingTownScene
     public const string Name = EndingManager.SceneName;
     public const float FeetY = BaseTownScene.FeetY;
     public const float RigStartX = -31.2f;
-    public const float PlayerX = 17.6f;
-    public const float CompanionX = 16.6f;
+    public const float PlayerX = 17f;
+    public const float CompanionX = 16f;
     public const float LaboratoryX = -72.35f;
     public const float LaboratoryY = -1.21f;
 
@@ -37,6 +37,7 @@ public static class EndingTownScene
     public static readonly string[] FacilityParts = ["smith", "shop", "library"];
 
     private const float CameraY = 0.8f;
+    private const string GroundSprite = "Town/Ground";
     private static readonly Color CardColor = new(0.1f, 0.08f, 0.12f, 0.78f);
     private static readonly Color RewardColor = new(0.98f, 0.94f, 0.84f, 0.97f);
 
@@ -62,6 +63,13 @@ public static class EndingTownScene
         foreach (TownLayout.Prop p in layout.Props)
         {
             SpriteRenderer r = Sprite(null, p.Name, p.Sprite, p.Position, p.Size, p.Order);
+
+            // The roll's last close-up looks lower than the town's camera ever does.
+            if (p.Sprite == GroundSprite)
+            {
+                Sprite(null, p.Name + "Below", p.Sprite, p.Position - new Vector2(0f, p.Size.Y), p.Size, p.Order - 1);
+            }
+
             int f = Array.IndexOf(FacilityProps, p.Name);
             if (f >= 0)
             {
