@@ -13,6 +13,7 @@ public static class GameScenes
     [
         Frame.Scenes.OpeningScene.Name, Frame.Scenes.SaveDataScene.Name, Story.Scenes.IntroScene.Name, Duel.Scenes.TrainingScene.Name,
         Story.Scenes.OpeningTownScene.Name, Dungeon.Scenes.RotDungeonScene.Name, Town.Scenes.BaseTownScene.Name, Story.Scenes.FinalBattleScene.Name,
+        Story.Scenes.EndingTownScene.Name, Story.Scenes.FinalEndingScene.Name,
         MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Name,
         RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.HomeScene.Name,
         Runner.Scenes.GrassLevel.Name,
@@ -34,6 +35,8 @@ public static class GameScenes
         Scenes.Register(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.Build);
         Scenes.Register(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.Build);
         Scenes.Register(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.Build);
+        Scenes.Register(Story.Scenes.EndingTownScene.Name, Story.Scenes.EndingTownScene.Build);
+        Scenes.Register(Story.Scenes.FinalEndingScene.Name, Story.Scenes.FinalEndingScene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame2Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Build);
         Scenes.Register(RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.TitleScene.Build);

@@ -62,6 +62,8 @@ public class ShippedDataTests
         ["Text/OpeningTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/AfterClearTown.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/FinalBattleScene.json"] = FinalBattleTexts,
+        ["Text/EndingTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/FinalEndingScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/BuildVariants.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),

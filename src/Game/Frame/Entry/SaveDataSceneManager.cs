@@ -38,6 +38,9 @@ public class SaveDataSceneManager : OnEndDialogue
     public Toggle? saikyoToggle;
     public Toggle? noIntroToggle;
 
+    /// <summary>Writes every challenge dungeon as cleared on the chosen slot, with or without the other sets.</summary>
+    public Toggle? challengesToggle;
+
     public RectTransform[] saveFileRect = [];
     public RectTransform? parentTransform;
     public RectTransform? nameUi;
@@ -190,6 +193,14 @@ public class SaveDataSceneManager : OnEndDialogue
 
     private static bool DevToggle(Toggle? t) => LaunchOptions.DevMode && t != null && t.IsOn;
 
+    private void WriteDevClears(string file)
+    {
+        if (DevToggle(challengesToggle))
+        {
+            SaveStore.Save(SlotKeys.DungeonList, Enumerable.Repeat(true, 7).ToList(), file);
+        }
+    }
+
     private IEnumerator SlideIn()
     {
         yield return Wait.Seconds(0.6f);
@@ -321,6 +332,7 @@ public class SaveDataSceneManager : OnEndDialogue
                 saikyoData?.ResetFile(n);
             }
 
+            WriteDevClears(file);
             int gamePoint = SaveStore.Load(SlotKeys.GamePoint, 0, file);
             bool suspended = SaveStore.Load(SlotKeys.UseTyudanData, false, file);
             string? story = StoryScene(gamePoint);
@@ -382,6 +394,8 @@ public class SaveDataSceneManager : OnEndDialogue
             SaveSlots.SetFlag(n, 1);
             Transition("BaseTownScene");
         }
+
+        WriteDevClears(file);
     }
 
     private IEnumerator Warning()

@@ -249,6 +249,7 @@ public static class SaveDataScene
         manager.noIntroData = noIntro;
         manager.saikyoToggle = DevToggle(root, "SaikyoToggle", "MAX", -80f);
         manager.noIntroToggle = DevToggle(root, "NoIntroToggle", "NO INTRO", 220f);
+        manager.challengesToggle = DevToggle(root, "ChallengesToggle", "CHALLENGES", -380f);
     }
 
     private static Toggle DevToggle(SceneObject root, string name, string caption, float x)

@@ -1,13 +1,13 @@
 namespace Velmorite.Game.Town.Router;
 
 /// <summary>
-/// What each interaction type (1 to 23) labels the action button with and whether a press turns
+/// What each interaction type (1 to 24) labels the action button with and whether a press turns
 /// the walker towards the target. The label texts are the scene's; this names which one.
 /// </summary>
 public static class InteractionKinds
 {
     public const int MinType = 1;
-    public const int MaxType = 23;
+    public const int MaxType = 24;
 
     public const int Talk = 1;
     public const int Check = 2;
@@ -28,10 +28,13 @@ public static class InteractionKinds
     public const int Nothing = 21;
     public const int Chief = 22;
 
+    /// <summary>The stone on the square once every challenge is cleared; placed by its kit, never by a layout file.</summary>
+    public const int FinalEnding = 24;
+
     /// <summary>The label a type sets when it registers: "talk", "check", "listen", or null to leave the label as it is.</summary>
     public static string? LabelKey(int type) => type switch
     {
-        Check or NoticeBoard => "checkLabel",
+        Check or NoticeBoard or FinalEnding => "checkLabel",
         Rumour => "listenLabel",
         MineCart or Fashion or Nothing => null,
         >= MinType and <= MaxType => "talkLabel",
@@ -39,6 +42,9 @@ public static class InteractionKinds
     };
 
     public static bool IsKnown(int type) => type is >= MinType and <= MaxType;
+
+    /// <summary>The types a layout file may give its targets.</summary>
+    public static bool IsLayoutType(int type) => IsKnown(type) && type != FinalEnding;
 
     /// <summary>A sign is read where the walker stands; everything else turns the walker to face it.</summary>
     public static bool TurnsWalker(int type) => type != Check;

@@ -102,6 +102,9 @@ public class TownInteractionManager : OnEndDialogue
     public OnEndDialogue? explorerGame;
     public OnEndDialogue? scratchGame;
 
+    /// <summary>What the stone's check does; set by the final-ending kit.</summary>
+    public Action? openFinalEnding;
+
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
     public Dictionary<string, string> labelsENG = new(StringComparer.Ordinal);
@@ -510,6 +513,9 @@ public class TownInteractionManager : OnEndDialogue
             case InteractionKinds.Chief:
                 currentFacility = NoFacility;
                 StartUpgradeUIHelper();
+                break;
+            case InteractionKinds.FinalEnding:
+                openFinalEnding?.Invoke();
                 break;
             default:
                 if (InteractionKinds.IsPending(type))

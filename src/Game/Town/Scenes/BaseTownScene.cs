@@ -205,6 +205,7 @@ public static class BaseTownScene
         });
 
         BuildTargets(layout, texts, player, router);
+        FinalEndingKit.Add(player, router, transitioner);
 
         TownTalkQueue queue = routerObj.AddComponent<TownTalkQueue>();
         queue.mainDialogueManager = talk;

@@ -142,7 +142,7 @@ public sealed class TownLayout
             }
 
             int type = t.Int("type", at);
-            if (!InteractionKinds.IsKnown(type))
+            if (!InteractionKinds.IsLayoutType(type))
             {
                 throw new Problem(t.Field("type", at).Offset, $"{at}: the type {Num(type)} is not one of 1 to 23");
             }

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Transitions;
+using Velmorite.Game.Town.Scenes;
+
+namespace Velmorite.Game.Story.Scenes;
+
+/// <summary>
+/// "FinalEndingScene": the pair on the rise above the town at dusk, facing the mine to the right;
+/// the picture story's panel over them, closed; a black layer that fades in at the start and a
+/// skip button above it for later visits.
+/// </summary>
+public static class FinalEndingScene
+{
+    public const string Name = FinalEndingManager.SceneName;
+    public const float FeetY = -2f;
+    public const float PairX = 0.8f;
+
+    /// <summary>Portrait 1 the companion, 2 the player.</summary>
+    public static readonly string[] Portraits = ["Portrait/Otomo", "Portrait/Player"];
+
+    /// <summary>The six pages, page 1 first.</summary>
+    public static readonly string[] StorySprites =
+        ["FinalEnding/Story1", "FinalEnding/Story2", "FinalEnding/Story3", "FinalEnding/Story4", "FinalEnding/Story5", "FinalEnding/Story6"];
+
+    /// <summary>The step talks of the first visit, by step.</summary>
+    public static readonly int[] Steps = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 15, 16];
+
+    private const float CameraSize = 5f;
+    private static readonly Color PanelColor = new(0.98f, 0.94f, 0.84f, 0.97f);
+
+    public static void Build()
+    {
+        SlotSceneKit.Add();
+        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        SceneTexts texts = SceneTexts.Load(Name);
+        string ui = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(PairX + 0.7f, -0.6f, -10f);
+        Camera camera = camObj.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = new Color(0.98f, 0.72f, 0.5f);
+
+        Sprite(null, "Dusk", "FinalEnding/Dusk", new Vector2(PairX + 1.5f, 0.4f), new Vector2(10f, 11f), -30);
+        Sprite(null, "Ground", "Town/Ground", new Vector2(PairX + 1.5f, FeetY - 1.6f), new Vector2(17.05f, 3.2f), -20);
+        Sprite(null, "GroundBelow", "Town/Ground", new Vector2(PairX + 1.5f, FeetY - 4.8f), new Vector2(17.05f, 3.2f), -21);
+        Sprite(null, "MineGate", "Town/MineGate", new Vector2(PairX + 3.9f, FeetY + 2.6f), new Vector2(3.2f, 5.2f), -12);
+
+        // The pair moves as one group; the companion stays behind the miner whichever way they face.
+        var center = new SceneObject("MoveCenter");
+        center.Transform.Position = new Vector3(PairX, FeetY + 1f, 0f);
+        WalkerFigure figure = WalkerFigureKit.Build("Player", center.Transform.Position, -1.1f);
+        figure.Player.Transform.SetParent(center.Transform, keepWorldPosition: true);
+
+        // Back to front: the story panel, the story window, the fade-in layer, the skip button.
+        Canvas storyCanvas = UiKit.ScreenCanvas("StoryCanvas", 30);
+        Image panel = UiKit.Framed(UiKit.Panel(storyCanvas.Object, "StoryRect", new Vector2(0f, 260f), new Vector2(900f, 900f), PanelColor), UiKit.TalkWindowFrame);
+        panel.RaycastTarget = false;
+        Image baseImage = UiKit.Panel(panel.Object, "BaseImage", Vector2.Zero, new Vector2(820f, 820f), Color.White, StorySprites[0]);
+        baseImage.RaycastTarget = false;
+        Image storyImage = UiKit.Panel(panel.Object, "StoryImage", Vector2.Zero, new Vector2(820f, 820f), Color.White, StorySprites[0]);
+        storyImage.RaycastTarget = false;
+        panel.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
+        panel.Object.SetActive(false);
+
+        AnimDialogueManager talk = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
+
+        Canvas fadeCanvas = UiKit.ScreenCanvas("FadeInCanvas", DialogueKit.SortOrder + 1);
+        UiKit.Backdrop(fadeCanvas.Object, "FadeInBg", Color.Black);
+        CanvasGroup fade = fadeCanvas.Object.AddComponent<CanvasGroup>();
+        fade.Alpha = 1f;
+
+        var director = new SceneObject("FinalEndingManager").AddComponent<FinalEndingManager>();
+        Canvas skipCanvas = UiKit.ScreenCanvas("SkipCanvas", DialogueKit.SortOrder + 2);
+        Button skip = UiKit.Button(skipCanvas.Object, "SkipButton", texts.Text("skipButton", ui), new Vector2(-170f, -130f), new Vector2(260f, 110f),
+            director.Leave, new Color(0.3f, 0.3f, 0.38f), anchor: new Vector2(1f, 1f));
+        skip.Object.SetActive(false);
+
+        RectTransitioner transitioner = TransitionKit.Add(transitionIn: false);
+
+        director.animDialogueManager = talk;
+        director.dialogueIconManager = icons;
+        director.fadeInCanvasGroup = fade;
+        director.storyRect = panel.RectTransform;
+        director.storyImage = storyImage;
+        director.storyImageRect = storyImage.RectTransform;
+        director.baseImage = baseImage;
+        director.storySprites = StorySprites;
+        director.moveCenter = center.Transform;
+        director.playerAnimController = figure.Anim;
+        director.otomoAnimController = figure.Otomo;
+        director.rectTransitioner = transitioner;
+        director.skipButton = skip.Object;
+        SetTexts(director, texts);
+    }
+
+    private static void SetTexts(FinalEndingManager d, SceneTexts t)
+    {
+        string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+        foreach (int step in Steps)
+        {
+            d.sceneTexts[step] = FinalBattleTalks.Need(t, "ja", "scene" + N(step) + "Texts");
+            d.sceneTextsENG[step] = FinalBattleTalks.Need(t, "en", "scene" + N(step) + "Texts");
+        }
+
+        string[][] Sets(string prefix, int count, string lang) =>
+            [.. Enumerable.Range(1, count).Select(n => FinalBattleTalks.Need(t, lang, prefix + N(n) + "Texts"))];
+        (d.storyTexts, d.storyTextsENG) = (Sets("story", FinalEndingManager.Pages, "ja"), Sets("story", FinalEndingManager.Pages, "en"));
+        (d.secondTexts, d.secondTextsENG) = (Sets("second", 3, "ja"), Sets("second", 3, "en"));
+    }
+
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order) =>
+        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
+}
