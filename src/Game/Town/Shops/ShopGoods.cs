@@ -7,7 +7,7 @@ namespace Velmorite.Game.Town.Shops;
 /// <summary>
 /// The side shops' goods: the art shop's four pieces (price and where each stands in the town) and
 /// the advert shop's four goods (price and what each gives: a crystal count, a shard kind or an
-/// outfit id). Rows are "art" then "ads", places 1 to 4 in order.
+/// outfit id). Rows are "art1" to "art4", then "ads1" to "ads4".
 /// </summary>
 public sealed class ShopGoods
 {
@@ -16,7 +16,7 @@ public sealed class ShopGoods
 
     private static readonly TableColumn[] Columns =
     [
-        TableColumn.Name("shop"), TableColumn.Int("place", 1, Count), TableColumn.Int("price", 1, 100000), TableColumn.Int("item", 0, 20),
+        TableColumn.Name("good"), TableColumn.Int("price", 1, 100000), TableColumn.Int("item", 0, 20),
         TableColumn.Float("x", -100, 100), TableColumn.Float("y", -20, 20),
     ];
 
@@ -63,28 +63,24 @@ public sealed class ShopGoods
             for (int p = 1; p <= Count; p++)
             {
                 int r = (s * Count) + p;
-                if (table.Text(r, 0) != Shops[s])
+                string good = Shops[s] + N(p);
+                if (table.Text(r, 0) != good)
                 {
-                    throw table.Error(r, 0, $"this row should be of the \"{Shops[s]}\" shop");
+                    throw table.Error(r, 0, $"this row should be the good \"{good}\"");
                 }
 
-                if (table.Int(r, 1) != p)
-                {
-                    throw table.Error(r, 1, $"this row should be place {N(p)}");
-                }
-
-                prices[s][p - 1] = table.Int(r, 2);
-                items[s][p - 1] = table.Int(r, 3);
+                prices[s][p - 1] = table.Int(r, 1);
+                items[s][p - 1] = table.Int(r, 2);
                 if (s == 0)
                 {
-                    places[p - 1] = new Vector2(table.Float(r, 4), table.Float(r, 5));
+                    places[p - 1] = new Vector2(table.Float(r, 3), table.Float(r, 4));
                 }
             }
         }
 
         if (items[1][0] < 1 || items[1][1] is < 1 or > 3 || items[1][2] < 1 || items[1][3] < 1)
         {
-            throw table.Error(Count + 1, 3, "the advert goods need a crystal count, a shard kind 1 to 3 and two outfit ids");
+            throw table.Error(Count + 1, 2, "the advert goods need a crystal count, a shard kind 1 to 3 and two outfit ids");
         }
 
         return new ShopGoods(prices, items, places);

@@ -126,8 +126,8 @@ public static class ShopsKit
             UiKit.Button(panel, "ShopCounter" + N(n), captions[n - 1], at, new Vector2(360f, 140f), () => shop.OpenShop(n), ButtonBlue, 42f);
         SceneObject Locked(Button b)
         {
-            SceneObject cover = UiKit.Panel(b.Object, "Locked", Vector2.Zero, b.RectTransform.SizeDelta, Cover).Object;
-            UiKit.Text(cover, "LockedText", text("lockedLabel"), Vector2.Zero, b.RectTransform.SizeDelta, 28f);
+            SceneObject cover = UiKit.Panel(b.Object, b.Object.Name + "Locked", Vector2.Zero, b.RectTransform.SizeDelta, Cover).Object;
+            UiKit.Text(cover, b.Object.Name + "LockedText", text("lockedLabel"), Vector2.Zero, b.RectTransform.SizeDelta, 28f);
             return cover;
         }
 
@@ -142,7 +142,7 @@ public static class ShopsKit
 
         // The berry count doubles as the back-shop's secret knock.
         Button berry = UiKit.Button(panel, "ShopBerryButton", string.Empty, new Vector2(0f, -160f), new Vector2(360f, 110f), ura.TapBerryButton, new Color(1f, 1f, 1f, 0.2f), 44f);
-        Image icon = UiKit.Panel(berry.Object, "Icon", new Vector2(-120f, 0f), new Vector2(80f, 80f), Color.White, "Town/Berry");
+        Image icon = UiKit.Panel(berry.Object, "ShopBerryIcon", new Vector2(-120f, 0f), new Vector2(80f, 80f), Color.White, "Town/Berry");
         icon.ShowLabel = false;
         icon.RaycastTarget = false;
         shop.berryText = berry.Object.GetComponentInChildren<Label>();
@@ -175,7 +175,7 @@ public static class ShopsKit
             shop.crystalLeftTexts[i] = left;
             shop.crystalHaveTexts[i] = have;
             shop.crystalPriceTexts[i] = price;
-            shop.crystalButtons[i] = UiKit.Button(place, "BuyButton", T("buyButton"), new Vector2(330f, -40f), new Vector2(200f, 100f), () => shop.BuyCrystal(n), ActionOrange, 38f);
+            shop.crystalButtons[i] = UiKit.Button(place, "CrystalBuy" + N(n), T("buyButton"), new Vector2(330f, -40f), new Vector2(200f, 100f), () => shop.BuyCrystal(n), ActionOrange, 38f);
 
             SceneObject shard = Place(shardCounter, "ShardPlace" + N(n), y, shardIcons[i], out _, out Label sName, out Label sLeft, out Label sHave, out Label sPrice);
             sName.Text = shardNames[i];
@@ -183,7 +183,7 @@ public static class ShopsKit
             shop.omamoriLeftTexts[i] = sLeft;
             shop.omamoriHaveTexts[i] = sHave;
             shop.omamoriPriceTexts[i] = sPrice;
-            shop.omamoriButtons[i] = UiKit.Button(shard, "BuyButton", T("buyButton"), new Vector2(330f, -40f), new Vector2(200f, 100f), () => shop.BuyOmamoris(n), ActionOrange, 38f);
+            shop.omamoriButtons[i] = UiKit.Button(shard, "ShardBuy" + N(n), T("buyButton"), new Vector2(330f, -40f), new Vector2(200f, 100f), () => shop.BuyOmamoris(n), ActionOrange, 38f);
         }
 
         string[] pillNames = texts.Lines("pillNames", ui);
@@ -192,14 +192,14 @@ public static class ShopsKit
         {
             int id = i + 1;
             SceneObject pill = UiKit.Node(pillCounter, "PillPanel" + N(id), new Vector2(0f, 150f), new Vector2(900f, 500f));
-            Image pic = UiKit.Panel(pill, "Icon", new Vector2(0f, 130f), new Vector2(200f, 200f), Color.White, PillSprites[i]);
+            Image pic = UiKit.Panel(pill, "PillIcon" + N(id), new Vector2(0f, 130f), new Vector2(200f, 200f), Color.White, PillSprites[i]);
             pic.ShowLabel = false;
-            UiKit.Text(pill, "Name", pillNames[i], new Vector2(0f, -10f), new Vector2(800f, 80f), 46f);
-            Label exp = UiKit.Text(pill, "Text", pillTexts[i], new Vector2(0f, -120f), new Vector2(800f, 130f), 36f);
+            UiKit.Text(pill, "PillName" + N(id), pillNames[i], new Vector2(0f, -10f), new Vector2(800f, 80f), 46f);
+            Label exp = UiKit.Text(pill, "PillText" + N(id), pillTexts[i], new Vector2(0f, -120f), new Vector2(800f, 130f), 36f);
             exp.Wrap = true;
-            UiKit.Text(pill, "Price", N(shop.ganyakuPrice), new Vector2(-150f, -240f), new Vector2(200f, 80f), 42f);
+            UiKit.Text(pill, "PillPrice" + N(id), N(shop.ganyakuPrice), new Vector2(-150f, -240f), new Vector2(200f, 80f), 42f);
             shop.ganyakuPanels[i] = pill;
-            shop.ganyakuButtons[i] = UiKit.Button(pill, "BuyButton", T("buyButton"), new Vector2(150f, -240f), new Vector2(220f, 100f), () => shop.BuyGanyaku(id), ActionOrange, 38f);
+            shop.ganyakuButtons[i] = UiKit.Button(pill, "PillBuy" + N(id), T("buyButton"), new Vector2(150f, -240f), new Vector2(220f, 100f), () => shop.BuyGanyaku(id), ActionOrange, 38f);
         }
 
         UiKit.Text(pillCounter, "PillSold", T("soldMark"), new Vector2(0f, -250f), new Vector2(600f, 80f), 40f, color: new Color(1f, 1f, 1f, 0.4f));
@@ -208,9 +208,9 @@ public static class ShopsKit
         {
             int n = i + 1;
             SceneObject row = UiKit.Node(dressCounter, "OutfitPlace" + N(n), new Vector2(0f, 300f - (i * 220f)), new Vector2(900f, 200f));
-            ads.kisekaeNameTexts[i] = UiKit.Text(row, "Name", string.Empty, new Vector2(-120f, 0f), new Vector2(600f, 80f), 38f, TextAlignment.MiddleLeft);
-            UiKit.Text(row, "Sold", T("soldMark"), new Vector2(330f, 0f), new Vector2(200f, 80f), 34f, color: new Color(1f, 1f, 1f, 0.4f));
-            ads.kisekaeButtons[i] = UiKit.Button(row, "BuyButton", T("buyButton") + " " + N(AdsShopManager.KisekaePrice), new Vector2(330f, 0f), new Vector2(220f, 100f),
+            ads.kisekaeNameTexts[i] = UiKit.Text(row, "OutfitName" + N(n), string.Empty, new Vector2(-120f, 0f), new Vector2(600f, 80f), 38f, TextAlignment.MiddleLeft);
+            UiKit.Text(row, "OutfitSold" + N(n), T("soldMark"), new Vector2(330f, 0f), new Vector2(200f, 80f), 34f, color: new Color(1f, 1f, 1f, 0.4f));
+            ads.kisekaeButtons[i] = UiKit.Button(row, "OutfitBuy" + N(n), T("buyButton") + " " + N(AdsShopManager.KisekaePrice), new Vector2(330f, 0f), new Vector2(220f, 100f),
                 () => ads.BuyKisekae(n), ActionOrange, 34f);
         }
 
@@ -223,12 +223,12 @@ public static class ShopsKit
     private static SceneObject Place(SceneObject parent, string name, float y, string? sprite, out Image icon, out Label itemName, out Label left, out Label have, out Label price)
     {
         SceneObject place = UiKit.Framed(UiKit.Panel(parent, name, new Vector2(0f, y), new Vector2(900f, 250f), new Color(1f, 1f, 1f, 0.08f)), UiKit.PanelDarkFrame).Object;
-        icon = UiKit.Panel(place, "Icon", new Vector2(-360f, 0f), new Vector2(130f, 130f), Color.White, sprite);
+        icon = UiKit.Panel(place, name + "Icon", new Vector2(-360f, 0f), new Vector2(130f, 130f), Color.White, sprite);
         icon.ShowLabel = false;
-        itemName = UiKit.Text(place, "Name", string.Empty, new Vector2(-20f, 60f), new Vector2(520f, 70f), 40f, TextAlignment.MiddleLeft);
-        left = UiKit.Text(place, "Left", string.Empty, new Vector2(-120f, -40f), new Vector2(220f, 60f), 34f, TextAlignment.MiddleLeft);
-        have = UiKit.Text(place, "Have", string.Empty, new Vector2(100f, -40f), new Vector2(220f, 60f), 34f, TextAlignment.MiddleLeft);
-        price = UiKit.Text(place, "Price", string.Empty, new Vector2(330f, 60f), new Vector2(200f, 60f), 38f, color: new Color(1f, 0.85f, 0.4f));
+        itemName = UiKit.Text(place, name + "Name", string.Empty, new Vector2(-20f, 60f), new Vector2(520f, 70f), 40f, TextAlignment.MiddleLeft);
+        left = UiKit.Text(place, name + "Left", string.Empty, new Vector2(-120f, -40f), new Vector2(220f, 60f), 34f, TextAlignment.MiddleLeft);
+        have = UiKit.Text(place, name + "Have", string.Empty, new Vector2(100f, -40f), new Vector2(220f, 60f), 34f, TextAlignment.MiddleLeft);
+        price = UiKit.Text(place, name + "Price", string.Empty, new Vector2(330f, 60f), new Vector2(200f, 60f), 38f, color: new Color(1f, 0.85f, 0.4f));
         return place;
     }
 
@@ -333,15 +333,15 @@ public static class ShopsKit
         {
             int n = i + 1;
             SceneObject row = UiKit.Node(b, "ArtPiece" + N(n), new Vector2(0f, 360f - (i * 230f)), new Vector2(900f, 210f));
-            Image pic = UiKit.Panel(row, "Icon", new Vector2(-370f, 0f), new Vector2(130f, 180f), Color.White, "Town/Art/" + N(n));
+            Image pic = UiKit.Panel(row, "ArtIcon" + N(n), new Vector2(-370f, 0f), new Vector2(130f, 180f), Color.White, "Town/Art/" + N(n));
             pic.ShowLabel = false;
-            UiKit.Text(row, "Name", names[i], new Vector2(-40f, 45f), new Vector2(480f, 70f), 40f, TextAlignment.MiddleLeft, Ink);
-            Label obj = UiKit.Text(row, "TownObject", objects[i], new Vector2(-40f, -35f), new Vector2(480f, 70f), 30f, TextAlignment.MiddleLeft, Ink);
+            UiKit.Text(row, "ArtName" + N(n), names[i], new Vector2(-40f, 45f), new Vector2(480f, 70f), 40f, TextAlignment.MiddleLeft, Ink);
+            Label obj = UiKit.Text(row, "ArtTownObject" + N(n), objects[i], new Vector2(-40f, -35f), new Vector2(480f, 70f), 30f, TextAlignment.MiddleLeft, Ink);
             obj.Wrap = true;
-            art.priceTexts[i] = UiKit.Text(row, "Price", string.Empty, new Vector2(330f, 55f), new Vector2(200f, 60f), 38f, color: Ink);
-            art.buyButtons[i] = UiKit.Button(row, "BuyButton", T("buyButton"), new Vector2(330f, -35f), new Vector2(200f, 90f), () => art.BuyGeijyutu(n), ActionOrange, 36f);
-            art.createdTexts[i] = UiKit.Text(row, "Created", T("artCreated"), new Vector2(330f, -35f), new Vector2(200f, 90f), 36f, color: ActionOrange).Object;
-            SpriteRenderer piece = WalkerFigureKit.Sprite(street, "ArtPiece" + N(n), "Town/Art/" + N(n), goods.ArtPlaces[i], new Vector2(1f, 1.4f), -5);
+            art.priceTexts[i] = UiKit.Text(row, "ArtPrice" + N(n), string.Empty, new Vector2(330f, 55f), new Vector2(200f, 60f), 38f, color: Ink);
+            art.buyButtons[i] = UiKit.Button(row, "ArtBuy" + N(n), T("buyButton"), new Vector2(330f, -35f), new Vector2(200f, 90f), () => art.BuyGeijyutu(n), ActionOrange, 36f);
+            art.createdTexts[i] = UiKit.Text(row, "ArtCreated" + N(n), T("artCreated"), new Vector2(330f, -35f), new Vector2(200f, 90f), 36f, color: ActionOrange).Object;
+            SpriteRenderer piece = WalkerFigureKit.Sprite(street, "TownArtPiece" + N(n), "Town/Art/" + N(n), goods.ArtPlaces[i], new Vector2(1f, 1.4f), -5);
             art.townObjects[i] = piece.Object;
         }
 
@@ -366,24 +366,24 @@ public static class ShopsKit
         {
             int n = i + 1;
             SceneObject row = UiKit.Node(b, "AdsGood" + N(n), new Vector2(0f, 360f - (i * 220f)), new Vector2(900f, 200f));
-            Label name = UiKit.Text(row, "Name", names[i], new Vector2(-80f, 40f), new Vector2(560f, 70f), 38f, TextAlignment.MiddleLeft, Ink);
+            Label name = UiKit.Text(row, "AdsName" + N(n), names[i], new Vector2(-80f, 40f), new Vector2(560f, 70f), 38f, TextAlignment.MiddleLeft, Ink);
             if (n == AdsShopManager.CrystalGood)
             {
                 ads.crystalNameText = name;
-                ads.crystalImage = UiKit.Panel(row, "Icon", new Vector2(-390f, 0f), new Vector2(100f, 100f), Color.White);
+                ads.crystalImage = UiKit.Panel(row, "AdsIcon" + N(n), new Vector2(-390f, 0f), new Vector2(100f, 100f), Color.White);
                 ads.crystalImage.ShowLabel = false;
-                ads.crystalHaveText = UiKit.Text(row, "Have", string.Empty, new Vector2(-80f, -40f), new Vector2(560f, 60f), 32f, TextAlignment.MiddleLeft, Ink);
+                ads.crystalHaveText = UiKit.Text(row, "AdsHave" + N(n), string.Empty, new Vector2(-80f, -40f), new Vector2(560f, 60f), 32f, TextAlignment.MiddleLeft, Ink);
             }
             else if (n == AdsShopManager.ShardGood)
             {
-                Image icon = UiKit.Panel(row, "Icon", new Vector2(-390f, 0f), new Vector2(100f, 100f), Color.White, GearTables.ShardIcons()[ads.shardKind - 1]);
+                Image icon = UiKit.Panel(row, "AdsIcon" + N(n), new Vector2(-390f, 0f), new Vector2(100f, 100f), Color.White, GearTables.ShardIcons()[ads.shardKind - 1]);
                 icon.ShowLabel = false;
-                ads.omamoriHaveText = UiKit.Text(row, "Have", string.Empty, new Vector2(-80f, -40f), new Vector2(560f, 60f), 32f, TextAlignment.MiddleLeft, Ink);
+                ads.omamoriHaveText = UiKit.Text(row, "AdsHave" + N(n), string.Empty, new Vector2(-80f, -40f), new Vector2(560f, 60f), 32f, TextAlignment.MiddleLeft, Ink);
             }
 
-            UiKit.Text(row, "Price", N(ads.berryPrices[i]), new Vector2(330f, 50f), new Vector2(200f, 60f), 38f, color: Ink);
-            ads.rewardButtons[i] = UiKit.Button(row, "BuyButton", T("buyButton"), new Vector2(330f, -35f), new Vector2(200f, 90f), () => ads.BuyReward(n), ActionOrange, 36f);
-            ads.soldMarks[i] = UiKit.Text(row, "Sold", T("soldMark"), new Vector2(330f, -35f), new Vector2(200f, 90f), 34f, color: new Color(0.5f, 0.45f, 0.4f)).Object;
+            UiKit.Text(row, "AdsPrice" + N(n), N(ads.berryPrices[i]), new Vector2(330f, 50f), new Vector2(200f, 60f), 38f, color: Ink);
+            ads.rewardButtons[i] = UiKit.Button(row, "AdsBuy" + N(n), T("buyButton"), new Vector2(330f, -35f), new Vector2(200f, 90f), () => ads.BuyReward(n), ActionOrange, 36f);
+            ads.soldMarks[i] = UiKit.Text(row, "AdsSold" + N(n), T("soldMark"), new Vector2(330f, -35f), new Vector2(200f, 90f), 34f, color: new Color(0.5f, 0.45f, 0.4f)).Object;
         }
 
         ads.adsBerryText = UiKit.Text(b, "AdsBerryText", string.Empty, new Vector2(-250f, -520f), new Vector2(300f, 80f), 40f, color: Ink);

@@ -121,10 +121,10 @@ public static class SmithKit
         {
             SceneObject line = UiKit.Node(b, "ResourceLine" + N(i + 1), new Vector2(0f, -60f - (i * 100f)), new Vector2(880f, 90f));
             craft.resourceLines[i] = line;
-            craft.resourceIcons[i] = UiKit.Panel(line, "Icon", new Vector2(-340f, 0f), new Vector2(80f, 80f), Color.White);
+            craft.resourceIcons[i] = UiKit.Panel(line, "ResourceIcon" + N(i + 1), new Vector2(-340f, 0f), new Vector2(80f, 80f), Color.White);
             craft.resourceIcons[i]!.ShowLabel = false;
-            craft.resourceNames[i] = UiKit.Text(line, "Name", string.Empty, new Vector2(-80f, 0f), new Vector2(420f, 80f), 38f, TextAlignment.MiddleLeft);
-            craft.resourceCounts[i] = UiKit.Text(line, "Count", string.Empty, new Vector2(280f, 0f), new Vector2(260f, 80f), 42f, TextAlignment.MiddleRight);
+            craft.resourceNames[i] = UiKit.Text(line, "ResourceName" + N(i + 1), string.Empty, new Vector2(-80f, 0f), new Vector2(420f, 80f), 38f, TextAlignment.MiddleLeft);
+            craft.resourceCounts[i] = UiKit.Text(line, "ResourceCount" + N(i + 1), string.Empty, new Vector2(280f, 0f), new Vector2(260f, 80f), 42f, TextAlignment.MiddleRight);
         }
 
         Image berry = UiKit.Panel(b, "CostIcon", new Vector2(-340f, -360f), new Vector2(80f, 80f), Color.White, "Town/Berry");
@@ -151,20 +151,21 @@ public static class SmithKit
         string[] names = ["Sword", "Shield"];
         for (int i = 0; i < 2; i++)
         {
-            SceneObject row = UiKit.Node(b, "PowerUp" + names[i], new Vector2(0f, 220f - (i * 420f)), new Vector2(900f, 380f));
-            power.images[i] = UiKit.Panel(row, "Image", new Vector2(-330f, 0f), new Vector2(i == 0 ? 130f : 200f, i == 0 ? 260f : 200f), Color.White);
+            string p = "PowerUp" + names[i];
+            SceneObject row = UiKit.Node(b, p, new Vector2(0f, 220f - (i * 420f)), new Vector2(900f, 380f));
+            power.images[i] = UiKit.Panel(row, p + "Image", new Vector2(-330f, 0f), new Vector2(i == 0 ? 130f : 200f, i == 0 ? 260f : 200f), Color.White);
             power.images[i]!.ShowLabel = false;
-            power.nameTexts[i] = UiKit.Text(row, "Name", string.Empty, new Vector2(100f, 130f), new Vector2(640f, 80f), 42f);
-            power.beforeTexts[i] = UiKit.Text(row, "Before", string.Empty, new Vector2(-20f, 40f), new Vector2(200f, 80f), 46f);
-            UiKit.Text(row, "Arrow", "\u25B6", new Vector2(100f, 40f), new Vector2(80f, 80f), 40f);
-            power.afterTexts[i] = UiKit.Text(row, "After", string.Empty, new Vector2(220f, 40f), new Vector2(200f, 80f), 46f, color: new Color(1f, 0.85f, 0.4f));
-            Image berry = UiKit.Panel(row, "PriceIcon", new Vector2(-40f, -50f), new Vector2(70f, 70f), Color.White, "Town/Berry");
+            power.nameTexts[i] = UiKit.Text(row, p + "Name", string.Empty, new Vector2(100f, 130f), new Vector2(640f, 80f), 42f);
+            power.beforeTexts[i] = UiKit.Text(row, p + "Before", string.Empty, new Vector2(-20f, 40f), new Vector2(200f, 80f), 46f);
+            UiKit.Text(row, p + "Arrow", "\u25B6", new Vector2(100f, 40f), new Vector2(80f, 80f), 40f);
+            power.afterTexts[i] = UiKit.Text(row, p + "After", string.Empty, new Vector2(220f, 40f), new Vector2(200f, 80f), 46f, color: new Color(1f, 0.85f, 0.4f));
+            Image berry = UiKit.Panel(row, p + "PriceIcon", new Vector2(-40f, -50f), new Vector2(70f, 70f), Color.White, "Town/Berry");
             berry.ShowLabel = false;
-            power.priceTexts[i] = UiKit.Text(row, "Price", string.Empty, new Vector2(80f, -50f), new Vector2(160f, 70f), 40f, TextAlignment.MiddleLeft);
+            power.priceTexts[i] = UiKit.Text(row, p + "Price", string.Empty, new Vector2(80f, -50f), new Vector2(160f, 70f), 40f, TextAlignment.MiddleLeft);
             int n = i;
-            power.buttons[i] = UiKit.Button(row, "PowerUpButton", text("powerUpButton"), new Vector2(300f, -50f), new Vector2(240f, 100f),
+            power.buttons[i] = UiKit.Button(row, p + "Button", text("powerUpButton"), new Vector2(300f, -50f), new Vector2(240f, 100f),
                 n == 0 ? power.PowerUpSword : power.PowerUpShield, ActionOrange, 38f);
-            power.refusalTexts[i] = UiKit.Text(row, "Refusal", string.Empty, new Vector2(100f, -150f), new Vector2(700f, 100f), 32f, color: new Color(1f, 0.6f, 0.55f));
+            power.refusalTexts[i] = UiKit.Text(row, p + "Refusal", string.Empty, new Vector2(100f, -150f), new Vector2(700f, 100f), 32f, color: new Color(1f, 0.6f, 0.55f));
             power.refusalTexts[i]!.Wrap = true;
         }
 
