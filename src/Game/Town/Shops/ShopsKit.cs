@@ -29,6 +29,9 @@ public static class ShopsKit
 
     public static readonly string[] PillSprites = ["Shop/Pill/1", "Shop/Pill/2"];
 
+    /// <summary>Above the town window, whose keeper's line would otherwise cover the board's buttons.</summary>
+    private const int BoardOrder = DialogueKit.SortOrder + 5;
+
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
@@ -64,7 +67,7 @@ public static class ShopsKit
         CrystalInfo crystals = gearObj.AddComponent<CrystalInfo>();
         crystals.crystalSprites = GearTables.CrystalIcons();
 
-        Canvas canvas = UiKit.ScreenCanvas("TownShopCanvas", 50);
+        Canvas canvas = UiKit.ScreenCanvas("TownShopCanvas", BoardOrder);
         canvas.Enabled = false;
         UiKit.Backdrop(canvas.Object, "TownShopShade", new Color(0f, 0f, 0f, 0.45f)).ShowLabel = false;
         TownShopManager shop = canvas.Object.AddComponent<TownShopManager>();
@@ -234,7 +237,7 @@ public static class ShopsKit
 
     private static UraShopManager BuildUraShop(SceneTexts texts, bool eng, TownInteractionManager router, TownShopManager shop)
     {
-        Canvas canvas = UiKit.ScreenCanvas("UraShopCanvas", 52);
+        Canvas canvas = UiKit.ScreenCanvas("UraShopCanvas", BoardOrder);
         canvas.Enabled = false;
         UraShopManager ura = canvas.Object.AddComponent<UraShopManager>();
         ura.uraCanvas = canvas;
@@ -310,7 +313,7 @@ public static class ShopsKit
     private static void BuildArtShop(SceneTexts texts, string ui, ShopGoods goods, TownInteractionManager router)
     {
         string T(string key) => texts.Text(key, ui);
-        Canvas canvas = UiKit.ScreenCanvas("ArtShopCanvas", 52);
+        Canvas canvas = UiKit.ScreenCanvas("ArtShopCanvas", BoardOrder);
         canvas.Enabled = false;
         GeijyutuShopManager art = canvas.Object.AddComponent<GeijyutuShopManager>();
         art.artCanvas = canvas;
@@ -352,7 +355,7 @@ public static class ShopsKit
     private static void BuildAdsShop(SceneTexts texts, string ui, TownInteractionManager router, AdsShopManager ads)
     {
         string T(string key) => texts.Text(key, ui);
-        Canvas canvas = UiKit.ScreenCanvas("AdsShopCanvas", 52);
+        Canvas canvas = UiKit.ScreenCanvas("AdsShopCanvas", BoardOrder);
         canvas.Enabled = false;
         ads.adsCanvas = canvas;
         UiKit.Backdrop(canvas.Object, "AdsShopShade", new Color(0f, 0f, 0f, 0.45f)).ShowLabel = false;

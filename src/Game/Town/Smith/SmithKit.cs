@@ -22,6 +22,9 @@ public static class SmithKit
 {
     public const string TextsName = "TownShops";
 
+    /// <summary>Above the town window, whose keeper's line would otherwise cover the board's buttons.</summary>
+    private const int BoardOrder = DialogueKit.SortOrder + 5;
+
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
@@ -47,7 +50,7 @@ public static class SmithKit
         pictures.swordAtlas = GearTables.SwordIcons();
         pictures.shieldAtlas = GearTables.ShieldIcons();
 
-        Canvas canvas = UiKit.ScreenCanvas("KajiyaCanvas", 50);
+        Canvas canvas = UiKit.ScreenCanvas("KajiyaCanvas", BoardOrder);
         canvas.Enabled = false;
         UiKit.Backdrop(canvas.Object, "KajiyaShade", new Color(0f, 0f, 0f, 0.45f)).ShowLabel = false;
         TownCraftManager craft = canvas.Object.AddComponent<TownCraftManager>();
