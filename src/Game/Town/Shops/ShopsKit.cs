@@ -296,7 +296,7 @@ public static class ShopsKit
             return;
         }
 
-        Button b = UiKit.Button(playerUi, "MiniGameButton", text("miniGameButton"), new Vector2(-200f, -240f), new Vector2(300f, 110f), null, ButtonBlue, 34f, new Vector2(1f, 1f));
+        Button b = UiKit.Button(playerUi, "MiniGameButton", text("miniGameButton"), new Vector2(-200f, -370f), new Vector2(300f, 110f), null, ButtonBlue, 34f, new Vector2(1f, 1f));
         ura.miniGameButton = b;
         ura.miniGameButtonText = b.Object.GetComponentInChildren<Label>();
         Image cover = UiKit.Panel(b.Object, "MiniGameCover", Vector2.Zero, b.RectTransform.SizeDelta, Cover);
