@@ -84,7 +84,9 @@ public class ShieldList : Behaviour
             throw new InvalidOperationException("ShieldList has no shield table to read");
         }
 
-        _table = csvShield.Read().Check(runnerTable ? GearTables.RunnerShieldColumns() : GearTables.GearColumns("defense"));
+        _table = runnerTable
+            ? csvShield.Read().Check(GearTables.RunnerShieldColumns())
+            : CraftRecipe.CheckTable(csvShield.Read().Check(GearTables.GearColumns("defense")));
         shieldDatas = _table.Rows;
     }
 

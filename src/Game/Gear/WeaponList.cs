@@ -98,7 +98,7 @@ public class WeaponList : Behaviour
         }
         else
         {
-            _table = csvSword.Read().Check(GearTables.GearColumns("attack"));
+            _table = CraftRecipe.CheckTable(csvSword.Read().Check(GearTables.GearColumns("attack")));
             _rowOfId = null;
         }
 

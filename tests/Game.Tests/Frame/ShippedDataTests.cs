@@ -78,6 +78,8 @@ public class ShippedDataTests
         ["Text/BaseTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownFacilities.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownVisits.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TownShops.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Tables/ShopGoods.csv"] = (name, text) => Velmorite.Game.Town.Shops.ShopGoods.Read(Asset(name, text)),
         ["Tables/FacilityCosts.csv"] = (name, text) => FacilityCosts.Read(Asset(name, text)),
         ["Scenes/TownFacilities.csv"] = (name, text) => FacilityLayout.Read(Asset(name, text)),
         ["Text/TownGear.json"] = (name, text) => SceneTexts.Parse(name, text),

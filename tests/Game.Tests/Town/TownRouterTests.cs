@@ -56,12 +56,15 @@ public class TownRouterTests
             { 13, "話しかける", "TALK", Outcome.CharTalk, null },
             { 18, "話しかける", "TALK", Outcome.CharTalk, null },
             { 19, "話しかける", "TALK", Outcome.CharTalk, null },
+
+            // The advert shop's keeper talks before the shop opens.
+            { 16, "話しかける", "TALK", Outcome.CharTalk, null },
             { 17, "盗み聞き", "LISTEN", Outcome.Pending, null },
             { 20, null, null, Outcome.Pending, null },
             { 21, null, null, Outcome.Nothing, null },
             { 22, "話しかける", "TALK", Outcome.Board, null },
         };
-        foreach (int t in new[] { 11, 12, 15, 16, 23 })
+        foreach (int t in new[] { 11, 12, 15, 23 })
         {
             data.Add(t, "話しかける", "TALK", Outcome.Pending, null);
         }

@@ -63,6 +63,7 @@ public static class RotDungeonScene
         string T(string key) => texts.Text(key, lang);
 
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
+        Town.Shops.ShopsKit.AddPill(rig.Battle.playerBuffManager!);
         bool dev = LaunchOptions.DevMode;
 
         // Scenery, back to front.

@@ -23,6 +23,7 @@ public static class InteractionKinds
     public const int ChallengeBoard = 14;
     public const int ScratchVisitor = 18;
     public const int ArtistVisitor = 19;
+    public const int AdsShop = 16;
     public const int Rumour = 17;
     public const int Fashion = 20;
     public const int Nothing = 21;
@@ -50,7 +51,7 @@ public static class InteractionKinds
     public static bool TurnsWalker(int type) => type != Check;
 
     /// <summary>Types whose component comes with a later part of the town: a press only turns the walker and warns.</summary>
-    public static bool IsPending(int type) => type is NoticeBoard or 11 or 12 or 15 or 16 or 17 or 20 or 23;
+    public static bool IsPending(int type) => type is NoticeBoard or 11 or 12 or 15 or 17 or 20 or 23;
 
     /// <summary>The town-event step a visitor's talk moves on, or 0 when the type is no event visitor.</summary>
     public static int EventStep(int type) => type switch

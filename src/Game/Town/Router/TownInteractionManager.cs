@@ -87,6 +87,7 @@ public class TownInteractionManager : OnEndDialogue
     public Canvas? changePosCanvas;
     public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
     public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
+    public Velmorite.Game.Town.Shops.AdsShopMob? adsShopMob;
 
     /// <summary>The amulet robot's panels: the amulet board and the appraisal counter.</summary>
     public SceneObject? normalOmamoriUI;
@@ -509,6 +510,9 @@ public class TownInteractionManager : OnEndDialogue
                 break;
             case InteractionKinds.ChallengeBoard:
                 townStageSelect?.StartInteraction();
+                break;
+            case InteractionKinds.AdsShop:
+                adsShopMob?.StartInteraction();
                 break;
             case InteractionKinds.Chief:
                 currentFacility = NoFacility;

@@ -272,8 +272,10 @@ public static class BaseTownScene
         AfterClearKit.Add(director, talk, icons, queue, walker, follow, stages, [playerUi, popUpCanvas]);
 
         // After the director: the second visit is one of its situations.
-        FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
+        TownFacilityManager facilities = FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
+        Smith.SmithKit.Add(router, facilities);
+        Shops.ShopsKit.Add(router, facilities);
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)

@@ -23,6 +23,9 @@ public class TownSaver : Behaviour
     public RectTransitioner? rectTransitioner;
     public TownCamera? townCamera;
 
+    /// <summary>The shop's set-up, told whether to keep its saved stock (not after a run).</summary>
+    public Action<bool>? setShop;
+
     /// <summary>This start follows a run.</summary>
     public bool FromRun { get; private set; }
 
@@ -80,8 +83,8 @@ public class TownSaver : Behaviour
             }
         }
 
-        // The flower seller, the rumour pair and the notice board come with the visitors; the
-        // shop's restock comes with the shop.
+        // The flower seller, the rumour pair and the notice board come with the visitors.
+        setShop?.Invoke(!FromRun);
         if (FromRun)
         {
             SaveStore.Save(SlotKeys.BoughtFlower, false, File);

@@ -1,0 +1,278 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Platform;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Resources;
+
+namespace Velmorite.Game.Town.Shops;
+
+/// <summary>
+/// The outfit pages of the town shop and the berry-priced advert shop: a day's crystal bundle, a
+/// kind-3 shard and two outfits, each sold once ("AdsShop"). The day's crystal kind comes from a
+/// stream of its own seeded with the day of the month, so the engine's stream, which the scratch
+/// card, the excavation and the amulet draws use, is left as it was.
+/// </summary>
+public class AdsShopManager : Behaviour
+{
+    public const int KisekaePrice = 50;
+    public const int PerPage = 3;
+    public const int Pages = 3;
+    public const int Goods = 4;
+    public const int CrystalGood = 1;
+    public const int ShardGood = 2;
+
+    /// <summary>The outfit ids of the dress-up pages, in place order.</summary>
+    public static readonly int[] KisekaeIds = [7, 8, 9, 10, 16, 17, 18, 19, 20];
+
+    public int kisekaePage = 1;
+    public string[] kisekaeNamesJPN = new string[KisekaeIds.Length];
+    public string[] kisekaeNamesENG = new string[KisekaeIds.Length];
+    public string[] kisekaeNamesCHN = new string[KisekaeIds.Length];
+    public Label?[] kisekaeNameTexts = new Label?[PerPage];
+    public Button?[] kisekaeButtons = new Button?[PerPage];
+    public Label? kisekaePageText;
+
+    public int boughtType = 1;
+    public int crystalId = 1;
+    public int kisekaeId1 = 1;
+    public int kisekaeId2 = 1;
+    public int crystalCount = 3;
+    public int shardKind = 3;
+    public int[] berryPrices = new int[Goods];
+    public List<bool> currentList = new();
+    public bool eng;
+    public bool chn;
+
+    public Canvas? adsCanvas;
+    public RectTransform? adsPanel;
+    public Label? crystalHaveText;
+    public Label? omamoriHaveText;
+    public Image? crystalImage;
+    public Label? crystalNameText;
+    public Label? adsBerryText;
+    public Button?[] rewardButtons = new Button?[Goods];
+    public SceneObject?[] soldMarks = new SceneObject?[Goods];
+
+    /// <summary>"Have " before an owned count, by language (Japanese, English, Chinese).</summary>
+    public string[] havePrefixes = ["", "", ""];
+
+    public TownResourceManager? townResourceManager;
+    public TownShopManager? townShopManager;
+    public Router.TownSeManager? townSeManager;
+    public CrystalInfo? crystalInfo;
+
+    /// <summary>The dress-up screen's list, told of a new outfit; absent until it exists.</summary>
+    public Action? updateKisekaeList;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    /// <summary>The outfit id of place <paramref name="n"/> (1 to 3) on the open page.</summary>
+    public int KisekaeIdOf(int n) => KisekaeIds[(PerPage * (kisekaePage - 1)) + n - 1];
+
+    public void StartKisekaeShop()
+    {
+        kisekaePage = 1;
+        ShowKisekaePage();
+    }
+
+    public void PressPageButton(int n)
+    {
+        kisekaePage = Math.Clamp(kisekaePage + n, 1, Pages);
+        ShowKisekaePage();
+    }
+
+    public void BuyKisekae(int n)
+    {
+        if (n < 1 || n > PerPage || townResourceManager == null || !townResourceManager.CanUseBerry(KisekaePrice))
+        {
+            return;
+        }
+
+        int id = KisekaeIdOf(n);
+        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        if (owned[id - 1])
+        {
+            return;
+        }
+
+        townSeManager?.EquipSE();
+        townResourceManager.UseBerry(KisekaePrice);
+        townShopManager?.UpdateCollectedBerryText();
+        GiveOutfit(id);
+        ShowKisekaePage();
+    }
+
+    /// <summary>The day's crystal kind and the owned counts. Its draw leaves the engine's stream untouched.</summary>
+    public void DefaultInitialization()
+    {
+        int lang = Frame.Dialogue.DialogueTyping.SceneLanguage();
+        eng = lang == Frame.Settings.LanguageManager.English;
+        chn = lang == Frame.Settings.LanguageManager.Chinese;
+        int day = Platform.IsInstalled ? Platform.Services.WorldTime.Day : DateTime.Now.Day;
+        crystalId = new RandomStream(day).Range(1, 5);
+        RefreshAds();
+    }
+
+    /// <summary>Reads the goods already sold; an absent list is four unsold goods.</summary>
+    public void LoadBought()
+    {
+        currentList = SaveStore.Load(SlotKeys.AdsShop, new List<bool>(), File);
+        while (currentList.Count < Goods)
+        {
+            currentList.Add(false);
+        }
+    }
+
+    public void BuyReward(int n)
+    {
+        if (n < 1 || n > Goods || IsSold(n) || townResourceManager == null || !townResourceManager.CanUseBerry(berryPrices[n - 1]))
+        {
+            return;
+        }
+
+        townResourceManager.UseBerry(berryPrices[n - 1]);
+        townShopManager?.UpdateCollectedBerryText();
+        boughtType = n;
+        OnAdsFinished();
+    }
+
+    /// <summary>Delivers the good last paid for and marks it sold.</summary>
+    public void OnAdsFinished()
+    {
+        townSeManager?.EquipSE();
+        switch (boughtType)
+        {
+            case CrystalGood:
+                townResourceManager?.AddCrystal(crystalId, crystalCount);
+                break;
+            case ShardGood:
+                townResourceManager?.AddOrgOmamori(shardKind, 1);
+                break;
+            case 3:
+                GiveOutfit(kisekaeId1);
+                break;
+            case 4:
+                GiveOutfit(kisekaeId2);
+                break;
+        }
+
+        currentList[boughtType - 1] = true;
+        SaveStore.Save(SlotKeys.AdsShop, currentList, File);
+        RefreshAds();
+    }
+
+    /// <summary>Sold once bought; an outfit good also once its outfit is owned.</summary>
+    public bool IsSold(int n)
+    {
+        if (currentList.Count < Goods)
+        {
+            LoadBought();
+        }
+
+        if (currentList[n - 1])
+        {
+            return true;
+        }
+
+        int outfit = n == 3 ? kisekaeId1 : n == 4 ? kisekaeId2 : 0;
+        return outfit > 0 && SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File)[outfit - 1];
+    }
+
+    public void UseSavedShop()
+    {
+    }
+
+    public void InitializeShop()
+    {
+    }
+
+    public void RefreshAds()
+    {
+        string have = havePrefixes[chn ? 2 : eng ? 1 : 0];
+        if (crystalHaveText != null)
+        {
+            crystalHaveText.Text = have + N(townResourceManager?.GetCrystal(crystalId) ?? 0);
+        }
+
+        if (omamoriHaveText != null)
+        {
+            omamoriHaveText.Text = have + N(townResourceManager?.GetOrgOmamori(shardKind) ?? 0);
+        }
+
+        if (crystalInfo != null)
+        {
+            if (crystalImage != null)
+            {
+                crystalImage.Sprite = crystalInfo.GetSprite(crystalId);
+            }
+
+            if (crystalNameText != null)
+            {
+                crystalNameText.Text = crystalInfo.GetCrystalName(crystalId) + "\u00D7" + N(crystalCount);
+            }
+        }
+
+        if (adsBerryText != null)
+        {
+            adsBerryText.Text = N(townResourceManager?.GetBerry() ?? 0);
+        }
+
+        int berries = townResourceManager?.GetBerry() ?? 0;
+        for (int n = 1; n <= Goods; n++)
+        {
+            bool sold = IsSold(n);
+            soldMarks[n - 1]?.SetActive(sold);
+            if (rewardButtons[n - 1] is Button b)
+            {
+                b.Object.SetActive(!sold);
+                b.Interactable = berries >= berryPrices[n - 1];
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        LoadBought();
+        DefaultInitialization();
+    }
+
+    private void GiveOutfit(int id)
+    {
+        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        owned[id - 1] = true;
+        SaveStore.Save(SlotKeys.KisekaeList, owned, File);
+        updateKisekaeList?.Invoke();
+    }
+
+    private void ShowKisekaePage()
+    {
+        if (kisekaePageText != null)
+        {
+            kisekaePageText.Text = N(kisekaePage) + "/" + N(Pages);
+        }
+
+        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        string[] names = chn ? kisekaeNamesCHN : eng ? kisekaeNamesENG : kisekaeNamesJPN;
+        bool affordable = townResourceManager?.CanUseBerry(KisekaePrice) ?? false;
+        for (int n = 1; n <= PerPage; n++)
+        {
+            int place = (PerPage * (kisekaePage - 1)) + n;
+            if (kisekaeNameTexts[n - 1] is Label name)
+            {
+                name.Text = names[place - 1] ?? string.Empty;
+            }
+
+            if (kisekaeButtons[n - 1] is Button b)
+            {
+                b.Object.SetActive(!owned[KisekaeIds[place - 1] - 1]);
+                b.Interactable = affordable;
+            }
+        }
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,54 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Town.Router;
+
+namespace Velmorite.Game.Town.Shops;
+
+/// <summary>The advert shop's keeper in the street: its talk, then the shop; closing it brings the town back.</summary>
+public class AdsShopMob : OnEndDialogue
+{
+    public const float OpenSeconds = 0.3f;
+
+    public string[] dialogueJPN = [];
+    public string[] dialogueENG = [];
+    public MainDialogueManager? mainDialogueManager;
+    public TownInteractionManager? townInteractionManager;
+    public AdsShopManager? adsShopManager;
+    public Canvas? adsCanvas;
+    public RectTransform? adsPanel;
+
+    public void StartInteraction()
+    {
+        bool eng = DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
+        mainDialogueManager?.StartNormalCharDialogue(eng ? dialogueENG : dialogueJPN, this);
+    }
+
+    public override void OnDialogueFinished()
+    {
+        townInteractionManager?.HideUIsDuringFacility(true);
+        adsShopManager?.RefreshAds();
+        if (adsCanvas != null)
+        {
+            adsCanvas.Enabled = true;
+        }
+
+        if (adsPanel != null)
+        {
+            adsPanel.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+            adsPanel.ScaleTo(1f, OpenSeconds).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>The shop's close button.</summary>
+    public void OnEndInteraction()
+    {
+        if (adsCanvas != null)
+        {
+            adsCanvas.Enabled = false;
+        }
+
+        townInteractionManager?.EndFacility();
+    }
+}

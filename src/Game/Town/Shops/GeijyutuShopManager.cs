@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Town.Resources;
+
+namespace Velmorite.Game.Town.Shops;
+
+/// <summary>
+/// The art shop the artist visitor opens: four pieces for the town, each bought once ("ArtObject").
+/// A bought piece stands in the street. Closing tells the artist whether the set is now complete
+/// and whether anything was bought in this visit.
+/// </summary>
+public class GeijyutuShopManager : Behaviour
+{
+    public const int Pieces = 4;
+    public const float SlideDistance = 1000f;
+    public const float SlideSeconds = 0.4f;
+
+    public int[] prices = new int[Pieces];
+    public List<bool> bought = new();
+    public bool collectedAll;
+    public bool boughtThisVisit;
+
+    public Canvas? mainCanvas;
+    public Canvas? artCanvas;
+    public RectTransform? panel;
+    public SceneObject? background;
+    public Label?[] priceTexts = new Label?[Pieces];
+    public Button?[] buyButtons = new Button?[Pieces];
+    public SceneObject?[] createdTexts = new SceneObject?[Pieces];
+    public SceneObject?[] townObjects = new SceneObject?[Pieces];
+    public Label? berryText;
+
+    public TownResourceManager? townResourceManager;
+    public Router.TownSeManager? townSeManager;
+
+    /// <summary>The artist's closing talk: (set completed, bought in this visit); absent until the visitor exists.</summary>
+    public Action<bool, bool>? onEndShop;
+
+    private Vector2 _home;
+    private bool _homeKnown;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    public void StartShop()
+    {
+        if (mainCanvas != null)
+        {
+            mainCanvas.Enabled = false;
+        }
+
+        if (artCanvas != null)
+        {
+            artCanvas.Enabled = true;
+        }
+
+        background?.SetActive(true);
+        if (panel != null && _homeKnown)
+        {
+            panel.AnchoredPosition = _home with { X = _home.X + SlideDistance };
+            panel.AnchorMoveX(_home.X, SlideSeconds).SetEase(Ease.OutBack);
+        }
+
+        townResourceManager?.ShowCollectedUI();
+        Refresh();
+    }
+
+    public void BuyGeijyutu(int n)
+    {
+        if (n < 1 || n > Pieces || bought[n - 1] || townResourceManager == null || !townResourceManager.CanUseBerry(prices[n - 1]))
+        {
+            return;
+        }
+
+        townSeManager?.EquipSE();
+        bought[n - 1] = true;
+        SaveStore.Save(SlotKeys.ArtObject, bought, File);
+        boughtThisVisit = true;
+        collectedAll = bought.All(b => b);
+        townResourceManager.UseBerry(prices[n - 1]);
+        Refresh();
+    }
+
+    public void CloseShop()
+    {
+        townResourceManager?.CloseCollectedUI();
+        if (artCanvas != null)
+        {
+            artCanvas.Enabled = false;
+        }
+
+        if (mainCanvas != null)
+        {
+            mainCanvas.Enabled = true;
+        }
+
+        background?.SetActive(false);
+        bool completed = collectedAll;
+        bool any = boughtThisVisit;
+        collectedAll = false;
+        boughtThisVisit = false;
+        onEndShop?.Invoke(completed, any);
+    }
+
+    public void Refresh()
+    {
+        int berries = townResourceManager?.GetBerry() ?? 0;
+        if (berryText != null)
+        {
+            berryText.Text = berries.ToString(CultureInfo.InvariantCulture);
+        }
+
+        for (int i = 0; i < Pieces; i++)
+        {
+            if (priceTexts[i] is Label price)
+            {
+                price.Text = prices[i].ToString(CultureInfo.InvariantCulture);
+            }
+
+            if (buyButtons[i] is Button b)
+            {
+                b.Object.SetActive(!bought[i]);
+                b.Interactable = berries >= prices[i];
+            }
+
+            createdTexts[i]?.SetActive(bought[i]);
+            townObjects[i]?.SetActive(bought[i]);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (panel != null)
+        {
+            _home = panel.AnchoredPosition;
+            _homeKnown = true;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!SaveStore.KeyExists(SlotKeys.ArtObject, File))
+        {
+            SaveStore.Save(SlotKeys.ArtObject, new List<bool>(new bool[Pieces]), File);
+        }
+
+        bought = SaveStore.Load<List<bool>>(SlotKeys.ArtObject, File);
+        while (bought.Count < Pieces)
+        {
+            bought.Add(false);
+        }
+
+        Refresh();
+    }
+}

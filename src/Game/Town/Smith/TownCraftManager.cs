@@ -1,0 +1,380 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Snapshot;
+
+namespace Velmorite.Game.Town.Smith;
+
+/// <summary>
+/// The smith's craft board: one recipe per catalogue entry, in four tabs the smith's level opens.
+/// Page p crafts catalogue entry p (table row p + 1), so the basic row is never offered. A craft
+/// checks every crystal and the berries before it changes anything.
+/// </summary>
+public class TownCraftManager : Behaviour
+{
+    public const int Swords = 1;
+    public const int Shields = 2;
+    public const int TabCount = 4;
+    public const int ResourceLines = 3;
+    public const float SlideDistance = 1000f;
+    public const float SlideSeconds = 0.35f;
+
+    /// <summary>First and last page of each tab.</summary>
+    public static readonly (int Start, int Max)[] Tabs = [(1, 3), (4, 7), (8, 14), (15, 21)];
+
+    public static readonly Color MissingColor = new(0.9f, 0.1f, 0.1f);
+
+    public int craftType = Swords;
+    public int page;
+    public int pageStart = 1;
+    public int pageMax = 21;
+    public int createMax = 3;
+    public int[] currentResource = new int[CraftRecipe.Kinds];
+    public int[] collectedResource = new int[CraftRecipe.Kinds];
+    public int collectedBerryNum;
+    public int berryCost;
+    public List<SwordData> swordList = new();
+    public List<ShieldData> shieldList = new();
+    public bool eng;
+    public Color blackColor = Color.White;
+
+    public Canvas? kajiyaCanvas;
+    public SceneObject? craftMode;
+    public SceneObject? powerUpMode;
+    public RectTransform? craftBoard;
+    public SceneObject?[] swordTabButtons = new SceneObject?[TabCount];
+    public SceneObject?[] shieldTabButtons = new SceneObject?[TabCount];
+    public SceneObject?[] resourceLines = new SceneObject?[ResourceLines];
+    public Image?[] resourceIcons = new Image?[ResourceLines];
+    public Label?[] resourceNames = new Label?[ResourceLines];
+    public Label?[] resourceCounts = new Label?[ResourceLines];
+    public Label? pageText;
+    public Label? statTitleText;
+    public Label? statText;
+    public Label? slotText;
+    public Label? costText;
+    public Label? nameText;
+    public Label? commentText;
+    public Label? skillText;
+    public Label? switchText;
+    public Image? itemImage;
+    public Image? skillImage;
+    public Button? craftButton;
+    public SceneObject? craftedMark;
+
+    public TownResourceManager? townResourceManager;
+    public TownEquipmentManager? townEquipmentManager;
+    public TownInteractionManager? townInteractionManager;
+    public TownSeManager? townSeManager;
+    public CrystalInfo? crystalInfo;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public SkillInfo? skillInfo;
+
+    /// <summary>The craft missions; absent until the missions exist.</summary>
+    public Action? craftMission;
+
+    /// <summary>Stat titles by craft type (entry type - 1), the skill prefix and the switch labels (to shields, to swords).</summary>
+    public string[] statTitlesJPN = ["", ""];
+    public string[] statTitlesENG = ["", ""];
+    public string skillPrefixJPN = string.Empty;
+    public string skillPrefixENG = string.Empty;
+    public string[] switchLabelsJPN = ["", ""];
+    public string[] switchLabelsENG = ["", ""];
+
+    private Vector2 _boardHome;
+    private bool _homeKnown;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    /// <summary>Tab k's buttons show from smith level k.</summary>
+    public void SetLevel(int level)
+    {
+        for (int k = 0; k < TabCount; k++)
+        {
+            swordTabButtons[k]?.SetActive(k + 1 <= level);
+            shieldTabButtons[k]?.SetActive(k + 1 <= level);
+        }
+    }
+
+    public void StartSwordPage(int tab) => OpenTab(tab, Swords);
+
+    public void StartShieldPage(int tab) => OpenTab(tab, Shields);
+
+    public void ChangeCraftBoard(int type)
+    {
+        craftType = type == Shields ? Shields : Swords;
+        Load();
+        page = pageStart;
+        SetPage();
+    }
+
+    /// <summary>The switch button: the other kind on the open tab.</summary>
+    public void SwitchKind() => ChangeCraftBoard(craftType == Swords ? Shields : Swords);
+
+    public void PressArrowButton(int n)
+    {
+        int next = page + n;
+        if (next < pageStart || next > pageMax)
+        {
+            return;
+        }
+
+        page = next;
+        SetPage();
+    }
+
+    /// <summary>Whether the shown recipe's crystals and price are all covered.</summary>
+    public bool CanCraft()
+    {
+        if (page < 1 || IsOwned())
+        {
+            return false;
+        }
+
+        for (int k = 0; k < CraftRecipe.Kinds; k++)
+        {
+            if (collectedResource[k] < currentResource[k])
+            {
+                return false;
+            }
+        }
+
+        return collectedBerryNum >= berryCost;
+    }
+
+    public void StartCrafting()
+    {
+        if (!CanCraft() || townResourceManager == null || !townResourceManager.CanUseBerry(berryCost))
+        {
+            return;
+        }
+
+        craftMission?.Invoke();
+        using (StorageBatch.Begin())
+        {
+            if (SaveStore.Load(SlotKeys.LostWarning, 0, File) == 0)
+            {
+                SaveStore.Save(SlotKeys.LostWarning, 1, File);
+            }
+
+            for (int k = 0; k < CraftRecipe.Kinds; k++)
+            {
+                collectedResource[k] -= currentResource[k];
+            }
+
+            SaveStore.Save(SlotKeys.CrystalList, collectedResource.ToList(), File);
+            townResourceManager.UseBerry(berryCost);
+            collectedBerryNum -= berryCost;
+            if (craftType == Swords)
+            {
+                SwordData s = swordList[page];
+                s.collected = true;
+                SaveStore.Save(SlotKeys.EquiptedSword, s, File);
+                SaveStore.Save(SlotKeys.SwordList, swordList, File);
+            }
+            else
+            {
+                ShieldData s = shieldList[page];
+                s.collected = true;
+                SaveStore.Save(SlotKeys.EquiptedShield, s, File);
+                SaveStore.Save(SlotKeys.ShieldList, shieldList, File);
+            }
+
+            townEquipmentManager?.SaveTownEquipment();
+        }
+
+        townSeManager?.EquipSE();
+        townEquipmentManager?.SetPlayerPictures();
+        CloseCraftBoard();
+        townInteractionManager?.EndFacility();
+    }
+
+    public void CloseCraftBoard()
+    {
+        if (kajiyaCanvas != null)
+        {
+            kajiyaCanvas.Enabled = false;
+        }
+    }
+
+    /// <summary>Page number within the tab, "n/m".</summary>
+    public string PageLabel() =>
+        (page - pageStart + 1).ToString(CultureInfo.InvariantCulture) + "/" + (pageMax - pageStart + 1).ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        eng = Frame.Dialogue.DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
+        if (craftBoard != null)
+        {
+            _boardHome = craftBoard.AnchoredPosition;
+            _homeKnown = true;
+        }
+    }
+
+    private void OpenTab(int tab, int type)
+    {
+        if (tab < 1 || tab > TabCount)
+        {
+            return;
+        }
+
+        (pageStart, createMax) = Tabs[tab - 1];
+        pageMax = createMax;
+        craftType = type;
+        craftMode?.SetActive(true);
+        powerUpMode?.SetActive(false);
+        Load();
+        if (kajiyaCanvas != null)
+        {
+            kajiyaCanvas.Enabled = true;
+        }
+
+        page = pageStart;
+        if (craftBoard != null && _homeKnown)
+        {
+            craftBoard.AnchoredPosition = _boardHome with { X = _boardHome.X + SlideDistance };
+            craftBoard.AnchorMoveX(_boardHome.X, SlideSeconds).SetEase(Ease.OutBack);
+        }
+
+        townSeManager?.ShuSE();
+        SetPage();
+    }
+
+    private void Load()
+    {
+        List<int> crystals = SaveStore.Load<List<int>>(SlotKeys.CrystalList, File);
+        for (int k = 0; k < CraftRecipe.Kinds; k++)
+        {
+            collectedResource[k] = k < crystals.Count ? crystals[k] : 0;
+        }
+
+        swordList = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
+        shieldList = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+        collectedBerryNum = townResourceManager?.GetBerry() ?? 0;
+    }
+
+    private bool IsOwned() => craftType == Swords
+        ? page < swordList.Count && swordList[page].collected
+        : page < shieldList.Count && shieldList[page].collected;
+
+    private void SetPage()
+    {
+        if (pageText != null)
+        {
+            pageText.Text = PageLabel();
+        }
+
+        SwordData? sword = craftType == Swords && page < swordList.Count ? swordList[page] : null;
+        ShieldData? shield = craftType == Shields && page < shieldList.Count ? shieldList[page] : null;
+        string? recipe = sword?.craft ?? shield?.craft;
+        currentResource = recipe != null ? CraftRecipe.Parse(recipe) : new int[CraftRecipe.Kinds];
+        berryCost = sword?.price ?? shield?.price ?? 0;
+
+        int line = 0;
+        for (int k = 0; k < CraftRecipe.Kinds && line < ResourceLines; k++)
+        {
+            if (currentResource[k] <= 0)
+            {
+                continue;
+            }
+
+            resourceLines[line]?.SetActive(true);
+            if (resourceIcons[line] is Image icon && crystalInfo != null)
+            {
+                icon.Sprite = crystalInfo.GetSprite(k + 1);
+            }
+
+            if (resourceNames[line] is Label name && crystalInfo != null)
+            {
+                name.Text = crystalInfo.GetCrystalName(k + 1);
+            }
+
+            SetCount(resourceCounts[line], collectedResource[k], currentResource[k]);
+            line++;
+        }
+
+        for (; line < ResourceLines; line++)
+        {
+            resourceLines[line]?.SetActive(false);
+        }
+
+        if (statTitleText != null)
+        {
+            statTitleText.Text = (eng ? statTitlesENG : statTitlesJPN)[craftType - 1];
+        }
+
+        SetCount(costText, collectedBerryNum, berryCost);
+        SetText(nameText, sword?.name ?? shield?.name);
+        SetText(statText, (sword?.attack ?? shield?.shield ?? 0).ToString(CultureInfo.InvariantCulture));
+        SetText(slotText, (sword?.slot ?? shield?.slot ?? 0).ToString(CultureInfo.InvariantCulture));
+        SetText(commentText, sword?.comment ?? shield?.comment);
+        SetText(skillText, (eng ? skillPrefixENG : skillPrefixJPN) + (sword?.skillName ?? shield?.skillName));
+        if (itemImage != null && getEquipmentSprite != null)
+        {
+            itemImage.Sprite = sword != null ? getEquipmentSprite.GetSprite(sword) : shield != null ? getEquipmentSprite.GetSprite(shield) : null;
+        }
+
+        int skill = sword?.skill1 ?? shield?.skill1 ?? 0;
+        if (skillImage != null)
+        {
+            skillImage.Object.SetActive(skill > 0);
+            if (skill > 0 && skillInfo != null)
+            {
+                skillImage.Sprite = skillInfo.GetSprite(skill);
+            }
+        }
+
+        if (eng)
+        {
+            if (commentText != null)
+            {
+                commentText.FontSize = 33f;
+            }
+
+            if (nameText != null)
+            {
+                nameText.FontSize = 38f;
+            }
+        }
+
+        bool owned = IsOwned();
+        craftButton?.Object.SetActive(!owned);
+        craftedMark?.SetActive(owned);
+        if (craftButton != null)
+        {
+            craftButton.Interactable = CanCraft();
+        }
+
+        if (switchText != null)
+        {
+            switchText.Text = (eng ? switchLabelsENG : switchLabelsJPN)[craftType - 1];
+        }
+    }
+
+    private void SetCount(Label? label, int owned, int needed)
+    {
+        if (label == null)
+        {
+            return;
+        }
+
+        label.Text = owned.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+        label.Color = owned >= needed ? blackColor : MissingColor;
+    }
+
+    private static void SetText(Label? label, string? text)
+    {
+        if (label != null)
+        {
+            label.Text = text ?? string.Empty;
+        }
+    }
+}

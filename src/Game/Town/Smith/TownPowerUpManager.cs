@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Snapshot;
+
+namespace Velmorite.Game.Town.Smith;
+
+/// <summary>
+/// The smith's power-up board: raises the level of the equipped sword or shield for berries. The
+/// catalogue record with the equipped record's instance id is what rises; when there is none (the
+/// fresh basic gear after a death) the power-up is refused and nothing is spent.
+/// </summary>
+public class TownPowerUpManager : Behaviour
+{
+    public const float DropDistance = 1500f;
+    public const float DropSeconds = 0.4f;
+    public const string Plus = "\uFF0B";
+
+    public int swordPrice;
+    public int shieldPrice;
+    public int currentBerry;
+
+    public Canvas? kajiyaCanvas;
+    public SceneObject? craftMode;
+    public SceneObject? powerUpMode;
+    public RectTransform? board;
+
+    /// <summary>Sword entries first, then shield: name, level before, level after, price, picture, button, refusal.</summary>
+    public Label?[] nameTexts = new Label?[2];
+    public Label?[] beforeTexts = new Label?[2];
+    public Label?[] afterTexts = new Label?[2];
+    public Label?[] priceTexts = new Label?[2];
+    public Image?[] images = new Image?[2];
+    public Button?[] buttons = new Button?[2];
+    public Label?[] refusalTexts = new Label?[2];
+    public Label? berryText;
+
+    public TownResourceManager? townResourceManager;
+    public TownEquipmentManager? townEquipmentManager;
+    public TownSeManager? townSeManager;
+    public GetEquipmentSprite? getEquipmentSprite;
+
+    /// <summary>Said where an item cannot be powered up before it is equipped from the equipment board.</summary>
+    public string refusalJPN = string.Empty;
+    public string refusalENG = string.Empty;
+    public bool eng;
+
+    private Vector2 _home;
+    private bool _homeKnown;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    /// <summary>The berries a power-up from <paramref name="level"/> costs.</summary>
+    public static int Price(int level) => (level * 100) + 100;
+
+    public void OpenPowerUpBoard()
+    {
+        powerUpMode?.SetActive(true);
+        craftMode?.SetActive(false);
+        if (kajiyaCanvas != null)
+        {
+            kajiyaCanvas.Enabled = true;
+        }
+
+        if (board != null && _homeKnown)
+        {
+            board.AnchoredPosition = _home with { Y = _home.Y + DropDistance };
+            board.AnchorMoveY(_home.Y, DropSeconds).SetEase(Ease.OutBack);
+        }
+
+        Refresh();
+    }
+
+    public void ClosePowerUpBoard()
+    {
+        if (kajiyaCanvas != null)
+        {
+            kajiyaCanvas.Enabled = false;
+        }
+    }
+
+    public void PowerUpSword()
+    {
+        SwordData equipped = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
+        List<SwordData> list = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
+        int price = Price(equipped.level);
+        if (!list.Any(equipped.IsEqual) || !Pay(price))
+        {
+            return;
+        }
+
+        using (StorageBatch.Begin())
+        {
+            foreach (SwordData s in list.Where(equipped.IsEqual))
+            {
+                s.level++;
+                SaveStore.Save(SlotKeys.EquiptedSword, s, File);
+            }
+
+            SaveStore.Save(SlotKeys.SwordList, list, File);
+            townEquipmentManager?.SaveTownSword();
+        }
+
+        Refresh();
+    }
+
+    public void PowerUpShield()
+    {
+        ShieldData equipped = SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
+        List<ShieldData> list = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+        int price = Price(equipped.level);
+        if (!list.Any(equipped.IsEqual) || !Pay(price))
+        {
+            return;
+        }
+
+        using (StorageBatch.Begin())
+        {
+            foreach (ShieldData s in list.Where(equipped.IsEqual))
+            {
+                s.level++;
+                SaveStore.Save(SlotKeys.EquiptedShield, s, File);
+            }
+
+            SaveStore.Save(SlotKeys.ShieldList, list, File);
+            townEquipmentManager?.SaveTownShield();
+        }
+
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        currentBerry = townResourceManager?.GetBerry() ?? 0;
+        if (berryText != null)
+        {
+            berryText.Text = currentBerry.ToString(CultureInfo.InvariantCulture);
+        }
+
+        SwordData sword = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
+        ShieldData shield = SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
+        swordPrice = Price(sword.level);
+        shieldPrice = Price(shield.level);
+        bool swordKnown = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File).Any(sword.IsEqual);
+        bool shieldKnown = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File).Any(shield.IsEqual);
+        Show(0, sword.name, sword.level, swordPrice, getEquipmentSprite?.GetSprite(sword), swordKnown);
+        Show(1, shield.name, shield.level, shieldPrice, getEquipmentSprite?.GetSprite(shield), shieldKnown);
+    }
+
+    protected override void Awake()
+    {
+        eng = Frame.Dialogue.DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
+        if (board != null)
+        {
+            _home = board.AnchoredPosition;
+            _homeKnown = true;
+        }
+    }
+
+    private bool Pay(int price) => currentBerry >= price && townResourceManager != null && townResourceManager.UseBerry(price);
+
+    private void Show(int i, string? name, int level, int price, string? sprite, bool known)
+    {
+        string lv = level.ToString(CultureInfo.InvariantCulture);
+        SetText(nameTexts[i], (name ?? string.Empty) + (level > 0 ? Plus + lv : string.Empty));
+        SetText(beforeTexts[i], Plus + lv);
+        SetText(afterTexts[i], Plus + (level + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(priceTexts[i], price.ToString(CultureInfo.InvariantCulture));
+        if (images[i] is Image image)
+        {
+            image.Sprite = sprite;
+        }
+
+        if (buttons[i] is Button b)
+        {
+            b.Interactable = known && currentBerry >= price;
+        }
+
+        if (refusalTexts[i] is Label refusal)
+        {
+            refusal.Text = eng ? refusalENG : refusalJPN;
+            refusal.Object.SetActive(!known);
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+}
