@@ -5,6 +5,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.Town.Shops;
 
 namespace Velmorite.Game.Tests.Town;
@@ -160,6 +161,14 @@ public class TownSideShopTests
         town.OpenTown();
         Assert.Equal(bought, Objects.Find("MiniGameButton")!.GetComponent<Button>()!.Interactable);
         Assert.Empty(town.Host.Errors);
+
+        // The lit button leads to the arcade's first cabinet; the dark one goes nowhere.
+        string? built = null;
+        town.Host.Runtime.Scenes.Register(MiniGameSceneTransitioner.ShooterScene, () => built = MiniGameSceneTransitioner.ShooterScene);
+        town.ReadTalkThrough();
+        town.Host.Press("MiniGameButton");
+        town.Host.StepSeconds(3);
+        Assert.Equal(bought ? MiniGameSceneTransitioner.ShooterScene : null, built);
     }
 
     [Fact]

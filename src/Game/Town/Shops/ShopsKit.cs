@@ -8,7 +8,9 @@ using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Gear;
+using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Scenes;
@@ -287,7 +289,9 @@ public static class ShopsKit
         return ura;
     }
 
-    /// <summary>The town's mini-game button, dark until the back-shop's unlock; its scenes come with the arcade.</summary>
+    private static void OpenArcade() => Objects.FindOfType<RectTransitioner>()?.StartTransition(MiniGameSceneTransitioner.ShooterScene);
+
+    /// <summary>The town's mini-game button, dark until the back-shop's unlock; it opens the arcade's first cabinet.</summary>
     private static void BuildMiniGameButton(UraShopManager ura, Func<string, string> text)
     {
         SceneObject? playerUi = Objects.Find("PlayerUiCanvas");
@@ -296,7 +300,7 @@ public static class ShopsKit
             return;
         }
 
-        Button b = UiKit.Button(playerUi, "MiniGameButton", text("miniGameButton"), new Vector2(-200f, -370f), new Vector2(300f, 110f), null, ButtonBlue, 34f, new Vector2(1f, 1f));
+        Button b = UiKit.Button(playerUi, "MiniGameButton", text("miniGameButton"), new Vector2(-200f, -370f), new Vector2(300f, 110f), OpenArcade, ButtonBlue, 34f, new Vector2(1f, 1f));
         ura.miniGameButton = b;
         ura.miniGameButtonText = b.Object.GetComponentInChildren<Label>();
         Image cover = UiKit.Panel(b.Object, "MiniGameCover", Vector2.Zero, b.RectTransform.SizeDelta, Cover);
