@@ -141,6 +141,7 @@ public class RunEndTests
             Assert.Equal(next, scenes.Count > 0 ? scenes[0] : Board());
             Assert.True(game.runEnded);
             Assert.Equal(end == "guidedDeath", SaveStore.KeyExists(SlotKeys.SavedMode, f));
+            Assert.Empty(d.Host.Errors);
         }
     }
 

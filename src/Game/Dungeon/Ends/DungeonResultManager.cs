@@ -322,6 +322,12 @@ public class DungeonResultManager : RewardedAdsCaller
     {
         lang = LanguageManager.Instance.lang;
         eng = RunEndTexts.IsEnglish(lang);
+
+        // The board is built hidden, so its button's own check would only run once the board opens.
+        if (GamePrefs.RewardedAd == 0)
+        {
+            extraAdsButton?.SetActive(false);
+        }
     }
 
     private static int At(List<int> list, int i) => i < list.Count ? list[i] : 0;
