@@ -80,6 +80,9 @@ public class DungeonResultManager : RewardedAdsCaller
     public SceneObject? extraAdsButton;
     public SceneObject? parentRect;
 
+    /// <summary>Shown with the board, over everything of the run beneath it.</summary>
+    public SceneObject? blocker;
+
     public DungeonGameManager? dungeonGameManager;
     public AfterDungeonManager? afterDungeonManager;
     public DungeonBerryManager? dungeonBerryManager;
@@ -214,6 +217,7 @@ public class DungeonResultManager : RewardedAdsCaller
             return;
         }
 
+        blocker?.SetActive(true);
         parentRect.SetActive(true);
         parentRect.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         parentRect.Transform.ScaleTo(1f, EndRules.BoardPopSeconds).SetEase(Ease.OutBack);

@@ -26,7 +26,8 @@ public static class RunEndsKit
     public const string PointerPicture = "Dungeon/RoulettePointer";
     public const string RouletteSpeaker = "Portrait/Mame";
 
-    private static readonly Color BoardColor = new(0.1f, 0.09f, 0.12f, 0.96f);
+    private static readonly Color BoardColor = new(0.1f, 0.09f, 0.12f, 1f);
+    private static readonly Color BlockerColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color AreaColor = new(0.18f, 0.16f, 0.2f, 0.9f);
     private static readonly Color NewColor = new(1f, 0.85f, 0.3f);
 
@@ -65,6 +66,10 @@ public static class RunEndsKit
 
     private static void BuildBoard(SceneObject canvas, Func<string, string> T, RunEndTexts texts, bool eng, DungeonResultManager result, DungeonGameManager game)
     {
+        // Nothing of the run under the board can be pressed any more.
+        Image blocker = UiKit.Backdrop(canvas, "ResultBlocker", BlockerColor);
+        blocker.Object.SetActive(false);
+        result.blocker = blocker.Object;
         Image board = UiKit.Panel(canvas, "ResultBoard", Vector2.Zero, new Vector2(980f, 1560f), BoardColor);
         SceneObject root = board.Object;
         result.parentRect = root;
@@ -221,7 +226,7 @@ public static class RunEndsKit
     private static void BuildMoments(DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, DungeonResultManager result)
     {
         var obj = new SceneObject("RunEndMoments");
-        List<SceneObject> hud = new[] { "DungeonCanvas", "WalletCanvas", "RouteStripCanvas" }
+        List<SceneObject> hud = new[] { "DungeonCanvas", "WalletCanvas", "RouteStripCanvas", "RootSelectCanvas", "GoodsCanvas", "ActionCanvas" }
             .Select(n => Objects.Find(n))
             .Where(o => o != null)
             .Select(o => o!)
