@@ -178,6 +178,24 @@ public class RunEndTests
     }
 
     [Fact]
+    public void WhatAnEndWritesReachesTheDiskOnlyBehindTheChangeOfScene()
+    {
+        (DungeonHost d, List<string> scenes) = Open(0);
+        using (d)
+        {
+            string path = Path.Combine(SaveStore.Current.Folder!, d.File);
+            byte[] before = File.ReadAllBytes(path);
+            End(d, "giveUp");
+            d.Host.StepSeconds(1);
+            Assert.Equal(before, File.ReadAllBytes(path));
+
+            Assert.True(d.Host.Press("ResultTownButton"));
+            Assert.True(d.Host.RunUntil(() => scenes.Count == 1, 3));
+            Assert.NotEqual(before, File.ReadAllBytes(path));
+        }
+    }
+
+    [Fact]
     public void AGiveUpInTheTimedDungeonNeverTimesOutIntoADeath()
     {
         (DungeonHost d, _) = Open(5);

@@ -132,6 +132,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>Makes the enemy of the developer test duel.</summary>
     public Func<EnemyBattleController>? testEnemyTemplate;
 
+    // Open from the end of the run until the scene ends: what the end writes reaches the disk once,
+    // behind the cover of the change of scene (or at quit), not in a frame the player sees.
+    private StorageBatchScope? _endBatch;
+
     private bool _slotEnded;
     private bool _advanced;
 
@@ -354,6 +358,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         }
 
         runEnded = true;
+        _endBatch ??= StorageBatch.Begin();
         afterDungeonManager?.StopTimer();
         afterDungeonManager?.StopMeasureTime();
         SaveStore.Save(SlotKeys.UseTyudanData, false, File);
@@ -589,6 +594,12 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         CheckBG(GetFloorNum());
         Invoke(nameof(StartGame), 0.1f);
         dungeonBgm?.PlayBGM();
+    }
+
+    protected override void OnDestroy()
+    {
+        _endBatch?.Dispose();
+        _endBatch = null;
     }
 
     /// <summary>Closing the game during a defeat must not skip its consequences.</summary>
