@@ -118,9 +118,11 @@ public class ChallengeRulesTests
         d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
         d.Rules.timer = 0.02f;
         DungeonGameManager game = d.Game;
-        d.Host.StepSeconds(3);
-        Assert.Equal(1, towns);
+        d.Host.StepSeconds(5);
+        Assert.Equal(0, towns);
         Assert.True(game.timeOut && game.defeated);
+        Assert.Equal(1, SaveStore.Load(SlotKeys.DeathNum, 0, d.File));
+        Assert.True(Objects.Find("ResultBoard")?.ActiveInHierarchy);
     }
 
     [Fact]

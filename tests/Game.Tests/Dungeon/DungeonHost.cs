@@ -31,6 +31,11 @@ internal sealed class DungeonHost : IDisposable
         SaveStore.Save(SlotKeys.RescueNum, 4, File);
         SaveStore.Save(SlotKeys.TotalRescueNum, 40, File);
         SaveStore.Save(SlotKeys.DefeatedEnemyList, Enumerable.Repeat(false, 20).ToList(), File);
+        SaveStore.Save(SlotKeys.BerryNum, 0, File);
+        SaveStore.Save(SlotKeys.PlayTime, 0f, File);
+        SaveStore.Save(SlotKeys.CrystalList, Enumerable.Repeat(0, 5).ToList(), File);
+        SaveStore.Save(SlotKeys.OrgOmamoriList, Enumerable.Repeat(0, 3).ToList(), File);
+        SaveStore.Save(SlotKeys.DungeonList, Enumerable.Repeat(false, 7).ToList(), File);
         slot?.Invoke(File);
         Host.Load(RotDungeonScene.Name);
         Host.Step();

@@ -46,8 +46,7 @@ public class DungeonSceneTests
         d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
         Assert.True(d.Host.RunUntil(() => d.Game.transitionCanvas!.Alpha == 0f, 5));
         Assert.True(d.Host.Press("ExitButton"));
-        d.Host.Step(2);
-        Assert.Equal(1, towns);
+        Assert.True(d.Host.RunUntil(() => towns == 1, 3));
     }
 
     [Theory]
@@ -68,7 +67,8 @@ public class DungeonSceneTests
         d.Host.StepSeconds(0.1);
         Assert.Equal((0, cleared == 0), (towns, rules.measureTime));
         d.Host.StepSeconds(DungeonTransitionManager.EndWait);
-        Assert.Equal(cleared, towns);
+        Assert.Equal(0, towns);
+        Assert.Equal(cleared == 1, Objects.Find("ResultClearCaption")?.ActiveInHierarchy == true);
         Assert.Equal(cleared == 0, rules.measureTime);
     }
 

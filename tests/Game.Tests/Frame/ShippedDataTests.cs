@@ -68,6 +68,7 @@ public class ShippedDataTests
         ["Text/BuildVariants.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunEnds.json"] = (name, text) => _ = new Velmorite.Game.Dungeon.Ends.RunEndTexts(SceneTexts.Parse(name, text)),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),

@@ -7,13 +7,16 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Dungeon.Ends;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Variants;
 using Velmorite.Game.Gear;
 
@@ -34,6 +37,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public const int StateBoard = 3;
 
     public const string TownScene = "BaseTownScene";
+    public const string DungeonScene = "RotDungeonScene";
 
     public const float BoardCoverSeconds = 1.8f;
     public const float ArrivalSeconds = 1f;
@@ -59,6 +63,9 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public bool collectedNissi;
     public int totalRescueNum;
     public bool defeated;
+
+    /// <summary>The run has ended; nothing may make it resumable or end it a second time.</summary>
+    public bool runEnded;
     public bool timeOut;
     public bool useInRootSaveData;
     public int bgNow;
@@ -91,6 +98,13 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public IRunItems? dungeonItemManager;
     public GameExpUI? gameExpUI;
     public RandomValueGenerator? rand;
+    public DungeonBerryManager? dungeonBerryManager;
+    public DungeonCrystalManager? dungeonCrystalManager;
+    public DungeonOmamoriManager? dungeonOmamoriManager;
+    public GameOverMoment? gameOverMoment;
+    public DefeatBossMoment? defeatBossMoment;
+    public DungeonResultManager? dungeonResultManager;
+    public RectTransitioner? sceneTransitioner;
 
     // Scene objects.
     public CanvasGroup? transitionCanvas;
@@ -98,6 +112,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public Label? dungeonNameText;
     public Label? floorText;
     public List<SceneObject> exitObjects = new();
+    public SceneObject? newRecordText;
     public SpriteRenderer? bg;
     public string?[] bgs = new string?[2];
     public SpriteRenderer? gaitouSprite;
@@ -116,6 +131,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     /// <summary>Makes the enemy of the developer test duel.</summary>
     public Func<EnemyBattleController>? testEnemyTemplate;
+
+    // Open from the end of the run until the scene ends: what the end writes reaches the disk once,
+    // behind the cover of the change of scene (or at quit), not in a frame the player sees.
+    private StorageBatchScope? _endBatch;
 
     private bool _slotEnded;
     private bool _advanced;
@@ -154,7 +173,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// </summary>
     public void OnDestroySlot()
     {
-        if (_slotEnded)
+        if (_slotEnded || runEnded)
         {
             return;
         }
@@ -307,7 +326,13 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public void StartSelectingRootOnTransition() => StartSelectingRoot();
 
-    public void StartSelectingRoot() => StartRoutine(SelectingRoot());
+    public void StartSelectingRoot()
+    {
+        if (!runEnded)
+        {
+            StartRoutine(SelectingRoot());
+        }
+    }
 
     /// <summary>The developer floor: the run continues as if it had started there.</summary>
     public void SetDebugFloor(int n)
@@ -321,25 +346,165 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         startPos = 0;
     }
 
-    public void OnPlayerDeath()
+    /// <summary>
+    /// The first step of every end: marks the run ended, stops both timers and makes the run
+    /// unresumable. False when the run had already ended, and the caller must then do nothing.
+    /// </summary>
+    public bool EndRun()
     {
-        defeated = true;
-        OpenTown();
+        if (runEnded)
+        {
+            return false;
+        }
+
+        runEnded = true;
+        _endBatch ??= StorageBatch.Begin();
+        afterDungeonManager?.StopTimer();
+        afterDungeonManager?.StopMeasureTime();
+        SaveStore.Save(SlotKeys.UseTyudanData, false, File);
+        HideExit();
+        return true;
     }
 
-    /// <summary>The exit button.</summary>
-    public void ReturnToHome() => OpenTown();
+    public void OnPlayerDeath()
+    {
+        if (defeated || !EndRun())
+        {
+            return;
+        }
 
-    /// <summary>Carries the run wallet to the town. Nothing to carry yet.</summary>
+        string file = File;
+        if (!IsStory())
+        {
+            SaveStore.Save(SlotKeys.DeathNum, SaveStore.Load(SlotKeys.DeathNum, 0, file) + 1, file);
+            defeated = true;
+            dungeonBerryManager?.SaveBerryNum();
+            if (timeOut)
+            {
+                gameOverMoment?.SetDiedFromTime();
+            }
+
+            gameOverMoment?.StartAfterDungeonAnim();
+            return;
+        }
+
+        if (IsIntro())
+        {
+            SaveStore.Save(SlotKeys.SavedMode, 1, file);
+            SaveStore.Save(SlotKeys.SavedPos, 0, file);
+            SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
+            Change(DungeonScene);
+            return;
+        }
+
+        if (gameOverMoment != null)
+        {
+            gameOverMoment.StartAnim();
+        }
+        else
+        {
+            DeathQuitHelper();
+        }
+    }
+
+    /// <summary>The main-mine death consequences, once per run whoever asks: the defeat or the pause handler.</summary>
+    public void DeathQuitHelper()
+    {
+        if (defeated)
+        {
+            return;
+        }
+
+        EndRun();
+        defeated = true;
+        dungeonCrystalManager?.SetDeathLostCrystal();
+        string file = File;
+        SaveStore.Save(SlotKeys.UseTyudanData, false, file);
+        SaveStore.Save(SlotKeys.DeathNum, SaveStore.Load(SlotKeys.DeathNum, 0, file) + 1, file);
+        SaveAll();
+        SaveStore.Save(SlotKeys.WasDead, true, file);
+        playerEquipmentManager?.LoseDeathEquipments();
+    }
+
+    /// <summary>The exit button: home at once from the first board of a fresh run, else with the wallet and the victory pose.</summary>
+    public void ReturnToHome()
+    {
+        if (!EndRun())
+        {
+            return;
+        }
+
+        string file = File;
+        SaveStore.Save(SlotKeys.ReturnNum, SaveStore.Load(SlotKeys.ReturnNum, 0, file) + 1, file);
+        if (floorNum == 1 && dungeonSaver?.IsResume() != true)
+        {
+            OpenTown();
+            return;
+        }
+
+        SaveAll();
+        SaveStore.Save(SlotKeys.EventCount, SaveStore.Load(SlotKeys.EventCount, 0, file) + 1, file);
+        OnExitDungeon();
+    }
+
+    public void OnExitDungeon() => defeatBossMoment?.StartAnim();
+
+    /// <summary>The result board's town button: the guided first run is over once its board is left.</summary>
+    public void OnReturnTown()
+    {
+        if (IsIntro())
+        {
+            SaveStore.Save(SlotKeys.FirstVisitDungeon, false, File);
+            SaveStore.Save(SlotKeys.GamePoint, 0, File);
+        }
+    }
+
+    /// <summary>Carries shards, berries and crystals to the town stores.</summary>
     public void SaveAll()
     {
+        dungeonOmamoriManager?.SaveOrgOmamori();
+        dungeonBerryManager?.SaveBerryNum();
+        dungeonCrystalManager?.SaveCrystals();
     }
 
     /// <summary>True once a route ends on the challenge goal's last floor or deeper.</summary>
     public bool ClearDungeon() =>
         afterDungeonManager is { IsAfterDungeon: true } rules && GetFloorNum() >= rules.GetGoal() - 1;
 
-    public void OpenTown() => Velmorite.Engine.Core.Scenes.Load(TownScene);
+    /// <summary>The challenge clear: berries, the first-clear mark, the clear records, then the clear board.</summary>
+    public void StartClearResult()
+    {
+        if (!EndRun())
+        {
+            return;
+        }
+
+        string file = File;
+        int d = Dungeon;
+        List<bool> cleared = SaveStore.Load<List<bool>>(SlotKeys.DungeonList, file);
+        List<float> times = SaveStore.Load(SlotKeys.ClearTimeList, Enumerable.Repeat(-1f, EndRules.ChallengeDungeons).ToList(), file);
+        dungeonBerryManager?.SaveBerryNum();
+        if (!cleared[d - 1])
+        {
+            SaveStore.Save(SlotKeys.ClearedDungeon, EndRules.ClearedDungeonValue(d), file);
+        }
+
+        if (d == ChallengeRulesTable.TimedDungeon)
+        {
+            afterDungeonManager?.SaveClearTime();
+        }
+
+        cleared[d - 1] = true;
+        float t = afterDungeonManager?.GetDungeonTime() ?? 0f;
+        float s = times[d - 1];
+        newRecordText?.SetActive(EndRules.IsNewRecord(t, s));
+        times[d - 1] = EndRules.KeptTime(t, s);
+        SaveStore.Save(SlotKeys.DungeonList, cleared, file);
+        SaveStore.Save(SlotKeys.ClearTimeList, times, file);
+        dungeonResultManager?.StartClearResult();
+    }
+
+    public void OpenTown() => Change(TownScene);
 
     public void StartGame()
     {
@@ -429,6 +594,43 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         CheckBG(GetFloorNum());
         Invoke(nameof(StartGame), 0.1f);
         dungeonBgm?.PlayBGM();
+    }
+
+    protected override void OnDestroy()
+    {
+        _endBatch?.Dispose();
+        _endBatch = null;
+    }
+
+    /// <summary>Closing the game during a defeat must not skip its consequences.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            ApplyPendingDeath();
+        }
+    }
+
+    protected override void OnApplicationQuit() => ApplyPendingDeath();
+
+    private void ApplyPendingDeath()
+    {
+        if (IsStory() && !IsIntro() && playerBattleController != null && playerBattleController.health <= 0f)
+        {
+            DeathQuitHelper();
+        }
+    }
+
+    private void Change(string scene)
+    {
+        if (sceneTransitioner != null)
+        {
+            sceneTransitioner.StartTransition(scene);
+        }
+        else
+        {
+            Velmorite.Engine.Core.Scenes.Load(scene);
+        }
     }
 
     /// <summary>Applies every depth stage the floor has reached and not yet been applied.</summary>
@@ -525,7 +727,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     {
         introDungeonManager?.BeforeStartAction(iconNum);
         yield return Wait.Seconds(ArrivalSeconds);
-        beforeActionManager?.SetUp(iconNum, obj);
+        if (!runEnded)
+        {
+            beforeActionManager?.SetUp(iconNum, obj);
+        }
     }
 
     private IEnumerator SelectingRoot()

@@ -182,13 +182,18 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
         yield return Wait.Seconds(EndWait);
         if (cleared)
         {
-            // The clear sequence is not built yet: the run goes home.
-            game.OpenTown();
+            game.StartClearResult();
+            yield break;
+        }
+
+        if (game.runEnded)
+        {
             yield break;
         }
 
         if (MainMine && game.GetFloorNum() >= MainMineLastFloor)
         {
+            game.EndRun();
             (runSaver ?? game).SaveAll();
             if (sceneTransitioner != null)
             {

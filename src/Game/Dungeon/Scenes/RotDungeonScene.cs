@@ -11,6 +11,7 @@ using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
@@ -178,7 +179,8 @@ public static class RotDungeonScene
 
         BuildInterface(texts, lang, game, rules);
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
-        RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
+        RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
+        RunEndsKit.Build(StartLanguage(), rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
         VariantsKit.DungeonScene();
     }
 

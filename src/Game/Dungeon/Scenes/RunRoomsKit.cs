@@ -57,7 +57,8 @@ public static class RunRoomsKit
         [19] = StandInRoomPoint.SmithPortrait,
     };
 
-    public static void Build(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RandomValueGenerator rand, BeforeActionManager beforeAction, ShopManager shop, SlotObjSpawner spawner, RectTransitioner? transitioner)
+    /// <summary>Builds the wallet, the rooms and their talk; the run ends reuse the talk's services.</summary>
+    public static RoomServices Build(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RandomValueGenerator rand, BeforeActionManager beforeAction, ShopManager shop, SlotObjSpawner spawner, RectTransitioner? transitioner)
     {
         string T(string key) => texts.Text(key, lang);
         bool eng = lang == SceneTexts.Code(LanguageManager.English);
@@ -108,6 +109,9 @@ public static class RunRoomsKit
         items.rand = rand;
         items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", "0", new Vector2(-380f, -510f), new Vector2(300f, 60f), 34f, anchor: Top);
         game.dungeonItemManager = items;
+        game.dungeonBerryManager = berries;
+        game.dungeonCrystalManager = crystals;
+        game.dungeonOmamoriManager = shards;
 
         WireDuel(rig, game, berries, crystals, shards, items, popUps);
 
@@ -121,6 +125,7 @@ public static class RunRoomsKit
         services.healPlusWindow = BuildHealPlus(T, services, transitioner);
         BuildActionButton(texts, rig, game, beforeAction);
         SetRoomTemplates(spawner, services);
+        return services;
     }
 
     private static void WireDuel(DuelRig rig, DungeonGameManager game, DungeonBerryManager berries, DungeonCrystalManager crystals, DungeonOmamoriManager shards, DungeonItemManager items, SmallRewardPopUp popUps)

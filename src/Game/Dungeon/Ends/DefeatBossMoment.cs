@@ -1,0 +1,48 @@
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Dungeon.Presentation;
+
+namespace Velmorite.Game.Dungeon.Ends;
+
+/// <summary>The victory pose of an exit: camera, pose, fanfare, then the return board.</summary>
+public class DefeatBossMoment : Behaviour
+{
+    public List<SceneObject> deactivateUIs = new();
+    public PlayerAnimController? playerAnim;
+    public Animator? otomoAnim;
+    public PlayerBattleController? playerBattleController;
+    public DungeonBgm? dungeonBgm;
+    public DungeonResultManager? dungeonResultManager;
+
+    public void StartAnim()
+    {
+        foreach (SceneObject ui in deactivateUIs)
+        {
+            ui.SetActive(false);
+        }
+
+        playerBattleController?.SetClearCamera();
+        dungeonBgm?.PauseBGM(false);
+        Invoke(nameof(SetUp), EndRules.PoseSetUpSeconds);
+    }
+
+    public void SetUp()
+    {
+        Invoke(nameof(PlayerAnimHelper), EndRules.PoseAnimSeconds - EndRules.PoseSetUpSeconds);
+        Invoke(nameof(PlayerSEHelper), EndRules.PoseSoundSeconds - EndRules.PoseSetUpSeconds);
+        Invoke(nameof(TransitionHelper), EndRules.PoseBoardSeconds - EndRules.PoseSetUpSeconds);
+    }
+
+    public void PlayerAnimHelper()
+    {
+        playerAnim?.FinishPose();
+        otomoAnim?.SetTrigger("FinishPose");
+    }
+
+    public void PlayerSEHelper() => Sound.Play(EndRules.ClearSound, 1f);
+
+    public void TransitionHelper() => dungeonResultManager?.StartStoryReturnResult();
+}

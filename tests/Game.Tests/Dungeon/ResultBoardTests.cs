@@ -1,0 +1,235 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Dungeon.Ends;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Tests.Dungeon;
+
+public class ResultBoardTests
+{
+    private const string Y = "<color=#F8FF37>";
+    private const string G = "<color=#8EFF37>";
+    private const string B = "<color=#37FFF7>";
+    private const string E = "</color>";
+    private const string Comment = "トゲマメのずつきに やられた。";
+
+    public static TheoryData<ResultVariant, int, string> Headlines => new()
+    {
+        { ResultVariant.Return, 1, Y + "ミナ" + E + " は " + G + "古びた炭鉱 " + E + B + "12" + E + "F で\n無事に 帰還した！" },
+        { ResultVariant.Return, 2, Y + "ミナ" + E + " returned from the\n" + G + "Old Mine " + E + " " + B + "12" + E + "F!" },
+        { ResultVariant.Return, 3, Y + "ミナ" + E + " returned from the\n" + G + "Old Mine " + E + " " + B + "12" + E + "F!" },
+        { ResultVariant.Defeat, 1, Y + "ミナ" + E + " は " + G + "古びた炭鉱 " + E + B + "12" + E + "F で\n" + Comment },
+        { ResultVariant.Defeat, 2, Y + "ミナ" + E + " got defeated at the\n" + G + "Old Mine " + E + " " + B + "12" + E + "F." },
+        { ResultVariant.Defeat, 3, Y + "ミナ" + E + "\n" + G + "Old Mine " + E + " " + B + "12" + E + "F." },
+        { ResultVariant.Quit, 1, Y + "ミナ" + E + " は " + G + "古びた炭鉱 " + E + B + "12" + E + "F で\n探検を　あきらめた" },
+        { ResultVariant.Quit, 2, Y + "ミナ" + E + " quit at the\n" + G + "Old Mine " + E + " " + B + "12" + E + "F." },
+        { ResultVariant.ChallengeClear, 1, Y + "ミナ" + E + " は " + G + "影の洞窟 " + E + "を\n無事にクリアした！" },
+        { ResultVariant.ChallengeClear, 2, Y + "ミナ" + E + " successfully cleared the\n" + G + "影の洞窟 " + E + "!" },
+        { ResultVariant.ChallengeClear, 3, Y + "ミナ" + E + " successfully cleared the\n" + G + "影の洞窟 " + E + "!" },
+        { ResultVariant.ChallengeDefeat, 1, Y + "ミナ" + E + " は " + G + "影の洞窟 " + E + B + "12" + E + "F で\n" + Comment },
+        { ResultVariant.ChallengeDefeat, 3, Y + "ミナ" + E + "\n" + G + "影の洞窟 " + E + " " + B + "12" + E + "F." },
+        { ResultVariant.ChallengeTimeOut, 1, Y + "ミナ" + E + " は " + G + "影の洞窟 " + E + B + "12" + E + "F で\n時間制限に　間に合わなかった" },
+        { ResultVariant.ChallengeTimeOut, 2, Y + "ミナ" + E + " ran out of time at the\n" + G + "影の洞窟 " + E + " " + B + "12" + E + "F." },
+        { ResultVariant.ChallengeQuit, 1, Y + "ミナ" + E + " は " + G + "影の洞窟 " + E + B + "12" + E + "F で\n探検を　あきらめた" },
+        { ResultVariant.ChallengeQuit, 2, Y + "ミナ" + E + " quit at the\n" + G + "影の洞窟 " + E + " " + B + "12" + E + "F." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headlines))]
+    public void TheHeadlineReadsAsTheVariantAndLanguageSay(ResultVariant variant, int lang, string expected) =>
+        Assert.Equal(expected, RunEndTexts.Load().Headline(variant, lang, "ミナ", "影の洞窟", 12, Comment));
+
+    [Theory]
+    [InlineData(1, "トゲマメのずつきに やられた。")]
+    [InlineData(9, "コママメの回転に やられた")]
+    [InlineData(11, "トビマメのとびに やられた")]
+    [InlineData(0, "存在しないよ")]
+    [InlineData(12, "存在しないよ")]
+    public void TheDefeatCommentIsTheWinnersOwn(int id, string comment) =>
+        Assert.Equal(comment, RunEndTexts.Load().DefeatComment(id));
+
+    [Theory]
+    [InlineData(125.7f, "2:05")]
+    [InlineData(59.99f, "0:59")]
+    [InlineData(9f, "0:09")]
+    [InlineData(600f, "10:00")]
+    public void TheClearTimeShowsWholeMinutesAndSeconds(float seconds, string text) =>
+        Assert.Equal(text, EndRules.ClearTime(seconds));
+
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 45f)]
+    [InlineData(8, 315f)]
+    public void TheWheelStopsWithTheDrawnSegmentUnderThePointer(int r, float angle) =>
+        Assert.Equal(angle, EndRules.StopAngle(r));
+
+    [Theory]
+    [InlineData("{\"webPage\": \"https://mine.example/play\"}", "https://mine.example/play")]
+    [InlineData("{\"build\": \"standard\"}", ShareSettings.DefaultWebPage)]
+    public void TheWebPageComesFromTheSettingsFile(string json, string page) =>
+        Assert.Equal(page, ShareSettings.Parse("velmorite.settings.json", json));
+
+    [Theory]
+    [InlineData("{\"webPage\": \"file:///etc/passwd\"}")]
+    [InlineData("{\"webPage\": 3}")]
+    [InlineData("{\"webPage\": ")]
+    public void AWebPageThatIsNoWebAddressIsRefusedByName(string json)
+    {
+        var ex = Assert.Throws<InvalidDataException>(() => ShareSettings.Parse("velmorite.settings.json", json));
+        Assert.Contains("velmorite.settings.json", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(30, 12, 30)]
+    [InlineData(5, 12, 12)]
+    [InlineData(-1, 12, 12)]
+    public void TheChallengeBoardKeepsTheDeepestFloor(int stored, int floor, int kept)
+    {
+        using var d = new DungeonHost(3, slot: f =>
+        {
+            if (stored >= 0)
+            {
+                SaveStore.Save(SlotKeys.AfterDungeonRecord, new List<int> { 0, 0, stored, 0, 0, 0, 0 }, f);
+            }
+
+            Gear(f);
+        });
+        d.WaitForBoard();
+        d.Game.floorNum = floor + 1;
+        d.Game.playerBattleController!.health = 0f;
+        d.Game.OnPlayerDeath();
+        d.Host.StepSeconds(6);
+        Assert.Equal(kept, SaveStore.Load<List<int>>(SlotKeys.AfterDungeonRecord, d.File)[2]);
+        Assert.Contains("F で\n" + Comment, d.Host.TextOf("ResultHeadline"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void OnlyHeldRelicsWithAnUndiscoveredEntryShowTheNewMark()
+    {
+        using var d = new DungeonHost(3, slot: f =>
+        {
+            Gear(f);
+            List<int> lv1 = Enumerable.Repeat(-1, 62).ToList();
+            List<int> lv2 = Enumerable.Repeat(0, 62).ToList();
+            lv2[3] = 2;
+            List<int> lv3 = Enumerable.Repeat(0, 62).ToList();
+            SaveStore.Save(SlotKeys.OmamoriDataLv1, lv1, f);
+            SaveStore.Save(SlotKeys.OmamoriDataLv2, lv2, f);
+            SaveStore.Save(SlotKeys.OmamoriDataLv3, lv3, f);
+        });
+        d.WaitForBoard();
+        RelicManager relics = d.Relics;
+        relics.DeleteAllRelics();
+        relics.AddRelic(3, 1);
+        relics.AddRelic(4, 2);
+        relics.AddRelic(63, 1);
+        relics.AddRelic(62, 3);
+        Assert.True(d.Host.Press("GiveUpButton"));
+        d.Host.StepSeconds(0.4);
+        Assert.True(d.Host.Press("QuitYes"));
+        d.Host.Step();
+
+        bool[] marks = Enumerable.Range(1, 8).Select(i => Objects.Find("RelicNew" + i)?.ActiveInHierarchy == true).ToArray();
+        bool[] places = Enumerable.Range(1, 8).Select(i => Objects.Find("Relic" + i)?.ActiveInHierarchy == true).ToArray();
+        Assert.Equal([true, false, false, true, false, false, false, false], marks);
+        Assert.Equal([true, true, true, true, false, false, false, false], places);
+        Assert.Equal(1, SaveStore.Load<List<int>>(SlotKeys.OmamoriDataLv1, d.File)[2]);
+        Assert.Equal(3, SaveStore.Load<List<int>>(SlotKeys.OmamoriDataLv3, d.File)[61]);
+        Assert.EndsWith(" Lv1", d.Host.TextOf("RelicText1"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheAdvertBonusAddsThreeTenthsOfTheRunBerriesToTheTown()
+    {
+        using var d = new DungeonHost(slot: f =>
+        {
+            Gear(f);
+            SaveStore.Save(SlotKeys.BerryNum, 1000, f);
+        });
+        d.WaitForBoard();
+        d.Game.dungeonBerryManager!.SetBerry(333);
+        d.Game.floorNum = 6;
+        Assert.True(d.Host.Press("ExitButton"));
+        d.Host.StepSeconds(6);
+        Assert.True(Objects.Find("ResultBoard")?.ActiveInHierarchy);
+        Assert.False(Objects.Find("ExtraAdsButton", includeInactive: true)?.ActiveInHierarchy == true);
+        DungeonHost.Find<DungeonResultManager>("DungeonResultManager").OnAdsFinished();
+        Assert.Equal(1000 + 333 + 99, SaveStore.Load<int>(SlotKeys.BerryNum, d.File));
+        Assert.Equal("432 ベリー", d.Host.TextOf("StoryBerryText"));
+    }
+
+    [Fact]
+    public void TheReturnBoardLeadsThroughTheCompanionToTheRouletteWhosePrizeReachesTheTownOnce()
+    {
+        int towns = 0;
+        using var d = new DungeonHost(slot: f =>
+        {
+            Gear(f);
+            SaveStore.Save(SlotKeys.BerryNum, 1000, f);
+        });
+        d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
+        d.WaitForBoard();
+        d.Game.dungeonBerryManager!.SetBerry(20);
+        d.Game.floorNum = 6;
+        Assert.True(d.Host.Press("ExitButton"));
+        d.Host.StepSeconds(6);
+        Assert.Equal("20 ベリー", d.Host.TextOf("StoryBerryText"));
+        Assert.True(d.Host.Press("ResultTownButton"));
+        d.TalkThrough();
+
+        RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
+        Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Velmorite.Engine.UI.Button>()?.IsInteractable() == true, 3));
+        int town = SaveStore.Load<int>(SlotKeys.BerryNum, d.File);
+        List<int> crystals = SaveStore.Load<List<int>>(SlotKeys.CrystalList, d.File);
+        Assert.True(d.Host.Press("RouletteButton"));
+        d.Host.StepSeconds(0.5);
+        Assert.Equal("ストップ", d.Host.TextOf("RouletteButton"));
+        Assert.True(d.Host.Press("RouletteButton"));
+        int r = roulette.rewardNow;
+        Assert.Equal(EndRules.StopAngle(r), roulette.wheel!.LocalRotationZ);
+        Assert.True(d.Host.RunUntil(() => towns == 1, 5));
+
+        int kind = roulette.contentIds[r - 1];
+        int value = roulette.contentValues[r - 1];
+        Assert.Equal(town + (kind == EndRules.BerryKind ? value : 0), SaveStore.Load<int>(SlotKeys.BerryNum, d.File));
+        List<int> after = SaveStore.Load<List<int>>(SlotKeys.CrystalList, d.File);
+        Assert.Equal(Enumerable.Range(1, 5).Select(k => crystals[k - 1] + (kind == k + 1 ? value : 0)), after);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    [Fact]
+    public void TheDefeatBoardGoesStraightHomeAndShareLeavesAPictureAndText()
+    {
+        int towns = 0;
+        using var d = new DungeonHost(slot: Gear);
+        d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
+        d.WaitForBoard();
+        d.Game.floorNum = 8;
+        d.Game.playerBattleController!.health = 0f;
+        d.Game.OnPlayerDeath();
+        d.Host.StepSeconds(7);
+
+        Assert.True(d.Host.Press("ResultShareButton"));
+        d.Host.Step(3);
+        string picture = Path.Combine(d.Host.Platform.CacheFolder, DungeonResultManager.ShareFile);
+        Assert.Contains(picture, d.Host.Platform.Captures);
+        (string image, string text) = Assert.Single(d.Host.Platform.Shares);
+        Assert.Equal(picture, image);
+        Assert.Equal("Subject goes here\n古びた炭鉱 7Fで倒れてしまった。\n" + ShareSettings.DefaultWebPage, text);
+
+        Assert.True(d.Host.Press("ResultTownButton"));
+        Assert.True(d.Host.RunUntil(() => towns == 1, 3));
+        Assert.False(Objects.Find("RoulettePanel")?.ActiveInHierarchy == true);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    private static void Gear(string f)
+    {
+        SaveStore.Save(SlotKeys.SwordList, new List<SwordData> { new() { id = 1, specificId = 1, collected = true } }, f);
+        SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData> { new() { id = 1, specificId = 2, collected = true } }, f);
+        SaveStore.Save(SlotKeys.EquiptedSword, new SwordData { id = 1, specificId = 1, name = "Basic" }, f);
+        SaveStore.Save(SlotKeys.EquiptedShield, new ShieldData { id = 1, specificId = 2 }, f);
+    }
+}
