@@ -217,7 +217,7 @@ public static class HomeScene
         }
     }
 
-    private static void BuildCover(Animator anim)
+    internal static void BuildCover(Animator anim)
     {
         anim.AddState("Idle");
         anim.DefaultState = "Idle";

@@ -1,0 +1,57 @@
+using System.Collections;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.RunnerHub.Equipment;
+
+/// <summary>
+/// A place on the loadout picture. A tap shorter than <see cref="PressTime"/> chooses the tablet
+/// slot; holding it that long opens the equipped item's panel instead.
+/// </summary>
+public class SlotButton : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public int slotNum;
+    public float PressTime = 0.3f;
+    public DisplaySwordData? displaySwordData;
+    public DisplayShield? displayShield;
+    public AccessoryManager? accessoryManager;
+    public bool isPressDown;
+
+    private Routine? _press;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        StopRoutine(_press);
+        _press = StartRoutine(Hold());
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!isPressDown)
+        {
+            return;
+        }
+
+        isPressDown = false;
+        StopRoutine(_press);
+        _press = null;
+        accessoryManager?.SelectSlot(slotNum);
+    }
+
+    private IEnumerator Hold()
+    {
+        isPressDown = true;
+        yield return Wait.Seconds(PressTime);
+        if (!isPressDown)
+        {
+            yield break;
+        }
+
+        displayShield?.CheckEquiptedData();
+        displaySwordData?.CheckEquiptedData();
+        accessoryManager?.PressAccessoryDetailButton(slotNum);
+        Sound.Play(ItemCell.SelectSE);
+        isPressDown = false;
+    }
+}
