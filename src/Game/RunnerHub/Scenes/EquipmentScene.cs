@@ -147,7 +147,7 @@ public static class EquipmentScene
     }
 
     /// <summary>The runner's icons by table id: every sword of the sword table, shields 1 to 90.</summary>
-    private static GetEquipmentSprite Icons(SceneObject gear)
+    internal static GetEquipmentSprite Icons(SceneObject gear)
     {
         GetEquipmentSprite icons = gear.AddComponent<GetEquipmentSprite>();
         List<string[]> rows = RunnerGearTables.Swords().Read().Rows;
@@ -192,8 +192,8 @@ public static class EquipmentScene
         SceneObject p = panel.Object;
         Image figure = UiKit.Panel(p, "LoadoutFigure", new Vector2(-270f, 0f), new Vector2(320f, 460f), Color.White, Loadout);
         figure.RaycastTarget = false;
-        sword = UiKit.Panel(p, "SwordSlot", new Vector2(-140f, 30f), new Vector2(110f, 220f), Color.White, RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId));
-        shield = UiKit.Panel(p, "ShieldSlot", new Vector2(-400f, -20f), new Vector2(150f, 150f), Color.White, RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
+        sword = UiKit.Panel(p, "SwordSlot", new Vector2(-166f, 36f), new Vector2(110f, 220f), Color.White, RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId));
+        shield = UiKit.Panel(p, "ShieldSlot", new Vector2(-372f, -94f), new Vector2(150f, 150f), Color.White, RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
         slotObjects = new List<SceneObject>();
         slotImages = new List<Image>();
         for (int n = 1; n <= AccessoryManager.SlotCount; n++)
