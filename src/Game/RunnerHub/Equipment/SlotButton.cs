@@ -18,11 +18,16 @@ public class SlotButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     public AccessoryManager? accessoryManager;
     public bool isPressDown;
 
+    // Frame steps do not land exactly on the press time; a release within this of it counts as held.
+    private const float Tolerance = 1e-4f;
+
     private Routine? _press;
+    private float _downAt;
 
     public void OnPointerDown(PointerEventData e)
     {
         StopRoutine(_press);
+        _downAt = GameTime.Time;
         _press = StartRoutine(Hold());
     }
 
@@ -33,9 +38,15 @@ public class SlotButton : Behaviour, IPointerDownHandler, IPointerUpHandler
             return;
         }
 
-        isPressDown = false;
         StopRoutine(_press);
         _press = null;
+        if (GameTime.Time - _downAt >= PressTime - Tolerance)
+        {
+            LongPress();
+            return;
+        }
+
+        isPressDown = false;
         accessoryManager?.SelectSlot(slotNum);
     }
 
@@ -43,15 +54,18 @@ public class SlotButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     {
         isPressDown = true;
         yield return Wait.Seconds(PressTime);
-        if (!isPressDown)
+        if (isPressDown)
         {
-            yield break;
+            LongPress();
         }
+    }
 
+    private void LongPress()
+    {
+        isPressDown = false;
         displayShield?.CheckEquiptedData();
         displaySwordData?.CheckEquiptedData();
         accessoryManager?.PressAccessoryDetailButton(slotNum);
         Sound.Play(ItemCell.SelectSE);
-        isPressDown = false;
     }
 }
