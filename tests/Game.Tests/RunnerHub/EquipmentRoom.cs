@@ -24,19 +24,41 @@ internal sealed class EquipmentRoom : IDisposable
 
     public static SwordData Sword(int specificId, int reality = 1, int level = 0, int slot = 0, int id = 101, int evo = 0, float evoValue = 0f, int skill1 = 0) => new()
     {
-        name = "sword" + specificId, id = id, reality = reality, level = level, slot = slot, specificId = specificId, type = 1, attack = 10,
-        evoSkillName = evo, evoSkillValue = evoValue, skill1 = skill1,
+        name = "sword" + specificId,
+        id = id,
+        reality = reality,
+        level = level,
+        slot = slot,
+        specificId = specificId,
+        type = 1,
+        attack = 10,
+        evoSkillName = evo,
+        evoSkillValue = evoValue,
+        skill1 = skill1,
     };
 
     public static ShieldData Shield(int specificId, int reality = 1, int level = 0, int slot = 0, int id = 1, int baseSkill = 0, float baseValue = 0f, int skill1 = 0) => new()
     {
-        name = "shield" + specificId, id = id, reality = reality, level = level, slot = slot, specificId = specificId, shield = 8,
-        baseSkillName = baseSkill, baseSkillValue = baseValue, skill1 = skill1,
+        name = "shield" + specificId,
+        id = id,
+        reality = reality,
+        level = level,
+        slot = slot,
+        specificId = specificId,
+        shield = 8,
+        baseSkillName = baseSkill,
+        baseSkillValue = baseValue,
+        skill1 = skill1,
     };
 
     public static AccessoryData Tablet(int specificId, int kind = 1, int reality = 1, bool favorite = false, float value = 10f) => new()
     {
-        name = "tablet" + specificId, id = kind, reality = reality, specificId = specificId, favorite = favorite, value = value,
+        name = "tablet" + specificId,
+        id = kind,
+        reality = reality,
+        specificId = specificId,
+        favorite = favorite,
+        value = value,
     };
 
     /// <summary>Writes the inventory and the loadout; null leaves a key absent.</summary>
