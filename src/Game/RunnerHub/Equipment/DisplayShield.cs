@@ -7,38 +7,26 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.RunnerHub.Equipment;
 
 /// <summary>The shield panel: shows the chosen shield and its special skills and equips it, opening its tablet slots.</summary>
-public class DisplayShield : Behaviour
+public class DisplayShield : GearPanel<ItemShield>
 {
     public const string ObjectName = "ShieldCanvas";
 
-    public SceneObject? panel;
-    public EquipmentManager? manager;
-    public CancelButton? cancelButton;
-    public DisplayAccessory? displayAccessory;
-    public SkillList? skillList;
-    public GetEquipmentSprite? getEquipmentSprite;
     public ShowSpSkillDetail? showSpSkillDetail;
     public SceneObject? shoSpSkillCanvas;
-    public RoomTexts? texts;
-    public List<ItemShield> shields = new();
     public ShieldData? shieldNow;
     public ShieldData? selectedShield;
     public ItemShield? currentlyEqupted;
-    public int displayedSkill;
     public Label? nameText;
     public Label? levelText;
     public Label? defenseText;
     public Label? guardText;
     public Label? slotText;
     public Label? commentText;
-    public List<Label> skillTexts = new();
-    public Label? expText;
-    public Image? star;
     public List<Label> shieldStatusTexts = new();
     public Image? playerShieldImage;
     public Image? equipmentShieldImage;
 
-    public void AddShield(ItemShield s) => shields.Add(s);
+    public void AddShield(ItemShield s) => cells.Add(s);
 
     public void SetText(ShieldData s)
     {
@@ -54,56 +42,17 @@ public class DisplayShield : Behaviour
         Set(commentText, s.comment ?? string.Empty);
         cancelButton?.CancelAccessory();
         cancelButton?.CancelSword();
-        if (star != null)
-        {
-            star.Color = RarityStar.ColorOf(s.reality);
-        }
-
-        EquipmentSkillLines.Show(skillTexts, skillList, s.skill1, s.skill2, s.skill3, s.skill4);
-        displayedSkill = 0;
-        Set(expText, string.Empty);
+        ShowSkills(s.reality, s.skill1, s.skill2, s.skill3, s.skill4);
     }
-
-    public void SetExpText(int n)
-    {
-        Log.Info("Exp" + n);
-        if (n == displayedSkill)
-        {
-            Set(expText, string.Empty);
-            return;
-        }
-
-        if (n is >= 1 and <= 4 && shieldNow != null && skillList != null)
-        {
-            Set(expText, skillList.GetSpecialSkillExp(EquipmentSkillLines.Skill(n, shieldNow.skill1, shieldNow.skill2, shieldNow.skill3, shieldNow.skill4)));
-        }
-
-        displayedSkill = n;
-    }
-
-    public void DeselectAll() => shields.Find(c => c.selected)?.DeSelect();
 
     public void SelectShield()
     {
-        if (manager == null || manager.GetSelectedDataType() != EquipmentManager.ShieldType)
+        if (TakeToEquip(EquipmentManager.ShieldType) is not { } cell)
         {
-            return;
-        }
-
-        foreach (ItemShield c in shields)
-        {
-            c.SetCheckMark(false);
-        }
-
-        ItemShield? cell = shields.Find(c => c.selected);
-        if (cell == null)
-        {
-            manager.SetSelectedDataType(-1);
             return;
         }
 
         ShieldData s = cell.GetShieldData();
-        cell.SetCheckMark(true);
         RoomTexts t = Texts();
         string[] lines = t.Eng
             ? [t.Format("shieldStatus", s.shield, s.guard, s.special), string.Empty, string.Empty]
@@ -128,8 +77,6 @@ public class DisplayShield : Behaviour
 
     public void CheckEquiptedData() => currentlyEqupted?.ClickItem();
 
-    public void SetActiveness(bool b) => panel?.SetActive(b);
-
     public void ShowSpSkill()
     {
         shoSpSkillCanvas?.SetActive(true);
@@ -139,13 +86,9 @@ public class DisplayShield : Behaviour
         }
     }
 
-    private RoomTexts Texts() => texts ??= RoomTexts.Load();
-
-    private static void Set(Label? label, string text)
+    protected override int? ShownSkill(int n)
     {
-        if (label != null)
-        {
-            label.Text = text;
-        }
+        Log.Info("Exp" + n);
+        return shieldNow is { } s ? EquipmentSkillLines.Skill(n, s.skill1, s.skill2, s.skill3, s.skill4) : null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
@@ -8,21 +7,12 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.RunnerHub.Equipment;
 
 /// <summary>The sword panel: shows the chosen sword, explains its skills and equips it, opening its tablet slots.</summary>
-public class DisplaySwordData : Behaviour
+public class DisplaySwordData : GearPanel<ItemSword>
 {
     public const string ObjectName = "WeaponCanvas";
 
-    public SceneObject? panel;
-    public EquipmentManager? manager;
-    public CancelButton? cancelButton;
-    public DisplayAccessory? displayAccessory;
-    public SkillList? skillList;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public RoomTexts? texts;
-    public List<ItemSword> swords = new();
     public SwordData? selectedSword;
     public ItemSword? currentlyEquipted;
-    public int displayedSkill;
     public Label? nameText;
     public Label? levelText;
     public Label? plusText;
@@ -33,15 +23,12 @@ public class DisplaySwordData : Behaviour
     public Label? slotText;
     public Label? commentText;
     public Label? typeText;
-    public List<Label> skillTexts = new();
-    public Label? expText;
     public Image? typeIcon;
-    public Image? star;
     public List<Label> swordStatusTexts = new();
     public Image? swordStatusIcon;
     public Image? playerSwordImage;
 
-    public void AddSword(ItemSword s) => swords.Add(s);
+    public void AddSword(ItemSword s) => cells.Add(s);
 
     public void SetText(SwordData s)
     {
@@ -53,73 +40,36 @@ public class DisplaySwordData : Behaviour
         Set(plusText, s.plus > 0 ? t.Format("plus", s.plus) : string.Empty);
         Set(levelText, t.Format("swordLevel", s.level % 100));
         Set(spLevelText, t.Format("spLevel", s.spLevel));
-        Set(attackText, Num(s.attack));
+        Set(attackText, s.attack.ToString(CultureInfo.InvariantCulture));
         Set(critText, t.Format("percent", s.crit));
         Set(speedText, s.speed.ToString("f1", CultureInfo.InvariantCulture));
-        Set(slotText, Num(s.slot));
+        Set(slotText, s.slot.ToString(CultureInfo.InvariantCulture));
         Set(commentText, s.comment ?? string.Empty);
         ShowElement(s.type);
-        EquipmentSkillLines.Show(skillTexts, skillList, s.skill1, s.skill2, s.skill3, s.skill4);
         Log.Info("chosen rarity: " + s.reality);
-        if (star != null)
-        {
-            star.Color = RarityStar.ColorOf(s.reality);
-        }
-
-        // A new record starts with no explanation showing, so its first tap always explains.
-        displayedSkill = 0;
-        Set(expText, string.Empty);
+        ShowSkills(s.reality, s.skill1, s.skill2, s.skill3, s.skill4);
         selectedSword = s;
     }
-
-    /// <summary>Tapping the line whose explanation shows empties it; any other line 1 to 4 explains itself.</summary>
-    public void SetExpText(int n)
-    {
-        if (n == displayedSkill)
-        {
-            Set(expText, string.Empty);
-            return;
-        }
-
-        if (n is >= 1 and <= 4 && selectedSword != null && skillList != null)
-        {
-            Set(expText, skillList.GetSpecialSkillExp(EquipmentSkillLines.Skill(n, selectedSword.skill1, selectedSword.skill2, selectedSword.skill3, selectedSword.skill4)));
-        }
-
-        displayedSkill = n;
-    }
-
-    public void DeselectAll() => swords.Find(c => c.selected)?.DeSelect();
 
     /// <summary>Equips the sword whose panel is open; with none, only the equipped marks go.</summary>
     public void SelectWeapon()
     {
-        if (manager == null || manager.GetSelectedDataType() != EquipmentManager.SwordType)
+        if (TakeToEquip(EquipmentManager.SwordType) is not { } cell)
         {
-            return;
-        }
-
-        foreach (ItemSword c in swords)
-        {
-            c.SetCheckMark(false);
-        }
-
-        ItemSword? cell = swords.Find(c => c.selected);
-        if (cell == null)
-        {
-            manager.SetSelectedDataType(-1);
             return;
         }
 
         SwordData s = cell.GetSwordData();
-        cell.SetCheckMark(true);
-        Color element = skillList?.GetSkillColor(s.type) ?? Color.White;
         if (swordStatusIcon != null)
         {
-            swordStatusIcon.Color = element;
+            swordStatusIcon.Color = skillList?.GetSkillColor(s.type) ?? Color.White;
         }
 
-        ShowStatus(s);
+        RoomTexts t = Texts();
+        string[] lines = t.Eng
+            ? [t.Format("swordStatus", s.attack, s.crit, s.speed), " ", " "]
+            : [t.Format("swordStatus1", s.attack), t.Format("swordStatus2", s.crit), t.Format("swordStatus3", s.speed)];
+        EquipmentSkillLines.ShowStatus(swordStatusTexts, lines, t.Eng);
         currentlyEquipted = cell;
         RunnerStore.Save(RunnerKeys.CurrentSword.Name, s);
         if (playerSwordImage != null)
@@ -133,16 +83,7 @@ public class DisplaySwordData : Behaviour
 
     public void CheckEquiptedData() => currentlyEquipted?.ClickItem();
 
-    public void SetActiveness(bool b) => panel?.SetActive(b);
-
-    private void ShowStatus(SwordData s)
-    {
-        RoomTexts t = Texts();
-        string[] lines = t.Eng
-            ? [t.Format("swordStatus", s.attack, s.crit, s.speed), " ", " "]
-            : [t.Format("swordStatus1", s.attack), t.Format("swordStatus2", s.crit), t.Format("swordStatus3", s.speed)];
-        EquipmentSkillLines.ShowStatus(swordStatusTexts, lines, t.Eng);
-    }
+    protected override int? ShownSkill(int n) => selectedSword is { } s ? EquipmentSkillLines.Skill(n, s.skill1, s.skill2, s.skill3, s.skill4) : null;
 
     private void ShowElement(int type)
     {
@@ -164,18 +105,6 @@ public class DisplaySwordData : Behaviour
         {
             typeIcon.Sprite = RunnerGearTables.ElementIcon(element);
             typeIcon.Color = c;
-        }
-    }
-
-    private RoomTexts Texts() => texts ??= RoomTexts.Load();
-
-    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private static void Set(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
         }
     }
 }

@@ -20,43 +20,39 @@ public static class EquipmentCellKit
 
     public static ItemSword Sword(SceneObject area, EquipmentManager room, CancelButton cancel, DisplaySwordData panel, GetEquipmentSprite icons, Image popUpIcon)
     {
-        SceneObject cell = Frame(area, "SwordCell", ItemSword.CellTag, EquipmentScene.SwordFrame, out Image frame);
-        ItemSword item = cell.AddComponent<ItemSword>();
-        item.icon = Icon(cell, new Vector2(70f, 140f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId));
-        Common(item, cell, frame, room, cancel);
-        item.crown = Badge(cell, "Crown", EquipmentScene.Crown, new Vector2(-62f, 62f));
-        item.selectFrame = Badge(cell, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
-        item.displaySwordData = panel;
-        item.getEquipmentSprite = icons;
-        item.popUpIcon = popUpIcon;
+        ItemSword item = Make<ItemSword>(area, "SwordCell", ItemSword.CellTag, EquipmentScene.SwordFrame, new Vector2(70f, 140f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId), room, cancel);
+        item.crown = Badge(item.Object, "Crown", EquipmentScene.Crown);
+        item.selectFrame = Badge(item.Object, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
+        (item.displaySwordData, item.getEquipmentSprite, item.popUpIcon) = (panel, icons, popUpIcon);
         return item;
     }
 
     public static ItemShield Shield(SceneObject area, EquipmentManager room, CancelButton cancel, DisplayShield panel, GetEquipmentSprite icons, Image popUpIcon)
     {
-        SceneObject cell = Frame(area, "ShieldCell", ItemShield.CellTag, EquipmentScene.ShieldFrame, out Image frame);
-        ItemShield item = cell.AddComponent<ItemShield>();
-        item.icon = Icon(cell, new Vector2(120f, 120f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
-        Common(item, cell, frame, room, cancel);
-        item.crown = Badge(cell, "Crown", EquipmentScene.Crown, new Vector2(-62f, 62f));
-        item.selectFrame = Badge(cell, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
-        item.displayShield = panel;
-        item.getEquipmentSprite = icons;
-        item.popUpIcon = popUpIcon;
+        ItemShield item = Make<ItemShield>(area, "ShieldCell", ItemShield.CellTag, EquipmentScene.ShieldFrame, new Vector2(120f, 120f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId), room, cancel);
+        item.crown = Badge(item.Object, "Crown", EquipmentScene.Crown);
+        item.selectFrame = Badge(item.Object, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
+        (item.displayShield, item.getEquipmentSprite, item.popUpIcon) = (panel, icons, popUpIcon);
         return item;
     }
 
     public static ItemAccessory Tablet(SceneObject area, EquipmentManager room, CancelButton cancel, DisplayAccessory panel, AccessoryList tablets, Image popUpIcon)
     {
-        SceneObject cell = Frame(area, "TabletCell", ItemAccessory.CellTag, EquipmentScene.TabletFrame, out Image frame);
-        ItemAccessory item = cell.AddComponent<ItemAccessory>();
-        item.icon = Icon(cell, new Vector2(120f, 120f), RunnerGearTables.TabletIcon);
+        ItemAccessory item = Make<ItemAccessory>(area, "TabletCell", ItemAccessory.CellTag, EquipmentScene.TabletFrame, new Vector2(120f, 120f), RunnerGearTables.TabletIcon, room, cancel);
+        item.favoriteBadge = Badge(item.Object, "FavoriteBadge", EquipmentScene.FavoriteBadge);
+        item.selectFrame = Badge(item.Object, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
+        (item.displayAccessory, item.accessoryList, item.popUpIcon) = (panel, tablets, popUpIcon);
+        return item;
+    }
+
+    /// <summary>The frame as the cell's button, the icon, the star and the check mark, whose images the sale tints.</summary>
+    private static T Make<T>(SceneObject area, string name, string tag, string frameSprite, Vector2 iconSize, string iconSprite, EquipmentManager room, CancelButton cancel)
+        where T : ItemCell, new()
+    {
+        SceneObject cell = Frame(area, name, tag, frameSprite, out Image frame);
+        T item = cell.AddComponent<T>();
+        item.icon = Icon(cell, iconSize, iconSprite);
         Common(item, cell, frame, room, cancel);
-        item.favoriteBadge = Badge(cell, "FavoriteBadge", EquipmentScene.FavoriteBadge, new Vector2(-62f, 62f));
-        item.selectFrame = Badge(cell, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
-        item.displayAccessory = panel;
-        item.accessoryList = tablets;
-        item.popUpIcon = popUpIcon;
         return item;
     }
 
@@ -94,6 +90,8 @@ public static class EquipmentCellKit
         icon.RaycastTarget = false;
         return icon;
     }
+
+    private static SceneObject Badge(SceneObject cell, string name, string sprite) => Badge(cell, name, sprite, new Vector2(-62f, 62f));
 
     private static SceneObject Badge(SceneObject cell, string name, string sprite, Vector2 at, float size = 56f)
     {
