@@ -98,6 +98,9 @@ public class EquipmentRoomTests
         Assert.Equal((false, true), (room.SwordCell(1).CheckShown, room.SwordCell(3).CheckShown));
         Assert.Equal([true, true, true], new[] { 1, 2, 3 }.Select(n => Objects.Find("AccessorySlot" + n)?.ActiveSelf ?? false));
         Assert.False(Objects.Find("WeaponPanel")?.ActiveSelf ?? false);
+
+        // The controls the open panel hid are back.
+        Assert.True(room.Press("BagButton"));
     }
 
     [Fact]

@@ -99,6 +99,7 @@ public class DisplayAccessory : Behaviour
         }
 
         manager.SetSelectedDataType(-1);
+        cancelButton?.ActivateLeftUIs();
     }
 
     /// <summary>Takes the tablet whose panel is open out of its slot.</summary>
@@ -131,6 +132,7 @@ public class DisplayAccessory : Behaviour
         cell.setAtSlot = 0;
         cell.DeSelect();
         manager.SetSelectedDataType(-1);
+        cancelButton?.ActivateLeftUIs();
     }
 
     /// <summary>Closes slot n and takes its tablet out.</summary>

@@ -73,6 +73,9 @@ public class DisplayShield : GearPanel<ItemShield>
 
         displayAccessory?.SetSlot(2, s.slot);
         cell.DeSelect();
+
+        // The panel closed with the equip, so the controls it hid come back.
+        cancelButton?.ActivateLeftUIs();
     }
 
     public void CheckEquiptedData() => currentlyEqupted?.ClickItem();

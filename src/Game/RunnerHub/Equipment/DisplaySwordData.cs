@@ -79,6 +79,9 @@ public class DisplaySwordData : GearPanel<ItemSword>
 
         displayAccessory?.SetSlot(1, s.slot);
         cell.DeSelect();
+
+        // The panel closed with the equip, so the controls it hid come back.
+        cancelButton?.ActivateLeftUIs();
     }
 
     public void CheckEquiptedData() => currentlyEquipted?.ClickItem();

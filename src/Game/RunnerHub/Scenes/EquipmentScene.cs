@@ -43,7 +43,7 @@ public static class EquipmentScene
     internal static readonly Vector2 Top = new(0.5f, 1f);
     internal static readonly Vector2 Bottom = new(0.5f, 0f);
     internal static readonly Color Backdrop = new(0.93f, 0.88f, 0.76f);
-    internal static readonly Color PanelColor = new(0.2f, 0.18f, 0.27f, 0.95f);
+    internal static readonly Color PanelColor = new(0.2f, 0.18f, 0.27f);
     internal static readonly Color Ink = new(0.25f, 0.2f, 0.16f);
 
     public static void Build()
