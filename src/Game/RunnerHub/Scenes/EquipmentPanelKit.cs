@@ -43,7 +43,7 @@ public static class EquipmentPanelKit
         d.commentText = Line(p, "SwordCommentText", new Vector2(0f, 85f), 980f, 30f);
         SkillLines(p, "SwordSkill", d.skillTexts, d.SetExpText);
         d.expText = Line(p, "SwordExpText", new Vector2(0f, -140f), 980f, 28f);
-        Foot(p, texts, "Sword", room, selling, d.SelectWeapon, room.DeactivateWeaponDisplay, sellable: true);
+        Foot(p, texts, "Sword", room, selling, d.SelectWeapon, room.DeactivateWeaponDisplay, paidInCoins: true);
         p.SetActive(false);
         return d;
     }
@@ -71,7 +71,7 @@ public static class EquipmentPanelKit
         SkillLines(p, "ShieldSkill", d.skillTexts, d.SetExpText);
         d.expText = Line(p, "ShieldExpText", new Vector2(0f, -140f), 980f, 28f);
         UiKit.Button(p, "SpSkillButton", texts.Text("spSkill"), new Vector2(330f, 190f), new Vector2(280f, 70f), d.ShowSpSkill, fontSize: 28f);
-        Foot(p, texts, "Shield", room, selling, d.SelectShield, room.DeactivateShieldDisplay, sellable: true);
+        Foot(p, texts, "Shield", room, selling, d.SelectShield, room.DeactivateShieldDisplay, paidInCoins: true);
         p.SetActive(false);
         return d;
     }
@@ -93,7 +93,7 @@ public static class EquipmentPanelKit
         d.valueTypeText = Line(p, "AccessoryValueTypeText", new Vector2(180f, 250f), 60f, 38f);
         d.valueText = Line(p, "AccessoryValueText", new Vector2(320f, 250f), 220f, 38f);
         d.commentText = Line(p, "AccessoryCommentText", new Vector2(0f, 120f), 980f, 30f);
-        Foot(p, texts, "Accessory", room, selling, d.SelectAccessory, room.DeactivateAccessoryDisplay, sellable: false);
+        Foot(p, texts, "Accessory", room, selling, d.SelectAccessory, room.DeactivateAccessoryDisplay, paidInCoins: false);
         Button remove = UiKit.Button(p, "RemoveButton", texts.Text("remove"), new Vector2(100f, -300f), new Vector2(220f, 90f), d.DeselectAccessory, new Color(0.5f, 0.4f, 0.3f), 34f);
         d.deselectButton = remove.Object;
         d.favoriteText = Objects.Find("AccessoryFavoriteButton")?.GetComponentInChildren<Label>();
@@ -195,17 +195,21 @@ public static class EquipmentPanelKit
         }
     }
 
-    /// <summary>The panel's foot: sell value and sale, favourite, equip and close.</summary>
-    private static void Foot(SceneObject p, RoomTexts texts, string kind, EquipmentManager room, SellingSytem selling, Action equip, Action close, bool sellable)
+    /// <summary>The panel's foot: sale (with the sell value for swords and shields), the tablet's favourite, equip and close.</summary>
+    private static void Foot(SceneObject p, RoomTexts texts, string kind, EquipmentManager room, SellingSytem selling, Action equip, Action close, bool paidInCoins)
     {
-        if (sellable)
+        if (paidInCoins)
         {
             UiKit.Text(p, kind + "SellValueCaption", texts.Text("sellValue"), new Vector2(-400f, -300f), new Vector2(200f, 50f), 28f, color: Gold);
             selling.sellValueText.Add(UiKit.Text(p, kind + "SellValueText", "0", new Vector2(-400f, -345f), new Vector2(200f, 50f), 34f));
         }
 
         UiKit.Button(p, kind + "SellButton", texts.Text("sell"), new Vector2(-160f, -300f), new Vector2(220f, 90f), room.SellSelectedItem, new Color(0.6f, 0.3f, 0.3f), 34f);
-        UiKit.Button(p, kind + "FavoriteButton", texts.Text("favorite"), new Vector2(340f, -205f), new Vector2(260f, 70f), room.FavoriteSelectedItem, new Color(0.55f, 0.45f, 0.2f), 30f);
+        if (!paidInCoins)
+        {
+            // Only tablets carry a favourite mark.
+            UiKit.Button(p, kind + "FavoriteButton", texts.Text("favorite"), new Vector2(340f, -205f), new Vector2(260f, 70f), room.FavoriteSelectedItem, new Color(0.55f, 0.45f, 0.2f), 30f);
+        }
         UiKit.Button(p, kind + "EquipButton", texts.Text("equip"), new Vector2(340f, -300f), new Vector2(260f, 90f), equip, new Color(0.25f, 0.55f, 0.35f), 36f);
         UiKit.Button(p, kind + "CloseButton", texts.Text("close"), new Vector2(440f, 330f), new Vector2(130f, 70f), close, fontSize: 28f);
     }
