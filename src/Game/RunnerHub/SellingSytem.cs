@@ -1,10 +1,26 @@
+using System.Globalization;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub.Stones;
 
 namespace Velmorite.Game.RunnerHub;
 
-/// <summary>Turns runner gear into coins.</summary>
+/// <summary>
+/// Turns runner gear into coins and tablets into ore stones. The last sword and the last shield
+/// are never sold, nor is a favourite tablet. A single sale saves and rebuilds the screen; the
+/// batch form does neither and answers whether it removed the item, so a batch pays only for that.
+/// </summary>
 public class SellingSytem : Behaviour
 {
+    /// <summary>Ore stones a sold tablet gives, each of a colour of its own.</summary>
+    public const int StonesPerTablet = 2;
+
+    public CoinUI? coinUI;
+    public SaveStoneData? stones;
+    public List<Label> sellValueText = new();
+
     /// <summary>
     /// base x (evolution stage + level), the packed level being stage x 100 + level; base 30, 200
     /// and 1000 for rarity 1, 2 and 3, nothing for any other rarity. A record fresh from the table
@@ -14,5 +30,111 @@ public class SellingSytem : Behaviour
     {
         int price = i switch { 1 => 30, 2 => 200, 3 => 1000, _ => 0 };
         return price * ((level / 100) + (level % 100));
+    }
+
+    public static int GetSellValue(SwordData s) => GetSellValue(s.reality, s.level);
+
+    public static int GetSellValue(ShieldData s) => GetSellValue(s.reality, s.level);
+
+    public void Sell(SwordData s)
+    {
+        if (SellWithoutChangingScene(s))
+        {
+            coinUI?.AddCoinSave(GetSellValue(s));
+            Velmorite.Engine.Core.Scenes.Reload();
+        }
+    }
+
+    public void Sell(ShieldData s)
+    {
+        if (SellWithoutChangingScene(s))
+        {
+            coinUI?.AddCoinSave(GetSellValue(s));
+            Velmorite.Engine.Core.Scenes.Reload();
+        }
+    }
+
+    public void Sell(AccessoryData s)
+    {
+        if (SellWithoutChangingScene(s))
+        {
+            Velmorite.Engine.Core.Scenes.Reload();
+        }
+    }
+
+    /// <summary>Removes the sword unless it is the last; no coins. True when it was removed.</summary>
+    public bool SellWithoutChangingScene(SwordData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        List<SwordData> swords = RunnerStore.Swords();
+        if (swords.Count < 2 || !RemoveFirst(swords, x => x.IsEqual(s)))
+        {
+            return false;
+        }
+
+        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
+        return true;
+    }
+
+    public bool SellWithoutChangingScene(ShieldData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        List<ShieldData> shields = RunnerStore.Shields();
+        if (shields.Count < 2 || !RemoveFirst(shields, x => x.IsEqual(s)))
+        {
+            return false;
+        }
+
+        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
+        return true;
+    }
+
+    /// <summary>Removes an ordinary tablet for two stones of its rarity; a favourite stays. True when it was removed.</summary>
+    public bool SellWithoutChangingScene(AccessoryData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        if (s.favorite)
+        {
+            return false;
+        }
+
+        List<AccessoryData> tablets = RunnerStore.Tablets();
+        if (!RemoveFirst(tablets, x => x.IsEqual(s)))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < StonesPerTablet; i++)
+        {
+            stones?.IncreaseData(s.reality, EngineRandom.Range(1, SaveStoneData.Colours + 1), 1);
+        }
+
+        RunnerStore.Save(RunnerKeys.TestAccessoryList.Name, tablets);
+        return true;
+    }
+
+    public void SetText(ShieldData s) => SetText(GetSellValue(s));
+
+    public void SetText(SwordData s) => SetText(GetSellValue(s));
+
+    private void SetText(int value)
+    {
+        string text = value.ToString(CultureInfo.InvariantCulture);
+        foreach (Label label in sellValueText)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static bool RemoveFirst<T>(List<T> list, Predicate<T> same)
+    {
+        int i = list.FindIndex(same);
+        if (i < 0)
+        {
+            return false;
+        }
+
+        list.RemoveAt(i);
+        return true;
     }
 }

@@ -73,6 +73,7 @@ public class ShippedDataTests
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/EquipmentScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TitleScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/HomeScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/GrassLevel.json"] = (name, text) => SceneTexts.Parse(name, text),

@@ -7,6 +7,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.RunnerHub.Equipment;
 using Velmorite.Game.RunnerHub.Home;
 using Velmorite.Game.RunnerHub.Stamina;
 
@@ -64,6 +65,7 @@ public static class HomeScene
 
         GameProgressManager progress = Banner(root, texts, play);
         Menu(root, texts, lang, home, progress);
+        Figure(root);
         FirstClear(root, texts, lang);
         if (LaunchOptions.DevMode)
         {
@@ -217,7 +219,7 @@ public static class HomeScene
         }
     }
 
-    private static void BuildCover(Animator anim)
+    internal static void BuildCover(Animator anim)
     {
         anim.AddState("Idle");
         anim.DefaultState = "Idle";
@@ -241,6 +243,20 @@ public static class HomeScene
             anim.AddState(trigger, clip);
             anim.AddAnyStateTransition(trigger).WhenTrigger(trigger);
         }
+    }
+
+    /// <summary>The runner in the equipped sword and shield, as the equipment room's picture.</summary>
+    private static void Figure(SceneObject root)
+    {
+        Image figure = UiKit.Panel(root, "HomeFigure", new Vector2(-460f, 510f), new Vector2(104f, 150f), Color.White, global::Velmorite.Game.RunnerHub.Scenes.EquipmentScene.Loadout, Bottom);
+        figure.RaycastTarget = false;
+        Image sword = UiKit.Panel(figure.Object, "HomeFigureSword", new Vector2(34f, 12f), new Vector2(36f, 72f), Color.White, RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId));
+        Image shield = UiKit.Panel(figure.Object, "HomeFigureShield", new Vector2(-33f, -31f), new Vector2(49f, 49f), Color.White, RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
+        sword.RaycastTarget = shield.RaycastTarget = false;
+        ShowEquipment show = figure.Object.AddComponent<ShowEquipment>();
+        show.getEquipmentSprite = global::Velmorite.Game.RunnerHub.Scenes.EquipmentScene.Icons(figure.Object);
+        show.swordImage = sword;
+        show.shieldImage = shield;
     }
 
     private static void FirstClear(SceneObject root, SceneTexts texts, string lang)

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.RunnerHub.Equipment;
+
+/// <summary>The shield panel: shows the chosen shield and its special skills and equips it, opening its tablet slots.</summary>
+public class DisplayShield : GearPanel<ItemShield>
+{
+    public const string ObjectName = "ShieldCanvas";
+
+    public ShowSpSkillDetail? showSpSkillDetail;
+    public SceneObject? shoSpSkillCanvas;
+    public ShieldData? shieldNow;
+    public ShieldData? selectedShield;
+    public ItemShield? currentlyEqupted;
+    public Label? nameText;
+    public Label? levelText;
+    public Label? defenseText;
+    public Label? guardText;
+    public Label? slotText;
+    public Label? commentText;
+    public List<Label> shieldStatusTexts = new();
+    public Image? playerShieldImage;
+    public Image? equipmentShieldImage;
+
+    public void AddShield(ItemShield s) => cells.Add(s);
+
+    public void SetText(ShieldData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        shieldNow = s;
+        selectedShield = s;
+        RoomTexts t = Texts();
+        Set(nameText, s.name ?? string.Empty);
+        Set(levelText, t.Format("shieldLevel", s.level % 100));
+        Set(defenseText, s.shield.ToString(CultureInfo.InvariantCulture));
+        Set(guardText, t.Format("percent", s.guard));
+        Set(slotText, s.slot.ToString(CultureInfo.InvariantCulture));
+        Set(commentText, s.comment ?? string.Empty);
+        cancelButton?.CancelAccessory();
+        cancelButton?.CancelSword();
+        ShowSkills(s.reality, s.skill1, s.skill2, s.skill3, s.skill4);
+    }
+
+    public void SelectShield()
+    {
+        if (TakeToEquip(EquipmentManager.ShieldType) is not { } cell)
+        {
+            return;
+        }
+
+        ShieldData s = cell.GetShieldData();
+        RoomTexts t = Texts();
+        string[] lines = t.Eng
+            ? [t.Format("shieldStatus", s.shield, s.guard, s.special), string.Empty, string.Empty]
+            : [t.Format("shieldStatus1", s.shield), t.Format("shieldStatus2", s.guard), t.Format("shieldStatus3", s.special)];
+        EquipmentSkillLines.ShowStatus(shieldStatusTexts, lines, t.Eng);
+        currentlyEqupted = cell;
+        RunnerStore.Save(RunnerKeys.CurrentShield.Name, s);
+        string? sprite = getEquipmentSprite?.GetSprite(s);
+        if (playerShieldImage != null)
+        {
+            playerShieldImage.Sprite = sprite;
+        }
+
+        if (equipmentShieldImage != null)
+        {
+            equipmentShieldImage.Sprite = sprite;
+        }
+
+        displayAccessory?.SetSlot(2, s.slot);
+        cell.DeSelect();
+
+        // The panel closed with the equip, so the controls it hid come back.
+        cancelButton?.ActivateLeftUIs();
+    }
+
+    public void CheckEquiptedData() => currentlyEqupted?.ClickItem();
+
+    public void ShowSpSkill()
+    {
+        shoSpSkillCanvas?.SetActive(true);
+        if (shieldNow != null)
+        {
+            showSpSkillDetail?.SetSkillText(shieldNow);
+        }
+    }
+
+    protected override int? ShownSkill(int n)
+    {
+        Log.Info("Exp" + n);
+        return shieldNow is { } s ? EquipmentSkillLines.Skill(n, s.skill1, s.skill2, s.skill3, s.skill4) : null;
+    }
+}

@@ -1,0 +1,541 @@
+using System.Globalization;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub.Home;
+
+namespace Velmorite.Game.RunnerHub.Equipment;
+
+/// <summary>
+/// The equipment room: a cell for every owned item, the equipped gear marked, single and batch
+/// sale, favourites. Built anew from the store at every start of the scene; a sale or a
+/// favourite ends by rebuilding it, equipping stays and writes the loadout keys at once.
+/// The panels, the slot manager, the cancel service and the sale services wake before it.
+/// </summary>
+public class EquipmentManager : Behaviour
+{
+    public const string ObjectName = "EquipmentManager";
+    public const string SceneName = "EquipmentScene";
+    public const int SwordType = 0;
+    public const int ShieldType = 1;
+    public const int AccessoryType = 2;
+    public const int MaxSell = 10;
+
+    /// <summary>The level a crown stands for.</summary>
+    public const int CrownLevel = 10;
+
+    /// <summary>"GameProgress" is raised to this when it is below.</summary>
+    public const int ProgressHere = 4;
+
+    public int selectedDataType;
+    public int sellType;
+    public SwordData? sellSword;
+    public ShieldData? sellShield;
+    public AccessoryData? sellAccessory;
+    public bool equipted;
+    public bool sellMode;
+    public int sellSum;
+    public int[] sellSumStone = new int[3];
+    public int sellQuantity;
+    public int includePowerup;
+    public List<ItemSword> sellSwords = new();
+    public List<ItemShield> sellShields = new();
+    public List<ItemAccessory> sellAccessories = new();
+    public int boxSize = 30;
+    public int cellCount;
+
+    public RoomTexts? texts;
+    public SellingSytem? sellingSytem;
+    public FavoriteSystem? favoriteSystem;
+    public DisplaySwordData? displaySwordData;
+    public DisplayShield? displayShield;
+    public DisplayAccessory? displayAccessory;
+    public AccessoryManager? accessoryManager;
+    public CancelButton? cancelButton;
+    public SceneTransitionAnimation? transition;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public CellGrid? grid;
+
+    /// <summary>Build a cell of the kind under the grid; set by the scene's builder.</summary>
+    public Func<ItemSword>? swordCell;
+    public Func<ItemShield>? shieldCell;
+    public Func<ItemAccessory>? accessoryCell;
+
+    public Label? countText;
+    public Label? sumText;
+    public List<Label> stoneTexts = new();
+    public Label? quantityText;
+    public Label? confirmText;
+    public SceneObject? startSellButton;
+    public SceneObject? endSellButton;
+    public SceneObject? confirmPanel;
+    public SceneObject? accessoryDisplay;
+    public Image? playerSwordImage;
+
+    public void SetSelectedDataType(int t) => selectedDataType = t;
+
+    public int GetSelectedDataType() => selectedDataType;
+
+    public void SetSellData(SwordData s) => SetSell(1, s, null, null);
+
+    public void SetSellData(ShieldData s) => SetSell(2, null, s, null);
+
+    public void SetSellData(AccessoryData s) => SetSell(3, null, null, s);
+
+    public void SetSellingText(SwordData s) => sellingSytem?.SetText(s);
+
+    public void SetSellingText(ShieldData s) => sellingSytem?.SetText(s);
+
+    /// <summary>Clears the chosen item, whatever the argument.</summary>
+    public void SetSellType(int t) => SetSell(0, null, null, null);
+
+    public void SetEquipted(bool b) => equipted = b;
+
+    public bool IsSellMode() => sellMode;
+
+    public int CheckSellQuantity() => sellQuantity;
+
+    public void ClickSound() => Sound.Play(ItemCell.SelectSE);
+
+    /// <summary>Closes whichever panel is open, of all three kinds.</summary>
+    public void DeselectAllPanels()
+    {
+        displaySwordData?.DeselectAll();
+        displayShield?.DeselectAll();
+        displayAccessory?.DeselectAll();
+    }
+
+    public void SellSelectedItem()
+    {
+        if (equipted || sellingSytem == null)
+        {
+            return;
+        }
+
+        switch (sellType)
+        {
+            case 1 when sellSword != null:
+                sellingSytem.Sell(sellSword);
+                break;
+            case 2 when sellShield != null:
+                sellingSytem.Sell(sellShield);
+                break;
+            case 3 when sellAccessory != null:
+                sellingSytem.Sell(sellAccessory);
+                break;
+        }
+
+        SetSellType(0);
+    }
+
+    public void FavoriteSelectedItem()
+    {
+        if (favoriteSystem == null)
+        {
+            return;
+        }
+
+        switch (sellType)
+        {
+            case 1 when sellSword != null:
+                favoriteSystem.Favorite(sellSword);
+                break;
+            case 2 when sellShield != null:
+                favoriteSystem.Favorite(sellShield);
+                break;
+            case 3 when sellAccessory != null:
+                favoriteSystem.Favorite(sellAccessory);
+                break;
+        }
+
+        SetSellType(0);
+    }
+
+    public void StartSellMode()
+    {
+        sellSum = 0;
+        Array.Clear(sellSumStone);
+        sellSwords.Clear();
+        sellShields.Clear();
+        sellAccessories.Clear();
+        startSellButton?.SetActive(false);
+        endSellButton?.SetActive(true);
+        sellQuantity = 0;
+        includePowerup = 0;
+        sellMode = true;
+        ShowSale();
+    }
+
+    public void QuitSellMode()
+    {
+        confirmPanel?.SetActive(false);
+        sellQuantity = 0;
+        sellSum = 0;
+        Array.Clear(sellSumStone);
+        startSellButton?.SetActive(true);
+        endSellButton?.SetActive(false);
+        includePowerup = 0;
+        sellMode = false;
+        foreach (ItemCell c in Marked())
+        {
+            c.QuitSell();
+        }
+
+        sellSwords.Clear();
+        sellShields.Clear();
+        sellAccessories.Clear();
+        ShowSale();
+    }
+
+    /// <summary>Sells at once, or asks first when powered-up gear is marked.</summary>
+    public void PressSelectedButton()
+    {
+        if (includePowerup <= 0)
+        {
+            SellAllSelected();
+            return;
+        }
+
+        if (confirmText != null)
+        {
+            confirmText.Text = Texts().Format("confirmSell", PlannedPayout());
+        }
+
+        confirmPanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Sells every marked item and rebuilds the room. Only what is removed pays: a sword or shield
+    /// kept as the last of its kind is neither paid nor lost.
+    /// </summary>
+    public void SellAllSelected()
+    {
+        if (sellingSytem == null)
+        {
+            return;
+        }
+
+        int paid = 0;
+        foreach (ItemShield c in sellShields)
+        {
+            if (sellingSytem.SellWithoutChangingScene(c.GetShieldData()))
+            {
+                paid += SellingSytem.GetSellValue(c.GetShieldData());
+            }
+        }
+
+        foreach (ItemSword c in sellSwords)
+        {
+            if (sellingSytem.SellWithoutChangingScene(c.GetSwordData()))
+            {
+                paid += SellingSytem.GetSellValue(c.GetSwordData());
+            }
+        }
+
+        foreach (ItemAccessory c in sellAccessories)
+        {
+            sellingSytem.SellWithoutChangingScene(c.GetAccessoryData());
+        }
+
+        sellingSytem.coinUI?.AddCoinSave(paid);
+        sellSum = 0;
+        startSellButton?.SetActive(true);
+        endSellButton?.SetActive(false);
+        sellMode = false;
+        confirmPanel?.SetActive(false);
+        if (transition != null)
+        {
+            transition.SetChangeScene(SceneName);
+            transition.StartAnim();
+        }
+    }
+
+    /// <summary>The coins the marked items will bring: a list keeps its last record unpaid.</summary>
+    public int PlannedPayout()
+    {
+        int sum = 0;
+        int shields = RunnerStore.Shields().Count;
+        foreach (ItemShield c in sellShields)
+        {
+            if (shields >= 2)
+            {
+                sum += SellingSytem.GetSellValue(c.GetShieldData());
+                shields--;
+            }
+        }
+
+        int swords = RunnerStore.Swords().Count;
+        foreach (ItemSword c in sellSwords)
+        {
+            if (swords >= 2)
+            {
+                sum += SellingSytem.GetSellValue(c.GetSwordData());
+                swords--;
+            }
+        }
+
+        return sum;
+    }
+
+    public void AddSellItem(ItemSword c)
+    {
+        sellSwords.Add(c);
+        Count(+1, SellingSytem.GetSellValue(c.GetSwordData()), c.GetSwordData().level > 1);
+    }
+
+    public void AddSellItem(ItemShield c)
+    {
+        sellShields.Add(c);
+        Count(+1, SellingSytem.GetSellValue(c.GetShieldData()), c.GetShieldData().level > 1);
+    }
+
+    public void AddSellItem(ItemAccessory c)
+    {
+        sellAccessories.Add(c);
+        AddSellSumStone(SellingSytem.StonesPerTablet, c.GetAccessoryData().reality);
+        Count(+1, 0, false);
+    }
+
+    public void DecreaseSellItem(ItemSword c)
+    {
+        sellSwords.Remove(c);
+        Count(-1, -SellingSytem.GetSellValue(c.GetSwordData()), c.GetSwordData().level > 1);
+    }
+
+    public void DecreaseSellItem(ItemShield c)
+    {
+        sellShields.Remove(c);
+        Count(-1, -SellingSytem.GetSellValue(c.GetShieldData()), c.GetShieldData().level > 1);
+    }
+
+    public void DecreaseSellItem(ItemAccessory c)
+    {
+        sellAccessories.Remove(c);
+        AddSellSumStone(-SellingSytem.StonesPerTablet, c.GetAccessoryData().reality);
+        Count(-1, 0, false);
+    }
+
+    public void AddSellSum(int v)
+    {
+        sellSum += v;
+        ShowSale();
+    }
+
+    public void AddSellSumStone(int v, int rarity)
+    {
+        if (rarity is >= 1 and <= 3)
+        {
+            sellSumStone[rarity - 1] += v;
+        }
+
+        ShowSale();
+    }
+
+    public void DeactivateDisplay()
+    {
+        DeactivateWeaponDisplay();
+        DeactivateShieldDisplay();
+        DeactivateAccessoryDisplay();
+    }
+
+    public void DeactivateWeaponDisplay()
+    {
+        cancelButton?.CancelSword();
+        cancelButton?.ActivateLeftUIs();
+    }
+
+    public void DeactivateShieldDisplay()
+    {
+        cancelButton?.CancelShield();
+        cancelButton?.ActivateLeftUIs();
+    }
+
+    public void DeactivateAccessoryDisplay()
+    {
+        cancelButton?.CancelAccessory();
+        cancelButton?.ActivateLeftUIs();
+    }
+
+    /// <summary>The developer's wipe of the inventory, the loadout and the purse.</summary>
+    public void DeleteData()
+    {
+        if (!LaunchOptions.DevMode)
+        {
+            return;
+        }
+
+        foreach (RunnerKey key in (ReadOnlySpan<RunnerKey>)[RunnerKeys.TestSwordList, RunnerKeys.TestShieldList, RunnerKeys.TestAccessoryList, RunnerKeys.CurrentSword, RunnerKeys.CurrentShield, RunnerKeys.Coin])
+        {
+            RunnerStore.Delete(key.Name);
+        }
+
+        for (int n = 1; n <= AccessoryManager.SlotCount; n++)
+        {
+            RunnerStore.Delete(RunnerKeys.CurrentAccessory[n]);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (RunnerStore.Int(RunnerKeys.GameProgress) < ProgressHere)
+        {
+            RunnerStore.SetInt(RunnerKeys.GameProgress, ProgressHere);
+        }
+
+        SwordData? currentSword = RunnerStore.CurrentSword();
+        if (currentSword != null && playerSwordImage != null)
+        {
+            playerSwordImage.Sprite = getEquipmentSprite?.GetSprite(currentSword);
+        }
+
+        ItemSword? equippedSword = null;
+        foreach (SwordData s in RunnerStore.Swords())
+        {
+            ItemSword cell = swordCell!();
+            cell.SetValues(s);
+            cellCount++;
+            if (s.IsEqual(currentSword))
+            {
+                equippedSword = cell;
+            }
+        }
+
+        ShieldData? currentShield = RunnerStore.CurrentShield();
+        ItemShield? equippedShield = null;
+        foreach (ShieldData s in RunnerStore.Shields())
+        {
+            ItemShield cell = shieldCell!();
+            cell.SetValues(s);
+            cellCount++;
+            if (s.IsEqual(currentShield))
+            {
+                equippedShield = cell;
+            }
+        }
+
+        if (RunnerStore.Has(RunnerKeys.TestAccessoryList))
+        {
+            RestoreTablets();
+        }
+
+        if (equippedShield != null)
+        {
+            equippedShield.ClickItem();
+        }
+
+        displayShield?.SelectShield();
+        if (equippedSword != null)
+        {
+            equippedSword.ClickItem();
+        }
+
+        displaySwordData?.SelectWeapon();
+
+        displaySwordData?.SetActiveness(false);
+        displayShield?.SetActiveness(false);
+        accessoryDisplay?.SetActive(false);
+        cancelButton?.ActivateLeftUIs();
+
+        if (RunnerStore.Has(RunnerKeys.BoxSize))
+        {
+            boxSize = RunnerStore.Int(RunnerKeys.BoxSize);
+        }
+        else
+        {
+            boxSize = 30;
+            RunnerStore.SetInt(RunnerKeys.BoxSize, boxSize);
+        }
+
+        if (countText != null)
+        {
+            countText.Text = cellCount.ToString(CultureInfo.InvariantCulture) + "/" + boxSize.ToString(CultureInfo.InvariantCulture);
+        }
+
+        RunnerStore.SetInt(RunnerKeys.Full, cellCount > boxSize ? 1 : 0);
+        grid?.Layout();
+        ShowSale();
+    }
+
+    /// <summary>Every owned tablet gets a cell; the slotted ones go back to their slots in slot order.</summary>
+    private void RestoreTablets()
+    {
+        var slotted = new AccessoryData?[AccessoryManager.SlotCount];
+        for (int n = 1; n <= AccessoryManager.SlotCount; n++)
+        {
+            slotted[n - 1] = RunnerStore.CurrentAccessory(n);
+        }
+
+        var cells = new List<ItemAccessory>();
+        foreach (AccessoryData a in RunnerStore.Tablets())
+        {
+            ItemAccessory cell = accessoryCell!();
+            cell.SetValues(a);
+            cells.Add(cell);
+            cellCount++;
+        }
+
+        if (accessoryManager == null || displayAccessory == null)
+        {
+            return;
+        }
+
+        for (int n = 1; n <= AccessoryManager.SlotCount; n++)
+        {
+            AccessoryData? stored = slotted[n - 1];
+            ItemAccessory? cell = stored == null ? null : cells.Find(c => stored.IsEqual(c.accessoryData));
+            if (cell == null)
+            {
+                continue;
+            }
+
+            accessoryManager.SetSlotNum(n);
+            cell.ClickItem();
+            displayAccessory.SelectAccessory();
+        }
+
+        accessoryManager.SelectSlot(1);
+    }
+
+    private void SetSell(int type, SwordData? sword, ShieldData? shield, AccessoryData? accessory)
+    {
+        sellType = type;
+        sellSword = sword;
+        sellShield = shield;
+        sellAccessory = accessory;
+    }
+
+    private void Count(int step, int value, bool powerUp)
+    {
+        sellQuantity += step;
+        if (powerUp)
+        {
+            includePowerup += step;
+        }
+
+        AddSellSum(value);
+    }
+
+    private IEnumerable<ItemCell> Marked() => sellSwords.Cast<ItemCell>().Concat(sellShields).Concat(sellAccessories);
+
+    private void ShowSale()
+    {
+        if (sumText != null)
+        {
+            sumText.Text = PlannedPayout().ToString(CultureInfo.InvariantCulture);
+        }
+
+        for (int r = 0; r < stoneTexts.Count && r < sellSumStone.Length; r++)
+        {
+            stoneTexts[r].Text = sellSumStone[r].ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (quantityText != null)
+        {
+            quantityText.Text = Texts().Format("sellCount", sellQuantity);
+        }
+    }
+
+    private RoomTexts Texts() => texts ??= RoomTexts.Load();
+}

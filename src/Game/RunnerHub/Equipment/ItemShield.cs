@@ -1,0 +1,69 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.RunnerHub.Equipment;
+
+/// <summary>A shield's cell: icon, rarity star and a crown at level 10.</summary>
+public class ItemShield : ItemCell
+{
+    public const string CellTag = "ItemShield";
+
+    public DisplayShield? displayShield;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public Image? popUpIcon;
+    public SceneObject? crown;
+    public SceneObject? selectFrame;
+    public ShieldData? shieldData;
+    public string? sprite;
+
+    public void SetValues(ShieldData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        shieldData = s;
+        sprite = getEquipmentSprite?.GetSprite(s);
+        if (icon != null)
+        {
+            icon.Sprite = sprite;
+        }
+
+        ShowStar(star, s.reality);
+        crown?.SetActive(s.level % 100 == EquipmentManager.CrownLevel);
+        displayShield?.AddShield(this);
+    }
+
+    public ShieldData GetShieldData() => shieldData ?? throw new InvalidOperationException("the shield cell has no record yet");
+
+    public string? GetSprite() => sprite;
+
+    public override void DeSelect()
+    {
+        selected = false;
+        displayShield?.SetActiveness(false);
+        selectFrame?.SetActive(false);
+    }
+
+    protected override void Open()
+    {
+        ShieldData s = GetShieldData();
+        manager!.SetEquipted(CheckShown);
+        manager.SetSellData(s);
+        if (popUpIcon != null)
+        {
+            popUpIcon.Sprite = sprite;
+        }
+
+        manager.DeselectAllPanels();
+        manager.SetSelectedDataType(EquipmentManager.ShieldType);
+        manager.SetSellingText(s);
+        displayShield?.SetActiveness(true);
+        displayShield?.SetText(s);
+        selectFrame?.SetActive(true);
+        selected = true;
+        cancelButton?.SetShield(this);
+    }
+
+    protected override void Mark() => manager!.AddSellItem(this);
+
+    protected override void Unmark() => manager!.DecreaseSellItem(this);
+}

@@ -1,0 +1,69 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.RunnerHub.Equipment;
+
+/// <summary>A sword's cell: icon, rarity star, a crown at level 10 and the select frame while its panel is open.</summary>
+public class ItemSword : ItemCell
+{
+    public const string CellTag = "ItemSword";
+
+    public DisplaySwordData? displaySwordData;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public Image? popUpIcon;
+    public SceneObject? crown;
+    public SceneObject? selectFrame;
+    public SwordData? swordData;
+    public string? sprite;
+
+    public void SetValues(SwordData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        swordData = s;
+        sprite = getEquipmentSprite?.GetSprite(s);
+        if (icon != null)
+        {
+            icon.Sprite = sprite;
+        }
+
+        ShowStar(star, s.reality);
+        crown?.SetActive(s.level % 100 == EquipmentManager.CrownLevel);
+        displaySwordData?.AddSword(this);
+    }
+
+    public SwordData GetSwordData() => swordData ?? throw new InvalidOperationException("the sword cell has no record yet");
+
+    public string? GetSprite() => sprite;
+
+    public override void DeSelect()
+    {
+        selected = false;
+        displaySwordData?.SetActiveness(false);
+        selectFrame?.SetActive(false);
+    }
+
+    protected override void Open()
+    {
+        SwordData s = GetSwordData();
+        manager!.SetEquipted(CheckShown);
+        manager.SetSellData(s);
+        if (popUpIcon != null)
+        {
+            popUpIcon.Sprite = sprite;
+        }
+
+        manager.DeselectAllPanels();
+        manager.SetSelectedDataType(EquipmentManager.SwordType);
+        manager.SetSellingText(s);
+        displaySwordData?.SetActiveness(true);
+        displaySwordData?.SetText(s);
+        selectFrame?.SetActive(true);
+        selected = true;
+        cancelButton?.SetSword(this);
+    }
+
+    protected override void Mark() => manager!.AddSellItem(this);
+
+    protected override void Unmark() => manager!.DecreaseSellItem(this);
+}
