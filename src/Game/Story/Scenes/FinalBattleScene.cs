@@ -11,6 +11,8 @@ using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 
+using Velmorite.Game.Town.Scenes;
+
 namespace Velmorite.Game.Story.Scenes;
 
 /// <summary>
@@ -127,9 +129,9 @@ public static class FinalBattleScene
         // layer of the arrival, the story window, the skip button, the transition.
         var locks = new List<SceneObject>
         {
-            LockIcon(rig.BattleCanvas, "AttackLock", new Vector2(270f, 90f)),
-            LockIcon(rig.BattleCanvas, "ShieldLock", new Vector2(530f, 330f)),
-            LockIcon(rig.BattleCanvas, "SpLock", new Vector2(30f, 330f)),
+            IntroScene.LockIcon(rig.BattleCanvas, "AttackLock", new Vector2(270f, 90f)),
+            IntroScene.LockIcon(rig.BattleCanvas, "ShieldLock", new Vector2(530f, 330f)),
+            IntroScene.LockIcon(rig.BattleCanvas, "SpLock", new Vector2(30f, 330f)),
         };
         Canvas battleCanvas = rig.BattleCanvas.GetComponent<Canvas>()!;
 
@@ -246,21 +248,6 @@ public static class FinalBattleScene
         }
     }
 
-    private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
-    }
-
-    private static SceneObject LockIcon(SceneObject parent, string name, Vector2 position)
-    {
-        Label label = UiKit.Text(parent, name, "✕", position, new Vector2(90f, 90f), 60f, anchor: Vector2.Zero);
-        label.Object.SetActive(false);
-        return label.Object;
-    }
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order) =>
+        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
 }

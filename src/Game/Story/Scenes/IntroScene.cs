@@ -16,6 +16,8 @@ using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town;
 
+using Velmorite.Game.Town.Scenes;
+
 namespace Velmorite.Game.Story.Scenes;
 
 /// <summary>
@@ -406,18 +408,11 @@ public static class IntroScene
         return obj;
     }
 
-    private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order) =>
+        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
 
-    private static SceneObject LockIcon(SceneObject parent, string name, Vector2 position)
+    /// <summary>The cross over a duel button the story has not opened yet.</summary>
+    internal static SceneObject LockIcon(SceneObject parent, string name, Vector2 position)
     {
         Label label = UiKit.Text(parent, name, "✕", position, new Vector2(90f, 90f), 60f, anchor: Vector2.Zero);
         label.Object.SetActive(false);
