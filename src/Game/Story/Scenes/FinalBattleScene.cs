@@ -10,7 +10,6 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
-
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Story.Scenes;

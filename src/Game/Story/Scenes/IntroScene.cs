@@ -15,7 +15,6 @@ using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town;
-
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Story.Scenes;
