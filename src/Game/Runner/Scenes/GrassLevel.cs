@@ -50,6 +50,7 @@ public static class GrassLevel
         GrassLevelLayout layout = GrassLevelLayout.Load();
         SceneTexts texts = SceneTexts.Load(Name);
         string lang = RunnerPrefs.Language;
+        RunnerTimeScale.Reset();
 
         new SceneObject("StageSaveBatch").AddComponent<StageSaveBatch>();
 
