@@ -104,8 +104,9 @@ public static class GrassLevel
         tiles.playerPos = player.Transform;
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
 
-        Canvas controls = Controls(player, texts, lang);
+        (Canvas controls, RunnerFightKit.Controls parts) = Controls(player, texts, lang);
         player.deactivateWhenTalking = controls;
+        RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1));
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
@@ -372,11 +373,14 @@ public static class GrassLevel
         stick.offset = offset;
     }
 
-    private static Canvas Controls(PlayerController player, SceneTexts texts, string lang)
+    /// <summary>The controls canvas: the stick, the walk, sparks and shoe buttons (hidden in a fight) and the fight's own group.</summary>
+    public static (Canvas Canvas, RunnerFightKit.Controls Parts) Controls(PlayerController player, SceneTexts texts, string lang)
     {
         Canvas canvas = UiKit.ScreenCanvas("PlayerUI", 10);
-        SceneObject root = canvas.Object;
-        SceneObject stickObj = UiKit.Node(root, "Fixed Joystick", new Vector2(230f, 260f), new Vector2(320f, 320f), anchor: Vector2.Zero);
+        SceneObject top = canvas.Object;
+        SceneObject root = UiKit.Fill(top, "NormalUI");
+        SceneObject battle = UiKit.Fill(top, "BattleUI");
+        SceneObject stickObj = UiKit.Node(top, "Fixed Joystick", new Vector2(230f, 260f), new Vector2(320f, 320f), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
         stick.Color = new Color(1f, 1f, 1f, 0.25f);
         stick.BaseSprite = "Ui/Stick";
@@ -400,7 +404,7 @@ public static class GrassLevel
         shoe.TargetGraphic = shoeBg;
         shoe.OnClick.Add(player.DashUp);
         shoeBg.Object.AddComponent<KeyShortcut>().With(Key.Space);
-        return canvas;
+        return (canvas, new RunnerFightKit.Controls(top, root, battle));
     }
 
     private static HoldButton Hold(SceneObject parent, string name, string caption, string? icon, Vector2 position, Key key)
