@@ -256,6 +256,7 @@ public partial class PlayerController : Behaviour
         }
 
         playerHealth ??= GetComponent<PlayerHealth>();
+        coinUI ??= Objects.FindOfType<CoinUI>();
         LoadOut();
     }
 

@@ -277,8 +277,15 @@ public class PlayerHealth : Behaviour
         ShowNumbers();
     }
 
-    /// <summary>The delayed half of a death: the stage's own end (records, panel) follows with the later parts.</summary>
-    public void PlayerDeath() => Log.Info("Player death");
+    /// <summary>True once the delayed half of a death has run.</summary>
+    public bool deathHandled;
+
+    /// <summary>The delayed half of a death; the stage's records at a death hang on it.</summary>
+    public void PlayerDeath()
+    {
+        deathHandled = true;
+        Log.Info("Player death");
+    }
 
     public void SavePlayer() => ShowResult(savedText);
 
@@ -292,6 +299,7 @@ public class PlayerHealth : Behaviour
         playerController ??= GetComponent<PlayerController>();
         playerEffects ??= GetComponent<PlayerEffects>();
         battleHealthUI ??= GetComponent<BattleHealthUI>();
+        coinUI ??= Objects.FindOfType<CoinUI>();
         Fill();
     }
 

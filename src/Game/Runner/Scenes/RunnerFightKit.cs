@@ -114,8 +114,6 @@ public static class RunnerFightKit
         var panel = new SceneObject("ExpPowerUpManager").AddComponent<ExpPowerUpManager>();
         pc.expPowerUpManager = panel;
         health.expPowerUpManager = panel;
-        pc.coinUI = Objects.FindOfType<RunnerHub.CoinUI>();
-        health.coinUI = pc.coinUI;
 
         SoundManager sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
         sound.bgmNum = f.StageMusic[Math.Clamp(stage, 1, f.StageMusic.Count) - 1];
