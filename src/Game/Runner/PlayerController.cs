@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Cameras;

@@ -30,6 +30,7 @@ public class EnemyHealth : Behaviour
     public Vector3 textOffset = new(0f, 1.4f, 0f);
 
     public Func<Vector3, RewardTextPopUp>? damagePopUp;
+    public Func<Vector3, SceneObject>? criticalEffect;
 
     public bool IsDead { get; private set; }
 
@@ -49,6 +50,7 @@ public class EnemyHealth : Behaviour
         {
             d = Critical(d, critDamage);
             Sound.Play(CriticalSound);
+            criticalEffect?.Invoke(Transform.Position + new Vector3(-0.3f, 0.3f, 0f));
         }
         else
         {

@@ -129,6 +129,7 @@ public static class GrassLevel
         {
             RunnerDevKeys keys = player.Object.AddComponent<RunnerDevKeys>();
             keys.savePoint = post;
+            RunnerFightKit.DevTools(player, coins, texts, lang);
         }
 
         // Last: its wake switches everything above before anything starts.
@@ -294,7 +295,7 @@ public static class GrassLevel
         return post;
     }
 
-    private static PlayerController Runner(GrassLevelLayout.RunnerLayout r, CameraShaker shaker)
+    public static PlayerController Runner(GrassLevelLayout.RunnerLayout r, CameraShaker shaker)
     {
         var o = new SceneObject("Player") { Tag = RunnerTags.Player };
         o.Transform.Position = new Vector3(r.Start, 0f);
@@ -425,7 +426,7 @@ public static class GrassLevel
         return button;
     }
 
-    private static KmUI Hud(PlayerController player, SceneTexts texts, string lang)
+    public static KmUI Hud(PlayerController player, SceneTexts texts, string lang)
     {
         Canvas canvas = UiKit.ScreenCanvas("StageUI", 5);
         SceneObject root = canvas.Object;

@@ -144,6 +144,7 @@ public static class RunnerFightKit
         health.health = d.Health;
         health.berryKid = kid;
         health.damagePopUp = PopUp;
+        health.criticalEffect = fx => Effect(CriticalEffect, fx, new Vector2(1.2f, 1.2f));
         FightDummy dummy = o.AddComponent<FightDummy>();
         dummy.attack = d.Attack;
         dummy.interval = d.Interval;
@@ -272,13 +273,13 @@ public static class RunnerFightKit
         Image staminaFill = UiKit.Panel(staminaBar, "Fill", new Vector2(150f, 0f), new Vector2(300f, 20f), Color.White, StaminaFill, new Vector2(0f, 0.5f));
         stamina.staminaGuage = staminaBar.RectTransform;
         stamina.guageImage = staminaFill;
-        UiKit.Text(root, "StaminaText", texts.Text("stamina", lang), new Vector2(400f, -140f), new Vector2(140f, 40f), 26f, TextAlignment.MiddleLeft, anchor: topLeft);
+        UiKit.Text(root, "StaminaText", texts.Text("stamina", lang), new Vector2(450f, -140f), new Vector2(140f, 40f), 26f, TextAlignment.MiddleLeft, anchor: topLeft);
 
         SceneObject assistUI = UiKit.Node(root, "ParryAssistUI", new Vector2(200f, -190f), new Vector2(320f, 30f), topLeft);
         UiKit.Panel(assistUI, "Back", Vector2.Zero, new Vector2(320f, 30f), Color.White, GaugeBack);
         SceneObject assistBar = UiKit.Node(assistUI, "AssistBar", new Vector2(-150f, 0f), new Vector2(300f, 20f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f));
         UiKit.Panel(assistBar, "Fill", new Vector2(150f, 0f), new Vector2(300f, 20f), Color.White, AssistFill, new Vector2(0f, 0.5f));
-        UiKit.Text(assistUI, "AssistText", texts.Text("assist", lang), new Vector2(230f, 0f), new Vector2(140f, 40f), 26f, TextAlignment.MiddleLeft);
+        UiKit.Text(assistUI, "AssistText", texts.Text("assist", lang), new Vector2(250f, 0f), new Vector2(140f, 40f), 26f, TextAlignment.MiddleLeft);
         ParryAssistGuage assist = root.AddComponent<ParryAssistGuage>();
         assist.parryGuage = assistBar.RectTransform;
         assist.parryAssistUI = assistUI;
@@ -312,11 +313,37 @@ public static class RunnerFightKit
         string prefix = texts.Text("speed", lang);
         SpeedUpGame speed = canvas.Object.AddComponent<SpeedUpGame>();
         speed.labelPrefix = prefix;
-        Image back = UiKit.Panel(canvas.Object, "SpeedButton", new Vector2(-140f, 690f), new Vector2(180f, 110f), Color.White, SpeedIcon, new Vector2(1f, 0f));
+        Image back = UiKit.Panel(canvas.Object, "SpeedButton", new Vector2(-140f, -230f), new Vector2(180f, 110f), Color.White, SpeedIcon, new Vector2(1f, 1f));
         speed.speedText = UiKit.Text(back.Object, "SpeedText", SpeedUpGame.LabelOf(prefix, 1f), Vector2.Zero, new Vector2(170f, 100f), 44f, color: new Color(0.17f, 0.13f, 0.19f));
         Button button = back.Object.AddComponent<Button>();
         button.TargetGraphic = back;
         button.OnClick.Add(speed.ChangeSpeedButton);
+    }
+
+    /// <summary>The developer's test panel (F4 or its button opens it) and the B restart; only with --dev.</summary>
+    public static void DevTools(PlayerController pc, Ground.CoinGenerator? coins, SceneTexts texts, string lang)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("TestCanvas", 30);
+        SceneObject root = canvas.Object;
+        SceneObject panel = UiKit.Fill(root, "TestUI");
+        UiKit.Backdrop(panel, "Shade", new Color(0f, 0f, 0f, 0.5f));
+        UiKit.Text(panel, "TestTitle", texts.Text("testPanel", lang), new Vector2(0f, 420f), new Vector2(800f, 100f), 56f);
+        PlaytestingSetup setup = root.AddComponent<PlaytestingSetup>();
+        setup.playerController = pc;
+        setup.coinGenerator = coins;
+        setup.playerDeath = pc.playerHealth?.playerDeath;
+        setup.testUI = panel;
+        Action[] tests = [setup.Test1, setup.Test2, setup.Test3, setup.Test4, setup.Test5];
+        for (int i = 0; i < tests.Length; i++)
+        {
+            string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            UiKit.Button(panel, "Test" + n, n, new Vector2(0f, 250f - (i * 150f)), new Vector2(400f, 120f), tests[i]);
+        }
+
+        panel.SetActive(false);
+        Button open = UiKit.Button(root, "TestPanelButton", "F4", new Vector2(80f, -250f), new Vector2(120f, 70f), () => panel.SetActive(!panel.ActiveSelf), fontSize: 32f, anchor: new Vector2(0f, 1f));
+        open.Object.AddComponent<KeyShortcut>().With(Key.F4);
+        new SceneObject("DebugTree").AddComponent<DebugTree>();
     }
 
     private static void DeathPanel(PlayerHealth health, SceneTexts texts, string lang)
