@@ -80,9 +80,6 @@ public partial class PlayerController
 
     private readonly List<Collider> _hits = new();
 
-    /// <summary>The runner's own attack and guard numbers; a dagger and staff special change them in passing.</summary>
-    public RunnerWeapon Weapon => (RunnerWeapon)weaponType;
-
     /// <summary>The attack button's press: starts swinging from standing, walking or running, on the ground, facing right.</summary>
     public void Attack()
     {
@@ -329,8 +326,8 @@ public partial class PlayerController
     /// <summary>Strike and staff boost.</summary>
     public void DagekiTsueKyouka()
     {
-        Log.Info("Weapontype now" + weaponType.ToString(CultureInfo.InvariantCulture));
-        if (Weapon is RunnerWeapon.Strike or RunnerWeapon.Staff)
+        Log.Info("Weapontype now" + ((int)weaponType).ToString(CultureInfo.InvariantCulture));
+        if (weaponType is RunnerWeapon.Strike or RunnerWeapon.Staff)
         {
             attackPower *= 2f;
         }
@@ -339,7 +336,7 @@ public partial class PlayerController
     /// <summary>Sword and dagger boost.</summary>
     public void KenTankenKyouka()
     {
-        if (Weapon is RunnerWeapon.Sword or RunnerWeapon.Dagger)
+        if (weaponType is RunnerWeapon.Sword or RunnerWeapon.Dagger)
         {
             attackPower *= 2f;
         }

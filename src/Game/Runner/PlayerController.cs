@@ -60,7 +60,7 @@ public partial class PlayerController : Behaviour
     public float attackCrit = 10f;
     public float attackSpeed = 1f;
     public int attackType = -1;
-    public int weaponType = 1;
+    public RunnerWeapon weaponType = RunnerWeapon.Sword;
     public int spLevel = 1;
     public int shield = 10;
     public int guard = 3;
@@ -459,7 +459,7 @@ public partial class PlayerController : Behaviour
             attackCrit = 25f;
             attackSpeed = 2f;
             attackType = -1;
-            weaponType = 1;
+            weaponType = RunnerWeapon.Sword;
             shield = 0;
             guard = 0;
             special = 0;

@@ -14,6 +14,8 @@ public static class RunnerTimeScale
     private static readonly object?[] Owners = new object?[MaxHolders];
     private static readonly float[] Factors = new float[MaxHolders];
 
+    private static SceneManager? _attached;
+
     public static float ChosenSpeed { get; private set; } = 1f;
 
     /// <summary>The lowest factor held, 1 with none.</summary>
@@ -36,11 +38,21 @@ public static class RunnerTimeScale
 
     public static float Current => ChosenSpeed * HeldFactor;
 
-    /// <summary>Back to speed 1 with nothing held; every runner scene calls it as it is built.</summary>
+    /// <summary>
+    /// Back to speed 1 with nothing held; every runner scene calls it as it is built. From then on every scene
+    /// load forgets the choice and the holds too (their owners went with the old scene), so a hub screen that
+    /// holds and releases later does not bring back a stage's speed.
+    /// </summary>
     public static void Reset()
     {
-        Array.Clear(Owners);
-        ChosenSpeed = 1f;
+        SceneManager scenes = EngineRuntime.Current.Scenes;
+        if (!ReferenceEquals(_attached, scenes))
+        {
+            _attached = scenes;
+            scenes.SceneLoaded += _ => Forget();
+        }
+
+        Forget();
         Apply();
     }
 
@@ -93,6 +105,12 @@ public static class RunnerTimeScale
     }
 
     public static bool IsHeldBy(object owner) => Array.IndexOf(Owners, owner) >= 0;
+
+    private static void Forget()
+    {
+        Array.Clear(Owners);
+        ChosenSpeed = 1f;
+    }
 
     private static void Apply() => GameTime.TimeScale = Current;
 }

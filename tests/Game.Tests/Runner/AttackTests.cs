@@ -142,7 +142,7 @@ public class AttackTests
     {
         using StageHost stage = FightHost.Standing();
         EnemyHealth dummy = FightHost.DummyAhead(stage);
-        P.weaponType = weapon;
+        P.weaponType = (RunnerWeapon)weapon;
         P.ukemi = ukemi;
         P.daggerSpAttackDamgae = 3f;
         P.DealAttackDamageUp();
@@ -226,7 +226,7 @@ public class AttackTests
     public void WeaponBoosts_ServeTheirFamilies(int weapon, float afterSwordDagger, float afterStrikeStaff)
     {
         using StageHost stage = FightHost.Standing();
-        P.weaponType = weapon;
+        P.weaponType = (RunnerWeapon)weapon;
         P.attackPower = 10f;
         P.KenTankenKyouka();
         Assert.Equal(afterSwordDagger, P.attackPower);

@@ -11,7 +11,7 @@ public class TimeScaleTests
     public static TheoryData<string, float[], float> Cases => new()
     {
         // Script steps: "b" the speed button, "c3" ChangeSpeed(3), "h0.4" the enemy's hold, "r" its release,
-        // "s" a slow motion run to its end, "p0" the panel's 0 held, "q" its release, "load" a new stage scene.
+        // "s" a slow motion run to its end, "p0" the panel's 0 held, "q" its release, "load" a new stage scene, "home" the home scene.
         { "b", [1.5f], 1.5f },
         { "b b", [1.5f, 2f], 2f },
         { "b b b", [1.5f, 2f, 1f], 1f },
@@ -21,6 +21,9 @@ public class TimeScaleTests
         { "b b s", [1.5f, 2f, 2f], 2f },
         { "b p0 q", [1.5f, 0f, 1.5f], 1.5f },
         { "b b h0.4 load", [1.5f, 2f, 0.8f, 1f], 1f },
+
+        // Another scene's load forgets the stage's speed: a hub panel's hold and release end at 1, not at 2.
+        { "b b home p0 q", [1.5f, 2f, 2f, 0f, 1f], 1f },
     };
 
     [Theory]
@@ -37,6 +40,13 @@ public class TimeScaleTests
         for (int i = 0; i < steps.Length; i++)
         {
             string s = steps[i];
+            if (s == "home")
+            {
+                stage.Host.Load(Velmorite.Game.Runner.Stage.GenerateLevel.HomeScene);
+                Assert.Equal(after[i], GameTime.TimeScale, 3);
+                continue;
+            }
+
             switch (s[0])
             {
                 case 'b':

@@ -21,10 +21,10 @@ public static class AttackRules
         => (kajiba && health <= KajibaHealth) || (mantan && health >= MantanHealth) ? damage * 3f : damage;
 
     /// <summary>The upward swing's factor on the base: staff 2, sword 4, the others 1.</summary>
-    public static float UpwardFactor(int weaponType) => weaponType switch
+    public static float UpwardFactor(RunnerWeapon weaponType) => weaponType switch
     {
-        (int)RunnerWeapon.Staff => 2f,
-        (int)RunnerWeapon.Sword => 4f,
+        RunnerWeapon.Staff => 2f,
+        RunnerWeapon.Sword => 4f,
         _ => 1f,
     };
 
