@@ -78,6 +78,10 @@ public partial class PlayerController
     public SoundManager? soundManager;
     public Animator? anim;
 
+    /// <summary>The special move's and the weapon special's hit notices (each hit of every enemy).</summary>
+    public Action? specialMoveAttack;
+    public Action? specialAttackHit;
+
     private readonly List<Collider> _hits = new();
 
     /// <summary>The attack button's press: starts swinging from standing, walking or running, on the ground, facing right.</summary>
@@ -468,6 +472,7 @@ public partial class PlayerController
             }
 
             float damage = AttackRules.Base(attackPower, attackNum, skillMode);
+            specialMoveAttack?.Invoke();
             if (upward)
             {
                 damage *= AttackRules.UpwardFactor(weaponType);
@@ -486,7 +491,9 @@ public partial class PlayerController
             damage = AttackRules.Triple(damage, kajibanobakajikara, mantankyouka, health);
             if (!upward)
             {
+                // The weapon special may raise the dagger factor on this notice; the raise counts from the next hit.
                 damage *= daggerSpAttackDamgae;
+                specialAttackHit?.Invoke();
                 damage *= factor;
             }
 

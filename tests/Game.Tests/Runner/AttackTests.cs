@@ -104,6 +104,19 @@ public class AttackTests
     }
 
     [Fact]
+    public void DaggerFactor_IsTakenBeforeTheWeaponSpecialHearsOfTheHit()
+    {
+        using StageHost stage = FightHost.Standing();
+        EnemyHealth dummy = FightHost.DummyAhead(stage);
+        P.daggerSpAttackDamgae = 2f;
+        P.specialAttackHit = () => P.daggerSpAttackDamgae = 3f;
+        P.DealAttackDamage(2);
+        Assert.Equal(40f, FightHost.Lost(dummy), 2);
+        P.DealAttackDamage(2);
+        Assert.Equal(100f, FightHost.Lost(dummy), 2);
+    }
+
+    [Fact]
     public void TwoEnemiesInTheCircle_BothTakeTheHit_OneFightStarts_AndTheLastIsTheTarget()
     {
         using StageHost stage = FightHost.Standing();

@@ -201,7 +201,9 @@ public class HealthTests
         H.TakeDamage(20f, 99);
         Assert.Equal(80f, H.health);
         Assert.True(H.isInvulnerable);
-        Assert.True(stamina.staminaAnim == null || stamina.staminaAnim.GetBool(StaminaSystem.MoveBool));
+        Assert.True(stamina.staminaAnim!.GetBool(StaminaSystem.MoveBool));
+        stage.Host.StepSeconds(0.4);
+        Assert.False(stamina.staminaAnim.GetBool(StaminaSystem.MoveBool));
 
         // Standing idle, one point comes back each frame past 0.04 s: 1/60 s frames make it every third frame.
         P.StopShielding();

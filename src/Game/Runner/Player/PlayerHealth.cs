@@ -84,6 +84,10 @@ public class PlayerHealth : Behaviour
     public CoinUI? coinUI;
     public CameraShaker? shake;
     public Transform? shieldPosition;
+    /// <summary>The weapon special's notices of a parry and of any landed hit, guarded or not.</summary>
+    public Action? specialAttackParry;
+    public Action? specialAttackDamage;
+
     public Func<Vector3, SceneObject>? damageEffect;
     public Func<Vector3, SceneObject>? guardEffect;
     public Func<Vector3, SceneObject>? parryHitEffect;
@@ -329,6 +333,7 @@ public class PlayerHealth : Behaviour
 
     private void Parry()
     {
+        specialAttackParry?.Invoke();
         intervalCount = 0f;
         if (reflect && reflectSkill)
         {
@@ -368,6 +373,7 @@ public class PlayerHealth : Behaviour
         health = MathF.Max(health - g, 0f);
         ColourStep();
         Fill();
+        specialAttackDamage?.Invoke();
     }
 
     private void Hit(float a)
@@ -375,6 +381,7 @@ public class PlayerHealth : Behaviour
         damageEffect?.Invoke(At);
         Sound.Play(HitSound);
         health = MathF.Max(health - a, 0f);
+        specialAttackDamage?.Invoke();
         ColourStep();
         Flicker();
         Fill();

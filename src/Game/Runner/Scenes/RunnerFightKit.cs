@@ -273,6 +273,7 @@ public static class RunnerFightKit
         Image staminaFill = UiKit.Panel(staminaBar, "Fill", new Vector2(150f, 0f), new Vector2(300f, 20f), Color.White, StaminaFill, new Vector2(0f, 0.5f));
         stamina.staminaGuage = staminaBar.RectTransform;
         stamina.guageImage = staminaFill;
+        stamina.staminaAnim = StaminaShake(staminaBar);
         UiKit.Text(root, "StaminaText", texts.Text("stamina", lang), new Vector2(450f, -140f), new Vector2(140f, 40f), 26f, TextAlignment.MiddleLeft, anchor: topLeft);
 
         SceneObject assistUI = UiKit.Node(root, "ParryAssistUI", new Vector2(200f, -190f), new Vector2(320f, 30f), topLeft);
@@ -283,6 +284,26 @@ public static class RunnerFightKit
         ParryAssistGuage assist = root.AddComponent<ParryAssistGuage>();
         assist.parryGuage = assistBar.RectTransform;
         assist.parryAssistUI = assistUI;
+    }
+
+    /// <summary>The stamina gauge's wobble when a guard finds too little; its end clears the bool that started it.</summary>
+    private static Animator StaminaShake(SceneObject bar)
+    {
+        Animator anim = bar.AddComponent<Animator>();
+        bar.AddComponent<StaminaUI>().anim = anim;
+        anim.AddState("Still");
+        var shake = new AnimationClip("Shake", 0.3f);
+        float[] angles = [0f, 5f, -5f, 4f, -4f, 0f];
+        for (int i = 0; i < angles.Length; i++)
+        {
+            shake.KeyRotationZ("Fill", i * 0.06f, angles[i]);
+        }
+
+        shake.AddEvent(0.3f, nameof(StaminaUI.EndMove));
+        anim.AddState("Shake", shake);
+        anim.AddTransition("Still", "Shake").WhenBool(StaminaSystem.MoveBool, true);
+        anim.AddTransition("Shake", "Still").WhenBool(StaminaSystem.MoveBool, false);
+        return anim;
     }
 
     private static void Covers(PlayerHealth health)
