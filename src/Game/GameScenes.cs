@@ -50,6 +50,7 @@ public static class GameScenes
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);
             Scenes.Register(Dev.Scenes.WorldDialogueTestScene.Name, Dev.Scenes.WorldDialogueTestScene.Build);
             Scenes.Register(RunnerHub.Scenes.RunnerStoreTestScene.Name, RunnerHub.Scenes.RunnerStoreTestScene.Build);
+            Scenes.Register(Runner.Scenes.RunnerFightTest.Name, Runner.Scenes.RunnerFightTest.Build);
         }
     }
 }

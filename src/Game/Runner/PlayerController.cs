@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Velmorite.Engine.Animation;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
@@ -7,7 +9,10 @@ using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.Runner.UI;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner;
@@ -18,7 +23,8 @@ namespace Velmorite.Game.Runner;
 /// <see cref="SetDontMove"/>: the hold flags drop and its controls canvas goes off until the talk ends. With
 /// <see cref="walkMode"/> it is the village's plain walker: no loadout and no skills.
 /// </summary>
-public class PlayerController : Behaviour
+/// <remarks>The attack, its hits and the field fight are in the other half of this class.</remarks>
+public partial class PlayerController : Behaviour
 {
     public const string JumpSound = "SE/Player/jumpSE";
     public const float DashWait = 0.1f;
@@ -54,7 +60,7 @@ public class PlayerController : Behaviour
     public float attackCrit = 10f;
     public float attackSpeed = 1f;
     public int attackType = -1;
-    public int weaponType = 1;
+    public RunnerWeapon weaponType = RunnerWeapon.Sword;
     public int spLevel = 1;
     public int shield = 10;
     public int guard = 3;
@@ -111,6 +117,8 @@ public class PlayerController : Behaviour
 
     private bool _climbing;
     private bool _stickHeldThroughLock;
+
+    protected override void Update() => anim?.SetInteger(StateParameter, (int)state);
 
     public enum State
     {
@@ -248,6 +256,7 @@ public class PlayerController : Behaviour
         }
 
         playerHealth ??= GetComponent<PlayerHealth>();
+        coinUI ??= Objects.FindOfType<CoinUI>();
         LoadOut();
     }
 
@@ -259,6 +268,7 @@ public class PlayerController : Behaviour
         }
 
         float dt = GameTime.FixedDeltaTime;
+        attackEnsurance -= dt;
         if (state is State.attacking or State.shielding)
         {
             body.LinearVelocity = new Vector2(0f, body.LinearVelocity.Y);
@@ -449,7 +459,7 @@ public class PlayerController : Behaviour
             attackCrit = 25f;
             attackSpeed = 2f;
             attackType = -1;
-            weaponType = 1;
+            weaponType = RunnerWeapon.Sword;
             shield = 0;
             guard = 0;
             special = 0;

@@ -9,4 +9,6 @@ public static class RunnerTags
     public const string Enemy = "Enemy";
     public const string Stone = "Stone";
     public const string CoinUI = "CoinUI";
+    public const string SavePoint = "SavePoint";
+    public const string Crystal = "Crystal";
 }

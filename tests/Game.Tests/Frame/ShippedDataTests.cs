@@ -95,6 +95,7 @@ public class ShippedDataTests
         ["Sound/Music/Mine.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Opening.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Quiz.json"] = (name, text) => MusicReader.Parse(text),
+        ["Sound/Music/Runner.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Rumble.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Sad.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Title.json"] = (name, text) => MusicReader.Parse(text),
@@ -102,6 +103,7 @@ public class ShippedDataTests
         ["Sound/Music/Triumph.json"] = (name, text) => MusicReader.Parse(text),
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
+        ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.

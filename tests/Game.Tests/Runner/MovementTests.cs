@@ -102,8 +102,8 @@ public class MovementTests
     {
         using StageHost stage = Standing();
         FixedJoystick stick = Objects.Find("Fixed Joystick")!.GetComponent<FixedJoystick>()!;
-        stick.AddKeyAlias(Key.L, new Vector2(0.2f, 0f));
-        stage.Host.KeyDown(Key.L);
+        stick.AddKeyAlias(Key.O, new Vector2(0.2f, 0f));
+        stage.Host.KeyDown(Key.O);
         stage.Host.StepSeconds(0.3);
         Assert.Equal(2f, Vx, 2);
         Assert.Equal(PlayerController.State.walking, StageHost.Player.state);

@@ -109,10 +109,11 @@ public class PickupTests
         host.Step(2);
         Assert.True(potion.IsAlive);
 
-        foreach (float x in new[] { 3f, 0f, 3f, 0f })
+        // Each touch after the 0.8 s shelter of the last one hurts; a touch inside it does not.
+        foreach ((float x, double wait) in new[] { (3f, 0.05), (0f, 0.9), (3f, 0.05), (0f, 0.05), (3f, 0.05), (0f, 0.9) })
         {
             player.Transform.Position = new Vector3(x, 0f, 0f);
-            host.Step(2);
+            host.StepSeconds(wait);
         }
 
         Assert.Equal(90f, health.health);

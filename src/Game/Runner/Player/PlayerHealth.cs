@@ -1,21 +1,98 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner.Player;
 
 /// <summary>
-/// The runner's health as far as the stage frame needs it: damage from traps, the full heal of a potion, the
-/// EX flag, and the plain return panel a save post or the goal opens.
+/// The runner's 100 health: enemy hits cut by defence, guard and the wave rule, a timed guard's parry (no damage,
+/// a flash, a short shelter, the counter and heal skills), the flicker after a plain hit, the gauge's colour
+/// steps, heals, and death, whose panel call comes 1.2 s later as a delayed call that outlives the hidden runner.
+/// Also the plain return panel a save post or the goal opens.
 /// </summary>
 public class PlayerHealth : Behaviour
 {
+    public const string ShieldSound = "SE/Player/shield1";
+    public const string ParrySound = "SE/Player/shield2";
+    public const string HitSound = "SE/Player/hitCritical";
+    public const string HealSound = "SE/Player/Heal";
+    public const float ParryVolume = 0.4f;
+    public const float ParryShelter = 0.1f;
+    public const float FlickerStep = 0.1f;
+    public const int FlickerCount = 4;
+    public const float DeathCallDelay = 1.2f;
+    public const float HitShakeTime = 0.1f;
+    public const float ParryShakeTime = 0.4f;
+    public const int ParryHeal = 2;
+    public const int ReflectBoth = 10;
+    public const int HealCoins = 500;
+    public const int FullHealCoins = 50;
+
     public float maxHealth = 100f;
     public float health = 100f;
+    public bool isInvulnerable;
     public bool isDead;
     public bool exMode;
     public int defense = 10;
     public int guard = 3;
     public int special;
+
+    public Image? hpGuage;
+    public int guageColor = HealthRules.Green;
+
+    /// <summary>The gauge sprites for green, yellow and red.</summary>
+    public string?[] guageSprites = new string?[3];
+    public Label? debugHPText;
+
+    public bool parring;
+    public float parryInvincibility = -1f;
+    public float shieldInterval = 0.5f;
+    public float intervalCount;
+    public int parrySum;
+    public Image? parryEffect;
+    public float effectTimer;
+
+    public bool reflect;
+    public bool reflectSkill;
+    public bool tatujin;
+    public bool stemi;
+    public bool JyasugaKaifuku;
+    public bool KaifukuDeCoin;
+
+    public bool parryAssist;
+    public int eng;
+
+    /// <summary>How hard and how long the camera shakes for a hit (the parry shakes longer).</summary>
+    public float shakeMagnitude = 0.25f;
+
+    public PlayerController? playerController;
+    public PlayerEffects? playerEffects;
+    public BattleHealthUI? battleHealthUI;
+    public StaminaSystem? staminaSystem;
+    public SlowMotion? slowMotion;
+    public ExpPowerUpManager? expPowerUpManager;
+    public PlayerDeath? playerDeath;
+    public CoinUI? coinUI;
+    public CameraShaker? shake;
+    public Transform? shieldPosition;
+    /// <summary>The weapon special's notices of a parry and of any landed hit, guarded or not.</summary>
+    public Action? specialAttackParry;
+    public Action? specialAttackDamage;
+
+    public Func<Vector3, SceneObject>? damageEffect;
+    public Func<Vector3, SceneObject>? guardEffect;
+    public Func<Vector3, SceneObject>? parryHitEffect;
+    public Func<Vector3, SceneObject>? healEffect;
+    public Func<Vector3, SceneObject>? deathEffect;
 
     /// <summary>The return panel and its line; the texts are the scene's.</summary>
     public SceneObject? resultPanel;
@@ -23,30 +100,357 @@ public class PlayerHealth : Behaviour
     public string savedText = string.Empty;
     public string goalText = string.Empty;
 
-    public void TakeExtraDamage(float damage)
+    private Routine? _flicker;
+
+    private Vector3 At => Transform.Position;
+
+    public float GetCurrentHealth() => health;
+
+    public bool IsKajiba() => health <= AttackRules.KajibaHealth;
+
+    public bool IsMantan() => health >= AttackRules.MantanHealth;
+
+    public bool IsParryAssit() => parryAssist;
+
+    public bool IsShielding() => playerController != null && playerController.state == PlayerController.State.shielding;
+
+    public int GetDefense()
+    {
+        if (stemi)
+        {
+            defense = 0;
+        }
+
+        return defense;
+    }
+
+    public void SetShield(int s) => defense = s;
+
+    public void SetSutemi(bool b) => stemi = b;
+
+    public void SetTatujin(bool b) => tatujin = b;
+
+    public void ReflectMode(bool b) => reflect = b;
+
+    public void ReflectModeSkill(bool b) => reflectSkill = b;
+
+    public void SetExMode() => exMode = true;
+
+    public void IncreaseDefenseValue(float val, int valType)
+    {
+        Log.Info("defense before : " + defense.ToString(CultureInfo.InvariantCulture));
+        defense = (int)AttackRules.Apply(defense, val, valType);
+        Log.Info("defense after : " + defense.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The guard cooldown: refused while it runs, else started.</summary>
+    public bool StartShielding()
+    {
+        if (intervalCount > 0f)
+        {
+            return false;
+        }
+
+        intervalCount = shieldInterval;
+        Log.Info("Start shield : " + intervalCount.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    public void StartParring() => parring = true;
+
+    public void NotTatujinEndParring()
+    {
+        if (!tatujin)
+        {
+            parring = false;
+        }
+    }
+
+    public void EndParring() => parring = false;
+
+    /// <summary>A field enemy's attack <paramref name="d"/> from wave <paramref name="enemyPosition"/>.</summary>
+    public void TakeDamage(float d, int enemyPosition)
+    {
+        if (parryInvincibility > 0f || isInvulnerable || isDead)
+        {
+            return;
+        }
+
+        if (stemi)
+        {
+            defense = 0;
+        }
+
+        shake?.Shake(shakeMagnitude, HitShakeTime);
+        int defenseNum = expPowerUpManager?.defenseNum ?? 0;
+        int skillMode = expPowerUpManager?.skillMode ?? 1;
+        float a = HealthRules.Reduced(d, HealthRules.Defence(defense, defenseNum, skillMode));
+        if (parring)
+        {
+            Parry();
+        }
+        else
+        {
+            a = HealthRules.WaveReduced(a, defense, enemyPosition);
+
+            // Guarding costs stamina; without enough the hit lands as if unguarded.
+            if (IsShielding() && (staminaSystem == null || staminaSystem.UseShieldStamina()))
+            {
+                Guarded(a);
+            }
+            else
+            {
+                Hit(a);
+            }
+        }
+
+        DeathCheck();
+        ShowNumbers();
+    }
+
+    /// <summary>Spikes: fixed damage past defence, guard and parry.</summary>
+    public void TakeExtraDamage(float d)
+    {
+        if (parryInvincibility > 0f || isInvulnerable || isDead)
+        {
+            return;
+        }
+
+        shake?.Shake(shakeMagnitude, HitShakeTime);
+        Sound.Play(HitSound);
+        health = MathF.Max(health - d, 0f);
+        ColourStep();
+        Flicker();
+        Fill();
+        isInvulnerable = true;
+        DeathCheck();
+        ShowNumbers();
+    }
+
+    /// <summary>Health divided by <paramref name="d"/>, whatever shelters the runner; never a death.</summary>
+    public void TakePercentDamage(int d)
+    {
+        shake?.Shake(shakeMagnitude, HitShakeTime);
+        damageEffect?.Invoke(At);
+        Sound.Play(HitSound);
+        health /= d;
+        ColourStep();
+        Flicker();
+        Fill();
+        isInvulnerable = true;
+        ShowNumbers();
+    }
+
+    public void HealHp(float h)
+    {
+        if (health > maxHealth)
+        {
+            return;
+        }
+
+        health = MathF.Min(health + h, maxHealth);
+        SetColour(HealthRules.HealColour(health));
+        Fill();
+        if (KaifukuDeCoin)
+        {
+            coinUI?.AddCoin(HealCoins);
+        }
+
+        Sound.Play(HealSound);
+        healEffect?.Invoke(At);
+        ShowNumbers();
+    }
+
+    public void HealFull()
     {
         if (isDead)
         {
             return;
         }
 
-        health = MathF.Max(0f, health - damage);
-        isDead = health <= 0f;
-    }
-
-    public void HealFull()
-    {
-        if (!isDead)
+        health = maxHealth;
+        SetColour(HealthRules.Green);
+        Sound.Play(HealSound);
+        healEffect?.Invoke(At + new Vector3(1f, 0.7f, 0f));
+        if (KaifukuDeCoin)
         {
-            health = maxHealth;
+            coinUI?.AddCoin(FullHealCoins);
         }
+
+        Fill();
+        ShowNumbers();
     }
 
-    public void SetExMode() => exMode = true;
+    /// <summary>True once the delayed half of a death has run.</summary>
+    public bool deathHandled;
+
+    /// <summary>The delayed half of a death; the stage's records at a death hang on it.</summary>
+    public void PlayerDeath()
+    {
+        deathHandled = true;
+        Log.Info("Player death");
+    }
 
     public void SavePlayer() => ShowResult(savedText);
 
     public void GoalPlayer() => ShowResult(goalText);
+
+    protected override void Start()
+    {
+        eng = RunnerPrefs.IsEnglish ? 1 : 0;
+        parryAssist = RunnerStore.Bool(RunnerKeys.ParryAssist);
+        shieldPosition ??= Objects.Find("Shield")?.Transform;
+        playerController ??= GetComponent<PlayerController>();
+        playerEffects ??= GetComponent<PlayerEffects>();
+        battleHealthUI ??= GetComponent<BattleHealthUI>();
+        coinUI ??= Objects.FindOfType<CoinUI>();
+        Fill();
+    }
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        if (intervalCount > 0f)
+        {
+            intervalCount -= dt;
+        }
+
+        if (parryInvincibility > 0f)
+        {
+            parryInvincibility -= dt;
+        }
+
+        if (parryEffect != null && parryEffect.Color.A > 0f)
+        {
+            effectTimer += dt;
+            while (effectTimer >= 0.1f)
+            {
+                effectTimer -= 0.1f;
+                parryEffect.Color = parryEffect.Color.WithAlpha(MathF.Max(parryEffect.Color.A - 0.1f, 0f));
+            }
+        }
+    }
+
+    private void Parry()
+    {
+        specialAttackParry?.Invoke();
+        intervalCount = 0f;
+        if (reflect && reflectSkill)
+        {
+            playerController?.DealAttackDamage(ReflectBoth);
+        }
+        else if (reflect || reflectSkill)
+        {
+            playerController?.DealAttackDamage(1);
+        }
+
+        if (JyasugaKaifuku)
+        {
+            HealHp(ParryHeal);
+        }
+
+        parrySum += 1;
+        Sound.Play(ParrySound, ParryVolume);
+        parryInvincibility = ParryShelter;
+        parring = false;
+        parryHitEffect?.Invoke(At + new Vector3(0f, 0.95f, 0f));
+        slowMotion?.StartSlowMotion();
+        shake?.Shake(shakeMagnitude, ParryShakeTime);
+        if (parryEffect != null)
+        {
+            parryEffect.Color = Color.White;
+            effectTimer = 0f;
+        }
+    }
+
+    private void Guarded(float a)
+    {
+        Sound.Play(ShieldSound);
+        float factor = (100 - guard) / 100f;
+        Log.Info("Guard : " + factor.ToString(CultureInfo.InvariantCulture));
+        float g = HealthRules.Guarded(a, guard);
+        guardEffect?.Invoke(At + new Vector3(0.7f, 0f, 0f));
+        health = MathF.Max(health - g, 0f);
+        ColourStep();
+        Fill();
+        specialAttackDamage?.Invoke();
+    }
+
+    private void Hit(float a)
+    {
+        damageEffect?.Invoke(At);
+        Sound.Play(HitSound);
+        health = MathF.Max(health - a, 0f);
+        specialAttackDamage?.Invoke();
+        ColourStep();
+        Flicker();
+        Fill();
+        isInvulnerable = true;
+    }
+
+    private void DeathCheck()
+    {
+        if (isDead || health > 0f)
+        {
+            return;
+        }
+
+        isDead = true;
+        Vector3 at = (shieldPosition?.Position ?? At) + new Vector3(0f, 2f, 0f);
+        Invoke(nameof(PlayerDeath), DeathCallDelay);
+        Object.SetActive(false);
+        deathEffect?.Invoke(at);
+        playerDeath?.Death();
+    }
+
+    private void ColourStep() => SetColour(HealthRules.DamageStep(guageColor, health));
+
+    private void SetColour(int colour)
+    {
+        guageColor = colour;
+        if (hpGuage != null && guageSprites[colour - 1] is { } sprite)
+        {
+            hpGuage.Sprite = sprite;
+        }
+    }
+
+    private void Fill()
+    {
+        if (hpGuage != null)
+        {
+            hpGuage.FillAmount = health / maxHealth;
+        }
+
+        battleHealthUI?.UpdateHealthGuage();
+    }
+
+    private void ShowNumbers()
+    {
+        if (debugHPText != null)
+        {
+            debugHPText.Text = health.ToString("0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void Flicker()
+    {
+        StopRoutine(_flicker);
+        _flicker = StartRoutine(FlickerRoutine());
+    }
+
+    private IEnumerator FlickerRoutine()
+    {
+        for (int i = 0; i < FlickerCount; i++)
+        {
+            playerEffects?.ChangeAllFlicker(1f);
+            yield return Wait.Seconds(FlickerStep);
+            playerEffects?.ChangeAllFlicker(0f);
+            yield return Wait.Seconds(FlickerStep);
+        }
+
+        playerEffects?.ChangeAllFlicker(1f);
+        isInvulnerable = false;
+    }
 
     private void ShowResult(string line)
     {

@@ -50,6 +50,7 @@ public static class GrassLevel
         GrassLevelLayout layout = GrassLevelLayout.Load();
         SceneTexts texts = SceneTexts.Load(Name);
         string lang = RunnerPrefs.Language;
+        RunnerTimeScale.Reset();
 
         new SceneObject("StageSaveBatch").AddComponent<StageSaveBatch>();
 
@@ -103,8 +104,9 @@ public static class GrassLevel
         tiles.playerPos = player.Transform;
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
 
-        Canvas controls = Controls(player, texts, lang);
+        (Canvas controls, RunnerFightKit.Controls parts) = Controls(player, texts, lang);
         player.deactivateWhenTalking = controls;
+        RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1));
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
@@ -127,6 +129,7 @@ public static class GrassLevel
         {
             RunnerDevKeys keys = player.Object.AddComponent<RunnerDevKeys>();
             keys.savePoint = post;
+            RunnerFightKit.DevTools(player, coins, texts, lang);
         }
 
         // Last: its wake switches everything above before anything starts.
@@ -292,7 +295,7 @@ public static class GrassLevel
         return post;
     }
 
-    private static PlayerController Runner(GrassLevelLayout.RunnerLayout r, CameraShaker shaker)
+    public static PlayerController Runner(GrassLevelLayout.RunnerLayout r, CameraShaker shaker)
     {
         var o = new SceneObject("Player") { Tag = RunnerTags.Player };
         o.Transform.Position = new Vector3(r.Start, 0f);
@@ -371,11 +374,14 @@ public static class GrassLevel
         stick.offset = offset;
     }
 
-    private static Canvas Controls(PlayerController player, SceneTexts texts, string lang)
+    /// <summary>The controls canvas: the stick, the walk, sparks and shoe buttons (hidden in a fight) and the fight's own group.</summary>
+    public static (Canvas Canvas, RunnerFightKit.Controls Parts) Controls(PlayerController player, SceneTexts texts, string lang)
     {
         Canvas canvas = UiKit.ScreenCanvas("PlayerUI", 10);
-        SceneObject root = canvas.Object;
-        SceneObject stickObj = UiKit.Node(root, "Fixed Joystick", new Vector2(230f, 260f), new Vector2(320f, 320f), anchor: Vector2.Zero);
+        SceneObject top = canvas.Object;
+        SceneObject root = UiKit.Fill(top, "NormalUI");
+        SceneObject battle = UiKit.Fill(top, "BattleUI");
+        SceneObject stickObj = UiKit.Node(top, "Fixed Joystick", new Vector2(230f, 260f), new Vector2(320f, 320f), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
         stick.Color = new Color(1f, 1f, 1f, 0.25f);
         stick.BaseSprite = "Ui/Stick";
@@ -399,7 +405,7 @@ public static class GrassLevel
         shoe.TargetGraphic = shoeBg;
         shoe.OnClick.Add(player.DashUp);
         shoeBg.Object.AddComponent<KeyShortcut>().With(Key.Space);
-        return canvas;
+        return (canvas, new RunnerFightKit.Controls(top, root, battle));
     }
 
     private static HoldButton Hold(SceneObject parent, string name, string caption, string? icon, Vector2 position, Key key)
@@ -420,7 +426,7 @@ public static class GrassLevel
         return button;
     }
 
-    private static KmUI Hud(PlayerController player, SceneTexts texts, string lang)
+    public static KmUI Hud(PlayerController player, SceneTexts texts, string lang)
     {
         Canvas canvas = UiKit.ScreenCanvas("StageUI", 5);
         SceneObject root = canvas.Object;
