@@ -276,6 +276,9 @@ public static class BaseTownScene
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
         Smith.SmithKit.Add(router, facilities);
         Shops.ShopsKit.Add(router, facilities);
+
+        // After the gear screens: the merchant hands his amulet to their award.
+        Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)
