@@ -32,7 +32,7 @@ public sealed class DrinkTable
         TextTable table = asset.Read().Check(Columns);
         if (table.RowCount != Tiers + 1)
         {
-            throw table.Error(Math.Min(table.RowCount, Tiers + 1) - 1, 0, $"the table should give tiers 1 to {Tiers}, one row each");
+            throw table.Error(table.RowCount > Tiers + 1 ? Tiers + 1 : table.RowCount - 1, 0, $"the table should give tiers 1 to {Tiers}, one row each");
         }
 
         var rows = new string[Tiers + 1][];
