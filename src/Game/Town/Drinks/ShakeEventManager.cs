@@ -71,6 +71,9 @@ public class ShakeEventManager : Behaviour
 
     private bool _closing;
 
+    /// <summary>Sips taken so far; a full glass takes 41.</summary>
+    public int DrinkSteps { get; private set; }
+
     /// <summary>The cook's call: opens the panel.</summary>
     public void SetUp()
     {
@@ -373,9 +376,6 @@ public class ShakeEventManager : Behaviour
         yield return Wait.Seconds(0.8f);
         CloseShake();
     }
-
-    /// <summary>Steps of the last drinking, for the glass's checks.</summary>
-    public int DrinkSteps { get; private set; }
 
     private static void SetLabel(Label[] labels, int i, string s)
     {

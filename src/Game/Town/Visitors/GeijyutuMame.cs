@@ -27,18 +27,7 @@ public class GeijyutuMame : TownVisitor
 
     public void StartInteraction()
     {
-        if (!initialized)
-        {
-            initialized = true;
-            if (English)
-            {
-                encountText = encountTextENG;
-                exitText = exitTextENG;
-                collectKisekaeText = collectKisekaeTextENG;
-                boughtText = boughtTextENG;
-            }
-        }
-
+        SwitchLanguageOnce();
         startShop = true;
         Talk(encountText);
     }
@@ -46,6 +35,7 @@ public class GeijyutuMame : TownVisitor
     /// <summary>The art shop closed; <paramref name="collectedAll"/> when the purchase just made completed it.</summary>
     public void OnEndShop(bool collectedAll, bool bought)
     {
+        SwitchLanguageOnce();
         if (collectedAll)
         {
             getKisekae = true;
@@ -73,4 +63,21 @@ public class GeijyutuMame : TownVisitor
     }
 
     private void StartShopHelper() => geijyutuShopStart?.Invoke();
+
+    private void SwitchLanguageOnce()
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        initialized = true;
+        if (English)
+        {
+            encountText = encountTextENG;
+            exitText = exitTextENG;
+            collectKisekaeText = collectKisekaeTextENG;
+            boughtText = boughtTextENG;
+        }
+    }
 }
