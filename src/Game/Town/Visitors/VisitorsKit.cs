@@ -13,6 +13,7 @@ using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town.Dress;
 using Velmorite.Game.Town.Drinks;
+using Velmorite.Game.Town.Games;
 using Velmorite.Game.Town.Gear;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
@@ -77,6 +78,12 @@ public static class VisitorsKit
             Window(explorer, w);
             explorer.encountText = Ja("explorerEncount");
             explorer.encountTextENG = En("explorerEncount");
+            HakkutuManager? dig = Objects.FindOfType<HakkutuManager>();
+            if (dig != null)
+            {
+                explorer.hakkutuSetUp = dig.SetUp;
+            }
+
             w.Router.tankenMame = explorer;
         }
 
@@ -107,6 +114,13 @@ public static class VisitorsKit
             gamble.encountTextENG = En("gambleEncount");
             gamble.exitText = Ja("gambleExit");
             gamble.exitTextENG = En("gambleExit");
+            SukurattiManager? card = Objects.FindOfType<SukurattiManager>();
+            if (card != null)
+            {
+                gamble.sukurattiSetUp = card.SetUp;
+                card.gambleMame = gamble.EndScratti;
+            }
+
             w.Router.gambleMame = gamble;
         }
 
@@ -335,7 +349,7 @@ public static class VisitorsKit
         return ring;
     }
 
-    /// <summary>The town parts the visitors talk through, pay into and move.</summary>
+    /// <summary>The town parts the visitors talk through, pay into and move. The town games and the gear award are found in the scene, built before.</summary>
     public sealed record Wiring(
         TownInteractionManager Router,
         MainDialogueManager Talk,
