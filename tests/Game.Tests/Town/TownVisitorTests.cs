@@ -192,6 +192,27 @@ public class TownVisitorTests
     }
 
     [Fact]
+    public void The_artist_opens_the_art_shop_after_her_greeting_and_sees_the_player_off_when_it_closes()
+    {
+        using var town = new TownHost(adjust: d => d.doInitialFacilityConversation = false);
+        TownHost.Set(SlotKeys.WasInDungeon, true);
+        TownHost.Set(SlotKeys.EventProgress, 3);
+        TownHost.Set(SlotKeys.DungeonEnterNum, 3);
+        TownHost.Set(SlotKeys.CanKisekae, true);
+        town.OpenTown();
+        town.PlaceWalker(Objects.FindOfType<GeijyutuMame>()!.Transform.Position.X);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.ReadTalkThrough();
+        Assert.True(Objects.Find("ArtShopCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.True(town.Host.Press("ArtCloseButton"));
+        town.Host.StepSeconds(1.5);
+        Assert.Equal(Lines.Lines("artistExit", "en")[0], town.Host.TextOf("TownDialogueText"));
+        town.ReadTalkThrough();
+        Assert.True(TownUiOn);
+        Assert.Empty(town.Host.Errors);
+    }
+
+    [Fact]
     public void A_kept_open_talk_keeps_its_client_a_clientless_talk_reuses_it_and_ActivateObjects_ends_the_chain()
     {
         using TownHost town = Open(_ => { });

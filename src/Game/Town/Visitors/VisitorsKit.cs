@@ -18,6 +18,7 @@ using Velmorite.Game.Town.Gear;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Scenes;
+using Velmorite.Game.Town.Shops;
 using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Town.Visitors;
@@ -102,6 +103,13 @@ public static class VisitorsKit
             artist.boughtTextENG = En("artistBought");
             artist.collectKisekaeText = Ja("artistCollectKisekae");
             artist.collectKisekaeTextENG = En("artistCollectKisekae");
+            GeijyutuShopManager? shop = Objects.FindOfType<GeijyutuShopManager>();
+            if (shop != null)
+            {
+                artist.geijyutuShopStart = shop.StartShop;
+                shop.onEndShop = artist.OnEndShop;
+            }
+
             w.Router.geijyutuMame = artist;
         }
 
@@ -349,7 +357,7 @@ public static class VisitorsKit
         return ring;
     }
 
-    /// <summary>The town parts the visitors talk through, pay into and move. The town games and the gear award are found in the scene, built before.</summary>
+    /// <summary>The town parts the visitors talk through, pay into and move. The town games, the art shop and the gear award are found in the scene, built before.</summary>
     public sealed record Wiring(
         TownInteractionManager Router,
         MainDialogueManager Talk,
