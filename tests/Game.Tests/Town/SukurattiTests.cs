@@ -201,10 +201,11 @@ public class SukurattiTests
         town.Host.StepSeconds(1.2);
         Assert.False(Card.playing);
 
-        // Leaving gives the street back.
+        // Leaving gives the street back once the Mame has seen the player off.
         Assert.True(town.Host.Press("SukurattiLeaveButton"));
         town.Host.Step(2);
         Assert.False(TownGamesFlow.Shown("SukurattiBg"));
+        town.ReadTalkThrough();
         Assert.True(Objects.Find("PlayerUiCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         Assert.Equal(150, Objects.FindOfType<TownWallet>()!.Berries);
         Assert.Empty(town.Host.Errors);

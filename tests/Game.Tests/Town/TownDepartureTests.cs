@@ -125,6 +125,9 @@ public class TownDepartureTests
         using var town = new TownHost(adjust: RobotMet);
         TownHost.Set(SlotKeys.DungeonEnterNum, 3);
         TownHost.Set(SlotKeys.DeathNum, 1);
+
+        // Met before, so her first meeting does not stop the walk to the cart.
+        TownHost.Set(SlotKeys.CanKisekae, true);
         town.DungeonDiesAndReturns();
         town.OpenTown();
         SwordData lost = Equip(7);

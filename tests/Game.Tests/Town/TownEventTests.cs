@@ -85,7 +85,7 @@ public class TownEventTests
     }
 
     [Fact]
-    public void Talking_to_the_placed_visitor_moves_the_sequence_on_and_it_says_its_lines()
+    public void Talking_to_the_placed_visitor_moves_the_sequence_on_and_starts_its_script()
     {
         using var town = new TownHost(adjust: d => d.doInitialFacilityConversation = false);
         TownHost.Set(SlotKeys.WasInDungeon, true);
@@ -97,7 +97,7 @@ public class TownEventTests
         Assert.True(town.Host.Press("ActionButton"));
         town.Host.StepSeconds(2.0);
         Assert.Equal(3, TownHost.Get<int>(SlotKeys.EventProgress));
-        string first = Velmorite.Game.Frame.Text.SceneTexts.Load("BaseTownScene").Lines("eventVisitor1", "en")[0];
+        string first = Velmorite.Game.Frame.Text.SceneTexts.Load("TownVisitors").Lines("cookEncount", "en")[0];
         Assert.Equal(first, town.Host.TextOf("TownDialogueText"));
     }
 

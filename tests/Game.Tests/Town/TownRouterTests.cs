@@ -51,20 +51,23 @@ public class TownRouterTests
             // The challenge board opens its own canvas (its tests cover it).
             { 14, "話しかける", "TALK", Outcome.Nothing, null },
 
-            // The event visitors say their lines until their scripts come.
+            // The visitors open their scripts with a talk.
             { 10, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 11, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 12, "話しかける", "TALK", Outcome.CharTalk, null },
             { 13, "話しかける", "TALK", Outcome.CharTalk, null },
             { 18, "話しかける", "TALK", Outcome.CharTalk, null },
             { 19, "話しかける", "TALK", Outcome.CharTalk, null },
+            { 23, "話しかける", "TALK", Outcome.CharTalk, null },
 
             // The advert shop's keeper talks before the shop opens.
             { 16, "話しかける", "TALK", Outcome.CharTalk, null },
             { 17, "盗み聞き", "LISTEN", Outcome.Pending, null },
-            { 20, null, null, Outcome.Pending, null },
+            { 20, null, null, Outcome.CharTalk, null },
             { 21, null, null, Outcome.Nothing, null },
             { 22, "話しかける", "TALK", Outcome.Board, null },
         };
-        foreach (int t in new[] { 11, 12, 15, 23 })
+        foreach (int t in new[] { 15 })
         {
             data.Add(t, "話しかける", "TALK", Outcome.Pending, null);
         }

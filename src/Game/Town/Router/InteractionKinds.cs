@@ -19,6 +19,8 @@ public static class InteractionKinds
     public const int MineCart = 8;
     public const int NoticeBoard = 9;
     public const int ExplorerVisitor = 10;
+    public const int Merchant = 11;
+    public const int FlowerSeller = 12;
     public const int CookingVisitor = 13;
     public const int ChallengeBoard = 14;
     public const int ScratchVisitor = 18;
@@ -28,6 +30,7 @@ public static class InteractionKinds
     public const int Fashion = 20;
     public const int Nothing = 21;
     public const int Chief = 22;
+    public const int Mysterious = 23;
 
     /// <summary>The stone on the square once every challenge is cleared; placed by its kit, never by a layout file.</summary>
     public const int FinalEnding = 24;
@@ -51,7 +54,7 @@ public static class InteractionKinds
     public static bool TurnsWalker(int type) => type != Check;
 
     /// <summary>Types whose component comes with a later part of the town: a press only turns the walker and warns.</summary>
-    public static bool IsPending(int type) => type is NoticeBoard or 11 or 12 or 15 or 17 or 20 or 23;
+    public static bool IsPending(int type) => type is NoticeBoard or 15 or 17;
 
     /// <summary>The town-event step a visitor's talk moves on, or 0 when the type is no event visitor.</summary>
     public static int EventStep(int type) => type switch

@@ -11,6 +11,7 @@ using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Startup;
+using Velmorite.Game.Town.Visitors;
 
 namespace Velmorite.Game.Town.Router;
 
@@ -84,6 +85,16 @@ public class TownInteractionManager : OnEndDialogue
     public Torokko? torokko;
     public TownStageSelect? townStageSelect;
     public TownEventManager? townEventManager;
+
+    /// <summary>The visitors whose rows start their scripts; each is absent from scenes without it.</summary>
+    public TankenMame? tankenMame;
+    public OsekkaiMame? osekkaiMame;
+    public GeijyutuMame? geijyutuMame;
+    public GambleMame? gambleMame;
+    public AyasiiSyonin? ayasiiSyonin;
+    public FlowerMame? flowerMame;
+    public OsyareMame? osyareMame;
+    public FusigiMame? fusigiMame;
     public Canvas? changePosCanvas;
     public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
     public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
@@ -497,16 +508,32 @@ public class TownInteractionManager : OnEndDialogue
                 MeetRobot();
                 break;
             case InteractionKinds.ExplorerVisitor:
-            case InteractionKinds.ScratchVisitor:
-                // Until the visitors have scripts of their own, their lines lead straight into their games.
                 townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
-                mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue, type == InteractionKinds.ExplorerVisitor ? explorerGame : scratchGame);
+                Visit(tankenMame, () => tankenMame!.StartTankenMame(), explorerGame);
                 break;
             case InteractionKinds.CookingVisitor:
-            case InteractionKinds.ArtistVisitor:
-                // The visitors' own scripts come later; until then they say their lines.
                 townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
-                mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue);
+                Visit(osekkaiMame, () => osekkaiMame!.StartOsekkaiMame());
+                break;
+            case InteractionKinds.ArtistVisitor:
+                townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
+                Visit(geijyutuMame, () => geijyutuMame!.StartInteraction());
+                break;
+            case InteractionKinds.ScratchVisitor:
+                townEventManager?.ProgressEvent(InteractionKinds.EventStep(type));
+                Visit(gambleMame, () => gambleMame!.StartGambleMame(), scratchGame);
+                break;
+            case InteractionKinds.Merchant:
+                Visit(ayasiiSyonin, () => ayasiiSyonin!.StartAyasiiSyonin());
+                break;
+            case InteractionKinds.FlowerSeller:
+                Visit(flowerMame, () => flowerMame!.StartFlowerMame());
+                break;
+            case InteractionKinds.Fashion:
+                Visit(osyareMame, () => osyareMame!.StartDialogue());
+                break;
+            case InteractionKinds.Mysterious:
+                Visit(fusigiMame, () => fusigiMame!.StartFusigiMame());
                 break;
             case InteractionKinds.ChallengeBoard:
                 townStageSelect?.StartInteraction();
@@ -528,6 +555,19 @@ public class TownInteractionManager : OnEndDialogue
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>A visitor's own script; a scene without it hears the target's lines, handed to <paramref name="fallback"/> when they lead on.</summary>
+    private void Visit(Behaviour? visitor, Action start, OnEndDialogue? fallback = null)
+    {
+        if (visitor != null)
+        {
+            start();
+        }
+        else
+        {
+            mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue, fallback);
         }
     }
 

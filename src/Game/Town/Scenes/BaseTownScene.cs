@@ -84,8 +84,8 @@ public static class BaseTownScene
         string T(string key) => texts.Text(key, ui);
 
         // Wake order after the slot and the language: the snapshot restore, then what the save
-        // glue calls (the town event; the shop, rumour pair, notice board and flower seller come
-        // here when they exist), then the save glue, then the facilities (their refill follows the
+        // glue calls (the town event; the shop, rumour pair and notice board come here when they
+        // exist), then the save glue, then the facilities (their refill follows the
         // restock).
         SceneObject startup = new("TownStartup");
         TownEquipmentManager equipment = startup.AddComponent<TownEquipmentManager>();
@@ -276,6 +276,9 @@ public static class BaseTownScene
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
         Smith.SmithKit.Add(router, facilities);
         Shops.ShopsKit.Add(router, facilities);
+
+        // After the gear screens: the merchant hands his amulet to their award.
+        Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)

@@ -83,7 +83,8 @@ public class TownSaver : Behaviour
             }
         }
 
-        // The flower seller, the rumour pair and the notice board come with the visitors.
+        // The flower seller reads this cleared flag at its own start; the rumour pair and the
+        // notice board come with their visitors.
         setShop?.Invoke(!FromRun);
         if (FromRun)
         {
