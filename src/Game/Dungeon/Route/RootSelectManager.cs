@@ -85,7 +85,7 @@ public class RootSelectManager : RewardedAdsCaller
     public List<SceneObject> deactivateOnRootSelect = new();
     public SceneObject? tyudanButton;
 
-    /// <summary>"残り{0}回" or "{0} left".</summary>
+    /// <summary>The redraws left, as the board's template words it.</summary>
     public string redrawFormat = "{0}";
 
     public List<Image> rootIcons = new();

@@ -14,7 +14,7 @@ public sealed class AlphaClearManager : Behaviour
 
     public Label? trialNumText;
 
-    /// <summary>What follows the count ("回目のダンジョン探索で" in Japanese), from the variant texts.</summary>
+    /// <summary>What follows the run count in the clear message, from the variant texts.</summary>
     public string trialSuffix = string.Empty;
 
     protected override void Start()

@@ -64,7 +64,7 @@ public class TownEquipmentBoard : Behaviour
     /// <summary>Redraws the amulet pedestals of the street; the facilities own them.</summary>
     public Action? refreshPedestals;
 
-    /// <summary>Fixed texts: " お守り一覧" / " Amulets", the attack, defence and skill labels.</summary>
+    /// <summary>Fixed texts: the amulet list title, the attack, defence and skill labels.</summary>
     public string omamoriTitle = string.Empty;
     public string attackLabel = string.Empty;
     public string defenseLabel = string.Empty;

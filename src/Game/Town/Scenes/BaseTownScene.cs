@@ -52,7 +52,7 @@ public static class BaseTownScene
         "Portrait/Otomo", "Portrait/Robot", "Portrait/Mame", "Portrait/MameElder", "Portrait/Mame", "Portrait/Shopkeeper",
         "Portrait/Mame", "Portrait/Smith", "Portrait/Librarian", "Portrait/Librarian", "Portrait/Mame", "Portrait/Mame",
         "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame",
-        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/Prospector",
+        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/OreSeeker",
     ];
 
     /// <summary>Facility backgrounds: 0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>
