@@ -10,7 +10,7 @@ public class KanteijyoPoint : Behaviour, IRoomAction
 
     public void StartAction(int code)
     {
-        KanteijyoManager? office = Objects.Find("KanteijyoManager")?.GetComponent<KanteijyoManager>();
+        KanteijyoManager? office = Objects.FindOfType<KanteijyoManager>();
         if (office == null)
         {
             services?.EndSlot();

@@ -36,7 +36,7 @@ public class ShopPoint : DialogueCaller, IRoomAction
 
     public void StartShop()
     {
-        ShopManager? shop = Objects.Find("ShopUICanvas")?.GetComponent<ShopManager>();
+        ShopManager? shop = Objects.FindOfType<ShopManager>();
         if (shop == null)
         {
             services?.EndSlot();
