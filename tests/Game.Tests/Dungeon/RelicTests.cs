@@ -277,6 +277,27 @@ public class RelicTests
         Assert.Empty(d.Host.Errors);
     }
 
+    [Fact]
+    public void ARewardWithNothingLeftToDrawAddsNothingAndStillEndsTheSlot()
+    {
+        using DungeonHost d = RoomHost.Open(dungeon: 3);
+        d.Walk("IIIII");
+        RelicManager relics = d.Relics;
+        List<int> pool = d.Data.GetRelicList();
+        pool.RemoveRange(3, pool.Count - 3);
+        pool.ForEach(id => relics.AddRelic(id, 1));
+        int held = relics.GetRelicCount();
+
+        KanteijyoManager office = DungeonHost.Find<KanteijyoManager>("RunParts");
+        office.AddRewardOmamori(1, -1, true);
+        d.Host.StepSeconds(0.5);
+        Assert.Equal(held, relics.GetRelicCount());
+        int slots = d.Game.slotLeft;
+        Assert.True(d.Host.Press("KanteijyoResultClose"));
+        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == slots - 1, 2));
+        Assert.Empty(d.Host.Errors);
+    }
+
     private static void AssertOffer(RelicManager relics)
     {
         List<int> ids = relics.selectedRelics.Select(o => o.id).ToList();
