@@ -131,7 +131,8 @@ public static class RunRelicsKit
 
     private static void BuildIcons(RelicManager relics, DungeonSkillManager skills)
     {
-        Canvas canvas = UiKit.ScreenCanvas("RelicCanvas", 6);
+        // Under the route board, which covers the icons while a route is chosen.
+        Canvas canvas = UiKit.ScreenCanvas("RelicCanvas", 5);
         SceneObject row = UiKit.Node(canvas.Object, "RelicIcons", new Vector2(80f, -600f), new Vector2(10f, 10f), TopLeft);
         relics.iconParent = row;
         relics.iconTemplate = parent =>
