@@ -6,6 +6,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
@@ -133,8 +134,8 @@ public class ChallengeRulesTests
         relics.AddRelic(d.Data.GetRelicList()[0], 1);
         d.Host.StepSeconds(1.2);
         List<int> pool = d.Data.GetRelicList();
-        Assert.Equal(6, relics.relics.Select(r => r.id).Distinct().Count(id => pool.Contains(id)));
-        Assert.All(relics.relics, r => Assert.InRange(r.level, 1, 3));
+        Assert.Equal(6, relics.relicInfos.Select(r => r.id).Distinct().Count(id => pool.Contains(id)));
+        Assert.All(relics.relicInfos, r => Assert.InRange(r.level, 1, 3));
         Assert.InRange(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File).id, 24, 31);
         Assert.InRange(SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, d.File).id, 24, 31);
 
@@ -146,9 +147,9 @@ public class ChallengeRulesTests
             d.Game.UpdateFloorNum();
         }
 
-        Assert.Empty(relics.relics);
+        Assert.Empty(relics.relicInfos);
         d.Host.StepSeconds(0.6);
-        Assert.Equal(6, relics.relics.Select(r => r.id).Distinct().Count());
+        Assert.Equal(6, relics.relicInfos.Select(r => r.id).Distinct().Count());
     }
 
     [Fact]
@@ -160,7 +161,7 @@ public class ChallengeRulesTests
         for (int i = 0; i < 20; i++)
         {
             d.Rules.SetRandomEquipmentHelper();
-            Assert.Equal(6, d.Relics.relics.Select(r => r.id).Distinct().Count());
+            Assert.Equal(6, d.Relics.relicInfos.Select(r => r.id).Distinct().Count());
         }
     }
 

@@ -3,6 +3,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Dungeon.Ends;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;

@@ -191,10 +191,8 @@ public class RoomPointTests
 
     [Theory]
     [InlineData("55555")]
-    [InlineData("AAAAA")]
     [InlineData("66666")]
     [InlineData("JJJJJ")]
-    [InlineData("IIIII")]
     public void StandInRoomsSayTheirLineAndEndTheSlot(string root)
     {
         using DungeonHost d = RoomHost.Open();

@@ -9,6 +9,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Wallet;
@@ -405,7 +406,7 @@ public class DungeonResultManager : RewardedAdsCaller
             SaveStore.Load(SlotKeys.OmamoriDataLv2, Undiscovered(), file),
             SaveStore.Load(SlotKeys.OmamoriDataLv3, Undiscovered(), file),
         ];
-        List<RelicInfo> held = relicManager?.relics ?? new List<RelicInfo>();
+        List<RelicInfo> held = relicManager?.relicInfos ?? new List<RelicInfo>();
         for (int i = 0; i < Places; i++)
         {
             RelicInfo? relic = i < held.Count ? held[i] : null;

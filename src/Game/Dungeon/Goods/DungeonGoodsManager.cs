@@ -6,6 +6,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
@@ -462,6 +463,13 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     {
         selectedType = ItemBoard;
         ShowItemTexts(omamoriInfo?.GetOmamoriSprites(omamoriId), omamoriInfo?.GetName(omamoriId), texts.shardComment, texts.commentTitle);
+        ShowBuy(price);
+    }
+
+    public void ShowShopRelic(string? sprite, string title, string comment, int price)
+    {
+        selectedType = ItemBoard;
+        ShowItemTexts(sprite, title, comment, texts.effectTitle);
         ShowBuy(price);
     }
 

@@ -8,6 +8,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Ends;
+using Velmorite.Game.Dungeon.Office;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;

@@ -10,11 +10,14 @@ using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Definitions;
+using Velmorite.Game.Dungeon.Office;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
@@ -181,6 +184,7 @@ public static class RotDungeonScene
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
         RunEndsKit.Build(StartLanguage(), rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
+        RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
         VariantsKit.DungeonScene();
     }
 

@@ -7,6 +7,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Ends;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;

@@ -7,11 +7,13 @@ using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Goods;
+using Velmorite.Game.Dungeon.Office;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
@@ -502,7 +504,13 @@ public static class RunRoomsKit
             case 12:
                 obj.AddComponent<HealPointPlus>().services = services;
                 break;
-            case 5 or 6 or 10 or 17 or 18 or 19:
+            case 10 or 17:
+                obj.AddComponent<ShopPoint>().services = services;
+                break;
+            case 18:
+                obj.AddComponent<KanteijyoPoint>().services = services;
+                break;
+            case 5 or 6 or 19:
                 StandInRoomPoint standIn = obj.AddComponent<StandInRoomPoint>();
                 standIn.services = services;
                 standIn.portrait = StandInSpeakers[code];

@@ -9,6 +9,7 @@ using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Goods;
 using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.PopUps;

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Wallet;
+
+namespace Velmorite.Game.Dungeon.Shop;
+
+/// <summary>
+/// The camp: a rest panel over the route board with the shop (once per camp), the smith, an inn and
+/// two crystal exchanges. Nothing in play opens it yet; the developer's board button does.
+/// </summary>
+public class CampManager : Behaviour
+{
+    /// <summary>Crystals held above this open the exchanges.</summary>
+    public const int CrystalsForExchange = 3;
+
+    public int yadoyaPrice;
+
+    public ShopManager? shopManager;
+    public PriceInfo? priceInfo;
+    public DungeonBerryManager? dungeonBerryManager;
+    public DungeonCrystalManager? dungeonCrystalManager;
+    public PlayerBattleController? playerBattleController;
+
+    public Canvas? campCanvas;
+    public SceneObject? routeBoard;
+    public SceneObject? shopButton;
+    public SceneObject? innButton;
+    public Label? innPriceText;
+
+    /// <summary>The smith's window, when the run has one.</summary>
+    public Action? openSmith;
+
+    public void OpenCamp()
+    {
+        routeBoard?.SetActive(false);
+        SetCanvas(true);
+        yadoyaPrice = ShopRules.InnPrice(priceInfo?.GetRelicPrice(0) ?? 0);
+        shopButton?.SetActive(true);
+        innButton?.SetActive(true);
+        if (innPriceText != null)
+        {
+            innPriceText.Text = yadoyaPrice.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void OpenShop()
+    {
+        if (shopManager == null)
+        {
+            return;
+        }
+
+        shopManager.SetProceedRoot(false);
+        shopManager.campManager = this;
+        shopManager.ActivateCanvas(true);
+        SetCanvas(false);
+        shopButton?.SetActive(false);
+    }
+
+    public void OpenKajiya()
+    {
+        if (openSmith == null)
+        {
+            return;
+        }
+
+        openSmith();
+        SetCanvas(false);
+    }
+
+    public void UseYadoya()
+    {
+        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(yadoyaPrice))
+        {
+            return;
+        }
+
+        dungeonBerryManager.AddBerry(-yadoyaPrice);
+        yadoyaPrice = 0;
+        playerBattleController?.HealPlayer(ShopRules.InnHeal, false);
+        innButton?.SetActive(false);
+    }
+
+    /// <summary>What these cost and give is not settled: as the holder stands, spending does nothing.</summary>
+    public void ExchangeCrystalWithEquipment()
+    {
+        if ((dungeonCrystalManager?.crystalNum ?? 0) > CrystalsForExchange)
+        {
+            dungeonCrystalManager!.UseCrystal(4);
+        }
+    }
+
+    public void ExchangeCrystalWithRelic()
+    {
+        if ((dungeonCrystalManager?.crystalNum ?? 0) > CrystalsForExchange)
+        {
+            dungeonCrystalManager!.UseCrystal(4);
+        }
+    }
+
+    public void CloseCamp()
+    {
+        SetCanvas(false);
+        routeBoard?.SetActive(true);
+    }
+
+    /// <summary>The shop or the smith closed.</summary>
+    public void OnEndSystem() => SetCanvas(true);
+
+    public bool IsOpen() => campCanvas?.Enabled == true;
+
+    protected override void Start() => SetCanvas(false);
+
+    private void SetCanvas(bool on)
+    {
+        if (campCanvas != null)
+        {
+            campCanvas.Enabled = on;
+        }
+    }
+}

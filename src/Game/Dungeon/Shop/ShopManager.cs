@@ -1,0 +1,600 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Goods;
+using Velmorite.Game.Dungeon.Office;
+using Velmorite.Game.Dungeon.Relics;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Ads;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Dungeon.Shop;
+
+/// <summary>
+/// The camp shop of a shop room and of the camp: eight goods drawn from the run's stream when it
+/// opens, bought through the goods board's info panel; mushrooms sell back. Closing discards the
+/// stock, so every opening makes a new one.
+/// </summary>
+public class ShopManager : RewardedAdsCaller
+{
+    public const string TapSound = "SE/UI/Po";
+    public const string EquipSound = "SE/UI/Equipment";
+
+    public List<ShopItem?> items = new();
+    public bool activated;
+    public bool dungeonMode = true;
+    public bool proceedRoot;
+    public ShopItem? selectedItem;
+    public int sellItemLeft = ShopRules.Goods;
+    public List<int> equipmentList = new();
+    public int cutPriceLeft;
+    public int cutKinokoPriceLeft;
+    public int priceCutter;
+    public int kinokomania;
+
+    /// <summary>Nothing sets or reads it.</summary>
+    public int advanceShop;
+
+    public RandomValueGenerator? rand;
+    public DungeonGameManager? dungeonGameManager;
+    public AfterDungeonManager? afterDungeonManager;
+    public RelicManager? relicManager;
+    public KanteijyoManager? kanteijyoManager;
+    public DungeonBerryManager? dungeonBerryManager;
+    public DungeonItemManager? dungeonItemManager;
+    public DungeonCrystalManager? dungeonCrystalManager;
+    public DungeonOmamoriManager? dungeonOmamoriManager;
+    public DungeonGoodsManager? dungeonGoodsManager;
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public EnemyRewardManager? enemyRewardManager;
+    public PriceInfo? priceInfo;
+    public CampManager? campManager;
+    public ItemInfo? itemInfo;
+    public CrystalInfo? crystalInfo;
+    public OmamoriInfo? omamoriInfo;
+    public SkillInfo? skillInfo;
+
+    public Canvas? canvas;
+    public RectTransform? goodsFrame;
+    public SceneObject?[] places = new SceneObject?[ShopRules.Goods];
+    public Image?[] pictures = new Image?[ShopRules.Goods];
+    public Label?[] priceTexts = new Label?[ShopRules.Goods];
+    public Label? berryText;
+    public RectTransform? soldOut;
+    public SceneObject? buyView;
+    public SceneObject? sellView;
+    public SceneObject?[] sellPlaces = new SceneObject?[ShopRules.SellPlaces];
+    public Image?[] sellImages = new Image?[ShopRules.SellPlaces];
+    public Label?[] sellNames = new Label?[ShopRules.SellPlaces];
+    public Button? buyButton;
+    public SceneObject? adButton;
+
+    /// <summary>Hidden while the shop is open (the battle option panel).</summary>
+    public List<SceneObject> hideWhileOpen = new();
+
+    public bool IsOpen() => canvas?.Enabled == true;
+
+    public void SetProceedRoot(bool b) => proceedRoot = b;
+
+    public void ActivateCanvas(bool b) => ActivateCanvas(b, 0);
+
+    /// <summary>Opens (making a stock when none exists) or closes the shop; the type changes nothing.</summary>
+    public void ActivateCanvas(bool b, int shopType)
+    {
+        if (!b)
+        {
+            Close();
+            return;
+        }
+
+        ShowBerry();
+        if (!activated)
+        {
+            MakeStock();
+        }
+
+        if (canvas != null)
+        {
+            canvas.Enabled = true;
+        }
+
+        adButton?.SetActive(GamePrefs.RewardedAd != 0);
+        ChangeShopType(1);
+        foreach (SceneObject o in hideWhileOpen)
+        {
+            o.SetActive(false);
+        }
+    }
+
+    public void ExitInDungeon()
+    {
+        bool room = proceedRoot;
+        proceedRoot = false;
+        ActivateCanvas(false);
+        if (room)
+        {
+            dungeonGameManager?.OnDestroySlot();
+        }
+        else
+        {
+            campManager?.OnEndSystem();
+        }
+    }
+
+    /// <summary>Shelf place <paramref name="n"/> (1-based) pressed.</summary>
+    public void PressItem(int n)
+    {
+        if (n < 1 || n > items.Count || items[n - 1] is not { } item)
+        {
+            return;
+        }
+
+        Sound.Play(TapSound, 0.5f);
+        selectedItem = item;
+        switch (item.itemType)
+        {
+            case ShopItem.Sword: SetSwordText(item); break;
+            case ShopItem.Shield: SetShieldText(item); break;
+            case ShopItem.Mushroom: SetItemText(item); break;
+            case ShopItem.Crystal: SetCrystalText(item); break;
+            case ShopItem.Relic: SetRelicText(item); break;
+            case ShopItem.Shard: SetOmamoriText(item); break;
+        }
+    }
+
+    public void SetSwordText(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        SetBuyable(item.price);
+        if (item.swordData != null)
+        {
+            dungeonGoodsManager?.ShowShopSword(item.swordData, item.price);
+        }
+    }
+
+    public void SetShieldText(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        SetBuyable(item.price);
+        if (item.shieldData != null)
+        {
+            dungeonGoodsManager?.ShowShopShield(item.shieldData, item.price);
+        }
+    }
+
+    public void SetItemText(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        SetBuyable(item.price);
+        dungeonGoodsManager?.ShowShopItem(item.itemId, item.price);
+        HideUse();
+    }
+
+    public void SetCrystalText(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        SetBuyable(item.price);
+        dungeonGoodsManager?.ShowShopCrystal(item.crystalId, item.price);
+        HideUse();
+    }
+
+    public void SetOmamoriText(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        SetBuyable(item.price);
+        dungeonGoodsManager?.ShowShopOmamori(item.omamoriId, item.price);
+        HideUse();
+    }
+
+    public void SetRelicText(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        SetBuyable(item.price);
+        if (relicManager != null)
+        {
+            dungeonGoodsManager?.ShowShopRelic(relicManager.GetRelicSprite(item.relicId), relicManager.Title(item.relicId, item.relicRarity), relicManager.Comment(item.relicId, item.relicRarity), item.price);
+        }
+
+        HideUse();
+    }
+
+    public void BuySelectedItem()
+    {
+        if (selectedItem is not { } item)
+        {
+            return;
+        }
+
+        if (!WithinLimits(item) || dungeonBerryManager == null || dungeonBerryManager.GetBerry() < item.price)
+        {
+            return;
+        }
+
+        dungeonBerryManager.SetBerry(dungeonBerryManager.GetBerry() - item.price);
+        sellItemLeft--;
+        ShowBerry();
+        if (sellItemLeft <= 0 && soldOut != null)
+        {
+            soldOut.Object.SetActive(true);
+            soldOut.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+
+        Deliver(item);
+        CloseItemPanel();
+        SetSellList();
+        int place = items.IndexOf(item);
+        if (place >= 0)
+        {
+            items[place] = null;
+            places[place]?.SetActive(false);
+        }
+
+        selectedItem = null;
+    }
+
+    public void CloseItemPanel() => dungeonGoodsManager?.CloseInfo();
+
+    /// <summary>1 the buy view, otherwise the sell view.</summary>
+    public void ChangeShopType(int n)
+    {
+        buyView?.SetActive(n == 1);
+        sellView?.SetActive(n != 1);
+        if (n != 1)
+        {
+            SetSellList();
+        }
+    }
+
+    public void SellItem(int n)
+    {
+        Sound.Play(EquipSound, 1f);
+        dungeonGoodsManager?.SellItem_2(n);
+        ShowBerry();
+        SetSellList();
+    }
+
+    public void SetSellList()
+    {
+        List<GoodsItem> bag = dungeonGoodsManager?.itemList ?? new List<GoodsItem>();
+        for (int i = 0; i < ShopRules.SellPlaces; i++)
+        {
+            bool filled = i < bag.Count;
+            sellPlaces[i]?.SetActive(filled);
+            if (!filled)
+            {
+                continue;
+            }
+
+            if (sellImages[i] is Image img)
+            {
+                img.Sprite = itemInfo?.GetSprite(bag[i].id);
+            }
+
+            if (sellNames[i] is Label l)
+            {
+                l.Text = itemInfo?.GetItemName(bag[i].id) ?? string.Empty;
+            }
+        }
+    }
+
+    /// <summary>A fresh stock (the developer's restock button).</summary>
+    public void ChangeShopItems()
+    {
+        if (LaunchOptions.DevMode)
+        {
+            Restock();
+        }
+    }
+
+    public void RewardAdsButton() => Objects.FindOfType<AdmobReward>()?.StartAd(this);
+
+    public override void OnAdsFinished() => Restock();
+
+    public void BuyOmamori(int n)
+    {
+        if (n < 1 || n > items.Count || items[n - 1] is not { itemType: ShopItem.Relic } item)
+        {
+            return;
+        }
+
+        int price = item.relicRarity * ShopRules.RelicPricePerLevel;
+        if (dungeonBerryManager?.CanUseBerry(price) == true)
+        {
+            dungeonBerryManager.AddBerry(-price);
+            kanteijyoManager?.AddRewardOmamori(item.relicRarity, item.relicId, false);
+        }
+    }
+
+    public void SaveRelicItem(int id) => relicManager?.AddRelic(id, 1);
+
+    /// <summary>Draws the eight goods and places the free ones.</summary>
+    public void MakeStock()
+    {
+        if (goodsFrame != null)
+        {
+            goodsFrame.LocalScale = new Vector3(0f, 0f, 1f);
+        }
+
+        items.Clear();
+        equipmentList.Clear();
+        cutPriceLeft = priceCutter;
+        int owed = ShopRules.Mushrooms(kinokomania);
+        cutKinokoPriceLeft = owed;
+        bool challenge = afterDungeonManager?.IsAfterDungeon == true;
+        bool carryIn = afterDungeonManager?.IsCarryIn == true;
+        var offeredRelics = new List<int>();
+        for (int i = 0; i < ShopRules.Goods; i++)
+        {
+            bool late = i >= ShopRules.FirstGoods;
+            if (late && owed > 0)
+            {
+                owed--;
+                items.Add(MushroomGood());
+            }
+            else if (!challenge)
+            {
+                items.Add(RandomGood());
+            }
+            else if (carryIn)
+            {
+                items.Add(MushroomGood());
+            }
+            else
+            {
+                items.Add(late ? AfterClearGood() : RelicGood(offeredRelics));
+            }
+        }
+
+        var unchanged = Enumerable.Range(0, ShopRules.Goods).ToList();
+        while (cutKinokoPriceLeft > 0 && unchanged.Count > 0)
+        {
+            int place = TakePlace(unchanged);
+            ShopItem free = MushroomGood();
+            free.itemId = Stream().Range(1, 8);
+            free.price = 0;
+            items[place] = free;
+            cutKinokoPriceLeft--;
+        }
+
+        while (cutPriceLeft > 0 && unchanged.Count > 0)
+        {
+            items[TakePlace(unchanged)]!.price = 0;
+            cutPriceLeft--;
+        }
+
+        activated = true;
+        sellItemLeft = ShopRules.Goods;
+        if (soldOut != null)
+        {
+            soldOut.LocalScale = new Vector3(0f, 0f, 1f);
+            soldOut.Object.SetActive(false);
+        }
+
+        DrawShelf();
+        SetSellList();
+        Invoke(nameof(ScaleParent), 0.2f);
+    }
+
+    public void ScaleParent() => goodsFrame?.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+
+    protected override void Start()
+    {
+        if (canvas != null)
+        {
+            canvas.Enabled = false;
+        }
+
+        buyButton?.OnClick.Add(BuySelectedItem);
+    }
+
+    private void Restock()
+    {
+        ActivateCanvas(false);
+        ActivateCanvas(true);
+    }
+
+    private void Close()
+    {
+        if (canvas != null)
+        {
+            canvas.Enabled = false;
+        }
+
+        CloseItemPanel();
+        if (dungeonMode)
+        {
+            activated = false;
+            items.Clear();
+            selectedItem = null;
+            DrawShelf();
+        }
+
+        foreach (SceneObject o in hideWhileOpen)
+        {
+            o.SetActive(true);
+        }
+    }
+
+    private bool WithinLimits(ShopItem item) => item.itemType switch
+    {
+        ShopItem.Sword => (playerEquipmentManager?.dungeonSwords.Count ?? 0) < ShopRules.GearLimit,
+        ShopItem.Shield => (playerEquipmentManager?.dungeonShields.Count ?? 0) < ShopRules.GearLimit,
+        ShopItem.Mushroom => (dungeonItemManager?.GetItemNum() ?? 0) <= ShopRules.BagLimit,
+        _ => true,
+    };
+
+    private void Deliver(ShopItem item)
+    {
+        string file = SaveSlots.CurrentFile;
+        switch (item.itemType)
+        {
+            case ShopItem.Sword when item.swordData != null:
+                Sound.Play(EquipSound, 1f);
+                SaveStore.Save(SlotKeys.EquiptedSword, item.swordData, file);
+                playerEquipmentManager?.SetEquiptedData();
+                break;
+            case ShopItem.Shield when item.shieldData != null:
+                Sound.Play(EquipSound, 1f);
+                SaveStore.Save(SlotKeys.EquiptedShield, item.shieldData, file);
+                playerEquipmentManager?.SetEquiptedData();
+                break;
+            case ShopItem.Mushroom:
+                dungeonItemManager?.AddItem(item.itemId, 0, 1);
+                break;
+            case ShopItem.Shard:
+                dungeonOmamoriManager?.AddOrgOmamori(item.omamoriId);
+                break;
+            case ShopItem.Relic:
+                kanteijyoManager?.AddRewardOmamori(item.relicRarity, item.relicId, false);
+                break;
+            case ShopItem.Crystal:
+                Sound.Play(EquipSound, 1f);
+                dungeonCrystalManager?.AddCrystal(item.crystalId, 1);
+                break;
+        }
+    }
+
+    private ShopItem RandomGood()
+    {
+        int kind = ShopRules.RandomKind(Stream().Value());
+        if (kind == ShopItem.Shard)
+        {
+            (int k, int price) = ShopRules.Shard(Stream().Value());
+            return new ShopItem { itemType = ShopItem.Shard, omamoriId = k, price = price };
+        }
+
+        return kind == ShopItem.Crystal
+            ? new ShopItem { itemType = ShopItem.Crystal, crystalId = Stream().Range(1, 6), price = ShopRules.CrystalPrice }
+            : MushroomGood();
+    }
+
+    private ShopItem MushroomGood() =>
+        new() { itemType = ShopItem.Mushroom, itemId = Stream().Range(1, 8), price = priceInfo?.GetItemPrice(0) ?? 0 };
+
+    /// <summary>An id of the dungeon's pool neither offered in this stock nor held; a mushroom when none is left.</summary>
+    private ShopItem RelicGood(List<int> offered)
+    {
+        List<int> pool = afterDungeonManager?.GetRelicList() ?? new List<int>();
+        int id = RelicRules.Draw(pool, x => !offered.Contains(x) && relicManager?.HasId_2(x) != true, n => Stream().Range(0, n));
+        if (id == 0)
+        {
+            return MushroomGood();
+        }
+
+        offered.Add(id);
+        int level = Math.Clamp(enemyRewardManager?.GetCurrentRarity() ?? 1, 1, 3);
+        return new ShopItem { itemType = ShopItem.Relic, relicId = id, relicRarity = level, price = level * ShopRules.RelicPricePerLevel };
+    }
+
+    private ShopItem AfterClearGood()
+    {
+        int kind = ShopRules.AfterClearKind(Stream().Value());
+        if (kind == ShopItem.Mushroom)
+        {
+            return MushroomGood();
+        }
+
+        var rows = Enumerable.Range(ShopRules.FirstLateRow, ShopRules.LastLateRow - ShopRules.FirstLateRow + 1).ToList();
+        int row = RelicRules.Draw(rows, r => !equipmentList.Contains(r), n => Stream().Range(0, n));
+        if (row == 0 || playerEquipmentManager?.weaponList == null || playerEquipmentManager.shieldList == null)
+        {
+            return MushroomGood();
+        }
+
+        equipmentList.Add(row);
+        if (kind == ShopItem.Sword)
+        {
+            SwordData sword = playerEquipmentManager.weaponList.GetSword(row);
+            return new ShopItem { itemType = ShopItem.Sword, swordData = sword, price = sword.price };
+        }
+
+        ShieldData shield = playerEquipmentManager.shieldList.GetShield(row);
+        return new ShopItem { itemType = ShopItem.Shield, shieldData = shield, price = shield.price };
+    }
+
+    private int TakePlace(List<int> unchanged)
+    {
+        int i = Stream().Range(0, unchanged.Count);
+        int place = unchanged[i];
+        unchanged.RemoveAt(i);
+        return place;
+    }
+
+    private RandomValueGenerator Stream()
+    {
+        if (rand == null)
+        {
+            rand = new SceneObject("ShopStream").AddComponent<RandomValueGenerator>();
+        }
+
+        if (rand.rand == null)
+        {
+            rand.RandomizeSeed();
+        }
+
+        return rand;
+    }
+
+    private void DrawShelf()
+    {
+        for (int i = 0; i < ShopRules.Goods; i++)
+        {
+            ShopItem? item = i < items.Count ? items[i] : null;
+            places[i]?.SetActive(item != null);
+            if (item == null)
+            {
+                continue;
+            }
+
+            if (pictures[i] is Image img)
+            {
+                img.Sprite = Picture(item);
+                img.Object.Transform.LocalScale = new Vector3(item.PictureScale, item.PictureScale, 1f);
+            }
+
+            if (priceTexts[i] is Label l)
+            {
+                l.Text = item.price.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    private string? Picture(ShopItem item) => item.itemType switch
+    {
+        ShopItem.Sword when item.swordData != null => playerEquipmentManager?.getEquipmentSprite?.GetSprite(item.swordData),
+        ShopItem.Shield when item.shieldData != null => playerEquipmentManager?.getEquipmentSprite?.GetSprite(item.shieldData),
+        ShopItem.Mushroom => itemInfo?.GetSprite(item.itemId),
+        ShopItem.Crystal => crystalInfo?.GetSprite(item.crystalId),
+        ShopItem.Relic => relicManager?.GetRelicSprite(item.relicId),
+        ShopItem.Shard => omamoriInfo?.GetOmamoriSprites(item.omamoriId),
+        _ => null,
+    };
+
+    private void SetBuyable(int price)
+    {
+        if (buyButton != null)
+        {
+            buyButton.Interactable = dungeonBerryManager?.GetBerry() >= price;
+        }
+    }
+
+    private void HideUse() => dungeonGoodsManager?.eatButton?.SetActive(false);
+
+    private void ShowBerry()
+    {
+        if (berryText != null)
+        {
+            berryText.Text = (dungeonBerryManager?.GetBerry() ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
