@@ -35,6 +35,7 @@ public class ShippedDataTests
         ["Tables/RunnerSwords.csv"] = (name, text) => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables(),
         ["Tables/RunnerShields.csv"] = (name, text) => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables(),
         ["Tables/RunnerTablets.csv"] = (name, text) => TabletKinds.Read(Asset(name, text)),
+        ["Tables/RunnerForge.csv"] = (name, text) => Velmorite.Game.RunnerHub.Forge.ForgeCosts.Read(Asset(name, text)),
         ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
         ["Tables/EnemyOrder.csv"] = (name, text) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", Shipped("Tables/EnemyByBlock.csv"))),
         ["Tables/EnemyByBlock.csv"] = (name, text) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", Shipped("Tables/EnemyOrder.csv")), Asset(name, text)),
