@@ -76,6 +76,7 @@ public class ShippedDataTests
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/EquipmentScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/PowerUpScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TitleScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/HomeScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/GrassLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
