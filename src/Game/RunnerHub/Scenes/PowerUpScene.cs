@@ -69,7 +69,7 @@ public static class PowerUpScene
         forge.layoutTiles = grid.Layout;
         Filter(root, texts, forge, grid);
         SceneObject panel = DetailPanel(root, texts, forge);
-        SynthesisPanel(panel, texts, synthesis);
+        forge.panel.synthesisView = SynthesisPanel(panel, texts, synthesis);
         SkillScreen(texts, synthesis);
         forge.resultCanvas = ResultCanvas(texts, loading);
     }
@@ -178,7 +178,7 @@ public static class PowerUpScene
         return p;
     }
 
-    private static void SynthesisPanel(SceneObject p, ForgeTexts texts, SynthesisManager synthesis)
+    private static SceneObject SynthesisPanel(SceneObject p, ForgeTexts texts, SynthesisManager synthesis)
     {
         SceneObject view = UiKit.Fill(p, "SynthesisView");
         SynthesisView v = synthesis.view;
@@ -227,6 +227,7 @@ public static class PowerUpScene
         v.materialText = UiKit.Text(material, "MaterialText", string.Empty, new Vector2(0f, -150f), new Vector2(960f, 440f), 34f, TextAlignment.UpperLeft);
         material.SetActive(false);
         view.SetActive(false);
+        return view;
     }
 
     private static void SkillScreen(ForgeTexts texts, SynthesisManager synthesis)
