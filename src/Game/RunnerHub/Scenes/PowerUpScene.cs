@@ -123,9 +123,9 @@ public static class PowerUpScene
         (string key, string name, Action act)[] buttons = [("filterAll", "AllFilter", sort.AllButton), ("filterSword", "SwordFilter", sort.SwordButton), ("filterShield", "ShieldFilter", sort.ShieldButton)];
         for (int i = 0; i < buttons.Length; i++)
         {
-            Button b = UiKit.Button(root, buttons[i].name, texts.Text(buttons[i].key), new Vector2(-340f + (i * 340f), 860f), new Vector2(320f, 80f), forge.ClickSE, Quiet, 32f, Bottom);
+            Button b = UiKit.Button(root, buttons[i].name, texts.Text(buttons[i].key), new Vector2(-340f + (i * 340f), 845f), new Vector2(320f, 70f), forge.ClickSE, Quiet, 32f, Bottom);
             b.OnClick.Add(buttons[i].act);
-            Image glow = UiKit.Panel(b.Object, "FilterHighlight" + (i + 1), Vector2.Zero, new Vector2(320f, 80f), Color.White, EquipmentScene.TabHighlight);
+            Image glow = UiKit.Panel(b.Object, "FilterHighlight" + (i + 1), Vector2.Zero, new Vector2(320f, 70f), Color.White, EquipmentScene.TabHighlight);
             glow.RaycastTarget = false;
             glow.Object.SetActive(i == 0);
             sort.highlights.Add(glow.Object);
@@ -162,19 +162,19 @@ public static class PowerUpScene
         v.releaseButton = UiKit.Button(view, "ReleaseButton", texts.Text("releaseButton"), new Vector2(330f, -160f), new Vector2(300f, 80f), forge.SynthesisCancel, Quiet, 30f).Object;
         SceneObject amount = UiKit.Node(view, "AmountButtons", Vector2.Zero, new Vector2(1040f, 880f));
         v.amountButtons = amount;
-        UiKit.Button(amount, "MinusButton", "−", new Vector2(-440f, -330f), new Vector2(100f, 90f), () => forge.ChangeAmount(-1), Quiet, 48f).OnClick.Add(forge.ClickSE);
-        UiKit.Button(amount, "PlusButton", "+", new Vector2(120f, -330f), new Vector2(100f, 90f), () => forge.ChangeAmount(1), Quiet, 48f).OnClick.Add(forge.ClickSE);
-        v.levelFromText = Line(view, "LevelFromText", new Vector2(-260f, -330f), 240f, 36f);
-        v.levelToText = Line(view, "LevelToText", new Vector2(-40f, -330f), 200f, 36f);
-        Line(view, "CostCaption", new Vector2(260f, -330f), 120f, 32f).Text = texts.Text("cost");
-        v.costText = Line(view, "CostText", new Vector2(400f, -330f), 160f, 36f);
-        v.maxLevelText = Line(view, "MaxLevelText", new Vector2(-120f, -400f), 560f, 36f, new Color(1f, 0.85f, 0.4f));
+        UiKit.Button(amount, "MinusButton", "−", new Vector2(-440f, -300f), new Vector2(100f, 86f), () => forge.ChangeAmount(-1), Quiet, 48f).OnClick.Add(forge.ClickSE);
+        UiKit.Button(amount, "PlusButton", "+", new Vector2(120f, -300f), new Vector2(100f, 86f), () => forge.ChangeAmount(1), Quiet, 48f).OnClick.Add(forge.ClickSE);
+        v.levelFromText = Line(view, "LevelFromText", new Vector2(-260f, -300f), 240f, 36f);
+        v.levelToText = Line(view, "LevelToText", new Vector2(-40f, -300f), 200f, 36f);
+        Line(view, "CostCaption", new Vector2(260f, -300f), 120f, 32f).Text = texts.Text("cost");
+        v.costText = Line(view, "CostText", new Vector2(400f, -300f), 160f, 36f);
+        v.maxLevelText = Line(view, "MaxLevelText", new Vector2(-120f, -300f), 560f, 36f, new Color(1f, 0.85f, 0.4f));
         v.maxLevelText.Text = texts.Text("maxLevel");
-        v.cannotPriceText = Line(view, "CannotPriceText", new Vector2(-120f, -400f), 560f, 32f, new Color(1f, 0.6f, 0.55f));
+        v.cannotPriceText = Line(view, "CannotPriceText", new Vector2(-120f, -300f), 560f, 32f, new Color(1f, 0.6f, 0.55f));
         v.cannotPriceText.Text = texts.Text("cannotPrice");
-        v.powerUpButton = UiKit.Button(view, "PowerUpButton", texts.Text("powerUp"), new Vector2(-200f, -410f), new Vector2(380f, 80f), forge.PowerUp, Action, 38f);
+        v.powerUpButton = UiKit.Button(view, "PowerUpButton", texts.Text("powerUp"), new Vector2(-200f, -385f), new Vector2(380f, 76f), forge.PowerUp, Action, 38f);
         v.powerUpButton.OnClick.Add(forge.PowerUpSE);
-        UiKit.Button(view, "ToSynthesisButton", texts.Text("toSynthesis"), new Vector2(300f, -410f), new Vector2(320f, 80f), forge.SetSynthesisText, Quiet, 34f).OnClick.Add(forge.ClickSE);
+        UiKit.Button(view, "ToSynthesisButton", texts.Text("toSynthesis"), new Vector2(300f, -385f), new Vector2(320f, 76f), forge.SetSynthesisText, Quiet, 34f).OnClick.Add(forge.ClickSE);
         return p;
     }
 
@@ -219,7 +219,7 @@ public static class PowerUpScene
         v.stoneView = UiKit.Node(result, "StoneView", new Vector2(0f, -250f), new Vector2(800f, 80f));
         v.stoneIcon = Deco(v.stoneView, "StoneIcon", new Vector2(-300f, 0f), new Vector2(64f, 64f), RunnerGearTables.StoneIcon(1));
         v.stoneText = Line(v.stoneView, "StoneText", new Vector2(40f, 0f), 560f, 34f);
-        v.startButton = UiKit.Button(result, "SynthesisStartButton", texts.Text("startSynthesis"), new Vector2(0f, -380f), new Vector2(420f, 90f), synthesis.StartAddSkill, Action, 38f);
+        v.startButton = UiKit.Button(result, "SynthesisStartButton", texts.Text("startSynthesis"), new Vector2(0f, -370f), new Vector2(420f, 90f), synthesis.StartAddSkill, Action, 38f);
         v.startText = v.startButton.Object.FindChild("Text")!.GetComponent<Label>();
 
         SceneObject material = UiKit.Node(view, "MaterialView", Vector2.Zero, new Vector2(1040f, 880f));
