@@ -21,18 +21,21 @@ public class SynthesisFlowTests
     }
 
     [Theory]
-    [InlineData(5, true, "合成開始")]
-    [InlineData(4, false, "素材不足")]
-    public void Two_shields_show_their_result_and_a_start_button_live_only_with_five_stones(int stones, bool live, string caption)
+    [InlineData(5, true, false, "合成開始", "紫鉱石 LV1 × 5")]
+    [InlineData(4, false, false, "素材不足", "紫鉱石 LV1 × 5")]
+    [InlineData(4, false, true, "NO STONE", "PURPLE STONE × 5")]
+    public void Two_shields_show_their_result_and_a_start_button_live_only_with_five_stones(int stones, bool live, bool english, string caption, string stone)
     {
         using var forge = new ForgeRoom();
         Seed(out _, out _);
         RunnerStore.SetInt(RunnerKeys.Stone, StoneKey, stones);
+        Velmorite.Engine.Storage.Preferences.SetInt(RunnerPrefs.Eng, english ? 1 : 0);
         forge.Open(2);
         PutShieldsInSlots(forge);
 
         Assert.Equal(9, forge.Synthesis.shieldData3!.id);
         Assert.Equal(caption, forge.Text("SynthesisStartButton"));
+        Assert.Equal(stone, forge.Text("StoneText"));
         Assert.Equal(live, forge.Press("SynthesisStartButton"));
         Assert.Equal(live, forge.Shown("SkillScreen"));
     }
