@@ -16,7 +16,7 @@ public static class GameScenes
         Story.Scenes.EndingTownScene.Name, Story.Scenes.FinalEndingScene.Name,
         MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Name,
         RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.HomeScene.Name,
-        RunnerHub.Scenes.EquipmentScene.Name,
+        RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.PowerUpScene.Name,
         Runner.Scenes.GrassLevel.Name,
     ];
 
@@ -44,6 +44,7 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.PrologueScene.Build);
         Scenes.Register(RunnerHub.Scenes.HomeScene.Name, RunnerHub.Scenes.HomeScene.Build);
         Scenes.Register(RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.EquipmentScene.Build);
+        Scenes.Register(RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.PowerUpScene.Build);
         Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
         if (LaunchOptions.DevMode)
         {

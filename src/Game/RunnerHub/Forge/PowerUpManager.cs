@@ -1,0 +1,531 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.RunnerHub.Forge;
+
+/// <summary>
+/// The forge: a tile per owned sword and shield (swords first, in list order), the sliding detail
+/// panel with the power-up view, and the store services the synthesis side uses. Every change
+/// saves the whole list and reloads the forge, which rebuilds it from the store.
+/// The skill list, the synthesis manager, the opening selection and the purse wake before it.
+/// </summary>
+public class PowerUpManager : Behaviour
+{
+    public const string SceneName = "PowerUpScene";
+    public const string SelectSound = "SE/UI/selectSE";
+
+    public List<SwordData> swordDatas = new();
+    public List<ShieldData> shieldDatas = new();
+    public List<PowerUpItem> itemList = new();
+    public SwordData? equiptedSword;
+    public ShieldData? equiptedShield;
+    public SwordData? selectedSword;
+    public ShieldData? selectedShield;
+    public int panelType;
+    public Vector2 initialPosition;
+    public float moveDistance = 1080f;
+    public int powerUpAmount;
+    public int powerUpCostNow;
+
+    /// <summary>False while the selected record has no price: no rarity 1 to 3 or no step for its tier.</summary>
+    public bool canPrice;
+    public int[] powerUpCosts = ForgeCosts.Shipped.Sword;
+    public int[] powerUpCostShield = ForgeCosts.Shipped.Shield;
+    public bool eng;
+
+    public ForgeTexts? texts;
+    public ForgePanel panel = new();
+    public SkillList? skillList;
+    public SynthesisManager? synthesisManager;
+    public SceneDivisionManager? sceneDivisionManager;
+    public CoinUI? coinUI;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public PowerupTransitionCanvas? resultCanvas;
+
+    /// <summary>Makes an empty tile under the tile parent.</summary>
+    public Func<PowerUpItem>? tileFactory;
+    public Action? layoutTiles;
+
+    public void ClickSE() => Sound.Play(SelectSound);
+
+    public void PowerUpSE() => Sound.Play(PowerupTransitionCanvas.ResultSound);
+
+    /// <summary>A tile asked for its panel outside synthesis mode.</summary>
+    public void SelectTile(PowerUpItem tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        if (tile.itemType == PowerUpItem.SwordType)
+        {
+            selectedSword = tile.mySword;
+        }
+        else
+        {
+            selectedShield = tile.myShield;
+        }
+
+        foreach (PowerUpItem item in itemList)
+        {
+            item.SetSelected(false);
+        }
+
+        tile.SetSelected(true);
+        MovePanel(tile.itemType);
+    }
+
+    public void MovePanel(int n)
+    {
+        if (panel.root == null)
+        {
+            return;
+        }
+
+        if (panelType == 0)
+        {
+            FillPowerUpView(n);
+            panelType = n;
+            panel.root.AnchorMoveTo(Shown, 0.4f);
+            return;
+        }
+
+        panel.root.AnchorMoveTo(initialPosition, 0.5f);
+        panelType = n;
+        Invoke(nameof(PullPanel), 0.5f);
+    }
+
+    /// <summary>Slides the panel to its shown place without changing its view.</summary>
+    public void MovePanel() => panel.root?.AnchorMoveTo(Shown, 0.4f);
+
+    public void PullPanel()
+    {
+        FillPowerUpView(panelType);
+        panel.root?.AnchorMoveTo(Shown, 0.5f);
+    }
+
+    public void PullBackPanel() => panel.root?.AnchorMoveTo(Shown, 0.8f).SetEase(Ease.OutBack);
+
+    public void MovePanelOnSceneChange() => panel.root?.AnchorMoveTo(initialPosition, 1.5f).SetEase(Ease.OutBack);
+
+    public void SetPowerUpText() => FillPowerUpView(panelType);
+
+    public void SetSwordTextP()
+    {
+        if (selectedSword is not { } s)
+        {
+            return;
+        }
+
+        BeginPowerUpView();
+        ForgeTexts t = Texts();
+        ShowHeader(GetSprite(s), s.reality, s.name, s.level);
+        string[] labels = [t.Text("attack"), t.Text("crit"), t.Text("speed"), t.Text("slot")];
+        string[] now = [Num(s.attack), Num(s.crit), s.speed.ToString("0.0", CultureInfo.InvariantCulture), Num(s.slot)];
+        ShowStats(labels, now, now);
+        if (panel.typeText != null)
+        {
+            panel.typeText.Text = skillList?.GetTypeName(s.type) ?? string.Empty;
+            panel.typeText.Color = skillList?.GetSkillColor(s.type) ?? Engine.Rendering.Color.White;
+        }
+
+        Set(panel.plusText, s.plus > 0 ? t.Format("plus", s.plus) : string.Empty);
+        powerUpAmount = 0;
+        ChangePowerUpAmountSword(1);
+        ShowLimits(s.level, PowerUpRules.SwordCost(powerUpCosts, s.reality, s.level, 1) != null, true);
+        ShowSkills(s.skill1, s.skill2, s.skill3, s.skill4);
+    }
+
+    public void SetShieldTextP()
+    {
+        if (selectedShield is not { } s)
+        {
+            return;
+        }
+
+        BeginPowerUpView();
+        ForgeTexts t = Texts();
+        ShowHeader(GetSprite(s), s.reality, s.name, s.level);
+        string[] labels = [t.Text("defense"), t.Text("guard"), t.Text("slot"), string.Empty];
+        string[] now = [Num(s.shield), Num(s.guard), Num(s.slot), string.Empty];
+        ShowStats(labels, now, now);
+        Set(panel.typeText, string.Empty);
+        Set(panel.plusText, string.Empty);
+        powerUpAmount = 0;
+        ChangePowerUpShield(1);
+        ShowLimits(s.level, PowerUpRules.ShieldCost(powerUpCostShield, s.reality, s.level, 1) != null, false);
+        ShowSkills(s.skill1, s.skill2, s.skill3, s.skill4);
+    }
+
+    /// <summary>The + and − of the open panel.</summary>
+    public void ChangeAmount(int p)
+    {
+        if (panelType == PowerUpItem.ShieldType)
+        {
+            ChangePowerUpShield(p);
+        }
+        else
+        {
+            ChangePowerUpAmountSword(p);
+        }
+    }
+
+    public void ChangePowerUpAmountSword(int p)
+    {
+        if (selectedSword is { } s)
+        {
+            ChangeAmount(p, s.level, s.attack, PowerUpRules.SwordCost(powerUpCosts, s.reality, s.level, powerUpAmount + p));
+        }
+    }
+
+    public void ChangePowerUpShield(int p)
+    {
+        if (selectedShield is { } s)
+        {
+            ChangeAmount(p, s.level, s.shield, PowerUpRules.ShieldCost(powerUpCostShield, s.reality, s.level, powerUpAmount + p));
+        }
+    }
+
+    /// <summary>The power-up button of the open panel.</summary>
+    public void PowerUp()
+    {
+        if (panelType == PowerUpItem.ShieldType)
+        {
+            PowerUpShield();
+        }
+        else
+        {
+            PowerUpSword();
+        }
+    }
+
+    public void PowerUpSword()
+    {
+        if (selectedSword is not { } s || !Pay())
+        {
+            return;
+        }
+
+        bool current = s.IsEqual(RunnerStore.CurrentSword());
+        swordDatas.RemoveAll(s.IsEqual);
+        s.attack = PowerUpRules.Grow(s.attack, powerUpAmount);
+        s.level += powerUpAmount;
+        swordDatas.Add(s);
+        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
+        if (current)
+        {
+            RunnerStore.Save(RunnerKeys.CurrentSword.Name, s);
+        }
+
+        CountPowerUp();
+        ShowResult(Texts().Text("succeed"), s.name, s.level, GetSprite(s));
+    }
+
+    public void PowerUpShield()
+    {
+        if (selectedShield is not { } s || !Pay())
+        {
+            return;
+        }
+
+        bool current = s.IsEqual(RunnerStore.CurrentShield());
+        shieldDatas.RemoveAll(s.IsEqual);
+        s.shield = PowerUpRules.Grow(s.shield, powerUpAmount);
+        s.level += powerUpAmount;
+        shieldDatas.Add(s);
+        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
+        if (current)
+        {
+            RunnerStore.Save(RunnerKeys.CurrentShield.Name, s);
+        }
+
+        CountPowerUp();
+        ShowResult(Texts().Text("succeedShield"), s.name, s.level, GetSprite(s));
+    }
+
+    /// <summary>Takes the selected shield's skills off, for free.</summary>
+    public void SynthesisCancel()
+    {
+        if (selectedShield is not { } s)
+        {
+            return;
+        }
+
+        bool current = s.IsEqual(RunnerStore.CurrentShield());
+        s.skill1 = s.skill2 = s.skill3 = s.skill4 = 0;
+        shieldDatas.RemoveAll(s.IsEqual);
+        shieldDatas.Add(s);
+        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
+        if (current)
+        {
+            RunnerStore.Save(RunnerKeys.CurrentShield.Name, s);
+        }
+
+        StartPowerUpAnim(Texts().Text("release"), string.Empty, GetSprite(s));
+    }
+
+    /// <summary>The open panel's record becomes synthesis material 1.</summary>
+    public void SetSynthesisText()
+    {
+        if (panelType == PowerUpItem.ShieldType)
+        {
+            SetShieldTextS();
+        }
+        else
+        {
+            SetSwordTextS();
+        }
+    }
+
+    public void SetSwordTextS()
+    {
+        selectedShield = null;
+        ShowSynthesis();
+        if (selectedSword != null)
+        {
+            synthesisManager?.StartSynthesisMode(selectedSword);
+        }
+    }
+
+    public void SetShieldTextS()
+    {
+        selectedSword = null;
+        ShowSynthesis();
+        if (selectedShield != null)
+        {
+            synthesisManager?.StartSynthesisMode(selectedShield);
+        }
+    }
+
+    public void SaveSwordData(SwordData s)
+    {
+        swordDatas.Add(s);
+        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
+    }
+
+    public void SaveShieldData(ShieldData s)
+    {
+        shieldDatas.Add(s);
+        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
+    }
+
+    public void RemoveSwordData(SwordData a, SwordData b)
+    {
+        swordDatas.RemoveAll(x => x.IsEqual(a) || x.IsEqual(b));
+        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
+    }
+
+    public void RemoveShieldData(ShieldData a, ShieldData b)
+    {
+        shieldDatas.RemoveAll(x => x.IsEqual(a) || x.IsEqual(b));
+        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
+    }
+
+    public void StartSynthesisAnim(SwordData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.name, s.level), GetSprite(s));
+
+    public void StartSynthesisAnim(ShieldData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.name, s.level), GetSprite(s));
+
+    public int GetMaxAttack(int v) => PowerUpRules.GetMaxAttack(v);
+
+    public string? GetSprite(SwordData s) => getEquipmentSprite?.GetSprite(s);
+
+    public string? GetSprite(ShieldData s) => getEquipmentSprite?.GetSprite(s);
+
+    public SwordData? GetSelectedSwordData() => selectedSword;
+
+    public void SetSelectedData(SwordData s) => selectedSword = s;
+
+    public void SetSelectedData(ShieldData s) => selectedShield = s;
+
+    protected override void Start()
+    {
+        eng = RunnerPrefs.IsEnglish;
+        if (panel.root != null)
+        {
+            initialPosition = panel.root.AnchoredPosition - new Vector2(moveDistance, 0f);
+            panel.root.AnchoredPosition = initialPosition;
+        }
+
+        swordDatas = RunnerStore.Swords();
+        equiptedSword = RunnerStore.CurrentSword();
+        foreach (SwordData s in swordDatas)
+        {
+            PowerUpItem tile = AddTile(s, null, s.IsEqual(equiptedSword));
+            if (sceneDivisionManager != null && sceneDivisionManager.defaultSelectedSword == null)
+            {
+                sceneDivisionManager.SetDefaultSelectedSword(tile);
+            }
+        }
+
+        shieldDatas = RunnerStore.Shields();
+        equiptedShield = RunnerStore.CurrentShield();
+        foreach (ShieldData s in shieldDatas)
+        {
+            PowerUpItem tile = AddTile(null, s, s.IsEqual(equiptedShield));
+            if (sceneDivisionManager != null && sceneDivisionManager.defaultSelectedShield == null)
+            {
+                sceneDivisionManager.SetDefaultSelectedShield(tile);
+            }
+        }
+
+        layoutTiles?.Invoke();
+    }
+
+    private Vector2 Shown => initialPosition + new Vector2(moveDistance, 0f);
+
+    private PowerUpItem AddTile(SwordData? sword, ShieldData? shield, bool equipped)
+    {
+        PowerUpItem tile = tileFactory!();
+        tile.powerUpManager = this;
+        tile.synthesisManager = synthesisManager;
+        tile.SetUp(sword, shield, equipped);
+        int reality = sword?.reality ?? shield!.reality;
+        if (tile.starIcon != null && reality != 2)
+        {
+            tile.starIcon.Color = RarityStar.ColorOf(reality);
+        }
+
+        if (tile.itemImage != null)
+        {
+            tile.itemImage.Sprite = sword != null ? GetSprite(sword) : GetSprite(shield!);
+        }
+
+        tile.Object.Name = (sword != null ? "SwordTile" : "ShieldTile") + (sword?.specificId ?? shield!.specificId).ToString(CultureInfo.InvariantCulture);
+        itemList.Add(tile);
+        synthesisManager?.AddPowerUpItem(tile);
+        return tile;
+    }
+
+    private void FillPowerUpView(int n)
+    {
+        if (n == PowerUpItem.ShieldType)
+        {
+            SetShieldTextP();
+        }
+        else
+        {
+            SetSwordTextP();
+        }
+    }
+
+    private void BeginPowerUpView()
+    {
+        synthesisManager?.EndSynthesisMode();
+        panel.powerUpView?.SetActive(true);
+        panel.synthesisView?.SetActive(false);
+    }
+
+    public void ShowSynthesis()
+    {
+        panel.powerUpView?.SetActive(false);
+        panel.synthesisView?.SetActive(true);
+    }
+
+    private void ShowHeader(string? sprite, int reality, string? name, int level)
+    {
+        if (panel.itemImage != null)
+        {
+            panel.itemImage.Sprite = sprite;
+        }
+
+        if (panel.starImage != null)
+        {
+            panel.starImage.Color = RarityStar.ColorOf(reality);
+        }
+
+        Set(panel.nameText, name ?? string.Empty);
+        Set(panel.levelText, Texts().Format("packedLevel", level));
+    }
+
+    private void ShowStats(string[] labels, string[] now, string[] after)
+    {
+        for (int i = 0; i < panel.statNames.Count; i++)
+        {
+            Set(panel.statNames[i], labels[i]);
+            Set(panel.statNow.ElementAtOrDefault(i), now[i]);
+            Set(panel.statAfter.ElementAtOrDefault(i), after[i]);
+        }
+    }
+
+    /// <summary>At the maximum, or without a price, the choice and the button go.</summary>
+    private void ShowLimits(int packed, bool priced, bool sword)
+    {
+        int level = PowerUpRules.LevelOf(packed);
+        bool max = level >= PowerUpRules.MaxLevel;
+        canPrice = priced;
+        if (max)
+        {
+            string lv = Texts().Format("lv", level);
+            Set(panel.levelFromText, lv);
+            Set(panel.levelToText, sword ? lv : string.Empty);
+        }
+
+        panel.maxLevelText?.Object.SetActive(max && sword);
+        panel.cannotPriceText?.Object.SetActive(!max && !priced);
+        panel.powerUpButton?.Object.SetActive(!max && priced);
+        panel.amountButtons?.SetActive(!max && priced);
+        Set(panel.costText, !max && priced ? Num(powerUpCostNow) : string.Empty);
+        panel.releaseButton?.SetActive(!sword);
+    }
+
+    private void ShowSkills(params int[] skills)
+    {
+        for (int i = 0; i < panel.skillTexts.Count; i++)
+        {
+            Set(panel.skillTexts[i], skills[i] > 0 ? skillList?.GetSpecialSkillName(skills[i]) ?? string.Empty : string.Empty);
+        }
+    }
+
+    private void ChangeAmount(int p, int packed, int value, int? cost)
+    {
+        int n = powerUpAmount + p;
+        if (!PowerUpRules.CanChoose(packed, n) || cost is not { } price)
+        {
+            return;
+        }
+
+        powerUpAmount = n;
+        int level = PowerUpRules.LevelOf(packed);
+        ForgeTexts t = Texts();
+        Set(panel.levelFromText, t.Format("levelFrom", level));
+        Set(panel.levelToText, t.Format("lv", level + n));
+        Set(panel.statAfter.ElementAtOrDefault(0), Num(PowerUpRules.Grow(value, n)));
+        powerUpCostNow = price;
+        Set(panel.costText, Num(price));
+        if (panel.powerUpButton != null)
+        {
+            panel.powerUpButton.Interactable = coinUI != null && coinUI.HasCoin(price);
+        }
+    }
+
+    private bool Pay() => canPrice && powerUpAmount > 0 && coinUI != null && coinUI.UseCoin(powerUpCostNow);
+
+    /// <summary>The first power-up ever counts 1 whatever its levels; later ones add their levels.</summary>
+    private void CountPowerUp() => RunnerStore.SetInt(
+        RunnerKeys.PowerUpNum,
+        RunnerStore.Has(RunnerKeys.PowerUpNum) ? RunnerStore.Int(RunnerKeys.PowerUpNum) + powerUpAmount : 1);
+
+    private void ShowResult(string title, string? name, int level, string? sprite) => StartPowerUpAnim(title, ResultLine(name, level), sprite);
+
+    private string ResultLine(string? name, int level) => Texts().Format("resultLine", name ?? string.Empty, PowerUpRules.LevelOf(level));
+
+    private void StartPowerUpAnim(string title, string line, string? sprite)
+    {
+        MovePanelOnSceneChange();
+        resultCanvas?.Show(title, line, sprite);
+    }
+
+    private ForgeTexts Texts() => texts ??= ForgeTexts.Load();
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static void Set(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+}
