@@ -72,6 +72,8 @@ public class ShippedDataTests
         ["Text/RunEnds.json"] = (name, text) => _ = new Velmorite.Game.Dungeon.Ends.RunEndTexts(SceneTexts.Parse(name, text)),
         ["Text/RunRelics.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TownMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Tables/Missions.csv"] = (name, text) => Velmorite.Game.Town.Missions.MissionTable.Read(Asset(name, text)),
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
