@@ -3,19 +3,23 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Gear;
+using Velmorite.Game.Town.Library;
 using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Town.Missions;
 
 /// <summary>
-/// The town's progress screens on one overlay canvas: the missions and the hooks that clear them.
-/// Built after the facilities and the gear, whose hooks it fills.
+/// The town's progress screens: the missions and the hooks that clear them, the achievements, the
+/// library's books, the diary and the certificate. Built after the facilities, the gear and the
+/// arrival director, whose hooks it fills.
 /// </summary>
 public static class TownProgressKit
 {
     public const int SortOrder = 55;
 
-    public sealed record Wiring(Canvas StreetUi, TownResourceManager Resources, string Ui);
+    public sealed record Wiring(Canvas StreetUi, TownResourceManager Resources, TownSeManager Se, string Ui);
 
     public static TownMissionManager Add(Wiring w)
     {
@@ -27,10 +31,18 @@ public static class TownProgressKit
             kantei.checkOmamoriMission = missions.CheckOmamoriMission;
         }
 
+        JissekiManager jisseki = missions.Object.AddComponent<JissekiManager>();
+        (TownLibraryManager library, _, SyoujyouManager certificate) = LibraryKit.Add(w.StreetUi.Object, overlay.Object, w.Se, jisseki, w.Ui);
         if (Objects.FindOfType<TownFacilityManager>(includeInactive: true) is { } facilities)
         {
             facilities.upgradeOmamoriMission = missions.UpgradeOmamoriMission;
             facilities.upgradeKajiyaMission = missions.UpgradeKajiyaMission;
+            facilities.libraryManager = library.SetLevel;
+        }
+
+        if (Objects.FindOfType<BaseTownManager>(includeInactive: true) is { } director)
+        {
+            director.syoujyouBoard = certificate.Open;
         }
 
         return missions;
