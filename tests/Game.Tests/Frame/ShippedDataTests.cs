@@ -73,6 +73,7 @@ public class ShippedDataTests
         ["Text/RunRelics.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TownDress.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownLibrary.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/Diary.json"] = (name, text) => Velmorite.Game.Town.Library.DiaryCatalogue.Read(SceneTexts.Parse(name, text)),
         ["Tables/ItemInfo.csv"] = (name, text) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 7, withFigure: true),

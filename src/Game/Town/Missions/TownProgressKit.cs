@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Town.Dress;
 using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Gear;
 using Velmorite.Game.Town.Library;
@@ -12,7 +13,7 @@ namespace Velmorite.Game.Town.Missions;
 
 /// <summary>
 /// The town's progress screens: the missions and the hooks that clear them, the achievements, the
-/// library's books, the diary and the certificate. Built after the facilities, the gear and the
+/// library's books, the diary and the certificate, the dress-up screen and the advert events. Built after the facilities, the gear and the
 /// arrival director, whose hooks it fills.
 /// </summary>
 public static class TownProgressKit
@@ -45,6 +46,7 @@ public static class TownProgressKit
             director.syoujyouBoard = certificate.Open;
         }
 
+        DressKit.Add(w.StreetUi, w.Se, w.Resources, w.Ui);
         return missions;
     }
 }
