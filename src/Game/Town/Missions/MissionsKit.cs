@@ -34,13 +34,14 @@ public static class MissionsKit
             m.rewardPrefixes[code] = texts.Text("rewardPrefix", code);
         }
 
-        Image panel = UiKit.Framed(UiKit.Panel(streetUi, "MissionPanel", new Vector2(0f, -260f), new Vector2(700f, 130f), Cream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
-        UiKit.Text(panel.Object, "MissionLabel", T("missionLabel"), new Vector2(-270f, 30f), new Vector2(150f, 50f), 28f, color: Orange);
-        m.nameText = UiKit.Text(panel.Object, "MissionNameText", string.Empty, new Vector2(-20f, 25f), new Vector2(480f, 60f), 34f, TextAlignment.MiddleLeft, Ink);
-        SceneObject reward = UiKit.Node(panel.Object, "MissionRewardUI", new Vector2(-20f, -30f), new Vector2(480f, 50f));
+        // Below the top bar's buttons on both sides, clear of the left column.
+        Image panel = UiKit.Framed(UiKit.Panel(streetUi, "MissionPanel", new Vector2(80f, -400f), new Vector2(620f, 150f), Cream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
+        UiKit.Text(panel.Object, "MissionLabel", T("missionLabel"), new Vector2(-210f, 48f), new Vector2(180f, 40f), 26f, TextAlignment.MiddleLeft, Orange);
+        m.nameText = UiKit.Text(panel.Object, "MissionNameText", string.Empty, new Vector2(-55f, 5f), new Vector2(470f, 50f), 32f, TextAlignment.MiddleLeft, Ink);
+        SceneObject reward = UiKit.Node(panel.Object, "MissionRewardUI", new Vector2(-55f, -42f), new Vector2(470f, 44f));
         m.rewardUIParent = reward;
-        m.rewardText = UiKit.Text(reward, "MissionRewardText", string.Empty, Vector2.Zero, new Vector2(480f, 50f), 28f, TextAlignment.MiddleLeft, Ink);
-        UiKit.Button(panel.Object, "MissionListButton", T("listButton"), new Vector2(280f, 0f), new Vector2(120f, 100f), m.ActivateMissionList, Blue, 32f);
+        m.rewardText = UiKit.Text(reward, "MissionRewardText", string.Empty, Vector2.Zero, new Vector2(470f, 44f), 26f, TextAlignment.MiddleLeft, Ink);
+        UiKit.Button(panel.Object, "MissionListButton", T("listButton"), new Vector2(245f, 0f), new Vector2(110f, 100f), m.ActivateMissionList, Blue, 30f);
 
         // The banner and the list sit over the street's other panels.
         Image banner = UiKit.Framed(UiKit.Panel(overlay, "MissionResult", new Vector2(0f, TownMissionManager.BannerY), new Vector2(820f, 200f), Cream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
