@@ -83,7 +83,13 @@ public static class DressKit
         Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -700f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
         open.Object.SetActive(SaveStore.Load(SlotKeys.CanKisekae, false, SaveFileManager.Instance.saveFile));
 
-        AddAdsEvents(resources);
+        Shops.AdsShopManager? shop = Objects.FindOfType<Shops.AdsShopManager>(includeInactive: true);
+        if (shop != null)
+        {
+            shop.updateKisekaeList = m.kisekaeList.UpdateKisekaeList;
+        }
+
+        AddAdsEvents(resources, shop);
         return m;
     }
 
@@ -117,7 +123,7 @@ public static class DressKit
         }
     }
 
-    private static void AddAdsEvents(TownResourceManager resources)
+    private static void AddAdsEvents(TownResourceManager resources, Shops.AdsShopManager? shop)
     {
         TownAdsEventManager ads = new SceneObject("TownAdsEventManager").AddComponent<TownAdsEventManager>();
         ads.townResourceManager = resources;
@@ -126,6 +132,11 @@ public static class DressKit
         ads.facilityUpgradeManager = Objects.FindOfType<FacilityUpgradeManager>(includeInactive: true);
         ads.hakkutuManager = Objects.FindOfType<HakkutuManager>(includeInactive: true);
         ads.sukurattiManager = Objects.FindOfType<SukurattiManager>(includeInactive: true);
+        if (shop != null)
+        {
+            ads.useSavedShop = shop.UseSavedShop;
+            ads.initializeShop = shop.InitializeShop;
+        }
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

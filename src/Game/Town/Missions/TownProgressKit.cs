@@ -41,6 +41,11 @@ public static class TownProgressKit
             facilities.libraryManager = library.SetLevel;
         }
 
+        if (Objects.FindOfType<Smith.TownCraftManager>(includeInactive: true) is { } craft)
+        {
+            craft.craftMission = missions.CheckCraftMission;
+        }
+
         if (Objects.FindOfType<BaseTownManager>(includeInactive: true) is { } director)
         {
             director.syoujyouBoard = certificate.Open;
