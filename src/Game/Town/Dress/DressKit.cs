@@ -69,7 +69,7 @@ public static class DressKit
         for (int r = 1; r <= KisekaeDressUp.Rows; r++)
         {
             int row = r;
-            Button b = UiKit.Button(panel.Object, "KisekaeRow" + N(r), string.Empty, new Vector2(0f, 250f - (r * 125f)), new Vector2(820f, 110f), () => m.PressButton(row), Color.White, 40f);
+            Button b = UiKit.Button(panel.Object, "KisekaeRow" + N(r), string.Empty, new Vector2(0f, 300f - (r * 125f)), new Vector2(820f, 110f), () => m.PressButton(row), Color.White, 40f);
             m.rowImages[r - 1] = b.Object.GetComponent<Image>()!;
             m.idTexts[r - 1] = UiKit.Text(b.Object, "KisekaeId", string.Empty, new Vector2(-340f, 0f), new Vector2(100f, 100f), 40f, color: Orange);
             m.listTexts[r - 1] = UiKit.Text(b.Object, "KisekaeName", string.Empty, new Vector2(40f, 0f), new Vector2(640f, 100f), 40f, TextAlignment.MiddleLeft, Ink);

@@ -49,6 +49,10 @@ public class KisekaeDressUp : Behaviour
     public TownSeManager? townSeManager;
     public IKisekaeList kisekaeList = new KisekaeListStore();
 
+    /// <summary>The camera's framing of the companion above the list: height and size of the view.</summary>
+    public float framingY = -1.9f;
+    public float framingSize = 2.8f;
+
     public int selectedKisekae = 1;
     public int currentPage = 1;
     public int pageMax = 5;
@@ -109,13 +113,13 @@ public class KisekaeDressUp : Behaviour
         if (townCamera != null)
         {
             townCamera.SetXOffset(0.41f);
-            townCamera.SetYOffset(-4f);
+            townCamera.SetYOffset(framingY);
             townCamera.SetXOffset(walker != null && walker.LocalScale.X > 0f ? -1f : 0.88f);
         }
 
         if (mainCamera != null)
         {
-            mainCamera.OrthographicSize = 2.8f;
+            mainCamera.OrthographicSize = framingSize;
         }
 
         if (kisekaeCanvas != null)

@@ -35,7 +35,7 @@ public static class MissionsKit
         }
 
         // Below the top bar's buttons on both sides, clear of the left column.
-        Image panel = UiKit.Framed(UiKit.Panel(streetUi, "MissionPanel", new Vector2(80f, -400f), new Vector2(620f, 150f), Cream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
+        Image panel = UiKit.Framed(UiKit.Panel(streetUi, "MissionPanel", new Vector2(80f, -530f), new Vector2(620f, 150f), Cream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
         UiKit.Text(panel.Object, "MissionLabel", T("missionLabel"), new Vector2(-210f, 48f), new Vector2(180f, 40f), 26f, TextAlignment.MiddleLeft, Orange);
         m.nameText = UiKit.Text(panel.Object, "MissionNameText", string.Empty, new Vector2(-55f, 5f), new Vector2(470f, 50f), 32f, TextAlignment.MiddleLeft, Ink);
         SceneObject reward = UiKit.Node(panel.Object, "MissionRewardUI", new Vector2(-55f, -42f), new Vector2(470f, 44f));

@@ -169,10 +169,11 @@ public class TownMissionManager : Behaviour
         missionListParentRect?.Object.SetActive(false);
 
         // Loaded also when all are cleared, so the list can still open.
+        // A short list keeps its cleared entries; only the missing ones start uncleared.
         missionList = SaveStore.Load<List<bool>>(SlotKeys.MissionList, [], File);
-        if (missionList.Count != MissionCount)
+        if (missionList.Count < MissionCount)
         {
-            missionList = [.. Enumerable.Repeat(false, MissionCount)];
+            missionList.AddRange(Enumerable.Repeat(false, MissionCount - missionList.Count));
             SaveStore.Save(SlotKeys.MissionList, missionList, File);
         }
 
