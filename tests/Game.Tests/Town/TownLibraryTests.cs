@@ -190,6 +190,44 @@ public class TownLibraryTests
         Assert.False(Shown("SyoujyouParent"));
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void The_librarian_gives_the_outfit_once_every_achievement_is_cleared(bool allCleared, bool owned, bool gift)
+    {
+        using TownHost town = Open(() =>
+        {
+            TownHost.Set(SlotKeys.ParryNum, 200);
+            TownHost.Set(SlotKeys.DungeonEnterNum, 100);
+            TownHost.Set(SlotKeys.DeathNum, allCleared ? 30 : 29);
+            TownHost.Set(SlotKeys.DaizaNum, 8);
+            TownHost.Set(SlotKeys.CorrectNum, 50);
+            List<bool> outfits = [.. Enumerable.Repeat(false, 20)];
+            outfits[11] = owned;
+            TownHost.Set(SlotKeys.KisekaeList, outfits);
+        });
+        town.PlaceWalker(9.5f);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(1);
+        Assert.Equal(!gift, Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
+        if (gift)
+        {
+            town.ReadTalkThrough();
+            Assert.True(TownHost.Get<List<bool>>(SlotKeys.KisekaeList)[11]);
+            town.PlaceWalker(9.5f);
+            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.StepSeconds(1);
+            Assert.True(Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
+        }
+        else
+        {
+            Assert.Equal(owned, TownHost.Get<List<bool>>(SlotKeys.KisekaeList)[11]);
+        }
+
+        Assert.Empty(town.Host.Errors);
+    }
+
     [Fact]
     public void A_book_table_shorter_than_its_pages_fails_naming_the_table()
     {

@@ -20,6 +20,9 @@ public static class TownProgressKit
 {
     public const int SortOrder = 55;
 
+    /// <summary>The librarian's gift for clearing every achievement (outfit number 12).</summary>
+    public const int LibraryGiftOutfit = 11;
+
     public sealed record Wiring(Canvas StreetUi, TownResourceManager Resources, TownSeManager Se, string Ui);
 
     public static TownMissionManager Add(Wiring w)
@@ -51,7 +54,18 @@ public static class TownProgressKit
             director.syoujyouBoard = certificate.Open;
         }
 
-        DressKit.Add(w.StreetUi, w.Se, w.Resources, w.Ui);
+        KisekaeDressUp dress = DressKit.Add(w.StreetUi, w.Se, w.Resources, w.Ui);
+        if (Objects.FindOfType<TownInteractionManager>(includeInactive: true) is { } router && dress.kisekaeList is KisekaeListStore outfits)
+        {
+            Frame.Text.SceneTexts texts = Frame.Text.SceneTexts.Load(LibraryKit.TextFile);
+            router.jissekiPresentDialogue = texts.Lines("jissekiPresent", "ja");
+            router.jissekiPresentDialogueENG = texts.Lines("jissekiPresent", "en");
+            router.libraryGiftDue = () => jisseki.ClearedAll() && !outfits.HasKisekae(LibraryGiftOutfit);
+            Games.TownGameOpener gift = missions.Object.AddComponent<Games.TownGameOpener>();
+            gift.open = () => outfits.AddKisekae(LibraryGiftOutfit);
+            router.libraryGift = gift;
+        }
+
         return missions;
     }
 }
