@@ -127,12 +127,15 @@ public class TownDressTests
     {
         using TownHost town = Open(() => Own(0));
         Assert.False(Objects.Find("KisekaeButton", true)!.ActiveSelf);
-        var store = new KisekaeListStore();
+        KisekaeManager store = Objects.FindOfType<KisekaeManager>()!;
+        Assert.Same(store, Dress.kisekaeList);
         store.AddKisekae(11);
         Assert.True(store.HasKisekae(11));
         Assert.True(TownHost.Get<List<bool>>(SlotKeys.KisekaeList)[11]);
-        store.AddKisekae(20);
-        Assert.Equal(KisekaeDressUp.Outfits, TownHost.Get<List<bool>>(SlotKeys.KisekaeList).Count);
+
+        // A freshly owned outfit shows on the screen's page at once.
+        Dress.PressPageButton(2);
+        Assert.Equal(Dress.kisekaeNamesOtomoENG[11], Dress.listTexts[3].Text);
     }
 
     public static TheoryData<DateTime, DateTime, bool> Days() => new()

@@ -47,6 +47,9 @@ public static class DressKit
         string T(string key) => texts.Text(key, ui);
         Canvas canvas = UiKit.ScreenCanvas("KisekaeCanvas", SortOrder);
         KisekaeDressUp m = canvas.Object.AddComponent<KisekaeDressUp>();
+
+        // The visitors keep the owned list; a town without them gets its own.
+        m.kisekaeList = Objects.FindOfType<KisekaeManager>(includeInactive: true) ?? new SceneObject("KisekaeManager").AddComponent<KisekaeManager>();
         m.kisekaeCanvas = canvas;
         m.baseTownCanvas = streetUi;
         m.townSeManager = se;
@@ -82,6 +85,10 @@ public static class DressKit
 
         Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -700f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
         open.Object.SetActive(SaveStore.Load(SlotKeys.CanKisekae, false, SaveFileManager.Instance.saveFile));
+        if (Objects.FindOfType<Visitors.OsyareMame>(includeInactive: true) is { } fashionable)
+        {
+            fashionable.kisekaeButton = open.Object;
+        }
 
         Shops.AdsShopManager? shop = Objects.FindOfType<Shops.AdsShopManager>(includeInactive: true);
         if (shop != null)

@@ -47,7 +47,8 @@ public class KisekaeDressUp : Behaviour
     public Camera? mainCamera;
     public Transform? walker;
     public TownSeManager? townSeManager;
-    public IKisekaeList kisekaeList = new KisekaeListStore();
+    /// <summary>The owned outfits (the town's <see cref="KisekaeManager"/>).</summary>
+    public IKisekaeList? kisekaeList;
 
     /// <summary>The camera's framing of the companion above the list: height and size of the view.</summary>
     public float framingY = -1.9f;
@@ -175,7 +176,7 @@ public class KisekaeDressUp : Behaviour
 
             if (r < listTexts.Length)
             {
-                listTexts[r].Text = kisekaeList.HasKisekae(index) && index < kisekaeNamesOtomo.Length ? kisekaeNamesOtomo[index] : unknownName;
+                listTexts[r].Text = kisekaeList?.HasKisekae(index) == true && index < kisekaeNamesOtomo.Length ? kisekaeNamesOtomo[index] : unknownName;
             }
         }
 
@@ -190,7 +191,7 @@ public class KisekaeDressUp : Behaviour
     public void PressButton(int n)
     {
         int index = ((currentPage - 1) * Rows) + n - 1;
-        if (n < 1 || n > Rows || !kisekaeList.HasKisekae(index))
+        if (n < 1 || n > Rows || kisekaeList?.HasKisekae(index) != true)
         {
             return;
         }
@@ -210,7 +211,7 @@ public class KisekaeDressUp : Behaviour
             initialCameraSize = mainCamera.OrthographicSize;
         }
 
-        kisekaeList.UpdateKisekaeList();
+        kisekaeList?.UpdateKisekaeList();
         WearOtomoKisekae(SaveStore.Load(SlotKeys.OtomoKisekae, 1, File));
         if (kisekaeCanvas != null)
         {

@@ -55,14 +55,19 @@ public static class TownProgressKit
         }
 
         KisekaeDressUp dress = DressKit.Add(w.StreetUi, w.Se, w.Resources, w.Ui);
-        if (Objects.FindOfType<TownInteractionManager>(includeInactive: true) is { } router && dress.kisekaeList is KisekaeListStore outfits)
+        if (Objects.FindOfType<TownInteractionManager>(includeInactive: true) is { } router && dress.kisekaeList is KisekaeManager outfits)
         {
             Frame.Text.SceneTexts texts = Frame.Text.SceneTexts.Load(LibraryKit.TextFile);
             router.jissekiPresentDialogue = texts.Lines("jissekiPresent", "ja");
             router.jissekiPresentDialogueENG = texts.Lines("jissekiPresent", "en");
             router.libraryGiftDue = () => jisseki.ClearedAll() && !outfits.HasKisekae(LibraryGiftOutfit);
             Games.TownGameOpener gift = missions.Object.AddComponent<Games.TownGameOpener>();
-            gift.open = () => outfits.AddKisekae(LibraryGiftOutfit);
+            Frame.Widgets.CircleEffect? ring = Objects.FindOfType<Frame.Widgets.CircleEffect>(includeInactive: true);
+            gift.open = () =>
+            {
+                outfits.AddKisekae(LibraryGiftOutfit);
+                ring?.StartCircleEffect(1);
+            };
             router.libraryGift = gift;
         }
 
