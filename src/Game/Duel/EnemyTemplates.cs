@@ -9,12 +9,18 @@ using Velmorite.Game.Frame.Text;
 namespace Velmorite.Game.Duel;
 
 /// <summary>
-/// Builds enemy objects from the enemy info table (row = enemy id): 1 name, 2 sprite, 3 English name,
-/// 4 colour, 5 shape, 6 guard stun count, 7 idle seconds, 8 attack variety, 9 defence-up flag,
-/// 10 HP adjustment, 11 attack adjustment, 12 type, 13 attack style.
+/// Builds enemy objects from the enemy info table (row = enemy id): 1 name, 2 book text, 3 English
+/// name, 4 English book text, 5 sprite, 6 colour, 7 shape, 8 guard stun count, 9 idle seconds,
+/// 10 attack variety, 11 defence-up flag, 12 HP adjustment, 13 attack adjustment, 14 type, 15 attack
+/// style. The library's enemy book shares columns 1 to 4 with the other books' tables.
 /// </summary>
 public static class EnemyTemplates
 {
+    public const int SpriteColumn = 5;
+    public const int ColorColumn = 6;
+    public const int ShapeColumn = 7;
+    public const int AttackColumn = 15;
+
     /// <summary>Where an enemy stands in a duel: its feet on the ground line, facing the player.</summary>
     public static readonly Vector3 DuelPosition = new(5.4f, DuelLayout.GroundY, 0f);
 
@@ -27,7 +33,8 @@ public static class EnemyTemplates
     /// <summary>The columns of the enemy info table; row index = enemy id.</summary>
     public static readonly TableColumn[] InfoColumns =
     [
-        TableColumn.Id("id"), TableColumn.Name("name"), TableColumn.Name("sprite"), TableColumn.Name("nameEng"), TableColumn.Name("color"),
+        TableColumn.Id("id"), TableColumn.Name("name"), TableColumn.Text("text"), TableColumn.Name("nameEng"), TableColumn.Text("textEng"),
+        TableColumn.Name("sprite"), TableColumn.Name("color"),
         TableColumn.Name("shape"), TableColumn.Int("guardStunNum", 1, 99), TableColumn.Float("idleTime", 0), TableColumn.Int("attackVariety", 1, 2),
         TableColumn.Flag("defenseUp"), TableColumn.Float("healthAdj", 0), TableColumn.Float("attackAdj", 0), TableColumn.Int("type", 1, 4),
         TableColumn.Name("attack"),
@@ -41,19 +48,19 @@ public static class EnemyTemplates
         TextTable t = table.Read().Check(InfoColumns);
         for (int r = 1; r < t.RowCount; r++)
         {
-            if (!t.Rows[r][4].StartsWith('#') || !Color.TryParseHex(t.Rows[r][4], out _))
+            if (!t.Rows[r][ColorColumn].StartsWith('#') || !Color.TryParseHex(t.Rows[r][ColorColumn], out _))
             {
-                throw t.Error(r, 4, $"\"{t.Rows[r][4]}\" is not a #hex colour");
+                throw t.Error(r, ColorColumn, $"\"{t.Rows[r][ColorColumn]}\" is not a #hex colour");
             }
 
-            if (!Enum.TryParse(t.Rows[r][5], ignoreCase: false, out PlaceholderShape shape) || !Enum.IsDefined(shape))
+            if (!Enum.TryParse(t.Rows[r][ShapeColumn], ignoreCase: false, out PlaceholderShape shape) || !Enum.IsDefined(shape))
             {
-                throw t.Error(r, 5, $"\"{t.Rows[r][5]}\" is not one of {string.Join(", ", Enum.GetNames<PlaceholderShape>())}");
+                throw t.Error(r, ShapeColumn, $"\"{t.Rows[r][ShapeColumn]}\" is not one of {string.Join(", ", Enum.GetNames<PlaceholderShape>())}");
             }
 
-            if (!EnemyAttackStyle.IsKnown(t.Rows[r][13]))
+            if (!EnemyAttackStyle.IsKnown(t.Rows[r][AttackColumn]))
             {
-                throw t.Error(r, 13, $"\"{t.Rows[r][13]}\" is not one of {string.Join(", ", EnemyAttackStyle.Names)}");
+                throw t.Error(r, AttackColumn, $"\"{t.Rows[r][AttackColumn]}\" is not one of {string.Join(", ", EnemyAttackStyle.Names)}");
             }
         }
 
@@ -67,17 +74,17 @@ public static class EnemyTemplates
         for (int id = 1; id < rows.Count; id++)
         {
             string[] row = rows[id];
-            if (row.Length < 6 || !Color.TryParseHex(row[4], out Color color))
+            if (row.Length <= ShapeColumn || !Color.TryParseHex(row[ColorColumn], out Color color))
             {
                 continue;
             }
 
-            PlaceholderShape shape = Enum.TryParse(row[5], out PlaceholderShape s) ? s : PlaceholderShape.Box;
+            PlaceholderShape shape = Enum.TryParse(row[ShapeColumn], out PlaceholderShape s) ? s : PlaceholderShape.Box;
             var art = new PlaceholderArt(shape, color, row[3]);
-            ArtCatalog.Define(row[2], art);
+            ArtCatalog.Define(row[SpriteColumn], art);
             foreach (string pose in DuelArt.EnemyPoses)
             {
-                ArtCatalog.Define(row[2] + pose, art);
+                ArtCatalog.Define(row[SpriteColumn] + pose, art);
             }
         }
     }
@@ -98,7 +105,7 @@ public static class EnemyTemplates
 
         var body = new SceneObject("Body", obj);
         var bodyRoot = body.AddComponent<SpriteRenderer>();
-        string sprite = Cell(row, 2, "Duel/Enemy/1");
+        string sprite = Cell(row, SpriteColumn, "Duel/Enemy/1");
         bodyRoot.Sprite = sprite;
         bodyRoot.Size = new Vector2(BodySize, BodySize);
         bodyRoot.SortingOrder = 2;
@@ -125,18 +132,18 @@ public static class EnemyTemplates
         stun.SetActive(false);
 
         Animator anim = obj.AddComponent<Animator>();
-        DuelClips.SetUpEnemy(anim, sprite, row.Length > 13 ? row[13] : null);
+        DuelClips.SetUpEnemy(anim, sprite, row.Length > AttackColumn ? row[AttackColumn] : null);
         EnemyStatsController stats = obj.AddComponent<EnemyStatsController>();
         EnemyBattleController enemy = obj.AddComponent<EnemyBattleController>();
         enemy.pauser = pauser;
         enemy.enemyId = id;
-        enemy.guardStunNum = Whole(row, 6);
-        enemy.idleTime = Number(row, 7);
-        enemy.attackVariety = Whole(row, 8);
-        enemy.defenseUp = row[9] == "1";
-        stats.healthAdj = Number(row, 10);
-        stats.attackAdj = Number(row, 11);
-        stats.enemyType = Whole(row, 12);
+        enemy.guardStunNum = Whole(row, 8);
+        enemy.idleTime = Number(row, 9);
+        enemy.attackVariety = Whole(row, 10);
+        enemy.defenseUp = row[11] == "1";
+        stats.healthAdj = Number(row, 12);
+        stats.attackAdj = Number(row, 13);
+        stats.enemyType = Whole(row, 14);
         enemy.enemyType = stats.enemyType;
         enemy.enemyStatsController = stats;
         enemy.stunEffect = stun;

@@ -32,6 +32,6 @@ public class EnemyAttackStyleTests
         string text = Velmorite.Game.Frame.Saves.GameData.ReadText("Tables", "EnemyInfo.csv").Replace(",headbutt", ",shout", StringComparison.Ordinal);
         var ex = Assert.Throws<InvalidDataException>(() => Velmorite.Game.Duel.EnemyTemplates.ReadInfo(Velmorite.Game.Frame.Text.TextTableAsset.FromText("EnemyInfo.csv", text)));
         Assert.Contains("\"shout\"", ex.Message, StringComparison.Ordinal);
-        Assert.Contains("column 14", ex.Message, StringComparison.Ordinal);
+        Assert.Contains("column 16", ex.Message, StringComparison.Ordinal);
     }
 }

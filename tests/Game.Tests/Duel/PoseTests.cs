@@ -41,7 +41,7 @@ public class PoseTests
     {
         using var duel = new DuelFixture(kind);
         SpriteRenderer body = duel.Enemy.Object.Transform.GetChild(0).Object.GetComponent<SpriteRenderer>()!;
-        string own = duel.Rig.EnemyInfo[kind][2];
+        string own = duel.Rig.EnemyInfo[kind][Velmorite.Game.Duel.EnemyTemplates.SpriteColumn];
         duel.Enemy.Object.GetComponent<Animator>()!.Play(state, at);
         duel.Host.Step();
         Assert.Equal(own + pose, body.Sprite);

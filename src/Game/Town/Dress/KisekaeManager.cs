@@ -8,7 +8,7 @@ namespace Velmorite.Game.Town.Dress;
 /// The companion's outfits: which of the twenty are owned ("KisekaeList", by outfit index 0 to 19)
 /// and the one worn (outfit number, index + 1). Outfits are granted by index.
 /// </summary>
-public class KisekaeManager : Behaviour
+public class KisekaeManager : Behaviour, IKisekaeList
 {
     public const int Outfits = 20;
 

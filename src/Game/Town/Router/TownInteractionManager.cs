@@ -30,6 +30,9 @@ public class TownInteractionManager : OnEndDialogue
     public const int ShopFacility = 3;
     public const int LibraryFacility = 4;
 
+    /// <summary>The librarian's portrait in the town window.</summary>
+    public const int LibrarianPortrait = 10;
+
     /// <summary>Background index of the upgrade board.</summary>
     public const int BoardBackground = 4;
 
@@ -113,6 +116,12 @@ public class TownInteractionManager : OnEndDialogue
     /// <summary>Talk clients that open the explorer's and the scratch-card Mame's games when their talk ends.</summary>
     public OnEndDialogue? explorerGame;
     public OnEndDialogue? scratchGame;
+
+    /// <summary>The librarian's gift for clearing every achievement: due while its outfit is not owned; the talk's client adds it.</summary>
+    public Func<bool>? libraryGiftDue;
+    public OnEndDialogue? libraryGift;
+    public string[] jissekiPresentDialogue = [];
+    public string[] jissekiPresentDialogueENG = [];
 
     /// <summary>What the stone's check does; set by the final-ending kit.</summary>
     public Action? openFinalEnding;
@@ -496,7 +505,16 @@ public class TownInteractionManager : OnEndDialogue
                 OpenWithLine(StartKajiyaUI);
                 break;
             case InteractionKinds.Library:
-                OpenWithLine(StartTosyokanUI);
+                if (libraryGiftDue?.Invoke() == true && libraryGift != null)
+                {
+                    dialogueIconManager?.SetIcon(LibrarianPortrait);
+                    mainDialogueManager?.StartNormalCharDialogue(isEng ? jissekiPresentDialogueENG : jissekiPresentDialogue, libraryGift);
+                }
+                else
+                {
+                    OpenWithLine(StartTosyokanUI);
+                }
+
                 break;
             case InteractionKinds.AmuletCounter:
                 OpenWithLine(StartOmamoriUI);

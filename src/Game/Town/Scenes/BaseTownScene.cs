@@ -279,6 +279,7 @@ public static class BaseTownScene
 
         // After the gear screens: the merchant hands his amulet to their award.
         Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
+        Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, resources, se, ui));
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)

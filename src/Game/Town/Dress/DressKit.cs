@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Ads;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Facilities;
+using Velmorite.Game.Town.Games;
+using Velmorite.Game.Town.Gear;
+using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Scenes;
+
+namespace Velmorite.Game.Town.Dress;
+
+/// <summary>
+/// The town companion in four parts (head, body, right leg, left leg) so outfits can change, the
+/// dress-up screen with its street button, and the advert events' daily reset.
+/// </summary>
+public static class DressKit
+{
+    public const string TextFile = "TownDress";
+    public const string AtlasPrefix = "Town/Otomo";
+    public const int SortOrder = 57;
+
+    private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
+    private static readonly Color Cream = new(0.98f, 0.94f, 0.84f, 0.97f);
+    private static readonly Color Blue = new(0.25f, 0.32f, 0.45f, 0.9f);
+    private static readonly Color Orange = new(0.85f, 0.55f, 0.2f);
+
+    /// <summary>"1_Head" to "20_LeftLeg".</summary>
+    public static SpriteAtlas Atlas() => new(AtlasPrefix,
+        Enumerable.Range(1, KisekaeDressUp.Outfits).SelectMany(n => Enumerable.Range(0, KisekaeDressUp.Parts.Length).Select(p => KisekaeDressUp.SpriteName(n, p))));
+
+    public static string[] ExtraParts() => [.. Enumerable.Range(KisekaeDressUp.FirstStyled, 4).Select(n => AtlasPrefix + "/Extra" + N(n))];
+
+    public static KisekaeDressUp Add(Canvas streetUi, TownSeManager se, TownResourceManager resources, string ui)
+    {
+        ArgumentNullException.ThrowIfNull(streetUi);
+        SceneTexts texts = SceneTexts.Load(TextFile);
+        string T(string key) => texts.Text(key, ui);
+        Canvas canvas = UiKit.ScreenCanvas("KisekaeCanvas", SortOrder);
+        KisekaeDressUp m = canvas.Object.AddComponent<KisekaeDressUp>();
+
+        // The visitors keep the owned list; a town without them gets its own.
+        m.kisekaeList = Objects.FindOfType<KisekaeManager>(includeInactive: true) ?? new SceneObject("KisekaeManager").AddComponent<KisekaeManager>();
+        m.kisekaeCanvas = canvas;
+        m.baseTownCanvas = streetUi;
+        m.townSeManager = se;
+        m.otomoAtlas = Atlas();
+        m.kisekaeNamesOtomo = texts.Lines("outfitNames", "ja");
+        m.kisekaeNamesOtomoENG = texts.Lines("outfitNames", "en");
+        m.unknownName = texts.Text("unknown", "ja");
+        m.dressLog = texts.Text("dressLog", "ja");
+        m.townCamera = Objects.FindOfType<TownCamera>(includeInactive: true);
+        m.mainCamera = m.townCamera?.Object.GetComponent<Camera>();
+        SceneObject? player = Objects.Find(BaseTownScene.PlayerName, includeInactive: true);
+        m.walker = player?.Transform;
+        DressCompanion(m, player);
+
+        Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "KisekaeListPanel", new Vector2(0f, 420f), new Vector2(980f, 820f), Cream, anchor: new Vector2(0.5f, 0f)), UiKit.PanelFrame);
+        UiKit.Text(panel.Object, "KisekaeTitle", T("dressTitle"), new Vector2(0f, 340f), new Vector2(700f, 90f), 52f, color: Ink);
+        m.listTexts = new Label[KisekaeDressUp.Rows];
+        m.idTexts = new Label[KisekaeDressUp.Rows];
+        m.rowImages = new Image[KisekaeDressUp.Rows];
+        for (int r = 1; r <= KisekaeDressUp.Rows; r++)
+        {
+            int row = r;
+            Button b = UiKit.Button(panel.Object, "KisekaeRow" + N(r), string.Empty, new Vector2(0f, 300f - (r * 125f)), new Vector2(820f, 110f), () => m.PressButton(row), Color.White, 40f);
+            m.rowImages[r - 1] = b.Object.GetComponent<Image>()!;
+            m.idTexts[r - 1] = UiKit.Text(b.Object, "KisekaeId", string.Empty, new Vector2(-340f, 0f), new Vector2(100f, 100f), 40f, color: Orange);
+            m.listTexts[r - 1] = UiKit.Text(b.Object, "KisekaeName", string.Empty, new Vector2(40f, 0f), new Vector2(640f, 100f), 40f, TextAlignment.MiddleLeft, Ink);
+        }
+
+        UiKit.Button(panel.Object, "KisekaePrevButton", "\u25C0", new Vector2(-300f, -320f), new Vector2(160f, 110f), () => m.PressPageButton(-1), Blue, 52f);
+        UiKit.Button(panel.Object, "KisekaeNextButton", "\u25B6", new Vector2(300f, -320f), new Vector2(160f, 110f), () => m.PressPageButton(1), Blue, 52f);
+        m.pageText = UiKit.Text(panel.Object, "KisekaePageText", string.Empty, new Vector2(0f, -320f), new Vector2(300f, 80f), 40f, color: Ink);
+        UiKit.Button(canvas.Object, "KisekaeCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), m.EndKisekaeList, Orange, anchor: new Vector2(0f, 1f));
+
+        Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -700f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
+        open.Object.SetActive(SaveStore.Load(SlotKeys.CanKisekae, false, SaveFileManager.Instance.saveFile));
+        if (Objects.FindOfType<Visitors.OsyareMame>(includeInactive: true) is { } fashionable)
+        {
+            fashionable.kisekaeButton = open.Object;
+        }
+
+        Shops.AdsShopManager? shop = Objects.FindOfType<Shops.AdsShopManager>(includeInactive: true);
+        if (shop != null)
+        {
+            shop.updateKisekaeList = m.kisekaeList.UpdateKisekaeList;
+        }
+
+        AddAdsEvents(resources, shop);
+        return m;
+    }
+
+    /// <summary>The town companion's one-piece body becomes four parts and the extra-part slots.</summary>
+    private static void DressCompanion(KisekaeDressUp m, SceneObject? player)
+    {
+        SpriteRenderer? body = player?.Transform.Find("Otomo")?.Find("Body")?.Object.GetComponent<SpriteRenderer>();
+        if (body == null)
+        {
+            return;
+        }
+
+        m.otomoAnimController = body.Object.Parent?.GetComponent<OtomoAnimController>();
+        body.Sprite = null;
+        body.ShowLabel = false;
+        SceneObject o = body.Object;
+        m.otomo =
+        [
+            WalkerFigureKit.Sprite(o, "Head", null, new Vector2(0f, 0.3f), new Vector2(0.9f, 0.8f), 4),
+            WalkerFigureKit.Sprite(o, "Torso", null, new Vector2(0f, -0.25f), new Vector2(0.65f, 0.5f), 3),
+            WalkerFigureKit.Sprite(o, "RightLeg", null, new Vector2(0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
+            WalkerFigureKit.Sprite(o, "LeftLeg", null, new Vector2(-0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
+        ];
+        string[] extras = ExtraParts();
+        m.kisekaeParts = new SceneObject[extras.Length];
+        for (int i = 0; i < extras.Length; i++)
+        {
+            SpriteRenderer part = WalkerFigureKit.Sprite(o, "KisekaePart" + N(i + KisekaeDressUp.FirstStyled), extras[i], new Vector2(0f, 0.55f), new Vector2(0.7f, 0.4f), 5);
+            part.Object.SetActive(false);
+            m.kisekaeParts[i] = part.Object;
+        }
+    }
+
+    private static void AddAdsEvents(TownResourceManager resources, Shops.AdsShopManager? shop)
+    {
+        TownAdsEventManager ads = new SceneObject("TownAdsEventManager").AddComponent<TownAdsEventManager>();
+        ads.townResourceManager = resources;
+        ads.admobReward = Objects.FindOfType<AdmobReward>(includeInactive: true);
+        ads.townRewardManager = Objects.FindOfType<TownRewardManager>(includeInactive: true);
+        ads.facilityUpgradeManager = Objects.FindOfType<FacilityUpgradeManager>(includeInactive: true);
+        ads.hakkutuManager = Objects.FindOfType<HakkutuManager>(includeInactive: true);
+        ads.sukurattiManager = Objects.FindOfType<SukurattiManager>(includeInactive: true);
+        if (shop != null)
+        {
+            ads.useSavedShop = shop.UseSavedShop;
+            ads.initializeShop = shop.InitializeShop;
+        }
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
