@@ -174,7 +174,7 @@ public static class RunnerFightKit
         return pop;
     }
 
-    private static SceneObject Effect(string sprite, Vector3 at, Vector2 size, float life = EffectLife)
+    public static SceneObject Effect(string sprite, Vector3 at, Vector2 size, float life = EffectLife)
     {
         var o = new SceneObject("Effect");
         o.Transform.Position = at;

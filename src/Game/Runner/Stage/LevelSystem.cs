@@ -69,8 +69,11 @@ public class LevelSystem : Behaviour
 
             expPowerUpManager?.increaseExp(points);
             LevelUps += 1;
-            float sx = Transform.LocalScale.X;
-            levelUpText?.Invoke(Transform.Position + (sx < 0f ? new Vector3(3.5f, 1f, 0f) : new Vector3(0f, 1f, 0f)));
+            if (levelUpText != null)
+            {
+                float sx = Transform.LocalScale.X;
+                levelUpText(Transform.Position + (sx < 0f ? new Vector3(3.5f, 1f, 0f) : new Vector3(0f, 1f, 0f)));
+            }
         }
         else
         {
