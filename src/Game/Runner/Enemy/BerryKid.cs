@@ -104,6 +104,11 @@ public class BerryKid : Enemy
 
     protected override void Start()
     {
+        if (GetComponent<EnemyHealth>()?.IsDead == true)
+        {
+            return;
+        }
+
         if (!fixedStats)
         {
             base.Start();

@@ -77,6 +77,11 @@ public class Enemy : Behaviour
     protected override void Start()
     {
         enemyHealth ??= GetComponent<EnemyHealth>();
+        if (enemyHealth?.IsDead == true)
+        {
+            return;
+        }
+
         anim ??= GetComponent<Animator>();
         if (anim != null)
         {

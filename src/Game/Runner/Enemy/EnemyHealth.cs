@@ -394,8 +394,12 @@ public class EnemyHealth : Behaviour
         berryKid ??= GetComponent<BerryKid>();
         dokuCoin = playerController?.DokuDokuDeCoin ?? 0;
         health = maxHealth;
+    }
 
-        // A story boss beaten once is never met again.
+    // Created first on every enemy, this starts before its other parts: a story boss beaten once goes before
+    // anything of it has started.
+    protected override void Start()
+    {
         if (isBoss >= 1 && playerController?.IsRankingMode() != true && RunnerStore.Has(RunnerKeys.Boss[isBoss]))
         {
             IsDead = true;

@@ -96,12 +96,12 @@ public static class RunnerEnemyStage
         Canvas canvas = UiKit.ScreenCanvas("LevelUI", 6);
         SceneObject root = canvas.Object;
         var topLeft = new Vector2(0f, 1f);
-        UiKit.Panel(root, "ExpBack", new Vector2(200f, -240f), new Vector2(320f, 26f), Color.White, RunnerFightKit.GaugeBack, topLeft);
-        Image fill = UiKit.Panel(root, "ExpGuage", new Vector2(200f, -240f), new Vector2(300f, 16f), new Color(0.7f, 0.55f, 0.95f), LevelGaugeFill, topLeft);
+        UiKit.Panel(root, "ExpBack", new Vector2(880f, -330f), new Vector2(320f, 26f), Color.White, RunnerFightKit.GaugeBack, topLeft);
+        Image fill = UiKit.Panel(root, "ExpGuage", new Vector2(880f, -330f), new Vector2(300f, 16f), new Color(0.7f, 0.55f, 0.95f), LevelGaugeFill, topLeft);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         system.expGuage = fill;
-        UiKit.Text(root, "LevelText", texts.Text("level", lang), new Vector2(400f, -240f), new Vector2(90f, 40f), 24f, TextAlignment.MiddleLeft, anchor: topLeft);
-        system.levelNumText = UiKit.Text(root, "LevelNumText", "1", new Vector2(470f, -240f), new Vector2(60f, 40f), 30f, TextAlignment.MiddleLeft, anchor: topLeft);
+        UiKit.Text(root, "LevelText", texts.Text("level", lang), new Vector2(610f, -330f), new Vector2(100f, 40f), 24f, TextAlignment.MiddleLeft, anchor: topLeft);
+        system.levelNumText = UiKit.Text(root, "LevelNumText", "1", new Vector2(690f, -330f), new Vector2(60f, 40f), 30f, TextAlignment.MiddleLeft, anchor: topLeft);
     }
 }
