@@ -77,6 +77,98 @@ public class EnemyFlowTests
         Assert.Equal(2, RunnerStore.Int(RunnerKeys.AttackNum));
     }
 
+    /// <summary>One hit of 40 with critical damage 10: critical (threshold 0) or not, element factor, skill flags, shield.</summary>
+    [Theory]
+    [InlineData("pool1a", 0f, 1f, false, false, false, 90f)]
+    [InlineData("pool1a", 1f, 1f, false, false, false, 40f)]
+    [InlineData("pool1a", 0f, 1.5f, false, false, false, 135f)]
+    [InlineData("pool1a", 1f, 1f, true, false, false, 80f)]
+    [InlineData("pool1a", 1f, 1f, false, true, false, 40f)]
+    [InlineData("boss1", 0f, 1f, false, true, false, 180f)]
+    [InlineData("boss1", 1f, 1f, true, false, false, 40f)]
+    [InlineData("pool1a", 0f, 1f, false, false, true, 0f)]
+    public void Hit_TakesItsDamage(string id, float critPercent, float typeBonus, bool zako, bool boss, bool invincible, float lost)
+    {
+        using StageHost stage = Stage();
+        EnemyHealth e = Near(stage, id, 3f);
+        e.SetHelathValue(100000f);
+        e.typeBonus = typeBonus;
+        e.invincible = invincible;
+        e.TakeDamage(40f, critPercent, 10f, false, zako, boss);
+        Assert.Equal(lost, e.maxHealth - e.health, 2);
+        Assert.Equal(1, e.attackSum);
+        Assert.True(e.startBattle);
+        Assert.True(e.berryKid!.startAttack);
+        Assert.Equal(EnemyHealth.CameraFight, Objects.Find(EnemyHealth.BattleCamera)!.GetComponent<Engine.Cameras.VirtualCamera>()!.Priority);
+    }
+
+    [Fact]
+    public void BigSwing_Misses_YetStartsTheFight_OrLandsCritical()
+    {
+        using StageHost stage = Stage();
+        EnemyHealth e = Near(stage, "pool1a", 3f);
+        e.SetHelathValue(100000f);
+        int misses = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            float before = e.health;
+            int hits = e.attackSum;
+            e.TakeDamage(10f, 0.99f, 0f, true, false, false);
+            if (e.health == before)
+            {
+                misses++;
+                Assert.Equal(hits, e.attackSum);
+            }
+            else
+            {
+                Assert.Equal(20f, before - e.health, 2);
+            }
+
+            Assert.True(e.startBattle && e.startBGM);
+        }
+
+        Assert.InRange(misses, 5, 35);
+    }
+
+    [Theory]
+    [InlineData(1f, 5f)]
+    [InlineData(2f, 10f)]
+    public void Poison_TakesItsShareAtEachAttacksEnd(float factor, float percent)
+    {
+        using StageHost stage = Stage();
+        EnemyHealth e = Near(stage, "pool1a", 3f);
+        e.SetHelathValue(1000f);
+        e.IncreasePoisonDamage(factor);
+        e.berryKid!.StopAttack();
+        Assert.Equal(1000f, e.health);
+        e.GivePosion();
+        e.berryKid.StopAttack();
+        Assert.Equal(1000f * (1f - (percent / 100f)), e.health, 2);
+        e.HealHealth();
+        e.berryKid.StopAttack();
+        Assert.Equal(1000f, e.health);
+    }
+
+    [Fact]
+    public void StrongVariant_DoublesAndPaysFiveTimes()
+    {
+        using StageHost stage = Stage();
+        EnemyHealth e = Near(stage, "pool7a", 3f);
+        StrongEnemy strong = e.Object.GetComponent<StrongEnemy>()!;
+        Assert.Equal(0.75f, strong.percentage);
+        Assert.Null(Near(stage, "pool2a", 4f).Object.GetComponent<StrongEnemy>());
+
+        // No draw passes from here on; the variant is applied by hand.
+        strong.percentage = 1f;
+        BerryKid kid = e.berryKid!;
+        e.typeBonus = 1.5f;
+        (float health, int attack, int coins, int exp, float t1) = (e.maxHealth, kid.attackDamage, e.coinNum, e.expNum, e.treasure1Possibility);
+        strong.Apply();
+        stage.Host.StepSeconds(1);
+        Assert.Equal((health * 2f, attack * 2, coins * 5, exp * 5, t1 * 5f, 1f), (e.maxHealth, kid.attackDamage, e.coinNum, e.expNum, e.treasure1Possibility, e.typeBonus));
+        Assert.NotNull(e.Object.FindChild("StrongIcon"));
+    }
+
     [Fact]
     public void ANonTargetsDeath_LeavesTheFightWithItsTarget()
     {
@@ -150,6 +242,26 @@ public class EnemyFlowTests
 
         stage.Host.Step();
         Assert.Equal(2f, RunnerTimeScale.Current, 3);
+    }
+
+    [Fact]
+    public void AParriedAttack_SlowsTheEnemysClips_AnUnparriedOneDoesNot()
+    {
+        using StageHost stage = Stage();
+        EnemyHealth e = Near(stage, "pool1a");
+        BerryKid kid = e.berryKid!;
+        Slower slower = e.Object.GetComponent<Slower>()!;
+        kid.StartAttacking();
+        Assert.True(stage.Host.RunUntil(() => kid.LastAttack > 0, 1));
+        kid.StopAttack();
+        Assert.Equal(slower.initialSpeed, slower.animSpeed);
+
+        kid.ResetAttackTimer();
+        kid.attackTimer = 0f;
+        stage.Host.Step();
+        FightHost.Health.parrySum += 1;
+        kid.StopAttack();
+        Assert.Equal(0.2f, slower.animSpeed);
     }
 
     [Fact]

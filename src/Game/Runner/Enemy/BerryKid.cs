@@ -44,6 +44,7 @@ public class BerryKid : Enemy
     public int LastAttack { get; private set; }
 
     private readonly List<Collider> _hits = new();
+    private int _parriesAtStart = -1;
 
     /// <summary>The animator bool of attack n.</summary>
     public static string ParameterOf(int n) => n == 1 ? AttackParameter : AttackParameter + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -93,6 +94,14 @@ public class BerryKid : Enemy
     public void StopAttack()
     {
         RunnerTimeScale.Release(this);
+
+        // A parried attack leaves the enemy reeling: its clips creep back from a fifth of their speed.
+        if (_parriesAtStart >= 0 && playerHealth != null && playerHealth.parrySum > _parriesAtStart)
+        {
+            GetComponent<Slower>()?.StartSlowMotion();
+        }
+
+        _parriesAtStart = -1;
         enemyHealth?.TakePoisonDamage();
         for (int i = attackBase; i < attackBase + attackVariety; i++)
         {
@@ -143,6 +152,7 @@ public class BerryKid : Enemy
         ResetAttackTimer();
         int n = EngineRandom.Range(attackBase, attackBase + attackVariety);
         LastAttack = n;
+        _parriesAtStart = playerHealth?.parrySum ?? -1;
         anim?.SetBool(ParameterOf(n), true);
         assist?.StartParryAssist(HitTimes[Math.Clamp(n, 1, 5) - 1] * 60f);
         if (slowMotion)

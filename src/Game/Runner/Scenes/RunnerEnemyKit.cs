@@ -6,6 +6,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Runner.Enemy;
+using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.UI;
 using Velmorite.Game.Town.Scenes;
 using Foe = Velmorite.Game.Runner.Enemy;
@@ -110,6 +111,7 @@ public static class RunnerEnemyKit
         kid.dontAttackWhenShield = k.DontAttackWhenShield;
         kid.anim = anim;
         Animate(anim, k);
+        o.AddComponent<Slower>().myAnim = anim;
         if (k.Shoots)
         {
             ProjectileShooter shooter = o.AddComponent<ProjectileShooter>();
