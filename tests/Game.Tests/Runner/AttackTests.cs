@@ -132,7 +132,7 @@ public class AttackTests
         Assert.True(battleUI.ActiveSelf);
         Assert.False(P.normalUI!.ActiveSelf);
         Assert.False(P.mainJoyStick!.ActiveSelf);
-        Assert.True(a.berryKid!.attacking && b.berryKid!.attacking);
+        Assert.True(a.berryKid!.startAttack && b.berryKid!.startAttack);
         EnemyHealth target = P.battleEnemyHealth!;
         Assert.True(target == a || target == b);
 

@@ -15,6 +15,8 @@ public class RunnerFlowTests
     public void HoldingRight_RunsPastX600OverSlopes_NeverInsideTheGround(int seed)
     {
         using var stage = new StageHost(seed);
+        // Enemies stand solid in the way; this is about the ground.
+        StageHost.WithoutEnemies();
         stage.Host.KeyDown(Key.D);
         float lowestFeet = float.MaxValue;
         int levelChanges = 0;

@@ -43,5 +43,15 @@ internal sealed class StageHost : IDisposable
 
     public static void Set(string key, int value) => RunnerStore.Save(key, value);
 
+    /// <summary>The road alone: no enemy made from now on and none of those made so far.</summary>
+    public static void WithoutEnemies()
+    {
+        Objects.FindOfType<Velmorite.Game.Runner.Enemy.EnemyGenerator>()!.generateEnemy = false;
+        foreach (SceneObject o in Objects.FindAllWithTag(RunnerTags.Enemy).Concat(Objects.FindAllWithTag(RunnerTags.Stone)))
+        {
+            Objects.Destroy(o);
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -34,9 +34,9 @@ public class FightDummy : Behaviour
     {
         while (true)
         {
-            yield return Wait.Until(() => berryKid != null && berryKid.attacking);
+            yield return Wait.Until(() => berryKid != null && berryKid.startAttack);
             yield return Wait.Seconds(interval - telegraph);
-            if (berryKid == null || !berryKid.attacking)
+            if (berryKid == null || !berryKid.startAttack)
             {
                 continue;
             }
@@ -53,7 +53,7 @@ public class FightDummy : Behaviour
             RunnerTimeScale.Release(this);
             Telegraphing = false;
             warning?.SetActive(false);
-            if (berryKid.attacking)
+            if (berryKid.startAttack)
             {
                 target?.TakeDamage(attack, wave);
             }

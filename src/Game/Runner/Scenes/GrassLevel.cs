@@ -10,6 +10,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Widgets;
+using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Stage;
@@ -107,6 +108,8 @@ public static class GrassLevel
         (Canvas controls, RunnerFightKit.Controls parts) = Controls(player, texts, lang);
         player.deactivateWhenTalking = controls;
         RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1));
+        EnemyGenerator enemies = RunnerEnemyStage.Build(level, tiles, player, texts, lang);
+        follow.battleCamera = Objects.Find(EnemyHealth.BattleCamera)?.GetComponent<VirtualCamera>();
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
@@ -146,6 +149,9 @@ public static class GrassLevel
         setUp.rankingActiveObjects = ranking;
         setUp.savePoint = post;
         setUp.shortStagePostX = layout.Stage.ShortPostX;
+        setUp.enemyGenerator = enemies;
+        setUp.levelData = level.Object.GetComponent<LevelData>();
+        setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
         _ = goal;
     }
 

@@ -138,11 +138,14 @@ public static class RunnerFightKit
         Engine.Physics.BoxCollider box = o.AddComponent<Engine.Physics.BoxCollider>();
         box.Size = d.Size;
         box.IsTrigger = true;
-        BerryKid kid = o.AddComponent<BerryKid>();
         EnemyHealth health = o.AddComponent<EnemyHealth>();
+        BerryKid kid = o.AddComponent<BerryKid>();
+        kid.fixedStats = true;
+        kid.dontAttack = true;
         health.maxHealth = d.Health;
         health.health = d.Health;
         health.berryKid = kid;
+        health.destroyEnemy = fx => Effect(DeathEffect, fx, new Vector2(1.2f, 1.2f));
         health.damagePopUp = PopUp;
         health.criticalEffect = fx => Effect(CriticalEffect, fx, new Vector2(1.2f, 1.2f));
         FightDummy dummy = o.AddComponent<FightDummy>();
@@ -171,7 +174,7 @@ public static class RunnerFightKit
         return pop;
     }
 
-    private static SceneObject Effect(string sprite, Vector3 at, Vector2 size, float life = EffectLife)
+    public static SceneObject Effect(string sprite, Vector3 at, Vector2 size, float life = EffectLife)
     {
         var o = new SceneObject("Effect");
         o.Transform.Position = at;

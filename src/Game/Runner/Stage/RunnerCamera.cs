@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 
@@ -10,10 +11,19 @@ public class RunnerCamera : Behaviour
     /// <summary>The portrait view's width over its height.</summary>
     public const float Aspect = 9f / 16f;
 
+    /// <summary>The battle camera's priority outside a fight.</summary>
+    public const int EnemyHealthPriority = 9;
+
     public Transform? target;
     public Transform? cameraBounds;
     public float lead = 1.5f;
     public float y;
+
+    /// <summary>Takes over, zoomed in on the fight, while its priority is raised.</summary>
+    public VirtualCamera? battleCamera;
+    public float zoomSpeed = 4f;
+
+    private float _normalSize = -1f;
 
     protected override void LateUpdate()
     {
@@ -24,6 +34,19 @@ public class RunnerCamera : Behaviour
 
         float x = target.Position.X + lead;
         Camera? camera = GetComponent<Camera>();
+        if (camera != null)
+        {
+            if (_normalSize < 0f)
+            {
+                _normalSize = camera.OrthographicSize;
+            }
+
+            bool fight = battleCamera != null && battleCamera.Priority > EnemyHealthPriority;
+            float want = fight ? battleCamera!.OrthographicSize : _normalSize;
+            float step = zoomSpeed * GameTime.UnscaledDeltaTime;
+            camera.OrthographicSize = MathF.Abs(want - camera.OrthographicSize) <= step ? want : camera.OrthographicSize + MathF.Sign(want - camera.OrthographicSize) * step;
+        }
+
         if (cameraBounds != null && camera != null)
         {
             x = MathF.Min(x, cameraBounds.Position.X - (camera.OrthographicSize * Aspect));

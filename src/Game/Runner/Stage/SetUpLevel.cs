@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.RunnerHub;
@@ -33,6 +34,11 @@ public class SetUpLevel : Behaviour
     public SavePoint? savePoint;
     public float shortStagePostX = 470f;
     public int currentLevel = 1;
+    public EnemyGenerator? enemyGenerator;
+    public LevelData? levelData;
+
+    /// <summary>Places the EX stage's fixed enemies.</summary>
+    public Action? exEnemies;
 
     public StageSwitches Switches { get; private set; } = StageSwitches.For(1);
 
@@ -81,6 +87,13 @@ public class SetUpLevel : Behaviour
             tileGenerator.createEnemies &= s.FieldEnemies || s.CoinPath;
         }
 
+        levelData?.SetLevelType(s.LevelType);
+        if (enemyGenerator != null)
+        {
+            enemyGenerator.SetGenerateEnemy(s.FieldEnemies || s.CoinPath);
+            enemyGenerator.SetCoinDungeon(s.CoinPath);
+        }
+
         blocker?.SetActive(s.Blocker);
         if (s.RankingObjects)
         {
@@ -120,6 +133,7 @@ public class SetUpLevel : Behaviour
         {
             Log.Info("Entering the extra stage");
             exLevelManager?.SetUp();
+            exEnemies?.Invoke();
             playerHealth?.SetExMode();
             exTile?.SetActive(true);
             normalTile?.SetActive(false);

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+
+namespace Velmorite.Game.Runner.Enemy;
+
+/// <summary>An enemy's rank badge: its level text, coloured by rank while the colour lists reach it.</summary>
+public class EnemyRankUI : Behaviour
+{
+    public int rank = 1;
+    public string prefix = string.Empty;
+    public SpriteRenderer? bgBottom;
+    public SpriteRenderer? bgTop;
+    public Label? levelText;
+    public List<Color> bgBottomColors = new();
+    public List<Color> bgTopColors = new();
+    public List<Color> levelTextColors = new();
+
+    public int GetRank() => rank;
+
+    protected override void Awake()
+    {
+        if (levelText != null)
+        {
+            levelText.Text = prefix + rank.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (rank >= 1 && rank <= bgBottomColors.Count)
+        {
+            if (bgBottom != null)
+            {
+                bgBottom.Color = bgBottomColors[rank - 1];
+            }
+
+            if (bgTop != null && rank <= bgTopColors.Count)
+            {
+                bgTop.Color = bgTopColors[rank - 1];
+            }
+
+            if (levelText != null && rank <= levelTextColors.Count)
+            {
+                levelText.Color = levelTextColors[rank - 1];
+            }
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Velmorite.Engine.Cameras;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Runner.Enemy;
+using Velmorite.Game.Runner.Ground;
+using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.Runner.UI;
+
+namespace Velmorite.Game.Runner.Scenes;
+
+/// <summary>
+/// The stage's enemies and the runner's level: the wave tables on the stage controller, the spawner the ground
+/// calls, the final boss waiting on the rest zone, the ten EX enemies, the battle camera and the level gauge.
+/// </summary>
+public static class RunnerEnemyStage
+{
+    public const float FinalBossX = 5000f;
+    public const float BattleCameraSize = 5f;
+    public const string LevelGaugeFill = "Runner/Gauge/Level";
+
+    /// <summary>Where EX enemy n (1 to 10) stands: beside the EX stage's pages.</summary>
+    public static float ExEnemyX(int n) => (250f * n) + 20f;
+
+    public static EnemyGenerator Build(GenerateLevel level, TileGenerator tiles, PlayerController player, SceneTexts texts, string lang)
+    {
+        EnemyKinds kinds = EnemyKinds.Load();
+        string prefix = texts.Text("rankPrefix", lang);
+        level.Object.AddComponent<LevelData>();
+
+        var battle = new SceneObject(EnemyHealth.BattleCamera);
+        VirtualCamera vcam = battle.AddComponent<VirtualCamera>();
+        vcam.Priority = EnemyHealth.CameraIdle;
+        vcam.OrthographicSize = BattleCameraSize;
+        vcam.Follow = player.Transform;
+
+        EnemyGenerator gen = new SceneObject("EnemyGenerator").AddComponent<EnemyGenerator>();
+        for (int k = 1; k <= EnemyGenerator.PoolCount; k++)
+        {
+            foreach (EnemyKind e in kinds.Pool(k))
+            {
+                gen.pools[k - 1].Add(at => RunnerEnemyKit.Build(e, at, prefix));
+            }
+        }
+
+        foreach (EnemyKind e in kinds.Ordered("rare"))
+        {
+            gen.rareEnemy.Add(at => RunnerEnemyKit.Build(e, at, prefix));
+        }
+
+        foreach (EnemyKind e in kinds.Ordered("boss"))
+        {
+            gen.bosses.Add(at => RunnerEnemyKit.Build(e, at, prefix));
+        }
+
+        gen.stone = RunnerEnemyKit.Stone;
+        gen.finalBoss = RunnerEnemyKit.Build(kinds.Ordered("final")[0], new Vector3(FinalBossX, 0f, 0f), prefix, active: false);
+        gen.playerPos = player.Transform;
+        tiles.createEnemy = gen.CreateEnemy;
+        Level(player, texts, lang);
+        return gen;
+    }
+
+    /// <summary>The EX stage's ten fixed enemies.</summary>
+    public static void ExEnemies(SceneTexts texts, string lang)
+    {
+        EnemyKinds kinds = EnemyKinds.Load();
+        string prefix = texts.Text("rankPrefix", lang);
+        List<EnemyKind> ex = kinds.Ordered("ex");
+        for (int n = 1; n <= ex.Count; n++)
+        {
+            RunnerEnemyKit.Build(ex[n - 1], new Vector3(ExEnemyX(n), 0f, 0f), prefix);
+        }
+    }
+
+    private static void Level(PlayerController player, SceneTexts texts, string lang)
+    {
+        LevelSystem system = player.Object.AddComponent<LevelSystem>();
+        system.expPowerUpManager = player.expPowerUpManager;
+        string levelUp = texts.Text("levelUp", lang);
+        system.levelUpText = at =>
+        {
+            RewardTextPopUp pop = RunnerFightKit.PopUp(at);
+            if (pop.textMesh != null)
+            {
+                pop.textMesh.Text = levelUp;
+                pop.textMesh.Color = new Color(1f, 0.85f, 0.35f);
+            }
+
+            return pop.Object;
+        };
+
+        Canvas canvas = UiKit.ScreenCanvas("LevelUI", 6);
+        SceneObject root = canvas.Object;
+        var topLeft = new Vector2(0f, 1f);
+        UiKit.Panel(root, "ExpBack", new Vector2(880f, -330f), new Vector2(320f, 26f), Color.White, RunnerFightKit.GaugeBack, topLeft);
+        Image fill = UiKit.Panel(root, "ExpGuage", new Vector2(880f, -330f), new Vector2(300f, 16f), new Color(0.7f, 0.55f, 0.95f), LevelGaugeFill, topLeft);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        system.expGuage = fill;
+        UiKit.Text(root, "LevelText", texts.Text("level", lang), new Vector2(610f, -330f), new Vector2(100f, 40f), 24f, TextAlignment.MiddleLeft, anchor: topLeft);
+        system.levelNumText = UiKit.Text(root, "LevelNumText", "1", new Vector2(690f, -330f), new Vector2(60f, 40f), 30f, TextAlignment.MiddleLeft, anchor: topLeft);
+    }
+}
