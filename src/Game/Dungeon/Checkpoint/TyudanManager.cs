@@ -35,6 +35,8 @@ public class TyudanManager : Behaviour
     public SlotObjSpawner? slotObjSpawner;
     public RootSelectManager? rootSelectManager;
 
+    private StorageBatchScope? _batch;
+
     private static string File => SaveFileManager.Instance.saveFile;
 
     private bool Ended => dungeonGameManager?.runEnded == true;
@@ -101,29 +103,29 @@ public class TyudanManager : Behaviour
 
         startTyudan = true;
         string file = File;
-        using (StorageBatch.Begin())
+
+        // Held until the scene ends, behind the change of scene.
+        _batch ??= StorageBatch.Begin();
+        if (dungeonGameManager?.IsIntro() == true)
         {
-            if (dungeonGameManager?.IsIntro() == true)
-            {
-                SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
-                SaveStore.Save(SlotKeys.GamePoint, 3, file);
-            }
-
-            if (Challenge)
-            {
-                if (afterDungeonManager!.GetCurrentDungeon() == ChallengeGearDungeon)
-                {
-                    dungeonSaver?.SaveEquipments();
-                }
-
-                afterDungeonManager.SaveDungeonTimer();
-            }
-
-            tyudanParnet?.SetActive(false);
-            dungeonSaver?.OnPressedTyudanButton();
-            SaveStore.Save(SlotKeys.PressedTyudan, true, file);
-            SaveStore.Save(SlotKeys.UseTyudanData, true, file);
+            SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
+            SaveStore.Save(SlotKeys.GamePoint, 3, file);
         }
+
+        if (Challenge)
+        {
+            if (afterDungeonManager!.GetCurrentDungeon() == ChallengeGearDungeon)
+            {
+                dungeonSaver?.SaveEquipments();
+            }
+
+            afterDungeonManager.SaveDungeonTimer();
+        }
+
+        tyudanParnet?.SetActive(false);
+        dungeonSaver?.OnPressedTyudanButton();
+        SaveStore.Save(SlotKeys.PressedTyudan, true, file);
+        SaveStore.Save(SlotKeys.UseTyudanData, true, file);
 
         if (sceneTransitioner != null)
         {
@@ -204,6 +206,12 @@ public class TyudanManager : Behaviour
         }
 
         tyudanParnet?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        _batch?.Dispose();
+        _batch = null;
     }
 
     protected override void OnApplicationPause(bool paused)
