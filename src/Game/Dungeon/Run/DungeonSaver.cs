@@ -5,6 +5,7 @@ using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Checkpoint;
 using Velmorite.Game.Dungeon.Options;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Wallet;
@@ -352,31 +353,17 @@ public class DungeonSaver : Behaviour, IBerrySaver
     /// <summary>Eight places, empty ones as id 0 and level -1.</summary>
     private void SaveRelics(string file)
     {
-        if (relicManager == null)
+        if (relicManager != null)
         {
-            return;
+            SaveStore.Save(SlotKeys.SavedRelicList, relicManager.GetCurrentOmamoriDatas(), file);
         }
-
-        var list = relicManager.relics.Select(r => new OmamoriData { id = r.id, level = r.level }).ToList();
-        while (list.Count < RelicManager.MaxRelics)
-        {
-            list.Add(new OmamoriData { id = 0, level = -1 });
-        }
-
-        SaveStore.Save(SlotKeys.SavedRelicList, list, file);
     }
 
     private void LoadRelics(string file)
     {
-        if (relicManager == null || !SaveStore.KeyExists(SlotKeys.SavedRelicList, file))
+        if (relicManager != null && SaveStore.KeyExists(SlotKeys.SavedRelicList, file))
         {
-            return;
-        }
-
-        relicManager.DeleteAllRelics();
-        foreach (OmamoriData o in SaveStore.Load<List<OmamoriData>>(SlotKeys.SavedRelicList, file).Where(o => o.id > 0))
-        {
-            relicManager.AddRelic(o.id, o.level);
+            relicManager.UseOmamoriDatas(SaveStore.Load<List<OmamoriData>>(SlotKeys.SavedRelicList, file));
         }
     }
 

@@ -5,6 +5,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Checkpoint;
 using Velmorite.Game.Dungeon.Options;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Wallet;
