@@ -191,8 +191,6 @@ public class RoomPointTests
 
     [Theory]
     [InlineData("55555")]
-    [InlineData("66666")]
-    [InlineData("JJJJJ")]
     public void StandInRoomsSayTheirLineAndEndTheSlot(string root)
     {
         using DungeonHost d = RoomHost.Open();

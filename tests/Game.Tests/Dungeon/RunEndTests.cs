@@ -140,7 +140,12 @@ public class RunEndTests
                 (SaveStore.Load<int>(SlotKeys.ReturnNum, f), SaveStore.Load<int>(SlotKeys.EventCount, f), SaveStore.Load<int>(SlotKeys.DeathNum, f), SaveStore.Load<bool>(SlotKeys.WasDead, f), SaveStore.Load<bool>(SlotKeys.UseTyudanData, f)));
             Assert.Equal(next, scenes.Count > 0 ? scenes[0] : Board());
             Assert.True(game.runEnded);
-            Assert.Equal(end == "guidedDeath", SaveStore.KeyExists(SlotKeys.SavedMode, f));
+            if (end == "guidedDeath")
+            {
+                // The guided run starts again from its first board.
+                Assert.Equal((1, 0), (SaveStore.Load<int>(SlotKeys.SavedMode, f), SaveStore.Load<int>(SlotKeys.SavedPos, f)));
+            }
+
             Assert.Empty(d.Host.Errors);
         }
     }

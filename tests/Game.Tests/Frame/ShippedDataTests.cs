@@ -70,6 +70,7 @@ public class ShippedDataTests
         ["Text/BuildVariants.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunWindows.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunEnds.json"] = (name, text) => _ = new Velmorite.Game.Dungeon.Ends.RunEndTexts(SceneTexts.Parse(name, text)),
         ["Text/RunRelics.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),

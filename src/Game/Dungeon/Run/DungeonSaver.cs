@@ -1,43 +1,422 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Dungeon.Checkpoint;
+using Velmorite.Game.Dungeon.Options;
+using Velmorite.Game.Dungeon.Relics;
+using Velmorite.Game.Dungeon.Route;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Run;
 
 /// <summary>
-/// The run checkpoint. Empty for now: no checkpoint is written, so every run is a fresh start.
-/// Created before the challenge rules, which ask it at their creation whether the run resumes.
+/// The run checkpoint: written at every route board and every room spawned, restored when the scene
+/// starts on a suspended run. Created before the challenge rules and the run controller, which ask
+/// at their creation whether the run resumes.
 /// </summary>
 public class DungeonSaver : Behaviour, IBerrySaver
 {
     /// <summary>A suspended run of this dungeon cannot be resumed.</summary>
     public bool forceQuit;
 
+    public bool useSaveData;
+    public bool isInRootSaveData;
+    public bool isRootSelectSaveData;
+
+    public DungeonGameManager? dungeonGameManager;
+    public AfterDungeonManager? afterDungeonManager;
+    public DungeonBerryManager? dungeonBerryManager;
+    public DungeonItemManager? dungeonItemManager;
+    public DungeonCrystalManager? dungeonCrystalManager;
+    public DungeonOmamoriManager? dungeonOmamoriManager;
+    public PlayerBattleController? playerBattleController;
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public RelicManager? relicManager;
+    public RandomValueGenerator? rand;
+    public RootSelectManager? rootSelectManager;
+    public DungeonTransitionManager? dungeonTransitionManager;
+    public SlotObjSpawner? slotObjSpawner;
+    public CookingEffectManager? cookingEffectManager;
+    public ExtraOptionManager? extraOptionManager;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    private int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? SaveStore.Load(SlotKeys.CurrentDungeon, 0, File);
+
     /// <summary>The run resumes at a route board.</summary>
-    public bool IsRootResume() => false;
+    public bool IsRootResume() => useSaveData && isRootSelectSaveData;
 
     /// <summary>The run resumes inside a route, at a room.</summary>
-    public bool IsInRootResume() => false;
+    public bool IsInRootResume() => useSaveData && isInRootSaveData;
 
     public bool IsResume() => IsRootResume() || IsInRootResume();
 
-    public void LoadRootData()
-    {
-    }
+    public bool UsingSaveData() => useSaveData;
 
-    public void LoadInRootData()
-    {
-    }
+    public bool CheckRootSelectSaveData() => isRootSelectSaveData;
 
+    public bool CheckInRootSaveData() => isInRootSaveData;
+
+    public static int ConvertId(int id) => CheckpointRules.ConvertId(id);
+
+    /// <summary>A route-board checkpoint: the three routes, then the common keys.</summary>
     public void SaveRootData()
     {
+        if (Ended)
+        {
+            return;
+        }
+
+        using StorageBatchScope batch = StorageBatch.Begin();
+        string file = File;
+        SaveStore.Save(SlotKeys.SavedBlocks, (rootSelectManager?.GetCurrentBlocks() ?? []).ToList(), file);
+        SaveStore.Save(SlotKeys.SavedMode, CheckpointRules.BoardMode, file);
+        SaveCurrentProgress();
     }
 
-    /// <summary>The room checkpoint of the room point just made.</summary>
-    public void SaveInRootData()
+    public void SaveInRootData() => SaveInRootData(null);
+
+    /// <summary>The room checkpoint of the room point just made; an enemy room adds its enemy.</summary>
+    public void SaveInRootData(SceneObject? obj)
     {
+        if (Ended)
+        {
+            return;
+        }
+
+        using StorageBatchScope batch = StorageBatch.Begin();
+        string file = File;
+        SaveStore.Save(SlotKeys.SavedMode, CheckpointRules.RoomMode, file);
+        SaveCurrentProgress();
+        if (obj?.GetComponent<EnemyBattleController>() is { } enemy && slotObjSpawner != null)
+        {
+            SaveStore.Save(SlotKeys.SavedEnemyLevel, enemy.GetLevel(), file);
+            int ownId = slotObjSpawner.enemyRoster?.OwnId(slotObjSpawner.currentEnemyId) ?? slotObjSpawner.currentEnemyId + 1;
+            SaveStore.Save(SlotKeys.SavedEnemyId, ConvertId(ownId), file);
+        }
     }
 
     public void SaveBerry()
     {
+        if (!Ended)
+        {
+            SaveStore.Save(SlotKeys.SavedBerry, dungeonBerryManager?.GetBerry() ?? 0, File);
+        }
+    }
+
+    public void SaveEquipments()
+    {
+        using StorageBatchScope batch = StorageBatch.Begin();
+        string file = File;
+        SaveGear(file);
+
+        SaveRelics(file);
+    }
+
+    public void SaveOnKantei()
+    {
+        using StorageBatchScope batch = StorageBatch.Begin();
+        SaveBerry();
+        SaveRelics(File);
+    }
+
+    public void SaveCurrentHP() => SaveStore.Save(SlotKeys.SavedHealth, playerBattleController?.health ?? 100f, File);
+
+    public void SaveCurrentSP() => SaveStore.Save(SlotKeys.SavedSpGuage, playerBattleController?.spAttack?.GetSpVal() ?? 0f, File);
+
+    /// <summary>A resumed duel cannot give back health lost in it.</summary>
+    public void SaveMinHP()
+    {
+        string file = File;
+        float now = playerBattleController?.health ?? 100f;
+        if (now < SaveStore.Load(SlotKeys.SavedHealth, 100f, file))
+        {
+            SaveStore.Save(SlotKeys.SavedHealth, now, file);
+        }
+    }
+
+    public void SaveMinSP()
+    {
+        string file = File;
+        float now = playerBattleController?.spAttack?.GetSpVal() ?? 0f;
+        if (now < SaveStore.Load(SlotKeys.SavedSpGuage, 0f, file))
+        {
+            SaveStore.Save(SlotKeys.SavedSpGuage, now, file);
+        }
+    }
+
+    /// <summary>The suspend button keeps the wallet and health as they are now; the room stays that of the checkpoint.</summary>
+    public void OnPressedTyudanButton()
+    {
+        using StorageBatchScope batch = StorageBatch.Begin();
+        string file = File;
+        dungeonItemManager?.SaveTotalUseItem();
+        playerBattleController?.SaveBuffs();
+        SaveBerry();
+        SaveStore.Save(SlotKeys.SavedItemList, dungeonItemManager?.GetItemIdList() ?? [], file);
+        SaveCurrentHP();
+        SaveCurrentSP();
+        SavePendingBuffs(file);
+    }
+
+    /// <summary>Restores a route-board checkpoint (the run controller calls it at its start).</summary>
+    public void LoadRootData()
+    {
+        LoadCommon();
+        string file = File;
+        slotObjSpawner?.SetUseSaveData(false);
+        if (rootSelectManager != null)
+        {
+            rootSelectManager.SetCrystalPos(SaveStore.Load<List<int>>(SlotKeys.SavedCrystalPosList, file));
+            rootSelectManager.UseSavedCrystal();
+            if (dungeonGameManager?.IsIntro() != true)
+            {
+                rootSelectManager.UseSavedBlocks([.. SaveStore.Load<List<string>>(SlotKeys.SavedBlocks, file)]);
+            }
+        }
+
+        if (dungeonGameManager != null)
+        {
+            dungeonGameManager.startPos = SaveStore.Load(SlotKeys.SavedPos, 64, file);
+        }
+    }
+
+    /// <summary>Restores a room checkpoint: the route strip, the floors walked, then the room again without a walk.</summary>
+    public void LoadInRootData()
+    {
+        LoadCommon();
+        string file = File;
+        int g = SaveStore.Load(SlotKeys.SavedPos, 64, file);
+        string root = SaveStore.Load(SlotKeys.SavedRoot, "11111", file);
+        char c = SaveStore.Load(SlotKeys.SavedCurrentSlot, '0', file);
+        int i = g % 5;
+        slotObjSpawner?.SetUseSaveData(true);
+        rootSelectManager?.SetCrystalPos(SaveStore.Load<List<int>>(SlotKeys.SavedCrystalPosList, file));
+        if (root[i] is '8' or 'F')
+        {
+            Log.Info("slot: " + c);
+            dungeonTransitionManager?.SetRandomSlot(c);
+        }
+
+        rootSelectManager?.ResumeSpecificRoot(root);
+        DungeonGameManager? game = dungeonGameManager;
+        if (game == null)
+        {
+            return;
+        }
+
+        game.startPos = g - i;
+        game.SetCurrentPosInRoot(i + 1);
+        game.rootSelectNum = 1;
+        dungeonTransitionManager?.ResumeTransition();
+        game.OnEndTransition(dungeonTransitionManager?.currentObjNum ?? 0, dungeonTransitionManager?.currentObj);
+        game.UpdateFloorText();
+        extraOptionManager?.UpdateValues();
+    }
+
+    protected override void Awake()
+    {
+        string file = File;
+        int m = SaveStore.Load(SlotKeys.SavedMode, 64, file);
+        isRootSelectSaveData = m == CheckpointRules.BoardMode;
+        isInRootSaveData = m != CheckpointRules.BoardMode;
+        useSaveData = SaveStore.Load(SlotKeys.UseTyudanData, false, file);
+
+        // Used up at once, even if the scene is left before anything is played.
+        SaveStore.Save(SlotKeys.UseTyudanData, false, file);
+        if (useSaveData && Damage(file, m) is string fault)
+        {
+            Log.Warning("the suspended run cannot be resumed (" + fault + "); a fresh run starts");
+            useSaveData = false;
+        }
+
+        if (!useSaveData)
+        {
+            isRootSelectSaveData = false;
+            isInRootSaveData = false;
+        }
+    }
+
+    private bool Ended => dungeonGameManager?.runEnded == true;
+
+    /// <summary>What makes a stored checkpoint unusable, or null when it can be resumed.</summary>
+    private static string? Damage(string file, int mode)
+    {
+        try
+        {
+            if (mode is not (CheckpointRules.BoardMode or CheckpointRules.RoomMode))
+            {
+                return "no checkpoint kind " + mode;
+            }
+
+            int pos = SaveStore.Load<int>(SlotKeys.SavedPos, file);
+            if (pos is < 0 or > CheckpointRules.LastFloor)
+            {
+                return "floor " + pos;
+            }
+
+            if (SaveStore.Load<List<int>>(SlotKeys.SavedOmamoriList, file).Count != DungeonOmamoriManager.Kinds
+                || SaveStore.Load<List<int>>(SlotKeys.SavedCrystalList, file).Count != DungeonCrystalManager.Kinds
+                || SaveStore.Load<List<int>>(SlotKeys.SavedCrystalPosList, file).Count != 5)
+            {
+                return "a list of the wrong length";
+            }
+
+            _ = SaveStore.Load<List<int>>(SlotKeys.SavedItemList, file);
+            if (mode == CheckpointRules.BoardMode)
+            {
+                List<string> blocks = SaveStore.Load<List<string>>(SlotKeys.SavedBlocks, file);
+                return blocks.Count == 3 && blocks.All(CheckpointRules.IsRoute) ? null : "routes";
+            }
+
+            string root = SaveStore.Load<string>(SlotKeys.SavedRoot, file);
+            char c = SaveStore.Load<char>(SlotKeys.SavedCurrentSlot, file);
+            if (!CheckpointRules.IsRoute(root) || !CheckpointRules.IsRoomCode(c))
+            {
+                return "room code";
+            }
+
+            if (c is '1' or '2')
+            {
+                int enemy = SaveStore.Load<int>(SlotKeys.SavedEnemyId, file);
+                if (enemy is < 1 or > CheckpointRules.Enemies)
+                {
+                    return "enemy " + enemy;
+                }
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidDataException or FormatException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            return e.Message;
+        }
+    }
+
+    private void SaveCurrentProgress()
+    {
+        string file = File;
+        DungeonTransitionManager? walk = dungeonTransitionManager;
+        SaveStore.Save(SlotKeys.SavedRescueNum, dungeonGameManager?.GetTotalRescueNum() ?? 0, file);
+        SaveStore.Save(SlotKeys.SavedRoot, rootSelectManager?.GetCurrentRoot() is { Length: > 0 } r ? r : walk?.GetCurrentRoot() ?? string.Empty, file);
+        SaveStore.Save(SlotKeys.SavedPos, dungeonGameManager?.GetFloorNum() ?? 0, file);
+        SaveStore.Save(SlotKeys.SavedBerry, dungeonBerryManager?.GetBerry() ?? 0, file);
+        SaveStore.Save(SlotKeys.SavedOmamoriList, new List<int>(dungeonOmamoriManager?.GetInDungeonList() ?? [0, 0, 0]), file);
+        SaveStore.Save(SlotKeys.SavedItemList, dungeonItemManager?.GetItemIdList() ?? [], file);
+        SaveStore.Save(SlotKeys.SavedCrystalList, new List<int>(dungeonCrystalManager?.GetCurrentCrystalList() ?? [0, 0, 0, 0, 0]), file);
+        SaveCurrentHP();
+        SaveCurrentSP();
+        SavePendingBuffs(file);
+        SaveStore.Save(SlotKeys.SavedCurrentSlot, walk?.GetCurrentSlot() ?? '0', file);
+        SaveStore.Save(SlotKeys.SavedRewardSeed, rand?.GetCurrenSeed() ?? 0, file);
+        SaveStore.Save(SlotKeys.SavedCrystalPosList, new List<int>(rootSelectManager?.GetCrystalPos() ?? [1, 2, 3, 4, 5]), file);
+        SaveGear(file);
+
+        SaveRelics(file);
+        playerBattleController?.enemyRewardManager?.SavePercents();
+        playerBattleController?.SaveBuffs();
+        cookingEffectManager?.SaveCookingEffect();
+        playerBattleController?.SaveParryRow();
+        playerBattleController?.spAttack?.SaveTotalSpCount();
+        dungeonItemManager?.SaveTotalUseItem();
+    }
+
+    private static void SaveGear(string file)
+    {
+        // Kept as stored: a slot without equipped gear has nothing to keep.
+        if (SaveStore.Load<SwordData?>(SlotKeys.EquiptedSword, null, file) is { } sword)
+        {
+            SaveStore.Save(SlotKeys.SavedSword, sword, file);
+        }
+
+        if (SaveStore.Load<ShieldData?>(SlotKeys.EquiptedShield, null, file) is { } shield)
+        {
+            SaveStore.Save(SlotKeys.SavedShield, shield, file);
+        }
+    }
+
+    private void SavePendingBuffs(string file)
+    {
+        PlayerBuffManager? buffs = playerBattleController?.playerBuffManager;
+        SaveStore.Save(SlotKeys.SavedItemAttackBuff, buffs?.itemAttackBuff ?? 1f, file);
+        SaveStore.Save(SlotKeys.SavedItemDeffenseBuff, buffs?.itemDeffenseBuff ?? 1f, file);
+        SaveStore.Save(SlotKeys.SavedEquipmentAttackBuff, buffs?.equipmentAttackBuff ?? 1f, file);
+        SaveStore.Save(SlotKeys.SavedEquipmentDeffenseBuff, buffs?.equipmentDeffenseBuff ?? 1f, file);
+    }
+
+    /// <summary>Eight places, empty ones as id 0 and level -1.</summary>
+    private void SaveRelics(string file)
+    {
+        if (relicManager != null)
+        {
+            SaveStore.Save(SlotKeys.SavedRelicList, relicManager.GetCurrentOmamoriDatas(), file);
+        }
+    }
+
+    private void LoadRelics(string file)
+    {
+        if (relicManager != null && SaveStore.KeyExists(SlotKeys.SavedRelicList, file))
+        {
+            relicManager.UseOmamoriDatas(SaveStore.Load<List<OmamoriData>>(SlotKeys.SavedRelicList, file));
+        }
+    }
+
+    private void LoadCommon()
+    {
+        string file = File;
+        if (rand != null)
+        {
+            rand.SetSeed(SaveStore.Load<int>(SlotKeys.SavedRewardSeed, file));
+        }
+
+        dungeonBerryManager?.AddBerry(SaveStore.Load(SlotKeys.SavedBerry, 0, file));
+        dungeonOmamoriManager?.UseList(SaveStore.Load<List<int>>(SlotKeys.SavedOmamoriList, file));
+        dungeonItemManager?.UseItemList(SaveStore.Load<List<int>>(SlotKeys.SavedItemList, file));
+        dungeonCrystalManager?.UseList(SaveStore.Load<List<int>>(SlotKeys.SavedCrystalList, file));
+        if (dungeonGameManager != null)
+        {
+            dungeonGameManager.totalRescueNum = SaveStore.Load(SlotKeys.SavedRescueNum, 0, file);
+        }
+
+        PlayerBattleController? battle = playerBattleController;
+        float health = SaveStore.Load<float>(SlotKeys.SavedHealth, file);
+        Log.Info("load health " + health.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        battle?.SetHealth(health);
+        battle?.spAttack?.IncGuage(SaveStore.Load<float>(SlotKeys.SavedSpGuage, file));
+        if (Dungeon is not (0 or 2))
+        {
+            if (SaveStore.Load<SwordData?>(SlotKeys.SavedSword, null, file) is { } sword)
+            {
+                playerEquipmentManager?.EquptSword(sword);
+            }
+
+            if (SaveStore.Load<ShieldData?>(SlotKeys.SavedShield, null, file) is { } shield)
+            {
+                playerEquipmentManager?.EquptShield(shield);
+            }
+
+            LoadRelics(file);
+            battle?.enemyRewardManager?.LoadPercents();
+        }
+
+        if (battle?.playerBuffManager is { } buffs)
+        {
+            buffs.itemAttackBuff = SaveStore.Load(SlotKeys.SavedItemAttackBuff, 1f, file);
+            buffs.itemDeffenseBuff = SaveStore.Load(SlotKeys.SavedItemDeffenseBuff, 1f, file);
+            buffs.equipmentAttackBuff = SaveStore.Load(SlotKeys.SavedEquipmentAttackBuff, 1f, file);
+            buffs.equipmentDeffenseBuff = SaveStore.Load(SlotKeys.SavedEquipmentDeffenseBuff, 1f, file);
+        }
+
+        battle?.LoadBuffs();
+        cookingEffectManager?.LoadCookingEffect();
+        battle?.LoadParryRow();
+        battle?.spAttack?.LoadTotalSpCount();
+        dungeonItemManager?.LoadTotalUseItem();
     }
 }

@@ -1,16 +1,216 @@
+using System.Globalization;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Options;
+using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Run;
 
-/// <summary>The battle options of the route board. Empty for now.</summary>
-public class ExtraOptionManager : Behaviour
+/// <summary>
+/// The battle options: heal, gauge, attack and defence for berries, each offered while the equipped
+/// gear's built-in skill switches it on. One price for all four, set by the floor.
+/// </summary>
+public class ExtraOptionManager : Behaviour, IEquipmentOptions
 {
-    public void RefreshOptions()
+    public int healOptionSword;
+    public int healOptionShield;
+    public int spOptionSword;
+    public int spOptionShield;
+    public int attackOption;
+    public int deffenseOption;
+    public int healPrice = 100;
+    public int attackPrice = 100;
+    public int deffensePrice = 100;
+    public int spPrice = 100;
+    public float healVal = 20f;
+    public float spVal = OptionRules.SpVal;
+    public float attackVal = 1.3f;
+    public float deffenseVal = 1.3f;
+    public int currentPrice;
+    public bool canUseOption;
+    public bool eng;
+
+    /// <summary>Panels, covers, value and price texts in the order heal, gauge, attack, defence.</summary>
+    public SceneObject?[] panels = new SceneObject?[4];
+    public SceneObject?[] covers = new SceneObject?[4];
+    public Label?[] valueTexts = new Label?[4];
+    public Label?[] priceTexts = new Label?[4];
+
+    /// <summary>Value formats in the same order, in the scene's language.</summary>
+    public string[] formats = ["{0}", "{0}", "{0}", "{0}"];
+
+    public DungeonGameManager? dungeonGameManager;
+    public DungeonBerryManager? dungeonBerryManager;
+    public PlayerBattleController? playerBattleController;
+    public SpAttack? spAttack;
+    public EquipmentSkillManager? equipmentSkillManager;
+    public SmallRewardPopUp? smallRewardPopUp;
+
+    public void SetHealOption(int level, int side)
     {
+        if (side == 1)
+        {
+            healOptionSword = level;
+        }
+        else
+        {
+            healOptionShield = level;
+        }
+
+        Show(0, healOptionSword != 0 || healOptionShield != 0);
+        UpdateValues();
     }
 
-    /// <summary>The wallet changed; the options priced in berries will check it.</summary>
-    public void CheckIfCanUseOption()
+    public void SetSpOption(int level, int side)
     {
+        if (side == 1)
+        {
+            spOptionSword = level;
+        }
+        else
+        {
+            spOptionShield = level;
+        }
+
+        Show(1, spOptionSword != 0 || spOptionShield != 0);
+        UpdateValues();
+    }
+
+    public void SetAttackOption(int level)
+    {
+        attackOption = level;
+        Show(2, level != 0);
+        UpdateValues();
+    }
+
+    public void SetDeffenseOption(int level)
+    {
+        deffenseOption = level;
+        Show(3, level != 0);
+        UpdateValues();
+    }
+
+    /// <summary>The run controller calls it at every route board.</summary>
+    public void RefreshOptions() => UpdateValues();
+
+    public void UpdateValues()
+    {
+        healVal = OptionRules.Heal(healOptionSword, healOptionShield, healVal);
+        spVal = OptionRules.SpVal;
+        if (spAttack != null && (spOptionSword != 0 || spOptionShield != 0))
+        {
+            spAttack.SetSpKyoumei(spOptionSword == spOptionShield);
+        }
+
+        (attackVal, deffenseVal) = OptionRules.Factors(attackOption, deffenseOption, attackVal, deffenseVal);
+        DungeonGameManager? game = dungeonGameManager;
+        int price = game == null ? 50 : OptionRules.Price(!game.IsStory(), game.GetRootSelectNum(), game.GetFloorNum());
+        healPrice = attackPrice = deffensePrice = spPrice = currentPrice = price;
+        SetText(valueTexts[0], formats[0], healVal.ToString("0", CultureInfo.InvariantCulture));
+        SetText(valueTexts[1], formats[1], spVal.ToString("0", CultureInfo.InvariantCulture));
+        SetText(valueTexts[2], formats[2], attackVal.ToString("0.0", CultureInfo.InvariantCulture));
+        SetText(valueTexts[3], formats[3], deffenseVal.ToString("0.0", CultureInfo.InvariantCulture));
+        foreach (Label? l in priceTexts)
+        {
+            SetText(l, "{0}", price.ToString(CultureInfo.InvariantCulture));
+        }
+
+        CheckIfCanUseOption();
+    }
+
+    public void CheckIfCanUseOption() => CheckIfCanUseOption(dungeonBerryManager?.GetBerry() ?? 0);
+
+    public void CheckIfCanUseOption(int berry)
+    {
+        if (berry >= currentPrice && !canUseOption)
+        {
+            canUseOption = true;
+            SetCovers(false);
+        }
+        else if (berry < currentPrice && canUseOption)
+        {
+            canUseOption = false;
+            SetCovers(true);
+        }
+    }
+
+    public int GetCurrentPrice() => currentPrice;
+
+    public void StartHealing()
+    {
+        if (!Pay(healPrice))
+        {
+            return;
+        }
+
+        playerBattleController?.HealPlayer(healVal, true);
+    }
+
+    public void StartSp()
+    {
+        if (spAttack == null || spAttack.GetSpVal() >= 1f || !Pay(spPrice))
+        {
+            return;
+        }
+
+        spAttack.IncGuage(spVal / 100f);
+        smallRewardPopUp?.StartSpPopUp(spVal);
+    }
+
+    public void StartAttackBuff()
+    {
+        if (!Pay(attackPrice))
+        {
+            return;
+        }
+
+        smallRewardPopUp?.StartAttackPopUp(attackVal);
+        playerBattleController?.playerBuffManager?.SetEquipmentAttackBuff(attackVal);
+    }
+
+    public void StartDeffenseBuff()
+    {
+        if (!Pay(deffensePrice))
+        {
+            return;
+        }
+
+        smallRewardPopUp?.StartDefensePopUp(deffenseVal);
+        playerBattleController?.playerBuffManager?.SetEquipmentDeffenseBuff(deffenseVal);
+    }
+
+    protected override void Start() => SetCovers(!canUseOption);
+
+    private bool Pay(int price)
+    {
+        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price))
+        {
+            return false;
+        }
+
+        equipmentSkillManager?.CheckTutorial();
+        dungeonBerryManager.AddBerryAnimText(-price);
+        return true;
+    }
+
+    private void Show(int i, bool on) => panels[i]?.SetActive(on);
+
+    private void SetCovers(bool on)
+    {
+        foreach (SceneObject? c in covers)
+        {
+            c?.SetActive(on);
+        }
+    }
+
+    private static void SetText(Label? label, string format, string value)
+    {
+        if (label != null)
+        {
+            label.Text = string.Format(CultureInfo.InvariantCulture, format, value);
+        }
     }
 }

@@ -107,7 +107,7 @@ public class SlotObjSpawner : Behaviour
 
         onSpawn?.Invoke(obj);
         playerBattleController?.EndBattleSlot();
-        dungeonSaver?.SaveInRootData();
+        dungeonSaver?.SaveInRootData(obj);
         useSaveData = false;
         return obj;
     }

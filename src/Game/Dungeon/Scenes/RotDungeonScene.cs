@@ -185,6 +185,9 @@ public static class RotDungeonScene
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
         RunEndsKit.Build(StartLanguage(), rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
         RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
+        RunOptionsKit.Build(lang, rig, game, services, extraOption);
+        RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
+        RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
         VariantsKit.DungeonScene();
     }
 

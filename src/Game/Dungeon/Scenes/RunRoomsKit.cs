@@ -52,11 +52,9 @@ public static class RunRoomsKit
     private static readonly Dictionary<int, int> StandInSpeakers = new()
     {
         [5] = 1,
-        [6] = 1,
         [10] = StandInRoomPoint.ShopPortrait,
         [17] = StandInRoomPoint.ShopPortrait,
         [18] = 1,
-        [19] = StandInRoomPoint.SmithPortrait,
     };
 
     /// <summary>Builds the wallet, the rooms and their talk; the run ends reuse the talk's services.</summary>
@@ -396,7 +394,7 @@ public static class RunRoomsKit
             services.greetingsEn[speaker] = texts.Lines(key, "en");
         }
 
-        foreach (int code in new[] { 5, 6, 18 })
+        foreach (int code in new[] { 5, 18 })
         {
             services.standInLines[code] = [T("standIn" + code.ToString(CultureInfo.InvariantCulture))];
         }
@@ -510,7 +508,7 @@ public static class RunRoomsKit
             case 18:
                 obj.AddComponent<KanteijyoPoint>().services = services;
                 break;
-            case 5 or 6 or 19:
+            case 5:
                 StandInRoomPoint standIn = obj.AddComponent<StandInRoomPoint>();
                 standIn.services = services;
                 standIn.portrait = StandInSpeakers[code];

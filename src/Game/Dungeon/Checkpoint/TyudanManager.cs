@@ -1,0 +1,226 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Route;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Transitions;
+
+namespace Velmorite.Game.Dungeon.Checkpoint;
+
+/// <summary>
+/// The suspend button and its confirmation, and the run's answer to the application pausing or
+/// closing: the run waits to be resumed, unless it must not be (the timed dungeon) or has ended.
+/// </summary>
+public class TyudanManager : Behaviour
+{
+    public const string TitleScene = "OpeningScene";
+    public const int ChallengeGearDungeon = 6;
+
+    public bool autosave = true;
+    public bool forceQuit;
+    public bool startTyudan;
+    public RectTransform? tyudanRect;
+    public SceneObject? tyudanParnet;
+    public SceneObject? tyudanButton;
+
+    public DungeonSaver? dungeonSaver;
+    public PlayerBattleController? playerBattleController;
+    public DungeonGameManager? dungeonGameManager;
+    public AfterDungeonManager? afterDungeonManager;
+    public RectTransitioner? sceneTransitioner;
+    public SlotObjSpawner? slotObjSpawner;
+    public RootSelectManager? rootSelectManager;
+
+    private StorageBatchScope? _batch;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    private bool Ended => dungeonGameManager?.runEnded == true;
+
+    private bool Challenge => afterDungeonManager?.IsAfterDungeon == true;
+
+    public void StartTyudanUI()
+    {
+        if (forceQuit || Ended || startTyudan)
+        {
+            return;
+        }
+
+        tyudanParnet?.SetActive(true);
+        if (tyudanRect != null)
+        {
+            tyudanRect.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+            tyudanRect.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+    }
+
+    public void EndTyudanUI()
+    {
+        if (!startTyudan)
+        {
+            tyudanParnet?.SetActive(false);
+        }
+    }
+
+    /// <summary>The run can no longer be resumed; the suspend button goes for good.</summary>
+    public void SetForceQuit(bool b)
+    {
+        forceQuit = b;
+        if (!b)
+        {
+            return;
+        }
+
+        if (slotObjSpawner != null)
+        {
+            slotObjSpawner.tyudanButton = null;
+        }
+
+        if (rootSelectManager != null)
+        {
+            rootSelectManager.tyudanButton = null;
+        }
+
+        if (dungeonGameManager?.beforeActionManager is { } action)
+        {
+            action.tyudanButton = null;
+        }
+
+        tyudanButton?.SetActive(false);
+        tyudanParnet?.SetActive(false);
+    }
+
+    public void TyudanGame()
+    {
+        if (startTyudan || forceQuit || Ended)
+        {
+            return;
+        }
+
+        startTyudan = true;
+        string file = File;
+
+        // Held until the scene ends, behind the change of scene.
+        _batch ??= StorageBatch.Begin();
+        if (dungeonGameManager?.IsIntro() == true)
+        {
+            SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
+            SaveStore.Save(SlotKeys.GamePoint, 3, file);
+        }
+
+        if (Challenge)
+        {
+            if (afterDungeonManager!.GetCurrentDungeon() == ChallengeGearDungeon)
+            {
+                dungeonSaver?.SaveEquipments();
+            }
+
+            afterDungeonManager.SaveDungeonTimer();
+        }
+
+        tyudanParnet?.SetActive(false);
+        dungeonSaver?.OnPressedTyudanButton();
+        SaveStore.Save(SlotKeys.PressedTyudan, true, file);
+        SaveStore.Save(SlotKeys.UseTyudanData, true, file);
+
+        if (sceneTransitioner != null)
+        {
+            sceneTransitioner.StartTransition(TitleScene);
+        }
+        else
+        {
+            Velmorite.Engine.Core.Scenes.Load(TitleScene);
+        }
+    }
+
+    /// <summary>Pause and quit both land here; what it writes reaches the disk while the window is away.</summary>
+    public void QuitHelper()
+    {
+        if (!autosave || startTyudan)
+        {
+            return;
+        }
+
+        DungeonGameManager? game = dungeonGameManager;
+        float health = playerBattleController?.health ?? 100f;
+        string file = File;
+        using StorageBatchScope batch = StorageBatch.Begin();
+        if (Ended)
+        {
+            // Only a main-mine death still owes its consequences; the run is otherwise settled.
+            if (health <= 0f && game is { } g && g.IsStory() && !g.IsIntro())
+            {
+                g.DeathQuitHelper();
+            }
+
+            return;
+        }
+
+        if (forceQuit)
+        {
+            SaveStore.Save(SlotKeys.UseTyudanData, false, file);
+        }
+        else if (game?.IsIntro() == true)
+        {
+            SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
+            SaveStore.Save(SlotKeys.GamePoint, 3, file);
+            SaveStore.Save(SlotKeys.UseTyudanData, true, file);
+        }
+        else if (health <= 0f)
+        {
+            if (game?.IsStory() == true)
+            {
+                game.DeathQuitHelper();
+            }
+            else
+            {
+                SaveStore.Save(SlotKeys.UseTyudanData, false, file);
+            }
+        }
+        else
+        {
+            if (playerBattleController?.inBattleSlot == true)
+            {
+                dungeonSaver?.SaveMinHP();
+                dungeonSaver?.SaveMinSP();
+            }
+
+            SaveStore.Save(SlotKeys.UseTyudanData, true, file);
+        }
+
+        if (Challenge)
+        {
+            afterDungeonManager!.SaveDungeonTimer();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (forceQuit || dungeonSaver?.forceQuit == true)
+        {
+            SetForceQuit(true);
+        }
+
+        tyudanParnet?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        _batch?.Dispose();
+        _batch = null;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            QuitHelper();
+        }
+    }
+
+    protected override void OnApplicationQuit() => QuitHelper();
+}

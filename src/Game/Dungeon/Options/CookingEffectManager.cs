@@ -1,0 +1,96 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Town.Drinks;
+
+namespace Velmorite.Game.Dungeon.Options;
+
+/// <summary>
+/// The town's drink: taken at a main-mine run's start, kept by the checkpoint, so it lasts the run.
+/// Built after the duel controller, whose start step resets the drink factors before this one applies them.
+/// </summary>
+public class CookingEffectManager : Behaviour
+{
+    public DrinkTable? shakeDatas;
+    public int currentEffect;
+    public bool eng;
+
+    public PlayerBattleController? playerBattleController;
+    public EnemyRewardManager? enemyRewardManager;
+    public Run.DungeonGameManager? dungeonGameManager;
+    public SceneObject? panel;
+    public Label? nameText;
+    public Label? commentText;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    public void SaveCookingEffect() => SaveStore.Save(SlotKeys.CookingEffect, currentEffect, File);
+
+    public void LoadCookingEffect()
+    {
+        int e = SaveStore.Load(SlotKeys.CookingEffect, 0, File);
+        if (e <= 0)
+        {
+            return;
+        }
+
+        SaveStore.Save(SlotKeys.CookingEffect, 0, File);
+        currentEffect = e;
+        Apply(e);
+    }
+
+    public void ClosePanel() => panel?.SetActive(false);
+
+    protected override void Start()
+    {
+        string file = File;
+        int id = SaveStore.Load(SlotKeys.SakeId, 0, file);
+        SaveStore.Save(SlotKeys.SakeId, 0, file);
+        if (id <= 0 || dungeonGameManager?.IsStory() == false)
+        {
+            return;
+        }
+
+        currentEffect = id;
+        Apply(id);
+    }
+
+    private void Apply(int id)
+    {
+        if (shakeDatas != null)
+        {
+            if (nameText != null)
+            {
+                nameText.Text = shakeDatas.Name(id, eng);
+            }
+
+            if (commentText != null)
+            {
+                commentText.Text = shakeDatas.Description(id, eng);
+            }
+
+            panel?.SetActive(true);
+        }
+
+        (float berry, float attack, float defense) = OptionRules.Drink(id);
+        if (enemyRewardManager != null && berry > 1f)
+        {
+            enemyRewardManager.cookingBonus = berry;
+        }
+
+        if (playerBattleController != null)
+        {
+            if (attack > 1f)
+            {
+                playerBattleController.cookingAttack = attack;
+            }
+
+            if (defense > 1f)
+            {
+                playerBattleController.cookingDeffense = defense;
+            }
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Dungeon.Treasure;
+
+/// <summary>Found gear: drawn, owned at once and shown in a new reward window.</summary>
+public class DungeonTreasureManager : Behaviour
+{
+    public Func<DungeonRewardWindow>? rewardWindowTemplate;
+    public RewardSelecter? rewardSelecter;
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public Run.DungeonGameManager? dungeonGameManager;
+
+    public DungeonRewardWindow? CollectTreasure(bool performOnEndTransition, bool proceedMap, int adj, float rBottom)
+    {
+        if (rewardSelecter == null)
+        {
+            return null;
+        }
+
+        return EngineRandom.Value < 0.5f
+            ? Show(rewardSelecter.GetRandomTreasureSword(adj, rBottom), null, performOnEndTransition, proceedMap)
+            : Show(null, rewardSelecter.GetRandomTreasureShield(adj, rBottom), performOnEndTransition, proceedMap);
+    }
+
+    public DungeonRewardWindow? CollectNormalTreasure() => CollectTreasure(false, true, 0, 0f);
+
+    public DungeonRewardWindow? CollectGambleTreasure() => CollectTreasure(false, false, 3, 0.5f);
+
+    /// <summary>The rare picks; room 'D' ends its slot through it.</summary>
+    public DungeonRewardWindow? CollectRareTreasure()
+    {
+        if (rewardSelecter == null)
+        {
+            dungeonGameManager?.OnDestroySlot();
+            return null;
+        }
+
+        return EngineRandom.Value < 0.5f
+            ? Show(rewardSelecter.GetRandomRareTreasureSword(), null, false, true)
+            : Show(null, rewardSelecter.GetRandomRareTreasureShield(), false, true);
+    }
+
+    public void CollectRelic() => dungeonGameManager?.OnDestroySlot();
+
+    private DungeonRewardWindow? Show(SwordData? sword, ShieldData? shield, bool performOnEndTransition, bool proceedMap)
+    {
+        if (sword != null)
+        {
+            playerEquipmentManager?.AddSword(sword);
+        }
+        else if (shield != null)
+        {
+            playerEquipmentManager?.AddShield(shield);
+        }
+
+        DungeonRewardWindow? window = rewardWindowTemplate?.Invoke();
+        if (window == null)
+        {
+            return null;
+        }
+
+        window.dungeonGameManager = dungeonGameManager;
+        if (sword != null)
+        {
+            window.SetUpSwordReward(sword);
+        }
+        else if (shield != null)
+        {
+            window.SetUpShieldReward(shield);
+        }
+
+        window.SetProceedMap(proceedMap);
+        window.SetPerformTransition(performOnEndTransition);
+        return window;
+    }
+}

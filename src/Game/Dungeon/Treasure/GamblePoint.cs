@@ -1,0 +1,116 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Wallet;
+
+namespace Velmorite.Game.Dungeon.Treasure;
+
+/// <summary>The developer's gamble point: a berry gamble for found gear, or a free one for health.</summary>
+public class GamblePoint : Behaviour
+{
+    public const float ResultSeconds = 2f;
+
+    public int gambleType = 1;
+    public SceneObject? buttonCanvas;
+    public SceneObject? berryOptions;
+    public SceneObject? healthOptions;
+    public List<Label> priceTexts = new();
+    public SceneObject? talkWindow;
+    public Label? talkText;
+    public int price1;
+    public string winText = string.Empty;
+    public string loseText = string.Empty;
+
+    public DungeonBerryManager? dungeonBerryManager;
+    public PlayerBattleController? playerBattleController;
+    public DungeonTreasureManager? dungeonTreasureManager;
+    public Run.DungeonGameManager? dungeonGameManager;
+
+    /// <summary>Draws 0 to 100, both included; the tests script it.</summary>
+    public Func<int> draw = () => EngineRandom.Range(0, 101);
+
+    private bool _playing;
+
+    public void StartGamble()
+    {
+        buttonCanvas?.SetActive(true);
+        talkWindow?.SetActive(true);
+        if (gambleType == 1)
+        {
+            price1 = TreasureRules.GamblePrice(dungeonBerryManager?.GetBerry() ?? 0);
+            foreach (Label l in priceTexts)
+            {
+                l.Text = price1.ToString(CultureInfo.InvariantCulture);
+            }
+
+            berryOptions?.SetActive(true);
+            return;
+        }
+
+        healthOptions?.SetActive(true);
+        Log.Info("gamble 2");
+    }
+
+    public void StartBerryGamble()
+    {
+        if (_playing || dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price1))
+        {
+            return;
+        }
+
+        _playing = true;
+        berryOptions?.SetActive(false);
+        dungeonBerryManager.AddBerryAnimText(-price1);
+        bool win = Wins();
+        Say(win);
+        Invoke(win ? nameof(CollectTreasure) : nameof(EndGamble), ResultSeconds);
+    }
+
+    public void StartHealthGamble()
+    {
+        if (_playing)
+        {
+            return;
+        }
+
+        _playing = true;
+        healthOptions?.SetActive(false);
+        bool win = Wins();
+        Say(win);
+        if (!win && playerBattleController != null)
+        {
+            playerBattleController.SetHealth(playerBattleController.health / 2f);
+        }
+
+        Invoke(win ? nameof(CollectRelic) : nameof(EndGamble), ResultSeconds);
+    }
+
+    public void CollectTreasure()
+    {
+        dungeonTreasureManager?.CollectGambleTreasure();
+        EndGamble();
+    }
+
+    public void CollectRelic() => EndGamble();
+
+    public void EndGamble()
+    {
+        buttonCanvas?.SetActive(false);
+        talkWindow?.SetActive(false);
+        dungeonGameManager?.OnDestroySlot();
+        Objects.Destroy(Object);
+    }
+
+    private bool Wins() => TreasureRules.WinsGamble(playerBattleController?.gambler ?? 0, draw());
+
+    private void Say(bool win)
+    {
+        if (talkText != null)
+        {
+            talkText.Text = win ? winText : loseText;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Tweens;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Dungeon.Treasure;
+
+/// <summary>The treasure window: shows the found sword or shield, then hands it to the swap window.</summary>
+public class TreasureRewardUI : Behaviour
+{
+    public const string AppearSound = "SE/UI/CollectRelic";
+
+    public RectTransform? rewardRect;
+    public List<Image> rewardImages = new();
+    public Label? nameText;
+    public Label? valueText;
+    public Label? valueTitleText;
+    public Label? skillNameText;
+    public Label? skillEffectText;
+    public SwordData? currentSword;
+    public ShieldData? currentShield;
+    public int type = 1;
+    public bool eng;
+
+    public string attackTitle = string.Empty;
+    public string defenseTitle = string.Empty;
+
+    public WeaponList? weaponList;
+    public ShieldList? shieldList;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public SkillInfo? skillInfo;
+    public SwapEquipmentUI? swapEquipmentUI;
+
+    public bool IsOpen { get; private set; }
+
+    public void StartSwordReward(int id)
+    {
+        if (weaponList == null)
+        {
+            return;
+        }
+
+        SwordData s = weaponList.GetSword(id);
+        currentSword = s;
+        type = 1;
+        Show(attackTitle, s.name, s.attack, s.skill1, getEquipmentSprite?.GetSprite(s));
+    }
+
+    public void StartShieldReward(int id)
+    {
+        if (shieldList == null)
+        {
+            return;
+        }
+
+        ShieldData s = shieldList.GetShield(id);
+        currentShield = s;
+        type = 2;
+        Show(defenseTitle, s.name, s.shield, s.skill1, getEquipmentSprite?.GetSprite(s));
+    }
+
+    /// <summary>The window's button; the swap window that follows ends the slot.</summary>
+    public void CloseReward()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = false;
+        if (rewardRect != null)
+        {
+            rewardRect.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+            rewardRect.Object.SetActive(false);
+        }
+
+        if (type == 1 && currentSword != null)
+        {
+            swapEquipmentUI?.StartSwapEquipmentUI(currentSword);
+        }
+        else if (type == 2 && currentShield != null)
+        {
+            swapEquipmentUI?.StartSwapEquipmentUI(currentShield);
+        }
+    }
+
+    private void Show(string title, string? name, int value, int skill, string? sprite)
+    {
+        Set(valueTitleText, title);
+        Set(nameText, name ?? string.Empty);
+        Set(valueText, value.ToString(CultureInfo.InvariantCulture));
+        Set(skillNameText, skillInfo?.GetName(skill) ?? string.Empty);
+        Set(skillEffectText, skillInfo?.GetComment(skill) ?? string.Empty);
+        foreach (Image image in rewardImages)
+        {
+            image.Sprite = sprite;
+        }
+
+        Sound.Play(AppearSound, 1f);
+        IsOpen = true;
+        if (rewardRect != null)
+        {
+            rewardRect.Object.SetActive(true);
+            rewardRect.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+            rewardRect.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+    }
+
+    private static void Set(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Dungeon.Options;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Tests.Dungeon;
+
+public class OptionsTests
+{
+    [Theory]
+    [InlineData(1, 1, 40f)]
+    [InlineData(3, 3, 40f)]
+    [InlineData(2, 2, 30f)]
+    [InlineData(1, 0, 20f)]
+    [InlineData(0, 2, 10f)]
+    [InlineData(0, 0, 77f)]
+    public void HealValues(int sword, int shield, float heal) => Assert.Equal(heal, OptionRules.Heal(sword, shield, 77f));
+
+    [Theory]
+    [InlineData(1, 1, 2.0f, 2.0f)]
+    [InlineData(2, 2, 1.7f, 1.7f)]
+    [InlineData(1, 0, 1.5f, 9f)]
+    [InlineData(0, 3, 8f, 1.5f)]
+    [InlineData(2, 1, 1.4f, 1.5f)]
+    [InlineData(0, 0, 8f, 9f)]
+    public void BuffFactors(int attack, int defense, float a, float d) => Assert.Equal((a, d), OptionRules.Factors(attack, defense, 8f, 9f));
+
+    [Theory]
+    [InlineData(false, 1, 0, 50)]
+    [InlineData(false, 8, 37, 85)]
+    [InlineData(false, 20, 99, 145)]
+    [InlineData(true, 1, 0, 100)]
+    [InlineData(true, 10, 45, 200)]
+    public void OnePriceForAllFour(bool challenge, int block, int floor, int price) => Assert.Equal(price, OptionRules.Price(challenge, block, floor));
+
+    [Fact]
+    public void GearWithOptionSkillsShowsItsPanelsAtTheFloorsPrice()
+    {
+        using DungeonHost d = Open(4, 4, startPos: 35);
+        d.WaitForBoard();
+        ExtraOptionManager options = d.Game.extraOptionManager!;
+        Assert.Equal([true, false, false, false], options.panels.Select(p => p!.ActiveSelf));
+        Assert.Equal(("回復40%", "85"), (d.Host.TextOf("OptionValueHeal"), d.Host.TextOf("OptionPriceHeal")));
+
+        // Covers come off at the price and back below it.
+        d.Game.dungeonBerryManager!.SetBerry(84);
+        Assert.True(options.covers[0]!.ActiveSelf);
+        d.Game.dungeonBerryManager.SetBerry(85);
+        Assert.False(options.covers[0]!.ActiveSelf);
+
+        PlayerBattleController battle = d.Game.playerBattleController!;
+        battle.SetHealth(30f);
+        Assert.True(d.Host.Press("OptionHeal"));
+        d.Host.StepSeconds(1);
+        Assert.Equal((70f, 0), (battle.GetHealth(), d.Game.dungeonBerryManager.GetBerry()));
+        Assert.True(options.covers[0]!.ActiveSelf);
+        Assert.Equal(85, options.GetCurrentPrice());
+    }
+
+    [Fact]
+    public void TheGaugeOptionIsRefusedAtFullGauge()
+    {
+        using DungeonHost d = Open(6, 2);
+        d.WaitForBoard();
+        SpAttack sp = d.Game.playerBattleController!.spAttack!;
+        d.Game.dungeonBerryManager!.SetBerry(500);
+        sp.SetSpVal(1f);
+        Assert.True(d.Host.Press("OptionSp"));
+        d.Host.StepSeconds(1);
+        Assert.Equal(500, d.Game.dungeonBerryManager.GetBerry());
+        sp.SetSpVal(0.5f);
+        Assert.True(d.Host.Press("OptionSp"));
+        d.Host.StepSeconds(1);
+        Assert.Equal((450, 0.7f), (d.Game.dungeonBerryManager.GetBerry(), MathF.Round(sp.GetSpVal(), 3)));
+    }
+
+    [Fact]
+    public void AttackAndDefenceOptionsMultiplyThePendingBuffs()
+    {
+        using DungeonHost d = Open(7, 7);
+        d.WaitForBoard();
+        d.Game.dungeonBerryManager!.SetBerry(200);
+        Assert.True(d.Host.Press("OptionAttack"));
+        d.Host.StepSeconds(0.5);
+        Assert.True(d.Host.Press("OptionAttack"));
+        d.Host.StepSeconds(0.5);
+        Assert.True(d.Host.Press("OptionDefense"));
+        d.Host.StepSeconds(0.5);
+        PlayerBuffManager buffs = d.Game.playerBattleController!.playerBuffManager!;
+        Assert.Equal((4f, 2f, 50), (buffs.GetEquipmentAttackBuff(), buffs.GetEquipmentDeffenseBuff(), d.Game.dungeonBerryManager.GetBerry()));
+    }
+
+    [Theory]
+    [InlineData(2, 1.1f, 1f, 1f)]
+    [InlineData(3, 1.2f, 1f, 1f)]
+    [InlineData(4, 1f, 1f, 1.1f)]
+    [InlineData(5, 1f, 1.1f, 1f)]
+    [InlineData(6, 1.3f, 1f, 1f)]
+    [InlineData(7, 1f, 1f, 1.3f)]
+    [InlineData(8, 1f, 1.3f, 1f)]
+    [InlineData(9, 1.5f, 1f, 1f)]
+    [InlineData(10, 1f, 1.3f, 1.3f)]
+    [InlineData(1, 1f, 1f, 1f)]
+    public void TheDrinkActsAfterTheDuelsReset(int drink, float berry, float attack, float defense)
+    {
+        using DungeonHost d = Open(2, 2, more: f => SaveStore.Save(SlotKeys.SakeId, drink, f));
+        d.WaitForBoard();
+        PlayerBattleController battle = d.Game.playerBattleController!;
+        Assert.Equal((berry, attack, defense), (battle.enemyRewardManager!.cookingBonus, battle.cookingAttack, battle.cookingDeffense));
+        Assert.Equal(0, SaveStore.Load<int>(SlotKeys.SakeId, d.File));
+        Assert.True(DungeonHost.Find<CookingEffectManager>("CookingEffectManager").panel!.ActiveSelf);
+        Assert.False(string.IsNullOrEmpty(d.Host.TextOf("DrinkName")));
+    }
+
+    [Fact]
+    public void AChallengeRunUsesUpTheDrinkWithoutEffect()
+    {
+        using DungeonHost d = Open(2, 2, dungeon: 1, more: f => SaveStore.Save(SlotKeys.SakeId, 8, f));
+        d.WaitForBoard();
+        Assert.Equal((1f, 0), (d.Game.playerBattleController!.cookingAttack, SaveStore.Load<int>(SlotKeys.SakeId, d.File)));
+        Assert.False(DungeonHost.Find<CookingEffectManager>("CookingEffectManager").panel!.ActiveSelf);
+    }
+
+    private static DungeonHost Open(int swordId, int shieldId, int startPos = 0, int dungeon = 0, Action<string>? more = null) =>
+        new(startPos: startPos, dungeon: dungeon, slot: f =>
+        {
+            SaveStore.Save(SlotKeys.SwordList, new List<SwordData>(), f);
+            SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
+            SaveStore.Save(SlotKeys.EquiptedSword, new SwordData { name = "Blade", id = swordId, specificId = 1 }, f);
+            SaveStore.Save(SlotKeys.EquiptedShield, new ShieldData { name = "Board", id = shieldId, specificId = 2 }, f);
+            SaveStore.Save(SlotKeys.ExtraOptionTutorial, true, f);
+            more?.Invoke(f);
+        });
+}
