@@ -5,6 +5,7 @@ using Velmorite.Game.Dungeon.Office;
 using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Tests.Dungeon;
@@ -75,6 +76,11 @@ public class OfficeTests
         Assert.Equal(400, SaveStore.Load<int>(SlotKeys.SwapPrice, d.File));
         Assert.All(office.exchangeList.Where(id => id > 0), id => Assert.False(d.Relics.HasId_2(id)));
         Assert.Equal(2, d.Relics.relicInfos.Single().level);
+
+        // Each paid exchange is in the checkpoint: the berries left and the relic it gave.
+        Assert.Equal(berries.GetBerry(), SaveStore.Load<int>(SlotKeys.SavedBerry, d.File));
+        int held = d.Relics.relicInfos.Single().id;
+        Assert.Contains(SaveStore.Load<List<OmamoriData>>(SlotKeys.SavedRelicList, d.File), r => r.id == held && r.level == 2);
 
         // The office is left from its menu, once the list's short lock has passed.
         d.Host.StepSeconds(1);

@@ -41,6 +41,7 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
     public DungeonOmamoriManager? dungeonOmamoriManager;
     public DungeonBerryManager? dungeonBerryManager;
     public DungeonGameManager? dungeonGameManager;
+    public DungeonSaver? dungeonSaver;
     public RandomValueGenerator? rand;
 
     public RectTransform? window;
@@ -238,6 +239,9 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
         omamoriListUI.RaiseExchangePrice(OfficeRules.ExchangeRaise);
         CloseKanteiButtons();
         SetOmamoriResultUI(id, exchangeLevel);
+
+        // The exchange is paid for: a suspended run must come back with the new relic and the berries left.
+        dungeonSaver?.SaveOnKantei();
         UpdateList();
     }
 

@@ -211,6 +211,7 @@ public static class RotDungeonScene
         rewards.afterDungeonManager = rules;
         rewards.challengeDrops = rules;
         rewards.kanteijyoManager = kanteijyo;
+        kanteijyo.dungeonSaver = saver;
         rewards.introDungeonManager = intro;
         rewards.rand = rand;
         rig.EnemyStats.playerPosManager = game.GetRootSelectNum;
