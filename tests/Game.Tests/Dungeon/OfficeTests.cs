@@ -5,8 +5,8 @@ using Velmorite.Game.Dungeon.Office;
 using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.Gear;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
