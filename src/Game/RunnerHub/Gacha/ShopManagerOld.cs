@@ -82,7 +82,7 @@ public class ShopManagerOld : Behaviour
         var records = new List<object>(n);
         for (int i = 0; i < n; i++)
         {
-            Log.Info("同レア度しか出ないように");
+            Log.Info("Shop draw: the level's rarity only");
             if (shopReward.Draw(rarity, gachaType) is not { } record)
             {
                 return;

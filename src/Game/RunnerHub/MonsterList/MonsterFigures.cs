@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velmorite.Game.Frame.Pictures;
+using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Game.RunnerHub.MonsterList;
 
@@ -18,12 +18,18 @@ public static class MonsterFigures
 
     public static List<string?> Extras(int count) => Lookup(ExPrefix, count);
 
+    /// <summary>
+    /// The name when a picture serves it. Asked of the source itself, not the cache, so a number
+    /// without a figure is not reported as missing art.
+    /// </summary>
+    public static string? Drawn(string name) => PictureCache.Source?.TryDescribe(name, out _) == true ? name : null;
+
     private static List<string?> Lookup(string prefix, int count)
     {
         var models = new List<string?>(count);
         for (int n = 1; n <= count; n++)
         {
-            models.Add(GameArt.IfDrawn(prefix + n.ToString(CultureInfo.InvariantCulture)));
+            models.Add(Drawn(prefix + n.ToString(CultureInfo.InvariantCulture)));
         }
 
         return models;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.RunnerHub.Home;
@@ -45,7 +44,7 @@ public static class MonsterListScene
         list.csvMonsterList = MonsterListTable.Asset();
         list.enemyModels = MonsterFigures.Enemies(MonsterListTable.Pages);
         list.exModels = MonsterFigures.Extras(MonsterListManager.ExPages);
-        list.leafModel = GameArt.IfDrawn(MonsterFigures.Leaf);
+        list.leafModel = MonsterFigures.Drawn(MonsterFigures.Leaf);
 
         Image frame = UiKit.Panel(root, "FrameEnemy", new Vector2(0f, -1010f), new Vector2(1000f, 1500f), Color.White, BookFrame, Top);
         frame.RaycastTarget = false;
@@ -69,7 +68,7 @@ public static class MonsterListScene
         ((Image)right.TargetGraphic!).Sprite = ArrowRight;
 
         UiKit.Panel(root, "TopBar", new Vector2(0f, -70f), new Vector2(1080f, 140f), BarColor, anchor: Top).RaycastTarget = false;
-        UiKit.Button(root, "BackButton", texts.Text("back", "ja"), new Vector2(-430f, -70f), new Vector2(180f, 100f), () =>
+        UiKit.Button(root, "BackButton", texts.Text("back", RunnerPrefs.Language), new Vector2(-430f, -70f), new Vector2(180f, 100f), () =>
         {
             Velmorite.Engine.Audio.Sound.Play(MonsterListManager.SelectSE);
             Velmorite.Engine.Core.Scenes.Load(HomeScene.Name);
