@@ -158,7 +158,9 @@ public class GachaShopTests
         room.Open(10_000, 40);
 
         Assert.True(room.Press("EquipmentGachaButton"));
+        room.Press("WheelTabButton");
         room.Host.StepSeconds(ShopManagerOld.RewardDelay + 0.1);
+        Assert.NotNull(Objects.Find("RewardPanel"));
         int afterDraw = GachaRoom.Coins;
         Assert.Equal("200", room.Text("SellPriceText"));
         Assert.True(room.Press("SellButton"));

@@ -68,6 +68,9 @@ public class GachaWheelTests
 
         room.Press("SpinButton");
         room.Press("BronzeButton");
+        room.Press("ShopTabButton");
+        room.Press("BackButton");
+        Assert.NotNull(Objects.Find("WheelPanel"));
 
         Assert.False(room.Wheel.spinning);
         Assert.Equal(coins, GachaRoom.Coins);

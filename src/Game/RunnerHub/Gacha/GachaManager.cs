@@ -41,6 +41,9 @@ public class GachaManager : Behaviour
     public Label? silverText;
     public Label? goldText;
 
+    /// <summary>A paid spin has not given its record yet; leaving now would lose it.</summary>
+    public bool Busy => spinning || choosingResult;
+
     private GachaTuning Tuning => tuning ??= GachaTuning.Load();
 
     public void ChangeTable(int n)

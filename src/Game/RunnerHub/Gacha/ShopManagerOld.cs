@@ -49,6 +49,9 @@ public class ShopManagerOld : Behaviour
     public List<Label> stoneCountTexts = new();
     public List<SceneObject> crystalIcons = new();
 
+    /// <summary>A result is on its way to the screen; leaving the tab now would lose its panel.</summary>
+    public bool Busy => IsInvoking();
+
     private string Lang => eng == 1 ? "en" : "ja";
 
     private GachaTuning Tuning => tuning ??= GachaTuning.Load();

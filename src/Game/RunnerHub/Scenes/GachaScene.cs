@@ -61,12 +61,18 @@ public static class GachaScene
         SceneObject shop = UiKit.Node(root, "ShopRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));
         SceneObject wheel = UiKit.Node(root, "WheelRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));
         ShopManagerOld manager = Shop(shop, texts, lang, tuning, purse, pools, icons, stones);
-        WheelScreen(wheel, texts, lang, tuning, purse, pools, icons);
+        GachaManager spinner = WheelScreen(wheel, texts, lang, tuning, purse, pools, icons);
+        bool Busy() => manager.Busy || spinner.Busy;
         wheel.SetActive(false);
 
         UiKit.Panel(root, "TopBar", new Vector2(0f, -70f), new Vector2(1080f, 140f), PanelColor, anchor: Top).RaycastTarget = false;
         UiKit.Button(root, "BackButton", texts.Text("back", lang), new Vector2(-430f, -70f), new Vector2(180f, 100f), () =>
         {
+            if (Busy())
+            {
+                return;
+            }
+
             manager.ClickSound();
             transition.SetChangeScene(HomeScene.Name);
             transition.StartAnim();
@@ -75,12 +81,22 @@ public static class GachaScene
         purse.coinNumText = UiKit.Text(root, "CoinText", "0", new Vector2(330f, -70f), new Vector2(240f, 80f), 44f, TextAlignment.MiddleLeft, anchor: Top);
         UiKit.Button(root, "ShopTabButton", texts.Text("shopTab", lang), new Vector2(-200f, -200f), new Vector2(380f, 100f), () =>
         {
+            if (Busy())
+            {
+                return;
+            }
+
             manager.ClickSound();
             wheel.SetActive(false);
             shop.SetActive(true);
         }, fontSize: 38f, anchor: Top);
         UiKit.Button(root, "WheelTabButton", texts.Text("wheelTab", lang), new Vector2(200f, -200f), new Vector2(380f, 100f), () =>
         {
+            if (Busy())
+            {
+                return;
+            }
+
             manager.ClickSound();
             shop.SetActive(false);
             wheel.SetActive(true);
@@ -231,7 +247,7 @@ public static class GachaScene
         ten.Object.SetActive(false);
     }
 
-    private static void WheelScreen(SceneObject root, SceneTexts texts, string lang, GachaTuning tuning, CoinUI purse, RarityWeaponList pools, GetEquipmentSprite icons)
+    private static GachaManager WheelScreen(SceneObject root, SceneTexts texts, string lang, GachaTuning tuning, CoinUI purse, RarityWeaponList pools, GetEquipmentSprite icons)
     {
         GachaManager wheel = root.AddComponent<GachaManager>();
         GachaReward reward = root.AddComponent<GachaReward>();
@@ -297,6 +313,7 @@ public static class GachaScene
         treasure.Object.SetActive(false);
 
         WheelResult(root, texts, lang, wheel, reward);
+        return wheel;
     }
 
     private static void WheelResult(SceneObject root, SceneTexts texts, string lang, GachaManager wheel, GachaReward reward)
