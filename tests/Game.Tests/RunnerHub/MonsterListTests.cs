@@ -1,6 +1,9 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Runner.Enemy;
+using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Home;
 using Velmorite.Game.RunnerHub.MonsterList;
@@ -38,7 +41,17 @@ public class MonsterListTests : IDisposable
         Assert.Equal("属性 " + row[2] + "\n生息地 " + row[3] + "\n攻撃方法 " + row[4] + "\n", Text("InfoText"));
         Assert.Equal(row[5], Text("ExtraText"));
         Assert.Equal("7/100", Text("PageNumText"));
-        Assert.Equal(new Vector3(-6.15f, -0.32f, 0f), Objects.Find("MonsterModel")!.Transform.Position);
+        SceneObject model = Objects.Find("MonsterModel")!;
+        Assert.Equal(new Vector3(-6.15f, -0.32f, 0f), model.Transform.Position);
+        EnemyKind wisp = EnemyKinds.Load().All.First(k => k.EnemyListNum == 7);
+        Assert.Equal(RunnerEnemyKit.Sprite(wisp, "Idle"), model.GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
+    [Fact]
+    public void The_shipped_table_covers_every_list_number_of_the_enemy_catalogue()
+    {
+        Dictionary<int, string[]> rows = MonsterListTable.Read(MonsterListTable.Asset());
+        Assert.All(EnemyKinds.Load().All, k => Assert.True(rows.ContainsKey(k.EnemyListNum), k.Id + " has list number " + k.EnemyListNum + " without a row"));
     }
 
     [Fact]
@@ -66,7 +79,7 @@ public class MonsterListTests : IDisposable
     [InlineData(98, 0f, 0f, 1f)]
     public void A_beaten_enemy_model_stands_shifted_by_its_page(int page, float dx, float dy, float scale)
     {
-        Open();
+        Open(everyPage: true);
         RunnerStore.SetInt(RunnerKeys.EnemyList, page, 1);
         List.monsterNum = page - 1;
         if (page == 1)
@@ -142,13 +155,13 @@ public class MonsterListTests : IDisposable
         _hub.Open(HomeScene.Name);
         Assert.True(_hub.Host.Press("MonsterListButton"));
         Assert.True(_hub.ReachScene(LaboratoryManager.MonsterListScene));
-        List.exModels = Enumerable.Repeat<string?>(Model, MonsterListManager.ExPages).ToList();
         _hub.Host.StepSeconds(MonsterListManager.StartDelay + 0.5);
 
         Assert.Equal("001 DLC敵1", Text("NameText"));
         Assert.Equal("攻撃方法1\n", Text("InfoText"));
         Assert.Equal("1/10", Text("PageNumText"));
-        Assert.NotNull(Objects.Find("MonsterModel"));
+        EnemyKind first = EnemyKinds.Load().Ordered("ex")[0];
+        Assert.Equal(RunnerEnemyKit.Sprite(first, "Idle"), Objects.Find("MonsterModel")!.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Null(Objects.Find("EnemyTabButton"));
 
         Page(10);
@@ -167,10 +180,15 @@ public class MonsterListTests : IDisposable
         Assert.Contains("MonsterList.csv " + where, error.Message);
     }
 
-    private void Open()
+    /// <param name="everyPage">A stand-in model on every page, for pages no enemy uses.</param>
+    private void Open(bool everyPage = false)
     {
         _hub.Open(MonsterListScene.Name);
-        List.enemyModels = Enumerable.Repeat<string?>(Model, MonsterListTable.Pages).ToList();
+        if (everyPage)
+        {
+            List.enemyModels = Enumerable.Repeat<string?>(Model, MonsterListTable.Pages).ToList();
+        }
+
         _hub.Host.StepSeconds(MonsterListManager.StartDelay + 0.1);
     }
 

@@ -4,6 +4,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.RunnerHub.Home;
 using Velmorite.Game.RunnerHub.MonsterList;
 
@@ -42,8 +43,9 @@ public static class MonsterListScene
         MonsterListManager list = new SceneObject(MonsterListManager.ObjectName).AddComponent<MonsterListManager>();
         list.texts = texts;
         list.csvMonsterList = MonsterListTable.Asset();
-        list.enemyModels = MonsterFigures.Enemies(MonsterListTable.Pages);
-        list.exModels = MonsterFigures.Extras(MonsterListManager.ExPages);
+        EnemyKinds kinds = EnemyKinds.Load();
+        list.enemyModels = MonsterFigures.Enemies(kinds, MonsterListTable.Pages);
+        list.exModels = MonsterFigures.Extras(kinds);
         list.leafModel = MonsterFigures.Drawn(MonsterFigures.Leaf);
 
         Image frame = UiKit.Panel(root, "FrameEnemy", new Vector2(0f, -1010f), new Vector2(1000f, 1500f), Color.White, BookFrame, Top);
