@@ -31,12 +31,12 @@ public static class MonsterListScene
     {
         SceneTexts texts = SceneTexts.Load(Name);
 
-        // The model window: the page's model stands at the manager's place, above the texts.
+        // The model stands at the manager's place, seen through the frame's open window above the texts.
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
         cam.BackgroundColor = Backdrop;
         cam.OrthographicSize = 5f;
-        camera.Transform.Position = new Vector3(-6.15f, -2.6f, 0f);
+        camera.Transform.Position = new Vector3(-6.15f, -2.04f, 0f);
 
         Canvas canvas = UiKit.ScreenCanvas("MonsterListCanvas", 10);
         SceneObject root = canvas.Object;
@@ -47,6 +47,7 @@ public static class MonsterListScene
         list.enemyModels = MonsterFigures.Enemies(kinds, MonsterListTable.Pages);
         list.exModels = MonsterFigures.Extras(kinds);
         list.leafModel = MonsterFigures.Drawn(MonsterFigures.Leaf);
+        list.modelSize = new Vector2(2.2f, 2.2f);
 
         Image frame = UiKit.Panel(root, "FrameEnemy", new Vector2(0f, -1010f), new Vector2(1000f, 1500f), Color.White, BookFrame, Top);
         frame.RaycastTarget = false;
