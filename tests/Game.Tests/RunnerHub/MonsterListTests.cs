@@ -167,6 +167,9 @@ public class MonsterListTests : IDisposable
         Page(10);
         Assert.Equal("010 DLC敵10", Text("NameText"));
         Assert.Equal("まめちしき10", Text("ExtraText"));
+
+        Press("BackButton");
+        Assert.True(_hub.ReachScene(HomeScene.Name));
     }
 
     [Theory]

@@ -71,10 +71,12 @@ public static class MonsterListScene
         ((Image)right.TargetGraphic!).Sprite = ArrowRight;
 
         UiKit.Panel(root, "TopBar", new Vector2(0f, -70f), new Vector2(1080f, 140f), BarColor, anchor: Top).RaycastTarget = false;
+        SceneTransitionAnimation transition = EquipmentScene.Cover();
         UiKit.Button(root, "BackButton", texts.Text("back", RunnerPrefs.Language), new Vector2(-430f, -70f), new Vector2(180f, 100f), () =>
         {
             Velmorite.Engine.Audio.Sound.Play(MonsterListManager.SelectSE);
-            Velmorite.Engine.Core.Scenes.Load(HomeScene.Name);
+            transition.SetChangeScene(HomeScene.Name);
+            transition.StartAnim();
         }, fontSize: 34f, anchor: Top);
         (string key, string name, Action act, float x)[] tabs =
         [
