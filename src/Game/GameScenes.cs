@@ -16,7 +16,8 @@ public static class GameScenes
         Story.Scenes.EndingTownScene.Name, Story.Scenes.FinalEndingScene.Name,
         MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Name,
         RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.HomeScene.Name,
-        RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.PowerUpScene.Name,
+        RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.GachaScene.Name,
+        RunnerHub.Scenes.MonsterListScene.Name,
         Runner.Scenes.GrassLevel.Name,
     ];
 
@@ -45,6 +46,8 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.HomeScene.Name, RunnerHub.Scenes.HomeScene.Build);
         Scenes.Register(RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.EquipmentScene.Build);
         Scenes.Register(RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.PowerUpScene.Build);
+        Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
+        Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
         Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
         if (LaunchOptions.DevMode)
         {

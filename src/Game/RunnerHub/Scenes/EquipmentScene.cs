@@ -158,7 +158,7 @@ public static class EquipmentScene
 
     private static string Prefix(string icon) => icon[..icon.LastIndexOf('/')];
 
-    private static SceneTransitionAnimation Cover()
+    internal static SceneTransitionAnimation Cover()
     {
         SceneObject coverRoot = UiKit.ScreenCanvas("EquipmentTransition", 980).Object;
         Image cover = UiKit.Backdrop(coverRoot, "Cover", new Color(0.06f, 0.05f, 0.09f));

@@ -1,0 +1,132 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.RunnerHub.Gacha;
+
+/// <summary>The wheel's result: a sword or a shield of the rarity won, stored at once, and sold back once at most.</summary>
+public class GachaReward : Behaviour
+{
+    public RarityWeaponList? rarityWeaponList;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public CoinUI? coinUI;
+    public SceneTexts? texts;
+
+    public int reality = 1;
+    public int sellPrice;
+    public SwordData? rewardSword;
+    public ShieldData? rewardShield;
+
+    public SceneObject? resultDisplay;
+    public Image? weaponImage;
+    public Image? starIcon;
+    public Label? nameText;
+    public Label? commentText;
+    public List<Label> statNameTexts = new();
+    public List<Label> statValueTexts = new();
+    public Label? sellPriceText;
+    public SceneObject? sellButton;
+
+    public bool Sold { get; private set; }
+
+    public void SetReality(int r) => reality = r;
+
+    public void Open(int n)
+    {
+        SetReality(n);
+        RarityWeaponList pools = rarityWeaponList ?? throw new InvalidOperationException("GachaReward has no rarity pools");
+        string lang = RunnerPrefs.Language;
+        Sold = false;
+        rewardSword = null;
+        rewardShield = null;
+        if (EngineRandom.Value > 0.5f && pools.GerRandomSword(n) is { } s)
+        {
+            rewardSword = s;
+            List<SwordData> swords = RunnerStore.Swords();
+            swords.Add(s);
+            RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
+            Show(getEquipmentSprite?.GetSprite(s), s.name, s.comment, "swordStat", lang, [Num(s.attack), Num(s.crit), s.speed.ToString("N1", CultureInfo.InvariantCulture), Num(s.slot)]);
+        }
+        else
+        {
+            ShieldData sh = pools.GerRandomShield(n);
+            rewardShield = sh;
+            List<ShieldData> shields = RunnerStore.Shields();
+            shields.Add(sh);
+            RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
+            Show(getEquipmentSprite?.GetSprite(sh), sh.name, sh.comment, "shieldStat", lang, [Num(sh.shield), Num(sh.guard), Num(sh.special), Num(sh.slot)]);
+        }
+
+        sellPrice = SellingSytem.GetSellValue(n, 1);
+        if (sellPriceText != null)
+        {
+            sellPriceText.Text = Num(sellPrice);
+        }
+
+        if (starIcon != null)
+        {
+            starIcon.Color = RarityStar.ColorOf(n);
+        }
+
+        sellButton?.SetActive(true);
+        GachaBox.WriteFull();
+    }
+
+    public void SellReward()
+    {
+        if (Sold || (rewardSword == null && rewardShield == null))
+        {
+            return;
+        }
+
+        if (rewardSword is { } s)
+        {
+            List<SwordData> swords = RunnerStore.Swords();
+            swords.RemoveAll(x => x.IsEqual(s));
+            RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
+        }
+        else if (rewardShield is { } sh)
+        {
+            List<ShieldData> shields = RunnerStore.Shields();
+            shields.RemoveAll(x => x.IsEqual(sh));
+            RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
+        }
+
+        coinUI?.AddCoinSave(sellPrice);
+        Sold = true;
+        sellButton?.SetActive(false);
+        resultDisplay?.SetActive(false);
+        GachaBox.WriteFull();
+    }
+
+    public void CollectReward() => resultDisplay?.SetActive(false);
+
+    private void Show(string? sprite, string? name, string? comment, string statKey, string lang, string[] values)
+    {
+        if (weaponImage != null)
+        {
+            weaponImage.Sprite = sprite;
+        }
+
+        if (nameText != null)
+        {
+            nameText.Text = name ?? string.Empty;
+        }
+
+        if (commentText != null)
+        {
+            commentText.Text = comment ?? string.Empty;
+        }
+
+        for (int i = 0; i < statNameTexts.Count && i < values.Length; i++)
+        {
+            statNameTexts[i].Text = texts?.Text(statKey + Num(i + 1), lang) ?? string.Empty;
+            statValueTexts[i].Text = values[i];
+        }
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
