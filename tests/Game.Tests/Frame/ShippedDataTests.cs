@@ -110,6 +110,8 @@ public class ShippedDataTests
         ["Tables/Drinks.csv"] = (name, text) => Velmorite.Game.Town.Drinks.DrinkTable.Read(Asset(name, text)),
         ["Text/TownVisitors.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Scenes/TownVisitors.csv"] = (name, text) => Velmorite.Game.Town.Visitors.VisitorLayout.Read(Asset(name, text)),
+        ["Text/TownAmbience.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Scenes/TownAmbience.csv"] = (name, text) => Velmorite.Game.Town.Ambience.AmbienceLayout.Read(Asset(name, text)),
         ["Sound/Effects.json"] = (name, text) => Effects(name, text),
         ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),
