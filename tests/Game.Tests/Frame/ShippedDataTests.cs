@@ -112,6 +112,7 @@ public class ShippedDataTests
         ["Scenes/TownVisitors.csv"] = (name, text) => Velmorite.Game.Town.Visitors.VisitorLayout.Read(Asset(name, text)),
         ["Text/TownAmbience.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Scenes/TownAmbience.csv"] = (name, text) => Velmorite.Game.Town.Ambience.AmbienceLayout.Read(Asset(name, text)),
+        ["Scenes/TownStreet.csv"] = (name, text) => Velmorite.Game.Town.Ambience.StreetLayout.Read(Asset(name, text)),
         ["Sound/Effects.json"] = (name, text) => Effects(name, text),
         ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),

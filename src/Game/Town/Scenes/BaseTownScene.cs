@@ -208,6 +208,7 @@ public static class BaseTownScene
 
         BuildTargets(layout, texts, player, router);
         Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
+        Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
         FinalEndingKit.Add(player, router, transitioner);
 
         TownTalkQueue queue = routerObj.AddComponent<TownTalkQueue>();
