@@ -194,10 +194,11 @@ public static class AmbienceKit
     private static SceneObject BubbleWindow(string name, SceneObject? parent)
     {
         var obj = new SceneObject(name, parent);
-        WalkerFigureKit.Sprite(obj, "Back", "Town/Bubble", Vector2.Zero, new Vector2(2.6f, 0.8f), 9);
+        WalkerFigureKit.Sprite(obj, "Back", "Town/ChatBubble", Vector2.Zero, new Vector2(2.6f, 0.8f), 9);
         var textObj = new SceneObject(name + "Text", obj, ui: true);
         textObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        textObj.RectTransform.SizeDelta = new Vector2(2.4f, 0.6f);
+        textObj.RectTransform.AnchoredPosition = new Vector2(0f, 0.06f);
+        textObj.RectTransform.SizeDelta = new Vector2(2.4f, 0.56f);
         Label label = UiKit.Fill(textObj, "Text").AddComponent<Label>();
         label.FontSize = 0.2f;
         label.Alignment = TextAlignment.MiddleCenter;
