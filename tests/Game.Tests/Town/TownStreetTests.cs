@@ -122,6 +122,7 @@ public class TownStreetTests
         Assert.Equal(1, w.direction);
         Assert.Equal(-35f, w.Transform.Position.X, 1f);
         Assert.True(w.Transform.LocalScale.X < 0f);
+        Assert.Equal(-1f, w.window!.facing);
     }
 
     [Fact]

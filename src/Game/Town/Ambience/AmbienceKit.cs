@@ -131,6 +131,7 @@ public static class AmbienceKit
             w.speed = row.Speed;
             w.leftX = row.Left;
             w.rightX = row.Right;
+            w.window = b;
             WalkerDialogue lines = obj.AddComponent<WalkerDialogue>();
             string key = "walker" + row.Name["Walker".Length..];
             lines.chatterDialogue = texts.Lines(key, "ja");

@@ -23,6 +23,9 @@ public class ChatBubble : Behaviour
     /// <summary>Where the bubble opens relative to its owner; null leaves it where it is.</summary>
     public Vector3? startingWindowOffset;
     public float openScale = 1f;
+
+    /// <summary>The sign of the bubble's horizontal scale when it opens.</summary>
+    public float facing = 1f;
     public string line = string.Empty;
     public bool talking;
 
@@ -50,9 +53,8 @@ public class ChatBubble : Behaviour
                 chattingText.Text = line;
             }
 
-            float sign = w.LocalScale.X < 0f ? -1f : 1f;
             w.LocalScale = Vector3.Zero;
-            w.ScaleTo(new Vector3(sign * openScale, openScale, 1f), OpenSeconds).SetEase(Ease.OutBack);
+            w.ScaleTo(new Vector3(facing * openScale, openScale, 1f), OpenSeconds).SetEase(Ease.OutBack);
         }
         else if (talking && distance > range)
         {

@@ -10,7 +10,7 @@ public class Walker : Behaviour
     public float speed = 16f;
     public float leftX = -35f;
     public float rightX = 35f;
-    public Transform? window;
+    public ChatBubble? window;
 
     /// <summary>1 walking right, -1 walking left.</summary>
     public int direction = 1;
@@ -37,7 +37,12 @@ public class Walker : Behaviour
         Face(Transform, facing);
         if (window != null)
         {
-            Face(window, facing);
+            // The bubble is the figure's child: facing the same way keeps its text the right way round.
+            window.facing = facing;
+            if (window.chattingWindow != null)
+            {
+                Face(window.chattingWindow.Transform, facing);
+            }
         }
     }
 
