@@ -46,7 +46,7 @@ public class TownRouterTests
             { 6, "話しかける", "TALK", Outcome.Facility, "General Shop Lv1" },
             { 7, "話しかける", "TALK", Outcome.Facility, "Amulet Robot Lv1" },
             { 8, null, null, Outcome.Nothing, null },
-            { 9, "しらべる", "CHECK", Outcome.Pending, null },
+            { 9, "しらべる", "CHECK", Outcome.UiTalk, null },
 
             // The challenge board opens its own canvas (its tests cover it).
             { 14, "話しかける", "TALK", Outcome.Nothing, null },
@@ -62,14 +62,14 @@ public class TownRouterTests
 
             // The advert shop's keeper talks before the shop opens.
             { 16, "話しかける", "TALK", Outcome.CharTalk, null },
-            { 17, "盗み聞き", "LISTEN", Outcome.Pending, null },
+            { 17, "盗み聞き", "LISTEN", Outcome.CharTalk, null },
             { 20, null, null, Outcome.CharTalk, null },
             { 21, null, null, Outcome.Nothing, null },
             { 22, "話しかける", "TALK", Outcome.Board, null },
         };
         foreach (int t in new[] { 15 })
         {
-            data.Add(t, "話しかける", "TALK", Outcome.Pending, null);
+            data.Add(t, "話しかける", "TALK", Outcome.CharTalk, null);
         }
 
         return data;

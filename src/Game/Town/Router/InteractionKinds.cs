@@ -25,6 +25,7 @@ public static class InteractionKinds
     public const int ChallengeBoard = 14;
     public const int ScratchVisitor = 18;
     public const int ArtistVisitor = 19;
+    public const int InformationSeller = 15;
     public const int AdsShop = 16;
     public const int Rumour = 17;
     public const int Fashion = 20;
@@ -52,9 +53,6 @@ public static class InteractionKinds
 
     /// <summary>A sign is read where the walker stands; everything else turns the walker to face it.</summary>
     public static bool TurnsWalker(int type) => type != Check;
-
-    /// <summary>Types whose component comes with a later part of the town: a press only turns the walker and warns.</summary>
-    public static bool IsPending(int type) => type is NoticeBoard or 15 or 17;
 
     /// <summary>The town-event step a visitor's talk moves on, or 0 when the type is no event visitor.</summary>
     public static int EventStep(int type) => type switch

@@ -98,6 +98,8 @@ public class TownInteractionManager : OnEndDialogue
     public FlowerMame? flowerMame;
     public OsyareMame? osyareMame;
     public FusigiMame? fusigiMame;
+    public Velmorite.Game.Town.Ambience.UwasaPair? uwasaPair;
+    public Velmorite.Game.Town.Ambience.Jyouhouya? jyouhouya;
     public Canvas? changePosCanvas;
     public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
     public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
@@ -566,12 +568,17 @@ public class TownInteractionManager : OnEndDialogue
             case InteractionKinds.FinalEnding:
                 openFinalEnding?.Invoke();
                 break;
+            case InteractionKinds.NoticeBoard:
+                Velmorite.Game.Town.Ambience.Keijiban.SetCanProceedKeijiban();
+                mainDialogueManager?.StartUiDialogue(currentCharDialogue);
+                break;
+            case InteractionKinds.InformationSeller:
+                Visit(jyouhouya, () => jyouhouya!.StartJyouhouya());
+                break;
+            case InteractionKinds.Rumour:
+                Visit(uwasaPair, () => uwasaPair!.StartUwasaPair());
+                break;
             default:
-                if (InteractionKinds.IsPending(type))
-                {
-                    Log.WarningOnce("town-row:" + type.ToString(CultureInfo.InvariantCulture), $"{this}: interaction type {type} is not in this town yet");
-                }
-
                 break;
         }
     }

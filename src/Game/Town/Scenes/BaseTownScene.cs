@@ -84,13 +84,15 @@ public static class BaseTownScene
         string T(string key) => texts.Text(key, ui);
 
         // Wake order after the slot and the language: the snapshot restore, then what the save
-        // glue calls (the town event; the shop, rumour pair and notice board come here when they
-        // exist), then the save glue, then the facilities (their refill follows the
+        // glue calls (the town event, the rumour pair and the notice board; the shop comes here
+        // when it exists), then the save glue, then the facilities (their refill follows the
         // restock).
         SceneObject startup = new("TownStartup");
         TownEquipmentManager equipment = startup.AddComponent<TownEquipmentManager>();
         TownEventManager events = startup.AddComponent<TownEventManager>();
+        Ambience.AmbienceKit.Pieces ambience = Ambience.AmbienceKit.AddProgress();
         TownSaver saver = startup.AddComponent<TownSaver>();
+        saver.proceedAfterRun = ambience.ProceedAfterRun;
 
         SceneObject stores = new("TownResources");
         TownWallet wallet = stores.AddComponent<TownWallet>();
@@ -205,6 +207,8 @@ public static class BaseTownScene
         });
 
         BuildTargets(layout, texts, player, router);
+        Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
+        Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
         FinalEndingKit.Add(player, router, transitioner);
 
         TownTalkQueue queue = routerObj.AddComponent<TownTalkQueue>();

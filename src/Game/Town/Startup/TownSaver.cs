@@ -26,6 +26,9 @@ public class TownSaver : Behaviour
     /// <summary>The shop's set-up, told whether to keep its saved stock (not after a run).</summary>
     public Action<bool>? setShop;
 
+    /// <summary>What moves on after a run (the rumour pair, the notice board); created before this saver.</summary>
+    public Action? proceedAfterRun;
+
     /// <summary>This start follows a run.</summary>
     public bool FromRun { get; private set; }
 
@@ -83,11 +86,11 @@ public class TownSaver : Behaviour
             }
         }
 
-        // The flower seller reads this cleared flag at its own start; the rumour pair and the
-        // notice board come with their visitors.
+        // The flower seller reads this cleared flag at its own start.
         setShop?.Invoke(!FromRun);
         if (FromRun)
         {
+            proceedAfterRun?.Invoke();
             SaveStore.Save(SlotKeys.BoughtFlower, false, File);
         }
 

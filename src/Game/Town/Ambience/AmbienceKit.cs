@@ -1,0 +1,251 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Scenes;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Town.Resources;
+using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Scenes;
+
+namespace Velmorite.Game.Town.Ambience;
+
+/// <summary>
+/// The town's talk pieces with progress of their own: the rumour pair, the notice board and the
+/// information seller. Built in two steps, because the save glue moves the rumour and the notice
+/// on when it is created and has to find them already there.
+/// </summary>
+public static class AmbienceKit
+{
+    public const string TextFile = "TownAmbience";
+
+    /// <summary>The hints on sale: the number authored.</summary>
+    public const int HintCount = 3;
+
+    /// <summary>The first step, before the save glue: the figures and the progress components.</summary>
+    public static Pieces AddProgress()
+    {
+        SceneTexts texts = SceneTexts.Load(TextFile);
+        AmbienceLayout layout = AmbienceLayout.Shipped();
+        string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+        string[] Ja(string key) => texts.Lines(key, "ja");
+        var root = new SceneObject("TownAmbience");
+
+        SceneObject pairObj = Figure(root, "UwasaPair", layout["rumour"]);
+        UwasaPair pair = pairObj.AddComponent<UwasaPair>();
+        foreach (string lang in new[] { "ja", "en", "zh" })
+        {
+            pair.uwasaTexts[lang] = [.. Enumerable.Range(1, UwasaPair.RumourCount).Select(n => texts.Lines("rumour" + N(n), lang))];
+            pair.defaultUwasaText[lang] = texts.Lines("rumourDefault", lang);
+        }
+
+        pair.evenIcon = layout["rumour"].Icon;
+
+        SceneObject boardObj = Figure(root, "Keijiban", layout["notice"]);
+        Keijiban board = boardObj.AddComponent<Keijiban>();
+        board.dialogues = [.. Enumerable.Range(1, Keijiban.NoticeCount).Select(n => Ja("notice" + N(n)))];
+        board.dialoguesENG = [.. Enumerable.Range(1, Keijiban.NoticeCount).Select(n => texts.Lines("notice" + N(n), "en"))];
+        board.finalDialogue = Ja("noticeFinal");
+        board.finalDialogueENG = texts.Lines("noticeFinal", "en");
+
+        SceneObject sellerObj = Figure(root, "Jyouhouya", layout["seller"]);
+        Jyouhouya seller = sellerObj.AddComponent<Jyouhouya>();
+        seller.jyohouNum = HintCount;
+        seller.hintTexts = [.. Enumerable.Range(1, HintCount).Select(n => Ja("sellerHint" + N(n)))];
+        seller.encountText = Ja("sellerEncount");
+        seller.exitText = Ja("sellerExit");
+        seller.cantBuyText = Ja("sellerCantBuy");
+        seller.noLeftText = Ja("sellerNoLeft");
+        seller.startOptionDialogue = texts.Text("sellerQuestion", "ja");
+        seller.optionTexts = [texts.Text("sellerOption1", "ja"), texts.Text("sellerOption2", "ja"), string.Empty];
+        return new Pieces(layout, pair, board, seller);
+    }
+
+    /// <summary>The second step, once the router, the window and the walker exist.</summary>
+    public static void Add(Pieces pieces, TownInteractionManager router, MainDialogueManager talk, DialogueIconManager icons, TownResourceManager resources, Transform player)
+    {
+        ArgumentNullException.ThrowIfNull(pieces);
+        ArgumentNullException.ThrowIfNull(router);
+        pieces.Pair.mainDialogueManager = talk;
+        pieces.Pair.dialogueIconManager = icons;
+        pieces.Seller.mainDialogueManager = talk;
+        pieces.Seller.dialogueIconManager = icons;
+        pieces.Seller.townResourceManager = resources;
+        router.uwasaPair = pieces.Pair;
+        router.jyouhouya = pieces.Seller;
+        Target(pieces.Pair.Object, InteractionKinds.Rumour, pieces.Layout["rumour"], [], router, player);
+        pieces.Board.townChar = Target(pieces.Board.Object, InteractionKinds.NoticeBoard, pieces.Layout["notice"], [], router, player);
+        Target(pieces.Seller.Object, InteractionKinds.InformationSeller, pieces.Layout["seller"], [], router, player);
+    }
+
+    /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist.</summary>
+    public static void AddStreet(TownInteractionManager router, MainDialogueManager talk, TownPlayerController walker, Animator otomoAnim)
+    {
+        ArgumentNullException.ThrowIfNull(router);
+        ArgumentNullException.ThrowIfNull(walker);
+        SceneTexts texts = SceneTexts.Load(TextFile);
+        StreetLayout layout = StreetLayout.Shipped();
+        Transform player = walker.player!;
+        var root = new SceneObject("TownStreet");
+
+        ChatBubble Bubble(SceneObject owner, StreetLayout.Row row, Vector3? offset)
+        {
+            SceneObject window = BubbleWindow(owner.Name + "Chat", offset == null ? owner : null);
+            window.Transform.LocalPosition = new Vector3(0f, row.Height + 0.6f, 0f);
+            ChatBubble b = owner.AddComponent<ChatBubble>();
+            b.range = row.Range;
+            b.playerTransform = player;
+            b.chattingWindow = window;
+            b.chattingText = window.GetComponentInChildren<Label>();
+            b.startingWindowOffset = offset;
+            window.SetActive(false);
+            return b;
+        }
+
+        var chatters = new List<ChatBubble>();
+        foreach (StreetLayout.Row row in layout.Of(StreetLayout.Chatter))
+        {
+            SceneObject obj = Figure(root, row.Name, row);
+            chatters.Add(Bubble(obj, row, new Vector3(0f, row.Height + 0.6f, 0f)));
+        }
+
+        TownChatterManager pool = root.AddComponent<TownChatterManager>();
+        pool.chatterDialogues = texts.Lines("chatterPool", "ja");
+        pool.chatterDialoguesENG = texts.Lines("chatterPool", "en");
+        pool.chatterTexts = [.. chatters];
+
+        // A pool smaller than the chatters would hand two of them the same line.
+        _ = TownChatterManager.Deal(pool.chatterDialogues, chatters.Count, (i, _) => i);
+        _ = TownChatterManager.Deal(pool.chatterDialoguesENG, chatters.Count, (i, _) => i);
+
+        foreach (StreetLayout.Row row in layout.Of(StreetLayout.Walker))
+        {
+            SceneObject obj = Figure(root, row.Name, row);
+            obj.Transform.Position = new Vector3(row.X, BaseTownScene.FeetY + row.Y, Walker.TurnDepth);
+            ChatBubble b = Bubble(obj, row, null);
+            b.openScale = 1f;
+            Walker w = obj.AddComponent<Walker>();
+            w.speed = row.Speed;
+            w.leftX = row.Left;
+            w.rightX = row.Right;
+            w.window = b;
+            WalkerDialogue lines = obj.AddComponent<WalkerDialogue>();
+            string key = "walker" + row.Name["Walker".Length..];
+            lines.chatterDialogue = texts.Lines(key, "ja");
+            lines.chatterDialogueENG = texts.Lines(key, "en");
+            lines.bubble = b;
+        }
+
+        StreetLayout.Row dance = layout.One(StreetLayout.Dance);
+        DanceBall ball = Figure(root, dance.Name, dance).AddComponent<DanceBall>();
+        ball.leftX = dance.Left;
+        ball.rightX = dance.Right;
+        ball.playerCenter = player;
+        ball.walker = walker;
+        ball.playerAnim = walker.playerAnimator;
+        ball.otomoAnim = otomoAnim;
+        ball.townSeManager = router.townSeManager;
+
+        StreetLayout.Row face = layout.One(StreetLayout.Face);
+        SceneObject boardObj = Figure(root, face.Name, face);
+        Kaoireruyatu board = boardObj.AddComponent<Kaoireruyatu>();
+        board.leftX = face.Left;
+        board.rightX = face.Right;
+        board.playerCenter = player;
+        board.walker = walker;
+        board.mySprite = boardObj.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>();
+        board.sprites = [face.Sprite, face.Sprite + "/Face"];
+        board.playerObjects = [.. new[] { "Body", "Sword", "Shield" }.Select(n => player.Find(n)?.Object).OfType<SceneObject>()];
+
+        StreetLayout.Row apple = layout.One(StreetLayout.Apple);
+        PutiRingo ringo = Figure(root, apple.Name, apple).AddComponent<PutiRingo>();
+        ringo.range = apple.Range;
+        ringo.playerCenter = player;
+
+        TownChattingManager chat = root.AddComponent<TownChattingManager>();
+        string ui = DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
+        chat.kajiyaDialogues = texts.Lines("chatSmith", ui);
+        chat.tosyokanDialogues = texts.Lines("chatLibrary", ui);
+        chat.omamoriDialogues = texts.Lines("chatRobot", ui);
+        chat.shopDialogues = texts.Lines("chatShop", ui);
+        chat.sontyouDialogues = texts.Lines("chatChief", ui);
+        chat.mainDialogueManager = talk;
+        if (router.facilityCanvas != null)
+        {
+            Button button = UiKit.Button(router.facilityCanvas.Object, "ChatButton", texts.Text("chatButton", ui), new Vector2(-150f, -80f), new Vector2(240f, 110f),
+                color: new Color(0.25f, 0.32f, 0.45f, 0.85f), fontSize: 40f, anchor: new Vector2(1f, 1f));
+            button.OnClick.Add(() =>
+            {
+                switch (router.currentFacility)
+                {
+                    case TownInteractionManager.SmithFacility: chat.StartKajiyaChatting(); break;
+                    case TownInteractionManager.LibraryFacility: chat.StartTosyokanChatting(); break;
+                    case TownInteractionManager.RobotFacility: chat.StartOmamoriChatting(); break;
+                    case TownInteractionManager.ShopFacility: chat.StartShopChatting(); break;
+                    default: chat.StartSontyouChatting(); break;
+                }
+            });
+        }
+    }
+
+    /// <summary>A world bubble with its line: a child of <paramref name="parent"/> (turning with it) or free.</summary>
+    private static SceneObject BubbleWindow(string name, SceneObject? parent)
+    {
+        var obj = new SceneObject(name, parent);
+        WalkerFigureKit.Sprite(obj, "Back", "Town/ChatBubble", Vector2.Zero, new Vector2(2.6f, 0.8f), 9);
+        var textObj = new SceneObject(name + "Text", obj, ui: true);
+        textObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        textObj.RectTransform.AnchoredPosition = new Vector2(0f, 0.06f);
+        textObj.RectTransform.SizeDelta = new Vector2(2.4f, 0.56f);
+        Label label = UiKit.Fill(textObj, "Text").AddComponent<Label>();
+        label.FontSize = 0.2f;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = new Color(0.2f, 0.16f, 0.12f);
+        label.Wrap = true;
+        label.RaycastTarget = false;
+        return obj;
+    }
+
+    private static SceneObject Figure(SceneObject root, string name, AmbienceLayout.Row row) => Figure(root, name, row.X, row.Width, row.Height, row.Sprite);
+
+    private static SceneObject Figure(SceneObject root, string name, StreetLayout.Row row) => Figure(root, name, row.X, row.Width, row.Height, row.Sprite);
+
+    private static SceneObject Figure(SceneObject root, string name, float x, float width, float height, string sprite)
+    {
+        var obj = new SceneObject(name, root);
+        obj.Transform.Position = new Vector3(x, BaseTownScene.FeetY, 0f);
+        WalkerFigureKit.Sprite(obj, "Look", sprite, new Vector2(0f, height / 2f), new Vector2(width, height), 2);
+        return obj;
+    }
+
+    private static TownChar Target(SceneObject obj, int type, AmbienceLayout.Row row, string[] lines, TownInteractionManager router, Transform player)
+    {
+        SceneObject bubble = WalkerFigureKit.Sprite(null, obj.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
+        bubble.SetActive(false);
+        TownChar c = obj.AddComponent<TownChar>();
+        c.interactionType = type;
+        c.basicText = lines;
+        c.basicTextENG = lines;
+        c.iconNum = row.Icon;
+        c.range = row.Range;
+        c.playerTransform = player;
+        c.townInteractionManager = router;
+        c.startingWindow = bubble;
+        c.startingWindowOffset = new Vector3(0f, row.Height + 0.5f, 0f);
+        return c;
+    }
+
+    /// <summary>What the first step made, for the second.</summary>
+    public sealed record Pieces(AmbienceLayout Layout, UwasaPair Pair, Keijiban Board, Jyouhouya Seller)
+    {
+        /// <summary>The save glue's step after a run.</summary>
+        public void ProceedAfterRun()
+        {
+            UwasaPair.CheckIfProceedUwasa();
+            Board.CheckCanProceedKeijiban();
+        }
+    }
+}
