@@ -1,10 +1,76 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Storage;
 using Velmorite.Game.Dungeon.CampSmith;
+using Velmorite.Game.Dungeon.Shop;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
 public class CampSmithTests
 {
+    [Fact]
+    public void TheCampSmithMeltsTwoRunSwordsIntoTheEquippedResult()
+    {
+        using var d = new DungeonHost(dev: true, slot: f =>
+        {
+            SaveStore.Save(SlotKeys.SwordList, new List<SwordData>(), f);
+            SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
+        });
+        Assert.True(d.Host.RunUntil(() => d.Game.transitionCanvas!.Alpha == 0f, 5));
+        PlayerEquipmentManager gear = Objects.Find("CraftManager", true)!.GetComponent<CraftManager>()!.playerEquipmentManager!;
+        SwordData a = gear.weaponList!.GetSword(3);
+        SwordData b = gear.weaponList.GetSword(9);
+        b.craftSkills = [14, 0];
+        gear.AddSword(a);
+        gear.AddSword(b);
+        Objects.Find("CampManager", true)!.GetComponent<CampManager>()!.OpenKajiya();
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftSwords"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftPlace1"));
+        d.Host.Step();
+        int first = gear.GetDungeonSword().IndexOf(a);
+        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftPlace2"));
+        d.Host.Step();
+
+        // The same piece cannot fill both places.
+        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Step();
+        Assert.True(Objects.Find("CraftPickPanel")?.ActiveInHierarchy == true);
+        Assert.True(d.Host.Press("CraftPick" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Step();
+        Assert.EndsWith("%", d.Host.TextOf("CraftChance1"));
+        Assert.Equal("×0", d.Host.TextOf("CraftCrystalCount"));
+
+        Assert.True(d.Host.Press("CraftSkills"));
+        d.Host.Step();
+        // Sword 3's own skill first, then sword 9's cell; the empty cell offers nothing.
+        Assert.True(Objects.Find("CraftSkill2")?.ActiveInHierarchy == true);
+        Assert.False(Objects.Find("CraftSkill3")?.ActiveInHierarchy == true);
+        Assert.True(d.Host.Press("CraftSkill2"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftSkillsDone"));
+        d.Host.Step();
+        EngineRandom.InitState(5);
+        float next = EngineRandom.Value;
+        EngineRandom.InitState(5);
+        Assert.True(d.Host.Press("CraftStart"));
+        d.Host.Step();
+        Assert.Equal(next, EngineRandom.Value);
+
+        SwordData made = gear.GetEquiptedSword();
+        Assert.Contains(made.id, new[] { 8, 12, 16, 17, 18, 19, 20 });
+        Assert.Equal([14, -1, -1], made.craftSkills!);
+        Assert.DoesNotContain(gear.GetDungeonSword(), s => s.IsEqual(a) || s.IsEqual(b));
+        Assert.Contains(gear.GetDungeonSword(), s => s.IsEqual(made));
+        Assert.True(Objects.Find("CraftModePanel")?.ActiveInHierarchy == true);
+    }
+
     [Theory]
     [InlineData(1, 3, 9, 7)]
     [InlineData(1, 9, 3, 7)]

@@ -5,12 +5,15 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Scenes;
 
@@ -40,6 +43,113 @@ public static class RunMenuKit
         {
             BuildHelp(texts, lang, game.rootSelectManager.board);
         }
+
+        if (Objects.Find("CampManager", true)?.GetComponent<CampManager>() is CampManager camp)
+        {
+            CraftManager smith = BuildSmith(T, rig, camp);
+            camp.openSmith = smith.Open;
+        }
+    }
+
+    private static CraftManager BuildSmith(Func<string, string> T, DuelRig rig, CampManager camp)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("CraftCanvas", 9);
+        canvas.Enabled = false;
+        var obj = new SceneObject("CraftManager");
+        CraftManager smith = obj.AddComponent<CraftManager>();
+        smith.craftSystem = obj.AddComponent<CraftSystem>();
+        smith.crystalSystem = obj.AddComponent<CrystalSystem>();
+        smith.playerEquipmentManager = rig.Equipment;
+        smith.weaponList = rig.Equipment.weaponList;
+        smith.shieldList = rig.Equipment.shieldList;
+        smith.skillInfo = Objects.Find("SkillInfo", true)?.GetComponent<SkillInfo>();
+        smith.campManager = camp;
+        smith.lastSwordRow = GearTables.Swords().ReadRows().Count - 1;
+        smith.lastShieldRow = GearTables.Shields().ReadRows().Count - 1;
+        smith.canvas = canvas;
+        smith.percentFormat = T("smithPercent");
+        smith.crystalFormat = T("smithCrystalCount");
+        smith.addMark = T("smithAdd");
+        smith.removeMark = T("smithRemove");
+
+        Image window = UiKit.Panel(canvas.Object, "CraftWindow", Vector2.Zero, new Vector2(980f, 1500f), PanelColor);
+        SceneObject w = window.Object;
+        UiKit.Text(w, "CraftTitle", T("smithTitle"), new Vector2(0f, 680f), new Vector2(900f, 90f), 56f);
+        UiKit.Button(w, "CraftLeave", T("smithLeave"), new Vector2(0f, -680f), new Vector2(320f, 100f), smith.ExitInDungeon, new Color(0.55f, 0.35f, 0.2f), 36f);
+
+        SceneObject modes = UiKit.Node(w, "CraftModePanel", Vector2.Zero, new Vector2(980f, 1200f));
+        UiKit.Text(modes, "CraftComment", T("smithComment"), new Vector2(0f, 400f), new Vector2(880f, 200f), 38f);
+        UiKit.Button(modes, "CraftSwords", T("smithSwords"), new Vector2(0f, 100f), new Vector2(560f, 120f), () => smith.SetMode(1), fontSize: 40f);
+        UiKit.Button(modes, "CraftShields", T("smithShields"), new Vector2(0f, -80f), new Vector2(560f, 120f), () => smith.SetMode(2), fontSize: 40f);
+        smith.modePanel = modes;
+
+        SceneObject materials = UiKit.Node(w, "CraftMaterialPanel", Vector2.Zero, new Vector2(980f, 1200f));
+        var places = new List<Label>();
+        for (int i = 0; i < 2; i++)
+        {
+            int slot = i + 1;
+            Button place = UiKit.Button(materials, "CraftPlace" + N(slot), T("smithPlace" + N(slot)), new Vector2((i * 460f) - 230f, 500f), new Vector2(400f, 110f), () => smith.StartSelectingResource(slot), fontSize: 34f);
+            places.Add(UiKit.Text(place.Object, "CraftPlaceName" + N(slot), string.Empty, new Vector2(0f, -95f), new Vector2(420f, 70f), 32f));
+        }
+
+        smith.placeTexts = places.ToArray();
+        smith.materialPanel = materials;
+
+        SceneObject results = UiKit.Node(materials, "CraftResultPanel", Vector2.Zero, new Vector2(980f, 900f));
+        UiKit.Text(results, "CraftResultsTitle", T("smithResults"), new Vector2(0f, 300f), new Vector2(880f, 70f), 40f);
+        var names = new List<Label>();
+        var chances = new List<Label>();
+        for (int i = 0; i < CraftSystem.Results; i++)
+        {
+            float y = 200f - (i * 100f);
+            names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-120f, y), new Vector2(560f, 80f), 36f, TextAlignment.MiddleLeft));
+            chances.Add(UiKit.Text(results, "CraftChance" + N(i + 1), string.Empty, new Vector2(300f, y), new Vector2(200f, 80f), 40f));
+        }
+
+        smith.resultTexts = names.ToArray();
+        smith.chanceTexts = chances.ToArray();
+        UiKit.Button(results, "CraftCrystalAdd", T("smithCrystalAdd"), new Vector2(-260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(1), new Color(0.3f, 0.45f, 0.5f), 32f);
+        smith.crystalText = UiKit.Text(results, "CraftCrystalCount", string.Empty, new Vector2(0f, -140f), new Vector2(160f, 80f), 40f);
+        UiKit.Button(results, "CraftCrystalTake", T("smithCrystalTake"), new Vector2(260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(-1), new Color(0.3f, 0.45f, 0.5f), 32f);
+        UiKit.Button(results, "CraftSkills", T("smithSkills"), new Vector2(0f, -270f), new Vector2(460f, 100f), smith.StartSkillSelection, fontSize: 36f);
+        UiKit.Button(results, "CraftStart", T("smithCraft"), new Vector2(0f, -410f), new Vector2(460f, 120f), () => smith.StartCrafting(), new Color(0.6f, 0.35f, 0.15f), 44f);
+        smith.resultPanel = results;
+
+        Image pick = UiKit.Panel(w, "CraftPickPanel", Vector2.Zero, new Vector2(900f, 1000f), PanelColor);
+        UiKit.Text(pick.Object, "CraftPickTitle", T("smithPickTitle"), new Vector2(0f, 420f), new Vector2(860f, 80f), 44f);
+        var pickButtons = new List<Button>();
+        var pickTexts = new List<Label>();
+        for (int i = 0; i < 6; i++)
+        {
+            int n = i;
+            Button b = UiKit.Button(pick.Object, "CraftPick" + N(i + 1), string.Empty, new Vector2(0f, 290f - (i * 120f)), new Vector2(700f, 100f), () => smith.PickResource(n), fontSize: 34f);
+            pickButtons.Add(b);
+            pickTexts.Add(b.Object.GetComponentInChildren<Label>()!);
+        }
+
+        UiKit.Button(pick.Object, "CraftPickClose", T("smithPickClose"), new Vector2(0f, -430f), new Vector2(300f, 90f), smith.ExitSelectingResource, fontSize: 34f);
+        smith.pickButtons = pickButtons.ToArray();
+        smith.pickTexts = pickTexts.ToArray();
+        smith.pickPanel = pick.Object;
+
+        SceneObject skills = UiKit.Node(w, "CraftSkillPanel", Vector2.Zero, new Vector2(980f, 1200f));
+        UiKit.Text(skills, "CraftSkillsTitle", T("smithSkillsTitle"), new Vector2(0f, 520f), new Vector2(880f, 80f), 38f);
+        var skillButtons = new List<Button>();
+        var skillTexts = new List<Label>();
+        for (int i = 0; i < 8; i++)
+        {
+            int n = i;
+            Button b = UiKit.Button(skills, "CraftSkill" + N(i + 1), string.Empty, new Vector2(-200f, 420f - (i * 95f)), new Vector2(500f, 85f), () => smith.PressSkill(n), fontSize: 30f);
+            skillButtons.Add(b);
+            skillTexts.Add(b.Object.GetComponentInChildren<Label>()!);
+        }
+
+        smith.chosenText = UiKit.Text(skills, "CraftChosen", string.Empty, new Vector2(300f, 250f), new Vector2(340f, 300f), 30f);
+        UiKit.Button(skills, "CraftSkillsDone", T("smithSkillsDone"), new Vector2(0f, -450f), new Vector2(300f, 100f), smith.EndSkillSelection, fontSize: 36f);
+        smith.skillButtons = skillButtons.ToArray();
+        smith.skillTexts = skillTexts.ToArray();
+        smith.skillPanel = skills;
+        return smith;
     }
 
     private static void BuildPause(Func<string, string> T, DuelRig rig)
