@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Scenes;
@@ -63,6 +64,51 @@ public class RunMenuTests
         {
             Assert.Equal(SceneTexts.Load(RunMenuKit.TextFile).Lines("potion", "ja"), talker.sentenceNow);
         }
+    }
+
+    [Theory]
+    [InlineData("23", false)]
+    [InlineData("x", false)]
+    [InlineData("", false)]
+    [InlineData("25", true)]
+    public void TheDeveloperFloorRestartsOnlyOnAFifthFloor(string floor, bool restarts)
+    {
+        using var dungeon = new DungeonHost(dev: true);
+        int loads = 0;
+        dungeon.Host.Runtime.Scenes.Register(RotDungeonScene.Name, () => loads++);
+        DungeonQaDebugger qa = Find<DungeonQaDebugger>("DungeonQaDebugger");
+        qa.floorField!.Text = floor;
+        var game = dungeon.Game;
+        int before = game.floorNum;
+        qa.ChangePos();
+        Assert.True(dungeon.Host.RunUntil(() => loads > 0, 3) == restarts);
+        Assert.Equal(restarts, SaveStore.Load(SlotKeys.UseTyudanData, false, dungeon.File));
+        Assert.Equal(restarts ? 26 : before, game.floorNum);
+    }
+
+    [Theory]
+    [InlineData("7", "2", 1)]
+    [InlineData("7", "", 1)]
+    [InlineData("", "", 0)]
+    [InlineData("65", "1", 0)]
+    [InlineData("7", "x", 0)]
+    public void TheDeveloperRelicNeedsAnIdFrom1To64(string id, string level, int added)
+    {
+        using var dungeon = new DungeonHost(dev: true);
+        DungeonQaDebugger qa = Find<DungeonQaDebugger>("DungeonQaDebugger");
+        int before = dungeon.Relics.GetRelicCount();
+        qa.relicIdField!.Text = id;
+        qa.relicLevelField!.Text = level;
+        qa.AddRelic();
+        Assert.Equal(before + added, dungeon.Relics.GetRelicCount());
+    }
+
+    [Fact]
+    public void TheDeveloperPanelExistsOnlyWithTheDeveloperSwitch()
+    {
+        using var dungeon = new DungeonHost();
+        Assert.Null(Objects.Find("DungeonQaDebugger", true));
+        Assert.Null(Find<DungeonPauser>("DungeonPauser").playerBattleController!.dungeonQaDebugger);
     }
 
     [Fact]

@@ -1,18 +1,23 @@
 using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Shop;
+using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Scenes;
@@ -44,11 +49,94 @@ public static class RunMenuKit
             BuildHelp(texts, lang, game.rootSelectManager.board);
         }
 
+        if (LaunchOptions.DevMode)
+        {
+            BuildDebugger(rig, game);
+        }
+
         if (Objects.Find("CampManager", true)?.GetComponent<CampManager>() is CampManager camp)
         {
             CraftManager smith = BuildSmith(T, rig, camp);
             camp.openSmith = smith.Open;
         }
+    }
+
+    /// <summary>The developer panel; its captions are for the developers only.</summary>
+    private static void BuildDebugger(DuelRig rig, DungeonGameManager game)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("QaDebugCanvas", 70);
+        var obj = new SceneObject("DungeonQaDebugger");
+        DungeonQaDebugger qa = obj.AddComponent<DungeonQaDebugger>();
+        qa.playerBattleController = rig.Battle;
+        qa.relicManager = Objects.Find("RelicManager", true)?.GetComponent<RelicManager>();
+        qa.dungeonGameManager = game;
+        qa.dungeonSaver = game.dungeonSaver;
+        qa.dungeonItemManager = Objects.Find("ItemManager", true)?.GetComponent<DungeonItemManager>();
+        qa.dungeonBerryManager = Objects.Find("BerryManager", true)?.GetComponent<DungeonBerryManager>();
+        RectTransitioner? transition = game.dungeonTransitionManager?.sceneTransitioner;
+        qa.loadScene = scene =>
+        {
+            if (transition != null)
+            {
+                transition.StartTransition(scene);
+            }
+            else
+            {
+                Velmorite.Engine.Core.Scenes.Load(scene);
+            }
+        };
+        rig.Battle.dungeonQaDebugger = qa;
+
+        Color dev = new(0.4f, 0.2f, 0.4f);
+        UiKit.Button(canvas.Object, "QaDebugOpen", "DEV", new Vector2(120f, -80f), new Vector2(140f, 80f), qa.OpenParent, dev, 30f, anchor: new Vector2(0f, 1f));
+        Image panel = UiKit.Panel(canvas.Object, "QaDebugPanel", Vector2.Zero, new Vector2(900f, 1200f), PanelColor);
+        SceneObject p = panel.Object;
+        qa.relicIdField = DevField(p, "QaRelicId", "relic id", new Vector2(-220f, 480f));
+        qa.relicLevelField = DevField(p, "QaRelicLevel", "level", new Vector2(60f, 480f));
+        UiKit.Button(p, "QaAddRelic", "+RELIC", new Vector2(310f, 480f), new Vector2(200f, 90f), qa.AddRelic, dev, 28f);
+        qa.floorField = DevField(p, "QaFloor", "floor", new Vector2(-220f, 360f));
+        UiKit.Button(p, "QaChangePos", "GO", new Vector2(60f, 360f), new Vector2(200f, 90f), qa.ChangePos, dev, 28f);
+        UiKit.Button(p, "QaSp", "SP+50%", new Vector2(-220f, 220f), new Vector2(240f, 90f), () => qa.AddSpGuage(50f), dev, 28f);
+        UiKit.Button(p, "QaDamage", "DMG 10", new Vector2(60f, 220f), new Vector2(240f, 90f), () => qa.TakeDamage(10f), dev, 28f);
+        UiKit.Button(p, "QaHeal", "HEAL 50", new Vector2(320f, 220f), new Vector2(220f, 90f), () => qa.HealPlayer(50), dev, 28f);
+        UiKit.Button(p, "QaBerry", "BERRY+1000", new Vector2(-220f, 100f), new Vector2(240f, 90f), () => qa.CollectBerry(1000), dev, 28f);
+        for (int i = 1; i <= 7; i++)
+        {
+            int kind = i;
+            UiKit.Button(p, "QaItem" + N(i), "M" + N(i), new Vector2(-360f + ((i - 1) * 120f), -20f), new Vector2(100f, 90f), () => qa.AddRandomItem(kind), dev, 28f);
+        }
+
+        qa.attackToggle = DevToggle(p, "QaAttack", "ATK 99999", new Vector2(-200f, -160f), qa.ChangeAttackDebug);
+        qa.defenseToggle = DevToggle(p, "QaDefense", "DEF 99999", new Vector2(200f, -160f), qa.ChangeDefenseDebug);
+        UiKit.Button(p, "QaClose", "CLOSE", new Vector2(0f, -480f), new Vector2(260f, 90f), qa.CloseParent, dev, 30f);
+        p.SetActive(false);
+        qa.parent = p;
+    }
+
+    private static InputField DevField(SceneObject parent, string name, string hint, Vector2 at)
+    {
+        Image box = UiKit.Panel(parent, name, at, new Vector2(240f, 90f), Color.White);
+        InputField field = box.Object.AddComponent<InputField>();
+        field.TargetGraphic = box;
+        field.CharacterLimit = 6;
+        field.IsAllowed = c => char.IsAsciiDigit(c) || c == '-';
+        field.TextLabel = UiKit.Text(box.Object, name + "Text", string.Empty, Vector2.Zero, new Vector2(220f, 80f), 36f, color: Color.Black);
+        field.Placeholder = UiKit.Text(box.Object, name + "Hint", hint, Vector2.Zero, new Vector2(220f, 80f), 28f, color: new Color(0.5f, 0.5f, 0.5f));
+        return field;
+    }
+
+    private static Toggle DevToggle(SceneObject parent, string name, string caption, Vector2 at, Action changed)
+    {
+        Image b = UiKit.Panel(parent, name, at, new Vector2(320f, 90f), new Color(0.45f, 0.2f, 0.2f));
+        UiKit.Text(b.Object, name + "Text", caption, new Vector2(-20f, 0f), new Vector2(260f, 80f), 30f);
+        Toggle toggle = b.Object.AddComponent<Toggle>();
+        toggle.TargetGraphic = b;
+        Image check = UiKit.Panel(b.Object, name + "Check", new Vector2(130f, 0f), new Vector2(36f, 36f), new Color(1f, 0.9f, 0.3f));
+        check.RaycastTarget = false;
+        toggle.Checkmark = check;
+        toggle.IsOn = false;
+        toggle.OnValueChanged.Add(_ => changed());
+        return toggle;
     }
 
     private static CraftManager BuildSmith(Func<string, string> T, DuelRig rig, CampManager camp)
