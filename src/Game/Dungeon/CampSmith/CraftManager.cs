@@ -54,8 +54,8 @@ public sealed class CraftManager : Behaviour
     public Label[] skillTexts = [];
     public string percentFormat = "{0}%";
     public string crystalFormat = "×{0}";
-    public string addMark = "＋";
-    public string removeMark = "－";
+    public string addMark = "+";
+    public string removeMark = "-";
 
     private readonly List<int> _offered = new();
 
