@@ -5,6 +5,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Scenes;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
@@ -102,6 +103,19 @@ public class RunMenuTests
         Assert.True(dungeon.Host.RunUntil(() => loads > 0, 3) == restarts);
         Assert.Equal(restarts, SaveStore.Load(SlotKeys.UseTyudanData, false, dungeon.File));
         Assert.Equal(restarts ? 26 : before, game.floorNum);
+    }
+
+    [Fact]
+    public void TheDeveloperFloorResumesTheReloadedRunThere()
+    {
+        using var dungeon = new DungeonHost(dev: true);
+        Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5));
+        DungeonGameManager before = dungeon.Game;
+        DungeonQaDebugger qa = Find<DungeonQaDebugger>("DungeonQaDebugger");
+        qa.floorField!.Text = "25";
+        qa.ChangePos();
+        Assert.True(dungeon.Host.RunUntil(() => Objects.Find("GameManager")?.GetComponent<DungeonGameManager>() is { } g && g != before, 5));
+        Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.GetFloorNum() == 25, 5), "floor " + dungeon.Game.GetFloorNum());
     }
 
     [Theory]
