@@ -188,6 +188,7 @@ public static class RotDungeonScene
         RunOptionsKit.Build(lang, rig, game, services, extraOption);
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
+        RunMenuKit.Build(lang, rig, game);
         VariantsKit.DungeonScene();
     }
 

@@ -1,0 +1,339 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Shop;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Dungeon.CampSmith;
+
+/// <summary>
+/// The camp smith: two carried swords (mode 1) or two shields (mode 2) go in, one of three results
+/// from further down the table comes out, with up to three of the materials' skills carried over.
+/// </summary>
+public sealed class CraftManager : Behaviour
+{
+    public const int MaxSkills = 3;
+
+    public int mode = 1;
+    public SwordData?[] swordResources = new SwordData?[2];
+    public ShieldData?[] shieldResources = new ShieldData?[2];
+    public int slotNumNow;
+    public SwordData[] swordResult = [];
+    public ShieldData[] shieldResult = [];
+    public List<int> currentSkillList = new();
+    public bool proceedRoot;
+
+    public CraftSystem? craftSystem;
+    public CrystalSystem? crystalSystem;
+    public PlayerEquipmentManager? playerEquipmentManager;
+    public WeaponList? weaponList;
+    public ShieldList? shieldList;
+    public SkillInfo? skillInfo;
+    public CampManager? campManager;
+    public int lastSwordRow = 31;
+    public int lastShieldRow = 31;
+
+    public Canvas? canvas;
+    public SceneObject? modePanel;
+    public SceneObject? materialPanel;
+    public SceneObject? resultPanel;
+    public SceneObject? skillPanel;
+    public SceneObject? pickPanel;
+
+    /// <summary>The pick list's buttons and labels: the run's carried pieces of the current mode.</summary>
+    public Button[] pickButtons = [];
+    public Label[] pickTexts = [];
+    public Label[] placeTexts = [];
+    public Label[] resultTexts = [];
+    public Label[] chanceTexts = [];
+    public Label? crystalText;
+    public Label? chosenText;
+
+    /// <summary>Skill entries: button and caption per offered skill; the panel shows as many as it has.</summary>
+    public Button[] skillButtons = [];
+    public Label[] skillTexts = [];
+    public string percentFormat = "{0}%";
+    public string crystalFormat = "×{0}";
+    public string addMark = "+";
+    public string removeMark = "-";
+
+    private readonly List<int> _offered = new();
+
+    public bool HasResults => mode == 1 ? swordResult.Length == CraftSystem.Results : shieldResult.Length == CraftSystem.Results;
+
+    public void Open()
+    {
+        Reset();
+        SetCanvas(true);
+    }
+
+    public void SetProceedRoot(bool b) => proceedRoot = b;
+
+    public void SetMode(int n)
+    {
+        mode = n == 2 ? 2 : 1;
+        modePanel?.SetActive(false);
+        materialPanel?.SetActive(true);
+        RefreshPlaces();
+    }
+
+    public void StartSelectingResource(int slot)
+    {
+        slotNumNow = slot;
+        List<string> names = mode == 1
+            ? (playerEquipmentManager?.GetDungeonSword() ?? new()).Select(s => s.name ?? string.Empty).ToList()
+            : (playerEquipmentManager?.GetDungeonShield() ?? new()).Select(s => s.name ?? string.Empty).ToList();
+        for (int i = 0; i < pickButtons.Length; i++)
+        {
+            pickButtons[i].Object.SetActive(i < names.Count);
+            if (i < names.Count && i < pickTexts.Length)
+            {
+                pickTexts[i].Text = names[i];
+            }
+        }
+
+        pickPanel?.SetActive(true);
+    }
+
+    /// <summary>The pick list's entry n of the run's carried pieces.</summary>
+    public void PickResource(int n)
+    {
+        bool taken = mode == 1
+            ? playerEquipmentManager?.GetDungeonSword() is { } swords && n < swords.Count && SetResource(swords[n])
+            : playerEquipmentManager?.GetDungeonShield() is { } shields && n < shields.Count && SetResource(shields[n]);
+        _ = taken;
+    }
+
+    public void ExitSelectingResource() => pickPanel?.SetActive(false);
+
+    public bool SetResource(SwordData s)
+    {
+        if (slotNumNow is < 1 or > 2 || swordResources.Any(r => r?.IsEqual(s) == true))
+        {
+            return false;
+        }
+
+        swordResources[slotNumNow - 1] = s;
+        Placed();
+        return true;
+    }
+
+    public bool SetResource(ShieldData s)
+    {
+        if (slotNumNow is < 1 or > 2 || shieldResources.Any(r => r?.IsEqual(s) == true))
+        {
+            return false;
+        }
+
+        shieldResources[slotNumNow - 1] = s;
+        Placed();
+        return true;
+    }
+
+    public void AddCrystal(int n)
+    {
+        if (craftSystem != null && HasResults && craftSystem.AddCrystal(n, crystalSystem?.GetCrystal() ?? 0))
+        {
+            RefreshChances();
+        }
+    }
+
+    public void StartSkillSelection()
+    {
+        if (!HasResults)
+        {
+            return;
+        }
+
+        currentSkillList.Clear();
+        _offered.Clear();
+        if (mode == 1)
+        {
+            _offered.AddRange(new[] { swordResources[0]!.skill1, swordResources[1]!.skill1 }.Concat(swordResources[0]!.craftSkills ?? []).Concat(swordResources[1]!.craftSkills ?? []).Where(id => id > 0));
+        }
+        else
+        {
+            _offered.AddRange(new[] { shieldResources[0]!.skill1, shieldResources[1]!.skill1 }.Concat(shieldResources[0]!.craftSkills ?? []).Concat(shieldResources[1]!.craftSkills ?? []).Where(id => id > 0));
+        }
+
+        _picked = new bool[_offered.Count];
+        skillPanel?.SetActive(true);
+        materialPanel?.SetActive(false);
+        resultPanel?.SetActive(false);
+        RefreshSkills();
+    }
+
+    /// <summary>Entry n's button: adds the skill, or takes it back when it was added.</summary>
+    public void PressSkill(int n)
+    {
+        if (n < 0 || n >= _offered.Count)
+        {
+            return;
+        }
+
+        if (_picked[n])
+        {
+            _picked[n] = false;
+            currentSkillList.Remove(_offered[n]);
+        }
+        else if (currentSkillList.Count < MaxSkills)
+        {
+            _picked[n] = true;
+            currentSkillList.Add(_offered[n]);
+        }
+
+        RefreshSkills();
+    }
+
+    public void EndSkillSelection()
+    {
+        skillPanel?.SetActive(false);
+        materialPanel?.SetActive(true);
+        resultPanel?.SetActive(HasResults);
+    }
+
+    /// <summary>Melts the pair and hands over the rolled result, equipped; false when the pair is not complete.</summary>
+    public bool StartCrafting()
+    {
+        if (!HasResults || craftSystem == null || playerEquipmentManager == null)
+        {
+            return false;
+        }
+
+        crystalSystem?.UseCrystal(craftSystem.crystalVal);
+        int result = craftSystem.Roll();
+        int[] cells = CraftSystem.Cells(currentSkillList);
+        if (mode == 1)
+        {
+            playerEquipmentManager.DeleteSword(swordResources[0]!);
+            playerEquipmentManager.DeleteSword(swordResources[1]!);
+            SwordData s = swordResult[result - 1];
+            s.craftSkills = cells;
+            playerEquipmentManager.AddSword(s);
+            playerEquipmentManager.EquptSword(s);
+        }
+        else
+        {
+            playerEquipmentManager.DeleteShield(shieldResources[0]!);
+            playerEquipmentManager.DeleteShield(shieldResources[1]!);
+            ShieldData s = shieldResult[result - 1];
+            s.craftSkills = cells;
+            playerEquipmentManager.AddShield(s);
+            playerEquipmentManager.EquptShield(s);
+        }
+
+        Reset();
+        return true;
+    }
+
+    public void ExitInDungeon()
+    {
+        Reset();
+        SetCanvas(false);
+        if (!proceedRoot)
+        {
+            campManager?.OnEndSystem();
+        }
+    }
+
+    private bool[] _picked = [];
+
+    private void Placed()
+    {
+        pickPanel?.SetActive(false);
+        RefreshPlaces();
+        bool full = mode == 1 ? swordResources.All(r => r != null) : shieldResources.All(r => r != null);
+        if (slotNumNow != 1 && full && craftSystem != null)
+        {
+            Compute();
+        }
+    }
+
+    private void Compute()
+    {
+        if (mode == 1)
+        {
+            int[] rows = craftSystem!.Compute(1, swordResources[0]!.id, swordResources[1]!.id, lastSwordRow);
+            swordResult = rows.Select(r => weaponList!.GetSword(r)).ToArray();
+        }
+        else
+        {
+            int[] rows = craftSystem!.Compute(2, shieldResources[0]!.id, shieldResources[1]!.id, lastShieldRow);
+            shieldResult = rows.Select(r => shieldList!.GetShield(r)).ToArray();
+        }
+
+        for (int i = 0; i < resultTexts.Length && i < CraftSystem.Results; i++)
+        {
+            resultTexts[i].Text = (mode == 1 ? swordResult[i].name : shieldResult[i].name) ?? string.Empty;
+        }
+
+        resultPanel?.SetActive(true);
+        RefreshChances();
+    }
+
+    private void RefreshPlaces()
+    {
+        for (int i = 0; i < placeTexts.Length && i < 2; i++)
+        {
+            placeTexts[i].Text = (mode == 1 ? swordResources[i]?.name : shieldResources[i]?.name) ?? string.Empty;
+        }
+    }
+
+    private void RefreshChances()
+    {
+        for (int i = 0; i < chanceTexts.Length && i < CraftSystem.Results; i++)
+        {
+            chanceTexts[i].Text = string.Format(CultureInfo.InvariantCulture, percentFormat, craftSystem!.possibility[i]);
+        }
+
+        if (crystalText != null)
+        {
+            crystalText.Text = string.Format(CultureInfo.InvariantCulture, crystalFormat, craftSystem!.crystalVal);
+        }
+    }
+
+    private void RefreshSkills()
+    {
+        for (int i = 0; i < skillButtons.Length; i++)
+        {
+            bool on = i < _offered.Count;
+            skillButtons[i].Object.SetActive(on);
+            if (on && i < skillTexts.Length)
+            {
+                skillTexts[i].Text = (_picked[i] ? removeMark : addMark) + " " + (skillInfo?.GetName(_offered[i]) ?? string.Empty);
+            }
+        }
+
+        if (chosenText != null)
+        {
+            chosenText.Text = string.Join('\n', currentSkillList.Select(id => skillInfo?.GetName(id) ?? string.Empty));
+        }
+    }
+
+    private void Reset()
+    {
+        mode = 1;
+        swordResources = new SwordData?[2];
+        shieldResources = new ShieldData?[2];
+        swordResult = [];
+        shieldResult = [];
+        currentSkillList.Clear();
+        _offered.Clear();
+        _picked = [];
+        slotNumNow = 0;
+        modePanel?.SetActive(true);
+        materialPanel?.SetActive(false);
+        resultPanel?.SetActive(false);
+        skillPanel?.SetActive(false);
+        pickPanel?.SetActive(false);
+        RefreshPlaces();
+    }
+
+    private void SetCanvas(bool on)
+    {
+        if (canvas != null)
+        {
+            canvas.Enabled = on;
+        }
+    }
+}

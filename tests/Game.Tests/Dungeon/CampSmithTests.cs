@@ -1,0 +1,164 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Dungeon.CampSmith;
+using Velmorite.Game.Dungeon.Shop;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Tests.Dungeon;
+
+public class CampSmithTests
+{
+    [Fact]
+    public void TheCampSmithMeltsTwoRunSwordsIntoTheEquippedResult()
+    {
+        using var d = new DungeonHost(dev: true, slot: f =>
+        {
+            SaveStore.Save(SlotKeys.SwordList, new List<SwordData>(), f);
+            SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
+        });
+        Assert.True(d.Host.RunUntil(() => d.Game.transitionCanvas!.Alpha == 0f, 5));
+        PlayerEquipmentManager gear = Objects.Find("CraftManager", true)!.GetComponent<CraftManager>()!.playerEquipmentManager!;
+        SwordData a = gear.weaponList!.GetSword(3);
+        SwordData b = gear.weaponList.GetSword(9);
+        b.craftSkills = [14, 0];
+        gear.AddSword(a);
+        gear.AddSword(b);
+        Objects.Find("CampManager", true)!.GetComponent<CampManager>()!.OpenKajiya();
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftSwords"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftPlace1"));
+        d.Host.Step();
+        int first = gear.GetDungeonSword().IndexOf(a);
+        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftPlace2"));
+        d.Host.Step();
+
+        // The same piece cannot fill both places.
+        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Step();
+        Assert.True(Objects.Find("CraftPickPanel")?.ActiveInHierarchy == true);
+        Assert.True(d.Host.Press("CraftPick" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Step();
+        Assert.EndsWith("%", d.Host.TextOf("CraftChance1"));
+        Assert.Equal("×0", d.Host.TextOf("CraftCrystalCount"));
+
+        Assert.True(d.Host.Press("CraftSkills"));
+        d.Host.Step();
+        // Sword 3's own skill first, then sword 9's cell; the empty cell offers nothing.
+        Assert.True(Objects.Find("CraftSkill2")?.ActiveInHierarchy == true);
+        Assert.False(Objects.Find("CraftSkill3")?.ActiveInHierarchy == true);
+        Assert.True(d.Host.Press("CraftSkill2"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftSkillsDone"));
+        d.Host.Step();
+        EngineRandom.InitState(5);
+        float next = EngineRandom.Value;
+        EngineRandom.InitState(5);
+        Assert.True(d.Host.Press("CraftStart"));
+        d.Host.Step();
+        Assert.Equal(next, EngineRandom.Value);
+
+        SwordData made = gear.GetEquiptedSword();
+        Assert.Contains(made.id, new[] { 8, 12, 16, 17, 18, 19, 20 });
+        Assert.Equal([14, -1, -1], made.craftSkills!);
+        Assert.DoesNotContain(gear.GetDungeonSword(), s => s.IsEqual(a) || s.IsEqual(b));
+        Assert.Contains(gear.GetDungeonSword(), s => s.IsEqual(made));
+        Assert.True(Objects.Find("CraftModePanel")?.ActiveInHierarchy == true);
+    }
+
+    [Theory]
+    [InlineData(1, 3, 9, 7)]
+    [InlineData(1, 9, 3, 7)]
+    [InlineData(2, 4, 8, 7)]
+    [InlineData(2, 8, 4, 7)]
+    [InlineData(1, 31, 31, 31)]
+    public void TheBaseRowLeansTowardsTheLargerId(int mode, int a, int b, int row)
+    {
+        Assert.Equal(row, CraftSystem.BaseRow(mode, a, b));
+    }
+
+    [Fact]
+    public void ResultsFollowTheBaseAndTheSpreadAndClampToTheLastRow()
+    {
+        var craft = new CraftSystem();
+        int[] rows = craft.Compute(1, 3, 9, 31);
+        int c = (craft.possibility[2] - 5) / 2;
+        Assert.InRange(c, -2, 2);
+        Assert.Equal([35 - (2 * c), 60, 5 + (2 * c)], craft.possibility);
+        Assert.Equal([8, 12, 18 + c], rows);
+        Assert.Equal(100, craft.possibility.Sum());
+        Assert.Equal([31, 31, 31], craft.Compute(1, 31, 31, 31));
+    }
+
+    [Fact]
+    public void TheSamePairGivesTheSameResultsAndLeavesTheSharedStreamAlone()
+    {
+        EngineRandom.InitState(77);
+        float expected = EngineRandom.Value;
+        EngineRandom.InitState(77);
+        var a = new CraftSystem();
+        var b = new CraftSystem();
+        int[] first = a.Compute(1, 5, 12, 31);
+        int[] second = b.Compute(1, 12, 5, 31);
+        Assert.Equal(first, second);
+        Assert.Equal(a.possibility, b.possibility);
+        Assert.Equal(a.Roll(), b.Roll());
+        Assert.Equal(expected, EngineRandom.Value);
+    }
+
+    [Theory]
+    [InlineData(2, 0, 31, 60, 9)]
+    [InlineData(2, 2, 21, 60, 19)]
+    [InlineData(-2, 0, 39, 60, 1)]
+    [InlineData(-2, 7, 4, 60, 36)]
+    [InlineData(-2, 8, 4, 55, 41)]
+    public void CrystalsShiftChanceToTheBestResult(int c, int crystals, int r1, int r2, int r3)
+    {
+        var craft = new CraftSystem { possibility = [35 - (2 * c), 60, 5 + (2 * c)] };
+        for (int i = 0; i < crystals; i++)
+        {
+            Assert.True(craft.AddCrystal(1, 10));
+        }
+
+        Assert.Equal([r1, r2, r3], craft.possibility);
+        Assert.Equal(crystals, craft.crystalVal);
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(4, 3)]
+    public void CrystalsOutsideTheCounterAreRefused(int n, int owned)
+    {
+        var craft = new CraftSystem { possibility = [31, 60, 9] };
+        Assert.False(craft.AddCrystal(n, owned));
+        Assert.Equal([31, 60, 9], craft.possibility);
+        Assert.Equal(0, craft.crystalVal);
+    }
+
+    [Theory]
+    [InlineData(0f, 3)]
+    [InlineData(8.99f, 3)]
+    [InlineData(9f, 2)]
+    [InlineData(68.99f, 2)]
+    [InlineData(69f, 1)]
+    [InlineData(100f, 1)]
+    public void TheRollCountsResultThreeFirstThenTwo(float r, int result)
+    {
+        var craft = new CraftSystem { possibility = [31, 60, 9] };
+        Assert.Equal(result, craft.ResultOf(r));
+    }
+
+    [Theory]
+    [InlineData(new int[0], new[] { -1, -1, -1 })]
+    [InlineData(new[] { 12 }, new[] { 12, -1, -1 })]
+    [InlineData(new[] { 12, 5, 40 }, new[] { 12, 5, 40 })]
+    public void ChosenSkillsFillThreeCells(int[] chosen, int[] cells)
+    {
+        Assert.Equal(cells, CraftSystem.Cells(chosen));
+    }
+}
