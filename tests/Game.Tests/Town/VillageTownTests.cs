@@ -182,10 +182,11 @@ public class VillageTownTests
     public void Switching_to_the_second_village_names_it_and_opens_the_camp_shop_a_moment_after()
     {
         using TownHost town = OpenVillage();
-        Assert.True(town.Host.Press("MapButton"));
+        Assert.True(town.Host.Press("BottomButton2"));
         town.Host.StepSeconds(0.4);
         Assert.True(town.Host.Press("MoveButton2"));
-        Assert.False(Objects.Find("MoveButtons", includeInactive: true)!.ActiveSelf);
+        Assert.False(Objects.Find("VillageMap", includeInactive: true)!.ActiveInHierarchy);
+        Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.True(town.Host.RunUntil(() => Objects.Find("Village2") != null, 2));
         float switchedAt = town.Host.Time;
         Assert.Equal("トレド村", town.Host.TextOf("TownNameText"));
@@ -196,6 +197,13 @@ public class VillageTownTests
         Assert.False(shop.Enabled);
         Assert.True(town.Host.RunUntil(() => shop.Enabled, 1));
         Assert.InRange(town.Host.Time - switchedAt, 0.09f, 0.13f);
+
+        // The map opens again with its buttons grown back.
+        Assert.True(town.Host.Press("ShopLeave"));
+        town.Host.Step(2);
+        Assert.True(town.Host.Press("BottomButton2"));
+        town.Host.StepSeconds(0.5);
+        Assert.True(town.Host.Press("MoveButton1"));
         Assert.Empty(town.Host.Errors);
     }
 

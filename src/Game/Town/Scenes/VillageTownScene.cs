@@ -9,6 +9,8 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Scenes;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
@@ -47,6 +49,9 @@ public static class VillageTownScene
     public const float CoverSeconds = 0.6f;
     public const float SwitchSeconds = 0.8f;
     public const float BannerSeconds = 2.2f;
+
+    /// <summary>The bottom bar's buttons: the bag, the villages' map and the party setup.</summary>
+    public static readonly int[] BarPanels = [BottomUIManager.BagPanel, BottomUIManager.MovePanel, BottomUIManager.HenseiPanel];
 
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
@@ -117,14 +122,14 @@ public static class VillageTownScene
         // The main canvas: the walk buttons, the action button, the counter, the berries and the map
         // button. Talks switch it off, which also stops the keys.
         Canvas main = UiKit.ScreenCanvas("VillageMainCanvas", 20);
-        HoldButton left = HoldKey(main.Object, "LeftButton", "\u25C0", new Vector2(160f, 200f), Key.Left, Key.A);
-        HoldButton right = HoldKey(main.Object, "RightButton", "\u25B6", new Vector2(420f, 200f), Key.Right, Key.D);
+        HoldButton left = HoldKey(main.Object, "LeftButton", "\u25C0", new Vector2(160f, 330f), Key.Left, Key.A);
+        HoldButton right = HoldKey(main.Object, "RightButton", "\u25B6", new Vector2(420f, 330f), Key.Right, Key.D);
         left.OnPress.Add(() => walker.SetMoveLeft(true));
         left.OnRelease.Add(() => walker.SetMoveLeft(false));
         right.OnPress.Add(() => walker.SetMoveRight(true));
         right.OnRelease.Add(() => walker.SetMoveRight(false));
         walker.deactivateWhenTalking = main;
-        Button action = UiKit.Button(main.Object, "ActionButton", T("actionButton"), new Vector2(-200f, 200f), new Vector2(300f, 170f),
+        Button action = UiKit.Button(main.Object, "ActionButton", T("actionButton"), new Vector2(-200f, 330f), new Vector2(300f, 170f),
             color: ActionOrange, fontSize: 48f, anchor: new Vector2(1f, 0f));
         action.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
 
@@ -138,8 +143,6 @@ public static class VillageTownScene
         UiKit.Panel(berryPanel.Object, "BerryIcon", new Vector2(-110f, 0f), new Vector2(70f, 70f), Color.White, "PopUp/Berry").RaycastTarget = false;
         Label berryText = UiKit.Text(berryPanel.Object, "VillageBerryText", "0", new Vector2(40f, 0f), new Vector2(200f, 90f), 44f, color: Ink);
         Label townName = UiKit.Text(main.Object, "TownNameText", string.Empty, new Vector2(0f, -210f), new Vector2(700f, 80f), 44f, color: Ink, anchor: new Vector2(0.5f, 1f));
-        Button mapButton = UiKit.Button(main.Object, "MapButton", T("mapButton"), new Vector2(-200f, -220f), new Vector2(240f, 100f), color: ButtonBlue, fontSize: 40f, anchor: new Vector2(1f, 1f));
-        mapButton.Object.AddComponent<KeyShortcut>().With(Key.M);
 
         // The name banner: shown on a visit after the first and after a village switch.
         Canvas bannerCanvas = UiKit.ScreenCanvas("VillageBannerCanvas", 25);
@@ -247,7 +250,9 @@ public static class VillageTownScene
         exitBox.IsTrigger = true;
         exitArea.AddComponent<TownExitCollider>();
 
-        (TownTransitionManager switcher, SceneObject[] markers) = BuildMap(T, L("mapNames"), villages, mapButton, shop);
+        // The bottom menu after the gear and the shop's pictures it finds; its move panel is the map.
+        BottomUIManager menu = BottomMenuKit.Build("ja", equipment, barPanels: BarPanels);
+        (TownTransitionManager switcher, SceneObject[] markers) = BuildMap(T, L("mapNames"), villages, menu, shop);
         manager.playerPosIcon = markers;
         switcher.townNameTexts = [bannerText, townName];
         switcher.townNameUi = banner.Object;
@@ -397,7 +402,7 @@ public static class VillageTownScene
         shop.crystalInfo = crystals;
         shop.itemInfo = items;
         shop.omamoriInfo = shards;
-        Dungeon.Scenes.RunRelicsKit.BuildVillageShop(shop, buyCaption);
+        RunRelicsKit.BuildVillageShop(shop, buyCaption);
         talks.shopText = shop.canvas!.Object.Transform.Find("ShopWindow")!.Find("ShopKeeperText")!.Object.GetComponent<Label>();
         return shop;
     }
@@ -431,13 +436,13 @@ public static class VillageTownScene
         reach.townDialogueManager = talks;
     }
 
-    /// <summary>The map of the five villages: a marker where the walker is and a button per village.</summary>
-    private static (TownTransitionManager Switcher, SceneObject[] Markers) BuildMap(Func<string, string> T, string[] names, SceneObject[] villages, Button mapButton, ShopManager shop)
+    /// <summary>The map of the five villages in the bottom menu's move panel: a marker where the walker is and a button per village.</summary>
+    private static (TownTransitionManager Switcher, SceneObject[] Markers) BuildMap(Func<string, string> T, string[] names, SceneObject[] villages, BottomUIManager menu, ShopManager shop)
     {
-        Canvas canvas = UiKit.ScreenCanvas("VillageMapCanvas", 35);
-        Image map = UiKit.Panel(canvas.Object, "VillageMap", new Vector2(0f, 150f), new Vector2(860f, 860f), new Color(0.86f, 0.93f, 0.78f, 0.98f));
+        SceneObject panel = menu.moveButtons!;
+        Image map = UiKit.Panel(panel, "VillageMap", new Vector2(0f, 100f), new Vector2(860f, 860f), new Color(0.86f, 0.93f, 0.78f, 0.98f));
         UiKit.Text(map.Object, "VillageMapTitle", T("mapTitle"), new Vector2(0f, 370f), new Vector2(800f, 80f), 50f, color: Ink);
-        SceneObject buttons = UiKit.Node(map.Object, "MoveButtons", Vector2.Zero, new Vector2(860f, 860f));
+        SceneObject buttons = UiKit.Node(map.Object, "VillageMoveButtons", Vector2.Zero, new Vector2(860f, 860f));
 
         Canvas cover = UiKit.ScreenCanvas("VillageSwitchCanvas", 890);
         Image coverImage = UiKit.Backdrop(cover.Object, "Cover", TransitionKit.CoverColor);
@@ -450,6 +455,7 @@ public static class VillageTownScene
         switcher.townObjects = villages;
         switcher.moveButtonsUi = buttons;
         switcher.moveButtonRect = buttons.RectTransform;
+        switcher.bottomUIManager = menu;
         switcher.shopManager = shop;
         switcher.townNames = names;
 
@@ -458,27 +464,16 @@ public static class VillageTownScene
         {
             int n = i + 1;
             Vector2 at = MapSpots[i];
-            UiKit.Panel(map.Object, "MapSpot" + N(n), at, new Vector2(60f, 60f), VillageTints[i].WithAlpha(1f) * new Color(0.8f, 0.7f, 0.55f));
-            markers[i] = UiKit.Panel(map.Object, "MapMarker" + N(n), at + new Vector2(0f, 60f), new Vector2(64f, 64f), Color.White, "Town/Star").Object;
+            UiKit.Panel(map.Object, "MapSpot" + N(n), at, new Vector2(60f, 60f), VillageTints[i] * new Color(0.8f, 0.7f, 0.55f)).RaycastTarget = false;
+            Image marker = UiKit.Panel(map.Object, "MapMarker" + N(n), at + new Vector2(0f, 60f), new Vector2(64f, 64f), Color.White, "Town/Star");
+            marker.RaycastTarget = false;
+            markers[i] = marker.Object;
             Button b = UiKit.Button(buttons, "MoveButton" + N(n), i < names.Length ? names[i] : N(n), at + new Vector2(0f, -70f), new Vector2(220f, 70f), () => switcher.ChangeTown(n), ButtonBlue, 34f);
             b.Object.AddComponent<KeyShortcut>().With(NumberKey(n));
         }
 
-        void Close()
-        {
-            switcher.SetMoveButtonsUiActiveness(false);
-            canvas.Enabled = false;
-        }
-
-        UiKit.Button(map.Object, "VillageMapClose", T("close"), new Vector2(0f, -370f), new Vector2(260f, 90f), Close, fontSize: 38f);
-        mapButton.OnClick.Add(() =>
-        {
-            canvas.Enabled = true;
-            switcher.SetMoveButtonsUiActiveness(true);
-        });
-        switcher.closeMenus = Close;
-        canvas.Enabled = false;
-        buttons.SetActive(false);
+        // The menu shows its move panel; the buttons grow in each time it does.
+        panel.AddComponent<VillageMovePanel>().townTransitionManager = switcher;
         return (switcher, markers);
     }
 

@@ -2,6 +2,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Shop;
 
 namespace Velmorite.Game.Town.Village;
@@ -31,19 +32,17 @@ public class TownTransitionManager : Behaviour
     public SceneObject? townNameUi;
     public SceneObject? moveButtonsUi;
     public RectTransform? moveButtonRect;
+    public BottomUIManager? bottomUIManager;
     public ShopManager? shopManager;
 
     /// <summary>The names by village number, village 1 first; other numbers show nothing.</summary>
     public string[] townNames = [];
 
-    /// <summary>Closes the menus before the switch; the bottom menu's close when the scene has one.</summary>
-    public Action? closeMenus;
-
     public string NameOf(int n) => n >= 1 && n <= townNames.Length ? townNames[n - 1] : string.Empty;
 
     public void ChangeTown(int n)
     {
-        closeMenus?.Invoke();
+        bottomUIManager?.CloseButton();
         SetMoveButtonsUiActiveness(false);
         townNow = n;
         myAnim?.SetTrigger(ChangeTrigger);
