@@ -22,6 +22,13 @@ public static class AmbienceKit
 {
     public const string TextFile = "TownAmbience";
 
+    /// <summary>The companion's portrait in the town window.</summary>
+    public const int CompanionPortrait = 1;
+
+    /// <summary>The robot holds up a shard during this line of its first meeting.</summary>
+    public const int RobotMeetPictureLine = 2;
+    public const string RobotMeetPicture = "Gear/Shard/1";
+
     /// <summary>The hints on sale: the number authored.</summary>
     public const int HintCount = 3;
 
@@ -79,6 +86,40 @@ public static class AmbienceKit
         Target(pieces.Pair.Object, InteractionKinds.Rumour, pieces.Layout["rumour"], [], router, player);
         pieces.Board.townChar = Target(pieces.Board.Object, InteractionKinds.NoticeBoard, pieces.Layout["notice"], [], router, player);
         Target(pieces.Seller.Object, InteractionKinds.InformationSeller, pieces.Layout["seller"], [], router, player);
+        AddRobotMeeting(router, talk, icons);
+    }
+
+    /// <summary>The amulet robot's first-meeting talk, on the robot's target from the layout (built before this).</summary>
+    public static void AddRobotMeeting(TownInteractionManager router, MainDialogueManager talk, DialogueIconManager icons)
+    {
+        ArgumentNullException.ThrowIfNull(router);
+        TownChar? robot = Objects.FindAllOfType<TownChar>().Find(c => c.interactionType == InteractionKinds.AmuletRobot);
+        if (robot == null)
+        {
+            return;
+        }
+
+        SceneTexts texts = SceneTexts.Load(TextFile);
+        ConversationStarter starter = robot.Object.AddComponent<ConversationStarter>();
+        starter.dialogue = texts.Lines("robotMeet", "ja");
+        starter.dialogueENG = texts.Lines("robotMeet", "en");
+        starter.icon1 = robot.iconNum;
+        starter.icon2 = CompanionPortrait;
+        starter.mainDialogueManager = talk;
+        starter.dialogueIconManager = icons;
+        starter.baseCanvas = router.hideCanvas.Length > 0 ? router.hideCanvas[0] : null;
+        starter.startingWindow = robot.startingWindow;
+        starter.townPlayerController = router.townPlayerController;
+        starter.townInteractionManager = router;
+
+        // The shard the robot holds up while it says what it is.
+        Canvas canvas = UiKit.ScreenCanvas("RobotMeetCanvas", DialogueKit.SortOrder + 1);
+        Image shard = UiKit.Panel(canvas.Object, "RobotMeetShard", new Vector2(0f, 250f), new Vector2(260f, 260f), Color.White, RobotMeetPicture);
+        shard.RaycastTarget = false;
+        shard.Object.SetActive(false);
+        starter.inDialogueIcon = shard.Object;
+        starter.inDialogueIconCount = RobotMeetPictureLine;
+        router.initialConversation = [starter];
     }
 
     /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist.</summary>
