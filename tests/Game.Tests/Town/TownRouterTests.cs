@@ -258,11 +258,14 @@ public class TownRouterTests
         SceneObject shard = Objects.Find("RobotMeetShard", includeInactive: true)!;
         var shownWith = new HashSet<string>();
         var heard = new HashSet<string>();
+        var portraits = new Dictionary<string, string?>();
+        Image face = Objects.FindOfType<DialogueIconManager>()!.iconImage!;
         for (int i = 0; i < 20 && !FacilityOpen; i++)
         {
             town.Host.StepSeconds(1.0);
             string line = string.Join("", Window.sentenceNow);
             heard.Add(line);
+            portraits[line] = face.Sprite;
             if (shard.ActiveSelf)
             {
                 shownWith.Add(line);
@@ -274,6 +277,12 @@ public class TownRouterTests
         string[] meeting = Objects.FindOfType<ConversationStarter>()!.dialogueENG;
         Assert.Subset(heard, meeting.ToHashSet());
         Assert.Equal([meeting[2]], shownWith);
+
+        // The robot and the companion take turns, the robot first.
+        for (int i = 0; i < meeting.Length; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? "Portrait/Robot" : "Portrait/Otomo", portraits[meeting[i]]);
+        }
         Assert.True(FacilityOpen);
         Assert.Equal("Amulet Robot Lv1", town.Host.TextOf("FacilityTitle"));
         Assert.True(town.Host.Press("FacilityCloseButton"));
