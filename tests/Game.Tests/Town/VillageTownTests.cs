@@ -239,6 +239,21 @@ public class VillageTownTests
         Assert.Empty(town.Host.Errors);
     }
 
+    [Theory]
+    [InlineData("BottomButton1", "BagCanvas")]
+    [InlineData("BottomButton3", "HenseiCanvas")]
+    public void The_bottom_menu_opens_the_bag_and_the_party_setup_over_the_street(string button, string canvas)
+    {
+        using TownHost town = OpenVillage();
+        Assert.True(town.Host.Press(button));
+        town.Host.StepSeconds(0.5);
+        Assert.True(Objects.Find(canvas)!.GetComponent<Canvas>()!.Enabled);
+        Assert.True(town.Host.Press("BottomClose"));
+        town.Host.StepSeconds(0.5);
+        Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Empty(town.Host.Errors);
+    }
+
     [Fact]
     public void Lost_gear_is_told_once_and_nothing_lost_removes_the_notice()
     {
