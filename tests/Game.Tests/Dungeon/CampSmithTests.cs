@@ -2,6 +2,8 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Bag;
 using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Saves;
@@ -31,19 +33,26 @@ public class CampSmithTests
         Assert.True(d.Host.Press("CraftSwords"));
         d.Host.Step();
         Assert.True(d.Host.Press("CraftPlace1"));
-        d.Host.Step();
+        d.Host.StepSeconds(0.5);
+        // The materials are picked in the bag, under the bottom menu's frame.
+        Assert.Equal("素材選択", d.Host.TextOf("BottomTitleText"));
+        Assert.Equal(BagUIManager.IngredientMode, Objects.Find("BagUIManager")!.GetComponent<BagUIManager>()!.bagMode);
         int first = gear.GetDungeonSword().IndexOf(a);
-        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
-        d.Host.Step();
+        Assert.True(d.Host.Press("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.StepSeconds(0.5);
+        Assert.False(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(a.name, d.Host.TextOf("CraftPlaceName1"));
         Assert.True(d.Host.Press("CraftPlace2"));
-        d.Host.Step();
+        d.Host.StepSeconds(0.5);
 
-        // The same piece cannot fill both places.
-        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
-        d.Host.Step();
+        // The same piece cannot fill both places: the bag stays open for another pick.
+        Assert.True(d.Host.Press("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.StepSeconds(0.5);
         Assert.True(Objects.Find("CraftPickPanel")?.ActiveInHierarchy == true);
-        Assert.True(d.Host.Press("CraftPick" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture)));
-        d.Host.Step();
+        Assert.True(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.True(d.Host.Press("BagItem" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.StepSeconds(0.5);
         Assert.EndsWith("%", d.Host.TextOf("CraftChance1"));
         Assert.Equal("×0", d.Host.TextOf("CraftCrystalCount"));
 

@@ -38,7 +38,8 @@ public static class BottomMenuKit
     /// 3 party setup, 4 dungeon select), the frame with its title and close button, and the bag
     /// and party setup inside it. The scene puts its move buttons under
     /// <see cref="BottomUIManager.moveButtons"/>; <paramref name="startDungeon"/> is what the
-    /// departure confirmation's button does.
+    /// departure confirmation's button does. With no bar panels there is no bar: the run opens the
+    /// bag through its own menu and lends the frame to the camp smith.
     /// </summary>
     public static BottomUIManager Build(string lang, PlayerEquipmentManager gear, int[] barPanels, IDungeonBoardPanel? dungeonSelect = null, Action? startDungeon = null, bool dungeonMode = false)
     {
@@ -52,21 +53,27 @@ public static class BottomMenuKit
         menu.titles = Enumerable.Range(1, 5).Select(n => T("title" + N(n))).ToArray();
         menu.dungeonSelectManager = dungeonSelect;
 
-        Canvas bar = UiKit.ScreenCanvas("BottomBarCanvas", 25);
-        Image barPanel = UiKit.Panel(bar.Object, "BottomBar", new Vector2(0f, 90f), new Vector2(1080f, 180f), PanelColor, anchor: Bottom);
-        float step = 1000f / Math.Max(1, barPanels.Length);
-        for (int i = 0; i < barPanels.Length; i++)
+        Canvas canvas = UiKit.ScreenCanvas("BottomMenuCanvas", 26);
+        menu.myCanvas = canvas;
+        SceneObject coverParent = canvas.Object;
+        if (barPanels.Length > 0)
         {
-            int n = barPanels[i];
-            UiKit.Button(barPanel.Object, "BottomButton" + N(n), T("barButton" + N(n)), new Vector2(-500f + (step * (i + 0.5f)), 0f), new Vector2(step - 30f, 130f), () => menu.PressBottomButton(n), fontSize: 38f);
+            Canvas bar = UiKit.ScreenCanvas("BottomBarCanvas", 25);
+            Image barPanel = UiKit.Panel(bar.Object, "BottomBar", new Vector2(0f, 90f), new Vector2(1080f, 180f), PanelColor, anchor: Bottom);
+            float step = 1000f / barPanels.Length;
+            for (int i = 0; i < barPanels.Length; i++)
+            {
+                int n = barPanels[i];
+                UiKit.Button(barPanel.Object, "BottomButton" + N(n), T("barButton" + N(n)), new Vector2(-500f + (step * (i + 0.5f)), 0f), new Vector2(step - 30f, 130f), () => menu.PressBottomButton(n), fontSize: 38f);
+            }
+
+            coverParent = bar.Object;
         }
 
         // Over the bar: while a pick is under way the other panels stay shut.
-        Image cover = UiKit.Panel(bar.Object, "BottomCover", new Vector2(0f, 90f), new Vector2(1080f, 180f), new Color(0f, 0f, 0f, 0.6f), anchor: Bottom);
+        Image cover = UiKit.Panel(coverParent, "BottomCover", new Vector2(0f, 90f), new Vector2(1080f, 180f), new Color(0f, 0f, 0f, 0.6f), anchor: Bottom);
         menu.coverImage = cover.Object;
 
-        Canvas canvas = UiKit.ScreenCanvas("BottomMenuCanvas", 26);
-        menu.myCanvas = canvas;
         Image frame = UiKit.Panel(canvas.Object, "BottomFrame", new Vector2(0f, 100f), new Vector2(1040f, 1560f), PanelColor);
         menu.bottomRects = [frame.Object.RectTransform];
         Image titleBar = UiKit.Panel(canvas.Object, "BottomTitle", new Vector2(-120f, 830f), new Vector2(620f, 110f), Accent);
