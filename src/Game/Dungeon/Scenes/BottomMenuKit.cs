@@ -8,6 +8,7 @@ using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Resources;
 
 namespace Velmorite.Game.Dungeon.Scenes;
 
@@ -131,6 +132,12 @@ public static class BottomMenuKit
         bag.crystalHeading = T("crystalHeading");
         bag.countPrefix = T("countPrefix");
 
+        // Outside a run the bag counts the town's berries.
+        if (!dungeonMode)
+        {
+            bag.berrySystem = Objects.FindOfType<BerrySystem>(includeInactive: true) ?? new SceneObject("BerrySystem").AddComponent<BerrySystem>();
+        }
+
         Image window = UiKit.Panel(canvas.Object, "BagWindow", new Vector2(0f, 40f), new Vector2(1000f, 1360f), PanelColor);
         SceneObject w = window.Object;
         bag.bagComponentRect = w.RectTransform;
@@ -238,7 +245,7 @@ public static class BottomMenuKit
 
     private static EquipmentInfoPanel BuildInfo(Func<string, string> T, string lang, SceneObject window, BagUIManager bag, Infos info, PlayerEquipmentManager gear)
     {
-        Image right = UiKit.Panel(window, "BagInfoPanel", new Vector2(0f, -40f), new Vector2(960f, 1080f), new Color(0.14f, 0.12f, 0.16f, 0.98f));
+        Image right = UiKit.Panel(window, "BagInfoPanel", new Vector2(0f, 40f), new Vector2(960f, 880f), new Color(0.14f, 0.12f, 0.16f, 0.98f));
         SceneObject r = right.Object;
         EquipmentInfoPanel panel = r.AddComponent<EquipmentInfoPanel>();
         panel.getEquipmentSprite = gear.getEquipmentSprite;
@@ -254,20 +261,20 @@ public static class BottomMenuKit
         panel.effectHeading = T("effectHeading");
         panel.spHeading = T("spHeading");
 
-        Image icon = UiKit.Panel(r, "BagInfoIcon", new Vector2(-320f, 360f), new Vector2(240f, 240f), Color.White);
-        Image stats = UiKit.Panel(r, "BagInfoStatIcon", new Vector2(40f, 300f), new Vector2(70f, 70f), Color.White);
+        Image icon = UiKit.Panel(r, "BagInfoIcon", new Vector2(-320f, 280f), new Vector2(200f, 200f), Color.White);
+        Image stats = UiKit.Panel(r, "BagInfoStatIcon", new Vector2(40f, 260f), new Vector2(70f, 70f), Color.White);
         panel.infoImages = [icon];
         panel.statsIcon = stats;
         bag.infoImages = [icon];
         bag.statsIcon = stats;
-        Label name = UiKit.Text(r, "BagInfoName", string.Empty, new Vector2(170f, 410f), new Vector2(560f, 80f), 46f, TextAlignment.MiddleLeft);
-        Label value = UiKit.Text(r, "BagInfoValue", string.Empty, new Vector2(250f, 300f), new Vector2(360f, 80f), 44f, TextAlignment.MiddleLeft, Gold);
-        Label heading = UiKit.Text(r, "BagInfoHeading", string.Empty, new Vector2(0f, 170f), new Vector2(880f, 70f), 38f, TextAlignment.MiddleLeft, Gold);
-        Label comment = UiKit.Text(r, "BagInfoComment", string.Empty, new Vector2(0f, 10f), new Vector2(880f, 240f), 34f, TextAlignment.UpperLeft);
+        Label name = UiKit.Text(r, "BagInfoName", string.Empty, new Vector2(170f, 360f), new Vector2(560f, 80f), 46f, TextAlignment.MiddleLeft);
+        Label value = UiKit.Text(r, "BagInfoValue", string.Empty, new Vector2(250f, 260f), new Vector2(360f, 80f), 44f, TextAlignment.MiddleLeft, Gold);
+        Label heading = UiKit.Text(r, "BagInfoHeading", string.Empty, new Vector2(0f, 140f), new Vector2(880f, 70f), 38f, TextAlignment.MiddleLeft, Gold);
+        Label comment = UiKit.Text(r, "BagInfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(880f, 200f), 34f, TextAlignment.UpperLeft);
         panel.infoTexts = [name, value, heading, comment];
         bag.swordInfoTexts = [name, value, heading, comment];
 
-        SceneObject skills = UiKit.Node(r, "BagSkillPanel", new Vector2(0f, -250f), new Vector2(880f, 300f));
+        SceneObject skills = UiKit.Node(r, "BagSkillPanel", new Vector2(0f, -260f), new Vector2(880f, 300f));
         UiKit.Text(skills, "BagSkillTitle", T("skillRowsTitle"), new Vector2(0f, 120f), new Vector2(880f, 60f), 34f, TextAlignment.MiddleLeft, Gold);
         EquipmentSkillPanel skillPanel = skills.AddComponent<EquipmentSkillPanel>();
         skillPanel.skillInfo = info.Skills;
@@ -287,10 +294,10 @@ public static class BottomMenuKit
         bag.skillPanel = skills;
 
         // The shop's price line; the bag always hides it.
-        SceneObject shop = UiKit.Node(r, "BagInfoShop", new Vector2(0f, -470f), new Vector2(880f, 80f));
+        SceneObject shop = UiKit.Node(r, "BagInfoShop", new Vector2(0f, -400f), new Vector2(880f, 80f));
         shop.SetActive(false);
         panel.shopUI = shop;
-        UiKit.Button(r, "BagInfoClose", T("infoClose"), new Vector2(420f, 480f), new Vector2(90f, 90f), () =>
+        UiKit.Button(r, "BagInfoClose", T("infoClose"), new Vector2(420f, 380f), new Vector2(90f, 90f), () =>
         {
             bag.CloseInfoPanel();
             bag.bottomUIManager?.SetCover(false);
