@@ -80,6 +80,36 @@ public class CampSmithTests
         Assert.True(Objects.Find("CraftModePanel")?.ActiveInHierarchy == true);
     }
 
+    [Fact]
+    public void TheSmithOpenedFromTheCampReturnsToItAndLeavingAPickClosesTheBorrowedFrame()
+    {
+        using var d = new DungeonHost(dev: true);
+        d.WaitForBoard();
+        CraftManager smith = Objects.Find("CraftManager", true)!.GetComponent<CraftManager>()!;
+        CampManager camp = Objects.Find("CampManager", true)!.GetComponent<CampManager>()!;
+        smith.SetProceedRoot(true);
+        Assert.True(d.Host.Press("CampDevOpen"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CampSmith"));
+        d.Host.Step();
+        Assert.False(smith.proceedRoot);
+        Assert.False(camp.IsOpen());
+
+        Assert.True(d.Host.Press("CraftShields"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftPlace1"));
+        d.Host.StepSeconds(0.5);
+        Assert.Equal(BagItem.Shield, Objects.Find("BagUIManager")!.GetComponent<BagUIManager>()!.currentType);
+        Assert.True(d.Host.Press("CraftPickClose"));
+        d.Host.Step();
+        Assert.False(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
+
+        Assert.True(d.Host.Press("CraftLeave"));
+        d.Host.Step();
+        Assert.True(camp.IsOpen());
+    }
+
     [Theory]
     [InlineData(1, 3, 9, 7)]
     [InlineData(1, 9, 3, 7)]

@@ -75,6 +75,13 @@ public sealed class CraftManager : Behaviour
 
     public void SetProceedRoot(bool b) => proceedRoot = b;
 
+    /// <summary>From the camp's panel: leaving returns to the camp instead of ending a room.</summary>
+    public void OpenInCamp()
+    {
+        SetProceedRoot(false);
+        Open();
+    }
+
     public void SetMode(int n)
     {
         mode = n == 2 ? 2 : 1;

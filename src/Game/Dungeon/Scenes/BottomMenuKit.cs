@@ -56,7 +56,6 @@ public static class BottomMenuKit
 
         Canvas canvas = UiKit.ScreenCanvas("BottomMenuCanvas", 26);
         menu.myCanvas = canvas;
-        SceneObject coverParent = canvas.Object;
         if (barPanels.Length > 0)
         {
             Canvas bar = UiKit.ScreenCanvas("BottomBarCanvas", 25);
@@ -68,12 +67,10 @@ public static class BottomMenuKit
                 UiKit.Button(barPanel.Object, "BottomButton" + N(n), T("barButton" + N(n)), new Vector2(-500f + (step * (i + 0.5f)), 0f), new Vector2(step - 30f, 130f), () => menu.PressBottomButton(n), fontSize: 38f);
             }
 
-            coverParent = bar.Object;
+            // Over the bar: while a pick is under way the other panels stay shut. Without a bar there is nothing to cover.
+            Image cover = UiKit.Panel(bar.Object, "BottomCover", new Vector2(0f, 90f), new Vector2(1080f, 180f), new Color(0f, 0f, 0f, 0.6f), anchor: Bottom);
+            menu.coverImage = cover.Object;
         }
-
-        // Over the bar: while a pick is under way the other panels stay shut.
-        Image cover = UiKit.Panel(coverParent, "BottomCover", new Vector2(0f, 90f), new Vector2(1080f, 180f), new Color(0f, 0f, 0f, 0.6f), anchor: Bottom);
-        menu.coverImage = cover.Object;
 
         Image frame = UiKit.Panel(canvas.Object, "BottomFrame", new Vector2(0f, 100f), new Vector2(1040f, 1560f), PanelColor);
         menu.bottomRects = [frame.Object.RectTransform];
@@ -171,7 +168,7 @@ public static class BottomMenuKit
         bag.sellPriceText = UiKit.Text(sell.Object, "BagSellPrice", "0", new Vector2(-250f, 0f), new Vector2(120f, 80f), 36f, color: Gold);
         sell.Object.SetActive(false);
         bag.sellButton = sell.Object;
-        bag.deactivateHenseiObjects = [sellMode.Object];
+        bag.deactivateHenseiObjects = [sellMode.Object, use.Object];
 
         EquipmentInfoPanel panel = BuildInfo(T, lang, w, bag, info, gear);
         bag.equipmentInfoPanel = panel;
@@ -209,7 +206,7 @@ public static class BottomMenuKit
         for (int r = 0; r < rows.Length; r++)
         {
             int tab = rows[r].tab;
-            Image card = UiKit.Panel(cards, "HenseiCard" + N(r + 1), new Vector2(0f, 440f - (r * 400f)), new Vector2(940f, 370f), CardColor);
+            Image card = UiKit.Panel(cards, "HenseiCard" + N(r + 1), new Vector2(0f, 400f - (r * 400f)), new Vector2(940f, 370f), CardColor);
             SceneObject c = card.Object;
             UiKit.Text(c, "HenseiHeading" + N(r + 1), T(rows[r].key), new Vector2(-330f, 140f), new Vector2(240f, 60f), 34f, color: Gold);
             hensei.iconImages[r] = UiKit.Panel(c, "HenseiIcon" + N(r + 1), new Vector2(-330f, -20f), new Vector2(200f, 200f), Color.White);
@@ -238,14 +235,14 @@ public static class BottomMenuKit
         UiKit.Text(combo.Object, "HenseiComboText", T("comboText"), new Vector2(0f, 40f), new Vector2(860f, 800f), 38f);
         UiKit.Button(combo.Object, "HenseiComboBack", T("comboBack"), new Vector2(0f, -500f), new Vector2(260f, 90f), hensei.ExitComboButton, fontSize: 36f);
         hensei.comboList = combo.Object;
-        Button comboButton = UiKit.Button(frame.Object, "HenseiComboButton", T("comboButton"), new Vector2(0f, -560f), new Vector2(260f, 90f), hensei.PressComboButton, fontSize: 36f);
+        Button comboButton = UiKit.Button(frame.Object, "HenseiComboButton", T("comboButton"), new Vector2(340f, 630f), new Vector2(240f, 70f), hensei.PressComboButton, fontSize: 36f);
         hensei.equipmentInfoObjects = [cards, comboButton.Object];
         return hensei;
     }
 
     private static EquipmentInfoPanel BuildInfo(Func<string, string> T, string lang, SceneObject window, BagUIManager bag, Infos info, PlayerEquipmentManager gear)
     {
-        Image right = UiKit.Panel(window, "BagInfoPanel", new Vector2(0f, 40f), new Vector2(960f, 880f), new Color(0.14f, 0.12f, 0.16f, 0.98f));
+        Image right = UiKit.Panel(window, "BagInfoPanel", new Vector2(0f, 40f), new Vector2(960f, 880f), new Color(0.14f, 0.12f, 0.16f));
         SceneObject r = right.Object;
         EquipmentInfoPanel panel = r.AddComponent<EquipmentInfoPanel>();
         panel.getEquipmentSprite = gear.getEquipmentSprite;

@@ -58,7 +58,7 @@ public static class RunMenuKit
         if (Objects.Find("CampManager", true)?.GetComponent<CampManager>() is CampManager camp)
         {
             CraftManager smith = BuildSmith(T, lang, rig, camp, menu);
-            camp.openSmith = smith.Open;
+            camp.openSmith = smith.OpenInCamp;
         }
     }
 
