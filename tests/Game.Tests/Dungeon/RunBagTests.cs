@@ -27,6 +27,8 @@ public class RunBagTests
 
         Assert.True(d.Host.Press("RunMenuButton"));
         d.Host.Step();
+        // The board's keys stay quiet under the menu.
+        Assert.False(Objects.Find("RootSelect1")?.ActiveInHierarchy == true);
         Assert.True(d.Host.Press("SystemBag"));
         d.Host.StepSeconds(0.5);
         Assert.True(bag.myCanvas!.Enabled);

@@ -11,12 +11,17 @@ public sealed class DungeonSystemManager : Behaviour
     public BagUIManager? bagUIManager;
     public HenseiManager? henseiManager;
 
+    /// <summary>What the menu covers (the route board): hidden while it is open so its keys stay quiet, then restored as it was.</summary>
+    public SceneObject[] hideWhileOpen = [];
+
+    private bool[] _wasShown = [];
+
     /// <summary>The menu button: the background and its choices.</summary>
-    public void OpenSystem() => systemBG?.SetActive(true);
+    public void OpenSystem() => ShowBG();
 
     public void PressBag()
     {
-        systemBG?.SetActive(true);
+        ShowBG();
         henseiManager?.SetCanvasActiveness(false);
         if (bagUIManager != null)
         {
@@ -27,17 +32,42 @@ public sealed class DungeonSystemManager : Behaviour
 
     public void PressHensei()
     {
-        systemBG?.SetActive(true);
+        ShowBG();
         bagUIManager?.ActivateCanvas(false);
         henseiManager?.SetCanvasActiveness(true);
     }
 
     public void CloseSystem()
     {
-        systemBG?.SetActive(false);
         bagUIManager?.ActivateCanvas(false);
         henseiManager?.SetCanvasActiveness(false);
+        if (systemBG?.ActiveSelf != true)
+        {
+            return;
+        }
+
+        systemBG.SetActive(false);
+        for (int i = 0; i < hideWhileOpen.Length && i < _wasShown.Length; i++)
+        {
+            hideWhileOpen[i].SetActive(_wasShown[i]);
+        }
     }
 
     protected override void Awake() => systemBG?.SetActive(false);
+
+    private void ShowBG()
+    {
+        if (systemBG == null || systemBG.ActiveSelf)
+        {
+            return;
+        }
+
+        systemBG.SetActive(true);
+        _wasShown = new bool[hideWhileOpen.Length];
+        for (int i = 0; i < hideWhileOpen.Length; i++)
+        {
+            _wasShown[i] = hideWhileOpen[i].ActiveSelf;
+            hideWhileOpen[i].SetActive(false);
+        }
+    }
 }

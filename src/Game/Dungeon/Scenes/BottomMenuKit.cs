@@ -27,6 +27,9 @@ public static class BottomMenuKit
     public const int GridColumns = 5;
     public const float Cell = 176f;
 
+    /// <summary>The height of the bag's list view.</summary>
+    public const float ListHeight = 860f;
+
     private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.95f);
     private static readonly Color CardColor = new(0.18f, 0.16f, 0.2f, 0.95f);
     private static readonly Color CellColor = new(0.28f, 0.25f, 0.3f);
@@ -151,9 +154,9 @@ public static class BottomMenuKit
         bag.berryNumText = UiKit.Text(topLeft, "BagBerryNum", string.Empty, new Vector2(-40f, -60f), new Vector2(200f, 60f), 40f, TextAlignment.MiddleLeft, Gold);
         bag.topLeftPanel = topLeft;
 
-        Image view = UiKit.Panel(w, "BagList", new Vector2(0f, 40f), new Vector2(940f, 860f), new Color(0f, 0f, 0f, 0.25f));
+        Image view = UiKit.Panel(w, "BagList", new Vector2(0f, 40f), new Vector2(940f, ListHeight), new Color(0f, 0f, 0f, 0.25f));
         ScrollView scroll = view.Object.AddComponent<ScrollView>();
-        SceneObject content = UiKit.Node(view.Object, "BagListContent", Vector2.Zero, new Vector2(940f, 860f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        SceneObject content = UiKit.Node(view.Object, "BagListContent", Vector2.Zero, new Vector2(940f, ListHeight), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         scroll.Content = content.RectTransform;
         bag.listParent = content;
         string equipped = T("equippedMark");
@@ -325,10 +328,12 @@ public static class BottomMenuKit
         UiKit.Text(mark.Object, "EquippedText", equippedMark, Vector2.Zero, new Vector2(Cell - 30f, 40f), 26f);
         mark.Object.SetActive(false);
         item.equiptedIcon = mark.Object;
-        float height = 20f + ((row + 1) * Cell);
-        if (parent.RectTransform.SizeDelta.Y < height)
+        // The scroll content fits the rows, never shorter than the view; a new list starts at the top.
+        RectTransform content = parent.RectTransform;
+        content.SizeDelta = content.SizeDelta with { Y = Math.Max(ListHeight, 20f + ((row + 1) * Cell)) };
+        if (index == 0)
         {
-            parent.RectTransform.SizeDelta = parent.RectTransform.SizeDelta with { Y = height };
+            content.AnchoredPosition = Vector2.Zero;
         }
 
         return item;

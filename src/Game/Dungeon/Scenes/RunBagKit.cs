@@ -50,6 +50,7 @@ public static class RunBagKit
         if (game.rootSelectManager?.board is SceneObject board)
         {
             UiKit.Button(board, "RunMenuButton", T("menuButton"), new Vector2(430f, -560f), new Vector2(170f, 110f), system.OpenSystem, new Color(0.3f, 0.4f, 0.45f), 34f);
+            system.hideWhileOpen = [board];
         }
 
         return menu;
