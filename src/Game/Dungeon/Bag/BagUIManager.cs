@@ -91,11 +91,11 @@ public sealed class BagUIManager : Behaviour
     public Func<SceneObject, BagItem>? buttonTemplate;
 
     /// <summary>"食べる", "装備する", "売却モード", "やめる", "ひとこと", "× " in the scene's language.</summary>
-    public string eatText = "食べる";
-    public string equipText = "装備する";
-    public string sellModeLabel = "売却モード";
-    public string stopSellLabel = "やめる";
-    public string crystalHeading = "ひとこと";
+    public string eatText = string.Empty;
+    public string equipText = string.Empty;
+    public string sellModeLabel = string.Empty;
+    public string stopSellLabel = string.Empty;
+    public string crystalHeading = string.Empty;
     public string countPrefix = "× ";
 
     private static string File => SaveFileManager.Instance.saveFile;

@@ -30,10 +30,10 @@ public sealed class EquipmentInfoPanel : Behaviour
     public string language = "ja";
 
     /// <summary>"スキル : ", "× 1", "効果", "技説明" in the scene's language.</summary>
-    public string skillPrefix = "スキル : ";
+    public string skillPrefix = string.Empty;
     public string oneCount = "× 1";
-    public string effectHeading = "効果";
-    public string spHeading = "技説明";
+    public string effectHeading = string.Empty;
+    public string spHeading = string.Empty;
 
     public void SetSwordTexts(SwordData s)
     {

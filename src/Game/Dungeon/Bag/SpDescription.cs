@@ -10,12 +10,12 @@ namespace Velmorite.Game.Dungeon.Bag;
 /// </summary>
 public sealed class SpDescription
 {
-    public string times = "回";
-    public string toFull = "でゲージ最大になり\n最大時に";
-    public string attackUnit = "倍ダメージ ";
-    public string healUnit = "%回復 ";
-    public string fixedPrefix = "固定";
-    public string damageUnit = "ダメージ";
+    public string times = string.Empty;
+    public string toFull = string.Empty;
+    public string attackUnit = string.Empty;
+    public string healUnit = string.Empty;
+    public string fixedPrefix = string.Empty;
+    public string damageUnit = string.Empty;
 
     /// <summary>Triggers to a full gauge: ⌈1 / gain⌉; a move that gains nothing never fills (0).</summary>
     public static int TriggerCount(float incVal) => incVal > 0f ? (int)MathF.Ceiling(1f / incVal) : 0;

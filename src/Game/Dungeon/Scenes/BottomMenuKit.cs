@@ -8,6 +8,7 @@ using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Resources;
 
 namespace Velmorite.Game.Dungeon.Scenes;
 
@@ -26,6 +27,9 @@ public static class BottomMenuKit
     public const int GridColumns = 5;
     public const float Cell = 176f;
 
+    /// <summary>The height of the bag's list view.</summary>
+    public const float ListHeight = 860f;
+
     private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.95f);
     private static readonly Color CardColor = new(0.18f, 0.16f, 0.2f, 0.95f);
     private static readonly Color CellColor = new(0.28f, 0.25f, 0.3f);
@@ -38,7 +42,8 @@ public static class BottomMenuKit
     /// 3 party setup, 4 dungeon select), the frame with its title and close button, and the bag
     /// and party setup inside it. The scene puts its move buttons under
     /// <see cref="BottomUIManager.moveButtons"/>; <paramref name="startDungeon"/> is what the
-    /// departure confirmation's button does.
+    /// departure confirmation's button does. With no bar panels there is no bar: the run opens the
+    /// bag through its own menu and lends the frame to the camp smith.
     /// </summary>
     public static BottomUIManager Build(string lang, PlayerEquipmentManager gear, int[] barPanels, IDungeonBoardPanel? dungeonSelect = null, Action? startDungeon = null, bool dungeonMode = false)
     {
@@ -52,21 +57,24 @@ public static class BottomMenuKit
         menu.titles = Enumerable.Range(1, 5).Select(n => T("title" + N(n))).ToArray();
         menu.dungeonSelectManager = dungeonSelect;
 
-        Canvas bar = UiKit.ScreenCanvas("BottomBarCanvas", 25);
-        Image barPanel = UiKit.Panel(bar.Object, "BottomBar", new Vector2(0f, 90f), new Vector2(1080f, 180f), PanelColor, anchor: Bottom);
-        float step = 1000f / Math.Max(1, barPanels.Length);
-        for (int i = 0; i < barPanels.Length; i++)
-        {
-            int n = barPanels[i];
-            UiKit.Button(barPanel.Object, "BottomButton" + N(n), T("barButton" + N(n)), new Vector2(-500f + (step * (i + 0.5f)), 0f), new Vector2(step - 30f, 130f), () => menu.PressBottomButton(n), fontSize: 38f);
-        }
-
-        // Over the bar: while a pick is under way the other panels stay shut.
-        Image cover = UiKit.Panel(bar.Object, "BottomCover", new Vector2(0f, 90f), new Vector2(1080f, 180f), new Color(0f, 0f, 0f, 0.6f), anchor: Bottom);
-        menu.coverImage = cover.Object;
-
         Canvas canvas = UiKit.ScreenCanvas("BottomMenuCanvas", 26);
         menu.myCanvas = canvas;
+        if (barPanels.Length > 0)
+        {
+            Canvas bar = UiKit.ScreenCanvas("BottomBarCanvas", 25);
+            Image barPanel = UiKit.Panel(bar.Object, "BottomBar", new Vector2(0f, 90f), new Vector2(1080f, 180f), PanelColor, anchor: Bottom);
+            float step = 1000f / barPanels.Length;
+            for (int i = 0; i < barPanels.Length; i++)
+            {
+                int n = barPanels[i];
+                UiKit.Button(barPanel.Object, "BottomButton" + N(n), T("barButton" + N(n)), new Vector2(-500f + (step * (i + 0.5f)), 0f), new Vector2(step - 30f, 130f), () => menu.PressBottomButton(n), fontSize: 38f);
+            }
+
+            // Over the bar: while a pick is under way the other panels stay shut. Without a bar there is nothing to cover.
+            Image cover = UiKit.Panel(bar.Object, "BottomCover", new Vector2(0f, 90f), new Vector2(1080f, 180f), new Color(0f, 0f, 0f, 0.6f), anchor: Bottom);
+            menu.coverImage = cover.Object;
+        }
+
         Image frame = UiKit.Panel(canvas.Object, "BottomFrame", new Vector2(0f, 100f), new Vector2(1040f, 1560f), PanelColor);
         menu.bottomRects = [frame.Object.RectTransform];
         Image titleBar = UiKit.Panel(canvas.Object, "BottomTitle", new Vector2(-120f, 830f), new Vector2(620f, 110f), Accent);
@@ -124,6 +132,12 @@ public static class BottomMenuKit
         bag.crystalHeading = T("crystalHeading");
         bag.countPrefix = T("countPrefix");
 
+        // Outside a run the bag counts the town's berries.
+        if (!dungeonMode)
+        {
+            bag.berrySystem = Objects.FindOfType<BerrySystem>(includeInactive: true) ?? new SceneObject("BerrySystem").AddComponent<BerrySystem>();
+        }
+
         Image window = UiKit.Panel(canvas.Object, "BagWindow", new Vector2(0f, 40f), new Vector2(1000f, 1360f), PanelColor);
         SceneObject w = window.Object;
         bag.bagComponentRect = w.RectTransform;
@@ -140,9 +154,9 @@ public static class BottomMenuKit
         bag.berryNumText = UiKit.Text(topLeft, "BagBerryNum", string.Empty, new Vector2(-40f, -60f), new Vector2(200f, 60f), 40f, TextAlignment.MiddleLeft, Gold);
         bag.topLeftPanel = topLeft;
 
-        Image view = UiKit.Panel(w, "BagList", new Vector2(0f, 40f), new Vector2(940f, 860f), new Color(0f, 0f, 0f, 0.25f));
+        Image view = UiKit.Panel(w, "BagList", new Vector2(0f, 40f), new Vector2(940f, ListHeight), new Color(0f, 0f, 0f, 0.25f));
         ScrollView scroll = view.Object.AddComponent<ScrollView>();
-        SceneObject content = UiKit.Node(view.Object, "BagListContent", Vector2.Zero, new Vector2(940f, 860f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        SceneObject content = UiKit.Node(view.Object, "BagListContent", Vector2.Zero, new Vector2(940f, ListHeight), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         scroll.Content = content.RectTransform;
         bag.listParent = content;
         string equipped = T("equippedMark");
@@ -157,7 +171,7 @@ public static class BottomMenuKit
         bag.sellPriceText = UiKit.Text(sell.Object, "BagSellPrice", "0", new Vector2(-250f, 0f), new Vector2(120f, 80f), 36f, color: Gold);
         sell.Object.SetActive(false);
         bag.sellButton = sell.Object;
-        bag.deactivateHenseiObjects = [sellMode.Object];
+        bag.deactivateHenseiObjects = [sellMode.Object, use.Object];
 
         EquipmentInfoPanel panel = BuildInfo(T, lang, w, bag, info, gear);
         bag.equipmentInfoPanel = panel;
@@ -195,7 +209,7 @@ public static class BottomMenuKit
         for (int r = 0; r < rows.Length; r++)
         {
             int tab = rows[r].tab;
-            Image card = UiKit.Panel(cards, "HenseiCard" + N(r + 1), new Vector2(0f, 440f - (r * 400f)), new Vector2(940f, 370f), CardColor);
+            Image card = UiKit.Panel(cards, "HenseiCard" + N(r + 1), new Vector2(0f, 400f - (r * 400f)), new Vector2(940f, 370f), CardColor);
             SceneObject c = card.Object;
             UiKit.Text(c, "HenseiHeading" + N(r + 1), T(rows[r].key), new Vector2(-330f, 140f), new Vector2(240f, 60f), 34f, color: Gold);
             hensei.iconImages[r] = UiKit.Panel(c, "HenseiIcon" + N(r + 1), new Vector2(-330f, -20f), new Vector2(200f, 200f), Color.White);
@@ -224,14 +238,14 @@ public static class BottomMenuKit
         UiKit.Text(combo.Object, "HenseiComboText", T("comboText"), new Vector2(0f, 40f), new Vector2(860f, 800f), 38f);
         UiKit.Button(combo.Object, "HenseiComboBack", T("comboBack"), new Vector2(0f, -500f), new Vector2(260f, 90f), hensei.ExitComboButton, fontSize: 36f);
         hensei.comboList = combo.Object;
-        Button comboButton = UiKit.Button(frame.Object, "HenseiComboButton", T("comboButton"), new Vector2(0f, -560f), new Vector2(260f, 90f), hensei.PressComboButton, fontSize: 36f);
+        Button comboButton = UiKit.Button(frame.Object, "HenseiComboButton", T("comboButton"), new Vector2(340f, 630f), new Vector2(240f, 70f), hensei.PressComboButton, fontSize: 36f);
         hensei.equipmentInfoObjects = [cards, comboButton.Object];
         return hensei;
     }
 
     private static EquipmentInfoPanel BuildInfo(Func<string, string> T, string lang, SceneObject window, BagUIManager bag, Infos info, PlayerEquipmentManager gear)
     {
-        Image right = UiKit.Panel(window, "BagInfoPanel", new Vector2(0f, -40f), new Vector2(960f, 1080f), new Color(0.14f, 0.12f, 0.16f, 0.98f));
+        Image right = UiKit.Panel(window, "BagInfoPanel", new Vector2(0f, 40f), new Vector2(960f, 880f), new Color(0.14f, 0.12f, 0.16f));
         SceneObject r = right.Object;
         EquipmentInfoPanel panel = r.AddComponent<EquipmentInfoPanel>();
         panel.getEquipmentSprite = gear.getEquipmentSprite;
@@ -247,20 +261,20 @@ public static class BottomMenuKit
         panel.effectHeading = T("effectHeading");
         panel.spHeading = T("spHeading");
 
-        Image icon = UiKit.Panel(r, "BagInfoIcon", new Vector2(-320f, 360f), new Vector2(240f, 240f), Color.White);
-        Image stats = UiKit.Panel(r, "BagInfoStatIcon", new Vector2(40f, 300f), new Vector2(70f, 70f), Color.White);
+        Image icon = UiKit.Panel(r, "BagInfoIcon", new Vector2(-320f, 280f), new Vector2(200f, 200f), Color.White);
+        Image stats = UiKit.Panel(r, "BagInfoStatIcon", new Vector2(40f, 260f), new Vector2(70f, 70f), Color.White);
         panel.infoImages = [icon];
         panel.statsIcon = stats;
         bag.infoImages = [icon];
         bag.statsIcon = stats;
-        Label name = UiKit.Text(r, "BagInfoName", string.Empty, new Vector2(170f, 410f), new Vector2(560f, 80f), 46f, TextAlignment.MiddleLeft);
-        Label value = UiKit.Text(r, "BagInfoValue", string.Empty, new Vector2(250f, 300f), new Vector2(360f, 80f), 44f, TextAlignment.MiddleLeft, Gold);
-        Label heading = UiKit.Text(r, "BagInfoHeading", string.Empty, new Vector2(0f, 170f), new Vector2(880f, 70f), 38f, TextAlignment.MiddleLeft, Gold);
-        Label comment = UiKit.Text(r, "BagInfoComment", string.Empty, new Vector2(0f, 10f), new Vector2(880f, 240f), 34f, TextAlignment.UpperLeft);
+        Label name = UiKit.Text(r, "BagInfoName", string.Empty, new Vector2(170f, 360f), new Vector2(560f, 80f), 46f, TextAlignment.MiddleLeft);
+        Label value = UiKit.Text(r, "BagInfoValue", string.Empty, new Vector2(250f, 260f), new Vector2(360f, 80f), 44f, TextAlignment.MiddleLeft, Gold);
+        Label heading = UiKit.Text(r, "BagInfoHeading", string.Empty, new Vector2(0f, 140f), new Vector2(880f, 70f), 38f, TextAlignment.MiddleLeft, Gold);
+        Label comment = UiKit.Text(r, "BagInfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(880f, 200f), 34f, TextAlignment.UpperLeft);
         panel.infoTexts = [name, value, heading, comment];
         bag.swordInfoTexts = [name, value, heading, comment];
 
-        SceneObject skills = UiKit.Node(r, "BagSkillPanel", new Vector2(0f, -250f), new Vector2(880f, 300f));
+        SceneObject skills = UiKit.Node(r, "BagSkillPanel", new Vector2(0f, -260f), new Vector2(880f, 300f));
         UiKit.Text(skills, "BagSkillTitle", T("skillRowsTitle"), new Vector2(0f, 120f), new Vector2(880f, 60f), 34f, TextAlignment.MiddleLeft, Gold);
         EquipmentSkillPanel skillPanel = skills.AddComponent<EquipmentSkillPanel>();
         skillPanel.skillInfo = info.Skills;
@@ -280,10 +294,10 @@ public static class BottomMenuKit
         bag.skillPanel = skills;
 
         // The shop's price line; the bag always hides it.
-        SceneObject shop = UiKit.Node(r, "BagInfoShop", new Vector2(0f, -470f), new Vector2(880f, 80f));
+        SceneObject shop = UiKit.Node(r, "BagInfoShop", new Vector2(0f, -400f), new Vector2(880f, 80f));
         shop.SetActive(false);
         panel.shopUI = shop;
-        UiKit.Button(r, "BagInfoClose", T("infoClose"), new Vector2(420f, 480f), new Vector2(90f, 90f), () =>
+        UiKit.Button(r, "BagInfoClose", T("infoClose"), new Vector2(420f, 380f), new Vector2(90f, 90f), () =>
         {
             bag.CloseInfoPanel();
             bag.bottomUIManager?.SetCover(false);
@@ -314,10 +328,12 @@ public static class BottomMenuKit
         UiKit.Text(mark.Object, "EquippedText", equippedMark, Vector2.Zero, new Vector2(Cell - 30f, 40f), 26f);
         mark.Object.SetActive(false);
         item.equiptedIcon = mark.Object;
-        float height = 20f + ((row + 1) * Cell);
-        if (parent.RectTransform.SizeDelta.Y < height)
+        // The scroll content fits the rows, never shorter than the view; a new list starts at the top.
+        RectTransform content = parent.RectTransform;
+        content.SizeDelta = content.SizeDelta with { Y = Math.Max(ListHeight, 20f + ((row + 1) * Cell)) };
+        if (index == 0)
         {
-            parent.RectTransform.SizeDelta = parent.RectTransform.SizeDelta with { Y = height };
+            content.AnchoredPosition = Vector2.Zero;
         }
 
         return item;
