@@ -6,6 +6,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.Dungeon.Bag;
 using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Relics;
@@ -180,6 +181,7 @@ public static class RunMenuKit
         {
             int slot = i + 1;
             Button place = UiKit.Button(materials, "CraftPlace" + N(slot), T("smithPlace" + N(slot)), new Vector2((i * 460f) - 230f, 500f), new Vector2(400f, 110f), () => smith.StartSelectingResource(slot), fontSize: 34f);
+            place.Object.AddComponent<LongPressAction>().onLongPress = () => smith.ShowOnLongPressed(slot);
             places.Add(UiKit.Text(place.Object, "CraftPlaceName" + N(slot), string.Empty, new Vector2(0f, -95f), new Vector2(420f, 70f), 32f));
             Image picture = UiKit.Panel(materials, "CraftPlaceImage" + N(slot), new Vector2((i * 460f) - 230f, 290f), new Vector2(150f, 150f), Color.Clear);
             picture.RaycastTarget = false;
@@ -197,6 +199,9 @@ public static class RunMenuKit
         for (int i = 0; i < CraftSystem.Results; i++)
         {
             float y = 200f - (i * 100f);
+            int num = i + 3;
+            Image row = UiKit.Panel(results, "CraftResultRow" + N(i + 1), new Vector2(0f, y), new Vector2(900f, 90f), new Color(1f, 1f, 1f, 0.06f));
+            row.Object.AddComponent<LongPressAction>().onLongPress = () => smith.ShowOnLongPressed(num);
             names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-120f, y), new Vector2(560f, 80f), 36f, TextAlignment.MiddleLeft));
             chances.Add(UiKit.Text(results, "CraftChance" + N(i + 1), string.Empty, new Vector2(300f, y), new Vector2(200f, 80f), 40f));
         }
@@ -240,6 +245,12 @@ public static class RunMenuKit
         smith.skillButtons = skillButtons.ToArray();
         smith.skillTexts = skillTexts.ToArray();
         smith.skillPanel = skills;
+
+        // Last, so it lies over the panels: the details of a held place or result.
+        SceneTexts menuTexts = SceneTexts.Load(BottomMenuKit.TextFile);
+        EquipmentInfoPanel info = BottomMenuKit.BuildInfoPanel(menuTexts, lang, w, "Craft", Vector2.Zero, rig.Equipment);
+        UiKit.Button(info.Object, "CraftInfoClose", menuTexts.Text("infoClose", lang), new Vector2(420f, 380f), new Vector2(90f, 90f), () => info.Object.SetActive(false), fontSize: 44f);
+        smith.infoPanel = info;
         return smith;
     }
 
