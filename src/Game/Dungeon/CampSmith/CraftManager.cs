@@ -54,6 +54,7 @@ public sealed class CraftManager : Behaviour
     public EquipmentInfoPanel? infoPanel;
     public Label[] placeTexts = [];
     public Label[] resultTexts = [];
+    public Image?[] resultImages = [];
     public Label[] chanceTexts = [];
     public Label? crystalText;
     public Label? chosenText;
@@ -320,6 +321,14 @@ public sealed class CraftManager : Behaviour
         for (int i = 0; i < resultTexts.Length && i < CraftSystem.Results; i++)
         {
             resultTexts[i].Text = (mode == 1 ? swordResult[i].name : shieldResult[i].name) ?? string.Empty;
+        }
+
+        for (int i = 0; i < resultImages.Length && i < CraftSystem.Results; i++)
+        {
+            if (resultImages[i] is Image image)
+            {
+                image.Sprite = mode == 1 ? getEquipmentSprite?.GetSprite(swordResult[i]) : getEquipmentSprite?.GetSprite(shieldResult[i]);
+            }
         }
 
         resultPanel?.SetActive(true);

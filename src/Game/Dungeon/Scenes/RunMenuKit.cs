@@ -196,18 +196,23 @@ public static class RunMenuKit
         UiKit.Text(results, "CraftResultsTitle", T("smithResults"), new Vector2(0f, 300f), new Vector2(880f, 70f), 40f);
         var names = new List<Label>();
         var chances = new List<Label>();
+        var resultPictures = new List<Image?>();
         for (int i = 0; i < CraftSystem.Results; i++)
         {
             float y = 200f - (i * 100f);
             int num = i + 3;
             Image row = UiKit.Panel(results, "CraftResultRow" + N(i + 1), new Vector2(0f, y), new Vector2(900f, 90f), new Color(1f, 1f, 1f, 0.06f));
             row.Object.AddComponent<LongPressAction>().onLongPress = () => smith.ShowOnLongPressed(num);
-            names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-120f, y), new Vector2(560f, 80f), 36f, TextAlignment.MiddleLeft));
+            Image picture = UiKit.Panel(results, "CraftResultImage" + N(i + 1), new Vector2(-400f, y), new Vector2(84f, 84f), Color.White);
+            picture.RaycastTarget = false;
+            resultPictures.Add(picture);
+            names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-80f, y), new Vector2(520f, 80f), 36f, TextAlignment.MiddleLeft));
             chances.Add(UiKit.Text(results, "CraftChance" + N(i + 1), string.Empty, new Vector2(300f, y), new Vector2(200f, 80f), 40f));
         }
 
         smith.resultTexts = names.ToArray();
         smith.chanceTexts = chances.ToArray();
+        smith.resultImages = resultPictures.ToArray();
         UiKit.Button(results, "CraftCrystalAdd", T("smithCrystalAdd"), new Vector2(-260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(1), new Color(0.3f, 0.45f, 0.5f), 32f);
         smith.crystalText = UiKit.Text(results, "CraftCrystalCount", string.Empty, new Vector2(0f, -140f), new Vector2(160f, 80f), 40f);
         UiKit.Button(results, "CraftCrystalTake", T("smithCrystalTake"), new Vector2(260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(-1), new Color(0.3f, 0.45f, 0.5f), 32f);
