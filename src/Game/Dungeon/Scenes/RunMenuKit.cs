@@ -24,8 +24,9 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.Dungeon.Scenes;
 
 /// <summary>
-/// The duel's pause screen, the lamp's glow, the hint button and the route board's help pages for
-/// "RotDungeonScene". Built last: it finds the companion's talker and the lamp by name.
+/// The duel's pause screen, the lamp's glow, the hint button, the route board's help pages, the run's
+/// menu with the bag and the party setup, and the camp smith for "RotDungeonScene". Built last: it
+/// finds the companion's talker, the lamp and the wallet by name; the bag before the smith, which picks in it.
 /// </summary>
 public static class RunMenuKit
 {
