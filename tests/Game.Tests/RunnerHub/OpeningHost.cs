@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
@@ -68,6 +69,62 @@ internal sealed class OpeningHost : IDisposable
             return !system.startDialogue;
         }, seconds);
     }
+
+    /// <summary>Reads the elder's question on, takes the answer by its key when offered, and reads to the end.</summary>
+    public bool Answer(Key answer, double seconds = 30)
+    {
+        DialogueSystem system = QuestionWindow;
+        Host.RunUntil(() => system.startDialogue, 3);
+        bool answered = false;
+        return Host.RunUntil(() =>
+        {
+            SceneObject? choices = Objects.Find("QuestionDialogueWindowChoices");
+            if (!answered && choices != null && !system.typing && Stone.kageCaller!.startChoice)
+            {
+                Host.TapKey(answer);
+                answered = true;
+            }
+            else if (system.startDialogue && !system.typing && (choices == null || answered))
+            {
+                Host.TapKey(Key.Enter);
+            }
+
+            return answered && !system.startDialogue;
+        }, seconds);
+    }
+
+    /// <summary>Presses the attack key and waits for the swing to end; false when no swing started.</summary>
+    public bool Swing()
+    {
+        Animator anim = Learner.playerAnim!;
+        Host.TapKey(Key.K);
+        if (!Host.RunUntil(() => anim.IsInState(OpeningPlayer.AttackState), 0.3))
+        {
+            return false;
+        }
+
+        return Host.RunUntil(() => !anim.IsInState(OpeningPlayer.AttackState), 1);
+    }
+
+    /// <summary>Presses the key a little before the enemy's next strike and holds it past the strike; true when that strike met a parry.</summary>
+    public bool PressBeforeStrike(Key key)
+    {
+        Animator anim = Enemy.myAnim!;
+        float pressAt = OpeningLevelClips.StrikeEvery - 0.1f - 0.12f;
+        int parries = Learner.tutorialParryNum;
+        if (!Host.RunUntil(() => anim.IsInState("Attacking") && Phase(anim) > pressAt - 0.05f && Phase(anim) < pressAt, 4))
+        {
+            return false;
+        }
+
+        Host.KeyDown(key);
+        Host.StepSeconds(0.3);
+        Host.KeyUp(key);
+        Host.Step(2);
+        return Learner.tutorialParryNum == parries - 1;
+    }
+
+    private static float Phase(Animator anim) => (anim.NormalizedTime % 1f) * OpeningLevelClips.StrikeEvery;
 
     public static DialogueSystem ScreenWindow => Screen.dialogueSystem!;
 
