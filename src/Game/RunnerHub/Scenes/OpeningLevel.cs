@@ -75,7 +75,7 @@ public static class OpeningLevel
     public const float SceneCameraX = -133.7f;
 
     public static readonly float[] KageFrom = [-145f, -144f, -143.2f, -142.4f];
-    public static readonly float[] KageTo = [-139.2f, -138.4f, -135.8f, -136.6f];
+    public static readonly float[] KageTo = [-138.6f, -137.8f, -135.4f, -136.2f];
     public static readonly float[] MameTo = [-132.6f, -131.6f, -130.6f];
 
     private static readonly Vector2 FigureSize = new(0.9f, 1.2f);

@@ -123,13 +123,15 @@ public static class OpeningLevelClips
     {
         ArgumentNullException.ThrowIfNull(anim);
         const string look = "Look";
+        var lying = new Vector3(0f, -0.15f, 0f);
         anim.AddState("Idle", new AnimationClip("Idle", 0f).KeySprite(look, 0f, idle).KeyRotationZ(look, 0f, 0f).KeyScale(look, 0f, Vector3.One));
         anim.DefaultState = "Idle";
         anim.AddState("Walk", new AnimationClip("Walk", 0.5f, loop: true).KeySprite(look, 0f, walk).KeySprite(look, 0.25f, idle));
         anim.AddState("LookAround", new AnimationClip("LookAround", 0.6f, loop: true)
             .KeyScale(look, 0f, Vector3.One).KeyScale(look, 0.3f, new Vector3(-1f, 1f, 1f)).KeySprite(look, 0f, idle));
-        anim.AddState("FallDown", new AnimationClip("FallDown", 0.4f).KeySprite(look, 0f, down).KeyRotationZ(look, 0f, 0f).KeyRotationZ(look, 0.4f, 90f));
-        anim.AddState("Lying", new AnimationClip("Lying", 0f).KeySprite(look, 0f, down).KeyRotationZ(look, 0f, 90f));
+        anim.AddState("FallDown", new AnimationClip("FallDown", 0.4f).KeySprite(look, 0f, down).KeyRotationZ(look, 0f, 0f).KeyRotationZ(look, 0.4f, 90f)
+            .KeyPosition(look, 0f, Vector3.Zero).KeyPosition(look, 0.4f, lying));
+        anim.AddState("Lying", new AnimationClip("Lying", 0f).KeySprite(look, 0f, down).KeyRotationZ(look, 0f, 90f).KeyPosition(look, 0f, lying));
         anim.AddTransition("Idle", "Walk").WhenBool(OpeningStoneManager.WalkBool, true);
         anim.AddTransition("Walk", "Idle").WhenBool(OpeningStoneManager.WalkBool, false);
         anim.AddTransition("Idle", "LookAround").WhenBool(OpeningStoneManager.LookAroundBool, true);
