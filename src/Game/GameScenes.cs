@@ -20,6 +20,7 @@ public static class GameScenes
         RunnerHub.Scenes.MonsterListScene.Name,
         Runner.Scenes.GrassLevel.Name,
         RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.EndRollScene.Name,
+        Town.Scenes.VillageTownScene.Name, Town.Scenes.DungeonScene.Name,
     ];
 
     public static void RegisterAll()
@@ -52,6 +53,8 @@ public static class GameScenes
         Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
         Scenes.Register(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.Build);
         Scenes.Register(RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.EndRollScene.Build);
+        Scenes.Register(Town.Scenes.VillageTownScene.Name, Town.Scenes.VillageTownScene.Build);
+        Scenes.Register(Town.Scenes.DungeonScene.Name, Town.Scenes.DungeonScene.Build);
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);
