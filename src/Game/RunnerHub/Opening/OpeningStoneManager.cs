@@ -86,12 +86,12 @@ public class OpeningStoneManager : OnEndDialogue
     {
         playerController = RunnerLock.Find(playerController);
         playerController?.SetDontMove(false);
-        Log.Info("選択肢1を選択しました");
+        Log.Info("Chose answer 1");
     }
 
     public override void OnChoice2Finished()
     {
-        Log.Info("選択肢2を選択しました");
+        Log.Info("Chose answer 2");
         state = 1;
         if (shakeText != null)
         {
@@ -124,17 +124,17 @@ public class OpeningStoneManager : OnEndDialogue
             case 3:
                 SetOffsetX(MameOffsetX);
                 Talk(afterShake2);
-                Log.Info("マメ2開始");
+                Log.Info("Mame 2 begins");
                 break;
             case 4:
                 SetOffsetX(0f);
                 Talk(afterShake3);
-                Log.Info("カゲ2開始");
+                Log.Info("Kage 2 begins");
                 break;
             case 5:
                 SetOffsetX(MameOffsetX);
                 Talk(afterShake4);
-                Log.Info("マメ3開始");
+                Log.Info("Mame 3 begins");
                 break;
             default:
                 return;
