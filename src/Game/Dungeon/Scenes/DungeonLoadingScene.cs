@@ -4,10 +4,10 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Loading;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Scenes;
-using Velmorite.Game.Dungeon.Loading;
 
 namespace Velmorite.Game.Dungeon.Scenes;
 
