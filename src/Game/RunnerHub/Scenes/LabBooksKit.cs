@@ -41,7 +41,7 @@ public static class LabBooksKit
         BookButton(strip, "DiaryButton", texts.Text("diaryBook", lang), BookIcon, new Vector2(-155f, 0f), () => diary.SetActiveness(true));
         BookButton(strip, "ExDiaryButton", texts.Text("exDiaryBook", lang), OldBookIcon, new Vector2(0f, 0f), () => exDiary.DiaryActiveness(true));
         EndRollOpener opener = strip.AddComponent<EndRollOpener>();
-        opener.endRollButton = UiKit.Button(strip, "EndRollButton", texts.Text("endRollButton", lang), new Vector2(155f, 0f), new Vector2(145f, 86f), opener.OpenEndRoll, fontSize: 26f).Object;
+        opener.endRollButton = UiKit.Button(strip, "EndRollButton", texts.Text("endRollButton", lang), new Vector2(155f, 0f), new Vector2(145f, 86f), opener.OpenEndRoll, fontSize: 22f).Object;
     }
 
     private static void BookButton(SceneObject parent, string name, string caption, string icon, Vector2 position, Action open)
