@@ -15,7 +15,7 @@ internal sealed class BottomMenuHost : IDisposable
 {
     public const string Scene = "BottomMenuTestScene";
 
-    public BottomMenuHost(Action<string, PlayerEquipmentManager>? slot = null, bool dungeonMode = false)
+    public BottomMenuHost(Action<string, PlayerEquipmentManager>? slot = null, bool dungeonMode = false, string lang = "ja")
     {
         LaunchOptions.DevMode = false;
         Host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
@@ -42,7 +42,7 @@ internal sealed class BottomMenuHost : IDisposable
             SaveStore.Save(SlotKeys.EquiptedSword, swords.GetSword(1), File);
             SaveStore.Save(SlotKeys.EquiptedShield, shields.GetShield(1), File);
             slot?.Invoke(File, Gear);
-            Menu = BottomMenuKit.Build("ja", Gear, [1, 2, 3, 4], Board, () => Started++, dungeonMode);
+            Menu = BottomMenuKit.Build(lang, Gear, [1, 2, 3, 4], Board, () => Started++, dungeonMode);
         });
         Host.Load(Scene);
         Host.Step();

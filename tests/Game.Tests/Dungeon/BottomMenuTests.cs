@@ -134,16 +134,17 @@ public class BottomMenuTests
     }
 
     [Theory]
-    [InlineData(true, false, false, "7回ヒットでゲージ最大になり\n最大時に1.50倍ダメージ ")]
-    [InlineData(false, true, false, "7回ヒットでゲージ最大になり\n最大時に30%回復 ")]
-    [InlineData(false, false, true, "7回ヒットでゲージ最大になり\n最大時に固定250ダメージ")]
-    public void ThePartySetupDescribesTheEquippedSpecialMove(bool attack, bool heal, bool damage, string text)
+    [InlineData("ja", true, false, false, "7回ヒットでゲージ最大になり\n最大時に1.50倍ダメージ ")]
+    [InlineData("ja", false, true, false, "7回ヒットでゲージ最大になり\n最大時に30%回復 ")]
+    [InlineData("ja", false, false, true, "7回ヒットでゲージ最大になり\n最大時に固定250ダメージ")]
+    [InlineData("en", true, false, false, "7 × Hit to fill the gauge;\nwhen full: 1.50× damage ")]
+    public void ThePartySetupDescribesTheEquippedSpecialMove(string lang, bool attack, bool heal, bool damage, string text)
     {
         var sp = new SpData { name = "テスト技", guageType = 1, incVal = 0.15f, attack = attack, attackMult = 1.5f, heal = heal, healVal = 30f, damage = damage, damageVal = 250f, specificId = 4 };
-        using var m = new BottomMenuHost((f, _) => Velmorite.Engine.Storage.SaveStore.Save(Velmorite.Game.Frame.Saves.SlotKeys.EquiptedSp, sp, f));
+        using var m = new BottomMenuHost((f, _) => Velmorite.Engine.Storage.SaveStore.Save(Velmorite.Game.Frame.Saves.SlotKeys.EquiptedSp, sp, f), lang: lang);
         m.Press("BottomButton3");
         Assert.Equal("テスト技", m.Host.TextOf("HenseiSpName"));
-        Assert.Equal("ヒット", m.Host.TextOf("HenseiSpType"));
+        Assert.Equal(lang == "ja" ? "ヒット" : "Hit", m.Host.TextOf("HenseiSpType"));
         Assert.Equal(text, m.Host.TextOf("HenseiSpText"));
         Assert.False(BottomMenuHost.Shown("StartDungeonButton"));
     }

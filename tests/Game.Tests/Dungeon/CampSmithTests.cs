@@ -56,6 +56,18 @@ public class CampSmithTests
         Assert.EndsWith("%", d.Host.TextOf("CraftChance1"));
         Assert.Equal("×0", d.Host.TextOf("CraftCrystalCount"));
 
+        // Holding a result shows its details.
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("CraftResultRow1")!.RectTransform, out var row));
+        d.Host.PointerDown(row.Center);
+        d.Host.StepSeconds(0.7);
+        d.Host.PointerUp();
+        d.Host.Step();
+        Assert.True(Objects.Find("CraftInfoPanel")?.ActiveInHierarchy == true);
+        Assert.Equal(Objects.Find("CraftManager")!.GetComponent<CraftManager>()!.swordResult[0].name, d.Host.TextOf("CraftInfoName"));
+        Assert.True(d.Host.Press("CraftInfoClose"));
+        d.Host.Step();
+        Assert.False(Objects.Find("CraftInfoPanel")?.ActiveInHierarchy == true);
+
         Assert.True(d.Host.Press("CraftSkills"));
         d.Host.Step();
         // Sword 3's own skill first, then sword 9's cell; the empty cell offers nothing.

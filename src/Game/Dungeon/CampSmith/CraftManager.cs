@@ -49,8 +49,12 @@ public sealed class CraftManager : Behaviour
     public GetEquipmentSprite? getEquipmentSprite;
     public string pickTitle = string.Empty;
     public Image?[] placeImages = [];
+
+    /// <summary>The details of a held place or result.</summary>
+    public EquipmentInfoPanel? infoPanel;
     public Label[] placeTexts = [];
     public Label[] resultTexts = [];
+    public Image?[] resultImages = [];
     public Label[] chanceTexts = [];
     public Label? crystalText;
     public Label? chosenText;
@@ -146,6 +150,31 @@ public sealed class CraftManager : Behaviour
         SetPlaceImage(getEquipmentSprite?.GetSprite(s));
         Placed();
         return true;
+    }
+
+    /// <summary>Held place 1 or 2, or result 1 to 3 (num 3 to 5): that piece's details.</summary>
+    public void ShowOnLongPressed(int num)
+    {
+        if (infoPanel == null)
+        {
+            return;
+        }
+
+        if (mode == 1 && Piece(swordResources, swordResult, num) is SwordData sword)
+        {
+            infoPanel.SetSwordTexts(sword);
+        }
+        else if (mode == 2 && Piece(shieldResources, shieldResult, num) is ShieldData shield)
+        {
+            infoPanel.SetShieldTexts(shield);
+        }
+        else
+        {
+            return;
+        }
+
+        infoPanel.SetShopUI(false);
+        infoPanel.Object.SetActive(true);
     }
 
     public void AddCrystal(int n)
@@ -256,6 +285,14 @@ public sealed class CraftManager : Behaviour
 
     private bool[] _picked = [];
 
+    private static T? Piece<T>(T?[] places, T[] results, int num)
+        where T : class => num switch
+        {
+            1 or 2 => places[num - 1],
+            >= 3 and <= 5 when results.Length == CraftSystem.Results => results[num - 3],
+            _ => null,
+        };
+
     private void Placed()
     {
         pickPanel?.SetActive(false);
@@ -284,6 +321,14 @@ public sealed class CraftManager : Behaviour
         for (int i = 0; i < resultTexts.Length && i < CraftSystem.Results; i++)
         {
             resultTexts[i].Text = (mode == 1 ? swordResult[i].name : shieldResult[i].name) ?? string.Empty;
+        }
+
+        for (int i = 0; i < resultImages.Length && i < CraftSystem.Results; i++)
+        {
+            if (resultImages[i] is Image image)
+            {
+                image.Sprite = mode == 1 ? getEquipmentSprite?.GetSprite(swordResult[i]) : getEquipmentSprite?.GetSprite(shieldResult[i]);
+            }
         }
 
         resultPanel?.SetActive(true);
@@ -363,6 +408,7 @@ public sealed class CraftManager : Behaviour
         resultPanel?.SetActive(false);
         skillPanel?.SetActive(false);
         pickPanel?.SetActive(false);
+        infoPanel?.Object.SetActive(false);
         RefreshPlaces();
     }
 

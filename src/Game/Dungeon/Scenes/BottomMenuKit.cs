@@ -173,7 +173,7 @@ public static class BottomMenuKit
         bag.sellButton = sell.Object;
         bag.deactivateHenseiObjects = [sellMode.Object, use.Object];
 
-        EquipmentInfoPanel panel = BuildInfo(T, lang, w, bag, info, gear);
+        EquipmentInfoPanel panel = BuildInfo(texts, lang, w, bag, gear);
         bag.equipmentInfoPanel = panel;
         return bag;
     }
@@ -243,9 +243,17 @@ public static class BottomMenuKit
         return hensei;
     }
 
-    private static EquipmentInfoPanel BuildInfo(Func<string, string> T, string lang, SceneObject window, BagUIManager bag, Infos info, PlayerEquipmentManager gear)
+    /// <summary>
+    /// An information panel (hidden) under <paramref name="parent"/>: picture, name, value, heading,
+    /// description and the inherited-skill rows; its objects are named after <paramref name="prefix"/>.
+    /// </summary>
+    public static EquipmentInfoPanel BuildInfoPanel(SceneTexts texts, string lang, SceneObject parent, string prefix, Vector2 at, PlayerEquipmentManager gear)
     {
-        Image right = UiKit.Panel(window, "BagInfoPanel", new Vector2(0f, 40f), new Vector2(960f, 880f), new Color(0.14f, 0.12f, 0.16f));
+        ArgumentNullException.ThrowIfNull(texts);
+        ArgumentNullException.ThrowIfNull(gear);
+        string T(string key) => texts.Text(key, lang);
+        Infos info = FindInfos();
+        Image right = UiKit.Panel(parent, prefix + "InfoPanel", at, new Vector2(960f, 880f), new Color(0.14f, 0.12f, 0.16f));
         SceneObject r = right.Object;
         EquipmentInfoPanel panel = r.AddComponent<EquipmentInfoPanel>();
         panel.getEquipmentSprite = gear.getEquipmentSprite;
@@ -261,29 +269,26 @@ public static class BottomMenuKit
         panel.effectHeading = T("effectHeading");
         panel.spHeading = T("spHeading");
 
-        Image icon = UiKit.Panel(r, "BagInfoIcon", new Vector2(-320f, 280f), new Vector2(200f, 200f), Color.White);
-        Image stats = UiKit.Panel(r, "BagInfoStatIcon", new Vector2(40f, 260f), new Vector2(70f, 70f), Color.White);
-        panel.infoImages = [icon];
-        panel.statsIcon = stats;
-        bag.infoImages = [icon];
-        bag.statsIcon = stats;
-        Label name = UiKit.Text(r, "BagInfoName", string.Empty, new Vector2(170f, 360f), new Vector2(560f, 80f), 46f, TextAlignment.MiddleLeft);
-        Label value = UiKit.Text(r, "BagInfoValue", string.Empty, new Vector2(250f, 260f), new Vector2(360f, 80f), 44f, TextAlignment.MiddleLeft, Gold);
-        Label heading = UiKit.Text(r, "BagInfoHeading", string.Empty, new Vector2(0f, 140f), new Vector2(880f, 70f), 38f, TextAlignment.MiddleLeft, Gold);
-        Label comment = UiKit.Text(r, "BagInfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(880f, 200f), 34f, TextAlignment.UpperLeft);
-        panel.infoTexts = [name, value, heading, comment];
-        bag.swordInfoTexts = [name, value, heading, comment];
+        panel.infoImages = [UiKit.Panel(r, prefix + "InfoIcon", new Vector2(-320f, 280f), new Vector2(200f, 200f), Color.White)];
+        panel.statsIcon = UiKit.Panel(r, prefix + "InfoStatIcon", new Vector2(40f, 260f), new Vector2(70f, 70f), Color.White);
+        panel.infoTexts =
+        [
+            UiKit.Text(r, prefix + "InfoName", string.Empty, new Vector2(170f, 360f), new Vector2(560f, 80f), 46f, TextAlignment.MiddleLeft),
+            UiKit.Text(r, prefix + "InfoValue", string.Empty, new Vector2(250f, 260f), new Vector2(360f, 80f), 44f, TextAlignment.MiddleLeft, Gold),
+            UiKit.Text(r, prefix + "InfoHeading", string.Empty, new Vector2(0f, 140f), new Vector2(880f, 70f), 38f, TextAlignment.MiddleLeft, Gold),
+            UiKit.Text(r, prefix + "InfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(880f, 200f), 34f, TextAlignment.UpperLeft),
+        ];
 
-        SceneObject skills = UiKit.Node(r, "BagSkillPanel", new Vector2(0f, -260f), new Vector2(880f, 300f));
-        UiKit.Text(skills, "BagSkillTitle", T("skillRowsTitle"), new Vector2(0f, 120f), new Vector2(880f, 60f), 34f, TextAlignment.MiddleLeft, Gold);
+        SceneObject skills = UiKit.Node(r, prefix + "SkillPanel", new Vector2(0f, -260f), new Vector2(880f, 300f));
+        UiKit.Text(skills, prefix + "SkillTitle", T("skillRowsTitle"), new Vector2(0f, 120f), new Vector2(880f, 60f), 34f, TextAlignment.MiddleLeft, Gold);
         EquipmentSkillPanel skillPanel = skills.AddComponent<EquipmentSkillPanel>();
         skillPanel.skillInfo = info.Skills;
         var rows = new List<SceneObject>();
         var names = new List<Label?>();
         for (int i = 0; i < 3; i++)
         {
-            Image row = UiKit.Panel(skills, "BagSkillRow" + N(i + 1), new Vector2(0f, 40f - (i * 80f)), new Vector2(880f, 70f), CellColor);
-            names.Add(UiKit.Text(row.Object, "BagSkillName" + N(i + 1), string.Empty, new Vector2(20f, 0f), new Vector2(820f, 60f), 32f, TextAlignment.MiddleLeft));
+            Image row = UiKit.Panel(skills, prefix + "SkillRow" + N(i + 1), new Vector2(0f, 40f - (i * 80f)), new Vector2(880f, 70f), CellColor);
+            names.Add(UiKit.Text(row.Object, prefix + "SkillName" + N(i + 1), string.Empty, new Vector2(20f, 0f), new Vector2(820f, 60f), 32f, TextAlignment.MiddleLeft));
             row.Object.SetActive(false);
             rows.Add(row.Object);
         }
@@ -291,19 +296,28 @@ public static class BottomMenuKit
         skillPanel.skillUIs = rows.ToArray();
         skillPanel.skillNameTexts = names.ToArray();
         panel.equipmentSkillPanel = skillPanel;
-        bag.skillPanel = skills;
 
-        // The shop's price line; the bag always hides it.
-        SceneObject shop = UiKit.Node(r, "BagInfoShop", new Vector2(0f, -400f), new Vector2(880f, 80f));
+        // The shop's price line; the bag and the smith always hide it.
+        SceneObject shop = UiKit.Node(r, prefix + "InfoShop", new Vector2(0f, -400f), new Vector2(880f, 80f));
         shop.SetActive(false);
         panel.shopUI = shop;
-        UiKit.Button(r, "BagInfoClose", T("infoClose"), new Vector2(420f, 380f), new Vector2(90f, 90f), () =>
+        r.SetActive(false);
+        return panel;
+    }
+
+    private static EquipmentInfoPanel BuildInfo(SceneTexts texts, string lang, SceneObject window, BagUIManager bag, PlayerEquipmentManager gear)
+    {
+        EquipmentInfoPanel panel = BuildInfoPanel(texts, lang, window, "Bag", new Vector2(0f, 40f), gear);
+        bag.infoImages = panel.infoImages;
+        bag.statsIcon = panel.statsIcon;
+        bag.swordInfoTexts = panel.infoTexts;
+        bag.skillPanel = panel.equipmentSkillPanel!.Object;
+        UiKit.Button(panel.Object, "BagInfoClose", texts.Text("infoClose", lang), new Vector2(420f, 380f), new Vector2(90f, 90f), () =>
         {
             bag.CloseInfoPanel();
             bag.bottomUIManager?.SetCover(false);
         }, fontSize: 44f);
-        r.SetActive(false);
-        bag.rightPanel = r;
+        bag.rightPanel = panel.Object;
         return panel;
     }
 

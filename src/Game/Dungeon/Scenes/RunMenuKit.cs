@@ -6,6 +6,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.Dungeon.Bag;
 using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Relics;
@@ -23,8 +24,9 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.Dungeon.Scenes;
 
 /// <summary>
-/// The duel's pause screen, the lamp's glow, the hint button and the route board's help pages for
-/// "RotDungeonScene". Built last: it finds the companion's talker and the lamp by name.
+/// The duel's pause screen, the lamp's glow, the hint button, the route board's help pages, the run's
+/// menu with the bag and the party setup, and the camp smith for "RotDungeonScene". Built last: it
+/// finds the companion's talker, the lamp and the wallet by name; the bag before the smith, which picks in it.
 /// </summary>
 public static class RunMenuKit
 {
@@ -180,6 +182,7 @@ public static class RunMenuKit
         {
             int slot = i + 1;
             Button place = UiKit.Button(materials, "CraftPlace" + N(slot), T("smithPlace" + N(slot)), new Vector2((i * 460f) - 230f, 500f), new Vector2(400f, 110f), () => smith.StartSelectingResource(slot), fontSize: 34f);
+            place.Object.AddComponent<LongPressAction>().onLongPress = () => smith.ShowOnLongPressed(slot);
             places.Add(UiKit.Text(place.Object, "CraftPlaceName" + N(slot), string.Empty, new Vector2(0f, -95f), new Vector2(420f, 70f), 32f));
             Image picture = UiKit.Panel(materials, "CraftPlaceImage" + N(slot), new Vector2((i * 460f) - 230f, 290f), new Vector2(150f, 150f), Color.Clear);
             picture.RaycastTarget = false;
@@ -194,15 +197,23 @@ public static class RunMenuKit
         UiKit.Text(results, "CraftResultsTitle", T("smithResults"), new Vector2(0f, 300f), new Vector2(880f, 70f), 40f);
         var names = new List<Label>();
         var chances = new List<Label>();
+        var resultPictures = new List<Image?>();
         for (int i = 0; i < CraftSystem.Results; i++)
         {
             float y = 200f - (i * 100f);
-            names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-120f, y), new Vector2(560f, 80f), 36f, TextAlignment.MiddleLeft));
+            int num = i + 3;
+            Image row = UiKit.Panel(results, "CraftResultRow" + N(i + 1), new Vector2(0f, y), new Vector2(900f, 90f), new Color(1f, 1f, 1f, 0.06f));
+            row.Object.AddComponent<LongPressAction>().onLongPress = () => smith.ShowOnLongPressed(num);
+            Image picture = UiKit.Panel(results, "CraftResultImage" + N(i + 1), new Vector2(-400f, y), new Vector2(84f, 84f), Color.White);
+            picture.RaycastTarget = false;
+            resultPictures.Add(picture);
+            names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-80f, y), new Vector2(520f, 80f), 36f, TextAlignment.MiddleLeft));
             chances.Add(UiKit.Text(results, "CraftChance" + N(i + 1), string.Empty, new Vector2(300f, y), new Vector2(200f, 80f), 40f));
         }
 
         smith.resultTexts = names.ToArray();
         smith.chanceTexts = chances.ToArray();
+        smith.resultImages = resultPictures.ToArray();
         UiKit.Button(results, "CraftCrystalAdd", T("smithCrystalAdd"), new Vector2(-260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(1), new Color(0.3f, 0.45f, 0.5f), 32f);
         smith.crystalText = UiKit.Text(results, "CraftCrystalCount", string.Empty, new Vector2(0f, -140f), new Vector2(160f, 80f), 40f);
         UiKit.Button(results, "CraftCrystalTake", T("smithCrystalTake"), new Vector2(260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(-1), new Color(0.3f, 0.45f, 0.5f), 32f);
@@ -240,6 +251,12 @@ public static class RunMenuKit
         smith.skillButtons = skillButtons.ToArray();
         smith.skillTexts = skillTexts.ToArray();
         smith.skillPanel = skills;
+
+        // Last, so it lies over the panels: the details of a held place or result.
+        SceneTexts menuTexts = SceneTexts.Load(BottomMenuKit.TextFile);
+        EquipmentInfoPanel info = BottomMenuKit.BuildInfoPanel(menuTexts, lang, w, "Craft", Vector2.Zero, rig.Equipment);
+        UiKit.Button(info.Object, "CraftInfoClose", menuTexts.Text("infoClose", lang), new Vector2(420f, 380f), new Vector2(90f, 90f), () => info.Object.SetActive(false), fontSize: 44f);
+        smith.infoPanel = info;
         return smith;
     }
 

@@ -48,8 +48,8 @@ public static class VillageTownScene
     public const float SwitchSeconds = 0.8f;
     public const float BannerSeconds = 2.2f;
 
-    /// <summary>The bottom bar's buttons: the bag, the villages' map and the party setup.</summary>
-    public static readonly int[] BarPanels = [BottomUIManager.BagPanel, BottomUIManager.MovePanel, BottomUIManager.HenseiPanel];
+    /// <summary>The bottom bar's buttons: the bag, the villages' map, the party setup and the test-dungeon board.</summary>
+    public static readonly int[] BarPanels = [BottomUIManager.BagPanel, BottomUIManager.MovePanel, BottomUIManager.HenseiPanel, BottomUIManager.SelectPanel];
 
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
@@ -243,7 +243,9 @@ public static class VillageTownScene
 
 
         // The bottom menu after the gear and the shop's pictures it finds; its move panel is the map.
-        BottomUIManager menu = BottomMenuKit.Build("ja", equipment, barPanels: BarPanels);
+        DungeonSelectManager board = DungeonSelectKit.Build("ja");
+        BottomUIManager menu = BottomMenuKit.Build("ja", equipment, barPanels: BarPanels, dungeonSelect: board, startDungeon: board.StartDungeon);
+        board.bottomUIManager = menu;
         (TownTransitionManager switcher, SceneObject[] markers) = BuildMap(T, L("mapNames"), villages, menu, shop);
         manager.playerPosIcon = markers;
         switcher.townNameTexts = [bannerText, townName];
