@@ -76,6 +76,7 @@ public class ShippedDataTests
         ["Text/RunRelics.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunEvents.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunTutorial.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownDress.json"] = (name, text) => SceneTexts.Parse(name, text),

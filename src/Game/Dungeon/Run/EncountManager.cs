@@ -196,6 +196,8 @@ public class EncountManager : RewardedAdsCaller
             return;
         }
 
+        // The scene's advert hook, made by its menu after this kit.
+        admobReward ??= Objects.FindOfType<AdmobReward>();
         admobReward?.StartAd(this);
     }
 

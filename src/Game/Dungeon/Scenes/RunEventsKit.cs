@@ -17,7 +17,6 @@ using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Treasure;
-using Velmorite.Game.Frame.Ads;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
@@ -67,9 +66,6 @@ public static class RunEventsKit
         quiz.transitionParent = spawner.transition1;
         quiz.npcTemplate = QuizMame;
         quiz.deactivateCanvasWhileTalking = [.. QuizHides.Select(n => Objects.Find(n)?.GetComponent<Canvas>()).OfType<Canvas>()];
-
-        var adsObj = new SceneObject("QuizAdmobReward");
-        quiz.admobReward = adsObj.AddComponent<AdmobReward>();
 
         // Above the board, below the pop-ups' cover; the talk window sits in its upper placement.
         Canvas canvas = UiKit.ScreenCanvas("QuizCanvas", 33);
