@@ -114,18 +114,21 @@ public static class RunTutorialKit
             intro.returnTownObjects.Add(board);
         }
 
-        // Over the route board, under the companion's window.
-        Canvas guide = UiKit.ScreenCanvas("TutorialGuideCanvas", 29);
-        intro.guideCanvas = guide;
-        Image title = UiKit.Panel(guide.Object, "RootTutorialBoard", new Vector2(0f, -560f), new Vector2(620f, 90f), PanelColor, anchor: new Vector2(0.5f, 1f));
+        // The hint button is the guide the lessons put away while they speak.
+        intro.guideCanvas = CanvasNamed("HintButtonCanvas");
+
+        // The guided run's own boards: over the route board, under the companion's window.
+        Canvas tutorial = UiKit.ScreenCanvas("TutorialBoardCanvas", 29);
+        Vector2 top = new(0.5f, 1f);
+        Image title = UiKit.Panel(tutorial.Object, "RootTutorialBoard", new Vector2(0f, -90f), new Vector2(560f, 80f), PanelColor, anchor: top);
         title.RaycastTarget = false;
-        UiKit.Text(title.Object, "RootTutorialTitle", texts.Text("routeGuideTitle", lang), Vector2.Zero, new Vector2(600f, 80f), 40f).RaycastTarget = false;
+        UiKit.Text(title.Object, "RootTutorialTitle", texts.Text("routeGuideTitle", lang), Vector2.Zero, new Vector2(540f, 70f), 38f).RaycastTarget = false;
         title.Object.SetActive(false);
         intro.rootTutorialBoard = title.Object;
-        Image explanation = UiKit.Panel(guide.Object, "RootExplanation", new Vector2(0f, -680f), new Vector2(960f, 170f), PanelColor, anchor: new Vector2(0.5f, 1f));
+        Image explanation = UiKit.Panel(tutorial.Object, "RootExplanation", new Vector2(0f, -250f), new Vector2(620f, 130f), PanelColor, anchor: top);
         explanation.RaycastTarget = false;
-        Label row1 = UiKit.Text(explanation.Object, "RootExplanationRow1", texts.Text("routeGuideRow1", lang), new Vector2(0f, 40f), new Vector2(920f, 70f), 34f);
-        Label row2 = UiKit.Text(explanation.Object, "RootExplanationRow2", texts.Text("routeGuideRow2", lang), new Vector2(0f, -40f), new Vector2(920f, 70f), 34f);
+        Label row1 = UiKit.Text(explanation.Object, "RootExplanationRow1", texts.Text("routeGuideRow1", lang), new Vector2(0f, 30f), new Vector2(600f, 56f), 28f);
+        Label row2 = UiKit.Text(explanation.Object, "RootExplanationRow2", texts.Text("routeGuideRow2", lang), new Vector2(0f, -30f), new Vector2(600f, 56f), 28f);
         row1.RaycastTarget = false;
         row2.RaycastTarget = false;
         explanation.Object.SetActive(false);
