@@ -71,14 +71,14 @@ public static class RunEventsKit
         Canvas canvas = UiKit.ScreenCanvas("QuizCanvas", 33);
         SceneObject root = canvas.Object;
         quiz.quizCanvas = canvas;
-        Image bg = UiKit.Panel(root, "QuizBG", new Vector2(0f, 330f), new Vector2(960f, 560f), QuizColor);
+        Image bg = UiKit.Panel(root, "QuizBG", new Vector2(0f, 420f), new Vector2(960f, 520f), QuizColor);
         quiz.quizBg = bg.Object.RectTransform;
-        UiKit.Text(bg.Object, "QuizTitle", T("quizTitle"), new Vector2(0f, 220f), new Vector2(600f, 80f), 56f, color: new Color(1f, 0.85f, 0.35f));
-        quiz.quizText = UiKit.Text(bg.Object, "QuizText", string.Empty, new Vector2(0f, 0f), new Vector2(880f, 320f), 44f);
-        quiz.shine = UiKit.Panel(root, "QuizShine", new Vector2(0f, 330f), new Vector2(300f, 300f), new Color(1f, 1f, 0.8f, 0.25f)).Object;
+        UiKit.Text(bg.Object, "QuizTitle", T("quizTitle"), new Vector2(0f, 195f), new Vector2(600f, 80f), 56f, color: new Color(1f, 0.85f, 0.35f));
+        quiz.quizText = UiKit.Text(bg.Object, "QuizText", string.Empty, new Vector2(0f, -20f), new Vector2(880f, 320f), 44f);
+        quiz.shine = UiKit.Panel(root, "QuizShine", new Vector2(0f, 420f), new Vector2(300f, 300f), new Color(1f, 1f, 0.8f, 0.25f)).Object;
         quiz.shine.GetComponent<Image>()!.RaycastTarget = false;
-        quiz.circle = UiKit.Text(root, "QuizCircle", "○", new Vector2(0f, 330f), new Vector2(500f, 500f), 420f, color: new Color(0.95f, 0.35f, 0.3f)).Object;
-        quiz.cross = UiKit.Text(root, "QuizCross", "×", new Vector2(0f, 330f), new Vector2(500f, 500f), 420f, color: new Color(0.35f, 0.5f, 0.95f)).Object;
+        quiz.circle = UiKit.Text(root, "QuizCircle", "○", new Vector2(0f, 420f), new Vector2(500f, 500f), 420f, color: new Color(0.95f, 0.35f, 0.3f)).Object;
+        quiz.cross = UiKit.Text(root, "QuizCross", "×", new Vector2(0f, 420f), new Vector2(500f, 500f), 420f, color: new Color(0.35f, 0.5f, 0.95f)).Object;
 
         SceneObject answers = UiKit.Node(root, "QuizAnswerPanel", new Vector2(0f, -380f), new Vector2(900f, 620f));
         quiz.answerPanel = answers.RectTransform;
