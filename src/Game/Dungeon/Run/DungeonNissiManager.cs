@@ -72,6 +72,7 @@ public class DungeonNissiManager : DialogueCaller
         }
 
         // Written with the new game: a slot without it is not one this run can play.
+        using StorageBatchScope batch = StorageBatch.Begin();
         string file = File;
         List<bool> found = SaveStore.Load<List<bool>>(SlotKeys.DiaryList, file);
         bool already = found[page - 1];

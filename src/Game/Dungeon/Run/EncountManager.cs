@@ -362,6 +362,8 @@ public class EncountManager : RewardedAdsCaller
     {
         if (isCorrect)
         {
+            // The count and the checkpoint's wallet reach the disk together.
+            using StorageBatchScope batch = StorageBatch.Begin();
             string file = SaveFileManager.Instance.saveFile;
             SaveStore.Save(SlotKeys.CorrectNum, SaveStore.Load(SlotKeys.CorrectNum, 0, file) + 1, file);
             dungeonBerryManager?.AddBerryAnimText(QuizReward);

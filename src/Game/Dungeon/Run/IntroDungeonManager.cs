@@ -116,6 +116,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     /// <summary>Decides whether this visit is the guided run and where its lessons resume.</summary>
     public bool SetIntro()
     {
+        using StorageBatchScope batch = StorageBatch.Begin();
         string file = File;
         startStrongEnemyTutorial = SaveStore.Load(SlotKeys.StrongEnemyTutorial, false, file);
         koukanjyoTutorial = SaveStore.Load(SlotKeys.KoukanjyoTutorial, false, file);
@@ -188,6 +189,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
             return;
         }
 
+        using StorageBatchScope batch = StorageBatch.Begin();
         string file = File;
         bool challenge = afterDungeonManager?.IsAfterDungeon == true;
         EntryTalk talk = TutorialRules.Entry(
