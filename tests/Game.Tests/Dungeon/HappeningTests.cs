@@ -5,6 +5,7 @@ using Velmorite.Game.Dungeon.Events;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
@@ -136,6 +137,37 @@ public class HappeningTests
         manager.StartHappening(29);
         Assert.True(SaveStore.Load(SlotKeys.TreasureBerry, false, d.File));
         Assert.True(SaveStore.Load(SlotKeys.EnemyEnhance, false, d.File));
+    }
+
+    /// <summary>Every outcome on the run's own wallet, bag, relics and gear: each acts without an error.</summary>
+    [Fact]
+    public void EveryOutcomeRunsOnTheRealRun()
+    {
+        using var d = new DungeonHost(slot: f =>
+        {
+            SaveStore.Save(SlotKeys.SwordList, new List<SwordData>(), f);
+            SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
+            SaveStore.Save(SlotKeys.EquiptedSword, new SwordData { name = "Blade", id = 2, level = 4, specificId = 1 }, f);
+            SaveStore.Save(SlotKeys.EquiptedShield, new ShieldData { name = "Board", id = 2, level = 4, specificId = 2 }, f);
+        });
+        d.TakeRoute();
+        HappeningManager manager = Objects.FindOfType<HappeningManager>()!;
+        var bag = (Velmorite.Game.Dungeon.Wallet.DungeonItemManager)d.Game.dungeonItemManager!;
+        for (int n = 1; n <= HappeningRules.Outcomes; n++)
+        {
+            bag.AddItem(1, 0, 1);
+            bag.AddItem(2, 0, 1);
+            d.Relics.AddRelic(1, 1);
+            d.Game.dungeonBerryManager!.AddBerry(300);
+            manager.StartHappening(n);
+            d.Host.StepSeconds(0.3);
+            if (n == 19)
+            {
+                Assert.Equal(0, bag.GetItemNum());
+            }
+        }
+
+        Assert.Empty(d.Host.Errors);
     }
 
     private static List<int> Ints(string s) => s.Length == 0 ? [] : [.. s.Split(',').Select(x => int.Parse(x, CultureInfo.InvariantCulture))];
