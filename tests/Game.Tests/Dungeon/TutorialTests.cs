@@ -317,6 +317,23 @@ public class TutorialTests
         Assert.False(talker.startDialogue);
     }
 
+    /// <summary>
+    /// Closing the game inside the guided run leaves it resumable as the guided run, at the room's
+    /// checkpoint, with the story point the save slots continue by.
+    /// </summary>
+    [Fact]
+    public void AGuidedRunLeftByQuittingStaysTheGuidedRunToResume()
+    {
+        using var d = new DungeonHost(slot: GuidedSlot(1, 0));
+        d.WaitForBoard();
+        d.TalkThrough();
+        Assert.True(d.Host.Press("RootSelect1"));
+        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        d.Host.Quit();
+        Assert.Equal((true, 3, true, 2), (SaveStore.Load(SlotKeys.FirstVisitDungeon, false, d.File), SaveStore.Load(SlotKeys.GamePoint, 0, d.File), SaveStore.Load(SlotKeys.UseTyudanData, false, d.File), SaveStore.Load(SlotKeys.SavedMode, 0, d.File)));
+        Assert.Equal("RotDungeonScene", Velmorite.Game.Frame.Entry.SaveDataSceneManager.StoryScene(3));
+    }
+
     private static ref int Counter(DungeonAnimationManager s, int floor)
     {
         switch (floor)
