@@ -117,6 +117,7 @@ public class HappeningTests
         d.TalkThrough();
         HappeningPoint point = Objects.FindOfType<HappeningPoint>()!;
         Assert.True(d.Host.RunUntil(() => point.canSelect, 2));
+        Assert.False(Objects.Find("GoodsCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         Assert.NotEqual(point.option1, point.option2);
         Assert.InRange(point.option1, 1, HappeningRules.MainMineLast);
         Assert.Equal(texts.Lines("happeningTexts", code)[point.option2 - 1], d.Host.TextOf("HappeningOption2"));
@@ -125,6 +126,7 @@ public class HappeningTests
         Assert.False(d.Host.Press("HappeningOption1"));
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
         Assert.True(point.startHappening);
+        Assert.True(Objects.Find("GoodsCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         Assert.Empty(d.Host.Errors);
     }
 

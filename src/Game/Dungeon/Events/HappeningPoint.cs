@@ -104,6 +104,7 @@ public class HappeningPoint : DialogueCaller, IRoomAction
             happeningWindow.current = null;
         }
 
+        RestoreGoods();
         happeningManager?.StartHappening(n == 1 ? option1 : option2);
     }
 
@@ -119,15 +120,23 @@ public class HappeningPoint : DialogueCaller, IRoomAction
 
     protected override void OnDestroy()
     {
-        if (_goods != null && _goods.Object.IsAlive)
-        {
-            _goods.Enabled = true;
-        }
+        RestoreGoods();
 
         if (happeningWindow != null && happeningWindow.current == this)
         {
             happeningWindow.current = null;
         }
+    }
+
+    /// <summary>Once: after the pick, or when the room goes unpicked.</summary>
+    private void RestoreGoods()
+    {
+        if (_goods != null && _goods.Object.IsAlive)
+        {
+            _goods.Enabled = true;
+        }
+
+        _goods = null;
     }
 
     private int Range(int min, int max) => services?.DrawRange(min, max) ?? min;
