@@ -188,9 +188,9 @@ public static class RotDungeonScene
         RunOptionsKit.Build(lang, rig, game, services, extraOption);
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
         RunEventsKit.Build(lang, rig, game, rules, data, services, game.dungeonTransitionManager.slotObjSpawner!, relics, kanteijyo);
-        RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
         RunMenuKit.Build(lang, rig, game);
+        RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         VariantsKit.DungeonScene();
     }
 
