@@ -77,6 +77,7 @@ public class ShippedDataTests
         ["Text/RunMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunEvents.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunTutorial.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/BottomMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownDress.json"] = (name, text) => SceneTexts.Parse(name, text),
