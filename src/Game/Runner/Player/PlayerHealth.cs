@@ -8,6 +8,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
 
@@ -81,6 +82,9 @@ public class PlayerHealth : Behaviour
     public SlowMotion? slowMotion;
     public ExpPowerUpManager? expPowerUpManager;
     public PlayerDeath? playerDeath;
+
+    /// <summary>The death panel, opened by the delayed half of a death.</summary>
+    public SceneObject? deathUI;
     public CoinUI? coinUI;
     public CameraShaker? shake;
     public Transform? shieldPosition;
@@ -284,11 +288,23 @@ public class PlayerHealth : Behaviour
     /// <summary>True once the delayed half of a death has run.</summary>
     public bool deathHandled;
 
-    /// <summary>The delayed half of a death; the stage's records at a death hang on it.</summary>
+    /// <summary>The delayed half of a death: the parries are counted, and outside the ranking stages the death panel opens.</summary>
     public void PlayerDeath()
     {
         deathHandled = true;
         Log.Info("Player death");
+        SaveParryInfo();
+        if (!StageEndRules.InRankingStage())
+        {
+            deathUI?.SetActive(true);
+        }
+    }
+
+    /// <summary>Adds this stage's parries to the store's count, once: the count starts again from 0.</summary>
+    public void SaveParryInfo()
+    {
+        StageEndRules.SaveParryInfo(parrySum);
+        parrySum = 0;
     }
 
     public void SavePlayer() => ShowResult(savedText);
