@@ -7,6 +7,7 @@ using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Ranking;
 
 namespace Velmorite.Game.Runner.Stage;
 
@@ -38,6 +39,7 @@ public class SetUpLevel : Behaviour
     public EnemyGenerator? enemyGenerator;
     public LevelData? levelData;
     public CrystalGenerator? crystalGenerator;
+    public RankingManager? rankingManager;
 
     /// <summary>Places the EX stage's fixed enemies.</summary>
     public Action? exEnemies;
@@ -134,6 +136,19 @@ public class SetUpLevel : Behaviour
             }
 
             crystalGenerator.SetDontAppear(s.NoOre);
+        }
+
+        rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();
+        if (s.RankingTime is float time && rankingManager != null)
+        {
+            if (s.RankingNumber > 0)
+            {
+                rankingManager.RankingMode(time, s.RankingNumber);
+            }
+            else
+            {
+                rankingManager.RankingMode(time);
+            }
         }
 
         if (s.SpecialWeapon)
