@@ -6,6 +6,7 @@ using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Ranking;
 
 namespace Velmorite.Game.Runner.Player;
 
@@ -31,8 +32,7 @@ public class PlayerDeath : Behaviour
     public PlayerController? playerController;
     public GenerateLevel? generateLevel;
 
-    /// <summary>Stores the ranking stage's record at a death there.</summary>
-    public Action? saveRanking;
+    public RankingManager? rankingManager;
 
     private bool _lossTaken;
 
@@ -47,7 +47,7 @@ public class PlayerDeath : Behaviour
         if (StageEndRules.InRankingStage())
         {
             Log.Info("Inside ranking death!");
-            saveRanking?.Invoke();
+            rankingManager?.PressSaveButton();
             HideDeleteObjects();
             return;
         }
@@ -139,6 +139,8 @@ public class PlayerDeath : Behaviour
     {
         generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
         coinUI ??= Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
+        rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();
+        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
     }
 
     protected override void OnApplicationQuit()

@@ -11,9 +11,11 @@ using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.UI;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Rank;
 using Velmorite.Game.RunnerHub.Stones;
 using Velmorite.Game.Town.Scenes;
 
@@ -21,8 +23,9 @@ namespace Velmorite.Game.Runner.Scenes;
 
 /// <summary>
 /// What a stage adds for its ores and its ends: the stone inventory, the crystal spawner and its five crystals,
-/// the gift, the special weapon, the treasure counter and the death panel. <see cref="Build"/> runs after the
-/// stage's set-up object is created, so its own creations wake after the set-up's switches.
+/// the gift, the special weapon, the treasure counter, the run's numbers on the result panel, the talents and
+/// the death panel. <see cref="Build"/> runs after the stage's set-up object is created, so its own creations
+/// wake after the set-up's switches (the talents rely on it) and the result panel exists.
 /// </summary>
 public static class RunnerEndsKit
 {
@@ -84,7 +87,62 @@ public static class RunnerEndsKit
         WeaponList swords = RunnerGearTables.Configure(new SceneObject("SpWeaponList").AddComponent<WeaponList>());
         string got = texts.Text("weaponGot", lang);
         setUp.spWeapon = (at, n) => SpecialWeapon(at, n, swords, got, texts);
-        Treasures();
+        PlayerHealth health = player.playerHealth!;
+        health.treasureUI = Treasures();
+        health.generateLevel = level;
+        Summary(health, texts, lang);
+
+        // After the set-up: the talents override its switches.
+        Tokugi talents = new SceneObject("Tokugi").AddComponent<Tokugi>();
+        talents.speedUpGame = Objects.FindOfType<SpeedUpGame>();
+        talents.soundManager = player.soundManager;
+        talents.postEffect = Objects.FindOfType<PostEffect>();
+        talents.expPowerUpManager = player.expPowerUpManager;
+        talents.coinGenerator = setUp.coinGenerator;
+        talents.tileGenerator = tiles;
+        talents.yattukeAttack = player.GetComponent<YattukeAttack>();
+    }
+
+    /// <summary>
+    /// The run's numbers on the result panel: the score or clear line, the distance, the rank experience with
+    /// its count-up and gauge, and the coins. The count-up belongs to a copy of the rank keeper that writes nothing.
+    /// </summary>
+    private static void Summary(PlayerHealth health, SceneTexts texts, string lang)
+    {
+        if (health.resultUI is not { } panel)
+        {
+            return;
+        }
+
+        var ink = new Color(0.17f, 0.13f, 0.19f);
+        Image board = UiKit.Panel(panel, "ResultSummary", new Vector2(0f, 560f), new Vector2(820f, 420f), Color.White, "Ui/Panel");
+        SceneObject b = board.Object;
+        health.scoreText = UiKit.Text(b, "ScoreText", texts.Text("scoreLabel", lang), new Vector2(0f, 150f), new Vector2(760f, 70f), 40f, color: ink).Object;
+        health.clearText = UiKit.Text(b, "ClearText", texts.Text("clearLabel", lang), new Vector2(0f, 150f), new Vector2(760f, 70f), 52f, color: new Color(0.85f, 0.45f, 0.1f)).Object;
+        health.clearText.SetActive(false);
+        health.kmResultText = UiKit.Text(b, "KmResultText", string.Empty, new Vector2(0f, 80f), new Vector2(760f, 80f), 64f, color: ink);
+        health.kmSuffix = texts.Text("km", lang);
+        health.expPrefix = texts.Text("expResult", "ja");
+        health.expPrefixEnglish = texts.Text("expResult", "en");
+        health.expResultText = UiKit.Text(b, "ExpResultText", string.Empty, new Vector2(0f, 10f), new Vector2(760f, 56f), 36f, color: ink);
+        UiKit.Text(b, "CoinCaption", texts.Text("coinResult", lang), new Vector2(-120f, -150f), new Vector2(300f, 56f), 34f, TextAlignment.MiddleRight, ink);
+        health.coinText = UiKit.Text(b, "CoinResultText", "0", new Vector2(120f, -150f), new Vector2(300f, 56f), 44f, TextAlignment.MiddleLeft, ink);
+
+        PlayerExpManager counter = b.AddComponent<PlayerExpManager>();
+        counter.inDungeon = true;
+        counter.texts = RankTexts.Load(lang);
+        counter.rankText = UiKit.Text(b, "RankText", string.Empty, new Vector2(-250f, -70f), new Vector2(260f, 56f), 36f, TextAlignment.MiddleLeft, ink);
+        counter.mainRankText = UiKit.Text(b, "RankExpText", string.Empty, new Vector2(150f, -70f), new Vector2(440f, 56f), 32f, TextAlignment.MiddleLeft, ink);
+        UiKit.Panel(b, "RankGaugeBack", new Vector2(0f, -105f), new Vector2(640f, 22f), Color.White, RunnerFightKit.GaugeBack);
+        Image gauge = UiKit.Panel(b, "RankGauge", new Vector2(0f, -105f), new Vector2(620f, 14f), new Color(0.55f, 0.8f, 1f), RunnerEnemyStage.LevelGaugeFill);
+        gauge.FillMethod = FillMethod.Horizontal;
+        counter.expGuage = gauge;
+        if (Objects.Find(ResultManager.ObjectName)?.GetComponent<ResultManager>() is { } result)
+        {
+            counter.resultManager = result;
+            result.playerExpManager = counter;
+            health.resultManager = result;
+        }
     }
 
     /// <summary>The death panel: the message, and one of the two ways home (the loss button only in loss mode).</summary>
@@ -231,7 +289,7 @@ public static class RunnerEndsKit
         return o;
     }
 
-    private static void Treasures()
+    private static TreasureUI Treasures()
     {
         Canvas canvas = UiKit.ScreenCanvas("TreasureUI", 5);
         SceneObject root = UiKit.Node(canvas.Object, "TreasureCounter", new Vector2(-200f, -200f), new Vector2(340f, 80f), new Vector2(1f, 1f));
@@ -243,6 +301,8 @@ public static class RunnerEndsKit
             ui.treasureTexts[t - 1] = UiKit.Text(icon, "Count", "0", new Vector2(30f, -12f), new Vector2(50f, 50f), 36f, TextAlignment.MiddleLeft, Color.White);
             ui.treasureSprites[t - 1] = icon;
         }
+
+        return ui;
 
     }
 }

@@ -4,7 +4,10 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub.Missions;
+using Velmorite.Game.RunnerHub.Talents;
 
 namespace Velmorite.Game.RunnerHub.Rank;
 
@@ -14,7 +17,7 @@ namespace Velmorite.Game.RunnerHub.Rank;
 /// rank-up panel opens when one booking climbs ranks. On the stage's result panel (<see cref="inDungeon"/>) it
 /// only counts a copy up for show, then lets the chests open; it writes nothing there.
 /// </summary>
-public class PlayerExpManager : Behaviour, IRankExpTaker
+public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INextTalentText
 {
     public const string LevelUpBool = "LevelUp";
     public const float MissionCheckDelay = 0.1f;
@@ -39,11 +42,8 @@ public class PlayerExpManager : Behaviour, IRankExpTaker
     public Image? expGuage;
     public Animator? afterDungeonAnim;
 
-    /// <summary>The mission check (the home screen's missions).</summary>
-    public Action? startCheckMission;
-
-    /// <summary>Opens the result's chests once the count-up is done.</summary>
-    public Action? openAll;
+    public ResultManager? resultManager;
+    public MissionManager? missionManager;
 
     public RankTexts texts = new();
 
@@ -53,7 +53,7 @@ public class PlayerExpManager : Behaviour, IRankExpTaker
 
     public string GetTokugiNameByNumber(int n) => texts.TalentName(n);
 
-    public void StartCheckingMission() => startCheckMission?.Invoke();
+    public void StartCheckingMission() => missionManager?.StartCheckMission();
 
     public void UpdateNextTokugiText()
     {
@@ -177,7 +177,7 @@ public class PlayerExpManager : Behaviour, IRankExpTaker
         }
 
         yield return Wait.Seconds(ChestWait);
-        openAll?.Invoke();
+        resultManager?.OpenAll();
     }
 
     /// <summary>The count-up's display: every rank the counted experience reaches is climbed at once.</summary>
