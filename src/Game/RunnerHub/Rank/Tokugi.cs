@@ -10,7 +10,7 @@ namespace Velmorite.Game.RunnerHub.Rank;
 /// <summary>
 /// The switched-on talents, applied once when a stage is created (after the stage's set-up, so they override
 /// it): the point panel's percent mode and the stage music everywhere; game speed, coin magnet, flat ground and
-/// automatic defeat only outside the ranking stages.
+/// automatic defeat only outside the ranking stages. The speed is chosen at the start (see <see cref="Start"/>).
 /// </summary>
 public class Tokugi : Behaviour
 {
@@ -38,7 +38,6 @@ public class Tokugi : Behaviour
     protected override void Awake()
     {
         gameSpeed = 1f;
-        ChangeSpeed(gameSpeed);
         if (On(2))
         {
             expPowerUpManager?.ChangeSkillMode();
@@ -63,7 +62,6 @@ public class Tokugi : Behaviour
         if (On(1) || On(3))
         {
             gameSpeed = SpeedOf(On(1), On(3));
-            ChangeSpeed(gameSpeed);
         }
 
         if (On(4))
@@ -81,6 +79,9 @@ public class Tokugi : Behaviour
             yattukeAttack?.SetAttack(true);
         }
     }
+
+    /// <summary>The load of a runner scene forgets the chosen speed after the creation steps, so it is chosen here.</summary>
+    protected override void Start() => ChangeSpeed(gameSpeed);
 
     private void ChangeSpeed(float s)
     {
