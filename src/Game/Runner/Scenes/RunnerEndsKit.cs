@@ -292,7 +292,7 @@ public static class RunnerEndsKit
     private static TreasureUI Treasures()
     {
         Canvas canvas = UiKit.ScreenCanvas("TreasureUI", 5);
-        SceneObject root = UiKit.Node(canvas.Object, "TreasureCounter", new Vector2(-200f, -200f), new Vector2(340f, 80f), new Vector2(1f, 1f));
+        SceneObject root = UiKit.Node(canvas.Object, "TreasureCounter", new Vector2(-190f, -410f), new Vector2(340f, 80f), new Vector2(1f, 1f));
         TreasureUI ui = root.AddComponent<TreasureUI>();
         for (int t = 1; t <= TreasureUI.Tiers; t++)
         {
