@@ -63,6 +63,7 @@ public class EndsTests
         Die(stage);
 
         Assert.True(Find("DeathPanel").ActiveSelf);
+        Assert.False(Find("PlayerUI").ActiveSelf);
         Assert.Equal(record ?? 0, RunnerStore.Int(RunnerKeys.BestRecord));
         Assert.Equal((loss, !loss), (Find("LostButton").ActiveSelf, Find("NoLostButton").ActiveSelf));
         string text = Find("DeathLostText").GetComponent<Label>()!.Text;

@@ -32,7 +32,7 @@ public class RankTests
         hub.Host.Step();
 
         Assert.Equal((rankAfter, expAfter, boxAfter), (RunnerStore.Int(RunnerKeys.Rank), RunnerStore.Int(RunnerKeys.Exp), RunnerStore.Int(RunnerKeys.BoxSize)));
-        Assert.Equal("RANK　" + rankAfter, hub.Host.TextOf("RankText"));
+        Assert.Equal("RANK　" + rankAfter, hub.Host.TextOf("RankLineText"));
         bool up = rankAfter > rank;
         Assert.Equal(up, Objects.Find(RankKit.PanelName) != null);
         if (up)
@@ -58,7 +58,7 @@ public class RankTests
 
         Assert.Equal((1, 0), (RunnerStore.Int(RunnerKeys.Rank), RunnerStore.Int(RunnerKeys.Exp)));
         Assert.True(RunnerStore.Has(RunnerKeys.Rank));
-        Assert.Equal("RANK　1", hub.Host.TextOf("RankText"));
+        Assert.Equal("RANK　1", hub.Host.TextOf("RankLineText"));
         Assert.Equal("NEXT : プレイヤーランク10到達 → EXP %振り分け開放", hub.Host.TextOf("NextRewardText"));
     }
 

@@ -88,6 +88,16 @@ public static class RunnerEndsKit
         string got = texts.Text("weaponGot", lang);
         setUp.spWeapon = (at, n) => SpecialWeapon(at, n, swords, got, texts);
         PlayerHealth health = player.playerHealth!;
+
+        // A fallen runner's controls go with the death panel, so no key or button acts behind it.
+        foreach (string name in new[] { "PlayerUI", "SpeedUI" })
+        {
+            if (Objects.Find(name) is { } o && health.playerDeath != null)
+            {
+                health.playerDeath.deathDeleteObjects.Add(o);
+            }
+        }
+
         health.treasureUI = Treasures();
         health.generateLevel = level;
         Summary(health, texts, lang);

@@ -80,8 +80,17 @@ public class Tokugi : Behaviour
         }
     }
 
-    /// <summary>The load of a runner scene forgets the chosen speed after the creation steps, so it is chosen here.</summary>
-    protected override void Start() => ChangeSpeed(gameSpeed);
+    /// <summary>
+    /// The load of a runner scene sets the speed back to 1 after the creation steps (that is this stage's first
+    /// step), so a talent's speed is chosen here.
+    /// </summary>
+    protected override void Start()
+    {
+        if (gameSpeed != 1f)
+        {
+            ChangeSpeed(gameSpeed);
+        }
+    }
 
     private void ChangeSpeed(float s)
     {

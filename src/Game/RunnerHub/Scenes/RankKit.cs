@@ -32,7 +32,7 @@ public static class RankKit
         SceneObject block = UiKit.Node(root, "RankBlock", new Vector2(60f, 345f), new Vector2(860f, 150f), bottom);
         PlayerExpManager rank = new SceneObject("PlayerExpManager").AddComponent<PlayerExpManager>();
         rank.texts = RankTexts.From(texts, lang);
-        rank.rankText = UiKit.Text(block, "RankText", string.Empty, new Vector2(-280f, 40f), new Vector2(300f, 60f), 44f, TextAlignment.MiddleLeft, Ink);
+        rank.rankText = UiKit.Text(block, "RankLineText", string.Empty, new Vector2(-280f, 40f), new Vector2(300f, 60f), 44f, TextAlignment.MiddleLeft, Ink);
         UiKit.Panel(block, "RankGaugeBack", new Vector2(130f, 40f), new Vector2(520f, 34f), Color.White, GaugeBack).RaycastTarget = false;
         Image gauge = UiKit.Panel(block, "RankGauge", new Vector2(130f, 40f), new Vector2(500f, 22f), new Color(0.55f, 0.8f, 1f), GaugeFill);
         gauge.FillMethod = FillMethod.Horizontal;
