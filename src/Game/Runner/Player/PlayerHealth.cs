@@ -113,6 +113,9 @@ public class PlayerHealth : Behaviour
     public SceneObject? clearText;
     public SceneObject? scoreText;
 
+    /// <summary>Where the run's numbers show over the result; opened with it.</summary>
+    public SceneObject? resultSummary;
+
     /// <summary>"KM" after the distance; the experience line's words in Japanese and in English.</summary>
     public string kmSuffix = "KM";
     public string expPrefix = string.Empty;
@@ -524,6 +527,7 @@ public class PlayerHealth : Behaviour
         Object.SetActive(false);
         Log.Info("Activate result");
         resultUI?.SetActive(true);
+        resultSummary?.SetActive(true);
         (int t1, int t2, int t3) = treasureUI?.GetTreasureCount() ?? (0, 0, 0);
         resultManager?.SetUp(t1, t2, t3, exp);
         resultManager?.StartAnim();

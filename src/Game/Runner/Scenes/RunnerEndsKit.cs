@@ -114,45 +114,76 @@ public static class RunnerEndsKit
     }
 
     /// <summary>
-    /// The run's numbers on the result panel: the score or clear line, the distance, the rank experience with
-    /// its count-up and gauge, and the coins. The count-up belongs to a copy of the rank keeper that writes nothing.
+    /// The run's numbers over the result: a strip at the top of the screen with the score or clear line, the
+    /// distance, the rank experience and the coins, above whatever result board is shown. The count-up belongs
+    /// to a copy of the rank keeper that writes nothing; it uses the result screen's rank lines when that screen
+    /// has them, else lines of its own in the strip.
     /// </summary>
     private static void Summary(PlayerHealth health, SceneTexts texts, string lang)
     {
-        if (health.resultUI is not { } panel)
-        {
-            return;
-        }
-
         var ink = new Color(0.17f, 0.13f, 0.19f);
-        Image board = UiKit.Panel(panel, "ResultSummary", new Vector2(0f, 560f), new Vector2(820f, 420f), Color.White, "Ui/Panel");
-        SceneObject b = board.Object;
-        health.scoreText = UiKit.Text(b, "ScoreText", texts.Text("scoreLabel", lang), new Vector2(0f, 150f), new Vector2(760f, 70f), 40f, color: ink).Object;
-        health.clearText = UiKit.Text(b, "ClearText", texts.Text("clearLabel", lang), new Vector2(0f, 150f), new Vector2(760f, 70f), 52f, color: new Color(0.85f, 0.45f, 0.1f)).Object;
+        Canvas canvas = UiKit.ScreenCanvas("ResultSummaryCanvas", 31);
+        Image strip = UiKit.Panel(canvas.Object, "ResultSummary", new Vector2(0f, -115f), new Vector2(1000f, 210f), Color.White, "Ui/Panel", new Vector2(0.5f, 1f));
+        SceneObject b = strip.Object;
+        health.scoreText = UiKit.Text(b, "ScoreText", texts.Text("scoreLabel", lang), new Vector2(-250f, 55f), new Vector2(440f, 60f), 36f, TextAlignment.MiddleLeft, ink).Object;
+        health.clearText = UiKit.Text(b, "ClearText", texts.Text("clearLabel", lang), new Vector2(-250f, 55f), new Vector2(440f, 60f), 44f, TextAlignment.MiddleLeft, new Color(0.85f, 0.45f, 0.1f)).Object;
         health.clearText.SetActive(false);
-        health.kmResultText = UiKit.Text(b, "KmResultText", string.Empty, new Vector2(0f, 80f), new Vector2(760f, 80f), 64f, color: ink);
+        health.kmResultText = UiKit.Text(b, "KmResultText", string.Empty, new Vector2(230f, 55f), new Vector2(440f, 70f), 58f, TextAlignment.MiddleRight, ink);
         health.kmSuffix = texts.Text("km", lang);
         health.expPrefix = texts.Text("expResult", "ja");
         health.expPrefixEnglish = texts.Text("expResult", "en");
-        health.expResultText = UiKit.Text(b, "ExpResultText", string.Empty, new Vector2(0f, 10f), new Vector2(760f, 56f), 36f, color: ink);
-        UiKit.Text(b, "CoinCaption", texts.Text("coinResult", lang), new Vector2(-120f, -150f), new Vector2(300f, 56f), 34f, TextAlignment.MiddleRight, ink);
-        health.coinText = UiKit.Text(b, "CoinResultText", "0", new Vector2(120f, -150f), new Vector2(300f, 56f), 44f, TextAlignment.MiddleLeft, ink);
+        health.expResultText = UiKit.Text(b, "ExpResultText", string.Empty, new Vector2(-230f, -5f), new Vector2(480f, 56f), 34f, TextAlignment.MiddleLeft, ink);
+        UiKit.Text(b, "CoinCaption", texts.Text("coinResult", lang), new Vector2(90f, -5f), new Vector2(220f, 56f), 32f, TextAlignment.MiddleRight, ink);
+        health.coinText = UiKit.Text(b, "CoinResultText", "0", new Vector2(330f, -5f), new Vector2(240f, 56f), 44f, TextAlignment.MiddleLeft, ink);
+        health.resultSummary = canvas.Object;
+        canvas.Object.SetActive(false);
 
-        PlayerExpManager counter = b.AddComponent<PlayerExpManager>();
+        ResultManager? result = Objects.Find(ResultManager.ObjectName)?.GetComponent<ResultManager>();
+        PlayerExpManager counter = canvas.Object.AddComponent<PlayerExpManager>();
         counter.inDungeon = true;
         counter.texts = RankTexts.Load(lang);
-        counter.rankText = UiKit.Text(b, "RankText", string.Empty, new Vector2(-250f, -70f), new Vector2(260f, 56f), 36f, TextAlignment.MiddleLeft, ink);
-        counter.mainRankText = UiKit.Text(b, "RankExpText", string.Empty, new Vector2(150f, -70f), new Vector2(440f, 56f), 32f, TextAlignment.MiddleLeft, ink);
-        UiKit.Panel(b, "RankGaugeBack", new Vector2(0f, -105f), new Vector2(640f, 22f), Color.White, RunnerFightKit.GaugeBack);
-        Image gauge = UiKit.Panel(b, "RankGauge", new Vector2(0f, -105f), new Vector2(620f, 14f), new Color(0.55f, 0.8f, 1f), RunnerEnemyStage.LevelGaugeFill);
-        gauge.FillMethod = FillMethod.Horizontal;
-        counter.expGuage = gauge;
-        if (Objects.Find(ResultManager.ObjectName)?.GetComponent<ResultManager>() is { } result)
+        SceneObject? screen = Objects.Find("ResultScreen", includeInactive: true);
+        if (screen != null && Below(screen, "RankText") is { } rank && Below(screen, "MainRankText") is { } main)
+        {
+            counter.rankText = rank.GetComponent<Label>();
+            counter.mainRankText = main.GetComponent<Label>();
+            counter.expGuage = Below(screen, "ExpGuage")?.GetComponent<Image>();
+        }
+        else
+        {
+            counter.rankText = UiKit.Text(b, "RankText", string.Empty, new Vector2(-330f, -65f), new Vector2(280f, 50f), 32f, TextAlignment.MiddleLeft, ink);
+            counter.mainRankText = UiKit.Text(b, "RankExpText", string.Empty, new Vector2(250f, -65f), new Vector2(420f, 50f), 28f, TextAlignment.MiddleRight, ink);
+            UiKit.Panel(b, "RankGaugeBack", new Vector2(-20f, -65f), new Vector2(300f, 22f), Color.White, RunnerFightKit.GaugeBack);
+            Image gauge = UiKit.Panel(b, "RankGauge", new Vector2(-20f, -65f), new Vector2(284f, 14f), new Color(0.55f, 0.8f, 1f), RunnerEnemyStage.LevelGaugeFill);
+            gauge.FillMethod = FillMethod.Horizontal;
+            counter.expGuage = gauge;
+        }
+
+        if (result != null)
         {
             counter.resultManager = result;
             result.playerExpManager = counter;
             health.resultManager = result;
         }
+    }
+
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first.</summary>
+    private static SceneObject? Below(SceneObject root, string name)
+    {
+        foreach (SceneObject child in root.Children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            if (Below(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The death panel: the message, and one of the two ways home (the loss button only in loss mode).</summary>
