@@ -77,8 +77,7 @@ public class RankTests
         StageHost.Level.currentWave = 12;
         Objects.Find("Player", includeInactive: true)!.Transform.Position = new System.Numerics.Vector3(560f, 10f, 0f);
         stage.Host.Step();
-        Assert.True(stage.Host.Press("ReturnButton"));
-        stage.Host.Step(3);
+        StageHost.GoHomeFromTheResult(stage);
 
         // 10 + 30 = 40: rank 2 needs 19, rank 3 needs 37, so rank 3 with 21 - 37 < 0 → rank 3 holds 21.
         Assert.Equal((3, 21), (RunnerStore.Int(RunnerKeys.Rank), RunnerStore.Int(RunnerKeys.Exp)));
@@ -109,8 +108,8 @@ public class RankTests
         // 7 + 19 + 37 = 63 of 90: rank 4 with 27.
         Assert.Equal((4, 27, 0), (counter.rank, counter.exp, counter.simulateValue));
         Assert.Equal(1, RunnerStore.Int(RunnerKeys.Rank));
-        Assert.Equal("RANK　4", stage.Host.TextOf("RankText"));
-        Assert.Equal("獲得経験値 : ＋0", stage.Host.TextOf("RankExpText"));
+        Assert.Equal("RANK　4", counter.rankText!.Text);
+        Assert.Equal("獲得経験値 : ＋0", counter.mainRankText!.Text);
         Assert.Empty(stage.Host.Errors);
     }
 

@@ -139,7 +139,8 @@ public static class RunnerEndsKit
         canvas.Object.SetActive(false);
 
         ResultManager? result = Objects.Find(ResultManager.ObjectName)?.GetComponent<ResultManager>();
-        PlayerExpManager counter = canvas.Object.AddComponent<PlayerExpManager>();
+        // On an object of its own that is always active, so a count-up started with the result runs at once.
+        PlayerExpManager counter = new SceneObject("ResultPlayerExpManager").AddComponent<PlayerExpManager>();
         counter.inDungeon = true;
         counter.texts = RankTexts.Load(lang);
         SceneObject? screen = Objects.Find("ResultScreen", includeInactive: true);
