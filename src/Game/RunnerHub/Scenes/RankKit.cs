@@ -29,7 +29,7 @@ public static class RankKit
         SceneTexts texts = SceneTexts.Load(RankTexts.File);
         string lang = RunnerPrefs.Language;
         var bottom = new Vector2(0.5f, 0f);
-        SceneObject block = UiKit.Node(root, "RankBlock", new Vector2(60f, 345f), new Vector2(860f, 150f), bottom);
+        SceneObject block = UiKit.Node(root, "RankBlock", new Vector2(60f, 310f), new Vector2(860f, 150f), bottom);
         PlayerExpManager rank = new SceneObject("PlayerExpManager").AddComponent<PlayerExpManager>();
         rank.texts = RankTexts.From(texts, lang);
         rank.rankText = UiKit.Text(block, "RankLineText", string.Empty, new Vector2(-280f, 40f), new Vector2(300f, 60f), 44f, TextAlignment.MiddleLeft, Ink);
