@@ -130,6 +130,7 @@ public class ShippedDataTests
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
+        ["Tables/RunnerStoneTints.csv"] = (name, text) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
         ["Text/StageEnds.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RankExp.json"] = (name, text) => _ = (Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "ja"), Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "en")),
     };
