@@ -37,6 +37,7 @@ public class ShippedDataTests
         ["Tables/RunnerTablets.csv"] = (name, text) => TabletKinds.Read(Asset(name, text)),
         ["Tables/RunnerForge.csv"] = (name, text) => Velmorite.Game.RunnerHub.Forge.ForgeCosts.Read(Asset(name, text)),
         ["Tables/Runner/Enemies.csv"] = (name, text) => Velmorite.Game.Runner.Enemy.EnemyKinds.Read(Asset(name, text)),
+        ["Tables/Runner/Leaves.csv"] = (name, text) => Velmorite.Game.Runner.Items.LeafTints.Read(Asset(name, text)),
         ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
         ["Tables/EnemyOrder.csv"] = (name, text) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", Shipped("Tables/EnemyByBlock.csv"))),
         ["Tables/EnemyByBlock.csv"] = (name, text) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", Shipped("Tables/EnemyOrder.csv")), Asset(name, text)),
@@ -85,6 +86,7 @@ public class ShippedDataTests
         ["Tables/Missions.csv"] = (name, text) => Velmorite.Game.Town.Missions.MissionTable.Read(Asset(name, text)),
         ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerSkills.json"] = (name, text) => Velmorite.Game.Runner.Skills.SkillTexts.From(SceneTexts.Parse(name, text)),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/EquipmentScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PowerUpScene.json"] = (name, text) => SceneTexts.Parse(name, text),
@@ -130,6 +132,7 @@ public class ShippedDataTests
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
+        ["Scenes/RunnerSpecials.json"] = (name, text) => Velmorite.Game.Runner.Scenes.SpecialLayout.Parse(name, text),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.
