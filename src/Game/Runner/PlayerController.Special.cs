@@ -1,11 +1,12 @@
 using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Skills;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner;
 
-/// <summary>The runner's special move and weapon special: both set up at the start from the loadout.</summary>
-public partial class PlayerController
+/// <summary>The runner's special move and weapon special, both set up at the start from the loadout; its skill cells for the status panel.</summary>
+public partial class PlayerController : IRunnerSkillSlots
 {
     public SpecialMove? specialMove;
     public SpecialAttack? specialAttack;

@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.UI;
 using Velmorite.Game.RunnerHub;
@@ -19,7 +20,7 @@ namespace Velmorite.Game.Runner.Skills;
 /// up, and (except for balloons) the special sound.
 /// </summary>
 /// <remarks>The timed effects are in the other half of this class.</remarks>
-public partial class SpecialMove : Behaviour
+public partial class SpecialMove : Behaviour, IRunnerEffectStatus
 {
     public const string SpecialSound = "SE/Player/specialSE";
 
