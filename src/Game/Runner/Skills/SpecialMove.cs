@@ -313,6 +313,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
         playerHealth ??= GetComponent<PlayerHealth>();
         playerController ??= GetComponent<PlayerController>();
         generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
+        crystalGenerator ??= Objects.FindOfType<ICrystalAppearBuff>();
         eng = Preferences.GetInt(RunnerPrefs.Eng);
     }
 
