@@ -24,6 +24,9 @@ public class SpecialAttack : Behaviour
     public const float AxeZoneStart = 0.5f;
     public const string HammerBlockedState = "SwordAttack3";
 
+    /// <summary>Rounding room on the axe zone's edges: 0.6 − 0.02 in floats lies just above 0.58.</summary>
+    public const float EdgeSlack = 1e-5f;
+
     /// <summary>The special clips of the runner, by the runner's special numbering.</summary>
     public const int SpStrike = 1;
     public const int SpDagger = 2;
@@ -129,6 +132,12 @@ public class SpecialAttack : Behaviour
         playerController?.SetDaggerAttackSpDamage(DaggerFactor(val, incDaggerVal, buffDaggerVal));
     }
 
+    /// <summary>
+    /// Whether an axe release at <paramref name="v"/> lands in the zone widened by <paramref name="d"/> on both sides;
+    /// the edges count, within a float's rounding of the sums.
+    /// </summary>
+    public static bool AxeHits(float v, float range, float w, float d) => v >= range - d - EdgeSlack && v <= range + w + d + EdgeSlack;
+
     /// <summary>The dagger's factor on every hit: one step of <paramref name="buff"/> per increment held.</summary>
     public static float DaggerFactor(float v, float inc, float buff) => (buff * (v / inc)) + 1f;
 
@@ -199,7 +208,7 @@ public class SpecialAttack : Behaviour
         else if (weaponType == (int)RunnerWeapon.Axe)
         {
             chargeAxe = false;
-            if (val >= axeRange - delta && val <= axeRange + width + delta)
+            if (AxeHits(val, axeRange, width, delta))
             {
                 Special(SpAxe);
             }
