@@ -28,6 +28,7 @@ public class LeafItem : Behaviour
         itemNum = n;
         if (mySprite != null)
         {
+            mySprite.Color = LeafTints.Base;
             mySprite.Material = LeafTints.MaterialOf(n);
         }
     }

@@ -86,6 +86,7 @@ public class LeafItemManager : Behaviour
 
         if (leafIconImage != null)
         {
+            leafIconImage.Color = LeafTints.Base;
             leafIconImage.Material = LeafTints.MaterialOf(kind);
         }
     }

@@ -17,6 +17,12 @@ public static class LeafTints
         TableColumn.Float("brightness", 0, 4),
     ];
 
+    /// <summary>
+    /// The leaf drawing is near white so its renderer's colour paints it: this green, which each kind's hue shift,
+    /// saturation and brightness then turn (kind 1 keeps it).
+    /// </summary>
+    public static readonly Color Base = new(0.5f, 0.75f, 0.3f);
+
     private static Dictionary<int, (float Hue, float Saturation, float Brightness)>? _cache;
 
     public static TextTableAsset Table() => TextTableAsset.FromDataFile("Tables", "Runner", "Leaves.csv");
@@ -45,7 +51,7 @@ public static class LeafTints
         return _cache.TryGetValue(n, out var tint) ? tint : (0f, 0f, 0f);
     }
 
-    /// <summary>The material that tints the leaf drawing as kind n.</summary>
+    /// <summary>The material that tints the leaf drawing (coloured <see cref="Base"/>) as kind n.</summary>
     public static Material MaterialOf(int n)
     {
         (float hue, float saturation, float brightness) = Of(n);
