@@ -172,15 +172,12 @@ public partial class SpecialMove
     public string GetAllEffect()
     {
         var b = new StringBuilder();
-        float[] timers = [attackItemTimer, defenseItemTimer, reflectItemTimer, critItemTimer, speedItemTimer, ooburiItemTimer];
-        for (int i = 0; i < timers.Length; i++)
-        {
-            if (timers[i] > 0f && texts != null)
-            {
-                b.Append(texts.Status(i)).Append('\n');
-            }
-        }
-
+        Line(b, attackItemTimer, 0);
+        Line(b, defenseItemTimer, 1);
+        Line(b, reflectItemTimer, 2);
+        Line(b, critItemTimer, 3);
+        Line(b, speedItemTimer, 4);
+        Line(b, ooburiItemTimer, 5);
         return b.ToString();
     }
 
@@ -234,6 +231,14 @@ public partial class SpecialMove
 
         timer -= dt;
         return timer <= 0f;
+    }
+
+    private void Line(StringBuilder b, float timer, int i)
+    {
+        if (timer > 0f && texts != null)
+        {
+            b.Append(texts.Status(i)).Append('\n');
+        }
     }
 
     private void Ended(int i)
