@@ -31,9 +31,6 @@ public partial class SpecialMove
     /// <summary>The factor of balloon heals and balloon buff durations.</summary>
     public float balloonBonus = 1f;
 
-    /// <summary>The last label this component floated up, as shown.</summary>
-    public string LastLabel { get; private set; } = string.Empty;
-
     /// <summary>Eats a leaf of kind n; false, changing nothing, when refused.</summary>
     public bool UseItem(int n)
     {

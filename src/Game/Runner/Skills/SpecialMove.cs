@@ -340,8 +340,6 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
         {
             Sound.Play(SpecialSound);
         }
-
-        LastLabel = eng == 1 ? label.En : label.Ja;
     }
 
     private (string, string) MoveLabel((string Ja, string En)? text, float factor)

@@ -307,6 +307,31 @@ public class LeafTests
         Assert.True(spawner.createPos - 5 >= StageHost.Tiles.LaidFrom - 2);
     }
 
+    [Fact]
+    public void Spawner_LaysTintedLeavesAtTheGroundsHeight_IntoTheList()
+    {
+        using StageHost stage = FightHost.Standing();
+        LeafItemGenerator spawner = Objects.FindOfType<LeafItemGenerator>()!;
+        spawner.playerPos = new SceneObject("Ahead").Transform;
+        spawner.playerPos.LocalPosition = new Vector3(200f, 0f, 0f);
+        spawner.createRange = 3;
+        spawner.createPercent = -1f;
+        spawner.createPos = StageHost.Tiles.LaidFrom + 4;
+        stage.Host.Step(12);
+
+        List<LeafItem> leaves = Objects.FindAllOfType<LeafItem>();
+        Assert.NotEmpty(leaves);
+        Assert.All(leaves, l =>
+        {
+            int x = (int)l.Transform.Position.X;
+            Assert.Equal(StageHost.Tiles.checkTile(x - 2), StageHost.Tiles.checkTile(x + 2));
+            Assert.Equal(spawner.HeightOf(StageHost.Tiles.checkTile(x - 2)), l.Transform.Position.Y);
+            Assert.InRange(l.itemNum, 1, 9);
+            Assert.Equal(LeafTints.MaterialOf(l.itemNum), l.mySprite!.Material);
+            Assert.Same(SkillHost.Leaves, l.leafItemManager);
+        });
+    }
+
     /// <summary>Many candidates on the same laid flat spot: a ranking stage gets no merchant in Japanese, some in English.</summary>
     [Theory]
     [InlineData(false, 0, true)]
