@@ -133,6 +133,8 @@ public class ShippedDataTests
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
         ["Scenes/RunnerSpecials.json"] = (name, text) => Velmorite.Game.Runner.Scenes.SpecialLayout.Parse(name, text),
+        ["Text/StageEnds.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RankExp.json"] = (name, text) => _ = (Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "ja"), Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "en")),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.

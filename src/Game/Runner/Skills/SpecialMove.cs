@@ -4,6 +4,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
@@ -52,7 +53,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
     /// <summary>Flash makers: 0, 1 and 2 serve the skills, leaves and balloons; the special move uses its family − 1.</summary>
     public List<Func<Vector3, SceneObject>?> effects = new();
     public Func<Vector3, SkillPopUpText>? popUpText;
-    public ICrystalAppearBuff? crystalGenerator;
+    public CrystalGenerator? crystalGenerator;
     public SaveStoneData? saveStoneData;
     public GenerateLevel? generateLevel;
     public SceneObject? giveUpButton;
@@ -207,7 +208,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
                 pc.SetMantankyouka(true);
                 break;
             case 13:
-                (saveStoneData ?? Objects.FindOfType<SaveStoneData>())?.SetSaikutuou(true);
+                Stones()?.SetSaikutuou(true);
                 break;
             case 14:
                 pc.IncreaseAttackValue(4f, Multiply);
@@ -266,7 +267,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
                 pc.GekihaCoinUp += 50;
                 break;
             case 30:
-                crystalGenerator?.CrystalAppearBuffPlus(10f);
+                Crystals()?.CrystalAppearBuffPlus(10f);
                 break;
             case 31:
                 health.JyasugaKaifuku = true;
@@ -304,7 +305,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
 
     public void CrystalUp(string skillName, float value)
     {
-        crystalGenerator?.CrystalAppearBuff(value);
+        Crystals()?.CrystalAppearBuff(value);
         Flash(2, (skillName, skillName), sound: true);
     }
 
@@ -313,9 +314,13 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
         playerHealth ??= GetComponent<PlayerHealth>();
         playerController ??= GetComponent<PlayerController>();
         generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
-        crystalGenerator ??= Objects.FindOfType<ICrystalAppearBuff>();
         eng = Preferences.GetInt(RunnerPrefs.Eng);
     }
+
+    // The stage's ore pieces are built after the runner's; found when a skill first needs them.
+    private CrystalGenerator? Crystals() => crystalGenerator ??= Objects.FindOfType<CrystalGenerator>();
+
+    private SaveStoneData? Stones() => saveStoneData ??= Objects.FindOfType<SaveStoneData>();
 
     /// <summary>The effect, the floating label (Japanese, replaced by English when "ENG" is 1) and maybe the sound.</summary>
     private void Flash(int k, (string Ja, string En) label, bool sound)

@@ -15,17 +15,6 @@ public class SkillTests
 {
     private static PlayerController P => StageHost.Player;
 
-    private sealed class Crystals : ICrystalAppearBuff
-    {
-        public float Plus;
-
-        public void CrystalAppearBuff(float f)
-        {
-        }
-
-        public void CrystalAppearBuffPlus(float percent) => Plus += percent;
-    }
-
     /// <summary>
     /// Skill n on a grass sword with attack 10, defence 10 and dash 5: attack, defence and dash after it, and the
     /// rule it switched on. Skills whose condition fails (5, 6, 8, 9, 34 here) change nothing but still flash.
@@ -70,8 +59,7 @@ public class SkillTests
         using StageHost stage = FightHost.Standing();
         SpecialMove move = SkillHost.Move;
         PlayerHealth health = SkillHost.Health;
-        var crystals = new Crystals();
-        move.crystalGenerator = crystals;
+        Velmorite.Game.Runner.Ores.CrystalGenerator crystals = Objects.FindOfType<Velmorite.Game.Runner.Ores.CrystalGenerator>()!;
         SkillHost.Plain(P);
         int plays = stage.Host.Audio.Records.Count(r => r.Op == AudioOp.Play && r.Clip == SpecialMove.SpecialSound);
 
@@ -103,7 +91,7 @@ public class SkillTests
             "healCoin" => health.KaifukuDeCoin,
             "roadCoin" => Objects.Find(CoinUI.ObjectName)!.GetComponent<CoinUI>()!.dotyuBonus,
             "defeatCoin50" => P.GekihaCoinUp == 50,
-            "crystal10" => crystals.Plus == 10f,
+            "crystal10" => MathF.Abs(crystals.appearBuffPlus - 0.1f) < 1e-6f,
             "parryHeal" => health.JyasugaKaifuku,
             "defeatHeal" => P.GekihaKaifuku,
             _ => throw new ArgumentException(rule),
@@ -137,8 +125,7 @@ public class SkillTests
     public void Skill13_DoublesTheStonesOfTheStageInventory()
     {
         using StageHost stage = FightHost.Standing();
-        var stones = new SceneObject("Stones").AddComponent<SaveStoneData>();
-        SkillHost.Move.saveStoneData = stones;
+        SaveStoneData stones = Objects.FindOfType<SaveStoneData>()!;
         SkillHost.Move.UseSkill(13);
         Assert.True(stones.saikutuou);
     }
