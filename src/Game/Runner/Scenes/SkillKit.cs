@@ -65,6 +65,9 @@ public static class SkillKit
         Canvas canvas = UiKit.ScreenCanvas("SkillUI", 9);
         SceneObject root = canvas.Object;
 
+        // The buttons and the leaf slot sit with the runner's controls, so a talk that turns those off turns these off too.
+        SceneObject controls = pc.deactivateWhenTalking?.Object ?? root;
+
         SpecialMove move = pc.Object.AddComponent<SpecialMove>();
         move.texts = texts;
         move.generateLevel = level;
@@ -76,12 +79,12 @@ public static class SkillKit
         }
 
         move.popUpText = SkillPopUp;
-        MoveButton(root, move, layout.Pips, texts, lang);
+        MoveButton(root, controls, move, layout.Pips, texts, lang);
 
         SpecialAttack gauge = root.AddComponent<SpecialAttack>();
         gauge.playerController = pc;
         gauge.playerAnim = pc.anim;
-        WeaponBar(root, gauge, texts, lang);
+        WeaponBar(root, controls, gauge, texts, lang);
         if (pc.anim != null)
         {
             Clips(pc.anim, layout);
@@ -98,7 +101,7 @@ public static class SkillKit
         pc.spChargeEffect = at => RunnerFightKit.Effect(SpChargeSprite, at, new Vector2(1.6f, 1.6f), 0.5f);
         pc.thunderEffect = at => RunnerFightKit.Effect(ThunderSprite, at, new Vector2(1.6f, 6f), 0.5f);
 
-        LeafItemManager leaves = LeafSlot(root, move, texts, lang);
+        LeafItemManager leaves = LeafSlot(controls, move, texts, lang);
         LeafItemGenerator spawner = new SceneObject("LeafItemGenerator").AddComponent<LeafItemGenerator>();
         spawner.tileGenerator = tiles;
         spawner.playerPos = pc.Transform;
@@ -119,7 +122,7 @@ public static class SkillKit
         return pop;
     }
 
-    private static void MoveButton(SceneObject root, SpecialMove move, int pips, SkillTexts texts, string lang)
+    private static void MoveButton(SceneObject root, SceneObject controls, SpecialMove move, int pips, SkillTexts texts, string lang)
     {
         var corner = new Vector2(1f, 0f);
         for (int i = 0; i < pips; i++)
@@ -130,7 +133,7 @@ public static class SkillKit
             move.spGuage.Add(pip.Object);
         }
 
-        Image back = UiKit.Panel(root, "SpecialMoveButton", new Vector2(-240f, 690f), new Vector2(180f, 160f), new Color(0.45f, 0.3f, 0.55f, 0.85f), anchor: corner);
+        Image back = UiKit.Panel(controls, "SpecialMoveButton", new Vector2(-240f, 690f), new Vector2(180f, 160f), new Color(0.45f, 0.3f, 0.55f, 0.85f), anchor: corner);
         move.specialIcon = UiKit.Panel(back.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, SpecialIcon).Object;
         UiKit.Text(back.Object, "Text", texts.Text("specialButton", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
         Button button = back.Object.AddComponent<Button>();
@@ -139,7 +142,7 @@ public static class SkillKit
         back.Object.AddComponent<KeyShortcut>().With(Key.U);
     }
 
-    private static void WeaponBar(SceneObject root, SpecialAttack gauge, SkillTexts texts, string lang)
+    private static void WeaponBar(SceneObject root, SceneObject controls, SpecialAttack gauge, SkillTexts texts, string lang)
     {
         var topLeft = new Vector2(0f, 1f);
         Image frame = UiKit.Panel(root, "SpecialFrame", new Vector2(330f, -250f), new Vector2(340f, 44f), SpecialAttack.PlainFrame, BarFrame, topLeft);
@@ -163,7 +166,7 @@ public static class SkillKit
         gauge.axeUI = axe;
         axe.SetActive(false);
 
-        Image back = UiKit.Panel(root, "SpAttackButton", new Vector2(-440f, 690f), new Vector2(180f, 160f), new Color(0.3f, 0.45f, 0.55f, 0.85f), anchor: new Vector2(1f, 0f));
+        Image back = UiKit.Panel(controls, "SpAttackButton", new Vector2(-440f, 690f), new Vector2(180f, 160f), new Color(0.3f, 0.45f, 0.55f, 0.85f), anchor: new Vector2(1f, 0f));
         UiKit.Panel(back.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, WeaponIcon);
         UiKit.Text(back.Object, "Text", texts.Text("weaponButton", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
         HoldButton button = back.Object.AddComponent<HoldButton>().With(Key.O);

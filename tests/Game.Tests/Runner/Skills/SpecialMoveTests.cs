@@ -39,6 +39,26 @@ public class SpecialMoveTests
     }
 
     [Fact]
+    public void DuringATalk_TheSpecialKeysAreOff_WithTheRunnersControls()
+    {
+        using StageHost stage = WithCharges(2);
+        SkillHost.Leaves.AddItem(2);
+        P.SetDontMove(true);
+        stage.Host.TapKey(Key.U);
+        stage.Host.TapKey(Key.F);
+        stage.Host.Step();
+        Assert.Equal(2, M.guageVal);
+        Assert.Equal([2], SkillHost.Leaves.itemList);
+
+        P.SetDontMove(false);
+        stage.Host.TapKey(Key.U);
+        stage.Host.TapKey(Key.F);
+        stage.Host.Step();
+        Assert.Equal(1, M.guageVal);
+        Assert.Empty(SkillHost.Leaves.itemList);
+    }
+
+    [Fact]
     public void U_WithNoChargeLeft_DoesNothing()
     {
         using StageHost stage = WithCharges(0);
