@@ -147,6 +147,11 @@ public class MonsterListTests : IDisposable
         Assert.Equal("効果　反射状態\n", Text("InfoText"));
         Assert.Equal("食べると1分間反射状態になる葉っぱ\nジャストガード成功時に攻撃力分のダメージを与えるぞ。", Text("ExtraText"));
         Assert.Equal("まめちしき", Text("TitleText"));
+
+        // The road's leaf drawing, tinted as the page's kind.
+        SpriteRenderer leaf = List.current!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(MonsterFigures.Leaf, leaf.Sprite);
+        Assert.Equal(Velmorite.Game.Runner.Items.LeafTints.MaterialOf(4), leaf.Material);
     }
 
     [Fact]

@@ -114,6 +114,7 @@ public static class GrassLevel
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
         RunnerResultKit.Add(player, level, texts, lang);
+        SkillKit.Add(player, tiles, level, lang);
 
         exLevel.bgSprites = layout.ExPanelSprites.ToList();
         exLevel.savePoint = post;

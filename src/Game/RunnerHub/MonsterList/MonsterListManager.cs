@@ -154,6 +154,14 @@ public class MonsterListManager : Behaviour
         if (n - 1 < enemyModels.Count && leafModel != null)
         {
             Place(leafModel, new Vector2(instantiatePos.X + 1.15f, instantiatePos.Y), Vector2.One);
+
+            // The page's leaf is the road's one drawing, tinted as that page's kind.
+            if (current != null)
+            {
+                Velmorite.Game.Runner.Items.LeafItem leaf = current.AddComponent<Velmorite.Game.Runner.Items.LeafItem>();
+                leaf.mySprite = current.GetComponent<SpriteRenderer>();
+                leaf.SetUpItem(n);
+            }
         }
     }
 
