@@ -130,6 +130,8 @@ public class ShippedDataTests
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
+        ["Text/RunnerStory.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Scenes/GrassLevelStory.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelStoryLayout.Parse(name, text, SceneTexts.Parse("Text/RunnerStory.json", Shipped("Text/RunnerStory.json"))),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.

@@ -152,6 +152,7 @@ public static class GrassLevel
         setUp.enemyGenerator = enemies;
         setUp.levelData = level.Object.GetComponent<LevelData>();
         setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
+        RunnerStoryKit.Add(level, exLevel, setUp, enemies);
         _ = goal;
     }
 
