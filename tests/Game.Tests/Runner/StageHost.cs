@@ -53,5 +53,8 @@ internal sealed class StageHost : IDisposable
         }
     }
 
+    /// <summary>The road without its talks and letters, which stop the runner on the way.</summary>
+    public static void WithoutStory() => Objects.Destroy(Objects.Find(RunnerStoryKit.GroupName, includeInactive: true)!);
+
     public void Dispose() => Host.Dispose();
 }
