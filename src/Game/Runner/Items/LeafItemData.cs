@@ -1,0 +1,25 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Runner.Skills;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Runner.Items;
+
+/// <summary>The leaf kinds 1 to 9: their names in the runner's language and their tints.</summary>
+public class LeafItemData : Behaviour
+{
+    public int eng;
+    public SkillTexts? texts;
+
+    public string GetItemName(int i) => NameIn(i, eng != 0);
+
+    public string NameIn(int i, bool english)
+    {
+        (string ja, string en) = (texts ??= SkillTexts.Load()).Leaf(i);
+        return english ? en : ja;
+    }
+
+    public (float Hue, float Saturation, float Brightness) GetItemColor(int i) => LeafTints.Of(i);
+
+    protected override void Awake() => eng = Preferences.GetInt(RunnerPrefs.Eng);
+}
