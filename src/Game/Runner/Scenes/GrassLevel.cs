@@ -113,6 +113,7 @@ public static class GrassLevel
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
+        RunnerResultKit.Add(player, level, texts, lang);
 
         exLevel.bgSprites = layout.ExPanelSprites.ToList();
         exLevel.savePoint = post;

@@ -6,6 +6,7 @@ using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Ranking;
 
 namespace Velmorite.Game.Runner.Stage;
 
@@ -36,6 +37,7 @@ public class SetUpLevel : Behaviour
     public int currentLevel = 1;
     public EnemyGenerator? enemyGenerator;
     public LevelData? levelData;
+    public RankingManager? rankingManager;
 
     /// <summary>The road's story objects, shown only in the main story.</summary>
     public SceneObject? storyObjects;
@@ -121,6 +123,19 @@ public class SetUpLevel : Behaviour
         if (playerController != null && s.RankingNumber > 0)
         {
             playerController.RankingMode = true;
+        }
+
+        rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();
+        if (s.RankingTime is float time && rankingManager != null)
+        {
+            if (s.RankingNumber > 0)
+            {
+                rankingManager.RankingMode(time, s.RankingNumber);
+            }
+            else
+            {
+                rankingManager.RankingMode(time);
+            }
         }
 
         if (s.SpecialWeapon)

@@ -67,6 +67,7 @@ public static class HomeScene
         Menu(root, texts, lang, home, progress);
         Figure(root);
         FirstClear(root, texts, lang);
+        MissionBoardKit.Add(root);
         if (LaunchOptions.DevMode)
         {
             DevStamina(root, texts, stamina);
