@@ -81,6 +81,27 @@ public static class RunnerStoryKit
 
         level.diary = (at, n) => Page(at, n, false).Object;
         exLevel.diary = (at, n) => Page(at, n, true).Object;
+        level.balloon = at => BalloonAt(at, layout.BalloonSpeed, layout.BalloonSize).Object;
+    }
+
+    /// <summary>A balloon drifting left from <paramref name="at"/>; it goes once far behind the runner.</summary>
+    public static Balloon BalloonAt(Vector3 at, float speed, Vector2 size)
+    {
+        var o = new SceneObject("Balloon");
+        o.Transform.Position = at;
+        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", BalloonSprite, Vector2.Zero, size, 3);
+        look.ShowLabel = false;
+        PhysicsBody body = o.AddComponent<PhysicsBody>();
+        body.Kind = BodyKind.Kinematic;
+        CircleCollider c = o.AddComponent<CircleCollider>();
+        c.Radius = size.X * 0.45f;
+        c.Offset = new Vector2(0f, size.Y * 0.15f);
+        c.IsTrigger = true;
+        o.AddComponent<Ground.DestroyWhenTooFar>();
+        Balloon b = o.AddComponent<Balloon>();
+        b.flySpeedx = speed;
+        b.look = look;
+        return b;
     }
 
     private static SceneObject Trigger(SceneObject group, string name, float x, Vector2 size)
