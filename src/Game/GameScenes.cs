@@ -49,6 +49,7 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
         Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
         Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
+        Scenes.Register(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.Build);
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);

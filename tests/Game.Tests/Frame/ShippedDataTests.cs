@@ -131,6 +131,8 @@ public class ShippedDataTests
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
         ["Text/RunnerStory.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TutorialLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Scenes/TutorialLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.TutorialLevelLayout.Parse(name, text),
         ["Scenes/GrassLevelStory.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelStoryLayout.Parse(name, text, SceneTexts.Parse("Text/RunnerStory.json", Shipped("Text/RunnerStory.json"))),
     };
 

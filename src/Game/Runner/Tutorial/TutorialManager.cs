@@ -273,8 +273,12 @@ public class TutorialManager : Behaviour
             return;
         }
 
+        // Only a swing is stopped: a guard raised within the tenth stays up.
         playerController.StopPressingAttack();
-        playerController.StopAttack();
-        playerController.SetIdle();
+        if (playerController.state == PlayerController.State.attacking)
+        {
+            playerController.StopAttack();
+            playerController.SetIdle();
+        }
     }
 }
