@@ -134,6 +134,8 @@ public class ShippedDataTests
         ["Text/TutorialLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Scenes/TutorialLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.TutorialLevelLayout.Parse(name, text),
         ["Scenes/GrassLevelStory.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelStoryLayout.Parse(name, text, SceneTexts.Parse("Text/RunnerStory.json", Shipped("Text/RunnerStory.json"))),
+        ["Text/StageEnds.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RankExp.json"] = (name, text) => _ = (Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "ja"), Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "en")),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.

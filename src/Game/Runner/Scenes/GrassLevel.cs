@@ -153,7 +153,11 @@ public static class GrassLevel
         setUp.enemyGenerator = enemies;
         setUp.levelData = level.Object.GetComponent<LevelData>();
         setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
+<<<<<<< HEAD
         RunnerStoryKit.Add(level, exLevel, setUp, enemies);
+=======
+        RunnerEndsKit.Build(setUp, level, player, tiles);
+>>>>>>> b48c708
         _ = goal;
     }
 
@@ -464,7 +468,7 @@ public static class GrassLevel
         UiKit.Button(board.Object, "ReturnButton", texts.Text("return", lang), new Vector2(0f, -160f), new Vector2(420f, 130f), level.GoBackToHomeScene);
         health.savedText = texts.Text("saved", lang);
         health.goalText = texts.Text("goal", lang);
-        health.resultPanel = panel;
+        health.resultUI = panel;
         panel.SetActive(false);
     }
 }
