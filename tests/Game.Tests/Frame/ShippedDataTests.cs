@@ -37,6 +37,7 @@ public class ShippedDataTests
         ["Tables/RunnerTablets.csv"] = (name, text) => TabletKinds.Read(Asset(name, text)),
         ["Tables/RunnerForge.csv"] = (name, text) => Velmorite.Game.RunnerHub.Forge.ForgeCosts.Read(Asset(name, text)),
         ["Tables/Runner/Enemies.csv"] = (name, text) => Velmorite.Game.Runner.Enemy.EnemyKinds.Read(Asset(name, text)),
+        ["Tables/Runner/Leaves.csv"] = (name, text) => Velmorite.Game.Runner.Items.LeafTints.Read(Asset(name, text)),
         ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
         ["Tables/EnemyOrder.csv"] = (name, text) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", Shipped("Tables/EnemyByBlock.csv"))),
         ["Tables/EnemyByBlock.csv"] = (name, text) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", Shipped("Tables/EnemyOrder.csv")), Asset(name, text)),

@@ -153,11 +153,8 @@ public static class GrassLevel
         setUp.enemyGenerator = enemies;
         setUp.levelData = level.Object.GetComponent<LevelData>();
         setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
-<<<<<<< HEAD
         RunnerStoryKit.Add(level, exLevel, setUp, enemies);
-=======
         RunnerEndsKit.Build(setUp, level, player, tiles);
->>>>>>> b48c708
         _ = goal;
     }
 

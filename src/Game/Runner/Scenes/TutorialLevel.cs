@@ -115,8 +115,13 @@ public static class TutorialLevel
         tutorial.expPowerUpManager = player.expPowerUpManager;
         Lessons(tutorial, parts, player, texts, lang);
         tutorial.canvasAnim = Transition();
-        House(road, tutorial, box, texts, lang);
-        Saved(health, stageTexts, texts, lang);
+        Transform house = House(road, tutorial, box, texts, lang);
+        Saved(health, stageTexts, texts, lang, follow, house);
+        if (health.playerDeath != null)
+        {
+            // Nothing is ever lost in the tutorial.
+            health.playerDeath.noLostMode = true;
+        }
     }
 
     private static List<string> Lessons(SceneTexts texts, string lang)
@@ -212,7 +217,7 @@ public static class TutorialLevel
     }
 
     /// <summary>The house, clicked like the posts, and its panel with the way home.</summary>
-    private static void House(TutorialLevelLayout road, TutorialManager tutorial, DialogueBox box, SceneTexts texts, string lang)
+    private static Transform House(TutorialLevelLayout road, TutorialManager tutorial, DialogueBox box, SceneTexts texts, string lang)
     {
         var o = new SceneObject("TutorialHome");
         o.Transform.Position = new Vector3(road.HouseX, road.HouseY, 0f);
@@ -240,19 +245,22 @@ public static class TutorialLevel
         panel.SetActive(false);
         home.resultUI = panel;
         home.tutorialText = box.Object.Parent;
+        return o.Transform;
     }
 
-    /// <summary>The post's notice, closed with its button: the way home is the house.</summary>
-    private static void Saved(PlayerHealth health, SceneTexts stageTexts, SceneTexts texts, string lang)
+    /// <summary>The post's notice; its button turns the view to the house, the way home.</summary>
+    private static void Saved(PlayerHealth health, SceneTexts stageTexts, SceneTexts texts, string lang, RunnerCamera view, Transform house)
     {
         Canvas canvas = UiKit.ScreenCanvas("ResultCanvas", 20);
         SceneObject panel = UiKit.Fill(canvas.Object, "ResultPanel");
         UiKit.Backdrop(panel, "Shade", new Color(0f, 0f, 0f, 0.45f));
         Image board = UiKit.Panel(panel, "Board", Vector2.Zero, new Vector2(800f, 480f), Color.White, "Ui/Panel");
         health.resultText = UiKit.Text(board.Object, "ResultText", string.Empty, new Vector2(0f, 90f), new Vector2(700f, 160f), 56f, color: new Color(0.17f, 0.13f, 0.19f));
-        UiKit.Button(board.Object, "ResultCloseButton", texts.Text("resultClose", lang), new Vector2(0f, -130f), new Vector2(300f, 120f), () => panel.SetActive(false));
+        TutorialPostNotice notice = canvas.Object.AddComponent<TutorialPostNotice>();
+        (notice.notice, notice.view, notice.house) = (panel, view, house);
+        UiKit.Button(board.Object, "ResultCloseButton", texts.Text("resultClose", lang), new Vector2(0f, -130f), new Vector2(300f, 120f), notice.Close);
         health.savedText = stageTexts.Text("saved", lang);
-        health.resultPanel = panel;
+        health.resultUI = panel;
         panel.SetActive(false);
     }
 
