@@ -7,9 +7,9 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Enemy;
+using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.Story;
-using Velmorite.Game.Runner.UI;
 using Velmorite.Game.RunnerHub.Dialogue;
 using Velmorite.Game.RunnerHub.Scenes;
 using Velmorite.Game.Town.Scenes;
@@ -215,15 +215,16 @@ public static class RunnerStoryKit
         return d;
     }
 
-    /// <summary>The find text over the page: it stands a second, then rises and fades.</summary>
-    public static SceneObject FoundPopUp(Vector3 at, string text)
+    /// <summary>The pick-up text over the page, with the hint line the page hides: it stands a second, then rises and fades.</summary>
+    public static CrystalPopup FoundPopUp(Vector3 at)
     {
         var o = new SceneObject("DiaryPopUp", ui: true);
         o.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        o.RectTransform.SizeDelta = new Vector2(8f, 0.9f);
+        o.RectTransform.SizeDelta = new Vector2(8f, 1.4f);
         o.Transform.Position = at + new Vector3(0f, 1.2f, 0f);
-        RewardTextPopUp pop = o.AddComponent<RewardTextPopUp>();
-        pop.textMesh = UiKit.Text(o, "Text", text, Vector2.Zero, new Vector2(8f, 0.9f), 0.5f, color: new Color(1f, 0.95f, 0.75f));
-        return o;
+        CrystalPopup pop = o.AddComponent<CrystalPopup>();
+        pop.textMesh = UiKit.Text(o, "Text", string.Empty, new Vector2(0f, 0.25f), new Vector2(8f, 0.8f), 0.5f, color: new Color(1f, 0.95f, 0.75f));
+        pop.helperText = UiKit.Text(o, "HelperText", string.Empty, new Vector2(0f, -0.4f), new Vector2(8f, 0.5f), 0.3f, color: new Color(1f, 0.95f, 0.75f));
+        return pop;
     }
 }

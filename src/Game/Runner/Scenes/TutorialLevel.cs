@@ -38,6 +38,7 @@ public static class TutorialLevel
     public const string SpecialIcon = "Runner/Button/Special";
     public const float TransitionSeconds = 1f;
     public const int LessonCount = 12;
+    public const float BoxY = 1300f;
 
     public static void Build()
     {
@@ -85,6 +86,9 @@ public static class TutorialLevel
         follow.battleCamera = vcam;
         GrassLevel.Hud(player, stageTexts, lang);
         DialogueBox box = DialogueBoxKit.Add();
+
+        // The lessons keep the runner free, so their box stands above the road, clear of the controls.
+        box.RectTransform.AnchoredPosition = new Vector2(0f, BoxY);
 
         EnemyKind kind = EnemyKinds.Load().Ordered("tutorial")[0];
         string prefix = stageTexts.Text("rankPrefix", lang);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner.Story;
@@ -17,8 +18,8 @@ public class Diary : Behaviour
     public int diaryNum = 1;
     public bool exDiary;
 
-    /// <summary>The find text's pop-up, placed at the page.</summary>
-    public Func<Vector3, string, SceneObject>? popUp;
+    /// <summary>The pick-up text's template, placed at the page.</summary>
+    public Func<Vector3, CrystalPopup>? popUp;
 
     /// <summary>The find texts, set with the scene; "{0}" is the page number.</summary>
     public string foundFormat = "{0}";
@@ -46,7 +47,12 @@ public class Diary : Behaviour
 
         _taken = true;
         Sound.Play(GetSound);
-        popUp?.Invoke(Transform.Position, FoundText(diaryNum, exDiary, RunnerPrefs.IsEnglish));
+        if (popUp?.Invoke(Transform.Position) is { } pop)
+        {
+            pop.SetUp(FoundText(diaryNum, exDiary, RunnerPrefs.IsEnglish));
+            pop.HideHelperText();
+        }
+
         if (exDiary)
         {
             RunnerStore.Save(RunnerKeys.Diary2[diaryNum], true);

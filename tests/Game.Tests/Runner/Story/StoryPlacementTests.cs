@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Story;
 using Velmorite.Game.RunnerHub;
@@ -43,24 +44,26 @@ public class StoryPlacementTests
     [InlineData(10, true, true, "Collected secret research page 10")]
     public void A_page_books_its_key_and_pops_its_find_text(int n, bool secret, bool english, string shown)
     {
-        string? popped = null;
+        CrystalPopup? shownBy = null;
         using var road = new StoryRoad(() =>
         {
             Diary d = StoryRoad.Trigger("Diary", 5f).AddComponent<Diary>();
             (d.diaryNum, d.exDiary) = (n, secret);
             (d.foundFormat, d.foundFormatEng) = (Texts.Text("diaryFound", "ja"), Texts.Text("diaryFound", "en"));
             (d.secretFormat, d.secretFormatEng) = (Texts.Text("diarySecret", "ja"), Texts.Text("diarySecret", "en"));
-            d.popUp = (at, text) =>
+            d.popUp = at =>
             {
-                popped = text;
-                return new SceneObject("Pop");
+                CrystalPopup pop = RunnerStoryKit.FoundPopUp(at);
+                shownBy = pop;
+                return pop;
             };
         });
         Velmorite.Engine.Storage.Preferences.SetInt(RunnerPrefs.Eng, english ? 1 : 0);
         road.RunTo(5f);
         road.RunTo(5f);
 
-        Assert.Equal(shown, popped);
+        Assert.Equal(shown, shownBy!.textMesh!.Text);
+        Assert.Equal(Velmorite.Engine.Rendering.Color.Clear, shownBy.helperText!.Color);
         Assert.True(RunnerStore.Has((secret ? RunnerKeys.Diary2 : RunnerKeys.Diary)[n]));
         Assert.False(RunnerStore.Has((secret ? RunnerKeys.Diary : RunnerKeys.Diary2)[n]));
         Assert.Single(road.Host.Audio.Records, r => r.Clip == Diary.GetSound);
