@@ -13,7 +13,9 @@ namespace Velmorite.Game.RunnerHub.Scenes;
 /// <summary>
 /// Places the runner's dialogue box in a scene: the canvas "DialogueBoxCanvas" with the object
 /// "DialogueBox" (its animator and <see cref="DialogueBox"/>), the tappable "DialogueWindow" (Space
-/// and Enter tap it too), the text and the speaker icons "Runner/Icon/0" to "Runner/Icon/10".
+/// and Enter tap it too), the text and the speaker icons "Runner/Icon/0" to "Runner/Icon/10". The animator
+/// rests in <see cref="DialogueBox.IdleState"/> and closes through <see cref="DialogueBox.EndState"/>, which the
+/// stage's talks watch.
 /// </summary>
 public static class DialogueBoxKit
 {
