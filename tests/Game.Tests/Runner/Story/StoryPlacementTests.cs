@@ -108,4 +108,21 @@ public class StoryPlacementTests
         Assert.True(s.Host.RunUntil(() => !StageHost.Player.DontMove, 3));
         Assert.Empty(s.Host.Errors);
     }
+
+    [Fact]
+    public void After_a_late_start_the_bosses_made_behind_the_runner_say_nothing_and_the_next_one_talks()
+    {
+        using var s = new StageHost();
+        StageHost.WithoutEnemies();
+        Objects.FindOfType<Velmorite.Game.Runner.Enemy.EnemyGenerator>()!.generateEnemy = true;
+        Objects.Find("Player")!.Transform.Position = new System.Numerics.Vector3(4020f, 5f, 0f);
+        s.Host.Step(12);
+        Assert.Equal(8, Objects.FindOfType<Velmorite.Game.Runner.Enemy.EnemyGenerator>()!.bossNum);
+        Assert.False(StageHost.Player.DontMove);
+        Assert.False(Objects.Find(DialogueBox.ObjectName)!.GetComponent<DialogueBox>()!.startText);
+
+        Objects.Find("Player")!.Transform.Position = new System.Numerics.Vector3(4401f, 5f, 0f);
+        Assert.True(s.Host.RunUntil(() => StageHost.Player.DontMove, 2), "boss 9, made ahead, talks");
+        Assert.Empty(s.Host.Errors);
+    }
 }
