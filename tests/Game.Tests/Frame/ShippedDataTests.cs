@@ -75,6 +75,7 @@ public class ShippedDataTests
         ["Text/RunEnds.json"] = (name, text) => _ = new Velmorite.Game.Dungeon.Ends.RunEndTexts(SceneTexts.Parse(name, text)),
         ["Text/RunRelics.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/BottomMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownDress.json"] = (name, text) => SceneTexts.Parse(name, text),
@@ -115,6 +116,7 @@ public class ShippedDataTests
         ["Text/TownAmbience.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Scenes/TownAmbience.csv"] = (name, text) => Velmorite.Game.Town.Ambience.AmbienceLayout.Read(Asset(name, text)),
         ["Scenes/TownStreet.csv"] = (name, text) => Velmorite.Game.Town.Ambience.StreetLayout.Read(Asset(name, text)),
+        ["Text/VillageTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Sound/Effects.json"] = (name, text) => Effects(name, text),
         ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),
@@ -137,6 +139,10 @@ public class ShippedDataTests
         ["Scenes/GrassLevelStory.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelStoryLayout.Parse(name, text, SceneTexts.Parse("Text/RunnerStory.json", Shipped("Text/RunnerStory.json"))),
         ["Text/StageEnds.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RankExp.json"] = (name, text) => _ = (Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "ja"), Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "en")),
+        ["Text/OpeningLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerDiary.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TestDungeons.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Tables/TestDungeons.csv"] = (name, text) => Velmorite.Game.Town.Village.TestDungeons.Read(Asset(name, text)),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.
@@ -312,8 +318,10 @@ public class ShippedDataTests
                 int set = text.IndexOf('[', text.IndexOf("\"ja\"", StringComparison.Ordinal));
                 return (text[..set] + "null" + text[(text.IndexOf(']', set) + 1)..], LineOf(text, set), ColumnOf(text, set));
             case "an unknown language":
-                int en = text.IndexOf("\"en\"", StringComparison.Ordinal);
-                return (text[..en] + "\"eng\"" + text[(en + 4)..], LineOf(text, en), ColumnOf(text, en));
+                // A Japanese-only file gets its one code misspelt instead.
+                string code = text.Contains("\"en\"", StringComparison.Ordinal) ? "\"en\"" : "\"ja\"";
+                int en = text.IndexOf(code, StringComparison.Ordinal);
+                return (text[..en] + code[..^1] + "g\"" + text[(en + code.Length)..], LineOf(text, en), ColumnOf(text, en));
             case "a broken template":
                 return (text[..firstLineEnd] + "{" + text[firstLineEnd..], LineOf(text, firstLine), ColumnOf(text, firstLine));
             case "an empty object":
