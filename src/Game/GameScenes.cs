@@ -51,6 +51,7 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
         Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
         Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
+        Scenes.Register(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.Build);
         Scenes.Register(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.Build);
         Scenes.Register(RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.EndRollScene.Build);
         Scenes.Register(Dungeon.Scenes.DungeonLoadingScene.Name, Dungeon.Scenes.DungeonLoadingScene.Build);

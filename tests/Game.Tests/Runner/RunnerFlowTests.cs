@@ -17,6 +17,7 @@ public class RunnerFlowTests
         using var stage = new StageHost(seed);
         // Enemies stand solid in the way; this is about the ground.
         StageHost.WithoutEnemies();
+        StageHost.WithoutStory();
         stage.Host.KeyDown(Key.D);
         float lowestFeet = float.MaxValue;
         int levelChanges = 0;

@@ -64,5 +64,8 @@ internal sealed class StageHost : IDisposable
         stage.Host.Step(3);
     }
 
+    /// <summary>The road without its talks and letters, which stop the runner on the way.</summary>
+    public static void WithoutStory() => Objects.Destroy(Objects.Find(RunnerStoryKit.GroupName, includeInactive: true)!);
+
     public void Dispose() => Host.Dispose();
 }

@@ -212,6 +212,7 @@ public class EnemyHealth : Behaviour
             if (tutorial == 1)
             {
                 tutorial = 2;
+                Tutorial.TutorialHooks.EnemyFirstHit(this);
             }
 
             BeginFight();
@@ -324,6 +325,11 @@ public class EnemyHealth : Behaviour
 
         IsDead = true;
         berryKid?.OnEnemyDeath();
+        if (tutorial >= 1)
+        {
+            Tutorial.TutorialHooks.EnemyDefeated();
+        }
+
         Heal();
         if (playerController != null && playerController.battleEnemyHealth == this)
         {

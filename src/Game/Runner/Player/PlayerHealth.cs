@@ -71,6 +71,11 @@ public class PlayerHealth : Behaviour
     public bool KaifukuDeCoin;
 
     public bool parryAssist;
+
+    /// <summary>The tutorial stage: the first guarded hit and the parries until one is taken are told to its lessons.</summary>
+    public bool isTutorial;
+    public bool firstGuard = true;
+    public bool firstParry = true;
     public int eng;
 
     /// <summary>How hard and how long the camera shakes for a hit (the parry shakes longer).</summary>
@@ -398,6 +403,11 @@ public class PlayerHealth : Behaviour
     private void Parry()
     {
         specialAttackParry?.Invoke();
+        if (isTutorial && firstParry)
+        {
+            firstParry = !Tutorial.TutorialHooks.Parried();
+        }
+
         intervalCount = 0f;
         if (reflect && reflectSkill)
         {
@@ -429,6 +439,12 @@ public class PlayerHealth : Behaviour
 
     private void Guarded(float a)
     {
+        if (isTutorial && firstGuard)
+        {
+            firstGuard = false;
+            Tutorial.TutorialHooks.Guarded();
+        }
+
         Sound.Play(ShieldSound);
         float factor = (100 - guard) / 100f;
         Log.Info("Guard : " + factor.ToString(CultureInfo.InvariantCulture));

@@ -154,6 +154,7 @@ public static class GrassLevel
         setUp.enemyGenerator = enemies;
         setUp.levelData = level.Object.GetComponent<LevelData>();
         setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
+        RunnerStoryKit.Add(level, exLevel, setUp, enemies);
         RunnerEndsKit.Build(setUp, level, player, tiles);
         _ = goal;
     }
@@ -193,7 +194,7 @@ public static class GrassLevel
         return panels;
     }
 
-    private static (TileGenerator Tiles, SceneObject Ground) Ground()
+    public static (TileGenerator Tiles, SceneObject Ground) Ground()
     {
         // Cell (x, k) is centred on (x, k + 0.2): each named ground row is one cell.
         var o = new SceneObject("TileGenerator") { Tag = RunnerTags.Ground, Layer = GroundLayer };
@@ -275,7 +276,7 @@ public static class GrassLevel
         return o;
     }
 
-    private static SceneObject Blocker(GrassLevelLayout.StageLayout s)
+    public static SceneObject Blocker(GrassLevelLayout.StageLayout s)
     {
         var o = new SceneObject("Blocker");
         o.Transform.Position = new Vector3(s.BlockerX, -2.3f + (s.BlockerSize.Y / 2f), 0f);
@@ -285,7 +286,7 @@ public static class GrassLevel
         return o;
     }
 
-    private static SavePoint Post(string name, string buttonName, string sprite, Vector3 at, Vector2 size, Func<SavePoint, Action> act)
+    public static SavePoint Post(string name, string buttonName, string sprite, Vector3 at, Vector2 size, Func<SavePoint, Action> act)
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;

@@ -76,7 +76,8 @@ public static class RunnerEnemyStage
         }
     }
 
-    private static void Level(PlayerController player, SceneTexts texts, string lang)
+    /// <summary>The runner's in-stage level with its gauge; the tutorial uses it too.</summary>
+    public static void Level(PlayerController player, SceneTexts texts, string lang)
     {
         LevelSystem system = player.Object.AddComponent<LevelSystem>();
         system.expPowerUpManager = player.expPowerUpManager;

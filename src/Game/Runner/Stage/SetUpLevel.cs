@@ -41,6 +41,9 @@ public class SetUpLevel : Behaviour
     public CrystalGenerator? crystalGenerator;
     public RankingManager? rankingManager;
 
+    /// <summary>The road's story objects, shown only in the main story.</summary>
+    public SceneObject? storyObjects;
+
     /// <summary>Places the EX stage's fixed enemies.</summary>
     public Action? exEnemies;
 
@@ -99,6 +102,7 @@ public class SetUpLevel : Behaviour
         }
 
         blocker?.SetActive(s.Blocker);
+        storyObjects?.SetActive(s.Stage == 1);
         if (s.RankingObjects)
         {
             houses.ForEach(h => h.SetActive(false));

@@ -17,6 +17,12 @@ public class DialogueBox : Behaviour
 {
     public const string ObjectName = "DialogueBox";
     public const string PlayingParameter = "Playing";
+
+    /// <summary>The animator's resting state: the box is shut and ready for a line.</summary>
+    public const string IdleState = "Idle";
+
+    /// <summary>The animator's closing state, entered when the reader has tapped the last page away.</summary>
+    public const string EndState = "EndDialogue";
     public const string TalkSound = "SE/Player/Speak/_peak";
     public const string MessageSound = "SE/UI/messageSE2";
 

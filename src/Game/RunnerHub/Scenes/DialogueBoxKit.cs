@@ -13,7 +13,9 @@ namespace Velmorite.Game.RunnerHub.Scenes;
 /// <summary>
 /// Places the runner's dialogue box in a scene: the canvas "DialogueBoxCanvas" with the object
 /// "DialogueBox" (its animator and <see cref="DialogueBox"/>), the tappable "DialogueWindow" (Space
-/// and Enter tap it too), the text and the speaker icons "Runner/Icon/0" to "Runner/Icon/10".
+/// and Enter tap it too), the text and the speaker icons "Runner/Icon/0" to "Runner/Icon/10". The animator
+/// rests in <see cref="DialogueBox.IdleState"/> and closes through <see cref="DialogueBox.EndState"/>, which the
+/// stage's talks watch.
 /// </summary>
 public static class DialogueBoxKit
 {
@@ -67,8 +69,8 @@ public static class DialogueBoxKit
     {
         // Real time, like the typing: a talk opens while the stage clock is stopped.
         anim.UnscaledTime = true;
-        anim.AddState("Closed", new AnimationClip("Closed", 0.01f).KeyActive(WindowName, 0f, false));
-        anim.DefaultState = "Closed";
+        anim.AddState(DialogueBox.IdleState, new AnimationClip(DialogueBox.IdleState, 0.01f).KeyActive(WindowName, 0f, false));
+        anim.DefaultState = DialogueBox.IdleState;
         anim.AddState("Open", new AnimationClip("Open", OpenSeconds)
             .KeyActive(WindowName, 0f, true)
             .KeyScale(WindowName, 0f, new Vector3(1f, 0f, 1f))
@@ -77,13 +79,13 @@ public static class DialogueBoxKit
             .AddEvent(0f, nameof(DialogueBox.PlaySound))
             .AddEvent(OpenSeconds, nameof(DialogueBox.StartDialogue)));
         anim.AddState("Opened", new AnimationClip("Opened", 0.01f).KeyActive(WindowName, 0f, true).KeyScale(WindowName, 0f, Vector3.One));
-        anim.AddState("Close", new AnimationClip("Close", OpenSeconds)
+        anim.AddState(DialogueBox.EndState, new AnimationClip(DialogueBox.EndState, OpenSeconds)
             .KeyScale(WindowName, 0f, Vector3.One)
             .KeyScale(WindowName, OpenSeconds, new Vector3(1f, 0f, 1f))
             .KeyActive(WindowName, OpenSeconds, false));
-        anim.AddTransition("Closed", "Open").WhenBool(DialogueBox.PlayingParameter, true);
+        anim.AddTransition(DialogueBox.IdleState, "Open").WhenBool(DialogueBox.PlayingParameter, true);
         anim.AddTransition("Open", "Opened").WithExitTime(1f);
-        anim.AddTransition("Opened", "Close").WhenBool(DialogueBox.PlayingParameter, false);
-        anim.AddTransition("Close", "Closed").WithExitTime(1f);
+        anim.AddTransition("Opened", DialogueBox.EndState).WhenBool(DialogueBox.PlayingParameter, false);
+        anim.AddTransition(DialogueBox.EndState, DialogueBox.IdleState).WithExitTime(1f);
     }
 }

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Game.Runner.Ores;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Runner.Story;
+
+/// <summary>
+/// A research page on the road: the runner's touch plays the find sound, pops the find text at the page, books
+/// the page (a secret page of the EX stage under its own key) and takes the page away.
+/// </summary>
+public class Diary : Behaviour
+{
+    public const string GetSound = "SE/Player/GetDiary";
+
+    public int diaryNum = 1;
+    public bool exDiary;
+
+    /// <summary>The pick-up text's template, placed at the page.</summary>
+    public Func<Vector3, CrystalPopup>? popUp;
+
+    /// <summary>The find texts, set with the scene; "{0}" is the page number.</summary>
+    public string foundFormat = "{0}";
+    public string foundFormatEng = "{0}";
+    public string secretFormat = "{0}";
+    public string secretFormatEng = "{0}";
+
+    private bool _taken;
+
+    public void SetDiaryNum(int n) => diaryNum = n;
+
+    /// <summary>The find text of page <paramref name="n"/>.</summary>
+    public string FoundText(int n, bool secret, bool english)
+    {
+        string format = secret ? (english ? secretFormatEng : secretFormat) : (english ? foundFormatEng : foundFormat);
+        return string.Format(CultureInfo.InvariantCulture, format, n);
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (_taken || contact.OtherTag != RunnerTags.PlayerCollider)
+        {
+            return;
+        }
+
+        _taken = true;
+        Sound.Play(GetSound);
+        if (popUp?.Invoke(Transform.Position) is { } pop)
+        {
+            pop.SetUp(FoundText(diaryNum, exDiary, RunnerPrefs.IsEnglish));
+            pop.HideHelperText();
+        }
+
+        if (exDiary)
+        {
+            RunnerStore.Save(RunnerKeys.Diary2[diaryNum], true);
+        }
+        else
+        {
+            RunnerStore.Save(RunnerKeys.Diary[diaryNum], true);
+        }
+
+        Objects.Destroy(Object);
+    }
+}

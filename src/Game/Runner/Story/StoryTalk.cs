@@ -1,0 +1,138 @@
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.UI;
+using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Dialogue;
+
+namespace Velmorite.Game.Runner.Story;
+
+/// <summary>
+/// What every talk on the road shares: its lines in both languages, the speaker icon, and the parts it finds
+/// when its talk starts (the runner, the stage's screen overlay and the dialogue box with its animator). A talk
+/// holds the runner from its start and lets go once, when its own talk has closed.
+/// </summary>
+public abstract class StoryTalk : Behaviour
+{
+    /// <summary>The stage HUD the talks hide while the box is up.</summary>
+    public const string OverlayName = "StageUI";
+
+    public const int DefaultIcon = 3;
+
+    public List<string> texts = new();
+    public List<string> engTexts = new();
+    public int iconNum = DefaultIcon;
+    public int currentText;
+    public PlayerController? playerController;
+    public Canvas? overlay;
+    public DialogueBox? dialogueBox;
+    public Animator? dialogueAnim;
+
+    private bool _holding;
+    private bool _seenOpen;
+
+    /// <summary>True while this talk holds the runner.</summary>
+    public bool Holding => _holding;
+
+    /// <summary>The lines of the player's language.</summary>
+    protected List<string> Lines => RunnerPrefs.IsEnglish ? engTexts : texts;
+
+    protected bool BoxIn(string state) => dialogueAnim != null && dialogueAnim.IsInState(state);
+
+    /// <summary>
+    /// True once, when the talk last shown has been read and the box is closing. A box still closing an earlier
+    /// talk when this one was handed over does not count: the box must have opened since.
+    /// </summary>
+    protected bool TalkClosed()
+    {
+        if (dialogueAnim == null)
+        {
+            return false;
+        }
+
+        if (!BoxIn(DialogueBox.IdleState) && !BoxIn(DialogueBox.EndState))
+        {
+            _seenOpen = true;
+        }
+
+        if (_seenOpen && BoxIn(DialogueBox.EndState))
+        {
+            _seenOpen = false;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Finds the parts; false (and the talk does nothing) in a scene without a dialogue box.</summary>
+    protected bool FindParts()
+    {
+        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
+        overlay ??= Objects.Find(OverlayName)?.GetComponent<Canvas>();
+        dialogueBox ??= Objects.Find(DialogueBox.ObjectName)?.GetComponent<DialogueBox>();
+        dialogueAnim ??= dialogueBox?.anim ?? dialogueBox?.Object.GetComponent<Animator>();
+        if (dialogueBox == null || dialogueAnim == null)
+        {
+            Log.WarningOnce("story-talk-box", $"'{Object.Name}' found no \"{DialogueBox.ObjectName}\" to talk in");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Stops the runner and hides the overlay.</summary>
+    protected void Hold()
+    {
+        _holding = true;
+        if (overlay != null)
+        {
+            overlay.Enabled = false;
+        }
+
+        playerController?.SetDontMove(true);
+    }
+
+    /// <summary>Gives the runner back and shows the overlay; only the first call after a hold acts.</summary>
+    protected void Release()
+    {
+        if (!_holding)
+        {
+            return;
+        }
+
+        _holding = false;
+        playerController?.SetDontMove(false);
+        if (overlay != null)
+        {
+            overlay.Enabled = true;
+        }
+    }
+
+    /// <summary>Puts one line in the box and opens it.</summary>
+    protected void Show(string line, int icon)
+    {
+        if (dialogueBox == null)
+        {
+            return;
+        }
+
+        _seenOpen = false;
+        dialogueBox.SetDialogueText(line);
+        dialogueBox.SetIcon(icon);
+        dialogueAnim?.SetBool(DialogueBox.PlayingParameter, true);
+    }
+
+    /// <summary>Puts a whole talk in the box and opens it.</summary>
+    protected void Show(List<string> lines, int icon)
+    {
+        if (dialogueBox == null)
+        {
+            return;
+        }
+
+        _seenOpen = false;
+        dialogueBox.SetDialogueText(lines);
+        dialogueBox.SetIcon(icon);
+        dialogueAnim?.SetBool(DialogueBox.PlayingParameter, true);
+    }
+}

@@ -1,0 +1,33 @@
+using Velmorite.Engine.Core;
+using Velmorite.Game.RunnerHub;
+
+namespace Velmorite.Game.Runner.Tutorial;
+
+/// <summary>
+/// The house at the tutorial's end, clicked like the posts: it books the tutorial as done (the runner story
+/// moves on to 2), raises the purse to at least 200 through the stage purse and shows its panel.
+/// </summary>
+public class TutorialHome : Behaviour
+{
+    public const int DoneProgress = 2;
+
+    public SceneObject? resultUI;
+    public SceneObject? tutorialText;
+    public bool canPress = true;
+    public CoinUI? coinUI;
+
+    public void changeCanPress(bool b) => canPress = b;
+
+    public void Save()
+    {
+        if (!canPress)
+        {
+            return;
+        }
+
+        RunnerStore.SetInt(RunnerKeys.GameProgress, DoneProgress);
+        TutorialManager.RaisePurse(coinUI ?? Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>(), TutorialManager.HouseCoins);
+        resultUI?.SetActive(true);
+        tutorialText?.SetActive(false);
+    }
+}
