@@ -26,6 +26,9 @@ public class ResultManager : Behaviour
     public Func<SceneObject, RewardItem>? chestTemplate;
     public SceneObject? chestParent;
 
+    /// <summary>The result screen, shown by <see cref="StartAnim"/>.</summary>
+    public SceneObject? screen;
+
     /// <summary>The pictures of rarity-2 and rarity-3 chests (a rarity-1 chest keeps the template's).</summary>
     public List<string> treasureSprites = new();
     public SceneObject? resultButton;
@@ -62,7 +65,7 @@ public class ResultManager : Behaviour
     public void StartAnim()
     {
         HasBegun = true;
-        Object.SetActive(true);
+        screen?.SetActive(true);
         if (anim != null)
         {
             anim.SetBool("Start", true);
@@ -127,9 +130,17 @@ public class ResultManager : Behaviour
                 chest.chestImage.Sprite = sprite;
             }
 
-            chest.SetSellingSystem(sellingSytem, saveStoneData, coinUI);
+            chest.SetSellingSystem(sellingSytem, Stones(), coinUI);
             rewardItems.Add(chest);
         }
+    }
+
+    /// <summary>The stage's ore stones; made when the stage has none, reading the store as it is then.</summary>
+    private SaveStoneData Stones()
+    {
+        saveStoneData ??= Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>()
+            ?? new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
+        return saveStoneData;
     }
 
     private IEnumerator Opening()
@@ -137,7 +148,7 @@ public class ResultManager : Behaviour
         foreach (RewardItem chest in rewardItems)
         {
             chest.Open();
-            yield return Wait.Seconds(OpenStep);
+            yield return Wait.Realtime(OpenStep);
         }
 
         ActivateButtons();
@@ -156,10 +167,10 @@ public class ResultManager : Behaviour
                 expCountText.Text = expCountPrefix + left.ToString(CultureInfo.InvariantCulture);
             }
 
-            yield return Wait.Seconds(0.02f);
+            yield return Wait.Realtime(0.02f);
         }
 
-        yield return Wait.Seconds(OpenStep);
+        yield return Wait.Realtime(OpenStep);
         OpenAll();
     }
 
