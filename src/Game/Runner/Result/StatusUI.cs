@@ -98,16 +98,14 @@ public class StatusUI : Behaviour
         Set(specialText, Text("special")[0] + Whole(playerController.special));
         typeNow = playerController.GetAttackType();
         Set(attackBonusText, ElementText(typeNow));
-        Set(skillTexts, SkillLines());
+        Set(skillTexts, playerController is IRunnerSkillSlots slots && skillList != null ? SkillLines(slots, skillList) : string.Empty);
     }
 
-    private string SkillLines()
+    /// <summary>The names of the skills in slots 1 to 6, two to a line.</summary>
+    public static string SkillLines(IRunnerSkillSlots slots, SkillList skillList)
     {
-        if (playerController is not IRunnerSkillSlots slots || skillList == null)
-        {
-            return string.Empty;
-        }
-
+        ArgumentNullException.ThrowIfNull(slots);
+        ArgumentNullException.ThrowIfNull(skillList);
         var b = new StringBuilder();
         int names = 0;
         for (int n = 1; n <= ListedSkills; n++)

@@ -195,17 +195,17 @@ public static class RunnerResultKit
 
         SceneObject page1 = UiKit.Node(panel, "StatusPage", new Vector2(0f, 330f), new Vector2(860f, 560f));
         SceneObject page2 = UiKit.Node(panel, "SkillPage", new Vector2(0f, 330f), new Vector2(860f, 560f));
-        status.attackText = Line(page1, "AttackText", 230f);
-        status.shieldText = Line(page1, "ShieldText", 165f);
-        status.critText = Line(page1, "CritText", 100f);
-        status.speedText = Line(page1, "SpeedText", 35f);
-        status.guardText = Line(page1, "GuardText", -30f);
-        status.specialText = Line(page1, "SpecialText", -95f);
-        status.attackBonusText = Line(page1, "ElementText", -160f);
+        status.attackText = Line(page1, "StatusAttackText", 230f);
+        status.shieldText = Line(page1, "StatusShieldText", 165f);
+        status.critText = Line(page1, "StatusCritText", 100f);
+        status.speedText = Line(page1, "StatusSpeedText", 35f);
+        status.guardText = Line(page1, "StatusGuardText", -30f);
+        status.specialText = Line(page1, "StatusSpecialText", -95f);
+        status.attackBonusText = Line(page1, "StatusElementText", -160f);
         UiKit.Text(page2, "SkillCaption", texts.Text("skills", lang), new Vector2(0f, 230f), new Vector2(800f, 60f), 42f, color: Ink);
-        status.skillTexts = UiKit.Text(page2, "SkillTexts", string.Empty, new Vector2(0f, 60f), new Vector2(800f, 260f), 38f, color: Ink);
+        status.skillTexts = UiKit.Text(page2, "StatusSkillTexts", string.Empty, new Vector2(0f, 60f), new Vector2(800f, 260f), 38f, color: Ink);
         UiKit.Text(page2, "EffectCaption", texts.Text("effects", lang), new Vector2(0f, -110f), new Vector2(800f, 60f), 42f, color: Ink);
-        status.specialEffectText = UiKit.Text(page2, "SpecialEffectText", string.Empty, new Vector2(0f, -210f), new Vector2(800f, 150f), 34f, color: Ink);
+        status.specialEffectText = UiKit.Text(page2, "StatusSpecialEffectText", string.Empty, new Vector2(0f, -210f), new Vector2(800f, 150f), 34f, color: Ink);
         page2.SetActive(false);
 
         AccessoryEffect tablets = new SceneObject("AccessoryEffect").AddComponent<AccessoryEffect>();
