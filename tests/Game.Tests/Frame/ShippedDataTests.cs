@@ -130,6 +130,10 @@ public class ShippedDataTests
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
+        ["Tables/RunnerStoneTints.csv"] = (name, text) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
+        ["Tables/RunnerMissions.json"] = (name, text) => Velmorite.Game.RunnerHub.Missions.MissionTable.Parse(name, text),
+        ["Text/RunnerResult.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.
