@@ -38,7 +38,6 @@ public static class RunnerResultKit
     public static readonly string[] StoneSprites = ["Runner/Result/Stone1", "Runner/Result/Stone2", "Runner/Result/Stone3"];
 
     private static readonly Color Ink = new(0.25f, 0.2f, 0.16f);
-    private static readonly Color PanelColor = new(0.2f, 0.18f, 0.27f, 0.94f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
     public static ResultManager Add(PlayerController player, GenerateLevel level, SceneTexts stageTexts, string lang)
@@ -81,18 +80,16 @@ public static class RunnerResultKit
         ResultManager result = new SceneObject(ResultManager.ObjectName).AddComponent<ResultManager>();
         Canvas canvas = UiKit.ScreenCanvas("ResultScreenCanvas", 30);
         SceneObject screen = UiKit.Fill(canvas.Object, "ResultScreen");
-        UiKit.Backdrop(screen, "Shade", new Color(0f, 0f, 0f, 0.6f));
-        SceneObject board = UiKit.Panel(screen, "Board", Vector2.Zero, new Vector2(980f, 1480f), Color.White, BoardSprite).Object;
-        UiKit.Text(board, "Title", texts.Text("resultTitle", lang), new Vector2(0f, 640f), new Vector2(700f, 110f), 80f, color: Ink);
 
-        // Where the result's rank experience shows its count-up; the plain count uses the main line.
-        UiKit.Text(board, "RankText", string.Empty, new Vector2(0f, 540f), new Vector2(800f, 70f), 48f, color: Ink);
-        Label main = UiKit.Text(board, "MainRankText", string.Empty, new Vector2(0f, 470f), new Vector2(860f, 70f), 48f, color: Ink);
-        Image gauge = UiKit.Panel(board, "ExpGuage", new Vector2(0f, 410f), new Vector2(760f, 28f), new Color(0.35f, 0.75f, 0.4f));
-        gauge.FillMethod = FillMethod.Horizontal;
-        gauge.FillAmount = 0f;
+        // Clear: the run's summary above stays in view, while the stage's controls take no touch.
+        UiKit.Backdrop(screen, "Blocker", Color.Clear);
+        SceneObject board = UiKit.Panel(screen, "Board", new Vector2(0f, -230f), new Vector2(980f, 1100f), Color.White, BoardSprite).Object;
+        UiKit.Text(board, "Title", texts.Text("resultTitle", lang), new Vector2(0f, 470f), new Vector2(700f, 100f), 72f, color: Ink);
 
-        SceneObject chests = UiKit.Node(board, "Chests", new Vector2(0f, 20f), new Vector2(900f, 720f));
+        // The plain count-up while no rank experience is linked.
+        Label main = UiKit.Text(board, "MainRankText", string.Empty, new Vector2(0f, 390f), new Vector2(860f, 64f), 44f, color: Ink);
+
+        SceneObject chests = UiKit.Node(board, "Chests", new Vector2(0f, 60f), new Vector2(900f, 560f));
         AccessoryList tablets = gear.GetComponent<AccessoryList>()!;
         RarityWeaponList pools = gear.GetComponent<RarityWeaponList>()!;
         GetEquipmentSprite icons = gear.GetComponent<GetEquipmentSprite>()!;
@@ -103,7 +100,7 @@ public static class RunnerResultKit
         result.expCountText = main;
         result.expCountPrefix = texts.Text("expGain", lang);
 
-        SceneObject buttons = UiKit.Node(board, "ResultButtons", new Vector2(0f, -560f), new Vector2(960f, 260f));
+        SceneObject buttons = UiKit.Node(board, "ResultButtons", new Vector2(0f, -400f), new Vector2(960f, 260f));
         UiKit.Text(buttons, "Hint", texts.Text("selectHint", lang), new Vector2(0f, 90f), new Vector2(900f, 60f), 36f, color: Ink);
         UiKit.Button(buttons, "SellSelectedButton", texts.Text("sellSelected", lang), new Vector2(-310f, -30f), new Vector2(290f, 120f), result.SellSelectedAndReturn, fontSize: 38f);
         UiKit.Button(buttons, "SellAllButton", texts.Text("sellAll", lang), new Vector2(0f, -30f), new Vector2(290f, 120f), result.SellAllAndReturn, fontSize: 38f);
@@ -119,7 +116,7 @@ public static class RunnerResultKit
     private static RewardItem Chest(SceneObject parent, RarityWeaponList pools, AccessoryList tablets, GetEquipmentSprite icons)
     {
         int i = parent.Children.Count;
-        var at = new Vector2(-330f + (220f * (i % ChestColumns)), 250f - (220f * (i / ChestColumns)));
+        var at = new Vector2(-330f + (220f * (i % ChestColumns)), 200f - (220f * (i / ChestColumns)));
 
         // Taller than wide: the chest's scale (0.7 × 0.6) makes it square.
         SceneObject o = UiKit.Node(parent, "Chest" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), at, new Vector2(300f, 350f));
@@ -161,10 +158,10 @@ public static class RunnerResultKit
     {
         RankingManager ranking = new SceneObject(RankingManager.ObjectName).AddComponent<RankingManager>();
         Canvas canvas = UiKit.ScreenCanvas("RankingCanvas", 6);
-        Image back = UiKit.Panel(canvas.Object, "RankingTimer", new Vector2(-200f, -120f), new Vector2(340f, 150f), Color.White, TimerSprite, TopRight);
+        Image back = UiKit.Panel(canvas.Object, "RankingTimer", new Vector2(-200f, -110f), new Vector2(320f, 120f), Color.White, TimerSprite, TopRight);
         back.RaycastTarget = false;
-        ranking.colonText = UiKit.Text(back.Object, "Caption", texts.Text("timeCaption", lang), new Vector2(0f, 42f), new Vector2(320f, 50f), 34f, color: Ink);
-        ranking.timerText = UiKit.Text(back.Object, "TimerText", string.Empty, new Vector2(0f, -22f), new Vector2(320f, 90f), 70f, color: Ink);
+        ranking.colonText = UiKit.Text(back.Object, "Caption", texts.Text("timeCaption", lang), new Vector2(10f, 33f), new Vector2(280f, 40f), 28f, color: Ink);
+        ranking.timerText = UiKit.Text(back.Object, "TimerText", string.Empty, new Vector2(0f, -18f), new Vector2(300f, 70f), 56f, color: Ink);
         back.Object.SetActive(false);
         ranking.timerUI = back.Object;
         ranking.coinUI = purse?.RectTransform;
@@ -181,11 +178,11 @@ public static class RunnerResultKit
         ExpPowerUpManager? points = player.expPowerUpManager;
         Canvas canvas = UiKit.ScreenCanvas("StatusCanvas", 12);
         SceneObject root = canvas.Object;
-        Button open = UiKit.Button(root, "StatusButton", texts.Text("status", lang), new Vector2(-150f, -330f), new Vector2(240f, 100f), null, fontSize: 40f, anchor: TopRight);
+        Button open = UiKit.Button(root, "StatusButton", texts.Text("status", lang), new Vector2(150f, -330f), new Vector2(240f, 100f), null, fontSize: 40f, anchor: new Vector2(0f, 1f));
 
         SceneObject panelRoot = UiKit.Fill(root, "StatusPanel");
         UiKit.Backdrop(panelRoot, "Shade", new Color(0f, 0f, 0f, 0.45f));
-        SceneObject panel = UiKit.Panel(panelRoot, "Board", Vector2.Zero, new Vector2(920f, 1400f), PanelColor, BoardSprite).Object;
+        SceneObject panel = UiKit.Panel(panelRoot, "Board", Vector2.Zero, new Vector2(920f, 1400f), Color.White, BoardSprite).Object;
         StatusUI status = panelRoot.AddComponent<StatusUI>();
         status.playerController = player;
         status.playerHealth = player.GetComponent<PlayerHealth>();

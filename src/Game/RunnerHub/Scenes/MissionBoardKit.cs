@@ -51,7 +51,7 @@ public static class MissionBoardKit
         SceneObject list = UiKit.Fill(canvas.Object, "MissionList");
         UiKit.Backdrop(list, "Shade", new Color(0f, 0f, 0f, 0.55f));
         SceneObject board = UiKit.Panel(list, "Board", Vector2.Zero, new Vector2(980f, 1400f), Color.White, BoardSprite).Object;
-        UiKit.Text(board, "Title", texts.Text("missionTitle", lang), new Vector2(0f, 600f), new Vector2(700f, 100f), 70f, color: Ink);
+        UiKit.Text(board, "Title", texts.Text("missionTitle", lang), new Vector2(0f, 560f), new Vector2(700f, 100f), 70f, color: Ink);
         for (int i = 0; i < MissionManager.PanelNum; i++)
         {
             float y = 440f - (168f * i);
@@ -82,9 +82,9 @@ public static class MissionBoardKit
         SceneObject panel = UiKit.Fill(canvas.Object, "AfterDungeonPanel");
         UiKit.Backdrop(panel, "Shade", new Color(0f, 0f, 0f, 0.55f));
         SceneObject page = UiKit.Panel(panel, "MissionClearPage", Vector2.Zero, new Vector2(980f, 900f), Color.White, BoardSprite).Object;
-        UiKit.Text(page, "Title", texts.Text("clearTitle", lang), new Vector2(0f, 350f), new Vector2(800f, 100f), 72f, color: Ink);
-        Label names = UiKit.Text(page, "MissionListText", string.Empty, new Vector2(-150f, 20f), new Vector2(560f, 520f), 34f, TextAlignment.MiddleLeft, Ink);
-        Label boots = UiKit.Text(page, "RewardListText", string.Empty, new Vector2(300f, 20f), new Vector2(340f, 520f), 34f, TextAlignment.MiddleLeft, new Color(0.55f, 0.32f, 0.12f));
+        UiKit.Text(page, "Title", texts.Text("clearTitle", lang), new Vector2(0f, 320f), new Vector2(800f, 100f), 72f, color: Ink);
+        Label names = UiKit.Text(page, "MissionListText", string.Empty, new Vector2(-200f, 20f), new Vector2(500f, 520f), 34f, TextAlignment.MiddleLeft, Ink);
+        Label boots = UiKit.Text(page, "RewardListText", string.Empty, new Vector2(235f, 20f), new Vector2(430f, 520f), 34f, TextAlignment.MiddleLeft, new Color(0.55f, 0.32f, 0.12f));
         UiKit.Button(page, "AfterDungeonCloseButton", texts.Text("close", lang), new Vector2(0f, -360f), new Vector2(360f, 110f), missions.DeactivateCanvas);
         MissionClearPage clearPage = page.AddComponent<MissionClearPage>();
         clearPage.missionNameText = names;
@@ -113,7 +113,7 @@ public static class MissionBoardKit
         SceneObject boardRoot = UiKit.Fill(canvas.Object, "TokugiBoard");
         UiKit.Backdrop(boardRoot, "Shade", new Color(0f, 0f, 0f, 0.55f));
         SceneObject board = UiKit.Panel(boardRoot, "Board", Vector2.Zero, new Vector2(980f, 1400f), Color.White, BoardSprite).Object;
-        UiKit.Text(board, "Title", texts.Text("talentTitle", lang), new Vector2(0f, 600f), new Vector2(800f, 100f), 68f, color: Ink);
+        UiKit.Text(board, "Title", texts.Text("talentTitle", lang), new Vector2(0f, 560f), new Vector2(800f, 100f), 68f, color: Ink);
         for (int n = 0; n < TokugiManager.Count; n++)
         {
             Cell(board, tokugi, n, texts, lang);
