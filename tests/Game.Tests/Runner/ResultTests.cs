@@ -104,8 +104,7 @@ public class ResultTests
         r.StartAnim();
         Assert.True(Objects.Find("ResultScreen")!.ActiveSelf);
         Label count = Objects.Find("MainRankText")!.GetComponent<Label>()!;
-        stage.Host.Step(2);
-        Assert.StartsWith("獲得経験値 : ＋2", count.Text);
+        Assert.True(stage.Host.RunUntil(() => count.Text.StartsWith("獲得経験値 : ＋2", StringComparison.Ordinal), 0.5));
 
         // The chest waits for the count to reach 0, and 0.4 s more.
         Assert.True(stage.Host.RunUntil(() => count.Text.EndsWith("＋0", StringComparison.Ordinal), 2));
@@ -169,6 +168,7 @@ public class ResultTests
         int swords = RunnerStore.Swords().Count;
         int shields = RunnerStore.Shields().Count;
         r.StartAnim();
+        stage.Host.StepSeconds(0.6);
         r.ActivateButtons();
         r.rewardItems[0].PressSelectButton();
         Assert.True(r.rewardItems[0].selectFrame!.ActiveSelf);

@@ -75,5 +75,7 @@ public class ExplanationPanelManager : Behaviour
         RunnerTimeScale.Release(this);
     }
 
+    protected override void Start() => StartSetUp();
+
     protected override void OnDestroy() => RunnerTimeScale.Release(this);
 }

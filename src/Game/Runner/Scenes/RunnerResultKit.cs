@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
@@ -77,8 +78,8 @@ public static class RunnerResultKit
 
     private static ResultManager Result(SceneObject gear, CoinUI? purse, SceneTexts texts, string lang)
     {
-        ResultManager result = new SceneObject(ResultManager.ObjectName).AddComponent<ResultManager>();
-        Canvas canvas = UiKit.ScreenCanvas("ResultScreenCanvas", 30);
+        Canvas canvas = UiKit.ScreenCanvas(ResultManager.ObjectName, 30);
+        ResultManager result = canvas.Object.AddComponent<ResultManager>();
         SceneObject screen = UiKit.Fill(canvas.Object, "ResultScreen");
 
         // Clear: the run's summary above stays in view, while the stage's controls take no touch.
@@ -108,8 +109,26 @@ public static class RunnerResultKit
         buttons.SetActive(false);
         result.resultButton = buttons;
         result.screen = screen;
+        result.anim = Opening(canvas.Object);
         screen.SetActive(false);
         return result;
+    }
+
+    /// <summary>The result's opening: the board settles in, then the count-up starts. On real time, so a stopped stage cannot hold it.</summary>
+    private static Animator Opening(SceneObject o)
+    {
+        Animator anim = o.AddComponent<Animator>();
+        anim.UnscaledTime = true;
+        anim.AddState("Idle");
+        var open = new AnimationClip("Open", 0.5f);
+        open.KeyActive("ResultScreen", 0f, true);
+        open.KeyScale("ResultScreen/Board", 0f, new Vector3(0.85f, 0.85f, 1f));
+        open.KeyScale("ResultScreen/Board", 0.25f, Vector3.One);
+        open.AddEvent(0.3f, nameof(ResultManager.StartExpSimulation));
+        anim.AddState("Open", open);
+        anim.AddTransition("Idle", "Open").WhenBool("Start", true);
+        anim.DefaultState = "Idle";
+        return anim;
     }
 
     /// <summary>One chest, placed in the next cell of its parent's grid; the content waits under it, hidden.</summary>
