@@ -54,6 +54,10 @@ public class ShippedDataTests
         ["Text/DuelTiming.csv"] = (name, text) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
         ["Text/PopUps.csv"] = (name, text) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
         ["Tables/RunnerIconTints.csv"] = (name, text) => Velmorite.Game.RunnerHub.Dialogue.DialogueIconTints.Read(Asset(name, text)),
+        ["Tables/RunnerStoneTints.csv"] = (name, text) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
+        ["Tables/RunnerMissions.json"] = (name, text) => Velmorite.Game.RunnerHub.Missions.MissionTable.Parse(name, text),
+        ["Text/RunnerResult.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Tables/Mini1Tuning.csv"] = (name, text) => Mini1Tuning.Read(Asset(name, text)),
         ["Tables/Mini2Tuning.csv"] = (name, text) => Mini2Tuning.Read(Asset(name, text), TextTableAsset.FromDataFile("Tables", Mini2Tuning.StepsFile)),
         ["Tables/Mini2Steps.csv"] = (name, text) => Mini2Tuning.ReadSteps(Asset(name, text)),
@@ -130,10 +134,6 @@ public class ShippedDataTests
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
-        ["Tables/RunnerStoneTints.csv"] = (name, text) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
-        ["Tables/RunnerMissions.json"] = (name, text) => Velmorite.Game.RunnerHub.Missions.MissionTable.Parse(name, text),
-        ["Text/RunnerResult.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunnerMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.
