@@ -101,6 +101,9 @@ public class ResultTests
         stage.Host.Step();
         ResultManager r = Result;
         r.SetUp(1, 0, 0, 30);
+
+        // The plain count-up, without a linked rank experience.
+        r.playerExpManager = null;
         r.StartAnim();
         Assert.True(Objects.Find("ResultScreen")!.ActiveSelf);
         Label count = Objects.Find("MainRankText")!.GetComponent<Label>()!;
@@ -189,14 +192,24 @@ public class ResultTests
         Assert.True(stage.Host.RunUntil(() => Scenes.ActiveName == "HomeScene", 3), Scenes.ActiveName + string.Join(";", stage.Host.Warnings));
     }
 
-    [Fact]
-    public void Quitting_before_settling_keeps_every_chest()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_or_leaving_before_settling_keeps_every_chest(bool quit)
     {
         using StageHost stage = Stage();
         ResultManager r = Opened(stage, 1, 0, 1, 0.5f, 0.95f);
         int shields = RunnerStore.Shields().Count;
 
-        stage.Host.Quit();
+        if (quit)
+        {
+            stage.Host.Quit();
+        }
+        else
+        {
+            stage.Host.Load("HomeScene");
+            stage.Host.Step();
+        }
 
         Assert.Single(RunnerStore.Tablets());
         Assert.Equal(shields + 1, RunnerStore.Shields().Count);

@@ -13,7 +13,8 @@ namespace Velmorite.Game.Runner.Result;
 /// <summary>
 /// The stage result: the run's experience counted up, then the treasure chests opened one by one, then one
 /// settle button (sell the selected, sell all, keep all) and home. The end of a run calls <see cref="SetUp"/> and
-/// <see cref="StartAnim"/>. Settling happens once; a result left unsettled when the game quits keeps every chest.
+/// <see cref="StartAnim"/>. Settling happens once; a result left unsettled, by quitting or by leaving the stage
+/// another way, keeps every chest.
 /// </summary>
 public class ResultManager : Behaviour
 {
@@ -66,17 +67,13 @@ public class ResultManager : Behaviour
     {
         HasBegun = true;
         screen?.SetActive(true);
-        if (anim != null)
-        {
-            anim.SetBool("Start", true);
-        }
-        else
-        {
-            StartExpSimulation();
-        }
+        anim?.SetBool("Start", true);
+
+        // The opening's count starts with it: the animation only shows the board settling in.
+        StartExpSimulation();
     }
 
-    /// <summary>The result's animation calls this once the panel is up.</summary>
+    /// <summary>Starts the count-up of the run's experience; the chests open when it ends.</summary>
     public void StartExpSimulation()
     {
         if (playerExpManager != null)
@@ -110,6 +107,15 @@ public class ResultManager : Behaviour
         {
             SettleOnly(static _ => false);
             StorageBatch.Flush();
+        }
+    }
+
+    /// <summary>Leaving the stage by any other way than a settle button keeps the chests too.</summary>
+    protected override void OnDestroy()
+    {
+        if (HasBegun && !IsSettled)
+        {
+            SettleOnly(static _ => false);
         }
     }
 

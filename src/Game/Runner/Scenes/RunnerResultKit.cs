@@ -114,7 +114,7 @@ public static class RunnerResultKit
         return result;
     }
 
-    /// <summary>The result's opening: the board settles in, then the count-up starts. On real time, so a stopped stage cannot hold it.</summary>
+    /// <summary>The result's opening: the board settles in. On real time, so a stopped stage cannot hold it.</summary>
     private static Animator Opening(SceneObject o)
     {
         Animator anim = o.AddComponent<Animator>();
@@ -124,7 +124,6 @@ public static class RunnerResultKit
         open.KeyActive("ResultScreen", 0f, true);
         open.KeyScale("ResultScreen/Board", 0f, new Vector3(0.85f, 0.85f, 1f));
         open.KeyScale("ResultScreen/Board", 0.25f, Vector3.One);
-        open.AddEvent(0.3f, nameof(ResultManager.StartExpSimulation));
         anim.AddState("Open", open);
         anim.AddTransition("Idle", "Open").WhenBool("Start", true);
         anim.DefaultState = "Idle";
