@@ -258,8 +258,10 @@ public static class RunnerResultKit
         UiKit.Text(row, "Caption", caption, new Vector2(-370f, 0f), new Vector2(130f, 80f), 42f, color: Ink);
         UiKit.Button(row, name + "DownAll", "\u00AB", new Vector2(-250f, 0f), new Vector2(90f, 100f), isAttack ? p.decreaseAllAttack : p.decreaseAllShield, fontSize: 48f);
         UiKit.Button(row, name + "Down", "\u2212", new Vector2(-150f, 0f), new Vector2(90f, 100f), isAttack ? () => p.decreaseAttack(1) : () => p.decreaseDefense(1), fontSize: 48f);
-        Label num = UiKit.Text(row, "Num", "0", new Vector2(-30f, 0f), new Vector2(130f, 90f), 54f, color: Ink);
-        Label mark = UiKit.Text(row, "Percent", percent, new Vector2(45f, 0f), new Vector2(50f, 90f), 40f, color: Color.Clear);
+        // A dark plate, so the white "%" of percent mode reads on it.
+        UiKit.Panel(row, "Plate", new Vector2(-10f, 0f), new Vector2(190f, 96f), new Color(0.18f, 0.16f, 0.24f)).RaycastTarget = false;
+        Label num = UiKit.Text(row, "Num", "0", new Vector2(-30f, 0f), new Vector2(130f, 90f), 54f);
+        Label mark = UiKit.Text(row, "Percent", percent, new Vector2(50f, 0f), new Vector2(50f, 90f), 40f, color: Color.Clear);
         UiKit.Button(row, name + "Up", "+", new Vector2(120f, 0f), new Vector2(90f, 100f), isAttack ? () => p.intcreaseAttack(1) : () => p.intcreaseDefense(1), fontSize: 48f);
         UiKit.Button(row, name + "UpAll", "\u00BB", new Vector2(220f, 0f), new Vector2(90f, 100f), isAttack ? p.allAttack : p.allShield, fontSize: 48f);
         Button autoButton = UiKit.Button(row, name + "Auto", auto, new Vector2(360f, 0f), new Vector2(150f, 100f), isAttack ? p.SetAutoAttack : p.SetAutoDefense, new Color(0.3f, 0.5f, 0.32f), 36f);
