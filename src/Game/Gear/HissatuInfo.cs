@@ -15,10 +15,13 @@ public class HissatuInfo : Behaviour
     protected override void Awake() => texts ??= GearTexts.Catalogue();
 
     /// <summary>The Japanese name of a gauge trigger type 1 to 4.</summary>
-    public string GetType(int n)
+    public string GetType(int n) => GetType(n, "ja");
+
+    /// <summary>The name of a gauge trigger type 1 to 4 in a language code ("ja", "en").</summary>
+    public string GetType(int n, string language)
     {
         texts ??= GearTexts.Catalogue();
-        return texts.Get(n >= 1 && n <= 4 ? GearTexts.Numbered("GaugeType", n) : "Missing", "ja");
+        return texts.Get(n >= 1 && n <= 4 ? GearTexts.Numbered("GaugeType", n) : "Missing", language);
     }
 
     /// <summary>

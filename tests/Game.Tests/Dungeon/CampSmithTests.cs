@@ -2,6 +2,8 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Bag;
 using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Saves;
@@ -31,21 +33,40 @@ public class CampSmithTests
         Assert.True(d.Host.Press("CraftSwords"));
         d.Host.Step();
         Assert.True(d.Host.Press("CraftPlace1"));
-        d.Host.Step();
+        d.Host.StepSeconds(0.5);
+        // The materials are picked in the bag, under the bottom menu's frame.
+        Assert.Equal("素材選択", d.Host.TextOf("BottomTitleText"));
+        Assert.Equal(BagUIManager.IngredientMode, Objects.Find("BagUIManager")!.GetComponent<BagUIManager>()!.bagMode);
         int first = gear.GetDungeonSword().IndexOf(a);
-        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
-        d.Host.Step();
+        Assert.True(d.Host.Press("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.StepSeconds(0.5);
+        Assert.False(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(a.name, d.Host.TextOf("CraftPlaceName1"));
         Assert.True(d.Host.Press("CraftPlace2"));
-        d.Host.Step();
+        d.Host.StepSeconds(0.5);
 
-        // The same piece cannot fill both places.
-        Assert.True(d.Host.Press("CraftPick" + (first + 1).ToString(CultureInfo.InvariantCulture)));
-        d.Host.Step();
+        // The same piece cannot fill both places: the bag stays open for another pick.
+        Assert.True(d.Host.Press("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.StepSeconds(0.5);
         Assert.True(Objects.Find("CraftPickPanel")?.ActiveInHierarchy == true);
-        Assert.True(d.Host.Press("CraftPick" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture)));
-        d.Host.Step();
+        Assert.True(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.True(d.Host.Press("BagItem" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.StepSeconds(0.5);
         Assert.EndsWith("%", d.Host.TextOf("CraftChance1"));
         Assert.Equal("×0", d.Host.TextOf("CraftCrystalCount"));
+
+        // Holding a result shows its details.
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("CraftResultRow1")!.RectTransform, out var row));
+        d.Host.PointerDown(row.Center);
+        d.Host.StepSeconds(0.7);
+        d.Host.PointerUp();
+        d.Host.Step();
+        Assert.True(Objects.Find("CraftInfoPanel")?.ActiveInHierarchy == true);
+        Assert.Equal(Objects.Find("CraftManager")!.GetComponent<CraftManager>()!.swordResult[0].name, d.Host.TextOf("CraftInfoName"));
+        Assert.True(d.Host.Press("CraftInfoClose"));
+        d.Host.Step();
+        Assert.False(Objects.Find("CraftInfoPanel")?.ActiveInHierarchy == true);
 
         Assert.True(d.Host.Press("CraftSkills"));
         d.Host.Step();
@@ -69,6 +90,36 @@ public class CampSmithTests
         Assert.DoesNotContain(gear.GetDungeonSword(), s => s.IsEqual(a) || s.IsEqual(b));
         Assert.Contains(gear.GetDungeonSword(), s => s.IsEqual(made));
         Assert.True(Objects.Find("CraftModePanel")?.ActiveInHierarchy == true);
+    }
+
+    [Fact]
+    public void TheSmithOpenedFromTheCampReturnsToItAndLeavingAPickClosesTheBorrowedFrame()
+    {
+        using var d = new DungeonHost(dev: true);
+        d.WaitForBoard();
+        CraftManager smith = Objects.Find("CraftManager", true)!.GetComponent<CraftManager>()!;
+        CampManager camp = Objects.Find("CampManager", true)!.GetComponent<CampManager>()!;
+        smith.SetProceedRoot(true);
+        Assert.True(d.Host.Press("CampDevOpen"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CampSmith"));
+        d.Host.Step();
+        Assert.False(smith.proceedRoot);
+        Assert.False(camp.IsOpen());
+
+        Assert.True(d.Host.Press("CraftShields"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("CraftPlace1"));
+        d.Host.StepSeconds(0.5);
+        Assert.Equal(BagItem.Shield, Objects.Find("BagUIManager")!.GetComponent<BagUIManager>()!.currentType);
+        Assert.True(d.Host.Press("CraftPickClose"));
+        d.Host.Step();
+        Assert.False(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
+
+        Assert.True(d.Host.Press("CraftLeave"));
+        d.Host.Step();
+        Assert.True(camp.IsOpen());
     }
 
     [Theory]

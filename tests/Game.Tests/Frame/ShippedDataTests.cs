@@ -78,6 +78,7 @@ public class ShippedDataTests
         ["Text/RunEnds.json"] = (name, text) => _ = new Velmorite.Game.Dungeon.Ends.RunEndTexts(SceneTexts.Parse(name, text)),
         ["Text/RunRelics.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/BottomMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TownDress.json"] = (name, text) => SceneTexts.Parse(name, text),

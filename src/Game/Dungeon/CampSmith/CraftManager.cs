@@ -1,6 +1,9 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Bag;
+using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Gear;
 
@@ -40,11 +43,18 @@ public sealed class CraftManager : Behaviour
     public SceneObject? skillPanel;
     public SceneObject? pickPanel;
 
-    /// <summary>The pick list's buttons and labels: the run's carried pieces of the current mode.</summary>
-    public Button[] pickButtons = [];
-    public Label[] pickTexts = [];
+    /// <summary>Materials are picked in the bag, under the bottom menu's frame titled <see cref="pickTitle"/>.</summary>
+    public BagUIManager? bagUIManager;
+    public BottomUIManager? bottomUIManager;
+    public GetEquipmentSprite? getEquipmentSprite;
+    public string pickTitle = string.Empty;
+    public Image?[] placeImages = [];
+
+    /// <summary>The details of a held place or result.</summary>
+    public EquipmentInfoPanel? infoPanel;
     public Label[] placeTexts = [];
     public Label[] resultTexts = [];
+    public Image?[] resultImages = [];
     public Label[] chanceTexts = [];
     public Label? crystalText;
     public Label? chosenText;
@@ -69,6 +79,13 @@ public sealed class CraftManager : Behaviour
 
     public void SetProceedRoot(bool b) => proceedRoot = b;
 
+    /// <summary>From the camp's panel: leaving returns to the camp instead of ending a room.</summary>
+    public void OpenInCamp()
+    {
+        SetProceedRoot(false);
+        Open();
+    }
+
     public void SetMode(int n)
     {
         mode = n == 2 ? 2 : 1;
@@ -77,34 +94,37 @@ public sealed class CraftManager : Behaviour
         RefreshPlaces();
     }
 
+    /// <summary>Place <paramref name="slot"/>'s button: the bag opens on this mode's tab to pick a material.</summary>
     public void StartSelectingResource(int slot)
     {
         slotNumNow = slot;
-        List<string> names = mode == 1
-            ? (playerEquipmentManager?.GetDungeonSword() ?? new()).Select(s => s.name ?? string.Empty).ToList()
-            : (playerEquipmentManager?.GetDungeonShield() ?? new()).Select(s => s.name ?? string.Empty).ToList();
-        for (int i = 0; i < pickButtons.Length; i++)
+        pickPanel?.SetActive(true);
+        if (bottomUIManager != null)
         {
-            pickButtons[i].Object.SetActive(i < names.Count);
-            if (i < names.Count && i < pickTexts.Length)
-            {
-                pickTexts[i].Text = names[i];
-            }
+            bottomUIManager.SetCover(true);
+            bottomUIManager.OpenBG();
+            bottomUIManager.ChangeText(pickTitle);
         }
 
-        pickPanel?.SetActive(true);
+        if (bagUIManager != null)
+        {
+            bagUIManager.ActivateCanvas(true);
+            bagUIManager.SetMode(BagUIManager.IngredientMode);
+            bagUIManager.PressTopButton(mode == 1 ? BagItem.Sword : BagItem.Shield);
+        }
     }
 
-    /// <summary>The pick list's entry n of the run's carried pieces.</summary>
-    public void PickResource(int n)
+    /// <summary>Leaves the pick: the background, the bag and the frame it borrowed all close.</summary>
+    public void ExitSelectingResource()
     {
-        bool taken = mode == 1
-            ? playerEquipmentManager?.GetDungeonSword() is { } swords && n < swords.Count && SetResource(swords[n])
-            : playerEquipmentManager?.GetDungeonShield() is { } shields && n < shields.Count && SetResource(shields[n]);
-        _ = taken;
+        pickPanel?.SetActive(false);
+        bagUIManager?.ActivateCanvas(false);
+        if (bottomUIManager != null)
+        {
+            bottomUIManager.SetCover(false);
+            bottomUIManager.CloseButton();
+        }
     }
-
-    public void ExitSelectingResource() => pickPanel?.SetActive(false);
 
     public bool SetResource(SwordData s)
     {
@@ -114,6 +134,7 @@ public sealed class CraftManager : Behaviour
         }
 
         swordResources[slotNumNow - 1] = s;
+        SetPlaceImage(getEquipmentSprite?.GetSprite(s));
         Placed();
         return true;
     }
@@ -126,8 +147,34 @@ public sealed class CraftManager : Behaviour
         }
 
         shieldResources[slotNumNow - 1] = s;
+        SetPlaceImage(getEquipmentSprite?.GetSprite(s));
         Placed();
         return true;
+    }
+
+    /// <summary>Held place 1 or 2, or result 1 to 3 (num 3 to 5): that piece's details.</summary>
+    public void ShowOnLongPressed(int num)
+    {
+        if (infoPanel == null)
+        {
+            return;
+        }
+
+        if (mode == 1 && Piece(swordResources, swordResult, num) is SwordData sword)
+        {
+            infoPanel.SetSwordTexts(sword);
+        }
+        else if (mode == 2 && Piece(shieldResources, shieldResult, num) is ShieldData shield)
+        {
+            infoPanel.SetShieldTexts(shield);
+        }
+        else
+        {
+            return;
+        }
+
+        infoPanel.SetShopUI(false);
+        infoPanel.Object.SetActive(true);
     }
 
     public void AddCrystal(int n)
@@ -238,9 +285,18 @@ public sealed class CraftManager : Behaviour
 
     private bool[] _picked = [];
 
+    private static T? Piece<T>(T?[] places, T[] results, int num)
+        where T : class => num switch
+        {
+            1 or 2 => places[num - 1],
+            >= 3 and <= 5 when results.Length == CraftSystem.Results => results[num - 3],
+            _ => null,
+        };
+
     private void Placed()
     {
         pickPanel?.SetActive(false);
+        bottomUIManager?.CloseButton();
         RefreshPlaces();
         bool full = mode == 1 ? swordResources.All(r => r != null) : shieldResources.All(r => r != null);
         if (slotNumNow != 1 && full && craftSystem != null)
@@ -267,8 +323,25 @@ public sealed class CraftManager : Behaviour
             resultTexts[i].Text = (mode == 1 ? swordResult[i].name : shieldResult[i].name) ?? string.Empty;
         }
 
+        for (int i = 0; i < resultImages.Length && i < CraftSystem.Results; i++)
+        {
+            if (resultImages[i] is Image image)
+            {
+                image.Sprite = mode == 1 ? getEquipmentSprite?.GetSprite(swordResult[i]) : getEquipmentSprite?.GetSprite(shieldResult[i]);
+            }
+        }
+
         resultPanel?.SetActive(true);
         RefreshChances();
+    }
+
+    private void SetPlaceImage(string? sprite)
+    {
+        if (slotNumNow - 1 < placeImages.Length && placeImages[slotNumNow - 1] is Image image)
+        {
+            image.Sprite = sprite;
+            image.Color = Color.White;
+        }
     }
 
     private void RefreshPlaces()
@@ -321,11 +394,21 @@ public sealed class CraftManager : Behaviour
         _offered.Clear();
         _picked = [];
         slotNumNow = 0;
+        foreach (Image? image in placeImages)
+        {
+            if (image != null)
+            {
+                image.Sprite = null;
+                image.Color = Color.Clear;
+            }
+        }
+
         modePanel?.SetActive(true);
         materialPanel?.SetActive(false);
         resultPanel?.SetActive(false);
         skillPanel?.SetActive(false);
         pickPanel?.SetActive(false);
+        infoPanel?.Object.SetActive(false);
         RefreshPlaces();
     }
 

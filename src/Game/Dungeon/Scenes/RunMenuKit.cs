@@ -6,6 +6,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.Dungeon.Bag;
 using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Relics;
@@ -23,8 +24,9 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.Dungeon.Scenes;
 
 /// <summary>
-/// The duel's pause screen, the lamp's glow, the hint button and the route board's help pages for
-/// "RotDungeonScene". Built last: it finds the companion's talker and the lamp by name.
+/// The duel's pause screen, the lamp's glow, the hint button, the route board's help pages, the run's
+/// menu with the bag and the party setup, and the camp smith for "RotDungeonScene". Built last: it
+/// finds the companion's talker, the lamp and the wallet by name; the bag before the smith, which picks in it.
 /// </summary>
 public static class RunMenuKit
 {
@@ -54,10 +56,11 @@ public static class RunMenuKit
             BuildDebugger(rig, game);
         }
 
+        BottomUIManager menu = RunBagKit.Build(lang, rig, game);
         if (Objects.Find("CampManager", true)?.GetComponent<CampManager>() is CampManager camp)
         {
-            CraftManager smith = BuildSmith(T, rig, camp);
-            camp.openSmith = smith.Open;
+            CraftManager smith = BuildSmith(T, lang, rig, camp, menu);
+            camp.openSmith = smith.OpenInCamp;
         }
     }
 
@@ -139,7 +142,7 @@ public static class RunMenuKit
         return toggle;
     }
 
-    private static CraftManager BuildSmith(Func<string, string> T, DuelRig rig, CampManager camp)
+    private static CraftManager BuildSmith(Func<string, string> T, string lang, DuelRig rig, CampManager camp, BottomUIManager menu)
     {
         Canvas canvas = UiKit.ScreenCanvas("CraftCanvas", 9);
         canvas.Enabled = false;
@@ -148,6 +151,7 @@ public static class RunMenuKit
         smith.craftSystem = obj.AddComponent<CraftSystem>();
         smith.crystalSystem = obj.AddComponent<CrystalSystem>();
         smith.playerEquipmentManager = rig.Equipment;
+        smith.getEquipmentSprite = rig.Equipment.getEquipmentSprite;
         smith.weaponList = rig.Equipment.weaponList;
         smith.shieldList = rig.Equipment.shieldList;
         smith.skillInfo = Objects.Find("SkillInfo", true)?.GetComponent<SkillInfo>();
@@ -173,29 +177,43 @@ public static class RunMenuKit
 
         SceneObject materials = UiKit.Node(w, "CraftMaterialPanel", Vector2.Zero, new Vector2(980f, 1200f));
         var places = new List<Label>();
+        var pictures = new List<Image?>();
         for (int i = 0; i < 2; i++)
         {
             int slot = i + 1;
             Button place = UiKit.Button(materials, "CraftPlace" + N(slot), T("smithPlace" + N(slot)), new Vector2((i * 460f) - 230f, 500f), new Vector2(400f, 110f), () => smith.StartSelectingResource(slot), fontSize: 34f);
+            place.Object.AddComponent<LongPressAction>().onLongPress = () => smith.ShowOnLongPressed(slot);
             places.Add(UiKit.Text(place.Object, "CraftPlaceName" + N(slot), string.Empty, new Vector2(0f, -95f), new Vector2(420f, 70f), 32f));
+            Image picture = UiKit.Panel(materials, "CraftPlaceImage" + N(slot), new Vector2((i * 460f) - 230f, 290f), new Vector2(150f, 150f), Color.Clear);
+            picture.RaycastTarget = false;
+            pictures.Add(picture);
         }
 
         smith.placeTexts = places.ToArray();
+        smith.placeImages = pictures.ToArray();
         smith.materialPanel = materials;
 
         SceneObject results = UiKit.Node(materials, "CraftResultPanel", Vector2.Zero, new Vector2(980f, 900f));
         UiKit.Text(results, "CraftResultsTitle", T("smithResults"), new Vector2(0f, 300f), new Vector2(880f, 70f), 40f);
         var names = new List<Label>();
         var chances = new List<Label>();
+        var resultPictures = new List<Image?>();
         for (int i = 0; i < CraftSystem.Results; i++)
         {
             float y = 200f - (i * 100f);
-            names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-120f, y), new Vector2(560f, 80f), 36f, TextAlignment.MiddleLeft));
+            int num = i + 3;
+            Image row = UiKit.Panel(results, "CraftResultRow" + N(i + 1), new Vector2(0f, y), new Vector2(900f, 90f), new Color(1f, 1f, 1f, 0.06f));
+            row.Object.AddComponent<LongPressAction>().onLongPress = () => smith.ShowOnLongPressed(num);
+            Image picture = UiKit.Panel(results, "CraftResultImage" + N(i + 1), new Vector2(-400f, y), new Vector2(84f, 84f), Color.White);
+            picture.RaycastTarget = false;
+            resultPictures.Add(picture);
+            names.Add(UiKit.Text(results, "CraftResult" + N(i + 1), string.Empty, new Vector2(-80f, y), new Vector2(520f, 80f), 36f, TextAlignment.MiddleLeft));
             chances.Add(UiKit.Text(results, "CraftChance" + N(i + 1), string.Empty, new Vector2(300f, y), new Vector2(200f, 80f), 40f));
         }
 
         smith.resultTexts = names.ToArray();
         smith.chanceTexts = chances.ToArray();
+        smith.resultImages = resultPictures.ToArray();
         UiKit.Button(results, "CraftCrystalAdd", T("smithCrystalAdd"), new Vector2(-260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(1), new Color(0.3f, 0.45f, 0.5f), 32f);
         smith.crystalText = UiKit.Text(results, "CraftCrystalCount", string.Empty, new Vector2(0f, -140f), new Vector2(160f, 80f), 40f);
         UiKit.Button(results, "CraftCrystalTake", T("smithCrystalTake"), new Vector2(260f, -140f), new Vector2(300f, 90f), () => smith.AddCrystal(-1), new Color(0.3f, 0.45f, 0.5f), 32f);
@@ -203,22 +221,18 @@ public static class RunMenuKit
         UiKit.Button(results, "CraftStart", T("smithCraft"), new Vector2(0f, -410f), new Vector2(460f, 120f), () => smith.StartCrafting(), new Color(0.6f, 0.35f, 0.15f), 44f);
         smith.resultPanel = results;
 
-        Image pick = UiKit.Panel(w, "CraftPickPanel", Vector2.Zero, new Vector2(900f, 1000f), PanelColor);
-        UiKit.Text(pick.Object, "CraftPickTitle", T("smithPickTitle"), new Vector2(0f, 420f), new Vector2(860f, 80f), 44f);
-        var pickButtons = new List<Button>();
-        var pickTexts = new List<Label>();
-        for (int i = 0; i < 6; i++)
-        {
-            int n = i;
-            Button b = UiKit.Button(pick.Object, "CraftPick" + N(i + 1), string.Empty, new Vector2(0f, 290f - (i * 120f)), new Vector2(700f, 100f), () => smith.PickResource(n), fontSize: 34f);
-            pickButtons.Add(b);
-            pickTexts.Add(b.Object.GetComponentInChildren<Label>()!);
-        }
-
-        UiKit.Button(pick.Object, "CraftPickClose", T("smithPickClose"), new Vector2(0f, -430f), new Vector2(300f, 90f), smith.ExitSelectingResource, fontSize: 34f);
-        smith.pickButtons = pickButtons.ToArray();
-        smith.pickTexts = pickTexts.ToArray();
+        // The background while the bag picks a material; the bag and the borrowed frame sit above it.
+        Image pick = UiKit.Backdrop(canvas.Object, "CraftPickPanel", new Color(0f, 0f, 0f, 0.75f));
+        UiKit.Button(pick.Object, "CraftPickClose", T("smithPickClose"), new Vector2(0f, 90f), new Vector2(300f, 110f), smith.ExitSelectingResource, fontSize: 36f, anchor: new Vector2(0.5f, 0f));
+        pick.Object.SetActive(false);
         smith.pickPanel = pick.Object;
+        smith.bagUIManager = menu.bagUIManager;
+        smith.bottomUIManager = menu;
+        smith.pickTitle = SceneTexts.Load(BottomMenuKit.TextFile).Text("pickTitle", lang);
+        if (menu.bagUIManager != null)
+        {
+            menu.bagUIManager.craftManager = smith;
+        }
 
         SceneObject skills = UiKit.Node(w, "CraftSkillPanel", Vector2.Zero, new Vector2(980f, 1200f));
         UiKit.Text(skills, "CraftSkillsTitle", T("smithSkillsTitle"), new Vector2(0f, 520f), new Vector2(880f, 80f), 38f);
@@ -237,6 +251,12 @@ public static class RunMenuKit
         smith.skillButtons = skillButtons.ToArray();
         smith.skillTexts = skillTexts.ToArray();
         smith.skillPanel = skills;
+
+        // Last, so it lies over the panels: the details of a held place or result.
+        SceneTexts menuTexts = SceneTexts.Load(BottomMenuKit.TextFile);
+        EquipmentInfoPanel info = BottomMenuKit.BuildInfoPanel(menuTexts, lang, w, "Craft", Vector2.Zero, rig.Equipment);
+        UiKit.Button(info.Object, "CraftInfoClose", menuTexts.Text("infoClose", lang), new Vector2(420f, 380f), new Vector2(90f, 90f), () => info.Object.SetActive(false), fontSize: 44f);
+        smith.infoPanel = info;
         return smith;
     }
 

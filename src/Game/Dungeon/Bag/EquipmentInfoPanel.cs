@@ -1,0 +1,122 @@
+using System.Globalization;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Dungeon.Bag;
+
+/// <summary>
+/// The information panel beside the bag: the pressed item's picture, name, value and what it does,
+/// with the inherited-skill rows for swords and shields.
+/// </summary>
+public sealed class EquipmentInfoPanel : Behaviour
+{
+    public Image?[] infoImages = [];
+    public Image? statsIcon;
+
+    /// <summary>Name, value, heading, description.</summary>
+    public Label?[] infoTexts = new Label?[4];
+    public string? swordIcon;
+    public string? shieldIcon;
+    public EquipmentSkillPanel? equipmentSkillPanel;
+    public SceneObject? shopUI;
+
+    public GetEquipmentSprite? getEquipmentSprite;
+    public SkillInfo? skillInfo;
+    public ItemInfo? itemInfo;
+    public HissatuInfo? hissatuInfo;
+    public SpDescription spDescription = new();
+    public string language = "ja";
+
+    /// <summary>"スキル : ", "× 1", "効果", "技説明" in the scene's language.</summary>
+    public string skillPrefix = string.Empty;
+    public string oneCount = "× 1";
+    public string effectHeading = string.Empty;
+    public string spHeading = string.Empty;
+
+    public void SetSwordTexts(SwordData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        SetImages(getEquipmentSprite?.GetSprite(s));
+        SetStatsIcon(s.valueType == 1 ? swordIcon : shieldIcon);
+        SetTexts(s.name ?? string.Empty, s.attack.ToString(CultureInfo.InvariantCulture), skillPrefix + (skillInfo?.GetName(s.skill1) ?? string.Empty), skillInfo?.GetComment(s.skill1) ?? string.Empty);
+        equipmentSkillPanel?.SetUpSkillPanel(s.craftSkills);
+    }
+
+    public void SetShieldTexts(ShieldData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        SetImages(getEquipmentSprite?.GetSprite(s));
+        SetStatsIcon(shieldIcon);
+        SetTexts(s.name ?? string.Empty, s.shield.ToString(CultureInfo.InvariantCulture), skillPrefix + (skillInfo?.GetName(s.skill1) ?? string.Empty), skillInfo?.GetComment(s.skill1) ?? string.Empty);
+        equipmentSkillPanel?.SetUpSkillPanel(s.craftSkills);
+    }
+
+    public void SetItemTexts(int id)
+    {
+        SetImages(itemInfo?.GetSprite(id));
+        ClearStatsIcon();
+        SetTexts(itemInfo?.GetItemName(id) ?? string.Empty, oneCount, effectHeading, itemInfo?.GetItemComment(id) ?? string.Empty);
+    }
+
+    public void SetHissatuText(SpData sp)
+    {
+        ArgumentNullException.ThrowIfNull(sp);
+        string type = hissatuInfo?.GetType(sp.guageType, language) ?? string.Empty;
+        SetImages(hissatuInfo?.GetSprite(sp.specificId));
+        ClearStatsIcon();
+        SetTexts(sp.name, type, spHeading, spDescription.Describe(sp, type));
+    }
+
+    public void SetShopUI(bool b) => shopUI?.SetActive(b);
+
+    /// <summary>Hides every inherited-skill row.</summary>
+    public void DeleteCraftSkills()
+    {
+        foreach (SceneObject row in equipmentSkillPanel?.skillUIs ?? [])
+        {
+            row.SetActive(false);
+        }
+    }
+
+    private void SetImages(string? sprite)
+    {
+        foreach (Image? image in infoImages)
+        {
+            if (image != null)
+            {
+                image.Sprite = sprite;
+            }
+        }
+    }
+
+    private void SetStatsIcon(string? sprite)
+    {
+        if (statsIcon != null)
+        {
+            statsIcon.Sprite = sprite;
+            statsIcon.Color = Color.White;
+        }
+    }
+
+    private void ClearStatsIcon()
+    {
+        if (statsIcon != null)
+        {
+            statsIcon.Sprite = null;
+            statsIcon.Color = new Color(1f, 1f, 1f, 0f);
+        }
+    }
+
+    private void SetTexts(params string[] values)
+    {
+        for (int i = 0; i < infoTexts.Length && i < values.Length; i++)
+        {
+            if (infoTexts[i] is Label l)
+            {
+                l.Text = values[i];
+            }
+        }
+    }
+}
