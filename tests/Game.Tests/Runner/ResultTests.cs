@@ -1,4 +1,6 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Input;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Result;
@@ -122,6 +124,30 @@ public class ResultTests
         Result.SetUp(0, 0, 0, 0);
         Result.OpenAll();
         Assert.True(Result.resultButton!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_developer_key_R_opens_the_test_result_only_in_developer_mode(bool dev)
+    {
+        bool was = LaunchOptions.DevMode;
+        LaunchOptions.DevMode = dev;
+        try
+        {
+            using StageHost stage = Stage();
+            stage.Host.Step();
+            stage.Host.TapKey(Key.R);
+            stage.Host.StepSeconds(3);
+
+            Assert.Equal(dev ? [1, 1, 2, 3] : [], Result.rewardItems.Select(c => c.reality));
+            Assert.Equal(dev, Result.rewardItems.All(c => c.Opened) && Result.resultButton!.ActiveSelf);
+            Assert.Equal(dev ? 30 : 0, Result.exp);
+        }
+        finally
+        {
+            LaunchOptions.DevMode = was;
+        }
     }
 
     [Theory]
