@@ -19,6 +19,8 @@ public static class GameScenes
         RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.GachaScene.Name,
         RunnerHub.Scenes.MonsterListScene.Name,
         Runner.Scenes.GrassLevel.Name,
+        RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.EndRollScene.Name, Dungeon.Scenes.DungeonLoadingScene.Name,
+        Town.Scenes.VillageTownScene.Name, Town.Scenes.DungeonScene.Name,
     ];
 
     public static void RegisterAll()
@@ -49,6 +51,11 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
         Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
         Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
+        Scenes.Register(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.Build);
+        Scenes.Register(RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.EndRollScene.Build);
+        Scenes.Register(Dungeon.Scenes.DungeonLoadingScene.Name, Dungeon.Scenes.DungeonLoadingScene.Build);
+        Scenes.Register(Town.Scenes.VillageTownScene.Name, Town.Scenes.VillageTownScene.Build);
+        Scenes.Register(Town.Scenes.DungeonScene.Name, Town.Scenes.DungeonScene.Build);
         if (LaunchOptions.DevMode)
         {
             Scenes.Register(Dev.Scenes.PhysicsTestScene.Name, Dev.Scenes.PhysicsTestScene.Build);

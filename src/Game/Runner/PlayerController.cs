@@ -118,7 +118,15 @@ public partial class PlayerController : Behaviour
     private bool _climbing;
     private bool _stickHeldThroughLock;
 
-    protected override void Update() => anim?.SetInteger(StateParameter, (int)state);
+    protected override void Update()
+    {
+        if (walkMode)
+        {
+            Walk(GameTime.DeltaTime);
+        }
+
+        anim?.SetInteger(StateParameter, (int)state);
+    }
 
     public enum State
     {

@@ -119,6 +119,7 @@ public class ShippedDataTests
         ["Text/TownAmbience.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Scenes/TownAmbience.csv"] = (name, text) => Velmorite.Game.Town.Ambience.AmbienceLayout.Read(Asset(name, text)),
         ["Scenes/TownStreet.csv"] = (name, text) => Velmorite.Game.Town.Ambience.StreetLayout.Read(Asset(name, text)),
+        ["Text/VillageTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Sound/Effects.json"] = (name, text) => Effects(name, text),
         ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
         ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),
@@ -135,6 +136,10 @@ public class ShippedDataTests
         ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
+        ["Text/OpeningLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerDiary.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/TestDungeons.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Tables/TestDungeons.csv"] = (name, text) => Velmorite.Game.Town.Village.TestDungeons.Read(Asset(name, text)),
     };
 
     // The effects reader skips a bad entry and reports it; here any report is a failure.
@@ -310,8 +315,10 @@ public class ShippedDataTests
                 int set = text.IndexOf('[', text.IndexOf("\"ja\"", StringComparison.Ordinal));
                 return (text[..set] + "null" + text[(text.IndexOf(']', set) + 1)..], LineOf(text, set), ColumnOf(text, set));
             case "an unknown language":
-                int en = text.IndexOf("\"en\"", StringComparison.Ordinal);
-                return (text[..en] + "\"eng\"" + text[(en + 4)..], LineOf(text, en), ColumnOf(text, en));
+                // A Japanese-only file gets its one code misspelt instead.
+                string code = text.Contains("\"en\"", StringComparison.Ordinal) ? "\"en\"" : "\"ja\"";
+                int en = text.IndexOf(code, StringComparison.Ordinal);
+                return (text[..en] + code[..^1] + "g\"" + text[(en + code.Length)..], LineOf(text, en), ColumnOf(text, en));
             case "a broken template":
                 return (text[..firstLineEnd] + "{" + text[firstLineEnd..], LineOf(text, firstLine), ColumnOf(text, firstLine));
             case "an empty object":

@@ -317,6 +317,21 @@ public static class RunRelicsKit
         office.levelSprites = LevelSprites;
     }
 
+    /// <summary>
+    /// The same shop window for the village street, in Japanese: with no goods board there, the
+    /// window carries its own buy button and a line for the keeper.
+    /// </summary>
+    public static void BuildVillageShop(ShopManager shop, string buyCaption)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        SceneTexts texts = SceneTexts.Load(TextFile);
+        BuildShop(key => texts.Text(key, "ja"), shop);
+        SceneObject w = shop.canvas!.Object.Transform.Find("ShopWindow")!.Object;
+        shop.buyButton = UiKit.Button(w, "ShopBuyButton", buyCaption, new Vector2(330f, -310f), new Vector2(260f, 80f), null, fontSize: 34f);
+        Label keeper = UiKit.Text(w, "ShopKeeperText", string.Empty, new Vector2(-150f, -310f), new Vector2(620f, 80f), 32f);
+        keeper.Wrap = true;
+    }
+
     private static void BuildShop(Func<string, string> T, ShopManager shop)
     {
         Canvas canvas = UiKit.ScreenCanvas("ShopUICanvas", 8);

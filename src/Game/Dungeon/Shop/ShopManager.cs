@@ -51,6 +51,9 @@ public class ShopManager : RewardedAdsCaller
     public RelicManager? relicManager;
     public KanteijyoManager? kanteijyoManager;
     public DungeonBerryManager? dungeonBerryManager;
+
+    /// <summary>The town wallet that pays outside a run.</summary>
+    public Velmorite.Game.Town.Resources.BerrySystem? berrySystem;
     public DungeonItemManager? dungeonItemManager;
     public DungeonCrystalManager? dungeonCrystalManager;
     public DungeonOmamoriManager? dungeonOmamoriManager;
@@ -215,12 +218,11 @@ public class ShopManager : RewardedAdsCaller
             return;
         }
 
-        if (!WithinLimits(item) || dungeonBerryManager == null || dungeonBerryManager.GetBerry() < item.price)
+        if (!WithinLimits(item) || (!dungeonMode && !CanDeliver(item)) || !Pay(item.price))
         {
             return;
         }
 
-        dungeonBerryManager.SetBerry(dungeonBerryManager.GetBerry() - item.price);
         sellItemLeft--;
         ShowBerry();
         if (sellItemLeft <= 0 && soldOut != null)
@@ -584,9 +586,38 @@ public class ShopManager : RewardedAdsCaller
     {
         if (buyButton != null)
         {
-            buyButton.Interactable = dungeonBerryManager?.GetBerry() >= price;
+            buyButton.Interactable = Berries() >= price;
         }
     }
+
+    /// <summary>The run wallet in a run, the town wallet outside one.</summary>
+    private int Berries() => dungeonMode ? dungeonBerryManager?.GetBerry() ?? 0 : berrySystem?.GetBerry() ?? 0;
+
+    private bool Pay(int price)
+    {
+        if (!dungeonMode)
+        {
+            return berrySystem != null && berrySystem.UseBerry(price);
+        }
+
+        if (dungeonBerryManager == null || dungeonBerryManager.GetBerry() < price)
+        {
+            return false;
+        }
+
+        dungeonBerryManager.SetBerry(dungeonBerryManager.GetBerry() - price);
+        return true;
+    }
+
+    /// <summary>Outside a run, a good for the run's bag or holders has nobody to receive it, so it is refused before it is paid for.</summary>
+    private bool CanDeliver(ShopItem item) => item.itemType switch
+    {
+        ShopItem.Mushroom => dungeonItemManager != null,
+        ShopItem.Shard => dungeonOmamoriManager != null,
+        ShopItem.Relic => kanteijyoManager != null,
+        ShopItem.Crystal => dungeonCrystalManager != null,
+        _ => true,
+    };
 
     private void HideUse() => dungeonGoodsManager?.eatButton?.SetActive(false);
 
@@ -594,7 +625,7 @@ public class ShopManager : RewardedAdsCaller
     {
         if (berryText != null)
         {
-            berryText.Text = (dungeonBerryManager?.GetBerry() ?? 0).ToString(CultureInfo.InvariantCulture);
+            berryText.Text = Berries().ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -163,6 +163,7 @@ public static class HomeScene
         lab.bestRecordText = UiKit.Text(p, "ExRecordText", "0", new Vector2(140f, 60f), new Vector2(160f, 60f), 36f);
         UiKit.Button(p, "ExPlayButton", texts.Text("exStage", lang), new Vector2(0f, -30f), new Vector2(400f, 90f), lab.PlayLevel, fontSize: 36f);
         UiKit.Button(p, "MonsterListButton", texts.Text("monsterList", lang), new Vector2(0f, -130f), new Vector2(400f, 90f), lab.ChangeToMonsterList, fontSize: 36f);
+        LabBooksKit.Add(root, new Vector2(270f, 985f));
     }
 
     private static GameProgressManager Banner(SceneObject root, SceneTexts texts, Button play)

@@ -10,9 +10,12 @@ namespace Velmorite.Game.Town.Scenes;
 /// </summary>
 public sealed class TownSlotGuard : Behaviour
 {
+    /// <summary>The scene the guard stands in for, named in the error.</summary>
+    public string sceneName = BaseTownScene.Name;
+
     protected override void Start()
     {
-        Log.Error($"{BaseTownScene.Name}: the slot file {SaveFileManager.Instance.saveFile} does not exist; start a game in a slot first");
+        Log.Error($"{sceneName}: the slot file {SaveFileManager.Instance.saveFile} does not exist; start a game in a slot first");
         Engine.Core.Scenes.Load(Frame.Scenes.SaveDataScene.Name);
     }
 }

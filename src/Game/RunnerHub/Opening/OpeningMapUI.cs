@@ -1,0 +1,11 @@
+using Velmorite.Engine.Core;
+
+namespace Velmorite.Game.RunnerHub.Opening;
+
+/// <summary>The letter's map, opened and closed by its buttons.</summary>
+public class OpeningMapUI : Behaviour
+{
+    public SceneObject? map;
+
+    public void SetActiveness(bool b) => map?.SetActive(b);
+}

@@ -1,0 +1,127 @@
+using Velmorite.Engine.Animation;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.WorldDialogue;
+using Velmorite.Game.Runner;
+
+namespace Velmorite.Game.Town.Village;
+
+/// <summary>
+/// The village's talks: the entry talk and the facility explanations of a first visit (each once
+/// per scene), the street ends, the exit question and the facilities' one-liners. A talk stops the
+/// walker and hides the main canvas until it ends.
+/// </summary>
+public class TownDialogueManager : OnEndDialogue
+{
+    public const string StartWindowTrigger = "StartWindow";
+
+    public UiDialogueCaller? uiDialogueCaller;
+    public MultiDialogueCaller? exitOption;
+    public FacilityDialogueCaller? facilityDialogueCaller;
+    public TownManager? townManager;
+    public Canvas? mainCanvas;
+    public PlayerController? playerController;
+
+    public string[] enteryDialogues = [];
+    public string[] yadoyaDialogues = [];
+    public string[] kajiyaDialogues = [];
+    public string[] toshokanDialogues = [];
+    public string[] shopDialogues = [];
+    public string[] stopDialogue = [];
+    public string[] stopDialogue2 = [];
+    public string[] playerButtonDialogue = [];
+    public string[] inYadoyaDialogues = [];
+    public string[] inKajiyaDialogues = [];
+    public string[] inShopDialogues = [];
+    public Label? yadoyaText;
+    public Label? kajiyaText;
+    public Label? shopText;
+
+    public bool playedYadoyaDialogue;
+    public bool playedKajiyaDialogue;
+    public bool playedToshokanDialogue;
+    public bool playedShopDialogue;
+    public Animator? startWindowAnim;
+
+    /// <summary>0 the entry talk; 1 inn, 2 smith, 3 library, 4 shop. Only on a first visit.</summary>
+    public void StartDialogue(int num)
+    {
+        if (townManager == null || !townManager.IsFirstVisit())
+        {
+            return;
+        }
+
+        switch (num)
+        {
+            case 0:
+                Talk(enteryDialogues);
+                break;
+            case 1 when !playedYadoyaDialogue:
+                playedYadoyaDialogue = true;
+                Talk(yadoyaDialogues);
+                break;
+            case 2 when !playedKajiyaDialogue:
+                playedKajiyaDialogue = true;
+                Talk(kajiyaDialogues);
+                break;
+            case 3 when !playedToshokanDialogue:
+                playedToshokanDialogue = true;
+                Talk(toshokanDialogues);
+                break;
+            case 4 when !playedShopDialogue:
+                playedShopDialogue = true;
+                Talk(shopDialogues);
+                break;
+        }
+    }
+
+    public void StartStopDialogue() => Talk(stopDialogue);
+
+    public void StartStopDialogue2() => Talk(stopDialogue2);
+
+    public void StartPlayerButtonDialogue() => Talk(playerButtonDialogue);
+
+    public void PressExitOptionDialogue() => exitOption?.StartDialogue(this);
+
+    public void StartInYadoyaDialogue(int n) => Type(inYadoyaDialogues, n, yadoyaText);
+
+    public void StartInKajiyaDialogue(int n) => Type(inKajiyaDialogues, n, kajiyaText);
+
+    public void StartShopDialogue(int n) => Type(inShopDialogues, n, shopText);
+
+    public override void OnDialogueFinished()
+    {
+        if (mainCanvas != null)
+        {
+            mainCanvas.Enabled = true;
+        }
+    }
+
+    public override void OnChoice1Finished() => townManager?.EnterDungeon();
+
+    protected override void Start() => startWindowAnim?.SetTrigger(StartWindowTrigger);
+
+    private void Talk(string[] lines)
+    {
+        if (playerController != null)
+        {
+            playerController.pressedLeft = false;
+            playerController.pressedRight = false;
+        }
+
+        if (mainCanvas != null)
+        {
+            mainCanvas.Enabled = false;
+        }
+
+        uiDialogueCaller?.StartDialogue(lines, this);
+    }
+
+    private void Type(string[] lines, int n, Label? target)
+    {
+        if (n >= 0 && n < lines.Length)
+        {
+            facilityDialogueCaller?.StartDialogue(lines[n], target);
+        }
+    }
+}

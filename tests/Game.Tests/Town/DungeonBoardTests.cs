@@ -1,0 +1,158 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Loading;
+using Velmorite.Game.Dungeon.Presentation;
+using Velmorite.Game.Dungeon.Scenes;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Town.Scenes;
+using Velmorite.Game.Town.Village;
+
+namespace Velmorite.Game.Tests.Town;
+
+/// <summary>The village's test-dungeon board on the bottom menu and the loading scene it leads to.</summary>
+public class DungeonBoardTests
+{
+    private static DungeonSelectManager Board => Objects.FindOfType<DungeonSelectManager>()!;
+
+    private static BottomUIManager Menu => Objects.FindOfType<BottomUIManager>()!;
+
+    private static TownHost OpenBoard(int? cleared)
+    {
+        var town = new TownHost();
+        TownHost.Set(SlotKeys.FirstVisit, false);
+        if (cleared is int c)
+        {
+            TownHost.Set(SlotKeys.ClearDungeon, c);
+        }
+
+        town.Host.Load(VillageTownScene.Name);
+        town.Host.StepSeconds(1.0);
+        Assert.True(town.Host.Press("BottomButton" + BottomUIManager.SelectPanel));
+        town.Host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
+        return town;
+    }
+
+    public static TheoryData<int?, string[], string[], int[]> Lists() => new()
+    {
+        // cleared -> names listed, clear marks, stars
+        { null, ["おさんぽ小道"], [""], [1] },
+        { 0, ["おさんぽ小道"], [""], [1] },
+        { 2, ["おさんぽ小道", "大きな洞穴", "ネオン鉱山"], ["クリア", "クリア", ""], [1, 2, 3] },
+        { 4, ["おさんぽ小道", "大きな洞穴", "ネオン鉱山", "氷の魔窟"], ["クリア", "クリア", "クリア", "クリア"], [1, 2, 3, 4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public void The_board_lists_the_dungeons_up_to_one_past_the_last_cleared(int? cleared, string[] names, string[] marks, int[] stars)
+    {
+        using TownHost town = OpenBoard(cleared);
+        DungeonSelectManager board = Board;
+
+        Assert.True(board.boardCanvas!.Enabled);
+        Assert.Equal(1f, board.boardRect!.LocalScale.X, 3);
+        Assert.Equal(names, board.listPanels.Select(p => p.infoTexts[0].Text));
+        Assert.Equal(marks, board.listPanels.Select(p => p.infoTexts[4].Text));
+        Assert.Equal(stars, board.listPanels.Select(p => p.CountStars()));
+        Assert.Equal(["4F", "あり", ""], board.listPanels[0].infoTexts.Skip(1).Take(3).Select(l => l.Text));
+        Assert.Empty(town.Host.Errors);
+    }
+
+    [Fact]
+    public void Choosing_a_dungeon_shows_it_keeps_it_in_the_slot_and_opens_the_departure_confirmation()
+    {
+        using TownHost town = OpenBoard(2);
+        HeadlessHost host = town.Host;
+        DungeonPanel detail = Board.dungeonPanel!;
+
+        Assert.True(host.Press("DungeonListPanel3"));
+        host.Step();
+        Assert.Equal(("ネオン鉱山", 3), (detail.infoTexts[0].Text, detail.CountStars()));
+        Assert.Equal(3, TownHost.Get<DungeonData?>(SlotKeys.DungeonNow, null)!.id);
+        Assert.Equal(BottomUIManager.ConfirmPanel, Menu.panelNum);
+        Assert.True(Objects.Find("StartDungeonButton")!.ActiveSelf);
+        Assert.False(Board.boardCanvas!.Enabled);
+
+        // Back on the board another choice replaces the stars; the detail panel itself chooses nothing.
+        Assert.True(host.Press("BottomClose"));
+        host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
+        Assert.Equal(BottomUIManager.SelectPanel, Menu.panelNum);
+        Assert.True(host.Press("DungeonListPanel1"));
+        host.Step();
+        Assert.Equal(("おさんぽ小道", 1), (detail.infoTexts[0].Text, detail.CountStars()));
+        Assert.True(host.Press("BottomClose"));
+        host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
+        Assert.True(host.Press("DungeonDetailPanel"));
+        host.Step();
+        Assert.Equal(BottomUIManager.SelectPanel, Menu.panelNum);
+        Assert.Equal(1, TownHost.Get<DungeonData?>(SlotKeys.DungeonNow, null)!.id);
+
+        Assert.True(host.Press("DungeonListPanel2"));
+        host.Step();
+        Assert.True(host.Press("StartDungeonButton"));
+        host.Step(2);
+        Assert.Equal(DungeonLoadingScene.Name, Scenes.ActiveName);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    [InlineData(0, 0)]
+    [InlineData(9, 0)]
+    public void The_loading_scene_shows_the_picture_of_the_slots_dungeon_and_none_for_a_number_without_one(int? dungeon, int picture)
+    {
+        using var town = new TownHost();
+        if (dungeon is int d)
+        {
+            TownHost.Set(SlotKeys.Dungeon, d);
+        }
+        else
+        {
+            Velmorite.Engine.Storage.SaveStore.DeleteKey(SlotKeys.Dungeon, TownHost.File);
+        }
+
+        town.Host.Load(DungeonLoadingScene.Name);
+        town.Host.Step();
+
+        bool[] shown = Enumerable.Range(1, DungeonLoadingScene.Pictures).Select(n => Objects.Find("LoadingPicture" + n) != null).ToArray();
+        Assert.Equal(Enumerable.Range(1, DungeonLoadingScene.Pictures).Select(n => n == picture), shown);
+        Assert.True(Objects.Find("PlayButton")!.ActiveSelf);
+        Assert.Empty(town.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_loading_scene_opens_the_mine_once_at_a_press_or_after_four_and_a_half_seconds(bool press)
+    {
+        using var town = new TownHost();
+        int builds = 0;
+        town.Host.Runtime.Scenes.Register(LoadSceneManager.NextScene, () =>
+        {
+            builds++;
+            new SceneObject("MineStub");
+        });
+        town.Host.Load(DungeonLoadingScene.Name);
+        town.Host.StepSeconds(1.0);
+        Assert.Equal(DungeonLoadingScene.Name, Scenes.ActiveName);
+        if (press)
+        {
+            LoadSceneManager manager = Objects.FindOfType<LoadSceneManager>()!;
+            Assert.True(town.Host.Press("PlayButton"));
+            manager.PressPlayButton();
+            town.Host.Step();
+            Assert.Equal(LoadSceneManager.NextScene, Scenes.ActiveName);
+        }
+        else
+        {
+            town.Host.StepSeconds(3.3);
+            Assert.Equal(DungeonLoadingScene.Name, Scenes.ActiveName);
+        }
+
+        town.Host.StepSeconds(4.0);
+        Assert.Equal((LoadSceneManager.NextScene, 1), (Scenes.ActiveName, builds));
+        Assert.Empty(town.Host.Errors);
+    }
+}
