@@ -15,7 +15,7 @@ namespace Velmorite.Game.RunnerHub.Scenes;
 /// <summary>
 /// The home screen's mission list on "MissionManager" with its after-stage panel ("AfterDungeonPanel", whose
 /// animator also carries the rank experience's "LevelUp"), and the talent board on "TokugiManager". The two
-/// buttons sit in the strip under the stage select; the English edition has no missions, so no mission button.
+/// buttons sit beside the runner's figure, above the bottom menu; the English edition has no missions, so no mission button.
 /// </summary>
 public static class MissionBoardKit
 {
@@ -63,7 +63,7 @@ public static class MissionBoardKit
         UiKit.Button(board, "MissionCloseButton", texts.Text("close", lang), new Vector2(0f, -600f), new Vector2(360f, 110f), () => list.SetActive(false));
         list.SetActive(false);
 
-        Button open = UiKit.Button(root, "MissionButton", texts.Text("missionButton", lang), new Vector2(-270f, -935f), new Vector2(420f, 96f), () => list.SetActive(true), anchor: Top);
+        Button open = UiKit.Button(root, "MissionButton", texts.Text("missionButton", lang), new Vector2(-110f, -1450f), new Vector2(400f, 96f), () => list.SetActive(true), anchor: Top);
         Image badge = UiKit.Panel(open.Object, "MissionClearBadge", new Vector2(190f, 36f), new Vector2(64f, 64f), Color.White, BadgeSprite);
         badge.RaycastTarget = false;
         badge.Object.SetActive(false);
@@ -123,7 +123,7 @@ public static class MissionBoardKit
         boardRoot.SetActive(false);
         tokugi.board = boardRoot;
 
-        Button open = UiKit.Button(root, "TokugiButton", texts.Text("talentButton", lang), new Vector2(270f, -935f), new Vector2(420f, 96f), tokugi.OpenTokugiCanvas, anchor: Top);
+        Button open = UiKit.Button(root, "TokugiButton", texts.Text("talentButton", lang), new Vector2(310f, -1450f), new Vector2(400f, 96f), tokugi.OpenTokugiCanvas, anchor: Top);
         Image key = UiKit.Panel(open.Object, "KeyIcon", new Vector2(170f, 0f), new Vector2(56f, 56f), Color.White, LockSprite);
         key.RaycastTarget = false;
         tokugi.keyIcon = key.Object;
