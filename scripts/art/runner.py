@@ -19,6 +19,8 @@ GRIP = {1: "#7a4e2d", 2: "#3a6f9a", 3: "#5a7a3a", 4: "#8a6a2a", 5: "#3a2a4a"}
 BLADES = {1: ("straight", "knife"), 2: ("leaf", "sabre"), 3: ("broad", "pick"),
           11: ("vein", "leaf"), 12: ("crystal", "sabre"), 13: ("broad", "wavy"),
           21: ("crystal", "star"), 22: ("wavy", "bolt"), 23: ("broad", "crystal")}
+# the ranking stages' special weapons (ids 401 to 404)
+SPECIAL = {401: "sabre", 402: "wavy", 403: "bolt", 404: "star"}
 GUARDS = {1: ("bar", None), 2: ("round", "#e8eef5"), 3: ("crown", "#ff4a7a")}
 GUARD_COLOR = {1: "#a8683f", 2: "#9aa7b5", 3: "#f2c94c"}
 
@@ -31,7 +33,7 @@ def rows(name):
 def sword(row):
     sid, rar, typ = int(row["id"]), int(row["reality"]), int(row["type"])
     branch, n = sid // 100, sid % 100
-    shape = BLADES[(n // 10) * 10 + branch if n >= 10 else branch][(n - 1) % 2]
+    shape = SPECIAL[sid] if sid in SPECIAL else BLADES[(n // 10) * 10 + branch if n >= 10 else branch][(n - 1) % 2]
     c = ELEMENT[(typ - 1) % 5 + 1]
     g, gem = GUARDS[rar]
     gc = GUARD_COLOR[rar]

@@ -25,7 +25,7 @@ public static class GearTables
     /// <summary>The runner's swords: the common columns (the id a prototype id), then the runner fields.</summary>
     public static TableColumn[] RunnerSwordColumns() =>
     [
-        TableColumn.Int("id", 101, 399), .. RunnerCommon("attack"),
+        TableColumn.Int("id", 101, 499), .. RunnerCommon("attack"),
         TableColumn.Int("reality", 1, 3), TableColumn.Int("type", 1, 15), TableColumn.Int("crit", 0, 100), TableColumn.Float("speed", 0.1, 10),
         TableColumn.Int("spLevel", 1, 3), TableColumn.Name("spriteNumber"), TableColumn.Int("evoSkillName", 0, 10), TableColumn.Float("evoSkillValue", 0),
     ];

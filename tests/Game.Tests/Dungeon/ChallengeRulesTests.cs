@@ -43,7 +43,7 @@ public class ChallengeRulesTests
     [InlineData(-1, 0, false, false, false, true, false, 25f, 20)]
     public void EachDungeonAppliesItsRules(int stored, int dungeon, bool challenge, bool carryIn, bool setDamage, bool drops, bool timed, float spNum, int startPos)
     {
-        using var d = new DungeonHost(stored, slot: TownGear);
+        using var d = new DungeonHost(stored, slot: TownGear, chanceEvents: true);
         d.Host.StepSeconds(0.2);
         var rules = d.Rules;
         PlayerBattleController battle = DungeonHost.Find<PlayerBattleController>("Player");

@@ -16,7 +16,12 @@ namespace Velmorite.Game.Tests.Dungeon;
 /// <summary>The dungeon scene, headless, on slot 1 holding the run keys a new game writes.</summary>
 internal sealed class DungeonHost : IDisposable
 {
-    public DungeonHost(int dungeon = 0, int startPos = 0, int recordPos = 0, int enterNum = 3, bool dev = false, Action<string>? slot = null, int lang = LanguageManager.Japanese)
+    /// <param name="chanceEvents">
+    /// False keeps the quiz and the companion's pick-ups out of the run, so a test walks its rooms
+    /// without a chance talk in between; the slot stands past the guided run and its one-time talks
+    /// unless <paramref name="slot"/> writes otherwise.
+    /// </param>
+    public DungeonHost(int dungeon = 0, int startPos = 0, int recordPos = 0, int enterNum = 3, bool dev = false, Action<string>? slot = null, int lang = LanguageManager.Japanese, bool chanceEvents = false)
     {
         LaunchOptions.DevMode = dev;
         Host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
@@ -37,9 +42,21 @@ internal sealed class DungeonHost : IDisposable
         SaveStore.Save(SlotKeys.CrystalList, Enumerable.Repeat(0, 5).ToList(), File);
         SaveStore.Save(SlotKeys.OrgOmamoriList, Enumerable.Repeat(0, 3).ToList(), File);
         SaveStore.Save(SlotKeys.DungeonList, Enumerable.Repeat(false, 7).ToList(), File);
+        SaveStore.Save(SlotKeys.FirstVisitDungeon, false, File);
+        SaveStore.Save(SlotKeys.DiaryList, Enumerable.Repeat(true, 8).ToList(), File);
+        foreach (string done in new[] { SlotKeys.StrongEnemyTutorial, SlotKeys.OtakaraTutorial, SlotKeys.KoukanjyoTutorial, SlotKeys.OmamoriTutorial, SlotKeys.AfterDungeonIntro })
+        {
+            SaveStore.Save(done, true, File);
+        }
+
         slot?.Invoke(File);
         Host.Load(RotDungeonScene.Name);
         Host.Step();
+        if (!chanceEvents)
+        {
+            Game.useQuiz = false;
+            Game.monohiroi = null;
+        }
     }
 
     public HeadlessHost Host { get; }

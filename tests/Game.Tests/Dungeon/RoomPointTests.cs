@@ -189,18 +189,6 @@ public class RoomPointTests
         Assert.Equal((30f, 4), (battle.GetHealth(), d.Game.slotLeft));
     }
 
-    [Theory]
-    [InlineData("55555")]
-    public void StandInRoomsSayTheirLineAndEndTheSlot(string root)
-    {
-        using DungeonHost d = RoomHost.Open();
-        d.Walk(root);
-        Assert.True(d.Host.Press("ActionButton"));
-        d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 2));
-        Assert.Empty(d.Host.Errors);
-    }
-
     [Fact]
     public void TheShopGreetingIsEnglishForChinese()
     {

@@ -199,7 +199,7 @@ public class RunControllerTests
     [InlineData(1, 98, true)]
     public void AQuizComesOnlyAtABoardsFloorWhereTheDungeonAllowsIt(int dungeon, int quizzesLeftAfter, bool encount)
     {
-        using var d = new DungeonHost(dungeon);
+        using var d = new DungeonHost(dungeon, chanceEvents: true);
         d.TakeRoute();
         for (int i = 0; i < 4; i++)
         {

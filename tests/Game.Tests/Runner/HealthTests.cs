@@ -243,16 +243,17 @@ public class HealthTests
     }
 
     [Fact]
-    public void Death_HidesTheRunner_ShowsThePanel_AndTheDelayedCallStillRuns()
+    public void Death_HidesTheRunner_AndTheDelayedCallStillRuns_OpeningThePanel()
     {
         using StageHost stage = FightHost.Standing();
         H.TakeDamage(1000f, 99);
         Assert.True(H.isDead);
         Assert.False(Objects.Find("Player", includeInactive: true)!.ActiveSelf);
-        Assert.True(Objects.Find("DeathPanel")!.ActiveSelf);
         stage.Host.StepSeconds(1.1);
         Assert.False(H.deathHandled);
+        Assert.False(Objects.Find("DeathPanel", includeInactive: true)!.ActiveSelf);
         stage.Host.StepSeconds(0.2);
         Assert.True(H.deathHandled);
+        Assert.True(Objects.Find("DeathPanel")!.ActiveSelf);
     }
 }

@@ -177,8 +177,7 @@ public class StageFlowTests
         StageHost.Level.currentWave = 12;
         PutPlayer(560f, 10f);
         stage.Host.Step();
-        Assert.True(stage.Host.Press("ReturnButton"));
-        stage.Host.Step(3);
+        StageHost.GoHomeFromTheResult(stage);
 
         HomeStub exp = Find("PlayerExpManager").GetComponent<HomeStub>()!;
         Assert.Equal([30], exp.Exps);
@@ -197,8 +196,7 @@ public class StageFlowTests
         stage.Host.Step();
         Find("Goal").GetComponent<SavePoint>()!.Goal();
         stage.Host.Step();
-        Assert.True(stage.Host.Press("ReturnButton"));
-        stage.Host.Step(3);
+        StageHost.GoHomeFromTheResult(stage);
 
         Assert.Equal(GenerateLevel.HomeScene, Scenes.ActiveName);
         Assert.True(Objects.Find(Velmorite.Game.RunnerHub.Home.DungeonClearManager.ObjectName)!.GetComponent<Velmorite.Game.RunnerHub.Home.DungeonClearManager>()!.dungeonClearUI!.ActiveSelf);

@@ -53,5 +53,16 @@ internal sealed class StageHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Leaves the result the way a player would: the result's keep-all button once the chests are open, or the
+    /// plain return button where the stage has no chest result.
+    /// </summary>
+    public static void GoHomeFromTheResult(StageHost stage)
+    {
+        bool pressed = stage.Host.RunUntil(() => stage.Host.Press("CollectAllButton") || stage.Host.Press("ReturnButton"), 10);
+        Assert.True(pressed);
+        stage.Host.Step(3);
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -23,6 +23,34 @@ public class SaveStoneDataTests
         Assert.Equal((left, gained), (RunnerStore.Int(RunnerKeys.Stone, (rarity * 10) + colour), RunnerStore.Int(RunnerKeys.Stone, ((rarity + 1) * 10) + colour)));
     }
 
+    /// <summary>Rarity 3 has no next rarity and others no stones: nothing is taken for nothing.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Conversion_from_rarity_3_or_a_bad_rarity_is_refused(int rarity)
+    {
+        using var runner = new RunnerHost();
+        RunnerStore.SetInt(RunnerKeys.Stone, 32, 7);
+        SaveStoneData stones = Stones(runner);
+
+        Assert.False(stones.ConvertData(rarity, 2));
+        Assert.Equal(7, RunnerStore.Int(RunnerKeys.Stone, 32));
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 6)]
+    public void Gains_are_doubled_under_the_mining_king(bool king, int held)
+    {
+        using var runner = new RunnerHost();
+        SaveStoneData stones = Stones(runner);
+        stones.SetSaikutuou(king);
+        stones.IncreaseData(2, 2, 3);
+
+        Assert.Equal((held, held), (stones.GetData(2, 2), RunnerStore.Int(RunnerKeys.Stone, 22)));
+    }
+
     [Fact]
     public void Other_rarities_hold_nothing_and_a_shortfall_takes_nothing()
     {

@@ -4,6 +4,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Town.Ambience;
 using Velmorite.Game.Town.Router;
 
 namespace Velmorite.Game.Tests.Town;
@@ -44,7 +45,8 @@ public class TownRouterTests
             { 4, "話しかける", "TALK", Outcome.Facility, "Library Lv1" },
             { 5, "話しかける", "TALK", Outcome.Facility, null },
             { 6, "話しかける", "TALK", Outcome.Facility, "General Shop Lv1" },
-            { 7, "話しかける", "TALK", Outcome.Facility, "Amulet Robot Lv1" },
+            // Unmet, the robot talks first; its screen follows the talk (the meeting test below).
+            { 7, "話しかける", "TALK", Outcome.CharTalk, null },
             { 8, null, null, Outcome.Nothing, null },
             { 9, "しらべる", "CHECK", Outcome.UiTalk, null },
 
@@ -248,9 +250,41 @@ public class TownRouterTests
         town.PlaceWalker(-12f);
         Assert.True(town.Host.Press("ActionButton"));
         town.Host.StepSeconds(0.5);
-        Assert.Equal("Amulet Robot Lv1", town.Host.TextOf("FacilityTitle"));
         Assert.True(SaveStore.Load<List<bool>>(SlotKeys.FacilityConversation, TownHost.File)[0]);
         Assert.True(amulet.Interactable);
+
+        // The first-meeting talk comes first, the robot holding up a shard on its third line only.
+        Assert.False(FacilityOpen);
+        SceneObject shard = Objects.Find("RobotMeetShard", includeInactive: true)!;
+        var shownWith = new HashSet<string>();
+        var heard = new HashSet<string>();
+        var portraits = new Dictionary<string, string?>();
+        Image face = Objects.FindOfType<DialogueIconManager>()!.iconImage!;
+        for (int i = 0; i < 20 && !FacilityOpen; i++)
+        {
+            town.Host.StepSeconds(1.0);
+            string line = string.Join("", Window.sentenceNow);
+            heard.Add(line);
+            portraits[line] = face.Sprite;
+            if (shard.ActiveSelf)
+            {
+                shownWith.Add(line);
+            }
+
+            town.Host.TapKey(Key.Space);
+        }
+
+        string[] meeting = Objects.FindOfType<ConversationStarter>()!.dialogueENG;
+        Assert.Subset(heard, meeting.ToHashSet());
+        Assert.Equal([meeting[2]], shownWith);
+
+        // The robot and the companion take turns, the robot first.
+        for (int i = 0; i < meeting.Length; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? "Portrait/Robot" : "Portrait/Otomo", portraits[meeting[i]]);
+        }
+        Assert.True(FacilityOpen);
+        Assert.Equal("Amulet Robot Lv1", town.Host.TextOf("FacilityTitle"));
         Assert.True(town.Host.Press("FacilityCloseButton"));
         town.Host.StepSeconds(0.5);
 

@@ -4,6 +4,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Ambience;
+using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Tests.Town;
 
@@ -137,8 +138,21 @@ public class TownStreetTests
         town.Host.StepSeconds(0.2);
         Assert.True(player.GetBool(DanceBall.DancingParameter));
 
+        // Both dance, and keep dancing while the walker stands there.
+        Animator otomo = Objects.Find("Otomo")!.GetComponent<Animator>()!;
+        town.Host.StepSeconds(1.0);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            town.Host.Step();
+            Assert.True(player.IsInState(TownClips.Dance));
+            Assert.True(otomo.IsInState(TownClips.Dance));
+        }
+
         town.Host.KeyDown(Key.D);
         Assert.True(town.Host.RunUntil(() => !player.GetBool(DanceBall.DancingParameter), 3.0));
+        town.Host.Step(2);
+        Assert.False(player.IsInState(TownClips.Dance));
+        Assert.False(otomo.IsInState(TownClips.Dance));
         town.Host.KeyUp(Key.D);
         Assert.True(town.WalkerX > ball.rightX);
     }

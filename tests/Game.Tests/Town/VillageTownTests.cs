@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Physics;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Shop;
@@ -239,6 +240,21 @@ public class VillageTownTests
         Assert.Empty(town.Host.Errors);
     }
 
+    [Theory]
+    [InlineData("BottomButton1", "BagCanvas")]
+    [InlineData("BottomButton3", "HenseiCanvas")]
+    public void The_bottom_menu_opens_the_bag_and_the_party_setup_over_the_street(string button, string canvas)
+    {
+        using TownHost town = OpenVillage();
+        Assert.True(town.Host.Press(button));
+        town.Host.StepSeconds(0.5);
+        Assert.True(Objects.Find(canvas)!.GetComponent<Canvas>()!.Enabled);
+        Assert.True(town.Host.Press("BottomClose"));
+        town.Host.StepSeconds(0.5);
+        Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Empty(town.Host.Errors);
+    }
+
     [Fact]
     public void Lost_gear_is_told_once_and_nothing_lost_removes_the_notice()
     {
@@ -277,6 +293,33 @@ public class VillageTownTests
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.CurrentDungeon));
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.StartPos));
         Assert.Empty(town.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(StartDialogueCollider.PlayerTag, true)]
+    [InlineData("Untagged", false)]
+    public void The_exit_area_takes_only_the_walkers_collider_down(string tag, bool leaves)
+    {
+        using var frame = new Velmorite.Game.Tests.Frame.FrameHost();
+        frame.Runtime.Scenes.Register(TownManager.DungeonSceneName, () => { });
+        Transform? walker = null;
+        frame.Load("ExitFixture", () =>
+        {
+            var exit = new SceneObject("TownExitCollider");
+            BoxCollider box = exit.AddComponent<BoxCollider>();
+            box.Size = new System.Numerics.Vector2(1f, 3f);
+            box.IsTrigger = true;
+            exit.AddComponent<TownExitCollider>();
+            var contact = new SceneObject("PlayerCollider") { Tag = tag };
+            contact.Transform.Position = new System.Numerics.Vector3(-5f, 0f, 0f);
+            contact.AddComponent<PhysicsBody>().Kind = BodyKind.Kinematic;
+            contact.AddComponent<BoxCollider>().Size = new System.Numerics.Vector2(0.8f, 1.8f);
+            walker = contact.Transform;
+        });
+        frame.Host.Step(2);
+        walker!.Position = System.Numerics.Vector3.Zero;
+        frame.Host.Step(5);
+        Assert.Equal(leaves, frame.Runtime.Scenes.ActiveName == TownManager.DungeonSceneName);
     }
 
     private static bool ReadUntilChoice(HeadlessHost host)

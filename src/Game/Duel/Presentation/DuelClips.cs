@@ -37,7 +37,8 @@ public static class DuelClips
     ];
 
     /// <summary>The player's machine; its object carries "Body", "Sword" and "Shield" children.</summary>
-    public static void SetUpPlayer(Animator anim)
+    /// <param name="holdBool">While this bool is true the "state" integer changes no pose, so a state of the scene's own (the town's dance) can play.</param>
+    public static void SetUpPlayer(Animator anim, string? holdBool = null)
     {
         ArgumentNullException.ThrowIfNull(anim);
         var clips = new Dictionary<string, AnimationClip>
@@ -64,7 +65,11 @@ public static class DuelClips
 
         foreach ((string name, int state) in PlayerStates)
         {
-            anim.AddAnyStateTransition(name).WhenInt("state", AnimatorCompare.Equal, state);
+            AnimatorTransition t = anim.AddAnyStateTransition(name).WhenInt("state", AnimatorCompare.Equal, state);
+            if (holdBool != null)
+            {
+                t.WhenBool(holdBool, false);
+            }
         }
     }
 

@@ -42,6 +42,7 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
     public DungeonBerryManager? dungeonBerryManager;
     public DungeonGameManager? dungeonGameManager;
     public DungeonSaver? dungeonSaver;
+    public IntroDungeonManager? introDungeonManager;
     public RandomValueGenerator? rand;
 
     public RectTransform? window;
@@ -331,7 +332,12 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
         if (proceedOnCloseResult)
         {
             proceedOnCloseResult = false;
-            dungeonGameManager?.OnDestroySlot();
+
+            // The first relic's lesson ends the slot itself when its talk is over.
+            if (introDungeonManager?.CheckOmamoriTutorial() != true)
+            {
+                dungeonGameManager?.OnDestroySlot();
+            }
         }
 
         resultWindow?.Object.SetActive(false);

@@ -257,7 +257,8 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         }
 
         CheckBG(floor);
-        collectedNissi = dungeonNissiManager?.CheckNissi() == true;
+        // The diary's pages lie in the main mine only; all are found before the challenge dungeons open.
+        collectedNissi = Dungeon == 0 && dungeonNissiManager?.CheckNissi(floor) == true;
         if (Dungeon == RunRules.RandomGearDungeon && floor % RunRules.RedealEvery == 0)
         {
             afterDungeonManager?.SetRandomEquipment();

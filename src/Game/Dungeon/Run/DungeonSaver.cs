@@ -45,6 +45,9 @@ public class DungeonSaver : Behaviour, IBerrySaver
     public CookingEffectManager? cookingEffectManager;
     public ExtraOptionManager? extraOptionManager;
 
+    /// <summary>Told as the scene wakes whether this visit is the guided run, before anything asks.</summary>
+    public IntroDungeonManager? introDungeonManager;
+
     private static string File => SaveFileManager.Instance.saveFile;
 
     private int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? SaveStore.Load(SlotKeys.CurrentDungeon, 0, File);
@@ -241,6 +244,8 @@ public class DungeonSaver : Behaviour, IBerrySaver
             isRootSelectSaveData = false;
             isInRootSaveData = false;
         }
+
+        introDungeonManager?.SetIntro();
     }
 
     private bool Ended => dungeonGameManager?.runEnded == true;

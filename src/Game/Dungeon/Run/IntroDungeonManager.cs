@@ -1,38 +1,460 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Dungeon.Rooms;
+using Velmorite.Game.Dungeon.Route;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Tutorial;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Dungeon.Run;
 
-/// <summary>The guided first run's tutorial. Empty for now: no run is the guided one yet.</summary>
-public class IntroDungeonManager : Behaviour, ITutorialRun
+/// <summary>
+/// The companion's lessons in the mine: the guided first run of a new game, the one-time
+/// explanations of strong enemies, treasure, the appraisal office and relics in any run, and the
+/// talk queued at a run's entry. <see cref="SetIntro"/> runs first (the checkpoint calls it as the
+/// scene wakes), <see cref="SetEnterNum"/> when the run controller starts.
+/// </summary>
+public class IntroDungeonManager : DialogueCaller, ITutorialRun
 {
+    public const int Portrait = 1;
+    public const float TalkDelay = 2f;
+
     public bool isIntro;
+    public int introStartPos;
+    public bool isInRootIntro;
+    public bool initialRootSelect = true;
+    public int enterTextNum = TutorialRules.EnterTextNum;
+    public int hint;
+    public bool talkOnEnter;
+    public bool startLostWarningText;
+    public bool startAfterDungeonText;
+
+    public bool startEnterDungeonText;
+    public bool startBeforeEnemyText;
+    public bool startAfterEnemyText;
+    public bool startSecondRootText;
+    public bool startBeforeCrystalText;
+    public bool startBeforeItemText;
+
+    public bool startStrongEnemyTutorial;
+    public bool koukanjyoTutorial;
+    public bool otakaraTutorial;
+    public bool omamoriTutorial;
+
+    public string[] enterDungeonText = [];
+    public string[] beforeEnemyText = [];
+    public string[] afterEnemyText = [];
+    public string[] selectSecondRootText = [];
+    public string[] endIntroText = [];
+    public string[] beforeCrystalText = [];
+    public string[] beforeItemText = [];
+    public string[][] onEnterDungeonTexts = [];
+    public string[] lostWarningText = [];
+    public string[] strongEnemyText = [];
+    public string[] koukanjyoText = [];
+    public string[] otakaraText = [];
+    public string[] omamoriTutorialText = [];
+    public string[] afterDungeonIntroText = [];
+
+    public string[] enterDungeonTextENG = [];
+    public string[] beforeEnemyTextENG = [];
+    public string[] afterEnemyTextENG = [];
+    public string[] selectSecondRootTextENG = [];
+    public string[] endIntroTextENG = [];
+    public string[] beforeCrystalTextENG = [];
+    public string[] beforeItemTextENG = [];
+    public string[][] onEnterDungeonTextsENG = [];
+    public string[] lostWarningTextENG = [];
+    public string[] strongEnemyTextENG = [];
+    public string[] koukanjyoTextENG = [];
+    public string[] otakaraTextENG = [];
+    public string[] omamoriTutorialTextENG = [];
+    public string[] afterDungeonIntroTextENG = [];
+
+    /// <summary>The companion's bubble on the guided run's first board, Japanese and every other language.</summary>
+    public string firstBoardChat = string.Empty;
+    public string firstBoardChatENG = string.Empty;
+
+    public SceneObject? rootTutorialBoard;
+    public SceneObject? rootExplanation;
+    public SceneObject? rootRow1;
+    public SceneObject? rootRow2;
+    public SceneObject? omamoriUI;
+    public SceneObject? itemUI;
+    public Canvas? itemUICanvas;
+    public Canvas? dungeonUICanvas;
+    public Canvas? guideCanvas;
+
+    /// <summary>The action button's canvas, kept shut while a lesson is due so no room starts under it.</summary>
+    public Canvas? actionCanvas;
+    public List<SceneObject> firstEntranceObjects = new();
+    public List<SceneObject> returnTownObjects = new();
+
+    public RoomServices? services;
+    public DungeonGameManager? dungeonGameManager;
+    public DungeonSaver? dungeonSaver;
+    public AfterDungeonManager? afterDungeonManager;
+    public RootSelectManager? rootSelectManager;
+
+    private bool _endSlotAfterTalk;
+    private bool _itemUiShown;
+    private string[]? _queued;
+
+    private static string File => SaveFileManager.Instance.saveFile;
+
+    private static int Lang => LanguageManager.Instance.lang;
 
     public bool IsIntro => isIntro;
 
-    /// <summary>The entry hints at run start.</summary>
+    public int GetIntroStartPos() => introStartPos;
+
+    /// <summary>Decides whether this visit is the guided run and where its lessons resume.</summary>
+    public bool SetIntro()
+    {
+        using StorageBatchScope batch = StorageBatch.Begin();
+        string file = File;
+        startStrongEnemyTutorial = SaveStore.Load(SlotKeys.StrongEnemyTutorial, false, file);
+        koukanjyoTutorial = SaveStore.Load(SlotKeys.KoukanjyoTutorial, false, file);
+        otakaraTutorial = SaveStore.Load(SlotKeys.OtakaraTutorial, false, file);
+        omamoriTutorial = SaveStore.Load(SlotKeys.OmamoriTutorial, false, file);
+        if (SaveStore.Load(SlotKeys.FirstVisitDungeon, true, file))
+        {
+            isIntro = true;
+            SaveStore.Save(SlotKeys.FirstVisitDungeon, false, file);
+        }
+
+        if (isIntro)
+        {
+            SaveStore.Save(SlotKeys.GamePoint, 3, file);
+            rootTutorialBoard?.SetActive(true);
+            omamoriUI?.SetActive(false);
+            SetCanvas(itemUICanvas, false);
+            SetCanvas(dungeonUICanvas, false);
+            foreach (SceneObject o in firstEntranceObjects)
+            {
+                o.SetActive(false);
+            }
+
+            isInRootIntro = SaveStore.Load(SlotKeys.SavedMode, 1, file) == Checkpoint.CheckpointRules.BoardMode;
+            introStartPos = SaveStore.Load(SlotKeys.SavedPos, 0, file);
+            Log.Info("introstartpos! " + introStartPos.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            (initialRootSelect, startEnterDungeonText) = TutorialRules.Resume(introStartPos, isInRootIntro);
+            Log.Info("start enter dungeon text " + isInRootIntro.ToString());
+            if (TutorialRules.FirstLessonsDone(introStartPos))
+            {
+                startBeforeEnemyText = true;
+                startAfterEnemyText = true;
+                startBeforeCrystalText = true;
+            }
+
+            if (TutorialRules.ShowsDungeonUi(introStartPos, isInRootIntro))
+            {
+                SetCanvas(dungeonUICanvas, true);
+            }
+
+            if (TutorialRules.ShowsItemUi(introStartPos))
+            {
+                ShowItemUi();
+            }
+
+            startSecondRootText = TutorialRules.SecondRootDone(introStartPos);
+            if (rootSelectManager != null)
+            {
+                rootSelectManager.resumedInTutorial = introStartPos != 0;
+            }
+        }
+        else
+        {
+            rootTutorialBoard?.SetActive(false);
+        }
+
+        if (Lang == LanguageManager.English)
+        {
+            UseEnglish();
+        }
+
+        return isIntro;
+    }
+
+    /// <summary>The run's entry: queues the introduction, the loss warning or a start hint for the first board.</summary>
     public void SetEnterNum()
     {
+        if (dungeonSaver?.IsResume() == true)
+        {
+            return;
+        }
+
+        using StorageBatchScope batch = StorageBatch.Begin();
+        string file = File;
+        bool challenge = afterDungeonManager?.IsAfterDungeon == true;
+        EntryTalk talk = TutorialRules.Entry(
+            afterDungeonManager?.GetCurrentDungeon() ?? 0,
+            challenge && afterDungeonManager?.IsCarryIn != true,
+            SaveStore.Load(SlotKeys.AfterDungeonIntro, false, file),
+            SaveStore.Load(SlotKeys.LostWarning, 0, file),
+            SaveStore.Load(SlotKeys.DungeonHint, TutorialRules.NoHint, file));
+        if (talk.WritesAfterDungeonIntro)
+        {
+            SaveStore.Save(SlotKeys.AfterDungeonIntro, true, file);
+        }
+
+        if (talk.LostWarning is int lost)
+        {
+            SaveStore.Save(SlotKeys.LostWarning, lost, file);
+        }
+
+        if (talk.DungeonHint is int h)
+        {
+            SaveStore.Save(SlotKeys.DungeonHint, h, file);
+        }
+
+        hint = talk.Hint;
+        _queued = talk.Kind switch
+        {
+            EntryTalkKind.AfterDungeonIntro => afterDungeonIntroText,
+            EntryTalkKind.LossWarning => lostWarningText,
+            EntryTalkKind.Hint when hint >= 1 && hint <= onEnterDungeonTexts.Length => onEnterDungeonTexts[hint - 1],
+            _ => null,
+        };
+        startAfterDungeonText = talk.Kind == EntryTalkKind.AfterDungeonIntro;
+        startLostWarningText = talk.Kind == EntryTalkKind.LossWarning;
+        talkOnEnter = _queued is { Length: > 0 };
+        if (talkOnEnter)
+        {
+            SetCanvas(itemUICanvas, false);
+            SetCanvas(dungeonUICanvas, false);
+        }
+    }
+
+    /// <summary>Before every room's action button: the lessons its room code calls for.</summary>
+    public void BeforeStartAction(int code)
+    {
+        string file = File;
+        switch (code)
+        {
+            case 18 when !koukanjyoTutorial:
+                koukanjyoTutorial = true;
+                Schedule(nameof(StartKoukanjyoTutorial));
+                SaveStore.Save(SlotKeys.KoukanjyoTutorial, true, file);
+                return;
+            case 6 when !otakaraTutorial:
+                otakaraTutorial = true;
+                Schedule(nameof(StartOtakaraTutorial));
+                SaveStore.Save(SlotKeys.OtakaraTutorial, true, file);
+                return;
+            case 2 when !startStrongEnemyTutorial:
+                startStrongEnemyTutorial = true;
+                Schedule(nameof(StartStrongEnemyTutorial));
+                SaveStore.Save(SlotKeys.StrongEnemyTutorial, true, file);
+                return;
+        }
+
+        if (!isIntro)
+        {
+            return;
+        }
+
+        if (code == 9 && !startBeforeItemText)
+        {
+            startBeforeItemText = true;
+            ShowItemUi();
+            Schedule(nameof(StartBeforeItemText));
+        }
+        else if (code == 7 && !startBeforeCrystalText)
+        {
+            startBeforeCrystalText = true;
+            Schedule(nameof(StartBeforeCrystalText));
+        }
+        else if (code == 1 && !startBeforeEnemyText)
+        {
+            startBeforeEnemyText = true;
+            Schedule(nameof(StartBeforeEnemyText));
+        }
+    }
+
+    /// <summary>A route board has opened and uncovered.</summary>
+    public void OnStartSelectingRoot()
+    {
+        if (!isIntro)
+        {
+            if (_queued is { Length: > 0 } lines)
+            {
+                _queued = null;
+                Talk(lines);
+            }
+
+            return;
+        }
+
+        if (!startEnterDungeonText)
+        {
+            startEnterDungeonText = true;
+            rootExplanation?.SetActive(true);
+            rootRow1?.SetActive(true);
+            rootRow2?.SetActive(false);
+            Talk(enterDungeonText);
+            services?.talker?.StartChat(Lang == LanguageManager.Japanese ? firstBoardChat : firstBoardChatENG);
+            return;
+        }
+
+        if (!startSecondRootText)
+        {
+            startSecondRootText = true;
+            rootExplanation?.SetActive(true);
+            rootRow1?.SetActive(true);
+            rootRow2?.SetActive(true);
+            Talk(selectSecondRootText);
+            return;
+        }
+
+        foreach (SceneObject o in returnTownObjects)
+        {
+            o.SetActive(false);
+        }
+
+        Talk(endIntroText);
+    }
+
+    public void OnRootSelect()
+    {
+        if (!isIntro)
+        {
+            return;
+        }
+
+        SetCanvases(false);
+        rootExplanation?.SetActive(false);
+        rootRow1?.SetActive(false);
+        services?.talker?.EndChat();
     }
 
     public void OnChangeFloor()
     {
+        if (isIntro)
+        {
+            SetCanvases(false);
+        }
     }
 
-    public void OnOpenBoard()
-    {
-    }
-
-    public void OnSelectRoot()
-    {
-    }
-
-    /// <summary>The room the player has just reached, as a code number 1 to 20.</summary>
-    public void BeforeStartAction(int iconNum)
-    {
-    }
-
+    /// <summary>The guided run's won duel: the first is followed by a talk whose end ends the slot.</summary>
     public void OnDefeatEnemy()
     {
+        if (startAfterEnemyText)
+        {
+            dungeonGameManager?.OnDestroySlot();
+            return;
+        }
+
+        startAfterEnemyText = true;
+        SetCanvases(false);
+        _endSlotAfterTalk = true;
+        Talk(afterEnemyText);
+    }
+
+    /// <summary>The appraisal result window is about to end its slot: true when the relic lesson takes that over.</summary>
+    public bool CheckOmamoriTutorial()
+    {
+        if (omamoriTutorial)
+        {
+            return false;
+        }
+
+        omamoriTutorial = true;
+        SaveStore.Save(SlotKeys.OmamoriTutorial, true, File);
+        _endSlotAfterTalk = true;
+        Talk(Lang == LanguageManager.Japanese ? omamoriTutorialText : omamoriTutorialTextENG);
+        return true;
+    }
+
+    public void StartStrongEnemyTutorial() => Talk(strongEnemyText);
+
+    public void StartKoukanjyoTutorial() => Talk(Lang == LanguageManager.Japanese ? koukanjyoText : koukanjyoTextENG);
+
+    public void StartOtakaraTutorial() => Talk(Lang == LanguageManager.Japanese ? otakaraText : otakaraTextENG);
+
+    public void StartBeforeEnemyText() => Talk(beforeEnemyText);
+
+    public void StartBeforeCrystalText() => Talk(beforeCrystalText);
+
+    public void StartBeforeItemText() => Talk(beforeItemText);
+
+    public override void OnDialogueFinished()
+    {
+        SetCanvases(true);
+        SetCanvas(actionCanvas, true);
+        if (_endSlotAfterTalk)
+        {
+            _endSlotAfterTalk = false;
+            dungeonGameManager?.OnDestroySlot();
+        }
+    }
+
+    // The names the run controller calls at a board.
+    public void OnOpenBoard() => OnStartSelectingRoot();
+
+    public void OnSelectRoot() => OnRootSelect();
+
+    private void Schedule(string talk)
+    {
+        SetCanvases(false);
+        SetCanvas(actionCanvas, false);
+        Invoke(talk, TalkDelay);
+    }
+
+    private void Talk(string[] lines)
+    {
+        if (lines.Length == 0 || services == null)
+        {
+            OnDialogueFinished();
+            return;
+        }
+
+        services.Talk(Portrait, lines, this);
+    }
+
+    private void ShowItemUi()
+    {
+        _itemUiShown = true;
+        itemUI?.SetActive(true);
+        SetCanvas(itemUICanvas, true);
+    }
+
+    /// <summary>The guide, the run's interface and, once the guided run has shown it, the bag.</summary>
+    private void SetCanvases(bool on)
+    {
+        SetCanvas(guideCanvas, on);
+        SetCanvas(dungeonUICanvas, on);
+        if (!on || !isIntro || _itemUiShown)
+        {
+            SetCanvas(itemUICanvas, on);
+        }
+    }
+
+    private static void SetCanvas(Canvas? c, bool on)
+    {
+        if (c != null)
+        {
+            c.Enabled = on;
+        }
+    }
+
+    private void UseEnglish()
+    {
+        enterDungeonText = enterDungeonTextENG;
+        beforeEnemyText = beforeEnemyTextENG;
+        afterEnemyText = afterEnemyTextENG;
+        selectSecondRootText = selectSecondRootTextENG;
+        endIntroText = endIntroTextENG;
+        beforeCrystalText = beforeCrystalTextENG;
+        beforeItemText = beforeItemTextENG;
+        onEnterDungeonTexts = onEnterDungeonTextsENG;
+        lostWarningText = lostWarningTextENG;
+        strongEnemyText = strongEnemyTextENG;
+        afterDungeonIntroText = afterDungeonIntroTextENG;
     }
 }

@@ -187,8 +187,10 @@ public static class RotDungeonScene
         RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
         RunOptionsKit.Build(lang, rig, game, services, extraOption);
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
+        RunEventsKit.Build(lang, rig, game, rules, data, services, game.dungeonTransitionManager.slotObjSpawner!, relics, kanteijyo);
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
         RunMenuKit.Build(lang, rig, game);
+        RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         VariantsKit.DungeonScene();
     }
 

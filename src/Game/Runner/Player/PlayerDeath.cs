@@ -1,14 +1,185 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Gear;
+using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Ranking;
 
 namespace Velmorite.Game.Runner.Player;
 
-/// <summary>The runner's death as far as the stage has it yet: a plain panel whose button goes home.</summary>
+/// <summary>
+/// The runner's death and what it costs. Below a best record of 10 km a death costs nothing (the panel says
+/// so and offers only the way home); from 10 km on the panel's loss button takes the equipped sword and shield,
+/// pays their selling price back and equips the first owned pair. Closing the window during a run in progress
+/// takes the same loss once; never after a save post or the goal, never after the panel's loss, never in a
+/// ranking stage, and its writes reach the disk before the window goes.
+/// </summary>
 public class PlayerDeath : Behaviour
 {
-    public SceneObject? deathUI;
+    public bool debugMode;
+    public bool noLostMode;
+    public List<SceneObject> deathDeleteObjects = new();
+    public Label? deathLostText;
 
-    public void Death() => deathUI?.SetActive(true);
+    /// <summary>The no-loss panel's message.</summary>
+    public string noLostMessage = string.Empty;
+    public SceneObject? lostButton;
+    public SceneObject? noLostButton;
+    public CoinUI? coinUI;
+    public PlayerController? playerController;
+    public GenerateLevel? generateLevel;
+
+    public RankingManager? rankingManager;
+
+    private bool _lossTaken;
+
+    /// <summary>Called in the frame health reaches 0.</summary>
+    public void Death()
+    {
+        if (debugMode)
+        {
+            Engine.Core.Scenes.Reload();
+        }
+
+        if (StageEndRules.InRankingStage())
+        {
+            Log.Info("Inside ranking death!");
+            rankingManager?.PressSaveButton();
+            HideDeleteObjects();
+            return;
+        }
+
+        if (StageEndRules.DeathCostsEquipment())
+        {
+            lostButton?.SetActive(true);
+        }
+        else
+        {
+            noLostMode = true;
+            if (deathLostText != null)
+            {
+                deathLostText.Text = noLostMessage;
+            }
+
+            noLostButton?.SetActive(true);
+        }
+
+        HideDeleteObjects();
+    }
+
+    public void DeathLostShield()
+    {
+        if (StageEndRules.InRankingStage())
+        {
+            return;
+        }
+
+        HideDeleteObjects();
+        if (noLostMode)
+        {
+            return;
+        }
+
+        List<ShieldData> shields = RunnerStore.Shields();
+        if (EquipmentLoss.Apply(shields, RunnerStore.CurrentShield(), (a, b) => a.IsEqual(b), SellingSytem.GetSellValue) is not { } loss)
+        {
+            return;
+        }
+
+        Refund(loss.Refund);
+        RunnerStore.Save(RunnerKeys.CurrentShield.Name, loss.Equipped);
+        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
+    }
+
+    public void DeathLostWeapon()
+    {
+        if (StageEndRules.InRankingStage() || noLostMode)
+        {
+            return;
+        }
+
+        List<SwordData> swords = RunnerStore.Swords();
+        if (EquipmentLoss.Apply(swords, RunnerStore.CurrentSword(), (a, b) => a.IsEqual(b), SellingSytem.GetSellValue) is not { } loss)
+        {
+            return;
+        }
+
+        Refund(loss.Refund);
+        RunnerStore.Save(RunnerKeys.CurrentSword.Name, loss.Equipped);
+        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
+    }
+
+    /// <summary>The loss button: the equipment goes, then the way home.</summary>
+    public void LoseAndGoHome()
+    {
+        if (_lossTaken)
+        {
+            return;
+        }
+
+        _lossTaken = true;
+        DeathLostShield();
+        DeathLostWeapon();
+        GoHome();
+    }
 
     public void GoHome() => Engine.Core.Scenes.Load(GenerateLevel.HomeScene);
+
+    public void SetDebugMode(bool b) => debugMode = b;
+
+    /// <summary>Whether closing the window now takes the equipment.</summary>
+    public bool QuitCostsEquipment()
+        => !_lossTaken && !noLostMode && generateLevel?.RunEnded != true && !StageEndRules.InRankingStage()
+            && RunnerStore.Load(RunnerKeys.BestRecord.Name, 0) >= StageEndRules.LossRecord;
+
+    protected override void Awake()
+    {
+        generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
+        coinUI ??= Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
+        rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();
+        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (!QuitCostsEquipment())
+        {
+            return;
+        }
+
+        _lossTaken = true;
+        DeathLostShield();
+        DeathLostWeapon();
+
+        // The stage holds its writes back; this one must not wait for a later flush that may never come.
+        StorageBatch.Flush();
+    }
+
+    private void Refund(int coins)
+    {
+        if (coins <= 0)
+        {
+            return;
+        }
+
+        if (coinUI != null)
+        {
+            coinUI.AddCoinSaveNoText(coins);
+        }
+        else
+        {
+            RunnerStore.SetInt(RunnerKeys.Coin, RunnerStore.Int(RunnerKeys.Coin) + coins);
+        }
+    }
+
+    private void HideDeleteObjects()
+    {
+        foreach (SceneObject o in deathDeleteObjects)
+        {
+            o.SetActive(false);
+        }
+    }
 }

@@ -8,6 +8,8 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Runner.Ends;
+using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
 
@@ -81,6 +83,9 @@ public class PlayerHealth : Behaviour
     public SlowMotion? slowMotion;
     public ExpPowerUpManager? expPowerUpManager;
     public PlayerDeath? playerDeath;
+
+    /// <summary>The death panel, opened by the delayed half of a death.</summary>
+    public SceneObject? deathUI;
     public CoinUI? coinUI;
     public CameraShaker? shake;
     public Transform? shieldPosition;
@@ -94,11 +99,27 @@ public class PlayerHealth : Behaviour
     public Func<Vector3, SceneObject>? healEffect;
     public Func<Vector3, SceneObject>? deathEffect;
 
-    /// <summary>The return panel and its line; the texts are the scene's.</summary>
-    public SceneObject? resultPanel;
+    /// <summary>The result panel and its heading line; the texts are the scene's.</summary>
+    public SceneObject? resultUI;
     public Label? resultText;
     public string savedText = string.Empty;
     public string goalText = string.Empty;
+    public ResultManager? resultManager;
+    public TreasureUI? treasureUI;
+    public GenerateLevel? generateLevel;
+    public Label? kmResultText;
+    public Label? expResultText;
+    public Label? coinText;
+    public SceneObject? clearText;
+    public SceneObject? scoreText;
+
+    /// <summary>Where the run's numbers show over the result; opened with it.</summary>
+    public SceneObject? resultSummary;
+
+    /// <summary>"KM" after the distance; the experience line's words in Japanese and in English.</summary>
+    public string kmSuffix = "KM";
+    public string expPrefix = string.Empty;
+    public string expPrefixEnglish = string.Empty;
 
     private Routine? _flicker;
 
@@ -292,16 +313,56 @@ public class PlayerHealth : Behaviour
     /// <summary>True once the delayed half of a death has run.</summary>
     public bool deathHandled;
 
-    /// <summary>The delayed half of a death; the stage's records at a death hang on it.</summary>
+    /// <summary>The delayed half of a death: the parries are counted, and outside the ranking stages the death panel opens.</summary>
     public void PlayerDeath()
     {
         deathHandled = true;
         Log.Info("Player death");
+        SaveParryInfo();
+        if (!StageEndRules.InRankingStage())
+        {
+            deathUI?.SetActive(true);
+        }
     }
 
-    public void SavePlayer() => ShowResult(savedText);
+    /// <summary>Adds this stage's parries to the store's count, once: the count starts again from 0.</summary>
+    public void SaveParryInfo()
+    {
+        StageEndRules.SaveParryInfo(parrySum);
+        parrySum = 0;
+    }
 
-    public void GoalPlayer() => ShowResult(goalText);
+    /// <summary>
+    /// The save post's return: the parries and the best record are stored, and the result opens with the run's
+    /// distance, rank experience, chests and coins. Once a stage, and never after a death.
+    /// </summary>
+    public void SavePlayer()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        SaveParryInfo();
+        isDead = true;
+        int km = StageEndRules.KmOf(Transform.Position.X);
+        StageEndRules.SaveRecord(km, exMode);
+        ShowResult(savedText, km);
+    }
+
+    /// <summary>The goal: the same result, with the clear line instead of the score; no parries and no record are stored.</summary>
+    public void GoalPlayer()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        isDead = true;
+        ShowResult(goalText, StageEndRules.KmOf(Transform.Position.X));
+        clearText?.SetActive(true);
+        scoreText?.SetActive(false);
+    }
 
     protected override void Start()
     {
@@ -312,6 +373,9 @@ public class PlayerHealth : Behaviour
         playerEffects ??= GetComponent<PlayerEffects>();
         battleHealthUI ??= GetComponent<BattleHealthUI>();
         coinUI ??= Objects.FindOfType<CoinUI>();
+        generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
+        resultManager ??= Objects.Find(ResultManager.ObjectName)?.GetComponent<ResultManager>();
+        treasureUI ??= Objects.FindOfType<TreasureUI>();
         Fill();
     }
 
@@ -460,13 +524,30 @@ public class PlayerHealth : Behaviour
         isInvulnerable = false;
     }
 
-    private void ShowResult(string line)
+    private void ShowResult(string line, int km)
     {
-        if (resultText != null)
-        {
-            resultText.Text = line;
-        }
+        Set(kmResultText, km.ToString(CultureInfo.InvariantCulture) + kmSuffix);
+        int exp = generateLevel?.GetExp() ?? 0;
+        string words = eng == 1 ? expPrefixEnglish : expPrefix;
+        Log.Info(expPrefix + exp.ToString(CultureInfo.InvariantCulture));
+        Set(expResultText, words + exp.ToString(CultureInfo.InvariantCulture));
+        Set(resultText, line);
+        Object.SetActive(false);
+        Log.Info("Activate result");
+        resultUI?.SetActive(true);
+        resultSummary?.SetActive(true);
+        (int t1, int t2, int t3) = treasureUI?.GetTreasureCount() ?? (0, 0, 0);
+        resultManager?.SetUp(t1, t2, t3, exp);
+        resultManager?.StartAnim();
+        Set(coinText, (coinUI?.coinNumTextValue ?? 0).ToString(CultureInfo.InvariantCulture));
+        coinUI?.SaveCoin();
+    }
 
-        resultPanel?.SetActive(true);
+    private static void Set(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
     }
 }

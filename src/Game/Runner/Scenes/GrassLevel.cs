@@ -153,6 +153,7 @@ public static class GrassLevel
         setUp.enemyGenerator = enemies;
         setUp.levelData = level.Object.GetComponent<LevelData>();
         setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
+        RunnerEndsKit.Build(setUp, level, player, tiles);
         _ = goal;
     }
 
@@ -463,7 +464,7 @@ public static class GrassLevel
         UiKit.Button(board.Object, "ReturnButton", texts.Text("return", lang), new Vector2(0f, -160f), new Vector2(420f, 130f), level.GoBackToHomeScene);
         health.savedText = texts.Text("saved", lang);
         health.goalText = texts.Text("goal", lang);
-        health.resultPanel = panel;
+        health.resultUI = panel;
         panel.SetActive(false);
     }
 }

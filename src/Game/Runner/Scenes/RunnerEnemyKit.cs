@@ -81,7 +81,8 @@ public static class RunnerEnemyKit
         health.coinPopUp = p => IconPopUp(p, CoinIcon, new Color(1f, 0.85f, 0.3f));
         health.expPopUp = p => IconPopUp(p, ExpIcon, new Color(0.55f, 0.95f, 0.6f));
         health.timePopUp = p => IconPopUp(p, TimeIcon, new Color(0.6f, 0.85f, 1f));
-        health.treasurePopUp = (p, tier) => RunnerFightKit.Effect(TreasureIcon, p, new Vector2(0.7f + (0.15f * tier), 0.7f + (0.15f * tier)), 1.2f);
+        health.treasurePopUp = RunnerEndsKit.TreasurePopUp;
+        health.treasureWon = RunnerEndsKit.CountTreasure;
         health.criticalEffect = p => RunnerFightKit.Effect(RunnerFightKit.CriticalEffect, p, new Vector2(1.2f, 1.2f));
         health.deathEffect = p => RunnerFightKit.Effect(RunnerFightKit.DeathEffect, p, new Vector2(1.8f, 1.8f), 0.8f);
         health.poisonEffect = p => RunnerFightKit.Effect(RunnerFightKit.DamageEffect, p, new Vector2(0.9f, 0.9f));

@@ -123,7 +123,7 @@ public static class RunnerFightKit
         Gauges(health, stamina, texts, lang);
         Covers(health);
         SpeedButton(texts, lang);
-        DeathPanel(health, texts, lang);
+        RunnerEndsKit.DeathPanel(health);
     }
 
     /// <summary>The physics layer the runner's hit circle sweeps.</summary>
@@ -368,20 +368,5 @@ public static class RunnerFightKit
         Button open = UiKit.Button(root, "TestPanelButton", "F4", new Vector2(80f, -250f), new Vector2(120f, 70f), () => panel.SetActive(!panel.ActiveSelf), fontSize: 32f, anchor: new Vector2(0f, 1f));
         open.Object.AddComponent<KeyShortcut>().With(Key.F4);
         new SceneObject("DebugTree").AddComponent<DebugTree>();
-    }
-
-    private static void DeathPanel(PlayerHealth health, SceneTexts texts, string lang)
-    {
-        Canvas canvas = UiKit.ScreenCanvas("DeathCanvas", 21);
-        SceneObject panel = UiKit.Fill(canvas.Object, "DeathPanel");
-        UiKit.Backdrop(panel, "Shade", new Color(0f, 0f, 0f, 0.6f));
-        Image board = UiKit.Panel(panel, "Board", Vector2.Zero, new Vector2(800f, 640f), Color.White, "Ui/Panel");
-        UiKit.Panel(board.Object, "Down", new Vector2(0f, 150f), new Vector2(200f, 260f), Color.White, RunnerPose.Down);
-        UiKit.Text(board.Object, "DeathText", texts.Text("death", lang), new Vector2(0f, -40f), new Vector2(700f, 100f), 60f, color: new Color(0.17f, 0.13f, 0.19f));
-        PlayerDeath death = canvas.Object.AddComponent<PlayerDeath>();
-        UiKit.Button(board.Object, "DeathHomeButton", texts.Text("return", lang), new Vector2(0f, -200f), new Vector2(420f, 130f), death.GoHome);
-        death.deathUI = panel;
-        health.playerDeath = death;
-        panel.SetActive(false);
     }
 }

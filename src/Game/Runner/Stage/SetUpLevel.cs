@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ground;
+using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Ranking;
@@ -37,6 +38,7 @@ public class SetUpLevel : Behaviour
     public int currentLevel = 1;
     public EnemyGenerator? enemyGenerator;
     public LevelData? levelData;
+    public CrystalGenerator? crystalGenerator;
     public RankingManager? rankingManager;
 
     /// <summary>Places the EX stage's fixed enemies.</summary>
@@ -119,6 +121,21 @@ public class SetUpLevel : Behaviour
         if (playerController != null && s.RankingNumber > 0)
         {
             playerController.RankingMode = true;
+        }
+
+        if (crystalGenerator != null)
+        {
+            if (s.OreFactor != 1f)
+            {
+                crystalGenerator.CrystalAppearBuff(s.OreFactor);
+            }
+
+            if (s.OreLevel > 0)
+            {
+                crystalGenerator.SetLevel(s.OreLevel);
+            }
+
+            crystalGenerator.SetDontAppear(s.NoOre);
         }
 
         rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();

@@ -68,6 +68,7 @@ public static class HomeScene
         Figure(root);
         FirstClear(root, texts, lang);
         MissionBoardKit.Add(root);
+        RankKit.Add(root);
         if (LaunchOptions.DevMode)
         {
             DevStamina(root, texts, stamina);

@@ -50,10 +50,13 @@ public class SaveStoneData : Behaviour
 
     public bool HasData(int rarity, int type, int number) => Row(rarity) is { } row && row[Index(type)] >= number;
 
-    /// <summary>Five of colour <paramref name="n"/> become one of the next rarity; false with fewer than five.</summary>
+    /// <summary>
+    /// Five of colour <paramref name="n"/> become one of the next rarity; false, changing nothing, with fewer than
+    /// five or from a rarity that has no next (3) or no stones (any other than 1 to 3).
+    /// </summary>
     public bool ConvertData(int rarity, int n)
     {
-        if (!HasData(rarity, n, ConvertCost))
+        if (rarity is not (1 or 2) || !HasData(rarity, n, ConvertCost))
         {
             return false;
         }

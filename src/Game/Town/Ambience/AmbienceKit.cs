@@ -22,6 +22,18 @@ public static class AmbienceKit
 {
     public const string TextFile = "TownAmbience";
 
+    /// <summary>The looks of the Mame dressed at random and of the round Mame, and the round Mame's faces.</summary>
+    public const int MobLooks = 4;
+    public const int DebuLooks = 3;
+    public const int DebuFaces = 4;
+
+    /// <summary>The companion's portrait in the town window.</summary>
+    public const int CompanionPortrait = 1;
+
+    /// <summary>The robot holds up a shard during this line of its first meeting.</summary>
+    public const int RobotMeetPictureLine = 2;
+    public const string RobotMeetPicture = "Gear/Shard/1";
+
     /// <summary>The hints on sale: the number authored.</summary>
     public const int HintCount = 3;
 
@@ -79,6 +91,40 @@ public static class AmbienceKit
         Target(pieces.Pair.Object, InteractionKinds.Rumour, pieces.Layout["rumour"], [], router, player);
         pieces.Board.townChar = Target(pieces.Board.Object, InteractionKinds.NoticeBoard, pieces.Layout["notice"], [], router, player);
         Target(pieces.Seller.Object, InteractionKinds.InformationSeller, pieces.Layout["seller"], [], router, player);
+        AddRobotMeeting(router, talk, icons);
+    }
+
+    /// <summary>The amulet robot's first-meeting talk, on the robot's target from the layout (built before this).</summary>
+    public static void AddRobotMeeting(TownInteractionManager router, MainDialogueManager talk, DialogueIconManager icons)
+    {
+        ArgumentNullException.ThrowIfNull(router);
+        TownChar? robot = Objects.FindAllOfType<TownChar>().Find(c => c.interactionType == InteractionKinds.AmuletRobot);
+        if (robot == null)
+        {
+            return;
+        }
+
+        SceneTexts texts = SceneTexts.Load(TextFile);
+        ConversationStarter starter = robot.Object.AddComponent<ConversationStarter>();
+        starter.dialogue = texts.Lines("robotMeet", "ja");
+        starter.dialogueENG = texts.Lines("robotMeet", "en");
+        starter.icon1 = robot.iconNum;
+        starter.icon2 = CompanionPortrait;
+        starter.mainDialogueManager = talk;
+        starter.dialogueIconManager = icons;
+        starter.baseCanvas = router.hideCanvas.Length > 0 ? router.hideCanvas[0] : null;
+        starter.startingWindow = robot.startingWindow;
+        starter.townPlayerController = router.townPlayerController;
+        starter.townInteractionManager = router;
+
+        // The shard the robot holds up while it says what it is.
+        Canvas canvas = UiKit.ScreenCanvas("RobotMeetCanvas", DialogueKit.SortOrder + 1);
+        Image shard = UiKit.Panel(canvas.Object, "RobotMeetShard", new Vector2(0f, 250f), new Vector2(260f, 260f), Color.White, RobotMeetPicture);
+        shard.RaycastTarget = false;
+        shard.Object.SetActive(false);
+        starter.inDialogueIcon = shard.Object;
+        starter.inDialogueIconCount = RobotMeetPictureLine;
+        router.initialConversation = [starter];
     }
 
     /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist.</summary>
@@ -165,6 +211,8 @@ public static class AmbienceKit
         ringo.range = apple.Range;
         ringo.playerCenter = player;
 
+        AddStandingMame(root, layout);
+
         TownChattingManager chat = root.AddComponent<TownChattingManager>();
         string ui = DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
         chat.kajiyaDialogues = texts.Lines("chatSmith", ui);
@@ -189,6 +237,70 @@ public static class AmbienceKit
                 }
             });
         }
+    }
+
+    /// <summary>The Mame standing about behind the street: dressed at random, round ones, and a wiggly one.</summary>
+    private static void AddStandingMame(SceneObject root, StreetLayout layout)
+    {
+        string[] Looks(string folder, string part, int n) => [.. Enumerable.Range(1, n).Select(i => folder + "/" + part + "/" + i.ToString(CultureInfo.InvariantCulture))];
+
+        var bodies = new List<SpriteRenderer>();
+        var leaves = new List<SpriteRenderer>();
+        var faces = new List<SpriteRenderer>();
+        string folder = "Town/Mob";
+        foreach (StreetLayout.Row row in layout.Of(StreetLayout.Mob))
+        {
+            SceneObject obj = Behind(root, row);
+            var size = new Vector2(row.Width, row.Height);
+            var at = new Vector2(0f, row.Height / 2f);
+            bodies.Add(WalkerFigureKit.Sprite(obj, "Body", null, at, size, -3));
+            leaves.Add(WalkerFigureKit.Sprite(obj, "Leaf", null, at, size, -2));
+            faces.Add(WalkerFigureKit.Sprite(obj, "Face", null, at, size, -2));
+            folder = row.Sprite;
+        }
+
+        MobKisekae mobs = root.AddComponent<MobKisekae>();
+        mobs.bodySprite = [.. bodies];
+        mobs.leafSprite = [.. leaves];
+        mobs.faceSprite = [.. faces];
+        mobs.bodySprites = Looks(folder, "Body", MobLooks);
+        mobs.leafSprites = Looks(folder, "Leaf", MobLooks);
+        mobs.faceSprites = Looks(folder, "Face", MobLooks);
+
+        foreach (StreetLayout.Row row in layout.Of(StreetLayout.Debu))
+        {
+            SceneObject obj = Behind(root, row);
+            var look = new SceneObject("Look", obj);
+            var size = new Vector2(row.Width, row.Height);
+            var at = new Vector2(0f, row.Height / 2f);
+            DebuMame debu = obj.AddComponent<DebuMame>();
+            debu.bodySprite = WalkerFigureKit.Sprite(look, "Body", null, at, size, -3);
+            debu.leafSprite = WalkerFigureKit.Sprite(look, "Leaf", null, at, size, -2);
+            debu.faceParts = [.. Enumerable.Range(1, DebuFaces).Select(i => WalkerFigureKit.Sprite(look, "Face" + i.ToString(CultureInfo.InvariantCulture), row.Sprite + "/Face/" + i.ToString(CultureInfo.InvariantCulture), at, size, -2).Object)];
+            debu.bodySprites = Looks(row.Sprite, "Body", DebuLooks);
+            debu.leafSprites = Looks(row.Sprite, "Leaf", DebuLooks);
+            debu.bodySprite.Sprite = debu.bodySprites[0];
+            debu.leafSprite.Sprite = debu.leafSprites[0];
+            debu.anim = obj.AddComponent<Animator>();
+            StreetClips.SetUpDebu(debu.anim);
+        }
+
+        foreach (StreetLayout.Row row in layout.Of(StreetLayout.Nyoro))
+        {
+            SceneObject obj = Behind(root, row);
+            WalkerFigureKit.Sprite(obj, "Body", row.Sprite, new Vector2(0f, row.Height / 2f), new Vector2(row.Width, row.Height), -3);
+            NyoroNPCAnim nyoro = obj.AddComponent<NyoroNPCAnim>();
+            nyoro.anim = obj.AddComponent<Animator>();
+            StreetClips.SetUpNyoro(nyoro.anim);
+        }
+    }
+
+    /// <summary>A figure standing a little behind the street's line.</summary>
+    private static SceneObject Behind(SceneObject root, StreetLayout.Row row)
+    {
+        var obj = new SceneObject(row.Name, root);
+        obj.Transform.Position = new Vector3(row.X, BaseTownScene.FeetY + row.Y, 0f);
+        return obj;
     }
 
     /// <summary>A world bubble with its line: a child of <paramref name="parent"/> (turning with it) or free.</summary>

@@ -13,7 +13,7 @@ public class DanceBall : Behaviour
 {
     public const float StillSeconds = 0.3f;
     public const float FadeSeconds = 1f;
-    public const string DancingParameter = "Dancing";
+    public const string DancingParameter = Startup.TownClips.Dancing;
 
     public float leftX;
     public float rightX;

@@ -4,7 +4,7 @@ namespace Velmorite.Game.Town.Ambience;
 
 /// <summary>
 /// The street's ambience: standing chatters, walking figures, the dance spot, the face-in-hole
-/// board and the apple. Each row is one piece; the kinds are fixed and the spot, board and apple
+/// board, the apple and the Mame standing about. Each row is one piece; the kinds are fixed and the spot, board and apple
 /// appear once each.
 /// </summary>
 public sealed class StreetLayout
@@ -17,7 +17,12 @@ public sealed class StreetLayout
     public const string Face = "face";
     public const string Apple = "apple";
 
-    public static readonly string[] Kinds = [Chatter, Walker, Dance, Face, Apple];
+    /// <summary>Figures dressed at random, round Mame and wiggly Mame: their sprite is the folder of their pictures.</summary>
+    public const string Mob = "mob";
+    public const string Debu = "debu";
+    public const string Nyoro = "nyoro";
+
+    public static readonly string[] Kinds = [Chatter, Walker, Dance, Face, Apple, Mob, Debu, Nyoro];
     public static readonly string[] Single = [Dance, Face, Apple];
 
     public static readonly TableColumn[] Columns =

@@ -100,6 +100,9 @@ public class TownInteractionManager : OnEndDialogue
     public FusigiMame? fusigiMame;
     public Velmorite.Game.Town.Ambience.UwasaPair? uwasaPair;
     public Velmorite.Game.Town.Ambience.Jyouhouya? jyouhouya;
+
+    /// <summary>The first-meeting talks; entry 0 is the amulet robot's. Without it the robot's screen opens at once.</summary>
+    public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
     public Canvas? changePosCanvas;
     public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
     public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
@@ -616,6 +619,13 @@ public class TownInteractionManager : OnEndDialogue
 
             facilityConversationList[0] = true;
             SaveStore.Save(SlotKeys.FacilityConversation, facilityConversationList, SaveFileManager.Instance.saveFile);
+
+            // The talk asks again at its end, and the meeting is on record by then.
+            if (initialConversation.Length > 0)
+            {
+                initialConversation[0].StartInteraction();
+                return;
+            }
         }
 
         OpenWithLine(() => StartUpgradeUI(LevelOf(SlotKeys.DaizaNum)));

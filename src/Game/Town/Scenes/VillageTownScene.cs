@@ -43,8 +43,6 @@ public static class VillageTownScene
     public const float LibraryX = 22f;
     public const float GateX = 36.5f;
 
-    /// <summary>Past the right end's stop, where only a walker placed by hand arrives.</summary>
-    public const float ExitColliderX = 41.5f;
     public const int Villages = 5;
     public const float CoverSeconds = 0.6f;
     public const float SwitchSeconds = 0.8f;
@@ -243,12 +241,6 @@ public static class VillageTownScene
             talks.StartShopDialogue(0);
         });
 
-        var exitArea = new SceneObject("TownExitCollider");
-        exitArea.Transform.Position = new Vector3(ExitColliderX, FeetY + 1f, 0f);
-        BoxCollider exitBox = exitArea.AddComponent<BoxCollider>();
-        exitBox.Size = new Vector2(1f, 3f);
-        exitBox.IsTrigger = true;
-        exitArea.AddComponent<TownExitCollider>();
 
         // The bottom menu after the gear and the shop's pictures it finds; its move panel is the map.
         DungeonSelectManager board = DungeonSelectKit.Build("ja");

@@ -24,7 +24,7 @@ public static class WalkerFigureKit
         Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 6).ShowLabel = false;
         Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 7).ShowLabel = false;
         Animator animator = player.AddComponent<Animator>();
-        DuelClips.SetUpPlayer(animator);
+        DuelClips.SetUpPlayer(animator, Startup.TownClips.Dancing);
         PlayerAnimController anim = player.AddComponent<PlayerAnimController>();
         anim.anim = animator;
 
@@ -33,6 +33,7 @@ public static class WalkerFigureKit
         Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 4);
         Animator otomoAnimator = otomoObj.AddComponent<Animator>();
         DuelClips.SetUpCompanion(otomoAnimator);
+        Startup.TownClips.AddDance(animator, otomoAnimator);
         OtomoAnimController otomo = otomoObj.AddComponent<OtomoAnimController>();
         otomo.myAnim = otomoAnimator;
         otomo.playerAnimController = anim;

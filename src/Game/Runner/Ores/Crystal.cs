@@ -1,0 +1,72 @@
+using System.Numerics;
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Stones;
+
+namespace Velmorite.Game.Runner.Ores;
+
+/// <summary>One crystal on the road: touched by the runner it is mined into the stone inventory with a floating name.</summary>
+public class Crystal : Behaviour
+{
+    public const string MineSound = "SE/Player/mineSE";
+    public const float MineVolume = 0.7f;
+
+    public int rarity = 1;
+    public int stoneType = 1;
+
+    /// <summary>One picture per rarity.</summary>
+    public string?[] stoneSprites = new string?[3];
+    public SpriteRenderer? spriteRenderer;
+    public Func<Vector3, CrystalPopup>? popUp;
+    public Func<Vector3, SceneObject>? effect;
+    public int eng;
+    public SaveStoneData? saveStoneData;
+
+    /// <summary>The colour's word in each language and the words after it (" CRYSTAL・", "鉱石・").</summary>
+    public string colourJa = string.Empty;
+    public string colourEn = string.Empty;
+    public string suffixJa = string.Empty;
+    public string suffixEn = string.Empty;
+
+    private bool _mined;
+
+    /// <summary>"赤鉱石・lv2" or "RED CRYSTAL・lv2".</summary>
+    public static string NameOf(string colourWord, string suffix, int rarity)
+        => colourWord + suffix + "lv" + rarity.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void SetStoneRarity(int t)
+    {
+        rarity = t;
+        if (spriteRenderer != null && t is >= 1 and <= 3 && stoneSprites[t - 1] is { } sprite)
+        {
+            spriteRenderer.Sprite = sprite;
+        }
+    }
+
+    protected override void Awake()
+    {
+        eng = Engine.Storage.Preferences.GetInt(RunnerPrefs.Eng, 0);
+        saveStoneData ??= Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>();
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (_mined || contact.OtherTag != RunnerTags.PlayerCollider)
+        {
+            return;
+        }
+
+        _mined = true;
+        bool english = eng == 1;
+        string name = NameOf(english ? colourEn : colourJa, english ? suffixEn : suffixJa, rarity);
+        saveStoneData?.IncreaseData(rarity, stoneType, 1);
+        Vector3 at = Transform.Position;
+        effect?.Invoke(new Vector3(at.X, at.Y - 1.5f, 0f));
+        popUp?.Invoke(at).SetUp(name);
+        Sound.Play(MineSound, MineVolume);
+        RunnerStore.SetInt(RunnerKeys.MineNum, RunnerStore.Has(RunnerKeys.MineNum) ? RunnerStore.Int(RunnerKeys.MineNum) + 1 : 1);
+        Objects.Destroy(Object);
+    }
+}
