@@ -162,6 +162,14 @@ public class PlayerHealth : Behaviour
 
     public void SetExMode() => exMode = true;
 
+    /// <summary>A ranking stage's time is up: the runner falls as at zero health, once.</summary>
+    public void TimeUp()
+    {
+        health = 0f;
+        Fill();
+        DeathCheck();
+    }
+
     public void IncreaseDefenseValue(float val, int valType)
     {
         Log.Info("defense before : " + defense.ToString(CultureInfo.InvariantCulture));

@@ -13,7 +13,8 @@ namespace Velmorite.Game.Runner.Result;
 /// <summary>
 /// The stage result: the run's experience counted up, then the treasure chests opened one by one, then one
 /// settle button (sell the selected, sell all, keep all) and home. The end of a run calls <see cref="SetUp"/> and
-/// <see cref="StartAnim"/>. Settling happens once; a result left unsettled when the game quits keeps every chest.
+/// <see cref="StartAnim"/>. Settling happens once; a result left unsettled, by quitting or by leaving the stage
+/// another way, keeps every chest.
 /// </summary>
 public class ResultManager : Behaviour
 {
@@ -25,6 +26,9 @@ public class ResultManager : Behaviour
     /// <summary>Makes one chest under the chest parent.</summary>
     public Func<SceneObject, RewardItem>? chestTemplate;
     public SceneObject? chestParent;
+
+    /// <summary>The result screen, shown by <see cref="StartAnim"/>.</summary>
+    public SceneObject? screen;
 
     /// <summary>The pictures of rarity-2 and rarity-3 chests (a rarity-1 chest keeps the template's).</summary>
     public List<string> treasureSprites = new();
@@ -62,18 +66,14 @@ public class ResultManager : Behaviour
     public void StartAnim()
     {
         HasBegun = true;
-        Object.SetActive(true);
-        if (anim != null)
-        {
-            anim.SetBool("Start", true);
-        }
-        else
-        {
-            StartExpSimulation();
-        }
+        screen?.SetActive(true);
+        anim?.SetBool("Start", true);
+
+        // The opening's count starts with it: the animation only shows the board settling in.
+        StartExpSimulation();
     }
 
-    /// <summary>The result's animation calls this once the panel is up.</summary>
+    /// <summary>Starts the count-up of the run's experience; the chests open when it ends.</summary>
     public void StartExpSimulation()
     {
         if (playerExpManager != null)
@@ -110,6 +110,15 @@ public class ResultManager : Behaviour
         }
     }
 
+    /// <summary>Leaving the stage by any other way than a settle button keeps the chests too.</summary>
+    protected override void OnDestroy()
+    {
+        if (HasBegun && !IsSettled)
+        {
+            SettleOnly(static _ => false);
+        }
+    }
+
     private void Add(int count, int rarity, string? sprite)
     {
         if (chestTemplate == null || chestParent == null)
@@ -127,9 +136,17 @@ public class ResultManager : Behaviour
                 chest.chestImage.Sprite = sprite;
             }
 
-            chest.SetSellingSystem(sellingSytem, saveStoneData, coinUI);
+            chest.SetSellingSystem(sellingSytem, Stones(), coinUI);
             rewardItems.Add(chest);
         }
+    }
+
+    /// <summary>The stage's ore stones; made when the stage has none, reading the store as it is then.</summary>
+    private SaveStoneData Stones()
+    {
+        saveStoneData ??= Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>()
+            ?? new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
+        return saveStoneData;
     }
 
     private IEnumerator Opening()
@@ -137,7 +154,7 @@ public class ResultManager : Behaviour
         foreach (RewardItem chest in rewardItems)
         {
             chest.Open();
-            yield return Wait.Seconds(OpenStep);
+            yield return Wait.Realtime(OpenStep);
         }
 
         ActivateButtons();
@@ -156,10 +173,10 @@ public class ResultManager : Behaviour
                 expCountText.Text = expCountPrefix + left.ToString(CultureInfo.InvariantCulture);
             }
 
-            yield return Wait.Seconds(0.02f);
+            yield return Wait.Realtime(0.02f);
         }
 
-        yield return Wait.Seconds(OpenStep);
+        yield return Wait.Realtime(OpenStep);
         OpenAll();
     }
 

@@ -116,6 +116,26 @@ public sealed class StrictJson
         return v._items.Select(i => i.AsFloat()).ToArray();
     }
 
+    /// <summary>A list of whole numbers, of any length.</summary>
+    public int[] Ints(string key)
+    {
+        StrictJson v = List(key);
+        var ints = new int[v._items.Count];
+        for (int i = 0; i < ints.Length; i++)
+        {
+            StrictJson item = v._items[i];
+            float f = item.AsFloat();
+            if (f != MathF.Floor(f))
+            {
+                throw _source.Fail(item.At, $"{item.Path} should be a whole number");
+            }
+
+            ints[i] = (int)f;
+        }
+
+        return ints;
+    }
+
     public StrictJson List(string key)
     {
         StrictJson v = Field(key);

@@ -1,15 +1,45 @@
+using System.Globalization;
+using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Runner.Stage;
 
 namespace Velmorite.Game.RunnerHub.Ranking;
 
-/// <summary>The ranking stages' timer and record.</summary>
+/// <summary>
+/// The ranking stages' timer: it counts down (or shows the endless mark) in place of the purse and, when time
+/// runs out or the runner falls, stores the distance reached as the stage's ranking record. The record is
+/// written once per run and replaces any earlier one; running out of time also ends the run, once.
+/// </summary>
 public class RankingManager : Behaviour
 {
     public const string ObjectName = "RankingManager";
 
+    /// <summary>From this many seconds the timer is endless: shown, never counting.</summary>
+    public const float Endless = 10000f;
+
+    /// <summary>Where the purse goes while the timer takes its place: out of view.</summary>
+    public static readonly Vector2 PurseAway = new(0f, 1500f);
+
     public float timer = 300f;
     public bool startTimer;
+    public Label? timerText;
+    public Label? colonText;
+    public SceneObject? timerUI;
+    public RectTransform? coinUI;
+    public KmUI? kmUI;
     public int rankingNum;
+
+    /// <summary>What the timer shows while endless.</summary>
+    public string endlessMark = string.Empty;
+
+    /// <summary>Ends the run when the time is up (the runner's death, without loss in a ranking stage).</summary>
+    public Action? timeUp;
+
+    private int _shown = -1;
+    private bool _fallen;
+
+    public bool Recorded { get; private set; }
 
     public void RankingMode(float t, int num)
     {
@@ -17,9 +47,44 @@ public class RankingManager : Behaviour
         RankingMode(t);
     }
 
+    /// <summary>Below 0 removes the timer; from <see cref="Endless"/> it only shows; otherwise it counts down from <paramref name="t"/>.</summary>
     public void RankingMode(float t)
     {
+        if (t < 0f)
+        {
+            if (timerUI != null)
+            {
+                Objects.Destroy(timerUI);
+            }
+
+            Objects.Destroy(Object);
+            return;
+        }
+
         timer = t;
+        if (coinUI != null)
+        {
+            coinUI.AnchoredPosition = PurseAway;
+        }
+
+        timerUI?.SetActive(true);
+        if (t >= Endless)
+        {
+            if (colonText != null)
+            {
+                colonText.Text = string.Empty;
+            }
+
+            if (timerText != null)
+            {
+                timerText.Text = endlessMark;
+            }
+
+            return;
+        }
+
+        startTimer = true;
+        Show();
     }
 
     /// <summary>Adds <paramref name="t"/> seconds while the timer runs; false otherwise.</summary>
@@ -34,10 +99,59 @@ public class RankingManager : Behaviour
         return true;
     }
 
-    /// <summary>At the runner's death: the timer runs out, so the record is written in the next frame.</summary>
+    /// <summary>At the runner's fall: the time runs out now, so the record is written in the next frame.</summary>
     public void PressSaveButton()
     {
+        if (Recorded)
+        {
+            return;
+        }
+
+        _fallen = true;
         timer = 0f;
         startTimer = true;
+    }
+
+    /// <summary>m : ss of whole seconds <paramref name="s"/>.</summary>
+    public static string Format(int s) => (s / 60).ToString(CultureInfo.InvariantCulture) + " : " + (s % 60 < 10 ? "0" : string.Empty) + (s % 60).ToString(CultureInfo.InvariantCulture);
+
+    protected override void Update()
+    {
+        if (!startTimer)
+        {
+            return;
+        }
+
+        timer -= GameTime.DeltaTime;
+        if (timer > 0f)
+        {
+            Show();
+            return;
+        }
+
+        startTimer = false;
+        if (Recorded)
+        {
+            return;
+        }
+
+        Recorded = true;
+        RunnerStore.SetInt(RunnerKeys.RankingRecord, rankingNum + 1, kmUI?.GetKm() ?? 0);
+        if (!_fallen)
+        {
+            timeUp?.Invoke();
+        }
+    }
+
+    private void Show()
+    {
+        int s = (int)timer;
+        if (s == _shown || timerText == null)
+        {
+            return;
+        }
+
+        _shown = s;
+        timerText.Text = Format(s);
     }
 }
