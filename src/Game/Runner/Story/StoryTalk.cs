@@ -2,6 +2,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Runner.Player;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Dialogue;
 
@@ -64,10 +65,19 @@ public abstract class StoryTalk : Behaviour
         return false;
     }
 
-    /// <summary>Finds the parts; false (and the talk does nothing) in a scene without a dialogue box.</summary>
+    /// <summary>
+    /// Finds the parts; false (and the talk does nothing) in a scene without a dialogue box, or once the run has
+    /// ended (fallen, or its result begun): a box opened then would cover the result's buttons.
+    /// </summary>
     protected bool FindParts()
     {
-        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
+        // The ended run takes the runner off the road, so look among the inactive too.
+        playerController ??= Objects.Find("Player", includeInactive: true)?.GetComponent<PlayerController>();
+        if (playerController != null && (!playerController.Object.ActiveInHierarchy || playerController.GetComponent<PlayerHealth>() is { isDead: true }))
+        {
+            return false;
+        }
+
         overlay ??= Objects.Find(OverlayName)?.GetComponent<Canvas>();
         dialogueBox ??= Objects.Find(DialogueBox.ObjectName)?.GetComponent<DialogueBox>();
         dialogueAnim ??= dialogueBox?.anim ?? dialogueBox?.Object.GetComponent<Animator>();
