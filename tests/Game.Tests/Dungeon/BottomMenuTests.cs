@@ -70,7 +70,8 @@ public class BottomMenuTests
         {
             case Before.Confirmation:
                 Assert.True(m.Board.Calls[^1]);
-                Assert.False(BottomMenuHost.Shown("StartDungeonButton") && m.Hensei.canvas!.Enabled);
+                Assert.False(BottomMenuHost.Shown("StartDungeonButton"));
+                Assert.False(m.Hensei.canvas!.Enabled);
                 break;
             case Before.PartyPick:
                 Assert.True(m.Hensei.canvas!.Enabled);

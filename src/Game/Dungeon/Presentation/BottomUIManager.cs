@@ -116,6 +116,9 @@ public sealed class BottomUIManager : Behaviour
         {
             PressBottomButton(SelectPanel);
             SetCover(false);
+
+            // The start button lies on a canvas of its own, which going back to the board does not close.
+            SetStartDungeonButton(false);
             return;
         }
 
