@@ -55,15 +55,7 @@ public static class GrassLevel
 
         new SceneObject("StageSaveBatch").AddComponent<StageSaveBatch>();
 
-        var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        Camera camera = cameraObj.AddComponent<Camera>();
-        camera.OrthographicSize = layout.Camera.Size;
-        camera.BackgroundColor = new Color(0.62f, 0.82f, 0.95f);
-        CameraShaker shaker = cameraObj.AddComponent<CameraShaker>();
-        RunnerCamera follow = cameraObj.AddComponent<RunnerCamera>();
-        follow.lead = layout.Camera.Lead;
-        follow.y = layout.Camera.Y;
-
+        (SceneObject cameraObj, CameraShaker shaker, RunnerCamera follow) = StageCamera(layout.Camera);
         var bounds = new SceneObject("CameraBounds");
         bounds.Transform.Position = new Vector3(layout.Camera.BoundsX, MoveBackground.CapY, 0f);
         follow.cameraBounds = bounds.Transform;
@@ -192,6 +184,20 @@ public static class GrassLevel
         }
 
         return panels;
+    }
+
+    /// <summary>The stage's sky-blue camera, with its shaker and the follow that leads the runner.</summary>
+    public static (SceneObject Camera, CameraShaker Shaker, RunnerCamera Follow) StageCamera(GrassLevelLayout.CameraLayout c)
+    {
+        var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        Camera camera = cameraObj.AddComponent<Camera>();
+        camera.OrthographicSize = c.Size;
+        camera.BackgroundColor = new Color(0.62f, 0.82f, 0.95f);
+        CameraShaker shaker = cameraObj.AddComponent<CameraShaker>();
+        RunnerCamera follow = cameraObj.AddComponent<RunnerCamera>();
+        follow.lead = c.Lead;
+        follow.y = c.Y;
+        return (cameraObj, shaker, follow);
     }
 
     public static (TileGenerator Tiles, SceneObject Ground) Ground()

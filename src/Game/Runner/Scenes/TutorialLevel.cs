@@ -51,14 +51,7 @@ public static class TutorialLevel
 
         new SceneObject("StageSaveBatch").AddComponent<StageSaveBatch>();
 
-        var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        Camera camera = cameraObj.AddComponent<Camera>();
-        camera.OrthographicSize = stage.Camera.Size;
-        camera.BackgroundColor = new Color(0.62f, 0.82f, 0.95f);
-        CameraShaker shaker = cameraObj.AddComponent<CameraShaker>();
-        RunnerCamera follow = cameraObj.AddComponent<RunnerCamera>();
-        follow.lead = stage.Camera.Lead;
-        follow.y = stage.Camera.Y;
+        (SceneObject cameraObj, CameraShaker shaker, RunnerCamera follow) = GrassLevel.StageCamera(stage.Camera);
         var bounds = new SceneObject("CameraBounds");
         bounds.Transform.Position = new Vector3(road.EndX + 2f, 0f, 0f);
         follow.cameraBounds = bounds.Transform;
