@@ -280,9 +280,10 @@ public static class HomeScene
         p.SetActive(false);
     }
 
+    // Along the bottom edge, below the menu, clear of the rank block and the mission and talent buttons.
     private static void DevStamina(SceneObject root, SceneTexts texts, StaminaPointUIController view)
     {
-        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", "ja"), new Vector2(-200f, 420f), new Vector2(340f, 70f), () => view.UseStamina(1), fontSize: 30f, anchor: Bottom);
-        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", "ja"), new Vector2(200f, 420f), new Vector2(340f, 70f), view.RestoreStamina, fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", "ja"), new Vector2(-200f, 45f), new Vector2(340f, 64f), () => view.UseStamina(1), fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", "ja"), new Vector2(200f, 45f), new Vector2(340f, 64f), view.RestoreStamina, fontSize: 30f, anchor: Bottom);
     }
 }
