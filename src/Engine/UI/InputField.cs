@@ -23,7 +23,7 @@ public class InputField : Selectable
     /// <summary>Shown while the text is empty.</summary>
     public Label? Placeholder { get; set; }
 
-    /// <summary>Most characters the text may hold; 0 means no limit.</summary>
+    /// <summary>Most characters (code points, see <see cref="TextRunes"/>) the text may hold; 0 means no limit.</summary>
     public int CharacterLimit { get; set; }
 
     /// <summary>Which characters may be typed; all printable ones when not set.</summary>
@@ -45,9 +45,9 @@ public class InputField : Selectable
         set
         {
             string v = value ?? string.Empty;
-            if (CharacterLimit > 0 && v.Length > CharacterLimit)
+            if (CharacterLimit > 0)
             {
-                v = v[..CharacterLimit];
+                v = TextRunes.Cut(v, CharacterLimit);
             }
 
             if (v == _text)
@@ -126,10 +126,16 @@ public class InputField : Selectable
         for (int i = 0; i < typed.Count; i++)
         {
             char c = typed[i];
-            if (!char.IsControl(c) && (IsAllowed == null || IsAllowed(c)) && (CharacterLimit <= 0 || text.Length < CharacterLimit))
+            if (!char.IsControl(c) && (IsAllowed == null || IsAllowed(c)))
             {
                 text += c;
             }
+        }
+
+        // Cut as a whole, so a pair typed at the limit goes together rather than leaving half of it.
+        if (CharacterLimit > 0 && text.Length != _text.Length)
+        {
+            text = TextRunes.Cut(text, CharacterLimit);
         }
 
         if (input.GetKeyDown(Key.Backspace) && text.Length > 0)

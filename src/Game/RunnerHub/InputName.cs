@@ -33,7 +33,7 @@ public class InputName : Behaviour
         if (displayText != null)
         {
             displayText.RichText = false;
-            displayText.Text = Preferences.HasKey(RunnerPrefs.PlayerName) ? Preferences.GetString(RunnerPrefs.PlayerName) : defaultName;
+            displayText.Text = Preferences.HasKey(RunnerPrefs.PlayerName) ? PlayerNameRules.Cap(Preferences.GetString(RunnerPrefs.PlayerName)) : defaultName;
         }
     }
 }

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Entry;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -15,7 +16,7 @@ public class PlayerNameText : Behaviour
         if (GetComponent<Label>() is { } label)
         {
             label.RichText = false;
-            label.Text = Preferences.HasKey(RunnerPrefs.PlayerName) ? Preferences.GetString(RunnerPrefs.PlayerName) : defaultName;
+            label.Text = Preferences.HasKey(RunnerPrefs.PlayerName) ? PlayerNameRules.Cap(Preferences.GetString(RunnerPrefs.PlayerName)) : defaultName;
         }
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub.Home;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -12,12 +12,6 @@ namespace Velmorite.Game.RunnerHub;
 /// </summary>
 public static class RunnerDevSet
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>Reads "KEY=VALUE"; false with a reason that names the key or the value.</summary>
     public static bool TryParse(string assignment, out string key, out object? value, out string? error)
     {
@@ -38,10 +32,18 @@ public static class RunnerDevSet
             return false;
         }
 
-        value = Parse(text, entry.Type);
+        value = Parse(text, entry.Type, out string? reason);
         if (value == null)
         {
-            error = $"--runner-set {key}: '{text}' is not {Describe(entry.Type)}";
+            error = $"--runner-set {key}: '{text}' is not {Describe(entry.Type)}" + (reason != null ? $" ({reason})" : string.Empty);
+            return false;
+        }
+
+        // The stage is built from this number: one it has no stage for would leave a broken scene.
+        if (key == RunnerKeys.CurrentLevelNum.Name && value is int stage && stage is < 1 or > StageSelectRules.ExStage)
+        {
+            error = $"--runner-set {key}: there is no stage {stage} (stages are 1 to {StageSelectRules.ExStage})";
+            value = null;
             return false;
         }
 
@@ -73,8 +75,9 @@ public static class RunnerDevSet
         }
     }
 
-    private static object? Parse(string text, RunnerKeyType type)
+    private static object? Parse(string text, RunnerKeyType type, out string? reason)
     {
+        reason = null;
         switch (type)
         {
             case RunnerKeyType.Int:
@@ -95,15 +98,7 @@ public static class RunnerDevSet
             RunnerKeyType.ShieldList => typeof(List<ShieldData>),
             _ => typeof(List<AccessoryData>),
         };
-        try
-        {
-            object? parsed = JsonSerializer.Deserialize(text, target, Json);
-            return parsed is System.Collections.IEnumerable items && items.Cast<object?>().Any(o => o == null) ? null : parsed;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        return DevRecordJson.Read(text, target, out reason);
     }
 
     private static string Describe(RunnerKeyType type) => type switch

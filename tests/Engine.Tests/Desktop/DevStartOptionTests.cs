@@ -42,6 +42,10 @@ public sealed class DevStartOptionTests
         { ["--dev", "--set", "SwordList=[null]"], "--set SwordList:", 0, "", "" },
         { ["--dev", "--set", "EquiptedSword=null"], "--set EquiptedSword:", 0, "", "" },
         { ["--dev", "--set", "EquiptedSword={\"atack\":30}"], "--set EquiptedSword:", 0, "", "" },
+        { ["--dev", "--set", "EquiptedSword={}"], "--set EquiptedSword: '{}' is not JSON for SwordData", 0, "", "" },
+        { ["--dev", "--set", "OmamoriList=[{\"id\":3},{},{},{},{},{},{},{}]"], "--set OmamoriList:", 0, "", "" },
+        { ["--dev", "--set", "PlayerName=\u200b "], "--set PlayerName: '\u200b ' has nothing a name can show", 0, "", "" },
+        { ["--dev", "--set", "PlayerName=" + new string('n', 100_000)], null, 1, SlotKeys.PlayerName, "\"nnnnnnnnnnnnnnnn\"" },
     };
 
     [Theory]

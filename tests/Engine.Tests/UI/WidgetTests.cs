@@ -111,6 +111,37 @@ public class WidgetTests
         Assert.Equal("abゆうし", field.Text);
     }
 
+    [Theory]
+    [InlineData("abEEE", "abE")]
+    [InlineData("EEEE", "EEE")]
+    [InlineData("abcE", "abc")]
+    [InlineData("abH", "abH")]
+    public void InputField_CountsItsLimitInCodePoints_AndNeverKeepsHalfAPair(string typedCode, string keptCode)
+    {
+        // E stands for an emoji (a surrogate pair), H for a lone high surrogate: test data can't carry those whole.
+        static string Decode(string code) => code.Replace("E", "\U0001F600", StringComparison.Ordinal).Replace("H", "\uD83D", StringComparison.Ordinal);
+        string typed = Decode(typedCode), kept = Decode(keptCode);
+        using var host = new HeadlessHost();
+        InputField? field = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            Canvas c = Ui.Canvas();
+            Image box = Ui.Panel("Field", c.Object, 0, 0, 600, 100);
+            field = box.Object.AddComponent<InputField>();
+            field.TextLabel = Ui.Label("Text", box.Object, string.Empty);
+            field.CharacterLimit = 3;
+        });
+        host.Load("S");
+        Assert.True(host.Press("Field"));
+        host.Type(typed);
+        host.Step();
+        Assert.Equal(kept, field!.Text);
+
+        field.Text = "\U0001F600\U0001F600\U0001F600\U0001F600";
+        Assert.Equal("\U0001F600\U0001F600\U0001F600", field.Text);
+    }
+
+
     [Fact]
     public void InputField_FocusedFromCode_TakesTypingAtOnce_ItsCaretBlinksAfterTheText_AndLeavesWithTheFocus()
     {

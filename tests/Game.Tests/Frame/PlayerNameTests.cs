@@ -35,6 +35,25 @@ public class PlayerNameTests
         Assert.Equal(expected, PlayerNameRules.Clean(typed, emoji ? FontWithEmoji : JapaneseFont));
     }
 
+    [Theory]
+    [InlineData("short", "short")]
+    [InlineData(Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji,
+        Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji + Emoji)]
+    [InlineData("abcdefghijklmno" + Emoji + "z", "abcdefghijklmno" + Emoji)]
+    [InlineData("abcdefghijklmnop" + Emoji, "abcdefghijklmnop")]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301")]
+    public void A_stored_name_is_capped_to_sixteen_code_points_when_read(string stored, string shown)
+    {
+        Assert.Equal(shown, PlayerNameRules.Cap(stored));
+    }
+
+    [Fact]
+    public void A_name_of_a_hundred_thousand_characters_is_read_as_its_first_sixteen()
+    {
+        Assert.Equal("nnnnnnnnnnnnnnnn", PlayerNameRules.Cap(new string('n', 100_000)));
+        Assert.Equal(16, PlayerNameRules.Clean(new string('n', 100_000))!.Length);
+    }
+
     [Fact]
     public void The_game_cleans_names_by_the_font_the_host_reports()
     {

@@ -162,7 +162,7 @@ public class SaveSlotSceneTests
         GamePrefs.Lang = 1;
         SaveStore.Save(SlotKeys.RecordPos, 42, File1);
         SaveStore.Save(SlotKeys.PlayTime, 3725f, File1);
-        SaveStore.Save(SlotKeys.PlayerName, "<color=red>ミナ</color>", File1);
+        SaveStore.Save(SlotKeys.PlayerName, "<b>ミナ</b>", File1);
         SaveStore.Save(SlotKeys.DungeonList, new List<bool> { true, false, true, false, false, false, false }, File1);
         SaveStore.Save(SlotKeys.SwordList, Gear(23, 23), File1);
         SaveStore.Save(SlotKeys.ShieldList, Gear(22, 22), File1);
@@ -175,7 +175,7 @@ public class SaveSlotSceneTests
         Assert.Equal("記録 B42F", board.FindChild("Record")!.GetComponent<Label>()!.Text);
         Assert.Equal("プレイ時間\u300001:02", board.FindChild("PlayTime")!.GetComponent<Label>()!.Text);
         Label name = board.FindChild("NamePlate")!.FindChild("PlayerName")!.GetComponent<Label>()!;
-        Assert.Equal("<color=red>ミナ</color>", name.ShownText);
+        Assert.Equal("<b>ミナ</b>", name.ShownText);
         Assert.Equal(1f, board.FindChild("Trophy1")!.GetComponent<Image>()!.Color.A);
         Assert.NotEqual(1f, board.FindChild("Trophy2")!.GetComponent<Image>()!.Color.A);
         Assert.True(board.FindChild("SwordMark")!.ActiveSelf);

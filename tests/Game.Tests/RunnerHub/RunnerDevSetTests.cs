@@ -33,11 +33,15 @@ public class RunnerDevSetTests
     [InlineData("--runner-set Coin: 'lots' is not a whole number", "--dev", "--runner-set", "Coin=lots")]
     [InlineData("--runner-set Sepia: '1' is not true or false", "--dev", "--runner-set", "Sepia=1")]
     [InlineData("--runner-set CurrentShield: '{\"power\":3}' is not JSON for a shield", "--dev", "--runner-set", "CurrentShield={\"power\":3}")]
+    [InlineData("--runner-set CurrentSword: '{}' is not JSON for a sword", "--dev", "--runner-set", "CurrentSword={}")]
+    [InlineData("--runner-set CurrentLevelNum: there is no stage 99", "--dev", "--runner-set", "CurrentLevelNum=99")]
+    [InlineData("--runner-set CurrentLevelNum: there is no stage -1", "--dev", "--runner-set", "CurrentLevelNum=-1")]
+    [InlineData("--runner-set CurrentLevelNum: there is no stage 0", "--dev", "--runner-set", "CurrentLevelNum=0")]
     [InlineData("--runner-set wants KEY=VALUE, not 'Coin'", "--dev", "--runner-set", "Coin")]
     [InlineData("--runner-set is a developer option: it needs --dev", "--runner-set", "Coin=5")]
     public void A_bad_key_or_value_is_refused_naming_it(string message, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string? error));
-        Assert.Equal(message, error);
+        Assert.StartsWith(message, error);
     }
 }

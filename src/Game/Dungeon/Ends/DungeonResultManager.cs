@@ -14,6 +14,7 @@ using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Ads;
+using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
@@ -375,7 +376,7 @@ public class DungeonResultManager : RewardedAdsCaller
         storyInfos[1]?.SetActive(lostArea);
     }
 
-    private string PlayerName() => SaveStore.Load(SlotKeys.PlayerName, Texts.Text("defaultPlayerName", false), File);
+    private string PlayerName() => PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, Texts.Text("defaultPlayerName", false), File));
 
     private string Comment() => GetDefeatedCommentText(playerBattleController?.GetEnemyId() ?? 0);
 

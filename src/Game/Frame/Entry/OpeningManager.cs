@@ -155,7 +155,7 @@ public class OpeningManager : Behaviour
         {
             for (int i = 0; i < deleteNameTexts.Length; i++)
             {
-                deleteNameTexts[i].Text = SaveStore.Load(SlotKeys.PlayerName, string.Empty, SaveSlots.FileName(i + 1));
+                deleteNameTexts[i].Text = PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, string.Empty, SaveSlots.FileName(i + 1)));
             }
 
             for (int i = 0; i < deleteSlotButtons.Length; i++)

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Frame.Entry;
 
@@ -55,6 +56,13 @@ public static class PlayerNameRules
 
         return name.ToString().TrimEnd();
     }
+
+    /// <summary>
+    /// A stored name as it may be shown: cut to <see cref="MaxLength"/> characters (code points, never
+    /// half of a surrogate pair). Names come from files a player can edit, so every screen reads them
+    /// through this, not only the entry field.
+    /// </summary>
+    public static string Cap(string name) => TextRunes.Cut(name, MaxLength);
 
     // Control and format characters (the bidi controls, zero-width joiners and spaces, the byte
     // order mark, soft hyphens), line and paragraph separators, variation selectors and the blank

@@ -270,7 +270,7 @@ public class SaveDataSceneManager : OnEndDialogue
         string floor = "B" + record.ToString(CultureInfo.InvariantCulture) + "F";
         SetText(recordTexts, i, t.Format("boardRecord", lang, floor));
         SetText(playTimeTexts, i, PlayTimeText(SaveStore.Load(SlotKeys.PlayTime, 0f, file), t, eng));
-        SetText(playerNameTexts, i, SaveStore.Load(SlotKeys.PlayerName, t.Text("boardNoName", lang), file));
+        SetText(playerNameTexts, i, PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, t.Text("boardNoName", lang), file)));
 
         Image[] trophies = n == 1 ? torophyList1 : torophyList2;
         if (SaveStore.Load(SlotKeys.ClearStory, false, file))

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Frame.Saves;
@@ -16,12 +17,6 @@ public static class DevStart
 {
     /// <summary>The player name of a game written by the start options.</summary>
     public const string PlayerName = "DEV";
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     /// <summary>Reads "KEY=VALUE" as the key's stored type; false with a reason that names the key or value.</summary>
     public static bool TryParseSet(string assignment, out string key, out object? value, out string? error)
@@ -42,11 +37,22 @@ public static class DevStart
             return false;
         }
 
-        value = Parse(text, type.ValueType);
+        value = Parse(text, type.ValueType, out string? reason);
         if (value == null)
         {
-            error = $"--set {key}: '{text}' is not {Describe(type.ValueType)}";
+            error = $"--set {key}: '{text}' is not {Describe(type.ValueType)}" + (reason != null ? $" ({reason})" : string.Empty);
             return false;
+        }
+
+        if (key == SlotKeys.PlayerName)
+        {
+            // As the name field would keep it: cleaned and capped, and never empty.
+            value = PlayerNameRules.Clean((string)value);
+            if (value == null)
+            {
+                error = $"--set {key}: '{text}' has nothing a name can show";
+                return false;
+            }
         }
 
         if (type.Length > 0 && value is System.Collections.ICollection list && list.Count != type.Length)
@@ -150,8 +156,9 @@ public static class DevStart
         }
     }
 
-    private static object? Parse(string text, Type type)
+    private static object? Parse(string text, Type type, out string? reason)
     {
+        reason = null;
         if (type == typeof(int))
         {
             return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : null;
@@ -177,36 +184,7 @@ public static class DevStart
             return text.Length == 1 && !char.IsSurrogate(text[0]) ? text[0] : null;
         }
 
-        try
-        {
-            object? parsed = JsonSerializer.Deserialize(text, type, Json);
-            return parsed != null && !HoldsNull(parsed) ? parsed : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static bool HoldsNull(object value)
-    {
-        if (value is string)
-        {
-            return false;
-        }
-
-        if (value is System.Collections.IEnumerable items)
-        {
-            foreach (object? item in items)
-            {
-                if (item == null)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
+        return DevRecordJson.Read(text, type, out reason);
     }
 
     private static string Describe(Type type)

@@ -2,6 +2,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Entry;
 
 namespace Velmorite.Game.RunnerHub.EndRoll;
 
@@ -23,7 +24,7 @@ public class EndrollManager : Behaviour
     public string creatorName = string.Empty;
     public string greeting = string.Empty;
 
-    public void ChangeToPlayerName() => Show(playerCaption + "\n" + Preferences.GetString(RunnerPrefs.PlayerName, defaultName));
+    public void ChangeToPlayerName() => Show(playerCaption + "\n" + PlayerNameRules.Cap(Preferences.GetString(RunnerPrefs.PlayerName, defaultName)));
 
     public void ChangeToCreatorName() => Show(creatorCaption + "\n" + creatorName);
 

@@ -5,6 +5,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -181,7 +182,7 @@ public static class EndingTownScene
         ArgumentNullException.ThrowIfNull(texts);
         string file = SaveSlots.CurrentFile;
         string fallback = texts.Text("playerDefaultName", "ja");
-        return SaveStore.FileExists(file) ? SaveStore.Load(SlotKeys.PlayerName, fallback, file) : fallback;
+        return SaveStore.FileExists(file) ? PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, fallback, file)) : fallback;
     }
 
     /// <summary>The cards of a language code with the player's name put in.</summary>

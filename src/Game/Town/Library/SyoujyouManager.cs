@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Town.Library;
@@ -26,7 +27,7 @@ public class SyoujyouManager : Behaviour
         {
             // A name is the player's own input: never markup.
             playerNameText.RichText = false;
-            playerNameText.Text = namePrefix + SaveStore.Load(SlotKeys.PlayerName, defaultName, File);
+            playerNameText.Text = namePrefix + PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, defaultName, File));
         }
 
         if (syoujyouParent != null)

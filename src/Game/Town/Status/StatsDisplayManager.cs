@@ -6,6 +6,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -114,7 +115,7 @@ public class StatsDisplayManager : Behaviour
         if (playerNameText != null)
         {
             playerNameText.RichText = false;
-            playerNameText.Text = SaveStore.Load(SlotKeys.PlayerName, noName, File);
+            playerNameText.Text = PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, noName, File));
         }
     }
 
