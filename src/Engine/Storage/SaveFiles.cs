@@ -390,6 +390,14 @@ public sealed class SaveFiles : IDeferredStore
     private bool WriteNow(string file, SaveFileImage image)
     {
         string path = PathOf(file);
+
+        // Emptied and written again in one batch: one replacing write, so a crash leaves either the
+        // old file or the new one, never neither.
+        if (image.Removal == SaveFileRemoval.Delete && image.Exists)
+        {
+            image.Removal = SaveFileRemoval.None;
+        }
+
         if (!ApplyRemoval(file, image))
         {
             return false;

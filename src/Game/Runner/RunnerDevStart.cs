@@ -9,6 +9,8 @@ public static class RunnerDevStart
 {
     public static void NewStore()
     {
+        // One batch: the old store is replaced by the defaults in a single write.
+        using StorageBatchScope batch = StorageBatch.Begin();
         RunnerStore.DeleteAll();
         var defaults = new AddDefaultDatas
         {
@@ -16,6 +18,5 @@ public static class RunnerDevStart
             shieldList = RunnerGearTables.Configure(new ShieldList()),
         };
         defaults.AddDatas();
-        StorageBatch.Flush();
     }
 }

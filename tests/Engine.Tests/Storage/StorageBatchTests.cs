@@ -82,6 +82,31 @@ public sealed class StorageBatchTests : IDisposable
         Assert.Equal(2, Open().Files.Load<int>("Coin", Slot));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_emptied_and_written_again_in_one_batch_is_replaced_in_one_write(bool crash)
+    {
+        (SaveFiles files, _) = Open();
+        files.Save("Name", "old store", Slot);
+        files.Save("Stale", 5, Slot);
+
+        if (crash)
+        {
+            files.BeforeRename = _ => throw new IOException("simulated crash");
+        }
+
+        using (StorageBatch.Begin())
+        {
+            files.DeleteFile(Slot);
+            files.Save("Name", "defaults", Slot);
+        }
+
+        SaveFiles after = Open().Files;
+        Assert.Equal(crash ? "old store" : "defaults", after.Load<string>("Name", Slot));
+        Assert.Equal(!crash, after.Load("Stale", -1, Slot) == -1);
+    }
+
     [Fact]
     public void A_counter_kept_for_later_reaches_the_disk_before_any_save_file_holding_its_ids()
     {
