@@ -235,8 +235,12 @@ public static class DesktopHost
         var work = new FrameStats();
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
+
+        // A terminate or an interrupt ends the game the way closing the window does: the quit hooks
+        // save, and every pending write is on disk before the process ends.
+        using var quitSignals = QuitSignals.Listen();
         long previousStart = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             long start = Stopwatch.GetTimestamp();
             if (frame > 1)
@@ -305,8 +309,9 @@ public static class DesktopHost
 
         runtime.Quit();
 
-        // The quit hooks may save; nothing held back by a batch is left unwritten.
+        // The quit hooks may save; nothing held back by a batch is left unwritten, nor still being written.
         StorageBatch.Flush();
+        StorageBatch.Drain();
         if (options.Frames != null)
         {
             Console.WriteLine(FrameReport(stats, work));

@@ -159,6 +159,7 @@ public sealed class EngineRuntime
         FlushDestroys();
         Scenes.ApplyPendingSwitch();
         Compact();
+        Storage.StorageBatch.Poll();
 
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);

@@ -38,5 +38,8 @@ public static class HostServices
         Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
         SaveStore.Use(SaveFiles.CreateInMemory());
         Preferences.Use(PreferenceStore.CreateInMemory());
+
+        // Nothing committed is still being written when the host goes.
+        StorageBatch.Drain();
     }
 }

@@ -9,6 +9,7 @@ namespace Velmorite.Engine.Storage;
 /// Whole-file writes that survive a crash at any point, and reads that survive a damaged file.
 /// Shared by the save files and the preference file. At every moment the file's own name holds a
 /// whole version, or, only between the two steps of a delete, nothing while no backup is left.
+/// Each operation first waits for the background writer, so it never races a committed write.
 /// </summary>
 internal static class DurableFile
 {
@@ -25,6 +26,7 @@ internal static class DurableFile
     /// </summary>
     public static void Write(string path, byte[] bytes, Action<string>? beforeRename)
     {
+        StorageWriter.WaitIdle();
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
@@ -63,6 +65,7 @@ internal static class DurableFile
     public static DurableRead<T> Read<T>(string path, string what, Func<byte[], T> decode)
         where T : class
     {
+        StorageWriter.WaitIdle();
         string backup = path + BackupSuffix;
         bool mainExists = File.Exists(path);
         if (!mainExists && !File.Exists(backup))
@@ -164,6 +167,7 @@ internal static class DurableFile
     /// </summary>
     public static void Delete(string path)
     {
+        StorageWriter.WaitIdle();
         File.Delete(path + BackupSuffix);
         TryDelete(path + TempSuffix);
         TryDelete(path + BackupSuffix + TempSuffix);
@@ -177,6 +181,7 @@ internal static class DurableFile
     /// </summary>
     public static string? SetAsideOld(string path)
     {
+        StorageWriter.WaitIdle();
         string backup = path + BackupSuffix;
         string? source = File.Exists(path) ? path : File.Exists(backup) ? backup : null;
         if (source == null)

@@ -182,6 +182,12 @@ public sealed class PreferenceStore : IDeferredStore
             return false;
         }
 
+        if (StorageBatch.OffThread)
+        {
+            WriteLater();
+            return true;
+        }
+
         try
         {
             DurableFile.Write(_path!, JsonSerializer.SerializeToUtf8Bytes(_data, StorageJson.Options), BeforeRename);
@@ -195,6 +201,34 @@ public sealed class PreferenceStore : IDeferredStore
             ReportWriteFailure(ex.Message);
             return false;
         }
+    }
+
+    /// <summary>The bytes are taken now and written by the writer; a failure holds the change again.</summary>
+    private void WriteLater()
+    {
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(_data, StorageJson.Options);
+        string path = _path!;
+        Action<string>? beforeRename = BeforeRename;
+        StorageWriter.Enqueue(() =>
+        {
+            try
+            {
+                DurableFile.Write(path, bytes, beforeRename);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                string reason = ex.Message;
+                StorageWriter.Post(() =>
+                {
+                    ReportWriteFailure(reason);
+                    _pending = true;
+                    StorageBatch.Hold(this);
+                });
+            }
+        });
+        DurableWrites++;
+        _writeFailureReported = false;
+        _pending = false;
     }
 
     private void ReportWriteFailure(string reason)

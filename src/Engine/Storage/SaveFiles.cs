@@ -414,6 +414,12 @@ public sealed class SaveFiles : IDeferredStore
             return false;
         }
 
+        if (StorageBatch.OffThread)
+        {
+            WriteLater(file, path, image);
+            return true;
+        }
+
         try
         {
             DurableFile.Write(path, Encode(image), BeforeRename);
@@ -427,6 +433,43 @@ public sealed class SaveFiles : IDeferredStore
             ReportWriteFailure(image, path, ex.Message);
             return false;
         }
+    }
+
+    /// <summary>
+    /// The bytes are taken now; the writer writes them. A failure is reported on the main thread and
+    /// the file held again, so the next write or flush tries with what memory holds then.
+    /// </summary>
+    private void WriteLater(string file, string path, SaveFileImage image)
+    {
+        byte[] bytes = Encode(image);
+        Action<string>? beforeRename = BeforeRename;
+        StorageWriter.Enqueue(() =>
+        {
+            try
+            {
+                DurableFile.Write(path, bytes, beforeRename);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                string reason = ex.Message;
+                StorageWriter.Post(() =>
+                {
+                    ReportWriteFailure(image, path, reason);
+                    if (_images.TryGetValue(file, out SaveFileImage? current) && ReferenceEquals(current, image))
+                    {
+                        if (!_dirty.Contains(file))
+                        {
+                            _dirty.Add(file);
+                        }
+
+                        StorageBatch.Hold(this);
+                    }
+                });
+            }
+        });
+        DurableWrites++;
+        image.WriteFailureReported = false;
+        image.Damaged = false;
     }
 
     private static void ReportWriteFailure(SaveFileImage image, string path, string reason)

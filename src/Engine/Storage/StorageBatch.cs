@@ -5,7 +5,8 @@ namespace Velmorite.Engine.Storage;
 /// while a batch is open a change stays in memory, and each changed file is written once when
 /// the outermost batch ends or <see cref="Flush"/> is called (the host calls it when the game
 /// quits). The preferences are written before the save files, so an id a save file holds is
-/// never on disk before the counter that handed it out. Main thread only.
+/// never on disk before the counter that handed it out. <see cref="Commit"/> writes the same way
+/// but off the frame, through the one background writer. Main thread only.
 /// </summary>
 public static class StorageBatch
 {
@@ -14,6 +15,51 @@ public static class StorageBatch
 
     /// <summary>Whether writes are being held back.</summary>
     public static bool IsOpen => _depth > 0;
+
+    /// <summary>Whether a change is held back, waiting for a write.</summary>
+    public static bool HasPending => Pending.Count > 0;
+
+    /// <summary>
+    /// Counts the changes handed to the batch; a write held again after a failure does not count,
+    /// so a caller that commits on news does not retry a failing disk every frame.
+    /// </summary>
+    public static long Changes { get; private set; }
+
+    /// <summary>While a <see cref="Commit"/> runs: the stores hand their bytes to the background writer.</summary>
+    internal static bool OffThread { get; private set; }
+
+    /// <summary>
+    /// Makes every change held back durable without a frame waiting on the disk: the values are
+    /// taken now, on the main thread, and the background writer writes each changed file, in the
+    /// order committed. A batch stays open. <see cref="Drain"/> (and the host's quit) waits for it.
+    /// </summary>
+    public static void Commit()
+    {
+        if (Pending.Count == 0)
+        {
+            return;
+        }
+
+        OffThread = true;
+        try
+        {
+            Flush();
+        }
+        finally
+        {
+            OffThread = false;
+        }
+    }
+
+    /// <summary>Waits until everything committed is on disk, then reports what failed to write (and holds it again).</summary>
+    public static void Drain()
+    {
+        StorageWriter.WaitIdle();
+        StorageWriter.RunFollowUps();
+    }
+
+    /// <summary>Once a frame: the reports of background writes that failed.</summary>
+    internal static void Poll() => StorageWriter.RunFollowUps();
 
     /// <summary>Opens a batch; disposing the scope ends it, and the outermost end writes what changed.</summary>
     public static StorageBatchScope Begin()
@@ -28,6 +74,7 @@ public static class StorageBatch
     /// </summary>
     public static void Flush()
     {
+        StorageWriter.RunFollowUps();
         List<IDeferredStore>? failed = null;
         while (Pending.Count > 0)
         {
@@ -71,6 +118,13 @@ public static class StorageBatch
     /// <summary>A store holds a change for the next write.</summary>
     internal static void Defer(IDeferredStore store)
     {
+        Changes++;
+        Hold(store);
+    }
+
+    /// <summary>A store holds a change again after its write failed; tried at the next write or flush.</summary>
+    internal static void Hold(IDeferredStore store)
+    {
         if (!Pending.Contains(store))
         {
             Pending.Add(store);
@@ -90,6 +144,7 @@ public static class StorageBatch
     internal static void Reset()
     {
         Flush();
+        Drain();
         _depth = 0;
     }
 }

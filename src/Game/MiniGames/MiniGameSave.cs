@@ -5,7 +5,8 @@ namespace Velmorite.Game.MiniGames;
 
 /// <summary>
 /// What the cabinets keep in the current slot file: a high score each and the payout they share,
-/// which the town hands over later. The scene's batch holds the writes until the scene changes.
+/// which the town hands over later. The scene's batch holds other writes until the scene changes;
+/// a payout and a record are committed at once (off the frame), so a game killed at its result keeps them.
 /// </summary>
 public static class MiniGameSave
 {
@@ -17,7 +18,11 @@ public static class MiniGameSave
     public static int HighScore(string key) => SaveStore.Load(key, 0, File);
 
     /// <summary>Adds <paramref name="berries"/> to what the town will pay (read, add, write).</summary>
-    public static void AddPayout(int berries) => SaveStore.Save(SlotKeys.MiniGameBerry, SaveStore.Load(SlotKeys.MiniGameBerry, 0, File) + berries, File);
+    public static void AddPayout(int berries)
+    {
+        SaveStore.Save(SlotKeys.MiniGameBerry, SaveStore.Load(SlotKeys.MiniGameBerry, 0, File) + berries, File);
+        StorageBatch.Commit();
+    }
 
     /// <summary>Saves the score only when it beats the stored high score; true when it did.</summary>
     public static bool RecordScore(string key, int score, int oldHighScore)
@@ -28,6 +33,7 @@ public static class MiniGameSave
         }
 
         SaveStore.Save(key, score, File);
+        StorageBatch.Commit();
         return true;
     }
 }

@@ -169,6 +169,81 @@ public sealed class StorageBatchTests : IDisposable
         Assert.Equal(2, files.Load<int>("Coin", Slot));
     }
 
+    [Fact]
+    public void A_commit_takes_the_values_at_once_and_writes_them_off_the_main_thread_in_order()
+    {
+        (SaveFiles files, PreferenceStore prefs) = Open();
+        int main = Environment.CurrentManagedThreadId;
+        var writers = new List<int>();
+        files.BeforeRename = p =>
+        {
+            lock (writers)
+            {
+                writers.Add(Environment.CurrentManagedThreadId);
+            }
+        };
+
+        using (StorageBatch.Begin())
+        {
+            prefs.SetIntLater("ItemId", 9);
+            files.Save("Coin", 1, Slot);
+            StorageBatch.Commit();
+            Assert.False(StorageBatch.HasPending);
+
+            // Changed after the commit: the file takes the later value, in a later write.
+            files.Save("Coin", 2, Slot);
+            StorageBatch.Commit();
+            files.Save("Coin", 3, Slot);
+            StorageBatch.Drain();
+            Assert.Equal(2, Open().Files.Load<int>("Coin", Slot));
+            Assert.Equal(9, Open().Prefs.GetInt("ItemId"));
+        }
+
+        Assert.Equal(3, Open().Files.Load<int>("Coin", Slot));
+        Assert.Equal(3, writers.Count);
+        Assert.All(writers.Take(2), id => Assert.NotEqual(main, id));
+        Assert.Equal(main, writers[2]);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void A_committed_write_that_fails_is_reported_on_the_main_thread_and_held_for_the_next_write()
+    {
+        (SaveFiles files, _) = Open();
+        var failed = new List<string>();
+
+        // Only this folder's: stores of earlier tests may still hold failed writes of their own.
+        void OnFailed(string path)
+        {
+            if (path.StartsWith(_folder.Path, StringComparison.Ordinal))
+            {
+                failed.Add(Path.GetFileName(path));
+            }
+        }
+
+        StorageEvents.WriteFailed += OnFailed;
+        try
+        {
+            files.BeforeRename = _ => throw new IOException("No space left on device");
+            using (StorageBatch.Begin())
+            {
+                files.Save("Coin", 1, Slot);
+                StorageBatch.Commit();
+                StorageBatch.Drain();
+                Assert.Equal([Slot], failed);
+                Assert.True(StorageBatch.HasPending);
+                files.BeforeRename = null;
+            }
+        }
+        finally
+        {
+            StorageEvents.WriteFailed -= OnFailed;
+        }
+
+        Assert.Equal(1, Open().Files.Load<int>("Coin", Slot));
+        Assert.Single(_log.Entries);
+    }
+
     private (SaveFiles Files, PreferenceStore Prefs) Open()
     {
         var files = new SaveFiles(_folder.Path) { BeforeRename = p => _renames.Add(p) };

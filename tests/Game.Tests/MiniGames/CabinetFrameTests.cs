@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.MiniGames.Lanes;
@@ -132,7 +133,7 @@ public class CabinetFrameTests
     }
 
     [Fact]
-    public void A_games_result_reaches_the_disk_when_the_scene_ends_not_in_the_frames_the_player_sees()
+    public void A_games_result_reaches_the_disk_at_the_result_so_a_kill_there_keeps_it()
     {
         using var arcade = new ArcadeHost(PixelMiniGame2Scene.Name);
         HeadlessHost host = arcade.Host;
@@ -143,13 +144,15 @@ public class CabinetFrameTests
         int paid = ArcadeHost.Slot(SlotKeys.MiniGameBerry);
         host.StepSeconds(1);
 
-        Assert.Equal(0, arcade.OnDisk(SlotKeys.Mini2HighScore));
+        // What a process killed now would leave: the background writer's work, and nothing more.
+        StorageBatch.Drain();
+        Assert.Equal(game.mini2ScoreManager!.score, arcade.OnDisk(SlotKeys.Mini2HighScore));
+        Assert.True(paid >= 7);
+        Assert.Equal(paid, arcade.OnDisk(SlotKeys.MiniGameBerry));
 
         arcade.Press("ResultTownButton");
         host.StepSeconds(1.5);
         Assert.Equal(CabinetKit.TownScene, Scenes.ActiveName);
-        Assert.Equal(game.mini2ScoreManager!.score, arcade.OnDisk(SlotKeys.Mini2HighScore));
-        Assert.True(paid >= 7);
         Assert.Equal(paid, arcade.OnDisk(SlotKeys.MiniGameBerry));
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Physics;
+using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Player;
@@ -121,6 +123,56 @@ public class EndsTests
 
         Assert.Equal(ownedAfter + "/" + ownedAfter, Owned());
         Assert.Equal(equippedAfter + "/" + equippedAfter, Equipped());
+    }
+
+    /// <summary>What the game on disk would hold if the process were killed now: the committed writes, finished.</summary>
+    private static SaveFiles OnDisk(StageHost stage)
+    {
+        StorageBatch.Drain();
+        var disk = new SaveFiles(StoragePaths.UnderDirectory(stage.Host.DataDir).DataFolder);
+        disk.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(HostServices.SettingsFile).GlobalStoreFileSettings());
+        return disk;
+    }
+
+    [Theory]
+    [InlineData(RunState.AfterReturn)]
+    [InlineData(RunState.AfterGoal)]
+    [InlineData(RunState.AfterPanelLoss)]
+    public void What_an_end_of_a_run_earns_is_on_disk_by_the_next_frame_while_the_stage_is_still_shown(RunState state)
+    {
+        using StageHost stage = Stage(1, 12, "ABC", "A");
+        stage.Host.Step();
+        Assert.Equal(0, OnDisk(stage).Load(RunnerKeys.GoBackNum.Name, 0, SaveFiles.DefaultFile));
+        switch (state)
+        {
+            case RunState.AfterReturn:
+                Find("SavePoint").GetComponent<SavePoint>()!.Save();
+                break;
+            case RunState.AfterGoal:
+                Find("Goal").GetComponent<SavePoint>()!.Goal();
+                break;
+            default:
+                Die(stage);
+                Find("DeathCanvas").GetComponent<PlayerDeath>()!.LoseAndGoHome();
+                break;
+        }
+
+        stage.Host.Step();
+        SaveFiles disk = OnDisk(stage);
+        switch (state)
+        {
+            case RunState.AfterReturn:
+                Assert.Equal(1, disk.Load(RunnerKeys.GoBackNum.Name, 0, SaveFiles.DefaultFile));
+                break;
+            case RunState.AfterGoal:
+                Assert.Equal(1, disk.Load(RunnerKeys.LevelProgress[1], 0, SaveFiles.DefaultFile));
+                break;
+            default:
+                Assert.Equal("B", disk.Load<SwordData>(RunnerKeys.CurrentSword.Name).name);
+                break;
+        }
+
+        Assert.Empty(stage.Host.Errors);
     }
 
     [Theory]

@@ -121,7 +121,7 @@ public class ResearchDiaryTests
 
     [Theory]
     [InlineData(null, "なまえなし")]
-    [InlineData("<color=red>Ann</color>", "<color=red>Ann</color>")]
+    [InlineData("<b>Ann</b>", "<b>Ann</b>")]
     public void The_end_roll_names_the_player_as_typed_then_the_makers_and_the_greeting_and_goes_home(string? name, string shown)
     {
         using var hub = new HubHost();
