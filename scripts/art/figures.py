@@ -266,9 +266,9 @@ def main():
         if pose == "Idle":
             write("Figures", "Duel/Player", text)
         anchors[pose] = (hand, off)
-    with open("/tmp/player_anchors.txt", "w") as fh:
-        for k, (h, o) in anchors.items():
-            fh.write("%s sword %s,%s shield %s,%s\n" % (k, f(h[0]), f(h[1]), f(o[0]), f(o[1])))
+    # The hand anchors the duel's rig places the sword and the shield at, for the one who tunes it.
+    for k, (h, o) in anchors.items():
+        print("%s sword %s,%s shield %s,%s" % (k, f(h[0]), f(h[1]), f(o[0]), f(o[1])))
     write("Figures", "Duel/Otomo", svg(90, 140, otomo([])))
     face = [group(otomo([]), "translate(-4 -30) scale(2.1)")]
     clip = '<defs><clipPath id="c"><circle cx="100" cy="100" r="93"/></clipPath></defs>'

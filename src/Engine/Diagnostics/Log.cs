@@ -2,13 +2,6 @@ using System.Text;
 
 namespace Velmorite.Engine.Diagnostics;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
 /// The one logging facade. Writes to the console and, once a folder is set, to a log file there.
 /// Listeners (the headless host) see every entry.
