@@ -105,13 +105,9 @@ public class FontLocatorTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the hung tool was waited for");
     }
 
-    [Fact]
-    public void Installed_cjk_font_is_found_through_fontconfig_or_passes_when_absent()
+    [CjkFontFact(needsFontconfig: true)]
+    public void Installed_cjk_font_is_found_through_fontconfig()
     {
-        if (!File.Exists("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")
-            || FontLocator.Run(["fc-match", "--version"], FontLocator.QueryTimeout) is null)
-            return; // fontconfig or fonts-noto-cjk not installed here; nothing to check
-
         var choice = FontLocator.Find();
 
         Assert.NotNull(choice);

@@ -115,12 +115,9 @@ public class TrueTypeCollectionTests
         }
     }
 
-    [Fact]
-    public void Installed_cjk_collection_unpacks_with_intact_tables_or_passes_when_absent()
+    [CjkFontFact]
+    public void Installed_cjk_collection_unpacks_with_intact_tables()
     {
-        if (!File.Exists(NotoCollection))
-            return; // fonts-noto-cjk not installed here; nothing to check
-
         byte[]? font = TrueTypeCollection.ExtractFace(File.ReadAllBytes(NotoCollection), 0, out string? error);
 
         Assert.Null(error);
