@@ -79,7 +79,7 @@ public static class DesktopHost
         var platform = new DesktopPlatform(folders);
         try
         {
-            if (Prepare(options, folders, runtime, platform, RaylibAudioBackend.Create) is int refused)
+            if (Prepare(options, folders, runtime, platform) is int refused)
             {
                 return refused;
             }
@@ -90,6 +90,7 @@ public static class DesktopHost
                 return 1;
             }
 
+            GameStart.WarmUp();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             if (!OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile)))
             {
@@ -126,7 +127,7 @@ public static class DesktopHost
     /// will use, the start scene checked, the developer's start data written. Null when the start
     /// goes on; otherwise the exit code. The caller uninstalls the services.
     /// </summary>
-    public static int? Prepare(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, DesktopPlatform platform, Func<Velmorite.Engine.Audio.IAudioBackend>? audio)
+    public static int? Prepare(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, DesktopPlatform platform)
     {
         string startScene = options.Runner ? RunnerTitle : options.Scene ?? GameScenes.FirstScene;
         LaunchOptions.DevMode = options.Dev;
@@ -142,7 +143,7 @@ public static class DesktopHost
         HostServices.Install(
             runtime,
             options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
-            () => GameStart.Register(runtime));
+            GameStart.Register);
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);
@@ -160,11 +161,7 @@ public static class DesktopHost
             return 2;
         }
 
-        Velmorite.Engine.Audio.AudioSystem.BackendFactory = audio;
-        SoundLibraryMessages.Install();
-        HostServices.InstallAudio(runtime, headless: false);
-        SoundLibraryMessages.Flush("while opening the sound device");
-        GameStart.Begin(runtime, new GameLaunch
+        GameStart.ApplyDeveloperStart(new GameLaunch
         {
             Slot = options.Slot,
             NewGame = options.NewGame,
@@ -219,6 +216,13 @@ public static class DesktopHost
     private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene)
     {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        // The sound device opens once the window is up, as it always has.
+        Velmorite.Engine.Audio.AudioSystem.BackendFactory = RaylibAudioBackend.Create;
+        SoundLibraryMessages.Install();
+        HostServices.InstallAudio(runtime, headless: false);
+        SoundLibraryMessages.Flush("while opening the sound device");
+        GameStart.InstallSounds(runtime);
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;

@@ -11,29 +11,27 @@ namespace Velmorite.Game;
 /// </summary>
 public static class GameStart
 {
-    public static void Register(EngineRuntime runtime)
+    public static void Register()
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-
         // Before the scenes: builders ask which build this is.
         Frame.Variants.BuildVariant.Current = Frame.Variants.BuildVariantSettings.Read(HostServices.SettingsFile);
         GameScenes.RegisterAll();
     }
 
-    /// <summary>
-    /// What follows once the host has accepted the start and installed the sound device: the
-    /// game's own sounds, the pictures' warm-up, the developer's start data. Before the first scene.
-    /// </summary>
-    public static void Begin(EngineRuntime runtime, GameLaunch launch)
+    /// <summary>The pictures' parser warms up off the main thread while the window opens.</summary>
+    public static void WarmUp() => Frame.Pictures.SvgPictureSource.WarmUp();
+
+    /// <summary>The game's own sounds, rendered in the background once the sound device is open; a file under the same path still wins.</summary>
+    public static void InstallSounds(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(launch);
-
-        // The game's own sounds render in the background; a file under the same path still wins.
         Synth.SoundLibrary.Install(AudioSystem.For(runtime));
+    }
 
-        // The pictures' parser warms up off the main thread while the window opens.
-        Frame.Pictures.SvgPictureSource.WarmUp();
+    /// <summary>The developer's start data, written once the game is registered and before the first scene.</summary>
+    public static void ApplyDeveloperStart(GameLaunch launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
         if (launch.RunnerNew)
         {
             Runner.RunnerDevStart.NewStore();

@@ -57,7 +57,7 @@ public sealed class DesktopStartTests : IDisposable
         {
             var options = new DesktopOptions { DataDir = _dir };
             DesktopFolders folders = DesktopFolders.Resolve(_dir);
-            Assert.Null(DesktopHost.Prepare(options, folders, runtime, new DesktopPlatform(folders), audio: null));
+            Assert.Null(DesktopHost.Prepare(options, folders, runtime, new DesktopPlatform(folders)));
 
             Assert.Equal(name, SaveStore.Load(SlotKeys.PlayerName, string.Empty, file));
             Assert.Equal(setAside, Directory.GetFiles(_dir, file + ".damaged-*").Length == 1);
