@@ -6,7 +6,7 @@ using Velmorite.Engine.Storage;
 namespace Velmorite.Engine.Hosting;
 
 /// <summary>
-/// The services both hosts install into a fresh runtime (storage, audio, capture...), so the
+/// The services both hosts install into a fresh runtime (storage, capture, then audio), so the
 /// desktop and the tests run the same way. The game registers itself last, through the
 /// <c>registerGame</c> hook: its save-file kinds must reach the store it will use, not one
 /// that is about to be replaced.
@@ -35,8 +35,9 @@ public static class HostServices
     }
 
     /// <summary>
-    /// The sound device (the recording one headless). Apart from <see cref="Install(EngineRuntime, StoragePaths, bool, Action?)"/>,
-    /// so a start the desktop refuses (an unknown scene) never opens the device.
+    /// The sound device (the recording one headless). Apart from the storage, so a start the
+    /// desktop refuses (an unknown scene) never opens the device, and the desktop opens it only
+    /// once its window is up.
     /// </summary>
     public static void InstallAudio(EngineRuntime runtime, bool headless) => AudioSystem.Install(runtime, headless);
 

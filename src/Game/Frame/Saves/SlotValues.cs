@@ -85,35 +85,15 @@ public static class SlotValues
     /// </summary>
     public static List<SwordData> Swords(string key, string file)
     {
-        List<SwordData> list = List<SwordData>(key, file);
-        if (list.Count < GearTables.CatalogueSize)
-        {
-            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} swords, not {GearTables.CatalogueSize}"), "the list filled from the sword table");
-            var table = new WeaponList { csvSword = GearTables.Swords() };
-            while (list.Count < GearTables.CatalogueSize)
-            {
-                list.Add(table.GetSword(list.Count + 1));
-            }
-        }
-
-        return list;
+        WeaponList? table = null;
+        return Catalogue(key, file, "sword", n => (table ??= new WeaponList { csvSword = GearTables.Swords() }).GetSword(n));
     }
 
     /// <inheritdoc cref="Swords"/>
     public static List<ShieldData> Shields(string key, string file)
     {
-        List<ShieldData> list = List<ShieldData>(key, file);
-        if (list.Count < GearTables.CatalogueSize)
-        {
-            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} shields, not {GearTables.CatalogueSize}"), "the list filled from the shield table");
-            var table = new ShieldList { csvShield = GearTables.Shields() };
-            while (list.Count < GearTables.CatalogueSize)
-            {
-                list.Add(table.GetShield(list.Count + 1));
-            }
-        }
-
-        return list;
+        ShieldList? table = null;
+        return Catalogue(key, file, "shield", n => (table ??= new ShieldList { csvShield = GearTables.Shields() }).GetShield(n));
     }
 
     /// <summary>
@@ -174,6 +154,21 @@ public static class SlotValues
     }
 
     private static OmamoriData Empty() => new() { id = 0, level = -1 };
+
+    private static List<T> Catalogue<T>(string key, string file, string what, Func<int, T> row)
+    {
+        List<T> list = List<T>(key, file);
+        if (list.Count < GearTables.CatalogueSize)
+        {
+            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {GearTables.CatalogueSize}"), $"the list filled from the {what} table");
+            while (list.Count < GearTables.CatalogueSize)
+            {
+                list.Add(row(list.Count + 1));
+            }
+        }
+
+        return list;
+    }
 
     private static List<T> Fixed<T>(string key, string file, int length, Func<T> fill)
     {
