@@ -123,37 +123,29 @@ public static class SlotValues
 
     /// <summary>The equipped or saved sword; the sword table's row 1 when the record is missing or broken.</summary>
     public static SwordData Sword(string key, string file)
-    {
-        if (SaveStore.Load<SwordData?>(key, null, file) is { } sword)
-        {
-            return sword;
-        }
-
-        if (SaveStore.KeyExists(key, file))
-        {
-            Report(key, file, "it holds no sword", "the first sword");
-        }
-
-        return new WeaponList { csvSword = GearTables.Swords() }.GetSword(1);
-    }
+        => Record(key, file, "sword", () => new WeaponList { csvSword = GearTables.Swords() }.GetSword(1));
 
     /// <summary>The equipped or saved shield; the shield table's row 1 when the record is missing or broken.</summary>
     public static ShieldData Shield(string key, string file)
+        => Record(key, file, "shield", () => new ShieldList { csvShield = GearTables.Shields() }.GetShield(1));
+
+    private static OmamoriData Empty() => new() { id = 0, level = -1 };
+
+    private static T Record<T>(string key, string file, string what, Func<T> first)
+        where T : class
     {
-        if (SaveStore.Load<ShieldData?>(key, null, file) is { } shield)
+        if (SaveStore.Load<T?>(key, null, file) is { } record)
         {
-            return shield;
+            return record;
         }
 
         if (SaveStore.KeyExists(key, file))
         {
-            Report(key, file, "it holds no shield", "the first shield");
+            Report(key, file, "it holds no " + what, "the first " + what);
         }
 
-        return new ShieldList { csvShield = GearTables.Shields() }.GetShield(1);
+        return first();
     }
-
-    private static OmamoriData Empty() => new() { id = 0, level = -1 };
 
     private static List<T> Catalogue<T>(string key, string file, string what, Func<int, T> row)
     {
