@@ -10,7 +10,6 @@ using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Game;
-using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Desktop;
 
@@ -77,17 +76,74 @@ public static class DesktopHost
 
     private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
     {
+        var platform = new DesktopPlatform(folders);
+        try
+        {
+            if (Prepare(options, folders, runtime, platform) is int refused)
+            {
+                return refused;
+            }
+
+            if (DisplayCheck.Problem() is string problem)
+            {
+                Log.Error("could not open a window: " + problem);
+                return 1;
+            }
+
+            GameStart.WarmUp();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            if (!OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile)))
+            {
+                Log.Error("could not open a window (is there a display?)");
+                return 1;
+            }
+
+            try
+            {
+                Raylib.SetTargetFPS(Application.TargetFrameRate);
+                Application.TargetFrameRateChanged += Raylib.SetTargetFPS;
+                Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
+
+                // Escape belongs to the game (back, pause); only the window's close button quits.
+                Raylib.SetExitKey(KeyboardKey.Null);
+                return Loop(options, runtime, platform, LaunchOptions.StartScene!);
+            }
+            finally
+            {
+                Application.TargetFrameRateChanged -= Raylib.SetTargetFPS;
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            TextNeeds.Handler = null;
+            HostServices.Uninstall();
+            SoundLibraryMessages.Flush("while closing the sound device");
+        }
+    }
+
+    /// <summary>
+    /// The start before the window: the services installed, the game registered on the store it
+    /// will use, the start scene checked, the developer's start data written. Null when the start
+    /// goes on; otherwise the exit code. The caller uninstalls the services.
+    /// </summary>
+    public static int? Prepare(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, DesktopPlatform platform)
+    {
         string startScene = options.Runner ? RunnerTitle : options.Scene ?? GameScenes.FirstScene;
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
-        Velmorite.Game.Frame.Variants.BuildVariant.Current = BuildVariantSettings.Read(HostServices.SettingsFile);
         PictureCache.LogMissing = options.Dev;
 
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
         PictureCache.RasteriseInBackground = true;
+        Platform.Services = platform;
 
-        GameScenes.RegisterAll();
+        // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
+        HostServices.Install(
+            runtime,
+            options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
+            GameStart.Register);
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);
@@ -105,35 +161,15 @@ public static class DesktopHost
             return 2;
         }
 
-        if (DisplayCheck.Problem() is string problem)
+        GameStart.ApplyDeveloperStart(new GameLaunch
         {
-            Log.Error("could not open a window: " + problem);
-            return 1;
-        }
-
-        Velmorite.Game.Frame.Pictures.SvgPictureSource.WarmUp();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        if (!OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile)))
-        {
-            Log.Error("could not open a window (is there a display?)");
-            return 1;
-        }
-
-        try
-        {
-            Raylib.SetTargetFPS(Application.TargetFrameRate);
-            Application.TargetFrameRateChanged += Raylib.SetTargetFPS;
-            Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
-
-            // Escape belongs to the game (back, pause); only the window's close button quits.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(options, folders, runtime, startScene);
-        }
-        finally
-        {
-            Application.TargetFrameRateChanged -= Raylib.SetTargetFPS;
-            Raylib.CloseWindow();
-        }
+            Slot = options.Slot,
+            NewGame = options.NewGame,
+            Sets = options.Sets,
+            RunnerNew = options.RunnerNew,
+            RunnerSets = options.RunnerSets,
+        });
+        return null;
     }
 
     /// <summary>
@@ -177,53 +213,27 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, string startScene)
+    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene)
     {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var platform = new DesktopPlatform(folders);
-        Platform.Services = platform;
+
+        // The sound device opens once the window is up, as it always has.
         Velmorite.Engine.Audio.AudioSystem.BackendFactory = RaylibAudioBackend.Create;
-
-        // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
         SoundLibraryMessages.Install();
-        HostServices.Install(
-            runtime,
-            options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
-            headless: false);
+        HostServices.InstallAudio(runtime, headless: false);
         SoundLibraryMessages.Flush("while opening the sound device");
-
-        // The game's own sounds render in the background; a file under the same path still wins.
-        Velmorite.Game.Synth.SoundLibrary.Install(Velmorite.Engine.Audio.AudioSystem.For(runtime));
+        GameStart.InstallSounds(runtime);
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
-        try
-        {
-            if (options.RunnerNew)
-            {
-                Velmorite.Game.Runner.RunnerDevStart.NewStore();
-            }
 
-            Velmorite.Game.RunnerHub.RunnerDevSet.Apply(options.RunnerSets);
-            if (options.Dev)
-            {
-                DevStart.Apply(options.Slot, options.NewGame, options.Sets);
-            }
-
-            // The font first: the scene's texts queue their characters while it builds.
-            using TextFont text = TextFont.Load();
-            Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
-            TextNeeds.Handler = text.Need;
-            runtime.Scenes.LoadNow(startScene);
-            using var renderer = new DrawListRenderer(text);
-            return RunFrames(options, runtime, platform, renderer);
-        }
-        finally
-        {
-            TextNeeds.Handler = null;
-            HostServices.Uninstall();
-            SoundLibraryMessages.Flush("while closing the sound device");
-        }
+        // The font first: the scene's texts queue their characters while it builds.
+        using TextFont text = TextFont.Load();
+        Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
+        TextNeeds.Handler = text.Need;
+        runtime.Scenes.LoadNow(startScene);
+        using var renderer = new DrawListRenderer(text);
+        return RunFrames(options, runtime, platform, renderer);
     }
 
     private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer)

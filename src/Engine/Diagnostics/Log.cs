@@ -42,7 +42,21 @@ public static class Log
         Write(LogLevel.Warning, message);
     }
 
-    /// <summary>Forgets the keys of <see cref="WarningOnce"/> (a fresh host starts clean).</summary>
+    /// <summary>Logs an error only the first time the key is seen (a bad saved value read at every visit).</summary>
+    public static void ErrorOnce(string key, string message)
+    {
+        lock (Gate)
+        {
+            if (!OnceKeys.Add(key))
+            {
+                return;
+            }
+        }
+
+        Write(LogLevel.Error, message);
+    }
+
+    /// <summary>Forgets the keys of <see cref="WarningOnce"/> and <see cref="ErrorOnce"/> (a fresh host starts clean).</summary>
     public static void ResetOnce()
     {
         lock (Gate)

@@ -37,8 +37,8 @@ public sealed partial class HeadlessHost : IDisposable
         Runtime.Screen.Resize(1080, 1920);
         Platform = new HeadlessPlatform(DataDir);
         Velmorite.Engine.Platform.Platform.Services = Platform;
-        HostServices.Install(Runtime, DataDir, headless: true);
-        registerScenes?.Invoke();
+        HostServices.InstallAudio(Runtime, headless: true);
+        HostServices.Install(Runtime, DataDir, registerScenes);
     }
 
     public EngineRuntime Runtime { get; }

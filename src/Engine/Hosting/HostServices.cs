@@ -6,8 +6,10 @@ using Velmorite.Engine.Storage;
 namespace Velmorite.Engine.Hosting;
 
 /// <summary>
-/// The services both hosts install into a fresh runtime (storage, audio, capture...), so the
-/// desktop and the tests run the same way.
+/// The services both hosts install into a fresh runtime (storage, capture, then audio), so the
+/// desktop and the tests run the same way. The game registers itself last, through the
+/// <c>registerGame</c> hook: its save-file kinds must reach the store it will use, not one
+/// that is about to be replaced.
 /// </summary>
 public static class HostServices
 {
@@ -15,10 +17,11 @@ public static class HostServices
     public static string SettingsFile => Path.Combine(AppContext.BaseDirectory, "velmorite.settings.json");
 
     /// <summary>Sets up a runtime with everything kept under one folder (tests, --data-dir).</summary>
-    public static void Install(EngineRuntime runtime, string dataDir, bool headless)
-        => Install(runtime, StoragePaths.UnderDirectory(dataDir), headless);
+    public static void Install(EngineRuntime runtime, string dataDir, Action? registerGame = null)
+        => Install(runtime, StoragePaths.UnderDirectory(dataDir), registerGame);
 
-    public static void Install(EngineRuntime runtime, StoragePaths paths, bool headless)
+    /// <param name="registerGame">The game's registrations (scenes, save files, services); runs once everything else is in.</param>
+    public static void Install(EngineRuntime runtime, StoragePaths paths, Action? registerGame = null)
     {
         Velmorite.Engine.Rendering.Camera.ResetAll();
         StorageBatch.Reset();
@@ -27,10 +30,16 @@ public static class HostServices
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(SettingsFile).GlobalStoreFileSettings());
         Preferences.Use(new PreferenceStore(paths.ConfigFolder));
-
-        AudioSystem.Install(runtime, headless);
         ScreenCapture.Install(runtime);
+        registerGame?.Invoke();
     }
+
+    /// <summary>
+    /// The sound device (the recording one headless). Apart from the storage, so a start the
+    /// desktop refuses (an unknown scene) never opens the device, and the desktop opens it only
+    /// once its window is up.
+    /// </summary>
+    public static void InstallAudio(EngineRuntime runtime, bool headless) => AudioSystem.Install(runtime, headless);
 
     public static void Uninstall()
     {

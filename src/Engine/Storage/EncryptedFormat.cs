@@ -49,6 +49,10 @@ internal static class EncryptedFormat
         return output;
     }
 
+    /// <summary>Whether the bytes begin as an encrypted file does: long enough for the header and tag, the magic, this version.</summary>
+    public static bool HasHeader(ReadOnlySpan<byte> data)
+        => data.Length >= HeaderSize + TagSize && data[..4].SequenceEqual(Magic) && data[4] == Version;
+
     /// <summary>Returns the salt of an encrypted file; throws <see cref="InvalidDataException"/> when it is not one.</summary>
     public static byte[] ReadSalt(ReadOnlySpan<byte> data)
     {

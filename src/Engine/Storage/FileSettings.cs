@@ -10,15 +10,25 @@ public sealed class FileSettings
     /// <summary>The kind of every file whose settings name none.</summary>
     public const string DefaultKind = "save";
 
-    private FileSettings(string? password, string kind, string[] requiredKeys)
+    private FileSettings(string? password, string kind, string[] requiredKeys, bool readOnly = false)
     {
         Password = password;
         Kind = kind;
         RequiredKeys = requiredKeys;
+        IsReadOnly = readOnly;
     }
 
     /// <summary>Plain JSON, the setting of every file that is not registered.</summary>
     public static FileSettings Plain { get; } = new(null, DefaultKind, []);
+
+    /// <summary>
+    /// Plain JSON read from disk but never written, moved or deleted there: for a file meant to be
+    /// encrypted when the build has no password, so neither the player's file nor a plain copy is touched.
+    /// </summary>
+    public static FileSettings ReadOnlyPlain { get; } = new(null, DefaultKind, [], readOnly: true);
+
+    /// <summary>True when the file on disk is only read (<see cref="ReadOnlyPlain"/>).</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>True when the file is encrypted.</summary>
     public bool IsEncrypted => Password != null;
@@ -43,9 +53,9 @@ public sealed class FileSettings
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(kind);
         ArgumentNullException.ThrowIfNull(requiredKeys);
-        return new FileSettings(Password, kind, [.. requiredKeys]);
+        return new FileSettings(Password, kind, [.. requiredKeys], IsReadOnly);
     }
 
     /// <inheritdoc/>
-    public override string ToString() => (IsEncrypted ? "AES " : "plain ") + Kind;
+    public override string ToString() => (IsEncrypted ? "AES " : IsReadOnly ? "read-only plain " : "plain ") + Kind;
 }

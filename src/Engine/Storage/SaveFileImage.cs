@@ -21,6 +21,9 @@ internal sealed class SaveFileImage
     /// <summary>The file on disk could not be read: it is never written over, so nothing of it is lost.</summary>
     public bool ReadFailed { get; set; }
 
+    /// <summary>Why the file lives in memory only; while held nothing of it is written, moved or deleted on disk.</summary>
+    public StoreHold Hold { get; set; }
+
     /// <summary>What happens to the file on disk before the image is next written (a delete or a new game held in a batch).</summary>
     public SaveFileRemoval Removal { get; set; }
 

@@ -167,6 +167,12 @@ public sealed class SaveFiles : IDeferredStore
     /// </summary>
     public bool IsDamaged(string file) => Image(file).Damaged;
 
+    /// <summary>
+    /// Why <paramref name="file"/> is played in memory only (a wrong password, or none for an
+    /// encrypted file); <see cref="StoreHold.None"/> when it is saved as usual.
+    /// </summary>
+    public StoreHold HoldOf(string file) => Image(file).Hold;
+
     /// <summary>Deletes <paramref name="file"/> with its backup; its registration stays.</summary>
     public void DeleteFile(string file) => Remove(file, SaveFileRemoval.Delete);
 
@@ -261,7 +267,21 @@ public sealed class SaveFiles : IDeferredStore
         }
 
         image = new SaveFileImage(SettingsOf(file));
-        if (Folder != null)
+        if (Folder != null && image.Settings.IsReadOnly)
+        {
+            image.Hold = StoreHold.NoPassword;
+            if (ReadLeavingAsIs(PathOf(file), image) is { } values)
+            {
+                image.Values = values;
+                image.Exists = true;
+            }
+        }
+        else if (Folder != null && image.Settings.IsEncrypted && OpensWithNeitherCopy(PathOf(file), image))
+        {
+            image.Hold = StoreHold.WrongPassword;
+            Log.Warning($"Save file \"{PathOf(file)}\" and its backup are both whole but neither opens with this build's password; they are left exactly as they are, and nothing is saved to them until the game closes.");
+        }
+        else if (Folder != null)
         {
             SaveFileImage reading = image;
             DurableRead<Dictionary<string, string>> read = DurableFile.Read(PathOf(file), "Save file", bytes => Decode(bytes, reading));
@@ -296,10 +316,11 @@ public sealed class SaveFiles : IDeferredStore
             removal = SaveFileRemoval.SetAside;
         }
 
-        var image = new SaveFileImage(SettingsOf(file)) { Removal = removal, ReadFailed = old.ReadFailed };
+        var image = new SaveFileImage(SettingsOf(file)) { Removal = removal, ReadFailed = old.ReadFailed, Hold = old.Hold };
         _images[file] = image;
-        if (Folder == null)
+        if (Folder == null || image.Hold != StoreHold.None)
         {
+            image.Removal = SaveFileRemoval.None;
             return;
         }
 
@@ -357,7 +378,7 @@ public sealed class SaveFiles : IDeferredStore
 
     private void Persist(string file, SaveFileImage image)
     {
-        if (Folder == null)
+        if (Folder == null || image.Hold != StoreHold.None)
         {
             return;
         }
@@ -483,6 +504,85 @@ public sealed class SaveFiles : IDeferredStore
         StorageEvents.RaiseWriteFailed(path);
     }
 
+    /// <summary>
+    /// A wrong password, told from damage: both copies are there, both begin as encrypted files,
+    /// and both fail authentication. Damage does not strike two copies written at different times
+    /// alike; anything less is left to the ordinary read and its recovery.
+    /// </summary>
+    private static bool OpensWithNeitherCopy(string path, SaveFileImage image)
+    {
+        byte[] main;
+        byte[] backup;
+        try
+        {
+            string backupPath = path + DurableFile.BackupSuffix;
+            if (!File.Exists(path) || !File.Exists(backupPath))
+            {
+                return false;
+            }
+
+            main = File.ReadAllBytes(path);
+            backup = File.ReadAllBytes(backupPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        return FailsAuthentication(main, image) && FailsAuthentication(backup, image);
+    }
+
+    private static bool FailsAuthentication(byte[] bytes, SaveFileImage image)
+    {
+        if (!EncryptedFormat.HasHeader(bytes))
+        {
+            return false;
+        }
+
+        UseKeyOf(bytes, image);
+        try
+        {
+            EncryptedFormat.Open(bytes, image.Key!);
+            return false;
+        }
+        catch (System.Security.Cryptography.CryptographicException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The key of the file's salt, derived once and kept while the salt stays the same.</summary>
+    private static void UseKeyOf(byte[] bytes, SaveFileImage image)
+    {
+        byte[] salt = EncryptedFormat.ReadSalt(bytes);
+        if (image.Key == null || image.Salt == null || !salt.AsSpan().SequenceEqual(image.Salt))
+        {
+            image.Salt = salt;
+            image.Key = EncryptedFormat.DeriveKey(image.Settings.Password!, salt);
+        }
+    }
+
+    /// <summary>The file's keys, else its backup's, read without moving, restoring or writing anything; null when neither reads.</summary>
+    private static Dictionary<string, string>? ReadLeavingAsIs(string path, SaveFileImage image)
+    {
+        foreach (string source in new[] { path, path + DurableFile.BackupSuffix })
+        {
+            try
+            {
+                if (File.Exists(source))
+                {
+                    return Decode(File.ReadAllBytes(source), image);
+                }
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Warning($"Save file \"{source}\" cannot be read as a plain store ({ex.GetType().Name}); it is left as it is.");
+            }
+        }
+
+        return null;
+    }
+
     private static byte[] Encode(SaveFileImage image)
     {
         var buffer = new ArrayBufferWriter<byte>();
@@ -516,17 +616,10 @@ public sealed class SaveFiles : IDeferredStore
 
     private static Dictionary<string, string> Decode(byte[] bytes, SaveFileImage image)
     {
-        string? password = image.Settings.Password;
-        if (password != null)
+        if (image.Settings.IsEncrypted)
         {
-            byte[] salt = EncryptedFormat.ReadSalt(bytes);
-            if (image.Key == null || image.Salt == null || !salt.AsSpan().SequenceEqual(image.Salt))
-            {
-                image.Salt = salt;
-                image.Key = EncryptedFormat.DeriveKey(password, salt);
-            }
-
-            bytes = EncryptedFormat.Open(bytes, image.Key);
+            UseKeyOf(bytes, image);
+            bytes = EncryptedFormat.Open(bytes, image.Key!);
         }
 
         using JsonDocument document = JsonDocument.Parse(bytes);

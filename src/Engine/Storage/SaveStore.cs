@@ -66,6 +66,9 @@ public static class SaveStore
     /// <inheritdoc cref="SaveFiles.SetAside"/>
     public static void SetAside(string file) => _current.SetAside(file);
 
+    /// <inheritdoc cref="SaveFiles.HoldOf"/>
+    public static StoreHold HoldOf(string file) => _current.HoldOf(file);
+
     /// <inheritdoc cref="SaveFiles.IsDamaged"/>
     public static bool IsDamaged(string file) => _current.IsDamaged(file);
 }

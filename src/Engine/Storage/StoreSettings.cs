@@ -30,8 +30,8 @@ public sealed class StoreSettings
     public static StoreSettings Load(string? settingsFile) => Load(settingsFile, Environment.GetEnvironmentVariable);
 
     /// <summary>
-    /// How the global store is kept: AES under the password, or plain (logged as a warning) when
-    /// the build has no password.
+    /// How the global store is kept: AES under the password. A build without one writes no plain
+    /// store: a plain one already on disk is read and played in memory, and nothing is saved.
     /// </summary>
     public FileSettings GlobalStoreFileSettings()
     {
@@ -40,8 +40,8 @@ public sealed class StoreSettings
             return FileSettings.Aes(GlobalStorePassword);
         }
 
-        Log.WarningOnce("storage.no-password", $"No global store password is set (\"{PasswordKey}\" in {FileName} or {PasswordVariable}); the global store is kept unencrypted.");
-        return FileSettings.Plain;
+        Log.WarningOnce("storage.no-password", $"No global store password is set (\"{PasswordKey}\" in {FileName} or {PasswordVariable}); the global store on disk is only read, and nothing is saved to it until the game closes.");
+        return FileSettings.ReadOnlyPlain;
     }
 
     internal static StoreSettings Load(string? settingsFile, Func<string, string?> environment)

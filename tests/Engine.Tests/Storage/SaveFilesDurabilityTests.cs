@@ -134,12 +134,10 @@ public sealed class SaveFilesDurabilityTests : IDisposable
         Assert.DoesNotContain(Password, report.Message);
         Assert.DoesNotContain("98wrongpw76", report.Message);
 
-        // The original was moved aside, not overwritten: with the right password it still reads.
-        string aside = Directory.GetFiles(_folder.Path, Slot + ".damaged-*").Order(StringComparer.Ordinal).First();
-        File.Copy(aside, _folder.File("recovered.sav"));
-        var recovered = new SaveFiles(_folder.Path);
-        recovered.RegisterFile("recovered.sav", FileSettings.Aes(Password));
-        Assert.Equal(5, recovered.Load<int>("SecretCoin", "recovered.sav"));
+        // Both copies were left as they were: with the right password the store reads again.
+        Assert.Equal(second, File.ReadAllBytes(_folder.File(Slot)));
+        Assert.Equal(first, File.ReadAllBytes(_folder.File(Slot + ".bak")));
+        Assert.Equal(5, Open(encrypted: true).Load<int>("SecretCoin", Slot));
     }
 
     private SaveFiles Open(bool encrypted)

@@ -31,7 +31,11 @@ public sealed class StoreSettingsTests : IDisposable
         StoreSettings settings = StoreSettings.Load(path, name => name == StoreSettings.PasswordVariable ? variable : null);
 
         Assert.Equal(expected, settings.GlobalStorePassword);
-        Assert.Equal(expected != null, settings.GlobalStoreFileSettings().IsEncrypted);
+        FileSettings store = settings.GlobalStoreFileSettings();
+        Assert.Equal(expected != null, store.IsEncrypted);
+
+        // Without a password no plain store is written: one on disk is only read.
+        Assert.Equal(expected == null, store.IsReadOnly);
         Assert.All(log.Entries, entry => Assert.DoesNotContain("11abcde22", entry.Message));
     }
 

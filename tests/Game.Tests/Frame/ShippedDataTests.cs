@@ -96,6 +96,7 @@ public class ShippedDataTests
         ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/RunnerSkills.json"] = (name, text) => Velmorite.Game.Runner.Skills.SkillTexts.From(SceneTexts.Parse(name, text)),
         ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
+        ["Text/RunnerStoreNotice.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/EquipmentScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/PowerUpScene.json"] = (name, text) => SceneTexts.Parse(name, text),
         ["Text/TitleScene.json"] = (name, text) => SceneTexts.Parse(name, text),

@@ -71,6 +71,7 @@ public static class TitleScene
         Button cont = SlidingButton(root, "ContinueButton", texts.Text("continue", lang), -1240f, 1f);
         Button data = SlidingButton(root, "DataButton", texts.Text("data", lang), -1420f, 1.15f);
         Button language = SlidingButton(root, "LanguageButton", texts.Text("language", lang), -1580f, 1.3f);
+        StoreHoldNotice.Add(root, lang);
         manager.startButton = start.Object;
         manager.continueButton = cont.Object;
         cont.OnClick.Add(homeAnim.Continue);

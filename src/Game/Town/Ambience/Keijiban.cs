@@ -43,7 +43,7 @@ public class Keijiban : Behaviour
         }
 
         updatedText = true;
-        SaveStore.Save(SlotKeys.KeijibanProgress, SaveStore.Load<int>(SlotKeys.KeijibanProgress, File) + 1, File);
+        SaveStore.Save(SlotKeys.KeijibanProgress, SlotValues.Int(SlotKeys.KeijibanProgress, File) + 1, File);
         SaveStore.Save(SlotKeys.CanProceedKeijiban, false, File);
     }
 
@@ -68,7 +68,7 @@ public class Keijiban : Behaviour
             return;
         }
 
-        int notice = NoticeFor(SaveStore.Load<int>(SlotKeys.KeijibanProgress, File));
+        int notice = NoticeFor(SlotValues.Int(SlotKeys.KeijibanProgress, File));
         Show(notice == 0 ? final : notices[notice - 1]);
     }
 

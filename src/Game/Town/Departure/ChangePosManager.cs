@@ -62,7 +62,7 @@ public class ChangePosManager : Behaviour
 
     protected override void Start()
     {
-        recordPos = SaveStore.Load<int>(SlotKeys.RecordPos, File);
+        recordPos = SlotValues.Int(SlotKeys.RecordPos, File);
         for (int i = 0; i < changePosButtons.Length && i < buttonFloors.Length; i++)
         {
             changePosButtons[i].Object.SetActive(Shows(buttonFloors[i], recordPos));

@@ -65,7 +65,7 @@ public class Torokko : OnEndDialogue
 
     protected override void Start()
     {
-        firstInteraction = SaveStore.Load<int>(SlotKeys.DungeonEnterNum, SaveFileManager.Instance.saveFile) == 1;
+        firstInteraction = SlotValues.Int(SlotKeys.DungeonEnterNum, SaveFileManager.Instance.saveFile) == 1;
     }
 
     private void Begin()

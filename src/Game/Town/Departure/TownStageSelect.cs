@@ -210,13 +210,13 @@ public class TownStageSelect : OnEndDialogue
             difficulty.Add(d.difficulty);
         }
 
-        clear = SaveStore.Load<List<bool>>(SlotKeys.DungeonList, File);
+        clear = SlotValues.List(SlotKeys.DungeonList, File, SlotValues.ChallengeDungeons, false);
         if (!SaveStore.KeyExists(SlotKeys.AfterDungeonRecord, File))
         {
             SaveStore.Save(SlotKeys.AfterDungeonRecord, new List<int>(new int[DataNum]), File);
         }
 
-        record = SaveStore.Load<List<int>>(SlotKeys.AfterDungeonRecord, File);
+        record = SlotValues.List(SlotKeys.AfterDungeonRecord, File, SlotValues.ChallengeDungeons, 0);
         SetTorophies();
         sekiei = clear.Count > 2 && clear[2];
         currentDungeon = FirstPage(sekiei);

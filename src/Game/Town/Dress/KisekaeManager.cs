@@ -28,7 +28,7 @@ public class KisekaeManager : Behaviour, IKisekaeList
         }
 
         string file = SaveFileManager.Instance.saveFile;
-        List<bool> list = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, file) ?? new List<bool>();
+        List<bool> list = SlotValues.List(SlotKeys.KisekaeList, file, SlotValues.Outfits, false);
 
         // A short list from an old slot grows rather than losing the grant.
         while (list.Count < Outfits)
@@ -42,7 +42,7 @@ public class KisekaeManager : Behaviour, IKisekaeList
     }
 
     public void UpdateKisekaeList() =>
-        kisekaeList = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, SaveFileManager.Instance.saveFile) ?? new List<bool>();
+        kisekaeList = SlotValues.List(SlotKeys.KisekaeList, SaveFileManager.Instance.saveFile, SlotValues.Outfits, false);
 
     protected override void Start()
     {

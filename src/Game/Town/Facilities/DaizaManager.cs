@@ -31,7 +31,7 @@ public class DaizaManager : Behaviour
 
     public void SetDaiza()
     {
-        List<OmamoriData> equipped = SaveStore.Load<List<OmamoriData>>(SlotKeys.OmamoriList, SlotFile);
+        List<OmamoriData> equipped = SlotValues.Amulets(SlotKeys.OmamoriList, SlotFile, SlotValues.AmuletSlots);
         daizaNum = TownFacilityManager.StoredLevel(FacilityCosts.Robot);
         for (int i = 0; i < MaxDaiza; i++)
         {

@@ -74,7 +74,7 @@ public class TownFacilityManager : Behaviour
     };
 
     /// <summary>The level kept in the slot file, read without a default; above the maximum it reads as the maximum.</summary>
-    public static int StoredLevel(int facility) => FacilityCosts.Clamp(facility, SaveStore.Load<int>(KeyOf(facility), SlotFile));
+    public static int StoredLevel(int facility) => FacilityCosts.Clamp(facility, SlotValues.Int(KeyOf(facility), SlotFile));
 
     public int GetDaizaNum() => daizaNum;
 

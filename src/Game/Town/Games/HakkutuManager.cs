@@ -503,13 +503,13 @@ public class HakkutuManager : OnEndDialogue
 
         if (kind == HakkutuBoard.SwordKind)
         {
-            List<SwordData> swords = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
+            List<SwordData> swords = SlotValues.Swords(SlotKeys.SwordList, File);
             swords[PrizeGearEntry].collected = true;
             SaveStore.Save(SlotKeys.SwordList, swords, File);
         }
         else
         {
-            List<ShieldData> shields = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+            List<ShieldData> shields = SlotValues.Shields(SlotKeys.ShieldList, File);
             shields[PrizeGearEntry].collected = true;
             SaveStore.Save(SlotKeys.ShieldList, shields, File);
         }
@@ -537,7 +537,7 @@ public class HakkutuManager : OnEndDialogue
     {
         if (SaveStore.KeyExists(SlotKeys.HakkutuList, File))
         {
-            return SaveStore.Load<List<bool>>(SlotKeys.HakkutuList, File);
+            return SlotValues.List(SlotKeys.HakkutuList, File, HakkutuBoard.Kinds, false);
         }
 
         var empty = Enumerable.Repeat(false, HakkutuBoard.Kinds).ToList();
@@ -547,19 +547,19 @@ public class HakkutuManager : OnEndDialogue
 
     private void ReadOwnedGear()
     {
-        hakkutuSword = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File)[PrizeGearEntry].collected;
-        hakkutuShield = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File)[PrizeGearEntry].collected;
+        hakkutuSword = SlotValues.Swords(SlotKeys.SwordList, File)[PrizeGearEntry].collected;
+        hakkutuShield = SlotValues.Shields(SlotKeys.ShieldList, File)[PrizeGearEntry].collected;
     }
 
     private static bool OwnsKisekae()
     {
-        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        List<bool> owned = SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false);
         return KisekaeIndex < owned.Count && owned[KisekaeIndex];
     }
 
     private static void AddKisekae()
     {
-        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        List<bool> owned = SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false);
         if (KisekaeIndex < owned.Count && !owned[KisekaeIndex])
         {
             owned[KisekaeIndex] = true;

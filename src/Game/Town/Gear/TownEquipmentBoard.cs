@@ -288,7 +288,7 @@ public class TownEquipmentBoard : Behaviour
             return;
         }
 
-        equiptedOmamoriList = SaveStore.Load<List<OmamoriData>>(SlotKeys.OmamoriList, File);
+        equiptedOmamoriList = SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots);
         if (OmamoriSlots.Place(equiptedOmamoriList, id, levelNow, slot) == 0)
         {
             return;
@@ -312,7 +312,7 @@ public class TownEquipmentBoard : Behaviour
     public void TakeOffOmamori()
     {
         townSeManager?.EquipSE();
-        equiptedOmamoriList = SaveStore.Load<List<OmamoriData>>(SlotKeys.OmamoriList, File);
+        equiptedOmamoriList = SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots);
         equiptedOmamoriList[pressingExp - 1] = OmamoriSlots.Empty();
         SaveStore.Save(SlotKeys.OmamoriList, equiptedOmamoriList, File);
         int page = pageNow;
@@ -342,8 +342,8 @@ public class TownEquipmentBoard : Behaviour
         boardCanvas?.SetActive(false);
         if (equipmentType == OmamoriBoard && facilityCaution != null)
         {
-            List<OmamoriData> slots = SaveStore.Load<List<OmamoriData>>(SlotKeys.OmamoriList, File);
-            facilityCaution.SetOmamoriCaution(OmamoriSlots.AnyOpenSlotEmpty(slots, SaveStore.Load<int>(SlotKeys.DaizaNum, File)));
+            List<OmamoriData> slots = SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots);
+            facilityCaution.SetOmamoriCaution(OmamoriSlots.AnyOpenSlotEmpty(slots, SlotValues.Int(SlotKeys.DaizaNum, File)));
         }
     }
 
@@ -382,11 +382,11 @@ public class TownEquipmentBoard : Behaviour
         infoPanel?.SetActive(false);
         if (type == SwordBoard)
         {
-            swordList = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
+            swordList = SlotValues.Swords(SlotKeys.SwordList, File);
         }
         else
         {
-            shieldList = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+            shieldList = SlotValues.Shields(SlotKeys.ShieldList, File);
         }
 
         equipmentType = type;
@@ -543,8 +543,8 @@ public class TownEquipmentBoard : Behaviour
 
     private void ShowSlots()
     {
-        equiptedOmamoriList = SaveStore.Load<List<OmamoriData>>(SlotKeys.OmamoriList, File);
-        daizaNum = SaveStore.Load<int>(SlotKeys.DaizaNum, File);
+        equiptedOmamoriList = SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots);
+        daizaNum = SlotValues.Int(SlotKeys.DaizaNum, File);
         for (int k = 0; k < OmamoriSlots.SlotCount; k++)
         {
             slotObjs[k]?.SetActive(k + 1 <= daizaNum);

@@ -43,7 +43,7 @@ public class SyoujyouManager : Behaviour
     protected override void Start()
     {
         syoujyouParent?.Object.SetActive(false);
-        List<bool> dungeons = SaveStore.Load<List<bool>>(SlotKeys.DungeonList, File);
+        List<bool> dungeons = SlotValues.List(SlotKeys.DungeonList, File, SlotValues.ChallengeDungeons, false);
         syoujyouButton?.Object.SetActive(dungeons.Count > 0 && dungeons[0]);
     }
 }

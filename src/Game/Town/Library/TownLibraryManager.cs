@@ -205,7 +205,7 @@ public class TownLibraryManager : Behaviour
         _items = LibraryBook.Read(itemInfoData ?? LibraryBook.Items(), PagesOf(MushroomBook), withFigure: true);
         _npcs = LibraryBook.Read(npcInfoData ?? LibraryBook.Npcs(), PagesOf(CharacterBook), withFigure: true);
         _jisseki = LibraryBook.Read(jissekiData ?? LibraryBook.Jisseki(), JissekiManager.Count, withFigure: false);
-        defeatedEnemyList = SaveStore.Load<List<bool>>(SlotKeys.DefeatedEnemyList, File);
+        defeatedEnemyList = SlotValues.List(SlotKeys.DefeatedEnemyList, File, SlotValues.EnemyKinds, false);
         if (debugLibrary)
         {
             defeatedEnemyList = [.. defeatedEnemyList.Select(_ => true)];

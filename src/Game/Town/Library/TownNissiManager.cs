@@ -93,7 +93,7 @@ public class TownNissiManager : Behaviour
 
     protected override void Start()
     {
-        diaryList = SaveStore.Load<List<bool>>(SlotKeys.DiaryList, File);
+        diaryList = SlotValues.List(SlotKeys.DiaryList, File, SlotValues.DiaryPages, false);
         maxPage = LeadingFound(diaryList);
         if (startDiaryButton != null && (diaryList.Count == 0 || !diaryList[0]))
         {

@@ -97,7 +97,7 @@ public class TownMissionManager : Behaviour
         int count = 0;
         foreach (string key in new[] { SlotKeys.OmamoriDataLv1, SlotKeys.OmamoriDataLv2, SlotKeys.OmamoriDataLv3 })
         {
-            count += SaveStore.Load<List<int>>(key, File).Count(v => v > 0);
+            count += SlotValues.List(key, File, SlotValues.LastAmuletId, 0).Count(v => v > 0);
         }
 
         return count;
@@ -163,7 +163,7 @@ public class TownMissionManager : Behaviour
         int lang = DialogueTyping.SceneLanguage();
         eng = lang == LanguageManager.English;
         chn = lang == LanguageManager.Chinese;
-        recordPos = SaveStore.Load<int>(SlotKeys.RecordPos, File);
+        recordPos = SlotValues.Int(SlotKeys.RecordPos, File);
         missionNow = SaveStore.Load(SlotKeys.MissionNow, 1, File);
         resultParent?.Object.SetActive(false);
         missionListParentRect?.Object.SetActive(false);
@@ -207,7 +207,7 @@ public class TownMissionManager : Behaviour
 
         if (story)
         {
-            List<bool> dungeons = SaveStore.Load<List<bool>>(SlotKeys.DungeonList, File);
+            List<bool> dungeons = SlotValues.List(SlotKeys.DungeonList, File, SlotValues.ChallengeDungeons, false);
             if (!IsCleared(9) && dungeons.Count > 2 && dungeons[2])
             {
                 ClearedMission(9);

@@ -44,7 +44,7 @@ public class TownResourceManager : Behaviour
             return;
         }
 
-        _rescueNum = SaveStore.Load<int>(SlotKeys.RescueNum, File);
+        _rescueNum = SlotValues.Int(SlotKeys.RescueNum, File);
         Wallet.EnsureLoaded();
         _initialized = true;
     }
@@ -198,7 +198,7 @@ public class TownResourceManager : Behaviour
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(id, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(id, kinds);
-        List<int> list = SaveStore.Load<List<int>>(key, File);
+        List<int> list = SlotValues.List(key, File, kinds, 0);
         list[id - 1] += num;
         SaveStore.Save(key, list, File);
     }
@@ -207,6 +207,6 @@ public class TownResourceManager : Behaviour
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(id, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(id, kinds);
-        return SaveStore.Load<List<int>>(key, File)[id - 1];
+        return SlotValues.List(key, File, kinds, 0)[id - 1];
     }
 }

@@ -46,7 +46,7 @@ public sealed class TownWallet : Behaviour
         }
 
         string file = SaveFileManager.Instance.saveFile;
-        _berries = orZero ? SaveStore.Load(SlotKeys.BerryNum, 0, file) : SaveStore.Load<int>(SlotKeys.BerryNum, file);
+        _berries = orZero ? SaveStore.Load(SlotKeys.BerryNum, 0, file) : SlotValues.Int(SlotKeys.BerryNum, file);
         _loaded = true;
     }
 

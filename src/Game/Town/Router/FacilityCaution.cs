@@ -32,7 +32,7 @@ public class FacilityCaution : OnEndDialogue
 
     protected override void Start()
     {
-        List<bool> met = SaveStore.Load<List<bool>>(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile);
+        List<bool> met = SlotValues.List(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile, SlotValues.Facilities, false);
         tellCaution = !(met.Count > 0 && met[0]);
     }
 

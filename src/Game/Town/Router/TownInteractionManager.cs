@@ -473,7 +473,7 @@ public class TownInteractionManager : OnEndDialogue
         }
 
         isEng = DialogueTyping.SceneLanguage() == LanguageManager.English;
-        facilityConversationList = SaveStore.Load<List<bool>>(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile);
+        facilityConversationList = SlotValues.List(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile, SlotValues.Facilities, false);
         if (!RobotMet)
         {
             SetAmuletButton(false);
@@ -484,7 +484,7 @@ public class TownInteractionManager : OnEndDialogue
 
     /// <summary>A stored level above its maximum reads as the maximum.</summary>
     private static int LevelOf(string key) =>
-        Math.Min(SaveStore.Load<int>(key, SaveFileManager.Instance.saveFile), key == SlotKeys.DaizaNum ? RobotMaxLevel : TownMaxLevel);
+        Math.Min(SlotValues.Int(key, SaveFileManager.Instance.saveFile), key == SlotKeys.DaizaNum ? RobotMaxLevel : TownMaxLevel);
 
     private void Register(TownChar target)
     {

@@ -93,7 +93,7 @@ public class AdsShopManager : Behaviour
         }
 
         int id = KisekaeIdOf(n);
-        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        List<bool> owned = SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false);
         if (owned[id - 1])
         {
             return;
@@ -179,7 +179,7 @@ public class AdsShopManager : Behaviour
         }
 
         int outfit = n == 3 ? kisekaeId1 : n == 4 ? kisekaeId2 : 0;
-        return outfit > 0 && SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File)[outfit - 1];
+        return outfit > 0 && SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false)[outfit - 1];
     }
 
     public void UseSavedShop()
@@ -242,7 +242,7 @@ public class AdsShopManager : Behaviour
 
     private void GiveOutfit(int id)
     {
-        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        List<bool> owned = SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false);
         owned[id - 1] = true;
         SaveStore.Save(SlotKeys.KisekaeList, owned, File);
         updateKisekaeList?.Invoke();
@@ -255,7 +255,7 @@ public class AdsShopManager : Behaviour
             kisekaePageText.Text = N(kisekaePage) + "/" + N(Pages);
         }
 
-        List<bool> owned = SaveStore.Load<List<bool>>(SlotKeys.KisekaeList, File);
+        List<bool> owned = SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false);
         string[] names = chn ? kisekaeNamesCHN : eng ? kisekaeNamesENG : kisekaeNamesJPN;
         bool affordable = townResourceManager?.CanUseBerry(KisekaePrice) ?? false;
         for (int n = 1; n <= PerPage; n++)

@@ -148,7 +148,7 @@ public class GeijyutuShopManager : Behaviour
             SaveStore.Save(SlotKeys.ArtObject, new List<bool>(new bool[Pieces]), File);
         }
 
-        bought = SaveStore.Load<List<bool>>(SlotKeys.ArtObject, File);
+        bought = SlotValues.List(SlotKeys.ArtObject, File, Pieces, false);
         while (bought.Count < Pieces)
         {
             bought.Add(false);

@@ -97,13 +97,13 @@ public class TownShopManager : Behaviour
         omamoriPrices = [150, 300, 800];
         if (useData)
         {
-            currentCrystals = [.. SaveStore.Load<int[]>(SlotKeys.ShopCrystals, [1, 2, 3], File)];
+            currentCrystals = [.. SlotValues.List(SlotKeys.ShopCrystals, File, Places, 1, 1, TownResourceManager.CrystalKinds)];
             ganyaku = SaveStore.Load(SlotKeys.ShopGanyaku, 1, File);
             boughGanyaku = SaveStore.Load(SlotKeys.BoughtGanyaku, false, File);
             if (SaveStore.KeyExists(SlotKeys.BoughtOmamori, File))
             {
-                omamoriLeft = [.. SaveStore.Load<int[]>(SlotKeys.BoughtOmamori, File)];
-                crystalLeft = [.. SaveStore.Load<int[]>(SlotKeys.BoughtCrystal, new int[Places], File)];
+                omamoriLeft = [.. SlotValues.List(SlotKeys.BoughtOmamori, File, Places, 0)];
+                crystalLeft = [.. SlotValues.List(SlotKeys.BoughtCrystal, File, Places, 0)];
             }
             else
             {

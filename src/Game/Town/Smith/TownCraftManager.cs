@@ -250,14 +250,14 @@ public class TownCraftManager : Behaviour
 
     private void Load()
     {
-        List<int> crystals = SaveStore.Load<List<int>>(SlotKeys.CrystalList, File);
+        List<int> crystals = SlotValues.List(SlotKeys.CrystalList, File, SlotValues.CrystalKinds, 0);
         for (int k = 0; k < CraftRecipe.Kinds; k++)
         {
             collectedResource[k] = k < crystals.Count ? crystals[k] : 0;
         }
 
-        swordList = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
-        shieldList = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+        swordList = SlotValues.Swords(SlotKeys.SwordList, File);
+        shieldList = SlotValues.Shields(SlotKeys.ShieldList, File);
         collectedBerryNum = townResourceManager?.GetBerry() ?? 0;
     }
 

@@ -88,8 +88,8 @@ public class TownPowerUpManager : Behaviour
 
     public void PowerUpSword()
     {
-        SwordData equipped = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
-        List<SwordData> list = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
+        SwordData equipped = SlotValues.Sword(SlotKeys.EquiptedSword, File);
+        List<SwordData> list = SlotValues.Swords(SlotKeys.SwordList, File);
         int price = Price(equipped.level);
         if (!list.Any(equipped.IsEqual) || !Pay(price))
         {
@@ -113,8 +113,8 @@ public class TownPowerUpManager : Behaviour
 
     public void PowerUpShield()
     {
-        ShieldData equipped = SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
-        List<ShieldData> list = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+        ShieldData equipped = SlotValues.Shield(SlotKeys.EquiptedShield, File);
+        List<ShieldData> list = SlotValues.Shields(SlotKeys.ShieldList, File);
         int price = Price(equipped.level);
         if (!list.Any(equipped.IsEqual) || !Pay(price))
         {
@@ -144,12 +144,12 @@ public class TownPowerUpManager : Behaviour
             berryText.Text = currentBerry.ToString(CultureInfo.InvariantCulture);
         }
 
-        SwordData sword = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
-        ShieldData shield = SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
+        SwordData sword = SlotValues.Sword(SlotKeys.EquiptedSword, File);
+        ShieldData shield = SlotValues.Shield(SlotKeys.EquiptedShield, File);
         swordPrice = Price(sword.level);
         shieldPrice = Price(shield.level);
-        bool swordKnown = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File).Any(sword.IsEqual);
-        bool shieldKnown = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File).Any(shield.IsEqual);
+        bool swordKnown = SlotValues.Swords(SlotKeys.SwordList, File).Any(sword.IsEqual);
+        bool shieldKnown = SlotValues.Shields(SlotKeys.ShieldList, File).Any(shield.IsEqual);
         Show(0, sword.name, sword.level, swordPrice, getEquipmentSprite?.GetSprite(sword), swordKnown);
         Show(1, shield.name, shield.level, shieldPrice, getEquipmentSprite?.GetSprite(shield), shieldKnown);
     }

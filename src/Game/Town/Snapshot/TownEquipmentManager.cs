@@ -27,9 +27,9 @@ public class TownEquipmentManager : Behaviour
         }
 
         using StorageBatchScope batch = StorageBatch.Begin();
-        SaveStore.Save(SlotKeys.EquiptedSword, SaveStore.Load<SwordData>(SlotKeys.TownSword, File), File);
-        SaveStore.Save(SlotKeys.EquiptedShield, SaveStore.Load<ShieldData>(SlotKeys.TownShield, File), File);
-        SaveStore.Save(SlotKeys.OmamoriList, SaveStore.Load<List<OmamoriData>>(SlotKeys.TownOmamoriList, File), File);
+        SaveStore.Save(SlotKeys.EquiptedSword, SlotValues.Sword(SlotKeys.TownSword, File), File);
+        SaveStore.Save(SlotKeys.EquiptedShield, SlotValues.Shield(SlotKeys.TownShield, File), File);
+        SaveStore.Save(SlotKeys.OmamoriList, SlotValues.Amulets(SlotKeys.TownOmamoriList, File, SlotValues.AmuletSlots), File);
     }
 
     public void SaveTownEquipment()
@@ -41,13 +41,13 @@ public class TownEquipmentManager : Behaviour
     }
 
     public void SaveTownSword() =>
-        SaveStore.Save(SlotKeys.TownSword, SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File), File);
+        SaveStore.Save(SlotKeys.TownSword, SlotValues.Sword(SlotKeys.EquiptedSword, File), File);
 
     public void SaveTownShield() =>
-        SaveStore.Save(SlotKeys.TownShield, SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File), File);
+        SaveStore.Save(SlotKeys.TownShield, SlotValues.Shield(SlotKeys.EquiptedShield, File), File);
 
     public void SaveTownOmamori() =>
-        SaveStore.Save(SlotKeys.TownOmamoriList, SaveStore.Load<List<OmamoriData>>(SlotKeys.OmamoriList, File), File);
+        SaveStore.Save(SlotKeys.TownOmamoriList, SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots), File);
 
     /// <summary>The town player's sword and shield pictures from the equipped records.</summary>
     public void SetPlayerPictures()
@@ -59,12 +59,12 @@ public class TownEquipmentManager : Behaviour
 
         if (playerSword != null)
         {
-            playerSword.Sprite = getEquipmentSprite.GetSprite(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File));
+            playerSword.Sprite = getEquipmentSprite.GetSprite(SlotValues.Sword(SlotKeys.EquiptedSword, File));
         }
 
         if (playerShield != null)
         {
-            playerShield.Sprite = getEquipmentSprite.GetSprite(SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File));
+            playerShield.Sprite = getEquipmentSprite.GetSprite(SlotValues.Shield(SlotKeys.EquiptedShield, File));
         }
     }
 

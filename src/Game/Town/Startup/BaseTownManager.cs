@@ -205,7 +205,7 @@ public class BaseTownManager : OnEndDialogue
         StageSelectAvailable = Situation == PostClear || SaveStore.Load(SlotKeys.StageSelectTutorial, false, File);
         stageSelect?.SetActive(StageSelectAvailable);
         torophyKanban?.SetActive(!StageSelectAvailable);
-        if (SaveStore.Load<int>(SlotKeys.DungeonEnterNum, File) == 1)
+        if (SlotValues.Int(SlotKeys.DungeonEnterNum, File) == 1)
         {
             townEventParent?.SetActive(false);
         }

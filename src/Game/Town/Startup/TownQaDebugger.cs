@@ -32,10 +32,10 @@ public class TownQaDebugger : Behaviour
             SaveStore.Save(lists[level - 1], Enumerable.Repeat(level, AmuletIds).ToList(), File);
         }
 
-        List<SwordData> swords = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
+        List<SwordData> swords = SlotValues.Swords(SlotKeys.SwordList, File);
         swords.ForEach(s => s.collected = true);
         SaveStore.Save(SlotKeys.SwordList, swords, File);
-        List<ShieldData> shields = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+        List<ShieldData> shields = SlotValues.Shields(SlotKeys.ShieldList, File);
         shields.ForEach(s => s.collected = true);
         SaveStore.Save(SlotKeys.ShieldList, shields, File);
     }

@@ -89,15 +89,15 @@ public class StatsDisplayManager : Behaviour
         }
 
         SetText(berryText, StatsTexts.Berries(SaveStore.Load(SlotKeys.BerryNum, 0, File), eng, berryUnit));
-        List<int> crystals = SaveStore.Load<List<int>>(SlotKeys.CrystalList, File);
+        List<int> crystals = SlotValues.List(SlotKeys.CrystalList, File, SlotValues.CrystalKinds, 0);
         string[] names = eng ? crystalNamesENG : crystalNames;
         for (int k = 0; k < crystsalTexts.Length && k < crystals.Count && k < names.Length; k++)
         {
             SetText(crystsalTexts[k], StatsTexts.Crystal(names[k], crystals[k], eng, crystalUnit));
         }
 
-        SwordData sword = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
-        ShieldData shield = SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
+        SwordData sword = SlotValues.Sword(SlotKeys.EquiptedSword, File);
+        ShieldData shield = SlotValues.Shield(SlotKeys.EquiptedShield, File);
         SetText(attackText, (eng ? attackLabelENG : attackLabel) + sword.attack.ToString(CultureInfo.InvariantCulture));
         SetText(deffenseText, (eng ? defenseLabelENG : defenseLabel) + shield.shield.ToString(CultureInfo.InvariantCulture));
         if (getEquipmentSprite != null)
@@ -107,9 +107,9 @@ public class StatsDisplayManager : Behaviour
         }
 
         ShowSlots();
-        SetText(extraInfoTexts[0], StatsTexts.PlayTime(SaveStore.Load<float>(SlotKeys.PlayTime, File)));
-        SetText(extraInfoTexts[1], SaveStore.Load<int>(SlotKeys.TotalRescueNum, File).ToString(CultureInfo.InvariantCulture));
-        SetText(extraInfoTexts[2], SaveStore.Load<int>(SlotKeys.DungeonEnterNum, File).ToString(CultureInfo.InvariantCulture));
+        SetText(extraInfoTexts[0], StatsTexts.PlayTime(SlotValues.Float(SlotKeys.PlayTime, File)));
+        SetText(extraInfoTexts[1], SlotValues.Int(SlotKeys.TotalRescueNum, File).ToString(CultureInfo.InvariantCulture));
+        SetText(extraInfoTexts[2], SlotValues.Int(SlotKeys.DungeonEnterNum, File).ToString(CultureInfo.InvariantCulture));
         (int owned, int total) = OmamoriCollection.Progress(File);
         SetText(extraInfoTexts[3], owned.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture));
         if (playerNameText != null)
@@ -145,7 +145,7 @@ public class StatsDisplayManager : Behaviour
     private void ShowSlots()
     {
         int daiza = SaveStore.Load(SlotKeys.DaizaNum, 1, File);
-        List<OmamoriData> slots = SaveStore.Load<List<OmamoriData>>(SlotKeys.OmamoriList, File);
+        List<OmamoriData> slots = SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots);
         for (int k = 0; k < Slots; k++)
         {
             omamoriSlotObj[k]?.SetActive(daiza >= k + 1);

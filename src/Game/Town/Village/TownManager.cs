@@ -101,7 +101,7 @@ public class TownManager : Behaviour
     protected override void Start()
     {
         Music.Play(BgmPath, MusicVolume, loop: true);
-        int deaths = SaveStore.Load<int>(SlotKeys.DeathNum, File);
+        int deaths = SlotValues.Int(SlotKeys.DeathNum, File);
         if (trialNumText != null)
         {
             trialNumText.Text = (deaths + 1).ToString(CultureInfo.InvariantCulture) + trialSuffix;
@@ -113,13 +113,13 @@ public class TownManager : Behaviour
             berryText.Text = berrySystem.GetBerry().ToString(CultureInfo.InvariantCulture);
         }
 
-        dungeonPos = debugPos > 0 ? debugPos : SaveStore.Load<int>(SlotKeys.Dungeon, File);
+        dungeonPos = debugPos > 0 ? debugPos : SlotValues.Int(SlotKeys.Dungeon, File, 1, min: 1);
         if (dungeonPos == 1)
         {
             setDefaultDatas?.ResetSp();
         }
 
-        firstVisit = debugFirstVisit || SaveStore.Load<bool>(SlotKeys.FirstVisit, File);
+        firstVisit = debugFirstVisit || SlotValues.Bool(SlotKeys.FirstVisit, File);
         for (int i = 0; i < playerPosIcon.Length; i++)
         {
             playerPosIcon[i].SetActive(i == dungeonPos - 1);

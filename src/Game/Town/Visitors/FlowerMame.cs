@@ -182,7 +182,7 @@ public class FlowerMame : TownVisitor
     {
         if (SaveStore.KeyExists(SlotKeys.FlowerList, File))
         {
-            flowerList = SaveStore.Load<List<int>>(SlotKeys.FlowerList, File) ?? new List<int>();
+            flowerList = SlotValues.List<int>(SlotKeys.FlowerList, File);
         }
         else
         {

@@ -1,10 +1,9 @@
 using Velmorite.Engine.Diagnostics;
-using Velmorite.Game.Frame.Variants;
 
-namespace Velmorite.Desktop;
+namespace Velmorite.Game.Frame.Variants;
 
 /// <summary>Reads the build variant from the settings file beside the program, once at start.</summary>
-internal static class BuildVariantSettings
+public static class BuildVariantSettings
 {
     /// <summary>The file's variant; the ordinary build when the file is absent or unreadable, and a wrong value is logged as an error.</summary>
     public static BuildVariant Read(string settingsFile)

@@ -1,0 +1,192 @@
+using System.Globalization;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Frame.Saves;
+
+/// <summary>
+/// Reads of slot values that a damaged or hand-edited file may hold wrong. A bad value (a wrong
+/// type, a number out of range, a list of the wrong length, an amulet that is no amulet) costs
+/// that value only: it reads as the key's default, or, for keys read without one, as the empty
+/// value, is logged once with its key and file, and the next save of the key writes a sound value.
+/// The store itself reports a wrong type; the checks of range and length are made here.
+/// </summary>
+public static class SlotValues
+{
+    /// <summary>Amulet ids run from 1 to this; 0 is an empty slot. Also the length of the three amulet level lists.</summary>
+    public const int LastAmuletId = ResetData.OmamoriKinds;
+
+    /// <summary>Fixed list lengths of the slot-key catalogue.</summary>
+    public const int AmuletSlots = 8;
+    public const int CrystalKinds = 5;
+    public const int ChallengeDungeons = 7;
+    public const int Facilities = 4;
+    public const int EnemyKinds = 20;
+    public const int DiaryPages = 8;
+    public const int Outfits = 20;
+
+    /// <summary>Amulet levels run from 1 to this.</summary>
+    public const int MaxAmuletLevel = 3;
+
+    public static int Int(string key, string file, int fallback = 0, int min = int.MinValue, int max = int.MaxValue)
+    {
+        int value = SaveStore.Load(key, fallback, file);
+        if (value < min || value > max)
+        {
+            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"{value} is not within {min} to {max}"), fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
+        }
+
+        return value;
+    }
+
+    public static float Float(string key, string file, float fallback = 0f)
+    {
+        float value = SaveStore.Load(key, fallback, file);
+        if (!float.IsFinite(value))
+        {
+            Report(key, file, "it is not a finite number", fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
+        }
+
+        return value;
+    }
+
+    public static bool Bool(string key, string file, bool fallback = false) => SaveStore.Load(key, fallback, file);
+
+    /// <summary>A list of <paramref name="length"/> entries: padded with <paramref name="fill"/> or cut; all fill when the value is absent or of a wrong type.</summary>
+    public static List<T> List<T>(string key, string file, int length, T fill)
+        where T : struct
+        => Fixed(key, file, length, () => fill);
+
+    /// <summary>As the list of plain values, and every entry within <paramref name="min"/> to <paramref name="max"/> (else <paramref name="fill"/>).</summary>
+    public static List<int> List(string key, string file, int length, int fill, int min, int max)
+    {
+        List<int> list = Fixed(key, file, length, () => fill);
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] < min || list[i] > max)
+            {
+                Report(key, file, string.Create(CultureInfo.InvariantCulture, $"entry {i + 1} ({list[i]}) is not within {min} to {max}"), string.Create(CultureInfo.InvariantCulture, $"{fill} there"));
+                list[i] = fill;
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>A list of any length; empty when the value is missing or of a wrong type.</summary>
+    public static List<T> List<T>(string key, string file) => SaveStore.Load<List<T>?>(key, null, file) ?? new List<T>();
+
+    /// <summary>
+    /// The owned-sword catalogue: a short or broken list is filled up to the catalogue's size with
+    /// the table's rows, not owned; a longer one is kept whole, since every entry is the player's.
+    /// </summary>
+    public static List<SwordData> Swords(string key, string file)
+    {
+        WeaponList? table = null;
+        return Catalogue(key, file, "sword", n => (table ??= new WeaponList { csvSword = GearTables.Swords() }).GetSword(n));
+    }
+
+    /// <inheritdoc cref="Swords"/>
+    public static List<ShieldData> Shields(string key, string file)
+    {
+        ShieldList? table = null;
+        return Catalogue(key, file, "shield", n => (table ??= new ShieldList { csvShield = GearTables.Shields() }).GetShield(n));
+    }
+
+    /// <summary>
+    /// Amulet slots: <paramref name="length"/> of them, and every entry either an amulet (id 1 to
+    /// <see cref="LastAmuletId"/>, level 1 to <see cref="MaxAmuletLevel"/>) or an empty slot.
+    /// </summary>
+    public static List<OmamoriData> Amulets(string key, string file, int length)
+    {
+        List<OmamoriData> slots = Fixed(key, file, length, Empty);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            OmamoriData slot = slots[i];
+            bool sound = slot.id == 0 || (slot.id >= 1 && slot.id <= LastAmuletId && slot.level >= 1 && slot.level <= MaxAmuletLevel);
+            if (!sound)
+            {
+                Report(key, file, string.Create(CultureInfo.InvariantCulture, $"entry {i + 1} (id {slot.id}, level {slot.level}) is no amulet"), "an empty slot there");
+                slots[i] = Empty();
+            }
+            else if (slot.id == 0)
+            {
+                slot.level = -1;
+            }
+        }
+
+        return slots;
+    }
+
+    /// <summary>The equipped or saved sword; the sword table's row 1 when the record is missing or broken.</summary>
+    public static SwordData Sword(string key, string file)
+        => Record(key, file, "sword", () => new WeaponList { csvSword = GearTables.Swords() }.GetSword(1));
+
+    /// <summary>The equipped or saved shield; the shield table's row 1 when the record is missing or broken.</summary>
+    public static ShieldData Shield(string key, string file)
+        => Record(key, file, "shield", () => new ShieldList { csvShield = GearTables.Shields() }.GetShield(1));
+
+    private static OmamoriData Empty() => new() { id = 0, level = -1 };
+
+    private static T Record<T>(string key, string file, string what, Func<T> first)
+        where T : class
+    {
+        if (SaveStore.Load<T?>(key, null, file) is { } record)
+        {
+            return record;
+        }
+
+        if (SaveStore.KeyExists(key, file))
+        {
+            Report(key, file, "it holds no " + what, "the first " + what);
+        }
+
+        return first();
+    }
+
+    private static List<T> Catalogue<T>(string key, string file, string what, Func<int, T> row)
+    {
+        List<T> list = List<T>(key, file);
+        if (list.Count < GearTables.CatalogueSize)
+        {
+            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {GearTables.CatalogueSize}"), $"the list filled from the {what} table");
+            while (list.Count < GearTables.CatalogueSize)
+            {
+                list.Add(row(list.Count + 1));
+            }
+        }
+
+        return list;
+    }
+
+    private static List<T> Fixed<T>(string key, string file, int length, Func<T> fill)
+    {
+        List<T>? list = SaveStore.Load<List<T>?>(key, null, file);
+        if (list == null)
+        {
+            list = new List<T>(length);
+        }
+        else if (list.Count != length)
+        {
+            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {length}"), "the list cut or filled with empty entries");
+        }
+
+        if (list.Count > length)
+        {
+            list.RemoveRange(length, list.Count - length);
+        }
+
+        while (list.Count < length)
+        {
+            list.Add(fill());
+        }
+
+        return list;
+    }
+
+    private static void Report(string key, string file, string problem, string instead)
+        => Log.ErrorOnce("slot-value:" + file + ":" + key, $"Save key \"{key}\" in file \"{file}\" is wrong ({problem}); it is read as {instead}.");
+}

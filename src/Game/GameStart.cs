@@ -1,0 +1,46 @@
+using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+
+namespace Velmorite.Game;
+
+/// <summary>
+/// The game's side of a windowed start. <see cref="Register"/> is the hook the host hands to
+/// <see cref="HostServices.Install(EngineRuntime, Velmorite.Engine.Storage.StoragePaths, Action?)"/>,
+/// so it runs on the store the game will use, as the headless host runs <see cref="GameScenes.RegisterAll"/>.
+/// </summary>
+public static class GameStart
+{
+    public static void Register()
+    {
+        // Before the scenes: builders ask which build this is.
+        Frame.Variants.BuildVariant.Current = Frame.Variants.BuildVariantSettings.Read(HostServices.SettingsFile);
+        GameScenes.RegisterAll();
+    }
+
+    /// <summary>The pictures' parser warms up off the main thread while the window opens.</summary>
+    public static void WarmUp() => Frame.Pictures.SvgPictureSource.WarmUp();
+
+    /// <summary>The game's own sounds, rendered in the background once the sound device is open; a file under the same path still wins.</summary>
+    public static void InstallSounds(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Synth.SoundLibrary.Install(AudioSystem.For(runtime));
+    }
+
+    /// <summary>The developer's start data, written once the game is registered and before the first scene.</summary>
+    public static void ApplyDeveloperStart(GameLaunch launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        if (launch.RunnerNew)
+        {
+            Runner.RunnerDevStart.NewStore();
+        }
+
+        RunnerHub.RunnerDevSet.Apply(launch.RunnerSets);
+        if (LaunchOptions.DevMode)
+        {
+            Frame.Saves.DevStart.Apply(launch.Slot, launch.NewGame, launch.Sets);
+        }
+    }
+}
