@@ -162,7 +162,7 @@ public static class RunnerFightKit
         return dummy;
     }
 
-    /// <summary>A floating number in the world.</summary>
+    /// <summary>A floating number or short line in the world.</summary>
     public static RewardTextPopUp PopUp(Vector3 at)
     {
         var o = new SceneObject("DamagePopUp", ui: true);
@@ -171,6 +171,9 @@ public static class RunnerFightKit
         o.Transform.Position = at;
         RewardTextPopUp pop = o.AddComponent<RewardTextPopUp>();
         pop.textMesh = UiKit.Text(o, "Text", string.Empty, Vector2.Zero, new Vector2(2f, 0.8f), 0.6f, color: new Color(1f, 0.95f, 0.4f));
+
+        // One line, centred on the spot: a longer line ("Collected Attack Leaf") reaches past the box on both sides.
+        pop.textMesh.Wrap = false;
         return pop;
     }
 
