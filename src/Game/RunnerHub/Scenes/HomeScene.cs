@@ -77,14 +77,15 @@ public static class HomeScene
 
     private static void TopBar(SceneObject root, SceneTexts texts, SceneTexts gearTexts, string lang)
     {
-        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-230f, -60f), new Vector2(200f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
-        UiKit.Panel(root, "CoinIcon", new Vector2(-370f, -60f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
+        // Coins and boots keep the left half, so the name has the right half up to the corner's star.
+        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-260f, -60f), new Vector2(170f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
+        UiKit.Panel(root, "CoinIcon", new Vector2(-400f, -60f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
         CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
         purse.coinNumText = coins;
-        UiKit.Text(root, "BootCaption", texts.Text("firstClearBoots", lang), new Vector2(-10f, -60f), new Vector2(200f, 70f), 36f, TextAlignment.MiddleRight, Color.White, Top);
-        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(160f, -60f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
+        UiKit.Text(root, "BootCaption", texts.Text("firstClearBoots", lang), new Vector2(-90f, -60f), new Vector2(150f, 70f), 36f, TextAlignment.MiddleRight, Color.White, Top);
+        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(40f, -60f), new Vector2(100f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
         boots.Object.AddComponent<BootsManager>().valueText = boots;
-        Label name = UiKit.Text(root, "PlayerNameText", string.Empty, new Vector2(370f, -60f), new Vector2(300f, 70f), 40f, TextAlignment.MiddleCenter, Color.White, Top);
+        Label name = UiKit.Text(root, "PlayerNameText", string.Empty, new Vector2(257f, -62f), new Vector2(315f, 90f), 40f, TextAlignment.MiddleCenter, Color.White, Top);
         name.RichText = false;
         name.Object.AddComponent<PlayerNameText>().defaultName = gearTexts.Text("nameLabelDefault", lang);
     }
