@@ -31,17 +31,12 @@ public class PlayerNameText : Behaviour
 
     private static void Fit(Label label)
     {
-        Vector2 box = label.RectTransform.Size;
-        label.Wrap = false;
-        for (float size = LargestSize; size >= SmallestOneLine; size -= 2f)
+        if (FitText.OneLine(label, LargestSize, SmallestOneLine))
         {
-            label.FontSize = size;
-            if (label.PreferredWidth <= box.X)
-            {
-                return;
-            }
+            return;
         }
 
+        Vector2 box = label.RectTransform.Size;
         label.Wrap = true;
         for (float size = LargestTwoLines; size > SmallestSize; size -= 2f)
         {

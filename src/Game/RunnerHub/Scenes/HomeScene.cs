@@ -71,7 +71,7 @@ public static class HomeScene
         RankKit.Add(root);
         if (LaunchOptions.DevMode)
         {
-            DevStamina(root, texts, stamina);
+            DevStamina(root, texts, lang, stamina);
         }
     }
 
@@ -282,9 +282,18 @@ public static class HomeScene
     }
 
     // Along the bottom edge, below the menu, clear of the rank block and the mission and talent buttons.
-    private static void DevStamina(SceneObject root, SceneTexts texts, StaminaPointUIController view)
+    /// <summary>The developer's stamina buttons; each stores what it did, so the next screen keeps it.</summary>
+    private static void DevStamina(SceneObject root, SceneTexts texts, string lang, StaminaPointUIController view)
     {
-        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", "ja"), new Vector2(-200f, 45f), new Vector2(340f, 64f), () => view.UseStamina(1), fontSize: 30f, anchor: Bottom);
-        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", "ja"), new Vector2(200f, 45f), new Vector2(340f, 64f), view.RestoreStamina, fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", lang), new Vector2(-200f, 45f), new Vector2(340f, 64f), () =>
+        {
+            view.UseStamina(1);
+            view.apManager?.SaveStamina();
+        }, fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", lang), new Vector2(200f, 45f), new Vector2(340f, 64f), () =>
+        {
+            view.RestoreStamina();
+            view.apManager?.SaveStamina();
+        }, fontSize: 30f, anchor: Bottom);
     }
 }
