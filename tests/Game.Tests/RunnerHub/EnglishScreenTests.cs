@@ -10,8 +10,8 @@ using Velmorite.Game.RunnerHub.Scenes;
 namespace Velmorite.Game.Tests.RunnerHub;
 
 /// <summary>
-/// An English player through the runner mode's real scenes: every text drawn is English and no word is
-/// broken in two by a label too narrow for it.
+/// An English player through the runner mode's real scenes: every text drawn is English, no word is
+/// broken in two by a label too narrow for it, and no label wraps into more lines than it holds.
 /// </summary>
 public class EnglishScreenTests
 {
@@ -79,6 +79,8 @@ public class EnglishScreenTests
     [InlineData("MonsterListScene", "LeafTabButton,PageNextButton,PageNextButton,PageNextButton")]
     [InlineData("MonsterListScene", "SkillTabButton,PageNextButton")]
     [InlineData("MonsterListScene", "EnemyTabButton,PageNextButton")]
+    [InlineData("TutorialLevel", "")]
+    [InlineData("EndRollScene", "")]
     public void A_hub_screen_in_english_reads_english(string scene, string presses)
     {
         using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
@@ -120,7 +122,7 @@ public class EnglishScreenTests
         _ => host.Press(control),
     };
 
-    /// <summary>What the labels drew, collected screen by screen: Japanese words and words split over two lines.</summary>
+    /// <summary>What the labels drew, collected screen by screen: Japanese words, words split over two lines, lines past a label's box.</summary>
     private sealed class Screens(HeadlessHost host)
     {
         private readonly Dictionary<string, string> _faults = new(StringComparer.Ordinal);
@@ -133,6 +135,11 @@ public class EnglishScreenTests
                 if (Japanese.IsMatch(text))
                 {
                     _faults.TryAdd("Japanese on " + label.Object.Name + ": \"" + text + "\"", where);
+                }
+
+                if (label.Wrap && label.PreferredHeight > label.RectTransform.Size.Y + 1f)
+                {
+                    _faults.TryAdd("more lines than " + label.Object.Name + " holds: \"" + text + "\"", where);
                 }
 
                 for (int i = 1; i < text.Length; i++)
