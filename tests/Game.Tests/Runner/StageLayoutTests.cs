@@ -76,6 +76,8 @@ public class StageLayoutTests
     [InlineData("HpText", "HpPlate")]
     [InlineData("StaminaText", "StaminaPlate")]
     [InlineData("CoinText", "Plate")]
+    [InlineData("LevelText", "LevelPlate")]
+    [InlineData("LevelNumText", "LevelPlate")]
     public void A_hud_number_or_word_is_drawn_on_its_plate(string text, string plate)
     {
         using var stage = new StageHost();
