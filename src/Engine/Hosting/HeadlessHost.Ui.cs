@@ -55,6 +55,13 @@ public sealed partial class HeadlessHost
         return texts;
     }
 
+    /// <summary>The labels that drew some text in the last frame, in draw order.</summary>
+    public List<Label> DrawnLabels()
+    {
+        CanvasDrawSystem? draw = Runtime.FindSystem<CanvasDrawSystem>();
+        return draw == null ? [] : [.. draw.DrawnLabels];
+    }
+
     /// <summary>The shown text of the label on the named object (or the first label below it), or null.</summary>
     public string? TextOf(string objectName)
     {

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.RunnerHub.Title;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -9,6 +10,9 @@ public class ChangeLanguage : Behaviour
     public SceneObject? languageUI;
     public SceneObject? enterNameUI;
     public AddDefaultDatas? addDefaultDatas;
+
+    /// <summary>Labels already on screen behind the panel (the title's buttons), named again in the chosen language.</summary>
+    public List<RunnerTextLabel> relabel = new();
 
     public void ActivateLanguageUI() => languageUI?.SetActive(true);
 
@@ -20,6 +24,11 @@ public class ChangeLanguage : Behaviour
         addDefaultDatas?.AddDatas();
 
         // After the language is stored: the next panel names itself in it when it opens.
+        foreach (RunnerTextLabel label in relabel)
+        {
+            label.Refresh();
+        }
+
         enterNameUI?.SetActive(true);
         languageUI?.SetActive(false);
     }

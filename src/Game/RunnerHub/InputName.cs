@@ -26,6 +26,17 @@ public class InputName : Behaviour
         Show();
     }
 
+    /// <summary>An empty field starts from the stored name, or from the default where none is stored yet.</summary>
+    public void FillField()
+    {
+        if (inputField != null && inputField.Text.Length == 0)
+        {
+            inputField.Text = Preferences.HasKey(RunnerPrefs.PlayerName) ? Preferences.GetString(RunnerPrefs.PlayerName) : defaultName;
+        }
+
+        Show();
+    }
+
     protected override void Awake() => Show();
 
     private void Show()

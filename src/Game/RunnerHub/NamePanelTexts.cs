@@ -33,6 +33,7 @@ public class NamePanelTexts : Behaviour
         if (input != null)
         {
             input.defaultName = texts.Text("nameInputDefault", lang);
+            input.FillField();
         }
     }
 }

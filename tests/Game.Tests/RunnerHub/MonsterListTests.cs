@@ -177,11 +177,14 @@ public class MonsterListTests : IDisposable
         Assert.True(_hub.ReachScene(HomeScene.Name));
     }
 
+    private const string Head = "page,name,element,habitat,attack,note,name_en,element_en,habitat_en,attack_en,note_en\n";
+
     [Theory]
-    [InlineData("page,name,element,habitat,attack,note\n1,a,b,c,d\n", "row 2")]
-    [InlineData("page,name,element,habitat,attack,note\nx,a,b,c,d,e\n", "row 2, column 1")]
-    [InlineData("page,name,element,habitat,attack,note\n1,a,b,c,d,e\n\n1,f,g,h,i,j\n", "row 4, column 1")]
-    [InlineData("page,name,element,habitat,attack,note\n101,a,b,c,d,e\n", "row 2, column 1")]
+    [InlineData(Head + "1,a,b,c,d,e,A,B,C,D\n", "row 2")]
+    [InlineData(Head + "x,a,b,c,d,e,A,B,C,D,E\n", "row 2, column 1")]
+    [InlineData(Head + "1,a,b,c,d,e,A,B,C,D,E\n\n1,f,g,h,i,j,F,G,H,I,J\n", "row 4, column 1")]
+    [InlineData(Head + "101,a,b,c,d,e,A,B,C,D,E\n", "row 2, column 1")]
+    [InlineData("page,name,element,habitat,attack,note\n1,a,b,c,d,e\n", "row 1")]
     public void The_table_is_read_strictly(string text, string where)
     {
         var error = Assert.Throws<InvalidDataException>(() => MonsterListTable.Read(TextTableAsset.FromText("MonsterList.csv", text)));

@@ -114,17 +114,20 @@ public class RankTests
     }
 
     [Theory]
-    [InlineData(5, "1.5倍速プレイ開放")]
-    [InlineData(10, "EXP %振り分け開放")]
-    [InlineData(20, "2.0倍速プレイ開放")]
-    [InlineData(90, "セピア開放")]
-    [InlineData(100, "未実装")]
-    [InlineData(15, "NOT FOUND")]
-    [InlineData(0, "NOT FOUND")]
-    [InlineData(110, "アップデートをお待ちください!")]
-    public void RewardNames_ByRank(int n, string name)
+    [InlineData("ja", 5, "1.5倍速プレイ開放")]
+    [InlineData("ja", 10, "EXP %振り分け開放")]
+    [InlineData("ja", 20, "2.0倍速プレイ開放")]
+    [InlineData("ja", 90, "セピア開放")]
+    [InlineData("ja", 100, "未実装")]
+    [InlineData("ja", 15, "NOT FOUND")]
+    [InlineData("ja", 0, "NOT FOUND")]
+    [InlineData("ja", 110, "アップデートをお待ちください!")]
+    [InlineData("en", 10, "EXP % sharing")]
+    [InlineData("en", 100, "Not yet")]
+    [InlineData("en", 110, "Please wait for an update!")]
+    public void RewardNames_ByRank(string lang, int n, string name)
     {
-        var rank = new PlayerExpManager { texts = RankTexts.Load("en") };
+        var rank = new PlayerExpManager { texts = RankTexts.Load(lang) };
         Assert.Equal(name, rank.GetTokugiName(n));
     }
 

@@ -168,6 +168,9 @@ public class StageSelectTests
 
         Assert.Equal(("MAIN STORY", "GOAL  100KM", "STARTING POINT", "RECORD 95KM"), (hub.Host.TextOf("StageName"), hub.Host.TextOf("GoalText"), hub.Host.TextOf("SubMenuText"), hub.Host.TextOf("RecordText")));
         Assert.All(new[] { "StartPrevButton", "StartNextButton", "PagePrevButton", "PageNextButton" }, name => Assert.Null(Objects.Find(name)));
+
+        // One page can be chosen, so no page count is shown.
+        Assert.Equal(string.Empty, hub.Host.TextOf("PageNumText"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Scenes;
 using Velmorite.Game.RunnerHub.Stamina;
@@ -37,6 +38,38 @@ public class StaminaTests
         hub.Host.Step();
 
         Assert.Equal((points, rest), (hub.Host.TextOf("StaminaText"), hub.Host.TextOf("StaminaTimeText")));
+    }
+
+    [Theory]
+    [InlineData("DevSpendStaminaButton", "19/20")]
+    [InlineData("DevRestoreStaminaButton", "20/20")]
+    public void A_developer_stamina_button_is_kept_through_a_change_of_screen(string button, string points)
+    {
+        bool dev = LaunchOptions.DevMode;
+        LaunchOptions.DevMode = true;
+        try
+        {
+            using var hub = new HubHost();
+            hub.Host.Platform.FixedTime = Noon;
+            RunnerStore.SetInt(RunnerKeys.MaxStamina, 20);
+            RunnerStore.SetInt(RunnerKeys.Stamina, button == "DevRestoreStaminaButton" ? 4 : 20);
+            RunnerStore.Save(RunnerKeys.PlayTime.Name, Noon);
+            hub.Open(HomeScene.Name);
+            hub.Host.Step();
+
+            Assert.True(hub.Host.Press(button));
+            Assert.True(hub.Host.Press("EquipmentButton"));
+            Assert.True(hub.ReachScene("EquipmentScene"));
+            hub.Open(HomeScene.Name);
+            hub.Host.Step();
+
+            Assert.Equal(points, hub.Host.TextOf("StaminaText"));
+            Assert.Empty(hub.Host.Errors);
+        }
+        finally
+        {
+            LaunchOptions.DevMode = dev;
+        }
     }
 
     [Fact]

@@ -40,6 +40,47 @@ public class SynthesisFlowTests
         Assert.Equal(live, forge.Shown("SkillScreen"));
     }
 
+    /// <summary>The preview names the level the new record is made with, the level the result then shows.</summary>
+    [Fact]
+    public void The_preview_shows_the_level_the_result_is_made_with()
+    {
+        using var forge = new ForgeRoom();
+        Seed(out _, out _);
+        RunnerStore.SetInt(RunnerKeys.Stone, StoneKey, 5);
+        forge.Open(2);
+        PutShieldsInSlots(forge);
+        string preview = forge.Text("ResultLevelText")!;
+        Assert.True(forge.Press("SynthesisStartButton"));
+        Assert.True(forge.Press("SynthesisConfirmButton"));
+
+        int level = Assert.Single(RunnerStore.Shields()).level % 100;
+        Assert.Equal("LV " + level, preview);
+        Assert.EndsWith(" LV" + level, forge.Text("ResultLineText"));
+    }
+
+    /// <summary>The result's name keeps inside the panel's frame in both languages, beside the result's picture.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cannot_combine_name_fits_beside_the_picture_inside_the_frame(bool english)
+    {
+        using var forge = new ForgeRoom();
+        Seed(out _, out _);
+        Velmorite.Engine.Storage.Preferences.SetInt(RunnerPrefs.Eng, english ? 1 : 0);
+        forge.Open(2);
+
+        var name = Velmorite.Engine.Core.Objects.Find("ResultNameText")!.GetComponent<Velmorite.Engine.UI.Label>()!;
+        var picture = Velmorite.Engine.Core.Objects.Find("ResultImage")!.RectTransform;
+        var panel = Velmorite.Engine.Core.Objects.Find("ForgePanel")!.RectTransform;
+        Assert.Equal(english ? "CANNOT COMBINE" : "合成不可", name.ShownText);
+        Assert.True(name.PreferredWidth <= name.RectTransform.Size.X, "the name runs out of its line");
+        float left = name.RectTransform.AnchoredPosition.X - (name.RectTransform.Size.X / 2f);
+        float right = name.RectTransform.AnchoredPosition.X + (name.RectTransform.Size.X / 2f);
+        // The frame's border takes about 40 units of each side.
+        Assert.True(right <= (panel.Size.X / 2f) - 40f);
+        Assert.True(left >= picture.AnchoredPosition.X + (picture.Size.X / 2f));
+    }
+
     [Fact]
     public void Synthesis_takes_the_stones_replaces_both_shields_and_keeps_the_equipped_mark()
     {

@@ -59,6 +59,53 @@ public class TitleFlowTests
         Assert.True(hub.ReachScene(HomeScene.Name));
     }
 
+    [Theory]
+    [InlineData("JapaneseButton")]
+    [InlineData("EnglishButton")]
+    public void The_first_name_field_starts_with_its_default_which_ok_keeps(string language)
+    {
+        using var hub = new HubHost();
+        hub.Open(TitleScene.Name);
+        hub.Host.StepSeconds(SlideIn);
+
+        Assert.True(hub.Host.Press("StartButton"));
+        Assert.True(hub.Host.Press(language));
+        Assert.True(hub.Host.Press("ParryNoButton"));
+        Assert.Equal("DEMO Ver", Objects.FindOfType<InputField>()!.Text);
+        Assert.True(hub.Host.Press("NameOkButton"));
+
+        Assert.Equal("DEMO Ver", Preferences.GetString(RunnerPrefs.PlayerName));
+        Assert.True(hub.ReachScene(PrologueScene.Name));
+    }
+
+    /// <summary>The home header holds the longest names a player can give, clear of the boots and the corner's star.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Maximilian Ostby")]
+    [InlineData("WWWWWWWWWWWWWWWW")]
+    [InlineData("ながいなまえのゆうしゃさまです！")]
+    public void The_home_header_fits_a_sixteen_character_name(string? name)
+    {
+        using var hub = new HubHost();
+        if (name != null)
+        {
+            Preferences.SetString(RunnerPrefs.PlayerName, name);
+        }
+
+        hub.Open(HomeScene.Name);
+        Label label = Objects.Find("PlayerNameText")!.GetComponent<Label>()!;
+        RectTransform rt = label.RectTransform;
+        RectTransform boots = Objects.Find("BootText")!.RectTransform;
+
+        Assert.Equal(name ?? "DEMO ver", label.ShownText);
+        Assert.True(label.PreferredHeight <= rt.Size.Y, "the name runs out of its place");
+        Assert.True(label.Wrap || label.PreferredWidth <= rt.Size.X, "the name runs out of its place");
+        Assert.True(label.FontSize >= 20f);
+        // The star of the header's art stands in the last 120 units of the top edge.
+        Assert.True(rt.AnchoredPosition.X + (rt.Size.X / 2f) <= 540f - 120f);
+        Assert.True(rt.AnchoredPosition.X - (rt.Size.X / 2f) >= boots.AnchoredPosition.X + (boots.Size.X / 2f));
+    }
+
     [Fact]
     public void The_records_panel_shows_the_counters_and_wipes_only_after_yes()
     {

@@ -41,6 +41,8 @@ public static class GrassLevel
     public const string SparksIcon = "Runner/Button/Sparks";
     public const string ShoeIcon = "Runner/Button/Shoe";
 
+    private static readonly Color MovePadColor = new(0.25f, 0.32f, 0.45f, 0.85f);
+
     public static readonly string[] PropSprites = ["Runner/Prop/1", "Runner/Prop/2", "Runner/Prop/3", "Runner/Prop/4", "Runner/Prop/5", "Runner/Prop/6"];
 
     /// <summary>Where the five coins of a row sit around the row's point: a low arc.</summary>
@@ -397,26 +399,24 @@ public static class GrassLevel
         SceneObject top = canvas.Object;
         SceneObject root = UiKit.Fill(top, "NormalUI");
         SceneObject battle = UiKit.Fill(top, "BattleUI");
-        SceneObject stickObj = UiKit.Node(top, "Fixed Joystick", new Vector2(230f, 260f), new Vector2(320f, 320f), anchor: Vector2.Zero);
+        SceneObject stickObj = UiKit.Node(top, "Fixed Joystick", new Vector2(230f, 170f), new Vector2(320f, 320f), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
         stick.Color = new Color(1f, 1f, 1f, 0.25f);
         stick.BaseSprite = "Ui/Stick";
         stick.KnobSprite = "Ui/StickKnob";
         player.joystick = stick;
 
-        HoldButton left = Hold(root, "LeftButton", "\u25C0", null, new Vector2(-440f, 150f), Key.A);
+        HoldButton left = Hold(root, "LeftButton", "\u25C0", null, 3, Key.A);
         left.OnPress.Add(() => player.SetMoveLeft(true));
         left.OnRelease.Add(() => player.SetMoveLeft(false));
-        HoldButton right = Hold(root, "RightButton", "\u25B6", null, new Vector2(-240f, 150f), Key.D);
+        HoldButton right = Hold(root, "RightButton", "\u25B6", null, 2, Key.D);
         right.OnPress.Add(() => player.SetMoveRight(true));
         right.OnRelease.Add(() => player.SetMoveRight(false));
-        HoldButton dash = Hold(root, "DashButton", texts.Text("dash", lang), SparksIcon, new Vector2(-240f, 330f), Key.J);
+        HoldButton dash = Hold(root, "DashButton", texts.Text("dash", lang), SparksIcon, 0, Key.J);
         dash.OnPress.Add(player.PressDash);
         dash.OnRelease.Add(player.ReleaseDash);
 
-        Image shoeBg = UiKit.Panel(root, "JumpButton", new Vector2(-440f, 330f), new Vector2(180f, 160f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
-        UiKit.Panel(shoeBg.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, ShoeIcon);
-        UiKit.Text(shoeBg.Object, "Text", texts.Text("jump", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
+        Image shoeBg = StageControlPads.Pad(root, "JumpButton", 1, 0, MovePadColor, ShoeIcon, texts.Text("jump", lang));
         Button shoe = shoeBg.Object.AddComponent<Button>();
         shoe.TargetGraphic = shoeBg;
         shoe.OnClick.Add(player.DashUp);
@@ -424,19 +424,10 @@ public static class GrassLevel
         return (canvas, new RunnerFightKit.Controls(top, root, battle));
     }
 
-    private static HoldButton Hold(SceneObject parent, string name, string caption, string? icon, Vector2 position, Key key)
+    /// <summary>A pad of the lower row that acts while it is held.</summary>
+    private static HoldButton Hold(SceneObject parent, string name, string caption, string? icon, int column, Key key)
     {
-        Image background = UiKit.Panel(parent, name, position, new Vector2(180f, 160f), new Color(0.25f, 0.32f, 0.45f, 0.85f), anchor: new Vector2(1f, 0f));
-        if (icon != null)
-        {
-            UiKit.Panel(background.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, icon);
-            UiKit.Text(background.Object, "Text", caption, new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
-        }
-        else
-        {
-            UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(180f, 160f), 68f);
-        }
-
+        Image background = StageControlPads.Pad(parent, name, column, 0, MovePadColor, icon, caption);
         HoldButton button = background.Object.AddComponent<HoldButton>().With(key);
         button.TargetGraphic = background;
         return button;
@@ -447,14 +438,16 @@ public static class GrassLevel
         Canvas canvas = UiKit.ScreenCanvas("StageUI", 5);
         SceneObject root = canvas.Object;
         var top = new Vector2(0.5f, 1f);
-        Label num = UiKit.Text(root, "KmText", "0", new Vector2(-40f, -110f), new Vector2(300f, 90f), 72f, TextAlignment.MiddleRight, anchor: top);
-        UiKit.Text(root, "KmUnit", texts.Text("km", lang), new Vector2(180f, -118f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, anchor: top);
+        UiKit.Panel(root, "KmPlate", new Vector2(112f, -112f), new Vector2(185f, 100f), RunnerHud.Plate, anchor: top).RaycastTarget = false;
+        Label num = UiKit.Text(root, "KmText", "0", new Vector2(-20f, -110f), new Vector2(300f, 90f), 64f, TextAlignment.MiddleRight, anchor: top);
+        UiKit.Text(root, "KmUnit", texts.Text("km", lang), new Vector2(200f, -118f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, anchor: top);
         KmUI km = root.AddComponent<KmUI>();
         km.numText = num;
         km.playerPos = player.Transform;
 
-        SceneObject purseObj = UiKit.Node(root, CoinUI.ObjectName, new Vector2(-200f, -110f), new Vector2(300f, 90f), anchor: new Vector2(1f, 1f));
+        SceneObject purseObj = UiKit.Node(root, CoinUI.ObjectName, new Vector2(-160f, -110f), new Vector2(300f, 90f), anchor: new Vector2(1f, 1f));
         purseObj.Tag = RunnerTags.CoinUI;
+        UiKit.Panel(purseObj, "Plate", Vector2.Zero, new Vector2(300f, 90f), RunnerHud.Plate).RaycastTarget = false;
         UiKit.Panel(purseObj, "Icon", new Vector2(-110f, 0f), new Vector2(70f, 70f), Color.White, CoinSprite);
         CoinUI purse = purseObj.AddComponent<CoinUI>();
         purse.insideLevel = true;

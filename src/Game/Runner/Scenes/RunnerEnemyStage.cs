@@ -102,6 +102,7 @@ public static class RunnerEnemyStage
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         system.expGuage = fill;
+        UiKit.Panel(root, "LevelPlate", new Vector2(640f, -330f), new Vector2(160f, 44f), RunnerHud.Plate, anchor: topLeft).RaycastTarget = false;
         UiKit.Text(root, "LevelText", texts.Text("level", lang), new Vector2(610f, -330f), new Vector2(100f, 40f), 24f, TextAlignment.MiddleLeft, anchor: topLeft);
         system.levelNumText = UiKit.Text(root, "LevelNumText", "1", new Vector2(690f, -330f), new Vector2(60f, 40f), 30f, TextAlignment.MiddleLeft, anchor: topLeft);
     }

@@ -162,7 +162,7 @@ public static class RunnerFightKit
         return dummy;
     }
 
-    /// <summary>A floating number in the world.</summary>
+    /// <summary>A floating number or short line in the world.</summary>
     public static RewardTextPopUp PopUp(Vector3 at)
     {
         var o = new SceneObject("DamagePopUp", ui: true);
@@ -171,6 +171,9 @@ public static class RunnerFightKit
         o.Transform.Position = at;
         RewardTextPopUp pop = o.AddComponent<RewardTextPopUp>();
         pop.textMesh = UiKit.Text(o, "Text", string.Empty, Vector2.Zero, new Vector2(2f, 0.8f), 0.6f, color: new Color(1f, 0.95f, 0.4f));
+
+        // One line, centred on the spot: a longer line ("Collected Attack Leaf") reaches past the box on both sides.
+        pop.textMesh.Wrap = false;
         return pop;
     }
 
@@ -238,10 +241,10 @@ public static class RunnerFightKit
 
     private static void FightButtons(PlayerController pc, Controls controls, SceneTexts texts, string lang)
     {
-        HoldButton attack = IconHold(controls.Root, "AttackButton", texts.Text("attack", lang), SwordIcon, new Vector2(-240f, 510f), Key.K);
+        HoldButton attack = IconHold(controls.Root, "AttackButton", texts.Text("attack", lang), SwordIcon, 0, Key.K);
         attack.OnPress.Add(pc.Attack);
         attack.OnRelease.Add(pc.StopPressingAttack);
-        HoldButton guard = IconHold(controls.Root, "GuardButton", texts.Text("guard", lang), ShieldIcon, new Vector2(-440f, 510f), Key.L);
+        HoldButton guard = IconHold(controls.Root, "GuardButton", texts.Text("guard", lang), ShieldIcon, 1, Key.L);
         guard.OnPress.Add(pc.Shield);
         guard.OnRelease.Add(pc.StopShielding);
         pc.normalUI = controls.NormalUI;
@@ -250,11 +253,10 @@ public static class RunnerFightKit
         controls.BattleUI.SetActive(false);
     }
 
-    private static HoldButton IconHold(SceneObject parent, string name, string caption, string icon, Vector2 position, Key key)
+    /// <summary>A pad of the upper row that acts while it is held.</summary>
+    private static HoldButton IconHold(SceneObject parent, string name, string caption, string icon, int column, Key key)
     {
-        Image background = UiKit.Panel(parent, name, position, new Vector2(180f, 160f), new Color(0.45f, 0.25f, 0.25f, 0.85f), anchor: new Vector2(1f, 0f));
-        UiKit.Panel(background.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, icon);
-        UiKit.Text(background.Object, "Text", caption, new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
+        Image background = StageControlPads.Pad(parent, name, column, 1, new Color(0.45f, 0.25f, 0.25f, 0.85f), icon, caption);
         HoldButton button = background.Object.AddComponent<HoldButton>().With(key);
         button.TargetGraphic = background;
         return button;
@@ -269,7 +271,8 @@ public static class RunnerFightKit
         Image hp = UiKit.Panel(root, "HpGauge", new Vector2(250f, -80f), new Vector2(400f, 40f), Color.White, HpGreen, topLeft);
         hp.FillMethod = FillMethod.Horizontal;
         health.hpGuage = hp;
-        health.debugHPText = UiKit.Text(root, "HpText", "100", new Vector2(500f, -80f), new Vector2(100f, 56f), 40f, TextAlignment.MiddleLeft, anchor: topLeft);
+        UiKit.Panel(root, "HpPlate", new Vector2(512f, -80f), new Vector2(92f, 56f), RunnerHud.Plate, anchor: topLeft).RaycastTarget = false;
+        health.debugHPText = UiKit.Text(root, "HpText", "100", new Vector2(512f, -80f), new Vector2(90f, 56f), 40f, anchor: topLeft);
 
         UiKit.Panel(root, "StaminaBack", new Vector2(200f, -140f), new Vector2(320f, 30f), Color.White, GaugeBack, topLeft);
         SceneObject staminaBar = UiKit.Node(root, "StaminaBar", new Vector2(50f, -140f), new Vector2(300f, 20f), topLeft, new Vector2(0f, 0.5f));
@@ -277,6 +280,7 @@ public static class RunnerFightKit
         stamina.staminaGuage = staminaBar.RectTransform;
         stamina.guageImage = staminaFill;
         stamina.staminaAnim = StaminaShake(staminaBar);
+        UiKit.Panel(root, "StaminaPlate", new Vector2(445f, -140f), new Vector2(150f, 40f), RunnerHud.Plate, anchor: topLeft).RaycastTarget = false;
         UiKit.Text(root, "StaminaText", texts.Text("stamina", lang), new Vector2(450f, -140f), new Vector2(140f, 40f), 26f, TextAlignment.MiddleLeft, anchor: topLeft);
 
         SceneObject assistUI = UiKit.Node(root, "ParryAssistUI", new Vector2(200f, -190f), new Vector2(320f, 30f), topLeft);

@@ -198,7 +198,9 @@ public static class RunnerResultKit
         SceneObject root = canvas.Object;
         Button open = UiKit.Button(root, "StatusButton", texts.Text("status", lang), new Vector2(150f, -330f), new Vector2(240f, 100f), null, fontSize: 40f, anchor: new Vector2(0f, 1f));
 
-        SceneObject panelRoot = UiKit.Fill(root, "StatusPanel");
+        // Its own canvas above the talk box, so the panel never opens under a talk.
+        Canvas panelCanvas = UiKit.ScreenCanvas("StatusPanelCanvas", Velmorite.Game.RunnerHub.Scenes.DialogueBoxKit.SortOrder + 1);
+        SceneObject panelRoot = UiKit.Fill(panelCanvas.Object, "StatusPanel");
         UiKit.Backdrop(panelRoot, "Shade", new Color(0f, 0f, 0f, 0.45f));
         SceneObject panel = UiKit.Panel(panelRoot, "Board", Vector2.Zero, new Vector2(920f, 1400f), Color.White, BoardSprite).Object;
         StatusUI status = panelRoot.AddComponent<StatusUI>();

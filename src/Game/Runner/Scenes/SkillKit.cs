@@ -127,15 +127,14 @@ public static class SkillKit
         var corner = new Vector2(1f, 0f);
         for (int i = 0; i < pips; i++)
         {
-            Image pip = UiKit.Panel(root, "Pip" + (i + 1), new Vector2(-320f + (i * 40f), 790f), new Vector2(36f, 36f), Color.White, PipSprite, corner);
+            Image pip = UiKit.Panel(root, "Pip" + (i + 1), new Vector2(StageControlPads.At(2, 1).X - 60f + (i * 40f), StageControlPads.Top + 24f), new Vector2(36f, 36f), Color.White, PipSprite, corner);
             pip.RaycastTarget = false;
             pip.Object.SetActive(false);
             move.spGuage.Add(pip.Object);
         }
 
-        Image back = UiKit.Panel(controls, "SpecialMoveButton", new Vector2(-240f, 690f), new Vector2(180f, 160f), new Color(0.45f, 0.3f, 0.55f, 0.85f), anchor: corner);
-        move.specialIcon = UiKit.Panel(back.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, SpecialIcon).Object;
-        UiKit.Text(back.Object, "Text", texts.Text("specialButton", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
+        Image back = StageControlPads.Pad(controls, "SpecialMoveButton", 2, 1, new Color(0.45f, 0.3f, 0.55f, 0.85f), SpecialIcon, texts.Text("specialButton", lang));
+        move.specialIcon = back.Object.FindChild("Icon");
         Button button = back.Object.AddComponent<Button>();
         button.TargetGraphic = back;
         button.OnClick.Add(move.UseSpecialMove);
@@ -166,9 +165,7 @@ public static class SkillKit
         gauge.axeUI = axe;
         axe.SetActive(false);
 
-        Image back = UiKit.Panel(controls, "SpAttackButton", new Vector2(-440f, 690f), new Vector2(180f, 160f), new Color(0.3f, 0.45f, 0.55f, 0.85f), anchor: new Vector2(1f, 0f));
-        UiKit.Panel(back.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, WeaponIcon);
-        UiKit.Text(back.Object, "Text", texts.Text("weaponButton", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
+        Image back = StageControlPads.Pad(controls, "SpAttackButton", 3, 1, new Color(0.3f, 0.45f, 0.55f, 0.85f), WeaponIcon, texts.Text("weaponButton", lang));
         HoldButton button = back.Object.AddComponent<HoldButton>().With(Key.O);
         button.TargetGraphic = back;
         button.OnPress.Add(gauge.SpAttackButton);
@@ -206,17 +203,18 @@ public static class SkillKit
 
     private static LeafItemManager LeafSlot(SceneObject root, SpecialMove move, SkillTexts texts, string lang)
     {
-        SceneObject ui = UiKit.Node(root, LeafItemManager.ObjectName, new Vector2(230f, 560f), new Vector2(440f, 220f), Vector2.Zero);
+        // Bottom left, between the ground line (as low as the fight zoom draws it) and the joystick: below the runner and its road.
+        SceneObject ui = UiKit.Node(root, LeafItemManager.ObjectName, new Vector2(230f, 417f), new Vector2(440f, 150f), Vector2.Zero);
         LeafItemData data = ui.AddComponent<LeafItemData>();
         data.texts = texts;
-        SceneObject slot = UiKit.Panel(ui, "LeafIcon", Vector2.Zero, new Vector2(440f, 220f), Color.White, LeafSlotSprite).Object;
-        Image icon = UiKit.Panel(slot, "LeafButton", new Vector2(0f, 10f), new Vector2(120f, 120f), Color.White, LeafSprite);
+        SceneObject slot = UiKit.Panel(ui, "LeafIcon", Vector2.Zero, new Vector2(440f, 150f), Color.White, LeafSlotSprite).Object;
+        Image icon = UiKit.Panel(slot, "LeafButton", new Vector2(0f, -4f), new Vector2(76f, 76f), Color.White, LeafSprite);
         Button eat = icon.Object.AddComponent<Button>();
         eat.TargetGraphic = icon;
         icon.Object.AddComponent<KeyShortcut>().With(Key.F);
-        Label name = UiKit.Text(slot, "LeafName", string.Empty, new Vector2(0f, 88f), new Vector2(420f, 44f), 32f, color: Ink);
-        Label count = UiKit.Text(slot, "LeafValue", string.Empty, new Vector2(0f, -78f), new Vector2(200f, 44f), 32f, color: Ink);
-        UiKit.Text(slot, "EatText", texts.Text("eatButton", lang), new Vector2(120f, -78f), new Vector2(120f, 40f), 26f, color: Ink);
+        Label name = UiKit.Text(slot, "LeafName", string.Empty, new Vector2(0f, 54f), new Vector2(420f, 36f), 26f, color: Ink);
+        Label count = UiKit.Text(slot, "LeafValue", string.Empty, new Vector2(0f, -58f), new Vector2(200f, 32f), 26f, color: Ink);
+        UiKit.Text(slot, "EatText", texts.Text("eatButton", lang), new Vector2(120f, -58f), new Vector2(120f, 32f), 24f, color: Ink);
         Button left = Arrow(slot, "LeafLeftButton", ArrowLeft, -160f, Key.Q);
         Button right = Arrow(slot, "LeafRightButton", ArrowRight, 160f, Key.E);
 
@@ -235,7 +233,7 @@ public static class SkillKit
 
     private static Button Arrow(SceneObject parent, string name, string sprite, float x, Key key)
     {
-        Image image = UiKit.Panel(parent, name, new Vector2(x, 10f), new Vector2(80f, 100f), Color.White, sprite);
+        Image image = UiKit.Panel(parent, name, new Vector2(x, -2f), new Vector2(64f, 80f), Color.White, sprite);
         Button button = image.Object.AddComponent<Button>();
         button.TargetGraphic = image;
         image.Object.AddComponent<KeyShortcut>().With(key);

@@ -19,7 +19,7 @@ public sealed class SkillTexts
     private readonly (string Ja, string En)[] _eat = new (string, string)[LeafKinds + 1];
     private readonly (string Ja, string En)[] _balloons = new (string, string)[4];
     private readonly (string Ja, string En)[] _ends = new (string, string)[TimerCount];
-    private readonly string[] _status = new string[TimerCount];
+    private readonly (string Ja, string En)[] _status = new (string, string)[TimerCount];
     private readonly SceneTexts _texts;
 
     private SkillTexts(SceneTexts t)
@@ -45,7 +45,7 @@ public sealed class SkillTexts
         for (int i = 0; i < TimerCount; i++)
         {
             _ends[i] = Pair(t, "end" + Num(i + 1));
-            _status[i] = t.Text("status" + Num(i + 1), "ja");
+            _status[i] = Pair(t, "status" + Num(i + 1));
         }
 
         MoveAttack = Pair(t, "moveAttack");
@@ -81,8 +81,8 @@ public sealed class SkillTexts
     /// <summary>The end label of timer i, in the countdown's order (attack, defence, reflect, crit, speed, swing).</summary>
     public (string Ja, string En) End(int i) => _ends[i];
 
-    /// <summary>The status line of timer i; the status panel has it in Japanese only.</summary>
-    public string Status(int i) => _status[i];
+    /// <summary>The status panel's line of timer i.</summary>
+    public (string Ja, string En) Status(int i) => _status[i];
 
     /// <summary>A text of the file beside the labels (button captions, the merchant's panel).</summary>
     public string Text(string key, string lang) => _texts.Text(key, lang);

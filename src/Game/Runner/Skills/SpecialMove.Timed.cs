@@ -234,7 +234,8 @@ public partial class SpecialMove
     {
         if (timer > 0f && texts != null)
         {
-            b.Append(texts.Status(i)).Append('\n');
+            (string ja, string en) = texts.Status(i);
+            b.Append(eng == 1 ? en : ja).Append('\n');
         }
     }
 

@@ -18,6 +18,9 @@ public class SynthesisManager : Behaviour
 {
     public const int Skills = 8;
 
+    /// <summary>The result name's size where it fits.</summary>
+    public const float NameSize = 38f;
+
     private static readonly Color ChosenCircle = new(1f, 1f, 0.7f);
     private static readonly Color OtherCircle = new(0.8f, 0.8f, 0.8f);
     private static readonly Color TabPressed = new(1f, 0.85f, 0.45f);
@@ -491,7 +494,8 @@ public class SynthesisManager : Behaviour
         }
 
         Set(view.startText, t.Text(CanStart ? "startSynthesis" : "noStone"));
-        Set(view.resultLevel, t.Format("packedLevel", 1));
+        // The level the new record will have, shown as the result and every other screen show it.
+        Set(view.resultLevel, t.Format("packedLevel", (swordData3?.level ?? shieldData3?.level ?? 0) % 100));
         if (view.resultImage != null)
         {
             view.resultImage.Sprite = ResultSprite();
@@ -499,7 +503,7 @@ public class SynthesisManager : Behaviour
 
         if (swordData3 is { } s)
         {
-            Set(view.resultName, s.name ?? string.Empty);
+            SetName(s.name ?? string.Empty);
             Set(view.resultStats, t.Format("swordStats", PowerUpRules.GetMaxAttack(s.attack), s.crit, s.speed.ToString("0.0", CultureInfo.InvariantCulture), s.slot));
             Set(view.typeText, skillList?.GetSkillName(s.type) ?? string.Empty);
             if (view.typeText != null)
@@ -511,7 +515,7 @@ public class SynthesisManager : Behaviour
         }
         else if (shieldData3 is { } h)
         {
-            Set(view.resultName, h.name ?? string.Empty);
+            SetName(h.name ?? string.Empty);
             Set(view.resultStats, t.Format("shieldStats", PowerUpRules.GetMaxAttack(h.shield), h.guard, h.slot));
             Set(view.typeText, string.Empty);
             Set(view.plusText, string.Empty);
@@ -531,7 +535,7 @@ public class SynthesisManager : Behaviour
             view.resultImage.Sprite = questionSprite;
         }
 
-        Set(view.resultName, Texts().Text("cannotCombine"));
+        SetName(Texts().Text("cannotCombine"));
         Set(view.resultLevel, string.Empty);
         Set(view.resultStats, string.Empty);
         Set(view.typeText, string.Empty);
@@ -591,6 +595,16 @@ public class SynthesisManager : Behaviour
     private string SkillName(int skill) => skill > 0 ? skillList?.GetSpecialSkillName(skill) ?? string.Empty : string.Empty;
 
     private ForgeTexts Texts() => texts ??= ForgeTexts.Load();
+
+    /// <summary>The result's name, set smaller where it would reach past the panel's frame.</summary>
+    private void SetName(string name)
+    {
+        if (view.resultName != null)
+        {
+            view.resultName.Text = name;
+            FitText.OneLine(view.resultName, NameSize, NameSize - 14f);
+        }
+    }
 
     private static void Set(Label? label, string text)
     {

@@ -55,6 +55,9 @@ public class LevelManager : Behaviour
 
     private string Lang => eng ? "en" : "ja";
 
+    /// <summary>"page / pages", or nothing where one page alone can be chosen (English offers the main story only).</summary>
+    private string PageLabel(int page) => eng || maxLevelNum == 1 ? string.Empty : Format("pageNum", page, maxLevelNum);
+
     public int GetCurrentLevelNum() => StageSelectRules.StageNumber(currentLevel, levelDifficulty);
 
     public bool CanEnterDungeon(int d)
@@ -67,7 +70,7 @@ public class LevelManager : Behaviour
     {
         currentLevel = StageSelectRules.Turn(currentLevel, n, maxLevelNum);
         ShowPage(currentLevel);
-        Set(pageNumText, maxLevelNum == 1 ? string.Empty : Format("pageNum", currentLevel, maxLevelNum));
+        Set(pageNumText, PageLabel(currentLevel));
     }
 
     public void ChangeStartPos(int n)
@@ -131,7 +134,7 @@ public class LevelManager : Behaviour
             km.Add(StageSelectRules.Goal(page));
         }
 
-        Set(pageNumText, Format("pageNum", 1, maxLevelNum));
+        Set(pageNumText, eng ? string.Empty : Format("pageNum", 1, maxLevelNum));
         maxStartPosition = StageSelectRules.MaxStartPosition(best);
         bestRecord = Math.Max(0, best ?? 0);
         rankingRecord1 = RunnerStore.Int(RunnerKeys.RankingRecord, 1);

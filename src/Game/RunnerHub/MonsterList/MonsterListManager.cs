@@ -51,7 +51,7 @@ public class MonsterListManager : Behaviour
     public SceneObject? frameEnemy;
     public SceneObject? frameSkill;
 
-    private const string Lang = "ja";
+    private string Lang => eng == 1 ? "en" : "ja";
 
     /// <summary>Where a defeated enemy's model stands on page <paramref name="n"/>: its shift from the place and its scale.</summary>
     public static (Vector2 Shift, Vector2 Scale) ModelPlacement(int n) => n switch
@@ -132,15 +132,15 @@ public class MonsterListManager : Behaviour
     public void SetNameText(int n)
     {
         bool open = RunnerStore.Has(RunnerKeys.EnemyList[n]);
-        SetText(nameText, open && monsterDatas.TryGetValue(n, out string[]? row) ? Three(n) + " " + row[1] : Unknown);
+        SetText(nameText, open && monsterDatas.TryGetValue(n, out string[]? row) ? Three(n) + " " + row[1 + Column] : Unknown);
     }
 
     public void SetRightPanelText(int n)
     {
         if (RunnerStore.Has(RunnerKeys.EnemyList[n]) && monsterDatas.TryGetValue(n, out string[]? row) && texts != null)
         {
-            SetText(infoText, texts.Text("element", Lang) + row[2] + "\n" + texts.Text("habitat", Lang) + row[3] + "\n" + texts.Text("attack", Lang) + row[4] + "\n");
-            SetText(extraText, row[5]);
+            SetText(infoText, texts.Text("element", Lang) + row[2 + Column] + "\n" + texts.Text("habitat", Lang) + row[3 + Column] + "\n" + texts.Text("attack", Lang) + row[4 + Column] + "\n");
+            SetText(extraText, row[5 + Column]);
             return;
         }
 
@@ -219,6 +219,9 @@ public class MonsterListManager : Behaviour
         monsterDatas = MonsterListTable.Read(csvMonsterList ?? MonsterListTable.Asset());
         Invoke(nameof(SetUp), StartDelay);
     }
+
+    /// <summary>Where this language's columns of a table row begin.</summary>
+    private int Column => eng == 1 ? MonsterListTable.EnglishOffset : 0;
 
     private string Unknown => texts?.Text("unknown", Lang) ?? string.Empty;
 

@@ -2,7 +2,7 @@ using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.RunnerHub.Rank;
 
-/// <summary>The rank screen's fixed texts in one language, and the talent names (the same in every language).</summary>
+/// <summary>The rank screen's fixed texts and the talent names in one language.</summary>
 public sealed class RankTexts
 {
     public const string File = "RankExp";
@@ -25,7 +25,7 @@ public sealed class RankTexts
     public static RankTexts From(SceneTexts t, string lang)
     {
         ArgumentNullException.ThrowIfNull(t);
-        string[] talents = t.Lines("talents", "ja");
+        string[] talents = t.Lines("talents", lang);
         if (talents.Length != TalentCount)
         {
             throw new InvalidDataException($"{t.Name}: \"talents\" holds {talents.Length} names, not {TalentCount}");

@@ -40,7 +40,7 @@ public static class EquipmentPanelKit
         d.slotText = Stat(p, texts, "slots", "SwordSlots", 90f, 165f);
         d.typeIcon = Picture(p, "SwordTypeIcon", new Vector2(330f, 200f), new Vector2(60f, 60f), RunnerGearTables.ElementIcon(1));
         d.typeText = Line(p, "SwordTypeText", new Vector2(430f, 200f), 140f, 32f);
-        d.commentText = Line(p, "SwordCommentText", new Vector2(0f, 85f), 980f, 30f);
+        d.commentText = Comment(p, "SwordCommentText", new Vector2(0f, 85f));
         SkillLines(p, "SwordSkill", d.skillTexts, d.SetExpText);
         d.expText = Line(p, "SwordExpText", new Vector2(0f, -140f), 980f, 28f);
         Foot(p, texts, "Sword", room, selling, d.SelectWeapon, room.DeactivateWeaponDisplay, paidInCoins: true);
@@ -67,7 +67,7 @@ public static class EquipmentPanelKit
         d.defenseText = Stat(p, texts, "defense", "ShieldDefense", -210f, 250f);
         d.guardText = Stat(p, texts, "guard", "ShieldGuard", 90f, 250f);
         d.slotText = Stat(p, texts, "slots", "ShieldSlots", -210f, 190f);
-        d.commentText = Line(p, "ShieldCommentText", new Vector2(0f, 100f), 980f, 30f);
+        d.commentText = Comment(p, "ShieldCommentText", new Vector2(0f, 100f));
         SkillLines(p, "ShieldSkill", d.skillTexts, d.SetExpText);
         d.expText = Line(p, "ShieldExpText", new Vector2(0f, -140f), 980f, 28f);
         UiKit.Button(p, "SpSkillButton", texts.Text("spSkill"), new Vector2(330f, 190f), new Vector2(280f, 70f), d.ShowSpSkill, fontSize: 28f);
@@ -183,6 +183,14 @@ public static class EquipmentPanelKit
     {
         UiKit.Text(p, name + "Caption", texts.Text(caption), new Vector2(x - 70f, y), new Vector2(160f, 50f), 30f, TextAlignment.MiddleLeft, Gold);
         return UiKit.Text(p, name + "Text", string.Empty, new Vector2(x + 90f, y), new Vector2(150f, 50f), 34f, TextAlignment.MiddleLeft);
+    }
+
+    /// <summary>A gear comment: two lines tall, between the stats above and the skill lines below.</summary>
+    private static Label Comment(SceneObject p, string name, Vector2 at)
+    {
+        Label label = Line(p, name, at, 980f, 30f);
+        label.RectTransform.SizeDelta = new Vector2(980f, 78f);
+        return label;
     }
 
     private static void SkillLines(SceneObject p, string name, List<Label> lines, Action<int> explain)

@@ -89,12 +89,16 @@ public static class EquipmentScene
         LoadoutPicture(root, slots, out Image sword, out Image shield, out List<SceneObject> slotObjects, out List<Image> slotImages);
         room.playerSwordImage = sword;
         var status = new List<Label>[2];
+        bool english = RunnerPrefs.IsEnglish;
         for (int k = 0; k < 2; k++)
         {
             status[k] = new List<Label>();
             for (int i = 0; i < 3; i++)
             {
-                status[k].Add(UiKit.Text(root, "StatusText" + (k + 1) + (i + 1), string.Empty, new Vector2(-330f + (i * 330f), -700f - (k * 56f)), new Vector2(330f, 52f), 32f, color: Ink, anchor: Top));
+                // English writes a row's three values into its first label, so that one spans the row.
+                Vector2 at = english && i == 0 ? new Vector2(0f, -700f - (k * 56f)) : new Vector2(-330f + (i * 330f), -700f - (k * 56f));
+                Vector2 size = new(english && i == 0 ? 990f : 330f, 52f);
+                status[k].Add(UiKit.Text(root, "StatusText" + (k + 1) + (i + 1), string.Empty, at, size, 32f, color: Ink, anchor: Top));
             }
         }
 

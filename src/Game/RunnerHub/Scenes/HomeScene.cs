@@ -71,20 +71,21 @@ public static class HomeScene
         RankKit.Add(root);
         if (LaunchOptions.DevMode)
         {
-            DevStamina(root, texts, stamina);
+            DevStamina(root, texts, lang, stamina);
         }
     }
 
     private static void TopBar(SceneObject root, SceneTexts texts, SceneTexts gearTexts, string lang)
     {
-        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-230f, -60f), new Vector2(200f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
-        UiKit.Panel(root, "CoinIcon", new Vector2(-370f, -60f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
+        // Coins and boots keep the left half, so the name has the right half up to the corner's star.
+        Label coins = UiKit.Text(root, "CoinText", "0", new Vector2(-260f, -60f), new Vector2(170f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
+        UiKit.Panel(root, "CoinIcon", new Vector2(-400f, -60f), new Vector2(60f, 60f), Color.White, RunnerGearTables.ResourceIcon, Top).RaycastTarget = false;
         CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
         purse.coinNumText = coins;
-        UiKit.Text(root, "BootCaption", texts.Text("firstClearBoots", lang), new Vector2(-10f, -60f), new Vector2(200f, 70f), 36f, TextAlignment.MiddleRight, Color.White, Top);
-        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(160f, -60f), new Vector2(120f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
+        UiKit.Text(root, "BootCaption", texts.Text("firstClearBoots", lang), new Vector2(-90f, -60f), new Vector2(150f, 70f), 36f, TextAlignment.MiddleRight, Color.White, Top);
+        Label boots = UiKit.Text(root, "BootText", "0", new Vector2(40f, -60f), new Vector2(100f, 70f), 44f, TextAlignment.MiddleLeft, Color.White, Top);
         boots.Object.AddComponent<BootsManager>().valueText = boots;
-        Label name = UiKit.Text(root, "PlayerNameText", string.Empty, new Vector2(370f, -60f), new Vector2(300f, 70f), 40f, TextAlignment.MiddleCenter, Color.White, Top);
+        Label name = UiKit.Text(root, "PlayerNameText", string.Empty, new Vector2(257f, -62f), new Vector2(315f, 90f), 40f, TextAlignment.MiddleCenter, Color.White, Top);
         name.RichText = false;
         name.Object.AddComponent<PlayerNameText>().defaultName = gearTexts.Text("nameLabelDefault", lang);
     }
@@ -281,9 +282,18 @@ public static class HomeScene
     }
 
     // Along the bottom edge, below the menu, clear of the rank block and the mission and talent buttons.
-    private static void DevStamina(SceneObject root, SceneTexts texts, StaminaPointUIController view)
+    /// <summary>The developer's stamina buttons; each stores what it did, so the next screen keeps it.</summary>
+    private static void DevStamina(SceneObject root, SceneTexts texts, string lang, StaminaPointUIController view)
     {
-        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", "ja"), new Vector2(-200f, 45f), new Vector2(340f, 64f), () => view.UseStamina(1), fontSize: 30f, anchor: Bottom);
-        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", "ja"), new Vector2(200f, 45f), new Vector2(340f, 64f), view.RestoreStamina, fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "DevSpendStaminaButton", texts.Text("devSpend", lang), new Vector2(-200f, 45f), new Vector2(340f, 64f), () =>
+        {
+            view.UseStamina(1);
+            view.apManager?.SaveStamina();
+        }, fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "DevRestoreStaminaButton", texts.Text("devRestore", lang), new Vector2(200f, 45f), new Vector2(340f, 64f), () =>
+        {
+            view.RestoreStamina();
+            view.apManager?.SaveStamina();
+        }, fontSize: 30f, anchor: Bottom);
     }
 }

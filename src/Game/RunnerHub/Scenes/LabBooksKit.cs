@@ -48,7 +48,7 @@ public static class LabBooksKit
     {
         Button b = UiKit.Button(parent, name, string.Empty, position, new Vector2(145f, 86f), open);
         UiKit.Panel(b.Object, "Icon", new Vector2(-46f, 0f), new Vector2(50f, 64f), Color.White, icon).RaycastTarget = false;
-        UiKit.Text(b.Object, "Caption", caption, new Vector2(24f, 0f), new Vector2(96f, 80f), 24f);
+        UiKit.Text(b.Object, "Caption", caption, new Vector2(24f, 0f), new Vector2(96f, 80f), 20f);
     }
 
     private static DiaryManager FirstDiary(SceneObject canvas, SceneTexts texts, string lang)
@@ -106,7 +106,7 @@ public static class LabBooksKit
         for (int n = 1; n <= ExDiaryManager.PageCount; n++)
         {
             int page = n;
-            pages[n - 1] = texts.Text("exPage" + n.ToString(CultureInfo.InvariantCulture), "ja");
+            pages[n - 1] = texts.Text("exPage" + n.ToString(CultureInfo.InvariantCulture), lang);
             Button b = UiKit.Button(panel.Object, "ExDiaryPage" + n.ToString(CultureInfo.InvariantCulture), n.ToString(CultureInfo.InvariantCulture),
                 new Vector2(-360f + (((n - 1) % 5) * 180f), 440f - (((n - 1) / 5) * 160f)), new Vector2(150f, 130f), () => diary.SetText(page), fontSize: 52f);
 

@@ -57,7 +57,7 @@ public static class MonsterListScene
         list.frameEnemy = frame.Object;
         list.frameSkill = skillFrame.Object;
 
-        list.titleText = UiKit.Text(root, "TitleText", texts.Text("titleEnemy", "ja"), new Vector2(0f, -330f), new Vector2(600f, 80f), 48f, color: Ink, anchor: Top);
+        list.titleText = UiKit.Text(root, "TitleText", texts.Text("titleEnemy", RunnerPrefs.Language), new Vector2(0f, -330f), new Vector2(600f, 80f), 48f, color: Ink, anchor: Top);
         list.nameText = UiKit.Text(root, "NameText", string.Empty, new Vector2(0f, -1000f), new Vector2(900f, 80f), 48f, color: Ink, anchor: Top);
         list.skillNameText = UiKit.Text(root, "SkillNameText", string.Empty, new Vector2(0f, -600f), new Vector2(900f, 80f), 52f, color: Ink, anchor: Top);
         list.infoText = UiKit.Text(root, "InfoText", string.Empty, new Vector2(0f, -1170f), new Vector2(860f, 220f), 38f, TextAlignment.MiddleLeft, Ink, Top);
@@ -86,7 +86,7 @@ public static class MonsterListScene
         ];
         foreach ((string key, string name, Action act, float x) in tabs)
         {
-            list.exDeactivateObject.Add(UiKit.Button(root, name, texts.Text(key, "ja"), new Vector2(x, -210f), new Vector2(290f, 100f), act, fontSize: 36f, anchor: Top).Object);
+            list.exDeactivateObject.Add(UiKit.Button(root, name, texts.Text(key, RunnerPrefs.Language), new Vector2(x, -210f), new Vector2(290f, 100f), act, fontSize: 36f, anchor: Top).Object);
         }
     }
 }

@@ -208,8 +208,9 @@ public static class PowerUpScene
 
         SceneObject result = UiKit.Node(view, "ResultView", Vector2.Zero, new Vector2(1040f, 880f));
         v.resultView = result;
-        v.resultName = Line(result, "ResultNameText", new Vector2(330f, 260f), 360f, 38f);
-        v.resultLevel = Line(result, "ResultLevelText", new Vector2(330f, 200f), 360f, 32f);
+        // Between the result's picture and the panel's frame.
+        v.resultName = Line(result, "ResultNameText", new Vector2(340f, 260f), 260f, SynthesisManager.NameSize);
+        v.resultLevel = Line(result, "ResultLevelText", new Vector2(340f, 200f), 260f, 32f);
         v.typeText = Line(result, "ResultTypeText", new Vector2(250f, 100f), 200f, 32f);
         v.plusText = Line(result, "ResultPlusText", new Vector2(420f, 100f), 140f, 32f);
         v.resultStats = Line(result, "ResultStatsText", new Vector2(0f, 20f), 980f, 32f);

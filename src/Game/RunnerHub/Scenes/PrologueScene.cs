@@ -19,14 +19,14 @@ public static class PrologueScene
 
     public static string PagePicture(int page) => "Runner/Prologue/" + page.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The pages as the texts hold them: one key a page, one line a line.</summary>
-    public static List<string> Pages(SceneTexts texts)
+    /// <summary>The pages as the texts hold them in a language: one key a page, one line a line.</summary>
+    public static List<string> Pages(SceneTexts texts, string language)
     {
         ArgumentNullException.ThrowIfNull(texts);
         var pages = new List<string>();
         for (int i = 1; i <= PageCount; i++)
         {
-            pages.Add(texts.Text("prologue" + i.ToString(CultureInfo.InvariantCulture), "ja"));
+            pages.Add(texts.Text("prologue" + i.ToString(CultureInfo.InvariantCulture), language));
         }
 
         return pages;
@@ -58,7 +58,7 @@ public static class PrologueScene
 
         Home.LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading", RunnerPrefs.Language));
         TextDisplay display = text.Object.AddComponent<TextDisplay>();
-        display.texts = Pages(texts);
+        display.texts = Pages(texts, RunnerPrefs.Language);
         display.textImage = pictures;
         display.displayUIText = text;
         display.loadingSceneTransitioner = loading;

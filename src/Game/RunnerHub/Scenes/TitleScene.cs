@@ -67,10 +67,10 @@ public static class TitleScene
         manager.beforeClearObj = notCleared.Object;
         manager.afterClearObj = cleared.Object;
 
-        Button start = SlidingButton(root, "StartButton", texts.Text("start", lang), -1240f, 1f);
-        Button cont = SlidingButton(root, "ContinueButton", texts.Text("continue", lang), -1240f, 1f);
-        Button data = SlidingButton(root, "DataButton", texts.Text("data", lang), -1420f, 1.15f);
-        Button language = SlidingButton(root, "LanguageButton", texts.Text("language", lang), -1580f, 1.3f);
+        Button start = SlidingButton(root, "StartButton", texts, "start", -1240f, 1f, change);
+        Button cont = SlidingButton(root, "ContinueButton", texts, "continue", -1240f, 1f, change);
+        Button data = SlidingButton(root, "DataButton", texts, "data", -1420f, 1.15f, change);
+        Button language = SlidingButton(root, "LanguageButton", texts, "language", -1580f, 1.3f, change);
         StoreHoldNotice.Add(root, lang);
         manager.startButton = start.Object;
         manager.continueButton = cont.Object;
@@ -108,10 +108,12 @@ public static class TitleScene
         records.SetActive(false);
     }
 
-    private static Button SlidingButton(SceneObject root, string name, string caption, float y, float popUpTime)
+    /// <summary>A title button whose caption follows the language chosen on the panels in front of it.</summary>
+    private static Button SlidingButton(SceneObject root, string name, SceneTexts texts, string key, float y, float popUpTime, ChangeLanguage change)
     {
-        Button button = UiKit.Button(root, name, caption, new Vector2(0f, y), new Vector2(560f, 130f), fontSize: 48f, anchor: new Vector2(0.5f, 1f));
+        Button button = UiKit.Button(root, name, string.Empty, new Vector2(0f, y), new Vector2(560f, 130f), fontSize: 48f, anchor: new Vector2(0.5f, 1f));
         button.Object.AddComponent<MoveTitleButton>().popUpTime = popUpTime;
+        change.relabel.Add(Named(button.Object.GetComponentInChildren<Label>()!, texts, key));
         return button;
     }
 
@@ -177,12 +179,13 @@ public static class TitleScene
         return panel.Object;
     }
 
-    private static void Named(Label label, SceneTexts texts, string key)
+    private static RunnerTextLabel Named(Label label, SceneTexts texts, string key)
     {
         RunnerTextLabel named = label.Object.AddComponent<RunnerTextLabel>();
         named.label = label;
         named.texts = texts;
         named.key = key;
+        return named;
     }
 
     private static SceneObject NamePanel(SceneObject root, SceneTexts gearTexts, TitleButtonManager manager)

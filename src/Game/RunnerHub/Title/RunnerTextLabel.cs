@@ -11,7 +11,10 @@ public class RunnerTextLabel : Behaviour
     public SceneTexts? texts;
     public string key = string.Empty;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Names the label again in the runner's language as it is now.</summary>
+    public void Refresh()
     {
         if (label != null && texts != null && key.Length > 0)
         {

@@ -174,21 +174,23 @@ public class LeafTests
         Assert.DoesNotContain(stage.Host.Audio.Records, r => r.Clip == SpecialMove.SpecialSound);
     }
 
-    [Fact]
-    public void GetAllEffect_ListsTheRunningOnesInOrder_InJapaneseWhateverTheLanguage()
+    [Theory]
+    [InlineData(0, "攻撃力アップ状態\n素早さアップ状態\n大振り状態\n", "攻撃力アップ状態\n防御アップ状態\n反射状態\n会心率アップ状態\n素早さアップ状態\n大振り状態\n")]
+    [InlineData(1, "Attack up\nSpeed up\nBig swing\n", "Attack up\nDefense up\nReflecting\nCrit rate up\nSpeed up\nBig swing\n")]
+    public void GetAllEffect_ListsTheRunningOnesInOrder_InThePlayersLanguage(int eng, string three, string all)
     {
         using StageHost stage = FightHost.Standing();
-        M.eng = 1;
+        M.eng = eng;
         Assert.Equal(string.Empty, M.GetAllEffect());
         M.ooburiItemTimer = 3f;
         M.attackItemTimer = 1f;
         M.reflectItemTimer = SpecialMove.Lock;
         M.speedItemTimer = 2f;
-        Assert.Equal("攻撃力アップ状態\n素早さアップ状態\n大振り状態\n", M.GetAllEffect());
+        Assert.Equal(three, M.GetAllEffect());
         M.defenseItemTimer = 1f;
         M.reflectItemTimer = 1f;
         M.critItemTimer = 1f;
-        Assert.Equal("攻撃力アップ状態\n防御アップ状態\n反射状態\n会心率アップ状態\n素早さアップ状態\n大振り状態\n", M.GetAllEffect());
+        Assert.Equal(all, M.GetAllEffect());
     }
 
     [Fact]
