@@ -22,7 +22,7 @@ public class TutorialTests
 
     private static IntroDungeonManager Intro(DungeonHost d) => d.Game.introDungeonManager!;
 
-    private static Action<string> GuidedSlot(int mode, int pos, Action<string>? more = null) => f =>
+    internal static Action<string> GuidedSlot(int mode, int pos, Action<string>? more = null) => f =>
     {
         SaveStore.Save(SlotKeys.FirstVisitDungeon, true, f);
         SaveStore.Save(SlotKeys.SavedMode, mode, f);
