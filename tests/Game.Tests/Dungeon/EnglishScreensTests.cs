@@ -22,6 +22,8 @@ public class EnglishScreensTests
     [InlineData("guidedRun")]
     [InlineData("mineDuel")]
     [InlineData("roulette")]
+    [InlineData("treasure")]
+    [InlineData("shop")]
     [InlineData("training")]
     public void AnEnglishPlayerReadsNoJapanese(string flow)
     {
@@ -66,17 +68,22 @@ public class EnglishScreensTests
         switch (flow)
         {
             case "guidedRun":
-                d.WaitForBoard();
-                d.TalkThrough();
-                Assert.True(d.Host.Press("RootSelect1"));
-                Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
-                d.TalkThrough();
-                Duel(d);
-                d.TalkThrough();
+                PlayGuidedRunToItsSecondBoard(d);
                 break;
             case "mineDuel":
                 d.Walk("11111");
                 Duel(d);
+                break;
+            case "treasure" or "shop":
+                d.Walk(flow == "shop" ? "AAAAA" : "66666");
+                Assert.True(d.Host.Press("ActionButton"));
+                d.Host.StepSeconds(3);
+                for (int i = 0; i < 6; i++)
+                {
+                    d.Host.Press("TalkNext");
+                    d.Host.StepSeconds(1.5);
+                }
+
                 break;
             case "roulette":
                 d.WaitForBoard();
@@ -96,6 +103,43 @@ public class EnglishScreensTests
 
         Assert.Empty(d.Host.Errors);
         return watch.Seen;
+    }
+
+    /// <summary>
+    /// The guided run's first route as a player plays it: every talk read on, route 1 taken, each
+    /// room's action pressed, each duel won with the stick, until the second board speaks.
+    /// </summary>
+    private static void PlayGuidedRunToItsSecondBoard(DungeonHost d)
+    {
+        string second = Velmorite.Game.Frame.Text.SceneTexts.Load("RunTutorial").Lines("selectSecondRootText", "en")[0];
+        PlayerBattleController battle = d.Game.playerBattleController!;
+        Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
+        int frame = 0;
+        bool reached = d.Host.RunUntil(() =>
+        {
+            frame++;
+            if (d.Host.TextOf("TalkText") == second)
+            {
+                return true;
+            }
+
+            if (battle.inBattle && battle.enemyBattle != null)
+            {
+                battle.enemyBattle.health = Math.Min(battle.enemyBattle.health, 1f);
+                d.Host.KeyDown(Key.J);
+                return false;
+            }
+
+            d.Host.KeyUp(Key.J);
+            if (frame % 30 == 0)
+            {
+                _ = talk.Enabled ? d.Host.Press("TalkNext") : d.Host.Press("RootSelect1") || d.Host.Press("ActionButton");
+            }
+
+            return false;
+        }, 300);
+        d.Host.KeyUp(Key.J);
+        Assert.True(reached, "the guided run did not reach its second board: " + string.Join(" | ", d.Host.VisibleTexts()));
     }
 
     /// <summary>Opens the room's duel, swings until the enemy falls and waits through the victory.</summary>
