@@ -248,11 +248,17 @@ def front_wall(n):
 
 
 def front_crystal(name, c, kind):
-    o = [ellipse(60, 112, 52, 10, "#2a2838", 0, opacity=0.5)]
-    if kind == 0:
-        o += cluster(60, 114, 1.7, c, w=3, glow=0.2)
-    else:
-        o += cluster(60, 114, 1.45, c, w=3, glow=0.2, spread=((-20, 22, 10, -22), (-6, 40, 12, -8), (10, 30, 10, 12), (22, 18, 8, 24)))
+    """Scenery in front of the floor: a lump of rock with a few dull crystals grown into it and no
+    glow, so that it reads as part of the mine and never as something to pick up."""
+    rock = ["#3f3e54", "#45435a"][kind]
+    o = [ellipse(60, 114, 58, 8, P["MineNight"], 0, opacity=0.6)]
+    o.append(path(rounded_poly([(2, 118), (6, 86), (28, 66), (58, 72), (90, 58), (118, 84), (118, 118)], 14), rock, 3))
+    spread = ((-22, 26, 8, -24), (-6, 38, 10, -6), (14, 30, 9, 14)) if kind == 0 else ((-16, 34, 10, -14), (8, 26, 8, 10), (26, 18, 7, 28))
+    o += cluster(62, 92, 1.1, mid(c, 0.65), w=3, glow=0, spread=spread)
+    # the rock's front lip covers the crystals' feet: they grow out of it
+    o.append(path(rounded_poly([(2, 120), (4, 100), (34, 90), (70, 96), (100, 88), (118, 98), (118, 120)], 10), mid(rock, 0.86), 0))
+    o += [stroke("M%s %s l%s %s l%s %s" % (f(x), f(y), f(dx), f(8), f(-dx / 2), f(7)), dark(rock), 2.5) for x, y, dx in ((20, 100, 6), (58, 104, -5), (96, 100, 5))]
+    o.append(ellipse(22, 86, 10, 4, light(rock, 0.14), 0))
     write("Backgrounds", name, svg(120, 120, o))
 
 

@@ -152,7 +152,7 @@ SHIELDS = {
     23: ("heater", "#4a2f5a", "#2a1f33", "skull", "#d8c8e8"),
     24: ("heater", "#3a8fd0", "#e8eef5", "crystal", P["VelmoBlue"]),
     25: ("round", "#f0cf6a", "#a07a2a", "wheat", "#fff3c8"),
-    26: ("drop", "#5cc97a", "#2f7a4a", "heart", "#fff1f4"),
+    26: ("heater", "#5cc97a", GOLD, "lifeheart", "#f26d7d"),
     27: ("round", "#dcb98a", "#8a6a4a", "spiral", "#8a5a3a"),
     28: ("heater", "#2f3f7a", "#e8eef5", "star", P["Star"]),
     29: ("tower", "#a6a6b0", GOLD, "mountain", "#e8eef5"),
@@ -213,6 +213,12 @@ def emblem(kind, c):
         out += [poly([(50, 22), (62, 56), (38, 56)], c, W), circle(50, 62, 8, c, W)]
     elif kind == "heart":
         out += [path("M50 70 Q28 54 32 40 Q36 28 50 38 Q64 28 68 40 Q72 54 50 70 Z", c, W), rect(46, 40, 8, 20, "#ffffff", r=2), rect(40, 46, 20, 8, "#ffffff", r=2)]
+    elif kind == "lifeheart":
+        # a beating heart: warm glow, the heart and a pulse line across it
+        out += [circle(50, 52, 26, "#ffffff", 0, opacity=0.3),
+                path("M50 78 Q22 60 26 40 Q30 26 50 38 Q70 26 74 40 Q78 60 50 78 Z", c, W),
+                path("M36 42 Q38 35 45 35", "none", 0, stroke="#ffffff", stroke_width=3, stroke_linecap="round", opacity=0.7),
+                stroke("M28 54 L40 54 L45 44 L52 64 L57 50 L72 50", "#ffffff", 3.5)]
     elif kind == "bolt":
         out += [poly([(56, 20), (36, 54), (50, 54), (42, 82), (66, 44), (52, 44), (60, 20)], c, W)]
     elif kind == "blade":

@@ -83,24 +83,28 @@ def intro_house():
 
 
 def intro_lane():
-    W_, H = 1000, 400
-    o = bands(W_, 300, ["#ffe9c7", "#ffdcb0", "#ffcf9e", "#f8bf92"])
-    o.append(circle(140, 230, 50, "#fff2c0", 0, opacity=0.9))
-    o += [ellipse(300, 70, 60, 16, "#ffffff", 0, opacity=0.7), ellipse(700, 50, 80, 18, "#ffffff", 0, opacity=0.7)]
-    o.append(path("M0 300 Q160 210 340 270 Q520 200 700 260 Q860 210 1000 250 L1000 380 L0 380 Z", "#a8c47a", 3))
+    """The lane outside the house, 22 x 11 units: tall and wide enough that the free walk's camera,
+    at its right end, sees sky to the top and town to the right edge."""
+    W_, H, SKY = 1100, 550, 150
+    o = bands(W_, SKY + 300, ["#fff4dc", "#ffe9c7", "#ffdcb0", "#ffcf9e", "#f8bf92"])
+    o.append(circle(140, SKY + 230, 50, "#fff2c0", 0, opacity=0.9))
+    o += [ellipse(300, SKY + 70, 60, 16, "#ffffff", 0, opacity=0.7), ellipse(700, SKY + 50, 80, 18, "#ffffff", 0, opacity=0.7),
+          ellipse(520, 60, 90, 20, "#ffffff", 0, opacity=0.6), ellipse(960, 90, 70, 16, "#ffffff", 0, opacity=0.6)]
+    g = [path("M0 300 Q160 210 340 270 Q520 200 700 260 Q860 210 1000 250 Q1060 240 1100 246 L1100 380 L0 380 Z", "#a8c47a", 3)]
     # the town starts to the right
-    for i, (x, wall, roof, h) in enumerate(((620, "#f6d7a8", "#c4513e", 90), (720, "#f2c49a", "#8a5a9a", 120), (840, "#f6e0b8", "#d9824b", 100),
-                                            (930, "#edc995", "#c4513e", 130))):
-        o += house(x, 330, 80, h, wall, roof, lit="#ffe6a3")
-    o += lamp_post(560, 376, 90, P["LampGlow"])
+    for x, wall, roof, h in ((620, "#f6d7a8", "#c4513e", 90), (720, "#f2c49a", "#8a5a9a", 120), (840, "#f6e0b8", "#d9824b", 100),
+                             (930, "#edc995", "#c4513e", 130), (1030, "#f6d7a8", "#8a5a9a", 110)):
+        g += house(x, 330, 80, h, wall, roof, lit="#ffe6a3")
+    g += lamp_post(560, 376, 90, P["LampGlow"])
     # fence and bushes along the lane
-    o += [rect(x, 316, 10, 60, P["Plank"], 2.5, r=3) for x in range(20, 520, 50)]
-    o += [rect(10, 330, 520, 8, P["Plank"], 2.5, r=3)]
-    o += [circle(x, 360, r, P["Leaf"], 3) for x, r in ((90, 26), (120, 20), (330, 30), (370, 22))]
+    g += [rect(x, 316, 10, 60, P["Plank"], 2.5, r=3) for x in range(20, 520, 50)]
+    g += [rect(10, 330, 520, 8, P["Plank"], 2.5, r=3)]
+    g += [circle(x, 360, r, P["Leaf"], 3) for x, r in ((90, 26), (120, 20), (330, 30), (370, 22))]
     # a signpost pointing to the town
-    o += [rect(470, 300, 10, 76, P["Wood"], 2.5), poly([(440, 300), (520, 300), (536, 314), (520, 328), (440, 328)], P["Plank"], 3)]
-    o += [poly([(500, 306), (514, 314), (500, 322)], "#5a3b2a")]
-    o.append(rect(0, 372, W_, 28, "#c9a06a", 3))
+    g += [rect(470, 300, 10, 76, P["Wood"], 2.5), poly([(440, 300), (520, 300), (536, 314), (520, 328), (440, 328)], P["Plank"], 3)]
+    g += [poly([(500, 306), (514, 314), (500, 322)], "#5a3b2a")]
+    g.append(rect(0, 372, W_, 28, "#c9a06a", 3))
+    o.append(group(g, "translate(0 %d)" % SKY))
     write("Backgrounds", "Intro/Lane", svg(W_, H, o))
 
 

@@ -112,6 +112,10 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public Vector2 iniTimerPos;
     public float iniBreakTextY;
 
+    /// <summary>Asked for one duel (the guided run's first): its enemy waits for the player's first stick or button input.</summary>
+    public bool holdEnemyUntilInput;
+    private bool _enemyHeld;
+
     private int _popUpCounter;
 
     public void SetBattleEnemy(EnemyBattleController enemy)
@@ -152,7 +156,13 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         inBattle = true;
         inBattleSlot = true;
         enemyUItransform?.SetActive(false);
-        enemyBattle?.StartBattle();
+        _enemyHeld = holdEnemyUntilInput;
+        holdEnemyUntilInput = false;
+        if (!_enemyHeld)
+        {
+            enemyBattle?.StartBattle();
+        }
+
         SetUpBattleUI(true);
     }
 
@@ -303,6 +313,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
     public void PressSpAttack()
     {
+        ReleaseHeldEnemy();
         if (spBuffer <= 0f && canUseSp && !inSlowMotion && !inTestBattle)
         {
             spAttack?.PressSpButton();
@@ -505,6 +516,11 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             return;
         }
 
+        if (Math.Abs(v) >= 0.01f || Math.Abs(h) >= 0.01f)
+        {
+            ReleaseHeldEnemy();
+        }
+
         if (spBuffer > 0f)
         {
             spBuffer -= dt;
@@ -553,6 +569,15 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     }
 
     private Camera? Cam => mainCamera ?? Camera.Main;
+
+    private void ReleaseHeldEnemy()
+    {
+        if (_enemyHeld && inBattle)
+        {
+            _enemyHeld = false;
+            enemyBattle?.StartBattle();
+        }
+    }
 
     private Vector2 ReadStick()
     {

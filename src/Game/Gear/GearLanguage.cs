@@ -14,7 +14,8 @@ internal static class GearLanguage
 {
     public static int Current()
     {
-        if (EngineRuntime.HasCurrent && Objects.FindOfType<LanguageManager>(includeInactive: true) is { } manager)
+        // A scene being built has its component, not yet awake and still at its default.
+        if (EngineRuntime.HasCurrent && Objects.FindOfType<LanguageManager>(includeInactive: true) is { IsAwake: true } manager)
         {
             return manager.lang;
         }

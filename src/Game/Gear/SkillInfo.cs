@@ -67,8 +67,12 @@ public class SkillInfo : Behaviour
         texts ??= GearTexts.Catalogue();
     }
 
-    // Japanese in both languages, as the catalogue has always shown it.
-    private string NoSkill(string key) => (texts ??= GearTexts.Catalogue()).Get(key, "ja");
+    // The same language as the skill names beside it.
+    private string NoSkill(string key)
+    {
+        TakeLanguage();
+        return (texts ??= GearTexts.Catalogue()).Get(key, eng ? "en" : "ja");
+    }
 
     // The language is taken at the first query, not at creation, and held for the scene.
     private void TakeLanguage()

@@ -88,6 +88,19 @@ public class IntroLetter : OnEndDialogue
 
     private IEnumerator FadeInTegami()
     {
+        // The window gave the walk back as it closed; the hero waits while the letter is open.
+        if (introPlayerController != null)
+        {
+            introPlayerController.moveRight = false;
+            introPlayerController.moveLeft = false;
+            introPlayerController.StopControl();
+        }
+
+        if (controlUI != null)
+        {
+            controlUI.Enabled = false;
+        }
+
         tegamiObj?.SetActive(true);
         if (tegamiGroup != null)
         {

@@ -93,6 +93,9 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     /// <summary>Hits landed out of the eight an attack lesson asks for, shown while the lesson counts.</summary>
     public Label? lessonCount;
 
+    /// <summary>The dark plate the count stands on, shown and hidden with it (the count alone when absent).</summary>
+    public SceneObject? lessonCountPlate;
+
     /// <summary>The count's text: {0} hits landed, {1} asked for.</summary>
     public string lessonCountFormat = "{0} / {1}";
 
@@ -351,7 +354,9 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     private IEnumerator Scene11()
     {
         SetParryOverride(1f);
-        Talk(scene11Texts);
+
+        // The last line, what to do, waits for step 12, which shows it with the stick it names.
+        Talk(scene11Texts.Length > 1 ? scene11Texts[..^1] : scene11Texts);
         SetBattleCanvas(false);
         sceneNow = 11;
         yield return Wait.Seconds(0.5f);
@@ -553,7 +558,7 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
             return;
         }
 
-        lessonCount.Object.SetActive(on);
+        (lessonCountPlate ?? lessonCount.Object).SetActive(on);
         if (on)
         {
             lessonCount.Text = string.Format(CultureInfo.InvariantCulture, lessonCountFormat, Math.Min(atkCount, LessonHits), LessonHits);

@@ -31,6 +31,29 @@ public class RoomPointTests
         }
     }
 
+    /// <summary>
+    /// A room stands as what it holds where there is a drawing of it: shipped, drawn unstretched
+    /// and with its feet on the floor line; other rooms keep their route icon.
+    /// </summary>
+    [Theory]
+    [InlineData("AAAAA", "Dungeon/Point/Shop")]
+    [InlineData("HHHHH", "Dungeon/Point/Shop")]
+    [InlineData("66666", "Dungeon/Point/Treasure")]
+    [InlineData("DDDDD", "Dungeon/Point/RareTreasure")]
+    [InlineData("55555", "Dungeon/Point/Happening")]
+    [InlineData("33333", "Dungeon/Room/3")]
+    public void ARoomStandsAsWhatItHolds(string root, string sprite)
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.Walk(root);
+        Velmorite.Engine.Rendering.SpriteRenderer point = Objects.Find("RoomPoint")!.GetComponent<Velmorite.Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal(sprite, point.Sprite);
+        var art = new Velmorite.Game.Frame.Pictures.SvgPictureSource(Velmorite.Game.Frame.Pictures.GameArt.Root);
+        Assert.True(art.TryDescribe(sprite, out Velmorite.Engine.Rendering.PictureInfo info));
+        Assert.Equal(info.Width / info.Height, point.Size.X / point.Size.Y, 2);
+        Assert.Equal(DuelLayout.GroundY, point.Transform.Position.Y - (point.Size.Y / 2f), 3);
+    }
+
     [Fact]
     public void TheActionButtonStartsItsRoomOnce()
     {

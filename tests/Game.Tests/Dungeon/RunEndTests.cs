@@ -131,6 +131,12 @@ public class RunEndTests
             DungeonGameManager game = d.Game;
             End(d, end);
             d.Host.StepSeconds(8);
+            if (end == "guidedDeath")
+            {
+                // The guided run says what happened and starts again once that is read.
+                d.TalkThrough();
+                d.Host.StepSeconds(1);
+            }
 
             Assert.Equal(TownBerries + berries, SaveStore.Load<int>(SlotKeys.BerryNum, f));
             Assert.Equal(RunCrystals.Select(c => c * crystals).ToList(), Diff(SaveStore.Load<List<int>>(SlotKeys.CrystalList, f), [10, 10, 10, 10, 10]));

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Run;
@@ -21,7 +22,7 @@ public class TutorialTests
 
     private static IntroDungeonManager Intro(DungeonHost d) => d.Game.introDungeonManager!;
 
-    private static Action<string> GuidedSlot(int mode, int pos, Action<string>? more = null) => f =>
+    internal static Action<string> GuidedSlot(int mode, int pos, Action<string>? more = null) => f =>
     {
         SaveStore.Save(SlotKeys.FirstVisitDungeon, true, f);
         SaveStore.Save(SlotKeys.SavedMode, mode, f);
@@ -302,6 +303,54 @@ public class TutorialTests
         Assert.Equal(4, d.Game.slotLeft);
         Assert.Equal(3, SaveStore.Load(SlotKeys.GamePoint, 0, d.File));
         Assert.Equal(2, SaveStore.Load(SlotKeys.DungeonHint, 0, d.File));
+    }
+
+    /// <summary>
+    /// The guided run's first enemy stands still until the player's first move, whichever control
+    /// makes it; a death then shows the run's own defeat word (no defeat board) and starts the run
+    /// again only once that word is read.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.J, LanguageManager.Japanese)]
+    [InlineData(Key.K, LanguageManager.English)]
+    [InlineData(Key.Up, LanguageManager.Japanese)]
+    public void TheGuidedRunsFirstEnemyWaitsForTheFirstMoveAndADefeatIsExplained(Key move, int lang)
+    {
+        var reloads = new List<string>();
+        using var d = new DungeonHost(lang: lang, slot: GuidedSlot(1, 0));
+        d.Host.Runtime.Scenes.Register("RotDungeonScene", () => reloads.Add("RotDungeonScene"));
+        d.WaitForBoard();
+        d.TalkThrough();
+        Assert.True(d.Host.Press("RootSelect1"));
+        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        d.TalkThrough();
+        Assert.True(d.Host.RunUntil(() => d.Host.Press("ActionButton"), 3));
+        Velmorite.Game.Duel.PlayerBattleController battle = d.Game.playerBattleController!;
+        Assert.True(d.Host.RunUntil(() => battle.inBattle, 3));
+
+        d.Host.StepSeconds(25);
+        Assert.Equal(100f, battle.health);
+        Assert.False(battle.enemyBattle!.startBattle);
+
+        d.Host.KeyDown(move);
+        d.Host.StepSeconds(0.3);
+        d.Host.KeyUp(move);
+        Assert.True(battle.enemyBattle.startBattle);
+
+        battle.health = 0.5f;
+        battle.isInvincible = false;
+        Assert.True(d.Host.RunUntil(() => battle.health <= 0f, 30));
+        string language = lang == LanguageManager.Japanese ? "ja" : "en";
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("introDefeatText", language)[0], 5));
+        Assert.False(Objects.Find("ResultBoard")?.ActiveInHierarchy == true);
+        Assert.False(battle.inBattle);
+        d.Host.StepSeconds(10);
+        Assert.Empty(reloads);
+
+        d.TalkThrough();
+        Assert.True(d.Host.RunUntil(() => reloads.Count == 1, 3));
+        Assert.Equal((true, 1, 0), (SaveStore.Load(SlotKeys.FirstVisitDungeon, false, d.File), SaveStore.Load(SlotKeys.SavedMode, 0, d.File), SaveStore.Load(SlotKeys.SavedPos, -1, d.File)));
+        Assert.Empty(d.Host.Errors);
     }
 
     /// <summary>Reads a talk to its end, when another may follow at once.</summary>

@@ -5,6 +5,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Frame;
@@ -109,6 +110,29 @@ public class SaveSlotSceneTests
         }
 
         Assert.False(SaveStore.KeyExists(SlotKeys.GamePoint, File1));
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>The starting gear and special move are stored by name: in the player's language, chosen or the system's.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, "en", "たびだちの剣", "ひかりの一閃")]
+    [InlineData(LanguageManager.English, "ja", "Starter Sword", "Flash of Light")]
+    [InlineData(0, "en", "Starter Sword", "Flash of Light")]
+    [InlineData(0, "ja", "たびだちの剣", "ひかりの一閃")]
+    public void ANewGameNamesItsGearInThePlayersLanguage(int lang, string system, string sword, string expected)
+    {
+        using var host = EntryHost.Create();
+        host.Platform.SystemLanguage = system;
+        GamePrefs.Lang = lang;
+        host.Load("SaveDataScene");
+        host.StepSeconds(1.5);
+        Assert.True(host.Press("SaveFile1"));
+        host.StepSeconds(1.5);
+        Objects.FindOfType<InputField>()!.Text = "Mina";
+        host.Step();
+        host.TapKey(Key.Enter);
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+        Assert.Equal((sword, expected, expected), (R<SwordData>("EquiptedSword").name, R<SpData>("EquiptedSp").name, L<SpData>("SpList")[0].name));
         Assert.Empty(host.Errors);
     }
 

@@ -15,7 +15,7 @@ public class CatalogueTests
     [InlineData(1, 2, 1, "二\nの1")]
     [InlineData(2, 2, 1, "two\nL1")]
     [InlineData(2, 1, 3, "one L3")]
-    [InlineData(2, 0, 2, "効果もなし")]
+    [InlineData(2, 0, 2, "No effect")]
     [InlineData(1, -3, 1, "効果もなし")]
     public void Skill_comments_by_level(int lang, int id, int level, string expected)
     {
@@ -30,7 +30,7 @@ public class CatalogueTests
         GearFixture.FreshPreferences(2);
         SkillInfo skills = GearFixture.SkillTable();
 
-        Assert.Equal(("Skill Two", "スキル無し", "one L1"), (skills.GetName(2), skills.GetName(0), skills.GetComment(1)));
+        Assert.Equal(("Skill Two", "No Skill", "one L1"), (skills.GetName(2), skills.GetName(0), skills.GetComment(1)));
         Assert.Equal(("Skill/2", null), (skills.GetSprite(2), skills.GetSprite(3)));
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => skills.GetName(3));
         Assert.Contains("fixture skills has no row 3", error.Message);

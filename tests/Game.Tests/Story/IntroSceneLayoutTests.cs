@@ -97,14 +97,8 @@ public class IntroSceneLayoutTests
     {
         using var story = new StoryHost(GameScenes.RegisterAll);
         HeadlessHost host = story.Host;
-        GamePrefs.Lang = LanguageManager.English;
         int step = 0;
-        host.Runtime.Scenes.Register(IntroScene.Name, () =>
-        {
-            IntroScene.Build();
-            Objects.FindOfType<IntroSceneManager>()!.onStep = s => step = s;
-        });
-        host.Load(IntroScene.Name);
+        LoadEnglishWatchingSteps(host, s => step = s);
         var play = new IntroSceneFlowTests.ScriptedPlayer(host);
         AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
         PlayerBattleController duel = Objects.FindOfType<PlayerBattleController>()!;
@@ -209,6 +203,156 @@ public class IntroSceneLayoutTests
         Assert.Equal(Enumerable.Range(0, 9).Select(n => $"{n} / 8"), countsShown.Order(StringComparer.Ordinal));
         Assert.False(gaugeHiddenDuringItsTalk, "the special-move talk names the gauge while it is hidden");
         Assert.Equal(director!.scene11Texts[^1], parryLineAtShield);
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>
+    /// The lessons show what they say: the dazed stars stand over the dummy's head while the talk
+    /// names them; the parry instruction comes with the stick it names, and pushing it right then
+    /// answers at once; the swing count stands on its dark plate and every damage number on its shadow.
+    /// </summary>
+    [Fact]
+    public void GuidedDuel_TheStarsStandOverTheDummy_TheParryLineComesWithItsStick_AndTheNumbersRead()
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        int step = 0;
+        LoadEnglishWatchingSteps(host, s => step = s);
+        var play = new IntroSceneFlowTests.ScriptedPlayer(host);
+        IntroSceneManager director = Objects.FindOfType<IntroSceneManager>()!;
+        AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
+        PlayerBattleController duel = Objects.FindOfType<PlayerBattleController>()!;
+        SpriteRenderer dummy = Objects.Find("TutorialEnemy")!.FindChild("Body")!.GetComponent<SpriteRenderer>()!;
+        string starsLine = director.scene6Texts.First(l => l.Contains("Stars", StringComparison.Ordinal));
+        string parryLine = director.scene11Texts[^1];
+        bool starsChecked = false;
+        bool countOffPlate = false;
+
+        bool Shown(string line) => talk.dialogueText!.ShownText == line && !talk.typing && talk.dialogueWindowRect!.LocalScale.X > 0.99f;
+        while (!Shown(parryLine))
+        {
+            play.Act();
+            Assert.True(GameTime.RealtimeSinceStartup < 300f, $"stuck in step {step}");
+            Assert.False(step == 11 && talk.dialogueText!.ShownText == parryLine, "the parry instruction is read while the stick is hidden");
+            countOffPlate |= director.lessonCount!.Object.ActiveInHierarchy && director.lessonCountPlate?.ActiveInHierarchy != true;
+            if (Shown(starsLine) && director.stunObj!.ActiveInHierarchy)
+            {
+                starsChecked = true;
+                SpriteRenderer stars = director.stunObj.GetComponent<SpriteRenderer>()!;
+                float head = dummy.Transform.Position.Y + (dummy.Size.Y / 2f);
+                Assert.InRange(stars.Transform.Position.Y - (stars.Size.Y / 2f), head - 0.3f, head + 1f);
+                Assert.InRange(stars.Transform.Position.X, dummy.Transform.Position.X - (dummy.Size.X / 2f), dummy.Transform.Position.X + (dummy.Size.X / 2f));
+            }
+        }
+
+        Assert.True(starsChecked, "the stars were not shown while the talk named them");
+        Assert.False(countOffPlate, "the swing count was shown off its plate");
+        Assert.Equal(12, step);
+        Assert.True(director.battleCanvas!.Enabled && duel.fixedJoystick!.Object.ActiveInHierarchy, "the stick is hidden under its instruction");
+
+        // Right, straight away: no tap on the line first.
+        host.KeyDown(Key.Right);
+        host.Step(3);
+        host.KeyUp(Key.Right);
+        Assert.Equal(13, step);
+
+        Assert.True(Contrast(director.lessonCount!.Color, director.lessonCountPlate!.GetComponent<Image>()!.Color) >= 4.5f);
+        Assert.All(duel.damagePopUp, n =>
+        {
+            Assert.NotNull(n.shadowText);
+            Assert.True(Contrast(n.myText!.Color.WithAlpha(1f), n.shadowText.Color.WithAlpha(1f)) >= 4.5f);
+            IReadOnlyList<SceneObject> parts = n.Object.Children;
+            Assert.True(parts.ToList().IndexOf(n.shadowText.Object) < parts.ToList().IndexOf(n.myText.Object), "the shadow is drawn over its number");
+        });
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>Loads the prologue in English, every step's number handed to <paramref name="onStep"/> as it starts.</summary>
+    private static void LoadEnglishWatchingSteps(HeadlessHost host, Action<int> onStep)
+    {
+        GamePrefs.Lang = LanguageManager.English;
+        host.Runtime.Scenes.Register(IntroScene.Name, () =>
+        {
+            IntroScene.Build();
+            Objects.FindOfType<IntroSceneManager>()!.onStep = onStep;
+        });
+        host.Load(IntroScene.Name);
+    }
+
+    /// <summary>Contrast of two colours, each laid over white by its alpha, as the web's guidelines measure it.</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c, float alpha)
+        {
+            float v = (c * alpha) + (1f - alpha);
+            return v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        }
+
+        static float Luminance(Color c) => (0.2126f * Channel(c.R, c.A)) + (0.7152f * Channel(c.G, c.A)) + (0.0722f * Channel(c.B, c.A));
+        float la = Luminance(a);
+        float lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>
+    /// The free walk's keys act through their controls: E and Up press TALK beside a thing, the
+    /// arrows do not walk the hero while the letter is open, and at the walk's right end the lane
+    /// fills the view to its top and its right edge.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.E)]
+    [InlineData(Key.Up)]
+    public void FreeWalk_TalkKeysPressTalk_TheLetterHoldsTheHero_AndTheLaneFillsTheView(Key talkKey)
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        GamePrefs.Lang = LanguageManager.English;
+        host.Runtime.Scenes.Register(IntroSceneManager.NextScene, () => { });
+        host.Load(IntroScene.Name);
+        var play = new IntroSceneFlowTests.ScriptedPlayer(host);
+        IntroPlayerController walker = Objects.FindOfType<IntroPlayerController>()!;
+        AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
+        IntroLetter letter = Objects.FindOfType<IntroLetter>(includeInactive: true)!;
+        Assert.True(host.RunUntil(() => play.Act() || walker.canControl, 400));
+
+        // To the lamp, and talk with the key.
+        IntroObjTalker lamp = Objects.Find("lampTexts")!.GetComponent<IntroObjTalker>()!;
+        host.KeyDown(Key.Right);
+        Assert.True(host.RunUntil(() => lamp.inRange && walker.player!.Position.X > lamp.range.X + 0.3f, 5));
+        host.KeyUp(Key.Right);
+        host.Step(2);
+        host.TapKey(talkKey);
+        Assert.True(host.RunUntil(() => talk.dialogueText!.ShownText == lamp.dialoguesENG[0], 3));
+        Assert.True(host.RunUntil(() => play.Act() || walker.canControl, 20));
+
+        // On to the letter; once its panel is up the arrows leave the hero where he stands.
+        host.KeyDown(Key.Right);
+        Assert.True(host.RunUntil(() => letter.read, 5));
+        host.KeyUp(Key.Right);
+        Assert.True(host.RunUntil(() => { if (talk.startDialogue && !talk.typing) { host.Press("NextButton"); } return letter.tegamiObj!.ActiveSelf; }, 20));
+        float x = walker.player!.Position.X;
+        host.KeyDown(Key.Right);
+        host.StepSeconds(1);
+        host.KeyUp(Key.Right);
+        host.KeyDown(Key.Left);
+        host.StepSeconds(1);
+        host.KeyUp(Key.Left);
+        Assert.Equal(x, walker.player.Position.X, 3);
+        Assert.True(host.RunUntil(() => letter.canEndTegami, 5));
+        Assert.True(host.Press("TegamiClose"));
+
+        // To the right end, short of the exit: the lane covers the view.
+        walker.player.Position = walker.player.Position with { X = IntroScene.EndPos - 0.5f };
+        host.StepSeconds(2);
+        Camera cam = Camera.Main!;
+        Viewport vp = host.Runtime.Screen.Viewport;
+        float halfH = cam.OrthographicSize;
+        float halfW = halfH * vp.Width / vp.Height;
+        SpriteRenderer lane = Objects.Find("Lane")!.GetComponent<SpriteRenderer>()!;
+        Vector3 c = lane.Transform.Position;
+        Assert.True(c.X + (lane.Size.X / 2f) >= cam.Transform.Position.X + halfW, "the lane ends before the view's right edge");
+        Assert.True(c.Y + (lane.Size.Y / 2f) >= cam.Transform.Position.Y + halfH, "the lane ends below the view's top");
+        Assert.True(c.X - (lane.Size.X / 2f) <= cam.Transform.Position.X - halfW, "the lane starts inside the view");
         Assert.Empty(host.Errors);
     }
 

@@ -13,6 +13,9 @@ public class DamagePopup : Behaviour
     public const float RiseSpeed = 2.2f;
 
     public Label? myText;
+
+    /// <summary>A dark copy drawn just behind the number, so it reads over light walls as over the dark mine.</summary>
+    public Label? shadowText;
     public Color textColor = Color.White;
     public float initialTimer = PopTime;
     public bool startPopUp;
@@ -41,6 +44,13 @@ public class DamagePopup : Behaviour
         _scale = 1f;
         Transform.LocalScale = Vector3.One;
         myText.Color = myText.Color.WithAlpha(1f);
+        if (shadowText != null)
+        {
+            shadowText.Text = myText.Text;
+            shadowText.FontSize = myText.FontSize;
+            shadowText.Color = shadowText.Color.WithAlpha(1f);
+        }
+
         _timer = initialTimer;
         startPopUp = true;
     }
@@ -65,6 +75,11 @@ public class DamagePopup : Behaviour
         else
         {
             myText.Color = myText.Color.WithAlpha(myText.Color.A - dt);
+            if (shadowText != null)
+            {
+                shadowText.Color = shadowText.Color.WithAlpha(Math.Max(0f, myText.Color.A));
+            }
+
             _scale = Math.Max(0f, _scale - (0.2f * dt));
             if (myText.Color.A < 0f)
             {

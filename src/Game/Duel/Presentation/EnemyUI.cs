@@ -24,6 +24,9 @@ public class EnemyUI : Behaviour
     public void SetInfoUI(int level, int stun, int id, int code)
     {
         _rows ??= enemyInfoData == null ? null : EnemyTemplates.ReadInfo(enemyInfoData);
+
+        // Asked when shown: the board may wake before the scene's language is decided.
+        eng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
         (board ?? Object).SetActive(true);
         if (levelText != null)
         {
@@ -50,5 +53,4 @@ public class EnemyUI : Behaviour
 
     public void SetHideLevel(bool b) => hideLevel = b;
 
-    protected override void Awake() => eng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
 }

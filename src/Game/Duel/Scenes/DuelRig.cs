@@ -249,6 +249,15 @@ public sealed class DuelRig
         // higher it ran into whatever the scene shows above the fighters.
         obj.RectTransform.AnchoredPosition = new Vector2(EnemyTemplates.DuelPosition.X + (i == 0 ? -0.4f : 0.4f), DuelLayout.GroundY + 1.4f);
         obj.RectTransform.SizeDelta = new Vector2(3f, 1f);
+
+        // First, so the number itself is drawn over it.
+        SceneObject shadowObj = UiKit.Fill(obj, "Shadow");
+        shadowObj.RectTransform.AnchoredPosition = new Vector2(0.06f, -0.06f);
+        Label shadow = shadowObj.AddComponent<Label>();
+        shadow.FontSize = 0.8f;
+        shadow.Alignment = TextAlignment.MiddleCenter;
+        shadow.Color = new Color(0.17f, 0.13f, 0.19f);
+        shadow.RaycastTarget = false;
         SceneObject textObj = UiKit.Fill(obj, "Text");
         Label label = textObj.AddComponent<Label>();
         label.FontSize = 0.8f;
@@ -257,6 +266,7 @@ public sealed class DuelRig
         label.RaycastTarget = false;
         DamagePopup popUp = obj.AddComponent<DamagePopup>();
         popUp.myText = label;
+        popUp.shadowText = shadow;
         obj.SetActive(false);
         return popUp;
     }

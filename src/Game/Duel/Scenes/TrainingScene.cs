@@ -6,6 +6,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Duel.Scenes;
 
@@ -27,7 +28,9 @@ public static class TrainingScene
         // The duel keeps this camera: the dungeon's framing would lift the fighters and their
         // damage numbers under the enemy buttons.
         rig.Battle.trainingCamera = true;
-        var texts = new DuelTexts(GamePrefs.Lang == LanguageManager.English);
+        // The scene's language component is not awake yet: the rule it follows, with the system's language when none was chosen.
+        bool english = GearLanguage.IsEnglish();
+        var texts = new DuelTexts(english);
 
         var managerObj = new SceneObject("TrainingManager");
         TrainingManager training = managerObj.AddComponent<TrainingManager>();
@@ -42,7 +45,6 @@ public static class TrainingScene
         var top = new Vector2(0.5f, 1f);
         UiKit.Text(root, "Title", texts["TrainingTitle"], new Vector2(0f, -220f), new Vector2(900f, 70f), 56f, anchor: top);
         UiKit.Text(root, "ChooseEnemy", texts["ChooseEnemy"], new Vector2(0f, -280f), new Vector2(900f, 50f), 36f, anchor: top);
-        bool english = GamePrefs.Lang == LanguageManager.English;
         for (int i = 1; i <= EnemyChoices && i < info.Count; i++)
         {
             int n = i;

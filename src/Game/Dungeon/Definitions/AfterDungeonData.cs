@@ -29,6 +29,9 @@ public class AfterDungeonData : Behaviour
     /// <summary>The English names of challenge dungeons 1 to 7 (entry n - 1).</summary>
     public string[] engNames = [];
 
+    /// <summary>The main mine's English name (its file holds only the Japanese one).</summary>
+    public string mainEngName = string.Empty;
+
     private DungeonDefinition _def = new();
 
     public DungeonDefinition Definition => _def;
@@ -107,7 +110,7 @@ public class AfterDungeonData : Behaviour
     public int GetCurrentDungeon() => currentDungeon;
 
     /// <summary>The English name of challenge dungeon <paramref name="n"/>; empty outside 1 to 7.</summary>
-    public string GetEngName(int n) => n >= 1 && n <= engNames.Length ? engNames[n - 1] : string.Empty;
+    public string GetEngName(int n) => n == 0 ? mainEngName : n >= 1 && n <= engNames.Length ? engNames[n - 1] : string.Empty;
 
     public static char ConvertSlotIntToChar(int n) => DungeonDefinition.ConvertSlotIntToChar(n);
 

@@ -458,8 +458,8 @@ public class DungeonResultManager : RewardedAdsCaller
         IPlatformServices services = Platform.Services;
         string path = Path.Combine(services.CacheFolder, ShareFile);
         services.CaptureScreen(path);
-        string name = afterDungeonManager?.GetRunName(false) ?? string.Empty;
-        string text = cleared ? Texts.Format("shareClear", false, name) : Texts.Format("shareDefeat", false, name, Floor);
+        string name = afterDungeonManager?.GetRunName(eng) ?? string.Empty;
+        string text = cleared ? Texts.Format("shareClear", eng, name) : Texts.Format("shareDefeat", eng, name, Floor);
         yield return null;
         string message = Texts.Text("shareSubject", false) + "\n" + text + "\n" + webPage;
         string? result = services.Share(path, message);

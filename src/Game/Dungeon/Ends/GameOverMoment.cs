@@ -76,6 +76,19 @@ public class GameOverMoment : Behaviour, IGameOverMoment
         Invoke(nameof(ChallengeBoardHelper), board);
     }
 
+    /// <summary>The guided first run's fall: no take-away and no board; its lesson speaks and starts it again.</summary>
+    public void StartGuidedAnim()
+    {
+        Fall();
+        Invoke(nameof(GuidedPoseHelper), EndRules.DefeatPoseSeconds);
+    }
+
+    public void GuidedPoseHelper()
+    {
+        playerBattleController?.SetDefeatPoseCamera();
+        playerAnim?.DefeatedPose();
+    }
+
     public void PoseHelper()
     {
         playerBattleController?.SetDefeatPoseCamera();

@@ -395,7 +395,18 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             SaveStore.Save(SlotKeys.SavedMode, 1, file);
             SaveStore.Save(SlotKeys.SavedPos, 0, file);
             SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
-            Change(DungeonScene);
+
+            // The guided run says what happened before it starts again; its lesson calls RestartGuidedRun.
+            gameOverMoment?.StartGuidedAnim();
+            if (introDungeonManager != null)
+            {
+                introDungeonManager.OnGuidedDefeat();
+            }
+            else
+            {
+                RestartGuidedRun();
+            }
+
             return;
         }
 
@@ -408,6 +419,9 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             DeathQuitHelper();
         }
     }
+
+    /// <summary>The guided first run begins again from its first board.</summary>
+    public void RestartGuidedRun() => Change(DungeonScene);
 
     /// <summary>The main-mine death consequences, once per run whoever asks: the defeat or the pause handler.</summary>
     public void DeathQuitHelper()

@@ -24,6 +24,9 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public const int Portrait = 1;
     public const float TalkDelay = 2f;
 
+    /// <summary>The guided run's defeat word waits for the fall and the pose to be seen.</summary>
+    public const float DefeatTalkDelay = 1.5f;
+
     public bool isIntro;
     public int introStartPos;
     public bool isInRootIntro;
@@ -60,6 +63,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public string[] otakaraText = [];
     public string[] omamoriTutorialText = [];
     public string[] afterDungeonIntroText = [];
+    public string[] introDefeatText = [];
 
     public string[] enterDungeonTextENG = [];
     public string[] beforeEnemyTextENG = [];
@@ -75,6 +79,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public string[] otakaraTextENG = [];
     public string[] omamoriTutorialTextENG = [];
     public string[] afterDungeonIntroTextENG = [];
+    public string[] introDefeatTextENG = [];
 
     /// <summary>The companion's bubble on the guided run's first board, Japanese and every other language.</summary>
     public string firstBoardChat = string.Empty;
@@ -102,6 +107,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public RootSelectManager? rootSelectManager;
 
     private bool _endSlotAfterTalk;
+    private bool _restartAfterTalk;
     private bool _itemUiShown;
     private string[]? _queued;
 
@@ -259,6 +265,12 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
             return;
         }
 
+        // Until a duel is won, the guided run's enemy waits for the player to make the first move.
+        if (code == 1 && !startAfterEnemyText && services?.battle != null)
+        {
+            services.battle.holdEnemyUntilInput = true;
+        }
+
         if (code == 9 && !startBeforeItemText)
         {
             startBeforeItemText = true;
@@ -371,6 +383,38 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         return true;
     }
 
+    /// <summary>
+    /// A death in the guided run: the run's interface stays shut, the companion says what happened
+    /// and that the first dive begins again, and the end of that talk starts it again.
+    /// </summary>
+    public void OnGuidedDefeat()
+    {
+        CancelInvoke();
+        _endSlotAfterTalk = false;
+        _restartAfterTalk = true;
+        SetCanvases(false);
+        SetCanvas(actionCanvas, false);
+        services?.talker?.EndChat();
+        Invoke(nameof(StartGuidedDefeatText), DefeatTalkDelay);
+    }
+
+    public void StartGuidedDefeatText()
+    {
+        if (introDefeatText.Length == 0 || services?.talker == null)
+        {
+            OnDialogueFinished();
+            return;
+        }
+
+        if (services.portrait != null && services.portraits.TryGetValue(Portrait, out string? sprite))
+        {
+            services.portrait.Sprite = sprite;
+        }
+
+        // The run's canvases stay off: the scene is left when the talk ends.
+        services.talker.StartDialogue(introDefeatText, this, false);
+    }
+
     public void StartStrongEnemyTutorial() => Talk(strongEnemyText);
 
     public void StartKoukanjyoTutorial() => Talk(Lang == LanguageManager.Japanese ? koukanjyoText : koukanjyoTextENG);
@@ -385,6 +429,12 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
     public override void OnDialogueFinished()
     {
+        if (_restartAfterTalk)
+        {
+            dungeonGameManager?.RestartGuidedRun();
+            return;
+        }
+
         SetCanvases(true);
         SetCanvas(actionCanvas, true);
         if (_endSlotAfterTalk)
@@ -456,5 +506,6 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         lostWarningText = lostWarningTextENG;
         strongEnemyText = strongEnemyTextENG;
         afterDungeonIntroText = afterDungeonIntroTextENG;
+        introDefeatText = introDefeatTextENG;
     }
 }

@@ -91,6 +91,7 @@ public static class RotDungeonScene
         data.lastEnemyLevel = rig.EnemyStats.enemyLevelData!.ReadRows().Count - 1;
         data.rand = rand;
         data.engNames = texts.Lines("runNames", "en");
+        data.mainEngName = texts.Text("mainMineName", "en");
 
         var bgmObj = new SceneObject("DungeonBgm");
         AudioSource source = bgmObj.AddComponent<AudioSource>();

@@ -191,11 +191,7 @@ public static class RunEventsKit
         spawner.roomTemplates[4] = () =>
         {
             var obj = new SceneObject("RoomPoint");
-            obj.Transform.LocalPosition = new Vector3(3f, DuelLayout.GroundY + 0.6f, 0f);
-            SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-            r.Sprite = RouteArt.Icon(5);
-            r.Size = new Vector2(1.2f, 1.2f);
-            r.SortingOrder = 2;
+            RoomPointArt.Dress(obj.AddComponent<SpriteRenderer>(), 5);
             HappeningPoint point = obj.AddComponent<HappeningPoint>();
             point.services = services;
             point.happeningManager = manager;

@@ -462,7 +462,8 @@ public static class RunRoomsKit
     /// <summary>The room's point standing on the floor: its icon, with the work of its code.</summary>
     private static SceneObject RoomPoint(int code, RoomServices services)
     {
-        SpriteRenderer r = Sprite("RoomPoint", RouteArt.Icon(code), new Vector2(3f, DuelLayout.GroundY + 0.6f), new Vector2(1.2f, 1.2f));
+        SpriteRenderer r = Sprite("RoomPoint", null, Vector2.Zero, Vector2.One);
+        RoomPointArt.Dress(r, code);
         SceneObject obj = r.Object;
         switch (code)
         {

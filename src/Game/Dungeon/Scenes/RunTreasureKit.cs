@@ -82,11 +82,7 @@ public static class RunTreasureKit
     private static SceneObject Point(int code)
     {
         var obj = new SceneObject("RoomPoint");
-        obj.Transform.LocalPosition = new Vector3(3f, DuelLayout.GroundY + 0.6f, 0f);
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = RouteArt.Icon(code);
-        r.Size = new Vector2(1.2f, 1.2f);
-        r.SortingOrder = 2;
+        RoomPointArt.Dress(obj.AddComponent<SpriteRenderer>(), code);
         return obj;
     }
 

@@ -90,6 +90,8 @@ public static class RunTutorialKit
         intro.omamoriTutorialTextENG = En("omamoriTutorialText");
         intro.afterDungeonIntroText = Ja("afterDungeonIntroText");
         intro.afterDungeonIntroTextENG = En("afterDungeonIntroText");
+        intro.introDefeatText = Ja("introDefeatText");
+        intro.introDefeatTextENG = En("introDefeatText");
         intro.firstBoardChat = texts.Text("firstBoardChat", "ja");
         intro.firstBoardChatENG = texts.Text("firstBoardChat", "en");
 

@@ -89,7 +89,8 @@ public static class IntroScene
 
         Sprite(null, "House", "Intro/House", new Vector2(2f, 1.5f), new Vector2(18f, 8f), order: -20);
         Sprite(null, "Door", "Intro/Door", new Vector2(LetterPos + 0.5f, 0f), new Vector2(1.6f, 3.2f), order: -15);
-        Sprite(null, "Lane", "Intro/Lane", new Vector2(22f, 1.5f), new Vector2(20f, 8f), order: -20);
+        // From the house's right wall past the camera's right end, and up past the view's top.
+        Sprite(null, "Lane", "Intro/Lane", new Vector2(22f, 3f), new Vector2(22f, 11f), order: -20);
         Sprite(null, "LaneGround", "Intro/Floor", new Vector2(22f, FeetY - 0.5f), new Vector2(24f, 1f), order: -10);
 
         // Under the floor line down to the screen's foot, where the duel's controls stand.
@@ -133,8 +134,8 @@ public static class IntroScene
         SceneObject letterObj = new("IntroLetter");
         Sprite(letterObj, "LetterOnFloor", "Intro/Letter", new Vector2(LetterPos, FeetY + 0.1f), new Vector2(0.6f, 0.4f), order: 1);
 
-        // Canvases, back to front: the battle controls, the walk controls, the dimming layer and the
-        // stun picture, the black cover of the prologue, the story window, the letter panel.
+        // Canvases, back to front: the battle controls, the walk controls, the dimming layer, the
+        // black cover of the prologue, the story window, the letter panel.
         Canvas battleCanvas = rig.BattleCanvas.GetComponent<Canvas>()!;
         var locks = new List<SceneObject>
         {
@@ -149,15 +150,13 @@ public static class IntroScene
         HoldButton right = HoldKey(walkCanvas.Object, "RightButton", "▶", new Vector2(440f, 220f), Key.Right, Key.D);
         Button talkButton = UiKit.Button(walkCanvas.Object, "TalkButton", Line("talkButton", uiLang), new Vector2(-220f, 220f), new Vector2(280f, 150f),
             anchor: new Vector2(1f, 0f), color: new Color(0.85f, 0.55f, 0.2f));
+        talkButton.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
         talkButton.Object.SetActive(false);
 
         Canvas dimCanvas = UiKit.ScreenCanvas("DimCanvas", 30);
         SceneObject lightDarkBg = UiKit.Backdrop(dimCanvas.Object, "LightDarkBg", new Color(0f, 0f, 0f, 0.55f)).Object;
         lightDarkBg.GetComponent<Image>()!.RaycastTarget = false;
         lightDarkBg.SetActive(false);
-        Image stunPicture = UiKit.Panel(dimCanvas.Object, "StunObj", new Vector2(0f, 260f), new Vector2(560f, 220f), Paper);
-        UiKit.Text(stunPicture.Object, "StunStars", "★  ★  ★", Vector2.Zero, new Vector2(520f, 160f), 80f, color: new Color(0.95f, 0.7f, 0.1f));
-        stunPicture.Object.SetActive(false);
 
         // The story window: its battle look (paper, dark ink) and its free-walk look (night, white ink).
         // It hangs under the health bars, above the fighters, so a lesson line never hides the duel.
@@ -293,9 +292,12 @@ public static class IntroScene
         }
 
         gaugeCanvas.Object.SetActive(false);
-        Label lessonCount = UiKit.Text(dialogueCanvas.Object, "LessonCount", string.Empty, new Vector2(0f, WindowTop - 220f), new Vector2(300f, 70f), 52f,
-            anchor: new Vector2(0.5f, 1f), color: new Color(1f, 0.9f, 0.55f));
-        lessonCount.Object.SetActive(false);
+        // On a dark plate: the room behind it is sunlit.
+        Image countPlate = UiKit.Panel(dialogueCanvas.Object, "LessonCountPlate", new Vector2(0f, WindowTop - 220f), new Vector2(260f, 84f), NightWindow, anchor: new Vector2(0.5f, 1f));
+        countPlate.RaycastTarget = false;
+        Label lessonCount = UiKit.Text(countPlate.Object, "LessonCount", string.Empty, Vector2.Zero, new Vector2(240f, 70f), 52f,
+            color: new Color(1f, 0.9f, 0.55f));
+        countPlate.Object.SetActive(false);
 
         var directorObj = new SceneObject("IntroSceneManager");
         IntroSceneManager director = directorObj.AddComponent<IntroSceneManager>();
@@ -308,7 +310,8 @@ public static class IntroScene
         director.playerBattleController = duel;
         director.battleCanvas = battleCanvas;
         director.tutorialEnemy = enemyAnimator;
-        director.stunObj = stunPicture.Object;
+        // The talk's "stars over its head" are the dummy's own stun stars.
+        director.stunObj = stunStars;
         director.lightDarkBg = lightDarkBg;
         director.otomoAnim = otomoAnimator;
         director.playerUiCanvas = walkCanvas;
@@ -328,6 +331,7 @@ public static class IntroScene
         director.spGaugeCanvas = gaugeCanvas;
         director.spGaugeTalkOrder = dimCanvas.SortOrder + 1;
         director.lessonCount = lessonCount;
+        director.lessonCountPlate = countPlate.Object;
         director.lessonCountFormat = Line("lessonCount", uiLang);
         SetTexts(director, texts);
     }
