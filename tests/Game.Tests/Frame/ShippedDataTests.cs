@@ -175,6 +175,32 @@ public class ShippedDataTests
         Assert.All(shipped, file => Readers[file](file, Shipped(file)));
     }
 
+    public static TheoryData<string> ShippedTables() => new(Readers.Keys.Where(f => f.EndsWith(".csv", StringComparison.Ordinal)));
+
+    // The rows every shipped table gave its reader before the game had one table reader: lines split at any
+    // line break, empty lines dropped, cells split at every comma. The one reader must give the same cells,
+    // on the same lines, with or without a byte-order mark.
+    [Theory]
+    [MemberData(nameof(ShippedTables))]
+    public void A_shipped_table_reads_to_the_same_cells_as_before(string file)
+    {
+        string text = Shipped(file);
+        string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Split('\n');
+        var before = lines.Select((l, i) => (Line: i + 1, Cells: l.Split(','))).Where(r => r.Cells is not [""]).ToList();
+
+        foreach (string variant in new[] { text, TextTableReader.ByteOrderMark + text })
+        {
+            TextTable sheet = TextTableReader.ReadSheet(file, variant);
+            var after = sheet.Rows.Select((r, i) => (Line: sheet.LineOf(i), Cells: r)).ToList();
+            Assert.Equal(before.Select(r => r.Line), after.Select(r => r.Line));
+            Assert.Equal(before.Select(r => r.Cells), after.Select(r => r.Cells));
+            if (!file.StartsWith("Tables/Dungeons/", StringComparison.Ordinal))
+            {
+                Assert.Equal(before.Select(r => r.Cells), TextTableReader.Read(file, variant).Rows);
+            }
+        }
+    }
+
     public static TheoryData<string, string, int, int> Mutations()
     {
         var data = new TheoryData<string, string, int, int>();

@@ -4,19 +4,23 @@ namespace Velmorite.Game.Frame.Text;
 
 /// <summary>
 /// A comma-separated table as read by <see cref="TextTableReader"/>: rows in file order, the header
-/// as row 0, every row as wide as the header. Cells are read through it, so every bad cell fails
-/// with the file, the line an editor shows and the column.
+/// as row 0, every row as wide as the header; or a sheet, whose rows have any width. Cells are read
+/// through it, so every bad cell fails with the file, the line an editor shows and the column.
 /// </summary>
 public sealed class TextTable
 {
     private readonly List<string[]> _rows;
     private readonly int[] _lines;
+    private readonly bool _sheet;
+    private readonly int _lineCount;
 
-    internal TextTable(string name, List<string[]> rows, int[] lines)
+    internal TextTable(string name, List<string[]> rows, int[] lines, bool sheet, int lineCount = 0)
     {
         Name = name;
         _rows = rows;
         _lines = lines;
+        _sheet = sheet;
+        _lineCount = lineCount;
     }
 
     /// <summary>The file the table came from; the first word of every error.</summary>
@@ -30,13 +34,16 @@ public sealed class TextTable
 
     public string[] Header => _rows[0];
 
-    /// <summary>The 1-based line of row <paramref name="row"/> in the file (empty lines are not rows).</summary>
-    public int LineOf(int row) => _lines[row];
+    /// <summary>
+    /// The 1-based line of row <paramref name="row"/> in the file (empty lines are not rows); a row past
+    /// the end of a sheet would stand on the lines after its last one.
+    /// </summary>
+    public int LineOf(int row) => row < _lines.Length ? _lines[row] : _lineCount + row - _lines.Length + 1;
 
-    /// <summary>An error about one cell: file, line and column (1-based, with its header).</summary>
+    /// <summary>An error about one cell: file, line and column (1-based, with its header in a table).</summary>
     public InvalidDataException Error(int row, int column, string problem)
     {
-        string header = column >= 0 && column < Header.Length ? " (" + Header[column] + ")" : string.Empty;
+        string header = !_sheet && column >= 0 && column < Header.Length ? " (" + Header[column] + ")" : string.Empty;
         return new InvalidDataException(
             $"{Name} row {LineOf(row).ToString(CultureInfo.InvariantCulture)}, column {(column + 1).ToString(CultureInfo.InvariantCulture)}{header}: {problem}");
     }
@@ -52,7 +59,21 @@ public sealed class TextTable
         return _rows[row];
     }
 
-    public string Text(int row, int column) => Row(row)[column];
+    /// <summary>Whether a sheet has the cell (a table has every cell of its rows).</summary>
+    public bool Has(int row, int column) => row >= 0 && row < _rows.Count && column >= 0 && column < _rows[row].Length;
+
+    /// <exception cref="InvalidDataException">A sheet lacks the cell.</exception>
+    public string Text(int row, int column)
+    {
+        if (_sheet && !Has(row, column))
+        {
+            throw Error(row, column, row < _rows.Count
+                ? $"the row has no column {(column + 1).ToString(CultureInfo.InvariantCulture)}"
+                : $"row {(row + 1).ToString(CultureInfo.InvariantCulture)} is missing: the file has {_rows.Count.ToString(CultureInfo.InvariantCulture)} rows that are not empty");
+        }
+
+        return Row(row)[column];
+    }
 
     /// <exception cref="InvalidDataException">The cell is not a whole number.</exception>
     public int Int(int row, int column)
