@@ -77,6 +77,8 @@ public static class DesktopHost
 
     private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
     {
+        // Every shipped data file is read while the window opens; no scene is built before it is done.
+        ShippedData.BeginCheck();
         string startScene = options.Runner ? RunnerTitle : options.Scene ?? GameScenes.FirstScene;
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
@@ -199,6 +201,12 @@ public static class DesktopHost
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
         try
         {
+            if (ShippedData.WaitForCheck() is string broken)
+            {
+                Log.Error("the game's data files are broken:\n" + broken);
+                return 1;
+            }
+
             if (options.RunnerNew)
             {
                 Velmorite.Game.Runner.RunnerDevStart.NewStore();

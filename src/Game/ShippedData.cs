@@ -1,0 +1,269 @@
+using System.Globalization;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Dungeon.Route;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.PopUps;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Gear;
+using Velmorite.Game.MiniGames.Cabinet;
+using Velmorite.Game.MiniGames.Lanes;
+using Velmorite.Game.MiniGames.Shooter;
+using Velmorite.Game.RunnerHub;
+using Velmorite.Game.Synth;
+using Velmorite.Game.Town.Facilities;
+using Velmorite.Game.Town.Games;
+using Velmorite.Game.Town.Scenes;
+
+namespace Velmorite.Game;
+
+/// <summary>
+/// Every data file the game ships, each with the game's own reader of it, so a broken file is found
+/// once at start, before any scene is built from it, and not in the middle of a scene. Readers check
+/// what the game relies on: the shape, every cell, and the rows and ids the code looks up.
+/// </summary>
+public static class ShippedData
+{
+    /// <summary>Reads one file: its name below the data folder, its text, and how to read a file it refers to.</summary>
+    public delegate void Reader(string name, string text, Func<string, string> file);
+
+    private static readonly Dictionary<string, Reader> Readers = new(StringComparer.Ordinal)
+    {
+        ["Tables/Swords.csv"] = (name, text, file) => new WeaponList { csvSword = Asset(name, text) }.InitializeVariables(),
+        ["Tables/Shields.csv"] = (name, text, file) => new ShieldList { csvShield = Asset(name, text) }.InitializeVariables(),
+        ["Tables/Skills.csv"] = (name, text, file) => new SkillInfo { csvData = Asset(name, text), initialized = true }.GetName(1),
+        ["Tables/SpMoves.csv"] = (name, text, file) => CraftedSpData.ReadTable(Asset(name, text)),
+        ["Tables/EnemyInfo.csv"] = (name, text, file) => EnemyTemplates.ReadInfo(Asset(name, text)),
+        ["Tables/EnemyLevels.csv"] = (name, text, file) => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense(),
+        ["Tables/EnemyLevelInRoot.csv"] = (name, text, file) => EnemyStats.ReadLevelInRoot(Asset(name, text)),
+        ["Tables/RunnerSwords.csv"] = (name, text, file) => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables(),
+        ["Tables/RunnerShields.csv"] = (name, text, file) => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables(),
+        ["Tables/RunnerTablets.csv"] = (name, text, file) => TabletKinds.Read(Asset(name, text)),
+        ["Tables/RunnerForge.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.Forge.ForgeCosts.Read(Asset(name, text)),
+        ["Tables/Runner/Enemies.csv"] = (name, text, file) => Velmorite.Game.Runner.Enemy.EnemyKinds.Read(Asset(name, text)),
+        ["Tables/Runner/Leaves.csv"] = (name, text, file) => Velmorite.Game.Runner.Items.LeafTints.Read(Asset(name, text)),
+        ["Tables/EnemyBerries.csv"] = (name, text, file) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
+        ["Tables/EnemyOrder.csv"] = (name, text, file) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", file("Tables/EnemyByBlock.csv"))),
+        ["Tables/EnemyByBlock.csv"] = (name, text, file) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", file("Tables/EnemyOrder.csv")), Asset(name, text)),
+        ["Tables/RoutePresets.csv"] = (name, text, file) => RoutePresets.Read(Asset(name, text)),
+        ["Tables/Quiz.csv"] = (name, text, file) => Velmorite.Game.Dungeon.Events.QuizTable.Read(Asset(name, text)),
+        ["Tables/Dungeons/Default.csv"] = (name, text, _) => Definition(name, text),
+        ["Tables/Dungeons/Dungeon1.csv"] = (name, text, _) => Definition(name, text),
+        ["Tables/Dungeons/Dungeon2.csv"] = (name, text, _) => Definition(name, text),
+        ["Tables/Dungeons/Dungeon3.csv"] = (name, text, _) => Definition(name, text),
+        ["Tables/Dungeons/Dungeon4.csv"] = (name, text, _) => Definition(name, text),
+        ["Tables/Dungeons/Dungeon5.csv"] = (name, text, _) => Definition(name, text),
+        ["Tables/Dungeons/Dungeon6.csv"] = (name, text, _) => Definition(name, text),
+        ["Tables/Dungeons/Dungeon7.csv"] = (name, text, _) => Definition(name, text),
+        ["Text/Duel.csv"] = (name, text, file) => TextSet.From(Asset(name, text)),
+        ["Text/Gear.csv"] = (name, text, file) => TextSet.From(Asset(name, text)),
+        ["Text/DuelTiming.csv"] = (name, text, file) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
+        ["Text/PopUps.csv"] = (name, text, file) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
+        ["Tables/RunnerIconTints.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.Dialogue.DialogueIconTints.Read(Asset(name, text)),
+        ["Tables/RunnerStoneTints.csv"] = (name, text, file) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
+        ["Tables/RunnerMissions.json"] = (name, text, file) => Velmorite.Game.RunnerHub.Missions.MissionTable.Parse(name, text),
+        ["Text/RunnerResult.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunnerMissions.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Tables/Mini1Tuning.csv"] = (name, text, file) => Mini1Tuning.Read(Asset(name, text)),
+        ["Tables/Mini2Tuning.csv"] = (name, text, file) => Mini2Tuning.Read(Asset(name, text), Asset("Tables/" + Mini2Tuning.StepsFile, file("Tables/" + Mini2Tuning.StepsFile))),
+        ["Tables/Mini2Steps.csv"] = (name, text, file) => Mini2Tuning.ReadSteps(Asset(name, text)),
+        ["Tables/ArcadeFrame.csv"] = (name, text, file) => ArcadeFrameTuning.Read(Asset(name, text)),
+        ["Tables/Voices.csv"] = (name, text, file) => VoicePitches.Read(name, text),
+        ["Text/IntroScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/OpeningScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/OpeningTownScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/AfterClearTown.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/FinalBattleScene.json"] = (name, text, _) => FinalBattleTexts(name, text),
+        ["Text/EndingTownScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/FinalEndingScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/PhysicsTest.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/BuildVariants.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/PixelMiniGame.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RotDungeonScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunWindows.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunEnds.json"] = (name, text, file) => _ = new Velmorite.Game.Dungeon.Ends.RunEndTexts(SceneTexts.Parse(name, text)),
+        ["Text/RunRelics.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunMenu.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunEvents.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunTutorial.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/BottomMenu.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/SaveDataScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TownMissions.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TownDress.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TownLibrary.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/Diary.json"] = (name, text, file) => Velmorite.Game.Town.Library.DiaryCatalogue.Read(SceneTexts.Parse(name, text)),
+        ["Tables/ItemInfo.csv"] = (name, text, file) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 7, withFigure: true),
+        ["Tables/NpcInfo.csv"] = (name, text, file) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 21, withFigure: true),
+        ["Tables/Jisseki.csv"] = (name, text, file) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 5, withFigure: false),
+        ["Tables/Missions.csv"] = (name, text, file) => Velmorite.Game.Town.Missions.MissionTable.Read(Asset(name, text)),
+        ["Text/Saves.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunnerGear.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunnerSkills.json"] = (name, text, file) => Velmorite.Game.Runner.Skills.SkillTexts.From(SceneTexts.Parse(name, text)),
+        ["Text/RunnerStoreTest.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/EquipmentScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/PowerUpScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TitleScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/HomeScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/GachaScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/MonsterListScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Tables/RunnerGacha.json"] = (name, text, file) => Velmorite.Game.RunnerHub.Gacha.GachaTuning.Parse(name, text),
+        ["Tables/MonsterList.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.MonsterList.MonsterListTable.Read(Asset(name, text)),
+        ["Text/GrassLevel.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/BaseTownScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TownFacilities.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TownVisits.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TownShops.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Tables/ShopGoods.csv"] = (name, text, file) => Velmorite.Game.Town.Shops.ShopGoods.Read(Asset(name, text)),
+        ["Tables/FacilityCosts.csv"] = (name, text, file) => FacilityCosts.Read(Asset(name, text)),
+        ["Scenes/TownFacilities.csv"] = (name, text, file) => FacilityLayout.Read(Asset(name, text)),
+        ["Text/TownGear.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Tables/KanteiPrices.csv"] = (name, text, file) => Velmorite.Game.Town.Gear.KanteiPrices.Read(Asset(name, text)),
+        ["Tables/Prices.csv"] = (name, text, file) => Velmorite.Game.Dungeon.Shop.PriceInfo.Read(Asset(name, text)),
+        ["Tables/Office.csv"] = (name, text, file) => Velmorite.Game.Dungeon.Office.OfficeValues.Read(Asset(name, text)),
+        ["Text/TownGames.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Tables/TownGames.csv"] = (name, text, file) => TownGamesTuning.Read(Asset(name, text)),
+        ["Tables/Drinks.csv"] = (name, text, file) => Velmorite.Game.Town.Drinks.DrinkTable.Read(Asset(name, text)),
+        ["Text/TownVisitors.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Scenes/TownVisitors.csv"] = (name, text, file) => Velmorite.Game.Town.Visitors.VisitorLayout.Read(Asset(name, text)),
+        ["Text/TownAmbience.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Scenes/TownAmbience.csv"] = (name, text, file) => Velmorite.Game.Town.Ambience.AmbienceLayout.Read(Asset(name, text)),
+        ["Scenes/TownStreet.csv"] = (name, text, file) => Velmorite.Game.Town.Ambience.StreetLayout.Read(Asset(name, text)),
+        ["Text/VillageTownScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Sound/Effects.json"] = (name, text, file) => Effects(name, text),
+        ["Sound/Music/Arcade.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Boss.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Duel.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Mine.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Opening.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Quiz.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Runner.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Rumble.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Sad.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Title.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Town.json"] = (name, text, _) => Music(name, text),
+        ["Sound/Music/Triumph.json"] = (name, text, _) => Music(name, text),
+        ["Scenes/BaseTownScene.json"] = (name, text, file) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", file("Text/BaseTownScene.json"))),
+        ["Scenes/GrassLevel.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
+        ["Scenes/RunnerFight.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
+        ["Tables/RunnerStoneTints.csv"] = (name, text, file) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
+        ["Scenes/RunnerSpecials.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.SpecialLayout.Parse(name, text),
+        ["Text/RunnerStory.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TutorialLevel.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Scenes/TutorialLevel.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.TutorialLevelLayout.Parse(name, text),
+        ["Scenes/GrassLevelStory.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.GrassLevelStoryLayout.Parse(name, text, SceneTexts.Parse("Text/RunnerStory.json", file("Text/RunnerStory.json"))),
+        ["Text/StageEnds.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RankExp.json"] = (name, text, file) => _ = (Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "ja"), Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "en")),
+        ["Text/OpeningLevel.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/RunnerDiary.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/TestDungeons.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Tables/TestDungeons.csv"] = (name, text, file) => Velmorite.Game.Town.Village.TestDungeons.Read(Asset(name, text)),
+    };
+
+    private static Task<string?>? _check;
+
+    /// <summary>The files with readers, by their names below the data folder ("Tables/Swords.csv").</summary>
+    public static IEnumerable<string> Files => Readers.Keys;
+
+    /// <summary>Reads one shipped file's text with its reader; <paramref name="file"/> gives the texts of the files it refers to.</summary>
+    /// <exception cref="InvalidDataException">The text breaks its reader's rules; the message names file, row and column.</exception>
+    /// <exception cref="KeyNotFoundException">The game has no reader for such a file.</exception>
+    public static void Read(string name, string text, Func<string, string> file)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(file);
+        if (!Readers.TryGetValue(name, out Reader? reader))
+        {
+            throw new KeyNotFoundException($"{name}: the game has no reader for this file");
+        }
+
+        reader(name, text, file);
+    }
+
+    /// <summary>
+    /// Reads every file below <paramref name="root"/> with its reader: a file missing, one the game has no
+    /// reader for and every broken one are named, one a line; null when all are sound.
+    /// </summary>
+    public static string? Check(string root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        string Text(string name) => File.ReadAllText(Path.Combine(root, name));
+        var problems = new List<string>();
+        var present = Directory.Exists(root)
+            ? Directory.GetFiles(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p).Replace('\\', '/')).ToHashSet(StringComparer.Ordinal)
+            : new HashSet<string>(StringComparer.Ordinal);
+        foreach (string name in present.Where(n => !Readers.ContainsKey(n)).Order(StringComparer.Ordinal))
+        {
+            problems.Add($"{name}: the game has no reader for this file");
+        }
+
+        foreach (string name in Readers.Keys.Order(StringComparer.Ordinal))
+        {
+            if (!present.Contains(name))
+            {
+                problems.Add($"{name}: the file is missing");
+                continue;
+            }
+
+            try
+            {
+                Read(name, Text(name), Text);
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                problems.Add(ex.Message);
+            }
+        }
+
+        return problems.Count == 0 ? null : string.Join('\n', problems);
+    }
+
+    /// <summary>Starts <see cref="Check"/> of the shipped data folder off the main thread; a host calls it first thing.</summary>
+    public static void BeginCheck() => _check ??= Task.Run(() => Check(GameData.Root));
+
+    /// <summary>Waits for the check begun by <see cref="BeginCheck"/> (begins it if need be): null when every file is sound.</summary>
+    public static string? WaitForCheck()
+    {
+        BeginCheck();
+        return _check!.GetAwaiter().GetResult();
+    }
+
+    // The effects reader skips a bad entry and reports it; at start any report stops the game.
+    private static void Effects(string name, string text)
+    {
+        var errors = new List<string>();
+        EffectTable.Parse(text, name, errors);
+        if (errors.Count > 0)
+        {
+            throw new InvalidDataException(string.Join('\n', errors));
+        }
+    }
+
+    private static void Music(string name, string text)
+    {
+        try
+        {
+            _ = MusicReader.Parse(text);
+        }
+        catch (SoundDataException ex)
+        {
+            throw new InvalidDataException($"{name}: {ex.Message}", ex);
+        }
+    }
+
+    private static TextTableAsset Asset(string name, string text) => TextTableAsset.FromText(name, text);
+
+    private static void FinalBattleTexts(string name, string text)
+    {
+        SceneTexts texts = SceneTexts.Parse(name, text);
+        foreach (string language in new[] { "ja", "en", "zh" })
+        {
+            _ = Story.FinalBattleTalks.From(texts, language);
+        }
+
+        _ = (Story.Scenes.FinalBattleScene.ReplayTexts(texts, "ja"), Story.Scenes.FinalBattleScene.ReplayTexts(texts, "en"));
+    }
+
+    private static void Definition(string name, string text) => Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, 70);
+}
