@@ -31,24 +31,27 @@ public static class ShippedData
 
     private static readonly Dictionary<string, Reader> Readers = new(StringComparer.Ordinal)
     {
-        ["Tables/Swords.csv"] = (name, text, file) => new WeaponList { csvSword = Asset(name, text) }.InitializeVariables(),
-        ["Tables/Shields.csv"] = (name, text, file) => new ShieldList { csvShield = Asset(name, text) }.InitializeVariables(),
-        ["Tables/Skills.csv"] = (name, text, file) => new SkillInfo { csvData = Asset(name, text), initialized = true }.GetName(1),
-        ["Tables/SpMoves.csv"] = (name, text, file) => CraftedSpData.ReadTable(Asset(name, text)),
-        ["Tables/EnemyInfo.csv"] = (name, text, file) => EnemyTemplates.ReadInfo(Asset(name, text)),
-        ["Tables/EnemyLevels.csv"] = (name, text, file) => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense(),
-        ["Tables/EnemyLevelInRoot.csv"] = (name, text, file) => EnemyStats.ReadLevelInRoot(Asset(name, text)),
-        ["Tables/RunnerSwords.csv"] = (name, text, file) => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables(),
-        ["Tables/RunnerShields.csv"] = (name, text, file) => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables(),
+        ["Tables/Swords.csv"] = (name, text, file) => Counted(name, text, GearTables.CatalogueSize, () => new WeaponList { csvSword = Asset(name, text) }.InitializeVariables()),
+        ["Tables/Shields.csv"] = (name, text, file) => Counted(name, text, GearTables.CatalogueSize, () => new ShieldList { csvShield = Asset(name, text) }.InitializeVariables()),
+        ["Tables/Skills.csv"] = (name, text, file) => Counted(name, text, GearTables.LastSkillId, () => new SkillInfo { csvData = Asset(name, text), initialized = true }.GetName(1)),
+        ["Tables/SpMoves.csv"] = (name, text, file) => Ids(name, text, () => CraftedSpData.ReadTable(Asset(name, text))).RequireNoGap(0, FirstSpecialMoveId),
+        ["Tables/EnemyInfo.csv"] = (name, text, file) => Ids(name, text, () => EnemyTemplates.ReadInfo(Asset(name, text)))
+            .RequireNoGap(0, 1).RequireIds(0, OwnIds(file)),
+        ["Tables/EnemyLevels.csv"] = (name, text, file) => Ids(name, text, () => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense()).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
+        ["Tables/EnemyLevelInRoot.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadLevelInRoot(Asset(name, text))).RequireIds(0, Enumerable.Range(1, Dungeon.Definitions.DungeonDefinitionReader.MaxBlocks)),
+        ["Tables/RunnerSwords.csv"] = (name, text, file) => Ids(name, text, () => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables())
+            .RequireIds(0, RarityWeaponList.SwordPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultSwordId)),
+        ["Tables/RunnerShields.csv"] = (name, text, file) => Counted(name, text, RunnerGearTables.ShieldCount, () => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables())
+            .RequireIds(0, RarityWeaponList.ShieldPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultShieldId)),
         ["Tables/RunnerTablets.csv"] = (name, text, file) => TabletKinds.Read(Asset(name, text)),
         ["Tables/RunnerForge.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.Forge.ForgeCosts.Read(Asset(name, text)),
         ["Tables/Runner/Enemies.csv"] = (name, text, file) => Velmorite.Game.Runner.Enemy.EnemyKinds.Read(Asset(name, text)),
-        ["Tables/Runner/Leaves.csv"] = (name, text, file) => Velmorite.Game.Runner.Items.LeafTints.Read(Asset(name, text)),
-        ["Tables/EnemyBerries.csv"] = (name, text, file) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
+        ["Tables/Runner/Leaves.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Runner.Items.LeafTints.Read(Asset(name, text))).RequireIds(0, Enumerable.Range(1, LeafKinds)),
+        ["Tables/EnemyBerries.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadBerryInRoot(Asset(name, text))).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
         ["Tables/EnemyOrder.csv"] = (name, text, file) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", file("Tables/EnemyByBlock.csv"))),
         ["Tables/EnemyByBlock.csv"] = (name, text, file) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", file("Tables/EnemyOrder.csv")), Asset(name, text)),
         ["Tables/RoutePresets.csv"] = (name, text, file) => RoutePresets.Read(Asset(name, text)),
-        ["Tables/Quiz.csv"] = (name, text, file) => Velmorite.Game.Dungeon.Events.QuizTable.Read(Asset(name, text)),
+        ["Tables/Quiz.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Dungeon.Events.QuizTable.Read(Asset(name, text))).RequireNoGap(0, 1),
         ["Tables/Dungeons/Default.csv"] = (name, text, _) => Definition(name, text),
         ["Tables/Dungeons/Dungeon1.csv"] = (name, text, _) => Definition(name, text),
         ["Tables/Dungeons/Dungeon2.csv"] = (name, text, _) => Definition(name, text),
@@ -57,12 +60,12 @@ public static class ShippedData
         ["Tables/Dungeons/Dungeon5.csv"] = (name, text, _) => Definition(name, text),
         ["Tables/Dungeons/Dungeon6.csv"] = (name, text, _) => Definition(name, text),
         ["Tables/Dungeons/Dungeon7.csv"] = (name, text, _) => Definition(name, text),
-        ["Text/Duel.csv"] = (name, text, file) => TextSet.From(Asset(name, text)),
-        ["Text/Gear.csv"] = (name, text, file) => TextSet.From(Asset(name, text)),
+        ["Text/Duel.csv"] = (name, text, file) => TextSet.From(Asset(name, text)).Require(Duel.Scenes.DuelTexts.Keys),
+        ["Text/Gear.csv"] = (name, text, file) => TextSet.From(Asset(name, text)).Require(GearTexts.CatalogueKeys()),
         ["Text/DuelTiming.csv"] = (name, text, file) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
         ["Text/PopUps.csv"] = (name, text, file) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
         ["Tables/RunnerIconTints.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.Dialogue.DialogueIconTints.Read(Asset(name, text)),
-        ["Tables/RunnerStoneTints.csv"] = (name, text, file) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
+        ["Tables/RunnerStoneTints.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text))).RequireIds(0, Enumerable.Range(1, Velmorite.Game.Runner.Result.StoneTints.Last)),
         ["Tables/RunnerMissions.json"] = (name, text, file) => Velmorite.Game.RunnerHub.Missions.MissionTable.Parse(name, text),
         ["Text/RunnerResult.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/RunnerMissions.json"] = (name, text, file) => SceneTexts.Parse(name, text),
@@ -97,7 +100,7 @@ public static class ShippedData
         ["Tables/ItemInfo.csv"] = (name, text, file) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 7, withFigure: true),
         ["Tables/NpcInfo.csv"] = (name, text, file) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 21, withFigure: true),
         ["Tables/Jisseki.csv"] = (name, text, file) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 5, withFigure: false),
-        ["Tables/Missions.csv"] = (name, text, file) => Velmorite.Game.Town.Missions.MissionTable.Read(Asset(name, text)),
+        ["Tables/Missions.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Town.Missions.MissionTable.Read(Asset(name, text))).RequireNoGap(0, 1),
         ["Text/Saves.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/ErrorScene.json"] = (name, text, file) => _ = (SceneTexts.Parse(name, text).Lines("title", "en"), SceneTexts.Parse(name, text).Lines("back", "en")),
         ["Text/RunnerGear.json"] = (name, text, file) => SceneTexts.Parse(name, text),
@@ -110,7 +113,7 @@ public static class ShippedData
         ["Text/GachaScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/MonsterListScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Tables/RunnerGacha.json"] = (name, text, file) => Velmorite.Game.RunnerHub.Gacha.GachaTuning.Parse(name, text),
-        ["Tables/MonsterList.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.MonsterList.MonsterListTable.Read(Asset(name, text)),
+        ["Tables/MonsterList.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.RunnerHub.MonsterList.MonsterListTable.Read(Asset(name, text))).RequireNoGap(0, 1),
         ["Text/GrassLevel.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/BaseTownScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/TownFacilities.json"] = (name, text, file) => SceneTexts.Parse(name, text),
@@ -148,7 +151,6 @@ public static class ShippedData
         ["Scenes/BaseTownScene.json"] = (name, text, file) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", file("Text/BaseTownScene.json"))),
         ["Scenes/GrassLevel.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
         ["Scenes/RunnerFight.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
-        ["Tables/RunnerStoneTints.csv"] = (name, text, file) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
         ["Scenes/RunnerSpecials.json"] = (name, text, file) => Velmorite.Game.Runner.Scenes.SpecialLayout.Parse(name, text),
         ["Text/RunnerStory.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/TutorialLevel.json"] = (name, text, file) => SceneTexts.Parse(name, text),
@@ -161,6 +163,16 @@ public static class ShippedData
         ["Text/TestDungeons.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Tables/TestDungeons.csv"] = (name, text, file) => Velmorite.Game.Town.Village.TestDungeons.Read(Asset(name, text)),
     };
+
+    // The enemy level table's last level, the cap of every dungeon block's levels.
+    private const int LastEnemyLevel = 70;
+
+    // Leaf kinds are numbered 1 to 9; the tint of each is looked up by its number.
+    private const int LeafKinds = 9;
+
+    private const int FirstSpecialMoveId = 900001;
+
+    private const string EnemyOrderFile = "Tables/EnemyOrder.csv";
 
     private static Task<string?>? _check;
 
@@ -253,6 +265,22 @@ public static class ShippedData
         }
     }
 
+    // The table's own reader first, so its errors come before those of the rows it lacks.
+    private static TextTable Ids(string name, string text, Action read)
+    {
+        read();
+        return TextTableReader.Read(name, text);
+    }
+
+    // The enemies the dungeon's order table sends into rooms, by their row in the enemy info table.
+    private static IEnumerable<int> OwnIds(Func<string, string> file)
+    {
+        TextTable order = TextTableReader.Read(EnemyOrderFile, file(EnemyOrderFile));
+        return Enumerable.Range(1, order.RowCount - 1).Select(r => order.Int(r, 1));
+    }
+
+    private static TextTable Counted(string name, string text, int rows, Action read) => Ids(name, text, read).RequireRows(rows);
+
     private static TextTableAsset Asset(string name, string text) => TextTableAsset.FromText(name, text);
 
     private static void FinalBattleTexts(string name, string text)
@@ -266,5 +294,5 @@ public static class ShippedData
         _ = (Story.Scenes.FinalBattleScene.ReplayTexts(texts, "ja"), Story.Scenes.FinalBattleScene.ReplayTexts(texts, "en"));
     }
 
-    private static void Definition(string name, string text) => Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, 70);
+    private static void Definition(string name, string text) => Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, LastEnemyLevel);
 }

@@ -99,6 +99,41 @@ public class ShippedDataTests
         }
     }
 
+    // Each case: a table, the row taken out (counted from the header, -1 the last), and where and why the read fails.
+    public static TheoryData<string, int, string> DeletedRows() => new()
+    {
+        { "Tables/Swords.csv", -1, "Tables/Swords.csv row 32, column 1 (id): the table should have 31 rows below its header, not 30" },
+        { "Tables/Shields.csv", -1, "Tables/Shields.csv row 32, column 1 (id): the table should have 31 rows below its header, not 30" },
+        { "Tables/Skills.csv", -1, "Tables/Skills.csv row 82, column 1 (id): the table should have 81 rows" },
+        { "Tables/SpMoves.csv", 3, "Tables/SpMoves.csv row 9, column 1 (id): no row has the id 900003" },
+        { "Tables/EnemyLevels.csv", -1, "Tables/EnemyLevels.csv row 71, column 1 (level): no row has the id 70" },
+        { "Tables/EnemyBerries.csv", -1, "Tables/EnemyBerries.csv row 71, column 1 (level): no row has the id 70" },
+        { "Tables/EnemyLevelInRoot.csv", -1, "Tables/EnemyLevelInRoot.csv row 21, column 1 (block): no row has the id 20" },
+        { "Tables/EnemyInfo.csv", -1, "Tables/EnemyInfo.csv row 12, column 1 (id): no row has the id 11" },
+        { "Tables/RunnerSwords.csv", 18, "Tables/RunnerSwords.csv row 23, column 1 (id): no row has the id 322" },
+        { "Tables/RunnerShields.csv", -1, "Tables/RunnerShields.csv row 91, column 1 (id): the table should have 90 rows" },
+        { "Tables/MonsterList.csv", 20, "Tables/MonsterList.csv row 45, column 1 (page): no row has the id 20" },
+        { "Tables/Runner/Leaves.csv", -1, "Tables/Runner/Leaves.csv row 10, column 1 (kind): no row has the id 9" },
+        { "Tables/RunnerStoneTints.csv", -1, "Tables/RunnerStoneTints.csv row 16, column 1 (product): no row has the id 15" },
+        { "Tables/Quiz.csv", 5, "Tables/Quiz.csv row " },
+        { "Tables/Prices.csv", -1, "Tables/Prices.csv row 20, column 1 (block)" },
+        { "Text/Duel.csv", -1, "Text/Duel.csv row 9, column 1 (key): no row has the key \"DropCount\"" },
+        { "Text/Gear.csv", -1, "Text/Gear.csv row 37, column 1 (key): no row has the key \"TestMoveComment\"" },
+    };
+
+    // A table that stays well-formed with a row taken out still fails: the game looks that row up.
+    [Theory]
+    [MemberData(nameof(DeletedRows))]
+    public void A_shipped_table_missing_a_row_the_game_looks_up_fails(string file, int row, string named)
+    {
+        var lines = Shipped(file).Split('\n').Where(l => l.Length > 0).ToList();
+        lines.RemoveAt(row < 0 ? lines.Count - 1 : row);
+
+        var error = Assert.Throws<InvalidDataException>(() => ShippedData.Read(file, string.Join('\n', lines) + "\n", Shipped));
+
+        Assert.StartsWith(named, error.Message);
+    }
+
     public static TheoryData<string> ShippedTables() => new(ShippedData.Files.Where(f => f.EndsWith(".csv", StringComparison.Ordinal)));
 
     // The rows every shipped table gave its reader before the game had one table reader: lines split at any

@@ -12,15 +12,13 @@ public sealed class TextTable
     private readonly List<string[]> _rows;
     private readonly int[] _lines;
     private readonly bool _sheet;
-    private readonly int _lineCount;
 
-    internal TextTable(string name, List<string[]> rows, int[] lines, bool sheet, int lineCount = 0)
+    internal TextTable(string name, List<string[]> rows, int[] lines, bool sheet)
     {
         Name = name;
         _rows = rows;
         _lines = lines;
         _sheet = sheet;
-        _lineCount = lineCount;
     }
 
     /// <summary>The file the table came from; the first word of every error.</summary>
@@ -36,9 +34,9 @@ public sealed class TextTable
 
     /// <summary>
     /// The 1-based line of row <paramref name="row"/> in the file (empty lines are not rows); a row past
-    /// the end of a sheet would stand on the lines after its last one.
+    /// the end would stand on the lines after the last row.
     /// </summary>
-    public int LineOf(int row) => row < _lines.Length ? _lines[row] : _lineCount + row - _lines.Length + 1;
+    public int LineOf(int row) => row < _lines.Length ? _lines[row] : _lines[^1] + row - _lines.Length + 1;
 
     /// <summary>An error about one cell: file, line and column (1-based, with its header in a table).</summary>
     public InvalidDataException Error(int row, int column, string problem)
@@ -156,6 +154,76 @@ public sealed class TextTable
             for (int c = 0; c < columns.Length; c++)
             {
                 CheckCell(r, c, columns[c]);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Fails unless exactly <paramref name="count"/> rows stand below the header: the count the game relies on.</summary>
+    /// <exception cref="InvalidDataException">A row too many (named) or too few (pointing below the last row).</exception>
+    public TextTable RequireRows(int count)
+    {
+        int rows = _rows.Count - 1;
+        if (rows != count)
+        {
+            throw Error(Math.Min(rows, count) + 1, 0, $"the table should have {count.ToString(CultureInfo.InvariantCulture)} rows below its header, not {rows.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return this;
+    }
+
+    /// <summary>Fails on the first of the whole numbers the game looks up that no row holds in the column.</summary>
+    /// <exception cref="InvalidDataException">An id is missing; the error points below the last row.</exception>
+    public TextTable RequireIds(int column, IEnumerable<int> ids)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        var present = new HashSet<int>();
+        for (int r = 1; r < _rows.Count; r++)
+        {
+            present.Add(Int(r, column));
+        }
+
+        foreach (int id in ids)
+        {
+            if (!present.Contains(id))
+            {
+                throw Error(_rows.Count, column, $"no row has the id {id.ToString(CultureInfo.InvariantCulture)}, which the game looks up");
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Fails unless the column's whole numbers run from <paramref name="first"/> up with no gap.</summary>
+    /// <exception cref="InvalidDataException">The first id missing below the largest one.</exception>
+    public TextTable RequireNoGap(int column, int first)
+    {
+        int last = first;
+        for (int r = 1; r < _rows.Count; r++)
+        {
+            last = Math.Max(last, Int(r, column));
+        }
+
+        return RequireIds(column, Enumerable.Range(first, last - first + 1));
+    }
+
+    /// <summary>Fails on the first of the keys the game looks up that no row holds in the column.</summary>
+    /// <exception cref="InvalidDataException">A key is missing; the error points below the last row.</exception>
+    public TextTable RequireKeys(int column, IEnumerable<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var present = new HashSet<string>(StringComparer.Ordinal);
+        for (int r = 1; r < _rows.Count; r++)
+        {
+            present.Add(Text(r, column));
+        }
+
+        foreach (string key in keys)
+        {
+            if (!present.Contains(key))
+            {
+                throw Error(_rows.Count, column, $"no row has the key \"{key}\", which the game looks up");
             }
         }
 

@@ -17,7 +17,7 @@ public static class TextTableReader
     /// <exception cref="InvalidDataException">The table is empty, has a header only, or a row is not as wide as the header.</exception>
     public static TextTable Read(string name, string text)
     {
-        (List<string[]> rows, List<int> lines, _) = Split(name, text);
+        (List<string[]> rows, List<int> lines) = Split(name, text);
         if (rows.Count == 0)
         {
             throw new InvalidDataException($"{name} row 1, column 1: the table is empty");
@@ -56,16 +56,16 @@ public static class TextTableReader
     /// <exception cref="InvalidDataException">The file has no row at all.</exception>
     public static TextTable ReadSheet(string name, string text)
     {
-        (List<string[]> rows, List<int> lines, int lineCount) = Split(name, text);
+        (List<string[]> rows, List<int> lines) = Split(name, text);
         if (rows.Count == 0)
         {
             throw new InvalidDataException($"{name} row 1, column 1: the file is empty");
         }
 
-        return new TextTable(name, rows, [.. lines], sheet: true, lineCount);
+        return new TextTable(name, rows, [.. lines], sheet: true);
     }
 
-    private static (List<string[]> Rows, List<int> Lines, int LineCount) Split(string name, string text)
+    private static (List<string[]> Rows, List<int> Lines) Split(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(text);
@@ -83,7 +83,7 @@ public static class TextTableReader
             lines.Add(i + 1);
         }
 
-        return (rows, lines, fileLines.Length);
+        return (rows, lines);
     }
 
     private static string[] Lines(string text)
