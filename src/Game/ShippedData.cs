@@ -261,7 +261,7 @@ public static class ShippedData
         }
         catch (SoundDataException ex)
         {
-            throw new InvalidDataException($"{name}: {ex.Message}", ex);
+            throw ex.PlaceIn(name, text);
         }
     }
 

@@ -44,7 +44,7 @@ public class ShippedDataTests
         { "Tables/RunnerGacha.json", "\"wheelPrices\"", "\"wheelPrice\"", "Tables/RunnerGacha.json row 1, column 1: the file has no \"wheelPrices\"" },
         { "Scenes/TownStreet.csv", "\n1,chatter", "\n1,,chatter", "Scenes/TownStreet.csv row 2, column 13" },
         { "Tables/Dungeons/Dungeon4.csv", "stars,", "stars,x", "Tables/Dungeons/Dungeon4.csv row 7, column 2" },
-        { "Sound/Music/Town.json", "{", "[", "Sound/Music/Town.json" },
+        { "Sound/Music/Town.json", "\"bpm\"", "\"bpn\"", "Sound/Music/Town.json row 2, column 10: bpn" },
     };
 
     // A copy of the data with one file broken: the start check names it with its row, and only it.
@@ -132,6 +132,16 @@ public class ShippedDataTests
         var error = Assert.Throws<InvalidDataException>(() => ShippedData.Read(file, string.Join('\n', lines) + "\n", Shipped));
 
         Assert.StartsWith(named, error.Message);
+    }
+
+    public static TheoryData<string> ShippedFiles() => new(ShippedData.Files);
+
+    // Some editors write a byte-order mark first; every reader takes a file with one as the file without it.
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void A_shipped_file_with_a_byte_order_mark_reads_as_without(string file)
+    {
+        ShippedData.Read(file, TextTableReader.ByteOrderMark + Shipped(file), Shipped);
     }
 
     public static TheoryData<string> ShippedTables() => new(ShippedData.Files.Where(f => f.EndsWith(".csv", StringComparison.Ordinal)));

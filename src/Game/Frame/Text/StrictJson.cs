@@ -107,6 +107,45 @@ public sealed class StrictJson
         return false;
     }
 
+    /// <summary>The value at <paramref name="path"/> ("channels[2].notes") below this one, or null.</summary>
+    public StrictJson? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Path == path)
+        {
+            return this;
+        }
+
+        foreach (StrictJson child in _items.Concat(_ordered.Select(f => f.Value)))
+        {
+            if (path.StartsWith(child.Path, StringComparison.Ordinal) && child.Find(path) is StrictJson found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A problem another reader found at <paramref name="path"/> of the document, placed at the value's row
+    /// and column (the document's top when no value has that path), or the document's own error.
+    /// </summary>
+    public static InvalidDataException Place(string name, string json, string path, string problem)
+    {
+        StrictJson root;
+        try
+        {
+            root = Read(name, json);
+        }
+        catch (InvalidDataException ex)
+        {
+            return ex;
+        }
+
+        return (root.Find(path) ?? root).Error(path.Length == 0 ? problem : path + ": " + problem);
+    }
+
     /// <summary>A failure at this value's place, in the reader's own words.</summary>
     public InvalidDataException Error(string problem) => _source.Fail(At, problem);
 
