@@ -40,7 +40,8 @@ public static class ShippedData
         ["Tables/EnemyLevels.csv"] = (name, text, file) => Ids(name, text, () => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense()).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
         ["Tables/EnemyLevelInRoot.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadLevelInRoot(Asset(name, text))).RequireIds(0, Enumerable.Range(1, Dungeon.Definitions.DungeonDefinitionReader.MaxBlocks)),
         ["Tables/RunnerSwords.csv"] = (name, text, file) => Ids(name, text, () => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables())
-            .RequireIds(0, RarityWeaponList.SwordPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultSwordId)),
+            .RequireIds(0, RarityWeaponList.SwordPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultSwordId)
+                .Concat(Enumerable.Range(Velmorite.Game.Runner.Ores.SpWeapon.FirstSwordId, Velmorite.Game.Runner.Ores.SpWeapon.Count))),
         ["Tables/RunnerShields.csv"] = (name, text, file) => Counted(name, text, RunnerGearTables.ShieldCount, () => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables())
             .RequireIds(0, RarityWeaponList.ShieldPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultShieldId)),
         ["Tables/RunnerTablets.csv"] = (name, text, file) => TabletKinds.Read(Asset(name, text)),
@@ -49,7 +50,7 @@ public static class ShippedData
         ["Tables/Runner/Leaves.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Runner.Items.LeafTints.Read(Asset(name, text))).RequireIds(0, Enumerable.Range(1, LeafKinds)),
         ["Tables/EnemyBerries.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadBerryInRoot(Asset(name, text))).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
         ["Tables/EnemyOrder.csv"] = (name, text, file) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", file("Tables/EnemyByBlock.csv"))),
-        ["Tables/EnemyByBlock.csv"] = (name, text, file) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", file("Tables/EnemyOrder.csv")), Asset(name, text)),
+        ["Tables/EnemyByBlock.csv"] = (name, text, file) => CoversBlocks(Ids(name, text, () => EnemyRoster.Read(Asset(EnemyOrderFile, file(EnemyOrderFile)), Asset(name, text)))),
         ["Tables/RoutePresets.csv"] = (name, text, file) => RoutePresets.Read(Asset(name, text)),
         ["Tables/Quiz.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Dungeon.Events.QuizTable.Read(Asset(name, text))).RequireNoGap(0, 1),
         ["Tables/Dungeons/Default.csv"] = (name, text, _) => Definition(name, text),
@@ -227,6 +228,11 @@ public static class ShippedData
             {
                 problems.Add(ex.Message);
             }
+            catch (Exception ex)
+            {
+                // A reader that stumbles in another way still names the file it could not read.
+                problems.Add($"{name}: {ex.GetType().Name}: {ex.Message}");
+            }
         }
 
         return problems.Count == 0 ? null : string.Join('\n', problems);
@@ -277,6 +283,18 @@ public static class ShippedData
     {
         TextTable order = TextTableReader.Read(EnemyOrderFile, file(EnemyOrderFile));
         return Enumerable.Range(1, order.RowCount - 1).Select(r => order.Int(r, 1));
+    }
+
+    // Every floor block of a dungeon draws its enemies from the row whose range holds it.
+    private static void CoversBlocks(TextTable ranges)
+    {
+        for (int block = 1; block <= Dungeon.Definitions.DungeonDefinitionReader.MaxBlocks; block++)
+        {
+            if (!Enumerable.Range(1, ranges.RowCount - 1).Any(r => ranges.Int(r, 0) <= block && block <= ranges.Int(r, 1)))
+            {
+                throw ranges.Error(ranges.RowCount, 0, $"no row's blocks hold block {block.ToString(System.Globalization.CultureInfo.InvariantCulture)}, which the dungeon draws enemies for");
+            }
+        }
     }
 
     private static TextTable Counted(string name, string text, int rows, Action read) => Ids(name, text, read).RequireRows(rows);
