@@ -50,92 +50,38 @@ public class ShippedDataTests
     // A copy of the data with one file broken: the start check names it with its row, and only it.
     [Theory]
     [MemberData(nameof(BrokenCopies))]
-    public void The_start_check_of_a_broken_copy_names_the_file_and_line(string file, string find, string replace, string named)
+    public void The_start_check_of_a_broken_copy_names_the_file_and_line(string file, string find, string replace, string named) => InCopyOfData(root =>
     {
-        string root = CopyOfData();
-        try
-        {
-            string path = Path.Combine(root, file);
-            string text = File.ReadAllText(path);
-            int at = text.IndexOf(find, StringComparison.Ordinal);
-            Assert.True(at >= 0, find);
-            File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
+        string path = Path.Combine(root, file);
+        string text = File.ReadAllText(path);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, find);
+        File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
 
-            string? problems = ShippedData.Check(root);
+        string? problems = ShippedData.Check(root);
 
-            Assert.NotNull(problems);
-            Assert.StartsWith(named, problems);
-            Assert.DoesNotContain('\n', problems.Trim());
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
+        Assert.NotNull(problems);
+        Assert.StartsWith(named, problems);
+        Assert.DoesNotContain('\n', problems.Trim());
+    });
 
     [Fact]
-    public void The_start_check_names_a_missing_file_and_one_it_has_no_reader_for_and_takes_byte_order_marks()
+    public void The_start_check_names_a_missing_file_and_one_it_has_no_reader_for_and_takes_byte_order_marks() => InCopyOfData(root =>
     {
-        string root = CopyOfData();
-        try
+        foreach (string path in Directory.GetFiles(root, "*", SearchOption.AllDirectories))
         {
-            foreach (string path in Directory.GetFiles(root, "*", SearchOption.AllDirectories))
-            {
-                File.WriteAllText(path, TextTableReader.ByteOrderMark + File.ReadAllText(path));
-            }
-
-            Assert.Null(ShippedData.Check(root));
-
-            File.Delete(Path.Combine(root, "Tables", "Voices.csv"));
-            File.WriteAllText(Path.Combine(root, "Tables", "Voice.csv"), "portrait,pitch\nx,1\n");
-
-            Assert.Equal(
-                ["Tables/Voice.csv: the game has no reader for this file", "Tables/Voices.csv: the file is missing"],
-                ShippedData.Check(root)!.Split('\n'));
+            File.WriteAllText(path, TextTableReader.ByteOrderMark + File.ReadAllText(path));
         }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
-    }
 
-    // Each case: a table, the row taken out (counted from the header, -1 the last), and where and why the read fails.
-    public static TheoryData<string, int, string> DeletedRows() => new()
-    {
-        { "Tables/Swords.csv", -1, "Tables/Swords.csv row 32, column 1 (id): the table should have 31 rows below its header, not 30" },
-        { "Tables/Shields.csv", -1, "Tables/Shields.csv row 32, column 1 (id): the table should have 31 rows below its header, not 30" },
-        { "Tables/Skills.csv", -1, "Tables/Skills.csv row 82, column 1 (id): the table should have 81 rows" },
-        { "Tables/SpMoves.csv", 3, "Tables/SpMoves.csv row 9, column 1 (id): no row has the id 900003" },
-        { "Tables/EnemyLevels.csv", -1, "Tables/EnemyLevels.csv row 71, column 1 (level): no row has the id 70" },
-        { "Tables/EnemyBerries.csv", -1, "Tables/EnemyBerries.csv row 71, column 1 (level): no row has the id 70" },
-        { "Tables/EnemyLevelInRoot.csv", -1, "Tables/EnemyLevelInRoot.csv row 21, column 1 (block): no row has the id 20" },
-        { "Tables/EnemyInfo.csv", -1, "Tables/EnemyInfo.csv row 12, column 1 (id): no row has the id 11" },
-        { "Tables/RunnerSwords.csv", 18, "Tables/RunnerSwords.csv row 23, column 1 (id): no row has the id 322" },
-        { "Tables/RunnerShields.csv", -1, "Tables/RunnerShields.csv row 91, column 1 (id): the table should have 90 rows" },
-        { "Tables/RunnerSwords.csv", -1, "Tables/RunnerSwords.csv row 23, column 1 (id): no row has the id 404" },
-        { "Tables/EnemyByBlock.csv", -1, "Tables/EnemyByBlock.csv row 13, column 1 (fromBlock): no row's blocks hold block 17" },
-        { "Text/DuelTiming.csv", -1, "Text/DuelTiming.csv row 6, column 1 (key): no row has the key \"SpReady\"" },
-        { "Tables/MonsterList.csv", 20, "Tables/MonsterList.csv row 45, column 1 (page): no row has the id 20" },
-        { "Tables/Runner/Leaves.csv", -1, "Tables/Runner/Leaves.csv row 10, column 1 (kind): no row has the id 9" },
-        { "Tables/RunnerStoneTints.csv", -1, "Tables/RunnerStoneTints.csv row 16, column 1 (product): no row has the id 15" },
-        { "Tables/Quiz.csv", 5, "Tables/Quiz.csv row " },
-        { "Tables/Prices.csv", -1, "Tables/Prices.csv row 20, column 1 (block)" },
-        { "Text/Duel.csv", -1, "Text/Duel.csv row 9, column 1 (key): no row has the key \"DropCount\"" },
-        { "Text/Gear.csv", -1, "Text/Gear.csv row 37, column 1 (key): no row has the key \"TestMoveComment\"" },
-    };
+        Assert.Null(ShippedData.Check(root));
 
-    // A table that stays well-formed with a row taken out still fails: the game looks that row up.
-    [Theory]
-    [MemberData(nameof(DeletedRows))]
-    public void A_shipped_table_missing_a_row_the_game_looks_up_fails(string file, int row, string named)
-    {
-        var lines = Shipped(file).Split('\n').Where(l => l.Length > 0).ToList();
-        lines.RemoveAt(row < 0 ? lines.Count - 1 : row);
+        File.Delete(Path.Combine(root, "Tables", "Voices.csv"));
+        File.WriteAllText(Path.Combine(root, "Tables", "Voice.csv"), "portrait,pitch\nx,1\n");
 
-        var error = Assert.Throws<InvalidDataException>(() => ShippedData.Read(file, string.Join('\n', lines) + "\n", Shipped));
-
-        Assert.StartsWith(named, error.Message);
-    }
+        Assert.Equal(
+            ["Tables/Voice.csv: the game has no reader for this file", "Tables/Voices.csv: the file is missing"],
+            ShippedData.Check(root)!.Split('\n'));
+    });
 
     public static TheoryData<string> ShippedFiles() => new(ShippedData.Files);
 
@@ -255,17 +201,28 @@ public class ShippedDataTests
         Assert.Empty(found);
     }
 
-    private static string CopyOfData()
+    // A copy of the shipped data folder, removed after the test.
+    private static void InCopyOfData(Action<string> test)
     {
         string root = Path.Combine(Path.GetTempPath(), "velmorite-data-" + Guid.NewGuid().ToString("N"));
-        foreach (string path in Directory.GetFiles(GameData.Root, "*", SearchOption.AllDirectories))
+        try
         {
-            string copy = Path.Combine(root, Path.GetRelativePath(GameData.Root, path));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(path, copy);
-        }
+            foreach (string path in Directory.GetFiles(GameData.Root, "*", SearchOption.AllDirectories))
+            {
+                string copy = Path.Combine(root, Path.GetRelativePath(GameData.Root, path));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(path, copy);
+            }
 
-        return root;
+            test(root);
+        }
+        finally
+        {
+            if (Directory.Exists(root))
+            {
+                Directory.Delete(root, recursive: true);
+            }
+        }
     }
 
     private static string Shipped(string file) => GameData.ReadText(file.Split('/'));

@@ -175,25 +175,8 @@ public sealed class TextTable
 
     /// <summary>Fails on the first of the whole numbers the game looks up that no row holds in the column.</summary>
     /// <exception cref="InvalidDataException">An id is missing; the error points below the last row.</exception>
-    public TextTable RequireIds(int column, IEnumerable<int> ids)
-    {
-        ArgumentNullException.ThrowIfNull(ids);
-        var present = new HashSet<int>();
-        for (int r = 1; r < _rows.Count; r++)
-        {
-            present.Add(Int(r, column));
-        }
-
-        foreach (int id in ids)
-        {
-            if (!present.Contains(id))
-            {
-                throw Error(_rows.Count, column, $"no row has the id {id.ToString(CultureInfo.InvariantCulture)}, which the game looks up");
-            }
-        }
-
-        return this;
-    }
+    public TextTable RequireIds(int column, IEnumerable<int> ids) =>
+        Require(column, ids, Int, id => "the id " + id.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Fails unless the column's whole numbers run from <paramref name="first"/> up with no gap.</summary>
     /// <exception cref="InvalidDataException">The first id missing below the largest one.</exception>
@@ -210,31 +193,34 @@ public sealed class TextTable
 
     /// <summary>Fails on the first of the keys the game looks up that no row holds in the column.</summary>
     /// <exception cref="InvalidDataException">A key is missing; the error points below the last row.</exception>
-    public TextTable RequireKeys(int column, IEnumerable<string> keys)
-    {
-        ArgumentNullException.ThrowIfNull(keys);
-        var present = new HashSet<string>(StringComparer.Ordinal);
-        for (int r = 1; r < _rows.Count; r++)
-        {
-            present.Add(Text(r, column));
-        }
-
-        foreach (string key in keys)
-        {
-            if (!present.Contains(key))
-            {
-                throw Error(_rows.Count, column, $"no row has the key \"{key}\", which the game looks up");
-            }
-        }
-
-        return this;
-    }
+    public TextTable RequireKeys(int column, IEnumerable<string> keys) =>
+        Require(column, keys, Text, key => $"the key \"{key}\"");
 
     /// <summary>Tables write a line break as the two characters backslash and n.</summary>
     public static string ExpandLineBreaks(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         return text.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    private TextTable Require<T>(int column, IEnumerable<T> wanted, Func<int, int, T> cell, Func<T, string> named)
+    {
+        ArgumentNullException.ThrowIfNull(wanted);
+        var present = new HashSet<T>();
+        for (int r = 1; r < _rows.Count; r++)
+        {
+            present.Add(cell(r, column));
+        }
+
+        foreach (T value in wanted)
+        {
+            if (!present.Contains(value))
+            {
+                throw Error(_rows.Count, column, $"no row has {named(value)}, which the game looks up");
+            }
+        }
+
+        return this;
     }
 
     private void CheckCell(int r, int c, TableColumn column)
