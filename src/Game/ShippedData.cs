@@ -114,7 +114,8 @@ public static class ShippedData
         ["Text/GachaScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/MonsterListScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Tables/RunnerGacha.json"] = (name, text, file) => Velmorite.Game.RunnerHub.Gacha.GachaTuning.Parse(name, text),
-        ["Tables/MonsterList.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.RunnerHub.MonsterList.MonsterListTable.Read(Asset(name, text))).RequireNoGap(0, 1),
+        ["Tables/MonsterList.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.RunnerHub.MonsterList.MonsterListTable.Read(Asset(name, text)))
+            .RequireNoGap(0, 1).RequireIds(0, ListedEnemies(file)),
         ["Text/GrassLevel.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/BaseTownScene.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/TownFacilities.json"] = (name, text, file) => SceneTexts.Parse(name, text),
@@ -235,7 +236,8 @@ public static class ShippedData
             }
         }
 
-        return problems.Count == 0 ? null : string.Join('\n', problems);
+        // A file another one refers to is named once, not again with each file that reads it.
+        return problems.Count == 0 ? null : string.Join('\n', problems.Distinct(StringComparer.Ordinal));
     }
 
     /// <summary>Starts <see cref="Check"/> of the shipped data folder off the main thread; a host calls it first thing.</summary>
@@ -295,6 +297,16 @@ public static class ShippedData
                 throw ranges.Error(ranges.RowCount, 0, $"no row's blocks hold block {block.ToString(System.Globalization.CultureInfo.InvariantCulture)}, which the dungeon draws enemies for");
             }
         }
+    }
+
+    // The monster list's pages that show a runner enemy's figure: each needs its row of texts.
+    private static IEnumerable<int> ListedEnemies(Func<string, string> file)
+    {
+        string enemies = "Tables/" + Velmorite.Game.Runner.Enemy.EnemyKinds.File;
+        return Velmorite.Game.Runner.Enemy.EnemyKinds.Read(Asset(enemies, file(enemies))).All
+            .Select(k => k.EnemyListNum)
+            .Where(n => n >= 1 && n <= Velmorite.Game.RunnerHub.MonsterList.MonsterListTable.Pages)
+            .Distinct();
     }
 
     private static TextTable Counted(string name, string text, int rows, Action read) => Ids(name, text, read).RequireRows(rows);
