@@ -76,6 +76,9 @@ public static class DesktopHost
 
     private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
     {
+        // Every shipped data file is read while the window opens; no scene is built, and no developer
+        // start written, before it is done.
+        ShippedData.BeginCheck();
         var platform = new DesktopPlatform(folders);
         try
         {
@@ -161,6 +164,13 @@ public static class DesktopHost
             return 2;
         }
 
+        // The developer start reads the gear tables: they are checked first.
+        bool developerStart = options.Slot != null || options.NewGame || options.Sets.Count > 0 || options.RunnerNew || options.RunnerSets.Count > 0;
+        if (developerStart && BrokenData() is int broken)
+        {
+            return broken;
+        }
+
         GameStart.ApplyDeveloperStart(new GameLaunch
         {
             Slot = options.Slot,
@@ -170,6 +180,18 @@ public static class DesktopHost
             RunnerSets = options.RunnerSets,
         });
         return null;
+    }
+
+    /// <summary>Exit code 1 when the start check found a shipped data file broken (each problem is logged); otherwise null.</summary>
+    private static int? BrokenData()
+    {
+        if (ShippedData.WaitForCheck() is not string broken)
+        {
+            return null;
+        }
+
+        Log.Error("the game's data files are broken:\n" + broken);
+        return 1;
     }
 
     /// <summary>
@@ -226,6 +248,10 @@ public static class DesktopHost
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
+        if (BrokenData() is int broken)
+        {
+            return broken;
+        }
 
         // The font first: the scene's texts queue their characters while it builds.
         using TextFont text = TextFont.Load();

@@ -31,6 +31,7 @@ public static class GameScenes
 
         // Builders name sprites, so the pictures behind the names are there before any scene is built.
         Frame.Pictures.GameArt.Install();
+        Scenes.BuildFailed = Frame.Scenes.ErrorScene.Build;
         Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);

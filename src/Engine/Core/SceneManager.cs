@@ -6,7 +6,9 @@ namespace Velmorite.Engine.Core;
 /// Scenes are builder functions registered by name. A load switches at the end of the frame: the
 /// old scene's objects are destroyed (OnDisable, OnDestroy), the builder creates the new ones,
 /// every new behaviour's Awake runs in creation order, then the <see cref="SceneLoaded"/> handlers,
-/// and the Starts run at the beginning of the next frame's update, before any Update.
+/// and the Starts run at the beginning of the next frame's update, before any Update. A builder that
+/// throws leaves no half of its scene: what it made is destroyed and <see cref="BuildFailed"/> builds
+/// the screen that stands in its place.
 /// </summary>
 public sealed class SceneManager
 {
@@ -22,6 +24,12 @@ public sealed class SceneManager
 
     /// <summary>Raised with the scene's name after its Awakes and before its Starts.</summary>
     public event Action<string>? SceneLoaded;
+
+    /// <summary>
+    /// Builds the screen shown instead of a scene whose builder threw, given the scene's name and the
+    /// error; with none set, the failed scene stays empty.
+    /// </summary>
+    public Action<string, Exception>? BuildFailed { get; set; }
 
     /// <summary>The scene now running ("" before the first load).</summary>
     public string ActiveName { get; private set; } = string.Empty;
@@ -107,24 +115,29 @@ public sealed class SceneManager
         _pending = null;
         SceneLoadOperation? op = _pendingOperation;
         _pendingOperation = null;
+        SwitchTo(name);
+        op?.Complete();
+    }
 
+    // Apart from the check above, so the closures below cost nothing in a frame without a switch.
+    private void SwitchTo(string name)
+    {
         _runtime.DestroySceneObjects();
 
         ActiveName = name;
         _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
         int first = _runtime.Objects.Count;
-        _runtime.IsBuilding = true;
-        try
+        Exception? failure = Build(() => _builders[name](), $"building scene '{name}'");
+        if (failure != null)
         {
-            _builders[name]();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"building scene '{name}'");
-        }
-        finally
-        {
-            _runtime.IsBuilding = false;
+            _runtime.DestroySceneObjects();
+            first = _runtime.Objects.Count;
+            Action<string, Exception>? stand = BuildFailed;
+            if (stand != null && Build(() => stand(name, failure), $"building the screen for the failed scene '{name}'") != null)
+            {
+                _runtime.DestroySceneObjects();
+                first = _runtime.Objects.Count;
+            }
         }
 
         _runtime.WakeBuilt(first);
@@ -136,7 +149,24 @@ public sealed class SceneManager
                 SafeCall.Run(h, name, $"scene-loaded handler for '{name}'");
             }
         }
+    }
 
-        op?.Complete();
+    private Exception? Build(Action builder, string what)
+    {
+        _runtime.IsBuilding = true;
+        try
+        {
+            builder();
+            return null;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, what);
+            return ex;
+        }
+        finally
+        {
+            _runtime.IsBuilding = false;
+        }
     }
 }

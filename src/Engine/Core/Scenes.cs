@@ -17,5 +17,12 @@ public static class Scenes
 
     public static void Reload() => Manager.Reload();
 
+    /// <summary>The screen that stands in for a scene whose builder threw (see <see cref="SceneManager.BuildFailed"/>).</summary>
+    public static Action<string, Exception>? BuildFailed
+    {
+        get => Manager.BuildFailed;
+        set => Manager.BuildFailed = value;
+    }
+
     public static void KeepAcrossLoads(SceneObject root) => Manager.KeepAcrossLoads(root);
 }

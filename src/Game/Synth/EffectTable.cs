@@ -14,14 +14,15 @@ public static class EffectTable
     public static Dictionary<string, SoundEffect> Parse(string json, string fileName, List<string> errors)
     {
         var effects = new Dictionary<string, SoundEffect>(StringComparer.Ordinal);
+        json = json.StartsWith(Velmorite.Game.Frame.Text.TextTableReader.ByteOrderMark) ? json[1..] : json;
         JsonDocument doc;
         try
         {
             doc = JsonDocument.Parse(json);
         }
-        catch (JsonException ex)
+        catch (JsonException)
         {
-            errors.Add($"{fileName}: not valid JSON: {ex.Message}");
+            errors.Add(Velmorite.Game.Frame.Text.StrictJson.Place(fileName, json, string.Empty, "not valid JSON").Message);
             return effects;
         }
 
@@ -29,7 +30,7 @@ public static class EffectTable
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                errors.Add($"{fileName}: must be one object of resource paths");
+                errors.Add(Velmorite.Game.Frame.Text.StrictJson.Place(fileName, json, string.Empty, "must be one object of resource paths").Message);
                 return effects;
             }
 
@@ -41,7 +42,7 @@ public static class EffectTable
                 }
                 catch (SoundDataException ex)
                 {
-                    errors.Add($"{fileName}: {entry.Name}: {ex.Message}");
+                    errors.Add(ex.PlaceIn(fileName, json, entry.Name).Message);
                 }
             }
         }

@@ -19,6 +19,8 @@ public static class MusicReader
 
     public static MusicPiece Parse(string json)
     {
+        ArgumentNullException.ThrowIfNull(json);
+        json = json.StartsWith(Velmorite.Game.Frame.Text.TextTableReader.ByteOrderMark) ? json[1..] : json;
         JsonDocument doc;
         try
         {

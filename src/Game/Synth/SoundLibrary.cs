@@ -48,9 +48,10 @@ public sealed class SoundLibrary : IClipSource
             foreach (string file in Directory.GetFiles(musicFolder, "*.json").Order(StringComparer.Ordinal))
             {
                 string name = MusicFolder + "/" + Path.GetFileName(file);
+                string text = File.ReadAllText(file);
                 try
                 {
-                    MusicPiece piece = MusicReader.Parse(File.ReadAllText(file));
+                    MusicPiece piece = MusicReader.Parse(text);
                     foreach (MusicPlay play in piece.Plays)
                     {
                         if (effects.ContainsKey(play.Path) || !music.TryAdd(play.Path, (piece, play)))
@@ -61,7 +62,7 @@ public sealed class SoundLibrary : IClipSource
                 }
                 catch (SoundDataException ex)
                 {
-                    errors.Add($"{name}: {ex.Message}");
+                    errors.Add(ex.PlaceIn(name, text).Message);
                 }
             }
         }

@@ -120,6 +120,40 @@ public class LifecycleTests
         Assert.NotNull(Objects.Find("Keep"));
     }
 
+    // A builder that throws half-way: nothing it made is woken or left, and the stand-in screen is built
+    // in its place; a stand-in that throws too leaves the scene empty, never half of either.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SceneBuilderThatThrows_LeavesNoHalfScene_AndBuildsTheStandIn(bool standInThrows)
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Broken", () =>
+        {
+            new SceneObject("Half").AddComponent<Recorder>().Init(journal, "half");
+            throw new InvalidDataException("Tables/T.csv row 3, column 2: bad");
+        });
+        host.Runtime.Scenes.BuildFailed = (scene, error) =>
+        {
+            new SceneObject("Stand").AddComponent<Recorder>().Init(journal, scene + ": " + error.Message);
+            if (standInThrows)
+            {
+                throw new InvalidOperationException("no screen");
+            }
+        };
+
+        host.Load("Broken");
+        host.Step();
+
+        Assert.DoesNotContain(journal, j => j.StartsWith("half", StringComparison.Ordinal));
+        Assert.Null(Objects.Find("Half", includeInactive: true));
+        Assert.Equal(!standInThrows, Objects.Find("Stand") != null);
+        Assert.Equal(standInThrows ? [] : ["Broken: Tables/T.csv row 3, column 2: bad.Awake", "Broken: Tables/T.csv row 3, column 2: bad.Start"], journal.Where(j => j.EndsWith("Awake", StringComparison.Ordinal) || j.EndsWith("Start", StringComparison.Ordinal)));
+        Assert.Contains(host.Errors, e => e.Contains("Tables/T.csv row 3, column 2", StringComparison.Ordinal));
+        host.Errors.Clear();
+    }
+
     [Fact]
     public void ExceptionInCallback_IsLoggedAndOthersRun()
     {

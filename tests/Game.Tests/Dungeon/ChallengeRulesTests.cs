@@ -191,7 +191,7 @@ public class ChallengeRulesTests
         host.Load("Broken");
         host.Step(2);
         Assert.Equal(1, towns);
-        Assert.Contains(host.Errors, e => e.Contains("Default.csv:3 column 1: goal 7 is not a multiple of 5", StringComparison.Ordinal));
+        Assert.Contains(host.Errors, e => e.Contains("Default.csv row 3, column 2: goal 7 is not a multiple of 5", StringComparison.Ordinal));
         host.Errors.Clear();
         DuelFixtureLeave(host);
     }

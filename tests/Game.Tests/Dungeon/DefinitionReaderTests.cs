@@ -88,30 +88,30 @@ public class DefinitionReaderTests
     public void SlotNumbersNameTheRoomCodes(int n, char code) => Assert.Equal(code, AfterDungeonData.ConvertSlotIntToChar(n));
 
     [Theory]
-    [InlineData(1, "goal,12", "Fixture.csv:2 column 1: goal 12 is not a multiple of 5")]
-    [InlineData(1, "goal,105", "Fixture.csv:2 column 1: goal 105 is not a multiple of 5")]
-    [InlineData(1, "goal,1.0", "Fixture.csv:2 column 1: '1.0' is not a whole number")]
-    [InlineData(2, "enemyAttackBuff,1,5,spNum,20", "Fixture.csv:3 column 3: 'spNum' is not a number")]
-    [InlineData(2, "enemyAttackBuff,0,spNum,20", "Fixture.csv:3 column 1: 0 is not above 0")]
-    [InlineData(2, "enemyAttackBuff,1,spNum,-2", "Fixture.csv:3 column 3: -2 is not above 0")]
-    [InlineData(2, "enemyAttackBuff,1", "Fixture.csv:3 column 3: the row has no column 3")]
-    [InlineData(3, "parryTime,6,parryOnly,0", "Fixture.csv:4 column 1: '6' is not one of 0, 2, 3, 4, 5, 8")]
-    [InlineData(3, "parryTime,4,parryOnly,2", "Fixture.csv:4 column 3: '2' is not 0 or 1")]
-    [InlineData(6, "stars,6", "Fixture.csv:7 column 1: 6 is outside 0 to 5")]
-    [InlineData(9, "block1,0,3,2,1,0,0,0,0,0,0,0,0", "Fixture.csv:10 column 1: 0 is outside 1 to 70")]
-    [InlineData(9, "block1,4,3,2,1,0,0,0,0,0,0,0,0", "Fixture.csv:10 column 2: 3 is outside 4 to 70")]
-    [InlineData(10, "block2,5,71,0,0,0,0,0,0,0,0,0,3", "Fixture.csv:11 column 2: 71 is outside 5 to 70")]
-    [InlineData(9, "block1,1,3,0,0,0,0,0,0,0,0,0,0", "Fixture.csv:10 column 3: every enemy weight is 0")]
-    [InlineData(9, "block1,1,3,2,-1,0,0,0,0,0,0,0,0", "Fixture.csv:10 column 4: -1 is outside 0 or more")]
-    [InlineData(36, "root1,4,2,1,1,25,3,2,1,0,0,0,0,0,0,0,0,0,0", "Fixture.csv:37 column 1: 4 enemy rooms and 2 extra make more than 5")]
-    [InlineData(36, "root1,1,0,0,0,25,3,2,1,0,0,0,0,0,0,0,0,0,0", "Fixture.csv:37 column 2: every extra enemy room weight is 0")]
-    [InlineData(36, "root1,1,2,1,0,25,4,2,1,0,0,0,0,0,0,0,0,0,0", "Fixture.csv:37 column 6: 4 is outside 0 to 3")]
-    [InlineData(36, "root1,1,2,1,0,25,3,0,0,0,0,0,0,0,0,0,0,0,0", "Fixture.csv:37 column 7: every room weight is 0")]
-    [InlineData(32, "treasure,0,0,0,0,0,0,0", "Fixture.csv:33 column 1: every treasure weight is 0")]
-    [InlineData(62, "relic,5 1 70 12 33 5", "Fixture.csv:63 column 1: relic 5 is listed twice")]
-    [InlineData(62, "relic,5 1 71 12 33 8", "Fixture.csv:63 column 1: '71' is not a relic id")]
-    [InlineData(62, "relic,5 1  12 33 8", "Fixture.csv:63 column 1: '' is not a relic id")]
-    [InlineData(62, "relic,5 1 70 12 33", "Fixture.csv:63 column 1: 5 relics: the pool needs six or more")]
+    [InlineData(1, "goal,12", "Fixture.csv row 2, column 2: goal 12 is not a multiple of 5")]
+    [InlineData(1, "goal,105", "Fixture.csv row 2, column 2: goal 105 is not a multiple of 5")]
+    [InlineData(1, "goal,1.0", "Fixture.csv row 2, column 2: \"1.0\" is not a whole number")]
+    [InlineData(2, "enemyAttackBuff,1,5,spNum,20", "Fixture.csv row 3, column 4: \"spNum\" is not a number")]
+    [InlineData(2, "enemyAttackBuff,0,spNum,20", "Fixture.csv row 3, column 2: 0 is not above 0")]
+    [InlineData(2, "enemyAttackBuff,1,spNum,-2", "Fixture.csv row 3, column 4: -2 is not above 0")]
+    [InlineData(2, "enemyAttackBuff,1", "Fixture.csv row 3, column 4: the row has no column 4")]
+    [InlineData(3, "parryTime,6,parryOnly,0", "Fixture.csv row 4, column 2: \"6\" is not one of 0, 2, 3, 4, 5, 8")]
+    [InlineData(3, "parryTime,4,parryOnly,2", "Fixture.csv row 4, column 4: \"2\" is not a flag (0 or 1)")]
+    [InlineData(6, "stars,6", "Fixture.csv row 7, column 2: 6 is outside 0 to 5")]
+    [InlineData(9, "block1,0,3,2,1,0,0,0,0,0,0,0,0", "Fixture.csv row 10, column 2: 0 is outside 1 to 70")]
+    [InlineData(9, "block1,4,3,2,1,0,0,0,0,0,0,0,0", "Fixture.csv row 10, column 3: 3 is outside 4 to 70")]
+    [InlineData(10, "block2,5,71,0,0,0,0,0,0,0,0,0,3", "Fixture.csv row 11, column 3: 71 is outside 5 to 70")]
+    [InlineData(9, "block1,1,3,0,0,0,0,0,0,0,0,0,0", "Fixture.csv row 10, column 4: every enemy weight is 0")]
+    [InlineData(9, "block1,1,3,2,-1,0,0,0,0,0,0,0,0", "Fixture.csv row 10, column 5: -1 is outside 0 or more")]
+    [InlineData(36, "root1,4,2,1,1,25,3,2,1,0,0,0,0,0,0,0,0,0,0", "Fixture.csv row 37, column 2: 4 enemy rooms and 2 extra make more than 5")]
+    [InlineData(36, "root1,1,0,0,0,25,3,2,1,0,0,0,0,0,0,0,0,0,0", "Fixture.csv row 37, column 3: every extra enemy room weight is 0")]
+    [InlineData(36, "root1,1,2,1,0,25,4,2,1,0,0,0,0,0,0,0,0,0,0", "Fixture.csv row 37, column 7: 4 is outside 0 to 3")]
+    [InlineData(36, "root1,1,2,1,0,25,3,0,0,0,0,0,0,0,0,0,0,0,0", "Fixture.csv row 37, column 8: every room weight is 0")]
+    [InlineData(32, "treasure,0,0,0,0,0,0,0", "Fixture.csv row 33, column 2: every treasure weight is 0")]
+    [InlineData(62, "relic,5 1 70 12 33 5", "Fixture.csv row 63, column 2: relic 5 is listed twice")]
+    [InlineData(62, "relic,5 1 71 12 33 8", "Fixture.csv row 63, column 2: \"71\" is not a relic id")]
+    [InlineData(62, "relic,5 1  12 33 8", "Fixture.csv row 63, column 2: \"\" is not a relic id")]
+    [InlineData(62, "relic,5 1 70 12 33", "Fixture.csv row 63, column 2: 5 relics: the pool needs six or more")]
     public void ABrokenRowNamesFileLineColumnAndTheExpectation(int row, string replacement, string message)
     {
         var ex = Assert.Throws<InvalidDataException>(() => DungeonDefinitionReader.Parse(File, Text(row, replacement), 70));
@@ -124,7 +124,7 @@ public class DefinitionReaderTests
         // A row left without its label would be such a line: every row after it would move up one.
         string text = Text(3, "parryTime,1,parryOnly,0", emptyLineBefore2: true);
         var ex = Assert.Throws<InvalidDataException>(() => DungeonDefinitionReader.Parse(File, text, 70));
-        Assert.StartsWith("Fixture.csv:5 column 1: '1' is not one of", ex.Message, StringComparison.Ordinal);
+        Assert.StartsWith("Fixture.csv row 5, column 2: \"1\" is not one of", ex.Message, StringComparison.Ordinal);
         Assert.Equal(1.5f, DungeonDefinitionReader.Parse(File, Text(emptyLineBefore2: true), 70).enemyAttackBuff);
     }
 
@@ -133,7 +133,7 @@ public class DefinitionReaderTests
     {
         string text = string.Join("\n", Text().Split("\r\n").Take(40));
         var ex = Assert.Throws<InvalidDataException>(() => DungeonDefinitionReader.Parse(File, text, 70));
-        Assert.Contains("row 58 is missing", ex.Message, StringComparison.Ordinal);
+        Assert.Contains("row 59 is missing", ex.Message, StringComparison.Ordinal);
     }
 
     /// <summary>The shipped files against the balance the design asks of them.</summary>

@@ -22,148 +22,6 @@ namespace Velmorite.Game.Tests.Frame;
 
 public class ShippedDataTests
 {
-    // Every shipped file with the game's own reader of it, given the file's name and text.
-    private static readonly Dictionary<string, Action<string, string>> Readers = new(StringComparer.Ordinal)
-    {
-        ["Tables/Swords.csv"] = (name, text) => new WeaponList { csvSword = Asset(name, text) }.InitializeVariables(),
-        ["Tables/Shields.csv"] = (name, text) => new ShieldList { csvShield = Asset(name, text) }.InitializeVariables(),
-        ["Tables/Skills.csv"] = (name, text) => new SkillInfo { csvData = Asset(name, text), initialized = true }.GetName(1),
-        ["Tables/SpMoves.csv"] = (name, text) => CraftedSpData.ReadTable(Asset(name, text)),
-        ["Tables/EnemyInfo.csv"] = (name, text) => EnemyTemplates.ReadInfo(Asset(name, text)),
-        ["Tables/EnemyLevels.csv"] = (name, text) => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense(),
-        ["Tables/EnemyLevelInRoot.csv"] = (name, text) => EnemyStats.ReadLevelInRoot(Asset(name, text)),
-        ["Tables/RunnerSwords.csv"] = (name, text) => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables(),
-        ["Tables/RunnerShields.csv"] = (name, text) => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables(),
-        ["Tables/RunnerTablets.csv"] = (name, text) => TabletKinds.Read(Asset(name, text)),
-        ["Tables/RunnerForge.csv"] = (name, text) => Velmorite.Game.RunnerHub.Forge.ForgeCosts.Read(Asset(name, text)),
-        ["Tables/Runner/Enemies.csv"] = (name, text) => Velmorite.Game.Runner.Enemy.EnemyKinds.Read(Asset(name, text)),
-        ["Tables/Runner/Leaves.csv"] = (name, text) => Velmorite.Game.Runner.Items.LeafTints.Read(Asset(name, text)),
-        ["Tables/EnemyBerries.csv"] = (name, text) => EnemyStats.ReadBerryInRoot(Asset(name, text)),
-        ["Tables/EnemyOrder.csv"] = (name, text) => EnemyRoster.Read(Asset(name, text), Asset("Tables/EnemyByBlock.csv", Shipped("Tables/EnemyByBlock.csv"))),
-        ["Tables/EnemyByBlock.csv"] = (name, text) => EnemyRoster.Read(Asset("Tables/EnemyOrder.csv", Shipped("Tables/EnemyOrder.csv")), Asset(name, text)),
-        ["Tables/RoutePresets.csv"] = (name, text) => RoutePresets.Read(Asset(name, text)),
-        ["Tables/Quiz.csv"] = (name, text) => Velmorite.Game.Dungeon.Events.QuizTable.Read(Asset(name, text)),
-        ["Tables/Dungeons/Default.csv"] = Definition,
-        ["Tables/Dungeons/Dungeon1.csv"] = Definition,
-        ["Tables/Dungeons/Dungeon2.csv"] = Definition,
-        ["Tables/Dungeons/Dungeon3.csv"] = Definition,
-        ["Tables/Dungeons/Dungeon4.csv"] = Definition,
-        ["Tables/Dungeons/Dungeon5.csv"] = Definition,
-        ["Tables/Dungeons/Dungeon6.csv"] = Definition,
-        ["Tables/Dungeons/Dungeon7.csv"] = Definition,
-        ["Text/Duel.csv"] = (name, text) => TextSet.From(Asset(name, text)),
-        ["Text/Gear.csv"] = (name, text) => TextSet.From(Asset(name, text)),
-        ["Text/DuelTiming.csv"] = (name, text) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
-        ["Text/PopUps.csv"] = (name, text) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
-        ["Tables/RunnerIconTints.csv"] = (name, text) => Velmorite.Game.RunnerHub.Dialogue.DialogueIconTints.Read(Asset(name, text)),
-        ["Tables/RunnerStoneTints.csv"] = (name, text) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
-        ["Tables/RunnerMissions.json"] = (name, text) => Velmorite.Game.RunnerHub.Missions.MissionTable.Parse(name, text),
-        ["Text/RunnerResult.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunnerMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Tables/Mini1Tuning.csv"] = (name, text) => Mini1Tuning.Read(Asset(name, text)),
-        ["Tables/Mini2Tuning.csv"] = (name, text) => Mini2Tuning.Read(Asset(name, text), TextTableAsset.FromDataFile("Tables", Mini2Tuning.StepsFile)),
-        ["Tables/Mini2Steps.csv"] = (name, text) => Mini2Tuning.ReadSteps(Asset(name, text)),
-        ["Tables/ArcadeFrame.csv"] = (name, text) => ArcadeFrameTuning.Read(Asset(name, text)),
-        ["Tables/Voices.csv"] = (name, text) => VoicePitches.Read(name, text),
-        ["Text/IntroScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/OpeningScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/OpeningTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/AfterClearTown.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/FinalBattleScene.json"] = FinalBattleTexts,
-        ["Text/EndingTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/FinalEndingScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/PhysicsTest.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/BuildVariants.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/PixelMiniGame.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RotDungeonScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunWindows.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunEnds.json"] = (name, text) => _ = new Velmorite.Game.Dungeon.Ends.RunEndTexts(SceneTexts.Parse(name, text)),
-        ["Text/RunRelics.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunEvents.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunTutorial.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/BottomMenu.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/SaveDataScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TownMissions.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TownDress.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TownLibrary.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/Diary.json"] = (name, text) => Velmorite.Game.Town.Library.DiaryCatalogue.Read(SceneTexts.Parse(name, text)),
-        ["Tables/ItemInfo.csv"] = (name, text) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 7, withFigure: true),
-        ["Tables/NpcInfo.csv"] = (name, text) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 21, withFigure: true),
-        ["Tables/Jisseki.csv"] = (name, text) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 5, withFigure: false),
-        ["Tables/Missions.csv"] = (name, text) => Velmorite.Game.Town.Missions.MissionTable.Read(Asset(name, text)),
-        ["Text/Saves.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunnerGear.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunnerSkills.json"] = (name, text) => Velmorite.Game.Runner.Skills.SkillTexts.From(SceneTexts.Parse(name, text)),
-        ["Text/RunnerStoreTest.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunnerStoreNotice.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/EquipmentScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/PowerUpScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TitleScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/HomeScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/GachaScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/MonsterListScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Tables/RunnerGacha.json"] = (name, text) => Velmorite.Game.RunnerHub.Gacha.GachaTuning.Parse(name, text),
-        ["Tables/MonsterList.csv"] = (name, text) => Velmorite.Game.RunnerHub.MonsterList.MonsterListTable.Read(Asset(name, text)),
-        ["Text/GrassLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/BaseTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TownFacilities.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TownVisits.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TownShops.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Tables/ShopGoods.csv"] = (name, text) => Velmorite.Game.Town.Shops.ShopGoods.Read(Asset(name, text)),
-        ["Tables/FacilityCosts.csv"] = (name, text) => FacilityCosts.Read(Asset(name, text)),
-        ["Scenes/TownFacilities.csv"] = (name, text) => FacilityLayout.Read(Asset(name, text)),
-        ["Text/TownGear.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Tables/KanteiPrices.csv"] = (name, text) => Velmorite.Game.Town.Gear.KanteiPrices.Read(Asset(name, text)),
-        ["Tables/Prices.csv"] = (name, text) => Velmorite.Game.Dungeon.Shop.PriceInfo.Read(Asset(name, text)),
-        ["Tables/Office.csv"] = (name, text) => Velmorite.Game.Dungeon.Office.OfficeValues.Read(Asset(name, text)),
-        ["Text/TownGames.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Tables/TownGames.csv"] = (name, text) => TownGamesTuning.Read(Asset(name, text)),
-        ["Tables/Drinks.csv"] = (name, text) => Velmorite.Game.Town.Drinks.DrinkTable.Read(Asset(name, text)),
-        ["Text/TownVisitors.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Scenes/TownVisitors.csv"] = (name, text) => Velmorite.Game.Town.Visitors.VisitorLayout.Read(Asset(name, text)),
-        ["Text/TownAmbience.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Scenes/TownAmbience.csv"] = (name, text) => Velmorite.Game.Town.Ambience.AmbienceLayout.Read(Asset(name, text)),
-        ["Scenes/TownStreet.csv"] = (name, text) => Velmorite.Game.Town.Ambience.StreetLayout.Read(Asset(name, text)),
-        ["Text/VillageTownScene.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Sound/Effects.json"] = (name, text) => Effects(name, text),
-        ["Sound/Music/Arcade.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Boss.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Duel.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Mine.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Opening.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Quiz.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Runner.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Rumble.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Sad.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Title.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Town.json"] = (name, text) => MusicReader.Parse(text),
-        ["Sound/Music/Triumph.json"] = (name, text) => MusicReader.Parse(text),
-        ["Scenes/BaseTownScene.json"] = (name, text) => TownLayout.Parse(name, text, SceneTexts.Parse("Text/BaseTownScene.json", Shipped("Text/BaseTownScene.json"))),
-        ["Scenes/GrassLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelLayout.Parse(name, text),
-        ["Scenes/RunnerFight.json"] = (name, text) => Velmorite.Game.Runner.Scenes.RunnerFightLayout.Parse(name, text),
-        ["Tables/RunnerStoneTints.csv"] = (name, text) => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text)),
-        ["Scenes/RunnerSpecials.json"] = (name, text) => Velmorite.Game.Runner.Scenes.SpecialLayout.Parse(name, text),
-        ["Text/RunnerStory.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TutorialLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Scenes/TutorialLevel.json"] = (name, text) => Velmorite.Game.Runner.Scenes.TutorialLevelLayout.Parse(name, text),
-        ["Scenes/GrassLevelStory.json"] = (name, text) => Velmorite.Game.Runner.Scenes.GrassLevelStoryLayout.Parse(name, text, SceneTexts.Parse("Text/RunnerStory.json", Shipped("Text/RunnerStory.json"))),
-        ["Text/StageEnds.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RankExp.json"] = (name, text) => _ = (Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "ja"), Velmorite.Game.RunnerHub.Rank.RankTexts.From(SceneTexts.Parse(name, text), "en")),
-        ["Text/OpeningLevel.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/RunnerDiary.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Text/TestDungeons.json"] = (name, text) => SceneTexts.Parse(name, text),
-        ["Tables/TestDungeons.csv"] = (name, text) => Velmorite.Game.Town.Village.TestDungeons.Read(Asset(name, text)),
-    };
-
-    // The effects reader skips a bad entry and reports it; here any report is a failure.
-    private static void Effects(string name, string text)
-    {
-        var errors = new List<string>();
-        EffectTable.Parse(text, name, errors);
-        Assert.Empty(errors);
-    }
-
     [Fact]
     public void Every_shipped_file_is_read_by_its_reader_without_error()
     {
@@ -172,15 +30,100 @@ public class ShippedDataTests
             .Order(StringComparer.Ordinal)
             .ToArray();
 
-        Assert.Equal(Readers.Keys.Order(StringComparer.Ordinal), shipped);
-        Assert.All(shipped, file => Readers[file](file, Shipped(file)));
+        Assert.Equal(ShippedData.Files.Order(StringComparer.Ordinal), shipped);
+        Assert.Null(ShippedData.Check(GameData.Root));
+    }
+
+    // Each case: a file, the text in it, what replaces it, and where the start check must point.
+    public static TheoryData<string, string, string, string> BrokenCopies() => new()
+    {
+        { "Tables/Runner/Enemies.csv", "pool1a,pool,1,-1,1,", "pool1a,pool,1,-1,x1,", "Tables/Runner/Enemies.csv row 2, column 5" },
+        { "Text/PopUps.csv", "\n", "{\n", "Text/PopUps.csv row 1, column " },
+        { "Text/IntroScene.json", "[\"", "[null, \"", "Text/IntroScene.json row " },
+        { "Scenes/BaseTownScene.json", "\"walker\"", "\"walker\": null, \"w\"", "Scenes/BaseTownScene.json row " },
+        { "Tables/RunnerGacha.json", "\"wheelPrices\"", "\"wheelPrice\"", "Tables/RunnerGacha.json row 1, column 1: the file has no \"wheelPrices\"" },
+        { "Scenes/TownStreet.csv", "\n1,chatter", "\n1,,chatter", "Scenes/TownStreet.csv row 2, column 13" },
+        { "Tables/Dungeons/Dungeon4.csv", "stars,", "stars,x", "Tables/Dungeons/Dungeon4.csv row 7, column 2" },
+        { "Sound/Music/Town.json", "\"bpm\"", "\"bpn\"", "Sound/Music/Town.json row 2, column 10: bpn" },
+    };
+
+    // A copy of the data with one file broken: the start check names it with its row, and only it.
+    [Theory]
+    [MemberData(nameof(BrokenCopies))]
+    public void The_start_check_of_a_broken_copy_names_the_file_and_line(string file, string find, string replace, string named) => InCopyOfData(root =>
+    {
+        string path = Path.Combine(root, file);
+        string text = File.ReadAllText(path);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, find);
+        File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
+
+        string? problems = ShippedData.Check(root);
+
+        Assert.NotNull(problems);
+        Assert.StartsWith(named, problems);
+        Assert.DoesNotContain('\n', problems.Trim());
+    });
+
+    [Fact]
+    public void The_start_check_names_a_missing_file_and_one_it_has_no_reader_for_and_takes_byte_order_marks() => InCopyOfData(root =>
+    {
+        foreach (string path in Directory.GetFiles(root, "*", SearchOption.AllDirectories))
+        {
+            File.WriteAllText(path, TextTableReader.ByteOrderMark + File.ReadAllText(path));
+        }
+
+        Assert.Null(ShippedData.Check(root));
+
+        File.Delete(Path.Combine(root, "Tables", "Voices.csv"));
+        File.WriteAllText(Path.Combine(root, "Tables", "Voice.csv"), "portrait,pitch\nx,1\n");
+
+        Assert.Equal(
+            ["Tables/Voice.csv: the game has no reader for this file", "Tables/Voices.csv: the file is missing"],
+            ShippedData.Check(root)!.Split('\n'));
+    });
+
+    public static TheoryData<string> ShippedFiles() => new(ShippedData.Files);
+
+    // Some editors write a byte-order mark first; every reader takes a file with one as the file without it.
+    [Theory]
+    [MemberData(nameof(ShippedFiles))]
+    public void A_shipped_file_with_a_byte_order_mark_reads_as_without(string file)
+    {
+        ShippedData.Read(file, TextTableReader.ByteOrderMark + Shipped(file), Shipped);
+    }
+
+    public static TheoryData<string> ShippedTables() => new(ShippedData.Files.Where(f => f.EndsWith(".csv", StringComparison.Ordinal)));
+
+    // The rows every shipped table gave its reader before the game had one table reader: lines split at any
+    // line break, empty lines dropped, cells split at every comma. The one reader must give the same cells,
+    // on the same lines, with or without a byte-order mark.
+    [Theory]
+    [MemberData(nameof(ShippedTables))]
+    public void A_shipped_table_reads_to_the_same_cells_as_before(string file)
+    {
+        string text = Shipped(file);
+        string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Split('\n');
+        var before = lines.Select((l, i) => (Line: i + 1, Cells: l.Split(','))).Where(r => r.Cells is not [""]).ToList();
+
+        foreach (string variant in new[] { text, TextTableReader.ByteOrderMark + text })
+        {
+            TextTable sheet = TextTableReader.ReadSheet(file, variant);
+            var after = sheet.Rows.Select((r, i) => (Line: sheet.LineOf(i), Cells: r)).ToList();
+            Assert.Equal(before.Select(r => r.Line), after.Select(r => r.Line));
+            Assert.Equal(before.Select(r => r.Cells), after.Select(r => r.Cells));
+            if (!file.StartsWith("Tables/Dungeons/", StringComparison.Ordinal))
+            {
+                Assert.Equal(before.Select(r => r.Cells), TextTableReader.Read(file, variant).Rows);
+            }
+        }
     }
 
     public static TheoryData<string, string, int, int> Mutations()
     {
         var data = new TheoryData<string, string, int, int>();
         // Dungeon definitions have no header and free cells past those read; their reader's errors have tests of their own.
-        foreach (string file in Readers.Keys.Where(f => f.EndsWith(".csv", StringComparison.Ordinal) && !f.StartsWith("Tables/Dungeons/", StringComparison.Ordinal)))
+        foreach (string file in ShippedData.Files.Where(f => f.EndsWith(".csv", StringComparison.Ordinal) && !f.StartsWith("Tables/Dungeons/", StringComparison.Ordinal)))
         {
             string[] lines = Shipped(file).Split('\n');
             int width = lines[0].Split(',').Length;
@@ -212,7 +155,7 @@ public class ShippedDataTests
         }
 
         // Text files only: the layout files have their own damage table beside their reader's tests.
-        foreach (string file in Readers.Keys.Where(f => f.StartsWith("Text/", StringComparison.Ordinal) && f.EndsWith(".json", StringComparison.Ordinal)))
+        foreach (string file in ShippedData.Files.Where(f => f.StartsWith("Text/", StringComparison.Ordinal) && f.EndsWith(".json", StringComparison.Ordinal)))
         {
             foreach (string mutation in new[] { "a null line", "a null set", "an unknown language", "a broken template", "an empty object", "a truncated file" })
             {
@@ -231,7 +174,7 @@ public class ShippedDataTests
     {
         string text = file.EndsWith(".json", StringComparison.Ordinal) ? MutateJson(Shipped(file), mutation).Text : MutateTable(Shipped(file), mutation);
 
-        var error = Assert.Throws<InvalidDataException>(() => Readers[file](file, text));
+        var error = Assert.Throws<InvalidDataException>(() => ShippedData.Read(file, text, Shipped));
 
         string where = column > 0 ? $"{file} row {line}, column {column}" : $"{file} row {line}, column ";
         Assert.StartsWith(where, error.Message);
@@ -258,20 +201,29 @@ public class ShippedDataTests
         Assert.Empty(found);
     }
 
-    private static TextTableAsset Asset(string name, string text) => TextTableAsset.FromText(name, text);
-
-    private static void FinalBattleTexts(string name, string text)
+    // A copy of the shipped data folder, removed after the test.
+    private static void InCopyOfData(Action<string> test)
     {
-        SceneTexts texts = SceneTexts.Parse(name, text);
-        foreach (string language in new[] { "ja", "en", "zh" })
+        string root = Path.Combine(Path.GetTempPath(), "velmorite-data-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            _ = Velmorite.Game.Story.FinalBattleTalks.From(texts, language);
+            foreach (string path in Directory.GetFiles(GameData.Root, "*", SearchOption.AllDirectories))
+            {
+                string copy = Path.Combine(root, Path.GetRelativePath(GameData.Root, path));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(path, copy);
+            }
+
+            test(root);
         }
-
-        _ = (Velmorite.Game.Story.Scenes.FinalBattleScene.ReplayTexts(texts, "ja"), Velmorite.Game.Story.Scenes.FinalBattleScene.ReplayTexts(texts, "en"));
+        finally
+        {
+            if (Directory.Exists(root))
+            {
+                Directory.Delete(root, recursive: true);
+            }
+        }
     }
-
-    private static void Definition(string name, string text) => Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, 70);
 
     private static string Shipped(string file) => GameData.ReadText(file.Split('/'));
 

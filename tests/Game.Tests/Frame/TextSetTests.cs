@@ -47,7 +47,7 @@ public class TextSetTests
 
     [Theory]
     [InlineData("{ \"a\": { \"en\": [\"x\"] } }", 1, 3, "no Japanese")]
-    [InlineData("{ \"a\": { \"ja\": [\"x\"] },\n  \"a\": { \"ja\": [\"y\"] } }", 2, 3, "already used")]
+    [InlineData("{ \"a\": { \"ja\": [\"x\"] },\n  \"a\": { \"ja\": [\"y\"] } }", 2, 3, "given twice")]
     [InlineData("{ \"a\": { \"ja\": [\"x\"], \"ja\": [\"y\"] } }", 1, 23, "twice")]
     [InlineData("{ \"a\": { \"ja\": [\"x\", 3] } }", 1, 22, "not a text")]
     [InlineData("{ \"a\": { \"ja\": \"x\" } }", 1, 16, "list of lines")]

@@ -95,6 +95,49 @@ public class TextTableReaderTests
         Assert.StartsWith("t.csv row 2, column 2 (n): 2000000000 is outside 0 to 8", error.Message);
     }
 
+    // Each case: a rule on the table "id,key\n1,a\n2,b\n\n4,d\n" (lines 1, 2, 3 and 5), and the error it gives or none.
+    [Theory]
+    [InlineData("rows 3", null)]
+    [InlineData("rows 4", "t.csv row 6, column 1 (id): the table should have 4 rows below its header, not 3")]
+    [InlineData("rows 2", "t.csv row 5, column 1 (id): the table should have 2 rows below its header, not 3")]
+    [InlineData("ids 1 2 4", null)]
+    [InlineData("ids 1 3", "t.csv row 6, column 1 (id): no row has the id 3, which the game looks up")]
+    [InlineData("no gap from 1", "t.csv row 6, column 1 (id): no row has the id 3, which the game looks up")]
+    [InlineData("no gap from 4", null)]
+    [InlineData("keys a d", null)]
+    [InlineData("keys a c", "t.csv row 6, column 2 (key): no row has the key \"c\", which the game looks up")]
+    public void A_table_without_a_row_the_game_looks_up_names_where_it_should_stand(string rule, string? expected)
+    {
+        TextTable table = TextTableReader.Read("t.csv", "id,key\n1,a\n2,b\n\n4,d\n");
+        string[] words = rule.Split(' ');
+        Action check = words[0] switch
+        {
+            "rows" => () => table.RequireRows(int.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture)),
+            "ids" => () => table.RequireIds(0, words[1..].Select(w => int.Parse(w, System.Globalization.CultureInfo.InvariantCulture))),
+            "keys" => () => table.RequireKeys(1, words[1..]),
+            _ => () => table.RequireNoGap(0, int.Parse(words[^1], System.Globalization.CultureInfo.InvariantCulture)),
+        };
+
+        if (expected == null)
+        {
+            check();
+        }
+        else
+        {
+            Assert.Equal(expected, Assert.Throws<InvalidDataException>(check).Message);
+        }
+    }
+
+    [Fact]
+    public void A_sheet_keeps_rows_of_any_width_and_names_a_missing_cell_where_it_should_stand()
+    {
+        TextTable sheet = TextTableReader.ReadSheet("s.csv", TextTableReader.ByteOrderMark + "name,x\n\nstars,5,comment,c\nfree\n");
+
+        Assert.Equal(("x", 5, true, false), (sheet.Text(0, 1), sheet.Int(1, 1), sheet.Has(1, 3), sheet.Has(2, 1)));
+        Assert.Equal("s.csv row 4, column 2: the row has no column 2", Assert.Throws<InvalidDataException>(() => sheet.Text(2, 1)).Message);
+        Assert.Equal("s.csv row 6, column 1: row 5 is missing: the file has 3 rows that are not empty", Assert.Throws<InvalidDataException>(() => sheet.Text(4, 0)).Message);
+    }
+
     [Fact]
     public void A_shipped_file_is_read_on_first_use_and_a_missing_one_names_its_path()
     {

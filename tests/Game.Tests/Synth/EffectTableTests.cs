@@ -33,7 +33,8 @@ public class EffectTableTests
 
         Assert.Equal(["SE/AlsoGood", "SE/Good"], effects.Keys.Order(StringComparer.Ordinal));
         string error = Assert.Single(errors);
-        Assert.StartsWith($"Effects.json: SE/Bad: {field}: ", error);
+        Assert.StartsWith("Effects.json row 1, column ", error);
+        Assert.Contains(field == "(entry)" ? ": SE/Bad: " : $": SE/Bad.{field}: ", error);
     }
 
     [Fact]
@@ -41,6 +42,6 @@ public class EffectTableTests
     {
         var errors = new List<string>();
         Assert.Empty(EffectTable.Parse("{ \"SE/A\": ", "Effects.json", errors));
-        Assert.StartsWith("Effects.json: not valid JSON", Assert.Single(errors));
+        Assert.StartsWith("Effects.json row 1, column 11: malformed JSON", Assert.Single(errors));
     }
 }

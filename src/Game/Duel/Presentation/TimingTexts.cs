@@ -14,15 +14,17 @@ public sealed class TimingTexts
     public string veryLate = string.Empty;
     public string spReady = string.Empty;
 
+    /// <summary>The keys read, one a field.</summary>
+    public static readonly string[] Keys = ["VeryEarly", "LittleEarly", "LittleLate", "VeryLate", "SpReady"];
+
     /// <summary>The shipped table, Data/Text/DuelTiming.csv.</summary>
     public static TextTableAsset Table => TextTableAsset.FromDataFile("Text", "DuelTiming.csv");
 
     /// <summary>Reads one language ("ja", "en") of a key,ja,en table.</summary>
-    /// <exception cref="InvalidDataException">The table breaks the text-table rules.</exception>
-    /// <exception cref="KeyNotFoundException">One of the texts is missing.</exception>
+    /// <exception cref="InvalidDataException">The table breaks the text-table rules or lacks one of the texts.</exception>
     public static TimingTexts FromTable(TextTableAsset table, string column)
     {
-        TextSet texts = TextSet.From(table);
+        TextSet texts = TextSet.From(table).Require(Keys);
         return new TimingTexts
         {
             veryEarly = texts.Get("VeryEarly", column),

@@ -1,12 +1,13 @@
 using System.Globalization;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Dungeon.Definitions;
 
 /// <summary>
 /// The one reader of the dungeon definition format, for the run and for the town's challenge board.
-/// Empty lines are dropped before rows are counted, but errors name the line an editor shows
-/// (empty lines counted) and the column as the layout counts it (0 is the label):
-/// "Dungeon4.csv:38 column 3: '1.5' is not a whole number".
+/// The file is a sheet of the text-table reader: empty lines are dropped before rows are counted,
+/// and errors name the line an editor shows and the column from 1 (the label's):
+/// "Dungeon4.csv row 38, column 4: \"1.5\" is not a whole number".
 /// </summary>
 public static class DungeonDefinitionReader
 {
@@ -63,7 +64,7 @@ public static class DungeonDefinitionReader
         string parry = t.Text(ParryRow, 1);
         if (!ParrySettings.Contains(parry, StringComparer.Ordinal))
         {
-            throw t.Error(ParryRow, 1, $"'{parry}' is not one of {string.Join(", ", ParrySettings)}");
+            throw t.Error(ParryRow, 1, $"\"{parry}\" is not one of {string.Join(", ", ParrySettings)}");
         }
 
         d.parryTime = int.Parse(parry, CultureInfo.InvariantCulture);
@@ -143,7 +144,7 @@ public static class DungeonDefinitionReader
         {
             if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id < 1 || id > MaxRelicId)
             {
-                throw t.Error(RelicRow, 1, $"'{part}' is not a relic id from 1 to 70 (ids are separated by single spaces)");
+                throw t.Error(RelicRow, 1, $"\"{part}\" is not a relic id from 1 to 70 (ids are separated by single spaces)");
             }
 
             if (ids.Contains(id))
@@ -162,51 +163,21 @@ public static class DungeonDefinitionReader
         return ids;
     }
 
-    /// <summary>The kept lines with their 1-based line numbers, and the strict cell reads.</summary>
+    /// <summary>The sheet as the text-table reader reads it, and the rules of this format's cells.</summary>
     private sealed class Cells
     {
-        private readonly string _file;
-        private readonly List<string[]> _rows = new();
-        private readonly List<int> _lines = new();
-        private readonly int _lineCount;
+        private readonly TextTable _t;
 
         public Cells(string file, string text)
         {
-            _file = file;
-            string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Split('\n');
-            _lineCount = lines.Length;
-            for (int i = 0; i < lines.Length; i++)
-            {
-                if (lines[i].Length > 0)
-                {
-                    _rows.Add(lines[i].Split(','));
-                    _lines.Add(i + 1);
-                }
-            }
+            _t = TextTableReader.ReadSheet(file, text);
         }
 
-        public InvalidDataException Error(int row, int column, string problem)
-        {
-            int line = row < _lines.Count ? _lines[row] : _lineCount + row - _lines.Count + 1;
-            return new InvalidDataException($"{_file}:{line.ToString(CultureInfo.InvariantCulture)} column {column.ToString(CultureInfo.InvariantCulture)}: {problem}");
-        }
+        public InvalidDataException Error(int row, int column, string problem) => _t.Error(row, column, problem);
 
-        public bool Has(int row, int column) => row < _rows.Count && column < _rows[row].Length;
+        public bool Has(int row, int column) => _t.Has(row, column);
 
-        public string Text(int row, int column)
-        {
-            if (row >= _rows.Count)
-            {
-                throw Error(row, column, $"row {row.ToString(CultureInfo.InvariantCulture)} is missing: the file has {_rows.Count.ToString(CultureInfo.InvariantCulture)} rows that are not empty");
-            }
-
-            if (column >= _rows[row].Length)
-            {
-                throw Error(row, column, $"the row has no column {column.ToString(CultureInfo.InvariantCulture)}");
-            }
-
-            return _rows[row][column];
-        }
+        public string Text(int row, int column) => _t.Text(row, column);
 
         public string Name(int row, int column)
         {
@@ -214,13 +185,7 @@ public static class DungeonDefinitionReader
             return cell.Length > 0 ? cell : throw Error(row, column, "the name is empty");
         }
 
-        public int Int(int row, int column)
-        {
-            string cell = Text(row, column);
-            return int.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
-                ? v
-                : throw Error(row, column, $"'{cell}' is not a whole number");
-        }
+        public int Int(int row, int column) => _t.Int(row, column);
 
         public int Range(int row, int column, int min, int max)
         {
@@ -236,21 +201,11 @@ public static class DungeonDefinitionReader
 
         public float Positive(int row, int column)
         {
-            string cell = Text(row, column);
-            if (!float.TryParse(cell, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-            {
-                throw Error(row, column, $"'{cell}' is not a number");
-            }
-
-            return v > 0f ? v : throw Error(row, column, $"{cell} is not above 0");
+            float v = _t.Float(row, column);
+            return v > 0f ? v : throw Error(row, column, $"{Text(row, column)} is not above 0");
         }
 
-        public bool Flag(int row, int column) => Text(row, column) switch
-        {
-            "1" => true,
-            "0" => false,
-            string cell => throw Error(row, column, $"'{cell}' is not 0 or 1"),
-        };
+        public bool Flag(int row, int column) => _t.Flag(row, column);
 
         /// <summary>Puts <paramref name="value"/> into the list as often as the cell's weight; returns the weight.</summary>
         public int AddWeighted(List<int> list, int row, int column, int value)

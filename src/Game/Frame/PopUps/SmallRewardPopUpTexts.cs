@@ -27,11 +27,10 @@ public sealed class SmallRewardPopUpTexts
     public string[] relics = new string[RelicKeys.Count];
 
     /// <summary>Reads one language ("ja", "en") of a key,ja,en table.</summary>
-    /// <exception cref="InvalidDataException">The table breaks the text-table rules.</exception>
-    /// <exception cref="KeyNotFoundException">One of the lines is missing.</exception>
+    /// <exception cref="InvalidDataException">The table breaks the text-table rules or lacks one of the lines.</exception>
     public static SmallRewardPopUpTexts FromTable(TextTableAsset table, string column)
     {
-        TextSet lines = TextSet.From(table);
+        TextSet lines = TextSet.From(table).Require(new[] { "Berry", "Count", "Sp", "Attack", "Defense", "Heal" }.Concat(RelicKeys));
         var texts = new SmallRewardPopUpTexts
         {
             berry = lines.Get("Berry", column),

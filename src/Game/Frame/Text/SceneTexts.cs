@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -37,20 +36,24 @@ public sealed class SceneTexts
     /// <exception cref="InvalidDataException">The text breaks the rules above; the error names its row and column.</exception>
     public static SceneTexts Parse(string name, string json)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(json);
-        byte[] bytes = Encoding.UTF8.GetBytes(json);
-        try
+        StrictJson root = StrictJson.Read(name, json);
+        if (root.Kind != JsonTokenType.StartObject)
         {
-            return new SceneTexts(name, new Parser(name, bytes).ReadFile());
+            throw root.Error("the file should be an object of text keys");
         }
-        catch (JsonException ex)
+
+        var texts = new Dictionary<string, Dictionary<string, string[]>>(StringComparer.Ordinal);
+        foreach ((string key, StrictJson sets) in root.Fields)
         {
-            long row = (ex.LineNumber ?? 0) + 1;
-            long column = (ex.BytePositionInLine ?? 0) + 1;
-            throw new InvalidDataException(
-                $"{name} row {row.ToString(CultureInfo.InvariantCulture)}, column {column.ToString(CultureInfo.InvariantCulture)}: malformed JSON", ex);
+            if (key.Length == 0)
+            {
+                throw root.KeyError(key, "a text key is empty");
+            }
+
+            texts[key] = ReadSets(root, key, sets);
         }
+
+        return texts.Count > 0 ? new SceneTexts(name, texts) : throw root.Error("the file holds no texts");
     }
 
     /// <summary>The lines of <paramref name="key"/> in a language code; Japanese when that language has none.</summary>
@@ -89,140 +92,54 @@ public sealed class SceneTexts
         _ => "ja",
     };
 
-    private ref struct Parser
+    private static Dictionary<string, string[]> ReadSets(StrictJson root, string key, StrictJson value)
     {
-        private readonly string _name;
-        private readonly byte[] _bytes;
-        private Utf8JsonReader _reader;
-
-        public Parser(string name, byte[] bytes)
+        if (value.Kind != JsonTokenType.StartObject)
         {
-            _name = name;
-            _bytes = bytes;
-            _reader = new Utf8JsonReader(bytes);
+            throw value.Error($"\"{key}\" should be an object of languages");
         }
 
-        public Dictionary<string, Dictionary<string, string[]>> ReadFile()
+        var sets = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach ((string language, StrictJson lines) in value.Fields)
         {
-            var texts = new Dictionary<string, Dictionary<string, string[]>>(StringComparer.Ordinal);
-            Expect(JsonTokenType.StartObject, "the file should be an object of text keys");
-            long start = _reader.TokenStartIndex;
-            while (Next() != JsonTokenType.EndObject)
+            if (Array.IndexOf(Languages, language) < 0)
             {
-                long at = _reader.TokenStartIndex;
-                string key = _reader.GetString()!;
-                if (key.Length == 0 || texts.ContainsKey(key))
+                throw value.KeyError(language, $"\"{key}\" has the language \"{language}\" (ja, en or zh)");
+            }
+
+            sets[language] = ReadLines(key, language, lines);
+        }
+
+        return sets.ContainsKey("ja") ? sets : throw root.KeyError(key, $"\"{key}\" has no Japanese lines");
+    }
+
+    private static string[] ReadLines(string key, string language, StrictJson value)
+    {
+        if (value.Kind != JsonTokenType.StartArray)
+        {
+            throw value.Error($"\"{key}\" in \"{language}\" should be a list of lines");
+        }
+
+        var lines = new string[value.Items.Count];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            StrictJson item = value.Items[i];
+            string line = item.TextValue ?? throw item.Error($"line {i + 1} of \"{key}\" in \"{language}\" is not a text");
+            if (line.IndexOfAny(['{', '}']) >= 0)
+            {
+                try
                 {
-                    throw Error(at, key.Length == 0 ? "a text key is empty" : $"the key \"{key}\" is already used");
+                    _ = string.Format(CultureInfo.InvariantCulture, line, DummyValues);
                 }
-
-                texts[key] = ReadSets(key);
-            }
-
-            if (texts.Count == 0)
-            {
-                throw Error(start, "the file holds no texts");
-            }
-
-            // Anything after the object fails the reader as malformed JSON.
-            _reader.Read();
-
-            return texts;
-        }
-
-        private Dictionary<string, string[]> ReadSets(string key)
-        {
-            long at = _reader.TokenStartIndex;
-            Expect(JsonTokenType.StartObject, $"\"{key}\" should be an object of languages");
-            var sets = new Dictionary<string, string[]>(StringComparer.Ordinal);
-            while (Next() != JsonTokenType.EndObject)
-            {
-                long languageAt = _reader.TokenStartIndex;
-                string language = _reader.GetString()!;
-                if (Array.IndexOf(Languages, language) < 0 || sets.ContainsKey(language))
+                catch (FormatException ex)
                 {
-                    throw Error(languageAt, sets.ContainsKey(language)
-                        ? $"\"{key}\" has \"{language}\" twice"
-                        : $"\"{key}\" has the language \"{language}\" (ja, en or zh)");
-                }
-
-                sets[language] = ReadLines(key, language);
-            }
-
-            if (!sets.ContainsKey("ja"))
-            {
-                throw Error(at, $"\"{key}\" has no Japanese lines");
-            }
-
-            return sets;
-        }
-
-        private string[] ReadLines(string key, string language)
-        {
-            Expect(JsonTokenType.StartArray, $"\"{key}\" in \"{language}\" should be a list of lines");
-            var lines = new List<string>();
-            while (Next() != JsonTokenType.EndArray)
-            {
-                long at = _reader.TokenStartIndex;
-                if (_reader.TokenType != JsonTokenType.String)
-                {
-                    throw Error(at, $"line {lines.Count + 1} of \"{key}\" in \"{language}\" is not a text");
-                }
-
-                string line = _reader.GetString()!;
-                if (line.IndexOfAny(['{', '}']) >= 0)
-                {
-                    try
-                    {
-                        _ = string.Format(CultureInfo.InvariantCulture, line, DummyValues);
-                    }
-                    catch (FormatException ex)
-                    {
-                        throw Error(at, $"\"{line}\" is not a template: {ex.Message}");
-                    }
-                }
-
-                lines.Add(line);
-            }
-
-            return [.. lines];
-        }
-
-        private JsonTokenType Next()
-        {
-            if (!_reader.Read())
-            {
-                throw Error(_bytes.Length, "the file ends early");
-            }
-
-            return _reader.TokenType;
-        }
-
-        private void Expect(JsonTokenType type, string problem)
-        {
-            if (Next() != type)
-            {
-                throw Error(_reader.TokenStartIndex, problem);
-            }
-        }
-
-        private readonly InvalidDataException Error(long offset, string problem)
-        {
-            int row = 1;
-            int lineStart = 0;
-            int end = (int)Math.Min(offset, _bytes.Length);
-            for (int i = 0; i < end; i++)
-            {
-                if (_bytes[i] == (byte)'\n')
-                {
-                    row++;
-                    lineStart = i + 1;
+                    throw item.Error($"\"{line}\" is not a template: {ex.Message}");
                 }
             }
 
-            int column = Encoding.UTF8.GetCharCount(_bytes, lineStart, end - lineStart) + 1;
-            return new InvalidDataException(
-                $"{_name} row {row.ToString(CultureInfo.InvariantCulture)}, column {column.ToString(CultureInfo.InvariantCulture)}: {problem}");
+            lines[i] = line;
         }
+
+        return lines;
     }
 }

@@ -17,9 +17,11 @@ public sealed class TextSet
     private static readonly object[] DummyValues = [1, 2, 3, 4];
 
     private readonly Dictionary<string, string[]> _rows = new(StringComparer.Ordinal);
+    private readonly TextTable _table;
 
     private TextSet(TextTable table)
     {
+        _table = table;
         table.Check(table.Header.Length > ThreeLanguages.Length - 1 ? ThreeLanguages : TwoLanguages);
         for (int r = 1; r < table.RowCount; r++)
         {
@@ -57,6 +59,14 @@ public sealed class TextSet
     }
 
     public bool Has(string key) => _rows.ContainsKey(key);
+
+    /// <summary>Fails on the first of the keys the game looks up that the set has no row for.</summary>
+    /// <exception cref="InvalidDataException">A key is missing; the error points below the last row.</exception>
+    public TextSet Require(IEnumerable<string> keys)
+    {
+        _table.RequireKeys(0, keys);
+        return this;
+    }
 
     /// <param name="lang">1 Japanese, 2 English, 3 Chinese; any other number reads Japanese.</param>
     /// <exception cref="KeyNotFoundException">The table has no such text.</exception>

@@ -4,19 +4,21 @@ namespace Velmorite.Game.Frame.Text;
 
 /// <summary>
 /// A comma-separated table as read by <see cref="TextTableReader"/>: rows in file order, the header
-/// as row 0, every row as wide as the header. Cells are read through it, so every bad cell fails
-/// with the file, the line an editor shows and the column.
+/// as row 0, every row as wide as the header; or a sheet, whose rows have any width. Cells are read
+/// through it, so every bad cell fails with the file, the line an editor shows and the column.
 /// </summary>
 public sealed class TextTable
 {
     private readonly List<string[]> _rows;
     private readonly int[] _lines;
+    private readonly bool _sheet;
 
-    internal TextTable(string name, List<string[]> rows, int[] lines)
+    internal TextTable(string name, List<string[]> rows, int[] lines, bool sheet)
     {
         Name = name;
         _rows = rows;
         _lines = lines;
+        _sheet = sheet;
     }
 
     /// <summary>The file the table came from; the first word of every error.</summary>
@@ -30,13 +32,16 @@ public sealed class TextTable
 
     public string[] Header => _rows[0];
 
-    /// <summary>The 1-based line of row <paramref name="row"/> in the file (empty lines are not rows).</summary>
-    public int LineOf(int row) => _lines[row];
+    /// <summary>
+    /// The 1-based line of row <paramref name="row"/> in the file (empty lines are not rows); a row past
+    /// the end would stand on the lines after the last row.
+    /// </summary>
+    public int LineOf(int row) => row < _lines.Length ? _lines[row] : _lines[^1] + row - _lines.Length + 1;
 
-    /// <summary>An error about one cell: file, line and column (1-based, with its header).</summary>
+    /// <summary>An error about one cell: file, line and column (1-based, with its header in a table).</summary>
     public InvalidDataException Error(int row, int column, string problem)
     {
-        string header = column >= 0 && column < Header.Length ? " (" + Header[column] + ")" : string.Empty;
+        string header = !_sheet && column >= 0 && column < Header.Length ? " (" + Header[column] + ")" : string.Empty;
         return new InvalidDataException(
             $"{Name} row {LineOf(row).ToString(CultureInfo.InvariantCulture)}, column {(column + 1).ToString(CultureInfo.InvariantCulture)}{header}: {problem}");
     }
@@ -52,7 +57,21 @@ public sealed class TextTable
         return _rows[row];
     }
 
-    public string Text(int row, int column) => Row(row)[column];
+    /// <summary>Whether a sheet has the cell (a table has every cell of its rows).</summary>
+    public bool Has(int row, int column) => row >= 0 && row < _rows.Count && column >= 0 && column < _rows[row].Length;
+
+    /// <exception cref="InvalidDataException">A sheet lacks the cell.</exception>
+    public string Text(int row, int column)
+    {
+        if (_sheet && !Has(row, column))
+        {
+            throw Error(row, column, row < _rows.Count
+                ? $"the row has no column {(column + 1).ToString(CultureInfo.InvariantCulture)}"
+                : $"row {(row + 1).ToString(CultureInfo.InvariantCulture)} is missing: the file has {_rows.Count.ToString(CultureInfo.InvariantCulture)} rows that are not empty");
+        }
+
+        return Row(row)[column];
+    }
 
     /// <exception cref="InvalidDataException">The cell is not a whole number.</exception>
     public int Int(int row, int column)
@@ -141,11 +160,67 @@ public sealed class TextTable
         return this;
     }
 
+    /// <summary>Fails unless exactly <paramref name="count"/> rows stand below the header: the count the game relies on.</summary>
+    /// <exception cref="InvalidDataException">A row too many (named) or too few (pointing below the last row).</exception>
+    public TextTable RequireRows(int count)
+    {
+        int rows = _rows.Count - 1;
+        if (rows != count)
+        {
+            throw Error(Math.Min(rows, count) + 1, 0, $"the table should have {count.ToString(CultureInfo.InvariantCulture)} rows below its header, not {rows.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return this;
+    }
+
+    /// <summary>Fails on the first of the whole numbers the game looks up that no row holds in the column.</summary>
+    /// <exception cref="InvalidDataException">An id is missing; the error points below the last row.</exception>
+    public TextTable RequireIds(int column, IEnumerable<int> ids) =>
+        Require(column, ids, Int, id => "the id " + id.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Fails unless the column's whole numbers run from <paramref name="first"/> up with no gap.</summary>
+    /// <exception cref="InvalidDataException">The first id missing below the largest one.</exception>
+    public TextTable RequireNoGap(int column, int first)
+    {
+        int last = first;
+        for (int r = 1; r < _rows.Count; r++)
+        {
+            last = Math.Max(last, Int(r, column));
+        }
+
+        return RequireIds(column, Enumerable.Range(first, last - first + 1));
+    }
+
+    /// <summary>Fails on the first of the keys the game looks up that no row holds in the column.</summary>
+    /// <exception cref="InvalidDataException">A key is missing; the error points below the last row.</exception>
+    public TextTable RequireKeys(int column, IEnumerable<string> keys) =>
+        Require(column, keys, Text, key => $"the key \"{key}\"");
+
     /// <summary>Tables write a line break as the two characters backslash and n.</summary>
     public static string ExpandLineBreaks(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         return text.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    private TextTable Require<T>(int column, IEnumerable<T> wanted, Func<int, int, T> cell, Func<T, string> named)
+    {
+        ArgumentNullException.ThrowIfNull(wanted);
+        var present = new HashSet<T>();
+        for (int r = 1; r < _rows.Count; r++)
+        {
+            present.Add(cell(r, column));
+        }
+
+        foreach (T value in wanted)
+        {
+            if (!present.Contains(value))
+            {
+                throw Error(_rows.Count, column, $"no row has {named(value)}, which the game looks up");
+            }
+        }
+
+        return this;
     }
 
     private void CheckCell(int r, int c, TableColumn column)

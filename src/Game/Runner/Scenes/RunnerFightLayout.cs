@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Runner.Scenes;
 

@@ -1,4 +1,5 @@
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Runner.Scenes;
 

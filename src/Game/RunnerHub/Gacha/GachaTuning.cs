@@ -1,5 +1,5 @@
 using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.Runner.Scenes;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.RunnerHub.Gacha;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
@@ -75,35 +74,7 @@ public sealed class TownLayout
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(texts);
-        byte[] bytes = Encoding.UTF8.GetBytes(json);
-        Node root;
-        try
-        {
-            var reader = new Utf8JsonReader(bytes);
-            reader.Read();
-            root = Node.Read(ref reader);
-            if (reader.Read())
-            {
-                throw new Problem(reader.TokenStartIndex, "there is more after the layout");
-            }
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{name} row {Num((ex.LineNumber ?? 0) + 1)}, column {Num((ex.BytePositionInLine ?? 0) + 1)}: malformed JSON", ex);
-        }
-        catch (Problem p)
-        {
-            throw Fail(name, bytes, p);
-        }
-
-        try
-        {
-            return Build(root, texts);
-        }
-        catch (Problem p)
-        {
-            throw Fail(name, bytes, p);
-        }
+        return Build(new Node(StrictJson.Read(name, json)), texts);
     }
 
     private static TownLayout Build(Node root, SceneTexts texts)
@@ -114,7 +85,7 @@ public sealed class TownLayout
         var walker = new WalkerLayout(w.Number("startX", "walker"), w.Number("minX", "walker"), w.Number("speed", "walker"));
         if (walker.Speed <= 0f)
         {
-            throw new Problem(w.Field("speed", "walker").Offset, "walker: the speed must be above 0");
+            throw w.Field("speed", "walker").Error("walker: the speed must be above 0");
         }
 
         Node c = root.Field("camera", "the layout");
@@ -122,7 +93,7 @@ public sealed class TownLayout
         var camera = new CameraLayout(c.Number("size", "camera"), c.Vector3("offset", "camera"), c.Number("leftMax", "camera"), c.Number("rightMax", "camera"));
         if (camera.Size <= 0f)
         {
-            throw new Problem(c.Field("size", "camera").Offset, "camera: the size must be above 0");
+            throw c.Field("size", "camera").Error("camera: the size must be above 0");
         }
 
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -138,19 +109,19 @@ public sealed class TownLayout
             t.OnlyFields(at, "name", "type", "x", "range", "offset", "text", "single", "icon", "bubble", "sprite", "size");
             if (name.Length == 0 || !names.Add(name))
             {
-                throw new Problem(t.Field("name", at).Offset, name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
+                throw t.Field("name", at).Error(name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
             }
 
             int type = t.Int("type", at);
             if (!InteractionKinds.IsLayoutType(type))
             {
-                throw new Problem(t.Field("type", at).Offset, $"{at}: the type {Num(type)} is not one of 1 to 23");
+                throw t.Field("type", at).Error($"{at}: the type {Num(type)} is not one of 1 to 23");
             }
 
             float range = t.Number("range", at);
             if (range <= 0f)
             {
-                throw new Problem(t.Field("range", at).Offset, $"{at}: the range must be above 0");
+                throw t.Field("range", at).Error($"{at}: the range must be above 0");
             }
 
             string text = t.Text("text", at);
@@ -158,14 +129,14 @@ public sealed class TownLayout
             {
                 if (!texts.Has(text, lang))
                 {
-                    throw new Problem(t.Field("text", at).Offset, $"{at}: the text \"{text}\" has no \"{lang}\" lines in {texts.Name}");
+                    throw t.Field("text", at).Error($"{at}: the text \"{text}\" has no \"{lang}\" lines in {texts.Name}");
                 }
             }
 
             Vector2 size = t.Vector2("size", at);
             if (size.X <= 0f || size.Y <= 0f)
             {
-                throw new Problem(t.Field("size", at).Offset, $"{at}: the size must be above 0 both ways");
+                throw t.Field("size", at).Error($"{at}: the size must be above 0 both ways");
             }
 
             targets.Add(new Target(name, type, t.Number("x", at), range, t.Number("offset", at), text, t.Bool("single", at),
@@ -184,7 +155,7 @@ public sealed class TownLayout
             p.OnlyFields(at, "name", "sprite", "position", "size", "order");
             if (name.Length == 0 || !names.Add(name))
             {
-                throw new Problem(p.Field("name", at).Offset, name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
+                throw p.Field("name", at).Error(name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
             }
 
             props.Add(new Prop(name, p.Text("sprite", at), p.Vector2("position", at), p.Vector2("size", at), p.Int("order", at)));
@@ -198,13 +169,13 @@ public sealed class TownLayout
             string at = $"floorButtons entry {Num(floors.Count + 1)}";
             if (f.Kind != JsonTokenType.Number || f.Value != Math.Floor(f.Value) || f.Value <= 0 || f.Value > 99 || f.Value % 5 != 0)
             {
-                throw new Problem(f.Offset, at + ": a floor should be a multiple of 5 from 5 to 95");
+                throw f.Error(at + ": a floor should be a multiple of 5 from 5 to 95");
             }
 
             int floor = (int)f.Value;
             if (floors.Count > 0 && floor <= floors[^1])
             {
-                throw new Problem(f.Offset, at + ": the floors should rise");
+                throw f.Error(at + ": the floors should rise");
             }
 
             floors.Add(floor);
@@ -222,7 +193,7 @@ public sealed class TownLayout
             g.Expect(JsonTokenType.StartArray, at + " should be a list of four colours");
             if (g.Items.Count != 4)
             {
-                throw new Problem(g.Offset, at + " should be a list of four colours");
+                throw g.Error(at + " should be a list of four colours");
             }
 
             var corners = new Color[4];
@@ -231,7 +202,7 @@ public sealed class TownLayout
                 Node v = g.Items[i];
                 if (v.Kind != JsonTokenType.String || !Color.TryParseHex(v.String!, out corners[i]))
                 {
-                    throw new Problem(v.Offset, $"{at}: colour {Num(i + 1)} should be a text like \"#RRGGBB\"");
+                    throw v.Error($"{at}: colour {Num(i + 1)} should be a text like \"#RRGGBB\"");
                 }
             }
 
@@ -240,7 +211,7 @@ public sealed class TownLayout
 
         if (gradients.Count != 7)
         {
-            throw new Problem(gradientList.Offset, "nameGradients should hold one gradient per challenge dungeon, 7");
+            throw gradientList.Error("nameGradients should hold one gradient per challenge dungeon, 7");
         }
 
         return new TownLayout(walker, camera, targets, props, floors, events, gradients);
@@ -248,119 +219,43 @@ public sealed class TownLayout
 
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static InvalidDataException Fail(string name, byte[] bytes, Problem p)
+    /// <summary>A value of the layout with the layout's own words for what is wrong with it.</summary>
+    private readonly struct Node(StrictJson json)
     {
-        int row = 1;
-        int lineStart = 0;
-        int end = (int)Math.Min(p.Offset, bytes.Length);
-        for (int i = 0; i < end; i++)
-        {
-            if (bytes[i] == (byte)'\n')
-            {
-                row++;
-                lineStart = i + 1;
-            }
-        }
+        public JsonTokenType Kind => json.Kind;
 
-        int column = Encoding.UTF8.GetCharCount(bytes, lineStart, end - lineStart) + 1;
-        return new InvalidDataException($"{name} row {Num(row)}, column {Num(column)}: {p.Message}");
-    }
+        public string? String => json.TextValue;
 
-    private sealed class Problem(long offset, string message) : Exception(message)
-    {
-        public long Offset { get; } = offset;
-    }
+        public double Value => json.NumberValue;
 
-    /// <summary>A JSON value with where it starts, so a rule broken later still names its place.</summary>
-    private sealed class Node
-    {
-        private readonly List<(string Key, long KeyOffset, Node Value)> _fields = new();
+        public List<Node> Items => json.Items.Select(i => new Node(i)).ToList();
 
-        private Node(JsonTokenType kind, long offset)
-        {
-            Kind = kind;
-            Offset = offset;
-        }
-
-        public JsonTokenType Kind { get; }
-
-        public long Offset { get; }
-
-        public string? String { get; private set; }
-
-        public double Value { get; private set; }
-
-        public List<Node> Items { get; } = new();
-
-        public static Node Read(ref Utf8JsonReader reader)
-        {
-            var node = new Node(reader.TokenType, reader.TokenStartIndex);
-            switch (reader.TokenType)
-            {
-                case JsonTokenType.StartObject:
-                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
-                    {
-                        long at = reader.TokenStartIndex;
-                        string key = reader.GetString()!;
-                        if (node._fields.Exists(f => f.Key == key))
-                        {
-                            throw new Problem(at, $"\"{key}\" is given twice");
-                        }
-
-                        reader.Read();
-                        node._fields.Add((key, at, Read(ref reader)));
-                    }
-
-                    break;
-                case JsonTokenType.StartArray:
-                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    {
-                        node.Items.Add(Read(ref reader));
-                    }
-
-                    break;
-                case JsonTokenType.String:
-                    node.String = reader.GetString();
-                    break;
-                case JsonTokenType.Number:
-                    node.Value = reader.GetDouble();
-                    break;
-            }
-
-            return node;
-        }
+        public InvalidDataException Error(string problem) => json.Error(problem);
 
         public void Expect(JsonTokenType kind, string problem)
         {
             if (Kind != kind)
             {
-                throw new Problem(Offset, problem);
+                throw Error(problem);
             }
         }
 
         public void OnlyFields(string at, params string[] allowed)
         {
             Expect(JsonTokenType.StartObject, at + " should be an object");
-            foreach ((string key, long keyOffset, Node _) in _fields)
+            foreach ((string key, StrictJson _) in json.Fields)
             {
                 if (Array.IndexOf(allowed, key) < 0)
                 {
-                    throw new Problem(keyOffset, $"{at}: no field \"{key}\" (fields: {string.Join(", ", allowed)})");
+                    throw json.KeyError(key, $"{at}: no field \"{key}\" (fields: {string.Join(", ", allowed)})");
                 }
             }
         }
 
         public Node Field(string key, string at)
         {
-            foreach ((string k, long _, Node v) in _fields)
-            {
-                if (k == key)
-                {
-                    return v;
-                }
-            }
-
-            throw new Problem(Offset, $"{at}: \"{key}\" is missing");
+            Expect(JsonTokenType.StartObject, at + " should be an object");
+            return json.TryField(key, out StrictJson v) ? new Node(v) : throw Error($"{at}: \"{key}\" is missing");
         }
 
         public float Number(string key, string at)
@@ -376,7 +271,7 @@ public sealed class TownLayout
             v.Expect(JsonTokenType.Number, $"{at}: \"{key}\" should be a whole number");
             if (v.Value != Math.Floor(v.Value) || Math.Abs(v.Value) > int.MaxValue)
             {
-                throw new Problem(v.Offset, $"{at}: \"{key}\" should be a whole number");
+                throw v.Error($"{at}: \"{key}\" should be a whole number");
             }
 
             return (int)v.Value;
@@ -387,7 +282,7 @@ public sealed class TownLayout
             Node v = Field(key, at);
             if (v.Kind is not (JsonTokenType.True or JsonTokenType.False))
             {
-                throw new Problem(v.Offset, $"{at}: \"{key}\" should be true or false");
+                throw v.Error($"{at}: \"{key}\" should be true or false");
             }
 
             return v.Kind == JsonTokenType.True;
@@ -417,16 +312,17 @@ public sealed class TownLayout
             Node v = Field(key, at);
             string problem = $"{at}: \"{key}\" should be a list of {Num(count)} numbers";
             v.Expect(JsonTokenType.StartArray, problem);
-            if (v.Items.Count != count)
+            List<Node> items = v.Items;
+            if (items.Count != count)
             {
-                throw new Problem(v.Offset, problem);
+                throw v.Error(problem);
             }
 
             var result = new float[count];
             for (int i = 0; i < count; i++)
             {
-                v.Items[i].Expect(JsonTokenType.Number, problem);
-                result[i] = (float)v.Items[i].Value;
+                items[i].Expect(JsonTokenType.Number, problem);
+                result[i] = (float)items[i].Value;
             }
 
             return result;

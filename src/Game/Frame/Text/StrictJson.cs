@@ -2,16 +2,20 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Velmorite.Game.Runner.Scenes;
+namespace Velmorite.Game.Frame.Text;
 
 /// <summary>
-/// A JSON object read so that every value remembers where it stood: reading a field that is missing, of the
-/// wrong kind or unknown fails with the file, row and column. <see cref="Done"/> rejects fields nobody read.
+/// The one reader of the game's JSON data: a document read so that every value remembers where it stood.
+/// Reading a field that is missing, of the wrong kind or unknown fails with the file, row and column (the
+/// column in characters, as an editor counts it), the shape of every data error the game has.
+/// <see cref="Done"/> rejects fields nobody read. Comments, a key given twice and anything after the
+/// document are errors; a byte-order mark before it is not part of it.
 /// </summary>
 public sealed class StrictJson
 {
     private readonly Source _source;
     private readonly Dictionary<string, (long At, StrictJson Value)> _fields = new(StringComparer.Ordinal);
+    private readonly List<(string Key, StrictJson Value)> _ordered = new();
     private readonly HashSet<string> _read = new(StringComparer.Ordinal);
     private readonly List<StrictJson> _items = new();
 
@@ -36,28 +40,118 @@ public sealed class StrictJson
 
     private string? Text { get; set; }
 
-    /// <exception cref="InvalidDataException">Malformed JSON, a key given twice, or anything after the object.</exception>
+    /// <summary>A document whose top is an object.</summary>
+    /// <exception cref="InvalidDataException">Malformed JSON, a key given twice, anything after the object, or no object.</exception>
     public static StrictJson Parse(string name, string json)
     {
+        StrictJson root = Read(name, json);
+        root.Expect(JsonTokenType.StartObject);
+        return root;
+    }
+
+    /// <summary>A document whose top is any value; its reader checks the kind.</summary>
+    /// <exception cref="InvalidDataException">Malformed JSON, a key given twice, or anything after the value.</exception>
+    public static StrictJson Read(string name, string json)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(json);
+        if (json.StartsWith(TextTableReader.ByteOrderMark))
+        {
+            json = json[1..];
+        }
+
         var source = new Source(name, Encoding.UTF8.GetBytes(json));
         try
         {
             var reader = new Utf8JsonReader(source.Bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
-            reader.Read();
+            if (!reader.Read())
+            {
+                throw source.Fail(0, "the file is empty");
+            }
+
             StrictJson root = Read(source, ref reader, string.Empty);
             if (reader.Read())
             {
-                throw source.Fail(reader.TokenStartIndex, "there is more after the object");
+                throw source.Fail(reader.TokenStartIndex, "there is more after the document");
             }
 
-            root.Expect(JsonTokenType.StartObject);
             return root;
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"{name} row {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: malformed JSON", ex);
+            throw source.Malformed(ex);
         }
     }
+
+    /// <summary>The fields of an object in file order (none of them marked read).</summary>
+    public IReadOnlyList<(string Key, StrictJson Value)> Fields => _ordered;
+
+    /// <summary>The number of a number value.</summary>
+    public double NumberValue => Kind == JsonTokenType.Number ? Number : throw Fail("should be a number");
+
+    /// <summary>The text of a string value; null for any other kind.</summary>
+    public string? TextValue => Kind == JsonTokenType.String ? Text : null;
+
+    /// <summary>Whether the object has the field; a field asked after counts as read.</summary>
+    public bool TryField(string key, out StrictJson value)
+    {
+        Expect(JsonTokenType.StartObject);
+        if (_fields.TryGetValue(key, out (long At, StrictJson Value) f))
+        {
+            _read.Add(key);
+            value = f.Value;
+            return true;
+        }
+
+        value = this;
+        return false;
+    }
+
+    /// <summary>The value at <paramref name="path"/> ("channels[2].notes") below this one, or null.</summary>
+    public StrictJson? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Path == path)
+        {
+            return this;
+        }
+
+        foreach (StrictJson child in _items.Concat(_ordered.Select(f => f.Value)))
+        {
+            if (path.StartsWith(child.Path, StringComparison.Ordinal) && child.Find(path) is StrictJson found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A problem another reader found at <paramref name="path"/> of the document, placed at the value's row
+    /// and column (the document's top when no value has that path), or the document's own error.
+    /// </summary>
+    public static InvalidDataException Place(string name, string json, string path, string problem)
+    {
+        StrictJson root;
+        try
+        {
+            root = Read(name, json);
+        }
+        catch (InvalidDataException ex)
+        {
+            return ex;
+        }
+
+        return (root.Find(path) ?? root).Error(path.Length == 0 ? problem : path + ": " + problem);
+    }
+
+    /// <summary>A failure at this value's place, in the reader's own words.</summary>
+    public InvalidDataException Error(string problem) => _source.Fail(At, problem);
+
+    /// <summary>A failure at the place of a field's key.</summary>
+    public InvalidDataException KeyError(string key, string problem) =>
+        _source.Fail(_fields.TryGetValue(key, out (long At, StrictJson Value) f) ? f.At : At, problem);
 
     public StrictJson Field(string key)
     {
@@ -177,6 +271,8 @@ public sealed class StrictJson
                     {
                         throw source.Fail(at, $"\"{key}\" is given twice");
                     }
+
+                    node._ordered.Add((key, value));
                 }
 
                 break;
@@ -240,8 +336,32 @@ public sealed class StrictJson
                 }
             }
 
-            int column = end - lineStart + 1;
-            return new InvalidDataException($"{Name} row {row.ToString(CultureInfo.InvariantCulture)}, column {column.ToString(CultureInfo.InvariantCulture)}: {problem}");
+            return Message(row, lineStart, end, problem, null);
+        }
+
+        /// <summary>The parser's own stop, moved from its byte count to the character column.</summary>
+        public InvalidDataException Malformed(JsonException ex)
+        {
+            long line = ex.LineNumber ?? 0;
+            int lineStart = 0;
+            for (int i = 0, row = 0; i < Bytes.Length && row < line; i++)
+            {
+                if (Bytes[i] == (byte)'\n')
+                {
+                    row++;
+                    lineStart = i + 1;
+                }
+            }
+
+            int end = (int)Math.Min(lineStart + (ex.BytePositionInLine ?? 0), Bytes.Length);
+            return Message((int)line + 1, lineStart, end, "malformed JSON", ex);
+        }
+
+        private InvalidDataException Message(int row, int lineStart, int end, string problem, Exception? inner)
+        {
+            int column = Encoding.UTF8.GetCharCount(Bytes, lineStart, end - lineStart) + 1;
+            return new InvalidDataException(
+                $"{Name} row {row.ToString(CultureInfo.InvariantCulture)}, column {column.ToString(CultureInfo.InvariantCulture)}: {problem}", inner);
         }
     }
 }
