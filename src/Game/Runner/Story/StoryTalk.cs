@@ -76,7 +76,7 @@ public abstract class StoryTalk : Behaviour
     {
         // The ended run takes the runner off the road, so look among the inactive too.
         playerController ??= Objects.Find("Player", includeInactive: true)?.GetComponent<PlayerController>();
-        if (playerController != null && (!playerController.Object.ActiveInHierarchy || playerController.GetComponent<PlayerHealth>() is { isDead: true }))
+        if (RunOver())
         {
             return false;
         }
@@ -92,6 +92,9 @@ public abstract class StoryTalk : Behaviour
 
         return true;
     }
+
+    private bool RunOver() => playerController != null
+        && (!playerController.Object.ActiveInHierarchy || playerController.GetComponent<PlayerHealth>() is { isDead: true });
 
     /// <summary>Stops the runner and hides the overlay.</summary>
     protected void Hold()
@@ -115,7 +118,9 @@ public abstract class StoryTalk : Behaviour
 
         _holding = false;
         playerController?.SetDontMove(false);
-        if (overlay != null)
+
+        // A talk closed by the end of the run leaves the stage's HUD hidden under the result.
+        if (overlay != null && !RunOver())
         {
             overlay.Enabled = true;
         }

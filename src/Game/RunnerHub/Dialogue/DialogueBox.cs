@@ -146,6 +146,30 @@ public class DialogueBox : Behaviour
         }
     }
 
+    /// <summary>
+    /// The end of a run: the talk on show and every talk still waiting go at once, so no box stands over the result
+    /// or the death panel.
+    /// </summary>
+    public void CloseNow()
+    {
+        _waiting.Clear();
+        EmptyDialogue();
+        startText = false;
+        count = 0;
+        _inFlight = false;
+        if (anim != null)
+        {
+            anim.SetBool(PlayingParameter, false);
+            if (!anim.IsInState(IdleState))
+            {
+                anim.Play(EndState);
+            }
+        }
+    }
+
+    /// <summary>Closes the scene's box, if it has one (<see cref="CloseNow"/>).</summary>
+    public static void CloseInScene() => Objects.Find(ObjectName)?.GetComponent<DialogueBox>()?.CloseNow();
+
     public void EmptyDialogue()
     {
         StopRoutine(_typing);

@@ -47,6 +47,46 @@ public class LetterThenTalkTests
         Assert.Empty(stage.Host.Errors);
     }
 
+    /// <summary>The letter is still open (and a talk waits behind it) when the run ends: the end's own buttons take the taps.</summary>
+    [Theory]
+    [InlineData("post", "CollectAllButton")]
+    [InlineData("post", "SellAllButton")]
+    [InlineData("fall", "NoLostButton")]
+    public void A_run_that_ends_under_an_open_letter_closes_it_and_its_panel_takes_the_tap(string end, string button)
+    {
+        using var stage = new StageHost(7);
+        StageHost.WithoutEnemies();
+        stage.Host.StepSeconds(0.5);
+        DialogueBox box = Objects.Find(DialogueBox.ObjectName)!.GetComponent<DialogueBox>()!;
+        Put(220f);
+        Assert.True(stage.Host.RunUntil(() => box.startText, 2));
+        Put(262f);
+        Assert.True(stage.Host.RunUntil(() => box.Waiting, 2));
+        stage.Host.StepSeconds(3.5);
+
+        if (end == "post")
+        {
+            Put(268f);
+            Assert.True(stage.Host.RunUntil(() => stage.Host.Press("SavePostButton"), 2));
+        }
+        else
+        {
+            Objects.Find("Player")!.GetComponent<Velmorite.Game.Runner.Player.PlayerHealth>()!.TakeExtraDamage(1000f);
+        }
+
+        SceneObject window = Objects.Find(DialogueBoxKit.WindowName, includeInactive: true)!;
+        string? boxState = null;
+        bool pressed = stage.Host.RunUntil(() =>
+        {
+            boxState = $"talk set {box.startText}, waiting {box.Waiting}, window shown {window.ActiveSelf}";
+            return stage.Host.Press(button);
+        }, 10);
+
+        Assert.True(pressed, $"{button} under the box");
+        Assert.Equal("talk set False, waiting False, window shown False", boxState);
+        Assert.Empty(stage.Host.Errors);
+    }
+
     private static string Shown(DialogueBox box) => box.contentText!.Text;
 
     private static void Put(float x)
