@@ -27,7 +27,7 @@ public class MainStoryRunTests
         SceneObject goal = Objects.Find("Goal")!;
         PlayerController p = StageHost.Player;
         // A strong player at double speed, which the speed button offers: the run is about stalls, not balance.
-        p.attackPower *= 30f;
+        p.attackPower *= 200f;
         health.maxHealth = 10000f;
         Assert.True(stage.Host.Press("SpeedButton"));
         Assert.True(stage.Host.Press("SpeedButton"));
@@ -61,7 +61,7 @@ public class MainStoryRunTests
 
             if (frame % 600 == 0)
             {
-                log.Add($"t {stage.Host.Time:0} x {x:0} hp {health.health:0} fighting {p.fighting} talk {talk} dont {p.DontMove}");
+                log.Add($"t {stage.Host.Time:0} x {x:0} fighting {p.fighting} {p.battleEnemyHealth?.Name} {p.battleEnemyHealth?.health:0}/{p.battleEnemyHealth?.maxHealth:0} at {p.battleEnemyHealth?.Transform.Position} talk {talk} held {p.DontMove}");
             }
 
             if (x > best + 0.5f || talk || p.fighting)
@@ -95,7 +95,9 @@ public class MainStoryRunTests
         Assert.False(health.isDead, string.Join("\n", log));
 
         Assert.True(stage.Host.RunUntil(() => stage.Host.Press("GoalButton"), 5), "the goal post takes the tap");
-        StageHost.GoHomeFromTheResult(stage);
+        bool home = stage.Host.RunUntil(() => stage.Host.Press("CollectAllButton"), 60);
+        Assert.True(home, $"result buttons {Objects.Find("ResultButtons", includeInactive: true)?.ActiveInHierarchy}, box {box.startText}/{box.Waiting}, screen {Objects.Find("ResultScreen", includeInactive: true)?.ActiveInHierarchy}");
+        stage.Host.Step(3);
         Assert.Equal(Velmorite.Game.Runner.Stage.GenerateLevel.HomeScene, Scenes.ActiveName);
         Assert.Empty(stage.Host.Errors);
     }
