@@ -244,6 +244,8 @@ public class EndsTests
         Find("Player").Transform.Position = new System.Numerics.Vector3(1030f, 2f, 0f);
         stage.Host.StepSeconds(fall ? 1 : 30);
         Assert.False(Find("RankingEndPanel").ActiveSelf, "not before the end");
+        StageHost.Set(RunnerKeys.ParryNum.Name, 2);
+        Health.parrySum = 4;
         if (fall)
         {
             Health.TakeExtraDamage(1000f);
@@ -251,6 +253,7 @@ public class EndsTests
 
         Assert.True(stage.Host.RunUntil(() => Find("RankingEndPanel").ActiveSelf, fall ? 3 : 100));
         Assert.Equal(20, RunnerStore.Load(RunnerKeys.RankingRecord[level - 7], -1));
+        Assert.Equal(6, RunnerStore.Int(RunnerKeys.ParryNum));
         Assert.Equal(
             (title, record, "20 KM"),
             (Text("RankingEndTitle"), Text("RankingEndRecord"), Text("RankingEndKm")));

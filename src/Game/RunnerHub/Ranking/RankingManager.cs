@@ -21,8 +21,8 @@ public class RankingManager : Behaviour
     /// <summary>From this many seconds the timer is endless: shown, never counting.</summary>
     public const float Endless = 10000f;
 
-    /// <summary>Seconds between the record and its panel, so the fall is seen first.</summary>
-    public const float EndPanelDelay = 1.2f;
+    /// <summary>Seconds between the record and its panel: the fall is seen, and its own count of the parries (1.2 s after it) is stored first.</summary>
+    public const float EndPanelDelay = 1.5f;
 
     /// <summary>Where the purse goes while the timer takes its place: out of view.</summary>
     public static readonly Vector2 PurseAway = new(0f, 1500f);
