@@ -17,10 +17,15 @@ namespace Velmorite.Game.Tests.Runner.Tutorial;
 public class TutorialPlayTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Every_lesson_is_reached_and_the_house_takes_the_player_home(bool pressesOtherButtons)
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    public void Every_lesson_is_reached_and_the_house_takes_the_player_home(bool pressesOtherButtons, int seed)
     {
+        Velmorite.Engine.Randomness.EngineRandom.InitState(seed);
         using var host = new HeadlessHost(registerScenes: () =>
         {
             GameScenes.RegisterAll();
@@ -66,7 +71,7 @@ public class TutorialPlayTests
         }, 240);
 
         Assert.True(done, $"stuck in lesson {script.tutorialNow} at x {runner.Transform.Position.X}; lessons seen {string.Join(",", reached)}; "
-            + string.Join("; ", enemies.Select(e => $"{e.Object.Name} alive {e.Object.IsAlive} active {e.Object.ActiveInHierarchy} at {e.Transform.Position} hp {e.health} dead {e.IsDead} tut {e.tutorial} kid {e.berryKid?.dontAttack}")));
+            + $"runner {runner.GetComponent<PlayerController>()!.state} fighting {runner.GetComponent<PlayerController>()!.fighting} attack {Objects.Find("AttackButton")?.GetComponent<Velmorite.Game.Frame.Widgets.HoldButton>()?.Interactable}; " + string.Join("; ", enemies.Select(e => $"{e.Object.Name} alive {e.Object.IsAlive} active {e.Object.ActiveInHierarchy} at {e.Transform.Position} hp {e.health} dead {e.IsDead} tut {e.tutorial} kid {e.berryKid?.dontAttack}")));
         Assert.Equal(Enumerable.Range(0, 12), reached.Where(l => l >= 0));
 
         foreach (Key k in new[] { Key.D, Key.K, Key.L })
@@ -83,7 +88,7 @@ public class TutorialPlayTests
     }
 
     /// <summary>What the lesson asks for, one step a frame.</summary>
-    private static void Follow(HeadlessHost host, int lesson, PlayerController runner, EnemyHealth[] enemies, int frame)
+    private void Follow(HeadlessHost host, int lesson, PlayerController runner, EnemyHealth[] enemies, int frame)
     {
         float x = runner.Transform.Position.X;
         switch (lesson)
@@ -125,16 +130,7 @@ public class TutorialPlayTests
 
                 break;
             case 4:
-                // Guard again and again until one lands just as a blow does.
-                if (frame % 40 == 0)
-                {
-                    host.KeyUp(Key.L);
-                }
-                else if (frame % 40 == 5)
-                {
-                    host.KeyDown(Key.L);
-                }
-
+                Parry(host, enemies[0].berryKid!, frame);
                 break;
             case 5:
             case 8:
@@ -150,6 +146,29 @@ public class TutorialPlayTests
             case 10:
                 host.Press("AttackAll");
                 break;
+        }
+    }
+
+    private float _lastTimer;
+    private int _guardAt = -1;
+
+    /// <summary>As the player is told: the guard raised just before the blow lands, seen from the start of the swing.</summary>
+    private void Parry(HeadlessHost host, BerryKid enemy, int frame)
+    {
+        if (enemy.attackTimer > _lastTimer + 0.2f && enemy.LastAttack > 0)
+        {
+            float hit = BerryKid.HitTimes[Math.Clamp(enemy.LastAttack, 1, 5) - 1];
+            _guardAt = frame + (int)MathF.Round((hit - 0.07f) * 60f);
+        }
+
+        _lastTimer = enemy.attackTimer;
+        if (frame == _guardAt)
+        {
+            host.KeyDown(Key.L);
+        }
+        else if (frame == _guardAt + 20 || _guardAt < 0)
+        {
+            host.KeyUp(Key.L);
         }
     }
 
