@@ -279,4 +279,46 @@ public class EndsTests
         Assert.False(Find("DeathPanel").ActiveSelf);
         Assert.Equal(("ABC/ABC", "A/A"), (Owned(), Equipped()));
     }
+    /// <summary>
+    /// A ranking stage's end, by its timer (stage 8, 120 s) or by a fall (stage 10): the panel shows the record just
+    /// written and the km, and its one button goes home handing over nothing: no rank experience, no chest, no loss.
+    /// </summary>
+    [Theory]
+    [InlineData(8, false, "TIME UP!", "RANKING 1 RECORD")]
+    [InlineData(10, true, "OUT OF STRENGTH…", "RANKING 3 RECORD")]
+    public void RankingEnd_ShowsTheRecordAndTheWayHome_AndCreditsNothingElse(int level, bool fall, string title, string record)
+    {
+        using StageHost stage = Stage(level, 12, "ABC", "A");
+        Velmorite.Engine.Storage.Preferences.SetInt(RunnerPrefs.Eng, 1);
+        stage.Host.Load(Velmorite.Game.Runner.Scenes.GrassLevel.Name);
+        StageHost.WithoutEnemies();
+        stage.Host.StepSeconds(2.5);
+        Find("Player").Transform.Position = new System.Numerics.Vector3(1030f, 2f, 0f);
+        stage.Host.StepSeconds(fall ? 1 : 30);
+        Assert.False(Find("RankingEndPanel").ActiveSelf, "not before the end");
+        StageHost.Set(RunnerKeys.ParryNum.Name, 2);
+        Health.parrySum = 4;
+        if (fall)
+        {
+            Health.TakeExtraDamage(1000f);
+        }
+
+        Assert.True(stage.Host.RunUntil(() => Find("RankingEndPanel").ActiveSelf, fall ? 3 : 100));
+        Assert.Equal(20, RunnerStore.Load(RunnerKeys.RankingRecord[level - 7], -1));
+        Assert.Equal(6, RunnerStore.Int(RunnerKeys.ParryNum));
+        Assert.Equal(
+            (title, record, "20 KM"),
+            (Text("RankingEndTitle"), Text("RankingEndRecord"), Text("RankingEndKm")));
+        Assert.False(Find("DeathPanel").ActiveSelf);
+        Assert.False(Find("ResultScreen").ActiveSelf);
+
+        Assert.True(stage.Host.Press("RankingHomeButton"));
+        stage.Host.Step(3);
+        Assert.Equal(Velmorite.Game.Runner.Stage.GenerateLevel.HomeScene, Scenes.ActiveName);
+        Assert.Empty(Find("PlayerExpManager").GetComponent<HomeStub>()!.Exps);
+        Assert.Equal(("ABC/ABC", "A/A", 12), (Owned(), Equipped(), RunnerStore.Int(RunnerKeys.BestRecord)));
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    private static string Text(string name) => Find(name).GetComponent<Label>()!.Text;
 }

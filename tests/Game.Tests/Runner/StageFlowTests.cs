@@ -43,7 +43,7 @@ public class StageFlowTests
         Assert.Equal(2016f, Find("Background1").Transform.Position.X);
         Assert.Equal(2048f, Find("Background2").Transform.Position.X);
         Assert.Equal(2080f, Find("Background3").Transform.Position.X);
-        Assert.Equal([true, true, false], new[] { 1, 2, 3 }.Select(n => Find("Background" + n).GetComponent<MoveBackground>()!.moved));
+        Assert.Equal([true, false, false], new[] { 1, 2, 3 }.Select(n => Find("Background" + n).GetComponent<MoveBackground>()!.moved));
         Assert.Equal(40, Objects.FindOfType<KmUI>()!.GetKm());
 
         // A return at the start point earns nothing.
@@ -56,6 +56,39 @@ public class StageFlowTests
         Assert.Equal(30f, Find("Player").Transform.Position.Y);
         stage.Host.StepSeconds(3);
         Assert.InRange(Find("Player").Transform.Position.Y, -2f, 3.5f);
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    /// <summary>After a late start the view's right limit keeps moving with the runner, frame after frame, past the next boss's place.</summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(40)]
+    [InlineData(60)]
+    [InlineData(80)]
+    public void LateStarts_KeepTheRunnerInView_EveryFrame(int km)
+    {
+        using StageHost stage = Stage(1, km);
+        StageHost.WithoutEnemies();
+        StageHost.WithoutStory();
+        Camera camera = Find("Main Camera").GetComponent<Camera>()!;
+        float from = (km * 50f) + 20f;
+        string? outside = null;
+        stage.Host.KeyDown(Velmorite.Engine.Input.Key.D);
+        bool ran = stage.Host.RunUntil(() =>
+        {
+            float x = StageHost.X;
+            float half = camera.OrthographicSize * Velmorite.Game.Runner.Stage.RunnerCamera.Aspect;
+            float c = camera.Object.Transform.Position.X;
+            if (outside == null && (x < c - half || x > c + half))
+            {
+                outside = $"the runner at x {x} outside the view {c - half} to {c + half}";
+            }
+
+            return x > from + 500f;
+        }, 150);
+
+        Assert.Null(outside);
+        Assert.True(ran, $"stopped at x {StageHost.X}");
         Assert.Empty(stage.Host.Errors);
     }
 

@@ -132,12 +132,12 @@ public class StageRulesTests
     public void Move_StateFollowsTheSpeed(float vx, PlayerController.State state) => Assert.Equal(state, RunnerMove.StateOf(vx, 2f));
 
     [Theory]
-    [InlineData(20, 18, 1020f, 11, 10, true, false, true)]
-    [InlineData(40, 38, 2020f, 21, 21, true, true, false)]
-    [InlineData(60, 58, 3020f, 32, 31, true, false, true)]
-    [InlineData(80, 78, 4020f, 42, 42, true, true, false)]
-    public void StartPoints(int km, int wave, float x, int m12, int m3, bool moved1, bool moved2, bool moved3)
-        => Assert.Equal(new StartPoint(km, wave, x, m12, m3, moved1, moved2, moved3), StartPoint.For(km));
+    [InlineData(20, 18, 1020f, 11, 10)]
+    [InlineData(40, 38, 2020f, 21, 21)]
+    [InlineData(60, 58, 3020f, 32, 31)]
+    [InlineData(80, 78, 4020f, 42, 42)]
+    public void StartPoints(int km, int wave, float x, int m12, int m3)
+        => Assert.Equal(new StartPoint(km, wave, x, m12, m3), StartPoint.For(km));
 
     [Theory]
     [InlineData(0)]

@@ -54,6 +54,68 @@ public class DialogueBoxTests
         Assert.Empty(hub.Host.Errors);
     }
 
+    /// <summary>A tap on the window, on its text, Space or Enter: each reads on once the page has typed, never while it types.</summary>
+    [Theory]
+    [InlineData("window")]
+    [InlineData("text")]
+    [InlineData("space")]
+    [InlineData("enter")]
+    public void Every_way_of_reading_on_pages_only_after_typing_and_closes_after_the_last_page(string how)
+    {
+        using var hub = new HubHost();
+        DialogueBox box = OpenBox(hub, ["First page", "Last"]);
+        Assert.True(hub.Host.RunUntil(() => box.playing, 2));
+        ReadOn(hub, how);
+        hub.Host.Step();
+        Assert.NotEqual("Last", box.currentText);
+
+        Assert.True(hub.Host.RunUntil(() => !box.playing, 3));
+        ReadOn(hub, how);
+        Assert.True(hub.Host.RunUntil(() => Shown() == "Last" && !box.playing, 3));
+        ReadOn(hub, how);
+        hub.Host.Step();
+        Assert.False(box.startText);
+        Assert.True(hub.Host.RunUntil(() => box.anim!.IsInState(DialogueBox.IdleState), 2));
+    }
+
+    /// <summary>
+    /// A talk handed to a box still opening, typing or open waits for the box to rest, then opens with its own icon;
+    /// the talk on show keeps its text and can be read to its end. At rest a talk opens at once.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(1.0)]
+    [InlineData(3.0)]
+    public void A_talk_handed_to_a_busy_box_waits_until_the_box_rests(double after)
+    {
+        using var hub = new HubHost();
+        DialogueBox box = OpenBox(hub, ["A long first letter that takes a while to type out."]);
+        box.SetIcon(1);
+        hub.Host.StepSeconds(after);
+
+        box.SetDialogueText(["Next talk", "Its end"]);
+        box.SetIcon(9);
+        int next = box.LastHandedTalk;
+        box.anim!.SetBool(DialogueBox.PlayingParameter, true);
+        Assert.True(box.Waiting);
+        Assert.True(box.icons[1].ActiveSelf);
+
+        Assert.True(hub.Host.RunUntil(() => !box.playing && Shown() == box.currentText, 5));
+        Assert.StartsWith("A long first letter", Shown());
+        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
+        Assert.True(hub.Host.RunUntil(() => box.ShownTalk == next && Shown() == "Next talk" && !box.playing, 3));
+        Assert.True(box.icons[9].ActiveSelf);
+        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
+        Assert.True(hub.Host.RunUntil(() => Shown() == "Its end" && !box.playing, 3));
+        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
+        Assert.True(hub.Host.RunUntil(() => box.anim.IsInState(DialogueBox.IdleState), 2));
+
+        box.SetDialogueText("At rest");
+        Assert.False(box.Waiting);
+        Assert.Equal("At rest", box.currentText);
+        Assert.Empty(hub.Host.Errors);
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(false, 3f)]
@@ -115,6 +177,24 @@ public class DialogueBoxTests
         box!.SetDialogueText(texts);
         box.anim!.SetBool(DialogueBox.PlayingParameter, true);
         return box;
+    }
+
+    private static void ReadOn(HubHost hub, string how)
+    {
+        switch (how)
+        {
+            case "window":
+                hub.Host.Press(DialogueBoxKit.WindowName);
+                break;
+            case "text":
+                Label text = Objects.Find("DialogueText")!.GetComponent<Label>()!;
+                Assert.True(UiGeometry.TryGetScreenBounds(text.RectTransform, out RectF bounds));
+                hub.Host.Click(bounds.Center + new System.Numerics.Vector2(bounds.Width / 3f, 0f));
+                break;
+            default:
+                hub.Host.TapKey(how == "space" ? Velmorite.Engine.Input.Key.Space : Velmorite.Engine.Input.Key.Enter);
+                break;
+        }
     }
 
     private static string Shown() => Objects.Find("DialogueText", includeInactive: true)!.GetComponent<Label>()!.Text;

@@ -58,13 +58,10 @@ public class TileGenerator : Behaviour
     public bool IsLaid(int x) => x >= LaidFrom && x < tileCreation;
 
     /// <summary>The ground level (0, 1, 2) at column <paramref name="x"/>, or -1 where no ground is laid yet (or any more).</summary>
-    public int checkTile(int x)
-    {
-        if (!IsLaid(x))
-        {
-            return -1;
-        }
+    public int checkTile(int x) => IsLaid(x) ? LevelOf(x) : -1;
 
+    private int LevelOf(int x)
+    {
         int baseRow = Row(BaseY);
         if (Map.GetTile(x, baseRow + 2) == 0)
         {
@@ -174,7 +171,10 @@ public class TileGenerator : Behaviour
         if (streak > 11)
         {
             int x = (int)position.X - 1 - (streak / 2);
-            int level = checkTile(x);
+
+            // The streak lies in the columns this chunk has laid so far, which checkTile does not count as laid
+            // until the chunk is done (the spawners wait for the whole chunk).
+            int level = x >= LaidFrom && x < Math.Max(tileCreation, (int)curPos.X) ? LevelOf(x) : -1;
             if (level == 0)
             {
                 createEnemy?.Invoke(new Vector3(x, 0f, 0f));

@@ -6,6 +6,7 @@ using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Dialogue;
 using Velmorite.Game.RunnerHub.Ranking;
 
 namespace Velmorite.Game.Runner.Player;
@@ -39,6 +40,8 @@ public class PlayerDeath : Behaviour
     /// <summary>Called in the frame health reaches 0.</summary>
     public void Death()
     {
+        // A talk open at the fall would stand over the death panel and its buttons.
+        DialogueBox.CloseInScene();
         if (debugMode)
         {
             Engine.Core.Scenes.Reload();

@@ -189,6 +189,27 @@ public static class RunnerResultKit
         {
             ranking.timeUp = health.TimeUp;
         }
+
+        RankingEnd(ranking, texts, lang);
+    }
+
+    /// <summary>The ranking stage's end: above the stage and any talk box, like the result.</summary>
+    private static void RankingEnd(RankingManager ranking, SceneTexts texts, string lang)
+    {
+        Canvas canvas = UiKit.ScreenCanvas("RankingEndCanvas", 30);
+        SceneObject panel = UiKit.Fill(canvas.Object, "RankingEndPanel");
+        UiKit.Backdrop(panel, "Shade", new Color(0f, 0f, 0f, 0.6f));
+        SceneObject board = UiKit.Panel(panel, "Board", Vector2.Zero, new Vector2(900f, 760f), Color.White, BoardSprite).Object;
+        ranking.endTitle = UiKit.Text(board, "RankingEndTitle", string.Empty, new Vector2(0f, 250f), new Vector2(820f, 100f), 64f, color: Ink);
+        ranking.endRecord = UiKit.Text(board, "RankingEndRecord", string.Empty, new Vector2(0f, 100f), new Vector2(820f, 70f), 44f, color: Ink);
+        ranking.endKm = UiKit.Text(board, "RankingEndKm", string.Empty, new Vector2(0f, -20f), new Vector2(820f, 120f), 96f, color: Ink);
+        UiKit.Button(board, "RankingHomeButton", texts.Text("rankingHome", lang), new Vector2(0f, -240f), new Vector2(420f, 130f), ranking.GoHome);
+        ranking.timeUpTitle = texts.Text("rankingTimeUp", lang);
+        ranking.fallenTitle = texts.Text("rankingFallen", lang);
+        ranking.recordTemplate = texts.Text("rankingRecord", lang);
+        ranking.kmTemplate = texts.Text("rankingKm", lang);
+        ranking.endPanel = panel;
+        panel.SetActive(false);
     }
 
     private static void Status(PlayerController player, SkillList skills, SceneTexts texts, string lang)

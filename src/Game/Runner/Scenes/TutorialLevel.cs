@@ -61,6 +61,10 @@ public static class TutorialLevel
         tiles.SetFlat(true);
         tiles.createEnemies = false;
 
+        // The whole road is laid at the start: the second enemy stands beyond a default first chunk and would
+        // fall through the unlaid ground before the runner came near enough to lay it.
+        tiles.tileRange = (int)MathF.Ceiling(road.EndX) + 2;
+
         PlayerController player = GrassLevel.Runner(stage.Runner, shaker);
         follow.target = player.Transform;
         tiles.playerPos = player.Transform;

@@ -7,7 +7,8 @@ namespace Velmorite.Game.Runner.Stage;
 
 /// <summary>
 /// A main-story start at 20, 40, 60 or 80 km: the player is put down far right, the waves and the background
-/// panels are moved on as if it had run there, and the body is held still for the first 2 s.
+/// panels are moved on as if it had run there (the hindmost one counted as passed), and the body is held still
+/// for the first 2 s.
 /// </summary>
 public class ChangeStartPoint : Behaviour
 {
@@ -71,15 +72,26 @@ public class ChangeStartPoint : Behaviour
         }
 
         int[] moves = [p.MovesPanel12, p.MovesPanel12, p.MovesPanel3];
-        bool[] moved = [p.Moved1, p.Moved2, p.Moved3];
-        for (int i = 0; i < background.Count && i < 3; i++)
+        int panels = Math.Min(background.Count, 3);
+        int hindmost = -1;
+        for (int i = 0; i < panels; i++)
         {
             for (int m = 0; m < moves[i]; m++)
             {
                 background[i].MoveBG();
             }
 
-            background[i].ChangeMoved(moved[i]);
+            if (hindmost < 0 || background[i].Transform.Position.X < background[hindmost].Transform.Position.X)
+            {
+                hindmost = i;
+            }
+        }
+
+        // Only the panel at or behind the runner counts as passed: one ahead marked so would never fire, the
+        // leapfrog would fall out of step and the view's right limit would stop while the runner runs on.
+        for (int i = 0; i < panels; i++)
+        {
+            background[i].ChangeMoved(i == hindmost);
         }
     }
 }

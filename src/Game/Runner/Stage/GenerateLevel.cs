@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Dialogue;
 using Velmorite.Game.RunnerHub.Home;
 
 namespace Velmorite.Game.Runner.Stage;
@@ -49,7 +50,12 @@ public class GenerateLevel : Behaviour
     /// <summary>The diary page wave <paramref name="wave"/> places (waves 9, 19, ..., 89), or 0.</summary>
     public static int DiaryPageOf(int wave) => wave % 10 == 9 && wave != 99 ? (wave / 10) + 2 : 0;
 
-    public void EndRun() => RunEnded = true;
+    /// <summary>A post ends the run; an open talk goes with it, so it cannot cover the result.</summary>
+    public void EndRun()
+    {
+        RunEnded = true;
+        DialogueBox.CloseInScene();
+    }
 
     public int GetExp() => GetPlayerExp(currentWave);
 

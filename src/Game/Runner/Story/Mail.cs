@@ -30,6 +30,7 @@ public class Mail : Behaviour
     private Animator? _boxAnim;
     private bool _taken;
     private bool _seenOpen;
+    private int _talk;
 
     /// <summary>From the letter's own clip.</summary>
     public void EndAnimation() => _box?.EndDialogue();
@@ -52,6 +53,7 @@ public class Mail : Behaviour
         _taken = true;
         _boxAnim.SetBool(DialogueBox.PlayingParameter, true);
         _box.SetDialogueText(RunnerPrefs.IsEnglish ? engContent : content);
+        _talk = _box.LastHandedTalk;
         _box.SetIcon(iconNumber);
         if (iconNumber == CoinLetter)
         {
@@ -65,12 +67,13 @@ public class Mail : Behaviour
 
     protected override void Update()
     {
-        if (!_taken || _boxAnim == null)
+        if (!_taken || _boxAnim == null || _box == null)
         {
             return;
         }
 
-        if (!_boxAnim.IsInState(DialogueBox.IdleState) && !_boxAnim.IsInState(DialogueBox.EndState))
+        // A letter handed to a busy box waits its turn: the talk before it closing is not this letter closing.
+        if (_box.ShownTalk == _talk && !_boxAnim.IsInState(DialogueBox.IdleState) && !_boxAnim.IsInState(DialogueBox.EndState))
         {
             _seenOpen = true;
         }

@@ -31,6 +31,7 @@ public abstract class StoryTalk : Behaviour
 
     private bool _holding;
     private bool _seenOpen;
+    private int _talk;
 
     /// <summary>True while this talk holds the runner.</summary>
     public bool Holding => _holding;
@@ -42,7 +43,8 @@ public abstract class StoryTalk : Behaviour
 
     /// <summary>
     /// True once, when the talk last shown has been read and the box is closing. A box still closing an earlier
-    /// talk when this one was handed over does not count: the box must have opened since.
+    /// talk when this one was handed over, or showing another while this one waits its turn, does not count: the
+    /// box must have opened this talk since.
     /// </summary>
     protected bool TalkClosed()
     {
@@ -51,7 +53,8 @@ public abstract class StoryTalk : Behaviour
             return false;
         }
 
-        if (!BoxIn(DialogueBox.IdleState) && !BoxIn(DialogueBox.EndState))
+        bool ours = dialogueBox == null || dialogueBox.ShownTalk == _talk;
+        if (ours && !BoxIn(DialogueBox.IdleState) && !BoxIn(DialogueBox.EndState))
         {
             _seenOpen = true;
         }
@@ -73,7 +76,7 @@ public abstract class StoryTalk : Behaviour
     {
         // The ended run takes the runner off the road, so look among the inactive too.
         playerController ??= Objects.Find("Player", includeInactive: true)?.GetComponent<PlayerController>();
-        if (playerController != null && (!playerController.Object.ActiveInHierarchy || playerController.GetComponent<PlayerHealth>() is { isDead: true }))
+        if (RunOver())
         {
             return false;
         }
@@ -89,6 +92,9 @@ public abstract class StoryTalk : Behaviour
 
         return true;
     }
+
+    private bool RunOver() => playerController != null
+        && (!playerController.Object.ActiveInHierarchy || playerController.GetComponent<PlayerHealth>() is { isDead: true });
 
     /// <summary>Stops the runner and hides the overlay.</summary>
     protected void Hold()
@@ -112,7 +118,9 @@ public abstract class StoryTalk : Behaviour
 
         _holding = false;
         playerController?.SetDontMove(false);
-        if (overlay != null)
+
+        // A talk closed by the end of the run leaves the stage's HUD hidden under the result.
+        if (overlay != null && !RunOver())
         {
             overlay.Enabled = true;
         }
@@ -128,6 +136,7 @@ public abstract class StoryTalk : Behaviour
 
         _seenOpen = false;
         dialogueBox.SetDialogueText(line);
+        _talk = dialogueBox.LastHandedTalk;
         dialogueBox.SetIcon(icon);
         dialogueAnim?.SetBool(DialogueBox.PlayingParameter, true);
     }
@@ -142,6 +151,7 @@ public abstract class StoryTalk : Behaviour
 
         _seenOpen = false;
         dialogueBox.SetDialogueText(lines);
+        _talk = dialogueBox.LastHandedTalk;
         dialogueBox.SetIcon(icon);
         dialogueAnim?.SetBool(DialogueBox.PlayingParameter, true);
     }

@@ -232,13 +232,19 @@ public class TutorialManager : Behaviour
     private IEnumerator ShowLesson(int lesson)
     {
         yield return Wait.Seconds(TextDelay);
-        dialogueAnim?.SetBool(DialogueBox.PlayingParameter, true);
-        if (lesson < tutorialTexts.Count)
+
+        // A lesson passed within its second leaves its text unshown: the box would hold it and lag a lesson behind.
+        if (lesson == tutorialNow)
         {
-            dialogueBox?.SetDialogueText(tutorialTexts[lesson]);
+            dialogueAnim?.SetBool(DialogueBox.PlayingParameter, true);
+            if (lesson < tutorialTexts.Count)
+            {
+                dialogueBox?.SetDialogueText(tutorialTexts[lesson]);
+            }
+
+            dialogueBox?.SetIcon(-1);
         }
 
-        dialogueBox?.SetIcon(-1);
         yield return Wait.Seconds(ButtonDelay);
         if (lesson == 1)
         {

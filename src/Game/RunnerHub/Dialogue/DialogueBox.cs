@@ -12,6 +12,9 @@ namespace Velmorite.Game.RunnerHub.Dialogue;
 /// animator's "Playing"; the opening clip starts the typing, taps page once a page is complete,
 /// and the last tap sets "Playing" back. Typing runs on real time, so speed talents and a stopped
 /// clock neither hurry nor freeze it.
+/// A text handed over while the box is still busy with another (opening, open, or about to open)
+/// waits its turn and opens once the box is back at rest: swapping the text of an open box would
+/// leave a page that never types to its end and so could never be tapped away.
 /// </summary>
 public class DialogueBox : Behaviour
 {
@@ -40,25 +43,42 @@ public class DialogueBox : Behaviour
     public List<string> texts = new();
     public bool startText;
 
+    private readonly List<Handed> _waiting = new();
     private Routine? _typing;
+    private bool _pageTyped;
+    private int _handed;
+    private bool _inFlight;
+    private bool _seenOpen;
 
-    public void SetDialogueText(string s)
-    {
-        currentText = s;
-        count = 0;
-        startText = true;
-    }
+    /// <summary>The number of the talk the box shows or is about to open (0 before the first).</summary>
+    public int ShownTalk { get; private set; }
+
+    /// <summary>The number the last <see cref="SetDialogueText(string)"/> gave its talk; it opens once <see cref="ShownTalk"/> reaches it.</summary>
+    public int LastHandedTalk => _handed;
+
+    /// <summary>True while a handed talk waits for the box to rest.</summary>
+    public bool Waiting => _waiting.Count > 0;
+
+    public void SetDialogueText(string s) => Hand(new Handed(s, null));
 
     public void SetDialogueText(List<string> list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        texts = list;
-        currentText = list.Count > 0 ? list[0] : string.Empty;
-        count = list.Count - 1;
-        startText = true;
+        Hand(new Handed(null, list));
     }
 
     public void SetIcon(int i)
+    {
+        if (_waiting.Count > 0)
+        {
+            _waiting[^1].Icon = i;
+            return;
+        }
+
+        ShowIcon(i);
+    }
+
+    private void ShowIcon(int i)
     {
         foreach (SceneObject icon in icons)
         {
@@ -95,10 +115,13 @@ public class DialogueBox : Behaviour
         _typing = StartRoutine(Type());
     }
 
-    /// <summary>A tap on the box: the next page once this one is complete, or the close after the last.</summary>
+    /// <summary>
+    /// A tap on the box (Space and Enter press it too): the next page once this one has typed to its end, or the
+    /// close after the last. Ignored while a page types.
+    /// </summary>
     public void EndDialogue()
     {
-        if (!startText || playing || contentText == null || contentText.Text != currentText)
+        if (!startText || playing || contentText == null || !_pageTyped)
         {
             return;
         }
@@ -112,14 +135,46 @@ public class DialogueBox : Behaviour
             return;
         }
 
-        anim?.SetBool(PlayingParameter, false);
         startText = false;
+        _inFlight = false;
+        if (anim != null)
+        {
+            anim.SetBool(PlayingParameter, false);
+
+            // Closing at once, so a talk handed over in this same frame finds the box closing, not still open.
+            anim.Play(EndState);
+        }
     }
+
+    /// <summary>
+    /// The end of a run: the talk on show and every talk still waiting go at once, so no box stands over the result
+    /// or the death panel.
+    /// </summary>
+    public void CloseNow()
+    {
+        _waiting.Clear();
+        EmptyDialogue();
+        startText = false;
+        count = 0;
+        _inFlight = false;
+        if (anim != null)
+        {
+            anim.SetBool(PlayingParameter, false);
+            if (!anim.IsInState(IdleState))
+            {
+                anim.Play(EndState);
+            }
+        }
+    }
+
+    /// <summary>Closes the scene's box, if it has one (<see cref="CloseNow"/>).</summary>
+    public static void CloseInScene() => Objects.Find(ObjectName)?.GetComponent<DialogueBox>()?.CloseNow();
 
     public void EmptyDialogue()
     {
         StopRoutine(_typing);
         playing = false;
+        _pageTyped = false;
         if (contentText != null)
         {
             contentText.Text = string.Empty;
@@ -142,6 +197,82 @@ public class DialogueBox : Behaviour
         anim ??= GetComponent<Animator>();
     }
 
+    protected override void Update()
+    {
+        // Rests() also follows the shown talk's open and close, so it runs every frame.
+        if (Rests() && _waiting.Count > 0)
+        {
+            Handed next = _waiting[0];
+            _waiting.RemoveAt(0);
+            Take(next);
+            if (next.Icon is int icon)
+            {
+                ShowIcon(icon);
+            }
+
+            anim?.SetBool(PlayingParameter, true);
+        }
+    }
+
+    /// <summary>
+    /// At rest: no talk is on its way (or the one handed last has been shown and closed), so a new one may take
+    /// the box. A talk handed while the box closes counts as at rest: the box opens again for it.
+    /// </summary>
+    private bool Rests()
+    {
+        if (anim == null)
+        {
+            return true;
+        }
+
+        bool open = !anim.IsInState(IdleState) && !anim.IsInState(EndState);
+        if (_inFlight && open)
+        {
+            _seenOpen = true;
+        }
+        else if (_inFlight && _seenOpen)
+        {
+            _inFlight = false;
+        }
+
+        // A talk set but never opened (its caller gave up on it) does not hold the box.
+        return !_inFlight || (anim.IsInState(IdleState) && !anim.GetBool(PlayingParameter));
+    }
+
+    private void Hand(Handed talk)
+    {
+        _handed++;
+        talk.Number = _handed;
+        if (_waiting.Count > 0 || !Rests())
+        {
+            _waiting.Add(talk);
+            return;
+        }
+
+        Take(talk);
+    }
+
+    private void Take(Handed talk)
+    {
+        ShownTalk = talk.Number;
+        _inFlight = true;
+        _seenOpen = false;
+        _pageTyped = false;
+        if (talk.Lines is { } list)
+        {
+            texts = list;
+            currentText = list.Count > 0 ? list[0] : string.Empty;
+            count = list.Count - 1;
+        }
+        else
+        {
+            currentText = talk.Line ?? string.Empty;
+            count = 0;
+        }
+
+        startText = true;
+    }
+
     private IEnumerator Type()
     {
         if (contentText == null)
@@ -150,14 +281,29 @@ public class DialogueBox : Behaviour
             yield break;
         }
 
+        _pageTyped = false;
         contentText.Text = string.Empty;
-        for (int i = 0; i < currentText.Length; i++)
+        string page = currentText;
+        for (int i = 0; i < page.Length; i++)
         {
-            contentText.Text = currentText[..(i + 1)];
+            contentText.Text = page[..(i + 1)];
             Sound.Play(TalkSound);
             yield return Wait.Realtime(novelSpeed);
         }
 
         playing = false;
+        _pageTyped = true;
+    }
+
+    private sealed class Handed(string? line, List<string>? lines)
+    {
+        public string? Line { get; } = line;
+
+        public List<string>? Lines { get; } = lines;
+
+        public int Number { get; set; }
+
+        /// <summary>The speaker icon given after the talk was handed over; none keeps the icon shown.</summary>
+        public int? Icon { get; set; }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Core;
@@ -9,7 +10,9 @@ namespace Velmorite.Game.RunnerHub.Ranking;
 /// <summary>
 /// The ranking stages' timer: it counts down (or shows the endless mark) in place of the purse and, when time
 /// runs out or the runner falls, stores the distance reached as the stage's ranking record. The record is
-/// written once per run and replaces any earlier one; running out of time also ends the run, once.
+/// written once per run and replaces any earlier one; running out of time also ends the run, once. After the
+/// record a panel shows it (time up or fallen, the ranking's number and the km) with the one way out, home; it
+/// hands nothing else over.
 /// </summary>
 public class RankingManager : Behaviour
 {
@@ -17,6 +20,9 @@ public class RankingManager : Behaviour
 
     /// <summary>From this many seconds the timer is endless: shown, never counting.</summary>
     public const float Endless = 10000f;
+
+    /// <summary>Seconds between the record and its panel: the fall is seen, and its own count of the parries (1.2 s after it) is stored first.</summary>
+    public const float EndPanelDelay = 1.5f;
 
     /// <summary>Where the purse goes while the timer takes its place: out of view.</summary>
     public static readonly Vector2 PurseAway = new(0f, 1500f);
@@ -35,6 +41,17 @@ public class RankingManager : Behaviour
 
     /// <summary>Ends the run when the time is up (the runner's death, without loss in a ranking stage).</summary>
     public Action? timeUp;
+
+    public SceneObject? endPanel;
+    public Label? endTitle;
+    public Label? endRecord;
+    public Label? endKm;
+    public string timeUpTitle = string.Empty;
+    public string fallenTitle = string.Empty;
+
+    /// <summary>Templates with {0}: the ranking's number, the km.</summary>
+    public string recordTemplate = "{0}";
+    public string kmTemplate = "{0}";
 
     private int _shown = -1;
     private bool _fallen;
@@ -136,11 +153,43 @@ public class RankingManager : Behaviour
         }
 
         Recorded = true;
-        RunnerStore.SetInt(RunnerKeys.RankingRecord, rankingNum + 1, kmUI?.GetKm() ?? 0);
+        int km = kmUI?.GetKm() ?? 0;
+        RunnerStore.SetInt(RunnerKeys.RankingRecord, rankingNum + 1, km);
         if (!_fallen)
         {
             timeUp?.Invoke();
         }
+
+        StartRoutine(ShowEnd(km, _fallen));
+    }
+
+    /// <summary>The end panel's button: straight home, with no result to hand over.</summary>
+    public void GoHome() => Engine.Core.Scenes.Load(GenerateLevel.HomeScene);
+
+    private IEnumerator ShowEnd(int km, bool fallen)
+    {
+        yield return Wait.Realtime(EndPanelDelay);
+        if (endPanel == null)
+        {
+            yield break;
+        }
+
+        if (endTitle != null)
+        {
+            endTitle.Text = fallen ? fallenTitle : timeUpTitle;
+        }
+
+        if (endRecord != null)
+        {
+            endRecord.Text = string.Format(CultureInfo.InvariantCulture, recordTemplate, rankingNum + 1);
+        }
+
+        if (endKm != null)
+        {
+            endKm.Text = string.Format(CultureInfo.InvariantCulture, kmTemplate, km);
+        }
+
+        endPanel.SetActive(true);
     }
 
     private void Show()

@@ -19,7 +19,8 @@ namespace Velmorite.Game.RunnerHub.Scenes;
 /// </summary>
 public static class DialogueBoxKit
 {
-    public const int SortOrder = 900;
+    /// <summary>Above the stage's controls and HUD (up to 12), below every panel that ends a run (20 and up).</summary>
+    public const int SortOrder = 15;
     public const int IconCount = 11;
     public const float OpenSeconds = 0.25f;
     public const string WindowName = "DialogueWindow";

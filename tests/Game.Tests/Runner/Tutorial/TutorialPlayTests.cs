@@ -1,0 +1,190 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Input;
+using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Enemy;
+using Velmorite.Game.Runner.Scenes;
+using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.Runner.Tutorial;
+using Velmorite.Game.RunnerHub.Dialogue;
+
+namespace Velmorite.Game.Tests.Runner.Tutorial;
+
+/// <summary>
+/// The tutorial played through its controls: a player who does what each lesson says, and one who first presses
+/// the other buttons (jump, dash, sword, shield, special) in every lesson. Both reach all the lessons and go home.
+/// </summary>
+public class TutorialPlayTests
+{
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    public void Every_lesson_is_reached_and_the_house_takes_the_player_home(bool pressesOtherButtons, int seed)
+    {
+        Velmorite.Engine.Randomness.EngineRandom.InitState(seed);
+        using var host = new HeadlessHost(registerScenes: () =>
+        {
+            GameScenes.RegisterAll();
+            Velmorite.Engine.Core.Scenes.Register(GenerateLevel.HomeScene, HomeStub.Build);
+        });
+        host.Load(TutorialLevel.Name);
+        TutorialManager script = Objects.Find(TutorialManager.ObjectName)!.GetComponent<TutorialManager>()!;
+        DialogueBox box = Objects.Find(DialogueBox.ObjectName)!.GetComponent<DialogueBox>()!;
+        SceneObject runner = Objects.Find("Player")!;
+        EnemyHealth[] enemies = [Enemy(1), Enemy(2)];
+        var reached = new List<int>();
+        int frame = 0;
+        int mischiefIn = -1;
+
+        bool done = host.RunUntil(() =>
+        {
+            frame++;
+            int lesson = script.tutorialNow;
+            if (reached.Count == 0 || reached[^1] != lesson)
+            {
+                reached.Add(lesson);
+            }
+
+            // Each lesson's text is up (and typed) before the player acts on it.
+            if (lesson < 0 || box.playing || !box.startText)
+            {
+                return false;
+            }
+
+            if (pressesOtherButtons && mischiefIn != lesson)
+            {
+                mischiefIn = lesson;
+                foreach (Key k in new[] { Key.Space, Key.J, Key.K, Key.L, Key.U })
+                {
+                    host.TapKey(k);
+                }
+
+                return false;
+            }
+
+            Follow(host, lesson, runner.GetComponent<PlayerController>()!, enemies, frame);
+            return lesson >= 11;
+        }, 240);
+
+        Assert.True(done, $"stuck in lesson {script.tutorialNow} at x {runner.Transform.Position.X}; lessons seen {string.Join(",", reached)}; "
+            + $"runner {runner.GetComponent<PlayerController>()!.state} fighting {runner.GetComponent<PlayerController>()!.fighting} attack {Objects.Find("AttackButton")?.GetComponent<Velmorite.Game.Frame.Widgets.HoldButton>()?.Interactable}; " + string.Join("; ", enemies.Select(e => $"{e.Object.Name} alive {e.Object.IsAlive} active {e.Object.ActiveInHierarchy} at {e.Transform.Position} hp {e.health} dead {e.IsDead} tut {e.tutorial} kid {e.berryKid?.dontAttack}")));
+        Assert.Equal(Enumerable.Range(0, 12), reached.Where(l => l >= 0));
+
+        foreach (Key k in new[] { Key.D, Key.K, Key.L })
+        {
+            host.KeyUp(k);
+        }
+
+        Assert.True(host.RunUntil(() => host.Press("SavePostButton") || Walk(host, runner, 100f), 30), "the post takes the tap");
+        Assert.True(host.RunUntil(() => host.Press("ResultCloseButton"), 5));
+        Assert.True(host.RunUntil(() => host.Press("HouseButton") || Walk(host, runner, 110f), 30));
+        Assert.True(host.RunUntil(() => host.Press("HomeButton"), 5));
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveName == GenerateLevel.HomeScene, 5));
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>What the lesson asks for, one step a frame.</summary>
+    private void Follow(HeadlessHost host, int lesson, PlayerController runner, EnemyHealth[] enemies, int frame)
+    {
+        float x = runner.Transform.Position.X;
+        switch (lesson)
+        {
+            case 0:
+                host.TapKey(Key.Space);
+                break;
+            case 1:
+                if (Objects.Find("DashButton") != null)
+                {
+                    host.TapKey(Key.J);
+                }
+
+                break;
+            case 2:
+            case 6:
+                EnemyHealth e = enemies[lesson == 2 ? 0 : 1];
+                if (x < e.Transform.Position.X - 1.9f)
+                {
+                    host.KeyDown(Key.D);
+                }
+                else
+                {
+                    host.KeyUp(Key.D);
+                    host.TapKey(Key.K);
+                }
+
+                break;
+            case 3:
+                // Held; pressed again when the guard did not come up (a press during its cooldown is refused).
+                if (runner.state != PlayerController.State.shielding && frame % 40 == 0)
+                {
+                    host.KeyUp(Key.L);
+                }
+                else
+                {
+                    host.KeyDown(Key.L);
+                }
+
+                break;
+            case 4:
+                Parry(host, enemies[0].berryKid!, frame);
+                break;
+            case 5:
+            case 8:
+                host.KeyUp(Key.L);
+                host.TapKey(Key.K);
+                break;
+            case 7:
+                host.TapKey(Key.U);
+                break;
+            case 9:
+                host.Press("ChangeUIButton");
+                break;
+            case 10:
+                host.Press("AttackAll");
+                break;
+        }
+    }
+
+    private float _lastTimer;
+    private int _guardAt = -1;
+
+    /// <summary>As the player is told: the guard raised just before the blow lands, seen from the start of the swing.</summary>
+    private void Parry(HeadlessHost host, BerryKid enemy, int frame)
+    {
+        if (enemy.attackTimer > _lastTimer + 0.2f && enemy.LastAttack > 0)
+        {
+            float hit = BerryKid.HitTimes[Math.Clamp(enemy.LastAttack, 1, 5) - 1];
+            _guardAt = frame + (int)MathF.Round((hit - 0.07f) * 60f);
+        }
+
+        _lastTimer = enemy.attackTimer;
+        if (frame == _guardAt)
+        {
+            host.KeyDown(Key.L);
+        }
+        else if (frame == _guardAt + 20 || _guardAt < 0)
+        {
+            host.KeyUp(Key.L);
+        }
+    }
+
+    private static bool Walk(HeadlessHost host, SceneObject runner, float to)
+    {
+        if (runner.Transform.Position.X < to - 1f)
+        {
+            host.KeyDown(Key.D);
+        }
+        else
+        {
+            host.KeyUp(Key.D);
+        }
+
+        return false;
+    }
+
+    private static EnemyHealth Enemy(int n) => Objects.Find("TutorialEnemy" + n)!.GetComponent<EnemyHealth>()!;
+}
