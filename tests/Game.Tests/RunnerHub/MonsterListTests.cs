@@ -16,7 +16,13 @@ public class MonsterListTests : IDisposable
     private const string Model = "Runner/Gacha/Treasure";
     private readonly HubHost _hub = new();
 
-    public MonsterListTests() => Scenes.Register(MonsterListScene.Name, MonsterListScene.Build);
+    public MonsterListTests()
+    {
+        // The book draws its models from the game's art, as the game's start installs it; run alone,
+        // nothing else in this process would have.
+        Velmorite.Game.Frame.Pictures.GameArt.Install();
+        Scenes.Register(MonsterListScene.Name, MonsterListScene.Build);
+    }
 
     private MonsterListManager List => Objects.FindOfType<MonsterListManager>()!;
 
