@@ -368,9 +368,9 @@ public static class RunRoomsKit
         talker.windowPoints = [window.Object];
         Image portrait = UiKit.Panel(window.Object, "TalkPortrait", new Vector2(-370f, 0f), new Vector2(200f, 200f), Color.White);
         talker.dialogueText = UiKit.Text(window.Object, "TalkText", string.Empty, new Vector2(110f, 10f), new Vector2(720f, 260f), 38f, TextAlignment.MiddleLeft, DialogueKit.TextColor);
-        Button next = UiKit.Button(window.Object, "TalkNext", T("talkNext"), new Vector2(420f, -110f), new Vector2(100f, 80f), talker.PressNextButton, fontSize: 34f);
+        DialogueKit.AddReadOn(window, talker.PressNextButton);
+        UiKit.Button(window.Object, "TalkNext", T("talkNext"), new Vector2(420f, -110f), new Vector2(100f, 80f), talker.PressNextButton, fontSize: 34f);
         talker.endLineIcon = null;
-        _ = next;
 
         var services = new RoomServices
         {
