@@ -1,0 +1,96 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Frame.Settings;
+
+namespace Velmorite.Game.Tests.Dungeon;
+
+public class DuelHudLayoutTests
+{
+    /// <summary>
+    /// In a mine duel every piece on screen (the run's header, the health bars and their number,
+    /// the pause and hint buttons, the enemy's board, the stick) has a place of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(0, LanguageManager.Japanese)]
+    [InlineData(0, LanguageManager.English)]
+    [InlineData(ChallengeRulesTable.TimedDungeon, LanguageManager.English)]
+    [InlineData(1, LanguageManager.Japanese)]
+    public void NothingOnTheDuelsScreenOverlapsAnotherPiece(int dungeon, int lang)
+    {
+        using DungeonHost d = RoomHost.Open(lang: lang, dungeon: dungeon);
+        d.Walk("11111");
+        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.StepSeconds(1);
+        d.Host.Step();
+
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        foreach (string piece in new[] { "PlayerHpBack", "EnemyHpBack", "PlayerHpText", "DungeonName", "FloorText", "PauseButton" })
+        {
+            Assert.Contains(shown, p => p.Name == piece);
+        }
+
+        var overlaps = new List<string>();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                RectF a = shown[i].Box;
+                RectF b = shown[j].Box;
+                if (UiGeometry.Intersect(a, b) is { Width: > 0.5f, Height: > 0.5f } && !FillInItsFrame(shown[i], shown[j]) && !FillInItsFrame(shown[j], shown[i]))
+                {
+                    overlaps.Add($"{shown[i].Name} {a} / {shown[j].Name} {b}");
+                }
+            }
+        }
+
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+
+        // And the header's words fit the places they were given.
+        foreach (string name in new[] { "DungeonName", "FloorText", "GoalLabel", "GoalText", "TimerText", "PlayerHpText" })
+        {
+            if (Objects.Find(name)?.GetComponent<Label>() is { } label && UiGeometry.IsShown(label.Object))
+            {
+                Assert.True(label.PreferredWidth <= label.RectTransform.SizeDelta.X, $"{name} \"{label.Text}\" is {label.PreferredWidth:0} wide in {label.RectTransform.SizeDelta.X:0}");
+            }
+        }
+
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>A gauge's fill lies inside its own frame ("...Back"): the two are one piece.</summary>
+    private static bool FillInItsFrame((string Name, RectF Box) frame, (string Name, RectF Box) fill) =>
+        frame.Name.EndsWith("Back", StringComparison.Ordinal) && UiGeometry.Intersect(frame.Box, fill.Box) == fill.Box;
+
+    /// <summary>The top pieces of every screen canvas that draw on screen, but not the full-screen layers (covers, pop-up lanes).</summary>
+    internal static List<(string Name, RectF Box)> ShownPieces()
+    {
+        var screen = new RectF(0f, 0f, 1080f, 1920f);
+        var pieces = new List<(string, RectF)>();
+        foreach (Canvas c in Objects.FindAllOfType<Canvas>())
+        {
+            if (!c.IsActiveAndEnabled || c.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                continue;
+            }
+
+            foreach (SceneObject o in c.Object.Children)
+            {
+                if (!UiGeometry.IsShown(o) || o.Transform is not RectTransform rt || !UiGeometry.TryGetScreenBounds(rt, out RectF r))
+                {
+                    continue;
+                }
+
+                RectF on = UiGeometry.Intersect(r, screen);
+                bool fullScreen = r.Width >= screen.Width && r.Height >= screen.Height;
+                bool marker = r.Width < 20f || r.Height < 20f;
+                if (!fullScreen && !marker && on.Width > 0f && on.Height > 0f)
+                {
+                    pieces.Add((o.Name, r));
+                }
+            }
+        }
+
+        return pieces;
+    }
+}
