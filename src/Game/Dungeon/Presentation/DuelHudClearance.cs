@@ -10,10 +10,14 @@ public sealed class DuelHudClearance : Behaviour
 {
     public SceneObject[] clearedWhileDueling = [];
 
+    /// <summary>The run's slide-out lists, put away as a duel opens: the mushrooms hang where the stick goes.</summary>
+    public Goods.DungeonGoodsManager? goodsManager;
+
     private readonly List<SceneObject> _cleared = new();
 
     protected override void OnEnable()
     {
+        goodsManager?.CloseAllLists();
         foreach (SceneObject o in clearedWhileDueling)
         {
             if (o.IsAlive && o.ActiveSelf)
