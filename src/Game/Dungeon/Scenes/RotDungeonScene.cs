@@ -193,6 +193,16 @@ public static class RotDungeonScene
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
         RunEventsKit.Build(lang, rig, game, rules, data, services, game.dungeonTransitionManager.slotObjSpawner!, relics, kanteijyo);
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
+
+        // The board's corner buttons stand where the quiz's panel goes; the quiz puts them away too.
+        if (game.encountManager is { } quiz)
+        {
+            quiz.deactivateCanvasWhileTalking =
+            [
+                .. quiz.deactivateCanvasWhileTalking,
+                .. new[] { "TyudanCanvas", "GambleCanvas" }.Select(n => Objects.Find(n)?.GetComponent<Canvas>()).OfType<Canvas>(),
+            ];
+        }
         RunMenuKit.Build(lang, rig, game);
         RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         VariantsKit.DungeonScene();
@@ -343,13 +353,15 @@ public static class RotDungeonScene
         routeBoard.boardSprites.Add(RouteArt.Board);
         routeBoard.redrawFormat = T("redrawFormat");
 
+        // Under the run's header and the row of the suspend and gamble buttons: the title, then the
+        // three routes, which start below the wallet's boards at the left edge.
         SceneObject boardRoot = UiKit.Fill(boardCanvas.Object, "RouteBoard");
-        UiKit.Text(boardRoot, "RouteTitle", T("routeTitle"), new Vector2(0f, 620f), new Vector2(900f, 80f), 48f);
+        UiKit.Text(boardRoot, "RouteTitle", T("routeTitle"), new Vector2(0f, 525f), new Vector2(420f, 80f), 48f);
         for (int i = 0; i < RouteRules.Routes; i++)
         {
             int n = i + 1;
             string num = n.ToString(CultureInfo.InvariantCulture);
-            Button b = UiKit.Button(boardRoot, "RootSelect" + num, string.Empty, new Vector2((i - 1) * 340f, 40f), new Vector2(300f, 1000f), () => routeBoard.SelectBlock(n), Color.White);
+            Button b = UiKit.Button(boardRoot, "RootSelect" + num, string.Empty, new Vector2((i - 1) * 340f, -35f), new Vector2(300f, 900f), () => routeBoard.SelectBlock(n), Color.White);
             b.Object.AddComponent<KeyShortcut>().With(Key.D1 + i);
             Image image = b.Object.GetComponent<Image>()!;
             image.Sprite = RouteArt.Board;
@@ -357,11 +369,11 @@ public static class RotDungeonScene
             b.DisabledSprite = null;
             routeBoard.boardImages.Add(image);
             routeBoard.rootSelectRects.Add(b.Object.RectTransform);
-            routeBoard.parentBlocks.Add(UiKit.Node(b.Object, "Icons", Vector2.Zero, new Vector2(300f, 1000f)));
+            routeBoard.parentBlocks.Add(UiKit.Node(b.Object, "Icons", Vector2.Zero, new Vector2(300f, 900f)));
         }
 
-        routeBoard.boardStep = 95f;
-        routeBoard.boardIconSize = new Vector2(150f, 150f);
+        routeBoard.boardStep = 86f;
+        routeBoard.boardIconSize = new Vector2(140f, 140f);
         routeBoard.board = boardRoot;
         boardRoot.SetActive(false);
 
@@ -376,9 +388,11 @@ public static class RotDungeonScene
         warning.Object.SetActive(false);
         routeBoard.warningParent = warning.Object;
 
-        // The route strip under the floor text.
+        // The route strip under the floor text, between the suspend and gamble buttons; the board
+        // shows the routes themselves, so the strip steps aside while it is open.
         Canvas stripCanvas = UiKit.ScreenCanvas("RouteStripCanvas", 5);
-        routeBoard.currentRootPos = UiKit.Node(stripCanvas.Object, "CurrentRoot", new Vector2(0f, -340f), new Vector2(700f, 90f), anchor: new Vector2(0.5f, 1f));
+        routeBoard.currentRootPos = UiKit.Node(stripCanvas.Object, "CurrentRoot", new Vector2(0f, -340f), new Vector2(620f, 90f), anchor: new Vector2(0.5f, 1f));
+        boardRoot.AddComponent<MakeRoomWhileShown>().putAway = [routeBoard.currentRootPos];
 
         var walkObj = new SceneObject("DungeonTransitionManager");
         DungeonTransitionManager walk = walkObj.AddComponent<DungeonTransitionManager>();
@@ -453,8 +467,8 @@ public static class RotDungeonScene
         Place("ComboValue", 330f, DuelHpRowY - 228f);
         Place("ComboHelper", 330f, DuelHpRowY - 313f);
 
-        DuelHudClearance clearance = hud.AddComponent<DuelHudClearance>();
-        clearance.clearedWhileDueling = new[] { "CurrentRoot", "InfoButton" }
+        MakeRoomWhileShown clearance = hud.AddComponent<MakeRoomWhileShown>();
+        clearance.putAway = new[] { "CurrentRoot", "InfoButton" }
             .Select(n => Objects.Find(n, includeInactive: true))
             .OfType<SceneObject>()
             .ToArray();

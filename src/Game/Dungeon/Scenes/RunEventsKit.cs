@@ -38,7 +38,7 @@ public static class RunEventsKit
     private static readonly Color QuizColor = new(0.16f, 0.2f, 0.36f, 0.96f);
 
     /// <summary>The run's canvases the quiz switches off while it lasts (the route board among them).</summary>
-    private static readonly string[] QuizHides = ["RootSelectCanvas", "DungeonCanvas", "GoodsCanvas", "CheckEquipmentCanvas", "RouteStripCanvas"];
+    private static readonly string[] QuizHides = ["RootSelectCanvas", "DungeonCanvas", "GoodsCanvas", "CheckEquipmentCanvas", "RouteStripCanvas", "WalletCanvas"];
 
     public static void Build(string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RoomServices services, SlotObjSpawner spawner, RelicManager relics, KanteijyoManager office)
     {

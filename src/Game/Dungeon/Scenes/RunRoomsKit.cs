@@ -121,7 +121,7 @@ public static class RunRoomsKit
             game.rootSelectManager.goodsManager = goods;
         }
 
-        if (rig.BattleCanvas.GetComponent<DuelHudClearance>() is { } duelHud)
+        if (rig.BattleCanvas.GetComponent<MakeRoomWhileShown>() is { } duelHud)
         {
             duelHud.goodsManager = goods;
         }

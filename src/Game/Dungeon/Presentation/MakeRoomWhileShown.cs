@@ -3,14 +3,14 @@ using Velmorite.Engine.Core;
 namespace Velmorite.Game.Dungeon.Presentation;
 
 /// <summary>
-/// On the duel's canvas: while the duel's HUD is up, the run's pieces that stand where the health
-/// bars and the pause button go are put away, and the ones it put away come back when it goes.
+/// On a screen that takes the places of other pieces (the duel's HUD, the route board): while it is
+/// shown those pieces are put away, and the ones it put away come back when it goes.
 /// </summary>
-public sealed class DuelHudClearance : Behaviour
+public sealed class MakeRoomWhileShown : Behaviour
 {
-    public SceneObject[] clearedWhileDueling = [];
+    public SceneObject[] putAway = [];
 
-    /// <summary>The run's slide-out lists, put away as a duel opens: the mushrooms hang where the stick goes.</summary>
+    /// <summary>The run's slide-out lists, put away as the screen opens (the mushrooms hang where the duel's stick goes).</summary>
     public Goods.DungeonGoodsManager? goodsManager;
 
     private readonly List<SceneObject> _cleared = new();
@@ -18,7 +18,7 @@ public sealed class DuelHudClearance : Behaviour
     protected override void OnEnable()
     {
         goodsManager?.CloseAllLists();
-        foreach (SceneObject o in clearedWhileDueling)
+        foreach (SceneObject o in putAway)
         {
             if (o.IsAlive && o.ActiveSelf)
             {
