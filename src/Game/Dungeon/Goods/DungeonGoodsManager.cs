@@ -84,6 +84,9 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public SceneObject? buyButton;
     public Label? buyPriceText;
 
+    /// <summary>The shop's reason for a refused purchase; the board's own entries put it away.</summary>
+    public Label? refusalText;
+
     public GoodsTexts texts = new();
     public bool eng;
 
@@ -273,6 +276,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void PressSwordButton(int n)
     {
+        refusalText?.Object.SetActive(false);
         if (n < 1 || n > swordList.Count)
         {
             return;
@@ -285,6 +289,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void PressShieldButton(int n)
     {
+        refusalText?.Object.SetActive(false);
         if (n < 1 || n > shieldList.Count)
         {
             return;
@@ -297,6 +302,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void PressItemButton(int n)
     {
+        refusalText?.Object.SetActive(false);
         if (n < 1 || n > itemList.Count)
         {
             return;
