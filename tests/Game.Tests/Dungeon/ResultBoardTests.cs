@@ -179,6 +179,11 @@ public class ResultBoardTests
         Assert.True(d.Host.Press("ExitButton"));
         d.Host.StepSeconds(6);
         Assert.Equal("20 ベリー", d.Host.TextOf("StoryBerryText"));
+
+        // The floor reached reads the same in the headline and beside "到達".
+        string reached = d.Game.GetFloorNum().ToString(System.Globalization.CultureInfo.InvariantCulture) + "F";
+        Assert.Equal(reached, d.Host.TextOf("ResultPos"));
+        Assert.Contains("古びた炭鉱 " + reached, d.Host.TextOf("ResultHeadline"));
         Assert.True(d.Host.Press("ResultTownButton"));
         d.TalkThrough();
 
