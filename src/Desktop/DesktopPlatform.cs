@@ -38,6 +38,8 @@ public sealed class DesktopPlatform : IPlatformServices
     /// <summary>A desktop is taken as connected: nothing here needs the network.</summary>
     public bool IsNetworkReachable => true;
 
+    public bool CanVibrate => false;
+
     public string DataFolder { get; }
 
     public string CacheFolder { get; }

@@ -31,6 +31,9 @@ public sealed class HeadlessPlatform : IPlatformServices
     /// <summary>Tests may take the device offline.</summary>
     public bool IsNetworkReachable { get; set; } = true;
 
+    /// <summary>Stands for a phone by default; a test sets false to stand for the desktop.</summary>
+    public bool CanVibrate { get; set; } = true;
+
     public string DataFolder { get; }
 
     public string CacheFolder { get; }

@@ -9,6 +9,9 @@ public interface IPlatformServices
     /// <summary>A short vibration; no-op where the device has none.</summary>
     void Vibrate();
 
+    /// <summary>Whether <see cref="Vibrate"/> can be felt here (a desktop cannot).</summary>
+    bool CanVibrate { get; }
+
     /// <summary>Shares an image file and a text; returns where it went (the desktop writes both to a folder).</summary>
     string? Share(string imagePath, string text);
 

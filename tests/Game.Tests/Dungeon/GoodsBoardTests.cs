@@ -1,5 +1,8 @@
+using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Goods;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Saves;
@@ -10,6 +13,22 @@ namespace Velmorite.Game.Tests.Dungeon;
 public class GoodsBoardTests
 {
     private static DungeonGoodsManager Goods => DungeonHost.Find<DungeonGoodsManager>("DungeonGoodsManager");
+
+    /// <summary>Some of the mushroom list's panel is drawn on screen.</summary>
+    private static bool ListSeen() =>
+        Goods.itemBack is { } back && UiGeometry.IsShown(back.Object) && UiGeometry.TryGetScreenBounds(back, out RectF r) && r.XMax > 1f;
+
+    private static RectF OnScreen(SpriteRenderer r)
+    {
+        Viewport vp = EngineRuntime.Current.Screen.Viewport;
+        Camera cam = Camera.Main!;
+        var c = new Vector2(r.Transform.Position.X, r.Transform.Position.Y);
+        Vector2 a = cam.WorldToScreen(c - (r.Size / 2f), vp);
+        Vector2 b = cam.WorldToScreen(c + (r.Size / 2f), vp);
+        Vector2 min = Vector2.Min(a, b);
+        Vector2 max = Vector2.Max(a, b);
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
 
     private static PlayerEquipmentManager Gear => DungeonHost.Find<PlayerEquipmentManager>("Player");
 
@@ -56,6 +75,59 @@ public class GoodsBoardTests
         Assert.True(d.Host.Press("GoodsEatButton"));
         d.Host.Step();
         Assert.Equal((0, 1), (bag.GetItemNum(), bag.GetTotalUseItem()));
+    }
+
+    /// <summary>
+    /// The mushroom list is seen only while the bag holds a mushroom: not with an empty bag, not
+    /// after the last one is eaten, not over the hero or the companion in a room, and not over the
+    /// routes when the next board opens.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheMushroomListShowsOnlyWhileTheBagHoldsOne_ClearOfTheHeroAndTheRoutes(int mushrooms)
+    {
+        using DungeonHost d = RoomHost.Open();
+        d.Walk("33333");
+        DungeonItemManager bag = DungeonHost.Find<DungeonItemManager>("ItemManager");
+        d.Host.StepSeconds(0.4);
+        Assert.False(ListSeen());
+
+        bag.AddItem(2, 0, mushrooms);
+        d.Host.StepSeconds(0.4);
+        Assert.True(ListSeen());
+        Assert.True(UiGeometry.TryGetScreenBounds(Goods.itemBack!, out RectF list));
+        foreach (string figure in new[] { "Player", "Otomo" })
+        {
+            foreach (SpriteRenderer r in Objects.Find(figure)!.GetComponentsInChildren<SpriteRenderer>().Where(r => r.IsActiveAndEnabled && r.Sprite != null))
+            {
+                RectF drawn = OnScreen(r);
+                Assert.False(UiGeometry.Intersect(list, drawn) is { Width: > 0f, Height: > 0f }, $"the list {list} covers {figure}'s {r.Object.Name} {drawn}");
+            }
+        }
+
+        for (int i = 0; i < mushrooms; i++)
+        {
+            Assert.True(d.Host.Press("ItemBoardPlace1"));
+            d.Host.Step();
+            Assert.True(d.Host.Press("GoodsEatButton"));
+            d.Host.StepSeconds(0.4);
+        }
+
+        Assert.Equal(0, bag.GetItemNum());
+        Assert.False(ListSeen());
+
+        // A list that is out when the next board opens goes back off the edge.
+        bag.AddItem(3, 0, 1);
+        d.Host.StepSeconds(0.4);
+        Assert.True(ListSeen());
+        d.Game.slotLeft = 1;
+        d.Game.OnDestroySlot();
+        Assert.True(d.Host.RunUntil(() => d.Game.gameState == Velmorite.Game.Dungeon.Run.DungeonGameManager.StateBoard, 10));
+        d.WaitForBoard();
+        d.Host.StepSeconds(0.3);
+        Assert.False(ListSeen());
+        Assert.Empty(d.Host.Errors);
     }
 
     [Fact]

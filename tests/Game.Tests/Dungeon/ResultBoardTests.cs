@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Ends;
 using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Run;
@@ -161,6 +162,7 @@ public class ResultBoardTests
         Assert.Equal("432 ベリー", d.Host.TextOf("StoryBerryText"));
     }
 
+    /// <summary>The return board, the companion, then the roulette; its prize stays on the wheel until the player reads on.</summary>
     [Fact]
     public void TheReturnBoardLeadsThroughTheCompanionToTheRouletteWhosePrizeReachesTheTownOnce()
     {
@@ -177,11 +179,20 @@ public class ResultBoardTests
         Assert.True(d.Host.Press("ExitButton"));
         d.Host.StepSeconds(6);
         Assert.Equal("20 ベリー", d.Host.TextOf("StoryBerryText"));
+
+        // The floor reached reads the same in the headline and beside "到達".
+        string reached = d.Game.GetFloorNum().ToString(System.Globalization.CultureInfo.InvariantCulture) + "F";
+        Assert.Equal(reached, d.Host.TextOf("ResultPos"));
+        Assert.Contains("古びた炭鉱 " + reached, d.Host.TextOf("ResultHeadline"));
         Assert.True(d.Host.Press("ResultTownButton"));
         d.TalkThrough();
 
         RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
         Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Velmorite.Engine.UI.Button>()?.IsInteractable() == true, 3));
+        d.Host.StepSeconds(0.5);
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RouletteTitle")!.RectTransform!, out RectF title));
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RoulettePointer")!.RectTransform!, out RectF pointer));
+        Assert.False(UiGeometry.Intersect(title, pointer) is { Width: > 0f, Height: > 0f }, $"the pointer {pointer} covers the title {title}");
         int town = SaveStore.Load<int>(SlotKeys.BerryNum, d.File);
         List<int> crystals = SaveStore.Load<List<int>>(SlotKeys.CrystalList, d.File);
         Assert.True(d.Host.Press("RouletteButton"));
@@ -190,14 +201,46 @@ public class ResultBoardTests
         Assert.True(d.Host.Press("RouletteButton"));
         int r = roulette.rewardNow;
         Assert.Equal(EndRules.StopAngle(r), roulette.wheel!.LocalRotationZ);
-        Assert.True(d.Host.RunUntil(() => towns == 1, 5));
-
         int kind = roulette.contentIds[r - 1];
         int value = roulette.contentValues[r - 1];
+        string prize = roulette.PrizeText(kind, value);
+        Assert.Equal(prize, d.Host.TextOf("RouletteValue" + r.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        // Paid, and still on screen long after: the town waits for the player.
+        d.Host.StepSeconds(10);
+        Assert.Equal(0, towns);
+        Assert.Contains(prize, d.Host.VisibleTexts());
+        Assert.Equal("町へ帰る", d.Host.TextOf("RouletteButton"));
+        d.Host.TapKey(Velmorite.Engine.Input.Key.Space);
+        Assert.True(d.Host.RunUntil(() => towns == 1, 5));
+
         Assert.Equal(town + (kind == EndRules.BerryKind ? value : 0), SaveStore.Load<int>(SlotKeys.BerryNum, d.File));
         List<int> after = SaveStore.Load<List<int>>(SlotKeys.CrystalList, d.File);
         Assert.Equal(Enumerable.Range(1, 5).Select(k => crystals[k - 1] + (kind == k + 1 ? value : 0)), after);
         Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>Every segment says what it gives, in dark ink that reads on both of the wheel's segment colours.</summary>
+    [Theory]
+    [InlineData(false, 1, 50, "50ベリー")]
+    [InlineData(false, 2, 1, "赤鉱石 1こ")]
+    [InlineData(true, 1, 50, "50 berries")]
+    [InlineData(true, 2, 1, "1 red crystal")]
+    [InlineData(true, 6, 1, "1 purple crystal")]
+    public void ASegmentNamesItsPrizeReadablyOnTheWheel(bool eng, int kind, int value, string label)
+    {
+        using var d = new DungeonHost(lang: eng ? Velmorite.Game.Frame.Settings.LanguageManager.English : Velmorite.Game.Frame.Settings.LanguageManager.Japanese);
+        RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
+        Assert.Equal(label, roulette.PrizeText(kind, value));
+
+        string wheel = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Art", "Rooms", "Dungeon", "RouletteWheel.svg"));
+        string[] segments = [.. System.Text.RegularExpressions.Regex.Matches(wheel, "<path[^>]*fill=\"#([0-9a-f]{6})\"").Select(m => m.Groups[1].Value).Distinct()];
+        Assert.NotEmpty(segments);
+        Label ink = Objects.Find("RouletteValue1", includeInactive: true)!.GetComponent<Label>()!;
+        foreach (string hex in segments)
+        {
+            Assert.True(Contrast(ink.Color, hex) >= 4.5, $"#{hex}: {Contrast(ink.Color, hex):0.0}");
+        }
     }
 
     [Fact]
@@ -224,6 +267,16 @@ public class ResultBoardTests
         Assert.True(d.Host.RunUntil(() => towns == 1, 3));
         Assert.False(Objects.Find("RoulettePanel")?.ActiveInHierarchy == true);
         Assert.Empty(d.Host.Errors);
+    }
+
+    private static double Contrast(Velmorite.Engine.Rendering.Color a, string hex)
+    {
+        static double Channel(double c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(double r, double g, double b) => (0.2126 * Channel(r)) + (0.7152 * Channel(g)) + (0.0722 * Channel(b));
+        int v = Convert.ToInt32(hex, 16);
+        double la = Luminance(a.R, a.G, a.B);
+        double lb = Luminance(((v >> 16) & 255) / 255.0, ((v >> 8) & 255) / 255.0, (v & 255) / 255.0);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     private static void Gear(string f)

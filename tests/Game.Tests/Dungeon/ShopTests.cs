@@ -1,5 +1,7 @@
 using System.Globalization;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Wallet;
@@ -177,6 +179,78 @@ public class ShopTests
         Assert.True(d.Host.Press("ShopLeave"));
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == slots - 1, 2));
         Assert.False(shop.IsOpen());
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>
+    /// A purchase the shop refuses says why, under the good's details: too few berries as soon as the
+    /// good is shown (its buy button cannot be pressed), no room to carry it when Buy is pressed.
+    /// Nothing is paid, and the wallet's count stands clear of the run's header.
+    /// </summary>
+    [Theory]
+    [InlineData("berries", "ベリーが たりないよ（300ベリー いるよ）")]
+    [InlineData("shields", "盾は これ以上 持てないよ")]
+    [InlineData("swords", "剣は これ以上 持てないよ")]
+    [InlineData("bag", "キノコの袋が いっぱいだよ")]
+    public void ARefusedPurchaseSaysWhyAndCostsNothing(string refusal, string reason)
+    {
+        using DungeonHost d = RoomHost.Open(dungeon: 3);
+        ShopManager shop = OpenShop(d);
+        Berries().SetBerry(refusal == "berries" ? 299 : 5000);
+        int before = Berries().GetBerry();
+        PlayerEquipmentManager gear = d.Rules.playerEquipmentManager!;
+        DungeonItemManager bag = DungeonHost.Find<DungeonItemManager>("ItemManager");
+        ShieldData shield = gear.shieldList!.GetShield(25);
+        SwordData sword = gear.weaponList!.GetSword(26);
+        switch (refusal)
+        {
+            case "shields":
+                gear.dungeonShields.AddRange([shield, shield, shield]);
+                break;
+            case "swords":
+                gear.dungeonSwords.AddRange([sword, sword, sword]);
+                break;
+            case "bag":
+                bag.AddItem(1, 0, 4);
+                break;
+        }
+
+        shop.items[0] = refusal switch
+        {
+            "shields" => new ShopItem { itemType = ShopItem.Shield, shieldData = shield, price = 100 },
+            "swords" => new ShopItem { itemType = ShopItem.Sword, swordData = sword, price = 100 },
+            "bag" => new ShopItem { itemType = ShopItem.Mushroom, itemId = 2, price = 100 },
+            _ => new ShopItem { itemType = ShopItem.Crystal, crystalId = 1, price = 300 },
+        };
+        Assert.True(d.Host.Press("ShopItem1"));
+        d.Host.Step();
+        Assert.Equal(before.ToString(CultureInfo.InvariantCulture), d.Host.TextOf("ShopBerryText"));
+        Assert.Equal(refusal != "berries", d.Host.Press("GoodsBuyButton"));
+        d.Host.Step();
+
+        Assert.Equal(reason, d.Host.TextOf("GoodsRefusal"));
+        Assert.Contains(reason, d.Host.VisibleTexts());
+        Assert.Equal(before, Berries().GetBerry());
+
+        // Another good that can be bought shows no reason.
+        shop.items[1] = new ShopItem { itemType = ShopItem.Crystal, crystalId = 2, price = 0 };
+        Assert.True(d.Host.Press("GoodsCloseButton"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("ShopItem2"));
+        d.Host.Step();
+        Assert.DoesNotContain(reason, d.Host.VisibleTexts());
+
+        var count = (RectTransform)Objects.Find("ShopBerryText")!.Transform;
+        Assert.True(UiGeometry.TryGetScreenBounds(count, out RectF wallet));
+        foreach (string header in new[] { "HintButton", "FloorText", "InfoButton" })
+        {
+            if (Objects.Find(header)?.Transform is RectTransform h && UiGeometry.IsShown(h.Object)
+                && UiGeometry.TryGetScreenBounds(h, out RectF r))
+            {
+                Assert.False(UiGeometry.Intersect(wallet, r) is { Width: > 0f, Height: > 0f }, $"{header} covers the wallet's count");
+            }
+        }
+
         Assert.Empty(d.Host.Errors);
     }
 

@@ -47,6 +47,27 @@ public class EntryFlowTests
         Assert.Empty(host.Errors);
     }
 
+    /// <summary>Where nothing can vibrate (the desktop) the first start asks nothing and goes to the slots.</summary>
+    [Fact]
+    public void OnADeviceThatCannotVibrate_TheFirstStartAsksNoVibrationQuestion()
+    {
+        using var host = EntryHost.Create();
+        host.Platform.CanVibrate = false;
+        GamePrefs.Lang = 1;
+        GamePrefs.StartGame = 1;
+        GamePrefs.PlayOpening = 1;
+        host.Load("OpeningScene");
+        Assert.True(host.RunUntil(() => EntryHost.IsActive("TitleMenu"), 3));
+        host.Step(30);
+
+        Assert.True(host.Press("StartButton"));
+        host.Step(30);
+        Assert.False(EntryHost.IsActive("VibrationPanel") && Objects.Find("VibrationPanel")!.Transform.LocalScale.X > 0.01f);
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+        Assert.Equal(2, GamePrefs.StartGame);
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void TheShow_EachLineShowsItsSpeaker_TheTalksHaveAPicture_AndTheSignAndSkipHintLeaveWithTheShow()
     {
@@ -104,6 +125,23 @@ public class EntryFlowTests
         Assert.True(EntryHost.IsActive("TitleMenu"));
         Assert.False(EntryHost.IsActive("EngKanban"));
         Assert.False(EntryHost.IsActive("EngExpText"));
+    }
+
+    /// <summary>The English show carries its sign; the double-tap hint only comes with a show that can be skipped (a replay).</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void TheSkipHintShowsOnlyWhenTheShowCanBeSkipped(int playOpening, bool hint)
+    {
+        using var host = EntryHost.Create();
+        GamePrefs.Lang = 2;
+        GamePrefs.StartGame = 2;
+        GamePrefs.PlayOpening = playOpening;
+        host.Load("OpeningScene");
+        host.Step(30);
+        Assert.True(EntryHost.IsActive("EngKanban"));
+        Assert.Equal(hint, EntryHost.IsActive("EngExpText"));
+        Assert.Empty(host.Errors);
     }
 
     /// <summary>The picture is up, at full size, and the story window leaves most of it in sight.</summary>

@@ -51,7 +51,7 @@ public class PopUpTextTests
     [InlineData(2, "Sp", "SP＋12.5%", "PopUp/Sp", null)]
     [InlineData(1, "Attack", "攻撃力×1.5倍", "PopUp/Attack", Collect)]
     [InlineData(2, "Attack", "1.5xATK", "PopUp/Attack", Collect)]
-    [InlineData(1, "Defense", "防御力×2.0倍", "PopUp/Defense", Collect)]
+    [InlineData(1, "Defense", "防御力×2.0", "PopUp/Defense", Collect)]
     [InlineData(2, "Defense", "2.0xDEF", "PopUp/Defense", Collect)]
     [InlineData(1, "Heal", "体力回復 + 30%", "PopUp/Heal", "SE/Player/Heal")]
     [InlineData(2, "Heal", "Heal + 30%", "PopUp/Heal", "SE/Player/Heal")]

@@ -15,14 +15,18 @@ using Velmorite.Game.Frame.Saves;
 namespace Velmorite.Game.Dungeon.Ends;
 
 /// <summary>
-/// The prize wheel after a return board: eight segments of berries or one crystal kind. The run's
-/// wallet has already gone to the town, so the prize goes straight to the town stores.
+/// The prize wheel after a return board: eight segments of berries or one crystal kind, each
+/// labelled with what it gives. The run's wallet has already gone to the town, so the prize goes
+/// straight to the town stores; the prize stays on the wheel until the player reads on to town.
 /// </summary>
 public class RouletteManager : RewardedAdsCaller
 {
     public const int Ready = 1;
     public const int Turning = 2;
     public const int Stopped = 3;
+
+    /// <summary>The prize is paid and shown; the button leads to town.</summary>
+    public const int Won = 4;
 
     /// <summary>Per segment: 1 berries, 2 to 6 crystal kind 1 to 5.</summary>
     public int[] contentIds = new int[EndRules.Segments];
@@ -46,7 +50,11 @@ public class RouletteManager : RewardedAdsCaller
     public Button? button;
     public Label? buttonText;
     public string stopText = string.Empty;
-    public string valueFormat = "?{0}";
+    public string townText = string.Empty;
+
+    /// <summary>A segment's label: berries with their number, crystals by kind 1 to 5 (index kind - 1).</summary>
+    public string berryFormat = "{0}";
+    public string[] crystalFormats = [];
     public List<Canvas> deactivateCanvases = new();
     public SmallRewardPopUp? smallRewardPopUp;
     public HomeReturnManager? homeReturnManager;
@@ -89,16 +97,34 @@ public class RouletteManager : RewardedAdsCaller
 
             if (contentTexts[i] is Label text)
             {
-                text.Text = string.Format(CultureInfo.InvariantCulture, valueFormat, contentValues[i]);
+                text.Text = PrizeText(kind, contentValues[i]);
             }
 
             Log.Info("id" + kind.ToString(CultureInfo.InvariantCulture));
         }
     }
 
-    /// <summary>The roulette's button: start turning, then stop.</summary>
+    /// <summary>What a segment of <paramref name="kind"/> worth <paramref name="value"/> says it gives.</summary>
+    public string PrizeText(int kind, int value)
+    {
+        int crystal = kind - 1;
+        string format = kind == EndRules.BerryKind ? berryFormat
+            : crystal >= 1 && crystal <= crystalFormats.Length ? crystalFormats[crystal - 1]
+            : "{0}";
+        return string.Format(CultureInfo.InvariantCulture, format, value);
+    }
+
+    /// <summary>The roulette's button: start turning, then stop, then (the prize read) go to town.</summary>
     public void PressButton()
     {
+        if (state == Won)
+        {
+            state = Stopped;
+            SetButton(false);
+            homeReturnManager?.GoToTown();
+            return;
+        }
+
         if (state == Ready)
         {
             state = Turning;
@@ -198,6 +224,14 @@ public class RouletteManager : RewardedAdsCaller
         yield return Wait.Seconds(EndRules.PrizeShowSeconds);
         GivePrize(r);
         yield return Wait.Seconds(EndRules.LeaveWait);
-        homeReturnManager?.GoToTown();
+
+        // Until the player reads on, the grown segment keeps saying what was won.
+        if (buttonText != null)
+        {
+            buttonText.Text = townText;
+        }
+
+        state = Won;
+        SetButton(true);
     }
 }

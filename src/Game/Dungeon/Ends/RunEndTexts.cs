@@ -46,7 +46,7 @@ public sealed class RunEndTexts
         {
             "defaultPlayerName", "storyBerry", "berry", "rescued", "gearName", "swordStats", "shieldStats", "relicName",
             "clearTimeTitle", "shareClear", "shareDefeat", "shareSubject", "quitMain", "quitChallenge", "rouletteLines",
-            "rouletteStop", "rouletteValue", "newRecord", "newMark",
+            "rouletteStop", "rouletteBerries", "rouletteCrystals", "newRecord", "newMark",
         })
         {
             _ = texts.Text(key, "ja");

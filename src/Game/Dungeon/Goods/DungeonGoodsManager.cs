@@ -50,6 +50,13 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public RectTransform? swordBoard;
     public RectTransform? shieldBoard;
     public RectTransform? itemBoard;
+
+    /// <summary>The mushroom list's panel, as tall as the places filled and hidden with none.</summary>
+    public RectTransform? itemBack;
+
+    /// <summary>Canvas units a mushroom place takes in the list, and the panel's margin round them.</summary>
+    public float itemPlaceHeight = 96f;
+    public float itemBackMargin = 16f;
     public SceneObject?[] swordPlaces = new SceneObject?[GoodsRules.GearPlaces];
     public Image?[] swordIcons = new Image?[GoodsRules.GearPlaces];
     public SceneObject?[] swordMarks = new SceneObject?[GoodsRules.GearPlaces];
@@ -76,6 +83,9 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public SceneObject? eatButton;
     public SceneObject? buyButton;
     public Label? buyPriceText;
+
+    /// <summary>The shop's reason for a refused purchase; the board's own entries put it away.</summary>
+    public Label? refusalText;
 
     public GoodsTexts texts = new();
     public bool eng;
@@ -198,6 +208,20 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         {
             AddItem(b.GetItemId(), b.GetSpecificId());
         }
+
+        // An empty list has nothing to show: it goes back off the edge instead of standing there.
+        if (itemList.Count == 0)
+        {
+            CloseItem();
+        }
+    }
+
+    /// <summary>Slides every list that is out back off the edge (a route board is opening over them).</summary>
+    public void CloseAllLists()
+    {
+        CloseSword();
+        CloseShield();
+        CloseItem();
     }
 
     /// <summary>Toggles list <paramref name="n"/>; opening one list closes the others.</summary>
@@ -252,6 +276,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void PressSwordButton(int n)
     {
+        refusalText?.Object.SetActive(false);
         if (n < 1 || n > swordList.Count)
         {
             return;
@@ -264,6 +289,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void PressShieldButton(int n)
     {
+        refusalText?.Object.SetActive(false);
         if (n < 1 || n > shieldList.Count)
         {
             return;
@@ -276,6 +302,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void PressItemButton(int n)
     {
+        refusalText?.Object.SetActive(false);
         if (n < 1 || n > itemList.Count)
         {
             return;
@@ -630,6 +657,12 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     private void DrawItems()
     {
+        if (itemBack != null)
+        {
+            itemBack.Object.SetActive(itemList.Count > 0);
+            itemBack.SizeDelta = new Vector2(itemBack.SizeDelta.X, (itemList.Count * itemPlaceHeight) + itemBackMargin);
+        }
+
         for (int i = 0; i < GoodsRules.ItemPlaces; i++)
         {
             bool filled = i < itemList.Count;

@@ -85,6 +85,9 @@ public class RootSelectManager : RewardedAdsCaller
     public List<SceneObject> deactivateOnRootSelect = new();
     public SceneObject? tyudanButton;
 
+    /// <summary>The run's slide-out lists, which lie over the routes: put away as the board opens.</summary>
+    public Goods.DungeonGoodsManager? goodsManager;
+
     /// <summary>The redraws left, as the board's template words it.</summary>
     public string redrawFormat = "{0}";
 
@@ -105,6 +108,7 @@ public class RootSelectManager : RewardedAdsCaller
     {
         selectedRoot = false;
         tyudanButton?.SetActive(true);
+        goodsManager?.CloseAllLists();
         blocks = new string[RouteRules.Routes];
         GenerateBlock();
         board?.SetActive(true);

@@ -40,6 +40,9 @@ public static class RotDungeonScene
 
     private const float CameraSize = 8.6f;
 
+    /// <summary>The duel's health bar row, in canvas units from the top: clear of the header rows.</summary>
+    private const float DuelHpRowY = -322f;
+
     /// <summary>The camera's background per challenge dungeon (entry dungeon - 1).</summary>
     private static readonly Color[] BgColors =
     [
@@ -183,6 +186,7 @@ public static class RotDungeonScene
 
         BuildInterface(texts, lang, game, rules);
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
+        LayOutDuelHud(rig);
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
         RunEndsKit.Build(StartLanguage(), rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
         RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
@@ -190,6 +194,16 @@ public static class RotDungeonScene
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
         RunEventsKit.Build(lang, rig, game, rules, data, services, game.dungeonTransitionManager.slotObjSpawner!, relics, kanteijyo);
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
+
+        // The board's corner buttons stand where the quiz's panel goes; the quiz puts them away too.
+        if (game.encountManager is { } quiz)
+        {
+            quiz.deactivateCanvasWhileTalking =
+            [
+                .. quiz.deactivateCanvasWhileTalking,
+                .. new[] { "TyudanCanvas", "GambleCanvas" }.Select(n => Objects.Find(n)?.GetComponent<Canvas>()).OfType<Canvas>(),
+            ];
+        }
         RunMenuKit.Build(lang, rig, game);
         RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         VariantsKit.DungeonScene();
@@ -270,17 +284,19 @@ public static class RotDungeonScene
         string T(string key) => texts.Text(key, lang);
         Canvas canvas = UiKit.ScreenCanvas("DungeonCanvas", 5);
         SceneObject root = canvas.Object;
-        game.dungeonNameText = UiKit.Text(root, "DungeonName", string.Empty, new Vector2(0f, -80f), new Vector2(900f, 70f), 52f, anchor: Top);
+        // Header rows: the name between the top corners' buttons; the floor, the goal and the Hint
+        // button under it; the timer under those. The duel's health bars come below (DuelHpRowY).
+        game.dungeonNameText = UiKit.Text(root, "DungeonName", string.Empty, new Vector2(0f, -80f), new Vector2(620f, 70f), 52f, anchor: Top);
         game.floorText = UiKit.Text(root, "FloorText", string.Empty, new Vector2(-300f, -170f), new Vector2(400f, 80f), 64f, anchor: Top);
 
-        SceneObject goal = UiKit.Node(root, "Goal", new Vector2(300f, -170f), new Vector2(400f, 80f), anchor: Top);
+        SceneObject goal = UiKit.Node(root, "Goal", new Vector2(110f, -170f), new Vector2(400f, 80f), anchor: Top);
         UiKit.Text(goal, "GoalLabel", T("goalLabel"), new Vector2(-110f, 0f), new Vector2(160f, 70f), 36f);
         rules.goalText = UiKit.Text(goal, "GoalText", string.Empty, new Vector2(80f, 0f), new Vector2(220f, 80f), 52f);
         goal.SetActive(false);
         rules.activateObjects.Add(goal);
 
-        SceneObject timer = UiKit.Node(root, "Timer", new Vector2(0f, -250f), new Vector2(600f, 70f), anchor: Top);
-        rules.timerText = UiKit.Text(timer, "TimerText", string.Empty, Vector2.Zero, new Vector2(600f, 70f), 48f, color: new Color(1f, 0.85f, 0.4f));
+        SceneObject timer = UiKit.Node(root, "Timer", new Vector2(0f, -250f), new Vector2(420f, 70f), anchor: Top);
+        rules.timerText = UiKit.Text(timer, "TimerText", string.Empty, Vector2.Zero, new Vector2(420f, 70f), 48f, color: new Color(1f, 0.85f, 0.4f));
         timer.SetActive(false);
         rules.timerObject = timer;
 
@@ -338,13 +354,15 @@ public static class RotDungeonScene
         routeBoard.boardSprites.Add(RouteArt.Board);
         routeBoard.redrawFormat = T("redrawFormat");
 
+        // Under the run's header and the row of the suspend and gamble buttons: the title, then the
+        // three routes, which start below the wallet's boards at the left edge.
         SceneObject boardRoot = UiKit.Fill(boardCanvas.Object, "RouteBoard");
-        UiKit.Text(boardRoot, "RouteTitle", T("routeTitle"), new Vector2(0f, 620f), new Vector2(900f, 80f), 48f);
+        UiKit.Text(boardRoot, "RouteTitle", T("routeTitle"), new Vector2(0f, 525f), new Vector2(420f, 80f), 48f);
         for (int i = 0; i < RouteRules.Routes; i++)
         {
             int n = i + 1;
             string num = n.ToString(CultureInfo.InvariantCulture);
-            Button b = UiKit.Button(boardRoot, "RootSelect" + num, string.Empty, new Vector2((i - 1) * 340f, 40f), new Vector2(300f, 1000f), () => routeBoard.SelectBlock(n), Color.White);
+            Button b = UiKit.Button(boardRoot, "RootSelect" + num, string.Empty, new Vector2((i - 1) * 340f, -35f), new Vector2(300f, 900f), () => routeBoard.SelectBlock(n), Color.White);
             b.Object.AddComponent<KeyShortcut>().With(Key.D1 + i);
             Image image = b.Object.GetComponent<Image>()!;
             image.Sprite = RouteArt.Board;
@@ -352,11 +370,11 @@ public static class RotDungeonScene
             b.DisabledSprite = null;
             routeBoard.boardImages.Add(image);
             routeBoard.rootSelectRects.Add(b.Object.RectTransform);
-            routeBoard.parentBlocks.Add(UiKit.Node(b.Object, "Icons", Vector2.Zero, new Vector2(300f, 1000f)));
+            routeBoard.parentBlocks.Add(UiKit.Node(b.Object, "Icons", Vector2.Zero, new Vector2(300f, 900f)));
         }
 
-        routeBoard.boardStep = 95f;
-        routeBoard.boardIconSize = new Vector2(150f, 150f);
+        routeBoard.boardStep = 86f;
+        routeBoard.boardIconSize = new Vector2(140f, 140f);
         routeBoard.board = boardRoot;
         boardRoot.SetActive(false);
 
@@ -371,9 +389,11 @@ public static class RotDungeonScene
         warning.Object.SetActive(false);
         routeBoard.warningParent = warning.Object;
 
-        // The route strip under the floor text.
+        // The route strip under the floor text, between the suspend and gamble buttons; the board
+        // shows the routes themselves, so the strip steps aside while it is open.
         Canvas stripCanvas = UiKit.ScreenCanvas("RouteStripCanvas", 5);
-        routeBoard.currentRootPos = UiKit.Node(stripCanvas.Object, "CurrentRoot", new Vector2(0f, -340f), new Vector2(700f, 90f), anchor: new Vector2(0.5f, 1f));
+        routeBoard.currentRootPos = UiKit.Node(stripCanvas.Object, "CurrentRoot", new Vector2(0f, -340f), new Vector2(620f, 90f), anchor: new Vector2(0.5f, 1f));
+        boardRoot.AddComponent<MakeRoomWhileShown>().putAway = [routeBoard.currentRootPos];
 
         var walkObj = new SceneObject("DungeonTransitionManager");
         DungeonTransitionManager walk = walkObj.AddComponent<DungeonTransitionManager>();
@@ -420,6 +440,39 @@ public static class RotDungeonScene
         UiKit.Backdrop(cover.Object, "BoardCoverImage", Color.Black);
         CanvasGroup coverGroup = cover.Object.AddComponent<CanvasGroup>();
         game.transitionCanvas = coverGroup;
+    }
+
+    /// <summary>
+    /// The mine's duel HUD sits under the run's header (name, floor, goal, timer), which the other
+    /// duel scenes do not have: both health bars and the player's percentage get a row of their
+    /// own, the enemy's board and the combo count go below it, and the route strip and the info
+    /// button, which share those places, are put away while the duel's HUD is up.
+    /// </summary>
+    private static void LayOutDuelHud(DuelRig rig)
+    {
+        SceneObject hud = rig.BattleCanvas;
+        void Place(string name, float x, float y)
+        {
+            if (hud.FindChild(name)?.RectTransform is { } rt)
+            {
+                rt.AnchoredPosition = new Vector2(x, y);
+            }
+        }
+
+        Place("PlayerHpBack", -250f, DuelHpRowY);
+        Place("PlayerHpFill", -250f, DuelHpRowY);
+        Place("EnemyHpBack", 250f, DuelHpRowY);
+        Place("EnemyGuageFill", 250f, DuelHpRowY);
+        Place("PlayerHpText", -250f, DuelHpRowY - 50f);
+        Place("EnemyInfoBoard", 90f, DuelHpRowY - 123f);
+        Place("ComboValue", 330f, DuelHpRowY - 228f);
+        Place("ComboHelper", 330f, DuelHpRowY - 313f);
+
+        MakeRoomWhileShown clearance = hud.AddComponent<MakeRoomWhileShown>();
+        clearance.putAway = new[] { "CurrentRoot", "InfoButton" }
+            .Select(n => Objects.Find(n, includeInactive: true))
+            .OfType<SceneObject>()
+            .ToArray();
     }
 
     private static EnemyUI BuildEnemyUI(DuelRig rig)

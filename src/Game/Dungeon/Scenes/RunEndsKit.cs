@@ -27,6 +27,9 @@ public static class RunEndsKit
     public const string PointerPicture = "Dungeon/RoulettePointer";
     public const string RouletteSpeaker = "Portrait/Mame";
 
+    /// <summary>The segments' labels, dark enough to read on the wheel's pale segments.</summary>
+    public static readonly Color PrizeInk = new(0.29f, 0.18f, 0.11f, 1f);
+
     private static readonly Color BoardColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Color BlockerColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color AreaColor = new(0.18f, 0.16f, 0.2f, 0.9f);
@@ -189,12 +192,14 @@ public static class RunEndsKit
         roulette.smallRewardPopUp = services.popUps;
         roulette.deactivateCanvases.Add(resultCanvas);
         roulette.stopText = texts.Text("rouletteStop", eng);
-        roulette.valueFormat = texts.Text("rouletteValue", eng);
+        roulette.townText = texts.Text("townButton", eng);
+        roulette.berryFormat = texts.Text("rouletteBerries", eng);
+        roulette.crystalFormats = texts.Lines("rouletteCrystals", eng);
         roulette.contentSprites = ["PopUp/Berry", .. GearTables.CrystalIcons()];
 
         Image panel = UiKit.Panel(canvas.Object, "RoulettePanel", Vector2.Zero, new Vector2(960f, 1300f), BoardColor);
         roulette.panel = panel.Object;
-        UiKit.Text(panel.Object, "RouletteTitle", texts.Text("rouletteTitle", eng), new Vector2(0f, 560f), new Vector2(900f, 80f), 48f);
+        UiKit.Text(panel.Object, "RouletteTitle", texts.Text("rouletteTitle", eng), new Vector2(0f, 605f), new Vector2(900f, 80f), 48f);
         Image wheel = UiKit.Panel(panel.Object, "RouletteWheel", new Vector2(0f, 80f), new Vector2(820f, 820f), Color.White, WheelPicture);
         roulette.wheel = wheel.Object.Transform;
         for (int i = 0; i < EndRules.Segments; i++)
@@ -208,11 +213,16 @@ public static class RunEndsKit
             seg.Transform.LocalRotationZ = -i * EndRules.SegmentDegrees;
             roulette.segments[i] = seg.Transform;
             roulette.contentIcons[i] = UiKit.Panel(seg, "RouletteIcon" + n, new Vector2(0f, 20f), new Vector2(80f, 80f), Color.White);
-            roulette.contentTexts[i] = UiKit.Text(seg, "RouletteValue" + n, string.Empty, new Vector2(0f, -45f), new Vector2(140f, 50f), 32f);
+            // Dark ink: the wheel's segments are pale.
+            Label label = UiKit.Text(seg, "RouletteValue" + n, string.Empty, new Vector2(0f, -56f), new Vector2(170f, 70f), 28f, color: PrizeInk);
+            label.Wrap = true;
+            roulette.contentTexts[i] = label;
         }
 
-        UiKit.Panel(panel.Object, "RoulettePointer", new Vector2(0f, 520f), new Vector2(90f, 110f), Color.White, PointerPicture);
+        // Between the title and the wheel's rim.
+        UiKit.Panel(panel.Object, "RoulettePointer", new Vector2(0f, 515f), new Vector2(90f, 100f), Color.White, PointerPicture);
         Button button = UiKit.Button(panel.Object, "RouletteButton", texts.Text("rouletteStart", eng), new Vector2(0f, -480f), new Vector2(440f, 130f), roulette.PressButton, new Color(0.6f, 0.35f, 0.2f), 46f);
+        button.Object.AddComponent<KeyShortcut>().With(DialogueKit.ReadOnKeys);
         roulette.button = button;
         roulette.buttonText = button.Object.FindChild("Text")?.GetComponent<Label>();
         panel.Object.SetActive(false);

@@ -38,7 +38,7 @@ public static class RunEventsKit
     private static readonly Color QuizColor = new(0.16f, 0.2f, 0.36f, 0.96f);
 
     /// <summary>The run's canvases the quiz switches off while it lasts (the route board among them).</summary>
-    private static readonly string[] QuizHides = ["RootSelectCanvas", "DungeonCanvas", "GoodsCanvas", "CheckEquipmentCanvas", "RouteStripCanvas"];
+    private static readonly string[] QuizHides = ["RootSelectCanvas", "DungeonCanvas", "GoodsCanvas", "CheckEquipmentCanvas", "RouteStripCanvas", "WalletCanvas"];
 
     public static void Build(string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RoomServices services, SlotObjSpawner spawner, RelicManager relics, KanteijyoManager office)
     {
@@ -103,8 +103,8 @@ public static class RunEventsKit
         quiz.dialogueWindow = window.Object.RectTransform;
         UiKit.Panel(window.Object, "QuizTalkPortrait", new Vector2(-370f, 0f), new Vector2(190f, 190f), Color.White, "Portrait/QuizMame");
         quiz.dialogueText = UiKit.Text(window.Object, "QuizTalkText", string.Empty, new Vector2(110f, 10f), new Vector2(720f, 250f), 38f, TextAlignment.MiddleLeft, DialogueKit.TextColor);
-        Button next = UiKit.Button(window.Object, "QuizNext", T("quizNext"), new Vector2(420f, -100f), new Vector2(100f, 80f), quiz.PressNextButton, fontSize: 34f);
-        next.Object.AddComponent<KeyShortcut>().With(Key.Space, Key.Enter);
+        DialogueKit.AddReadOn(window, quiz.PressNextButton);
+        UiKit.Button(window.Object, "QuizNext", T("quizNext"), new Vector2(420f, -100f), new Vector2(100f, 80f), quiz.PressNextButton, fontSize: 34f);
         quiz.endLineIcon = null;
 
         Canvas blockCanvas = UiKit.ScreenCanvas("QuizBlockerCanvas", 45);

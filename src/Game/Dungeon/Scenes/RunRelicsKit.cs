@@ -31,6 +31,7 @@ public static class RunRelicsKit
 
     private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.94f);
     private static readonly Color CardColor = new(0.2f, 0.18f, 0.24f);
+    private static readonly Color RefusalColor = new(1f, 0.62f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
@@ -123,6 +124,18 @@ public static class RunRelicsKit
         shop.omamoriInfo = goods?.omamoriInfo;
         shop.skillInfo = skillInfo;
         shop.buyButton = goods?.buyButton?.GetComponent<Button>();
+        shop.refusedBerries = T("shopRefusedBerries");
+        shop.refusedSwords = T("shopRefusedSwords");
+        shop.refusedShields = T("shopRefusedShields");
+        shop.refusedBag = T("shopRefusedBag");
+        if (goods?.infoPanel is { } info)
+        {
+            // Under the panel's buttons, in the good's details that the purchase was refused from.
+            shop.refusalText = UiKit.Text(info, "GoodsRefusal", string.Empty, new Vector2(0f, -375f), new Vector2(700f, 56f), 30f, color: RefusalColor);
+            shop.refusalText.Object.SetActive(false);
+            goods.refusalText = shop.refusalText;
+        }
+
         BuildShop(T, shop);
 
         CampManager camp = BuildCamp(T, shop, prices, berries, crystals, rig.Battle);
@@ -336,11 +349,12 @@ public static class RunRelicsKit
     {
         Canvas canvas = UiKit.ScreenCanvas("ShopUICanvas", 8);
         shop.canvas = canvas;
-        Image window = UiKit.Panel(canvas.Object, "ShopWindow", new Vector2(0f, 300f), new Vector2(1000f, 1000f), PanelColor);
+        // Under the run's header (floor, Hint), so the wallet's count beside its berry is not covered.
+        Image window = UiKit.Panel(canvas.Object, "ShopWindow", new Vector2(0f, 210f), new Vector2(1000f, 1000f), PanelColor);
         SceneObject w = window.Object;
         UiKit.Text(w, "ShopTitle", T("shopTitle"), new Vector2(-200f, 440f), new Vector2(500f, 80f), 48f);
-        UiKit.Panel(w, "ShopBerryIcon", new Vector2(250f, 440f), new Vector2(60f, 60f), Color.White, "PopUp/Berry");
-        shop.berryText = UiKit.Text(w, "ShopBerryText", "0", new Vector2(390f, 440f), new Vector2(200f, 70f), 40f);
+        UiKit.Panel(w, "ShopBerryIcon", new Vector2(230f, 440f), new Vector2(60f, 60f), Color.White, "PopUp/Berry");
+        shop.berryText = UiKit.Text(w, "ShopBerryText", "0", new Vector2(370f, 440f), new Vector2(200f, 70f), 40f);
         UiKit.Button(w, "ShopBuyView", T("shopBuyView"), new Vector2(-300f, 340f), new Vector2(260f, 80f), () => shop.ChangeShopType(1), fontSize: 34f);
         UiKit.Button(w, "ShopSellView", T("shopSellView"), new Vector2(0f, 340f), new Vector2(260f, 80f), () => shop.ChangeShopType(2), new Color(0.55f, 0.35f, 0.2f), 34f);
         shop.adButton = UiKit.Button(w, "ShopAdRestock", T("shopRestock"), new Vector2(300f, 340f), new Vector2(260f, 80f), shop.RewardAdsButton, fontSize: 30f).Object;

@@ -116,6 +116,15 @@ public static class RunRoomsKit
         WireDuel(rig, game, berries, crystals, shards, items, popUps);
 
         DungeonGoodsManager goods = BuildGoods(T, eng, rig, berries, crystals, items, shop, itemInfo, crystalInfo, omamoriInfo, skillInfo);
+        if (game.rootSelectManager != null)
+        {
+            game.rootSelectManager.goodsManager = goods;
+        }
+
+        if (rig.BattleCanvas.GetComponent<MakeRoomWhileShown>() is { } duelHud)
+        {
+            duelHud.goodsManager = goods;
+        }
         items.dungeonGoodsManager = goods;
         rig.Equipment.dungeonGoodsManager = goods;
         SwapEquipmentUI swap = BuildSwap(T, rig, game, skillInfo);
@@ -219,6 +228,7 @@ public static class RunRoomsKit
         goods.swordBoard = List(root, "SwordBoard", new Vector2(0f, 250f), Right, new Vector2(0f, 0.5f), GoodsRules.GearPlaces, goods.swordPlaces, goods.swordIcons, goods.swordMarks, null, goods.PressSwordButton);
         goods.shieldBoard = List(root, "ShieldBoard", new Vector2(0f, -300f), Right, new Vector2(0f, 0.5f), GoodsRules.GearPlaces, goods.shieldPlaces, goods.shieldIcons, goods.shieldMarks, null, goods.PressShieldButton);
         goods.itemBoard = List(root, "ItemBoard", new Vector2(0f, 0f), Left, new Vector2(1f, 0.5f), GoodsRules.ItemPlaces, goods.itemPlaces, goods.itemIcons, null, goods.itemBadges, goods.PressItemButton);
+        LayOutMushroomList(goods);
 
         UiKit.Button(root, "SwordBoardButton", T("goodsSwords"), new Vector2(-420f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.SwordBoard), fontSize: 30f, anchor: Bottom);
         UiKit.Button(root, "ShieldBoardButton", T("goodsShields"), new Vector2(-245f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.ShieldBoard), fontSize: 30f, anchor: Bottom);
@@ -242,6 +252,45 @@ public static class RunRoomsKit
         goods.buyPriceText = UiKit.Text(goods.buyButton, "GoodsBuyPrice", string.Empty, new Vector2(0f, 80f), new Vector2(220f, 60f), 30f);
         UiKit.Button(p, "GoodsCloseButton", T("goodsClose"), new Vector2(250f, -300f), new Vector2(220f, 90f), goods.CloseInfo, fontSize: 34f);
         return goods;
+    }
+
+    /// <summary>
+    /// The mushroom list hangs from just under a room's road, clear of the hero and the companion
+    /// above it in rooms and duels, and its panel grows with the places filled.
+    /// </summary>
+    private static void LayOutMushroomList(DungeonGoodsManager goods)
+    {
+        const float Top = 1135f;
+        const float Step = 96f;
+        const float Margin = 16f;
+        RectTransform board = goods.itemBoard!;
+        float height = (GoodsRules.ItemPlaces * Step) + Margin;
+        board.Pivot = new Vector2(1f, 1f);
+        board.SizeDelta = new Vector2(board.SizeDelta.X, height);
+        board.AnchoredPosition = new Vector2(board.AnchoredPosition.X, (1920f / 2f) - Top);
+        if (board.Object.FindChild("ItemBoardBack")?.RectTransform is { } back)
+        {
+            back.AnchorMin = back.AnchorMax = back.Pivot = new Vector2(0.5f, 1f);
+            back.AnchoredPosition = Vector2.Zero;
+            goods.itemBack = back;
+        }
+
+        for (int i = 0; i < GoodsRules.ItemPlaces; i++)
+        {
+            if (goods.itemPlaces[i]?.RectTransform is { } place)
+            {
+                place.AnchoredPosition = new Vector2(0f, (height / 2f) - (Margin / 2f) - (Step / 2f) - (i * Step));
+                place.SizeDelta = new Vector2(Step - 6f, Step - 6f);
+            }
+
+            if (goods.itemIcons[i]?.RectTransform is { } icon)
+            {
+                icon.SizeDelta = new Vector2(Step - 16f, Step - 16f);
+            }
+        }
+
+        goods.itemPlaceHeight = Step;
+        goods.itemBackMargin = Margin;
     }
 
     private static RectTransform List(SceneObject root, string name, Vector2 at, Vector2 anchor, Vector2 pivot, int places, SceneObject?[] placeObjs, Image?[] icons, SceneObject?[]? marks, Image?[]? badges, Action<int> press)
@@ -368,9 +417,9 @@ public static class RunRoomsKit
         talker.windowPoints = [window.Object];
         Image portrait = UiKit.Panel(window.Object, "TalkPortrait", new Vector2(-370f, 0f), new Vector2(200f, 200f), Color.White);
         talker.dialogueText = UiKit.Text(window.Object, "TalkText", string.Empty, new Vector2(110f, 10f), new Vector2(720f, 260f), 38f, TextAlignment.MiddleLeft, DialogueKit.TextColor);
-        Button next = UiKit.Button(window.Object, "TalkNext", T("talkNext"), new Vector2(420f, -110f), new Vector2(100f, 80f), talker.PressNextButton, fontSize: 34f);
+        DialogueKit.AddReadOn(window, talker.PressNextButton);
+        UiKit.Button(window.Object, "TalkNext", T("talkNext"), new Vector2(420f, -110f), new Vector2(100f, 80f), talker.PressNextButton, fontSize: 34f);
         talker.endLineIcon = null;
-        _ = next;
 
         var services = new RoomServices
         {

@@ -110,6 +110,12 @@ public static class RunTutorialKit
             intro.firstEntranceObjects.Add(info);
         }
 
+        // The guided run's own title board takes the run name's place for the whole run.
+        if (Objects.Find("DungeonName") is { } runName)
+        {
+            intro.firstEntranceObjects.Add(runName);
+        }
+
         // The guided run's later boards leave only the way home.
         if (game.rootSelectManager?.board is { } board)
         {
@@ -122,12 +128,13 @@ public static class RunTutorialKit
         // The guided run's own boards: over the route board, under the companion's window.
         Canvas tutorial = UiKit.ScreenCanvas("TutorialBoardCanvas", 29);
         Vector2 top = new(0.5f, 1f);
-        Image title = UiKit.Panel(tutorial.Object, "RootTutorialBoard", new Vector2(0f, -90f), new Vector2(560f, 80f), PanelColor, anchor: top);
+        Image title = UiKit.Panel(tutorial.Object, "RootTutorialBoard", new Vector2(0f, -80f), new Vector2(560f, 80f), PanelColor, anchor: top);
         title.RaycastTarget = false;
         UiKit.Text(title.Object, "RootTutorialTitle", texts.Text("routeGuideTitle", lang), Vector2.Zero, new Vector2(540f, 70f), 38f).RaycastTarget = false;
         title.Object.SetActive(false);
         intro.rootTutorialBoard = title.Object;
-        Image explanation = UiKit.Panel(tutorial.Object, "RootExplanation", new Vector2(0f, -250f), new Vector2(620f, 130f), PanelColor, anchor: top);
+        // Under the floor label, clear of the suspend button and the board's title.
+        Image explanation = UiKit.Panel(tutorial.Object, "RootExplanation", new Vector2(0f, -305f), new Vector2(620f, 130f), PanelColor, anchor: top);
         explanation.RaycastTarget = false;
         Label row1 = UiKit.Text(explanation.Object, "RootExplanationRow1", texts.Text("routeGuideRow1", lang), new Vector2(0f, 30f), new Vector2(600f, 56f), 28f);
         Label row2 = UiKit.Text(explanation.Object, "RootExplanationRow2", texts.Text("routeGuideRow2", lang), new Vector2(0f, -30f), new Vector2(600f, 56f), 28f);

@@ -82,6 +82,15 @@ public class ShopManager : RewardedAdsCaller
     public Button? buyButton;
     public SceneObject? adButton;
 
+    /// <summary>Under the good's details: why it cannot be bought (too few berries, no room to carry it).</summary>
+    public Label? refusalText;
+
+    /// <summary>The reasons: {0} in the berry line is the price.</summary>
+    public string refusedBerries = "{0}";
+    public string refusedSwords = string.Empty;
+    public string refusedShields = string.Empty;
+    public string refusedBag = string.Empty;
+
     /// <summary>Hidden while the shop is open (the battle option panel).</summary>
     public List<SceneObject> hideWhileOpen = new();
 
@@ -144,6 +153,10 @@ public class ShopManager : RewardedAdsCaller
 
         Sound.Play(TapSound, 0.5f);
         selectedItem = item;
+        ShowRefusal(null);
+
+        // The goods board may have sold something since the shop opened.
+        ShowBerry();
         switch (item.itemType)
         {
             case ShopItem.Sword: SetSwordText(item); break;
@@ -218,8 +231,15 @@ public class ShopManager : RewardedAdsCaller
             return;
         }
 
-        if (!WithinLimits(item) || (!dungeonMode && !CanDeliver(item)) || !Pay(item.price))
+        if (!WithinLimits(item))
         {
+            ShowRefusal(LimitReason(item));
+            return;
+        }
+
+        if ((!dungeonMode && !CanDeliver(item)) || !Pay(item.price))
+        {
+            ShowRefusal(BerryReason(item.price));
             return;
         }
 
@@ -584,10 +604,37 @@ public class ShopManager : RewardedAdsCaller
 
     private void SetBuyable(int price)
     {
+        bool affordable = Berries() >= price;
         if (buyButton != null)
         {
-            buyButton.Interactable = Berries() >= price;
+            buyButton.Interactable = affordable;
         }
+
+        // The button cannot be pressed, so the reason is given at once.
+        if (!affordable)
+        {
+            ShowRefusal(BerryReason(price));
+        }
+    }
+
+    private string BerryReason(int price) => string.Format(CultureInfo.InvariantCulture, refusedBerries, price);
+
+    private string LimitReason(ShopItem item) => item.itemType switch
+    {
+        ShopItem.Sword => refusedSwords,
+        ShopItem.Shield => refusedShields,
+        _ => refusedBag,
+    };
+
+    private void ShowRefusal(string? reason)
+    {
+        if (refusalText == null)
+        {
+            return;
+        }
+
+        refusalText.Text = reason ?? string.Empty;
+        refusalText.Object.SetActive(!string.IsNullOrEmpty(reason));
     }
 
     /// <summary>The run wallet in a run, the town wallet outside one.</summary>

@@ -196,6 +196,11 @@ public class MainDialogueManager : DialogueCaller
         ArgumentNullException.ThrowIfNull(line);
         Interrupt();
         onEndDialogue = o;
+
+        // Its caller closes it: a tap or a key must not read on into a talk this line replaced.
+        startDialogue = false;
+        nextButton?.SetActive(false);
+        normalEndLineIcon?.SetActive(false);
         SetText(string.Empty);
         SetWindowScale(0f);
         OpenWindow();

@@ -144,11 +144,12 @@ public class OpeningAnimManager : OnEndDialogue
         bool english = DialogueTyping.SceneLanguage() == LanguageManager.English;
         int play = GamePrefs.PlayOpening;
 
-        // The sign and the skip hint belong to the show: the title opens without them.
+        // The sign belongs to the show: the title opens without it. The skip hint only when the
+        // show can be skipped, which is from the second viewing on.
         if (english && play != 1)
         {
             engKanban?.SetActive(true);
-            engExpText?.SetActive(true);
+            engExpText?.SetActive(play == 2);
         }
 
         if (play == 1)

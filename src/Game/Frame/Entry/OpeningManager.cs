@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
@@ -68,6 +69,8 @@ public class OpeningManager : Behaviour
     public int textPos;
     public bool showing;
 
+    private static bool DeviceCanVibrate => !Platform.IsInstalled || Platform.Services.CanVibrate;
+
     public void StartGame()
     {
         if (started)
@@ -78,6 +81,12 @@ public class OpeningManager : Behaviour
         started = true;
         if (GamePrefs.StartGame == 2)
         {
+            Transition("SaveDataScene");
+        }
+        else if (!DeviceCanVibrate)
+        {
+            // Nothing to switch on where nothing vibrates, and no setting to change it later: no question.
+            GamePrefs.StartGame = 2;
             Transition("SaveDataScene");
         }
         else

@@ -18,6 +18,9 @@ public static class DialogueKit
     public static readonly Color WindowColor = new(0.98f, 0.95f, 0.86f, 0.96f);
     public static readonly Color TextColor = new(0.2f, 0.2f, 0.2f, 1f);
 
+    /// <summary>The keys that read a talk on, in every dialogue window.</summary>
+    public static readonly Velmorite.Engine.Input.Key[] ReadOnKeys = [Velmorite.Engine.Input.Key.Space, Velmorite.Engine.Input.Key.Enter];
+
     /// <summary>
     /// The canvas "DialogueCanvas" with the window "DialogueWindow" (closed), its portrait, text,
     /// end-line mark and a full-screen "NextButton": a tap anywhere reads on.
@@ -29,9 +32,7 @@ public static class DialogueKit
 
         // Made first, so the window is drawn over it; the window takes no pointer, so taps reach it.
         Image nextImage = UiKit.Backdrop(root, "NextButton", Color.Clear);
-        Button next = nextImage.Object.AddComponent<Button>();
-        next.TargetGraphic = nextImage;
-        nextImage.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Space, Velmorite.Engine.Input.Key.Enter);
+        Button next = AddReadOn(nextImage);
         nextImage.Object.SetActive(false);
 
         Image window = UiKit.Framed(UiKit.Panel(root, "DialogueWindow", new Vector2(0f, -640f), new Vector2(1000f, 400f), WindowColor), UiKit.TalkWindowFrame);
@@ -76,9 +77,7 @@ public static class DialogueKit
         SceneObject root = canvas.Object;
 
         Image nextImage = UiKit.Backdrop(root, "TownNextButton", Color.Clear);
-        Button next = nextImage.Object.AddComponent<Button>();
-        next.TargetGraphic = nextImage;
-        nextImage.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Space, Velmorite.Engine.Input.Key.Enter);
+        Button next = AddReadOn(nextImage);
         nextImage.Object.SetActive(false);
 
         SceneObject window = UiKit.Node(root, "TownDialogueWindow", new Vector2(0f, -700f), new Vector2(1000f, 380f));
@@ -133,6 +132,29 @@ public static class DialogueKit
         manager.uiColor = Color.White;
         next.OnClick.Add(manager.PressNextButton);
         return manager;
+    }
+
+    /// <summary>
+    /// The read-on rule every dialogue window shares: a tap anywhere on <paramref name="area"/>,
+    /// Space and Enter do what the window's ▼ does. The area is usable only while it is shown, and
+    /// the window itself ignores the press while a line is still typing. The caller binds the
+    /// window's next operation to the returned button.
+    /// </summary>
+    public static Button AddReadOn(Image area)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        area.RaycastTarget = true;
+        Button read = area.Object.AddComponent<Button>();
+        area.Object.AddComponent<KeyShortcut>().With(ReadOnKeys);
+        return read;
+    }
+
+    /// <inheritdoc cref="AddReadOn(Image)"/>
+    public static Button AddReadOn(Image area, Action readOn)
+    {
+        Button read = AddReadOn(area);
+        read.OnClick.Add(readOn);
+        return read;
     }
 
     /// <summary>The language the scene will start in, for builders that pick texts before the language component wakes.</summary>

@@ -1,0 +1,171 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.Tests.Dungeon;
+
+public class RunScreenLayoutTests
+{
+    /// <summary>
+    /// In a mine duel every piece on screen (the run's header, the health bars and their number,
+    /// the pause and hint buttons, the enemy's board, the stick) has a place of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(0, LanguageManager.Japanese)]
+    [InlineData(0, LanguageManager.English)]
+    [InlineData(ChallengeRulesTable.TimedDungeon, LanguageManager.English)]
+    [InlineData(1, LanguageManager.Japanese)]
+    public void NothingOnTheDuelsScreenOverlapsAnotherPiece(int dungeon, int lang)
+    {
+        using DungeonHost d = RoomHost.Open(lang: lang, dungeon: dungeon);
+        d.Walk("11111");
+        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.StepSeconds(1);
+        d.Host.Step();
+
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        foreach (string piece in new[] { "PlayerHpBack", "EnemyHpBack", "PlayerHpText", "DungeonName", "FloorText", "PauseButton" })
+        {
+            Assert.Contains(shown, p => p.Name == piece);
+        }
+
+        AssertNoOverlaps(shown);
+
+        // And the header's words fit the places they were given.
+        foreach (string name in new[] { "DungeonName", "FloorText", "GoalLabel", "GoalText", "TimerText", "PlayerHpText" })
+        {
+            if (Objects.Find(name)?.GetComponent<Label>() is { } label && UiGeometry.IsShown(label.Object))
+            {
+                Assert.True(label.PreferredWidth <= label.RectTransform.SizeDelta.X, $"{name} \"{label.Text}\" is {label.PreferredWidth:0} wide in {label.RectTransform.SizeDelta.X:0}");
+            }
+        }
+
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>
+    /// A route board's screen, main mine, challenge and guided run: the header (name, floor, goal,
+    /// timer, hint), the suspend and gamble row, the title, the routes and the wallet all apart, and
+    /// a quiz's panel alone above the board.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(ChallengeRulesTable.TimedDungeon, false, false)]
+    [InlineData(1, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(0, false, true)]
+    public void NothingOnTheRouteBoardsScreenOverlapsAnotherPiece(int dungeon, bool guided, bool quiz)
+    {
+        using DungeonHost d = guided
+            ? new DungeonHost(lang: LanguageManager.English, slot: f =>
+            {
+                SaveStore.Save(SlotKeys.FirstVisitDungeon, true, f);
+                SaveStore.Save(SlotKeys.GamePoint, 2, f);
+                SaveStore.Save(SlotKeys.SwordList, new List<SwordData>(), f);
+                SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
+            })
+            : new DungeonHost(lang: LanguageManager.English, dungeon: dungeon, chanceEvents: quiz);
+        if (quiz)
+        {
+            d.Game.encountManager!.SetUpEncount();
+            d.Game.encount = true;
+            Assert.True(d.Host.RunUntil(() => d.Game.encountManager.encounterType == EncountManager.QuizEncounter && d.Host.TextOf("QuizTalkText")!.Length > 0, 5));
+            for (int i = 0; i < 10 && !d.Game.encountManager.inQuizNow; i++)
+            {
+                d.Host.StepSeconds(1.5);
+                d.Host.Press("QuizNext");
+            }
+
+            Assert.True(d.Host.RunUntil(() => !d.Game.encountManager.typing && d.Game.encountManager.inQuizNow, 8));
+        }
+
+        d.WaitForBoard();
+        if (guided)
+        {
+            // The guided board's first lesson is read through; its hint rows stay up.
+            Assert.True(d.Host.RunUntil(() => Objects.Find("RootExplanation")?.ActiveInHierarchy == true, 10));
+            d.TalkThrough();
+        }
+
+        d.Host.StepSeconds(0.5);
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        foreach (string piece in quiz ? new[] { "QuizBG" } : guided ? new[] { "RootTutorialBoard", "RootExplanation", "RouteTitle" } : new[] { "DungeonName", "FloorText", "RouteTitle", "RootSelect1" })
+        {
+            Assert.Contains(shown, p => p.Name == piece);
+        }
+
+        // The companion's remark on the guided board points at the route it names.
+        AssertNoOverlaps(shown.Where(p => p.Name != "OtomoChat").ToList());
+        Assert.Empty(d.Host.Errors);
+    }
+
+    private static void AssertNoOverlaps(List<(string Name, RectF Box)> shown)
+    {
+        var overlaps = new List<string>();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                RectF a = shown[i].Box;
+                RectF b = shown[j].Box;
+                if (UiGeometry.Intersect(a, b) is { Width: > 0.5f, Height: > 0.5f } && !FillInItsFrame(shown[i], shown[j]) && !FillInItsFrame(shown[j], shown[i]))
+                {
+                    overlaps.Add($"{shown[i].Name} {a} / {shown[j].Name} {b}");
+                }
+            }
+        }
+
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    /// <summary>A gauge's fill lies inside its own frame ("...Back"): the two are one piece.</summary>
+    private static bool FillInItsFrame((string Name, RectF Box) frame, (string Name, RectF Box) fill) =>
+        frame.Name.EndsWith("Back", StringComparison.Ordinal) && UiGeometry.Intersect(frame.Box, fill.Box) == fill.Box;
+
+    /// <summary>The top pieces of every screen canvas that draw on screen, but not the full-screen layers (covers, pop-up lanes).</summary>
+    internal static List<(string Name, RectF Box)> ShownPieces()
+    {
+        var screen = new RectF(0f, 0f, 1080f, 1920f);
+        var pieces = new List<(string, RectF)>();
+        foreach (Canvas c in Objects.FindAllOfType<Canvas>())
+        {
+            if (!c.IsActiveAndEnabled || c.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                continue;
+            }
+
+            Collect(c.Object, screen, pieces);
+        }
+
+        return pieces;
+    }
+
+    /// <summary>A holder without a picture of its own (the route board, the goal) counts by its pieces.</summary>
+    private static void Collect(SceneObject parent, RectF screen, List<(string, RectF)> pieces)
+    {
+        foreach (SceneObject o in parent.Children)
+        {
+            if (!UiGeometry.IsShown(o) || o.Transform is not RectTransform rt || !UiGeometry.TryGetScreenBounds(rt, out RectF r))
+            {
+                continue;
+            }
+
+            RectF on = UiGeometry.Intersect(r, screen);
+            bool fullScreen = r.Width >= screen.Width && r.Height >= screen.Height;
+            bool marker = r.Width < 20f || r.Height < 20f || o.GetComponent<Label>() is { ShownText.Length: 0 };
+            if (o.GetComponent<Graphic>() == null)
+            {
+                Collect(o, screen, pieces);
+            }
+            else if (!fullScreen && !marker && on.Width > 0f && on.Height > 0f)
+            {
+                pieces.Add((o.Name, r));
+            }
+        }
+    }
+}
