@@ -60,6 +60,12 @@ public static class BaseTownScene
         ["Town/Facility/Robot", "Town/Facility/Smith", "Town/Facility/Shop", "Town/Facility/Library", "Town/Facility/Board"];
 
     private const float CompanionBehind = -1.1f;
+
+    /// <summary>How near the walker must come to an event visitor: short of the stall on its left and the fashionable Mame on its right.</summary>
+    private const float EventVisitorRange = 0.8f;
+
+    /// <summary>The event sign's post, a little right of its visitor.</summary>
+    private const float EventSignBehind = 0.6f;
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
@@ -415,7 +421,11 @@ public static class BaseTownScene
             () => saver.SetTyudanUIActiveness(true), ButtonBlue, 36f, new Vector2(0f, 1f));
     }
 
-    /// <summary>One visitor with its sign per town event; the visitors' own talks come later.</summary>
+    /// <summary>
+    /// One visitor with its sign per town event; the visitors' own talks come later. The visitor is
+    /// its own talk target, its range kept short of the neighbouring stall's, and the sign stands
+    /// just behind it with the board above the walker's head.
+    /// </summary>
     private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts, Transform player, TownInteractionManager router)
     {
         int[] types = [0, InteractionKinds.CookingVisitor, InteractionKinds.ExplorerVisitor, InteractionKinds.ArtistVisitor, InteractionKinds.ScratchVisitor];
@@ -434,7 +444,7 @@ public static class BaseTownScene
             c.basicText = texts.Lines("eventVisitor" + n, "ja");
             c.basicTextENG = texts.Lines("eventVisitor" + n, "en");
             c.iconNum = 3;
-            c.range = 1f;
+            c.range = EventVisitorRange;
             c.playerTransform = player;
             c.townInteractionManager = router;
             c.startingWindow = bubble;
@@ -450,11 +460,11 @@ public static class BaseTownScene
 
         // The sign names whichever event is placed; it goes dark with no event.
         var sign = new SceneObject("EventSign", parent);
-        sign.Transform.Position = new Vector3(layout.VisitorX + 1.2f, FeetY, 0f);
-        Sprite(sign, "Look", "Town/EventSign", new Vector2(0f, 0.8f), new Vector2(1.2f, 1.6f), 1);
+        sign.Transform.Position = new Vector3(layout.VisitorX + EventSignBehind, FeetY, 0f);
+        Sprite(sign, "Look", "Town/EventSign", new Vector2(0f, 1.5f), new Vector2(1.2f, 3f), 1);
         var labelObj = new SceneObject("EventSignText", sign, ui: true);
         labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        labelObj.RectTransform.AnchoredPosition = new Vector2(0f, 1.15f);
+        labelObj.RectTransform.AnchoredPosition = new Vector2(0f, 2.54f);
         labelObj.RectTransform.SizeDelta = new Vector2(1.1f, 0.5f);
         Label label = UiKit.Fill(labelObj, "Text").AddComponent<Label>();
         label.FontSize = 0.26f;
