@@ -67,7 +67,7 @@ public static class TownGearKit
         TownRewardManager reward = BuildReward(w, T, skills, board);
         KanteiManager kantei = BuildKantei(w, T, reward);
         w.Router.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
-        w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, 0);
+        w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, TownGiftAmulet.Level);
 
         // The pedestals and the amulet tutorial belong to the facilities, built before this.
         if (Objects.FindOfType<DaizaManager>(includeInactive: true) is { } pedestals)
