@@ -244,6 +244,7 @@ public static class BaseTownScene
         router.torokko = cart;
 
         TownStageSelect stages = BuildStageSelect(stageCanvas, layout, texts, ui);
+        SceneObject trophyStand = BuildTrophyStand(stages);
         stages.mainDialogueManager = talk;
         stages.townEquipmentManager = equipment;
         stages.rectTransitioner = transitioner;
@@ -279,6 +280,7 @@ public static class BaseTownScene
         director.townEventParent = Objects.Find("TownEventParent");
         director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
         director.stageSelect = Objects.Find("StageSelectSign");
+        director.torophyKanban = trophyStand;
         AfterClearKit.Add(director, talk, icons, queue, walker, follow, stages, [playerUi, popUpCanvas]);
 
         // After the director: the second visit is one of its situations.
@@ -356,6 +358,34 @@ public static class BaseTownScene
         UiKit.Button(canvas.Object, "StageSelectCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
             s.EndStageSelect, ActionOrange, anchor: new Vector2(0f, 1f));
         return s;
+    }
+
+    /// <summary>
+    /// The trophy stand stands where the challenge board's sign would, while the board is not yet
+    /// available: three trophies on the top shelf, four below, each shown once its dungeon is cleared.
+    /// </summary>
+    private static SceneObject BuildTrophyStand(TownStageSelect stages)
+    {
+        float x = Objects.Find("StageSelectSign")?.Transform.Position.X ?? 0f;
+        var stand = new SceneObject("TorophyKanban");
+        stand.Transform.Position = new Vector3(x, FeetY, 0f);
+        Sprite(stand, "Look", "Town/TrophyStand", new Vector2(0f, 0.8f), new Vector2(2.2f, 1.6f), 1);
+        Vector2[] places =
+        [
+            new(-0.56f, 1.13f), new(0f, 1.13f), new(0.56f, 1.13f),
+            new(-0.78f, 0.45f), new(-0.26f, 0.45f), new(0.26f, 0.45f), new(0.78f, 0.45f),
+        ];
+        stages.townTorophies = new SceneObject?[TownStageSelect.DataNum];
+        for (int k = 0; k < TownStageSelect.DataNum; k++)
+        {
+            string n = (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            SceneObject trophy = Sprite(stand, "TownTorophy" + n, "Town/StandTrophy/" + n, places[k], new Vector2(0.34f, 0.42f), 2).Object;
+            trophy.SetActive(false);
+            stages.townTorophies[k] = trophy;
+        }
+
+        stand.SetActive(false);
+        return stand;
     }
 
     private static ChangePosManager BuildStartFloorBoard(SceneObject root, IReadOnlyList<int> floorList, SceneTexts texts, string ui, TownInteractionManager router)
