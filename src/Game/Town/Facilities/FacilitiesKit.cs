@@ -18,7 +18,7 @@ namespace Velmorite.Game.Town.Facilities;
 /// <summary>
 /// Builds the town's growth into a town scene that already has its street, router and director:
 /// the level signs and building pictures, the amulet pedestals, the upgrade board in the
-/// router's board panel, the construction cut-scene, the (unarmed) facility tutorial and the
+/// router's board panel, the construction cut-scene, the facility tutorial the second visit arms, and the
 /// scripted visits. The street's props "Smithy", "Shop" and "Library" are the buildings.
 /// </summary>
 public static class FacilitiesKit
@@ -102,6 +102,15 @@ public static class FacilitiesKit
         tutorial.dialogueCanvas = Objects.Find("TownDialogueCanvas")?.GetComponent<Canvas>();
         tutorial.talkSontyoObj = router.sontyou?.Object;
         facilities.facilityTutorialManager = tutorial;
+
+        // The guide runs over the upgrade board on the robot's page: only Upgrade stays usable, and
+        // pressing it is the first step; the pedestal it adds is the second.
+        tutorial.townUiOBjects = [playerUi.Object];
+        tutorial.deactivateButtons = [.. new[] { "BoardLeftButton", "BoardRightButton", "FacilityCloseButton" }
+            .Select(n => Objects.Find(n, includeInactive: true)?.GetComponent<Button>()).OfType<Button>()];
+        board.upgradeButton?.OnClick.Add(tutorial.ProceedFacilityTutorial);
+        director.facilityTutorial = tutorial.StartFacilityTutorial;
+        director.canAddPedestal = () => facilities.CanUpgrade(TownInteractionManager.RobotFacility);
 
         if (Velmorite.Engine.Hosting.LaunchOptions.DevMode)
         {

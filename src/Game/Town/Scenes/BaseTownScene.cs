@@ -281,6 +281,7 @@ public static class BaseTownScene
         director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
         director.stageSelect = Objects.Find("StageSelectSign");
         director.torophyKanban = trophyStand;
+        director.facilityTutorialAfterSecondVisit = true;
         AfterClearKit.Add(director, talk, icons, queue, walker, follow, stages, [playerUi, popUpCanvas]);
 
         // After the director: the second visit is one of its situations.
