@@ -318,7 +318,7 @@ public class TownVisitorTests
         for (int i = 0; i < meeting.Length; i++)
         {
             Assert.Equal(meeting[i], town.Host.TextOf("TownDialogueText"));
-            Assert.Equal(i % 2 == 0 ? "Portrait/Mame" : "Portrait/Otomo", portrait.Sprite);
+            Assert.Equal(i % 2 == 0 ? "Portrait/Fashion" : "Portrait/Otomo", portrait.Sprite);
             Assert.False(TownHost.Get<bool>(SlotKeys.CanKisekae));
             town.Host.TapKey(Key.Space);
             town.Host.StepSeconds(2.5);

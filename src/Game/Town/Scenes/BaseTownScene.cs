@@ -46,13 +46,19 @@ public static class BaseTownScene
 
     public const string PlayerName = "Player";
 
-    /// <summary>The town window's portraits by number (1 the companion, 4 the chief, 16 the board's townsman, 22 the gamer, 24 the prospector).</summary>
+    /// <summary>
+    /// The town window's portraits by number (1 the companion, 2 the robot, 4 the chief, 11 and 13 the
+    /// cart, 16 the board's townsman, 18 the rumour pair, 19 the fashionable Mame, 22 the gamer, 24 the
+    /// prospector); the visitors without a number of their own come after.
+    /// </summary>
     public static readonly string[] Portraits =
     [
-        "Portrait/Otomo", "Portrait/Robot", "Portrait/Mame", "Portrait/MameElder", "Portrait/Mame", "Portrait/Shopkeeper",
-        "Portrait/Mame", "Portrait/Smith", "Portrait/Librarian", "Portrait/Librarian", "Portrait/Mame", "Portrait/Mame",
-        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame",
-        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/OreSeeker",
+        "Portrait/Otomo", "Portrait/Robot", "Portrait/Mame", "Portrait/MameElder", "Portrait/Folk2", "Portrait/Shopkeeper",
+        "Portrait/Folk3", "Portrait/Smith", "Portrait/Librarian", "Portrait/Librarian", "Portrait/Cart", "Portrait/Mame",
+        "Portrait/Cart", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/RumourPair",
+        "Portrait/Fashion", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/OreSeeker",
+        "Portrait/Merchant", "Portrait/FlowerSeller", "Portrait/Mysterious", "Portrait/Cook", "Portrait/Explorer", "Portrait/Artist",
+        "Portrait/Scratch", "Portrait/InfoSeller", "Portrait/Folk4",
     ];
 
     /// <summary>Facility backgrounds: 0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>

@@ -193,7 +193,7 @@ public static class VisitorsKit
         v.dialogueIconManager = w.Icons;
     }
 
-    /// <summary>The placed event's figure with this visitor's look, or null when the town has no event figures this visit.</summary>
+    /// <summary>The placed event's figure with this visitor's look and face, or null when the town has no event figures this visit.</summary>
     private static SceneObject? EventFigure(Wiring w, int ev, VisitorLayout.Row look)
     {
         SceneObject? figure = ev < w.Events.visitors.Length ? w.Events.visitors[ev] : null;
@@ -206,6 +206,11 @@ public static class VisitorsKit
         if (body != null)
         {
             body.Sprite = look.Sprite;
+        }
+
+        if (figure.GetComponent<TownChar>() is { } target)
+        {
+            target.iconNum = look.Icon;
         }
 
         return figure;
