@@ -76,7 +76,8 @@ public static class LibraryKit
         m.allJissekiENG = texts.Text("allJisseki", "en");
 
         Image root = UiKit.Backdrop(canvas.Object, "LibraryUI", Dim);
-        Image panel = UiKit.Framed(UiKit.Panel(root.Object, "LibraryPanel", Vector2.Zero, new Vector2(960f, 1400f), Cream), UiKit.PanelFrame);
+        // Raised, and its close button above the bottom, clear of the librarian's line along the bottom.
+        Image panel = UiKit.Framed(UiKit.Panel(root.Object, "LibraryPanel", new Vector2(0f, 120f), new Vector2(960f, 1400f), Cream), UiKit.PanelFrame);
         m.slidePanel = panel.RectTransform;
         SceneObject p = panel.Object;
 
@@ -131,7 +132,7 @@ public static class LibraryKit
 
         m.jissekiRewardText = UiKit.Text(rows, "JissekiRewardText", string.Empty, new Vector2(0f, -470f), new Vector2(800f, 70f), 40f, color: Orange);
         rows.SetActive(false);
-        UiKit.Button(p, "LibraryCloseButton", T("closeButton"), new Vector2(0f, -600f), new Vector2(300f, 110f), m.DactivateLibrary, Orange, 40f);
+        UiKit.Button(p, "LibraryCloseButton", T("closeButton"), new Vector2(0f, -555f), new Vector2(300f, 110f), m.DactivateLibrary, Orange, 40f);
         return m;
     }
 

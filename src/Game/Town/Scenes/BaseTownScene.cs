@@ -327,7 +327,8 @@ public static class BaseTownScene
         s.torophySprites = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => "Town/Trophy/" + N(d))];
         s.boardSprites = ["Town/ChallengeBoard/First", "Town/ChallengeBoard/Page"];
 
-        Image board = UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 180f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page");
+        // Board and DEPART stand clear of the opening line, which stays along the bottom while the board is open.
+        Image board = UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 230f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page");
         s.boardParent = board.RectTransform;
         s.boardImages = [board];
         SceneObject b = board.Object;
@@ -360,7 +361,7 @@ public static class BaseTownScene
         s.torophyIcon.ShowLabel = false;
         UiKit.Button(b, "PrevPageButton", "\u25C0", new Vector2(-400f, -420f), new Vector2(120f, 120f), () => s.ChangePage(-1), ButtonBlue, 56f);
         UiKit.Button(b, "NextPageButton", "\u25B6", new Vector2(-240f, -420f), new Vector2(120f, 120f), () => s.ChangePage(1), ButtonBlue, 56f);
-        Button depart = UiKit.Button(canvas.Object, "DepartButton", T("departButton"), new Vector2(0f, -520f), new Vector2(420f, 140f), () => s.StartDungeon(0), ActionOrange, 56f);
+        Button depart = UiKit.Button(canvas.Object, "DepartButton", T("departButton"), new Vector2(0f, -437f), new Vector2(420f, 120f), () => s.StartDungeon(0), ActionOrange, 56f);
         s.departButton = depart.RectTransform;
         UiKit.Button(canvas.Object, "StageSelectCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
             s.EndStageSelect, ActionOrange, anchor: new Vector2(0f, 1f));
@@ -450,12 +451,20 @@ public static class BaseTownScene
         Canvas canvas = UiKit.ScreenCanvas("TyudanCanvas", 80);
         Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "TyudanUI", new Vector2(0f, 100f), new Vector2(860f, 560f), PanelCream), UiKit.PanelFrame);
         UiKit.Text(panel.Object, "TyudanTitle", text("tyudanTitle"), new Vector2(0f, 110f), new Vector2(780f, 220f), 44f, color: Ink).Wrap = true;
+        // While the question is open the town's controls and their keys rest, so E opens nothing behind it.
+        CanvasGroup controls = playerUi.GetComponent<CanvasGroup>() ?? playerUi.AddComponent<CanvasGroup>();
+        void Ask(bool open)
+        {
+            saver.SetTyudanUIActiveness(open);
+            controls.Interactable = !open;
+        }
+
         UiKit.Button(panel.Object, "TyudanYesButton", text("tyudanYes"), new Vector2(-200f, -160f), new Vector2(320f, 120f), saver.PressTyudanButton, ActionOrange);
-        UiKit.Button(panel.Object, "TyudanNoButton", text("tyudanNo"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => saver.SetTyudanUIActiveness(false), ButtonBlue);
+        UiKit.Button(panel.Object, "TyudanNoButton", text("tyudanNo"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => Ask(false), ButtonBlue);
         panel.Object.SetActive(false);
         saver.tyudanUI = panel.Object;
         UiKit.Button(playerUi, "TyudanButton", text("tyudanButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
-            () => saver.SetTyudanUIActiveness(true), ButtonBlue, 36f, new Vector2(0f, 1f));
+            () => Ask(true), ButtonBlue, 36f, new Vector2(0f, 1f));
     }
 
     /// <summary>
