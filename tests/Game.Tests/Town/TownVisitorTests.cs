@@ -33,7 +33,7 @@ public class TownVisitorTests
         ReadToQuestion(town);
         Assert.True(town.Host.Press("OptionButton1"));
         town.Host.StepSeconds(1.5);
-        Assert.Equal(Lines.Lines(talk, "ja")[0], town.Host.TextOf("TownDialogueText"));
+        Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.Equal(left, TownHost.Get<int>(SlotKeys.BerryNum));
         List<int> lv1 = TownHost.Get<List<int>>(OmamoriCollection.ListKey(Velmorite.Game.Town.Gear.TownGiftAmulet.Level));
@@ -48,7 +48,7 @@ public class TownVisitorTests
         }
 
         TalkTo(town, "AyasiiSyonin");
-        Assert.Equal(Lines.Lines(stored ? "merchantBought" : "merchantEncount", "ja")[0], town.Host.TextOf("TownDialogueText"));
+        Assert.Equal(Lines.Lines(stored ? "merchantBought" : "merchantEncount", "en")[0], town.Host.TextOf("TownDialogueText"));
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class TownVisitorTests
         Assert.Empty(TownHost.Get<List<int>>(SlotKeys.OmamoriDataLv0));
 
         TalkTo(town, "AyasiiSyonin");
-        Assert.Equal(Lines.Lines("merchantBought", "ja")[0], town.Host.TextOf("TownDialogueText"));
+        Assert.Equal(Lines.Lines("merchantBought", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
 

@@ -194,7 +194,7 @@ public static class LibraryKit
     {
         SyoujyouManager m = new SceneObject("SyoujyouManager").AddComponent<SyoujyouManager>();
         m.namePrefix = T("playerPrefix");
-        m.defaultName = texts.Text("noName", "ja");
+        m.defaultName = T("noName");
         Image board = UiKit.Panel(overlay, "SyoujyouParent", Vector2.Zero, new Vector2(900f, 1200f), Color.White, Certificate);
         board.ShowLabel = false;
         m.syoujyouParent = board.RectTransform;

@@ -49,8 +49,9 @@ public static class ShopsKit
         GanyakuManager pill = buffs.Object.AddComponent<GanyakuManager>();
         pill.playerBuffManager = buffs;
         pill.sprites = [.. PillSprites];
-        pill.names = texts.Lines("pillNames", "ja");
-        pill.exps = texts.Lines("pillTexts", "ja");
+        string lang = Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
+        pill.names = texts.Lines("pillNames", lang);
+        pill.exps = texts.Lines("pillTexts", lang);
         return pill;
     }
 
