@@ -206,7 +206,7 @@ public class FacilityTests
     }
 
     [Theory]
-    [InlineData(1, 8, "Amulet Rob Lv MAX")]
+    [InlineData(1, 8, "Amulet Robot Lv MAX")]
     [InlineData(3, 4, "General Shop Lv MAX")]
     [InlineData(2, 9, "Blacksmith Lv MAX")]
     public void A_facility_at_its_maximum_shows_the_maximum_page_even_after_a_grant(int page, int stored, string text)

@@ -118,9 +118,14 @@ public class TownBoardLineTests
         Assert.Empty(covered);
     }
 
-    internal static TownHost Open()
+    internal static TownHost Open(int lang = 0)
     {
         var town = new TownHost(adjust: d => d.doInitialFacilityConversation = false);
+        if (lang > 0)
+        {
+            GamePrefs.Lang = lang;
+        }
+
         TownHost.Set(SlotKeys.DungeonEnterNum, 3);
         TownHost.Set(SlotKeys.StageSelectTutorial, true);
         TownHost.Set(SlotKeys.SecondVisitTown, true);

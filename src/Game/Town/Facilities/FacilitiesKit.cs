@@ -147,6 +147,7 @@ public static class FacilitiesKit
         label.Alignment = TextAlignment.MiddleCenter;
         label.Color = Ink;
         label.RaycastTarget = false;
+        FitLabel.Add(label);
         return (board.Transform, label);
     }
 
@@ -279,6 +280,7 @@ public static class FacilitiesKit
         max.SetActive(false);
 
         board.nameText = UiKit.Text(normal, "BoardNameText", string.Empty, new Vector2(0f, 280f), new Vector2(600f, 80f), 50f, color: Ink);
+        FitLabel.Add(board.nameText);
         board.levelText = UiKit.Text(normal, "BoardLevelText", string.Empty, new Vector2(0f, 215f), new Vector2(820f, 70f), 40f, color: Ink);
 
         SceneObject pictures = UiKit.Node(normal, "LevelUpImageParent", new Vector2(0f, 50f), new Vector2(860f, 260f));
@@ -312,7 +314,7 @@ public static class FacilitiesKit
         UiKit.Button(slide, "BoardLeftButton", "\u25C0", new Vector2(-330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(-1), ButtonBlue, 44f);
         UiKit.Button(slide, "BoardRightButton", "\u25B6", new Vector2(330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(1), ButtonBlue, 44f);
         UiKit.Text(panel, "TotalMameLabel", held, new Vector2(-110f, -450f), new Vector2(320f, 60f), 34f, TextAlignment.MiddleRight, Ink);
-        board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(130f, -450f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
+        board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(160f, -450f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
         return board;
     }
 

@@ -46,6 +46,7 @@ public static class LibraryKit
 
         TownNissiManager diary = BuildDiary(T, taps);
         diary.startDiaryButton = UiKit.Button(streetUi, "NissiButton", T("diaryButton"), new Vector2(150f, -460f), new Vector2(240f, 100f), diary.PressNissiButton, Blue, 36f, new Vector2(0f, 1f));
+        Router.LockPlate.Add(diary.startDiaryButton);
 
         SyoujyouManager certificate = BuildCertificate(overlay, texts, T);
         certificate.syoujyouButton = UiKit.Button(streetUi, "SyoujyouButton", T("syoujyouButton"), new Vector2(150f, -580f), new Vector2(240f, 100f), certificate.Open, Blue, 36f, new Vector2(0f, 1f));

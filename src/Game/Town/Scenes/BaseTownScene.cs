@@ -145,6 +145,7 @@ public static class BaseTownScene
         action.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
         Button amulet = UiKit.Button(playerUi.Object, "OmamoriButton", T("facilityTitle1"), new Vector2(-200f, -110f), new Vector2(300f, 110f),
             color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 1f));
+        LockPlate.Add(amulet);
 
         Canvas facilityCanvas = UiKit.ScreenCanvas("FacilityCanvas", 40);
         facilityCanvas.Enabled = false;
@@ -517,6 +518,7 @@ public static class BaseTownScene
         label.Alignment = TextAlignment.MiddleCenter;
         label.Color = Ink;
         label.RaycastTarget = false;
+        FitLabel.Add(label);
         events.eventText = label;
         events.eventLight = sign;
     }
@@ -650,7 +652,8 @@ public static class BaseTownScene
         SceneObject upgrade = UiKit.Node(board, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
         s.Upgrade = upgrade;
         s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
-        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-100f, -40f), new Vector2(720f, 100f), 34f, TextAlignment.MiddleLeft, Ink);
+        // Left of the board button, so a long comment wraps instead of running under it.
+        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, -40f), new Vector2(580f, 110f), 32f, TextAlignment.MiddleLeft, Ink);
         s.UpgradeComment.Wrap = true;
         s.BoardButton = UiKit.Button(upgrade, "BoardButton", text("boardButton"), new Vector2(330f, 40f), new Vector2(280f, 100f), color: ButtonBlue, fontSize: 34f);
         // Top left, clear of the single-line window along the bottom.

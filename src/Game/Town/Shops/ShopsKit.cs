@@ -292,7 +292,7 @@ public static class ShopsKit
 
     private static void OpenArcade() => Objects.FindOfType<RectTransitioner>()?.StartTransition(MiniGameSceneTransitioner.ShooterScene);
 
-    /// <summary>The town's mini-game button, dark until the back-shop's unlock; it opens the arcade's first cabinet.</summary>
+    /// <summary>The town's mini-game button, locked until the back-shop's unlock; it opens the arcade's first cabinet.</summary>
     private static void BuildMiniGameButton(UraShopManager ura, Func<string, string> text)
     {
         SceneObject? playerUi = Objects.Find("PlayerUiCanvas");
@@ -304,7 +304,7 @@ public static class ShopsKit
         Button b = UiKit.Button(playerUi, "MiniGameButton", text("miniGameButton"), new Vector2(-200f, -370f), new Vector2(300f, 110f), OpenArcade, ButtonBlue, 34f, new Vector2(1f, 1f));
         ura.miniGameButton = b;
         ura.miniGameButtonText = b.Object.GetComponentInChildren<Label>();
-        Image cover = UiKit.Panel(b.Object, "MiniGameCover", Vector2.Zero, b.RectTransform.SizeDelta, Cover);
+        Image cover = UiKit.Panel(b.Object, "MiniGameCover", Vector2.Zero, b.RectTransform.SizeDelta, Color.White, Router.LockPlate.Sprite);
         cover.RaycastTarget = false;
         cover.ShowLabel = false;
         ura.miniGameCover = cover.Object;
