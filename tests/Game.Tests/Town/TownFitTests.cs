@@ -43,6 +43,33 @@ public class TownFitTests
         Assert.Equal(page, Objects.FindOfType<FacilityUpgradeManager>()!.currentPage);
     }
 
+    /// <summary>The berries and Mame panel, shown over a facility screen, covers none of its buttons.</summary>
+    [Theory]
+    [InlineData("OmamoriRobot")]
+    [InlineData("Kajiya")]
+    [InlineData("ShopKeeper")]
+    public void The_resource_panel_leaves_a_screens_buttons_free(string target)
+    {
+        using TownHost town = TownBoardLineTests.Open(2);
+        town.PlaceWalker(Objects.Find(target)!.Transform.Position.X);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(1.5);
+        Objects.FindOfType<Velmorite.Game.Town.Resources.TownResourceManager>()!.ShowCollectedUI();
+        town.Host.StepSeconds(1.0);
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("CollectedUi")!.RectTransform, out RectF panel));
+        var covered = new List<string>();
+        foreach (Button b in Objects.FindAllOfType<Button>())
+        {
+            if (Canvas.Of(b.Object) is { Enabled: true } && b.IsInteractable() && UiGeometry.TryGetScreenBounds(b.Object.RectTransform, out RectF r)
+                && r.X < panel.XMax && panel.X < r.XMax && r.Y < panel.YMax && panel.Y < r.YMax)
+            {
+                covered.Add(b.Object.Name);
+            }
+        }
+
+        Assert.Empty(covered);
+    }
+
     /// <summary>A button the player cannot press yet shows a lock, not its caption.</summary>
     [Theory]
     [InlineData(false, true)]

@@ -680,7 +680,8 @@ public static class BaseTownScene
 
     private static void BuildResourcePanel(SceneObject root, TownResourceManager resources)
     {
-        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(-260f, -110f), new Vector2(440f, 150f), PanelCream, anchor: new Vector2(1f, 1f)), UiKit.PanelFrame);
+        // Top centre, between the screens' close and chat buttons in the corners and above their titles.
+        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(0f, -70f), new Vector2(440f, 120f), PanelCream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
         panel.RaycastTarget = false;
         Image berry = UiKit.Panel(panel.Object, "BerryIcon", new Vector2(-170f, 0f), new Vector2(70f, 70f), Color.White, "Town/Berry");
         berry.ShowLabel = false;
