@@ -70,6 +70,20 @@ public class TownFitTests
         Assert.Empty(covered);
     }
 
+    /// <summary>The status screen keeps the hero on its panel and the play time on its label's line.</summary>
+    [Fact]
+    public void The_status_screen_keeps_its_hero_and_play_time_in_place()
+    {
+        using TownHost town = TownBoardLineTests.Open(2);
+        TownHost.Set(SlotKeys.PlayTime, 7500f);
+        Assert.True(town.Host.Press("StatusButton"));
+        town.Host.StepSeconds(1.0);
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("StatusPanel")!.RectTransform, out RectF panel));
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("StatusPlayer")!.RectTransform, out RectF hero));
+        Assert.True(hero.X >= panel.X && hero.XMax <= panel.XMax && hero.Y >= panel.Y && hero.YMax <= panel.YMax, "the hero stands off the panel");
+        Assert.Equal("02:05", town.Host.TextOf("StatusInfoText1"));
+    }
+
     /// <summary>A button the player cannot press yet shows a lock, not its caption.</summary>
     [Theory]
     [InlineData(false, true)]

@@ -368,7 +368,7 @@ public static class TownGearKit
             float y = 370f - (c * 75f);
             Image icon = UiKit.Panel(p, "StatusCrystalIcon" + N(c + 1), new Vector2(-300f, y), new Vector2(60f, 60f), Color.White, crystals[c]);
             icon.ShowLabel = false;
-            s.crystsalTexts[c] = UiKit.Text(p, "StatusCrystalText" + N(c + 1), string.Empty, new Vector2(0f, y), new Vector2(500f, 70f), 38f, TextAlignment.MiddleLeft, Ink);
+            s.crystsalTexts[c] = UiKit.Text(p, "StatusCrystalText" + N(c + 1), string.Empty, new Vector2(-30f, y), new Vector2(440f, 70f), 38f, TextAlignment.MiddleLeft, Ink);
         }
 
         s.swordSprite = Picture(p, "StatusSword", new Vector2(-300f, -40f), new Vector2(60f, 120f));
@@ -394,8 +394,8 @@ public static class TownGearKit
             s.extraInfoTexts[i] = UiKit.Text(p, "StatusInfoText" + N(i + 1), string.Empty, new Vector2(230f, y), new Vector2(260f, 60f), 36f, TextAlignment.MiddleRight, Ink);
         }
 
-        // The player's figure beside the panel.
-        Image figure = UiKit.Panel(canvas.Object, "StatusPlayer", new Vector2(-400f, 500f), new Vector2(220f, 300f), Color.White, "Duel/Player");
+        // The player's figure on the panel, right of the crystal counts.
+        Image figure = UiKit.Panel(p, "StatusPlayer", new Vector2(295f, 280f), new Vector2(160f, 220f), Color.White, "Duel/Player");
         figure.ShowLabel = false;
         figure.RaycastTarget = false;
         s.playerObj = figure.Object;

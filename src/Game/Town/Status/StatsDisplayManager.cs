@@ -106,7 +106,8 @@ public class StatsDisplayManager : Behaviour
         }
 
         ShowSlots();
-        SetText(extraInfoTexts[0], StatsTexts.PlayTime(SaveStore.Load<float>(SlotKeys.PlayTime, File)));
+        // One line beside its label: the time's closing line break would push it a line down.
+        SetText(extraInfoTexts[0], StatsTexts.PlayTime(SaveStore.Load<float>(SlotKeys.PlayTime, File)).TrimEnd('\n'));
         SetText(extraInfoTexts[1], SaveStore.Load<int>(SlotKeys.TotalRescueNum, File).ToString(CultureInfo.InvariantCulture));
         SetText(extraInfoTexts[2], SaveStore.Load<int>(SlotKeys.DungeonEnterNum, File).ToString(CultureInfo.InvariantCulture));
         (int owned, int total) = OmamoriCollection.Progress(File);
