@@ -84,6 +84,24 @@ public class TownFitTests
         Assert.Equal("02:05", town.Host.TextOf("StatusInfoText1"));
     }
 
+    /// <summary>The shop's berry box shows the wallet, and each of its counters names itself, the outfits too.</summary>
+    [Theory]
+    [InlineData(1, "Crystal Shop")]
+    [InlineData(4, "Outfit Shop")]
+    public void A_shop_counter_shows_its_own_title(int counter, string title)
+    {
+        using TownHost town = FacilityTests.OpenTown(2, d =>
+        {
+            d.berryNum = 1234;
+            d.shopLevel = 2;
+        });
+        TownShopTests.OpenShopFacility(town);
+        Assert.Equal("1234", town.Host.TextOf("ShopBerryText"));
+        Assert.True(town.Host.Press("ShopCounter" + counter));
+        town.Host.StepSeconds(0.5);
+        Assert.Equal(title, town.Host.TextOf("ShopTitleText"));
+    }
+
     /// <summary>A button the player cannot press yet shows a lock, not its caption.</summary>
     [Theory]
     [InlineData(false, true)]
