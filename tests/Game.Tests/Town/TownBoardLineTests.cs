@@ -99,24 +99,31 @@ public class TownBoardLineTests
         SceneObject window = Objects.Find("TownDialogueWindow")!;
         Assert.True(window.Transform.LocalScale.X > 0.9f, "the line is open");
         Assert.True(UiGeometry.TryGetScreenBounds(window.RectTransform, out RectF line));
+        Assert.Empty(ButtonsUnder(line, "TownDialogueCanvas"));
+    }
+
+    /// <summary>The usable buttons on enabled canvases that <paramref name="area"/> overlaps, leaving out those of <paramref name="ownCanvas"/>.</summary>
+    internal static List<string> ButtonsUnder(RectF area, string? ownCanvas = null)
+    {
         var covered = new List<string>();
         foreach (Button b in Objects.FindAllOfType<Button>())
         {
             Canvas? canvas = Canvas.Of(b.Object);
-            if (canvas == null || !canvas.Enabled || canvas.Object.Name == "TownDialogueCanvas" || !b.IsInteractable()
+            if (canvas == null || !canvas.Enabled || canvas.Object.Name == ownCanvas || !b.IsInteractable()
                 || !UiGeometry.TryGetScreenBounds(b.Object.RectTransform, out RectF r) || r.Width <= 0f)
             {
                 continue;
             }
 
-            if (r.X < line.XMax && line.X < r.XMax && r.Y < line.YMax && line.Y < r.YMax)
+            if (r.X < area.XMax && area.X < r.XMax && r.Y < area.YMax && area.Y < r.YMax)
             {
                 covered.Add(b.Object.Name);
             }
         }
 
-        Assert.Empty(covered);
+        return covered;
     }
+
 
     internal static TownHost Open(int lang = 0)
     {

@@ -57,17 +57,7 @@ public class TownFitTests
         Objects.FindOfType<Velmorite.Game.Town.Resources.TownResourceManager>()!.ShowCollectedUI();
         town.Host.StepSeconds(1.0);
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("CollectedUi")!.RectTransform, out RectF panel));
-        var covered = new List<string>();
-        foreach (Button b in Objects.FindAllOfType<Button>())
-        {
-            if (Canvas.Of(b.Object) is { Enabled: true } && b.IsInteractable() && UiGeometry.TryGetScreenBounds(b.Object.RectTransform, out RectF r)
-                && r.X < panel.XMax && panel.X < r.XMax && r.Y < panel.YMax && panel.Y < r.YMax)
-            {
-                covered.Add(b.Object.Name);
-            }
-        }
-
-        Assert.Empty(covered);
+        Assert.Empty(TownBoardLineTests.ButtonsUnder(panel));
     }
 
     /// <summary>The status screen keeps the hero on its panel and the play time on its label's line.</summary>
