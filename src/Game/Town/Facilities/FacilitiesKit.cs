@@ -141,7 +141,9 @@ public static class FacilitiesKit
         SpriteRenderer board = WalkerFigureKit.Sprite(root, name, piece.Sprite, piece.Position, piece.Size, 1);
         var labelObj = new SceneObject(name + "Text", board.Object, ui: true);
         labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        labelObj.RectTransform.SizeDelta = piece.Size;
+
+        // The text keeps to the plate's cream face, inside its wooden rim.
+        labelObj.RectTransform.SizeDelta = new Vector2(piece.Size.X * 0.8f, piece.Size.Y * 0.7f);
         Label label = UiKit.Fill(labelObj, "Text").AddComponent<Label>();
         label.FontSize = piece.Size.Y * 0.42f;
         label.Alignment = TextAlignment.MiddleCenter;
