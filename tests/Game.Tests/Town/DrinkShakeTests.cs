@@ -119,7 +119,7 @@ public class DrinkShakeTests
         FinishGame(town);
         Assert.Equal(3, TownHost.Get<int>(SlotKeys.SakeId));
         Assert.Equal(45, TownHost.Get<int>(SlotKeys.SakeRecord));
-        Assert.Equal("45 tap", town.Host.TextOf("ShakeTapText"));
+        Assert.Equal("45 taps", town.Host.TextOf("ShakeTapText"));
         Assert.Equal(DrinkTable.ReadShipped().Name(3, true), town.Host.TextOf("ShakeDrinkName"));
         Assert.Equal(0.8f, Objects.Find("ShakeTierName3")!.GetComponent<Velmorite.Engine.UI.Image>()!.Color.A, 3);
         Assert.Equal(0.3f, Objects.Find("ShakeTierName2")!.GetComponent<Velmorite.Engine.UI.Image>()!.Color.A, 3);

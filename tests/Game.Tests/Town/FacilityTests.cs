@@ -139,7 +139,7 @@ public class FacilityTests
     public void The_board_turns_without_wrapping_and_ignores_a_press_right_after_opening()
     {
         using TownHost town = OpenTown(2, d => d.rescueNum = 50);
-        town.PlaceWalker(-23f);
+        town.PlaceWalker(Objects.Find("Sontyou")!.Transform.Position.X);
         Assert.True(town.Host.Press("ActionButton"));
         town.Host.Step(3);
         Assert.True(town.Host.Press("BoardUpgradeButton"));
@@ -206,7 +206,7 @@ public class FacilityTests
     }
 
     [Theory]
-    [InlineData(1, 8, "Amulet Rob Lv MAX")]
+    [InlineData(1, 8, "Amulet Robot Lv MAX")]
     [InlineData(3, 4, "General Shop Lv MAX")]
     [InlineData(2, 9, "Blacksmith Lv MAX")]
     public void A_facility_at_its_maximum_shows_the_maximum_page_even_after_a_grant(int page, int stored, string text)
@@ -396,7 +396,7 @@ public class FacilityTests
     /// <summary>The chief's board, past its opening guard.</summary>
     internal static void OpenBoard(TownHost town)
     {
-        town.PlaceWalker(-23f);
+        town.PlaceWalker(Objects.Find("Sontyou")!.Transform.Position.X);
         Assert.True(town.Host.Press("ActionButton"));
         town.Host.StepSeconds(0.7);
         Assert.True(Objects.Find("UpgradeBoardUI")!.ActiveInHierarchy);

@@ -71,21 +71,21 @@ public class SukurattiTests
         TownGamesFlow.TalkIntoGame(town, 4, berries: 1000);
         Assert.True(TownGamesFlow.Shown("SukurattiRules"));
         Assert.Equal("Free", town.Host.TextOf("SukurattiPriceText"));
-        Assert.Equal("1000 berry", town.Host.TextOf("SukurattiBerryText"));
+        Assert.Equal("1000 berries", town.Host.TextOf("SukurattiBerryText"));
 
         Assert.True(town.Host.Press("SukurattiBuyButton"));
         Assert.True(town.Host.Press("SukurattiBuyButton"));
         town.Host.StepSeconds(1.2);
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.False(TownHost.Get(SlotKeys.InitialGamble, true));
-        Assert.Equal("200 berry", town.Host.TextOf("SukurattiPriceText"));
+        Assert.Equal("200 berries", town.Host.TextOf("SukurattiPriceText"));
 
         // An enemy loses the card; the next one is paid for once, however often buy is pressed.
         Fix([8, 1, 1, 1, 1, 5, 5, 1, 8]);
         Assert.True(town.Host.Press("SukurattiPanel1"));
         town.Host.StepSeconds(0.6);
         Assert.False(Card.playing);
-        Assert.Equal("0 berry", town.Host.TextOf("SukurattiScoreText"));
+        Assert.Equal("0 berries", town.Host.TextOf("SukurattiScoreText"));
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.True(town.Host.Press("SukurattiBuyButton"));
         town.Host.Step(3);
@@ -97,7 +97,7 @@ public class SukurattiTests
 
     [Theory]
     [InlineData(1, "無料", "1000ベリー", "200ベリー")]
-    [InlineData(2, "Free", "1000 berry", "200 berry")]
+    [InlineData(2, "Free", "1000 berries", "200 berries")]
     [InlineData(3, "***", "1000 ***", "200 **")]
     public void The_card_speaks_the_scene_language(int lang, string free, string berries, string price)
     {
@@ -126,7 +126,7 @@ public class SukurattiTests
         Assert.True(Card.playing);
 
         Open(town, 3);
-        Assert.Equal("300 berry", town.Host.TextOf("SukurattiScoreText"));
+        Assert.Equal("300 berries", town.Host.TextOf("SukurattiScoreText"));
 
         // An opened panel pressed again changes nothing and blocks nothing.
         Open(town, 1);
@@ -140,7 +140,7 @@ public class SukurattiTests
         Assert.Equal("Got 600 berries!", town.Host.TextOf("SukurattiRewardText"));
         Assert.False(Card.playing);
         town.Host.StepSeconds(4.0);
-        Assert.Equal("1400 berry", town.Host.TextOf("SukurattiBerryText"));
+        Assert.Equal("1400 berries", town.Host.TextOf("SukurattiBerryText"));
         Assert.Empty(town.Host.Errors);
     }
 
@@ -159,7 +159,7 @@ public class SukurattiTests
         Assert.False(Card.playing);
         Assert.Equal(800 + 17500, TownHost.Get<int>(SlotKeys.BerryNum));
 
-        // 50 steps of 350 from 800, then the total.
+        // 50 steps of 350 from 800, the last of them the total.
         var counts = new List<string>();
         for (int frame = 0; frame < 60 * 5; frame++)
         {
@@ -171,7 +171,7 @@ public class SukurattiTests
             }
         }
 
-        Assert.Equal(["800 berry", .. Enumerable.Range(1, 50).Select(k => (800 + (350 * k)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " berries"), "18300 berry"], counts);
+        Assert.Equal(["800 berries", .. Enumerable.Range(1, 50).Select(k => (800 + (350 * k)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " berries")], counts);
         Assert.True(town.Host.Press("SukurattiBuyButton"));
     }
 

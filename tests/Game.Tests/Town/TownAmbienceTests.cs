@@ -128,7 +128,7 @@ public class TownAmbienceTests
         ReadToQuestion(town);
         Assert.True(town.Host.Press("OptionButton1"));
         town.Host.StepSeconds(1.5);
-        Assert.Equal(Lines.Lines(talk, "ja")[0], town.Host.TextOf("TownDialogueText"));
+        Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.Equal(left, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.Equal(nextId, TownHost.Get<int>(SlotKeys.JyohouId));
@@ -138,7 +138,7 @@ public class TownAmbienceTests
         if (left < berries)
         {
             TalkTo(town, "Jyouhouya");
-            Assert.Equal(Lines.Lines(talk, "ja")[0], town.Host.TextOf("TownDialogueText"));
+            Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
             town.ReadTalkThrough();
             Assert.Equal(left, TownHost.Get<int>(SlotKeys.BerryNum));
         }
@@ -153,7 +153,7 @@ public class TownAmbienceTests
             TownHost.Set(SlotKeys.JyohouId, AmbienceKit.HintCount + 1);
         });
         TalkTo(town, "Jyouhouya");
-        Assert.Equal(Lines.Lines("sellerNoLeft", "ja")[0], town.Host.TextOf("TownDialogueText"));
+        Assert.Equal(Lines.Lines("sellerNoLeft", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.Equal(500, TownHost.Get<int>(SlotKeys.BerryNum));
     }

@@ -113,4 +113,44 @@ public class TownEventTests
         Assert.Null(Objects.Find("TownEventParent"));
         Assert.Null(Objects.Find("EventVisitor2"));
     }
+
+    /// <summary>
+    /// Walking up to the event sign from either side, the target the action button talks to is
+    /// the visitor drawn there, in its own costume, and the talk opens that visitor's game.
+    /// </summary>
+    [Theory]
+    [InlineData(TownEventManager.Cooking, "Town/Visitor/Cook", -3f, "ShakePanel")]
+    [InlineData(TownEventManager.Cooking, "Town/Visitor/Cook", 3f, "ShakePanel")]
+    [InlineData(TownEventManager.Explorer, "Town/Visitor/Explorer", -3f, "HakkutuUI")]
+    [InlineData(TownEventManager.Explorer, "Town/Visitor/Explorer", 3f, "HakkutuUI")]
+    [InlineData(TownEventManager.Artist, "Town/Visitor/Artist", 3f, "ArtShopCanvas")]
+    [InlineData(TownEventManager.Scratch, "Town/Visitor/Scratch", -3f, "SukurattiBg")]
+    [InlineData(TownEventManager.Scratch, "Town/Visitor/Scratch", 3f, "SukurattiBg")]
+    public void The_target_under_the_event_sign_is_the_drawn_visitor_and_opens_its_event(int ev, string look, float from, string opened)
+    {
+        using TownHost town = TownGamesFlow.NewTown();
+        TownHost.Set(SlotKeys.CurrentEvent, ev);
+        TownHost.Set(SlotKeys.BerryNum, 5000);
+
+        // The fashionable Mame on the right has been met, so passing her stops nobody.
+        TownHost.Set(SlotKeys.CanKisekae, true);
+        town.OpenTown();
+        SceneObject visitor = Events.visitors[ev]!;
+        float signX = Objects.Find("EventSign")!.Transform.Position.X;
+        Assert.Equal(look, visitor.Transform.Find("Look")!.Object.GetComponent<Velmorite.Engine.Rendering.SpriteRenderer>()!.Sprite);
+
+        // Walk in from one side, step by step, as the held arrow would.
+        for (float x = signX + from; MathF.Abs(x - signX) > 0.01f; x -= MathF.Sign(from) * 0.1f)
+        {
+            town.PlaceWalker(x);
+        }
+
+        town.PlaceWalker(signX);
+        Assert.Same(visitor.GetComponent<Velmorite.Game.Town.Router.TownChar>(), town.Router.Registered);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.ReadTalkThrough();
+        town.Host.StepSeconds(0.6);
+        SceneObject panel = Objects.Find(opened)!;
+        Assert.True(panel.GetComponent<Velmorite.Engine.UI.Canvas>() is { } c ? c.Enabled : panel.ActiveInHierarchy);
+    }
 }

@@ -160,7 +160,7 @@ public class TownLibraryTests
 
     [Theory]
     [InlineData(false, null, null)]
-    [InlineData(true, null, "Player 名前がないよ")]
+    [InlineData(true, null, "Player No name")]
     [InlineData(true, "<b>Rin</b>", "Player <b>Rin</b>")]
     public void The_certificate_comes_with_the_first_challenge_clear_and_names_the_player_as_plain_text(bool cleared, string? name, string? shown)
     {

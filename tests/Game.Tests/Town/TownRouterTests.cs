@@ -125,15 +125,16 @@ public class TownRouterTests
         using TownHost town = OpenTown(2);
         TownInteractionManager router = town.Router;
 
-        // The sign stands just right of the chief: from x -22.4 both are in range.
-        Objects.Find("SignPlaza")!.Transform.Position = Objects.Find("Sontyou")!.Transform.Position with { X = -21.6f };
-        town.PlaceWalker(-23.5f);
+        // The sign stands just right of the chief: 0.6 right of him both are in range.
+        float chief = Objects.Find("Sontyou")!.Transform.Position.X;
+        Objects.Find("SignPlaza")!.Transform.Position = Objects.Find("Sontyou")!.Transform.Position with { X = chief + 1.4f };
+        town.PlaceWalker(chief - 0.5f);
         Assert.Equal(InteractionKinds.Chief, router.interactionType);
-        town.PlaceWalker(-22.4f);
+        town.PlaceWalker(chief + 0.6f);
         Assert.Equal(InteractionKinds.Check, router.interactionType);
 
         // Leaving the sign's range gives the button back to the chief.
-        town.PlaceWalker(-23.2f);
+        town.PlaceWalker(chief - 0.2f);
         Assert.Equal(InteractionKinds.Chief, router.interactionType);
         Assert.Equal("TALK", town.Host.TextOf("ActionButton"));
 
@@ -320,9 +321,10 @@ public class TownRouterTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(24, true)]
-    [InlineData(25, false)]
+    [InlineData(33, true)]
+    [InlineData(34, false)]
     [InlineData(0, false)]
-    public void The_town_window_knows_24_portraits_and_shows_none_for_another_number(int n, bool shown)
+    public void The_town_window_knows_33_portraits_and_shows_none_for_another_number(int n, bool shown)
     {
         using TownHost town = OpenTown(2);
         DialogueIconManager icons = Objects.FindOfType<DialogueIconManager>()!;

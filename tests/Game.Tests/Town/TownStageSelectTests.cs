@@ -155,6 +155,27 @@ public class TownStageSelectTests
         }
     }
 
+    /// <summary>Until the board is available the town shows its trophy stand instead, with the cleared dungeons' trophies only.</summary>
+    [Theory]
+    [InlineData(false, new int[0])]
+    [InlineData(false, new[] { 0 })]
+    [InlineData(false, new[] { 1, 2, 6 })]
+    [InlineData(false, new[] { 0, 1, 2, 3, 4, 5, 6 })]
+    [InlineData(true, new[] { 0, 2 })]
+    public void The_trophy_stand_stands_in_for_the_board_with_the_cleared_trophies(bool stageSelectSeen, int[] cleared)
+    {
+        using TownHost town = Open(stageSelectSeen, cleared);
+        Assert.Equal(stageSelectSeen, Objects.Find("StageSelectSign", includeInactive: true)!.ActiveInHierarchy);
+        Assert.Equal(!stageSelectSeen, Objects.Find("TorophyKanban", includeInactive: true)!.ActiveInHierarchy);
+        if (stageSelectSeen)
+        {
+            return;
+        }
+
+        int[] shown = [.. Enumerable.Range(0, 7).Where(k => Objects.Find("TownTorophy" + (k + 1), includeInactive: true)!.ActiveInHierarchy)];
+        Assert.Equal(cleared, shown);
+    }
+
     private static TownHost Open(bool stageSelectSeen, int[]? cleared = null, float[]? times = null, int[]? records = null, Action<TownHost>? beforeOpen = null)
     {
         var town = new TownHost(adjust: d => d.doInitialFacilityConversation = false);

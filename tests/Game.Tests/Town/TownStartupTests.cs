@@ -166,7 +166,7 @@ public class TownStartupTests
 
         // After a run the walker starts at the plaza, whatever was saved on the way out.
         town.OpenTown();
-        Assert.Equal(-21f, town.WalkerX, 3);
+        Assert.Equal(-19.6f, town.WalkerX, 3);
         Assert.False(TownHost.Get<bool>(SlotKeys.WasInDungeon));
         Assert.Equal(0, SaveStoreLoad(SlotKeys.CurrentDungeon));
         Assert.False(TownHost.Get<bool>(SlotKeys.UseTyudanData));
@@ -182,7 +182,7 @@ public class TownStartupTests
 
         TownHost.Set(SlotKeys.PlayerPos, Vector3.Zero);
         town.OpenTown();
-        Assert.Equal(-21f, town.WalkerX, 3);
+        Assert.Equal(-19.6f, town.WalkerX, 3);
     }
 
     [Fact]

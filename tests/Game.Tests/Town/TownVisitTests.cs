@@ -105,6 +105,61 @@ public class TownVisitTests
         Assert.Empty(town.Host.Errors);
     }
 
+    /// <summary>
+    /// The second visit arms the facility tutorial once: over the board it opens, only Upgrade is
+    /// usable, a pedestal is added, and the town comes back. A slot with pedestals already added,
+    /// or one whose second visit is behind it, is not walked through again.
+    /// </summary>
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(1, true, false)]
+    public void The_second_visit_walks_a_new_player_through_adding_a_pedestal_once(int pedestals, bool secondVisitSeen, bool runs)
+    {
+        using var town = new TownHost(adjust: d => d.doInitialFacilityConversation = false);
+        TownHost.Set(SlotKeys.EventCount, 2);
+        TownHost.Set(SlotKeys.SecondVisitTown, secondVisitSeen);
+        TownHost.Set(SlotKeys.DaizaNum, pedestals);
+        TownHost.Set(SlotKeys.RescueNum, 5);
+        town.OpenTown();
+        FacilityTutorialManager guide = Objects.FindOfType<FacilityTutorialManager>()!;
+        if (!secondVisitSeen)
+        {
+            ReadScript(town, Objects.FindOfType<TownSecondVisitManager>()!);
+            town.Host.StepSeconds(0.5);
+        }
+
+        Assert.Equal(runs, guide.IsTutorial());
+        if (!runs)
+        {
+            Assert.Equal(pedestals, TownHost.Get<int>(SlotKeys.DaizaNum));
+            return;
+        }
+
+        // The guide keeps the player on the robot's page until the pedestal is added.
+        Assert.False(town.Host.Press("FacilityCloseButton"));
+        Assert.False(town.Host.Press("BoardRightButton"));
+        Assert.True(town.Host.Press("BoardUpgradeButton"));
+        for (int i = 0; i < 60 && guide.IsTutorial(); i++)
+        {
+            town.Host.StepSeconds(0.5);
+            town.Host.TapKey(Key.Space);
+        }
+
+        Assert.False(guide.IsTutorial());
+        town.ReadTalkThrough();
+        town.Host.StepSeconds(1.0);
+        Assert.Equal(2, TownHost.Get<int>(SlotKeys.DaizaNum));
+        Assert.Equal(4, TownHost.Get<int>(SlotKeys.RescueNum));
+        Assert.True(Objects.Find("PlayerUiCanvas", includeInactive: true)!.ActiveSelf);
+        Assert.True(TownUiShown);
+        Assert.Empty(town.Host.Errors);
+
+        // Once: the next start has nothing to walk through.
+        town.OpenTown();
+        Assert.False(Objects.FindOfType<FacilityTutorialManager>()!.IsTutorial());
+    }
+
     [Fact]
     public void The_amulet_tutorial_guides_five_steps_and_grants_its_gift_once()
     {

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
@@ -24,7 +25,7 @@ public class TownVisitorTests
     [InlineData(299, AyasiiSyonin.DefaultOmamoriId, "merchantCantBuy", 299, false)]
     [InlineData(300, AyasiiSyonin.DefaultOmamoriId, "merchantOnBuy", 0, true)]
     [InlineData(5000, 0, "merchantCantBuy", 5000, false)]
-    public void The_merchant_stores_his_amulet_at_level_0_before_taking_300_berries(int berries, int id, string talk, int left, bool stored)
+    public void The_merchant_stores_his_amulet_before_taking_300_berries(int berries, int id, string talk, int left, bool stored)
     {
         using TownHost town = Open(t => TownHost.Set(SlotKeys.BerryNum, berries));
         Objects.FindOfType<AyasiiSyonin>()!.SetOmamoriId(id);
@@ -32,11 +33,11 @@ public class TownVisitorTests
         ReadToQuestion(town);
         Assert.True(town.Host.Press("OptionButton1"));
         town.Host.StepSeconds(1.5);
-        Assert.Equal(Lines.Lines(talk, "ja")[0], town.Host.TextOf("TownDialogueText"));
+        Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.Equal(left, TownHost.Get<int>(SlotKeys.BerryNum));
-        List<int> special = TownHost.Get<List<int>>(SlotKeys.OmamoriDataLv0, []);
-        Assert.Equal(stored, special.Count >= AyasiiSyonin.DefaultOmamoriId && special[AyasiiSyonin.DefaultOmamoriId - 1] == 0);
+        List<int> lv1 = TownHost.Get<List<int>>(OmamoriCollection.ListKey(Velmorite.Game.Town.Gear.TownGiftAmulet.Level));
+        Assert.Equal(stored, OmamoriCollection.IsOwned(lv1, Velmorite.Game.Town.Gear.TownGiftAmulet.Id));
         Assert.Equal(stored, Objects.Find("OmamoriRewardCanvas")!.GetComponent<Canvas>()!.Enabled);
 
         // Bought or not, the next talk of this stay is his, and only a purchase ends his sales.
@@ -47,7 +48,71 @@ public class TownVisitorTests
         }
 
         TalkTo(town, "AyasiiSyonin");
-        Assert.Equal(Lines.Lines(stored ? "merchantBought" : "merchantEncount", "ja")[0], town.Host.TextOf("TownDialogueText"));
+        Assert.Equal(Lines.Lines(stored ? "merchantBought" : "merchantEncount", "en")[0], town.Host.TextOf("TownDialogueText"));
+    }
+
+    [Fact]
+    public void The_merchants_amulet_equips_from_its_award_and_counts_as_collected()
+    {
+        using TownHost town = Open(t =>
+        {
+            TownHost.Set(SlotKeys.BerryNum, 300);
+            TownHost.Set(SlotKeys.DaizaNum, 2);
+        });
+        int ownedBefore = OmamoriCollection.Progress(TownHost.File).Owned;
+        TalkTo(town, "AyasiiSyonin");
+        ReadToQuestion(town);
+        Assert.True(town.Host.Press("OptionButton1"));
+        town.Host.StepSeconds(1.5);
+        town.ReadTalkThrough();
+        Assert.Equal(ownedBefore + 1, OmamoriCollection.Progress(TownHost.File).Owned);
+
+        Assert.True(town.Host.Press("RewardEquipButton"));
+        town.Host.StepSeconds(0.5);
+        int place = Enumerable.Range(1, 6).First(p => Objects.Find("OmamoriIcon" + p)?.GetComponent<Image>()?.Sprite == "Gear/Skill/" + AyasiiSyonin.DefaultOmamoriId);
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("OmamoriIcon" + place)!.RectTransform, out RectF from));
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("OmamoriSlot1")!.RectTransform, out RectF to));
+        town.Host.Drag(from.Center, to.Center, 8);
+        town.Host.Step(2);
+        OmamoriData worn = TownHost.Get<List<OmamoriData>>(SlotKeys.OmamoriList)[0];
+        Assert.Equal((AyasiiSyonin.DefaultOmamoriId, AyasiiSyonin.AwardLevel), (worn.id, worn.level));
+        Assert.Empty(town.Host.Errors);
+    }
+
+    /// <summary>
+    /// A slot from before holds the bought amulet as a level-0 entry: the town keeps it as the
+    /// gift amulet, and the merchant, who sells only that, does not charge for it again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_0_amulet_in_an_old_slot_becomes_the_gift_amulet_once(bool alreadyOwned)
+    {
+        using TownHost town = Open(t =>
+        {
+            var special = Enumerable.Repeat(-1, 66).ToList();
+            special[65] = 0;
+            TownHost.Set(SlotKeys.OmamoriDataLv0, special);
+            TownHost.Set(SlotKeys.BerryNum, 1000);
+            if (alreadyOwned)
+            {
+                List<int> lv1 = TownHost.Get<List<int>>(OmamoriCollection.ListKey(1));
+                lv1[AyasiiSyonin.DefaultOmamoriId - 1] = 1;
+                TownHost.Set(OmamoriCollection.ListKey(1), lv1);
+            }
+        });
+        List<int> now = TownHost.Get<List<int>>(OmamoriCollection.ListKey(1));
+        Assert.Equal(1, now[AyasiiSyonin.DefaultOmamoriId - 1]);
+        Assert.Empty(TownHost.Get<List<int>>(SlotKeys.OmamoriDataLv0));
+
+        TalkTo(town, "AyasiiSyonin");
+        Assert.Equal(Lines.Lines("merchantBought", "en")[0], town.Host.TextOf("TownDialogueText"));
+        town.ReadTalkThrough();
+        Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
+
+        // A second start finds nothing left to convert and keeps the amulet.
+        town.OpenTown();
+        Assert.Equal(1, TownHost.Get<List<int>>(OmamoriCollection.ListKey(1))[AyasiiSyonin.DefaultOmamoriId - 1]);
     }
 
     [Fact]
@@ -253,7 +318,7 @@ public class TownVisitorTests
         for (int i = 0; i < meeting.Length; i++)
         {
             Assert.Equal(meeting[i], town.Host.TextOf("TownDialogueText"));
-            Assert.Equal(i % 2 == 0 ? "Portrait/Mame" : "Portrait/Otomo", portrait.Sprite);
+            Assert.Equal(i % 2 == 0 ? "Portrait/Fashion" : "Portrait/Otomo", portrait.Sprite);
             Assert.False(TownHost.Get<bool>(SlotKeys.CanKisekae));
             town.Host.TapKey(Key.Space);
             town.Host.StepSeconds(2.5);

@@ -66,13 +66,15 @@ public static class AmbienceKit
         SceneObject sellerObj = Figure(root, "Jyouhouya", layout["seller"]);
         Jyouhouya seller = sellerObj.AddComponent<Jyouhouya>();
         seller.jyohouNum = HintCount;
-        seller.hintTexts = [.. Enumerable.Range(1, HintCount).Select(n => Ja("sellerHint" + N(n)))];
-        seller.encountText = Ja("sellerEncount");
-        seller.exitText = Ja("sellerExit");
-        seller.cantBuyText = Ja("sellerCantBuy");
-        seller.noLeftText = Ja("sellerNoLeft");
-        seller.startOptionDialogue = texts.Text("sellerQuestion", "ja");
-        seller.optionTexts = [texts.Text("sellerOption1", "ja"), texts.Text("sellerOption2", "ja"), string.Empty];
+        // One set of lines in the scene's language.
+        string said = Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
+        seller.hintTexts = [.. Enumerable.Range(1, HintCount).Select(n => texts.Lines("sellerHint" + N(n), said))];
+        seller.encountText = texts.Lines("sellerEncount", said);
+        seller.exitText = texts.Lines("sellerExit", said);
+        seller.cantBuyText = texts.Lines("sellerCantBuy", said);
+        seller.noLeftText = texts.Lines("sellerNoLeft", said);
+        seller.startOptionDialogue = texts.Text("sellerQuestion", said);
+        seller.optionTexts = [texts.Text("sellerOption1", said), texts.Text("sellerOption2", said), string.Empty];
         return new Pieces(layout, pair, board, seller);
     }
 

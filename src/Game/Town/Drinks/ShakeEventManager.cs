@@ -64,8 +64,9 @@ public class ShakeEventManager : Behaviour
     public TownSeManager? townSeManager;
 
     /// <summary>Suffix of a tap count, Japanese and English; "GO" and the no-record mark.</summary>
-    public string tapSuffix = string.Empty;
-    public string tapSuffixENG = string.Empty;
+    /// <summary>The tap count's forms ("{0}ふり"; "{0} tap", "{0} taps").</summary>
+    public string[] tapSuffix = ["{0}"];
+    public string[] tapSuffixENG = ["{0}"];
     public string goText = string.Empty;
     public string noRecordText = "-";
 
@@ -267,7 +268,7 @@ public class ShakeEventManager : Behaviour
         }
     }
 
-    private string Taps(int n) => n.ToString(CultureInfo.InvariantCulture) + (eng ? tapSuffixENG : tapSuffix);
+    private string Taps(int n) => CountText.Format(eng ? tapSuffixENG : tapSuffix, n);
 
     private void SetCount(string s)
     {

@@ -33,8 +33,8 @@ public static class ShakeKit
         m.shakeDatas = DrinkTable.ReadShipped();
         m.townSeManager = se;
         m.rectTransitioner = transitioner;
-        m.tapSuffix = texts.Text("shakeTapSuffix", "ja");
-        m.tapSuffixENG = texts.Text("shakeTapSuffix", "en");
+        m.tapSuffix = texts.Lines("shakeTapSuffix", "ja");
+        m.tapSuffixENG = texts.Lines("shakeTapSuffix", "en");
         m.goText = texts.Text("shakeGo", "ja");
         m.noRecordText = texts.Text("shakeNoRecord", "ja");
 

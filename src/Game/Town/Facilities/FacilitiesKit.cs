@@ -18,7 +18,7 @@ namespace Velmorite.Game.Town.Facilities;
 /// <summary>
 /// Builds the town's growth into a town scene that already has its street, router and director:
 /// the level signs and building pictures, the amulet pedestals, the upgrade board in the
-/// router's board panel, the construction cut-scene, the (unarmed) facility tutorial and the
+/// router's board panel, the construction cut-scene, the facility tutorial the second visit arms, and the
 /// scripted visits. The street's props "Smithy", "Shop" and "Library" are the buildings.
 /// </summary>
 public static class FacilitiesKit
@@ -103,6 +103,15 @@ public static class FacilitiesKit
         tutorial.talkSontyoObj = router.sontyou?.Object;
         facilities.facilityTutorialManager = tutorial;
 
+        // The guide runs over the upgrade board on the robot's page: only Upgrade stays usable, and
+        // pressing it is the first step; the pedestal it adds is the second.
+        tutorial.townUiOBjects = [playerUi.Object];
+        tutorial.deactivateButtons = [.. new[] { "BoardLeftButton", "BoardRightButton", "FacilityCloseButton" }
+            .Select(n => Objects.Find(n, includeInactive: true)?.GetComponent<Button>()).OfType<Button>()];
+        board.upgradeButton?.OnClick.Add(tutorial.ProceedFacilityTutorial);
+        director.facilityTutorial = tutorial.StartFacilityTutorial;
+        director.canAddPedestal = () => facilities.CanUpgrade(TownInteractionManager.RobotFacility);
+
         if (Velmorite.Engine.Hosting.LaunchOptions.DevMode)
         {
             AddQaRow(texts);
@@ -132,12 +141,15 @@ public static class FacilitiesKit
         SpriteRenderer board = WalkerFigureKit.Sprite(root, name, piece.Sprite, piece.Position, piece.Size, 1);
         var labelObj = new SceneObject(name + "Text", board.Object, ui: true);
         labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        labelObj.RectTransform.SizeDelta = piece.Size;
+
+        // The text keeps to the plate's cream face, inside its wooden rim.
+        labelObj.RectTransform.SizeDelta = new Vector2(piece.Size.X * 0.8f, piece.Size.Y * 0.7f);
         Label label = UiKit.Fill(labelObj, "Text").AddComponent<Label>();
         label.FontSize = piece.Size.Y * 0.42f;
         label.Alignment = TextAlignment.MiddleCenter;
         label.Color = Ink;
         label.RaycastTarget = false;
+        FitLabel.Add(label);
         return (board.Transform, label);
     }
 
@@ -270,6 +282,7 @@ public static class FacilitiesKit
         max.SetActive(false);
 
         board.nameText = UiKit.Text(normal, "BoardNameText", string.Empty, new Vector2(0f, 280f), new Vector2(600f, 80f), 50f, color: Ink);
+        FitLabel.Add(board.nameText);
         board.levelText = UiKit.Text(normal, "BoardLevelText", string.Empty, new Vector2(0f, 215f), new Vector2(820f, 70f), 40f, color: Ink);
 
         SceneObject pictures = UiKit.Node(normal, "LevelUpImageParent", new Vector2(0f, 50f), new Vector2(860f, 260f));
@@ -303,7 +316,7 @@ public static class FacilitiesKit
         UiKit.Button(slide, "BoardLeftButton", "\u25C0", new Vector2(-330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(-1), ButtonBlue, 44f);
         UiKit.Button(slide, "BoardRightButton", "\u25B6", new Vector2(330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(1), ButtonBlue, 44f);
         UiKit.Text(panel, "TotalMameLabel", held, new Vector2(-110f, -450f), new Vector2(320f, 60f), 34f, TextAlignment.MiddleRight, Ink);
-        board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(130f, -450f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
+        board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(160f, -450f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
         return board;
     }
 

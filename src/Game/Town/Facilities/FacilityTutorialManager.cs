@@ -5,8 +5,8 @@ using Velmorite.Game.Frame.Dialogue;
 namespace Velmorite.Game.Town.Facilities;
 
 /// <summary>
-/// A guided walk through adding a pedestal: four guide lines, then a closing talk. Nothing in the
-/// town's start arms it; an arrival follow-up that wants it calls <see cref="StartFacilityTutorial"/>.
+/// A guided walk through adding a pedestal: four guide lines, then a closing talk. The town
+/// director's follow-up after the second visit calls <see cref="StartFacilityTutorial"/>.
 /// </summary>
 public class FacilityTutorialManager : OnEndDialogue
 {

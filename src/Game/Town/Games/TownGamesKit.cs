@@ -325,11 +325,11 @@ public static class TownGamesKit
     private static SukurattiWords Words(SceneTexts t, string lang) => new()
     {
         free = t.Text("sukurattiFree", lang),
-        price = t.Text("sukurattiPrice", lang),
-        berries = t.Text("sukurattiBerries", lang),
-        score = t.Text("sukurattiScore", lang),
-        reward = t.Text("sukurattiReward", lang),
-        counter = t.Text("sukurattiCounter", lang),
+        price = t.Lines("sukurattiPrice", lang),
+        berries = t.Lines("sukurattiBerries", lang),
+        score = t.Lines("sukurattiScore", lang),
+        reward = t.Lines("sukurattiReward", lang),
+        counter = t.Lines("sukurattiCounter", lang),
     };
 
     private static void CheckKinds(SceneTexts texts, string key)

@@ -18,8 +18,8 @@ public class TownRewardManager : Behaviour
 {
     public const float PopSeconds = 0.3f;
 
-    /// <summary>The amulet the town director hands out, at level 0.</summary>
-    public const int PresetOmamoriId = 66;
+    /// <summary>The amulet the town director hands out.</summary>
+    public const int PresetOmamoriId = TownGiftAmulet.Id;
 
     /// <summary>An amulet id the next level-1 draw yields; -1 for none.</summary>
     public int forceCollectId = -1;
@@ -116,6 +116,10 @@ public class TownRewardManager : Behaviour
 
     public void SetForceId(int id) => forceCollectId = id;
 
+    /// <summary>Whether the amulet is already in the level's list; level 0 and unknown ids never are.</summary>
+    public static bool IsOwned(int id, int level) =>
+        level is >= 1 and <= OmamoriCollection.Levels && OmamoriCollection.IsOwned(OmamoriCollection.Load(level, File), id);
+
     /// <summary>The award pop-up for an amulet at a level 0 to 3.</summary>
     public void ShowOmamoriAward(int id, int level)
     {
@@ -195,6 +199,8 @@ public class TownRewardManager : Behaviour
 
     protected override void Start()
     {
+        // Before the marks: a converted amulet may complete level 1.
+        TownGiftAmulet.ConvertLevelZero(File);
         List<bool> saved = SaveStore.Load<List<bool>>(SlotKeys.CollectedAllOmamori, [false, false, false], File);
         for (int level = 1; level <= OmamoriCollection.Levels; level++)
         {

@@ -46,6 +46,7 @@ public static class LibraryKit
 
         TownNissiManager diary = BuildDiary(T, taps);
         diary.startDiaryButton = UiKit.Button(streetUi, "NissiButton", T("diaryButton"), new Vector2(150f, -460f), new Vector2(240f, 100f), diary.PressNissiButton, Blue, 36f, new Vector2(0f, 1f));
+        Router.LockPlate.Add(diary.startDiaryButton);
 
         SyoujyouManager certificate = BuildCertificate(overlay, texts, T);
         certificate.syoujyouButton = UiKit.Button(streetUi, "SyoujyouButton", T("syoujyouButton"), new Vector2(150f, -580f), new Vector2(240f, 100f), certificate.Open, Blue, 36f, new Vector2(0f, 1f));
@@ -76,7 +77,8 @@ public static class LibraryKit
         m.allJissekiENG = texts.Text("allJisseki", "en");
 
         Image root = UiKit.Backdrop(canvas.Object, "LibraryUI", Dim);
-        Image panel = UiKit.Framed(UiKit.Panel(root.Object, "LibraryPanel", Vector2.Zero, new Vector2(960f, 1400f), Cream), UiKit.PanelFrame);
+        // Raised, and its close button above the bottom, clear of the librarian's line along the bottom.
+        Image panel = UiKit.Framed(UiKit.Panel(root.Object, "LibraryPanel", new Vector2(0f, 120f), new Vector2(960f, 1400f), Cream), UiKit.PanelFrame);
         m.slidePanel = panel.RectTransform;
         SceneObject p = panel.Object;
 
@@ -131,7 +133,7 @@ public static class LibraryKit
 
         m.jissekiRewardText = UiKit.Text(rows, "JissekiRewardText", string.Empty, new Vector2(0f, -470f), new Vector2(800f, 70f), 40f, color: Orange);
         rows.SetActive(false);
-        UiKit.Button(p, "LibraryCloseButton", T("closeButton"), new Vector2(0f, -600f), new Vector2(300f, 110f), m.DactivateLibrary, Orange, 40f);
+        UiKit.Button(p, "LibraryCloseButton", T("closeButton"), new Vector2(0f, -555f), new Vector2(300f, 110f), m.DactivateLibrary, Orange, 40f);
         return m;
     }
 
@@ -193,7 +195,7 @@ public static class LibraryKit
     {
         SyoujyouManager m = new SceneObject("SyoujyouManager").AddComponent<SyoujyouManager>();
         m.namePrefix = T("playerPrefix");
-        m.defaultName = texts.Text("noName", "ja");
+        m.defaultName = T("noName");
         Image board = UiKit.Panel(overlay, "SyoujyouParent", Vector2.Zero, new Vector2(900f, 1200f), Color.White, Certificate);
         board.ShowLabel = false;
         m.syoujyouParent = board.RectTransform;

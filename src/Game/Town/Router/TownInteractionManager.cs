@@ -292,6 +292,13 @@ public class TownInteractionManager : OnEndDialogue
         mainDialogueManager?.StartSingleDialogue(sontyou != null ? sontyou.GetDialogue() : []);
         HideUIsDuringFacility(false);
         StartUpgradeUi();
+
+        // The board opens on the page of the screen it was asked from.
+        if (currentFacility is > RobotFacility and <= LibraryFacility)
+        {
+            facilityUpgradeManager?.ChangePageWithoutMotion(currentFacility - RobotFacility);
+        }
+
         memCharDialogue = currentCharDialogue;
         memCharIcon = currentIcon;
         memPrefFacility = currentFacility;

@@ -46,13 +46,19 @@ public static class BaseTownScene
 
     public const string PlayerName = "Player";
 
-    /// <summary>The town window's portraits by number (1 the companion, 4 the chief, 16 the board's townsman, 22 the gamer, 24 the prospector).</summary>
+    /// <summary>
+    /// The town window's portraits by number (1 the companion, 2 the robot, 4 the chief, 11 and 13 the
+    /// cart, 16 the board's townsman, 18 the rumour pair, 19 the fashionable Mame, 22 the gamer, 24 the
+    /// prospector); the visitors without a number of their own come after.
+    /// </summary>
     public static readonly string[] Portraits =
     [
-        "Portrait/Otomo", "Portrait/Robot", "Portrait/Mame", "Portrait/MameElder", "Portrait/Mame", "Portrait/Shopkeeper",
-        "Portrait/Mame", "Portrait/Smith", "Portrait/Librarian", "Portrait/Librarian", "Portrait/Mame", "Portrait/Mame",
-        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame",
-        "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/OreSeeker",
+        "Portrait/Otomo", "Portrait/Robot", "Portrait/Mame", "Portrait/MameElder", "Portrait/Folk2", "Portrait/Shopkeeper",
+        "Portrait/Folk3", "Portrait/Smith", "Portrait/Librarian", "Portrait/Librarian", "Portrait/Cart", "Portrait/Mame",
+        "Portrait/Cart", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/Mame", "Portrait/RumourPair",
+        "Portrait/Fashion", "Portrait/Mame", "Portrait/Mame", "Portrait/GamerMame", "Portrait/Mame", "Portrait/OreSeeker",
+        "Portrait/Merchant", "Portrait/FlowerSeller", "Portrait/Mysterious", "Portrait/Cook", "Portrait/Explorer", "Portrait/Artist",
+        "Portrait/Scratch", "Portrait/InfoSeller", "Portrait/Folk4",
     ];
 
     /// <summary>Facility backgrounds: 0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>
@@ -60,6 +66,12 @@ public static class BaseTownScene
         ["Town/Facility/Robot", "Town/Facility/Smith", "Town/Facility/Shop", "Town/Facility/Library", "Town/Facility/Board"];
 
     private const float CompanionBehind = -1.1f;
+
+    /// <summary>How near the walker must come to an event visitor: short of the stall on its left and the fashionable Mame on its right.</summary>
+    private const float EventVisitorRange = 0.8f;
+
+    /// <summary>The event sign's post, a little right of its visitor.</summary>
+    private const float EventSignBehind = 0.6f;
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
@@ -133,6 +145,7 @@ public static class BaseTownScene
         action.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
         Button amulet = UiKit.Button(playerUi.Object, "OmamoriButton", T("facilityTitle1"), new Vector2(-200f, -110f), new Vector2(300f, 110f),
             color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 1f));
+        LockPlate.Add(amulet);
 
         Canvas facilityCanvas = UiKit.ScreenCanvas("FacilityCanvas", 40);
         facilityCanvas.Enabled = false;
@@ -238,6 +251,7 @@ public static class BaseTownScene
         router.torokko = cart;
 
         TownStageSelect stages = BuildStageSelect(stageCanvas, layout, texts, ui);
+        SceneObject trophyStand = BuildTrophyStand(stages);
         stages.mainDialogueManager = talk;
         stages.townEquipmentManager = equipment;
         stages.rectTransitioner = transitioner;
@@ -273,6 +287,8 @@ public static class BaseTownScene
         director.townEventParent = Objects.Find("TownEventParent");
         director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
         director.stageSelect = Objects.Find("StageSelectSign");
+        director.torophyKanban = trophyStand;
+        director.facilityTutorialAfterSecondVisit = true;
         AfterClearKit.Add(director, talk, icons, queue, walker, follow, stages, [playerUi, popUpCanvas]);
 
         // After the director: the second visit is one of its situations.
@@ -312,7 +328,8 @@ public static class BaseTownScene
         s.torophySprites = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => "Town/Trophy/" + N(d))];
         s.boardSprites = ["Town/ChallengeBoard/First", "Town/ChallengeBoard/Page"];
 
-        Image board = UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 180f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page");
+        // Board and DEPART stand clear of the opening line, which stays along the bottom while the board is open.
+        Image board = UiKit.Panel(canvas.Object, "StageSelectBoard", new Vector2(0f, 230f), new Vector2(940f, 1180f), Color.White, "Town/ChallengeBoard/Page");
         s.boardParent = board.RectTransform;
         s.boardImages = [board];
         SceneObject b = board.Object;
@@ -345,11 +362,39 @@ public static class BaseTownScene
         s.torophyIcon.ShowLabel = false;
         UiKit.Button(b, "PrevPageButton", "\u25C0", new Vector2(-400f, -420f), new Vector2(120f, 120f), () => s.ChangePage(-1), ButtonBlue, 56f);
         UiKit.Button(b, "NextPageButton", "\u25B6", new Vector2(-240f, -420f), new Vector2(120f, 120f), () => s.ChangePage(1), ButtonBlue, 56f);
-        Button depart = UiKit.Button(canvas.Object, "DepartButton", T("departButton"), new Vector2(0f, -520f), new Vector2(420f, 140f), () => s.StartDungeon(0), ActionOrange, 56f);
+        Button depart = UiKit.Button(canvas.Object, "DepartButton", T("departButton"), new Vector2(0f, -437f), new Vector2(420f, 120f), () => s.StartDungeon(0), ActionOrange, 56f);
         s.departButton = depart.RectTransform;
         UiKit.Button(canvas.Object, "StageSelectCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
             s.EndStageSelect, ActionOrange, anchor: new Vector2(0f, 1f));
         return s;
+    }
+
+    /// <summary>
+    /// The trophy stand stands where the challenge board's sign would, while the board is not yet
+    /// available: three trophies on the top shelf, four below, each shown once its dungeon is cleared.
+    /// </summary>
+    private static SceneObject BuildTrophyStand(TownStageSelect stages)
+    {
+        float x = Objects.Find("StageSelectSign")?.Transform.Position.X ?? 0f;
+        var stand = new SceneObject("TorophyKanban");
+        stand.Transform.Position = new Vector3(x, FeetY, 0f);
+        Sprite(stand, "Look", "Town/TrophyStand", new Vector2(0f, 0.8f), new Vector2(2.2f, 1.6f), 1);
+        Vector2[] places =
+        [
+            new(-0.56f, 1.13f), new(0f, 1.13f), new(0.56f, 1.13f),
+            new(-0.78f, 0.45f), new(-0.26f, 0.45f), new(0.26f, 0.45f), new(0.78f, 0.45f),
+        ];
+        stages.townTorophies = new SceneObject?[TownStageSelect.DataNum];
+        for (int k = 0; k < TownStageSelect.DataNum; k++)
+        {
+            string n = (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            SceneObject trophy = Sprite(stand, "TownTorophy" + n, "Town/StandTrophy/" + n, places[k], new Vector2(0.34f, 0.42f), 2).Object;
+            trophy.SetActive(false);
+            stages.townTorophies[k] = trophy;
+        }
+
+        stand.SetActive(false);
+        return stand;
     }
 
     private static ChangePosManager BuildStartFloorBoard(SceneObject root, IReadOnlyList<int> floorList, SceneTexts texts, string ui, TownInteractionManager router)
@@ -407,15 +452,27 @@ public static class BaseTownScene
         Canvas canvas = UiKit.ScreenCanvas("TyudanCanvas", 80);
         Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "TyudanUI", new Vector2(0f, 100f), new Vector2(860f, 560f), PanelCream), UiKit.PanelFrame);
         UiKit.Text(panel.Object, "TyudanTitle", text("tyudanTitle"), new Vector2(0f, 110f), new Vector2(780f, 220f), 44f, color: Ink).Wrap = true;
+        // While the question is open the town's controls and their keys rest, so E opens nothing behind it.
+        CanvasGroup controls = playerUi.GetComponent<CanvasGroup>() ?? playerUi.AddComponent<CanvasGroup>();
+        void Ask(bool open)
+        {
+            saver.SetTyudanUIActiveness(open);
+            controls.Interactable = !open;
+        }
+
         UiKit.Button(panel.Object, "TyudanYesButton", text("tyudanYes"), new Vector2(-200f, -160f), new Vector2(320f, 120f), saver.PressTyudanButton, ActionOrange);
-        UiKit.Button(panel.Object, "TyudanNoButton", text("tyudanNo"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => saver.SetTyudanUIActiveness(false), ButtonBlue);
+        UiKit.Button(panel.Object, "TyudanNoButton", text("tyudanNo"), new Vector2(200f, -160f), new Vector2(320f, 120f), () => Ask(false), ButtonBlue);
         panel.Object.SetActive(false);
         saver.tyudanUI = panel.Object;
         UiKit.Button(playerUi, "TyudanButton", text("tyudanButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
-            () => saver.SetTyudanUIActiveness(true), ButtonBlue, 36f, new Vector2(0f, 1f));
+            () => Ask(true), ButtonBlue, 36f, new Vector2(0f, 1f));
     }
 
-    /// <summary>One visitor with its sign per town event; the visitors' own talks come later.</summary>
+    /// <summary>
+    /// One visitor with its sign per town event; the visitors' own talks come later. The visitor is
+    /// its own talk target, its range kept short of the neighbouring stall's, and the sign stands
+    /// just behind it with the board above the walker's head.
+    /// </summary>
     private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts, Transform player, TownInteractionManager router)
     {
         int[] types = [0, InteractionKinds.CookingVisitor, InteractionKinds.ExplorerVisitor, InteractionKinds.ArtistVisitor, InteractionKinds.ScratchVisitor];
@@ -434,7 +491,7 @@ public static class BaseTownScene
             c.basicText = texts.Lines("eventVisitor" + n, "ja");
             c.basicTextENG = texts.Lines("eventVisitor" + n, "en");
             c.iconNum = 3;
-            c.range = 1f;
+            c.range = EventVisitorRange;
             c.playerTransform = player;
             c.townInteractionManager = router;
             c.startingWindow = bubble;
@@ -450,17 +507,18 @@ public static class BaseTownScene
 
         // The sign names whichever event is placed; it goes dark with no event.
         var sign = new SceneObject("EventSign", parent);
-        sign.Transform.Position = new Vector3(layout.VisitorX + 1.2f, FeetY, 0f);
-        Sprite(sign, "Look", "Town/EventSign", new Vector2(0f, 0.8f), new Vector2(1.2f, 1.6f), 1);
+        sign.Transform.Position = new Vector3(layout.VisitorX + EventSignBehind, FeetY, 0f);
+        Sprite(sign, "Look", "Town/EventSign", new Vector2(0f, 1.5f), new Vector2(1.2f, 3f), 1);
         var labelObj = new SceneObject("EventSignText", sign, ui: true);
         labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        labelObj.RectTransform.AnchoredPosition = new Vector2(0f, 1.15f);
+        labelObj.RectTransform.AnchoredPosition = new Vector2(0f, 2.54f);
         labelObj.RectTransform.SizeDelta = new Vector2(1.1f, 0.5f);
         Label label = UiKit.Fill(labelObj, "Text").AddComponent<Label>();
         label.FontSize = 0.26f;
         label.Alignment = TextAlignment.MiddleCenter;
         label.Color = Ink;
         label.RaycastTarget = false;
+        FitLabel.Add(label);
         events.eventText = label;
         events.eventLight = sign;
     }
@@ -594,7 +652,8 @@ public static class BaseTownScene
         SceneObject upgrade = UiKit.Node(board, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
         s.Upgrade = upgrade;
         s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
-        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-100f, -40f), new Vector2(720f, 100f), 34f, TextAlignment.MiddleLeft, Ink);
+        // Left of the board button, so a long comment wraps instead of running under it.
+        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, -40f), new Vector2(580f, 110f), 32f, TextAlignment.MiddleLeft, Ink);
         s.UpgradeComment.Wrap = true;
         s.BoardButton = UiKit.Button(upgrade, "BoardButton", text("boardButton"), new Vector2(330f, 40f), new Vector2(280f, 100f), color: ButtonBlue, fontSize: 34f);
         // Top left, clear of the single-line window along the bottom.
@@ -621,7 +680,8 @@ public static class BaseTownScene
 
     private static void BuildResourcePanel(SceneObject root, TownResourceManager resources)
     {
-        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(-260f, -110f), new Vector2(440f, 150f), PanelCream, anchor: new Vector2(1f, 1f)), UiKit.PanelFrame);
+        // Top centre, between the screens' close and chat buttons in the corners and above their titles.
+        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(0f, -70f), new Vector2(440f, 120f), PanelCream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
         panel.RaycastTarget = false;
         Image berry = UiKit.Panel(panel.Object, "BerryIcon", new Vector2(-170f, 0f), new Vector2(70f, 70f), Color.White, "Town/Berry");
         berry.ShowLabel = false;

@@ -67,7 +67,7 @@ public static class TownGearKit
         TownRewardManager reward = BuildReward(w, T, skills, board);
         KanteiManager kantei = BuildKantei(w, T, reward);
         w.Router.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
-        w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, 0);
+        w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, TownGiftAmulet.Level);
 
         // The pedestals and the amulet tutorial belong to the facilities, built before this.
         if (Objects.FindOfType<DaizaManager>(includeInactive: true) is { } pedestals)
@@ -170,7 +170,7 @@ public static class TownGearKit
         Image om = UiKit.Framed(UiKit.Panel(root, "OmamoriBoard", new Vector2(0f, -40f), new Vector2(980f, 1300f), PanelCream), UiKit.PanelFrame);
         b.omamoriBoard = om.RectTransform;
         b.boardImage = om;
-        b.omamoriTitleText = UiKit.Text(om.Object, "OmamoriTitle", string.Empty, new Vector2(0f, 570f), new Vector2(900f, 110f), 64f, color: Color.White);
+        b.omamoriTitleText = UiKit.Text(om.Object, "OmamoriTitle", string.Empty, new Vector2(0f, 570f), new Vector2(480f, 110f), 64f, color: Color.White);
         for (int level = 1; level <= 3; level++)
         {
             int l = level;
@@ -205,12 +205,12 @@ public static class TownGearKit
         SceneObject arrow = UiKit.Panel(om.Object, "TutorialArrow", slotPositions[0] + new Vector2(0f, 112f), new Vector2(72f, 80f), Color.White, GuideArrow).Object;
         arrow.GetComponent<Image>()!.RaycastTarget = false;
         b.tutorialArrow = arrow;
-        UiKit.Text(om.Object, "OmamoriSlotHint", T("slotHint"), new Vector2(0f, -45f), new Vector2(900f, 70f), 34f, color: Ink);
+        UiKit.Text(om.Object, "OmamoriSlotHint", T("slotHint"), new Vector2(-110f, -45f), new Vector2(640f, 70f), 34f, color: Ink);
 
         var placePositions = new Vector2[OmamoriSlots.SlotCount];
         for (int p = 1; p <= OmamoriSlots.PlacesPerPage; p++)
         {
-            Vector2 at = new(-300f + (((p - 1) % 3) * 300f), -185f - (((p - 1) / 3) * 235f));
+            Vector2 at = new(-300f + (((p - 1) % 3) * 300f), -150f - (((p - 1) / 3) * 185f));
             placePositions[p - 1] = at;
         }
 
@@ -218,9 +218,9 @@ public static class TownGearKit
         {
             SceneObject place = UiKit.Node(om.Object, "OmamoriPlace" + N(p), placePositions[p - 1], new Vector2(220f, 240f));
             b.placeObjs[p - 1] = place;
-            b.placeShadows[p - 1] = Picture(place, "Shadow", Vector2.Zero, new Vector2(150f, 150f));
-            b.placeNames[p - 1] = UiKit.Text(place, "Name", string.Empty, new Vector2(0f, -105f), new Vector2(240f, 50f), 28f, color: Ink);
-            Image icon = UiKit.Panel(place, "OmamoriIcon" + N(p), Vector2.Zero, new Vector2(150f, 150f), Color.White);
+            b.placeShadows[p - 1] = Picture(place, "Shadow", Vector2.Zero, new Vector2(140f, 140f));
+            b.placeNames[p - 1] = UiKit.Text(place, "Name", string.Empty, new Vector2(0f, -100f), new Vector2(220f, 40f), 28f, color: Ink);
+            Image icon = UiKit.Panel(place, "OmamoriIcon" + N(p), Vector2.Zero, new Vector2(140f, 140f), Color.White);
             icon.ShowLabel = false;
             DragObj drag = icon.Object.AddComponent<DragObj>();
             drag.iconId = p;
@@ -230,10 +230,11 @@ public static class TownGearKit
             b.placeIcons[p - 1] = icon;
         }
 
-        UiKit.Button(om.Object, "OmamoriPrevButton", "\u25C0", new Vector2(-380f, -600f), new Vector2(120f, 100f), () => b.ChangeOmamoriPage(-1), ButtonBlue, 48f);
-        b.omamoriPageText = UiKit.Text(om.Object, "OmamoriPageText", string.Empty, new Vector2(-230f, -600f), new Vector2(160f, 90f), 44f, color: Ink);
-        UiKit.Button(om.Object, "OmamoriNextButton", "\u25B6", new Vector2(-80f, -600f), new Vector2(120f, 100f), () => b.ChangeOmamoriPage(1), ButtonBlue, 48f);
-        UiKit.Button(om.Object, "OmamoriResetButton", T("resetButton"), new Vector2(280f, -600f), new Vector2(320f, 100f), b.ResetOmamori, ActionOrange, 38f);
+        // Nothing along the board's bottom: the robot's line stays there while the board is open.
+        UiKit.Button(om.Object, "OmamoriPrevButton", "\u25C0", new Vector2(-445f, -242f), new Vector2(70f, 120f), () => b.ChangeOmamoriPage(-1), ButtonBlue, 44f);
+        b.omamoriPageText = UiKit.Text(om.Object, "OmamoriPageText", string.Empty, new Vector2(380f, -45f), new Vector2(160f, 70f), 40f, color: Ink);
+        UiKit.Button(om.Object, "OmamoriNextButton", "\u25B6", new Vector2(445f, -242f), new Vector2(70f, 120f), () => b.ChangeOmamoriPage(1), ButtonBlue, 44f);
+        UiKit.Button(om.Object, "OmamoriResetButton", T("resetButton"), new Vector2(360f, 570f), new Vector2(220f, 90f), b.ResetOmamori, ActionOrange, 38f);
 
         Image info = UiKit.Framed(UiKit.Panel(root, "OmamoriInfo", new Vector2(0f, TownEquipmentBoard.OmamoriInfoY), new Vector2(900f, 620f), PanelCream), UiKit.PanelFrame);
         b.omamoriInfoPanel = info.Object;
@@ -367,7 +368,7 @@ public static class TownGearKit
             float y = 370f - (c * 75f);
             Image icon = UiKit.Panel(p, "StatusCrystalIcon" + N(c + 1), new Vector2(-300f, y), new Vector2(60f, 60f), Color.White, crystals[c]);
             icon.ShowLabel = false;
-            s.crystsalTexts[c] = UiKit.Text(p, "StatusCrystalText" + N(c + 1), string.Empty, new Vector2(0f, y), new Vector2(500f, 70f), 38f, TextAlignment.MiddleLeft, Ink);
+            s.crystsalTexts[c] = UiKit.Text(p, "StatusCrystalText" + N(c + 1), string.Empty, new Vector2(-30f, y), new Vector2(440f, 70f), 38f, TextAlignment.MiddleLeft, Ink);
         }
 
         s.swordSprite = Picture(p, "StatusSword", new Vector2(-300f, -40f), new Vector2(60f, 120f));
@@ -393,8 +394,8 @@ public static class TownGearKit
             s.extraInfoTexts[i] = UiKit.Text(p, "StatusInfoText" + N(i + 1), string.Empty, new Vector2(230f, y), new Vector2(260f, 60f), 36f, TextAlignment.MiddleRight, Ink);
         }
 
-        // The player's figure beside the panel.
-        Image figure = UiKit.Panel(canvas.Object, "StatusPlayer", new Vector2(-400f, 500f), new Vector2(220f, 300f), Color.White, "Duel/Player");
+        // The player's figure on the panel, right of the crystal counts.
+        Image figure = UiKit.Panel(p, "StatusPlayer", new Vector2(295f, 280f), new Vector2(160f, 220f), Color.White, "Duel/Player");
         figure.ShowLabel = false;
         figure.RaycastTarget = false;
         s.playerObj = figure.Object;

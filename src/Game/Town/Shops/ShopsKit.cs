@@ -49,8 +49,9 @@ public static class ShopsKit
         GanyakuManager pill = buffs.Object.AddComponent<GanyakuManager>();
         pill.playerBuffManager = buffs;
         pill.sprites = [.. PillSprites];
-        pill.names = texts.Lines("pillNames", "ja");
-        pill.exps = texts.Lines("pillTexts", "ja");
+        string lang = Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
+        pill.names = texts.Lines("pillNames", lang);
+        pill.exps = texts.Lines("pillTexts", lang);
         return pill;
     }
 
@@ -150,7 +151,8 @@ public static class ShopsKit
         Image icon = UiKit.Panel(berry.Object, "ShopBerryIcon", new Vector2(-120f, 0f), new Vector2(80f, 80f), Color.White, "Town/Berry");
         icon.ShowLabel = false;
         icon.RaycastTarget = false;
-        shop.berryText = berry.Object.GetComponentInChildren<Label>();
+        shop.berryText = UiKit.Text(berry.Object, "ShopBerryText", "0", new Vector2(40f, 0f), new Vector2(240f, 90f), 44f);
+        berry.Object.AddComponent<ShopBerryCount>().shop = shop;
     }
 
     private static void BuildCounters(SceneObject root, TownShopManager shop, AdsShopManager ads, SceneTexts texts, string ui)
@@ -291,7 +293,7 @@ public static class ShopsKit
 
     private static void OpenArcade() => Objects.FindOfType<RectTransitioner>()?.StartTransition(MiniGameSceneTransitioner.ShooterScene);
 
-    /// <summary>The town's mini-game button, dark until the back-shop's unlock; it opens the arcade's first cabinet.</summary>
+    /// <summary>The town's mini-game button, locked until the back-shop's unlock; it opens the arcade's first cabinet.</summary>
     private static void BuildMiniGameButton(UraShopManager ura, Func<string, string> text)
     {
         SceneObject? playerUi = Objects.Find("PlayerUiCanvas");
@@ -303,7 +305,7 @@ public static class ShopsKit
         Button b = UiKit.Button(playerUi, "MiniGameButton", text("miniGameButton"), new Vector2(-200f, -370f), new Vector2(300f, 110f), OpenArcade, ButtonBlue, 34f, new Vector2(1f, 1f));
         ura.miniGameButton = b;
         ura.miniGameButtonText = b.Object.GetComponentInChildren<Label>();
-        Image cover = UiKit.Panel(b.Object, "MiniGameCover", Vector2.Zero, b.RectTransform.SizeDelta, Cover);
+        Image cover = UiKit.Panel(b.Object, "MiniGameCover", Vector2.Zero, b.RectTransform.SizeDelta, Color.White, Router.LockPlate.Sprite);
         cover.RaycastTarget = false;
         cover.ShowLabel = false;
         ura.miniGameCover = cover.Object;

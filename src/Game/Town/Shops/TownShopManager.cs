@@ -78,9 +78,9 @@ public class TownShopManager : Behaviour
     public MultiTapAvoider? multiTapAvoider;
     public AdsShopManager? adsShopManager;
 
-    /// <summary>Counter titles 1 to 3 (entry 0 unused) and the stock and owned-count templates.</summary>
-    public string[] titlesJPN = new string[4];
-    public string[] titlesENG = new string[4];
+    /// <summary>Counter titles 1 to 4 (entry 0 unused) and the stock and owned-count templates.</summary>
+    public string[] titlesJPN = new string[5];
+    public string[] titlesENG = new string[5];
     public string leftJPN = "{0}";
     public string leftENG = "{0}";
     public string haveJPN = "{0}";
@@ -163,9 +163,11 @@ public class TownShopManager : Behaviour
             return;
         }
 
-        if (titleText != null && n < DressUpCounter)
+        // Every counter names itself, so the outfits never keep the last counter's title.
+        string[] titles = eng ? titlesENG : titlesJPN;
+        if (titleText != null && n < titles.Length)
         {
-            titleText.Text = (eng ? titlesENG : titlesJPN)[n];
+            titleText.Text = titles[n];
         }
 
         for (int i = 0; i < counters.Length; i++)

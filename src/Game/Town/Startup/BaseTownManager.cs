@@ -81,6 +81,16 @@ public class BaseTownManager : OnEndDialogue
     public Action? syoujyouBoard;
     public Action? facilityTutorial;
 
+    /// <summary>
+    /// Scene data: the second visit, played once ("SecondVisitTown" is saved at its end), arms the
+    /// facility tutorial for when it has opened the upgrade board. A slot that already has more
+    /// than one pedestal has done what the tutorial shows, so it is not armed there.
+    /// </summary>
+    public bool facilityTutorialAfterSecondVisit;
+
+    /// <summary>Whether a pedestal can be paid for now; the tutorial waits on the board's upgrade, so it runs only then.</summary>
+    public Func<bool>? canAddPedestal;
+
     /// <summary>Awards the preset amulet; its pop-up calls <see cref="OnCloseReward"/> when closed.</summary>
     public Action? presetOmamori;
 
@@ -128,7 +138,11 @@ public class BaseTownManager : OnEndDialogue
         else if (startTutorialDialogue)
         {
             startTutorialDialogue = false;
-            facilityTutorial?.Invoke();
+            if (canAddPedestal?.Invoke() ?? true)
+            {
+                facilityTutorial?.Invoke();
+            }
+
             Finish();
         }
         else if (startPresetOmamoriDialogue)
@@ -202,6 +216,10 @@ public class BaseTownManager : OnEndDialogue
     {
         SaveStore.Save(SlotKeys.UseTyudanData, false, File);
         Situation = Choose();
+        if (Situation == SecondVisit && facilityTutorialAfterSecondVisit && SaveStore.Load(SlotKeys.DaizaNum, 1, File) <= 1)
+        {
+            startTutorialDialogue = true;
+        }
         StageSelectAvailable = Situation == PostClear || SaveStore.Load(SlotKeys.StageSelectTutorial, false, File);
         stageSelect?.SetActive(StageSelectAvailable);
         torophyKanban?.SetActive(!StageSelectAvailable);

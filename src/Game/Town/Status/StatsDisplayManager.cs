@@ -107,7 +107,8 @@ public class StatsDisplayManager : Behaviour
         }
 
         ShowSlots();
-        SetText(extraInfoTexts[0], StatsTexts.PlayTime(SlotValues.Float(SlotKeys.PlayTime, File)));
+        // One line beside its label: the time's closing line break would push it a line down.
+        SetText(extraInfoTexts[0], StatsTexts.PlayTime(SlotValues.Float(SlotKeys.PlayTime, File)).TrimEnd('\n'));
         SetText(extraInfoTexts[1], SlotValues.Int(SlotKeys.TotalRescueNum, File).ToString(CultureInfo.InvariantCulture));
         SetText(extraInfoTexts[2], SlotValues.Int(SlotKeys.DungeonEnterNum, File).ToString(CultureInfo.InvariantCulture));
         (int owned, int total) = OmamoriCollection.Progress(File);

@@ -4,15 +4,16 @@ using Velmorite.Game.Town.Resources;
 namespace Velmorite.Game.Town.Visitors;
 
 /// <summary>
-/// The suspicious merchant: sells one amulet per town visit for 300 berries. His lines have no
-/// English set. The amulet is stored before the berries are spent, so a refused award costs nothing
-/// and a quit during his thanks loses nothing.
+/// The suspicious merchant: sells one amulet per town visit for 300 berries, the town's gift
+/// amulet unless the scene names another, and says he is sold out once it is owned. The amulet is
+/// stored before the berries are spent, so a refused award costs nothing and a quit during his
+/// thanks loses nothing.
 /// </summary>
 public class AyasiiSyonin : TownVisitor
 {
     public const int Price = 300;
-    public const int DefaultOmamoriId = 66;
-    public const int AwardLevel = 0;
+    public const int DefaultOmamoriId = TownGiftAmulet.Id;
+    public const int AwardLevel = TownGiftAmulet.Level;
 
     public TownResourceManager? townResourceManager;
     public TownRewardManager? townRewardManager;
@@ -33,7 +34,7 @@ public class AyasiiSyonin : TownVisitor
 
     public void StartAyasiiSyonin()
     {
-        if (bought)
+        if (bought || (TownRewardManager.IsOwned(omamoriId, AwardLevel)))
         {
             Talk(boughtText);
             return;

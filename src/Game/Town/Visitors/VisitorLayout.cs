@@ -16,7 +16,7 @@ public sealed class VisitorLayout
     public static readonly TableColumn[] Columns =
     [
         TableColumn.Id("id"), TableColumn.Name("role"), TableColumn.Float("x", -40, 40), TableColumn.Float("width", 0.05, 5),
-        TableColumn.Float("height", 0.05, 5), TableColumn.Name("sprite"), TableColumn.Int("icon", 0, 24),
+        TableColumn.Float("height", 0.05, 5), TableColumn.Name("sprite"), TableColumn.Int("icon", 0, Scenes.BaseTownScene.Portraits.Length),
     ];
 
     private readonly Dictionary<string, Row> _rows;

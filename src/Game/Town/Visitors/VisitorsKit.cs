@@ -132,19 +132,20 @@ public static class VisitorsKit
             w.Router.gambleMame = gamble;
         }
 
-        // The merchant has Japanese lines only, in every language.
-        SceneObject merchantObj = Standing(root, "AyasiiSyonin", InteractionKinds.Merchant, layout["merchant"], Ja("merchantEncount"), w);
+        // The merchant keeps one set of lines: the scene's language, Japanese where it has none.
+        string[] Said(string key) => texts.Lines(key, ui == "en" ? "en" : "ja");
+        SceneObject merchantObj = Standing(root, "AyasiiSyonin", InteractionKinds.Merchant, layout["merchant"], Said("merchantEncount"), w);
         AyasiiSyonin merchant = merchantObj.AddComponent<AyasiiSyonin>();
         Window(merchant, w);
         merchant.townResourceManager = w.Resources;
         merchant.townRewardManager = reward;
-        merchant.encountText = Ja("merchantEncount");
-        merchant.exitText = Ja("merchantExit");
-        merchant.boughtText = Ja("merchantBought");
-        merchant.onBuyText = Ja("merchantOnBuy");
-        merchant.cantBuyText = Ja("merchantCantBuy");
-        merchant.startOptionDialogue = texts.Text("merchantQuestion", "ja");
-        merchant.optionTexts = Ja("merchantOptions");
+        merchant.encountText = Said("merchantEncount");
+        merchant.exitText = Said("merchantExit");
+        merchant.boughtText = Said("merchantBought");
+        merchant.onBuyText = Said("merchantOnBuy");
+        merchant.cantBuyText = Said("merchantCantBuy");
+        merchant.startOptionDialogue = Said("merchantQuestion")[0];
+        merchant.optionTexts = Said("merchantOptions");
         w.Router.ayasiiSyonin = merchant;
 
         w.Router.flowerMame = BuildFlowerSeller(root, layout, texts, w, outfits, ring);
@@ -193,7 +194,7 @@ public static class VisitorsKit
         v.dialogueIconManager = w.Icons;
     }
 
-    /// <summary>The placed event's figure with this visitor's look, or null when the town has no event figures this visit.</summary>
+    /// <summary>The placed event's figure with this visitor's look and face, or null when the town has no event figures this visit.</summary>
     private static SceneObject? EventFigure(Wiring w, int ev, VisitorLayout.Row look)
     {
         SceneObject? figure = ev < w.Events.visitors.Length ? w.Events.visitors[ev] : null;
@@ -206,6 +207,11 @@ public static class VisitorsKit
         if (body != null)
         {
             body.Sprite = look.Sprite;
+        }
+
+        if (figure.GetComponent<TownChar>() is { } target)
+        {
+            target.iconNum = look.Icon;
         }
 
         return figure;

@@ -31,6 +31,9 @@ public class TownSecondVisitManager : TownVisitScript
     public Transform? playerTransform;
     public SceneObject? upgradeParent;
 
+    /// <summary>The director's follow-up, called once the board is open.</summary>
+    public Action? onEnd;
+
     private string[][] _texts = [];
 
     /// <summary>The director's call: the visit takes the queue's next turn, right after the director's own.</summary>
@@ -125,5 +128,6 @@ public class TownSecondVisitManager : TownVisitScript
         townInteractionManager?.ForceUpgradeUI();
         startingWindow?.SetActive(false);
         Invoke(nameof(MovePos), 0.2f);
+        onEnd?.Invoke();
     }
 }

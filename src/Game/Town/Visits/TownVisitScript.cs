@@ -59,9 +59,25 @@ public abstract class TownVisitScript : OnEndDialogue
 
         if (dialogueIconManager != null)
         {
-            dialogueIconManager.iconSprites = portraits;
-            dialogueIconManager.SetIcon(n);
+            dialogueIconManager.SetIcon(PortraitIn(dialogueIconManager.iconSprites, n));
         }
+    }
+
+    /// <summary>
+    /// The number under which the window shows this script's portrait <paramref name="n"/>. The
+    /// window may be the town's, shared with every other talk, so its portraits are looked up by
+    /// picture, never replaced.
+    /// </summary>
+    public int PortraitIn(string[] windowPortraits, int n)
+    {
+        ArgumentNullException.ThrowIfNull(windowPortraits);
+        if (n < 1 || n > portraits.Length)
+        {
+            return n;
+        }
+
+        int at = Array.IndexOf(windowPortraits, portraits[n - 1]);
+        return at >= 0 ? at + 1 : n;
     }
 
     protected static bool English => DialogueTyping.SceneLanguage() == LanguageManager.English;

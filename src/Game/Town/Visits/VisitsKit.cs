@@ -76,6 +76,7 @@ public static class VisitsKit
         }
 
         director.secondVisit = second.SetUp;
+        second.onEnd = director.OnDialogueFinished;
     }
 
     /// <summary>The amulet tutorial and its guided steps, for a scene that holds it as its first-visit script.</summary>
