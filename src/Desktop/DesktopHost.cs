@@ -234,6 +234,7 @@ public static class DesktopHost
         var stats = new FrameStats();
         var work = new FrameStats();
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
+        var watchdog = new FrameWatchdog();
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
         long previousStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose())
@@ -274,9 +275,11 @@ public static class DesktopHost
                 WindowInput.Discard(buttons);
             }
 
+            long runStart = Stopwatch.GetTimestamp();
             runtime.RunFrame(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
+            long drawStart = Stopwatch.GetTimestamp();
             renderer.Draw(runtime.DrawList);
             frame++;
             bool last = options.Frames is int frames && frame >= frames;
@@ -296,7 +299,9 @@ public static class DesktopHost
                 work.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             }
 
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart);
             if (last)
             {
                 break;
@@ -313,6 +318,19 @@ public static class DesktopHost
         }
 
         return result;
+    }
+
+    private static void WatchFrame(FrameWatchdog watchdog, int frame, DrawListRenderer renderer, long runStart, long drawStart, long swapStart)
+    {
+        long end = Stopwatch.GetTimestamp();
+        double run = Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds;
+        double draw = Stopwatch.GetElapsedTime(drawStart, swapStart).TotalSeconds;
+        double swap = Stopwatch.GetElapsedTime(swapStart, end).TotalSeconds;
+        if (run + draw + swap > watchdog.ThresholdSeconds)
+        {
+            (string what, double seconds) = renderer.SlowestCommand();
+            watchdog.Check(frame, run, draw, swap, what, seconds);
+        }
     }
 
     private static string FrameReport(FrameStats frames, FrameStats work)

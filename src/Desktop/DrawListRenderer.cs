@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Velmorite.Engine.Rendering;
@@ -12,14 +13,21 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextFont _text;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
 
-    // Pictures never change once made, so each is uploaded once; the engine's cache keeps them alive.
+    // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private bool _inPictures;
     private uint _runTexture;
 
+    // The slowest command of the last frame, for the frame watchdog.
+    private DrawCommand _slowest;
+    private long _slowestTicks;
+    private bool _slowestUploaded;
+    private bool _uploaded;
+
     public DrawListRenderer(TextFont text)
     {
         _text = text;
+        PictureCache.Evicted += Unload;
     }
 
     public static RColor ToWindow(EColor c)
@@ -41,8 +49,11 @@ internal sealed class DrawListRenderer : IDisposable
 
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
+        _slowestTicks = -1;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
+            long began = Stopwatch.GetTimestamp();
+            _uploaded = false;
             // A run of pictures shares one blend state and batch; anything else ends the run first.
             if (c.Kind != DrawKind.Picture || c.Picture == null)
             {
@@ -71,6 +82,14 @@ internal sealed class DrawListRenderer : IDisposable
                     PopClip();
                     break;
             }
+
+            long took = Stopwatch.GetTimestamp() - began;
+            if (took > _slowestTicks)
+            {
+                _slowestTicks = took;
+                _slowest = c;
+                _slowestUploaded = _uploaded;
+            }
         }
 
         EndPictures();
@@ -78,6 +97,24 @@ internal sealed class DrawListRenderer : IDisposable
         // The view's clip ends here, with any a list forgot to close, so the host's own drawing is not clipped.
         _clips.Clear();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The slowest command of the last frame drawn: what it drew, and its time in seconds.</summary>
+    public (string What, double Seconds) SlowestCommand()
+    {
+        if (_slowestTicks < 0)
+        {
+            return ("none", 0.0);
+        }
+
+        DrawCommand c = _slowest;
+        string what = c.Kind switch
+        {
+            DrawKind.Picture when c.Picture != null => $"picture {c.Picture.Name} {c.Picture.Width}x{c.Picture.Height}{(_slowestUploaded ? ", uploaded" : string.Empty)}",
+            DrawKind.Text => $"text \"{c.TextSpan}\" at {c.Size:0} px",
+            _ => c.Kind.ToString(),
+        };
+        return (what, _slowestTicks / (double)Stopwatch.Frequency);
     }
 
     /// <summary>
@@ -116,6 +153,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        PictureCache.Evicted -= Unload;
         foreach (Texture2D t in _textures.Values)
         {
             Raylib.UnloadTexture(t);
@@ -187,6 +225,14 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.End();
     }
 
+    private void Unload(Picture picture)
+    {
+        if (_textures.Remove(picture, out Texture2D texture))
+        {
+            Raylib.UnloadTexture(texture);
+        }
+    }
+
     private unsafe Texture2D TextureOf(Picture picture)
     {
         if (_textures.TryGetValue(picture, out Texture2D texture))
@@ -194,6 +240,7 @@ internal sealed class DrawListRenderer : IDisposable
             return texture;
         }
 
+        _uploaded = true;
         byte[] premultiplied = new byte[picture.Pixels.Length];
         byte[] src = picture.Pixels;
         for (int i = 0; i < src.Length; i += 4)

@@ -160,6 +160,7 @@ public sealed class EngineRuntime
         Scenes.ApplyPendingSwitch();
         Compact();
 
+        Rendering.PictureCache.BeginFrame();
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
         if (Rendering.PictureCache.AwaitFirstPictures())
