@@ -192,8 +192,9 @@ public static class DesktopHost
             headless: false);
         SoundLibraryMessages.Flush("while opening the sound device");
 
-        // The game's own sounds render in the background; a file under the same path still wins.
-        Velmorite.Game.Synth.SoundLibrary.Install(Velmorite.Engine.Audio.AudioSystem.For(runtime));
+        // The game's own sounds render in the background (music when first played) and are kept in the
+        // cache folder for the next start; a file under the same path still wins.
+        Velmorite.Game.Synth.SoundLibrary.Install(Velmorite.Engine.Audio.AudioSystem.For(runtime), platform.CacheFolder);
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
