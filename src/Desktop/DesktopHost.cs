@@ -111,6 +111,8 @@ public static class DesktopHost
             return 1;
         }
 
+        // The font is found and read while the window opens; only its atlas needs the window.
+        Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
         Velmorite.Game.Frame.Pictures.SvgPictureSource.WarmUp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         if (!OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile)))
@@ -127,7 +129,7 @@ public static class DesktopHost
 
             // Escape belongs to the game (back, pause); only the window's close button quits.
             Raylib.SetExitKey(KeyboardKey.Null);
-            return Loop(options, folders, runtime, startScene);
+            return Loop(options, folders, runtime, startScene, font);
         }
         finally
         {
@@ -177,8 +179,11 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, string startScene)
+    private static int Loop(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, string startScene, Task<(byte[]? Face, string? Path)> font)
     {
+        // A first frame as soon as the window is open, so the start is seen at once; the font, the
+        // sound and the first scene follow behind it.
+        ShowFirstFrame();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var platform = new DesktopPlatform(folders);
         Platform.Services = platform;
@@ -212,7 +217,7 @@ public static class DesktopHost
             }
 
             // The font first: the scene's texts queue their characters while it builds.
-            using TextFont text = TextFont.Load();
+            using TextFont text = TextFont.FromFace(font.GetAwaiter().GetResult());
             Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
             TextNeeds.Handler = text.Need;
             runtime.Scenes.LoadNow(startScene);
@@ -225,6 +230,13 @@ public static class DesktopHost
             HostServices.Uninstall();
             SoundLibraryMessages.Flush("while closing the sound device");
         }
+    }
+
+    private static void ShowFirstFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
     }
 
     private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer)
