@@ -88,6 +88,9 @@ public static class DesktopHost
         PictureCache.RasteriseInBackground = true;
 
         GameScenes.RegisterAll();
+
+        // Scenes registered in steps are built across frames behind a moving loading picture, never in one frozen frame.
+        runtime.Scenes.BuildInSteps = true;
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);

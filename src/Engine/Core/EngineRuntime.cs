@@ -121,6 +121,13 @@ public sealed class EngineRuntime
         Input.BeginFrame();
 
         RunSlot(FrameSlot.Input);
+        if (Scenes.IsBuildingInSteps)
+        {
+            // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
+            Scenes.RunSteps(Scenes.StepSliceSeconds);
+            DrawLoadingFrame();
+            return;
+        }
 
         _fixedAccumulator += Time.DeltaTimeExact;
         int steps = 0;
@@ -157,8 +164,13 @@ public sealed class EngineRuntime
         Routines.RunEndOfFrame();
         RunSlot(FrameSlot.EndOfFrame);
         FlushDestroys();
-        Scenes.ApplyPendingSwitch();
+        Scenes.ApplyPendingSwitch(allowSteps: true);
         Compact();
+        if (Scenes.IsBuildingInSteps)
+        {
+            DrawLoadingFrame();
+            return;
+        }
 
         Rendering.PictureCache.BeginFrame();
         DrawList.Clear();
@@ -168,6 +180,12 @@ public sealed class EngineRuntime
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
         }
+    }
+
+    private void DrawLoadingFrame()
+    {
+        DrawList.Clear();
+        Scenes.DrawLoading(DrawList, Screen.Viewport, Time.RealtimeSinceStartup);
     }
 
     /// <summary>Tells every behaviour that the application lost (true) or regained (false) focus.</summary>

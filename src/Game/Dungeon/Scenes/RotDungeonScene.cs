@@ -56,10 +56,18 @@ public static class RotDungeonScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         if (!DungeonEntryGuard.SlotReady())
         {
             new SceneObject("DungeonEntryGuard").AddComponent<DungeonEntryGuard>();
-            return;
+            yield break;
         }
 
         SceneTexts texts = SceneTexts.Load(Name);
@@ -68,6 +76,7 @@ public static class RotDungeonScene
 
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
         Town.Shops.ShopsKit.AddPill(rig.Battle.playerBuffManager!);
+        yield return null;
         bool dev = LaunchOptions.DevMode;
 
         // Scenery, back to front.
@@ -75,6 +84,7 @@ public static class RotDungeonScene
         SpriteRenderer lamp = Sprite(null, "Gaitou", DungeonArt.Lamp(0), new Vector2(-2.5f, 0.5f), new Vector2(1f, 3f), -20);
         SceneObject particles = Sprite(null, "BgParticles", DungeonArt.Particles, new Vector2(2.3f, 4f), new Vector2(4f, 1.5f), -25).Object;
         FrontEnvironments front = BuildFront();
+        yield return null;
 
         var saverObj = new SceneObject("DungeonSaver");
         DungeonSaver saver = saverObj.AddComponent<DungeonSaver>();
@@ -91,6 +101,7 @@ public static class RotDungeonScene
         data.lastEnemyLevel = rig.EnemyStats.enemyLevelData!.ReadRows().Count - 1;
         data.rand = rand;
         data.engNames = texts.Lines("runNames", "en");
+        yield return null;
 
         var bgmObj = new SceneObject("DungeonBgm");
         AudioSource source = bgmObj.AddComponent<AudioSource>();
@@ -170,6 +181,7 @@ public static class RotDungeonScene
         game.mainMineName = texts.Text("mainMineName", "ja");
         game.mainMineNameEng = texts.Text("mainMineName", "en");
         WireDuel(rig, game, rules, bgm, relics, kanteijyo, intro, saver, rand);
+        yield return null;
 
         if (dev)
         {
@@ -181,15 +193,25 @@ public static class RotDungeonScene
         }
 
         BuildInterface(texts, lang, game, rules);
+        yield return null;
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
+        yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
+        yield return null;
         RunEndsKit.Build(StartLanguage(), rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
+        yield return null;
         RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
+        yield return null;
         RunOptionsKit.Build(lang, rig, game, services, extraOption);
+        yield return null;
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
+        yield return null;
         RunEventsKit.Build(lang, rig, game, rules, data, services, game.dungeonTransitionManager.slotObjSpawner!, relics, kanteijyo);
+        yield return null;
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
+        yield return null;
         RunMenuKit.Build(lang, rig, game);
+        yield return null;
         RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         VariantsKit.DungeonScene();
     }
