@@ -43,9 +43,9 @@ public static class PictureCache
     private static readonly HashSet<string> Asked = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
 
-    // Reused by the sweep, so a frame that lets nothing go allocates nothing.
-    private static readonly Dictionary<string, int> NewestDrawn = new(StringComparer.Ordinal);
-    private static readonly List<Key> Dropping = new();
+    // Reused by the sweep and made large at once, so a frame that lets nothing go allocates nothing.
+    private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
+    private static readonly List<Key> Dropping = new(1024);
     private static readonly List<Picture> DroppedPictures = new();
     private static readonly Comparison<Key> OldestFirst = static (a, b) => Made[a].LastFrame.CompareTo(Made[b].LastFrame);
 
