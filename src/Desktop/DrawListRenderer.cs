@@ -23,6 +23,7 @@ internal sealed class DrawListRenderer : IDisposable
     private long _slowestTicks;
     private bool _slowestUploaded;
     private bool _uploaded;
+    private long _prepareTicks;
 
     public DrawListRenderer(TextFont text)
     {
@@ -39,7 +40,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list)
     {
+        long prepare = Stopwatch.GetTimestamp();
         _text.Prepare(list);
+        _prepareTicks = Stopwatch.GetTimestamp() - prepare;
         Raylib.ClearBackground(RColor.Black);
         Viewport vp = list.Viewport;
         Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToWindow(list.Background));
@@ -104,17 +107,18 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (_slowestTicks < 0)
         {
-            return ("none", 0.0);
+            return (FormattableString.Invariant($"none; the text atlas took {_prepareTicks * 1000.0 / Stopwatch.Frequency:0.0} ms"), 0.0);
         }
 
         DrawCommand c = _slowest;
         string what = c.Kind switch
         {
             DrawKind.Picture when c.Picture != null => $"picture {c.Picture.Name} {c.Picture.Width}x{c.Picture.Height}{(_slowestUploaded ? ", uploaded" : string.Empty)}",
-            DrawKind.Text => $"text \"{c.TextSpan}\" at {c.Size:0} px",
+            DrawKind.Text => FormattableString.Invariant($"text \"{c.TextSpan.ToString()}\" at {c.Size:0} px"),
             _ => c.Kind.ToString(),
         };
-        return (what, _slowestTicks / (double)Stopwatch.Frequency);
+        // The glyph atlas grows before the commands run; a frame slow without a slow command may have spent it there.
+        return (FormattableString.Invariant($"{what}; the text atlas took {_prepareTicks * 1000.0 / Stopwatch.Frequency:0.0} ms"), _slowestTicks / (double)Stopwatch.Frequency);
     }
 
     /// <summary>
