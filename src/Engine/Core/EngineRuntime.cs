@@ -125,8 +125,27 @@ public sealed class EngineRuntime
         {
             // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
             Scenes.RunSteps(Scenes.StepSliceSeconds);
+            if (!Scenes.IsBuildingInSteps && Rendering.PictureCache.RasteriseInBackground)
+            {
+                // Built: its first frame is drawn unseen, so its pictures are made while the loading picture still moves.
+                DrawList.Clear();
+                RunSlot(FrameSlot.Draw);
+                _picturesAheadFrames = 1;
+            }
+
             DrawLoadingFrame();
             return;
+        }
+
+        if (_picturesAheadFrames > 0)
+        {
+            if (Rendering.PictureCache.FirstPicturesPending && _picturesAheadFrames++ < MaxPicturesAheadFrames)
+            {
+                DrawLoadingFrame();
+                return;
+            }
+
+            _picturesAheadFrames = 0;
         }
 
         _fixedAccumulator += Time.DeltaTimeExact;
@@ -181,6 +200,11 @@ public sealed class EngineRuntime
             RunSlot(FrameSlot.Draw);
         }
     }
+
+    /// <summary>The longest a scene built in steps waits for its first pictures behind the loading picture (then they show as they come).</summary>
+    private const int MaxPicturesAheadFrames = 180;
+
+    private int _picturesAheadFrames;
 
     private void DrawLoadingFrame()
     {

@@ -114,6 +114,18 @@ public static class PictureCache
         }
     }
 
+    /// <summary>True while pictures a frame showed for the first time are still being made in the background.</summary>
+    public static bool FirstPicturesPending
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _firstPending > 0;
+            }
+        }
+    }
+
     /// <summary>
     /// The pixel size actually made for a wanted size: rounded up to a step, so a tween that scales
     /// a sprite asks for a handful of pictures rather than one per frame.

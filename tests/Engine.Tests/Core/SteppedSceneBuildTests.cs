@@ -31,6 +31,56 @@ public sealed class SteppedSceneBuildTests
             stepped.Where(e => e.EndsWith(".Awake", StringComparison.Ordinal) || e.EndsWith(".Start", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void WithPicturesMadeInTheBackground_TheLoadingPictureStaysUntilTheFirstFramesPicturesAreMade()
+    {
+        var journal = new List<string>();
+        var source = new GatedSource();
+        using var host = new HeadlessHost();
+        PictureCache.Source = source;
+        PictureCache.RasteriseInBackground = true;
+        try
+        {
+            SceneManager scenes = host.Runtime.Scenes;
+            scenes.BuildInSteps = true;
+            scenes.StepSliceSeconds = 0;
+            scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
+            scenes.RegisterInSteps("New", () => PictureScene(journal));
+            source.Gate.Reset();
+            Scenes.Load("New");
+            for (int frame = 0; frame < 10; frame++)
+            {
+                host.Step();
+                Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+            }
+
+            // Built and awake, the scene waits for its picture before it starts.
+            Assert.Contains("S.Awake", journal);
+            Assert.DoesNotContain("S.Start", journal);
+
+            source.Gate.Set();
+            Assert.True(host.RunUntil(() => !host.Runtime.DrawList.Texts().Contains(Loading), 5));
+            Assert.Contains("S.Start", journal);
+            Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1);
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            source.Gate.Set();
+            PictureCache.RasteriseInBackground = false;
+            PictureCache.Source = null;
+        }
+    }
+
+    private static IEnumerable<object?> PictureScene(List<string> journal)
+    {
+        new SceneObject("Camera").AddComponent<Camera>();
+        yield return null;
+        var o = new SceneObject("S");
+        o.AddComponent<Recorder>().Init(journal, "S");
+        o.AddComponent<SpriteRenderer>().Sprite = "Gated";
+    }
+
     /// <summary>Loads the old scene, then the new one, and steps until the new one has run a frame; the journal of both.</summary>
     private static List<string> Play(int steps, bool inSteps, out int loadingFrames)
     {
@@ -70,6 +120,30 @@ public sealed class SteppedSceneBuildTests
         Assert.Equal(loadingFrames, inSteps ? scenes.LoadingFrames : 0);
         Assert.Empty(host.Errors);
         return journal.Where(e => !e.EndsWith(".Update", StringComparison.Ordinal) && !e.EndsWith(".LateUpdate", StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>"Gated": a grey square, made only while the gate is open.</summary>
+    private sealed class GatedSource : IPictureSource
+    {
+        public ManualResetEventSlim Gate { get; } = new(true);
+
+        public bool TryDescribe(string name, out PictureInfo info)
+        {
+            info = new PictureInfo(64f, 64f);
+            return name == "Gated";
+        }
+
+        public void Prepare(string name)
+        {
+        }
+
+        public byte[]? Rasterize(string name, int width, int height)
+        {
+            Gate.Wait();
+            byte[] px = new byte[width * height * 4];
+            Array.Fill(px, (byte)128);
+            return px;
+        }
     }
 
     private static IEnumerable<object?> Build(List<string> journal, int steps)
