@@ -114,6 +114,9 @@ public static class PictureCache
         }
     }
 
+    /// <summary>Whether a picture the cache answered with is only the invisible stand-in for one still being made.</summary>
+    public static bool IsBeingMade(Picture picture) => ReferenceEquals(picture, Making);
+
     /// <summary>True while pictures a frame showed for the first time are still being made in the background.</summary>
     public static bool FirstPicturesPending
     {

@@ -11,6 +11,9 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     private float _labelEm;
     private SpritePicture _picture;
 
+    // The size whose tiles were last drawn, standing in while another size's are made.
+    private (int Width, int Height) _tilesShown;
+
     /// <summary>The sprite's name; null draws nothing.</summary>
     public string? Sprite
     {
@@ -143,8 +146,26 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     /// <summary>
     /// A picture much larger than the view, drawn as the tiles on screen; the ring of tiles around
     /// them is made ahead, so scrolling never waits for one. Tiles that show nothing are not drawn.
+    /// While the tiles of a new size are made in the background (a zoom), the last size drawn
+    /// whole stands in, stretched, as a whole picture does.
     /// </summary>
     private bool EmitTiles(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport)
+    {
+        bool standIn = PictureCache.RasteriseInBackground && _tilesShown.Width > 0 && (_tilesShown.Width, _tilesShown.Height) != (width, height);
+        if (standIn && !TileGrid(list, corners, uvs, width, height, tint, viewport, probe: true))
+        {
+            return TileGrid(list, corners, uvs, _tilesShown.Width, _tilesShown.Height, tint, viewport, probe: false);
+        }
+
+        _tilesShown = (width, height);
+        return TileGrid(list, corners, uvs, width, height, tint, viewport, probe: false);
+    }
+
+    /// <summary>
+    /// Draws the grid's tiles on screen (or, probing, only asks for them in the background and
+    /// answers whether all of them are made); false when the name has no picture.
+    /// </summary>
+    private bool TileGrid(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport, bool probe)
     {
         Vector2 origin = corners[0];
         Vector2 across = corners[1] - corners[0];
@@ -153,6 +174,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         int columns = (width + PictureCache.TileSide - 1) / PictureCache.TileSide;
         int rows = (height + PictureCache.TileSide - 1) / PictureCache.TileSide;
         Span<Vector2> q = stackalloc Vector2[4];
+        bool ready = true;
         for (int row = 0; row < rows; row++)
         {
             float v0 = row * PictureCache.TileSide / (float)height;
@@ -178,19 +200,23 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
                 bool onScreen = maxX > viewport.X && minX < viewport.X + viewport.Width
                     && maxY > viewport.Y && minY < viewport.Y + viewport.Height;
-                Picture? tile = PictureCache.Tile(_sprite!, width, height, column, row, ahead: !onScreen);
+                Picture? tile = PictureCache.Tile(_sprite!, width, height, column, row, ahead: probe || !onScreen);
                 if (tile == null)
                 {
                     return false;
                 }
 
-                if (onScreen && !ReferenceEquals(tile, PictureCache.Blank))
+                if (probe)
+                {
+                    ready &= !onScreen || !PictureCache.IsBeingMade(tile);
+                }
+                else if (onScreen && !ReferenceEquals(tile, PictureCache.Blank))
                 {
                     list.AddPicture(q, uvs, tile, tint);
                 }
             }
         }
 
-        return true;
+        return ready;
     }
 }

@@ -21,6 +21,8 @@ public sealed class PictureBudgetTests : IDisposable
 
     public void Dispose()
     {
+        _source.Gate.Set();
+        PictureCache.RasteriseInBackground = false;
         PictureCache.BudgetBytes = PictureCache.DefaultBudgetBytes;
         PictureCache.Source = null;
     }
@@ -82,6 +84,42 @@ public sealed class PictureBudgetTests : IDisposable
 
         // Far fewer pixels kept than the whole band would take.
         Assert.True(PictureCache.Bytes < 4000L * 1200 * 4 / 4, $"{PictureCache.Bytes} bytes kept");
+    }
+
+    [Fact]
+    public void WhileATiledLayersNewSizeIsMadeInTheBackground_ItsLastSizeStandsIn()
+    {
+        using var host = new HeadlessHost();
+        PictureCache.RasteriseInBackground = true;
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        host.Step();
+        var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+
+        // A zoom: the new size's tiles wait on the gate, and the frames keep showing the band.
+        _source.Gate.Reset();
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            DrawList list = host.Runtime.DrawList;
+            Assert.NotEmpty(Pictures(list));
+            Assert.All(Pictures(list), p => Assert.Contains(p, before));
+        }
+
+        // Once made, the new size shows, and only it.
+        _source.Gate.Set();
+        bool shown = false;
+        for (int i = 0; i < 1000 && !shown; i++)
+        {
+            // The tiles are made on other threads, in real time, far slower than headless frames run.
+            Thread.Sleep(10);
+            host.Step();
+            shown = !Pictures(host.Runtime.DrawList).Any(before.Contains);
+        }
+
+        Assert.True(shown, "the new size never showed");
+        Assert.All(Pictures(host.Runtime.DrawList), p => Assert.True(p.Width > 1, "a tile still being made was drawn"));
     }
 
     [Fact]
@@ -177,10 +215,12 @@ public sealed class PictureBudgetTests : IDisposable
         return (px[o], px[o + 1], px[o + 2], px[o + 3]);
     }
 
-    /// <summary>"Band" and "Stripe": empty above their middle, painted below it.</summary>
+    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; made only while the gate is open.</summary>
     private sealed class BandSource : IPictureSource
     {
         public static readonly (byte, byte, byte, byte) Paint = (40, 160, 90, 255);
+
+        public ManualResetEventSlim Gate { get; } = new(true);
 
         public bool TryDescribe(string name, out PictureInfo info)
         {
@@ -194,6 +234,7 @@ public sealed class PictureBudgetTests : IDisposable
 
         public byte[]? Rasterize(string name, int width, int height)
         {
+            Gate.Wait();
             var px = new byte[width * height * 4];
             for (int y = height / 2; y < height; y++)
             {
