@@ -13,7 +13,10 @@ namespace Velmorite.Engine.Core;
 /// A scene registered in steps (<see cref="RegisterInSteps"/>) is built the same way, but with
 /// <see cref="BuildInSteps"/> its builder runs a slice of steps a frame after the old scene's
 /// destruction, and each of those frames runs nothing else and shows only the loading picture
-/// (<see cref="DrawLoading"/>); the Awakes, handlers and Starts then follow exactly as above.
+/// (<see cref="DrawLoading"/>); the Awakes, handlers and Starts then follow exactly as above. Where
+/// pictures are made in the background, the scene's first frame is drawn unseen once it is awake and
+/// the loading picture stays until those pictures are made, so the Starts come with a first frame that
+/// does not stall.
 /// </summary>
 public sealed class SceneManager
 {
