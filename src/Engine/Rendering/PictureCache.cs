@@ -21,7 +21,7 @@ public static class PictureCache
     public const int MaxSide = 4096;
 
     /// <summary>The side of a tile of a picture made in tiles.</summary>
-    public const int TileSide = 256;
+    public const int TileSide = 512;
 
     /// <summary>Frames a picture stays undrawn before another size of its name replaces it.</summary>
     public const int GraceFrames = 60;

@@ -74,16 +74,16 @@ public sealed class PictureBudgetTests : IDisposable
         }
 
         // What shows is the band itself: nothing of it above its middle, its colour below, across the tiles' edges
-        // (on screen at x -10, 240, 490, 740 and 990).
+        // (on screen at x 240 and 740).
         byte[] px = SoftwareRasterizer.Rasterize(list, 1080, 1920);
         Assert.NotEqual(BandSource.Paint, Pixel(px, 540, 700));
-        foreach (int x in new[] { 2, 239, 240, 241, 490, 740, 989, 990, 1077 })
+        foreach (int x in new[] { 2, 239, 240, 241, 490, 739, 740, 741, 1077 })
         {
             Assert.Equal(BandSource.Paint, Pixel(px, x, 1300));
         }
 
         // Far fewer pixels kept than the whole band would take.
-        Assert.True(PictureCache.Bytes < 4000L * 1200 * 4 / 4, $"{PictureCache.Bytes} bytes kept");
+        Assert.True(PictureCache.Bytes < 4000L * 1200 * 4 / 2, $"{PictureCache.Bytes} bytes kept");
     }
 
     [Fact]
