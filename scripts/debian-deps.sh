@@ -13,9 +13,11 @@ VELMORITE_TEST_PACKAGES=(xvfb xauth libxtst6)
 
 ensure_debian_packages() {
   command -v dpkg-query >/dev/null 2>&1 || return 0
-  local missing=() pkg
+  local missing=() pkg installed
+  # One query for them all: a query (and a grep) per package cost every start about a quarter of a second.
+  installed=$'\n'"$(dpkg-query -W -f='${Package} ${Status}\n' "$@" 2>/dev/null || true)"$'\n'
   for pkg in "$@"; do
-    if ! dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed"; then
+    if [[ "$installed" != *$'\n'"$pkg install ok installed"$'\n'* ]]; then
       missing+=("$pkg")
     fi
   done

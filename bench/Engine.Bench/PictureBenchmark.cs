@@ -80,7 +80,7 @@ public class PictureBenchmark
         Made = bytes;
     }
 
-    private static string FindArt()
+    internal static string FindArt()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
         {

@@ -9,7 +9,7 @@ public static class Program
     /// With no arguments runs every benchmark of the assembly with BenchmarkDotNet in one table
     /// (arguments are passed on to it, so "--filter *Canvas*" picks some). "--quick" runs each a fixed number of
     /// times here ("--frames N"; 2,000 by default, a whole play of the prologue), prints the exact bytes allocated, and exits
-    /// non-zero when a steady engine frame allocated any.
+    /// non-zero when a steady engine frame allocated any or a case logged an error.
     /// "--physics" prints the physics scene's frame, step and chunk-rebuild times.
     /// </summary>
     public static int Main(string[] args)
@@ -25,7 +25,7 @@ public static class Program
             int failures = QuickRunner.Run(Frames(args));
             if (failures > 0)
             {
-                Console.Error.WriteLine($"{failures} steady-frame benchmark(s) allocated");
+                Console.Error.WriteLine($"{failures} benchmark(s) failed: a steady frame allocated or a case logged an error");
                 return 1;
             }
 

@@ -38,6 +38,8 @@ public class PrologueBenchmark
         _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         AudioSystem.For(_host.Runtime).Backend = new BenchAudioBackend();
         _host.Runtime.Scenes.Register(IntroSceneManager.NextScene, static () => { });
+        // A slot as a new game leaves it: the scenes read keys without defaults that every real game has.
+        DevStart.WriteNewGame(1);
         GamePrefs.Lang = LanguageManager.Japanese;
         _taps = new ScriptedTaps(_host);
         Begin();

@@ -7,7 +7,8 @@ namespace Velmorite.Engine.Bench;
 /// <summary>
 /// Runs every benchmark of the assembly a fixed number of times in this process and counts the
 /// bytes allocated exactly (not rounded per operation). A benchmark marked <see cref="SteadyFrameAttribute"/>
-/// fails the run when any byte was allocated.
+/// fails the run when any byte was allocated, and any benchmark fails it when an error is logged
+/// while it runs (a case that measures a broken game measures nothing worth having).
 /// </summary>
 internal static class QuickRunner
 {
@@ -15,36 +16,69 @@ internal static class QuickRunner
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
 
     /// <param name="operations">Operations per benchmark; null for each one's own count (2,000 unless it says).</param>
-    /// <returns>The number of steady-frame benchmarks that allocated.</returns>
+    /// <returns>The number of steady-frame benchmarks that allocated, and of cases that logged an error.</returns>
     public static int Run(int? operations)
     {
         int failures = 0;
         foreach (Type type in BenchmarkTypes())
         {
-            object bench = Activator.CreateInstance(type)!;
-            bool steady = type.GetCustomAttribute<SteadyFrameAttribute>() != null;
-            int runs = operations ?? type.GetCustomAttribute<QuickRunsAttribute>()?.Runs ?? 2000;
-            Call<GlobalSetupAttribute>(bench);
-            foreach (MethodInfo method in Benchmarks(type))
+            var errors = new List<string>();
+            void Note(Diagnostics.LogLevel level, string message)
             {
-                Result r = Measure(method.CreateDelegate<Action>(bench), runs);
-                string name = method.GetCustomAttribute<BenchmarkAttribute>()?.Description ?? method.Name;
-                bool failed = steady && r.Bytes > 0;
-                failures += failed ? 1 : 0;
-                Console.WriteLine(
-                    $"{type.Name}: {name}: {r.Count} runs, mean {r.MeanMs:F4} ms, worst {r.WorstMs:F3} ms, "
-                    + $"{r.Bytes} bytes allocated ({r.Bytes / (double)r.Count:F1} per run; {r.Allocating} runs allocated, at most {r.Most} B)"
-                    + (failed ? "  FAIL: a steady frame allocated" : string.Empty));
+                if (level == Diagnostics.LogLevel.Error)
+                {
+                    lock (errors)
+                    {
+                        errors.Add(message);
+                    }
+                }
             }
 
-            if (type.GetMethod("Describe", Type.EmptyTypes)?.Invoke(bench, null) is string description)
+            Diagnostics.Log.Logged += Note;
+            try
             {
-                Console.WriteLine("  " + description);
+                failures += RunCase(type, operations);
+            }
+            finally
+            {
+                Diagnostics.Log.Logged -= Note;
             }
 
-            Call<GlobalCleanupAttribute>(bench);
+            if (errors.Count > 0)
+            {
+                failures++;
+                Console.WriteLine($"  FAIL: {errors.Count} error(s) logged; the first: {errors[0]}");
+            }
         }
 
+        return failures;
+    }
+
+    private static int RunCase(Type type, int? operations)
+    {
+        int failures = 0;
+        object bench = Activator.CreateInstance(type)!;
+        bool steady = type.GetCustomAttribute<SteadyFrameAttribute>() != null;
+        int runs = operations ?? type.GetCustomAttribute<QuickRunsAttribute>()?.Runs ?? 2000;
+        Call<GlobalSetupAttribute>(bench);
+        foreach (MethodInfo method in Benchmarks(type))
+        {
+            Result r = Measure(method.CreateDelegate<Action>(bench), runs);
+            string name = method.GetCustomAttribute<BenchmarkAttribute>()?.Description ?? method.Name;
+            bool failed = steady && r.Bytes > 0;
+            failures += failed ? 1 : 0;
+            Console.WriteLine(
+                $"{type.Name}: {name}: {r.Count} runs, mean {r.MeanMs:F4} ms, worst {r.WorstMs:F3} ms, "
+                + $"{r.Bytes} bytes allocated ({r.Bytes / (double)r.Count:F1} per run; {r.Allocating} runs allocated, at most {r.Most} B)"
+                + (failed ? "  FAIL: a steady frame allocated" : string.Empty));
+        }
+
+        if (type.GetMethod("Describe", Type.EmptyTypes)?.Invoke(bench, null) is string description)
+        {
+            Console.WriteLine("  " + description);
+        }
+
+        Call<GlobalCleanupAttribute>(bench);
         return failures;
     }
 

@@ -19,6 +19,8 @@ public class SceneLoadBenchmark
     {
         _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         AudioSystem.For(_host.Runtime).Backend = new BenchAudioBackend();
+        // A slot as a new game leaves it: the scenes read keys without defaults that every real game has.
+        DevStart.WriteNewGame(1);
         GamePrefs.Lang = LanguageManager.Japanese;
     }
 

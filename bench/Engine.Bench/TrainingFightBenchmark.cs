@@ -5,6 +5,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Game;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Engine.Bench;
 
@@ -27,6 +28,8 @@ public class TrainingFightBenchmark
     {
         _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         AudioSystem.For(_host.Runtime).Backend = new BenchAudioBackend();
+        // A slot as a new game leaves it: the scenes read keys without defaults that every real game has.
+        DevStart.WriteNewGame(1);
         _taps = new ScriptedTaps(_host);
         _host.Load("TrainingScene");
         _host.StepSeconds(0.2);

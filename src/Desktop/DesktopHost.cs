@@ -93,6 +93,11 @@ public static class DesktopHost
                 return 1;
             }
 
+            // Scenes registered in steps are built across frames behind a moving loading picture, never in one frozen frame.
+            runtime.Scenes.BuildInSteps = true;
+
+            // The font is found and read while the window opens; only its atlas needs the window.
+            Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
             GameStart.WarmUp();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             if (!OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile)))
@@ -109,7 +114,7 @@ public static class DesktopHost
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                return Loop(options, runtime, platform, LaunchOptions.StartScene!);
+                return Loop(options, runtime, platform, LaunchOptions.StartScene!, font);
             }
             finally
             {
@@ -235,8 +240,11 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene)
+    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, Task<(byte[]? Face, string? Path)> font)
     {
+        // A first frame as soon as the window is open, so the start is seen at once; the font, the
+        // sound and the first scene follow behind it.
+        ShowFirstFrame();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // The sound device opens once the window is up, as it always has.
@@ -244,7 +252,10 @@ public static class DesktopHost
         SoundLibraryMessages.Install();
         HostServices.InstallAudio(runtime, headless: false);
         SoundLibraryMessages.Flush("while opening the sound device");
-        GameStart.InstallSounds(runtime);
+
+        // The game's own sounds render in the background (music when first played) and are kept in the
+        // cache folder for the next start; a file under the same path still wins.
+        GameStart.InstallSounds(runtime, platform.CacheFolder);
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
@@ -254,12 +265,19 @@ public static class DesktopHost
         }
 
         // The font first: the scene's texts queue their characters while it builds.
-        using TextFont text = TextFont.Load();
+        using TextFont text = TextFont.FromFace(font.GetAwaiter().GetResult());
         Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
         TextNeeds.Handler = text.Need;
         runtime.Scenes.LoadNow(startScene);
         using var renderer = new DrawListRenderer(text);
         return RunFrames(options, runtime, platform, renderer);
+    }
+
+    private static void ShowFirstFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
     }
 
     private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer)
@@ -270,6 +288,7 @@ public static class DesktopHost
         var stats = new FrameStats();
         var work = new FrameStats();
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
+        var watchdog = new FrameWatchdog();
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 
         // A terminate or an interrupt ends the game the way closing the window does: the quit hooks
@@ -314,9 +333,11 @@ public static class DesktopHost
                 WindowInput.Discard(buttons);
             }
 
+            long runStart = Stopwatch.GetTimestamp();
             runtime.RunFrame(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
+            long drawStart = Stopwatch.GetTimestamp();
             renderer.Draw(runtime.DrawList);
             frame++;
             bool last = options.Frames is int frames && frame >= frames;
@@ -336,7 +357,9 @@ public static class DesktopHost
                 work.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             }
 
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart);
             if (last)
             {
                 break;
@@ -354,6 +377,19 @@ public static class DesktopHost
         }
 
         return result;
+    }
+
+    private static void WatchFrame(FrameWatchdog watchdog, int frame, DrawListRenderer renderer, long runStart, long drawStart, long swapStart)
+    {
+        long end = Stopwatch.GetTimestamp();
+        double run = Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds;
+        double draw = Stopwatch.GetElapsedTime(drawStart, swapStart).TotalSeconds;
+        double swap = Stopwatch.GetElapsedTime(swapStart, end).TotalSeconds;
+        if (run + draw + swap > watchdog.ThresholdSeconds)
+        {
+            (string what, double seconds) = renderer.SlowestCommand();
+            watchdog.Check(frame, run, draw, swap, what, seconds);
+        }
     }
 
     private static string FrameReport(FrameStats frames, FrameStats work)

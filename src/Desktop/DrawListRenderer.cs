@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Velmorite.Engine.Rendering;
@@ -12,14 +13,22 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextFont _text;
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
 
-    // Pictures never change once made, so each is uploaded once; the engine's cache keeps them alive.
+    // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private bool _inPictures;
     private uint _runTexture;
 
+    // The slowest command of the last frame, for the frame watchdog.
+    private DrawCommand _slowest;
+    private long _slowestTicks;
+    private bool _slowestUploaded;
+    private bool _uploaded;
+    private long _prepareTicks;
+
     public DrawListRenderer(TextFont text)
     {
         _text = text;
+        PictureCache.Evicted += Unload;
     }
 
     public static RColor ToWindow(EColor c)
@@ -31,7 +40,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list)
     {
+        long prepare = Stopwatch.GetTimestamp();
         _text.Prepare(list);
+        _prepareTicks = Stopwatch.GetTimestamp() - prepare;
         Raylib.ClearBackground(RColor.Black);
         Viewport vp = list.Viewport;
         Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToWindow(list.Background));
@@ -41,8 +52,11 @@ internal sealed class DrawListRenderer : IDisposable
 
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
+        _slowestTicks = -1;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
+            long began = Stopwatch.GetTimestamp();
+            _uploaded = false;
             // A run of pictures shares one blend state and batch; anything else ends the run first.
             if (c.Kind != DrawKind.Picture || c.Picture == null)
             {
@@ -71,6 +85,14 @@ internal sealed class DrawListRenderer : IDisposable
                     PopClip();
                     break;
             }
+
+            long took = Stopwatch.GetTimestamp() - began;
+            if (took > _slowestTicks)
+            {
+                _slowestTicks = took;
+                _slowest = c;
+                _slowestUploaded = _uploaded;
+            }
         }
 
         EndPictures();
@@ -78,6 +100,25 @@ internal sealed class DrawListRenderer : IDisposable
         // The view's clip ends here, with any a list forgot to close, so the host's own drawing is not clipped.
         _clips.Clear();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The slowest command of the last frame drawn: what it drew, and its time in seconds.</summary>
+    public (string What, double Seconds) SlowestCommand()
+    {
+        if (_slowestTicks < 0)
+        {
+            return (FormattableString.Invariant($"none; the text atlas took {_prepareTicks * 1000.0 / Stopwatch.Frequency:0.0} ms"), 0.0);
+        }
+
+        DrawCommand c = _slowest;
+        string what = c.Kind switch
+        {
+            DrawKind.Picture when c.Picture != null => $"picture {c.Picture.Name} {c.Picture.Width}x{c.Picture.Height}{(_slowestUploaded ? ", uploaded" : string.Empty)}",
+            DrawKind.Text => FormattableString.Invariant($"text \"{c.TextSpan.ToString()}\" at {c.Size:0} px"),
+            _ => c.Kind.ToString(),
+        };
+        // The glyph atlas grows before the commands run; a frame slow without a slow command may have spent it there.
+        return (FormattableString.Invariant($"{what}; the text atlas took {_prepareTicks * 1000.0 / Stopwatch.Frequency:0.0} ms"), _slowestTicks / (double)Stopwatch.Frequency);
     }
 
     /// <summary>
@@ -116,6 +157,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        PictureCache.Evicted -= Unload;
         foreach (Texture2D t in _textures.Values)
         {
             Raylib.UnloadTexture(t);
@@ -187,6 +229,14 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.End();
     }
 
+    private void Unload(Picture picture)
+    {
+        if (_textures.Remove(picture, out Texture2D texture))
+        {
+            Raylib.UnloadTexture(texture);
+        }
+    }
+
     private unsafe Texture2D TextureOf(Picture picture)
     {
         if (_textures.TryGetValue(picture, out Texture2D texture))
@@ -194,6 +244,7 @@ internal sealed class DrawListRenderer : IDisposable
             return texture;
         }
 
+        _uploaded = true;
         byte[] premultiplied = new byte[picture.Pixels.Length];
         byte[] src = picture.Pixels;
         for (int i = 0; i < src.Length; i += 4)

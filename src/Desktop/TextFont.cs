@@ -88,12 +88,18 @@ internal sealed unsafe class TextFont : IDisposable
     public bool CanDraw(int codepoint) => _fontData == null ? codepoint is >= 0x20 and <= 0x7E : _characters?.Contains(codepoint) ?? true;
 
     /// <summary>Finds and loads the system font; never fails (falls back to the built-in font).</summary>
-    public static TextFont Load()
+    public static TextFont Load() => FromFace(ReadFace());
+
+    /// <summary>
+    /// Finds the system font and reads its face: the slow part (a font search and a file of many
+    /// megabytes), safe off the main thread, so it can run while the window opens.
+    /// </summary>
+    public static (byte[]? Face, string? Path) ReadFace()
     {
         FontChoice? choice = FontLocator.Find();
         if (choice == null)
         {
-            return new TextFont(null, null);
+            return (null, null);
         }
 
         byte[]? face = null;
@@ -116,8 +122,11 @@ internal sealed unsafe class TextFont : IDisposable
             Log.Info($"text font: {choice.Path} (face {choice.FaceIndex})");
         }
 
-        return new TextFont(face, face == null ? null : choice.Path);
+        return (face, face == null ? null : choice.Path);
     }
+
+    /// <summary>The font of a face <see cref="ReadFace"/> read, or the built-in one; never fails. On the main thread with the window open (the atlas is a texture).</summary>
+    public static TextFont FromFace((byte[]? Face, string? Path) read) => new(read.Face, read.Path);
 
     /// <summary>Queues the characters of a text the game has loaded; they are rasterised before the next frame is drawn.</summary>
     public void Need(string text)

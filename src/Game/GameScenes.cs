@@ -37,7 +37,8 @@ public static class GameScenes
         Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
         Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
-        Scenes.Register(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.Build);
+        // The mine is the costliest build: where the host allows it, it is spread over frames behind a loading picture.
+        Scenes.RegisterInSteps(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.BuildSteps);
         Scenes.Register(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.Build);
         Scenes.Register(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.Build);
         Scenes.Register(Story.Scenes.EndingTownScene.Name, Story.Scenes.EndingTownScene.Build);

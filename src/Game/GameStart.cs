@@ -21,11 +21,14 @@ public static class GameStart
     /// <summary>The pictures' parser warms up off the main thread while the window opens.</summary>
     public static void WarmUp() => Frame.Pictures.SvgPictureSource.WarmUp();
 
-    /// <summary>The game's own sounds, rendered in the background once the sound device is open; a file under the same path still wins.</summary>
-    public static void InstallSounds(EngineRuntime runtime)
+    /// <summary>
+    /// The game's own sounds, rendered in the background once the sound device is open and kept under
+    /// <paramref name="cacheFolder"/> for the next start; a file under the same path still wins.
+    /// </summary>
+    public static void InstallSounds(EngineRuntime runtime, string? cacheFolder)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Synth.SoundLibrary.Install(AudioSystem.For(runtime));
+        Synth.SoundLibrary.Install(AudioSystem.For(runtime), cacheFolder);
     }
 
     /// <summary>The developer's start data, written once the game is registered and before the first scene.</summary>

@@ -121,6 +121,32 @@ public sealed class EngineRuntime
         Input.BeginFrame();
 
         RunSlot(FrameSlot.Input);
+        if (Scenes.IsBuildingInSteps)
+        {
+            // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
+            Scenes.RunSteps(Scenes.StepSliceSeconds);
+            if (!Scenes.IsBuildingInSteps && Rendering.PictureCache.RasteriseInBackground)
+            {
+                // Built: its first frame is drawn unseen, so its pictures are made while the loading picture still moves.
+                DrawList.Clear();
+                RunSlot(FrameSlot.Draw);
+                _picturesAheadFrames = 1;
+            }
+
+            DrawLoadingFrame();
+            return;
+        }
+
+        if (_picturesAheadFrames > 0)
+        {
+            if (Rendering.PictureCache.FirstPicturesPending && _picturesAheadFrames++ < MaxPicturesAheadFrames)
+            {
+                DrawLoadingFrame();
+                return;
+            }
+
+            _picturesAheadFrames = 0;
+        }
 
         _fixedAccumulator += Time.DeltaTimeExact;
         int steps = 0;
@@ -157,10 +183,16 @@ public sealed class EngineRuntime
         Routines.RunEndOfFrame();
         RunSlot(FrameSlot.EndOfFrame);
         FlushDestroys();
-        Scenes.ApplyPendingSwitch();
+        Scenes.ApplyPendingSwitch(allowSteps: true);
         Compact();
         Storage.StorageBatch.Poll();
+        if (Scenes.IsBuildingInSteps)
+        {
+            DrawLoadingFrame();
+            return;
+        }
 
+        Rendering.PictureCache.BeginFrame();
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
         if (Rendering.PictureCache.AwaitFirstPictures())
@@ -168,6 +200,17 @@ public sealed class EngineRuntime
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
         }
+    }
+
+    /// <summary>The longest a scene built in steps waits for its first pictures behind the loading picture (then they show as they come).</summary>
+    private const int MaxPicturesAheadFrames = 180;
+
+    private int _picturesAheadFrames;
+
+    private void DrawLoadingFrame()
+    {
+        DrawList.Clear();
+        Scenes.DrawLoading(DrawList, Screen.Viewport, Time.RealtimeSinceStartup);
     }
 
     /// <summary>Tells every behaviour that the application lost (true) or regained (false) focus.</summary>

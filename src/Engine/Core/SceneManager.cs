@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Numerics;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Engine.Core;
 
@@ -9,13 +12,27 @@ namespace Velmorite.Engine.Core;
 /// and the Starts run at the beginning of the next frame's update, before any Update. A builder that
 /// throws leaves no half of its scene: what it made is destroyed and <see cref="BuildFailed"/> builds
 /// the screen that stands in its place.
+/// A scene registered in steps (<see cref="RegisterInSteps"/>) is built the same way, but with
+/// <see cref="BuildInSteps"/> its builder runs a slice of steps a frame after the old scene's
+/// destruction, and each of those frames runs nothing else and shows only the loading picture
+/// (<see cref="DrawLoading"/>); the Awakes, handlers and Starts then follow exactly as above. Where
+/// pictures are made in the background, the scene's first frame is drawn unseen once it is awake and
+/// the loading picture stays until those pictures are made, so the Starts come with a first frame that
+/// does not stall.
 /// </summary>
 public sealed class SceneManager
 {
+    /// <summary>The time a frame of a stepped build spends on its steps by default.</summary>
+    public const double DefaultStepSliceSeconds = 0.03;
+
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<IEnumerable<object?>>> _stepped = new(StringComparer.Ordinal);
     private string? _pending;
     private SceneLoadOperation? _pendingOperation;
+    private IEnumerator<object?>? _steps;
+    private SceneLoadOperation? _stepsOperation;
+    private int _stepsFirstObject;
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -38,7 +55,42 @@ public sealed class SceneManager
 
     public bool IsLoading => _pending != null;
 
-    public void Register(string name, Action builder) => _builders[name] = builder;
+    public void Register(string name, Action builder)
+    {
+        _builders[name] = builder;
+        _stepped.Remove(name);
+    }
+
+    /// <summary>
+    /// A builder that yields between its parts; it must do what a plain builder does, in the same
+    /// order (it runs at once wherever steps are not wanted). Each yield is a point where the build
+    /// may pause until the next frame.
+    /// </summary>
+    public void RegisterInSteps(string name, Func<IEnumerable<object?>> steps)
+    {
+        _builders[name] = () =>
+        {
+            foreach (object? _ in steps())
+            {
+            }
+        };
+        _stepped[name] = steps;
+    }
+
+    /// <summary>Builds the scenes registered in steps across frames (the desktop; headless runs build at once).</summary>
+    public bool BuildInSteps { get; set; }
+
+    /// <summary>The time a frame of a stepped build spends on its steps before it shows its loading picture; at least one step runs.</summary>
+    public double StepSliceSeconds { get; set; } = DefaultStepSliceSeconds;
+
+    /// <summary>True while a scene is being built in steps.</summary>
+    public bool IsBuildingInSteps => _steps != null;
+
+    /// <summary>Frames a stepped build has shown its loading picture so far (counted from its start).</summary>
+    public int LoadingFrames { get; private set; }
+
+    /// <summary>Draws the picture of a frame of a stepped build: the list, the view and the real seconds since start. The default is a bar that moves.</summary>
+    public Action<DrawList, Viewport, double>? LoadingPicture { get; set; }
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
@@ -104,7 +156,7 @@ public sealed class SceneManager
         root.MarkPersistent();
     }
 
-    internal void ApplyPendingSwitch()
+    internal void ApplyPendingSwitch(bool allowSteps = false)
     {
         if (_pending == null)
         {
@@ -115,31 +167,152 @@ public sealed class SceneManager
         _pending = null;
         SceneLoadOperation? op = _pendingOperation;
         _pendingOperation = null;
-        SwitchTo(name);
-        op?.Complete();
+        if (_steps != null)
+        {
+            // A load asked for while another is being built in steps: that one is finished first, as a single load would have been.
+            RunSteps(double.PositiveInfinity);
+        }
+
+        SwitchTo(name, op, allowSteps);
     }
 
     // Apart from the check above, so the closures below cost nothing in a frame without a switch.
-    private void SwitchTo(string name)
+    private void SwitchTo(string name, SceneLoadOperation? op, bool allowSteps)
     {
         _runtime.DestroySceneObjects();
 
         ActiveName = name;
         _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
         int first = _runtime.Objects.Count;
+        if (allowSteps && BuildInSteps && _stepped.TryGetValue(name, out Func<IEnumerable<object?>>? steps))
+        {
+            _runtime.IsBuilding = true;
+            try
+            {
+                _steps = steps().GetEnumerator();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"building scene '{name}'");
+                _runtime.IsBuilding = false;
+                FinishBuild(name, StandIn(name, ex), op);
+                return;
+            }
+
+            _stepsOperation = op;
+            _stepsFirstObject = first;
+            LoadingFrames = 0;
+            RunSteps(StepSliceSeconds);
+            return;
+        }
+
         Exception? failure = Build(() => _builders[name](), $"building scene '{name}'");
         if (failure != null)
         {
-            _runtime.DestroySceneObjects();
-            first = _runtime.Objects.Count;
-            Action<string, Exception>? stand = BuildFailed;
-            if (stand != null && Build(() => stand(name, failure), $"building the screen for the failed scene '{name}'") != null)
-            {
-                _runtime.DestroySceneObjects();
-                first = _runtime.Objects.Count;
-            }
+            first = StandIn(name, failure);
         }
 
+        FinishBuild(name, first, op);
+    }
+
+    /// <summary>Destroys what a failed builder made and builds the screen that stands in for it; returns its first object's index.</summary>
+    private int StandIn(string name, Exception failure)
+    {
+        _runtime.DestroySceneObjects();
+        int first = _runtime.Objects.Count;
+        Action<string, Exception>? stand = BuildFailed;
+        if (stand != null && Build(() => stand(name, failure), $"building the screen for the failed scene '{name}'") != null)
+        {
+            _runtime.DestroySceneObjects();
+            first = _runtime.Objects.Count;
+        }
+
+        return first;
+    }
+
+    /// <summary>Runs steps of the scene being built for up to <paramref name="seconds"/>; the build's end wakes the scene.</summary>
+    internal void RunSteps(double seconds)
+    {
+        if (_steps == null)
+        {
+            return;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        bool more;
+        Exception? failure = null;
+        _runtime.IsBuilding = true;
+        do
+        {
+            try
+            {
+                more = _steps.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"building scene '{ActiveName}'");
+                failure = ex;
+                more = false;
+            }
+        }
+        while (more && Stopwatch.GetElapsedTime(start).TotalSeconds < seconds);
+
+        if (more)
+        {
+            return;
+        }
+
+        _steps.Dispose();
+        _steps = null;
+        _runtime.IsBuilding = false;
+        SceneLoadOperation? op = _stepsOperation;
+        _stepsOperation = null;
+
+        // The scene's clock starts when it does, as after a single load.
+        _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
+        FinishBuild(ActiveName, failure != null ? StandIn(ActiveName, failure) : _stepsFirstObject, op);
+    }
+
+    /// <summary>The picture of a frame of a stepped build, in place of the scene.</summary>
+    internal void DrawLoading(DrawList list, Viewport viewport, double seconds)
+    {
+        LoadingFrames++;
+        list.Viewport = viewport;
+        list.Background = Color.Black;
+        if (LoadingPicture != null)
+        {
+            SafeCall.Run(() => LoadingPicture(list, viewport, seconds), "the loading picture");
+            return;
+        }
+
+        // A short bar sweeping along a track near the bottom: it keeps moving, so the game is seen not to hang.
+        float w = viewport.Width * 0.3f;
+        float h = MathF.Max(4f, viewport.Height * 0.006f);
+        float y = viewport.Y + (viewport.Height * 0.9f);
+        float t = (float)(seconds % 1.2 / 1.2);
+        float x = viewport.X + (t * (viewport.Width + w)) - w;
+        Span<Vector2> track = stackalloc Vector2[4];
+        Rect(track, viewport.X, y, viewport.Width, h);
+        list.AddPolygon(track, new Color(1f, 1f, 1f, 0.15f));
+        float left = MathF.Max(viewport.X, x);
+        float right = MathF.Min(x + w, viewport.X + viewport.Width);
+        if (right > left)
+        {
+            Rect(track, left, y, right - left, h);
+            list.AddPolygon(track, new Color(1f, 1f, 1f, 0.8f));
+        }
+    }
+
+    private static void Rect(Span<Vector2> p, float x, float y, float w, float h)
+    {
+        p[0] = new Vector2(x, y);
+        p[1] = new Vector2(x + w, y);
+        p[2] = new Vector2(x + w, y + h);
+        p[3] = new Vector2(x, y + h);
+    }
+
+    private void FinishBuild(string name, int first, SceneLoadOperation? op)
+    {
         _runtime.WakeBuilt(first);
         Action<string>? handlers = SceneLoaded;
         if (handlers != null)

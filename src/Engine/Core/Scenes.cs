@@ -9,6 +9,9 @@ public static class Scenes
 
     public static void Register(string name, Action builder) => Manager.Register(name, builder);
 
+    /// <inheritdoc cref="SceneManager.RegisterInSteps"/>
+    public static void RegisterInSteps(string name, Func<IEnumerable<object?>> steps) => Manager.RegisterInSteps(name, steps);
+
     public static bool IsRegistered(string name) => Manager.IsRegistered(name);
 
     public static void Load(string name) => Manager.Load(name);

@@ -14,4 +14,26 @@ public interface IPictureSource
 
     /// <summary>Straight-alpha RGBA pixels, rows top to bottom, exactly width x height; null when it cannot.</summary>
     byte[]? Rasterize(string name, int width, int height);
+
+    /// <summary>
+    /// The pixels of one rectangle (x, y, regionWidth x regionHeight) of the picture as it would be
+    /// rasterised at width x height; null when it cannot. This plain form makes the whole picture and
+    /// cuts the rectangle out; a source that can draw just the rectangle should.
+    /// </summary>
+    byte[]? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+    {
+        byte[]? whole = Rasterize(name, width, height);
+        if (whole == null || x < 0 || y < 0 || regionWidth <= 0 || regionHeight <= 0 || x + regionWidth > width || y + regionHeight > height)
+        {
+            return null;
+        }
+
+        var region = new byte[regionWidth * regionHeight * 4];
+        for (int row = 0; row < regionHeight; row++)
+        {
+            Array.Copy(whole, (((y + row) * width) + x) * 4, region, row * regionWidth * 4, regionWidth * 4);
+        }
+
+        return region;
+    }
 }

@@ -3,26 +3,51 @@ using Velmorite.Engine.Diagnostics;
 namespace Velmorite.Engine.Rendering;
 
 /// <summary>
-/// The pictures of named sprites, rasterised once per size step and kept. Headless, a picture is
-/// made at once the first time it is drawn. With <see cref="RasteriseInBackground"/> (the desktop),
-/// the pictures a frame draws for the first time are made side by side on background threads and
-/// the frame is drawn again once they are done (<see cref="AwaitFirstPictures"/>), so a new scene
-/// costs its slowest picture rather than all of them and never shows a placeholder; later sizes of
-/// a name already shown (a scaling tween, a resized window) are made in the background while the
-/// nearest picture made so far stands in.
+/// The pictures of named sprites, rasterised at the size they are drawn (rounded up to a size step)
+/// and kept while scenes draw them. Headless, a picture is made at once the first time it is drawn.
+/// With <see cref="RasteriseInBackground"/> (the desktop), the pictures a frame draws for the first
+/// time are made side by side on background threads and the frame is drawn again once they are done
+/// (<see cref="AwaitFirstPictures"/>), so a new scene costs its slowest picture rather than all of
+/// them and never shows a placeholder; later sizes of a name already shown (a scaling tween, a
+/// resized window) are made in the background while the nearest picture made so far stands in.
+/// A picture far larger than the window is made in tiles (<see cref="Tile"/>), only those on screen
+/// or about to be. Each frame (<see cref="BeginFrame"/>) a size nobody drew for a while goes once
+/// another size or tile of its name has been drawn since, and past <see cref="BudgetBytes"/> the
+/// longest undrawn pictures go; hosts holding copies hear of it through <see cref="Evicted"/>.
 /// </summary>
 public static class PictureCache
 {
     /// <summary>No picture is made larger than this many pixels a side.</summary>
     public const int MaxSide = 4096;
 
+    /// <summary>The side of a tile of a picture made in tiles.</summary>
+    public const int TileSide = 512;
+
+    /// <summary>Frames a picture stays undrawn before another size of its name replaces it.</summary>
+    public const int GraceFrames = 60;
+
+    /// <summary>Pixels of pictures kept by default (a window's scenes draw well under half of it).</summary>
+    public const long DefaultBudgetBytes = 96L * 1024 * 1024;
+
+    /// <summary>The frames between two looks for pictures to let go while under the budget.</summary>
+    private const int SweepEvery = 15;
+
+    /// <summary>Stands for a tile without one visible pixel, which is never drawn.</summary>
+    public static readonly Picture Blank = new("(blank)", 1, 1, new byte[4]);
+
     private static readonly object Gate = new();
     private static readonly Dictionary<string, PictureInfo?> Infos = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(string Name, int W, int H), Picture> Made = new();
+    private static readonly Dictionary<Key, Entry> Made = new();
     private static readonly Dictionary<string, Picture> Latest = new(StringComparer.Ordinal);
-    private static readonly HashSet<(string Name, int W, int H)> Pending = new();
+    private static readonly HashSet<Key> Pending = new();
     private static readonly HashSet<string> Asked = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+
+    // Reused by the sweep and made large at once, so a frame that lets nothing go allocates nothing.
+    private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
+    private static readonly List<Key> Dropping = new(1024);
+    private static readonly List<Picture> DroppedPictures = new();
+    private static readonly Comparison<Key> OldestFirst = static (a, b) => Made[a].LastFrame.CompareTo(Made[b].LastFrame);
 
     // Drawn (invisibly) in place of a picture still being made for its first frame; that frame is drawn again.
     private static readonly Picture Making = new("(making)", 1, 1, new byte[4]);
@@ -30,6 +55,11 @@ public static class PictureCache
     private static bool _firstQueued;
     private static IPictureSource? _source;
     private static int _generation;
+    private static int _frame;
+    private static long _bytes;
+
+    /// <summary>Hears of every picture the cache let go (on the thread that runs the frames), so a host can free its copy.</summary>
+    public static event Action<Picture>? Evicted;
 
     /// <summary>Where pictures come from; null draws every sprite as its placeholder. Setting it empties the cache.</summary>
     public static IPictureSource? Source
@@ -41,6 +71,11 @@ public static class PictureCache
             {
                 _source = value;
                 _generation++;
+                foreach (Entry e in Made.Values)
+                {
+                    DroppedPictures.Add(e.Picture);
+                }
+
                 Infos.Clear();
                 Made.Clear();
                 Latest.Clear();
@@ -48,7 +83,10 @@ public static class PictureCache
                 Asked.Clear();
                 Missing.Clear();
                 _firstQueued = false;
+                _bytes = 0;
             }
+
+            TellDropped();
         }
     }
 
@@ -60,6 +98,36 @@ public static class PictureCache
 
     /// <summary>Logs each name asked for that has no picture, once (a developer aid).</summary>
     public static bool LogMissing { get; set; }
+
+    /// <summary>The pixel bytes kept before the longest undrawn pictures are let go.</summary>
+    public static long BudgetBytes { get; set; } = DefaultBudgetBytes;
+
+    /// <summary>The pixel bytes of every picture kept now.</summary>
+    public static long Bytes
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _bytes;
+            }
+        }
+    }
+
+    /// <summary>Whether a picture the cache answered with is only the invisible stand-in for one still being made.</summary>
+    public static bool IsBeingMade(Picture picture) => ReferenceEquals(picture, Making);
+
+    /// <summary>True while pictures a frame showed for the first time are still being made in the background.</summary>
+    public static bool FirstPicturesPending
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _firstPending > 0;
+            }
+        }
+    }
 
     /// <summary>
     /// The pixel size actually made for a wanted size: rounded up to a step, so a tween that scales
@@ -76,6 +144,13 @@ public static class PictureCache
         int step = px <= 64 ? 16 : px <= 512 ? 32 : px <= 1024 ? 64 : 128;
         return Math.Min(MaxSide, (px + step - 1) / step * step);
     }
+
+    /// <summary>
+    /// Whether a picture of this (stepped) size drawn into a view of this size is made in tiles: when
+    /// most of it would lie outside the view, which is what a layer wider than several screens does.
+    /// </summary>
+    public static bool InTiles(int width, int height, float viewWidth, float viewHeight)
+        => (long)width * height > 4L * TileSide * TileSide && (width > viewWidth * 1.5f || height > viewHeight * 1.5f);
 
     /// <summary>The declared size of the name's picture; false (and remembered as missing) when none serves it.</summary>
     public static bool TryDescribe(string name, out PictureInfo info)
@@ -137,45 +212,44 @@ public static class PictureCache
             return null;
         }
 
-        IPictureSource? source;
-        int generation;
-        lock (Gate)
+        return Find(new Key(name, w, h, -1, -1), ahead: false);
+    }
+
+    /// <summary>
+    /// One tile of the name's picture made at <paramref name="width"/> x <paramref name="height"/>
+    /// (already stepped): column and row of <see cref="TileSide"/> pixels, the last ones narrower.
+    /// <see cref="Blank"/> when it shows nothing; null when the name has no picture. With
+    /// <paramref name="ahead"/> the tile is only about to be seen: made in the background when the
+    /// cache makes pictures there, and no frame waits for it.
+    /// </summary>
+    public static Picture? Tile(string name, int width, int height, int column, int row, bool ahead)
+    {
+        if (width <= 0 || height <= 0 || column < 0 || row < 0 || column * TileSide >= width || row * TileSide >= height)
         {
-            if (Made.TryGetValue((name, w, h), out Picture? made))
-            {
-                return made;
-            }
-
-            if (!Infos.TryGetValue(name, out PictureInfo? known) || !known.HasValue || _source == null)
-            {
-                return null;
-            }
-
-            source = _source;
-            generation = _generation;
-            if (RasteriseInBackground)
-            {
-                bool shown = Latest.TryGetValue(name, out Picture? standIn);
-                if (Pending.Add((name, w, h)))
-                {
-                    if (!shown)
-                    {
-                        _firstPending++;
-                        _firstQueued = true;
-                    }
-
-                    MakeLater(source, generation, name, w, h, first: !shown);
-                }
-                else if (!shown)
-                {
-                    _firstQueued = true;
-                }
-
-                return shown ? standIn : Making;
-            }
+            return null;
         }
 
-        return Make(source, generation, name, w, h);
+        return Find(new Key(name, width, height, column, row), ahead);
+    }
+
+    /// <summary>
+    /// Starts a frame's drawing: what it draws counts as drawn in it. Lets go of what nobody drew for
+    /// a while, as the summary says, every few frames or at once when over the budget.
+    /// </summary>
+    public static void BeginFrame()
+    {
+        lock (Gate)
+        {
+            _frame++;
+            if (_frame % SweepEvery != 0 && _bytes <= BudgetBytes)
+            {
+                return;
+            }
+
+            Sweep();
+        }
+
+        TellDropped();
     }
 
     /// <summary>
@@ -225,6 +299,92 @@ public static class PictureCache
         }
     }
 
+    /// <summary>The sizes (width, height) of the name's whole pictures kept now, and how many of its tiles.</summary>
+    public static (IReadOnlyList<(int Width, int Height)> Sizes, int Tiles) Kept(string name)
+    {
+        lock (Gate)
+        {
+            var sizes = new List<(int, int)>();
+            int tiles = 0;
+            foreach (Key k in Made.Keys)
+            {
+                if (k.Name != name)
+                {
+                    continue;
+                }
+
+                if (k.Column < 0)
+                {
+                    sizes.Add((k.W, k.H));
+                }
+                else
+                {
+                    tiles++;
+                }
+            }
+
+            sizes.Sort();
+            return (sizes, tiles);
+        }
+    }
+
+    private static Picture? Find(Key key, bool ahead)
+    {
+        IPictureSource? source;
+        int generation;
+        lock (Gate)
+        {
+            if (Made.TryGetValue(key, out Entry? made))
+            {
+                made.LastFrame = _frame;
+                return made.Picture;
+            }
+
+            if (!Infos.TryGetValue(key.Name, out PictureInfo? known) || !known.HasValue || _source == null)
+            {
+                return null;
+            }
+
+            source = _source;
+            generation = _generation;
+            if (RasteriseInBackground)
+            {
+                // A tile stands in for nothing but itself; a whole picture has the latest size of its name.
+                Picture? standIn = null;
+                bool shown = !key.IsTile && Latest.TryGetValue(key.Name, out standIn);
+                if (shown && Made.TryGetValue(new Key(key.Name, standIn!.Width, standIn.Height, -1, -1), out Entry? standing))
+                {
+                    standing.LastFrame = _frame;
+                }
+
+                bool first = !shown && !ahead;
+                if (Pending.Add(key))
+                {
+                    if (first)
+                    {
+                        _firstPending++;
+                    }
+
+                    MakeLater(source, generation, key, first);
+                }
+
+                if (first)
+                {
+                    _firstQueued = true;
+                }
+
+                return shown ? standIn : Making;
+            }
+
+            if (ahead)
+            {
+                return Making;
+            }
+        }
+
+        return Make(source, generation, key);
+    }
+
     private static void PrepareLater(IPictureSource source, string name) =>
         ThreadPool.QueueUserWorkItem(_ =>
         {
@@ -239,10 +399,10 @@ public static class PictureCache
         });
 
     // Its own method, so the closure is made only when a picture is queued, not on every look-up.
-    private static void MakeLater(IPictureSource source, int generation, string name, int w, int h, bool first) =>
+    private static void MakeLater(IPictureSource source, int generation, Key key, bool first) =>
         ThreadPool.QueueUserWorkItem(_ =>
         {
-            Make(source, generation, name, w, h);
+            Make(source, generation, key);
             if (first)
             {
                 lock (Gate)
@@ -253,21 +413,34 @@ public static class PictureCache
             }
         });
 
-    private static Picture? Make(IPictureSource source, int generation, string name, int w, int h)
+    private static Picture? Make(IPictureSource source, int generation, Key key)
     {
         byte[]? pixels = null;
+        int w = key.W;
+        int h = key.H;
         try
         {
-            pixels = source.Rasterize(name, w, h);
+            if (key.IsTile)
+            {
+                int x = key.Column * TileSide;
+                int y = key.Row * TileSide;
+                w = Math.Min(TileSide, key.W - x);
+                h = Math.Min(TileSide, key.H - y);
+                pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
+            }
+            else
+            {
+                pixels = source.Rasterize(key.Name, w, h);
+            }
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"rasterising {name}");
+            Log.Exception(ex, $"rasterising {key.Name}");
         }
 
         lock (Gate)
         {
-            Pending.Remove((name, w, h));
+            Pending.Remove(key);
             if (generation != _generation)
             {
                 return null;
@@ -276,15 +449,135 @@ public static class PictureCache
             if (pixels == null || pixels.Length != w * h * 4)
             {
                 // A picture that described itself but cannot be drawn falls back for good.
-                Infos[name] = null;
-                Latest.Remove(name);
+                Infos[key.Name] = null;
+                Latest.Remove(key.Name);
                 return null;
             }
 
-            var picture = new Picture(name, w, h, pixels);
-            Made[(name, w, h)] = picture;
-            Latest[name] = picture;
+            Picture picture = key.IsTile && !AnyVisible(pixels) ? Blank : new Picture(key.Name, w, h, pixels);
+            if (Made.Remove(key, out Entry? replaced))
+            {
+                _bytes -= Size(replaced.Picture);
+            }
+
+            Made[key] = new Entry(picture, _frame);
+            _bytes += Size(picture);
+            if (!key.IsTile)
+            {
+                Latest[key.Name] = picture;
+            }
+
             return picture;
+        }
+    }
+
+    private static bool AnyVisible(byte[] pixels)
+    {
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static long Size(Picture p) => ReferenceEquals(p, Blank) ? 0 : p.Pixels.Length;
+
+    // Under the gate.
+    private static void Sweep()
+    {
+        NewestDrawn.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in Made)
+        {
+            if (!NewestDrawn.TryGetValue(kv.Key.Name, out int newest) || kv.Value.LastFrame > newest)
+            {
+                NewestDrawn[kv.Key.Name] = kv.Value.LastFrame;
+            }
+        }
+
+        // A size (or tile) left undrawn while another of its name was drawn since: a finished tween,
+        // an old window size, a tile scrolled away.
+        Dropping.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in Made)
+        {
+            int last = kv.Value.LastFrame;
+            if (last < _frame - GraceFrames && last < NewestDrawn[kv.Key.Name])
+            {
+                Dropping.Add(kv.Key);
+            }
+        }
+
+        foreach (Key k in Dropping)
+        {
+            Drop(k);
+        }
+
+        if (_bytes <= BudgetBytes)
+        {
+            return;
+        }
+
+        // Over the budget: the longest undrawn go first; what this or the last frame drew stays.
+        Dropping.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in Made)
+        {
+            if (kv.Value.LastFrame < _frame - 1 && !ReferenceEquals(kv.Value.Picture, Blank))
+            {
+                Dropping.Add(kv.Key);
+            }
+        }
+
+        Dropping.Sort(OldestFirst);
+        foreach (Key k in Dropping)
+        {
+            if (_bytes <= BudgetBytes)
+            {
+                break;
+            }
+
+            Drop(k);
+        }
+    }
+
+    private static void Drop(Key key)
+    {
+        if (!Made.Remove(key, out Entry? entry))
+        {
+            return;
+        }
+
+        _bytes -= Size(entry.Picture);
+        if (Latest.TryGetValue(key.Name, out Picture? latest) && ReferenceEquals(latest, entry.Picture))
+        {
+            Latest.Remove(key.Name);
+        }
+
+        if (!ReferenceEquals(entry.Picture, Blank))
+        {
+            DroppedPictures.Add(entry.Picture);
+        }
+    }
+
+    private static void TellDropped()
+    {
+        Picture[] dropped;
+        lock (Gate)
+        {
+            if (DroppedPictures.Count == 0)
+            {
+                return;
+            }
+
+            dropped = DroppedPictures.ToArray();
+            DroppedPictures.Clear();
+        }
+
+        foreach (Picture p in dropped)
+        {
+            Evicted?.Invoke(p);
         }
     }
 
@@ -300,5 +593,17 @@ public static class PictureCache
         {
             Log.Info("no art for " + name);
         }
+    }
+
+    private readonly record struct Key(string Name, int W, int H, int Column, int Row)
+    {
+        public bool IsTile => Column >= 0;
+    }
+
+    private sealed class Entry(Picture picture, int lastFrame)
+    {
+        public Picture Picture { get; } = picture;
+
+        public int LastFrame { get; set; } = lastFrame;
     }
 }

@@ -11,6 +11,9 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     private float _labelEm;
     private SpritePicture _picture;
 
+    // The size whose tiles were last drawn, standing in while another size's are made.
+    private (int Width, int Height) _tilesShown;
+
     /// <summary>The sprite's name; null draws nothing.</summary>
     public string? Sprite
     {
@@ -71,7 +74,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         if (_picture.TryGet(out _))
         {
             Color tint = Material.Apply(Color);
-            if (tint.A <= 0f || EmitPicture(list, m, hx, hy, tint))
+            if (tint.A <= 0f || EmitPicture(list, m, hx, hy, tint, viewport))
             {
                 return;
             }
@@ -104,7 +107,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         }
     }
 
-    private bool EmitPicture(DrawList list, Matrix3x2 m, float hx, float hy, Color tint)
+    private bool EmitPicture(DrawList list, Matrix3x2 m, float hx, float hy, Color tint, Viewport viewport)
     {
         Span<Vector2> pts = stackalloc Vector2[4];
         pts[0] = Vector2.Transform(new Vector2(-hx, hy), m);
@@ -118,18 +121,102 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             return true;
         }
 
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        uvs[0] = new Vector2(0f, 0f);
+        uvs[1] = new Vector2(1f, 0f);
+        uvs[2] = new Vector2(1f, 1f);
+        uvs[3] = new Vector2(0f, 1f);
+        int pw = PictureCache.Step(w);
+        int ph = PictureCache.Step(h);
+        if (PictureCache.InTiles(pw, ph, viewport.Width, viewport.Height))
+        {
+            return EmitTiles(list, pts, uvs, pw, ph, tint, viewport);
+        }
+
         Picture? picture = PictureCache.Get(_sprite!, w, h);
         if (picture == null)
         {
             return false;
         }
 
-        Span<Vector2> uvs = stackalloc Vector2[4];
-        uvs[0] = new Vector2(0f, 0f);
-        uvs[1] = new Vector2(1f, 0f);
-        uvs[2] = new Vector2(1f, 1f);
-        uvs[3] = new Vector2(0f, 1f);
         list.AddPicture(pts, uvs, picture, tint);
         return true;
+    }
+
+    /// <summary>
+    /// A picture much larger than the view, drawn as the tiles on screen; the ring of tiles around
+    /// them is made ahead, so scrolling never waits for one. Tiles that show nothing are not drawn.
+    /// While the tiles of a new size are made in the background (a zoom), the last size drawn
+    /// whole stands in, stretched, as a whole picture does.
+    /// </summary>
+    private bool EmitTiles(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport)
+    {
+        bool standIn = PictureCache.RasteriseInBackground && _tilesShown.Width > 0 && (_tilesShown.Width, _tilesShown.Height) != (width, height);
+        if (standIn && !TileGrid(list, corners, uvs, width, height, tint, viewport, probe: true))
+        {
+            return TileGrid(list, corners, uvs, _tilesShown.Width, _tilesShown.Height, tint, viewport, probe: false);
+        }
+
+        _tilesShown = (width, height);
+        return TileGrid(list, corners, uvs, width, height, tint, viewport, probe: false);
+    }
+
+    /// <summary>
+    /// Draws the grid's tiles on screen (or, probing, only asks for them in the background and
+    /// answers whether all of them are made); false when the name has no picture.
+    /// </summary>
+    private bool TileGrid(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport, bool probe)
+    {
+        Vector2 origin = corners[0];
+        Vector2 across = corners[1] - corners[0];
+        Vector2 down = corners[3] - corners[0];
+        const float Ring = PictureCache.TileSide;
+        int columns = (width + PictureCache.TileSide - 1) / PictureCache.TileSide;
+        int rows = (height + PictureCache.TileSide - 1) / PictureCache.TileSide;
+        Span<Vector2> q = stackalloc Vector2[4];
+        bool ready = true;
+        for (int row = 0; row < rows; row++)
+        {
+            float v0 = row * PictureCache.TileSide / (float)height;
+            float v1 = Math.Min((row + 1) * PictureCache.TileSide, height) / (float)height;
+            for (int column = 0; column < columns; column++)
+            {
+                // Neighbours compute their shared edge from the same fraction, so no seam opens between them.
+                float u0 = column * PictureCache.TileSide / (float)width;
+                float u1 = Math.Min((column + 1) * PictureCache.TileSide, width) / (float)width;
+                q[0] = origin + (u0 * across) + (v0 * down);
+                q[1] = origin + (u1 * across) + (v0 * down);
+                q[2] = origin + (u1 * across) + (v1 * down);
+                q[3] = origin + (u0 * across) + (v1 * down);
+                float minX = MathF.Min(MathF.Min(q[0].X, q[1].X), MathF.Min(q[2].X, q[3].X));
+                float maxX = MathF.Max(MathF.Max(q[0].X, q[1].X), MathF.Max(q[2].X, q[3].X));
+                float minY = MathF.Min(MathF.Min(q[0].Y, q[1].Y), MathF.Min(q[2].Y, q[3].Y));
+                float maxY = MathF.Max(MathF.Max(q[0].Y, q[1].Y), MathF.Max(q[2].Y, q[3].Y));
+                if (maxX < viewport.X - Ring || minX > viewport.X + viewport.Width + Ring
+                    || maxY < viewport.Y - Ring || minY > viewport.Y + viewport.Height + Ring)
+                {
+                    continue;
+                }
+
+                bool onScreen = maxX > viewport.X && minX < viewport.X + viewport.Width
+                    && maxY > viewport.Y && minY < viewport.Y + viewport.Height;
+                Picture? tile = PictureCache.Tile(_sprite!, width, height, column, row, ahead: probe || !onScreen);
+                if (tile == null)
+                {
+                    return false;
+                }
+
+                if (probe)
+                {
+                    ready &= !onScreen || !PictureCache.IsBeingMade(tile);
+                }
+                else if (onScreen && !ReferenceEquals(tile, PictureCache.Blank))
+                {
+                    list.AddPicture(q, uvs, tile, tint);
+                }
+            }
+        }
+
+        return ready;
     }
 }

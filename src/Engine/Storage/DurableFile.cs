@@ -168,6 +168,14 @@ internal static class DurableFile
     public static void Delete(string path)
     {
         StorageWriter.WaitIdle();
+
+        // A folder never made holds nothing to delete (the file system calls that a missing path, not a missing file).
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            return;
+        }
+
         File.Delete(path + BackupSuffix);
         TryDelete(path + TempSuffix);
         TryDelete(path + BackupSuffix + TempSuffix);

@@ -200,8 +200,16 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
     }
 
     // The story point is written on the first frame, behind the knock's black cover: building a
-    // scene writes nothing to the slot.
-    protected override void Start() => SaveStore.Save(SlotKeys.GamePoint, 1, SaveFileManager.Instance.saveFile);
+    // scene writes nothing to the slot. A prologue continued from its story point has it already,
+    // and a write of the same value would only cost the start its disk writes.
+    protected override void Start()
+    {
+        string file = SaveFileManager.Instance.saveFile;
+        if (SaveStore.Load(SlotKeys.GamePoint, 0, file) != 1)
+        {
+            SaveStore.Save(SlotKeys.GamePoint, 1, file);
+        }
+    }
 
     protected override void Update()
     {

@@ -160,6 +160,26 @@ public sealed class SaveFilesTests : IDisposable
         Assert.Equal(5, Open(SaveFiles.DefaultFile, Password).Load<int>("Coin"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Deleting_a_file_never_written_is_quiet_even_before_the_data_folder_exists(bool folderMade)
+    {
+        if (folderMade)
+        {
+            Directory.CreateDirectory(_folder.Path);
+        }
+
+        using var log = new LogCapture(_folder.Path);
+        SaveFiles files = Open();
+        files.DeleteFile(Slot);
+
+        Assert.False(files.FileExists(Slot));
+        Assert.Empty(log.Entries);
+        files.Save("Name", "x", Slot);
+        Assert.Equal("x", Open().Load("Name", "none", Slot));
+    }
+
     [Fact]
     public void A_stored_value_read_as_an_incompatible_type_fails_naming_the_key_or_is_reported_once_as_the_default()
     {

@@ -31,6 +31,22 @@ public sealed class SoundLibraryTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    private static async Task<PcmClip> MakeAsync(SoundLibrary library, string path)
+    {
+        await library.StartRendering();
+        for (int i = 0; i < 100; i++)
+        {
+            if (library.TryGetClip(path, out PcmClip? clip) == ClipAvailability.Ready)
+            {
+                return clip!;
+            }
+
+            await library.StartRendering();
+        }
+
+        throw new TimeoutException(path + " was never made");
+    }
+
     [Fact]
     public async Task ARealFileWins_AndTheRestComeFromTheRenderedClips()
     {
@@ -43,7 +59,11 @@ public sealed class SoundLibraryTests : IDisposable
 
         Velmorite.Engine.Audio.Sound.Play("SE/Test/Real");
         Velmorite.Engine.Audio.Sound.Play("SE/Test/Made");
+
+        // Music is made once it is first asked for, and starts when it is ready.
         Music.Play("BGM/Test/Loop");
+        await library.StartRendering();
+        host.Step();
 
         Assert.Equal([Path.Combine(_folder, "SE/Test/Real.wav")], host.Audio.LoadedFiles);
         Assert.Equal(["SE/Test/Made", "BGM/Test/Loop"], host.Audio.LoadedPcm);
@@ -74,6 +94,47 @@ public sealed class SoundLibraryTests : IDisposable
         Assert.True(Music.IsPlaying);
         Velmorite.Engine.Audio.Sound.Play("SE/Test/Made");
         Assert.Equal(["BGM/Test/Loop", "SE/Test/Made"], host.Audio.Played);
+    }
+
+    [Theory]
+    [InlineData("SE/Test/Made", null, null)]
+    [InlineData("SE/Test/Made", "\"freq\": 660", "\"freq\": 670")]
+    [InlineData("BGM/Test/Loop", null, null)]
+    [InlineData("BGM/Test/Loop", "C4*4 E4*4", "D4*4 F4*4")]
+    public async Task AClipIsRenderedOnce_AndReadFromTheCacheAtTheNextStart_UntilItsDataChanges(string path, string? before, string? after)
+    {
+        string cache = Path.Combine(_folder, "cache");
+        SoundLibrary first = SoundLibrary.Load(_folder, [], cache);
+        PcmClip made = await MakeAsync(first, path);
+        Assert.Equal(0, first.FromCache);
+
+        if (before != null)
+        {
+            string file = Path.Combine(_folder, path.StartsWith("SE/", StringComparison.Ordinal) ? "Effects.json" : "Music/Loop.json");
+            string text = File.ReadAllText(file);
+            Assert.Contains(before, text, StringComparison.Ordinal);
+            File.WriteAllText(file, text.Replace(before, after, StringComparison.Ordinal));
+        }
+
+        // The next start: only the changed clip is rendered again; the rest come from the cache as they were.
+        SoundLibrary next = SoundLibrary.Load(_folder, [], cache);
+        PcmClip again = await MakeAsync(next, path);
+        Assert.Equal(before == null ? 0 : 1, next.Rendered);
+        Assert.Equal(first.Rendered - next.Rendered, next.FromCache);
+        Assert.Equal(made.SampleRate, again.SampleRate);
+        Assert.Equal(before == null, made.Samples.AsSpan().SequenceEqual(again.Samples));
+        Assert.Equal(again.Samples, next.Render(path).Samples);
+    }
+
+    [Fact]
+    public async Task AMusicLoopIsNotRenderedUntilItIsAskedFor()
+    {
+        SoundLibrary library = SoundLibrary.Load(_folder, []);
+        await library.StartRendering();
+        Assert.Equal(2, library.Rendered);
+
+        await MakeAsync(library, "BGM/Test/Loop");
+        Assert.Equal(3, library.Rendered);
     }
 
     [Fact]

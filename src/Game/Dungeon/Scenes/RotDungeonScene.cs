@@ -59,10 +59,18 @@ public static class RotDungeonScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         if (!DungeonEntryGuard.SlotReady())
         {
             new SceneObject("DungeonEntryGuard").AddComponent<DungeonEntryGuard>();
-            return;
+            yield break;
         }
 
         SceneTexts texts = SceneTexts.Load(Name);
@@ -71,6 +79,7 @@ public static class RotDungeonScene
 
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
         Town.Shops.ShopsKit.AddPill(rig.Battle.playerBuffManager!);
+        yield return null;
         bool dev = LaunchOptions.DevMode;
 
         // Scenery, back to front.
@@ -78,6 +87,7 @@ public static class RotDungeonScene
         SpriteRenderer lamp = Sprite(null, "Gaitou", DungeonArt.Lamp(0), new Vector2(-2.5f, 0.5f), new Vector2(1f, 3f), -20);
         SceneObject particles = Sprite(null, "BgParticles", DungeonArt.Particles, new Vector2(2.3f, 4f), new Vector2(4f, 1.5f), -25).Object;
         FrontEnvironments front = BuildFront();
+        yield return null;
 
         var saverObj = new SceneObject("DungeonSaver");
         DungeonSaver saver = saverObj.AddComponent<DungeonSaver>();
@@ -95,6 +105,7 @@ public static class RotDungeonScene
         data.rand = rand;
         data.engNames = texts.Lines("runNames", "en");
         data.mainEngName = texts.Text("mainMineName", "en");
+        yield return null;
 
         var bgmObj = new SceneObject("DungeonBgm");
         AudioSource source = bgmObj.AddComponent<AudioSource>();
@@ -174,6 +185,7 @@ public static class RotDungeonScene
         game.mainMineName = texts.Text("mainMineName", "ja");
         game.mainMineNameEng = texts.Text("mainMineName", "en");
         WireDuel(rig, game, rules, bgm, relics, kanteijyo, intro, saver, rand);
+        yield return null;
 
         if (dev)
         {
@@ -185,14 +197,22 @@ public static class RotDungeonScene
         }
 
         BuildInterface(texts, lang, game, rules);
+        yield return null;
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
         LayOutDuelHud(rig);
+        yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
+        yield return null;
         RunEndsKit.Build(StartLanguage(), rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
+        yield return null;
         RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
+        yield return null;
         RunOptionsKit.Build(lang, rig, game, services, extraOption);
+        yield return null;
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
+        yield return null;
         RunEventsKit.Build(lang, rig, game, rules, data, services, game.dungeonTransitionManager.slotObjSpawner!, relics, kanteijyo);
+        yield return null;
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
 
         // The board's corner buttons stand where the quiz's panel goes; the quiz puts them away too.
@@ -204,7 +224,10 @@ public static class RotDungeonScene
                 .. new[] { "TyudanCanvas", "GambleCanvas" }.Select(n => Objects.Find(n)?.GetComponent<Canvas>()).OfType<Canvas>(),
             ];
         }
+
+        yield return null;
         RunMenuKit.Build(lang, rig, game);
+        yield return null;
         RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         VariantsKit.DungeonScene();
     }

@@ -131,16 +131,20 @@ public sealed partial class SvgPictureSource : IPictureSource
         return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v > 0f ? v : float.NaN;
     }
 
-    public byte[]? Rasterize(string name, int width, int height)
+    public byte[]? Rasterize(string name, int width, int height) => RasterizeRegion(name, width, height, 0, 0, width, height);
+
+    /// <summary>Draws only the rectangle, so a tile of a large picture costs its own pixels, not the whole picture's.</summary>
+    public byte[]? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
     {
         Loaded? loaded = Load(name);
-        if (loaded == null || width <= 0 || height <= 0)
+        if (loaded == null || width <= 0 || height <= 0 || regionWidth <= 0 || regionHeight <= 0
+            || x < 0 || y < 0 || x + regionWidth > width || y + regionHeight > height)
         {
             return null;
         }
 
-        var pixels = new byte[width * height * 4];
-        var imageInfo = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[regionWidth * regionHeight * 4];
+        var imageInfo = new SKImageInfo(regionWidth, regionHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap();
         var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
         try
@@ -153,6 +157,7 @@ public sealed partial class SvgPictureSource : IPictureSource
             using var canvas = new SKCanvas(bitmap);
             canvas.Clear(SKColors.Transparent);
             SKRect cull = loaded.Picture.CullRect;
+            canvas.Translate(-x, -y);
             canvas.Scale(width / cull.Width, height / cull.Height);
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(loaded.Picture);

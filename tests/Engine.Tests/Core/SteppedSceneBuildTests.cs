@@ -1,0 +1,158 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.Tests.Core;
+
+/// <summary>A scene built in steps across frames behind its loading picture, waking as a single load would.</summary>
+public sealed class SteppedSceneBuildTests
+{
+    private const string Loading = "(loading)";
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void EveryFrameOfTheBuildShowsTheLoadingPicture_AndTheSceneWakesAsASingleLoadWould(int steps)
+    {
+        List<string> single = Play(steps, inSteps: false, out int singleFrames);
+        List<string> stepped = Play(steps, inSteps: true, out int loadingFrames);
+
+        // A frame for each step, and the one that finds the builder done and wakes the scene.
+        Assert.Equal(0, singleFrames);
+        Assert.Equal(steps + 1, loadingFrames);
+        Assert.Equal(single, stepped);
+
+        // The old scene goes before anything of the new one is made, and nothing wakes before all of it is.
+        Assert.Equal(["Old.OnDisable", "Old.OnDestroy", "built 1"], stepped.Take(3));
+        int lastBuilt = stepped.IndexOf("built " + steps);
+        Assert.True(lastBuilt < stepped.IndexOf("S1.Awake"));
+        Assert.Equal(Enumerable.Range(1, steps).Select(i => $"S{i}.Awake").Concat(Enumerable.Range(1, steps).Select(i => $"S{i}.Start")),
+            stepped.Where(e => e.EndsWith(".Awake", StringComparison.Ordinal) || e.EndsWith(".Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void WithPicturesMadeInTheBackground_TheLoadingPictureStaysUntilTheFirstFramesPicturesAreMade()
+    {
+        var journal = new List<string>();
+        var source = new GatedSource();
+        using var host = new HeadlessHost();
+        PictureCache.Source = source;
+        PictureCache.RasteriseInBackground = true;
+        try
+        {
+            SceneManager scenes = host.Runtime.Scenes;
+            scenes.BuildInSteps = true;
+            scenes.StepSliceSeconds = 0;
+            scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
+            scenes.RegisterInSteps("New", () => PictureScene(journal));
+            source.Gate.Reset();
+            Scenes.Load("New");
+            for (int frame = 0; frame < 10; frame++)
+            {
+                host.Step();
+                Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+            }
+
+            // Built and awake, the scene waits for its picture before it starts.
+            Assert.Contains("S.Awake", journal);
+            Assert.DoesNotContain("S.Start", journal);
+
+            source.Gate.Set();
+            Assert.True(host.RunUntil(() => !host.Runtime.DrawList.Texts().Contains(Loading), 5));
+            Assert.Contains("S.Start", journal);
+            Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1);
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            source.Gate.Set();
+            PictureCache.RasteriseInBackground = false;
+            PictureCache.Source = null;
+        }
+    }
+
+    private static IEnumerable<object?> PictureScene(List<string> journal)
+    {
+        new SceneObject("Camera").AddComponent<Camera>();
+        yield return null;
+        var o = new SceneObject("S");
+        o.AddComponent<Recorder>().Init(journal, "S");
+        o.AddComponent<SpriteRenderer>().Sprite = "Gated";
+    }
+
+    /// <summary>Loads the old scene, then the new one, and steps until the new one has run a frame; the journal of both.</summary>
+    private static List<string> Play(int steps, bool inSteps, out int loadingFrames)
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        SceneManager scenes = host.Runtime.Scenes;
+        scenes.BuildInSteps = inSteps;
+
+        // One step a frame, whatever the machine's speed.
+        scenes.StepSliceSeconds = 0;
+        scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
+        scenes.Register("Old", () => new SceneObject("Old").AddComponent<Recorder>().Init(journal, "Old"));
+        scenes.RegisterInSteps("New", () => Build(journal, steps));
+        host.Load("Old");
+        host.Step();
+        journal.Clear();
+
+        Scenes.Load("New");
+        loadingFrames = 0;
+        for (int frame = 0; frame < steps + 3; frame++)
+        {
+            host.Step();
+            if (host.Runtime.DrawList.Texts().Contains(Loading))
+            {
+                // Nothing of the new scene has started, or been drawn, while the picture shows.
+                loadingFrames++;
+                Assert.DoesNotContain(journal, e => e.EndsWith(".Start", StringComparison.Ordinal));
+                Assert.Single(host.Runtime.DrawList.Texts());
+            }
+            else
+            {
+                Assert.False(scenes.IsBuildingInSteps);
+            }
+        }
+
+        Assert.False(scenes.IsBuildingInSteps);
+        Assert.Equal(loadingFrames, inSteps ? scenes.LoadingFrames : 0);
+        Assert.Empty(host.Errors);
+        return journal.Where(e => !e.EndsWith(".Update", StringComparison.Ordinal) && !e.EndsWith(".LateUpdate", StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>"Gated": a grey square, made only while the gate is open.</summary>
+    private sealed class GatedSource : IPictureSource
+    {
+        public ManualResetEventSlim Gate { get; } = new(true);
+
+        public bool TryDescribe(string name, out PictureInfo info)
+        {
+            info = new PictureInfo(64f, 64f);
+            return name == "Gated";
+        }
+
+        public void Prepare(string name)
+        {
+        }
+
+        public byte[]? Rasterize(string name, int width, int height)
+        {
+            Gate.Wait();
+            byte[] px = new byte[width * height * 4];
+            Array.Fill(px, (byte)128);
+            return px;
+        }
+    }
+
+    private static IEnumerable<object?> Build(List<string> journal, int steps)
+    {
+        for (int i = 1; i <= steps; i++)
+        {
+            new SceneObject("S" + i).AddComponent<Recorder>().Init(journal, "S" + i);
+            journal.Add("built " + i);
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Velmorite.Engine.Capture;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.Tests.Rendering;
+
+/// <summary>Pictures made at the size they are drawn, in tiles when far larger than the view, and let go when nobody draws them.</summary>
+public sealed class PictureBudgetTests : IDisposable
+{
+    // The headless view is 1080 x 1920 pixels.
+    private const float ViewHeight = 1920f;
+
+    private readonly BandSource _source = new();
+
+    public PictureBudgetTests()
+    {
+        PictureCache.Source = _source;
+    }
+
+    public void Dispose()
+    {
+        _source.Gate.Set();
+        PictureCache.RasteriseInBackground = false;
+        PictureCache.BudgetBytes = PictureCache.DefaultBudgetBytes;
+        PictureCache.Source = null;
+    }
+
+    [Theory]
+    [InlineData(9.6f, 2f, 1f)]
+    [InlineData(4.8f, 2f, 1f)]
+    [InlineData(2.4f, 2f, 1f)]
+    [InlineData(19.2f, 2f, 1f)]
+    [InlineData(9.6f, 0.3f, 0.3f)]
+    [InlineData(1.5f, 2.4f, 1f)]
+    public void ASpriteIsMadeAtTheSizeTheCameraDrawsIt(float cameraSize, float width, float height)
+    {
+        using var host = new HeadlessHost();
+        Camera(cameraSize);
+        Sprite("Band", width, height, Vector2.Zero);
+        host.Step();
+
+        float pixelsPerUnit = ViewHeight / (2f * cameraSize);
+        Picture picture = Assert.Single(Pictures(host.Runtime.DrawList));
+        Assert.Equal(PictureCache.Step(width * pixelsPerUnit), picture.Width);
+        Assert.Equal(PictureCache.Step(height * pixelsPerUnit), picture.Height);
+        Assert.Equal(new[] { (picture.Width, picture.Height) }, PictureCache.Kept("Band").Sizes);
+    }
+
+    [Fact]
+    public void ALayerWiderThanSeveralScreensIsDrawnAsTheTilesOnScreenAndSkipsEmptyOnes()
+    {
+        using var host = new HeadlessHost();
+
+        // 100 pixels a unit: the band is 4000 x 1200 pixels, the view 1080 wide, centred on the band's left part.
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        host.Step();
+
+        DrawList list = host.Runtime.DrawList;
+        Assert.Empty(PictureCache.Kept("Band").Sizes);
+        Assert.All(Pictures(list), p => Assert.True(p.Width <= PictureCache.TileSide && p.Height <= PictureCache.TileSide));
+
+        // The band's top half is empty, so only tiles of its lower half are drawn, and only those on screen.
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Picture)
+            {
+                ReadOnlySpan<Vector2> v = list.Vertices.Slice(c.VertexStart, c.VertexCount);
+                Assert.True(v[3].Y > 960f, $"a tile ends at y {v[3].Y}, above the band's painted half");
+                Assert.True(v[1].X > 0f && v[0].X < 1080f, $"a tile from x {v[0].X} to {v[1].X} is off screen");
+            }
+        }
+
+        // What shows is the band itself: nothing of it above its middle, its colour below, across the tiles' edges
+        // (on screen at x 240 and 740).
+        byte[] px = SoftwareRasterizer.Rasterize(list, 1080, 1920);
+        Assert.NotEqual(BandSource.Paint, Pixel(px, 540, 700));
+        foreach (int x in new[] { 2, 239, 240, 241, 490, 739, 740, 741, 1077 })
+        {
+            Assert.Equal(BandSource.Paint, Pixel(px, x, 1300));
+        }
+
+        // Far fewer pixels kept than the whole band would take.
+        Assert.True(PictureCache.Bytes < 4000L * 1200 * 4 / 2, $"{PictureCache.Bytes} bytes kept");
+    }
+
+    [Fact]
+    public void WhileATiledLayersNewSizeIsMadeInTheBackground_ItsLastSizeStandsIn()
+    {
+        using var host = new HeadlessHost();
+        PictureCache.RasteriseInBackground = true;
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        host.Step();
+        var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+
+        // A zoom: the new size's tiles wait on the gate, and the frames keep showing the band.
+        _source.Gate.Reset();
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            DrawList list = host.Runtime.DrawList;
+            Assert.NotEmpty(Pictures(list));
+            Assert.All(Pictures(list), p => Assert.Contains(p, before));
+        }
+
+        // Once made, the new size shows, and only it.
+        _source.Gate.Set();
+        bool shown = false;
+        for (int i = 0; i < 1000 && !shown; i++)
+        {
+            // The tiles are made on other threads, in real time, far slower than headless frames run.
+            Thread.Sleep(10);
+            host.Step();
+            shown = !Pictures(host.Runtime.DrawList).Any(before.Contains);
+        }
+
+        Assert.True(shown, "the new size never showed");
+        Assert.All(Pictures(host.Runtime.DrawList), p => Assert.True(p.Width > 1, "a tile still being made was drawn"));
+    }
+
+    [Fact]
+    public void APictureNoSceneDrawsGoesWhenTheCacheIsOverItsBudget()
+    {
+        using var host = new HeadlessHost();
+        var gone = new List<string>();
+        void Note(Picture p) => gone.Add(p.Name);
+        PictureCache.Evicted += Note;
+        try
+        {
+            // Each picture is 1000 x 500 pixels, 2 MB; the budget holds one and a half.
+            PictureCache.BudgetBytes = 3_000_000;
+            host.Runtime.Scenes.Register("First", () =>
+            {
+                Camera(9.6f);
+                Sprite("Band", 10f, 5f, Vector2.Zero);
+            });
+            host.Runtime.Scenes.Register("Second", () =>
+            {
+                Camera(9.6f);
+                Sprite("Stripe", 10f, 5f, Vector2.Zero);
+            });
+            host.Load("First");
+            host.Step(3);
+            host.Load("Second");
+            host.Step(3);
+        }
+        finally
+        {
+            PictureCache.Evicted -= Note;
+        }
+
+        Assert.Equal(new[] { "Band" }, gone);
+        Assert.Empty(PictureCache.Kept("Band").Sizes);
+        Assert.Single(PictureCache.Kept("Stripe").Sizes);
+        Assert.True(PictureCache.Bytes <= PictureCache.BudgetBytes);
+    }
+
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(3f, 1f)]
+    public void TwoSizesOfAPictureAreNotKeptOnceOnlyOneIsDrawn(float firstScale, float laterScale)
+    {
+        using var host = new HeadlessHost();
+        Camera(9.6f);
+        SpriteRenderer sprite = Sprite("Band", 2f, 1f, Vector2.Zero);
+        sprite.Transform.LocalScale = new Vector3(firstScale, firstScale, 1f);
+        host.Step();
+        sprite.Transform.LocalScale = new Vector3(laterScale, laterScale, 1f);
+        host.Step();
+        Assert.Equal(2, PictureCache.Kept("Band").Sizes.Count);
+
+        host.Step(PictureCache.GraceFrames + 20);
+        Assert.Equal(new[] { (PictureCache.Step(200f * laterScale), PictureCache.Step(100f * laterScale)) }, PictureCache.Kept("Band").Sizes);
+        Assert.Same(Assert.Single(Pictures(host.Runtime.DrawList)), PictureCache.Get("Band", 200f * laterScale, 100f * laterScale));
+    }
+
+    private static void Camera(float size, float x = 0f)
+    {
+        var o = new SceneObject("Camera");
+        o.Transform.Position = new Vector3(x, 0f, 0f);
+        o.AddComponent<Camera>().OrthographicSize = size;
+    }
+
+    private static SpriteRenderer Sprite(string name, float width, float height, Vector2 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(at, 0f);
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = name;
+        r.Size = new Vector2(width, height);
+        return r;
+    }
+
+    private static List<Picture> Pictures(DrawList list)
+    {
+        var pictures = new List<Picture>();
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Picture && c.Picture != null)
+            {
+                pictures.Add(c.Picture);
+            }
+        }
+
+        return pictures;
+    }
+
+    private static (byte R, byte G, byte B, byte A) Pixel(byte[] px, int x, int y)
+    {
+        int o = ((y * 1080) + x) * 4;
+        return (px[o], px[o + 1], px[o + 2], px[o + 3]);
+    }
+
+    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; made only while the gate is open.</summary>
+    private sealed class BandSource : IPictureSource
+    {
+        public static readonly (byte, byte, byte, byte) Paint = (40, 160, 90, 255);
+
+        public ManualResetEventSlim Gate { get; } = new(true);
+
+        public bool TryDescribe(string name, out PictureInfo info)
+        {
+            info = new PictureInfo(200f, 100f);
+            return name is "Band" or "Stripe";
+        }
+
+        public void Prepare(string name)
+        {
+        }
+
+        public byte[]? Rasterize(string name, int width, int height)
+        {
+            Gate.Wait();
+            var px = new byte[width * height * 4];
+            for (int y = height / 2; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    int o = ((y * width) + x) * 4;
+                    (px[o], px[o + 1], px[o + 2], px[o + 3]) = Paint;
+                }
+            }
+
+            return px;
+        }
+    }
+}
