@@ -206,25 +206,11 @@ public sealed class PreferenceStore : IDeferredStore
     /// <summary>The bytes are taken now and written by the writer; a failure holds the change again.</summary>
     private void WriteLater()
     {
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(_data, StorageJson.Options);
-        string path = _path!;
-        Action<string>? beforeRename = BeforeRename;
-        StorageWriter.Enqueue(() =>
+        StorageWriter.EnqueueWrite(_path!, JsonSerializer.SerializeToUtf8Bytes(_data, StorageJson.Options), BeforeRename, reason =>
         {
-            try
-            {
-                DurableFile.Write(path, bytes, beforeRename);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                string reason = ex.Message;
-                StorageWriter.Post(() =>
-                {
-                    ReportWriteFailure(reason);
-                    _pending = true;
-                    StorageBatch.Hold(this);
-                });
-            }
+            ReportWriteFailure(reason);
+            _pending = true;
+            StorageBatch.Hold(this);
         });
         DurableWrites++;
         _writeFailureReported = false;

@@ -462,30 +462,17 @@ public sealed class SaveFiles : IDeferredStore
     /// </summary>
     private void WriteLater(string file, string path, SaveFileImage image)
     {
-        byte[] bytes = Encode(image);
-        Action<string>? beforeRename = BeforeRename;
-        StorageWriter.Enqueue(() =>
+        StorageWriter.EnqueueWrite(path, Encode(image), BeforeRename, reason =>
         {
-            try
+            ReportWriteFailure(image, path, reason);
+            if (_images.TryGetValue(file, out SaveFileImage? current) && ReferenceEquals(current, image))
             {
-                DurableFile.Write(path, bytes, beforeRename);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                string reason = ex.Message;
-                StorageWriter.Post(() =>
+                if (!_dirty.Contains(file))
                 {
-                    ReportWriteFailure(image, path, reason);
-                    if (_images.TryGetValue(file, out SaveFileImage? current) && ReferenceEquals(current, image))
-                    {
-                        if (!_dirty.Contains(file))
-                        {
-                            _dirty.Add(file);
-                        }
+                    _dirty.Add(file);
+                }
 
-                        StorageBatch.Hold(this);
-                    }
-                });
+                StorageBatch.Hold(this);
             }
         });
         DurableWrites++;

@@ -36,6 +36,26 @@ internal static class StorageWriter
         }
     }
 
+    /// <summary>
+    /// Hands a whole-file write of <paramref name="bytes"/> to the writer; a disk error calls
+    /// <paramref name="onFailure"/> with its reason, back on the main thread.
+    /// </summary>
+    public static void EnqueueWrite(string path, byte[] bytes, Action<string>? beforeRename, Action<string> onFailure)
+    {
+        Enqueue(() =>
+        {
+            try
+            {
+                DurableFile.Write(path, bytes, beforeRename);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                string reason = ex.Message;
+                Post(() => onFailure(reason));
+            }
+        });
+    }
+
     /// <summary>Queues work for the main thread (a failure to report); run by <see cref="RunFollowUps"/>.</summary>
     public static void Post(Action onMainThread)
     {
