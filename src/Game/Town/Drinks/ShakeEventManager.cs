@@ -64,7 +64,7 @@ public class ShakeEventManager : Behaviour
     public TownSeManager? townSeManager;
 
     /// <summary>Suffix of a tap count, Japanese and English; "GO" and the no-record mark.</summary>
-    /// <summary>The tap count's forms ("{0}ふり"; "{0} tap", "{0} taps").</summary>
+    /// <summary>The tap count's forms, one per plural class of the language ("{0} tap", "{0} taps").</summary>
     public string[] tapSuffix = ["{0}"];
     public string[] tapSuffixENG = ["{0}"];
     public string goText = string.Empty;
