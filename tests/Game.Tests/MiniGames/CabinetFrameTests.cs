@@ -2,10 +2,13 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.MiniGames.Lanes;
 using Velmorite.Game.MiniGames.Scenes;
+using Velmorite.Game.MiniGames.Shooter;
 
 namespace Velmorite.Game.Tests.MiniGames;
 
@@ -154,5 +157,61 @@ public class CabinetFrameTests
         host.StepSeconds(1.5);
         Assert.Equal(CabinetKit.TownScene, Scenes.ActiveName);
         Assert.Equal(paid, arcade.OnDisk(SlotKeys.MiniGameBerry));
+    }
+
+    [Theory]
+    [InlineData(PixelMiniGame1Scene.Name)]
+    [InlineData(PixelMiniGame2Scene.Name)]
+    public void A_new_record_shows_at_the_top_at_once_and_on_the_next_visit_before_a_game(string scene)
+    {
+        using var arcade = new ArcadeHost(scene);
+        HeadlessHost host = arcade.Host;
+        arcade.Press("AButton");
+        EndWithScore(140);
+        host.StepSeconds(0.5);
+        Assert.Equal(("140", "140"), (host.TextOf("ResultHighScore"), host.TextOf("InGameHighScore")));
+
+        host.Load(scene);
+        host.Step();
+        Assert.Equal(("140", "140"), (host.TextOf("TitleHighScore"), host.TextOf("InGameHighScore")));
+
+        arcade.Press("AButton");
+        EndWithScore(60);
+        host.StepSeconds(0.5);
+        Assert.Equal(("140", "140"), (host.TextOf("ResultHighScore"), host.TextOf("InGameHighScore")));
+    }
+
+    [Theory]
+    [InlineData(PixelMiniGame1Scene.Name, LanguageManager.English)]
+    [InlineData(PixelMiniGame2Scene.Name, LanguageManager.Japanese)]
+    public void The_start_up_banner_comes_to_rest_clear_of_the_title_and_its_press_a_line(string scene, int lang)
+    {
+        using var arcade = new ArcadeHost(scene, lang: lang, settle: false);
+        Kidou kidou = Objects.FindOfType<Kidou>()!;
+        Assert.True(arcade.Host.RunUntil(() => kidou.textRect!.Object.ActiveSelf, 10));
+        arcade.Host.StepSeconds(kidou.tuning.bannerSlideSeconds + 0.2);
+        Assert.False(kidou.Finished);
+
+        Assert.True(UiGeometry.TryGetScreenBounds(kidou.textRect!, out RectF banner));
+        foreach (string name in new[] { "TitleText", "TitleHighScoreCaption", "TitleHighScore", "PressA", "TitleTownButton", "ScoreText", "InGameHighScore" })
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find(name)!.RectTransform, out RectF under));
+            Assert.True(UiGeometry.Intersect(banner, under) is not { Width: > 0f, Height: > 0f }, $"the banner {banner} covers {name} {under}");
+        }
+    }
+
+    private static void EndWithScore(int score)
+    {
+        if (Objects.FindOfType<Mini1GameManager>() is { } shooter)
+        {
+            shooter.mini1ScoreManager!.score = score;
+            shooter.EndGame();
+        }
+        else
+        {
+            Mini2GameManager lanes = Objects.FindOfType<Mini2GameManager>()!;
+            lanes.mini2ScoreManager!.score = score;
+            lanes.EndGame();
+        }
     }
 }

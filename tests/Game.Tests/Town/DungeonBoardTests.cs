@@ -5,6 +5,7 @@ using Velmorite.Game.Dungeon.Loading;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Scenes;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.WorldDialogue;
 using Velmorite.Game.Town.Scenes;
 using Velmorite.Game.Town.Village;
 
@@ -13,6 +14,9 @@ namespace Velmorite.Game.Tests.Town;
 /// <summary>The village's test-dungeon board on the bottom menu and the loading scene it leads to.</summary>
 public class DungeonBoardTests
 {
+    /// <summary>Canvas units (1080 wide): half of it on a 540-pixel window, still readable.</summary>
+    private const float MinReadableSize = 30f;
+
     private static DungeonSelectManager Board => Objects.FindOfType<DungeonSelectManager>()!;
 
     private static BottomUIManager Menu => Objects.FindOfType<BottomUIManager>()!;
@@ -54,7 +58,7 @@ public class DungeonBoardTests
         Assert.Equal(names, board.listPanels.Select(p => p.infoTexts[0].Text));
         Assert.Equal(marks, board.listPanels.Select(p => p.infoTexts[4].Text));
         Assert.Equal(stars, board.listPanels.Select(p => p.CountStars()));
-        Assert.Equal(["4F", "あり", ""], board.listPanels[0].infoTexts.Skip(1).Take(3).Select(l => l.Text));
+        Assert.Equal(["4F", "あり", "なし"], board.listPanels[0].infoTexts.Skip(1).Take(3).Select(l => l.Text));
         Assert.Empty(town.Host.Errors);
     }
 
@@ -93,6 +97,67 @@ public class DungeonBoardTests
         host.Step(2);
         Assert.Equal(DungeonLoadingScene.Name, Scenes.ActiveName);
         Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Every_word_on_the_cards_and_the_chosen_dungeon_is_drawn_at_a_readable_size(int cleared)
+    {
+        using TownHost town = OpenBoard(cleared);
+        Assert.True(town.Host.Press("DungeonListPanel1"));
+        town.Host.Step();
+        Assert.True(town.Host.Press("BottomClose"));
+        town.Host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
+
+        var small = new List<string>();
+        foreach (DungeonPanel card in Board.listPanels.Append(Board.dungeonPanel!))
+        {
+            foreach (Label label in card.Object.GetComponentsInChildren<Label>())
+            {
+                Assert.True(UiGeometry.TryGetScreenBounds(label.RectTransform, out RectF drawn));
+                float size = label.FontSize * drawn.Height / label.RectTransform.SizeDelta.Y;
+                if (label.Text.Length > 0 && size < MinReadableSize)
+                {
+                    small.Add($"{card.Object.Name}/{label.Object.Name} \"{label.Text}\" at {size:0.#}");
+                }
+            }
+        }
+
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+
+    [Fact]
+    public void A_talk_up_when_the_board_opens_covers_none_of_it_and_ends_when_the_board_closes()
+    {
+        var town = new TownHost();
+        using (town)
+        {
+            TownHost.Set(SlotKeys.FirstVisit, true);
+            HeadlessHost host = town.Host;
+            host.Load(VillageTownScene.Name);
+            host.StepSeconds(1.0);
+            DialogueSystem talk = Objects.FindOfType<UiDialogueCaller>()!.dialogueSystem!;
+            Canvas main = Objects.Find("VillageMainCanvas")!.GetComponent<Canvas>()!;
+            Assert.True(talk.startDialogue);
+
+            Assert.True(host.Press("BottomButton" + BottomUIManager.SelectPanel));
+            host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
+            Assert.True(host.Press("DungeonListPanel1"));
+            host.Step();
+            Assert.False(Objects.Find("UiDialogueCanvas")!.GetComponent<Canvas>()!.Enabled);
+            Assert.True(talk.startDialogue, "the talk ended before its board closed");
+            Assert.False(main.Enabled);
+
+            Assert.True(host.Press("BottomClose"));
+            host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
+            Assert.True(host.Press("BottomClose"));
+            host.StepSeconds(0.5);
+            Assert.False(talk.startDialogue);
+            Assert.True(main.Enabled);
+            Assert.True(host.Press("ActionButton"));
+            Assert.Empty(host.Errors);
+        }
     }
 
     [Theory]

@@ -114,6 +114,23 @@ public sealed class DialogueSystem : Behaviour
 
     public void HideStar() => endIcon?.SetActive(false);
 
+    /// <summary>Ends a talk at once, as its last line would: for a talk whose screen is being closed under it.</summary>
+    public void EndNow()
+    {
+        if (!startDialogue)
+        {
+            return;
+        }
+
+        _talks++;
+        StopRoutine(_typing);
+        _typing = null;
+        typing = false;
+        changingLine = false;
+        sentences.Clear();
+        EndDialogue();
+    }
+
     public void EmptyText()
     {
         if (dialogueText != null)

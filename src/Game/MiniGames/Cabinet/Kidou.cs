@@ -16,6 +16,9 @@ public sealed class Kidou : Behaviour
     public CanvasGroup? canvasGroup;
     public ArcadeFrameTuning tuning = new();
 
+    /// <summary>Where the text comes to rest: above the title panel, so "press A" stays readable under it.</summary>
+    public float restY;
+
     public bool Finished { get; private set; }
 
     protected override void Start() => StartRoutine(Play());
@@ -28,7 +31,7 @@ public sealed class Kidou : Behaviour
         if (textRect != null)
         {
             textRect.Object.SetActive(true);
-            textRect.AnchorMoveY(0f, tuning.bannerSlideSeconds).SetEase(Ease.Linear);
+            textRect.AnchorMoveY(restY, tuning.bannerSlideSeconds).SetEase(Ease.Linear);
         }
 
         yield return Wait.Seconds(tuning.bannerSlideSeconds);

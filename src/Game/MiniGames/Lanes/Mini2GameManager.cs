@@ -115,6 +115,7 @@ public sealed class Mini2GameManager : Behaviour
         SetText(resultScoreText, Number(score));
         bool beaten = MiniGameSave.RecordScore(SlotKeys.Mini2HighScore, score, old);
         SetText(resultHighScoreText, Number(beaten ? score : old));
+        SetText(inGameHighScoreText, Number(beaten ? score : old));
         highScoreObj?.SetActive(beaten);
         int payout = MiniGameSave.Payout(score, tuning.payoutDivisor);
         SetText(collectBerryText, texts?.Format("payout", eng ? "en" : "ja", payout) ?? Number(payout));

@@ -29,6 +29,12 @@ public static class CabinetKit
     /// <summary>World units between two slide markers.</summary>
     public const float MarkerSpacing = 12f;
 
+    /// <summary>The title panel's centre and height; the start-up banner rests clear above it.</summary>
+    public const float TitleY = 120f;
+    public const float TitleHeight = 760f;
+    public const float BannerHeight = 160f;
+    public const float BannerRestY = TitleY + (TitleHeight / 2f) + (BannerHeight / 2f) + 20f;
+
     public static readonly Color PanelColor = new(0.11f, 0.1f, 0.18f, 0.92f);
     public static readonly Color Gold = new(1f, 0.85f, 0.3f);
     public static readonly Color ButtonColor = new(0.3f, 0.33f, 0.5f);
@@ -84,7 +90,7 @@ public static class CabinetKit
         Label inGameHigh = UiKit.Text(slider, "InGameHighScore", "0", new Vector2(250f, -125f), new Vector2(400f, 64f), 56f, anchor: top);
 
         var townButtons = new List<Button>();
-        Image title = UiKit.Panel(slider, "Title", new Vector2(0f, 120f), new Vector2(760f, 760f), PanelColor);
+        Image title = UiKit.Panel(slider, "Title", new Vector2(0f, TitleY), new Vector2(760f, TitleHeight), PanelColor);
         UiKit.Text(title.Object, "TitleText", texts.Text(titleKey, code), new Vector2(0f, 250f), new Vector2(720f, 110f), 72f, color: Gold);
         UiKit.Text(title.Object, "TitleHighScoreCaption", texts.Text("highScore", code), new Vector2(0f, 110f), new Vector2(700f, 60f), 40f);
         Label titleHigh = UiKit.Text(title.Object, "TitleHighScore", "0", new Vector2(0f, 40f), new Vector2(700f, 80f), 64f);
@@ -152,7 +158,7 @@ public static class CabinetKit
         SceneObject root = UiKit.Fill(canvas.Object, "KidouRoot");
         CanvasGroup group = root.AddComponent<CanvasGroup>();
         UiKit.Backdrop(root, "KidouShade", new Color(0.05f, 0.04f, 0.1f, 0.75f));
-        Label text = UiKit.Text(root, "KidouText", ui.Texts.Text("startBanner", ui.Code), new Vector2(0f, 1100f), new Vector2(1000f, 160f), 96f, color: Gold);
+        Label text = UiKit.Text(root, "KidouText", ui.Texts.Text("startBanner", ui.Code), new Vector2(0f, 1100f), new Vector2(1000f, BannerHeight), 96f, color: Gold);
         text.Object.SetActive(false);
         root.SetActive(false);
         Kidou kidou = canvas.Object.AddComponent<Kidou>();
@@ -160,6 +166,7 @@ public static class CabinetKit
         kidou.textRect = text.RectTransform;
         kidou.canvasGroup = group;
         kidou.tuning = tuning;
+        kidou.restY = BannerRestY;
         return kidou;
     }
 

@@ -109,6 +109,7 @@ public sealed class Mini1GameManager : Behaviour
         if (beaten)
         {
             SetText(resultTexts[1], Number(score));
+            SetText(inGameHighScoreText, Number(score));
         }
 
         highScoreObj?.SetActive(beaten);
@@ -143,6 +144,8 @@ public sealed class Mini1GameManager : Behaviour
         {
             label.Text = high;
         }
+
+        SetText(inGameHighScoreText, high);
     }
 
     protected override void Update()

@@ -18,9 +18,10 @@ public static class DungeonSelectKit
     public const string TextsFile = "TestDungeons";
     public const string PanelSprite = "Village/DungeonPanel";
     public const string StarSprite = "Village/Star";
-    public const float ListStep = 150f;
+    public const float ListStep = 200f;
 
-    private static readonly Vector2 PanelSize = new(600f, 200f);
+    /// <summary>A card is drawn at the board's list scale, so it is laid out this large to read at that scale.</summary>
+    private static readonly Vector2 PanelSize = new(1320f, 290f);
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color ClearRed = new(0.85f, 0.25f, 0.2f);
 
@@ -42,6 +43,7 @@ public static class DungeonSelectKit
         manager.testDungeons = TestDungeons.Shipped();
         manager.listTemplate = parent => Panel(parent, "DungeonListPanel" + (parent.Children.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, -parent.Children.Count * ListStep), texts, lang);
         manager.dungeonPanel = Panel(board.Object, "DungeonDetailPanel", new Vector2(0f, -470f), texts, lang);
+        manager.dungeonPanel.Transform.LocalScale = new Vector3(DungeonSelectManager.ListScale, DungeonSelectManager.ListScale, 1f);
         return manager;
     }
 
@@ -54,18 +56,20 @@ public static class DungeonSelectKit
         panel.canTakeText = texts.Text("canTake", lang);
         panel.cannotTakeText = texts.Text("cannotTake", lang);
         panel.clearText = texts.Text("clear", lang);
+        panel.noRewardText = texts.Text("noReward", lang);
         panel.infoTexts =
         [
-            UiKit.Text(p, "DungeonName", string.Empty, new Vector2(90f, 55f), new Vector2(380f, 60f), 44f, TextAlignment.MiddleLeft, Ink),
-            UiKit.Text(p, "DungeonFloors", string.Empty, new Vector2(-50f, -10f), new Vector2(120f, 50f), 36f, TextAlignment.MiddleLeft, Ink),
-            UiKit.Text(p, "DungeonTake", string.Empty, new Vector2(200f, -10f), new Vector2(100f, 50f), 32f, TextAlignment.MiddleLeft, Ink),
-            UiKit.Text(p, "DungeonReward", string.Empty, new Vector2(200f, -60f), new Vector2(100f, 50f), 32f, TextAlignment.MiddleLeft, Ink),
-            UiKit.Text(p, "DungeonClear", string.Empty, new Vector2(220f, 55f), new Vector2(140f, 50f), 36f, TextAlignment.MiddleRight, ClearRed),
+            UiKit.Text(p, "DungeonName", string.Empty, new Vector2(0f, 75f), new Vector2(680f, 90f), 64f, TextAlignment.MiddleLeft, Ink),
+            UiKit.Text(p, "DungeonFloors", string.Empty, new Vector2(-260f, -10f), new Vector2(160f, 70f), 52f, TextAlignment.MiddleLeft, Ink),
+            UiKit.Text(p, "DungeonTake", string.Empty, new Vector2(420f, -10f), new Vector2(220f, 70f), 48f, TextAlignment.MiddleLeft, Ink),
+            UiKit.Text(p, "DungeonReward", string.Empty, new Vector2(420f, -90f), new Vector2(220f, 70f), 48f, TextAlignment.MiddleLeft, Ink),
+            UiKit.Text(p, "DungeonClear", string.Empty, new Vector2(480f, 75f), new Vector2(260f, 90f), 56f, TextAlignment.MiddleRight, ClearRed),
         ];
-        UiKit.Text(p, "TakeCaption", texts.Text("takeCaption", lang), new Vector2(90f, -10f), new Vector2(140f, 50f), 28f, TextAlignment.MiddleLeft, Ink);
-        UiKit.Text(p, "RewardCaption", texts.Text("rewardCaption", lang), new Vector2(90f, -60f), new Vector2(140f, 50f), 28f, TextAlignment.MiddleLeft, Ink);
+        UiKit.Text(p, "TakeCaption", texts.Text("takeCaption", lang), new Vector2(150f, -10f), new Vector2(260f, 70f), 48f, TextAlignment.MiddleLeft, Ink);
+        UiKit.Text(p, "RewardCaption", texts.Text("rewardCaption", lang), new Vector2(150f, -90f), new Vector2(260f, 70f), 48f, TextAlignment.MiddleLeft, Ink);
         panel.starSprite = StarSprite;
-        panel.starParent = UiKit.Node(p, "StarParent", new Vector2(-90f, -62f), new Vector2(200f, 40f));
+        panel.starParent = UiKit.Node(p, "StarParent", new Vector2(-330f, -90f), new Vector2(200f, 40f));
+        panel.starParent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         Button button = p.AddComponent<Button>();
         button.TargetGraphic = back;
         button.OnClick.Add(panel.PressButton);

@@ -246,6 +246,8 @@ public static class VillageTownScene
         DungeonSelectManager board = DungeonSelectKit.Build("ja");
         BottomUIManager menu = BottomMenuKit.Build("ja", equipment, barPanels: BarPanels, dungeonSelect: board, startDungeon: board.StartDungeon);
         board.bottomUIManager = menu;
+        talks.bottomUIManager = menu;
+        talks.talkCanvas = Objects.Find("UiDialogueCanvas")?.GetComponent<Canvas>();
         (TownTransitionManager switcher, SceneObject[] markers) = BuildMap(T, L("mapNames"), villages, menu, shop);
         manager.playerPosIcon = markers;
         switcher.townNameTexts = [bannerText, townName];

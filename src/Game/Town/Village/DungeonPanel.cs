@@ -29,6 +29,9 @@ public class DungeonPanel : Behaviour
     public string cannotTakeText = string.Empty;
     public string clearText = string.Empty;
 
+    /// <summary>Shown for a dungeon without a reward, so the reward line never stands empty.</summary>
+    public string noRewardText = string.Empty;
+
     public void SetUp(DungeonData d, DungeonSelectManager? board)
     {
         ArgumentNullException.ThrowIfNull(d);
@@ -37,7 +40,7 @@ public class DungeonPanel : Behaviour
         string[] texts =
         [
             d.name, d.rootNum.ToString(CultureInfo.InvariantCulture) + floorSuffix, d.canTake ? canTakeText : cannotTakeText,
-            d.rewardName, d.clear ? clearText : string.Empty,
+            string.IsNullOrEmpty(d.rewardName) ? noRewardText : d.rewardName, d.clear ? clearText : string.Empty,
         ];
         for (int i = 0; i < texts.Length && i < infoTexts.Count; i++)
         {

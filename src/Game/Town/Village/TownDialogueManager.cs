@@ -1,5 +1,6 @@
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.WorldDialogue;
 using Velmorite.Game.Runner;
@@ -42,6 +43,12 @@ public class TownDialogueManager : OnEndDialogue
     public bool playedToshokanDialogue;
     public bool playedShopDialogue;
     public Animator? startWindowAnim;
+
+    /// <summary>The bottom menu and the talk window's canvas: a talk does not stand over an open board.</summary>
+    public BottomUIManager? bottomUIManager;
+    public Canvas? talkCanvas;
+
+    private bool _talkBehindBoard;
 
     /// <summary>0 the entry talk; 1 inn, 2 smith, 3 library, 4 shop. Only on a first visit.</summary>
     public void StartDialogue(int num)
@@ -100,6 +107,35 @@ public class TownDialogueManager : OnEndDialogue
     public override void OnChoice1Finished() => townManager?.EnterDungeon();
 
     protected override void Start() => startWindowAnim?.SetTrigger(StartWindowTrigger);
+
+    /// <summary>
+    /// A talk still up when a board opens steps out of sight, so it covers none of the board's controls,
+    /// and ends when the board closes.
+    /// </summary>
+    protected override void Update()
+    {
+        bool boardOpen = bottomUIManager != null && bottomUIManager.IsOpen;
+        DialogueSystem? system = uiDialogueCaller?.dialogueSystem;
+        if (boardOpen && !_talkBehindBoard && system != null && system.startDialogue)
+        {
+            _talkBehindBoard = true;
+            SetTalkShown(false);
+        }
+        else if (!boardOpen && _talkBehindBoard)
+        {
+            _talkBehindBoard = false;
+            SetTalkShown(true);
+            system?.EndNow();
+        }
+    }
+
+    private void SetTalkShown(bool shown)
+    {
+        if (talkCanvas != null)
+        {
+            talkCanvas.Enabled = shown;
+        }
+    }
 
     private void Talk(string[] lines)
     {
