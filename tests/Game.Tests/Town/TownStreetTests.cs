@@ -2,6 +2,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Ambience;
 using Velmorite.Game.Town.Startup;
@@ -190,6 +191,46 @@ public class TownStreetTests
         InvalidDataException e = Assert.Throws<InvalidDataException>(() => StreetLayout.Read(TextTableAsset.FromText("TownStreet.csv", text)));
         Assert.Contains("TownStreet.csv", e.Message, StringComparison.Ordinal);
         Assert.Contains($"row {line}, column {column}", e.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>With the walkers and a chatter all about the hero, the open bubbles stand apart and read at the size of the talk.</summary>
+    [Theory]
+    [InlineData(-0.5f, null)]
+    [InlineData(-25.8f, null)]
+    [InlineData(22.75f, null)]
+    [InlineData(8f, "WalkerFar")]
+    [InlineData(8f, "WalkerNear")]
+    public void Bubbles_about_the_hero_stand_apart_and_read_at_full_size(float x, string? only)
+    {
+        using TownHost town = Open();
+        foreach (Walker w in Objects.FindAllOfType<Walker>().Where(w => only == null || w.Object.Name == only))
+        {
+            w.speed = 0f;
+            w.Transform.Position = w.Transform.Position with { X = x + 0.4f };
+        }
+
+        town.PlaceWalker(x);
+        town.Host.StepSeconds(1.0);
+        var open = Objects.FindAllOfType<ChatBubble>().Where(b => b.chattingWindow!.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(open);
+        var rects = new List<(string Name, RectF Rect)>();
+        foreach (ChatBubble b in open)
+        {
+            Label label = b.chattingText!;
+            Assert.True(UiGeometry.TryGetScreenBounds(label.RectTransform, out RectF r));
+            float px = label.FontSize * r.Height / label.RectTransform.Rect.Height;
+            Assert.True(px >= 16f, $"{b.Object.Name}'s line is drawn at {px} px");
+            rects.Add((b.Object.Name, r));
+        }
+
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                RectF both = UiGeometry.Intersect(rects[i].Rect, rects[j].Rect);
+                Assert.True(both.Width <= 0f || both.Height <= 0f, $"{rects[i].Name} and {rects[j].Name} overlap");
+            }
+        }
     }
 
     private static TownHost Open()

@@ -139,11 +139,14 @@ public static class AmbienceKit
         Transform player = walker.player!;
         var root = new SceneObject("TownStreet");
 
+        var all = new List<ChatBubble>();
         ChatBubble Bubble(SceneObject owner, StreetLayout.Row row, Vector3? offset)
         {
             SceneObject window = BubbleWindow(owner.Name + "Chat", offset == null ? owner : null);
             window.Transform.LocalPosition = new Vector3(0f, row.Height + 0.6f, 0f);
             ChatBubble b = owner.AddComponent<ChatBubble>();
+            b.peers = all;
+            all.Add(b);
             b.range = row.Range;
             b.playerTransform = player;
             b.chattingWindow = window;

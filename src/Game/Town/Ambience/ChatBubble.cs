@@ -29,6 +29,9 @@ public class ChatBubble : Behaviour
     public string line = string.Empty;
     public bool talking;
 
+    /// <summary>The bubbles sharing the street with this one: only one of them is open at a time, so none covers another.</summary>
+    public IReadOnlyList<ChatBubble> peers = [];
+
     protected override void Update()
     {
         if (playerTransform == null || chattingWindow == null)
@@ -37,7 +40,7 @@ public class ChatBubble : Behaviour
         }
 
         float distance = MathF.Abs(playerTransform.Position.X - Transform.Position.X - interactionOffset);
-        if (!talking && distance < range)
+        if (!talking && distance < range && !PeerTalking())
         {
             talking = true;
             Transform w = chattingWindow.Transform;
@@ -64,5 +67,18 @@ public class ChatBubble : Behaviour
             SceneObject window = chattingWindow;
             w.ScaleTo(0f, CloseSeconds).OnComplete(() => window.SetActive(false));
         }
+    }
+
+    private bool PeerTalking()
+    {
+        foreach (ChatBubble b in peers)
+        {
+            if (b != this && b.talking)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
