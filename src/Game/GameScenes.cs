@@ -52,8 +52,8 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.PowerUpScene.Build);
         Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
         Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
-        Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
-        Scenes.Register(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.Build);
+        Scenes.RegisterInSteps(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.BuildSteps);
+        Scenes.RegisterInSteps(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.BuildSteps);
         Scenes.Register(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.Build);
         Scenes.Register(RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.EndRollScene.Build);
         Scenes.Register(Dungeon.Scenes.DungeonLoadingScene.Name, Dungeon.Scenes.DungeonLoadingScene.Build);
