@@ -3,6 +3,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.Tests.Frame;
 
 namespace Velmorite.Game.Tests.Runner;
 
@@ -19,32 +20,16 @@ public class StageSteppedBuildTests
         {
             host.Load(scene);
             host.Step(5);
-            atOnce = Alive(host);
+            atOnce = SteppedBuild.Alive(host);
             Assert.Empty(host.Errors);
         }
 
         using (HeadlessHost host = Open())
         {
-            SceneManager scenes = host.Runtime.Scenes;
-
-            // One step a frame, so the count of frames does not hang on the machine's speed.
-            scenes.BuildInSteps = true;
-            scenes.StepSliceSeconds = 0;
-            Scenes.Load(scene);
-            int loading = 0;
-            do
-            {
-                host.Step();
-                loading++;
-                Assert.Empty(host.Runtime.DrawList.Texts());
-            }
-            while (scenes.IsBuildingInSteps && loading < 100);
-
-            Assert.False(scenes.IsBuildingInSteps);
+            int loading = SteppedBuild.Load(host, scene);
             Assert.True(loading > 3, $"built in {loading} frames");
-            Assert.Equal(scene, scenes.ActiveName);
             host.Step(5);
-            Assert.Equal(atOnce, Alive(host));
+            Assert.Equal(atOnce, SteppedBuild.Alive(host));
             Assert.Empty(host.Errors);
         }
     }
@@ -59,6 +44,4 @@ public class StageSteppedBuildTests
         EngineRandom.InitState(7);
         return host;
     }
-
-    private static string[] Alive(HeadlessHost host) => host.Runtime.Objects.Where(static o => o.IsAlive).Select(static o => o.Name).ToArray();
 }
