@@ -37,7 +37,8 @@ public static class GameScenes
         Scenes.RegisterInSteps(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.BuildSteps);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
         Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
-        // The mine is the costliest build: where the host allows it, it is spread over frames behind a loading picture.
+        // The costliest builds (the mine, the town, the training ground, the runner stages): where the host allows it,
+        // they are spread over frames behind a loading picture.
         Scenes.RegisterInSteps(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.BuildSteps);
         Scenes.RegisterInSteps(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.BuildSteps);
         Scenes.Register(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.Build);
