@@ -34,12 +34,13 @@ public static class GameScenes
         Scenes.BuildFailed = Frame.Scenes.ErrorScene.Build;
         Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
-        Scenes.Register(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.Build);
+        Scenes.RegisterInSteps(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.BuildSteps);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
         Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
-        // The mine is the costliest build: where the host allows it, it is spread over frames behind a loading picture.
+        // The costliest builds (the mine, the town, the training ground, the runner stages): where the host allows it,
+        // they are spread over frames behind a loading picture.
         Scenes.RegisterInSteps(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.BuildSteps);
-        Scenes.Register(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.Build);
+        Scenes.RegisterInSteps(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.BuildSteps);
         Scenes.Register(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.Build);
         Scenes.Register(Story.Scenes.EndingTownScene.Name, Story.Scenes.EndingTownScene.Build);
         Scenes.Register(Story.Scenes.FinalEndingScene.Name, Story.Scenes.FinalEndingScene.Build);
@@ -52,8 +53,8 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.PowerUpScene.Build);
         Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
         Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
-        Scenes.Register(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.Build);
-        Scenes.Register(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.Build);
+        Scenes.RegisterInSteps(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.BuildSteps);
+        Scenes.RegisterInSteps(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.BuildSteps);
         Scenes.Register(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.Build);
         Scenes.Register(RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.EndRollScene.Build);
         Scenes.Register(Dungeon.Scenes.DungeonLoadingScene.Name, Dungeon.Scenes.DungeonLoadingScene.Build);

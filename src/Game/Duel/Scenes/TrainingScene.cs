@@ -23,7 +23,16 @@ public static class TrainingScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f, Backdrop);
+        yield return null;
 
         // The duel keeps this camera: the dungeon's framing would lift the fighters and their
         // damage numbers under the enemy buttons.
@@ -39,6 +48,7 @@ public static class TrainingScene
         training.dungeonHissatuManager = managerObj.AddComponent<Dungeon.DungeonHissatuManager>();
         List<string[]> info = rig.EnemyInfo;
         training.enemyTemplates = n => EnemyTemplates.Create(info, n);
+        yield return null;
 
         Canvas canvas = UiKit.ScreenCanvas("TrainingCanvas", 20);
         SceneObject root = canvas.Object;

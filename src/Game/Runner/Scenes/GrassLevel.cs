@@ -50,6 +50,14 @@ public static class GrassLevel
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         GrassLevelLayout layout = GrassLevelLayout.Load();
         SceneTexts texts = SceneTexts.Load(Name);
         string lang = RunnerPrefs.Language;
@@ -65,6 +73,7 @@ public static class GrassLevel
         var exLevel = new SceneObject("ExLevelManager").AddComponent<ExLevelManager>();
         var recolour = new SceneObject("BackgroundManager").AddComponent<BackgroundManager>();
         List<MoveBackground> panels = Panels(layout, bounds.Transform, exLevel, recolour);
+        yield return null;
 
         (TileGenerator tiles, SceneObject ground) = Ground();
         EnvironmentGenerator environment = new SceneObject("EnvironmentGenerator").AddComponent<EnvironmentGenerator>();
@@ -84,6 +93,7 @@ public static class GrassLevel
 
         GenerateLevel level = new SceneObject(GenerateLevel.ObjectName).AddComponent<GenerateLevel>();
         level.km = layout.Stage.Km;
+        yield return null;
 
         var houses = layout.Houses.Select((h, i) => Prop("House" + (i + 1), h, true)).ToList();
         var ranking = layout.RankingObjects.Select((h, i) => Prop("RankingObject" + (i + 1), h, false)).ToList();
@@ -93,6 +103,7 @@ public static class GrassLevel
         post.move = true;
         post.potion = PotionAt;
         SavePoint goal = Post("Goal", "GoalButton", GoalSprite, new Vector3(layout.Stage.Km * GenerateLevel.WaveUnits + 70, GenerateLevel.GoalY, 0f), layout.Stage.GoalSize, p => p.Goal);
+        yield return null;
 
         PlayerController player = Runner(layout.Runner, shaker);
         follow.target = player.Transform;
@@ -102,13 +113,18 @@ public static class GrassLevel
         (Canvas controls, RunnerFightKit.Controls parts) = Controls(player, texts, lang);
         player.deactivateWhenTalking = controls;
         RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1));
+        yield return null;
+
         EnemyGenerator enemies = RunnerEnemyStage.Build(level, tiles, player, texts, lang);
+        yield return null;
+
         follow.battleCamera = Objects.Find(EnemyHealth.BattleCamera)?.GetComponent<VirtualCamera>();
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
         RunnerResultKit.Add(player, level, texts, lang);
         SkillKit.Add(player, tiles, level, lang);
+        yield return null;
 
         exLevel.bgSprites = layout.ExPanelSprites.ToList();
         exLevel.savePoint = post;

@@ -42,6 +42,14 @@ public static class TutorialLevel
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         GrassLevelLayout stage = GrassLevelLayout.Load();
         TutorialLevelLayout road = TutorialLevelLayout.Load();
         SceneTexts stageTexts = SceneTexts.Load(GrassLevel.Name);
@@ -56,6 +64,7 @@ public static class TutorialLevel
         bounds.Transform.Position = new Vector3(road.EndX + 2f, 0f, 0f);
         follow.cameraBounds = bounds.Transform;
         Backdrop(stage, road);
+        yield return null;
 
         (TileGenerator tiles, SceneObject ground) = GrassLevel.Ground();
         tiles.SetFlat(true);
@@ -64,6 +73,7 @@ public static class TutorialLevel
         // The whole road is laid at the start: the second enemy stands beyond a default first chunk and would
         // fall through the unlaid ground before the runner came near enough to lay it.
         tiles.tileRange = (int)MathF.Ceiling(road.EndX) + 2;
+        yield return null;
 
         PlayerController player = GrassLevel.Runner(stage.Runner, shaker);
         follow.target = player.Transform;
@@ -72,6 +82,8 @@ public static class TutorialLevel
         (Canvas controls, RunnerFightKit.Controls parts) = GrassLevel.Controls(player, stageTexts, lang);
         player.deactivateWhenTalking = controls;
         RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), stageTexts, lang, shaker, 1);
+        yield return null;
+
         PlayerHealth health = player.playerHealth!;
         health.isTutorial = true;
         RunnerEnemyStage.Level(player, stageTexts, lang);
@@ -81,6 +93,8 @@ public static class TutorialLevel
         vcam.OrthographicSize = RunnerEnemyStage.BattleCameraSize;
         vcam.Follow = player.Transform;
         follow.battleCamera = vcam;
+        yield return null;
+
         GrassLevel.Hud(player, stageTexts, lang);
         DialogueBox box = DialogueBoxKit.Add();
 
@@ -97,6 +111,7 @@ public static class TutorialLevel
             h.tutorial = 1;
             return h;
         }).ToArray();
+        yield return null;
 
         SavePoint post = GrassLevel.Post("SavePoint", "SavePostButton", GrassLevel.SavePostSprite, new Vector3(road.PostX, SavePoint.PostY, 0f), stage.Stage.PostSize, p => p.Save);
 
@@ -116,6 +131,8 @@ public static class TutorialLevel
         tutorial.expPowerUpManager = player.expPowerUpManager;
         Lessons(tutorial, parts, player, texts, lang);
         tutorial.canvasAnim = Transition();
+        yield return null;
+
         Transform house = House(road, tutorial, box, texts, lang);
         Saved(health, stageTexts, texts, lang, follow, house);
         if (health.playerDeath != null)

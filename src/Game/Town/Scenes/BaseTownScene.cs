@@ -79,6 +79,14 @@ public static class BaseTownScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         // First: every other component reads the slot file and the language when it wakes.
         SaveFileManager saves = SlotSceneKit.Add();
         VariantsKit.DungeonGame();
@@ -86,7 +94,7 @@ public static class BaseTownScene
         if (!SaveStore.FileExists(saves.saveFile))
         {
             new SceneObject("TownSlotGuard").AddComponent<TownSlotGuard>();
-            return;
+            yield break;
         }
 
         SceneTexts texts = SceneTexts.Load(Name);
@@ -117,6 +125,7 @@ public static class BaseTownScene
         {
             Sprite(null, p.Name, p.Sprite, p.Position, p.Size, p.Order);
         }
+        yield return null;
 
         (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = BuildWalker(layout.Walker);
         TownClips.AddWalkerClips(playerAnimator);
@@ -134,6 +143,7 @@ public static class BaseTownScene
         follow.leftMax = layout.Camera.LeftMax;
         follow.rightMax = layout.Camera.RightMax;
         saver.townCamera = follow;
+        yield return null;
 
         // The walking controls and the action button: hidden by talks and facility screens, which
         // also stops their keys.
@@ -154,6 +164,7 @@ public static class BaseTownScene
         Canvas resourceCanvas = UiKit.ScreenCanvas("ResourceCanvas", 60);
         resourceCanvas.Enabled = false;
         BuildResourcePanel(resourceCanvas.Object, resources);
+        yield return null;
 
         MainDialogueManager talk = DialogueKit.AddTownWindow(Portraits, out DialogueIconManager icons);
         talk.deactivateCanvas = [playerUi];
@@ -187,6 +198,7 @@ public static class BaseTownScene
         swipe.interactButton = action.RectTransform;
         swipe.checkCanvas = [facilityCanvas];
         swipe.townPlayerController = walker;
+        yield return null;
 
         SceneObject routerObj = new("TownInteractionManager");
         FacilityCaution caution = routerObj.AddComponent<FacilityCaution>();
@@ -223,6 +235,7 @@ public static class BaseTownScene
         Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
         Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
         FinalEndingKit.Add(player, router, transitioner);
+        yield return null;
 
         TownTalkQueue queue = routerObj.AddComponent<TownTalkQueue>();
         queue.mainDialogueManager = talk;
@@ -249,6 +262,7 @@ public static class BaseTownScene
         cart.talkQueue = queue;
         cart.cartTarget = Objects.Find("Torokko")?.GetComponent<TownChar>();
         router.torokko = cart;
+        yield return null;
 
         TownStageSelect stages = BuildStageSelect(stageCanvas, layout, texts, ui);
         SceneObject trophyStand = BuildTrophyStand(stages);
@@ -268,6 +282,7 @@ public static class BaseTownScene
         BuildEventVisitors(layout.Events, events, texts, player, router);
         router.townEventManager = events;
         TownGamesKit.Add(router, resources, se, talk, transitioner, [playerUi]);
+        yield return null;
 
         Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
         SmallRewardPopUp popUps = BuildPopUps(popUpCanvas.Object);
@@ -290,12 +305,14 @@ public static class BaseTownScene
         director.torophyKanban = trophyStand;
         director.facilityTutorialAfterSecondVisit = true;
         AfterClearKit.Add(director, talk, icons, queue, walker, follow, stages, [playerUi, popUpCanvas]);
+        yield return null;
 
         // After the director: the second visit is one of its situations.
         TownFacilityManager facilities = FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
         Smith.SmithKit.Add(router, facilities);
         Shops.ShopsKit.Add(router, facilities);
+        yield return null;
 
         // After the gear screens: the merchant hands his amulet to their award.
         Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
