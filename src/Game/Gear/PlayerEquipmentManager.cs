@@ -35,17 +35,9 @@ public class PlayerEquipmentManager : Behaviour
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    public void EquptSword(SwordData s)
-    {
-        SaveStore.Save(SlotKeys.EquiptedSword, s, File);
-        SetEquiptedData();
-    }
+    public void EquptSword(SwordData s) => Equip(SlotKeys.EquiptedSword, s);
 
-    public void EquptShield(ShieldData s)
-    {
-        SaveStore.Save(SlotKeys.EquiptedShield, s, File);
-        SetEquiptedData();
-    }
+    public void EquptShield(ShieldData s) => Equip(SlotKeys.EquiptedShield, s);
 
     public void SetEquiptedData()
     {
@@ -79,123 +71,39 @@ public class PlayerEquipmentManager : Behaviour
 
     public ShieldData GetEquiptedShield() => SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
 
-    public void AddSword(SwordData s)
-    {
-        List<SwordData> list = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
-        list.Add(s);
-        SaveStore.Save(SlotKeys.SwordList, list, File);
-        dungeonSwords.Add(s);
-        dungeonGoodsManager?.AddSword(s);
-        swordNum++;
-    }
+    public void AddSword(SwordData s) => AddOwned(SlotKeys.SwordList, s, dungeonSwords, dungeonGoodsManager is { } g ? g.AddSword : null, ref swordNum);
 
-    public void AddShield(ShieldData s)
-    {
-        List<ShieldData> list = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
-        list.Add(s);
-        SaveStore.Save(SlotKeys.ShieldList, list, File);
-        dungeonShields.Add(s);
-        dungeonGoodsManager?.AddShield(s);
-        shieldNum++;
-    }
+    public void AddShield(ShieldData s) => AddOwned(SlotKeys.ShieldList, s, dungeonShields, dungeonGoodsManager is { } g ? g.AddShield : null, ref shieldNum);
 
-    public void DeleteSword(SwordData s)
-    {
-        if (RemoveStored<SwordData>(SlotKeys.SwordList, x => x.IsEqual(s)))
-        {
-            dungeonSwords.RemoveAll(x => x.IsEqual(s));
-        }
+    public void DeleteSword(SwordData s) => DeleteOwned(SlotKeys.SwordList, s, dungeonSwords, dungeonGoodsManager is { } g ? g.RemoveSword : null, ref swordNum);
 
-        dungeonGoodsManager?.RemoveSword(s);
-        swordNum--;
-        if (swordNum == 3)
-        {
-            LeaveFullBag();
-        }
-    }
+    public void DeleteShield(ShieldData s) => DeleteOwned(SlotKeys.ShieldList, s, dungeonShields, dungeonGoodsManager is { } g ? g.RemoveShield : null, ref shieldNum);
 
-    public void DeleteShield(ShieldData s)
-    {
-        if (RemoveStored<ShieldData>(SlotKeys.ShieldList, x => x.IsEqual(s)))
-        {
-            dungeonShields.RemoveAll(x => x.IsEqual(s));
-        }
+    public void DeleteDungeonSword(SwordData s) => RemoveFirst(dungeonSwords, s);
 
-        dungeonGoodsManager?.RemoveShield(s);
-        shieldNum--;
-        if (shieldNum == 3)
-        {
-            LeaveFullBag();
-        }
-    }
-
-    public void DeleteDungeonSword(SwordData s)
-    {
-        int at = dungeonSwords.FindIndex(x => x.IsEqual(s));
-        if (at >= 0)
-        {
-            dungeonSwords.RemoveAt(at);
-        }
-    }
-
-    public void DeleteDungeonShield(ShieldData s)
-    {
-        int at = dungeonShields.FindIndex(x => x.IsEqual(s));
-        if (at >= 0)
-        {
-            dungeonShields.RemoveAt(at);
-        }
-    }
+    public void DeleteDungeonShield(ShieldData s) => RemoveFirst(dungeonShields, s);
 
     public void EnhanceEquiptedSword() => EnhanceEquiptedSword(1);
 
     public void EnhanceEquiptedShield() => EnhanceEquiptedShield(1);
 
-    public void EnhanceEquiptedSword(int n)
-    {
-        SwordData s = GetEquiptedSword();
-        s.level += n;
-        EquptSword(s);
-    }
+    public void EnhanceEquiptedSword(int n) => Relevel<SwordData>(SlotKeys.EquiptedSword, n, floorAtZero: false);
 
-    public void EnhanceEquiptedShield(int n)
-    {
-        ShieldData s = GetEquiptedShield();
-        s.level += n;
-        EquptShield(s);
-    }
+    public void EnhanceEquiptedShield(int n) => Relevel<ShieldData>(SlotKeys.EquiptedShield, n, floorAtZero: false);
 
-    public void DeEnhanceEquiptedSword(int n)
-    {
-        SwordData s = GetEquiptedSword();
-        s.level = Math.Max(0, s.level - n);
-        EquptSword(s);
-    }
+    public void DeEnhanceEquiptedSword(int n) => Relevel<SwordData>(SlotKeys.EquiptedSword, -n, floorAtZero: true);
 
-    public void DeEnhanceEquiptedShield(int n)
-    {
-        ShieldData s = GetEquiptedShield();
-        s.level = Math.Max(0, s.level - n);
-        EquptShield(s);
-    }
+    public void DeEnhanceEquiptedShield(int n) => Relevel<ShieldData>(SlotKeys.EquiptedShield, -n, floorAtZero: true);
 
     public void SynthesisSword(SwordData original, SwordData add)
     {
-        DeleteSword(original);
-        DeleteSword(add);
-        original.level += add.level;
-        original.craftSkills = InheritCells(original.craftSkills, add.craftSkills);
-        AddSword(original);
+        Synthesise(original, add, DeleteSword, AddSword);
         dungeonGoodsManager?.EquipLastSword();
     }
 
     public void SynthesisShield(ShieldData original, ShieldData add)
     {
-        DeleteShield(original);
-        DeleteShield(add);
-        original.level += add.level;
-        original.craftSkills = InheritCells(original.craftSkills, add.craftSkills);
-        AddShield(original);
+        Synthesise(original, add, DeleteShield, AddShield);
         dungeonGoodsManager?.EquipLastShield();
     }
 
@@ -289,21 +197,9 @@ public class PlayerEquipmentManager : Behaviour
 
     public void AddDungeonSpData(SpData s) => dungeonSpData.Add(s);
 
-    public void SwapIfMatched(SwordData toMatch, SwordData toSwap)
-    {
-        if (toMatch.IsEqual(GetEquiptedSword()))
-        {
-            EquptSword(toSwap);
-        }
-    }
+    public void SwapIfMatched(SwordData toMatch, SwordData toSwap) => SwapIfEquipped(SlotKeys.EquiptedSword, toMatch, toSwap);
 
-    public void SwapIfMatched(ShieldData toMatch, ShieldData toSwap)
-    {
-        if (toMatch.IsEqual(GetEquiptedShield()))
-        {
-            EquptShield(toSwap);
-        }
-    }
+    public void SwapIfMatched(ShieldData toMatch, ShieldData toSwap) => SwapIfEquipped(SlotKeys.EquiptedShield, toMatch, toSwap);
 
     public void UseDefaultData()
     {
@@ -333,17 +229,81 @@ public class PlayerEquipmentManager : Behaviour
         dungeonGameManager?.PerformOnDestroySlot();
     }
 
-    /// <summary>Removes the first stored record that matches from a catalogue list and saves the list back.</summary>
-    private bool RemoveStored<T>(string key, Predicate<T> match)
+    /// <summary>Removes the first record of the same item from <paramref name="list"/>; false when there is none.</summary>
+    private static bool RemoveFirst<T>(List<T> list, T s)
+        where T : IGearData
     {
-        List<T> list = SaveStore.Load<List<T>>(key, File);
-        int at = list.FindIndex(match);
+        int at = list.FindIndex(x => IGearData.SameItem(s, x));
         if (at >= 0)
         {
             list.RemoveAt(at);
         }
 
-        SaveStore.Save(key, list, File);
         return at >= 0;
+    }
+
+    private void Equip<T>(string key, T s)
+    {
+        SaveStore.Save(key, s, File);
+        SetEquiptedData();
+    }
+
+    /// <summary>The record joins the catalogue list in the slot file, the run's list and the goods board.</summary>
+    private void AddOwned<T>(string key, T s, List<T> run, Action<T>? toBoard, ref int count)
+    {
+        List<T> list = SaveStore.Load<List<T>>(key, File);
+        list.Add(s);
+        SaveStore.Save(key, list, File);
+        run.Add(s);
+        toBoard?.Invoke(s);
+        count++;
+    }
+
+    /// <summary>The record leaves the catalogue list (saved back either way) and, when it was there, the run's list; the bag is no longer full at 3.</summary>
+    private void DeleteOwned<T>(string key, T s, List<T> run, Action<T>? fromBoard, ref int count)
+        where T : IGearData
+    {
+        List<T> list = SaveStore.Load<List<T>>(key, File);
+        bool stored = RemoveFirst(list, s);
+        SaveStore.Save(key, list, File);
+        if (stored)
+        {
+            run.RemoveAll(x => IGearData.SameItem(s, x));
+        }
+
+        fromBoard?.Invoke(s);
+        count--;
+        if (count == 3)
+        {
+            LeaveFullBag();
+        }
+    }
+
+    /// <summary>Moves the equipped record's level by <paramref name="n"/>; a loss of levels never takes it below 0.</summary>
+    private void Relevel<T>(string key, int n, bool floorAtZero)
+        where T : IGearData
+    {
+        T s = SaveStore.Load<T>(key, File);
+        s.Level = floorAtZero ? Math.Max(0, s.Level + n) : s.Level + n;
+        Equip(key, s);
+    }
+
+    private static void Synthesise<T>(T original, T add, Action<T> delete, Action<T> store)
+        where T : IGearData
+    {
+        delete(original);
+        delete(add);
+        original.Level += add.Level;
+        original.CraftSkills = InheritCells(original.CraftSkills, add.CraftSkills);
+        store(original);
+    }
+
+    private void SwapIfEquipped<T>(string key, T toMatch, T toSwap)
+        where T : IGearData
+    {
+        if (IGearData.SameItem(toMatch, SaveStore.Load<T>(key, File)))
+        {
+            Equip(key, toSwap);
+        }
     }
 }

@@ -31,36 +31,11 @@ public class ShieldList : Behaviour
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public ShieldData GetShield(int id)
     {
-        if (!initialized)
-        {
-            eng = GearLanguage.IsEnglish();
-            InitializeVariables();
-            initialized = true;
-        }
-
-        if (english != null)
-        {
-            eng = english();
-        }
-
+        eng = GearRows.Prepare(ref initialized, eng, english, InitializeVariables);
         TextTable t = _table!;
-        string[] row = t.Row(id);
-        var s = new ShieldData
-        {
-            name = row[eng ? 9 : 1],
-            comment = TextTable.ExpandLineBreaks(row[eng ? 11 : 6]),
-            craft = row[7],
-            skillName = row[eng ? 10 : 8],
-            shield = t.Int(id, 2),
-            id = id,
-            level = 0,
-            price = t.Int(id, 5),
-            valueType = 2,
-            skill1 = t.Int(id, 3),
-        };
-        int cells = t.Count(id, 4, 0, GearTables.MaxCraftCells);
-        s.slot = cells;
-        s.craftSkills = cells != 0 ? new int[cells] : null;
+        ShieldData s = GearRows.Build<ShieldData>(t, id, eng, valueType: 2);
+        s.shield = t.Int(id, 2);
+        s.id = id;
         if (runnerTable)
         {
             s.reality = t.Int(id, 12);
@@ -90,5 +65,5 @@ public class ShieldList : Behaviour
         shieldDatas = _table.Rows;
     }
 
-    private int ReturnId() => idSource?.Next() ?? ItemIdCounter.Next();
+    private int ReturnId() => GearRows.NextId(idSource);
 }

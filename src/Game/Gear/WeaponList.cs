@@ -38,37 +38,12 @@ public class WeaponList : Behaviour
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public SwordData GetSword(int id)
     {
-        if (!initialized)
-        {
-            eng = GearLanguage.IsEnglish();
-            InitializeVariables();
-            initialized = true;
-        }
-
-        if (english != null)
-        {
-            eng = english();
-        }
-
+        eng = GearRows.Prepare(ref initialized, eng, english, InitializeVariables);
         TextTable t = _table!;
         int r = RowOf(id);
-        string[] row = t.Row(r);
-        var s = new SwordData
-        {
-            name = row[eng ? 9 : 1],
-            comment = TextTable.ExpandLineBreaks(row[eng ? 11 : 6]),
-            craft = row[7],
-            skillName = row[eng ? 10 : 8],
-            attack = t.Int(r, 2),
-            id = t.Int(r, 0),
-            level = 0,
-            price = t.Int(r, 5),
-            valueType = 1,
-            skill1 = t.Int(r, 3),
-        };
-        int cells = t.Count(r, 4, 0, GearTables.MaxCraftCells);
-        s.slot = cells;
-        s.craftSkills = cells != 0 ? new int[cells] : null;
+        SwordData s = GearRows.Build<SwordData>(t, r, eng, valueType: 1);
+        s.attack = t.Int(r, 2);
+        s.id = t.Int(r, 0);
         if (runnerTable)
         {
             RunnerFields(t, r, s);
@@ -130,5 +105,5 @@ public class WeaponList : Behaviour
             : throw new ArgumentOutOfRangeException(nameof(id), id, $"{_table!.Name} has no sword of id {id}");
     }
 
-    private int ReturnId() => idSource?.Next() ?? ItemIdCounter.Next();
+    private int ReturnId() => GearRows.NextId(idSource);
 }
