@@ -1,4 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text;
 using Velmorite.Engine.Diagnostics;
 
 namespace Velmorite.Engine.Core;
@@ -8,10 +11,18 @@ namespace Velmorite.Engine.Core;
 /// first active, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it turns on and off,
 /// <see cref="Start"/> before its first update, then <see cref="FixedUpdate"/> before each physics step,
 /// the contact hooks after it, and <see cref="Update"/> and <see cref="LateUpdate"/> every frame while it
-/// is active and enabled.
+/// is active and enabled. References a scene builder must wire carry <see cref="RequiredAttribute"/>;
+/// just before <see cref="Start"/> each one still null is logged once (<see cref="ReportUnwired"/>).
+/// Unmarked references are optional.
 /// </summary>
 public abstract class Behaviour
 {
+    /// <summary>Starts every log line of <see cref="ReportUnwired"/>, so a test can look for them.</summary>
+    public const string UnwiredMark = "unwired reference";
+
+    // The [Required] members of each behaviour type, found once by reflection; an empty array for most.
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> RequiredMembers = new();
+
     private bool _enabled = true;
     private SceneObject? _object;
 
@@ -209,7 +220,92 @@ public abstract class Behaviour
     internal void CallStart()
     {
         IsStarted = true;
+        CheckRequired();
         Guard(LifecycleHook.Start);
+    }
+
+    /// <summary>
+    /// Reports every <see cref="RequiredAttribute"/> member that is still null through
+    /// <see cref="ReportUnwired"/>. The loop calls it once, just before <see cref="Start"/>, when the
+    /// builder's wiring is done; the behaviour then starts as it would have anyway.
+    /// </summary>
+    internal void CheckRequired()
+    {
+        MemberInfo[] members = RequiredMembers.GetOrAdd(GetType(), static t => FindRequired(t));
+        foreach (MemberInfo member in members)
+        {
+            if (ValueOf(member) == null)
+            {
+                ReportUnwired(member.Name);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Logs once, as a warning starting with <see cref="UnwiredMark"/>, that <paramref name="member"/>
+    /// was never wired, naming the behaviour's type and its object's path in the scene. It never throws:
+    /// the game goes on as it would without the reference.
+    /// </summary>
+    protected void ReportUnwired(string member)
+    {
+        string where = _object == null ? "(none)" : PathOf(_object);
+        string type = GetType().Name;
+        Log.WarningOnce($"{UnwiredMark}:{where}:{type}.{member}", $"{UnwiredMark}: {type}.{member} on '{where}' was never set");
+    }
+
+    private object? ValueOf(MemberInfo member)
+    {
+        if (member is FieldInfo field)
+        {
+            return field.GetValue(this);
+        }
+
+        try
+        {
+            return ((PropertyInfo)member).GetValue(this);
+        }
+        catch (TargetInvocationException)
+        {
+            // A getter that throws is the behaviour's own fault, reported where it is used; not a wiring miss.
+            return this;
+        }
+    }
+
+    private static MemberInfo[] FindRequired(Type type)
+    {
+        var found = new List<MemberInfo>();
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (FieldInfo field in t.GetFields(Declared))
+            {
+                if (field.IsDefined(typeof(RequiredAttribute), inherit: false))
+                {
+                    found.Add(field);
+                }
+            }
+
+            foreach (PropertyInfo property in t.GetProperties(Declared))
+            {
+                if (property.GetMethod != null && property.IsDefined(typeof(RequiredAttribute), inherit: false))
+                {
+                    found.Add(property);
+                }
+            }
+        }
+
+        return found.Count == 0 ? Array.Empty<MemberInfo>() : found.ToArray();
+    }
+
+    private static string PathOf(SceneObject obj)
+    {
+        var path = new StringBuilder(obj.Name);
+        for (SceneObject? up = obj.Parent; up != null; up = up.Parent)
+        {
+            path.Insert(0, '/').Insert(0, up.Name);
+        }
+
+        return path.ToString();
     }
 
     internal void CallEnable()

@@ -1,0 +1,91 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+
+namespace Velmorite.Engine.Tests.Core;
+
+public class RequiredWiringTests
+{
+    [Fact]
+    public void AMissingRequiredReferenceIsLoggedOnceWithItsObjectAndField()
+    {
+        using var host = new HeadlessHost();
+        Wired? wired = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            var panel = new SceneObject("Panel");
+            wired = new SceneObject("Door", panel).AddComponent<Wired>();
+            wired.optional = null;
+        });
+
+        host.Load("S");
+        host.Step(3);
+        // A reloaded scene with the same miss does not repeat it.
+        host.Load("S");
+        host.Step(3);
+
+        string line = Assert.Single(host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
+        Assert.Contains("Panel/Door", line, StringComparison.Ordinal);
+        Assert.Contains("Wired.target", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("optional", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(host.Warnings, w => w.Contains("Partner", StringComparison.Ordinal));
+        // The behaviour goes on as it would have.
+        Assert.True(wired!.Started);
+        Assert.True(wired.Updates >= 2);
+    }
+
+    [Fact]
+    public void AWiredBehaviourLogsNothing()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            var target = new SceneObject("Target");
+            Wired wired = new SceneObject("Door").AddComponent<Wired>();
+            wired.target = target;
+        });
+
+        host.Load("S");
+        host.Step(3);
+
+        Assert.DoesNotContain(host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARequiredReferenceOfABaseTypeIsCheckedToo()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            Derived d = new SceneObject("Door").AddComponent<Derived>();
+            d.target = new SceneObject("Target");
+        });
+
+        host.Load("S");
+        host.Step();
+
+        string line = Assert.Single(host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
+        Assert.Contains("Derived.Partner", line, StringComparison.Ordinal);
+    }
+
+    private class Wired : Behaviour
+    {
+        [Required]
+        public SceneObject? target;
+
+        public SceneObject? optional;
+
+        public bool Started { get; private set; }
+
+        public int Updates { get; private set; }
+
+        protected internal override void Start() => Started = true;
+
+        protected internal override void Update() => Updates++;
+    }
+
+    private sealed class Derived : Wired
+    {
+        [Required]
+        public Wired? Partner { get; set; }
+    }
+}

@@ -1,0 +1,68 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Game.Frame.Saves;
+
+namespace Velmorite.Game.Tests.Frame;
+
+/// <summary>Every registered scene, built headless and run a few frames, wires every reference its behaviours require.</summary>
+public class SceneWiringTests
+{
+    private const int Frames = 5;
+
+    /// <summary>Each registered scene, with whether only a developer build registers it.</summary>
+    public static TheoryData<string, bool> RegisteredScenes()
+    {
+        var data = new TheoryData<string, bool>();
+        HashSet<string> plain = Registered(dev: false);
+        foreach (string name in plain)
+        {
+            data.Add(name, false);
+        }
+
+        foreach (string name in Registered(dev: true))
+        {
+            if (!plain.Contains(name))
+            {
+                data.Add(name, true);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RegisteredScenes))]
+    public void TheSceneWiresEveryRequiredReference(string scene, bool dev)
+    {
+        try
+        {
+            LaunchOptions.DevMode = dev;
+            using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+            // Scenes played on a slot build their whole board only on a slot that holds a game.
+            DevStart.WriteNewGame(1);
+            host.Load(scene);
+            host.Step(Frames);
+
+            string[] unwired = host.Warnings.Where(w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal)).ToArray();
+            Assert.True(unwired.Length == 0, $"{scene}:\n" + string.Join('\n', unwired));
+        }
+        finally
+        {
+            LaunchOptions.DevMode = false;
+        }
+    }
+
+    private static HashSet<string> Registered(bool dev)
+    {
+        try
+        {
+            LaunchOptions.DevMode = dev;
+            using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+            return host.Runtime.Scenes.RegisteredNames.ToHashSet(StringComparer.Ordinal);
+        }
+        finally
+        {
+            LaunchOptions.DevMode = false;
+        }
+    }
+}
