@@ -7,6 +7,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.PlayerParts;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
@@ -114,9 +115,15 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     /// <summary>Asked for one duel (the guided run's first): its enemy waits for the player's first stick or button input.</summary>
     public bool holdEnemyUntilInput;
-    private bool _enemyHeld;
+
+    private readonly DuelStickInput _stick;
 
     private int _popUpCounter;
+
+    public PlayerBattleController()
+    {
+        _stick = new DuelStickInput(this);
+    }
 
     public void SetBattleEnemy(EnemyBattleController enemy)
     {
@@ -156,9 +163,10 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         inBattle = true;
         inBattleSlot = true;
         enemyUItransform?.SetActive(false);
-        _enemyHeld = holdEnemyUntilInput;
+        bool held = holdEnemyUntilInput;
+        _stick.HoldEnemy(held);
         holdEnemyUntilInput = false;
-        if (!_enemyHeld)
+        if (!held)
         {
             enemyBattle?.StartBattle();
         }
@@ -313,7 +321,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
     public void PressSpAttack()
     {
-        ReleaseHeldEnemy();
+        _stick.ReleaseHeldEnemy();
         if (spBuffer <= 0f && canUseSp && !inSlowMotion && !inTestBattle)
         {
             spAttack?.PressSpButton();
@@ -508,90 +516,13 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             guardTimer -= dt;
         }
 
-        Vector2 stick = ReadStick();
-        float v = stick.Y;
-        float h = stick.X;
-        if (!inBattle && !inTestBattle)
-        {
-            return;
-        }
-
-        if (Math.Abs(v) >= 0.01f || Math.Abs(h) >= 0.01f)
-        {
-            ReleaseHeldEnemy();
-        }
-
-        if (spBuffer > 0f)
-        {
-            spBuffer -= dt;
-            return;
-        }
-
-        if (Math.Abs(v) < 0.01f && Math.Abs(h) < 0.01f)
-        {
-            playerState = StateIdle;
-            playerAnimController?.IdleAnim();
-            return;
-        }
-
-        if (h < 0f)
-        {
-            if (!inSlowMotion && !inTestBattle && canUseSp)
-            {
-                PressSpAttack();
-            }
-
-            return;
-        }
-
-        if (v < 0f)
-        {
-            if (inTestBattle || !canAttack)
-            {
-                return;
-            }
-
-            CheckComboAttack();
-            playerState = StateSwing;
-            playerAnimController?.SwordAttackAnim();
-            if (!CheckComboAttack() && didParry)
-            {
-                strongAttackEffect = 1;
-                didParry = false;
-                playerState = StateCombo1;
-                playerAnimController?.ParryAttack();
-            }
-
-            return;
-        }
-
-        PressShieldStick();
+        _stick.Update(dt);
     }
 
     private Camera? Cam => mainCamera ?? Camera.Main;
 
-    private void ReleaseHeldEnemy()
-    {
-        if (_enemyHeld && inBattle)
-        {
-            _enemyHeld = false;
-            enemyBattle?.StartBattle();
-        }
-    }
-
-    private Vector2 ReadStick()
-    {
-        if (fixedJoystick == null)
-        {
-            return Vector2.Zero;
-        }
-
-        Vector2 d = fixedJoystick.Direction;
-
-        return d;
-    }
-
-    private void PressShieldStick()
+    /// <summary>A push of the stick that raises the shield.</summary>
+    internal void PressShieldStick()
     {
         if (playerState == StateShield)
         {
