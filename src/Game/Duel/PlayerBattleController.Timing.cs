@@ -9,7 +9,7 @@ using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 
-/// <summary>The timing words of a shield press and the slow motion a parry breaks into.</summary>
+/// <summary>The parry feedback and the slow motion a parry breaks into.</summary>
 public partial class PlayerBattleController
 {
     public const float ParryBreakTimeScale = 0.15f;
@@ -41,32 +41,6 @@ public partial class PlayerBattleController
     public void SaveParryRow() => SaveStore.Save(SlotKeys.ParryRow, parryRow, SaveFileManager.Instance.saveFile);
 
     public void LoadParryRow() => parryRow = SaveStore.Load(SlotKeys.ParryRow, 0, SaveFileManager.Instance.saveFile);
-
-    /// <summary>The timing word for a press soon after an unguarded hit.</summary>
-    private void ShowLatePressText()
-    {
-        if (guardTimingTimer > 0.35f)
-        {
-            parryTimingText?.LittleLateText();
-        }
-        else if (guardTimingTimer > 0f)
-        {
-            parryTimingText?.VeryLateText();
-        }
-    }
-
-    /// <summary>The timing word for a guarded hit, <paramref name="sincePress"/> seconds after the press.</summary>
-    private void ShowEarlyPressText(float sincePress)
-    {
-        if (sincePress < 0.3f)
-        {
-            parryTimingText?.LittleEarlyText();
-        }
-        else if (sincePress < 1f)
-        {
-            parryTimingText?.VeryEarlyText();
-        }
-    }
 
     /// <summary>The parry-break slow motion of a duel.</summary>
     private void StartParryBreak() => StartRoutine(ParryBreak());

@@ -117,12 +117,14 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public bool holdEnemyUntilInput;
 
     private readonly DuelStickInput _stick;
+    private readonly DuelTimingWords _timingWords;
 
     private int _popUpCounter;
 
     public PlayerBattleController()
     {
         _stick = new DuelStickInput(this);
+        _timingWords = new DuelTimingWords(this);
     }
 
     public void SetBattleEnemy(EnemyBattleController enemy)
@@ -540,7 +542,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         }
 
         shieldCoolTime = ShieldCoolTime;
-        ShowLatePressText();
+        _timingWords.ShowLatePress(guardTimingTimer);
         playerAnimController?.ShieldAnim();
         playerEffects?.StopNormalTrail();
         playerEffects?.StopSpTrail();
