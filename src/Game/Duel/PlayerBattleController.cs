@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
@@ -118,6 +117,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     private readonly DuelStickInput _stick;
     private readonly DuelTimingWords _timingWords;
+    private readonly DuelBattleUI _ui;
 
     private int _popUpCounter;
 
@@ -125,6 +125,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     {
         _stick = new DuelStickInput(this);
         _timingWords = new DuelTimingWords(this);
+        _ui = new DuelBattleUI(this);
     }
 
     public void SetBattleEnemy(EnemyBattleController enemy)
@@ -212,11 +213,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         canAttack = attack;
         canShield = shield;
         canUseSp = special;
-        bool[] off = [!attack, !shield, !special];
-        for (int i = 0; i < deactivateImages.Count && i < off.Length; i++)
-        {
-            deactivateImages[i].SetActive(off[i]);
-        }
+        _ui.ShowRestrained(attack, shield, special);
     }
 
     public void SetHealth(float hp)
@@ -247,57 +244,11 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         }
     }
 
-    public void SetUpBattleUI(bool setCamera)
-    {
-        foreach (SceneObject o in normalUIs)
-        {
-            o.SetActive(false);
-        }
+    public void SetUpBattleUI(bool setCamera) => _ui.SetUpBattle(setCamera);
 
-        battleUICanvas?.SetActive(true);
-        if (setCamera)
-        {
-            SetBattleCamera();
-        }
+    public void RevertBattleUI() => _ui.Revert();
 
-        rootSelectCanvas?.SetActive(false);
-        dungeonBgm?.PauseBGM();
-        if (isIntro)
-        {
-            Music.Play("BGM/MainScene/Battle1", 0.3f);
-        }
-        else if ((enemyBattle?.GetEnemyType() ?? 1) == 1)
-        {
-            Music.Play("BGM/MainScene/Battle2", 0.42f);
-        }
-        else
-        {
-            Music.Play("BGM/MainScene/Boss1", 0.65f);
-        }
-    }
-
-    public void RevertBattleUI()
-    {
-        foreach (SceneObject o in normalUIs)
-        {
-            o.SetActive(true);
-        }
-
-        RevertCamera();
-        rootSelectCanvas?.SetActive(true);
-        foreach (SceneObject o in hideObjWhileStats)
-        {
-            o.SetActive(false);
-        }
-    }
-
-    public void OnSelectStats()
-    {
-        foreach (SceneObject o in hideObjWhileStats)
-        {
-            o.SetActive(true);
-        }
-    }
+    public void OnSelectStats() => _ui.ShowStatsExtras(true);
 
     public void SetBattleCamera()
     {
@@ -428,37 +379,9 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     }
 
     /// <summary>The health gauges and "%" texts; a whole part of 0 shows as 1.</summary>
-    public void SetHealthUI()
-    {
-        foreach (Image image in healthGuage)
-        {
-            image.FillAmount = health / 100f;
-        }
+    public void SetHealthUI() => _ui.RefreshHealth();
 
-        string text = HealthPercentText(health);
-        foreach (Label label in healthText)
-        {
-            label.Text = text;
-        }
-
-        foreach (Label label in healthTexts)
-        {
-            label.Text = text;
-        }
-
-        if (healthSprites != null && healthSprites.Length >= 3 && health > 0f && healthGuage.Count > 1)
-        {
-            healthGuage[1].Sprite = health >= 60f ? healthSprites[0] : health >= 30f ? healthSprites[1] : healthSprites[2];
-        }
-
-        playerAnimController?.ChangeIdleState(health);
-    }
-
-    public static string HealthPercentText(float hp)
-    {
-        int whole = (int)hp;
-        return (whole == 0 ? 1 : whole).ToString(CultureInfo.InvariantCulture) + "%";
-    }
+    public static string HealthPercentText(float hp) => DuelBattleUI.HealthPercentText(hp);
 
     protected override void Start()
     {
