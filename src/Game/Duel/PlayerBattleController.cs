@@ -118,6 +118,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     private readonly DuelStickInput _stick;
     private readonly DuelTimingWords _timingWords;
     private readonly DuelBattleUI _ui;
+    private readonly DuelTraining _training;
 
     private int _popUpCounter;
 
@@ -126,6 +127,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         _stick = new DuelStickInput(this);
         _timingWords = new DuelTimingWords(this);
         _ui = new DuelBattleUI(this);
+        _training = new DuelTraining(this);
     }
 
     public void SetBattleEnemy(EnemyBattleController enemy)
