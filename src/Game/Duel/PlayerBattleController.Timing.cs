@@ -2,10 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Game.Duel.Presentation;
-using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 
@@ -38,9 +36,9 @@ public partial class PlayerBattleController
     /// <summary>The final battle's break: the same presentation as its parry.</summary>
     public void FinalBattleParryCrash() => FinalBattleParry();
 
-    public void SaveParryRow() => SaveStore.Save(SlotKeys.ParryRow, parryRow, SaveFileManager.Instance.saveFile);
+    public void SaveParryRow() => _checkpoint.SaveParryRow();
 
-    public void LoadParryRow() => parryRow = SaveStore.Load(SlotKeys.ParryRow, 0, SaveFileManager.Instance.saveFile);
+    public void LoadParryRow() => _checkpoint.LoadParryRow();
 
     /// <summary>The parry-break slow motion of a duel.</summary>
     private void StartParryBreak() => StartRoutine(ParryBreak());

@@ -1,10 +1,8 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
-using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
-using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 
@@ -69,28 +67,9 @@ public partial class PlayerBattleController
     }
 
     /// <summary>The pill factors and the over-heal factor, for the checkpoint.</summary>
-    public void SaveBuffs()
-    {
-        var buffs = new List<float> { ganyakuAttackBuff, ganyakuDeffenseBuff, tyoukaifukuBuff };
-        SaveStore.Save(SlotKeys.SavedBuff, buffs, SaveFileManager.Instance.saveFile);
-    }
+    public void SaveBuffs() => _checkpoint.SaveBuffs();
 
-    public void LoadBuffs()
-    {
-        string file = SaveFileManager.Instance.saveFile;
-        if (!SaveStore.KeyExists(SlotKeys.SavedBuff, file))
-        {
-            return;
-        }
-
-        List<float> buffs = SaveStore.Load<List<float>>(SlotKeys.SavedBuff, file);
-        if (buffs.Count >= 3)
-        {
-            ganyakuAttackBuff = buffs[0];
-            ganyakuDeffenseBuff = buffs[1];
-            tyoukaifukuBuff = buffs[2];
-        }
-    }
+    public void LoadBuffs() => _checkpoint.LoadBuffs();
 
     /// <summary>A second after the practice starts, the enemy's training move.</summary>
     public void StartEnemyTestMove() => enemyBattle?.TestBattle(1);

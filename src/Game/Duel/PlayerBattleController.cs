@@ -119,6 +119,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     private readonly DuelTimingWords _timingWords;
     private readonly DuelBattleUI _ui;
     private readonly DuelTraining _training;
+    private readonly DuelCheckpoint _checkpoint;
 
     private int _popUpCounter;
 
@@ -128,6 +129,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         _timingWords = new DuelTimingWords(this);
         _ui = new DuelBattleUI(this);
         _training = new DuelTraining(this);
+        _checkpoint = new DuelCheckpoint(this);
     }
 
     public void SetBattleEnemy(EnemyBattleController enemy)
