@@ -48,13 +48,7 @@ public partial class PlayerBattleController
     private IEnumerator ParryBreak()
     {
         inSlowMotion = true;
-        Engine.Rendering.Camera? cam = Cam;
-        if (cam != null)
-        {
-            cam.OrthoSizeTo(trainingCamera ? 7.8f : 5.2f, 0.1f);
-            cam.Transform.MoveX(1.77f, 0.1f);
-            cam.Transform.MoveY(-2.79f, 0.1f);
-        }
+        _camera.ParryBreakZoom();
 
         if (breakText != null)
         {
@@ -89,9 +83,7 @@ public partial class PlayerBattleController
     private IEnumerator FinalBattleBreak()
     {
         inSlowMotion = true;
-        Engine.Rendering.Camera? cam = Cam;
-        float size = cam?.OrthographicSize ?? 0f;
-        cam?.OrthoSizeTo(6f, 0.1f);
+        float size = _camera.FinalBattleZoom();
         foreach (SceneObject o in battleStatsUI)
         {
             o.SetActive(false);
@@ -130,7 +122,7 @@ public partial class PlayerBattleController
             breakText.Object.SetActive(false);
         }
 
-        cam?.OrthoSizeTo(size, 0.3f);
+        _camera.EndFinalBattleZoom(size);
         inSlowMotion = false;
     }
 }

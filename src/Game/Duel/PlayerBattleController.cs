@@ -3,7 +3,6 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
-using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Duel.PlayerParts;
@@ -120,6 +119,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     private readonly DuelBattleUI _ui;
     private readonly DuelTraining _training;
     private readonly DuelCheckpoint _checkpoint;
+    private readonly DuelCamera _camera;
 
     private int _popUpCounter;
 
@@ -130,6 +130,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         _ui = new DuelBattleUI(this);
         _training = new DuelTraining(this);
         _checkpoint = new DuelCheckpoint(this);
+        _camera = new DuelCamera(this);
     }
 
     public void SetBattleEnemy(EnemyBattleController enemy)
@@ -254,26 +255,17 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     public void OnSelectStats() => _ui.ShowStatsExtras(true);
 
-    public void SetBattleCamera()
-    {
-        if (trainingCamera)
-        {
-            RevertCamera();
-            return;
-        }
+    public void SetBattleCamera() => _camera.Battle();
 
-        MoveCamera(8.76f, 2.7f, -3.5f);
-    }
+    public void RevertCamera() => _camera.Revert();
 
-    public void RevertCamera() => MoveCamera(iniCameraSize, iniCameraX, iniCameraY);
+    public void SetClearCamera() => _camera.Clear();
 
-    public void SetClearCamera() => MoveCamera(4.82f, -0.74f, -0.56f);
+    public void SetPoseCamera() => _camera.Pose();
 
-    public void SetPoseCamera() => MoveCamera(3.34f, 0.04f, -0.56f);
+    public void SetDefeatPoseCamera() => _camera.DefeatPose();
 
-    public void SetDefeatPoseCamera() => MoveCamera(7f, 0.52f, -1.82f);
-
-    public void SetDefeatedCamera() => MoveCamera(5f, 0.04f, -0.56f);
+    public void SetDefeatedCamera() => _camera.Defeated();
 
     /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
     public void PressSpAttack()
@@ -390,13 +382,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     protected override void Start()
     {
         SetHealthUI();
-        Camera? cam = Cam;
-        if (cam != null)
-        {
-            iniCameraX = cam.Transform.Position.X;
-            iniCameraY = cam.Transform.Position.Y;
-            iniCameraSize = cam.OrthographicSize;
-        }
+        _camera.RememberStart();
 
         cookingAttack = 1f;
         cookingDeffense = 1f;
@@ -448,8 +434,6 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         _stick.Update(dt);
     }
 
-    private Camera? Cam => mainCamera ?? Camera.Main;
-
     /// <summary>A push of the stick that raises the shield.</summary>
     internal void PressShieldStick()
     {
@@ -476,17 +460,5 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         introSceneManager?.PressShield();
         StartParry();
         playerState = StateShield;
-    }
-
-    private void MoveCamera(float size, float x, float y)
-    {
-        Camera? cam = Cam;
-        if (cam == null)
-        {
-            return;
-        }
-
-        cam.OrthoSizeTo(size, 0.3f);
-        cam.Transform.MoveTo(new Vector3(x, y, cam.Transform.Position.Z), 0.3f);
     }
 }
