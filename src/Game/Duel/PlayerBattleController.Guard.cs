@@ -40,7 +40,7 @@ public partial class PlayerBattleController
 
         if (guarded)
         {
-            ShowEarlyPressText(guardTimerMax - guardTimer);
+            _timingWords.ShowEarlyPress(guardTimerMax - guardTimer);
             introSceneManager?.OnShieldAttack();
             StartShortVibratoin(200);
             if (!inTestBattle && enemyBattle != null && enemyBattle.IncreaseGuardStun())

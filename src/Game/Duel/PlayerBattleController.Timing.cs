@@ -2,14 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Game.Duel.Presentation;
-using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 
-/// <summary>The timing words of a shield press and the slow motion a parry breaks into.</summary>
+/// <summary>The parry feedback and the slow motion a parry breaks into.</summary>
 public partial class PlayerBattleController
 {
     public const float ParryBreakTimeScale = 0.15f;
@@ -38,35 +36,9 @@ public partial class PlayerBattleController
     /// <summary>The final battle's break: the same presentation as its parry.</summary>
     public void FinalBattleParryCrash() => FinalBattleParry();
 
-    public void SaveParryRow() => SaveStore.Save(SlotKeys.ParryRow, parryRow, SaveFileManager.Instance.saveFile);
+    public void SaveParryRow() => _checkpoint.SaveParryRow();
 
-    public void LoadParryRow() => parryRow = SaveStore.Load(SlotKeys.ParryRow, 0, SaveFileManager.Instance.saveFile);
-
-    /// <summary>The timing word for a press soon after an unguarded hit.</summary>
-    private void ShowLatePressText()
-    {
-        if (guardTimingTimer > 0.35f)
-        {
-            parryTimingText?.LittleLateText();
-        }
-        else if (guardTimingTimer > 0f)
-        {
-            parryTimingText?.VeryLateText();
-        }
-    }
-
-    /// <summary>The timing word for a guarded hit, <paramref name="sincePress"/> seconds after the press.</summary>
-    private void ShowEarlyPressText(float sincePress)
-    {
-        if (sincePress < 0.3f)
-        {
-            parryTimingText?.LittleEarlyText();
-        }
-        else if (sincePress < 1f)
-        {
-            parryTimingText?.VeryEarlyText();
-        }
-    }
+    public void LoadParryRow() => _checkpoint.LoadParryRow();
 
     /// <summary>The parry-break slow motion of a duel.</summary>
     private void StartParryBreak() => StartRoutine(ParryBreak());
@@ -76,13 +48,7 @@ public partial class PlayerBattleController
     private IEnumerator ParryBreak()
     {
         inSlowMotion = true;
-        Engine.Rendering.Camera? cam = Cam;
-        if (cam != null)
-        {
-            cam.OrthoSizeTo(trainingCamera ? 7.8f : 5.2f, 0.1f);
-            cam.Transform.MoveX(1.77f, 0.1f);
-            cam.Transform.MoveY(-2.79f, 0.1f);
-        }
+        _camera.ParryBreakZoom();
 
         if (breakText != null)
         {
@@ -117,9 +83,7 @@ public partial class PlayerBattleController
     private IEnumerator FinalBattleBreak()
     {
         inSlowMotion = true;
-        Engine.Rendering.Camera? cam = Cam;
-        float size = cam?.OrthographicSize ?? 0f;
-        cam?.OrthoSizeTo(6f, 0.1f);
+        float size = _camera.FinalBattleZoom();
         foreach (SceneObject o in battleStatsUI)
         {
             o.SetActive(false);
@@ -158,7 +122,7 @@ public partial class PlayerBattleController
             breakText.Object.SetActive(false);
         }
 
-        cam?.OrthoSizeTo(size, 0.3f);
+        _camera.EndFinalBattleZoom(size);
         inSlowMotion = false;
     }
 }

@@ -1,10 +1,8 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
-using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
-using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 
@@ -32,46 +30,9 @@ public partial class PlayerBattleController
     public IBerrySaver? dungeonSaver;
 
     /// <summary>The training button: free, or paid when the run wallet holds the price.</summary>
-    public void TestBattle(int unused)
-    {
-        if (trainingMode != PaidTraining)
-        {
-            StartTestBattle(0);
-        }
-        else if (dungeonBerryManager != null && dungeonBerryManager.GetBerry() >= trainingPrice)
-        {
-            StartTestBattle(trainingPrice);
-        }
-    }
+    public void TestBattle(int unused) => _training.Press();
 
-    public void StartTestBattle(int price)
-    {
-        foreach (Image image in attackButtonImages)
-        {
-            image.Color = new Color(0.3f, 0.3f, 0.3f);
-        }
-
-        endPracticeButton?.SetActive(true);
-
-        // The loop ends at the first parry seen from here on, not at one from an earlier duel.
-        if (enemyBattle != null)
-        {
-            enemyBattle.succeedParry = false;
-        }
-
-        dungeonBerryManager?.AddBerry(-price);
-        dungeonSaver?.SaveBerry();
-        battleUICanvas?.SetActive(true);
-        inTestBattle = true;
-        foreach (SceneObject o in deactivateWhileTesting)
-        {
-            o.SetActive(false);
-        }
-
-        SetBattleCamera();
-        playerEffects?.SetSpBGActiveness(true);
-        Invoke(nameof(StartEnemyTestMove), 1f);
-    }
+    public void StartTestBattle(int price) => _training.Start(price);
 
     /// <summary>The advert's reward: a free practice battle.</summary>
     public override void OnAdsFinished() => StartTestBattle(0);
@@ -86,51 +47,15 @@ public partial class PlayerBattleController
     }
 
     /// <summary>Paid practice from now on (challenge dungeons set it at scene start).</summary>
-    public void SetUseBerryForTraining()
-    {
-        for (int i = 0; i < practiceIcons.Count; i++)
-        {
-            practiceIcons[i].SetActive(i == 2);
-        }
+    public void SetUseBerryForTraining() => _training.MakePaid();
 
-        trainingMode = PaidTraining;
-    }
-
-    public void SetTrainingPrice()
-    {
-        foreach (Label label in trainingTexts)
-        {
-            label.Text = trainingPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
+    public void SetTrainingPrice() => _training.ShowPrice();
 
     /// <summary>The end-practice button: the loop stops when the enemy's current move ends.</summary>
-    public void ForceEndTestBattle()
-    {
-        endPracticeButton?.SetActive(false);
-        enemyBattle?.EndTestBattle();
-    }
+    public void ForceEndTestBattle() => _training.AskToEnd();
 
     /// <summary>The enemy saw its parry (or the end button): back to the slot.</summary>
-    public void OnEndTestBattle()
-    {
-        foreach (Image image in attackButtonImages)
-        {
-            image.Color = Color.White;
-        }
-
-        endPracticeButton?.SetActive(false);
-        battleUICanvas?.SetActive(false);
-        inTestBattle = false;
-        foreach (SceneObject o in deactivateWhileTesting)
-        {
-            o.SetActive(true);
-        }
-
-        playerEffects?.SetSpBGActiveness(false);
-        RevertCamera();
-        playerAnimController?.IdleAnim();
-    }
+    public void OnEndTestBattle() => _training.End();
 
     // Frames of the training animations.
     public void TestAttackSE() => Sound.Play("SE/Player/hitCritical", 0.6f);
@@ -142,28 +67,9 @@ public partial class PlayerBattleController
     }
 
     /// <summary>The pill factors and the over-heal factor, for the checkpoint.</summary>
-    public void SaveBuffs()
-    {
-        var buffs = new List<float> { ganyakuAttackBuff, ganyakuDeffenseBuff, tyoukaifukuBuff };
-        SaveStore.Save(SlotKeys.SavedBuff, buffs, SaveFileManager.Instance.saveFile);
-    }
+    public void SaveBuffs() => _checkpoint.SaveBuffs();
 
-    public void LoadBuffs()
-    {
-        string file = SaveFileManager.Instance.saveFile;
-        if (!SaveStore.KeyExists(SlotKeys.SavedBuff, file))
-        {
-            return;
-        }
-
-        List<float> buffs = SaveStore.Load<List<float>>(SlotKeys.SavedBuff, file);
-        if (buffs.Count >= 3)
-        {
-            ganyakuAttackBuff = buffs[0];
-            ganyakuDeffenseBuff = buffs[1];
-            tyoukaifukuBuff = buffs[2];
-        }
-    }
+    public void LoadBuffs() => _checkpoint.LoadBuffs();
 
     /// <summary>A second after the practice starts, the enemy's training move.</summary>
     public void StartEnemyTestMove() => enemyBattle?.TestBattle(1);

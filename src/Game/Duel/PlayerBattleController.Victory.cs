@@ -2,9 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel.Presentation;
-using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
 
@@ -22,9 +20,7 @@ public partial class PlayerBattleController
     public void OnDefeatEnemy(int enemyType)
     {
         dungeonGameManager?.OnDefeatEnemy();
-        string file = SaveFileManager.Instance.saveFile;
-        SaveStore.Save(SlotKeys.RescueNum, SaveStore.Load<int>(SlotKeys.RescueNum, file) + 1, file);
-        SaveStore.Save(SlotKeys.TotalRescueNum, SaveStore.Load<int>(SlotKeys.TotalRescueNum, file) + 1, file);
+        _checkpoint.CountRescue();
         StartRoutine(Victory(enemyType));
     }
 
@@ -33,8 +29,7 @@ public partial class PlayerBattleController
         playerEffects?.StopNormalTrail();
         playerEffects?.StopSpTrail();
         inBattle = false;
-        string file = SaveFileManager.Instance.saveFile;
-        SaveStore.Save(SlotKeys.ParryNum, SaveStore.Load(SlotKeys.ParryNum, 0, file) + parryNumDuringBattle, file);
+        _checkpoint.AddParries(parryNumDuringBattle);
         yield return Wait.Seconds(0.1f);
 
         RollTakaraKuji();

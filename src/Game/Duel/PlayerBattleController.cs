@@ -1,12 +1,11 @@
-using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
-using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.PlayerParts;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
@@ -114,9 +113,25 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     /// <summary>Asked for one duel (the guided run's first): its enemy waits for the player's first stick or button input.</summary>
     public bool holdEnemyUntilInput;
-    private bool _enemyHeld;
+
+    private readonly DuelStickInput _stick;
+    private readonly DuelTimingWords _timingWords;
+    private readonly DuelBattleUI _ui;
+    private readonly DuelTraining _training;
+    private readonly DuelCheckpoint _checkpoint;
+    private readonly DuelCamera _camera;
 
     private int _popUpCounter;
+
+    public PlayerBattleController()
+    {
+        _stick = new DuelStickInput(this);
+        _timingWords = new DuelTimingWords(this);
+        _ui = new DuelBattleUI(this);
+        _training = new DuelTraining(this);
+        _checkpoint = new DuelCheckpoint(this);
+        _camera = new DuelCamera(this);
+    }
 
     public void SetBattleEnemy(EnemyBattleController enemy)
     {
@@ -156,9 +171,10 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         inBattle = true;
         inBattleSlot = true;
         enemyUItransform?.SetActive(false);
-        _enemyHeld = holdEnemyUntilInput;
+        bool held = holdEnemyUntilInput;
+        _stick.HoldEnemy(held);
         holdEnemyUntilInput = false;
-        if (!_enemyHeld)
+        if (!held)
         {
             enemyBattle?.StartBattle();
         }
@@ -202,11 +218,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         canAttack = attack;
         canShield = shield;
         canUseSp = special;
-        bool[] off = [!attack, !shield, !special];
-        for (int i = 0; i < deactivateImages.Count && i < off.Length; i++)
-        {
-            deactivateImages[i].SetActive(off[i]);
-        }
+        _ui.ShowRestrained(attack, shield, special);
     }
 
     public void SetHealth(float hp)
@@ -237,83 +249,28 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         }
     }
 
-    public void SetUpBattleUI(bool setCamera)
-    {
-        foreach (SceneObject o in normalUIs)
-        {
-            o.SetActive(false);
-        }
+    public void SetUpBattleUI(bool setCamera) => _ui.SetUpBattle(setCamera);
 
-        battleUICanvas?.SetActive(true);
-        if (setCamera)
-        {
-            SetBattleCamera();
-        }
+    public void RevertBattleUI() => _ui.Revert();
 
-        rootSelectCanvas?.SetActive(false);
-        dungeonBgm?.PauseBGM();
-        if (isIntro)
-        {
-            Music.Play("BGM/MainScene/Battle1", 0.3f);
-        }
-        else if ((enemyBattle?.GetEnemyType() ?? 1) == 1)
-        {
-            Music.Play("BGM/MainScene/Battle2", 0.42f);
-        }
-        else
-        {
-            Music.Play("BGM/MainScene/Boss1", 0.65f);
-        }
-    }
+    public void OnSelectStats() => _ui.ShowStatsExtras(true);
 
-    public void RevertBattleUI()
-    {
-        foreach (SceneObject o in normalUIs)
-        {
-            o.SetActive(true);
-        }
+    public void SetBattleCamera() => _camera.Battle();
 
-        RevertCamera();
-        rootSelectCanvas?.SetActive(true);
-        foreach (SceneObject o in hideObjWhileStats)
-        {
-            o.SetActive(false);
-        }
-    }
+    public void RevertCamera() => _camera.Revert();
 
-    public void OnSelectStats()
-    {
-        foreach (SceneObject o in hideObjWhileStats)
-        {
-            o.SetActive(true);
-        }
-    }
+    public void SetClearCamera() => _camera.Clear();
 
-    public void SetBattleCamera()
-    {
-        if (trainingCamera)
-        {
-            RevertCamera();
-            return;
-        }
+    public void SetPoseCamera() => _camera.Pose();
 
-        MoveCamera(8.76f, 2.7f, -3.5f);
-    }
+    public void SetDefeatPoseCamera() => _camera.DefeatPose();
 
-    public void RevertCamera() => MoveCamera(iniCameraSize, iniCameraX, iniCameraY);
-
-    public void SetClearCamera() => MoveCamera(4.82f, -0.74f, -0.56f);
-
-    public void SetPoseCamera() => MoveCamera(3.34f, 0.04f, -0.56f);
-
-    public void SetDefeatPoseCamera() => MoveCamera(7f, 0.52f, -1.82f);
-
-    public void SetDefeatedCamera() => MoveCamera(5f, 0.04f, -0.56f);
+    public void SetDefeatedCamera() => _camera.Defeated();
 
     /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
     public void PressSpAttack()
     {
-        ReleaseHeldEnemy();
+        _stick.ReleaseHeldEnemy();
         if (spBuffer <= 0f && canUseSp && !inSlowMotion && !inTestBattle)
         {
             spAttack?.PressSpButton();
@@ -418,48 +375,14 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     }
 
     /// <summary>The health gauges and "%" texts; a whole part of 0 shows as 1.</summary>
-    public void SetHealthUI()
-    {
-        foreach (Image image in healthGuage)
-        {
-            image.FillAmount = health / 100f;
-        }
+    public void SetHealthUI() => _ui.RefreshHealth();
 
-        string text = HealthPercentText(health);
-        foreach (Label label in healthText)
-        {
-            label.Text = text;
-        }
-
-        foreach (Label label in healthTexts)
-        {
-            label.Text = text;
-        }
-
-        if (healthSprites != null && healthSprites.Length >= 3 && health > 0f && healthGuage.Count > 1)
-        {
-            healthGuage[1].Sprite = health >= 60f ? healthSprites[0] : health >= 30f ? healthSprites[1] : healthSprites[2];
-        }
-
-        playerAnimController?.ChangeIdleState(health);
-    }
-
-    public static string HealthPercentText(float hp)
-    {
-        int whole = (int)hp;
-        return (whole == 0 ? 1 : whole).ToString(CultureInfo.InvariantCulture) + "%";
-    }
+    public static string HealthPercentText(float hp) => DuelBattleUI.HealthPercentText(hp);
 
     protected override void Start()
     {
         SetHealthUI();
-        Camera? cam = Cam;
-        if (cam != null)
-        {
-            iniCameraX = cam.Transform.Position.X;
-            iniCameraY = cam.Transform.Position.Y;
-            iniCameraSize = cam.OrthographicSize;
-        }
+        _camera.RememberStart();
 
         cookingAttack = 1f;
         cookingDeffense = 1f;
@@ -508,90 +431,11 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             guardTimer -= dt;
         }
 
-        Vector2 stick = ReadStick();
-        float v = stick.Y;
-        float h = stick.X;
-        if (!inBattle && !inTestBattle)
-        {
-            return;
-        }
-
-        if (Math.Abs(v) >= 0.01f || Math.Abs(h) >= 0.01f)
-        {
-            ReleaseHeldEnemy();
-        }
-
-        if (spBuffer > 0f)
-        {
-            spBuffer -= dt;
-            return;
-        }
-
-        if (Math.Abs(v) < 0.01f && Math.Abs(h) < 0.01f)
-        {
-            playerState = StateIdle;
-            playerAnimController?.IdleAnim();
-            return;
-        }
-
-        if (h < 0f)
-        {
-            if (!inSlowMotion && !inTestBattle && canUseSp)
-            {
-                PressSpAttack();
-            }
-
-            return;
-        }
-
-        if (v < 0f)
-        {
-            if (inTestBattle || !canAttack)
-            {
-                return;
-            }
-
-            CheckComboAttack();
-            playerState = StateSwing;
-            playerAnimController?.SwordAttackAnim();
-            if (!CheckComboAttack() && didParry)
-            {
-                strongAttackEffect = 1;
-                didParry = false;
-                playerState = StateCombo1;
-                playerAnimController?.ParryAttack();
-            }
-
-            return;
-        }
-
-        PressShieldStick();
+        _stick.Update(dt);
     }
 
-    private Camera? Cam => mainCamera ?? Camera.Main;
-
-    private void ReleaseHeldEnemy()
-    {
-        if (_enemyHeld && inBattle)
-        {
-            _enemyHeld = false;
-            enemyBattle?.StartBattle();
-        }
-    }
-
-    private Vector2 ReadStick()
-    {
-        if (fixedJoystick == null)
-        {
-            return Vector2.Zero;
-        }
-
-        Vector2 d = fixedJoystick.Direction;
-
-        return d;
-    }
-
-    private void PressShieldStick()
+    /// <summary>A push of the stick that raises the shield.</summary>
+    internal void PressShieldStick()
     {
         if (playerState == StateShield)
         {
@@ -609,24 +453,12 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         }
 
         shieldCoolTime = ShieldCoolTime;
-        ShowLatePressText();
+        _timingWords.ShowLatePress(guardTimingTimer);
         playerAnimController?.ShieldAnim();
         playerEffects?.StopNormalTrail();
         playerEffects?.StopSpTrail();
         introSceneManager?.PressShield();
         StartParry();
         playerState = StateShield;
-    }
-
-    private void MoveCamera(float size, float x, float y)
-    {
-        Camera? cam = Cam;
-        if (cam == null)
-        {
-            return;
-        }
-
-        cam.OrthoSizeTo(size, 0.3f);
-        cam.Transform.MoveTo(new Vector3(x, y, cam.Transform.Position.Z), 0.3f);
     }
 }
