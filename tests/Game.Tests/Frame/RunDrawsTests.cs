@@ -102,15 +102,40 @@ public class RunDrawsTests
     [InlineData("bag", 4242, "7 0.9185529 | 642")]
     public void EachPlace_DrawsFromTheRunStream_AsBefore(string site, int seed, string expected)
     {
+        // Started by the slot, or not yet: a place that draws first starts the stream from the
+        // seed a checkpoint left waiting, so the draws are the same either way.
+        foreach (bool started in new[] { true, false })
+        {
+            using var f = new FrameHost();
+            RandomValueGenerator rand = null!;
+            f.Load("S", () => rand = new SceneObject("RandomValueGenerator").AddComponent<RandomValueGenerator>());
+            rand.SetSeed(seed);
+            if (started)
+            {
+                rand.RandomizeSeed();
+            }
+
+            string drawn = Sites[site](rand) + " | " + rand.Range(0, 1000).ToString(CultureInfo.InvariantCulture);
+
+            Assert.Equal((started, expected), (started, drawn));
+            Assert.Equal(seed, rand.GetCurrenSeed());
+            Assert.Empty(f.Host.Errors);
+        }
+    }
+
+    [Fact]
+    public void APlaceBuiltWithoutTheStream_StillDraws_AndSaysSoOnce()
+    {
         using var f = new FrameHost();
-        RandomValueGenerator rand = null!;
-        f.Load("S", () => rand = new SceneObject("RandomValueGenerator").AddComponent<RandomValueGenerator>());
-        rand.SetSeed(seed);
-        rand.RandomizeSeed();
+        f.Load("S", () => { });
+        var rooms = new RoomServices();
+        var bag = new SceneObject("Bag").AddComponent<DungeonItemManager>();
 
-        string drawn = Sites[site](rand) + " | " + rand.Range(0, 1000).ToString(CultureInfo.InvariantCulture);
+        float[] values = [rooms.Draw(), rooms.Draw(), rooms.DrawRange(1, 8), Call<MyRandom>(bag, "Stream").Range(0f, 1f)];
 
-        Assert.Equal(expected, drawn);
+        Assert.All(values, v => Assert.InRange(v, 0f, 7f));
+        Assert.Single(f.Host.Warnings, w => w.Contains(nameof(RoomServices), StringComparison.Ordinal));
+        Assert.Single(f.Host.Warnings, w => w.Contains(nameof(DungeonItemManager), StringComparison.Ordinal));
         Assert.Empty(f.Host.Errors);
     }
 
