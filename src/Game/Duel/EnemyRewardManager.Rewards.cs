@@ -1,7 +1,6 @@
 using System.Collections;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel.Hooks;
@@ -48,11 +47,9 @@ public partial class EnemyRewardManager
     /// <summary>The challenge drop threshold.</summary>
     public float omamoriRewardPercent = DuelRewardRules.RewardPercentStart;
 
-    private MyRandom? _fallback;
-
     private bool IsChallenge => afterDungeonManager is { IsAfterDungeon: true };
 
-    private MyRandom Stream => rand?.rand ?? (_fallback ??= new MyRandom(EngineRandom.Range(0, 10000)));
+    private MyRandom Stream => RunRandom.Stream(rand, nameof(EnemyRewardManager));
 
     /// <summary>The rewards of a won duel of <paramref name="enemyType"/>; the victory sequence calls it.</summary>
     public void CollectReward(int enemyType)

@@ -16,8 +16,9 @@ namespace Velmorite.Game.Story;
 /// <summary>
 /// Directs the last scene after the story: the pair looks back on the mine, a six-page picture
 /// story, more talk and a walk-off, then the town. Later visits are three talks and a skip button.
+/// Its steps are the talk steps; a story page counts as step 100 + page.
 /// </summary>
-public class FinalEndingManager : OnEndDialogue
+public class FinalEndingManager : StoryDirector
 {
     public const string SceneName = "FinalEndingScene";
     public const string TownScene = "BaseTownScene";
@@ -57,9 +58,6 @@ public class FinalEndingManager : OnEndDialogue
     public OtomoAnimController? otomoAnimController;
     public RectTransitioner? rectTransitioner;
     public SceneObject? skipButton;
-
-    /// <summary>Told the number of every talk step as it opens (story pages as 100 + page).</summary>
-    internal Action<int>? onStep;
 
     private bool _leaving;
 
@@ -215,7 +213,7 @@ public class FinalEndingManager : OnEndDialogue
 
         dialogueIconManager?.SetIcon(Portrait(n));
         progress = n;
-        onStep?.Invoke(n);
+        EnterStep(n);
         if (sceneTexts.TryGetValue(n, out string[]? lines))
         {
             animDialogueManager?.StartMultiDialogue(lines, this);
@@ -269,7 +267,7 @@ public class FinalEndingManager : OnEndDialogue
             return;
         }
 
-        onStep?.Invoke(100 + page);
+        EnterStep(100 + page);
         animDialogueManager?.StartMultiDialogue(storyTexts[page - 1], this);
     }
 

@@ -24,7 +24,7 @@ namespace Velmorite.Game.Story;
 /// duel in seventeen steps, and the hand-over to the free walk. Steps are chained by the end of its
 /// talks and by the duel's hooks; the exit to the town is a walk past <see cref="endPos"/>.
 /// </summary>
-public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
+public class IntroSceneManager : StoryDirector, IIntroDuelHooks
 {
     public const string NextScene = "OpeningTownScene";
     public const string TownMusic = "BGM/MainScene/Town1";
@@ -112,9 +112,6 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     /// <summary>The free walk counts as the step after the seventeen.</summary>
     internal const int FreeActionStep = 18;
-
-    /// <summary>Told the number of every step as it starts.</summary>
-    internal Action<int>? onStep;
 
     public override void OnDialogueFinished()
     {
@@ -224,12 +221,6 @@ public class IntroSceneManager : OnEndDialogue, IIntroDuelHooks
 
     /// <summary>An attack lesson is counting the hits it asks for.</summary>
     private bool IsCounting => sceneNow is 3 or 8 or 13 or 16 && atkCount <= LessonHits;
-
-    private void Run(int step, IEnumerator routine)
-    {
-        onStep?.Invoke(step);
-        StartRoutine(routine);
-    }
 
     private IEnumerator Scene1()
     {

@@ -20,7 +20,7 @@ namespace Velmorite.Game.Story;
 /// comes, the thieves carry the stone off, and the pair runs off towards the mine. Steps 3 and 7
 /// chain on by themselves; every other step waits for its talk to close.
 /// </summary>
-public class OpeningTownManager : OnEndDialogue
+public class OpeningTownManager : StoryDirector
 {
     public const string FestivalMusic = "BGM/MainScene/OpeningBGM";
     public const string QuakeMusic = "BGM/IntroLevel/_ogogogo1";
@@ -101,12 +101,6 @@ public class OpeningTownManager : OnEndDialogue
     public int sceneNow;
     public bool startOpening;
 
-    /// <summary>Told the number of every step as it starts.</summary>
-    internal Action<int>? onStep;
-
-    /// <summary>The step started last; a step's bubbles not yet shown give way to the next step.</summary>
-    private int _stepNow;
-
     private static readonly Color CutSceneInk = new(0.2f, 0.2f, 0.2f, 1f);
 
     public override void OnDialogueFinished()
@@ -123,7 +117,7 @@ public class OpeningTownManager : OnEndDialogue
     }
 
     /// <summary>Starts the cut-scene at once, wherever the walker stands.</summary>
-    public void StartOpening() => Run(1, Scene1());
+    public void StartOpening() => Begin();
 
     public void SetDialogueIcon(int n)
     {
@@ -215,19 +209,13 @@ public class OpeningTownManager : OnEndDialogue
 
         playerAnim?.IdleAnim();
         townPlayerController?.SetCanMove(false);
-        Run(1, Scene1());
+        Begin();
     }
 
-    private void Run(int step, IEnumerator routine)
+    private void Begin()
     {
-        if (step == 1)
-        {
-            startOpening = true;
-        }
-
-        _stepNow = step;
-        onStep?.Invoke(step);
-        StartRoutine(routine);
+        startOpening = true;
+        Run(1, Scene1());
     }
 
     private IEnumerator StepAfter(int step) => (step + 1) switch
@@ -400,7 +388,8 @@ public class OpeningTownManager : OnEndDialogue
     private void Bubble(int step, int index, float duration)
     {
         string[] lines = eng ? bubbleTextsENG : bubbleTexts;
-        if (step != _stepNow || index >= lines.Length)
+        // A step's bubbles not yet shown give way to the next step.
+        if (step != StepNow || index >= lines.Length)
         {
             return;
         }

@@ -217,7 +217,7 @@ public class FinalEndingTests
         host.Load(FinalEndingScene.Name);
         FinalEndingManager director = Objects.FindOfType<FinalEndingManager>()!;
         var log = new List<int>();
-        director.onStep = log.Add;
+        director.StepStarted += log.Add;
         steps = log;
         return director;
     }

@@ -81,7 +81,7 @@ public class IntroHookTests
         host.Load("Director");
         host.Step();
         var steps = new List<int>();
-        director!.onStep = steps.Add;
+        director!.StepStarted += steps.Add;
         return (director, steps);
     }
 }

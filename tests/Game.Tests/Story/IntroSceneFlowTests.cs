@@ -36,7 +36,7 @@ public class IntroSceneFlowTests
         host.Runtime.Scenes.Register(IntroScene.Name, () =>
         {
             IntroScene.Build();
-            Objects.FindOfType<IntroSceneManager>()!.onStep = steps.Add;
+            Objects.FindOfType<IntroSceneManager>()!.StepStarted += steps.Add;
         });
         host.Load(IntroScene.Name);
         var play = new ScriptedPlayer(host);

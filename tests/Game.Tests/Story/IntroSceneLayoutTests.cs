@@ -159,7 +159,7 @@ public class IntroSceneLayoutTests
             IntroScene.Build();
             director = Objects.FindOfType<IntroSceneManager>()!;
             talk = Objects.FindOfType<AnimDialogueManager>()!;
-            director.onStep = s =>
+            director.StepStarted += s =>
             {
                 step = s;
                 Label count = Objects.Find("LessonCount", includeInactive: true)!.GetComponent<Label>()!;
@@ -267,14 +267,14 @@ public class IntroSceneLayoutTests
         Assert.Empty(host.Errors);
     }
 
-    /// <summary>Loads the prologue in English, every step's number handed to <paramref name="onStep"/> as it starts.</summary>
-    private static void LoadEnglishWatchingSteps(HeadlessHost host, Action<int> onStep)
+    /// <summary>Loads the prologue in English, every step's number handed to <paramref name="stepStarted"/> as it starts.</summary>
+    private static void LoadEnglishWatchingSteps(HeadlessHost host, Action<int> stepStarted)
     {
         GamePrefs.Lang = LanguageManager.English;
         host.Runtime.Scenes.Register(IntroScene.Name, () =>
         {
             IntroScene.Build();
-            Objects.FindOfType<IntroSceneManager>()!.onStep = onStep;
+            Objects.FindOfType<IntroSceneManager>()!.StepStarted += stepStarted;
         });
         host.Load(IntroScene.Name);
     }

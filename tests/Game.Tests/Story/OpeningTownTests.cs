@@ -188,7 +188,7 @@ public class OpeningTownTests
         host.Load(OpeningTownScene.Name);
         OpeningTownManager director = Objects.FindOfType<OpeningTownManager>()!;
         var log = new List<int>();
-        director.onStep = log.Add;
+        director.StepStarted += log.Add;
         steps = log;
         return director;
     }

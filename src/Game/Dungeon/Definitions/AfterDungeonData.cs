@@ -93,7 +93,7 @@ public class AfterDungeonData : Behaviour
     public int GetTreasureId() => _def.treasureList[Seeded().Range(0, _def.treasureList.Count)];
 
     /// <summary>1 shield, 0 sword.</summary>
-    public int GetTreasureType() => Seeded().Value() > 0.5f ? 1 : 0;
+    public int GetTreasureType() => Seeded().Range(0f, 1f) > 0.5f ? 1 : 0;
 
     public int GetRandomRellicId() => _def.relicIds[Seeded().Range(0, _def.relicIds.Count)];
 
@@ -125,18 +125,5 @@ public class AfterDungeonData : Behaviour
     private DungeonBlock Block(int b) =>
         _def.Block(b) ?? throw new ArgumentOutOfRangeException(nameof(b), b, $"the definition has blocks 1 to {_def.blocks.Count}");
 
-    private RandomValueGenerator Seeded()
-    {
-        if (rand == null)
-        {
-            throw new InvalidOperationException("the run's seeded stream is not set");
-        }
-
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand;
-    }
+    private MyRandom Seeded() => RunRandom.Stream(rand, nameof(AfterDungeonData));
 }

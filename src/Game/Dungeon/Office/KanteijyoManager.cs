@@ -405,20 +405,7 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
         }
     }
 
-    private float StreamValue()
-    {
-        if (rand == null)
-        {
-            return EngineRandom.Value;
-        }
-
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand.Value();
-    }
+    private float StreamValue() => RunRandom.Value(rand, nameof(KanteijyoManager));
 
     private bool Pay(int price)
     {

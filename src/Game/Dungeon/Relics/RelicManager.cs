@@ -410,20 +410,9 @@ public class RelicManager : Behaviour, IRunRelics
         return level;
     }
 
-    private int Range(int count)
-    {
-        if (afterDungeonManager?.IsAfterDungeon != true || rand == null)
-        {
-            return EngineRandom.Range(0, count);
-        }
-
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand.Range(0, count);
-    }
+    // Only challenge draws repeat from a checkpoint; the main mine's come from the engine's random.
+    private int Range(int count) =>
+        afterDungeonManager?.IsAfterDungeon == true ? RunRandom.Range(rand, 0, count, nameof(RelicManager)) : EngineRandom.Range(0, count);
 
     private void DrawOffer()
     {

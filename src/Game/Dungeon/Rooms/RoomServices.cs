@@ -37,35 +37,9 @@ public sealed class RoomServices
     public Dictionary<int, string[]> greetingsJa = new();
     public Dictionary<int, string[]> greetingsEn = new();
 
-    public float Draw()
-    {
-        if (rand == null)
-        {
-            return Velmorite.Engine.Randomness.EngineRandom.Value;
-        }
+    public float Draw() => RunRandom.Value(rand, nameof(RoomServices));
 
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand.Value();
-    }
-
-    public int DrawRange(int min, int max)
-    {
-        if (rand == null)
-        {
-            return Velmorite.Engine.Randomness.EngineRandom.Range(min, max);
-        }
-
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand.Range(min, max);
-    }
+    public int DrawRange(int min, int max) => RunRandom.Range(rand, min, max, nameof(RoomServices));
 
     public string[] Greeting(int portraitNum)
     {

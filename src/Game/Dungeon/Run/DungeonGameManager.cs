@@ -716,20 +716,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         return false;
     }
 
-    private float SeededValue()
-    {
-        if (rand == null)
-        {
-            return 0f;
-        }
-
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand.Value();
-    }
+    private float SeededValue() => RunRandom.Value(rand, nameof(DungeonGameManager));
 
     private void SetName(string name)
     {

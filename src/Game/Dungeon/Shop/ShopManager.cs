@@ -488,10 +488,10 @@ public class ShopManager : RewardedAdsCaller
 
     private ShopItem RandomGood()
     {
-        int kind = ShopRules.RandomKind(Stream().Value());
+        int kind = ShopRules.RandomKind(Stream().Range(0f, 1f));
         if (kind == ShopItem.Shard)
         {
-            (int k, int price) = ShopRules.Shard(Stream().Value());
+            (int k, int price) = ShopRules.Shard(Stream().Range(0f, 1f));
             return new ShopItem { itemType = ShopItem.Shard, omamoriId = k, price = price };
         }
 
@@ -520,7 +520,7 @@ public class ShopManager : RewardedAdsCaller
 
     private ShopItem AfterClearGood()
     {
-        int kind = ShopRules.AfterClearKind(Stream().Value());
+        int kind = ShopRules.AfterClearKind(Stream().Range(0f, 1f));
         if (kind == ShopItem.Mushroom)
         {
             return MushroomGood();
@@ -552,20 +552,7 @@ public class ShopManager : RewardedAdsCaller
         return place;
     }
 
-    private RandomValueGenerator Stream()
-    {
-        if (rand == null)
-        {
-            rand = new SceneObject("ShopStream").AddComponent<RandomValueGenerator>();
-        }
-
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand;
-    }
+    private MyRandom Stream() => RunRandom.Stream(rand, nameof(ShopManager));
 
     private void DrawShelf()
     {

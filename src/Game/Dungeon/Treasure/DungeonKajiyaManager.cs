@@ -162,20 +162,7 @@ public class DungeonKajiyaManager : Behaviour
         }
     }
 
-    private float Draw()
-    {
-        if (rand == null)
-        {
-            return Velmorite.Engine.Randomness.EngineRandom.Value;
-        }
-
-        if (rand.rand == null)
-        {
-            rand.RandomizeSeed();
-        }
-
-        return rand.Value();
-    }
+    private float Draw() => RunRandom.Value(rand, nameof(DungeonKajiyaManager));
 
     private static void Set(Label? label, string text)
     {

@@ -56,29 +56,11 @@ public class DungeonItemManager : Behaviour, IRunItems
     public IRunController? dungeonGameManager;
     public RandomValueGenerator? rand;
 
-    private MyRandom? _fallback;
-
     public int TotalUsedItem => totalUsedItem;
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private MyRandom Stream
-    {
-        get
-        {
-            if (rand != null)
-            {
-                if (rand.rand == null)
-                {
-                    rand.RandomizeSeed();
-                }
-
-                return rand.rand!;
-            }
-
-            return _fallback ??= new MyRandom(EngineRandom.Range(0, 10000));
-        }
-    }
+    private MyRandom Stream => RunRandom.Stream(rand, nameof(DungeonItemManager));
 
     public int GetItemNum() => buttonList.Count;
 

@@ -5,7 +5,8 @@ namespace Velmorite.Game.Frame.Helpers;
 
 /// <summary>
 /// The run's seeded stream: a fresh stream per floor slot, whose seed a checkpoint stores so the
-/// slot's contents come out the same when the run is resumed.
+/// slot's contents come out the same when the run is resumed. The run's parts draw from it through
+/// <see cref="RunRandom"/>.
 /// </summary>
 public sealed class RandomValueGenerator : Behaviour
 {
