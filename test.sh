@@ -1,15 +1,156 @@
 #!/usr/bin/env bash
-# Runs every test. Extra arguments go to `dotnet test` (CI passes -c Release --no-build).
+# Runs every test. Extra arguments go to `dotnet test` (CI passes -c Release --no-build); a --filter
+# narrows every group.
 # With no display, the window smoke test runs under a virtual one when xvfb-run is there.
+#
+# The engine keeps one runtime per process, as the game does, so the tests of one process take turns.
+# To use the machine, the tests run as groups (one subsystem each) in separate processes at once,
+# VELMORITE_TEST_JOBS at a time (default: what the cores and the free memory allow at about 2 GB a
+# process). A catch-all group takes every game test no other group names. Each group prints its
+# summary, wall time and peak memory; the run fails when any group fails. VELMORITE_TEST_LOGS=folder
+# keeps each group's whole output there.
 set -euo pipefail
 root="$(cd "$(dirname "$0")" && pwd)"
 . "$root/scripts/debian-deps.sh"
 ensure_debian_packages "${VELMORITE_RUNTIME_PACKAGES[@]}" "${VELMORITE_TEST_PACKAGES[@]}"
 
-cmd=(dotnet test "$root/Velmorite.sln" "$@")
 if [[ -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
   # Tests that press the virtual display's mouse run only there, never on someone's desktop.
   export VELMORITE_VIRTUAL_DISPLAY=1
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "${cmd[@]}"
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
 fi
-exec "${cmd[@]}"
+
+game="$root/tests/Game.Tests"
+engine="$root/tests/Engine.Tests"
+ns=Velmorite.Game.Tests
+
+# "A|B|...": the tests under any of the namespaces or classes named (below $ns); negated, under none.
+under() {
+  local list="" n
+  for n in "$@"; do list+="${list:+|}FullyQualifiedName~$ns.$n."; done
+  echo "$list"
+}
+negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
+
+dungeon_runs="$(under Dungeon.{RunEndTests,RoomPointTests,ChallengeRulesTests,RelicTests,TutorialTests,CheckpointTests,RunControllerTests,ResultBoardTests})"
+town_visits="$(under Town.{TownVisitorTests,TownRouterTests,TownVisitTests,TownAmbienceTests,TownStartupTests,FacilityTests,TownSideShopTests})"
+
+# name | project | filter, the slow ones first so they start at once. Split a group whose process
+# passes 2 GB or that keeps the others waiting.
+groups=(
+  "runner-stage|$game|$(under Runner)"
+  "dungeon-runs|$game|$dungeon_runs"
+  "dungeon|$game|$(under Dungeon)&$(negate "$dungeon_runs")"
+  "town-visits|$game|$town_visits"
+  "town|$game|$(under Town)&$(negate "$town_visits")"
+  "story|$game|$(under Story)"
+  "runner-hub|$game|$(under RunnerHub)"
+  "frame|$game|$(under Frame)"
+  "duel-gear-games|$game|$(under Duel Gear MiniGames Synth Dev)"
+  "engine|$engine|"
+)
+
+# The catch-all: every game test outside the namespaces above, so a new folder is never left out.
+groups+=("game-other|$game|$(negate "$(under Runner Dungeon Town Story RunnerHub Frame Duel Gear MiniGames Synth Dev)")")
+
+# The caller's --filter joins each group's; --no-build is added after one build here.
+user_filter=""
+args=()
+build_args=()
+built=0
+while [[ $# -gt 0 ]]; do
+  case "$1" in
+    --filter) user_filter="$2"; shift 2 ;;
+    --filter=*) user_filter="${1#--filter=}"; shift ;;
+    --no-build) built=1; shift ;;
+    -c | --configuration) args+=("$1" "$2"); build_args+=("$1" "$2"); shift 2 ;;
+    -c=* | --configuration=* | -p:* | /p:* | --property:*) args+=("$1"); build_args+=("$1"); shift ;;
+    *) args+=("$1"); shift ;;
+  esac
+done
+if [[ $built -eq 0 ]]; then
+  dotnet build "$root/Velmorite.sln" -v q -nologo "${build_args[@]}"
+fi
+
+work="$(mktemp -d "${TMPDIR:-/tmp}/velmorite-tests.XXXXXX")"
+trap 'rm -rf "$work"' EXIT
+
+jobs="${VELMORITE_TEST_JOBS:-}"
+if [[ -z "$jobs" ]]; then
+  free_kb="$(awk '/^MemAvailable:/ { print $2 }' /proc/meminfo 2>/dev/null || echo 0)"
+  jobs=$(( free_kb / (2 * 1024 * 1024) ))
+  cores="$(nproc 2>/dev/null || echo 1)"
+  (( jobs > cores )) && jobs=$cores
+  (( jobs < 1 )) && jobs=1
+fi
+
+timer=()
+[[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f %M -o)
+
+run_group() {
+  local name="$1" project="$2" filter="$3"
+  local dir="$work/$name"
+  mkdir -p "$dir/tmp" "$dir/cache"
+  if [[ -n "$user_filter" ]]; then
+    filter="${filter:+($filter)&}($user_filter)"
+  fi
+  local cmd=(dotnet test "$project" --no-build "${args[@]}")
+  [[ -n "$filter" ]] && cmd+=(--filter "$filter")
+  local start=$SECONDS rc=0
+  # Each process has its own temporary and cache folders (the sound cache among them).
+  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" \
+    ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 || rc=$?
+  echo "$rc $(( SECONDS - start ))" >"$dir/done"
+  echo "  $name: exit $rc after $(( SECONDS - start ))s"
+  [[ -n "${VELMORITE_TEST_LOGS:-}" ]] && mkdir -p "$VELMORITE_TEST_LOGS" && cp "$dir/log" "$VELMORITE_TEST_LOGS/$name.log"
+  rm -rf "$dir/tmp" "$dir/cache"
+}
+
+echo "running ${#groups[@]} test groups, $jobs at a time"
+began=$SECONDS
+running=0
+for g in "${groups[@]}"; do
+  IFS='|' read -r name project _ <<<"$g"
+  filter="${g#*|*|}"
+  if (( running >= jobs )); then
+    wait -n || true
+    running=$(( running - 1 ))
+  fi
+  run_group "$name" "$project" "$filter" &
+  running=$(( running + 1 ))
+done
+wait || true
+
+failed=0
+summary=()
+for g in "${groups[@]}"; do
+  name="${g%%|*}"
+  dir="$work/$name"
+  read -r rc seconds <"$dir/done" || { rc=1; seconds=0; }
+  peak="?"
+  [[ -s "$dir/peak" ]] && peak="$(( $(tail -n 1 "$dir/peak") / 1024 )) MB"
+  line="$(grep -E '^(Passed|Failed)!' "$dir/log" | tail -n 1 || true)"
+  if [[ -z "$line" ]] && grep -q '^Total tests:' "$dir/log"; then
+    # A more verbose console logger ends on a list of counts instead.
+    line="$(awk '/^Total tests:/ { on = 1 } on && /^ *(Total tests|Passed|Failed|Skipped):/ { sub(/^ */, ""); printf "%s%s", sep, $0; sep = ", " }' "$dir/log")"
+  fi
+  if [[ -z "$line" ]] && grep -q 'No test matches the given testcase filter' "$dir/log"; then
+    line="no test matches"
+  fi
+  if [[ "$rc" -ne 0 ]]; then
+    failed=1
+    echo
+    echo "===== $name failed (exit $rc) ====="
+    cat "$dir/log"
+    [[ -n "$line" ]] || line="exit $rc, no summary (see its log above)"
+  fi
+  summary+=("$(printf '%-18s %5ss  peak %-8s %s' "$name" "$seconds" "$peak" "${line# }")")
+done
+
+echo
+printf '%s\n' "${summary[@]}"
+echo "all groups: $(( SECONDS - began ))s"
+if [[ $failed -ne 0 ]]; then
+  echo "some test groups failed"
+  exit 1
+fi

@@ -6,6 +6,9 @@ namespace Velmorite.Engine.Rendering;
 /// </summary>
 public sealed class Picture
 {
+    private byte[]? _pixels;
+    private Func<byte[]?>? _makePixels;
+
     public Picture(string name, int width, int height, byte[] pixels)
     {
         if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
@@ -16,7 +19,21 @@ public sealed class Picture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
+    }
+
+    /// <summary>A picture whose pixels are made the first time they are read (transparent when that fails).</summary>
+    public Picture(string name, int width, int height, Func<byte[]?> makePixels)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentException("a picture has a size");
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        _makePixels = makePixels;
     }
 
     public string Name { get; }
@@ -25,5 +42,18 @@ public sealed class Picture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels == null)
+            {
+                byte[]? made = _makePixels?.Invoke();
+                _pixels = made != null && made.Length == Width * Height * 4 ? made : new byte[Width * Height * 4];
+                _makePixels = null;
+            }
+
+            return _pixels;
+        }
+    }
 }

@@ -42,6 +42,7 @@ public static class PictureCache
     private static readonly HashSet<Key> Pending = new();
     private static readonly HashSet<string> Asked = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Drawable = new(StringComparer.Ordinal);
 
     // Reused by the sweep and made large at once, so a frame that lets nothing go allocates nothing.
     private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
@@ -82,6 +83,7 @@ public static class PictureCache
                 Pending.Clear();
                 Asked.Clear();
                 Missing.Clear();
+                Drawable.Clear();
                 _firstQueued = false;
                 _bytes = 0;
             }
@@ -95,6 +97,14 @@ public static class PictureCache
 
     /// <summary>Makes pictures on background threads, as the summary says (the desktop; headless runs stay deterministic).</summary>
     public static bool RasteriseInBackground { get; set; }
+
+    /// <summary>
+    /// Makes a picture's pixels only when something reads them, for headless runs that draw many
+    /// sizes and look at few (a test of a long run through camera zooms). Each name is still drawn
+    /// once, small, so a file that cannot be drawn falls back as it would; tiles then all count as
+    /// showing something. Off by default, and the desktop never turns it on.
+    /// </summary>
+    public static bool PixelsWhenRead { get; set; }
 
     /// <summary>Logs each name asked for that has no picture, once (a developer aid).</summary>
     public static bool LogMissing { get; set; }
@@ -415,6 +425,11 @@ public static class PictureCache
 
     private static Picture? Make(IPictureSource source, int generation, Key key)
     {
+        if (PixelsWhenRead && !RasteriseInBackground)
+        {
+            return MakeWhenRead(source, generation, key);
+        }
+
         byte[]? pixels = null;
         int w = key.W;
         int h = key.H;
@@ -455,19 +470,80 @@ public static class PictureCache
             }
 
             Picture picture = key.IsTile && !AnyVisible(pixels) ? Blank : new Picture(key.Name, w, h, pixels);
-            if (Made.Remove(key, out Entry? replaced))
-            {
-                _bytes -= Size(replaced.Picture);
-            }
-
-            Made[key] = new Entry(picture, _frame);
-            _bytes += Size(picture);
-            if (!key.IsTile)
-            {
-                Latest[key.Name] = picture;
-            }
-
+            Keep(key, picture);
             return picture;
+        }
+    }
+
+    private static Picture? MakeWhenRead(IPictureSource source, int generation, Key key)
+    {
+        bool drawable;
+        lock (Gate)
+        {
+            drawable = Drawable.Contains(key.Name);
+        }
+
+        // One pixel of the first size tells whether the file can be drawn at all.
+        if (!drawable && TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, 0, 0, 1, 1))?.Length != 4)
+        {
+            lock (Gate)
+            {
+                Pending.Remove(key);
+                if (generation == _generation)
+                {
+                    Infos[key.Name] = null;
+                    Latest.Remove(key.Name);
+                }
+            }
+
+            return null;
+        }
+
+        int x = key.IsTile ? key.Column * TileSide : 0;
+        int y = key.IsTile ? key.Row * TileSide : 0;
+        int w = key.IsTile ? Math.Min(TileSide, key.W - x) : key.W;
+        int h = key.IsTile ? Math.Min(TileSide, key.H - y) : key.H;
+        var picture = new Picture(key.Name, w, h, () => TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h)));
+        lock (Gate)
+        {
+            Pending.Remove(key);
+            if (generation != _generation)
+            {
+                return null;
+            }
+
+            Drawable.Add(key.Name);
+            Keep(key, picture);
+            return picture;
+        }
+    }
+
+    private static byte[]? TryRasterise(IPictureSource source, string name, Func<byte[]?> rasterise)
+    {
+        try
+        {
+            return rasterise();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"rasterising {name}");
+            return null;
+        }
+    }
+
+    // Under the gate.
+    private static void Keep(Key key, Picture picture)
+    {
+        if (Made.Remove(key, out Entry? replaced))
+        {
+            _bytes -= Size(replaced.Picture);
+        }
+
+        Made[key] = new Entry(picture, _frame);
+        _bytes += Size(picture);
+        if (!key.IsTile)
+        {
+            Latest[key.Name] = picture;
         }
     }
 
@@ -484,7 +560,8 @@ public static class PictureCache
         return false;
     }
 
-    private static long Size(Picture p) => ReferenceEquals(p, Blank) ? 0 : p.Pixels.Length;
+    // From the size, so counting a picture never makes pixels read only when wanted.
+    private static long Size(Picture p) => ReferenceEquals(p, Blank) ? 0 : (long)p.Width * p.Height * 4;
 
     // Under the gate.
     private static void Sweep()

@@ -23,6 +23,7 @@ public sealed class PictureBudgetTests : IDisposable
     {
         _source.Gate.Set();
         PictureCache.RasteriseInBackground = false;
+        PictureCache.PixelsWhenRead = false;
         PictureCache.BudgetBytes = PictureCache.DefaultBudgetBytes;
         PictureCache.Source = null;
     }
@@ -178,6 +179,47 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Same(Assert.Single(Pictures(host.Runtime.DrawList)), PictureCache.Get("Band", 200f * laterScale, 100f * laterScale));
     }
 
+    [Fact]
+    public void PixelsMadeWhenReadCostNothingThroughAZoomAndCaptureAsTheyWouldHave()
+    {
+        using var host = new HeadlessHost();
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        host.Step();
+        byte[] made = SoftwareRasterizer.Rasterize(host.Runtime.DrawList, 1080, 1920);
+
+        PictureCache.PixelsWhenRead = true;
+        PictureCache.Source = _source;
+        int before = _source.Rasterised;
+        for (int i = 1; i <= 20; i++)
+        {
+            global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 9.6f - (i * 0.2f);
+            host.Step();
+        }
+
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 9.6f;
+        host.Step();
+        Assert.Equal(before + 1, _source.Rasterised);
+        Assert.Equal(made, SoftwareRasterizer.Rasterize(host.Runtime.DrawList, 1080, 1920));
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APictureThatCannotBeDrawnKeepsItsPlaceholder(bool pixelsWhenRead)
+    {
+        using var host = new HeadlessHost();
+        PictureCache.PixelsWhenRead = pixelsWhenRead;
+        Camera(9.6f);
+        Sprite("Broken", 2f, 1f, Vector2.Zero);
+        Sprite("Band", 2f, 1f, new Vector2(0f, 3f));
+        host.Step(2);
+
+        Assert.Equal(["Band"], Pictures(host.Runtime.DrawList).Select(p => p.Name));
+        Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Polygon);
+    }
+
     private static void Camera(float size, float x = 0f)
     {
         var o = new SceneObject("Camera");
@@ -215,17 +257,21 @@ public sealed class PictureBudgetTests : IDisposable
         return (px[o], px[o + 1], px[o + 2], px[o + 3]);
     }
 
-    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; made only while the gate is open.</summary>
+    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
     private sealed class BandSource : IPictureSource
     {
         public static readonly (byte, byte, byte, byte) Paint = (40, 160, 90, 255);
 
+        private int _rasterised;
+
         public ManualResetEventSlim Gate { get; } = new(true);
+
+        public int Rasterised => Volatile.Read(ref _rasterised);
 
         public bool TryDescribe(string name, out PictureInfo info)
         {
             info = new PictureInfo(200f, 100f);
-            return name is "Band" or "Stripe";
+            return name is "Band" or "Stripe" or "Broken";
         }
 
         public void Prepare(string name)
@@ -235,6 +281,12 @@ public sealed class PictureBudgetTests : IDisposable
         public byte[]? Rasterize(string name, int width, int height)
         {
             Gate.Wait();
+            Interlocked.Increment(ref _rasterised);
+            if (name == "Broken")
+            {
+                return null;
+            }
+
             var px = new byte[width * height * 4];
             for (int y = height / 2; y < height; y++)
             {

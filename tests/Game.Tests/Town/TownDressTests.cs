@@ -1,10 +1,12 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Dress;
+using Velmorite.Game.Town.Visitors;
 
 namespace Velmorite.Game.Tests.Town;
 
@@ -126,7 +128,30 @@ public class TownDressTests
     public void The_dress_button_waits_for_the_fashionable_visitor_and_added_outfits_are_saved()
     {
         using TownHost town = Open(() => Own(0));
-        Assert.False(Objects.Find("KisekaeButton", true)!.ActiveSelf);
+        SceneObject button = Objects.Find("KisekaeButton", true)!;
+        Assert.False(button.ActiveSelf);
+        Assert.False(town.Host.Press("KisekaeButton"));
+
+        // The walker meets her and the talk is read through with the key the player presses.
+        town.PlaceWalker(Objects.FindOfType<OsyareMame>()!.Transform.Position.X);
+        town.Host.StepSeconds(2.5);
+        for (int i = 0; i < 20 && !button.ActiveSelf; i++)
+        {
+            town.Host.TapKey(Key.Space);
+            town.Host.StepSeconds(2.5);
+        }
+
+        Assert.True(button.ActiveSelf);
+        Assert.True(town.Host.Press("KisekaeButton"));
+        town.Host.Step(2);
+        Assert.True(Objects.Find("KisekaeCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.Step(2);
+
+        // Once met, the next visit shows it from the start.
+        town.OpenTown();
+        Assert.True(Objects.Find("KisekaeButton", true)!.ActiveSelf);
+
         KisekaeManager store = Objects.FindOfType<KisekaeManager>()!;
         Assert.Same(store, Dress.kisekaeList);
         store.AddKisekae(11);
@@ -136,6 +161,7 @@ public class TownDressTests
         // A freshly owned outfit shows on the screen's page at once.
         Dress.PressPageButton(2);
         Assert.Equal(Dress.kisekaeNamesOtomoENG[11], Dress.listTexts[3].Text);
+        Assert.Empty(town.Host.Errors);
     }
 
     public static TheoryData<DateTime, DateTime, bool> Days() => new()
