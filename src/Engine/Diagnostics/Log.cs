@@ -1,4 +1,5 @@
 using System.Text;
+using Velmorite.Engine.Hosting;
 
 namespace Velmorite.Engine.Diagnostics;
 
@@ -19,6 +20,15 @@ public static class Log
     public static bool ToConsole { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>A developer's trace, written as info only when the game runs with --dev: it keeps the player's log to what the game means to say.</summary>
+    public static void Dev(string message)
+    {
+        if (LaunchOptions.DevMode)
+        {
+            Write(LogLevel.Info, message);
+        }
+    }
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 

@@ -65,6 +65,7 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>Replaces <see cref="Tweening.DefaultEase"/> for this tween.</summary>
     public Tween SetEase(Ease ease)
     {
         if (Core is { } c)

@@ -43,7 +43,7 @@ internal sealed class TweenCore
     public float Delay;
     public int Loops = 1;
     public LoopType LoopType;
-    public Ease Ease;
+    public Ease Ease = Tweening.DefaultEase;
     public float Overshoot = Easing.DefaultOvershoot;
     public bool Unscaled;
     public bool Paused;
@@ -82,7 +82,7 @@ internal sealed class TweenCore
         Delay = 0f;
         Loops = 1;
         LoopType = LoopType.Restart;
-        Ease = Ease.Linear;
+        Ease = Tweening.DefaultEase;
         Overshoot = Easing.DefaultOvershoot;
         Unscaled = false;
         Paused = false;

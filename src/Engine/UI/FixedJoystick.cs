@@ -76,6 +76,7 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
 
     public void OnBeginDrag(PointerEventData e)
     {
+        // The press starts the stick and the release ends it: a drag's start and end need nothing.
     }
 
     public void OnDrag(PointerEventData e)

@@ -33,6 +33,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
 
     public void OnBeginDrag(PointerEventData e)
     {
+        // Only the move scrolls: a drag's start and end need nothing.
     }
 
     public void OnDrag(PointerEventData e)

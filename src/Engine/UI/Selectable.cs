@@ -41,7 +41,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerUp(PointerEventData e) => IsHeld = false;
 
-    /// <summary>What a key standing for this control does.</summary>
+    /// <summary>What a key standing for this control does; nothing unless the control says so.</summary>
     internal virtual void PressFromKey()
     {
     }

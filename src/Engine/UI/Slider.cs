@@ -75,6 +75,7 @@ public class Slider : Selectable, IDragHandler
 
     public void OnBeginDrag(PointerEventData e)
     {
+        // The press already set the value: a drag's start and end need nothing.
     }
 
     public void OnDrag(PointerEventData e) => SetFromPointer(e.Position);

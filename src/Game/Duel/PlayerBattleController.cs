@@ -311,6 +311,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     public void EndSpAttack() => isInvincible = false;
 
+    // OnStartCombo down to CheckGuageColor are deliberately empty: operations of the player's clips with no work left in this game.
     public void OnStartCombo()
     {
     }

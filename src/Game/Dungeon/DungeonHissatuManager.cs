@@ -14,6 +14,7 @@ public sealed class DungeonHissatuManager : Behaviour
 
     public void EquipHissatu(SpData sp)
     {
+        // Deliberately empty: this holder keeps no special move (see currentSpData).
     }
 
     public SpData? GetCurrentSpData() => currentSpData;

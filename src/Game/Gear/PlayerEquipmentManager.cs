@@ -209,6 +209,7 @@ public class PlayerEquipmentManager : Behaviour
 
     public void LoseReturnEquipments()
     {
+        // Deliberately empty: coming back from a run loses no equipment.
     }
 
     protected override void Awake()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.MiniGames;
@@ -6,6 +7,8 @@ namespace Velmorite.Game.MiniGames;
 /// <summary>
 /// A table of named numbers ("name,value"), the mini-games' tunable values. Read strictly against the
 /// names its reader expects: every name once, no other name, every value a finite number.
+/// <see cref="Map{T}"/> takes those names from a tuning class's own fields, so each value is written
+/// only in its table and named only by its field.
 /// </summary>
 public sealed class MiniGameTuning
 {
@@ -58,6 +61,35 @@ public sealed class MiniGameTuning
         }
 
         return new MiniGameTuning(table, values, rows);
+    }
+
+    /// <summary>
+    /// A tuning record whose public <see cref="float"/> and <see cref="int"/> fields are the table's
+    /// names: a float as given (above 0 with <see cref="TuningPositiveAttribute"/>), an int a whole
+    /// number of at least its <see cref="TuningAtLeastAttribute"/> (else 0). Fields of other types
+    /// are not in the table; their reader fills them.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A row or value breaks these rules; the error names file, row and column.</exception>
+    public static T Map<T>(TextTableAsset asset)
+        where T : class, new()
+    {
+        FieldInfo[] fields = Array.FindAll(
+            typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance), f => f.FieldType == typeof(float) || f.FieldType == typeof(int));
+        MiniGameTuning t = Read(asset, Array.ConvertAll(fields, f => f.Name));
+        var record = new T();
+        foreach (FieldInfo f in fields)
+        {
+            if (f.FieldType == typeof(int))
+            {
+                f.SetValue(record, t.Whole(f.Name, f.GetCustomAttribute<TuningAtLeastAttribute>()?.Min ?? 0));
+            }
+            else
+            {
+                f.SetValue(record, f.IsDefined(typeof(TuningPositiveAttribute)) ? t.Positive(f.Name) : t[f.Name]);
+            }
+        }
+
+        return record;
     }
 
     public float this[string key] => _values[key];

@@ -41,6 +41,31 @@ public sealed class LogTests : IDisposable
         Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("log file", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "trace" })]
+    public void A_developer_trace_is_written_only_with_dev(bool dev, string[] expected)
+    {
+        var seen = new List<string>();
+        void OnLogged(LogLevel level, string message) => seen.Add(message);
+        Log.Logged += OnLogged;
+        bool quiet = Log.ToConsole, was = Velmorite.Engine.Hosting.LaunchOptions.DevMode;
+        Log.ToConsole = false;
+        Velmorite.Engine.Hosting.LaunchOptions.DevMode = dev;
+        try
+        {
+            Log.Dev("trace");
+        }
+        finally
+        {
+            Velmorite.Engine.Hosting.LaunchOptions.DevMode = was;
+            Log.ToConsole = quiet;
+            Log.Logged -= OnLogged;
+        }
+
+        Assert.Equal(expected, seen.Where(m => m == "trace"));
+    }
+
     /// <summary>Every write throws as a file on a full disk does; disposing flushes and throws too.</summary>
     private sealed class FullDiskWriter : TextWriter
     {

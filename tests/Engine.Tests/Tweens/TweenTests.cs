@@ -27,6 +27,19 @@ public class TweenTests
         Assert.Empty(f.Host.Errors);
     }
 
+    [Fact]
+    public void ATweenGivenNoEase_UsesTheDefault_EvenOnPooledStateThatHadAnother()
+    {
+        using var f = new TweenFixture();
+        float a = 0f, b = 0f;
+        Tween.To(() => a, x => a = x, 1f, 0.5f).SetEase(Ease.OutBack, 3f);
+        f.Host.StepSeconds(1);
+        Tween.To(() => b, x => b = x, 1f, 1f);
+        f.Host.StepSeconds(0.25);
+
+        Assert.Equal(Easing.Evaluate(TweenOps.DefaultEase, 0.25f), b, 3);
+    }
+
     [Theory]
     [InlineData(1.0f, false, 0.5f)]
     [InlineData(0.28f, false, 0.14f)]

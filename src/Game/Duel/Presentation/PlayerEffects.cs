@@ -137,6 +137,7 @@ public class PlayerEffects : Behaviour
 
     public void PlayStartAttackEffect()
     {
+        // Deliberately empty: the start-of-attack effect is only cancelled or destroyed from here.
     }
 
     private IEnumerator FlickRoutine()

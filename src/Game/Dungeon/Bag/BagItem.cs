@@ -139,10 +139,12 @@ public sealed class BagItem : Behaviour
 
     public void SetNumText(int n)
     {
+        // Deliberately empty: a bag button shows no count.
     }
 
     public void ResetSelected()
     {
+        // Deliberately empty: a bag button has no selection mark, only the equipped one.
     }
 
     private void MarkEquipped()

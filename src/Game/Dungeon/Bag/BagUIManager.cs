@@ -120,6 +120,7 @@ public sealed class BagUIManager : Behaviour
 
     public void ActivateCrystalList()
     {
+        // Deliberately empty: crystals have no list of their own in the bag.
     }
 
     public void ActivateCanvas(bool b)
@@ -345,6 +346,7 @@ public sealed class BagUIManager : Behaviour
 
     public void ResetSelectedItem()
     {
+        // Deliberately empty: the bag marks only the equipped button (ResetEquiptedIcon).
     }
 
     public void DeleteListObjects()

@@ -297,7 +297,7 @@ public class DungeonResultManager : RewardedAdsCaller
     public void PressShareButton() => StartRoutine(Share());
 
     /// <summary>Asks for the advert; only its report gives the bonus.</summary>
-    public void PressExtraAdsBerry() => Log.Info("an advert was asked for; this build shows none");
+    public void PressExtraAdsBerry() => Log.Dev("an advert was asked for; this build shows none");
 
     /// <summary>The advert's bonus: three tenths of the run's berries go to the town on top.</summary>
     public override void OnAdsFinished()

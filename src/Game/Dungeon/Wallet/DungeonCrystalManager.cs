@@ -74,6 +74,7 @@ public class DungeonCrystalManager : Behaviour
 
     public void UseCrystal(int n)
     {
+        // Deliberately empty: the crystal exchanges spend nothing.
     }
 
     public void SaveCrystals()

@@ -78,6 +78,7 @@ public class DungeonItemManager : Behaviour, IRunItems
 
     public void ChangeAllItems()
     {
+        // Deliberately empty: kept with the item holder's operations; it changes nothing.
     }
 
     /// <summary>Adds <paramref name="add"/> mushrooms of kind <paramref name="id"/>; the bag has no limit of its own.</summary>

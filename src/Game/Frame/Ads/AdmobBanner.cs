@@ -11,5 +11,6 @@ public sealed class AdmobBanner : Behaviour
 
     public void Test()
     {
+        // No advert service: nothing to test.
     }
 }

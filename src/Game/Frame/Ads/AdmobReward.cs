@@ -36,12 +36,14 @@ public sealed class AdmobReward : Behaviour
 
     public void LoadRewardAd()
     {
+        // No advert service: nothing to load.
     }
 
     public void HandleRewardAdLoaded() => rewardedAdRetry = false;
 
     public void HandleRewardAdFailedToLoad()
     {
+        // The service callbacks below are empty too: no advert service calls them.
     }
 
     public void HandleRewardedAdAdOpened()

@@ -15,6 +15,7 @@ public sealed class NewAdmobBanner : Behaviour
 
     public void RequestBanner()
     {
+        // No advert service: nothing to request or hide.
     }
 
     public void HideRectBanner()

@@ -2,7 +2,10 @@ using Velmorite.Engine.Core;
 
 namespace Velmorite.Game.Frame.Dialogue;
 
-/// <summary>The second kind of dialogue client, used by the dungeon's talkers and the world dialogue callers.</summary>
+/// <summary>
+/// The second kind of dialogue client, used by the dungeon's talkers and the world dialogue callers.
+/// Every hook is empty here, so a caller overrides only the ones it needs.
+/// </summary>
 public class DialogueCaller : Behaviour
 {
     public virtual void StartDialogue()

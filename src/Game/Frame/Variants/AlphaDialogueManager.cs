@@ -206,6 +206,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
 
     public void OnStartDialogue()
     {
+        // Deliberately empty: the tutorial waits for the end of a talk, not its start.
     }
 
     public override void OnDialogueFinished()

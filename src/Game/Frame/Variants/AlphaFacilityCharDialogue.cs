@@ -23,10 +23,6 @@ public sealed class AlphaFacilityCharDialogue : OnEndDialogue
 
     public void StartTalking() => myDialogueCaller?.StartDialogue(normalDialogues, this);
 
-    public override void OnDialogueFinished()
-    {
-    }
-
     public void HissatuHelper()
     {
         SceneObject? player = Objects.Find(RunnerLock.PlayerName);

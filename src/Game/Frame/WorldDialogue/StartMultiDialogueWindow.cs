@@ -11,5 +11,6 @@ public sealed class StartMultiDialogueWindow : Behaviour
 
     public void SelectNPCDialogue()
     {
+        // Deliberately empty: the multi-talk prompt has no pop-up to switch.
     }
 }

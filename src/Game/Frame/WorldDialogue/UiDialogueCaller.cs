@@ -45,14 +45,6 @@ public class UiDialogueCaller : DialogueCaller
     /// <summary>From the window's clip, once it is open.</summary>
     public void StartTextAnim() => dialogueSystem?.StartDialogue(dialogues, this);
 
-    public void ActivateWindow()
-    {
-    }
-
-    public void ActivateStartingWindow()
-    {
-    }
-
     public override void OnDialogueFinished()
     {
         if (onEndDialogue != null)

@@ -14,7 +14,7 @@ public sealed class Kidou : Behaviour
     public SceneObject? baseParent;
     public RectTransform? textRect;
     public CanvasGroup? canvasGroup;
-    public ArcadeFrameTuning tuning = new();
+    public ArcadeFrameTuning tuning = ArcadeFrameTuning.Shipped;
 
     /// <summary>Where the text comes to rest: above the title panel, so "press A" stays readable under it.</summary>
     public float restY;

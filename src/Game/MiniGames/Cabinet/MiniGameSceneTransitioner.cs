@@ -36,7 +36,7 @@ public sealed class MiniGameSceneTransitioner : Behaviour
     /// <summary>Where the town button leads; set with the scene.</summary>
     public string townScene = string.Empty;
     public RectTransitioner? transitioner;
-    public ArcadeFrameTuning tuning = new();
+    public ArcadeFrameTuning tuning = ArcadeFrameTuning.Shipped;
 
     private readonly List<float> _restX = new();
     private readonly List<float> _restAnchoredX = new();

@@ -57,7 +57,7 @@ public sealed class Mini2GameManager : Behaviour
     public List<Mini2Item> currentItems = new();
     public bool eng;
     public SceneTexts? texts;
-    public Mini2Tuning tuning = new();
+    public Mini2Tuning tuning = Mini2Tuning.Shipped;
 
     /// <summary>Speed-up banners started, for the pause rule.</summary>
     public int BannersStarted { get; private set; }

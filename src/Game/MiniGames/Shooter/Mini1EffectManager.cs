@@ -8,7 +8,7 @@ public sealed class Mini1EffectManager : Behaviour
     public Mini1PlayerController? mini1PlayerController;
     public float playerSize = 1f;
     public List<Mini1Berry> currentBerries = new();
-    public Mini1Tuning tuning = new();
+    public Mini1Tuning tuning = Mini1Tuning.Shipped;
 
     public void AddCurrentBerr(Mini1Berry berry) => currentBerries.Add(berry);
 

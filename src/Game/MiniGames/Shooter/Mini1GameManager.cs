@@ -49,7 +49,7 @@ public sealed class Mini1GameManager : Behaviour
     public bool canRestart;
     public bool eng;
     public SceneTexts? texts;
-    public Mini1Tuning tuning = new();
+    public Mini1Tuning tuning = Mini1Tuning.Shipped;
 
     /// <summary>Ordinary drops of this game; every so many, a power-up drops instead.</summary>
     public int ordinaryDrops;

@@ -30,7 +30,7 @@ public sealed class Mini1PlayerController : Behaviour
     /// <summary>1 facing left, 2 facing right.</summary>
     public int playerDir = 1;
     public bool canShoot = true;
-    public Mini1Tuning tuning = new();
+    public Mini1Tuning tuning = Mini1Tuning.Shipped;
 
     /// <summary>The cabinet the character stands in; it follows the cabinet's slides.</summary>
     public Transform? cabinet;

@@ -11,7 +11,7 @@ public sealed class Mini1SEManager : Behaviour
 
     public float hitWallTimer;
     public CameraShake? cameraShake;
-    public Mini1Tuning tuning = new();
+    public Mini1Tuning tuning = Mini1Tuning.Shipped;
 
     /// <summary>Knocks played, for the wall-sound limit.</summary>
     public int WallHits { get; private set; }

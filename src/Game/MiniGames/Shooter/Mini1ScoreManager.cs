@@ -30,7 +30,7 @@ public sealed class Mini1ScoreManager : Behaviour
     public Mini1EffectManager? mini1EffectManager;
     public Mini1GameManager? mini1GameManager;
     public Mini1SEManager? mini1SEManager;
-    public Mini1Tuning tuning = new();
+    public Mini1Tuning tuning = Mini1Tuning.Shipped;
     public string sizeUpText = string.Empty;
     public string speedUpText = string.Empty;
     public string bombText = string.Empty;

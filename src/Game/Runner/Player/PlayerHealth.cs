@@ -322,7 +322,7 @@ public class PlayerHealth : Behaviour
     public void PlayerDeath()
     {
         deathHandled = true;
-        Log.Info("Player death");
+        Log.Dev("Player death");
         SaveParryInfo();
         if (!StageEndRules.InRankingStage())
         {

@@ -146,7 +146,7 @@ public class SpecialAttack : Behaviour
     {
         if (weaponType != (int)RunnerWeapon.Dagger)
         {
-            Log.Info("Weapon special: hit taken");
+            Log.Dev("Weapon special: hit taken");
             return;
         }
 
@@ -289,7 +289,7 @@ public class SpecialAttack : Behaviour
     private bool Special(int n)
     {
         bool started = playerController != null && playerController.SetSpAttackAnim(n);
-        Log.Info("Weapon special " + n.ToString(CultureInfo.InvariantCulture) + (started ? " started" : " refused"));
+        Log.Dev("Weapon special " + n.ToString(CultureInfo.InvariantCulture) + (started ? " started" : " refused"));
         return started;
     }
 

@@ -241,7 +241,7 @@ public partial class SpecialMove
 
     private void Ended(int i)
     {
-        Log.Info("Timed effect ended : " + i.ToString(CultureInfo.InvariantCulture));
+        Log.Dev("Timed effect ended : " + i.ToString(CultureInfo.InvariantCulture));
         Flash(0, texts?.End(i) ?? (string.Empty, string.Empty), sound: false);
     }
 

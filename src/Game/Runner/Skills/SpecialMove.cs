@@ -286,7 +286,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
                 break;
         }
 
-        Log.Info("Skill used : " + n.ToString(CultureInfo.InvariantCulture));
+        Log.Dev("Skill used : " + n.ToString(CultureInfo.InvariantCulture));
         Flash(SkillFlash[n], texts?.Skill(n) ?? (string.Empty, string.Empty), sound: true);
     }
 

@@ -91,7 +91,7 @@ public class DisplayShield : GearPanel<ItemShield>
 
     protected override int? ShownSkill(int n)
     {
-        Log.Info("Exp" + n);
+        Log.Dev("Exp" + n);
         return shieldNow is { } s ? EquipmentSkillLines.Skill(n, s.skill1, s.skill2, s.skill3, s.skill4) : null;
     }
 }

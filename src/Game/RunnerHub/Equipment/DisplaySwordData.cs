@@ -46,7 +46,7 @@ public class DisplaySwordData : GearPanel<ItemSword>
         Set(slotText, s.slot.ToString(CultureInfo.InvariantCulture));
         Set(commentText, s.comment ?? string.Empty);
         ShowElement(s.type);
-        Log.Info("chosen rarity: " + s.reality);
+        Log.Dev("chosen rarity: " + s.reality);
         ShowSkills(s.reality, s.skill1, s.skill2, s.skill3, s.skill4);
         selectedSword = s;
     }

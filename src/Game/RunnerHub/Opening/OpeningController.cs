@@ -42,6 +42,7 @@ public class OpeningController : Behaviour
 
     public void StartPlayerInput()
     {
+        // Deliberately empty: the intro clip calls it as it ends; the player's input needs no start.
     }
 
     public void TransitionDoor()

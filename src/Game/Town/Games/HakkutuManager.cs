@@ -57,7 +57,7 @@ public class HakkutuManager : OnEndDialogue
     public bool hakkutuShield;
     public bool eng;
 
-    public TownGamesTuning tuning = new();
+    public TownGamesTuning tuning = TownGamesTuning.Shipped;
 
     public Image[] tileImages = [];
 

@@ -35,7 +35,7 @@ public class SukurattiManager : Behaviour
     public bool collectingReward;
     public int currentScore;
 
-    public TownGamesTuning tuning = new();
+    public TownGamesTuning tuning = TownGamesTuning.Shipped;
 
     public RectTransform[] panelRect = [];
     public SceneObject[] basicIcons = [];

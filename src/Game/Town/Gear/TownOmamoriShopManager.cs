@@ -12,6 +12,7 @@ public class TownOmamoriShopManager : Behaviour
 
     public void UseOmamoriShop()
     {
+        // Deliberately empty: the panel sells nothing.
     }
 
     protected override void Start()

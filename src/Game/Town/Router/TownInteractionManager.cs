@@ -462,6 +462,7 @@ public class TownInteractionManager : OnEndDialogue
 
     public void UpdateKajiyaText()
     {
+        // Deliberately empty, like the two refreshers below: the router has no changing title text.
     }
 
     public void UpdateShopTitleText()

@@ -184,6 +184,7 @@ public class AdsShopManager : Behaviour
 
     public void UseSavedShop()
     {
+        // Deliberately empty, like InitializeShop: the town's advert event calls both, and the stock is scene data.
     }
 
     public void InitializeShop()

@@ -210,6 +210,7 @@ public class BaseTownManager : OnEndDialogue
 
     public void DeactivateUpgradeUIs()
     {
+        // Deliberately empty: the scripted visits call it, and there is nothing to close here.
     }
 
     protected override void Start()
