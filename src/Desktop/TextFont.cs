@@ -9,8 +9,8 @@ namespace Velmorite.Desktop;
 
 /// <summary>
 /// The glyph atlas text is drawn from: the system's Japanese + Chinese font when there is one,
-/// else the window library's built-in font (ASCII only). New characters are rasterised alone and
-/// added to the atlas beside the old ones; glyphs are placed at the engine's own advances so the
+/// else the window library's built-in font (ASCII only). New characters are rasterised on a worker
+/// (<see cref="GlyphMaker"/>) and added to the atlas beside the old ones; glyphs are placed at the engine's own advances so the
 /// layout matches what the game measured.
 /// </summary>
 internal sealed unsafe class TextFont : IDisposable
@@ -19,11 +19,12 @@ internal sealed unsafe class TextFont : IDisposable
     public const string NoFontMessage = "no font covering Japanese and Chinese found; text uses the built-in font";
 
     private readonly byte[]? _fontData;
-    private readonly GlyphSet _glyphs = new();
     private readonly GlyphAtlas? _atlas;
     private readonly CharacterMap? _characters;
     private readonly Dictionary<int, AtlasGlyph> _builtIn = new();
-    private readonly List<int> _pending = new();
+
+    private readonly GlyphMaker? _maker;
+    private readonly List<MadeGlyph> _taking = new();
     private Texture2D _texture;
     private bool _ownsTexture;
     private bool _toldFull;
@@ -49,9 +50,12 @@ internal sealed unsafe class TextFont : IDisposable
             _atlas = new GlyphAtlas();
             _baseSize = AtlasBaseSize;
             _padding = GlyphAtlas.Padding;
-            if (AddPending())
+
+            // One glyph tells whether the face can be drawn at all; the common characters follow on a worker.
+            if (Rasterise([(int)'A']) != null)
             {
                 _characters = CharacterMap.Read(_fontData);
+                _maker = new GlyphMaker(Rasterise);
                 return;
             }
 
@@ -128,16 +132,16 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>The font of a face <see cref="ReadFace"/> read, or the built-in one; never fails. On the main thread with the window open (the atlas is a texture).</summary>
     public static TextFont FromFace((byte[]? Face, string? Path) read) => new(read.Face, read.Path);
 
-    /// <summary>Queues the characters of a text the game has loaded; they are rasterised before the next frame is drawn.</summary>
-    public void Need(string text)
-    {
-        if (_fontData != null)
-        {
-            _glyphs.AddText(text);
-        }
-    }
+    /// <summary>
+    /// Queues the characters of a text the game has loaded (from any thread); a worker rasterises them
+    /// while the scene builds, so the frame that first shows them only places them in the atlas.
+    /// </summary>
+    public void Need(string text) => _maker?.Need(text);
 
-    /// <summary>Adds the characters of this frame's texts, and any queued, to the atlas.</summary>
+    /// <summary>
+    /// Puts the glyphs made so far into the atlas. A character this frame draws that is not there yet
+    /// is made now (waiting for the worker when it is already at it), so no text shows a gap.
+    /// </summary>
     public void Prepare(DrawList list)
     {
         if (_fontData == null)
@@ -145,18 +149,22 @@ internal sealed unsafe class TextFont : IDisposable
             return;
         }
 
+        bool missing = false;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
-            if (c.Kind == DrawKind.Text)
+            if (c.Kind == DrawKind.Text && !InAtlas(c.TextSpan))
             {
-                _glyphs.AddText(c.TextSpan);
+                missing = true;
+                _maker!.Need(c.TextSpan);
             }
         }
 
-        if (_glyphs.HasPending && !AddPending())
+        if (missing)
         {
-            Log.WarningOnce("desktop-atlas-add", "could not add characters to the glyph atlas; they are left out");
+            _maker!.MakeNow(default);
         }
+
+        PlaceMade();
     }
 
     /// <summary>
@@ -250,6 +258,7 @@ internal sealed unsafe class TextFont : IDisposable
 
     public void Dispose()
     {
+        _maker?.WaitIdle();
         if (_ownsTexture)
         {
             Raylib.UnloadTexture(_texture);
@@ -257,49 +266,86 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
-    /// <summary>Rasterises only the queued codepoints, places them beside the others, and uploads the rows they changed.</summary>
-    private bool AddPending()
+    // A full atlas takes nothing more, so nothing drawn then counts as missing.
+    private bool InAtlas(ReadOnlySpan<char> text)
     {
-        _glyphs.TakePending(_pending);
-        if (_pending.Count > 0)
+        if (_toldFull)
         {
-            int count = _pending.Count;
-            GlyphInfo* infos;
-            fixed (byte* data = _fontData)
-            fixed (int* codepoints = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_pending))
-            {
-                infos = Raylib.LoadFontData(data, _fontData!.Length, AtlasBaseSize, codepoints, count, FontType.Default);
-            }
+            return true;
+        }
 
-            if (infos == null)
+        foreach (System.Text.Rune rune in text.EnumerateRunes())
+        {
+            if (!System.Text.Rune.IsControl(rune) && !_atlas!.Contains(rune.Value))
             {
                 return false;
             }
+        }
 
-            try
+        return true;
+    }
+
+    /// <summary>The glyphs of the codepoints as coverage bitmaps; touches no window state, so any thread may call it.</summary>
+    private MadeGlyph[]? Rasterise(List<int> codepoints)
+    {
+        int count = codepoints.Count;
+        GlyphInfo* infos;
+        fixed (byte* data = _fontData)
+        fixed (int* points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints))
+        {
+            infos = Raylib.LoadFontData(data, _fontData!.Length, AtlasBaseSize, points, count, FontType.Default);
+        }
+
+        if (infos == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var made = new MadeGlyph[count];
+            for (int i = 0; i < count; i++)
             {
-                for (int i = 0; i < count; i++)
-                {
-                    GlyphInfo g = infos[i];
-                    Image image = g.Image;
-                    bool blank = image.Data == null || image.Width <= 0 || image.Height <= 0;
-                    ReadOnlySpan<byte> coverage = blank ? default : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
-                    if (!_atlas!.Add(g.Value, coverage, blank ? 0 : image.Width, blank ? 0 : image.Height, g.OffsetX, g.OffsetY, g.AdvanceX)
-                        && !_atlas.Contains(g.Value) && !_toldFull)
-                    {
-                        _toldFull = true;
-                        Log.Warning($"the glyph atlas is full ({_atlas.Count} glyphs); new characters are left out");
-                    }
-                }
+                GlyphInfo g = infos[i];
+                Image image = g.Image;
+                bool blank = image.Data == null || image.Width <= 0 || image.Height <= 0;
+                byte[] coverage = blank ? [] : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
+                made[i] = new MadeGlyph(g.Value, coverage, blank ? 0 : image.Width, blank ? 0 : image.Height, g.OffsetX, g.OffsetY, g.AdvanceX);
             }
-            finally
+
+            return made;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, count);
+        }
+    }
+
+    /// <summary>Places the glyphs made so far beside the others and uploads the rows they changed.</summary>
+    private void PlaceMade()
+    {
+        if (_maker == null)
+        {
+            return;
+        }
+
+        if (!_maker.TakeMade(_taking))
+        {
+            Log.WarningOnce("desktop-atlas-add", "could not add characters to the glyph atlas; they are left out");
+        }
+
+        foreach (MadeGlyph g in _taking)
+        {
+            if (!_atlas!.Add(g.Codepoint, g.Coverage, g.Width, g.Height, g.OffsetX, g.OffsetY, g.Advance)
+                && !_atlas.Contains(g.Codepoint) && !_toldFull)
             {
-                Raylib.UnloadFontData(infos, count);
+                _toldFull = true;
+                Log.Warning($"the glyph atlas is full ({_atlas.Count} glyphs); new characters are left out");
             }
         }
 
+        _taking.Clear();
         Upload();
-        return true;
     }
 
     private void Upload()

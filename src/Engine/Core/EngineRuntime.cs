@@ -40,6 +40,7 @@ public sealed class EngineRuntime
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
+        Scenes.SceneLoaded += _ => _sceneFirstFrame = true;
 
         // The world is drawn before any canvas, whichever system is asked for first.
         GetSystem<WorldDrawSystem>(FrameSlot.Draw);
@@ -195,7 +196,9 @@ public sealed class EngineRuntime
         Rendering.PictureCache.BeginFrame();
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
-        if (Rendering.PictureCache.AwaitFirstPictures())
+        int waitMs = _sceneFirstFrame ? SceneFirstPicturesWaitMs : InScenePicturesWaitMs;
+        _sceneFirstFrame = false;
+        if (Rendering.PictureCache.AwaitFirstPictures(waitMs))
         {
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
@@ -206,6 +209,17 @@ public sealed class EngineRuntime
     private const int MaxPicturesAheadFrames = 180;
 
     private int _picturesAheadFrames;
+
+    /// <summary>How long a scene's first frame may wait for its pictures: it follows the old scene's last frame, not a blank one.</summary>
+    private const int SceneFirstPicturesWaitMs = 5000;
+
+    /// <summary>
+    /// How long a frame inside a running scene may wait for pictures it shows for the first time. Short: the
+    /// frame on screen meanwhile may be a black cover, which would otherwise stay for as long as the pictures take.
+    /// </summary>
+    public const int InScenePicturesWaitMs = 100;
+
+    private bool _sceneFirstFrame = true;
 
     private void DrawLoadingFrame()
     {

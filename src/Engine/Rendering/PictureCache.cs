@@ -54,6 +54,9 @@ public static class PictureCache
     private static readonly Picture Making = new("(making)", 1, 1, new byte[4]);
     private static int _firstPending;
     private static bool _firstQueued;
+
+    // Set when a wait ran out with pictures still being made: later frames show without them instead of waiting again.
+    private static bool _firstOverdue;
     private static IPictureSource? _source;
     private static int _generation;
     private static int _frame;
@@ -85,6 +88,7 @@ public static class PictureCache
                 Missing.Clear();
                 Drawable.Clear();
                 _firstQueued = false;
+                _firstOverdue = false;
                 _bytes = 0;
             }
 
@@ -263,8 +267,9 @@ public static class PictureCache
     }
 
     /// <summary>
-    /// After a frame is drawn: waits for the pictures it showed for the first time and answers
-    /// whether there were any, in which case the host draws the frame again.
+    /// After a frame is drawn: waits (at most <paramref name="timeoutMs"/>) for the pictures it showed
+    /// for the first time and answers whether there were any, in which case the host draws the frame
+    /// again. Once a wait has run out, frames no longer wait until every picture then asked for is made.
     /// </summary>
     public static bool AwaitFirstPictures(int timeoutMs = 5000)
     {
@@ -272,6 +277,12 @@ public static class PictureCache
         {
             if (!_firstQueued)
             {
+                return false;
+            }
+
+            if (_firstOverdue)
+            {
+                _firstQueued = false;
                 return false;
             }
 
@@ -287,6 +298,7 @@ public static class PictureCache
 
             // Anything still being made shows nothing a frame or two longer rather than holding the game.
             _firstQueued = false;
+            _firstOverdue = _firstPending > 0;
             return true;
         }
     }
@@ -418,6 +430,7 @@ public static class PictureCache
                 lock (Gate)
                 {
                     _firstPending--;
+                    _firstOverdue &= _firstPending > 0;
                     Monitor.PulseAll(Gate);
                 }
             }

@@ -85,6 +85,34 @@ public sealed class PictureTests : IDisposable
         Assert.Empty(host.Errors);
     }
 
+    /// <summary>
+    /// A picture that first shows inside a running scene (a room made behind a cover) holds its frame
+    /// only briefly, and no later frame waits for it while it is still being made; it shows once made.
+    /// </summary>
+    [Fact]
+    public void APictureStillBeingMadeInARunningSceneHoldsNoFrameLong()
+    {
+        using var host = new HeadlessHost();
+        PictureCache.RasteriseInBackground = true;
+        Canvas canvas = Ui.Canvas();
+        Ui.Panel("A", canvas.Object, 0f, 0f, 200f, 100f).Sprite = "Box";
+        host.Step(2);
+
+        _source.Gate.Reset();
+        Ui.Panel("Room", canvas.Object, 0f, 300f, 300f, 200f).Sprite = "Frame";
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        host.Step(20);
+        long held = clock.ElapsedMilliseconds;
+        bool shownMeanwhile = host.Runtime.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Picture && c.Picture!.Name == "Frame");
+        _source.Gate.Set();
+
+        // The first frame may wait its short while; twenty frames each waiting would take seconds.
+        Assert.InRange(held, 0, (3 * EngineRuntime.InScenePicturesWaitMs) + 500);
+        Assert.False(shownMeanwhile);
+        Assert.True(host.RunUntil(() => host.Runtime.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Picture && c.Picture!.Name == "Frame" && c.Picture.Width > 1), 5));
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void ACaptureShowsThePicturesPixelsTheRightWayUpAndNoLabel()
     {

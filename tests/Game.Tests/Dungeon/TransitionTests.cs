@@ -19,9 +19,15 @@ public class TransitionTests
         d.Walk.SetRoot("33333");
         d.Game.gameState = DungeonGameManager.StateWalkIn;
         d.Walk.PerformTransition(type);
-        d.Host.StepSeconds(arrival - 0.05);
-        Assert.Equal(("B 0 F", false), (d.Floor, d.Game.Waiting()));
+
+        // The next room (and floor) is made from the cover's first frame, so its pictures are ready when the cover lifts.
+        d.Host.StepSeconds(arrival - DungeonTransitionManager.CoverWait + 0.05);
+        Assert.Equal((1f, floor, false, '3'), (d.Walk.cover!.Alpha, d.Floor, d.Game.Waiting(), d.Walk.GetCurrentSlot()));
+        Assert.True(d.Walk.currentObj?.IsAlive);
+        d.Host.StepSeconds(DungeonTransitionManager.CoverWait - 0.1);
+        Assert.Equal((1f, false), (d.Walk.cover!.Alpha, d.Game.Waiting()));
         d.Host.StepSeconds(0.1);
+        Assert.Equal(0f, d.Walk.cover!.Alpha);
         Assert.Equal((floor, true), (d.Floor, d.Game.Waiting()));
         Assert.Equal((3, '3', 2), (d.Walk.currentObjNum, d.Walk.GetCurrentSlot(), d.Walk.GetCurrentPosInRoot()));
     }

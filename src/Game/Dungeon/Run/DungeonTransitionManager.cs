@@ -16,7 +16,7 @@ namespace Velmorite.Game.Dungeon.Run;
 /// <summary>
 /// The scripted walk between floors: into the chosen route, from room to room, and after the last
 /// room on to the next board or the run's end. Behind the cover of each walk the spawner makes the
-/// next room point.
+/// next room point, from the cover's first frame on.
 /// </summary>
 public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
 {
@@ -141,8 +141,11 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
 
         playFallSE = false;
         SetCover(true);
-        yield return Wait.Seconds(CoverWait);
+        float covered = GameTime.Time;
 
+        // The next room is made as soon as the cover is on screen, so its pictures are made while the cover
+        // shows and the room is there at once when it lifts.
+        yield return null;
         DungeonGameManager? game = dungeonGameManager;
         BehindCover();
         if (transitionType == NextRoom)
@@ -152,6 +155,7 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
 
         game?.HideExit();
         Spawn();
+        yield return Wait.Seconds(CoverWait - (GameTime.Time - covered));
         SetCover(false);
         OnEndTransition();
         currentPos++;
