@@ -21,4 +21,13 @@ public class GetEquipmentSprite : Behaviour
         ArgumentNullException.ThrowIfNull(s);
         return shieldAtlas?.GetSprite(s.id.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>For code written once over both kinds: the sword's or the shield's icon.</summary>
+    public string? GetSprite(IGearData g) => g switch
+    {
+        SwordData s => GetSprite(s),
+        ShieldData s => GetSprite(s),
+        null => throw new ArgumentNullException(nameof(g)),
+        _ => null,
+    };
 }

@@ -66,27 +66,13 @@ public class SellingSytem : Behaviour
     public bool SellWithoutChangingScene(SwordData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        List<SwordData> swords = RunnerStore.Swords();
-        if (swords.Count < 2 || !RemoveFirst(swords, x => x.IsEqual(s)))
-        {
-            return false;
-        }
-
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
-        return true;
+        return Equipment.RunnerGear.Swords.RemoveUnlessLast(s);
     }
 
     public bool SellWithoutChangingScene(ShieldData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        List<ShieldData> shields = RunnerStore.Shields();
-        if (shields.Count < 2 || !RemoveFirst(shields, x => x.IsEqual(s)))
-        {
-            return false;
-        }
-
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
-        return true;
+        return Equipment.RunnerGear.Shields.RemoveUnlessLast(s);
     }
 
     /// <summary>Removes an ordinary tablet for two stones of its rarity; a favourite stays. True when it was removed.</summary>

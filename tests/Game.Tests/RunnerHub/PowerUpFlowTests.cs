@@ -38,6 +38,44 @@ public class PowerUpFlowTests
     }
 
     [Fact]
+    public void Powering_up_the_equipped_shield_grows_its_defence_and_releasing_clears_its_skills_in_both_copies()
+    {
+        using var forge = new ForgeRoom();
+        ShieldData equipped = EquipmentRoom.Shield(2, level: 1, skill1: 6);
+        (equipped.shield, equipped.skill2) = (20, 5);
+        SwordData sword = EquipmentRoom.Sword(1);
+        EquipmentRoom.Seed([sword], [equipped, EquipmentRoom.Shield(4)], current: sword, currentShield: equipped);
+        forge.Open(1, coins: 1000);
+
+        Assert.True(forge.Tap("ShieldTile2"));
+        forge.Host.StepSeconds(1);
+        Assert.True(forge.Press("PlusButton"));
+        Assert.True(forge.Press("PlusButton"));
+        Assert.Equal("400", forge.Text("CostText"));
+        Assert.Equal("26", forge.Text("StatAfter1"));
+        Assert.True(forge.Press("PowerUpButton"));
+
+        Assert.Equal(600, RunnerStore.Int(RunnerKeys.Coin));
+        List<ShieldData> shields = RunnerStore.Shields();
+        Assert.Equal([4, 2], shields.Select(s => s.specificId));
+        Assert.Equal((4, 26), (shields[1].level, shields[1].shield));
+        Assert.Equal((4, 26), (RunnerStore.CurrentShield()!.level, RunnerStore.CurrentShield()!.shield));
+        Assert.Equal((0, 10), (RunnerStore.CurrentSword()!.level, RunnerStore.Swords()[0].attack));
+        Assert.Equal("強化成功", forge.Text("ResultTitleText"));
+
+        Assert.True(forge.Press("ContinueButton"));
+        forge.Host.StepSeconds(2);
+        Assert.True(forge.Tap("ShieldTile2"));
+        forge.Host.StepSeconds(1);
+        Assert.True(forge.Press("ReleaseButton"));
+        ShieldData stored = RunnerStore.Shields()[^1];
+        ShieldData current = RunnerStore.CurrentShield()!;
+        Assert.Equal([2, 0, 0, 0, 0, 0, 0, 0, 0], new[] { stored.specificId, stored.skill1, stored.skill2, stored.skill3, stored.skill4, current.skill1, current.skill2, current.skill3, current.skill4 });
+        Assert.Equal("合成解除", forge.Text("ResultTitleText"));
+        Assert.Empty(forge.Host.Errors);
+    }
+
+    [Fact]
     public void Another_sword_leaves_the_loadout_and_later_power_ups_add_their_levels()
     {
         using var forge = new ForgeRoom();

@@ -59,7 +59,7 @@ public class DisplayShield : GearPanel<ItemShield>
             : [t.Format("shieldStatus1", s.shield), t.Format("shieldStatus2", s.guard), t.Format("shieldStatus3", s.special)];
         EquipmentSkillLines.ShowStatus(shieldStatusTexts, lines, t.Eng);
         currentlyEqupted = cell;
-        RunnerStore.Save(RunnerKeys.CurrentShield.Name, s);
+        RunnerGear.Shields.Equip(s);
         string? sprite = getEquipmentSprite?.GetSprite(s);
         if (playerShieldImage != null)
         {

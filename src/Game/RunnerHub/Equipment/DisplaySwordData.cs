@@ -71,7 +71,7 @@ public class DisplaySwordData : GearPanel<ItemSword>
             : [t.Format("swordStatus1", s.attack), t.Format("swordStatus2", s.crit), t.Format("swordStatus3", s.speed)];
         EquipmentSkillLines.ShowStatus(swordStatusTexts, lines, t.Eng);
         currentlyEquipted = cell;
-        RunnerStore.Save(RunnerKeys.CurrentSword.Name, s);
+        RunnerGear.Swords.Equip(s);
         if (playerSwordImage != null)
         {
             playerSwordImage.Sprite = getEquipmentSprite?.GetSprite(s);

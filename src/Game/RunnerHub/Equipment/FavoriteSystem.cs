@@ -10,31 +10,9 @@ namespace Velmorite.Game.RunnerHub.Equipment;
 /// </summary>
 public class FavoriteSystem : Behaviour
 {
-    public void Favorite(SwordData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        List<SwordData> swords = RunnerStore.Swords();
-        if (!MoveToEnd(swords, s, x => x.IsEqual(s)))
-        {
-            return;
-        }
+    public void Favorite(SwordData s) => MoveGear(RunnerGear.Swords, s, fewest: 1);
 
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
-        Velmorite.Engine.Core.Scenes.Reload();
-    }
-
-    public void Favorite(ShieldData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        List<ShieldData> shields = RunnerStore.Shields();
-        if (shields.Count < 2 || !MoveToEnd(shields, s, x => x.IsEqual(s)))
-        {
-            return;
-        }
-
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
-        Velmorite.Engine.Core.Scenes.Reload();
-    }
+    public void Favorite(ShieldData s) => MoveGear(RunnerGear.Shields, s, fewest: 2);
 
     public void Favorite(AccessoryData s)
     {
@@ -47,6 +25,21 @@ public class FavoriteSystem : Behaviour
 
         s.favorite = !s.favorite;
         RunnerStore.Save(RunnerKeys.TestAccessoryList.Name, tablets);
+        Velmorite.Engine.Core.Scenes.Reload();
+    }
+
+    /// <summary>Moves a sword or shield to the end of its list while at least <paramref name="fewest"/> are owned.</summary>
+    private static void MoveGear<T>(RunnerGearKind<T> kind, T s, int fewest)
+        where T : class, IGearData
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        List<T> owned = kind.Owned();
+        if (owned.Count < fewest || !MoveToEnd(owned, s, x => IGearData.SameItem(s, x)))
+        {
+            return;
+        }
+
+        kind.Save(owned);
         Velmorite.Engine.Core.Scenes.Reload();
     }
 

@@ -14,17 +14,10 @@ public class SortData : Behaviour
     public void SortSword()
     {
         Log.Info("Sortsword");
-        swordDatas = RunnerStore.Swords();
-        swordDatas.Sort((a, b) => a.CompareTo(b));
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
+        swordDatas = Sorted(RunnerGear.Swords);
     }
 
-    public void SortShield()
-    {
-        shieldDatas = RunnerStore.Shields();
-        shieldDatas.Sort((a, b) => a.CompareTo(b));
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
-    }
+    public void SortShield() => shieldDatas = Sorted(RunnerGear.Shields);
 
     public void SortAccessory()
     {
@@ -36,5 +29,14 @@ public class SortData : Behaviour
         accessoryDatas = RunnerStore.Tablets();
         accessoryDatas.Sort((a, b) => a.CompareTo(b));
         RunnerStore.Save(RunnerKeys.TestAccessoryList.Name, accessoryDatas);
+    }
+
+    private static List<T> Sorted<T>(RunnerGearKind<T> kind)
+        where T : class, IGearData, IComparable<T>
+    {
+        List<T> owned = kind.Owned();
+        owned.Sort((a, b) => a.CompareTo(b));
+        kind.Save(owned);
+        return owned;
     }
 }

@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub.Equipment;
 
 namespace Velmorite.Game.RunnerHub.Forge;
 
@@ -208,19 +209,8 @@ public class PowerUpManager : Behaviour
             return;
         }
 
-        bool current = s.IsEqual(RunnerStore.CurrentSword());
-        swordDatas.RemoveAll(s.IsEqual);
         s.attack = PowerUpRules.Grow(s.attack, powerUpAmount);
-        s.level += powerUpAmount;
-        swordDatas.Add(s);
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
-        if (current)
-        {
-            RunnerStore.Save(RunnerKeys.CurrentSword.Name, s);
-        }
-
-        CountPowerUp();
-        ShowResult(Texts().Text("succeed"), s.name, s.level, GetSprite(s));
+        Raise(s, swordDatas, RunnerGear.Swords, "succeed");
     }
 
     public void PowerUpShield()
@@ -230,19 +220,8 @@ public class PowerUpManager : Behaviour
             return;
         }
 
-        bool current = s.IsEqual(RunnerStore.CurrentShield());
-        shieldDatas.RemoveAll(s.IsEqual);
         s.shield = PowerUpRules.Grow(s.shield, powerUpAmount);
-        s.level += powerUpAmount;
-        shieldDatas.Add(s);
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
-        if (current)
-        {
-            RunnerStore.Save(RunnerKeys.CurrentShield.Name, s);
-        }
-
-        CountPowerUp();
-        ShowResult(Texts().Text("succeedShield"), s.name, s.level, GetSprite(s));
+        Raise(s, shieldDatas, RunnerGear.Shields, "succeedShield");
     }
 
     /// <summary>Takes the selected shield's skills off, for free.</summary>
@@ -253,16 +232,8 @@ public class PowerUpManager : Behaviour
             return;
         }
 
-        bool current = s.IsEqual(RunnerStore.CurrentShield());
         s.skill1 = s.skill2 = s.skill3 = s.skill4 = 0;
-        shieldDatas.RemoveAll(s.IsEqual);
-        shieldDatas.Add(s);
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
-        if (current)
-        {
-            RunnerStore.Save(RunnerKeys.CurrentShield.Name, s);
-        }
-
+        RunnerGear.Shields.Replace(shieldDatas, s);
         StartPowerUpAnim(Texts().Text("release"), string.Empty, GetSprite(s));
     }
 
@@ -299,33 +270,17 @@ public class PowerUpManager : Behaviour
         }
     }
 
-    public void SaveSwordData(SwordData s)
-    {
-        swordDatas.Add(s);
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
-    }
+    public void SaveSwordData(SwordData s) => Keep(swordDatas, RunnerGear.Swords, s);
 
-    public void SaveShieldData(ShieldData s)
-    {
-        shieldDatas.Add(s);
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
-    }
+    public void SaveShieldData(ShieldData s) => Keep(shieldDatas, RunnerGear.Shields, s);
 
-    public void RemoveSwordData(SwordData a, SwordData b)
-    {
-        swordDatas.RemoveAll(x => x.IsEqual(a) || x.IsEqual(b));
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
-    }
+    public void RemoveSwordData(SwordData a, SwordData b) => Drop(swordDatas, RunnerGear.Swords, a, b);
 
-    public void RemoveShieldData(ShieldData a, ShieldData b)
-    {
-        shieldDatas.RemoveAll(x => x.IsEqual(a) || x.IsEqual(b));
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
-    }
+    public void RemoveShieldData(ShieldData a, ShieldData b) => Drop(shieldDatas, RunnerGear.Shields, a, b);
 
-    public void StartSynthesisAnim(SwordData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.name, s.level), GetSprite(s));
+    public void StartSynthesisAnim(SwordData s) => StartSynthesisAnim((IGearData)s);
 
-    public void StartSynthesisAnim(ShieldData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.name, s.level), GetSprite(s));
+    public void StartSynthesisAnim(ShieldData s) => StartSynthesisAnim((IGearData)s);
 
     public int GetMaxAttack(int v) => PowerUpRules.GetMaxAttack(v);
 
@@ -499,6 +454,32 @@ public class PowerUpManager : Behaviour
             panel.powerUpButton.Interactable = coinUI != null && coinUI.HasCoin(price);
         }
     }
+
+    private static void Keep<T>(List<T> owned, RunnerGearKind<T> kind, T s)
+        where T : class, IGearData
+    {
+        owned.Add(s);
+        kind.Save(owned);
+    }
+
+    private static void Drop<T>(List<T> owned, RunnerGearKind<T> kind, T a, T b)
+        where T : class, IGearData
+    {
+        owned.RemoveAll(x => IGearData.SameItem(a, x) || IGearData.SameItem(b, x));
+        kind.Save(owned);
+    }
+
+    /// <summary>The paid levels go on, the record replaces its item in the store, and the result shows.</summary>
+    private void Raise<T>(T s, List<T> owned, RunnerGearKind<T> kind, string title)
+        where T : class, IGearData
+    {
+        s.Level += powerUpAmount;
+        kind.Replace(owned, s);
+        CountPowerUp();
+        ShowResult(Texts().Text(title), s.Name, s.Level, getEquipmentSprite?.GetSprite(s));
+    }
+
+    private void StartSynthesisAnim(IGearData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.Name, s.Level), getEquipmentSprite?.GetSprite(s));
 
     private bool Pay() => canPrice && powerUpAmount > 0 && coinUI != null && coinUI.UseCoin(powerUpCostNow);
 

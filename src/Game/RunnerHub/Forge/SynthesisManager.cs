@@ -4,6 +4,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub.Equipment;
 using Velmorite.Game.RunnerHub.Stones;
 
 namespace Velmorite.Game.RunnerHub.Forge;
@@ -306,50 +307,55 @@ public class SynthesisManager : Behaviour
 
     private int ResultStone => type == 1 ? SynthesisRules.SwordStone(swordData3?.type ?? 0) : SynthesisRules.ShieldStone(shieldData3?.id ?? 0);
 
-    private void SynthesiseSword(SwordData m1, SwordData m2, SwordData result)
+    private void SynthesiseSword(SwordData m1, SwordData m2, SwordData result) =>
+        Synthesise(RunnerGear.Swords, m1, m2, result, 1, Forge().SaveSwordData, Forge().RemoveSwordData, Forge().StartSynthesisAnim, r => r.plus = m1.plus + m2.plus + 1);
+
+    private void SynthesiseShield(ShieldData m1, ShieldData m2, ShieldData result) =>
+        Synthesise(RunnerGear.Shields, m1, m2, result, 4, Forge().SaveShieldData, Forge().RemoveShieldData, Forge().StartSynthesisAnim, null);
+
+    /// <summary>
+    /// Pays the stones, gives the result the chosen skills (and, for a sword, its plus), stores it
+    /// in place of the two materials and equips it when either was equipped, opening only its own
+    /// tablet slots from <paramref name="firstTabletSlot"/>.
+    /// </summary>
+    private void Synthesise<T>(
+        RunnerGearKind<T> kind,
+        T m1,
+        T m2,
+        T result,
+        int firstTabletSlot,
+        Action<T> save,
+        Action<T, T> remove,
+        Action<T> anim,
+        Action<T>? more)
+        where T : class, IGearData
     {
-        bool equipped = m1.IsEqual(RunnerStore.CurrentSword()) || m2.IsEqual(RunnerStore.CurrentSword());
-        if (!saveStoneData!.DecreaseData(result.reality, ResultStone, crystalResourceNum))
+        bool equipped = kind.IsEquipped(m1) || kind.IsEquipped(m2);
+        if (!saveStoneData!.DecreaseData(result.Rarity, ResultStone, crystalResourceNum))
         {
             return;
         }
 
-        (result.skill1, result.skill2, result.skill3, result.skill4) = (inheritSkills[0], inheritSkills[1], inheritSkills[2], inheritSkills[3]);
-        result.plus = m1.plus + m2.plus + 1;
-        powerUpManager!.SaveSwordData(result);
+        for (int n = 1; n <= 4; n++)
+        {
+            result.SetSkill(n, inheritSkills[n - 1]);
+        }
+
+        more?.Invoke(result);
+        save(result);
         if (equipped)
         {
-            RunnerStore.Save(RunnerKeys.CurrentSword.Name, result);
-            EmptyClosedSlots(1, result.slot);
+            kind.Equip(result);
+            EmptyClosedSlots(firstTabletSlot, result.Slot);
         }
 
-        powerUpManager.RemoveSwordData(m1, m2);
-        Collect(result.skill1, result.skill2, result.skill3, result.skill4);
+        remove(m1, m2);
+        Collect(result.Skill(1), result.Skill(2), result.Skill(3), result.Skill(4));
         view.skillScreen?.SetActive(false);
-        powerUpManager.StartSynthesisAnim(result);
+        anim(result);
     }
 
-    private void SynthesiseShield(ShieldData m1, ShieldData m2, ShieldData result)
-    {
-        bool equipped = m1.IsEqual(RunnerStore.CurrentShield()) || m2.IsEqual(RunnerStore.CurrentShield());
-        if (!saveStoneData!.DecreaseData(result.reality, ResultStone, crystalResourceNum))
-        {
-            return;
-        }
-
-        (result.skill1, result.skill2, result.skill3, result.skill4) = (inheritSkills[0], inheritSkills[1], inheritSkills[2], inheritSkills[3]);
-        powerUpManager!.SaveShieldData(result);
-        if (equipped)
-        {
-            RunnerStore.Save(RunnerKeys.CurrentShield.Name, result);
-            EmptyClosedSlots(4, result.slot);
-        }
-
-        powerUpManager.RemoveShieldData(m1, m2);
-        Collect(result.skill1, result.skill2, result.skill3, result.skill4);
-        view.skillScreen?.SetActive(false);
-        powerUpManager.StartSynthesisAnim(result);
-    }
+    private PowerUpManager Forge() => powerUpManager ?? throw new InvalidOperationException("SynthesisManager has no forge to store the result");
 
     /// <summary>As equipping it in the room would: the record's three tablet slots past its count carry nothing.</summary>
     private static void EmptyClosedSlots(int first, int slot)

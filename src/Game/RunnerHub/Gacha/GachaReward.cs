@@ -4,6 +4,7 @@ using Velmorite.Engine.Randomness;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub.Equipment;
 
 namespace Velmorite.Game.RunnerHub.Gacha;
 
@@ -45,18 +46,14 @@ public class GachaReward : Behaviour
         if (EngineRandom.Value > 0.5f && pools.GerRandomSword(n) is { } s)
         {
             rewardSword = s;
-            List<SwordData> swords = RunnerStore.Swords();
-            swords.Add(s);
-            RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
+            RunnerGear.Swords.Add(s);
             Show(getEquipmentSprite?.GetSprite(s), s.name, s.comment, "swordStat", lang, [Num(s.attack), Num(s.crit), s.speed.ToString("N1", CultureInfo.InvariantCulture), Num(s.slot)]);
         }
         else
         {
             ShieldData sh = pools.GerRandomShield(n);
             rewardShield = sh;
-            List<ShieldData> shields = RunnerStore.Shields();
-            shields.Add(sh);
-            RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
+            RunnerGear.Shields.Add(sh);
             Show(getEquipmentSprite?.GetSprite(sh), sh.name, sh.comment, "shieldStat", lang, [Num(sh.shield), Num(sh.guard), Num(sh.special), Num(sh.slot)]);
         }
 
@@ -82,19 +79,7 @@ public class GachaReward : Behaviour
             return;
         }
 
-        if (rewardSword is { } s)
-        {
-            List<SwordData> swords = RunnerStore.Swords();
-            swords.RemoveAll(x => x.IsEqual(s));
-            RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
-        }
-        else if (rewardShield is { } sh)
-        {
-            List<ShieldData> shields = RunnerStore.Shields();
-            shields.RemoveAll(x => x.IsEqual(sh));
-            RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
-        }
-
+        RunnerGear.TakeBack(rewardSword, rewardShield);
         coinUI?.AddCoinSave(sellPrice);
         Sold = true;
         sellButton?.SetActive(false);

@@ -4,6 +4,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
+using Velmorite.Game.RunnerHub.Equipment;
 
 namespace Velmorite.Game.RunnerHub.Gacha;
 
@@ -64,8 +65,8 @@ public class ShopReward : Behaviour
     public void Open(IReadOnlyList<object> records)
     {
         ArgumentNullException.ThrowIfNull(records);
-        List<SwordData> swords = RunnerStore.Swords();
-        List<ShieldData> shields = RunnerStore.Shields();
+        List<SwordData> swords = RunnerGear.Swords.Owned();
+        List<ShieldData> shields = RunnerGear.Shields.Owned();
         foreach (object record in records)
         {
             openCount--;
@@ -89,8 +90,8 @@ public class ShopReward : Behaviour
             }
         }
 
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
+        RunnerGear.Swords.Save(swords);
+        RunnerGear.Shields.Save(shields);
     }
 
     /// <summary>Sells the single draw back, once: the record leaves its list and the price reaches the purse.</summary>
@@ -101,19 +102,7 @@ public class ShopReward : Behaviour
             return;
         }
 
-        if (rewardSword is { } s)
-        {
-            List<SwordData> swords = RunnerStore.Swords();
-            swords.RemoveAll(x => x.IsEqual(s));
-            RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
-        }
-        else if (rewardShield is { } sh)
-        {
-            List<ShieldData> shields = RunnerStore.Shields();
-            shields.RemoveAll(x => x.IsEqual(sh));
-            RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
-        }
-
+        RunnerGear.TakeBack(rewardSword, rewardShield);
         coinUI?.AddCoinSave(sellPrice);
         Sold = true;
         sellButton?.SetActive(false);

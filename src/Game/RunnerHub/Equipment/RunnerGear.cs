@@ -1,0 +1,24 @@
+using Velmorite.Game.Gear;
+
+namespace Velmorite.Game.RunnerHub.Equipment;
+
+/// <summary>The runner store's two kinds of gear.</summary>
+public static class RunnerGear
+{
+    public static readonly RunnerGearKind<SwordData> Swords = new(RunnerKeys.TestSwordList, RunnerKeys.CurrentSword);
+
+    public static readonly RunnerGearKind<ShieldData> Shields = new(RunnerKeys.TestShieldList, RunnerKeys.CurrentShield);
+
+    /// <summary>A drawn reward sold back: whichever of the two is set leaves its list.</summary>
+    public static void TakeBack(SwordData? sword, ShieldData? shield)
+    {
+        if (sword != null)
+        {
+            Swords.Remove(sword);
+        }
+        else if (shield != null)
+        {
+            Shields.Remove(shield);
+        }
+    }
+}
