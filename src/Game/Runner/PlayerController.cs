@@ -115,8 +115,13 @@ public partial class PlayerController : Behaviour
     /// <summary>Half the body's height: from its centre to the feet.</summary>
     public float feetOffset = 0.6f;
 
+    private readonly RunnerStickInput _stick;
     private bool _climbing;
-    private bool _stickHeldThroughLock;
+
+    public PlayerController()
+    {
+        _stick = new RunnerStickInput(this);
+    }
 
     protected override void Update()
     {
@@ -157,7 +162,7 @@ public partial class PlayerController : Behaviour
             pressedRight = false;
 
             // Like the buttons, the stick's key stand-in must be let go before it steers again.
-            _stickHeldThroughLock = true;
+            _stick.Lock();
         }
 
         if (deactivateWhenTalking != null)
@@ -205,7 +210,7 @@ public partial class PlayerController : Behaviour
             return;
         }
 
-        if (StickVertical() > RunnerMove.UpThreshold || pressingUp)
+        if (_stick.Vertical > RunnerMove.UpThreshold || pressingUp)
         {
             DashUp();
         }
@@ -296,8 +301,8 @@ public partial class PlayerController : Behaviour
             DashInput();
         }
 
-        float h = StickHorizontal();
-        float v = StickVertical();
+        float h = _stick.Horizontal;
+        float v = _stick.Vertical;
         float vy = body!.LinearVelocity.Y;
         float vx;
         if (dashTimer > 0f)
@@ -359,30 +364,6 @@ public partial class PlayerController : Behaviour
         bool was = _climbing;
         _climbing = false;
         return was && vy > 0f ? 0f : vy;
-    }
-
-    private float StickHorizontal() => StickLive() ? joystick!.Horizontal : 0f;
-
-    private float StickVertical() => StickLive() ? joystick!.Vertical : 0f;
-
-    private bool StickLive()
-    {
-        if (joystick == null || DontMove || !joystick.IsActiveAndEnabled)
-        {
-            return false;
-        }
-
-        if (_stickHeldThroughLock)
-        {
-            if (joystick.Direction != Vector2.Zero)
-            {
-                return false;
-            }
-
-            _stickHeldThroughLock = false;
-        }
-
-        return true;
     }
 
     private void Lights(float vx, float v)
