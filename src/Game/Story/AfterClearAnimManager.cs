@@ -18,9 +18,9 @@ namespace Velmorite.Game.Story;
 /// The town's one-time sequence once the story is cleared: nine talks with a pan and a short
 /// walk to the square between the third and the fourth, ending with the challenge board open.
 /// The town's director starts it; the seen flag is written only at the very end, so leaving
-/// half-way plays it again from the start next time.
+/// half-way plays it again from the start next time. Its steps are the talks 1 to 9, then the closing.
 /// </summary>
-public class AfterClearAnimManager : OnEndDialogue
+public class AfterClearAnimManager : StoryDirector
 {
     public const float StartRootX = -37f;
     public const float StartRootZ = 10f;
@@ -81,9 +81,6 @@ public class AfterClearAnimManager : OnEndDialogue
     /// <summary>Told once the board is open: the town's talk turn ends there.</summary>
     public Action? onEnd;
 
-    /// <summary>Told the number of every step as it starts (talks 1 to 9, then the closing).</summary>
-    internal Action<int>? onStep;
-
     public override void OnDialogueFinished()
     {
         switch (sceneNow)
@@ -108,12 +105,6 @@ public class AfterClearAnimManager : OnEndDialogue
         }
 
         Run(1, StartScene1());
-    }
-
-    private void Run(int step, IEnumerator routine)
-    {
-        onStep?.Invoke(step);
-        StartRoutine(routine);
     }
 
     private IEnumerator StartScene1()
@@ -196,7 +187,7 @@ public class AfterClearAnimManager : OnEndDialogue
 
     private void Talk(int n, int portrait)
     {
-        onStep?.Invoke(n);
+        EnterStep(n);
         OpenTalk(n, portrait);
     }
 

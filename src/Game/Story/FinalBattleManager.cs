@@ -21,9 +21,9 @@ namespace Velmorite.Game.Story;
 /// followed by a talk, the companion's run for help, the rescue, the break phase, the fall, the
 /// light, the pedestal and the fire. Steps are chained by the ends of its talks through the step
 /// counters; the attacks' judgement is in the other half of this class. A cleared story hands the
-/// scene to <see cref="ClearedBattleScene"/> instead.
+/// scene to <see cref="ClearedBattleScene"/> instead. The pedestal counts as step 0.
 /// </summary>
-public partial class FinalBattleManager : OnEndDialogue, IFinalBattleHooks
+public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
 {
     public const string SceneName = "FinalBattleScene";
     public const string NextScene = "EndingTownScene";
@@ -96,9 +96,6 @@ public partial class FinalBattleManager : OnEndDialogue, IFinalBattleHooks
     /// <summary>The damage texts' number once the break phase is on, and after each counted hit.</summary>
     public string breakPhaseDamage = "999";
     public string countedDamage = "9999";
-
-    /// <summary>Told the number of every step as it starts (the pedestal counts as 0).</summary>
-    internal Action<int>? onStep;
 
     public override void OnDialogueFinished()
     {
@@ -279,12 +276,6 @@ public partial class FinalBattleManager : OnEndDialogue, IFinalBattleHooks
             _ => texts,
         };
         Run(1, Scene1());
-    }
-
-    private void Run(int step, IEnumerator routine)
-    {
-        onStep?.Invoke(step);
-        StartRoutine(routine);
     }
 
     /// <summary>Opens a talk with the director as the caller; portrait 0 leaves the one shown.</summary>

@@ -198,7 +198,7 @@ public class AfterClearTownTests
         host.Load(BaseTownScene.Name);
         AfterClearAnimManager director = Objects.FindOfType<AfterClearAnimManager>()!;
         var log = new List<int>();
-        director.onStep = log.Add;
+        director.StepStarted += log.Add;
         steps = log;
         return director;
     }

@@ -52,7 +52,7 @@ public class FinalBattleFlowTests
         host.Runtime.Scenes.Register(FinalBattleScene.Name, () =>
         {
             FinalBattleScene.Build();
-            Objects.FindOfType<FinalBattleManager>()!.onStep = s => steps.Add((s, GameTime.Time));
+            Objects.FindOfType<FinalBattleManager>()!.StepStarted += s => steps.Add((s, GameTime.Time));
         });
         host.Load(FinalBattleScene.Name);
         var play = new ScriptedPlayer(host);

@@ -134,7 +134,7 @@ public class FinalBattleJudgementTests
         d.canDealDamage = canDealDamage;
         d.didBreak = broken;
         var steps = new List<int>();
-        d.onStep = steps.Add;
+        d.StepStarted += steps.Add;
         EnemyBattleController boss = fight.Duel.enemyBattle!;
 
         for (int i = 0; i < hits; i++)

@@ -35,7 +35,7 @@ public class FinalBattleReplayTests
         host.Runtime.Scenes.Register(FinalBattleScene.Name, () =>
         {
             FinalBattleScene.Build();
-            Objects.FindOfType<FinalBattleManager>()!.onStep = steps.Add;
+            Objects.FindOfType<FinalBattleManager>()!.StepStarted += steps.Add;
         });
         host.Load(FinalBattleScene.Name);
         ClearedBattleScene replay = Objects.FindOfType<ClearedBattleScene>()!;
