@@ -32,22 +32,26 @@ under() {
 }
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
-dungeon_runs="$(under Dungeon.{RunEndTests,RoomPointTests,ChallengeRulesTests,RelicTests,TutorialTests,CheckpointTests,RunControllerTests,ResultBoardTests})"
+dungeon_runs="$(under Dungeon.{RelicTests,TutorialTests,CheckpointTests,RunControllerTests})"
+dungeon_ends="$(under Dungeon.{RunEndTests,ChallengeRulesTests,ResultBoardTests,RoomPointTests,ShopTests})"
 town_visits="$(under Town.{TownVisitorTests,TownRouterTests,TownVisitTests,TownAmbienceTests,TownStartupTests,FacilityTests,TownSideShopTests})"
+town_games="$(under Town.{SukurattiTests,TownEventTests,TownMissionTests,TownStageSelectTests,HakkutuTests,TownWalkerTests})"
 
 # name | project | filter, the slow ones first so they start at once. Split a group whose process
 # passes 2 GB or that keeps the others waiting.
 groups=(
-  "runner-stage|$game|$(under Runner)"
   "dungeon-runs|$game|$dungeon_runs"
-  "dungeon|$game|$(under Dungeon)&$(negate "$dungeon_runs")"
+  "runner-stage|$game|$(under Runner)"
+  "dungeon|$game|$(under Dungeon)&$(negate "$dungeon_runs|$dungeon_ends")"
   "town-visits|$game|$town_visits"
-  "town|$game|$(under Town)&$(negate "$town_visits")"
-  "story|$game|$(under Story)"
+  "town|$game|$(under Town)&$(negate "$town_visits|$town_games")"
+  "dungeon-ends|$game|$dungeon_ends"
+  "town-games|$game|$town_games"
   "runner-hub|$game|$(under RunnerHub)"
+  "story|$game|$(under Story)"
   "frame|$game|$(under Frame)"
-  "duel-gear-games|$game|$(under Duel Gear MiniGames Synth Dev)"
   "engine|$engine|"
+  "duel-gear-games|$game|$(under Duel Gear MiniGames Synth Dev)"
 )
 
 # The catch-all: every game test outside the namespaces above, so a new folder is never left out.
