@@ -80,31 +80,52 @@ public static class DesktopHost
         // start written, before it is done.
         ShippedData.BeginCheck();
         var platform = new DesktopPlatform(folders);
+
+        // The game registers itself while the window opens: neither needs the other, and the window is the slow part.
+        Task<int?> prepared = Task.Run(() => Prepare(options, folders, runtime, platform));
         try
         {
-            if (Prepare(options, folders, runtime, platform) is int refused)
-            {
-                return refused;
-            }
-
             if (DisplayCheck.Problem() is string problem)
             {
+                if (prepared.GetAwaiter().GetResult() is int refusedFirst)
+                {
+                    return refusedFirst;
+                }
+
                 Log.Error("could not open a window: " + problem);
                 return 1;
             }
-
-            // Scenes registered in steps are built across frames behind a moving loading picture, never in one frozen frame.
-            runtime.Scenes.BuildInSteps = true;
 
             // The font is found and read while the window opens; only its atlas needs the window.
             Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
             GameStart.WarmUp();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            if (!OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile)))
+            bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile));
+            if (opened)
+            {
+                // A first frame as soon as the window is open, so the start is seen at once; the font, the
+                // sound and the first scene follow behind it.
+                ShowFirstFrame();
+            }
+
+            if (prepared.GetAwaiter().GetResult() is int refused)
+            {
+                if (opened)
+                {
+                    Raylib.CloseWindow();
+                }
+
+                return refused;
+            }
+
+            if (!opened)
             {
                 Log.Error("could not open a window (is there a display?)");
                 return 1;
             }
+
+            // Scenes registered in steps are built across frames behind a moving loading picture, never in one frozen frame.
+            runtime.Scenes.BuildInSteps = true;
 
             try
             {
@@ -124,6 +145,8 @@ public static class DesktopHost
         }
         finally
         {
+            // Nothing is uninstalled while the registration may still be running.
+            ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
             TextNeeds.Handler = null;
             HostServices.Uninstall();
             SoundLibraryMessages.Flush("while closing the sound device");
@@ -242,9 +265,6 @@ public static class DesktopHost
 
     private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, Task<(byte[]? Face, string? Path)> font)
     {
-        // A first frame as soon as the window is open, so the start is seen at once; the font, the
-        // sound and the first scene follow behind it.
-        ShowFirstFrame();
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // The sound device opens once the window is up, as it always has.
@@ -278,6 +298,17 @@ public static class DesktopHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
+        _firstFrameMs = SinceProcessStartMs();
+    }
+
+    // For the smoke run's report: when the window first showed a frame, and the first scene's first frame.
+    private static double _firstFrameMs;
+    private static double _firstSceneFrameMs;
+
+    private static double SinceProcessStartMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer)
@@ -360,6 +391,10 @@ public static class DesktopHost
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart);
+            if (frame == 1 && options.Frames != null)
+            {
+                _firstSceneFrameMs = SinceProcessStartMs();
+            }
             if (last)
             {
                 break;
@@ -395,5 +430,5 @@ public static class DesktopHost
     private static string FrameReport(FrameStats frames, FrameStats work)
         => string.Create(
             CultureInfo.InvariantCulture,
-            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms)");
+            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms); from the process start: first frame {_firstFrameMs:0} ms, first scene frame {_firstSceneFrameMs:0} ms");
 }
