@@ -387,6 +387,9 @@ public static class VillageTownScene
         var shopObj = new SceneObject("ShopManager");
         ShopManager shop = shopObj.AddComponent<ShopManager>();
         shop.dungeonMode = false;
+
+        // The village is no run: its shop draws the stock from a stream of its own.
+        shop.rand = shopObj.AddComponent<Frame.Helpers.RandomValueGenerator>();
         shop.berrySystem = berries;
         shop.playerEquipmentManager = equipment;
         CrystalInfo crystals = shopObj.AddComponent<CrystalInfo>();
