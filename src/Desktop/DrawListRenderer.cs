@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -245,28 +246,30 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         _uploaded = true;
-        byte[] premultiplied = new byte[picture.Pixels.Length];
-        byte[] src = picture.Pixels;
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int alpha = src[i + 3];
-            premultiplied[i] = (byte)(((src[i] * alpha) + 127) / 255);
-            premultiplied[i + 1] = (byte)(((src[i + 1] * alpha) + 127) / 255);
-            premultiplied[i + 2] = (byte)(((src[i + 2] * alpha) + 127) / 255);
-            premultiplied[i + 3] = (byte)alpha;
-        }
 
-        fixed (byte* data = premultiplied)
+        // Lent, not made: pictures of a scrolling stage are uploaded again and again, and a new buffer each
+        // time is a large object the collector leaves behind until its rare full collection.
+        byte[] src = picture.Pixels;
+        byte[] premultiplied = ArrayPool<byte>.Shared.Rent(src.Length);
+        try
         {
-            var image = new Image
+            Premultiply(src, premultiplied);
+            fixed (byte* data = premultiplied)
             {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+                var image = new Image
+                {
+                    Data = data,
+                    Width = picture.Width,
+                    Height = picture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(premultiplied);
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -275,6 +278,18 @@ internal sealed class DrawListRenderer : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[picture] = texture;
         return texture;
+    }
+
+    private static void Premultiply(byte[] src, byte[] premultiplied)
+    {
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int alpha = src[i + 3];
+            premultiplied[i] = (byte)(((src[i] * alpha) + 127) / 255);
+            premultiplied[i + 1] = (byte)(((src[i + 1] * alpha) + 127) / 255);
+            premultiplied[i + 2] = (byte)(((src[i + 2] * alpha) + 127) / 255);
+            premultiplied[i + 3] = (byte)alpha;
+        }
     }
 
     private static void Outline(ReadOnlySpan<Vector2> p, float thickness, RColor color)
