@@ -8,7 +8,7 @@ namespace Velmorite.Game.Dev;
 /// <summary>Pushes the body on its object the way the stick points (the arrow keys stand in for the stick).</summary>
 public sealed class BallPusher : Behaviour
 {
-    public FixedJoystick? joystick;
+    [Required] public FixedJoystick? joystick;
 
     /// <summary>Force at full deflection; a little above the ball's weight, so pushing up lifts it.</summary>
     public float force = 14f;

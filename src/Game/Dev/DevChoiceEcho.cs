@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 
@@ -6,7 +7,7 @@ namespace Velmorite.Game.Dev;
 /// <summary>Shows which answer the question talk ended with.</summary>
 public sealed class DevChoiceEcho : OnEndDialogue
 {
-    public Label? resultText;
+    [Required] public Label? resultText;
 
     public string chose1 = string.Empty;
 

@@ -10,7 +10,7 @@ public sealed class DevRunnerWalker : Behaviour
 {
     public float speed = 3f;
 
-    public PlayerController? controller;
+    [Required] public PlayerController? controller;
 
     private PhysicsBody? _body;
 

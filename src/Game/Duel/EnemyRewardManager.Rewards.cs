@@ -26,9 +26,9 @@ public partial class EnemyRewardManager
     public IChallengeRules? afterDungeonManager;
     public IChallengeDrops? challengeDrops;
     public IAppraisalOffice? kanteijyoManager;
-    public PlayerBattleController? playerBattleController;
-    public EnemyStats? enemyStats;
-    public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public EnemyStats? enemyStats;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     public EnemyDropUI? enemyDropUI;
 
     /// <summary>Optional: the side pop-ups that name a crystal.</summary>

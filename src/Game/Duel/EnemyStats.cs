@@ -12,7 +12,7 @@ namespace Velmorite.Game.Duel;
 /// </summary>
 public class EnemyStats : Behaviour
 {
-    public TextTableAsset? enemyLevelData;
+    [Required] public TextTableAsset? enemyLevelData;
     public TextTableAsset? bossData;
 
     /// <summary>The floor block the run is in; absent in scenes without floor blocks.</summary>

@@ -12,7 +12,7 @@ namespace Velmorite.Game.Duel;
 /// </summary>
 public class JoystickKeys : Behaviour
 {
-    public FixedJoystick? joystick;
+    [Required] public FixedJoystick? joystick;
     public Key downKey = Key.J;
     public Key rightKey = Key.K;
     public Key leftKey = Key.L;

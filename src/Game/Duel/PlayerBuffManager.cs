@@ -11,7 +11,7 @@ public partial class PlayerBuffManager : Behaviour
     public float equipmentDeffenseBuff = 1f;
     public float ganyakuAttackBuff = 1f;
     public float ganyakuDeffenseBuff = 1f;
-    public PlayerBattleController? playerBattleController;
+    [Required] public PlayerBattleController? playerBattleController;
 
     public void SetItemAttackBuff(float v) => itemAttackBuff = Gather(itemAttackBuff, v);
 

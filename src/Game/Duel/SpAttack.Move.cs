@@ -17,17 +17,17 @@ public partial class SpAttack
     /// <summary>How far the button waits out of view while the gauge is not full.</summary>
     public const float ButtonHiddenOffset = 500f;
 
-    public RectTransform? spButton;
-    public RectTransform? cutin;
-    public SceneObject? spBG;
-    public SceneObject? battleCanvas;
-    public PlayerAnimController? animController;
-    public PlayerEffects? playerEffects;
-    public ParryTimingText? parryTimingText;
+    [Required] public RectTransform? spButton;
+    [Required] public RectTransform? cutin;
+    [Required] public SceneObject? spBG;
+    [Required] public SceneObject? battleCanvas;
+    [Required] public PlayerAnimController? animController;
+    [Required] public PlayerEffects? playerEffects;
+    [Required] public ParryTimingText? parryTimingText;
     public Label? totalSpNumText;
 
     /// <summary>The duel controller the move heals and deals through.</summary>
-    public PlayerBattleController? battleController;
+    [Required] public PlayerBattleController? battleController;
 
     private Vector2 _buttonPosition;
     private int _moveCount;

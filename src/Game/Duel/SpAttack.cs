@@ -47,8 +47,8 @@ public partial class SpAttack : Behaviour
 
     // The record copied last: the same record again keeps the gauge as it stands.
     private SpData? _copied;
-    public Label? percentText;
-    public PlayerBattleController? playerBattleController;
+    [Required] public Label? percentText;
+    [Required] public PlayerBattleController? playerBattleController;
 
     public void HitAttack() => Trigger(TriggerHit);
 

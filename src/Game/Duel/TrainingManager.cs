@@ -9,13 +9,13 @@ namespace Velmorite.Game.Duel;
 /// <summary>The training scene: fight a chosen enemy that neither deals nor loses health.</summary>
 public class TrainingManager : Behaviour
 {
-    public PlayerBattleController? playerBattleController;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public SceneObject? startBattleButton;
-    public DungeonHissatuManager? dungeonHissatuManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public SceneObject? startBattleButton;
+    [Required] public DungeonHissatuManager? dungeonHissatuManager;
 
     /// <summary>Makes enemy template n (1-based, as the choice buttons number them).</summary>
-    public Func<int, EnemyBattleController>? enemyTemplates;
+    [Required] public Func<int, EnemyBattleController>? enemyTemplates;
 
     /// <summary>The enemy made last; a new choice replaces it.</summary>
     public EnemyBattleController? currentEnemy;

@@ -11,10 +11,10 @@ namespace Velmorite.Game.Gear;
 /// </summary>
 public class EquipmentSkillManager : Behaviour
 {
-    public PlayerBattleController? playerBattle;
-    public EnemyRewardManager? enemyRewardManager;
+    [Required] public PlayerBattleController? playerBattle;
+    [Required] public EnemyRewardManager? enemyRewardManager;
     public IEquipmentOptions? extraOptionManager;
-    public SpAttack? spAttack;
+    [Required] public SpAttack? spAttack;
     public SceneObject? optionTutorial;
     public bool usingOption;
     public bool usingTutorial;

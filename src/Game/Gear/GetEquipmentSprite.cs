@@ -6,8 +6,8 @@ namespace Velmorite.Game.Gear;
 /// <summary>Equipment icons: each item's icon is named by its table id, whatever its level.</summary>
 public class GetEquipmentSprite : Behaviour
 {
-    public SpriteAtlas? swordAtlas;
-    public SpriteAtlas? shieldAtlas;
+    [Required] public SpriteAtlas? swordAtlas;
+    [Required] public SpriteAtlas? shieldAtlas;
 
     /// <summary>The sprite name, or null when the atlas has no icon for the id.</summary>
     public string? GetSprite(SwordData s)

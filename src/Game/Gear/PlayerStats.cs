@@ -32,7 +32,7 @@ public class PlayerStats : Behaviour
     public Label? defenseValueText;
     public Label? playerLevelText;
     public IDuelPopUps? smallRewardPopUp;
-    public PlayerBattleController? playerBattleController;
+    [Required] public PlayerBattleController? playerBattleController;
     public bool initialize;
 
     public void SetStats(SwordData sword, ShieldData shield)

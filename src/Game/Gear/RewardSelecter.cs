@@ -14,8 +14,8 @@ public class RewardSelecter : Behaviour
 
     private static readonly int[] RarePool = [5, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15];
 
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
 
     // adj and rBottom are kept for the callers; the pools do not depend on them.
     public SwordData GetRandomTreasureSword(int adj, float rBottom) => Swords().GetSword(GetRandomTreasureEquipmentId(adj, rBottom));

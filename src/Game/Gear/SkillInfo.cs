@@ -11,7 +11,7 @@ namespace Velmorite.Game.Gear;
 /// </summary>
 public class SkillInfo : Behaviour
 {
-    public TextTableAsset? csvData;
+    [Required] public TextTableAsset? csvData;
     public List<string[]> skillDatas = new();
     public SpriteAtlas? omamoriAtlas;
     public bool eng;

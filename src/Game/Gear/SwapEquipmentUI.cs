@@ -24,8 +24,8 @@ public class SwapEquipmentUI : Behaviour
     public Image?[] option2MainImages = [];
     public Label?[] option2Texts = new Label?[5];
     public Canvas[] deactivateCanvases = [];
-    public RectTransform? parentRect;
-    public SceneObject? window;
+    [Required] public RectTransform? parentRect;
+    [Required] public SceneObject? window;
 
     public int type = SwordType;
     public SwordData? option1Sword;
@@ -37,10 +37,10 @@ public class SwapEquipmentUI : Behaviour
     public string defenseTitle = string.Empty;
     public string plus = string.Empty;
 
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public IRunController? dungeonGameManager;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SkillInfo? skillInfo;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public IRunController? dungeonGameManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -10,8 +10,8 @@ namespace Velmorite.Game.MiniGames;
 /// </summary>
 public sealed class HoldButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public Action? onPress;
-    public Action? onRelease;
+    [Required] public Action? onPress;
+    [Required] public Action? onRelease;
 
     private bool _pointer;
     private bool _key;

@@ -45,7 +45,7 @@ public partial class PlayerController : Behaviour
     public bool pressedRight;
 
     /// <summary>The controls that go off while a talk runs; none leaves only the hold flags.</summary>
-    public Canvas? deactivateWhenTalking;
+    [Required] public Canvas? deactivateWhenTalking;
 
     public float speed = 1f;
     public float walkSpeed = 1f;

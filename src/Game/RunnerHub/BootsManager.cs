@@ -8,7 +8,7 @@ namespace Velmorite.Game.RunnerHub;
 public class BootsManager : Behaviour
 {
     public int num;
-    public Label? valueText;
+    [Required] public Label? valueText;
 
     public void AddBoot() => AddBoot(1);
 

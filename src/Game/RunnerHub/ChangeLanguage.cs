@@ -7,9 +7,9 @@ namespace Velmorite.Game.RunnerHub;
 /// <summary>The language panel, then the name panel; choosing a language writes the first-run defaults.</summary>
 public class ChangeLanguage : Behaviour
 {
-    public SceneObject? languageUI;
+    [Required] public SceneObject? languageUI;
     public SceneObject? enterNameUI;
-    public AddDefaultDatas? addDefaultDatas;
+    [Required] public AddDefaultDatas? addDefaultDatas;
 
     /// <summary>Labels already on screen behind the panel (the title's buttons), named again in the chosen language.</summary>
     public List<RunnerTextLabel> relabel = new();

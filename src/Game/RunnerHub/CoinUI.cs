@@ -13,7 +13,7 @@ public class CoinUI : Behaviour
 {
     public const string ObjectName = "CoinUI";
 
-    public Label? coinNumText;
+    [Required] public Label? coinNumText;
     public bool insideLevel;
     public int coinNum;
     public int coinNumTextValue;

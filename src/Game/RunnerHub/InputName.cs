@@ -8,8 +8,8 @@ namespace Velmorite.Game.RunnerHub;
 /// <summary>The name input: shows the stored name and stores what was typed, cleaned, as plain text.</summary>
 public class InputName : Behaviour
 {
-    public Label? displayText;
-    public InputField? inputField;
+    [Required] public Label? displayText;
+    [Required] public InputField? inputField;
 
     /// <summary>Shown while no name is stored (set by the builder from the texts).</summary>
     public string defaultName = string.Empty;

@@ -7,10 +7,10 @@ namespace Velmorite.Game.RunnerHub;
 /// <summary>Names the name panel in the runner's language each time it opens (the language may just have changed).</summary>
 public class NamePanelTexts : Behaviour
 {
-    public Label? title;
-    public Label? ok;
-    public InputName? input;
-    public SceneTexts? texts;
+    [Required] public Label? title;
+    [Required] public Label? ok;
+    [Required] public InputName? input;
+    [Required] public SceneTexts? texts;
 
     protected override void OnEnable()
     {

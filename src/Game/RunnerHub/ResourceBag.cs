@@ -15,7 +15,7 @@ public class ResourceBag : Behaviour
     public List<Image> iconSprites = new();
     public List<SceneObject> iconObj = new();
     public List<Label> resourceNumText = new();
-    public Label? pageText;
+    [Required] public Label? pageText;
     public int resourceVariety;
     public List<int> resources = new();
     public List<Pair<int, int>> currentResources = new();

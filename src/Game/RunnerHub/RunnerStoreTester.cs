@@ -14,17 +14,17 @@ namespace Velmorite.Game.RunnerHub;
 /// </summary>
 public class RunnerStoreTester : Behaviour
 {
-    public RarityWeaponList? rarityWeaponList;
-    public SkillList? skillList;
-    public SceneTexts? texts;
-    public Label? swordText;
-    public Image? swordIcon;
-    public Image? swordStar;
-    public Image? swordElement;
-    public Label? shieldText;
-    public Image? shieldIcon;
-    public Image? shieldStar;
-    public Label? bagText;
+    [Required] public RarityWeaponList? rarityWeaponList;
+    [Required] public SkillList? skillList;
+    [Required] public SceneTexts? texts;
+    [Required] public Label? swordText;
+    [Required] public Image? swordIcon;
+    [Required] public Image? swordStar;
+    [Required] public Image? swordElement;
+    [Required] public Label? shieldText;
+    [Required] public Image? shieldIcon;
+    [Required] public Image? shieldStar;
+    [Required] public Label? bagText;
 
     /// <summary>A sword and a shield of rarity <paramref name="rarity"/> into the inventory.</summary>
     public void Draw(int rarity)

@@ -17,8 +17,8 @@ public class SellingSytem : Behaviour
     /// <summary>Ore stones a sold tablet gives, each of a colour of its own.</summary>
     public const int StonesPerTablet = 2;
 
-    public CoinUI? coinUI;
-    public SaveStoneData? stones;
+    [Required] public CoinUI? coinUI;
+    [Required] public SaveStoneData? stones;
     public List<Label> sellValueText = new();
 
     /// <summary>

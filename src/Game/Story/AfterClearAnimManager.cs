@@ -59,27 +59,27 @@ public class AfterClearAnimManager : StoryDirector
     public string[] dialogue8ENG = [];
     public string[] dialogue9ENG = [];
 
-    public AnimDialogueManager? animDialogueManager;
-    public Transform? movementTransform;
-    public Transform? playerTransform;
-    public TownCamera? townCamera;
-    public Transform? cameraPosition;
+    [Required] public AnimDialogueManager? animDialogueManager;
+    [Required] public Transform? movementTransform;
+    [Required] public Transform? playerTransform;
+    [Required] public TownCamera? townCamera;
+    [Required] public Transform? cameraPosition;
     public List<Canvas> deactivateCanvases = new();
-    public DialogueIconManager? dialogueIconManager;
-    public OtomoAnimController? otomoAnim;
-    public PlayerAnimController? playerAnim;
-    public TownStageSelect? townStageSelect;
-    public Label? titleText;
+    [Required] public DialogueIconManager? dialogueIconManager;
+    [Required] public OtomoAnimController? otomoAnim;
+    [Required] public PlayerAnimController? playerAnim;
+    [Required] public TownStageSelect? townStageSelect;
+    [Required] public Label? titleText;
 
     /// <summary>The town walker, held still for the whole sequence so no held key walks it off the script.</summary>
-    public TownPlayerController? townPlayerController;
+    [Required] public TownPlayerController? townPlayerController;
 
     public Vector3 iniPlayerPos;
     public Vector3 iniPlayerScale = Vector3.One;
     public int sceneNow;
 
     /// <summary>Told once the board is open: the town's talk turn ends there.</summary>
-    public Action? onEnd;
+    [Required] public Action? onEnd;
 
     public override void OnDialogueFinished()
     {

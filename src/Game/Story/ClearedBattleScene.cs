@@ -26,16 +26,16 @@ public class ClearedBattleScene : OnEndDialogue
 
     public int sceneNow;
 
-    public Transform? playerTransform;
-    public Transform? otomoTransform;
-    public Transform? cameraRig;
-    public Transform? bossTransform;
-    public Animator? bossAnim;
-    public Image? blackBg;
-    public AnimDialogueManager? animDialogueManager;
+    [Required] public Transform? playerTransform;
+    [Required] public Transform? otomoTransform;
+    [Required] public Transform? cameraRig;
+    [Required] public Transform? bossTransform;
+    [Required] public Animator? bossAnim;
+    [Required] public Image? blackBg;
+    [Required] public AnimDialogueManager? animDialogueManager;
     public List<SceneObject> icons = new();
-    public RectTransitioner? rectTransitioner;
-    public SceneObject? skipButton;
+    [Required] public RectTransitioner? rectTransitioner;
+    [Required] public SceneObject? skipButton;
 
     private bool _leaving;
 

@@ -9,7 +9,7 @@ public class FinalBoss : Behaviour
 {
     public const string BlowSoundPath = "SE/Ending/HitFinalBoss";
 
-    public FinalBattleManager? finalBattleManager;
+    [Required] public FinalBattleManager? finalBattleManager;
 
     public void StartAttack()
     {

@@ -43,21 +43,21 @@ public class FinalEndingManager : StoryDirector
     public bool tellingStory;
     public bool secondVisit;
 
-    public AnimDialogueManager? animDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public CanvasGroup? fadeInCanvasGroup;
-    public RectTransform? storyRect;
-    public Image? storyImage;
-    public RectTransform? storyImageRect;
-    public Image? baseImage;
+    [Required] public AnimDialogueManager? animDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
+    [Required] public CanvasGroup? fadeInCanvasGroup;
+    [Required] public RectTransform? storyRect;
+    [Required] public Image? storyImage;
+    [Required] public RectTransform? storyImageRect;
+    [Required] public Image? baseImage;
 
     /// <summary>Entry k (1 to 5) is page k + 1; entry 0 is page 1, which the story image starts with.</summary>
     public string[] storySprites = [];
-    public Transform? moveCenter;
-    public PlayerAnimController? playerAnimController;
-    public OtomoAnimController? otomoAnimController;
-    public RectTransitioner? rectTransitioner;
-    public SceneObject? skipButton;
+    [Required] public Transform? moveCenter;
+    [Required] public PlayerAnimController? playerAnimController;
+    [Required] public OtomoAnimController? otomoAnimController;
+    [Required] public RectTransitioner? rectTransitioner;
+    [Required] public SceneObject? skipButton;
 
     private bool _leaving;
 

@@ -6,8 +6,8 @@ namespace Velmorite.Game.Story;
 /// <summary>On the tutorial enemy: its parry-lesson attack stops the scene just before the hit lands.</summary>
 public class IntroEnemy : Behaviour
 {
-    public SceneObject? lightDarkBg;
-    public IntroSceneManager? introSceneManager;
+    [Required] public SceneObject? lightDarkBg;
+    [Required] public IntroSceneManager? introSceneManager;
 
     /// <summary>Clip event of the parry-lesson attack, before its hit frame.</summary>
     public void StartTutorialPause()

@@ -15,15 +15,15 @@ public class IntroLetter : OnEndDialogue
     public string[] letterTexts = [];
     public string[] letterTextsENG = [];
 
-    public Transform? playerTransform;
+    [Required] public Transform? playerTransform;
     public float letterPos;
-    public AnimDialogueManager? animDialogueManager;
-    public Canvas? controlUI;
-    public IntroPlayerController? introPlayerController;
+    [Required] public AnimDialogueManager? animDialogueManager;
+    [Required] public Canvas? controlUI;
+    [Required] public IntroPlayerController? introPlayerController;
 
     public bool isTegami;
-    public SceneObject? tegamiObj;
-    public CanvasGroup? tegamiGroup;
+    [Required] public SceneObject? tegamiObj;
+    [Required] public CanvasGroup? tegamiGroup;
 
     public bool read;
     public bool canEndTegami;

@@ -15,20 +15,20 @@ public class IntroObjTalker : OnEndDialogue
     public string[] dialogues = [];
     public string[] dialoguesENG = [];
 
-    public AnimDialogueManager? animDialogueManager;
+    [Required] public AnimDialogueManager? animDialogueManager;
 
     /// <summary>x is the left bound, y the right bound of the talk range.</summary>
     public Vector2 range;
 
-    public Transform? playerPos;
-    public Canvas? playerUiCanvas;
+    [Required] public Transform? playerPos;
+    [Required] public Canvas? playerUiCanvas;
 
     /// <summary>Shown while the player is in range and hidden during a talk; empty entries are skipped.</summary>
     public List<SceneObject?> deactivateObjectsInRange = new();
 
-    public Transform? bikkuriTransform;
+    [Required] public Transform? bikkuriTransform;
     public Vector3 bikkuriPos;
-    public IntroPlayerController? introPlayerController;
+    [Required] public IntroPlayerController? introPlayerController;
 
     public bool inRange;
 

@@ -13,8 +13,8 @@ public class IntroPlayerController : Behaviour
     public bool moveRight;
     public bool moveLeft;
 
-    public Transform? player;
-    public PlayerAnimController? playerAnim;
+    [Required] public Transform? player;
+    [Required] public PlayerAnimController? playerAnim;
 
     /// <summary>Units per second.</summary>
     public float speed = 1f;

@@ -59,42 +59,42 @@ public class IntroSceneManager : StoryDirector, IIntroDuelHooks
     public string[] scene17Texts = [];
     public string[] scene17TextsENG = [];
 
-    public AnimDialogueManager? animDialogue;
-    public RectTransform? blackBgParent;
-    public PlayerBattleController? playerBattleController;
-    public Canvas? battleCanvas;
-    public Animator? tutorialEnemy;
-    public SceneObject? stunObj;
-    public SceneObject? lightDarkBg;
-    public Animator? otomoAnim;
-    public Canvas? playerUiCanvas;
-    public TownCamera? townCamera;
+    [Required] public AnimDialogueManager? animDialogue;
+    [Required] public RectTransform? blackBgParent;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public Canvas? battleCanvas;
+    [Required] public Animator? tutorialEnemy;
+    [Required] public SceneObject? stunObj;
+    [Required] public SceneObject? lightDarkBg;
+    [Required] public Animator? otomoAnim;
+    [Required] public Canvas? playerUiCanvas;
+    [Required] public TownCamera? townCamera;
     public List<SceneObject> windowParts = new();
-    public SceneObject? expWindowParts;
-    public Label? dialogeuText;
-    public SceneObject? introObjTalker;
-    public IntroPlayerController? introPlayerController;
-    public Transform? playerTransform;
+    [Required] public SceneObject? expWindowParts;
+    [Required] public Label? dialogeuText;
+    [Required] public SceneObject? introObjTalker;
+    [Required] public IntroPlayerController? introPlayerController;
+    [Required] public Transform? playerTransform;
     public float endPos;
-    public RectTransitioner? rectTransitioner;
-    public SceneObject? letter;
-    public ShakeText? shakeText;
-    public ScaleText? scaleText;
+    [Required] public RectTransitioner? rectTransitioner;
+    [Required] public SceneObject? letter;
+    [Required] public ShakeText? shakeText;
+    [Required] public ScaleText? scaleText;
 
     /// <summary>Seconds the knock line stays once typed; the window's usual moment passed before it was read.</summary>
     public float knockLineSeconds = 3f;
 
     /// <summary>The special-move gauge, shown with the duel's controls and while the special-move talk names it.</summary>
-    public Canvas? spGaugeCanvas;
+    [Required] public Canvas? spGaugeCanvas;
 
     /// <summary>The gauge's drawing order while that talk is read: above the dimming layer.</summary>
     public int spGaugeTalkOrder;
 
     /// <summary>Hits landed out of the eight an attack lesson asks for, shown while the lesson counts.</summary>
-    public Label? lessonCount;
+    [Required] public Label? lessonCount;
 
     /// <summary>The dark plate the count stands on, shown and hidden with it (the count alone when absent).</summary>
-    public SceneObject? lessonCountPlate;
+    [Required] public SceneObject? lessonCountPlate;
 
     /// <summary>The count's text: {0} hits landed, {1} asked for.</summary>
     public string lessonCountFormat = "{0} / {1}";

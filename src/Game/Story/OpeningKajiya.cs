@@ -10,11 +10,11 @@ public class OpeningKajiya : Behaviour
 {
     public const string HammerSound = "SE/Intro/Kaji";
 
-    public ParticleEmitter? particleSystem;
+    [Required] public ParticleEmitter? particleSystem;
     public float rangeL;
     public float rangeR;
-    public Transform? moveCenter;
-    public Animator? anim;
+    [Required] public Transform? moveCenter;
+    [Required] public Animator? anim;
     public bool canPlay;
 
     /// <summary>Called by the hammering clip at each strike.</summary>

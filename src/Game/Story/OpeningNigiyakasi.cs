@@ -9,9 +9,9 @@ namespace Velmorite.Game.Story;
 /// <summary>The festival crowd: one speech bubble over it, and its play-dead and run-away clips.</summary>
 public class OpeningNigiyakasi : Behaviour
 {
-    public RectTransform? windowRect;
-    public Label? text;
-    public Animator? anim;
+    [Required] public RectTransform? windowRect;
+    [Required] public Label? text;
+    [Required] public Animator? anim;
 
     private Routine? _bubble;
 

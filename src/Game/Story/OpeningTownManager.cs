@@ -71,28 +71,28 @@ public class OpeningTownManager : StoryDirector
 
     public bool eng;
 
-    public TownCamera? townCamera;
-    public Canvas? playerUi;
-    public AnimDialogueManager? animDialogueManager;
+    [Required] public TownCamera? townCamera;
+    [Required] public Canvas? playerUi;
+    [Required] public AnimDialogueManager? animDialogueManager;
     public List<SceneObject> dialogueIcons = new();
-    public OpeningNigiyakasi? openingNigiyakasi;
-    public CameraShake? cameraShake;
-    public Transform? otomoTrasnform;
-    public Transform? sontyoTransform;
-    public Animator? openingEnemyAnim;
-    public Transform? moveCenter;
-    public TownPlayerController? townPlayerController;
-    public PlayerAnimController? playerAnim;
-    public OtomoAnimController? otomoAnimController;
+    [Required] public OpeningNigiyakasi? openingNigiyakasi;
+    [Required] public CameraShake? cameraShake;
+    [Required] public Transform? otomoTrasnform;
+    [Required] public Transform? sontyoTransform;
+    [Required] public Animator? openingEnemyAnim;
+    [Required] public Transform? moveCenter;
+    [Required] public TownPlayerController? townPlayerController;
+    [Required] public PlayerAnimController? playerAnim;
+    [Required] public OtomoAnimController? otomoAnimController;
     public List<SceneObject> dialogueButtons = new();
     public List<SceneObject> dialogueWindows = new();
-    public SceneObject? dialogueIcon;
-    public SceneObject? normalDialogueIcon;
-    public Label? dialogueText;
+    [Required] public SceneObject? dialogueIcon;
+    [Required] public SceneObject? normalDialogueIcon;
+    [Required] public Label? dialogueText;
     public string[] sontyouFaceSprites = [];
     public string[] sontyouFaceIcons = [];
-    public Image? sontyouIcon;
-    public SpriteRenderer? sontyouSprite;
+    [Required] public Image? sontyouIcon;
+    [Required] public SpriteRenderer? sontyouSprite;
 
     /// <summary>Where the chief stands while the thieves are there, and after they have gone (y keeps his feet on the square).</summary>
     public float arrivalX = 20f;

@@ -9,7 +9,7 @@ namespace Velmorite.Game.Town;
 /// </summary>
 public class TownCamera : Behaviour
 {
-    public Transform? target;
+    [Required] public Transform? target;
 
     /// <summary>x offset from the target, y position, z offset.</summary>
     public Vector3 offset;

@@ -38,10 +38,10 @@ public class TownPlayerController : OnEndDialogue
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    public Transform? player;
-    public PlayerAnimController? playerAnim;
+    [Required] public Transform? player;
+    [Required] public PlayerAnimController? playerAnim;
     public Engine.Animation.Animator? playerAnimator;
-    public OtomoAnimController? otomoAnim;
+    [Required] public OtomoAnimController? otomoAnim;
     public MainDialogueManager? mainDialogueManager;
     public DialogueIconManager? dialogueIconManager;
     public RectTransitioner? rectTransitioner;

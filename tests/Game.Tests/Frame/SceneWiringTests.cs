@@ -1,6 +1,8 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Tests.Dungeon;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -50,6 +52,19 @@ public class SceneWiringTests
         {
             LaunchOptions.DevMode = false;
         }
+    }
+
+    [Fact]
+    public void TheDevelopersGamblePointIsWiredWhenItOpens()
+    {
+        // The gamble point is built only when its button is first pressed, after the scene's own check.
+        using var dungeon = new DungeonHost(dev: true);
+        Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5));
+        Assert.True(dungeon.Host.Press("GambleButton"));
+        dungeon.Host.Step(Frames);
+
+        Assert.NotNull(Objects.FindOfType<GamblePoint>());
+        Assert.DoesNotContain(dungeon.Host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
     }
 
     private static HashSet<string> Registered(bool dev)

@@ -10,8 +10,8 @@ namespace Velmorite.Game.Duel.Presentation;
 /// <summary>The count of landed hits in a row; it ends 1 s after the last hit and at every hit taken or miss.</summary>
 public class ComboText : Behaviour
 {
-    public Label? valueText;
-    public Label? helperText;
+    [Required] public Label? valueText;
+    [Required] public Label? helperText;
 
     /// <summary>Shaken at every hit when the scene sets one.</summary>
     public UiShaker? uiShaker;

@@ -12,10 +12,10 @@ public class DamagePopup : Behaviour
     public const float PopTime = 0.2f;
     public const float RiseSpeed = 2.2f;
 
-    public Label? myText;
+    [Required] public Label? myText;
 
     /// <summary>A dark copy drawn just behind the number, so it reads over light walls as over the dark mine.</summary>
-    public Label? shadowText;
+    [Required] public Label? shadowText;
     public Color textColor = Color.White;
     public float initialTimer = PopTime;
     public bool startPopUp;

@@ -11,9 +11,9 @@ namespace Velmorite.Game.Duel.Presentation;
 /// <summary>The rising banner with the number of berries a won duel pays.</summary>
 public sealed class EnemyDropUI : Behaviour
 {
-    public Image? icon;
+    [Required] public Image? icon;
     public List<Label> texts = new();
-    public RectTransform? dropParent;
+    [Required] public RectTransform? dropParent;
     public string?[] iconSprites = [];
     public Color iniColor = Color.White;
     public Color endColor = new(1f, 1f, 1f, 0.6f);

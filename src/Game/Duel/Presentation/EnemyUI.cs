@@ -9,12 +9,12 @@ namespace Velmorite.Game.Duel.Presentation;
 /// <summary>The enemy info board: name, level and guard-stun count of the coming enemy.</summary>
 public class EnemyUI : Behaviour
 {
-    public TextTableAsset? enemyInfoData;
-    public SceneObject? board;
-    public Label? levelText;
-    public Label? stunText;
-    public Label? nameText;
-    public Image? boardImage;
+    [Required] public TextTableAsset? enemyInfoData;
+    [Required] public SceneObject? board;
+    [Required] public Label? levelText;
+    [Required] public Label? stunText;
+    [Required] public Label? nameText;
+    [Required] public Image? boardImage;
     public List<string> boardSprites = new();
     public bool hideLevel;
     public bool eng;

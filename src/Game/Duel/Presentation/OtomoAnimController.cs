@@ -9,9 +9,9 @@ namespace Velmorite.Game.Duel.Presentation;
 /// <summary>The companion's animation facade: runs beside the player, backs off in a duel and celebrates a win.</summary>
 public class OtomoAnimController : Behaviour
 {
-    public Animator? myAnim;
+    [Required] public Animator? myAnim;
     public Transform? otomoPos;
-    public PlayerAnimController? playerAnimController;
+    [Required] public PlayerAnimController? playerAnimController;
     public ParticleEmitter? runEffect;
     public int idleType;
     public Vector3 iniOtomoPos;

@@ -14,9 +14,9 @@ namespace Velmorite.Game.Duel.Presentation;
 /// </summary>
 public sealed class ParryTimingText : Behaviour
 {
-    public Transform? timingTransform;
-    public SceneObject? timingObj;
-    public Label? timingText;
+    [Required] public Transform? timingTransform;
+    [Required] public SceneObject? timingObj;
+    [Required] public Label? timingText;
     public TextGradient red;
     public TextGradient blue;
     public TextGradient green;

@@ -29,7 +29,7 @@ public class PlayerAnimController : Behaviour
     public const int Rescue = 13;
 
     public int state;
-    public Animator? anim;
+    [Required] public Animator? anim;
     public Transform? playerPos;
     public SceneObject? tiredParts;
     public bool canAttack = true;

@@ -26,38 +26,38 @@ public sealed class CraftManager : Behaviour
     public List<int> currentSkillList = new();
     public bool proceedRoot;
 
-    public CraftSystem? craftSystem;
-    public CrystalSystem? crystalSystem;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
-    public SkillInfo? skillInfo;
-    public CampManager? campManager;
+    [Required] public CraftSystem? craftSystem;
+    [Required] public CrystalSystem? crystalSystem;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public CampManager? campManager;
     public int lastSwordRow = 31;
     public int lastShieldRow = 31;
 
-    public Canvas? canvas;
-    public SceneObject? modePanel;
-    public SceneObject? materialPanel;
-    public SceneObject? resultPanel;
-    public SceneObject? skillPanel;
-    public SceneObject? pickPanel;
+    [Required] public Canvas? canvas;
+    [Required] public SceneObject? modePanel;
+    [Required] public SceneObject? materialPanel;
+    [Required] public SceneObject? resultPanel;
+    [Required] public SceneObject? skillPanel;
+    [Required] public SceneObject? pickPanel;
 
     /// <summary>Materials are picked in the bag, under the bottom menu's frame titled <see cref="pickTitle"/>.</summary>
-    public BagUIManager? bagUIManager;
-    public BottomUIManager? bottomUIManager;
-    public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public BagUIManager? bagUIManager;
+    [Required] public BottomUIManager? bottomUIManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
     public string pickTitle = string.Empty;
     public Image?[] placeImages = [];
 
     /// <summary>The details of a held place or result.</summary>
-    public EquipmentInfoPanel? infoPanel;
+    [Required] public EquipmentInfoPanel? infoPanel;
     public Label[] placeTexts = [];
     public Label[] resultTexts = [];
     public Image?[] resultImages = [];
     public Label[] chanceTexts = [];
-    public Label? crystalText;
-    public Label? chosenText;
+    [Required] public Label? crystalText;
+    [Required] public Label? chosenText;
 
     /// <summary>Skill entries: button and caption per offered skill; the panel shows as many as it has.</summary>
     public Button[] skillButtons = [];

@@ -23,17 +23,17 @@ public class TyudanManager : Behaviour
     public bool autosave = true;
     public bool forceQuit;
     public bool startTyudan;
-    public RectTransform? tyudanRect;
-    public SceneObject? tyudanParnet;
-    public SceneObject? tyudanButton;
+    [Required] public RectTransform? tyudanRect;
+    [Required] public SceneObject? tyudanParnet;
+    [Required] public SceneObject? tyudanButton;
 
-    public DungeonSaver? dungeonSaver;
-    public PlayerBattleController? playerBattleController;
-    public DungeonGameManager? dungeonGameManager;
-    public AfterDungeonManager? afterDungeonManager;
-    public RectTransitioner? sceneTransitioner;
-    public SlotObjSpawner? slotObjSpawner;
-    public RootSelectManager? rootSelectManager;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public RectTransitioner? sceneTransitioner;
+    [Required] public SlotObjSpawner? slotObjSpawner;
+    [Required] public RootSelectManager? rootSelectManager;
 
     private StorageBatchScope? _batch;
 

@@ -17,14 +17,14 @@ public class AfterDungeonData : Behaviour
 
     public int currentDungeon = 1;
     public float spNum = 50f;
-    public TextTableAsset? defaultData;
+    [Required] public TextTableAsset? defaultData;
 
     /// <summary>Entry n - 1 for challenge dungeon n.</summary>
     public List<TextTableAsset> dungeonData = new();
 
     /// <summary>Caps every block's level range: the enemy level table's last level.</summary>
     public int lastEnemyLevel = 70;
-    public RandomValueGenerator? rand;
+    [Required] public RandomValueGenerator? rand;
 
     /// <summary>The English names of challenge dungeons 1 to 7 (entry n - 1).</summary>
     public string[] engNames = [];

@@ -11,11 +11,11 @@ namespace Velmorite.Game.Dungeon.Ends;
 public class DefeatBossMoment : Behaviour
 {
     public List<SceneObject> deactivateUIs = new();
-    public PlayerAnimController? playerAnim;
-    public Animator? otomoAnim;
-    public PlayerBattleController? playerBattleController;
-    public DungeonBgm? dungeonBgm;
-    public DungeonResultManager? dungeonResultManager;
+    [Required] public PlayerAnimController? playerAnim;
+    [Required] public Animator? otomoAnim;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public DungeonBgm? dungeonBgm;
+    [Required] public DungeonResultManager? dungeonResultManager;
 
     public void StartAnim()
     {

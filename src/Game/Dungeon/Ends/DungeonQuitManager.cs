@@ -12,20 +12,20 @@ namespace Velmorite.Game.Dungeon.Ends;
 /// <summary>Giving up: the confirmation, then the board at once. A main-mine give-up empties the wallet.</summary>
 public class DungeonQuitManager : Behaviour
 {
-    public SceneObject? quitParent;
+    [Required] public SceneObject? quitParent;
 
     /// <summary>Main mine first, challenge dungeon second.</summary>
     public string[] quitTexts = [string.Empty, string.Empty];
-    public Label? quitText;
-    public SceneObject? quitButton;
+    [Required] public Label? quitText;
+    [Required] public SceneObject? quitButton;
 
-    public AfterDungeonManager? afterDungeonManager;
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonResultManager? dungeonResultManager;
-    public PlayerBattleController? playerBattleController;
-    public DungeonBerryManager? dungeonBerryManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public DungeonOmamoriManager? dungeonOmamoriManager;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonResultManager? dungeonResultManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
 
     private bool Challenge => afterDungeonManager?.IsAfterDungeon == true;
 

@@ -42,25 +42,25 @@ public class DungeonResultManager : RewardedAdsCaller
     public RunEndTexts? texts;
     public string webPage = ShareSettings.DefaultWebPage;
 
-    public Label? playerNameText;
-    public Label? posText;
-    public Label? berryText;
-    public Label? swordNameText;
-    public Label? swordStatsText;
-    public Label? shieldNameText;
-    public Label? shieldStatsText;
-    public Label? dungeonNameText;
-    public Label? timeText;
-    public Label? timeTitleText;
-    public Label? storyBerryText;
-    public Label? storyRescuText;
+    [Required] public Label? playerNameText;
+    [Required] public Label? posText;
+    [Required] public Label? berryText;
+    [Required] public Label? swordNameText;
+    [Required] public Label? swordStatsText;
+    [Required] public Label? shieldNameText;
+    [Required] public Label? shieldStatsText;
+    [Required] public Label? dungeonNameText;
+    [Required] public Label? timeText;
+    [Required] public Label? timeTitleText;
+    [Required] public Label? storyBerryText;
+    [Required] public Label? storyRescuText;
 
     /// <summary>Crystal kinds 1 to 5, then shard kinds 1 to 3.</summary>
     public Label?[] storyRewardText = new Label?[8];
-    public Image? swordImage;
-    public Image? shieldImage;
-    public Image? swordImageStory;
-    public Image? shieldImageStory;
+    [Required] public Image? swordImage;
+    [Required] public Image? shieldImage;
+    [Required] public Image? swordImageStory;
+    [Required] public Image? shieldImageStory;
 
     /// <summary>Sword first, shield second.</summary>
     public Image?[] storyLostImages = new Image?[2];
@@ -75,28 +75,28 @@ public class DungeonResultManager : RewardedAdsCaller
     public List<SceneObject> defeatedParts = new();
     public List<SceneObject> clearParts = new();
     public SceneObject?[] clearTexts = new SceneObject?[2];
-    public SceneObject? timerUI;
-    public SceneObject? townReturnImages;
-    public SceneObject? clearButton;
-    public SceneObject? spEventButton;
-    public SceneObject? extraAdsButton;
-    public SceneObject? parentRect;
+    [Required] public SceneObject? timerUI;
+    [Required] public SceneObject? townReturnImages;
+    [Required] public SceneObject? clearButton;
+    [Required] public SceneObject? spEventButton;
+    [Required] public SceneObject? extraAdsButton;
+    [Required] public SceneObject? parentRect;
 
     /// <summary>Shown with the board, over everything of the run beneath it.</summary>
-    public SceneObject? blocker;
+    [Required] public SceneObject? blocker;
 
-    public DungeonGameManager? dungeonGameManager;
-    public AfterDungeonManager? afterDungeonManager;
-    public DungeonBerryManager? dungeonBerryManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public DungeonOmamoriManager? dungeonOmamoriManager;
-    public PlayerBattleController? playerBattleController;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public RelicManager? relicManager;
-    public SkillInfo? skillInfo;
-    public SpriteAtlas? relicIcons;
-    public HomeReturnManager? homeReturnManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public RelicManager? relicManager;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public SpriteAtlas? relicIcons;
+    [Required] public HomeReturnManager? homeReturnManager;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -18,7 +18,7 @@ public class GameOverMoment : Behaviour, IGameOverMoment
     public List<SceneObject> deactivateUIs = new();
     /// <summary>The player's sprites, hidden while the take-away plays.</summary>
     public List<SceneObject> playerObj = new();
-    public SceneObject? defeatedAnim;
+    [Required] public SceneObject? defeatedAnim;
 
     /// <summary>Sword first, shield second.</summary>
     public SpriteRenderer?[] originalEquipmentSprites = new SpriteRenderer?[2];
@@ -28,14 +28,14 @@ public class GameOverMoment : Behaviour, IGameOverMoment
     public bool didLoseShield;
     public bool diedFromTime;
 
-    public PlayerAnimController? playerAnim;
-    public PlayerBattleController? playerBattleController;
-    public DungeonResultManager? dungeonResultManager;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public AfterDungeonManager? afterDungeonManager;
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonBgm? dungeonBgm;
+    [Required] public PlayerAnimController? playerAnim;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public DungeonResultManager? dungeonResultManager;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonBgm? dungeonBgm;
 
     private bool _challenge;
 

@@ -10,16 +10,16 @@ namespace Velmorite.Game.Dungeon.Ends;
 public class HomeReturnManager : DialogueCaller
 {
     public bool useRoulette;
-    public SceneObject? rouletteMame;
+    [Required] public SceneObject? rouletteMame;
     public string[] testText = [];
-    public OtomoTalker? otomoTalker;
-    public Image? portrait;
-    public string? rouletteSpeaker;
-    public RouletteManager? rouletteManager;
-    public RectTransitioner? sceneTransitioner;
+    [Required] public OtomoTalker? otomoTalker;
+    [Required] public Image? portrait;
+    [Required] public string? rouletteSpeaker;
+    [Required] public RouletteManager? rouletteManager;
+    [Required] public RectTransitioner? sceneTransitioner;
 
     /// <summary>The board's canvas, put away while the companion speaks over it.</summary>
-    public Canvas? resultCanvas;
+    [Required] public Canvas? resultCanvas;
 
     private bool _leaving;
 

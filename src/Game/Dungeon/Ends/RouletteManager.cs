@@ -39,16 +39,16 @@ public class RouletteManager : RewardedAdsCaller
     public int state = Ready;
     public float startRotation;
 
-    public SceneObject? panel;
-    public Transform? wheel;
+    [Required] public SceneObject? panel;
+    [Required] public Transform? wheel;
     public Transform?[] segments = new Transform?[EndRules.Segments];
     public Image?[] contentIcons = new Image?[EndRules.Segments];
 
     /// <summary>By kind 1 to 6, at index kind - 1.</summary>
     public string?[] contentSprites = new string?[6];
     public Label?[] contentTexts = new Label?[EndRules.Segments];
-    public Button? button;
-    public Label? buttonText;
+    [Required] public Button? button;
+    [Required] public Label? buttonText;
     public string stopText = string.Empty;
     public string townText = string.Empty;
 
@@ -56,8 +56,8 @@ public class RouletteManager : RewardedAdsCaller
     public string berryFormat = "{0}";
     public string[] crystalFormats = [];
     public List<Canvas> deactivateCanvases = new();
-    public SmallRewardPopUp? smallRewardPopUp;
-    public HomeReturnManager? homeReturnManager;
+    [Required] public SmallRewardPopUp? smallRewardPopUp;
+    [Required] public HomeReturnManager? homeReturnManager;
 
     private Vector3 _panelPos;
 

@@ -19,7 +19,7 @@ public class HappeningManager : Behaviour
     public string[] happeningTextsENG = [];
     public string[] happeningTextsCHN = [];
 
-    public IHappeningWorld? world;
+    [Required] public IHappeningWorld? world;
 
     /// <summary>The run's stream (exclusive upper bound).</summary>
     public Func<int, int, int> streamRange = EngineRandom.Range;

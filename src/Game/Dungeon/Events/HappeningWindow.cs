@@ -6,9 +6,9 @@ namespace Velmorite.Game.Dungeon.Events;
 /// <summary>The happening room's two-choice window, shared by the rooms of a run; its buttons go to the room now open.</summary>
 public class HappeningWindow : Behaviour
 {
-    public RectTransform? window;
-    public Label? option1Text;
-    public Label? option2Text;
+    [Required] public RectTransform? window;
+    [Required] public Label? option1Text;
+    [Required] public Label? option2Text;
     public HappeningPoint? current;
 
     /// <summary>Choice button 1 or 2.</summary>

@@ -10,10 +10,10 @@ namespace Velmorite.Game.Dungeon.Goods;
 /// <summary>Two read-only views on the run: the equipped gear on the swap cards, and the gathered resources.</summary>
 public class CheckEquipmentInDungeon : Behaviour
 {
-    public SwapEquipmentUI? swapEquipmentUI;
-    public SceneObject? closeButton;
-    public SceneObject? resourceBoard;
-    public RectTransform? resourceRect;
+    [Required] public SwapEquipmentUI? swapEquipmentUI;
+    [Required] public SceneObject? closeButton;
+    [Required] public SceneObject? resourceBoard;
+    [Required] public RectTransform? resourceRect;
     public List<SceneObject> hideObjects = new();
     public List<Canvas> hideCanvases = new();
     public SceneObject? shopCanvas;

@@ -47,12 +47,12 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public float iniItemPos;
 
     // Lists and places.
-    public RectTransform? swordBoard;
-    public RectTransform? shieldBoard;
-    public RectTransform? itemBoard;
+    [Required] public RectTransform? swordBoard;
+    [Required] public RectTransform? shieldBoard;
+    [Required] public RectTransform? itemBoard;
 
     /// <summary>The mushroom list's panel, as tall as the places filled and hidden with none.</summary>
-    public RectTransform? itemBack;
+    [Required] public RectTransform? itemBack;
 
     /// <summary>Canvas units a mushroom place takes in the list, and the panel's margin round them.</summary>
     public float itemPlaceHeight = 96f;
@@ -69,37 +69,37 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public string[] badgeSprites = [];
 
     // The info panel.
-    public SceneObject? infoPanel;
-    public Image? infoImage;
-    public Label? nameText;
-    public Label? valueText;
-    public Label? commentText;
-    public Label? skillText;
-    public Label? itemTitleText;
-    public SceneObject? statsBoard;
-    public SceneObject? itemTexts;
-    public SceneObject? equipButton;
-    public SceneObject? sellButton;
-    public SceneObject? eatButton;
-    public SceneObject? buyButton;
-    public Label? buyPriceText;
+    [Required] public SceneObject? infoPanel;
+    [Required] public Image? infoImage;
+    [Required] public Label? nameText;
+    [Required] public Label? valueText;
+    [Required] public Label? commentText;
+    [Required] public Label? skillText;
+    [Required] public Label? itemTitleText;
+    [Required] public SceneObject? statsBoard;
+    [Required] public SceneObject? itemTexts;
+    [Required] public SceneObject? equipButton;
+    [Required] public SceneObject? sellButton;
+    [Required] public SceneObject? eatButton;
+    [Required] public SceneObject? buyButton;
+    [Required] public Label? buyPriceText;
 
     /// <summary>The shop's reason for a refused purchase; the board's own entries put it away.</summary>
-    public Label? refusalText;
+    [Required] public Label? refusalText;
 
     public GoodsTexts texts = new();
     public bool eng;
 
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public DungeonItemManager? dungeonItemManager;
-    public DungeonBerryManager? dungeonBerryManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public ShopManager? shopManager;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public ItemInfo? itemInfo;
-    public CrystalInfo? crystalInfo;
-    public OmamoriInfo? omamoriInfo;
-    public SkillInfo? skillInfo;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public DungeonItemManager? dungeonItemManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required] public ShopManager? shopManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public ItemInfo? itemInfo;
+    [Required] public CrystalInfo? crystalInfo;
+    [Required] public OmamoriInfo? omamoriInfo;
+    [Required] public SkillInfo? skillInfo;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -14,7 +14,7 @@ public class LoadSceneManager : Behaviour
     public const string NextScene = "DungeonScene";
     public const float WaitSeconds = 4.5f;
 
-    public SceneObject? playButton;
+    [Required] public SceneObject? playButton;
 
     /// <summary>One picture per first-generation dungeon, dungeon 1 first.</summary>
     public List<SceneObject> transitionAnims = new();

@@ -36,37 +36,37 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
     /// <summary>Stands in for the engine's random roll of a draw (0 to 100) when set.</summary>
     public Func<float>? rollOverride;
 
-    public RelicManager? relicManager;
-    public OmamoriListUI? omamoriListUI;
-    public DungeonOmamoriManager? dungeonOmamoriManager;
-    public DungeonBerryManager? dungeonBerryManager;
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonSaver? dungeonSaver;
-    public IntroDungeonManager? introDungeonManager;
-    public RandomValueGenerator? rand;
+    [Required] public RelicManager? relicManager;
+    [Required] public OmamoriListUI? omamoriListUI;
+    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public IntroDungeonManager? introDungeonManager;
+    [Required] public RandomValueGenerator? rand;
 
-    public RectTransform? window;
-    public RectTransform? bg;
-    public SceneObject? initialButtons;
-    public SceneObject? changeCloseButton;
+    [Required] public RectTransform? window;
+    [Required] public RectTransform? bg;
+    [Required] public SceneObject? initialButtons;
+    [Required] public SceneObject? changeCloseButton;
     public SceneObject? hintButton;
-    public RectTransform? kanteiButtonParent;
+    [Required] public RectTransform? kanteiButtonParent;
     public Image?[] exchangeImages = new Image?[OfficeRules.ExchangePlaces];
     public Label?[] gachaPercentTexts = new Label?[9];
     public Label?[] gachaPriceTexts = new Label?[3];
     public Label?[] kanteiPriceTexts = new Label?[3];
-    public RectTransform? exchangeExpPanel;
-    public Label? exchangeExpTitle;
-    public Label? exchangeExpComment;
+    [Required] public RectTransform? exchangeExpPanel;
+    [Required] public Label? exchangeExpTitle;
+    [Required] public Label? exchangeExpComment;
     public Vector2 exchangeExpPos = new(54f, -30f);
     public Vector2 kanteiButtonsPos = Vector2.Zero;
 
-    public RectTransform? resultWindow;
-    public Label? resultTitle;
-    public Label? resultComment;
+    [Required] public RectTransform? resultWindow;
+    [Required] public Label? resultTitle;
+    [Required] public Label? resultComment;
     public List<Image> resultIcons = new();
-    public Image? resultFrame;
-    public Image? resultLevel;
+    [Required] public Image? resultFrame;
+    [Required] public Image? resultLevel;
     public string[] frameSprites = [];
     public string[] levelSprites = [];
 

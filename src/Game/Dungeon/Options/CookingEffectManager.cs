@@ -13,16 +13,16 @@ namespace Velmorite.Game.Dungeon.Options;
 /// </summary>
 public class CookingEffectManager : Behaviour
 {
-    public DrinkTable? shakeDatas;
+    [Required] public DrinkTable? shakeDatas;
     public int currentEffect;
     public bool eng;
 
-    public PlayerBattleController? playerBattleController;
-    public EnemyRewardManager? enemyRewardManager;
-    public Run.DungeonGameManager? dungeonGameManager;
-    public SceneObject? panel;
-    public Label? nameText;
-    public Label? commentText;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public EnemyRewardManager? enemyRewardManager;
+    [Required] public Run.DungeonGameManager? dungeonGameManager;
+    [Required] public SceneObject? panel;
+    [Required] public Label? nameText;
+    [Required] public Label? commentText;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

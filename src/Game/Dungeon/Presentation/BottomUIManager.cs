@@ -30,19 +30,19 @@ public sealed class BottomUIManager : Behaviour
     /// <summary>Panel n's title at index n − 1.</summary>
     public string[] titles = new string[5];
 
-    public Canvas? myCanvas;
+    [Required] public Canvas? myCanvas;
     public Label[] titleTexts = [];
-    public RectTransform? titleRect;
+    [Required] public RectTransform? titleRect;
     public RectTransform[] bottomRects = [];
-    public SceneObject? equipmentInfoPanel;
+    [Required] public SceneObject? equipmentInfoPanel;
     public SceneObject? coverImage;
-    public SceneObject? startDungeonButton;
+    [Required] public SceneObject? startDungeonButton;
 
-    public BagUIManager? bagUIManager;
-    public HenseiManager? henseiManager;
+    [Required] public BagUIManager? bagUIManager;
+    [Required] public HenseiManager? henseiManager;
 
     /// <summary>The village town's move buttons; absent elsewhere.</summary>
-    public SceneObject? moveButtons;
+    [Required] public SceneObject? moveButtons;
 
     /// <summary>The test-dungeon board; without it panel 4 opens empty.</summary>
     public IDungeonBoardPanel? dungeonSelectManager;

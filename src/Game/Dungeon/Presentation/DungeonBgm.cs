@@ -19,7 +19,7 @@ public class DungeonBgm : Behaviour, IDuelMusic
     public const float FadeInterval = 0.1f;
     public const float ChangeDelay = 2f;
 
-    public AudioSource? myAudio;
+    [Required] public AudioSource? myAudio;
 
     /// <summary>Clip n is entry n - 1.</summary>
     public string?[] bgm = [];

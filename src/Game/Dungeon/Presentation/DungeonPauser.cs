@@ -11,12 +11,12 @@ namespace Velmorite.Game.Dungeon.Presentation;
 /// </summary>
 public sealed class DungeonPauser : Behaviour
 {
-    public SceneObject? pauseBG;
+    [Required] public SceneObject? pauseBG;
 
     /// <summary>Shown only while a duel runs and the screen is not paused.</summary>
-    public SceneObject? pauseButton;
+    [Required] public SceneObject? pauseButton;
 
-    public PlayerBattleController? playerBattleController;
+    [Required] public PlayerBattleController? playerBattleController;
 
     private bool InDuel => playerBattleController == null || playerBattleController.inBattle;
 

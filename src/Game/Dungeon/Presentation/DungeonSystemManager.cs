@@ -7,9 +7,9 @@ namespace Velmorite.Game.Dungeon.Presentation;
 public sealed class DungeonSystemManager : Behaviour
 {
     /// <summary>The background with the menu's buttons.</summary>
-    public SceneObject? systemBG;
-    public BagUIManager? bagUIManager;
-    public HenseiManager? henseiManager;
+    [Required] public SceneObject? systemBG;
+    [Required] public BagUIManager? bagUIManager;
+    [Required] public HenseiManager? henseiManager;
 
     /// <summary>What the menu covers (the route board): hidden while it is open so its keys stay quiet, then restored as it was.</summary>
     public SceneObject[] hideWhileOpen = [];

@@ -19,7 +19,7 @@ public class FrontEnvironments : Behaviour
     public SceneObject[] crystals = new SceneObject[4];
     public SceneObject[] currentWalls = new SceneObject[2];
     public SceneObject[] currentCrystals = new SceneObject[2];
-    public Transform? crystalParent;
+    [Required] public Transform? crystalParent;
 
     public SpriteRenderer[] afterCrystals = [];
     public SpriteRenderer[] afterWalls = [];

@@ -19,8 +19,8 @@ public sealed class HenseiManager : Behaviour
     /// <summary>Rows of the sword and shield texts: name, value, built-in skill, then the three inherited cells.</summary>
     public const int GearTextRows = 6;
 
-    public Canvas? canvas;
-    public RectTransform? frameRect;
+    [Required] public Canvas? canvas;
+    [Required] public RectTransform? frameRect;
 
     /// <summary>Sword, shield and special-move pictures.</summary>
     public Image?[] iconImages = new Image?[3];
@@ -30,15 +30,15 @@ public sealed class HenseiManager : Behaviour
     /// <summary>Special move: name, gauge type word, description.</summary>
     public Label?[] spTexts = new Label?[3];
 
-    public SceneObject? comboList;
+    [Required] public SceneObject? comboList;
     public SceneObject[] equipmentInfoObjects = [];
 
-    public BagUIManager? bagUIManager;
-    public BottomUIManager? bottomUIManager;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SkillInfo? skillInfo;
-    public HissatuInfo? hissatuInfo;
+    [Required] public BagUIManager? bagUIManager;
+    [Required] public BottomUIManager? bottomUIManager;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public HissatuInfo? hissatuInfo;
     public SpDescription spDescription = new();
     public string language = "ja";
 

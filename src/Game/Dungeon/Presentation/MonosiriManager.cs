@@ -20,12 +20,12 @@ public sealed class MonosiriManager : DialogueCaller
     public const string Sound = "SE/UI/messageSE2";
     public const float Offscreen = 1000f;
 
-    public Canvas? monosiriCanvas;
-    public RectTransform? zoomPanel;
-    public Image? hideFrame;
+    [Required] public Canvas? monosiriCanvas;
+    [Required] public RectTransform? zoomPanel;
+    [Required] public Image? hideFrame;
     public Canvas[] hideCanvases = [];
-    public OtomoTalker? otomoTalker;
-    public DungeonTransitionManager? dungeonTransitionManager;
+    [Required] public OtomoTalker? otomoTalker;
+    [Required] public DungeonTransitionManager? dungeonTransitionManager;
 
     /// <summary>Hint lines by key ("enemy3", "shop"), in the player's language.</summary>
     public IReadOnlyDictionary<string, string[]> texts = new Dictionary<string, string[]>();

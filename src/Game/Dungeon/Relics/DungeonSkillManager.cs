@@ -17,13 +17,13 @@ public class DungeonSkillManager : Behaviour
     public const int BloodPriceId = 67;
     public const float BloodPricePercent = 70f;
 
-    public PlayerBattleController? playerBattleController;
-    public EnemyRewardManager? enemyReward;
-    public SpAttack? spAttack;
-    public ShopManager? shopManager;
-    public DungeonItemManager? dungeonItemManager;
-    public SceneObject? usedItemUI;
-    public SceneObject? usedSpUI;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public EnemyRewardManager? enemyReward;
+    [Required] public SpAttack? spAttack;
+    [Required] public ShopManager? shopManager;
+    [Required] public DungeonItemManager? dungeonItemManager;
+    [Required] public SceneObject? usedItemUI;
+    [Required] public SceneObject? usedSpUI;
 
     /// <summary>The last level set per id (entry id - 1).</summary>
     public int[] debugList = new int[LastId];

@@ -30,12 +30,12 @@ public class OmamoriListUI : Behaviour
     public int showingOmamori;
     public OmamoriData? currentOmamoriData;
 
-    public RelicManager? relicManager;
-    public KanteijyoManager? kanteijyoManager;
-    public DungeonBerryManager? dungeonBerryManager;
+    [Required] public RelicManager? relicManager;
+    [Required] public KanteijyoManager? kanteijyoManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
     public RelicTexts texts = new();
 
-    public RectTransform? window;
+    [Required] public RectTransform? window;
     public SceneObject?[] rows = new SceneObject?[Rows];
     public Label?[] rowNames = new Label?[Rows];
     public Image?[] rowIcons = new Image?[Rows];
@@ -43,19 +43,19 @@ public class OmamoriListUI : Behaviour
     public string[] levelSprites = [];
     public string[] frameSprites = [];
 
-    public SceneObject? detailPanel;
-    public Label? detailTitle;
-    public Label? detailComment;
-    public Image? detailIcon;
-    public Image? detailFrame;
-    public Image? detailLevel;
+    [Required] public SceneObject? detailPanel;
+    [Required] public Label? detailTitle;
+    [Required] public Label? detailComment;
+    [Required] public Image? detailIcon;
+    [Required] public Image? detailFrame;
+    [Required] public Image? detailLevel;
 
     /// <summary>The office's swap and exchange-list buttons, shown together.</summary>
-    public SceneObject? swapButton;
+    [Required] public SceneObject? swapButton;
     public List<Label> swapPriceTexts = new();
-    public SceneObject? levelUpButton;
-    public Label? levelUpPriceText;
-    public SceneObject? deleteButton;
+    [Required] public SceneObject? levelUpButton;
+    [Required] public Label? levelUpPriceText;
+    [Required] public SceneObject? deleteButton;
 
     /// <summary>Disabled while the window is open; enabled again when it closes.</summary>
     public List<Canvas> disabledCanvases = new();

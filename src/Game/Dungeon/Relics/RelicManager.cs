@@ -40,36 +40,36 @@ public class RelicManager : Behaviour, IRunRelics
     public bool debug;
     public List<int> relicToTest = new();
 
-    public DungeonSkillManager? skillManager;
-    public SkillInfo? skillInfo;
-    public AfterDungeonManager? afterDungeonManager;
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonBerryManager? dungeonBerryManager;
-    public RandomValueGenerator? rand;
-    public KanteijyoManager? kanteijyoManager;
-    public OmamoriListUI? omamoriListUI;
-    public GameExpUI? gameExpUI;
+    [Required] public DungeonSkillManager? skillManager;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public RandomValueGenerator? rand;
+    [Required] public KanteijyoManager? kanteijyoManager;
+    [Required] public OmamoriListUI? omamoriListUI;
+    [Required] public GameExpUI? gameExpUI;
     public RelicTexts texts = new();
 
     // Icons and their explanation.
-    public SceneObject? iconParent;
-    public Func<SceneObject, RelicIcon>? iconTemplate;
+    [Required] public SceneObject? iconParent;
+    [Required] public Func<SceneObject, RelicIcon>? iconTemplate;
     public float iconSpacing = 96f;
-    public RectTransform? relicExpPanel;
-    public Label? expTitleText;
-    public Label? expCommentText;
+    [Required] public RectTransform? relicExpPanel;
+    [Required] public Label? expTitleText;
+    [Required] public Label? expCommentText;
     public Vector2 expPanelPos = new(90f, -226f);
 
     // The three-way offer.
-    public SceneObject? offerPanel;
+    [Required] public SceneObject? offerPanel;
     public RectTransform?[] relicOptionButtons = new RectTransform?[RelicRules.OfferOptions];
     public Label?[] optionNames = new Label?[RelicRules.OfferOptions];
     public Image?[] optionImages = new Image?[RelicRules.OfferOptions];
     public Image?[] optionBgs = new Image?[RelicRules.OfferOptions];
     public Vector2[] optionPlaces = new Vector2[RelicRules.OfferOptions];
     public string[] relicBgSprites = [];
-    public SceneObject? reloadButton;
-    public Label? reloadPriceText;
+    [Required] public SceneObject? reloadButton;
+    [Required] public Label? reloadPriceText;
 
     /// <summary>Hidden while a relic is being given up.</summary>
     public List<Canvas> deletionCanvases = new();

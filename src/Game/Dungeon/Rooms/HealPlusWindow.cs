@@ -17,12 +17,12 @@ public class HealPlusWindow : Behaviour
 {
     public const string SleepSound = "SE/UI/sleepSE";
 
-    public SceneObject? window;
-    public RectTransform? windowRect;
-    public Label? priceText;
-    public RectTransform? sleepIcon;
-    public RectTransitioner? transitioner;
-    public RoomServices? services;
+    [Required] public SceneObject? window;
+    [Required] public RectTransform? windowRect;
+    [Required] public Label? priceText;
+    [Required] public RectTransform? sleepIcon;
+    [Required] public RectTransitioner? transitioner;
+    [Required] public RoomServices? services;
     public HealPointPlus? current;
     public bool sleeping;
 

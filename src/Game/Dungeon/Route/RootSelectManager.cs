@@ -53,12 +53,12 @@ public class RootSelectManager : RewardedAdsCaller
     public bool eng;
 
     // Run parts.
-    public DungeonGameManager? dungeonGameManager;
-    public AfterDungeonManager? afterDungeonManager;
-    public AfterDungeonData? afterDungeonData;
-    public DungeonTransitionManager? dungeonTransitionManager;
-    public DungeonSaver? dungeonSaver;
-    public IRunWallet? dungeonBerryManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public AfterDungeonData? afterDungeonData;
+    [Required] public DungeonTransitionManager? dungeonTransitionManager;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public IRunWallet? dungeonBerryManager;
 
     // Board objects.
     public List<RectTransform> rootSelectRects = new();
@@ -69,24 +69,24 @@ public class RootSelectManager : RewardedAdsCaller
 
     /// <summary>Entry n - 1 for room code number n.</summary>
     public string?[] icons = new string?[20];
-    public string? dotIcon;
+    [Required] public string? dotIcon;
     public Vector2 boardIconSize = new(110f, 110f);
     public Vector2 boardDotSize = new(30f, 30f);
     public float boardStep = 80f;
-    public SceneObject? currentRootPos;
+    [Required] public SceneObject? currentRootPos;
     public Vector2 stripIconSize = new(90f, 90f);
     public float stripStep = 62f;
-    public SceneObject? board;
+    [Required] public SceneObject? board;
     public MainBlock[] introRootBlocks = [];
-    public SceneObject? warningParent;
-    public Label? redrawNumText;
-    public SceneObject? adRootButton;
+    [Required] public SceneObject? warningParent;
+    [Required] public Label? redrawNumText;
+    [Required] public SceneObject? adRootButton;
     public List<SceneObject> rootSubButtons = new();
     public List<SceneObject> deactivateOnRootSelect = new();
-    public SceneObject? tyudanButton;
+    [Required] public SceneObject? tyudanButton;
 
     /// <summary>The run's slide-out lists, which lie over the routes: put away as the board opens.</summary>
-    public Goods.DungeonGoodsManager? goodsManager;
+    [Required] public Goods.DungeonGoodsManager? goodsManager;
 
     /// <summary>The redraws left, as the board's template words it.</summary>
     public string redrawFormat = "{0}";

@@ -29,19 +29,19 @@ namespace Velmorite.Game.Dungeon.Rules;
 /// </summary>
 public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
 {
-    public AfterDungeonData? afterDungeonData;
-    public DungeonSaver? dungeonSaver;
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonBgm? dungeonBgm;
-    public RelicManager? relicManager;
-    public KanteijyoManager? kanteijyoManager;
-    public PlayerBattleController? playerBattleController;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public PlayerStats? playerStats;
-    public SpAttack? spAttack;
-    public EnemyRewardManager? enemyRewardManager;
-    public EnemyUI? enemyUI;
-    public RootSelectManager? rootSelectManager;
+    [Required] public AfterDungeonData? afterDungeonData;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonBgm? dungeonBgm;
+    [Required] public RelicManager? relicManager;
+    [Required] public KanteijyoManager? kanteijyoManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public PlayerStats? playerStats;
+    [Required] public SpAttack? spAttack;
+    [Required] public EnemyRewardManager? enemyRewardManager;
+    [Required] public EnemyUI? enemyUI;
+    [Required] public RootSelectManager? rootSelectManager;
 
     public bool isAfterDungeon;
     public int dungeon = 1;
@@ -58,9 +58,9 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     // Scenery, entry dungeon - 1 per challenge dungeon.
     public string?[] afterDungeonSprites = [];
     public Color[] bgColors = [];
-    public SpriteRenderer? dungeonBG;
-    public SceneObject? bgPartciles;
-    public Camera? mainCamera;
+    [Required] public SpriteRenderer? dungeonBG;
+    [Required] public SceneObject? bgPartciles;
+    [Required] public Camera? mainCamera;
 
     // Interface groups the rules move, show or hide.
     public List<RectTransform> moveUIs = new();
@@ -69,13 +69,13 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     public List<SceneObject> activateObjects = new();
     public List<SceneObject> rootBoards = new();
     public List<SceneObject> timerDeactivateObjects = new();
-    public SceneObject? timerObject;
-    public Label? timerText;
-    public Label? goalText;
+    [Required] public SceneObject? timerObject;
+    [Required] public Label? timerText;
+    [Required] public Label? goalText;
     public SceneObject? practiceButton;
     public SceneObject? checkEquipmentButton;
     public SceneObject? checkResourceButton;
-    public SceneObject? itemListParent;
+    [Required] public SceneObject? itemListParent;
 
     // Texts.
     public string timerPrefix = string.Empty;

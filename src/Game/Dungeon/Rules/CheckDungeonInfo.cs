@@ -7,10 +7,10 @@ namespace Velmorite.Game.Dungeon.Rules;
 /// <summary>The small panel with the dungeon's name and description, filled on first opening.</summary>
 public class CheckDungeonInfo : Behaviour
 {
-    public AfterDungeonManager? afterDungeonManager;
-    public SceneObject? panel;
-    public Label? nameText;
-    public Label? commentText;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public SceneObject? panel;
+    [Required] public Label? nameText;
+    [Required] public Label? commentText;
 
     /// <summary>Entry n for dungeon n (0 the main mine); a number past the list reads <see cref="debugText"/>.</summary>
     public string[] names = [];

@@ -12,14 +12,14 @@ namespace Velmorite.Game.Dungeon.Run;
 /// </summary>
 public class BeforeActionManager : Behaviour
 {
-    public PlayerBattleController? playerBattleController;
-    public DungeonGameManager? dungeonGameManager;
-    public SceneObject? startBatlteButton;
-    public RectTransform? startButtonTrasnform;
-    public Label? buttonText;
-    public SceneObject? startBattleUI;
-    public SceneObject? startActionUI;
-    public SceneObject? tyudanButton;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public SceneObject? startBatlteButton;
+    [Required] public RectTransform? startButtonTrasnform;
+    [Required] public Label? buttonText;
+    [Required] public SceneObject? startBattleUI;
+    [Required] public SceneObject? startActionUI;
+    [Required] public SceneObject? tyudanButton;
 
     public int iconNum;
     public SceneObject? interactObj;

@@ -80,43 +80,43 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public int rootIconPos;
 
     // Run parts.
-    public AfterDungeonManager? afterDungeonManager;
-    public DungeonSaver? dungeonSaver;
-    public IntroDungeonManager? introDungeonManager;
-    public DungeonNissiManager? dungeonNissiManager;
-    public EncountManager? encountManager;
-    public Monohiroi? monohiroi;
-    public KanteijyoManager? kanteijyoManager;
-    public BeforeActionManager? beforeActionManager;
-    public ExtraOptionManager? extraOptionManager;
-    public DungeonHissatuManager? dungeonHissatuManager;
-    public DungeonBgm? dungeonBgm;
-    public FrontEnvironments? frontEnvironments;
-    public RootSelectManager? rootSelectManager;
-    public DungeonTransitionManager? dungeonTransitionManager;
-    public PlayerBattleController? playerBattleController;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public IRunItems? dungeonItemManager;
-    public GameExpUI? gameExpUI;
-    public RandomValueGenerator? rand;
-    public DungeonBerryManager? dungeonBerryManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public DungeonOmamoriManager? dungeonOmamoriManager;
-    public GameOverMoment? gameOverMoment;
-    public DefeatBossMoment? defeatBossMoment;
-    public DungeonResultManager? dungeonResultManager;
-    public RectTransitioner? sceneTransitioner;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public IntroDungeonManager? introDungeonManager;
+    [Required] public DungeonNissiManager? dungeonNissiManager;
+    [Required] public EncountManager? encountManager;
+    [Required] public Monohiroi? monohiroi;
+    [Required] public KanteijyoManager? kanteijyoManager;
+    [Required] public BeforeActionManager? beforeActionManager;
+    [Required] public ExtraOptionManager? extraOptionManager;
+    [Required] public DungeonHissatuManager? dungeonHissatuManager;
+    [Required] public DungeonBgm? dungeonBgm;
+    [Required] public FrontEnvironments? frontEnvironments;
+    [Required] public RootSelectManager? rootSelectManager;
+    [Required] public DungeonTransitionManager? dungeonTransitionManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public IRunItems? dungeonItemManager;
+    [Required] public GameExpUI? gameExpUI;
+    [Required] public RandomValueGenerator? rand;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
+    [Required] public GameOverMoment? gameOverMoment;
+    [Required] public DefeatBossMoment? defeatBossMoment;
+    [Required] public DungeonResultManager? dungeonResultManager;
+    [Required] public RectTransitioner? sceneTransitioner;
 
     // Scene objects.
-    public CanvasGroup? transitionCanvas;
+    [Required] public CanvasGroup? transitionCanvas;
     public SceneObject? dungeonTransitionBG;
-    public Label? dungeonNameText;
-    public Label? floorText;
+    [Required] public Label? dungeonNameText;
+    [Required] public Label? floorText;
     public List<SceneObject> exitObjects = new();
-    public SceneObject? newRecordText;
-    public SpriteRenderer? bg;
+    [Required] public SceneObject? newRecordText;
+    [Required] public SpriteRenderer? bg;
     public string?[] bgs = new string?[2];
-    public SpriteRenderer? gaitouSprite;
+    [Required] public SpriteRenderer? gaitouSprite;
     public string?[] gaitouSprites = new string?[2];
 
     // Texts.

@@ -35,19 +35,19 @@ public class DungeonNissiManager : DialogueCaller
     public string[][] texts2 = [];
     public string[][] texts2ENG = [];
 
-    public SceneObject? diaryObject;
-    public Canvas? diaryCanvas;
-    public RectTransform? movingPanel;
-    public Image? picture;
-    public Label? titleText;
-    public Label? pageText;
-    public SceneObject? nextIcon;
+    [Required] public SceneObject? diaryObject;
+    [Required] public Canvas? diaryCanvas;
+    [Required] public RectTransform? movingPanel;
+    [Required] public Image? picture;
+    [Required] public Label? titleText;
+    [Required] public Label? pageText;
+    [Required] public SceneObject? nextIcon;
     public string[] nissiSprites = [];
     public Canvas[] otherCanvas = [];
 
-    public DiaryCatalogue? catalogue;
-    public RoomServices? services;
-    public DungeonAnimationManager? dungeonAnimationManager;
+    [Required] public DiaryCatalogue? catalogue;
+    [Required] public RoomServices? services;
+    [Required] public DungeonAnimationManager? dungeonAnimationManager;
 
     private bool _afterPage;
     private Vector2 _panelPlace;

@@ -29,24 +29,24 @@ public class DungeonSaver : Behaviour, IBerrySaver
     public bool isInRootSaveData;
     public bool isRootSelectSaveData;
 
-    public DungeonGameManager? dungeonGameManager;
-    public AfterDungeonManager? afterDungeonManager;
-    public DungeonBerryManager? dungeonBerryManager;
-    public DungeonItemManager? dungeonItemManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public DungeonOmamoriManager? dungeonOmamoriManager;
-    public PlayerBattleController? playerBattleController;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public RelicManager? relicManager;
-    public RandomValueGenerator? rand;
-    public RootSelectManager? rootSelectManager;
-    public DungeonTransitionManager? dungeonTransitionManager;
-    public SlotObjSpawner? slotObjSpawner;
-    public CookingEffectManager? cookingEffectManager;
-    public ExtraOptionManager? extraOptionManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public DungeonItemManager? dungeonItemManager;
+    [Required] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public RelicManager? relicManager;
+    [Required] public RandomValueGenerator? rand;
+    [Required] public RootSelectManager? rootSelectManager;
+    [Required] public DungeonTransitionManager? dungeonTransitionManager;
+    [Required] public SlotObjSpawner? slotObjSpawner;
+    [Required] public CookingEffectManager? cookingEffectManager;
+    [Required] public ExtraOptionManager? extraOptionManager;
 
     /// <summary>Told as the scene wakes whether this visit is the guided run, before anything asks.</summary>
-    public IntroDungeonManager? introDungeonManager;
+    [Required] public IntroDungeonManager? introDungeonManager;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

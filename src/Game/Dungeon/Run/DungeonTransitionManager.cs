@@ -48,20 +48,20 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
     public Vector3 iniCameraPos;
     public bool playFallSE;
 
-    public PlayerAnimController? playerAnim;
-    public OtomoAnimController? otomoAnim;
-    public DungeonGameManager? dungeonGameManager;
-    public RectTransitioner? sceneTransitioner;
-    public Camera? mainCamera;
-    public FrontEnvironments? frontEnvironments;
-    public SlotObjSpawner? slotObjSpawner;
+    [Required] public PlayerAnimController? playerAnim;
+    [Required] public OtomoAnimController? otomoAnim;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public RectTransitioner? sceneTransitioner;
+    [Required] public Camera? mainCamera;
+    [Required] public FrontEnvironments? frontEnvironments;
+    [Required] public SlotObjSpawner? slotObjSpawner;
     public SceneObject? listCanvas;
 
     /// <summary>The run controller unless set.</summary>
     public IRunSaver? runSaver;
 
     /// <summary>The short cover between floors.</summary>
-    public CanvasGroup? cover;
+    [Required] public CanvasGroup? cover;
 
     public SceneObject? defeatMask { get; set; }
 

@@ -35,7 +35,7 @@ public class EncountManager : RewardedAdsCaller
     public const string RunAwaySound = "SE/Char/RunAway";
     public const float BlockSeconds = 1.5f;
 
-    public QuizTable? quizInfoDatas;
+    [Required] public QuizTable? quizInfoDatas;
     public string[] sentenceNow = [];
     public int sentencePosNow;
     public bool typing = true;
@@ -51,25 +51,25 @@ public class EncountManager : RewardedAdsCaller
     public SceneObject? currentNpc;
 
     /// <summary>Makes the quiz character; the floor's moving parent holds it.</summary>
-    public Func<SceneObject>? npcTemplate;
-    public SceneObject? transitionParent;
+    [Required] public Func<SceneObject>? npcTemplate;
+    [Required] public SceneObject? transitionParent;
 
-    public Canvas? quizCanvas;
-    public Canvas? dialogueCanvas;
+    [Required] public Canvas? quizCanvas;
+    [Required] public Canvas? dialogueCanvas;
     public Canvas[] deactivateCanvasWhileTalking = [];
-    public RectTransform? dialogueWindow;
-    public Label? dialogueText;
+    [Required] public RectTransform? dialogueWindow;
+    [Required] public Label? dialogueText;
     public SceneObject? endLineIcon;
-    public RectTransform? quizBg;
-    public Label? quizText;
-    public RectTransform? answerPanel;
+    [Required] public RectTransform? quizBg;
+    [Required] public Label? quizText;
+    [Required] public RectTransform? answerPanel;
     public RectTransform?[] choiceRects = new RectTransform?[QuizTable.Choices];
     public Button?[] choiceButtons = new Button?[QuizTable.Choices];
     public Label?[] choiceTexts = new Label?[QuizTable.Choices];
-    public RectTransform? hintButton;
-    public SceneObject? shine;
-    public SceneObject? circle;
-    public SceneObject? cross;
+    [Required] public RectTransform? hintButton;
+    [Required] public SceneObject? shine;
+    [Required] public SceneObject? circle;
+    [Required] public SceneObject? cross;
     public string rightClip = "SE/UI/QuizRight";
     public string wrongClip = "SE/UI/QuizWrong";
     public string applauseClip = "SE/UI/Applause";
@@ -81,12 +81,12 @@ public class EncountManager : RewardedAdsCaller
     public string[] quizCorrectTextENG = [];
     public string[] quizWrongTextENG = [];
 
-    public DungeonBgm? dungeonBgm;
-    public DungeonBerryManager? dungeonBerryManager;
-    public SmallRewardPopUp? smallRewardPopUp;
-    public DungeonSaver? dungeonSaver;
+    [Required] public DungeonBgm? dungeonBgm;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public SmallRewardPopUp? smallRewardPopUp;
+    [Required] public DungeonSaver? dungeonSaver;
     public AdmobReward? admobReward;
-    public ScreenBlocker? screenBlocker;
+    [Required] public ScreenBlocker? screenBlocker;
 
     /// <summary>The engine's draws (question number, the hint's hidden choice); tests fix them.</summary>
     public Func<int, int, int> engineRange = EngineRandom.Range;

@@ -42,12 +42,12 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
     /// <summary>Value formats in the same order, in the scene's language.</summary>
     public string[] formats = ["{0}", "{0}", "{0}", "{0}"];
 
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonBerryManager? dungeonBerryManager;
-    public PlayerBattleController? playerBattleController;
-    public SpAttack? spAttack;
-    public EquipmentSkillManager? equipmentSkillManager;
-    public SmallRewardPopUp? smallRewardPopUp;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public SpAttack? spAttack;
+    [Required] public EquipmentSkillManager? equipmentSkillManager;
+    [Required] public SmallRewardPopUp? smallRewardPopUp;
 
     public void SetHealOption(int level, int side)
     {

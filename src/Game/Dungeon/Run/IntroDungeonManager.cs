@@ -85,26 +85,26 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public string firstBoardChat = string.Empty;
     public string firstBoardChatENG = string.Empty;
 
-    public SceneObject? rootTutorialBoard;
-    public SceneObject? rootExplanation;
-    public SceneObject? rootRow1;
-    public SceneObject? rootRow2;
-    public SceneObject? omamoriUI;
-    public SceneObject? itemUI;
-    public Canvas? itemUICanvas;
-    public Canvas? dungeonUICanvas;
-    public Canvas? guideCanvas;
+    [Required] public SceneObject? rootTutorialBoard;
+    [Required] public SceneObject? rootExplanation;
+    [Required] public SceneObject? rootRow1;
+    [Required] public SceneObject? rootRow2;
+    [Required] public SceneObject? omamoriUI;
+    [Required] public SceneObject? itemUI;
+    [Required] public Canvas? itemUICanvas;
+    [Required] public Canvas? dungeonUICanvas;
+    [Required] public Canvas? guideCanvas;
 
     /// <summary>The action button's canvas, kept shut while a lesson is due so no room starts under it.</summary>
-    public Canvas? actionCanvas;
+    [Required] public Canvas? actionCanvas;
     public List<SceneObject> firstEntranceObjects = new();
     public List<SceneObject> returnTownObjects = new();
 
-    public RoomServices? services;
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonSaver? dungeonSaver;
-    public AfterDungeonManager? afterDungeonManager;
-    public RootSelectManager? rootSelectManager;
+    [Required] public RoomServices? services;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public AfterDungeonManager? afterDungeonManager;
+    [Required] public RootSelectManager? rootSelectManager;
 
     private bool _endSlotAfterTalk;
     private bool _restartAfterTalk;

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Frame.Dialogue;
@@ -23,8 +24,8 @@ public class Monohiroi : DialogueCaller
     public string[] itemComment = [];
     public string[] itemCommentENG = [];
 
-    public DungeonGameManager? dungeonGameManager;
-    public RoomServices? services;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public RoomServices? services;
 
     /// <summary>The engine's draw of the mushroom kind (exclusive upper bound); tests fix it.</summary>
     public Func<int, int, int> engineRange = EngineRandom.Range;

@@ -25,7 +25,7 @@ public class SlotObjSpawner : Behaviour
 
     /// <summary>The enemy info table's rows: row = own id.</summary>
     public List<string[]> enemyInfo = new();
-    public EnemyRoster? enemyRoster;
+    [Required] public EnemyRoster? enemyRoster;
 
     /// <summary>Developer template every enemy room makes instead; honoured only with --dev.</summary>
     public Func<SceneObject>? debugTemplate;
@@ -33,16 +33,16 @@ public class SlotObjSpawner : Behaviour
     /// <summary>Called with each new room point (the developer's finish key hooks in here).</summary>
     public Action<SceneObject>? onSpawn;
 
-    public SceneObject? transition1;
-    public SceneObject? tyudanButton;
-    public EnemyUI? enemyUI;
-    public PlayerBattleController? playerBattleController;
-    public DungeonGameManager? dungeonGameManager;
-    public RootSelectManager? rootSelectManager;
-    public DungeonTransitionManager? dungeonTransitionManager;
-    public AfterDungeonData? afterDungeonData;
-    public DungeonSaver? dungeonSaver;
-    public Frame.Helpers.RandomValueGenerator? rand;
+    [Required] public SceneObject? transition1;
+    [Required] public SceneObject? tyudanButton;
+    [Required] public EnemyUI? enemyUI;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public RootSelectManager? rootSelectManager;
+    [Required] public DungeonTransitionManager? dungeonTransitionManager;
+    [Required] public AfterDungeonData? afterDungeonData;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public Frame.Helpers.RandomValueGenerator? rand;
 
     public int currentEnemyId;
     public int enemyCount;

@@ -17,20 +17,20 @@ public class CampManager : Behaviour
 
     public int yadoyaPrice;
 
-    public ShopManager? shopManager;
-    public PriceInfo? priceInfo;
-    public DungeonBerryManager? dungeonBerryManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public PlayerBattleController? playerBattleController;
+    [Required] public ShopManager? shopManager;
+    [Required] public PriceInfo? priceInfo;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required] public PlayerBattleController? playerBattleController;
 
-    public Canvas? campCanvas;
-    public SceneObject? routeBoard;
-    public SceneObject? shopButton;
-    public SceneObject? innButton;
-    public Label? innPriceText;
+    [Required] public Canvas? campCanvas;
+    [Required] public SceneObject? routeBoard;
+    [Required] public SceneObject? shopButton;
+    [Required] public SceneObject? innButton;
+    [Required] public Label? innPriceText;
 
     /// <summary>The smith's window, when the run has one.</summary>
-    public Action? openSmith;
+    [Required] public Action? openSmith;
 
     public void OpenCamp()
     {

@@ -15,8 +15,8 @@ public class PriceInfo : Behaviour
 
     public static readonly TableColumn[] Columns = [TableColumn.Id("block"), TableColumn.Int("mushroom", 0), TableColumn.Int("relic", 0)];
 
-    public TextTableAsset? csvData;
-    public DungeonGameManager? dungeonGameManager;
+    [Required] public TextTableAsset? csvData;
+    [Required] public DungeonGameManager? dungeonGameManager;
     public int[] mushroomPrices = [];
     public int[] relicPrices = [];
 

@@ -58,29 +58,29 @@ public class ShopManager : RewardedAdsCaller
     public DungeonCrystalManager? dungeonCrystalManager;
     public DungeonOmamoriManager? dungeonOmamoriManager;
     public DungeonGoodsManager? dungeonGoodsManager;
-    public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     public EnemyRewardManager? enemyRewardManager;
     public PriceInfo? priceInfo;
     public CampManager? campManager;
-    public ItemInfo? itemInfo;
-    public CrystalInfo? crystalInfo;
-    public OmamoriInfo? omamoriInfo;
+    [Required] public ItemInfo? itemInfo;
+    [Required] public CrystalInfo? crystalInfo;
+    [Required] public OmamoriInfo? omamoriInfo;
     public SkillInfo? skillInfo;
 
-    public Canvas? canvas;
-    public RectTransform? goodsFrame;
+    [Required] public Canvas? canvas;
+    [Required] public RectTransform? goodsFrame;
     public SceneObject?[] places = new SceneObject?[ShopRules.Goods];
     public Image?[] pictures = new Image?[ShopRules.Goods];
     public Label?[] priceTexts = new Label?[ShopRules.Goods];
-    public Label? berryText;
-    public RectTransform? soldOut;
-    public SceneObject? buyView;
-    public SceneObject? sellView;
+    [Required] public Label? berryText;
+    [Required] public RectTransform? soldOut;
+    [Required] public SceneObject? buyView;
+    [Required] public SceneObject? sellView;
     public SceneObject?[] sellPlaces = new SceneObject?[ShopRules.SellPlaces];
     public Image?[] sellImages = new Image?[ShopRules.SellPlaces];
     public Label?[] sellNames = new Label?[ShopRules.SellPlaces];
-    public Button? buyButton;
-    public SceneObject? adButton;
+    [Required] public Button? buyButton;
+    [Required] public SceneObject? adButton;
 
     /// <summary>Under the good's details: why it cannot be bought (too few berries, no room to carry it).</summary>
     public Label? refusalText;

@@ -16,8 +16,8 @@ public class DungeonKajiyaManager : Behaviour
     public const string RaiseSound = "SE/UI/CollectRelic";
     public const float FlashSeconds = 0.6f;
 
-    public SceneObject? window;
-    public RectTransform? windowRect;
+    [Required] public SceneObject? window;
+    [Required] public RectTransform? windowRect;
 
     /// <summary>Sword first, shield second.</summary>
     public Label?[] priceTexts = new Label?[2];
@@ -28,11 +28,11 @@ public class DungeonKajiyaManager : Behaviour
     public int swordPrice = 10;
     public int shieldPrice = 10;
 
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public DungeonBerryManager? dungeonBerryManager;
-    public RandomValueGenerator? rand;
-    public Run.DungeonGameManager? dungeonGameManager;
-    public SceneObject? actionPanel;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public RandomValueGenerator? rand;
+    [Required] public Run.DungeonGameManager? dungeonGameManager;
+    [Required] public SceneObject? actionPanel;
 
     private readonly Tween?[] _flashes = new Tween?[2];
 

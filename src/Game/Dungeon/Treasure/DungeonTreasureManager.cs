@@ -7,10 +7,10 @@ namespace Velmorite.Game.Dungeon.Treasure;
 /// <summary>Found gear: drawn, owned at once and shown in a new reward window.</summary>
 public class DungeonTreasureManager : Behaviour
 {
-    public Func<DungeonRewardWindow>? rewardWindowTemplate;
-    public RewardSelecter? rewardSelecter;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public Run.DungeonGameManager? dungeonGameManager;
+    [Required] public Func<DungeonRewardWindow>? rewardWindowTemplate;
+    [Required] public RewardSelecter? rewardSelecter;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public Run.DungeonGameManager? dungeonGameManager;
 
     public DungeonRewardWindow? CollectTreasure(bool performOnEndTransition, bool proceedMap, int adj, float rBottom)
     {

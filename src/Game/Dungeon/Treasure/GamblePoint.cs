@@ -14,20 +14,20 @@ public class GamblePoint : Behaviour
     public const float ResultSeconds = 2f;
 
     public int gambleType = 1;
-    public SceneObject? buttonCanvas;
-    public SceneObject? berryOptions;
-    public SceneObject? healthOptions;
+    [Required] public SceneObject? buttonCanvas;
+    [Required] public SceneObject? berryOptions;
+    [Required] public SceneObject? healthOptions;
     public List<Label> priceTexts = new();
-    public SceneObject? talkWindow;
-    public Label? talkText;
+    [Required] public SceneObject? talkWindow;
+    [Required] public Label? talkText;
     public int price1;
     public string winText = string.Empty;
     public string loseText = string.Empty;
 
-    public DungeonBerryManager? dungeonBerryManager;
-    public PlayerBattleController? playerBattleController;
-    public DungeonTreasureManager? dungeonTreasureManager;
-    public Run.DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public DungeonTreasureManager? dungeonTreasureManager;
+    [Required] public Run.DungeonGameManager? dungeonGameManager;
 
     /// <summary>Draws 0 to 100, both included; the tests script it.</summary>
     public Func<int> draw = () => EngineRandom.Range(0, 101);

@@ -12,13 +12,13 @@ public class TreasureRewardUI : Behaviour
 {
     public const string AppearSound = "SE/UI/CollectRelic";
 
-    public RectTransform? rewardRect;
+    [Required] public RectTransform? rewardRect;
     public List<Image> rewardImages = new();
-    public Label? nameText;
-    public Label? valueText;
-    public Label? valueTitleText;
-    public Label? skillNameText;
-    public Label? skillEffectText;
+    [Required] public Label? nameText;
+    [Required] public Label? valueText;
+    [Required] public Label? valueTitleText;
+    [Required] public Label? skillNameText;
+    [Required] public Label? skillEffectText;
     public SwordData? currentSword;
     public ShieldData? currentShield;
     public int type = 1;
@@ -27,11 +27,11 @@ public class TreasureRewardUI : Behaviour
     public string attackTitle = string.Empty;
     public string defenseTitle = string.Empty;
 
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SkillInfo? skillInfo;
-    public SwapEquipmentUI? swapEquipmentUI;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public SwapEquipmentUI? swapEquipmentUI;
 
     public bool IsOpen { get; private set; }
 

@@ -47,17 +47,17 @@ public class DungeonAnimationManager : DialogueCaller
     public string[][] b80textsENG = [];
     public string[][] b90textsENG = [];
 
-    public Animator? b30Anim;
-    public Animator? b40Anim;
-    public Animator? b50Anim;
+    [Required] public Animator? b30Anim;
+    [Required] public Animator? b40Anim;
+    [Required] public Animator? b50Anim;
 
     /// <summary>Shared by the B60, B70 and B90 scenes.</summary>
-    public Animator? b70Anim;
-    public Animator? b80Anim;
+    [Required] public Animator? b70Anim;
+    [Required] public Animator? b80Anim;
 
-    public RoomServices? services;
-    public DungeonNissiManager? dungeonNissiManager;
-    public DungeonBgm? dungeonBgm;
+    [Required] public RoomServices? services;
+    [Required] public DungeonNissiManager? dungeonNissiManager;
+    [Required] public DungeonBgm? dungeonBgm;
 
     private static readonly int[] B40Portraits = [1, 1, 2];
     private static readonly int[] VoicePortraits = [1, 3];

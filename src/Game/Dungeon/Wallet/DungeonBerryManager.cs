@@ -17,8 +17,8 @@ public class DungeonBerryManager : Behaviour, IRunWallet
 
     public int berryNum;
     public bool counting;
-    public Label? berryNumText;
-    public ExtraOptionManager? extraOptionManager;
+    [Required] public Label? berryNumText;
+    [Required] public ExtraOptionManager? extraOptionManager;
 
     private Routine? _count;
 

@@ -43,18 +43,18 @@ public class DungeonItemManager : Behaviour, IRunItems
     public int recycle;
     public int maxItemNum = 10;
 
-    public Func<ItemButton>? buttonTemplate;
-    public SceneObject? buttonParent;
-    public Label? totalNumText;
-    public SmallRewardPopUp? smallRewardPopUp;
-    public PlayerBattleController? playerBattleController;
-    public PlayerBuffManager? playerBuffManager;
-    public DungeonGoodsManager? dungeonGoodsManager;
-    public GameExpUI? hintWindow;
-    public ShopManager? shopManager;
-    public ItemInfo? itemInfo;
-    public IRunController? dungeonGameManager;
-    public RandomValueGenerator? rand;
+    [Required] public Func<ItemButton>? buttonTemplate;
+    [Required] public SceneObject? buttonParent;
+    [Required] public Label? totalNumText;
+    [Required] public SmallRewardPopUp? smallRewardPopUp;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerBuffManager? playerBuffManager;
+    [Required] public DungeonGoodsManager? dungeonGoodsManager;
+    [Required] public GameExpUI? hintWindow;
+    [Required] public ShopManager? shopManager;
+    [Required] public ItemInfo? itemInfo;
+    [Required] public IRunController? dungeonGameManager;
+    [Required] public RandomValueGenerator? rand;
 
     public int TotalUsedItem => totalUsedItem;
 

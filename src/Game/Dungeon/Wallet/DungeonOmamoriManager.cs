@@ -14,7 +14,7 @@ public class DungeonOmamoriManager : Behaviour
 
     public List<int> orgOmamoriList = Enumerable.Repeat(0, Kinds).ToList();
     public Label?[] omamoriNumTexts = new Label?[Kinds];
-    public SmallRewardPopUp? smallRewardPopUp;
+    [Required] public SmallRewardPopUp? smallRewardPopUp;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -13,15 +13,15 @@ namespace Velmorite.Game.Frame.Dialogue;
 /// </summary>
 public class AnimDialogueManager : DialogueCaller
 {
-    public Label? dialogueText;
-    public RectTransform? dialogueWindowRect;
-    public SceneObject? endLineIcon;
+    [Required] public Label? dialogueText;
+    [Required] public RectTransform? dialogueWindowRect;
+    [Required] public SceneObject? endLineIcon;
 
     /// <summary>The window's portrait; its speaker sets the talk blip's pitch.</summary>
-    public DialogueIconManager? speaker;
+    [Required] public DialogueIconManager? speaker;
 
     private float VoicePitch => speaker != null ? speaker.VoicePitch : 1f;
-    public SceneObject? nextButton;
+    [Required] public SceneObject? nextButton;
 
     /// <summary>The walking player's control canvas; may be unset.</summary>
     public Canvas? playerUiCanvs;

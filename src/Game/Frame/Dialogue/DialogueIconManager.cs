@@ -7,7 +7,7 @@ namespace Velmorite.Game.Frame.Dialogue;
 /// <summary>Swaps the speaker portrait of a dialogue window.</summary>
 public class DialogueIconManager : Behaviour
 {
-    public Image? iconImage;
+    [Required] public Image? iconImage;
 
     /// <summary>The portraits; talks name them from 1.</summary>
     public string[] iconSprites = [];

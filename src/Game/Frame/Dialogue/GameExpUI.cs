@@ -10,9 +10,9 @@ namespace Velmorite.Game.Frame.Dialogue;
 /// <summary>The dungeon's notice that the bag of mushrooms or of relics is full.</summary>
 public class GameExpUI : OnEndDialogue
 {
-    public SceneObject? windowParent;
-    public Image? windowBG;
-    public Label? windowText;
+    [Required] public SceneObject? windowParent;
+    [Required] public Image? windowBG;
+    [Required] public Label? windowText;
     public string fullItem = string.Empty;
     public string fullRelic = string.Empty;
     public string fullItemENG = string.Empty;

@@ -14,19 +14,19 @@ namespace Velmorite.Game.Frame.Dialogue;
 /// </summary>
 public class MainDialogueManager : DialogueCaller
 {
-    public RectTransform? dialogueWindowRect;
-    public Label? normalDialogueText;
+    [Required] public RectTransform? dialogueWindowRect;
+    [Required] public Label? normalDialogueText;
 
     /// <summary>Shown when a line is complete.</summary>
-    public SceneObject? normalEndLineIcon;
-    public SceneObject? nextButton;
+    [Required] public SceneObject? normalEndLineIcon;
+    [Required] public SceneObject? nextButton;
 
     /// <summary>0 the character style, 1 the UI style.</summary>
     public SceneObject[] windowBGs = [];
-    public SceneObject? faceIcon;
+    [Required] public SceneObject? faceIcon;
 
     /// <summary>The window's portrait; its speaker sets the talk blip's pitch.</summary>
-    public DialogueIconManager? speaker;
+    [Required] public DialogueIconManager? speaker;
 
     private float VoicePitch => speaker != null ? speaker.VoicePitch : 1f;
 
@@ -36,12 +36,12 @@ public class MainDialogueManager : DialogueCaller
     /// <summary>Switched off while talking.</summary>
     public Canvas[] deactivateCanvas = [];
     public Canvas[] facilityCanvases = [];
-    public RectTransform? optionButtonRect;
+    [Required] public RectTransform? optionButtonRect;
     public Label[] optionTexts = [];
-    public SceneObject? thirdOptionButton;
+    [Required] public SceneObject? thirdOptionButton;
 
     /// <summary>The town's walking player; may be unset.</summary>
-    public TownPlayerController? townPlayerController;
+    [Required] public TownPlayerController? townPlayerController;
 
     public Color uiColor = Color.White;
     public Color normalColor = new(0.2f, 0.2f, 0.2f, 1f);

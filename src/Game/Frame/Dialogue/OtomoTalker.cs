@@ -12,12 +12,12 @@ namespace Velmorite.Game.Frame.Dialogue;
 /// </summary>
 public class OtomoTalker : Behaviour
 {
-    public Canvas? dialogueCanvas;
+    [Required] public Canvas? dialogueCanvas;
 
     /// <summary>The run's canvases, switched off while the companion talks.</summary>
     public Canvas[] deactivateCanvasWhileTalking = [];
-    public Label? dialogueText;
-    public RectTransform? dialogueWindowRect;
+    [Required] public Label? dialogueText;
+    [Required] public RectTransform? dialogueWindowRect;
     public SceneObject? endLineIcon;
 
     /// <summary>The companion's portrait, whose voice sets the talk blip's pitch.</summary>
@@ -25,8 +25,8 @@ public class OtomoTalker : Behaviour
 
     /// <summary>Two window placements; talks use the first.</summary>
     public SceneObject[] windowPoints = [];
-    public RectTransform? chatWindow;
-    public Label? chatText;
+    [Required] public RectTransform? chatWindow;
+    [Required] public Label? chatText;
 
     /// <summary>The run's reward window, moved out of the talk's way.</summary>
     public RectTransform? rewardWindow;

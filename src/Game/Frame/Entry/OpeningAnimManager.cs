@@ -21,9 +21,9 @@ public class OpeningAnimManager : OnEndDialogue
     /// <summary>Two taps closer than this skip a replayed show.</summary>
     public const float SkipSeconds = 0.3f;
 
-    public AnimDialogueManager? animDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public RectTransitioner? rectTransitioner;
+    [Required] public AnimDialogueManager? animDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
+    [Required] public RectTransitioner? rectTransitioner;
 
     public string[] dialogues = [];
     public string[] boardDialouges = [];
@@ -32,24 +32,24 @@ public class OpeningAnimManager : OnEndDialogue
     public string[] boardDialougesENG = [];
     public string[] finalDialoguesENG = [];
 
-    public RectTransform? boardParent;
-    public Image? illust;
-    public Image? baseIllust;
-    public RectTransform? helperIllust;
+    [Required] public RectTransform? boardParent;
+    [Required] public Image? illust;
+    [Required] public Image? baseIllust;
+    [Required] public RectTransform? helperIllust;
     public string[] illustSprites = [];
-    public CanvasGroup? boardGroup;
-    public Image? blackBG;
-    public Image? initialBG;
-    public Graphic? titleImage;
+    [Required] public CanvasGroup? boardGroup;
+    [Required] public Image? blackBG;
+    [Required] public Image? initialBG;
+    [Required] public Graphic? titleImage;
 
     /// <summary>Where the title image rests over the menu.</summary>
     public Vector2 titlePos;
-    public SceneObject? mainCanvas;
-    public SceneObject? blocker;
-    public SceneObject? engKanban;
-    public SceneObject? engExpText;
-    public RectTransform? langRect;
-    public SceneObject? blackObj;
+    [Required] public SceneObject? mainCanvas;
+    [Required] public SceneObject? blocker;
+    [Required] public SceneObject? engKanban;
+    [Required] public SceneObject? engExpText;
+    [Required] public RectTransform? langRect;
+    [Required] public SceneObject? blackObj;
 
     public int dialogueNum = 1;
     public int currentIllust;

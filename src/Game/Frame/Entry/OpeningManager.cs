@@ -17,20 +17,20 @@ namespace Velmorite.Game.Frame.Entry;
 /// <summary>The title menu (start, credits, slot deletion, replay) and the first-launch language panel.</summary>
 public class OpeningManager : Behaviour
 {
-    public RectTransitioner? rectTransitioner;
-    public RectTransform? vibrationRect;
+    [Required] public RectTransitioner? rectTransitioner;
+    [Required] public RectTransform? vibrationRect;
     public SceneObject[] vibrationUiParents = [];
-    public RectTransform? creditRect;
-    public RectTransform? deleteDataRect;
-    public RectTransform? deleteDatFinalaRect;
-    public RectTransform? languageRect;
+    [Required] public RectTransform? creditRect;
+    [Required] public RectTransform? deleteDataRect;
+    [Required] public RectTransform? deleteDatFinalaRect;
+    [Required] public RectTransform? languageRect;
 
     /// <summary>The language choice.</summary>
-    public RectTransform? selectRect;
+    [Required] public RectTransform? selectRect;
 
     /// <summary>The language confirmation.</summary>
-    public RectTransform? ensureRect;
-    public Label? confirmDeletionText;
+    [Required] public RectTransform? ensureRect;
+    [Required] public Label? confirmDeletionText;
 
     /// <summary>The line above the final deletion question by language ("ja", "en"); {0} is the slot number.</summary>
     public string[] confirmDeletionTemplates = ["{0}", string.Empty];
@@ -44,9 +44,9 @@ public class OpeningManager : Behaviour
     /// <summary>Pairs of language-dependent objects, shown by the language chosen on the panel.</summary>
     public SceneObject[] jpnTexts = [];
     public SceneObject[] engTexts = [];
-    public SceneObject? jpnPrivacyPolicy;
-    public SceneObject? engPrivacyPolicy;
-    public SceneObject? startButton;
+    [Required] public SceneObject? jpnPrivacyPolicy;
+    [Required] public SceneObject? engPrivacyPolicy;
+    [Required] public SceneObject? startButton;
     public ResetData? resetData;
 
     /// <summary>The older typed story pages, shown only through a control bound to <see cref="PressDialogueButton"/>.</summary>

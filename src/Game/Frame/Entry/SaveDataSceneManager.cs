@@ -29,8 +29,8 @@ public class SaveDataSceneManager : OnEndDialogue
 
     public static readonly string[] StoryScenes = ["IntroScene", "OpeningTownScene", "RotDungeonScene", "FinalBattleScene", "EndingTownScene"];
 
-    public RectTransitioner? rectTransitioner;
-    public ResetData? resetData;
+    [Required] public RectTransitioner? rectTransitioner;
+    [Required] public ResetData? resetData;
     public ResetData? saikyoData;
     public ResetData? noIntroData;
 
@@ -42,17 +42,17 @@ public class SaveDataSceneManager : OnEndDialogue
     public Toggle? challengesToggle;
 
     public RectTransform[] saveFileRect = [];
-    public RectTransform? parentTransform;
-    public RectTransform? nameUi;
-    public InputField? inputField;
+    [Required] public RectTransform? parentTransform;
+    [Required] public RectTransform? nameUi;
+    [Required] public InputField? inputField;
 
     /// <summary>Says why the name was refused; hidden again as soon as the player types.</summary>
-    public Label? nameNotice;
-    public RectTransform? tyudanUI;
-    public SceneObject? exitUI;
+    [Required] public Label? nameNotice;
+    [Required] public RectTransform? tyudanUI;
+    [Required] public SceneObject? exitUI;
     public FlowVertically[] flowVerticallies = [];
-    public RectTransform? gamer;
-    public AnimDialogueManager? animDialogueManager;
+    [Required] public RectTransform? gamer;
+    [Required] public AnimDialogueManager? animDialogueManager;
 
     public Label[] recordTexts = [];
     public Label[] playTimeTexts = [];

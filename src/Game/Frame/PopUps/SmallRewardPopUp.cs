@@ -49,8 +49,8 @@ public class SmallRewardPopUp : Behaviour
 
     /// <summary>0 attack, 1 defence, 2 heal.</summary>
     public string?[] statsIconSprites = new string?[3];
-    public string? berrySprite;
-    public string? spIcon;
+    [Required] public string? berrySprite;
+    [Required] public string? spIcon;
 
     /// <summary>By <see cref="SmallRewardPopUpTexts.RelicKeys"/> index.</summary>
     public string?[] relicIcons = new string?[15];
@@ -58,9 +58,9 @@ public class SmallRewardPopUp : Behaviour
     /// <summary>Shard icons by kind - 1.</summary>
     public string?[] omamoriSprites = new string?[3];
 
-    public CrystalInfo? crystalInfo;
-    public ItemInfo? itemInfo;
-    public OmamoriInfo? omamoriInfo;
+    [Required] public CrystalInfo? crystalInfo;
+    [Required] public ItemInfo? itemInfo;
+    [Required] public OmamoriInfo? omamoriInfo;
 
     public SmallRewardPopUpTexts textsJp = new();
     public SmallRewardPopUpTexts textsEn = new();

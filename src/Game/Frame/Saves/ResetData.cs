@@ -21,11 +21,11 @@ public class ResetData : Behaviour
 
     /// <summary>Writes all four slots whenever the component is created. Only with --dev: it wipes real saves.</summary>
     public bool resetDataOnStart;
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
 
     /// <summary>Builds "SpList" and "EquiptedSp" from the first design, which a new game's readers load without a default.</summary>
-    public SpGenerator? spGenerator;
+    [Required] public SpGenerator? spGenerator;
     public CraftedSpData[] craftedSpDatas = [];
 
     public int daizaNum = 8;

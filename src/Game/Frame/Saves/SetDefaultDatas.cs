@@ -10,9 +10,9 @@ namespace Velmorite.Game.Frame.Saves;
 /// </summary>
 public class SetDefaultDatas : Behaviour
 {
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
-    public SpGenerator? spGenerator;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
+    [Required] public SpGenerator? spGenerator;
     public bool useCraftedSp;
     public CraftedSpData[] craftedSpDatas = [];
 

@@ -16,14 +16,14 @@ public sealed class RectTransitioner : Behaviour
     public const string ShrinkSound = "SE/UI/Shrink";
 
     /// <summary>The cover; shown while a transition runs.</summary>
-    public SceneObject? transParent;
+    [Required] public SceneObject? transParent;
 
-    public Animator? myAnim;
+    [Required] public Animator? myAnim;
 
     /// <summary>Plays the opening clip when the scene starts.</summary>
     public bool transitionIn;
 
-    public TransitionScreenBlocker? transitionScreenBlocker;
+    [Required] public TransitionScreenBlocker? transitionScreenBlocker;
 
     /// <summary>The scene the closing clip loads.</summary>
     public string sceneToChange = "TitleScene";

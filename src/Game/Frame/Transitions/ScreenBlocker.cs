@@ -7,7 +7,7 @@ namespace Velmorite.Game.Frame.Transitions;
 public sealed class ScreenBlocker : Behaviour
 {
     /// <summary>A full-screen object that swallows input. Not this component's own object, which must stay active to time it.</summary>
-    public SceneObject? blocker;
+    [Required] public SceneObject? blocker;
 
     public void ActivateBlocker(float time) => StartRoutine(BlockFor(time));
 

@@ -7,9 +7,9 @@ namespace Velmorite.Game.Frame.Transitions;
 /// <summary>Starts a change of scene, once, when the player walks past a line to the right.</summary>
 public sealed class TransitionEnterance : Behaviour
 {
-    public RectTransitioner? rectTransitioner;
+    [Required] public RectTransitioner? rectTransitioner;
 
-    public Transform? playerTransform;
+    [Required] public Transform? playerTransform;
 
     /// <summary>World x of the line.</summary>
     public float transitionPos;

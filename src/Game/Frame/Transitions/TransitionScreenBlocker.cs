@@ -6,7 +6,7 @@ namespace Velmorite.Game.Frame.Transitions;
 public sealed class TransitionScreenBlocker : Behaviour
 {
     /// <summary>A full-screen object that swallows input.</summary>
-    public SceneObject? parent;
+    [Required] public SceneObject? parent;
 
     /// <summary>Shows the blocker; it stays up until the scene is replaced.</summary>
     public void ActivateBlocker() => parent?.SetActive(true);

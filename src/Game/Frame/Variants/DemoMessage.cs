@@ -10,11 +10,11 @@ public sealed class DemoMessage : Behaviour
 {
     public const float PopSeconds = 0.3f;
 
-    public SceneObject? messageParent;
+    [Required] public SceneObject? messageParent;
 
-    public SceneObject? message1;
+    [Required] public SceneObject? message1;
 
-    public SceneObject? message2;
+    [Required] public SceneObject? message2;
 
     private Vector3? _scale1;
     private Vector3? _scale2;

@@ -6,7 +6,7 @@ namespace Velmorite.Game.Frame.Widgets;
 /// <summary>Operations on its own object for clip events and buttons.</summary>
 public sealed class DeactivateSelf : Behaviour
 {
-    public Canvas? myCanvas;
+    [Required] public Canvas? myCanvas;
 
     public void Deactivate() => Object.SetActive(false);
 

@@ -6,7 +6,7 @@ namespace Velmorite.Game.Frame.Widgets;
 /// <summary>Enlarges a caption at another place, and puts it back.</summary>
 public sealed class ScaleText : Behaviour
 {
-    public RectTransform? myRect;
+    [Required] public RectTransform? myRect;
 
     public float size = 1.2f;
 

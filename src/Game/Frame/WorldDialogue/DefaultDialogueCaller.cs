@@ -15,21 +15,21 @@ namespace Velmorite.Game.Frame.WorldDialogue;
 /// </summary>
 public class DefaultDialogueCaller : DialogueCaller
 {
-    public DialogueSystem? dialogueSystem;
+    [Required] public DialogueSystem? dialogueSystem;
 
     public string[] dialogues = [];
 
     /// <summary>The prompt's state machine.</summary>
-    public Animator? startWindowAnim;
+    [Required] public Animator? startWindowAnim;
 
-    public Animator? dialogueWindowAnim;
+    [Required] public Animator? dialogueWindowAnim;
 
     public SceneObject? startDialogueButton;
 
     /// <summary>What is placed beside the character; a world-space rectangle.</summary>
-    public RectTransform? dialogueWindowPos;
+    [Required] public RectTransform? dialogueWindowPos;
 
-    public DialogueWindow? dialogueWindow;
+    [Required] public DialogueWindow? dialogueWindow;
 
     public Vector3 dialogueOffset = new(0f, 0.5f, 0f);
 

@@ -16,15 +16,15 @@ public sealed class DialogueSystem : Behaviour
 
     public readonly Queue<string> sentences = new();
 
-    public Label? dialogueText;
+    [Required] public Label? dialogueText;
 
     /// <summary>The client the callbacks go to.</summary>
     public DialogueCaller? dialogueCaller;
 
-    public SceneObject? endIcon;
+    [Required] public SceneObject? endIcon;
 
     /// <summary>Told "EndDialogue" when a talk ends; may be unset.</summary>
-    public Animator? windowAnim;
+    [Required] public Animator? windowAnim;
 
     public ShakeText? shakeText;
 

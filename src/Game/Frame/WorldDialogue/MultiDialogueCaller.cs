@@ -17,7 +17,7 @@ public class MultiDialogueCaller : DialogueCaller
     public const float ChoiceOpenSeconds = 0.2f;
     public const float ChoiceCloseSeconds = 0.25f;
 
-    public DialogueSystem? dialogueSystem;
+    [Required] public DialogueSystem? dialogueSystem;
 
     public string[] dialogues = [];
 
@@ -25,15 +25,15 @@ public class MultiDialogueCaller : DialogueCaller
 
     public string[] choiceDialogues2 = [];
 
-    public Animator? startWindowAnim;
+    [Required] public Animator? startWindowAnim;
 
-    public Animator? dialogueWindowAnim;
+    [Required] public Animator? dialogueWindowAnim;
 
-    public SceneObject? startDialogueButton;
+    [Required] public SceneObject? startDialogueButton;
 
-    public SceneObject? choiceUI;
+    [Required] public SceneObject? choiceUI;
 
-    public SceneObject? nextButton;
+    [Required] public SceneObject? nextButton;
 
     public PlayerController? playerController;
 

@@ -5,7 +5,7 @@ namespace Velmorite.Game.Frame.WorldDialogue;
 /// <summary>Relays the question window's clip events to its caller.</summary>
 public sealed class MultiDialogueWindow : Behaviour
 {
-    public MultiDialogueCaller? multiDialogueCaller;
+    [Required] public MultiDialogueCaller? multiDialogueCaller;
 
     public void StartText() => multiDialogueCaller?.StartTextAnim();
 

@@ -12,17 +12,17 @@ public sealed class StartDialogueCollider : Behaviour
 {
     public const string PlayerTag = "PlayerCollider";
 
-    public Animator? startWindowAnim;
+    [Required] public Animator? startWindowAnim;
 
-    public SceneObject? startDialogueButton;
+    [Required] public SceneObject? startDialogueButton;
 
     /// <summary>The runner's action button.</summary>
-    public Button? playerButton;
+    [Required] public Button? playerButton;
 
     public bool active;
 
     /// <summary>The start button's own button.</summary>
-    public Button? dialogueButton;
+    [Required] public Button? dialogueButton;
 
     private Action? _press;
 

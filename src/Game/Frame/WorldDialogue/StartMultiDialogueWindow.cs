@@ -5,7 +5,7 @@ namespace Velmorite.Game.Frame.WorldDialogue;
 /// <summary>Relays a question prompt's clip events to its caller.</summary>
 public sealed class StartMultiDialogueWindow : Behaviour
 {
-    public MultiDialogueCaller? multiDialogueCaller;
+    [Required] public MultiDialogueCaller? multiDialogueCaller;
 
     public void ActivateWindow() => multiDialogueCaller?.ActivateWindow();
 

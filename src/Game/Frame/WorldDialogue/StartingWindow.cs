@@ -6,7 +6,7 @@ namespace Velmorite.Game.Frame.WorldDialogue;
 /// <summary>Relays a character prompt's clip events to its caller.</summary>
 public sealed class StartingWindow : Behaviour
 {
-    public DefaultDialogueCaller? defaultDialogueCaller;
+    [Required] public DefaultDialogueCaller? defaultDialogueCaller;
 
     public NpcPopUpController? npcPopUpController;
 

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Dialogue;
 
 namespace Velmorite.Game.Frame.WorldDialogue;
@@ -11,11 +12,11 @@ public class UiDialogueCaller : DialogueCaller
 {
     public const string ObjectName = "UIDialogueCaller";
 
-    public DialogueSystem? dialogueSystem;
+    [Required] public DialogueSystem? dialogueSystem;
 
     public string[] dialogues = [];
 
-    public Animator? windowAnim;
+    [Required] public Animator? windowAnim;
 
     public bool revertPlayer = true;
 

@@ -5,7 +5,7 @@ namespace Velmorite.Game.Frame.WorldDialogue;
 /// <summary>Relays the screen window's opening clip to its caller.</summary>
 public sealed class UiDialogueWindow : Behaviour
 {
-    public UiDialogueCaller? uiDialogueCaller;
+    [Required] public UiDialogueCaller? uiDialogueCaller;
 
     public void StartText() => uiDialogueCaller?.StartTextAnim();
 }

@@ -11,9 +11,9 @@ public sealed class Kidou : Behaviour
 {
     public const string StartSound = "SE/Mini1/StartMiniGame";
 
-    public SceneObject? baseParent;
-    public RectTransform? textRect;
-    public CanvasGroup? canvasGroup;
+    [Required] public SceneObject? baseParent;
+    [Required] public RectTransform? textRect;
+    [Required] public CanvasGroup? canvasGroup;
     public ArcadeFrameTuning tuning = ArcadeFrameTuning.Shipped;
 
     /// <summary>Where the text comes to rest: above the title panel, so "press A" stays readable under it.</summary>

@@ -27,7 +27,7 @@ public sealed class MiniGameSceneTransitioner : Behaviour
     public RectTransform?[] dest = new RectTransform?[3];
     public List<Transform> sliding = new();
     public List<RectTransform> moveRect = new();
-    public Camera? camera;
+    [Required] public Camera? camera;
 
     /// <summary>1 in the shooter's scene, 2 in the lanes' scene.</summary>
     public int miniGameId = 1;
@@ -35,7 +35,7 @@ public sealed class MiniGameSceneTransitioner : Behaviour
 
     /// <summary>Where the town button leads; set with the scene.</summary>
     public string townScene = string.Empty;
-    public RectTransitioner? transitioner;
+    [Required] public RectTransitioner? transitioner;
     public ArcadeFrameTuning tuning = ArcadeFrameTuning.Shipped;
 
     private readonly List<float> _restX = new();

@@ -19,7 +19,7 @@ public sealed class Mini2GameManager : Behaviour
 {
     public const string Music = "BGM/MiniGame/MiniGame1";
 
-    public Mini2PlayerController? mini2PlayerController;
+    [Required] public Mini2PlayerController? mini2PlayerController;
     public List<Mini2WaterFall> waterFalls = new();
 
     /// <summary>Entry 0 the obstacle, entry 1 the berry.</summary>
@@ -37,17 +37,17 @@ public sealed class Mini2GameManager : Behaviour
 
     /// <summary>Items alive now.</summary>
     public int itemNum;
-    public RectTransform? speedUpText;
-    public Mini2ScoreManager? mini2ScoreManager;
-    public SceneObject? titleObj;
-    public SceneObject? result;
-    public Label? resultScoreText;
-    public Label? resultHighScoreText;
-    public Label? titleHighScoreText;
-    public Label? collectBerryText;
-    public SceneObject? highScoreObj;
-    public Label? inGameHighScoreText;
-    public SceneObject? gameButtons;
+    [Required] public RectTransform? speedUpText;
+    [Required] public Mini2ScoreManager? mini2ScoreManager;
+    [Required] public SceneObject? titleObj;
+    [Required] public SceneObject? result;
+    [Required] public Label? resultScoreText;
+    [Required] public Label? resultHighScoreText;
+    [Required] public Label? titleHighScoreText;
+    [Required] public Label? collectBerryText;
+    [Required] public SceneObject? highScoreObj;
+    [Required] public Label? inGameHighScoreText;
+    [Required] public SceneObject? gameButtons;
     public bool pauseGame;
     public bool playingSpeedUpUI;
     public bool startedGame;
@@ -56,7 +56,7 @@ public sealed class Mini2GameManager : Behaviour
     public bool initialStart;
     public List<Mini2Item> currentItems = new();
     public bool eng;
-    public SceneTexts? texts;
+    [Required] public SceneTexts? texts;
     public Mini2Tuning tuning = Mini2Tuning.Shipped;
 
     /// <summary>Speed-up banners started, for the pause rule.</summary>

@@ -7,7 +7,7 @@ namespace Velmorite.Game.MiniGames.Lanes;
 /// <summary>The lanes' score and its text.</summary>
 public sealed class Mini2ScoreManager : Behaviour
 {
-    public Label? scoreText;
+    [Required] public Label? scoreText;
     public int score;
 
     public int GetScore() => score;

@@ -13,7 +13,7 @@ public sealed class Mini2WaterFall : Behaviour
     public List<SpriteRenderer> mySprites = new();
     public string[] waterSprites = new string[4];
     public string[] bottomSprites = new string[4];
-    public SpriteRenderer? splash;
+    [Required] public SpriteRenderer? splash;
     public string[] splashSprites = new string[3];
     public float speed = 1f;
     public int anim;

@@ -5,7 +5,7 @@ namespace Velmorite.Game.MiniGames.Shooter;
 /// <summary>The shooter's power-ups and the list of berries dropped since the last bomb or restart.</summary>
 public sealed class Mini1EffectManager : Behaviour
 {
-    public Mini1PlayerController? mini1PlayerController;
+    [Required] public Mini1PlayerController? mini1PlayerController;
     public float playerSize = 1f;
     public List<Mini1Berry> currentBerries = new();
     public Mini1Tuning tuning = Mini1Tuning.Shipped;

@@ -27,17 +27,17 @@ public sealed class Mini1GameManager : Behaviour
     /// <summary>Least and greatest drop x.</summary>
     public float[] berryDropPoints = [-2.6f, 2.6f];
     public List<Func<Mini1Berry>> dropSet = new();
-    public SceneObject? titleObj;
+    [Required] public SceneObject? titleObj;
     public List<Label> titleScore = new();
-    public SceneObject? result;
-    public Mini1EffectManager? mini1EffectManager;
-    public Mini1ScoreManager? mini1ScoreManager;
-    public Mini1PlayerController? mini1PlayerController;
+    [Required] public SceneObject? result;
+    [Required] public Mini1EffectManager? mini1EffectManager;
+    [Required] public Mini1ScoreManager? mini1ScoreManager;
+    [Required] public Mini1PlayerController? mini1PlayerController;
 
     /// <summary>Score, high score, payout.</summary>
     public Label?[] resultTexts = new Label?[3];
-    public Label? inGameHighScoreText;
-    public SceneObject? highScoreObj;
+    [Required] public Label? inGameHighScoreText;
+    [Required] public SceneObject? highScoreObj;
     public float dropSpan;
     public float dropTimer;
     public float bombTimer;
@@ -48,7 +48,7 @@ public sealed class Mini1GameManager : Behaviour
     public bool initialStart;
     public bool canRestart;
     public bool eng;
-    public SceneTexts? texts;
+    [Required] public SceneTexts? texts;
     public Mini1Tuning tuning = Mini1Tuning.Shipped;
 
     /// <summary>Ordinary drops of this game; every so many, a power-up drops instead.</summary>

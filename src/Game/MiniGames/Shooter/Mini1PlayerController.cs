@@ -15,10 +15,10 @@ public sealed class Mini1PlayerController : Behaviour
 {
     public const string RockOutSound = "SE/Player/DigSE2";
 
-    public Mini1ScoreManager? mini1ScoreManager;
-    public Mini1GameManager? mini1GameManager;
-    public Mini1SEManager? mini1SEManager;
-    public Func<Mini1Rock>? rockTemplate;
+    [Required] public Mini1ScoreManager? mini1ScoreManager;
+    [Required] public Mini1GameManager? mini1GameManager;
+    [Required] public Mini1SEManager? mini1SEManager;
+    [Required] public Func<Mini1Rock>? rockTemplate;
     public Mini1Rock? currentRock;
     public Vector3 startPos;
     public float speed = 6f;
@@ -33,7 +33,7 @@ public sealed class Mini1PlayerController : Behaviour
     public Mini1Tuning tuning = Mini1Tuning.Shipped;
 
     /// <summary>The cabinet the character stands in; it follows the cabinet's slides.</summary>
-    public Transform? cabinet;
+    [Required] public Transform? cabinet;
 
     private float _size = 1f;
 

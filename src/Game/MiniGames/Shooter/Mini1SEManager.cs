@@ -10,7 +10,7 @@ public sealed class Mini1SEManager : Behaviour
     public const string HitWallSound = "SE/Mini1/HitWall";
 
     public float hitWallTimer;
-    public CameraShake? cameraShake;
+    [Required] public CameraShake? cameraShake;
     public Mini1Tuning tuning = Mini1Tuning.Shipped;
 
     /// <summary>Knocks played, for the wall-sound limit.</summary>

@@ -25,11 +25,11 @@ public sealed class Mini1ScoreManager : Behaviour
 
     /// <summary>Points of the last berry of the current throw.</summary>
     public int addScore;
-    public Label? scoreText;
-    public Func<Mini1ScoreEffectText>? scoreTextTemplate;
-    public Mini1EffectManager? mini1EffectManager;
-    public Mini1GameManager? mini1GameManager;
-    public Mini1SEManager? mini1SEManager;
+    [Required] public Label? scoreText;
+    [Required] public Func<Mini1ScoreEffectText>? scoreTextTemplate;
+    [Required] public Mini1EffectManager? mini1EffectManager;
+    [Required] public Mini1GameManager? mini1GameManager;
+    [Required] public Mini1SEManager? mini1SEManager;
     public Mini1Tuning tuning = Mini1Tuning.Shipped;
     public string sizeUpText = string.Empty;
     public string speedUpText = string.Empty;

@@ -5,7 +5,7 @@ namespace Velmorite.Game.Runner.Enemy;
 /// <summary>The practice scene's dummy stand: one now, and a new one a moment after each defeat.</summary>
 public class DummySpawner : Behaviour
 {
-    public Func<FightDummy>? spawn;
+    [Required] public Func<FightDummy>? spawn;
     public float delay = 1.5f;
 
     private FightDummy? _current;

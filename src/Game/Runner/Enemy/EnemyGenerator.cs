@@ -20,8 +20,8 @@ public class EnemyGenerator : Behaviour
     public List<List<Func<Vector3, SceneObject>>> pools = Enumerable.Range(0, PoolCount).Select(_ => new List<Func<Vector3, SceneObject>>()).ToList();
     public List<Func<Vector3, SceneObject>> rareEnemy = new();
     public List<Func<Vector3, SceneObject>> bosses = new();
-    public Func<Vector3, SceneObject>? stone;
-    public SceneObject? finalBoss;
+    [Required] public Func<Vector3, SceneObject>? stone;
+    [Required] public SceneObject? finalBoss;
 
     public bool generateEnemy = true;
     public bool coinDungeon;

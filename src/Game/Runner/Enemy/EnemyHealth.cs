@@ -62,17 +62,17 @@ public class EnemyHealth : Behaviour
     /// <summary>Where the damage number stands over the enemy.</summary>
     public Vector3 textOffset = new(0f, 1.4f, 0f);
 
-    public Func<Vector3, RewardTextPopUp>? damagePopUp;
+    [Required] public Func<Vector3, RewardTextPopUp>? damagePopUp;
     public Func<Vector3, RewardTextPopUp>? coinPopUp;
     public Func<Vector3, RewardTextPopUp>? expPopUp;
     public Func<Vector3, int, SceneObject>? treasurePopUp;
     public Func<Vector3, RewardTextPopUp>? timePopUp;
-    public Func<Vector3, SceneObject>? criticalEffect;
+    [Required] public Func<Vector3, SceneObject>? criticalEffect;
     public Func<Vector3, SceneObject>? deathEffect;
     public Func<Vector3, SceneObject>? poisonEffect;
 
     /// <summary>What stays where the enemy died; an enemy without it cannot die.</summary>
-    public Func<Vector3, SceneObject>? destroyEnemy;
+    [Required] public Func<Vector3, SceneObject>? destroyEnemy;
 
     /// <summary>A treasure won: its tier, 1 to 3.</summary>
     public Action<int>? treasureWon;

@@ -6,8 +6,8 @@ namespace Velmorite.Game.Runner.Enemy;
 /// <summary>Launches its enemy's projectile at the clip's shot event, the way the enemy faces.</summary>
 public class ProjectileShooter : Behaviour
 {
-    public BerryKid? shooter;
-    public Func<Vector3, EnemyProjectile>? projectile;
+    [Required] public BerryKid? shooter;
+    [Required] public Func<Vector3, EnemyProjectile>? projectile;
     public Vector3 offset;
 
     public void shoot()

@@ -9,8 +9,8 @@ public class CoinGenerator : Behaviour
 {
     public const float EndX = 4750f;
 
-    public Func<Vector3, CoinRow>? coinRow;
-    public TileGenerator? tileGenerator;
+    [Required] public Func<Vector3, CoinRow>? coinRow;
+    [Required] public TileGenerator? tileGenerator;
     public Transform? playerPos;
     public int createPos = 30;
     public int createRange = 30;

@@ -14,8 +14,8 @@ public class TrapGenerator : Behaviour
     public const float WaitFrom = 430f;
     public const float WaitTo = 520f;
 
-    public Func<Vector3, SceneObject>? spike;
-    public TileGenerator? tileGenerator;
+    [Required] public Func<Vector3, SceneObject>? spike;
+    [Required] public TileGenerator? tileGenerator;
     public Transform? playerPos;
     public int createPos = 30;
     public int createRange = 30;

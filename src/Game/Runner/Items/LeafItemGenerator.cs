@@ -22,10 +22,10 @@ public class LeafItemGenerator : Behaviour
     public const float MerchantSink = 0.05f;
     public const int Probe = 2;
 
-    public Func<Vector3, LeafItem>? leaf;
-    public Func<Vector3, Gyousyounin>? merchant;
+    [Required] public Func<Vector3, LeafItem>? leaf;
+    [Required] public Func<Vector3, Gyousyounin>? merchant;
     public Transform? playerPos;
-    public TileGenerator? tileGenerator;
+    [Required] public TileGenerator? tileGenerator;
     public LeafItemManager? leafItemManager;
     public int createPos = 50;
     public int createRange = 50;

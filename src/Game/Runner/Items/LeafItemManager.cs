@@ -16,11 +16,11 @@ public class LeafItemManager : Behaviour
 
     public LeafItemData? leafItemData;
     public List<int> itemList = new();
-    public Label? leafNameText;
-    public Image? leafIconImage;
-    public SceneObject? leafIcon;
-    public SpecialMove? specialMove;
-    public Label? leafValueText;
+    [Required] public Label? leafNameText;
+    [Required] public Image? leafIconImage;
+    [Required] public SceneObject? leafIcon;
+    [Required] public SpecialMove? specialMove;
+    [Required] public Label? leafValueText;
     public int currentItem;
 
     public void AddItem(int i)

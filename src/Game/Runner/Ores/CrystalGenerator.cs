@@ -22,7 +22,7 @@ public class CrystalGenerator : Behaviour
     /// <summary>The five crystal templates, one per colour.</summary>
     public List<Func<Vector3, Crystal>> crystals = new();
     public Transform? playerPos;
-    public TileGenerator? tileGenerator;
+    [Required] public TileGenerator? tileGenerator;
     public int createPos = 30;
     public int createRange = 30;
     public int dist = 50;

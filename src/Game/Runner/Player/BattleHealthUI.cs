@@ -9,9 +9,9 @@ public class BattleHealthUI : Behaviour
     public static readonly Vector3 Offset = new(-0.9f, 2.05f, 0f);
 
     /// <summary>The bar's holder (shown and hidden) and its scaled part.</summary>
-    public SceneObject? healthGuage;
+    [Required] public SceneObject? healthGuage;
     public Transform? bar;
-    public PlayerHealth? playerHealth;
+    [Required] public PlayerHealth? playerHealth;
 
     public void SetUp()
     {

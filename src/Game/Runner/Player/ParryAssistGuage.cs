@@ -11,7 +11,7 @@ namespace Velmorite.Game.Runner.Player;
 public class ParryAssistGuage : Behaviour
 {
     public bool assist;
-    public RectTransform? parryGuage;
+    [Required] public RectTransform? parryGuage;
     public SceneObject? parryAssistUI;
     public bool startParryAssist;
     public float parryBuffer = 10f;

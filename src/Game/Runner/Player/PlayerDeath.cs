@@ -23,12 +23,12 @@ public class PlayerDeath : Behaviour
     public bool debugMode;
     public bool noLostMode;
     public List<SceneObject> deathDeleteObjects = new();
-    public Label? deathLostText;
+    [Required] public Label? deathLostText;
 
     /// <summary>The no-loss panel's message.</summary>
     public string noLostMessage = string.Empty;
-    public SceneObject? lostButton;
-    public SceneObject? noLostButton;
+    [Required] public SceneObject? lostButton;
+    [Required] public SceneObject? noLostButton;
     public CoinUI? coinUI;
     public PlayerController? playerController;
     public GenerateLevel? generateLevel;

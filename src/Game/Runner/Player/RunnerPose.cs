@@ -27,8 +27,8 @@ public class RunnerPose : Behaviour
 
     public static readonly string[] All = [Idle, Walk, Run, Dash, DashUp, Swing1, Swing2, SwingUp, Guard, Hurt, Down];
 
-    public PlayerController? controller;
-    public SpriteRenderer? look;
+    [Required] public PlayerController? controller;
+    [Required] public SpriteRenderer? look;
     public Animator? anim;
     public PlayerHealth? health;
 

@@ -11,7 +11,7 @@ public class SlowMotion : Behaviour
 {
     public const float StartFactor = 0.5f;
 
-    public PostEffect? postEffect;
+    [Required] public PostEffect? postEffect;
     public float counter = 1f;
     public float motionSpeed = 1f;
 

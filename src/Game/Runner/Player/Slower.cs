@@ -6,7 +6,7 @@ namespace Velmorite.Game.Runner.Player;
 /// <summary>One animation slowed to 0.2 that creeps back to its own speed.</summary>
 public class Slower : Behaviour
 {
-    public Animator? myAnim;
+    [Required] public Animator? myAnim;
     public float animSpeed = 1f;
     public float initialSpeed;
 

@@ -21,10 +21,10 @@ public class StaminaSystem : Behaviour
     public float recoverSpan = 0.04f;
     public float counter;
     public int shieldStamina = 50;
-    public RectTransform? staminaGuage;
-    public Image? guageImage;
-    public Animator? staminaAnim;
-    public PlayerController? playerController;
+    [Required] public RectTransform? staminaGuage;
+    [Required] public Image? guageImage;
+    [Required] public Animator? staminaAnim;
+    [Required] public PlayerController? playerController;
 
     public void SetUp() => staminaNow = maxStamina;
 

@@ -7,7 +7,7 @@ namespace Velmorite.Game.Runner.Player;
 public class YattukeAttack : Behaviour
 {
     public bool attack;
-    public PlayerController? playerController;
+    [Required] public PlayerController? playerController;
 
     public void SetAttack(bool b) => attack = b;
 

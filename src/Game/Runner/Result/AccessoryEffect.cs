@@ -17,10 +17,10 @@ public class AccessoryEffect : Behaviour
     public const int Slots = 8;
 
     public ITabletEffects? target;
-    public SceneObject? skillPage1;
-    public SceneObject? skillPage2;
-    public RectTransform? pageButton;
-    public Label? pageNumText;
+    [Required] public SceneObject? skillPage1;
+    [Required] public SceneObject? skillPage2;
+    [Required] public RectTransform? pageButton;
+    [Required] public Label? pageNumText;
     public int skillCount;
     public int eng;
 

@@ -17,7 +17,7 @@ public class ExplanationPanelManager : Behaviour
 
     /// <summary>Makes panel p under the layer; its close button calls <see cref="ClosePanel"/>.</summary>
     public List<Func<SceneObject, SceneObject>> expPanels = new();
-    public SceneObject? mainScreen;
+    [Required] public SceneObject? mainScreen;
     public bool[] didExplanation = [];
     public bool setup;
 

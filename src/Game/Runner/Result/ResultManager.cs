@@ -24,29 +24,29 @@ public class ResultManager : Behaviour
     public const float OpenStep = 0.4f;
 
     /// <summary>Makes one chest under the chest parent.</summary>
-    public Func<SceneObject, RewardItem>? chestTemplate;
-    public SceneObject? chestParent;
+    [Required] public Func<SceneObject, RewardItem>? chestTemplate;
+    [Required] public SceneObject? chestParent;
 
     /// <summary>The result screen, shown by <see cref="StartAnim"/>.</summary>
-    public SceneObject? screen;
+    [Required] public SceneObject? screen;
 
     /// <summary>The pictures of rarity-2 and rarity-3 chests (a rarity-1 chest keeps the template's).</summary>
     public List<string> treasureSprites = new();
-    public SceneObject? resultButton;
-    public IRankUpSimulator? playerExpManager;
-    public CoinUI? coinUI;
+    [Required] public SceneObject? resultButton;
+    [Required] public IRankUpSimulator? playerExpManager;
+    [Required] public CoinUI? coinUI;
     public SellingSytem? sellingSytem;
     public SaveStoneData? saveStoneData;
     public int exp;
     public Vector3 size = new(0.7f, 0.6f, 1f);
     public List<RewardItem> rewardItems = new();
-    public Animator? anim;
+    [Required] public Animator? anim;
 
     /// <summary>The stage's way home, taken after settling.</summary>
-    public Action? returnHome;
+    [Required] public Action? returnHome;
 
     /// <summary>Shows the count-up while no rank experience is linked.</summary>
-    public Label? expCountText;
+    [Required] public Label? expCountText;
     public string expCountPrefix = string.Empty;
 
     public bool HasBegun { get; private set; }

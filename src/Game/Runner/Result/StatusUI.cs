@@ -20,21 +20,21 @@ public class StatusUI : Behaviour
 {
     public const int ListedSkills = 6;
 
-    public Label? attackText;
-    public Label? critText;
-    public Label? speedText;
-    public Label? attackBonusText;
-    public Label? shieldText;
-    public Label? guardText;
-    public Label? specialText;
-    public Label? specialEffectText;
-    public Label? skillTexts;
+    [Required] public Label? attackText;
+    [Required] public Label? critText;
+    [Required] public Label? speedText;
+    [Required] public Label? attackBonusText;
+    [Required] public Label? shieldText;
+    [Required] public Label? guardText;
+    [Required] public Label? specialText;
+    [Required] public Label? specialEffectText;
+    [Required] public Label? skillTexts;
     public PlayerController? playerController;
     public PlayerHealth? playerHealth;
-    public ExpPowerUpManager? expPowerUpManager;
+    [Required] public ExpPowerUpManager? expPowerUpManager;
     public IRunnerEffectStatus? specialMove;
-    public SkillList? skillList;
-    public SceneTexts? texts;
+    [Required] public SkillList? skillList;
+    [Required] public SceneTexts? texts;
     public bool initialPush = true;
     public int typeNow;
     public int eng = -1;

@@ -37,8 +37,8 @@ public class SpecialAttack : Behaviour
     public static readonly Color FullFrame = new(1f, 1f, 0.47f);
     public static readonly Color PlainFrame = new(0.25f, 1f, 1f);
 
-    public Image? guage;
-    public PlayerController? playerController;
+    [Required] public Image? guage;
+    [Required] public PlayerController? playerController;
     public Animator? playerAnim;
     public float initialVal;
     public float val;
@@ -51,10 +51,10 @@ public class SpecialAttack : Behaviour
     public float incHammerVal = 0.06f;
     public float incDaggerVal = 0.02f;
     public float buffDaggerVal = 0.2f;
-    public SceneObject? axeUI;
-    public Image? whiteBG;
-    public Image? blackBG;
-    public Image? mainGuage;
+    [Required] public SceneObject? axeUI;
+    [Required] public Image? whiteBG;
+    [Required] public Image? blackBG;
+    [Required] public Image? mainGuage;
     public float width = 0.04f;
     public float axeRange;
     public bool chargeAxe;

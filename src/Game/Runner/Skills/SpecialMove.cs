@@ -48,18 +48,18 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
 
     /// <summary>The charge pips; the first <see cref="guageVal"/> are shown.</summary>
     public List<SceneObject> spGuage = new();
-    public SceneObject? specialIcon;
+    [Required] public SceneObject? specialIcon;
 
     /// <summary>Flash makers: 0, 1 and 2 serve the skills, leaves and balloons; the special move uses its family − 1.</summary>
     public List<Func<Vector3, SceneObject>?> effects = new();
-    public Func<Vector3, SkillPopUpText>? popUpText;
+    [Required] public Func<Vector3, SkillPopUpText>? popUpText;
     public CrystalGenerator? crystalGenerator;
     public SaveStoneData? saveStoneData;
     public GenerateLevel? generateLevel;
     public SceneObject? giveUpButton;
     public PlayerHealth? playerHealth;
     public PlayerController? playerController;
-    public SkillTexts? texts;
+    [Required] public SkillTexts? texts;
 
     public int weaponType;
     public int guageVal;

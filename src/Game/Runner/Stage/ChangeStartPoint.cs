@@ -15,9 +15,9 @@ public class ChangeStartPoint : Behaviour
     public const float ReleaseAfter = 2f;
 
     public List<MoveBackground> background = new();
-    public GenerateLevel? generateLevel;
-    public Transform? playerPosition;
-    public PhysicsBody? playerRB;
+    [Required] public GenerateLevel? generateLevel;
+    [Required] public Transform? playerPosition;
+    [Required] public PhysicsBody? playerRB;
     public float ypos = 30f;
 
     /// <summary>Which fade played: 1 from the start, 2 from a start point (or an unknown distance).</summary>

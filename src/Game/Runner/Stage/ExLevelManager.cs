@@ -15,10 +15,10 @@ public class ExLevelManager : Behaviour
     public List<SpriteRenderer> bgRenderers2 = new();
     public List<SpriteRenderer> bgRenderers3 = new();
     public List<SceneObject> deactivateObjects = new();
-    public Func<Vector3, int, SceneObject>? diary;
-    public SavePoint? savePoint;
-    public KmUI? kmUI;
-    public GenerateLevel? generateLevel;
+    [Required] public Func<Vector3, int, SceneObject>? diary;
+    [Required] public SavePoint? savePoint;
+    [Required] public KmUI? kmUI;
+    [Required] public GenerateLevel? generateLevel;
 
     public void SetUp()
     {

@@ -29,14 +29,14 @@ public class GenerateLevel : Behaviour
     public bool levelFirstClear;
     public bool createDiary = true;
     public int BalloonBonus;
-    public KmUI? kmUI;
+    [Required] public KmUI? kmUI;
     public PlayerController? playerController;
     public Transform? playerPos;
 
     /// <summary>Templates of later pieces; each may be absent.</summary>
-    public Func<Vector3, int, SceneObject>? diary;
-    public Func<Vector3, SceneObject>? present;
-    public Func<Vector3, SceneObject>? balloon;
+    [Required] public Func<Vector3, int, SceneObject>? diary;
+    [Required] public Func<Vector3, SceneObject>? present;
+    [Required] public Func<Vector3, SceneObject>? balloon;
     public Func<Vector3, SceneObject>? specialEnemy;
 
     private bool _goingHome;

@@ -11,7 +11,7 @@ public class KmUI : Behaviour
 
     public int km;
     public int kmBuff = 1;
-    public Label? numText;
+    [Required] public Label? numText;
     public Transform? playerPos;
 
     private int _shown = int.MinValue;

@@ -22,10 +22,10 @@ public class LevelSystem : Behaviour
     public Label? levelNumText;
     public int expAddBonus;
     public float expMultBonus = 1f;
-    public ExpPowerUpManager? expPowerUpManager;
+    [Required] public ExpPowerUpManager? expPowerUpManager;
 
     /// <summary>The level-up text, placed over the runner.</summary>
-    public Func<Vector3, SceneObject>? levelUpText;
+    [Required] public Func<Vector3, SceneObject>? levelUpText;
 
     /// <summary>Level-up texts shown so far.</summary>
     public int LevelUps { get; private set; }

@@ -14,7 +14,7 @@ public class MoveBackground : Behaviour
     public const float CapY = 0.43f;
 
     public bool moved;
-    public MoveBackground? moveBG;
+    [Required] public MoveBackground? moveBG;
     public bool moveCamera;
     public Transform? cameraBounds;
     public float maxCameraPosition = -1f;

@@ -14,7 +14,7 @@ public class RunnerCamera : Behaviour
     /// <summary>The battle camera's priority outside a fight.</summary>
     public const int EnemyHealthPriority = 9;
 
-    public Transform? target;
+    [Required] public Transform? target;
     public Transform? cameraBounds;
     public float lead = 1.5f;
     public float y;

@@ -22,7 +22,7 @@ public class SavePoint : Behaviour
     public int count;
     public int adjust;
     public float startInputTimer = 3f;
-    public Selectable? eventTrigger;
+    [Required] public Selectable? eventTrigger;
     public Func<Vector3, SceneObject>? potion;
     public Transform? playerPos;
     public PlayerHealth? playerHealth;

@@ -21,31 +21,31 @@ public class SetUpLevel : Behaviour
     public static readonly Vector3 SpecialWeaponAt = new(1503f, -1.58f, 0f);
 
     public List<MoveBackground> backgrounds = new();
-    public TileGenerator? tileGenerator;
-    public CoinGenerator? coinGenerator;
-    public EnvironmentGenerator? environmentGenerator;
-    public PlayerController? playerController;
-    public PlayerHealth? playerHealth;
-    public ExLevelManager? exLevelManager;
-    public SceneObject? blocker;
+    [Required] public TileGenerator? tileGenerator;
+    [Required] public CoinGenerator? coinGenerator;
+    [Required] public EnvironmentGenerator? environmentGenerator;
+    [Required] public PlayerController? playerController;
+    [Required] public PlayerHealth? playerHealth;
+    [Required] public ExLevelManager? exLevelManager;
+    [Required] public SceneObject? blocker;
     public List<SceneObject> houses = new();
     public List<SceneObject> rankingActiveObjects = new();
-    public Func<Vector3, int, SceneObject>? spWeapon;
+    [Required] public Func<Vector3, int, SceneObject>? spWeapon;
     public SceneObject? exTile;
     public SceneObject? normalTile;
-    public SavePoint? savePoint;
+    [Required] public SavePoint? savePoint;
     public float shortStagePostX = 470f;
     public int currentLevel = 1;
-    public EnemyGenerator? enemyGenerator;
-    public LevelData? levelData;
-    public CrystalGenerator? crystalGenerator;
+    [Required] public EnemyGenerator? enemyGenerator;
+    [Required] public LevelData? levelData;
+    [Required] public CrystalGenerator? crystalGenerator;
     public RankingManager? rankingManager;
 
     /// <summary>The road's story objects, shown only in the main story.</summary>
-    public SceneObject? storyObjects;
+    [Required] public SceneObject? storyObjects;
 
     /// <summary>Places the EX stage's fixed enemies.</summary>
-    public Action? exEnemies;
+    [Required] public Action? exEnemies;
 
     public StageSwitches Switches { get; private set; } = StageSwitches.For(1);
 

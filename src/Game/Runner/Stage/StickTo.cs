@@ -6,7 +6,7 @@ namespace Velmorite.Game.Runner.Stage;
 /// <summary>Follows a target at a fixed offset without taking its facing (the direction lights).</summary>
 public class StickTo : Behaviour
 {
-    public Transform? target;
+    [Required] public Transform? target;
     public Vector3 offset;
 
     protected override void LateUpdate()

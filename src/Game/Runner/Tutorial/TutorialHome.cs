@@ -11,8 +11,8 @@ public class TutorialHome : Behaviour
 {
     public const int DoneProgress = 2;
 
-    public SceneObject? resultUI;
-    public SceneObject? tutorialText;
+    [Required] public SceneObject? resultUI;
+    [Required] public SceneObject? tutorialText;
     public bool canPress = true;
     public CoinUI? coinUI;
 

@@ -40,20 +40,20 @@ public class TutorialManager : Behaviour
     public int defeatEnemyNum;
     public int expTutorial;
 
-    public SceneObject? dushButton;
-    public SceneObject? attackButton;
-    public SceneObject? specialMoveButton;
-    public SceneObject? ChangeUI;
-    public Selectable? attackButtonUI;
+    [Required] public SceneObject? dushButton;
+    [Required] public SceneObject? attackButton;
+    [Required] public SceneObject? specialMoveButton;
+    [Required] public SceneObject? ChangeUI;
+    [Required] public Selectable? attackButtonUI;
 
-    public DialogueBox? dialogueBox;
-    public Animator? dialogueAnim;
+    [Required] public DialogueBox? dialogueBox;
+    [Required] public Animator? dialogueAnim;
     public EnemyHealth? enemy1;
     public EnemyHealth? enemy2;
-    public PlayerController? playerController;
-    public Selectable? savePointTrigger;
-    public ExpPowerUpManager? expPowerUpManager;
-    public Animator? canvasAnim;
+    [Required] public PlayerController? playerController;
+    [Required] public Selectable? savePointTrigger;
+    [Required] public ExpPowerUpManager? expPowerUpManager;
+    [Required] public Animator? canvasAnim;
 
     /// <summary>The stage purse the gifts go through, so its own save later cannot undo them.</summary>
     public CoinUI? coinUI;

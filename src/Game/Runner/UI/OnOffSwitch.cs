@@ -7,8 +7,8 @@ namespace Velmorite.Game.Runner.UI;
 public class OnOffSwitch : Behaviour
 {
     public bool state;
-    public SceneObject? on;
-    public SceneObject? off;
+    [Required] public SceneObject? on;
+    [Required] public SceneObject? off;
 
     public bool GetState() => state;
 

@@ -25,10 +25,10 @@ public class PlaytestingSetup : Behaviour
 
     public bool test;
     public List<SceneObject> deactivateTestUI = new();
-    public SceneObject? testUI;
-    public PlayerController? playerController;
+    [Required] public SceneObject? testUI;
+    [Required] public PlayerController? playerController;
     public CoinGenerator? coinGenerator;
-    public PlayerDeath? playerDeath;
+    [Required] public PlayerDeath? playerDeath;
 
     public void Test1() => Apply(0);
 

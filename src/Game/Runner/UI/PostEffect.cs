@@ -7,7 +7,7 @@ namespace Velmorite.Game.Runner.UI;
 /// <summary>The slow-motion cover: a full-screen picture whose alpha follows <see cref="effectValue"/>.</summary>
 public class PostEffect : Behaviour
 {
-    public Image? effect;
+    [Required] public Image? effect;
     public float effectValue = 0.5f;
 
     /// <summary>The cover's alpha at full strength.</summary>

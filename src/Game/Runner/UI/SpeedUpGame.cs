@@ -8,7 +8,7 @@ namespace Velmorite.Game.Runner.UI;
 public class SpeedUpGame : Behaviour
 {
     public float gameSpeed = 1f;
-    public Label? speedText;
+    [Required] public Label? speedText;
 
     /// <summary>The label's text before the speed ("×").</summary>
     public string labelPrefix = string.Empty;

@@ -32,9 +32,9 @@ public class DialogueBox : Behaviour
     /// <summary>The icon the enemy portraits share; 10 to 14 show it, 11 to 14 tinted.</summary>
     public const int EnemyIcon = 5;
 
-    public Label? contentText;
+    [Required] public Label? contentText;
     public List<SceneObject> icons = new();
-    public Image? enemyIcon;
+    [Required] public Image? enemyIcon;
     public Animator? anim;
     public string currentText = string.Empty;
     public float novelSpeed = 0.06f;

@@ -10,7 +10,7 @@ public class DiaryManager : Behaviour
 {
     public const int PageCount = 18;
 
-    public SceneObject? diaryUI;
+    [Required] public SceneObject? diaryUI;
 
     /// <summary>Button n for page n.</summary>
     public List<SceneObject> buttons = new();

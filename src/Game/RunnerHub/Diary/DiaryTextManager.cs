@@ -12,8 +12,8 @@ namespace Velmorite.Game.RunnerHub.Diary;
 /// </summary>
 public class DiaryTextManager : Behaviour
 {
-    public SceneObject? showTextUI;
-    public Label? showText;
+    [Required] public SceneObject? showTextUI;
+    [Required] public Label? showText;
 
     /// <summary>The pages in use, chosen at the first page shown.</summary>
     public string[] texts = [];

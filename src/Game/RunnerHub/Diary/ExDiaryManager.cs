@@ -10,8 +10,8 @@ public class ExDiaryManager : Behaviour
 
     /// <summary>Button n for page n.</summary>
     public List<SceneObject> diaryButton = new();
-    public SceneObject? diaryPanel;
-    public Label? diaryText;
+    [Required] public SceneObject? diaryPanel;
+    [Required] public Label? diaryText;
 
     /// <summary>The ten pages, set with the scene.</summary>
     public string[] pages = [];

@@ -10,7 +10,7 @@ public class EndRollOpener : Behaviour
     /// <summary>The main story is stage 1; its goal stores "LevelProgress1" 1.</summary>
     public const int MainStory = 1;
 
-    public SceneObject? endRollButton;
+    [Required] public SceneObject? endRollButton;
 
     public static bool StoryCleared() => RunnerStore.Int(RunnerKeys.LevelProgress, MainStory) == 1;
 

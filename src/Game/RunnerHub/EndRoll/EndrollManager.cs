@@ -15,7 +15,7 @@ public class EndrollManager : Behaviour
     public const string Bgm = "BGM/MainScene/OpeningBGM";
     public const string HomeScene = "HomeScene";
 
-    public Label? staffText;
+    [Required] public Label? staffText;
 
     /// <summary>The card texts, set with the scene.</summary>
     public string playerCaption = string.Empty;

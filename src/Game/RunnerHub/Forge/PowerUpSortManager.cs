@@ -6,8 +6,8 @@ namespace Velmorite.Game.RunnerHub.Forge;
 /// <summary>The tile filter: all tiles, swords only or shields only, closing up the grid.</summary>
 public class PowerUpSortManager : Behaviour
 {
-    public PowerUpManager? powerUpManager;
-    public CellGrid? grid;
+    [Required] public PowerUpManager? powerUpManager;
+    [Required] public CellGrid? grid;
     public List<SceneObject> highlights = new();
 
     public void AllButton() => Show(true, true, 0);

@@ -11,12 +11,12 @@ public class PowerupTransitionCanvas : Behaviour
 {
     public const string ResultSound = "SE/UI/GachaSE";
 
-    public SceneObject? screen;
-    public Label? titleText;
-    public Label? lineText;
-    public Image? resultImage;
-    public Image? burst;
-    public LoadingSceneTransitioner? loadingSceneTransitioner;
+    [Required] public SceneObject? screen;
+    [Required] public Label? titleText;
+    [Required] public Label? lineText;
+    [Required] public Image? resultImage;
+    [Required] public Image? burst;
+    [Required] public LoadingSceneTransitioner? loadingSceneTransitioner;
 
     public bool IsShown => screen != null && screen.ActiveSelf;
 

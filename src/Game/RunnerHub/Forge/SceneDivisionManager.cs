@@ -10,7 +10,7 @@ public class SceneDivisionManager : Behaviour
 
     public PowerUpItem? defaultSelectedSword;
     public PowerUpItem? defaultSelectedShield;
-    public PowerUpManager? powerUpManager;
+    [Required] public PowerUpManager? powerUpManager;
     public SynthesisManager? synthesisManager;
 
     public void SetDefaultSelectedSword(PowerUpItem tile) => defaultSelectedSword = tile;

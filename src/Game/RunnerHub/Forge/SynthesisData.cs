@@ -7,8 +7,8 @@ namespace Velmorite.Game.RunnerHub.Forge;
 /// <summary>Builds the record two materials make (<see cref="SynthesisRules"/>) and keeps the last one.</summary>
 public class SynthesisData : Behaviour
 {
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
     public SwordData? resultSword;
     public ShieldData? resultShield;
     public bool differentType;

@@ -19,8 +19,8 @@ public class GachaManager : Behaviour
     public const float ChooseSeconds = 1f;
 
     public GachaTuning? tuning;
-    public CoinUI? coinUI;
-    public GachaReward? gachaReward;
+    [Required] public CoinUI? coinUI;
+    [Required] public GachaReward? gachaReward;
 
     public int currentTable = 1;
     public bool spinning;
@@ -31,15 +31,15 @@ public class GachaManager : Behaviour
     public List<Transform> wheelParts = new();
     public List<Image> slotImages = new();
     public List<string> rewardSprites = new();
-    public SceneObject? treasureDisplay;
-    public Image? treasureImage;
-    public SceneObject? resultDisplay;
-    public Label? spinButtonText;
-    public Label? priceText;
-    public Button? silverButton;
-    public Button? goldButton;
-    public Label? silverText;
-    public Label? goldText;
+    [Required] public SceneObject? treasureDisplay;
+    [Required] public Image? treasureImage;
+    [Required] public SceneObject? resultDisplay;
+    [Required] public Label? spinButtonText;
+    [Required] public Label? priceText;
+    [Required] public Button? silverButton;
+    [Required] public Button? goldButton;
+    [Required] public Label? silverText;
+    [Required] public Label? goldText;
 
     /// <summary>A paid spin has not given its record yet; leaving now would lose it.</summary>
     public bool Busy => spinning || choosingResult;

@@ -20,32 +20,32 @@ public class ShopManagerOld : Behaviour
     public const float StoneDelay = 0.5f;
 
     public GachaTuning? tuning;
-    public SceneTexts? texts;
-    public CoinUI? coinUI;
-    public ShopReward? shopReward;
-    public SaveStoneData? stones;
+    [Required] public SceneTexts? texts;
+    [Required] public CoinUI? coinUI;
+    [Required] public ShopReward? shopReward;
+    [Required] public SaveStoneData? stones;
 
     public int shopLevel = 1;
     public int maxShopLevel = 1;
     public int gachaType = 1;
     public int eng;
 
-    public SceneObject? shopPanel;
-    public SceneObject? rewardPanel;
-    public SceneObject? reward5Panel;
-    public SceneObject? stonePanel;
-    public SceneObject? stoneJyurenPanel;
+    [Required] public SceneObject? shopPanel;
+    [Required] public SceneObject? rewardPanel;
+    [Required] public SceneObject? reward5Panel;
+    [Required] public SceneObject? stonePanel;
+    [Required] public SceneObject? stoneJyurenPanel;
     public List<SceneObject> levelArrows = new();
     public List<Label> nextLevelText = new();
-    public Label? equipmentTitleText;
-    public Label? equipmentContentText;
-    public Label? stoneTitleText;
-    public Label? stoneContentText;
+    [Required] public Label? equipmentTitleText;
+    [Required] public Label? equipmentContentText;
+    [Required] public Label? stoneTitleText;
+    [Required] public Label? stoneContentText;
     public Label? equipmentPriceText;
     public Label? equipment5PriceText;
     public Label? stonePriceText;
     public Label? stone10PriceText;
-    public Label? stoneResultText;
+    [Required] public Label? stoneResultText;
     public List<Label> stoneCountTexts = new();
     public List<SceneObject> crystalIcons = new();
 

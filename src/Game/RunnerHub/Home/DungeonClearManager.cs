@@ -9,9 +9,9 @@ public class DungeonClearManager : Behaviour
 {
     public const string ObjectName = "DungeonClearManager";
 
-    public SceneObject? dungeonClearUI;
-    public Label? bootValueText;
-    public Label? diaryValueText;
+    [Required] public SceneObject? dungeonClearUI;
+    [Required] public Label? bootValueText;
+    [Required] public Label? diaryValueText;
 
     /// <summary>The diary text's template ("{0}" the page), set by the builder.</summary>
     public string diaryPageFormat = "{0}";

@@ -16,10 +16,10 @@ public class GameProgressManager : Behaviour
 {
     public const float Offset = 1200f;
 
-    public SceneObject? tutorialTextBanner;
-    public RectTransform? tutorialTextPosition;
-    public Label? tutorialText;
-    public Button? playButton;
+    [Required] public SceneObject? tutorialTextBanner;
+    [Required] public RectTransform? tutorialTextPosition;
+    [Required] public Label? tutorialText;
+    [Required] public Button? playButton;
     public float pullTime = 0.6f;
     public bool eng;
 

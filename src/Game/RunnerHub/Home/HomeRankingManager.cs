@@ -6,9 +6,9 @@ namespace Velmorite.Game.RunnerHub.Home;
 /// <summary>The ranking and experience panel: one of the two shown, and the ranking page's description.</summary>
 public class HomeRankingManager : Behaviour
 {
-    public SceneObject? rankingStuff;
-    public SceneObject? expStuff;
-    public Label? expText;
+    [Required] public SceneObject? rankingStuff;
+    [Required] public SceneObject? expStuff;
+    [Required] public Label? expText;
 
     /// <summary>One description per ranking page, set by the builder from the texts.</summary>
     public List<string> texts = new();

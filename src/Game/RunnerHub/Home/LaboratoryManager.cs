@@ -14,8 +14,8 @@ public class LaboratoryManager : Behaviour
     public const string MonsterListManager = "MonsterListManager";
     public const string ExMode = "ExMode";
 
-    public LoadingSceneTransitioner? loadingSceneTransitioner;
-    public Label? bestRecordText;
+    [Required] public LoadingSceneTransitioner? loadingSceneTransitioner;
+    [Required] public Label? bestRecordText;
 
     public void PlayLevel()
     {

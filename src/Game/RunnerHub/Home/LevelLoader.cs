@@ -10,7 +10,7 @@ public class LevelLoader : Behaviour
     public const string StartTrigger = "Start";
     public const float Delay = 1f;
 
-    public Animator? transition;
+    [Required] public Animator? transition;
 
     public void ChangeSceneTo(string name) => StartRoutine(Load(name));
 

@@ -34,24 +34,24 @@ public class LevelManager : Behaviour
     public List<string> name = new();
     public List<int> km = new();
 
-    public Label? nameText;
-    public Label? staminaText;
-    public Label? kmText;
-    public Label? pageNumText;
-    public Label? startPositionText;
-    public Label? subMenuText;
+    [Required] public Label? nameText;
+    [Required] public Label? staminaText;
+    [Required] public Label? kmText;
+    [Required] public Label? pageNumText;
+    [Required] public Label? startPositionText;
+    [Required] public Label? subMenuText;
     public List<SceneObject> arrowButtons = new();
     public List<SceneObject> levelSelectButtons = new();
 
     /// <summary>The page-turn buttons; English shows the main story only, so it hides them.</summary>
     public List<SceneObject> pageButtons = new();
-    public SceneObject? rankingIcon;
-    public Button? playButton;
-    public LoadingSceneTransitioner? loadingSceneTransitioner;
-    public HomeRankingManager? homeRankingManager;
+    [Required] public SceneObject? rankingIcon;
+    [Required] public Button? playButton;
+    [Required] public LoadingSceneTransitioner? loadingSceneTransitioner;
+    [Required] public HomeRankingManager? homeRankingManager;
 
     /// <summary>The home screen's texts (page names, captions, templates).</summary>
-    public SceneTexts? texts;
+    [Required] public SceneTexts? texts;
 
     private string Lang => eng ? "en" : "ja";
 

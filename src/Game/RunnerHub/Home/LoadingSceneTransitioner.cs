@@ -12,10 +12,10 @@ public class LoadingSceneTransitioner : Behaviour
 {
     public const string StartTrigger = "StartAnim";
 
-    public SceneObject? loadingCanvas;
-    public Image? loadGuage;
-    public Label? progressText;
-    public Animator? canvasAnim;
+    [Required] public SceneObject? loadingCanvas;
+    [Required] public Image? loadGuage;
+    [Required] public Label? progressText;
+    [Required] public Animator? canvasAnim;
     public bool hasAnimation = true;
     public bool clickOption;
     public SceneLoadOperation? operation;

@@ -10,7 +10,7 @@ public class SceneTransitionAnimation : Behaviour
     public const string GrassTrigger = "StartGrassLevel";
     public const string GrassLevel = "GrassLevel";
 
-    public Animator? anim;
+    [Required] public Animator? anim;
     public GameProgressManager? gameProgressManager;
     public string changeScene = string.Empty;
 

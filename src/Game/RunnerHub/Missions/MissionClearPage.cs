@@ -6,8 +6,8 @@ namespace Velmorite.Game.RunnerHub.Missions;
 /// <summary>One page of the mission-clear panel; only its name line is ever set.</summary>
 public class MissionClearPage : Behaviour
 {
-    public Label? missionNameText;
-    public Label? bootText;
+    [Required] public Label? missionNameText;
+    [Required] public Label? bootText;
 
     public void SetText(string mission, int boot)
     {

@@ -33,12 +33,12 @@ public class MissionManager : Behaviour
     public SceneTexts texts = SceneTexts.Load(MissionBoardTexts.File);
     public List<Label> missionTexts = new();
     public List<Label> rewardTexts = new();
-    public Label? missionListText;
-    public Label? rewardListText;
-    public Label? bootsValueText;
-    public Animator? afterDungeonAnim;
-    public SceneObject? afterDungeonPanel;
-    public SceneObject? missionClearBG;
+    [Required] public Label? missionListText;
+    [Required] public Label? rewardListText;
+    [Required] public Label? bootsValueText;
+    [Required] public Animator? afterDungeonAnim;
+    [Required] public SceneObject? afterDungeonPanel;
+    [Required] public SceneObject? missionClearBG;
     public bool missionClear;
     public int eng;
 

@@ -24,9 +24,9 @@ public class MonsterListManager : Behaviour
     public const int SkillPages = 35;
     public const int ExPages = 10;
 
-    public TextTableAsset? csvMonsterList;
+    [Required] public TextTableAsset? csvMonsterList;
     public Dictionary<int, string[]> monsterDatas = new();
-    public SceneTexts? texts;
+    [Required] public SceneTexts? texts;
     public int mode = 1;
     public int monsterNum = 1;
     public int monsterSum = MonsterListTable.Pages;
@@ -35,21 +35,21 @@ public class MonsterListManager : Behaviour
 
     /// <summary>Model pictures: entry n − 1 for page n, null where the page has none.</summary>
     public List<string?> enemyModels = new();
-    public string? leafModel;
+    [Required] public string? leafModel;
     public List<string?> exModels = new();
     public Vector2 modelSize = new(2.4f, 2.4f);
 
     public List<SceneObject> exDeactivateObject = new();
     public int eng;
 
-    public Label? pageNumText;
-    public Label? nameText;
-    public Label? infoText;
-    public Label? extraText;
-    public Label? skillNameText;
-    public Label? titleText;
-    public SceneObject? frameEnemy;
-    public SceneObject? frameSkill;
+    [Required] public Label? pageNumText;
+    [Required] public Label? nameText;
+    [Required] public Label? infoText;
+    [Required] public Label? extraText;
+    [Required] public Label? skillNameText;
+    [Required] public Label? titleText;
+    [Required] public SceneObject? frameEnemy;
+    [Required] public SceneObject? frameSkill;
 
     private string Lang => eng == 1 ? "en" : "ja";
 

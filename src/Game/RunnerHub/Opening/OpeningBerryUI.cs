@@ -10,8 +10,8 @@ public class OpeningBerryUI : Behaviour
     public const string ObjectName = "BerryUI";
 
     public int count;
-    public Label? counterText;
-    public SceneObject? counterObject;
+    [Required] public Label? counterText;
+    [Required] public SceneObject? counterObject;
 
     public void AddBerry()
     {

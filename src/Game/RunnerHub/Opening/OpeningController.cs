@@ -19,10 +19,10 @@ public class OpeningController : Behaviour
     /// <summary>Where the door puts the runner: the square.</summary>
     public static readonly Vector3 SquarePosition = new(-141.4f, -1.408f, 0f);
 
-    public Transform? playerTransform;
-    public SceneObject? virtualCamera;
+    [Required] public Transform? playerTransform;
+    [Required] public SceneObject? virtualCamera;
     public List<SceneObject> deleteObjects = new();
-    public SceneObject? normalButtonUI;
+    [Required] public SceneObject? normalButtonUI;
 
     /// <summary>The P key back to the home screen; the builder sets it only in developer builds.</summary>
     public bool homeKey;

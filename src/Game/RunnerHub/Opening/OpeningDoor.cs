@@ -12,7 +12,7 @@ public class OpeningDoor : Behaviour
 {
     public const string EnterTrigger = "EnterDoor";
 
-    public Animator? anim;
+    [Required] public Animator? anim;
     public List<SceneObject> appearObjects = new();
 
     public bool entered;

@@ -24,20 +24,20 @@ public class OpeningEnemy : OnEndDialogue
     public string[] afterAttackDialogues = [];
     public string[] afterShieldDialogues = [];
     public string[] afterParryDialogues = [];
-    public UiDialogueCaller? uiDialogueCaller;
-    public Animator? myAnim;
-    public OpeningPlayer? openingPlayer;
+    [Required] public UiDialogueCaller? uiDialogueCaller;
+    [Required] public Animator? myAnim;
+    [Required] public OpeningPlayer? openingPlayer;
     public List<SceneObject> tutorialDeactivateObjects = new();
     public List<SceneObject> tutorialActivateObjects = new();
 
-    public SceneObject? attackButtonObject;
-    public Selectable? attackButton;
-    public Behaviour? attackPressEvents;
-    public Image? attackIcon;
-    public SceneObject? shieldButtonObject;
-    public Selectable? shieldButton;
-    public Behaviour? shieldPressEvents;
-    public Image? shieldIcon;
+    [Required] public SceneObject? attackButtonObject;
+    [Required] public Selectable? attackButton;
+    [Required] public Behaviour? attackPressEvents;
+    [Required] public Image? attackIcon;
+    [Required] public SceneObject? shieldButtonObject;
+    [Required] public Selectable? shieldButton;
+    [Required] public Behaviour? shieldPressEvents;
+    [Required] public Image? shieldIcon;
 
     public bool startDialogue;
     public bool startAttackTutorial;

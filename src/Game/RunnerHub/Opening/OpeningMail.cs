@@ -7,9 +7,9 @@ namespace Velmorite.Game.RunnerHub.Opening;
 /// <summary>The letter on the street: touched, it is read in the screen window and its button appears to read it again.</summary>
 public class OpeningMail : Behaviour
 {
-    public UiDialogueCaller? uiDialogueCaller;
+    [Required] public UiDialogueCaller? uiDialogueCaller;
     public string[] dialogues = [];
-    public SceneObject? mailIcon;
+    [Required] public SceneObject? mailIcon;
 
     protected override void OnContactBegin(Contact contact)
     {

@@ -10,10 +10,10 @@ public class OpeningMailButton : OnEndDialogue
 {
     public const string EndTrigger = "EndDialogue";
 
-    public UiDialogueCaller? uiDialogueCaller;
+    [Required] public UiDialogueCaller? uiDialogueCaller;
     public string[] dialogues = [];
     public List<SceneObject> activateOnFinished = new();
-    public Animator? myAnim;
+    [Required] public Animator? myAnim;
 
     public void PressMailButton()
     {

@@ -5,7 +5,7 @@ namespace Velmorite.Game.RunnerHub.Opening;
 /// <summary>The letter's map, opened and closed by its buttons.</summary>
 public class OpeningMapUI : Behaviour
 {
-    public SceneObject? map;
+    [Required] public SceneObject? map;
 
     public void SetActiveness(bool b) => map?.SetActive(b);
 }

@@ -26,12 +26,12 @@ public class OpeningPlayer : Behaviour
     public const int Guard = 1;
     public const int Parry = 2;
 
-    public Animator? playerAnim;
-    public Func<Vector3, SceneObject>? attackEffect;
-    public Func<Vector3, SceneObject>? guardEffect;
-    public Func<Vector3, SceneObject>? parryEffect;
-    public OpeningEnemy? openingEnemy;
-    public PlayerController? playerController;
+    [Required] public Animator? playerAnim;
+    [Required] public Func<Vector3, SceneObject>? attackEffect;
+    [Required] public Func<Vector3, SceneObject>? guardEffect;
+    [Required] public Func<Vector3, SceneObject>? parryEffect;
+    [Required] public OpeningEnemy? openingEnemy;
+    [Required] public PlayerController? playerController;
 
     public int tutorialAttackNum = 5;
     public int tutorialGuardNum = 2;

@@ -38,12 +38,12 @@ public class OpeningStoneManager : OnEndDialogue
     public static readonly float[] LookAroundWaits = [0.2f, 0.1f, 0.3f, 0.2f];
     public const float FallDownWait = 1f;
 
-    public MultiDialogueCaller? kageCaller;
-    public DefaultDialogueCaller? defaultDialogueCaller;
+    [Required] public MultiDialogueCaller? kageCaller;
+    [Required] public DefaultDialogueCaller? defaultDialogueCaller;
     public PlayerController? playerController;
-    public ShakeText? shakeText;
+    [Required] public ShakeText? shakeText;
     public List<SceneObject> deactivateDuringAnimation = new();
-    public SceneObject? startingWindow;
+    [Required] public SceneObject? startingWindow;
     public string[] afterFirstChoice = [];
     public string[] afterIntro = [];
     public string[] afterShake = [];
@@ -51,11 +51,11 @@ public class OpeningStoneManager : OnEndDialogue
     public string[] afterShake3 = [];
     public string[] afterShake4 = [];
     public string[] afterSteel = [];
-    public Animator? anim;
+    [Required] public Animator? anim;
     public List<Animator> charAnims = new();
-    public VirtualCamera? cameraRig;
-    public SceneObject? secondCamera;
-    public Animator? mailAnim;
+    [Required] public VirtualCamera? cameraRig;
+    [Required] public SceneObject? secondCamera;
+    [Required] public Animator? mailAnim;
     public int state;
 
     /// <summary>What the end of a world talk does in each state: the clip trigger or the talk it opens, and the state after.</summary>

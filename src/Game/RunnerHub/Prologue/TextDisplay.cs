@@ -24,12 +24,12 @@ public class TextDisplay : Behaviour
     public float displayTextSpeed;
     public bool click;
     public bool textStop;
-    public Label? displayUIText;
+    [Required] public Label? displayUIText;
     public float speed = 0.1f;
     public float counter;
     public float waitSpeed = 8f;
     public List<SceneObject> textImage = new();
-    public LoadingSceneTransitioner? loadingSceneTransitioner;
+    [Required] public LoadingSceneTransitioner? loadingSceneTransitioner;
 
     private readonly StringBuilder _shown = new();
 

@@ -32,14 +32,14 @@ public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INex
     public int simulateValue;
     public int eng;
 
-    public Label? rankText;
-    public Label? mainRankText;
+    [Required] public Label? rankText;
+    [Required] public Label? mainRankText;
     public Label? expText;
     public Label? tokugiText;
     public Label? levelUpRankText;
     public Label? levelUpBoxText;
     public Label? levelUpStaminaText;
-    public Image? expGuage;
+    [Required] public Image? expGuage;
     public Animator? afterDungeonAnim;
 
     public ResultManager? resultManager;

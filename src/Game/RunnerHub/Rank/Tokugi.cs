@@ -21,13 +21,13 @@ public class Tokugi : Behaviour
     public const int MusicCount = 5;
 
     public float gameSpeed = 1f;
-    public SpeedUpGame? speedUpGame;
-    public SoundManager? soundManager;
-    public PostEffect? postEffect;
-    public ExpPowerUpManager? expPowerUpManager;
-    public CoinGenerator? coinGenerator;
-    public TileGenerator? tileGenerator;
-    public YattukeAttack? yattukeAttack;
+    [Required] public SpeedUpGame? speedUpGame;
+    [Required] public SoundManager? soundManager;
+    [Required] public PostEffect? postEffect;
+    [Required] public ExpPowerUpManager? expPowerUpManager;
+    [Required] public CoinGenerator? coinGenerator;
+    [Required] public TileGenerator? tileGenerator;
+    [Required] public YattukeAttack? yattukeAttack;
 
     /// <summary>A talent counts only when its key is present and true.</summary>
     public static bool On(int talent) => RunnerStore.Bool(RunnerKeys.Talents[talent - 1]);

@@ -13,14 +13,14 @@ public class StaminaPointUIController : Behaviour
 {
     public const int DefaultMaxStamina = 20;
 
-    public StaminaPointManager? apManager;
-    public Label? recoveryTimeLabel;
-    public Label? apStatusLabel;
+    [Required] public StaminaPointManager? apManager;
+    [Required] public Label? recoveryTimeLabel;
+    [Required] public Label? apStatusLabel;
     public int maxStamina = 60;
     public bool haveInternet = true;
 
     /// <summary>Shown only when online.</summary>
-    public SceneObject? gauge;
+    [Required] public SceneObject? gauge;
 
     private int _shownPoint = -1;
     private int _shownMax = -1;

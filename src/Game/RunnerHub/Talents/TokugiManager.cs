@@ -16,9 +16,9 @@ public class TokugiManager : Behaviour
     public const int FirstRank = 5;
 
     public int rank = 1;
-    public SceneObject? keyIcon;
-    public SceneObject? board;
-    public Button? tokugiButton;
+    [Required] public SceneObject? keyIcon;
+    [Required] public SceneObject? board;
+    [Required] public Button? tokugiButton;
     public List<SceneObject> options = new();
     public List<OnOffSwitch> switches = new();
     public bool initialSetup = true;

@@ -7,8 +7,8 @@ namespace Velmorite.Game.RunnerHub.Title;
 /// <summary>A label named in the runner's language each time it is shown (the language may have just been chosen).</summary>
 public class RunnerTextLabel : Behaviour
 {
-    public Label? label;
-    public SceneTexts? texts;
+    [Required] public Label? label;
+    [Required] public SceneTexts? texts;
     public string key = string.Empty;
 
     protected override void OnEnable() => Refresh();

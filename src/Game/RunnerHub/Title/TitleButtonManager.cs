@@ -14,17 +14,17 @@ public class TitleButtonManager : Behaviour
 {
     public const string Music = "BGM/MainScene/title1";
 
-    public SceneObject? startButton;
-    public SceneObject? continueButton;
-    public Label? attackText;
-    public Label? parryText;
-    public Label? playText;
-    public SceneObject? beforeClearObj;
-    public SceneObject? afterClearObj;
-    public SceneObject? enterNameUI;
-    public SceneObject? parryAssistUI;
-    public InputName? inputName;
-    public HomeAnimController? homeAnimController;
+    [Required] public SceneObject? startButton;
+    [Required] public SceneObject? continueButton;
+    [Required] public Label? attackText;
+    [Required] public Label? parryText;
+    [Required] public Label? playText;
+    [Required] public SceneObject? beforeClearObj;
+    [Required] public SceneObject? afterClearObj;
+    [Required] public SceneObject? enterNameUI;
+    [Required] public SceneObject? parryAssistUI;
+    [Required] public InputName? inputName;
+    [Required] public HomeAnimController? homeAnimController;
 
     /// <summary>Set when the name entry was reached from the parry-assist question: its OK then starts the game.</summary>
     public bool StartsAfterName { get; private set; }

@@ -16,7 +16,7 @@ public class ChatBubble : Behaviour
 
     public float range = 1f;
     public float interactionOffset;
-    public Transform? playerTransform;
+    [Required] public Transform? playerTransform;
     public SceneObject? chattingWindow;
     public Label? chattingText;
 

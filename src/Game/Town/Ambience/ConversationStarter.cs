@@ -22,11 +22,11 @@ public class ConversationStarter : TownVisitor
     /// <summary>The line during which <see cref="inDialogueIcon"/> is held up; -1 none.</summary>
     public int inDialogueIconCount = -1;
     public SceneObject? inDialogueIcon;
-    public Canvas? baseCanvas;
-    public SceneObject? startingWindow;
+    [Required] public Canvas? baseCanvas;
+    [Required] public SceneObject? startingWindow;
     public bool firstInteraction = true;
-    public TownPlayerController? townPlayerController;
-    public TownInteractionManager? townInteractionManager;
+    [Required] public TownPlayerController? townPlayerController;
+    [Required] public TownInteractionManager? townInteractionManager;
 
     private string[] _lines = [];
     private int _pos;

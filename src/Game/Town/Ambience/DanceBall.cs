@@ -19,9 +19,9 @@ public class DanceBall : Behaviour
     public float rightX;
     public Transform? playerCenter;
     public TownPlayerController? walker;
-    public Animator? playerAnim;
-    public Animator? otomoAnim;
-    public Router.TownSeManager? townSeManager;
+    [Required] public Animator? playerAnim;
+    [Required] public Animator? otomoAnim;
+    [Required] public Router.TownSeManager? townSeManager;
     public float timer = -1f;
     public bool isInside;
 

@@ -22,7 +22,7 @@ public class DebuMame : Behaviour
     public string[] leafSprites = [];
     public bool sit;
     public bool changeRandomly = true;
-    public Animator? anim;
+    [Required] public Animator? anim;
 
     /// <summary>Uniform values in [0, 1] and indices below a count; the engine's global random unless a test fixes them.</summary>
     public Func<float> value = () => EngineRandom.Value;

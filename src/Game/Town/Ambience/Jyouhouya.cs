@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Resources;
@@ -23,7 +24,7 @@ public class Jyouhouya : TownVisitor
     public string[][] hintTexts = [];
     public string startOptionDialogue = string.Empty;
     public string[] optionTexts = ["", "", ""];
-    public TownResourceManager? townResourceManager;
+    [Required] public TownResourceManager? townResourceManager;
 
     public int jyohouNum = 1;
     public int jyohouId;

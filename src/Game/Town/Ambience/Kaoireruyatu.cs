@@ -10,7 +10,7 @@ public class Kaoireruyatu : Behaviour
     public float rightX;
     public Transform? playerCenter;
     public TownPlayerController? walker;
-    public SpriteRenderer? mySprite;
+    [Required] public SpriteRenderer? mySprite;
 
     /// <summary>The empty board and the board with the walker's face.</summary>
     public string[] sprites = ["", ""];

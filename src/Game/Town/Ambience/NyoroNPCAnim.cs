@@ -10,7 +10,7 @@ public class NyoroNPCAnim : Behaviour
     public const string IdleParameter = "Idle";
     public const int Idles = 6;
 
-    public Animator? anim;
+    [Required] public Animator? anim;
 
     /// <summary>An idle from 1 to 6; the engine's global random unless a test fixes it.</summary>
     public Func<int> draw = () => EngineRandom.Range(1, Idles + 1);

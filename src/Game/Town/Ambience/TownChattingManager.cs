@@ -15,7 +15,7 @@ public class TownChattingManager : Behaviour
     public string[] omamoriDialogues = [];
     public string[] shopDialogues = [];
     public string[] sontyouDialogues = [];
-    public MainDialogueManager? mainDialogueManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
     public string[] dialogueNow = [];
     public int prev;
 

@@ -10,7 +10,7 @@ public class Walker : Behaviour
     public float speed = 16f;
     public float leftX = -35f;
     public float rightX = 35f;
-    public ChatBubble? window;
+    [Required] public ChatBubble? window;
 
     /// <summary>1 walking right, -1 walking left.</summary>
     public int direction = 1;

@@ -19,8 +19,8 @@ public class ChangePosManager : Behaviour
     public Button[] changePosButtons = [];
     public int[] buttonFloors = [];
     public int recordPos;
-    public TownEquipmentManager? townEquipmentManager;
-    public RectTransitioner? rectTransitioner;
+    [Required] public TownEquipmentManager? townEquipmentManager;
+    [Required] public RectTransitioner? rectTransitioner;
 
     private bool _leaving;
 

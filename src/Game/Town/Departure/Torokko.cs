@@ -19,15 +19,15 @@ public class Torokko : OnEndDialogue
     public bool firstInteraction;
     public string[] firstInteractionDialogue = [];
     public string[] firstInteractionDialogueENG = [];
-    public Transform? moveCenter;
-    public TownPlayerController? townPlayerController;
-    public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public TownInteractionManager? townInteractionManager;
-    public TownTalkQueue? talkQueue;
+    [Required] public Transform? moveCenter;
+    [Required] public TownPlayerController? townPlayerController;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
+    [Required] public TownInteractionManager? townInteractionManager;
+    [Required] public TownTalkQueue? talkQueue;
 
     /// <summary>The cart's own target, to tell whether the walker is still at it when its turn comes.</summary>
-    public TownChar? cartTarget;
+    [Required] public TownChar? cartTarget;
 
     /// <summary>Called by the router as soon as the cart's target registers.</summary>
     public void StartInteraction()

@@ -64,24 +64,24 @@ public class TownStageSelect : OnEndDialogue
     public Dictionary<string, string> parryWords = new(StringComparer.Ordinal);
     public string unknownParry = string.Empty;
 
-    public Label? dungeonNameText;
-    public Label? dungeonCommentText;
-    public Label? pageText;
-    public Label? goalText;
-    public Label? recordText;
-    public Label? parryDifficulty;
-    public Label? motikomiText;
-    public SceneObject? miniComment;
-    public Label? miniCommentText;
+    [Required] public Label? dungeonNameText;
+    [Required] public Label? dungeonCommentText;
+    [Required] public Label? pageText;
+    [Required] public Label? goalText;
+    [Required] public Label? recordText;
+    [Required] public Label? parryDifficulty;
+    [Required] public Label? motikomiText;
+    [Required] public SceneObject? miniComment;
+    [Required] public Label? miniCommentText;
     public Image[] starObjs = [];
-    public Image? torophyIcon;
-    public Canvas? parentBoard;
-    public RectTransform? boardParent;
-    public RectTransform? departButton;
-    public Canvas? baseCanvas;
-    public MainDialogueManager? mainDialogueManager;
-    public TownEquipmentManager? townEquipmentManager;
-    public RectTransitioner? rectTransitioner;
+    [Required] public Image? torophyIcon;
+    [Required] public Canvas? parentBoard;
+    [Required] public RectTransform? boardParent;
+    [Required] public RectTransform? departButton;
+    [Required] public Canvas? baseCanvas;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public TownEquipmentManager? townEquipmentManager;
+    [Required] public RectTransitioner? rectTransitioner;
 
     private bool _leaving;
 

@@ -28,7 +28,7 @@ public class KisekaeDressUp : Behaviour
     /// <summary>Head, body, right leg, left leg.</summary>
     public SpriteRenderer[] otomo = [];
     public SpriteAtlas? otomoAtlas;
-    public OtomoAnimController? otomoAnimController;
+    [Required] public OtomoAnimController? otomoAnimController;
     public SceneObject[] kisekaeParts = [];
     public string[] kisekaeNamesOtomo = [];
     public string[] kisekaeNamesOtomoENG = [];
@@ -39,14 +39,14 @@ public class KisekaeDressUp : Behaviour
     public Label[] listTexts = [];
     public Label[] idTexts = [];
     public Image[] rowImages = [];
-    public Label? pageText;
+    [Required] public Label? pageText;
     public Color selectedColor = new(1f, 0.85f, 0.4f);
     public Canvas? baseTownCanvas;
     public Canvas? kisekaeCanvas;
-    public TownCamera? townCamera;
-    public Camera? mainCamera;
+    [Required] public TownCamera? townCamera;
+    [Required] public Camera? mainCamera;
     public Transform? walker;
-    public TownSeManager? townSeManager;
+    [Required] public TownSeManager? townSeManager;
     /// <summary>The owned outfits (the town's <see cref="KisekaeManager"/>).</summary>
     public IKisekaeList? kisekaeList;
 

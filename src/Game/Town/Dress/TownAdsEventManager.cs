@@ -19,8 +19,8 @@ public class TownAdsEventManager : RewardedAdsCaller
     public const int EventCount = 3;
 
     public AdmobReward? admobReward;
-    public TownRewardManager? townRewardManager;
-    public TownResourceManager? townResourceManager;
+    [Required] public TownRewardManager? townRewardManager;
+    [Required] public TownResourceManager? townResourceManager;
     public FacilityUpgradeManager? facilityUpgradeManager;
     public HakkutuManager? hakkutuManager;
     public SukurattiManager? sukurattiManager;

@@ -26,7 +26,7 @@ public class ShakeEventManager : Behaviour
     public const string PanelMusic = "BGM/MiniGame/MiniGame1";
     public const string PlayMusic = "BGM/MainScene/quizzbgm";
 
-    public DrinkTable? shakeDatas;
+    [Required] public DrinkTable? shakeDatas;
     public int count = ShakeRules.CountFrom;
     public float timer = -1f;
     public float gameTimer = -1f;
@@ -37,7 +37,7 @@ public class ShakeEventManager : Behaviour
     public bool ended;
     public bool eng;
 
-    public RectTransform? baseParent;
+    [Required] public RectTransform? baseParent;
     public SceneObject? initialObject;
     public Label? countDownText;
     public Label? timeLeftText;
@@ -57,11 +57,11 @@ public class ShakeEventManager : Behaviour
     public Image[] numBGs = [];
     public SceneObject? drinkParent;
     public Image? drinkImage;
-    public RectTransitioner? rectTransitioner;
+    [Required] public RectTransitioner? rectTransitioner;
 
     /// <summary>Told when the panel has closed; the cook is built after the shake.</summary>
     public Velmorite.Game.Town.Visitors.OsekkaiMame? osekkaiMame;
-    public TownSeManager? townSeManager;
+    [Required] public TownSeManager? townSeManager;
 
     /// <summary>Suffix of a tap count, Japanese and English; "GO" and the no-record mark.</summary>
     /// <summary>The tap count's forms, one per plural class of the language ("{0} tap", "{0} taps").</summary>

@@ -25,7 +25,7 @@ public class DaizaManager : Behaviour
     /// <summary>The level marks of amulet levels 1 to 3 (entry level - 1).</summary>
     public string[] levelSprites = [];
 
-    public SkillInfo? skillInfo;
+    [Required] public SkillInfo? skillInfo;
 
     private static string SlotFile => SaveFileManager.Instance.saveFile;
 

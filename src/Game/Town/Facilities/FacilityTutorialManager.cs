@@ -16,13 +16,13 @@ public class FacilityTutorialManager : OnEndDialogue
     public string[] endTutorialSentence = [];
     public int proceedNum;
     public bool isTutorial;
-    public Canvas? dialogueCanvas;
+    [Required] public Canvas? dialogueCanvas;
     public SceneObject[] townUiOBjects = [];
     public Button[] deactivateButtons = [];
     public SceneObject? talkSontyoObj;
     public SceneObject? startingWindow;
-    public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
 
     /// <summary>The sort order of the dialogue canvas while the guide stands over the town UI.</summary>
     public int onTopOrder = 200;

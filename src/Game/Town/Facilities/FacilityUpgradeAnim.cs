@@ -5,7 +5,7 @@ namespace Velmorite.Game.Town.Facilities;
 /// <summary>Sits on the cut-scene's animated object and passes its clip events to the manager.</summary>
 public class FacilityUpgradeAnim : Behaviour
 {
-    public FacilityUpgradeAnimManager? manager;
+    [Required] public FacilityUpgradeAnimManager? manager;
 
     public void KensetuSE() => manager?.KensetuSE();
 

@@ -38,11 +38,11 @@ public class FacilityUpgradeAnimManager : Behaviour
 
     /// <summary>The eight pedestal objects.</summary>
     public Transform?[] daizaTransform = new Transform?[DaizaManager.MaxDaiza];
-    public Animator? anim;
+    [Required] public Animator? anim;
     public SceneObject? animParent;
     public Canvas[] deactivateCanvases = [];
     public SceneObject[] deactivateObjects = [];
-    public Transform? moveCenter;
+    [Required] public Transform? moveCenter;
 
     /// <summary>Walker and smoke x by cut-scene number (entry number - 1).</summary>
     public float[] playerPos = new float[3];
@@ -54,8 +54,8 @@ public class FacilityUpgradeAnimManager : Behaviour
     public Animator? kajiyaAnim;
     public Animator? tensyuAnim;
     public SceneObject? startingWindow;
-    public TownSeManager? townSeManager;
-    public RectTransitioner? rectTransitioner;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public RectTransitioner? rectTransitioner;
     public TownFacilityManager? townFacilityManager;
 
     /// <summary>The shop's switch to its level-4 stock; absent until the shop exists.</summary>

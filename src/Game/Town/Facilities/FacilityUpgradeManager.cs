@@ -33,17 +33,17 @@ public class FacilityUpgradeManager : Behaviour
     public float upgradeInterval = -1f;
     public bool eng;
 
-    public Label? nameText;
-    public Label? levelText;
+    [Required] public Label? nameText;
+    [Required] public Label? levelText;
 
     /// <summary>The current and the next level.</summary>
     public Label?[] displayLevelTexts = new Label?[2];
-    public Label? commentText;
+    [Required] public Label? commentText;
     public Label? mameText;
     public Label? totalMameText;
-    public Label? pageText;
+    [Required] public Label? pageText;
     public Button? upgradeButton;
-    public Label? buttonText;
+    [Required] public Label? buttonText;
 
     /// <summary>0 the normal board, 1 the maximum-level board.</summary>
     public SceneObject?[] boardParents = new SceneObject?[2];
@@ -57,7 +57,7 @@ public class FacilityUpgradeManager : Behaviour
 
     /// <summary>The robot's pedestal counts over its two pictures.</summary>
     public Label?[] daizaUpgradeText = new Label?[2];
-    public RectTransform? parent;
+    [Required] public RectTransform? parent;
     public RectTransform? infoParent;
 
     /// <summary>Names by facility number (entry 0 unused).</summary>
@@ -75,8 +75,8 @@ public class FacilityUpgradeManager : Behaviour
     public string[] buttonTextsENG = ["", ""];
 
     public TownFacilityManager? townFacilityManager;
-    public TownResourceManager? townResourceManager;
-    public TownInteractionManager? townInteractionManager;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownInteractionManager? townInteractionManager;
 
     private Vector2 _parentHome;
     private Vector2 _infoHome;

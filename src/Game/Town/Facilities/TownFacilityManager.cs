@@ -49,16 +49,16 @@ public class TownFacilityManager : Behaviour
 
     /// <summary>The smith's, the shop's and the library's own screens take their level here while they are built elsewhere.</summary>
     public Action<int>? kajiyaManager;
-    public Action<int>? shopManager;
+    [Required] public Action<int>? shopManager;
     public Action<int>? libraryManager;
 
     /// <summary>The missions told of robot and smith upgrades; absent until the missions exist.</summary>
     public Action? upgradeOmamoriMission;
     public Action? upgradeKajiyaMission;
 
-    public TownResourceManager? townResourceManager;
+    [Required] public TownResourceManager? townResourceManager;
     public DaizaManager? daizaManager;
-    public TownInteractionManager? townInteractionManager;
+    [Required] public TownInteractionManager? townInteractionManager;
     public FacilityUpgradeAnimManager? facilityUpgradeAnimManager;
     public FacilityTutorialManager? facilityTutorialManager;
 

@@ -77,7 +77,7 @@ public class HakkutuManager : OnEndDialogue
     public RectTransform[] onEndButtonParents = [];
     public SceneObject? initialParent;
     public RectTransform? gameplayParent;
-    public RectTransform? baseParent;
+    [Required] public RectTransform? baseParent;
 
     /// <summary>Shaken by every blow.</summary>
     public RectTransform? townParent;
@@ -94,9 +94,9 @@ public class HakkutuManager : OnEndDialogue
     public RectTransitioner? rect;
     public Label? startPriceText;
     public Label? haveBerryText;
-    public TownResourceManager? townResourceManager;
-    public TownSeManager? townSeManager;
-    public MainDialogueManager? mainDialogueManager;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
     public string[] onEndText = [];
     public string[] onEndTextENG = [];
     public string[] giveKisekaeText = [];

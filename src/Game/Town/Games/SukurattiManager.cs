@@ -52,8 +52,8 @@ public class SukurattiManager : Behaviour
     public Canvas[] deactivateCanvases = [];
     public Canvas? gameCanvas;
     public SceneObject? expUI;
-    public Label? priceText;
-    public Label? scoreText;
+    [Required] public Label? priceText;
+    [Required] public Label? scoreText;
 
     /// <summary>Pulses as the score rises.</summary>
     public RectTransform? scoreFrame;
@@ -61,9 +61,9 @@ public class SukurattiManager : Behaviour
     public Label? rewardText;
     public RectTransform? rewardTextRect;
     public Label[] berryText = [];
-    public RectTransitioner? rectTransitioner;
-    public TownResourceManager? townResourceManager;
-    public TownSeManager? townSeManager;
+    [Required] public RectTransitioner? rectTransitioner;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownSeManager? townSeManager;
 
     /// <summary>Called when the game is left: the Mame's parting talk.</summary>
     public Action? gambleMame;

@@ -20,7 +20,7 @@ public class DragObj : Behaviour, IPointerClickHandler, IDragHandler
     public Vector2[] initialPositions = new Vector2[8];
     public Vector2 prevPos;
     public bool dragging;
-    public TownEquipmentBoard? board;
+    [Required] public TownEquipmentBoard? board;
 
     private readonly Vector2[] _targets = new Vector2[8];
     private Vector2 _grab;

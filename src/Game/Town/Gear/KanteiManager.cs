@@ -17,10 +17,10 @@ public class KanteiManager : Behaviour
     public int[] prices = [0, 0, 0];
     public bool freeKantei;
 
-    public TownResourceManager? townResourceManager;
-    public TownRewardManager? townRewardManager;
-    public TownSeManager? townSeManager;
-    public Label? berryText;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownRewardManager? townRewardManager;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public Label? berryText;
 
     /// <summary>Per kind - 1: the shard count, the button, and its price text.</summary>
     public Label?[] numTexts = new Label?[OmamoriCollection.Levels];
@@ -28,7 +28,7 @@ public class KanteiManager : Behaviour
     public Label?[] priceTexts = new Label?[OmamoriCollection.Levels];
 
     /// <summary>Shown in place of the prices while a free appraisal is armed.</summary>
-    public SceneObject? freeText;
+    [Required] public SceneObject? freeText;
 
     /// <summary>The amulet missions, told after every appraisal.</summary>
     public Action? checkOmamoriMission;

@@ -53,16 +53,16 @@ public class TownEquipmentBoard : Behaviour
     public bool usingTutorialArrow;
     public bool initializedArrow;
 
-    public TownEquipmentManager? townEquipmentManager;
-    public TownSeManager? townSeManager;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SkillInfo? skillInfo;
-    public MultiTapAvoider? multiTapAvoider;
-    public FacilityCaution? facilityCaution;
-    public RectTransitioner? rectTransitioner;
+    [Required] public TownEquipmentManager? townEquipmentManager;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public MultiTapAvoider? multiTapAvoider;
+    [Required] public FacilityCaution? facilityCaution;
+    [Required] public RectTransitioner? rectTransitioner;
 
     /// <summary>Redraws the amulet pedestals of the street; the facilities own them.</summary>
-    public Action? refreshPedestals;
+    [Required] public Action? refreshPedestals;
 
     /// <summary>Fixed texts: the amulet list title, the attack, defence and skill labels.</summary>
     public string omamoriTitle = string.Empty;
@@ -73,34 +73,34 @@ public class TownEquipmentBoard : Behaviour
     /// <summary>The name an unowned amulet shows in the full list.</summary>
     public string unknownName = string.Empty;
 
-    public SceneObject? boardCanvas;
-    public SceneObject? equipmentBg;
-    public SceneObject? omamoriBg;
-    public RectTransform? equipmentBoard;
-    public RectTransform? omamoriBoard;
+    [Required] public SceneObject? boardCanvas;
+    [Required] public SceneObject? equipmentBg;
+    [Required] public SceneObject? omamoriBg;
+    [Required] public RectTransform? equipmentBoard;
+    [Required] public RectTransform? omamoriBoard;
 
     // Sword and shield board.
-    public Label? pageText;
+    [Required] public Label? pageText;
     public Button?[] equipmentButtons = new Button?[OmamoriSlots.BoardButtons];
     public Image?[] equipmentPictures = new Image?[OmamoriSlots.BoardButtons];
 
     /// <summary>Sword icons are twice as tall as wide, shield icons square.</summary>
     public Vector2 swordPictureSize = new(60f, 120f);
     public Vector2 shieldPictureSize = new(110f, 110f);
-    public SceneObject? infoPanel;
-    public Label? infoName;
-    public Label? infoValue;
-    public Image? infoPicture;
-    public Label? infoComment;
-    public Label? infoSkill;
+    [Required] public SceneObject? infoPanel;
+    [Required] public Label? infoName;
+    [Required] public Label? infoValue;
+    [Required] public Image? infoPicture;
+    [Required] public Label? infoComment;
+    [Required] public Label? infoSkill;
 
     // Amulet board.
-    public Label? omamoriTitleText;
+    [Required] public Label? omamoriTitleText;
     public TextGradient[] levelGradients = new TextGradient[OmamoriCollection.Levels];
     public SceneObject?[] sortFrames = new SceneObject?[OmamoriCollection.Levels];
-    public Image? boardImage;
+    [Required] public Image? boardImage;
     public string[] boardSprites = [];
-    public Label? omamoriPageText;
+    [Required] public Label? omamoriPageText;
     public SceneObject?[] placeObjs = new SceneObject?[OmamoriSlots.PlacesPerPage];
     public Label?[] placeNames = new Label?[OmamoriSlots.PlacesPerPage];
     public Image?[] placeIcons = new Image?[OmamoriSlots.PlacesPerPage];
@@ -114,13 +114,13 @@ public class TownEquipmentBoard : Behaviour
 
     /// <summary>Level badges: levels 1 to 3, then the one for level 0.</summary>
     public string[] levelSprites = [];
-    public SceneObject? omamoriInfoPanel;
-    public Image? omamoriInfoBadge;
-    public Image? omamoriInfoPicture;
-    public Label? omamoriInfoName;
-    public Label? omamoriInfoComment;
-    public SceneObject? takeOffButton;
-    public SceneObject? tutorialArrow;
+    [Required] public SceneObject? omamoriInfoPanel;
+    [Required] public Image? omamoriInfoBadge;
+    [Required] public Image? omamoriInfoPicture;
+    [Required] public Label? omamoriInfoName;
+    [Required] public Label? omamoriInfoComment;
+    [Required] public SceneObject? takeOffButton;
+    [Required] public SceneObject? tutorialArrow;
 
     private readonly Dictionary<RectTransform, Vector2> _homes = new();
 

@@ -5,8 +5,8 @@ namespace Velmorite.Game.Town.Gear;
 /// <summary>The detail of an amulet slot, opened by pressing the slot.</summary>
 public class TownOmamoriExp : Behaviour
 {
-    public TownEquipmentBoard? townEquipmentManager;
-    public SceneObject? expObj;
+    [Required] public TownEquipmentBoard? townEquipmentManager;
+    [Required] public SceneObject? expObj;
 
     public void PressExp(int n)
     {

@@ -8,7 +8,7 @@ namespace Velmorite.Game.Town.Gear;
 public class TownOmamoriShopManager : Behaviour
 {
     public int shopPrice = 150;
-    public Label? priceText;
+    [Required] public Label? priceText;
 
     public void UseOmamoriShop()
     {

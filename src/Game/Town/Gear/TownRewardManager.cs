@@ -28,20 +28,20 @@ public class TownRewardManager : Behaviour
     /// <summary>Closing the award gives the main canvas back (when it was on at the award).</summary>
     public bool enableCanvas = true;
 
-    public Canvas? mainCanvas;
-    public Canvas? rewardCanvas;
-    public RectTransform? rewardPanel;
-    public Image? omamoriImage;
-    public Image? omamoriShadow;
-    public Image? levelImage;
-    public Label? nameText;
-    public Label? commentText;
+    [Required] public Canvas? mainCanvas;
+    [Required] public Canvas? rewardCanvas;
+    [Required] public RectTransform? rewardPanel;
+    [Required] public Image? omamoriImage;
+    [Required] public Image? omamoriShadow;
+    [Required] public Image? levelImage;
+    [Required] public Label? nameText;
+    [Required] public Label? commentText;
 
     /// <summary>Level badges: levels 1 to 3, then the one for level 0.</summary>
     public string[] levelSprites = [];
-    public SkillInfo? skillInfo;
-    public BaseTownManager? baseTownManager;
-    public TownEquipmentBoard? equipmentBoard;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public BaseTownManager? baseTownManager;
+    [Required] public TownEquipmentBoard? equipmentBoard;
 
     /// <summary>Per level 1 to 3: its appraisal button and the mark shown instead once complete.</summary>
     public SceneObject?[] kanteiButtons = new SceneObject?[OmamoriCollection.Levels];

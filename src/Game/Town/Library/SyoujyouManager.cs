@@ -12,7 +12,7 @@ namespace Velmorite.Game.Town.Library;
 public class SyoujyouManager : Behaviour
 {
     public Button? syoujyouButton;
-    public Label? playerNameText;
+    [Required] public Label? playerNameText;
     public RectTransform? syoujyouParent;
 
     /// <summary>"プレイヤー " or "Player " before the name, and the name of a slot that has none.</summary>

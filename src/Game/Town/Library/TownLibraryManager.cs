@@ -40,7 +40,7 @@ public class TownLibraryManager : Behaviour
     /// <summary>Every enemy counts as defeated in the book; the slot list is left alone.</summary>
     public bool debugLibrary;
 
-    public TextTableAsset? enemyInfoData;
+    [Required] public TextTableAsset? enemyInfoData;
     public TextTableAsset? itemInfoData;
     public TextTableAsset? npcInfoData;
     public TextTableAsset? jissekiData;
@@ -50,11 +50,11 @@ public class TownLibraryManager : Behaviour
     public SceneObject? zukanParent;
     public SceneObject? jissekiParent;
     public SceneObject? pageParent;
-    public Label? titleText;
-    public Label? nameText;
-    public Label? expText;
+    [Required] public Label? titleText;
+    [Required] public Label? nameText;
+    [Required] public Label? expText;
     public Label? idText;
-    public Label? pageText;
+    [Required] public Label? pageText;
     public SceneObject? questionIcon;
 
     /// <summary>The page's figure; hidden while the panel slides in.</summary>
@@ -71,8 +71,8 @@ public class TownLibraryManager : Behaviour
     public Image[] jissekiGuages = [];
     public Label? jissekiRewardText;
     public JissekiManager? jissekiManager;
-    public MultiTapAvoider? multiTapAvoider;
-    public TownSeManager? townSeManager;
+    [Required] public MultiTapAvoider? multiTapAvoider;
+    [Required] public TownSeManager? townSeManager;
 
     /// <summary>Book titles by type (1, 2, 4) and the all-cleared line, in Japanese and English.</summary>
     public Dictionary<int, string> titlesJPN = [];

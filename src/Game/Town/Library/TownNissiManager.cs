@@ -20,15 +20,15 @@ public class TownNissiManager : Behaviour
     public int maxPage = 1;
     public List<bool> diaryList = [];
 
-    public DeactivateSelf? myCanvas;
+    [Required] public DeactivateSelf? myCanvas;
     public RectTransform? slidePanel;
     public Image? pageImage;
     public string[] nissiSprites = [];
-    public Label? titleText;
-    public Label? pageText;
-    public Label? pageNumText;
+    [Required] public Label? titleText;
+    [Required] public Label? pageText;
+    [Required] public Label? pageNumText;
     public Button? startDiaryButton;
-    public MultiTapAvoider? multiTapAvoider;
+    [Required] public MultiTapAvoider? multiTapAvoider;
     public DiaryCatalogue? catalogue;
 
     private static string File => SaveFileManager.Instance.saveFile;

@@ -31,7 +31,7 @@ public class TownMissionManager : Behaviour
     public const float BannerSlide = 1000f;
 
     public TextTableAsset? missionData;
-    public Label? nameText;
+    [Required] public Label? nameText;
     public Label? rewardText;
     public SceneObject? rewardUIParent;
     public Label? clearedNameText;
@@ -41,7 +41,7 @@ public class TownMissionManager : Behaviour
     public RectTransform? missionListParentRect;
     public Label[] nameTexts = [];
     public Label[] rewardTexts = [];
-    public TownResourceManager? townResourceManager;
+    [Required] public TownResourceManager? townResourceManager;
 
     /// <summary>The "all cleared" line and the reward prefix by language code (ja, en, zh).</summary>
     public Dictionary<string, string> allClearedTexts = [];

@@ -25,10 +25,10 @@ public class TownResourceManager : Behaviour
     public const float SlideSeconds = 0.3f;
 
     public TownWallet? wallet;
-    public Canvas? extraUiCanvas;
-    public RectTransform? collectedUiTrasnform;
-    public Label? collectedBerryText;
-    public Label? rescueNumText;
+    [Required] public Canvas? extraUiCanvas;
+    [Required] public RectTransform? collectedUiTrasnform;
+    [Required] public Label? collectedBerryText;
+    [Required] public Label? rescueNumText;
 
     private int _rescueNum;
     private bool _initialized;

@@ -19,12 +19,12 @@ public class FacilityCaution : OnEndDialogue
     public string[] cautionTextsENG = [];
     public string[] omamoriCautionTexts = [];
     public string[] omamoriCautionTextsENG = [];
-    public Transform? moveCenter;
-    public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
+    [Required] public Transform? moveCenter;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
     public bool tellCaution;
     public bool omamoriCaution;
-    public TownTalkQueue? talkQueue;
+    [Required] public TownTalkQueue? talkQueue;
 
     public void TalkToRob() => tellCaution = false;
 

@@ -12,7 +12,7 @@ public class LockPlate : Behaviour
 {
     public const string Sprite = "Town/LockedButton";
 
-    public Button? button;
+    [Required] public Button? button;
     public SceneObject? plate;
     public Label? caption;
 

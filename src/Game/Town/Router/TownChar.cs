@@ -25,9 +25,9 @@ public class TownChar : Behaviour
     public int iconNum = 1;
     public float range = 1f;
     public float interactionOffset;
-    public Transform? playerTransform;
-    public TownInteractionManager? townInteractionManager;
-    public SceneObject? startingWindow;
+    [Required] public Transform? playerTransform;
+    [Required] public TownInteractionManager? townInteractionManager;
+    [Required] public SceneObject? startingWindow;
     public Vector3 startingWindowOffset;
 
     public bool interacting;

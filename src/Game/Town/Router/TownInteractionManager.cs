@@ -57,37 +57,37 @@ public class TownInteractionManager : OnEndDialogue
     public bool playBgm = true;
     public bool isEng;
 
-    public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public TownResourceManager? townResourceManager;
-    public TownPlayerController? townPlayerController;
-    public TownSeManager? townSeManager;
-    public FacilityCaution? facilityCaution;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownPlayerController? townPlayerController;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public FacilityCaution? facilityCaution;
     public Canvas[] hideCanvas = [];
     public SceneObject[] hideObjects = [];
-    public Canvas? facilityCanvas;
-    public Image? bg;
+    [Required] public Canvas? facilityCanvas;
+    [Required] public Image? bg;
 
     /// <summary>0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>
     public string[] bgSprites = [];
-    public SceneObject? upgradeUI;
-    public SceneObject? kajiyaUI;
-    public SceneObject? shopUI;
-    public SceneObject? tosyokanUI;
-    public SceneObject? upgradeUi;
-    public SceneObject? normalBoard;
-    public RectTransform? normalTownBg;
-    public Label? facilityTitleText;
-    public SceneObject? upgradeParent;
-    public Label? upgradeLevelText;
-    public Label? upgradeCommentText;
-    public Label? interactText;
-    public Button? omamoriButton;
-    public Label? omamoriButtonText;
-    public TownChar? sontyou;
-    public Torokko? torokko;
-    public TownStageSelect? townStageSelect;
-    public TownEventManager? townEventManager;
+    [Required] public SceneObject? upgradeUI;
+    [Required] public SceneObject? kajiyaUI;
+    [Required] public SceneObject? shopUI;
+    [Required] public SceneObject? tosyokanUI;
+    [Required] public SceneObject? upgradeUi;
+    [Required] public SceneObject? normalBoard;
+    [Required] public RectTransform? normalTownBg;
+    [Required] public Label? facilityTitleText;
+    [Required] public SceneObject? upgradeParent;
+    [Required] public Label? upgradeLevelText;
+    [Required] public Label? upgradeCommentText;
+    [Required] public Label? interactText;
+    [Required] public Button? omamoriButton;
+    [Required] public Label? omamoriButtonText;
+    [Required] public TownChar? sontyou;
+    [Required] public Torokko? torokko;
+    [Required] public TownStageSelect? townStageSelect;
+    [Required] public TownEventManager? townEventManager;
 
     /// <summary>The visitors whose rows start their scripts; each is absent from scenes without it.</summary>
     public TankenMame? tankenMame;
@@ -103,20 +103,20 @@ public class TownInteractionManager : OnEndDialogue
 
     /// <summary>The first-meeting talks; entry 0 is the amulet robot's. Without it the robot's screen opens at once.</summary>
     public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
-    public Canvas? changePosCanvas;
+    [Required] public Canvas? changePosCanvas;
     public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
     public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
     public Velmorite.Game.Town.Shops.AdsShopMob? adsShopMob;
 
     /// <summary>The amulet robot's panels: the amulet board and the appraisal counter.</summary>
-    public SceneObject? normalOmamoriUI;
-    public SceneObject? kanteiOmamoriUI;
+    [Required] public SceneObject? normalOmamoriUI;
+    [Required] public SceneObject? kanteiOmamoriUI;
 
     /// <summary>The facility screen's upgrade and back buttons, out of the way of the appraisal.</summary>
     public SceneObject[] facilityButtons = [];
 
     /// <summary>Refreshes the appraisal counts.</summary>
-    public Action? setOmamoriNumTexts;
+    [Required] public Action? setOmamoriNumTexts;
 
     /// <summary>Talk clients that open the explorer's and the scratch-card Mame's games when their talk ends.</summary>
     public OnEndDialogue? explorerGame;
@@ -129,7 +129,7 @@ public class TownInteractionManager : OnEndDialogue
     public string[] jissekiPresentDialogueENG = [];
 
     /// <summary>What the stone's check does; set by the final-ending kit.</summary>
-    public Action? openFinalEnding;
+    [Required] public Action? openFinalEnding;
 
     /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);

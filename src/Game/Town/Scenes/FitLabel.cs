@@ -12,7 +12,7 @@ public class FitLabel : Behaviour
     /// <summary>The part of the width the text may fill, leaving the plate's rim clear.</summary>
     public const float Fill = 0.9f;
 
-    public Label? label;
+    [Required] public Label? label;
     public float baseSize;
 
     private string? _fitted;

@@ -60,10 +60,10 @@ public class AdsShopManager : Behaviour
     /// <summary>"Have " before an owned count, by language (Japanese, English, Chinese).</summary>
     public string[] havePrefixes = ["", "", ""];
 
-    public TownResourceManager? townResourceManager;
+    [Required] public TownResourceManager? townResourceManager;
     public TownShopManager? townShopManager;
-    public Router.TownSeManager? townSeManager;
-    public CrystalInfo? crystalInfo;
+    [Required] public Router.TownSeManager? townSeManager;
+    [Required] public CrystalInfo? crystalInfo;
 
     /// <summary>The dress-up screen's list, told of a new outfit; absent until it exists.</summary>
     public Action? updateKisekaeList;

@@ -13,8 +13,8 @@ public class AdsShopMob : OnEndDialogue
 
     public string[] dialogueJPN = [];
     public string[] dialogueENG = [];
-    public MainDialogueManager? mainDialogueManager;
-    public TownInteractionManager? townInteractionManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public TownInteractionManager? townInteractionManager;
     public AdsShopManager? adsShopManager;
     public Canvas? adsCanvas;
     public RectTransform? adsPanel;

@@ -13,7 +13,7 @@ public class GanyakuManager : Behaviour
 {
     public const int MainMine = 0;
 
-    public PlayerBuffManager? playerBuffManager;
+    [Required] public PlayerBuffManager? playerBuffManager;
 
     /// <summary>Pictures, names and descriptions of pills 1 and 2.</summary>
     public string[] sprites = ["", ""];

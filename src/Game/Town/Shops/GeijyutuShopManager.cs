@@ -25,18 +25,18 @@ public class GeijyutuShopManager : Behaviour
     public bool collectedAll;
     public bool boughtThisVisit;
 
-    public Canvas? mainCanvas;
+    [Required] public Canvas? mainCanvas;
     public Canvas? artCanvas;
-    public RectTransform? panel;
-    public SceneObject? background;
+    [Required] public RectTransform? panel;
+    [Required] public SceneObject? background;
     public Label?[] priceTexts = new Label?[Pieces];
     public Button?[] buyButtons = new Button?[Pieces];
     public SceneObject?[] createdTexts = new SceneObject?[Pieces];
     public SceneObject?[] townObjects = new SceneObject?[Pieces];
-    public Label? berryText;
+    [Required] public Label? berryText;
 
-    public TownResourceManager? townResourceManager;
-    public Router.TownSeManager? townSeManager;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public Router.TownSeManager? townSeManager;
 
     /// <summary>The artist's closing talk: (set completed, bought in this visit); absent until the visitor exists.</summary>
     public Action<bool, bool>? onEndShop;

@@ -43,8 +43,8 @@ public class TownShopManager : Behaviour
     public bool eng;
 
     public Canvas? shopCanvas;
-    public RectTransform? panel;
-    public Label? titleText;
+    [Required] public RectTransform? panel;
+    [Required] public Label? titleText;
     public SceneObject?[] counters = new SceneObject?[4];
     public SceneObject?[] crystalPlaces = new SceneObject?[Places];
     public Image?[] crystalIcons = new Image?[Places];
@@ -62,7 +62,7 @@ public class TownShopManager : Behaviour
     /// <summary>The panels of pill 1 and pill 2.</summary>
     public SceneObject?[] ganyakuPanels = new SceneObject?[2];
     public Button?[] ganyakuButtons = new Button?[2];
-    public Label? berryText;
+    [Required] public Label? berryText;
 
     /// <summary>The first shop button, the level-2 buttons and the second shop button, with the covers they hide when open.</summary>
     public Button? firstShopButton;
@@ -72,10 +72,10 @@ public class TownShopManager : Behaviour
     public Button? secondShopButton;
     public SceneObject? secondShopLocked;
 
-    public TownResourceManager? townResourceManager;
-    public Router.TownSeManager? townSeManager;
-    public CrystalInfo? crystalInfo;
-    public MultiTapAvoider? multiTapAvoider;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public Router.TownSeManager? townSeManager;
+    [Required] public CrystalInfo? crystalInfo;
+    [Required] public MultiTapAvoider? multiTapAvoider;
     public AdsShopManager? adsShopManager;
 
     /// <summary>Counter titles 1 to 4 (entry 0 unused) and the stock and owned-count templates.</summary>

@@ -50,17 +50,17 @@ public class UraShopManager : OnEndDialogue
     public string[] optionsENG = ["", ""];
     public string berryPrefixENG = string.Empty;
 
-    public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
     public int iconNum = 6;
     public TownShopManager? townShopManager;
-    public TownInteractionManager? townInteractionManager;
-    public TownResourceManager? townResourceManager;
-    public TownSeManager? townSeManager;
+    [Required] public TownInteractionManager? townInteractionManager;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownSeManager? townSeManager;
     public Canvas? uraCanvas;
     public RectTransform? uraPanel;
-    public Label? berryText;
-    public Button? buyButton;
+    [Required] public Label? berryText;
+    [Required] public Button? buyButton;
     public SceneObject[] decorations = [];
     public SceneObject[] japanesePictures = [];
     public SceneObject[] englishPictures = [];

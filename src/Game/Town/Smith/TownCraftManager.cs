@@ -56,27 +56,27 @@ public class TownCraftManager : Behaviour
     public Image?[] resourceIcons = new Image?[ResourceLines];
     public Label?[] resourceNames = new Label?[ResourceLines];
     public Label?[] resourceCounts = new Label?[ResourceLines];
-    public Label? pageText;
+    [Required] public Label? pageText;
     public Label? statTitleText;
     public Label? statText;
-    public Label? slotText;
-    public Label? costText;
-    public Label? nameText;
-    public Label? commentText;
-    public Label? skillText;
+    [Required] public Label? slotText;
+    [Required] public Label? costText;
+    [Required] public Label? nameText;
+    [Required] public Label? commentText;
+    [Required] public Label? skillText;
     public Label? switchText;
-    public Image? itemImage;
+    [Required] public Image? itemImage;
     public Image? skillImage;
     public Button? craftButton;
     public SceneObject? craftedMark;
 
-    public TownResourceManager? townResourceManager;
-    public TownEquipmentManager? townEquipmentManager;
-    public TownInteractionManager? townInteractionManager;
-    public TownSeManager? townSeManager;
-    public CrystalInfo? crystalInfo;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SkillInfo? skillInfo;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownEquipmentManager? townEquipmentManager;
+    [Required] public TownInteractionManager? townInteractionManager;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public CrystalInfo? crystalInfo;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
 
     /// <summary>The craft missions; absent until the missions exist.</summary>
     public Action? craftMission;

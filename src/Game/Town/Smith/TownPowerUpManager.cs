@@ -30,7 +30,7 @@ public class TownPowerUpManager : Behaviour
     public Canvas? kajiyaCanvas;
     public SceneObject? craftMode;
     public SceneObject? powerUpMode;
-    public RectTransform? board;
+    [Required] public RectTransform? board;
 
     /// <summary>Sword entries first, then shield: name, level before, level after, price, picture, button, refusal.</summary>
     public Label?[] nameTexts = new Label?[2];
@@ -40,12 +40,12 @@ public class TownPowerUpManager : Behaviour
     public Image?[] images = new Image?[2];
     public Button?[] buttons = new Button?[2];
     public Label?[] refusalTexts = new Label?[2];
-    public Label? berryText;
+    [Required] public Label? berryText;
 
-    public TownResourceManager? townResourceManager;
-    public TownEquipmentManager? townEquipmentManager;
-    public TownSeManager? townSeManager;
-    public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownEquipmentManager? townEquipmentManager;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
 
     /// <summary>Said where an item cannot be powered up before it is equipped from the equipment board.</summary>
     public string refusalJPN = string.Empty;

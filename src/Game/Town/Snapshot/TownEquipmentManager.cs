@@ -12,9 +12,9 @@ namespace Velmorite.Game.Town.Snapshot;
 /// </summary>
 public class TownEquipmentManager : Behaviour
 {
-    public SpriteRenderer? playerSword;
-    public SpriteRenderer? playerShield;
-    public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SpriteRenderer? playerSword;
+    [Required] public SpriteRenderer? playerShield;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -55,28 +55,28 @@ public class BaseTownManager : OnEndDialogue
     public float initialCamera;
 
     /// <summary>The arrival texts; each key has "ja", "en" and "zh" lines.</summary>
-    public SceneTexts? texts;
+    [Required] public SceneTexts? texts;
 
-    public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public TownTalkQueue? talkQueue;
-    public Animator? playerAnim;
-    public Transform? moveCenter;
-    public TownCamera? townCamera;
-    public Camera? mainCamera;
-    public Canvas? mainCanvas;
-    public Animator? spinMob;
-    public TownResourceManager? townResourceManager;
-    public SmallRewardPopUp? smallRewardPopUp;
-    public SceneObject? townEventParent;
-    public SceneObject? stageSelect;
-    public SceneObject? torophyKanban;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
+    [Required] public TownTalkQueue? talkQueue;
+    [Required] public Animator? playerAnim;
+    [Required] public Transform? moveCenter;
+    [Required] public TownCamera? townCamera;
+    [Required] public Camera? mainCamera;
+    [Required] public Canvas? mainCanvas;
+    [Required] public Animator? spinMob;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public SmallRewardPopUp? smallRewardPopUp;
+    [Required] public SceneObject? townEventParent;
+    [Required] public SceneObject? stageSelect;
+    [Required] public SceneObject? torophyKanban;
 
     /// <summary>
     /// The post-clear sequence (which ends the turn itself), then the second visit, the certificate
     /// board and the facility tutorial, which come later; absent, nothing plays.
     /// </summary>
-    public Action? afterClearAnim;
+    [Required] public Action? afterClearAnim;
     public Action? secondVisit;
     public Action? syoujyouBoard;
     public Action? facilityTutorial;
@@ -92,7 +92,7 @@ public class BaseTownManager : OnEndDialogue
     public Func<bool>? canAddPedestal;
 
     /// <summary>Awards the preset amulet; its pop-up calls <see cref="OnCloseReward"/> when closed.</summary>
-    public Action? presetOmamori;
+    [Required] public Action? presetOmamori;
 
     /// <summary>The situation chosen at this start.</summary>
     public int Situation { get; private set; }

@@ -35,8 +35,8 @@ public class TownEventManager : Behaviour
     public bool stopEvent;
     public bool eng;
     public bool chn;
-    public Label? eventText;
-    public SceneObject? eventLight;
+    [Required] public Label? eventText;
+    [Required] public SceneObject? eventLight;
 
     /// <summary>The visitors by event number 1 to 5; empty places are visitors built later.</summary>
     public SceneObject?[] visitors = new SceneObject?[Rumour + 1];

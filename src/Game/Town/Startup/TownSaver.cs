@@ -17,17 +17,17 @@ public class TownSaver : Behaviour
     public const string TitleScene = "OpeningScene";
 
     public bool autosave = true;
-    public Transform? playerPos;
-    public SceneObject? tyudanUI;
-    public TownEventManager? townEventManager;
-    public RectTransitioner? rectTransitioner;
-    public TownCamera? townCamera;
+    [Required] public Transform? playerPos;
+    [Required] public SceneObject? tyudanUI;
+    [Required] public TownEventManager? townEventManager;
+    [Required] public RectTransitioner? rectTransitioner;
+    [Required] public TownCamera? townCamera;
 
     /// <summary>The shop's set-up, told whether to keep its saved stock (not after a run).</summary>
     public Action<bool>? setShop;
 
     /// <summary>What moves on after a run (the rumour pair, the notice board); created before this saver.</summary>
-    public Action? proceedAfterRun;
+    [Required] public Action? proceedAfterRun;
 
     /// <summary>This start follows a run.</summary>
     public bool FromRun { get; private set; }

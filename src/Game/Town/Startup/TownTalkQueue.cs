@@ -16,8 +16,8 @@ public class TownTalkQueue : Behaviour
     public const int Cart = 3;
     public const int Caution = 4;
 
-    public MainDialogueManager? mainDialogueManager;
-    public AnimDialogueManager? animDialogueManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public AnimDialogueManager? animDialogueManager;
 
     /// <summary>While any of these is on, no talk starts (facility screens, boards).</summary>
     public Canvas[] blockingCanvases = [];

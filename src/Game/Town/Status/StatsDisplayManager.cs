@@ -27,25 +27,25 @@ public class StatsDisplayManager : Behaviour
     public bool initialized;
     public bool eng;
 
-    public Canvas? displayCanvas;
-    public RectTransform? panel;
-    public SceneObject? playerObj;
-    public Label? berryText;
+    [Required] public Canvas? displayCanvas;
+    [Required] public RectTransform? panel;
+    [Required] public SceneObject? playerObj;
+    [Required] public Label? berryText;
     public Label?[] crystsalTexts = new Label?[5];
-    public Label? attackText;
-    public Label? deffenseText;
-    public Image? swordSprite;
-    public Image? shieldSprite;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SkillInfo? skillInfo;
+    [Required] public Label? attackText;
+    [Required] public Label? deffenseText;
+    [Required] public Image? swordSprite;
+    [Required] public Image? shieldSprite;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
     public SceneObject?[] omamoriSlotObj = new SceneObject?[Slots];
     public Image?[] omamoriSprites = new Image?[Slots];
     public Image?[] omamoriShadowSprites = new Image?[Slots];
 
     /// <summary>Play time, rescued Mame, runs, amulet collection.</summary>
     public Label?[] extraInfoTexts = new Label?[4];
-    public Label? playerNameText;
-    public MultiTapAvoider? multiTapAvoider;
+    [Required] public Label? playerNameText;
+    [Required] public MultiTapAvoider? multiTapAvoider;
 
     /// <summary>Fixed texts per language: the units, the crystal names with their padding, the labels, the unnamed player.</summary>
     public string berryUnit = string.Empty;

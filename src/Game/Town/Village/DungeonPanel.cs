@@ -18,8 +18,8 @@ public class DungeonPanel : Behaviour
 
     /// <summary>Name, floors, take-out, reward, clear mark.</summary>
     public List<Label> infoTexts = new();
-    public string? starSprite;
-    public SceneObject? starParent;
+    [Required] public string? starSprite;
+    [Required] public SceneObject? starParent;
     public DungeonSelectManager? dungeonSelectManager;
     public DungeonData? dungeonData;
 

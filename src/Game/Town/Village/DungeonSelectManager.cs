@@ -23,12 +23,12 @@ public class DungeonSelectManager : Behaviour, IDungeonBoardPanel
     public List<DungeonData> dungeonDatas = new();
 
     /// <summary>Makes one list panel under <see cref="listParent"/>; the scene's template.</summary>
-    public Func<SceneObject, DungeonPanel>? listTemplate;
-    public SceneObject? listParent;
-    public Canvas? boardCanvas;
-    public RectTransform? boardRect;
-    public BottomUIManager? bottomUIManager;
-    public DungeonPanel? dungeonPanel;
+    [Required] public Func<SceneObject, DungeonPanel>? listTemplate;
+    [Required] public SceneObject? listParent;
+    [Required] public Canvas? boardCanvas;
+    [Required] public RectTransform? boardRect;
+    [Required] public BottomUIManager? bottomUIManager;
+    [Required] public DungeonPanel? dungeonPanel;
     public DungeonData? dungeonNow;
 
     /// <summary>The test dungeons, set with the scene from their table.</summary>

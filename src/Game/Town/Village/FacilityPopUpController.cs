@@ -14,15 +14,15 @@ public class FacilityPopUpController : Behaviour
     public const string ActivateTrigger = "Activate";
     public const string DeactivateTrigger = "Deactivate";
 
-    public Animator? popUpAnim;
+    [Required] public Animator? popUpAnim;
 
     /// <summary>The facility's own button object.</summary>
-    public SceneObject? button;
+    [Required] public SceneObject? button;
     public Button? dialogueButton;
 
     /// <summary>The walker's action button.</summary>
-    public Button? playerButton;
-    public TownDialogueManager? townDialogueManager;
+    [Required] public Button? playerButton;
+    [Required] public TownDialogueManager? townDialogueManager;
     public bool isActive;
 
     private Action? _start;

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Animation;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Frame.Dialogue;
@@ -16,12 +17,12 @@ public class TownDialogueManager : OnEndDialogue
 {
     public const string StartWindowTrigger = "StartWindow";
 
-    public UiDialogueCaller? uiDialogueCaller;
-    public MultiDialogueCaller? exitOption;
-    public FacilityDialogueCaller? facilityDialogueCaller;
-    public TownManager? townManager;
-    public Canvas? mainCanvas;
-    public PlayerController? playerController;
+    [Required] public UiDialogueCaller? uiDialogueCaller;
+    [Required] public MultiDialogueCaller? exitOption;
+    [Required] public FacilityDialogueCaller? facilityDialogueCaller;
+    [Required] public TownManager? townManager;
+    [Required] public Canvas? mainCanvas;
+    [Required] public PlayerController? playerController;
 
     public string[] enteryDialogues = [];
     public string[] yadoyaDialogues = [];
@@ -34,19 +35,19 @@ public class TownDialogueManager : OnEndDialogue
     public string[] inYadoyaDialogues = [];
     public string[] inKajiyaDialogues = [];
     public string[] inShopDialogues = [];
-    public Label? yadoyaText;
-    public Label? kajiyaText;
-    public Label? shopText;
+    [Required] public Label? yadoyaText;
+    [Required] public Label? kajiyaText;
+    [Required] public Label? shopText;
 
     public bool playedYadoyaDialogue;
     public bool playedKajiyaDialogue;
     public bool playedToshokanDialogue;
     public bool playedShopDialogue;
-    public Animator? startWindowAnim;
+    [Required] public Animator? startWindowAnim;
 
     /// <summary>The bottom menu and the talk window's canvas: a talk does not stand over an open board.</summary>
-    public BottomUIManager? bottomUIManager;
-    public Canvas? talkCanvas;
+    [Required] public BottomUIManager? bottomUIManager;
+    [Required] public Canvas? talkCanvas;
 
     private bool _talkBehindBoard;
 

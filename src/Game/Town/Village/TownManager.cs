@@ -33,21 +33,21 @@ public class TownManager : Behaviour
     public int dungeonPos = 1;
     public bool firstVisit;
 
-    public Label? berryText;
-    public BerrySystem? berrySystem;
-    public Label? townNameText;
+    [Required] public Label? berryText;
+    [Required] public BerrySystem? berrySystem;
+    [Required] public Label? townNameText;
 
     /// <summary>The map's marker of each village, village 1 first.</summary>
     public SceneObject[] playerPosIcon = [];
-    public Transform? player;
-    public Animator? transitionAnim;
-    public Label? trialNumText;
-    public SetDefaultDatas? setDefaultDatas;
-    public PlayerEquipmentManager? playerEquipmentManager;
-    public Animator? showNameUIAnim;
+    [Required] public Transform? player;
+    [Required] public Animator? transitionAnim;
+    [Required] public Label? trialNumText;
+    [Required] public SetDefaultDatas? setDefaultDatas;
+    [Required] public PlayerEquipmentManager? playerEquipmentManager;
+    [Required] public Animator? showNameUIAnim;
     public SceneObject? lostListObj;
-    public Label? lostListText;
-    public TownDialogueManager? townDialogueManager;
+    [Required] public Label? lostListText;
+    [Required] public TownDialogueManager? townDialogueManager;
 
     /// <summary>The village names by number, village 1 first; a number past them leaves the name as it is.</summary>
     public string[] townNames = [];

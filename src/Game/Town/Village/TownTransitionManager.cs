@@ -23,17 +23,17 @@ public class TownTransitionManager : Behaviour
     public const int ShopTown = 2;
 
     public int townNow = 1;
-    public Animator? myAnim;
-    public Animator? townNameAnim;
+    [Required] public Animator? myAnim;
+    [Required] public Animator? townNameAnim;
 
     /// <summary>One object per village, village 1 first.</summary>
     public SceneObject[] townObjects = [];
     public Label[] townNameTexts = [];
-    public SceneObject? townNameUi;
-    public SceneObject? moveButtonsUi;
-    public RectTransform? moveButtonRect;
-    public BottomUIManager? bottomUIManager;
-    public ShopManager? shopManager;
+    [Required] public SceneObject? townNameUi;
+    [Required] public SceneObject? moveButtonsUi;
+    [Required] public RectTransform? moveButtonRect;
+    [Required] public BottomUIManager? bottomUIManager;
+    [Required] public ShopManager? shopManager;
 
     /// <summary>The names by village number, village 1 first; other numbers show nothing.</summary>
     public string[] townNames = [];

@@ -15,7 +15,7 @@ public class VillageMineEntrance : Behaviour
     public const int FirstFloor = 0;
     public const string MineScene = "RotDungeonScene";
 
-    public RectTransitioner? rectTransitioner;
+    [Required] public RectTransitioner? rectTransitioner;
 
     protected override void Start()
     {

@@ -19,13 +19,13 @@ public class YadoyaManager : Behaviour
 
     public float health;
     public int price;
-    public Image? healthGuage;
-    public Label? priceText;
-    public Label? myBerryText;
-    public Canvas? yadoyaCanvas;
-    public BerrySystem? berrySystem;
-    public TownManager? townManager;
-    public TownDialogueManager? townDialogueManager;
+    [Required] public Image? healthGuage;
+    [Required] public Label? priceText;
+    [Required] public Label? myBerryText;
+    [Required] public Canvas? yadoyaCanvas;
+    [Required] public BerrySystem? berrySystem;
+    [Required] public TownManager? townManager;
+    [Required] public TownDialogueManager? townDialogueManager;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Game.Town.Gear;
 using Velmorite.Game.Town.Resources;
 
@@ -15,8 +16,8 @@ public class AyasiiSyonin : TownVisitor
     public const int DefaultOmamoriId = TownGiftAmulet.Id;
     public const int AwardLevel = TownGiftAmulet.Level;
 
-    public TownResourceManager? townResourceManager;
-    public TownRewardManager? townRewardManager;
+    [Required] public TownResourceManager? townResourceManager;
+    [Required] public TownRewardManager? townRewardManager;
     public int omamoriId = DefaultOmamoriId;
     public bool startOption;
     public bool bought;

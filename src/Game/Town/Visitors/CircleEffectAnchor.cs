@@ -8,7 +8,7 @@ namespace Velmorite.Game.Town.Visitors;
 public class CircleEffectAnchor : Behaviour
 {
     public CircleEffect? circleEffect;
-    public Transform? target;
+    [Required] public Transform? target;
     public Vector3 offset;
 
     protected override void LateUpdate()

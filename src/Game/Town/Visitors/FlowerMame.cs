@@ -30,12 +30,12 @@ public class FlowerMame : TownVisitor
     public SceneObject[] flowers = [];
     public SpriteRenderer[] flowerSprites = [];
     public string[] flowerSprs = [];
-    public TownCamera? townCamera;
-    public Camera? mainCamera;
+    [Required] public TownCamera? townCamera;
+    [Required] public Camera? mainCamera;
     public CircleEffect? circleEffect;
     public KisekaeManager? kisekaeManager;
-    public TownSeManager? townSeManager;
-    public TownResourceManager? townResourceManager;
+    [Required] public TownSeManager? townSeManager;
+    [Required] public TownResourceManager? townResourceManager;
 
     public List<int> flowerList = new();
     public int townFlowerNum;

@@ -26,14 +26,14 @@ public class GamerMame : TownVisitor
     public const string LeaveTrigger = "Leave";
 
     public TownResourceManager? townResource;
-    public SmallRewardPopUp? smallRewardPopUp;
+    [Required] public SmallRewardPopUp? smallRewardPopUp;
     public SceneObject? charParent;
     public Animator? charAnim;
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
     public Transform? gamerPos;
     public KisekaeManager? kisekaeManager;
     public CircleEffect? circleEffect;
-    public TownTalkQueue? talkQueue;
+    [Required] public TownTalkQueue? talkQueue;
 
     public string[] presentDialogue = [];
     public string[] presentDialogueKisekae = [];

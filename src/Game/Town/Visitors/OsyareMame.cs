@@ -22,15 +22,15 @@ public class OsyareMame : TownVisitor
     /// <summary>Her first meeting waits behind arrival talks and the gamer's payout.</summary>
     public const int MeetingPriority = 3;
 
-    public TownPlayerController? townPlayerController;
-    public Camera? mainCamera;
-    public Canvas? baseCanvas;
-    public SceneObject? startingWindow;
+    [Required] public TownPlayerController? townPlayerController;
+    [Required] public Camera? mainCamera;
+    [Required] public Canvas? baseCanvas;
+    [Required] public SceneObject? startingWindow;
     public CircleEffect? circleEffect;
 
     /// <summary>The dress-up button of the town UI, shown once she has been met.</summary>
     public SceneObject? kisekaeButton;
-    public TownTalkQueue? talkQueue;
+    [Required] public TownTalkQueue? talkQueue;
 
     /// <summary>How near the walker comes before the first meeting starts.</summary>
     public float range = 1f;

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Settings;
 
@@ -11,8 +12,8 @@ namespace Velmorite.Game.Town.Visitors;
 /// </summary>
 public class TownVisitor : OnEndDialogue
 {
-    public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
 
     protected static bool English => DialogueTyping.SceneLanguage() == LanguageManager.English;
 

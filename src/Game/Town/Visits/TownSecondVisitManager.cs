@@ -25,14 +25,14 @@ public class TownSecondVisitManager : TownVisitScript
     public string[][] sceneTexts = new string[Scenes][];
     public string[][] sceneTextsENG = new string[Scenes][];
     public Animator? firstVisitAnim;
-    public ShakeText? shakeText;
-    public ScaleText? scaleText;
-    public TownInteractionManager? townInteractionManager;
-    public Transform? playerTransform;
-    public SceneObject? upgradeParent;
+    [Required] public ShakeText? shakeText;
+    [Required] public ScaleText? scaleText;
+    [Required] public TownInteractionManager? townInteractionManager;
+    [Required] public Transform? playerTransform;
+    [Required] public SceneObject? upgradeParent;
 
     /// <summary>The director's follow-up, called once the board is open.</summary>
-    public Action? onEnd;
+    [Required] public Action? onEnd;
 
     private string[][] _texts = [];
 

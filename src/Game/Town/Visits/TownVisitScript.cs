@@ -30,14 +30,14 @@ public abstract class TownVisitScript : OnEndDialogue
     public string[] portraits = [];
     public SceneObject[] charIcons = [];
     public SceneObject? otomoIcon;
-    public SceneObject? startingWindow;
-    public BaseTownManager? baseTownManager;
-    public AnimDialogueManager? animDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public TownPlayerController? townPlayerController;
-    public TownCamera? townCamera;
-    public Camera? mainCamera;
-    public TownTalkQueue? talkQueue;
+    [Required] public SceneObject? startingWindow;
+    [Required] public BaseTownManager? baseTownManager;
+    [Required] public AnimDialogueManager? animDialogueManager;
+    [Required] public DialogueIconManager? dialogueIconManager;
+    [Required] public TownPlayerController? townPlayerController;
+    [Required] public TownCamera? townCamera;
+    [Required] public Camera? mainCamera;
+    [Required] public TownTalkQueue? talkQueue;
 
     /// <summary>The demo build's closing note; does nothing outside it.</summary>
     public Action? demoMessage;

@@ -15,14 +15,14 @@ public class SwipeTester : Behaviour
     /// <summary>The shortest drag that dashes, in reference canvas units.</summary>
     public const float MinDistance = 75f;
 
-    public Canvas? mainCanvas;
+    [Required] public Canvas? mainCanvas;
 
     /// <summary>The action button: a drag counts only when it ends above the button's middle.</summary>
-    public RectTransform? interactButton;
+    [Required] public RectTransform? interactButton;
     public Canvas[] checkCanvas = [];
     public SceneObject[] checkObjects = [];
     public SceneObject? uraShopObj;
-    public TownPlayerController? townPlayerController;
+    [Required] public TownPlayerController? townPlayerController;
 
     public Vector2 startTouchPos;
     public Vector2 endTouchPos;
