@@ -18,6 +18,11 @@ namespace Velmorite.Game.Duel;
 /// deals and takes damage. Run components, story directors and most interface objects are optional:
 /// the story scenes and the training scene drive the same controller without a run.
 /// </summary>
+/// <remarks>
+/// The duel's rules stay here; the rest is done by helpers it owns (PlayerParts/): the stick, the
+/// timing words, the battle interface, the practice loop, the slot writes and the camera. They read
+/// and write this controller's fields, which the scene builders wire, so its members stay as they are.
+/// </remarks>
 public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller
 {
     public const int StateIdle = 1;
