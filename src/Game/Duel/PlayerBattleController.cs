@@ -154,11 +154,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             return;
         }
 
-        relicExp?.SetActive(false);
-        if (timerRect != null)
-        {
-            timerRect.AnchoredPosition = new Vector2(-364f, -328f);
-        }
+        _ui.LayOutForDuel();
 
         StartOfDuelEffects();
         tookDamageWhileBattle = false;
@@ -391,19 +387,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
         cookingAttack = 1f;
         cookingDeffense = 1f;
-        if (timerRect != null)
-        {
-            iniTimerPos = timerRect.AnchoredPosition;
-        }
-
-        if (breakText != null)
-        {
-            breakText.Object.SetActive(false);
-            if (!isFinalBattle)
-            {
-                breakText.AnchoredPosition -= new Vector2(0f, 1000f);
-            }
-        }
+        _ui.RememberLayout();
 
         vibration = GamePrefs.Vibration == 1;
         if (afterDungeonManager != null)
