@@ -171,10 +171,7 @@ public partial class PlayerController : Behaviour
             _stick.Lock();
         }
 
-        if (deactivateWhenTalking != null)
-        {
-            deactivateWhenTalking.Enabled = !b;
-        }
+        _controls.ShowTalking(b);
     }
 
     public void SetMoveLeft(bool b) => pressedLeft = b;

@@ -3,9 +3,10 @@ using Velmorite.Engine.Core;
 namespace Velmorite.Game.Runner.Player;
 
 /// <summary>
-/// What the runner's controls show: the three direction lights that follow its motion, and the swap
-/// between the run controls (stick, normal canvas) and the field fight's controls and health bar.
-/// The lights stay dark while the runner is turned back.
+/// What the runner's controls show: the three direction lights that follow its motion, the swap
+/// between the run controls (stick, normal canvas) and the field fight's controls and health bar,
+/// and the controls canvas that goes off during a talk. The lights stay dark while the runner is
+/// turned back.
 /// </summary>
 internal sealed class RunnerControlsUI
 {
@@ -38,6 +39,15 @@ internal sealed class RunnerControlsUI
         Light(_owner.leftLight, left);
         Light(_owner.topLight, top);
         Light(_owner.rightLight, right);
+    }
+
+    /// <summary>A talk holds the runner: its controls canvas goes off until the talk ends.</summary>
+    public void ShowTalking(bool talking)
+    {
+        if (_owner.deactivateWhenTalking != null)
+        {
+            _owner.deactivateWhenTalking.Enabled = !talking;
+        }
     }
 
     /// <summary>A field fight starts: the stick and the lights go, the fight controls and its health bar come.</summary>
