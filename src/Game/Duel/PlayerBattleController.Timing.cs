@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Tweens;
 using Velmorite.Game.Duel.Presentation;
 
 namespace Velmorite.Game.Duel;
@@ -49,13 +47,7 @@ public partial class PlayerBattleController
     {
         inSlowMotion = true;
         _camera.ParryBreakZoom();
-
-        if (breakText != null)
-        {
-            breakText.Object.SetActive(true);
-            iniBreakTextY = breakText.AnchoredPosition.Y;
-            breakText.AnchorMoveY(iniBreakTextY + 1000f, 0.1f);
-        }
+        _ui.RaiseBreakText();
 
         playerEffects?.SetSpBGActiveness(true);
         yield return Wait.Seconds(0.1f);
@@ -64,18 +56,12 @@ public partial class PlayerBattleController
         playerEffects?.StartParryEffectBG();
         playerEffects?.PlayParryEffect();
         GameTime.TimeScale = ParryBreakTimeScale;
-        breakText?.AnchorMoveY(iniBreakTextY + 1200f, 0.2f);
+        _ui.DriftBreakText();
         yield return Wait.Seconds(0.2f);
 
         GameTime.TimeScale = 1f;
         playerEffects?.SetSpBGActiveness(false);
-        if (breakText != null)
-        {
-            Tweening.Kill(breakText);
-            breakText.AnchoredPosition = new Vector2(breakText.AnchoredPosition.X, iniBreakTextY);
-            breakText.Object.SetActive(false);
-        }
-
+        _ui.HideBreakText();
         SetBattleCamera();
         inSlowMotion = false;
     }
@@ -84,19 +70,7 @@ public partial class PlayerBattleController
     {
         inSlowMotion = true;
         float size = _camera.FinalBattleZoom();
-        foreach (SceneObject o in battleStatsUI)
-        {
-            o.SetActive(false);
-        }
-
-        float x = 0f;
-        if (breakText != null)
-        {
-            breakText.Object.SetActive(true);
-            x = breakText.AnchoredPosition.X;
-            breakText.AnchoredPosition = new Vector2(x + 1000f, breakText.AnchoredPosition.Y);
-            breakText.AnchorMoveX(x, 0.1f);
-        }
+        float x = _ui.SlideInFinalBreakText();
 
         playerEffects?.SetSpBGActiveness(true);
         yield return Wait.Seconds(0.1f);
@@ -105,23 +79,13 @@ public partial class PlayerBattleController
         playerEffects?.StartParryEffectBG();
         playerEffects?.PlayParryEffect();
         GameTime.TimeScale = ParryBreakTimeScale;
-        breakText?.AnchorMoveX(x - 200f, 0.2f);
+        _ui.DriftFinalBreakText(x);
         yield return Wait.Seconds(0.2f);
 
         GameTime.TimeScale = 1f;
-        foreach (SceneObject o in battleStatsUI)
-        {
-            o.SetActive(true);
-        }
-
+        _ui.ShowBattleStats(true);
         playerEffects?.SetSpBGActiveness(false);
-        if (breakText != null)
-        {
-            Tweening.Kill(breakText);
-            breakText.AnchoredPosition = new Vector2(x, breakText.AnchoredPosition.Y);
-            breakText.Object.SetActive(false);
-        }
-
+        _ui.HideFinalBreakText(x);
         _camera.EndFinalBattleZoom(size);
         inSlowMotion = false;
     }

@@ -84,10 +84,7 @@ public partial class PlayerBattleController
 
         RevertBattleUI();
         playerAnimController?.IdleAnim();
-        if (timerRect != null)
-        {
-            timerRect.AnchoredPosition = iniTimerPos;
-        }
+        _ui.PutTimerBack();
 
         yield return Wait.Seconds(1f);
     }

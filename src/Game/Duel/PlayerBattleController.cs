@@ -18,6 +18,11 @@ namespace Velmorite.Game.Duel;
 /// deals and takes damage. Run components, story directors and most interface objects are optional:
 /// the story scenes and the training scene drive the same controller without a run.
 /// </summary>
+/// <remarks>
+/// The duel's rules stay here; the rest is done by helpers it owns (PlayerParts/): the stick, the
+/// timing words, the battle interface, the practice loop, the slot writes and the camera. They read
+/// and write this controller's fields, which the scene builders wire, so its members stay as they are.
+/// </remarks>
 public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller
 {
     public const int StateIdle = 1;
@@ -149,11 +154,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             return;
         }
 
-        relicExp?.SetActive(false);
-        if (timerRect != null)
-        {
-            timerRect.AnchoredPosition = new Vector2(-364f, -328f);
-        }
+        _ui.LayOutForDuel();
 
         StartOfDuelEffects();
         tookDamageWhileBattle = false;
@@ -387,19 +388,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
         cookingAttack = 1f;
         cookingDeffense = 1f;
-        if (timerRect != null)
-        {
-            iniTimerPos = timerRect.AnchoredPosition;
-        }
-
-        if (breakText != null)
-        {
-            breakText.Object.SetActive(false);
-            if (!isFinalBattle)
-            {
-                breakText.AnchoredPosition -= new Vector2(0f, 1000f);
-            }
-        }
+        _ui.RememberLayout();
 
         vibration = GamePrefs.Vibration == 1;
         if (afterDungeonManager != null)

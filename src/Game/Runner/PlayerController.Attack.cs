@@ -187,14 +187,9 @@ public partial class PlayerController
         fighting = false;
         StopAttack();
         battleEnemyHealth?.HealHealth();
-        foreach (SceneObject o in battleUI)
-        {
-            o.SetActive(false);
-        }
-
+        _controls.SetFightControls(false);
         battleEnemy?.EndAttacking();
-        mainJoyStick?.SetActive(true);
-        normalUI?.SetActive(true);
+        _controls.ShowRun();
         battleEnemyCollider = null;
         battleEnemyHealth = null;
         battleEnemy = null;
@@ -532,16 +527,6 @@ public partial class PlayerController
     private void StartAttacking()
     {
         fighting = true;
-        mainJoyStick?.SetActive(false);
-        leftLight?.SetActive(false);
-        topLight?.SetActive(false);
-        rightLight?.SetActive(false);
-        foreach (SceneObject o in battleUI)
-        {
-            o.SetActive(true);
-        }
-
-        normalUI?.SetActive(false);
-        battleHealthUI?.SetUp();
+        _controls.ShowFight();
     }
 }

@@ -23,7 +23,11 @@ namespace Velmorite.Game.Runner;
 /// <see cref="SetDontMove"/>: the hold flags drop and its controls canvas goes off until the talk ends. With
 /// <see cref="walkMode"/> it is the village's plain walker: no loadout and no skills.
 /// </summary>
-/// <remarks>The attack, its hits and the field fight are in the other half of this class.</remarks>
+/// <remarks>
+/// The attack, its hits and the field fight are in the other half of this class. The stick's reading
+/// (<see cref="RunnerStickInput"/>) and what the controls show (<see cref="RunnerControlsUI"/>) are
+/// helpers it owns, working on its wired fields.
+/// </remarks>
 public partial class PlayerController : Behaviour
 {
     public const string JumpSound = "SE/Player/jumpSE";
@@ -116,11 +120,13 @@ public partial class PlayerController : Behaviour
     public float feetOffset = 0.6f;
 
     private readonly RunnerStickInput _stick;
+    private readonly RunnerControlsUI _controls;
     private bool _climbing;
 
     public PlayerController()
     {
         _stick = new RunnerStickInput(this);
+        _controls = new RunnerControlsUI(this);
     }
 
     protected override void Update()
@@ -165,10 +171,7 @@ public partial class PlayerController : Behaviour
             _stick.Lock();
         }
 
-        if (deactivateWhenTalking != null)
-        {
-            deactivateWhenTalking.Enabled = !b;
-        }
+        _controls.ShowTalking(b);
     }
 
     public void SetMoveLeft(bool b) => pressedLeft = b;
@@ -330,7 +333,7 @@ public partial class PlayerController : Behaviour
         }
 
         body.LinearVelocity = new Vector2(vx, vy);
-        Lights(vx, v);
+        _controls.ShowDirection(vx, v);
         state = dashTimer > 0f ? (dashDir == 2 ? State.dashingUp : State.dashing) : RunnerMove.StateOf(vx, walkSpeed);
     }
 
@@ -364,40 +367,6 @@ public partial class PlayerController : Behaviour
         bool was = _climbing;
         _climbing = false;
         return was && vy > 0f ? 0f : vy;
-    }
-
-    private void Lights(float vx, float v)
-    {
-        bool left = false;
-        bool top = false;
-        bool right = false;
-        if (!goLeft)
-        {
-            if (v > RunnerMove.UpThreshold)
-            {
-                top = true;
-            }
-            else if (vx > 0f)
-            {
-                right = true;
-            }
-            else if (vx < 0f)
-            {
-                left = true;
-            }
-        }
-
-        Light(leftLight, left);
-        Light(topLight, top);
-        Light(rightLight, right);
-    }
-
-    private static void Light(SceneObject? light, bool on)
-    {
-        if (light != null && light.ActiveSelf != on)
-        {
-            light.SetActive(on);
-        }
     }
 
     private void LoadOut()

@@ -12,20 +12,14 @@ public class DuelCheckpointTests
     {
         using var duel = new DuelFixture();
         PlayerBattleController battle = duel.Battle;
-        battle.parryRow = 4;
-        battle.ganyakuAttackBuff = 1.5f;
-        battle.ganyakuDeffenseBuff = 1.25f;
-        battle.tyoukaifukuBuff = 2f;
+        Put(battle, 4, 1.5f, 1.25f, 2f);
         battle.SaveParryRow();
         battle.SaveBuffs();
 
         Assert.Equal(4, SaveStore.Load<int>(SlotKeys.ParryRow, duel.File));
         Assert.Equal([1.5f, 1.25f, 2f], SaveStore.Load<List<float>>(SlotKeys.SavedBuff, duel.File));
 
-        battle.parryRow = 0;
-        battle.ganyakuAttackBuff = 1f;
-        battle.ganyakuDeffenseBuff = 1f;
-        battle.tyoukaifukuBuff = 1f;
+        Put(battle, 0, 1f, 1f, 1f);
         battle.LoadParryRow();
         battle.LoadBuffs();
 
@@ -41,13 +35,20 @@ public class DuelCheckpointTests
         PlayerBattleController battle = duel.Battle;
         SaveStore.DeleteKey(SlotKeys.SavedBuff, duel.File);
         SaveStore.DeleteKey(SlotKeys.ParryRow, duel.File);
-        battle.parryRow = 3;
-        battle.ganyakuAttackBuff = 1.5f;
+        Put(battle, 3, 1.5f, 1.25f, 2f);
 
         battle.LoadBuffs();
         battle.LoadParryRow();
 
-        Assert.Equal(1.5f, battle.ganyakuAttackBuff);
         Assert.Equal(0, battle.parryRow);
+        Assert.Equal((1.5f, 1.25f, 2f), (battle.ganyakuAttackBuff, battle.ganyakuDeffenseBuff, battle.tyoukaifukuBuff));
+    }
+
+    private static void Put(PlayerBattleController battle, int parryRow, float attackPill, float defencePill, float overHeal)
+    {
+        battle.parryRow = parryRow;
+        battle.ganyakuAttackBuff = attackPill;
+        battle.ganyakuDeffenseBuff = defencePill;
+        battle.tyoukaifukuBuff = overHeal;
     }
 }

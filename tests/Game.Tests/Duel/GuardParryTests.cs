@@ -124,13 +124,15 @@ public class GuardParryTests
     {
         using var duel = StartDuel();
         PlayerBattleController battle = duel.Battle;
+        float bannerY = battle.breakText!.AnchoredPosition.Y;
         Press(duel, hold: false);
         duel.Enemy.AttackPlayer(1f);
         Assert.True(battle.didParry);
         Assert.True(battle.inSlowMotion);
         duel.Host.Step(7);
         Assert.Equal(PlayerBattleController.ParryBreakTimeScale, GameTime.TimeScale);
-        Assert.True(battle.breakText!.Object.ActiveSelf);
+        Assert.True(battle.breakText.Object.ActiveSelf);
+        Assert.True(battle.breakText.AnchoredPosition.Y > bannerY + 500f, "the banner rises into view");
 
         // 0.2 s of game time at 0.15 is 1.33 s of real time.
         duel.Host.StepSeconds(1.2f);
@@ -139,6 +141,7 @@ public class GuardParryTests
         Assert.False(battle.inSlowMotion);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.False(battle.breakText.Object.ActiveSelf);
+        Assert.Equal(bannerY, battle.breakText.AnchoredPosition.Y);
 
         using var practice = new DuelFixture(training: true);
         practice.Enemy.idleTime = 1000f;

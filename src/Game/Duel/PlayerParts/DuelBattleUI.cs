@@ -1,14 +1,16 @@
 using System.Globalization;
+using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Duel.PlayerParts;
 
 /// <summary>
 /// What the duel shows around the fight: the health gauges and "%" texts, the swap between the
-/// room's interface and the battle canvas with its music, the stats panel's extras and the
-/// greyed buttons of a restrained action.
+/// room's interface and the battle canvas with its music, the stats panel's extras, the greyed
+/// buttons of a restrained action, the timer's place and the "break" banner of a parry.
 /// </summary>
 internal sealed class DuelBattleUI
 {
@@ -115,6 +117,113 @@ internal sealed class DuelBattleUI
         for (int i = 0; i < covers.Count && i < off.Length; i++)
         {
             covers[i].SetActive(off[i]);
+        }
+    }
+
+    /// <summary>
+    /// At start: the timer's room place, and the banner hidden; outside the final battle it waits
+    /// 1000 below its place, where a duel's break raises it from.
+    /// </summary>
+    public void RememberLayout()
+    {
+        PlayerBattleController c = _owner;
+        if (c.timerRect != null)
+        {
+            c.iniTimerPos = c.timerRect.AnchoredPosition;
+        }
+
+        if (c.breakText != null)
+        {
+            c.breakText.Object.SetActive(false);
+            if (!c.isFinalBattle)
+            {
+                c.breakText.AnchoredPosition -= new Vector2(0f, 1000f);
+            }
+        }
+    }
+
+    /// <summary>A duel starts: the relic explanation closes and the timer moves to the duel's corner.</summary>
+    public void LayOutForDuel()
+    {
+        _owner.relicExp?.SetActive(false);
+        if (_owner.timerRect != null)
+        {
+            _owner.timerRect.AnchoredPosition = new Vector2(-364f, -328f);
+        }
+    }
+
+    public void PutTimerBack()
+    {
+        if (_owner.timerRect != null)
+        {
+            _owner.timerRect.AnchoredPosition = _owner.iniTimerPos;
+        }
+    }
+
+    /// <summary>A duel's break: the banner shows and rises 1000 in 0.1 s.</summary>
+    public void RaiseBreakText()
+    {
+        RectTransform? text = _owner.breakText;
+        if (text != null)
+        {
+            text.Object.SetActive(true);
+            _owner.iniBreakTextY = text.AnchoredPosition.Y;
+            text.AnchorMoveY(_owner.iniBreakTextY + 1000f, 0.1f);
+        }
+    }
+
+    /// <summary>The slowed part of the break: 200 more over 0.2 s.</summary>
+    public void DriftBreakText() => _owner.breakText?.AnchorMoveY(_owner.iniBreakTextY + 1200f, 0.2f);
+
+    public void HideBreakText()
+    {
+        RectTransform? text = _owner.breakText;
+        if (text != null)
+        {
+            Tweening.Kill(text);
+            text.AnchoredPosition = new Vector2(text.AnchoredPosition.X, _owner.iniBreakTextY);
+            text.Object.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The final battle's break: the stats go and the banner slides in from 1000 to the right.
+    /// Returns the banner's place, for the slide and the hide; each break keeps its own.
+    /// </summary>
+    public float SlideInFinalBreakText()
+    {
+        ShowBattleStats(false);
+        RectTransform? text = _owner.breakText;
+        float x = 0f;
+        if (text != null)
+        {
+            text.Object.SetActive(true);
+            x = text.AnchoredPosition.X;
+            text.AnchoredPosition = new Vector2(x + 1000f, text.AnchoredPosition.Y);
+            text.AnchorMoveX(x, 0.1f);
+        }
+
+        return x;
+    }
+
+    public void DriftFinalBreakText(float x) => _owner.breakText?.AnchorMoveX(x - 200f, 0.2f);
+
+    public void HideFinalBreakText(float x)
+    {
+        RectTransform? text = _owner.breakText;
+        if (text != null)
+        {
+            Tweening.Kill(text);
+            text.AnchoredPosition = new Vector2(x, text.AnchoredPosition.Y);
+            text.Object.SetActive(false);
+        }
+    }
+
+    public void ShowBattleStats(bool on)
+    {
+        foreach (SceneObject o in _owner.battleStatsUI)
+        {
+            o.SetActive(on);
         }
     }
 }
