@@ -149,9 +149,10 @@ public class SwapEquipmentUI : Behaviour
     private string GearName(string? name, int level, bool withLevel) =>
         withLevel && level > 0 ? (name ?? string.Empty) + plus + level.ToString(CultureInfo.InvariantCulture) : name ?? string.Empty;
 
-    private void FillSword(SwordData s, int n, bool withLevel) =>
-        SetValueTexts(getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level, withLevel), attackTitle, s.attack.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(s.skill1) ?? string.Empty, skillInfo?.GetComment(s.skill1) ?? string.Empty, n);
+    private void FillSword(SwordData s, int n, bool withLevel) => Fill(s, attackTitle, n, withLevel);
 
-    private void FillShield(ShieldData s, int n, bool withLevel) =>
-        SetValueTexts(getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level, withLevel), defenseTitle, s.shield.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(s.skill1) ?? string.Empty, skillInfo?.GetComment(s.skill1) ?? string.Empty, n);
+    private void FillShield(ShieldData s, int n, bool withLevel) => Fill(s, defenseTitle, n, withLevel);
+
+    private void Fill(IGearData g, string statTitle, int n, bool withLevel) =>
+        SetValueTexts(getEquipmentSprite?.GetSprite(g), GearName(g.Name, g.Level, withLevel), statTitle, g.Stat.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(g.Skill(1)) ?? string.Empty, skillInfo?.GetComment(g.Skill(1)) ?? string.Empty, n);
 }
