@@ -7,6 +7,7 @@ namespace Velmorite.Game.Gear;
 public readonly ref struct GearFields
 {
     public readonly ref int Stat;
+    public readonly ref int TableId;
     public readonly ref int Level;
     public readonly ref int Rarity;
     public readonly ref int SpecificId;
@@ -23,9 +24,10 @@ public readonly ref struct GearFields
     public readonly ref int Skill3;
     public readonly ref int Skill4;
 
-    public GearFields(ref int stat, ref int level, ref int rarity, ref int specificId, ref string? name, ref string? comment, ref string? craft, ref string? skillName, ref int price, ref int slot, ref int[]? craftSkills, ref int valueType, ref int skill1, ref int skill2, ref int skill3, ref int skill4)
+    public GearFields(ref int stat, ref int tableId, ref int level, ref int rarity, ref int specificId, ref string? name, ref string? comment, ref string? craft, ref string? skillName, ref int price, ref int slot, ref int[]? craftSkills, ref int valueType, ref int skill1, ref int skill2, ref int skill3, ref int skill4)
     {
         Stat = ref stat;
+        TableId = ref tableId;
         Level = ref level;
         Rarity = ref rarity;
         SpecificId = ref specificId;

@@ -11,6 +11,9 @@ public interface IGearData
     /// <summary>The record's own stat: attack for a sword, defence for a shield.</summary>
     int Stat => Fields().Stat;
 
+    /// <summary>The table id (the record's <c>id</c>); it names the icon.</summary>
+    int TableId => Fields().TableId;
+
     /// <summary>The instance id; two records are the same item when it matches.</summary>
     int SpecificId => Fields().SpecificId;
 
@@ -75,6 +78,13 @@ public interface IGearData
 
     /// <summary>Whether the two are the same item; a missing record is none.</summary>
     static bool SameItem(IGearData? a, IGearData? b) => a != null && b != null && a.SpecificId == b.SpecificId;
+
+    /// <summary>
+    /// Rarity first, then table id, both ascending, the rarity weighing <paramref name="rarityWeight"/>
+    /// table ids; a missing record sorts after.
+    /// </summary>
+    static int Compare(IGearData a, IGearData? b, int rarityWeight) =>
+        b == null ? -1 : ((a.Rarity - b.Rarity) * rarityWeight) + (a.TableId - b.TableId);
 
     /// <summary>The record's own fields behind the view.</summary>
     GearFields Fields();

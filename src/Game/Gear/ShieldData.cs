@@ -34,18 +34,10 @@ public class ShieldData : IComparable<ShieldData>, IGearData
     public int price;
     public string? skillName;
 
-    GearFields IGearData.Fields() => new(ref shield, ref level, ref reality, ref specificId, ref name, ref comment, ref craft, ref skillName, ref price, ref slot, ref craftSkills, ref valueType, ref skill1, ref skill2, ref skill3, ref skill4);
+    GearFields IGearData.Fields() => new(ref shield, ref id, ref level, ref reality, ref specificId, ref name, ref comment, ref craft, ref skillName, ref price, ref slot, ref craftSkills, ref valueType, ref skill1, ref skill2, ref skill3, ref skill4);
 
-    public bool IsEqual(ShieldData? s) => s != null && s.specificId == specificId;
+    public bool IsEqual(ShieldData? s) => IGearData.SameItem(this, s);
 
     /// <summary>Rarity first, then table id; the rarity weight is 100 here, unlike swords.</summary>
-    public virtual int CompareTo(ShieldData? other)
-    {
-        if (other == null)
-        {
-            return -1;
-        }
-
-        return ((reality - other.reality) * 100) + (id - other.id);
-    }
+    public virtual int CompareTo(ShieldData? other) => IGearData.Compare(this, other, 100);
 }

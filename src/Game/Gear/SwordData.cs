@@ -39,20 +39,12 @@ public class SwordData : IComparable<SwordData>, IGearData
     public int price;
     public string? skillName;
 
-    GearFields IGearData.Fields() => new(ref attack, ref level, ref reality, ref specificId, ref name, ref comment, ref craft, ref skillName, ref price, ref slot, ref craftSkills, ref valueType, ref skill1, ref skill2, ref skill3, ref skill4);
+    GearFields IGearData.Fields() => new(ref attack, ref id, ref level, ref reality, ref specificId, ref name, ref comment, ref craft, ref skillName, ref price, ref slot, ref craftSkills, ref valueType, ref skill1, ref skill2, ref skill3, ref skill4);
 
-    public bool IsEqual(SwordData? s) => s != null && s.specificId == specificId;
+    public bool IsEqual(SwordData? s) => IGearData.SameItem(this, s);
 
     /// <summary>Rarity first, then table id, both ascending; a missing record sorts after.</summary>
-    public virtual int CompareTo(SwordData? other)
-    {
-        if (other == null)
-        {
-            return -1;
-        }
-
-        return ((reality - other.reality) * 10000) + (id - other.id);
-    }
+    public virtual int CompareTo(SwordData? other) => IGearData.Compare(this, other, 10000);
 
     public int TwoWayCompareTo(SwordData? other) => other == null ? -1 : (reality - other.reality) * 1000;
 
