@@ -38,13 +38,13 @@ public sealed class EquipmentInfoPanel : Behaviour
     public void SetSwordTexts(SwordData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        SetGearTexts(s, s.valueType == 1 ? swordIcon : shieldIcon);
+        SetGearTexts(s);
     }
 
     public void SetShieldTexts(ShieldData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        SetGearTexts(s, shieldIcon);
+        SetGearTexts(s);
     }
 
     public void SetItemTexts(int id)
@@ -74,10 +74,11 @@ public sealed class EquipmentInfoPanel : Behaviour
         }
     }
 
-    private void SetGearTexts(IGearData g, string? statsIcon)
+    /// <summary>The record's value type, not its kind, picks the stat icon: 1 is attack, anything else defence.</summary>
+    private void SetGearTexts(IGearData g)
     {
         SetImages(getEquipmentSprite?.GetSprite(g));
-        SetStatsIcon(statsIcon);
+        SetStatsIcon(g.ValueType == 1 ? swordIcon : shieldIcon);
         SetTexts(g.Name ?? string.Empty, g.Stat.ToString(CultureInfo.InvariantCulture), skillPrefix + (skillInfo?.GetName(g.Skill(1)) ?? string.Empty), skillInfo?.GetComment(g.Skill(1)) ?? string.Empty);
         equipmentSkillPanel?.SetUpSkillPanel(g.CraftSkills);
     }
