@@ -47,23 +47,15 @@ public class SwapEquipmentUI : Behaviour
     public void StartSwapEquipmentUI(SwordData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        option1Sword = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
-        option2Sword = s;
-        FillSword(option1Sword, 1, withLevel: true);
-        FillSword(s, 2, withLevel: false);
-        type = SwordType;
-        Open();
+        (option1Sword, option2Sword) = (SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File), s);
+        StartSwap(option1Sword, s, attackTitle, SwordType);
     }
 
     public void StartSwapEquipmentUI(ShieldData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        option1Shield = SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
-        option2Shield = s;
-        FillShield(option1Shield, 1, withLevel: true);
-        FillShield(s, 2, withLevel: false);
-        type = ShieldType;
-        Open();
+        (option1Shield, option2Shield) = (SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File), s);
+        StartSwap(option1Shield, s, defenseTitle, ShieldType);
     }
 
     public void SelectEquipment(int n)
@@ -149,9 +141,19 @@ public class SwapEquipmentUI : Behaviour
     private string GearName(string? name, int level, bool withLevel) =>
         withLevel && level > 0 ? (name ?? string.Empty) + plus + level.ToString(CultureInfo.InvariantCulture) : name ?? string.Empty;
 
-    private void FillSword(SwordData s, int n, bool withLevel) =>
-        SetValueTexts(getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level, withLevel), attackTitle, s.attack.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(s.skill1) ?? string.Empty, skillInfo?.GetComment(s.skill1) ?? string.Empty, n);
+    private void FillSword(SwordData s, int n, bool withLevel) => Fill(s, attackTitle, n, withLevel);
 
-    private void FillShield(ShieldData s, int n, bool withLevel) =>
-        SetValueTexts(getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level, withLevel), defenseTitle, s.shield.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(s.skill1) ?? string.Empty, skillInfo?.GetComment(s.skill1) ?? string.Empty, n);
+    private void FillShield(ShieldData s, int n, bool withLevel) => Fill(s, defenseTitle, n, withLevel);
+
+    /// <summary>The equipped item on the left with its level, the offered one on the right without.</summary>
+    private void StartSwap(IGearData equipped, IGearData offered, string statTitle, int kind)
+    {
+        Fill(equipped, statTitle, 1, withLevel: true);
+        Fill(offered, statTitle, 2, withLevel: false);
+        type = kind;
+        Open();
+    }
+
+    private void Fill(IGearData g, string statTitle, int n, bool withLevel) =>
+        SetValueTexts(getEquipmentSprite?.GetSprite(g), GearName(g.Name, g.Level, withLevel), statTitle, g.Stat.ToString(CultureInfo.InvariantCulture), skillInfo?.GetName(g.Skill(1)) ?? string.Empty, skillInfo?.GetComment(g.Skill(1)) ?? string.Empty, n);
 }

@@ -39,76 +39,12 @@ public class SwordData : IComparable<SwordData>, IGearData
     public int price;
     public string? skillName;
 
-    int IGearData.Stat => attack;
+    GearFields IGearData.Fields() => new(ref attack, ref id, ref level, ref reality, ref specificId, ref name, ref comment, ref craft, ref skillName, ref price, ref slot, ref craftSkills, ref valueType, ref skill1, ref skill2, ref skill3, ref skill4);
 
-    int IGearData.TableId { get => id; set => id = value; }
-
-    int IGearData.SpecificId { get => specificId; set => specificId = value; }
-
-    string? IGearData.Name { get => name; set => name = value; }
-
-    string? IGearData.Comment { get => comment; set => comment = value; }
-
-    string? IGearData.Craft { get => craft; set => craft = value; }
-
-    string? IGearData.SkillName { get => skillName; set => skillName = value; }
-
-    int IGearData.Level { get => level; set => level = value; }
-
-    int IGearData.Rarity => reality;
-
-    int IGearData.Price { get => price; set => price = value; }
-
-    int IGearData.Slot { get => slot; set => slot = value; }
-
-    int[]? IGearData.CraftSkills { get => craftSkills; set => craftSkills = value; }
-
-    int IGearData.ValueType { get => valueType; set => valueType = value; }
-
-    bool IGearData.Collected { get => collected; set => collected = value; }
-
-    int IGearData.Skill(int n) => n switch
-    {
-        1 => skill1,
-        2 => skill2,
-        3 => skill3,
-        4 => skill4,
-        _ => throw new ArgumentOutOfRangeException(nameof(n), n, "skills are 1 to 4"),
-    };
-
-    void IGearData.SetSkill(int n, int value)
-    {
-        switch (n)
-        {
-            case 1:
-                skill1 = value;
-                break;
-            case 2:
-                skill2 = value;
-                break;
-            case 3:
-                skill3 = value;
-                break;
-            case 4:
-                skill4 = value;
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(n), n, "skills are 1 to 4");
-        }
-    }
-
-    public bool IsEqual(SwordData? s) => s != null && s.specificId == specificId;
+    public bool IsEqual(SwordData? s) => IGearData.SameItem(this, s);
 
     /// <summary>Rarity first, then table id, both ascending; a missing record sorts after.</summary>
-    public virtual int CompareTo(SwordData? other)
-    {
-        if (other == null)
-        {
-            return -1;
-        }
-
-        return ((reality - other.reality) * 10000) + (id - other.id);
-    }
+    public virtual int CompareTo(SwordData? other) => IGearData.Compare(this, other, 10000);
 
     public int TwoWayCompareTo(SwordData? other) => other == null ? -1 : (reality - other.reality) * 1000;
 

@@ -32,27 +32,19 @@ public class SellingSytem : Behaviour
         return price * ((level / 100) + (level % 100));
     }
 
-    public static int GetSellValue(SwordData s) => GetSellValue(s.reality, s.level);
+    public static int GetSellValue(SwordData s) => GetSellValue((IGearData)s);
 
-    public static int GetSellValue(ShieldData s) => GetSellValue(s.reality, s.level);
+    public static int GetSellValue(ShieldData s) => GetSellValue((IGearData)s);
 
-    public void Sell(SwordData s)
+    public static int GetSellValue(IGearData g)
     {
-        if (SellWithoutChangingScene(s))
-        {
-            coinUI?.AddCoinSave(GetSellValue(s));
-            Velmorite.Engine.Core.Scenes.Reload();
-        }
+        ArgumentNullException.ThrowIfNull(g);
+        return GetSellValue(g.Rarity, g.Level);
     }
 
-    public void Sell(ShieldData s)
-    {
-        if (SellWithoutChangingScene(s))
-        {
-            coinUI?.AddCoinSave(GetSellValue(s));
-            Velmorite.Engine.Core.Scenes.Reload();
-        }
-    }
+    public void Sell(SwordData s) => Sell(s, SellWithoutChangingScene(s));
+
+    public void Sell(ShieldData s) => Sell(s, SellWithoutChangingScene(s));
 
     public void Sell(AccessoryData s)
     {
@@ -102,6 +94,16 @@ public class SellingSytem : Behaviour
     public void SetText(ShieldData s) => SetText(GetSellValue(s));
 
     public void SetText(SwordData s) => SetText(GetSellValue(s));
+
+    /// <summary>A single sale pays and rebuilds the screen only when the item was removed.</summary>
+    private void Sell(IGearData g, bool removed)
+    {
+        if (removed)
+        {
+            coinUI?.AddCoinSave(GetSellValue(g));
+            Velmorite.Engine.Core.Scenes.Reload();
+        }
+    }
 
     private void SetText(int value)
     {

@@ -5,10 +5,37 @@ using Velmorite.Game.Dungeon.Bag;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
+using Velmorite.Game.Tests.Gear;
+
 namespace Velmorite.Game.Tests.Dungeon;
 
 public class BagTests
 {
+    [Theory]
+    [InlineData(true, 1, "AttackIcon")]
+    [InlineData(true, 0, "DefenceIcon")]
+    [InlineData(false, 2, "DefenceIcon")]
+    [InlineData(false, 1, "AttackIcon")]
+    public void The_information_panel_picks_the_stat_icon_by_value_type_for_both_kinds(bool sword, int valueType, string icon)
+    {
+        GearFixture.FreshPreferences();
+        var panel = new SceneObject("InfoPanel").AddComponent<EquipmentInfoPanel>();
+        panel.statsIcon = new SceneObject("StatsIcon").AddComponent<Image>();
+        panel.infoTexts = [.. Enumerable.Range(0, 4).Select(i => new SceneObject("Info" + i).AddComponent<Label>())];
+        (panel.swordIcon, panel.shieldIcon) = ("AttackIcon", "DefenceIcon");
+        if (sword)
+        {
+            panel.SetSwordTexts(new SwordData { name = "剣", attack = 12, valueType = valueType });
+        }
+        else
+        {
+            panel.SetShieldTexts(new ShieldData { name = "盾", shield = 9, valueType = valueType });
+        }
+
+        Assert.Equal(icon, panel.statsIcon.Sprite);
+        Assert.Equal(sword ? ("剣", "12") : ("盾", "9"), (panel.infoTexts[0]!.Text, panel.infoTexts[1]!.Text));
+    }
+
     [Fact]
     public void PressingTheShownTabKeepsItsButtonsAndAnotherTabListsItsOwn()
     {

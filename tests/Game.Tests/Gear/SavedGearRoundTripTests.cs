@@ -38,6 +38,8 @@ public class SavedGearRoundTripTests
                 save();
             }
 
+            // A batch an earlier test left open would hold the writes back.
+            StorageBatch.Flush();
             Assert.Equal(File.ReadAllText(Path.Combine(from, file)), File.ReadAllText(Path.Combine(to, file)));
         }
         finally

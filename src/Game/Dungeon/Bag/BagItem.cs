@@ -31,18 +31,14 @@ public sealed class BagItem : Behaviour
 
     public void SetSwordData(SwordData s, GetEquipmentSprite? g, BagUIManager b)
     {
-        itemType = Sword;
         sword = s;
-        Wire(g, b);
-        SetIcon(g?.GetSprite(s), Vector3.One, Color.White);
+        SetGear(Sword, s, g, b);
     }
 
     public void SetShieldData(ShieldData s, GetEquipmentSprite? g, BagUIManager b)
     {
-        itemType = Shield;
         shield = s;
-        Wire(g, b);
-        SetIcon(g?.GetSprite(s), Vector3.One, Color.White);
+        SetGear(Shield, s, g, b);
     }
 
     public void SetItemData(string? sprite, int id, BagUIManager b)
@@ -153,10 +149,12 @@ public sealed class BagItem : Behaviour
         equiptedIcon?.SetActive(true);
     }
 
-    private void Wire(GetEquipmentSprite? g, BagUIManager b)
+    private void SetGear(int type, IGearData s, GetEquipmentSprite? g, BagUIManager b)
     {
+        itemType = type;
         getEquipmentSprite = g;
         bagUIManager = b;
+        SetIcon(g?.GetSprite(s), Vector3.One, Color.White);
     }
 
     private void SetIcon(string? sprite, Vector3 scale, Color tint)

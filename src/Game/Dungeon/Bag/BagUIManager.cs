@@ -420,29 +420,23 @@ public sealed class BagUIManager : Behaviour
         SetCanvas(false);
     }
 
-    private void ActivateSwordList()
-    {
-        SetUseText(equipText);
-        skillPanel?.SetActive(true);
-        List<SwordData> list = dungeonMode && playerEquipment != null
-            ? playerEquipment.GetDungeonSword()
-            : SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
-        foreach (SwordData s in list)
-        {
-            MakeButton()?.SetSwordData(s, getEquipmentSprite, this);
-        }
-    }
+    private void ActivateSwordList() => ActivateGearList(playerEquipment?.GetDungeonSword(), SlotKeys.SwordList, (b, s) => b.SetSwordData(s, getEquipmentSprite, this));
 
-    private void ActivateShieldList()
+    private void ActivateShieldList() => ActivateGearList(playerEquipment?.GetDungeonShield(), SlotKeys.ShieldList, (b, s) => b.SetShieldData(s, getEquipmentSprite, this));
+
+    /// <summary>A button per sword or shield: in a run the run's list, elsewhere the slot's catalogue list.</summary>
+    private void ActivateGearList<T>(List<T>? run, string key, Action<BagItem, T> fill)
+        where T : IGearData
     {
         SetUseText(equipText);
         skillPanel?.SetActive(true);
-        List<ShieldData> list = dungeonMode && playerEquipment != null
-            ? playerEquipment.GetDungeonShield()
-            : SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
-        foreach (ShieldData s in list)
+        List<T> list = dungeonMode && run != null ? run : SaveStore.Load<List<T>>(key, File);
+        foreach (T s in list)
         {
-            MakeButton()?.SetShieldData(s, getEquipmentSprite, this);
+            if (MakeButton() is { } button)
+            {
+                fill(button, s);
+            }
         }
     }
 

@@ -38,19 +38,13 @@ public sealed class EquipmentInfoPanel : Behaviour
     public void SetSwordTexts(SwordData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        SetImages(getEquipmentSprite?.GetSprite(s));
-        SetStatsIcon(s.valueType == 1 ? swordIcon : shieldIcon);
-        SetTexts(s.name ?? string.Empty, s.attack.ToString(CultureInfo.InvariantCulture), skillPrefix + (skillInfo?.GetName(s.skill1) ?? string.Empty), skillInfo?.GetComment(s.skill1) ?? string.Empty);
-        equipmentSkillPanel?.SetUpSkillPanel(s.craftSkills);
+        SetGearTexts(s);
     }
 
     public void SetShieldTexts(ShieldData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        SetImages(getEquipmentSprite?.GetSprite(s));
-        SetStatsIcon(shieldIcon);
-        SetTexts(s.name ?? string.Empty, s.shield.ToString(CultureInfo.InvariantCulture), skillPrefix + (skillInfo?.GetName(s.skill1) ?? string.Empty), skillInfo?.GetComment(s.skill1) ?? string.Empty);
-        equipmentSkillPanel?.SetUpSkillPanel(s.craftSkills);
+        SetGearTexts(s);
     }
 
     public void SetItemTexts(int id)
@@ -78,6 +72,15 @@ public sealed class EquipmentInfoPanel : Behaviour
         {
             row.SetActive(false);
         }
+    }
+
+    /// <summary>The record's value type, not its kind, picks the stat icon: 1 is attack, anything else defence.</summary>
+    private void SetGearTexts(IGearData g)
+    {
+        SetImages(getEquipmentSprite?.GetSprite(g));
+        SetStatsIcon(g.ValueType == 1 ? swordIcon : shieldIcon);
+        SetTexts(g.Name ?? string.Empty, g.Stat.ToString(CultureInfo.InvariantCulture), skillPrefix + (skillInfo?.GetName(g.Skill(1)) ?? string.Empty), skillInfo?.GetComment(g.Skill(1)) ?? string.Empty);
+        equipmentSkillPanel?.SetUpSkillPanel(g.CraftSkills);
     }
 
     private void SetImages(string? sprite)

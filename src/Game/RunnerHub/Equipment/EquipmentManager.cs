@@ -217,22 +217,8 @@ public class EquipmentManager : Behaviour
             return;
         }
 
-        int paid = 0;
-        foreach (ItemShield c in sellShields)
-        {
-            if (sellingSytem.SellWithoutChangingScene(c.GetShieldData()))
-            {
-                paid += SellingSytem.GetSellValue(c.GetShieldData());
-            }
-        }
-
-        foreach (ItemSword c in sellSwords)
-        {
-            if (sellingSytem.SellWithoutChangingScene(c.GetSwordData()))
-            {
-                paid += SellingSytem.GetSellValue(c.GetSwordData());
-            }
-        }
+        int paid = SellEach(sellShields.Select(c => c.GetShieldData()), sellingSytem.SellWithoutChangingScene);
+        paid += SellEach(sellSwords.Select(c => c.GetSwordData()), sellingSytem.SellWithoutChangingScene);
 
         foreach (ItemAccessory c in sellAccessories)
         {
@@ -255,28 +241,8 @@ public class EquipmentManager : Behaviour
     /// <summary>The coins the marked items will bring: a list keeps its last record unpaid.</summary>
     public int PlannedPayout()
     {
-        int sum = 0;
-        int shields = RunnerStore.Shields().Count;
-        foreach (ItemShield c in sellShields)
-        {
-            if (shields >= 2)
-            {
-                sum += SellingSytem.GetSellValue(c.GetShieldData());
-                shields--;
-            }
-        }
-
-        int swords = RunnerStore.Swords().Count;
-        foreach (ItemSword c in sellSwords)
-        {
-            if (swords >= 2)
-            {
-                sum += SellingSytem.GetSellValue(c.GetSwordData());
-                swords--;
-            }
-        }
-
-        return sum;
+        int sum = Payout(sellShields.Select(c => c.GetShieldData()), RunnerGear.Shields.Owned().Count);
+        return sum + Payout(sellSwords.Select(c => c.GetSwordData()), RunnerGear.Swords.Owned().Count);
     }
 
     public void AddSellItem(ItemSword c)
@@ -390,30 +356,8 @@ public class EquipmentManager : Behaviour
             playerSwordImage.Sprite = getEquipmentSprite?.GetSprite(currentSword);
         }
 
-        ItemSword? equippedSword = null;
-        foreach (SwordData s in RunnerStore.Swords())
-        {
-            ItemSword cell = swordCell!();
-            cell.SetValues(s);
-            cellCount++;
-            if (s.IsEqual(currentSword))
-            {
-                equippedSword = cell;
-            }
-        }
-
-        ShieldData? currentShield = RunnerStore.CurrentShield();
-        ItemShield? equippedShield = null;
-        foreach (ShieldData s in RunnerStore.Shields())
-        {
-            ItemShield cell = shieldCell!();
-            cell.SetValues(s);
-            cellCount++;
-            if (s.IsEqual(currentShield))
-            {
-                equippedShield = cell;
-            }
-        }
+        ItemSword? equippedSword = AddCells(RunnerGear.Swords, currentSword, swordCell!, (cell, s) => cell.SetValues(s));
+        ItemShield? equippedShield = AddCells(RunnerGear.Shields, RunnerGear.Shields.Equipped(), shieldCell!, (cell, s) => cell.SetValues(s));
 
         if (RunnerStore.Has(RunnerKeys.TestAccessoryList))
         {
@@ -456,6 +400,59 @@ public class EquipmentManager : Behaviour
         RunnerStore.SetInt(RunnerKeys.Full, cellCount > boxSize ? 1 : 0);
         grid?.Layout();
         ShowSale();
+    }
+
+    /// <summary>Sells each record in turn; only those removed pay.</summary>
+    private static int SellEach<T>(IEnumerable<T> records, Func<T, bool> sell)
+        where T : IGearData
+    {
+        int paid = 0;
+        foreach (T g in records)
+        {
+            if (sell(g))
+            {
+                paid += SellingSytem.GetSellValue(g);
+            }
+        }
+
+        return paid;
+    }
+
+    /// <summary>What selling the records would pay while <paramref name="owned"/> are owned: the last one stays, unpaid.</summary>
+    private static int Payout<T>(IEnumerable<T> records, int owned)
+        where T : IGearData
+    {
+        int sum = 0;
+        foreach (T g in records)
+        {
+            if (owned >= 2)
+            {
+                sum += SellingSytem.GetSellValue(g);
+                owned--;
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>A cell per owned record of the kind, in list order; returns the equipped record's cell.</summary>
+    private TCell? AddCells<T, TCell>(RunnerGearKind<T> kind, T? current, Func<TCell> make, Action<TCell, T> fill)
+        where T : class, IGearData
+        where TCell : ItemCell
+    {
+        TCell? equipped = null;
+        foreach (T s in kind.Owned())
+        {
+            TCell cell = make();
+            fill(cell, s);
+            cellCount++;
+            if (IGearData.SameItem(current, s))
+            {
+                equipped = cell;
+            }
+        }
+
+        return equipped;
     }
 
     /// <summary>Every owned tablet gets a cell; the slotted ones go back to their slots in slot order.</summary>

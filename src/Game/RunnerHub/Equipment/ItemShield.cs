@@ -21,14 +21,7 @@ public class ItemShield : ItemCell
     {
         ArgumentNullException.ThrowIfNull(s);
         shieldData = s;
-        sprite = getEquipmentSprite?.GetSprite(s);
-        if (icon != null)
-        {
-            icon.Sprite = sprite;
-        }
-
-        ShowStar(star, s.reality);
-        crown?.SetActive(s.level % 100 == EquipmentManager.CrownLevel);
+        sprite = ShowGear(s, getEquipmentSprite, crown);
         displayShield?.AddShield(this);
     }
 

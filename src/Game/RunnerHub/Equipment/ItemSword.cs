@@ -21,14 +21,7 @@ public class ItemSword : ItemCell
     {
         ArgumentNullException.ThrowIfNull(s);
         swordData = s;
-        sprite = getEquipmentSprite?.GetSprite(s);
-        if (icon != null)
-        {
-            icon.Sprite = sprite;
-        }
-
-        ShowStar(star, s.reality);
-        crown?.SetActive(s.level % 100 == EquipmentManager.CrownLevel);
+        sprite = ShowGear(s, getEquipmentSprite, crown);
         displaySwordData?.AddSword(this);
     }
 

@@ -303,25 +303,25 @@ public class PowerUpManager : Behaviour
             panel.root.AnchoredPosition = initialPosition;
         }
 
-        swordDatas = RunnerStore.Swords();
-        equiptedSword = RunnerStore.CurrentSword();
+        swordDatas = RunnerGear.Swords.Owned();
+        equiptedSword = RunnerGear.Swords.Equipped();
         foreach (SwordData s in swordDatas)
         {
             PowerUpItem tile = AddTile(s, null, s.IsEqual(equiptedSword));
-            if (sceneDivisionManager != null && sceneDivisionManager.defaultSelectedSword == null)
+            if (sceneDivisionManager is { defaultSelectedSword: null } division)
             {
-                sceneDivisionManager.SetDefaultSelectedSword(tile);
+                division.SetDefaultSelectedSword(tile);
             }
         }
 
-        shieldDatas = RunnerStore.Shields();
-        equiptedShield = RunnerStore.CurrentShield();
+        shieldDatas = RunnerGear.Shields.Owned();
+        equiptedShield = RunnerGear.Shields.Equipped();
         foreach (ShieldData s in shieldDatas)
         {
             PowerUpItem tile = AddTile(null, s, s.IsEqual(equiptedShield));
-            if (sceneDivisionManager != null && sceneDivisionManager.defaultSelectedShield == null)
+            if (sceneDivisionManager is { defaultSelectedShield: null } division)
             {
-                sceneDivisionManager.SetDefaultSelectedShield(tile);
+                division.SetDefaultSelectedShield(tile);
             }
         }
 
