@@ -33,7 +33,7 @@ public class ShieldList : Behaviour
     {
         if (!initialized)
         {
-            eng = GearLanguage.IsEnglish();
+            eng = Frame.Settings.LanguageManager.IsEnglish;
             InitializeVariables();
             initialized = true;
         }

@@ -40,7 +40,7 @@ public class WeaponList : Behaviour
     {
         if (!initialized)
         {
-            eng = GearLanguage.IsEnglish();
+            eng = Frame.Settings.LanguageManager.IsEnglish;
             InitializeVariables();
             initialized = true;
         }

@@ -170,7 +170,7 @@ public class SaveDataSceneManager : OnEndDialogue
 
     protected override void Start()
     {
-        eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         foreach (RectTransform board in saveFileRect)
         {
             board.AnchoredPosition += new Vector2(1000f, 0f);

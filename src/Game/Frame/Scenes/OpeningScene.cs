@@ -42,7 +42,7 @@ public static class OpeningScene
     {
         VariantsKit.Entry();
         SceneTexts texts = SceneTexts.Load(Name);
-        int lang = DialogueKit.LanguageAtBuild();
+        int lang = LanguageManager.Current;
         string code = lang == LanguageManager.English ? "en" : "ja";
         string T(string key) => texts.Text(key, code);
 

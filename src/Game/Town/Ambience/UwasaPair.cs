@@ -92,7 +92,7 @@ public class UwasaPair : TownVisitor
         }
     }
 
-    private static string SceneTextsCode() => DialogueTyping.SceneLanguage() switch
+    private static string SceneTextsCode() => LanguageManager.Current switch
     {
         LanguageManager.English => "en",
         LanguageManager.Chinese => "zh",

@@ -37,7 +37,7 @@ public static class TownGamesKit
         ArgumentNullException.ThrowIfNull(router);
         SceneTexts texts = SceneTexts.Load(TextFile);
         TownGamesTuning tuning = TownGamesTuning.Shipped;
-        string ui = DialogueKit.LanguageAtBuild() switch
+        string ui = Frame.Settings.LanguageManager.Current switch
         {
             Frame.Settings.LanguageManager.English => "en",
             Frame.Settings.LanguageManager.Chinese => "zh",

@@ -99,7 +99,7 @@ public static class BaseTownScene
 
         SceneTexts texts = SceneTexts.Load(Name);
         TownLayout layout = TownLayout.Load(Name, texts);
-        int lang = DialogueKit.LanguageAtBuild();
+        int lang = LanguageManager.Current;
         string ui = lang == LanguageManager.English ? "en" : "ja";
         string T(string key) => texts.Text(key, ui);
 
