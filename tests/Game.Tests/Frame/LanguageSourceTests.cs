@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -107,5 +108,34 @@ public class LanguageSourceTests
         Assert.Equal(lang != 3, shown.Has("noChinese"));
         Assert.Equal(jaEn, texts.ShownJaEn().Text("both"));
         Assert.Equal(lang == LanguageManager.English, shown.English);
+    }
+
+    [Theory]
+    [InlineData(null, "en", "Could not save")]
+    [InlineData(null, "ja", "保存できません")]
+    [InlineData(2, "ja", "Could not save")]
+    [InlineData(1, "en", "保存できません")]
+    [InlineData(3, "en", "保存できません")]
+    public void TheSaveFailureNotice_SpeaksTheLanguageTheScreenShows(int? stored, string system, string expected)
+    {
+        using var f = new FrameHost();
+        f.Host.Platform.SystemLanguage = system;
+        if (stored != null)
+        {
+            Preferences.SetInt(PrefKeys.Lang, stored.Value);
+        }
+
+        SaveFailureNotice notice = null!;
+        f.Load("S", () =>
+        {
+            notice = new SceneObject("Notice").AddComponent<SaveFailureNotice>();
+            notice.box = new SceneObject("Box");
+            notice.label = notice.box.AddComponent<Label>();
+            notice.japanese = "保存できません";
+            notice.english = "Could not save";
+        });
+
+        notice.Show();
+        Assert.Equal(expected, notice.label!.Text);
     }
 }
