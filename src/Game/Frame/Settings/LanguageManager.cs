@@ -18,7 +18,7 @@ public sealed class LanguageManager : Behaviour
 
     private static readonly SceneInstance<LanguageManager> instance = new();
 
-    /// <summary>1 Japanese, 2 English, 3 Chinese. Read directly by every component that shows text.</summary>
+    /// <summary>1 Japanese, 2 English, 3 Chinese; 1 until the component wakes, so read it through <see cref="Current"/> where that may come first.</summary>
     public int lang = Japanese;
 
     /// <summary>Forces English, for trying a scene's English texts.</summary>
@@ -39,7 +39,7 @@ public sealed class LanguageManager : Behaviour
             ? manager.lang
             : Chosen();
 
-    /// <summary>Only language 2 is English; Chinese reads the Japanese texts wherever it has none.</summary>
+    /// <summary>Language 2. Most screens have no Chinese and show Japanese for language 3, so they ask only this.</summary>
     public static bool IsEnglish => Current == English;
 
     /// <summary>The text column of the language shown ("ja", "en", "zh").</summary>
