@@ -58,7 +58,7 @@ public class CrystalInfo : Behaviour
     {
         if (!initialized)
         {
-            eng = GearLanguage.IsEnglish();
+            eng = Frame.Settings.LanguageManager.IsEnglish;
             initialized = true;
         }
     }

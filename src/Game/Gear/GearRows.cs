@@ -14,7 +14,7 @@ public static class GearRows
         ArgumentNullException.ThrowIfNull(initialize);
         if (!initialized)
         {
-            eng = GearLanguage.IsEnglish();
+            eng = Frame.Settings.LanguageManager.IsEnglish;
             initialize();
             initialized = true;
         }

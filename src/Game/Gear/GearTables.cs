@@ -64,7 +64,7 @@ public static class GearTables
     public static TextTableAsset SpecialMoves() => TextTableAsset.FromDataFile("Tables", "SpMoves.csv");
 
     /// <summary>The shipped designs, named in the language the gear reads now.</summary>
-    public static CraftedSpData[] ReadSpecialMoves() => CraftedSpData.ReadTable(SpecialMoves(), GearLanguage.IsEnglish());
+    public static CraftedSpData[] ReadSpecialMoves() => CraftedSpData.ReadTable(SpecialMoves(), Frame.Settings.LanguageManager.IsEnglish);
 
     // Runner skills are the special skills 1 to 35; the runner's slots open tablet places.
     private static TableColumn[] RunnerCommon(string valueHeader) =>

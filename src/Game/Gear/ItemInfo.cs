@@ -78,7 +78,7 @@ public class ItemInfo : Behaviour
     // The texts are read with the scene, not at the first pop-up of a fight.
     protected override void Start()
     {
-        eng = GearLanguage.IsEnglish();
+        eng = Frame.Settings.LanguageManager.IsEnglish;
         texts ??= GearTexts.Catalogue();
         popUpTexts ??= GearTexts.PopUps();
     }

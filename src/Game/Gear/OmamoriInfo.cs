@@ -34,7 +34,7 @@ public class OmamoriInfo : Behaviour
 
     protected override void Start()
     {
-        eng = GearLanguage.IsEnglish();
+        eng = Frame.Settings.LanguageManager.IsEnglish;
         texts ??= GearTexts.Catalogue();
     }
 }

@@ -79,7 +79,7 @@ public class SkillInfo : Behaviour
     {
         if (!initialized)
         {
-            eng = GearLanguage.IsEnglish();
+            eng = Frame.Settings.LanguageManager.IsEnglish;
             initialized = true;
         }
     }

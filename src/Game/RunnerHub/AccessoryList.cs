@@ -16,9 +16,6 @@ public class AccessoryList : Behaviour
     public TextTableAsset? csvTablets;
     public SceneTexts? texts;
 
-    /// <summary>The runner's language when the list was made; its texts follow it.</summary>
-    public bool eng = RunnerPrefs.IsEnglish;
-
     private string[]? _valueNames;
     private string[]? _stoneNames;
     private string[]? _comments;
@@ -60,7 +57,8 @@ public class AccessoryList : Behaviour
         }
 
         SceneTexts t = texts ?? RunnerGearTables.Texts();
-        string lang = eng ? "en" : "ja";
+        // The runner's language when the list wakes; its texts follow it.
+        string lang = RunnerPrefs.Language;
         TabletKinds kinds = TabletKinds.Read(csvTablets ?? RunnerGearTables.Tablets());
         _valueNames = Take(t, "tabletEffect", lang);
         _stoneNames = Take(t, "tabletName", lang);

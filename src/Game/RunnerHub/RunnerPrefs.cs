@@ -1,5 +1,6 @@
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -25,5 +26,5 @@ public static class RunnerPrefs
     public static bool IsEnglish => Preferences.GetInt(Eng) == 1;
 
     /// <summary>The language code of the runner's texts.</summary>
-    public static string Language => IsEnglish ? "en" : "ja";
+    public static string Language => SceneTexts.Code(IsEnglish);
 }

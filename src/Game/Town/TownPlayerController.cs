@@ -316,7 +316,7 @@ public class TownPlayerController : OnEndDialogue
         }
 
         dialogueIconManager?.SetIcon(1);
-        bool english = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        bool english = LanguageManager.IsEnglish;
         int progress = sinpaiProgress++;
         if (progress == 0)
         {

@@ -1,10 +1,9 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
-using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
-using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Tests.Frame;
@@ -36,18 +35,19 @@ public class LanguageSourceTests
         f.Load("S", () =>
         {
             new SceneObject("Lang").AddComponent<LanguageManager>();
-            atBuild = Current();
+            atBuild = LanguageManager.Current;
         });
 
         Assert.Equal(expected, atBuild);
         Assert.Equal(expected, LanguageManager.Instance.lang);
-        Assert.Equal(expected, Current());
-        Assert.Equal(expected, DialogueTyping.SceneLanguage());
-        Assert.Equal(expected == LanguageManager.English, IsEnglish());
+        Assert.Equal(expected, LanguageManager.Current);
+        Assert.Equal(expected == LanguageManager.English, LanguageManager.IsEnglish);
+        Assert.Equal(SceneTexts.Code(expected), LanguageManager.Code);
+        Assert.Equal(expected == LanguageManager.English ? "en" : "ja", LanguageManager.CodeJaEn);
         Assert.Equal(stored ?? 0, GamePrefs.Lang);
 
         f.Load("Bare", () => { });
-        Assert.Equal(expected, Current());
+        Assert.Equal(expected, LanguageManager.Current);
     }
 
     [Fact]
@@ -56,13 +56,11 @@ public class LanguageSourceTests
         using var f = new FrameHost();
         f.Host.Platform.SystemLanguage = "ja";
         f.Load("S", () => new SceneObject("Lang").AddComponent<LanguageManager>().debugEng = true);
-        Assert.Equal(LanguageManager.English, Current());
-        Assert.Equal(LanguageManager.English, DialogueTyping.SceneLanguage());
+        Assert.Equal(LanguageManager.English, LanguageManager.Current);
 
         LanguageManager.Instance.SetLang(LanguageManager.Chinese);
-        Assert.Equal(LanguageManager.Chinese, Current());
-        Assert.Equal(LanguageManager.Chinese, DialogueTyping.SceneLanguage());
-        Assert.False(IsEnglish());
+        Assert.Equal(LanguageManager.Chinese, LanguageManager.Current);
+        Assert.False(LanguageManager.IsEnglish);
     }
 
     [Theory]
@@ -91,7 +89,53 @@ public class LanguageSourceTests
     [InlineData(7, "ja")]
     public void ALanguageNumber_NamesItsTextColumn(int lang, string code) => Assert.Equal(code, SceneTexts.Code(lang));
 
-    private static int Current() => GearLanguage.Current();
+    [Theory]
+    [InlineData(1, "あ", "い", "あ")]
+    [InlineData(2, "a", "b", "a")]
+    [InlineData(3, "阿", "い", "あ")]
+    public void TheShownView_ReadsTheShownColumn_AndJapaneseWhereAKeyHasNone(int lang, string both, string noChinese, string jaEn)
+    {
+        using var f = new FrameHost();
+        Preferences.SetInt(PrefKeys.Lang, lang);
+        SceneTexts texts = SceneTexts.Parse("Text/T.json", """
+            { "both": { "ja": ["あ"], "en": ["a"], "zh": ["阿"] }, "noChinese": { "ja": ["い"], "en": ["b"] } }
+            """);
+        f.Load("S", () => new SceneObject("Lang").AddComponent<LanguageManager>());
 
-    private static bool IsEnglish() => GearLanguage.IsEnglish();
+        LanguageTexts shown = texts.Shown();
+        Assert.Equal(both, shown.Text("both"));
+        Assert.Equal(noChinese, shown.Text("noChinese"));
+        Assert.Equal(lang != 3, shown.Has("noChinese"));
+        Assert.Equal(jaEn, texts.ShownJaEn().Text("both"));
+        Assert.Equal(lang == LanguageManager.English, shown.English);
+    }
+
+    [Theory]
+    [InlineData(null, "en", "Could not save")]
+    [InlineData(null, "ja", "保存できません")]
+    [InlineData(2, "ja", "Could not save")]
+    [InlineData(1, "en", "保存できません")]
+    [InlineData(3, "en", "保存できません")]
+    public void TheSaveFailureNotice_SpeaksTheLanguageTheScreenShows(int? stored, string system, string expected)
+    {
+        using var f = new FrameHost();
+        f.Host.Platform.SystemLanguage = system;
+        if (stored != null)
+        {
+            Preferences.SetInt(PrefKeys.Lang, stored.Value);
+        }
+
+        SaveFailureNotice notice = null!;
+        f.Load("S", () =>
+        {
+            notice = new SceneObject("Notice").AddComponent<SaveFailureNotice>();
+            notice.box = new SceneObject("Box");
+            notice.label = notice.box.AddComponent<Label>();
+            notice.japanese = "保存できません";
+            notice.english = "Could not save";
+        });
+
+        notice.Show();
+        Assert.Equal(expected, notice.label!.Text);
+    }
 }

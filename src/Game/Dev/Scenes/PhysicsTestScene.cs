@@ -30,7 +30,7 @@ public static class PhysicsTestScene
     public static void Build()
     {
         SceneTexts texts = SceneTexts.Load(Name);
-        string code = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+        string code = LanguageManager.CodeJaEn;
         ArtCatalog.Define(GroundSprite, new PlaceholderArt(PlaceholderShape.Box, new Color(0.55f, 0.45f, 0.35f), string.Empty));
         ArtCatalog.Define(ZoneSprite, new PlaceholderArt(PlaceholderShape.Box, Color.White, string.Empty));
         ArtCatalog.Define(PlayerSprite, new PlaceholderArt(PlaceholderShape.Ellipse, new Color(0.9f, 0.25f, 0.25f), string.Empty));

@@ -34,7 +34,7 @@ public static class WorldDialogueTestScene
     public static void Build()
     {
         SceneTexts texts = SceneTexts.Load(TextsFile);
-        string code = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+        string code = LanguageManager.CodeJaEn;
         ArtCatalog.Define(RunnerSprite, new PlaceholderArt(PlaceholderShape.Box, new Color(0.3f, 0.55f, 0.9f), string.Empty));
         ArtCatalog.Define(SpeakerSprite, new PlaceholderArt(PlaceholderShape.Box, new Color(0.55f, 0.8f, 0.45f), string.Empty));
         ArtCatalog.Define(QuestionerSprite, new PlaceholderArt(PlaceholderShape.Box, new Color(0.9f, 0.55f, 0.4f), string.Empty));

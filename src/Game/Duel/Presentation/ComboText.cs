@@ -60,7 +60,7 @@ public class ComboText : Behaviour
 
     protected override void Start()
     {
-        isEng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
+        isEng = LanguageManager.IsEnglish;
         texts ??= TextSet.FromDataFile("Duel.csv");
         _hitsWord = texts.Get("ComboHits", isEng ? "en" : "ja");
         ResetCombo();

@@ -17,7 +17,6 @@ public class EnemyUI : Behaviour
     [Required] public Image? boardImage;
     public List<string> boardSprites = new();
     public bool hideLevel;
-    public bool eng;
 
     private List<string[]>? _rows;
 
@@ -25,8 +24,6 @@ public class EnemyUI : Behaviour
     {
         _rows ??= enemyInfoData == null ? null : EnemyTemplates.ReadInfo(enemyInfoData);
 
-        // Asked when shown: the board may wake before the scene's language is decided.
-        eng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
         (board ?? Object).SetActive(true);
         if (levelText != null)
         {
@@ -41,7 +38,8 @@ public class EnemyUI : Behaviour
         if (nameText != null && _rows != null && id >= 0 && id < _rows.Count)
         {
             string[] row = _rows[id];
-            int column = eng ? 3 : 1;
+            // Asked when shown: the board may wake before the scene's language is decided.
+            int column = LanguageManager.IsEnglish ? 3 : 1;
             nameText.Text = column < row.Length ? row[column] : string.Empty;
         }
 

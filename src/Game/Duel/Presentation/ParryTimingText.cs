@@ -76,7 +76,7 @@ public sealed class ParryTimingText : Behaviour
 
     protected override void Start()
     {
-        eng = Objects.FindOfType<LanguageManager>() is { lang: LanguageManager.English };
+        eng = LanguageManager.IsEnglish;
     }
 
     private void ShowTiming(string text, TextGradient gradient)

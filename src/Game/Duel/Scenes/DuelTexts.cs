@@ -11,7 +11,7 @@ public sealed class DuelTexts
     private readonly TextSet _texts = TextSet.FromDataFile("Duel.csv");
     private readonly string _language;
 
-    public DuelTexts(bool english) => _language = english ? "en" : "ja";
+    public DuelTexts(bool english) => _language = SceneTexts.Code(english);
 
     /// <exception cref="KeyNotFoundException">The table has no such text.</exception>
     public string this[string key] => _texts.Get(key, _language);

@@ -38,7 +38,7 @@ public static class TrainingScene
         // damage numbers under the enemy buttons.
         rig.Battle.trainingCamera = true;
         // The scene's language component is not awake yet: the rule it follows, with the system's language when none was chosen.
-        bool english = GearLanguage.IsEnglish();
+        bool english = LanguageManager.IsEnglish;
         var texts = new DuelTexts(english);
 
         var managerObj = new SceneObject("TrainingManager");

@@ -78,11 +78,11 @@ public sealed class RunEndTexts
 
     /// <summary>A one-value text in the board's language (Japanese unless <paramref name="eng"/>).</summary>
     public string Format(string key, bool eng, params object[] values) =>
-        _texts.Format(key, eng ? "en" : "ja", values);
+        _texts.Format(key, SceneTexts.Code(eng), values);
 
-    public string Text(string key, bool eng) => _texts.Text(key, eng ? "en" : "ja");
+    public string Text(string key, bool eng) => _texts.Text(key, SceneTexts.Code(eng));
 
-    public string[] Lines(string key, bool eng) => _texts.Lines(key, eng ? "en" : "ja");
+    public string[] Lines(string key, bool eng) => _texts.Lines(key, SceneTexts.Code(eng));
 
     /// <summary>English when the language is 2, Japanese for 1 and 3.</summary>
     public static bool IsEnglish(int lang) => lang == LanguageManager.English;

@@ -15,7 +15,6 @@ public class CookingEffectManager : Behaviour
 {
     [Required] public DrinkTable? shakeDatas;
     public int currentEffect;
-    public bool eng;
 
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public EnemyRewardManager? enemyRewardManager;
@@ -63,12 +62,12 @@ public class CookingEffectManager : Behaviour
         {
             if (nameText != null)
             {
-                nameText.Text = shakeDatas.Name(id, eng);
+                nameText.Text = shakeDatas.Name(id, Frame.Settings.LanguageManager.IsEnglish);
             }
 
             if (commentText != null)
             {
-                commentText.Text = shakeDatas.Description(id, eng);
+                commentText.Text = shakeDatas.Description(id, Frame.Settings.LanguageManager.IsEnglish);
             }
 
             panel?.SetActive(true);

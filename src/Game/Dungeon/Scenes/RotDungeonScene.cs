@@ -74,7 +74,7 @@ public static class RotDungeonScene
         }
 
         SceneTexts texts = SceneTexts.Load(Name);
-        string lang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
+        string lang = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, lang);
 
         DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
@@ -203,7 +203,7 @@ public static class RotDungeonScene
         yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
         yield return null;
-        RunEndsKit.Build(StartLanguage(), rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
+        RunEndsKit.Build(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
         yield return null;
         RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
         yield return null;
@@ -510,13 +510,6 @@ public static class RotDungeonScene
         ui.stunText = UiKit.Text(panel.Object, "EnemyInfoStun", string.Empty, new Vector2(270f, 0f), new Vector2(80f, 80f), 36f);
         panel.Object.SetActive(false);
         return ui;
-    }
-
-    /// <summary>The language the scene's language component will hold: the stored choice, else the system's.</summary>
-    private static int StartLanguage()
-    {
-        int lang = GamePrefs.Lang;
-        return lang != 0 ? lang : LanguageManager.FromSystemLanguage(Engine.Platform.Platform.IsInstalled ? Engine.Platform.Platform.Services.SystemLanguage : null);
     }
 
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 at, Vector2 size, int order)

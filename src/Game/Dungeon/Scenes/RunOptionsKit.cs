@@ -57,7 +57,6 @@ public static class RunOptionsKit
         Canvas drinkCanvas = UiKit.ScreenCanvas("CookingCanvas", 35);
         CookingEffectManager drink = new SceneObject("CookingEffectManager").AddComponent<CookingEffectManager>();
         drink.shakeDatas = DrinkTable.ReadShipped();
-        drink.eng = eng;
         drink.playerBattleController = rig.Battle;
         drink.enemyRewardManager = rig.Battle.enemyRewardManager;
         drink.dungeonGameManager = game;

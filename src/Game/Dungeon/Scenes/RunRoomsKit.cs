@@ -489,7 +489,7 @@ public static class RunRoomsKit
         action.startActionUI = label;
         action.playerBattleController = rig.Battle;
         action.dungeonGameManager = game;
-        action.eng = LanguageManager.English == DialogueKit.LanguageAtBuild();
+        action.eng = LanguageManager.IsEnglish;
         foreach (string key in new[] { RoomRules.Collect, RoomRules.Heal, RoomRules.Talk, RoomRules.Use })
         {
             action.labelsJa[key] = texts.Text(key, "ja");

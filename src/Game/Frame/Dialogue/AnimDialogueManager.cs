@@ -135,7 +135,7 @@ public class AnimDialogueManager : DialogueCaller
 
     protected override void Start()
     {
-        speed = DialogueTyping.SpeedFor(DialogueTyping.SceneLanguage());
+        speed = DialogueTyping.SpeedFor(Frame.Settings.LanguageManager.Current);
     }
 
     private void StartMultiDialogueHelper()

@@ -2,7 +2,6 @@ using System.Collections;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Frame.Dialogue;
@@ -19,13 +18,6 @@ internal static class DialogueTyping
 
     /// <summary>The speed for the language the scene started in.</summary>
     public static float SpeedFor(int lang) => lang == LanguageManager.English ? EnglishSpeed : Speed;
-
-    /// <summary>The scene's language; the stored choice when the scene has no language component.</summary>
-    public static int SceneLanguage()
-    {
-        LanguageManager? manager = Objects.FindOfType<LanguageManager>();
-        return manager != null ? manager.lang : GamePrefs.Lang;
-    }
 
     /// <summary>
     /// Types <paramref name="line"/> into <paramref name="text"/>: the whole line is set once and

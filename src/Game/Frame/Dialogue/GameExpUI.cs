@@ -61,7 +61,7 @@ public class GameExpUI : OnEndDialogue
 
     protected override void Start()
     {
-        if (DialogueTyping.SceneLanguage() == LanguageManager.English)
+        if (LanguageManager.IsEnglish)
         {
             fullItem = fullItemENG;
             fullRelic = fullRelicENG;

@@ -258,7 +258,7 @@ public class MainDialogueManager : DialogueCaller
 
     protected override void Start()
     {
-        speed = DialogueTyping.SpeedFor(DialogueTyping.SceneLanguage());
+        speed = DialogueTyping.SpeedFor(Frame.Settings.LanguageManager.Current);
     }
 
     private void DelayHelper()

@@ -134,7 +134,7 @@ public class OtomoTalker : Behaviour
 
     protected override void Start()
     {
-        speed = DialogueTyping.SpeedFor(DialogueTyping.SceneLanguage());
+        speed = DialogueTyping.SpeedFor(Frame.Settings.LanguageManager.Current);
     }
 
     private IEnumerator OpenTalk()

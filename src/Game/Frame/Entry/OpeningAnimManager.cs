@@ -141,7 +141,7 @@ public class OpeningAnimManager : OnEndDialogue
             return;
         }
 
-        bool english = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        bool english = LanguageManager.IsEnglish;
         int play = GamePrefs.PlayOpening;
 
         // The sign belongs to the show: the title opens without it. The skip hint only when the

@@ -191,7 +191,7 @@ public class OpeningManager : Behaviour
         deleteData = n;
         if (confirmDeletionText != null)
         {
-            string template = confirmDeletionTemplates[DialogueTyping.SceneLanguage() == LanguageManager.Japanese ? 0 : 1];
+            string template = confirmDeletionTemplates[LanguageManager.Current == LanguageManager.Japanese ? 0 : 1];
             confirmDeletionText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, n);
         }
 
@@ -234,7 +234,7 @@ public class OpeningManager : Behaviour
 
     protected override void Start()
     {
-        bool japanese = DialogueTyping.SceneLanguage() == LanguageManager.Japanese;
+        bool japanese = LanguageManager.Current == LanguageManager.Japanese;
         jpnPrivacyPolicy?.SetActive(japanese);
         engPrivacyPolicy?.SetActive(!japanese);
     }

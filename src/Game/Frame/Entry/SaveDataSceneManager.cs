@@ -97,7 +97,7 @@ public class SaveDataSceneManager : OnEndDialogue
     {
         int hours = (int)(seconds / 3600f);
         int minutes = (int)((seconds - (3600f * hours)) / 60f);
-        return texts.Format("boardPlayTime", english ? "en" : "ja", TwoDigits(hours) + ":" + TwoDigits(minutes));
+        return texts.Format("boardPlayTime", SceneTexts.Code(english), TwoDigits(hours) + ":" + TwoDigits(minutes));
     }
 
     /// <summary>The scene a used slot continues in, by its story point; 0 and every other value mean the town.</summary>
@@ -170,7 +170,7 @@ public class SaveDataSceneManager : OnEndDialogue
 
     protected override void Start()
     {
-        eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         foreach (RectTransform board in saveFileRect)
         {
             board.AnchoredPosition += new Vector2(1000f, 0f);
@@ -248,7 +248,7 @@ public class SaveDataSceneManager : OnEndDialogue
     {
         int i = n - 1;
         SceneTexts t = BoardTexts;
-        string lang = eng ? "en" : "ja";
+        string lang = SceneTexts.Code(eng);
         SetText(recordTexts, i, t.Text("boardNoData", lang));
         SetText(playTimeTexts, i, t.Format("boardPlayTime", lang, t.Text("boardNoPlayTime", lang)));
         SetText(playerNameTexts, i, t.Format("boardFile", lang, n));
@@ -259,7 +259,7 @@ public class SaveDataSceneManager : OnEndDialogue
         int i = n - 1;
         string file = SaveSlots.FileName(n);
         SceneTexts t = BoardTexts;
-        string lang = eng ? "en" : "ja";
+        string lang = SceneTexts.Code(eng);
         if (!SaveSlots.IsUsed(n))
         {
             FillEmptyBoard(n);

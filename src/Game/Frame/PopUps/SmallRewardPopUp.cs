@@ -237,7 +237,7 @@ public class SmallRewardPopUp : Behaviour
         }
 
         _started = true;
-        eng = GearLanguage.IsEnglish();
+        eng = Frame.Settings.LanguageManager.IsEnglish;
         int lanes = LaneCount;
         timer = new float[lanes];
         queue.Clear();

@@ -40,7 +40,7 @@ public sealed class SaveFailureNotice : Behaviour
         StorageEvents.WriteFailed += OnWriteFailed;
     }
 
-    /// <summary>Shows the line in the player's language (English only for language 2) and restarts its time.</summary>
+    /// <summary>Shows the line in the language the screen shows (English only for language 2) and restarts its time.</summary>
     public void Show()
     {
         if (box == null || label == null)
@@ -48,7 +48,7 @@ public sealed class SaveFailureNotice : Behaviour
             return;
         }
 
-        label.Text = GamePrefs.Lang == LanguageManager.English ? english : japanese;
+        label.Text = LanguageManager.IsEnglish ? english : japanese;
         box.SetActive(true);
         _left = ShowSeconds;
     }

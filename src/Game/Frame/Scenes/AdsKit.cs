@@ -4,6 +4,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Ads;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Variants;
 
@@ -28,7 +29,7 @@ public static class AdsKit
 
         SceneTexts texts = SceneTexts.Load(VariantTexts.File);
         Canvas canvas = UiKit.ScreenCanvas("AdDevCanvas", SortOrder);
-        Button watched = UiKit.Button(canvas.Object, WatchedButton, texts.Text("adWatched", VariantTexts.Code()), new Vector2(-170f, -260f), new Vector2(300f, 90f), reward.CallAdsCaller, fontSize: 32f, anchor: new Vector2(1f, 1f));
+        Button watched = UiKit.Button(canvas.Object, WatchedButton, texts.Text("adWatched", LanguageManager.CodeJaEn), new Vector2(-170f, -260f), new Vector2(300f, 90f), reward.CallAdsCaller, fontSize: 32f, anchor: new Vector2(1f, 1f));
         watched.Object.AddComponent<KeyShortcut>().With(Key.F9);
 
         // Gone with the offers when the build shows no adverts.

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
-using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Frame.Scenes;
 
@@ -155,17 +152,5 @@ public static class DialogueKit
         Button read = AddReadOn(area);
         read.OnClick.Add(readOn);
         return read;
-    }
-
-    /// <summary>The language the scene will start in, for builders that pick texts before the language component wakes.</summary>
-    public static int LanguageAtBuild()
-    {
-        int lang = GamePrefs.Lang;
-        if (lang != 0)
-        {
-            return lang;
-        }
-
-        return LanguageManager.FromSystemLanguage(Platform.IsInstalled ? Platform.Services.SystemLanguage : null);
     }
 }

@@ -35,9 +35,7 @@ public static class ErrorScene
     {
         ArgumentNullException.ThrowIfNull(error);
         bool runner = TitleOf(scene) != GameScenes.FirstScene;
-        string language = runner ? RunnerPrefs.Language : SceneTexts.Code(GamePrefs.Lang == 0
-            ? LanguageManager.FromSystemLanguage(Velmorite.Engine.Platform.Platform.IsInstalled ? Velmorite.Engine.Platform.Platform.Services.SystemLanguage : null)
-            : GamePrefs.Lang);
+        string language = runner ? RunnerPrefs.Language : SceneTexts.Code(LanguageManager.Chosen());
         SceneTexts texts = SceneTexts.Load(TextsFile);
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };

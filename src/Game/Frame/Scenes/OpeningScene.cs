@@ -42,8 +42,7 @@ public static class OpeningScene
     {
         VariantsKit.Entry();
         SceneTexts texts = SceneTexts.Load(Name);
-        int lang = DialogueKit.LanguageAtBuild();
-        string code = lang == LanguageManager.English ? "en" : "ja";
+        string code = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, code);
 
         // First: every director below reads the scene's language when it starts.

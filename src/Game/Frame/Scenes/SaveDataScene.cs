@@ -32,8 +32,7 @@ public static class SaveDataScene
     {
         VariantsKit.DungeonGame();
         SceneTexts texts = SceneTexts.Load(Name);
-        int lang = DialogueKit.LanguageAtBuild();
-        string code = lang == LanguageManager.English ? "en" : "ja";
+        string code = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, code);
 
         // First: the manager and the windows read the language and the slot file when they start.

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Variants;
@@ -49,7 +50,7 @@ public static class VariantsKit
         }
 
         SceneTexts texts = SceneTexts.Load(VariantTexts.File);
-        string code = VariantTexts.Code();
+        string code = LanguageManager.CodeJaEn;
         Canvas canvas = UiKit.ScreenCanvas("TgsStageSelectCanvas", SortOrder);
         Image panel = UiKit.Backdrop(canvas.Object, "TgsStageSelect", new Color(0.08f, 0.09f, 0.16f, 0.96f));
         UiKit.Text(panel.Object, "Title", texts.Text("tgsTitle", code), new Vector2(0f, 560f), new Vector2(900f, 100f), 64f);
@@ -81,7 +82,7 @@ public static class VariantsKit
     public static DemoMessage DemoMessages()
     {
         SceneTexts texts = SceneTexts.Load(VariantTexts.File);
-        string code = VariantTexts.Code();
+        string code = LanguageManager.CodeJaEn;
         Canvas canvas = UiKit.ScreenCanvas("DemoMessageCanvas", SortOrder);
         SceneObject parent = UiKit.Fill(canvas.Object, "DemoMessages");
         Image one = Notice(parent, "DemoMessage1", texts.Text("demoMessage1", code));
@@ -128,13 +129,13 @@ public static class VariantsKit
         TgsTrainingDialogue hints = canvas.Object.AddComponent<TgsTrainingDialogue>();
         hints.windowParent = window.RectTransform;
         hints.dialogueText = text;
-        hints.tutorialTexts = texts.Lines("tgsHints", VariantTexts.Code());
+        hints.tutorialTexts = texts.Lines("tgsHints", LanguageManager.CodeJaEn);
     }
 
     private static AlphaDialogueManager AlphaLessons()
     {
         SceneTexts texts = SceneTexts.Load(VariantTexts.File);
-        string code = VariantTexts.Code();
+        string code = LanguageManager.CodeJaEn;
         string[] L(string key) => texts.Lines(key, code);
 
         var obj = new SceneObject(UiDialogueCaller.ObjectName);

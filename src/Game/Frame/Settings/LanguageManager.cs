@@ -1,10 +1,15 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Frame.Settings;
 
-/// <summary>Decides the scene's language once, when it wakes: the stored choice, else the system's.</summary>
+/// <summary>
+/// Decides the scene's language once, when it wakes: the stored choice, else the system's.
+/// <see cref="Current"/> is the one place the dungeon game's language is read from; the runner
+/// mode keeps its own preference (RunnerPrefs).
+/// </summary>
 public sealed class LanguageManager : Behaviour
 {
     public const int Japanese = 1;
@@ -13,7 +18,7 @@ public sealed class LanguageManager : Behaviour
 
     private static readonly SceneInstance<LanguageManager> instance = new();
 
-    /// <summary>1 Japanese, 2 English, 3 Chinese. Read directly by every component that shows text.</summary>
+    /// <summary>1 Japanese, 2 English, 3 Chinese; 1 until the component wakes, so read it through <see cref="Current"/> where that may come first.</summary>
     public int lang = Japanese;
 
     /// <summary>Forces English, for trying a scene's English texts.</summary>
@@ -22,6 +27,26 @@ public sealed class LanguageManager : Behaviour
     /// <summary>The scene's component.</summary>
     /// <exception cref="InvalidOperationException">The scene has none.</exception>
     public static LanguageManager Instance => instance.Get();
+
+    /// <summary>
+    /// The language shown now: the scene's component once it has woken (its debug switch and
+    /// <see cref="SetLang"/> included); while a builder runs, or in a scene without one, the choice
+    /// the component makes when it wakes. A builder sees its component not yet awake and still at its
+    /// default, which would give every new scene Japanese.
+    /// </summary>
+    public static int Current =>
+        EngineRuntime.HasCurrent && Objects.FindOfType<LanguageManager>(includeInactive: true) is { IsAwake: true } manager
+            ? manager.lang
+            : Chosen();
+
+    /// <summary>Language 2. Most screens have no Chinese and show Japanese for language 3, so they ask only this.</summary>
+    public static bool IsEnglish => Current == English;
+
+    /// <summary>The text column of the language shown ("ja", "en", "zh").</summary>
+    public static string Code => SceneTexts.Code(Current);
+
+    /// <summary>The column for texts kept in Japanese and English only: "en" for English, else "ja".</summary>
+    public static string CodeJaEn => SceneTexts.Code(IsEnglish);
 
     /// <summary>
     /// The language shown when none was chosen: Japanese on a Japanese system, English on every
@@ -44,18 +69,24 @@ public sealed class LanguageManager : Behaviour
         lang = n;
     }
 
-    protected override void Awake()
+    /// <summary>The stored choice, else the system's; only the first-launch panel stores one, so this never writes it.</summary>
+    internal static int Chosen()
     {
-        // Only the first-launch panel stores a choice; this reads it and never writes it back.
-        lang = GamePrefs.Lang;
-        if (lang == 0)
+        int stored = GamePrefs.Lang;
+        if (stored != 0)
         {
-            string? system = Velmorite.Engine.Platform.Platform.IsInstalled
-                ? Velmorite.Engine.Platform.Platform.Services.SystemLanguage
-                : null;
-            lang = FromSystemLanguage(system);
+            return stored;
         }
 
+        string? system = Velmorite.Engine.Platform.Platform.IsInstalled
+            ? Velmorite.Engine.Platform.Platform.Services.SystemLanguage
+            : null;
+        return FromSystemLanguage(system);
+    }
+
+    protected override void Awake()
+    {
+        lang = Chosen();
         if (debugEng)
         {
             lang = English;

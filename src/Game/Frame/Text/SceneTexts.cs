@@ -84,6 +84,15 @@ public sealed class SceneTexts
     public string Format(string key, string language, params object[] values) =>
         string.Format(CultureInfo.InvariantCulture, Text(key, language), values);
 
+    /// <summary>These texts in one language code.</summary>
+    public LanguageTexts In(string language) => new(this, language);
+
+    /// <summary>These texts in the language shown now (<see cref="LanguageManager.Current"/>).</summary>
+    public LanguageTexts Shown() => In(LanguageManager.Code);
+
+    /// <summary>These texts in English when English is shown, else in Japanese, for a screen that has no Chinese.</summary>
+    public LanguageTexts ShownJaEn() => In(LanguageManager.CodeJaEn);
+
     /// <summary>The language code of a language number (1 ja, 2 en, 3 zh).</summary>
     public static string Code(int lang) => lang switch
     {
@@ -91,6 +100,9 @@ public sealed class SceneTexts
         LanguageManager.Chinese => "zh",
         _ => "ja",
     };
+
+    /// <summary>The code of a screen kept in Japanese and English only.</summary>
+    public static string Code(bool english) => english ? "en" : "ja";
 
     private static Dictionary<string, string[]> ReadSets(StrictJson root, string key, StrictJson value)
     {

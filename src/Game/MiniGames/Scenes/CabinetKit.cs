@@ -71,7 +71,7 @@ public static class CabinetKit
     public static CabinetUi Ui(string titleKey, float canvasPerUnit, Action pressA, float buttonsY)
     {
         SceneTexts texts = SceneTexts.Load(TextFile);
-        string code = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+        string code = LanguageManager.CodeJaEn;
         Canvas canvas = UiKit.ScreenCanvas("CabinetCanvas", 10);
         SceneObject root = canvas.Object;
         var markers = new RectTransform[3];

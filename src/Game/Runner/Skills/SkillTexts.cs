@@ -87,7 +87,7 @@ public sealed class SkillTexts
     /// <summary>A text of the file beside the labels (button captions, the merchant's panel).</summary>
     public string Text(string key, string lang) => _texts.Text(key, lang);
 
-    public string CollectedText(string name, bool english) => _texts.Format("collected", english ? "en" : "ja", name);
+    public string CollectedText(string name, bool english) => _texts.Format("collected", SceneTexts.Code(english), name);
 
     private static (string Ja, string En) Pair(SceneTexts t, string key) => (t.Text(key, "ja"), t.Text(key, "en"));
 

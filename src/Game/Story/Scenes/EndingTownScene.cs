@@ -49,7 +49,7 @@ public static class EndingTownScene
         SceneTexts texts = SceneTexts.Load(Name);
         SceneTexts townTexts = SceneTexts.Load(BaseTownScene.Name);
         TownLayout layout = TownLayout.Load(BaseTownScene.Name, townTexts);
-        string ui = SceneTexts.Code(DialogueKit.LanguageAtBuild());
+        string ui = LanguageManager.Code;
 
         var rig = new SceneObject("CameraRig");
         rig.Transform.Position = new Vector3(RigStartX, 0f, 0f);

@@ -61,7 +61,7 @@ public static class FinalBattleScene
     public static void Build()
     {
         SceneTexts texts = SceneTexts.Load(Name);
-        string uiLang = SceneTexts.Code(DialogueKit.LanguageAtBuild());
+        string uiLang = Frame.Settings.LanguageManager.Code;
 
         // The rig comes first: it makes the slot-file and language components the others read.
         DuelRig rig = DuelRig.Build(new Vector2(RigStartX + CameraOffsetX, CameraY), CameraSize);

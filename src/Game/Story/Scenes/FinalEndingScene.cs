@@ -41,7 +41,7 @@ public static class FinalEndingScene
         SlotSceneKit.Add();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
         SceneTexts texts = SceneTexts.Load(Name);
-        string ui = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+        string ui = LanguageManager.CodeJaEn;
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(PairX + 0.7f, -0.6f, -10f);

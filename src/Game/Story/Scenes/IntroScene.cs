@@ -80,7 +80,7 @@ public static class IntroScene
         // other component reads when it wakes or starts.
         DuelRig rig = DuelRig.Build(new Vector2(CameraX, CameraY), CameraSize);
         VariantsKit.DungeonGame();
-        string uiLang = SceneTexts.Code(StartLanguage() == LanguageManager.English ? LanguageManager.English : LanguageManager.Japanese);
+        string uiLang = LanguageManager.CodeJaEn;
         TownCamera townCamera = rig.Camera.Object.AddComponent<TownCamera>();
         townCamera.offset = new Vector3(CameraX - PlayerX, CameraY, 0f);
         townCamera.leftMax = WalkCameraLeftMax;
@@ -349,18 +349,6 @@ public static class IntroScene
         {
             duel.parryTimingText.Object.RectTransform.AnchoredPosition = new Vector2(0f, 250f);
         }
-    }
-
-    /// <summary>The language the scene's language component will decide on when it wakes.</summary>
-    private static int StartLanguage()
-    {
-        int lang = GamePrefs.Lang;
-        if (lang != 0)
-        {
-            return lang;
-        }
-
-        return LanguageManager.FromSystemLanguage(Engine.Platform.Platform.IsInstalled ? Engine.Platform.Platform.Services.SystemLanguage : null);
     }
 
     private static void SetTexts(IntroSceneManager d, SceneTexts t)

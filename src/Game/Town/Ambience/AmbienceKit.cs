@@ -67,7 +67,7 @@ public static class AmbienceKit
         Jyouhouya seller = sellerObj.AddComponent<Jyouhouya>();
         seller.jyohouNum = HintCount;
         // One set of lines in the scene's language.
-        string said = Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
+        string said = Frame.Settings.LanguageManager.CodeJaEn;
         seller.hintTexts = [.. Enumerable.Range(1, HintCount).Select(n => texts.Lines("sellerHint" + N(n), said))];
         seller.encountText = texts.Lines("sellerEncount", said);
         seller.exitText = texts.Lines("sellerExit", said);
@@ -219,7 +219,7 @@ public static class AmbienceKit
         AddStandingMame(root, layout);
 
         TownChattingManager chat = root.AddComponent<TownChattingManager>();
-        string ui = DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
+        string ui = Frame.Settings.LanguageManager.CodeJaEn;
         chat.kajiyaDialogues = texts.Lines("chatSmith", ui);
         chat.tosyokanDialogues = texts.Lines("chatLibrary", ui);
         chat.omamoriDialogues = texts.Lines("chatRobot", ui);

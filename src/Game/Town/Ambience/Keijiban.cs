@@ -54,7 +54,7 @@ public class Keijiban : Behaviour
             return;
         }
 
-        bool eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        bool eng = LanguageManager.IsEnglish;
         string[][] notices = eng ? dialoguesENG : dialogues;
         string[] final = eng ? finalDialogueENG : finalDialogue;
         if (testDialogue is >= 1 and <= NoticeCount)

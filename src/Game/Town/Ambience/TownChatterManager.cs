@@ -35,7 +35,7 @@ public class TownChatterManager : Behaviour
 
     protected override void Start()
     {
-        string[] pool = DialogueTyping.SceneLanguage() == LanguageManager.English ? chatterDialoguesENG : chatterDialogues;
+        string[] pool = LanguageManager.IsEnglish ? chatterDialoguesENG : chatterDialogues;
         string[] lines = Deal(pool, chatterTexts.Length, EngineRandom.Range);
         for (int i = 0; i < chatterTexts.Length; i++)
         {

@@ -92,12 +92,7 @@ public class UwasaPair : TownVisitor
         }
     }
 
-    private static string SceneTextsCode() => DialogueTyping.SceneLanguage() switch
-    {
-        LanguageManager.English => "en",
-        LanguageManager.Chinese => "zh",
-        _ => "ja",
-    };
+    private static string SceneTextsCode() => LanguageManager.Code;
 
     private static string[] Pick(Dictionary<string, string[]> sets, string lang) =>
         sets.TryGetValue(lang, out string[]? lines) ? lines : sets.GetValueOrDefault("ja", []);

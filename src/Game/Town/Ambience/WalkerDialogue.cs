@@ -14,7 +14,7 @@ public class WalkerDialogue : Behaviour
 
     protected override void Start()
     {
-        string[] lines = DialogueTyping.SceneLanguage() == LanguageManager.English ? chatterDialogueENG : chatterDialogue;
+        string[] lines = LanguageManager.IsEnglish ? chatterDialogueENG : chatterDialogue;
         if (bubble != null && lines.Length > 0)
         {
             bubble.line = lines[EngineRandom.Range(0, lines.Length)];

@@ -86,7 +86,7 @@ public class Torokko : OnEndDialogue
         if (firstInteraction && mainDialogueManager != null)
         {
             dialogueIconManager?.SetIcon(CartPortrait);
-            bool japanese = DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.Japanese;
+            bool japanese = Frame.Settings.LanguageManager.Current == Frame.Settings.LanguageManager.Japanese;
             mainDialogueManager.StartNormalCharDialogue(japanese ? firstInteractionDialogue : firstInteractionDialogueENG, this);
             return;
         }

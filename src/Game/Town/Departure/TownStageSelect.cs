@@ -198,7 +198,7 @@ public class TownStageSelect : OnEndDialogue
 
     protected override void Start()
     {
-        eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         SaveStore.Save(SlotKeys.CurrentDungeon, 0, File);
         foreach ((string file, string text) in dungeonData)
         {

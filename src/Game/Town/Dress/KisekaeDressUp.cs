@@ -159,7 +159,7 @@ public class KisekaeDressUp : Behaviour
         if (!initialized)
         {
             initialized = true;
-            if (DialogueTyping.SceneLanguage() == LanguageManager.English)
+            if (LanguageManager.IsEnglish)
             {
                 kisekaeNamesOtomo = kisekaeNamesOtomoENG;
             }

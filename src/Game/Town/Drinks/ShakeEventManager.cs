@@ -198,7 +198,7 @@ public class ShakeEventManager : Behaviour
 
     protected override void Start()
     {
-        eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         if (shakeRect != null)
         {
             initialShakePos = shakeRect.AnchoredPosition;

@@ -91,7 +91,7 @@ public static class FacilitiesKit
         FacilityTutorialManager tutorial = root.AddComponent<FacilityTutorialManager>();
         tutorial.tutorialSentence = texts.Lines("tutorialLines", "ja");
         tutorial.endTutorialSentence = texts.Lines("tutorialEnd", "ja");
-        if (Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English)
+        if (Frame.Settings.LanguageManager.IsEnglish)
         {
             tutorial.tutorialSentence = texts.Lines("tutorialLines", "en");
             tutorial.endTutorialSentence = texts.Lines("tutorialEnd", "en");
@@ -131,7 +131,7 @@ public static class FacilitiesKit
             return;
         }
 
-        string caption = texts.Text("qaSecondVisit", Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja");
+        string caption = texts.Text("qaSecondVisit", Frame.Settings.LanguageManager.CodeJaEn);
         UiKit.Button(panel, "QaButtonSecondVisit", caption, new Vector2(0f, 625f), new Vector2(640f, 100f), qa.SecondVisit, ButtonBlue, 38f);
     }
 
@@ -249,7 +249,7 @@ public static class FacilitiesKit
         board.townFacilityManager = facilities;
         board.townResourceManager = resources;
         board.townInteractionManager = router;
-        board.eng = Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English;
+        board.eng = Frame.Settings.LanguageManager.IsEnglish;
         for (int f = FacilityCosts.Robot; f <= FacilityCosts.Library; f++)
         {
             string n = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -337,7 +337,7 @@ public static class FacilitiesKit
             return;
         }
 
-        string caption = texts.Lines("upgradeButton", Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja")[0];
+        string caption = texts.Lines("upgradeButton", Frame.Settings.LanguageManager.CodeJaEn)[0];
         UiKit.Button(preview, "FacilityUpgradeButton", caption, new Vector2(330f, -70f), new Vector2(280f, 90f), facilities.PressUpgradeButton, ActionOrange, 34f);
     }
 }

@@ -217,7 +217,7 @@ public class FacilityUpgradeManager : Behaviour
         townFacilityManager.Upgrade(currentPage);
     }
 
-    protected override void Start() => eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+    protected override void Start() => eng = LanguageManager.IsEnglish;
 
     protected override void Update()
     {

@@ -116,7 +116,7 @@ public class TownFacilityManager : Behaviour
         kajiyaLevel = StoredLevel(FacilityCosts.Smith);
         shopLevel = StoredLevel(FacilityCosts.Shop);
         tosyokanLevel = StoredLevel(FacilityCosts.Library);
-        bool eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        bool eng = LanguageManager.IsEnglish;
         string[] names = eng ? signNamesENG : signNamesJPN;
         int[] levels = [kajiyaLevel, shopLevel, tosyokanLevel, daizaNum];
         for (int i = 0; i < levelTexts.Length && i < levels.Length; i++)

@@ -128,7 +128,7 @@ public class HakkutuManager : OnEndDialogue
     {
         RememberHomes();
         hakkutuPrice = tuning.hakkutuPrice;
-        eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         initialStart = SaveStore.Load(SlotKeys.InitialHakkutu, true, File);
         if (startPriceText != null)
         {

@@ -215,7 +215,7 @@ public class SukurattiManager : Behaviour
 
     protected override void Start()
     {
-        int lang = DialogueTyping.SceneLanguage();
+        int lang = LanguageManager.Current;
         eng = lang == LanguageManager.English;
         chn = lang == LanguageManager.Chinese;
         initialCreate = SaveStore.Load(SlotKeys.InitialGamble, true, File);

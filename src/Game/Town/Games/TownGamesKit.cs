@@ -37,12 +37,7 @@ public static class TownGamesKit
         ArgumentNullException.ThrowIfNull(router);
         SceneTexts texts = SceneTexts.Load(TextFile);
         TownGamesTuning tuning = TownGamesTuning.Shipped;
-        string ui = DialogueKit.LanguageAtBuild() switch
-        {
-            Frame.Settings.LanguageManager.English => "en",
-            Frame.Settings.LanguageManager.Chinese => "zh",
-            _ => "ja",
-        };
+        string ui = Frame.Settings.LanguageManager.Code;
 
         HakkutuManager dig = BuildHakkutu(texts, ui, tuning);
         dig.townResourceManager = resources;

@@ -356,7 +356,7 @@ public class TownEquipmentBoard : Behaviour
         usingTutorialArrow = !SaveStore.Load(SlotKeys.TutorialArrow, false, File);
         initializedArrow = true;
         tutorialArrow?.SetActive(usingTutorialArrow);
-        eng = Velmorite.Game.Frame.Dialogue.DialogueTyping.SceneLanguage() == Velmorite.Game.Frame.Settings.LanguageManager.English;
+        eng = Velmorite.Game.Frame.Settings.LanguageManager.IsEnglish;
     }
 
     private void FinishReset()

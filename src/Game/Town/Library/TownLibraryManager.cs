@@ -199,7 +199,7 @@ public class TownLibraryManager : Behaviour
     private void Initialize()
     {
         initialized = true;
-        eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         TextTableAsset enemies = enemyInfoData ?? EnemyTemplates.InfoTable();
         _enemies = LibraryBook.From(enemies.Name, EnemyTemplates.ReadInfo(enemies), PagesOf(EnemyBook));
         _items = LibraryBook.Read(itemInfoData ?? LibraryBook.Items(), PagesOf(MushroomBook), withFigure: true);

@@ -46,9 +46,9 @@ public class TownNissiManager : Behaviour
         return n;
     }
 
-    public string GetText(int n) => Catalogue.GetText(n, DialogueTyping.SceneLanguage());
+    public string GetText(int n) => Catalogue.GetText(n, Frame.Settings.LanguageManager.Current);
 
-    public string GetTitle(int n) => Catalogue.GetTitle(n, DialogueTyping.SceneLanguage());
+    public string GetTitle(int n) => Catalogue.GetTitle(n, Frame.Settings.LanguageManager.Current);
 
     public void PressNissiButton()
     {

@@ -160,7 +160,7 @@ public class TownMissionManager : Behaviour
 
     protected override void Start()
     {
-        int lang = DialogueTyping.SceneLanguage();
+        int lang = LanguageManager.Current;
         eng = lang == LanguageManager.English;
         chn = lang == LanguageManager.Chinese;
         recordPos = SlotValues.Int(SlotKeys.RecordPos, File);

@@ -70,7 +70,7 @@ public class FacilityCaution : OnEndDialogue
             return;
         }
 
-        bool japanese = DialogueTyping.SceneLanguage() == LanguageManager.Japanese;
+        bool japanese = LanguageManager.Current == LanguageManager.Japanese;
         dialogueIconManager?.SetIcon(1);
         if (tellCaution)
         {

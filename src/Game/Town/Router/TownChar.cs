@@ -89,7 +89,7 @@ public class TownChar : Behaviour
         }
     }
 
-    private bool IsEnglish => DialogueTyping.SceneLanguage() == LanguageManager.English;
+    private bool IsEnglish => LanguageManager.IsEnglish;
 
     private string[] Lines => IsEnglish && basicTextENG.Length > 0 ? basicTextENG : basicText;
 

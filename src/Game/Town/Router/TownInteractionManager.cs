@@ -480,7 +480,7 @@ public class TownInteractionManager : OnEndDialogue
             townSeManager?.TownBGM();
         }
 
-        isEng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+        isEng = LanguageManager.IsEnglish;
         facilityConversationList = SlotValues.List(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile, SlotValues.Facilities, false);
         if (!RobotMet)
         {

@@ -99,8 +99,7 @@ public static class BaseTownScene
 
         SceneTexts texts = SceneTexts.Load(Name);
         TownLayout layout = TownLayout.Load(Name, texts);
-        int lang = DialogueKit.LanguageAtBuild();
-        string ui = lang == LanguageManager.English ? "en" : "ja";
+        string ui = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, ui);
 
         // Wake order after the slot and the language: the snapshot restore, then what the save

@@ -54,7 +54,7 @@ public static class TownGearKit
     {
         ArgumentNullException.ThrowIfNull(w);
         SceneTexts texts = SceneTexts.Load(TextFile);
-        string ui = Frame.Scenes.DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+        string ui = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, ui);
 
         var gear = new SceneObject("TownGear");

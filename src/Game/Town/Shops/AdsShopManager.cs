@@ -109,7 +109,7 @@ public class AdsShopManager : Behaviour
     /// <summary>The day's crystal kind and the owned counts. Its draw leaves the engine's stream untouched.</summary>
     public void DefaultInitialization()
     {
-        int lang = Frame.Dialogue.DialogueTyping.SceneLanguage();
+        int lang = Frame.Settings.LanguageManager.Current;
         eng = lang == Frame.Settings.LanguageManager.English;
         chn = lang == Frame.Settings.LanguageManager.Chinese;
         int day = Platform.IsInstalled ? Platform.Services.WorldTime.Day : DateTime.Now.Day;

@@ -21,7 +21,7 @@ public class AdsShopMob : OnEndDialogue
 
     public void StartInteraction()
     {
-        bool eng = DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
+        bool eng = Frame.Settings.LanguageManager.IsEnglish;
         mainDialogueManager?.StartNormalCharDialogue(eng ? dialogueENG : dialogueJPN, this);
     }
 

@@ -49,7 +49,7 @@ public static class ShopsKit
         GanyakuManager pill = buffs.Object.AddComponent<GanyakuManager>();
         pill.playerBuffManager = buffs;
         pill.sprites = [.. PillSprites];
-        string lang = Frame.Scenes.DialogueKit.LanguageAtBuild() == Frame.Settings.LanguageManager.English ? "en" : "ja";
+        string lang = Frame.Settings.LanguageManager.CodeJaEn;
         pill.names = texts.Lines("pillNames", lang);
         pill.exps = texts.Lines("pillTexts", lang);
         return pill;
@@ -60,7 +60,7 @@ public static class ShopsKit
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(facilities);
         SceneTexts texts = SceneTexts.Load(TextsName);
-        bool eng = DialogueKit.LanguageAtBuild() == LanguageManager.English;
+        bool eng = LanguageManager.IsEnglish;
         string ui = eng ? "en" : "ja";
         string T(string key) => texts.Text(key, ui);
         ShopGoods goods = ShopGoods.Shipped;

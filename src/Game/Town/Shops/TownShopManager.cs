@@ -294,7 +294,7 @@ public class TownShopManager : Behaviour
 
     protected override void Awake()
     {
-        eng = Frame.Dialogue.DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
+        eng = Frame.Settings.LanguageManager.IsEnglish;
         if (panel != null)
         {
             _home = panel.AnchoredPosition;

@@ -164,7 +164,7 @@ public class UraShopManager : OnEndDialogue
 
     protected override void Awake()
     {
-        eng = DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
+        eng = Frame.Settings.LanguageManager.IsEnglish;
         if (uraPanel != null)
         {
             _home = uraPanel.AnchoredPosition;

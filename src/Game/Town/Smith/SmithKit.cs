@@ -35,7 +35,7 @@ public static class SmithKit
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(facilities);
         SceneTexts texts = SceneTexts.Load(TextsName);
-        string ui = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+        string ui = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, ui);
         SceneObject panel = router.kajiyaUI ?? throw new InvalidOperationException("the town has no smith panel \"KajiyaUI\"");
         TownEquipmentManager? equipment = Objects.FindOfType<TownEquipmentManager>();

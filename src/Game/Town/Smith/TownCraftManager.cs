@@ -211,7 +211,7 @@ public class TownCraftManager : Behaviour
 
     protected override void Awake()
     {
-        eng = Frame.Dialogue.DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
+        eng = Frame.Settings.LanguageManager.IsEnglish;
         if (craftBoard != null)
         {
             _boardHome = craftBoard.AnchoredPosition;

@@ -50,7 +50,6 @@ public class TownPowerUpManager : Behaviour
     /// <summary>Said where an item cannot be powered up before it is equipped from the equipment board.</summary>
     public string refusalJPN = string.Empty;
     public string refusalENG = string.Empty;
-    public bool eng;
 
     private Vector2 _home;
     private bool _homeKnown;
@@ -156,7 +155,6 @@ public class TownPowerUpManager : Behaviour
 
     protected override void Awake()
     {
-        eng = Frame.Dialogue.DialogueTyping.SceneLanguage() == Frame.Settings.LanguageManager.English;
         if (board != null)
         {
             _home = board.AnchoredPosition;
@@ -185,7 +183,7 @@ public class TownPowerUpManager : Behaviour
 
         if (refusalTexts[i] is Label refusal)
         {
-            refusal.Text = eng ? refusalENG : refusalJPN;
+            refusal.Text = Frame.Settings.LanguageManager.IsEnglish ? refusalENG : refusalJPN;
             refusal.Object.SetActive(!known);
         }
     }

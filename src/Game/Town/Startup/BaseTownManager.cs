@@ -464,7 +464,7 @@ public class BaseTownManager : OnEndDialogue
     }
 
     /// <summary>1 Japanese, 2 English, 3 Chinese.</summary>
-    private static string ThreeSets() => SceneTexts.Code(DialogueTyping.SceneLanguage());
+    private static string ThreeSets() => LanguageManager.Code;
 
     private string[] Lines(string key, string code) => texts?.Lines(key, code) ?? [];
 }

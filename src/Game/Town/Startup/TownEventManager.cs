@@ -69,7 +69,7 @@ public class TownEventManager : Behaviour
 
     public void SelectEvent(bool wasInDungeon)
     {
-        int lang = DialogueTyping.SceneLanguage();
+        int lang = LanguageManager.Current;
         eng = lang == LanguageManager.English;
         chn = lang == LanguageManager.Chinese;
         if (wasInDungeon)

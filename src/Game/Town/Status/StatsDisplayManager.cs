@@ -71,7 +71,7 @@ public class StatsDisplayManager : Behaviour
 
         if (!initialized)
         {
-            eng = DialogueTyping.SceneLanguage() == LanguageManager.English;
+            eng = LanguageManager.IsEnglish;
             initialized = true;
         }
 

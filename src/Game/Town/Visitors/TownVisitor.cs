@@ -15,7 +15,7 @@ public class TownVisitor : OnEndDialogue
     [Required] public MainDialogueManager? mainDialogueManager;
     [Required] public DialogueIconManager? dialogueIconManager;
 
-    protected static bool English => DialogueTyping.SceneLanguage() == LanguageManager.English;
+    protected static bool English => LanguageManager.IsEnglish;
 
     /// <summary>A talk with this visitor as client; <paramref name="keepOpen"/> when a choice or a panel follows.</summary>
     protected void Talk(string[] lines, bool keepOpen = false) => mainDialogueManager?.StartNormalCharDialogue(lines, this, keepOpen);

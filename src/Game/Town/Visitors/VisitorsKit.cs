@@ -43,7 +43,7 @@ public static class VisitorsKit
         ArgumentNullException.ThrowIfNull(w);
         SceneTexts texts = SceneTexts.Load(TextFile);
         VisitorLayout layout = VisitorLayout.Shipped();
-        string ui = DialogueKit.LanguageAtBuild() == LanguageManager.English ? "en" : "ja";
+        string ui = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, ui);
         string[] Ja(string key) => texts.Lines(key, "ja");
         string[] En(string key) => texts.Lines(key, "en");

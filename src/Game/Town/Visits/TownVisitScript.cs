@@ -80,7 +80,7 @@ public abstract class TownVisitScript : OnEndDialogue
         return at >= 0 ? at + 1 : n;
     }
 
-    protected static bool English => DialogueTyping.SceneLanguage() == LanguageManager.English;
+    protected static bool English => LanguageManager.IsEnglish;
 
     /// <summary>Camera, canvases and walker handed over to the script.</summary>
     protected void TakeOver()
