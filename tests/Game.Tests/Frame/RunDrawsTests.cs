@@ -12,6 +12,7 @@ using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Tests.Duel;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -146,18 +147,25 @@ public class RunDrawsTests
         Assert.Empty(f.Host.Errors);
     }
 
-    [Fact]
-    public void ADuelOutsideARun_DrawsFromTheEngine_WithoutAWarning()
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void ADuelWithoutTheStream_StillDraws_AndWarnsOnlyInARun(bool inRun, int warnings)
     {
-        // Practice and the story's duels have no run and no stream on purpose.
+        // Practice and the story's duels have no run and no stream on purpose; a run's duel without
+        // one is a wiring miss that loses the repeat from a checkpoint.
         using var f = new FrameHost();
         f.Load("S", () => { });
         var player = new SceneObject("Player").AddComponent<PlayerBattleController>();
+        if (inRun)
+        {
+            player.dungeonGameManager = new DuelFixture.StandInRun();
+        }
 
         float[] values = [Call<float>(player, "SeededValue"), Call<float>(player, "SeededValue")];
 
         Assert.All(values, v => Assert.InRange(v, 0f, 1f));
-        Assert.DoesNotContain(f.Host.Warnings, w => w.Contains(nameof(PlayerBattleController), StringComparison.Ordinal));
+        Assert.Equal(warnings, f.Host.Warnings.Count(w => w.Contains(nameof(PlayerBattleController) + " has no run stream", StringComparison.Ordinal)));
         Assert.Empty(f.Host.Errors);
     }
 
