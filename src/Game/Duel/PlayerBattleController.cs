@@ -15,8 +15,9 @@ namespace Velmorite.Game.Duel;
 
 /// <summary>
 /// The duel controller on the object named "Player": reads the joystick, starts and ends duels,
-/// deals and takes damage. Run components, story directors and most interface objects are optional:
-/// the story scenes and the training scene drive the same controller without a run.
+/// deals and takes damage. The player's parts and the duel interface every duel scene builds are
+/// required; run components, story directors and the other interface objects are optional: the story
+/// scenes and the training scene drive the same controller without a run.
 /// </summary>
 /// <remarks>
 /// The duel's rules stay here; the rest is done by helpers it owns (PlayerParts/): the stick, the
