@@ -1,5 +1,6 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Duel;
 
@@ -496,7 +497,11 @@ public partial class PlayerBattleController
 
     private float EnemyHpRate() => enemyBattle != null ? enemyBattle.GetHpRate() : 0f;
 
-    private float SeededValue() => rand != null ? rand.Value() : EngineRandom.Value;
+    // A run's duels draw from its stream so a resumed run rolls the same; duels outside a run
+    // (practice, the story's duels) have no stream on purpose and use the engine's random.
+    private float SeededValue() => rand == null && dungeonGameManager == null
+        ? EngineRandom.Value
+        : RunRandom.Value(rand, nameof(PlayerBattleController));
 
     private void SetDamageFeedback()
     {

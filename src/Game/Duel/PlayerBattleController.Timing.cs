@@ -10,7 +10,7 @@ public partial class PlayerBattleController
 {
     public const float ParryBreakTimeScale = 0.15f;
 
-    public ParryTimingText? parryTimingText;
+    [Required] public ParryTimingText? parryTimingText;
 
     /// <summary>Parry feedback without a parry: the special move's hit and the intro call it.</summary>
     public void StartParryEffects()

@@ -15,8 +15,9 @@ namespace Velmorite.Game.Duel;
 
 /// <summary>
 /// The duel controller on the object named "Player": reads the joystick, starts and ends duels,
-/// deals and takes damage. Run components, story directors and most interface objects are optional:
-/// the story scenes and the training scene drive the same controller without a run.
+/// deals and takes damage. The player's parts and the duel interface every duel scene builds are
+/// required; run components, story directors and the other interface objects are optional: the story
+/// scenes and the training scene drive the same controller without a run.
 /// </summary>
 /// <remarks>
 /// The duel's rules stay here; the rest is done by helpers it owns (PlayerParts/): the stick, the
@@ -35,17 +36,17 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     // Opponent and player side.
     public EnemyBattleController? enemyBattle;
-    public PlayerStats? playerStats;
-    public PlayerAnimController? playerAnimController;
-    public OtomoAnimController? otomoAnim;
-    public PlayerEffects? playerEffects;
-    public CameraShake? cameraShake;
+    [Required] public PlayerStats? playerStats;
+    [Required] public PlayerAnimController? playerAnimController;
+    [Required] public OtomoAnimController? otomoAnim;
+    [Required] public PlayerEffects? playerEffects;
+    [Required] public CameraShake? cameraShake;
     public List<DamagePopup> damagePopUp = new();
     public IDuelPopUps? smallRewardPop;
-    public ComboText? comboText;
-    public SpAttack? spAttack;
-    public FixedJoystick? fixedJoystick;
-    public Camera? mainCamera;
+    [Required] public ComboText? comboText;
+    [Required] public SpAttack? spAttack;
+    [Required] public FixedJoystick? fixedJoystick;
+    [Required] public Camera? mainCamera;
 
     // Run components (absent outside the dungeon).
     public IRunController? dungeonGameManager;
@@ -56,8 +57,8 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public IDuelMusic? dungeonBgm;
     public IDuelDebugSwitches? dungeonQaDebugger;
     public IChallengeRules? afterDungeonManager;
-    public EnemyRewardManager? enemyRewardManager;
-    public PlayerBuffManager? playerBuffManager;
+    [Required] public EnemyRewardManager? enemyRewardManager;
+    [Required] public PlayerBuffManager? playerBuffManager;
     public RandomValueGenerator? rand;
 
     // Health display.
@@ -67,20 +68,20 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public string[]? healthSprites;
 
     // Interface.
-    public SceneObject? battleUICanvas;
+    [Required] public SceneObject? battleUICanvas;
     public List<SceneObject> normalUIs = new();
     public SceneObject? rootSelectCanvas;
     public SceneObject? enemyUItransform;
     public List<SceneObject> hideObjWhileStats = new();
     public List<SceneObject> deactivateImages = new();
     public List<SceneObject> battleStatsUI = new();
-    public RectTransform? breakText;
+    [Required] public RectTransform? breakText;
     public RectTransform? timerRect;
     public SceneObject? relicExp;
     public SceneObject? enemyDeathBG;
 
     /// <summary>Makes the rescued Mame figure shown after a won duel.</summary>
-    public Func<SceneObject>? resquedMameTemplate;
+    [Required] public Func<SceneObject>? resquedMameTemplate;
 
     // Story and variants.
     public IIntroDuelHooks? introSceneManager;

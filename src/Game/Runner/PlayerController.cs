@@ -25,8 +25,8 @@ namespace Velmorite.Game.Runner;
 /// </summary>
 /// <remarks>
 /// The attack, its hits and the field fight are in the other half of this class. The stick's reading
-/// (<see cref="RunnerStickInput"/>) and what the controls show (<see cref="RunnerControlsUI"/>) are
-/// helpers it owns, working on its wired fields.
+/// (<see cref="RunnerStickInput"/>), what the controls show (<see cref="RunnerControlsUI"/>) and the
+/// gear read from the store (<see cref="RunnerLoadout"/>) are helpers it owns, working on its fields.
 /// </remarks>
 public partial class PlayerController : Behaviour
 {
@@ -121,12 +121,14 @@ public partial class PlayerController : Behaviour
 
     private readonly RunnerStickInput _stick;
     private readonly RunnerControlsUI _controls;
+    private readonly RunnerLoadout _loadout;
     private bool _climbing;
 
     public PlayerController()
     {
         _stick = new RunnerStickInput(this);
         _controls = new RunnerControlsUI(this);
+        _loadout = new RunnerLoadout(this);
     }
 
     protected override void Update()
@@ -369,74 +371,7 @@ public partial class PlayerController : Behaviour
         return was && vy > 0f ? 0f : vy;
     }
 
-    private void LoadOut()
-    {
-        SwordData? sword = RunnerStore.CurrentSword();
-        if (sword != null)
-        {
-            Log.Info("Using sword : " + sword.name);
-            attackPower = sword.attack;
-            attackCrit = sword.crit;
-            attackSpeed = sword.speed > 0f ? sword.speed : 1f;
-            attackType = ElementOf(sword.type);
-            spLevel = Math.Max(1, sword.spLevel);
-            Log.Info("SETTING WEAPON TYPE TO 4");
-            synthesisSkill1 = sword.skill1;
-            synthesisSkill2 = sword.skill2;
-            synthesisSkill3 = sword.skill3;
-            synthesisSkill4 = sword.skill4;
-            if (weaponSprite != null)
-            {
-                weaponSprite.Sprite = getEquipmentSprite?.GetSprite(sword) ?? RunnerGearTables.SwordIcon(sword.id);
-            }
-        }
-
-        ShieldData? shieldData = RunnerStore.CurrentShield();
-        if (shieldData != null)
-        {
-            Log.Info("Using shield : " + shieldData.name);
-            shield = shieldData.shield;
-            guard = shieldData.guard;
-            special = shieldData.special;
-            synthesisSkill5 = shieldData.skill1;
-            synthesisSkill6 = shieldData.skill2;
-            synthesisSkill7 = shieldData.skill3;
-            synthesisSkill8 = shieldData.skill4;
-            if (shieldSprite != null)
-            {
-                shieldSprite.Sprite = getEquipmentSprite?.GetSprite(shieldData) ?? RunnerGearTables.ShieldIcon(shieldData.id);
-            }
-
-            CopyDefence();
-        }
-
-        currentLevel = RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1);
-        if (Array.IndexOf(FixedLoadoutStages, currentLevel) >= 0)
-        {
-            attackPower = 15f;
-            attackCrit = 25f;
-            attackSpeed = 2f;
-            attackType = -1;
-            weaponType = RunnerWeapon.Sword;
-            shield = 0;
-            guard = 0;
-            special = 0;
-            CopyDefence();
-            return;
-        }
-
-        StartSkill();
-    }
-
-    private void CopyDefence()
-    {
-        if (playerHealth != null)
-        {
-            playerHealth.defense = shield;
-            playerHealth.guard = guard;
-            playerHealth.special = special;
-        }
-    }
+    private void LoadOut() => _loadout.Load();
 
     private System.Collections.IEnumerator Skills()
     {

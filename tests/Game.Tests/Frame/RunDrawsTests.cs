@@ -12,6 +12,7 @@ using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Tests.Duel;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -74,6 +75,11 @@ public class RunDrawsTests
             EnemyRewardManager rewards = Add<EnemyRewardManager>(rand, (m, r) => m.rand = r);
             return Join(rewards.CollectOmamori(3), rewards.CollectStrongEnemyOmamori(8), rewards.CollectOmamoriAfter(12), rewards.CollectStrongEnemyOmamoriAfter(20));
         },
+        ["duel"] = rand =>
+        {
+            PlayerBattleController player = Add<PlayerBattleController>(rand, (m, r) => m.rand = r);
+            return Join(Call<float>(player, "SeededValue"), Call<float>(player, "SeededValue"));
+        },
         ["bag"] = rand =>
         {
             DungeonItemManager items = Add<DungeonItemManager>(rand, (m, r) => m.rand = r);
@@ -98,6 +104,8 @@ public class RunDrawsTests
     [InlineData("definition", 4242, "27 1 3 29 | 232")]
     [InlineData("duel rewards", 7, "1 2 1 2 | 324")]
     [InlineData("duel rewards", 4242, "1 2 2 2 | 232")]
+    [InlineData("duel", 7, "0.49020988 0.6752797 | 249")]
+    [InlineData("duel", 4242, "0.58047706 0.9185529 | 642")]
     [InlineData("bag", 7, "2 0.6752797 | 249")]
     [InlineData("bag", 4242, "7 0.9185529 | 642")]
     public void EachPlace_DrawsFromTheRunStream_AsBefore(string site, int seed, string expected)
@@ -136,6 +144,28 @@ public class RunDrawsTests
         Assert.All(values, v => Assert.InRange(v, 0f, 7f));
         Assert.Single(f.Host.Warnings, w => w.Contains(nameof(RoomServices), StringComparison.Ordinal));
         Assert.Single(f.Host.Warnings, w => w.Contains(nameof(DungeonItemManager), StringComparison.Ordinal));
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void ADuelWithoutTheStream_StillDraws_AndWarnsOnlyInARun(bool inRun, int warnings)
+    {
+        // Practice and the story's duels have no run and no stream on purpose; a run's duel without
+        // one is a wiring miss that loses the repeat from a checkpoint.
+        using var f = new FrameHost();
+        f.Load("S", () => { });
+        var player = new SceneObject("Player").AddComponent<PlayerBattleController>();
+        if (inRun)
+        {
+            player.dungeonGameManager = new DuelFixture.StandInRun();
+        }
+
+        float[] values = [Call<float>(player, "SeededValue"), Call<float>(player, "SeededValue")];
+
+        Assert.All(values, v => Assert.InRange(v, 0f, 1f));
+        Assert.Equal(warnings, f.Host.Warnings.Count(w => w.Contains(nameof(PlayerBattleController) + " has no run stream", StringComparison.Ordinal)));
         Assert.Empty(f.Host.Errors);
     }
 

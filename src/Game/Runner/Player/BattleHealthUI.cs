@@ -10,7 +10,7 @@ public class BattleHealthUI : Behaviour
 
     /// <summary>The bar's holder (shown and hidden) and its scaled part.</summary>
     [Required] public SceneObject? healthGuage;
-    public Transform? bar;
+    [Required] public Transform? bar;
     [Required] public PlayerHealth? playerHealth;
 
     public void SetUp()
