@@ -290,7 +290,15 @@ public static class DesktopHost
         TextNeeds.Handler = text.Need;
         runtime.Scenes.LoadNow(startScene);
         using var renderer = new DrawListRenderer(text);
-        return RunFrames(options, runtime, platform, renderer);
+        runtime.UploadAhead = renderer.UploadAhead;
+        try
+        {
+            return RunFrames(options, runtime, platform, renderer);
+        }
+        finally
+        {
+            runtime.UploadAhead = null;
+        }
     }
 
     private static void ShowFirstFrame()

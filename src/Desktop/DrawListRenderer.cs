@@ -103,6 +103,34 @@ internal sealed class DrawListRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
+    /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
+    private const double UploadAheadSeconds = 0.012;
+
+    /// <summary>
+    /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
+    /// <see cref="UploadAheadSeconds"/> (at least one); true when none is left.
+    /// </summary>
+    public bool UploadAhead(DrawList list)
+    {
+        long start = Stopwatch.GetTimestamp();
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            if (c.Kind != DrawKind.Picture || c.Picture == null || _textures.ContainsKey(c.Picture))
+            {
+                continue;
+            }
+
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= UploadAheadSeconds)
+            {
+                return false;
+            }
+
+            TextureOf(c.Picture);
+        }
+
+        return true;
+    }
+
     /// <summary>The slowest command of the last frame drawn: what it drew, and its time in seconds.</summary>
     public (string What, double Seconds) SlowestCommand()
     {

@@ -140,7 +140,7 @@ public sealed class EngineRuntime
 
         if (_picturesAheadFrames > 0)
         {
-            if (Rendering.PictureCache.FirstPicturesPending && _picturesAheadFrames++ < MaxPicturesAheadFrames)
+            if (_picturesAheadFrames++ < MaxPicturesAheadFrames && !PicturesAheadReady())
             {
                 DrawLoadingFrame();
                 return;
@@ -209,6 +209,33 @@ public sealed class EngineRuntime
     private const int MaxPicturesAheadFrames = 180;
 
     private int _picturesAheadFrames;
+
+    /// <summary>
+    /// Set by a host that keeps pictures on a graphics device: given the unseen first frame of a scene built in
+    /// steps, it sends a slice of that frame's pictures to the device and says whether all of them are there.
+    /// The loading picture stays until they are, so the first frame seen uploads nothing.
+    /// </summary>
+    public Func<DrawList, bool>? UploadAhead { get; set; }
+
+    // Behind the loading picture: first every picture of the unseen frame is made, then sent to the device.
+    private bool PicturesAheadReady()
+    {
+        if (Rendering.PictureCache.FirstPicturesPending)
+        {
+            return false;
+        }
+
+        Func<DrawList, bool>? upload = UploadAhead;
+        if (upload == null)
+        {
+            return true;
+        }
+
+        // Drawn again now the pictures are made, so the list names them and not their stand-ins.
+        DrawList.Clear();
+        RunSlot(FrameSlot.Draw);
+        return upload(DrawList);
+    }
 
     /// <summary>How long a scene's first frame may wait for its pictures: it follows the old scene's last frame, not a blank one.</summary>
     private const int SceneFirstPicturesWaitMs = 5000;

@@ -72,6 +72,57 @@ public sealed class SteppedSceneBuildTests
         }
     }
 
+    [Fact]
+    public void WithAnUploader_TheLoadingPictureStaysUntilTheFirstFramesPicturesAreOnTheDevice()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        PictureCache.Source = new GatedSource();
+        PictureCache.RasteriseInBackground = true;
+        var offered = new List<int>();
+        int callsLeft = 3;
+        host.Runtime.UploadAhead = list =>
+        {
+            offered.Add(list.Commands.ToArray().Count(c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1));
+            return --callsLeft <= 0;
+        };
+        try
+        {
+            SceneManager scenes = host.Runtime.Scenes;
+            scenes.BuildInSteps = true;
+            scenes.StepSliceSeconds = 0;
+            scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
+            scenes.RegisterInSteps("New", () => PictureScene(journal));
+            Scenes.Load("New");
+            Assert.True(host.RunUntil(() => journal.Contains("S.Awake"), 5));
+
+            // Headless frames take no time, so the picture made on a worker is waited for in real time.
+            Assert.True(SpinWait.SpinUntil(() => !PictureCache.FirstPicturesPending, 5000));
+            host.Step();
+
+
+            // Each frame it has not finished uploading, the loading picture stays and the scene does not start.
+            while (callsLeft > 0)
+            {
+                Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+                Assert.DoesNotContain("S.Start", journal);
+                host.Step();
+            }
+
+            // It was offered the made picture each time, never a stand-in, and the scene runs once it is done.
+            Assert.Equal([1, 1, 1], offered);
+            Assert.DoesNotContain(Loading, host.Runtime.DrawList.Texts());
+            Assert.Contains("S.Start", journal);
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            host.Runtime.UploadAhead = null;
+            PictureCache.RasteriseInBackground = false;
+            PictureCache.Source = null;
+        }
+    }
+
     private static IEnumerable<object?> PictureScene(List<string> journal)
     {
         new SceneObject("Camera").AddComponent<Camera>();
