@@ -13,12 +13,12 @@ namespace Velmorite.Game.Gear;
 /// </summary>
 public class PlayerEquipmentManager : Behaviour
 {
-    public SpriteRenderer? playerWeaponSprite;
-    public SpriteRenderer? playerShieldSprite;
-    public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SpriteRenderer? playerWeaponSprite;
+    [Required] public SpriteRenderer? playerShieldSprite;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
     public PlayerStats? playerStats;
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
     public EquipmentSkillManager? equipmentSkillManager;
     public IGoodsBoard? dungeonGoodsManager;
     public IRunController? dungeonGameManager;

@@ -10,7 +10,7 @@ namespace Velmorite.Game.Gear;
 /// </summary>
 public class ShieldList : Behaviour
 {
-    public TextTableAsset? csvShield;
+    [Required] public TextTableAsset? csvShield;
     public List<string[]> shieldDatas = new();
     public bool initialized;
     public bool eng;

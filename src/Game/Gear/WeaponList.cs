@@ -12,7 +12,7 @@ namespace Velmorite.Game.Gear;
 /// </summary>
 public class WeaponList : Behaviour
 {
-    public TextTableAsset? csvSword;
+    [Required] public TextTableAsset? csvSword;
     public List<string[]> swordDatas = new();
     public bool initialized;
     public bool eng;

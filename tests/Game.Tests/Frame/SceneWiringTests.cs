@@ -3,6 +3,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Tests.Dungeon;
+using Velmorite.Game.Tests.RunnerHub;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -65,6 +66,21 @@ public class SceneWiringTests
 
         Assert.NotNull(Objects.FindOfType<GamblePoint>());
         Assert.DoesNotContain(dungeon.Host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheEquipmentRoomsCellsAreWiredWhenItFills()
+    {
+        // The cells are built from the store's gear, which a fresh game does not hold when the scene is first built.
+        using var room = new EquipmentRoom();
+        EquipmentRoom.Seed([EquipmentRoom.Sword(1)], [EquipmentRoom.Shield(2)], [EquipmentRoom.Tablet(3)]);
+        room.Open();
+        room.Host.Step(Frames);
+
+        Assert.NotNull(room.SwordCell(1));
+        Assert.NotNull(room.ShieldCell(2));
+        Assert.NotNull(room.TabletCell(3));
+        Assert.DoesNotContain(room.Host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
     }
 
     private static HashSet<string> Registered(bool dev)

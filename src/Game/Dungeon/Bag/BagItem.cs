@@ -24,8 +24,8 @@ public sealed class BagItem : Behaviour
     public SpData? spData;
     public int crystalId;
     public int itemId;
-    public Image? itemIcon;
-    public SceneObject? equiptedIcon;
+    [Required] public Image? itemIcon;
+    [Required] public SceneObject? equiptedIcon;
     public BagUIManager? bagUIManager;
     public GetEquipmentSprite? getEquipmentSprite;
 

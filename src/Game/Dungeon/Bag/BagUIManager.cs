@@ -60,35 +60,35 @@ public sealed class BagUIManager : Behaviour
     public DungeonCrystalManager? dungeonCrystalManager;
     public DungeonHissatuManager? dungeonHissatuManager;
     public BerrySystem? berrySystem;
-    public PlayerEquipmentManager? playerEquipment;
-    public EquipmentInfoPanel? equipmentInfoPanel;
-    public HenseiManager? henseiManager;
+    [Required] public PlayerEquipmentManager? playerEquipment;
+    [Required] public EquipmentInfoPanel? equipmentInfoPanel;
+    [Required] public HenseiManager? henseiManager;
     public CraftManager? craftManager;
-    public BottomUIManager? bottomUIManager;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public ItemInfo? itemInfo;
-    public CrystalInfo? crystalInfo;
-    public HissatuInfo? hissatuInfo;
+    [Required] public BottomUIManager? bottomUIManager;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public ItemInfo? itemInfo;
+    [Required] public CrystalInfo? crystalInfo;
+    [Required] public HissatuInfo? hissatuInfo;
 
-    public Canvas? myCanvas;
-    public RectTransform? bagComponentRect;
-    public SceneObject? topLeftPanel;
-    public SceneObject? rightPanel;
-    public SceneObject? skillPanel;
-    public SceneObject? useButton;
-    public Label? useButtonText;
-    public SceneObject? sellButton;
-    public Label? sellPriceText;
-    public Label? sellModeText;
-    public Label? berryNumText;
+    [Required] public Canvas? myCanvas;
+    [Required] public RectTransform? bagComponentRect;
+    [Required] public SceneObject? topLeftPanel;
+    [Required] public SceneObject? rightPanel;
+    [Required] public SceneObject? skillPanel;
+    [Required] public SceneObject? useButton;
+    [Required] public Label? useButtonText;
+    [Required] public SceneObject? sellButton;
+    [Required] public Label? sellPriceText;
+    [Required] public Label? sellModeText;
+    [Required] public Label? berryNumText;
     public SceneObject[] deactivateHenseiObjects = [];
     public Image?[] infoImages = [];
-    public Image? statsIcon;
+    [Required] public Image? statsIcon;
 
     /// <summary>The bag's own detail texts (crystal view): name, count, heading, comment.</summary>
     public Label?[] swordInfoTexts = new Label?[4];
-    public SceneObject? listParent;
-    public Func<SceneObject, BagItem>? buttonTemplate;
+    [Required] public SceneObject? listParent;
+    [Required] public Func<SceneObject, BagItem>? buttonTemplate;
 
     /// <summary>"食べる", "装備する", "売却モード", "やめる", "ひとこと", "× " in the scene's language.</summary>
     public string eatText = string.Empty;

@@ -13,19 +13,19 @@ namespace Velmorite.Game.Dungeon.Bag;
 public sealed class EquipmentInfoPanel : Behaviour
 {
     public Image?[] infoImages = [];
-    public Image? statsIcon;
+    [Required] public Image? statsIcon;
 
     /// <summary>Name, value, heading, description.</summary>
     public Label?[] infoTexts = new Label?[4];
     public string? swordIcon;
     public string? shieldIcon;
-    public EquipmentSkillPanel? equipmentSkillPanel;
-    public SceneObject? shopUI;
+    [Required] public EquipmentSkillPanel? equipmentSkillPanel;
+    [Required] public SceneObject? shopUI;
 
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SkillInfo? skillInfo;
-    public ItemInfo? itemInfo;
-    public HissatuInfo? hissatuInfo;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public ItemInfo? itemInfo;
+    [Required] public HissatuInfo? hissatuInfo;
     public SpDescription spDescription = new();
     public string language = "ja";
 

@@ -11,12 +11,12 @@ public class BagCanvas : Behaviour
     public static readonly Color DimTab = new(1f, 1f, 1f, 0.2f);
 
     public BagManager? bagManager;
-    public SceneObject? page1;
-    public SceneObject? page2;
-    public Image? tab1;
-    public Image? tab2;
-    public Label? titleText;
-    public Label? explanationText;
+    [Required] public SceneObject? page1;
+    [Required] public SceneObject? page2;
+    [Required] public Image? tab1;
+    [Required] public Image? tab2;
+    [Required] public Label? titleText;
+    [Required] public Label? explanationText;
     public RoomTexts? texts;
 
     public void ConvertButtonRare1(int colour) => bagManager?.ConvertRare1(colour);

@@ -11,7 +11,7 @@ public class BagManager : Behaviour
     public const string ObjectName = "Bag";
 
     public SaveStoneData? stones;
-    public SceneObject? bagPanel;
+    [Required] public SceneObject? bagPanel;
 
     /// <summary>One list per rarity, indexed by colour − 1.</summary>
     public List<Label> stoneText1 = new();

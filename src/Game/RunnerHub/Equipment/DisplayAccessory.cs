@@ -21,21 +21,21 @@ public class DisplayAccessory : Behaviour
     /// <summary>The effect kinds whose value is a percentage.</summary>
     public static readonly int[] PercentKinds = [4, 5, 8];
 
-    public SceneObject? panel;
-    public EquipmentManager? manager;
-    public AccessoryManager? accessoryManager;
-    public CancelButton? cancelButton;
-    public AccessoryList? accessoryList;
+    [Required] public SceneObject? panel;
+    [Required] public EquipmentManager? manager;
+    [Required] public AccessoryManager? accessoryManager;
+    [Required] public CancelButton? cancelButton;
+    [Required] public AccessoryList? accessoryList;
     public RoomTexts? texts;
     public List<ItemAccessory> accessories = new();
-    public Label? nameText;
-    public Label? valueTypeText;
-    public Label? effectNameText;
-    public Label? valueText;
-    public Label? commentText;
-    public Label? favoriteText;
-    public Image? star;
-    public SceneObject? deselectButton;
+    [Required] public Label? nameText;
+    [Required] public Label? valueTypeText;
+    [Required] public Label? effectNameText;
+    [Required] public Label? valueText;
+    [Required] public Label? commentText;
+    [Required] public Label? favoriteText;
+    [Required] public Image? star;
+    [Required] public SceneObject? deselectButton;
     public List<Image> equipmentAccessoryImage = new();
     public List<SceneObject> accessorySlots = new();
 

@@ -11,20 +11,20 @@ public class DisplayShield : GearPanel<ItemShield>
 {
     public const string ObjectName = "ShieldCanvas";
 
-    public ShowSpSkillDetail? showSpSkillDetail;
-    public SceneObject? shoSpSkillCanvas;
+    [Required] public ShowSpSkillDetail? showSpSkillDetail;
+    [Required] public SceneObject? shoSpSkillCanvas;
     public ShieldData? shieldNow;
     public ShieldData? selectedShield;
     public ItemShield? currentlyEqupted;
-    public Label? nameText;
-    public Label? levelText;
-    public Label? defenseText;
-    public Label? guardText;
-    public Label? slotText;
-    public Label? commentText;
+    [Required] public Label? nameText;
+    [Required] public Label? levelText;
+    [Required] public Label? defenseText;
+    [Required] public Label? guardText;
+    [Required] public Label? slotText;
+    [Required] public Label? commentText;
     public List<Label> shieldStatusTexts = new();
-    public Image? playerShieldImage;
-    public Image? equipmentShieldImage;
+    [Required] public Image? playerShieldImage;
+    [Required] public Image? equipmentShieldImage;
 
     public void AddShield(ItemShield s) => cells.Add(s);
 

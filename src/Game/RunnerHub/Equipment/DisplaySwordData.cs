@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
@@ -13,20 +14,20 @@ public class DisplaySwordData : GearPanel<ItemSword>
 
     public SwordData? selectedSword;
     public ItemSword? currentlyEquipted;
-    public Label? nameText;
-    public Label? levelText;
-    public Label? plusText;
-    public Label? spLevelText;
-    public Label? attackText;
-    public Label? critText;
-    public Label? speedText;
-    public Label? slotText;
-    public Label? commentText;
-    public Label? typeText;
-    public Image? typeIcon;
+    [Required] public Label? nameText;
+    [Required] public Label? levelText;
+    [Required] public Label? plusText;
+    [Required] public Label? spLevelText;
+    [Required] public Label? attackText;
+    [Required] public Label? critText;
+    [Required] public Label? speedText;
+    [Required] public Label? slotText;
+    [Required] public Label? commentText;
+    [Required] public Label? typeText;
+    [Required] public Image? typeIcon;
     public List<Label> swordStatusTexts = new();
-    public Image? swordStatusIcon;
-    public Image? playerSwordImage;
+    [Required] public Image? swordStatusIcon;
+    [Required] public Image? playerSwordImage;
 
     public void AddSword(ItemSword s) => cells.Add(s);
 

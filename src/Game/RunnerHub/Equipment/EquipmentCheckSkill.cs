@@ -23,8 +23,8 @@ public class EquipmentCheckSkill : Behaviour
     public static readonly Color NameColor = new(244 / 255f, 212 / 255f, 135 / 255f);
     public static readonly Color Hidden = new(1f, 1f, 1f, 0f);
 
-    public SceneObject? popUp;
-    public SkillList? skillList;
+    [Required] public SceneObject? popUp;
+    [Required] public SkillList? skillList;
     public RoomTexts? texts;
     public List<Label> nameTexts = new();
     public List<Label> valueTexts = new();

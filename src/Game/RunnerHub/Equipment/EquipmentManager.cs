@@ -47,32 +47,32 @@ public class EquipmentManager : Behaviour
     public int cellCount;
 
     public RoomTexts? texts;
-    public SellingSytem? sellingSytem;
-    public FavoriteSystem? favoriteSystem;
-    public DisplaySwordData? displaySwordData;
-    public DisplayShield? displayShield;
-    public DisplayAccessory? displayAccessory;
-    public AccessoryManager? accessoryManager;
-    public CancelButton? cancelButton;
-    public SceneTransitionAnimation? transition;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public CellGrid? grid;
+    [Required] public SellingSytem? sellingSytem;
+    [Required] public FavoriteSystem? favoriteSystem;
+    [Required] public DisplaySwordData? displaySwordData;
+    [Required] public DisplayShield? displayShield;
+    [Required] public DisplayAccessory? displayAccessory;
+    [Required] public AccessoryManager? accessoryManager;
+    [Required] public CancelButton? cancelButton;
+    [Required] public SceneTransitionAnimation? transition;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public CellGrid? grid;
 
     /// <summary>Build a cell of the kind under the grid; set by the scene's builder.</summary>
-    public Func<ItemSword>? swordCell;
-    public Func<ItemShield>? shieldCell;
-    public Func<ItemAccessory>? accessoryCell;
+    [Required] public Func<ItemSword>? swordCell;
+    [Required] public Func<ItemShield>? shieldCell;
+    [Required] public Func<ItemAccessory>? accessoryCell;
 
-    public Label? countText;
-    public Label? sumText;
+    [Required] public Label? countText;
+    [Required] public Label? sumText;
     public List<Label> stoneTexts = new();
-    public Label? quantityText;
-    public Label? confirmText;
-    public SceneObject? startSellButton;
-    public SceneObject? endSellButton;
-    public SceneObject? confirmPanel;
-    public SceneObject? accessoryDisplay;
-    public Image? playerSwordImage;
+    [Required] public Label? quantityText;
+    [Required] public Label? confirmText;
+    [Required] public SceneObject? startSellButton;
+    [Required] public SceneObject? endSellButton;
+    [Required] public SceneObject? confirmPanel;
+    [Required] public SceneObject? accessoryDisplay;
+    [Required] public Image? playerSwordImage;
 
     public void SetSelectedDataType(int t) => selectedDataType = t;
 

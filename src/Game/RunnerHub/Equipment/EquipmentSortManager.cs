@@ -7,7 +7,7 @@ public class EquipmentSortManager : Behaviour
 {
     /// <summary>The tab highlights in the order all, sword, shield, tablet.</summary>
     public List<SceneObject> activate = new();
-    public CellGrid? grid;
+    [Required] public CellGrid? grid;
 
     private List<SceneObject>? _swords;
     private List<SceneObject>? _shields;

@@ -9,18 +9,18 @@ namespace Velmorite.Game.RunnerHub.Equipment;
 public abstract class GearPanel<TCell> : Behaviour
     where TCell : ItemCell
 {
-    public SceneObject? panel;
-    public EquipmentManager? manager;
-    public CancelButton? cancelButton;
-    public DisplayAccessory? displayAccessory;
-    public SkillList? skillList;
-    public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SceneObject? panel;
+    [Required] public EquipmentManager? manager;
+    [Required] public CancelButton? cancelButton;
+    [Required] public DisplayAccessory? displayAccessory;
+    [Required] public SkillList? skillList;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
     public RoomTexts? texts;
     public List<TCell> cells = new();
     public int displayedSkill;
     public List<Label> skillTexts = new();
-    public Label? expText;
-    public Image? star;
+    [Required] public Label? expText;
+    [Required] public Image? star;
 
     /// <summary>Tapping the line whose explanation shows empties it; any other line 1 to 4 explains itself.</summary>
     public void SetExpText(int n)

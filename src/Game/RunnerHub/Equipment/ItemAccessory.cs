@@ -9,11 +9,11 @@ public class ItemAccessory : ItemCell
 {
     public const string CellTag = "ItemAccessory";
 
-    public DisplayAccessory? displayAccessory;
-    public AccessoryList? accessoryList;
-    public Image? popUpIcon;
-    public SceneObject? favoriteBadge;
-    public SceneObject? selectFrame;
+    [Required] public DisplayAccessory? displayAccessory;
+    [Required] public AccessoryList? accessoryList;
+    [Required] public Image? popUpIcon;
+    [Required] public SceneObject? favoriteBadge;
+    [Required] public SceneObject? selectFrame;
     public AccessoryData? accessoryData;
 
     /// <summary>The loadout slot 1 to 8 it sits in; 0 for none.</summary>

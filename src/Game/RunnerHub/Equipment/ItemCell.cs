@@ -16,12 +16,12 @@ public abstract class ItemCell : Behaviour
 
     public static readonly Color SellTint = new(1f, 31 / 255f, 225 / 255f);
 
-    public EquipmentManager? manager;
-    public CancelButton? cancelButton;
-    public SceneObject? checkMark;
+    [Required] public EquipmentManager? manager;
+    [Required] public CancelButton? cancelButton;
+    [Required] public SceneObject? checkMark;
     public List<Image> checkImages = new();
-    public Image? icon;
-    public Image? star;
+    [Required] public Image? icon;
+    [Required] public Image? star;
 
     /// <summary>Its detail panel is open.</summary>
     public bool selected;

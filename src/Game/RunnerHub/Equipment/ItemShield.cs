@@ -9,11 +9,11 @@ public class ItemShield : ItemCell
 {
     public const string CellTag = "ItemShield";
 
-    public DisplayShield? displayShield;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public Image? popUpIcon;
-    public SceneObject? crown;
-    public SceneObject? selectFrame;
+    [Required] public DisplayShield? displayShield;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public Image? popUpIcon;
+    [Required] public SceneObject? crown;
+    [Required] public SceneObject? selectFrame;
     public ShieldData? shieldData;
     public string? sprite;
 

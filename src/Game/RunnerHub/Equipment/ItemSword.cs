@@ -9,11 +9,11 @@ public class ItemSword : ItemCell
 {
     public const string CellTag = "ItemSword";
 
-    public DisplaySwordData? displaySwordData;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public Image? popUpIcon;
-    public SceneObject? crown;
-    public SceneObject? selectFrame;
+    [Required] public DisplaySwordData? displaySwordData;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public Image? popUpIcon;
+    [Required] public SceneObject? crown;
+    [Required] public SceneObject? selectFrame;
     public SwordData? swordData;
     public string? sprite;
 

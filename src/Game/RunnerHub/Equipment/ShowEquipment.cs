@@ -7,9 +7,9 @@ namespace Velmorite.Game.RunnerHub.Equipment;
 /// <summary>Shows the equipped sword's and shield's icons when its scene starts.</summary>
 public class ShowEquipment : Behaviour
 {
-    public GetEquipmentSprite? getEquipmentSprite;
-    public Image? swordImage;
-    public Image? shieldImage;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public Image? swordImage;
+    [Required] public Image? shieldImage;
 
     protected override void Start()
     {

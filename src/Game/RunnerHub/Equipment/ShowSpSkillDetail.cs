@@ -8,10 +8,10 @@ namespace Velmorite.Game.RunnerHub.Equipment;
 /// <summary>The shield's special skills with their explanations, or a hint while it has none.</summary>
 public class ShowSpSkillDetail : Behaviour
 {
-    public SkillList? skillList;
+    [Required] public SkillList? skillList;
     public RoomTexts? texts;
-    public Label? nameText;
-    public Label? expText;
+    [Required] public Label? nameText;
+    [Required] public Label? expText;
 
     public void SetSkillText(ShieldData s)
     {

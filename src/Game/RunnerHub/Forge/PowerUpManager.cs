@@ -41,16 +41,16 @@ public class PowerUpManager : Behaviour
 
     public ForgeTexts? texts;
     public ForgePanel panel = new();
-    public SkillList? skillList;
-    public SynthesisManager? synthesisManager;
-    public SceneDivisionManager? sceneDivisionManager;
-    public CoinUI? coinUI;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public PowerupTransitionCanvas? resultCanvas;
+    [Required] public SkillList? skillList;
+    [Required] public SynthesisManager? synthesisManager;
+    [Required] public SceneDivisionManager? sceneDivisionManager;
+    [Required] public CoinUI? coinUI;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public PowerupTransitionCanvas? resultCanvas;
 
     /// <summary>Makes an empty tile under the tile parent.</summary>
-    public Func<PowerUpItem>? tileFactory;
-    public Action? layoutTiles;
+    [Required] public Func<PowerUpItem>? tileFactory;
+    [Required] public Action? layoutTiles;
 
     public void ClickSE() => Sound.Play(SelectSound);
 

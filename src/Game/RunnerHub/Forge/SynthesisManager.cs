@@ -50,10 +50,10 @@ public class SynthesisManager : Behaviour
     public bool eng;
     public string questionSprite = string.Empty;
 
-    public PowerUpManager? powerUpManager;
-    public SynthesisData? synthesisData;
-    public SkillList? skillList;
-    public SaveStoneData? saveStoneData;
+    [Required] public PowerUpManager? powerUpManager;
+    [Required] public SynthesisData? synthesisData;
+    [Required] public SkillList? skillList;
+    [Required] public SaveStoneData? saveStoneData;
     public ForgeTexts? texts;
     public SynthesisView view = new();
 

@@ -11,25 +11,25 @@ namespace Velmorite.Game.RunnerHub.Gacha;
 /// <summary>The wheel's result: a sword or a shield of the rarity won, stored at once, and sold back once at most.</summary>
 public class GachaReward : Behaviour
 {
-    public RarityWeaponList? rarityWeaponList;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public CoinUI? coinUI;
-    public SceneTexts? texts;
+    [Required] public RarityWeaponList? rarityWeaponList;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public CoinUI? coinUI;
+    [Required] public SceneTexts? texts;
 
     public int reality = 1;
     public int sellPrice;
     public SwordData? rewardSword;
     public ShieldData? rewardShield;
 
-    public SceneObject? resultDisplay;
-    public Image? weaponImage;
-    public Image? starIcon;
-    public Label? nameText;
-    public Label? commentText;
+    [Required] public SceneObject? resultDisplay;
+    [Required] public Image? weaponImage;
+    [Required] public Image? starIcon;
+    [Required] public Label? nameText;
+    [Required] public Label? commentText;
     public List<Label> statNameTexts = new();
     public List<Label> statValueTexts = new();
-    public Label? sellPriceText;
-    public SceneObject? sellButton;
+    [Required] public Label? sellPriceText;
+    [Required] public SceneObject? sellButton;
 
     public bool Sold { get; private set; }
 

@@ -17,9 +17,9 @@ public class ShopReward : Behaviour
 {
     public const string GachaSound = "SE/UI/GachaSE";
 
-    public RarityWeaponList? rarityWeaponList;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public CoinUI? coinUI;
+    [Required] public RarityWeaponList? rarityWeaponList;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public CoinUI? coinUI;
 
     public int reality = 1;
     public int type = 1;
@@ -34,8 +34,8 @@ public class ShopReward : Behaviour
     public List<Image> starIcons = new();
     public List<Label> nameTexts = new();
     public List<SceneObject> cells = new();
-    public Label? sellPriceText;
-    public SceneObject? sellButton;
+    [Required] public Label? sellPriceText;
+    [Required] public SceneObject? sellButton;
 
     public bool Sold { get; private set; }
 
