@@ -128,6 +128,18 @@ public static class PictureCache
         }
     }
 
+    /// <summary>How many pictures (sizes and tiles) are kept now.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Made.Count;
+            }
+        }
+    }
+
     /// <summary>Whether a picture the cache answered with is only the invisible stand-in for one still being made.</summary>
     public static bool IsBeingMade(Picture picture) => ReferenceEquals(picture, Making);
 
