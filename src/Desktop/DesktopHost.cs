@@ -396,7 +396,7 @@ public static class DesktopHost
             WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart);
             if (memory.AfterFrame())
             {
-                census?.Report(runtime.Scenes.ActiveName, renderer, "after giving memory back");
+                census?.Report(runtime.Scenes.ActiveName, renderer, string.Create(CultureInfo.InvariantCulture, $"after giving memory back ({memory.LastMilliseconds:0} ms)"));
             }
 
             census?.Check(runtime.Scenes.ActiveName, renderer);

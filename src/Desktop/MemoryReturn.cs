@@ -18,6 +18,9 @@ internal sealed partial class MemoryReturn
 
     private int _countdown = -1;
 
+    /// <summary>How long the last giving back took (the collection and the trim).</summary>
+    public double LastMilliseconds { get; private set; }
+
     /// <summary>Counts from now (a scene has just loaded).</summary>
     public void SceneChanged() => _countdown = SettleFrames;
 
@@ -30,7 +33,9 @@ internal sealed partial class MemoryReturn
         }
 
         _countdown = -1;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         GiveBack();
+        LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return true;
     }
 
