@@ -41,6 +41,8 @@ internal sealed partial class MemoryReturn
 
     private static void GiveBack()
     {
+        // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
+        PictureCache.LetGoUndrawn(SettleFrames);
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux())

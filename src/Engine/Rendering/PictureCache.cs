@@ -279,6 +279,34 @@ public static class PictureCache
     }
 
     /// <summary>
+    /// Lets go at once of every picture not drawn in the last <paramref name="frames"/> frames, under the
+    /// budget too: once a scene change has settled, the old scene's pictures would otherwise stay until
+    /// the budget pushes them out. Call on the thread that runs the frames.
+    /// </summary>
+    public static void LetGoUndrawn(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        lock (Gate)
+        {
+            Dropping.Clear();
+            foreach (KeyValuePair<Key, Entry> kv in Made)
+            {
+                if (kv.Value.LastFrame < _frame - frames)
+                {
+                    Dropping.Add(kv.Key);
+                }
+            }
+
+            foreach (Key k in Dropping)
+            {
+                Drop(k);
+            }
+        }
+
+        TellDropped();
+    }
+
+    /// <summary>
     /// After a frame is drawn: waits (at most <paramref name="timeoutMs"/>) for the pictures it showed
     /// for the first time and answers whether there were any, in which case the host draws the frame
     /// again. Once a wait has run out, frames no longer wait until every picture then asked for is made.
