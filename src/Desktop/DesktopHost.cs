@@ -328,6 +328,9 @@ public static class DesktopHost
         var work = new FrameStats();
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
         var watchdog = new FrameWatchdog();
+        MemoryCensus? census = options.Dev ? new MemoryCensus() : null;
+        var memory = new MemoryReturn();
+        runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 
         // A terminate or an interrupt ends the game the way closing the window does: the quit hooks
@@ -399,6 +402,12 @@ public static class DesktopHost
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart);
+            if (memory.AfterFrame())
+            {
+                census?.Report(runtime.Scenes.ActiveName, renderer, string.Create(CultureInfo.InvariantCulture, $"after giving memory back ({memory.LastMilliseconds:0} ms)"));
+            }
+
+            census?.Check(runtime.Scenes.ActiveName, renderer);
             if (frame == 1 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();

@@ -132,6 +132,18 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>The slowest command of the last frame drawn: what it drew, and its time in seconds.</summary>
+    /// <summary>The textures held now and their pixel bytes, for the developer's memory census.</summary>
+    public (int Count, long Bytes) Textures()
+    {
+        long bytes = 0;
+        foreach (Texture2D t in _textures.Values)
+        {
+            bytes += 4L * t.Width * t.Height;
+        }
+
+        return (_textures.Count, bytes);
+    }
+
     public (string What, double Seconds) SlowestCommand()
     {
         if (_slowestTicks < 0)

@@ -32,6 +32,9 @@ public sealed class DrawList
 
     public void Clear()
     {
+        // Last frame's commands let go of their pictures and texts: a slot the next frames never reach
+        // again would otherwise keep a picture the cache has dropped alive, pixels and all.
+        Array.Clear(_commands, 0, Count);
         Count = 0;
         VertexCount = 0;
     }

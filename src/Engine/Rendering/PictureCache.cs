@@ -128,6 +128,18 @@ public static class PictureCache
         }
     }
 
+    /// <summary>How many pictures (sizes and tiles) are kept now.</summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Made.Count;
+            }
+        }
+    }
+
     /// <summary>Whether a picture the cache answered with is only the invisible stand-in for one still being made.</summary>
     public static bool IsBeingMade(Picture picture) => ReferenceEquals(picture, Making);
 
@@ -261,6 +273,34 @@ public static class PictureCache
             }
 
             Sweep();
+        }
+
+        TellDropped();
+    }
+
+    /// <summary>
+    /// Lets go at once of every picture not drawn in the last <paramref name="frames"/> frames, under the
+    /// budget too: once a scene change has settled, the old scene's pictures would otherwise stay until
+    /// the budget pushes them out. Call on the thread that runs the frames.
+    /// </summary>
+    public static void LetGoUndrawn(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        lock (Gate)
+        {
+            Dropping.Clear();
+            foreach (KeyValuePair<Key, Entry> kv in Made)
+            {
+                if (kv.Value.LastFrame < _frame - frames)
+                {
+                    Dropping.Add(kv.Key);
+                }
+            }
+
+            foreach (Key k in Dropping)
+            {
+                Drop(k);
+            }
         }
 
         TellDropped();

@@ -124,6 +124,43 @@ public sealed class PictureBudgetTests : IDisposable
     }
 
     [Fact]
+    public void AfterASceneChangeTheOldScenesPicturesCanBeLetGoUnderTheBudget()
+    {
+        using var host = new HeadlessHost();
+        var gone = new List<string>();
+        void Note(Picture p) => gone.Add(p.Name);
+        PictureCache.Evicted += Note;
+        try
+        {
+            host.Runtime.Scenes.Register("First", () =>
+            {
+                Camera(9.6f);
+                Sprite("Band", 10f, 5f, Vector2.Zero);
+            });
+            host.Runtime.Scenes.Register("Second", () =>
+            {
+                Camera(9.6f);
+                Sprite("Stripe", 10f, 5f, Vector2.Zero);
+            });
+            host.Load("First");
+            host.Step(3);
+            host.Load("Second");
+            host.Step(10);
+            Assert.Single(PictureCache.Kept("Band").Sizes);
+
+            PictureCache.LetGoUndrawn(5);
+        }
+        finally
+        {
+            PictureCache.Evicted -= Note;
+        }
+
+        Assert.Equal(new[] { "Band" }, gone);
+        Assert.Empty(PictureCache.Kept("Band").Sizes);
+        Assert.Single(PictureCache.Kept("Stripe").Sizes);
+    }
+
+    [Fact]
     public void APictureNoSceneDrawsGoesWhenTheCacheIsOverItsBudget()
     {
         using var host = new HeadlessHost();
