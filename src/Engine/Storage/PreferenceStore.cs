@@ -167,10 +167,7 @@ public sealed class PreferenceStore : IDeferredStore
 
         _pending = true;
         StorageBatch.Defer(this);
-        if (!StorageBatch.IsOpen)
-        {
-            StorageBatch.Flush();
-        }
+        StorageBatch.WriteAsked();
     }
 
     /// <summary>A failure keeps the change in memory, held for the next write or flush.</summary>

@@ -325,10 +325,7 @@ public sealed class SaveFiles : IDeferredStore
         }
 
         MarkDirty(file);
-        if (!StorageBatch.IsOpen)
-        {
-            StorageBatch.Flush();
-        }
+        StorageBatch.WriteAsked();
     }
 
     private bool ApplyRemoval(string file, SaveFileImage image)
@@ -386,10 +383,7 @@ public sealed class SaveFiles : IDeferredStore
         // Outside a batch the flush writes at once, and whatever another store holds back (the id
         // counter) reaches the disk before this file.
         MarkDirty(file);
-        if (!StorageBatch.IsOpen)
-        {
-            StorageBatch.Flush();
-        }
+        StorageBatch.WriteAsked();
     }
 
     /// <summary>Writes the image; a failure keeps the file marked as changed, for the next write or flush.</summary>

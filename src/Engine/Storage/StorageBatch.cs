@@ -12,6 +12,8 @@ public static class StorageBatch
 {
     private static readonly List<IDeferredStore> Pending = new();
     private static int _depth;
+    private static long _writesAsked;
+    private static long _askedAtHold;
 
     /// <summary>Whether writes are being held back.</summary>
     public static bool IsOpen => _depth > 0;
@@ -112,6 +114,39 @@ public static class StorageBatch
         if (_depth == 0)
         {
             Flush();
+        }
+    }
+
+    /// <summary>A store's change asks to be written at once: now outside a batch, at the batch's end inside one.</summary>
+    internal static void WriteAsked()
+    {
+        _writesAsked++;
+        if (!IsOpen)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>
+    /// Holds the writes asked from here to <see cref="CommitHeldWrites"/>, for a stretch of a frame that would
+    /// otherwise write a file for each change. Only when no batch is open.
+    /// </summary>
+    internal static void HoldWrites()
+    {
+        _depth++;
+        _askedAtHold = _writesAsked;
+    }
+
+    /// <summary>
+    /// Ends <see cref="HoldWrites"/>: when a write was asked meanwhile, everything held goes to the background
+    /// writer, as a write outside a batch would have flushed it; changes only held for later stay held.
+    /// </summary>
+    internal static void CommitHeldWrites()
+    {
+        _depth--;
+        if (_depth == 0 && _writesAsked != _askedAtHold)
+        {
+            Commit();
         }
     }
 

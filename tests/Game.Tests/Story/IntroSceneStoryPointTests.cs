@@ -27,6 +27,7 @@ public class IntroSceneStoryPointTests
 
         host.Load(IntroScene.Name);
         host.Step(3);
+        StorageBatch.Drain();
 
         Assert.Equal(1, SaveStore.Load(SlotKeys.GamePoint, 0, file));
         Assert.Equal(written, File.GetLastWriteTimeUtc(path) != LongAgo);
