@@ -104,6 +104,20 @@ public class RunScreenLayoutTests
         Assert.Empty(d.Host.Errors);
     }
 
+    /// <summary>The route board's title stands on one line in either language.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void TheRouteBoardsTitleFitsItsPlace(int lang)
+    {
+        using var d = new DungeonHost(lang: lang);
+        d.WaitForBoard();
+        Label title = Objects.Find("RouteTitle")!.GetComponent<Label>()!;
+        Assert.True(UiGeometry.IsShown(title.Object));
+        Assert.True(title.PreferredWidth <= title.RectTransform.SizeDelta.X, $"\"{title.Text}\" is {title.PreferredWidth:0} wide in {title.RectTransform.SizeDelta.X:0}");
+        Assert.Empty(d.Host.Errors);
+    }
+
     private static void AssertNoOverlaps(List<(string Name, RectF Box)> shown)
     {
         var overlaps = new List<string>();

@@ -380,7 +380,7 @@ public static class RotDungeonScene
         // Under the run's header and the row of the suspend and gamble buttons: the title, then the
         // three routes, which start below the wallet's boards at the left edge.
         SceneObject boardRoot = UiKit.Fill(boardCanvas.Object, "RouteBoard");
-        UiKit.Text(boardRoot, "RouteTitle", T("routeTitle"), new Vector2(0f, 525f), new Vector2(420f, 80f), 48f);
+        UiKit.Text(boardRoot, "RouteTitle", T("routeTitle"), new Vector2(0f, 525f), new Vector2(440f, 80f), 42f);
         for (int i = 0; i < RouteRules.Routes; i++)
         {
             int n = i + 1;
