@@ -18,11 +18,18 @@ internal sealed partial class MemoryReturn
 
     private int _countdown = -1;
 
+    // The picture cache's frame when the scene loaded: the old scene drew its last frame then.
+    private int _sceneMark;
+
     /// <summary>How long the last giving back took (the collection and the trim).</summary>
     public double LastMilliseconds { get; private set; }
 
     /// <summary>Counts from now (a scene has just loaded).</summary>
-    public void SceneChanged() => _countdown = SettleFrames;
+    public void SceneChanged()
+    {
+        _countdown = SettleFrames;
+        _sceneMark = PictureCache.Frame;
+    }
 
     /// <summary>Once per frame, after its drawing: true on the frame the memory was given back.</summary>
     public bool AfterFrame()
@@ -34,15 +41,15 @@ internal sealed partial class MemoryReturn
 
         _countdown = -1;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        GiveBack();
+        GiveBack(_sceneMark);
         LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return true;
     }
 
-    private static void GiveBack()
+    private static void GiveBack(int sceneMark)
     {
         // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
-        PictureCache.LetGoUndrawn(SettleFrames);
+        PictureCache.LetGoNotDrawnSince(sceneMark);
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux())

@@ -279,19 +279,33 @@ public static class PictureCache
     }
 
     /// <summary>
-    /// Lets go at once of every picture not drawn in the last <paramref name="frames"/> frames, under the
-    /// budget too: once a scene change has settled, the old scene's pictures would otherwise stay until
-    /// the budget pushes them out. Call on the thread that runs the frames.
+    /// The frames drawn so far. Read when a scene has loaded, it marks the old scene's last drawn frame for
+    /// <see cref="LetGoNotDrawnSince"/>.
     /// </summary>
-    public static void LetGoUndrawn(int frames)
+    public static int Frame
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        get
+        {
+            lock (Gate)
+            {
+                return _frame;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go at once of every picture not drawn after frame <paramref name="mark"/> (a <see cref="Frame"/>
+    /// read earlier), under the budget too: once a scene change has settled, the old scene's pictures would
+    /// otherwise stay until the budget pushes them out. Call on the thread that runs the frames.
+    /// </summary>
+    public static void LetGoNotDrawnSince(int mark)
+    {
         lock (Gate)
         {
             Dropping.Clear();
             foreach (KeyValuePair<Key, Entry> kv in Made)
             {
-                if (kv.Value.LastFrame < _frame - frames)
+                if (kv.Value.LastFrame <= mark)
                 {
                     Dropping.Add(kv.Key);
                 }

@@ -144,11 +144,15 @@ public sealed class PictureBudgetTests : IDisposable
             });
             host.Load("First");
             host.Step(3);
+
+            // Marked as the desktop does, when the new scene has loaded: the old one drew its last frame then.
+            int mark = -1;
+            host.Runtime.Scenes.SceneLoaded += _ => mark = PictureCache.Frame;
             host.Load("Second");
             host.Step(10);
             Assert.Single(PictureCache.Kept("Band").Sizes);
 
-            PictureCache.LetGoUndrawn(5);
+            PictureCache.LetGoNotDrawnSince(mark);
         }
         finally
         {
