@@ -103,9 +103,9 @@ public static class RunnerResultKit
 
         SceneObject buttons = UiKit.Node(board, "ResultButtons", new Vector2(0f, -400f), new Vector2(960f, 260f));
         UiKit.Text(buttons, "Hint", texts.Text("selectHint", lang), new Vector2(0f, 90f), new Vector2(900f, 60f), 36f, color: Ink);
-        UiKit.Button(buttons, "SellSelectedButton", texts.Text("sellSelected", lang), new Vector2(-310f, -30f), new Vector2(290f, 120f), result.SellSelectedAndReturn, fontSize: 38f);
-        UiKit.Button(buttons, "SellAllButton", texts.Text("sellAll", lang), new Vector2(0f, -30f), new Vector2(290f, 120f), result.SellAllAndReturn, fontSize: 38f);
-        UiKit.Button(buttons, "CollectAllButton", texts.Text("collectAll", lang), new Vector2(310f, -30f), new Vector2(290f, 120f), result.CollectAllAndReturn, new Color(0.3f, 0.5f, 0.32f), 38f);
+        UiKit.Button(buttons, "SellSelectedButton", texts.Text("sellSelected", lang), new Vector2(-310f, -30f), new Vector2(290f, 120f), result.SellSelectedAndReturn, fontSize: 34f);
+        UiKit.Button(buttons, "SellAllButton", texts.Text("sellAll", lang), new Vector2(0f, -30f), new Vector2(290f, 120f), result.SellAllAndReturn, fontSize: 34f);
+        UiKit.Button(buttons, "CollectAllButton", texts.Text("collectAll", lang), new Vector2(310f, -30f), new Vector2(290f, 120f), result.CollectAllAndReturn, new Color(0.3f, 0.5f, 0.32f), 34f);
         buttons.SetActive(false);
         result.resultButton = buttons;
         result.screen = screen;
