@@ -70,9 +70,18 @@ public sealed class PreferenceStore : IDeferredStore
         return _data.Strings.TryGetValue(key, out string? value) ? value : defaultValue;
     }
 
-    /// <summary>Stores an int under <paramref name="key"/>, replacing a value of any type.</summary>
+    /// <summary>
+    /// Stores an int under <paramref name="key"/>, replacing a value of any type. The same value already
+    /// stored, with nothing of the store waiting to be written, writes nothing: it is on disk.
+    /// </summary>
     public void SetInt(string key, int value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_pending && _data.Ints.TryGetValue(key, out int stored) && stored == value)
+        {
+            return;
+        }
+
         Forget(key);
         _data.Ints[key] = value;
         Persist();
@@ -94,18 +103,30 @@ public sealed class PreferenceStore : IDeferredStore
         }
     }
 
-    /// <summary>Stores a float under <paramref name="key"/>, replacing a value of any type.</summary>
+    /// <summary>Stores a float under <paramref name="key"/>, replacing a value of any type; the same value already on disk writes nothing.</summary>
     public void SetFloat(string key, float value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_pending && _data.Floats.TryGetValue(key, out float stored) && stored.Equals(value))
+        {
+            return;
+        }
+
         Forget(key);
         _data.Floats[key] = value;
         Persist();
     }
 
-    /// <summary>Stores a string under <paramref name="key"/>, replacing a value of any type.</summary>
+    /// <summary>Stores a string under <paramref name="key"/>, replacing a value of any type; the same value already on disk writes nothing.</summary>
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (!_pending && _data.Strings.TryGetValue(key, out string? stored) && string.Equals(stored, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+
         Forget(key);
         _data.Strings[key] = value;
         Persist();

@@ -51,6 +51,32 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Setting_the_value_already_stored_writes_nothing_unless_a_change_is_still_held()
+    {
+        var store = new PreferenceStore(_folder.Path);
+        store.SetInt("IsDemo", 0);
+        store.SetFloat("BGM", 0.5f);
+        store.SetString("Name", "Mame");
+        int writes = store.DurableWrites;
+
+        store.SetInt("IsDemo", 0);
+        store.SetFloat("BGM", 0.5f);
+        store.SetString("Name", "Mame");
+        Assert.Equal(writes, store.DurableWrites);
+
+        // Another type under the key, or another value, is a change.
+        store.SetFloat("IsDemo", 0f);
+        store.SetInt("IsDemo", 1);
+        Assert.Equal(writes + 2, store.DurableWrites);
+
+        // A value held for later is on disk only once something writes: setting it again at once does.
+        store.SetIntLater("Counter", 3);
+        store.SetInt("Counter", 3);
+        Assert.Equal(writes + 3, store.DurableWrites);
+        Assert.Equal(3, new PreferenceStore(_folder.Path).GetInt("Counter"));
+    }
+
+    [Fact]
     public void Delete_all_removes_every_value_from_memory_and_disk()
     {
         var store = new PreferenceStore(_folder.Path);
