@@ -288,7 +288,9 @@ public static class DesktopHost
         using TextFont text = TextFont.FromFace(font.GetAwaiter().GetResult());
         Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
         TextNeeds.Handler = text.Need;
-        runtime.Scenes.LoadNow(startScene);
+
+        // Built in the first frames, behind the loading picture, like any scene built in steps.
+        runtime.Scenes.Load(startScene);
         using var renderer = new DrawListRenderer(text);
         runtime.UploadAhead = renderer.UploadAhead;
         try
@@ -323,6 +325,9 @@ public static class DesktopHost
     {
         bool focused = true;
         int frame = 0;
+
+        // Frames that showed a scene, not a loading picture: what --frames counts and the report is about.
+        int sceneFrames = 0;
         int result = 0;
         var stats = new FrameStats();
         var work = new FrameStats();
@@ -340,9 +345,9 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             long start = Stopwatch.GetTimestamp();
-            if (frame > 1)
+            if (sceneFrames > 1)
             {
-                // The first frame carries the scene's load; the report is about steady play.
+                // The first scene frame carries the scene's load; the report is about steady play.
                 double interval = Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
                 stats.Add(interval);
                 overlay?.Add(interval);
@@ -382,7 +387,12 @@ public static class DesktopHost
             long drawStart = Stopwatch.GetTimestamp();
             renderer.Draw(runtime.DrawList);
             frame++;
-            bool last = options.Frames is int frames && frame >= frames;
+            if (!runtime.DrewLoading)
+            {
+                sceneFrames++;
+            }
+
+            bool last = options.Frames is int frames && sceneFrames >= frames;
             while (platform.TryTakeCapture(out string path))
             {
                 ScreenCapture.Save(path);
@@ -394,7 +404,7 @@ public static class DesktopHost
             }
 
             overlay?.Draw();
-            if (frame > 1)
+            if (sceneFrames > 1)
             {
                 work.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             }
@@ -408,10 +418,11 @@ public static class DesktopHost
             }
 
             census?.Check(runtime.Scenes.ActiveName, renderer);
-            if (frame == 1 && options.Frames != null)
+            if (sceneFrames == 1 && _firstSceneFrameMs == 0 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();
             }
+
             if (last)
             {
                 break;

@@ -118,36 +118,15 @@ public sealed class EngineRuntime
     public void RunFrame(double realDelta)
     {
         _current = this;
-        Time.Advance(realDelta);
-        Input.BeginFrame();
-
-        RunSlot(FrameSlot.Input);
-        if (Scenes.IsBuildingInSteps)
+        DrewLoading = false;
+        if (RunLoadingFrame(realDelta))
         {
-            // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
-            Scenes.RunSteps(Scenes.StepSliceSeconds);
-            if (!Scenes.IsBuildingInSteps && Rendering.PictureCache.RasteriseInBackground)
-            {
-                // Built: its first frame is drawn unseen, so its pictures are made while the loading picture still moves.
-                DrawList.Clear();
-                RunSlot(FrameSlot.Draw);
-                _picturesAheadFrames = 1;
-            }
-
-            DrawLoadingFrame();
             return;
         }
 
-        if (_picturesAheadFrames > 0)
-        {
-            if (_picturesAheadFrames++ < MaxPicturesAheadFrames && !PicturesAheadReady())
-            {
-                DrawLoadingFrame();
-                return;
-            }
-
-            _picturesAheadFrames = 0;
-        }
+        Time.Advance(realDelta);
+        Input.BeginFrame();
+        RunSlot(FrameSlot.Input);
 
         _fixedAccumulator += Time.DeltaTimeExact;
         int steps = 0;
@@ -205,6 +184,74 @@ public sealed class EngineRuntime
         }
     }
 
+    /// <summary>True when this frame showed the loading picture of a scene being built in steps, not a scene.</summary>
+    public bool DrewLoading { get; private set; }
+
+    /// <summary>
+    /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
+    /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
+    /// handlers). Where pictures are made in the background the scene's first Starts follow in a frame of their
+    /// own, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
+    /// made (and sent to the device), so the first frame seen does none of this work. No game time passes in
+    /// these frames and their input goes to nothing: the player sees only the loading picture.
+    /// </summary>
+    private bool RunLoadingFrame(double realDelta)
+    {
+        if (!Scenes.IsBuildingInSteps && _ahead == AheadPart.None)
+        {
+            return false;
+        }
+
+        if (_ahead == AheadPart.Pictures && (_picturesAheadFrames++ >= MaxPicturesAheadFrames || PicturesAheadReady()))
+        {
+            _ahead = AheadPart.None;
+            return false;
+        }
+
+        Time.AdvanceRealtime(realDelta);
+        Input.BeginFrame();
+        if (Scenes.IsBuildingInSteps)
+        {
+            if (!Scenes.TryWake())
+            {
+                // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
+                Scenes.RunSteps(Scenes.StepSliceSeconds);
+            }
+            else if (Rendering.PictureCache.RasteriseInBackground)
+            {
+                _ahead = AheadPart.Starts;
+            }
+        }
+        else if (_ahead == AheadPart.Starts)
+        {
+            RunStarts();
+
+            // A Start that loads another scene: its frame runs at once, as after a single load.
+            _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.UnseenFrame;
+        }
+        else if (_ahead == AheadPart.UnseenFrame)
+        {
+            Rendering.PictureCache.BeginFrame();
+            DrawList.Clear();
+            RunSlot(FrameSlot.Draw);
+            _picturesAheadFrames = 1;
+            _ahead = AheadPart.Pictures;
+        }
+
+        DrawLoadingFrame();
+        return true;
+    }
+
+    private enum AheadPart
+    {
+        None,
+        Starts,
+        UnseenFrame,
+        Pictures,
+    }
+
+    private AheadPart _ahead;
+
     /// <summary>The longest a scene built in steps waits for its first pictures behind the loading picture (then they show as they come).</summary>
     private const int MaxPicturesAheadFrames = 180;
 
@@ -250,6 +297,7 @@ public sealed class EngineRuntime
 
     private void DrawLoadingFrame()
     {
+        DrewLoading = true;
         DrawList.Clear();
         Scenes.DrawLoading(DrawList, Screen.Viewport, Time.RealtimeSinceStartup);
     }

@@ -15,10 +15,11 @@ namespace Velmorite.Engine.Core;
 /// A scene registered in steps (<see cref="RegisterInSteps"/>) is built the same way, but with
 /// <see cref="BuildInSteps"/> its builder runs a slice of steps a frame after the old scene's
 /// destruction, and each of those frames runs nothing else and shows only the loading picture
-/// (<see cref="DrawLoading"/>); the Awakes, handlers and Starts then follow exactly as above. Where
-/// pictures are made in the background, the scene's first frame is drawn unseen once it is awake and
-/// the loading picture stays until those pictures are made, so the Starts come with a first frame that
-/// does not stall.
+/// (<see cref="DrawLoading"/>); the Awakes and handlers then follow in a frame of their own, and the
+/// Starts exactly as above. Where pictures are made in the background, the Starts too run behind the
+/// loading picture, then the scene's first frame is drawn unseen and the loading picture stays until
+/// those pictures are made, so the first frame seen does not stall. The first scene of all is built
+/// this way whether or not it was registered in steps: nothing was on screen before it.
 /// </summary>
 public sealed class SceneManager
 {
@@ -33,6 +34,8 @@ public sealed class SceneManager
     private IEnumerator<object?>? _steps;
     private SceneLoadOperation? _stepsOperation;
     private int _stepsFirstObject;
+    private bool _wakePending;
+    private Exception? _stepsFailure;
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -83,8 +86,8 @@ public sealed class SceneManager
     /// <summary>The time a frame of a stepped build spends on its steps before it shows its loading picture; at least one step runs.</summary>
     public double StepSliceSeconds { get; set; } = DefaultStepSliceSeconds;
 
-    /// <summary>True while a scene is being built in steps.</summary>
-    public bool IsBuildingInSteps => _steps != null;
+    /// <summary>True while a scene is being built in steps, until it wakes.</summary>
+    public bool IsBuildingInSteps => _steps != null || _wakePending;
 
     /// <summary>Frames a stepped build has shown its loading picture so far (counted from its start).</summary>
     public int LoadingFrames { get; private set; }
@@ -167,7 +170,7 @@ public sealed class SceneManager
         _pending = null;
         SceneLoadOperation? op = _pendingOperation;
         _pendingOperation = null;
-        if (_steps != null)
+        if (IsBuildingInSteps)
         {
             // A load asked for while another is being built in steps: that one is finished first, as a single load would have been.
             RunSteps(double.PositiveInfinity);
@@ -181,11 +184,14 @@ public sealed class SceneManager
     {
         _runtime.DestroySceneObjects();
 
+        // Nothing was on screen before the first scene, so it is built behind the loading picture however it was registered.
+        bool firstScene = ActiveName.Length == 0;
         ActiveName = name;
         _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
         int first = _runtime.Objects.Count;
-        if (allowSteps && BuildInSteps && _stepped.TryGetValue(name, out Func<IEnumerable<object?>>? steps))
+        if (allowSteps && BuildInSteps && (_stepped.TryGetValue(name, out Func<IEnumerable<object?>>? steps) || firstScene))
         {
+            steps ??= OneStep(_builders[name]);
             _runtime.IsBuilding = true;
             try
             {
@@ -215,6 +221,69 @@ public sealed class SceneManager
         FinishBuild(name, first, op);
     }
 
+    private static Func<IEnumerable<object?>> OneStep(Action builder) => () => Once(builder);
+
+    private static IEnumerable<object?> Once(Action builder)
+    {
+        builder();
+        yield break;
+    }
+
+    /// <summary>
+    /// Wakes the scene whose steps have all run, in a frame of its own after the last step: its Awakes
+    /// and the scene-loaded handlers, as after a single load. False when there is none to wake.
+    /// </summary>
+    internal bool TryWake()
+    {
+        if (!_wakePending)
+        {
+            return false;
+        }
+
+        _wakePending = false;
+        SceneLoadOperation? op = _stepsOperation;
+        _stepsOperation = null;
+        Exception? failure = _stepsFailure;
+        _stepsFailure = null;
+
+        // The scene's clock starts when it does, as after a single load.
+        _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
+        bool hold = HoldWrites();
+        try
+        {
+            FinishBuild(ActiveName, failure != null ? StandIn(ActiveName, failure) : _stepsFirstObject, op);
+        }
+        finally
+        {
+            CommitHeldWrites(hold);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A frame of a stepped build writes no file itself: what its steps and Awakes save is handed to the
+    /// background writer at its end, one write per file, as the Starts' saves are. False when a batch is open.
+    /// </summary>
+    private static bool HoldWrites()
+    {
+        if (Storage.StorageBatch.IsOpen)
+        {
+            return false;
+        }
+
+        Storage.StorageBatch.HoldWrites();
+        return true;
+    }
+
+    private static void CommitHeldWrites(bool held)
+    {
+        if (held)
+        {
+            Storage.StorageBatch.CommitHeldWrites();
+        }
+    }
+
     /// <summary>Destroys what a failed builder made and builds the screen that stands in for it; returns its first object's index.</summary>
     private int StandIn(string name, Exception failure)
     {
@@ -230,47 +299,64 @@ public sealed class SceneManager
         return first;
     }
 
-    /// <summary>Runs steps of the scene being built for up to <paramref name="seconds"/>; the build's end wakes the scene.</summary>
+    /// <summary>
+    /// Runs steps of the scene being built for up to <paramref name="seconds"/>. Its end leaves the scene to
+    /// wake in the next frame (<see cref="TryWake"/>); with no limit, the build is finished and woken now.
+    /// </summary>
     internal void RunSteps(double seconds)
     {
-        if (_steps == null)
+        if (_steps != null && !RunStepsFor(seconds))
         {
             return;
         }
 
+        if (double.IsPositiveInfinity(seconds))
+        {
+            TryWake();
+        }
+    }
+
+    /// <summary>True when the builder has run to its end.</summary>
+    private bool RunStepsFor(double seconds)
+    {
         long start = Stopwatch.GetTimestamp();
         bool more;
         Exception? failure = null;
         _runtime.IsBuilding = true;
-        do
+        bool hold = HoldWrites();
+        try
         {
-            try
+            do
             {
-                more = _steps.MoveNext();
+                try
+                {
+                    more = _steps!.MoveNext();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"building scene '{ActiveName}'");
+                    failure = ex;
+                    more = false;
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"building scene '{ActiveName}'");
-                failure = ex;
-                more = false;
-            }
+            while (more && Stopwatch.GetElapsedTime(start).TotalSeconds < seconds);
         }
-        while (more && Stopwatch.GetElapsedTime(start).TotalSeconds < seconds);
+        finally
+        {
+            CommitHeldWrites(hold);
+        }
 
         if (more)
         {
-            return;
+            return false;
         }
 
-        _steps.Dispose();
+        _steps!.Dispose();
         _steps = null;
         _runtime.IsBuilding = false;
-        SceneLoadOperation? op = _stepsOperation;
-        _stepsOperation = null;
-
-        // The scene's clock starts when it does, as after a single load.
-        _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
-        FinishBuild(ActiveName, failure != null ? StandIn(ActiveName, failure) : _stepsFirstObject, op);
+        _stepsFailure = failure;
+        _wakePending = true;
+        return true;
     }
 
     /// <summary>The picture of a frame of a stepped build, in place of the scene.</summary>

@@ -44,6 +44,19 @@ public sealed class TimeState
 
     internal double SceneLoadTime { get; set; }
 
+    /// <summary>A frame in which the game does not run (a loading picture): real time passes, game time does not.</summary>
+    internal void AdvanceRealtime(double realDelta)
+    {
+        if (double.IsFinite(realDelta) && realDelta > 0)
+        {
+            RealtimeSinceStartup += realDelta;
+        }
+
+        UnscaledDeltaTimeExact = 0;
+        DeltaTimeExact = 0;
+        FrameCount++;
+    }
+
     internal void Advance(double realDelta)
     {
         if (!double.IsFinite(realDelta) || realDelta < 0)

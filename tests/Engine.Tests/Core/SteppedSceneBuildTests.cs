@@ -18,9 +18,9 @@ public sealed class SteppedSceneBuildTests
         List<string> single = Play(steps, inSteps: false, out int singleFrames);
         List<string> stepped = Play(steps, inSteps: true, out int loadingFrames);
 
-        // A frame for each step, and the one that finds the builder done and wakes the scene.
+        // A frame for each step, the one that finds the builder done, and the one that wakes the scene.
         Assert.Equal(0, singleFrames);
-        Assert.Equal(steps + 1, loadingFrames);
+        Assert.Equal(steps + 2, loadingFrames);
         Assert.Equal(single, stepped);
 
         // The old scene goes before anything of the new one is made, and nothing wakes before all of it is.
@@ -48,20 +48,75 @@ public sealed class SteppedSceneBuildTests
             scenes.RegisterInSteps("New", () => PictureScene(journal));
             source.Gate.Reset();
             Scenes.Load("New");
+            double gameTime = 0;
             for (int frame = 0; frame < 10; frame++)
             {
                 host.Step();
                 Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+
+                // The frame that asked for the load runs as any other, and the switch comes at its end.
+                gameTime = frame == 0 ? host.Runtime.Time.TimeExact : gameTime;
             }
 
-            // Built and awake, the scene waits for its picture before it starts.
-            Assert.Contains("S.Awake", journal);
-            Assert.DoesNotContain("S.Start", journal);
+            // Built, awake and started behind the loading picture, the scene waits for its picture before its
+            // first Update, and no game time passes meanwhile.
+            Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
+            Assert.Equal(gameTime, host.Runtime.Time.TimeExact);
 
             source.Gate.Set();
             Assert.True(host.RunUntil(() => !host.Runtime.DrawList.Texts().Contains(Loading), 5));
-            Assert.Contains("S.Start", journal);
+            Assert.Equal(["S.Awake", "S.OnEnable", "S.Start", "S.Update"], journal.Take(4));
             Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1);
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            source.Gate.Set();
+            PictureCache.RasteriseInBackground = false;
+            PictureCache.Source = null;
+        }
+    }
+
+    [Fact]
+    public void TheFirstSceneWaitsForItsPicturesBehindTheLoadingPicture_AndALaterPlainSceneIsBuiltAtOnce()
+    {
+        var journal = new List<string>();
+        var source = new GatedSource();
+        using var host = new HeadlessHost();
+        PictureCache.Source = source;
+        PictureCache.RasteriseInBackground = true;
+        try
+        {
+            SceneManager scenes = host.Runtime.Scenes;
+            scenes.BuildInSteps = true;
+            scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
+            scenes.Register("Plain", () => Consume(PictureScene(journal)));
+            scenes.Register("Later", () => new SceneObject("L").AddComponent<Recorder>().Init(journal, "L"));
+            source.Gate.Reset();
+
+            // Registered plain, loaded first: nothing was on screen before it, so it shows the loading picture.
+            Scenes.Load("Plain");
+            for (int frame = 0; frame < 5; frame++)
+            {
+                host.Step();
+                Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+                Assert.DoesNotContain(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture);
+            }
+
+            Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
+            source.Gate.Set();
+            Assert.True(host.RunUntil(() => !host.Runtime.DrewLoading, 5));
+            Assert.Contains("S.Update", journal);
+
+            // Any later plain scene is built at once, its first frame drawn in the frame it loads.
+            int loadingFrames = scenes.LoadingFrames;
+            Scenes.Load("Later");
+            host.Step();
+            Assert.False(host.Runtime.DrewLoading);
+            host.Step();
+            Assert.Contains("L.Start", journal);
+            Assert.False(host.Runtime.DrewLoading);
+            Assert.Equal(loadingFrames, scenes.LoadingFrames);
             Assert.Empty(host.Errors);
         }
         finally
@@ -94,25 +149,26 @@ public sealed class SteppedSceneBuildTests
             scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
             scenes.RegisterInSteps("New", () => PictureScene(journal));
             Scenes.Load("New");
-            Assert.True(host.RunUntil(() => journal.Contains("S.Awake"), 5));
+            Assert.True(host.RunUntil(() => journal.Contains("S.Start"), 5));
 
-            // Headless frames take no time, so the picture made on a worker is waited for in real time.
+            // The frame after the Starts draws the scene unseen, asking for its picture. Headless frames take
+            // no time, so the picture made on a worker is waited for in real time.
+            host.Step();
             Assert.True(SpinWait.SpinUntil(() => !PictureCache.FirstPicturesPending, 5000));
             host.Step();
 
-
-            // Each frame it has not finished uploading, the loading picture stays and the scene does not start.
+            // Each frame it has not finished uploading, the loading picture stays and the scene does not run.
             while (callsLeft > 0)
             {
                 Assert.Equal([Loading], host.Runtime.DrawList.Texts());
-                Assert.DoesNotContain("S.Start", journal);
+                Assert.DoesNotContain("S.Update", journal);
                 host.Step();
             }
 
             // It was offered the made picture each time, never a stand-in, and the scene runs once it is done.
             Assert.Equal([1, 1, 1], offered);
             Assert.DoesNotContain(Loading, host.Runtime.DrawList.Texts());
-            Assert.Contains("S.Start", journal);
+            Assert.Contains("S.Update", journal);
             Assert.Empty(host.Errors);
         }
         finally
@@ -120,6 +176,13 @@ public sealed class SteppedSceneBuildTests
             host.Runtime.UploadAhead = null;
             PictureCache.RasteriseInBackground = false;
             PictureCache.Source = null;
+        }
+    }
+
+    private static void Consume(IEnumerable<object?> steps)
+    {
+        foreach (object? _ in steps)
+        {
         }
     }
 

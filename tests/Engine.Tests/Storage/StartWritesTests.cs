@@ -52,6 +52,53 @@ public class StartWritesTests
         Assert.DoesNotContain(host.Errors, e => e.Contains(host.DataDir, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AStepsBuildAndItsAwakesWriteEachFileOnce_OffTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        int main = Environment.CurrentManagedThreadId;
+        var writers = new List<int>();
+        SaveFiles files = SaveStore.Current;
+        files.BeforeRename = _ =>
+        {
+            lock (writers)
+            {
+                writers.Add(Environment.CurrentManagedThreadId);
+            }
+        };
+        int before = files.DurableWrites;
+        host.Runtime.Scenes.BuildInSteps = true;
+        host.Runtime.Scenes.RegisterInSteps("S", () => SavingSteps());
+
+        Scenes.Load("S");
+        host.Step();
+        Assert.True(host.RunUntil(() => !host.Runtime.Scenes.IsBuildingInSteps, 5));
+        StorageBatch.Drain();
+
+        // One write for the builder's two saves, one for the Awakes' two.
+        Assert.Equal(2, files.DurableWrites - before);
+        Assert.DoesNotContain(main, writers);
+        var reopened = new SaveFiles(host.DataDir);
+        Assert.Equal([1, 2, 30, 40], [.. new[] { "Built1", "Built2", "Woke3", "Woke4" }.Select(k => reopened.Load(k, -1, Slot))]);
+        Assert.DoesNotContain(host.Errors, e => e.Contains(host.DataDir, StringComparison.Ordinal));
+    }
+
+    private static IEnumerable<object?> SavingSteps()
+    {
+        SaveStore.Save("Built1", 1, Slot);
+        SaveStore.Save("Built2", 2, Slot);
+        yield return null;
+        new SceneObject("A").AddComponent<AwakeSaver>().Index = 3;
+        new SceneObject("B").AddComponent<AwakeSaver>().Index = 4;
+    }
+
+    private sealed class AwakeSaver : Behaviour
+    {
+        public int Index { get; set; }
+
+        protected internal override void Awake() => SaveStore.Save("Woke" + Index, Index * 10, Slot);
+    }
+
     private sealed class Saver : Behaviour
     {
         public int Index { get; set; }
