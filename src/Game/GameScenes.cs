@@ -32,7 +32,7 @@ public static class GameScenes
         // Builders name sprites, so the pictures behind the names are there before any scene is built.
         Frame.Pictures.GameArt.Install();
         Scenes.BuildFailed = Frame.Scenes.ErrorScene.Build;
-        Scenes.Register(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.Build);
+        Scenes.RegisterInSteps(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.BuildSteps);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.RegisterInSteps(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.BuildSteps);
         Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);

@@ -40,6 +40,14 @@ public static class OpeningScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         VariantsKit.Entry();
         SceneTexts texts = SceneTexts.Load(Name);
         string code = LanguageManager.CodeJaEn;
@@ -50,6 +58,7 @@ public static class OpeningScene
 
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: GamePrefs.StartGame != 0);
         AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
+        yield return null;
 
         // The show and the title, bottom to top.
         SceneObject root = UiKit.ScreenCanvas("MainCanvas").Object;
@@ -86,6 +95,7 @@ public static class OpeningScene
         engKanban.Object.SetActive(false);
         Label engExp = UiKit.Text(root, "EngExpText", T("engExpText"), new Vector2(0f, -900f), new Vector2(1000f, 80f), 30f);
         engExp.Object.SetActive(false);
+        yield return null;
 
         // The title menu.
         SceneObject menu = UiKit.Fill(root, "TitleMenu");
@@ -105,6 +115,8 @@ public static class OpeningScene
 
         Image blocker = UiKit.Backdrop(root, "Blocker", Color.Clear);
         blocker.Object.SetActive(false);
+
+        yield return null;
 
         // Panels over the menu.
         SceneObject panels = UiKit.ScreenCanvas("PanelCanvas", 20).Object;
@@ -134,6 +146,8 @@ public static class OpeningScene
         UiKit.Button(final.Object, "DeleteYes", T("yes"), new Vector2(-200f, -180f), new Vector2(320f, 120f), () => opening.PressFinalDeleteData(true), new Color(0.6f, 0.2f, 0.2f));
         UiKit.Button(final.Object, "DeleteNo", T("no"), new Vector2(200f, -180f), new Vector2(320f, 120f), () => opening.PressFinalDeleteData(false), SecondaryColor);
 
+        yield return null;
+
         // The first-launch language panel, over everything but the cover.
         SceneObject langCanvas = UiKit.ScreenCanvas("LanguageCanvas", 30).Object;
         Image blackObj = UiKit.Backdrop(langCanvas, "BlackObj", Color.Black);
@@ -154,6 +168,8 @@ public static class OpeningScene
         LanguagePair(yes.Object, "YesText", texts.Text("yes", "ja"), texts.Text("yes", "en"), Vector2.Zero, jpn, eng);
         Button no = UiKit.Button(ensure.Object, "EnsureNo", string.Empty, new Vector2(200f, -140f), new Vector2(320f, 120f), () => opening.EnsureLang(false), SecondaryColor);
         LanguagePair(no.Object, "NoText", texts.Text("no", "ja"), texts.Text("no", "en"), Vector2.Zero, jpn, eng);
+
+        yield return null;
 
         opening.vibrationRect = vibration;
         opening.creditRect = credit;
