@@ -30,6 +30,9 @@ public static class HostServices
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(SettingsFile).GlobalStoreFileSettings());
         Preferences.Use(new PreferenceStore(paths.ConfigFolder));
+
+        // The desktop installs while its window opens, so the first write of a frame does not also pay for this.
+        StorageJson.WarmUp();
         ScreenCapture.Install(runtime);
         registerGame?.Invoke();
     }

@@ -12,6 +12,18 @@ internal static class StorageJson
     /// </summary>
     public static readonly JsonSerializerOptions Options = CreateOptions();
 
+    /// <summary>
+    /// The serializer works out how to write a type the first time it meets it, which takes tens of
+    /// milliseconds for the preference file: done here, off the frames, before the first frame writes one.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = JsonSerializer.SerializeToUtf8Bytes(new PreferenceData(), Options);
+        _ = JsonSerializer.Serialize(0, Options);
+        _ = JsonSerializer.Serialize(0f, Options);
+        _ = JsonSerializer.Serialize(string.Empty, Options);
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
