@@ -35,96 +35,69 @@ public sealed class SteppedSceneBuildTests
     public void WithPicturesMadeInTheBackground_TheLoadingPictureStaysUntilTheFirstFramesPicturesAreMade()
     {
         var journal = new List<string>();
-        var source = new GatedSource();
         using var host = new HeadlessHost();
-        PictureCache.Source = source;
-        PictureCache.RasteriseInBackground = true;
-        try
+        using var pictures = new BackgroundPictures();
+        SceneManager scenes = InSteps(host);
+        scenes.RegisterInSteps("New", () => PictureScene(journal));
+        pictures.Source.Gate.Reset();
+        Scenes.Load("New");
+        double gameTime = 0;
+        for (int frame = 0; frame < 10; frame++)
         {
-            SceneManager scenes = host.Runtime.Scenes;
-            scenes.BuildInSteps = true;
-            scenes.StepSliceSeconds = 0;
-            scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
-            scenes.RegisterInSteps("New", () => PictureScene(journal));
-            source.Gate.Reset();
-            Scenes.Load("New");
-            double gameTime = 0;
-            for (int frame = 0; frame < 10; frame++)
-            {
-                host.Step();
-                Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+            host.Step();
+            Assert.Equal([Loading], host.Runtime.DrawList.Texts());
 
-                // The frame that asked for the load runs as any other, and the switch comes at its end.
-                gameTime = frame == 0 ? host.Runtime.Time.TimeExact : gameTime;
-            }
-
-            // Built, awake and started behind the loading picture, the scene waits for its picture before its
-            // first Update, and no game time passes meanwhile.
-            Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
-            Assert.Equal(gameTime, host.Runtime.Time.TimeExact);
-
-            source.Gate.Set();
-            Assert.True(host.RunUntil(() => !host.Runtime.DrawList.Texts().Contains(Loading), 5));
-            Assert.Equal(["S.Awake", "S.OnEnable", "S.Start", "S.Update"], journal.Take(4));
-            Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1);
-            Assert.Empty(host.Errors);
+            // The frame that asked for the load runs as any other, and the switch comes at its end.
+            gameTime = frame == 0 ? host.Runtime.Time.TimeExact : gameTime;
         }
-        finally
-        {
-            source.Gate.Set();
-            PictureCache.RasteriseInBackground = false;
-            PictureCache.Source = null;
-        }
+
+        // Built, awake and started behind the loading picture, the scene waits for its picture before its
+        // first Update, and no game time passes meanwhile.
+        Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
+        Assert.Equal(gameTime, host.Runtime.Time.TimeExact);
+
+        pictures.Source.Gate.Set();
+        Assert.True(host.RunUntil(() => !host.Runtime.DrawList.Texts().Contains(Loading), 5));
+        Assert.Equal(["S.Awake", "S.OnEnable", "S.Start", "S.Update"], journal.Take(4));
+        Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
     public void TheFirstSceneWaitsForItsPicturesBehindTheLoadingPicture_AndALaterPlainSceneIsBuiltAtOnce()
     {
         var journal = new List<string>();
-        var source = new GatedSource();
         using var host = new HeadlessHost();
-        PictureCache.Source = source;
-        PictureCache.RasteriseInBackground = true;
-        try
+        using var pictures = new BackgroundPictures();
+        SceneManager scenes = InSteps(host);
+        scenes.Register("Plain", () => Consume(PictureScene(journal)));
+        scenes.Register("Later", () => new SceneObject("L").AddComponent<Recorder>().Init(journal, "L"));
+        pictures.Source.Gate.Reset();
+
+        // Registered plain, loaded first: nothing was on screen before it, so it shows the loading picture.
+        Scenes.Load("Plain");
+        for (int frame = 0; frame < 5; frame++)
         {
-            SceneManager scenes = host.Runtime.Scenes;
-            scenes.BuildInSteps = true;
-            scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
-            scenes.Register("Plain", () => Consume(PictureScene(journal)));
-            scenes.Register("Later", () => new SceneObject("L").AddComponent<Recorder>().Init(journal, "L"));
-            source.Gate.Reset();
-
-            // Registered plain, loaded first: nothing was on screen before it, so it shows the loading picture.
-            Scenes.Load("Plain");
-            for (int frame = 0; frame < 5; frame++)
-            {
-                host.Step();
-                Assert.Equal([Loading], host.Runtime.DrawList.Texts());
-                Assert.DoesNotContain(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture);
-            }
-
-            Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
-            source.Gate.Set();
-            Assert.True(host.RunUntil(() => !host.Runtime.DrewLoading, 5));
-            Assert.Contains("S.Update", journal);
-
-            // Any later plain scene is built at once, its first frame drawn in the frame it loads.
-            int loadingFrames = scenes.LoadingFrames;
-            Scenes.Load("Later");
             host.Step();
-            Assert.False(host.Runtime.DrewLoading);
-            host.Step();
-            Assert.Contains("L.Start", journal);
-            Assert.False(host.Runtime.DrewLoading);
-            Assert.Equal(loadingFrames, scenes.LoadingFrames);
-            Assert.Empty(host.Errors);
+            Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+            Assert.DoesNotContain(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture);
         }
-        finally
-        {
-            source.Gate.Set();
-            PictureCache.RasteriseInBackground = false;
-            PictureCache.Source = null;
-        }
+
+        Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
+        pictures.Source.Gate.Set();
+        Assert.True(host.RunUntil(() => !host.Runtime.DrewLoading, 5));
+        Assert.Contains("S.Update", journal);
+
+        // Any later plain scene is built at once, its first frame drawn in the frame it loads.
+        int loadingFrames = scenes.LoadingFrames;
+        Scenes.Load("Later");
+        host.Step();
+        Assert.False(host.Runtime.DrewLoading);
+        host.Step();
+        Assert.Contains("L.Start", journal);
+        Assert.False(host.Runtime.DrewLoading);
+        Assert.Equal(loadingFrames, scenes.LoadingFrames);
+        Assert.Empty(host.Errors);
     }
 
     [Fact]
@@ -132,8 +105,7 @@ public sealed class SteppedSceneBuildTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
-        PictureCache.Source = new GatedSource();
-        PictureCache.RasteriseInBackground = true;
+        using var pictures = new BackgroundPictures();
         var offered = new List<int>();
         int callsLeft = 3;
         host.Runtime.UploadAhead = list =>
@@ -143,11 +115,7 @@ public sealed class SteppedSceneBuildTests
         };
         try
         {
-            SceneManager scenes = host.Runtime.Scenes;
-            scenes.BuildInSteps = true;
-            scenes.StepSliceSeconds = 0;
-            scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
-            scenes.RegisterInSteps("New", () => PictureScene(journal));
+            InSteps(host).RegisterInSteps("New", () => PictureScene(journal));
             Scenes.Load("New");
             Assert.True(host.RunUntil(() => journal.Contains("S.Start"), 5));
 
@@ -174,9 +142,17 @@ public sealed class SteppedSceneBuildTests
         finally
         {
             host.Runtime.UploadAhead = null;
-            PictureCache.RasteriseInBackground = false;
-            PictureCache.Source = null;
         }
+    }
+
+    /// <summary>Scenes registered in steps built one step a frame, each frame of the build showing the loading text.</summary>
+    private static SceneManager InSteps(HeadlessHost host)
+    {
+        SceneManager scenes = host.Runtime.Scenes;
+        scenes.BuildInSteps = true;
+        scenes.StepSliceSeconds = 0;
+        scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
+        return scenes;
     }
 
     private static void Consume(IEnumerable<object?> steps)
@@ -200,12 +176,9 @@ public sealed class SteppedSceneBuildTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
-        SceneManager scenes = host.Runtime.Scenes;
-        scenes.BuildInSteps = inSteps;
-
         // One step a frame, whatever the machine's speed.
-        scenes.StepSliceSeconds = 0;
-        scenes.LoadingPicture = (list, _, _) => list.AddText(Loading, 0f, 0f, 20f, Color.White);
+        SceneManager scenes = InSteps(host);
+        scenes.BuildInSteps = inSteps;
         scenes.Register("Old", () => new SceneObject("Old").AddComponent<Recorder>().Init(journal, "Old"));
         scenes.RegisterInSteps("New", () => Build(journal, steps));
         host.Load("Old");
@@ -234,6 +207,25 @@ public sealed class SteppedSceneBuildTests
         Assert.Equal(loadingFrames, inSteps ? scenes.LoadingFrames : 0);
         Assert.Empty(host.Errors);
         return journal.Where(e => !e.EndsWith(".Update", StringComparison.Ordinal) && !e.EndsWith(".LateUpdate", StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>Pictures made on a worker from a <see cref="GatedSource"/> (its gate open), as on the desktop, until disposed.</summary>
+    private sealed class BackgroundPictures : IDisposable
+    {
+        public BackgroundPictures()
+        {
+            PictureCache.Source = Source;
+            PictureCache.RasteriseInBackground = true;
+        }
+
+        public GatedSource Source { get; } = new();
+
+        public void Dispose()
+        {
+            Source.Gate.Set();
+            PictureCache.RasteriseInBackground = false;
+            PictureCache.Source = null;
+        }
     }
 
     /// <summary>"Gated": a grey square, made only while the gate is open.</summary>

@@ -14,15 +14,8 @@ public class StartWritesTests
     {
         using var host = new HeadlessHost();
         int main = Environment.CurrentManagedThreadId;
-        var writers = new List<int>();
         SaveFiles files = SaveStore.Current;
-        files.BeforeRename = _ =>
-        {
-            lock (writers)
-            {
-                writers.Add(Environment.CurrentManagedThreadId);
-            }
-        };
+        List<int> writers = WritingThreads(files);
         int before = files.DurableWrites;
         host.Runtime.Scenes.Register("S", () =>
         {
@@ -57,15 +50,8 @@ public class StartWritesTests
     {
         using var host = new HeadlessHost();
         int main = Environment.CurrentManagedThreadId;
-        var writers = new List<int>();
         SaveFiles files = SaveStore.Current;
-        files.BeforeRename = _ =>
-        {
-            lock (writers)
-            {
-                writers.Add(Environment.CurrentManagedThreadId);
-            }
-        };
+        List<int> writers = WritingThreads(files);
         int before = files.DurableWrites;
         host.Runtime.Scenes.BuildInSteps = true;
         host.Runtime.Scenes.RegisterInSteps("S", () => SavingSteps());
@@ -81,6 +67,20 @@ public class StartWritesTests
         var reopened = new SaveFiles(host.DataDir);
         Assert.Equal([1, 2, 30, 40], [.. new[] { "Built1", "Built2", "Woke3", "Woke4" }.Select(k => reopened.Load(k, -1, Slot))]);
         Assert.DoesNotContain(host.Errors, e => e.Contains(host.DataDir, StringComparison.Ordinal));
+    }
+
+    /// <summary>The threads that write <paramref name="files"/>, one entry a write.</summary>
+    private static List<int> WritingThreads(SaveFiles files)
+    {
+        var writers = new List<int>();
+        files.BeforeRename = _ =>
+        {
+            lock (writers)
+            {
+                writers.Add(Environment.CurrentManagedThreadId);
+            }
+        };
+        return writers;
     }
 
     private static IEnumerable<object?> SavingSteps()
