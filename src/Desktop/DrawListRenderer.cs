@@ -131,7 +131,6 @@ internal sealed class DrawListRenderer : IDisposable
         return true;
     }
 
-    /// <summary>The slowest command of the last frame drawn: what it drew, and its time in seconds.</summary>
     /// <summary>The textures held now and their pixel bytes, for the developer's memory census.</summary>
     public (int Count, long Bytes) Textures()
     {
@@ -143,6 +142,11 @@ internal sealed class DrawListRenderer : IDisposable
 
         return (_textures.Count, bytes);
     }
+
+    /// <summary>The characters in the text atlas and its pixel bytes, for the developer's memory census.</summary>
+    public (int Glyphs, long Bytes) TextAtlas() => _text.Atlas();
+
+    /// <summary>The slowest command of the last frame drawn: what it drew, and its time in seconds.</summary>
 
     public (string What, double Seconds) SlowestCommand()
     {

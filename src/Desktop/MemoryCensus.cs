@@ -41,9 +41,10 @@ internal sealed class MemoryCensus
         long loh = gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3].SizeAfterBytes : 0;
         long lohFree = gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3].FragmentationAfterBytes : 0;
         (int textures, long textureBytes) = renderer.Textures();
+        (int glyphs, long atlasBytes) = renderer.TextAtlas();
         const double MiB = 1024.0 * 1024.0;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"memory in {scene}{(when.Length > 0 ? " " + when : string.Empty)}: process {self.WorkingSet64 / MiB:0} MiB, managed heap {gc.HeapSizeBytes / MiB:0} MiB (large objects {loh / MiB:0}, of it free {lohFree / MiB:0}, committed {gc.TotalCommittedBytes / MiB:0}), pictures {PictureCache.Count} of {PictureCache.Bytes / MiB:0} MiB, textures {textures} of {textureBytes / MiB:0} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"memory in {scene}{(when.Length > 0 ? " " + when : string.Empty)}: process {self.WorkingSet64 / MiB:0} MiB, managed heap {gc.HeapSizeBytes / MiB:0} MiB (large objects {loh / MiB:0}, of it free {lohFree / MiB:0}, committed {gc.TotalCommittedBytes / MiB:0}), pictures {PictureCache.Count} of {PictureCache.Bytes / MiB:0} MiB, textures {textures} of {textureBytes / MiB:0} MiB, text atlas {glyphs} characters of {atlasBytes / MiB:0.0} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
     }
 }

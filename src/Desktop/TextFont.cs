@@ -385,5 +385,9 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
+    /// <summary>The characters in the atlas and its pixel bytes (it keeps every character drawn so far).</summary>
+    public (int Glyphs, long Bytes) Atlas()
+        => _atlas != null ? (_atlas.Count, (long)_atlas.Width * _atlas.Height * GlyphAtlas.BytesPerPixel) : (_builtIn.Count, 0);
+
     public override string ToString() => $"{Source ?? "built-in font"}, {(_atlas != null ? _atlas.Count : _builtIn.Count)} glyphs";
 }
