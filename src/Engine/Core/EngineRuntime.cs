@@ -497,22 +497,16 @@ public sealed class EngineRuntime
             return;
         }
 
-        if (Storage.StorageBatch.IsOpen)
-        {
-            RunStartQueue();
-            return;
-        }
-
         // A scene's first Starts save many keys, each a file write of its own: held, then handed to the
         // background writer as one write per file, so the frame does not wait on the disk.
-        Storage.StorageBatch.HoldWrites();
+        bool held = Storage.StorageBatch.HoldWrites();
         try
         {
             RunStartQueue();
         }
         finally
         {
-            Storage.StorageBatch.CommitHeldWrites();
+            Storage.StorageBatch.CommitHeldWrites(held);
         }
     }
 

@@ -248,40 +248,18 @@ public sealed class SceneManager
 
         // The scene's clock starts when it does, as after a single load.
         _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
-        bool hold = HoldWrites();
+        // A frame of a stepped build writes no file itself: its saves go to the background writer, as the Starts' do.
+        bool hold = Storage.StorageBatch.HoldWrites();
         try
         {
             FinishBuild(ActiveName, failure != null ? StandIn(ActiveName, failure) : _stepsFirstObject, op);
         }
         finally
         {
-            CommitHeldWrites(hold);
+            Storage.StorageBatch.CommitHeldWrites(hold);
         }
 
         return true;
-    }
-
-    /// <summary>
-    /// A frame of a stepped build writes no file itself: what its steps and Awakes save is handed to the
-    /// background writer at its end, one write per file, as the Starts' saves are. False when a batch is open.
-    /// </summary>
-    private static bool HoldWrites()
-    {
-        if (Storage.StorageBatch.IsOpen)
-        {
-            return false;
-        }
-
-        Storage.StorageBatch.HoldWrites();
-        return true;
-    }
-
-    private static void CommitHeldWrites(bool held)
-    {
-        if (held)
-        {
-            Storage.StorageBatch.CommitHeldWrites();
-        }
     }
 
     /// <summary>Destroys what a failed builder made and builds the screen that stands in for it; returns its first object's index.</summary>
@@ -323,7 +301,7 @@ public sealed class SceneManager
         bool more;
         Exception? failure = null;
         _runtime.IsBuilding = true;
-        bool hold = HoldWrites();
+        bool hold = Storage.StorageBatch.HoldWrites();
         try
         {
             do
@@ -343,7 +321,7 @@ public sealed class SceneManager
         }
         finally
         {
-            CommitHeldWrites(hold);
+            Storage.StorageBatch.CommitHeldWrites(hold);
         }
 
         if (more)

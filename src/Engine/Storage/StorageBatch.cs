@@ -129,20 +129,33 @@ public static class StorageBatch
 
     /// <summary>
     /// Holds the writes asked from here to <see cref="CommitHeldWrites"/>, for a stretch of a frame that would
-    /// otherwise write a file for each change. Only when no batch is open.
+    /// otherwise write a file for each change. An open batch already holds them: then nothing is done, and false
+    /// is returned for <see cref="CommitHeldWrites"/> to do nothing either.
     /// </summary>
-    internal static void HoldWrites()
+    internal static bool HoldWrites()
     {
+        if (IsOpen)
+        {
+            return false;
+        }
+
         _depth++;
         _askedAtHold = _writesAsked;
+        return true;
     }
 
     /// <summary>
-    /// Ends <see cref="HoldWrites"/>: when a write was asked meanwhile, everything held goes to the background
-    /// writer, as a write outside a batch would have flushed it; changes only held for later stay held.
+    /// Ends <see cref="HoldWrites"/> (given what it returned): when a write was asked meanwhile, everything held
+    /// goes to the background writer, as a write outside a batch would have flushed it; changes only held for
+    /// later stay held.
     /// </summary>
-    internal static void CommitHeldWrites()
+    internal static void CommitHeldWrites(bool held)
     {
+        if (!held)
+        {
+            return;
+        }
+
         _depth--;
         if (_depth == 0 && _writesAsked != _askedAtHold)
         {
