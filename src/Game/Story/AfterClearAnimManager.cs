@@ -37,7 +37,7 @@ public class AfterClearAnimManager : StoryDirector
     public const int CourierPortrait = 24;
     public const int BoardPortrait = 16;
 
-    /// <summary>The step number the closing reports to the test hook; the talks are 1 to 9.</summary>
+    /// <summary>The step number of the closing walk, after the nine talks (steps 1 to 9).</summary>
     public const int ClosingStep = 10;
 
     public string[] dialogue1 = [];

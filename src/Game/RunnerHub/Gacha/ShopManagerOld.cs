@@ -9,7 +9,7 @@ using Velmorite.Game.RunnerHub.Stones;
 namespace Velmorite.Game.RunnerHub.Gacha;
 
 /// <summary>
-/// The gacha shop: equipment draws (one or five of the chosen kind) and ore-stone draws (one or
+/// The live gacha shop (the name is old; nothing newer replaced it): equipment draws (one or five of the chosen kind) and ore-stone draws (one or
 /// ten) at a level the best distance opens. Every purchase checks the purse, builds what it gives,
 /// and only then takes the coins and stores the result, so a refused purchase changes nothing.
 /// </summary>
