@@ -12,8 +12,9 @@ namespace Velmorite.Engine.Core;
 /// <see cref="Start"/> before its first update, then <see cref="FixedUpdate"/> before each physics step,
 /// the contact hooks after it, and <see cref="Update"/> and <see cref="LateUpdate"/> every frame while it
 /// is active and enabled. References a scene builder must wire carry <see cref="RequiredAttribute"/>;
-/// just before <see cref="Start"/> each one still null is logged once (<see cref="ReportUnwired"/>).
-/// Unmarked references are optional.
+/// just before <see cref="Start"/> each one still null (or, for a list or array, empty) is logged once
+/// (<see cref="ReportUnwired"/>); <see cref="Scenes.CheckWiring"/> checks a whole built scene, closed
+/// panels included. Unmarked references are optional.
 /// </summary>
 public abstract class Behaviour
 {
@@ -229,14 +230,17 @@ public abstract class Behaviour
     /// <see cref="ReportUnwired"/>. The loop calls it once, just before <see cref="Start"/>, when the
     /// builder's wiring is done; the behaviour then starts as it would have anyway.
     /// </summary>
-    internal void CheckRequired()
+    internal void CheckRequired(List<string>? unwired = null)
     {
         MemberInfo[] members = RequiredMembers.GetOrAdd(GetType(), static t => FindRequired(t));
         foreach (MemberInfo member in members)
         {
-            if (ValueOf(member) == null)
+            // A marked list or array holds what the builder must hand over, so an empty one is unwired too.
+            object? value = ValueOf(member);
+            if (value == null || value is ICollection { Count: 0 })
             {
                 ReportUnwired(member.Name);
+                unwired?.Add($"{GetType().Name}.{member.Name} on '{(_object == null ? "(none)" : PathOf(_object))}'");
             }
         }
     }

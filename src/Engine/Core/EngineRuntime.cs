@@ -72,6 +72,25 @@ public sealed class EngineRuntime
 
     internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours;
 
+    /// <summary>
+    /// Checks the <see cref="RequiredAttribute"/> members of every behaviour not destroyed, on inactive
+    /// objects too (a panel closed at build never starts, so the check before Start never sees it);
+    /// returns one line per unwired member, each also logged as at Start.
+    /// </summary>
+    public List<string> CheckWiring()
+    {
+        var unwired = new List<string>();
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            if (!_behaviours[i].IsDestroyed)
+            {
+                _behaviours[i].CheckRequired(unwired);
+            }
+        }
+
+        return unwired;
+    }
+
     internal RoutineScheduler Routines { get; }
 
     internal InvokeScheduler Invokes { get; }

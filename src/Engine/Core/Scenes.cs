@@ -28,4 +28,7 @@ public static class Scenes
     }
 
     public static void KeepAcrossLoads(SceneObject root) => Manager.KeepAcrossLoads(root);
+
+    /// <inheritdoc cref="EngineRuntime.CheckWiring"/>
+    public static List<string> CheckWiring() => EngineRuntime.Current.CheckWiring();
 }

@@ -67,6 +67,39 @@ public class RequiredWiringTests
         Assert.Contains("Derived.Partner", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheScenesCheckSeesClosedPanelsAndEmptyRequiredLists()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            // A panel closed at build never starts, so only the scene's own check can see its miss.
+            var closed = new SceneObject("Closed");
+            closed.AddComponent<Wired>();
+            closed.SetActive(false);
+            Listed full = new SceneObject("Full").AddComponent<Listed>();
+            full.pages.Add(new SceneObject("Page"));
+            full.cells = [new SceneObject("Cell")];
+            new SceneObject("Empty").AddComponent<Listed>();
+        });
+
+        host.Load("S");
+        List<string> unwired = host.Runtime.CheckWiring();
+
+        Assert.Equal(
+            ["Wired.target on 'Closed'", "Listed.pages on 'Empty'", "Listed.cells on 'Empty'"],
+            unwired);
+    }
+
+    private sealed class Listed : Behaviour
+    {
+        [Required]
+        public List<SceneObject> pages = new();
+
+        [Required]
+        public SceneObject[] cells = [];
+    }
+
     private class Wired : Behaviour
     {
         [Required]

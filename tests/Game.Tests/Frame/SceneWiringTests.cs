@@ -7,7 +7,10 @@ using Velmorite.Game.Tests.RunnerHub;
 
 namespace Velmorite.Game.Tests.Frame;
 
-/// <summary>Every registered scene, built headless and run a few frames, wires every reference its behaviours require.</summary>
+/// <summary>
+/// Every registered scene builds without an error and wires every reference its behaviours require: all of
+/// them as built (inactive ones too) and those its first frames create.
+/// </summary>
 public class SceneWiringTests
 {
     private const int Frames = 5;
@@ -44,10 +47,17 @@ public class SceneWiringTests
             // Scenes played on a slot build their whole board only on a slot that holds a game.
             DevStart.WriteNewGame(1);
             host.Load(scene);
-            host.Step(Frames);
 
-            string[] unwired = host.Warnings.Where(w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal)).ToArray();
-            Assert.True(unwired.Length == 0, $"{scene}:\n" + string.Join('\n', unwired));
+            // A builder that throws stands in the error screen: that is a failure too, not a clean scene.
+            Assert.True(host.Errors.Count == 0, $"{scene}:\n" + string.Join('\n', host.Errors));
+            Assert.Equal(scene, host.Runtime.Scenes.ActiveName);
+
+            // Every behaviour as built, closed panels included; then what the first frames create.
+            List<string> unwired = host.Runtime.CheckWiring();
+            host.Step(Frames);
+            unwired.AddRange(host.Warnings.Where(w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal)));
+            Assert.True(unwired.Count == 0, $"{scene}:\n" + string.Join('\n', unwired.Distinct()));
+            Assert.True(host.Errors.Count == 0, $"{scene}:\n" + string.Join('\n', host.Errors));
         }
         finally
         {
