@@ -19,7 +19,7 @@ public class EnemyStats : Behaviour
     public Func<int>? playerPosManager;
     public IRunController? dungeonGameManager;
     public IChallengeRules? afterDungeonManager;
-    public List<ValueList> levelInRoot = new();
+    [Required] public List<ValueList> levelInRoot = new();
     public List<int> berryInRoot = new();
     public int strongEnemyLevelBuff = 4;
     public int currentLevel = 1;

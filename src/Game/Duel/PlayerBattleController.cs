@@ -41,7 +41,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     [Required] public OtomoAnimController? otomoAnim;
     [Required] public PlayerEffects? playerEffects;
     [Required] public CameraShake? cameraShake;
-    public List<DamagePopup> damagePopUp = new();
+    [Required] public List<DamagePopup> damagePopUp = new();
     public IDuelPopUps? smallRewardPop;
     [Required] public ComboText? comboText;
     [Required] public SpAttack? spAttack;
@@ -62,8 +62,8 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public RandomValueGenerator? rand;
 
     // Health display.
-    public List<Image> healthGuage = new();
-    public List<Label> healthText = new();
+    [Required] public List<Image> healthGuage = new();
+    [Required] public List<Label> healthText = new();
     public List<Label> healthTexts = new();
     public string[]? healthSprites;
 

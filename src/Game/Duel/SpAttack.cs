@@ -43,7 +43,7 @@ public partial class SpAttack : Behaviour
     public int hissatunoKamae;
     public int hissatuKyouka;
 
-    public List<Image> guage = new();
+    [Required] public List<Image> guage = new();
 
     // The record copied last: the same record again keeps the gauge as it stands.
     private SpData? _copied;

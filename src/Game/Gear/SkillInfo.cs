@@ -12,7 +12,7 @@ namespace Velmorite.Game.Gear;
 public class SkillInfo : Behaviour
 {
     [Required] public TextTableAsset? csvData;
-    public List<string[]> skillDatas = new();
+    [Required] public List<string[]> skillDatas = new();
     public SpriteAtlas? omamoriAtlas;
     public bool eng;
     public bool initialized;

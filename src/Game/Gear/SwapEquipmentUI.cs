@@ -19,10 +19,10 @@ public class SwapEquipmentUI : Behaviour
     public const int ShieldType = 2;
 
     /// <summary>Per option: the main picture and five texts (name, stat title, stat value, skill name, skill text).</summary>
-    public Image?[] option1MainImages = [];
-    public Label?[] option1Texts = new Label?[5];
-    public Image?[] option2MainImages = [];
-    public Label?[] option2Texts = new Label?[5];
+    [Required] public Image?[] option1MainImages = [];
+    [Required] public Label?[] option1Texts = new Label?[5];
+    [Required] public Image?[] option2MainImages = [];
+    [Required] public Label?[] option2Texts = new Label?[5];
     public Canvas[] deactivateCanvases = [];
     [Required] public RectTransform? parentRect;
     [Required] public SceneObject? window;

@@ -12,9 +12,9 @@ namespace Velmorite.Game.RunnerHub;
 public class ResourceBag : Behaviour
 {
     public List<string> resourceSprites = new();
-    public List<Image> iconSprites = new();
-    public List<SceneObject> iconObj = new();
-    public List<Label> resourceNumText = new();
+    [Required] public List<Image> iconSprites = new();
+    [Required] public List<SceneObject> iconObj = new();
+    [Required] public List<Label> resourceNumText = new();
     [Required] public Label? pageText;
     public int resourceVariety;
     public List<int> resources = new();

@@ -19,7 +19,7 @@ public class SellingSytem : Behaviour
 
     [Required] public CoinUI? coinUI;
     [Required] public SaveStoneData? stones;
-    public List<Label> sellValueText = new();
+    [Required] public List<Label> sellValueText = new();
 
     /// <summary>
     /// base x (evolution stage + level), the packed level being stage x 100 + level; base 30, 200

@@ -64,7 +64,7 @@ public class AfterClearAnimManager : StoryDirector
     [Required] public Transform? playerTransform;
     [Required] public TownCamera? townCamera;
     [Required] public Transform? cameraPosition;
-    public List<Canvas> deactivateCanvases = new();
+    [Required] public List<Canvas> deactivateCanvases = new();
     [Required] public DialogueIconManager? dialogueIconManager;
     [Required] public OtomoAnimController? otomoAnim;
     [Required] public PlayerAnimController? playerAnim;

@@ -21,8 +21,8 @@ public class ClearedBattleScene : OnEndDialogue
     public const string TownScene = "BaseTownScene";
 
     /// <summary>The seven talks, Japanese and English; every other language reads the Japanese ones.</summary>
-    public string[][] sceneTexts = [];
-    public string[][] sceneTextsENG = [];
+    [Required] public string[][] sceneTexts = [];
+    [Required] public string[][] sceneTextsENG = [];
 
     public int sceneNow;
 
@@ -33,7 +33,7 @@ public class ClearedBattleScene : OnEndDialogue
     [Required] public Animator? bossAnim;
     [Required] public Image? blackBg;
     [Required] public AnimDialogueManager? animDialogueManager;
-    public List<SceneObject> icons = new();
+    [Required] public List<SceneObject> icons = new();
     [Required] public RectTransitioner? rectTransitioner;
     [Required] public SceneObject? skipButton;
 

@@ -74,13 +74,13 @@ public class EndingManager : OnEndDialogue
     [Required] public Transform? rotateBook;
     [Required] public CanvasGroup? blackBgGroup;
     [Required] public RectTransform? rewardParent;
-    public List<SceneObject> rewardTexts = new();
-    public List<SpriteRenderer> facilityRenderers = new();
+    [Required] public List<SceneObject> rewardTexts = new();
+    [Required] public List<SpriteRenderer> facilityRenderers = new();
     public string[] kajiyaSprite = [];
     public string[] shopSprite = [];
     public string[] librarySprite = [];
-    public List<SceneObject> daiza = new();
-    public List<SceneObject> charShadows = new();
+    [Required] public List<SceneObject> daiza = new();
+    [Required] public List<SceneObject> charShadows = new();
 
     /// <summary>Told every card's text as it slides in.</summary>
     internal Action<string>? onCard;

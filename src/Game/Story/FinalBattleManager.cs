@@ -61,7 +61,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     public float volume = 0.5f;
 
     [Required] public OtomoAnimController? otomoAnimController;
-    public List<SpriteRenderer> otomoSprites = new();
+    [Required] public List<SpriteRenderer> otomoSprites = new();
     [Required] public PlayerAnimController? playerAnimController;
     [Required] public Animator? playerAnim;
     [Required] public Transform? playerTransform;
@@ -70,22 +70,22 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     [Required] public Transform? bossTransform;
     [Required] public Camera? mainCamera;
     [Required] public Animator? finalBossAnim;
-    public List<SpriteRenderer> bossRenderers = new();
+    [Required] public List<SpriteRenderer> bossRenderers = new();
     public string[] bossSprites = [];
     [Required] public Image? blackBg;
     [Required] public SceneObject? dialogueBlackBg;
     [Required] public Canvas? battleUI;
     [Required] public AnimDialogueManager? animDialogueManager;
-    public List<SceneObject> dialogueIcons = new();
+    [Required] public List<SceneObject> dialogueIcons = new();
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public CameraShake? cameraShake;
     [Required] public ParryTimingText? parryTimingText;
     [Required] public Animator? rescueAnim;
-    public List<RectTransform> chatWindowTransforms = new();
+    [Required] public List<RectTransform> chatWindowTransforms = new();
     [Required] public Image? enemyHealthGuage;
-    public List<Label> damageTexts = new();
+    [Required] public List<Label> damageTexts = new();
     [Required] public SpriteRenderer? velmorite;
-    public List<SceneObject> stoneLights = new();
+    [Required] public List<SceneObject> stoneLights = new();
     [Required] public SceneObject? daizaObj;
     [Required] public SceneObject? fireObj;
     [Required] public SceneObject? piyopiyo;

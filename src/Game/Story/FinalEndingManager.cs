@@ -31,12 +31,12 @@ public class FinalEndingManager : StoryDirector
     public Dictionary<int, string[]> sceneTextsENG = new();
 
     /// <summary>The talks of the six pages in order.</summary>
-    public string[][] storyTexts = [];
-    public string[][] storyTextsENG = [];
+    [Required] public string[][] storyTexts = [];
+    [Required] public string[][] storyTextsENG = [];
 
     /// <summary>The three talks of a later visit.</summary>
-    public string[][] secondTexts = [];
-    public string[][] secondTextsENG = [];
+    [Required] public string[][] secondTexts = [];
+    [Required] public string[][] secondTextsENG = [];
 
     public int progress;
     public int storyNow;

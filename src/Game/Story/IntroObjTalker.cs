@@ -24,7 +24,7 @@ public class IntroObjTalker : OnEndDialogue
     [Required] public Canvas? playerUiCanvas;
 
     /// <summary>Shown while the player is in range and hidden during a talk; empty entries are skipped.</summary>
-    public List<SceneObject?> deactivateObjectsInRange = new();
+    [Required] public List<SceneObject?> deactivateObjectsInRange = new();
 
     [Required] public Transform? bikkuriTransform;
     public Vector3 bikkuriPos;

@@ -69,7 +69,7 @@ public class IntroSceneManager : StoryDirector, IIntroDuelHooks
     [Required] public Animator? otomoAnim;
     [Required] public Canvas? playerUiCanvas;
     [Required] public TownCamera? townCamera;
-    public List<SceneObject> windowParts = new();
+    [Required] public List<SceneObject> windowParts = new();
     [Required] public SceneObject? expWindowParts;
     [Required] public Label? dialogeuText;
     [Required] public SceneObject? introObjTalker;

@@ -74,7 +74,7 @@ public class OpeningTownManager : StoryDirector
     [Required] public TownCamera? townCamera;
     [Required] public Canvas? playerUi;
     [Required] public AnimDialogueManager? animDialogueManager;
-    public List<SceneObject> dialogueIcons = new();
+    [Required] public List<SceneObject> dialogueIcons = new();
     [Required] public OpeningNigiyakasi? openingNigiyakasi;
     [Required] public CameraShake? cameraShake;
     [Required] public Transform? otomoTrasnform;

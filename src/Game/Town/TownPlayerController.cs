@@ -47,7 +47,7 @@ public class TownPlayerController : OnEndDialogue
     public RectTransitioner? rectTransitioner;
 
     /// <summary>Entry 0 plays walking left, entry 1 walking right.</summary>
-    public ParticleEmitter?[] runEffects = new ParticleEmitter?[2];
+    [Required] public ParticleEmitter?[] runEffects = new ParticleEmitter?[2];
 
     /// <summary>Shown while the walker sleeps.</summary>
     public SceneObject? sleepMark;

@@ -12,7 +12,7 @@ namespace Velmorite.Game.Duel.Presentation;
 public sealed class EnemyDropUI : Behaviour
 {
     [Required] public Image? icon;
-    public List<Label> texts = new();
+    [Required] public List<Label> texts = new();
     [Required] public RectTransform? dropParent;
     public string?[] iconSprites = [];
     public Color iniColor = Color.White;

@@ -16,7 +16,7 @@ public class PlayerEffects : Behaviour
     /// </summary>
     public const float FlickDimAlpha = 0.3f;
 
-    public List<SpriteRenderer> playerRenderers = new();
+    [Required] public List<SpriteRenderer> playerRenderers = new();
     public ParticleEmitter? guardEffect;
     public ParticleEmitter? takeDamageEffect;
     public ParticleEmitter? parryEffect;

@@ -81,12 +81,12 @@ public sealed class BagUIManager : Behaviour
     [Required] public Label? sellPriceText;
     [Required] public Label? sellModeText;
     [Required] public Label? berryNumText;
-    public SceneObject[] deactivateHenseiObjects = [];
-    public Image?[] infoImages = [];
+    [Required] public SceneObject[] deactivateHenseiObjects = [];
+    [Required] public Image?[] infoImages = [];
     [Required] public Image? statsIcon;
 
     /// <summary>The bag's own detail texts (crystal view): name, count, heading, comment.</summary>
-    public Label?[] swordInfoTexts = new Label?[4];
+    [Required] public Label?[] swordInfoTexts = new Label?[4];
     [Required] public SceneObject? listParent;
     [Required] public Func<SceneObject, BagItem>? buttonTemplate;
 

@@ -12,11 +12,11 @@ namespace Velmorite.Game.Dungeon.Bag;
 /// </summary>
 public sealed class EquipmentInfoPanel : Behaviour
 {
-    public Image?[] infoImages = [];
+    [Required] public Image?[] infoImages = [];
     [Required] public Image? statsIcon;
 
     /// <summary>Name, value, heading, description.</summary>
-    public Label?[] infoTexts = new Label?[4];
+    [Required] public Label?[] infoTexts = new Label?[4];
     public string? swordIcon;
     public string? shieldIcon;
     [Required] public EquipmentSkillPanel? equipmentSkillPanel;

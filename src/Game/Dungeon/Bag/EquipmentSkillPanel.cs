@@ -7,8 +7,8 @@ namespace Velmorite.Game.Dungeon.Bag;
 /// <summary>One row per inherited-skill cell of the shown sword or shield.</summary>
 public sealed class EquipmentSkillPanel : Behaviour
 {
-    public SceneObject[] skillUIs = [];
-    public Label?[] skillNameTexts = [];
+    [Required] public SceneObject[] skillUIs = [];
+    [Required] public Label?[] skillNameTexts = [];
     public SkillInfo? skillInfo;
 
     /// <summary>A cell below 1 hides its row; rows past the cells keep their state.</summary>

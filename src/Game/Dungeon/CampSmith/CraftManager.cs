@@ -18,8 +18,8 @@ public sealed class CraftManager : Behaviour
     public const int MaxSkills = 3;
 
     public int mode = 1;
-    public SwordData?[] swordResources = new SwordData?[2];
-    public ShieldData?[] shieldResources = new ShieldData?[2];
+    [Required] public SwordData?[] swordResources = new SwordData?[2];
+    [Required] public ShieldData?[] shieldResources = new ShieldData?[2];
     public int slotNumNow;
     public SwordData[] swordResult = [];
     public ShieldData[] shieldResult = [];
@@ -48,20 +48,20 @@ public sealed class CraftManager : Behaviour
     [Required] public BottomUIManager? bottomUIManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
     public string pickTitle = string.Empty;
-    public Image?[] placeImages = [];
+    [Required] public Image?[] placeImages = [];
 
     /// <summary>The details of a held place or result.</summary>
     [Required] public EquipmentInfoPanel? infoPanel;
-    public Label[] placeTexts = [];
-    public Label[] resultTexts = [];
-    public Image?[] resultImages = [];
-    public Label[] chanceTexts = [];
+    [Required] public Label[] placeTexts = [];
+    [Required] public Label[] resultTexts = [];
+    [Required] public Image?[] resultImages = [];
+    [Required] public Label[] chanceTexts = [];
     [Required] public Label? crystalText;
     [Required] public Label? chosenText;
 
     /// <summary>Skill entries: button and caption per offered skill; the panel shows as many as it has.</summary>
-    public Button[] skillButtons = [];
-    public Label[] skillTexts = [];
+    [Required] public Button[] skillButtons = [];
+    [Required] public Label[] skillTexts = [];
     public string percentFormat = "{0}%";
     public string crystalFormat = "×{0}";
     public string addMark = "+";

@@ -20,7 +20,7 @@ public class AfterDungeonData : Behaviour
     [Required] public TextTableAsset? defaultData;
 
     /// <summary>Entry n - 1 for challenge dungeon n.</summary>
-    public List<TextTableAsset> dungeonData = new();
+    [Required] public List<TextTableAsset> dungeonData = new();
 
     /// <summary>Caps every block's level range: the enemy level table's last level.</summary>
     public int lastEnemyLevel = 70;

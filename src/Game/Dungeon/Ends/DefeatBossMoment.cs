@@ -10,7 +10,7 @@ namespace Velmorite.Game.Dungeon.Ends;
 /// <summary>The victory pose of an exit: camera, pose, fanfare, then the return board.</summary>
 public class DefeatBossMoment : Behaviour
 {
-    public List<SceneObject> deactivateUIs = new();
+    [Required] public List<SceneObject> deactivateUIs = new();
     [Required] public PlayerAnimController? playerAnim;
     [Required] public Animator? otomoAnim;
     [Required] public PlayerBattleController? playerBattleController;

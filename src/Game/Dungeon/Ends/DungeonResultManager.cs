@@ -56,25 +56,25 @@ public class DungeonResultManager : RewardedAdsCaller
     [Required] public Label? storyRescuText;
 
     /// <summary>Crystal kinds 1 to 5, then shard kinds 1 to 3.</summary>
-    public Label?[] storyRewardText = new Label?[8];
+    [Required] public Label?[] storyRewardText = new Label?[8];
     [Required] public Image? swordImage;
     [Required] public Image? shieldImage;
     [Required] public Image? swordImageStory;
     [Required] public Image? shieldImageStory;
 
     /// <summary>Sword first, shield second.</summary>
-    public Image?[] storyLostImages = new Image?[2];
+    [Required] public Image?[] storyLostImages = new Image?[2];
 
-    public SceneObject?[] omamoriObjs = new SceneObject?[Places];
-    public Image?[] omamoriImages = new Image?[Places];
-    public Label?[] omamoriTexts = new Label?[Places];
-    public SceneObject?[] newObjects = new SceneObject?[Places];
+    [Required] public SceneObject?[] omamoriObjs = new SceneObject?[Places];
+    [Required] public Image?[] omamoriImages = new Image?[Places];
+    [Required] public Label?[] omamoriTexts = new Label?[Places];
+    [Required] public SceneObject?[] newObjects = new SceneObject?[Places];
 
-    public SceneObject?[] resultParents = new SceneObject?[2];
-    public SceneObject?[] storyInfos = new SceneObject?[2];
-    public List<SceneObject> defeatedParts = new();
-    public List<SceneObject> clearParts = new();
-    public SceneObject?[] clearTexts = new SceneObject?[2];
+    [Required] public SceneObject?[] resultParents = new SceneObject?[2];
+    [Required] public SceneObject?[] storyInfos = new SceneObject?[2];
+    [Required] public List<SceneObject> defeatedParts = new();
+    [Required] public List<SceneObject> clearParts = new();
+    [Required] public SceneObject?[] clearTexts = new SceneObject?[2];
     [Required] public SceneObject? timerUI;
     [Required] public SceneObject? townReturnImages;
     [Required] public SceneObject? clearButton;

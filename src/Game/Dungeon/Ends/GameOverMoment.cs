@@ -15,14 +15,14 @@ namespace Velmorite.Game.Dungeon.Ends;
 /// </summary>
 public class GameOverMoment : Behaviour, IGameOverMoment
 {
-    public List<SceneObject> deactivateUIs = new();
+    [Required] public List<SceneObject> deactivateUIs = new();
     /// <summary>The player's sprites, hidden while the take-away plays.</summary>
-    public List<SceneObject> playerObj = new();
+    [Required] public List<SceneObject> playerObj = new();
     [Required] public SceneObject? defeatedAnim;
 
     /// <summary>Sword first, shield second.</summary>
-    public SpriteRenderer?[] originalEquipmentSprites = new SpriteRenderer?[2];
-    public SpriteRenderer?[] takeAwayEquipmentSprites = new SpriteRenderer?[2];
+    [Required] public SpriteRenderer?[] originalEquipmentSprites = new SpriteRenderer?[2];
+    [Required] public SpriteRenderer?[] takeAwayEquipmentSprites = new SpriteRenderer?[2];
 
     public bool didLoseSword;
     public bool didLoseShield;

@@ -41,12 +41,12 @@ public class RouletteManager : RewardedAdsCaller
 
     [Required] public SceneObject? panel;
     [Required] public Transform? wheel;
-    public Transform?[] segments = new Transform?[EndRules.Segments];
-    public Image?[] contentIcons = new Image?[EndRules.Segments];
+    [Required] public Transform?[] segments = new Transform?[EndRules.Segments];
+    [Required] public Image?[] contentIcons = new Image?[EndRules.Segments];
 
     /// <summary>By kind 1 to 6, at index kind - 1.</summary>
     public string?[] contentSprites = new string?[6];
-    public Label?[] contentTexts = new Label?[EndRules.Segments];
+    [Required] public Label?[] contentTexts = new Label?[EndRules.Segments];
     [Required] public Button? button;
     [Required] public Label? buttonText;
     public string stopText = string.Empty;
@@ -55,7 +55,7 @@ public class RouletteManager : RewardedAdsCaller
     /// <summary>A segment's label: berries with their number, crystals by kind 1 to 5 (index kind - 1).</summary>
     public string berryFormat = "{0}";
     public string[] crystalFormats = [];
-    public List<Canvas> deactivateCanvases = new();
+    [Required] public List<Canvas> deactivateCanvases = new();
     [Required] public SmallRewardPopUp? smallRewardPopUp;
     [Required] public HomeReturnManager? homeReturnManager;
 

@@ -14,7 +14,7 @@ public class CheckEquipmentInDungeon : Behaviour
     [Required] public SceneObject? closeButton;
     [Required] public SceneObject? resourceBoard;
     [Required] public RectTransform? resourceRect;
-    public List<SceneObject> hideObjects = new();
+    [Required] public List<SceneObject> hideObjects = new();
     public List<Canvas> hideCanvases = new();
     public SceneObject? shopCanvas;
     public SceneObject? kanteijyoObject;

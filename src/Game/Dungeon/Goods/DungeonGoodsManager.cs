@@ -57,15 +57,15 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     /// <summary>Canvas units a mushroom place takes in the list, and the panel's margin round them.</summary>
     public float itemPlaceHeight = 96f;
     public float itemBackMargin = 16f;
-    public SceneObject?[] swordPlaces = new SceneObject?[GoodsRules.GearPlaces];
-    public Image?[] swordIcons = new Image?[GoodsRules.GearPlaces];
-    public SceneObject?[] swordMarks = new SceneObject?[GoodsRules.GearPlaces];
-    public SceneObject?[] shieldPlaces = new SceneObject?[GoodsRules.GearPlaces];
-    public Image?[] shieldIcons = new Image?[GoodsRules.GearPlaces];
-    public SceneObject?[] shieldMarks = new SceneObject?[GoodsRules.GearPlaces];
-    public SceneObject?[] itemPlaces = new SceneObject?[GoodsRules.ItemPlaces];
-    public Image?[] itemIcons = new Image?[GoodsRules.ItemPlaces];
-    public Image?[] itemBadges = new Image?[GoodsRules.ItemPlaces];
+    [Required] public SceneObject?[] swordPlaces = new SceneObject?[GoodsRules.GearPlaces];
+    [Required] public Image?[] swordIcons = new Image?[GoodsRules.GearPlaces];
+    [Required] public SceneObject?[] swordMarks = new SceneObject?[GoodsRules.GearPlaces];
+    [Required] public SceneObject?[] shieldPlaces = new SceneObject?[GoodsRules.GearPlaces];
+    [Required] public Image?[] shieldIcons = new Image?[GoodsRules.GearPlaces];
+    [Required] public SceneObject?[] shieldMarks = new SceneObject?[GoodsRules.GearPlaces];
+    [Required] public SceneObject?[] itemPlaces = new SceneObject?[GoodsRules.ItemPlaces];
+    [Required] public Image?[] itemIcons = new Image?[GoodsRules.ItemPlaces];
+    [Required] public Image?[] itemBadges = new Image?[GoodsRules.ItemPlaces];
     public string[] badgeSprites = [];
 
     // The info panel.

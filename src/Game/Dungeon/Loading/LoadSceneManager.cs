@@ -17,7 +17,7 @@ public class LoadSceneManager : Behaviour
     [Required] public SceneObject? playButton;
 
     /// <summary>One picture per first-generation dungeon, dungeon 1 first.</summary>
-    public List<SceneObject> transitionAnims = new();
+    [Required] public List<SceneObject> transitionAnims = new();
 
     private bool _loading;
 

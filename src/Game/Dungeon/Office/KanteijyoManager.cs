@@ -51,10 +51,10 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
     [Required] public SceneObject? changeCloseButton;
     public SceneObject? hintButton;
     [Required] public RectTransform? kanteiButtonParent;
-    public Image?[] exchangeImages = new Image?[OfficeRules.ExchangePlaces];
-    public Label?[] gachaPercentTexts = new Label?[9];
-    public Label?[] gachaPriceTexts = new Label?[3];
-    public Label?[] kanteiPriceTexts = new Label?[3];
+    [Required] public Image?[] exchangeImages = new Image?[OfficeRules.ExchangePlaces];
+    [Required] public Label?[] gachaPercentTexts = new Label?[9];
+    [Required] public Label?[] gachaPriceTexts = new Label?[3];
+    [Required] public Label?[] kanteiPriceTexts = new Label?[3];
     [Required] public RectTransform? exchangeExpPanel;
     [Required] public Label? exchangeExpTitle;
     [Required] public Label? exchangeExpComment;
@@ -64,14 +64,14 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
     [Required] public RectTransform? resultWindow;
     [Required] public Label? resultTitle;
     [Required] public Label? resultComment;
-    public List<Image> resultIcons = new();
+    [Required] public List<Image> resultIcons = new();
     [Required] public Image? resultFrame;
     [Required] public Image? resultLevel;
     public string[] frameSprites = [];
     public string[] levelSprites = [];
 
     /// <summary>The goods board's parts hidden while the office is open.</summary>
-    public List<SceneObject> goodsParts = new();
+    [Required] public List<SceneObject> goodsParts = new();
     public string percentSign = "%";
 
     public bool IsInKanteijyo() => inKanteijyo;

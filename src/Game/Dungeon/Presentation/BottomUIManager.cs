@@ -31,9 +31,9 @@ public sealed class BottomUIManager : Behaviour
     public string[] titles = new string[5];
 
     [Required] public Canvas? myCanvas;
-    public Label[] titleTexts = [];
+    [Required] public Label[] titleTexts = [];
     [Required] public RectTransform? titleRect;
-    public RectTransform[] bottomRects = [];
+    [Required] public RectTransform[] bottomRects = [];
     [Required] public SceneObject? equipmentInfoPanel;
     public SceneObject? coverImage;
     [Required] public SceneObject? startDungeonButton;

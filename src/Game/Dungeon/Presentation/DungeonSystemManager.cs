@@ -12,7 +12,7 @@ public sealed class DungeonSystemManager : Behaviour
     [Required] public HenseiManager? henseiManager;
 
     /// <summary>What the menu covers (the route board): hidden while it is open so its keys stay quiet, then restored as it was.</summary>
-    public SceneObject[] hideWhileOpen = [];
+    [Required] public SceneObject[] hideWhileOpen = [];
 
     private bool[] _wasShown = [];
 

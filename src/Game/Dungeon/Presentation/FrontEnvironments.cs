@@ -15,24 +15,24 @@ public class FrontEnvironments : Behaviour
     public const int ChallengeLook = 2;
     public const int StoryCrystalsFrom = 35;
 
-    public SceneObject[] walls = new SceneObject[4];
-    public SceneObject[] crystals = new SceneObject[4];
-    public SceneObject[] currentWalls = new SceneObject[2];
-    public SceneObject[] currentCrystals = new SceneObject[2];
+    [Required] public SceneObject[] walls = new SceneObject[4];
+    [Required] public SceneObject[] crystals = new SceneObject[4];
+    [Required] public SceneObject[] currentWalls = new SceneObject[2];
+    [Required] public SceneObject[] currentCrystals = new SceneObject[2];
     [Required] public Transform? crystalParent;
 
-    public SpriteRenderer[] afterCrystals = [];
-    public SpriteRenderer[] afterWalls = [];
+    [Required] public SpriteRenderer[] afterCrystals = [];
+    [Required] public SpriteRenderer[] afterWalls = [];
 
     /// <summary>Entry dungeon - 1 per challenge dungeon.</summary>
     public string?[] afterCrystalSprites1 = [];
     public string?[] afterCrystalSprites2 = [];
     public string?[] afterWallSprites = [];
 
-    public SpriteRenderer[] storyCrystals = [];
+    [Required] public SpriteRenderer[] storyCrystals = [];
     public string?[] crystalSprites1 = [];
     public string?[] crystalSprites2 = [];
-    public SpriteRenderer[] storyWalls = [];
+    [Required] public SpriteRenderer[] storyWalls = [];
     public string?[] storyWallSprites = [];
 
     public int dungeonType = MainLook;

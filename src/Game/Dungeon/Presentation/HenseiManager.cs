@@ -23,15 +23,15 @@ public sealed class HenseiManager : Behaviour
     [Required] public RectTransform? frameRect;
 
     /// <summary>Sword, shield and special-move pictures.</summary>
-    public Image?[] iconImages = new Image?[3];
-    public Label?[] swordTexts = new Label?[GearTextRows];
-    public Label?[] shieldTexts = new Label?[GearTextRows];
+    [Required] public Image?[] iconImages = new Image?[3];
+    [Required] public Label?[] swordTexts = new Label?[GearTextRows];
+    [Required] public Label?[] shieldTexts = new Label?[GearTextRows];
 
     /// <summary>Special move: name, gauge type word, description.</summary>
-    public Label?[] spTexts = new Label?[3];
+    [Required] public Label?[] spTexts = new Label?[3];
 
     [Required] public SceneObject? comboList;
-    public SceneObject[] equipmentInfoObjects = [];
+    [Required] public SceneObject[] equipmentInfoObjects = [];
 
     [Required] public BagUIManager? bagUIManager;
     [Required] public BottomUIManager? bottomUIManager;

@@ -8,7 +8,7 @@ namespace Velmorite.Game.Dungeon.Presentation;
 /// </summary>
 public sealed class MakeRoomWhileShown : Behaviour
 {
-    public SceneObject[] putAway = [];
+    [Required] public SceneObject[] putAway = [];
 
     /// <summary>The run's slide-out lists, put away as the screen opens (the mushrooms hang where the duel's stick goes).</summary>
     public Goods.DungeonGoodsManager? goodsManager;

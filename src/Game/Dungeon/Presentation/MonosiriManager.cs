@@ -23,7 +23,7 @@ public sealed class MonosiriManager : DialogueCaller
     [Required] public Canvas? monosiriCanvas;
     [Required] public RectTransform? zoomPanel;
     [Required] public Image? hideFrame;
-    public Canvas[] hideCanvases = [];
+    [Required] public Canvas[] hideCanvases = [];
     [Required] public OtomoTalker? otomoTalker;
     [Required] public DungeonTransitionManager? dungeonTransitionManager;
 

@@ -5,7 +5,7 @@ namespace Velmorite.Game.Dungeon.Presentation;
 /// <summary>The route board's help: one page of room explanations at a time.</summary>
 public sealed class SlotExpCanvas : Behaviour
 {
-    public SceneObject[] pages = [];
+    [Required] public SceneObject[] pages = [];
 
     public void PressButton(int n)
     {

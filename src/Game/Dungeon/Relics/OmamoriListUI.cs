@@ -36,10 +36,10 @@ public class OmamoriListUI : Behaviour
     public RelicTexts texts = new();
 
     [Required] public RectTransform? window;
-    public SceneObject?[] rows = new SceneObject?[Rows];
-    public Label?[] rowNames = new Label?[Rows];
-    public Image?[] rowIcons = new Image?[Rows];
-    public Image?[] rowLevels = new Image?[Rows];
+    [Required] public SceneObject?[] rows = new SceneObject?[Rows];
+    [Required] public Label?[] rowNames = new Label?[Rows];
+    [Required] public Image?[] rowIcons = new Image?[Rows];
+    [Required] public Image?[] rowLevels = new Image?[Rows];
     public string[] levelSprites = [];
     public string[] frameSprites = [];
 
@@ -52,7 +52,7 @@ public class OmamoriListUI : Behaviour
 
     /// <summary>The office's swap and exchange-list buttons, shown together.</summary>
     [Required] public SceneObject? swapButton;
-    public List<Label> swapPriceTexts = new();
+    [Required] public List<Label> swapPriceTexts = new();
     [Required] public SceneObject? levelUpButton;
     [Required] public Label? levelUpPriceText;
     [Required] public SceneObject? deleteButton;

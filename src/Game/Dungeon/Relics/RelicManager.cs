@@ -62,10 +62,10 @@ public class RelicManager : Behaviour, IRunRelics
 
     // The three-way offer.
     [Required] public SceneObject? offerPanel;
-    public RectTransform?[] relicOptionButtons = new RectTransform?[RelicRules.OfferOptions];
-    public Label?[] optionNames = new Label?[RelicRules.OfferOptions];
-    public Image?[] optionImages = new Image?[RelicRules.OfferOptions];
-    public Image?[] optionBgs = new Image?[RelicRules.OfferOptions];
+    [Required] public RectTransform?[] relicOptionButtons = new RectTransform?[RelicRules.OfferOptions];
+    [Required] public Label?[] optionNames = new Label?[RelicRules.OfferOptions];
+    [Required] public Image?[] optionImages = new Image?[RelicRules.OfferOptions];
+    [Required] public Image?[] optionBgs = new Image?[RelicRules.OfferOptions];
     public Vector2[] optionPlaces = new Vector2[RelicRules.OfferOptions];
     public string[] relicBgSprites = [];
     [Required] public SceneObject? reloadButton;

@@ -61,10 +61,10 @@ public class RootSelectManager : RewardedAdsCaller
     [Required] public IRunWallet? dungeonBerryManager;
 
     // Board objects.
-    public List<RectTransform> rootSelectRects = new();
+    [Required] public List<RectTransform> rootSelectRects = new();
     public List<Vector2> initialBoardPositions = new();
-    public List<SceneObject> parentBlocks = new();
-    public List<Image> boardImages = new();
+    [Required] public List<SceneObject> parentBlocks = new();
+    [Required] public List<Image> boardImages = new();
     public List<string> boardSprites = new();
 
     /// <summary>Entry n - 1 for room code number n.</summary>
@@ -77,7 +77,7 @@ public class RootSelectManager : RewardedAdsCaller
     public Vector2 stripIconSize = new(90f, 90f);
     public float stripStep = 62f;
     [Required] public SceneObject? board;
-    public MainBlock[] introRootBlocks = [];
+    [Required] public MainBlock[] introRootBlocks = [];
     [Required] public SceneObject? warningParent;
     [Required] public Label? redrawNumText;
     [Required] public SceneObject? adRootButton;

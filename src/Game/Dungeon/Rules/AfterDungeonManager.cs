@@ -66,7 +66,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     public List<RectTransform> moveUIs = new();
     public List<Transform> moveObjs = new();
     public List<SceneObject> deactivateObjects = new();
-    public List<SceneObject> activateObjects = new();
+    [Required] public List<SceneObject> activateObjects = new();
     public List<SceneObject> rootBoards = new();
     public List<SceneObject> timerDeactivateObjects = new();
     [Required] public SceneObject? timerObject;

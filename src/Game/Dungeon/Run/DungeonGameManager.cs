@@ -112,7 +112,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public SceneObject? dungeonTransitionBG;
     [Required] public Label? dungeonNameText;
     [Required] public Label? floorText;
-    public List<SceneObject> exitObjects = new();
+    [Required] public List<SceneObject> exitObjects = new();
     [Required] public SceneObject? newRecordText;
     [Required] public SpriteRenderer? bg;
     public string?[] bgs = new string?[2];

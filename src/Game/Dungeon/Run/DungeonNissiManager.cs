@@ -30,10 +30,10 @@ public class DungeonNissiManager : DialogueCaller
     public string currentNissiSentence = string.Empty;
 
     /// <summary>Lines before and after each page (index page − 1), Japanese and English.</summary>
-    public string[][] texts = [];
-    public string[][] textsENG = [];
-    public string[][] texts2 = [];
-    public string[][] texts2ENG = [];
+    [Required] public string[][] texts = [];
+    [Required] public string[][] textsENG = [];
+    [Required] public string[][] texts2 = [];
+    [Required] public string[][] texts2ENG = [];
 
     [Required] public SceneObject? diaryObject;
     [Required] public Canvas? diaryCanvas;
@@ -43,7 +43,7 @@ public class DungeonNissiManager : DialogueCaller
     [Required] public Label? pageText;
     [Required] public SceneObject? nextIcon;
     public string[] nissiSprites = [];
-    public Canvas[] otherCanvas = [];
+    [Required] public Canvas[] otherCanvas = [];
 
     [Required] public DiaryCatalogue? catalogue;
     [Required] public RoomServices? services;

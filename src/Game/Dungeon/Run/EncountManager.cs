@@ -56,16 +56,16 @@ public class EncountManager : RewardedAdsCaller
 
     [Required] public Canvas? quizCanvas;
     [Required] public Canvas? dialogueCanvas;
-    public Canvas[] deactivateCanvasWhileTalking = [];
+    [Required] public Canvas[] deactivateCanvasWhileTalking = [];
     [Required] public RectTransform? dialogueWindow;
     [Required] public Label? dialogueText;
     public SceneObject? endLineIcon;
     [Required] public RectTransform? quizBg;
     [Required] public Label? quizText;
     [Required] public RectTransform? answerPanel;
-    public RectTransform?[] choiceRects = new RectTransform?[QuizTable.Choices];
-    public Button?[] choiceButtons = new Button?[QuizTable.Choices];
-    public Label?[] choiceTexts = new Label?[QuizTable.Choices];
+    [Required] public RectTransform?[] choiceRects = new RectTransform?[QuizTable.Choices];
+    [Required] public Button?[] choiceButtons = new Button?[QuizTable.Choices];
+    [Required] public Label?[] choiceTexts = new Label?[QuizTable.Choices];
     [Required] public RectTransform? hintButton;
     [Required] public SceneObject? shine;
     [Required] public SceneObject? circle;

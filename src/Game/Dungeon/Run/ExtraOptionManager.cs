@@ -34,10 +34,10 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
     public bool eng;
 
     /// <summary>Panels, covers, value and price texts in the order heal, gauge, attack, defence.</summary>
-    public SceneObject?[] panels = new SceneObject?[4];
-    public SceneObject?[] covers = new SceneObject?[4];
-    public Label?[] valueTexts = new Label?[4];
-    public Label?[] priceTexts = new Label?[4];
+    [Required] public SceneObject?[] panels = new SceneObject?[4];
+    [Required] public SceneObject?[] covers = new SceneObject?[4];
+    [Required] public Label?[] valueTexts = new Label?[4];
+    [Required] public Label?[] priceTexts = new Label?[4];
 
     /// <summary>Value formats in the same order, in the scene's language.</summary>
     public string[] formats = ["{0}", "{0}", "{0}", "{0}"];

@@ -56,7 +56,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public string[] endIntroText = [];
     public string[] beforeCrystalText = [];
     public string[] beforeItemText = [];
-    public string[][] onEnterDungeonTexts = [];
+    [Required] public string[][] onEnterDungeonTexts = [];
     public string[] lostWarningText = [];
     public string[] strongEnemyText = [];
     public string[] koukanjyoText = [];
@@ -72,7 +72,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public string[] endIntroTextENG = [];
     public string[] beforeCrystalTextENG = [];
     public string[] beforeItemTextENG = [];
-    public string[][] onEnterDungeonTextsENG = [];
+    [Required] public string[][] onEnterDungeonTextsENG = [];
     public string[] lostWarningTextENG = [];
     public string[] strongEnemyTextENG = [];
     public string[] koukanjyoTextENG = [];
@@ -97,8 +97,8 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
     /// <summary>The action button's canvas, kept shut while a lesson is due so no room starts under it.</summary>
     [Required] public Canvas? actionCanvas;
-    public List<SceneObject> firstEntranceObjects = new();
-    public List<SceneObject> returnTownObjects = new();
+    [Required] public List<SceneObject> firstEntranceObjects = new();
+    [Required] public List<SceneObject> returnTownObjects = new();
 
     [Required] public RoomServices? services;
     [Required] public DungeonGameManager? dungeonGameManager;

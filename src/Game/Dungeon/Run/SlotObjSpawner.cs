@@ -21,10 +21,10 @@ public class SlotObjSpawner : Behaviour
     public const int FirstStoryEnemyFloor = 5;
 
     /// <summary>Entry n - 1 for room code number n; the enemy codes do not use theirs.</summary>
-    public Func<SceneObject>?[] roomTemplates = new Func<SceneObject>?[20];
+    [Required] public Func<SceneObject>?[] roomTemplates = new Func<SceneObject>?[20];
 
     /// <summary>The enemy info table's rows: row = own id.</summary>
-    public List<string[]> enemyInfo = new();
+    [Required] public List<string[]> enemyInfo = new();
     [Required] public EnemyRoster? enemyRoster;
 
     /// <summary>Developer template every enemy room makes instead; honoured only with --dev.</summary>

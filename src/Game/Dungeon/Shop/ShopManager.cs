@@ -69,16 +69,16 @@ public class ShopManager : RewardedAdsCaller
 
     [Required] public Canvas? canvas;
     [Required] public RectTransform? goodsFrame;
-    public SceneObject?[] places = new SceneObject?[ShopRules.Goods];
-    public Image?[] pictures = new Image?[ShopRules.Goods];
-    public Label?[] priceTexts = new Label?[ShopRules.Goods];
+    [Required] public SceneObject?[] places = new SceneObject?[ShopRules.Goods];
+    [Required] public Image?[] pictures = new Image?[ShopRules.Goods];
+    [Required] public Label?[] priceTexts = new Label?[ShopRules.Goods];
     [Required] public Label? berryText;
     [Required] public RectTransform? soldOut;
     [Required] public SceneObject? buyView;
     [Required] public SceneObject? sellView;
-    public SceneObject?[] sellPlaces = new SceneObject?[ShopRules.SellPlaces];
-    public Image?[] sellImages = new Image?[ShopRules.SellPlaces];
-    public Label?[] sellNames = new Label?[ShopRules.SellPlaces];
+    [Required] public SceneObject?[] sellPlaces = new SceneObject?[ShopRules.SellPlaces];
+    [Required] public Image?[] sellImages = new Image?[ShopRules.SellPlaces];
+    [Required] public Label?[] sellNames = new Label?[ShopRules.SellPlaces];
     [Required] public Button? buyButton;
     [Required] public SceneObject? adButton;
 

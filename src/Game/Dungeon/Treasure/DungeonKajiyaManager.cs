@@ -20,10 +20,10 @@ public class DungeonKajiyaManager : Behaviour
     [Required] public RectTransform? windowRect;
 
     /// <summary>Sword first, shield second.</summary>
-    public Label?[] priceTexts = new Label?[2];
-    public Label?[] equipmentTexts = new Label?[2];
-    public Image?[] icons = new Image?[2];
-    public Image?[] powerUpImages = new Image?[2];
+    [Required] public Label?[] priceTexts = new Label?[2];
+    [Required] public Label?[] equipmentTexts = new Label?[2];
+    [Required] public Image?[] icons = new Image?[2];
+    [Required] public Image?[] powerUpImages = new Image?[2];
     public string plus = "+";
     public int swordPrice = 10;
     public int shieldPrice = 10;

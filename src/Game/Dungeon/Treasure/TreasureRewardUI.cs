@@ -13,7 +13,7 @@ public class TreasureRewardUI : Behaviour
     public const string AppearSound = "SE/UI/CollectRelic";
 
     [Required] public RectTransform? rewardRect;
-    public List<Image> rewardImages = new();
+    [Required] public List<Image> rewardImages = new();
     [Required] public Label? nameText;
     [Required] public Label? valueText;
     [Required] public Label? valueTitleText;

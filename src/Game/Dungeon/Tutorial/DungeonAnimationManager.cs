@@ -33,19 +33,19 @@ public class DungeonAnimationManager : DialogueCaller
 
     // Talks of each scene in order, Japanese and English.
     public string[] b30text = [];
-    public string[][] b40texts = [];
-    public string[][] b50texts = [];
-    public string[][] b60texts = [];
-    public string[][] b70texts = [];
-    public string[][] b80texts = [];
-    public string[][] b90texts = [];
+    [Required] public string[][] b40texts = [];
+    [Required] public string[][] b50texts = [];
+    [Required] public string[][] b60texts = [];
+    [Required] public string[][] b70texts = [];
+    [Required] public string[][] b80texts = [];
+    [Required] public string[][] b90texts = [];
     public string[] b30textENG = [];
-    public string[][] b40textsENG = [];
-    public string[][] b50textsENG = [];
-    public string[][] b60textsENG = [];
-    public string[][] b70textsENG = [];
-    public string[][] b80textsENG = [];
-    public string[][] b90textsENG = [];
+    [Required] public string[][] b40textsENG = [];
+    [Required] public string[][] b50textsENG = [];
+    [Required] public string[][] b60textsENG = [];
+    [Required] public string[][] b70textsENG = [];
+    [Required] public string[][] b80textsENG = [];
+    [Required] public string[][] b90textsENG = [];
 
     [Required] public Animator? b30Anim;
     [Required] public Animator? b40Anim;

@@ -13,7 +13,7 @@ public class DungeonCrystalManager : Behaviour
     public const int Kinds = 5;
 
     public List<int> currentCrystals = Enumerable.Repeat(0, Kinds).ToList();
-    public Label?[] crystalNumTexts = new Label?[Kinds];
+    [Required] public Label?[] crystalNumTexts = new Label?[Kinds];
 
     /// <summary>Above 0 every crystal gain counts double. Nothing in play raises it.</summary>
     public int crystalKing;

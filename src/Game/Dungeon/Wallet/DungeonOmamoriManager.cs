@@ -13,7 +13,7 @@ public class DungeonOmamoriManager : Behaviour
     public const int Kinds = 3;
 
     public List<int> orgOmamoriList = Enumerable.Repeat(0, Kinds).ToList();
-    public Label?[] omamoriNumTexts = new Label?[Kinds];
+    [Required] public Label?[] omamoriNumTexts = new Label?[Kinds];
     [Required] public SmallRewardPopUp? smallRewardPopUp;
 
     private static string File => SaveFileManager.Instance.saveFile;

@@ -22,7 +22,7 @@ public class MainDialogueManager : DialogueCaller
     [Required] public SceneObject? nextButton;
 
     /// <summary>0 the character style, 1 the UI style.</summary>
-    public SceneObject[] windowBGs = [];
+    [Required] public SceneObject[] windowBGs = [];
     [Required] public SceneObject? faceIcon;
 
     /// <summary>The window's portrait; its speaker sets the talk blip's pitch.</summary>
@@ -34,10 +34,10 @@ public class MainDialogueManager : DialogueCaller
     public SceneObject[] deactivateObjects = [];
 
     /// <summary>Switched off while talking.</summary>
-    public Canvas[] deactivateCanvas = [];
-    public Canvas[] facilityCanvases = [];
+    [Required] public Canvas[] deactivateCanvas = [];
+    [Required] public Canvas[] facilityCanvases = [];
     [Required] public RectTransform? optionButtonRect;
-    public Label[] optionTexts = [];
+    [Required] public Label[] optionTexts = [];
     [Required] public SceneObject? thirdOptionButton;
 
     /// <summary>The town's walking player; may be unset.</summary>

@@ -24,7 +24,7 @@ public class OtomoTalker : Behaviour
     public string voicePortrait = "Portrait/Otomo";
 
     /// <summary>Two window placements; talks use the first.</summary>
-    public SceneObject[] windowPoints = [];
+    [Required] public SceneObject[] windowPoints = [];
     [Required] public RectTransform? chatWindow;
     [Required] public Label? chatText;
 

@@ -36,14 +36,14 @@ public class OpeningManager : Behaviour
     public string[] confirmDeletionTemplates = ["{0}", string.Empty];
 
     /// <summary>The names of slots 1 and 2 in the deletion panel.</summary>
-    public Label[] deleteNameTexts = [];
+    [Required] public Label[] deleteNameTexts = [];
 
     /// <summary>The slot buttons of the deletion panel: an empty slot's offers nothing to delete.</summary>
-    public Button[] deleteSlotButtons = [];
+    [Required] public Button[] deleteSlotButtons = [];
 
     /// <summary>Pairs of language-dependent objects, shown by the language chosen on the panel.</summary>
-    public SceneObject[] jpnTexts = [];
-    public SceneObject[] engTexts = [];
+    [Required] public SceneObject[] jpnTexts = [];
+    [Required] public SceneObject[] engTexts = [];
     [Required] public SceneObject? jpnPrivacyPolicy;
     [Required] public SceneObject? engPrivacyPolicy;
     [Required] public SceneObject? startButton;

@@ -41,7 +41,7 @@ public class SaveDataSceneManager : OnEndDialogue
     /// <summary>Writes every challenge dungeon as cleared on the chosen slot, with or without the other sets.</summary>
     public Toggle? challengesToggle;
 
-    public RectTransform[] saveFileRect = [];
+    [Required] public RectTransform[] saveFileRect = [];
     [Required] public RectTransform? parentTransform;
     [Required] public RectTransform? nameUi;
     [Required] public InputField? inputField;
@@ -50,21 +50,21 @@ public class SaveDataSceneManager : OnEndDialogue
     [Required] public Label? nameNotice;
     [Required] public RectTransform? tyudanUI;
     [Required] public SceneObject? exitUI;
-    public FlowVertically[] flowVerticallies = [];
+    [Required] public FlowVertically[] flowVerticallies = [];
     [Required] public RectTransform? gamer;
     [Required] public AnimDialogueManager? animDialogueManager;
 
-    public Label[] recordTexts = [];
-    public Label[] playTimeTexts = [];
-    public Label[] playerNameTexts = [];
-    public Image[] torophyList1 = [];
-    public Image[] torophyList2 = [];
-    public SceneObject[] omamoriList1 = [];
-    public SceneObject[] omamoriList2 = [];
-    public SceneObject[] equipmentList1 = [];
-    public SceneObject[] equipmentList2 = [];
-    public Image[] boardMainImages = [];
-    public Image[] boardNameImages = [];
+    [Required] public Label[] recordTexts = [];
+    [Required] public Label[] playTimeTexts = [];
+    [Required] public Label[] playerNameTexts = [];
+    [Required] public Image[] torophyList1 = [];
+    [Required] public Image[] torophyList2 = [];
+    [Required] public SceneObject[] omamoriList1 = [];
+    [Required] public SceneObject[] omamoriList2 = [];
+    [Required] public SceneObject[] equipmentList1 = [];
+    [Required] public SceneObject[] equipmentList2 = [];
+    [Required] public Image[] boardMainImages = [];
+    [Required] public Image[] boardNameImages = [];
     public string[] boardSprites = [];
 
     public string[] warningText = [];

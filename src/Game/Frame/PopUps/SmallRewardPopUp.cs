@@ -25,7 +25,7 @@ public class SmallRewardPopUp : Behaviour
     public const float BerryIconScale = 0.55f;
 
     /// <summary>The lanes, in the order they are taken.</summary>
-    public SmallRewardPopUpLane[] popUp = [];
+    [Required] public SmallRewardPopUpLane[] popUp = [];
     public int maxPopUp = 3;
 
     /// <summary>Remaining show time per lane; 0 or less and the lane is free.</summary>

@@ -26,7 +26,7 @@ public class ResetData : Behaviour
 
     /// <summary>Builds "SpList" and "EquiptedSp" from the first design, which a new game's readers load without a default.</summary>
     [Required] public SpGenerator? spGenerator;
-    public CraftedSpData[] craftedSpDatas = [];
+    [Required] public CraftedSpData[] craftedSpDatas = [];
 
     public int daizaNum = 8;
     public int kajiyaLevel = 1;

@@ -14,7 +14,7 @@ public class SetDefaultDatas : Behaviour
     [Required] public ShieldList? shieldList;
     [Required] public SpGenerator? spGenerator;
     public bool useCraftedSp;
-    public CraftedSpData[] craftedSpDatas = [];
+    [Required] public CraftedSpData[] craftedSpDatas = [];
 
     /// <summary>The developer panel's eight toggles.</summary>
     public bool[] toggles = new bool[8];

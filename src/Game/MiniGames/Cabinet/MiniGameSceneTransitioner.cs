@@ -21,12 +21,12 @@ public sealed class MiniGameSceneTransitioner : Behaviour
     public const string LanesScene = "PixelMiniGame2";
 
     /// <summary>Switched on once the cabinet is in place.</summary>
-    public List<SceneObject> effects = new();
+    [Required] public List<SceneObject> effects = new();
 
     /// <summary>Markers 1 left, 2 centre, 3 right.</summary>
-    public RectTransform?[] dest = new RectTransform?[3];
-    public List<Transform> sliding = new();
-    public List<RectTransform> moveRect = new();
+    [Required] public RectTransform?[] dest = new RectTransform?[3];
+    [Required] public List<Transform> sliding = new();
+    [Required] public List<RectTransform> moveRect = new();
     [Required] public Camera? camera;
 
     /// <summary>1 in the shooter's scene, 2 in the lanes' scene.</summary>

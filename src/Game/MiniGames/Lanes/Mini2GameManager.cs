@@ -20,10 +20,10 @@ public sealed class Mini2GameManager : Behaviour
     public const string Music = "BGM/MiniGame/MiniGame1";
 
     [Required] public Mini2PlayerController? mini2PlayerController;
-    public List<Mini2WaterFall> waterFalls = new();
+    [Required] public List<Mini2WaterFall> waterFalls = new();
 
     /// <summary>Entry 0 the obstacle, entry 1 the berry.</summary>
-    public List<Func<Mini2Item>> itemTemplates = new();
+    [Required] public List<Func<Mini2Item>> itemTemplates = new();
     public float waterFallSpeed;
     public float itemSpeed = 2f;
     public float generateTimer;

@@ -8,7 +8,7 @@ public sealed class Mini2PlayerController : Behaviour
     public const int Lanes = 3;
 
     public int pos = 2;
-    public List<Mini2WaterFall> waterFalls = new();
+    [Required] public List<Mini2WaterFall> waterFalls = new();
 
     /// <summary>The character's x in each lane; lane n takes entry n − 1.</summary>
     public float[] xPositions = [-1f, 0f, 1f];

@@ -10,7 +10,7 @@ namespace Velmorite.Game.MiniGames.Lanes;
 public sealed class Mini2WaterFall : Behaviour
 {
     /// <summary>The column's renderers, top to bottom.</summary>
-    public List<SpriteRenderer> mySprites = new();
+    [Required] public List<SpriteRenderer> mySprites = new();
     public string[] waterSprites = new string[4];
     public string[] bottomSprites = new string[4];
     [Required] public SpriteRenderer? splash;

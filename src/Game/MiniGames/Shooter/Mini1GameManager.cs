@@ -26,16 +26,16 @@ public sealed class Mini1GameManager : Behaviour
 
     /// <summary>Least and greatest drop x.</summary>
     public float[] berryDropPoints = [-2.6f, 2.6f];
-    public List<Func<Mini1Berry>> dropSet = new();
+    [Required] public List<Func<Mini1Berry>> dropSet = new();
     [Required] public SceneObject? titleObj;
-    public List<Label> titleScore = new();
+    [Required] public List<Label> titleScore = new();
     [Required] public SceneObject? result;
     [Required] public Mini1EffectManager? mini1EffectManager;
     [Required] public Mini1ScoreManager? mini1ScoreManager;
     [Required] public Mini1PlayerController? mini1PlayerController;
 
     /// <summary>Score, high score, payout.</summary>
-    public Label?[] resultTexts = new Label?[3];
+    [Required] public Label?[] resultTexts = new Label?[3];
     [Required] public Label? inGameHighScoreText;
     [Required] public SceneObject? highScoreObj;
     public float dropSpan;

@@ -9,8 +9,8 @@ public class TreasureUI : Behaviour
 {
     public const int Tiers = 3;
 
-    public SceneObject?[] treasureSprites = new SceneObject?[Tiers];
-    public Label?[] treasureTexts = new Label?[Tiers];
+    [Required] public SceneObject?[] treasureSprites = new SceneObject?[Tiers];
+    [Required] public Label?[] treasureTexts = new Label?[Tiers];
     public int[] treasureCount = new int[Tiers];
 
     /// <summary>One more of tier <paramref name="n"/> + 1 (n is 0, 1 or 2); other numbers count nothing.</summary>

@@ -17,9 +17,9 @@ public class EnemyGenerator : Behaviour
     public const int NoBossStage = 12;
 
     /// <summary>Ten pools, pool k for x in (500 (k - 1), 500 k].</summary>
-    public List<List<Func<Vector3, SceneObject>>> pools = Enumerable.Range(0, PoolCount).Select(_ => new List<Func<Vector3, SceneObject>>()).ToList();
-    public List<Func<Vector3, SceneObject>> rareEnemy = new();
-    public List<Func<Vector3, SceneObject>> bosses = new();
+    [Required] public List<List<Func<Vector3, SceneObject>>> pools = Enumerable.Range(0, PoolCount).Select(_ => new List<Func<Vector3, SceneObject>>()).ToList();
+    [Required] public List<Func<Vector3, SceneObject>> rareEnemy = new();
+    [Required] public List<Func<Vector3, SceneObject>> bosses = new();
     [Required] public Func<Vector3, SceneObject>? stone;
     [Required] public SceneObject? finalBoss;
 

@@ -12,7 +12,7 @@ public class EnvironmentGenerator : Behaviour
     public const float MinGap = 3f;
     public const float RaiseY = 0.8f;
 
-    public List<Func<Vector3, SceneObject>> smallObjects = new();
+    [Required] public List<Func<Vector3, SceneObject>> smallObjects = new();
     public Vector3 lastPos;
     public bool create = true;
 

@@ -20,7 +20,7 @@ public class CrystalGenerator : Behaviour
     public const float Threshold = 0.7f;
 
     /// <summary>The five crystal templates, one per colour.</summary>
-    public List<Func<Vector3, Crystal>> crystals = new();
+    [Required] public List<Func<Vector3, Crystal>> crystals = new();
     public Transform? playerPos;
     [Required] public TileGenerator? tileGenerator;
     public int createPos = 30;

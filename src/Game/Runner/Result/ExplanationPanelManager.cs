@@ -16,7 +16,7 @@ public class ExplanationPanelManager : Behaviour
     public const float GrowSeconds = 0.7f;
 
     /// <summary>Makes panel p under the layer; its close button calls <see cref="ClosePanel"/>.</summary>
-    public List<Func<SceneObject, SceneObject>> expPanels = new();
+    [Required] public List<Func<SceneObject, SceneObject>> expPanels = new();
     [Required] public SceneObject? mainScreen;
     public bool[] didExplanation = [];
     public bool setup;

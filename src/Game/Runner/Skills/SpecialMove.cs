@@ -47,11 +47,11 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
     private static readonly Vector3 FlashRise = new(0f, 0.5f, 0f);
 
     /// <summary>The charge pips; the first <see cref="guageVal"/> are shown.</summary>
-    public List<SceneObject> spGuage = new();
+    [Required] public List<SceneObject> spGuage = new();
     [Required] public SceneObject? specialIcon;
 
     /// <summary>Flash makers: 0, 1 and 2 serve the skills, leaves and balloons; the special move uses its family − 1.</summary>
-    public List<Func<Vector3, SceneObject>?> effects = new();
+    [Required] public List<Func<Vector3, SceneObject>?> effects = new();
     [Required] public Func<Vector3, SkillPopUpText>? popUpText;
     public CrystalGenerator? crystalGenerator;
     public SaveStoneData? saveStoneData;

@@ -11,7 +11,7 @@ public class BackgroundManager : Behaviour
 
     private static readonly float[] Shifts = [180f, 330f, 0f, 132f, 289f];
 
-    public List<SpriteRenderer> backGroundSprites = new();
+    [Required] public List<SpriteRenderer> backGroundSprites = new();
     public Transform? playerPosition;
     public int BGnumber = 1;
 

@@ -14,7 +14,7 @@ public class ChangeStartPoint : Behaviour
 {
     public const float ReleaseAfter = 2f;
 
-    public List<MoveBackground> background = new();
+    [Required] public List<MoveBackground> background = new();
     [Required] public GenerateLevel? generateLevel;
     [Required] public Transform? playerPosition;
     [Required] public PhysicsBody? playerRB;

@@ -11,10 +11,10 @@ public class ExLevelManager : Behaviour
     public const int SavePostShift = -30;
 
     public List<string> bgSprites = new();
-    public List<SpriteRenderer> bgRenderers1 = new();
-    public List<SpriteRenderer> bgRenderers2 = new();
-    public List<SpriteRenderer> bgRenderers3 = new();
-    public List<SceneObject> deactivateObjects = new();
+    [Required] public List<SpriteRenderer> bgRenderers1 = new();
+    [Required] public List<SpriteRenderer> bgRenderers2 = new();
+    [Required] public List<SpriteRenderer> bgRenderers3 = new();
+    [Required] public List<SceneObject> deactivateObjects = new();
     [Required] public Func<Vector3, int, SceneObject>? diary;
     [Required] public SavePoint? savePoint;
     [Required] public KmUI? kmUI;

@@ -20,7 +20,7 @@ public class SetUpLevel : Behaviour
 {
     public static readonly Vector3 SpecialWeaponAt = new(1503f, -1.58f, 0f);
 
-    public List<MoveBackground> backgrounds = new();
+    [Required] public List<MoveBackground> backgrounds = new();
     [Required] public TileGenerator? tileGenerator;
     [Required] public CoinGenerator? coinGenerator;
     [Required] public EnvironmentGenerator? environmentGenerator;
@@ -28,8 +28,8 @@ public class SetUpLevel : Behaviour
     [Required] public PlayerHealth? playerHealth;
     [Required] public ExLevelManager? exLevelManager;
     [Required] public SceneObject? blocker;
-    public List<SceneObject> houses = new();
-    public List<SceneObject> rankingActiveObjects = new();
+    [Required] public List<SceneObject> houses = new();
+    [Required] public List<SceneObject> rankingActiveObjects = new();
     [Required] public Func<Vector3, int, SceneObject>? spWeapon;
     public SceneObject? exTile;
     public SceneObject? normalTile;

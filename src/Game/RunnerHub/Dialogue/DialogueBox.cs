@@ -33,7 +33,7 @@ public class DialogueBox : Behaviour
     public const int EnemyIcon = 5;
 
     [Required] public Label? contentText;
-    public List<SceneObject> icons = new();
+    [Required] public List<SceneObject> icons = new();
     [Required] public Image? enemyIcon;
     public Animator? anim;
     public string currentText = string.Empty;

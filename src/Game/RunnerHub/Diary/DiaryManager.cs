@@ -13,7 +13,7 @@ public class DiaryManager : Behaviour
     [Required] public SceneObject? diaryUI;
 
     /// <summary>Button n for page n.</summary>
-    public List<SceneObject> buttons = new();
+    [Required] public List<SceneObject> buttons = new();
 
     /// <summary>Every button stays shown (developer builds only).</summary>
     public bool debug;

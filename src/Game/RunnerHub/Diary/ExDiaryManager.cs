@@ -9,7 +9,7 @@ public class ExDiaryManager : Behaviour
     public const int PageCount = 10;
 
     /// <summary>Button n for page n.</summary>
-    public List<SceneObject> diaryButton = new();
+    [Required] public List<SceneObject> diaryButton = new();
     [Required] public SceneObject? diaryPanel;
     [Required] public Label? diaryText;
 

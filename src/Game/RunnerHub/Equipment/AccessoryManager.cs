@@ -10,9 +10,9 @@ public class AccessoryManager : Behaviour
     public const int SlotCount = 8;
 
     public int selectedSlot;
-    public List<SceneObject> slotMarks = new();
+    [Required] public List<SceneObject> slotMarks = new();
     public bool[] useSlot = new bool[SlotCount];
-    public ItemAccessory?[] accessories = new ItemAccessory?[SlotCount];
+    [Required] public ItemAccessory?[] accessories = new ItemAccessory?[SlotCount];
 
     public void SetSlotNum(int n) => selectedSlot = n;
 

@@ -14,9 +14,9 @@ public class BagManager : Behaviour
     [Required] public SceneObject? bagPanel;
 
     /// <summary>One list per rarity, indexed by colour − 1.</summary>
-    public List<Label> stoneText1 = new();
-    public List<Label> stoneText2 = new();
-    public List<Label> stoneText3 = new();
+    [Required] public List<Label> stoneText1 = new();
+    [Required] public List<Label> stoneText2 = new();
+    [Required] public List<Label> stoneText3 = new();
 
     public void SetActiveness(bool b)
     {

@@ -7,7 +7,7 @@ public class CancelButton : Behaviour
 {
     public const string ObjectName = "CancelManager";
 
-    public List<SceneObject> leftUIs = new();
+    [Required] public List<SceneObject> leftUIs = new();
 
     private ItemSword? _sword;
     private ItemShield? _shield;

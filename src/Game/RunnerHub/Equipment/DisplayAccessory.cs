@@ -36,8 +36,8 @@ public class DisplayAccessory : Behaviour
     [Required] public Label? favoriteText;
     [Required] public Image? star;
     [Required] public SceneObject? deselectButton;
-    public List<Image> equipmentAccessoryImage = new();
-    public List<SceneObject> accessorySlots = new();
+    [Required] public List<Image> equipmentAccessoryImage = new();
+    [Required] public List<SceneObject> accessorySlots = new();
 
     public void AddAccessory(ItemAccessory a) => accessories.Add(a);
 

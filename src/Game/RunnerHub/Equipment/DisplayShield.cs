@@ -22,7 +22,7 @@ public class DisplayShield : GearPanel<ItemShield>
     [Required] public Label? guardText;
     [Required] public Label? slotText;
     [Required] public Label? commentText;
-    public List<Label> shieldStatusTexts = new();
+    [Required] public List<Label> shieldStatusTexts = new();
     [Required] public Image? playerShieldImage;
     [Required] public Image? equipmentShieldImage;
 

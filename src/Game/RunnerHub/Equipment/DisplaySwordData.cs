@@ -25,7 +25,7 @@ public class DisplaySwordData : GearPanel<ItemSword>
     [Required] public Label? commentText;
     [Required] public Label? typeText;
     [Required] public Image? typeIcon;
-    public List<Label> swordStatusTexts = new();
+    [Required] public List<Label> swordStatusTexts = new();
     [Required] public Image? swordStatusIcon;
     [Required] public Image? playerSwordImage;
 

@@ -26,9 +26,9 @@ public class EquipmentCheckSkill : Behaviour
     [Required] public SceneObject? popUp;
     [Required] public SkillList? skillList;
     public RoomTexts? texts;
-    public List<Label> nameTexts = new();
-    public List<Label> valueTexts = new();
-    public List<Image> backgrounds = new();
+    [Required] public List<Label> nameTexts = new();
+    [Required] public List<Label> valueTexts = new();
+    [Required] public List<Image> backgrounds = new();
     public int lineCount;
 
     public void SetPopUp(bool b)

@@ -65,7 +65,7 @@ public class EquipmentManager : Behaviour
 
     [Required] public Label? countText;
     [Required] public Label? sumText;
-    public List<Label> stoneTexts = new();
+    [Required] public List<Label> stoneTexts = new();
     [Required] public Label? quantityText;
     [Required] public Label? confirmText;
     [Required] public SceneObject? startSellButton;

@@ -6,7 +6,7 @@ namespace Velmorite.Game.RunnerHub.Equipment;
 public class EquipmentSortManager : Behaviour
 {
     /// <summary>The tab highlights in the order all, sword, shield, tablet.</summary>
-    public List<SceneObject> activate = new();
+    [Required] public List<SceneObject> activate = new();
     [Required] public CellGrid? grid;
 
     private List<SceneObject>? _swords;

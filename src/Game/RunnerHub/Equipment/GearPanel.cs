@@ -18,7 +18,7 @@ public abstract class GearPanel<TCell> : Behaviour
     public RoomTexts? texts;
     public List<TCell> cells = new();
     public int displayedSkill;
-    public List<Label> skillTexts = new();
+    [Required] public List<Label> skillTexts = new();
     [Required] public Label? expText;
     [Required] public Image? star;
 

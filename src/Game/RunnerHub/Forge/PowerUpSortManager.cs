@@ -8,7 +8,7 @@ public class PowerUpSortManager : Behaviour
 {
     [Required] public PowerUpManager? powerUpManager;
     [Required] public CellGrid? grid;
-    public List<SceneObject> highlights = new();
+    [Required] public List<SceneObject> highlights = new();
 
     public void AllButton() => Show(true, true, 0);
 

@@ -28,8 +28,8 @@ public class GachaManager : Behaviour
     public int rewardType;
     public int gameProgress;
 
-    public List<Transform> wheelParts = new();
-    public List<Image> slotImages = new();
+    [Required] public List<Transform> wheelParts = new();
+    [Required] public List<Image> slotImages = new();
     public List<string> rewardSprites = new();
     [Required] public SceneObject? treasureDisplay;
     [Required] public Image? treasureImage;

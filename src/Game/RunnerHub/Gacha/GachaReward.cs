@@ -26,8 +26,8 @@ public class GachaReward : Behaviour
     [Required] public Image? starIcon;
     [Required] public Label? nameText;
     [Required] public Label? commentText;
-    public List<Label> statNameTexts = new();
-    public List<Label> statValueTexts = new();
+    [Required] public List<Label> statNameTexts = new();
+    [Required] public List<Label> statValueTexts = new();
     [Required] public Label? sellPriceText;
     [Required] public SceneObject? sellButton;
 

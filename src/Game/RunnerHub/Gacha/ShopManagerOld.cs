@@ -35,8 +35,8 @@ public class ShopManagerOld : Behaviour
     [Required] public SceneObject? reward5Panel;
     [Required] public SceneObject? stonePanel;
     [Required] public SceneObject? stoneJyurenPanel;
-    public List<SceneObject> levelArrows = new();
-    public List<Label> nextLevelText = new();
+    [Required] public List<SceneObject> levelArrows = new();
+    [Required] public List<Label> nextLevelText = new();
     [Required] public Label? equipmentTitleText;
     [Required] public Label? equipmentContentText;
     [Required] public Label? stoneTitleText;
@@ -46,8 +46,8 @@ public class ShopManagerOld : Behaviour
     public Label? stonePriceText;
     public Label? stone10PriceText;
     [Required] public Label? stoneResultText;
-    public List<Label> stoneCountTexts = new();
-    public List<SceneObject> crystalIcons = new();
+    [Required] public List<Label> stoneCountTexts = new();
+    [Required] public List<SceneObject> crystalIcons = new();
 
     /// <summary>A result is on its way to the screen; leaving the tab now would lose its panel.</summary>
     public bool Busy => IsInvoking();

@@ -30,10 +30,10 @@ public class ShopReward : Behaviour
     public int sellPrice;
 
     /// <summary>Per cell: the gear picture, the rarity star and the name.</summary>
-    public List<Image> weaponImages = new();
-    public List<Image> starIcons = new();
-    public List<Label> nameTexts = new();
-    public List<SceneObject> cells = new();
+    [Required] public List<Image> weaponImages = new();
+    [Required] public List<Image> starIcons = new();
+    [Required] public List<Label> nameTexts = new();
+    [Required] public List<SceneObject> cells = new();
     [Required] public Label? sellPriceText;
     [Required] public SceneObject? sellButton;
 

@@ -40,11 +40,11 @@ public class LevelManager : Behaviour
     [Required] public Label? pageNumText;
     [Required] public Label? startPositionText;
     [Required] public Label? subMenuText;
-    public List<SceneObject> arrowButtons = new();
+    [Required] public List<SceneObject> arrowButtons = new();
     public List<SceneObject> levelSelectButtons = new();
 
     /// <summary>The page-turn buttons; English shows the main story only, so it hides them.</summary>
-    public List<SceneObject> pageButtons = new();
+    [Required] public List<SceneObject> pageButtons = new();
     [Required] public SceneObject? rankingIcon;
     [Required] public Button? playButton;
     [Required] public LoadingSceneTransitioner? loadingSceneTransitioner;

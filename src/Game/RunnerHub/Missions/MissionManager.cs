@@ -31,8 +31,8 @@ public class MissionManager : Behaviour
     public int[] missionProgress = new int[PanelNum];
     public MissionTable table = MissionTable.Shipped;
     public SceneTexts texts = SceneTexts.Load(MissionBoardTexts.File);
-    public List<Label> missionTexts = new();
-    public List<Label> rewardTexts = new();
+    [Required] public List<Label> missionTexts = new();
+    [Required] public List<Label> rewardTexts = new();
     [Required] public Label? missionListText;
     [Required] public Label? rewardListText;
     [Required] public Label? bootsValueText;

@@ -39,7 +39,7 @@ public class MonsterListManager : Behaviour
     public List<string?> exModels = new();
     public Vector2 modelSize = new(2.4f, 2.4f);
 
-    public List<SceneObject> exDeactivateObject = new();
+    [Required] public List<SceneObject> exDeactivateObject = new();
     public int eng;
 
     [Required] public Label? pageNumText;

@@ -21,7 +21,7 @@ public class OpeningController : Behaviour
 
     [Required] public Transform? playerTransform;
     [Required] public SceneObject? virtualCamera;
-    public List<SceneObject> deleteObjects = new();
+    [Required] public List<SceneObject> deleteObjects = new();
     [Required] public SceneObject? normalButtonUI;
 
     /// <summary>The P key back to the home screen; the builder sets it only in developer builds.</summary>

@@ -27,8 +27,8 @@ public class OpeningEnemy : OnEndDialogue
     [Required] public UiDialogueCaller? uiDialogueCaller;
     [Required] public Animator? myAnim;
     [Required] public OpeningPlayer? openingPlayer;
-    public List<SceneObject> tutorialDeactivateObjects = new();
-    public List<SceneObject> tutorialActivateObjects = new();
+    [Required] public List<SceneObject> tutorialDeactivateObjects = new();
+    [Required] public List<SceneObject> tutorialActivateObjects = new();
 
     [Required] public SceneObject? attackButtonObject;
     [Required] public Selectable? attackButton;

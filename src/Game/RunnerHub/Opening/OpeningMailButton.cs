@@ -12,7 +12,7 @@ public class OpeningMailButton : OnEndDialogue
 
     [Required] public UiDialogueCaller? uiDialogueCaller;
     public string[] dialogues = [];
-    public List<SceneObject> activateOnFinished = new();
+    [Required] public List<SceneObject> activateOnFinished = new();
     [Required] public Animator? myAnim;
 
     public void PressMailButton()

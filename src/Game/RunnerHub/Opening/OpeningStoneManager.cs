@@ -42,7 +42,7 @@ public class OpeningStoneManager : OnEndDialogue
     [Required] public DefaultDialogueCaller? defaultDialogueCaller;
     public PlayerController? playerController;
     [Required] public ShakeText? shakeText;
-    public List<SceneObject> deactivateDuringAnimation = new();
+    [Required] public List<SceneObject> deactivateDuringAnimation = new();
     [Required] public SceneObject? startingWindow;
     public string[] afterFirstChoice = [];
     public string[] afterIntro = [];
@@ -52,7 +52,7 @@ public class OpeningStoneManager : OnEndDialogue
     public string[] afterShake4 = [];
     public string[] afterSteel = [];
     [Required] public Animator? anim;
-    public List<Animator> charAnims = new();
+    [Required] public List<Animator> charAnims = new();
     [Required] public VirtualCamera? cameraRig;
     [Required] public SceneObject? secondCamera;
     [Required] public Animator? mailAnim;

@@ -28,7 +28,7 @@ public class TextDisplay : Behaviour
     public float speed = 0.1f;
     public float counter;
     public float waitSpeed = 8f;
-    public List<SceneObject> textImage = new();
+    [Required] public List<SceneObject> textImage = new();
     [Required] public LoadingSceneTransitioner? loadingSceneTransitioner;
 
     private readonly StringBuilder _shown = new();

@@ -19,8 +19,8 @@ public class TokugiManager : Behaviour
     [Required] public SceneObject? keyIcon;
     [Required] public SceneObject? board;
     [Required] public Button? tokugiButton;
-    public List<SceneObject> options = new();
-    public List<OnOffSwitch> switches = new();
+    [Required] public List<SceneObject> options = new();
+    [Required] public List<OnOffSwitch> switches = new();
     public bool initialSetup = true;
 
     /// <summary>The rank needed for option <paramref name="n"/>: 5 for the first, 10n for the others.</summary>

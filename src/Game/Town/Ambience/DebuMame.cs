@@ -15,7 +15,7 @@ public class DebuMame : Behaviour
     public const string SitTrigger = "Sit";
 
     /// <summary>The four faces; one is shown.</summary>
-    public SceneObject[] faceParts = [];
+    [Required] public SceneObject[] faceParts = [];
     public SpriteRenderer? bodySprite;
     public string[] bodySprites = [];
     public SpriteRenderer? leafSprite;

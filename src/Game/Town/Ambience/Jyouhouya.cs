@@ -21,7 +21,7 @@ public class Jyouhouya : TownVisitor
     public string[] noLeftText = [];
 
     /// <summary>The hints 1 to <see cref="jyohouNum"/>.</summary>
-    public string[][] hintTexts = [];
+    [Required] public string[][] hintTexts = [];
     public string startOptionDialogue = string.Empty;
     public string[] optionTexts = ["", "", ""];
     [Required] public TownResourceManager? townResourceManager;

@@ -14,7 +14,7 @@ public class Kaoireruyatu : Behaviour
 
     /// <summary>The empty board and the board with the walker's face.</summary>
     public string[] sprites = ["", ""];
-    public SceneObject[] playerObjects = [];
+    [Required] public SceneObject[] playerObjects = [];
     public SceneObject? shadowSpr;
     public bool isInside;
 

@@ -16,9 +16,9 @@ public class Keijiban : Behaviour
     public const int NoticeCount = 5;
 
     /// <summary>The notices 1 to 5.</summary>
-    public string[][] dialogues = [];
+    [Required] public string[][] dialogues = [];
     public string[] finalDialogue = [];
-    public string[][] dialoguesENG = [];
+    [Required] public string[][] dialoguesENG = [];
     public string[] finalDialogueENG = [];
     public TownChar? townChar;
 

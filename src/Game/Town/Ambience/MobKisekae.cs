@@ -11,9 +11,9 @@ namespace Velmorite.Game.Town.Ambience;
 public class MobKisekae : Behaviour
 {
     /// <summary>The figures' slots, figure i at entry i.</summary>
-    public SpriteRenderer[] bodySprite = [];
-    public SpriteRenderer[] leafSprite = [];
-    public SpriteRenderer[] faceSprite = [];
+    [Required] public SpriteRenderer[] bodySprite = [];
+    [Required] public SpriteRenderer[] leafSprite = [];
+    [Required] public SpriteRenderer[] faceSprite = [];
 
     /// <summary>The looks, one entry each; the three lists are the same length.</summary>
     public string[] bodySprites = [];

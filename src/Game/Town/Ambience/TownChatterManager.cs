@@ -10,7 +10,7 @@ public class TownChatterManager : Behaviour
 {
     public string[] chatterDialogues = [];
     public string[] chatterDialoguesENG = [];
-    public ChatBubble[] chatterTexts = [];
+    [Required] public ChatBubble[] chatterTexts = [];
 
     /// <summary>The lines for <paramref name="chatters"/> chatters: the pool shuffled, one each, none shared.</summary>
     /// <exception cref="InvalidOperationException">The pool is smaller than the chatters.</exception>

@@ -16,7 +16,7 @@ public class ChangePosManager : Behaviour
     public const string DungeonScene = "RotDungeonScene";
 
     /// <summary>The buttons beyond floor 0, with their floors.</summary>
-    public Button[] changePosButtons = [];
+    [Required] public Button[] changePosButtons = [];
     public int[] buttonFloors = [];
     public int recordPos;
     [Required] public TownEquipmentManager? townEquipmentManager;

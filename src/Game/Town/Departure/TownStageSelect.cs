@@ -54,9 +54,9 @@ public class TownStageSelect : OnEndDialogue
     public string[] basicTextENG = [];
     public TextGradient[] gradients = [];
     public string[] torophySprites = [];
-    public Image[] boardImages = [];
+    [Required] public Image[] boardImages = [];
     public string[] boardSprites = [];
-    public SceneObject?[] townTorophies = [];
+    [Required] public SceneObject?[] townTorophies = [];
 
     /// <summary>Texts of the board: the small comments of pages 2 and 3, the carry-in words, the parry words by setting.</summary>
     public string[] miniComments = ["", ""];
@@ -73,7 +73,7 @@ public class TownStageSelect : OnEndDialogue
     [Required] public Label? motikomiText;
     [Required] public SceneObject? miniComment;
     [Required] public Label? miniCommentText;
-    public Image[] starObjs = [];
+    [Required] public Image[] starObjs = [];
     [Required] public Image? torophyIcon;
     [Required] public Canvas? parentBoard;
     [Required] public RectTransform? boardParent;

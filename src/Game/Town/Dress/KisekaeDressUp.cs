@@ -26,19 +26,19 @@ public class KisekaeDressUp : Behaviour
     public static readonly string[] Parts = ["_Head", "_Body", "_RightLeg", "_LeftLeg"];
 
     /// <summary>Head, body, right leg, left leg.</summary>
-    public SpriteRenderer[] otomo = [];
+    [Required] public SpriteRenderer[] otomo = [];
     public SpriteAtlas? otomoAtlas;
     [Required] public OtomoAnimController? otomoAnimController;
-    public SceneObject[] kisekaeParts = [];
+    [Required] public SceneObject[] kisekaeParts = [];
     public string[] kisekaeNamesOtomo = [];
     public string[] kisekaeNamesOtomoENG = [];
     public string unknownName = string.Empty;
 
     /// <summary>The log line of a chosen row, before its number.</summary>
     public string dressLog = string.Empty;
-    public Label[] listTexts = [];
-    public Label[] idTexts = [];
-    public Image[] rowImages = [];
+    [Required] public Label[] listTexts = [];
+    [Required] public Label[] idTexts = [];
+    [Required] public Image[] rowImages = [];
     [Required] public Label? pageText;
     public Color selectedColor = new(1f, 0.85f, 0.4f);
     public Canvas? baseTownCanvas;

@@ -46,15 +46,15 @@ public class ShakeEventManager : Behaviour
     public RectTransform? resultParent;
 
     /// <summary>Tap count, drink name, description.</summary>
-    public Label[] resultTexts = [];
+    [Required] public Label[] resultTexts = [];
 
     /// <summary>Record count, record drink name.</summary>
-    public Label[] recordTexts = [];
+    [Required] public Label[] recordTexts = [];
 
     /// <summary>The names of tiers 2 to 8 with their backgrounds.</summary>
-    public Label[] nameTexts = [];
-    public Image[] nameBGs = [];
-    public Image[] numBGs = [];
+    [Required] public Label[] nameTexts = [];
+    [Required] public Image[] nameBGs = [];
+    [Required] public Image[] numBGs = [];
     public SceneObject? drinkParent;
     public Image? drinkImage;
     [Required] public RectTransitioner? rectTransitioner;

@@ -17,10 +17,10 @@ public class DaizaManager : Behaviour
 
     public int daizaNum = MaxDaiza;
 
-    public SceneObject?[] daizaObj = new SceneObject?[MaxDaiza];
-    public SpriteRenderer?[] daizaIcons = new SpriteRenderer?[MaxDaiza];
-    public SpriteRenderer?[] daizaShadowIcons = new SpriteRenderer?[MaxDaiza];
-    public SpriteRenderer?[] daizaLevels = new SpriteRenderer?[MaxDaiza];
+    [Required] public SceneObject?[] daizaObj = new SceneObject?[MaxDaiza];
+    [Required] public SpriteRenderer?[] daizaIcons = new SpriteRenderer?[MaxDaiza];
+    [Required] public SpriteRenderer?[] daizaShadowIcons = new SpriteRenderer?[MaxDaiza];
+    [Required] public SpriteRenderer?[] daizaLevels = new SpriteRenderer?[MaxDaiza];
 
     /// <summary>The level marks of amulet levels 1 to 3 (entry level - 1).</summary>
     public string[] levelSprites = [];

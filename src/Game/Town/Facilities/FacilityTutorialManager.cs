@@ -17,8 +17,8 @@ public class FacilityTutorialManager : OnEndDialogue
     public int proceedNum;
     public bool isTutorial;
     [Required] public Canvas? dialogueCanvas;
-    public SceneObject[] townUiOBjects = [];
-    public Button[] deactivateButtons = [];
+    [Required] public SceneObject[] townUiOBjects = [];
+    [Required] public Button[] deactivateButtons = [];
     public SceneObject? talkSontyoObj;
     public SceneObject? startingWindow;
     [Required] public MainDialogueManager? mainDialogueManager;

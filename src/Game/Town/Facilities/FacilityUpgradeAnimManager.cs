@@ -34,13 +34,13 @@ public class FacilityUpgradeAnimManager : Behaviour
     public Vector3 orgDaizaScale = Vector3.One;
 
     /// <summary>The smith's, the shop's and the library's buildings.</summary>
-    public Transform?[] facilityTransform = new Transform?[3];
+    [Required] public Transform?[] facilityTransform = new Transform?[3];
 
     /// <summary>The eight pedestal objects.</summary>
-    public Transform?[] daizaTransform = new Transform?[DaizaManager.MaxDaiza];
+    [Required] public Transform?[] daizaTransform = new Transform?[DaizaManager.MaxDaiza];
     [Required] public Animator? anim;
     public SceneObject? animParent;
-    public Canvas[] deactivateCanvases = [];
+    [Required] public Canvas[] deactivateCanvases = [];
     public SceneObject[] deactivateObjects = [];
     [Required] public Transform? moveCenter;
 

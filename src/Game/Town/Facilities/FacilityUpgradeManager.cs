@@ -37,7 +37,7 @@ public class FacilityUpgradeManager : Behaviour
     [Required] public Label? levelText;
 
     /// <summary>The current and the next level.</summary>
-    public Label?[] displayLevelTexts = new Label?[2];
+    [Required] public Label?[] displayLevelTexts = new Label?[2];
     [Required] public Label? commentText;
     public Label? mameText;
     public Label? totalMameText;
@@ -46,17 +46,17 @@ public class FacilityUpgradeManager : Behaviour
     [Required] public Label? buttonText;
 
     /// <summary>0 the normal board, 1 the maximum-level board.</summary>
-    public SceneObject?[] boardParents = new SceneObject?[2];
+    [Required] public SceneObject?[] boardParents = new SceneObject?[2];
     public Label? levelMaxText;
     public SceneObject? levelUpImageParent;
-    public Image?[] display1Images = new Image?[Pictures];
-    public Image?[] display2Images = new Image?[Pictures];
+    [Required] public Image?[] display1Images = new Image?[Pictures];
+    [Required] public Image?[] display2Images = new Image?[Pictures];
 
     /// <summary>Four pictures per facility 2 to 4: entry (facility - 2) x 4 + level - 1.</summary>
     public string[] displaySprites = [];
 
     /// <summary>The robot's pedestal counts over its two pictures.</summary>
-    public Label?[] daizaUpgradeText = new Label?[2];
+    [Required] public Label?[] daizaUpgradeText = new Label?[2];
     [Required] public RectTransform? parent;
     public RectTransform? infoParent;
 
@@ -65,8 +65,8 @@ public class FacilityUpgradeManager : Behaviour
     public string[] namesENG = new string[5];
 
     /// <summary>Unlock comments by facility number, then by the level being left (entry level - 1).</summary>
-    public string[][] commentsJPN = new string[5][];
-    public string[][] commentsENG = new string[5][];
+    [Required] public string[][] commentsJPN = new string[5][];
+    [Required] public string[][] commentsENG = new string[5][];
     public string nameSuffixJPN = string.Empty;
     public string commentPrefixJPN = string.Empty;
 

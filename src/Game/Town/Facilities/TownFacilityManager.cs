@@ -27,7 +27,7 @@ public class TownFacilityManager : Behaviour
     public FacilityCosts costs = FacilityCosts.Shipped;
 
     /// <summary>Building pictures of the smith, the shop and the library.</summary>
-    public SpriteRenderer?[] facilitySprites = new SpriteRenderer?[3];
+    [Required] public SpriteRenderer?[] facilitySprites = new SpriteRenderer?[3];
 
     /// <summary>One picture per level, level 1 first.</summary>
     public string[] kajiyaSprites = [];
@@ -35,10 +35,10 @@ public class TownFacilityManager : Behaviour
     public string[] tosyoSprites = [];
 
     /// <summary>Signs of the smith, the shop, the library and the amulet robot.</summary>
-    public Label?[] levelTexts = new Label?[4];
+    [Required] public Label?[] levelTexts = new Label?[4];
 
     /// <summary>The signs of the smith, the shop and the library, raised by level.</summary>
-    public Transform?[] levelTransforms = new Transform?[3];
+    [Required] public Transform?[] levelTransforms = new Transform?[3];
 
     /// <summary>Sign height by level (entry level - 1).</summary>
     public float[] levelYpos = [];

@@ -59,22 +59,22 @@ public class HakkutuManager : OnEndDialogue
 
     public TownGamesTuning tuning = TownGamesTuning.Shipped;
 
-    public Image[] tileImages = [];
+    [Required] public Image[] tileImages = [];
 
     /// <summary>Pictures for 1, 2 and 3 layers left.</summary>
     public string[] tileSprites = [];
-    public Image[] slotImages = [];
+    [Required] public Image[] slotImages = [];
 
     /// <summary>The ten prize pictures by kind.</summary>
     public string[] slotSprites = [];
-    public Image[] hakkutuZumiListImages = [];
+    [Required] public Image[] hakkutuZumiListImages = [];
 
     /// <summary>Hammer count, pickaxe count.</summary>
-    public Label[] useNumTexts = [];
-    public SceneObject[] changeTypeButtons = [];
-    public SceneObject[] currentDigtypeObjects = [];
-    public RectTransform[] digTypeButtonParents = [];
-    public RectTransform[] onEndButtonParents = [];
+    [Required] public Label[] useNumTexts = [];
+    [Required] public SceneObject[] changeTypeButtons = [];
+    [Required] public SceneObject[] currentDigtypeObjects = [];
+    [Required] public RectTransform[] digTypeButtonParents = [];
+    [Required] public RectTransform[] onEndButtonParents = [];
     public SceneObject? initialParent;
     public RectTransform? gameplayParent;
     [Required] public RectTransform? baseParent;
@@ -103,7 +103,7 @@ public class HakkutuManager : OnEndDialogue
     public string[] giveKisekaeTextENG = [];
 
     /// <summary>Canvases switched off while the game is open.</summary>
-    public Canvas[] deactivateCanvases = [];
+    [Required] public Canvas[] deactivateCanvases = [];
     public Canvas? gameCanvas;
 
     /// <summary>Texts by language: Japanese first, English second.</summary>

@@ -37,19 +37,19 @@ public class SukurattiManager : Behaviour
 
     public TownGamesTuning tuning = TownGamesTuning.Shipped;
 
-    public RectTransform[] panelRect = [];
-    public SceneObject[] basicIcons = [];
-    public SceneObject[] resultIcons = [];
-    public SceneObject[] berryIcons = [];
-    public SceneObject[] enemyIcons = [];
-    public Label[] currentTexts = [];
+    [Required] public RectTransform[] panelRect = [];
+    [Required] public SceneObject[] basicIcons = [];
+    [Required] public SceneObject[] resultIcons = [];
+    [Required] public SceneObject[] berryIcons = [];
+    [Required] public SceneObject[] enemyIcons = [];
+    [Required] public Label[] currentTexts = [];
 
     /// <summary>The card's command buttons, shrunk away while a card is in play.</summary>
-    public RectTransform[] buttons = [];
+    [Required] public RectTransform[] buttons = [];
     public RectTransform? stopButton;
     public RectTransform? sukurattiParent;
     public RectTransform? bgRect;
-    public Canvas[] deactivateCanvases = [];
+    [Required] public Canvas[] deactivateCanvases = [];
     public Canvas? gameCanvas;
     public SceneObject? expUI;
     [Required] public Label? priceText;
@@ -60,7 +60,7 @@ public class SukurattiManager : Behaviour
     public SceneObject? scoreHelperText;
     public Label? rewardText;
     public RectTransform? rewardTextRect;
-    public Label[] berryText = [];
+    [Required] public Label[] berryText = [];
     [Required] public RectTransitioner? rectTransitioner;
     [Required] public TownResourceManager? townResourceManager;
     [Required] public TownSeManager? townSeManager;
@@ -69,7 +69,7 @@ public class SukurattiManager : Behaviour
     public Action? gambleMame;
 
     /// <summary>Texts by language, Japanese, English, Chinese.</summary>
-    public SukurattiWords[] words = [new(), new(), new()];
+    [Required] public SukurattiWords[] words = [new(), new(), new()];
 
     /// <summary>Panel texts by value 1 to 7.</summary>
     public string[] panelTexts = [];

@@ -23,9 +23,9 @@ public class KanteiManager : Behaviour
     [Required] public Label? berryText;
 
     /// <summary>Per kind - 1: the shard count, the button, and its price text.</summary>
-    public Label?[] numTexts = new Label?[OmamoriCollection.Levels];
-    public Button?[] kanteiButtons = new Button?[OmamoriCollection.Levels];
-    public Label?[] priceTexts = new Label?[OmamoriCollection.Levels];
+    [Required] public Label?[] numTexts = new Label?[OmamoriCollection.Levels];
+    [Required] public Button?[] kanteiButtons = new Button?[OmamoriCollection.Levels];
+    [Required] public Label?[] priceTexts = new Label?[OmamoriCollection.Levels];
 
     /// <summary>Shown in place of the prices while a free appraisal is armed.</summary>
     [Required] public SceneObject? freeText;

@@ -81,8 +81,8 @@ public class TownEquipmentBoard : Behaviour
 
     // Sword and shield board.
     [Required] public Label? pageText;
-    public Button?[] equipmentButtons = new Button?[OmamoriSlots.BoardButtons];
-    public Image?[] equipmentPictures = new Image?[OmamoriSlots.BoardButtons];
+    [Required] public Button?[] equipmentButtons = new Button?[OmamoriSlots.BoardButtons];
+    [Required] public Image?[] equipmentPictures = new Image?[OmamoriSlots.BoardButtons];
 
     /// <summary>Sword icons are twice as tall as wide, shield icons square.</summary>
     public Vector2 swordPictureSize = new(60f, 120f);
@@ -97,20 +97,20 @@ public class TownEquipmentBoard : Behaviour
     // Amulet board.
     [Required] public Label? omamoriTitleText;
     public TextGradient[] levelGradients = new TextGradient[OmamoriCollection.Levels];
-    public SceneObject?[] sortFrames = new SceneObject?[OmamoriCollection.Levels];
+    [Required] public SceneObject?[] sortFrames = new SceneObject?[OmamoriCollection.Levels];
     [Required] public Image? boardImage;
     public string[] boardSprites = [];
     [Required] public Label? omamoriPageText;
-    public SceneObject?[] placeObjs = new SceneObject?[OmamoriSlots.PlacesPerPage];
-    public Label?[] placeNames = new Label?[OmamoriSlots.PlacesPerPage];
-    public Image?[] placeIcons = new Image?[OmamoriSlots.PlacesPerPage];
-    public Image?[] placeShadows = new Image?[OmamoriSlots.PlacesPerPage];
-    public SceneObject?[] slotObjs = new SceneObject?[OmamoriSlots.SlotCount];
-    public Image?[] slotBackgrounds = new Image?[OmamoriSlots.SlotCount];
-    public Image?[] slotPictures = new Image?[OmamoriSlots.SlotCount];
-    public Image?[] slotShadows = new Image?[OmamoriSlots.SlotCount];
-    public Image?[] slotBadges = new Image?[OmamoriSlots.SlotCount];
-    public SceneObject?[] equippedMarks = new SceneObject?[OmamoriSlots.SlotCount];
+    [Required] public SceneObject?[] placeObjs = new SceneObject?[OmamoriSlots.PlacesPerPage];
+    [Required] public Label?[] placeNames = new Label?[OmamoriSlots.PlacesPerPage];
+    [Required] public Image?[] placeIcons = new Image?[OmamoriSlots.PlacesPerPage];
+    [Required] public Image?[] placeShadows = new Image?[OmamoriSlots.PlacesPerPage];
+    [Required] public SceneObject?[] slotObjs = new SceneObject?[OmamoriSlots.SlotCount];
+    [Required] public Image?[] slotBackgrounds = new Image?[OmamoriSlots.SlotCount];
+    [Required] public Image?[] slotPictures = new Image?[OmamoriSlots.SlotCount];
+    [Required] public Image?[] slotShadows = new Image?[OmamoriSlots.SlotCount];
+    [Required] public Image?[] slotBadges = new Image?[OmamoriSlots.SlotCount];
+    [Required] public SceneObject?[] equippedMarks = new SceneObject?[OmamoriSlots.SlotCount];
 
     /// <summary>Level badges: levels 1 to 3, then the one for level 0.</summary>
     public string[] levelSprites = [];

@@ -44,8 +44,8 @@ public class TownRewardManager : Behaviour
     [Required] public TownEquipmentBoard? equipmentBoard;
 
     /// <summary>Per level 1 to 3: its appraisal button and the mark shown instead once complete.</summary>
-    public SceneObject?[] kanteiButtons = new SceneObject?[OmamoriCollection.Levels];
-    public SceneObject?[] collectedMarks = new SceneObject?[OmamoriCollection.Levels];
+    [Required] public SceneObject?[] kanteiButtons = new SceneObject?[OmamoriCollection.Levels];
+    [Required] public SceneObject?[] collectedMarks = new SceneObject?[OmamoriCollection.Levels];
 
     private bool _mainWasOn;
 

@@ -62,13 +62,13 @@ public class TownLibraryManager : Behaviour
     public string[] enemyFigures = [];
 
     public Button? itemZukanButton;
-    public Button[] libraryButtons = [];
-    public Label[] buttonTexts = [];
-    public Label[] levelTexts = [];
-    public Label[] jissekiNames = [];
-    public Label[] jissekiComments = [];
-    public SceneObject[] clearIcon = [];
-    public Image[] jissekiGuages = [];
+    [Required] public Button[] libraryButtons = [];
+    [Required] public Label[] buttonTexts = [];
+    [Required] public Label[] levelTexts = [];
+    [Required] public Label[] jissekiNames = [];
+    [Required] public Label[] jissekiComments = [];
+    [Required] public SceneObject[] clearIcon = [];
+    [Required] public Image[] jissekiGuages = [];
     public Label? jissekiRewardText;
     public JissekiManager? jissekiManager;
     [Required] public MultiTapAvoider? multiTapAvoider;

@@ -39,8 +39,8 @@ public class TownMissionManager : Behaviour
     public RectTransform? resultParent;
     public SceneObject? resultRewardUIParent;
     public RectTransform? missionListParentRect;
-    public Label[] nameTexts = [];
-    public Label[] rewardTexts = [];
+    [Required] public Label[] nameTexts = [];
+    [Required] public Label[] rewardTexts = [];
     [Required] public TownResourceManager? townResourceManager;
 
     /// <summary>The "all cleared" line and the reward prefix by language code (ja, en, zh).</summary>

@@ -63,7 +63,7 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public TownPlayerController? townPlayerController;
     [Required] public TownSeManager? townSeManager;
     [Required] public FacilityCaution? facilityCaution;
-    public Canvas[] hideCanvas = [];
+    [Required] public Canvas[] hideCanvas = [];
     public SceneObject[] hideObjects = [];
     [Required] public Canvas? facilityCanvas;
     [Required] public Image? bg;
@@ -102,7 +102,7 @@ public class TownInteractionManager : OnEndDialogue
     public Velmorite.Game.Town.Ambience.Jyouhouya? jyouhouya;
 
     /// <summary>The first-meeting talks; entry 0 is the amulet robot's. Without it the robot's screen opens at once.</summary>
-    public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
+    [Required] public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
     [Required] public Canvas? changePosCanvas;
     public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
     public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
@@ -113,7 +113,7 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public SceneObject? kanteiOmamoriUI;
 
     /// <summary>The facility screen's upgrade and back buttons, out of the way of the appraisal.</summary>
-    public SceneObject[] facilityButtons = [];
+    [Required] public SceneObject[] facilityButtons = [];
 
     /// <summary>Refreshes the appraisal counts.</summary>
     [Required] public Action? setOmamoriNumTexts;
@@ -140,8 +140,8 @@ public class TownInteractionManager : OnEndDialogue
     public string[] facilityTitlesENG = new string[5];
 
     /// <summary>Upgrade comments by facility number, then by the level being left (entry level - 1).</summary>
-    public string[][] upgradeCommentsJPN = new string[5][];
-    public string[][] upgradeCommentsENG = new string[5][];
+    [Required] public string[][] upgradeCommentsJPN = new string[5][];
+    [Required] public string[][] upgradeCommentsENG = new string[5][];
 
     private readonly List<TownChar> _inRange = new();
     private readonly Dictionary<RectTransform, Vector2> _homes = new();

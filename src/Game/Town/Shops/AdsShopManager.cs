@@ -32,8 +32,8 @@ public class AdsShopManager : Behaviour
     public string[] kisekaeNamesJPN = new string[KisekaeIds.Length];
     public string[] kisekaeNamesENG = new string[KisekaeIds.Length];
     public string[] kisekaeNamesCHN = new string[KisekaeIds.Length];
-    public Label?[] kisekaeNameTexts = new Label?[PerPage];
-    public Button?[] kisekaeButtons = new Button?[PerPage];
+    [Required] public Label?[] kisekaeNameTexts = new Label?[PerPage];
+    [Required] public Button?[] kisekaeButtons = new Button?[PerPage];
     public Label? kisekaePageText;
 
     public int boughtType = 1;
@@ -54,8 +54,8 @@ public class AdsShopManager : Behaviour
     public Image? crystalImage;
     public Label? crystalNameText;
     public Label? adsBerryText;
-    public Button?[] rewardButtons = new Button?[Goods];
-    public SceneObject?[] soldMarks = new SceneObject?[Goods];
+    [Required] public Button?[] rewardButtons = new Button?[Goods];
+    [Required] public SceneObject?[] soldMarks = new SceneObject?[Goods];
 
     /// <summary>"Have " before an owned count, by language (Japanese, English, Chinese).</summary>
     public string[] havePrefixes = ["", "", ""];

@@ -29,10 +29,10 @@ public class GeijyutuShopManager : Behaviour
     public Canvas? artCanvas;
     [Required] public RectTransform? panel;
     [Required] public SceneObject? background;
-    public Label?[] priceTexts = new Label?[Pieces];
-    public Button?[] buyButtons = new Button?[Pieces];
-    public SceneObject?[] createdTexts = new SceneObject?[Pieces];
-    public SceneObject?[] townObjects = new SceneObject?[Pieces];
+    [Required] public Label?[] priceTexts = new Label?[Pieces];
+    [Required] public Button?[] buyButtons = new Button?[Pieces];
+    [Required] public SceneObject?[] createdTexts = new SceneObject?[Pieces];
+    [Required] public SceneObject?[] townObjects = new SceneObject?[Pieces];
     [Required] public Label? berryText;
 
     [Required] public TownResourceManager? townResourceManager;

@@ -45,30 +45,30 @@ public class TownShopManager : Behaviour
     public Canvas? shopCanvas;
     [Required] public RectTransform? panel;
     [Required] public Label? titleText;
-    public SceneObject?[] counters = new SceneObject?[4];
-    public SceneObject?[] crystalPlaces = new SceneObject?[Places];
-    public Image?[] crystalIcons = new Image?[Places];
-    public Label?[] crystalNames = new Label?[Places];
-    public Label?[] crystalLeftTexts = new Label?[Places];
-    public Label?[] crystalHaveTexts = new Label?[Places];
-    public Label?[] crystalPriceTexts = new Label?[Places];
-    public Button?[] crystalButtons = new Button?[Places];
-    public SceneObject?[] omamoriPlaces = new SceneObject?[Places];
-    public Label?[] omamoriLeftTexts = new Label?[Places];
-    public Label?[] omamoriHaveTexts = new Label?[Places];
-    public Label?[] omamoriPriceTexts = new Label?[Places];
-    public Button?[] omamoriButtons = new Button?[Places];
+    [Required] public SceneObject?[] counters = new SceneObject?[4];
+    [Required] public SceneObject?[] crystalPlaces = new SceneObject?[Places];
+    [Required] public Image?[] crystalIcons = new Image?[Places];
+    [Required] public Label?[] crystalNames = new Label?[Places];
+    [Required] public Label?[] crystalLeftTexts = new Label?[Places];
+    [Required] public Label?[] crystalHaveTexts = new Label?[Places];
+    [Required] public Label?[] crystalPriceTexts = new Label?[Places];
+    [Required] public Button?[] crystalButtons = new Button?[Places];
+    [Required] public SceneObject?[] omamoriPlaces = new SceneObject?[Places];
+    [Required] public Label?[] omamoriLeftTexts = new Label?[Places];
+    [Required] public Label?[] omamoriHaveTexts = new Label?[Places];
+    [Required] public Label?[] omamoriPriceTexts = new Label?[Places];
+    [Required] public Button?[] omamoriButtons = new Button?[Places];
 
     /// <summary>The panels of pill 1 and pill 2.</summary>
-    public SceneObject?[] ganyakuPanels = new SceneObject?[2];
-    public Button?[] ganyakuButtons = new Button?[2];
+    [Required] public SceneObject?[] ganyakuPanels = new SceneObject?[2];
+    [Required] public Button?[] ganyakuButtons = new Button?[2];
     [Required] public Label? berryText;
 
     /// <summary>The first shop button, the level-2 buttons and the second shop button, with the covers they hide when open.</summary>
     public Button? firstShopButton;
     public SceneObject? firstShopLocked;
-    public Button?[] level2Buttons = [];
-    public SceneObject?[] level2Covers = [];
+    [Required] public Button?[] level2Buttons = [];
+    [Required] public SceneObject?[] level2Covers = [];
     public Button? secondShopButton;
     public SceneObject? secondShopLocked;
 

@@ -61,9 +61,9 @@ public class UraShopManager : OnEndDialogue
     public RectTransform? uraPanel;
     [Required] public Label? berryText;
     [Required] public Button? buyButton;
-    public SceneObject[] decorations = [];
-    public SceneObject[] japanesePictures = [];
-    public SceneObject[] englishPictures = [];
+    [Required] public SceneObject[] decorations = [];
+    [Required] public SceneObject[] japanesePictures = [];
+    [Required] public SceneObject[] englishPictures = [];
     public SceneObject? circleEffect;
 
     /// <summary>The town's mini-game button, its caption and its dark cover.</summary>

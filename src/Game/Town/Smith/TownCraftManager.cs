@@ -50,12 +50,12 @@ public class TownCraftManager : Behaviour
     public SceneObject? craftMode;
     public SceneObject? powerUpMode;
     public RectTransform? craftBoard;
-    public SceneObject?[] swordTabButtons = new SceneObject?[TabCount];
-    public SceneObject?[] shieldTabButtons = new SceneObject?[TabCount];
-    public SceneObject?[] resourceLines = new SceneObject?[ResourceLines];
-    public Image?[] resourceIcons = new Image?[ResourceLines];
-    public Label?[] resourceNames = new Label?[ResourceLines];
-    public Label?[] resourceCounts = new Label?[ResourceLines];
+    [Required] public SceneObject?[] swordTabButtons = new SceneObject?[TabCount];
+    [Required] public SceneObject?[] shieldTabButtons = new SceneObject?[TabCount];
+    [Required] public SceneObject?[] resourceLines = new SceneObject?[ResourceLines];
+    [Required] public Image?[] resourceIcons = new Image?[ResourceLines];
+    [Required] public Label?[] resourceNames = new Label?[ResourceLines];
+    [Required] public Label?[] resourceCounts = new Label?[ResourceLines];
     [Required] public Label? pageText;
     public Label? statTitleText;
     public Label? statText;

@@ -33,13 +33,13 @@ public class TownPowerUpManager : Behaviour
     [Required] public RectTransform? board;
 
     /// <summary>Sword entries first, then shield: name, level before, level after, price, picture, button, refusal.</summary>
-    public Label?[] nameTexts = new Label?[2];
-    public Label?[] beforeTexts = new Label?[2];
-    public Label?[] afterTexts = new Label?[2];
-    public Label?[] priceTexts = new Label?[2];
-    public Image?[] images = new Image?[2];
-    public Button?[] buttons = new Button?[2];
-    public Label?[] refusalTexts = new Label?[2];
+    [Required] public Label?[] nameTexts = new Label?[2];
+    [Required] public Label?[] beforeTexts = new Label?[2];
+    [Required] public Label?[] afterTexts = new Label?[2];
+    [Required] public Label?[] priceTexts = new Label?[2];
+    [Required] public Image?[] images = new Image?[2];
+    [Required] public Button?[] buttons = new Button?[2];
+    [Required] public Label?[] refusalTexts = new Label?[2];
     [Required] public Label? berryText;
 
     [Required] public TownResourceManager? townResourceManager;

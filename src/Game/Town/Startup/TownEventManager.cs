@@ -39,7 +39,7 @@ public class TownEventManager : Behaviour
     [Required] public SceneObject? eventLight;
 
     /// <summary>The visitors by event number 1 to 5; empty places are visitors built later.</summary>
-    public SceneObject?[] visitors = new SceneObject?[Rumour + 1];
+    [Required] public SceneObject?[] visitors = new SceneObject?[Rumour + 1];
 
     /// <summary>Labels by event number, Japanese and English.</summary>
     public string[] labelsJPN = new string[Rumour + 1];

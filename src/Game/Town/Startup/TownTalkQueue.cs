@@ -20,7 +20,7 @@ public class TownTalkQueue : Behaviour
     [Required] public AnimDialogueManager? animDialogueManager;
 
     /// <summary>While any of these is on, no talk starts (facility screens, boards).</summary>
-    public Canvas[] blockingCanvases = [];
+    [Required] public Canvas[] blockingCanvases = [];
 
     private readonly List<Entry> _waiting = new();
     private object? _current;

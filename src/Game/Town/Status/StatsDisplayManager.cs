@@ -31,19 +31,19 @@ public class StatsDisplayManager : Behaviour
     [Required] public RectTransform? panel;
     [Required] public SceneObject? playerObj;
     [Required] public Label? berryText;
-    public Label?[] crystsalTexts = new Label?[5];
+    [Required] public Label?[] crystsalTexts = new Label?[5];
     [Required] public Label? attackText;
     [Required] public Label? deffenseText;
     [Required] public Image? swordSprite;
     [Required] public Image? shieldSprite;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
     [Required] public SkillInfo? skillInfo;
-    public SceneObject?[] omamoriSlotObj = new SceneObject?[Slots];
-    public Image?[] omamoriSprites = new Image?[Slots];
-    public Image?[] omamoriShadowSprites = new Image?[Slots];
+    [Required] public SceneObject?[] omamoriSlotObj = new SceneObject?[Slots];
+    [Required] public Image?[] omamoriSprites = new Image?[Slots];
+    [Required] public Image?[] omamoriShadowSprites = new Image?[Slots];
 
     /// <summary>Play time, rescued Mame, runs, amulet collection.</summary>
-    public Label?[] extraInfoTexts = new Label?[4];
+    [Required] public Label?[] extraInfoTexts = new Label?[4];
     [Required] public Label? playerNameText;
     [Required] public MultiTapAvoider? multiTapAvoider;
 

@@ -17,7 +17,7 @@ public class DungeonPanel : Behaviour
     public const float StarSize = 100f;
 
     /// <summary>Name, floors, take-out, reward, clear mark.</summary>
-    public List<Label> infoTexts = new();
+    [Required] public List<Label> infoTexts = new();
     [Required] public string? starSprite;
     [Required] public SceneObject? starParent;
     public DungeonSelectManager? dungeonSelectManager;

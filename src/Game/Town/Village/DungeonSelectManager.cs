@@ -20,7 +20,7 @@ public class DungeonSelectManager : Behaviour, IDungeonBoardPanel
     public const string LoadingScene = "DungeonLoadingScene";
     public const float OpenSeconds = 0.3f;
 
-    public List<DungeonData> dungeonDatas = new();
+    [Required] public List<DungeonData> dungeonDatas = new();
 
     /// <summary>Makes one list panel under <see cref="listParent"/>; the scene's template.</summary>
     [Required] public Func<SceneObject, DungeonPanel>? listTemplate;
@@ -32,10 +32,10 @@ public class DungeonSelectManager : Behaviour, IDungeonBoardPanel
     public DungeonData? dungeonNow;
 
     /// <summary>The test dungeons, set with the scene from their table.</summary>
-    public List<DungeonData> testDungeons = new();
+    [Required] public List<DungeonData> testDungeons = new();
 
     /// <summary>The list panels made at creation, in list order.</summary>
-    public List<DungeonPanel> listPanels = new();
+    [Required] public List<DungeonPanel> listPanels = new();
 
     /// <summary>The ids listed: up to one past the highest cleared.</summary>
     public static bool Listed(int id, int cleared) => id <= cleared + 1;

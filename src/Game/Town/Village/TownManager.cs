@@ -38,7 +38,7 @@ public class TownManager : Behaviour
     [Required] public Label? townNameText;
 
     /// <summary>The map's marker of each village, village 1 first.</summary>
-    public SceneObject[] playerPosIcon = [];
+    [Required] public SceneObject[] playerPosIcon = [];
     [Required] public Transform? player;
     [Required] public Animator? transitionAnim;
     [Required] public Label? trialNumText;

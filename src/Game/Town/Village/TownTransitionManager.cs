@@ -27,8 +27,8 @@ public class TownTransitionManager : Behaviour
     [Required] public Animator? townNameAnim;
 
     /// <summary>One object per village, village 1 first.</summary>
-    public SceneObject[] townObjects = [];
-    public Label[] townNameTexts = [];
+    [Required] public SceneObject[] townObjects = [];
+    [Required] public Label[] townNameTexts = [];
     [Required] public SceneObject? townNameUi;
     [Required] public SceneObject? moveButtonsUi;
     [Required] public RectTransform? moveButtonRect;

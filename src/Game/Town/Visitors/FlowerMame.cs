@@ -27,8 +27,8 @@ public class FlowerMame : TownVisitor
     /// <summary>Where the camera looks at flower n while it grows.</summary>
     public static readonly float[] ViewX = [26.2f, 27.1f, 27.9f, 28.8f, 29.7f, 30.5f];
 
-    public SceneObject[] flowers = [];
-    public SpriteRenderer[] flowerSprites = [];
+    [Required] public SceneObject[] flowers = [];
+    [Required] public SpriteRenderer[] flowerSprites = [];
     public string[] flowerSprs = [];
     [Required] public TownCamera? townCamera;
     [Required] public Camera? mainCamera;

@@ -20,8 +20,8 @@ public class TownFirstVisitManager : TownVisitScript
     public const string EndTrigger = "End";
 
     /// <summary>Lines by scene number; the English set replaces them in English.</summary>
-    public string[][] sceneTexts = new string[Scenes][];
-    public string[][] sceneTextsENG = new string[Scenes][];
+    [Required] public string[][] sceneTexts = new string[Scenes][];
+    [Required] public string[][] sceneTextsENG = new string[Scenes][];
     public Image? expIcon;
     public string? expIconEng;
     public Animator? firstVisitAnim;

@@ -22,8 +22,8 @@ public class TownSecondVisitManager : TownVisitScript
     public const string EndTrigger = "End";
     public const float StepRight = 0.5f;
 
-    public string[][] sceneTexts = new string[Scenes][];
-    public string[][] sceneTextsENG = new string[Scenes][];
+    [Required] public string[][] sceneTexts = new string[Scenes][];
+    [Required] public string[][] sceneTextsENG = new string[Scenes][];
     public Animator? firstVisitAnim;
     [Required] public ShakeText? shakeText;
     [Required] public ScaleText? scaleText;

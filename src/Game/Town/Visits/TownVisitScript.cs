@@ -21,7 +21,7 @@ public abstract class TownVisitScript : OnEndDialogue
 
     public int sceneNow;
     public bool doIntro;
-    public Canvas[] deactivateCanvases = [];
+    [Required] public Canvas[] deactivateCanvases = [];
 
     /// <summary>The script's own portrait objects; <see cref="SetDialogueIcon"/> shows entry n - 1 only.</summary>
     public SceneObject[] dialogueIcons = [];

@@ -19,7 +19,7 @@ public class SwipeTester : Behaviour
 
     /// <summary>The action button: a drag counts only when it ends above the button's middle.</summary>
     [Required] public RectTransform? interactButton;
-    public Canvas[] checkCanvas = [];
+    [Required] public Canvas[] checkCanvas = [];
     public SceneObject[] checkObjects = [];
     public SceneObject? uraShopObj;
     [Required] public TownPlayerController? townPlayerController;
