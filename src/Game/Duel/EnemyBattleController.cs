@@ -59,9 +59,9 @@ public partial class EnemyBattleController : Behaviour
     public List<SpriteRenderer> sprites = new();
     public EnemyStatsController? enemyStatsController;
 
-    public PlayerBattleController? playerBattle;
+    [Required] public PlayerBattleController? playerBattle;
     public Image? guageFill;
-    public Animator? anim;
+    [Required] public Animator? anim;
 
     /// <summary>Colour of a hit flash; the sprites return to white after it.</summary>
     public Color flashColor = new(1f, 0.45f, 0.45f);

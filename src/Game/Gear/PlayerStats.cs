@@ -21,8 +21,8 @@ public class PlayerStats : Behaviour
     public int incDef;
     public int omamoriAtcInc;
     public int omamoriDeffenseInc;
-    public SwordData? currentSword;
-    public ShieldData? currentShield;
+    [Required] public SwordData? currentSword;
+    [Required] public ShieldData? currentShield;
 
     /// <summary>Tuning overrides: 0 or more replaces the base attack or defence.</summary>
     public int testAttack = -1;

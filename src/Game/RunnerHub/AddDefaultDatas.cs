@@ -16,8 +16,8 @@ public class AddDefaultDatas : Behaviour
 
     public List<SwordData> swordDatas = new();
     public List<ShieldData> shieldDatas = new();
-    public WeaponList? weaponList;
-    public ShieldList? shieldList;
+    [Required] public WeaponList? weaponList;
+    [Required] public ShieldList? shieldList;
 
     public void AddDatas()
     {

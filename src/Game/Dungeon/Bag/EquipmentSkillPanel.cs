@@ -9,7 +9,7 @@ public sealed class EquipmentSkillPanel : Behaviour
 {
     [Required] public SceneObject[] skillUIs = [];
     [Required] public Label?[] skillNameTexts = [];
-    public SkillInfo? skillInfo;
+    [Required] public SkillInfo? skillInfo;
 
     /// <summary>A cell below 1 hides its row; rows past the cells keep their state.</summary>
     public void SetUpSkillPanel(int[]? cells)

@@ -39,7 +39,7 @@ public class DungeonResultManager : RewardedAdsCaller
     public bool eng;
     public int lang = LanguageManager.Japanese;
 
-    public RunEndTexts? texts;
+    [Required] public RunEndTexts? texts;
     public string webPage = ShareSettings.DefaultWebPage;
 
     [Required] public Label? playerNameText;

@@ -45,7 +45,7 @@ public class ShopManager : RewardedAdsCaller
     /// <summary>Nothing sets or reads it.</summary>
     public int advanceShop;
 
-    public RandomValueGenerator? rand;
+    [Required] public RandomValueGenerator? rand;
     public DungeonGameManager? dungeonGameManager;
     public AfterDungeonManager? afterDungeonManager;
     public RelicManager? relicManager;

@@ -15,10 +15,10 @@ public sealed class CircleEffect : Behaviour
     public Image? circleImage;
 
     /// <summary>Moved to the chosen place.</summary>
-    public Transform? circleParent;
+    [Required] public Transform? circleParent;
 
     /// <summary>The ring, scaled by the pulses.</summary>
-    public Transform? circleEffect;
+    [Required] public Transform? circleEffect;
 
     /// <summary>World positions, chosen 1-based.</summary>
     public List<Vector3> effectPos = new();

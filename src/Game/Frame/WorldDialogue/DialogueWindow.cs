@@ -7,7 +7,7 @@ public sealed class DialogueWindow : Behaviour
 {
     public DefaultDialogueCaller? defaultDialogueCaller;
 
-    public DialogueSystem? dialogueSystem;
+    [Required] public DialogueSystem? dialogueSystem;
 
     public void SetUp(DefaultDialogueCaller? d, DialogueSystem? s)
     {

@@ -10,7 +10,7 @@ namespace Velmorite.Game.MiniGames.Cabinet;
 /// </summary>
 public sealed class CameraSizeUpdater : Behaviour
 {
-    public Camera? _camera;
+    [Required] public Camera? _camera;
     public CameraBaseType _baseType = CameraBaseType.Both;
     public float _baseWidth = 1280f;
     public float _baseHeight = 1920f;

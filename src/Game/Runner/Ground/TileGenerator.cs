@@ -34,7 +34,7 @@ public class TileGenerator : Behaviour
     public bool exMode;
     public bool createEnemies = true;
     public EnvironmentGenerator? environmentGenerator;
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
     public int tileRight = TileKinds.Right;
 
     /// <summary>The enemy generator's entry: one field enemy standing on a long flat streak.</summary>

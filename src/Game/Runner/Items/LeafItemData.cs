@@ -9,7 +9,7 @@ namespace Velmorite.Game.Runner.Items;
 public class LeafItemData : Behaviour
 {
     public int eng;
-    public SkillTexts? texts;
+    [Required] public SkillTexts? texts;
 
     public string GetItemName(int i) => NameIn(i, eng != 0);
 

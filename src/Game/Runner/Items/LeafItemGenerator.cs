@@ -24,9 +24,9 @@ public class LeafItemGenerator : Behaviour
 
     [Required] public Func<Vector3, LeafItem>? leaf;
     [Required] public Func<Vector3, Gyousyounin>? merchant;
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
     [Required] public TileGenerator? tileGenerator;
-    public LeafItemManager? leafItemManager;
+    [Required] public LeafItemManager? leafItemManager;
     public int createPos = 50;
     public int createRange = 50;
     public float height1 = 2.5f;

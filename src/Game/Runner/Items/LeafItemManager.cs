@@ -14,7 +14,7 @@ public class LeafItemManager : Behaviour
 {
     public const string ObjectName = "LeafItemUI";
 
-    public LeafItemData? leafItemData;
+    [Required] public LeafItemData? leafItemData;
     public List<int> itemList = new();
     [Required] public Label? leafNameText;
     [Required] public Image? leafIconImage;

@@ -21,7 +21,7 @@ public class CrystalGenerator : Behaviour
 
     /// <summary>The five crystal templates, one per colour.</summary>
     [Required] public List<Func<Vector3, Crystal>> crystals = new();
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
     [Required] public TileGenerator? tileGenerator;
     public int createPos = 30;
     public int createRange = 30;

@@ -10,7 +10,7 @@ public class JumpController : Behaviour
     public float fallMultiplier = 2.5f;
     public float riseMultiplier = 2.5f;
     public float lowJumpMultipiler = 2f;
-    public PhysicsBody? body;
+    [Required] public PhysicsBody? body;
 
     protected override void Awake() => body ??= GetComponent<PhysicsBody>();
 

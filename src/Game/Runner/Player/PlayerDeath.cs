@@ -29,8 +29,8 @@ public class PlayerDeath : Behaviour
     public string noLostMessage = string.Empty;
     [Required] public SceneObject? lostButton;
     [Required] public SceneObject? noLostButton;
-    public CoinUI? coinUI;
-    public PlayerController? playerController;
+    [Required] public CoinUI? coinUI;
+    [Required] public PlayerController? playerController;
     public GenerateLevel? generateLevel;
 
     public RankingManager? rankingManager;

@@ -29,8 +29,8 @@ public class StatusUI : Behaviour
     [Required] public Label? specialText;
     [Required] public Label? specialEffectText;
     [Required] public Label? skillTexts;
-    public PlayerController? playerController;
-    public PlayerHealth? playerHealth;
+    [Required] public PlayerController? playerController;
+    [Required] public PlayerHealth? playerHealth;
     [Required] public ExpPowerUpManager? expPowerUpManager;
     public IRunnerEffectStatus? specialMove;
     [Required] public SkillList? skillList;

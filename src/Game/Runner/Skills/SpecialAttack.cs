@@ -39,7 +39,7 @@ public class SpecialAttack : Behaviour
 
     [Required] public Image? guage;
     [Required] public PlayerController? playerController;
-    public Animator? playerAnim;
+    [Required] public Animator? playerAnim;
     public float initialVal;
     public float val;
     public int spLevel = 1;

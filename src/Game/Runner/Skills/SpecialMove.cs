@@ -55,10 +55,10 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
     [Required] public Func<Vector3, SkillPopUpText>? popUpText;
     public CrystalGenerator? crystalGenerator;
     public SaveStoneData? saveStoneData;
-    public GenerateLevel? generateLevel;
+    [Required] public GenerateLevel? generateLevel;
     public SceneObject? giveUpButton;
-    public PlayerHealth? playerHealth;
-    public PlayerController? playerController;
+    [Required] public PlayerHealth? playerHealth;
+    [Required] public PlayerController? playerController;
     [Required] public SkillTexts? texts;
 
     public int weaponType;

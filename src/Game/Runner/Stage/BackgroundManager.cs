@@ -12,7 +12,7 @@ public class BackgroundManager : Behaviour
     private static readonly float[] Shifts = [180f, 330f, 0f, 132f, 289f];
 
     [Required] public List<SpriteRenderer> backGroundSprites = new();
-    public Transform? playerPosition;
+    [Required] public Transform? playerPosition;
     public int BGnumber = 1;
 
     /// <summary>The hue shift of colour type 1 to 5; null for any other type.</summary>

@@ -12,7 +12,7 @@ public class KmUI : Behaviour
     public int km;
     public int kmBuff = 1;
     [Required] public Label? numText;
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
 
     private int _shown = int.MinValue;
 

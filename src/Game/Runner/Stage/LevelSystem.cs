@@ -18,8 +18,8 @@ public class LevelSystem : Behaviour
     public int experience;
     public int[] experiencePerLevel = Needs();
     public int experienceToNextLevel = 3;
-    public Image? expGuage;
-    public Label? levelNumText;
+    [Required] public Image? expGuage;
+    [Required] public Label? levelNumText;
     public int expAddBonus;
     public float expMultBonus = 1f;
     [Required] public ExpPowerUpManager? expPowerUpManager;

@@ -16,7 +16,7 @@ public class MoveBackground : Behaviour
     public bool moved;
     [Required] public MoveBackground? moveBG;
     public bool moveCamera;
-    public Transform? cameraBounds;
+    [Required] public Transform? cameraBounds;
     public float maxCameraPosition = -1f;
 
     public void SetMaxCameraPosition(float x) => maxCameraPosition = x;

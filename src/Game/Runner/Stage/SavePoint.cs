@@ -24,8 +24,8 @@ public class SavePoint : Behaviour
     public float startInputTimer = 3f;
     [Required] public Selectable? eventTrigger;
     public Func<Vector3, SceneObject>? potion;
-    public Transform? playerPos;
-    public PlayerHealth? playerHealth;
+    [Required] public Transform? playerPos;
+    [Required] public PlayerHealth? playerHealth;
     public GenerateLevel? generateLevel;
 
     public void SetXadjust(int x)

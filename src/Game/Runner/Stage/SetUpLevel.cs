@@ -39,7 +39,7 @@ public class SetUpLevel : Behaviour
     [Required] public EnemyGenerator? enemyGenerator;
     [Required] public LevelData? levelData;
     [Required] public CrystalGenerator? crystalGenerator;
-    public RankingManager? rankingManager;
+    [Required] public RankingManager? rankingManager;
 
     /// <summary>The road's story objects, shown only in the main story.</summary>
     [Required] public SceneObject? storyObjects;

@@ -48,8 +48,8 @@ public class TutorialManager : Behaviour
 
     [Required] public DialogueBox? dialogueBox;
     [Required] public Animator? dialogueAnim;
-    public EnemyHealth? enemy1;
-    public EnemyHealth? enemy2;
+    [Required] public EnemyHealth? enemy1;
+    [Required] public EnemyHealth? enemy2;
     [Required] public PlayerController? playerController;
     [Required] public Selectable? savePointTrigger;
     [Required] public ExpPowerUpManager? expPowerUpManager;

@@ -9,9 +9,9 @@ namespace Velmorite.Game.Runner.Tutorial;
 /// </summary>
 public class TutorialPostNotice : Behaviour
 {
-    public SceneObject? notice;
-    public RunnerCamera? view;
-    public Transform? house;
+    [Required] public SceneObject? notice;
+    [Required] public RunnerCamera? view;
+    [Required] public Transform? house;
 
     public void Close()
     {

@@ -35,7 +35,7 @@ public class DialogueBox : Behaviour
     [Required] public Label? contentText;
     [Required] public List<SceneObject> icons = new();
     [Required] public Image? enemyIcon;
-    public Animator? anim;
+    [Required] public Animator? anim;
     public string currentText = string.Empty;
     public float novelSpeed = 0.06f;
     public bool playing;

@@ -10,14 +10,14 @@ public class BagCanvas : Behaviour
     /// <summary>The tab of the page not shown.</summary>
     public static readonly Color DimTab = new(1f, 1f, 1f, 0.2f);
 
-    public BagManager? bagManager;
+    [Required] public BagManager? bagManager;
     [Required] public SceneObject? page1;
     [Required] public SceneObject? page2;
     [Required] public Image? tab1;
     [Required] public Image? tab2;
     [Required] public Label? titleText;
     [Required] public Label? explanationText;
-    public RoomTexts? texts;
+    [Required] public RoomTexts? texts;
 
     public void ConvertButtonRare1(int colour) => bagManager?.ConvertRare1(colour);
 

@@ -10,7 +10,7 @@ public class BagManager : Behaviour
 {
     public const string ObjectName = "Bag";
 
-    public SaveStoneData? stones;
+    [Required] public SaveStoneData? stones;
     [Required] public SceneObject? bagPanel;
 
     /// <summary>One list per rarity, indexed by colour − 1.</summary>

@@ -26,7 +26,7 @@ public class DisplayAccessory : Behaviour
     [Required] public AccessoryManager? accessoryManager;
     [Required] public CancelButton? cancelButton;
     [Required] public AccessoryList? accessoryList;
-    public RoomTexts? texts;
+    [Required] public RoomTexts? texts;
     public List<ItemAccessory> accessories = new();
     [Required] public Label? nameText;
     [Required] public Label? valueTypeText;

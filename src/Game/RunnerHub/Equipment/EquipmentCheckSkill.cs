@@ -25,7 +25,7 @@ public class EquipmentCheckSkill : Behaviour
 
     [Required] public SceneObject? popUp;
     [Required] public SkillList? skillList;
-    public RoomTexts? texts;
+    [Required] public RoomTexts? texts;
     [Required] public List<Label> nameTexts = new();
     [Required] public List<Label> valueTexts = new();
     [Required] public List<Image> backgrounds = new();

@@ -46,7 +46,7 @@ public class EquipmentManager : Behaviour
     public int boxSize = 30;
     public int cellCount;
 
-    public RoomTexts? texts;
+    [Required] public RoomTexts? texts;
     [Required] public SellingSytem? sellingSytem;
     [Required] public FavoriteSystem? favoriteSystem;
     [Required] public DisplaySwordData? displaySwordData;

@@ -9,7 +9,7 @@ namespace Velmorite.Game.RunnerHub.Equipment;
 public class ShowSpSkillDetail : Behaviour
 {
     [Required] public SkillList? skillList;
-    public RoomTexts? texts;
+    [Required] public RoomTexts? texts;
     [Required] public Label? nameText;
     [Required] public Label? expText;
 

@@ -39,7 +39,7 @@ public class PowerUpManager : Behaviour
     public int[] powerUpCostShield = ForgeCosts.Shipped.Shield;
     public bool eng;
 
-    public ForgeTexts? texts;
+    [Required] public ForgeTexts? texts;
     public ForgePanel panel = new();
     [Required] public SkillList? skillList;
     [Required] public SynthesisManager? synthesisManager;

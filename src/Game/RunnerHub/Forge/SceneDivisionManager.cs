@@ -11,7 +11,7 @@ public class SceneDivisionManager : Behaviour
     public PowerUpItem? defaultSelectedSword;
     public PowerUpItem? defaultSelectedShield;
     [Required] public PowerUpManager? powerUpManager;
-    public SynthesisManager? synthesisManager;
+    [Required] public SynthesisManager? synthesisManager;
 
     public void SetDefaultSelectedSword(PowerUpItem tile) => defaultSelectedSword = tile;
 

@@ -54,7 +54,7 @@ public class SynthesisManager : Behaviour
     [Required] public SynthesisData? synthesisData;
     [Required] public SkillList? skillList;
     [Required] public SaveStoneData? saveStoneData;
-    public ForgeTexts? texts;
+    [Required] public ForgeTexts? texts;
     public SynthesisView view = new();
 
     /// <summary>Whether the start button would take the stones now.</summary>

@@ -18,7 +18,7 @@ public class GachaManager : Behaviour
     public const float SlotDegrees = 45f;
     public const float ChooseSeconds = 1f;
 
-    public GachaTuning? tuning;
+    [Required] public GachaTuning? tuning;
     [Required] public CoinUI? coinUI;
     [Required] public GachaReward? gachaReward;
 

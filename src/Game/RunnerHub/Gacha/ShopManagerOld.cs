@@ -19,7 +19,7 @@ public class ShopManagerOld : Behaviour
     public const float RewardDelay = 1f;
     public const float StoneDelay = 0.5f;
 
-    public GachaTuning? tuning;
+    [Required] public GachaTuning? tuning;
     [Required] public SceneTexts? texts;
     [Required] public CoinUI? coinUI;
     [Required] public ShopReward? shopReward;
@@ -41,10 +41,10 @@ public class ShopManagerOld : Behaviour
     [Required] public Label? equipmentContentText;
     [Required] public Label? stoneTitleText;
     [Required] public Label? stoneContentText;
-    public Label? equipmentPriceText;
-    public Label? equipment5PriceText;
-    public Label? stonePriceText;
-    public Label? stone10PriceText;
+    [Required] public Label? equipmentPriceText;
+    [Required] public Label? equipment5PriceText;
+    [Required] public Label? stonePriceText;
+    [Required] public Label? stone10PriceText;
     [Required] public Label? stoneResultText;
     [Required] public List<Label> stoneCountTexts = new();
     [Required] public List<SceneObject> crystalIcons = new();

@@ -45,7 +45,7 @@ public class OpeningEnemy : OnEndDialogue
     public bool startParryTutorial;
 
     /// <summary>Set with the scene: the runner held still while the enemy teaches.</summary>
-    public PlayerController? playerController;
+    [Required] public PlayerController? playerController;
 
     public override void OnDialogueFinished()
     {

@@ -40,7 +40,7 @@ public class OpeningStoneManager : OnEndDialogue
 
     [Required] public MultiDialogueCaller? kageCaller;
     [Required] public DefaultDialogueCaller? defaultDialogueCaller;
-    public PlayerController? playerController;
+    [Required] public PlayerController? playerController;
     [Required] public ShakeText? shakeText;
     [Required] public List<SceneObject> deactivateDuringAnimation = new();
     [Required] public SceneObject? startingWindow;

@@ -17,8 +17,8 @@ public class ChatBubble : Behaviour
     public float range = 1f;
     public float interactionOffset;
     [Required] public Transform? playerTransform;
-    public SceneObject? chattingWindow;
-    public Label? chattingText;
+    [Required] public SceneObject? chattingWindow;
+    [Required] public Label? chattingText;
 
     /// <summary>Where the bubble opens relative to its owner; null leaves it where it is.</summary>
     public Vector3? startingWindowOffset;

@@ -21,7 +21,7 @@ public class ConversationStarter : TownVisitor
 
     /// <summary>The line during which <see cref="inDialogueIcon"/> is held up; -1 none.</summary>
     public int inDialogueIconCount = -1;
-    public SceneObject? inDialogueIcon;
+    [Required] public SceneObject? inDialogueIcon;
     [Required] public Canvas? baseCanvas;
     [Required] public SceneObject? startingWindow;
     public bool firstInteraction = true;

@@ -17,8 +17,8 @@ public class DanceBall : Behaviour
 
     public float leftX;
     public float rightX;
-    public Transform? playerCenter;
-    public TownPlayerController? walker;
+    [Required] public Transform? playerCenter;
+    [Required] public TownPlayerController? walker;
     [Required] public Animator? playerAnim;
     [Required] public Animator? otomoAnim;
     [Required] public Router.TownSeManager? townSeManager;

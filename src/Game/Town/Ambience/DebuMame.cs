@@ -16,9 +16,9 @@ public class DebuMame : Behaviour
 
     /// <summary>The four faces; one is shown.</summary>
     [Required] public SceneObject[] faceParts = [];
-    public SpriteRenderer? bodySprite;
+    [Required] public SpriteRenderer? bodySprite;
     public string[] bodySprites = [];
-    public SpriteRenderer? leafSprite;
+    [Required] public SpriteRenderer? leafSprite;
     public string[] leafSprites = [];
     public bool sit;
     public bool changeRandomly = true;

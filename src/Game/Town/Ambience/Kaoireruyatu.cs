@@ -8,8 +8,8 @@ public class Kaoireruyatu : Behaviour
 {
     public float leftX;
     public float rightX;
-    public Transform? playerCenter;
-    public TownPlayerController? walker;
+    [Required] public Transform? playerCenter;
+    [Required] public TownPlayerController? walker;
     [Required] public SpriteRenderer? mySprite;
 
     /// <summary>The empty board and the board with the walker's face.</summary>

@@ -20,7 +20,7 @@ public class Keijiban : Behaviour
     public string[] finalDialogue = [];
     [Required] public string[][] dialoguesENG = [];
     public string[] finalDialogueENG = [];
-    public TownChar? townChar;
+    [Required] public TownChar? townChar;
 
     /// <summary>Developers only: the notice 1 to 5 shown instead of the progress; 0 = off.</summary>
     public int testDialogue;

@@ -13,7 +13,7 @@ public class PutiRingo : Behaviour
     public const float Volume = 0.6f;
 
     public float range = 0.05f;
-    public Transform? playerCenter;
+    [Required] public Transform? playerCenter;
     public bool playSound;
 
     /// <summary>Times it sounded, for whoever listens (and the tests).</summary>

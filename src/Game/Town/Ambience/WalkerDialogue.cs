@@ -10,7 +10,7 @@ public class WalkerDialogue : Behaviour
 {
     public string[] chatterDialogue = [];
     public string[] chatterDialogueENG = [];
-    public ChatBubble? bubble;
+    [Required] public ChatBubble? bubble;
 
     protected override void Start()
     {

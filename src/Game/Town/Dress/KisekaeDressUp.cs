@@ -27,7 +27,7 @@ public class KisekaeDressUp : Behaviour
 
     /// <summary>Head, body, right leg, left leg.</summary>
     [Required] public SpriteRenderer[] otomo = [];
-    public SpriteAtlas? otomoAtlas;
+    [Required] public SpriteAtlas? otomoAtlas;
     [Required] public OtomoAnimController? otomoAnimController;
     [Required] public SceneObject[] kisekaeParts = [];
     public string[] kisekaeNamesOtomo = [];
@@ -41,14 +41,14 @@ public class KisekaeDressUp : Behaviour
     [Required] public Image[] rowImages = [];
     [Required] public Label? pageText;
     public Color selectedColor = new(1f, 0.85f, 0.4f);
-    public Canvas? baseTownCanvas;
-    public Canvas? kisekaeCanvas;
+    [Required] public Canvas? baseTownCanvas;
+    [Required] public Canvas? kisekaeCanvas;
     [Required] public TownCamera? townCamera;
     [Required] public Camera? mainCamera;
-    public Transform? walker;
+    [Required] public Transform? walker;
     [Required] public TownSeManager? townSeManager;
     /// <summary>The owned outfits (the town's <see cref="KisekaeManager"/>).</summary>
-    public IKisekaeList? kisekaeList;
+    [Required] public IKisekaeList? kisekaeList;
 
     /// <summary>The camera's framing of the companion above the list: height and size of the view.</summary>
     public float framingY = -1.9f;

@@ -21,13 +21,13 @@ public class TownAdsEventManager : RewardedAdsCaller
     public AdmobReward? admobReward;
     [Required] public TownRewardManager? townRewardManager;
     [Required] public TownResourceManager? townResourceManager;
-    public FacilityUpgradeManager? facilityUpgradeManager;
-    public HakkutuManager? hakkutuManager;
-    public SukurattiManager? sukurattiManager;
+    [Required] public FacilityUpgradeManager? facilityUpgradeManager;
+    [Required] public HakkutuManager? hakkutuManager;
+    [Required] public SukurattiManager? sukurattiManager;
 
     /// <summary>The advert shop's keep and restock, while the shop is built elsewhere.</summary>
-    public Action? useSavedShop;
-    public Action? initializeShop;
+    [Required] public Action? useSavedShop;
+    [Required] public Action? initializeShop;
 
     public SceneObject? adsSavedButton;
     public SceneObject? adsHakkutuButton;

@@ -38,12 +38,12 @@ public class ShakeEventManager : Behaviour
     public bool eng;
 
     [Required] public RectTransform? baseParent;
-    public SceneObject? initialObject;
-    public Label? countDownText;
-    public Label? timeLeftText;
-    public RectTransform? shakeRect;
-    public RectTransform? endText;
-    public RectTransform? resultParent;
+    [Required] public SceneObject? initialObject;
+    [Required] public Label? countDownText;
+    [Required] public Label? timeLeftText;
+    [Required] public RectTransform? shakeRect;
+    [Required] public RectTransform? endText;
+    [Required] public RectTransform? resultParent;
 
     /// <summary>Tap count, drink name, description.</summary>
     [Required] public Label[] resultTexts = [];
@@ -55,12 +55,12 @@ public class ShakeEventManager : Behaviour
     [Required] public Label[] nameTexts = [];
     [Required] public Image[] nameBGs = [];
     [Required] public Image[] numBGs = [];
-    public SceneObject? drinkParent;
-    public Image? drinkImage;
+    [Required] public SceneObject? drinkParent;
+    [Required] public Image? drinkImage;
     [Required] public RectTransitioner? rectTransitioner;
 
     /// <summary>Told when the panel has closed; the cook is built after the shake.</summary>
-    public Velmorite.Game.Town.Visitors.OsekkaiMame? osekkaiMame;
+    [Required] public Velmorite.Game.Town.Visitors.OsekkaiMame? osekkaiMame;
     [Required] public TownSeManager? townSeManager;
 
     /// <summary>Suffix of a tap count, Japanese and English; "GO" and the no-record mark.</summary>

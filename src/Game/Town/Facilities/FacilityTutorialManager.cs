@@ -19,7 +19,7 @@ public class FacilityTutorialManager : OnEndDialogue
     [Required] public Canvas? dialogueCanvas;
     [Required] public SceneObject[] townUiOBjects = [];
     [Required] public Button[] deactivateButtons = [];
-    public SceneObject? talkSontyoObj;
+    [Required] public SceneObject? talkSontyoObj;
     public SceneObject? startingWindow;
     [Required] public MainDialogueManager? mainDialogueManager;
     [Required] public DialogueIconManager? dialogueIconManager;

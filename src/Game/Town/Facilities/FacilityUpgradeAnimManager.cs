@@ -39,7 +39,7 @@ public class FacilityUpgradeAnimManager : Behaviour
     /// <summary>The eight pedestal objects.</summary>
     [Required] public Transform?[] daizaTransform = new Transform?[DaizaManager.MaxDaiza];
     [Required] public Animator? anim;
-    public SceneObject? animParent;
+    [Required] public SceneObject? animParent;
     [Required] public Canvas[] deactivateCanvases = [];
     public SceneObject[] deactivateObjects = [];
     [Required] public Transform? moveCenter;
@@ -51,12 +51,12 @@ public class FacilityUpgradeAnimManager : Behaviour
     /// <summary>Walker and smoke x by pedestal (entry pedestal - 1).</summary>
     public float[] daizaPlayerPos = new float[DaizaManager.MaxDaiza];
     public float[] daizamSmokePos = new float[DaizaManager.MaxDaiza];
-    public Animator? kajiyaAnim;
-    public Animator? tensyuAnim;
+    [Required] public Animator? kajiyaAnim;
+    [Required] public Animator? tensyuAnim;
     public SceneObject? startingWindow;
     [Required] public TownSeManager? townSeManager;
     [Required] public RectTransitioner? rectTransitioner;
-    public TownFacilityManager? townFacilityManager;
+    [Required] public TownFacilityManager? townFacilityManager;
 
     /// <summary>The shop's switch to its level-4 stock; absent until the shop exists.</summary>
     public Action? setShopLevel4;

@@ -39,16 +39,16 @@ public class FacilityUpgradeManager : Behaviour
     /// <summary>The current and the next level.</summary>
     [Required] public Label?[] displayLevelTexts = new Label?[2];
     [Required] public Label? commentText;
-    public Label? mameText;
-    public Label? totalMameText;
+    [Required] public Label? mameText;
+    [Required] public Label? totalMameText;
     [Required] public Label? pageText;
-    public Button? upgradeButton;
+    [Required] public Button? upgradeButton;
     [Required] public Label? buttonText;
 
     /// <summary>0 the normal board, 1 the maximum-level board.</summary>
     [Required] public SceneObject?[] boardParents = new SceneObject?[2];
-    public Label? levelMaxText;
-    public SceneObject? levelUpImageParent;
+    [Required] public Label? levelMaxText;
+    [Required] public SceneObject? levelUpImageParent;
     [Required] public Image?[] display1Images = new Image?[Pictures];
     [Required] public Image?[] display2Images = new Image?[Pictures];
 
@@ -58,7 +58,7 @@ public class FacilityUpgradeManager : Behaviour
     /// <summary>The robot's pedestal counts over its two pictures.</summary>
     [Required] public Label?[] daizaUpgradeText = new Label?[2];
     [Required] public RectTransform? parent;
-    public RectTransform? infoParent;
+    [Required] public RectTransform? infoParent;
 
     /// <summary>Names by facility number (entry 0 unused).</summary>
     public string[] namesJPN = new string[5];
@@ -74,7 +74,7 @@ public class FacilityUpgradeManager : Behaviour
     public string[] buttonTextsJPN = ["", ""];
     public string[] buttonTextsENG = ["", ""];
 
-    public TownFacilityManager? townFacilityManager;
+    [Required] public TownFacilityManager? townFacilityManager;
     [Required] public TownResourceManager? townResourceManager;
     [Required] public TownInteractionManager? townInteractionManager;
 

@@ -48,19 +48,19 @@ public class TownFacilityManager : Behaviour
     public string[] signNamesENG = new string[4];
 
     /// <summary>The smith's, the shop's and the library's own screens take their level here while they are built elsewhere.</summary>
-    public Action<int>? kajiyaManager;
+    [Required] public Action<int>? kajiyaManager;
     [Required] public Action<int>? shopManager;
-    public Action<int>? libraryManager;
+    [Required] public Action<int>? libraryManager;
 
     /// <summary>The missions told of robot and smith upgrades; absent until the missions exist.</summary>
     public Action? upgradeOmamoriMission;
-    public Action? upgradeKajiyaMission;
+    [Required] public Action? upgradeKajiyaMission;
 
     [Required] public TownResourceManager? townResourceManager;
-    public DaizaManager? daizaManager;
+    [Required] public DaizaManager? daizaManager;
     [Required] public TownInteractionManager? townInteractionManager;
-    public FacilityUpgradeAnimManager? facilityUpgradeAnimManager;
-    public FacilityTutorialManager? facilityTutorialManager;
+    [Required] public FacilityUpgradeAnimManager? facilityUpgradeAnimManager;
+    [Required] public FacilityTutorialManager? facilityTutorialManager;
 
     private static string SlotFile => SaveFileManager.Instance.saveFile;
 

@@ -75,25 +75,25 @@ public class HakkutuManager : OnEndDialogue
     [Required] public SceneObject[] currentDigtypeObjects = [];
     [Required] public RectTransform[] digTypeButtonParents = [];
     [Required] public RectTransform[] onEndButtonParents = [];
-    public SceneObject? initialParent;
-    public RectTransform? gameplayParent;
+    [Required] public SceneObject? initialParent;
+    [Required] public RectTransform? gameplayParent;
     [Required] public RectTransform? baseParent;
 
     /// <summary>Shaken by every blow.</summary>
-    public RectTransform? townParent;
-    public TapEffect? tapParticleSteel;
-    public TapEffect? tapParticleDirt;
-    public TapEffect? tapParticleSucceed;
-    public TapEffect? tapParticleRed;
-    public Label? rewardText;
+    [Required] public RectTransform? townParent;
+    [Required] public TapEffect? tapParticleSteel;
+    [Required] public TapEffect? tapParticleDirt;
+    [Required] public TapEffect? tapParticleSucceed;
+    [Required] public TapEffect? tapParticleRed;
+    [Required] public Label? rewardText;
 
     /// <summary>The banner the reward text sits on; it slides in and out.</summary>
-    public RectTransform? rewardFrame;
+    [Required] public RectTransform? rewardFrame;
     public string[] rewardNames = [];
     public string[] rewardNamesENG = [];
-    public RectTransitioner? rect;
-    public Label? startPriceText;
-    public Label? haveBerryText;
+    [Required] public RectTransitioner? rect;
+    [Required] public Label? startPriceText;
+    [Required] public Label? haveBerryText;
     [Required] public TownResourceManager? townResourceManager;
     [Required] public TownSeManager? townSeManager;
     [Required] public MainDialogueManager? mainDialogueManager;
@@ -104,7 +104,7 @@ public class HakkutuManager : OnEndDialogue
 
     /// <summary>Canvases switched off while the game is open.</summary>
     [Required] public Canvas[] deactivateCanvases = [];
-    public Canvas? gameCanvas;
+    [Required] public Canvas? gameCanvas;
 
     /// <summary>Texts by language: Japanese first, English second.</summary>
     public string[] freeText = ["", ""];

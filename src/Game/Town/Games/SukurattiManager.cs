@@ -46,27 +46,27 @@ public class SukurattiManager : Behaviour
 
     /// <summary>The card's command buttons, shrunk away while a card is in play.</summary>
     [Required] public RectTransform[] buttons = [];
-    public RectTransform? stopButton;
-    public RectTransform? sukurattiParent;
-    public RectTransform? bgRect;
+    [Required] public RectTransform? stopButton;
+    [Required] public RectTransform? sukurattiParent;
+    [Required] public RectTransform? bgRect;
     [Required] public Canvas[] deactivateCanvases = [];
-    public Canvas? gameCanvas;
-    public SceneObject? expUI;
+    [Required] public Canvas? gameCanvas;
+    [Required] public SceneObject? expUI;
     [Required] public Label? priceText;
     [Required] public Label? scoreText;
 
     /// <summary>Pulses as the score rises.</summary>
-    public RectTransform? scoreFrame;
-    public SceneObject? scoreHelperText;
-    public Label? rewardText;
-    public RectTransform? rewardTextRect;
+    [Required] public RectTransform? scoreFrame;
+    [Required] public SceneObject? scoreHelperText;
+    [Required] public Label? rewardText;
+    [Required] public RectTransform? rewardTextRect;
     [Required] public Label[] berryText = [];
     [Required] public RectTransitioner? rectTransitioner;
     [Required] public TownResourceManager? townResourceManager;
     [Required] public TownSeManager? townSeManager;
 
     /// <summary>Called when the game is left: the Mame's parting talk.</summary>
-    public Action? gambleMame;
+    [Required] public Action? gambleMame;
 
     /// <summary>Texts by language, Japanese, English, Chinese.</summary>
     [Required] public SukurattiWords[] words = [new(), new(), new()];

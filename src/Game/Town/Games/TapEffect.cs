@@ -9,7 +9,7 @@ namespace Velmorite.Game.Town.Games;
 /// <summary>A picture that bursts out where a board was tapped and fades, drawn over the board's canvas.</summary>
 public sealed class TapEffect : Behaviour
 {
-    public Image? image;
+    [Required] public Image? image;
     public float seconds = 0.35f;
     public float endScale = 1.4f;
 

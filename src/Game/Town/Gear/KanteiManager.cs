@@ -31,7 +31,7 @@ public class KanteiManager : Behaviour
     [Required] public SceneObject? freeText;
 
     /// <summary>The amulet missions, told after every appraisal.</summary>
-    public Action? checkOmamoriMission;
+    [Required] public Action? checkOmamoriMission;
 
     public void PressKanteiButton(int num)
     {

@@ -11,9 +11,9 @@ namespace Velmorite.Game.Town.Library;
 /// <summary>The certificate for the first clear of challenge dungeon 1, with the player's name as plain text.</summary>
 public class SyoujyouManager : Behaviour
 {
-    public Button? syoujyouButton;
+    [Required] public Button? syoujyouButton;
     [Required] public Label? playerNameText;
-    public RectTransform? syoujyouParent;
+    [Required] public RectTransform? syoujyouParent;
 
     /// <summary>"プレイヤー " or "Player " before the name, and the name of a slot that has none.</summary>
     public string namePrefix = string.Empty;

@@ -41,27 +41,27 @@ public class TownLibraryManager : Behaviour
     public bool debugLibrary;
 
     [Required] public TextTableAsset? enemyInfoData;
-    public TextTableAsset? itemInfoData;
-    public TextTableAsset? npcInfoData;
-    public TextTableAsset? jissekiData;
+    [Required] public TextTableAsset? itemInfoData;
+    [Required] public TextTableAsset? npcInfoData;
+    [Required] public TextTableAsset? jissekiData;
 
-    public Canvas? libraryCanvas;
-    public RectTransform? slidePanel;
-    public SceneObject? zukanParent;
-    public SceneObject? jissekiParent;
-    public SceneObject? pageParent;
+    [Required] public Canvas? libraryCanvas;
+    [Required] public RectTransform? slidePanel;
+    [Required] public SceneObject? zukanParent;
+    [Required] public SceneObject? jissekiParent;
+    [Required] public SceneObject? pageParent;
     [Required] public Label? titleText;
     [Required] public Label? nameText;
     [Required] public Label? expText;
-    public Label? idText;
+    [Required] public Label? idText;
     [Required] public Label? pageText;
-    public SceneObject? questionIcon;
+    [Required] public SceneObject? questionIcon;
 
     /// <summary>The page's figure; hidden while the panel slides in.</summary>
-    public Image? currentObj;
+    [Required] public Image? currentObj;
     public string[] enemyFigures = [];
 
-    public Button? itemZukanButton;
+    [Required] public Button? itemZukanButton;
     [Required] public Button[] libraryButtons = [];
     [Required] public Label[] buttonTexts = [];
     [Required] public Label[] levelTexts = [];
@@ -69,8 +69,8 @@ public class TownLibraryManager : Behaviour
     [Required] public Label[] jissekiComments = [];
     [Required] public SceneObject[] clearIcon = [];
     [Required] public Image[] jissekiGuages = [];
-    public Label? jissekiRewardText;
-    public JissekiManager? jissekiManager;
+    [Required] public Label? jissekiRewardText;
+    [Required] public JissekiManager? jissekiManager;
     [Required] public MultiTapAvoider? multiTapAvoider;
     [Required] public TownSeManager? townSeManager;
 

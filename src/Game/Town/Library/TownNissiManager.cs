@@ -21,13 +21,13 @@ public class TownNissiManager : Behaviour
     public List<bool> diaryList = [];
 
     [Required] public DeactivateSelf? myCanvas;
-    public RectTransform? slidePanel;
-    public Image? pageImage;
+    [Required] public RectTransform? slidePanel;
+    [Required] public Image? pageImage;
     public string[] nissiSprites = [];
     [Required] public Label? titleText;
     [Required] public Label? pageText;
     [Required] public Label? pageNumText;
-    public Button? startDiaryButton;
+    [Required] public Button? startDiaryButton;
     [Required] public MultiTapAvoider? multiTapAvoider;
     public DiaryCatalogue? catalogue;
 

@@ -30,15 +30,15 @@ public class TownMissionManager : Behaviour
     public const float BannerY = -390f;
     public const float BannerSlide = 1000f;
 
-    public TextTableAsset? missionData;
+    [Required] public TextTableAsset? missionData;
     [Required] public Label? nameText;
-    public Label? rewardText;
-    public SceneObject? rewardUIParent;
-    public Label? clearedNameText;
-    public Label? clearedRewardText;
-    public RectTransform? resultParent;
-    public SceneObject? resultRewardUIParent;
-    public RectTransform? missionListParentRect;
+    [Required] public Label? rewardText;
+    [Required] public SceneObject? rewardUIParent;
+    [Required] public Label? clearedNameText;
+    [Required] public Label? clearedRewardText;
+    [Required] public RectTransform? resultParent;
+    [Required] public SceneObject? resultRewardUIParent;
+    [Required] public RectTransform? missionListParentRect;
     [Required] public Label[] nameTexts = [];
     [Required] public Label[] rewardTexts = [];
     [Required] public TownResourceManager? townResourceManager;

@@ -11,7 +11,7 @@ namespace Velmorite.Game.Town.Resources;
 public class BerrySystem : Behaviour
 {
     public Label? berryText;
-    public TownWallet? wallet;
+    [Required] public TownWallet? wallet;
 
     /// <summary>Adds without saving.</summary>
     public void AddBerry(int n)

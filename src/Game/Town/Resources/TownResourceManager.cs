@@ -24,7 +24,7 @@ public class TownResourceManager : Behaviour
 
     public const float SlideSeconds = 0.3f;
 
-    public TownWallet? wallet;
+    [Required] public TownWallet? wallet;
     [Required] public Canvas? extraUiCanvas;
     [Required] public RectTransform? collectedUiTrasnform;
     [Required] public Label? collectedBerryText;

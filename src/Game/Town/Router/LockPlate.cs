@@ -13,8 +13,8 @@ public class LockPlate : Behaviour
     public const string Sprite = "Town/LockedButton";
 
     [Required] public Button? button;
-    public SceneObject? plate;
-    public Label? caption;
+    [Required] public SceneObject? plate;
+    [Required] public Label? caption;
 
     private bool _hidCaption;
 

@@ -90,23 +90,23 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public TownEventManager? townEventManager;
 
     /// <summary>The visitors whose rows start their scripts; each is absent from scenes without it.</summary>
-    public TankenMame? tankenMame;
-    public OsekkaiMame? osekkaiMame;
-    public GeijyutuMame? geijyutuMame;
-    public GambleMame? gambleMame;
-    public AyasiiSyonin? ayasiiSyonin;
-    public FlowerMame? flowerMame;
-    public OsyareMame? osyareMame;
-    public FusigiMame? fusigiMame;
-    public Velmorite.Game.Town.Ambience.UwasaPair? uwasaPair;
-    public Velmorite.Game.Town.Ambience.Jyouhouya? jyouhouya;
+    [Required] public TankenMame? tankenMame;
+    [Required] public OsekkaiMame? osekkaiMame;
+    [Required] public GeijyutuMame? geijyutuMame;
+    [Required] public GambleMame? gambleMame;
+    [Required] public AyasiiSyonin? ayasiiSyonin;
+    [Required] public FlowerMame? flowerMame;
+    [Required] public OsyareMame? osyareMame;
+    [Required] public FusigiMame? fusigiMame;
+    [Required] public Velmorite.Game.Town.Ambience.UwasaPair? uwasaPair;
+    [Required] public Velmorite.Game.Town.Ambience.Jyouhouya? jyouhouya;
 
     /// <summary>The first-meeting talks; entry 0 is the amulet robot's. Without it the robot's screen opens at once.</summary>
     [Required] public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
     [Required] public Canvas? changePosCanvas;
-    public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
-    public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
-    public Velmorite.Game.Town.Shops.AdsShopMob? adsShopMob;
+    [Required] public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
+    [Required] public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
+    [Required] public Velmorite.Game.Town.Shops.AdsShopMob? adsShopMob;
 
     /// <summary>The amulet robot's panels: the amulet board and the appraisal counter.</summary>
     [Required] public SceneObject? normalOmamoriUI;
@@ -119,12 +119,12 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public Action? setOmamoriNumTexts;
 
     /// <summary>Talk clients that open the explorer's and the scratch-card Mame's games when their talk ends.</summary>
-    public OnEndDialogue? explorerGame;
-    public OnEndDialogue? scratchGame;
+    [Required] public OnEndDialogue? explorerGame;
+    [Required] public OnEndDialogue? scratchGame;
 
     /// <summary>The librarian's gift for clearing every achievement: due while its outfit is not owned; the talk's client adds it.</summary>
-    public Func<bool>? libraryGiftDue;
-    public OnEndDialogue? libraryGift;
+    [Required] public Func<bool>? libraryGiftDue;
+    [Required] public OnEndDialogue? libraryGift;
     public string[] jissekiPresentDialogue = [];
     public string[] jissekiPresentDialogueENG = [];
 

@@ -34,7 +34,7 @@ public class AdsShopManager : Behaviour
     public string[] kisekaeNamesCHN = new string[KisekaeIds.Length];
     [Required] public Label?[] kisekaeNameTexts = new Label?[PerPage];
     [Required] public Button?[] kisekaeButtons = new Button?[PerPage];
-    public Label? kisekaePageText;
+    [Required] public Label? kisekaePageText;
 
     public int boughtType = 1;
     public int crystalId = 1;
@@ -47,13 +47,13 @@ public class AdsShopManager : Behaviour
     public bool eng;
     public bool chn;
 
-    public Canvas? adsCanvas;
-    public RectTransform? adsPanel;
-    public Label? crystalHaveText;
-    public Label? omamoriHaveText;
-    public Image? crystalImage;
-    public Label? crystalNameText;
-    public Label? adsBerryText;
+    [Required] public Canvas? adsCanvas;
+    [Required] public RectTransform? adsPanel;
+    [Required] public Label? crystalHaveText;
+    [Required] public Label? omamoriHaveText;
+    [Required] public Image? crystalImage;
+    [Required] public Label? crystalNameText;
+    [Required] public Label? adsBerryText;
     [Required] public Button?[] rewardButtons = new Button?[Goods];
     [Required] public SceneObject?[] soldMarks = new SceneObject?[Goods];
 
@@ -61,7 +61,7 @@ public class AdsShopManager : Behaviour
     public string[] havePrefixes = ["", "", ""];
 
     [Required] public TownResourceManager? townResourceManager;
-    public TownShopManager? townShopManager;
+    [Required] public TownShopManager? townShopManager;
     [Required] public Router.TownSeManager? townSeManager;
     [Required] public CrystalInfo? crystalInfo;
 

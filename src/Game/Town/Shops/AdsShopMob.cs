@@ -15,9 +15,9 @@ public class AdsShopMob : OnEndDialogue
     public string[] dialogueENG = [];
     [Required] public MainDialogueManager? mainDialogueManager;
     [Required] public TownInteractionManager? townInteractionManager;
-    public AdsShopManager? adsShopManager;
-    public Canvas? adsCanvas;
-    public RectTransform? adsPanel;
+    [Required] public AdsShopManager? adsShopManager;
+    [Required] public Canvas? adsCanvas;
+    [Required] public RectTransform? adsPanel;
 
     public void StartInteraction()
     {

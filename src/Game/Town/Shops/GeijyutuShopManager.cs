@@ -26,7 +26,7 @@ public class GeijyutuShopManager : Behaviour
     public bool boughtThisVisit;
 
     [Required] public Canvas? mainCanvas;
-    public Canvas? artCanvas;
+    [Required] public Canvas? artCanvas;
     [Required] public RectTransform? panel;
     [Required] public SceneObject? background;
     [Required] public Label?[] priceTexts = new Label?[Pieces];

@@ -42,7 +42,7 @@ public class TownShopManager : Behaviour
     public int[] omamoriLeft = new int[Places];
     public bool eng;
 
-    public Canvas? shopCanvas;
+    [Required] public Canvas? shopCanvas;
     [Required] public RectTransform? panel;
     [Required] public Label? titleText;
     [Required] public SceneObject?[] counters = new SceneObject?[4];
@@ -65,18 +65,18 @@ public class TownShopManager : Behaviour
     [Required] public Label? berryText;
 
     /// <summary>The first shop button, the level-2 buttons and the second shop button, with the covers they hide when open.</summary>
-    public Button? firstShopButton;
-    public SceneObject? firstShopLocked;
+    [Required] public Button? firstShopButton;
+    [Required] public SceneObject? firstShopLocked;
     [Required] public Button?[] level2Buttons = [];
     [Required] public SceneObject?[] level2Covers = [];
-    public Button? secondShopButton;
-    public SceneObject? secondShopLocked;
+    [Required] public Button? secondShopButton;
+    [Required] public SceneObject? secondShopLocked;
 
     [Required] public TownResourceManager? townResourceManager;
     [Required] public Router.TownSeManager? townSeManager;
     [Required] public CrystalInfo? crystalInfo;
     [Required] public MultiTapAvoider? multiTapAvoider;
-    public AdsShopManager? adsShopManager;
+    [Required] public AdsShopManager? adsShopManager;
 
     /// <summary>Counter titles 1 to 4 (entry 0 unused) and the stock and owned-count templates.</summary>
     public string[] titlesJPN = new string[5];

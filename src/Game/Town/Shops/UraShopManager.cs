@@ -53,23 +53,23 @@ public class UraShopManager : OnEndDialogue
     [Required] public MainDialogueManager? mainDialogueManager;
     [Required] public DialogueIconManager? dialogueIconManager;
     public int iconNum = 6;
-    public TownShopManager? townShopManager;
+    [Required] public TownShopManager? townShopManager;
     [Required] public TownInteractionManager? townInteractionManager;
     [Required] public TownResourceManager? townResourceManager;
     [Required] public TownSeManager? townSeManager;
-    public Canvas? uraCanvas;
-    public RectTransform? uraPanel;
+    [Required] public Canvas? uraCanvas;
+    [Required] public RectTransform? uraPanel;
     [Required] public Label? berryText;
     [Required] public Button? buyButton;
     [Required] public SceneObject[] decorations = [];
     [Required] public SceneObject[] japanesePictures = [];
     [Required] public SceneObject[] englishPictures = [];
-    public SceneObject? circleEffect;
+    [Required] public SceneObject? circleEffect;
 
     /// <summary>The town's mini-game button, its caption and its dark cover.</summary>
-    public Button? miniGameButton;
-    public Label? miniGameButtonText;
-    public SceneObject? miniGameCover;
+    [Required] public Button? miniGameButton;
+    [Required] public Label? miniGameButtonText;
+    [Required] public SceneObject? miniGameCover;
 
     private Talk _talk;
     private Vector2 _home;

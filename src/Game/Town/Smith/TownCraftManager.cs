@@ -46,10 +46,10 @@ public class TownCraftManager : Behaviour
     public bool eng;
     public Color blackColor = Color.White;
 
-    public Canvas? kajiyaCanvas;
-    public SceneObject? craftMode;
-    public SceneObject? powerUpMode;
-    public RectTransform? craftBoard;
+    [Required] public Canvas? kajiyaCanvas;
+    [Required] public SceneObject? craftMode;
+    [Required] public SceneObject? powerUpMode;
+    [Required] public RectTransform? craftBoard;
     [Required] public SceneObject?[] swordTabButtons = new SceneObject?[TabCount];
     [Required] public SceneObject?[] shieldTabButtons = new SceneObject?[TabCount];
     [Required] public SceneObject?[] resourceLines = new SceneObject?[ResourceLines];
@@ -57,18 +57,18 @@ public class TownCraftManager : Behaviour
     [Required] public Label?[] resourceNames = new Label?[ResourceLines];
     [Required] public Label?[] resourceCounts = new Label?[ResourceLines];
     [Required] public Label? pageText;
-    public Label? statTitleText;
-    public Label? statText;
+    [Required] public Label? statTitleText;
+    [Required] public Label? statText;
     [Required] public Label? slotText;
     [Required] public Label? costText;
     [Required] public Label? nameText;
     [Required] public Label? commentText;
     [Required] public Label? skillText;
-    public Label? switchText;
+    [Required] public Label? switchText;
     [Required] public Image? itemImage;
-    public Image? skillImage;
-    public Button? craftButton;
-    public SceneObject? craftedMark;
+    [Required] public Image? skillImage;
+    [Required] public Button? craftButton;
+    [Required] public SceneObject? craftedMark;
 
     [Required] public TownResourceManager? townResourceManager;
     [Required] public TownEquipmentManager? townEquipmentManager;

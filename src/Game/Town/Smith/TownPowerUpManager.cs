@@ -27,9 +27,9 @@ public class TownPowerUpManager : Behaviour
     public int shieldPrice;
     public int currentBerry;
 
-    public Canvas? kajiyaCanvas;
-    public SceneObject? craftMode;
-    public SceneObject? powerUpMode;
+    [Required] public Canvas? kajiyaCanvas;
+    [Required] public SceneObject? craftMode;
+    [Required] public SceneObject? powerUpMode;
     [Required] public RectTransform? board;
 
     /// <summary>Sword entries first, then shield: name, level before, level after, price, picture, button, refusal.</summary>

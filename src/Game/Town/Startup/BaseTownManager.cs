@@ -77,9 +77,9 @@ public class BaseTownManager : OnEndDialogue
     /// board and the facility tutorial, which come later; absent, nothing plays.
     /// </summary>
     [Required] public Action? afterClearAnim;
-    public Action? secondVisit;
-    public Action? syoujyouBoard;
-    public Action? facilityTutorial;
+    [Required] public Action? secondVisit;
+    [Required] public Action? syoujyouBoard;
+    [Required] public Action? facilityTutorial;
 
     /// <summary>
     /// Scene data: the second visit, played once ("SecondVisitTown" is saved at its end), arms the
@@ -89,7 +89,7 @@ public class BaseTownManager : OnEndDialogue
     public bool facilityTutorialAfterSecondVisit;
 
     /// <summary>Whether a pedestal can be paid for now; the tutorial waits on the board's upgrade, so it runs only then.</summary>
-    public Func<bool>? canAddPedestal;
+    [Required] public Func<bool>? canAddPedestal;
 
     /// <summary>Awards the preset amulet; its pop-up calls <see cref="OnCloseReward"/> when closed.</summary>
     [Required] public Action? presetOmamori;

@@ -24,7 +24,7 @@ public class TownSaver : Behaviour
     [Required] public TownCamera? townCamera;
 
     /// <summary>The shop's set-up, told whether to keep its saved stock (not after a run).</summary>
-    public Action<bool>? setShop;
+    [Required] public Action<bool>? setShop;
 
     /// <summary>What moves on after a run (the rumour pair, the notice board); created before this saver.</summary>
     [Required] public Action? proceedAfterRun;

@@ -18,7 +18,7 @@ public class FacilityPopUpController : Behaviour
 
     /// <summary>The facility's own button object.</summary>
     [Required] public SceneObject? button;
-    public Button? dialogueButton;
+    [Required] public Button? dialogueButton;
 
     /// <summary>The walker's action button.</summary>
     [Required] public Button? playerButton;

@@ -45,7 +45,7 @@ public class TownManager : Behaviour
     [Required] public SetDefaultDatas? setDefaultDatas;
     [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public Animator? showNameUIAnim;
-    public SceneObject? lostListObj;
+    [Required] public SceneObject? lostListObj;
     [Required] public Label? lostListText;
     [Required] public TownDialogueManager? townDialogueManager;
 

@@ -7,7 +7,7 @@ namespace Velmorite.Game.Town.Visitors;
 /// <summary>Keeps the ring's place 1 on a moving figure, so the visitors' rings mark the companion wherever it stands.</summary>
 public class CircleEffectAnchor : Behaviour
 {
-    public CircleEffect? circleEffect;
+    [Required] public CircleEffect? circleEffect;
     [Required] public Transform? target;
     public Vector3 offset;
 

@@ -32,8 +32,8 @@ public class FlowerMame : TownVisitor
     public string[] flowerSprs = [];
     [Required] public TownCamera? townCamera;
     [Required] public Camera? mainCamera;
-    public CircleEffect? circleEffect;
-    public KisekaeManager? kisekaeManager;
+    [Required] public CircleEffect? circleEffect;
+    [Required] public KisekaeManager? kisekaeManager;
     [Required] public TownSeManager? townSeManager;
     [Required] public TownResourceManager? townResourceManager;
 

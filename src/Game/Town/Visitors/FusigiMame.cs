@@ -10,7 +10,7 @@ public class FusigiMame : TownVisitor
     public const int Stories = 4;
 
     /// <summary>The four-button story panel.</summary>
-    public SceneObject? optionParent;
+    [Required] public SceneObject? optionParent;
     public bool initialized;
     public bool startOption;
 

@@ -25,14 +25,14 @@ public class GamerMame : TownVisitor
     public const float Depth = 10f;
     public const string LeaveTrigger = "Leave";
 
-    public TownResourceManager? townResource;
+    [Required] public TownResourceManager? townResource;
     [Required] public SmallRewardPopUp? smallRewardPopUp;
-    public SceneObject? charParent;
-    public Animator? charAnim;
+    [Required] public SceneObject? charParent;
+    [Required] public Animator? charAnim;
     [Required] public Transform? playerPos;
-    public Transform? gamerPos;
-    public KisekaeManager? kisekaeManager;
-    public CircleEffect? circleEffect;
+    [Required] public Transform? gamerPos;
+    [Required] public KisekaeManager? kisekaeManager;
+    [Required] public CircleEffect? circleEffect;
     [Required] public TownTalkQueue? talkQueue;
 
     public string[] presentDialogue = [];

@@ -26,10 +26,10 @@ public class OsyareMame : TownVisitor
     [Required] public Camera? mainCamera;
     [Required] public Canvas? baseCanvas;
     [Required] public SceneObject? startingWindow;
-    public CircleEffect? circleEffect;
+    [Required] public CircleEffect? circleEffect;
 
     /// <summary>The dress-up button of the town UI, shown once she has been met.</summary>
-    public SceneObject? kisekaeButton;
+    [Required] public SceneObject? kisekaeButton;
     [Required] public TownTalkQueue? talkQueue;
 
     /// <summary>How near the walker comes before the first meeting starts.</summary>

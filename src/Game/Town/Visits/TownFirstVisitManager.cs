@@ -22,9 +22,9 @@ public class TownFirstVisitManager : TownVisitScript
     /// <summary>Lines by scene number; the English set replaces them in English.</summary>
     [Required] public string[][] sceneTexts = new string[Scenes][];
     [Required] public string[][] sceneTextsENG = new string[Scenes][];
-    public Image? expIcon;
+    [Required] public Image? expIcon;
     public string? expIconEng;
-    public Animator? firstVisitAnim;
+    [Required] public Animator? firstVisitAnim;
 
     private string[][] _texts = [];
     private bool _continued;

@@ -24,7 +24,7 @@ public class TownSecondVisitManager : TownVisitScript
 
     [Required] public string[][] sceneTexts = new string[Scenes][];
     [Required] public string[][] sceneTextsENG = new string[Scenes][];
-    public Animator? firstVisitAnim;
+    [Required] public Animator? firstVisitAnim;
     [Required] public ShakeText? shakeText;
     [Required] public ScaleText? scaleText;
     [Required] public TownInteractionManager? townInteractionManager;
