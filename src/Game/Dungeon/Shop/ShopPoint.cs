@@ -1,36 +1,16 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Dungeon.Rooms;
-using Velmorite.Game.Frame.Dialogue;
 
 namespace Velmorite.Game.Dungeon.Shop;
 
 /// <summary>A shop room ('A', 'H'): the shopkeeper's greeting, then the camp shop; leaving it ends the room.</summary>
-public class ShopPoint : DialogueCaller, IRoomAction
+public class ShopPoint : RoomPoint
 {
     public const int Portrait = 6;
 
     public int shopType = 1;
-    public RoomServices? services;
 
-    private bool _started;
-
-    public void StartAction(int code)
-    {
-        if (_started)
-        {
-            return;
-        }
-
-        _started = true;
-        string[] lines = services?.Greeting(Portrait) ?? [];
-        if (lines.Length == 0 || services == null)
-        {
-            OnDialogueFinished();
-            return;
-        }
-
-        services.Talk(Portrait, lines, this);
-    }
+    protected override int Speaker => Portrait;
 
     public override void OnDialogueFinished() => StartShop();
 
