@@ -17,8 +17,10 @@ namespace Velmorite.Game.Story;
 /// <summary>
 /// Directs the ending: the built town, the credits over a slow pan, the laboratory, the book, the
 /// fade and the last talk, then two reward cards and back to the title. Talk ends drive the chain.
+/// Steps: 1 the credits roll, then 2 to 5 the routines after talks 1 to 4 (the laboratory, the book,
+/// the ladder, the close).
 /// </summary>
-public class EndingManager : OnEndDialogue
+public class EndingManager : StoryDirector
 {
     public const string SceneName = "EndingTownScene";
     public const string TitleScene = "OpeningScene";
@@ -102,10 +104,10 @@ public class EndingManager : OnEndDialogue
     {
         switch (dialogueNum)
         {
-            case 1: StartRoutine(MoveToLaboratory()); break;
-            case 2: StartRoutine(RotateBook()); break;
-            case 3: StartRoutine(ClimbLadder()); break;
-            case 4: StartRoutine(Final()); break;
+            case 1: Run(2, MoveToLaboratory()); break;
+            case 2: Run(3, RotateBook()); break;
+            case 3: Run(4, ClimbLadder()); break;
+            case 4: Run(5, Final()); break;
         }
 
         dialogueNum++;
@@ -165,16 +167,16 @@ public class EndingManager : OnEndDialogue
         if (chn)
         {
             (endingTexts, laboratoryTexts, rotateBookTexts, lastTexts) = (endingTextsCHN, laboratoryTextsCHN, rotateBookTextsCHN, lastTextsCHN);
-            StartRoutine(Roll(cardsCHN, string.Empty, 80f));
+            Run(1, Roll(cardsCHN, string.Empty, 80f));
         }
         else if (eng)
         {
             (endingTexts, laboratoryTexts, rotateBookTexts, lastTexts) = (endingTextsENG, laboratoryTextsENG, rotateBookTextsENG, lastTextsENG);
-            StartRoutine(Roll(cardsENG, closingENG, 80f));
+            Run(1, Roll(cardsENG, closingENG, 80f));
         }
         else
         {
-            StartRoutine(Roll(cards, closing, 88f));
+            Run(1, Roll(cards, closing, 88f));
         }
     }
 

@@ -50,6 +50,8 @@ public class EndingTownTests
         EndingManager director = Open(host, out List<string> cards);
         float start = host.Time;
         AnimDialogueManager talk = director.animDialogueManager!;
+        var steps = new List<int>();
+        director.StepStarted += steps.Add;
 
         host.Step();
         Assert.True(TownHost.Get<bool>(SlotKeys.ClearStory));
@@ -114,6 +116,7 @@ public class EndingTownTests
         Assert.Equal(
             new[] { "endingTexts", "laboratoryTexts", "rotateBookTexts", "lastTexts" }.Select(k => texts.Lines(k, code)[0]),
             opened);
+        Assert.Equal([1, 2, 3, 4, 5], steps);
 
         // The first card has been up 0.3 s: 0.5 s more of the 0.8 s guard, then the second card.
         host.StepSeconds(0.4);
