@@ -52,6 +52,14 @@ public static class DesktopHost
             return 1;
         }
 
+        // Before anything reads the folder: a second copy would play over the first one's saves.
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(folders.Data, out string? inUse);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("Velmorite: " + inUse);
+            return 1;
+        }
+
         Log.SetFolder(folders.Data);
         var runtime = new EngineRuntime();
         try
