@@ -242,14 +242,21 @@ public static class CommandLine
     }
 
     /// <summary>
-    /// Null when a picture may be written to <paramref name="path"/>: a PNG name, and nothing there
-    /// but a regular file, so a directory, a link or a device is never replaced.
+    /// Null when a picture may be written to <paramref name="path"/>: a PNG name in a folder that
+    /// exists, and nothing there but a regular file, so a directory, a link or a device is never replaced.
     /// </summary>
     public static string? ScreenshotProblem(string path)
     {
         if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
         {
             return $"--screenshot wants a file name ending in .png, not '{path}'";
+        }
+
+        // A mistyped folder is refused, not made: the picture would land where nobody looks.
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            return $"--screenshot: the folder '{folder}' does not exist";
         }
 
         return FileKind.Of(path) is FileKind.Kind.Absent or FileKind.Kind.Regular

@@ -52,6 +52,14 @@ public static class DesktopHost
             return 1;
         }
 
+        // Before anything reads the folder: a second copy would play over the first one's saves.
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(folders.Data, out string? inUse);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("Velmorite: " + inUse);
+            return 1;
+        }
+
         Log.SetFolder(folders.Data);
         var runtime = new EngineRuntime();
         try
@@ -429,17 +437,24 @@ public static class DesktopHost
             }
         }
 
-        runtime.Quit();
-
-        // The quit hooks may save; nothing held back by a batch is left unwritten, nor still being written.
-        StorageBatch.Flush();
-        StorageBatch.Drain();
+        Quit(runtime);
         if (options.Frames != null)
         {
             Console.WriteLine(FrameReport(stats, work));
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The end of every session, however it came (the window closed, a terminate, an interrupt):
+    /// the quit hooks save, and nothing held back by a batch is left unwritten, nor still being written.
+    /// </summary>
+    public static void Quit(EngineRuntime runtime)
+    {
+        runtime.Quit();
+        StorageBatch.Flush();
+        StorageBatch.Drain();
     }
 
     private static void WatchFrame(FrameWatchdog watchdog, int frame, DrawListRenderer renderer, long runStart, long drawStart, long swapStart)

@@ -19,20 +19,6 @@ internal static class ScreenCapture
             return false;
         }
 
-        try
-        {
-            string? dir = Path.GetDirectoryName(full);
-            if (dir != null)
-            {
-                Directory.CreateDirectory(dir);
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cannot save the screenshot to {full}: {ex.Message}");
-            return false;
-        }
-
         // Everything queued so far has to reach the framebuffer before it is read back.
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();

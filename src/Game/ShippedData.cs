@@ -64,7 +64,7 @@ public static class ShippedData
         ["Text/Duel.csv"] = (name, text, file) => TextSet.From(Asset(name, text)).Require(Duel.Scenes.DuelTexts.Keys),
         ["Text/Gear.csv"] = (name, text, file) => TextSet.From(Asset(name, text)).Require(GearTexts.CatalogueKeys()),
         ["Text/DuelTiming.csv"] = (name, text, file) => _ = (TimingTexts.FromTable(Asset(name, text), "ja"), TimingTexts.FromTable(Asset(name, text), "en")),
-        ["Text/PopUps.csv"] = (name, text, file) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en")),
+        ["Text/PopUps.csv"] = (name, text, file) => _ = (SmallRewardPopUpTexts.FromTable(Asset(name, text), "ja"), SmallRewardPopUpTexts.FromTable(Asset(name, text), "en"), TextSet.From(Asset(name, text)).Require(ItemInfo.PopUpKeys)),
         ["Tables/RunnerIconTints.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.Dialogue.DialogueIconTints.Read(Asset(name, text)),
         ["Tables/RunnerStoneTints.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Runner.Result.StoneTints.Read(Asset(name, text))).RequireIds(0, Enumerable.Range(1, Velmorite.Game.Runner.Result.StoneTints.Last)),
         ["Tables/RunnerMissions.json"] = (name, text, file) => Velmorite.Game.RunnerHub.Missions.MissionTable.Parse(name, text),
@@ -204,7 +204,7 @@ public static class ShippedData
     public static string? Check(string root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        string Text(string name) => File.ReadAllText(Path.Combine(root, name));
+        string Text(string name) => GameData.ReadUtf8(Path.Combine(root, name), name);
         var problems = new List<string>();
         var present = Directory.Exists(root)
             ? Directory.GetFiles(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p).Replace('\\', '/')).ToHashSet(StringComparer.Ordinal)

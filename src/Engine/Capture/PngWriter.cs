@@ -58,7 +58,7 @@ public static class PngWriter
             Directory.CreateDirectory(dir);
         }
 
-        string temp = full + ".tmp";
+        string temp = Velmorite.Engine.Storage.TemporaryName.Beside(full);
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             fs.Write(bytes);

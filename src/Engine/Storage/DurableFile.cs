@@ -14,7 +14,7 @@ namespace Velmorite.Engine.Storage;
 internal static class DurableFile
 {
     public const string BackupSuffix = ".bak";
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = TemporaryName.Suffix;
     public const string DamagedMarker = ".damaged-";
     public const string OldMarker = ".old-";
 
@@ -33,8 +33,8 @@ internal static class DurableFile
             Directory.CreateDirectory(folder);
         }
 
-        string temp = path + TempSuffix;
-        string backupTemp = path + BackupSuffix + TempSuffix;
+        string temp = TemporaryName.Beside(path);
+        string backupTemp = TemporaryName.Beside(path + BackupSuffix);
         try
         {
             WriteFlushed(temp, bytes);
@@ -66,6 +66,8 @@ internal static class DurableFile
         where T : class
     {
         StorageWriter.WaitIdle();
+        TemporaryName.RemoveLeftovers(path);
+        TemporaryName.RemoveLeftovers(path + BackupSuffix);
         string backup = path + BackupSuffix;
         bool mainExists = File.Exists(path);
         if (!mainExists && !File.Exists(backup))
@@ -137,7 +139,7 @@ internal static class DurableFile
             report += "; " + CopyAside(path, damaged, out kept);
         }
 
-        string temp = path + TempSuffix;
+        string temp = TemporaryName.Beside(path);
         try
         {
             WriteFlushed(temp, backupBytes);
@@ -162,7 +164,7 @@ internal static class DurableFile
     }
 
     /// <summary>
-    /// Deletes the file with its backup and any leftover temporary file. The backup goes first,
+    /// Deletes the file with its backup and any leftover temporary files. The backup goes first,
     /// so a crash in between never leaves a backup that a later read would bring back.
     /// </summary>
     public static void Delete(string path)
@@ -177,8 +179,8 @@ internal static class DurableFile
         }
 
         File.Delete(path + BackupSuffix);
-        TryDelete(path + TempSuffix);
-        TryDelete(path + BackupSuffix + TempSuffix);
+        TemporaryName.RemoveLeftovers(path);
+        TemporaryName.RemoveLeftovers(path + BackupSuffix);
         File.Delete(path);
     }
 

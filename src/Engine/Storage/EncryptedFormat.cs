@@ -6,6 +6,10 @@ namespace Velmorite.Engine.Storage;
 /// <summary>
 /// Layout of an encrypted file: magic "VMSV", a version byte, the file's PBKDF2 salt, the write's
 /// nonce, the GCM tag, then the ciphertext. The header is authenticated along with the content.
+/// The salt this build makes carries a check of the password: four random bytes, four bytes that
+/// mark it as carrying one (computed from the random ones, so no password is needed to see it), and
+/// eight bytes derived from the password and the first eight. A reader takes the whole sixteen as
+/// the salt, as it always has, so older builds open these files unchanged.
 /// </summary>
 internal static class EncryptedFormat
 {
@@ -22,12 +26,47 @@ internal static class EncryptedFormat
     public const int NonceOffset = SaltOffset + SaltSize;
     public const int HeaderSize = NonceOffset + NonceSize;
 
+    private const int RandomSize = 4;
+    private const int MarkSize = 4;
+    private const int CheckedSize = RandomSize + MarkSize;
+    private const int CheckSize = SaltSize - CheckedSize;
+
     public static ReadOnlySpan<byte> Magic => "VMSV"u8;
 
-    public static byte[] NewSalt() => RandomNumberGenerator.GetBytes(SaltSize);
+    private static ReadOnlySpan<byte> MarkDomain => "VMSV password check"u8;
+
+    /// <summary>A fresh salt carrying the check of <paramref name="password"/>.</summary>
+    public static byte[] NewSalt(string password)
+    {
+        byte[] salt = new byte[SaltSize];
+        RandomNumberGenerator.Fill(salt.AsSpan(0, RandomSize));
+        Mark(salt.AsSpan(0, RandomSize)).CopyTo(salt.AsSpan(RandomSize));
+        PasswordCheck(password, salt).CopyTo(salt.AsSpan(CheckedSize));
+        return salt;
+    }
 
     public static byte[] DeriveKey(string password, byte[] salt)
         => Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA256, KeySize);
+
+    /// <summary>Whether the salt carries a password check; salts written before the check do not (but for one in four billion).</summary>
+    public static bool CarriesCheck(ReadOnlySpan<byte> salt)
+        => salt.Length == SaltSize && salt.Slice(RandomSize, MarkSize).SequenceEqual(Mark(salt[..RandomSize]));
+
+    /// <summary>Whether a salt that carries a check was made with <paramref name="password"/>.</summary>
+    public static bool CheckMatches(string password, byte[] salt)
+        => CryptographicOperations.FixedTimeEquals(PasswordCheck(password, salt), salt.AsSpan(CheckedSize));
+
+    /// <summary>Derived as the key is, from the salt's first eight bytes, so it tells nothing of the key.</summary>
+    private static byte[] PasswordCheck(string password, byte[] salt)
+        => Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt.AsSpan(0, CheckedSize), Iterations, HashAlgorithmName.SHA256, CheckSize);
+
+    private static byte[] Mark(ReadOnlySpan<byte> random)
+    {
+        Span<byte> input = stackalloc byte[MarkDomain.Length + RandomSize];
+        MarkDomain.CopyTo(input);
+        random.CopyTo(input[MarkDomain.Length..]);
+        return SHA256.HashData(input)[..MarkSize];
+    }
 
     /// <summary>Encrypts under a fresh nonce; GCM must never see one nonce twice with a key.</summary>
     public static byte[] Seal(ReadOnlySpan<byte> plaintext, byte[] key, byte[] salt)

@@ -35,6 +35,11 @@ internal sealed class SaveFileImage
 
     public byte[]? Key { get; set; }
 
+    /// <summary>The last salt whose password check was worked out, and whether it matched.</summary>
+    public byte[]? CheckedSalt { get; set; }
+
+    public bool CheckMatched { get; set; }
+
     /// <summary>Set after a failed write is logged, so a full disk does not log on every save.</summary>
     public bool WriteFailureReported { get; set; }
 }

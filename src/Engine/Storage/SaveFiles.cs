@@ -276,10 +276,10 @@ public sealed class SaveFiles : IDeferredStore
                 image.Exists = true;
             }
         }
-        else if (Folder != null && image.Settings.IsEncrypted && OpensWithNeitherCopy(PathOf(file), image))
+        else if (Folder != null && image.Settings.IsEncrypted && WrongPassword(PathOf(file), image) is string why)
         {
             image.Hold = StoreHold.WrongPassword;
-            Log.Warning($"Save file \"{PathOf(file)}\" and its backup are both whole but neither opens with this build's password; they are left exactly as they are, and nothing is saved to them until the game closes.");
+            Log.Warning($"Save file \"{PathOf(file)}\" {why}; the file and its backup are left exactly as they are, and nothing is saved to them until the game closes.");
         }
         else if (Folder != null)
         {
@@ -486,31 +486,68 @@ public sealed class SaveFiles : IDeferredStore
     }
 
     /// <summary>
-    /// A wrong password, told from damage: both copies are there, both begin as encrypted files,
-    /// and both fail authentication. Damage does not strike two copies written at different times
-    /// alike; anything less is left to the ordinary read and its recovery.
+    /// Why the file is taken to be another password's (null when it is not): a copy whose password
+    /// check differs from this build's, whatever the other copy is. A matching check proves the
+    /// password, so a copy that then fails to open is damage. Copies written before the check are a
+    /// wrong password only when both are there, both begin as encrypted files and both fail
+    /// authentication: damage does not strike two copies written at different times alike.
     /// </summary>
-    private static bool OpensWithNeitherCopy(string path, SaveFileImage image)
+    private static string? WrongPassword(string path, SaveFileImage image)
     {
-        byte[] main;
-        byte[] backup;
+        byte[]?[] copies;
         try
         {
-            string backupPath = path + DurableFile.BackupSuffix;
-            if (!File.Exists(path) || !File.Exists(backupPath))
-            {
-                return false;
-            }
-
-            main = File.ReadAllBytes(path);
-            backup = File.ReadAllBytes(backupPath);
+            copies = [ReadIfThere(path), ReadIfThere(path + DurableFile.BackupSuffix)];
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
 
-        return FailsAuthentication(main, image) && FailsAuthentication(backup, image);
+        bool proven = false;
+        foreach (byte[]? copy in copies)
+        {
+            if (copy == null || !EncryptedFormat.HasHeader(copy))
+            {
+                continue;
+            }
+
+            byte[] salt = EncryptedFormat.ReadSalt(copy);
+            if (!EncryptedFormat.CarriesCheck(salt))
+            {
+                continue;
+            }
+
+            if (!CheckMatches(salt, image))
+            {
+                return "was written with another password than this build's (its password check does not match)";
+            }
+
+            proven = true;
+        }
+
+        if (proven || copies[0] == null || copies[1] == null)
+        {
+            return null;
+        }
+
+        return FailsAuthentication(copies[0]!, image) && FailsAuthentication(copies[1]!, image)
+            ? "and its backup are both whole but neither opens with this build's password"
+            : null;
+    }
+
+    private static byte[]? ReadIfThere(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    /// <summary>The check of a salt, worked out once while the salt stays the same.</summary>
+    private static bool CheckMatches(byte[] salt, SaveFileImage image)
+    {
+        if (image.CheckedSalt == null || !salt.AsSpan().SequenceEqual(image.CheckedSalt))
+        {
+            image.CheckedSalt = salt;
+            image.CheckMatched = EncryptedFormat.CheckMatches(image.Settings.Password!, salt);
+        }
+
+        return image.CheckMatched;
     }
 
     private static bool FailsAuthentication(byte[] bytes, SaveFileImage image)
@@ -586,9 +623,10 @@ public sealed class SaveFiles : IDeferredStore
             return buffer.WrittenSpan.ToArray();
         }
 
-        if (image.Key == null || image.Salt == null)
+        // A store written before the password check gains one with its first save.
+        if (image.Key == null || image.Salt == null || !EncryptedFormat.CarriesCheck(image.Salt))
         {
-            image.Salt = EncryptedFormat.NewSalt();
+            image.Salt = EncryptedFormat.NewSalt(password);
             image.Key = EncryptedFormat.DeriveKey(password, image.Salt);
         }
 

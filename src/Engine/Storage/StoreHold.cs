@@ -6,7 +6,10 @@ public enum StoreHold
     /// <summary>Saved to disk as usual.</summary>
     None,
 
-    /// <summary>The file and its backup are both well-formed and both fail to open with this build's password.</summary>
+    /// <summary>
+    /// A copy on disk carries another password's check; or, for files written before the check, the
+    /// file and its backup are both well-formed and both fail to open with this build's password.
+    /// </summary>
     WrongPassword,
 
     /// <summary>The build has no password for an encrypted file: a plain one on disk is read, nothing is written.</summary>

@@ -23,6 +23,9 @@ public class ItemInfo : Behaviour
         { 10f, 10f, 10f, 10f },
     };
 
+    /// <summary>The effect lines this reads from the pop-up texts, beside "Heal" that the pop-ups share.</summary>
+    public static readonly IReadOnlyList<string> PopUpKeys = ["MushroomAttack", "MushroomDefense", "MushroomSetHealth", "MushroomDamage"];
+
     /// <summary>Icons by id - 1.</summary>
     public string[] itemSprites = [];
     public bool eng;
@@ -60,10 +63,10 @@ public class ItemInfo : Behaviour
         (string? key, string value) = id switch
         {
             1 or 5 => ("Heal", percent),
-            2 => ("MushroomAttack", factor),
-            3 => ("MushroomDefense", factor),
-            6 => ("MushroomSetHealth", percent),
-            7 => ("MushroomDamage", percent),
+            2 => (PopUpKeys[0], factor),
+            3 => (PopUpKeys[1], factor),
+            6 => (PopUpKeys[2], percent),
+            7 => (PopUpKeys[3], percent),
             _ => ((string?)null, string.Empty),
         };
         if (key == null)

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Storage;
 
 namespace Velmorite.Game.Synth;
 
@@ -54,7 +55,7 @@ public sealed class ClipCache
     public void Write(string key, PcmClip clip)
     {
         string path = PathOf(key);
-        string temporary = path + ".tmp";
+        string temporary = TemporaryName.Beside(path);
         try
         {
             Directory.CreateDirectory(Folder);

@@ -95,7 +95,7 @@ public class ScreenCaptureTests
         Assert.False(File.Exists(path));
         host.Step();
         Assert.True(File.Exists(path));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal([path], Directory.GetFiles(Path.GetDirectoryName(path)!));
 
         var (w, h, rgba) = Decode(File.ReadAllBytes(path));
         Assert.Equal((1080, 1920), (w, h));

@@ -53,6 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--scene is given more than once", "--scene", "A", "--scene", "B")]
     [InlineData("--screenshot wants a file name ending in .png", "--screenshot", "shot.jpg", "--frames", "1")]
     [InlineData("--screenshot wants a file name ending in .png", "--screenshot", "shot", "--frames", "1")]
+    [InlineData("--screenshot: the folder '/nonexistent/dir' does not exist", "--screenshot", "/nonexistent/dir/x.png", "--frames", "1")]
     [InlineData("--msaa wants on or off", "--msaa", "4")]
     [InlineData("--runner-new is a developer option", "--runner-new")]
     [InlineData("--runner opens the runner title", "--runner", "--scene", "GrassLevel")]
@@ -76,6 +77,7 @@ public sealed class CommandLineTests
             Assert.Equal(2, DesktopHost.Run(["--windowed", "huge"]));
             Assert.Equal(2, DesktopHost.Run(["--dev", "--set", "BerryNum=lots"]));
             Assert.Equal(2, DesktopHost.Run(["--dev", "--runner-set", "CurrentLevelNum=one"]));
+            Assert.Equal(2, DesktopHost.Run(["--frames", "1", "--screenshot", "/nonexistent/dir/x.png"]));
         }
         finally
         {
@@ -87,6 +89,7 @@ public sealed class CommandLineTests
         Assert.Contains("--windowed wants", stderr.ToString());
         Assert.Contains("Usage:", stderr.ToString());
         Assert.Contains("--set BerryNum: 'lots' is not a whole number", stderr.ToString());
+        Assert.False(Directory.Exists("/nonexistent/dir"));
     }
 
     [Theory]

@@ -52,7 +52,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_smoke_scene_draws_sprites_shapes_and_Japanese_text()
     {
         RequireDisplay();
-        string shot = Path.Combine(_dir, "sub", "smoke.png");
+        string shot = Path.Combine(_dir, "smoke.png");
         RunDesktop("--data-dir", Path.Combine(_dir, "data"), "--scene", DesktopSmokeScene.Name, "--frames", "30", "--screenshot", shot);
 
         PngImage png = PngImage.Read(shot);

@@ -140,6 +140,41 @@ public sealed class SaveFilesDurabilityTests : IDisposable
         Assert.Equal(5, Open(encrypted: true).Load<int>("SecretCoin", Slot));
     }
 
+    [Fact]
+    public void Two_stores_writing_one_file_at_once_never_share_a_temporary_file()
+    {
+        // Another copy of the game on the folder writes the slot while this one's write waits to rename.
+        SaveFiles mine = Open(encrypted: false);
+        SaveFiles other = Open(encrypted: false);
+        mine.BeforeRename = _ =>
+        {
+            mine.BeforeRename = null;
+            other.Save("Coin", 7, Slot);
+        };
+        mine.Save("Coin", 1, Slot);
+
+        Assert.Empty(_log.Entries);
+        Assert.Equal(1, Open(encrypted: false).Load<int>("Coin", Slot));
+        Assert.Equal(new[] { Slot }, _folder.FileNames());
+    }
+
+    [Fact]
+    public void Temporary_files_of_ended_processes_are_cleared_at_the_first_read_and_a_running_ones_kept()
+    {
+        SaveFiles writer = Open(encrypted: false);
+        writer.Save("Coin", 0, Slot);
+        writer.Save("Coin", 1, Slot);
+        string running = $"{Slot}.{Environment.ProcessId}-1.tmp";
+        string[] ended = [Slot + ".tmp", Slot + ".bak.tmp", $"{Slot}.{int.MaxValue}-3.tmp", $"{Slot}.bak.{int.MaxValue}-4.tmp"];
+        foreach (string name in ended.Append(running))
+        {
+            File.WriteAllText(_folder.File(name), "half");
+        }
+
+        Assert.Equal(1, Open(encrypted: false).Load<int>("Coin", Slot));
+        Assert.Equal(new[] { Slot, Slot + ".bak", running }.Order(StringComparer.Ordinal), _folder.FileNames());
+    }
+
     private SaveFiles Open(bool encrypted)
     {
         var files = new SaveFiles(_folder.Path);

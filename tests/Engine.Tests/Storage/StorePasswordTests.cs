@@ -4,8 +4,10 @@ namespace Velmorite.Engine.Tests.Storage;
 
 /// <summary>
 /// A wrong or missing password buries nothing: the store on disk is left byte for byte and played
-/// in memory. Only two whole copies that both fail to open count as a wrong password; anything
-/// less is damage and recovers as before.
+/// in memory, however many copies are there. Each copy carries a check of the password it was
+/// written with; a copy that fails to open with a matching check is damage and recovers as before.
+/// Stores written before the check keep the older rule: only two whole copies that both fail to
+/// open count as a wrong password.
 /// </summary>
 public sealed class StorePasswordTests : IDisposable
 {
@@ -28,8 +30,9 @@ public sealed class StorePasswordTests : IDisposable
     }
 
     /// <summary>
-    /// What happens to the store (written twice: "Coin" 1 in the backup, 2 in the file), the
-    /// password it is opened with; then the hold, the coins read, and whether the folder is left as it was.
+    /// What happens to the store (written twice: "Coin" 1 in the backup, 2 in the file; "old": as a
+    /// build before the password check wrote it), the password it is opened with; then the hold, the
+    /// coins read, and whether the folder is left as it was.
     /// </summary>
     public static TheoryData<string, string, StoreHold, int, bool> Encrypted => new()
     {
@@ -37,17 +40,29 @@ public sealed class StorePasswordTests : IDisposable
         { "nothing", Password, StoreHold.None, 2, false },
         { "file altered", Password, StoreHold.None, 1, false },
         { "backup altered", Password, StoreHold.None, 2, false },
-        { "file missing", OtherPassword, StoreHold.None, -1, false },
-        { "file cut inside its header", OtherPassword, StoreHold.None, -1, false },
-        { "file of another version", OtherPassword, StoreHold.None, -1, false },
 
-        // Two copies written apart do not fail alike by damage: this is taken as a wrong password.
-        { "both altered", Password, StoreHold.WrongPassword, -1, true },
+        // One copy, or one that still begins as an encrypted file, is enough to tell.
+        { "file missing", OtherPassword, StoreHold.WrongPassword, -1, true },
+        { "backup missing", OtherPassword, StoreHold.WrongPassword, -1, true },
+        { "backup missing", Password, StoreHold.None, 2, false },
+        { "file cut inside its header", OtherPassword, StoreHold.WrongPassword, -1, true },
+        { "file of another version", OtherPassword, StoreHold.WrongPassword, -1, true },
+
+        // The check matches, so a body that does not open is damage, however many copies.
+        { "both altered", Password, StoreHold.None, -1, false },
+        { "backup missing, file altered", Password, StoreHold.None, -1, false },
+        { "backup missing, file altered", OtherPassword, StoreHold.WrongPassword, -1, true },
+
+        // Without the check, two copies written apart do not fail alike by damage: a wrong password.
+        { "old", OtherPassword, StoreHold.WrongPassword, -1, true },
+        { "old", Password, StoreHold.None, 2, false },
+        { "old, both altered", Password, StoreHold.WrongPassword, -1, true },
+        { "old, backup missing", OtherPassword, StoreHold.None, -1, false },
     };
 
     [Theory]
     [MemberData(nameof(Encrypted))]
-    public void Only_two_whole_copies_that_both_fail_are_a_wrong_password_and_left_as_they_are(string damage, string password, StoreHold hold, int coins, bool untouched)
+    public void A_wrong_password_is_told_from_damage_and_its_store_left_as_it_is(string damage, string password, StoreHold hold, int coins, bool untouched)
     {
         SaveFiles writer = Open(FileSettings.Aes(Password));
         writer.Save("Coin", 1, Store);
@@ -66,12 +81,34 @@ public sealed class StorePasswordTests : IDisposable
             var report = Assert.Single(_log.Entries);
             Assert.DoesNotContain(Password, report.Message, StringComparison.Ordinal);
             Assert.DoesNotContain(OtherPassword, report.Message, StringComparison.Ordinal);
-            if (password != Password)
+            if (password != Password && !damage.Contains("altered", StringComparison.Ordinal))
             {
                 // With the right build the old progress is back.
-                Assert.Equal(2, Open(FileSettings.Aes(Password)).Load("Coin", -1, Store));
+                Assert.NotEqual(-1, Open(FileSettings.Aes(Password)).Load("Coin", -1, Store));
             }
         }
+    }
+
+    [Fact]
+    public void A_store_from_before_the_check_gains_it_at_its_next_save_and_still_opens_the_old_way()
+    {
+        SaveFiles writer = Open(FileSettings.Aes(Password));
+        writer.Save("Coin", 1, Store);
+        writer.Save("Coin", 2, Store);
+        Damage("old");
+
+        SaveFiles player = Open(FileSettings.Aes(Password));
+        Assert.Equal(2, player.Load("Coin", -1, Store));
+        player.Save("Coin", 3, Store);
+
+        // As a build before the check reads it: the whole salt field is the salt.
+        byte[] bytes = File.ReadAllBytes(_folder.File(Store));
+        byte[] plain = EncryptedFormat.Open(bytes, EncryptedFormat.DeriveKey(Password, EncryptedFormat.ReadSalt(bytes)));
+        Assert.Contains("\"Coin\":3", System.Text.Encoding.UTF8.GetString(plain), StringComparison.Ordinal);
+
+        // With the check gained, one copy is enough to tell another password.
+        File.Delete(_folder.File(Store) + ".bak");
+        Assert.Equal(StoreHold.WrongPassword, Open(FileSettings.Aes(OtherPassword)).HoldOf(Store));
     }
 
     /// <summary>The store on disk (plain, encrypted, none); the coins a build without a password reads from it.</summary>
@@ -126,29 +163,57 @@ public sealed class StorePasswordTests : IDisposable
     {
         string file = _folder.File(Store);
         string backup = file + ".bak";
-        switch (damage)
+        foreach (string part in damage.Split(", "))
         {
-            case "file altered":
-                Flip(file);
-                break;
-            case "backup altered":
-                Flip(backup);
-                break;
-            case "both altered":
-                Flip(file);
-                Flip(backup);
-                break;
-            case "file missing":
-                File.Delete(file);
-                break;
-            case "file cut inside its header":
-                File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
-                break;
-            case "file of another version":
-                byte[] bytes = File.ReadAllBytes(file);
-                bytes[4] = 9;
-                File.WriteAllBytes(file, bytes);
-                break;
+            switch (part)
+            {
+                case "old":
+                    WriteBeforeTheCheck(file, backup);
+                    break;
+                case "file altered":
+                    Flip(file);
+                    break;
+                case "backup altered":
+                    Flip(backup);
+                    break;
+                case "both altered":
+                    Flip(file);
+                    Flip(backup);
+                    break;
+                case "file missing":
+                    File.Delete(file);
+                    break;
+                case "backup missing":
+                    File.Delete(backup);
+                    break;
+                case "file cut inside its header":
+                    File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
+                    break;
+                case "file of another version":
+                    byte[] bytes = File.ReadAllBytes(file);
+                    bytes[4] = 9;
+                    File.WriteAllBytes(file, bytes);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Both copies sealed again under one salt of sixteen random bytes, as builds before the password check made it.</summary>
+    private static void WriteBeforeTheCheck(params string[] paths)
+    {
+        byte[] salt;
+        do
+        {
+            salt = System.Security.Cryptography.RandomNumberGenerator.GetBytes(EncryptedFormat.SaltSize);
+        }
+        while (EncryptedFormat.CarriesCheck(salt));
+
+        byte[] key = EncryptedFormat.DeriveKey(Password, salt);
+        foreach (string path in paths)
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            byte[] plain = EncryptedFormat.Open(bytes, EncryptedFormat.DeriveKey(Password, EncryptedFormat.ReadSalt(bytes)));
+            File.WriteAllBytes(path, EncryptedFormat.Seal(plain, key, salt));
         }
     }
 

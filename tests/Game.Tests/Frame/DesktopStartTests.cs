@@ -50,34 +50,18 @@ public sealed class DesktopStartTests : IDisposable
             File.WriteAllText(path + ".bak", backup);
         }
 
-        bool logMissing = PictureCache.LogMissing;
-        bool background = PictureCache.RasteriseInBackground;
-        var runtime = new EngineRuntime();
-        try
-        {
-            var options = new DesktopOptions { DataDir = _dir };
-            DesktopFolders folders = DesktopFolders.Resolve(_dir);
-            Assert.Null(DesktopHost.Prepare(options, folders, runtime, new DesktopPlatform(folders)));
+        using var desktop = new PreparedDesktop(new DesktopOptions { DataDir = _dir });
+        Assert.Null(desktop.Refused);
 
-            Assert.Equal(name, SaveStore.Load(SlotKeys.PlayerName, string.Empty, file));
-            Assert.Equal(setAside, Directory.GetFiles(_dir, file + ".damaged-*").Length == 1);
-            if (backup != null)
-            {
-                Assert.Equal(backup, File.ReadAllText(path + ".bak"));
-            }
-
-            // The town's first save goes over the game the player had, never over a stranger.
-            SaveStore.Save(SlotKeys.BerryNum, 1, file);
-            Assert.Equal(name, SaveStore.Load(SlotKeys.PlayerName, string.Empty, file));
-        }
-        finally
+        Assert.Equal(name, SaveStore.Load(SlotKeys.PlayerName, string.Empty, file));
+        Assert.Equal(setAside, Directory.GetFiles(_dir, file + ".damaged-*").Length == 1);
+        if (backup != null)
         {
-            HostServices.Uninstall();
-            runtime.Release();
-            PictureCache.LogMissing = logMissing;
-            PictureCache.RasteriseInBackground = background;
-            LaunchOptions.DataDir = null;
-            LaunchOptions.StartScene = null;
+            Assert.Equal(backup, File.ReadAllText(path + ".bak"));
         }
+
+        // The town's first save goes over the game the player had, never over a stranger.
+        SaveStore.Save(SlotKeys.BerryNum, 1, file);
+        Assert.Equal(name, SaveStore.Load(SlotKeys.PlayerName, string.Empty, file));
     }
 }

@@ -105,8 +105,8 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         using HeadlessHost host = EntryHost.Create(_dir);
         GamePrefs.Lang = 2;
 
-        // A folder where the new content's temporary file must go: every write of the slot fails.
-        Directory.CreateDirectory(Path.Combine(_dir, File1 + ".tmp"));
+        // A folder where the slot file must go: every write of the slot fails at its rename.
+        Directory.CreateDirectory(Path.Combine(_dir, File1));
         Log.SetFileSink(new FullDiskWriter());
 
         host.Load("SaveDataScene");

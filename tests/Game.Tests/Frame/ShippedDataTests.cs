@@ -45,6 +45,13 @@ public class ShippedDataTests
         { "Scenes/TownStreet.csv", "\n1,chatter", "\n1,,chatter", "Scenes/TownStreet.csv row 2, column 13" },
         { "Tables/Dungeons/Dungeon4.csv", "stars,", "stars,x", "Tables/Dungeons/Dungeon4.csv row 7, column 2" },
         { "Sound/Music/Town.json", "\"bpm\"", "\"bpn\"", "Sound/Music/Town.json row 2, column 10: bpn" },
+
+        // Rows the game looks up: the office's pool is relics 1 to 10 in order, and every pop-up line is there.
+        { "Tables/Office.csv", "pool,5\n", "", "Tables/Office.csv row 24, column 2 (value): relic 5 is missing from the pool" },
+        { "Tables/Office.csv", "pool,4\n", "pool,4\npool,4\n", "Tables/Office.csv row 24, column 2 (value): relic 4 is in the pool twice" },
+        { "Tables/Office.csv", "\npool,10", "", "Tables/Office.csv row 28, column 1 (key): the pool ends at relic 9" },
+        { "Tables/Office.csv", "pool,1\n", "", "Tables/Office.csv row 20, column 2 (value): relic 1 is missing from the pool" },
+        { "Text/PopUps.csv", "MushroomDamage,", "MushroomDamages,", "Text/PopUps.csv row " },
     };
 
     // A copy of the data with one file broken: the start check names it with its row, and only it.
@@ -62,6 +69,25 @@ public class ShippedDataTests
 
         Assert.NotNull(problems);
         Assert.StartsWith(named, problems);
+        Assert.DoesNotContain('\n', problems.Trim());
+    });
+
+    // Bytes that are no UTF-8 text fail where they stand: the cell of a table, the character of a text file.
+    [Theory]
+    [InlineData("Tables/Swords.csv", "Pickaxe", 4, "Tables/Swords.csv row 3, column 10: byte 0xFF is not UTF-8 text")]
+    [InlineData("Text/Saves.json", "\"ja\"", 2, null)]
+    public void Bytes_that_are_no_utf8_fail_the_start_check_naming_file_row_and_column(string file, string find, int into, string? named) => InCopyOfData(root =>
+    {
+        string path = Path.Combine(root, file);
+        string text = File.ReadAllText(path);
+        int at = text.IndexOf(find, StringComparison.Ordinal) + into;
+        byte[] before = System.Text.Encoding.UTF8.GetBytes(text[..at]);
+        File.WriteAllBytes(path, [.. before, 0xFF, .. System.Text.Encoding.UTF8.GetBytes(text[at..])]);
+
+        string? problems = ShippedData.Check(root);
+
+        Assert.NotNull(problems);
+        Assert.StartsWith(named ?? $"{file} row {LineOf(text, at)}, column {ColumnOf(text, at)}: byte 0xFF", problems);
         Assert.DoesNotContain('\n', problems.Trim());
     });
 

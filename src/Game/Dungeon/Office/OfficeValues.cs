@@ -4,14 +4,16 @@ using Velmorite.Game.Frame.Text;
 namespace Velmorite.Game.Dungeon.Office;
 
 /// <summary>
-/// The appraisal office's tuning, one value a row: the relic pool ("pool" rows, in order), each
-/// draw's price and level chances, the shard trades' prices, the starting exchange price and the
-/// level-up prices. Every key but "pool" must appear once.
+/// The appraisal office's tuning, one value a row: the relic pool ("pool" rows: relics 1 to
+/// <see cref="PoolRelics"/>, each once and in order, since the run's shuffle starts from that
+/// order), each draw's price and level chances, the shard trades' prices, the starting exchange
+/// price and the level-up prices. Every key but "pool" must appear once.
 /// </summary>
 public sealed class OfficeValues
 {
     public const string FileName = "Office.csv";
     public const int Draws = 3;
+    public const int PoolRelics = 10;
 
     public static readonly TableColumn[] Columns = [TableColumn.Name("key"), TableColumn.Float("value", 0)];
 
@@ -60,7 +62,16 @@ public sealed class OfficeValues
             string key = table.Text(r, 0);
             if (key == "pool")
             {
-                v.pool.Add(table.Count(r, 1, 1, 70));
+                int next = v.pool.Count + 1;
+                int relic = table.Count(r, 1, 1, PoolRelics);
+                if (relic != next)
+                {
+                    throw table.Error(r, 1, relic < next
+                        ? $"relic {relic.ToString(CultureInfo.InvariantCulture)} is in the pool twice"
+                        : $"relic {next.ToString(CultureInfo.InvariantCulture)} is missing from the pool (its rows go 1 to {PoolRelics.ToString(CultureInfo.InvariantCulture)}, in order)");
+                }
+
+                v.pool.Add(relic);
                 continue;
             }
 
@@ -83,9 +94,9 @@ public sealed class OfficeValues
             throw table.Error(table.RowCount - 1, 0, $"no row \"{missing}\"");
         }
 
-        if (v.pool.Count == 0)
+        if (v.pool.Count < PoolRelics)
         {
-            throw table.Error(table.RowCount - 1, 0, "no \"pool\" row");
+            throw table.Error(table.RowCount - 1, 0, $"the pool ends at relic {v.pool.Count.ToString(CultureInfo.InvariantCulture)}; its rows go 1 to {PoolRelics.ToString(CultureInfo.InvariantCulture)}");
         }
 
         return v;

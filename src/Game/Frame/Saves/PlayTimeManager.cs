@@ -5,7 +5,7 @@ namespace Velmorite.Game.Frame.Saves;
 
 /// <summary>
 /// Adds the scene's play time to the slot's "PlayTime" when the scene is left and whenever the
-/// application is paused or resumed. Game time counts, so time with the game stopped does not.
+/// application is paused, resumed or quits. Game time counts, so time with the game stopped does not.
 /// </summary>
 public sealed class PlayTimeManager : Behaviour
 {
@@ -34,6 +34,14 @@ public sealed class PlayTimeManager : Behaviour
     {
         // A pause can arrive before the first frame has started the component.
         Initialize();
+        HandOver();
+    }
+
+    // The desktop's quit (window closed, terminated, interrupted) destroys no scene: the time is added here.
+    protected override void OnApplicationQuit()
+    {
+        Initialize();
+        countPlayTime = GameTime.TimeSinceSceneLoad;
         HandOver();
     }
 

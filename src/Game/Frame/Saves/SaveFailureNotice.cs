@@ -6,6 +6,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
+using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Frame.Saves;
 
@@ -40,7 +41,10 @@ public sealed class SaveFailureNotice : Behaviour
         StorageEvents.WriteFailed += OnWriteFailed;
     }
 
-    /// <summary>Shows the line in the language the screen shows (English only for language 2) and restarts its time.</summary>
+    /// <summary>
+    /// Shows the line in the language the screen shows and restarts its time: the runner mode's
+    /// screens follow its own preference, the others the game's language (English only for language 2).
+    /// </summary>
     public void Show()
     {
         if (box == null || label == null)
@@ -48,7 +52,8 @@ public sealed class SaveFailureNotice : Behaviour
             return;
         }
 
-        label.Text = LanguageManager.IsEnglish ? english : japanese;
+        bool runner = ErrorScene.RunnerScenes.Contains(Velmorite.Engine.Core.Scenes.ActiveName);
+        label.Text = (runner ? RunnerPrefs.IsEnglish : LanguageManager.IsEnglish) ? english : japanese;
         box.SetActive(true);
         _left = ShowSeconds;
     }
