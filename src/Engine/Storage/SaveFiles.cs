@@ -284,7 +284,8 @@ public sealed class SaveFiles : IDeferredStore
         else if (Folder != null)
         {
             SaveFileImage reading = image;
-            DurableRead<Dictionary<string, string>> read = DurableFile.Read(PathOf(file), "Save file", bytes => Decode(bytes, reading));
+            string path = PathOf(file);
+            DurableRead<Dictionary<string, string>> read = DurableFile.Read(path, "Save file", bytes => Decode(bytes, reading, () => BackupHoldsRequiredKeys(path, reading)));
             switch (read.State)
             {
                 case DurableReadState.Read or DurableReadState.Restored:
@@ -595,7 +596,27 @@ public sealed class SaveFiles : IDeferredStore
         return EncryptedFormat.Seal(buffer.WrittenSpan, image.Key, image.Salt);
     }
 
-    private static Dictionary<string, string> Decode(byte[] bytes, SaveFileImage image)
+    /// <summary>Whether the backup decodes and holds every key of its kind; read without moving anything.</summary>
+    private static bool BackupHoldsRequiredKeys(string path, SaveFileImage image)
+    {
+        try
+        {
+            string backup = path + DurableFile.BackupSuffix;
+            if (!File.Exists(backup))
+            {
+                return false;
+            }
+
+            Dictionary<string, string> values = Decode(File.ReadAllBytes(backup), image);
+            return image.Settings.RequiredKeys.All(values.ContainsKey);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return false;
+        }
+    }
+
+    private static Dictionary<string, string> Decode(byte[] bytes, SaveFileImage image, Func<bool>? backupHoldsRequiredKeys = null)
     {
         if (image.Settings.IsEncrypted)
         {
@@ -603,7 +624,7 @@ public sealed class SaveFiles : IDeferredStore
             bytes = EncryptedFormat.Open(bytes, image.Key!);
         }
 
-        using JsonDocument document = JsonDocument.Parse(bytes);
+        using JsonDocument document = JsonDocument.Parse(StorageFormat.WithoutByteOrderMark(bytes));
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -625,7 +646,7 @@ public sealed class SaveFiles : IDeferredStore
             values[property.Name] = property.Value.GetRawText();
         }
 
-        StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey);
+        StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey, backupHoldsRequiredKeys ?? (static () => false));
         return values;
     }
 }
