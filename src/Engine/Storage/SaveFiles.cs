@@ -82,6 +82,21 @@ public sealed class SaveFiles : IDeferredStore
         Persist(file, image);
     }
 
+    /// <summary>
+    /// Puts <paramref name="value"/> under <paramref name="key"/> of <paramref name="file"/> when the
+    /// file exists and lacks the key, without writing now: the file's next write takes it along.
+    /// For a missing value read as its default, so the file holds it from then on.
+    /// </summary>
+    public void SaveWithNextWrite<T>(string key, T value, string file)
+    {
+        StorageNames.CheckKey(key);
+        SaveFileImage image = Image(file);
+        if (image.Exists && !image.Values.ContainsKey(key))
+        {
+            image.Values[key] = JsonSerializer.Serialize(value, StorageJson.Options);
+        }
+    }
+
     /// <summary>Loads <paramref name="key"/> from the global store.</summary>
     /// <exception cref="SaveKeyMissingException">The key or the file is absent.</exception>
     public T Load<T>(string key) => Load<T>(key, DefaultFile);

@@ -29,6 +29,32 @@ public static class SlotValues
     /// <summary>Amulet levels run from 1 to this.</summary>
     public const int MaxAmuletLevel = 3;
 
+    /// <summary>
+    /// The value of <paramref name="key"/>, or its <see cref="SlotKeyDefaults">catalogue default</see>
+    /// when the key is missing from an existing file (logged once, and written with the file's next
+    /// save) or holds a wrong type. The one read of slot keys for which no reader passes a default.
+    /// </summary>
+    public static T Get<T>(string key, string file)
+    {
+        if (SlotKeyDefaults.Of(key) is not T fallback)
+        {
+            throw new ArgumentException($"Save key \"{key}\" is not a {typeof(T).Name} in the slot files", nameof(key));
+        }
+
+        if (SaveStore.KeyExists(key, file))
+        {
+            return SaveStore.Load(key, fallback, file);
+        }
+
+        if (SaveStore.FileExists(file))
+        {
+            Log.ErrorOnce("slot-value:" + file + ":" + key, $"Save key \"{key}\" is missing from file \"{file}\"; it is read as its default.");
+            SaveStore.SaveWithNextWrite(key, fallback, file);
+        }
+
+        return fallback;
+    }
+
     public static int Int(string key, string file, int fallback = 0, int min = int.MinValue, int max = int.MaxValue)
     {
         int value = SaveStore.Load(key, fallback, file);
