@@ -43,7 +43,7 @@ public static class SlotValues
 
         if (SaveStore.KeyExists(key, file))
         {
-            return SaveStore.Load(key, fallback, file);
+            return Named(key, file, SaveStore.Load(key, fallback, file));
         }
 
         if (SaveStore.FileExists(file))
@@ -162,7 +162,7 @@ public static class SlotValues
     {
         if (SaveStore.Load<T?>(key, null, file) is { } record)
         {
-            return record;
+            return Named(key, file, record);
         }
 
         if (SaveStore.KeyExists(key, file))
@@ -175,7 +175,7 @@ public static class SlotValues
 
     private static List<T> Catalogue<T>(string key, string file, string what, Func<int, T> row)
     {
-        List<T> list = List<T>(key, file);
+        List<T> list = Named(key, file, List<T>(key, file));
         if (list.Count < GearTables.CatalogueSize)
         {
             Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {GearTables.CatalogueSize}"), $"the list filled from the {what} table");
@@ -211,6 +211,17 @@ public static class SlotValues
         }
 
         return list;
+    }
+
+    /// <summary>A record that names no row of its table is the player's all the same: kept as stored, and said once.</summary>
+    private static T Named<T>(string key, string file, T value)
+    {
+        if (!typeof(T).IsValueType && RecordRows.Problem(value) is { } problem)
+        {
+            Log.ErrorOnce("slot-row:" + file + ":" + key, $"Save key \"{key}\" in file \"{file}\" names no table row ({problem}); it is kept as stored.");
+        }
+
+        return value;
     }
 
     private static void Report(string key, string file, string problem, string instead)
