@@ -264,7 +264,7 @@ public sealed class PreferenceStore : IDeferredStore
         string? marker = root.TryGetProperty(StorageFormat.Member, out JsonElement m)
             ? (m.ValueKind == JsonValueKind.String ? m.GetString() : m.GetRawText())
             : null;
-        StorageFormat.Check(marker, PreferenceData.Kind, ["ints", "floats", "strings"], name => root.TryGetProperty(name, out JsonElement t) && t.ValueKind == JsonValueKind.Object);
+        StorageFormat.Check(marker, PreferenceData.Kind, ["ints", "floats", "strings"], name => root.TryGetProperty(name, out JsonElement t) && t.ValueKind == JsonValueKind.Object, static () => false);
 
         var data = new PreferenceData();
         var wrong = new List<string>();

@@ -82,6 +82,21 @@ public sealed class SaveFiles : IDeferredStore
         Persist(file, image);
     }
 
+    /// <summary>
+    /// Puts <paramref name="value"/> under <paramref name="key"/> of <paramref name="file"/> when the
+    /// file exists and lacks the key, without writing now: the file's next write takes it along.
+    /// For a missing value read as its default, so the file holds it from then on.
+    /// </summary>
+    public void SaveWithNextWrite<T>(string key, T value, string file)
+    {
+        StorageNames.CheckKey(key);
+        SaveFileImage image = Image(file);
+        if (image.Exists && !image.Values.ContainsKey(key))
+        {
+            image.Values[key] = JsonSerializer.Serialize(value, StorageJson.Options);
+        }
+    }
+
     /// <summary>Loads <paramref name="key"/> from the global store.</summary>
     /// <exception cref="SaveKeyMissingException">The key or the file is absent.</exception>
     public T Load<T>(string key) => Load<T>(key, DefaultFile);
@@ -284,7 +299,8 @@ public sealed class SaveFiles : IDeferredStore
         else if (Folder != null)
         {
             SaveFileImage reading = image;
-            DurableRead<Dictionary<string, string>> read = DurableFile.Read(PathOf(file), "Save file", bytes => Decode(bytes, reading));
+            string path = PathOf(file);
+            DurableRead<Dictionary<string, string>> read = DurableFile.Read(path, "Save file", bytes => Decode(bytes, reading, () => BackupHoldsRequiredKeys(path, reading)));
             switch (read.State)
             {
                 case DurableReadState.Read or DurableReadState.Restored:
@@ -633,7 +649,27 @@ public sealed class SaveFiles : IDeferredStore
         return EncryptedFormat.Seal(buffer.WrittenSpan, image.Key, image.Salt);
     }
 
-    private static Dictionary<string, string> Decode(byte[] bytes, SaveFileImage image)
+    /// <summary>Whether the backup decodes and holds every key of its kind; read without moving anything.</summary>
+    private static bool BackupHoldsRequiredKeys(string path, SaveFileImage image)
+    {
+        try
+        {
+            string backup = path + DurableFile.BackupSuffix;
+            if (!File.Exists(backup))
+            {
+                return false;
+            }
+
+            Dictionary<string, string> values = Decode(File.ReadAllBytes(backup), image);
+            return image.Settings.RequiredKeys.All(values.ContainsKey);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return false;
+        }
+    }
+
+    private static Dictionary<string, string> Decode(byte[] bytes, SaveFileImage image, Func<bool>? backupHoldsRequiredKeys = null)
     {
         if (image.Settings.IsEncrypted)
         {
@@ -641,7 +677,7 @@ public sealed class SaveFiles : IDeferredStore
             bytes = EncryptedFormat.Open(bytes, image.Key!);
         }
 
-        using JsonDocument document = JsonDocument.Parse(bytes);
+        using JsonDocument document = JsonDocument.Parse(StorageFormat.WithoutByteOrderMark(bytes));
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -663,7 +699,7 @@ public sealed class SaveFiles : IDeferredStore
             values[property.Name] = property.Value.GetRawText();
         }
 
-        StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey);
+        StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey, backupHoldsRequiredKeys ?? (static () => false));
         return values;
     }
 }

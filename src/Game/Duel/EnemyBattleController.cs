@@ -391,7 +391,7 @@ public partial class EnemyBattleController : Behaviour
         }
 
         string file = SaveFileManager.Instance.saveFile;
-        List<bool> list = SaveStore.Load<List<bool>>(SlotKeys.DefeatedEnemyList, file);
+        List<bool> list = SlotValues.Get<List<bool>>(SlotKeys.DefeatedEnemyList, file);
         if (enemyId - 1 >= 0 && enemyId - 1 < list.Count)
         {
             list[enemyId - 1] = true;

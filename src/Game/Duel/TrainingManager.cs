@@ -51,9 +51,8 @@ public class TrainingManager : Behaviour
         SelectEnemy(1);
         playerEquipmentManager?.SetEquiptedData();
 
-        // Without a default: every slot that reaches the training ground has its equipped move,
-        // and a missing one is reported by the store rather than replaced.
-        dungeonHissatuManager?.EquipHissatu(SaveStore.Load<SpData>(SlotKeys.EquiptedSp, SaveFileManager.Instance.saveFile));
+        // A slot without its equipped move (an earlier build's) trains with the first designed one.
+        dungeonHissatuManager?.EquipHissatu(SlotValues.Get<SpData>(SlotKeys.EquiptedSp, SaveFileManager.Instance.saveFile));
     }
 
     protected override void Start() => Invoke(nameof(SetUp), 0.02f);

@@ -29,7 +29,7 @@ public static class OmamoriCollection
     };
 
     /// <summary>A level 1 to 3 list; the new-game state writes all three.</summary>
-    public static List<int> Load(int level, string file) => SaveStore.Load<List<int>>(ListKey(level), file);
+    public static List<int> Load(int level, string file) => SlotValues.Get<List<int>>(ListKey(level), file);
 
     public static bool IsOwned(IReadOnlyList<int> list, int id) => id >= 1 && id <= list.Count && list[id - 1] >= 0;
 

@@ -67,9 +67,9 @@ public class PlayerEquipmentManager : Behaviour
         equipmentSkillManager?.SetEquipmentSkill(sword.id, shield.id);
     }
 
-    public SwordData GetEquiptedSword() => SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File);
+    public SwordData GetEquiptedSword() => SlotValues.Get<SwordData>(SlotKeys.EquiptedSword, File);
 
-    public ShieldData GetEquiptedShield() => SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File);
+    public ShieldData GetEquiptedShield() => SlotValues.Get<ShieldData>(SlotKeys.EquiptedShield, File);
 
     public void AddSword(SwordData s) => AddOwned(SlotKeys.SwordList, s, dungeonSwords, dungeonGoodsManager is { } g ? g.AddSword : null, ref swordNum);
 
@@ -143,8 +143,8 @@ public class PlayerEquipmentManager : Behaviour
 
     public void LoseDeathEquipments()
     {
-        List<SwordData> swords = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, File);
-        List<ShieldData> shields = SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, File);
+        List<SwordData> swords = SlotValues.Get<List<SwordData>>(SlotKeys.SwordList, File);
+        List<ShieldData> shields = SlotValues.Get<List<ShieldData>>(SlotKeys.ShieldList, File);
         SwordData sword = GetEquiptedSword();
         ShieldData shield = GetEquiptedShield();
         if (gameOverMoment != null)
@@ -252,7 +252,7 @@ public class PlayerEquipmentManager : Behaviour
     /// <summary>The record joins the catalogue list in the slot file, the run's list and the goods board.</summary>
     private void AddOwned<T>(string key, T s, List<T> run, Action<T>? toBoard, ref int count)
     {
-        List<T> list = SaveStore.Load<List<T>>(key, File);
+        List<T> list = SlotValues.Get<List<T>>(key, File);
         list.Add(s);
         SaveStore.Save(key, list, File);
         run.Add(s);
@@ -264,7 +264,7 @@ public class PlayerEquipmentManager : Behaviour
     private void DeleteOwned<T>(string key, T s, List<T> run, Action<T>? fromBoard, ref int count)
         where T : IGearData
     {
-        List<T> list = SaveStore.Load<List<T>>(key, File);
+        List<T> list = SlotValues.Get<List<T>>(key, File);
         bool stored = RemoveFirst(list, s);
         SaveStore.Save(key, list, File);
         if (stored)
@@ -284,7 +284,7 @@ public class PlayerEquipmentManager : Behaviour
     private void Relevel<T>(string key, int n, bool floorAtZero)
         where T : IGearData
     {
-        T s = SaveStore.Load<T>(key, File);
+        T s = SlotValues.Get<T>(key, File);
         s.Level = floorAtZero ? Math.Max(0, s.Level + n) : s.Level + n;
         Equip(key, s);
     }
@@ -302,7 +302,7 @@ public class PlayerEquipmentManager : Behaviour
     private void SwapIfEquipped<T>(string key, T toMatch, T toSwap)
         where T : IGearData
     {
-        if (IGearData.SameItem(toMatch, SaveStore.Load<T>(key, File)))
+        if (IGearData.SameItem(toMatch, SlotValues.Get<T>(key, File)))
         {
             Equip(key, toSwap);
         }

@@ -47,14 +47,14 @@ public class SwapEquipmentUI : Behaviour
     public void StartSwapEquipmentUI(SwordData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        (option1Sword, option2Sword) = (SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, File), s);
+        (option1Sword, option2Sword) = (SlotValues.Get<SwordData>(SlotKeys.EquiptedSword, File), s);
         StartSwap(option1Sword, s, attackTitle, SwordType);
     }
 
     public void StartSwapEquipmentUI(ShieldData s)
     {
         ArgumentNullException.ThrowIfNull(s);
-        (option1Shield, option2Shield) = (SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, File), s);
+        (option1Shield, option2Shield) = (SlotValues.Get<ShieldData>(SlotKeys.EquiptedShield, File), s);
         StartSwap(option1Shield, s, defenseTitle, ShieldType);
     }
 

@@ -39,6 +39,13 @@ public static class RunnerDevSet
             return false;
         }
 
+        if (NoRow(value) is { } noRow)
+        {
+            error = $"--runner-set {key}: {noRow}";
+            value = null;
+            return false;
+        }
+
         // The stage is built from this number: one it has no stage for would leave a broken scene.
         if (key == RunnerKeys.CurrentLevelNum.Name && value is int stage && stage is < 1 or > StageSelectRules.ExStage)
         {
@@ -73,6 +80,34 @@ public static class RunnerDevSet
                 default: throw new ArgumentException($"no writer for {value.GetType().Name} ({key})", nameof(sets));
             }
         }
+    }
+
+    /// <summary>Why a record (or an entry of a list) names no row of the runner's tables, or null.</summary>
+    private static string? NoRow(object value)
+    {
+        if (value is System.Collections.IList list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (NoRow(list[i]!) is { } problem)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"entry {i + 1}: {problem}");
+                }
+            }
+
+            return null;
+        }
+
+        return value switch
+        {
+            SwordData s when !GearTables.RowsById(RunnerGearTables.Swords().Read()).ContainsKey(s.id)
+                => string.Create(CultureInfo.InvariantCulture, $"the runner's sword table has no sword {s.id}"),
+            ShieldData s when !GearTables.RowsById(RunnerGearTables.Shields().Read()).ContainsKey(s.id)
+                => string.Create(CultureInfo.InvariantCulture, $"the runner's shield table has no shield {s.id}"),
+            AccessoryData a when a.id < 1 || a.id > TabletKinds.Read(RunnerGearTables.Tablets()).Count
+                => string.Create(CultureInfo.InvariantCulture, $"the tablet table has no tablet {a.id}"),
+            _ => null,
+        };
     }
 
     private static object? Parse(string text, RunnerKeyType type, out string? reason)

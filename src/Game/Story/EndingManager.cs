@@ -148,10 +148,10 @@ public class EndingManager : StoryDirector
         eng = lang == LanguageManager.English;
         chn = lang == LanguageManager.Chinese;
         string file = SaveFileManager.Instance.saveFile;
-        int daizaNum = SaveStore.Load<int>(SlotKeys.DaizaNum, file);
-        SetPicture(0, kajiyaSprite, SaveStore.Load<int>(SlotKeys.KajiyaLevel, file));
-        SetPicture(1, shopSprite, SaveStore.Load<int>(SlotKeys.ShopLevel, file));
-        SetPicture(2, librarySprite, SaveStore.Load<int>(SlotKeys.TosyokanLevel, file));
+        int daizaNum = SlotValues.Get<int>(SlotKeys.DaizaNum, file);
+        SetPicture(0, kajiyaSprite, SlotValues.Get<int>(SlotKeys.KajiyaLevel, file));
+        SetPicture(1, shopSprite, SlotValues.Get<int>(SlotKeys.ShopLevel, file));
+        SetPicture(2, librarySprite, SlotValues.Get<int>(SlotKeys.TosyokanLevel, file));
         for (int i = 0; i < daiza.Count; i++)
         {
             daiza[i].SetActive(PedestalShown(i, daizaNum));

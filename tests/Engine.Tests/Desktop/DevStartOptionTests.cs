@@ -44,6 +44,9 @@ public sealed class DevStartOptionTests
         { ["--dev", "--set", "EquiptedSword={\"atack\":30}"], "--set EquiptedSword:", 0, "", "" },
         { ["--dev", "--set", "EquiptedSword={}"], "--set EquiptedSword: '{}' is not JSON for SwordData", 0, "", "" },
         { ["--dev", "--set", "OmamoriList=[{\"id\":3},{},{},{},{},{},{},{}]"], "--set OmamoriList:", 0, "", "" },
+        { ["--dev", "--set", "EquiptedSword={\"id\":99999}"], "--set EquiptedSword: the sword table has no sword 99999", 0, "", "" },
+        { ["--dev", "--set", "EquiptedSword={\"id\":-1,\"attack\":-5}"], "--set EquiptedSword: the sword table has no sword -1", 0, "", "" },
+        { ["--dev", "--set", "ShieldList=[{\"id\":1},{\"id\":0}]"], "--set ShieldList: entry 2: the shield table has no shield 0", 0, "", "" },
         { ["--dev", "--set", "PlayerName=\u200b "], "--set PlayerName: '\u200b ' has nothing a name can show", 0, "", "" },
         { ["--dev", "--set", "PlayerName=" + new string('n', 100_000)], null, 1, SlotKeys.PlayerName, "\"nnnnnnnnnnnnnnnn\"" },
     };

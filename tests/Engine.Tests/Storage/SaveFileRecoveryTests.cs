@@ -39,6 +39,8 @@ public sealed class SaveFileRecoveryTests : IDisposable
         ["the preference file"] = _ => Encoding.UTF8.GetBytes("{\"$format\":\"preferences/1\",\"ints\":{},\"floats\":{},\"strings\":{}}"),
         ["an unknown version"] = b => Replace(b, "slot/1", Encoding.UTF8.GetBytes("slot/9")),
         ["a marker that is not text"] = _ => Encoding.UTF8.GetBytes("{\"$format\": 1, \"PlayerName\": \"Mina\"}"),
+        ["the marker and no name over a named backup"] = _ => Encoding.UTF8.GetBytes("{\"$format\":\"slot/1\"}"),
+        ["UTF-16 with its mark"] = b => [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(b))],
     };
 
     [Theory]
@@ -115,6 +117,44 @@ public sealed class SaveFileRecoveryTests : IDisposable
         Assert.Equal(5, Open().Load<int>("Coin", Slot));
         Assert.Empty(_log.Entries);
         Assert.Throws<ArgumentException>(() => files.Save("$format", "x", Slot));
+    }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_is_the_same_file()
+    {
+        SaveFiles writer = Open();
+        writer.Save("PlayerName", "Mina", Slot);
+        writer.Save("Coin", 2, Slot);
+        string path = _folder.File(Slot);
+        File.WriteAllBytes(path, [.. Encoding.UTF8.GetPreamble(), .. File.ReadAllBytes(path)]);
+
+        SaveFiles reader = Open();
+        Assert.Equal(2, reader.Load<int>("Coin", Slot));
+        Assert.False(reader.IsDamaged(Slot));
+        Assert.Empty(_log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder.Path, Slot + ".damaged-*"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_marked_file_with_no_name_and_no_named_backup_is_a_game_not_yet_named(bool unnamedBackup)
+    {
+        Directory.CreateDirectory(_folder.Path);
+        string path = _folder.File(Slot);
+        if (unnamedBackup)
+        {
+            File.WriteAllText(path + ".bak", "{\"$format\":\"slot/1\",\"Coin\":1}");
+        }
+
+        File.WriteAllText(path, "{\"$format\":\"slot/1\",\"Coin\":2}");
+
+        SaveFiles reader = Open();
+        Assert.Equal(2, reader.Load<int>("Coin", Slot));
+        Assert.False(reader.KeyExists("PlayerName", Slot));
+        Assert.False(reader.IsDamaged(Slot));
+        Assert.Empty(_log.Entries);
+        Assert.Empty(Directory.GetFiles(_folder.Path, Slot + ".damaged-*"));
     }
 
     public static TheoryData<string, string> WrongTypes => new()

@@ -29,9 +29,12 @@ public sealed class DesktopStartTests : IDisposable
         { "{}", SoundGame, "Hero", true },
         { "{\"BerryNum\":5}", SoundGame, "Hero", true },
 
-        // What today's desktop writes carries the marker, named or not yet named.
+        // What today's desktop writes carries the marker, named or not yet named; a name missing
+        // while the backup holds one is damage, never a game that may save over the named one.
         { SoundGame, null, "Hero", false },
-        { "{\"$format\":\"save/1\",\"BerryNum\":5}", SoundGame, "", false },
+        { "{\"$format\":\"save/1\",\"BerryNum\":5}", null, "", false },
+        { "{\"$format\":\"save/1\",\"BerryNum\":5}", SoundGame, "Hero", true },
+        { "{\"$format\":\"save/1\"}", SoundGame, "Hero", true },
 
         // Written before files carried the marker, but a game.
         { "{\"PlayerName\":\"Old\",\"BerryNum\":3}", null, "Old", false },

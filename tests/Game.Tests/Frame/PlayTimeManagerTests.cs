@@ -91,7 +91,7 @@ public class PlayTimeManagerTests
     }
 
     [Fact]
-    public void SlotFileWithoutPlayTime_LogsTheStoreError_AndWritesNothing()
+    public void SlotFileWithoutPlayTime_SaysSoOnce_AndCountsFromZero()
     {
         using var f = new FrameHost();
         SaveStore.Save(SlotKeys.PlayerName, "ミナ", "slot1.sav");
@@ -103,7 +103,11 @@ public class PlayTimeManagerTests
         f.Host.Step(10);
         f.Host.Pause(true);
 
-        Assert.Contains(f.Host.Errors, e => e.Contains("PlayTime", StringComparison.Ordinal));
-        Assert.False(SaveStore.KeyExists(SlotKeys.PlayTime, "slot1.sav"));
+        f.Host.Pause(false);
+        f.Host.Step(10);
+        f.Host.Pause(true);
+
+        Assert.Contains("PlayTime", Assert.Single(f.Host.Errors), StringComparison.Ordinal);
+        Assert.Equal(19 / 60f, SaveStore.Load<float>(SlotKeys.PlayTime, "slot1.sav"), 3);
     }
 }

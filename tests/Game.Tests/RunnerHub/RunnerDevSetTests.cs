@@ -34,6 +34,8 @@ public class RunnerDevSetTests
     [InlineData("--runner-set Sepia: '1' is not true or false", "--dev", "--runner-set", "Sepia=1")]
     [InlineData("--runner-set CurrentShield: '{\"power\":3}' is not JSON for a shield", "--dev", "--runner-set", "CurrentShield={\"power\":3}")]
     [InlineData("--runner-set CurrentSword: '{}' is not JSON for a sword", "--dev", "--runner-set", "CurrentSword={}")]
+    [InlineData("--runner-set CurrentSword: the runner's sword table has no sword 99999", "--dev", "--runner-set", "CurrentSword={\"id\":99999}")]
+    [InlineData("--runner-set TestShieldList: entry 1: the runner's shield table has no shield 500", "--dev", "--runner-set", "TestShieldList=[{\"id\":500}]")]
     [InlineData("--runner-set CurrentLevelNum: there is no stage 99", "--dev", "--runner-set", "CurrentLevelNum=99")]
     [InlineData("--runner-set CurrentLevelNum: there is no stage -1", "--dev", "--runner-set", "CurrentLevelNum=-1")]
     [InlineData("--runner-set CurrentLevelNum: there is no stage 0", "--dev", "--runner-set", "CurrentLevelNum=0")]

@@ -28,6 +28,7 @@ public sealed class TownBadValueTests
         { SlotKeys.OrgOmamoriList, "\"x\"", () => Assert.Equal(0, Resources.GetOrgOmamori(3)) },
         { SlotKeys.EquiptedSword, "null", TheFirstSwordIsWorn },
         { SlotKeys.EquiptedSword, "7", TheFirstSwordIsWorn },
+        { SlotKeys.EquiptedSword, "{\"id\":99999,\"attack\":12}", () => Assert.Equal(99999, TownHost.Get<SwordData?>(SlotKeys.EquiptedSword, null)!.id) },
         { SlotKeys.OmamoriList, "[{\"id\":2147483647,\"level\":1}]", PedestalsShowEmptySlots },
         { SlotKeys.OmamoriList, "[{\"id\":3,\"level\":9},{\"id\":-4,\"level\":1},{\"id\":0,\"level\":-1},{\"id\":0,\"level\":-1},{\"id\":0,\"level\":-1},{\"id\":0,\"level\":-1},{\"id\":0,\"level\":-1},{\"id\":0,\"level\":-1}]", PedestalsShowEmptySlots },
         { SlotKeys.DaizaNum, "\"two\"", () => Assert.Equal(1, Objects.FindOfType<DaizaManager>()!.daizaNum) },

@@ -36,7 +36,7 @@ internal sealed class DuelCheckpoint
             return;
         }
 
-        List<float> buffs = SaveStore.Load<List<float>>(SlotKeys.SavedBuff, file);
+        List<float> buffs = SlotValues.Get<List<float>>(SlotKeys.SavedBuff, file);
         if (buffs.Count >= 3)
         {
             PlayerBattleController c = _owner;
@@ -50,8 +50,8 @@ internal sealed class DuelCheckpoint
     public void CountRescue()
     {
         string file = File;
-        SaveStore.Save(SlotKeys.RescueNum, SaveStore.Load<int>(SlotKeys.RescueNum, file) + 1, file);
-        SaveStore.Save(SlotKeys.TotalRescueNum, SaveStore.Load<int>(SlotKeys.TotalRescueNum, file) + 1, file);
+        SaveStore.Save(SlotKeys.RescueNum, SlotValues.Get<int>(SlotKeys.RescueNum, file) + 1, file);
+        SaveStore.Save(SlotKeys.TotalRescueNum, SlotValues.Get<int>(SlotKeys.TotalRescueNum, file) + 1, file);
     }
 
     public void AddParries(int parries)

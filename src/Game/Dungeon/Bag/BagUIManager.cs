@@ -430,7 +430,7 @@ public sealed class BagUIManager : Behaviour
     {
         SetUseText(equipText);
         skillPanel?.SetActive(true);
-        List<T> list = dungeonMode && run != null ? run : SaveStore.Load<List<T>>(key, File);
+        List<T> list = dungeonMode && run != null ? run : SlotValues.Get<List<T>>(key, File);
         foreach (T s in list)
         {
             if (MakeButton() is { } button)

@@ -305,7 +305,7 @@ public class DungeonResultManager : RewardedAdsCaller
         int berries = Berries;
         int bonus = EndRules.AdBonus(berries);
         string file = File;
-        SaveStore.Save(SlotKeys.BerryNum, SaveStore.Load<int>(SlotKeys.BerryNum, file) + bonus, file);
+        SaveStore.Save(SlotKeys.BerryNum, SlotValues.Get<int>(SlotKeys.BerryNum, file) + bonus, file);
         SetText(storyBerryText, Texts.Format("storyBerry", eng, bonus + berries));
         extraAdsButton?.SetActive(false);
     }

@@ -168,7 +168,7 @@ public class RouletteManager : RewardedAdsCaller
         if (kind == EndRules.BerryKind)
         {
             smallRewardPopUp?.StartBerryPopUp(value);
-            SaveStore.Save(SlotKeys.BerryNum, SaveStore.Load<int>(SlotKeys.BerryNum, file) + value, file);
+            SaveStore.Save(SlotKeys.BerryNum, SlotValues.Get<int>(SlotKeys.BerryNum, file) + value, file);
             return;
         }
 
@@ -178,7 +178,7 @@ public class RouletteManager : RewardedAdsCaller
             return;
         }
 
-        List<int> town = SaveStore.Load<List<int>>(SlotKeys.CrystalList, file);
+        List<int> town = SlotValues.Get<List<int>>(SlotKeys.CrystalList, file);
         var add = Enumerable.Repeat(0, DungeonCrystalManager.Kinds).ToList();
         add[crystal - 1] = value;
         SaveStore.Save(SlotKeys.CrystalList, WalletRules.AddEntryWise(town, add), file);

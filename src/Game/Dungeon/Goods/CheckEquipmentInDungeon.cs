@@ -31,8 +31,8 @@ public class CheckEquipmentInDungeon : Behaviour
         }
 
         string file = SaveFileManager.Instance.saveFile;
-        swapEquipmentUI.SetShieldValueTexts(SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, file));
-        swapEquipmentUI.SetSwordValuesTexts(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, file));
+        swapEquipmentUI.SetShieldValueTexts(SlotValues.Get<ShieldData>(SlotKeys.EquiptedShield, file));
+        swapEquipmentUI.SetSwordValuesTexts(SlotValues.Get<SwordData>(SlotKeys.EquiptedSword, file));
         swapEquipmentUI.Show();
     }
 

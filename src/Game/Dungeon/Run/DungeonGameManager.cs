@@ -274,7 +274,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             }
         }
 
-        if (SaveStore.Load<int>(SlotKeys.RecordPos, File) < floor)
+        if (SlotValues.Get<int>(SlotKeys.RecordPos, File) < floor)
         {
             SaveStore.Save(SlotKeys.RecordPos, floor, File);
         }
@@ -497,7 +497,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
         string file = File;
         int d = Dungeon;
-        List<bool> cleared = SaveStore.Load<List<bool>>(SlotKeys.DungeonList, file);
+        List<bool> cleared = SlotValues.Get<List<bool>>(SlotKeys.DungeonList, file);
         List<float> times = SaveStore.Load(SlotKeys.ClearTimeList, Enumerable.Repeat(-1f, EndRules.ChallengeDungeons).ToList(), file);
         dungeonBerryManager?.SaveBerryNum();
         if (!cleared[d - 1])
@@ -557,7 +557,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         introDungeonManager?.SetEnterNum();
         if (startPos == 0)
         {
-            startPos = SaveStore.Load<int>(SlotKeys.StartPos, file);
+            startPos = SlotValues.Get<int>(SlotKeys.StartPos, file);
         }
 
         bool boardResume = dungeonSaver?.IsRootResume() == true;
@@ -602,7 +602,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         else if (!boardResume)
         {
             // A resume is no new run: the town reads the count as runs started.
-            int entered = IsIntro() ? 1 : SaveStore.Load<int>(SlotKeys.DungeonEnterNum, file) + 1;
+            int entered = IsIntro() ? 1 : SlotValues.Get<int>(SlotKeys.DungeonEnterNum, file) + 1;
             SaveStore.Save(SlotKeys.DungeonEnterNum, entered, file);
         }
 

@@ -71,10 +71,9 @@ public class DungeonNissiManager : DialogueCaller
             return false;
         }
 
-        // Written with the new game: a slot without it is not one this run can play.
         using StorageBatchScope batch = StorageBatch.Begin();
         string file = File;
-        List<bool> found = SaveStore.Load<List<bool>>(SlotKeys.DiaryList, file);
+        List<bool> found = SlotValues.Get<List<bool>>(SlotKeys.DiaryList, file);
         bool already = found[page - 1];
         found[page - 1] = true;
         SaveStore.Save(SlotKeys.DiaryList, found, file);

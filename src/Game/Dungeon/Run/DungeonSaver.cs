@@ -176,11 +176,11 @@ public class DungeonSaver : Behaviour, IBerrySaver
         slotObjSpawner?.SetUseSaveData(false);
         if (rootSelectManager != null)
         {
-            rootSelectManager.SetCrystalPos(SaveStore.Load<List<int>>(SlotKeys.SavedCrystalPosList, file));
+            rootSelectManager.SetCrystalPos(SlotValues.Get<List<int>>(SlotKeys.SavedCrystalPosList, file));
             rootSelectManager.UseSavedCrystal();
             if (dungeonGameManager?.IsIntro() != true)
             {
-                rootSelectManager.UseSavedBlocks([.. SaveStore.Load<List<string>>(SlotKeys.SavedBlocks, file)]);
+                rootSelectManager.UseSavedBlocks([.. SlotValues.Get<string[]>(SlotKeys.SavedBlocks, file)]);
             }
         }
 
@@ -200,7 +200,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
         char c = SaveStore.Load(SlotKeys.SavedCurrentSlot, '0', file);
         int i = g % 5;
         slotObjSpawner?.SetUseSaveData(true);
-        rootSelectManager?.SetCrystalPos(SaveStore.Load<List<int>>(SlotKeys.SavedCrystalPosList, file));
+        rootSelectManager?.SetCrystalPos(SlotValues.Get<List<int>>(SlotKeys.SavedCrystalPosList, file));
         if (root[i] is '8' or 'F')
         {
             Log.Info("slot: " + c);
@@ -250,6 +250,18 @@ public class DungeonSaver : Behaviour, IBerrySaver
 
     private bool Ended => dungeonGameManager?.runEnded == true;
 
+    private static readonly string[] BoardCheckpointKeys =
+    [
+        SlotKeys.SavedPos, SlotKeys.SavedRewardSeed, SlotKeys.SavedHealth, SlotKeys.SavedSpGuage, SlotKeys.SavedOmamoriList,
+        SlotKeys.SavedCrystalList, SlotKeys.SavedCrystalPosList, SlotKeys.SavedItemList, SlotKeys.SavedBlocks,
+    ];
+
+    private static readonly string[] RoomCheckpointKeys =
+    [
+        SlotKeys.SavedPos, SlotKeys.SavedRewardSeed, SlotKeys.SavedHealth, SlotKeys.SavedSpGuage, SlotKeys.SavedOmamoriList,
+        SlotKeys.SavedCrystalList, SlotKeys.SavedCrystalPosList, SlotKeys.SavedItemList, SlotKeys.SavedRoot, SlotKeys.SavedCurrentSlot,
+    ];
+
     /// <summary>What makes a stored checkpoint unusable, or null when it can be resumed.</summary>
     private static string? Damage(string file, int mode)
     {
@@ -260,28 +272,37 @@ public class DungeonSaver : Behaviour, IBerrySaver
                 return "no checkpoint kind " + mode;
             }
 
-            int pos = SaveStore.Load<int>(SlotKeys.SavedPos, file);
+            // A checkpoint is written whole; one without a value it is resumed from is no checkpoint.
+            foreach (string key in mode == CheckpointRules.BoardMode ? BoardCheckpointKeys : RoomCheckpointKeys)
+            {
+                if (!SaveStore.KeyExists(key, file))
+                {
+                    return "no \"" + key + "\"";
+                }
+            }
+
+            int pos = SlotValues.Get<int>(SlotKeys.SavedPos, file);
             if (pos is < 0 or > CheckpointRules.LastFloor)
             {
                 return "floor " + pos;
             }
 
-            if (SaveStore.Load<List<int>>(SlotKeys.SavedOmamoriList, file).Count != DungeonOmamoriManager.Kinds
-                || SaveStore.Load<List<int>>(SlotKeys.SavedCrystalList, file).Count != DungeonCrystalManager.Kinds
-                || SaveStore.Load<List<int>>(SlotKeys.SavedCrystalPosList, file).Count != 5)
+            if (SlotValues.Get<List<int>>(SlotKeys.SavedOmamoriList, file).Count != DungeonOmamoriManager.Kinds
+                || SlotValues.Get<List<int>>(SlotKeys.SavedCrystalList, file).Count != DungeonCrystalManager.Kinds
+                || SlotValues.Get<List<int>>(SlotKeys.SavedCrystalPosList, file).Count != 5)
             {
                 return "a list of the wrong length";
             }
 
-            _ = SaveStore.Load<List<int>>(SlotKeys.SavedItemList, file);
+            _ = SlotValues.Get<List<int>>(SlotKeys.SavedItemList, file);
             if (mode == CheckpointRules.BoardMode)
             {
-                List<string> blocks = SaveStore.Load<List<string>>(SlotKeys.SavedBlocks, file);
-                return blocks.Count == 3 && blocks.All(CheckpointRules.IsRoute) ? null : "routes";
+                string[] blocks = SlotValues.Get<string[]>(SlotKeys.SavedBlocks, file);
+                return blocks.Length == 3 && blocks.All(CheckpointRules.IsRoute) ? null : "routes";
             }
 
-            string root = SaveStore.Load<string>(SlotKeys.SavedRoot, file);
-            char c = SaveStore.Load<char>(SlotKeys.SavedCurrentSlot, file);
+            string root = SlotValues.Get<string>(SlotKeys.SavedRoot, file);
+            char c = SlotValues.Get<char>(SlotKeys.SavedCurrentSlot, file);
             if (!CheckpointRules.IsRoute(root) || !CheckpointRules.IsRoomCode(c))
             {
                 return "room code";
@@ -289,7 +310,12 @@ public class DungeonSaver : Behaviour, IBerrySaver
 
             if (c is '1' or '2')
             {
-                int enemy = SaveStore.Load<int>(SlotKeys.SavedEnemyId, file);
+                if (!SaveStore.KeyExists(SlotKeys.SavedEnemyId, file))
+                {
+                    return "no enemy";
+                }
+
+                int enemy = SlotValues.Get<int>(SlotKeys.SavedEnemyId, file);
                 if (enemy is < 1 or > CheckpointRules.Enemies)
                 {
                     return "enemy " + enemy;
@@ -368,7 +394,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
     {
         if (relicManager != null && SaveStore.KeyExists(SlotKeys.SavedRelicList, file))
         {
-            relicManager.UseOmamoriDatas(SaveStore.Load<List<OmamoriData>>(SlotKeys.SavedRelicList, file));
+            relicManager.UseOmamoriDatas(SlotValues.Get<List<OmamoriData>>(SlotKeys.SavedRelicList, file));
         }
     }
 
@@ -377,23 +403,23 @@ public class DungeonSaver : Behaviour, IBerrySaver
         string file = File;
         if (rand != null)
         {
-            rand.SetSeed(SaveStore.Load<int>(SlotKeys.SavedRewardSeed, file));
+            rand.SetSeed(SlotValues.Get<int>(SlotKeys.SavedRewardSeed, file));
         }
 
         dungeonBerryManager?.AddBerry(SaveStore.Load(SlotKeys.SavedBerry, 0, file));
-        dungeonOmamoriManager?.UseList(SaveStore.Load<List<int>>(SlotKeys.SavedOmamoriList, file));
-        dungeonItemManager?.UseItemList(SaveStore.Load<List<int>>(SlotKeys.SavedItemList, file));
-        dungeonCrystalManager?.UseList(SaveStore.Load<List<int>>(SlotKeys.SavedCrystalList, file));
+        dungeonOmamoriManager?.UseList(SlotValues.Get<List<int>>(SlotKeys.SavedOmamoriList, file));
+        dungeonItemManager?.UseItemList(SlotValues.Get<List<int>>(SlotKeys.SavedItemList, file));
+        dungeonCrystalManager?.UseList(SlotValues.Get<List<int>>(SlotKeys.SavedCrystalList, file));
         if (dungeonGameManager != null)
         {
             dungeonGameManager.totalRescueNum = SaveStore.Load(SlotKeys.SavedRescueNum, 0, file);
         }
 
         PlayerBattleController? battle = playerBattleController;
-        float health = SaveStore.Load<float>(SlotKeys.SavedHealth, file);
+        float health = SlotValues.Get<float>(SlotKeys.SavedHealth, file);
         Log.Info("load health " + health.ToString(System.Globalization.CultureInfo.InvariantCulture));
         battle?.SetHealth(health);
-        battle?.spAttack?.IncGuage(SaveStore.Load<float>(SlotKeys.SavedSpGuage, file));
+        battle?.spAttack?.IncGuage(SlotValues.Get<float>(SlotKeys.SavedSpGuage, file));
         if (Dungeon is not (0 or 2))
         {
             if (SaveStore.Load<SwordData?>(SlotKeys.SavedSword, null, file) is { } sword)

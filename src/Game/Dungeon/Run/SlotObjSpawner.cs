@@ -120,8 +120,8 @@ public class SlotObjSpawner : Behaviour
         int level = 0;
         if (useSaveData)
         {
-            level = SaveStore.Load<int>(SlotKeys.SavedEnemyLevel, File);
-            currentEnemyId = SaveStore.Load<int>(SlotKeys.SavedEnemyId, File) - 1;
+            level = SlotValues.Get<int>(SlotKeys.SavedEnemyLevel, File);
+            currentEnemyId = SlotValues.Get<int>(SlotKeys.SavedEnemyId, File) - 1;
         }
 
         if (debugTemplate != null && LaunchOptions.DevMode)

@@ -84,7 +84,7 @@ public class DungeonBerryManager : Behaviour, IRunWallet
     public void SaveBerryNum(int n)
     {
         string file = File;
-        SaveStore.Save(SlotKeys.BerryNum, SaveStore.Load<int>(SlotKeys.BerryNum, file) + n, file);
+        SaveStore.Save(SlotKeys.BerryNum, SlotValues.Get<int>(SlotKeys.BerryNum, file) + n, file);
     }
 
     protected override void Start() => ShowText(berryNum);

@@ -80,7 +80,7 @@ public class DungeonCrystalManager : Behaviour
     public void SaveCrystals()
     {
         string file = File;
-        List<int> town = SaveStore.Load<List<int>>(SlotKeys.CrystalList, file);
+        List<int> town = SlotValues.Get<List<int>>(SlotKeys.CrystalList, file);
         SaveStore.Save(SlotKeys.CrystalList, WalletRules.AddEntryWise(town, currentCrystals), file);
     }
 

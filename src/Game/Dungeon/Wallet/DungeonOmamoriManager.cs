@@ -66,7 +66,7 @@ public class DungeonOmamoriManager : Behaviour
     public void SaveOrgOmamori()
     {
         string file = File;
-        List<int> town = SaveStore.Load<List<int>>(SlotKeys.OrgOmamoriList, file);
+        List<int> town = SlotValues.Get<List<int>>(SlotKeys.OrgOmamoriList, file);
         SaveStore.Save(SlotKeys.OrgOmamoriList, WalletRules.AddEntryWise(town, orgOmamoriList), file);
     }
 

@@ -55,6 +55,13 @@ public static class DevStart
             }
         }
 
+        if (RecordRows.Problem(value) is { } noRow)
+        {
+            error = $"--set {key}: {noRow}";
+            value = null;
+            return false;
+        }
+
         if (type.Length > 0 && value is System.Collections.ICollection list && list.Count != type.Length)
         {
             error = $"--set {key}: the list holds {type.Length} entries, not {list.Count}";

@@ -72,9 +72,8 @@ public sealed class PlayTimeManager : Behaviour
             return;
         }
 
-        // Without a default on purpose: the new-game state writes "PlayTime", so a file without
-        // it is broken, and the store's error is logged rather than starting the count again at 0.
-        float total = SaveStore.Load<float>(SlotKeys.PlayTime, fileName);
+        // The new-game state writes "PlayTime": a file without it is said so once and counts from 0.
+        float total = SlotValues.Get<float>(SlotKeys.PlayTime, fileName);
         SaveStore.Save(SlotKeys.PlayTime, total + (countPlayTime - playTime), fileName);
         playTime = countPlayTime;
     }

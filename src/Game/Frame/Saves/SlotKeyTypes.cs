@@ -98,7 +98,7 @@ public static class SlotKeyTypes
         ListOf<int>(0, K.OmamoriDataLv0);
         Of<SwordData>(K.TownSword);
         Of<ShieldData>(K.TownShield);
-        ListOf<OmamoriData>(0, K.TownOmamoriList);
+        ListOf<OmamoriData>(8, K.TownOmamoriList);
         ListOf<bool>(3, K.CollectedAllOmamori);
         ListOf<bool>(4, K.FacilityConversation, K.ArtObject);
         ListOf<bool>(20, K.KisekaeList);

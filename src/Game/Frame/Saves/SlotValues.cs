@@ -29,6 +29,32 @@ public static class SlotValues
     /// <summary>Amulet levels run from 1 to this.</summary>
     public const int MaxAmuletLevel = 3;
 
+    /// <summary>
+    /// The value of <paramref name="key"/>, or its <see cref="SlotKeyDefaults">catalogue default</see>
+    /// when the key is missing from an existing file (logged once, and written with the file's next
+    /// save) or holds a wrong type. The one read of slot keys for which no reader passes a default.
+    /// </summary>
+    public static T Get<T>(string key, string file)
+    {
+        if (SlotKeyDefaults.Of(key) is not T fallback)
+        {
+            throw new ArgumentException($"Save key \"{key}\" is not a {typeof(T).Name} in the slot files", nameof(key));
+        }
+
+        if (SaveStore.KeyExists(key, file))
+        {
+            return Named(key, file, SaveStore.Load(key, fallback, file));
+        }
+
+        if (SaveStore.FileExists(file))
+        {
+            Log.ErrorOnce("slot-value:" + file + ":" + key, $"Save key \"{key}\" is missing from file \"{file}\"; it is read as its default.");
+            SaveStore.SaveWithNextWrite(key, fallback, file);
+        }
+
+        return fallback;
+    }
+
     public static int Int(string key, string file, int fallback = 0, int min = int.MinValue, int max = int.MaxValue)
     {
         int value = SaveStore.Load(key, fallback, file);
@@ -136,7 +162,7 @@ public static class SlotValues
     {
         if (SaveStore.Load<T?>(key, null, file) is { } record)
         {
-            return record;
+            return Named(key, file, record);
         }
 
         if (SaveStore.KeyExists(key, file))
@@ -149,7 +175,7 @@ public static class SlotValues
 
     private static List<T> Catalogue<T>(string key, string file, string what, Func<int, T> row)
     {
-        List<T> list = List<T>(key, file);
+        List<T> list = Named(key, file, List<T>(key, file));
         if (list.Count < GearTables.CatalogueSize)
         {
             Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {GearTables.CatalogueSize}"), $"the list filled from the {what} table");
@@ -185,6 +211,17 @@ public static class SlotValues
         }
 
         return list;
+    }
+
+    /// <summary>A record that names no row of its table is the player's all the same: kept as stored, and said once.</summary>
+    private static T Named<T>(string key, string file, T value)
+    {
+        if (!typeof(T).IsValueType && RecordRows.Problem(value) is { } problem)
+        {
+            Log.ErrorOnce("slot-row:" + file + ":" + key, $"Save key \"{key}\" in file \"{file}\" names no table row ({problem}); it is kept as stored.");
+        }
+
+        return value;
     }
 
     private static void Report(string key, string file, string problem, string instead)

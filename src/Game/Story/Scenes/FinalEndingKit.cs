@@ -55,7 +55,7 @@ public static class FinalEndingKit
         };
 
         string file = SaveSlots.CurrentFile;
-        List<bool>? list = SaveStore.FileExists(file) && SaveStore.KeyExists(SlotKeys.DungeonList, file) ? SaveStore.Load<List<bool>>(SlotKeys.DungeonList, file) : null;
+        List<bool>? list = SaveStore.Load<List<bool>?>(SlotKeys.DungeonList, null, file);
         obj.SetActive(AllCleared(list));
         return c;
     }

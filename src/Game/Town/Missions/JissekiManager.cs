@@ -52,5 +52,5 @@ public class JissekiManager : Behaviour
 
     // "ParryNum" and "CorrectNum" may be missing in an older slot; the others come with the new game.
     private static int Progress(string key) =>
-        key is SlotKeys.ParryNum or SlotKeys.CorrectNum ? SaveStore.Load(key, 0, File) : SaveStore.Load<int>(key, File);
+        key is SlotKeys.ParryNum or SlotKeys.CorrectNum ? SaveStore.Load(key, 0, File) : SlotValues.Get<int>(key, File);
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Velmorite.Game.Gear;
+using K = Velmorite.Game.Frame.Saves.SlotKeys;
+
+namespace Velmorite.Game.Frame.Saves;
+
+/// <summary>
+/// The value every slot key reads as while it is missing from its file (a save from an earlier
+/// build, a hand edit): the value a standard new game starts from where it writes the key, else
+/// the empty value of the key's type. Readers that pass a default of their own keep theirs.
+/// </summary>
+public static class SlotKeyDefaults
+{
+    private static readonly Dictionary<string, Func<object>> Table = Build();
+
+    /// <summary>A fresh default of <paramref name="key"/>, of the type <see cref="SlotKeyTypes"/> gives it.</summary>
+    /// <exception cref="ArgumentException">The slot file has no such key.</exception>
+    public static object Of(string key)
+    {
+        if (Table.TryGetValue(key, out Func<object>? make))
+        {
+            return make();
+        }
+
+        SlotKeyType type = SlotKeyTypes.Of(key) ?? throw new ArgumentException($"the slot file has no key \"{key}\"", nameof(key));
+        return Empty(type);
+    }
+
+    private static object Empty(SlotKeyType type)
+    {
+        Type t = type.ValueType;
+        if (t == typeof(string))
+        {
+            return string.Empty;
+        }
+
+        if (t == typeof(char))
+        {
+            return '0';
+        }
+
+        if (t == typeof(SwordData))
+        {
+            return FirstSword();
+        }
+
+        if (t == typeof(ShieldData))
+        {
+            return FirstShield();
+        }
+
+        if (t == typeof(SpData))
+        {
+            return FirstMove();
+        }
+
+        if (t.IsArray)
+        {
+            return Array.CreateInstance(t.GetElementType()!, 0);
+        }
+
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(t)!;
+            Type element = t.GetGenericArguments()[0];
+            for (int i = 0; i < type.Length; i++)
+            {
+                list.Add(element == typeof(OmamoriData) ? NoAmulet() : Activator.CreateInstance(element));
+            }
+
+            return list;
+        }
+
+        return t == typeof(Vector3) ? Vector3.Zero : Activator.CreateInstance(t)!;
+    }
+
+    private static Dictionary<string, Func<object>> Build()
+    {
+        var t = new Dictionary<string, Func<object>>(StringComparer.Ordinal);
+
+        void Value(object value, params string[] keys)
+        {
+            foreach (string key in keys)
+            {
+                t.Add(key, () => value);
+            }
+        }
+
+        void Fill<T>(int length, T value, params string[] keys)
+        {
+            foreach (string key in keys)
+            {
+                t.Add(key, () => Enumerable.Repeat(value, length).ToList());
+            }
+        }
+
+        // As a standard new game writes them.
+        Value(1, K.DaizaNum, K.KajiyaLevel, K.TosyokanLevel, K.ShopLevel, K.KeijibanProgress, K.OtomoKisekae, K.JyohouId, K.Dungeon, K.PlayerLevel);
+        Value(true, K.FirstVisit, K.FirstVisitDungeon, K.FirstVisitTown);
+        Fill(ResetData.OmamoriKinds, -1, K.OmamoriDataLv1, K.OmamoriDataLv2, K.OmamoriDataLv3);
+        Fill(SlotValues.ChallengeDungeons, -1f, K.ClearTimeList);
+        t.Add(K.KisekaeList, () => Enumerable.Range(0, SlotValues.Outfits).Select(i => i <= 5).ToList());
+        t.Add(K.SwordList, () => Catalogue(new WeaponList { csvSword = GearTables.Swords() }.GetSword, s => s.collected = true));
+        t.Add(K.ShieldList, () => Catalogue(new ShieldList { csvShield = GearTables.Shields() }.GetShield, s => s.collected = true));
+        t.Add(K.SpList, () => new List<SpData> { FirstMove() });
+
+        // The readers' own defaults, where every reader passes the same one.
+        Value(99, K.DungeonHint);
+        Value(2, K.RedrawNum);
+        Value(1, K.CurrentEvent, K.EventProgress, K.UwasaNum, K.MissionNow, K.ShopGanyaku);
+        Value(-1, K.SavedDate, K.SakeRecord);
+        Value(64, K.SavedMode, K.SavedPos);
+        Value("11111", K.SavedRoot);
+        Value(10f, K.StartAttack, K.StartDefense);
+        Value(0.6f, K.SavedRewardPercent);
+        Value(-1f, K.TimerDungeonTime);
+        Value(50f, K.StartHp);
+        Value(3, K.Difficulty);
+        Value(true, K.InitialHakkutu, K.InitialGamble);
+        return t;
+    }
+
+    /// <summary>The table's catalogue rows, the first one owned.</summary>
+    private static List<T> Catalogue<T>(Func<int, T> row, Action<T> own)
+    {
+        var list = new List<T>(GearTables.CatalogueSize);
+        for (int id = 1; id <= GearTables.CatalogueSize; id++)
+        {
+            list.Add(row(id));
+        }
+
+        own(list[0]);
+        return list;
+    }
+
+    private static SwordData FirstSword()
+    {
+        SwordData sword = new WeaponList { csvSword = GearTables.Swords() }.GetSword(1);
+        sword.collected = true;
+        return sword;
+    }
+
+    private static ShieldData FirstShield()
+    {
+        ShieldData shield = new ShieldList { csvShield = GearTables.Shields() }.GetShield(1);
+        shield.collected = true;
+        return shield;
+    }
+
+    private static SpData FirstMove() => new SpGenerator().GetSpData(GearTables.ReadSpecialMoves()[0]);
+
+    private static OmamoriData NoAmulet() => new() { id = 0, level = -1 };
+}
