@@ -49,7 +49,8 @@ public sealed class DataFolderLockTests : IDisposable
     public void A_holder_that_is_killed_frees_the_folder()
     {
         using Process holder = Process.Start("flock", ["-n", "-o", LockFile, "sleep", "60"]);
-        Assert.True(SpinWait.SpinUntil(HeldElsewhere, TimeSpan.FromSeconds(5)));
+        // A loaded machine can take seconds to start the holder.
+        Assert.True(SpinWait.SpinUntil(HeldElsewhere, TimeSpan.FromSeconds(30)));
         Assert.Null(DataFolderLock.TryTake(_folder.Path, out string? problem));
         Assert.Contains("is in use by another copy of the game", problem, StringComparison.Ordinal);
 
