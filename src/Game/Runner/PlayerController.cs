@@ -8,6 +8,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
@@ -20,7 +21,8 @@ namespace Velmorite.Game.Runner;
 /// <summary>
 /// The runner on the object "Player": its loadout from the store at creation, then each physics step the
 /// input (stick, walk buttons, dashes), the movement state and the direction lights. Talks freeze it through
-/// <see cref="SetDontMove"/>: the hold flags drop and its controls canvas goes off until the talk ends. With
+/// <see cref="SetDontMove"/>: the hold flags drop and its controls canvas goes off until the talk ends, when a
+/// walk button or key still held moves it again. With
 /// <see cref="walkMode"/> it is the village's plain walker: no loadout and no skills.
 /// </summary>
 /// <remarks>
@@ -47,6 +49,10 @@ public partial class PlayerController : Behaviour
 
     /// <summary>The right walk control is held.</summary>
     public bool pressedRight;
+
+    /// <summary>The walk buttons, read again when a talk lets go; none keeps the hold flags as they are.</summary>
+    public HoldButton? leftButton;
+    public HoldButton? rightButton;
 
     /// <summary>The controls that go off while a talk runs; none leaves only the hold flags.</summary>
     [Required] public Canvas? deactivateWhenTalking;
@@ -160,7 +166,7 @@ public partial class PlayerController : Behaviour
     /// <summary>The element 1 to 5 of a record's type 1 to 15; -1 below 1.</summary>
     public static int ElementOf(int type) => type < 1 ? -1 : ((type - 1) % 5) + 1;
 
-    /// <summary>Stops the runner (true) or gives the controls back (false); the hold flags stay as they are on release.</summary>
+    /// <summary>Stops the runner (true) or gives the controls back (false), where a walk button still held counts as held.</summary>
     public virtual void SetDontMove(bool b)
     {
         DontMove = b;
@@ -168,9 +174,12 @@ public partial class PlayerController : Behaviour
         {
             pressedLeft = false;
             pressedRight = false;
-
-            // Like the buttons, the stick's key stand-in must be let go before it steers again.
-            _stick.Lock();
+        }
+        else
+        {
+            // A player who kept a finger or key on a walk button through the talk expects to run on.
+            pressedLeft = leftButton?.IsDown ?? pressedLeft;
+            pressedRight = rightButton?.IsDown ?? pressedRight;
         }
 
         _controls.ShowTalking(b);

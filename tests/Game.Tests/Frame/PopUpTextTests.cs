@@ -38,7 +38,7 @@ public class PopUpTextTests
 
     [Theory]
     [InlineData(1, "Berry", "スターベリー×5", "PopUp/Berry", "SE/UI/se_pikon1")]
-    [InlineData(2, "Berry", "Starberry×5", "PopUp/Berry", "SE/UI/se_pikon1")]
+    [InlineData(2, "Berry", "Berries ×5", "PopUp/Berry", "SE/UI/se_pikon1")]
     [InlineData(1, "Crystal", "青鉱石×3", "Gear/Crystal/2", null)]
     [InlineData(2, "Crystal", "Blue Crystal×3", "Gear/Crystal/2", null)]
     [InlineData(1, "ItemCollect", "マモリダケ×2", "Gear/Mushroom/3", Collect)]

@@ -79,6 +79,31 @@ public class EndsTests
         Assert.Equal(coins, RunnerStore.Int(RunnerKeys.Coin));
     }
 
+    /// <summary>The death panel of either record reads in the player's language only.</summary>
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(12, true)]
+    [InlineData(null, false)]
+    public void Death_PanelReadsInThePlayersLanguage(int? record, bool english)
+    {
+        using StageHost stage = new(7, () =>
+        {
+            StageHost.Set(RunnerKeys.CurrentLevelNum.Name, 1);
+            if (record is int r)
+            {
+                StageHost.Set(RunnerKeys.BestRecord.Name, r);
+            }
+
+            Preferences.SetInt(RunnerPrefs.Eng, english ? 1 : 0);
+        });
+        Die(stage);
+        stage.Host.Step();
+
+        List<string> drawn = stage.Host.DrawnLabels().Where(l => l.Object.GetComponentInParent<Canvas>()?.Object.Name == "DeathCanvas").Select(l => l.ShownText).ToList();
+        Assert.Contains(drawn, t => t.Length > 40);
+        Assert.All(drawn, t => Assert.Equal(!english, t.Any(c => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff')));
+    }
+
     public enum RunState
     {
         MidRun,

@@ -30,7 +30,10 @@ public class MainStoryRunTests
         Assert.Empty(stage.Host.Errors);
     }
 
-    /// <summary>A first start (a new store) plays past the first letter and its talk to the first save post and home.</summary>
+    /// <summary>
+    /// A first start (a new store) plays past the first letter and the bird's talk to the first save post and home,
+    /// with D held down all the way: the runner runs on within a second of each talk's close.
+    /// </summary>
     [Theory]
     [InlineData(3, false)]
     [InlineData(11, true)]
@@ -43,9 +46,10 @@ public class MainStoryRunTests
             Velmorite.Game.Runner.RunnerDevStart.NewStore();
             Preferences.SetInt(RunnerPrefs.Eng, english ? 1 : 0);
         }, realHome: true);
-        var player = new ScriptedRunner(stage);
+        var player = new ScriptedRunner(stage) { StallSeconds = 1f };
 
         Assert.True(player.RunTo(268f, 240), player.Stall ?? player.Log);
+        Assert.True(player.TalksSeen >= 2, "the letter's and the bird's talks held the runner on the way");
         Assert.True(stage.Host.RunUntil(() => stage.Host.Press("SavePostButton"), 5), "the post takes the tap");
         StageHost.GoHomeFromTheResult(stage);
         Assert.Equal(GenerateLevel.HomeScene, Scenes.ActiveName);

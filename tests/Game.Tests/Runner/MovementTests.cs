@@ -73,13 +73,27 @@ public class MovementTests
         Assert.True(StageHost.Player.dashTimer > 0f);
     }
 
-    [Fact]
-    public void TalkLock_StopsKeysWithTheButtons_AndAHeldKeyMustBePressedAgain()
+    /// <summary>A talk stops a held key or a finger held on the ▶ button; either still held at the talk's end runs on at once.</summary>
+    [Theory]
+    [InlineData("key D", 6f)]
+    [InlineData("key A", -6f)]
+    [InlineData("finger on the right button", 6f)]
+    public void TalkLock_StopsTheHeldControl_AndItRunsOnWhenTheTalkEnds(string held, float vx)
     {
         using StageHost stage = Standing();
-        stage.Host.KeyDown(Key.D);
+        StageHost.WithoutEnemies();
+        if (held.StartsWith("key", StringComparison.Ordinal))
+        {
+            stage.Host.KeyDown(held.EndsWith('D') ? Key.D : Key.A);
+        }
+        else
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RightButton")!.RectTransform, out RectF bounds));
+            stage.Host.PointerDown(bounds.Center);
+        }
+
         stage.Host.StepSeconds(0.3);
-        Assert.Equal(6f, Vx, 2);
+        Assert.Equal(vx, Vx, 2);
 
         StageHost.Player.SetDontMove(true);
         stage.Host.StepSeconds(0.3);
@@ -87,14 +101,14 @@ public class MovementTests
         Assert.False(StageHost.Player.deactivateWhenTalking!.Enabled);
 
         StageHost.Player.SetDontMove(false);
-        stage.Host.StepSeconds(0.3);
-        Assert.Equal(0f, Vx, 2);
+        stage.Host.Step(2);
+        Assert.Equal(vx, Vx, 2);
 
         stage.Host.KeyUp(Key.D);
-        stage.Host.Step();
-        stage.Host.KeyDown(Key.D);
-        stage.Host.StepSeconds(0.3);
-        Assert.Equal(6f, Vx, 2);
+        stage.Host.KeyUp(Key.A);
+        stage.Host.PointerUp();
+        stage.Host.StepSeconds(0.1);
+        Assert.Equal(0f, Vx, 2);
     }
 
     [Fact]

@@ -10,9 +10,9 @@ using Velmorite.Game.RunnerHub.Scenes;
 namespace Velmorite.Game.Tests.Runner;
 
 /// <summary>
-/// A scripted player through the stage's own controls: D held (pressed again when a talk has hidden it), the
+/// A scripted player through the stage's own controls: D held down from start to end, through every talk, the
 /// attack key while an enemy stands in the way or a fight is on, a tap on the box whenever a page has typed. It
-/// reports a stall: 10 s of game time without progress outside a talk or a fight.
+/// reports a stall: <see cref="StallSeconds"/> of game time without progress outside a talk or a fight.
 /// </summary>
 internal sealed class ScriptedRunner
 {
@@ -31,6 +31,12 @@ internal sealed class ScriptedRunner
     }
 
     public string? Stall { get; private set; }
+
+    /// <summary>The talks that opened while the runner ran.</summary>
+    public int TalksSeen { get; private set; }
+
+    /// <summary>Game time without progress outside a talk or a fight that counts as a stall.</summary>
+    public float StallSeconds { get; set; } = 10f;
 
     public bool Fell => _health.isDead;
 
@@ -55,10 +61,17 @@ internal sealed class ScriptedRunner
         float best = _runner.Transform.Position.X;
         float progressAt = host.Time;
         int frame = 0;
+        bool wasTalk = false;
         bool passed = host.RunUntil(() =>
         {
             frame++;
             bool talk = _box.startText || _box.Waiting;
+            if (talk && !wasTalk)
+            {
+                TalksSeen++;
+            }
+
+            wasTalk = talk;
             if (talk && !_box.playing && _box.contentText!.Text == _box.currentText)
             {
                 host.Press(DialogueBoxKit.WindowName);
@@ -90,22 +103,9 @@ internal sealed class ScriptedRunner
                 best = Math.Max(best, at);
                 progressAt = host.Time;
             }
-            else
+            else if (host.Time - progressAt > StallSeconds)
             {
-                // Like a player whose held key went with the controls a talk hid: press it again.
-                if (frame % 30 == 0)
-                {
-                    host.KeyUp(Key.D);
-                }
-                else if (frame % 30 == 2)
-                {
-                    host.KeyDown(Key.D);
-                }
-
-                if (host.Time - progressAt > 10f)
-                {
-                    Stall ??= $"no progress for 10 s at x {at}: state {_runner.state}, held {_runner.DontMove}, box \"{_box.contentText!.Text}\"";
-                }
+                Stall ??= $"no progress for {StallSeconds} s at x {at}: state {_runner.state}, held {_runner.DontMove}, box \"{_box.contentText!.Text}\"";
             }
 
             return Stall != null || _health.isDead || at > x;

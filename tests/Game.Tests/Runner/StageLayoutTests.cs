@@ -87,17 +87,49 @@ public class StageLayoutTests
         Viewport vp = stage.Host.Runtime.Screen.Viewport;
         (Vector2 min, Vector2 max) back = ScreenBox(Objects.Find(text)!.Parent!.FindChild(plate)!.RectTransform, vp);
         (Vector2 min, Vector2 max) words = ScreenBox(label.RectTransform, vp);
-        float inkWidth = label.PreferredWidth * (words.max.X - words.min.X) / label.RectTransform.Size.X;
-        float inkLeft = label.Alignment == TextAlignment.MiddleRight ? words.max.X - inkWidth
-            : label.Alignment == TextAlignment.MiddleLeft ? words.min.X : ((words.min.X + words.max.X) / 2f) - (inkWidth / 2f);
+        (Vector2 min, Vector2 max) ink = Ink(label, vp);
 
-        Assert.InRange(inkLeft, back.min.X, back.max.X);
-        Assert.InRange(inkLeft + inkWidth, back.min.X, back.max.X);
+        Assert.InRange(ink.min.X, back.min.X, back.max.X);
+        Assert.InRange(ink.max.X, back.min.X, back.max.X);
         Assert.InRange((words.min.Y + words.max.Y) / 2f, back.min.Y, back.max.Y);
         if (text == "HpText")
         {
-            Assert.False(Overlap((new Vector2(inkLeft, words.min.Y), new Vector2(inkLeft + inkWidth, words.max.Y)), ScreenBox(Objects.Find("HpBack")!.RectTransform, vp)));
+            Assert.False(Overlap(ink, ScreenBox(Objects.Find("HpBack")!.RectTransform, vp)));
         }
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(8, true)]
+    [InlineData(10, true)]
+    public void The_ranking_timer_stands_clear_of_the_km_number_and_its_unit(int level, bool english)
+    {
+        using var stage = new StageHost(7, () =>
+        {
+            StageHost.Set(Velmorite.Game.RunnerHub.RunnerKeys.CurrentLevelNum.Name, level);
+            Velmorite.Engine.Storage.Preferences.SetInt(Velmorite.Game.RunnerHub.RunnerPrefs.Eng, english ? 1 : 0);
+        });
+        stage.Host.StepSeconds(1);
+        Objects.Find("KmText")!.GetComponent<Label>()!.Text = "888";
+        stage.Host.Step();
+        Viewport vp = stage.Host.Runtime.Screen.Viewport;
+        SceneObject timer = Objects.Find("RankingTimer")!;
+        Assert.True(timer.ActiveInHierarchy);
+
+        foreach (string name in new[] { "KmText", "KmUnit" })
+        {
+            Assert.False(Overlap(Ink(Objects.Find(name)!.GetComponent<Label>()!, vp), ScreenBox(timer.RectTransform, vp)), name + " lies under the timer");
+        }
+    }
+
+    /// <summary>Where a one-line label's letters stand on screen.</summary>
+    private static (Vector2 min, Vector2 max) Ink(Label label, Viewport vp)
+    {
+        (Vector2 min, Vector2 max) words = ScreenBox(label.RectTransform, vp);
+        float inkWidth = label.PreferredWidth * (words.max.X - words.min.X) / label.RectTransform.Size.X;
+        float inkLeft = label.Alignment == TextAlignment.MiddleRight ? words.max.X - inkWidth
+            : label.Alignment == TextAlignment.MiddleLeft ? words.min.X : ((words.min.X + words.max.X) / 2f) - (inkWidth / 2f);
+        return (new Vector2(inkLeft, words.min.Y), new Vector2(inkLeft + inkWidth, words.max.Y));
     }
 
     [Fact]

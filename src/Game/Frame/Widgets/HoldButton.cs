@@ -18,6 +18,9 @@ public sealed class HoldButton : Selectable
 
     public List<Key> Keys { get; } = new();
 
+    /// <summary>Held now, by a pointer or by one of its keys.</summary>
+    public bool IsDown => IsHeld || _keyHeld;
+
     public HoldButton With(params Key[] keys)
     {
         Keys.AddRange(keys);

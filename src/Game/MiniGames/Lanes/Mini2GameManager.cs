@@ -118,7 +118,7 @@ public sealed class Mini2GameManager : Behaviour
         SetText(inGameHighScoreText, Number(beaten ? score : old));
         highScoreObj?.SetActive(beaten);
         int payout = MiniGameSave.Payout(score, tuning.payoutDivisor);
-        SetText(collectBerryText, texts?.Format("payout", eng ? "en" : "ja", payout) ?? Number(payout));
+        SetText(collectBerryText, texts != null ? Town.CountText.Format(texts.Lines("payout", eng ? "en" : "ja"), payout) : Number(payout));
         MiniGameSave.AddPayout(payout);
         if (result != null)
         {

@@ -103,7 +103,7 @@ public sealed class Mini1GameManager : Behaviour
         int payout = MiniGameSave.Payout(score, tuning.payoutDivisor);
         SetText(resultTexts[0], Number(score));
         SetText(resultTexts[1], Number(old));
-        SetText(resultTexts[2], texts?.Format("payout", eng ? "en" : "ja", payout) ?? Number(payout));
+        SetText(resultTexts[2], texts != null ? Town.CountText.Format(texts.Lines("payout", eng ? "en" : "ja"), payout) : Number(payout));
         MiniGameSave.AddPayout(payout);
         bool beaten = MiniGameSave.RecordScore(SlotKeys.Mini1HighScore, score, old);
         if (beaten)

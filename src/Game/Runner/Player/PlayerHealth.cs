@@ -351,7 +351,13 @@ public class PlayerHealth : Behaviour
         SaveParryInfo();
         isDead = true;
         int km = StageEndRules.KmOf(Transform.Position.X);
-        StageEndRules.SaveRecord(km, exMode);
+
+        // The tutorial's short road is no run of the story: its post keeps the story's best record as it was.
+        if (!isTutorial)
+        {
+            StageEndRules.SaveRecord(km, exMode);
+        }
+
         ShowResult(savedText, km);
     }
 

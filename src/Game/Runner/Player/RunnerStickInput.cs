@@ -1,17 +1,12 @@
-using System.Numerics;
-using Velmorite.Engine.UI;
-
 namespace Velmorite.Game.Runner.Player;
 
 /// <summary>
-/// The runner's stick: it reads nothing while a talk holds the runner, while the stick is hidden or
-/// disabled, and after a talk until it has been let go once, so a key held through the talk does
-/// not steer on at its end.
+/// The runner's stick: it reads nothing while a talk holds the runner or while the stick is hidden or
+/// disabled. A push (or its key) still held when the talk ends steers again at once.
 /// </summary>
 internal sealed class RunnerStickInput
 {
     private readonly PlayerController _owner;
-    private bool _heldThroughLock;
 
     public RunnerStickInput(PlayerController owner) => _owner = owner;
 
@@ -19,27 +14,5 @@ internal sealed class RunnerStickInput
 
     public float Vertical => Live() ? _owner.joystick!.Vertical : 0f;
 
-    /// <summary>A talk has locked the runner: the stick must come back to rest before it steers again.</summary>
-    public void Lock() => _heldThroughLock = true;
-
-    private bool Live()
-    {
-        FixedJoystick? joystick = _owner.joystick;
-        if (joystick == null || _owner.DontMove || !joystick.IsActiveAndEnabled)
-        {
-            return false;
-        }
-
-        if (_heldThroughLock)
-        {
-            if (joystick.Direction != Vector2.Zero)
-            {
-                return false;
-            }
-
-            _heldThroughLock = false;
-        }
-
-        return true;
-    }
+    private bool Live() => _owner.joystick is { IsActiveAndEnabled: true } && !_owner.DontMove;
 }

@@ -428,6 +428,7 @@ public static class GrassLevel
         HoldButton right = Hold(root, "RightButton", "\u25B6", null, 2, Key.D);
         right.OnPress.Add(() => player.SetMoveRight(true));
         right.OnRelease.Add(() => player.SetMoveRight(false));
+        (player.leftButton, player.rightButton) = (left, right);
         HoldButton dash = Hold(root, "DashButton", texts.Text("dash", lang), SparksIcon, 0, Key.J);
         dash.OnPress.Add(player.PressDash);
         dash.OnRelease.Add(player.ReleaseDash);

@@ -176,10 +176,11 @@ public static class RunnerResultKit
     {
         RankingManager ranking = new SceneObject(RankingManager.ObjectName).AddComponent<RankingManager>();
         Canvas canvas = UiKit.ScreenCanvas("RankingCanvas", 6);
-        Image back = UiKit.Panel(canvas.Object, "RankingTimer", new Vector2(-200f, -110f), new Vector2(320f, 120f), Color.White, TimerSprite, TopRight);
+        // Right of the km number's unit, in the purse's place, which the ranking stage moves away.
+        Image back = UiKit.Panel(canvas.Object, "RankingTimer", new Vector2(-170f, -110f), new Vector2(280f, 120f), Color.White, TimerSprite, TopRight);
         back.RaycastTarget = false;
-        ranking.colonText = UiKit.Text(back.Object, "Caption", texts.Text("timeCaption", lang), new Vector2(10f, 33f), new Vector2(280f, 40f), 28f, color: Ink);
-        ranking.timerText = UiKit.Text(back.Object, "TimerText", string.Empty, new Vector2(0f, -18f), new Vector2(300f, 70f), 56f, color: Ink);
+        ranking.colonText = UiKit.Text(back.Object, "Caption", texts.Text("timeCaption", lang), new Vector2(8f, 33f), new Vector2(250f, 40f), 28f, color: Ink);
+        ranking.timerText = UiKit.Text(back.Object, "TimerText", string.Empty, new Vector2(0f, -18f), new Vector2(260f, 70f), 56f, color: Ink);
         back.Object.SetActive(false);
         ranking.timerUI = back.Object;
         ranking.coinUI = purse?.RectTransform;

@@ -38,7 +38,13 @@ public static class TutorialLevel
     public const string SpecialIcon = "Runner/Button/Special";
     public const float TransitionSeconds = 1f;
     public const int LessonCount = 12;
-    public const float BoxY = 1300f;
+    /// <summary>The lesson box's centre above the screen's foot, under the HUD's plates, and its size: the lessons are short and show no speaker.</summary>
+    public const float BoxY = 1380f;
+    public static readonly Vector2 BoxSize = new(1020f, 260f);
+
+    /// <summary>The point panel's place (from the screen's top left) and size: between the lesson box and the runner's head.</summary>
+    public static readonly Vector2 PointPanelAt = new(330f, -855f);
+    public static readonly Vector2 PointPanelSize = new(600f, 330f);
 
     public static void Build()
     {
@@ -98,8 +104,17 @@ public static class TutorialLevel
         GrassLevel.Hud(player, stageTexts, lang);
         DialogueBox box = DialogueBoxKit.Add();
 
-        // The lessons keep the runner free, so their box stands above the road, clear of the controls.
+        // The lessons keep the runner free, so their box stands above the road, clear of the controls and of
+        // the point panel that opens below it while its lesson talks.
         box.RectTransform.AnchoredPosition = new Vector2(0f, BoxY);
+        box.RectTransform.SizeDelta = BoxSize;
+        SceneObject window = box.Object.FindChild(DialogueBoxKit.WindowName)!;
+        window.RectTransform.SizeDelta = BoxSize;
+        box.contentText!.RectTransform.AnchoredPosition = Vector2.Zero;
+        box.contentText.RectTransform.SizeDelta = BoxSize - new Vector2(80f, 40f);
+
+        // Space is the jump the lessons ask for: it must not read their instruction away.
+        window.GetComponent<KeyShortcut>()!.Keys.Remove(Key.Space);
 
         EnemyKind kind = EnemyKinds.Load().Ordered("tutorial")[0];
         string prefix = stageTexts.Text("rankPrefix", lang);
@@ -159,7 +174,8 @@ public static class TutorialLevel
         tutorial.attackButton = attack;
         tutorial.attackButtonUI = attack.GetComponent<HoldButton>();
 
-        Image special = UiKit.Panel(parts.Root, "SpecialButton", new Vector2(-440f, 690f), new Vector2(180f, 160f), new Color(0.5f, 0.35f, 0.15f, 0.9f), anchor: new Vector2(1f, 0f));
+        // Above the sword button, on the ground's side of the screen, never over the road.
+        Image special = UiKit.Panel(parts.Root, "SpecialButton", new Vector2(-100f, 440f), new Vector2(180f, 160f), new Color(0.5f, 0.35f, 0.15f, 0.9f), anchor: new Vector2(1f, 0f));
         UiKit.Panel(special.Object, "Icon", new Vector2(0f, 15f), new Vector2(100f, 100f), Color.White, SpecialIcon);
         UiKit.Text(special.Object, "Text", texts.Text("special", lang), new Vector2(0f, -58f), new Vector2(180f, 44f), 30f);
         Button specialButton = special.Object.AddComponent<Button>();
@@ -183,13 +199,13 @@ public static class TutorialLevel
         openButton.TargetGraphic = open;
         open.Object.AddComponent<KeyShortcut>().With(Key.P);
 
-        SceneObject panel = UiKit.Panel(canvas.Object, "PointPanel", new Vector2(330f, -620f), new Vector2(560f, 420f), new Color(0.2f, 0.18f, 0.27f, 0.94f), anchor: topLeft).Object;
-        UiKit.Text(panel, "PointTitle", texts.Text("points", lang), new Vector2(-120f, 160f), new Vector2(240f, 60f), 38f, color: Color.White);
-        points.expText = UiKit.Text(panel, "ExpText", "0", new Vector2(120f, 160f), new Vector2(200f, 60f), 44f, color: Color.White);
+        SceneObject panel = UiKit.Panel(canvas.Object, "PointPanel", PointPanelAt, PointPanelSize, new Color(0.2f, 0.18f, 0.27f, 0.94f), anchor: topLeft).Object;
+        UiKit.Text(panel, "PointTitle", texts.Text("points", lang), new Vector2(-120f, 125f), new Vector2(240f, 60f), 38f, color: Color.White);
+        points.expText = UiKit.Text(panel, "ExpText", "0", new Vector2(120f, 125f), new Vector2(200f, 60f), 44f, color: Color.White);
         string[] rows = [RunnerFightKit.SwordIcon, RunnerFightKit.ShieldIcon];
         for (int r = 0; r < 2; r++)
         {
-            float y = 60f - (130f * r);
+            float y = 25f - (115f * r);
             bool attack = r == 0;
             UiKit.Panel(panel, (attack ? "Attack" : "Defense") + "Icon", new Vector2(-220f, y), new Vector2(80f, 80f), Color.White, rows[r]);
             Label num = UiKit.Text(panel, (attack ? "Attack" : "Defense") + "NumText", "0", new Vector2(-120f, y), new Vector2(100f, 70f), 44f, color: Color.White);

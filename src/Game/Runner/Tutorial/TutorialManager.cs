@@ -121,6 +121,8 @@ public class TutorialManager : Behaviour
         }
         else if (tutorialNow == 8)
         {
+            // Its lesson and its enemy are over.
+            specialMoveButton?.SetActive(false);
             ChangeUI?.SetActive(true);
             ProceedTutorial();
         }

@@ -68,8 +68,9 @@ public static class RankKit
         for (int i = 0; i < lines.Length; i++)
         {
             float y = 80f - (i * 90f);
-            UiKit.Text(b, lines[i].name + "Caption", texts.Text(lines[i].key, lang), new Vector2(-170f, y), new Vector2(360f, 70f), 40f, TextAlignment.MiddleRight, Ink);
-            lines[i].set(UiKit.Text(b, lines[i].name, string.Empty, new Vector2(170f, y), new Vector2(320f, 70f), 46f, TextAlignment.MiddleLeft, Ink));
+            // The caption ends and the value starts either side of a gap, so a word never runs into its number.
+            UiKit.Text(b, lines[i].name + "Caption", texts.Text(lines[i].key, lang), new Vector2(-195f, y), new Vector2(360f, 70f), 40f, TextAlignment.MiddleRight, Ink);
+            lines[i].set(UiKit.Text(b, lines[i].name, string.Empty, new Vector2(190f, y), new Vector2(320f, 70f), 46f, TextAlignment.MiddleLeft, Ink));
         }
 
         rank.tokugiText = UiKit.Text(b, "TokugiText", string.Empty, new Vector2(0f, -220f), new Vector2(780f, 80f), 36f, color: new Color(0.6f, 0.3f, 0.1f));

@@ -9,6 +9,7 @@ using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.Tutorial;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Dialogue;
+using Velmorite.Game.RunnerHub.Scenes;
 
 namespace Velmorite.Game.Tests.Runner.Tutorial;
 
@@ -40,7 +41,13 @@ public class TutorialLevelTests
 
         host.TapKey(Key.Space);
         Assert.True(host.RunUntil(() => Script.tutorialNow == 1 && Objects.Find("DashButton") != null, 5));
-        Assert.True(host.RunUntil(() => Box.contentText!.Text == texts.Text("lesson1", "ja"), 5));
+        Assert.True(host.RunUntil(() => Box.contentText!.Text == texts.Text("lesson1", "ja") && !Box.playing, 8));
+
+        // The jump the first lesson taught leaves the dash lesson's instruction up.
+        host.TapKey(Key.Space);
+        host.StepSeconds(1);
+        Assert.True(Box.startText);
+        Assert.True(Objects.Find(DialogueBoxKit.WindowName)!.ActiveInHierarchy);
         host.KeyDown(Key.J);
         host.Step(3);
         host.KeyUp(Key.J);
@@ -77,6 +84,7 @@ public class TutorialLevelTests
     {
         using HeadlessHost host = Open();
         RunnerStore.SetInt(RunnerKeys.Coin, 150);
+        RunnerStore.SetInt(RunnerKeys.BestRecord, 1);
         host.StepSeconds(0.5);
         ExpPowerUpManager points = Objects.Find("ExpPowerUpManager")!.GetComponent<ExpPowerUpManager>()!;
         Script.tutorialNow = 9;
@@ -85,6 +93,17 @@ public class TutorialLevelTests
         Assert.False(Objects.Find("SavePostButton")!.GetComponent<Velmorite.Engine.UI.Button>()!.Interactable);
 
         Assert.True(host.Press("ChangeUIButton"));
+        Assert.Equal(10, Script.tutorialNow);
+
+        // With the lesson's text up, the panel's buttons take the first tap.
+        SceneTexts lessons = SceneTexts.Load(TutorialLevel.TextFile);
+        Assert.True(host.RunUntil(() => Box.contentText!.Text == lessons.Text("lesson10", "ja"), 5));
+        Assert.True(Objects.Find(DialogueBoxKit.WindowName)!.ActiveInHierarchy);
+        foreach (string press in new[] { "AttackPlus", "AttackMinus", "DefensePlus", "DefenseMinus" })
+        {
+            Assert.True(host.Press(press), press);
+        }
+
         Assert.Equal(10, Script.tutorialNow);
         Assert.True(host.Press("AttackAll"));
         host.Step(2);
@@ -95,6 +114,7 @@ public class TutorialLevelTests
 
         Assert.True(host.Press("SavePostButton"));
         Assert.True(Objects.Find("ResultPanel")!.ActiveSelf);
+        Assert.Equal(1, RunnerStore.Int(RunnerKeys.BestRecord));
         Assert.True(host.Press("ResultCloseButton"));
         Assert.True(host.Press("HouseButton"));
         Assert.Equal(TutorialHome.DoneProgress, RunnerStore.Int(RunnerKeys.GameProgress));

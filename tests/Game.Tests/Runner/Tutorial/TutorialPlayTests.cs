@@ -73,6 +73,7 @@ public class TutorialPlayTests
         Assert.True(done, $"stuck in lesson {script.tutorialNow} at x {runner.Transform.Position.X}; lessons seen {string.Join(",", reached)}; "
             + $"runner {runner.GetComponent<PlayerController>()!.state} fighting {runner.GetComponent<PlayerController>()!.fighting} attack {Objects.Find("AttackButton")?.GetComponent<Velmorite.Game.Frame.Widgets.HoldButton>()?.Interactable}; " + string.Join("; ", enemies.Select(e => $"{e.Object.Name} alive {e.Object.IsAlive} active {e.Object.ActiveInHierarchy} at {e.Transform.Position} hp {e.health} dead {e.IsDead} tut {e.tutorial} kid {e.berryKid?.dontAttack}")));
         Assert.Equal(Enumerable.Range(0, 12), reached.Where(l => l >= 0));
+        Assert.Null(Objects.Find("SpecialButton"));
 
         foreach (Key k in new[] { Key.D, Key.K, Key.L })
         {
@@ -144,7 +145,8 @@ public class TutorialPlayTests
                 host.Press("ChangeUIButton");
                 break;
             case 10:
-                host.Press("AttackAll");
+                // The lesson's text is up: the panel's button takes the tap all the same.
+                Assert.True(host.Press("AttackAll"));
                 break;
         }
     }
