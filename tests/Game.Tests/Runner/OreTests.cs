@@ -174,11 +174,14 @@ public class OreTests
         Assert.Contains(Objects.FindAllOfType<Label>(), l => l.Text == "1000");
     }
 
-    [Fact]
-    public void SpecialWeapon_StandsInARankingStage_AndJoinsTheSwordsAsItsTableRow()
+    [Theory]
+    [InlineData(false, "しっぷうの剣", "しっぷうの剣を入手しました")]
+    [InlineData(true, "Gale Sword", "Collected Gale Sword")]
+    public void SpecialWeapon_StandsInARankingStage_AndJoinsTheSwordsAsItsTableRow(bool english, string name, string popUp)
     {
         using StageHost stage = Stage(8, () =>
         {
+            Preferences.SetInt(RunnerPrefs.Eng, english ? 1 : 0);
             StageHost.Set(RunnerKeys.ItemId.Name, 41);
             RunnerStore.Save(RunnerKeys.TestSwordList.Name, new List<SwordData> { new() { name = "old", specificId = 3 } });
         });
@@ -191,10 +194,10 @@ public class OreTests
         List<SwordData> swords = RunnerStore.Swords();
         SwordData got = swords[^1];
         Assert.Equal(("old", 2), (swords[0].name, swords.Count));
-        Assert.Equal(("しっぷうの剣", 95, SpWeapon.FirstSwordId, 1.6f, 3, 42), (got.name, got.attack, got.id, got.speed, got.reality, got.specificId));
+        Assert.Equal((name, 95, SpWeapon.FirstSwordId, 1.6f, 3, 42), (got.name, got.attack, got.id, got.speed, got.reality, got.specificId));
         Assert.Equal(42, RunnerStore.Int(RunnerKeys.ItemId));
         CrystalPopup pop = Objects.FindOfType<CrystalPopup>()!;
-        Assert.Equal("しっぷうの剣を入手しました", pop.textMesh!.Text);
+        Assert.Equal(popUp, pop.textMesh!.Text);
         Assert.Equal(0f, pop.helperText!.Color.A);
     }
 

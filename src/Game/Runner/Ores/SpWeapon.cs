@@ -26,7 +26,7 @@ public class SpWeapon : Behaviour
     public Func<Vector3, CrystalPopup>? popup;
     public WeaponList? weaponList;
 
-    /// <summary>The words after the name ("を入手しました").</summary>
+    /// <summary>The pop-up's words, "{0}" standing for the sword's name ("{0}を入手しました", "Collected {0}").</summary>
     public string gotText = string.Empty;
 
     private bool _taken;
@@ -57,7 +57,7 @@ public class SpWeapon : Behaviour
         RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
         Sound.Play(PickUpSound);
         CrystalPopup? pop = popup?.Invoke(Transform.Position);
-        pop?.SetUp(sword.name + gotText);
+        pop?.SetUp(gotText.Replace("{0}", sword.name, StringComparison.Ordinal));
         pop?.HideHelperText();
         Objects.Destroy(Object);
     }
