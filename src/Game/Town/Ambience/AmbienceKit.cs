@@ -348,6 +348,7 @@ public static class AmbienceKit
         c.basicTextENG = lines;
         c.iconNum = row.Icon;
         c.range = row.Range;
+        c.interactionOffset = row.Offset;
         c.playerTransform = player;
         c.townInteractionManager = router;
         c.startingWindow = bubble;

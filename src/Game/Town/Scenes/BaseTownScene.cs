@@ -67,13 +67,11 @@ public static class BaseTownScene
 
     private const float CompanionBehind = -1.1f;
 
-    /// <summary>How near the walker must come to an event visitor: short of the stall on its left and the fashionable Mame on its right.</summary>
-    private const float EventVisitorRange = 0.8f;
-
     /// <summary>The event sign's post, a little right of its visitor.</summary>
     private const float EventSignBehind = 0.6f;
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
+    private static readonly Color ActionIdle = new(0.45f, 0.4f, 0.35f, 0.55f);
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
 
@@ -219,6 +217,9 @@ public static class BaseTownScene
         router.hideCanvas = [playerUi];
         router.facilityCanvas = facilityCanvas;
         router.interactText = action.Object.GetComponentInChildren<Label>();
+        router.actionPlate = action.Object.GetComponent<Image>();
+        router.actionColor = ActionOrange;
+        router.idleColor = ActionIdle;
         router.omamoriButton = amulet;
         router.omamoriButtonText = amulet.Object.GetComponentInChildren<Label>();
         screen.Wire(router);
@@ -486,7 +487,7 @@ public static class BaseTownScene
 
     /// <summary>
     /// One visitor with its sign per town event; the visitors' own talks come later. The visitor is
-    /// its own talk target, its range kept short of the neighbouring stall's, and the sign stands
+    /// its own talk target, its range (from the layout) clear of its neighbours', and the sign stands
     /// just behind it with the board above the walker's head.
     /// </summary>
     private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts, Transform player, TownInteractionManager router)
@@ -507,7 +508,8 @@ public static class BaseTownScene
             c.basicText = texts.Lines("eventVisitor" + n, "ja");
             c.basicTextENG = texts.Lines("eventVisitor" + n, "en");
             c.iconNum = 3;
-            c.range = EventVisitorRange;
+            c.range = layout.VisitorRange;
+            c.interactionOffset = layout.VisitorOffset;
             c.playerTransform = player;
             c.townInteractionManager = router;
             c.startingWindow = bubble;
@@ -636,7 +638,7 @@ public static class BaseTownScene
 
     private static void SetRouterTexts(TownInteractionManager router, SceneTexts texts)
     {
-        foreach (string key in new[] { "talkLabel", "checkLabel", "listenLabel" })
+        foreach (string key in new[] { "talkLabel", "checkLabel", "listenLabel", TownInteractionManager.IdleLabel })
         {
             router.labelsJPN[key] = texts.Text(key, "ja");
             router.labelsENG[key] = texts.Text(key, "en");
