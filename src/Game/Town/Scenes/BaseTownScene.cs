@@ -350,9 +350,12 @@ public static class BaseTownScene
         s.boardParent = board.RectTransform;
         s.boardImages = [board];
         SceneObject b = board.Object;
-        s.dungeonNameText = UiKit.Text(b, "DungeonNameText", string.Empty, new Vector2(0f, 470f), new Vector2(860f, 120f), 64f, color: Color.White);
-        s.pageText = UiKit.Text(b, "PageText", string.Empty, new Vector2(360f, 550f), new Vector2(160f, 60f), 36f, color: Ink);
-        Image mini = UiKit.Panel(b, "MiniComment", new Vector2(-340f, 560f), new Vector2(200f, 110f), ActionOrange);
+        // The name keeps between the plate's two lamps; the page number sits on the bottom row between
+        // the page buttons and the trophy, and the tag above the board's right end, clear of BACK.
+        s.dungeonNameText = UiKit.Text(b, "DungeonNameText", string.Empty, new Vector2(0f, 467f), new Vector2(640f, 120f), 64f, color: Color.White);
+        FitLabel.Add(s.dungeonNameText);
+        s.pageText = UiKit.Text(b, "PageText", string.Empty, new Vector2(40f, -420f), new Vector2(200f, 70f), 40f, color: Ink);
+        Image mini = UiKit.Panel(b, "MiniComment", new Vector2(300f, 655f), new Vector2(200f, 110f), ActionOrange);
         s.miniComment = mini.Object;
         s.miniCommentText = UiKit.Text(mini.Object, "MiniCommentText", string.Empty, Vector2.Zero, new Vector2(190f, 100f), 28f);
         s.dungeonCommentText = UiKit.Text(b, "DungeonCommentText", string.Empty, new Vector2(0f, 300f), new Vector2(820f, 200f), 36f, color: Ink);
@@ -669,6 +672,10 @@ public static class BaseTownScene
 
         SceneObject upgrade = UiKit.Node(board, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
         s.Upgrade = upgrade;
+
+        // Its own plate, so the facility's backdrop art does not run through the level and the comment.
+        Image plate = UiKit.Framed(UiKit.Panel(upgrade, "UpgradePlate", new Vector2(-145f, 12f), new Vector2(660f, 244f), PanelCream), UiKit.NamePlateFrame);
+        plate.RaycastTarget = false;
         s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
         // Left of the board button, so a long comment wraps instead of running under it.
         s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, -40f), new Vector2(580f, 110f), 32f, TextAlignment.MiddleLeft, Ink);
