@@ -6,12 +6,21 @@ namespace Velmorite.Engine.UI;
 /// <summary>
 /// Lays out a label's shown characters in lines: explicit line feeds, and wrapping at a width
 /// (Latin text at spaces, full-width text between any two characters, closing punctuation never
-/// starting a line, opening brackets never ending one). Positions are from the top-left of the text block, y down.
+/// starting a line, opening brackets never ending one). A paragraph that holds a full-width space
+/// (U+3000) is Japanese text written in phrases: it wraps only after such a space, and breaks
+/// inside a phrase only when the phrase alone is wider than the line. Other full-width text wraps
+/// after its commas, stops and spaces where it can, else between any two characters. Positions
+/// are from the top-left of the text block, y down.
 /// </summary>
 internal sealed class TextLayout
 {
     private const string NoLineStart = "、。，．」』）〕］｝〉》】・ー？！ゃゅょっャュョッぁぃぅぇぉァィゥェォ,.!?)]}:;";
     private const string NoLineEnd = "「『（〔［｛〈《【([{";
+    private const char PhraseSpace = '\u3000';
+    private const string PhraseEnds = "、。，！？ ";
+    private const int LetterBreaks = 0;
+    private const int PunctuationBreaks = 1;
+    private const int SpaceBreaks = 2;
     private readonly StringBuilder _builder = new();
     private readonly List<int> _sources = new();
     private char[] _chars = new char[16];
@@ -84,9 +93,21 @@ internal sealed class TextLayout
         int lineStart = 0;
         float x = 0f;
         int lastBreak = -1;
+
+        // In a paragraph of phrases, where a phrase wider than the line may still break.
+        int lastCharBreak = -1;
+        int paragraphEnd = -1;
+        int phrases = LetterBreaks;
         for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
+            if (i > paragraphEnd)
+            {
+                paragraphEnd = s[i..].IndexOf('\n');
+                paragraphEnd = paragraphEnd < 0 ? s.Length : i + paragraphEnd;
+                phrases = BreaksOf(s[i..paragraphEnd]);
+            }
+
             float size = Styles[i].Size > 0f ? Styles[i].Size : fontSize;
             ref Glyph g = ref Glyphs[i];
             g = new Glyph { Char = c, Size = size };
@@ -97,6 +118,7 @@ internal sealed class TextLayout
                 lineStart = i + 1;
                 x = 0f;
                 lastBreak = -1;
+                lastCharBreak = -1;
                 continue;
             }
 
@@ -111,29 +133,28 @@ internal sealed class TextLayout
             bool space = IsSpace(c);
             if (wrapWidth > 0f && i > lineStart && !space && x + g.Advance > wrapWidth + 0.01f)
             {
-                int at = CanBreakBefore(s, i, lineStart) ? i : lastBreak > lineStart ? lastBreak : NoLineStart.Contains(c) ? -1 : i;
+                int at = CanBreakBefore(s, i, lineStart, phrases) ? i
+                    : lastBreak > lineStart ? lastBreak
+                    : phrases != LetterBreaks && CanBreakBefore(s, i, lineStart, LetterBreaks) ? i
+                    : phrases != LetterBreaks && lastCharBreak > lineStart ? lastCharBreak
+                    : NoLineStart.Contains(c) ? -1 : i;
                 if (at > 0)
                 {
                     EndLine(lineStart, at, fontSize);
                     lineStart = at;
                     lastBreak = -1;
+                    lastCharBreak = -1;
                     x = 0f;
                     for (int j = at; j < i; j++)
                     {
                         Glyphs[j].X = x;
                         x += Glyphs[j].Advance + charSpacing;
-                        if (j > at && CanBreakBefore(s, j, lineStart))
-                        {
-                            lastBreak = j;
-                        }
+                        NoteBreaks(s, j, lineStart, phrases, ref lastBreak, ref lastCharBreak);
                     }
                 }
             }
 
-            if (i > lineStart && CanBreakBefore(s, i, lineStart))
-            {
-                lastBreak = i;
-            }
+            NoteBreaks(s, i, lineStart, phrases, ref lastBreak, ref lastCharBreak);
 
             g.X = x;
             x += g.Advance + charSpacing;
@@ -161,9 +182,39 @@ internal sealed class TextLayout
         BlockHeight = top;
     }
 
-    private static bool IsSpace(char c) => c == ' ' || c == '\u3000' || c == '\t';
+    private static bool IsSpace(char c) => c == ' ' || c == PhraseSpace || c == '\t';
 
-    private static bool CanBreakBefore(ReadOnlySpan<char> s, int i, int lineStart)
+    private static int BreaksOf(ReadOnlySpan<char> paragraph)
+    {
+        if (paragraph.Contains(PhraseSpace))
+        {
+            return SpaceBreaks;
+        }
+
+        foreach (char c in paragraph)
+        {
+            if (FixedFontMetrics.IsFullWidth(c))
+            {
+                return PunctuationBreaks;
+            }
+        }
+
+        return LetterBreaks;
+    }
+
+    private static void NoteBreaks(ReadOnlySpan<char> s, int i, int lineStart, int phrases, ref int lastBreak, ref int lastCharBreak)
+    {
+        if (CanBreakBefore(s, i, lineStart, phrases))
+        {
+            lastBreak = i;
+        }
+        else if (phrases != LetterBreaks && CanBreakBefore(s, i, lineStart, LetterBreaks))
+        {
+            lastCharBreak = i;
+        }
+    }
+
+    private static bool CanBreakBefore(ReadOnlySpan<char> s, int i, int lineStart, int phrases)
     {
         if (i <= lineStart)
         {
@@ -175,6 +226,11 @@ internal sealed class TextLayout
         if (IsSpace(c) || NoLineStart.Contains(c) || NoLineEnd.Contains(prev))
         {
             return false;
+        }
+
+        if (phrases != LetterBreaks)
+        {
+            return phrases == SpaceBreaks ? prev == PhraseSpace : PhraseEnds.Contains(prev);
         }
 
         return IsSpace(prev) || FixedFontMetrics.IsFullWidth(prev) || FixedFontMetrics.IsFullWidth(c);

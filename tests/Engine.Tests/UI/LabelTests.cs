@@ -105,14 +105,21 @@ public class LabelTests
 
     [Theory]
     [InlineData("あいうえおか", 120f, "あいう|えおか")]
-    [InlineData("あいう。えお", 120f, "あい|う。え|お")]
+    [InlineData("あいう。えお", 120f, "あい|う。|えお")]
     [InlineData("あい\u3000うえ", 120f, "あい\u3000|うえ")]
     [InlineData("ああ「い」", 120f, "ああ|「い」")]
     [InlineData("hello big world", 160f, "hello big |world")]
     [InlineData("abcdefghij", 100f, "abcd|efghij")]
     [InlineData("a\nb\n\nc", 500f, "a\n|b\n|\n|c")]
-    [InlineData("Go to 町へ", 180f, "Go to 町|へ")]
-    public void Wrapping_LatinAtSpaces_FullWidthAnywhere_LineFeedsKept(string text, float width, string expectedLines)
+    [InlineData("Go to 町へ", 180f, "Go to |町へ")]
+    [InlineData("このお守り、300ベリーでどうだい？", 440f, "このお守り、|300ベリーでどうだい？")]
+
+    // Written in phrases, Japanese wraps after a phrase's space, and inside a phrase only when it alone is too wide.
+    [InlineData("あいう\u3000えおか", 200f, "あいう\u3000|えおか")]
+    [InlineData("あ\u3000いうえおかきく", 120f, "あ\u3000|いうえ|おかき|く")]
+    [InlineData("あ\u3000いうえ。お", 120f, "あ\u3000|いう|え。お")]
+    [InlineData("あいうえ\nか\u3000きく", 120f, "あいう|え\n|か\u3000|きく")]
+    public void Wrapping_LatinAtSpaces_FullWidthAfterPhrases_LineFeedsKept(string text, float width, string expectedLines)
     {
         using var host = new HeadlessHost();
         Label? label = null;

@@ -22,13 +22,15 @@ public class TownLayoutTests
 
         // The chief stands on the arrival plaza; the facilities are left of the caution line.
         Assert.InRange(layout.Targets.Single(t => t.Type == 22).X, -25f, -19f);
-        Assert.All(layout.Targets.Where(t => t.Type is 3 or 4 or 6 or 7), t => Assert.True(t.X + t.Range < 13.5f, t.Name));
+        Assert.All(layout.Targets.Where(t => t.Type is 3 or 4 or 6 or 7), t => Assert.True(t.X + t.Offset + t.Range < 13.5f, t.Name));
 
-        // Ranges do not overlap, so the button always names the nearest thing.
+        // Each range covers its target as drawn and none overlaps the next, so the button names the one the walker stands at.
         var sorted = layout.Targets.OrderBy(t => t.X).ToList();
+        Assert.All(sorted.Where(t => t.Sprite.Length > 0), t => Assert.True(
+            t.X + t.Offset - t.Range <= t.X - (t.Size.X / 2f) && t.X + t.Offset + t.Range >= t.X + (t.Size.X / 2f), t.Name));
         for (int i = 1; i < sorted.Count; i++)
         {
-            Assert.True(sorted[i - 1].X + sorted[i - 1].Range <= sorted[i].X - sorted[i].Range, sorted[i].Name);
+            Assert.True(sorted[i - 1].X + sorted[i - 1].Offset + sorted[i - 1].Range <= sorted[i].X + sorted[i].Offset - sorted[i].Range, sorted[i].Name);
         }
     }
 

@@ -140,7 +140,56 @@ public class TownRouterTests
 
         town.PlaceWalker(-26f);
         Assert.Equal(0, router.interactionType);
-        Assert.Equal(string.Empty, town.Host.TextOf("ActionButton"));
+        Assert.Equal("...", town.Host.TextOf("ActionButton"));
+    }
+
+    // Hero x along the square and the street, and who is drawn there (null: nobody, between two).
+    public static TheoryData<float, string?> HeroPlaces() => new()
+    {
+        { -18.4f, "FolkPlaza" },
+        { -16.0f, "AyasiiSyonin" }, // beside the merchant, touching
+        { -15.0f, "AyasiiSyonin" },
+        { -14.5f, "AyasiiSyonin" },
+        { -12.5f, "OmamoriRobot" },
+        { 1.9f, "ShopKeeper" },
+        { 2.5f, null },
+        { 3.0f, "Jyouhouya" },
+        { 3.8f, "Jyouhouya" },
+        { 4.4f, "SignMarket" },
+        { 12.4f, "FusigiMame" },
+        { 13.4f, "AdsShopMob" },
+        { 14.2f, "AdsShopMob" },
+        { 14.55f, null },
+        { 14.9f, "EventVisitor1" }, // the cook
+        { 15.7f, "EventVisitor1" },
+        { 18.9f, "FolkSquare" },
+        { 24.6f, "FlowerMame" },
+        { 30.4f, "FolkFlower" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeroPlaces))]
+    public void Talk_reaches_the_one_drawn_where_the_hero_stands(float x, string? drawn)
+    {
+        using TownHost town = OpenTown(2, robotMet: true);
+        town.PlaceWalker(x);
+        Image plate = Objects.Find("ActionButton")!.GetComponent<Image>()!;
+        if (drawn == null)
+        {
+            Assert.Null(town.Router.Registered);
+            Assert.Equal("...", town.Host.TextOf("ActionButton"));
+            Assert.True(plate.Color.A < 1f);
+            return;
+        }
+
+        Assert.Equal(drawn, town.Router.Registered?.Object.Name);
+        Assert.Contains(town.Host.TextOf("ActionButton"), new[] { "TALK", "CHECK" });
+        Assert.Equal(1f, plate.Color.A);
+
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(1.0);
+        Assert.True(!Window.IsIdle || FacilityOpen);
+        Assert.Empty(town.Host.Errors);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Shops;
 
 namespace Velmorite.Game.Tests.Town;
@@ -35,7 +36,12 @@ public class TownShopTests
         using TownHost town = FacilityTests.OpenTown(2, d => d.berryNum = 1000);
 
         // A new game has no stock yet: the first kinds and pill, and a full stock, saved.
-        Assert.Equal([1, 2, 3], TownHost.Get<int[]>(SlotKeys.ShopCrystals, [1, 2, 3]));
+        Assert.False(SaveStore.KeyExists(SlotKeys.ShopCrystals, TownHost.File));
+        OpenCounter(town, 1);
+        CrystalInfo names = Objects.FindOfType<CrystalInfo>(includeInactive: true)!;
+        Assert.Equal(
+            [names.GetCrystalName(1), names.GetCrystalName(2), names.GetCrystalName(3)],
+            Enumerable.Range(1, 3).Select(n => town.Host.TextOf("CrystalPlace" + n + "Name")));
         Assert.Equal(1, TownHost.Get(SlotKeys.ShopGanyaku, 1));
         Assert.Equal([5, 5, 5], TownHost.Get<int[]>(SlotKeys.BoughtCrystal));
         Assert.Equal([3, 3, 3], TownHost.Get<int[]>(SlotKeys.BoughtOmamori));

@@ -282,14 +282,18 @@ public class DialogueBox : Behaviour
         }
 
         _pageTyped = false;
-        contentText.Text = string.Empty;
+        // The whole page is laid out first, so a word never jumps to the next line while it types.
         string page = currentText;
+        contentText.VisibleCharacters = 0;
+        contentText.Text = page;
         for (int i = 0; i < page.Length; i++)
         {
-            contentText.Text = page[..(i + 1)];
+            contentText.VisibleCharacters = i + 1;
             Sound.Play(TalkSound);
             yield return Wait.Realtime(novelSpeed);
         }
+
+        contentText.VisibleCharacters = -1;
 
         playing = false;
         _pageTyped = true;

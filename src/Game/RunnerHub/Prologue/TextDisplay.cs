@@ -98,7 +98,9 @@ public class TextDisplay : Behaviour
 
         if (displayUIText != null && !textStop)
         {
-            displayUIText.Text = _shown.ToString();
+            // The whole page is laid out first, so a word never jumps to the next line while it types.
+            displayUIText.Text = page;
+            displayUIText.VisibleCharacters = _shown.Length;
         }
 
         click = false;

@@ -37,6 +37,9 @@ public static class AmbienceKit
     /// <summary>The hints on sale: the number authored.</summary>
     public const int HintCount = 3;
 
+    /// <summary>Where a street chat bubble's middle sits above the street: clear of the walker's head, who stands 2 tall.</summary>
+    private const float ChatAboveFeet = 2.55f;
+
     /// <summary>The first step, before the save glue: the figures and the progress components.</summary>
     public static Pieces AddProgress()
     {
@@ -143,7 +146,7 @@ public static class AmbienceKit
         ChatBubble Bubble(SceneObject owner, StreetLayout.Row row, Vector3? offset)
         {
             SceneObject window = BubbleWindow(owner.Name + "Chat", offset == null ? owner : null);
-            window.Transform.LocalPosition = new Vector3(0f, row.Height + 0.6f, 0f);
+            window.Transform.LocalPosition = new Vector3(0f, ChatAboveFeet - row.Y, 0f);
             ChatBubble b = owner.AddComponent<ChatBubble>();
             b.peers = all;
             all.Add(b);
@@ -160,7 +163,7 @@ public static class AmbienceKit
         foreach (StreetLayout.Row row in layout.Of(StreetLayout.Chatter))
         {
             SceneObject obj = Figure(root, row.Name, row);
-            chatters.Add(Bubble(obj, row, new Vector3(0f, row.Height + 0.6f, 0f)));
+            chatters.Add(Bubble(obj, row, new Vector3(0f, ChatAboveFeet - row.Y, 0f)));
         }
 
         TownChatterManager pool = root.AddComponent<TownChatterManager>();
@@ -348,6 +351,7 @@ public static class AmbienceKit
         c.basicTextENG = lines;
         c.iconNum = row.Icon;
         c.range = row.Range;
+        c.interactionOffset = row.Offset;
         c.playerTransform = player;
         c.townInteractionManager = router;
         c.startingWindow = bubble;

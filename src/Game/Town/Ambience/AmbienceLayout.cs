@@ -2,7 +2,11 @@ using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Town.Ambience;
 
-/// <summary>Where the rumour pair, the notice board and the information seller stand: one row per role, in a fixed order.</summary>
+/// <summary>
+/// Where the rumour pair, the notice board and the information seller stand: one row per role, in a
+/// fixed order. Each one's talk range (around its x moved by the offset) covers it as drawn and keeps
+/// clear of its neighbours'.
+/// </summary>
 public sealed class AmbienceLayout
 {
     public const string FileName = "TownAmbience.csv";
@@ -13,6 +17,7 @@ public sealed class AmbienceLayout
     [
         TableColumn.Id("id"), TableColumn.Name("role"), TableColumn.Float("x", -40, 40), TableColumn.Float("width", 0.05, 5),
         TableColumn.Float("height", 0.05, 5), TableColumn.Name("sprite"), TableColumn.Int("icon", 0, Scenes.BaseTownScene.Portraits.Length), TableColumn.Float("range", 0.1, 3),
+        TableColumn.Float("offset", -2, 2),
     ];
 
     private readonly Dictionary<string, Row> _rows;
@@ -34,7 +39,7 @@ public sealed class AmbienceLayout
                 throw table.Error(r, 1, r > Roles.Length ? "no role is expected here" : $"the role should be \"{Roles[r - 1]}\"");
             }
 
-            rows[Roles[r - 1]] = new Row(table.Float(r, 2), table.Float(r, 3), table.Float(r, 4), table.Text(r, 5), table.Int(r, 6), table.Float(r, 7));
+            rows[Roles[r - 1]] = new Row(table.Float(r, 2), table.Float(r, 3), table.Float(r, 4), table.Text(r, 5), table.Int(r, 6), table.Float(r, 7), table.Float(r, 8));
         }
 
         if (rows.Count < Roles.Length)
@@ -47,5 +52,5 @@ public sealed class AmbienceLayout
 
     public Row this[string role] => _rows[role];
 
-    public sealed record Row(float X, float Width, float Height, string Sprite, int Icon, float Range);
+    public sealed record Row(float X, float Width, float Height, string Sprite, int Icon, float Range, float Offset);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
@@ -39,6 +40,9 @@ public class TownInteractionManager : OnEndDialogue
     public const int TownMaxLevel = 4;
     public const int RobotMaxLevel = 8;
     public const int TransportPresses = 3;
+
+    /// <summary>The action button's caption with nobody in range.</summary>
+    public const string IdleLabel = "idleLabel";
     public const float SlideDistance = 1000f;
     public const float SlideSeconds = 0.3f;
     public const int StartPosPortrait = 13;
@@ -82,6 +86,11 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public Label? upgradeLevelText;
     [Required] public Label? upgradeCommentText;
     [Required] public Label? interactText;
+
+    /// <summary>The action button's plate, coloured by whether a target is registered; the caption "idleLabel" marks none.</summary>
+    public Image? actionPlate;
+    public Color actionColor = Color.White;
+    public Color idleColor = Color.White;
     [Required] public Button? omamoriButton;
     [Required] public Label? omamoriButtonText;
     [Required] public TownChar? sontyou;
@@ -193,6 +202,7 @@ public class TownInteractionManager : OnEndDialogue
         if (key != null && interactText != null)
         {
             interactText.Text = LabelText(key);
+            ShowIdle(false);
         }
 
         if (type == InteractionKinds.MineCart)
@@ -212,8 +222,10 @@ public class TownInteractionManager : OnEndDialogue
         interactionType = 0;
         if (interactText != null)
         {
-            interactText.Text = string.Empty;
+            interactText.Text = LabelText(IdleLabel);
         }
+
+        ShowIdle(true);
     }
 
     /// <summary>The action button.</summary>
@@ -481,6 +493,11 @@ public class TownInteractionManager : OnEndDialogue
         }
 
         isEng = LanguageManager.IsEnglish;
+        if (interactionType == 0)
+        {
+            ResetInteraction();
+        }
+
         facilityConversationList = SlotValues.List(SlotKeys.FacilityConversation, SaveFileManager.Instance.saveFile, SlotValues.Facilities, false);
         if (!RobotMet)
         {
@@ -708,6 +725,15 @@ public class TownInteractionManager : OnEndDialogue
         if (c != null)
         {
             c.Enabled = on;
+        }
+    }
+
+    // The button stays pressable with nobody in range (it counts toward the shortcut), so it is dimmed, not disabled.
+    private void ShowIdle(bool idle)
+    {
+        if (actionPlate != null)
+        {
+            actionPlate.Color = idle ? idleColor : actionColor;
         }
     }
 

@@ -67,13 +67,11 @@ public static class BaseTownScene
 
     private const float CompanionBehind = -1.1f;
 
-    /// <summary>How near the walker must come to an event visitor: short of the stall on its left and the fashionable Mame on its right.</summary>
-    private const float EventVisitorRange = 0.8f;
-
     /// <summary>The event sign's post, a little right of its visitor.</summary>
     private const float EventSignBehind = 0.6f;
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
+    private static readonly Color ActionIdle = new(0.45f, 0.4f, 0.35f, 0.55f);
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
 
@@ -219,6 +217,9 @@ public static class BaseTownScene
         router.hideCanvas = [playerUi];
         router.facilityCanvas = facilityCanvas;
         router.interactText = action.Object.GetComponentInChildren<Label>();
+        router.actionPlate = action.Object.GetComponent<Image>();
+        router.actionColor = ActionOrange;
+        router.idleColor = ActionIdle;
         router.omamoriButton = amulet;
         router.omamoriButtonText = amulet.Object.GetComponentInChildren<Label>();
         screen.Wire(router);
@@ -349,9 +350,12 @@ public static class BaseTownScene
         s.boardParent = board.RectTransform;
         s.boardImages = [board];
         SceneObject b = board.Object;
-        s.dungeonNameText = UiKit.Text(b, "DungeonNameText", string.Empty, new Vector2(0f, 470f), new Vector2(860f, 120f), 64f, color: Color.White);
-        s.pageText = UiKit.Text(b, "PageText", string.Empty, new Vector2(360f, 550f), new Vector2(160f, 60f), 36f, color: Ink);
-        Image mini = UiKit.Panel(b, "MiniComment", new Vector2(-340f, 560f), new Vector2(200f, 110f), ActionOrange);
+        // The name keeps between the plate's two lamps; the page number sits on the bottom row between
+        // the page buttons and the trophy, and the tag above the board's right end, clear of BACK.
+        s.dungeonNameText = UiKit.Text(b, "DungeonNameText", string.Empty, new Vector2(0f, 467f), new Vector2(640f, 120f), 64f, color: Color.White);
+        FitLabel.Add(s.dungeonNameText);
+        s.pageText = UiKit.Text(b, "PageText", string.Empty, new Vector2(40f, -420f), new Vector2(200f, 70f), 40f, color: Ink);
+        Image mini = UiKit.Panel(b, "MiniComment", new Vector2(300f, 655f), new Vector2(200f, 110f), ActionOrange);
         s.miniComment = mini.Object;
         s.miniCommentText = UiKit.Text(mini.Object, "MiniCommentText", string.Empty, Vector2.Zero, new Vector2(190f, 100f), 28f);
         s.dungeonCommentText = UiKit.Text(b, "DungeonCommentText", string.Empty, new Vector2(0f, 300f), new Vector2(820f, 200f), 36f, color: Ink);
@@ -486,7 +490,7 @@ public static class BaseTownScene
 
     /// <summary>
     /// One visitor with its sign per town event; the visitors' own talks come later. The visitor is
-    /// its own talk target, its range kept short of the neighbouring stall's, and the sign stands
+    /// its own talk target, its range (from the layout) clear of its neighbours', and the sign stands
     /// just behind it with the board above the walker's head.
     /// </summary>
     private static void BuildEventVisitors(TownLayout.EventLayout layout, TownEventManager events, SceneTexts texts, Transform player, TownInteractionManager router)
@@ -507,7 +511,8 @@ public static class BaseTownScene
             c.basicText = texts.Lines("eventVisitor" + n, "ja");
             c.basicTextENG = texts.Lines("eventVisitor" + n, "en");
             c.iconNum = 3;
-            c.range = EventVisitorRange;
+            c.range = layout.VisitorRange;
+            c.interactionOffset = layout.VisitorOffset;
             c.playerTransform = player;
             c.townInteractionManager = router;
             c.startingWindow = bubble;
@@ -636,7 +641,7 @@ public static class BaseTownScene
 
     private static void SetRouterTexts(TownInteractionManager router, SceneTexts texts)
     {
-        foreach (string key in new[] { "talkLabel", "checkLabel", "listenLabel" })
+        foreach (string key in new[] { "talkLabel", "checkLabel", "listenLabel", TownInteractionManager.IdleLabel })
         {
             router.labelsJPN[key] = texts.Text(key, "ja");
             router.labelsENG[key] = texts.Text(key, "en");
@@ -667,6 +672,10 @@ public static class BaseTownScene
 
         SceneObject upgrade = UiKit.Node(board, "UpgradeParent", new Vector2(0f, 560f), new Vector2(960f, 220f));
         s.Upgrade = upgrade;
+
+        // Its own plate, so the facility's backdrop art does not run through the level and the comment.
+        Image plate = UiKit.Framed(UiKit.Panel(upgrade, "UpgradePlate", new Vector2(-145f, 12f), new Vector2(660f, 244f), PanelCream), UiKit.NamePlateFrame);
+        plate.RaycastTarget = false;
         s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
         // Left of the board button, so a long comment wraps instead of running under it.
         s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, -40f), new Vector2(580f, 110f), 32f, TextAlignment.MiddleLeft, Ink);

@@ -43,8 +43,10 @@ public sealed class TownLayout
     public IReadOnlyList<TextGradient> NameGradients { get; }
 
     /// <param name="VisitorX">Where the town event's visitor stands; its sign stands beside it.</param>
+    /// <param name="VisitorRange">The visitor's talk range, around <paramref name="VisitorX"/> moved by <paramref name="VisitorOffset"/>.</param>
+    /// <param name="VisitorOffset">How far the middle of the talk range lies right of the visitor.</param>
     /// <param name="SpinMobX">Where the spin visitor waits for the walker.</param>
-    public sealed record EventLayout(float VisitorX, float SpinMobX);
+    public sealed record EventLayout(float VisitorX, float VisitorRange, float VisitorOffset, float SpinMobX);
 
     /// <summary>The start-floor board's floors after floor 0, each shown once the player has reached it.</summary>
     public IReadOnlyList<int> FloorButtons { get; }
@@ -182,8 +184,14 @@ public sealed class TownLayout
         }
 
         Node e = root.Field("events", "the layout");
-        e.OnlyFields("events", "visitorX", "spinMobX");
-        var events = new EventLayout(e.Number("visitorX", "events"), e.Number("spinMobX", "events"));
+        e.OnlyFields("events", "visitorX", "visitorRange", "visitorOffset", "spinMobX");
+        float visitorRange = e.Number("visitorRange", "events");
+        if (visitorRange <= 0f)
+        {
+            throw e.Field("visitorRange", "events").Error("events: the range must be above 0");
+        }
+
+        var events = new EventLayout(e.Number("visitorX", "events"), visitorRange, e.Number("visitorOffset", "events"), e.Number("spinMobX", "events"));
         var gradients = new List<TextGradient>();
         Node gradientList = root.Field("nameGradients", "the layout");
         gradientList.Expect(JsonTokenType.StartArray, "nameGradients should be a list");

@@ -30,7 +30,8 @@ public static class WalkerFigureKit
 
         var otomoObj = new SceneObject("Otomo", player);
         otomoObj.Transform.LocalPosition = new Vector3(companionBehind, -0.3f, 0f);
-        Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 4);
+        // Behind the visitors (drawn at 2), so trailing the walker it never hides the one he talks to.
+        Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 1);
         Animator otomoAnimator = otomoObj.AddComponent<Animator>();
         DuelClips.SetUpCompanion(otomoAnimator);
         Startup.TownClips.AddDance(animator, otomoAnimator);

@@ -151,7 +151,7 @@ public static class ShopsKit
         Image icon = UiKit.Panel(berry.Object, "ShopBerryIcon", new Vector2(-120f, 0f), new Vector2(80f, 80f), Color.White, "Town/Berry");
         icon.ShowLabel = false;
         icon.RaycastTarget = false;
-        shop.berryText = UiKit.Text(berry.Object, "ShopBerryText", "0", new Vector2(40f, 0f), new Vector2(240f, 90f), 44f);
+        shop.berryText = UiKit.Text(berry.Object, "ShopBerryText", "0", new Vector2(40f, 0f), new Vector2(240f, 90f), 44f, color: Ink);
         berry.Object.AddComponent<ShopBerryCount>().shop = shop;
     }
 

@@ -97,7 +97,10 @@ public class TownShopManager : Behaviour
         omamoriPrices = [150, 300, 800];
         if (useData)
         {
-            currentCrystals = [.. SlotValues.List(SlotKeys.ShopCrystals, File, Places, 1, 1, TownResourceManager.CrystalKinds)];
+            // A game that has never restocked offers the first three kinds, one each.
+            currentCrystals = SaveStore.KeyExists(SlotKeys.ShopCrystals, File)
+                ? [.. SlotValues.List(SlotKeys.ShopCrystals, File, Places, 1, 1, TownResourceManager.CrystalKinds)]
+                : [1, 2, 3];
             ganyaku = SaveStore.Load(SlotKeys.ShopGanyaku, 1, File);
             boughGanyaku = SaveStore.Load(SlotKeys.BoughtGanyaku, false, File);
             if (SaveStore.KeyExists(SlotKeys.BoughtOmamori, File))

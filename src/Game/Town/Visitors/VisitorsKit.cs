@@ -229,7 +229,8 @@ public static class VisitorsKit
         c.basicText = lines;
         c.basicTextENG = lines;
         c.iconNum = row.Icon;
-        c.range = 1f;
+        c.range = row.Range;
+        c.interactionOffset = row.Offset;
         c.playerTransform = w.Walker.player;
         c.townInteractionManager = w.Router;
         c.startingWindow = bubble;
