@@ -122,7 +122,7 @@ public class TownEquipmentBoard : Behaviour
     [Required] public SceneObject? takeOffButton;
     [Required] public SceneObject? tutorialArrow;
 
-    private readonly Dictionary<RectTransform, Vector2> _homes = new();
+    private readonly SlideIn _slide = new(SlideDistance, SlideSeconds);
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -594,23 +594,7 @@ public class TownEquipmentBoard : Behaviour
         CloseOmamoriInfo();
     }
 
-    private void SlideIn(RectTransform? rect)
-    {
-        if (rect == null)
-        {
-            return;
-        }
-
-        Tweening.Kill(rect);
-        if (!_homes.TryGetValue(rect, out Vector2 home))
-        {
-            home = rect.AnchoredPosition;
-            _homes[rect] = home;
-        }
-
-        rect.AnchoredPosition = home with { X = home.X + SlideDistance };
-        rect.AnchorMoveX(home.X, SlideSeconds).SetEase(Ease.OutQuad);
-    }
+    private void SlideIn(RectTransform? rect) => _slide.Play(rect);
 
     private static void SetText(Label? label, string text)
     {

@@ -153,7 +153,7 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public string[][] upgradeCommentsENG = new string[5][];
 
     private readonly List<TownChar> _inRange = new();
-    private readonly Dictionary<RectTransform, Vector2> _homes = new();
+    private readonly SlideIn _slide = new(SlideDistance, SlideSeconds);
     private TownChar? _registered;
 
     public TownChar? Registered => _registered;
@@ -667,24 +667,7 @@ public class TownInteractionManager : OnEndDialogue
         SlideIn(panel?.Transform as RectTransform);
     }
 
-    private void SlideIn(RectTransform? rect)
-    {
-        if (rect == null)
-        {
-            return;
-        }
-
-        // Remembered at the first slide, so a slide cut short never moves the panel's home.
-        Tweening.Kill(rect);
-        if (!_homes.TryGetValue(rect, out Vector2 home))
-        {
-            home = rect.AnchoredPosition;
-            _homes[rect] = home;
-        }
-
-        rect.AnchoredPosition = home with { X = home.X + SlideDistance };
-        rect.AnchorMoveX(home.X, SlideSeconds).SetEase(Ease.OutQuad);
-    }
+    private void SlideIn(RectTransform? rect) => _slide.Play(rect);
 
     private void SetBackground(int index)
     {
