@@ -57,6 +57,11 @@ public static class RotDungeonScene
 
     private static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <summary>The mine's darkest tone, behind the entry card.</summary>
+    private static readonly Color EntryCardColor = new(0.12f, 0.114f, 0.17f);
+
+    private const string EntryLampSprite = "Dungeon/EntryLamp";
+
     public static void Build()
     {
         foreach (object? _ in BuildSteps())
@@ -460,9 +465,26 @@ public static class RotDungeonScene
         walk.cover = roomGroup;
 
         Canvas cover = UiKit.ScreenCanvas("BoardCoverCanvas", 50);
-        UiKit.Backdrop(cover.Object, "BoardCoverImage", Color.Black);
+        UiKit.Backdrop(cover.Object, "BoardCoverImage", EntryCardColor);
         CanvasGroup coverGroup = cover.Object.AddComponent<CanvasGroup>();
         game.transitionCanvas = coverGroup;
+        BuildEntryCard(cover.Object, coverGroup, game);
+    }
+
+    /// <summary>What the board's cover shows while it is opaque: the run's name and floor under a swinging lamp.</summary>
+    private static void BuildEntryCard(SceneObject cover, CanvasGroup group, DungeonGameManager game)
+    {
+        EntryCard card = cover.AddComponent<EntryCard>();
+        card.cover = group;
+        card.nameSource = game.dungeonNameText;
+        card.floorSource = game.floorText;
+        Image lamp = UiKit.Panel(cover, "EntryCardLamp", new Vector2(0f, 420f), new Vector2(100f, 280f), Color.White, EntryLampSprite);
+        lamp.RaycastTarget = false;
+        lamp.ShowLabel = false;
+        lamp.Object.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        card.mark = lamp.Object;
+        card.nameText = UiKit.Text(cover, "EntryCardName", string.Empty, new Vector2(0f, 20f), new Vector2(960f, 110f), 76f, color: new Color(1f, 0.9f, 0.64f));
+        card.floorText = UiKit.Text(cover, "EntryCardFloor", string.Empty, new Vector2(0f, -110f), new Vector2(960f, 130f), 104f);
     }
 
     /// <summary>
