@@ -185,7 +185,13 @@ public class ResultBoardTests
         Assert.Equal(reached, d.Host.TextOf("ResultPos"));
         Assert.Contains("古びた炭鉱 " + reached, d.Host.TextOf("ResultHeadline"));
         Assert.True(d.Host.Press("ResultTownButton"));
+
+        // The speaker's face shows once: in the talk box, then beside the wheel.
+        SceneObject mame = Objects.Find("RouletteMame", includeInactive: true)!;
+        d.Host.StepSeconds(0.5);
+        Assert.False(mame.ActiveInHierarchy);
         d.TalkThrough();
+        Assert.True(mame.ActiveInHierarchy);
 
         RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
         Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Velmorite.Engine.UI.Button>()?.IsInteractable() == true, 3));
