@@ -219,6 +219,24 @@ public partial class EnemyBattleController : Behaviour
 
     public void DefeatPlayer() => defeated = true;
 
+    /// <summary>Developer aid: the enemy falls at once, through the same win as a last hit.</summary>
+    public void FallAtOnce()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        health = 0f;
+        defeated = true;
+        if (guageFill != null)
+        {
+            guageFill.FillAmount = 0f;
+        }
+
+        Death();
+    }
+
     public void TestBattle(int n) => anim?.SetTrigger("TestBattle" + n.ToString(CultureInfo.InvariantCulture));
 
     public int GetEnemyType() => Stats.enemyType;

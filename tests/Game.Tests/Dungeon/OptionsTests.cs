@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Options;
 using Velmorite.Game.Dungeon.Run;
@@ -43,11 +44,13 @@ public class OptionsTests
         d.WaitForBoard();
         ExtraOptionManager options = d.Game.extraOptionManager!;
         Assert.Equal([true, false, false, false], options.panels.Select(p => p!.ActiveSelf));
-        Assert.Equal(("回復40%", "85"), (d.Host.TextOf("OptionValueHeal"), d.Host.TextOf("OptionPriceHeal")));
+        Assert.Equal(("回復40%", "85ベリー"), (d.Host.TextOf("OptionValueHeal"), d.Host.TextOf("OptionPriceHeal")));
 
-        // Covers come off at the price and back below it.
+        // Covers come off at the price and back below it; a cover's reason has a row of its own.
         d.Game.dungeonBerryManager!.SetBerry(84);
         Assert.True(options.covers[0]!.ActiveSelf);
+        RectF[] rows = new[] { "OptionValueHeal", "OptionPriceHeal", "OptionCoverTextHeal" }.Select(Row).ToArray();
+        Assert.All(rows.Skip(1), (r, i) => Assert.True(UiGeometry.Intersect(rows[i], r).Height <= 0f, $"row {i + 1} runs into the one above"));
         d.Game.dungeonBerryManager.SetBerry(85);
         Assert.False(options.covers[0]!.ActiveSelf);
 
@@ -58,6 +61,15 @@ public class OptionsTests
         Assert.Equal((70f, 0), (battle.GetHealth(), d.Game.dungeonBerryManager.GetBerry()));
         Assert.True(options.covers[0]!.ActiveSelf);
         Assert.Equal(85, options.GetCurrentPrice());
+    }
+
+    /// <summary>A row's box on screen; its words fit it.</summary>
+    private static RectF Row(string name)
+    {
+        Label label = Objects.Find(name)!.GetComponent<Label>()!;
+        Assert.True(label.PreferredWidth <= label.RectTransform.SizeDelta.X, $"{name} \"{label.Text}\" is {label.PreferredWidth:0} wide");
+        Assert.True(UiGeometry.TryGetScreenBounds(label.RectTransform, out RectF box));
+        return box;
     }
 
     [Fact]

@@ -185,7 +185,13 @@ public class ResultBoardTests
         Assert.Equal(reached, d.Host.TextOf("ResultPos"));
         Assert.Contains("古びた炭鉱 " + reached, d.Host.TextOf("ResultHeadline"));
         Assert.True(d.Host.Press("ResultTownButton"));
+
+        // The speaker's face shows once: in the talk box, then beside the wheel.
+        SceneObject mame = Objects.Find("RouletteMame", includeInactive: true)!;
+        d.Host.StepSeconds(0.5);
+        Assert.False(mame.ActiveInHierarchy);
         d.TalkThrough();
+        Assert.True(mame.ActiveInHierarchy);
 
         RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
         Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Velmorite.Engine.UI.Button>()?.IsInteractable() == true, 3));
@@ -206,6 +212,10 @@ public class ResultBoardTests
         string prize = roulette.PrizeText(kind, value);
         Assert.Equal(prize, d.Host.TextOf("RouletteValue" + r.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
+        // Text is drawn level, so the labels stay level wherever the wheel stops.
+        d.Host.Step();
+        Assert.All(roulette.contentTexts, t => Assert.Equal(0f, t!.Transform.RotationZ % 360f, 3));
+
         // Paid, and still on screen long after: the town waits for the player.
         d.Host.StepSeconds(10);
         Assert.Equal(0, towns);
@@ -220,13 +230,15 @@ public class ResultBoardTests
         Assert.Empty(d.Host.Errors);
     }
 
-    /// <summary>Every segment says what it gives, in dark ink that reads on both of the wheel's segment colours.</summary>
+    /// <summary>Every segment says what it gives on one line, in dark ink that reads on both of the wheel's segment colours.</summary>
     [Theory]
     [InlineData(false, 1, 50, "50ベリー")]
     [InlineData(false, 2, 1, "赤鉱石 1こ")]
     [InlineData(true, 1, 50, "50 berries")]
     [InlineData(true, 2, 1, "1 red crystal")]
     [InlineData(true, 6, 1, "1 purple crystal")]
+    [InlineData(true, 5, 10, "10 yellow crystal")]
+    [InlineData(false, 1, 1000, "1000ベリー")]
     public void ASegmentNamesItsPrizeReadablyOnTheWheel(bool eng, int kind, int value, string label)
     {
         using var d = new DungeonHost(lang: eng ? Velmorite.Game.Frame.Settings.LanguageManager.English : Velmorite.Game.Frame.Settings.LanguageManager.Japanese);
@@ -241,6 +253,11 @@ public class ResultBoardTests
         {
             Assert.True(Contrast(ink.Color, hex) >= 4.5, $"#{hex}: {Contrast(ink.Color, hex):0.0}");
         }
+
+        // One line, so it cannot come apart as its segment turns.
+        ink.Text = label;
+        Assert.False(ink.Wrap);
+        Assert.True(ink.PreferredWidth <= ink.RectTransform.SizeDelta.X, $"\"{label}\" is {ink.PreferredWidth:0} wide in {ink.RectTransform.SizeDelta.X:0}");
     }
 
     [Fact]

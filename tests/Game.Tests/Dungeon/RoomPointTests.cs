@@ -41,6 +41,7 @@ public class RoomPointTests
     [InlineData("66666", "Dungeon/Point/Treasure")]
     [InlineData("DDDDD", "Dungeon/Point/RareTreasure")]
     [InlineData("55555", "Dungeon/Point/Happening")]
+    [InlineData("JJJJJ", "Dungeon/Point/Smith")]
     [InlineData("33333", "Dungeon/Room/3")]
     public void ARoomStandsAsWhatItHolds(string root, string sprite)
     {

@@ -70,6 +70,48 @@ public class RunControllerTests
         Assert.Empty(d.Host.Errors);
     }
 
+    /// <summary>
+    /// T in a duel, in reach of the enemy, wins it the usual way: the duel's interface goes, the walk
+    /// goes on and the next room's duel starts as any does. T on the walk in, or out of reach
+    /// before the duel, does nothing.
+    /// </summary>
+    [Fact]
+    public void TheTestKeyInADuelWinsItAndPutsTheDuelAway()
+    {
+        using var d = new DungeonHost(dev: true, slot: f =>
+        {
+            SaveStore.Save(SlotKeys.SwordList, new List<SwordData>(), f);
+            SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
+        });
+        d.WaitForBoard();
+        d.Board.blocks[0] = "11111";
+        Assert.True(d.Host.Press("RootSelect1"));
+        SceneObject battle = Objects.Find("BattleCanvas", includeInactive: true)!;
+        Assert.True(d.Host.RunUntil(() => Objects.FindOfType<DungeonObjectTest>() != null, 5));
+        d.Host.TapKey(Key.T);
+        d.WaitForAction();
+        d.Host.TapKey(Key.T);
+        d.Host.StepSeconds(1);
+        EnemyBattleController first = Objects.FindOfType<EnemyBattleController>()!;
+        Assert.Equal(("B 0 F", false, false), (d.Floor, first.isDead, battle.ActiveSelf));
+
+        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.StepSeconds(1.5);
+        Assert.True(battle.ActiveSelf);
+        d.Host.TapKey(Key.T);
+        Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F", 15));
+        d.WaitForAction();
+        Assert.True(SceneObject.IsGone(first.Object));
+        Assert.False(battle.ActiveSelf);
+        Assert.Equal(1, d.Game.GetTotalRescueNum());
+
+        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.StepSeconds(0.5);
+        Assert.True(battle.ActiveSelf);
+        Assert.True(Objects.FindOfType<EnemyBattleController>()!.startBattle);
+        Assert.Empty(d.Host.Errors);
+    }
+
     [Fact]
     public void AFullBagOrFullGearHoldsTheSlotAndBothAreCheckedAgain()
     {

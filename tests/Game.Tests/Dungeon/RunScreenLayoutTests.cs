@@ -36,8 +36,8 @@ public class RunScreenLayoutTests
 
         AssertNoOverlaps(shown);
 
-        // And the header's words fit the places they were given.
-        foreach (string name in new[] { "DungeonName", "FloorText", "GoalLabel", "GoalText", "TimerText", "PlayerHpText" })
+        // And the header's and the enemy board's words fit the places they were given.
+        foreach (string name in new[] { "DungeonName", "FloorText", "GoalLabel", "GoalText", "TimerText", "PlayerHpText", "TotalUsedText", "EnemyInfoName", "EnemyInfoLevel", "EnemyInfoStun" })
         {
             if (Objects.Find(name)?.GetComponent<Label>() is { } label && UiGeometry.IsShown(label.Object))
             {

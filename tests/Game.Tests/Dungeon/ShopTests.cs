@@ -158,6 +158,26 @@ public class ShopTests
         Assert.Equal(ShopItem.Mushroom, shop.items.Take(4).Single(g => g!.itemType != ShopItem.Relic)!.itemType);
     }
 
+    /// <summary>The buy and sell tabs show which one is open: the chosen tab lit, the other dimmed.</summary>
+    [Fact]
+    public void TheChosenTabIsLit()
+    {
+        using DungeonHost d = RoomHost.Open();
+        ShopManager shop = OpenShop(d);
+        Image buy = Objects.Find("ShopBuyView")!.GetComponent<Image>()!;
+        Image sell = Objects.Find("ShopSellView")!.GetComponent<Image>()!;
+        Assert.Equal((shop.tabChosen, shop.tabOther), (buy.Color, sell.Color));
+        Assert.True(d.Host.Press("ShopSellView"));
+        d.Host.Step();
+        Assert.Equal((shop.tabOther, shop.tabChosen), (buy.Color, sell.Color));
+        Assert.True(Objects.Find("ShopSell")!.ActiveSelf);
+        Assert.NotEqual(shop.tabChosen, shop.tabOther);
+        Assert.True(d.Host.Press("ShopBuyView"));
+        d.Host.Step();
+        Assert.Equal((shop.tabChosen, shop.tabOther), (buy.Color, sell.Color));
+        Assert.Empty(d.Host.Errors);
+    }
+
     [Fact]
     public void LeavingTheShopEndsTheRoomAndABoughtRelicComesThroughTheResultWindow()
     {

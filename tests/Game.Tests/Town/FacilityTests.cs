@@ -105,6 +105,34 @@ public class FacilityTests
         Assert.Contains("daiza 5 is missing", ex.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>On every page of the board, in both languages, every piece stands inside the plate's frame, not on it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_boards_pieces_stay_inside_its_frame(int lang)
+    {
+        using TownHost town = OpenTown(lang);
+        OpenBoard(town);
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("UpgradeBoardParent")!.RectTransform, out RectF plate));
+        const float Border = 28f;
+        var inner = new RectF(plate.X + Border, plate.Y + Border, plate.Width - (2f * Border), plate.Height - (2f * Border));
+        for (int page = 1; page <= 5; page++)
+        {
+            foreach (string name in new[] { "BoardNameText", "BoardUpgradeButton", "BoardLeftButton", "BoardRightButton", "BoardPageText", "BoardMameText", "CostLabel" })
+            {
+                if (Objects.Find(name) is { ActiveInHierarchy: true } piece && UiGeometry.TryGetScreenBounds(piece.RectTransform, out RectF box))
+                {
+                    Assert.True(UiGeometry.Intersect(box, inner) == box, $"page {page}: {name} {box} runs onto the frame inside {inner}");
+                }
+            }
+
+            Assert.True(town.Host.Press("BoardRightButton"));
+            town.Host.StepSeconds(0.5);
+        }
+
+        Assert.Empty(town.Host.Errors);
+    }
+
     [Theory]
     [InlineData(4, false, 4, 1, "マメ不足", "Insufficient")]
     [InlineData(5, true, 0, 2, "強化する", "Upgrade")]

@@ -18,6 +18,9 @@ public class EnemyUI : Behaviour
     public List<string> boardSprites = new();
     public bool hideLevel;
 
+    /// <summary>The stun text around the count, so the bare number says what it counts.</summary>
+    public string stunFormat = "{0}";
+
     private List<string[]>? _rows;
 
     public void SetInfoUI(int level, int stun, int id, int code)
@@ -32,7 +35,7 @@ public class EnemyUI : Behaviour
 
         if (stunText != null)
         {
-            stunText.Text = stun.ToString(CultureInfo.InvariantCulture);
+            stunText.Text = string.Format(CultureInfo.InvariantCulture, stunFormat, stun);
         }
 
         if (nameText != null && _rows != null && id >= 0 && id < _rows.Count)

@@ -47,8 +47,9 @@ public static class DuelRigSp
         timing.timingObj = word;
         timing.timingText = wordLabel;
         timing.rise = 100f;
-        timing.red = Vertical(new Color(1f, 0.55f, 0.45f), new Color(0.9f, 0.15f, 0.1f));
-        timing.blue = Vertical(new Color(0.55f, 0.8f, 1f), new Color(0.15f, 0.35f, 0.95f));
+        // Light tints, so even their darker foot stands out on the mine's dark rock.
+        timing.red = Vertical(new Color(1f, 0.74f, 0.64f), new Color(1f, 0.4f, 0.3f));
+        timing.blue = Vertical(new Color(0.72f, 0.9f, 1f), new Color(0.38f, 0.62f, 1f));
         timing.green = Vertical(new Color(0.7f, 1f, 0.6f), new Color(0.15f, 0.75f, 0.25f));
         timing.textsJp = TimingTexts.FromTable(TimingTexts.Table, "ja");
         timing.textsEn = TimingTexts.FromTable(TimingTexts.Table, "en");

@@ -18,6 +18,9 @@ public static class TrainingScene
     /// <summary>The training ground behind the duel.</summary>
     public const string Backdrop = "Training/Background";
 
+    /// <summary>The art's ink, for the words over the sky.</summary>
+    private static readonly Color SkyInk = new(0.17f, 0.13f, 0.19f);
+
     /// <summary>Enemy kinds offered by the choice buttons.</summary>
     public const int EnemyChoices = 8;
 
@@ -53,8 +56,9 @@ public static class TrainingScene
         Canvas canvas = UiKit.ScreenCanvas("TrainingCanvas", 20);
         SceneObject root = canvas.Object;
         var top = new Vector2(0.5f, 1f);
-        UiKit.Text(root, "Title", texts["TrainingTitle"], new Vector2(0f, -220f), new Vector2(900f, 70f), 56f, anchor: top);
-        UiKit.Text(root, "ChooseEnemy", texts["ChooseEnemy"], new Vector2(0f, -280f), new Vector2(900f, 50f), 36f, anchor: top);
+        // Ink on the pale sky and its clouds: white would all but vanish there.
+        UiKit.Text(root, "Title", texts["TrainingTitle"], new Vector2(0f, -220f), new Vector2(900f, 70f), 56f, color: SkyInk, anchor: top);
+        UiKit.Text(root, "ChooseEnemy", texts["ChooseEnemy"], new Vector2(0f, -280f), new Vector2(900f, 50f), 36f, color: SkyInk, anchor: top);
         for (int i = 1; i <= EnemyChoices && i < info.Count; i++)
         {
             int n = i;

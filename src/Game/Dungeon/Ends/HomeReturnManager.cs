@@ -49,6 +49,9 @@ public class HomeReturnManager : DialogueCaller
             portrait.Sprite = rouletteSpeaker;
         }
 
+        // The talk box shows the same face: one of the two at a time.
+        rouletteMame?.SetActive(false);
+
         if (resultCanvas != null)
         {
             resultCanvas.Enabled = false;
@@ -61,6 +64,7 @@ public class HomeReturnManager : DialogueCaller
     {
         if (rouletteManager != null)
         {
+            rouletteMame?.SetActive(true);
             rouletteManager.StartRoulette();
         }
         else

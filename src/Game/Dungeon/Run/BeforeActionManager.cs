@@ -77,15 +77,7 @@ public class BeforeActionManager : Behaviour
             return;
         }
 
-        canInteract = false;
-        tyudanButton?.SetActive(false);
-        startButtonTrasnform?.ScaleTo(0f, 0.2f).OnComplete(() =>
-        {
-            if (!canInteract)
-            {
-                startBatlteButton?.SetActive(false);
-            }
-        });
+        PutAway();
         if (RoomRules.ShowsBattlePanel(iconNum))
         {
             playerBattleController?.StartBattle();
@@ -100,6 +92,20 @@ public class BeforeActionManager : Behaviour
 
         // Rooms with nothing to give ('D', 'K') end their slot.
         dungeonGameManager?.OnDestroySlot();
+    }
+
+    /// <summary>The button goes, as at a press, but nothing starts (the developer's room skip ends the slot itself).</summary>
+    public void PutAway()
+    {
+        canInteract = false;
+        tyudanButton?.SetActive(false);
+        startButtonTrasnform?.ScaleTo(0f, 0.2f).OnComplete(() =>
+        {
+            if (!canInteract)
+            {
+                startBatlteButton?.SetActive(false);
+            }
+        });
     }
 
     protected override void Start()

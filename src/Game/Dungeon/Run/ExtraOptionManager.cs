@@ -42,6 +42,9 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
     /// <summary>Value formats in the same order, in the scene's language.</summary>
     public string[] formats = ["{0}", "{0}", "{0}", "{0}"];
 
+    /// <summary>The price line's format, so the number reads as berries.</summary>
+    public string priceFormat = "{0}";
+
     [Required] public DungeonGameManager? dungeonGameManager;
     [Required] public DungeonBerryManager? dungeonBerryManager;
     [Required] public PlayerBattleController? playerBattleController;
@@ -115,7 +118,7 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
         SetText(valueTexts[3], formats[3], deffenseVal.ToString("0.0", CultureInfo.InvariantCulture));
         foreach (Label? l in priceTexts)
         {
-            SetText(l, "{0}", price.ToString(CultureInfo.InvariantCulture));
+            SetText(l, priceFormat, price.ToString(CultureInfo.InvariantCulture));
         }
 
         CheckIfCanUseOption();

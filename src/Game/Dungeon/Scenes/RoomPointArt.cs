@@ -7,7 +7,8 @@ namespace Velmorite.Game.Dungeon.Scenes;
 
 /// <summary>
 /// What a room point stands as on the floor: a drawing of what the room holds (the keeper at the
-/// stall, the chest, the fortune room's host) where there is one, else the room's route icon.
+/// stall, the chest, the fortune room's host, the smith at the anvil) where there is one, else the
+/// room's route icon.
 /// </summary>
 public static class RoomPointArt
 {
@@ -22,6 +23,7 @@ public static class RoomPointArt
         6 => ("Dungeon/Point/Treasure", new Vector2(1.6f, 1.3f)),
         13 => ("Dungeon/Point/RareTreasure", new Vector2(1.6f, 1.3f)),
         5 => ("Dungeon/Point/Happening", new Vector2(1.28f, 1.6f)),
+        19 => ("Dungeon/Point/Smith", new Vector2(2f, 1.4f)),
         _ => null,
     };
 

@@ -57,6 +57,11 @@ public static class RotDungeonScene
 
     private static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <summary>The mine's darkest tone, behind the entry card.</summary>
+    private static readonly Color EntryCardColor = new(0.12f, 0.114f, 0.17f);
+
+    private const string EntryLampSprite = "Dungeon/EntryLamp";
+
     public static void Build()
     {
         foreach (object? _ in BuildSteps())
@@ -433,7 +438,7 @@ public static class RotDungeonScene
         spawner.transition1 = new SceneObject("Transition1");
         spawner.enemyInfo = rig.EnemyInfo;
         spawner.enemyRoster = EnemyRoster.Shipped();
-        spawner.enemyUI = BuildEnemyUI(rig);
+        spawner.enemyUI = BuildEnemyUI(rig, T("enemyStunFormat"));
         spawner.playerBattleController = rig.Battle;
         spawner.dungeonGameManager = game;
         spawner.rootSelectManager = routeBoard;
@@ -460,9 +465,26 @@ public static class RotDungeonScene
         walk.cover = roomGroup;
 
         Canvas cover = UiKit.ScreenCanvas("BoardCoverCanvas", 50);
-        UiKit.Backdrop(cover.Object, "BoardCoverImage", Color.Black);
+        UiKit.Backdrop(cover.Object, "BoardCoverImage", EntryCardColor);
         CanvasGroup coverGroup = cover.Object.AddComponent<CanvasGroup>();
         game.transitionCanvas = coverGroup;
+        BuildEntryCard(cover.Object, coverGroup, game);
+    }
+
+    /// <summary>What the board's cover shows while it is opaque: the run's name and floor under a swinging lamp.</summary>
+    private static void BuildEntryCard(SceneObject cover, CanvasGroup group, DungeonGameManager game)
+    {
+        EntryCard card = cover.AddComponent<EntryCard>();
+        card.cover = group;
+        card.nameSource = game.dungeonNameText;
+        card.floorSource = game.floorText;
+        Image lamp = UiKit.Panel(cover, "EntryCardLamp", new Vector2(0f, 420f), new Vector2(100f, 280f), Color.White, EntryLampSprite);
+        lamp.RaycastTarget = false;
+        lamp.ShowLabel = false;
+        lamp.Object.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        card.mark = lamp.Object;
+        card.nameText = UiKit.Text(cover, "EntryCardName", string.Empty, new Vector2(0f, 20f), new Vector2(960f, 110f), 76f, color: new Color(1f, 0.9f, 0.64f));
+        card.floorText = UiKit.Text(cover, "EntryCardFloor", string.Empty, new Vector2(0f, -110f), new Vector2(960f, 130f), 104f);
     }
 
     /// <summary>
@@ -486,7 +508,14 @@ public static class RotDungeonScene
         Place("PlayerHpFill", -250f, DuelHpRowY);
         Place("EnemyHpBack", 250f, DuelHpRowY);
         Place("EnemyGuageFill", 250f, DuelHpRowY);
-        Place("PlayerHpText", -250f, DuelHpRowY - 50f);
+        // The hero's percentage stands over its bar's left end: under the bar is the wallet's place.
+        Place("PlayerHpText", -370f, DuelHpRowY + 46f);
+        if (hud.FindChild("PlayerHpText")?.GetComponent<Label>() is { } hpText)
+        {
+            hpText.RectTransform.SizeDelta = new Vector2(200f, 44f);
+            hpText.Alignment = TextAlignment.MiddleLeft;
+            hpText.FontSize = 36f;
+        }
         Place("EnemyInfoBoard", 90f, DuelHpRowY - 123f);
         Place("ComboValue", 330f, DuelHpRowY - 228f);
         Place("ComboHelper", 330f, DuelHpRowY - 313f);
@@ -498,16 +527,18 @@ public static class RotDungeonScene
             .ToArray();
     }
 
-    private static EnemyUI BuildEnemyUI(DuelRig rig)
+    private static EnemyUI BuildEnemyUI(DuelRig rig, string stunFormat)
     {
         Image panel = UiKit.Panel(rig.BattleCanvas, "EnemyInfoBoard", new Vector2(0f, -430f), new Vector2(620f, 90f), new Color(0.1f, 0.09f, 0.12f, 0.85f), anchor: new Vector2(0.5f, 1f));
         EnemyUI ui = panel.Object.AddComponent<EnemyUI>();
         ui.enemyInfoData = EnemyTemplates.InfoTable();
         ui.board = panel.Object;
         ui.boardImage = panel;
-        ui.nameText = UiKit.Text(panel.Object, "EnemyInfoName", string.Empty, new Vector2(-110f, 0f), new Vector2(360f, 80f), 38f);
-        ui.levelText = UiKit.Text(panel.Object, "EnemyInfoLevel", string.Empty, new Vector2(150f, 0f), new Vector2(160f, 80f), 36f);
-        ui.stunText = UiKit.Text(panel.Object, "EnemyInfoStun", string.Empty, new Vector2(270f, 0f), new Vector2(80f, 80f), 36f);
+        // Name and level on the top row, what the guard-stun count means under them.
+        ui.nameText = UiKit.Text(panel.Object, "EnemyInfoName", string.Empty, new Vector2(-90f, 18f), new Vector2(400f, 50f), 36f);
+        ui.levelText = UiKit.Text(panel.Object, "EnemyInfoLevel", string.Empty, new Vector2(220f, 18f), new Vector2(160f, 50f), 34f);
+        ui.stunText = UiKit.Text(panel.Object, "EnemyInfoStun", string.Empty, new Vector2(0f, -25f), new Vector2(580f, 36f), 26f, color: new Color(0.85f, 0.82f, 0.9f));
+        ui.stunFormat = stunFormat;
         panel.Object.SetActive(false);
         return ui;
     }

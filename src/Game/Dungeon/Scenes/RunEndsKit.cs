@@ -202,6 +202,8 @@ public static class RunEndsKit
         UiKit.Text(panel.Object, "RouletteTitle", texts.Text("rouletteTitle", eng), new Vector2(0f, 605f), new Vector2(900f, 80f), 48f);
         Image wheel = UiKit.Panel(panel.Object, "RouletteWheel", new Vector2(0f, 80f), new Vector2(820f, 820f), Color.White, WheelPicture);
         roulette.wheel = wheel.Object.Transform;
+        var upright = new Transform[EndRules.Segments];
+        wheel.Object.AddComponent<KeepUpright>().targets = upright;
         for (int i = 0; i < EndRules.Segments; i++)
         {
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -212,11 +214,13 @@ public static class RunEndsKit
             SceneObject seg = UiKit.Node(wheel.Object, "RouletteSegment" + n, at, new Vector2(140f, 140f));
             seg.Transform.LocalRotationZ = -i * EndRules.SegmentDegrees;
             roulette.segments[i] = seg.Transform;
-            roulette.contentIcons[i] = UiKit.Panel(seg, "RouletteIcon" + n, new Vector2(0f, 20f), new Vector2(80f, 80f), Color.White);
-            // Dark ink: the wheel's segments are pale.
-            Label label = UiKit.Text(seg, "RouletteValue" + n, string.Empty, new Vector2(0f, -56f), new Vector2(170f, 70f), 28f, color: PrizeInk);
-            label.Wrap = true;
+            // The icon near the rim turns with its segment; the prize, nearer the hub, stays level on
+            // one line. Dark ink: the wheel's segments are pale.
+            roulette.contentIcons[i] = UiKit.Panel(seg, "RouletteIcon" + n, new Vector2(0f, 40f), new Vector2(76f, 76f), Color.White);
+            Label label = UiKit.Text(seg, "RouletteValue" + n, string.Empty, new Vector2(0f, -80f), new Vector2(200f, 34f), 20f, color: PrizeInk);
+            label.Wrap = false;
             roulette.contentTexts[i] = label;
+            upright[i] = label.Transform;
         }
 
         // Between the title and the wheel's rim.

@@ -28,6 +28,7 @@ public static class RunOptionsKit
         bool eng = lang == SceneTexts.Code(LanguageManager.English);
 
         options.eng = eng;
+        options.priceFormat = T("optionPrice");
         options.dungeonGameManager = game;
         options.dungeonBerryManager = services.berries;
         options.playerBattleController = rig.Battle;
@@ -45,10 +46,11 @@ public static class RunOptionsKit
         {
             Button b = UiKit.Button(canvas.Object, "Option" + Names[i], string.Empty, new Vector2(-390f + (i * 260f), 650f), new Vector2(240f, 140f), presses[i], new Color(0.25f, 0.35f, 0.45f), 30f, anchor: new Vector2(0.5f, 0f));
             options.formats[i] = T(Formats[i]);
-            options.valueTexts[i] = UiKit.Text(b.Object, "OptionValue" + Names[i], string.Empty, new Vector2(0f, 25f), new Vector2(230f, 60f), 34f);
-            options.priceTexts[i] = UiKit.Text(b.Object, "OptionPrice" + Names[i], string.Empty, new Vector2(0f, -35f), new Vector2(230f, 50f), 28f);
+            // Three rows: the effect, its price and, under the cover of a panel the wallet cannot pay, why.
+            options.valueTexts[i] = UiKit.Text(b.Object, "OptionValue" + Names[i], string.Empty, new Vector2(0f, 36f), new Vector2(230f, 44f), 32f);
+            options.priceTexts[i] = UiKit.Text(b.Object, "OptionPrice" + Names[i], string.Empty, new Vector2(0f, -6f), new Vector2(230f, 38f), 28f);
             Image cover = UiKit.Panel(b.Object, "OptionCover" + Names[i], Vector2.Zero, new Vector2(240f, 140f), CoverColor);
-            UiKit.Text(cover.Object, "OptionCoverText" + Names[i], T("optionCover"), Vector2.Zero, new Vector2(230f, 60f), 28f);
+            UiKit.Text(cover.Object, "OptionCoverText" + Names[i], T("optionCover"), new Vector2(0f, -46f), new Vector2(230f, 36f), 24f, color: new Color(1f, 0.62f, 0.55f));
             options.covers[i] = cover.Object;
             options.panels[i] = b.Object;
             b.Object.SetActive(false);

@@ -355,8 +355,10 @@ public static class RunRelicsKit
         UiKit.Text(w, "ShopTitle", T("shopTitle"), new Vector2(-200f, 440f), new Vector2(500f, 80f), 48f);
         UiKit.Panel(w, "ShopBerryIcon", new Vector2(230f, 440f), new Vector2(60f, 60f), Color.White, "PopUp/Berry");
         shop.berryText = UiKit.Text(w, "ShopBerryText", "0", new Vector2(370f, 440f), new Vector2(200f, 70f), 40f);
-        UiKit.Button(w, "ShopBuyView", T("shopBuyView"), new Vector2(-300f, 340f), new Vector2(260f, 80f), () => shop.ChangeShopType(1), fontSize: 34f);
-        UiKit.Button(w, "ShopSellView", T("shopSellView"), new Vector2(0f, 340f), new Vector2(260f, 80f), () => shop.ChangeShopType(2), new Color(0.55f, 0.35f, 0.2f), 34f);
+        shop.buyTab = UiKit.Button(w, "ShopBuyView", T("shopBuyView"), new Vector2(-300f, 340f), new Vector2(260f, 80f), () => shop.ChangeShopType(1), fontSize: 34f).Object.GetComponent<Image>();
+        shop.sellTab = UiKit.Button(w, "ShopSellView", T("shopSellView"), new Vector2(0f, 340f), new Vector2(260f, 80f), () => shop.ChangeShopType(2), fontSize: 34f).Object.GetComponent<Image>();
+        shop.tabChosen = new Color(0.91f, 0.54f, 0.23f);
+        shop.tabOther = new Color(0.3f, 0.27f, 0.33f);
         shop.adButton = UiKit.Button(w, "ShopAdRestock", T("shopRestock"), new Vector2(300f, 340f), new Vector2(260f, 80f), shop.RewardAdsButton, fontSize: 30f).Object;
         shop.adButton.SetActive(false);
         if (LaunchOptions.DevMode)

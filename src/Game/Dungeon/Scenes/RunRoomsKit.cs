@@ -107,7 +107,8 @@ public static class RunRoomsKit
         items.itemInfo = itemInfo;
         items.dungeonGameManager = game;
         items.rand = rand;
-        items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", "0", new Vector2(-380f, -510f), new Vector2(300f, 60f), 34f, anchor: Top);
+        items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", string.Empty, new Vector2(-380f, -510f), new Vector2(300f, 50f), 28f, TextAlignment.MiddleLeft, anchor: Top);
+        items.totalFormat = T("walletUsed");
         game.dungeonItemManager = items;
         game.dungeonBerryManager = berries;
         game.dungeonCrystalManager = crystals;
@@ -230,9 +231,10 @@ public static class RunRoomsKit
         goods.itemBoard = List(root, "ItemBoard", new Vector2(0f, 0f), Left, new Vector2(1f, 0.5f), GoodsRules.ItemPlaces, goods.itemPlaces, goods.itemIcons, null, goods.itemBadges, goods.PressItemButton);
         LayOutMushroomList(goods);
 
-        UiKit.Button(root, "SwordBoardButton", T("goodsSwords"), new Vector2(-420f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.SwordBoard), fontSize: 30f, anchor: Bottom);
-        UiKit.Button(root, "ShieldBoardButton", T("goodsShields"), new Vector2(-245f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.ShieldBoard), fontSize: 30f, anchor: Bottom);
-        UiKit.Button(root, "ItemBoardButton", T("goodsItems"), new Vector2(-70f, 50f), new Vector2(160f, 70f), () => goods.OpenBoard(DungeonGoodsManager.ItemBoard), fontSize: 30f, anchor: Bottom);
+        // Wide enough for "Mushrooms" with room at its ends.
+        UiKit.Button(root, "SwordBoardButton", T("goodsSwords"), new Vector2(-430f, 50f), new Vector2(180f, 70f), () => goods.OpenBoard(DungeonGoodsManager.SwordBoard), fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "ShieldBoardButton", T("goodsShields"), new Vector2(-240f, 50f), new Vector2(180f, 70f), () => goods.OpenBoard(DungeonGoodsManager.ShieldBoard), fontSize: 30f, anchor: Bottom);
+        UiKit.Button(root, "ItemBoardButton", T("goodsItems"), new Vector2(-50f, 50f), new Vector2(180f, 70f), () => goods.OpenBoard(DungeonGoodsManager.ItemBoard), fontSize: 30f, anchor: Bottom);
 
         Image panel = UiKit.Panel(UiKit.ScreenCanvas("GoodsInfoCanvas", 9).Object, "GoodsInfoPanel", new Vector2(0f, 100f), new Vector2(760f, 820f), PanelColor);
         SceneObject p = panel.Object;

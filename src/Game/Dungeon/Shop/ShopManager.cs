@@ -3,6 +3,7 @@ using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
@@ -81,6 +82,12 @@ public class ShopManager : RewardedAdsCaller
     [Required] public Label?[] sellNames = new Label?[ShopRules.SellPlaces];
     [Required] public Button? buyButton;
     [Required] public SceneObject? adButton;
+
+    /// <summary>The buy and sell tabs: the chosen one lit, the other dimmed.</summary>
+    [Required] public Image? buyTab;
+    [Required] public Image? sellTab;
+    public Color tabChosen = Color.White;
+    public Color tabOther = Color.Gray;
 
     /// <summary>Under the good's details: why it cannot be bought (too few berries, no room to carry it).</summary>
     public Label? refusalText;
@@ -271,9 +278,25 @@ public class ShopManager : RewardedAdsCaller
     {
         buyView?.SetActive(n == 1);
         sellView?.SetActive(n != 1);
+        MarkTab(buyTab, n == 1);
+        MarkTab(sellTab, n != 1);
         if (n != 1)
         {
             SetSellList();
+        }
+    }
+
+    private void MarkTab(Image? tab, bool chosen)
+    {
+        if (tab == null)
+        {
+            return;
+        }
+
+        tab.Color = chosen ? tabChosen : tabOther;
+        if (tab.Object.GetComponentInChildren<Label>() is { } caption)
+        {
+            caption.Color = chosen ? Color.White : new Color(1f, 1f, 1f, 0.6f);
         }
     }
 

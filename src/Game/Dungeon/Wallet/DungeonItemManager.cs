@@ -46,6 +46,9 @@ public class DungeonItemManager : Behaviour, IRunItems
     [Required] public Func<ItemButton>? buttonTemplate;
     [Required] public SceneObject? buttonParent;
     [Required] public Label? totalNumText;
+
+    /// <summary>The total's text around the count ("Mushrooms used: 2").</summary>
+    public string totalFormat = "{0}";
     [Required] public SmallRewardPopUp? smallRewardPopUp;
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public PlayerBuffManager? playerBuffManager;
@@ -265,7 +268,7 @@ public class DungeonItemManager : Behaviour, IRunItems
     {
         if (totalNumText != null)
         {
-            totalNumText.Text = totalUsedItem.ToString(CultureInfo.InvariantCulture);
+            totalNumText.Text = string.Format(CultureInfo.InvariantCulture, totalFormat, totalUsedItem);
         }
     }
 

@@ -275,6 +275,10 @@ public static class FacilitiesKit
         SceneObject info = UiKit.Node(slide, "UpgradeInfoParent", Vector2.Zero, new Vector2(900f, 740f));
         board.infoParent = info.RectTransform;
 
+        // The page is laid out on 740 units; drawn a little smaller, its top and bottom rows (the
+        // name, the Upgrade button) stay inside the plate's frame rather than on it.
+        info.Transform.LocalScale = new Vector3(0.92f, 0.92f, 1f);
+
         SceneObject normal = UiKit.Node(info, "NormalUpgradeBoard", Vector2.Zero, new Vector2(900f, 740f));
         SceneObject max = UiKit.Node(info, "MaxUpgradeBoard", Vector2.Zero, new Vector2(900f, 740f));
         board.boardParents = [normal, max];
@@ -312,9 +316,9 @@ public static class FacilitiesKit
         board.upgradeButton = UiKit.Button(normal, "BoardUpgradeButton", string.Empty, new Vector2(0f, -285f), new Vector2(360f, 100f), board.PressUpgradeButton, ActionOrange, 40f);
         board.buttonText = board.upgradeButton.Object.GetComponentInChildren<Label>(includeInactive: true);
 
-        board.pageText = UiKit.Text(slide, "BoardPageText", string.Empty, new Vector2(350f, 290f), new Vector2(200f, 60f), 38f, color: Ink);
-        UiKit.Button(slide, "BoardLeftButton", "\u25C0", new Vector2(-330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(-1), ButtonBlue, 44f);
-        UiKit.Button(slide, "BoardRightButton", "\u25B6", new Vector2(330f, -285f), new Vector2(140f, 90f), () => board.ChangePage(1), ButtonBlue, 44f);
+        board.pageText = UiKit.Text(slide, "BoardPageText", string.Empty, new Vector2(330f, 290f), new Vector2(140f, 60f), 38f, color: Ink);
+        UiKit.Button(slide, "BoardLeftButton", "\u25C0", new Vector2(-330f, -262f), new Vector2(140f, 84f), () => board.ChangePage(-1), ButtonBlue, 44f);
+        UiKit.Button(slide, "BoardRightButton", "\u25B6", new Vector2(330f, -262f), new Vector2(140f, 84f), () => board.ChangePage(1), ButtonBlue, 44f);
         UiKit.Text(panel, "TotalMameLabel", held, new Vector2(-110f, -450f), new Vector2(320f, 60f), 34f, TextAlignment.MiddleRight, Ink);
         board.totalMameText = UiKit.Text(panel, "TotalMameText", "0", new Vector2(160f, -450f), new Vector2(160f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
         return board;

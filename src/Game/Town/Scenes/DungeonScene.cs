@@ -3,7 +3,6 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
-using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Town.Village;
 
 namespace Velmorite.Game.Town.Scenes;
@@ -25,7 +24,6 @@ public static class DungeonScene
         var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera camera = cameraObj.AddComponent<Camera>();
         camera.BackgroundColor = TransitionKit.CoverColor;
-        RectTransitioner transitioner = TransitionKit.Add();
-        new SceneObject("VillageMineEntrance").AddComponent<VillageMineEntrance>().rectTransitioner = transitioner;
+        new SceneObject("VillageMineEntrance").AddComponent<VillageMineEntrance>();
     }
 }
