@@ -298,6 +298,28 @@ public sealed class PictureBudgetTests : IDisposable
         return (px[o], px[o + 1], px[o + 2], px[o + 3]);
     }
 
+    [Fact]
+    public void ASizeDrawnAgainAfterItWasLetGoIsKeptForItsNextReturn()
+    {
+        // A punch that scales a sprite past a size step every few seconds, as a fight's hits do.
+        using var host = new HeadlessHost();
+        Camera(9.6f);
+        SpriteRenderer sprite = Sprite("Band", 2f, 1f, Vector2.Zero);
+        int made = 0;
+        for (int punch = 0; punch < 4; punch++)
+        {
+            int before = _source.Rasterised;
+            sprite.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            host.Step(3);
+            sprite.Transform.LocalScale = Vector3.One;
+            host.Step(PictureCache.GraceFrames * 2);
+            made = _source.Rasterised - before;
+        }
+
+        Assert.Equal(0, made);
+        Assert.Equal(2, PictureCache.Kept("Band").Sizes.Count);
+    }
+
     /// <summary>"Band" and "Stripe": empty above their middle, painted below it; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
     private sealed class BandSource : IPictureSource
     {
