@@ -78,6 +78,7 @@ measure() {
   local interval work_ms
   interval="$(sed -E 's/.*first: mean ([0-9.]+) ms.*/\1/' <<<"$line")"
   work_ms="$(sed -E 's/.*before the buffer swap: mean ([0-9.]+) ms.*/\1/' <<<"$line")"
+  echo "$work_ms $interval"
 }
 
 results="$work/results.txt"
