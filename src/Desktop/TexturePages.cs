@@ -11,7 +11,8 @@ namespace Velmorite.Desktop;
 /// </summary>
 internal sealed class TexturePages : IDisposable
 {
-    public const int Side = 2048;
+    // Small enough that a scene's first page costs little memory, large enough that its small pictures fit in one or two.
+    public const int Side = 1024;
 
     /// <summary>The largest picture side that goes into a page; larger ones keep a texture of their own.</summary>
     public const int MaxPictureSide = 256;
