@@ -88,9 +88,11 @@ public class PhysicsBenchmark
     public string Describe()
         => $"{Bodies} dynamic bodies, {Triggers} triggers, {MapWidth} x {MapHeight} tile map, {_world.PairCount} touching pairs";
 
+    [SteadyFrame]
     [Benchmark(Description = "physics scene frame")]
     public void Frame() => _runtime.RunFrame(1.0 / 60.0);
 
+    [SteadyFrame]
     [Benchmark(Description = "one physics step")]
     public void Step()
     {

@@ -65,7 +65,7 @@ internal static class QuickRunner
         {
             Result r = Measure(method.CreateDelegate<Action>(bench), runs);
             string name = method.GetCustomAttribute<BenchmarkAttribute>()?.Description ?? method.Name;
-            bool failed = steady && r.Bytes > 0;
+            bool failed = (steady || method.GetCustomAttribute<SteadyFrameAttribute>() != null) && r.Bytes > 0;
             failures += failed ? 1 : 0;
             Console.WriteLine(
                 $"{type.Name}: {name}: {r.Count} runs, mean {r.MeanMs:F4} ms, worst {r.WorstMs:F3} ms, "

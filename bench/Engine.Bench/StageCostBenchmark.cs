@@ -1,11 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using Velmorite.Engine.Audio;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game;
 using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Scenes;
+using Velmorite.Game.RunnerHub;
 using Velmorite.Game.Synth;
 
 namespace Velmorite.Engine.Bench;
@@ -44,13 +47,45 @@ public class StageCostBenchmark
         _host.Dispose();
     }
 
-    public string Describe() => $"picture cache {PictureCache.Bytes / 1024} KB of pixels, {_host.Runtime.DrawList.Count} draw commands in the last frame";
+    public string Describe() => $"picture cache {PictureCache.Bytes / 1024} KB of pixels, {_host.Runtime.DrawList.Count} draw commands in the last frame; "
+        + $"the runner stage took {_stageLoadingFrames} loading frames";
 
-    [Benchmark(Description = "the runner stage: load it, then 30 frames with its pictures")]
+    private int _stageLoadingFrames;
+
+    /// <summary>
+    /// As the window enters story stage 1: from another scene, built in steps behind the loading picture, its
+    /// pictures (tiles too) made in the background from the files with none made yet, then 30 frames played.
+    /// </summary>
+    [Benchmark(Description = "the runner stage: story stage 1 entered as the window does, then 30 frames")]
     public void RunnerStage()
     {
-        _host.Load("GrassLevel");
-        _host.Step(30);
+        _host.Load("SaveDataScene");
+        RunnerStore.SetInt(RunnerKeys.CurrentLevelNum, 1);
+        PictureCache.Source = new SvgPictureSource(_art);
+        PictureCache.RasteriseInBackground = true;
+        SceneManager scenes = _host.Runtime.Scenes;
+        scenes.BuildInSteps = true;
+        try
+        {
+            Scenes.Load(GrassLevel.Name);
+            int loading = 0;
+            do
+            {
+                // A loading frame lasts at least a window's frame, so pictures made behind it are waited for, not counted in frames.
+                SpinWait.SpinUntil(static () => !PictureCache.FirstPicturesPending, 5000);
+                _host.Step();
+                loading++;
+            }
+            while ((_host.Runtime.DrewLoading || scenes.IsLoading) && loading < 600);
+
+            _stageLoadingFrames = loading - 1;
+            _host.Step(29);
+        }
+        finally
+        {
+            scenes.BuildInSteps = false;
+            PictureCache.RasteriseInBackground = false;
+        }
     }
 
     [Benchmark(Description = "the change into the mine: build RotDungeonScene and run its first frame")]

@@ -34,7 +34,9 @@ public class TrainingFightBenchmark
         _host.Load("TrainingScene");
         _host.StepSeconds(0.2);
         _battle = Objects.Find("Player")!.GetComponent<PlayerBattleController>()!;
-        for (int i = 0; i < 600; i++)
+        // Past the fight's longest repeat (a guard break and its zoom, about 1,200 frames) twice: the sizes a
+        // repeat draws are made by then, and every later frame is one the player has seen before.
+        for (int i = 0; i < 2600; i++)
         {
             Frame();
         }

@@ -187,6 +187,10 @@ public static class DesktopHost
         {
             DesktopSmokeScene.Register(runtime.Scenes);
         }
+        else if (startScene == DesktopEmptyScene.Name)
+        {
+            DesktopEmptyScene.Register(runtime.Scenes);
+        }
 
         if (options.Runner && !runtime.Scenes.IsRegistered(startScene))
         {

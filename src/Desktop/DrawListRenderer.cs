@@ -15,7 +15,8 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
 
     // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
-    private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly TexturePages _pages = new();
     private bool _inPictures;
     private uint _runTexture;
 
@@ -46,10 +47,10 @@ internal sealed class DrawListRenderer : IDisposable
         _prepareTicks = Stopwatch.GetTimestamp() - prepare;
         Raylib.ClearBackground(RColor.Black);
         Viewport vp = list.Viewport;
-        Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToWindow(list.Background));
 
         // Nothing the world or a canvas draws may reach the letterbox bars.
         PushClip(vp.X, vp.Y, vp.Width, vp.Height);
+        ClearInClip(ToWindow(list.Background));
 
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
@@ -66,12 +67,15 @@ internal sealed class DrawListRenderer : IDisposable
 
             switch (c.Kind)
             {
+                case DrawKind.Polygon when c.Color.A >= 1f && DrawList.IsRectangle(vertices.Slice(c.VertexStart, c.VertexCount)):
+                    FillRectangle(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
+                    break;
                 case DrawKind.Polygon:
                     FillConvex(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
                     break;
                 case DrawKind.Picture when c.Picture != null:
                     BeginPictures();
-                    Textured(vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), TextureOf(c.Picture), ToWindow(c.Color));
+                    Textured(vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), c.Picture, TextureOf(c.Picture), ToWindow(c.Color));
                     break;
                 case DrawKind.Outline:
                     Outline(vertices.Slice(c.VertexStart, c.VertexCount), c.Size, ToWindow(c.Color));
@@ -97,7 +101,6 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         EndPictures();
-
         // The view's clip ends here, with any a list forgot to close, so the host's own drawing is not clipped.
         _clips.Clear();
         Raylib.EndScissorMode();
@@ -134,13 +137,13 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The textures held now and their pixel bytes, for the developer's memory census.</summary>
     public (int Count, long Bytes) Textures()
     {
-        long bytes = 0;
-        foreach (Texture2D t in _textures.Values)
+        (int pages, long bytes) = _pages.Held;
+        foreach (Placed t in _textures.Values)
         {
-            bytes += 4L * t.Width * t.Height;
+            bytes += t.Slot == null ? 4L * t.Texture.Width * t.Texture.Height : 0;
         }
 
-        return (_textures.Count, bytes);
+        return (_textures.Count + pages, bytes);
     }
 
     /// <summary>The characters in the text atlas and its pixel bytes, for the developer's memory census.</summary>
@@ -183,6 +186,42 @@ internal sealed class DrawListRenderer : IDisposable
         return sum;
     }
 
+    /// <summary>
+    /// An opaque upright rectangle (a sky's flat fill) is cleared to its colour inside it, far cheaper than a
+    /// filled shape. Its pixels are those whose centres it holds, as the triangles would fill.
+    /// </summary>
+    private void FillRectangle(ReadOnlySpan<Vector2> p, RColor color)
+    {
+        float minX = MathF.Min(MathF.Min(p[0].X, p[1].X), MathF.Min(p[2].X, p[3].X));
+        float maxX = MathF.Max(MathF.Max(p[0].X, p[1].X), MathF.Max(p[2].X, p[3].X));
+        float minY = MathF.Min(MathF.Min(p[0].Y, p[1].Y), MathF.Min(p[2].Y, p[3].Y));
+        float maxY = MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));
+        (int X, int Y, int W, int H) clip = _clips.Peek();
+        int x0 = Math.Max((int)MathF.Ceiling(minX - 0.5f), clip.X);
+        int y0 = Math.Max((int)MathF.Ceiling(minY - 0.5f), clip.Y);
+        int x1 = Math.Min((int)MathF.Ceiling(maxX - 0.5f), clip.X + clip.W);
+        int y1 = Math.Min((int)MathF.Ceiling(maxY - 0.5f), clip.Y + clip.H);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+
+        // Scissor changes flush what is batched, so the clear lands in order.
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        Raylib.ClearBackground(color);
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.W, clip.H);
+    }
+
+    /// <summary>Clears what the innermost clip holds to the colour.</summary>
+    private void ClearInClip(RColor color)
+    {
+        (int X, int Y, int W, int H) clip = _clips.Peek();
+        if (clip.W > 0 && clip.H > 0)
+        {
+            Raylib.ClearBackground(color);
+        }
+    }
+
     private static void FillConvex(ReadOnlySpan<Vector2> p, RColor color)
     {
         // Back faces are culled, so the fan has to run counter-clockwise on screen whichever way the points came.
@@ -203,12 +242,16 @@ internal sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         PictureCache.Evicted -= Unload;
-        foreach (Texture2D t in _textures.Values)
+        foreach (Placed t in _textures.Values)
         {
-            Raylib.UnloadTexture(t);
+            if (t.Slot == null)
+            {
+                Raylib.UnloadTexture(t.Texture);
+            }
         }
 
         _textures.Clear();
+        _pages.Dispose();
     }
 
     /// <summary>
@@ -246,8 +289,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// One picture inside a run. Pictures of one texture share the batch; a new texture flushes it first, because
     /// the batch's own texture switch opens its next draw without setting how that draw's vertices are read.
     /// </summary>
-    private void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Texture2D texture, RColor tint)
+    private void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Picture picture, Placed placed, RColor tint)
     {
+        Texture2D texture = placed.Texture;
         if (texture.Id != _runTexture)
         {
             Rlgl.DrawRenderBatchActive();
@@ -259,15 +303,25 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(texture.Id);
         // The tint is premultiplied to match the textures.
         Rlgl.Color4ub((byte)(tint.R * tint.A / 255), (byte)(tint.G * tint.A / 255), (byte)(tint.B * tint.A / 255), tint.A);
+        // In a page the picture's 0..1 is its own slot, inside the border.
+        float su = 1f, sv = 1f, ou = 0f, ov = 0f;
+        if (placed.Slot is TexturePages.Slot slot)
+        {
+            su = picture.Width / (float)TexturePages.Side;
+            sv = picture.Height / (float)TexturePages.Side;
+            ou = (slot.X + 1) / (float)TexturePages.Side;
+            ov = (slot.Y + 1) / (float)TexturePages.Side;
+        }
+
         for (int i = 1; i + 1 < p.Length; i++)
         {
             int b = reverse ? i + 1 : i;
             int c = reverse ? i : i + 1;
-            Rlgl.TexCoord2f(uv[0].X, uv[0].Y);
+            Rlgl.TexCoord2f(ou + (su * uv[0].X), ov + (sv * uv[0].Y));
             Rlgl.Vertex2f(p[0].X, p[0].Y);
-            Rlgl.TexCoord2f(uv[b].X, uv[b].Y);
+            Rlgl.TexCoord2f(ou + (su * uv[b].X), ov + (sv * uv[b].Y));
             Rlgl.Vertex2f(p[b].X, p[b].Y);
-            Rlgl.TexCoord2f(uv[c].X, uv[c].Y);
+            Rlgl.TexCoord2f(ou + (su * uv[c].X), ov + (sv * uv[c].Y));
             Rlgl.Vertex2f(p[c].X, p[c].Y);
         }
 
@@ -276,20 +330,80 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void Unload(Picture picture)
     {
-        if (_textures.Remove(picture, out Texture2D texture))
+        if (_textures.Remove(picture, out Placed placed))
         {
-            Raylib.UnloadTexture(texture);
+            if (placed.Slot is TexturePages.Slot slot)
+            {
+                _pages.Free(slot);
+            }
+            else
+            {
+                Raylib.UnloadTexture(placed.Texture);
+            }
+        }
+
+        // A tile's flat part is drawn as a colour and its rest as a picture of its own, which goes with it.
+        if (picture.Inset is Picture inset)
+        {
+            Unload(inset);
         }
     }
 
-    private unsafe Texture2D TextureOf(Picture picture)
+    private Placed TextureOf(Picture picture)
     {
-        if (_textures.TryGetValue(picture, out Texture2D texture))
+        if (_textures.TryGetValue(picture, out Placed placed))
         {
-            return texture;
+            return placed;
         }
 
         _uploaded = true;
+        placed = TexturePages.Fits(picture.Width, picture.Height) ? IntoPage(picture) : OwnTexture(picture);
+        _textures[picture] = placed;
+        return placed;
+    }
+
+    private Placed IntoPage(Picture picture)
+    {
+        int w = picture.Width;
+        int h = picture.Height;
+        int length = (w + 2) * (h + 2) * 4;
+        byte[] padded = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            PremultiplyWithBorder(picture.Pixels, w, h, padded);
+            TexturePages.Slot slot = _pages.Place(w, h, padded.AsSpan(0, length));
+            return new Placed(slot.Page.Texture, slot);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
+        }
+    }
+
+    /// <summary>The pixels premultiplied, each edge row and column once more outside it.</summary>
+    private static void PremultiplyWithBorder(byte[] src, int w, int h, byte[] dst)
+    {
+        int stride = (w + 2) * 4;
+        for (int y = -1; y <= h; y++)
+        {
+            int from = Math.Clamp(y, 0, h - 1) * w * 4;
+            int to = (y + 1) * stride;
+            for (int x = -1; x <= w; x++)
+            {
+                int i = from + (Math.Clamp(x, 0, w - 1) * 4);
+                int o = to + ((x + 1) * 4);
+                int alpha = src[i + 3];
+                dst[o] = (byte)(((src[i] * alpha) + 127) / 255);
+                dst[o + 1] = (byte)(((src[i + 1] * alpha) + 127) / 255);
+                dst[o + 2] = (byte)(((src[i + 2] * alpha) + 127) / 255);
+                dst[o + 3] = (byte)alpha;
+            }
+        }
+    }
+
+    private static unsafe Placed OwnTexture(Picture picture)
+    {
+        Texture2D texture;
 
         // Lent, not made: pictures of a scrolling stage are uploaded again and again, and a new buffer each
         // time is a large object the collector leaves behind until its rare full collection.
@@ -320,9 +434,11 @@ internal sealed class DrawListRenderer : IDisposable
 
         // Repeating would blend each edge with the opposite one.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _textures[picture] = texture;
-        return texture;
+        return new Placed(texture, null);
     }
+
+    /// <summary>Where a picture is on the device: a texture of its own, or a slot of a shared page.</summary>
+    private readonly record struct Placed(Texture2D Texture, TexturePages.Slot? Slot);
 
     private static void Premultiply(byte[] src, byte[] premultiplied)
     {

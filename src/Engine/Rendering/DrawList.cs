@@ -12,6 +12,11 @@ public sealed class DrawList
     private Vector2[] _vertices = new Vector2[4096];
     private Vector2[] _uvs = new Vector2[4096];
 
+    // Marks a command left out while the list is compacted; never seen outside it.
+    private const DrawKind Hidden = (DrawKind)(-1);
+
+    private Rect[] _covers = new Rect[64];
+
     public int Count { get; private set; }
 
     public Color Background { get; set; } = Color.Black;
@@ -119,6 +124,106 @@ public sealed class DrawList
     }
 
     /// <summary>Every text run of the frame, in draw order (tests read what is on screen).</summary>
+    /// <summary>
+    /// Leaves out the pictures and shapes from command <paramref name="start"/> on that a later opaque,
+    /// upright rectangle (a fully opaque picture or shape) covers whole: the frame's pixels are the same
+    /// without them, and far layers behind near ones are not filled for nothing. Stops at a clip.
+    /// </summary>
+    public void LeaveOutCovered(int start)
+    {
+        int covers = 0;
+        for (int i = Count - 1; i >= start; i--)
+        {
+            ref DrawCommand c = ref _commands[i];
+            if (c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd)
+            {
+                start = i + 1;
+                break;
+            }
+
+            if ((c.Kind != DrawKind.Polygon && c.Kind != DrawKind.Picture) || !Bounds(in c, out Rect box))
+            {
+                continue;
+            }
+
+            bool hidden = false;
+            for (int k = 0; k < covers && !hidden; k++)
+            {
+                Rect o = _covers[k];
+                hidden = box.X0 >= o.X0 && box.X1 <= o.X1 && box.Y0 >= o.Y0 && box.Y1 <= o.Y1;
+            }
+
+            if (hidden)
+            {
+                c.Kind = Hidden;
+                continue;
+            }
+
+            if (c.Color.A >= 1f && (c.Kind == DrawKind.Polygon || c.Picture?.Opaque == true) && IsUpright(in c))
+            {
+                if (covers == _covers.Length)
+                {
+                    Array.Resize(ref _covers, covers * 2);
+                }
+
+                _covers[covers++] = box;
+            }
+        }
+
+        int kept = start;
+        for (int i = start; i < Count; i++)
+        {
+            if (_commands[i].Kind != Hidden)
+            {
+                _commands[kept++] = _commands[i];
+            }
+        }
+
+        Array.Clear(_commands, kept, Count - kept);
+        Count = kept;
+    }
+
+    /// <summary>True when the shape is a rectangle along the axes (four corners, each edge level or upright).</summary>
+    public static bool IsRectangle(ReadOnlySpan<Vector2> p)
+    {
+        if (p.Length != 4)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            Vector2 a = p[i];
+            Vector2 b = p[(i + 1) & 3];
+            if (a.X != b.X && a.Y != b.Y)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool IsUpright(in DrawCommand c) => IsRectangle(_vertices.AsSpan(c.VertexStart, c.VertexCount));
+
+    private bool Bounds(in DrawCommand c, out Rect box)
+    {
+        box = default;
+        if (c.VertexCount < 3)
+        {
+            return false;
+        }
+
+        ReadOnlySpan<Vector2> p = _vertices.AsSpan(c.VertexStart, c.VertexCount);
+        box = new Rect(p[0].X, p[0].Y, p[0].X, p[0].Y);
+        for (int i = 1; i < p.Length; i++)
+        {
+            box = new Rect(MathF.Min(box.X0, p[i].X), MathF.Min(box.Y0, p[i].Y), MathF.Max(box.X1, p[i].X), MathF.Max(box.Y1, p[i].Y));
+        }
+
+        return true;
+    }
+
     public List<string> Texts()
     {
         var list = new List<string>();
@@ -173,4 +278,6 @@ public sealed class DrawList
         VertexCount += points.Length;
         return start;
     }
+
+    private readonly record struct Rect(float X0, float Y0, float X1, float Y1);
 }

@@ -20,6 +20,10 @@ public sealed class Picture
         Width = width;
         Height = height;
         _pixels = pixels;
+        if ((long)width * height <= MaxLookedAt)
+        {
+            LookAt(pixels);
+        }
     }
 
     /// <summary>A picture whose pixels are made the first time they are read (transparent when that fails).</summary>
@@ -36,7 +40,25 @@ public sealed class Picture
         _makePixels = makePixels;
     }
 
+    /// <summary>Pictures up to a tile's size are looked at when made (larger ones are drawn as they are).</summary>
+    public const long MaxLookedAt = 512L * 512;
+
     public string Name { get; }
+
+    /// <summary>Every pixel fully opaque: whatever the picture covers is not seen.</summary>
+    public bool Opaque { get; private set; }
+
+    /// <summary>
+    /// When every pixel outside <see cref="Inset"/> is this one opaque colour (a sky's flat fill), the colour; the
+    /// picture then draws as that colour with only <see cref="Inset"/> as a picture on it.
+    /// </summary>
+    public Color? Surround { get; private set; }
+
+    /// <summary>With <see cref="Surround"/>, the part that is not flat (a sun in the sky), in pixels; null when all is flat.</summary>
+    public Picture? Inset { get; private set; }
+
+    /// <summary>Where <see cref="Inset"/> lies in this picture, in pixels.</summary>
+    public (int X, int Y, int Width, int Height) InsetArea { get; private set; }
 
     public int Width { get; }
 
@@ -55,5 +77,67 @@ public sealed class Picture
 
             return _pixels;
         }
+    }
+
+    // Room left around the part that is not flat, so its edge samples the flat colour as the whole picture would.
+    private const int InsetMargin = 2;
+
+    private void LookAt(byte[] px)
+    {
+        bool opaque = true;
+        for (int i = 3; i < px.Length && opaque; i += 4)
+        {
+            opaque = px[i] == 255;
+        }
+
+        Opaque = opaque;
+        if (!opaque)
+        {
+            return;
+        }
+
+        uint flat = BitConverter.ToUInt32(px, 0);
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width * 4;
+            for (int x = 0; x < Width; x++)
+            {
+                if (BitConverter.ToUInt32(px, row + (x * 4)) != flat)
+                {
+                    x0 = Math.Min(x0, x);
+                    x1 = Math.Max(x1, x);
+                    y0 = Math.Min(y0, y);
+                    y1 = Math.Max(y1, y);
+                }
+            }
+        }
+
+        if (x1 >= 0)
+        {
+            x0 = Math.Max(0, x0 - InsetMargin);
+            y0 = Math.Max(0, y0 - InsetMargin);
+            x1 = Math.Min(Width - 1, x1 + InsetMargin);
+            y1 = Math.Min(Height - 1, y1 + InsetMargin);
+            int w = x1 - x0 + 1;
+            int h = y1 - y0 + 1;
+
+            // Worth it only when the flat part is most of the picture.
+            if ((long)w * h * 2 > (long)Width * Height)
+            {
+                return;
+            }
+
+            var crop = new byte[w * h * 4];
+            for (int row = 0; row < h; row++)
+            {
+                Array.Copy(px, (((y0 + row) * Width) + x0) * 4, crop, row * w * 4, w * 4);
+            }
+
+            Inset = new Picture(Name, w, h, crop);
+            InsetArea = (x0, y0, w, h);
+        }
+
+        Surround = new Color(px[0] / 255f, px[1] / 255f, px[2] / 255f, 1f);
     }
 }

@@ -48,6 +48,9 @@ public static class PictureCache
     private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
     private static readonly List<Key> Dropping = new(1024);
     private static readonly List<Picture> DroppedPictures = new();
+    // Whole pictures the grace rule let go; one made again (a size a recurring punch or zoom reaches) is kept from then on.
+    private const int LetGoOnceMost = 256;
+    private static readonly HashSet<Key> LetGoOnce = new(LetGoOnceMost);
     private static readonly Comparison<Key> OldestFirst = static (a, b) => Made[a].LastFrame.CompareTo(Made[b].LastFrame);
 
     // Drawn (invisibly) in place of a picture still being made for its first frame; that frame is drawn again.
@@ -87,6 +90,7 @@ public static class PictureCache
                 Asked.Clear();
                 Missing.Clear();
                 Drawable.Clear();
+                LetGoOnce.Clear();
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -315,6 +319,8 @@ public static class PictureCache
             {
                 Drop(k);
             }
+
+            LetGoOnce.Clear();
         }
 
         TellDropped();
@@ -606,7 +612,7 @@ public static class PictureCache
             _bytes -= Size(replaced.Picture);
         }
 
-        Made[key] = new Entry(picture, _frame);
+        Made[key] = new Entry(picture, _frame) { Recurring = !key.IsTile && LetGoOnce.Remove(key) };
         _bytes += Size(picture);
         if (!key.IsTile)
         {
@@ -648,7 +654,7 @@ public static class PictureCache
         foreach (KeyValuePair<Key, Entry> kv in Made)
         {
             int last = kv.Value.LastFrame;
-            if (last < _frame - GraceFrames && last < NewestDrawn[kv.Key.Name])
+            if (!kv.Value.Recurring && last < _frame - GraceFrames && last < NewestDrawn[kv.Key.Name])
             {
                 Dropping.Add(kv.Key);
             }
@@ -657,6 +663,10 @@ public static class PictureCache
         foreach (Key k in Dropping)
         {
             Drop(k);
+            if (!k.IsTile && LetGoOnce.Count < LetGoOnceMost)
+            {
+                LetGoOnce.Add(k);
+            }
         }
 
         if (_bytes <= BudgetBytes)
@@ -749,5 +759,8 @@ public static class PictureCache
         public Picture Picture { get; } = picture;
 
         public int LastFrame { get; set; } = lastFrame;
+
+        /// <summary>Made again after the grace rule let it go: only the budget or a scene change lets it go now.</summary>
+        public bool Recurring { get; init; }
     }
 }

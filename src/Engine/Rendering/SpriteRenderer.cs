@@ -162,6 +162,40 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     }
 
     /// <summary>
+    /// A tile that is one flat colour around a small part (a sky around its sun) is drawn as that colour, which
+    /// costs no texture, with the part as a small picture of its own on it: the same pixels.
+    /// </summary>
+    private static void AddTile(DrawList list, Span<Vector2> q, ReadOnlySpan<Vector2> uvs, Picture tile, Color tint)
+    {
+        if (tile.Surround is not Color flat)
+        {
+            list.AddPicture(q, uvs, tile, tint);
+            return;
+        }
+
+        list.AddPolygon(q, flat * tint);
+        if (tile.Inset is not Picture inset)
+        {
+            return;
+        }
+
+        (int x, int y, int w, int h) = tile.InsetArea;
+        float u0 = x / (float)tile.Width;
+        float u1 = (x + w) / (float)tile.Width;
+        float v0 = y / (float)tile.Height;
+        float v1 = (y + h) / (float)tile.Height;
+        Vector2 origin = q[0];
+        Vector2 across = q[1] - q[0];
+        Vector2 down = q[3] - q[0];
+        Span<Vector2> part = stackalloc Vector2[4];
+        part[0] = origin + (u0 * across) + (v0 * down);
+        part[1] = origin + (u1 * across) + (v0 * down);
+        part[2] = origin + (u1 * across) + (v1 * down);
+        part[3] = origin + (u0 * across) + (v1 * down);
+        list.AddPicture(part, uvs, inset, tint);
+    }
+
+    /// <summary>
     /// Draws the grid's tiles on screen (or, probing, only asks for them in the background and
     /// answers whether all of them are made); false when the name has no picture.
     /// </summary>
@@ -212,7 +246,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
                 }
                 else if (onScreen && !ReferenceEquals(tile, PictureCache.Blank))
                 {
-                    list.AddPicture(q, uvs, tile, tint);
+                    AddTile(list, q, uvs, tile, tint);
                 }
             }
         }

@@ -59,6 +59,7 @@ public sealed class WorldDrawSystem : IFrameSystem
         {
             _items.Sort(Order);
         }
+        int first = list.Count;
         for (int i = 0; i < _items.Count; i++)
         {
             WorldDrawable d = _items[i];
@@ -67,6 +68,8 @@ public sealed class WorldDrawSystem : IFrameSystem
                 d.Emit(list, cam, vp);
             }
         }
+
+        list.LeaveOutCovered(first);
     }
 
     public void OnSceneUnloaded() => _items.RemoveAll(static d => d.IsDestroyed);

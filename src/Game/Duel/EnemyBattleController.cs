@@ -386,12 +386,18 @@ public partial class EnemyBattleController : Behaviour
         }
     }
 
+    // Made once: every hit punches, and a fight's frames allocate nothing.
+    private Action<float>? _punchSway;
+    private Action? _punchDone;
+
     private void Punch()
     {
         Transform t = Transform;
-        Tween.To(() => 0f, p => t.LocalRotationZ = -9f * (1f - p) * MathF.Sin(p * MathF.PI * 5f), 1f, 0.15f)
+        _punchSway ??= p => Transform.LocalRotationZ = -9f * (1f - p) * MathF.Sin(p * MathF.PI * 5f);
+        _punchDone ??= () => Transform.LocalRotationZ = 0f;
+        Tween.To(static () => 0f, _punchSway, 1f, 0.15f)
             .SetTarget(t, "punch")
-            .OnComplete(() => t.LocalRotationZ = 0f);
+            .OnComplete(_punchDone);
     }
 
     private void Death()

@@ -298,10 +298,69 @@ public sealed class PictureBudgetTests : IDisposable
         return (px[o], px[o + 1], px[o + 2], px[o + 3]);
     }
 
-    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
+    [Fact]
+    public void AFlatSkyIsDrawnAsItsColourWithOnlyItsSunAsASmallPictureAndABandOverItHidesWhatItCovers()
+    {
+        // 100 pixels a unit, as above: the sky is drawn 4000 x 1200 on screen from a 4096 x 1280 picture, its sun a
+        // square at pixels 300 to 340, on screen about 33 to 72 across and 641 to 679 down; the band's painted lower
+        // half covers the sky's lower half.
+        using var host = new HeadlessHost();
+        Camera(9.6f, x: -12f);
+        Sprite("Sky", 40f, 12f, Vector2.Zero);
+        Sprite("Band", 40f, 12f, Vector2.Zero).SortingOrder = 1;
+        host.Step();
+
+        DrawList list = host.Runtime.DrawList;
+        Picture sun = Assert.Single(Pictures(list), static p => p.Name == "Sky");
+        Assert.True(sun.Width < 64 && sun.Height < 64, $"the sun is drawn from {sun.Width} x {sun.Height} pixels");
+
+        // The sky's bottom row of tiles (from y 1384 on screen) lies wholly under the band's opaque bottom row.
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            ReadOnlySpan<Vector2> v = list.Vertices.Slice(c.VertexStart, c.VertexCount);
+            Assert.False(c.Kind == DrawKind.Polygon && c.Color.ToBytes() == BandSource.Blue && v[0].Y > 1300f, $"a sky tile at y {v[0].Y} under the band is still drawn");
+        }
+
+        byte[] px = SoftwareRasterizer.Rasterize(list, 1080, 1920);
+        Assert.Equal(BandSource.Sun, Pixel(px, 52, 660));
+        foreach ((int x, int y) in new[] { (28, 660), (78, 660), (52, 636), (52, 684), (540, 500), (1079, 361), (260, 959) })
+        {
+            Assert.Equal(BandSource.Blue, Pixel(px, x, y));
+        }
+
+        Assert.Equal(BandSource.Paint, Pixel(px, 540, 1300));
+    }
+
+    [Fact]
+    public void ASizeDrawnAgainAfterItWasLetGoIsKeptForItsNextReturn()
+    {
+        // A punch that scales a sprite past a size step every few seconds, as a fight's hits do.
+        using var host = new HeadlessHost();
+        Camera(9.6f);
+        SpriteRenderer sprite = Sprite("Band", 2f, 1f, Vector2.Zero);
+        int made = 0;
+        for (int punch = 0; punch < 4; punch++)
+        {
+            int before = _source.Rasterised;
+            sprite.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            host.Step(3);
+            sprite.Transform.LocalScale = Vector3.One;
+            host.Step(PictureCache.GraceFrames * 2);
+            made = _source.Rasterised - before;
+        }
+
+        Assert.Equal(0, made);
+        Assert.Equal(2, PictureCache.Kept("Band").Sizes.Count);
+    }
+
+    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; "Sky" flat blue with a square sun; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
     private sealed class BandSource : IPictureSource
     {
         public static readonly (byte, byte, byte, byte) Paint = (40, 160, 90, 255);
+        public static readonly (byte, byte, byte, byte) Blue = (90, 150, 230, 255);
+        public static readonly (byte, byte, byte, byte) Sun = (250, 240, 180, 255);
+        public const int SunAt = 300;
+        public const int SunSide = 40;
 
         private int _rasterised;
 
@@ -312,7 +371,7 @@ public sealed class PictureBudgetTests : IDisposable
         public bool TryDescribe(string name, out PictureInfo info)
         {
             info = new PictureInfo(200f, 100f);
-            return name is "Band" or "Stripe" or "Broken";
+            return name is "Band" or "Stripe" or "Broken" or "Sky";
         }
 
         public void Prepare(string name)
@@ -329,6 +388,19 @@ public sealed class PictureBudgetTests : IDisposable
             }
 
             var px = new byte[width * height * 4];
+            if (name == "Sky")
+            {
+                for (int o = 0; o < px.Length; o += 4)
+                {
+                    int x = o / 4 % width;
+                    int y = o / 4 / width;
+                    bool sun = x >= SunAt && x < SunAt + SunSide && y >= SunAt && y < SunAt + SunSide;
+                    (px[o], px[o + 1], px[o + 2], px[o + 3]) = sun ? Sun : Blue;
+                }
+
+                return px;
+            }
+
             for (int y = height / 2; y < height; y++)
             {
                 for (int x = 0; x < width; x++)

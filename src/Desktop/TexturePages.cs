@@ -1,0 +1,149 @@
+using Raylib_cs;
+
+namespace Velmorite.Desktop;
+
+/// <summary>
+/// Small pictures packed together into shared textures, so a frame of many small pictures (a ground of
+/// tiles, a row of coins, a panel of buttons) draws from a few textures instead of changing texture for
+/// nearly every picture, which on this renderer ends a batch each time. Each picture sits in its slot
+/// with a one-pixel border copied from its own edge, so filtering at its edge reads what a texture of its
+/// own, clamped, would read.
+/// </summary>
+internal sealed class TexturePages : IDisposable
+{
+    // Small enough that a scene's first page costs little memory, large enough that its small pictures fit in one or two.
+    public const int Side = 1024;
+
+    /// <summary>The largest picture side that goes into a page; larger ones keep a texture of their own.</summary>
+    public const int MaxPictureSide = 256;
+
+    // Slots round up to this, so a freed slot fits the next picture of about its size.
+    private const int Step = 16;
+
+    private readonly List<Page> _pages = new();
+
+    /// <summary>The pages' textures and their pixel bytes.</summary>
+    public (int Count, long Bytes) Held => (_pages.Count, (long)_pages.Count * Side * Side * 4);
+
+    public static bool Fits(int width, int height) => width <= MaxPictureSide && height <= MaxPictureSide;
+
+    /// <summary>
+    /// Puts a picture into a page: <paramref name="padded"/> holds its premultiplied pixels with the border,
+    /// (width + 2) x (height + 2).
+    /// </summary>
+    public unsafe Slot Place(int width, int height, ReadOnlySpan<byte> padded)
+    {
+        int w = RoundUp(width + 2);
+        int h = RoundUp(height + 2);
+        Slot? slot = null;
+        foreach (Page page in _pages)
+        {
+            slot = page.TryTake(w, h);
+            if (slot != null)
+            {
+                break;
+            }
+        }
+
+        if (slot == null)
+        {
+            var page = new Page();
+            _pages.Add(page);
+            slot = page.TryTake(w, h)!;
+        }
+
+        Slot s = slot.Value;
+        Raylib.UpdateTextureRec(s.Page.Texture, new Rectangle(s.X, s.Y, width + 2, height + 2), padded);
+        return s;
+    }
+
+    public void Free(Slot slot)
+    {
+        if (slot.Page.Give(slot))
+        {
+            // Nothing left in it (a scene change): its texture goes, and a new page starts clean when needed.
+            _pages.Remove(slot.Page);
+            slot.Page.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Page page in _pages)
+        {
+            page.Dispose();
+        }
+
+        _pages.Clear();
+    }
+
+    private static int RoundUp(int n) => (n + Step - 1) / Step * Step;
+
+    /// <summary>A slot of a page: where the picture's border starts, and the slot's rounded size.</summary>
+    public readonly record struct Slot(Page Page, int X, int Y, int SlotWidth, int SlotHeight);
+
+    /// <summary>One shared texture, filled in shelves of slot heights; freed slots wait for a picture of their size.</summary>
+    internal sealed class Page : IDisposable
+    {
+        private readonly List<(int Y, int Height, int Used)> _shelves = new();
+        private readonly Dictionary<(int W, int H), Stack<(int X, int Y)>> _free = new();
+        private int _top;
+        private int _live;
+
+        public unsafe Page()
+        {
+            uint id = Rlgl.LoadTexture(null, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1);
+            Texture = new Texture2D { Id = id, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+        }
+
+        public Texture2D Texture { get; }
+
+        public Slot? TryTake(int w, int h)
+        {
+            if (_free.TryGetValue((w, h), out Stack<(int X, int Y)>? freed) && freed.TryPop(out (int X, int Y) at))
+            {
+                _live++;
+                return new Slot(this, at.X, at.Y, w, h);
+            }
+
+            for (int i = 0; i < _shelves.Count; i++)
+            {
+                (int y, int height, int used) = _shelves[i];
+                if (height == h && used + w <= Side)
+                {
+                    _shelves[i] = (y, height, used + w);
+                    _live++;
+                    return new Slot(this, used, y, w, h);
+                }
+            }
+
+            if (_top + h > Side)
+            {
+                return null;
+            }
+
+            _shelves.Add((_top, h, w));
+            _live++;
+            var slot = new Slot(this, 0, _top, w, h);
+            _top += h;
+            return slot;
+        }
+
+        /// <summary>Frees the slot; true when the page holds nothing any more.</summary>
+        public bool Give(Slot slot)
+        {
+            if (!_free.TryGetValue((slot.SlotWidth, slot.SlotHeight), out Stack<(int X, int Y)>? freed))
+            {
+                freed = new Stack<(int X, int Y)>();
+                _free[(slot.SlotWidth, slot.SlotHeight)] = freed;
+            }
+
+            freed.Push((slot.X, slot.Y));
+            return --_live == 0;
+        }
+
+        public void Dispose() => Rlgl.UnloadTexture(Texture.Id);
+    }
+}
