@@ -13,8 +13,10 @@ namespace Velmorite.Game.Tests.Dungeon;
 
 /// <summary>
 /// The guided first run played from a new game by a player who never parries: the shield goes up a
-/// moment after an enemy's attack starts, a swing goes out twice a second otherwise, every talk is
-/// read on and each board's route is the one the seed picks. Ten seeds take about 25 s.
+/// moment after an enemy's attack shows its warning mark, a swing goes out twice a second otherwise,
+/// every talk is read on and each board's route is the one the seed picks. A shield that lands in the
+/// parry window all the same counts as a loss: the warning came too late to guard by. Ten seeds take
+/// about 25 s.
 /// </summary>
 public class GuidedRunPlayTests
 {
@@ -48,8 +50,8 @@ public class GuidedRunPlayTests
         var player = new GuardingPlayer(d, seed);
         d.Host.RunUntil(() => player.Act() || towns > 0, 1200);
         Assert.Empty(d.Host.Errors);
-        bool won = towns > 0 && player.Death == null && !SaveStore.Load(SlotKeys.FirstVisitDungeon, true, d.File);
-        return (won, won ? "won" : player.Death ?? "stuck: " + string.Join(" / ", d.Host.VisibleTexts().Take(8)));
+        bool won = towns > 0 && player.Death == null && !player.Parried && !SaveStore.Load(SlotKeys.FirstVisitDungeon, true, d.File);
+        return (won, won ? "won" : player.Death ?? (player.Parried ? "parried" : "stuck: " + string.Join(" / ", d.Host.VisibleTexts().Take(8))));
     }
 
     /// <summary>One frame of a player's hands: the duel's keys, or one press of what the screen asks for.</summary>
@@ -69,9 +71,13 @@ public class GuidedRunPlayTests
         private int _idle;
         private int _boards;
         private Key? _held;
+        private SceneObject? _warn;
 
         /// <summary>Where the hero fell, if it did.</summary>
         public string? Death { get; private set; }
+
+        /// <summary>A shield raised as the warning told landed in the parry window: the warning came too late to guard.</summary>
+        public bool Parried { get; private set; }
 
         /// <summary>True once the hero has fallen: a death restarts the run, which counts as lost.</summary>
         public bool Act()
@@ -84,6 +90,7 @@ public class GuidedRunPlayTests
 
             if (_battle.inBattle && _battle.enemyBattle is { } enemy && !_talk.Enabled)
             {
+                _warn = enemy.Object.Transform.Find("Warn")?.Object;
                 Hold(Duel(enemy));
                 return false;
             }
@@ -128,7 +135,8 @@ public class GuidedRunPlayTests
         private Key? Duel(EnemyBattleController enemy)
         {
             bool attacking = enemy.anim != null && (enemy.anim.IsInState("Battle1") || enemy.anim.IsInState("Battle2"));
-            _attackFrames = attacking ? _attackFrames + 1 : 0;
+            _attackFrames = attacking && _warn?.ActiveSelf == true ? _attackFrames + 1 : 0;
+            Parried |= _battle.parryNumDuringBattle > 0;
 
             // Once up, the shield stays up until the move has come and gone.
             if (_attackFrames > ReactionFrames || (_held == Key.K && attacking))
