@@ -32,7 +32,7 @@ under() {
 }
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
-dungeon_runs="$(under Dungeon.{RelicTests,TutorialTests,CheckpointTests,RunControllerTests})"
+dungeon_runs="$(under Dungeon.{RelicTests,TutorialTests,CheckpointTests,RunControllerTests,GuidedRunPlayTests})"
 dungeon_ends="$(under Dungeon.{RunEndTests,ChallengeRulesTests,ResultBoardTests,RoomPointTests,ShopTests})"
 town_visits="$(under Town.{TownVisitorTests,TownRouterTests,TownVisitTests,TownAmbienceTests,TownStartupTests,FacilityTests,TownSideShopTests})"
 town_games="$(under Town.{SukurattiTests,TownEventTests,TownMissionTests,TownStageSelectTests,HakkutuTests,TownWalkerTests})"

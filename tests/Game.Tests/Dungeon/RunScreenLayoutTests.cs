@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
@@ -103,6 +104,45 @@ public class RunScreenLayoutTests
         AssertNoOverlaps(shown.Where(p => p.Name != "OtomoChat").ToList());
         Assert.Empty(d.Host.Errors);
     }
+
+    /// <summary>
+    /// Between duels the header shows the hero's health, kept up to date by a heal room; a duel
+    /// puts it away for its own gauge and brings it back with what the fight left.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, "体力")]
+    [InlineData(LanguageManager.English, "HP")]
+    public void TheHerosHealthStandsInTheHeaderBetweenDuels(int lang, string caption)
+    {
+        using DungeonHost d = RoomHost.Open(lang: lang);
+        PlayerBattleController battle = d.Game.playerBattleController!;
+        battle.health = 40f;
+        d.Walk("41111");
+        Assert.True(d.Host.Press("ActionButton"));
+        Assert.True(d.Host.RunUntil(() => battle.health > 40f, 5));
+        d.Host.Step();
+        Assert.Equal((caption, HealthText(battle.health)), (d.Host.TextOf("HeroHealthLabel"), d.Host.TextOf("HeroHealthText")));
+        Assert.Contains(ShownPieces(), p => p.Name == "HeroHealth");
+        Assert.All(new[] { "HeroHealthLabel", "HeroHealthText" }, name =>
+        {
+            Label label = Objects.Find(name)!.GetComponent<Label>()!;
+            Assert.True(label.PreferredWidth <= label.RectTransform.SizeDelta.X, $"{name} \"{label.Text}\" is {label.PreferredWidth:0} wide");
+        });
+
+        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4 && d.Game.Waiting(), 10));
+        d.WaitForAction();
+        Assert.True(d.Host.Press("ActionButton"));
+        Assert.True(d.Host.RunUntil(() => battle.inBattle, 3));
+        Assert.DoesNotContain(ShownPieces(), p => p.Name == "HeroHealth");
+        battle.enemyBattle!.health = 1f;
+        d.Host.KeyDown(Velmorite.Engine.Input.Key.J);
+        Assert.True(d.Host.RunUntil(() => !battle.inBattle && ShownPieces().Any(p => p.Name == "HeroHealth"), 30));
+        d.Host.KeyUp(Velmorite.Engine.Input.Key.J);
+        Assert.Equal(HealthText(battle.health), d.Host.TextOf("HeroHealthText"));
+        Assert.Empty(d.Host.Errors);
+    }
+
+    private static string HealthText(float hp) => PlayerBattleController.HealthPercentText(hp);
 
     /// <summary>The route board's title stands on one line in either language.</summary>
     [Theory]

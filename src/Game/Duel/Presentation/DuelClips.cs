@@ -21,6 +21,9 @@ public static class DuelClips
     public const float SpHit = 0.75f;
     public const float LightAttackLength = 1.10f;
     public const float LightAttackHit = 0.55f;
+
+    /// <summary>The light attack's warning mark: long enough before the hit for a player to see it and raise the shield.</summary>
+    public const float LightAttackWarn = 0.10f;
     public const float HeavyAttackLength = 1.80f;
     public const float HeavyAttackFirstHit = 1.00f;
     public const float HeavyAttackSecondHit = 1.30f;
@@ -227,11 +230,11 @@ public static class DuelClips
     // The attack pose comes just before the hit lands, the wind-up while the warning shows.
     private static AnimationClip LightAttack(string name, string? sprite) =>
         EnemyPose(new AnimationClip(name, LightAttackLength), sprite, (0f, "/WindUp"), (LightAttackHit - 0.05f, "/Attack"), (1.0f, "/Idle"))
-            .KeyActive("Warn", 0f, false).KeyActive("Warn", 0.30f, true).KeyActive("Warn", 0.70f, false)
+            .KeyActive("Warn", 0f, false).KeyActive("Warn", LightAttackWarn, true).KeyActive("Warn", 0.70f, false)
             .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.30f, new Vector3(0.4f, 0.1f, 0f))
             .KeyPosition("Body", 0.50f, new Vector3(0.4f, 0.1f, 0f)).KeyPosition("Body", LightAttackHit, Lunge)
             .KeyPosition("Body", 0.75f, Lunge).KeyPosition("Body", 1.0f, Vector3.Zero)
-            .KeyColor("Body", 0.30f, Color.White).KeyColor("Body", 0.40f, new Color(1f, 0.7f, 0.5f)).KeyColor("Body", 0.70f, Color.White)
+            .KeyColor("Body", LightAttackWarn, Color.White).KeyColor("Body", LightAttackWarn + 0.10f, new Color(1f, 0.7f, 0.5f)).KeyColor("Body", 0.70f, Color.White)
             .AddEvent(LightAttackHit, nameof(EnemyBattleController.AttackPlayer), 1.0f)
             .AddEvent(LightAttackLength, nameof(EnemyBattleController.EndMove));
 

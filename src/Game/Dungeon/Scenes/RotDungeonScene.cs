@@ -328,6 +328,19 @@ public static class RotDungeonScene
         timer.SetActive(false);
         rules.timerObject = timer;
 
+        // The hero's health between duels, under the Hint button; a duel shows its own gauge instead.
+        Image healthPlate = UiKit.Panel(root, "HeroHealth", new Vector2(-120f, -272f), new Vector2(200f, 64f), new Color(0.1f, 0.09f, 0.12f, 0.85f), anchor: Vector2.One);
+        healthPlate.RaycastTarget = false;
+        SceneObject health = healthPlate.Object;
+        UiKit.Text(health, "HeroHealthLabel", T("heroHealthLabel"), new Vector2(-54f, 0f), new Vector2(80f, 60f), 32f).RaycastTarget = false;
+        Label healthValue = UiKit.Text(health, "HeroHealthText", "100%", new Vector2(40f, 0f), new Vector2(112f, 60f), 38f, color: new Color(0.55f, 0.95f, 0.55f));
+        healthValue.RaycastTarget = false;
+        if (game.playerBattleController is { } battle)
+        {
+            battle.healthText.Add(healthValue);
+            battle.normalUIs.Add(health);
+        }
+
         Button exit = UiKit.Button(root, "ExitButton", T("exitButton"), new Vector2(-330f, 150f), new Vector2(330f, 110f), game.ReturnToHome, new Color(0.5f, 0.3f, 0.25f), 38f, anchor: new Vector2(0.5f, 0f));
         exit.Object.SetActive(false);
         game.exitObjects.Add(exit.Object);
