@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
-using Velmorite.Game;
 using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Runner;
