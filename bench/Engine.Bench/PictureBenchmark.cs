@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
-using Velmorite.Game;
 using Velmorite.Game.Frame.Pictures;
 
 namespace Velmorite.Engine.Bench;

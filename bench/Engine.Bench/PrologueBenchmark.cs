@@ -3,7 +3,6 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
-using Velmorite.Game;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;

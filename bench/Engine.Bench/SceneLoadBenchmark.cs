@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Hosting;
-using Velmorite.Game;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Story.Scenes;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Desktop;
 
@@ -132,7 +130,7 @@ public static class CommandLine
                     options = options with { Screenshot = value };
                     break;
                 case "--runner-set":
-                    if (!RunnerDevSet.TryParse(value, out string runnerKey, out object? runnerValue, out error))
+                    if (!Program.Game.TryParseRunnerSet(value, out string runnerKey, out object? runnerValue, out error))
                     {
                         return false;
                     }
@@ -149,9 +147,9 @@ public static class CommandLine
                     options = options with { Msaa = value == "on" };
                     break;
                 case "--slot":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int slot) || slot < 1 || slot > ResetData.SlotCount)
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int slot) || slot < 1 || slot > Program.Game.SlotCount)
                     {
-                        error = $"--slot wants a slot number from 1 to {ResetData.SlotCount}, not '{value}'";
+                        error = $"--slot wants a slot number from 1 to {Program.Game.SlotCount}, not '{value}'";
                         return false;
                     }
 
@@ -161,7 +159,7 @@ public static class CommandLine
                     options = options with { NewGame = true };
                     break;
                 case "--set":
-                    if (!DevStart.TryParseSet(value, out string key, out object? typed, out error))
+                    if (!Program.Game.TryParseSet(value, out string key, out object? typed, out error))
                     {
                         return false;
                     }

@@ -9,7 +9,6 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
-using Velmorite.Game;
 
 namespace Velmorite.Desktop;
 
@@ -38,7 +37,7 @@ public static class DesktopHost
 
         if (options.ArtReport)
         {
-            return ArtReport.Run(Console.Out);
+            return Program.Game.ArtReport(Console.Out);
         }
 
         DesktopFolders folders = DesktopFolders.Resolve(options.DataDir);
@@ -86,7 +85,7 @@ public static class DesktopHost
     {
         // Every shipped data file is read while the window opens; no scene is built, and no developer
         // start written, before it is done.
-        ShippedData.BeginCheck();
+        Program.Game.BeginChecks();
         var platform = new DesktopPlatform(folders);
 
         // The game registers itself while the window opens: neither needs the other, and the window is the slow part.
@@ -106,7 +105,7 @@ public static class DesktopHost
 
             // The font is found and read while the window opens; only its atlas needs the window.
             Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
-            GameStart.WarmUp();
+            Program.Game.WarmUp();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile));
             if (opened)
@@ -168,7 +167,7 @@ public static class DesktopHost
     /// </summary>
     public static int? Prepare(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, DesktopPlatform platform)
     {
-        string startScene = options.Runner ? RunnerTitle : options.Scene ?? GameScenes.FirstScene;
+        string startScene = options.Runner ? RunnerTitle : options.Scene ?? Program.Game.FirstScene;
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
@@ -182,7 +181,7 @@ public static class DesktopHost
         HostServices.Install(
             runtime,
             options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
-            GameStart.Register);
+            Program.Game.Register);
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);
@@ -211,21 +210,14 @@ public static class DesktopHost
             return broken;
         }
 
-        GameStart.ApplyDeveloperStart(new GameLaunch
-        {
-            Slot = options.Slot,
-            NewGame = options.NewGame,
-            Sets = options.Sets,
-            RunnerNew = options.RunnerNew,
-            RunnerSets = options.RunnerSets,
-        });
+        Program.Game.ApplyDeveloperStart(options.Slot, options.NewGame, options.Sets, options.RunnerNew, options.RunnerSets);
         return null;
     }
 
     /// <summary>Exit code 1 when the start check found a shipped data file broken (each problem is logged); otherwise null.</summary>
     private static int? BrokenData()
     {
-        if (ShippedData.WaitForCheck() is not string broken)
+        if (Program.Game.WaitForChecks() is not string broken)
         {
             return null;
         }
@@ -287,7 +279,7 @@ public static class DesktopHost
 
         // The game's own sounds render in the background (music when first played) and are kept in the
         // cache folder for the next start; a file under the same path still wins.
-        GameStart.InstallSounds(runtime, platform.CacheFolder);
+        Program.Game.AudioReady(runtime, platform.CacheFolder);
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;

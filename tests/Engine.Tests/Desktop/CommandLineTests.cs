@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Velmorite.Desktop;
-using Velmorite.Game;
 
 namespace Velmorite.Engine.Tests.Desktop;
 

@@ -7,6 +7,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.Startup;
 
 namespace Velmorite.Game.Frame.Scenes;
 

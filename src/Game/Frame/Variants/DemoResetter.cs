@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Startup;
 
 namespace Velmorite.Game.Frame.Variants;
 

@@ -17,7 +17,7 @@ using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Games;
 using Velmorite.Game.Town.Scenes;
 
-namespace Velmorite.Game;
+namespace Velmorite.Game.Startup;
 
 /// <summary>
 /// Every data file the game ships, each with the game's own reader of it, so a broken file is found

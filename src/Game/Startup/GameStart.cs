@@ -2,10 +2,11 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 
-namespace Velmorite.Game;
+namespace Velmorite.Game.Startup;
 
 /// <summary>
-/// The game's side of a windowed start. <see cref="Register"/> is the hook the host hands to
+/// The game's side of a windowed start, which hosts reach through <see cref="HostedGame"/>.
+/// <see cref="Register"/> is the hook the host hands to
 /// <see cref="HostServices.Install(EngineRuntime, Velmorite.Engine.Storage.StoragePaths, Action?)"/>,
 /// so it runs on the store the game will use, as the headless host runs <see cref="GameScenes.RegisterAll"/>.
 /// </summary>

@@ -1,7 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 
-namespace Velmorite.Game;
+namespace Velmorite.Game.Startup;
 
 /// <summary>Registers every scene builder of the game.</summary>
 public static class GameScenes

@@ -2,11 +2,10 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
-using Velmorite.Game;
 using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 
-namespace Velmorite.Desktop;
+namespace Velmorite.Game.Startup;
 
 /// <summary>
 /// Builds every scene headless, draws a few frames of each, and lists the sprite names they asked

@@ -1,4 +1,4 @@
-namespace Velmorite.Game;
+namespace Velmorite.Game.Startup;
 
 /// <summary>What a windowed start asks of the game besides its scenes: the developer's start data.</summary>
 public sealed record GameLaunch
