@@ -107,7 +107,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
-    /// <see cref="UploadAheadSeconds"/> (at least one); true when none is left.
+    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas; true
+    /// when nothing is left.
     /// </summary>
     public bool UploadAhead(DrawList list)
     {
@@ -127,6 +128,8 @@ internal sealed class DrawListRenderer : IDisposable
             TextureOf(c.Picture);
         }
 
+        // Its texts' characters too, once its pictures are there: the first frame seen then only places them.
+        _text.Prepare(list);
         return true;
     }
 
