@@ -338,6 +338,7 @@ public static class DesktopHost
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
         var watchdog = new FrameWatchdog();
         MemoryCensus? census = options.Dev ? new MemoryCensus() : null;
+        MemoryReturn.KeepLargeBlocksApart();
         var memory = new MemoryReturn();
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
@@ -415,13 +416,14 @@ public static class DesktopHost
 
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart);
+            long swapEnd = Stopwatch.GetTimestamp();
             if (memory.AfterFrame())
             {
-                census?.Report(runtime.Scenes.ActiveName, renderer, string.Create(CultureInfo.InvariantCulture, $"after giving memory back ({memory.LastMilliseconds:0} ms)"));
+                census?.Report(runtime.Scenes.ActiveName, renderer, string.Create(CultureInfo.InvariantCulture, $"after giving memory back ({memory.LastMilliseconds:0} ms in the background)"));
             }
 
             census?.Check(runtime.Scenes.ActiveName, renderer);
+            WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart, swapEnd);
             if (sceneFrames == 1 && _firstSceneFrameMs == 0 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();
@@ -453,16 +455,18 @@ public static class DesktopHost
         StorageBatch.Drain();
     }
 
-    private static void WatchFrame(FrameWatchdog watchdog, int frame, DrawListRenderer renderer, long runStart, long drawStart, long swapStart)
+    // The whole frame: what runs after the swap (giving memory back, the census) stalls it as much as the rest.
+    private static void WatchFrame(FrameWatchdog watchdog, int frame, DrawListRenderer renderer, long runStart, long drawStart, long swapStart, long swapEnd)
     {
         long end = Stopwatch.GetTimestamp();
         double run = Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds;
         double draw = Stopwatch.GetElapsedTime(drawStart, swapStart).TotalSeconds;
-        double swap = Stopwatch.GetElapsedTime(swapStart, end).TotalSeconds;
-        if (run + draw + swap > watchdog.ThresholdSeconds)
+        double swap = Stopwatch.GetElapsedTime(swapStart, swapEnd).TotalSeconds;
+        double afterSwap = Stopwatch.GetElapsedTime(swapEnd, end).TotalSeconds;
+        if (run + draw + swap + afterSwap > watchdog.ThresholdSeconds)
         {
             (string what, double seconds) = renderer.SlowestCommand();
-            watchdog.Check(frame, run, draw, swap, what, seconds);
+            watchdog.Check(frame, run, draw, swap, afterSwap, what, seconds);
         }
     }
 

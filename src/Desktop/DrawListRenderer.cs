@@ -111,7 +111,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
-    /// <see cref="UploadAheadSeconds"/> (at least one); true when none is left.
+    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas; true
+    /// when nothing is left.
     /// </summary>
     public bool UploadAhead(DrawList list)
     {
@@ -131,6 +132,8 @@ internal sealed class DrawListRenderer : IDisposable
             TextureOf(c.Picture);
         }
 
+        // Its texts' characters too, once its pictures are there: the first frame seen then only places them.
+        _text.Prepare(list);
         return true;
     }
 
@@ -405,31 +408,24 @@ internal sealed class DrawListRenderer : IDisposable
     {
         Texture2D texture;
 
-        // Lent, not made: pictures of a scrolling stage are uploaded again and again, and a new buffer each
-        // time is a large object the collector leaves behind until its rare full collection.
-        byte[] src = picture.Pixels;
-        byte[] premultiplied = ArrayPool<byte>.Shared.Rent(src.Length);
-        try
+        // In place: the picture's own buffer is given back once the device holds its copy, so nothing is made here.
+        byte[] pixels = picture.Pixels;
+        Premultiply(pixels);
+        fixed (byte* data = pixels)
         {
-            Premultiply(src, premultiplied);
-            fixed (byte* data = premultiplied)
+            var image = new Image
             {
-                var image = new Image
-                {
-                    Data = data,
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(premultiplied);
+                Data = data,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
         }
 
+        // The device holds the picture now (premultiplied: its pixels are no longer the picture's); the buffer goes to the next picture made.
+        picture.LetGoOfPixels();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 
         // Repeating would blend each edge with the opposite one.
@@ -440,15 +436,14 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Where a picture is on the device: a texture of its own, or a slot of a shared page.</summary>
     private readonly record struct Placed(Texture2D Texture, TexturePages.Slot? Slot);
 
-    private static void Premultiply(byte[] src, byte[] premultiplied)
+    private static void Premultiply(byte[] pixels)
     {
-        for (int i = 0; i < src.Length; i += 4)
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            int alpha = src[i + 3];
-            premultiplied[i] = (byte)(((src[i] * alpha) + 127) / 255);
-            premultiplied[i + 1] = (byte)(((src[i + 1] * alpha) + 127) / 255);
-            premultiplied[i + 2] = (byte)(((src[i + 2] * alpha) + 127) / 255);
-            premultiplied[i + 3] = (byte)alpha;
+            int alpha = pixels[i + 3];
+            pixels[i] = (byte)(((pixels[i] * alpha) + 127) / 255);
+            pixels[i + 1] = (byte)(((pixels[i + 1] * alpha) + 127) / 255);
+            pixels[i + 2] = (byte)(((pixels[i + 2] * alpha) + 127) / 255);
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Runtime;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
@@ -6,23 +6,50 @@ using Velmorite.Engine.Rendering;
 namespace Velmorite.Desktop;
 
 /// <summary>
-/// Gives memory back once a scene has settled after a change. A stage makes and drops large pictures by
-/// the hundred; the collector leaves the large object heap they lived in committed and in pieces, and the
-/// C heap keeps what the graphics driver freed, so without this the home screen after a long run holds
-/// the stage's peak. Waits until the picture cache has let the old scene's pictures go.
+/// Gives memory back once a scene has settled after a change, and inside a scene whenever the collector
+/// holds more than the picture budget and a margin. A stage makes and drops large pictures by the hundred;
+/// the collector keeps what they lived in committed, and the C heap keeps what the graphics driver freed, so
+/// without this the home screen after a long run holds the stage's peak. Only the cache's letting go runs
+/// on the frame (it frees textures, which only the drawing thread may); the collection runs in the
+/// background and the trim on a worker, so no frame stops for them.
 /// </summary>
-internal sealed partial class MemoryReturn
+internal sealed partial class MemoryReturn : IThreadPoolWorkItem
 {
     // Past the cache's grace for undrawn pictures and its next sweeps.
     public const int SettleFrames = PictureCache.GraceFrames + 60;
 
+    /// <summary>Frames between two looks at the collector's committed memory inside a scene.</summary>
+    public const int LookEvery = 120;
+
+    /// <summary>Committed managed memory past the picture budget by more than this is given back inside a scene.</summary>
+    public const long MarginBytes = 64L * 1024 * 1024;
+
+    // How long the worker waits for the background collection before trimming the C heap.
+    private const int CollectionWaitMs = 2000;
+
     private int _countdown = -1;
+    private int _untilLook = LookEvery;
 
     // The picture cache's frame when the scene loaded: the old scene drew its last frame then.
     private int _sceneMark;
 
-    /// <summary>How long the last giving back took (the collection and the trim).</summary>
+    // 1 while the worker runs; the worker's result waits in _done until a frame picks it up.
+    private int _running;
+    private int _done;
+    private bool _always;
+    private long _limit = PictureCache.DefaultBudgetBytes + MarginBytes;
+
+    /// <summary>How long the last giving back took on its worker (the collection and the trim).</summary>
     public double LastMilliseconds { get; private set; }
+
+    private double _workerMilliseconds;
+    private readonly Action<IThreadPoolWorkItem> _queue;
+
+    /// <param name="queue">Where the collection and the trim run; a worker of the thread pool unless a test says otherwise.</param>
+    public MemoryReturn(Action<IThreadPoolWorkItem>? queue = null)
+    {
+        _queue = queue ?? (static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false));
+    }
 
     /// <summary>Counts from now (a scene has just loaded).</summary>
     public void SceneChanged()
@@ -31,27 +58,83 @@ internal sealed partial class MemoryReturn
         _sceneMark = PictureCache.Frame;
     }
 
-    /// <summary>Once per frame, after its drawing: true on the frame the memory was given back.</summary>
+    /// <summary>Once per frame, after its drawing: true on the frame that hears a giving back has finished.</summary>
     public bool AfterFrame()
     {
-        if (_countdown < 0 || --_countdown > 0)
+        if (_countdown >= 0 && --_countdown <= 0)
+        {
+            _countdown = -1;
+
+            // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
+            PictureCache.LetGoNotDrawnSince(_sceneMark);
+            PixelBuffers.Clear();
+            Start(always: true);
+        }
+        else if (--_untilLook <= 0)
+        {
+            _untilLook = LookEvery;
+            Start(always: false);
+        }
+
+        if (Interlocked.Exchange(ref _done, 0) == 0)
         {
             return false;
         }
 
-        _countdown = -1;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        GiveBack(_sceneMark);
-        LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastMilliseconds = _workerMilliseconds;
         return true;
     }
 
-    private static void GiveBack(int sceneMark)
+    void IThreadPoolWorkItem.Execute()
     {
-        // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
-        PictureCache.LetGoNotDrawnSince(sceneMark);
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        try
+        {
+            long budget = PictureCache.BudgetBytes + MarginBytes;
+            long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            if (_always || committed > Math.Max(_limit, budget))
+            {
+                long start = Stopwatch.GetTimestamp();
+                GiveBack();
+                _workerMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+                // What the collection could not give back is the floor now, so the next look does not try again for nothing.
+                _limit = Math.Max(budget, GC.GetGCMemoryInfo().TotalCommittedBytes + MarginBytes);
+                Volatile.Write(ref _done, 1);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "giving memory back");
+        }
+        finally
+        {
+            Volatile.Write(ref _running, 0);
+        }
+    }
+
+    private void Start(bool always)
+    {
+        if (Interlocked.Exchange(ref _running, 1) == 1)
+        {
+            return;
+        }
+
+        _always = always;
+        _queue(this);
+    }
+
+    private static void GiveBack()
+    {
+        // A background collection: the game's threads run on but for its short pauses. With pictures' buffers
+        // reused there is little for a compacting one to gain that would be worth stopping every thread.
+        int before = GC.CollectionCount(2);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        long end = Environment.TickCount64 + CollectionWaitMs;
+        while (GC.CollectionCount(2) == before && Environment.TickCount64 < end)
+        {
+            Thread.Sleep(5);
+        }
+
         if (OperatingSystem.IsLinux())
         {
             try
@@ -65,6 +148,39 @@ internal sealed partial class MemoryReturn
             }
         }
     }
+
+    /// <summary>
+    /// Keeps the C heap's large blocks (a texture's copy in a software renderer, a decoded picture) in mappings
+    /// of their own, given back the moment they are freed. By default the C library raises that threshold as
+    /// large blocks come and go, and a stage's textures then pile up in its heap, which a trim gives back only
+    /// in part. Call once, before the first frame.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            if (MallOpt(MmapThreshold, LargeBlockBytes) == 0)
+            {
+                Log.Dev("memory: the C library kept its own threshold for large blocks");
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Dev("memory: the C library cannot be told where large blocks go: " + ex.Message);
+        }
+    }
+
+    // glibc's M_MMAP_THRESHOLD, and its default value (which a fixed setting keeps from rising).
+    private const int MmapThreshold = -3;
+    private const int LargeBlockBytes = 128 * 1024;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);

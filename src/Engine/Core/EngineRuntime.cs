@@ -245,6 +245,9 @@ public sealed class EngineRuntime
         {
             RunStarts();
 
+            // The bodies and shapes the Starts made (a stage's ground) are built here rather than in the first step seen.
+            FindSystem<Physics.PhysicsWorld>()?.FlushForQuery();
+
             // A Start that loads another scene: its frame runs at once, as after a single load.
             _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.UnseenFrame;
         }

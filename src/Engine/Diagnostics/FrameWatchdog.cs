@@ -22,12 +22,13 @@ public sealed class FrameWatchdog
     public int Reported { get; private set; }
 
     /// <summary>
-    /// Looks at one finished frame: its phases in seconds and the slowest draw command (what it drew
-    /// and how long it took); true when the frame was over the threshold and so was logged.
+    /// Looks at one finished frame: its phases in seconds (the work after the swap too) and the slowest
+    /// draw command (what it drew and how long it took); true when the frame was over the threshold and so
+    /// was logged.
     /// </summary>
-    public bool Check(int frame, double run, double draw, double swap, string slowestCommand, double slowestSeconds)
+    public bool Check(int frame, double run, double draw, double swap, double afterSwap, string slowestCommand, double slowestSeconds)
     {
-        double total = run + draw + swap;
+        double total = run + draw + swap + afterSwap;
         if (!(total > ThresholdSeconds))
         {
             return false;
@@ -36,7 +37,7 @@ public sealed class FrameWatchdog
         Reported++;
         Log.Warning(string.Create(
             CultureInfo.InvariantCulture,
-            $"frame {frame} took {Ms(total)} ms: run {Ms(run)} ms, draw {Ms(draw)} ms, swap {Ms(swap)} ms; slowest draw command {Ms(slowestSeconds)} ms: {slowestCommand}"));
+            $"frame {frame} took {Ms(total)} ms: run {Ms(run)} ms, draw {Ms(draw)} ms, swap {Ms(swap)} ms, after the swap {Ms(afterSwap)} ms; slowest draw command {Ms(slowestSeconds)} ms: {slowestCommand}"));
         return true;
     }
 

@@ -70,6 +70,7 @@ public sealed class Picture
         {
             if (_pixels == null)
             {
+                // Made when first read; after being let go, a fresh transparent buffer, never one lent out since.
                 byte[]? made = _makePixels?.Invoke();
                 _pixels = made != null && made.Length == Width * Height * 4 ? made : new byte[Width * Height * 4];
                 _makePixels = null;
@@ -139,5 +140,20 @@ public sealed class Picture
         }
 
         Surround = new Color(px[0] / 255f, px[1] / 255f, px[2] / 255f, 1f);
+    }
+
+    /// <summary>
+    /// Gives the pixel buffer back for another picture, once nothing will read it again: the device holds a
+    /// copy, or the picture is let go. Call on the thread that draws.
+    /// </summary>
+    public void LetGoOfPixels()
+    {
+        byte[]? pixels = _pixels;
+        _pixels = null;
+        _makePixels = null;
+        if (pixels != null)
+        {
+            PixelBuffers.Return(pixels);
+        }
     }
 }

@@ -40,6 +40,9 @@ public static class PictureCache
     private static readonly Dictionary<Key, Entry> Made = new();
     private static readonly Dictionary<string, Picture> Latest = new(StringComparer.Ordinal);
     private static readonly HashSet<Key> Pending = new();
+
+    // Names with a whole size being made.
+    private static readonly HashSet<string> ComingWhole = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Asked = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Drawable = new(StringComparer.Ordinal);
@@ -87,6 +90,7 @@ public static class PictureCache
                 Made.Clear();
                 Latest.Clear();
                 Pending.Clear();
+                ComingWhole.Clear();
                 Asked.Clear();
                 Missing.Clear();
                 Drawable.Clear();
@@ -242,7 +246,7 @@ public static class PictureCache
             return null;
         }
 
-        return Find(new Key(name, w, h, -1, -1), ahead: false);
+        return Find(new Key(name, w, h, -1, -1), ahead: false, spare: false);
     }
 
     /// <summary>
@@ -250,16 +254,17 @@ public static class PictureCache
     /// (already stepped): column and row of <see cref="TileSide"/> pixels, the last ones narrower.
     /// <see cref="Blank"/> when it shows nothing; null when the name has no picture. With
     /// <paramref name="ahead"/> the tile is only about to be seen: made in the background when the
-    /// cache makes pictures there, and no frame waits for it.
+    /// cache makes pictures there, and no frame waits for it. A <paramref name="spare"/> tile (one of the ring
+    /// around the view) is made only while the budget has room for it: what is on screen comes first.
     /// </summary>
-    public static Picture? Tile(string name, int width, int height, int column, int row, bool ahead)
+    public static Picture? Tile(string name, int width, int height, int column, int row, bool ahead, bool spare = false)
     {
         if (width <= 0 || height <= 0 || column < 0 || row < 0 || column * TileSide >= width || row * TileSide >= height)
         {
             return null;
         }
 
-        return Find(new Key(name, width, height, column, row), ahead);
+        return Find(new Key(name, width, height, column, row), ahead, spare);
     }
 
     /// <summary>
@@ -410,7 +415,7 @@ public static class PictureCache
         }
     }
 
-    private static Picture? Find(Key key, bool ahead)
+    private static Picture? Find(Key key, bool ahead, bool spare)
     {
         IPictureSource? source;
         int generation;
@@ -440,8 +445,25 @@ public static class PictureCache
                 }
 
                 bool first = !shown && !ahead;
+
+                // One new size of a shown name at a time, as for tiles: a zoom asks for a size a frame.
+                if (shown && !Pending.Contains(key) && ComingWhole.Contains(key.Name))
+                {
+                    return standIn;
+                }
+
+                if (spare && !Pending.Contains(key) && _bytes + ((long)TileSide * TileSide * 4) > BudgetBytes)
+                {
+                    return Making;
+                }
+
                 if (Pending.Add(key))
                 {
+                    if (!key.IsTile)
+                    {
+                        ComingWhole.Add(key.Name);
+                    }
+
                     if (first)
                     {
                         _firstPending++;
@@ -529,6 +551,11 @@ public static class PictureCache
         lock (Gate)
         {
             Pending.Remove(key);
+            if (!key.IsTile)
+            {
+                ComingWhole.Remove(key.Name);
+            }
+
             if (generation != _generation)
             {
                 return null;
@@ -542,8 +569,24 @@ public static class PictureCache
                 return null;
             }
 
-            Picture picture = key.IsTile && !AnyVisible(pixels) ? Blank : new Picture(key.Name, w, h, pixels);
+            Picture picture;
+            if (key.IsTile && !AnyVisible(pixels))
+            {
+                picture = Blank;
+                PixelBuffers.Return(pixels);
+            }
+            else
+            {
+                picture = new Picture(key.Name, w, h, pixels);
+            }
+
             Keep(key, picture);
+            if (_bytes > BudgetBytes)
+            {
+                // Pictures land between frames, a zoom's by the dozen: the budget holds then too, not only at the next frame.
+                LetGoOverBudget();
+            }
+
             return picture;
         }
     }
@@ -610,6 +653,10 @@ public static class PictureCache
         if (Made.Remove(key, out Entry? replaced))
         {
             _bytes -= Size(replaced.Picture);
+            if (!ReferenceEquals(replaced.Picture, Blank) && !ReferenceEquals(replaced.Picture, picture))
+            {
+                DroppedPictures.Add(replaced.Picture);
+            }
         }
 
         Made[key] = new Entry(picture, _frame) { Recurring = !key.IsTile && LetGoOnce.Remove(key) };
@@ -669,12 +716,15 @@ public static class PictureCache
             }
         }
 
-        if (_bytes <= BudgetBytes)
+        if (_bytes > BudgetBytes)
         {
-            return;
+            LetGoOverBudget();
         }
+    }
 
-        // Over the budget: the longest undrawn go first; what this or the last frame drew stays.
+    // Under the gate. The longest undrawn go first; what this or the last frame drew stays.
+    private static void LetGoOverBudget()
+    {
         Dropping.Clear();
         foreach (KeyValuePair<Key, Entry> kv in Made)
         {
@@ -732,6 +782,9 @@ public static class PictureCache
         foreach (Picture p in dropped)
         {
             Evicted?.Invoke(p);
+
+            // Nothing draws it again, so its buffer may serve the next picture made.
+            p.LetGoOfPixels();
         }
     }
 

@@ -13,6 +13,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
     // The size whose tiles were last drawn, standing in while another size's are made.
     private (int Width, int Height) _tilesShown;
+    private (int Width, int Height) _tilesComing;
 
     /// <summary>The sprite's name; null draws nothing.</summary>
     public string? Sprite
@@ -151,14 +152,30 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     /// </summary>
     private bool EmitTiles(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport)
     {
-        bool standIn = PictureCache.RasteriseInBackground && _tilesShown.Width > 0 && (_tilesShown.Width, _tilesShown.Height) != (width, height);
-        if (standIn && !TileGrid(list, corners, uvs, width, height, tint, viewport, probe: true))
+        bool standIn = PictureCache.RasteriseInBackground && _tilesShown.Width > 0 && _tilesShown != (width, height);
+        if (!standIn)
+        {
+            _tilesComing = default;
+            _tilesShown = (width, height);
+            return TileGrid(list, corners, uvs, width, height, tint, viewport, probe: false);
+        }
+
+        // One new size at a time: a zoom asks for a size a frame, and making each would hold every layer at
+        // several sizes at once. The one on its way lands first; the newest is asked for after it.
+        if (_tilesComing.Width == 0)
+        {
+            _tilesComing = (width, height);
+        }
+
+        (int comingWidth, int comingHeight) = _tilesComing;
+        if (!TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: true))
         {
             return TileGrid(list, corners, uvs, _tilesShown.Width, _tilesShown.Height, tint, viewport, probe: false);
         }
 
-        _tilesShown = (width, height);
-        return TileGrid(list, corners, uvs, width, height, tint, viewport, probe: false);
+        _tilesShown = _tilesComing;
+        _tilesComing = default;
+        return TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: false);
     }
 
     /// <summary>
@@ -234,7 +251,13 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
                 bool onScreen = maxX > viewport.X && minX < viewport.X + viewport.Width
                     && maxY > viewport.Y && minY < viewport.Y + viewport.Height;
-                Picture? tile = PictureCache.Tile(_sprite!, width, height, column, row, ahead: probe || !onScreen);
+                if (probe && !onScreen)
+                {
+                    // A new size's tiles on screen come first; its ring is asked for once it shows.
+                    continue;
+                }
+
+                Picture? tile = PictureCache.Tile(_sprite!, width, height, column, row, ahead: probe || !onScreen, spare: !onScreen);
                 if (tile == null)
                 {
                     return false;

@@ -44,7 +44,13 @@ public sealed class TileMapView : Behaviour
         }
     }
 
-    protected internal override void LateUpdate()
+    protected internal override void LateUpdate() => Lay();
+
+    /// <summary>
+    /// Lays the cells around the followed point now. A generator that fills the map in its Start calls it, so
+    /// the scene's first frame, drawn unseen to make its pictures, already shows them.
+    /// </summary>
+    public void Lay()
     {
         if (_map == null || Follow == null || SpriteOf == null)
         {

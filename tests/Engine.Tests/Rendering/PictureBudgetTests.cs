@@ -124,6 +124,38 @@ public sealed class PictureBudgetTests : IDisposable
     }
 
     [Fact]
+    public void AZoomMakesATiledLayersNewSizesOneAtATimeAndTheCacheStaysInItsBudget()
+    {
+        using var host = new HeadlessHost();
+        PictureCache.RasteriseInBackground = true;
+
+        // The band's tiles on screen and around it are about 10 MB a size; three sizes at once would not fit.
+        PictureCache.BudgetBytes = 24L * 1024 * 1024;
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 30f, 12f, Vector2.Zero);
+        Settle(host, () => true);
+
+        // A zoom asks for a new size each frame while the first is still being made.
+        _source.Gate.Reset();
+        _source.Sizes.Clear();
+        foreach (float size in new[] { 9.2f, 8.8f, 8.4f, 8.0f })
+        {
+            global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = size;
+            host.Step();
+            Assert.NotEmpty(Pictures(host.Runtime.DrawList));
+        }
+
+        _source.Gate.Set();
+        int final = PictureCache.Step(30f * ViewHeight / (2f * 8.0f));
+        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1) && _source.Asked(final) && !PictureCache.FirstPicturesPending);
+
+        // The first size asked for and the last one are made, nothing in between.
+        Assert.Equal(new[] { PictureCache.Step(30f * ViewHeight / (2f * 9.2f)), final }, _source.Sizes.Order().ToArray());
+        Assert.True(_source.MostBytesSeen <= PictureCache.BudgetBytes, $"the cache held {_source.MostBytesSeen} bytes, over its budget");
+        Assert.True(PictureCache.Bytes <= PictureCache.BudgetBytes);
+    }
+
+    [Fact]
     public void AfterASceneChangeTheOldScenesPicturesCanBeLetGoUnderTheBudget()
     {
         using var host = new HeadlessHost();
@@ -268,6 +300,22 @@ public sealed class PictureBudgetTests : IDisposable
         o.AddComponent<Camera>().OrthographicSize = size;
     }
 
+    // Steps in real time until the condition holds and no tile is still being made (the tiles are made on other threads).
+    private void Settle(HeadlessHost host, Func<bool> done)
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            Thread.Sleep(10);
+            host.Step();
+            if (done() && _source.Idle)
+            {
+                return;
+            }
+        }
+
+        Assert.Fail("the pictures never settled");
+    }
+
     private static SpriteRenderer Sprite(string name, float width, float height, Vector2 at)
     {
         var o = new SceneObject(name);
@@ -378,9 +426,45 @@ public sealed class PictureBudgetTests : IDisposable
         {
         }
 
+        /// <summary>The widths asked for (distinct), and the most bytes the cache held while one was made.</summary>
+        public HashSet<int> Sizes { get; } = new();
+
+        public long MostBytesSeen { get; private set; }
+
+        public bool Asked(int width)
+        {
+            lock (Sizes)
+            {
+                return Sizes.Contains(width);
+            }
+        }
+
+        public bool Idle => Volatile.Read(ref _busy) == 0;
+
+        private int _busy;
+
         public byte[]? Rasterize(string name, int width, int height)
         {
+            Interlocked.Increment(ref _busy);
+            try
+            {
+                return Made(name, width, height);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _busy);
+            }
+        }
+
+        private byte[]? Made(string name, int width, int height)
+        {
             Gate.Wait();
+            lock (Sizes)
+            {
+                Sizes.Add(width);
+                MostBytesSeen = Math.Max(MostBytesSeen, PictureCache.Bytes);
+            }
+
             Interlocked.Increment(ref _rasterised);
             if (name == "Broken")
             {

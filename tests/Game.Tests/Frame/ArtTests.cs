@@ -123,6 +123,27 @@ public sealed class ArtTests : IDisposable
         Assert.Equal(found ? 0 : 1, errors.Count);
     }
 
+    [Fact]
+    public void ATileLetGoLendsItsBufferToTheNextAndNothingOfItsPictureShowsThere()
+    {
+        // The left half painted, the right half empty: a tile of the right half after one of the left must be clear.
+        Write("Ground/Half.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"100\"><rect width=\"100\" height=\"100\" fill=\"#ff0000\"/></svg>");
+        var source = new SvgPictureSource(_dir);
+        PixelBuffers.Clear();
+        byte[] left = source.RasterizeRegion("Half", 1024, 512, 0, 0, 512, 512)!;
+        Assert.Equal((byte)255, left[3]);
+        var picture = new Picture("Half", 512, 512, left);
+        picture.LetGoOfPixels();
+
+        byte[] right = source.RasterizeRegion("Half", 1024, 512, 512, 0, 512, 512)!;
+        Assert.Same(left, right);
+        Assert.All(right, b => Assert.Equal(0, b));
+
+        // A picture let go reads as transparent, never as the buffer it lent out.
+        Assert.NotSame(right, picture.Pixels);
+        Assert.All(picture.Pixels, b => Assert.Equal(0, b));
+    }
+
     [Theory]
     [InlineData("Figures/Duel/Player/Idle.svg", "Duel/Player/Idle")]
     [InlineData("Items/Gear/Sword/12.svg", "Gear/Sword/12")]

@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Tests.Frame;
@@ -34,6 +37,43 @@ public class StageSteppedBuildTests
         }
     }
 
+    [Fact]
+    public void TheStagesFirstFrameSeenWaitsForNoPicture_TheyAreMadeBehindTheLoadingPicture()
+    {
+        // As on the desktop: pictures made in the background, the stage's first frame drawn unseen to make them.
+        var source = new SlowSource(GameArt.Install());
+        using HeadlessHost host = Open();
+        PictureCache.Source = source;
+        PictureCache.RasteriseInBackground = true;
+        try
+        {
+            host.Runtime.Scenes.BuildInSteps = true;
+            Scenes.Load(GrassLevel.Name);
+            double firstSeenMs = 0;
+            for (int i = 0; i < 4000 && firstSeenMs == 0; i++)
+            {
+                // Frames at about the window's rate: the loading picture gives up on pictures after a few seconds' frames.
+                Thread.Sleep(25);
+                long start = Stopwatch.GetTimestamp();
+                host.Step();
+                if (!host.Runtime.DrewLoading)
+                {
+                    firstSeenMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+            }
+
+            // A picture it asked for first would hold it for at least one slow picture's time.
+            Assert.InRange(firstSeenMs, 0.001, SlowSource.SlowMs * 0.8);
+        }
+        finally
+        {
+            PictureCache.RasteriseInBackground = false;
+            GameArt.Install();
+        }
+
+        Assert.Empty(host.Errors);
+    }
+
     private static HeadlessHost Open()
     {
         var host = new HeadlessHost(registerScenes: () =>
@@ -43,5 +83,27 @@ public class StageSteppedBuildTests
         });
         EngineRandom.InitState(7);
         return host;
+    }
+
+    /// <summary>The game's pictures, each taking a while to make.</summary>
+    private sealed class SlowSource(IPictureSource inner) : IPictureSource
+    {
+        public const int SlowMs = 400;
+
+        public bool TryDescribe(string name, out PictureInfo info) => inner.TryDescribe(name, out info);
+
+        public void Prepare(string name) => inner.Prepare(name);
+
+        public byte[]? Rasterize(string name, int width, int height)
+        {
+            Thread.Sleep(SlowMs);
+            return inner.Rasterize(name, width, height);
+        }
+
+        public byte[]? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+        {
+            Thread.Sleep(SlowMs);
+            return inner.RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight);
+        }
     }
 }

@@ -143,7 +143,10 @@ public sealed partial class SvgPictureSource : IPictureSource
             return null;
         }
 
-        var pixels = new byte[regionWidth * regionHeight * 4];
+        // Lent: the cache gives it back once the picture is on the device or let go, so a stage's tiles reuse a
+        // few buffers rather than leaving a megabyte each in the large object heap.
+        byte[] pixels = PixelBuffers.Rent(regionWidth * regionHeight * 4);
+        bool drawn = false;
         var imageInfo = new SKImageInfo(regionWidth, regionHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap();
         var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
@@ -162,10 +165,15 @@ public sealed partial class SvgPictureSource : IPictureSource
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(loaded.Picture);
             canvas.Flush();
+            drawn = true;
         }
         finally
         {
             handle.Free();
+            if (!drawn)
+            {
+                PixelBuffers.Return(pixels);
+            }
         }
 
         return pixels;

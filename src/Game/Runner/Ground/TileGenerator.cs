@@ -100,6 +100,7 @@ public class TileGenerator : Behaviour
     {
         playerPos ??= Objects.Find("Player")?.Transform;
         GenerateTiles(0);
+        GetComponent<TileMapView>()?.Lay();
     }
 
     protected override void Update()

@@ -25,7 +25,13 @@ public class RunnerCamera : Behaviour
 
     private float _normalSize = -1f;
 
-    protected override void LateUpdate()
+    // In place before the first frame: the stage's first frame is drawn unseen behind the loading picture to
+    // make its pictures, and from where the camera stands, not from the origin.
+    protected override void Start() => Follow(zoom: false);
+
+    protected override void LateUpdate() => Follow(zoom: true);
+
+    private void Follow(bool zoom)
     {
         if (target == null)
         {
@@ -34,7 +40,7 @@ public class RunnerCamera : Behaviour
 
         float x = target.Position.X + lead;
         Camera? camera = GetComponent<Camera>();
-        if (camera != null)
+        if (camera != null && zoom)
         {
             if (_normalSize < 0f)
             {
