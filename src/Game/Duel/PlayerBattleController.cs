@@ -21,7 +21,7 @@ namespace Velmorite.Game.Duel;
 /// </summary>
 /// <remarks>
 /// The duel's rules stay here; the rest is done by helpers it owns (PlayerParts/): the stick, the
-/// timing words, the battle interface, the practice loop, the slot writes and the camera. The
+/// timing words, the battle interface, the practice loop, the slot writes and the camera. The stick,
 /// interface, practice, camera and timing-word helpers keep the references only they use; the
 /// controller's members of the same names forward to them, so builders and callers may use either.
 /// </remarks>
@@ -46,8 +46,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public IDuelPopUps? smallRewardPop;
     [Required] public ComboText? comboText;
     [Required] public SpAttack? spAttack;
-    [Required] public FixedJoystick? fixedJoystick;
-
+    public FixedJoystick? fixedJoystick { get => Stick.fixedJoystick; set => Stick.fixedJoystick = value; }
     public Camera? mainCamera { get => Framing.mainCamera; set => Framing.mainCamera = value; }
 
     // Run components (absent outside the dungeon).
@@ -117,20 +116,21 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     /// <summary>Asked for one duel (the guided run's first): its enemy waits for the player's first stick or button input.</summary>
     public bool holdEnemyUntilInput;
 
-    private readonly DuelStickInput _stick;
     private readonly DuelCheckpoint _checkpoint;
 
     private int _popUpCounter;
 
     public PlayerBattleController()
     {
-        _stick = new DuelStickInput(this);
+        Stick = new DuelStickInput(this);
         _checkpoint = new DuelCheckpoint(this);
         BattleUI = new DuelBattleUI(this);
         Training = new DuelTraining(this);
     }
 
     // The helpers that keep their own references; a builder may wire them directly.
+    [Required] internal DuelStickInput Stick { get; }
+
     [Required] internal DuelBattleUI BattleUI { get; }
 
     [Required] internal DuelTraining Training { get; }
@@ -174,7 +174,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         inBattleSlot = true;
         enemyUItransform?.SetActive(false);
         bool held = holdEnemyUntilInput;
-        _stick.HoldEnemy(held);
+        Stick.HoldEnemy(held);
         holdEnemyUntilInput = false;
         if (!held)
         {
@@ -272,7 +272,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
     public void PressSpAttack()
     {
-        _stick.ReleaseHeldEnemy();
+        Stick.ReleaseHeldEnemy();
         if (spBuffer <= 0f && canUseSp && !inSlowMotion && !inTestBattle)
         {
             spAttack?.PressSpButton();
@@ -422,7 +422,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             guardTimer -= dt;
         }
 
-        _stick.Update(dt);
+        Stick.Update(dt);
     }
 
     /// <summary>A push of the stick that raises the shield.</summary>
