@@ -232,15 +232,26 @@ public abstract class Behaviour
     /// </summary>
     internal void CheckRequired(List<string>? unwired = null)
     {
-        MemberInfo[] members = RequiredMembers.GetOrAdd(GetType(), static t => FindRequired(t));
+        CheckRequired(this, unwired);
+    }
+
+    // A marked helper that is not a behaviour holds references of its owner, so its own marks are
+    // checked here and reported under the owner's name, as if they were the owner's.
+    private void CheckRequired(object target, List<string>? unwired)
+    {
+        MemberInfo[] members = RequiredMembers.GetOrAdd(target.GetType(), static t => FindRequired(t));
         foreach (MemberInfo member in members)
         {
             // A marked list or array holds what the builder must hand over, so an empty one is unwired too.
-            object? value = ValueOf(member);
+            object? value = ValueOf(target, member);
             if (value == null || value is ICollection { Count: 0 })
             {
                 ReportUnwired(member.Name);
                 unwired?.Add($"{GetType().Name}.{member.Name} on '{(_object == null ? "(none)" : PathOf(_object))}'");
+            }
+            else if (value is not Behaviour && value is not ICollection && value != target && !value.GetType().IsValueType)
+            {
+                CheckRequired(value, unwired);
             }
         }
     }
@@ -257,21 +268,21 @@ public abstract class Behaviour
         Log.WarningOnce($"{UnwiredMark}:{where}:{type}.{member}", $"{UnwiredMark}: {type}.{member} on '{where}' was never set");
     }
 
-    private object? ValueOf(MemberInfo member)
+    private static object? ValueOf(object target, MemberInfo member)
     {
         if (member is FieldInfo field)
         {
-            return field.GetValue(this);
+            return field.GetValue(target);
         }
 
         try
         {
-            return ((PropertyInfo)member).GetValue(this);
+            return ((PropertyInfo)member).GetValue(target);
         }
         catch (TargetInvocationException)
         {
             // A getter that throws is the behaviour's own fault, reported where it is used; not a wiring miss.
-            return this;
+            return target;
         }
     }
 

@@ -40,7 +40,7 @@ public partial class PlayerBattleController
 
         if (guarded)
         {
-            _timingWords.ShowEarlyPress(guardTimerMax - guardTimer);
+            TimingWords.ShowEarlyPress(guardTimerMax - guardTimer);
             introSceneManager?.OnShieldAttack();
             StartShortVibratoin(200);
             if (!inTestBattle && enemyBattle != null && enemyBattle.IncreaseGuardStun())

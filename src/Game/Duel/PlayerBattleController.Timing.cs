@@ -10,7 +10,7 @@ public partial class PlayerBattleController
 {
     public const float ParryBreakTimeScale = 0.15f;
 
-    [Required] public ParryTimingText? parryTimingText;
+    public ParryTimingText? parryTimingText { get => TimingWords.parryTimingText; set => TimingWords.parryTimingText = value; }
 
     /// <summary>Parry feedback without a parry: the special move's hit and the intro call it.</summary>
     public void StartParryEffects()
@@ -46,8 +46,8 @@ public partial class PlayerBattleController
     private IEnumerator ParryBreak()
     {
         inSlowMotion = true;
-        _camera.ParryBreakZoom();
-        _ui.RaiseBreakText();
+        Framing.ParryBreakZoom();
+        BattleUI.RaiseBreakText();
 
         playerEffects?.SetSpBGActiveness(true);
         yield return Wait.Seconds(0.1f);
@@ -56,12 +56,12 @@ public partial class PlayerBattleController
         playerEffects?.StartParryEffectBG();
         playerEffects?.PlayParryEffect();
         GameTime.TimeScale = ParryBreakTimeScale;
-        _ui.DriftBreakText();
+        BattleUI.DriftBreakText();
         yield return Wait.Seconds(0.2f);
 
         GameTime.TimeScale = 1f;
         playerEffects?.SetSpBGActiveness(false);
-        _ui.HideBreakText();
+        BattleUI.HideBreakText();
         SetBattleCamera();
         inSlowMotion = false;
     }
@@ -69,8 +69,8 @@ public partial class PlayerBattleController
     private IEnumerator FinalBattleBreak()
     {
         inSlowMotion = true;
-        float size = _camera.FinalBattleZoom();
-        float x = _ui.SlideInFinalBreakText();
+        float size = Framing.FinalBattleZoom();
+        float x = BattleUI.SlideInFinalBreakText();
 
         playerEffects?.SetSpBGActiveness(true);
         yield return Wait.Seconds(0.1f);
@@ -79,14 +79,14 @@ public partial class PlayerBattleController
         playerEffects?.StartParryEffectBG();
         playerEffects?.PlayParryEffect();
         GameTime.TimeScale = ParryBreakTimeScale;
-        _ui.DriftFinalBreakText(x);
+        BattleUI.DriftFinalBreakText(x);
         yield return Wait.Seconds(0.2f);
 
         GameTime.TimeScale = 1f;
-        _ui.ShowBattleStats(true);
+        BattleUI.ShowBattleStats(true);
         playerEffects?.SetSpBGActiveness(false);
-        _ui.HideFinalBreakText(x);
-        _camera.EndFinalBattleZoom(size);
+        BattleUI.HideFinalBreakText(x);
+        Framing.EndFinalBattleZoom(size);
         inSlowMotion = false;
     }
 }

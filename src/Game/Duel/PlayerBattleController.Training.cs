@@ -18,21 +18,19 @@ public partial class PlayerBattleController
     /// <summary>From this floor position on the practice battle costs berries.</summary>
     public const int PaidTrainingFromPosition = 20;
 
-    public int trainingMode = FreeTraining;
-    public int trainingPrice = 30;
-    public List<Label> trainingTexts = new();
-
-    /// <summary>The first two stand for free training, the third for paid training.</summary>
-    public List<SceneObject> practiceIcons = new();
-    public SceneObject? endPracticeButton;
-    public List<Image> attackButtonImages = new();
-    public List<SceneObject> deactivateWhileTesting = new();
-    public IBerrySaver? dungeonSaver;
+    public int trainingMode { get => Training.trainingMode; set => Training.trainingMode = value; }
+    public int trainingPrice { get => Training.trainingPrice; set => Training.trainingPrice = value; }
+    public List<Label> trainingTexts { get => Training.trainingTexts; set => Training.trainingTexts = value; }
+    public List<SceneObject> practiceIcons { get => Training.practiceIcons; set => Training.practiceIcons = value; }
+    public SceneObject? endPracticeButton { get => Training.endPracticeButton; set => Training.endPracticeButton = value; }
+    public List<Image> attackButtonImages { get => Training.attackButtonImages; set => Training.attackButtonImages = value; }
+    public List<SceneObject> deactivateWhileTesting { get => Training.deactivateWhileTesting; set => Training.deactivateWhileTesting = value; }
+    public IBerrySaver? dungeonSaver { get => Training.dungeonSaver; set => Training.dungeonSaver = value; }
 
     /// <summary>The training button: free, or paid when the run wallet holds the price.</summary>
-    public void TestBattle(int unused) => _training.Press();
+    public void TestBattle(int unused) => Training.Press();
 
-    public void StartTestBattle(int price) => _training.Start(price);
+    public void StartTestBattle(int price) => Training.Start(price);
 
     /// <summary>The advert's reward: a free practice battle.</summary>
     public override void OnAdsFinished() => StartTestBattle(0);
@@ -47,15 +45,15 @@ public partial class PlayerBattleController
     }
 
     /// <summary>Paid practice from now on (challenge dungeons set it at scene start).</summary>
-    public void SetUseBerryForTraining() => _training.MakePaid();
+    public void SetUseBerryForTraining() => Training.MakePaid();
 
-    public void SetTrainingPrice() => _training.ShowPrice();
+    public void SetTrainingPrice() => Training.ShowPrice();
 
     /// <summary>The end-practice button: the loop stops when the enemy's current move ends.</summary>
-    public void ForceEndTestBattle() => _training.AskToEnd();
+    public void ForceEndTestBattle() => Training.AskToEnd();
 
     /// <summary>The enemy saw its parry (or the end button): back to the slot.</summary>
-    public void OnEndTestBattle() => _training.End();
+    public void OnEndTestBattle() => Training.End();
 
     // Frames of the training animations.
     public void TestAttackSE() => Sound.Play("SE/Player/hitCritical", 0.6f);

@@ -84,7 +84,7 @@ public partial class PlayerBattleController
 
         RevertBattleUI();
         playerAnimController?.IdleAnim();
-        _ui.PutTimerBack();
+        BattleUI.PutTimerBack();
 
         yield return Wait.Seconds(1f);
     }

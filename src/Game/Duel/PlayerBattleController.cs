@@ -21,8 +21,9 @@ namespace Velmorite.Game.Duel;
 /// </summary>
 /// <remarks>
 /// The duel's rules stay here; the rest is done by helpers it owns (PlayerParts/): the stick, the
-/// timing words, the battle interface, the practice loop, the slot writes and the camera. They read
-/// and write this controller's fields, which the scene builders wire, so its members stay as they are.
+/// timing words, the battle interface, the practice loop, the slot writes and the camera. The stick,
+/// interface, practice, camera and timing-word helpers keep the references only they use; the
+/// controller's members of the same names forward to them, so builders and callers may use either.
 /// </remarks>
 public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller
 {
@@ -45,8 +46,8 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public IDuelPopUps? smallRewardPop;
     [Required] public ComboText? comboText;
     [Required] public SpAttack? spAttack;
-    [Required] public FixedJoystick? fixedJoystick;
-    [Required] public Camera? mainCamera;
+    public FixedJoystick? fixedJoystick { get => Stick.fixedJoystick; set => Stick.fixedJoystick = value; }
+    public Camera? mainCamera { get => Framing.mainCamera; set => Framing.mainCamera = value; }
 
     // Run components (absent outside the dungeon).
     public IRunController? dungeonGameManager;
@@ -61,23 +62,23 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     [Required] public PlayerBuffManager? playerBuffManager;
     public RandomValueGenerator? rand;
 
-    // Health display.
-    [Required] public List<Image> healthGuage = new();
-    [Required] public List<Label> healthText = new();
-    public List<Label> healthTexts = new();
-    public string[]? healthSprites;
+    // Health display and interface, kept by the battle interface.
+    public List<Image> healthGuage { get => BattleUI.healthGuage; set => BattleUI.healthGuage = value; }
+    public List<Label> healthText { get => BattleUI.healthText; set => BattleUI.healthText = value; }
+    public List<Label> healthTexts { get => BattleUI.healthTexts; set => BattleUI.healthTexts = value; }
+    public string[]? healthSprites { get => BattleUI.healthSprites; set => BattleUI.healthSprites = value; }
+    public SceneObject? battleUICanvas { get => BattleUI.battleUICanvas; set => BattleUI.battleUICanvas = value; }
+    public List<SceneObject> normalUIs { get => BattleUI.normalUIs; set => BattleUI.normalUIs = value; }
+    public SceneObject? rootSelectCanvas { get => BattleUI.rootSelectCanvas; set => BattleUI.rootSelectCanvas = value; }
+    public List<SceneObject> hideObjWhileStats { get => BattleUI.hideObjWhileStats; set => BattleUI.hideObjWhileStats = value; }
+    public List<SceneObject> deactivateImages { get => BattleUI.deactivateImages; set => BattleUI.deactivateImages = value; }
+    public List<SceneObject> battleStatsUI { get => BattleUI.battleStatsUI; set => BattleUI.battleStatsUI = value; }
+    public RectTransform? breakText { get => BattleUI.breakText; set => BattleUI.breakText = value; }
+    public RectTransform? timerRect { get => BattleUI.timerRect; set => BattleUI.timerRect = value; }
+    public SceneObject? relicExp { get => BattleUI.relicExp; set => BattleUI.relicExp = value; }
 
-    // Interface.
-    [Required] public SceneObject? battleUICanvas;
-    public List<SceneObject> normalUIs = new();
-    public SceneObject? rootSelectCanvas;
+    // Interface of the duel's own.
     public SceneObject? enemyUItransform;
-    public List<SceneObject> hideObjWhileStats = new();
-    public List<SceneObject> deactivateImages = new();
-    public List<SceneObject> battleStatsUI = new();
-    [Required] public RectTransform? breakText;
-    public RectTransform? timerRect;
-    public SceneObject? relicExp;
     public SceneObject? enemyDeathBG;
 
     /// <summary>Makes the rescued Mame figure shown after a won duel.</summary>
@@ -88,7 +89,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public IFinalBattleHooks? finalBattleManager;
     public bool isIntro;
     public bool isFinalBattle;
-    public bool trainingCamera;
+    public bool trainingCamera { get => Framing.trainingCamera; set => Framing.trainingCamera = value; }
 
     // State.
     public bool inBattle;
@@ -111,33 +112,32 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public bool tookDamageWhileBattle;
     public int parryNumDuringBattle;
     public int currentEnemyLevel = 1;
-    public float iniCameraX;
-    public float iniCameraY;
-    public float iniCameraSize;
-    public Vector2 iniTimerPos;
-    public float iniBreakTextY;
 
     /// <summary>Asked for one duel (the guided run's first): its enemy waits for the player's first stick or button input.</summary>
     public bool holdEnemyUntilInput;
 
-    private readonly DuelStickInput _stick;
-    private readonly DuelTimingWords _timingWords;
-    private readonly DuelBattleUI _ui;
-    private readonly DuelTraining _training;
     private readonly DuelCheckpoint _checkpoint;
-    private readonly DuelCamera _camera;
 
     private int _popUpCounter;
 
     public PlayerBattleController()
     {
-        _stick = new DuelStickInput(this);
-        _timingWords = new DuelTimingWords(this);
-        _ui = new DuelBattleUI(this);
-        _training = new DuelTraining(this);
+        Stick = new DuelStickInput(this);
         _checkpoint = new DuelCheckpoint(this);
-        _camera = new DuelCamera(this);
+        BattleUI = new DuelBattleUI(this);
+        Training = new DuelTraining(this);
     }
+
+    // The helpers that keep their own references; a builder may wire them directly.
+    [Required] internal DuelStickInput Stick { get; }
+
+    [Required] internal DuelBattleUI BattleUI { get; }
+
+    [Required] internal DuelTraining Training { get; }
+
+    [Required] internal DuelCamera Framing { get; } = new();
+
+    [Required] internal DuelTimingWords TimingWords { get; } = new();
 
     public void SetBattleEnemy(EnemyBattleController enemy)
     {
@@ -155,7 +155,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             return;
         }
 
-        _ui.LayOutForDuel();
+        BattleUI.LayOutForDuel();
 
         StartOfDuelEffects();
         tookDamageWhileBattle = false;
@@ -174,7 +174,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         inBattleSlot = true;
         enemyUItransform?.SetActive(false);
         bool held = holdEnemyUntilInput;
-        _stick.HoldEnemy(held);
+        Stick.HoldEnemy(held);
         holdEnemyUntilInput = false;
         if (!held)
         {
@@ -220,7 +220,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         canAttack = attack;
         canShield = shield;
         canUseSp = special;
-        _ui.ShowRestrained(attack, shield, special);
+        BattleUI.ShowRestrained(attack, shield, special);
     }
 
     public void SetHealth(float hp)
@@ -251,28 +251,28 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         }
     }
 
-    public void SetUpBattleUI(bool setCamera) => _ui.SetUpBattle(setCamera);
+    public void SetUpBattleUI(bool setCamera) => BattleUI.SetUpBattle(setCamera);
 
-    public void RevertBattleUI() => _ui.Revert();
+    public void RevertBattleUI() => BattleUI.Revert();
 
-    public void OnSelectStats() => _ui.ShowStatsExtras(true);
+    public void OnSelectStats() => BattleUI.ShowStatsExtras(true);
 
-    public void SetBattleCamera() => _camera.Battle();
+    public void SetBattleCamera() => Framing.Battle();
 
-    public void RevertCamera() => _camera.Revert();
+    public void RevertCamera() => Framing.Revert();
 
-    public void SetClearCamera() => _camera.Clear();
+    public void SetClearCamera() => Framing.Clear();
 
-    public void SetPoseCamera() => _camera.Pose();
+    public void SetPoseCamera() => Framing.Pose();
 
-    public void SetDefeatPoseCamera() => _camera.DefeatPose();
+    public void SetDefeatPoseCamera() => Framing.DefeatPose();
 
-    public void SetDefeatedCamera() => _camera.Defeated();
+    public void SetDefeatedCamera() => Framing.Defeated();
 
     /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
     public void PressSpAttack()
     {
-        _stick.ReleaseHeldEnemy();
+        Stick.ReleaseHeldEnemy();
         if (spBuffer <= 0f && canUseSp && !inSlowMotion && !inTestBattle)
         {
             spAttack?.PressSpButton();
@@ -378,18 +378,18 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     }
 
     /// <summary>The health gauges and "%" texts; a whole part of 0 shows as 1.</summary>
-    public void SetHealthUI() => _ui.RefreshHealth();
+    public void SetHealthUI() => BattleUI.RefreshHealth();
 
     public static string HealthPercentText(float hp) => DuelBattleUI.HealthPercentText(hp);
 
     protected override void Start()
     {
         SetHealthUI();
-        _camera.RememberStart();
+        Framing.RememberStart();
 
         cookingAttack = 1f;
         cookingDeffense = 1f;
-        _ui.RememberLayout();
+        BattleUI.RememberLayout();
 
         vibration = GamePrefs.Vibration == 1;
         if (afterDungeonManager != null)
@@ -422,7 +422,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
             guardTimer -= dt;
         }
 
-        _stick.Update(dt);
+        Stick.Update(dt);
     }
 
     /// <summary>A push of the stick that raises the shield.</summary>
@@ -444,7 +444,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         }
 
         shieldCoolTime = ShieldCoolTime;
-        _timingWords.ShowLatePress(guardTimingTimer);
+        TimingWords.ShowLatePress(guardTimingTimer);
         playerAnimController?.ShieldAnim();
         playerEffects?.StopNormalTrail();
         playerEffects?.StopSpTrail();

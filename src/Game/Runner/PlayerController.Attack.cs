@@ -47,9 +47,9 @@ public partial class PlayerController
     public Collider? battleEnemyCollider;
     public EnemyHealth? battleEnemyHealth;
     public BerryKid? battleEnemy;
-    public SceneObject? mainJoyStick;
-    public List<SceneObject> battleUI = new();
-    public SceneObject? normalUI;
+    public SceneObject? mainJoyStick { get => Controls.mainJoyStick; set => Controls.mainJoyStick = value; }
+    public List<SceneObject> battleUI { get => Controls.battleUI; set => Controls.battleUI = value; }
+    public SceneObject? normalUI { get => Controls.normalUI; set => Controls.normalUI = value; }
     public BattleHealthUI? battleHealthUI;
 
     public Func<Vector3, bool, bool, SceneObject>? attackEffect;
@@ -187,9 +187,9 @@ public partial class PlayerController
         fighting = false;
         StopAttack();
         battleEnemyHealth?.HealHealth();
-        _controls.SetFightControls(false);
+        Controls.SetFightControls(false);
         battleEnemy?.EndAttacking();
-        _controls.ShowRun();
+        Controls.ShowRun();
         battleEnemyCollider = null;
         battleEnemyHealth = null;
         battleEnemy = null;
@@ -527,6 +527,6 @@ public partial class PlayerController
     private void StartAttacking()
     {
         fighting = true;
-        _controls.ShowFight();
+        Controls.ShowFight();
     }
 }

@@ -28,7 +28,8 @@ namespace Velmorite.Game.Runner;
 /// <remarks>
 /// The attack, its hits and the field fight are in the other half of this class. The stick's reading
 /// (<see cref="RunnerStickInput"/>), what the controls show (<see cref="RunnerControlsUI"/>) and the
-/// gear read from the store (<see cref="RunnerLoadout"/>) are helpers it owns, working on its fields.
+/// gear read from the store (<see cref="RunnerLoadout"/>) are helpers it owns; each keeps the references
+/// only it uses, and the controller's members of the same names forward to them.
 /// </remarks>
 public partial class PlayerController : Behaviour
 {
@@ -55,7 +56,7 @@ public partial class PlayerController : Behaviour
     public HoldButton? rightButton;
 
     /// <summary>The controls that go off while a talk runs; none leaves only the hold flags.</summary>
-    [Required] public Canvas? deactivateWhenTalking;
+    public Canvas? deactivateWhenTalking { get => Controls.deactivateWhenTalking; set => Controls.deactivateWhenTalking = value; }
 
     public float speed = 1f;
     public float walkSpeed = 1f;
@@ -101,14 +102,14 @@ public partial class PlayerController : Behaviour
 
     public CheckGround? checkGround;
     public PhysicsBody? body;
-    public FixedJoystick? joystick;
-    public SceneObject? leftLight;
-    public SceneObject? topLight;
-    public SceneObject? rightLight;
+    public FixedJoystick? joystick { get => Stick.joystick; set => Stick.joystick = value; }
+    public SceneObject? leftLight { get => Controls.leftLight; set => Controls.leftLight = value; }
+    public SceneObject? topLight { get => Controls.topLight; set => Controls.topLight = value; }
+    public SceneObject? rightLight { get => Controls.rightLight; set => Controls.rightLight = value; }
     public PlayerHealth? playerHealth;
-    public GetEquipmentSprite? getEquipmentSprite;
-    public SpriteRenderer? weaponSprite;
-    public SpriteRenderer? shieldSprite;
+    public GetEquipmentSprite? getEquipmentSprite { get => Loadout.getEquipmentSprite; set => Loadout.getEquipmentSprite = value; }
+    public SpriteRenderer? weaponSprite { get => Loadout.weaponSprite; set => Loadout.weaponSprite = value; }
+    public SpriteRenderer? shieldSprite { get => Loadout.shieldSprite; set => Loadout.shieldSprite = value; }
     public Func<Vector3, bool, SceneObject>? dashEffect;
     public Func<Vector3, SceneObject>? dashUpEffect;
     public CameraShaker? shake;
@@ -125,17 +126,21 @@ public partial class PlayerController : Behaviour
     /// <summary>Half the body's height: from its centre to the feet.</summary>
     public float feetOffset = 0.6f;
 
-    private readonly RunnerStickInput _stick;
-    private readonly RunnerControlsUI _controls;
-    private readonly RunnerLoadout _loadout;
     private bool _climbing;
 
     public PlayerController()
     {
-        _stick = new RunnerStickInput(this);
-        _controls = new RunnerControlsUI(this);
-        _loadout = new RunnerLoadout(this);
+        Stick = new RunnerStickInput(this);
+        Controls = new RunnerControlsUI(this);
+        Loadout = new RunnerLoadout(this);
     }
+
+    // The helpers that keep their own references; a builder may wire them directly.
+    internal RunnerStickInput Stick { get; }
+
+    [Required] internal RunnerControlsUI Controls { get; }
+
+    internal RunnerLoadout Loadout { get; }
 
     protected override void Update()
     {
@@ -182,7 +187,7 @@ public partial class PlayerController : Behaviour
             pressedRight = rightButton?.IsDown ?? pressedRight;
         }
 
-        _controls.ShowTalking(b);
+        Controls.ShowTalking(b);
     }
 
     public void SetMoveLeft(bool b) => pressedLeft = b;
@@ -224,7 +229,7 @@ public partial class PlayerController : Behaviour
             return;
         }
 
-        if (_stick.Vertical > RunnerMove.UpThreshold || pressingUp)
+        if (Stick.Vertical > RunnerMove.UpThreshold || pressingUp)
         {
             DashUp();
         }
@@ -269,12 +274,8 @@ public partial class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        joystick ??= Objects.Find("Fixed Joystick")?.GetComponent<FixedJoystick>();
-        leftLight ??= Objects.Find("LeftLight");
-        topLight ??= Objects.Find("TopLight");
-        rightLight ??= Objects.Find("RightLight");
-        leftLight?.SetActive(false);
-        rightLight?.SetActive(false);
+        Stick.FindUnwired();
+        Controls.FindLights();
         playerScale = MathF.Abs(Transform.LocalScale.X);
         body ??= GetComponent<PhysicsBody>();
         if (walkMode)
@@ -315,8 +316,8 @@ public partial class PlayerController : Behaviour
             DashInput();
         }
 
-        float h = _stick.Horizontal;
-        float v = _stick.Vertical;
+        float h = Stick.Horizontal;
+        float v = Stick.Vertical;
         float vy = body!.LinearVelocity.Y;
         float vx;
         if (dashTimer > 0f)
@@ -344,7 +345,7 @@ public partial class PlayerController : Behaviour
         }
 
         body.LinearVelocity = new Vector2(vx, vy);
-        _controls.ShowDirection(vx, v);
+        Controls.ShowDirection(vx, v);
         state = dashTimer > 0f ? (dashDir == 2 ? State.dashingUp : State.dashing) : RunnerMove.StateOf(vx, walkSpeed);
     }
 
@@ -380,7 +381,7 @@ public partial class PlayerController : Behaviour
         return was && vy > 0f ? 0f : vy;
     }
 
-    private void LoadOut() => _loadout.Load();
+    private void LoadOut() => Loadout.Load();
 
     private System.Collections.IEnumerator Skills()
     {

@@ -81,14 +81,31 @@ public class RequiredWiringTests
             full.pages.Add(new SceneObject("Page"));
             full.cells = [new SceneObject("Cell")];
             new SceneObject("Empty").AddComponent<Listed>();
+            new SceneObject("Helped").AddComponent<Helped>().Part.pages.Add(new SceneObject("Page"));
         });
 
         host.Load("S");
         List<string> unwired = host.Runtime.CheckWiring();
 
         Assert.Equal(
-            ["Wired.target on 'Closed'", "Listed.pages on 'Empty'", "Listed.cells on 'Empty'"],
+            ["Wired.target on 'Closed'", "Listed.pages on 'Empty'", "Listed.cells on 'Empty'", "Helped.Target on 'Helped'"],
             unwired);
+    }
+
+    // A behaviour whose references live in a helper it owns.
+    private sealed class Helped : Behaviour
+    {
+        [Required]
+        public HelperPart Part { get; } = new();
+    }
+
+    private sealed class HelperPart
+    {
+        [Required]
+        public List<SceneObject> pages = new();
+
+        [Required]
+        public SceneObject? Target { get; set; }
     }
 
     private sealed class Listed : Behaviour

@@ -14,7 +14,26 @@ namespace Velmorite.Game.Duel.PlayerParts;
 /// </summary>
 internal sealed class DuelBattleUI
 {
+    // Health display.
+    [Required] public List<Image> healthGuage = new();
+    [Required] public List<Label> healthText = new();
+    public List<Label> healthTexts = new();
+    public string[]? healthSprites;
+
+    // Interface.
+    [Required] public SceneObject? battleUICanvas;
+    public List<SceneObject> normalUIs = new();
+    public SceneObject? rootSelectCanvas;
+    public List<SceneObject> hideObjWhileStats = new();
+    public List<SceneObject> deactivateImages = new();
+    public List<SceneObject> battleStatsUI = new();
+    [Required] public RectTransform? breakText;
+    public RectTransform? timerRect;
+    public SceneObject? relicExp;
+
     private readonly PlayerBattleController _owner;
+    private Vector2 _timerStart;
+    private float _breakTextY;
 
     public DuelBattleUI(PlayerBattleController owner) => _owner = owner;
 
@@ -30,26 +49,26 @@ internal sealed class DuelBattleUI
     {
         PlayerBattleController c = _owner;
         float health = c.health;
-        foreach (Image image in c.healthGuage)
+        foreach (Image image in healthGuage)
         {
             image.FillAmount = health / 100f;
         }
 
         string text = HealthPercentText(health);
-        foreach (Label label in c.healthText)
+        foreach (Label label in healthText)
         {
             label.Text = text;
         }
 
-        foreach (Label label in c.healthTexts)
+        foreach (Label label in healthTexts)
         {
             label.Text = text;
         }
 
-        string[]? sprites = c.healthSprites;
-        if (sprites != null && sprites.Length >= 3 && health > 0f && c.healthGuage.Count > 1)
+        string[]? sprites = healthSprites;
+        if (sprites != null && sprites.Length >= 3 && health > 0f && healthGuage.Count > 1)
         {
-            c.healthGuage[1].Sprite = health >= 60f ? sprites[0] : health >= 30f ? sprites[1] : sprites[2];
+            healthGuage[1].Sprite = health >= 60f ? sprites[0] : health >= 30f ? sprites[1] : sprites[2];
         }
 
         c.playerAnimController?.ChangeIdleState(health);
@@ -59,18 +78,18 @@ internal sealed class DuelBattleUI
     public void SetUpBattle(bool setCamera)
     {
         PlayerBattleController c = _owner;
-        foreach (SceneObject o in c.normalUIs)
+        foreach (SceneObject o in normalUIs)
         {
             o.SetActive(false);
         }
 
-        c.battleUICanvas?.SetActive(true);
+        battleUICanvas?.SetActive(true);
         if (setCamera)
         {
             c.SetBattleCamera();
         }
 
-        c.rootSelectCanvas?.SetActive(false);
+        rootSelectCanvas?.SetActive(false);
         c.dungeonBgm?.PauseBGM();
         if (c.isIntro)
         {
@@ -90,20 +109,20 @@ internal sealed class DuelBattleUI
     public void Revert()
     {
         PlayerBattleController c = _owner;
-        foreach (SceneObject o in c.normalUIs)
+        foreach (SceneObject o in normalUIs)
         {
             o.SetActive(true);
         }
 
         c.RevertCamera();
-        c.rootSelectCanvas?.SetActive(true);
+        rootSelectCanvas?.SetActive(true);
         ShowStatsExtras(false);
     }
 
     /// <summary>The objects that show only while the stats panel is open.</summary>
     public void ShowStatsExtras(bool on)
     {
-        foreach (SceneObject o in _owner.hideObjWhileStats)
+        foreach (SceneObject o in hideObjWhileStats)
         {
             o.SetActive(on);
         }
@@ -112,7 +131,7 @@ internal sealed class DuelBattleUI
     /// <summary>The grey covers over the attack, shield and special buttons that are off.</summary>
     public void ShowRestrained(bool attack, bool shield, bool special)
     {
-        List<SceneObject> covers = _owner.deactivateImages;
+        List<SceneObject> covers = deactivateImages;
         bool[] off = [!attack, !shield, !special];
         for (int i = 0; i < covers.Count && i < off.Length; i++)
         {
@@ -127,17 +146,17 @@ internal sealed class DuelBattleUI
     public void RememberLayout()
     {
         PlayerBattleController c = _owner;
-        if (c.timerRect != null)
+        if (timerRect != null)
         {
-            c.iniTimerPos = c.timerRect.AnchoredPosition;
+            _timerStart = timerRect.AnchoredPosition;
         }
 
-        if (c.breakText != null)
+        if (breakText != null)
         {
-            c.breakText.Object.SetActive(false);
+            breakText.Object.SetActive(false);
             if (!c.isFinalBattle)
             {
-                c.breakText.AnchoredPosition -= new Vector2(0f, 1000f);
+                breakText.AnchoredPosition -= new Vector2(0f, 1000f);
             }
         }
     }
@@ -145,43 +164,43 @@ internal sealed class DuelBattleUI
     /// <summary>A duel starts: the relic explanation closes and the timer moves to the duel's corner.</summary>
     public void LayOutForDuel()
     {
-        _owner.relicExp?.SetActive(false);
-        if (_owner.timerRect != null)
+        relicExp?.SetActive(false);
+        if (timerRect != null)
         {
-            _owner.timerRect.AnchoredPosition = new Vector2(-364f, -328f);
+            timerRect.AnchoredPosition = new Vector2(-364f, -328f);
         }
     }
 
     public void PutTimerBack()
     {
-        if (_owner.timerRect != null)
+        if (timerRect != null)
         {
-            _owner.timerRect.AnchoredPosition = _owner.iniTimerPos;
+            timerRect.AnchoredPosition = _timerStart;
         }
     }
 
     /// <summary>A duel's break: the banner shows and rises 1000 in 0.1 s.</summary>
     public void RaiseBreakText()
     {
-        RectTransform? text = _owner.breakText;
+        RectTransform? text = breakText;
         if (text != null)
         {
             text.Object.SetActive(true);
-            _owner.iniBreakTextY = text.AnchoredPosition.Y;
-            text.AnchorMoveY(_owner.iniBreakTextY + 1000f, 0.1f);
+            _breakTextY = text.AnchoredPosition.Y;
+            text.AnchorMoveY(_breakTextY + 1000f, 0.1f);
         }
     }
 
     /// <summary>The slowed part of the break: 200 more over 0.2 s.</summary>
-    public void DriftBreakText() => _owner.breakText?.AnchorMoveY(_owner.iniBreakTextY + 1200f, 0.2f);
+    public void DriftBreakText() => breakText?.AnchorMoveY(_breakTextY + 1200f, 0.2f);
 
     public void HideBreakText()
     {
-        RectTransform? text = _owner.breakText;
+        RectTransform? text = breakText;
         if (text != null)
         {
             Tweening.Kill(text);
-            text.AnchoredPosition = new Vector2(text.AnchoredPosition.X, _owner.iniBreakTextY);
+            text.AnchoredPosition = new Vector2(text.AnchoredPosition.X, _breakTextY);
             text.Object.SetActive(false);
         }
     }
@@ -193,7 +212,7 @@ internal sealed class DuelBattleUI
     public float SlideInFinalBreakText()
     {
         ShowBattleStats(false);
-        RectTransform? text = _owner.breakText;
+        RectTransform? text = breakText;
         float x = 0f;
         if (text != null)
         {
@@ -206,11 +225,11 @@ internal sealed class DuelBattleUI
         return x;
     }
 
-    public void DriftFinalBreakText(float x) => _owner.breakText?.AnchorMoveX(x - 200f, 0.2f);
+    public void DriftFinalBreakText(float x) => breakText?.AnchorMoveX(x - 200f, 0.2f);
 
     public void HideFinalBreakText(float x)
     {
-        RectTransform? text = _owner.breakText;
+        RectTransform? text = breakText;
         if (text != null)
         {
             Tweening.Kill(text);
@@ -221,7 +240,7 @@ internal sealed class DuelBattleUI
 
     public void ShowBattleStats(bool on)
     {
-        foreach (SceneObject o in _owner.battleStatsUI)
+        foreach (SceneObject o in battleStatsUI)
         {
             o.SetActive(on);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 
@@ -11,11 +12,16 @@ namespace Velmorite.Game.Duel.PlayerParts;
 /// </summary>
 internal sealed class DuelCamera
 {
-    private readonly PlayerBattleController _owner;
+    [Required] public Camera? mainCamera;
 
-    public DuelCamera(PlayerBattleController owner) => _owner = owner;
+    /// <summary>The training ground and the intro keep the room's own wider view for the duel.</summary>
+    public bool trainingCamera;
 
-    private Camera? Cam => _owner.mainCamera ?? Camera.Main;
+    private float _startX;
+    private float _startY;
+    private float _startSize;
+
+    private Camera? Cam => mainCamera ?? Camera.Main;
 
     /// <summary>The room's view, where every revert goes back to.</summary>
     public void RememberStart()
@@ -23,16 +29,16 @@ internal sealed class DuelCamera
         Camera? cam = Cam;
         if (cam != null)
         {
-            _owner.iniCameraX = cam.Transform.Position.X;
-            _owner.iniCameraY = cam.Transform.Position.Y;
-            _owner.iniCameraSize = cam.OrthographicSize;
+            _startX = cam.Transform.Position.X;
+            _startY = cam.Transform.Position.Y;
+            _startSize = cam.OrthographicSize;
         }
     }
 
     /// <summary>The battle view; the training ground keeps its own wider view.</summary>
     public void Battle()
     {
-        if (_owner.trainingCamera)
+        if (trainingCamera)
         {
             Revert();
             return;
@@ -41,7 +47,7 @@ internal sealed class DuelCamera
         Move(8.76f, 2.7f, -3.5f);
     }
 
-    public void Revert() => Move(_owner.iniCameraSize, _owner.iniCameraX, _owner.iniCameraY);
+    public void Revert() => Move(_startSize, _startX, _startY);
 
     public void Clear() => Move(4.82f, -0.74f, -0.56f);
 
@@ -57,7 +63,7 @@ internal sealed class DuelCamera
         Camera? cam = Cam;
         if (cam != null)
         {
-            cam.OrthoSizeTo(_owner.trainingCamera ? 7.8f : 5.2f, 0.1f);
+            cam.OrthoSizeTo(trainingCamera ? 7.8f : 5.2f, 0.1f);
             cam.Transform.MoveX(1.77f, 0.1f);
             cam.Transform.MoveY(-2.79f, 0.1f);
         }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Duel.PlayerParts;
 
@@ -10,6 +12,8 @@ namespace Velmorite.Game.Duel.PlayerParts;
 internal sealed class DuelStickInput
 {
     private const float DeadZone = 0.01f;
+
+    [Required] public FixedJoystick? fixedJoystick;
 
     private readonly PlayerBattleController _owner;
     private bool _enemyHeld;
@@ -33,7 +37,7 @@ internal sealed class DuelStickInput
     public void Update(float dt)
     {
         PlayerBattleController c = _owner;
-        Vector2 stick = c.fixedJoystick?.Direction ?? Vector2.Zero;
+        Vector2 stick = fixedJoystick?.Direction ?? Vector2.Zero;
         float v = stick.Y;
         float h = stick.X;
         if (!c.inBattle && !c.inTestBattle)

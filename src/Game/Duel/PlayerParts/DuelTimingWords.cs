@@ -1,3 +1,6 @@
+using Velmorite.Engine.Core;
+using Velmorite.Game.Duel.Presentation;
+
 namespace Velmorite.Game.Duel.PlayerParts;
 
 /// <summary>
@@ -6,20 +9,18 @@ namespace Velmorite.Game.Duel.PlayerParts;
 /// </summary>
 internal sealed class DuelTimingWords
 {
-    private readonly PlayerBattleController _owner;
-
-    public DuelTimingWords(PlayerBattleController owner) => _owner = owner;
+    [Required] public ParryTimingText? parryTimingText;
 
     /// <summary>A press with <paramref name="windowLeft"/> seconds left of the window an unguarded hit opens.</summary>
     public void ShowLatePress(float windowLeft)
     {
         if (windowLeft > 0.35f)
         {
-            _owner.parryTimingText?.LittleLateText();
+            parryTimingText?.LittleLateText();
         }
         else if (windowLeft > 0f)
         {
-            _owner.parryTimingText?.VeryLateText();
+            parryTimingText?.VeryLateText();
         }
     }
 
@@ -28,11 +29,11 @@ internal sealed class DuelTimingWords
     {
         if (sincePress < 0.3f)
         {
-            _owner.parryTimingText?.LittleEarlyText();
+            parryTimingText?.LittleEarlyText();
         }
         else if (sincePress < 1f)
         {
-            _owner.parryTimingText?.VeryEarlyText();
+            parryTimingText?.VeryEarlyText();
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Duel.Hooks;
 
 namespace Velmorite.Game.Duel.PlayerParts;
 
@@ -12,6 +13,17 @@ namespace Velmorite.Game.Duel.PlayerParts;
 /// </summary>
 internal sealed class DuelTraining
 {
+    public int trainingMode = PlayerBattleController.FreeTraining;
+    public int trainingPrice = 30;
+    public List<Label> trainingTexts = new();
+
+    /// <summary>The first two stand for free training, the third for paid training.</summary>
+    public List<SceneObject> practiceIcons = new();
+    public SceneObject? endPracticeButton;
+    public List<Image> attackButtonImages = new();
+    public List<SceneObject> deactivateWhileTesting = new();
+    public IBerrySaver? dungeonSaver;
+
     private readonly PlayerBattleController _owner;
 
     public DuelTraining(PlayerBattleController owner) => _owner = owner;
@@ -20,25 +32,25 @@ internal sealed class DuelTraining
     public void Press()
     {
         PlayerBattleController c = _owner;
-        if (c.trainingMode != PlayerBattleController.PaidTraining)
+        if (trainingMode != PlayerBattleController.PaidTraining)
         {
             Start(0);
         }
-        else if (c.dungeonBerryManager != null && c.dungeonBerryManager.GetBerry() >= c.trainingPrice)
+        else if (c.dungeonBerryManager != null && c.dungeonBerryManager.GetBerry() >= trainingPrice)
         {
-            Start(c.trainingPrice);
+            Start(trainingPrice);
         }
     }
 
     public void Start(int price)
     {
         PlayerBattleController c = _owner;
-        foreach (Image image in c.attackButtonImages)
+        foreach (Image image in attackButtonImages)
         {
             image.Color = new Color(0.3f, 0.3f, 0.3f);
         }
 
-        c.endPracticeButton?.SetActive(true);
+        endPracticeButton?.SetActive(true);
 
         // The loop ends at the first parry seen from here on, not at one from an earlier duel.
         if (c.enemyBattle != null)
@@ -47,10 +59,10 @@ internal sealed class DuelTraining
         }
 
         c.dungeonBerryManager?.AddBerry(-price);
-        c.dungeonSaver?.SaveBerry();
+        dungeonSaver?.SaveBerry();
         c.battleUICanvas?.SetActive(true);
         c.inTestBattle = true;
-        foreach (SceneObject o in c.deactivateWhileTesting)
+        foreach (SceneObject o in deactivateWhileTesting)
         {
             o.SetActive(false);
         }
@@ -63,19 +75,18 @@ internal sealed class DuelTraining
     /// <summary>Paid practice from now on: only the third icon shows.</summary>
     public void MakePaid()
     {
-        PlayerBattleController c = _owner;
-        for (int i = 0; i < c.practiceIcons.Count; i++)
+        for (int i = 0; i < practiceIcons.Count; i++)
         {
-            c.practiceIcons[i].SetActive(i == 2);
+            practiceIcons[i].SetActive(i == 2);
         }
 
-        c.trainingMode = PlayerBattleController.PaidTraining;
+        trainingMode = PlayerBattleController.PaidTraining;
     }
 
     public void ShowPrice()
     {
-        string text = _owner.trainingPrice.ToString(CultureInfo.InvariantCulture);
-        foreach (Label label in _owner.trainingTexts)
+        string text = trainingPrice.ToString(CultureInfo.InvariantCulture);
+        foreach (Label label in trainingTexts)
         {
             label.Text = text;
         }
@@ -84,7 +95,7 @@ internal sealed class DuelTraining
     /// <summary>The end button: the loop stops when the enemy's current move ends.</summary>
     public void AskToEnd()
     {
-        _owner.endPracticeButton?.SetActive(false);
+        endPracticeButton?.SetActive(false);
         _owner.enemyBattle?.EndTestBattle();
     }
 
@@ -92,15 +103,15 @@ internal sealed class DuelTraining
     public void End()
     {
         PlayerBattleController c = _owner;
-        foreach (Image image in c.attackButtonImages)
+        foreach (Image image in attackButtonImages)
         {
             image.Color = Color.White;
         }
 
-        c.endPracticeButton?.SetActive(false);
+        endPracticeButton?.SetActive(false);
         c.battleUICanvas?.SetActive(false);
         c.inTestBattle = false;
-        foreach (SceneObject o in c.deactivateWhileTesting)
+        foreach (SceneObject o in deactivateWhileTesting)
         {
             o.SetActive(true);
         }

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Runner.Player;
 
@@ -10,9 +11,31 @@ namespace Velmorite.Game.Runner.Player;
 /// </summary>
 internal sealed class RunnerControlsUI
 {
+    public SceneObject? leftLight;
+    public SceneObject? topLight;
+    public SceneObject? rightLight;
+
+    /// <summary>The controls that go off while a talk runs; none leaves only the hold flags.</summary>
+    [Required] public Canvas? deactivateWhenTalking;
+
+    // The field fight's swap.
+    public SceneObject? mainJoyStick;
+    public List<SceneObject> battleUI = new();
+    public SceneObject? normalUI;
+
     private readonly PlayerController _owner;
 
     public RunnerControlsUI(PlayerController owner) => _owner = owner;
+
+    /// <summary>Lights a scene did not wire are its objects of the same names; the side ones start dark.</summary>
+    public void FindLights()
+    {
+        leftLight ??= Objects.Find("LeftLight");
+        topLight ??= Objects.Find("TopLight");
+        rightLight ??= Objects.Find("RightLight");
+        leftLight?.SetActive(false);
+        rightLight?.SetActive(false);
+    }
 
     /// <summary>Up when the stick is pushed up, else the side the runner moves to.</summary>
     public void ShowDirection(float vx, float v)
@@ -36,37 +59,36 @@ internal sealed class RunnerControlsUI
             }
         }
 
-        Light(_owner.leftLight, left);
-        Light(_owner.topLight, top);
-        Light(_owner.rightLight, right);
+        Light(leftLight, left);
+        Light(topLight, top);
+        Light(rightLight, right);
     }
 
     /// <summary>A talk holds the runner: its controls canvas goes off until the talk ends.</summary>
     public void ShowTalking(bool talking)
     {
-        if (_owner.deactivateWhenTalking != null)
+        if (deactivateWhenTalking != null)
         {
-            _owner.deactivateWhenTalking.Enabled = !talking;
+            deactivateWhenTalking.Enabled = !talking;
         }
     }
 
     /// <summary>A field fight starts: the stick and the lights go, the fight controls and its health bar come.</summary>
     public void ShowFight()
     {
-        PlayerController c = _owner;
-        c.mainJoyStick?.SetActive(false);
-        c.leftLight?.SetActive(false);
-        c.topLight?.SetActive(false);
-        c.rightLight?.SetActive(false);
+        mainJoyStick?.SetActive(false);
+        leftLight?.SetActive(false);
+        topLight?.SetActive(false);
+        rightLight?.SetActive(false);
         SetFightControls(true);
-        c.normalUI?.SetActive(false);
-        c.battleHealthUI?.SetUp();
+        normalUI?.SetActive(false);
+        _owner.battleHealthUI?.SetUp();
     }
 
     /// <summary>The fight's own controls on or off.</summary>
     public void SetFightControls(bool on)
     {
-        foreach (SceneObject o in _owner.battleUI)
+        foreach (SceneObject o in battleUI)
         {
             o.SetActive(on);
         }
@@ -75,8 +97,8 @@ internal sealed class RunnerControlsUI
     /// <summary>The run controls back after a fight.</summary>
     public void ShowRun()
     {
-        _owner.mainJoyStick?.SetActive(true);
-        _owner.normalUI?.SetActive(true);
+        mainJoyStick?.SetActive(true);
+        normalUI?.SetActive(true);
     }
 
     private static void Light(SceneObject? light, bool on)

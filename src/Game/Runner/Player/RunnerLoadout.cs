@@ -1,4 +1,5 @@
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Rendering;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub;
 
@@ -10,6 +11,12 @@ namespace Velmorite.Game.Runner.Player;
 /// </summary>
 internal sealed class RunnerLoadout
 {
+    public GetEquipmentSprite? getEquipmentSprite;
+
+    /// <summary>The two renderers that show the equipped gear on the runner.</summary>
+    public SpriteRenderer? weaponSprite;
+    public SpriteRenderer? shieldSprite;
+
     private readonly PlayerController _owner;
 
     public RunnerLoadout(PlayerController owner) => _owner = owner;
@@ -31,9 +38,9 @@ internal sealed class RunnerLoadout
             p.synthesisSkill2 = sword.skill2;
             p.synthesisSkill3 = sword.skill3;
             p.synthesisSkill4 = sword.skill4;
-            if (p.weaponSprite != null)
+            if (weaponSprite != null)
             {
-                p.weaponSprite.Sprite = p.getEquipmentSprite?.GetSprite(sword) ?? RunnerGearTables.SwordIcon(sword.id);
+                weaponSprite.Sprite = getEquipmentSprite?.GetSprite(sword) ?? RunnerGearTables.SwordIcon(sword.id);
             }
         }
 
@@ -48,9 +55,9 @@ internal sealed class RunnerLoadout
             p.synthesisSkill6 = shieldData.skill2;
             p.synthesisSkill7 = shieldData.skill3;
             p.synthesisSkill8 = shieldData.skill4;
-            if (p.shieldSprite != null)
+            if (shieldSprite != null)
             {
-                p.shieldSprite.Sprite = p.getEquipmentSprite?.GetSprite(shieldData) ?? RunnerGearTables.ShieldIcon(shieldData.id);
+                shieldSprite.Sprite = getEquipmentSprite?.GetSprite(shieldData) ?? RunnerGearTables.ShieldIcon(shieldData.id);
             }
 
             CopyDefence();

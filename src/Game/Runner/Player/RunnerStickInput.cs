@@ -1,3 +1,6 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
+
 namespace Velmorite.Game.Runner.Player;
 
 /// <summary>
@@ -6,13 +9,18 @@ namespace Velmorite.Game.Runner.Player;
 /// </summary>
 internal sealed class RunnerStickInput
 {
+    public FixedJoystick? joystick;
+
     private readonly PlayerController _owner;
 
     public RunnerStickInput(PlayerController owner) => _owner = owner;
 
-    public float Horizontal => Live() ? _owner.joystick!.Horizontal : 0f;
+    public float Horizontal => Live() ? joystick!.Horizontal : 0f;
 
-    public float Vertical => Live() ? _owner.joystick!.Vertical : 0f;
+    public float Vertical => Live() ? joystick!.Vertical : 0f;
 
-    private bool Live() => _owner.joystick is { IsActiveAndEnabled: true } && !_owner.DontMove;
+    /// <summary>A scene that wired no stick lends the one on its object "Fixed Joystick", if any.</summary>
+    public void FindUnwired() => joystick ??= Objects.Find("Fixed Joystick")?.GetComponent<FixedJoystick>();
+
+    private bool Live() => joystick is { IsActiveAndEnabled: true } && !_owner.DontMove;
 }
