@@ -6,25 +6,25 @@ namespace Velmorite.Game.RunnerHub.Forge;
 /// <summary>The sliding detail panel's controls: the power-up view and where the synthesis view sits.</summary>
 public sealed class ForgePanel
 {
-    public RectTransform? root;
-    public SceneObject? powerUpView;
-    public SceneObject? synthesisView;
-    public Image? itemImage;
-    public Image? starImage;
-    public Label? nameText;
-    public Label? levelText;
-    public Label? levelFromText;
-    public Label? levelToText;
-    public Label? typeText;
-    public Label? plusText;
-    public Label? costText;
-    public Label? maxLevelText;
-    public Label? cannotPriceText;
-    public List<Label> statNames = new();
-    public List<Label> statNow = new();
-    public List<Label> statAfter = new();
-    public List<Label> skillTexts = new();
-    public Button? powerUpButton;
-    public SceneObject? amountButtons;
-    public SceneObject? releaseButton;
+    [Required] public RectTransform? root;
+    [Required] public SceneObject? powerUpView;
+    [Required] public SceneObject? synthesisView;
+    [Required] public Image? itemImage;
+    [Required] public Image? starImage;
+    [Required] public Label? nameText;
+    [Required] public Label? levelText;
+    [Required] public Label? levelFromText;
+    [Required] public Label? levelToText;
+    [Required] public Label? typeText;
+    [Required] public Label? plusText;
+    [Required] public Label? costText;
+    [Required] public Label? maxLevelText;
+    [Required] public Label? cannotPriceText;
+    [Required] public List<Label> statNames = new();
+    [Required] public List<Label> statNow = new();
+    [Required] public List<Label> statAfter = new();
+    [Required] public List<Label> skillTexts = new();
+    [Required] public Button? powerUpButton;
+    [Required] public SceneObject? amountButtons;
+    [Required] public SceneObject? releaseButton;
 }

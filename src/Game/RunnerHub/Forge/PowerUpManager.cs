@@ -40,7 +40,7 @@ public class PowerUpManager : Behaviour
     public bool eng;
 
     [Required] public ForgeTexts? texts;
-    public ForgePanel panel = new();
+    [Required] public ForgePanel panel = new();
     [Required] public SkillList? skillList;
     [Required] public SynthesisManager? synthesisManager;
     [Required] public SceneDivisionManager? sceneDivisionManager;
