@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Variants;
 using Velmorite.Game.Tests.Dungeon;
 using Velmorite.Game.Tests.RunnerHub;
 
@@ -38,7 +39,30 @@ public class SceneWiringTests
 
     [Theory]
     [MemberData(nameof(RegisteredScenes))]
-    public void TheSceneWiresEveryRequiredReference(string scene, bool dev)
+    public void TheSceneWiresEveryRequiredReference(string scene, bool dev) => AssertWired(scene, dev);
+
+    /// <summary>The builds other than the ordinary one add parts of their own to these scenes (and adverts everywhere).</summary>
+    [Theory]
+    [InlineData(BuildMode.Demo)]
+    [InlineData(BuildMode.Alpha)]
+    [InlineData(BuildMode.Event)]
+    public void EveryBuildVariantWiresItsOwnParts(BuildMode mode)
+    {
+        try
+        {
+            BuildVariant.Current = new BuildVariant(mode, RewardedAd: true, ForcedAd: true);
+            foreach (string scene in new[] { "OpeningScene", "RotDungeonScene", "TrainingScene", "BaseTownScene" })
+            {
+                AssertWired(scene, dev: false);
+            }
+        }
+        finally
+        {
+            BuildVariant.Current = BuildVariant.Standard;
+        }
+    }
+
+    private static void AssertWired(string scene, bool dev)
     {
         try
         {

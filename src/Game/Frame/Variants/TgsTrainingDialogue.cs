@@ -15,9 +15,9 @@ public sealed class TgsTrainingDialogue : Behaviour
     public const float CharSeconds = 0.03f;
     public const float LineFeedSeconds = 0.06f;
 
-    public RectTransform? windowParent;
+    [Required] public RectTransform? windowParent;
 
-    public Label? dialogueText;
+    [Required] public Label? dialogueText;
 
     /// <summary>The five hints.</summary>
     public string[] tutorialTexts = [];

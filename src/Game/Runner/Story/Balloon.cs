@@ -27,7 +27,7 @@ public class Balloon : Behaviour
     public float counter;
     public LevelSystem? levelSystem;
     public SpecialMove? specialMove;
-    public SpriteRenderer? look;
+    [Required] public SpriteRenderer? look;
 
     private bool _taken;
 
