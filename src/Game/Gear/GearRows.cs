@@ -5,21 +5,29 @@ namespace Velmorite.Game.Gear;
 /// <summary>The columns the sword and shield tables share, read into a new record the same way for both.</summary>
 public static class GearRows
 {
-    /// <summary>
-    /// Reads the table on the first build and fixes the language then; a builder with its own
-    /// language rule asks it at every build. Returns whether to take the English columns.
-    /// </summary>
-    public static bool Prepare(ref bool initialized, bool eng, Func<bool>? english, Action initialize)
+    /// <summary>Reads the table on the first build; returns whether this build takes the English columns, asked of the list's language source.</summary>
+    public static bool Prepare(ref bool initialized, Func<bool> english, Action initialize)
     {
+        ArgumentNullException.ThrowIfNull(english);
         ArgumentNullException.ThrowIfNull(initialize);
         if (!initialized)
         {
-            eng = Frame.Settings.LanguageManager.IsEnglish;
             initialize();
             initialized = true;
         }
 
-        return english != null ? english() : eng;
+        return english();
+    }
+
+    /// <summary>
+    /// The dungeon game's gear language, one per list: the scene's (English only for language 2) at
+    /// the list's first build, kept for the rest of the scene, so a language chosen later names gear
+    /// from the next scene on.
+    /// </summary>
+    public static Func<bool> SceneLanguageAtFirstBuild()
+    {
+        bool? english = null;
+        return () => english ??= Frame.Settings.LanguageManager.IsEnglish;
     }
 
     /// <summary>A record of row <paramref name="r"/> with the shared columns filled, level 0 and no instance id yet.</summary>

@@ -21,8 +21,12 @@ public class ShieldList : Behaviour
     /// <summary>The table is the runner's: set before the first build.</summary>
     public bool runnerTable;
 
-    /// <summary>When set, asked at every build whether to take the English columns.</summary>
-    public Func<bool>? english;
+    /// <summary>
+    /// The one rule for the language of the names, asked at every build (<see cref="eng"/> keeps the
+    /// answer): the scene's language at the first build, or the runner's own preference once the
+    /// runner configures the list.
+    /// </summary>
+    public Func<bool> english = GearRows.SceneLanguageAtFirstBuild();
 
     private TextTable? _table;
 
@@ -31,7 +35,7 @@ public class ShieldList : Behaviour
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public ShieldData GetShield(int id)
     {
-        eng = GearRows.Prepare(ref initialized, eng, english, InitializeVariables);
+        eng = GearRows.Prepare(ref initialized, english, InitializeVariables);
         TextTable t = _table!;
         ShieldData s = GearRows.Build<ShieldData>(t, id, eng, valueType: 2);
         s.shield = t.Int(id, 2);

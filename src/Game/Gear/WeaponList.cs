@@ -5,7 +5,7 @@ namespace Velmorite.Game.Gear;
 
 /// <summary>
 /// Builds sword records from a sword table. The table is read on the first request, not when the
-/// scene starts, and the language is fixed then for the rest of the scene.
+/// scene starts; <see cref="english"/> gives the language of each record.
 /// Columns: 0 id, 1 name, 2 attack, 3 skill id, 4 cells, 5 price, 6 comment, 7 craft recipe,
 /// 8 skill name, 9 English name, 10 English skill name, 11 English comment. The runner's table
 /// (<see cref="runnerTable"/>) finds rows by their id column and adds the runner fields after these.
@@ -24,8 +24,12 @@ public class WeaponList : Behaviour
     /// <summary>The table is the runner's: set before the first build.</summary>
     public bool runnerTable;
 
-    /// <summary>When set, asked at every build whether to take the English columns.</summary>
-    public Func<bool>? english;
+    /// <summary>
+    /// The one rule for the language of the names, asked at every build (<see cref="eng"/> keeps the
+    /// answer): the scene's language at the first build, or the runner's own preference once the
+    /// runner configures the list.
+    /// </summary>
+    public Func<bool> english = GearRows.SceneLanguageAtFirstBuild();
 
     private TextTable? _table;
     private Dictionary<int, int>? _rowOfId;
@@ -38,7 +42,7 @@ public class WeaponList : Behaviour
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public SwordData GetSword(int id)
     {
-        eng = GearRows.Prepare(ref initialized, eng, english, InitializeVariables);
+        eng = GearRows.Prepare(ref initialized, english, InitializeVariables);
         TextTable t = _table!;
         int r = RowOf(id);
         SwordData s = GearRows.Build<SwordData>(t, r, eng, valueType: 1);

@@ -99,7 +99,7 @@ public class AfterClearAnimManager : StoryDirector
 
     public void StartAnim()
     {
-        if (LanguageManager.Instance.lang == LanguageManager.English)
+        if (LanguageManager.IsEnglish)
         {
             UseEnglish();
         }

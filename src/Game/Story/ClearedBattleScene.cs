@@ -53,7 +53,7 @@ public class ClearedBattleScene : OnEndDialogue
         }
 
         SaveStore.Save(SlotKeys.FinalBattleCount, count + 1, file);
-        if (LanguageManager.Instance.lang == LanguageManager.English)
+        if (LanguageManager.IsEnglish)
         {
             sceneTexts = sceneTextsENG;
         }

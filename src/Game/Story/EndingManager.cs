@@ -144,7 +144,7 @@ public class EndingManager : StoryDirector
     // The entry waits for the first frame: building a scene writes nothing to the slot.
     protected override void Start()
     {
-        int lang = LanguageManager.Instance.lang;
+        int lang = LanguageManager.Current;
         eng = lang == LanguageManager.English;
         chn = lang == LanguageManager.Chinese;
         string file = SaveFileManager.Instance.saveFile;

@@ -269,7 +269,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
         }
 
         SaveStore.Save(SlotKeys.GamePoint, 4, file);
-        talks = LanguageManager.Instance.lang switch
+        talks = LanguageManager.Current switch
         {
             LanguageManager.English => textsENG,
             LanguageManager.Chinese => textsCHN,

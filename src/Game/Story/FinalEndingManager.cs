@@ -149,7 +149,7 @@ public class FinalEndingManager : StoryDirector
     {
         Music.FadeOut(1f);
         Music.Play(HillMusic, 0.3f, loop: true);
-        if (LanguageManager.Instance.lang == LanguageManager.English)
+        if (LanguageManager.IsEnglish)
         {
             (sceneTexts, storyTexts, secondTexts) = (sceneTextsENG, storyTextsENG, secondTextsENG);
         }

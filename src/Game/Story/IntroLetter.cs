@@ -61,7 +61,7 @@ public class IntroLetter : OnEndDialogue
 
     protected override void Start()
     {
-        _lines = LanguageManager.Instance.lang == LanguageManager.English ? letterTextsENG : letterTexts;
+        _lines = LanguageManager.IsEnglish ? letterTextsENG : letterTexts;
     }
 
     protected override void Update()

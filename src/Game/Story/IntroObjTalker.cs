@@ -51,7 +51,7 @@ public class IntroObjTalker : OnEndDialogue
         }
 
         SetCanvas(false);
-        string[] lines = LanguageManager.Instance.lang == LanguageManager.Japanese ? dialogues : dialoguesENG;
+        string[] lines = LanguageManager.Current == LanguageManager.Japanese ? dialogues : dialoguesENG;
         talking = true;
         animDialogueManager.StartMultiDialogue(lines, this);
         SetObjects(false);

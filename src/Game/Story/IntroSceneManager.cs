@@ -188,7 +188,7 @@ public class IntroSceneManager : StoryDirector, IIntroDuelHooks
 
     protected override void Awake()
     {
-        if (LanguageManager.Instance.lang == LanguageManager.English)
+        if (LanguageManager.IsEnglish)
         {
             UseEnglish();
         }

@@ -187,7 +187,7 @@ public class OpeningTownManager : StoryDirector
 
     protected override void Awake()
     {
-        eng = LanguageManager.Instance.lang == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         if (eng)
         {
             UseEnglish();

@@ -5,6 +5,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.Story;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -61,6 +62,23 @@ public class LanguageSourceTests
         LanguageManager.Instance.SetLang(LanguageManager.Chinese);
         Assert.Equal(LanguageManager.Chinese, LanguageManager.Current);
         Assert.False(LanguageManager.IsEnglish);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void ABehaviourWokenBeforeTheLanguageComponent_ReadsTheChosenLanguage(int lang, bool english)
+    {
+        using var f = new FrameHost();
+        Preferences.SetInt(PrefKeys.Lang, lang);
+        OpeningTownManager director = null!;
+        f.Load("S", () =>
+        {
+            director = new SceneObject("Director").AddComponent<OpeningTownManager>();
+            new SceneObject("Lang").AddComponent<LanguageManager>();
+        });
+
+        Assert.Equal(english, director.eng);
     }
 
     [Theory]

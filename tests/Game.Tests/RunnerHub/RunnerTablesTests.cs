@@ -1,4 +1,7 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub;
@@ -82,6 +85,25 @@ public class RunnerTablesTests
             Assert.Equal(2, draws.GerRandomShield(2).reality);
             Assert.Equal(3, draws.GerRandomSword(3)!.reality);
         }
+    }
+
+    [Fact]
+    public void Runner_gear_is_named_in_the_runners_language_not_the_games_and_follows_a_change()
+    {
+        using var runner = new RunnerHost();
+        Preferences.SetInt(PrefKeys.Lang, LanguageManager.English);
+        Preferences.SetInt(RunnerPrefs.Eng, 0);
+        WeaponList swords = runner.Gear().GetComponent<WeaponList>()!;
+        ShieldList shields = runner.Gear().GetComponent<ShieldList>()!;
+        string[] sword = RunnerGearTables.Swords().Read().Rows.Single(r => r[0] == "101");
+        string[] shield = RunnerGearTables.Shields().Read().Row(1);
+
+        var japanese = (swords.GetSword(101).name, shields.GetShield(1).name);
+        Preferences.SetInt(RunnerPrefs.Eng, 1);
+        var english = (swords.GetSword(101).name, shields.GetShield(1).name);
+
+        Assert.Equal((sword[1], shield[1]), japanese);
+        Assert.Equal((sword[9], shield[9]), english);
     }
 
     [Theory]

@@ -326,7 +326,7 @@ public class DungeonResultManager : RewardedAdsCaller
 
     protected override void Start()
     {
-        lang = LanguageManager.Instance.lang;
+        lang = LanguageManager.Current;
         eng = RunEndTexts.IsEnglish(lang);
 
         // The board is built hidden, so its button's own check would only run once the board opens.

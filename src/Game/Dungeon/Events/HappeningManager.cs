@@ -30,7 +30,7 @@ public class HappeningManager : Behaviour
     /// <summary>The text of outcome <paramref name="n"/> in the player's language (2 English, 3 Chinese, else Japanese).</summary>
     public string GetHappeningText(int n)
     {
-        string[] set = LanguageManager.Instance.lang switch
+        string[] set = LanguageManager.Current switch
         {
             LanguageManager.English => happeningTextsENG,
             LanguageManager.Chinese => happeningTextsCHN,

@@ -42,7 +42,7 @@ public class HappeningPoint : DialogueCaller, IRoomAction
 
     public void SetUp()
     {
-        string[] lines = LanguageManager.Instance.lang switch
+        string[] lines = LanguageManager.Current switch
         {
             LanguageManager.Chinese => encountTextCHN,
             LanguageManager.Japanese => encountText,

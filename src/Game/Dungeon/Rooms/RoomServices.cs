@@ -43,7 +43,7 @@ public sealed class RoomServices
 
     public string[] Greeting(int portraitNum)
     {
-        bool japanese = LanguageManager.Instance.lang == LanguageManager.Japanese;
+        bool japanese = LanguageManager.Current == LanguageManager.Japanese;
         Dictionary<int, string[]> set = japanese ? greetingsJa : greetingsEn;
         return set.TryGetValue(portraitNum, out string[]? lines) ? lines : [];
     }

@@ -262,7 +262,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     {
         AfterDungeonData data = afterDungeonData!;
         bool resume = dungeonSaver?.IsResume() == true;
-        eng = LanguageManager.Instance.lang == LanguageManager.English;
+        eng = LanguageManager.IsEnglish;
         isAfterDungeon = true;
         foreach (RectTransform ui in moveUIs)
         {

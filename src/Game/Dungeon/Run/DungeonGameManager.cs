@@ -583,7 +583,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             transitionCanvas.Alpha = 1f;
         }
 
-        bool english = LanguageManager.Instance.lang == LanguageManager.English;
+        bool english = LanguageManager.IsEnglish;
         SetName(english ? mainMineNameEng : mainMineName);
         UpdateFloorText();
         playerBattleController?.CheckAdsMode(startPos);

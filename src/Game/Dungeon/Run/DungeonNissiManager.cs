@@ -54,7 +54,7 @@ public class DungeonNissiManager : DialogueCaller
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private static int Lang => LanguageManager.Instance.lang;
+    private static int Lang => LanguageManager.Current;
 
     /// <summary>The page a floor holds: (floor − 10) ÷ 10 for floors 20, 30, ..., 90; 0 for any other.</summary>
     public static int PageOf(int floor) => floor is >= 20 and <= 90 && floor % 10 == 0 ? (floor - 10) / 10 : 0;

@@ -93,7 +93,7 @@ public class EncountManager : RewardedAdsCaller
 
     private float _baseBgScale = 1f;
 
-    private int Lang => LanguageManager.Instance.lang;
+    private int Lang => LanguageManager.Current;
 
     /// <summary>Puts the quiz character on the board's floor and gets the greeting ready.</summary>
     public void SetUpEncount()

@@ -113,7 +113,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private static int Lang => LanguageManager.Instance.lang;
+    private static int Lang => LanguageManager.Current;
 
     public bool IsIntro => isIntro;
 

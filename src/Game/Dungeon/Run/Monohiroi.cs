@@ -41,7 +41,7 @@ public class Monohiroi : DialogueCaller
         }
 
         _picking = true;
-        bool english = LanguageManager.Instance.lang == LanguageManager.English;
+        bool english = LanguageManager.IsEnglish;
         rewardType = services.Draw() > BerriesAbove ? Berries : Mushroom;
         string[] lines;
         if (rewardType == Berries)

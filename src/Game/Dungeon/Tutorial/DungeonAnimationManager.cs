@@ -64,7 +64,7 @@ public class DungeonAnimationManager : DialogueCaller
     private static readonly int[] B60Portraits = [2, 1, 2, 1, 2];
     private static readonly int[] B90Portraits = [1, 2, 1, 2, 1, 2, 1, 2];
 
-    private static bool English => LanguageManager.Instance.lang == LanguageManager.English;
+    private static bool English => LanguageManager.IsEnglish;
 
     /// <summary>The scene of floor <paramref name="floor"/> (30 to 90).</summary>
     public void StartScene(int floor)

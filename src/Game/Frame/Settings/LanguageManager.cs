@@ -18,7 +18,7 @@ public sealed class LanguageManager : Behaviour
 
     private static readonly SceneInstance<LanguageManager> instance = new();
 
-    /// <summary>1 Japanese, 2 English, 3 Chinese; 1 until the component wakes, so read it through <see cref="Current"/> where that may come first.</summary>
+    /// <summary>1 Japanese, 2 English, 3 Chinese; 1 until the component wakes, so the game reads it only through <see cref="Current"/>.</summary>
     public int lang = Japanese;
 
     /// <summary>Forces English, for trying a scene's English texts.</summary>

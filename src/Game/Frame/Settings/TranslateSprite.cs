@@ -14,7 +14,7 @@ public sealed class TranslateSprite : Behaviour
 
     protected override void Start()
     {
-        if (LanguageManager.Instance.lang != LanguageManager.English)
+        if (!LanguageManager.IsEnglish)
         {
             return;
         }

@@ -26,7 +26,7 @@ public sealed class TranslateText : Behaviour
     protected override void Start()
     {
         Label? label = Object.GetComponent<Label>();
-        if (label == null || LanguageManager.Instance.lang != LanguageManager.English)
+        if (label == null || !LanguageManager.IsEnglish)
         {
             return;
         }
