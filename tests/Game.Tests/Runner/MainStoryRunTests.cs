@@ -1,7 +1,16 @@
+using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
+using Velmorite.Engine.Physics;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Ground;
+using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.Runner.Story;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Scenes;
 
 namespace Velmorite.Game.Tests.Runner;
 
@@ -53,6 +62,58 @@ public class MainStoryRunTests
         Assert.True(stage.Host.RunUntil(() => stage.Host.Press("SavePostButton"), 5), "the post takes the tap");
         StageHost.GoHomeFromTheResult(stage);
         Assert.Equal(GenerateLevel.HomeScene, Scenes.ActiveName);
+        Assert.Empty(stage.Host.Errors);
+    }
+
+    /// <summary>
+    /// From a 20 km start the fourth boss's entrance holds the runner at 38 km, with the controls and the km and
+    /// coin plates hidden through its two box-less motions: a spike under the held runner costs nothing, and once
+    /// its three talks are read the plates and controls are back and the runner runs on.
+    /// </summary>
+    [Fact]
+    public void The_fourth_boss_entrance_spares_a_runner_held_on_a_spike_and_gives_its_controls_back()
+    {
+        using var stage = new StageHost(3, () =>
+        {
+            StageHost.Set(RunnerKeys.CurrentLevelNum.Name, 1);
+            StageHost.Set(RunnerKeys.StartPosition.Name, 20);
+        });
+        var player = new ScriptedRunner(stage);
+        player.MakeStrong();
+        Assert.True(player.RunTo(1899.5f, 900, neverFalls: true), player.Stall ?? player.Log);
+        PlayerController runner = StageHost.Player;
+        PlayerHealth health = runner.GetComponent<PlayerHealth>()!;
+        Canvas plates = Objects.Find(StoryTalk.OverlayName)!.GetComponent<Canvas>()!;
+        stage.Host.KeyDown(Key.D);
+        Assert.True(stage.Host.RunUntil(() => runner.DontMove, 10), "the entrance holds the runner");
+        Assert.NotNull(Objects.FindOfType<Boss4Anim>());
+
+        var spike = new SceneObject("Spike");
+        spike.Transform.Position = runner.Transform.Position;
+        BoxCollider trigger = spike.AddComponent<BoxCollider>();
+        trigger.Size = new Vector2(0.8f, 0.5f);
+        trigger.Offset = new Vector2(0f, -0.55f);
+        trigger.IsTrigger = true;
+        spike.AddComponent<Spikes>();
+        health.maxHealth = 100f;
+        health.health = 22f;
+
+        bool released = stage.Host.RunUntil(() =>
+        {
+            if (player.Box.startText && !player.Box.playing && player.Box.contentText!.Text == player.Box.currentText)
+            {
+                stage.Host.Press(DialogueBoxKit.WindowName);
+            }
+
+            return !runner.DontMove;
+        }, 60);
+
+        Assert.True(released, "the entrance lets the runner go once its talks are read");
+        Assert.Equal(22f, health.health);
+        Assert.True(plates.Enabled, "the km and coin plates are back");
+        Assert.True(runner.deactivateWhenTalking!.Enabled, "the controls and the stick are back");
+        float at = runner.Transform.Position.X;
+        Assert.True(stage.Host.RunUntil(() => runner.Transform.Position.X > at + 1f, 3), "D still held runs on");
         Assert.Empty(stage.Host.Errors);
     }
 }

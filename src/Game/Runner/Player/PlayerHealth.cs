@@ -205,7 +205,7 @@ public class PlayerHealth : Behaviour
     /// <summary>A field enemy's attack <paramref name="d"/> from wave <paramref name="enemyPosition"/>.</summary>
     public void TakeDamage(float d, int enemyPosition)
     {
-        if (parryInvincibility > 0f || isInvulnerable || isDead)
+        if (Sheltered())
         {
             return;
         }
@@ -242,10 +242,16 @@ public class PlayerHealth : Behaviour
         ShowNumbers();
     }
 
+    /// <summary>
+    /// No hit lands on a runner a talk or an entrance holds still: it cannot guard or step off a spike, and its
+    /// controls are hidden.
+    /// </summary>
+    private bool Sheltered() => parryInvincibility > 0f || isInvulnerable || isDead || playerController is { DontMove: true };
+
     /// <summary>Spikes: fixed damage past defence, guard and parry.</summary>
     public void TakeExtraDamage(float d)
     {
-        if (parryInvincibility > 0f || isInvulnerable || isDead)
+        if (Sheltered())
         {
             return;
         }

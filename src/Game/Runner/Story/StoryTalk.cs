@@ -126,6 +126,13 @@ public abstract class StoryTalk : Behaviour
         }
     }
 
+    /// <summary>A talk removed while it holds (its boss gone mid-entrance) never leaves the runner held and the HUD hidden.</summary>
+    protected override void OnDestroy()
+    {
+        Release();
+        base.OnDestroy();
+    }
+
     /// <summary>Puts one line in the box and opens it.</summary>
     protected void Show(string line, int icon)
     {

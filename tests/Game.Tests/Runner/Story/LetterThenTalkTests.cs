@@ -71,7 +71,8 @@ public class LetterThenTalkTests
         }
         else
         {
-            Objects.Find("Player")!.GetComponent<Velmorite.Game.Runner.Player.PlayerHealth>()!.TakeExtraDamage(1000f);
+            // No hit lands on the held runner; running out of time is the fall that still reaches it.
+            Objects.Find("Player")!.GetComponent<Velmorite.Game.Runner.Player.PlayerHealth>()!.TimeUp();
         }
 
         SceneObject window = Objects.Find(DialogueBoxKit.WindowName, includeInactive: true)!;

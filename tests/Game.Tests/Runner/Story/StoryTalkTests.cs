@@ -109,16 +109,39 @@ public class StoryTalkTests
         Assert.False(road.Anim.GetBool(DialogueBox.PlayingParameter));
     }
 
+    /// <summary>The boss removed at any step of its entrance gives the runner and the plates back.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_fourth_boss_removed_mid_entrance_leaves_nothing_held_or_hidden(int talksRead)
+    {
+        GrassLevelStoryLayout layout = GrassLevelStoryLayout.Load();
+        SceneTexts texts = SceneTexts.Load(GrassLevelStoryLayout.TextFile);
+        using var road = new StoryRoad();
+        SceneObject boss = Boss4(layout, texts).Boss;
+        road.Host.Step(2);
+        for (int i = 0; i < talksRead; i++)
+        {
+            road.ReadAndClose();
+            road.Rest();
+        }
+
+        Assert.True(road.Held);
+        Assert.False(road.Overlay.Enabled);
+        Objects.Destroy(boss);
+        road.Host.Step(2);
+        Assert.False(road.Held);
+        Assert.True(road.Overlay.Enabled);
+        Assert.Empty(road.Host.Errors);
+    }
+
     [Fact]
     public void The_fourth_boss_enters_in_three_talks_with_icons_3_5_3_and_lets_go_after_the_third()
     {
         GrassLevelStoryLayout layout = GrassLevelStoryLayout.Load();
         SceneTexts texts = SceneTexts.Load(GrassLevelStoryLayout.TextFile);
         using var road = new StoryRoad();
-        var boss = new SceneObject("Boss4");
-        boss.Transform.Position = new Vector3(8f, 0f, 0f);
-        Velmorite.Game.Town.Scenes.WalkerFigureKit.Sprite(boss, "Look", null, Vector2.Zero, Vector2.One, 4);
-        Boss4Anim e = RunnerStoryKit.Entrance(boss, layout, texts);
+        (SceneObject boss, Boss4Anim e) = Boss4(layout, texts);
         road.Host.Step(2);
         Assert.True(road.Held);
         Assert.Equal((1, 3), (e.animNum, road.Icon));
@@ -190,5 +213,14 @@ public class StoryTalkTests
         Assert.True(mail.Object.IsAlive);
         road.ReadAndClose();
         Assert.False(mail.Object.IsAlive);
+    }
+
+    /// <summary>The fourth boss with its figure and its entrance, ahead of the runner.</summary>
+    private static (SceneObject Boss, Boss4Anim Entrance) Boss4(GrassLevelStoryLayout layout, SceneTexts texts)
+    {
+        var boss = new SceneObject("Boss4");
+        boss.Transform.Position = new Vector3(8f, 0f, 0f);
+        Velmorite.Game.Town.Scenes.WalkerFigureKit.Sprite(boss, "Look", null, Vector2.Zero, Vector2.One, 4);
+        return (boss, RunnerStoryKit.Entrance(boss, layout, texts));
     }
 }
