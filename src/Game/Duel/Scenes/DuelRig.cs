@@ -100,25 +100,14 @@ public sealed class DuelRig
         return rig;
     }
 
-    private static SpriteRenderer Sprite(SceneObject parent, string name, string? sprite, Vector2 size, Vector3 at, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
-    }
-
     private static void BuildPlayer(DuelRig rig, CameraShake shake)
     {
         var player = new SceneObject(PlayerName);
         player.Transform.Position = new Vector3(DuelLayout.PlayerX, DuelLayout.GroundY + (DuelLayout.PlayerHeight / 2f), 0f);
-        SpriteRenderer body = Sprite(player, "Body", DuelArt.Player, new Vector2(1.1f, DuelLayout.PlayerHeight), Vector3.Zero, 3);
+        SpriteRenderer body = WorldKit.Sprite(player, "Body", DuelArt.Player, Vector2.Zero, new Vector2(1.1f, DuelLayout.PlayerHeight), 3);
         // The gear icons are the held sword and shield: a sword is drawn 1:2, a shield 1:1.
-        SpriteRenderer sword = Sprite(player, "Sword", null, new Vector2(0.75f, 1.5f), new Vector3(0.65f, 0.1f, 0f), 4);
-        SpriteRenderer shield = Sprite(player, "Shield", null, new Vector2(0.85f, 0.85f), Vector3.Zero, 5);
+        SpriteRenderer sword = WorldKit.Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 4);
+        SpriteRenderer shield = WorldKit.Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 5);
 
         Animator anim = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(anim);
@@ -184,7 +173,7 @@ public sealed class DuelRig
     {
         var otomo = new SceneObject("Otomo");
         otomo.Transform.Position = new Vector3(DuelLayout.CompanionX, DuelLayout.GroundY + (DuelLayout.CompanionHeight / 2f), 0f);
-        Sprite(otomo, "Body", DuelArt.Companion, new Vector2(0.9f, DuelLayout.CompanionHeight), Vector3.Zero, 2);
+        WorldKit.Sprite(otomo, "Body", DuelArt.Companion, Vector2.Zero, new Vector2(0.9f, DuelLayout.CompanionHeight), 2);
         Animator anim = otomo.AddComponent<Animator>();
         DuelClips.SetUpCompanion(anim);
         OtomoAnimController companion = otomo.AddComponent<OtomoAnimController>();

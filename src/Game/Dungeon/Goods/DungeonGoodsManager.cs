@@ -103,54 +103,40 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    public void AddSword(SwordData s)
+    public void AddSword(SwordData s) => Add(swordList, ref swordPos, s, DrawSwords);
+
+    public void AddShield(ShieldData s) => Add(shieldList, ref shieldPos, s, DrawShields);
+
+    public void RemoveSword(SwordData s) => Remove(swordList, ref swordPos, s, DrawSwords);
+
+    public void RemoveShield(ShieldData s) => Remove(shieldList, ref shieldPos, s, DrawShields);
+
+    // The board is redrawn after its count moved, since drawing reads the count.
+    private static void Add<T>(List<T> list, ref int pos, T s, Action draw)
+        where T : class, IGearData
     {
         ArgumentNullException.ThrowIfNull(s);
-        if (swordPos >= GoodsRules.GearPlaces)
+        if (pos >= GoodsRules.GearPlaces)
         {
             return;
         }
 
-        swordList.Add(s);
-        swordPos++;
-        DrawSwords();
+        list.Add(s);
+        pos++;
+        draw();
     }
 
-    public void AddShield(ShieldData s)
+    private static void Remove<T>(List<T> list, ref int pos, T s, Action draw)
+        where T : class, IGearData
     {
-        ArgumentNullException.ThrowIfNull(s);
-        if (shieldPos >= GoodsRules.GearPlaces)
-        {
-            return;
-        }
-
-        shieldList.Add(s);
-        shieldPos++;
-        DrawShields();
-    }
-
-    public void RemoveSword(SwordData s)
-    {
-        int at = swordList.FindIndex(x => x.IsEqual(s));
+        int at = list.FindIndex(x => IGearData.SameItem(x, s));
         if (at >= 0)
         {
-            swordList.RemoveAt(at);
+            list.RemoveAt(at);
         }
 
-        swordPos = swordList.Count;
-        DrawSwords();
-    }
-
-    public void RemoveShield(ShieldData s)
-    {
-        int at = shieldList.FindIndex(x => x.IsEqual(s));
-        if (at >= 0)
-        {
-            shieldList.RemoveAt(at);
-        }
-
-        shieldPos = shieldList.Count;
-        DrawShields();
+        pos = list.Count;
+        draw();
     }
 
     public void EquipLastSword()

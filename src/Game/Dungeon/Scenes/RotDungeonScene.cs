@@ -88,9 +88,9 @@ public static class RotDungeonScene
         bool dev = LaunchOptions.DevMode;
 
         // Scenery, back to front.
-        SpriteRenderer bg = Sprite(null, "DungeonBG", DungeonArt.Background(0), new Vector2(2.3f, 1.5f), new Vector2(10f, 12f), -30);
-        SpriteRenderer lamp = Sprite(null, "Gaitou", DungeonArt.Lamp(0), new Vector2(-2.5f, 0.5f), new Vector2(1f, 3f), -20);
-        SceneObject particles = Sprite(null, "BgParticles", DungeonArt.Particles, new Vector2(2.3f, 4f), new Vector2(4f, 1.5f), -25).Object;
+        SpriteRenderer bg = WorldKit.Sprite(null, "DungeonBG", DungeonArt.Background(0), new Vector2(2.3f, 1.5f), new Vector2(10f, 12f), -30);
+        SpriteRenderer lamp = WorldKit.Sprite(null, "Gaitou", DungeonArt.Lamp(0), new Vector2(-2.5f, 0.5f), new Vector2(1f, 3f), -20);
+        SceneObject particles = WorldKit.Sprite(null, "BgParticles", DungeonArt.Particles, new Vector2(2.3f, 4f), new Vector2(4f, 1.5f), -25).Object;
         FrontEnvironments front = BuildFront();
         yield return null;
 
@@ -274,7 +274,7 @@ public static class RotDungeonScene
         for (int i = 0; i < 4; i++)
         {
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
-            front.walls[i] = Sprite(root, "Wall" + n, DungeonArt.Wall(i + 1), new Vector2(i % 2 == 0 ? -3.5f : 7.5f, y + 1.5f), new Vector2(3f, 4f), 8).Object;
+            front.walls[i] = WorldKit.Sprite(root, "Wall" + n, DungeonArt.Wall(i + 1), new Vector2(i % 2 == 0 ? -3.5f : 7.5f, y + 1.5f), new Vector2(3f, 4f), 8).Object;
         }
 
         var crystalParent = new SceneObject("Crystals", root);
@@ -282,7 +282,7 @@ public static class RotDungeonScene
         for (int i = 0; i < 4; i++)
         {
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
-            front.crystals[i] = Sprite(crystalParent, "Crystal" + n, DungeonArt.Crystal(i + 1), new Vector2(i % 2 == 0 ? 1.2f : 3.4f, y - 0.3f), new Vector2(1f, 1f), 9).Object;
+            front.crystals[i] = WorldKit.Sprite(crystalParent, "Crystal" + n, DungeonArt.Crystal(i + 1), new Vector2(i % 2 == 0 ? 1.2f : 3.4f, y - 0.3f), new Vector2(1f, 1f), 9).Object;
         }
 
         front.afterWalls = [front.walls[2].GetComponent<SpriteRenderer>()!, front.walls[3].GetComponent<SpriteRenderer>()!];
@@ -293,15 +293,15 @@ public static class RotDungeonScene
 
         front.storyCrystals =
         [
-            Sprite(root, "StoryCrystal1", DungeonArt.StoryCrystal(1, 1), new Vector2(-1f, y + 4f), new Vector2(0.8f, 0.8f), -10),
-            Sprite(root, "StoryCrystal2", DungeonArt.StoryCrystal(2, 1), new Vector2(5.5f, y + 4.5f), new Vector2(0.8f, 0.8f), -10),
+            WorldKit.Sprite(root, "StoryCrystal1", DungeonArt.StoryCrystal(1, 1), new Vector2(-1f, y + 4f), new Vector2(0.8f, 0.8f), -10),
+            WorldKit.Sprite(root, "StoryCrystal2", DungeonArt.StoryCrystal(2, 1), new Vector2(5.5f, y + 4.5f), new Vector2(0.8f, 0.8f), -10),
         ];
         front.crystalSprites1 = [DungeonArt.StoryCrystal(1, 1), DungeonArt.StoryCrystal(1, 2)];
         front.crystalSprites2 = [DungeonArt.StoryCrystal(2, 1), DungeonArt.StoryCrystal(2, 2)];
         front.storyWalls =
         [
-            Sprite(root, "StoryWall1", DungeonArt.StoryWall(1), new Vector2(-4.5f, y + 3f), new Vector2(3f, 6f), -15),
-            Sprite(root, "StoryWall2", DungeonArt.StoryWall(1), new Vector2(9f, y + 3f), new Vector2(3f, 6f), -15),
+            WorldKit.Sprite(root, "StoryWall1", DungeonArt.StoryWall(1), new Vector2(-4.5f, y + 3f), new Vector2(3f, 6f), -15),
+            WorldKit.Sprite(root, "StoryWall2", DungeonArt.StoryWall(1), new Vector2(9f, y + 3f), new Vector2(3f, 6f), -15),
         ];
         front.storyWallSprites = Enumerable.Range(0, 4).Select(DungeonArt.StoryWall).ToArray();
         return front;
@@ -554,16 +554,5 @@ public static class RotDungeonScene
         ui.stunFormat = stunFormat;
         panel.Object.SetActive(false);
         return ui;
-    }
-
-    private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 at, Vector2 size, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0f);
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
     }
 }

@@ -265,11 +265,11 @@ public static class RunEndsKit
         // The take-away: the thief with the gear; the item kept stays where the player stood.
         var take = new SceneObject("TakeAway");
         take.Transform.Position = player.Transform.Position;
-        Piece(take, "TakeAwayFigure", TakeAwayPicture, new Vector2(1.6f, 1.6f), new Vector3(1.2f, 0f, 0f), 6);
-        over.originalEquipmentSprites[0] = Piece(take, "TakeAwaySword", null, new Vector2(0.5f, 1f), new Vector3(1.2f, 0.9f, 0f), 7);
-        over.originalEquipmentSprites[1] = Piece(take, "TakeAwayShield", null, new Vector2(0.7f, 0.7f), new Vector3(1.7f, 0.7f, 0f), 7);
-        over.takeAwayEquipmentSprites[0] = Piece(take, "KeptSword", null, new Vector2(0.5f, 1f), new Vector3(-0.3f, -0.4f, 0f), 7);
-        over.takeAwayEquipmentSprites[1] = Piece(take, "KeptShield", null, new Vector2(0.7f, 0.7f), new Vector3(0.2f, -0.5f, 0f), 7);
+        WorldKit.Sprite(take, "TakeAwayFigure", TakeAwayPicture, new Vector2(1.2f, 0f), new Vector2(1.6f, 1.6f), 6);
+        over.originalEquipmentSprites[0] = WorldKit.Sprite(take, "TakeAwaySword", null, new Vector2(1.2f, 0.9f), new Vector2(0.5f, 1f), 7);
+        over.originalEquipmentSprites[1] = WorldKit.Sprite(take, "TakeAwayShield", null, new Vector2(1.7f, 0.7f), new Vector2(0.7f, 0.7f), 7);
+        over.takeAwayEquipmentSprites[0] = WorldKit.Sprite(take, "KeptSword", null, new Vector2(-0.3f, -0.4f), new Vector2(0.5f, 1f), 7);
+        over.takeAwayEquipmentSprites[1] = WorldKit.Sprite(take, "KeptShield", null, new Vector2(0.2f, -0.5f), new Vector2(0.7f, 0.7f), 7);
         take.SetActive(false);
         over.defeatedAnim = take;
         game.gameOverMoment = over;
@@ -313,16 +313,5 @@ public static class RunEndsKit
     {
         label.RichText = true;
         return label;
-    }
-
-    private static SpriteRenderer Piece(SceneObject parent, string name, string? sprite, Vector2 size, Vector3 at, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = at;
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
     }
 }

@@ -199,12 +199,9 @@ public static class CabinetKit
     /// <summary>A world sprite.</summary>
     public static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 at, Vector2 size, int order = 0)
     {
-        var o = new SceneObject(name, parent);
-        o.Transform.Position = new Vector3(at, 0f);
-        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
+        // Placed in world units, whatever the parent's position.
+        SpriteRenderer r = WorldKit.Sprite(parent, name, sprite, Vector2.Zero, size, order);
+        r.Object.Transform.Position = new Vector3(at, 0f);
         r.ShowLabel = false;
         return r;
     }

@@ -187,7 +187,7 @@ public static class GrassLevel
             move.cameraBounds = bounds;
             for (int layer = 0; layer < layout.PanelSprites.Count; layer++)
             {
-                SpriteRenderer r = WalkerFigureKit.Sprite(o, "Layer" + (layer + 1), layout.PanelSprites[layer], Vector2.Zero, new Vector2(MoveBackground.CameraStep, 16f), -20 + layer);
+                SpriteRenderer r = WorldKit.Sprite(o, "Layer" + (layer + 1), layout.PanelSprites[layer], Vector2.Zero, new Vector2(MoveBackground.CameraStep, 16f), -20 + layer);
                 r.ShowLabel = false;
                 lists[i].Add(r);
                 recolour.backGroundSprites.Add(r);
@@ -240,7 +240,7 @@ public static class GrassLevel
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, order).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", sprite, Vector2.Zero, size, order).ShowLabel = false;
         if (farAway is float d)
         {
             o.AddComponent<DestroyWhenTooFar>().destroyDistance = d;
@@ -271,7 +271,7 @@ public static class GrassLevel
         {
             var c = new SceneObject("Coin", o);
             c.Transform.LocalPosition = new Vector3(p, 0f);
-            WalkerFigureKit.Sprite(c, "Look", CoinSprite, Vector2.Zero, new Vector2(0.5f, 0.5f), 3).ShowLabel = false;
+            WorldKit.Sprite(c, "Look", CoinSprite, Vector2.Zero, new Vector2(0.5f, 0.5f), 3).ShowLabel = false;
             c.AddComponent<CircleCollider>().IsTrigger = true;
             c.GetComponent<CircleCollider>()!.Radius = 0.28f;
             row.coins.Add(c.AddComponent<Coin>());
@@ -295,7 +295,7 @@ public static class GrassLevel
     {
         var o = new SceneObject(name);
         o.Transform.Position = new Vector3(p.Position, 0f);
-        WalkerFigureKit.Sprite(o, "Look", p.Sprite, Vector2.Zero, p.Size, -5).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", p.Sprite, Vector2.Zero, p.Size, -5).ShowLabel = false;
         o.SetActive(active);
         return o;
     }
@@ -304,7 +304,7 @@ public static class GrassLevel
     {
         var o = new SceneObject("Blocker");
         o.Transform.Position = new Vector3(s.BlockerX, -2.3f + (s.BlockerSize.Y / 2f), 0f);
-        WalkerFigureKit.Sprite(o, "Look", BlockerSprite, Vector2.Zero, s.BlockerSize, 4).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", BlockerSprite, Vector2.Zero, s.BlockerSize, 4).ShowLabel = false;
         o.AddComponent<BoxCollider>().Size = s.BlockerSize;
         o.SetActive(false);
         return o;
@@ -314,7 +314,7 @@ public static class GrassLevel
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 2).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 2).ShowLabel = false;
         SavePoint post = o.AddComponent<SavePoint>();
         var ui = new SceneObject(buttonName + "Canvas", o, ui: true);
         ui.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
@@ -351,10 +351,10 @@ public static class GrassLevel
         CheckGround check = feet.AddComponent<CheckGround>();
 
         PlayerHealth health = o.AddComponent<PlayerHealth>();
-        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", RunnerPose.Idle, Vector2.Zero, r.Size, 5);
+        SpriteRenderer look = WorldKit.Sprite(o, "Look", RunnerPose.Idle, Vector2.Zero, r.Size, 5);
         look.ShowLabel = false;
-        SpriteRenderer sword = WalkerFigureKit.Sprite(o, "Weapon", null, new Vector2(r.Size.X * 0.36f, -r.Size.Y * 0.08f), new Vector2(0.28f, 0.56f), 6);
-        SpriteRenderer shield = WalkerFigureKit.Sprite(o, "Shield", null, new Vector2(-r.Size.X * 0.3f, -r.Size.Y * 0.1f), new Vector2(0.4f, 0.4f), 6);
+        SpriteRenderer sword = WorldKit.Sprite(o, "Weapon", null, new Vector2(r.Size.X * 0.36f, -r.Size.Y * 0.08f), new Vector2(0.28f, 0.56f), 6);
+        SpriteRenderer shield = WorldKit.Sprite(o, "Shield", null, new Vector2(-r.Size.X * 0.3f, -r.Size.Y * 0.1f), new Vector2(0.4f, 0.4f), 6);
         sword.ShowLabel = false;
         shield.ShowLabel = false;
 
@@ -402,7 +402,7 @@ public static class GrassLevel
     private static void Light(string name, Transform target, Vector3 offset)
     {
         var o = new SceneObject(name);
-        WalkerFigureKit.Sprite(o, "Look", LightSprite, Vector2.Zero, new Vector2(0.5f, 0.5f), 7).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", LightSprite, Vector2.Zero, new Vector2(0.5f, 0.5f), 7).ShowLabel = false;
         StickTo stick = o.AddComponent<StickTo>();
         stick.target = target;
         stick.offset = offset;

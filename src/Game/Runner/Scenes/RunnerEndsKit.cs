@@ -221,7 +221,7 @@ public static class RunnerEndsKit
     {
         var o = new SceneObject("TreasureTextPopUp");
         o.Transform.Position = at;
-        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", TreasureSprite(1), Vector2.Zero, new Vector2(0.9f, 0.9f), 9);
+        SpriteRenderer look = WorldKit.Sprite(o, "Look", TreasureSprite(1), Vector2.Zero, new Vector2(0.9f, 0.9f), 9);
         look.ShowLabel = false;
         TreasureTextPopUp pop = o.AddComponent<TreasureTextPopUp>();
         pop.treasureSprite = look;
@@ -234,11 +234,11 @@ public static class RunnerEndsKit
     {
         var o = new SceneObject("Crystal" + colour.ToString(CultureInfo.InvariantCulture));
         o.Transform.Position = at;
-        SpriteRenderer glow = WalkerFigureKit.Sprite(o, "Light", CrystalLight, Vector2.Zero, new Vector2(CrystalSize * 1.5f, CrystalSize * 1.5f), 2);
+        SpriteRenderer glow = WorldKit.Sprite(o, "Light", CrystalLight, Vector2.Zero, new Vector2(CrystalSize * 1.5f, CrystalSize * 1.5f), 2);
         glow.ShowLabel = false;
         glow.Color = CrystalTint(colour).WithAlpha(1f);
         o.AddComponent<StoneLight>().lightSpr = glow;
-        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", CrystalSprite(colour, 1), Vector2.Zero, new Vector2(CrystalSize, CrystalSize), 3);
+        SpriteRenderer look = WorldKit.Sprite(o, "Look", CrystalSprite(colour, 1), Vector2.Zero, new Vector2(CrystalSize, CrystalSize), 3);
         look.ShowLabel = false;
         CircleCollider c = o.AddComponent<CircleCollider>();
         c.Radius = CrystalSize * 0.45f;
@@ -286,7 +286,7 @@ public static class RunnerEndsKit
     {
         var o = new SceneObject("Present");
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", PresentSprite, Vector2.Zero, new Vector2(1.1f, 1.1f), 3).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", PresentSprite, Vector2.Zero, new Vector2(1.1f, 1.1f), 3).ShowLabel = false;
         CircleCollider c = o.AddComponent<CircleCollider>();
         c.Radius = 0.55f;
         c.IsTrigger = true;
@@ -308,10 +308,10 @@ public static class RunnerEndsKit
     {
         var o = new SceneObject("SpWeapon");
         o.Transform.LocalPosition = at;
-        SpriteRenderer glow = WalkerFigureKit.Sprite(o, "Light", CrystalLight, Vector2.Zero, new Vector2(1.6f, 1.6f), 2);
+        SpriteRenderer glow = WorldKit.Sprite(o, "Light", CrystalLight, Vector2.Zero, new Vector2(1.6f, 1.6f), 2);
         glow.ShowLabel = false;
         o.AddComponent<StoneLight>().lightSpr = glow;
-        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", null, Vector2.Zero, new Vector2(0.5f, 1f), 3);
+        SpriteRenderer look = WorldKit.Sprite(o, "Look", null, Vector2.Zero, new Vector2(0.5f, 1f), 3);
         look.ShowLabel = false;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = new Vector2(0.8f, 1.2f);

@@ -60,7 +60,7 @@ public static class RunnerEnemyKit
         }
 
         var size = new Vector2(k.Width, k.Height);
-        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", Sprite(k, "Idle"), Vector2.Zero, size, 4);
+        SpriteRenderer look = WorldKit.Sprite(o, "Look", Sprite(k, "Idle"), Vector2.Zero, size, 4);
         look.ShowLabel = false;
         var middle = new SceneObject("MiddlePoint", o);
         middle.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
@@ -136,7 +136,7 @@ public static class RunnerEnemyKit
     {
         var o = new SceneObject("Stone") { Tag = RunnerTags.Stone };
         o.Transform.Position = at + new Vector3(0f, 0.5f, 0f);
-        WalkerFigureKit.Sprite(o, "Look", StoneSprite, Vector2.Zero, new Vector2(1f, 0.8f), 3).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", StoneSprite, Vector2.Zero, new Vector2(1f, 0.8f), 3).ShowLabel = false;
         PhysicsBody body = o.AddComponent<PhysicsBody>();
         body.Kind = BodyKind.Dynamic;
         body.Constraints = BodyConstraints.FreezePositionX | BodyConstraints.FreezeRotation;
@@ -175,7 +175,7 @@ public static class RunnerEnemyKit
     {
         var o = new SceneObject("Projectile");
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", ProjectileSprite, Vector2.Zero, new Vector2(0.6f, 0.6f), 6).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", ProjectileSprite, Vector2.Zero, new Vector2(0.6f, 0.6f), 6).ShowLabel = false;
         CircleCollider c = o.AddComponent<CircleCollider>();
         c.Radius = 0.25f;
         c.IsTrigger = true;
@@ -192,9 +192,9 @@ public static class RunnerEnemyKit
     {
         var holder = new SceneObject("HealthUI", parent);
         holder.Transform.LocalPosition = new Vector3(-k.Width / 2f, (k.Height / 2f) + 0.3f, 0f);
-        WalkerFigureKit.Sprite(holder, "Back", BarBack, new Vector2(k.Width / 2f, 0f), new Vector2(k.Width + 0.1f, 0.22f), 9).ShowLabel = false;
+        WorldKit.Sprite(holder, "Back", BarBack, new Vector2(k.Width / 2f, 0f), new Vector2(k.Width + 0.1f, 0.22f), 9).ShowLabel = false;
         var bar = new SceneObject("Bar", holder);
-        WalkerFigureKit.Sprite(bar, "Fill", BarFill, new Vector2(k.Width / 2f, 0f), new Vector2(k.Width, 0.14f), 10).ShowLabel = false;
+        WorldKit.Sprite(bar, "Fill", BarFill, new Vector2(k.Width / 2f, 0f), new Vector2(k.Width, 0.14f), 10).ShowLabel = false;
         holder.SetActive(false);
         return (holder, bar.Transform);
     }
@@ -203,7 +203,7 @@ public static class RunnerEnemyKit
     {
         var o = new SceneObject("RankUI", parent);
         o.Transform.LocalPosition = new Vector3(0f, (k.Height / 2f) + 0.35f, 0f);
-        SpriteRenderer back = WalkerFigureKit.Sprite(o, "Bottom", BadgeSprite, Vector2.Zero, new Vector2(0.9f, 0.36f), 9);
+        SpriteRenderer back = WorldKit.Sprite(o, "Bottom", BadgeSprite, Vector2.Zero, new Vector2(0.9f, 0.36f), 9);
         back.ShowLabel = false;
         var text = new SceneObject("Text", o, ui: true);
         text.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
@@ -228,7 +228,7 @@ public static class RunnerEnemyKit
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = local;
-        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, order).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", sprite, Vector2.Zero, size, order).ShowLabel = false;
         return o;
     }
 
@@ -240,7 +240,7 @@ public static class RunnerEnemyKit
             pop.textMesh.Color = color;
         }
 
-        SpriteRenderer mark = WalkerFigureKit.Sprite(pop.Object, "Icon", icon, new Vector2(-0.75f, 0f), new Vector2(0.45f, 0.45f), 11);
+        SpriteRenderer mark = WorldKit.Sprite(pop.Object, "Icon", icon, new Vector2(-0.75f, 0f), new Vector2(0.45f, 0.45f), 11);
         mark.ShowLabel = false;
         pop.disappearSprites.Add(mark);
         return pop;

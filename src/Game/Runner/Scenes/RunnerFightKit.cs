@@ -134,7 +134,7 @@ public static class RunnerFightKit
     {
         var o = new SceneObject("Dummy") { Tag = RunnerTags.Enemy, Layer = EnemyLayer };
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", "Runner/Dummy", Vector2.Zero, d.Size, 4).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", "Runner/Dummy", Vector2.Zero, d.Size, 4).ShowLabel = false;
         Engine.Physics.BoxCollider box = o.AddComponent<Engine.Physics.BoxCollider>();
         box.Size = d.Size;
         box.IsTrigger = true;
@@ -155,7 +155,7 @@ public static class RunnerFightKit
         dummy.berryKid = kid;
         dummy.target = target;
         dummy.assist = Objects.FindOfType<ParryAssistGuage>();
-        SpriteRenderer warn = WalkerFigureKit.Sprite(o, "WindUp", "Runner/Dummy/WindUp", Vector2.Zero, d.Size, 5);
+        SpriteRenderer warn = WorldKit.Sprite(o, "WindUp", "Runner/Dummy/WindUp", Vector2.Zero, d.Size, 5);
         warn.ShowLabel = false;
         dummy.warning = warn.Object;
         warn.Object.SetActive(false);
@@ -181,7 +181,7 @@ public static class RunnerFightKit
     {
         var o = new SceneObject("Effect");
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 8).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 8).ShowLabel = false;
         o.AddComponent<DeleteAfterSeconds>().sec = life;
         return o;
     }
@@ -232,9 +232,9 @@ public static class RunnerFightKit
     private static (SceneObject Holder, Transform Bar) BattleBar()
     {
         var holder = new SceneObject("BattleHealth");
-        WalkerFigureKit.Sprite(holder, "Back", GaugeBack, new Vector2(0.9f, 0f), new Vector2(1.9f, 0.26f), 9).ShowLabel = false;
+        WorldKit.Sprite(holder, "Back", GaugeBack, new Vector2(0.9f, 0f), new Vector2(1.9f, 0.26f), 9).ShowLabel = false;
         var bar = new SceneObject("Bar", holder);
-        WalkerFigureKit.Sprite(bar, "Fill", BattleFill, new Vector2(0.9f, 0f), new Vector2(1.8f, 0.18f), 10).ShowLabel = false;
+        WorldKit.Sprite(bar, "Fill", BattleFill, new Vector2(0.9f, 0f), new Vector2(1.8f, 0.18f), 10).ShowLabel = false;
         holder.SetActive(false);
         return (holder, bar.Transform);
     }

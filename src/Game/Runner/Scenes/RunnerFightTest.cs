@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
@@ -66,7 +67,7 @@ public static class RunnerFightTest
         box.Friction = 0f;
         for (float x = GroundFrom; x < GroundTo; x += 1f)
         {
-            WalkerFigureKit.Sprite(o, "Tile", "Runner/Tile/Right", new Vector2(x + 0.5f - o.Transform.Position.X, 0f), new Vector2(1f, 1f), 0).ShowLabel = false;
+            WorldKit.Sprite(o, "Tile", "Runner/Tile/Right", new Vector2(x + 0.5f - o.Transform.Position.X, 0f), new Vector2(1f, 1f), 0).ShowLabel = false;
         }
     }
 }

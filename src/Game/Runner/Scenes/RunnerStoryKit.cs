@@ -89,7 +89,7 @@ public static class RunnerStoryKit
     {
         var o = new SceneObject("Balloon");
         o.Transform.Position = at;
-        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", BalloonSprite, Vector2.Zero, size, 3);
+        SpriteRenderer look = WorldKit.Sprite(o, "Look", BalloonSprite, Vector2.Zero, size, 3);
         look.ShowLabel = false;
         PhysicsBody body = o.AddComponent<PhysicsBody>();
         body.Kind = BodyKind.Kinematic;
@@ -132,7 +132,7 @@ public static class RunnerStoryKit
     private static void Letter(SceneObject group, GrassLevelStoryLayout.Letter l, GrassLevelStoryLayout layout, SceneTexts texts)
     {
         SceneObject o = Trigger(group, "Mail", l.X, layout.TriggerSize);
-        WalkerFigureKit.Sprite(o, "Look", LetterSprite, new Vector2(0f, layout.LetterY), new Vector2(0.9f, 0.65f), 3).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", LetterSprite, new Vector2(0f, layout.LetterY), new Vector2(0.9f, 0.65f), 3).ShowLabel = false;
         Mail mail = o.AddComponent<Mail>();
         mail.content = texts.Text(l.Key, "ja");
         mail.engContent = texts.Text(l.Key, "en");
@@ -165,7 +165,7 @@ public static class RunnerStoryKit
     {
         var o = new SceneObject("Entrance", boss);
         SpriteRenderer look = boss.FindChild("Look")!.GetComponent<SpriteRenderer>()!;
-        SpriteRenderer pose = WalkerFigureKit.Sprite(o, "Pose", Boss4Pose(1), Vector2.Zero, look.Size, look.SortingOrder);
+        SpriteRenderer pose = WorldKit.Sprite(o, "Pose", Boss4Pose(1), Vector2.Zero, look.Size, look.SortingOrder);
         pose.ShowLabel = false;
         Animator anim = o.AddComponent<Animator>();
         anim.AddState("Wait");
@@ -204,7 +204,7 @@ public static class RunnerStoryKit
     {
         var o = new SceneObject(ex ? "SecretDiary" : "Diary");
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", ex ? SecretPageSprite : PageSprite, Vector2.Zero, size, 3).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", ex ? SecretPageSprite : PageSprite, Vector2.Zero, size, 3).ShowLabel = false;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;

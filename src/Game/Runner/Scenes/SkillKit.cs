@@ -244,7 +244,7 @@ public static class SkillKit
     {
         var o = new SceneObject("LeafItem");
         o.Transform.Position = at;
-        SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", LeafSprite, Vector2.Zero, new Vector2(0.7f, 0.7f), 3);
+        SpriteRenderer look = WorldKit.Sprite(o, "Look", LeafSprite, Vector2.Zero, new Vector2(0.7f, 0.7f), 3);
         look.ShowLabel = false;
         CircleCollider c = o.AddComponent<CircleCollider>();
         c.Radius = 0.35f;
@@ -260,7 +260,7 @@ public static class SkillKit
     {
         var o = new SceneObject("Gyousyounin");
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", MerchantSprite, new Vector2(0f, 0.7f), new Vector2(1.4f, 1.6f), 2).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", MerchantSprite, new Vector2(0f, 0.7f), new Vector2(1.4f, 1.6f), 2).ShowLabel = false;
         o.AddComponent<DestroyWhenTooFar>();
         Gyousyounin merchant = o.AddComponent<Gyousyounin>();
 

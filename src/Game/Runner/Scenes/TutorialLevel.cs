@@ -255,7 +255,7 @@ public static class TutorialLevel
     {
         var o = new SceneObject("TutorialHome");
         o.Transform.Position = new Vector3(road.HouseX, road.HouseY, 0f);
-        WalkerFigureKit.Sprite(o, "Look", HouseSprite, Vector2.Zero, road.HouseSize, -4).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", HouseSprite, Vector2.Zero, road.HouseSize, -4).ShowLabel = false;
         TutorialHome home = o.AddComponent<TutorialHome>();
         var ui = new SceneObject("HouseButtonCanvas", o, ui: true);
         ui.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
@@ -306,7 +306,7 @@ public static class TutorialLevel
             o.Transform.Position = new Vector3(x, stage.Camera.Y, 0f);
             for (int layer = 0; layer < stage.PanelSprites.Count; layer++)
             {
-                WalkerFigureKit.Sprite(o, "Layer" + (layer + 1), stage.PanelSprites[layer], Vector2.Zero, new Vector2(32f, 16f), -20 + layer).ShowLabel = false;
+                WorldKit.Sprite(o, "Layer" + (layer + 1), stage.PanelSprites[layer], Vector2.Zero, new Vector2(32f, 16f), -20 + layer).ShowLabel = false;
             }
         }
     }

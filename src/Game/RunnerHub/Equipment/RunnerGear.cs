@@ -21,4 +21,17 @@ public static class RunnerGear
             Shields.Remove(shield);
         }
     }
+
+    /// <summary>A drawn reward sold back for <paramref name="price"/> coins; false when there is none to sell.</summary>
+    public static bool SellBack(SwordData? sword, ShieldData? shield, CoinUI? coins, int price)
+    {
+        if (sword == null && shield == null)
+        {
+            return false;
+        }
+
+        TakeBack(sword, shield);
+        coins?.AddCoinSave(price);
+        return true;
+    }
 }

@@ -74,13 +74,11 @@ public class GachaReward : Behaviour
 
     public void SellReward()
     {
-        if (Sold || (rewardSword == null && rewardShield == null))
+        if (Sold || !RunnerGear.SellBack(rewardSword, rewardShield, coinUI, sellPrice))
         {
             return;
         }
 
-        RunnerGear.TakeBack(rewardSword, rewardShield);
-        coinUI?.AddCoinSave(sellPrice);
         Sold = true;
         sellButton?.SetActive(false);
         resultDisplay?.SetActive(false);

@@ -97,13 +97,11 @@ public class ShopReward : Behaviour
     /// <summary>Sells the single draw back, once: the record leaves its list and the price reaches the purse.</summary>
     public void SellReward()
     {
-        if (Sold || (rewardSword == null && rewardShield == null))
+        if (Sold || !RunnerGear.SellBack(rewardSword, rewardShield, coinUI, sellPrice))
         {
             return;
         }
 
-        RunnerGear.TakeBack(rewardSword, rewardShield);
-        coinUI?.AddCoinSave(sellPrice);
         Sold = true;
         sellButton?.SetActive(false);
     }

@@ -19,15 +19,8 @@ public static class EquipmentPanelKit
 
     public static DisplaySwordData SwordPanel(SceneObject root, RoomTexts texts, EquipmentManager room, CancelButton cancel, DisplayAccessory tablets, SkillList skills, GetEquipmentSprite icons, SellingSytem selling, out Image popUpIcon)
     {
-        DisplaySwordData d = new SceneObject(DisplaySwordData.ObjectName, root, ui: true).AddComponent<DisplaySwordData>();
-        SceneObject p = Panel(root, "WeaponPanel");
-        d.panel = p;
-        d.manager = room;
-        d.cancelButton = cancel;
-        d.displayAccessory = tablets;
-        d.skillList = skills;
-        d.getEquipmentSprite = icons;
-        d.texts = texts;
+        DisplaySwordData d = Open<DisplaySwordData, ItemSword>(root, DisplaySwordData.ObjectName, "WeaponPanel", texts, room, cancel, tablets, skills, icons);
+        SceneObject p = d.panel!;
         popUpIcon = Picture(p, "PopUpItemSword", new Vector2(-420f, 250f), new Vector2(110f, 220f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId));
         d.star = Picture(p, "SwordStar", new Vector2(-330f, 330f), new Vector2(50f, 50f), RunnerGearTables.StarIcon);
         d.nameText = Line(p, "SwordNameText", new Vector2(-20f, 340f), 520f, 44f);
@@ -41,24 +34,14 @@ public static class EquipmentPanelKit
         d.typeIcon = Picture(p, "SwordTypeIcon", new Vector2(330f, 200f), new Vector2(60f, 60f), RunnerGearTables.ElementIcon(1));
         d.typeText = Line(p, "SwordTypeText", new Vector2(430f, 200f), 140f, 32f);
         d.commentText = Comment(p, "SwordCommentText", new Vector2(0f, 85f));
-        SkillLines(p, "SwordSkill", d.skillTexts, d.SetExpText);
-        d.expText = Line(p, "SwordExpText", new Vector2(0f, -140f), 980f, 28f);
-        Foot(p, texts, "Sword", room, selling, d.SelectWeapon, room.DeactivateWeaponDisplay, paidInCoins: true);
-        p.SetActive(false);
+        Close(d, "Sword", texts, room, selling, d.SelectWeapon, room.DeactivateWeaponDisplay, null);
         return d;
     }
 
     public static DisplayShield ShieldPanel(SceneObject root, RoomTexts texts, EquipmentManager room, CancelButton cancel, DisplayAccessory tablets, SkillList skills, GetEquipmentSprite icons, SellingSytem selling, out Image popUpIcon)
     {
-        DisplayShield d = new SceneObject(DisplayShield.ObjectName, root, ui: true).AddComponent<DisplayShield>();
-        SceneObject p = Panel(root, "ShieldPanel");
-        d.panel = p;
-        d.manager = room;
-        d.cancelButton = cancel;
-        d.displayAccessory = tablets;
-        d.skillList = skills;
-        d.getEquipmentSprite = icons;
-        d.texts = texts;
+        DisplayShield d = Open<DisplayShield, ItemShield>(root, DisplayShield.ObjectName, "ShieldPanel", texts, room, cancel, tablets, skills, icons);
+        SceneObject p = d.panel!;
         popUpIcon = Picture(p, "PopUpItemShield", new Vector2(-420f, 270f), new Vector2(150f, 150f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
         d.equipmentShieldImage = Picture(p, "EquipmentShieldImage", new Vector2(-420f, 140f), new Vector2(70f, 70f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
         d.star = Picture(p, "ShieldStar", new Vector2(-330f, 330f), new Vector2(50f, 50f), RunnerGearTables.StarIcon);
@@ -68,11 +51,8 @@ public static class EquipmentPanelKit
         d.guardText = Stat(p, texts, "guard", "ShieldGuard", 90f, 250f);
         d.slotText = Stat(p, texts, "slots", "ShieldSlots", -210f, 190f);
         d.commentText = Comment(p, "ShieldCommentText", new Vector2(0f, 100f));
-        SkillLines(p, "ShieldSkill", d.skillTexts, d.SetExpText);
-        d.expText = Line(p, "ShieldExpText", new Vector2(0f, -140f), 980f, 28f);
-        UiKit.Button(p, "SpSkillButton", texts.Text("spSkill"), new Vector2(330f, 190f), new Vector2(280f, 70f), d.ShowSpSkill, fontSize: 28f);
-        Foot(p, texts, "Shield", room, selling, d.SelectShield, room.DeactivateShieldDisplay, paidInCoins: true);
-        p.SetActive(false);
+        Close(d, "Shield", texts, room, selling, d.SelectShield, room.DeactivateShieldDisplay,
+            q => UiKit.Button(q, "SpSkillButton", texts.Text("spSkill"), new Vector2(330f, 190f), new Vector2(280f, 70f), d.ShowSpSkill, fontSize: 28f));
         return d;
     }
 
@@ -155,6 +135,35 @@ public static class EquipmentPanelKit
         UiKit.Button(box.Object, "ConfirmSellButton", texts.Text("yes"), new Vector2(-200f, -160f), new Vector2(320f, 110f), room.SellAllSelected, new Color(0.75f, 0.25f, 0.35f));
         UiKit.Button(box.Object, "ConfirmCancelButton", texts.Text("no"), new Vector2(200f, -160f), new Vector2(320f, 110f), room.QuitSellMode);
         room.confirmPanel = p;
+        p.SetActive(false);
+    }
+
+    // A gear panel's frame, wired to the room; the caller lays out its own lines.
+    private static TPanel Open<TPanel, TCell>(SceneObject root, string objectName, string panelName, RoomTexts texts, EquipmentManager room, CancelButton cancel, DisplayAccessory tablets, SkillList skills, GetEquipmentSprite icons)
+        where TPanel : GearPanel<TCell>, new()
+        where TCell : ItemCell
+    {
+        TPanel d = new SceneObject(objectName, root, ui: true).AddComponent<TPanel>();
+        d.panel = Panel(root, panelName);
+        d.manager = room;
+        d.cancelButton = cancel;
+        d.displayAccessory = tablets;
+        d.skillList = skills;
+        d.getEquipmentSprite = icons;
+        d.texts = texts;
+        return d;
+    }
+
+    // The skill lines, the explanation and the foot every gear panel ends with; the panel starts closed.
+    // The skill lines, the explanation and the foot every gear panel ends with; the panel starts closed.
+    private static void Close<TCell>(GearPanel<TCell> d, string kind, RoomTexts texts, EquipmentManager room, SellingSytem selling, Action equip, Action close, Action<SceneObject>? beforeFoot)
+        where TCell : ItemCell
+    {
+        SceneObject p = d.panel!;
+        SkillLines(p, kind + "Skill", d.skillTexts, d.SetExpText);
+        d.expText = Line(p, kind + "ExpText", new Vector2(0f, -140f), 980f, 28f);
+        beforeFoot?.Invoke(p);
+        Foot(p, texts, kind, room, selling, equip, close, paidInCoins: true);
         p.SetActive(false);
     }
 

@@ -156,8 +156,8 @@ public static class OpeningLevel
         float width = right - left;
         var area = new SceneObject(street ? "Street" : "SquareArea");
         area.Transform.Position = new Vector3((left + right) / 2f, 0f, 0f);
-        WalkerFigureKit.Sprite(area, "Sky", Sky, new Vector2(0f, 3f), new Vector2(width + 12f, 14f), -30).ShowLabel = false;
-        SpriteRenderer ground = WalkerFigureKit.Sprite(area, "GroundLook", Ground, new Vector2(0f, GroundY - 3f), new Vector2(width + 12f, 6f), -10);
+        WorldKit.Sprite(area, "Sky", Sky, new Vector2(0f, 3f), new Vector2(width + 12f, 14f), -30).ShowLabel = false;
+        SpriteRenderer ground = WorldKit.Sprite(area, "GroundLook", Ground, new Vector2(0f, GroundY - 3f), new Vector2(width + 12f, 6f), -10);
         ground.ShowLabel = false;
         var floor = new SceneObject(street ? "StreetGround" : "SquareGround") { Tag = RunnerTags.Ground, Layer = GrassLevel.GroundLayer };
         floor.Transform.Position = new Vector3((left + right) / 2f, GroundY - 1f, 0f);
@@ -169,8 +169,8 @@ public static class OpeningLevel
         Wall(floor, width / 2f);
         for (float x = left + 3f; x < right - 3f; x += street ? 7f : 9f)
         {
-            WalkerFigureKit.Sprite(area, "House", House, new Vector2(x - ((left + right) / 2f), GroundY + 1.6f), new Vector2(3.2f, 3.2f), -20).ShowLabel = false;
-            WalkerFigureKit.Sprite(area, "Lantern", Lantern, new Vector2(x + 2f - ((left + right) / 2f), GroundY + 1.1f), new Vector2(0.5f, 2.2f), -15).ShowLabel = false;
+            WorldKit.Sprite(area, "House", House, new Vector2(x - ((left + right) / 2f), GroundY + 1.6f), new Vector2(3.2f, 3.2f), -20).ShowLabel = false;
+            WorldKit.Sprite(area, "Lantern", Lantern, new Vector2(x + 2f - ((left + right) / 2f), GroundY + 1.1f), new Vector2(0.5f, 2.2f), -15).ShowLabel = false;
         }
     }
 
@@ -196,7 +196,7 @@ public static class OpeningLevel
     {
         var o = new SceneObject(name);
         o.Transform.Position = new Vector3(at, 0f);
-        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 3).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 3).ShowLabel = false;
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
@@ -252,14 +252,14 @@ public static class OpeningLevel
         OpeningStoneManager stone = square.AddComponent<OpeningStoneManager>();
         stone.playerController = player;
 
-        WalkerFigureKit.Sprite(square, "PedestalLook", Pedestal, new Vector2(StoneX, GroundY + 0.4f), new Vector2(1.2f, 0.8f), 1).ShowLabel = false;
+        WorldKit.Sprite(square, "PedestalLook", Pedestal, new Vector2(StoneX, GroundY + 0.4f), new Vector2(1.2f, 0.8f), 1).ShowLabel = false;
         var stoneObj = new SceneObject("Stone", square);
         stoneObj.Transform.LocalPosition = new Vector3(StoneX, GroundY + 1.3f, 0f);
-        WalkerFigureKit.Sprite(stoneObj, "Look", Stone, Vector2.Zero, new Vector2(1f, 1f), 2).ShowLabel = false;
+        WorldKit.Sprite(stoneObj, "Look", Stone, Vector2.Zero, new Vector2(1f, 1f), 2).ShowLabel = false;
 
         var rope = new SceneObject("Rope", square);
         rope.Transform.LocalPosition = new Vector3(RopeX, GroundY + 0.6f, 0f);
-        WalkerFigureKit.Sprite(rope, "Look", Rope, Vector2.Zero, new Vector2(1.2f, 1.2f), 2).ShowLabel = false;
+        WorldKit.Sprite(rope, "Look", Rope, Vector2.Zero, new Vector2(1.2f, 1.2f), 2).ShowLabel = false;
         rope.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 4f);
 
         var kage = new (string Path, Vector3 From, Vector3 To)[KageFrom.Length];
@@ -268,7 +268,7 @@ public static class OpeningLevel
             string path = "Kage" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var o = new SceneObject(path, square);
             o.Transform.LocalPosition = new Vector3(KageFrom[i], figureY, 0f);
-            WalkerFigureKit.Sprite(o, "Look", Kage, Vector2.Zero, FigureSize, 3).ShowLabel = false;
+            WorldKit.Sprite(o, "Look", Kage, Vector2.Zero, FigureSize, 3).ShowLabel = false;
             Animator a = o.AddComponent<Animator>();
             OpeningLevelClips.Villager(a, Kage, KageWalk, KageDown);
             stone.charAnims.Add(a);
@@ -281,7 +281,7 @@ public static class OpeningLevel
             string path = "Mame" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var o = new SceneObject(path, square);
             o.Transform.LocalPosition = new Vector3(MameTo[i] + 6f, figureY, 0f);
-            SpriteRenderer look = WalkerFigureKit.Sprite(o, "Look", MaskedMame, Vector2.Zero, FigureSize, 3);
+            SpriteRenderer look = WorldKit.Sprite(o, "Look", MaskedMame, Vector2.Zero, FigureSize, 3);
             look.ShowLabel = false;
             o.SetActive(false);
             mame[i] = (path, new Vector3(MameTo[i] + 6f, figureY, 0f), new Vector3(MameTo[i], figureY, 0f));
@@ -357,7 +357,7 @@ public static class OpeningLevel
         var o = new SceneObject("SleepingEnemy");
         var at = new Vector3(EnemyX, GroundY + 0.7f, 0f);
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", EnemySleep, Vector2.Zero, new Vector2(1.4f, 1.4f), 3).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", EnemySleep, Vector2.Zero, new Vector2(1.4f, 1.4f), 3).ShowLabel = false;
         BoxCollider reach = o.AddComponent<BoxCollider>();
         reach.Size = new Vector2(3.2f, 2f);
         reach.IsTrigger = true;
@@ -398,7 +398,7 @@ public static class OpeningLevel
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
-        WalkerFigureKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 8).ShowLabel = false;
+        WorldKit.Sprite(o, "Look", sprite, Vector2.Zero, size, 8).ShowLabel = false;
         o.AddComponent<DashEffect>().lifetime = 0.35f;
         return o;
     }

@@ -248,5 +248,5 @@ public static class FinalBattleScene
     }
 
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order) =>
-        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
+        WorldKit.Sprite(parent, name, sprite, position, size, order);
 }

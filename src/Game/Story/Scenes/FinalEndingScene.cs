@@ -118,5 +118,5 @@ public static class FinalEndingScene
     }
 
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order) =>
-        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
+        WorldKit.Sprite(parent, name, sprite, position, size, order);
 }

@@ -400,7 +400,7 @@ public static class IntroScene
     }
 
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order) =>
-        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
+        WorldKit.Sprite(parent, name, sprite, position, size, order);
 
     /// <summary>The cross over a duel button the story has not opened yet.</summary>
     internal static SceneObject LockIcon(SceneObject parent, string name, Vector2 position)

@@ -261,9 +261,9 @@ public static class AmbienceKit
             SceneObject obj = Behind(root, row);
             var size = new Vector2(row.Width, row.Height);
             var at = new Vector2(0f, row.Height / 2f);
-            bodies.Add(WalkerFigureKit.Sprite(obj, "Body", null, at, size, -3));
-            leaves.Add(WalkerFigureKit.Sprite(obj, "Leaf", null, at, size, -2));
-            faces.Add(WalkerFigureKit.Sprite(obj, "Face", null, at, size, -2));
+            bodies.Add(WorldKit.Sprite(obj, "Body", null, at, size, -3));
+            leaves.Add(WorldKit.Sprite(obj, "Leaf", null, at, size, -2));
+            faces.Add(WorldKit.Sprite(obj, "Face", null, at, size, -2));
             folder = row.Sprite;
         }
 
@@ -282,9 +282,9 @@ public static class AmbienceKit
             var size = new Vector2(row.Width, row.Height);
             var at = new Vector2(0f, row.Height / 2f);
             DebuMame debu = obj.AddComponent<DebuMame>();
-            debu.bodySprite = WalkerFigureKit.Sprite(look, "Body", null, at, size, -3);
-            debu.leafSprite = WalkerFigureKit.Sprite(look, "Leaf", null, at, size, -2);
-            debu.faceParts = [.. Enumerable.Range(1, DebuFaces).Select(i => WalkerFigureKit.Sprite(look, "Face" + i.ToString(CultureInfo.InvariantCulture), row.Sprite + "/Face/" + i.ToString(CultureInfo.InvariantCulture), at, size, -2).Object)];
+            debu.bodySprite = WorldKit.Sprite(look, "Body", null, at, size, -3);
+            debu.leafSprite = WorldKit.Sprite(look, "Leaf", null, at, size, -2);
+            debu.faceParts = [.. Enumerable.Range(1, DebuFaces).Select(i => WorldKit.Sprite(look, "Face" + i.ToString(CultureInfo.InvariantCulture), row.Sprite + "/Face/" + i.ToString(CultureInfo.InvariantCulture), at, size, -2).Object)];
             debu.bodySprites = Looks(row.Sprite, "Body", DebuLooks);
             debu.leafSprites = Looks(row.Sprite, "Leaf", DebuLooks);
             debu.bodySprite.Sprite = debu.bodySprites[0];
@@ -296,7 +296,7 @@ public static class AmbienceKit
         foreach (StreetLayout.Row row in layout.Of(StreetLayout.Nyoro))
         {
             SceneObject obj = Behind(root, row);
-            WalkerFigureKit.Sprite(obj, "Body", row.Sprite, new Vector2(0f, row.Height / 2f), new Vector2(row.Width, row.Height), -3);
+            WorldKit.Sprite(obj, "Body", row.Sprite, new Vector2(0f, row.Height / 2f), new Vector2(row.Width, row.Height), -3);
             NyoroNPCAnim nyoro = obj.AddComponent<NyoroNPCAnim>();
             nyoro.anim = obj.AddComponent<Animator>();
             StreetClips.SetUpNyoro(nyoro.anim);
@@ -315,7 +315,7 @@ public static class AmbienceKit
     private static SceneObject BubbleWindow(string name, SceneObject? parent)
     {
         var obj = new SceneObject(name, parent);
-        WalkerFigureKit.Sprite(obj, "Back", "Town/ChatBubble", Vector2.Zero, new Vector2(2.6f, 0.8f), 9);
+        WorldKit.Sprite(obj, "Back", "Town/ChatBubble", Vector2.Zero, new Vector2(2.6f, 0.8f), 9);
         var textObj = new SceneObject(name + "Text", obj, ui: true);
         textObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         textObj.RectTransform.AnchoredPosition = new Vector2(0f, 0.06f);
@@ -337,13 +337,13 @@ public static class AmbienceKit
     {
         var obj = new SceneObject(name, root);
         obj.Transform.Position = new Vector3(x, BaseTownScene.FeetY, 0f);
-        WalkerFigureKit.Sprite(obj, "Look", sprite, new Vector2(0f, height / 2f), new Vector2(width, height), 2);
+        WorldKit.Sprite(obj, "Look", sprite, new Vector2(0f, height / 2f), new Vector2(width, height), 2);
         return obj;
     }
 
     private static TownChar Target(SceneObject obj, int type, AmbienceLayout.Row row, string[] lines, TownInteractionManager router, Transform player)
     {
-        SceneObject bubble = WalkerFigureKit.Sprite(null, obj.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
+        SceneObject bubble = WorldKit.Sprite(null, obj.Name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
         bubble.SetActive(false);
         TownChar c = obj.AddComponent<TownChar>();
         c.interactionType = type;

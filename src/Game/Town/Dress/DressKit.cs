@@ -115,16 +115,16 @@ public static class DressKit
         SceneObject o = body.Object;
         m.otomo =
         [
-            WalkerFigureKit.Sprite(o, "Head", null, new Vector2(0f, 0.3f), new Vector2(0.9f, 0.8f), 4),
-            WalkerFigureKit.Sprite(o, "Torso", null, new Vector2(0f, -0.25f), new Vector2(0.65f, 0.5f), 3),
-            WalkerFigureKit.Sprite(o, "RightLeg", null, new Vector2(0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
-            WalkerFigureKit.Sprite(o, "LeftLeg", null, new Vector2(-0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
+            WorldKit.Sprite(o, "Head", null, new Vector2(0f, 0.3f), new Vector2(0.9f, 0.8f), 4),
+            WorldKit.Sprite(o, "Torso", null, new Vector2(0f, -0.25f), new Vector2(0.65f, 0.5f), 3),
+            WorldKit.Sprite(o, "RightLeg", null, new Vector2(0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
+            WorldKit.Sprite(o, "LeftLeg", null, new Vector2(-0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
         ];
         string[] extras = ExtraParts();
         m.kisekaeParts = new SceneObject[extras.Length];
         for (int i = 0; i < extras.Length; i++)
         {
-            SpriteRenderer part = WalkerFigureKit.Sprite(o, "KisekaePart" + N(i + KisekaeDressUp.FirstStyled), extras[i], new Vector2(0f, 0.55f), new Vector2(0.7f, 0.4f), 5);
+            SpriteRenderer part = WorldKit.Sprite(o, "KisekaePart" + N(i + KisekaeDressUp.FirstStyled), extras[i], new Vector2(0f, 0.55f), new Vector2(0.7f, 0.4f), 5);
             part.Object.SetActive(false);
             m.kisekaeParts[i] = part.Object;
         }

@@ -138,7 +138,7 @@ public static class FacilitiesKit
     private static (Transform Sign, Label Label) Sign(SceneObject root, int n, FacilityLayout.Piece piece)
     {
         string name = "LevelSign" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SpriteRenderer board = WalkerFigureKit.Sprite(root, name, piece.Sprite, piece.Position, piece.Size, 1);
+        SpriteRenderer board = WorldKit.Sprite(root, name, piece.Sprite, piece.Position, piece.Size, 1);
         var labelObj = new SceneObject(name + "Text", board.Object, ui: true);
         labelObj.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
 
@@ -165,11 +165,11 @@ public static class FacilitiesKit
         {
             FacilityLayout.Piece p = layout.Of("daiza", i + 1);
             string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            SpriteRenderer stand = WalkerFigureKit.Sprite(root, "Daiza" + n, p.Sprite, p.Position, p.Size, -4);
+            SpriteRenderer stand = WorldKit.Sprite(root, "Daiza" + n, p.Sprite, p.Position, p.Size, -4);
             float icon = p.Size.X * 0.8f;
-            SpriteRenderer shadow = WalkerFigureKit.Sprite(stand.Object, "Shadow", null, new Vector2(0.04f, (p.Size.Y / 2f) + (icon / 2f) - 0.04f), new Vector2(icon, icon), -3);
-            SpriteRenderer amulet = WalkerFigureKit.Sprite(stand.Object, "Icon", null, new Vector2(0f, (p.Size.Y / 2f) + (icon / 2f)), new Vector2(icon, icon), -2);
-            SpriteRenderer level = WalkerFigureKit.Sprite(stand.Object, "Level", null, new Vector2(p.Size.X * 0.3f, (p.Size.Y / 2f) + icon), new Vector2(icon * 0.45f, icon * 0.45f), -1);
+            SpriteRenderer shadow = WorldKit.Sprite(stand.Object, "Shadow", null, new Vector2(0.04f, (p.Size.Y / 2f) + (icon / 2f) - 0.04f), new Vector2(icon, icon), -3);
+            SpriteRenderer amulet = WorldKit.Sprite(stand.Object, "Icon", null, new Vector2(0f, (p.Size.Y / 2f) + (icon / 2f)), new Vector2(icon, icon), -2);
+            SpriteRenderer level = WorldKit.Sprite(stand.Object, "Level", null, new Vector2(p.Size.X * 0.3f, (p.Size.Y / 2f) + icon), new Vector2(icon * 0.45f, icon * 0.45f), -1);
             foreach (SpriteRenderer r in new[] { shadow, amulet, level })
             {
                 r.ShowLabel = false;
@@ -191,12 +191,12 @@ public static class FacilitiesKit
         var group = new SceneObject("AnimParent", obj);
         for (int i = 0; i < FacilityClips.Puffs.Length; i++)
         {
-            SpriteRenderer puff = WalkerFigureKit.Sprite(group, "Smoke" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "Town/Smoke",
+            SpriteRenderer puff = WorldKit.Sprite(group, "Smoke" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "Town/Smoke",
                 new Vector2((i - 1) * 0.6f, -0.8f + (i % 2 * 0.7f)), new Vector2(1.6f, 1.3f), 9);
             puff.Transform.LocalScale = Vector3.Zero;
         }
 
-        WalkerFigureKit.Sprite(group, "Hammer", "Town/Hammer", new Vector2(-0.9f, -1.2f), new Vector2(0.8f, 0.8f), 10);
+        WorldKit.Sprite(group, "Hammer", "Town/Hammer", new Vector2(-0.9f, -1.2f), new Vector2(0.8f, 0.8f), 10);
         group.SetActive(false);
 
         Animator anim = obj.AddComponent<Animator>();

@@ -721,7 +721,7 @@ public static class BaseTownScene
     }
 
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order) =>
-        WalkerFigureKit.Sprite(parent, name, sprite, position, size, order);
+        WorldKit.Sprite(parent, name, sprite, position, size, order);
 
     private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
     {

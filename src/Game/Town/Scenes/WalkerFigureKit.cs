@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Scenes;
 
 namespace Velmorite.Game.Town.Scenes;
 
@@ -17,12 +18,12 @@ public static class WalkerFigureKit
     {
         var player = new SceneObject(name);
         player.Transform.Position = position;
-        Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
+        WorldKit.Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
 
         // The walker's clips also move the held gear; the town's snapshot fills these slots with the gear's
         // icons (1:2 swords, 1:1 shields, as in the duel), the festival walk leaves them empty.
-        Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 6).ShowLabel = false;
-        Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 7).ShowLabel = false;
+        WorldKit.Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 6).ShowLabel = false;
+        WorldKit.Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 7).ShowLabel = false;
         Animator animator = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(animator, Startup.TownClips.Dancing);
         PlayerAnimController anim = player.AddComponent<PlayerAnimController>();
@@ -31,7 +32,7 @@ public static class WalkerFigureKit
         var otomoObj = new SceneObject("Otomo", player);
         otomoObj.Transform.LocalPosition = new Vector3(companionBehind, -0.3f, 0f);
         // Behind the visitors (drawn at 2), so trailing the walker it never hides the one he talks to.
-        Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 1);
+        WorldKit.Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 1);
         Animator otomoAnimator = otomoObj.AddComponent<Animator>();
         DuelClips.SetUpCompanion(otomoAnimator);
         Startup.TownClips.AddDance(animator, otomoAnimator);
@@ -39,17 +40,5 @@ public static class WalkerFigureKit
         otomo.myAnim = otomoAnimator;
         otomo.playerAnimController = anim;
         return new WalkerFigure(player, anim, animator, otomo, otomoAnimator);
-    }
-
-    /// <summary>A sprite child placed at a local position, drawn in the given order.</summary>
-    public static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0f);
-        SpriteRenderer r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.Size = size;
-        r.SortingOrder = order;
-        return r;
     }
 }

@@ -350,7 +350,7 @@ public static class ShopsKit
             art.priceTexts[i] = UiKit.Text(row, "ArtPrice" + N(n), string.Empty, new Vector2(330f, 55f), new Vector2(200f, 60f), 38f, color: Ink);
             art.buyButtons[i] = UiKit.Button(row, "ArtBuy" + N(n), T("buyButton"), new Vector2(330f, -35f), new Vector2(200f, 90f), () => art.BuyGeijyutu(n), ActionOrange, 36f);
             art.createdTexts[i] = UiKit.Text(row, "ArtCreated" + N(n), T("artCreated"), new Vector2(330f, -35f), new Vector2(200f, 90f), 36f, color: ActionOrange).Object;
-            SpriteRenderer piece = WalkerFigureKit.Sprite(street, "TownArtPiece" + N(n), "Town/Art/" + N(n), goods.ArtPlaces[i], new Vector2(1f, 1.4f), -5);
+            SpriteRenderer piece = WorldKit.Sprite(street, "TownArtPiece" + N(n), "Town/Art/" + N(n), goods.ArtPlaces[i], new Vector2(1f, 1.4f), -5);
             art.townObjects[i] = piece.Object;
         }
 

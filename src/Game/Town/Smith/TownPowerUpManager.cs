@@ -85,51 +85,31 @@ public class TownPowerUpManager : Behaviour
         }
     }
 
-    public void PowerUpSword()
+    public void PowerUpSword() => PowerUp(SlotGear.Sword, () => townEquipmentManager?.SaveTownSword());
+
+    public void PowerUpShield() => PowerUp(SlotGear.Shield, () => townEquipmentManager?.SaveTownShield());
+
+    private void PowerUp<T>(SlotGearKind<T> kind, Action saveTown)
+        where T : class, IGearData
     {
-        SwordData equipped = SlotValues.Sword(SlotKeys.EquiptedSword, File);
-        List<SwordData> list = SlotValues.Swords(SlotKeys.SwordList, File);
-        int price = Price(equipped.level);
-        if (!list.Any(equipped.IsEqual) || !Pay(price))
+        T equipped = kind.Equipped(File);
+        List<T> list = kind.Owned(File);
+        int price = Price(equipped.Level);
+        if (!list.Any(x => IGearData.SameItem(equipped, x)) || !Pay(price))
         {
             return;
         }
 
         using (StorageBatch.Begin())
         {
-            foreach (SwordData s in list.Where(equipped.IsEqual))
+            foreach (T s in list.Where(x => IGearData.SameItem(equipped, x)))
             {
-                s.level++;
-                SaveStore.Save(SlotKeys.EquiptedSword, s, File);
+                s.Level++;
+                SaveStore.Save(kind.EquippedKey, s, File);
             }
 
-            SaveStore.Save(SlotKeys.SwordList, list, File);
-            townEquipmentManager?.SaveTownSword();
-        }
-
-        Refresh();
-    }
-
-    public void PowerUpShield()
-    {
-        ShieldData equipped = SlotValues.Shield(SlotKeys.EquiptedShield, File);
-        List<ShieldData> list = SlotValues.Shields(SlotKeys.ShieldList, File);
-        int price = Price(equipped.level);
-        if (!list.Any(equipped.IsEqual) || !Pay(price))
-        {
-            return;
-        }
-
-        using (StorageBatch.Begin())
-        {
-            foreach (ShieldData s in list.Where(equipped.IsEqual))
-            {
-                s.level++;
-                SaveStore.Save(SlotKeys.EquiptedShield, s, File);
-            }
-
-            SaveStore.Save(SlotKeys.ShieldList, list, File);
-            townEquipmentManager?.SaveTownShield();
+            SaveStore.Save(kind.ListKey, list, File);
+            saveTown();
         }
 
         Refresh();

@@ -221,8 +221,8 @@ public static class VisitorsKit
     {
         var obj = new SceneObject(name, root);
         obj.Transform.Position = new Vector3(row.X, BaseTownScene.FeetY, 0f);
-        WalkerFigureKit.Sprite(obj, "Look", row.Sprite, new Vector2(0f, row.Height / 2f), new Vector2(row.Width, row.Height), 2);
-        SceneObject bubble = WalkerFigureKit.Sprite(null, name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
+        WorldKit.Sprite(obj, "Look", row.Sprite, new Vector2(0f, row.Height / 2f), new Vector2(row.Width, row.Height), 2);
+        SceneObject bubble = WorldKit.Sprite(null, name + "Bubble", "Town/Bubble", Vector2.Zero, new Vector2(0.7f, 0.6f), 8).Object;
         bubble.SetActive(false);
         TownChar c = obj.AddComponent<TownChar>();
         c.interactionType = type;
@@ -262,7 +262,7 @@ public static class VisitorsKit
             float x = Objects.Find("FlowerPlot" + n)?.Transform.Position.X ?? FlowerMame.ViewX[i];
             flowers[i] = new SceneObject("Flower" + n, square);
             flowers[i].Transform.Position = new Vector3(x, BaseTownScene.FeetY + 0.1f, 0f);
-            sprites[i] = WalkerFigureKit.Sprite(flowers[i], "Look", f.flowerSprs[0], new Vector2(0f, pic.Height / 2f), new Vector2(pic.Width, pic.Height), -3);
+            sprites[i] = WorldKit.Sprite(flowers[i], "Look", f.flowerSprs[0], new Vector2(0f, pic.Height / 2f), new Vector2(pic.Width, pic.Height), -3);
             flowers[i].SetActive(false);
         }
 
@@ -321,7 +321,7 @@ public static class VisitorsKit
     {
         var figure = new SceneObject("GamerMameFigure", root);
         figure.Transform.Position = new Vector3(0f, BaseTownScene.FeetY, GamerMame.Depth);
-        WalkerFigureKit.Sprite(figure, "Body", row.Sprite, new Vector2(0f, row.Height / 2f), new Vector2(row.Width, row.Height), 5);
+        WorldKit.Sprite(figure, "Body", row.Sprite, new Vector2(0f, row.Height / 2f), new Vector2(row.Width, row.Height), 5);
         Animator anim = figure.AddComponent<Animator>();
         anim.AddState("Idle", new AnimationClip("GamerIdle", 1f, loop: true)
             .KeyPosition("Body", 0f, new Vector3(0f, row.Height / 2f, 0f)).KeyPosition("Body", 0.5f, new Vector3(0f, (row.Height / 2f) + 0.05f, 0f))
@@ -352,7 +352,7 @@ public static class VisitorsKit
     private static CircleEffect BuildRing(TownPlayerController walker)
     {
         var parent = new SceneObject("CircleEffectParent");
-        SpriteRenderer look = WalkerFigureKit.Sprite(parent, "Ring", RingSprite, Vector2.Zero, new Vector2(0.6f, 0.6f), 9);
+        SpriteRenderer look = WorldKit.Sprite(parent, "Ring", RingSprite, Vector2.Zero, new Vector2(0.6f, 0.6f), 9);
         look.Transform.LocalScale = Vector3.Zero;
         CircleEffect ring = parent.AddComponent<CircleEffect>();
         ring.circleParent = parent.Transform;

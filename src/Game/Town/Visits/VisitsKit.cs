@@ -148,7 +148,7 @@ public static class VisitsKit
         string[] looks = ["Town/Mame/Folk1", "Town/Mame/Folk2", "Town/Mame/Folk3"];
         for (int i = 0; i < looks.Length; i++)
         {
-            WalkerFigureKit.Sprite(group, "Mame" + (i + 1).ToString(CultureInfo.InvariantCulture), looks[i], new Vector2(i * 0.8f, 0.55f), new Vector2(0.9f, 1.1f), 2);
+            WorldKit.Sprite(group, "Mame" + (i + 1).ToString(CultureInfo.InvariantCulture), looks[i], new Vector2(i * 0.8f, 0.55f), new Vector2(0.9f, 1.1f), 2);
         }
 
         group.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Scenes;
@@ -220,7 +221,7 @@ public class StoryTalkTests
     {
         var boss = new SceneObject("Boss4");
         boss.Transform.Position = new Vector3(8f, 0f, 0f);
-        Velmorite.Game.Town.Scenes.WalkerFigureKit.Sprite(boss, "Look", null, Vector2.Zero, Vector2.One, 4);
+        WorldKit.Sprite(boss, "Look", null, Vector2.Zero, Vector2.One, 4);
         return (boss, RunnerStoryKit.Entrance(boss, layout, texts));
     }
 }
