@@ -26,7 +26,7 @@ public class SpWeapon : Behaviour
     public Func<Vector3, CrystalPopup>? popup;
     public WeaponList? weaponList;
 
-    /// <summary>The pop-up's words, "{0}" standing for the sword's name ("{0}を入手しました", "Collected {0}").</summary>
+    /// <summary>The pop-up's words from the stage texts, "{0}" standing for the sword's name.</summary>
     public string gotText = string.Empty;
 
     private bool _taken;
