@@ -85,7 +85,7 @@ public static class FacilitiesKit
 
         FacilityUpgradeManager board = BuildBoard(texts, layout, facilities, resources, router);
         router.townFacilityManager = facilities;
-        router.facilityUpgradeManager = board;
+        router.Screens.facilityUpgradeManager = board;
         AddScreenUpgradeButton(texts, facilities, router);
 
         FacilityTutorialManager tutorial = root.AddComponent<FacilityTutorialManager>();

@@ -21,7 +21,8 @@ namespace Velmorite.Game.Town.Router;
 /// registered, labels the action button and is what a press starts. When the registered target
 /// leaves or is switched off, the latest one still in range registers again, so the button never
 /// goes dead beside a talker. It also opens and closes the facility screens, which hide the
-/// ordinary town UI while shown, and counts presses beside nobody towards the shortcut to x 28.
+/// ordinary town UI while shown (their panels, the upgrade board and the screen it returns to are
+/// <see cref="Screens"/>'), and counts presses beside nobody towards the shortcut to x 28.
 /// </summary>
 public class TownInteractionManager : OnEndDialogue
 {
@@ -34,27 +35,22 @@ public class TownInteractionManager : OnEndDialogue
     /// <summary>The librarian's portrait in the town window.</summary>
     public const int LibrarianPortrait = 10;
 
-    /// <summary>Background index of the upgrade board.</summary>
-    public const int BoardBackground = 4;
-
     public const int TownMaxLevel = 4;
     public const int RobotMaxLevel = 8;
     public const int TransportPresses = 3;
 
     /// <summary>The action button's caption with nobody in range.</summary>
     public const string IdleLabel = "idleLabel";
-    public const float SlideDistance = 1000f;
-    public const float SlideSeconds = 0.3f;
     public const int StartPosPortrait = 13;
 
     public int interactionType;
     public string[] currentCharDialogue = [];
     public int currentIcon = 1;
     public Transform? interactingTransform;
-    public int currentFacility = 1;
-    public int memPrefFacility;
-    public string[] memCharDialogue = [];
-    public int memCharIcon;
+    public int currentFacility { get => Screens.currentFacility; set => Screens.currentFacility = value; }
+    public int memPrefFacility { get => Screens.memPrefFacility; set => Screens.memPrefFacility = value; }
+    public string[] memCharDialogue { get => Screens.memCharDialogue; set => Screens.memCharDialogue = value; }
+    public int memCharIcon { get => Screens.memCharIcon; set => Screens.memCharIcon = value; }
     public List<bool> facilityConversationList = [];
     public bool canTransport = true;
     public int transportTapCount;
@@ -69,22 +65,20 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public FacilityCaution? facilityCaution;
     [Required] public Canvas[] hideCanvas = [];
     public SceneObject[] hideObjects = [];
-    [Required] public Canvas? facilityCanvas;
-    [Required] public Image? bg;
-
-    /// <summary>0 amulet robot, 1 smith, 2 shop, 3 library, 4 upgrade board.</summary>
-    public string[] bgSprites = [];
-    [Required] public SceneObject? upgradeUI;
-    [Required] public SceneObject? kajiyaUI;
-    [Required] public SceneObject? shopUI;
-    [Required] public SceneObject? tosyokanUI;
-    [Required] public SceneObject? upgradeUi;
-    [Required] public SceneObject? normalBoard;
-    [Required] public RectTransform? normalTownBg;
-    [Required] public Label? facilityTitleText;
-    [Required] public SceneObject? upgradeParent;
-    [Required] public Label? upgradeLevelText;
-    [Required] public Label? upgradeCommentText;
+    public Canvas? facilityCanvas { get => Screens.facilityCanvas; set => Screens.facilityCanvas = value; }
+    public Image? bg { get => Screens.bg; set => Screens.bg = value; }
+    public string[] bgSprites { get => Screens.bgSprites; set => Screens.bgSprites = value; }
+    public SceneObject? upgradeUI { get => Screens.upgradeUI; set => Screens.upgradeUI = value; }
+    public SceneObject? kajiyaUI { get => Screens.kajiyaUI; set => Screens.kajiyaUI = value; }
+    public SceneObject? shopUI { get => Screens.shopUI; set => Screens.shopUI = value; }
+    public SceneObject? tosyokanUI { get => Screens.tosyokanUI; set => Screens.tosyokanUI = value; }
+    public SceneObject? upgradeUi { get => Screens.upgradeUi; set => Screens.upgradeUi = value; }
+    public SceneObject? normalBoard { get => Screens.normalBoard; set => Screens.normalBoard = value; }
+    public RectTransform? normalTownBg { get => Screens.normalTownBg; set => Screens.normalTownBg = value; }
+    public Label? facilityTitleText { get => Screens.facilityTitleText; set => Screens.facilityTitleText = value; }
+    public SceneObject? upgradeParent { get => Screens.upgradeParent; set => Screens.upgradeParent = value; }
+    public Label? upgradeLevelText { get => Screens.upgradeLevelText; set => Screens.upgradeLevelText = value; }
+    public Label? upgradeCommentText { get => Screens.upgradeCommentText; set => Screens.upgradeCommentText = value; }
     [Required] public Label? interactText;
 
     /// <summary>The action button's plate, coloured by whether a target is registered; the caption "idleLabel" marks none.</summary>
@@ -93,7 +87,7 @@ public class TownInteractionManager : OnEndDialogue
     public Color idleColor = Color.White;
     [Required] public Button? omamoriButton;
     [Required] public Label? omamoriButtonText;
-    [Required] public TownChar? sontyou;
+    public TownChar? sontyou { get => Screens.sontyou; set => Screens.sontyou = value; }
     [Required] public Torokko? torokko;
     [Required] public TownStageSelect? townStageSelect;
     [Required] public TownEventManager? townEventManager;
@@ -114,18 +108,8 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
     [Required] public Canvas? changePosCanvas;
     [Required] public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
-    [Required] public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
+    public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager { get => Screens.facilityUpgradeManager; set => Screens.facilityUpgradeManager = value; }
     [Required] public Velmorite.Game.Town.Shops.AdsShopMob? adsShopMob;
-
-    /// <summary>The amulet robot's panels: the amulet board and the appraisal counter.</summary>
-    [Required] public SceneObject? normalOmamoriUI;
-    [Required] public SceneObject? kanteiOmamoriUI;
-
-    /// <summary>The facility screen's upgrade and back buttons, out of the way of the appraisal.</summary>
-    [Required] public SceneObject[] facilityButtons = [];
-
-    /// <summary>Refreshes the appraisal counts.</summary>
-    [Required] public Action? setOmamoriNumTexts;
 
     /// <summary>Talk clients that open the explorer's and the scratch-card Mame's games when their talk ends.</summary>
     [Required] public OnEndDialogue? explorerGame;
@@ -144,17 +128,13 @@ public class TownInteractionManager : OnEndDialogue
     public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
     public Dictionary<string, string> labelsENG = new(StringComparer.Ordinal);
 
-    /// <summary>Facility titles by facility number 1 to 4 (entry 0 unused).</summary>
-    public string[] facilityTitlesJPN = new string[5];
-    public string[] facilityTitlesENG = new string[5];
-
-    /// <summary>Upgrade comments by facility number, then by the level being left (entry level - 1).</summary>
-    [Required] public string[][] upgradeCommentsJPN = new string[5][];
-    [Required] public string[][] upgradeCommentsENG = new string[5][];
-
     private readonly List<TownChar> _inRange = new();
-    private readonly SlideIn _slide = new(SlideDistance, SlideSeconds);
     private TownChar? _registered;
+
+    public TownInteractionManager() => Screens = new TownFacilityScreens(this);
+
+    // The facility screens keep their own references; a builder wires them directly.
+    [Required] internal TownFacilityScreens Screens { get; }
 
     public TownChar? Registered => _registered;
 
@@ -267,116 +247,27 @@ public class TownInteractionManager : OnEndDialogue
         SetTownUi(false);
     }
 
-    public void StartUpgradeUI(int level)
-    {
-        OpenFacility(RobotFacility, upgradeUI);
-        SetFacilityUpgradeText(level);
-    }
+    public void StartUpgradeUI(int level) => Screens.OpenRobot(level);
 
-    public void StartKajiyaUI()
-    {
-        OpenFacility(SmithFacility, kajiyaUI);
-        SetFacilityUpgradeText(LevelOf(SlotKeys.KajiyaLevel));
-    }
+    public void StartKajiyaUI() => Screens.OpenSmith();
 
-    public void StartShopUI()
-    {
-        OpenFacility(ShopFacility, shopUI);
-        SetFacilityUpgradeText(LevelOf(SlotKeys.ShopLevel));
-    }
+    public void StartShopUI() => Screens.OpenShop();
 
-    public void StartTosyokanUI()
-    {
-        OpenFacility(LibraryFacility, tosyokanUI);
-        SetFacilityUpgradeText(LevelOf(SlotKeys.TosyokanLevel));
-    }
+    public void StartTosyokanUI() => Screens.OpenLibrary();
 
-    public void StartOmamoriUI()
-    {
-        SetCanvas(facilityCanvas, true);
-        ResetFacilityUIs();
-    }
+    public void StartOmamoriUI() => Screens.OpenAmuletCounter();
 
     /// <summary>The chief's upgrade board, remembering the open screen to return to after it.</summary>
-    public void StartUpgradeUIHelper()
-    {
-        dialogueIconManager?.SetIcon(4);
-        mainDialogueManager?.StartSingleDialogue(sontyou != null ? sontyou.GetDialogue() : []);
-        HideUIsDuringFacility(false);
-        StartUpgradeUi();
+    public void StartUpgradeUIHelper() => Screens.OpenBoardWithChief();
 
-        // The board opens on the page of the screen it was asked from.
-        if (currentFacility is > RobotFacility and <= LibraryFacility)
-        {
-            facilityUpgradeManager?.ChangePageWithoutMotion(currentFacility - RobotFacility);
-        }
+    public void ForceUpgradeUI() => Screens.OpenBoardFromTown();
 
-        memCharDialogue = currentCharDialogue;
-        memCharIcon = currentIcon;
-        memPrefFacility = currentFacility;
-    }
+    public void StartUpgradeUi() => Screens.ShowBoard();
 
-    public void ForceUpgradeUI()
-    {
-        currentFacility = NoFacility;
-        StartUpgradeUIHelper();
-    }
-
-    public void StartUpgradeUi()
-    {
-        SetBackground(BoardBackground);
-        SetCanvas(facilityCanvas, true);
-        ResetFacilityUIs();
-        normalBoard?.SetActive(false);
-        upgradeUi?.SetActive(true);
-        facilityUpgradeManager?.StartUpgradeUi();
-    }
-
-    public void ResetFacilityUIs()
-    {
-        foreach (SceneObject? panel in new[] { upgradeUI, kajiyaUI, shopUI, tosyokanUI, upgradeUi })
-        {
-            panel?.SetActive(false);
-        }
-
-        normalBoard?.SetActive(true);
-    }
+    public void ResetFacilityUIs() => Screens.ResetPanels();
 
     /// <summary>The facility screens' close button. A remembered screen opens again, once.</summary>
-    public void EndFacility()
-    {
-        townResourceManager?.CloseCollectedUI();
-        mainDialogueManager?.CloseSingleDialogue();
-        SetTownUi(true);
-        SetCanvas(facilityCanvas, false);
-        ResetFacilityUIs();
-        int remembered = memPrefFacility;
-        if (remembered is < RobotFacility or > LibraryFacility)
-        {
-            return;
-        }
-
-        memPrefFacility = NoFacility;
-        switch (remembered)
-        {
-            case RobotFacility:
-                StartUpgradeUI(LevelOf(SlotKeys.DaizaNum));
-                break;
-            case SmithFacility:
-                StartKajiyaUI();
-                break;
-            case ShopFacility:
-                StartShopUI();
-                break;
-            default:
-                StartTosyokanUI();
-                break;
-        }
-
-        dialogueIconManager?.SetIcon(memCharIcon);
-        mainDialogueManager?.StartSingleDialogue(memCharDialogue);
-        HideUIsDuringFacility(false);
-    }
+    public void EndFacility() => Screens.Close();
 
     /// <summary>The start-floor board: the cart's lines in the single-line window over the board.</summary>
     public void StartPosChangeUi()
@@ -384,13 +275,13 @@ public class TownInteractionManager : OnEndDialogue
         dialogueIconManager?.SetIcon(StartPosPortrait);
         SetTownUi(false);
         townResourceManager?.CloseCollectedUI();
-        SetCanvas(changePosCanvas, true);
+        TownFacilityScreens.SetCanvas(changePosCanvas, true);
         mainDialogueManager?.StartSingleDialogue(currentCharDialogue);
     }
 
     public void EndChangePosUi()
     {
-        SetCanvas(changePosCanvas, false);
+        TownFacilityScreens.SetCanvas(changePosCanvas, false);
         mainDialogueManager?.CloseSingleDialogue();
         SetTownUi(true);
         torokko?.OnEndInteraction();
@@ -398,57 +289,12 @@ public class TownInteractionManager : OnEndDialogue
 
     public void ResetMemFacility() => memPrefFacility = NoFacility;
 
-    public void SetNormalOmamoriUiActiveness(bool b) => normalOmamoriUI?.SetActive(b);
+    public void SetNormalOmamoriUiActiveness(bool b) => Screens.ShowAmuletBoard(b);
 
-    public void SetKanteiOmamoriUiActiveness(bool b)
-    {
-        if (b)
-        {
-            setOmamoriNumTexts?.Invoke();
-        }
-
-        foreach (SceneObject o in facilityButtons)
-        {
-            o.SetActive(!b);
-        }
-
-        kanteiOmamoriUI?.SetActive(b);
-    }
+    public void SetKanteiOmamoriUiActiveness(bool b) => Screens.ShowAppraisal(b);
 
     /// <summary>The title with its level, and the preview of the next level unless this is the last.</summary>
-    public void SetFacilityUpgradeText(int level)
-    {
-        int f = currentFacility;
-        if (f is < RobotFacility or > LibraryFacility)
-        {
-            return;
-        }
-
-        string lv = level.ToString(CultureInfo.InvariantCulture);
-        if (facilityTitleText != null)
-        {
-            facilityTitleText.Text = (isEng ? facilityTitlesENG : facilityTitlesJPN)[f] + " Lv" + lv;
-        }
-
-        int max = f == RobotFacility ? RobotMaxLevel : TownMaxLevel;
-        bool last = level >= max;
-        upgradeParent?.SetActive(!last);
-        if (last)
-        {
-            return;
-        }
-
-        if (upgradeLevelText != null)
-        {
-            upgradeLevelText.Text = "Lv" + lv + " \u2192 Lv" + (level + 1).ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (upgradeCommentText != null)
-        {
-            string[]? comments = (isEng ? upgradeCommentsENG : upgradeCommentsJPN)[f];
-            upgradeCommentText.Text = comments != null && level >= 1 && level <= comments.Length ? comments[level - 1] : string.Empty;
-        }
-    }
+    public void SetFacilityUpgradeText(int level) => Screens.SetUpgradeText(level);
 
     /// <summary>A walker facing away from the registered target turns to it.</summary>
     public void CheckPlayerInteractionPos()
@@ -506,10 +352,6 @@ public class TownInteractionManager : OnEndDialogue
     }
 
     private bool RobotMet => facilityConversationList.Count > 0 && facilityConversationList[0];
-
-    /// <summary>A stored level above its maximum reads as the maximum.</summary>
-    private static int LevelOf(string key) =>
-        Math.Min(SlotValues.Int(key, SaveFileManager.Instance.saveFile), key == SlotKeys.DaizaNum ? RobotMaxLevel : TownMaxLevel);
 
     private void Register(TownChar target)
     {
@@ -590,8 +432,7 @@ public class TownInteractionManager : OnEndDialogue
                 adsShopMob?.StartInteraction();
                 break;
             case InteractionKinds.Chief:
-                currentFacility = NoFacility;
-                StartUpgradeUIHelper();
+                ForceUpgradeUI();
                 break;
             case InteractionKinds.FinalEnding:
                 openFinalEnding?.Invoke();
@@ -653,31 +494,10 @@ public class TownInteractionManager : OnEndDialogue
             }
         }
 
-        OpenWithLine(() => StartUpgradeUI(LevelOf(SlotKeys.DaizaNum)));
+        OpenWithLine(() => StartUpgradeUI(TownFacilityScreens.LevelOf(SlotKeys.DaizaNum)));
     }
 
-    private void OpenFacility(int facility, SceneObject? panel)
-    {
-        currentFacility = facility;
-        SetBackground(facility - 1);
-        SetCanvas(facilityCanvas, true);
-        ResetFacilityUIs();
-        panel?.SetActive(true);
-        SlideIn(normalTownBg);
-        SlideIn(panel?.Transform as RectTransform);
-    }
-
-    private void SlideIn(RectTransform? rect) => _slide.Play(rect);
-
-    private void SetBackground(int index)
-    {
-        if (bg != null && index >= 0 && index < bgSprites.Length)
-        {
-            bg.Sprite = bgSprites[index];
-        }
-    }
-
-    private void SetTownUi(bool on)
+    internal void SetTownUi(bool on)
     {
         foreach (Canvas c in hideCanvas)
         {
@@ -700,14 +520,6 @@ public class TownInteractionManager : OnEndDialogue
         if (omamoriButtonText != null)
         {
             omamoriButtonText.Enabled = usable;
-        }
-    }
-
-    private static void SetCanvas(Canvas? c, bool on)
-    {
-        if (c != null)
-        {
-            c.Enabled = on;
         }
     }
 

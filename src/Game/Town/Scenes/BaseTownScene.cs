@@ -215,7 +215,7 @@ public static class BaseTownScene
         router.townSeManager = se;
         router.facilityCaution = caution;
         router.hideCanvas = [playerUi];
-        router.facilityCanvas = facilityCanvas;
+        router.Screens.facilityCanvas = facilityCanvas;
         router.interactText = action.Object.GetComponentInChildren<Label>();
         router.actionPlate = action.Object.GetComponent<Image>();
         router.actionColor = ActionOrange;
@@ -634,7 +634,7 @@ public static class BaseTownScene
             c.startingWindowOffset = new Vector3(t.Bubble, 0f);
             if (t.Type == InteractionKinds.Chief)
             {
-                router.sontyou = c;
+                router.Screens.sontyou = c;
             }
         }
     }
@@ -650,10 +650,10 @@ public static class BaseTownScene
         for (int f = TownInteractionManager.RobotFacility; f <= TownInteractionManager.LibraryFacility; f++)
         {
             string n = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            router.facilityTitlesJPN[f] = texts.Text("facilityTitle" + n, "ja");
-            router.facilityTitlesENG[f] = texts.Text("facilityTitle" + n, "en");
-            router.upgradeCommentsJPN[f] = texts.Lines("upgradeComments" + n, "ja");
-            router.upgradeCommentsENG[f] = texts.Lines("upgradeComments" + n, "en");
+            router.Screens.facilityTitlesJPN[f] = texts.Text("facilityTitle" + n, "ja");
+            router.Screens.facilityTitlesENG[f] = texts.Text("facilityTitle" + n, "en");
+            router.Screens.upgradeCommentsJPN[f] = texts.Lines("upgradeComments" + n, "ja");
+            router.Screens.upgradeCommentsENG[f] = texts.Lines("upgradeComments" + n, "en");
         }
     }
 
@@ -732,7 +732,7 @@ public static class BaseTownScene
         return button;
     }
 
-    /// <summary>The facility screen's parts, handed to the router in one place.</summary>
+    /// <summary>The facility screen's parts, handed to the router's screens in one place.</summary>
     private sealed class FacilityScreen
     {
         public Image Background { get; set; } = null!;
@@ -765,19 +765,20 @@ public static class BaseTownScene
 
         public void Wire(TownInteractionManager router)
         {
-            router.bg = Background;
-            router.bgSprites = FacilityBackgrounds;
-            router.normalTownBg = TownBg;
-            router.normalBoard = Board;
-            router.facilityTitleText = Title;
-            router.upgradeParent = Upgrade;
-            router.upgradeLevelText = UpgradeLevel;
-            router.upgradeCommentText = UpgradeComment;
-            router.upgradeUI = Robot;
-            router.kajiyaUI = Smith;
-            router.shopUI = Shop;
-            router.tosyokanUI = Library;
-            router.upgradeUi = UpgradeBoard;
+            TownFacilityScreens screens = router.Screens;
+            screens.bg = Background;
+            screens.bgSprites = FacilityBackgrounds;
+            screens.normalTownBg = TownBg;
+            screens.normalBoard = Board;
+            screens.facilityTitleText = Title;
+            screens.upgradeParent = Upgrade;
+            screens.upgradeLevelText = UpgradeLevel;
+            screens.upgradeCommentText = UpgradeComment;
+            screens.upgradeUI = Robot;
+            screens.kajiyaUI = Smith;
+            screens.shopUI = Shop;
+            screens.tosyokanUI = Library;
+            screens.upgradeUi = UpgradeBoard;
             BoardButton.OnClick.Add(router.StartUpgradeUIHelper);
             Close.OnClick.Add(router.EndFacility);
         }

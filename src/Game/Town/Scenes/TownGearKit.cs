@@ -66,7 +66,7 @@ public static class TownGearKit
         TownEquipmentBoard board = BuildBoard(w, T, skills, taps);
         TownRewardManager reward = BuildReward(w, T, skills, board);
         KanteiManager kantei = BuildKantei(w, T, reward);
-        w.Router.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
+        w.Router.Screens.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
         w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, TownGiftAmulet.Level);
 
         // The pedestals and the amulet tutorial belong to the facilities, built before this.
@@ -116,7 +116,7 @@ public static class TownGearKit
         b.unknownName = T("unknownName");
         b.levelGradients = LevelGradients;
         b.levelSprites = LevelBadges;
-        w.Router.normalOmamoriUI = root;
+        w.Router.Screens.normalOmamoriUI = root;
 
         UiKit.Backdrop(root, "EquipmentDim", Dim);
         b.equipmentBg = UiKit.Panel(root, "EquipmentBg", new Vector2(0f, -40f), new Vector2(1020f, 1340f), new Color(0.55f, 0.42f, 0.3f, 0.95f)).Object;
@@ -298,8 +298,8 @@ public static class TownGearKit
         UiKit.Button(robot, "KanteiOpenButton", T("robotKantei"), new Vector2(220f, -250f), new Vector2(380f, 130f), () => w.Router.SetKanteiOmamoriUiActiveness(true), ActionOrange, 42f);
 
         Image panel = UiKit.Framed(UiKit.Panel(facility, "KanteiUI", new Vector2(0f, 0f), new Vector2(920f, 1000f), PanelCream), UiKit.PanelFrame);
-        w.Router.kanteiOmamoriUI = panel.Object;
-        w.Router.facilityButtons = [.. new[] { "BoardButton", "FacilityCloseButton" }.Select(n => Objects.Find(n, includeInactive: true)).OfType<SceneObject>()];
+        w.Router.Screens.kanteiOmamoriUI = panel.Object;
+        w.Router.Screens.facilityButtons = [.. new[] { "BoardButton", "FacilityCloseButton" }.Select(n => Objects.Find(n, includeInactive: true)).OfType<SceneObject>()];
         UiKit.Text(panel.Object, "KanteiTitle", T("kanteiTitle"), new Vector2(0f, 420f), new Vector2(840f, 100f), 56f, color: Ink);
         UiKit.Text(panel.Object, "KanteiBerryLabel", T("kanteiBerries"), new Vector2(-150f, 310f), new Vector2(360f, 80f), 40f, TextAlignment.MiddleRight, Ink);
         k.berryText = UiKit.Text(panel.Object, "KanteiBerryText", "0", new Vector2(180f, 310f), new Vector2(240f, 80f), 44f, TextAlignment.MiddleLeft, Ink);
