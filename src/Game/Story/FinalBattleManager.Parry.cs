@@ -1,96 +1,34 @@
 using System.Collections;
-using Velmorite.Engine.Core;
-using Velmorite.Engine.Rendering;
-using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Story;
 
 /// <summary>
-/// The boss's attacks judged at their hit: parried, broken, or taken with a timing word for a
-/// press too early or too late; then the eight counted hits after the break, and the restart of a
-/// lost fight. The boss's clips report the attack's course through <see cref="FinalBoss"/>.
+/// The boss's attacks as the director hands them to its judgement (<see cref="Judgement"/>), the
+/// defeat after the counted hits, and the restart of a lost fight.
 /// </summary>
 public partial class FinalBattleManager
 {
-    /// <summary>Set damage of an attack taken before the rescue, and in the break phase.</summary>
-    public const float AttackDamage = 45f;
-    public const float BreakPhaseDamage = 2f;
-
-    public const int VeryEarly = 1;
-    public const int LittleEarly = 2;
-    public const int LittleLate = 3;
-    public const int VeryLate = 4;
-
-    public bool startAttack;
-    public int parryTiming;
-    public int memTiming;
-    public bool allowParry;
-    public bool didParry;
-    public bool canBreak;
-    public bool didBreak;
-    public bool defeatWhiteCrash;
-    public bool canDealDamage;
-    public float attackNum;
-    public float maxAttacKum = 8f;
-    public bool defeated;
-
-    private bool _changingScene;
+    public bool startAttack { get => Judgement.startAttack; set => Judgement.startAttack = value; }
+    public int parryTiming { get => Judgement.parryTiming; set => Judgement.parryTiming = value; }
+    public int memTiming { get => Judgement.memTiming; set => Judgement.memTiming = value; }
+    public bool allowParry { get => Judgement.allowParry; set => Judgement.allowParry = value; }
+    public bool didParry { get => Judgement.didParry; set => Judgement.didParry = value; }
+    public bool canBreak { get => Judgement.canBreak; set => Judgement.canBreak = value; }
+    public bool didBreak { get => Judgement.didBreak; set => Judgement.didBreak = value; }
+    public bool defeatWhiteCrash { get => Judgement.defeatWhiteCrash; set => Judgement.defeatWhiteCrash = value; }
+    public bool canDealDamage { get => Judgement.canDealDamage; set => Judgement.canDealDamage = value; }
+    public float attackNum { get => Judgement.attackNum; set => Judgement.attackNum = value; }
+    public float maxAttacKum { get => Judgement.maxAttacKum; set => Judgement.maxAttacKum = value; }
+    public bool defeated { get => Judgement.defeated; set => Judgement.defeated = value; }
 
     /// <summary>Every shield press the duel accepted.</summary>
-    public void PressShield()
-    {
-        int t = parryTiming;
-        if (startAttack && t > LittleEarly)
-        {
-            if (t == LittleLate)
-            {
-                parryTimingText?.LittleLateText();
-            }
-            else if (t == VeryLate)
-            {
-                parryTimingText?.VeryLateText();
-            }
+    public void PressShield() => Judgement.PressShield();
 
-            parryTiming = 0;
-            startAttack = false;
-            t = 0;
-        }
-
-        // Only a press before the hit of a running attack counts as early. A press in the run-out
-        // of an attack already resolved would otherwise hide the next attack's timing word.
-        if (startAttack && t is VeryEarly or LittleEarly)
-        {
-            memTiming = t;
-        }
-
-        if (allowParry)
-        {
-            didParry = true;
-        }
-    }
-
-    /// <summary>A hit the player landed on the boss.</summary>
+    /// <summary>A hit the player landed on the boss; the last counted one starts the fall.</summary>
     public void OnHitAttack()
     {
-        if (!canDealDamage || !didBreak)
+        if (Judgement.CountHit())
         {
-            return;
-        }
-
-        attackNum++;
-        if (enemyHealthGuage != null)
-        {
-            enemyHealthGuage.FillAmount = (maxAttacKum - attackNum) / maxAttacKum;
-        }
-
-        foreach (Label text in damageTexts)
-        {
-            text.Text = countedDamage;
-        }
-
-        if (!defeated && attackNum >= maxAttacKum)
-        {
-            defeated = true;
             Restrain(false);
             Run(12, Scene12());
         }
@@ -121,90 +59,15 @@ public partial class FinalBattleManager
     }
 
     // Animation events of clips that live on the director's own object.
-    public void SetStartAttack(bool b)
-    {
-        startAttack = b;
-        if (!b)
-        {
-            parryTiming = 0;
-        }
-    }
+    public void SetStartAttack(bool b) => Judgement.SetStartAttack(b);
 
     public void SetTiming(int n) => parryTiming = n;
 
     public void SetCanParry(bool b) => allowParry = b;
 
-    private IEnumerator AttackPlayerHelper()
+    /// <summary>A resolved attack of steps 3 to 6 opens its talk a moment later; other attacks open none.</summary>
+    internal void OpenNextTalkSoon()
     {
-        if (canBreak && didParry)
-        {
-            didBreak = true;
-            defeatWhiteCrash = true;
-            startAttack = false;
-            if (breakText != null)
-            {
-                breakText.Color = Color.White;
-            }
-
-            finalBossAnim?.SetTrigger("Break");
-            playerBattleController?.FinalBattleParryCrash();
-            yield return Wait.Seconds(0.1f);
-            playerAnimController?.IdleAnim();
-            Restrain(true);
-            yield return Wait.Seconds(0.2f);
-            piyopiyo?.SetActive(true);
-            allowParry = false;
-            yield break;
-        }
-
-        if (didParry)
-        {
-            allowParry = false;
-            startAttack = false;
-            if (breakText != null)
-            {
-                breakText.Color = Color.Clear;
-            }
-
-            playerBattleController?.FinalBattleParry();
-            Restrain(false);
-            yield return Wait.Seconds(0.1f);
-        }
-        else
-        {
-            allowParry = false;
-            if (memTiming <= 0)
-            {
-                parryTiming = LittleLate;
-            }
-            else
-            {
-                if (memTiming == VeryEarly)
-                {
-                    parryTimingText?.VeryEarlyText();
-                }
-                else if (memTiming == LittleEarly)
-                {
-                    parryTimingText?.LittleEarlyText();
-                }
-
-                startAttack = false;
-            }
-
-            playerAnimController?.IdleAnim();
-            Restrain(false);
-            playerBattleController?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
-            playerAnim?.SetTrigger("TakeNonGuardDamage");
-        }
-
-        playerAnimController?.IdleAnim();
-        if (canBreak)
-        {
-            Restrain(true);
-        }
-
-        didParry = false;
-        memTiming = 0;
         string? opener = scene3dialogue == 1 ? nameof(StartScene3DialogueHelper)
             : scene4dialogue == 1 ? nameof(StartScene4DialogueHelper)
             : scene5dialogue == 1 ? nameof(StartScene5DialogueHelper)
@@ -214,7 +77,7 @@ public partial class FinalBattleManager
         {
             Invoke(opener, 0.6f);
         }
-
-        yield return null;
     }
+
+    private IEnumerator AttackPlayerHelper() => Judgement.Hit();
 }

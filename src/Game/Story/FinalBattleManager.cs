@@ -20,8 +20,9 @@ namespace Velmorite.Game.Story;
 /// Directs the last fight of the story in fourteen steps: the arrival, four single attacks each
 /// followed by a talk, the companion's run for help, the rescue, the break phase, the fall, the
 /// light, the pedestal and the fire. Steps are chained by the ends of its talks through the step
-/// counters; the attacks' judgement is in the other half of this class. A cleared story hands the
-/// scene to <see cref="ClearedBattleScene"/> instead. The pedestal counts as step 0.
+/// counters; the attacks' judgement is <see cref="Judgement"/>'s, and what the fight shows over the
+/// duel is <see cref="UI"/>'s. A cleared story hands the scene to <see cref="ClearedBattleScene"/>
+/// instead. The pedestal counts as step 0.
 /// </summary>
 public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
 {
@@ -74,28 +75,33 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     public string[] bossSprites = [];
     [Required] public Image? blackBg;
     [Required] public SceneObject? dialogueBlackBg;
-    [Required] public Canvas? battleUI;
+    public Canvas? battleUI { get => UI.battleUI; set => UI.battleUI = value; }
     [Required] public AnimDialogueManager? animDialogueManager;
-    [Required] public List<SceneObject> dialogueIcons = new();
+    public List<SceneObject> dialogueIcons { get => UI.dialogueIcons; set => UI.dialogueIcons = value; }
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public CameraShake? cameraShake;
-    [Required] public ParryTimingText? parryTimingText;
+    public ParryTimingText? parryTimingText { get => Judgement.parryTimingText; set => Judgement.parryTimingText = value; }
     [Required] public Animator? rescueAnim;
     [Required] public List<RectTransform> chatWindowTransforms = new();
-    [Required] public Image? enemyHealthGuage;
-    [Required] public List<Label> damageTexts = new();
+    public Image? enemyHealthGuage { get => UI.enemyHealthGuage; set => UI.enemyHealthGuage = value; }
+    public List<Label> damageTexts { get => UI.damageTexts; set => UI.damageTexts = value; }
     [Required] public SpriteRenderer? velmorite;
     [Required] public List<SceneObject> stoneLights = new();
     [Required] public SceneObject? daizaObj;
     [Required] public SceneObject? fireObj;
-    [Required] public SceneObject? piyopiyo;
-    [Required] public Image? breakText;
+    public SceneObject? piyopiyo { get => Judgement.piyopiyo; set => Judgement.piyopiyo = value; }
+    public Image? breakText { get => UI.breakText; set => UI.breakText = value; }
     [Required] public RectTransitioner? rectTransitioner;
     [Required] public ClearedBattleScene? clearedBattleScene;
 
-    /// <summary>The damage texts' number once the break phase is on, and after each counted hit.</summary>
-    public string breakPhaseDamage = "999";
-    public string countedDamage = "9999";
+    private bool _changingScene;
+
+    public FinalBattleManager() => Judgement = new FinalBattleJudgement(this);
+
+    // The helpers keep their own references; a builder may wire them directly.
+    [Required] internal FinalBattleJudgement Judgement { get; }
+
+    [Required] internal FinalBattleUI UI { get; } = new();
 
     public override void OnDialogueFinished()
     {
@@ -224,13 +230,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     }
 
     /// <summary>Shows portrait <paramref name="n"/> (counted from 1) and hides the others.</summary>
-    public void SetIcon(int n)
-    {
-        for (int i = 0; i < dialogueIcons.Count; i++)
-        {
-            dialogueIcons[i].SetActive(i + 1 == n);
-        }
-    }
+    public void SetIcon(int n) => UI.SetIcon(n);
 
     public void RescueVoice() => Sound.Play(RescueVoicePath, 0.5f);
 
@@ -291,20 +291,12 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
 
     private void OpenAttackTalk(ref int counter, string[] lines, int portrait)
     {
-        SetBattleUI(false);
+        UI.Show(false);
         counter = 2;
         Talk(lines, portrait);
     }
 
-    private void SetBattleUI(bool on)
-    {
-        if (battleUI != null)
-        {
-            battleUI.Enabled = on;
-        }
-    }
-
-    private void Restrain(bool on) => playerBattleController?.RestrainAction(on, on, on);
+    internal void Restrain(bool on) => playerBattleController?.RestrainAction(on, on, on);
 
     private static void Mirror(Transform? t)
     {
@@ -399,7 +391,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     private IEnumerator FurtherAttack(Action mark)
     {
         Restrain(true);
-        SetBattleUI(true);
+        UI.Show(true);
         yield return Wait.Seconds(2f);
         finalBossAnim?.SetTrigger("Attack");
         mark();
@@ -413,7 +405,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
         otomoAnimController?.StartRunning();
         yield return Wait.Seconds(0.5f);
         Restrain(true);
-        SetBattleUI(true);
+        UI.Show(true);
         yield return Wait.Seconds(2f);
         finalBossAnim?.SetTrigger("Attack");
         scene5dialogue = 1;
@@ -422,10 +414,10 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     private IEnumerator Scene7()
     {
         Restrain(true);
-        SetBattleUI(true);
+        UI.Show(true);
         yield return Wait.Seconds(3f);
         Restrain(false);
-        SetBattleUI(false);
+        UI.Show(false);
         sceneNow = 7;
         Talk(talks.scene7Texts, 0);
     }
@@ -514,13 +506,10 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
         finalBossAnim?.SetTrigger("CantMove");
         PlayMusic(BreakMusic, volume);
         canDealDamage = true;
-        foreach (Label text in damageTexts)
-        {
-            text.Text = breakPhaseDamage;
-        }
+        UI.ShowBreakPhase();
 
         Restrain(true);
-        SetBattleUI(true);
+        UI.Show(true);
         yield return Wait.Seconds(1f);
     }
 
@@ -532,7 +521,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
             finalBossAnim?.SetTrigger("Defeat");
         }
 
-        SetBattleUI(false);
+        UI.Show(false);
         cameraShake?.ShakeCamera(2f, 0.1f);
         PlayMusic(RumbleMusic, 0.5f);
         yield return Wait.Seconds(3f);

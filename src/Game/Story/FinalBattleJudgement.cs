@@ -1,0 +1,172 @@
+using System.Collections;
+using Velmorite.Engine.Core;
+using Velmorite.Game.Duel.Presentation;
+
+namespace Velmorite.Game.Story;
+
+/// <summary>
+/// The boss's attacks judged at their hit: parried, broken, or taken with a timing word for a
+/// press too early or too late; then the counted hits after the break. The boss's clips report the
+/// attack's course through <see cref="FinalBoss"/>; the duel reports the presses and the hits.
+/// </summary>
+internal sealed class FinalBattleJudgement
+{
+    /// <summary>Set damage of an attack taken before the rescue, and in the break phase.</summary>
+    public const float AttackDamage = 45f;
+    public const float BreakPhaseDamage = 2f;
+
+    public const int VeryEarly = 1;
+    public const int LittleEarly = 2;
+    public const int LittleLate = 3;
+    public const int VeryLate = 4;
+
+    public bool startAttack;
+    public int parryTiming;
+    public int memTiming;
+    public bool allowParry;
+    public bool didParry;
+    public bool canBreak;
+    public bool didBreak;
+    public bool defeatWhiteCrash;
+    public bool canDealDamage;
+    public float attackNum;
+    public float maxAttacKum = 8f;
+    public bool defeated;
+
+    [Required] public ParryTimingText? parryTimingText;
+    [Required] public SceneObject? piyopiyo;
+
+    private readonly FinalBattleManager _director;
+
+    public FinalBattleJudgement(FinalBattleManager director) => _director = director;
+
+    /// <summary>Every shield press the duel accepted.</summary>
+    public void PressShield()
+    {
+        int t = parryTiming;
+        if (startAttack && t > LittleEarly)
+        {
+            if (t == LittleLate)
+            {
+                parryTimingText?.LittleLateText();
+            }
+            else if (t == VeryLate)
+            {
+                parryTimingText?.VeryLateText();
+            }
+
+            parryTiming = 0;
+            startAttack = false;
+            t = 0;
+        }
+
+        // Only a press before the hit of a running attack counts as early. A press in the run-out
+        // of an attack already resolved would otherwise hide the next attack's timing word.
+        if (startAttack && t is VeryEarly or LittleEarly)
+        {
+            memTiming = t;
+        }
+
+        if (allowParry)
+        {
+            didParry = true;
+        }
+    }
+
+    /// <summary>A hit the player landed on the boss; true for the one that defeats it.</summary>
+    public bool CountHit()
+    {
+        if (!canDealDamage || !didBreak)
+        {
+            return false;
+        }
+
+        attackNum++;
+        _director.UI.ShowCountedHit(attackNum, maxAttacKum);
+        if (defeated || attackNum < maxAttacKum)
+        {
+            return false;
+        }
+
+        defeated = true;
+        return true;
+    }
+
+    public void SetStartAttack(bool b)
+    {
+        startAttack = b;
+        if (!b)
+        {
+            parryTiming = 0;
+        }
+    }
+
+    /// <summary>The hit of the boss's attack.</summary>
+    public IEnumerator Hit()
+    {
+        FinalBattleManager d = _director;
+        if (canBreak && didParry)
+        {
+            didBreak = true;
+            defeatWhiteCrash = true;
+            startAttack = false;
+            d.UI.ShowBreakCaption(true);
+            d.finalBossAnim?.SetTrigger("Break");
+            d.playerBattleController?.FinalBattleParryCrash();
+            yield return Wait.Seconds(0.1f);
+            d.playerAnimController?.IdleAnim();
+            d.Restrain(true);
+            yield return Wait.Seconds(0.2f);
+            piyopiyo?.SetActive(true);
+            allowParry = false;
+            yield break;
+        }
+
+        if (didParry)
+        {
+            allowParry = false;
+            startAttack = false;
+            d.UI.ShowBreakCaption(false);
+            d.playerBattleController?.FinalBattleParry();
+            d.Restrain(false);
+            yield return Wait.Seconds(0.1f);
+        }
+        else
+        {
+            allowParry = false;
+            if (memTiming <= 0)
+            {
+                parryTiming = LittleLate;
+            }
+            else
+            {
+                if (memTiming == VeryEarly)
+                {
+                    parryTimingText?.VeryEarlyText();
+                }
+                else if (memTiming == LittleEarly)
+                {
+                    parryTimingText?.LittleEarlyText();
+                }
+
+                startAttack = false;
+            }
+
+            d.playerAnimController?.IdleAnim();
+            d.Restrain(false);
+            d.playerBattleController?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
+            d.playerAnim?.SetTrigger("TakeNonGuardDamage");
+        }
+
+        d.playerAnimController?.IdleAnim();
+        if (canBreak)
+        {
+            d.Restrain(true);
+        }
+
+        didParry = false;
+        memTiming = 0;
+        d.OpenNextTalkSoon();
+        yield return null;
+    }
+}
