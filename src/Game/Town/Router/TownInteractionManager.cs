@@ -21,8 +21,8 @@ namespace Velmorite.Game.Town.Router;
 /// registered, labels the action button and is what a press starts. When the registered target
 /// leaves or is switched off, the latest one still in range registers again, so the button never
 /// goes dead beside a talker. It also opens and closes the facility screens, which hide the
-/// ordinary town UI while shown (their panels, the upgrade board and the screen it returns to are
-/// <see cref="Screens"/>'), and counts presses beside nobody towards the shortcut to x 28.
+/// ordinary town UI while shown (<see cref="Screens"/> keeps their panels, the upgrade board and
+/// the screen it returns to), and counts presses beside nobody towards the shortcut to x 28.
 /// </summary>
 public class TownInteractionManager : OnEndDialogue
 {
