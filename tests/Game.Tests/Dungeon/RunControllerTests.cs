@@ -1,5 +1,7 @@
+using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
@@ -276,6 +278,51 @@ public class RunControllerTests
         d.Game.rand!.rand = new MyRandom(SeedAbove(RunRules.PickUpAbove));
         d.Game.OnDestroySlot();
         Assert.Equal((5, true), (d.Game.monohiroiLeft, d.Game.canMonohiroi));
+    }
+
+    /// <summary>
+    /// A checkpoint keeps only the stream's seed, so a resumed run repeats its pick-ups and quizzes
+    /// only while the slot ends and floor advances draw in the same order. The expected records are
+    /// what two routes drew for each seed (the rooms' own draws among them): the pick-ups left after
+    /// each room, the quizzes left at each next board, and the stream's next draw.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 7, "5 4 4 4 5 | 2 | 5 5 5 5 5 | 2 | 959")]
+    [InlineData(0, 4242, "5 5 5 5 5 | 2 | 5 5 5 5 5 | 1 | 490")]
+    [InlineData(1, 31, "5 5 5 5 5 | 98 | 5 5 4 4 5 | 97 | 271")]
+    public void ASeededRunDrawsItsPickUpsAndQuizzesInTheSameOrder(int dungeon, int seed, string expected)
+    {
+        using var d = new DungeonHost(dungeon, chanceEvents: true);
+
+        // The chances still draw and count; only the companion's and the quiz character's talks stay away.
+        d.Game.monohiroi = null;
+        d.Game.encountManager = null;
+
+        // Each room starts the run's stream from a seed of the engine's stream.
+        EngineRandom.InitState(seed);
+        d.Game.rand!.rand = new MyRandom(seed);
+        var record = new List<string>();
+        for (int route = 1; route <= 2; route++)
+        {
+            d.TakeRoute();
+            for (int room = 0; room < RunRules.RoomsPerRoute; room++)
+            {
+                // Past the cover and the arrival, so the room's slot is open again.
+                d.Host.StepSeconds(2);
+                int floor = d.Game.GetFloorNum();
+                d.Game.OnDestroySlot();
+                record.Add(d.Game.monohiroiLeft.ToString(CultureInfo.InvariantCulture));
+                Assert.True(d.Host.RunUntil(() => d.Game.GetFloorNum() > floor, 10), $"room {room}");
+            }
+
+            Assert.Equal(route * RunRules.RoomsPerRoute, d.Game.GetFloorNum());
+            d.WaitForBoard();
+            record.Add("| " + d.Game.quizLeft.ToString(CultureInfo.InvariantCulture) + " |");
+        }
+
+        record.Add(d.Game.rand!.Range(0, 1000).ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(expected, string.Join(" ", record).Replace("| |", "|", StringComparison.Ordinal));
+        Assert.Empty(d.Host.Errors);
     }
 
     private sealed class StandInBag : IRunItems
