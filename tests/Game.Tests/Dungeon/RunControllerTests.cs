@@ -204,6 +204,24 @@ public class RunControllerTests
         Assert.Equal(("B 13 F", 2, 4, 9), (d.Floor, d.Game.slotLeft, d.Walk.currentPos, d.Game.rootIconPos));
     }
 
+    /// <summary>Each stage begins on its floor; only the main mine and challenge dungeons 1 and 3 have stages.</summary>
+    [Theory]
+    [InlineData(0, "0:0 34:0 35:1 69:1 70:2 99:2")]
+    [InlineData(1, "0:0 19:0 20:1 39:1 40:2 59:2 60:3 79:3 80:4 99:4")]
+    [InlineData(3, "19:0 20:1 80:4")]
+    [InlineData(2, "20:0 35:0 99:0")]
+    [InlineData(4, "20:0 99:0")]
+    [InlineData(7, "20:0 99:0")]
+    public void DepthStagesBeginOnTheirFloorOnlyWhereTheDungeonHasThem(int dungeon, string floorStages)
+    {
+        foreach (string pair in floorStages.Split(' '))
+        {
+            string[] parts = pair.Split(':');
+            int floor = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            Assert.Equal((floor, int.Parse(parts[1], CultureInfo.InvariantCulture)), (floor, DungeonDepthRules.Stage(floor, dungeon)));
+        }
+    }
+
     /// <summary>Each condition of the two chances, with the seeded draw asked only when all others hold.</summary>
     [Theory]
     [InlineData(true, 5, false, 5, 0, 0.95f, true, true)]
@@ -217,7 +235,7 @@ public class RunControllerTests
     public void PickUpGate(bool can, int left, bool intro, int slotLeft, int dungeon, float draw, bool due, bool drew)
     {
         bool asked = false;
-        Assert.Equal(due, RunRules.PickUpDue(can, left, intro, slotLeft, dungeon, () => { asked = true; return draw; }));
+        Assert.Equal(due, RunChanceRules.PickUpDue(can, left, intro, slotLeft, dungeon, () => { asked = true; return draw; }));
         Assert.Equal(drew, asked);
     }
 
@@ -232,7 +250,7 @@ public class RunControllerTests
     public void QuizGate(int left, bool useQuiz, bool intro, int floor, bool diary, float draw, bool due, bool drew)
     {
         bool asked = false;
-        Assert.Equal(due, RunRules.QuizDue(left, useQuiz, intro, floor, diary, () => { asked = true; return draw; }));
+        Assert.Equal(due, RunChanceRules.QuizDue(left, useQuiz, intro, floor, diary, () => { asked = true; return draw; }));
         Assert.Equal(drew, asked);
     }
 
@@ -251,7 +269,7 @@ public class RunControllerTests
         }
 
         // Floor 5: a board's floor, with a draw above the quiz's threshold.
-        d.Game.rand!.rand = new MyRandom(SeedAbove(RunRules.QuizAbove));
+        d.Game.rand!.rand = new MyRandom(SeedAbove(RunChanceRules.QuizAbove));
         d.Game.UpdateFloorNum();
         Assert.Equal((quizzesLeftAfter, encount), (d.Game.quizLeft, d.Game.encount));
     }
@@ -263,7 +281,7 @@ public class RunControllerTests
     {
         using var d = new DungeonHost(dungeon);
         d.TakeRoute();
-        d.Game.rand!.rand = new MyRandom(SeedAbove(RunRules.PickUpAbove));
+        d.Game.rand!.rand = new MyRandom(SeedAbove(RunChanceRules.PickUpAbove));
         d.Game.OnDestroySlot();
         Assert.Equal(leftAfter, d.Game.monohiroiLeft);
     }
@@ -275,7 +293,7 @@ public class RunControllerTests
         d.TakeRoute();
         IPickUpGate gate = d.Game;
         gate.ForbidPickUp();
-        d.Game.rand!.rand = new MyRandom(SeedAbove(RunRules.PickUpAbove));
+        d.Game.rand!.rand = new MyRandom(SeedAbove(RunChanceRules.PickUpAbove));
         d.Game.OnDestroySlot();
         Assert.Equal((5, true), (d.Game.monohiroiLeft, d.Game.canMonohiroi));
     }
@@ -295,8 +313,8 @@ public class RunControllerTests
         using var d = new DungeonHost(dungeon, chanceEvents: true);
 
         // The chances still draw and count; only the companion's and the quiz character's talks stay away.
-        d.Game.monohiroi = null;
-        d.Game.encountManager = null;
+        d.Game.Slot.monohiroi = null;
+        d.Game.Quiz.encountManager = null;
 
         // Each room starts the run's stream from a seed of the engine's stream.
         EngineRandom.InitState(seed);
