@@ -55,7 +55,7 @@ internal sealed class DungeonHost : IDisposable
         if (!chanceEvents)
         {
             Game.useQuiz = false;
-            Game.monohiroi = null;
+            Game.Slot.monohiroi = null;
         }
     }
 

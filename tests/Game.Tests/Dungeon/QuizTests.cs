@@ -72,7 +72,7 @@ public class QuizTests
     public void ARightAnswerPaysTwoHundredBerriesAndAWrongOneNothing(int choice, int berries, int correct)
     {
         using var d = new DungeonHost(chanceEvents: true);
-        EncountManager quiz = d.Game.encountManager!;
+        EncountManager quiz = d.Game.Quiz.encountManager!;
         var asked = new List<(int, int)>();
         quiz.engineRange = (min, max) =>
         {
@@ -113,7 +113,7 @@ public class QuizTests
     public void TheWatchedHintHidesOneWrongChoice()
     {
         using var d = new DungeonHost(chanceEvents: true);
-        EncountManager quiz = d.Game.encountManager!;
+        EncountManager quiz = d.Game.Quiz.encountManager!;
         quiz.engineRange = (min, _) => min;
         quiz.SetUpEncount();
         d.Game.encount = true;
@@ -137,8 +137,8 @@ public class QuizTests
     public void ThePickUpGivesBerriesOrAMushroomAndTheRunGoesOnOnce(bool berries)
     {
         using DungeonHost d = RoomHost.Open();
-        d.Game.monohiroi = Objects.FindOfType<Monohiroi>();
-        Monohiroi pickUp = d.Game.monohiroi!;
+        d.Game.Slot.monohiroi = Objects.FindOfType<Monohiroi>();
+        Monohiroi pickUp = d.Game.Slot.monohiroi!;
         var kinds = new List<(int, int)>();
         pickUp.engineRange = (min, max) =>
         {
@@ -149,7 +149,7 @@ public class QuizTests
         int seed = Enumerable.Range(0, 10000).First(s =>
         {
             var r = new MyRandom(s);
-            return r.Range(0f, 1f) > Velmorite.Game.Dungeon.Run.RunRules.PickUpAbove && (r.Range(0f, 1f) > Monohiroi.BerriesAbove) == berries;
+            return r.Range(0f, 1f) > Velmorite.Game.Dungeon.Run.RunChanceRules.PickUpAbove && (r.Range(0f, 1f) > Monohiroi.BerriesAbove) == berries;
         });
         d.Game.rand!.rand = new MyRandom(seed);
         int before = d.Game.dungeonBerryManager!.GetBerry();

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
@@ -202,6 +204,24 @@ public class RunControllerTests
         Assert.Equal(("B 13 F", 2, 4, 9), (d.Floor, d.Game.slotLeft, d.Walk.currentPos, d.Game.rootIconPos));
     }
 
+    /// <summary>Each stage begins on its floor; only the main mine and challenge dungeons 1 and 3 have stages.</summary>
+    [Theory]
+    [InlineData(0, "0:0 34:0 35:1 69:1 70:2 99:2")]
+    [InlineData(1, "0:0 19:0 20:1 39:1 40:2 59:2 60:3 79:3 80:4 99:4")]
+    [InlineData(3, "19:0 20:1 80:4")]
+    [InlineData(2, "20:0 35:0 99:0")]
+    [InlineData(4, "20:0 99:0")]
+    [InlineData(7, "20:0 99:0")]
+    public void DepthStagesBeginOnTheirFloorOnlyWhereTheDungeonHasThem(int dungeon, string floorStages)
+    {
+        foreach (string pair in floorStages.Split(' '))
+        {
+            string[] parts = pair.Split(':');
+            int floor = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            Assert.Equal((floor, int.Parse(parts[1], CultureInfo.InvariantCulture)), (floor, DungeonDepthRules.Stage(floor, dungeon)));
+        }
+    }
+
     /// <summary>Each condition of the two chances, with the seeded draw asked only when all others hold.</summary>
     [Theory]
     [InlineData(true, 5, false, 5, 0, 0.95f, true, true)]
@@ -215,7 +235,7 @@ public class RunControllerTests
     public void PickUpGate(bool can, int left, bool intro, int slotLeft, int dungeon, float draw, bool due, bool drew)
     {
         bool asked = false;
-        Assert.Equal(due, RunRules.PickUpDue(can, left, intro, slotLeft, dungeon, () => { asked = true; return draw; }));
+        Assert.Equal(due, RunChanceRules.PickUpDue(can, left, intro, slotLeft, dungeon, () => { asked = true; return draw; }));
         Assert.Equal(drew, asked);
     }
 
@@ -230,7 +250,7 @@ public class RunControllerTests
     public void QuizGate(int left, bool useQuiz, bool intro, int floor, bool diary, float draw, bool due, bool drew)
     {
         bool asked = false;
-        Assert.Equal(due, RunRules.QuizDue(left, useQuiz, intro, floor, diary, () => { asked = true; return draw; }));
+        Assert.Equal(due, RunChanceRules.QuizDue(left, useQuiz, intro, floor, diary, () => { asked = true; return draw; }));
         Assert.Equal(drew, asked);
     }
 
@@ -249,7 +269,7 @@ public class RunControllerTests
         }
 
         // Floor 5: a board's floor, with a draw above the quiz's threshold.
-        d.Game.rand!.rand = new MyRandom(SeedAbove(RunRules.QuizAbove));
+        d.Game.rand!.rand = new MyRandom(SeedAbove(RunChanceRules.QuizAbove));
         d.Game.UpdateFloorNum();
         Assert.Equal((quizzesLeftAfter, encount), (d.Game.quizLeft, d.Game.encount));
     }
@@ -261,7 +281,7 @@ public class RunControllerTests
     {
         using var d = new DungeonHost(dungeon);
         d.TakeRoute();
-        d.Game.rand!.rand = new MyRandom(SeedAbove(RunRules.PickUpAbove));
+        d.Game.rand!.rand = new MyRandom(SeedAbove(RunChanceRules.PickUpAbove));
         d.Game.OnDestroySlot();
         Assert.Equal(leftAfter, d.Game.monohiroiLeft);
     }
@@ -273,9 +293,54 @@ public class RunControllerTests
         d.TakeRoute();
         IPickUpGate gate = d.Game;
         gate.ForbidPickUp();
-        d.Game.rand!.rand = new MyRandom(SeedAbove(RunRules.PickUpAbove));
+        d.Game.rand!.rand = new MyRandom(SeedAbove(RunChanceRules.PickUpAbove));
         d.Game.OnDestroySlot();
         Assert.Equal((5, true), (d.Game.monohiroiLeft, d.Game.canMonohiroi));
+    }
+
+    /// <summary>
+    /// A checkpoint keeps only the stream's seed, so a resumed run repeats its pick-ups and quizzes
+    /// only while the slot ends and floor advances draw in the same order. The expected records are
+    /// what two routes drew for each seed (the rooms' own draws among them): the pick-ups left after
+    /// each room, the quizzes left at each next board, and the stream's next draw.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 7, "5 4 4 4 5 | 2 | 5 5 5 5 5 | 2 | 959")]
+    [InlineData(0, 4242, "5 5 5 5 5 | 2 | 5 5 5 5 5 | 1 | 490")]
+    [InlineData(1, 31, "5 5 5 5 5 | 98 | 5 5 4 4 5 | 97 | 271")]
+    public void ASeededRunDrawsItsPickUpsAndQuizzesInTheSameOrder(int dungeon, int seed, string expected)
+    {
+        using var d = new DungeonHost(dungeon, chanceEvents: true);
+
+        // The chances still draw and count; only the companion's and the quiz character's talks stay away.
+        d.Game.Slot.monohiroi = null;
+        d.Game.Quiz.encountManager = null;
+
+        // Each room starts the run's stream from a seed of the engine's stream.
+        EngineRandom.InitState(seed);
+        d.Game.rand!.rand = new MyRandom(seed);
+        var record = new List<string>();
+        for (int route = 1; route <= 2; route++)
+        {
+            d.TakeRoute();
+            for (int room = 0; room < RunRules.RoomsPerRoute; room++)
+            {
+                // Past the cover and the arrival, so the room's slot is open again.
+                d.Host.StepSeconds(2);
+                int floor = d.Game.GetFloorNum();
+                d.Game.OnDestroySlot();
+                record.Add(d.Game.monohiroiLeft.ToString(CultureInfo.InvariantCulture));
+                Assert.True(d.Host.RunUntil(() => d.Game.GetFloorNum() > floor, 10), $"room {room}");
+            }
+
+            Assert.Equal(route * RunRules.RoomsPerRoute, d.Game.GetFloorNum());
+            d.WaitForBoard();
+            record.Add("| " + d.Game.quizLeft.ToString(CultureInfo.InvariantCulture) + " |");
+        }
+
+        record.Add(d.Game.rand!.Range(0, 1000).ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(expected, string.Join(" ", record).Replace("| |", "|", StringComparison.Ordinal));
+        Assert.Empty(d.Host.Errors);
     }
 
     private sealed class StandInBag : IRunItems

@@ -73,16 +73,16 @@ public class RunScreenLayoutTests
             : new DungeonHost(lang: LanguageManager.English, dungeon: dungeon, chanceEvents: quiz);
         if (quiz)
         {
-            d.Game.encountManager!.SetUpEncount();
+            d.Game.Quiz.encountManager!.SetUpEncount();
             d.Game.encount = true;
-            Assert.True(d.Host.RunUntil(() => d.Game.encountManager.encounterType == EncountManager.QuizEncounter && d.Host.TextOf("QuizTalkText")!.Length > 0, 5));
-            for (int i = 0; i < 10 && !d.Game.encountManager.inQuizNow; i++)
+            Assert.True(d.Host.RunUntil(() => d.Game.Quiz.encountManager.encounterType == EncountManager.QuizEncounter && d.Host.TextOf("QuizTalkText")!.Length > 0, 5));
+            for (int i = 0; i < 10 && !d.Game.Quiz.encountManager.inQuizNow; i++)
             {
                 d.Host.StepSeconds(1.5);
                 d.Host.Press("QuizNext");
             }
 
-            Assert.True(d.Host.RunUntil(() => !d.Game.encountManager.typing && d.Game.encountManager.inQuizNow, 8));
+            Assert.True(d.Host.RunUntil(() => !d.Game.Quiz.encountManager.typing && d.Game.Quiz.encountManager.inQuizNow, 8));
         }
 
         d.WaitForBoard();

@@ -176,7 +176,7 @@ public class TutorialTests
     {
         using var d = new DungeonHost(chanceEvents: true, slot: f => SaveStore.Save(SlotKeys.DiaryList, Enumerable.Repeat(false, 8).ToList(), f));
         d.TakeRoute();
-        int seed = Enumerable.Range(0, 10000).First(s => new MyRandom(s).Range(0f, 1f) > Velmorite.Game.Dungeon.Run.RunRules.QuizAbove);
+        int seed = Enumerable.Range(0, 10000).First(s => new MyRandom(s).Range(0f, 1f) > Velmorite.Game.Dungeon.Run.RunChanceRules.QuizAbove);
         d.Game.floorNum = 20;
         d.Game.rand!.rand = new MyRandom(seed);
         d.Game.UpdateFloorNum();
@@ -214,7 +214,7 @@ public class TutorialTests
         {
             d.TakeRoute();
             SaveStore.Save(SlotKeys.DiaryList, found, d.File);
-            d.Game.dungeonNissiManager!.StartNissi(6);
+            d.Game.Quiz.dungeonNissiManager!.StartNissi(6);
             d.Host.StepSeconds(0.5);
             d.Host.Quit();
             Assert.Equal(6, SaveStore.Load(SlotKeys.WasPlayingNissi, 0, d.File));
@@ -228,7 +228,7 @@ public class TutorialTests
         });
         again.Host.Step();
         DungeonAnimationManager scenes = Objects.FindOfType<DungeonAnimationManager>()!;
-        Assert.Equal((6, 1), (again.Game.dungeonNissiManager!.playingAnimPart, scenes.b70progress));
+        Assert.Equal((6, 1), (again.Game.Quiz.dungeonNissiManager!.playingAnimPart, scenes.b70progress));
         Assert.Equal(0, SaveStore.Load(SlotKeys.WasPlayingNissi, 9, again.File));
         Assert.Equal(found, SaveStore.Load<List<bool>>(SlotKeys.DiaryList, again.File));
         Assert.True(again.Host.RunUntil(() => again.Host.TextOf("TalkText") == Texts.Lines("b70text", "ja")[0], 4));
@@ -257,7 +257,7 @@ public class TutorialTests
     {
         using var d = new DungeonHost();
         DungeonAnimationManager scenes = Objects.FindOfType<DungeonAnimationManager>()!;
-        d.Game.dungeonNissiManager!.nissiNow = 8;
+        d.Game.Quiz.dungeonNissiManager!.nissiNow = 8;
         scenes.StartScene(90);
         for (int n = 1; n <= 8; n++)
         {

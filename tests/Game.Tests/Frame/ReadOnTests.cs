@@ -181,7 +181,7 @@ public class ReadOnTests
                     {
                         var d = new DungeonHost(chanceEvents: true);
                         d.WaitForBoard();
-                        EncountManager quiz = d.Game.encountManager!;
+                        EncountManager quiz = d.Game.Quiz.encountManager!;
                         return new Rig(d, d.Host, "QuizTalkWindow", quiz.dialogueText!)
                         {
                             Talk = lines =>

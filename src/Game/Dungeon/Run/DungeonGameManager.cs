@@ -24,11 +24,11 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.Dungeon.Run;
 
 /// <summary>
-/// The run controller on "GameManager": counts floors and floor blocks, alternates the route board
-/// (state 3) with the rooms of the chosen route (1 walking in, 2 at a room), runs the slot-finished
-/// protocol every room and duel ends with, decides the quiz and pick-up chances and applies the
-/// depth stages. The checkpoint and the challenge rules are created before it and have prepared
-/// their state when its start step runs.
+/// The run controller on "GameManager": starts the run, counts floors and floor blocks and alternates
+/// the route board (state 3) with the rooms of the chosen route (1 walking in, 2 at a room). Its
+/// helpers keep the rest: the slot-finished protocol (<see cref="Slot"/>), the quiz (<see cref="Quiz"/>),
+/// the depth stages (<see cref="Depth"/>) and the run's ends (<see cref="Ends"/>). The checkpoint and
+/// the challenge rules are created before it and have prepared their state when its start step runs.
 /// </summary>
 public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSaver
 {
@@ -40,14 +40,11 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public const string TownScene = "BaseTownScene";
     public const string DungeonScene = "RotDungeonScene";
 
-    public const float BoardCoverSeconds = 1.8f;
-    public const float ArrivalSeconds = 1f;
-
-    /// <summary>The demo build ends on arriving at this floor.</summary>
-    public const int DemoLastFloor = 30;
+    private const float BoardCoverSeconds = 1.8f;
+    private const float ArrivalSeconds = 1f;
 
     /// <summary>The test duel's parry window: the tightest any definition allows (2 of 60 per second).</summary>
-    public const float HardParrySeconds = 2f / 60f;
+    private const float HardParrySeconds = 2f / 60f;
 
     // Floor numbering.
     public int startPos;
@@ -56,25 +53,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public int slotLeft;
     public int gameState;
 
-    public int monohiroiLeft = RunRules.MonohiroiPerRoute;
-    public bool canMonohiroi = true;
-    public int quizLeft = RunRules.MainMineQuizzes;
-    public bool useQuiz = true;
-    public bool encount;
-    public bool collectedNissi;
     public int totalRescueNum;
-    public bool defeated;
-
-    /// <summary>The run has ended; nothing may make it resumable or end it a second time.</summary>
-    public bool runEnded;
-    public bool timeOut;
     public bool useInRootSaveData;
-    public int bgNow;
     public string branchRoot = string.Empty;
     public bool hadBranch;
-
-    /// <summary>The slot has ended on a full bag or full gear list; only making room lets the run go on.</summary>
-    public bool waitingForRoom;
 
     /// <summary>Places the two route-strip markers have moved.</summary>
     public int rootIconPos;
@@ -83,10 +65,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     [Required] public AfterDungeonManager? afterDungeonManager;
     [Required] public DungeonSaver? dungeonSaver;
     [Required] public IntroDungeonManager? introDungeonManager;
-    [Required] public DungeonNissiManager? dungeonNissiManager;
-    [Required] public EncountManager? encountManager;
-    [Required] public Monohiroi? monohiroi;
-    [Required] public KanteijyoManager? kanteijyoManager;
     [Required] public BeforeActionManager? beforeActionManager;
     [Required] public ExtraOptionManager? extraOptionManager;
     [Required] public DungeonHissatuManager? dungeonHissatuManager;
@@ -96,15 +74,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     [Required] public DungeonTransitionManager? dungeonTransitionManager;
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public PlayerEquipmentManager? playerEquipmentManager;
-    [Required] public IRunItems? dungeonItemManager;
-    [Required] public GameExpUI? gameExpUI;
     [Required] public RandomValueGenerator? rand;
     [Required] public DungeonBerryManager? dungeonBerryManager;
     [Required] public DungeonCrystalManager? dungeonCrystalManager;
     [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
-    [Required] public GameOverMoment? gameOverMoment;
-    [Required] public DefeatBossMoment? defeatBossMoment;
-    [Required] public DungeonResultManager? dungeonResultManager;
     [Required] public RectTransitioner? sceneTransitioner;
 
     // Scene objects.
@@ -113,11 +86,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     [Required] public Label? dungeonNameText;
     [Required] public Label? floorText;
     [Required] public List<SceneObject> exitObjects = new();
-    [Required] public SceneObject? newRecordText;
-    [Required] public SpriteRenderer? bg;
-    public string?[] bgs = new string?[2];
-    [Required] public SpriteRenderer? gaitouSprite;
-    public string?[] gaitouSprites = new string?[2];
 
     // Texts.
     public string floorFormat = "B {0} F";
@@ -133,16 +101,64 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>Makes the enemy of the developer test duel.</summary>
     public Func<EnemyBattleController>? testEnemyTemplate;
 
-    // Open from the end of the run until the scene ends: what the end writes reaches the disk once,
-    // behind the cover of the change of scene (or at quit), not in a frame the player sees.
-    private StorageBatchScope? _endBatch;
+    public DungeonGameManager()
+    {
+        Slot = new RunSlot(this);
+        Quiz = new RunQuiz(this);
+        Depth = new RunDepth(this);
+        Ends = new RunEnds(this);
+    }
 
-    private bool _slotEnded;
-    private bool _advanced;
+    // The helpers that keep their own state and references; a builder may wire them directly.
+    [Required] internal RunSlot Slot { get; }
+
+    [Required] internal RunQuiz Quiz { get; }
+
+    [Required] internal RunDepth Depth { get; }
+
+    [Required] internal RunEnds Ends { get; }
+
+    public int monohiroiLeft { get => Slot.monohiroiLeft; set => Slot.monohiroiLeft = value; }
+
+    public bool canMonohiroi { get => Slot.canMonohiroi; set => Slot.canMonohiroi = value; }
+
+    /// <summary>The slot has ended on a full bag or full gear list; only making room lets the run go on.</summary>
+    public bool waitingForRoom => Slot.waitingForRoom;
+
+    public IRunItems? dungeonItemManager { get => Slot.dungeonItemManager; set => Slot.dungeonItemManager = value; }
+
+    public GameExpUI? gameExpUI { get => Slot.gameExpUI; set => Slot.gameExpUI = value; }
+
+    public int quizLeft { get => Quiz.quizLeft; set => Quiz.quizLeft = value; }
+
+    public bool useQuiz { get => Quiz.useQuiz; set => Quiz.useQuiz = value; }
+
+    public bool encount { get => Quiz.encount; set => Quiz.encount = value; }
+
+    public bool collectedNissi => Quiz.collectedNissi;
+
+    public int bgNow => Depth.bgNow;
+
+    public SpriteRenderer? bg { get => Depth.bg; set => Depth.bg = value; }
+
+    public string?[] bgs { get => Depth.bgs; set => Depth.bgs = value; }
+
+    public SpriteRenderer? gaitouSprite { get => Depth.gaitouSprite; set => Depth.gaitouSprite = value; }
+
+    public string?[] gaitouSprites { get => Depth.gaitouSprites; set => Depth.gaitouSprites = value; }
+
+    /// <summary>The run has ended; nothing may make it resumable or end it a second time.</summary>
+    public bool runEnded => Ends.runEnded;
+
+    public bool defeated => Ends.defeated;
+
+    public bool timeOut { get => Ends.timeOut; set => Ends.timeOut = value; }
+
+    public SceneObject? newRecordText { get => Ends.newRecordText; set => Ends.newRecordText = value; }
+
+    internal int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? 0;
 
     private static string File => SaveFileManager.Instance.saveFile;
-
-    private int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? 0;
 
     public bool Waiting() => gameState == StateWaiting;
 
@@ -172,75 +188,16 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// The current slot is finished: full checks, the pick-up chance, then on. Acts once per slot; a
     /// full bag or full gear list leaves the run waiting for room (<see cref="waitingForRoom"/>).
     /// </summary>
-    public void OnDestroySlot()
-    {
-        if (_slotEnded || runEnded)
-        {
-            return;
-        }
-
-        _slotEnded = true;
-        if (kanteijyoManager != null)
-        {
-            kanteijyoManager.proceedOnCloseResult = false;
-        }
-
-        if (IsHeld())
-        {
-            waitingForRoom = true;
-            return;
-        }
-
-        if (RunRules.PickUpDue(canMonohiroi, monohiroiLeft, IsIntro(), slotLeft, Dungeon, SeededValue))
-        {
-            monohiroiLeft--;
-            if (monohiroi != null)
-            {
-                monohiroi.StartPickUp();
-            }
-            else
-            {
-                ProceedAfterPickUp();
-            }
-
-            return;
-        }
-
-        canMonohiroi = true;
-        Advance();
-    }
+    public void OnDestroySlot() => Slot.End();
 
     /// <summary>
     /// The bag fell back to four or the gear list to three: a run waiting for room goes on. Any other
     /// such call (a sale in a duel or a shop, a second deletion) changes nothing.
     /// </summary>
-    public void PerformOnDestroySlot()
-    {
-        if (!waitingForRoom || IsHeld())
-        {
-            return;
-        }
-
-        waitingForRoom = false;
-        Advance();
-    }
+    public void PerformOnDestroySlot() => Slot.RoomMade();
 
     /// <summary>The companion's pick-up after a slot has ended; the run goes on once.</summary>
-    public void ProceedAfterPickUp()
-    {
-        if (!_slotEnded || _advanced || waitingForRoom)
-        {
-            return;
-        }
-
-        if (IsHeld())
-        {
-            waitingForRoom = true;
-            return;
-        }
-
-        Advance();
-    }
+    public void ProceedAfterPickUp() => Slot.AfterPickUp();
 
     /// <summary>One floor further: text, depth stage, diary, dungeon 6's deal, the quiz chance and the record.</summary>
     public void UpdateFloorNum()
@@ -249,31 +206,22 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         int floor = GetFloorNum();
         UpdateFloorText();
         playerBattleController?.CheckAdsMode(floor);
-        if (floor == DemoLastFloor && Objects.FindOfType<DemoResetter>() is { isDemo: true })
+        if (floor == RunRules.DemoLastFloor && Objects.FindOfType<DemoResetter>() is { isDemo: true })
         {
-            SaveStore.Save(SlotKeys.RecordPos, DemoLastFloor - 1, File);
+            SaveStore.Save(SlotKeys.RecordPos, RunRules.DemoLastFloor - 1, File);
             Objects.FindOfType<DemoMessage>()?.StartMessage2();
             return;
         }
 
-        CheckBG(floor);
-        // The diary's pages lie in the main mine only; all are found before the challenge dungeons open.
-        collectedNissi = Dungeon == 0 && dungeonNissiManager?.CheckNissi(floor) == true;
-        if (Dungeon == RunRules.RandomGearDungeon && floor % RunRules.RedealEvery == 0)
+        int dungeon = Dungeon;
+        Depth.Apply(floor, dungeon);
+        Quiz.CheckDiary(floor, dungeon);
+        if (RunRules.RedealDue(dungeon, floor))
         {
             afterDungeonManager?.SetRandomEquipment();
         }
 
-        if (RunRules.QuizDue(quizLeft, useQuiz, IsIntro(), floor, collectedNissi, SeededValue))
-        {
-            quizLeft--;
-            if (Dungeon != RunRules.EnemiesOnlyDungeon)
-            {
-                encountManager?.SetUpEncount();
-                encount = true;
-            }
-        }
-
+        Quiz.TryChance(floor, dungeon);
         if (SlotValues.Get<int>(SlotKeys.RecordPos, File) < floor)
         {
             SaveStore.Save(SlotKeys.RecordPos, floor, File);
@@ -319,9 +267,8 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>The arrival at a room is complete.</summary>
     public void OnEndTransition(int iconNum, SceneObject? obj)
     {
-        _slotEnded = false;
-        _advanced = false;
-        encountManager?.DestroyEncountObj();
+        Slot.Open();
+        Quiz.OnArrive();
         gameState = StateWaiting;
         StartRoutine(Arrive(iconNum, obj));
     }
@@ -348,177 +295,31 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         startPos = 0;
     }
 
-    /// <summary>
-    /// The first step of every end: marks the run ended, stops both timers and makes the run
-    /// unresumable. False when the run had already ended, and the caller must then do nothing.
-    /// </summary>
-    public bool EndRun()
-    {
-        if (runEnded)
-        {
-            return false;
-        }
+    /// <summary>The first step of every end; false when the run had already ended, and the caller must then do nothing.</summary>
+    public bool EndRun() => Ends.EndRun();
 
-        runEnded = true;
-        _endBatch ??= StorageBatch.Begin();
-        afterDungeonManager?.StopTimer();
-        afterDungeonManager?.StopMeasureTime();
-        SaveStore.Save(SlotKeys.UseTyudanData, false, File);
-        HideExit();
-        return true;
-    }
-
-    public void OnPlayerDeath()
-    {
-        if (defeated || !EndRun())
-        {
-            return;
-        }
-
-        string file = File;
-        if (!IsStory())
-        {
-            SaveStore.Save(SlotKeys.DeathNum, SaveStore.Load(SlotKeys.DeathNum, 0, file) + 1, file);
-            defeated = true;
-            dungeonBerryManager?.SaveBerryNum();
-            if (timeOut)
-            {
-                gameOverMoment?.SetDiedFromTime();
-            }
-
-            gameOverMoment?.StartAfterDungeonAnim();
-            return;
-        }
-
-        if (IsIntro())
-        {
-            SaveStore.Save(SlotKeys.SavedMode, 1, file);
-            SaveStore.Save(SlotKeys.SavedPos, 0, file);
-            SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
-
-            // The guided run says what happened before it starts again; its lesson calls RestartGuidedRun.
-            gameOverMoment?.StartGuidedAnim();
-            if (introDungeonManager != null)
-            {
-                introDungeonManager.OnGuidedDefeat();
-            }
-            else
-            {
-                RestartGuidedRun();
-            }
-
-            return;
-        }
-
-        if (gameOverMoment != null)
-        {
-            gameOverMoment.StartAnim();
-        }
-        else
-        {
-            DeathQuitHelper();
-        }
-    }
+    public void OnPlayerDeath() => Ends.OnPlayerDeath();
 
     /// <summary>The guided first run begins again from its first board.</summary>
     public void RestartGuidedRun() => Change(DungeonScene);
 
-    /// <summary>The main-mine death consequences, once per run whoever asks: the defeat or the pause handler.</summary>
-    public void DeathQuitHelper()
-    {
-        if (defeated)
-        {
-            return;
-        }
+    public void DeathQuitHelper() => Ends.DeathQuitHelper();
 
-        EndRun();
-        defeated = true;
-        dungeonCrystalManager?.SetDeathLostCrystal();
-        string file = File;
-        SaveStore.Save(SlotKeys.UseTyudanData, false, file);
-        SaveStore.Save(SlotKeys.DeathNum, SaveStore.Load(SlotKeys.DeathNum, 0, file) + 1, file);
-        SaveAll();
-        SaveStore.Save(SlotKeys.WasDead, true, file);
-        playerEquipmentManager?.LoseDeathEquipments();
-    }
+    /// <summary>The exit button.</summary>
+    public void ReturnToHome() => Ends.ReturnToHome();
 
-    /// <summary>The exit button: home at once from the first board of a fresh run, else with the wallet and the victory pose.</summary>
-    public void ReturnToHome()
-    {
-        if (!EndRun())
-        {
-            return;
-        }
+    public void OnExitDungeon() => Ends.OnExitDungeon();
 
-        string file = File;
-        SaveStore.Save(SlotKeys.ReturnNum, SaveStore.Load(SlotKeys.ReturnNum, 0, file) + 1, file);
-        if (floorNum == 1 && dungeonSaver?.IsResume() != true)
-        {
-            OpenTown();
-            return;
-        }
+    /// <summary>The result board's town button.</summary>
+    public void OnReturnTown() => Ends.OnReturnTown();
 
-        SaveAll();
-        SaveStore.Save(SlotKeys.EventCount, SaveStore.Load(SlotKeys.EventCount, 0, file) + 1, file);
-        OnExitDungeon();
-    }
-
-    public void OnExitDungeon() => defeatBossMoment?.StartAnim();
-
-    /// <summary>The result board's town button: the guided first run is over once its board is left.</summary>
-    public void OnReturnTown()
-    {
-        if (IsIntro())
-        {
-            SaveStore.Save(SlotKeys.FirstVisitDungeon, false, File);
-            SaveStore.Save(SlotKeys.GamePoint, 0, File);
-        }
-    }
-
-    /// <summary>Carries shards, berries and crystals to the town stores.</summary>
-    public void SaveAll()
-    {
-        dungeonOmamoriManager?.SaveOrgOmamori();
-        dungeonBerryManager?.SaveBerryNum();
-        dungeonCrystalManager?.SaveCrystals();
-    }
+    public void SaveAll() => Ends.SaveAll();
 
     /// <summary>True once a route ends on the challenge goal's last floor or deeper.</summary>
     public bool ClearDungeon() =>
-        afterDungeonManager is { IsAfterDungeon: true } rules && GetFloorNum() >= rules.GetGoal() - 1;
+        afterDungeonManager is { IsAfterDungeon: true } rules && RunRules.ReachedGoal(GetFloorNum(), rules.GetGoal());
 
-    /// <summary>The challenge clear: berries, the first-clear mark, the clear records, then the clear board.</summary>
-    public void StartClearResult()
-    {
-        if (!EndRun())
-        {
-            return;
-        }
-
-        string file = File;
-        int d = Dungeon;
-        List<bool> cleared = SlotValues.Get<List<bool>>(SlotKeys.DungeonList, file);
-        List<float> times = SaveStore.Load(SlotKeys.ClearTimeList, Enumerable.Repeat(-1f, EndRules.ChallengeDungeons).ToList(), file);
-        dungeonBerryManager?.SaveBerryNum();
-        if (!cleared[d - 1])
-        {
-            SaveStore.Save(SlotKeys.ClearedDungeon, EndRules.ClearedDungeonValue(d), file);
-        }
-
-        if (d == ChallengeRulesTable.TimedDungeon)
-        {
-            afterDungeonManager?.SaveClearTime();
-        }
-
-        cleared[d - 1] = true;
-        float t = afterDungeonManager?.GetDungeonTime() ?? 0f;
-        float s = times[d - 1];
-        newRecordText?.SetActive(EndRules.IsNewRecord(t, s));
-        times[d - 1] = EndRules.KeptTime(t, s);
-        SaveStore.Save(SlotKeys.DungeonList, cleared, file);
-        SaveStore.Save(SlotKeys.ClearTimeList, times, file);
-        dungeonResultManager?.StartClearResult();
-    }
+    public void StartClearResult() => Ends.StartClearResult();
 
     public void OpenTown() => Change(TownScene);
 
@@ -589,7 +390,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         playerBattleController?.CheckAdsMode(startPos);
         if (!IsStory())
         {
-            quizLeft = RunRules.ChallengeQuizzes;
+            Quiz.AllowChallengeQuizzes();
             SetName(afterDungeonManager!.GetRunName(english));
         }
 
@@ -607,35 +408,23 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         }
 
         frontEnvironments?.UpdateEnvironment(GetFloorNum(), dungeonTransitionManager?.GetCurrentSlot() ?? '0');
-        CheckBG(GetFloorNum());
+        Depth.Apply(GetFloorNum(), Dungeon);
         Invoke(nameof(StartGame), 0.1f);
         dungeonBgm?.PlayBGM();
     }
 
-    protected override void OnDestroy()
-    {
-        _endBatch?.Dispose();
-        _endBatch = null;
-    }
+    protected override void OnDestroy() => Ends.Close();
 
     /// <summary>Closing the game during a defeat must not skip its consequences.</summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
-            ApplyPendingDeath();
+            Ends.ApplyPendingDeath();
         }
     }
 
-    protected override void OnApplicationQuit() => ApplyPendingDeath();
-
-    private void ApplyPendingDeath()
-    {
-        if (IsStory() && !IsIntro() && playerBattleController != null && playerBattleController.health <= 0f)
-        {
-            DeathQuitHelper();
-        }
-    }
+    protected override void OnApplicationQuit() => Ends.ApplyPendingDeath();
 
     private void Change(string scene)
     {
@@ -649,74 +438,24 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         }
     }
 
-    /// <summary>Applies every depth stage the floor has reached and not yet been applied.</summary>
-    private void CheckBG(int floor)
+    /// <summary>The route goes on after a slot: true when a next room comes, false when the route's last has ended and the next board is due.</summary>
+    internal bool NextRoom()
     {
-        int dungeon = Dungeon;
-        int target = RunRules.DepthStage(floor, dungeon);
-        while (bgNow < target)
-        {
-            if (dungeon == 0)
-            {
-                int i = bgNow;
-                if (bg != null)
-                {
-                    bg.Sprite = bgs[i];
-                }
-
-                if (gaitouSprite != null)
-                {
-                    gaitouSprite.Sprite = gaitouSprites[i];
-                }
-
-                frontEnvironments?.SetStoryWall(i + 2);
-                dungeonBgm?.ChangeBGM(i + 2);
-            }
-            else
-            {
-                dungeonBgm?.ChangeBGM(RunRules.ChallengeDepthTracks[bgNow]);
-            }
-
-            bgNow++;
-        }
-    }
-
-    /// <summary>Goes on after a slot: the next room or, after the route's last, the next board.</summary>
-    private void Advance()
-    {
-        _advanced = true;
         rootIconPos += 3;
         slotLeft--;
         if (slotLeft > 0)
         {
             dungeonTransitionManager?.PerformTransition(DungeonTransitionManager.NextRoom);
-            return;
+            return true;
         }
 
         dungeonTransitionManager?.BeforeRootSelectTransition();
         hadBranch = false;
-        monohiroiLeft = RunRules.MonohiroiPerRoute;
         gameState = StateBoard;
-    }
-
-    private bool IsHeld()
-    {
-        if (playerEquipmentManager?.IsFull() == true)
-        {
-            gameExpUI?.StartFullEquipmentText();
-            return true;
-        }
-
-        if (dungeonItemManager != null && dungeonItemManager.GetItemNum() > RunRules.BagLimit)
-        {
-            gameExpUI?.StartFullItemText();
-            return true;
-        }
-
         return false;
     }
 
-    private float SeededValue() => RunRandom.Value(rand, nameof(DungeonGameManager));
+    internal float SeededValue() => RunRandom.Value(rand, nameof(DungeonGameManager));
 
     private void SetName(string name)
     {
@@ -763,11 +502,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         rootSelectManager?.StartSelectingRoot();
         extraOptionManager?.RefreshOptions();
         yield return Wait.Seconds(BoardCoverSeconds);
-        if (encount)
-        {
-            encount = false;
-            encountManager?.StartEncount();
-        }
+        Quiz.StartPending();
 
         while (transitionCanvas != null && transitionCanvas.Alpha > 0f)
         {

@@ -170,10 +170,10 @@ public static class RotDungeonScene
         game.afterDungeonManager = rules;
         game.dungeonSaver = saver;
         game.introDungeonManager = intro;
-        game.dungeonNissiManager = nissi;
-        game.encountManager = encount;
-        game.monohiroi = monohiroi;
-        game.kanteijyoManager = kanteijyo;
+        game.Quiz.dungeonNissiManager = nissi;
+        game.Quiz.encountManager = encount;
+        game.Slot.monohiroi = monohiroi;
+        game.Slot.kanteijyoManager = kanteijyo;
         game.beforeActionManager = beforeAction;
         game.extraOptionManager = extraOption;
         game.dungeonHissatuManager = hissatu;
@@ -221,7 +221,7 @@ public static class RotDungeonScene
         RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
 
         // The board's corner buttons stand where the quiz's panel goes; the quiz puts them away too.
-        if (game.encountManager is { } quiz)
+        if (game.Quiz.encountManager is { } quiz)
         {
             quiz.deactivateCanvasWhileTalking =
             [

@@ -57,7 +57,7 @@ public static class RunEndsKit
         result.relicManager = relics;
         result.skillInfo = Objects.Find("SkillInfo")?.GetComponent<SkillInfo>();
         result.relicIcons = GearTables.SkillIcons();
-        game.dungeonResultManager = result;
+        game.Ends.dungeonResultManager = result;
         game.sceneTransitioner = transitioner;
 
         BuildBoard(canvas.Object, T, texts, eng, result, game);
@@ -272,7 +272,7 @@ public static class RunEndsKit
         over.takeAwayEquipmentSprites[1] = WorldKit.Sprite(take, "KeptShield", null, new Vector2(0.2f, -0.5f), new Vector2(0.7f, 0.7f), 7);
         take.SetActive(false);
         over.defeatedAnim = take;
-        game.gameOverMoment = over;
+        game.Ends.gameOverMoment = over;
 
         DefeatBossMoment pose = obj.AddComponent<DefeatBossMoment>();
         pose.deactivateUIs.AddRange(hud);
@@ -281,7 +281,7 @@ public static class RunEndsKit
         pose.playerBattleController = rig.Battle;
         pose.dungeonBgm = bgm;
         pose.dungeonResultManager = result;
-        game.defeatBossMoment = pose;
+        game.Ends.defeatBossMoment = pose;
     }
 
     private static void BuildQuit(Func<string, string> T, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonResultManager result)

@@ -51,7 +51,7 @@ public static class RunEventsKit
     private static void BuildQuiz(SceneTexts texts, string lang, DungeonGameManager game, RoomServices services, SlotObjSpawner spawner)
     {
         string T(string key) => texts.Text(key, lang);
-        EncountManager quiz = game.encountManager!;
+        EncountManager quiz = game.Quiz.encountManager!;
         quiz.quizInfoDatas = QuizTable.Read(QuizTable.Shipped());
         quiz.quizSentence = texts.Lines("quizGreeting", "ja");
         quiz.quizSentenceENG = texts.Lines("quizGreeting", "en");
@@ -144,7 +144,7 @@ public static class RunEventsKit
 
     private static void BuildPickUp(SceneTexts texts, DungeonGameManager game, RoomServices services)
     {
-        Monohiroi pickUp = game.monohiroi!;
+        Monohiroi pickUp = game.Slot.monohiroi!;
         pickUp.services = services;
         pickUp.berryComment = texts.Lines("pickUpBerry", "ja");
         pickUp.berryCommentENG = texts.Lines("pickUpBerry", "en");

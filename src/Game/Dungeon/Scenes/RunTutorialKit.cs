@@ -53,7 +53,7 @@ public static class RunTutorialKit
         saver.introDungeonManager = intro;
         office.introDungeonManager = intro;
 
-        DungeonNissiManager diary = game.dungeonNissiManager!;
+        DungeonNissiManager diary = game.Quiz.dungeonNissiManager!;
         DungeonAnimationManager scenes = BuildScenes(texts, services, diary);
         BuildDiary(texts, lang, diary, services, scenes);
     }

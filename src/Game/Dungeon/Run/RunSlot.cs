@@ -1,0 +1,130 @@
+using Velmorite.Engine.Core;
+using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Dungeon.Office;
+using Velmorite.Game.Frame.Dialogue;
+
+namespace Velmorite.Game.Dungeon.Run;
+
+/// <summary>
+/// The protocol every room and duel ends with: the full checks, the companion's pick-up chance, then
+/// on to the next room or board, once per slot. A full bag or full gear list leaves the run waiting
+/// for room.
+/// </summary>
+internal sealed class RunSlot
+{
+    public int monohiroiLeft = RunChanceRules.MonohiroiPerRoute;
+    public bool canMonohiroi = true;
+
+    /// <summary>The slot has ended on a full bag or full gear list; only making room lets the run go on.</summary>
+    public bool waitingForRoom;
+
+    [Required] public Monohiroi? monohiroi;
+    [Required] public KanteijyoManager? kanteijyoManager;
+    [Required] public GameExpUI? gameExpUI;
+    [Required] public IRunItems? dungeonItemManager;
+
+    private readonly DungeonGameManager _owner;
+    private bool _ended;
+    private bool _advanced;
+
+    public RunSlot(DungeonGameManager owner) => _owner = owner;
+
+    /// <summary>A room has been reached: its slot may end once.</summary>
+    public void Open()
+    {
+        _ended = false;
+        _advanced = false;
+    }
+
+    public void End()
+    {
+        if (_ended || _owner.runEnded)
+        {
+            return;
+        }
+
+        _ended = true;
+        if (kanteijyoManager != null)
+        {
+            kanteijyoManager.proceedOnCloseResult = false;
+        }
+
+        if (IsHeld())
+        {
+            waitingForRoom = true;
+            return;
+        }
+
+        if (RunChanceRules.PickUpDue(canMonohiroi, monohiroiLeft, _owner.IsIntro(), _owner.slotLeft, _owner.Dungeon, _owner.SeededValue))
+        {
+            monohiroiLeft--;
+            if (monohiroi != null)
+            {
+                monohiroi.StartPickUp();
+            }
+            else
+            {
+                AfterPickUp();
+            }
+
+            return;
+        }
+
+        canMonohiroi = true;
+        Advance();
+    }
+
+    /// <summary>Room was made: a run waiting for it goes on; any other call changes nothing.</summary>
+    public void RoomMade()
+    {
+        if (!waitingForRoom || IsHeld())
+        {
+            return;
+        }
+
+        waitingForRoom = false;
+        Advance();
+    }
+
+    public void AfterPickUp()
+    {
+        if (!_ended || _advanced || waitingForRoom)
+        {
+            return;
+        }
+
+        if (IsHeld())
+        {
+            waitingForRoom = true;
+            return;
+        }
+
+        Advance();
+    }
+
+    private void Advance()
+    {
+        _advanced = true;
+        if (!_owner.NextRoom())
+        {
+            monohiroiLeft = RunChanceRules.MonohiroiPerRoute;
+        }
+    }
+
+    private bool IsHeld()
+    {
+        if (_owner.playerEquipmentManager?.IsFull() == true)
+        {
+            gameExpUI?.StartFullEquipmentText();
+            return true;
+        }
+
+        if (dungeonItemManager != null && dungeonItemManager.GetItemNum() > RunRules.BagLimit)
+        {
+            gameExpUI?.StartFullItemText();
+            return true;
+        }
+
+        return false;
+    }
+}
