@@ -202,27 +202,9 @@ public class PowerUpManager : Behaviour
         }
     }
 
-    public void PowerUpSword()
-    {
-        if (selectedSword is not { } s || !Pay())
-        {
-            return;
-        }
+    public void PowerUpSword() => PowerUp(selectedSword, swordDatas, RunnerGear.Swords, "succeed");
 
-        s.attack = PowerUpRules.Grow(s.attack, powerUpAmount);
-        Raise(s, swordDatas, RunnerGear.Swords, "succeed");
-    }
-
-    public void PowerUpShield()
-    {
-        if (selectedShield is not { } s || !Pay())
-        {
-            return;
-        }
-
-        s.shield = PowerUpRules.Grow(s.shield, powerUpAmount);
-        Raise(s, shieldDatas, RunnerGear.Shields, "succeedShield");
-    }
+    public void PowerUpShield() => PowerUp(selectedShield, shieldDatas, RunnerGear.Shields, "succeedShield");
 
     /// <summary>Takes the selected shield's skills off, for free.</summary>
     public void SynthesisCancel()
@@ -470,6 +452,19 @@ public class PowerUpManager : Behaviour
     }
 
     /// <summary>The paid levels go on, the record replaces its item in the store, and the result shows.</summary>
+    /// <summary>The record's own stat grows by the chosen amount once the price is paid.</summary>
+    private void PowerUp<T>(T? s, List<T> owned, RunnerGearKind<T> kind, string title)
+        where T : class, IGearData
+    {
+        if (s == null || !Pay())
+        {
+            return;
+        }
+
+        s.Fields().Stat = PowerUpRules.Grow(s.Stat, powerUpAmount);
+        Raise(s, owned, kind, title);
+    }
+
     private void Raise<T>(T s, List<T> owned, RunnerGearKind<T> kind, string title)
         where T : class, IGearData
     {
