@@ -235,21 +235,13 @@ public class PowerUpManager : Behaviour
     public void SetSwordTextS()
     {
         selectedShield = null;
-        ShowSynthesis();
-        if (selectedSword != null)
-        {
-            synthesisManager?.StartSynthesisMode(selectedSword);
-        }
+        BeginSynthesis(selectedSword);
     }
 
     public void SetShieldTextS()
     {
         selectedSword = null;
-        ShowSynthesis();
-        if (selectedShield != null)
-        {
-            synthesisManager?.StartSynthesisMode(selectedShield);
-        }
+        BeginSynthesis(selectedShield);
     }
 
     public void SaveSwordData(SwordData s) => Keep(swordDatas, RunnerGear.Swords, s);
@@ -269,6 +261,8 @@ public class PowerUpManager : Behaviour
     public string? GetSprite(SwordData s) => getEquipmentSprite?.GetSprite(s);
 
     public string? GetSprite(ShieldData s) => getEquipmentSprite?.GetSprite(s);
+
+    public string? GetSprite(IGearData g) => getEquipmentSprite?.GetSprite(g);
 
     public SwordData? GetSelectedSwordData() => selectedSword;
 
@@ -452,6 +446,21 @@ public class PowerUpManager : Behaviour
     }
 
     /// <summary>The paid levels go on, the record replaces its item in the store, and the result shows.</summary>
+    /// <summary>The synthesis view opens; a selected record becomes material 1.</summary>
+    private void BeginSynthesis(IGearData? s)
+    {
+        ShowSynthesis();
+        switch (s)
+        {
+            case SwordData sword:
+                synthesisManager?.StartSynthesisMode(sword);
+                break;
+            case ShieldData shield:
+                synthesisManager?.StartSynthesisMode(shield);
+                break;
+        }
+    }
+
     /// <summary>The record's own stat grows by the chosen amount once the price is paid.</summary>
     private void PowerUp<T>(T? s, List<T> owned, RunnerGearKind<T> kind, string title)
         where T : class, IGearData
