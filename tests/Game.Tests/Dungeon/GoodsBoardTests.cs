@@ -185,31 +185,49 @@ public class GoodsBoardTests
         Assert.Equal(Goods.iniItemPos, Goods.itemBoard!.AnchoredPosition.X, 1);
     }
 
-    [Fact]
-    public void TheEquippedMarkFollowsItsRecordAfterASale()
+    /// <summary>Both lists share the rule: the mark and the saved equipped record stay with the item.</summary>
+    [Theory]
+    [InlineData("Sword")]
+    [InlineData("Shield")]
+    public void TheEquippedMarkFollowsItsRecordAfterASale(string kind)
     {
+        bool sword = kind == "Sword";
         using DungeonHost d = RoomHost.Open();
         d.WaitForBoard();
-        AddSwords(4, 100);
-        Open(d, "SwordBoardButton");
-        Assert.True(d.Host.Press("SwordBoardPlace4"));
+        if (sword)
+        {
+            AddSwords(4, 100);
+        }
+        else
+        {
+            AddShields(4, 100);
+        }
+
+        int Equipped() => sword ? Goods.equiptedSword : Goods.equiptedShield;
+        Open(d, kind + "BoardButton");
+        Assert.True(d.Host.Press(kind + "BoardPlace4"));
         d.Host.Step();
         Assert.True(d.Host.Press("GoodsEquipButton"));
         d.Host.Step();
-        Assert.Equal(4, Goods.equiptedSword);
+        Assert.Equal(4, Equipped());
 
-        // The equipped sword's panel offers no sale.
-        Assert.True(d.Host.Press("SwordBoardPlace4"));
+        // The equipped record's panel offers no sale.
+        Assert.True(d.Host.Press(kind + "BoardPlace4"));
         d.Host.Step();
         Assert.False(Goods.sellButton!.ActiveSelf);
 
-        Assert.True(d.Host.Press("SwordBoardPlace1"));
+        Assert.True(d.Host.Press(kind + "BoardPlace1"));
         d.Host.Step();
         Assert.True(d.Host.Press("GoodsSellButton"));
         d.Host.Step();
-        Assert.Equal(3, Goods.equiptedSword);
-        Assert.Equal([false, false, true, false], Goods.swordMarks.Select(m => m!.ActiveSelf));
-        Assert.True(Goods.swordList[2].IsEqual(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File)));
+        Assert.Equal(3, Equipped());
+        Assert.Equal([false, false, true, false], (sword ? Goods.swordMarks : Goods.shieldMarks).Select(m => m!.ActiveSelf));
+        Assert.Equal(75, Wallet.berryNum);
+        bool stays = sword
+            ? Goods.swordList[2].IsEqual(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File))
+            : Goods.shieldList[2].IsEqual(SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, d.File));
+        Assert.True(stays);
+        Assert.Equal(sword ? (3, 0) : (0, 3), (Gear.GetDungeonSword().Count, Gear.GetDungeonShield().Count));
     }
 
     [Fact]
@@ -272,6 +290,16 @@ public class GoodsBoardTests
             SwordData s = Gear.weaponList!.GetSword(i + 2);
             s.price = price;
             Gear.AddSword(s);
+        }
+    }
+
+    private static void AddShields(int n, int price)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            ShieldData s = Gear.shieldList!.GetShield(i + 2);
+            s.price = price;
+            Gear.AddShield(s);
         }
     }
 

@@ -55,6 +55,23 @@ public class TreasureTests
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
     }
 
+    /// <summary>The shield's button raises the shield alone and redraws only its own side's price.</summary>
+    [Fact]
+    public void TheSmithRaisesTheShieldOnItsOwnSide()
+    {
+        using DungeonHost d = Open(3);
+        d.Walk("JJJJJ");
+        d.Game.dungeonBerryManager!.SetBerry(20);
+        Assert.True(d.Host.Press("ActionButton"));
+        d.TalkThrough();
+        Assert.True(d.Host.RunUntil(() => Objects.Find("KajiyaWindow")?.ActiveInHierarchy == true, 2));
+        Assert.Equal(("70", "10"), (d.Host.TextOf("KajiyaPriceSword"), d.Host.TextOf("KajiyaPriceShield")));
+        Assert.True(d.Host.Press("KajiyaEnhanceShield"));
+        d.Host.StepSeconds(1);
+        Assert.Equal((3, 1, 10), (SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File).level, SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, d.File).level, d.Game.dungeonBerryManager.GetBerry()));
+        Assert.Equal(("70", "30"), (d.Host.TextOf("KajiyaPriceSword"), d.Host.TextOf("KajiyaPriceShield")));
+    }
+
     [Fact]
     public void RandomEnhancementFollowsTheSeededDraw()
     {

@@ -217,19 +217,9 @@ public sealed class BagUIManager : Behaviour
         Sound.Play(UseSound, 0.9f);
     }
 
-    public void EquipSword(SwordData s, BagItem b)
-    {
-        equiptedItem = b;
-        playerEquipment?.EquptSword(s);
-        CloseWhenAsked();
-    }
+    public void EquipSword(SwordData s, BagItem b) => Equip(SlotGear.Sword, s, b);
 
-    public void EquipShield(ShieldData s, BagItem b)
-    {
-        equiptedItem = b;
-        playerEquipment?.EquptShield(s);
-        CloseWhenAsked();
-    }
+    public void EquipShield(ShieldData s, BagItem b) => Equip(SlotGear.Shield, s, b);
 
     /// <summary>The run's special-move holder is told; it keeps the gauge as it is.</summary>
     public void EquipHissatu(SpData sp, BagItem b)
@@ -418,6 +408,18 @@ public sealed class BagUIManager : Behaviour
         topLeftPanel?.SetActive(true);
         closeOnEquip = false;
         SetCanvas(false);
+    }
+
+    private void Equip<T>(SlotGearKind<T> kind, T s, BagItem b)
+        where T : class, IGearData
+    {
+        equiptedItem = b;
+        if (playerEquipment != null)
+        {
+            kind.Equip(playerEquipment, s);
+        }
+
+        CloseWhenAsked();
     }
 
     private void ActivateSwordList() => ActivateGearList(playerEquipment?.GetDungeonSword(), SlotKeys.SwordList, (b, s) => b.SetSwordData(s, getEquipmentSprite, this));

@@ -1,14 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Storage;
-using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Wallet;
-using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Goods;
@@ -16,7 +12,8 @@ namespace Velmorite.Game.Dungeon.Goods;
 /// <summary>
 /// The goods board: three slide-out lists (the run's swords and shields, four places each, and the
 /// bag's mushrooms, five places) and one info panel that equips, sells or eats the pressed entry.
-/// It mirrors the run equipment list and the bag, which own their records and counts.
+/// It mirrors the run equipment list and the bag, which own their records and counts. Each list and
+/// the panel keep their own state; the board holds the selection and the rules that cross them.
 /// </summary>
 public class DungeonGoodsManager : Behaviour, IGoodsBoard
 {
@@ -27,65 +24,8 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public const string TapSound = "SE/UI/Po";
     public const string EquipSound = "SE/UI/Equipment";
 
-    public List<SwordData> swordList = new();
-    public List<ShieldData> shieldList = new();
-    public int swordPos;
-    public int shieldPos;
-    public List<GoodsItem> itemList = new();
-    public int itemPos;
-
     public int selectedType = SwordBoard;
     public int selectedNum = 1;
-    public int equiptedSword = 1;
-    public int equiptedShield = 1;
-    public SwordData? equiptedSwordData;
-    public ShieldData? equiptedShieldData;
-
-    public bool showingSword;
-    public bool showingShield;
-    public bool showingItem;
-    public float iniItemPos;
-
-    // Lists and places.
-    [Required] public RectTransform? swordBoard;
-    [Required] public RectTransform? shieldBoard;
-    [Required] public RectTransform? itemBoard;
-
-    /// <summary>The mushroom list's panel, as tall as the places filled and hidden with none.</summary>
-    [Required] public RectTransform? itemBack;
-
-    /// <summary>Canvas units a mushroom place takes in the list, and the panel's margin round them.</summary>
-    public float itemPlaceHeight = 96f;
-    public float itemBackMargin = 16f;
-    [Required] public SceneObject?[] swordPlaces = new SceneObject?[GoodsRules.GearPlaces];
-    [Required] public Image?[] swordIcons = new Image?[GoodsRules.GearPlaces];
-    [Required] public SceneObject?[] swordMarks = new SceneObject?[GoodsRules.GearPlaces];
-    [Required] public SceneObject?[] shieldPlaces = new SceneObject?[GoodsRules.GearPlaces];
-    [Required] public Image?[] shieldIcons = new Image?[GoodsRules.GearPlaces];
-    [Required] public SceneObject?[] shieldMarks = new SceneObject?[GoodsRules.GearPlaces];
-    [Required] public SceneObject?[] itemPlaces = new SceneObject?[GoodsRules.ItemPlaces];
-    [Required] public Image?[] itemIcons = new Image?[GoodsRules.ItemPlaces];
-    [Required] public Image?[] itemBadges = new Image?[GoodsRules.ItemPlaces];
-    public string[] badgeSprites = [];
-
-    // The info panel.
-    [Required] public SceneObject? infoPanel;
-    [Required] public Image? infoImage;
-    [Required] public Label? nameText;
-    [Required] public Label? valueText;
-    [Required] public Label? commentText;
-    [Required] public Label? skillText;
-    [Required] public Label? itemTitleText;
-    [Required] public SceneObject? statsBoard;
-    [Required] public SceneObject? itemTexts;
-    [Required] public SceneObject? equipButton;
-    [Required] public SceneObject? sellButton;
-    [Required] public SceneObject? eatButton;
-    [Required] public SceneObject? buyButton;
-    [Required] public Label? buyPriceText;
-
-    /// <summary>The shop's reason for a refused purchase; the board's own entries put it away.</summary>
-    [Required] public Label? refusalText;
 
     public GoodsTexts texts = new();
     public bool eng;
@@ -101,69 +41,85 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     [Required] public OmamoriInfo? omamoriInfo;
     [Required] public SkillInfo? skillInfo;
 
-    private static string File => SaveFileManager.Instance.saveFile;
-
-    public void AddSword(SwordData s) => Add(swordList, ref swordPos, s, DrawSwords);
-
-    public void AddShield(ShieldData s) => Add(shieldList, ref shieldPos, s, DrawShields);
-
-    public void RemoveSword(SwordData s) => Remove(swordList, ref swordPos, s, DrawSwords);
-
-    public void RemoveShield(ShieldData s) => Remove(shieldList, ref shieldPos, s, DrawShields);
-
-    // The board is redrawn after its count moved, since drawing reads the count.
-    private static void Add<T>(List<T> list, ref int pos, T s, Action draw)
-        where T : class, IGearData
+    public DungeonGoodsManager()
     {
-        ArgumentNullException.ThrowIfNull(s);
-        if (pos >= GoodsRules.GearPlaces)
-        {
-            return;
-        }
-
-        list.Add(s);
-        pos++;
-        draw();
+        Swords = new GoodsGearList<SwordData>(this, SlotGear.Sword, static t => t.attack);
+        Shields = new GoodsGearList<ShieldData>(this, SlotGear.Shield, static t => t.defense);
     }
 
-    private static void Remove<T>(List<T> list, ref int pos, T s, Action draw)
-        where T : class, IGearData
-    {
-        int at = list.FindIndex(x => IGearData.SameItem(x, s));
-        if (at >= 0)
-        {
-            list.RemoveAt(at);
-        }
+    // The parts that keep their own state; the builder wires them directly.
+    [Required] internal GoodsGearList<SwordData> Swords { get; }
 
-        pos = list.Count;
-        draw();
-    }
+    [Required] internal GoodsGearList<ShieldData> Shields { get; }
 
-    public void EquipLastSword()
-    {
-        selectedType = SwordBoard;
-        selectedNum = swordList.Count;
-        EquipSelctedItem();
-    }
+    [Required] internal GoodsItemList Items { get; } = new();
 
-    public void EquipLastShield()
-    {
-        selectedType = ShieldBoard;
-        selectedNum = shieldList.Count;
-        EquipSelctedItem();
-    }
+    [Required] internal GoodsInfoPanel Info { get; } = new();
 
-    public void AddItem(int id, int specificId)
-    {
-        if (itemPos >= GoodsRules.ItemPlaces)
-        {
-            return;
-        }
+    // The lists' state under its old names.
+    public List<SwordData> swordList { get => Swords.list; set => Swords.list = value; }
+    public List<ShieldData> shieldList { get => Shields.list; set => Shields.list = value; }
+    public int swordPos { get => Swords.pos; set => Swords.pos = value; }
+    public int shieldPos { get => Shields.pos; set => Shields.pos = value; }
+    public List<GoodsItem> itemList { get => Items.list; set => Items.list = value; }
+    public int itemPos { get => Items.pos; set => Items.pos = value; }
+    public int equiptedSword { get => Swords.equipped; set => Swords.equipped = value; }
+    public int equiptedShield { get => Shields.equipped; set => Shields.equipped = value; }
+    public SwordData? equiptedSwordData { get => Swords.equippedData; set => Swords.equippedData = value; }
+    public ShieldData? equiptedShieldData { get => Shields.equippedData; set => Shields.equippedData = value; }
+    public bool showingSword { get => Swords.showing; set => Swords.showing = value; }
+    public bool showingShield { get => Shields.showing; set => Shields.showing = value; }
+    public bool showingItem { get => Items.showing; set => Items.showing = value; }
+    public float iniItemPos { get => Items.restX; set => Items.restX = value; }
 
-        itemList.Add(new GoodsItem(id, specificId));
-        itemPos++;
-        DrawItems();
-    }
+    // Lists and places.
+    public RectTransform? swordBoard { get => Swords.board; set => Swords.board = value; }
+    public RectTransform? shieldBoard { get => Shields.board; set => Shields.board = value; }
+    public RectTransform? itemBoard { get => Items.board; set => Items.board = value; }
+    public RectTransform? itemBack { get => Items.back; set => Items.back = value; }
+    public float itemPlaceHeight { get => Items.placeHeight; set => Items.placeHeight = value; }
+    public float itemBackMargin { get => Items.backMargin; set => Items.backMargin = value; }
+    public SceneObject?[] swordPlaces { get => Swords.places; set => Swords.places = value; }
+    public Image?[] swordIcons { get => Swords.icons; set => Swords.icons = value; }
+    public SceneObject?[] swordMarks { get => Swords.marks; set => Swords.marks = value; }
+    public SceneObject?[] shieldPlaces { get => Shields.places; set => Shields.places = value; }
+    public Image?[] shieldIcons { get => Shields.icons; set => Shields.icons = value; }
+    public SceneObject?[] shieldMarks { get => Shields.marks; set => Shields.marks = value; }
+    public SceneObject?[] itemPlaces { get => Items.places; set => Items.places = value; }
+    public Image?[] itemIcons { get => Items.icons; set => Items.icons = value; }
+    public Image?[] itemBadges { get => Items.badges; set => Items.badges = value; }
+    public string[] badgeSprites { get => Items.badgeSprites; set => Items.badgeSprites = value; }
+
+    // The info panel.
+    public SceneObject? infoPanel { get => Info.infoPanel; set => Info.infoPanel = value; }
+    public Image? infoImage { get => Info.infoImage; set => Info.infoImage = value; }
+    public Label? nameText { get => Info.nameText; set => Info.nameText = value; }
+    public Label? valueText { get => Info.valueText; set => Info.valueText = value; }
+    public Label? commentText { get => Info.commentText; set => Info.commentText = value; }
+    public Label? skillText { get => Info.skillText; set => Info.skillText = value; }
+    public Label? itemTitleText { get => Info.itemTitleText; set => Info.itemTitleText = value; }
+    public SceneObject? statsBoard { get => Info.statsBoard; set => Info.statsBoard = value; }
+    public SceneObject? itemTexts { get => Info.itemTexts; set => Info.itemTexts = value; }
+    public SceneObject? equipButton { get => Info.equipButton; set => Info.equipButton = value; }
+    public SceneObject? sellButton { get => Info.sellButton; set => Info.sellButton = value; }
+    public SceneObject? eatButton { get => Info.eatButton; set => Info.eatButton = value; }
+    public SceneObject? buyButton { get => Info.buyButton; set => Info.buyButton = value; }
+    public Label? buyPriceText { get => Info.buyPriceText; set => Info.buyPriceText = value; }
+    public Label? refusalText { get => Info.refusalText; set => Info.refusalText = value; }
+
+    public void AddSword(SwordData s) => Swords.Add(s);
+
+    public void AddShield(ShieldData s) => Shields.Add(s);
+
+    public void RemoveSword(SwordData s) => Swords.Remove(s);
+
+    public void RemoveShield(ShieldData s) => Shields.Remove(s);
+
+    public void EquipLastSword() => EquipLast(Swords);
+
+    public void EquipLastShield() => EquipLast(Shields);
+
+    public void AddItem(int id, int specificId) => Items.Add(id, specificId, itemInfo);
 
     /// <summary>After a gathering: a bag with room shows its list, a full bag hides it.</summary>
     public void OpenOnItemCollect()
@@ -182,9 +138,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     /// <summary>Rebuilds the mushroom list from the bag, in bag order.</summary>
     public void OnRecreateItem()
     {
-        itemList.Clear();
-        itemPos = 0;
-        DrawItems();
+        Items.Clear(itemInfo);
         if (dungeonItemManager == null)
         {
             return;
@@ -216,28 +170,14 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         switch (n)
         {
             case SwordBoard:
-                showingSword = !showingSword;
-                if (showingSword)
-                {
-                    CloseItem();
-                    CloseShield();
-                }
-
-                Slide(swordBoard, showingSword ? -GoodsRules.GearSlide(playerEquipmentManager?.GetSwordNum() ?? swordPos) : 0f);
+                Toggle(Swords, CloseShield);
                 break;
             case ShieldBoard:
-                showingShield = !showingShield;
-                if (showingShield)
-                {
-                    CloseItem();
-                    CloseSword();
-                }
-
-                Slide(shieldBoard, showingShield ? -GoodsRules.GearSlide(playerEquipmentManager?.GetShieldNum() ?? shieldPos) : 0f);
+                Toggle(Shields, CloseSword);
                 break;
             case ItemBoard:
                 showingItem = !showingItem;
-                Slide(itemBoard, iniItemPos + (showingItem ? GoodsRules.ItemSlide(dungeonItemManager?.GetItemNum() ?? itemPos) : 0f));
+                Items.Slide(dungeonItemManager?.GetItemNum() ?? itemPos);
                 break;
         }
     }
@@ -260,36 +200,14 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void SetSelectedNum(int n) => selectedNum = n;
 
-    public void PressSwordButton(int n)
-    {
-        refusalText?.Object.SetActive(false);
-        if (n < 1 || n > swordList.Count)
-        {
-            return;
-        }
+    public void PressSwordButton(int n) => Swords.Press(n);
 
-        SwordData s = swordList[n - 1];
-        ShowGear(SwordBoard, n, getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level), texts.attack + s.attack.ToString(CultureInfo.InvariantCulture), s.comment, s.skill1);
-        sellButton?.SetActive(n != equiptedSword);
-    }
-
-    public void PressShieldButton(int n)
-    {
-        refusalText?.Object.SetActive(false);
-        if (n < 1 || n > shieldList.Count)
-        {
-            return;
-        }
-
-        ShieldData s = shieldList[n - 1];
-        ShowGear(ShieldBoard, n, getEquipmentSprite?.GetSprite(s), GearName(s.name, s.level), texts.defense + s.shield.ToString(CultureInfo.InvariantCulture), s.comment, s.skill1);
-        sellButton?.SetActive(n != equiptedShield);
-    }
+    public void PressShieldButton(int n) => Shields.Press(n);
 
     public void PressItemButton(int n)
     {
-        refusalText?.Object.SetActive(false);
-        if (n < 1 || n > itemList.Count)
+        Info.HideRefusal();
+        if (Items.At(n) is not { } item)
         {
             return;
         }
@@ -297,30 +215,19 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         Sound.Play(TapSound, 0.5f);
         selectedType = ItemBoard;
         selectedNum = n;
-        int id = itemList[n - 1].id;
-        ShowItemTexts(itemInfo?.GetSprite(id), itemInfo?.GetItemName(id), itemInfo?.GetItemComment(id), texts.itemTitle);
-        buyButton?.SetActive(false);
-        sellButton?.SetActive(true);
-        eatButton?.SetActive(true);
-        equipButton?.SetActive(false);
+        Info.ShowItem(itemInfo?.GetSprite(item.id), itemInfo?.GetItemName(item.id), itemInfo?.GetItemComment(item.id), texts.itemTitle);
+        Info.ShowOwnedItem();
     }
 
     public void EquipSelctedItem()
     {
-        PlayerEquipmentManager? gear = playerEquipmentManager;
-        if (selectedType == SwordBoard && selectedNum >= 1 && selectedNum <= swordList.Count)
+        bool equipped = selectedType switch
         {
-            gear?.EquptSword(swordList[selectedNum - 1]);
-            equiptedSword = selectedNum;
-            LightOnly(swordMarks, selectedNum);
-        }
-        else if (selectedType == ShieldBoard && selectedNum >= 1 && selectedNum <= shieldList.Count)
-        {
-            gear?.EquptShield(shieldList[selectedNum - 1]);
-            equiptedShield = selectedNum;
-            LightOnly(shieldMarks, selectedNum);
-        }
-        else
+            SwordBoard => Swords.Equip(selectedNum),
+            ShieldBoard => Shields.Equip(selectedNum),
+            _ => false,
+        };
+        if (!equipped)
         {
             return;
         }
@@ -332,45 +239,19 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public void PressSellButton()
     {
         Sound.Play(EquipSound, 1f);
-        PlayerEquipmentManager? gear = playerEquipmentManager;
-        if (selectedType == SwordBoard && selectedNum >= 1 && selectedNum <= swordList.Count)
+        switch (selectedType)
         {
-            SwordData sold = swordList[selectedNum - 1];
-            equiptedSwordData = SaveStore.Load<SwordData?>(SlotKeys.EquiptedSword, null, File);
-            dungeonBerryManager?.AddBerry(GoodsRules.GearSellPrice(sold.price));
-            if (gear != null)
-            {
-                gear.DeleteSword(sold);
-            }
-            else
-            {
-                RemoveSword(sold);
-            }
-
-            equiptedSword = FindMark(swordMarks, swordList.Count, i => swordList[i].IsEqual(equiptedSwordData), equiptedSword);
-        }
-        else if (selectedType == ShieldBoard && selectedNum >= 1 && selectedNum <= shieldList.Count)
-        {
-            ShieldData sold = shieldList[selectedNum - 1];
-            equiptedShieldData = SaveStore.Load<ShieldData?>(SlotKeys.EquiptedShield, null, File);
-            dungeonBerryManager?.AddBerry(GoodsRules.GearSellPrice(sold.price));
-            if (gear != null)
-            {
-                gear.DeleteShield(sold);
-            }
-            else
-            {
-                RemoveShield(sold);
-            }
-
-            equiptedShield = FindMark(shieldMarks, shieldList.Count, i => shieldList[i].IsEqual(equiptedShieldData), equiptedShield);
-        }
-        else if (selectedType == ItemBoard && selectedNum >= 1 && selectedNum <= itemList.Count)
-        {
-            GoodsItem item = itemList[selectedNum - 1];
-            dungeonBerryManager?.AddBerry(GoodsRules.ItemSellPrice);
-            dungeonItemManager?.DeleteItem(item.id, item.specificId);
-            OnRecreateItem();
+            case SwordBoard:
+                Swords.Sell(selectedNum);
+                break;
+            case ShieldBoard:
+                Shields.Sell(selectedNum);
+                break;
+            case ItemBoard when Items.At(selectedNum) is { } item:
+                dungeonBerryManager?.AddBerry(GoodsRules.ItemSellPrice);
+                dungeonItemManager?.DeleteItem(item.id, item.specificId);
+                OnRecreateItem();
+                break;
         }
 
         CloseInfo();
@@ -386,12 +267,11 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public void UseItem()
     {
-        if (selectedType != ItemBoard || selectedNum < 1 || selectedNum > itemList.Count)
+        if (selectedType != ItemBoard || Items.At(selectedNum) is not { } item)
         {
             return;
         }
 
-        GoodsItem item = itemList[selectedNum - 1];
         CloseInfo();
         dungeonItemManager?.UseItem(item.id, item.specificId);
     }
@@ -399,9 +279,8 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public void DiscardItem()
     {
         Sound.Play(EquipSound, 1f);
-        if (selectedNum >= 1 && selectedNum <= itemList.Count)
+        if (Items.At(selectedNum) is { } item)
         {
-            GoodsItem item = itemList[selectedNum - 1];
             dungeonItemManager?.DeleteItem(item.id, item.specificId);
         }
 
@@ -418,23 +297,13 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         }
 
         Sound.Play(EquipSound, 1f);
-        if (selectedType == SwordBoard && selectedNum >= 1 && selectedNum <= swordList.Count && selectedNum != equiptedSword)
+        if (selectedType == SwordBoard)
         {
-            SwordData equipped = gear.GetEquiptedSword();
-            SwordData? original = swordList.Find(x => x.IsEqual(equipped));
-            if (original != null)
-            {
-                gear.SynthesisSword(original, swordList[selectedNum - 1]);
-            }
+            Swords.Synthesise(gear, selectedNum);
         }
-        else if (selectedType == ShieldBoard && selectedNum >= 1 && selectedNum <= shieldList.Count && selectedNum != equiptedShield)
+        else if (selectedType == ShieldBoard)
         {
-            ShieldData equipped = gear.GetEquiptedShield();
-            ShieldData? original = shieldList.Find(x => x.IsEqual(equipped));
-            if (original != null)
-            {
-                gear.SynthesisShield(original, shieldList[selectedNum - 1]);
-            }
+            Shields.Synthesise(gear, selectedNum);
         }
 
         CloseInfo();
@@ -442,53 +311,57 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public List<int>? GetItemIdList() => itemList.Count == 0 ? null : itemList.Select(i => i.id).ToList();
 
-    public void ShowShopSword(SwordData sword, int price)
-    {
-        ArgumentNullException.ThrowIfNull(sword);
-        ShowGear(SwordBoard, 0, getEquipmentSprite?.GetSprite(sword), GearName(sword.name, sword.level), texts.attack + sword.attack.ToString(CultureInfo.InvariantCulture), sword.comment, sword.skill1);
-        ShowBuy(price);
-        eatButton?.SetActive(false);
-    }
+    public void ShowShopSword(SwordData sword, int price) => Swords.ShowShop(sword, price);
 
-    public void ShowShopShield(ShieldData shield, int price)
-    {
-        ArgumentNullException.ThrowIfNull(shield);
-        ShowGear(ShieldBoard, 0, getEquipmentSprite?.GetSprite(shield), GearName(shield.name, shield.level), texts.defense + shield.shield.ToString(CultureInfo.InvariantCulture), shield.comment, shield.skill1);
-        ShowBuy(price);
-        eatButton?.SetActive(false);
-    }
+    public void ShowShopShield(ShieldData shield, int price) => Shields.ShowShop(shield, price);
 
     public void ShowShopItem(int id, int price)
     {
         selectedType = ItemBoard;
-        ShowItemTexts(itemInfo?.GetSprite(id), itemInfo?.GetItemName(id), itemInfo?.GetItemComment(id), texts.itemTitle);
-        ShowBuy(price);
+        Info.ShowItem(itemInfo?.GetSprite(id), itemInfo?.GetItemName(id), itemInfo?.GetItemComment(id), texts.itemTitle);
+        Info.ShowBuy(price);
     }
 
     public void ShowShopCrystal(int crystalId, int price)
     {
         selectedType = ItemBoard;
-        ShowItemTexts(crystalInfo?.GetSprite(crystalId), crystalInfo?.GetCrystalName(crystalId), crystalInfo?.GetCrystalComment(crystalId), texts.commentTitle);
-        ShowBuy(price);
+        Info.ShowItem(crystalInfo?.GetSprite(crystalId), crystalInfo?.GetCrystalName(crystalId), crystalInfo?.GetCrystalComment(crystalId), texts.commentTitle);
+        Info.ShowBuy(price);
     }
 
     public void ShowShopOmamori(int omamoriId, int price)
     {
         selectedType = ItemBoard;
-        ShowItemTexts(omamoriInfo?.GetOmamoriSprites(omamoriId), omamoriInfo?.GetName(omamoriId), texts.shardComment, texts.commentTitle);
-        ShowBuy(price);
+        Info.ShowItem(omamoriInfo?.GetOmamoriSprites(omamoriId), omamoriInfo?.GetName(omamoriId), texts.shardComment, texts.commentTitle);
+        Info.ShowBuy(price);
     }
 
     public void ShowShopRelic(string? sprite, string title, string comment, int price)
     {
         selectedType = ItemBoard;
-        ShowItemTexts(sprite, title, comment, texts.effectTitle);
-        ShowBuy(price);
+        Info.ShowItem(sprite, title, comment, texts.effectTitle);
+        Info.ShowBuy(price);
     }
 
     public void OnBuyItem() => CloseInfo();
 
-    public void CloseInfo() => infoPanel?.SetActive(false);
+    public void CloseInfo() => Info.Close();
+
+    /// <summary>Sword or shield <paramref name="s"/> of list <paramref name="type"/>, place <paramref name="n"/> (0 for the shop's).</summary>
+    internal void ShowGear(int type, int n, IGearData s, string valueTitle)
+    {
+        selectedType = type;
+        selectedNum = n;
+        string name = s.Level != 0 ? (s.Name ?? string.Empty) + texts.plus + s.Level.ToString(CultureInfo.InvariantCulture) : s.Name ?? string.Empty;
+        Info.ShowGear(
+            type == SwordBoard ? 1f : 0.7f,
+            getEquipmentSprite?.GetSprite(s),
+            name,
+            valueTitle + s.Stat.ToString(CultureInfo.InvariantCulture),
+            s.Comment ?? string.Empty,
+            texts.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
+            n != 0);
+    }
 
     protected override void Start()
     {
@@ -497,40 +370,31 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
             iniItemPos = itemBoard.AnchoredPosition.X;
         }
 
-        DrawSwords();
-        DrawShields();
-        DrawItems();
+        Swords.Draw();
+        Shields.Draw();
+        Items.Draw(itemInfo);
         CloseInfo();
     }
 
-    private static int FindMark(SceneObject?[] marks, int count, Func<int, bool> isEquipped, int current)
+    private void EquipLast<T>(GoodsGearList<T> gear)
+        where T : class, IGearData
     {
-        // Every place is searched: a sale can move the equipped record to any of them.
-        int found = current;
-        for (int i = 0; i < marks.Length; i++)
-        {
-            bool lit = i < count && isEquipped(i);
-            marks[i]?.SetActive(lit);
-            if (lit)
-            {
-                found = i + 1;
-            }
-        }
-
-        return found;
+        selectedType = gear.Board;
+        selectedNum = gear.list.Count;
+        EquipSelctedItem();
     }
 
-    private static void LightOnly(SceneObject?[] marks, int place)
+    private void Toggle<T>(GoodsGearList<T> gear, Action closeOther)
+        where T : class, IGearData
     {
-        for (int i = 0; i < marks.Length; i++)
+        gear.showing = !gear.showing;
+        if (gear.showing)
         {
-            marks[i]?.SetActive(i + 1 == place);
+            CloseItem();
+            closeOther();
         }
-    }
 
-    private static void Slide(RectTransform? board, float x)
-    {
-        board?.AnchorMoveX(x, GoodsRules.SlideSeconds);
+        gear.Slide();
     }
 
     private void CloseSword()
@@ -554,120 +418,6 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         if (showingItem)
         {
             OpenBoard(ItemBoard);
-        }
-    }
-
-    private string GearName(string? name, int level) =>
-        level != 0 ? (name ?? string.Empty) + texts.plus + level.ToString(CultureInfo.InvariantCulture) : name ?? string.Empty;
-
-    private void ShowGear(int type, int n, string? sprite, string name, string value, string? comment, int skill)
-    {
-        selectedType = type;
-        selectedNum = n;
-        infoPanel?.SetActive(true);
-        if (infoImage != null)
-        {
-            infoImage.Sprite = sprite;
-            infoImage.Object.Transform.LocalScale = new Vector3(type == SwordBoard ? 1f : 0.7f);
-        }
-
-        SetText(nameText, name);
-        SetText(valueText, value);
-        SetText(commentText, comment ?? string.Empty);
-        SetText(skillText, texts.skill + (skillInfo?.GetName(skill) ?? string.Empty));
-        statsBoard?.SetActive(true);
-        itemTexts?.SetActive(false);
-        equipButton?.SetActive(n != 0);
-        eatButton?.SetActive(false);
-        buyButton?.SetActive(false);
-    }
-
-    private void ShowItemTexts(string? sprite, string? name, string? comment, string title)
-    {
-        infoPanel?.SetActive(true);
-        if (infoImage != null)
-        {
-            infoImage.Sprite = sprite;
-            infoImage.Object.Transform.LocalScale = new Vector3(0.7f);
-        }
-
-        SetText(nameText, name ?? string.Empty);
-        SetText(commentText, comment ?? string.Empty);
-        SetText(itemTitleText, title);
-        statsBoard?.SetActive(false);
-        itemTexts?.SetActive(true);
-    }
-
-    private void ShowBuy(int price)
-    {
-        SetText(buyPriceText, price.ToString(CultureInfo.InvariantCulture));
-        buyButton?.SetActive(true);
-        itemTexts?.SetActive(true);
-        sellButton?.SetActive(false);
-        equipButton?.SetActive(false);
-    }
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private void DrawSwords()
-    {
-        for (int i = 0; i < GoodsRules.GearPlaces; i++)
-        {
-            bool filled = i < swordList.Count;
-            swordPlaces[i]?.SetActive(filled);
-            if (filled && swordIcons[i] is Image icon)
-            {
-                icon.Sprite = getEquipmentSprite?.GetSprite(swordList[i]);
-            }
-        }
-    }
-
-    private void DrawShields()
-    {
-        for (int i = 0; i < GoodsRules.GearPlaces; i++)
-        {
-            bool filled = i < shieldList.Count;
-            shieldPlaces[i]?.SetActive(filled);
-            if (filled && shieldIcons[i] is Image icon)
-            {
-                icon.Sprite = getEquipmentSprite?.GetSprite(shieldList[i]);
-            }
-        }
-    }
-
-    private void DrawItems()
-    {
-        if (itemBack != null)
-        {
-            itemBack.Object.SetActive(itemList.Count > 0);
-            itemBack.SizeDelta = new Vector2(itemBack.SizeDelta.X, (itemList.Count * itemPlaceHeight) + itemBackMargin);
-        }
-
-        for (int i = 0; i < GoodsRules.ItemPlaces; i++)
-        {
-            bool filled = i < itemList.Count;
-            itemPlaces[i]?.SetActive(filled);
-            if (!filled)
-            {
-                continue;
-            }
-
-            int id = itemList[i].id;
-            if (itemIcons[i] is Image icon)
-            {
-                icon.Sprite = itemInfo?.GetSprite(id);
-            }
-
-            if (itemBadges[i] is Image badge && id >= 1 && id <= badgeSprites.Length)
-            {
-                badge.Sprite = badgeSprites[id - 1];
-            }
         }
     }
 }

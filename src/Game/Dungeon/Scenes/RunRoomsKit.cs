@@ -211,7 +211,7 @@ public static class RunRoomsKit
         goods.crystalInfo = crystalInfo;
         goods.omamoriInfo = omamoriInfo;
         goods.skillInfo = skillInfo;
-        goods.badgeSprites = GearTables.MushroomIcons();
+        goods.Items.badgeSprites = GearTables.MushroomIcons();
         goods.texts = new GoodsTexts
         {
             attack = T("goodsAttack"),
@@ -226,9 +226,9 @@ public static class RunRoomsKit
         };
 
         // Swords and shields rest just off the right edge, the mushrooms off the left.
-        goods.swordBoard = List(root, "SwordBoard", new Vector2(0f, 250f), Right, new Vector2(0f, 0.5f), GoodsRules.GearPlaces, goods.swordPlaces, goods.swordIcons, goods.swordMarks, null, goods.PressSwordButton);
-        goods.shieldBoard = List(root, "ShieldBoard", new Vector2(0f, -300f), Right, new Vector2(0f, 0.5f), GoodsRules.GearPlaces, goods.shieldPlaces, goods.shieldIcons, goods.shieldMarks, null, goods.PressShieldButton);
-        goods.itemBoard = List(root, "ItemBoard", new Vector2(0f, 0f), Left, new Vector2(1f, 0.5f), GoodsRules.ItemPlaces, goods.itemPlaces, goods.itemIcons, null, goods.itemBadges, goods.PressItemButton);
+        goods.Swords.board = List(root, "SwordBoard", new Vector2(0f, 250f), Right, new Vector2(0f, 0.5f), GoodsRules.GearPlaces, goods.Swords.places, goods.Swords.icons, goods.Swords.marks, null, goods.PressSwordButton);
+        goods.Shields.board = List(root, "ShieldBoard", new Vector2(0f, -300f), Right, new Vector2(0f, 0.5f), GoodsRules.GearPlaces, goods.Shields.places, goods.Shields.icons, goods.Shields.marks, null, goods.PressShieldButton);
+        goods.Items.board = List(root, "ItemBoard", new Vector2(0f, 0f), Left, new Vector2(1f, 0.5f), GoodsRules.ItemPlaces, goods.Items.places, goods.Items.icons, null, goods.Items.badges, goods.PressItemButton);
         LayOutMushroomList(goods);
 
         // Wide enough for "Mushrooms" with room at its ends.
@@ -238,20 +238,20 @@ public static class RunRoomsKit
 
         Image panel = UiKit.Panel(UiKit.ScreenCanvas("GoodsInfoCanvas", 9).Object, "GoodsInfoPanel", new Vector2(0f, 100f), new Vector2(760f, 820f), PanelColor);
         SceneObject p = panel.Object;
-        goods.infoPanel = p;
-        goods.infoImage = UiKit.Panel(p, "GoodsInfoImage", new Vector2(0f, 240f), new Vector2(200f, 200f), Color.White);
-        goods.nameText = UiKit.Text(p, "GoodsInfoName", string.Empty, new Vector2(0f, 100f), new Vector2(700f, 70f), 44f);
-        goods.statsBoard = UiKit.Node(p, "GoodsStats", new Vector2(0f, 20f), new Vector2(700f, 90f));
-        goods.valueText = UiKit.Text(goods.statsBoard, "GoodsInfoValue", string.Empty, new Vector2(-170f, 0f), new Vector2(340f, 70f), 38f);
-        goods.skillText = UiKit.Text(goods.statsBoard, "GoodsInfoSkill", string.Empty, new Vector2(170f, 0f), new Vector2(340f, 70f), 32f);
-        goods.itemTexts = UiKit.Node(p, "GoodsItemTexts", new Vector2(0f, 20f), new Vector2(700f, 90f));
-        goods.itemTitleText = UiKit.Text(goods.itemTexts, "GoodsInfoTitle", string.Empty, Vector2.Zero, new Vector2(700f, 70f), 36f);
-        goods.commentText = UiKit.Text(p, "GoodsInfoComment", string.Empty, new Vector2(0f, -110f), new Vector2(700f, 160f), 32f);
-        goods.equipButton = UiKit.Button(p, "GoodsEquipButton", T("goodsEquip"), new Vector2(-250f, -300f), new Vector2(220f, 90f), goods.EquipSelctedItem, fontSize: 34f).Object;
-        goods.eatButton = UiKit.Button(p, "GoodsEatButton", T("goodsEat"), new Vector2(-250f, -300f), new Vector2(220f, 90f), goods.UseItem, fontSize: 34f).Object;
-        goods.sellButton = UiKit.Button(p, "GoodsSellButton", T("goodsSell"), new Vector2(0f, -300f), new Vector2(220f, 90f), goods.PressSellButton, new Color(0.55f, 0.35f, 0.2f), 34f).Object;
-        goods.buyButton = UiKit.Button(p, "GoodsBuyButton", T("goodsBuy"), new Vector2(0f, -300f), new Vector2(220f, 90f), null, fontSize: 34f).Object;
-        goods.buyPriceText = UiKit.Text(goods.buyButton, "GoodsBuyPrice", string.Empty, new Vector2(0f, 80f), new Vector2(220f, 60f), 30f);
+        goods.Info.infoPanel = p;
+        goods.Info.infoImage = UiKit.Panel(p, "GoodsInfoImage", new Vector2(0f, 240f), new Vector2(200f, 200f), Color.White);
+        goods.Info.nameText = UiKit.Text(p, "GoodsInfoName", string.Empty, new Vector2(0f, 100f), new Vector2(700f, 70f), 44f);
+        goods.Info.statsBoard = UiKit.Node(p, "GoodsStats", new Vector2(0f, 20f), new Vector2(700f, 90f));
+        goods.Info.valueText = UiKit.Text(goods.Info.statsBoard, "GoodsInfoValue", string.Empty, new Vector2(-170f, 0f), new Vector2(340f, 70f), 38f);
+        goods.Info.skillText = UiKit.Text(goods.Info.statsBoard, "GoodsInfoSkill", string.Empty, new Vector2(170f, 0f), new Vector2(340f, 70f), 32f);
+        goods.Info.itemTexts = UiKit.Node(p, "GoodsItemTexts", new Vector2(0f, 20f), new Vector2(700f, 90f));
+        goods.Info.itemTitleText = UiKit.Text(goods.Info.itemTexts, "GoodsInfoTitle", string.Empty, Vector2.Zero, new Vector2(700f, 70f), 36f);
+        goods.Info.commentText = UiKit.Text(p, "GoodsInfoComment", string.Empty, new Vector2(0f, -110f), new Vector2(700f, 160f), 32f);
+        goods.Info.equipButton = UiKit.Button(p, "GoodsEquipButton", T("goodsEquip"), new Vector2(-250f, -300f), new Vector2(220f, 90f), goods.EquipSelctedItem, fontSize: 34f).Object;
+        goods.Info.eatButton = UiKit.Button(p, "GoodsEatButton", T("goodsEat"), new Vector2(-250f, -300f), new Vector2(220f, 90f), goods.UseItem, fontSize: 34f).Object;
+        goods.Info.sellButton = UiKit.Button(p, "GoodsSellButton", T("goodsSell"), new Vector2(0f, -300f), new Vector2(220f, 90f), goods.PressSellButton, new Color(0.55f, 0.35f, 0.2f), 34f).Object;
+        goods.Info.buyButton = UiKit.Button(p, "GoodsBuyButton", T("goodsBuy"), new Vector2(0f, -300f), new Vector2(220f, 90f), null, fontSize: 34f).Object;
+        goods.Info.buyPriceText = UiKit.Text(goods.Info.buyButton, "GoodsBuyPrice", string.Empty, new Vector2(0f, 80f), new Vector2(220f, 60f), 30f);
         UiKit.Button(p, "GoodsCloseButton", T("goodsClose"), new Vector2(250f, -300f), new Vector2(220f, 90f), goods.CloseInfo, fontSize: 34f);
         return goods;
     }
@@ -265,7 +265,7 @@ public static class RunRoomsKit
         const float Top = 1135f;
         const float Step = 96f;
         const float Margin = 16f;
-        RectTransform board = goods.itemBoard!;
+        RectTransform board = goods.Items.board!;
         float height = (GoodsRules.ItemPlaces * Step) + Margin;
         board.Pivot = new Vector2(1f, 1f);
         board.SizeDelta = new Vector2(board.SizeDelta.X, height);
@@ -274,25 +274,25 @@ public static class RunRoomsKit
         {
             back.AnchorMin = back.AnchorMax = back.Pivot = new Vector2(0.5f, 1f);
             back.AnchoredPosition = Vector2.Zero;
-            goods.itemBack = back;
+            goods.Items.back = back;
         }
 
         for (int i = 0; i < GoodsRules.ItemPlaces; i++)
         {
-            if (goods.itemPlaces[i]?.RectTransform is { } place)
+            if (goods.Items.places[i]?.RectTransform is { } place)
             {
                 place.AnchoredPosition = new Vector2(0f, (height / 2f) - (Margin / 2f) - (Step / 2f) - (i * Step));
                 place.SizeDelta = new Vector2(Step - 6f, Step - 6f);
             }
 
-            if (goods.itemIcons[i]?.RectTransform is { } icon)
+            if (goods.Items.icons[i]?.RectTransform is { } icon)
             {
                 icon.SizeDelta = new Vector2(Step - 16f, Step - 16f);
             }
         }
 
-        goods.itemPlaceHeight = Step;
-        goods.itemBackMargin = Margin;
+        goods.Items.placeHeight = Step;
+        goods.Items.backMargin = Margin;
     }
 
     private static RectTransform List(SceneObject root, string name, Vector2 at, Vector2 anchor, Vector2 pivot, int places, SceneObject?[] placeObjs, Image?[] icons, SceneObject?[]? marks, Image?[]? badges, Action<int> press)

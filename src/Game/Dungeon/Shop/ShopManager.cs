@@ -175,25 +175,9 @@ public class ShopManager : RewardedAdsCaller
         }
     }
 
-    public void SetSwordText(ShopItem item)
-    {
-        ArgumentNullException.ThrowIfNull(item);
-        SetBuyable(item.price);
-        if (item.swordData != null)
-        {
-            dungeonGoodsManager?.ShowShopSword(item.swordData, item.price);
-        }
-    }
+    public void SetSwordText(ShopItem item) => SetGearText(item, item?.swordData, static (g, s, price) => g.ShowShopSword(s, price));
 
-    public void SetShieldText(ShopItem item)
-    {
-        ArgumentNullException.ThrowIfNull(item);
-        SetBuyable(item.price);
-        if (item.shieldData != null)
-        {
-            dungeonGoodsManager?.ShowShopShield(item.shieldData, item.price);
-        }
-    }
+    public void SetShieldText(ShopItem item) => SetGearText(item, item?.shieldData, static (g, s, price) => g.ShowShopShield(s, price));
 
     public void SetItemText(ShopItem item)
     {
@@ -467,6 +451,17 @@ public class ShopManager : RewardedAdsCaller
         foreach (SceneObject o in hideWhileOpen)
         {
             o.SetActive(true);
+        }
+    }
+
+    private void SetGearText<T>(ShopItem item, T? gear, Action<DungeonGoodsManager, T, int> show)
+        where T : class, IGearData
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        SetBuyable(item.price);
+        if (gear != null && dungeonGoodsManager != null)
+        {
+            show(dungeonGoodsManager, gear, item.price);
         }
     }
 

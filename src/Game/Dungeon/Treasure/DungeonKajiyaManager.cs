@@ -50,27 +50,9 @@ public class DungeonKajiyaManager : Behaviour
         }
     }
 
-    public void EnhanceSword()
-    {
-        if (playerEquipmentManager == null || !TreasureRules.CanRaise(playerEquipmentManager.GetEquiptedSword().level) || !Pay(swordPrice))
-        {
-            return;
-        }
+    public void EnhanceSword() => Enhance(SlotGear.Sword, swordPrice);
 
-        playerEquipmentManager.EnhanceEquiptedSword();
-        Raised(0);
-    }
-
-    public void EnhanceShield()
-    {
-        if (playerEquipmentManager == null || !TreasureRules.CanRaise(playerEquipmentManager.GetEquiptedShield().level) || !Pay(shieldPrice))
-        {
-            return;
-        }
-
-        playerEquipmentManager.EnhanceEquiptedShield();
-        Raised(1);
-    }
+    public void EnhanceShield() => Enhance(SlotGear.Shield, shieldPrice);
 
     public void EndKajiya()
     {
@@ -109,6 +91,18 @@ public class DungeonKajiyaManager : Behaviour
         }
     }
 
+    private void Enhance<T>(SlotGearKind<T> kind, int price)
+        where T : class, IGearData
+    {
+        if (playerEquipmentManager == null || !TreasureRules.CanRaise(kind.EquippedOf(playerEquipmentManager).Level) || !Pay(price))
+        {
+            return;
+        }
+
+        kind.Enhance(playerEquipmentManager, 1);
+        Raised(kind.Code - 1);
+    }
+
     private bool Pay(int price)
     {
         if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price))
@@ -140,26 +134,22 @@ public class DungeonKajiyaManager : Behaviour
             return;
         }
 
-        SwordData sword = playerEquipmentManager.GetEquiptedSword();
-        ShieldData shield = playerEquipmentManager.GetEquiptedShield();
-        swordPrice = TreasureRules.SmithPrice(sword.level);
-        shieldPrice = TreasureRules.SmithPrice(shield.level);
-        Set(priceTexts[0], swordPrice.ToString(CultureInfo.InvariantCulture));
-        Set(priceTexts[1], shieldPrice.ToString(CultureInfo.InvariantCulture));
-        Set(equipmentTexts[0], sword.name + plus + sword.level.ToString(CultureInfo.InvariantCulture));
-        Set(equipmentTexts[1], shield.name + plus + shield.level.ToString(CultureInfo.InvariantCulture));
-        if (playerEquipmentManager.getEquipmentSprite is { } sprites)
-        {
-            if (icons[0] != null)
-            {
-                icons[0]!.Sprite = sprites.GetSprite(sword);
-            }
+        swordPrice = Show(0, playerEquipmentManager.GetEquiptedSword());
+        shieldPrice = Show(1, playerEquipmentManager.GetEquiptedShield());
+    }
 
-            if (icons[1] != null)
-            {
-                icons[1]!.Sprite = sprites.GetSprite(shield);
-            }
+    /// <summary>Fills side <paramref name="side"/> and gives its price.</summary>
+    private int Show(int side, IGearData g)
+    {
+        int price = TreasureRules.SmithPrice(g.Level);
+        Set(priceTexts[side], price.ToString(CultureInfo.InvariantCulture));
+        Set(equipmentTexts[side], g.Name + plus + g.Level.ToString(CultureInfo.InvariantCulture));
+        if (icons[side] is { } icon && playerEquipmentManager?.getEquipmentSprite is { } sprites)
+        {
+            icon.Sprite = sprites.GetSprite(g);
         }
+
+        return price;
     }
 
     private float Draw() => RunRandom.Value(rand, nameof(DungeonKajiyaManager));

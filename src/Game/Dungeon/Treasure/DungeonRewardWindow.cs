@@ -40,29 +40,9 @@ public class DungeonRewardWindow : Behaviour
 
     public void SetPerformTransition(bool b) => performOnEndTransition = b;
 
-    public void SetUpSwordReward(SwordData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        Fill(s.name, s.comment, s.attack, s.skill1, s.craftSkills);
-        SetSprite(5, getEquipmentSprite?.GetSprite(s));
-        Appear();
-    }
+    public void SetUpSwordReward(SwordData s) => SetUp(s, asShield: false);
 
-    public void SetUpShieldReward(ShieldData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        Fill(s.name, s.comment, s.shield, s.skill1, s.craftSkills);
-        SetSprite(2, shieldSymbol);
-        SetSprite(5, getEquipmentSprite?.GetSprite(s));
-        if (allEquipmentSprites.Count > 5)
-        {
-            RectTransform r = allEquipmentSprites[5].Object.RectTransform;
-            r.LocalScale = new Vector3(1.3f, 1.3f, 1f);
-            r.AnchoredPosition += new Vector2(0f, 0.4f);
-        }
-
-        Appear();
-    }
+    public void SetUpShieldReward(ShieldData s) => SetUp(s, asShield: true);
 
     public void PressExit()
     {
@@ -87,6 +67,27 @@ public class DungeonRewardWindow : Behaviour
     {
         yield return Wait.Seconds(0.1f);
         Object.Transform.Position = to;
+    }
+
+    /// <summary>A shield shows the shield symbol and a larger, raised icon.</summary>
+    private void SetUp(IGearData s, bool asShield)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        Fill(s.Name, s.Comment, s.Stat, s.Skill(1), s.CraftSkills);
+        if (asShield)
+        {
+            SetSprite(2, shieldSymbol);
+        }
+
+        SetSprite(5, getEquipmentSprite?.GetSprite(s));
+        if (asShield && allEquipmentSprites.Count > 5)
+        {
+            RectTransform r = allEquipmentSprites[5].Object.RectTransform;
+            r.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+            r.AnchoredPosition += new Vector2(0f, 0.4f);
+        }
+
+        Appear();
     }
 
     private void Fill(string? name, string? comment, int value, int skill, int[]? cells)

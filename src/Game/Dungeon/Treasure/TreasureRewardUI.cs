@@ -35,31 +35,9 @@ public class TreasureRewardUI : Behaviour
 
     public bool IsOpen { get; private set; }
 
-    public void StartSwordReward(int id)
-    {
-        if (weaponList == null)
-        {
-            return;
-        }
+    public void StartSwordReward(int id) => StartReward(weaponList?.GetSword(id), attackTitle);
 
-        SwordData s = weaponList.GetSword(id);
-        currentSword = s;
-        type = 1;
-        Show(attackTitle, s.name, s.attack, s.skill1, getEquipmentSprite?.GetSprite(s));
-    }
-
-    public void StartShieldReward(int id)
-    {
-        if (shieldList == null)
-        {
-            return;
-        }
-
-        ShieldData s = shieldList.GetShield(id);
-        currentShield = s;
-        type = 2;
-        Show(defenseTitle, s.name, s.shield, s.skill1, getEquipmentSprite?.GetSprite(s));
-    }
+    public void StartShieldReward(int id) => StartReward(shieldList?.GetShield(id), defenseTitle);
 
     /// <summary>The window's button; the swap window that follows ends the slot.</summary>
     public void CloseReward()
@@ -84,6 +62,26 @@ public class TreasureRewardUI : Behaviour
         {
             swapEquipmentUI?.StartSwapEquipmentUI(currentShield);
         }
+    }
+
+    /// <summary>The found record becomes the one handed on; a scene without its table shows nothing.</summary>
+    private void StartReward(IGearData? s, string title)
+    {
+        switch (s)
+        {
+            case SwordData sword:
+                currentSword = sword;
+                type = 1;
+                break;
+            case ShieldData shield:
+                currentShield = shield;
+                type = 2;
+                break;
+            default:
+                return;
+        }
+
+        Show(title, s.Name, s.Stat, s.Skill(1), getEquipmentSprite?.GetSprite(s));
     }
 
     private void Show(string title, string? name, int value, int skill, string? sprite)

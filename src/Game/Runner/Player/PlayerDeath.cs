@@ -7,6 +7,7 @@ using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Dialogue;
+using Velmorite.Game.RunnerHub.Equipment;
 using Velmorite.Game.RunnerHub.Ranking;
 
 namespace Velmorite.Game.Runner.Player;
@@ -34,6 +35,20 @@ public class PlayerDeath : Behaviour
     public GenerateLevel? generateLevel;
 
     public RankingManager? rankingManager;
+
+    private void Lose<T>(RunnerGearKind<T> kind)
+        where T : class, IGearData
+    {
+        List<T> owned = kind.Owned();
+        if (EquipmentLoss.Apply(owned, kind.Equipped(), (a, b) => IGearData.SameItem(a, b), SellingSytem.GetSellValue) is not { } loss)
+        {
+            return;
+        }
+
+        Refund(loss.Refund);
+        RunnerStore.Save(kind.Current.Name, loss.Equipped);
+        kind.Save(owned);
+    }
 
     private bool _lossTaken;
 
@@ -80,39 +95,20 @@ public class PlayerDeath : Behaviour
             return;
         }
 
+        // Unlike the sword's, the shield's loss puts the deleting objects away even when nothing is lost.
         HideDeleteObjects();
-        if (noLostMode)
+        if (!noLostMode)
         {
-            return;
+            Lose(RunnerGear.Shields);
         }
-
-        List<ShieldData> shields = RunnerStore.Shields();
-        if (EquipmentLoss.Apply(shields, RunnerStore.CurrentShield(), (a, b) => a.IsEqual(b), SellingSytem.GetSellValue) is not { } loss)
-        {
-            return;
-        }
-
-        Refund(loss.Refund);
-        RunnerStore.Save(RunnerKeys.CurrentShield.Name, loss.Equipped);
-        RunnerStore.Save(RunnerKeys.TestShieldList.Name, shields);
     }
 
     public void DeathLostWeapon()
     {
-        if (StageEndRules.InRankingStage() || noLostMode)
+        if (!StageEndRules.InRankingStage() && !noLostMode)
         {
-            return;
+            Lose(RunnerGear.Swords);
         }
-
-        List<SwordData> swords = RunnerStore.Swords();
-        if (EquipmentLoss.Apply(swords, RunnerStore.CurrentSword(), (a, b) => a.IsEqual(b), SellingSytem.GetSellValue) is not { } loss)
-        {
-            return;
-        }
-
-        Refund(loss.Refund);
-        RunnerStore.Save(RunnerKeys.CurrentSword.Name, loss.Equipped);
-        RunnerStore.Save(RunnerKeys.TestSwordList.Name, swords);
     }
 
     /// <summary>The loss button: the equipment goes, then the way home.</summary>

@@ -185,26 +185,23 @@ public class RewardItem : Behaviour
 
     private void OpenShield()
     {
-        if (rarityWeaponList == null)
+        if (rarityWeaponList != null)
         {
-            return;
+            Show(currentShield = rarityWeaponList.GerRandomShield(reality));
         }
-
-        currentShield = rarityWeaponList.GerRandomShield(reality);
-        Picture(weaponImage, icons?.GetSprite(currentShield));
-        Star(currentShield.reality);
     }
 
-    private void OpenSword()
+    private void OpenSword() => Show(currentSword = rarityWeaponList?.GerRandomSword(reality));
+
+    private void Show(IGearData? g)
     {
-        currentSword = rarityWeaponList?.GerRandomSword(reality);
-        if (currentSword == null)
+        if (g == null)
         {
             return;
         }
 
-        Picture(weaponImage, icons?.GetSprite(currentSword));
-        Star(currentSword.reality);
+        Picture(weaponImage, icons?.GetSprite(g));
+        Star(g.Rarity);
     }
 
     private void OpenTablet()

@@ -202,27 +202,9 @@ public class PowerUpManager : Behaviour
         }
     }
 
-    public void PowerUpSword()
-    {
-        if (selectedSword is not { } s || !Pay())
-        {
-            return;
-        }
+    public void PowerUpSword() => PowerUp(selectedSword, swordDatas, RunnerGear.Swords, "succeed");
 
-        s.attack = PowerUpRules.Grow(s.attack, powerUpAmount);
-        Raise(s, swordDatas, RunnerGear.Swords, "succeed");
-    }
-
-    public void PowerUpShield()
-    {
-        if (selectedShield is not { } s || !Pay())
-        {
-            return;
-        }
-
-        s.shield = PowerUpRules.Grow(s.shield, powerUpAmount);
-        Raise(s, shieldDatas, RunnerGear.Shields, "succeedShield");
-    }
+    public void PowerUpShield() => PowerUp(selectedShield, shieldDatas, RunnerGear.Shields, "succeedShield");
 
     /// <summary>Takes the selected shield's skills off, for free.</summary>
     public void SynthesisCancel()
@@ -253,21 +235,13 @@ public class PowerUpManager : Behaviour
     public void SetSwordTextS()
     {
         selectedShield = null;
-        ShowSynthesis();
-        if (selectedSword != null)
-        {
-            synthesisManager?.StartSynthesisMode(selectedSword);
-        }
+        BeginSynthesis(selectedSword);
     }
 
     public void SetShieldTextS()
     {
         selectedSword = null;
-        ShowSynthesis();
-        if (selectedShield != null)
-        {
-            synthesisManager?.StartSynthesisMode(selectedShield);
-        }
+        BeginSynthesis(selectedShield);
     }
 
     public void SaveSwordData(SwordData s) => Keep(swordDatas, RunnerGear.Swords, s);
@@ -287,6 +261,8 @@ public class PowerUpManager : Behaviour
     public string? GetSprite(SwordData s) => getEquipmentSprite?.GetSprite(s);
 
     public string? GetSprite(ShieldData s) => getEquipmentSprite?.GetSprite(s);
+
+    public string? GetSprite(IGearData g) => getEquipmentSprite?.GetSprite(g);
 
     public SwordData? GetSelectedSwordData() => selectedSword;
 
@@ -470,6 +446,34 @@ public class PowerUpManager : Behaviour
     }
 
     /// <summary>The paid levels go on, the record replaces its item in the store, and the result shows.</summary>
+    /// <summary>The synthesis view opens; a selected record becomes material 1.</summary>
+    private void BeginSynthesis(IGearData? s)
+    {
+        ShowSynthesis();
+        switch (s)
+        {
+            case SwordData sword:
+                synthesisManager?.StartSynthesisMode(sword);
+                break;
+            case ShieldData shield:
+                synthesisManager?.StartSynthesisMode(shield);
+                break;
+        }
+    }
+
+    /// <summary>The record's own stat grows by the chosen amount once the price is paid.</summary>
+    private void PowerUp<T>(T? s, List<T> owned, RunnerGearKind<T> kind, string title)
+        where T : class, IGearData
+    {
+        if (s == null || !Pay())
+        {
+            return;
+        }
+
+        s.Fields().Stat = PowerUpRules.Grow(s.Stat, powerUpAmount);
+        Raise(s, owned, kind, title);
+    }
+
     private void Raise<T>(T s, List<T> owned, RunnerGearKind<T> kind, string title)
         where T : class, IGearData
     {
