@@ -21,8 +21,8 @@ public static class GearRows
     public static GearTable Read(TextTableAsset? asset, Func<TextTableAsset, GearTable> read, string missing) =>
         (asset ?? throw new InvalidOperationException(missing)).ReadAs(read);
 
-    /// <summary>A record of <paramref name="row"/> with the shared columns filled (its id and stat too), level 0 and no instance id yet.</summary>
-    public static T Build<T>(GearRow row, bool eng, int valueType)
+    /// <summary>A record of <paramref name="row"/> with the shared columns filled (its id and stat too), level 0 and a fresh instance id.</summary>
+    public static T Build<T>(GearRow row, bool eng, int valueType, IItemIdSource? ids)
         where T : IGearData, new()
     {
         ArgumentNullException.ThrowIfNull(row);
@@ -41,9 +41,10 @@ public static class GearRows
         g.SetSkill(1, row.Skill);
         g.Slot = row.Slots;
         g.CraftSkills = row.Slots != 0 ? new int[row.Slots] : null;
+        g.Fields().SpecificId = NextId(ids);
         return g;
     }
 
     /// <summary>A fresh instance id; without a source, the dungeon game's device counter.</summary>
-    public static int NextId(IItemIdSource? source) => source?.Next() ?? ItemIdCounter.Next();
+    private static int NextId(IItemIdSource? source) => source?.Next() ?? ItemIdCounter.Next();
 }

@@ -84,6 +84,28 @@ public sealed class GearTable
             : throw new ArgumentOutOfRangeException(nameof(id), id, $"{Name} has no row {id} (rows 1 to {_rows.Length})");
     }
 
+    /// <summary>
+    /// A new sword record of table id <paramref name="id"/>, named in English or Japanese, with a fresh
+    /// instance id from <paramref name="ids"/> (null: the dungeon game's device counter) on every call.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">No row has the id.</exception>
+    public SwordData NewSword(int id, bool english, IItemIdSource? ids = null)
+    {
+        GearRow row = Row(id);
+        SwordData s = GearRows.Build<SwordData>(row, english, valueType: 1, ids);
+        row.RunnerSword?.ApplyTo(s);
+        return s;
+    }
+
+    /// <inheritdoc cref="NewSword"/>
+    public ShieldData NewShield(int id, bool english, IItemIdSource? ids = null)
+    {
+        GearRow row = Row(id);
+        ShieldData s = GearRows.Build<ShieldData>(row, english, valueType: 2, ids);
+        row.RunnerShield?.ApplyTo(s);
+        return s;
+    }
+
     /// <exception cref="InvalidDataException">A header or cell breaks the sword table's columns; the message names file, row and column.</exception>
     public static GearTable ReadSwords(TextTableAsset asset) => Read(asset, "sword", GearTables.GearColumns("attack"), runner: false);
 

@@ -33,12 +33,5 @@ public class ShieldList : Behaviour
     /// <summary>A new record of table row <paramref name="id"/>, with a fresh instance id on every call.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The table has no such row.</exception>
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
-    public ShieldData GetShield(int id)
-    {
-        GearRow row = Table.Row(id);
-        ShieldData s = GearRows.Build<ShieldData>(row, english(), valueType: 2);
-        row.RunnerShield?.ApplyTo(s);
-        s.specificId = GearRows.NextId(idSource);
-        return s;
-    }
+    public ShieldData GetShield(int id) => Table.NewShield(id, english(), idSource);
 }

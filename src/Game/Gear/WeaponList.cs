@@ -38,14 +38,7 @@ public class WeaponList : Behaviour
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The table has no such row.</exception>
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
-    public SwordData GetSword(int id)
-    {
-        GearRow row = Table.Row(id);
-        SwordData s = GearRows.Build<SwordData>(row, english(), valueType: 1);
-        row.RunnerSword?.ApplyTo(s);
-        s.specificId = GearRows.NextId(idSource);
-        return s;
-    }
+    public SwordData GetSword(int id) => Table.NewSword(id, english(), idSource);
 
     /// <summary>A prototype id (branch x 100 + n) as a table row.</summary>
     public int ConvertId(int id) => (id % 100) + (branchLength * ((id / 100) - 1));
