@@ -37,7 +37,7 @@ public static class ShippedData
         ["Tables/SpMoves.csv"] = (name, text, file) => Ids(name, text, () => CraftedSpData.ReadTable(Asset(name, text))).RequireNoGap(0, FirstSpecialMoveId),
         ["Tables/EnemyInfo.csv"] = (name, text, file) => Ids(name, text, () => EnemyTemplates.ReadInfo(Asset(name, text)))
             .RequireNoGap(0, 1).RequireIds(0, OwnIds(file)),
-        ["Tables/EnemyLevels.csv"] = (name, text, file) => Ids(name, text, () => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense()).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
+        ["Tables/EnemyLevels.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadLevels(Asset(name, text))).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
         ["Tables/EnemyLevelInRoot.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadLevelInRoot(Asset(name, text))).RequireIds(0, Enumerable.Range(1, Dungeon.Definitions.DungeonDefinitionReader.MaxBlocks)),
         ["Tables/RunnerSwords.csv"] = (name, text, file) => Ids(name, text, () => GearTable.ReadRunnerSwords(Asset(name, text)))
             .RequireIds(0, RarityWeaponList.SwordPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultSwordId)

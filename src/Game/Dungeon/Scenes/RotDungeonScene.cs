@@ -197,7 +197,7 @@ public static class RotDungeonScene
             game.testBattle = DungeonDevOptions.TestBattle;
             game.testHardDungeon = DungeonDevOptions.TestHardDungeon;
             game.useDebugSp = DungeonDevOptions.UseDebugSp;
-            List<string[]> info = rig.EnemyInfo;
+            IReadOnlyList<EnemyInfoRow> info = rig.EnemyInfo;
             game.testEnemyTemplate = () => EnemyTemplates.Create(info, 1);
         }
 
