@@ -206,6 +206,29 @@ public class ShippedDataTests
         Assert.StartsWith(where, error.Message);
     }
 
+    public static TheoryData<string, string, string, string> BadLayoutValues() => new()
+    {
+        // file, a value in it, what it becomes, what the error says
+        { "Scenes/RunnerFight.json", "\"max\": 100,", "\"max\": 1e20,", "stamina.max should be a whole number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLayoutValues))]
+    public void A_bad_layout_value_fails_at_its_place_in_the_one_message_form(string file, string find, string replace, string problem)
+    {
+        string text = Shipped(file);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, find);
+        string broken = text[..at] + replace + text[(at + find.Length)..];
+        int lineStart = text.LastIndexOf('\n', at) + 1;
+        int line = text[..at].Count(c => c == '\n') + 1;
+
+        var error = Assert.Throws<InvalidDataException>(() => ShippedData.Read(file, broken, Shipped));
+
+        Assert.StartsWith($"{file} row {line}, column {at - lineStart + replace.IndexOf(": ", StringComparison.Ordinal) + 3}: ", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
     [Fact]
     public void No_game_source_holds_a_japanese_text()
     {

@@ -167,17 +167,7 @@ public sealed class StrictJson
 
     public float Float(string key) => Field(key).AsFloat();
 
-    public int Int(string key)
-    {
-        StrictJson v = Field(key);
-        float f = v.AsFloat();
-        if (f != MathF.Floor(f))
-        {
-            throw _source.Fail(v.At, $"{v.Path} should be a whole number");
-        }
-
-        return (int)f;
-    }
+    public int Int(string key) => Field(key).AsInt();
 
     public bool Bool(string key)
     {
@@ -217,14 +207,7 @@ public sealed class StrictJson
         var ints = new int[v._items.Count];
         for (int i = 0; i < ints.Length; i++)
         {
-            StrictJson item = v._items[i];
-            float f = item.AsFloat();
-            if (f != MathF.Floor(f))
-            {
-                throw _source.Fail(item.At, $"{item.Path} should be a whole number");
-            }
-
-            ints[i] = (int)f;
+            ints[i] = v._items[i].AsInt();
         }
 
         return ints;
@@ -302,6 +285,18 @@ public sealed class StrictJson
         }
 
         return (float)Number;
+    }
+
+    // A whole number the game can hold: one past the int range would wrap to another number.
+    private int AsInt()
+    {
+        _ = AsFloat();
+        if (Number != Math.Floor(Number) || Number < int.MinValue || Number > int.MaxValue)
+        {
+            throw _source.Fail(At, $"{Path} should be a whole number");
+        }
+
+        return (int)Number;
     }
 
     private void Expect(JsonTokenType kind)
