@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
@@ -166,6 +167,34 @@ public sealed class StrictJson
     }
 
     public float Float(string key) => Field(key).AsFloat();
+
+    /// <summary>A number above 0.</summary>
+    public float Positive(string key)
+    {
+        float v = Float(key);
+        return v > 0f ? v : throw Field(key).Fail("must be above 0");
+    }
+
+    /// <summary>A list of two numbers.</summary>
+    public Vector2 Vector2(string key)
+    {
+        float[] v = Floats(key, 2);
+        return new Vector2(v[0], v[1]);
+    }
+
+    /// <summary>A list of three numbers.</summary>
+    public Vector3 Vector3(string key)
+    {
+        float[] v = Floats(key, 3);
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    /// <summary>A list of two numbers, both above 0.</summary>
+    public Vector2 Size(string key)
+    {
+        Vector2 v = Vector2(key);
+        return v.X > 0f && v.Y > 0f ? v : throw Field(key).Fail("a size is above 0 both ways");
+    }
 
     public int Int(string key) => Field(key).AsInt();
 
