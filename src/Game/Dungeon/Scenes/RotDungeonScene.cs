@@ -106,7 +106,7 @@ public static class RotDungeonScene
             data.dungeonData.Add(AfterDungeonData.ShippedFile(d));
         }
 
-        data.lastEnemyLevel = rig.EnemyStats.enemyLevelData!.ReadRows().Count - 1;
+        data.lastEnemyLevel = EnemyStats.ReadLevels(rig.EnemyStats.enemyLevelData!).Count;
         data.rand = rand;
         data.engNames = texts.Lines("runNames", "en");
         data.mainEngName = texts.Text("mainMineName", "en");
