@@ -6,9 +6,11 @@ using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Duel;
 
+/// <summary>One level of the enemy level table: HP, attack, defence, flat defence and challenge-duel berries.</summary>
+public sealed record EnemyLevelRow(int Level, float Hp, float Attack, float Defense, float SetDefense, float Berry);
+
 /// <summary>
-/// The enemy level table and the level choice by floor block, on the object named "EnemyInfo".
-/// Table row = level: 1 HP, 2 attack, 3 defence, 4 flat defence, 5 challenge-duel berries.
+/// The enemy level table (row = level) and the level choice by floor block, on the object named "EnemyInfo".
 /// </summary>
 public class EnemyStats : Behaviour
 {
@@ -25,7 +27,7 @@ public class EnemyStats : Behaviour
     public int currentLevel = 1;
     public int bossLevel = 1;
 
-    private List<string[]>? _rows;
+    private IReadOnlyList<EnemyLevelRow>? _rows;
     private TextTableAsset? _rowsOf;
 
     /// <summary>The columns of the enemy level table; row index = level.</summary>
@@ -34,6 +36,20 @@ public class EnemyStats : Behaviour
         TableColumn.Id("level"), TableColumn.Float("hp", 1), TableColumn.Float("attack", 0), TableColumn.Float("defense", 0),
         TableColumn.Float("setDefense", 0), TableColumn.Float("berry", 0),
     ];
+
+    /// <summary>The levels of an enemy level table, level n at index n - 1; a shipped file is read once per run.</summary>
+    /// <exception cref="InvalidDataException">A cell breaks <see cref="LevelColumns"/>; the error names its row and column.</exception>
+    public static IReadOnlyList<EnemyLevelRow> ReadLevels(TextTableAsset table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        return table.ReadAs<IReadOnlyList<EnemyLevelRow>>(asset =>
+        {
+            TextTable t = asset.Read().Check(LevelColumns);
+            return Enumerable.Range(1, t.RowCount - 1)
+                .Select(r => new EnemyLevelRow(t.Int(r, "level"), t.Float(r, "hp"), t.Float(r, "attack"), t.Float(r, "defense"), t.Float(r, "setDefense"), t.Float(r, "berry")))
+                .ToArray();
+        });
+    }
 
     /// <summary>The main mine's candidate levels per floor block (Tables/EnemyLevelInRoot.csv: block, levels...).</summary>
     /// <exception cref="InvalidDataException">A block is out of order or a level is not a positive whole number.</exception>
@@ -117,7 +133,7 @@ public class EnemyStats : Behaviour
                 return floor >= 95 ? 150 : berryInRoot[(floor / 5) + 1] + 10;
             }
 
-            return Cell(currentLevel, 5);
+            return (int)Row(currentLevel).Berry;
         }
 
         return berryInRoot[currentLevel - 1];
@@ -130,7 +146,7 @@ public class EnemyStats : Behaviour
             return 200f;
         }
 
-        int hp = Cell(currentLevel, 1);
+        int hp = (int)Row(currentLevel).Hp;
         return IsMainMine ? (int)(hp * 0.8f) : hp;
     }
 
@@ -141,37 +157,29 @@ public class EnemyStats : Behaviour
             return 10f;
         }
 
-        int attack = Cell(currentLevel, 2);
+        int attack = (int)Row(currentLevel).Attack;
         return IsMainMine ? (int)(attack * 1.2f) : attack;
     }
 
-    public float GetDefense() => CellFloat(currentLevel, 3);
+    public float GetDefense() => Row(currentLevel).Defense;
 
-    public float GetSetDefense() => CellFloat(currentLevel, 4);
+    public float GetSetDefense() => Row(currentLevel).SetDefense;
 
     /// <summary>The main mine is any run that is not a challenge dungeon, the training scene included.</summary>
     private bool IsMainMine => afterDungeonManager is not { IsAfterDungeon: true };
 
     private ValueList Block(int n) => levelInRoot[Math.Clamp(n - 1, 0, levelInRoot.Count - 1)];
 
-    private string[] Row(int level)
+    private EnemyLevelRow Row(int level)
     {
         TextTableAsset table = enemyLevelData ?? throw new InvalidOperationException("EnemyStats has no level table");
         if (_rows == null || _rowsOf != table)
         {
-            _rows = table.Read().Check(LevelColumns).Rows;
+            _rows = ReadLevels(table);
             _rowsOf = table;
         }
 
-        // Floor block 0 leaves the level at 0: it reads the first level rather than the header.
-        return _rows[Math.Clamp(level, 1, _rows.Count - 1)];
-    }
-
-    private int Cell(int level, int column) => (int)CellFloat(level, column);
-
-    private float CellFloat(int level, int column)
-    {
-        string[] row = Row(level);
-        return float.Parse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture);
+        // Floor block 0 leaves the level at 0: it reads the first level.
+        return _rows[Math.Clamp(level, 1, _rows.Count) - 1];
     }
 }

@@ -8,19 +8,17 @@ using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Duel;
 
+/// <summary>One enemy of the enemy info table: its names, look, duel numbers and attack style.</summary>
+public sealed record EnemyInfoRow(
+    int Id, string Name, string NameEng, string Sprite, Color Color, PlaceholderShape Shape, int GuardStunNum, float IdleTime,
+    int AttackVariety, bool DefenseUp, float HealthAdj, float AttackAdj, int Type, string Attack);
+
 /// <summary>
-/// Builds enemy objects from the enemy info table (row = enemy id): 1 name, 2 book text, 3 English
-/// name, 4 English book text, 5 sprite, 6 colour, 7 shape, 8 guard stun count, 9 idle seconds,
-/// 10 attack variety, 11 defence-up flag, 12 HP adjustment, 13 attack adjustment, 14 type, 15 attack
-/// style. The library's enemy book shares columns 1 to 4 with the other books' tables.
+/// Builds enemy objects from the enemy info table (row = enemy id). The library's enemy book reads
+/// the names and book texts ("name", "text", "nameEng", "textEng") as the other books' tables.
 /// </summary>
 public static class EnemyTemplates
 {
-    public const int SpriteColumn = 5;
-    public const int ColorColumn = 6;
-    public const int ShapeColumn = 7;
-    public const int AttackColumn = 15;
-
     /// <summary>Where an enemy stands in a duel: its feet on the ground line, facing the player.</summary>
     public static readonly Vector3 DuelPosition = new(5.4f, DuelLayout.GroundY, 0f);
 
@@ -40,73 +38,74 @@ public static class EnemyTemplates
         TableColumn.Name("attack"),
     ];
 
-    /// <summary>The rows of an enemy info table, every cell checked: the colour a #hex colour, the shape a placeholder shape.</summary>
+    /// <summary>The enemy info table with every cell checked: the colour a #hex colour, the shape a placeholder shape, the attack a known style.</summary>
     /// <exception cref="InvalidDataException">A cell breaks <see cref="InfoColumns"/>; the error names its row and column.</exception>
-    public static List<string[]> ReadInfo(TextTableAsset table)
+    public static TextTable CheckInfo(TextTableAsset table)
     {
         ArgumentNullException.ThrowIfNull(table);
         TextTable t = table.Read().Check(InfoColumns);
         for (int r = 1; r < t.RowCount; r++)
         {
-            if (!t.Rows[r][ColorColumn].StartsWith('#') || !Color.TryParseHex(t.Rows[r][ColorColumn], out _))
+            _ = ColorOf(t, r);
+            _ = ShapeOf(t, r);
+            if (!EnemyAttackStyle.IsKnown(t.Text(r, "attack")))
             {
-                throw t.Error(r, ColorColumn, $"\"{t.Rows[r][ColorColumn]}\" is not a #hex colour");
-            }
-
-            if (!Enum.TryParse(t.Rows[r][ShapeColumn], ignoreCase: false, out PlaceholderShape shape) || !Enum.IsDefined(shape))
-            {
-                throw t.Error(r, ShapeColumn, $"\"{t.Rows[r][ShapeColumn]}\" is not one of {string.Join(", ", Enum.GetNames<PlaceholderShape>())}");
-            }
-
-            if (!EnemyAttackStyle.IsKnown(t.Rows[r][AttackColumn]))
-            {
-                throw t.Error(r, AttackColumn, $"\"{t.Rows[r][AttackColumn]}\" is not one of {string.Join(", ", EnemyAttackStyle.Names)}");
+                throw t.Error(r, "attack", $"\"{t.Text(r, "attack")}\" is not one of {string.Join(", ", EnemyAttackStyle.Names)}");
             }
         }
 
-        return t.Rows;
+        return t;
+    }
+
+    /// <summary>The enemies of an enemy info table, enemy id n at index n - 1.</summary>
+    /// <exception cref="InvalidDataException">A cell breaks <see cref="InfoColumns"/>; the error names its row and column.</exception>
+    public static IReadOnlyList<EnemyInfoRow> ReadInfo(TextTableAsset table)
+    {
+        TextTable t = CheckInfo(table);
+        var rows = new EnemyInfoRow[t.RowCount - 1];
+        for (int r = 1; r < t.RowCount; r++)
+        {
+            rows[r - 1] = new EnemyInfoRow(
+                t.Int(r, "id"), t.Text(r, "name"), t.Text(r, "nameEng"), t.Text(r, "sprite"), ColorOf(t, r), ShapeOf(t, r),
+                t.Int(r, "guardStunNum"), t.Float(r, "idleTime"), t.Int(r, "attackVariety"), t.Flag(r, "defenseUp"),
+                t.Float(r, "healthAdj"), t.Float(r, "attackAdj"), t.Int(r, "type"), t.Text(r, "attack"));
+        }
+
+        return rows;
     }
 
     /// <summary>Gives every enemy of the table its placeholder look.</summary>
-    public static void DefineArt(List<string[]> rows)
+    public static void DefineArt(IReadOnlyList<EnemyInfoRow> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        for (int id = 1; id < rows.Count; id++)
+        foreach (EnemyInfoRow row in rows)
         {
-            string[] row = rows[id];
-            if (row.Length <= ShapeColumn || !Color.TryParseHex(row[ColorColumn], out Color color))
-            {
-                continue;
-            }
-
-            PlaceholderShape shape = Enum.TryParse(row[ShapeColumn], out PlaceholderShape s) ? s : PlaceholderShape.Box;
-            var art = new PlaceholderArt(shape, color, row[3]);
-            ArtCatalog.Define(row[SpriteColumn], art);
+            var art = new PlaceholderArt(row.Shape, row.Color, row.NameEng);
+            ArtCatalog.Define(row.Sprite, art);
             foreach (string pose in DuelArt.EnemyPoses)
             {
-                ArtCatalog.Define(row[SpriteColumn] + pose, art);
+                ArtCatalog.Define(row.Sprite + pose, art);
             }
         }
     }
 
     /// <summary>A new enemy of kind <paramref name="id"/> at the duel position, from rows read by <see cref="ReadInfo"/>.</summary>
-    public static EnemyBattleController Create(List<string[]> rows, int id, SceneObject? parent = null)
+    public static EnemyBattleController Create(IReadOnlyList<EnemyInfoRow> rows, int id, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        if (id < 1 || id >= rows.Count)
+        if (id < 1 || id > rows.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(id), id, "no such enemy in the enemy info table");
         }
 
-        string[] row = rows[id];
+        EnemyInfoRow row = rows[id - 1];
         var obj = new SceneObject("Enemy", parent);
         Pauser pauser = obj.AddComponent<Pauser>();
         obj.Transform.Position = DuelPosition;
 
         var body = new SceneObject("Body", obj);
         var bodyRoot = body.AddComponent<SpriteRenderer>();
-        string sprite = Cell(row, SpriteColumn, "Duel/Enemy/1");
-        bodyRoot.Sprite = sprite;
+        bodyRoot.Sprite = row.Sprite;
         bodyRoot.Size = new Vector2(BodySize, BodySize);
         bodyRoot.SortingOrder = 2;
         bodyRoot.ShowLabel = false;
@@ -132,18 +131,18 @@ public static class EnemyTemplates
         stun.SetActive(false);
 
         Animator anim = obj.AddComponent<Animator>();
-        DuelClips.SetUpEnemy(anim, sprite, row.Length > AttackColumn ? row[AttackColumn] : null);
+        DuelClips.SetUpEnemy(anim, row.Sprite, row.Attack);
         EnemyStatsController stats = obj.AddComponent<EnemyStatsController>();
         EnemyBattleController enemy = obj.AddComponent<EnemyBattleController>();
         enemy.pauser = pauser;
         enemy.enemyId = id;
-        enemy.guardStunNum = Whole(row, 8);
-        enemy.idleTime = Number(row, 9);
-        enemy.attackVariety = Whole(row, 10);
-        enemy.defenseUp = row[11] == "1";
-        stats.healthAdj = Number(row, 12);
-        stats.attackAdj = Number(row, 13);
-        stats.enemyType = Whole(row, 14);
+        enemy.guardStunNum = row.GuardStunNum;
+        enemy.idleTime = row.IdleTime;
+        enemy.attackVariety = row.AttackVariety;
+        enemy.defenseUp = row.DefenseUp;
+        stats.healthAdj = row.HealthAdj;
+        stats.attackAdj = row.AttackAdj;
+        stats.enemyType = row.Type;
         enemy.enemyType = stats.enemyType;
         enemy.enemyStatsController = stats;
         enemy.stunEffect = stun;
@@ -152,10 +151,17 @@ public static class EnemyTemplates
         return enemy;
     }
 
-    private static string Cell(string[] row, int column, string fallback) =>
-        column < row.Length && row[column].Length > 0 ? row[column] : fallback;
+    private static Color ColorOf(TextTable t, int r)
+    {
+        string cell = t.Text(r, "color");
+        return cell.StartsWith('#') && Color.TryParseHex(cell, out Color color) ? color : throw t.Error(r, "color", $"\"{cell}\" is not a #hex colour");
+    }
 
-    private static float Number(string[] row, int column) => float.Parse(row[column], NumberStyles.Float, CultureInfo.InvariantCulture);
-
-    private static int Whole(string[] row, int column) => int.Parse(row[column], NumberStyles.Integer, CultureInfo.InvariantCulture);
+    private static PlaceholderShape ShapeOf(TextTable t, int r)
+    {
+        string cell = t.Text(r, "shape");
+        return Enum.TryParse(cell, ignoreCase: false, out PlaceholderShape shape) && Enum.IsDefined(shape)
+            ? shape
+            : throw t.Error(r, "shape", $"\"{cell}\" is not one of {string.Join(", ", Enum.GetNames<PlaceholderShape>())}");
+    }
 }

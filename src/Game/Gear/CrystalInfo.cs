@@ -8,11 +8,11 @@ public class CrystalInfo : Behaviour
 {
     /// <summary>Icons by id - 1.</summary>
     public string[] crystalSprites = [];
-    public bool eng;
-    public bool initialized;
 
     /// <summary>The catalogue texts; the shipped file when not given.</summary>
     public TextSet? texts;
+
+    private bool? _english;
 
     /// <exception cref="ArgumentOutOfRangeException">No icon was given for the id.</exception>
     public string GetSprite(int id)
@@ -25,17 +25,12 @@ public class CrystalInfo : Behaviour
         return crystalSprites[id - 1];
     }
 
-    public string GetCrystalName(int id)
-    {
-        TakeLanguage();
-        return IsKnown(id) ? Texts.Get(GearTexts.Numbered("Crystal", id), Language) : Missing;
-    }
+    public string GetCrystalName(int id) => IsKnown(id) ? Texts.Get(GearTexts.Numbered("Crystal", id), Language) : Missing;
 
     /// <summary>In English every kind, known or not, has the first kind's comment (they are one text).</summary>
     public string GetCrystalComment(int id)
     {
-        TakeLanguage();
-        if (eng)
+        if (English)
         {
             return Texts.Get(GearTexts.Numbered("CrystalComment", IsKnown(id) ? id : 1), "en");
         }
@@ -47,19 +42,13 @@ public class CrystalInfo : Behaviour
 
     private TextSet Texts => texts ??= GearTexts.Catalogue();
 
-    private string Language => eng ? "en" : "ja";
+    private string Language => English ? "en" : "ja";
 
     // Japanese in both languages, as the catalogue has always shown it.
     private string Missing => Texts.Get("Missing", "ja");
 
     private static bool IsKnown(int id) => id >= 1 && id <= 5;
 
-    private void TakeLanguage()
-    {
-        if (!initialized)
-        {
-            eng = Frame.Settings.LanguageManager.IsEnglish;
-            initialized = true;
-        }
-    }
+    // The language is taken at the first query, not at creation, and held for the scene.
+    private bool English => _english ??= Frame.Settings.LanguageManager.IsEnglish;
 }

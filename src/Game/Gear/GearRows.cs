@@ -5,20 +5,6 @@ namespace Velmorite.Game.Gear;
 /// <summary>The columns the sword and shield tables share, read into a new record the same way for both.</summary>
 public static class GearRows
 {
-    /// <summary>Reads the table on the first build; returns whether this build takes the English columns, asked of the list's language source.</summary>
-    public static bool Prepare(ref bool initialized, Func<bool> english, Action initialize)
-    {
-        ArgumentNullException.ThrowIfNull(english);
-        ArgumentNullException.ThrowIfNull(initialize);
-        if (!initialized)
-        {
-            initialize();
-            initialized = true;
-        }
-
-        return english();
-    }
-
     /// <summary>
     /// The dungeon game's gear language, one per list: the scene's (English only for language 2) at
     /// the list's first build, kept for the rest of the scene, so a language chosen later names gear
@@ -30,29 +16,35 @@ public static class GearRows
         return () => english ??= Frame.Settings.LanguageManager.IsEnglish;
     }
 
-    /// <summary>A record of row <paramref name="r"/> with the shared columns filled, level 0 and no instance id yet.</summary>
-    public static T Build<T>(TextTable t, int r, bool eng, int valueType)
+    /// <summary>The table of a list's asset, through <paramref name="read"/>; a shipped file is read once per run.</summary>
+    /// <exception cref="InvalidOperationException">The list was given no table.</exception>
+    public static GearTable Read(TextTableAsset? asset, Func<TextTableAsset, GearTable> read, string missing) =>
+        (asset ?? throw new InvalidOperationException(missing)).ReadAs(read);
+
+    /// <summary>A record of <paramref name="row"/> with the shared columns filled (its id and stat too), level 0 and a fresh instance id.</summary>
+    public static T Build<T>(GearRow row, bool eng, int valueType, IItemIdSource? ids)
         where T : IGearData, new()
     {
-        ArgumentNullException.ThrowIfNull(t);
-        string[] row = t.Row(r);
+        ArgumentNullException.ThrowIfNull(row);
         var g = new T
         {
-            Name = row[eng ? 9 : 1],
-            Comment = TextTable.ExpandLineBreaks(row[eng ? 11 : 6]),
-            Craft = row[7],
-            SkillName = row[eng ? 10 : 8],
+            Name = eng ? row.NameEng : row.Name,
+            Comment = eng ? row.CommentEng : row.Comment,
+            Craft = row.Craft,
+            SkillName = eng ? row.SkillNameEng : row.SkillName,
             Level = 0,
-            Price = t.Int(r, 5),
+            Price = row.Price,
             ValueType = valueType,
         };
-        g.SetSkill(1, t.Int(r, 3));
-        int cells = t.Count(r, 4, 0, GearTables.MaxCraftCells);
-        g.Slot = cells;
-        g.CraftSkills = cells != 0 ? new int[cells] : null;
+        g.Fields().TableId = row.Id;
+        g.Fields().Stat = row.Value;
+        g.SetSkill(1, row.Skill);
+        g.Slot = row.Slots;
+        g.CraftSkills = row.Slots != 0 ? new int[row.Slots] : null;
+        g.Fields().SpecificId = NextId(ids);
         return g;
     }
 
     /// <summary>A fresh instance id; without a source, the dungeon game's device counter.</summary>
-    public static int NextId(IItemIdSource? source) => source?.Next() ?? ItemIdCounter.Next();
+    private static int NextId(IItemIdSource? source) => source?.Next() ?? ItemIdCounter.Next();
 }

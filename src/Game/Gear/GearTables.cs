@@ -38,23 +38,6 @@ public static class GearTables
         TableColumn.Int("baseSkillName", 1, 10), TableColumn.Float("baseSkillValue", 0),
     ];
 
-    /// <summary>The row of every id in column 0.</summary>
-    /// <exception cref="InvalidDataException">An id is given twice.</exception>
-    public static Dictionary<int, int> RowsById(TextTable table)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        var rows = new Dictionary<int, int>();
-        for (int r = 1; r < table.RowCount; r++)
-        {
-            if (!rows.TryAdd(table.Int(r, 0), r))
-            {
-                throw table.Error(r, 0, $"the id {table.Text(r, 0)} is given twice");
-            }
-        }
-
-        return rows;
-    }
-
     public static TextTableAsset Swords() => TextTableAsset.FromDataFile("Tables", "Swords.csv");
 
     public static TextTableAsset Shields() => TextTableAsset.FromDataFile("Tables", "Shields.csv");

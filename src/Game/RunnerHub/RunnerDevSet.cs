@@ -100,9 +100,9 @@ public static class RunnerDevSet
 
         return value switch
         {
-            SwordData s when !GearTables.RowsById(RunnerGearTables.Swords().Read()).ContainsKey(s.id)
+            SwordData s when !RunnerGearTables.ShippedSwords.Has(s.id)
                 => string.Create(CultureInfo.InvariantCulture, $"the runner's sword table has no sword {s.id}"),
-            ShieldData s when !GearTables.RowsById(RunnerGearTables.Shields().Read()).ContainsKey(s.id)
+            ShieldData s when !RunnerGearTables.ShippedShields.Has(s.id)
                 => string.Create(CultureInfo.InvariantCulture, $"the runner's shield table has no shield {s.id}"),
             AccessoryData a when a.id < 1 || a.id > TabletKinds.Read(RunnerGearTables.Tablets()).Count
                 => string.Create(CultureInfo.InvariantCulture, $"the tablet table has no tablet {a.id}"),

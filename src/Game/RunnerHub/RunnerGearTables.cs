@@ -15,6 +15,11 @@ public static class RunnerGearTables
 
     public static TextTableAsset Shields() => TextTableAsset.FromDataFile("Tables", "RunnerShields.csv");
 
+    /// <summary>The runner's sword table, read once per run.</summary>
+    public static GearTable ShippedSwords => Swords().ReadAs(GearTable.ReadRunnerSwords);
+
+    public static GearTable ShippedShields => Shields().ReadAs(GearTable.ReadRunnerShields);
+
     public static TextTableAsset Tablets() => TextTableAsset.FromDataFile("Tables", "RunnerTablets.csv");
 
     public static SceneTexts Texts() => SceneTexts.Load(TextFile);

@@ -31,18 +31,18 @@ public static class ShippedData
 
     private static readonly Dictionary<string, Reader> Readers = new(StringComparer.Ordinal)
     {
-        ["Tables/Swords.csv"] = (name, text, file) => Counted(name, text, GearTables.CatalogueSize, () => new WeaponList { csvSword = Asset(name, text) }.InitializeVariables()),
-        ["Tables/Shields.csv"] = (name, text, file) => Counted(name, text, GearTables.CatalogueSize, () => new ShieldList { csvShield = Asset(name, text) }.InitializeVariables()),
-        ["Tables/Skills.csv"] = (name, text, file) => Counted(name, text, GearTables.LastSkillId, () => new SkillInfo { csvData = Asset(name, text), initialized = true }.GetName(1)),
+        ["Tables/Swords.csv"] = (name, text, file) => Counted(name, text, GearTables.CatalogueSize, () => GearTable.ReadSwords(Asset(name, text))),
+        ["Tables/Shields.csv"] = (name, text, file) => Counted(name, text, GearTables.CatalogueSize, () => GearTable.ReadShields(Asset(name, text))),
+        ["Tables/Skills.csv"] = (name, text, file) => Counted(name, text, GearTables.LastSkillId, () => SkillTable.Read(Asset(name, text))),
         ["Tables/SpMoves.csv"] = (name, text, file) => Ids(name, text, () => CraftedSpData.ReadTable(Asset(name, text))).RequireNoGap(0, FirstSpecialMoveId),
         ["Tables/EnemyInfo.csv"] = (name, text, file) => Ids(name, text, () => EnemyTemplates.ReadInfo(Asset(name, text)))
             .RequireNoGap(0, 1).RequireIds(0, OwnIds(file)),
-        ["Tables/EnemyLevels.csv"] = (name, text, file) => Ids(name, text, () => new EnemyStats { enemyLevelData = Asset(name, text) }.GetDefense()).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
+        ["Tables/EnemyLevels.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadLevels(Asset(name, text))).RequireIds(0, Enumerable.Range(1, LastEnemyLevel)),
         ["Tables/EnemyLevelInRoot.csv"] = (name, text, file) => Ids(name, text, () => EnemyStats.ReadLevelInRoot(Asset(name, text))).RequireIds(0, Enumerable.Range(1, Dungeon.Definitions.DungeonDefinitionReader.MaxBlocks)),
-        ["Tables/RunnerSwords.csv"] = (name, text, file) => Ids(name, text, () => RunnerGearTables.Configure(new WeaponList(), Asset(name, text)).InitializeVariables())
+        ["Tables/RunnerSwords.csv"] = (name, text, file) => Ids(name, text, () => GearTable.ReadRunnerSwords(Asset(name, text)))
             .RequireIds(0, RarityWeaponList.SwordPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultSwordId)
                 .Concat(Enumerable.Range(Velmorite.Game.Runner.Ores.SpWeapon.FirstSwordId, Velmorite.Game.Runner.Ores.SpWeapon.Count))),
-        ["Tables/RunnerShields.csv"] = (name, text, file) => Counted(name, text, RunnerGearTables.ShieldCount, () => RunnerGearTables.Configure(new ShieldList(), Asset(name, text)).InitializeVariables())
+        ["Tables/RunnerShields.csv"] = (name, text, file) => Counted(name, text, RunnerGearTables.ShieldCount, () => GearTable.ReadRunnerShields(Asset(name, text)))
             .RequireIds(0, RarityWeaponList.ShieldPools.SelectMany(p => p).Append(AddDefaultDatas.DefaultShieldId)),
         ["Tables/RunnerTablets.csv"] = (name, text, file) => TabletKinds.Read(Asset(name, text)),
         ["Tables/RunnerForge.csv"] = (name, text, file) => Velmorite.Game.RunnerHub.Forge.ForgeCosts.Read(Asset(name, text)),

@@ -41,7 +41,7 @@ public class PoseTests
     {
         using var duel = new DuelFixture(kind);
         SpriteRenderer body = duel.Enemy.Object.Transform.GetChild(0).Object.GetComponent<SpriteRenderer>()!;
-        string own = duel.Rig.EnemyInfo[kind][Velmorite.Game.Duel.EnemyTemplates.SpriteColumn];
+        string own = duel.Rig.EnemyInfo[kind - 1].Sprite;
         duel.Enemy.Object.GetComponent<Animator>()!.Play(state, at);
         duel.Host.Step();
         Assert.Equal(own + pose, body.Sprite);

@@ -121,7 +121,7 @@ public class TransitionTests
         Assert.Equal(EnemyStatsController.TypeStrong, enemy.enemyType);
         Assert.Equal(1, enemy.GetEnemyId());
         Assert.True(Objects.Find("EnemyInfoBoard", includeInactive: true)!.ActiveSelf);
-        Assert.Equal(d.Walk.slotObjSpawner!.enemyInfo[1][1], d.Host.TextOf("EnemyInfoName"));
+        Assert.Equal(d.Walk.slotObjSpawner!.enemyInfo[0].Name, d.Host.TextOf("EnemyInfoName"));
         Assert.Equal(d.Host.TextOf("EnemyInfoLevel"), " Lv" + enemy.GetLevel().ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(1, d.Walk.slotObjSpawner!.enemyCount);
     }
@@ -134,7 +134,7 @@ public class TransitionTests
         using var d = new DungeonHost();
         d.TakeRoute();
         SlotObjSpawner spawner = d.Walk.slotObjSpawner!;
-        spawner.enemyInfo = spawner.enemyInfo.Take(1).ToList();
+        spawner.enemyInfo = [];
         d.Walk.SetRoot(route);
         d.Game.slotLeft = 5;
         d.Walk.PerformTransition(DungeonTransitionManager.WalkIn);

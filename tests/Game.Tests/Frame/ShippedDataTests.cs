@@ -206,6 +206,76 @@ public class ShippedDataTests
         Assert.StartsWith(where, error.Message);
     }
 
+    public static TheoryData<string, string, string, string> BadCells() => new()
+    {
+        // file, the header of the cell on row 2 (line 3), what it becomes, what the error says
+        { "Tables/Swords.csv", "attack", "-1", "-1 is outside" },
+        { "Tables/Swords.csv", "craft", "A1", "a recipe is 6 characters" },
+        { "Tables/Shields.csv", "slots", "9", "9 is outside 0 to 8" },
+        { "Tables/Skills.csv", "nameEng", "", "the cell is empty" },
+        { "Tables/Skills.csv", "id", "3", "should be 2, its row" },
+        { "Tables/RunnerSwords.csv", "speed", "fast", "\"fast\" is not a number" },
+        { "Tables/RunnerSwords.csv", "id", "101", "the id 101 is given twice" },
+        { "Tables/RunnerShields.csv", "baseSkillValue", "-1", "-1 is outside" },
+        { "Tables/EnemyInfo.csv", "color", "red", "\"red\" is not a #hex colour" },
+        { "Tables/EnemyInfo.csv", "shape", "Blob", "\"Blob\" is not one of" },
+        { "Tables/EnemyInfo.csv", "defenseUp", "2", "is not a flag" },
+        { "Tables/EnemyInfo.csv", "attack", "shout", "\"shout\" is not one of" },
+        { "Tables/EnemyLevels.csv", "setDefense", "x", "\"x\" is not a number" },
+        { "Tables/Quiz.csv", "answer", "4", "4 is outside 1 to 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCells))]
+    public void A_bad_cell_of_a_typed_table_fails_naming_file_row_column_and_header(string file, string header, string bad, string problem)
+    {
+        string[] lines = Shipped(file).Split('\n');
+        int column = Array.IndexOf(lines[0].TrimEnd('\r').Split(','), header);
+        Assert.True(column >= 0, header);
+        string[] cells = lines[2].TrimEnd('\r').Split(',');
+        cells[column] = bad;
+        lines[2] = string.Join(',', cells) + (lines[2].EndsWith('\r') ? "\r" : string.Empty);
+
+        var error = Assert.Throws<InvalidDataException>(() => ShippedData.Read(file, string.Join('\n', lines), Shipped));
+
+        Assert.StartsWith($"{file} row 3, column {column + 1} ({header}): ", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
+    public static TheoryData<string, string, string, string> BadLayoutValues() => new()
+    {
+        // file, a value in it, what it becomes, what the error says
+        { "Scenes/GrassLevel.json", "\"speed\": 6,", "\"speed\": 0,", "speed: must be above 0" },
+        { "Scenes/GrassLevel.json", "\"size\": [1.0, 1.3]", "\"size\": [1.0, -1]", "size: a size is above 0 both ways" },
+        { "Scenes/RunnerFight.json", "\"max\": 100,", "\"max\": 1e20,", "stamina.max should be a whole number" },
+        { "Scenes/RunnerFight.json", "\"shake\": 0.25,", "\"shake\": \"0.25\",", "shake should be a number" },
+        { "Scenes/RunnerFight.json", "\"size\": [1.2, 1.6]", "\"size\": [1.2]", "dummy.size should hold 2 numbers" },
+        { "Scenes/TutorialLevel.json", "\"houseSize\": [4.2, 3.8]", "\"houseSize\": [4.2, 0]", "houseSize: a size is above 0 both ways" },
+        { "Scenes/GrassLevelStory.json", "\"balloonSpeed\": 1,", "\"balloonSpeed\": -1,", "balloonSpeed: must be above 0" },
+        { "Scenes/BaseTownScene.json", "\"icon\": 8", "\"icon\": 8.5", "targets[4].icon should be a whole number" },
+        { "Scenes/BaseTownScene.json", "\"icon\": 8", "\"icon\": 1e20", "targets[4].icon should be a whole number" },
+        { "Scenes/BaseTownScene.json", "\"startX\":", "\"startY\": 0, \"startX\":", "walker has an unknown field \"startY\"" },
+    };
+
+    // The layouts' numbers, vectors and sizes are read by the one JSON reader, so each error is placed at its value.
+    [Theory]
+    [MemberData(nameof(BadLayoutValues))]
+    public void A_bad_layout_value_fails_at_its_place_in_the_one_message_form(string file, string find, string replace, string problem)
+    {
+        string text = Shipped(file);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, find);
+        string broken = text[..at] + replace + text[(at + find.Length)..];
+        int lineStart = text.LastIndexOf('\n', at) + 1;
+        int line = text[..at].Count(c => c == '\n') + 1;
+
+        var error = Assert.Throws<InvalidDataException>(() => ShippedData.Read(file, broken, Shipped));
+
+        string where = problem.Contains("unknown field", StringComparison.Ordinal) ? $"{file} row {line}, column {at - lineStart + 1}: " : $"{file} row {line}, column {at - lineStart + replace.IndexOf(": ", StringComparison.Ordinal) + 3}: ";
+        Assert.StartsWith(where, error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
     [Fact]
     public void No_game_source_holds_a_japanese_text()
     {

@@ -105,6 +105,18 @@ public class RecordBuildTests
     }
 
     [Fact]
+    public void A_shipped_table_is_read_once_and_shared_and_a_given_text_is_each_lists_own()
+    {
+        GearFixture.FreshPreferences();
+
+        Assert.Same(GearTable.ShippedSwords, new WeaponList { csvSword = GearTables.Swords() }.Table);
+        Assert.Same(GearTable.ShippedShields, new ShieldList { csvShield = GearTables.Shields() }.Table);
+        Assert.Same(SkillTable.Shipped, new SkillInfo { csvData = GearTables.Skills() }.Table);
+        Assert.NotSame(GearTable.ShippedSwords, Velmorite.Game.RunnerHub.RunnerGearTables.Configure(new WeaponList()).Table);
+        Assert.NotSame(GearFixture.Weapons().Table, GearFixture.Weapons().Table);
+    }
+
+    [Fact]
     public void A_list_without_a_table_says_so()
     {
         GearFixture.FreshPreferences();

@@ -21,7 +21,7 @@ public class EnemyUI : Behaviour
     /// <summary>The stun text around the count, so the bare number says what it counts.</summary>
     public string stunFormat = "{0}";
 
-    private List<string[]>? _rows;
+    private IReadOnlyList<EnemyInfoRow>? _rows;
 
     public void SetInfoUI(int level, int stun, int id, int code)
     {
@@ -38,12 +38,11 @@ public class EnemyUI : Behaviour
             stunText.Text = string.Format(CultureInfo.InvariantCulture, stunFormat, stun);
         }
 
-        if (nameText != null && _rows != null && id >= 0 && id < _rows.Count)
+        if (nameText != null && _rows != null && id >= 1 && id <= _rows.Count)
         {
-            string[] row = _rows[id];
+            EnemyInfoRow row = _rows[id - 1];
             // Asked when shown: the board may wake before the scene's language is decided.
-            int column = LanguageManager.IsEnglish ? 3 : 1;
-            nameText.Text = column < row.Length ? row[column] : string.Empty;
+            nameText.Text = LanguageManager.IsEnglish ? row.NameEng : row.Name;
         }
 
         if (boardImage != null && code - 1 >= 0 && code - 1 < boardSprites.Count)

@@ -39,7 +39,7 @@ public sealed class DuelRig
 
     public EnemyStats EnemyStats { get; private set; } = null!;
 
-    public List<string[]> EnemyInfo { get; private set; } = null!;
+    public IReadOnlyList<EnemyInfoRow> EnemyInfo { get; private set; } = null!;
 
     public SceneObject BattleCanvas { get; private set; } = null!;
 

@@ -49,7 +49,7 @@ public static class TrainingScene
         training.playerBattleController = rig.Battle;
         training.playerEquipmentManager = rig.Equipment;
         training.dungeonHissatuManager = managerObj.AddComponent<Dungeon.DungeonHissatuManager>();
-        List<string[]> info = rig.EnemyInfo;
+        IReadOnlyList<EnemyInfoRow> info = rig.EnemyInfo;
         training.enemyTemplates = n => EnemyTemplates.Create(info, n);
         yield return null;
 
@@ -59,12 +59,12 @@ public static class TrainingScene
         // Ink on the pale sky and its clouds: white would all but vanish there.
         UiKit.Text(root, "Title", texts["TrainingTitle"], new Vector2(0f, -220f), new Vector2(900f, 70f), 56f, color: SkyInk, anchor: top);
         UiKit.Text(root, "ChooseEnemy", texts["ChooseEnemy"], new Vector2(0f, -280f), new Vector2(900f, 50f), 36f, color: SkyInk, anchor: top);
-        for (int i = 1; i <= EnemyChoices && i < info.Count; i++)
+        for (int i = 1; i <= EnemyChoices && i <= info.Count; i++)
         {
             int n = i;
             int col = (i - 1) % 4;
             int row = (i - 1) / 4;
-            string label = info[i].Length > 3 ? info[i][english ? 3 : 1] : n.ToString(CultureInfo.InvariantCulture);
+            string label = english ? info[i - 1].NameEng : info[i - 1].Name;
             Button choice = UiKit.Button(root, "Enemy" + n.ToString(CultureInfo.InvariantCulture), label, new Vector2(-390f + (col * 260f), -345f - (row * 85f)), new Vector2(245f, 76f), () => training.SelectEnemy(n), fontSize: 28f);
             Anchor(choice, top);
         }

@@ -21,12 +21,12 @@ public sealed class QuizTable
         TableColumn.Int("answer", 1, Choices), TableColumn.Name("questionEng"), TableColumn.Name("choice1Eng"), TableColumn.Name("choice2Eng"), TableColumn.Name("choice3Eng"),
     ];
 
-    private readonly List<string[]> _rows;
+    private readonly QuizRow[] _rows;
 
-    private QuizTable(List<string[]> rows) => _rows = rows;
+    private QuizTable(QuizRow[] rows) => _rows = rows;
 
     /// <summary>Questions in the table (rows 1 to <see cref="Count"/>).</summary>
-    public int Count => _rows.Count - 1;
+    public int Count => _rows.Length;
 
     public static TextTableAsset Shipped() => TextTableAsset.FromDataFile("Tables", "Quiz.csv");
 
@@ -42,17 +42,27 @@ public sealed class QuizTable
             throw t.Error(t.RowCount - 1, 0, $"the table has {t.RowCount - 1} questions; the quiz draws among {MaxQuizNum}");
         }
 
-        return new QuizTable(t.Rows);
+        return new QuizTable([.. Enumerable.Range(1, t.RowCount - 1).Select(r => new QuizRow(
+            TextTable.ExpandLineBreaks(t.Text(r, "question")), [t.Text(r, "choice1"), t.Text(r, "choice2"), t.Text(r, "choice3")],
+            TextTable.ExpandLineBreaks(t.Text(r, "questionEng")), [t.Text(r, "choice1Eng"), t.Text(r, "choice2Eng"), t.Text(r, "choice3Eng")],
+            t.Int(r, "answer")))]);
     }
 
     /// <summary>English columns for English; Japanese for every other language, Chinese included.</summary>
     public static bool UsesEnglish(int lang) => lang == LanguageManager.English;
 
     /// <summary>The question of row <paramref name="n"/>, with the table's line breaks expanded.</summary>
-    public string Question(int n, int lang) => TextTable.ExpandLineBreaks(_rows[n][UsesEnglish(lang) ? 6 : 1]);
+    public string Question(int n, int lang) => UsesEnglish(lang) ? Row(n).QuestionEng : Row(n).Question;
 
     /// <summary>Choice <paramref name="choice"/> (1 to 3) of row <paramref name="n"/>, exactly as written.</summary>
-    public string Choice(int n, int choice, int lang) => _rows[n][(UsesEnglish(lang) ? 6 : 1) + choice];
+    public string Choice(int n, int choice, int lang) => (UsesEnglish(lang) ? Row(n).ChoicesEng : Row(n).Choices)[choice - 1];
 
-    public int Answer(int n) => int.Parse(_rows[n][5], System.Globalization.CultureInfo.InvariantCulture);
+    public int Answer(int n) => Row(n).Answer;
+
+    /// <exception cref="ArgumentOutOfRangeException">No question has the number.</exception>
+    private QuizRow Row(int n) => n >= 1 && n <= _rows.Length
+        ? _rows[n - 1]
+        : throw new ArgumentOutOfRangeException(nameof(n), n, $"the quiz has questions 1 to {_rows.Length}");
+
+    private sealed record QuizRow(string Question, string[] Choices, string QuestionEng, string[] ChoicesEng, int Answer);
 }

@@ -24,7 +24,7 @@ public class SlotObjSpawner : Behaviour
     [Required] public Func<SceneObject>?[] roomTemplates = new Func<SceneObject>?[20];
 
     /// <summary>The enemy info table's rows: row = own id.</summary>
-    [Required] public List<string[]> enemyInfo = new();
+    [Required] public IReadOnlyList<EnemyInfoRow> enemyInfo = [];
     [Required] public EnemyRoster? enemyRoster;
 
     /// <summary>Developer template every enemy room makes instead; honoured only with --dev.</summary>
@@ -130,7 +130,7 @@ public class SlotObjSpawner : Behaviour
         }
 
         int ownId = enemyRoster?.OwnId(currentEnemyId) ?? currentEnemyId + 1;
-        if (ownId < 1 || ownId >= enemyInfo.Count)
+        if (ownId < 1 || ownId > enemyInfo.Count)
         {
             Log.Error($"enemy index {currentEnemyId} has no enemy; the slot ends at once");
             return EmptyRoom();

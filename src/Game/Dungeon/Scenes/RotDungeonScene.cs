@@ -106,7 +106,7 @@ public static class RotDungeonScene
             data.dungeonData.Add(AfterDungeonData.ShippedFile(d));
         }
 
-        data.lastEnemyLevel = rig.EnemyStats.enemyLevelData!.ReadRows().Count - 1;
+        data.lastEnemyLevel = EnemyStats.ReadLevels(rig.EnemyStats.enemyLevelData!).Count;
         data.rand = rand;
         data.engNames = texts.Lines("runNames", "en");
         data.mainEngName = texts.Text("mainMineName", "en");
@@ -197,7 +197,7 @@ public static class RotDungeonScene
             game.testBattle = DungeonDevOptions.TestBattle;
             game.testHardDungeon = DungeonDevOptions.TestHardDungeon;
             game.useDebugSp = DungeonDevOptions.UseDebugSp;
-            List<string[]> info = rig.EnemyInfo;
+            IReadOnlyList<EnemyInfoRow> info = rig.EnemyInfo;
             game.testEnemyTemplate = () => EnemyTemplates.Create(info, 1);
         }
 

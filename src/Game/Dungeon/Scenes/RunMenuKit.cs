@@ -156,8 +156,8 @@ public static class RunMenuKit
         smith.shieldList = rig.Equipment.shieldList;
         smith.skillInfo = Objects.Find("SkillInfo", true)?.GetComponent<SkillInfo>();
         smith.campManager = camp;
-        smith.lastSwordRow = GearTables.Swords().ReadRows().Count - 1;
-        smith.lastShieldRow = GearTables.Shields().ReadRows().Count - 1;
+        smith.lastSwordRow = GearTable.ShippedSwords.Rows.Count;
+        smith.lastShieldRow = GearTable.ShippedShields.Rows.Count;
         smith.canvas = canvas;
         smith.percentFormat = T("smithPercent");
         smith.crystalFormat = T("smithCrystalCount");

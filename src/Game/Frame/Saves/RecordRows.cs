@@ -8,9 +8,6 @@ namespace Velmorite.Game.Frame.Saves;
 /// </summary>
 public static class RecordRows
 {
-    private static readonly Lazy<int> SwordRows = new(() => GearTables.Swords().Read().RowCount - 1);
-    private static readonly Lazy<int> ShieldRows = new(() => GearTables.Shields().Read().RowCount - 1);
-
     /// <summary>Why <paramref name="value"/> (a sword, a shield or a list of them) names no row, or null when it names one or is anything else.</summary>
     public static string? Problem(object? value) => value switch
     {
@@ -21,9 +18,9 @@ public static class RecordRows
         _ => null,
     };
 
-    private static string? Sword(SwordData s) => s.id >= 1 && s.id <= SwordRows.Value ? null : Invariant($"the sword table has no sword {s.id}");
+    private static string? Sword(SwordData s) => GearTable.ShippedSwords.Has(s.id) ? null : Invariant($"the sword table has no sword {s.id}");
 
-    private static string? Shield(ShieldData s) => s.id >= 1 && s.id <= ShieldRows.Value ? null : Invariant($"the shield table has no shield {s.id}");
+    private static string? Shield(ShieldData s) => GearTable.ShippedShields.Has(s.id) ? null : Invariant($"the shield table has no shield {s.id}");
 
     private static string? First<T>(IList<T> list, Func<T, string?> problem)
     {

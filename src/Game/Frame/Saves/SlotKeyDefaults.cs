@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 using K = Velmorite.Game.Frame.Saves.SlotKeys;
 
@@ -100,8 +101,8 @@ public static class SlotKeyDefaults
         Fill(ResetData.OmamoriKinds, -1, K.OmamoriDataLv1, K.OmamoriDataLv2, K.OmamoriDataLv3);
         Fill(SlotValues.ChallengeDungeons, -1f, K.ClearTimeList);
         t.Add(K.KisekaeList, () => Enumerable.Range(0, SlotValues.Outfits).Select(i => i <= 5).ToList());
-        t.Add(K.SwordList, () => Catalogue(new WeaponList { csvSword = GearTables.Swords() }.GetSword, s => s.collected = true));
-        t.Add(K.ShieldList, () => Catalogue(new ShieldList { csvShield = GearTables.Shields() }.GetShield, s => s.collected = true));
+        t.Add(K.SwordList, () => Catalogue(GearTable.ShippedSwords.NewSword, s => s.collected = true));
+        t.Add(K.ShieldList, () => Catalogue(GearTable.ShippedShields.NewShield, s => s.collected = true));
         t.Add(K.SpList, () => new List<SpData> { FirstMove() });
 
         // The readers' own defaults, where every reader passes the same one.
@@ -121,12 +122,13 @@ public static class SlotKeyDefaults
     }
 
     /// <summary>The table's catalogue rows, the first one owned.</summary>
-    private static List<T> Catalogue<T>(Func<int, T> row, Action<T> own)
+    private static List<T> Catalogue<T>(Func<int, bool, IItemIdSource?, T> row, Action<T> own)
     {
+        bool english = LanguageManager.IsEnglish;
         var list = new List<T>(GearTables.CatalogueSize);
         for (int id = 1; id <= GearTables.CatalogueSize; id++)
         {
-            list.Add(row(id));
+            list.Add(row(id, english, null));
         }
 
         own(list[0]);
@@ -135,14 +137,14 @@ public static class SlotKeyDefaults
 
     private static SwordData FirstSword()
     {
-        SwordData sword = new WeaponList { csvSword = GearTables.Swords() }.GetSword(1);
+        SwordData sword = GearTable.ShippedSwords.NewSword(1, LanguageManager.IsEnglish);
         sword.collected = true;
         return sword;
     }
 
     private static ShieldData FirstShield()
     {
-        ShieldData shield = new ShieldList { csvShield = GearTables.Shields() }.GetShield(1);
+        ShieldData shield = GearTable.ShippedShields.NewShield(1, LanguageManager.IsEnglish);
         shield.collected = true;
         return shield;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Frame.Saves;
@@ -111,15 +112,15 @@ public static class SlotValues
     /// </summary>
     public static List<SwordData> Swords(string key, string file)
     {
-        WeaponList? table = null;
-        return Catalogue(key, file, "sword", n => (table ??= new WeaponList { csvSword = GearTables.Swords() }).GetSword(n));
+        bool english = LanguageManager.IsEnglish;
+        return Catalogue(key, file, "sword", n => GearTable.ShippedSwords.NewSword(n, english));
     }
 
     /// <inheritdoc cref="Swords"/>
     public static List<ShieldData> Shields(string key, string file)
     {
-        ShieldList? table = null;
-        return Catalogue(key, file, "shield", n => (table ??= new ShieldList { csvShield = GearTables.Shields() }).GetShield(n));
+        bool english = LanguageManager.IsEnglish;
+        return Catalogue(key, file, "shield", n => GearTable.ShippedShields.NewShield(n, english));
     }
 
     /// <summary>
@@ -149,11 +150,11 @@ public static class SlotValues
 
     /// <summary>The equipped or saved sword; the sword table's row 1 when the record is missing or broken.</summary>
     public static SwordData Sword(string key, string file)
-        => Record(key, file, "sword", () => new WeaponList { csvSword = GearTables.Swords() }.GetSword(1));
+        => Record(key, file, "sword", () => GearTable.ShippedSwords.NewSword(1, LanguageManager.IsEnglish));
 
     /// <summary>The equipped or saved shield; the shield table's row 1 when the record is missing or broken.</summary>
     public static ShieldData Shield(string key, string file)
-        => Record(key, file, "shield", () => new ShieldList { csvShield = GearTables.Shields() }.GetShield(1));
+        => Record(key, file, "shield", () => GearTable.ShippedShields.NewShield(1, LanguageManager.IsEnglish));
 
     private static OmamoriData Empty() => new() { id = 0, level = -1 };
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
@@ -167,17 +168,35 @@ public sealed class StrictJson
 
     public float Float(string key) => Field(key).AsFloat();
 
-    public int Int(string key)
+    /// <summary>A number above 0.</summary>
+    public float Positive(string key)
     {
-        StrictJson v = Field(key);
-        float f = v.AsFloat();
-        if (f != MathF.Floor(f))
-        {
-            throw _source.Fail(v.At, $"{v.Path} should be a whole number");
-        }
-
-        return (int)f;
+        float v = Float(key);
+        return v > 0f ? v : throw Field(key).Fail("must be above 0");
     }
+
+    /// <summary>A list of two numbers.</summary>
+    public Vector2 Vector2(string key)
+    {
+        float[] v = Floats(key, 2);
+        return new Vector2(v[0], v[1]);
+    }
+
+    /// <summary>A list of three numbers.</summary>
+    public Vector3 Vector3(string key)
+    {
+        float[] v = Floats(key, 3);
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    /// <summary>A list of two numbers, both above 0.</summary>
+    public Vector2 Size(string key)
+    {
+        Vector2 v = Vector2(key);
+        return v.X > 0f && v.Y > 0f ? v : throw Field(key).Fail("a size is above 0 both ways");
+    }
+
+    public int Int(string key) => Field(key).AsInt();
 
     public bool Bool(string key)
     {
@@ -217,14 +236,7 @@ public sealed class StrictJson
         var ints = new int[v._items.Count];
         for (int i = 0; i < ints.Length; i++)
         {
-            StrictJson item = v._items[i];
-            float f = item.AsFloat();
-            if (f != MathF.Floor(f))
-            {
-                throw _source.Fail(item.At, $"{item.Path} should be a whole number");
-            }
-
-            ints[i] = (int)f;
+            ints[i] = v._items[i].AsInt();
         }
 
         return ints;
@@ -302,6 +314,18 @@ public sealed class StrictJson
         }
 
         return (float)Number;
+    }
+
+    // A whole number the game can hold: one past the int range would wrap to another number.
+    private int AsInt()
+    {
+        _ = AsFloat();
+        if (Number != Math.Floor(Number) || Number < int.MinValue || Number > int.MaxValue)
+        {
+            throw _source.Fail(At, $"{Path} should be a whole number");
+        }
+
+        return (int)Number;
     }
 
     private void Expect(JsonTokenType kind)

@@ -132,6 +132,25 @@ public sealed class TextTable
         return column;
     }
 
+    /// <summary>The cell of row <paramref name="row"/> under the header <paramref name="header"/>.</summary>
+    /// <exception cref="InvalidDataException">No column has that header.</exception>
+    public string Text(int row, string header) => Text(row, Column(header));
+
+    /// <exception cref="InvalidDataException">No column has that header, or the cell is not a whole number.</exception>
+    public int Int(int row, string header) => Int(row, Column(header));
+
+    /// <exception cref="InvalidDataException">No column has that header, or the cell is not a finite number.</exception>
+    public float Float(int row, string header) => Float(row, Column(header));
+
+    /// <exception cref="InvalidDataException">No column has that header, or the cell is not 0 or 1.</exception>
+    public bool Flag(int row, string header) => Flag(row, Column(header));
+
+    /// <exception cref="InvalidDataException">No column has that header, or the cell is not a whole number in the range.</exception>
+    public int Count(int row, string header, int min, int max) => Count(row, Column(header), min, max);
+
+    /// <summary>The error about the cell of row <paramref name="row"/> under the header <paramref name="header"/>.</summary>
+    public InvalidDataException Error(int row, string header, string problem) => Error(row, Column(header), problem);
+
     /// <summary>
     /// Checks the header against the expected columns, in order and nothing more, and every cell of
     /// every row against its column's kind and range.

@@ -8,6 +8,8 @@ namespace Velmorite.Game.Frame.Text;
 /// </summary>
 public sealed class TextTableAsset
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, System.Reflection.MethodInfo), Lazy<object>> ShippedReads = new();
+
     private readonly string[]? _dataPath;
     private string? _text;
 
@@ -44,6 +46,24 @@ public sealed class TextTableAsset
 
     /// <exception cref="InvalidDataException">The table's shape is wrong (see <see cref="TextTableReader"/>).</exception>
     public TextTable Read() => TextTableReader.Read(Name, Text);
+
+    /// <summary>
+    /// The table as <paramref name="read"/> makes it. A shipped file is read once per run by each
+    /// reader and the result shared by every scene, so it must be immutable; a text asset is read at
+    /// every call.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The reader found a bad cell; the message names file, row and column.</exception>
+    public T ReadAs<T>(Func<TextTableAsset, T> read)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        if (_dataPath == null)
+        {
+            return read(this);
+        }
+
+        return (T)ShippedReads.GetOrAdd((Name, read.Method), _ => new Lazy<object>(() => read(this))).Value;
+    }
 
     /// <summary>The rows of <see cref="Read"/>, for readers that keep them as the plain list.</summary>
     public List<string[]> ReadRows() => Read().Rows;

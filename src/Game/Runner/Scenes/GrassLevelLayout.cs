@@ -44,12 +44,12 @@ public sealed record GrassLevelLayout(
     {
         StrictJson root = StrictJson.Parse(name, json);
         StrictJson c = root.Field("camera");
-        var camera = new CameraLayout(Positive(c, "size"), c.Float("y"), c.Float("lead"), c.Float("boundsX"));
+        var camera = new CameraLayout(c.Positive("size"), c.Float("y"), c.Float("lead"), c.Float("boundsX"));
         c.Done();
 
         StrictJson r = root.Field("runner");
-        var runner = new RunnerLayout(Vec(r, "start"), Positive(r, "speed"), Positive(r, "walkSpeed"), Positive(r, "dashSpeedX"), Positive(r, "dashSpeedY"),
-            Positive(r, "dashTimeX"), Positive(r, "dashTimeY"), Positive(r, "joystickSensitivity"), Positive(r, "walkSensitivity"), r.Float("startDropY"), Size(r, "size"));
+        var runner = new RunnerLayout(r.Vector2("start"), r.Positive("speed"), r.Positive("walkSpeed"), r.Positive("dashSpeedX"), r.Positive("dashSpeedY"),
+            r.Positive("dashTimeX"), r.Positive("dashTimeY"), r.Positive("joystickSensitivity"), r.Positive("walkSensitivity"), r.Float("startDropY"), r.Size("size"));
         if (runner.WalkSpeed > runner.Speed)
         {
             throw r.Field("walkSpeed").Fail("walking cannot be faster than running");
@@ -64,7 +64,7 @@ public sealed record GrassLevelLayout(
             throw s.Field("km").Fail("a stage is at least 1 km long");
         }
 
-        var stage = new StageLayout(km, s.Float("savePostX"), s.Float("shortPostX"), s.Float("blockerX"), Size(s, "postSize"), Size(s, "goalSize"), Size(s, "blockerSize"));
+        var stage = new StageLayout(km, s.Float("savePostX"), s.Float("shortPostX"), s.Float("blockerX"), s.Size("postSize"), s.Size("goalSize"), s.Size("blockerSize"));
         s.Done();
 
         var panels = new List<PanelLayout>();
@@ -98,34 +98,6 @@ public sealed record GrassLevelLayout(
         return layout;
     }
 
-    private static float Positive(StrictJson o, string key)
-    {
-        float v = o.Float(key);
-        if (!(v > 0f))
-        {
-            throw o.Field(key).Fail("must be above 0");
-        }
-
-        return v;
-    }
-
-    private static Vector2 Vec(StrictJson o, string key)
-    {
-        float[] v = o.Floats(key, 2);
-        return new Vector2(v[0], v[1]);
-    }
-
-    private static Vector2 Size(StrictJson o, string key)
-    {
-        Vector2 v = Vec(o, key);
-        if (!(v.X > 0f) || !(v.Y > 0f))
-        {
-            throw o.Field(key).Fail("a size is above 0 both ways");
-        }
-
-        return v;
-    }
-
     private static string[] Sprites(StrictJson root, string key)
     {
         StrictJson list = root.List(key);
@@ -153,7 +125,7 @@ public sealed record GrassLevelLayout(
         var props = new List<PropLayout>();
         foreach (StrictJson p in root.List(key).Items)
         {
-            props.Add(new PropLayout(p.String("sprite"), Vec(p, "position"), Size(p, "size")));
+            props.Add(new PropLayout(p.String("sprite"), p.Vector2("position"), p.Size("size")));
             p.Done();
         }
 

@@ -40,7 +40,7 @@ public sealed record GrassLevelStoryLayout(
     {
         ArgumentNullException.ThrowIfNull(texts);
         StrictJson root = StrictJson.Parse(name, json);
-        Vector2 trigger = Size(root, "triggerSize");
+        Vector2 trigger = root.Size("triggerSize");
 
         var before = new List<Talk>();
         foreach (StrictJson t in root.List("beforeBoss").Items)
@@ -101,7 +101,7 @@ public sealed record GrassLevelStoryLayout(
 
         b4.Done();
         var layout = new GrassLevelStoryLayout(trigger, before, torihebi, finalStop, letters, root.Float("letterY"), bossTalks, boss4Talks, boss4,
-            Positive(root, "balloonSpeed"), Size(root, "balloonSize"), Size(root, "pageSize"));
+            root.Positive("balloonSpeed"), root.Size("balloonSize"), root.Size("pageSize"));
         root.Done();
         return layout;
     }
@@ -123,27 +123,5 @@ public sealed record GrassLevelStoryLayout(
         }
 
         return key;
-    }
-
-    private static float Positive(StrictJson o, string key)
-    {
-        float v = o.Float(key);
-        if (!(v > 0f))
-        {
-            throw o.Field(key).Fail("must be above 0");
-        }
-
-        return v;
-    }
-
-    private static Vector2 Size(StrictJson o, string key)
-    {
-        float[] v = o.Floats(key, 2);
-        if (!(v[0] > 0f) || !(v[1] > 0f))
-        {
-            throw o.Field(key).Fail("a size is above 0 both ways");
-        }
-
-        return new Vector2(v[0], v[1]);
     }
 }

@@ -42,7 +42,7 @@ public sealed record RunnerFightLayout(
         SwingClip up = ReadSwing(root.Field("upSwing"), false);
 
         StrictJson g = root.Field("guard");
-        float length = Positive(g, "length");
+        float length = g.Positive("length");
         var guard = new GuardClip(length, Within(g, "parryOpen", length), Within(g, "parryClose", length));
         if (guard.ParryClose < guard.ParryOpen)
         {
@@ -51,9 +51,9 @@ public sealed record RunnerFightLayout(
 
         g.Done();
 
-        float range = Positive(root, "attackRange");
-        float[] off = root.Floats("attackOffset", 2);
-        float shake = Positive(root, "shake");
+        float range = root.Positive("attackRange");
+        Vector2 off = root.Vector2("attackOffset");
+        float shake = root.Positive("shake");
 
         StrictJson s = root.Field("stamina");
         int max = s.Int("max");
@@ -63,7 +63,7 @@ public sealed record RunnerFightLayout(
             throw s.Fail("the maximum is at least 1 and the guard's cost between 0 and it");
         }
 
-        var stamina = new StaminaLayout(max, cost, Positive(s, "recoverSpan"));
+        var stamina = new StaminaLayout(max, cost, s.Positive("recoverSpan"));
         s.Done();
 
         var music = new List<int>();
@@ -78,25 +78,24 @@ public sealed record RunnerFightLayout(
         }
 
         StrictJson d = root.Field("dummy");
-        float interval = Positive(d, "interval");
-        float telegraph = Positive(d, "telegraph");
+        float interval = d.Positive("interval");
+        float telegraph = d.Positive("telegraph");
         if (telegraph > interval)
         {
             throw d.Field("telegraph").Fail("the wind-up fits in the attack's interval");
         }
 
-        float[] size = d.Floats("size", 2);
-        var dummy = new DummyLayout(Positive(d, "health"), Positive(d, "attack"), interval, telegraph, d.Float("x"), new Vector2(size[0], size[1]));
+        var dummy = new DummyLayout(d.Positive("health"), d.Positive("attack"), interval, telegraph, d.Float("x"), d.Vector2("size"));
         d.Done();
 
-        var layout = new RunnerFightLayout(swing, up, guard, range, new Vector2(off[0], off[1]), shake, stamina, music, dummy);
+        var layout = new RunnerFightLayout(swing, up, guard, range, off, shake, stamina, music, dummy);
         root.Done();
         return layout;
     }
 
     private static SwingClip ReadSwing(StrictJson o, bool withSound)
     {
-        float length = Positive(o, "length");
+        float length = o.Positive("length");
         var clip = new SwingClip(length, withSound ? Within(o, "sound", length) : -1f, Within(o, "hit", length));
         o.Done();
         return clip;
@@ -108,17 +107,6 @@ public sealed record RunnerFightLayout(
         if (v < 0f || !(v < length))
         {
             throw o.Field(key).Fail("an event falls inside its clip");
-        }
-
-        return v;
-    }
-
-    private static float Positive(StrictJson o, string key)
-    {
-        float v = o.Float(key);
-        if (!(v > 0f))
-        {
-            throw o.Field(key).Fail("must be above 0");
         }
 
         return v;

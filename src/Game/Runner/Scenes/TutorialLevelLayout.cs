@@ -31,13 +31,7 @@ public sealed record TutorialLevelLayout(IReadOnlyList<float> Enemies, float Pos
             throw root.Field("postX").Fail("the post stands after the enemies, the house after the post and the end after the house");
         }
 
-        float[] size = root.Floats("houseSize", 2);
-        if (!(size[0] > 0f) || !(size[1] > 0f))
-        {
-            throw root.Field("houseSize").Fail("a size is above 0 both ways");
-        }
-
-        var layout = new TutorialLevelLayout(enemies, post, house, root.Float("houseY"), new Vector2(size[0], size[1]), end);
+        var layout = new TutorialLevelLayout(enemies, post, house, root.Float("houseY"), root.Size("houseSize"), end);
         root.Done();
         return layout;
     }

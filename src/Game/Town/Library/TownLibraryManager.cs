@@ -201,7 +201,7 @@ public class TownLibraryManager : Behaviour
         initialized = true;
         eng = LanguageManager.IsEnglish;
         TextTableAsset enemies = enemyInfoData ?? EnemyTemplates.InfoTable();
-        _enemies = LibraryBook.From(enemies.Name, EnemyTemplates.ReadInfo(enemies), PagesOf(EnemyBook));
+        _enemies = LibraryBook.From(enemies.Name, EnemyTemplates.CheckInfo(enemies).Rows, PagesOf(EnemyBook));
         _items = LibraryBook.Read(itemInfoData ?? LibraryBook.Items(), PagesOf(MushroomBook), withFigure: true);
         _npcs = LibraryBook.Read(npcInfoData ?? LibraryBook.Npcs(), PagesOf(CharacterBook), withFigure: true);
         _jisseki = LibraryBook.Read(jissekiData ?? LibraryBook.Jisseki(), JissekiManager.Count, withFigure: false);

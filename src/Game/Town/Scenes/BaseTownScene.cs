@@ -325,7 +325,7 @@ public static class BaseTownScene
         string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         TownStageSelect s = canvas.Object.AddComponent<TownStageSelect>();
         s.parentBoard = canvas;
-        s.lastEnemyLevel = Velmorite.Game.Duel.EnemyTemplates.LevelTable().ReadRows().Count - 1;
+        s.lastEnemyLevel = Velmorite.Game.Duel.EnemyStats.ReadLevels(Velmorite.Game.Duel.EnemyTemplates.LevelTable()).Count;
         s.dungeonData = [.. Enumerable.Range(1, TownStageSelect.DataNum)
             .Select(d => ("Dungeon" + N(d) + ".csv", Velmorite.Game.Dungeon.Definitions.AfterDungeonData.ShippedFile(d).Text))];
         s.dungeonNames = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "ja"))];

@@ -76,105 +76,85 @@ public sealed class TownLayout
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(texts);
-        return Build(new Node(StrictJson.Read(name, json)), texts);
+        return Build(StrictJson.Parse(name, json), texts);
     }
 
-    private static TownLayout Build(Node root, SceneTexts texts)
+    private static TownLayout Build(StrictJson root, SceneTexts texts)
     {
-        root.OnlyFields("the layout", "walker", "camera", "targets", "props", "floorButtons", "events", "nameGradients");
-        Node w = root.Field("walker", "the layout");
-        w.OnlyFields("walker", "startX", "minX", "speed");
-        var walker = new WalkerLayout(w.Number("startX", "walker"), w.Number("minX", "walker"), w.Number("speed", "walker"));
+        StrictJson w = root.Field("walker");
+        var walker = new WalkerLayout(w.Float("startX"), w.Float("minX"), w.Float("speed"));
         if (walker.Speed <= 0f)
         {
-            throw w.Field("speed", "walker").Error("walker: the speed must be above 0");
+            throw w.Field("speed").Error("walker: the speed must be above 0");
         }
 
-        Node c = root.Field("camera", "the layout");
-        c.OnlyFields("camera", "size", "offset", "leftMax", "rightMax");
-        var camera = new CameraLayout(c.Number("size", "camera"), c.Vector3("offset", "camera"), c.Number("leftMax", "camera"), c.Number("rightMax", "camera"));
+        w.Done();
+        StrictJson c = root.Field("camera");
+        var camera = new CameraLayout(c.Float("size"), c.Vector3("offset"), c.Float("leftMax"), c.Float("rightMax"));
         if (camera.Size <= 0f)
         {
-            throw c.Field("size", "camera").Error("camera: the size must be above 0");
+            throw c.Field("size").Error("camera: the size must be above 0");
         }
 
+        c.Done();
         var names = new HashSet<string>(StringComparer.Ordinal);
         var targets = new List<Target>();
-        Node list = root.Field("targets", "the layout");
-        list.Expect(JsonTokenType.StartArray, "targets should be a list");
-        foreach (Node t in list.Items)
+        foreach (StrictJson t in root.List("targets").Items)
         {
-            string at = $"targets entry {Num(targets.Count + 1)}";
-            t.Expect(JsonTokenType.StartObject, at + " should be an object");
-            string name = t.Text("name", at);
-            at += $" (\"{name}\")";
-            t.OnlyFields(at, "name", "type", "x", "range", "offset", "text", "single", "icon", "bubble", "sprite", "size");
-            if (name.Length == 0 || !names.Add(name))
-            {
-                throw t.Field("name", at).Error(name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
-            }
-
-            int type = t.Int("type", at);
+            string name = t.String("name");
+            string at = $"targets entry {Num(targets.Count + 1)} (\"{name}\")";
+            Named(t, at, name, names);
+            int type = t.Int("type");
             if (!InteractionKinds.IsLayoutType(type))
             {
-                throw t.Field("type", at).Error($"{at}: the type {Num(type)} is not one of 1 to 23");
+                throw t.Field("type").Error($"{at}: the type {Num(type)} is not one of 1 to 23");
             }
 
-            float range = t.Number("range", at);
+            float range = t.Float("range");
             if (range <= 0f)
             {
-                throw t.Field("range", at).Error($"{at}: the range must be above 0");
+                throw t.Field("range").Error($"{at}: the range must be above 0");
             }
 
-            string text = t.Text("text", at);
+            string text = t.String("text");
             foreach (string lang in new[] { "ja", "en" })
             {
                 if (!texts.Has(text, lang))
                 {
-                    throw t.Field("text", at).Error($"{at}: the text \"{text}\" has no \"{lang}\" lines in {texts.Name}");
+                    throw t.Field("text").Error($"{at}: the text \"{text}\" has no \"{lang}\" lines in {texts.Name}");
                 }
             }
 
-            Vector2 size = t.Vector2("size", at);
+            Vector2 size = t.Vector2("size");
             if (size.X <= 0f || size.Y <= 0f)
             {
-                throw t.Field("size", at).Error($"{at}: the size must be above 0 both ways");
+                throw t.Field("size").Error($"{at}: the size must be above 0 both ways");
             }
 
-            targets.Add(new Target(name, type, t.Number("x", at), range, t.Number("offset", at), text, t.Bool("single", at),
-                t.Int("icon", at), t.Vector2("bubble", at), t.Text("sprite", at), size));
+            targets.Add(new Target(name, type, t.Float("x"), range, t.Float("offset"), text, t.Bool("single"),
+                t.Int("icon"), t.Vector2("bubble"), t.String("sprite"), size));
+            t.Done();
         }
 
         var props = new List<Prop>();
-        Node propList = root.Field("props", "the layout");
-        propList.Expect(JsonTokenType.StartArray, "props should be a list");
-        foreach (Node p in propList.Items)
+        foreach (StrictJson p in root.List("props").Items)
         {
-            string at = $"props entry {Num(props.Count + 1)}";
-            p.Expect(JsonTokenType.StartObject, at + " should be an object");
-            string name = p.Text("name", at);
-            at += $" (\"{name}\")";
-            p.OnlyFields(at, "name", "sprite", "position", "size", "order");
-            if (name.Length == 0 || !names.Add(name))
-            {
-                throw p.Field("name", at).Error(name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
-            }
-
-            props.Add(new Prop(name, p.Text("sprite", at), p.Vector2("position", at), p.Vector2("size", at), p.Int("order", at)));
+            string name = p.String("name");
+            Named(p, $"props entry {Num(props.Count + 1)} (\"{name}\")", name, names);
+            props.Add(new Prop(name, p.String("sprite"), p.Vector2("position"), p.Vector2("size"), p.Int("order")));
+            p.Done();
         }
 
         var floors = new List<int>();
-        Node floorList = root.Field("floorButtons", "the layout");
-        floorList.Expect(JsonTokenType.StartArray, "floorButtons should be a list");
-        foreach (Node f in floorList.Items)
+        foreach (StrictJson f in root.List("floorButtons").Items)
         {
             string at = $"floorButtons entry {Num(floors.Count + 1)}";
-            if (f.Kind != JsonTokenType.Number || f.Value != Math.Floor(f.Value) || f.Value <= 0 || f.Value > 99 || f.Value % 5 != 0)
+            if (f.Kind != JsonTokenType.Number || f.NumberValue != Math.Floor(f.NumberValue) || f.NumberValue <= 0 || f.NumberValue > 99 || f.NumberValue % 5 != 0)
             {
                 throw f.Error(at + ": a floor should be a multiple of 5 from 5 to 95");
             }
 
-            int floor = (int)f.Value;
+            int floor = (int)f.NumberValue;
             if (floors.Count > 0 && floor <= floors[^1])
             {
                 throw f.Error(at + ": the floors should rise");
@@ -183,23 +163,21 @@ public sealed class TownLayout
             floors.Add(floor);
         }
 
-        Node e = root.Field("events", "the layout");
-        e.OnlyFields("events", "visitorX", "visitorRange", "visitorOffset", "spinMobX");
-        float visitorRange = e.Number("visitorRange", "events");
+        StrictJson e = root.Field("events");
+        float visitorRange = e.Float("visitorRange");
         if (visitorRange <= 0f)
         {
-            throw e.Field("visitorRange", "events").Error("events: the range must be above 0");
+            throw e.Field("visitorRange").Error("events: the range must be above 0");
         }
 
-        var events = new EventLayout(e.Number("visitorX", "events"), visitorRange, e.Number("visitorOffset", "events"), e.Number("spinMobX", "events"));
+        var events = new EventLayout(e.Float("visitorX"), visitorRange, e.Float("visitorOffset"), e.Float("spinMobX"));
+        e.Done();
         var gradients = new List<TextGradient>();
-        Node gradientList = root.Field("nameGradients", "the layout");
-        gradientList.Expect(JsonTokenType.StartArray, "nameGradients should be a list");
-        foreach (Node g in gradientList.Items)
+        StrictJson gradientList = root.List("nameGradients");
+        foreach (StrictJson g in gradientList.Items)
         {
             string at = $"nameGradients entry {Num(gradients.Count + 1)}";
-            g.Expect(JsonTokenType.StartArray, at + " should be a list of four colours");
-            if (g.Items.Count != 4)
+            if (g.Kind != JsonTokenType.StartArray || g.Items.Count != 4)
             {
                 throw g.Error(at + " should be a list of four colours");
             }
@@ -207,8 +185,8 @@ public sealed class TownLayout
             var corners = new Color[4];
             for (int i = 0; i < 4; i++)
             {
-                Node v = g.Items[i];
-                if (v.Kind != JsonTokenType.String || !Color.TryParseHex(v.String!, out corners[i]))
+                StrictJson v = g.Items[i];
+                if (v.TextValue is not { } hex || !Color.TryParseHex(hex, out corners[i]))
                 {
                     throw v.Error($"{at}: colour {Num(i + 1)} should be a text like \"#RRGGBB\"");
                 }
@@ -222,118 +200,18 @@ public sealed class TownLayout
             throw gradientList.Error("nameGradients should hold one gradient per challenge dungeon, 7");
         }
 
+        root.Done();
         return new TownLayout(walker, camera, targets, props, floors, events, gradients);
     }
 
-    private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>A value of the layout with the layout's own words for what is wrong with it.</summary>
-    private readonly struct Node(StrictJson json)
+    // A target's or prop's name: not empty and used by no other entry.
+    private static void Named(StrictJson entry, string at, string name, HashSet<string> names)
     {
-        public JsonTokenType Kind => json.Kind;
-
-        public string? String => json.TextValue;
-
-        public double Value => json.NumberValue;
-
-        public List<Node> Items => json.Items.Select(i => new Node(i)).ToList();
-
-        public InvalidDataException Error(string problem) => json.Error(problem);
-
-        public void Expect(JsonTokenType kind, string problem)
+        if (name.Length == 0 || !names.Add(name))
         {
-            if (Kind != kind)
-            {
-                throw Error(problem);
-            }
-        }
-
-        public void OnlyFields(string at, params string[] allowed)
-        {
-            Expect(JsonTokenType.StartObject, at + " should be an object");
-            foreach ((string key, StrictJson _) in json.Fields)
-            {
-                if (Array.IndexOf(allowed, key) < 0)
-                {
-                    throw json.KeyError(key, $"{at}: no field \"{key}\" (fields: {string.Join(", ", allowed)})");
-                }
-            }
-        }
-
-        public Node Field(string key, string at)
-        {
-            Expect(JsonTokenType.StartObject, at + " should be an object");
-            return json.TryField(key, out StrictJson v) ? new Node(v) : throw Error($"{at}: \"{key}\" is missing");
-        }
-
-        public float Number(string key, string at)
-        {
-            Node v = Field(key, at);
-            v.Expect(JsonTokenType.Number, $"{at}: \"{key}\" should be a number");
-            return (float)v.Value;
-        }
-
-        public int Int(string key, string at)
-        {
-            Node v = Field(key, at);
-            v.Expect(JsonTokenType.Number, $"{at}: \"{key}\" should be a whole number");
-            if (v.Value != Math.Floor(v.Value) || Math.Abs(v.Value) > int.MaxValue)
-            {
-                throw v.Error($"{at}: \"{key}\" should be a whole number");
-            }
-
-            return (int)v.Value;
-        }
-
-        public bool Bool(string key, string at)
-        {
-            Node v = Field(key, at);
-            if (v.Kind is not (JsonTokenType.True or JsonTokenType.False))
-            {
-                throw v.Error($"{at}: \"{key}\" should be true or false");
-            }
-
-            return v.Kind == JsonTokenType.True;
-        }
-
-        public string Text(string key, string at)
-        {
-            Node v = Field(key, at);
-            v.Expect(JsonTokenType.String, $"{at}: \"{key}\" should be a text");
-            return v.String!;
-        }
-
-        public Vector2 Vector2(string key, string at)
-        {
-            float[] n = Numbers(key, at, 2);
-            return new Vector2(n[0], n[1]);
-        }
-
-        public Vector3 Vector3(string key, string at)
-        {
-            float[] n = Numbers(key, at, 3);
-            return new Vector3(n[0], n[1], n[2]);
-        }
-
-        private float[] Numbers(string key, string at, int count)
-        {
-            Node v = Field(key, at);
-            string problem = $"{at}: \"{key}\" should be a list of {Num(count)} numbers";
-            v.Expect(JsonTokenType.StartArray, problem);
-            List<Node> items = v.Items;
-            if (items.Count != count)
-            {
-                throw v.Error(problem);
-            }
-
-            var result = new float[count];
-            for (int i = 0; i < count; i++)
-            {
-                items[i].Expect(JsonTokenType.Number, problem);
-                result[i] = (float)items[i].Value;
-            }
-
-            return result;
+            throw entry.Field("name").Error(name.Length == 0 ? at + ": the name is empty" : at + ": the name is already used");
         }
     }
+
+    private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
 }
