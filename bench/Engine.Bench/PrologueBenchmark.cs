@@ -3,6 +3,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
@@ -14,7 +15,9 @@ namespace Velmorite.Engine.Bench;
 
 /// <summary>
 /// The Japanese prologue played through by a script that reads every talk, fights the guided duel
-/// and walks out; at its end it starts again. Each operation is one frame.
+/// and walks out; at its end it starts again. Each operation is one frame. Not a steady frame: each
+/// play begins with a scene build and makes its pictures again as they come into view, so the
+/// description splits the bytes of those frames from the rest.
 /// </summary>
 [MemoryDiagnoser]
 [QuickRuns(15000)]
@@ -30,6 +33,11 @@ public class PrologueBenchmark
     private Key? _held;
     private int _releasedFrames;
     private int _plays;
+    private int _makingFrames;
+    private long _makingBytes;
+    private int _otherFrames;
+    private int _otherAllocating;
+    private long _otherBytes;
 
     [GlobalSetup]
     public void Setup()
@@ -51,16 +59,39 @@ public class PrologueBenchmark
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    public string Describe() => $"{_plays} plays of the prologue begun, {_host.Errors.Count} errors logged";
+    public string Describe() => $"{_plays} plays of the prologue begun, {_host.Errors.Count} errors logged; "
+        + $"so far {_makingFrames} frames began a play or made or let go pictures: {_makingBytes / 1024} KB; "
+        + $"the other {_otherFrames}: {_otherBytes} B ({_otherAllocating} frames allocated)";
 
     [Benchmark(Description = "one frame of the Japanese prologue")]
     public void Frame()
     {
-        if (Scenes.ActiveName != IntroScene.Name)
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int pictures = PictureCache.Count;
+        long pixels = PictureCache.Bytes;
+        bool begun = Scenes.ActiveName != IntroScene.Name;
+        if (begun)
         {
             Begin();
         }
 
+        Play();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        if (begun || pictures != PictureCache.Count || pixels != PictureCache.Bytes)
+        {
+            _makingFrames++;
+            _makingBytes += bytes;
+        }
+        else
+        {
+            _otherFrames++;
+            _otherBytes += bytes;
+            _otherAllocating += bytes > 0 ? 1 : 0;
+        }
+    }
+
+    private void Play()
+    {
         if (_taps.Busy)
         {
             _taps.Lift();

@@ -10,9 +10,11 @@ namespace Velmorite.Engine.Bench;
 
 /// <summary>
 /// The training fight played by a script: swings held, guards raised, in a loop; the training enemy
-/// never falls, so the fight goes on as long as the benchmark runs.
+/// never falls, so the fight goes on as long as the benchmark runs. Every frame is one the player has
+/// seen before, so the quick run fails when one allocates.
 /// </summary>
 [MemoryDiagnoser]
+[SteadyFrame]
 public class TrainingFightBenchmark
 {
     private const int Cycle = 170;

@@ -90,9 +90,9 @@ public abstract class Behaviour
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null && routine.Owner == this)
+        if (routine is { } r && r.Owner == this)
         {
-            routine.Stop();
+            r.Stop();
         }
     }
 

@@ -1,76 +1,43 @@
-using System.Collections;
-
 namespace Velmorite.Engine.Core;
 
-/// <summary>A running timed sequence, owned by a behaviour; it ends with it.</summary>
-public sealed class Routine
+/// <summary>
+/// A running timed sequence, owned by a behaviour; it ends with it. A handle: the scheduler uses its
+/// state again for later routines, and a handle kept past its routine's end only ever reads as ended.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    // The body runs without a stack; one is made only when it yields a nested sequence.
-    private IEnumerator? _body;
-    private Stack<IEnumerator>? _nested;
+    private readonly RoutineState? _state;
+    private readonly int _run;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(RoutineState state)
+    {
+        _state = state;
+        _run = state.Run;
+        Owner = state.Owner;
+    }
+
+    /// <summary>A routine that never ran (its behaviour was inactive).</summary>
+    internal Routine(Behaviour owner)
     {
         Owner = owner;
-        _body = body;
     }
 
-    internal enum WaitKind
-    {
-        None,
-        NextFrame,
-        GameSeconds,
-        RealSeconds,
-        Frames,
-        Condition,
-        EndOfFrame,
-        Routine,
-    }
+    public Behaviour? Owner { get; }
 
-    public Behaviour Owner { get; }
+    public bool IsRunning => Live is { IsRunning: true };
 
-    public bool IsRunning { get; private set; } = true;
+    /// <summary>The state while it still runs this routine; null once it was given to another.</summary>
+    internal RoutineState? Live => _state != null && _state.Run == _run ? _state : null;
 
-    internal WaitKind Kind { get; set; }
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
 
-    internal double Remaining { get; set; }
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 
-    internal int FramesLeft { get; set; }
+    public void Stop() => Live?.Stop();
 
-    internal Wait.ConditionWait? Condition { get; set; }
+    public bool Equals(Routine other) => ReferenceEquals(_state, other._state) && _run == other._run && ReferenceEquals(Owner, other.Owner);
 
-    internal Routine? Awaited { get; set; }
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
-    internal int LastStepFrame { get; set; } = -1;
-
-    /// <summary>The sequence that runs now: the innermost nested one, else the body; null when done.</summary>
-    internal IEnumerator? Top => _nested is { Count: > 0 } ? _nested.Peek() : _body;
-
-    internal void Push(IEnumerator nested)
-    {
-        _nested ??= new Stack<IEnumerator>(4);
-        _nested.Push(nested);
-    }
-
-    /// <summary>Ends the sequence that runs now, going back to the one that yielded it.</summary>
-    internal void Pop()
-    {
-        if (_nested is { Count: > 0 })
-        {
-            _nested.Pop();
-        }
-        else
-        {
-            _body = null;
-        }
-    }
-
-    public void Stop()
-    {
-        IsRunning = false;
-        _body = null;
-        _nested?.Clear();
-        Condition = null;
-        Awaited = null;
-    }
+    public override int GetHashCode() => HashCode.Combine(_state, _run);
 }

@@ -10,8 +10,12 @@ internal sealed class RoutineScheduler
     private const double Epsilon = 1e-6;
 
     private readonly EngineRuntime _runtime;
-    private readonly List<Routine> _routines = new(256);
-    private readonly List<Routine> _endOfFrame = new();
+    private readonly List<RoutineState> _routines = new(256);
+
+    // States of ended routines, used again so a start allocates nothing once the scene has had its busiest moment.
+    private readonly Stack<RoutineState> _free = new(64);
+    private List<Routine> _endOfFrame = new();
+    private List<Routine> _endOfFrameDue = new();
     private bool _needsCompaction;
 
     public RoutineScheduler(EngineRuntime runtime)
@@ -23,23 +27,25 @@ internal sealed class RoutineScheduler
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             // A routine cannot start on an inactive object, as it would stop at once anyway.
             Log.Warning($"{owner}: routine not started because the behaviour is inactive");
-            r.Stop();
-            return r;
+            (body as RoutineSteps)?.Ended();
+            return new Routine(owner);
         }
 
+        RoutineState r = _free.Count > 0 ? _free.Pop() : new RoutineState();
+        r.Begin(owner, body);
         _routines.Add(r);
+        var handle = new Routine(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (Routine r in _routines)
+        foreach (RoutineState r in _routines)
         {
             if (r.Owner == owner && r.IsRunning)
             {
@@ -51,12 +57,13 @@ internal sealed class RoutineScheduler
 
     public void StopEverything()
     {
-        foreach (Routine r in _routines)
+        foreach (RoutineState r in _routines)
         {
             r.Stop();
         }
 
-        _routines.Clear();
+        _needsCompaction = true;
+        Compact();
         _endOfFrame.Clear();
     }
 
@@ -66,7 +73,7 @@ internal sealed class RoutineScheduler
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
-            Routine r = _routines[i];
+            RoutineState r = _routines[i];
             if (!r.IsRunning)
             {
                 _needsCompaction = true;
@@ -91,32 +98,33 @@ internal sealed class RoutineScheduler
             return;
         }
 
-        // Copy so routines that wait for the end of the frame again resume next frame, not now.
-        Routine[] due = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
-        foreach (Routine r in due)
+        // Swapped so routines that wait for the end of the frame again resume next frame, not now.
+        (_endOfFrameDue, _endOfFrame) = (_endOfFrame, _endOfFrameDue);
+        foreach (Routine handle in _endOfFrameDue)
         {
-            if (r.IsRunning && r.Kind == Routine.WaitKind.EndOfFrame)
+            if (handle.Live is { IsRunning: true, Kind: RoutineState.WaitKind.EndOfFrame } r)
             {
                 Advance(r);
             }
         }
+
+        _endOfFrameDue.Clear();
     }
 
-    private static bool Ready(Routine r, double gameDelta, double realDelta)
+    private static bool Ready(RoutineState r, double gameDelta, double realDelta)
     {
         switch (r.Kind)
         {
-            case Routine.WaitKind.GameSeconds:
+            case RoutineState.WaitKind.GameSeconds:
                 r.Remaining -= gameDelta;
                 return r.Remaining <= Epsilon;
-            case Routine.WaitKind.RealSeconds:
+            case RoutineState.WaitKind.RealSeconds:
                 r.Remaining -= realDelta;
                 return r.Remaining <= Epsilon;
-            case Routine.WaitKind.Frames:
+            case RoutineState.WaitKind.Frames:
                 r.FramesLeft--;
                 return r.FramesLeft <= 0;
-            case Routine.WaitKind.Condition:
+            case RoutineState.WaitKind.Condition:
                 try
                 {
                     return r.Condition!.Done();
@@ -128,16 +136,16 @@ internal sealed class RoutineScheduler
                     return false;
                 }
 
-            case Routine.WaitKind.Routine:
-                return r.Awaited == null || !r.Awaited.IsRunning;
-            case Routine.WaitKind.EndOfFrame:
+            case RoutineState.WaitKind.Routine:
+                return !r.Awaited.IsRunning;
+            case RoutineState.WaitKind.EndOfFrame:
                 return false;
             default:
                 return true;
         }
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineState r)
     {
         r.LastStepFrame = _runtime.Time.FrameCount;
         while (r.IsRunning && r.Top is IEnumerator top)
@@ -169,33 +177,33 @@ internal sealed class RoutineScheduler
             switch (yielded)
             {
                 case null:
-                    r.Kind = Routine.WaitKind.NextFrame;
+                    r.Kind = RoutineState.WaitKind.NextFrame;
                     return;
                 case Wait.SecondsWait s:
-                    r.Kind = s.IsRealtime ? Routine.WaitKind.RealSeconds : Routine.WaitKind.GameSeconds;
+                    r.Kind = s.IsRealtime ? RoutineState.WaitKind.RealSeconds : RoutineState.WaitKind.GameSeconds;
                     r.Remaining = s.Duration;
                     return;
                 case Wait.FramesWait f:
-                    r.Kind = Routine.WaitKind.Frames;
+                    r.Kind = RoutineState.WaitKind.Frames;
                     r.FramesLeft = Math.Max(1, f.Count);
                     return;
                 case Wait.ConditionWait c:
-                    r.Kind = Routine.WaitKind.Condition;
+                    r.Kind = RoutineState.WaitKind.Condition;
                     r.Condition = c;
                     return;
                 case Wait.EndOfFrameWait:
-                    r.Kind = Routine.WaitKind.EndOfFrame;
-                    _endOfFrame.Add(r);
+                    r.Kind = RoutineState.WaitKind.EndOfFrame;
+                    _endOfFrame.Add(new Routine(r));
                     return;
                 case IEnumerator nested:
                     r.Push(nested);
                     continue;
                 case Routine other:
-                    r.Kind = Routine.WaitKind.Routine;
+                    r.Kind = RoutineState.WaitKind.Routine;
                     r.Awaited = other;
                     return;
                 default:
-                    r.Kind = Routine.WaitKind.NextFrame;
+                    r.Kind = RoutineState.WaitKind.NextFrame;
                     return;
             }
         }
@@ -212,6 +220,21 @@ internal sealed class RoutineScheduler
         }
 
         _needsCompaction = false;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            RoutineState r = _routines[i];
+            if (r.IsRunning)
+            {
+                _routines[kept++] = r;
+            }
+            else
+            {
+                r.Clear();
+                _free.Push(r);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 }

@@ -176,7 +176,17 @@ public sealed class SceneManager
             RunSteps(double.PositiveInfinity);
         }
 
-        SwitchTo(name, op, allowSteps);
+        // The old scene's destroy callbacks and the new one's wake save keys (the play time): held and handed
+        // to the background writer, so the switch does not wait on the disk.
+        bool held = Storage.StorageBatch.HoldWrites();
+        try
+        {
+            SwitchTo(name, op, allowSteps);
+        }
+        finally
+        {
+            Storage.StorageBatch.CommitHeldWrites(held);
+        }
     }
 
     // Apart from the check above, so the closures below cost nothing in a frame without a switch.

@@ -48,10 +48,13 @@ public static class HostServices
     {
         AudioSystem.Uninstall();
         Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
+
+        // Nothing committed is still being written when the host goes. Waited for before the stores are
+        // replaced: a background write that failed holds its store again, and only the replacement lets
+        // go of it; held after that, a store of a host gone would fail every later write.
+        StorageBatch.Drain();
         SaveStore.Use(SaveFiles.CreateInMemory());
         Preferences.Use(PreferenceStore.CreateInMemory());
-
-        // Nothing committed is still being written when the host goes.
         StorageBatch.Drain();
     }
 }

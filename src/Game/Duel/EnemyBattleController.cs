@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Animation;
@@ -145,7 +144,7 @@ public partial class EnemyBattleController : Behaviour
 
         if (shielding)
         {
-            StartRoutine(ShieldCounter());
+            StartHitSteps(shield: true, 0f);
             return;
         }
 
@@ -160,7 +159,7 @@ public partial class EnemyBattleController : Behaviour
         }
 
         Sound.Play("SE/Player/hitSword2", 0.7f);
-        StartRoutine(HitSequence(dealt));
+        StartHitSteps(shield: false, dealt);
     }
 
     /// <summary>What a hit takes from the enemy: defence scales a normal hit, the flat defence comes off every hit.</summary>
@@ -350,24 +349,28 @@ public partial class EnemyBattleController : Behaviour
         }
     }
 
-    private IEnumerator ShieldCounter()
+    // Kept for the next hit: the hits of a fight start their sequences without allocating.
+    private readonly Stack<HitSteps> _hitSteps = new();
+
+    private void StartHitSteps(bool shield, float dealt)
     {
-        yield return Wait.Seconds(0.13f);
-        yield return Wait.Seconds(0.07f);
-        playerBattle?.playerAnimController?.TakeDamage();
-        anim?.SetTrigger("ShieldAttack");
+        HitSteps steps = _hitSteps.Count > 0 ? _hitSteps.Pop() : new HitSteps(this);
+        steps.Shield = shield;
+        steps.Dealt = dealt;
+        StartRoutine(steps);
     }
 
-    private IEnumerator HitSequence(float dealt)
+    private void HitFlash()
     {
-        yield return Wait.Seconds(0.13f);
         Punch();
         foreach (SpriteRenderer r in simpleFlash)
         {
             r.Color = flashColor;
         }
+    }
 
-        yield return Wait.Seconds(0.07f);
+    private void HitLands(float dealt)
+    {
         if (guageFill != null)
         {
             guageFill.FillAmount = GetHpRate();
@@ -384,6 +387,52 @@ public partial class EnemyBattleController : Behaviour
         {
             Death();
         }
+    }
+
+    private void ShieldCounter()
+    {
+        playerBattle?.playerAnimController?.TakeDamage();
+        anim?.SetTrigger("ShieldAttack");
+    }
+
+    /// <summary>A hit as it lands: the punch and flash, then the gauge and the pop-up; a raised shield answers it instead.</summary>
+    private sealed class HitSteps(EnemyBattleController enemy) : RoutineSteps
+    {
+        private static readonly Wait Flash = Wait.Seconds(0.13f);
+        private static readonly Wait Land = Wait.Seconds(0.07f);
+
+        public bool Shield { get; set; }
+
+        public float Dealt { get; set; }
+
+        protected override object? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    return Flash;
+                case 1:
+                    if (!Shield)
+                    {
+                        enemy.HitFlash();
+                    }
+
+                    return Land;
+                default:
+                    if (Shield)
+                    {
+                        enemy.ShieldCounter();
+                    }
+                    else
+                    {
+                        enemy.HitLands(Dealt);
+                    }
+
+                    return Done;
+            }
+        }
+
+        protected override void OnEnded() => enemy._hitSteps.Push(this);
     }
 
     // Made once: every hit punches, and a fight's frames allocate nothing.

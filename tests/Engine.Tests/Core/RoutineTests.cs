@@ -201,4 +201,152 @@ public class RoutineTests
             Assert.False(reached);
         }
     }
+
+    [Fact]
+    public void AKeptHandle_ReadsAsEndedOnceItsStateRunsAnotherRoutine_AndStopsNothingOfIt()
+    {
+        var (host, rec, _) = Setup();
+        using (host)
+        {
+            Routine first = rec.StartRoutine(WaitThen(Wait.Frames(1), static () => { }));
+            host.Step(2);
+            Assert.False(first.IsRunning);
+
+            // The ended routine's state runs the next one; the old handle must not reach it.
+            bool reached = false;
+            Routine second = rec.StartRoutine(WaitThen(Wait.Frames(3), () => reached = true));
+            Assert.NotEqual(first, second);
+            rec.StopRoutine(first);
+            first.Stop();
+            Assert.False(first.IsRunning);
+            Assert.True(second.IsRunning);
+
+            // A routine that waits for an ended one goes on at once.
+            bool waited = false;
+            IEnumerator AwaitFirst()
+            {
+                yield return first;
+                waited = true;
+            }
+
+            rec.StartRoutine(AwaitFirst());
+            host.Step(4);
+            Assert.True(reached);
+            Assert.True(waited);
+            Assert.Empty(host.Errors);
+        }
+    }
+
+    [Theory]
+    [InlineData("finished")]
+    [InlineData("stopped")]
+    [InlineData("object inactive")]
+    [InlineData("nested, outer stopped")]
+    [InlineData("started inactive")]
+    public void StepsAreGivenBackOnceWhenTheirRunEnds_HoweverItEnds(string how)
+    {
+        var (host, rec, _) = Setup();
+        using (host)
+        {
+            var steps = new CountedSteps(5);
+            IEnumerator Outer()
+            {
+                yield return steps;
+                yield return Wait.Seconds(10f);
+            }
+
+            if (how == "started inactive")
+            {
+                rec.Object.SetActive(false);
+            }
+
+            Routine r = rec.StartRoutine(how.StartsWith("nested", StringComparison.Ordinal) ? Outer() : steps);
+            host.Step();
+            switch (how)
+            {
+                case "stopped":
+                case "nested, outer stopped":
+                    rec.StopRoutine(r);
+                    break;
+                case "object inactive":
+                    rec.Object.SetActive(false);
+                    break;
+            }
+
+            host.Step(8);
+            Assert.Equal(1, steps.GivenBack);
+            Assert.Equal(how == "finished" ? 6 : how == "started inactive" ? 0 : 2, steps.Ran);
+
+            // Given back, it starts again from its first step.
+            rec.Object.SetActive(true);
+            rec.StartRoutine(steps);
+            host.Step(8);
+            Assert.Equal(2, steps.GivenBack);
+        }
+    }
+
+    [Fact]
+    public void RoutinesStartedEveryFewFrames_AllocateNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        Starter? starter = null;
+        host.Runtime.Scenes.Register("S", () => starter = new SceneObject("S").AddComponent<Starter>());
+        host.Load("S");
+
+        host.Step(300);
+        int ranBefore = starter!.Single.Ran;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(starter.Single.Ran - ranBefore > 500);
+        Assert.InRange(starter.Pool.Count, 1, 5);
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>Starts overlapping runs from a pool, restarts a single one over itself, as a fight's hits do.</summary>
+    private sealed class Starter : Behaviour
+    {
+        private Routine _restarted;
+        private int _frame;
+
+        public Stack<CountedSteps> Pool { get; } = new();
+
+        public CountedSteps Single { get; } = new(6);
+
+        protected internal override void Update()
+        {
+            if (++_frame % 3 == 0)
+            {
+                StartRoutine(Pool.Count > 0 ? Pool.Pop() : new CountedSteps(10, Pool));
+            }
+
+            if (_frame % 4 == 0)
+            {
+                StopRoutine(_restarted);
+                _restarted = StartRoutine(Single);
+            }
+        }
+    }
+
+    /// <summary>Waits a frame per step, the last one at the end of its frame; counts what ran and when it was given back.</summary>
+    private sealed class CountedSteps(int steps, Stack<CountedSteps>? pool = null) : RoutineSteps
+    {
+        public int Ran { get; private set; }
+
+        public int GivenBack { get; private set; }
+
+        protected override object? Step(int step)
+        {
+            Ran++;
+            return step >= steps ? Done : step == steps - 1 ? Wait.EndOfFrame : null;
+        }
+
+        protected override void OnEnded()
+        {
+            GivenBack++;
+            pool?.Push(this);
+        }
+    }
 }

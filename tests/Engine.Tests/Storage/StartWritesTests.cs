@@ -69,6 +69,35 @@ public class StartWritesTests
         Assert.DoesNotContain(host.Errors, e => e.Contains(host.DataDir, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ASceneChangesDestroysAndAwakesThatSaveWriteEachFileOnce_OffTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        int main = Environment.CurrentManagedThreadId;
+        SaveFiles files = SaveStore.Current;
+        host.Runtime.Scenes.Register("Old", () =>
+        {
+            // As the play time is added when a scene is left.
+            new SceneObject("A").AddComponent<DestroySaver>().Index = 1;
+            new SceneObject("B").AddComponent<DestroySaver>().Index = 2;
+        });
+        host.Runtime.Scenes.Register("New", () => new SceneObject("C").AddComponent<AwakeSaver>().Index = 3);
+        host.Load("Old");
+        host.Step();
+        StorageBatch.Drain();
+        List<int> writers = WritingThreads(files);
+        int before = files.DurableWrites;
+
+        host.Load("New");
+        StorageBatch.Drain();
+
+        Assert.Equal(1, files.DurableWrites - before);
+        Assert.DoesNotContain(main, writers);
+        var reopened = new SaveFiles(host.DataDir);
+        Assert.Equal([10, 20, 30], [.. new[] { "Left1", "Left2", "Woke3" }.Select(k => reopened.Load(k, -1, Slot))]);
+        Assert.DoesNotContain(host.Errors, e => e.Contains(host.DataDir, StringComparison.Ordinal));
+    }
+
     /// <summary>The threads that write <paramref name="files"/>, one entry a write.</summary>
     private static List<int> WritingThreads(SaveFiles files)
     {
@@ -97,6 +126,13 @@ public class StartWritesTests
         public int Index { get; set; }
 
         protected internal override void Awake() => SaveStore.Save("Woke" + Index, Index * 10, Slot);
+    }
+
+    private sealed class DestroySaver : Behaviour
+    {
+        public int Index { get; set; }
+
+        protected internal override void OnDestroy() => SaveStore.Save("Left" + Index, Index * 10, Slot);
     }
 
     private sealed class Saver : Behaviour

@@ -38,10 +38,15 @@ internal sealed class DuelBattleUI
     public DuelBattleUI(PlayerBattleController owner) => _owner = owner;
 
     /// <summary>The health as a whole percent; a whole part of 0 shows as 1.</summary>
+    // Made once: health changes with every hit, and a fight's frames allocate nothing.
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101)
+        .Select(static n => n.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     public static string HealthPercentText(float hp)
     {
         int whole = (int)hp;
-        return (whole == 0 ? 1 : whole).ToString(CultureInfo.InvariantCulture) + "%";
+        whole = whole == 0 ? 1 : whole;
+        return (uint)whole < (uint)PercentTexts.Length ? PercentTexts[whole] : whole.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>The health gauges and texts, the gauge's colour step and the figure's idle pose.</summary>

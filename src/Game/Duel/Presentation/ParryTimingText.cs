@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
@@ -36,6 +35,7 @@ public sealed class ParryTimingText : Behaviour
 
     private Vector3 _startPosition;
     private Routine? _sequence;
+    private WordSteps? _steps;
 
     /// <summary>The words shown now (English in English, Japanese in every other language).</summary>
     public TimingTexts Texts => eng ? textsEn : textsJp;
@@ -96,10 +96,12 @@ public sealed class ParryTimingText : Behaviour
         }
 
         StopRoutine(_sequence);
-        _sequence = StartRoutine(Sequence(hold));
+        _steps ??= new WordSteps(this);
+        _steps.Hold = hold;
+        _sequence = StartRoutine(_steps);
     }
 
-    private IEnumerator Sequence(float hold)
+    private void Begin()
     {
         if (timingTransform != null)
         {
@@ -114,11 +116,33 @@ public sealed class ParryTimingText : Behaviour
         }
 
         timingObj?.SetActive(true);
-        yield return Wait.Seconds(hold);
-        timingTransform?.LocalMoveY(_startPosition.Y + rise, 1.5f);
-        yield return Wait.Seconds(0.5f);
-        timingText?.ColorTo(new Color(1f, 1f, 1f, 0f), 1f);
-        yield return Wait.Seconds(1f);
-        timingObj?.SetActive(false);
+    }
+
+    /// <summary>The word shown, held, risen and faded; one kept for every word, as each restarts the last.</summary>
+    private sealed class WordSteps(ParryTimingText owner) : RoutineSteps
+    {
+        private static readonly Wait Rise = Wait.Seconds(0.5f);
+        private static readonly Wait Fade = Wait.Seconds(1f);
+
+        public float Hold { get; set; }
+
+        protected override object? Step(int step)
+        {
+            switch (step)
+            {
+                case 0:
+                    owner.Begin();
+                    return Wait.Seconds(Hold);
+                case 1:
+                    owner.timingTransform?.LocalMoveY(owner._startPosition.Y + owner.rise, 1.5f);
+                    return Rise;
+                case 2:
+                    owner.timingText?.ColorTo(new Color(1f, 1f, 1f, 0f), 1f);
+                    return Fade;
+                default:
+                    owner.timingObj?.SetActive(false);
+                    return Done;
+            }
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Particles;
 using Velmorite.Engine.Rendering;
@@ -36,6 +35,7 @@ public class PlayerEffects : Behaviour
     public float parryEffectTimer;
 
     private Routine? _flick;
+    private FlickSteps? _flickSteps;
 
     public void PlayGuardEffect() => guardEffect?.Play();
 
@@ -87,7 +87,7 @@ public class PlayerEffects : Behaviour
     public void Flick()
     {
         StopRoutine(_flick);
-        _flick = StartRoutine(FlickRoutine());
+        _flick = StartRoutine(_flickSteps ??= new FlickSteps(this));
     }
 
     public void ChangeAllFlicker(float v)
@@ -140,14 +140,21 @@ public class PlayerEffects : Behaviour
         // Deliberately empty: the start-of-attack effect is only cancelled or destroyed from here.
     }
 
-    private IEnumerator FlickRoutine()
+    /// <summary>Eight tenths of a second between dim and full, then full; one kept for every hit.</summary>
+    private sealed class FlickSteps(PlayerEffects effects) : RoutineSteps
     {
-        for (int i = 0; i < 8; i++)
-        {
-            ChangeAllFlicker(i % 2 == 0 ? FlickDimAlpha : 1f);
-            yield return Wait.Seconds(0.1f);
-        }
+        private static readonly Wait Tenth = Wait.Seconds(0.1f);
 
-        ChangeAllFlicker(1f);
+        protected override object? Step(int step)
+        {
+            if (step < 8)
+            {
+                effects.ChangeAllFlicker(step % 2 == 0 ? FlickDimAlpha : 1f);
+                return Tenth;
+            }
+
+            effects.ChangeAllFlicker(1f);
+            return Done;
+        }
     }
 }
