@@ -525,23 +525,22 @@ public static class PictureCache
             return MakeWhenRead(source, generation, key);
         }
 
-        byte[]? pixels = null;
+        PixelBuffer? pixels = null;
         int w = key.W;
         int h = key.H;
+        int x = 0;
+        int y = 0;
+        if (key.IsTile)
+        {
+            x = key.Column * TileSide;
+            y = key.Row * TileSide;
+            w = Math.Min(TileSide, key.W - x);
+            h = Math.Min(TileSide, key.H - y);
+        }
+
         try
         {
-            if (key.IsTile)
-            {
-                int x = key.Column * TileSide;
-                int y = key.Row * TileSide;
-                w = Math.Min(TileSide, key.W - x);
-                h = Math.Min(TileSide, key.H - y);
-                pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
-            }
-            else
-            {
-                pixels = source.Rasterize(key.Name, w, h);
-            }
+            pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
         }
         catch (Exception ex)
         {
@@ -556,21 +555,25 @@ public static class PictureCache
                 ComingWhole.Remove(key.Name);
             }
 
-            if (generation != _generation)
+            if (generation != _generation || pixels == null || pixels.Length != w * h * 4)
             {
-                return null;
-            }
+                if (pixels != null)
+                {
+                    PixelBuffers.Return(pixels);
+                }
 
-            if (pixels == null || pixels.Length != w * h * 4)
-            {
-                // A picture that described itself but cannot be drawn falls back for good.
-                Infos[key.Name] = null;
-                Latest.Remove(key.Name);
+                if (generation == _generation)
+                {
+                    // A picture that described itself but cannot be drawn falls back for good.
+                    Infos[key.Name] = null;
+                    Latest.Remove(key.Name);
+                }
+
                 return null;
             }
 
             Picture picture;
-            if (key.IsTile && !AnyVisible(pixels))
+            if (key.IsTile && !AnyVisible(pixels.Span))
             {
                 picture = Blank;
                 PixelBuffers.Return(pixels);
@@ -600,7 +603,13 @@ public static class PictureCache
         }
 
         // One pixel of the first size tells whether the file can be drawn at all.
-        if (!drawable && TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, 0, 0, 1, 1))?.Length != 4)
+        PixelBuffer? probe = drawable ? null : TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, 0, 0, 1, 1));
+        if (probe != null)
+        {
+            PixelBuffers.Return(probe);
+        }
+
+        if (!drawable && probe?.Length != 4)
         {
             lock (Gate)
             {
@@ -634,7 +643,7 @@ public static class PictureCache
         }
     }
 
-    private static byte[]? TryRasterise(IPictureSource source, string name, Func<byte[]?> rasterise)
+    private static PixelBuffer? TryRasterise(IPictureSource source, string name, Func<PixelBuffer?> rasterise)
     {
         try
         {
@@ -667,7 +676,7 @@ public static class PictureCache
         }
     }
 
-    private static bool AnyVisible(byte[] pixels)
+    private static bool AnyVisible(ReadOnlySpan<byte> pixels)
     {
         for (int i = 3; i < pixels.Length; i += 4)
         {
@@ -785,6 +794,7 @@ public static class PictureCache
 
             // Nothing draws it again, so its buffer may serve the next picture made.
             p.LetGoOfPixels();
+            p.Inset?.LetGoOfPixels();
         }
     }
 
