@@ -51,6 +51,7 @@ public static class PictureCache
     private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
     private static readonly List<Key> Dropping = new(1024);
     private static readonly List<Picture> DroppedPictures = new();
+    private static readonly HashSet<(string Name, int W, int H)> Replaced = new();
     // Whole pictures the grace rule let go; one made again (a size a recurring punch or zoom reaches) is kept from then on.
     private const int LetGoOnceMost = 256;
     private static readonly HashSet<Key> LetGoOnce = new(LetGoOnceMost);
@@ -95,6 +96,7 @@ public static class PictureCache
                 Missing.Clear();
                 Drawable.Clear();
                 LetGoOnce.Clear();
+                Replaced.Clear();
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -276,15 +278,56 @@ public static class PictureCache
         lock (Gate)
         {
             _frame++;
-            if (_frame % SweepEvery != 0 && _bytes <= BudgetBytes)
+            bool replaced = Replaced.Count > 0;
+            if (replaced)
+            {
+                LetGoReplaced();
+            }
+
+            if (_frame % SweepEvery == 0 || _bytes > BudgetBytes)
+            {
+                Sweep();
+            }
+            else if (!replaced)
             {
                 return;
             }
-
-            Sweep();
         }
 
         TellDropped();
+    }
+
+    /// <summary>
+    /// Says a tiled picture's size was drawn for the last time this frame: a newer size of it has landed (a zoom).
+    /// Its tiles go at the start of the next frame, all but those something drew this frame, rather than after
+    /// the grace: through a zoom every layer would otherwise hold a set of tiles for each size it passed.
+    /// </summary>
+    public static void TilesReplaced(string name, int width, int height)
+    {
+        lock (Gate)
+        {
+            Replaced.Add((name, width, height));
+        }
+    }
+
+    // Under the gate, at the start of a frame: the sizes said replaced in the last one.
+    private static void LetGoReplaced()
+    {
+        Dropping.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in Made)
+        {
+            Key k = kv.Key;
+            if (k.IsTile && kv.Value.LastFrame < _frame - 1 && Replaced.Contains((k.Name, k.W, k.H)))
+            {
+                Dropping.Add(k);
+            }
+        }
+
+        Replaced.Clear();
+        foreach (Key k in Dropping)
+        {
+            Drop(k);
+        }
     }
 
     /// <summary>
@@ -581,6 +624,11 @@ public static class PictureCache
             else
             {
                 picture = new Picture(key.Name, w, h, pixels);
+                if (key.IsTile && picture.Surround != null)
+                {
+                    // Drawn as its colour and its inset only: its own pixels are never read.
+                    picture.LetGoOfPixels();
+                }
             }
 
             Keep(key, picture);
@@ -661,7 +709,7 @@ public static class PictureCache
     {
         if (Made.Remove(key, out Entry? replaced))
         {
-            _bytes -= Size(replaced.Picture);
+            _bytes -= Size(key, replaced.Picture);
             if (!ReferenceEquals(replaced.Picture, Blank) && !ReferenceEquals(replaced.Picture, picture))
             {
                 DroppedPictures.Add(replaced.Picture);
@@ -669,7 +717,7 @@ public static class PictureCache
         }
 
         Made[key] = new Entry(picture, _frame) { Recurring = !key.IsTile && LetGoOnce.Remove(key) };
-        _bytes += Size(picture);
+        _bytes += Size(key, picture);
         if (!key.IsTile)
         {
             Latest[key.Name] = picture;
@@ -690,7 +738,10 @@ public static class PictureCache
     }
 
     // From the size, so counting a picture never makes pixels read only when wanted.
-    private static long Size(Picture p) => ReferenceEquals(p, Blank) ? 0 : (long)p.Width * p.Height * 4;
+    // A tile of a flat colour holds only its inset.
+    private static long Size(Key key, Picture p) => ReferenceEquals(p, Blank) ? 0
+        : key.IsTile && p.Surround != null ? (p.Inset is Picture inset ? (long)inset.Width * inset.Height * 4 : 0)
+        : (long)p.Width * p.Height * 4;
 
     // Under the gate.
     private static void Sweep()
@@ -762,7 +813,7 @@ public static class PictureCache
             return;
         }
 
-        _bytes -= Size(entry.Picture);
+        _bytes -= Size(key, entry.Picture);
         if (Latest.TryGetValue(key.Name, out Picture? latest) && ReferenceEquals(latest, entry.Picture))
         {
             Latest.Remove(key.Name);

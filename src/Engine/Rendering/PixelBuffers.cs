@@ -12,7 +12,7 @@ public static class PixelBuffers
     public const int SmallestKept = 64 * 1024;
 
     /// <summary>The bytes kept for lending at most; more are freed.</summary>
-    public const long MaxKeptBytes = 24L * 1024 * 1024;
+    public const long MaxKeptBytes = 8L * 1024 * 1024;
 
     private static readonly object Gate = new();
     private static readonly Dictionary<int, Stack<PixelBuffer>> Free = new();

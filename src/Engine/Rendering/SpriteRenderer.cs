@@ -173,6 +173,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             return TileGrid(list, corners, uvs, _tilesShown.Width, _tilesShown.Height, tint, viewport, probe: false);
         }
 
+        PictureCache.TilesReplaced(_sprite!, _tilesShown.Width, _tilesShown.Height);
         _tilesShown = _tilesComing;
         _tilesComing = default;
         return TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: false);

@@ -121,6 +121,35 @@ public sealed class PictureBudgetTests : IDisposable
 
         Assert.True(shown, "the new size never showed");
         Assert.All(Pictures(host.Runtime.DrawList), p => Assert.True(p.Width > 1, "a tile still being made was drawn"));
+
+        // The old size is let go as the new one lands, not a grace later: a zoom would hold every size it passed.
+        var letGo = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        void Heard(Picture p) => letGo.Add(p);
+        PictureCache.Evicted += Heard;
+        try
+        {
+            host.Step();
+        }
+        finally
+        {
+            PictureCache.Evicted -= Heard;
+        }
+
+        Assert.All(before, p => Assert.Contains(p, letGo));
+        Assert.DoesNotContain(Pictures(host.Runtime.DrawList), letGo.Contains);
+    }
+
+    [Fact]
+    public void AFlatSkysTilesHoldOnlyTheirSun()
+    {
+        using var host = new HeadlessHost();
+        Camera(9.6f, x: -12f);
+        Sprite("Sky", 40f, 12f, Vector2.Zero);
+        host.Step();
+
+        // Several tiles on screen, drawn as their colour; only the sun's few pixels are kept.
+        Assert.True(host.Runtime.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Polygon && c.Color.ToBytes() == BandSource.Blue) >= 4);
+        Assert.True(PictureCache.Bytes < 64 * 64 * 4, $"{PictureCache.Bytes} bytes kept for a flat sky");
     }
 
     [Fact]
