@@ -49,6 +49,7 @@ public static class PictureCache
 
     // Reused by the sweep and made large at once, so a frame that lets nothing go allocates nothing.
     private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
+    private static readonly Dictionary<(string Name, int W, int H), int> NewestTileSize = new(256);
     private static readonly List<Key> Dropping = new(1024);
     private static readonly List<Picture> DroppedPictures = new();
     private static readonly HashSet<(string Name, int W, int H)> Replaced = new();
@@ -755,13 +756,26 @@ public static class PictureCache
             }
         }
 
+        NewestTileSize.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in Made)
+        {
+            var size = (kv.Key.Name, kv.Key.W, kv.Key.H);
+            if (kv.Key.IsTile && (!NewestTileSize.TryGetValue(size, out int newest) || kv.Value.LastFrame > newest))
+            {
+                NewestTileSize[size] = kv.Value.LastFrame;
+            }
+        }
+
         // A size (or tile) left undrawn while another of its name was drawn since: a finished tween,
-        // an old window size, a tile scrolled away.
+        // an old window size, a tile scrolled away. A tiled size none of whose tiles was drawn in the last
+        // frames goes without the grace: a zoom passed it (its tiles still on their way land after it did).
         Dropping.Clear();
         foreach (KeyValuePair<Key, Entry> kv in Made)
         {
             int last = kv.Value.LastFrame;
-            if (!kv.Value.Recurring && last < _frame - GraceFrames && last < NewestDrawn[kv.Key.Name])
+            int newestOfName = NewestDrawn[kv.Key.Name];
+            bool passed = kv.Key.IsTile && NewestTileSize[(kv.Key.Name, kv.Key.W, kv.Key.H)] < Math.Min(_frame - 1, newestOfName);
+            if (!kv.Value.Recurring && last < newestOfName && (passed || last < _frame - GraceFrames))
             {
                 Dropping.Add(kv.Key);
             }

@@ -140,6 +140,31 @@ public sealed class PictureBudgetTests : IDisposable
     }
 
     [Fact]
+    public void ATiledSizeAZoomPassedGoesWellBeforeTheGrace()
+    {
+        using var host = new HeadlessHost();
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        host.Step();
+        var passed = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+        var letGo = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        void Heard(Picture p) => letGo.Add(p);
+        PictureCache.Evicted += Heard;
+        try
+        {
+            global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+            host.Step(PictureCache.GraceFrames / 3);
+        }
+        finally
+        {
+            PictureCache.Evicted -= Heard;
+        }
+
+        Assert.All(passed, p => Assert.Contains(p, letGo));
+        Assert.DoesNotContain(Pictures(host.Runtime.DrawList), letGo.Contains);
+    }
+
+    [Fact]
     public void AFlatSkysTilesHoldOnlyTheirSun()
     {
         using var host = new HeadlessHost();
