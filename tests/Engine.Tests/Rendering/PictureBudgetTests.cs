@@ -192,6 +192,7 @@ public sealed class PictureBudgetTests : IDisposable
         // A zoom asks for a new size each frame while the first is still being made.
         _source.Gate.Reset();
         _source.Sizes.Clear();
+        _source.MadeAt.Clear();
         foreach (float size in new[] { 9.2f, 8.8f, 8.4f, 8.0f })
         {
             global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = size;
@@ -203,8 +204,20 @@ public sealed class PictureBudgetTests : IDisposable
         int final = PictureCache.Step(30f * ViewHeight / (2f * 8.0f));
         Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1) && _source.Asked(final) && !PictureCache.FirstPicturesPending);
 
-        // The first size asked for and the last one are made, nothing in between.
-        Assert.Equal(new[] { PictureCache.Step(30f * ViewHeight / (2f * 9.2f)), final }, _source.Sizes.Order().ToArray());
+        // Its ring is asked for in the frames after it shows, and made in the background.
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(10);
+            host.Step();
+        }
+
+        Settle(host, () => true);
+
+        // The first size asked for and the last one are made, nothing in between; only the last one gets the ring
+        // of tiles around the view, the first one its tiles on screen.
+        int first = PictureCache.Step(30f * ViewHeight / (2f * 9.2f));
+        Assert.Equal(new[] { first, final }, _source.Sizes.Order().ToArray());
+        Assert.True(_source.MadeAt[first] < _source.MadeAt[final], $"{_source.MadeAt[first]} tiles made of a size the zoom passed, {_source.MadeAt[final]} of the last");
         Assert.True(_source.MostBytesSeen <= PictureCache.BudgetBytes, $"the cache held {_source.MostBytesSeen} bytes, over its budget");
         Assert.True(PictureCache.Bytes <= PictureCache.BudgetBytes);
     }
@@ -485,6 +498,9 @@ public sealed class PictureBudgetTests : IDisposable
 
         public long MostBytesSeen { get; private set; }
 
+        /// <summary>How many pictures (tiles) were made at each width.</summary>
+        public Dictionary<int, int> MadeAt { get; } = new();
+
         public bool Asked(int width)
         {
             lock (Sizes)
@@ -516,6 +532,7 @@ public sealed class PictureBudgetTests : IDisposable
             lock (Sizes)
             {
                 Sizes.Add(width);
+                MadeAt[width] = MadeAt.GetValueOrDefault(width) + 1;
                 MostBytesSeen = Math.Max(MostBytesSeen, PictureCache.Bytes);
             }
 
