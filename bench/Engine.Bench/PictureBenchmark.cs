@@ -56,11 +56,24 @@ public class PictureBenchmark
         {
             if (source.TryDescribe(name, out _))
             {
-                bytes += source.Rasterize(name, w, h)?.Length ?? 0;
+                bytes += MadeBytes(source, name, w, h);
             }
         }
 
         Made = bytes;
+    }
+
+    // As the cache makes it: into a lent buffer, given back once counted.
+    private static long MadeBytes(SvgPictureSource source, string name, int w, int h)
+    {
+        PixelBuffer? pixels = source.RasterizeRegion(name, w, h, 0, 0, w, h);
+        if (pixels == null)
+        {
+            return 0;
+        }
+
+        PixelBuffers.Return(pixels);
+        return pixels.Length;
     }
 
     /// <summary>The same pictures made side by side, as the desktop makes a frame's new pictures.</summary>
@@ -73,7 +86,7 @@ public class PictureBenchmark
         {
             if (source.TryDescribe(item.Name, out _))
             {
-                Interlocked.Add(ref bytes, source.Rasterize(item.Name, item.W, item.H)?.Length ?? 0);
+                Interlocked.Add(ref bytes, MadeBytes(source, item.Name, item.W, item.H));
             }
         });
         Made = bytes;

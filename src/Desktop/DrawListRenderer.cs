@@ -375,6 +375,9 @@ internal sealed class DrawListRenderer : IDisposable
         {
             PremultiplyWithBorder(picture.Pixels, w, h, padded);
             TexturePages.Slot slot = _pages.Place(w, h, padded.AsSpan(0, length));
+
+            // The page holds a copy now, so the picture's buffer serves the next picture made.
+            picture.LetGoOfPixels();
             return new Placed(slot.Page.Texture, slot);
         }
         finally
@@ -384,7 +387,7 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>The pixels premultiplied, each edge row and column once more outside it.</summary>
-    private static void PremultiplyWithBorder(byte[] src, int w, int h, byte[] dst)
+    private static void PremultiplyWithBorder(ReadOnlySpan<byte> src, int w, int h, byte[] dst)
     {
         int stride = (w + 2) * 4;
         for (int y = -1; y <= h; y++)
@@ -406,26 +409,19 @@ internal sealed class DrawListRenderer : IDisposable
 
     private static unsafe Placed OwnTexture(Picture picture)
     {
-        Texture2D texture;
-
-        // In place: the picture's own buffer is given back once the device holds its copy, so nothing is made here.
-        byte[] pixels = picture.Pixels;
-        Premultiply(pixels);
-        fixed (byte* data = pixels)
+        // In place: the picture hands its buffer over and it goes to the next picture once the device holds its copy.
+        PixelBuffer pixels = picture.TakePixels();
+        Premultiply(pixels.Span);
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        // The device holds the picture now (premultiplied: its pixels are no longer the picture's); the buffer goes to the next picture made.
-        picture.LetGoOfPixels();
+            Data = (void*)pixels.Address,
+            Width = picture.Width,
+            Height = picture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        PixelBuffers.Return(pixels);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 
         // Repeating would blend each edge with the opposite one.
@@ -436,7 +432,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Where a picture is on the device: a texture of its own, or a slot of a shared page.</summary>
     private readonly record struct Placed(Texture2D Texture, TexturePages.Slot? Slot);
 
-    private static void Premultiply(byte[] pixels)
+    private static void Premultiply(Span<byte> pixels)
     {
         for (int i = 0; i < pixels.Length; i += 4)
         {

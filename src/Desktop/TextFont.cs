@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using Raylib_cs;
 using Velmorite.Desktop.Fonts;
@@ -109,14 +110,13 @@ internal sealed unsafe class TextFont : IDisposable
         byte[]? face = null;
         try
         {
-            byte[] file = File.ReadAllBytes(choice.Path);
-            face = TrueTypeCollection.ExtractFace(file, choice.FaceIndex, out string? error);
+            face = ExtractFace(choice.Path, choice.FaceIndex, out string? error);
             if (face == null)
             {
                 Log.Warning($"cannot read face {choice.FaceIndex} of {choice.Path}: {error}");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"cannot read {choice.Path}: {ex.Message}");
         }
@@ -127,6 +127,31 @@ internal sealed unsafe class TextFont : IDisposable
         }
 
         return (face, face == null ? null : choice.Path);
+    }
+
+    // Read through a mapping of the file: a collection of many megabytes read whole would leave its size as a
+    // gap in the large object heap for the whole session, when only the face is kept.
+    private static byte[]? ExtractFace(string path, int faceIndex, out string? error)
+    {
+        long length = new FileInfo(path).Length;
+        if (length == 0 || length > int.MaxValue)
+        {
+            error = length == 0 ? "the file is empty" : "the file is too large";
+            return null;
+        }
+
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using MemoryMappedViewAccessor view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            return TrueTypeCollection.ExtractFace(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), faceIndex, out error);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
     }
 
     /// <summary>The font of a face <see cref="ReadFace"/> read, or the built-in one; never fails. On the main thread with the window open (the atlas is a texture).</summary>

@@ -166,7 +166,7 @@ public static class SoftwareRasterizer
         int y0 = Math.Max(clip.Y0, (int)MathF.Floor(minY));
         int y1 = Math.Min(clip.Y1 - 1, (int)MathF.Ceiling(maxY));
         Span<float> xs = pts.Length <= 64 ? stackalloc float[pts.Length] : new float[pts.Length];
-        byte[] src = picture.Pixels;
+        ReadOnlySpan<byte> src = picture.Pixels;
         int pw = picture.Width;
         int ph = picture.Height;
         for (int y = y0; y <= y1; y++)

@@ -17,21 +17,28 @@ public interface IPictureSource
 
     /// <summary>
     /// The pixels of one rectangle (x, y, regionWidth x regionHeight) of the picture as it would be
-    /// rasterised at width x height; null when it cannot. This plain form makes the whole picture and
-    /// cuts the rectangle out; a source that can draw just the rectangle should.
+    /// rasterised at width x height, in a buffer of <see cref="PixelBuffers"/> the caller owns; null when it
+    /// cannot. This plain form makes the whole picture and copies the rectangle out; a source that can draw
+    /// just the rectangle, straight into the buffer, should.
     /// </summary>
-    byte[]? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+    PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
     {
-        byte[]? whole = Rasterize(name, width, height);
-        if (whole == null || x < 0 || y < 0 || regionWidth <= 0 || regionHeight <= 0 || x + regionWidth > width || y + regionHeight > height)
+        if (x < 0 || y < 0 || regionWidth <= 0 || regionHeight <= 0 || x + regionWidth > width || y + regionHeight > height)
         {
             return null;
         }
 
-        var region = new byte[regionWidth * regionHeight * 4];
+        byte[]? whole = Rasterize(name, width, height);
+        if (whole == null || whole.Length != width * height * 4)
+        {
+            return null;
+        }
+
+        PixelBuffer region = PixelBuffers.Rent(regionWidth * regionHeight * 4);
+        Span<byte> to = region.Span;
         for (int row = 0; row < regionHeight; row++)
         {
-            Array.Copy(whole, (((y + row) * width) + x) * 4, region, row * regionWidth * 4, regionWidth * 4);
+            whole.AsSpan((((y + row) * width) + x) * 4, regionWidth * 4).CopyTo(to.Slice(row * regionWidth * 4, regionWidth * 4));
         }
 
         return region;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Velmorite.Engine.Rendering;
 
 /// <summary>
@@ -6,10 +8,17 @@ namespace Velmorite.Engine.Rendering;
 /// </summary>
 public sealed class Picture
 {
-    private byte[]? _pixels;
-    private Func<byte[]?>? _makePixels;
+    private PixelBuffer? _pixels;
+    private Func<PixelBuffer?>? _makePixels;
 
+    /// <summary>A picture of a copy of <paramref name="pixels"/>.</summary>
     public Picture(string name, int width, int height, byte[] pixels)
+        : this(name, width, height, CopyOf(pixels, width, height))
+    {
+    }
+
+    /// <summary>A picture that owns <paramref name="pixels"/> from now on: it gives them back when let go.</summary>
+    public Picture(string name, int width, int height, PixelBuffer pixels)
     {
         if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
         {
@@ -22,12 +31,12 @@ public sealed class Picture
         _pixels = pixels;
         if ((long)width * height <= MaxLookedAt)
         {
-            LookAt(pixels);
+            LookAt(pixels.Span);
         }
     }
 
     /// <summary>A picture whose pixels are made the first time they are read (transparent when that fails).</summary>
-    public Picture(string name, int width, int height, Func<byte[]?> makePixels)
+    public Picture(string name, int width, int height, Func<PixelBuffer?> makePixels)
     {
         if (width <= 0 || height <= 0)
         {
@@ -64,26 +73,55 @@ public sealed class Picture
 
     public int Height { get; }
 
-    public byte[] Pixels
+    /// <summary>The pixels; read them on the thread that draws, and hold the span no longer than the read.</summary>
+    public ReadOnlySpan<byte> Pixels => Buffer().Span;
+
+    /// <summary>
+    /// Hands the pixel buffer over for good (a host uploading it changes it in place), to be given back to
+    /// <see cref="PixelBuffers"/> once read; the picture reads as transparent from then on.
+    /// </summary>
+    public PixelBuffer TakePixels()
     {
-        get
+        PixelBuffer pixels = Buffer();
+        _pixels = null;
+        return pixels;
+    }
+
+    private PixelBuffer Buffer()
+    {
+        if (_pixels == null)
         {
-            if (_pixels == null)
+            // Made when first read; after being let go, a fresh transparent buffer, never one lent out since.
+            PixelBuffer? made = _makePixels?.Invoke();
+            _makePixels = null;
+            if (made != null && made.Length != Width * Height * 4)
             {
-                // Made when first read; after being let go, a fresh transparent buffer, never one lent out since.
-                byte[]? made = _makePixels?.Invoke();
-                _pixels = made != null && made.Length == Width * Height * 4 ? made : new byte[Width * Height * 4];
-                _makePixels = null;
+                PixelBuffers.Return(made);
+                made = null;
             }
 
-            return _pixels;
+            _pixels = made ?? PixelBuffers.RentClear(Width * Height * 4);
         }
+
+        return _pixels;
+    }
+
+    private static PixelBuffer CopyOf(byte[] pixels, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException("pixel buffer does not match the size");
+        }
+
+        PixelBuffer copy = PixelBuffers.Rent(pixels.Length);
+        pixels.CopyTo(copy.Span);
+        return copy;
     }
 
     // Room left around the part that is not flat, so its edge samples the flat colour as the whole picture would.
     private const int InsetMargin = 2;
 
-    private void LookAt(byte[] px)
+    private void LookAt(ReadOnlySpan<byte> px)
     {
         bool opaque = true;
         for (int i = 3; i < px.Length && opaque; i += 4)
@@ -97,14 +135,14 @@ public sealed class Picture
             return;
         }
 
-        uint flat = BitConverter.ToUInt32(px, 0);
+        uint flat = MemoryMarshal.Read<uint>(px);
         int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
         for (int y = 0; y < Height; y++)
         {
             int row = y * Width * 4;
             for (int x = 0; x < Width; x++)
             {
-                if (BitConverter.ToUInt32(px, row + (x * 4)) != flat)
+                if (MemoryMarshal.Read<uint>(px[(row + (x * 4))..]) != flat)
                 {
                     x0 = Math.Min(x0, x);
                     x1 = Math.Max(x1, x);
@@ -129,10 +167,11 @@ public sealed class Picture
                 return;
             }
 
-            var crop = new byte[w * h * 4];
+            PixelBuffer crop = PixelBuffers.Rent(w * h * 4);
+            Span<byte> to = crop.Span;
             for (int row = 0; row < h; row++)
             {
-                Array.Copy(px, (((y0 + row) * Width) + x0) * 4, crop, row * w * 4, w * 4);
+                px.Slice((((y0 + row) * Width) + x0) * 4, w * 4).CopyTo(to.Slice(row * w * 4, w * 4));
             }
 
             Inset = new Picture(Name, w, h, crop);
@@ -148,7 +187,7 @@ public sealed class Picture
     /// </summary>
     public void LetGoOfPixels()
     {
-        byte[]? pixels = _pixels;
+        PixelBuffer? pixels = _pixels;
         _pixels = null;
         _makePixels = null;
         if (pixels != null)

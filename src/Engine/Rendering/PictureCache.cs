@@ -49,8 +49,10 @@ public static class PictureCache
 
     // Reused by the sweep and made large at once, so a frame that lets nothing go allocates nothing.
     private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
+    private static readonly Dictionary<(string Name, int W, int H), int> NewestTileSize = new(256);
     private static readonly List<Key> Dropping = new(1024);
     private static readonly List<Picture> DroppedPictures = new();
+    private static readonly HashSet<(string Name, int W, int H)> Replaced = new();
     // Whole pictures the grace rule let go; one made again (a size a recurring punch or zoom reaches) is kept from then on.
     private const int LetGoOnceMost = 256;
     private static readonly HashSet<Key> LetGoOnce = new(LetGoOnceMost);
@@ -95,6 +97,7 @@ public static class PictureCache
                 Missing.Clear();
                 Drawable.Clear();
                 LetGoOnce.Clear();
+                Replaced.Clear();
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -276,15 +279,56 @@ public static class PictureCache
         lock (Gate)
         {
             _frame++;
-            if (_frame % SweepEvery != 0 && _bytes <= BudgetBytes)
+            bool replaced = Replaced.Count > 0;
+            if (replaced)
+            {
+                LetGoReplaced();
+            }
+
+            if (_frame % SweepEvery == 0 || _bytes > BudgetBytes)
+            {
+                Sweep();
+            }
+            else if (!replaced)
             {
                 return;
             }
-
-            Sweep();
         }
 
         TellDropped();
+    }
+
+    /// <summary>
+    /// Says a tiled picture's size was drawn for the last time this frame: a newer size of it has landed (a zoom).
+    /// Its tiles go at the start of the next frame, all but those something drew this frame, rather than after
+    /// the grace: through a zoom every layer would otherwise hold a set of tiles for each size it passed.
+    /// </summary>
+    public static void TilesReplaced(string name, int width, int height)
+    {
+        lock (Gate)
+        {
+            Replaced.Add((name, width, height));
+        }
+    }
+
+    // Under the gate, at the start of a frame: the sizes said replaced in the last one.
+    private static void LetGoReplaced()
+    {
+        Dropping.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in Made)
+        {
+            Key k = kv.Key;
+            if (k.IsTile && kv.Value.LastFrame < _frame - 1 && Replaced.Contains((k.Name, k.W, k.H)))
+            {
+                Dropping.Add(k);
+            }
+        }
+
+        Replaced.Clear();
+        foreach (Key k in Dropping)
+        {
+            Drop(k);
+        }
     }
 
     /// <summary>
@@ -525,23 +569,22 @@ public static class PictureCache
             return MakeWhenRead(source, generation, key);
         }
 
-        byte[]? pixels = null;
+        PixelBuffer? pixels = null;
         int w = key.W;
         int h = key.H;
+        int x = 0;
+        int y = 0;
+        if (key.IsTile)
+        {
+            x = key.Column * TileSide;
+            y = key.Row * TileSide;
+            w = Math.Min(TileSide, key.W - x);
+            h = Math.Min(TileSide, key.H - y);
+        }
+
         try
         {
-            if (key.IsTile)
-            {
-                int x = key.Column * TileSide;
-                int y = key.Row * TileSide;
-                w = Math.Min(TileSide, key.W - x);
-                h = Math.Min(TileSide, key.H - y);
-                pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
-            }
-            else
-            {
-                pixels = source.Rasterize(key.Name, w, h);
-            }
+            pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
         }
         catch (Exception ex)
         {
@@ -556,21 +599,25 @@ public static class PictureCache
                 ComingWhole.Remove(key.Name);
             }
 
-            if (generation != _generation)
+            if (generation != _generation || pixels == null || pixels.Length != w * h * 4)
             {
-                return null;
-            }
+                if (pixels != null)
+                {
+                    PixelBuffers.Return(pixels);
+                }
 
-            if (pixels == null || pixels.Length != w * h * 4)
-            {
-                // A picture that described itself but cannot be drawn falls back for good.
-                Infos[key.Name] = null;
-                Latest.Remove(key.Name);
+                if (generation == _generation)
+                {
+                    // A picture that described itself but cannot be drawn falls back for good.
+                    Infos[key.Name] = null;
+                    Latest.Remove(key.Name);
+                }
+
                 return null;
             }
 
             Picture picture;
-            if (key.IsTile && !AnyVisible(pixels))
+            if (key.IsTile && !AnyVisible(pixels.Span))
             {
                 picture = Blank;
                 PixelBuffers.Return(pixels);
@@ -578,6 +625,11 @@ public static class PictureCache
             else
             {
                 picture = new Picture(key.Name, w, h, pixels);
+                if (key.IsTile && picture.Surround != null)
+                {
+                    // Drawn as its colour and its inset only: its own pixels are never read.
+                    picture.LetGoOfPixels();
+                }
             }
 
             Keep(key, picture);
@@ -600,7 +652,13 @@ public static class PictureCache
         }
 
         // One pixel of the first size tells whether the file can be drawn at all.
-        if (!drawable && TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, 0, 0, 1, 1))?.Length != 4)
+        PixelBuffer? probe = drawable ? null : TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, 0, 0, 1, 1));
+        if (probe != null)
+        {
+            PixelBuffers.Return(probe);
+        }
+
+        if (!drawable && probe?.Length != 4)
         {
             lock (Gate)
             {
@@ -634,7 +692,7 @@ public static class PictureCache
         }
     }
 
-    private static byte[]? TryRasterise(IPictureSource source, string name, Func<byte[]?> rasterise)
+    private static PixelBuffer? TryRasterise(IPictureSource source, string name, Func<PixelBuffer?> rasterise)
     {
         try
         {
@@ -652,7 +710,7 @@ public static class PictureCache
     {
         if (Made.Remove(key, out Entry? replaced))
         {
-            _bytes -= Size(replaced.Picture);
+            _bytes -= Size(key, replaced.Picture);
             if (!ReferenceEquals(replaced.Picture, Blank) && !ReferenceEquals(replaced.Picture, picture))
             {
                 DroppedPictures.Add(replaced.Picture);
@@ -660,14 +718,14 @@ public static class PictureCache
         }
 
         Made[key] = new Entry(picture, _frame) { Recurring = !key.IsTile && LetGoOnce.Remove(key) };
-        _bytes += Size(picture);
+        _bytes += Size(key, picture);
         if (!key.IsTile)
         {
             Latest[key.Name] = picture;
         }
     }
 
-    private static bool AnyVisible(byte[] pixels)
+    private static bool AnyVisible(ReadOnlySpan<byte> pixels)
     {
         for (int i = 3; i < pixels.Length; i += 4)
         {
@@ -681,7 +739,10 @@ public static class PictureCache
     }
 
     // From the size, so counting a picture never makes pixels read only when wanted.
-    private static long Size(Picture p) => ReferenceEquals(p, Blank) ? 0 : (long)p.Width * p.Height * 4;
+    // A tile of a flat colour holds only its inset.
+    private static long Size(Key key, Picture p) => ReferenceEquals(p, Blank) ? 0
+        : key.IsTile && p.Surround != null ? (p.Inset is Picture inset ? (long)inset.Width * inset.Height * 4 : 0)
+        : (long)p.Width * p.Height * 4;
 
     // Under the gate.
     private static void Sweep()
@@ -695,13 +756,26 @@ public static class PictureCache
             }
         }
 
+        NewestTileSize.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in Made)
+        {
+            var size = (kv.Key.Name, kv.Key.W, kv.Key.H);
+            if (kv.Key.IsTile && (!NewestTileSize.TryGetValue(size, out int newest) || kv.Value.LastFrame > newest))
+            {
+                NewestTileSize[size] = kv.Value.LastFrame;
+            }
+        }
+
         // A size (or tile) left undrawn while another of its name was drawn since: a finished tween,
-        // an old window size, a tile scrolled away.
+        // an old window size, a tile scrolled away. A tiled size none of whose tiles was drawn in the last
+        // frames goes without the grace: a zoom passed it (its tiles still on their way land after it did).
         Dropping.Clear();
         foreach (KeyValuePair<Key, Entry> kv in Made)
         {
             int last = kv.Value.LastFrame;
-            if (!kv.Value.Recurring && last < _frame - GraceFrames && last < NewestDrawn[kv.Key.Name])
+            int newestOfName = NewestDrawn[kv.Key.Name];
+            bool passed = kv.Key.IsTile && NewestTileSize[(kv.Key.Name, kv.Key.W, kv.Key.H)] < Math.Min(_frame - 1, newestOfName);
+            if (!kv.Value.Recurring && last < newestOfName && (passed || last < _frame - GraceFrames))
             {
                 Dropping.Add(kv.Key);
             }
@@ -753,7 +827,7 @@ public static class PictureCache
             return;
         }
 
-        _bytes -= Size(entry.Picture);
+        _bytes -= Size(key, entry.Picture);
         if (Latest.TryGetValue(key.Name, out Picture? latest) && ReferenceEquals(latest, entry.Picture))
         {
             Latest.Remove(key.Name);
@@ -785,6 +859,7 @@ public static class PictureCache
 
             // Nothing draws it again, so its buffer may serve the next picture made.
             p.LetGoOfPixels();
+            p.Inset?.LetGoOfPixels();
         }
     }
 

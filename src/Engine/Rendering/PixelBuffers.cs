@@ -2,8 +2,8 @@ namespace Velmorite.Engine.Rendering;
 
 /// <summary>
 /// Pixel buffers of pictures, lent out and taken back once their picture is on the device or let go. A
-/// scrolling stage makes and drops tiles by the hundred; a fresh megabyte each time piles up in the large
-/// object heap until a rare full collection, so buffers of a length asked for before are handed out again.
+/// scrolling stage makes and drops tiles by the hundred, so buffers of a length asked for before are handed
+/// out again rather than mapped afresh; past <see cref="MaxKeptBytes"/> a buffer given back is freed.
 /// Buffers come back dirty: whoever rents one paints every byte of it.
 /// </summary>
 public static class PixelBuffers
@@ -11,11 +11,11 @@ public static class PixelBuffers
     /// <summary>Smaller buffers are cheap to make and are not kept.</summary>
     public const int SmallestKept = 64 * 1024;
 
-    /// <summary>The bytes kept for lending at most; more come back to the collector.</summary>
-    public const long MaxKeptBytes = 24L * 1024 * 1024;
+    /// <summary>The bytes kept for lending at most; more are freed.</summary>
+    public const long MaxKeptBytes = 8L * 1024 * 1024;
 
     private static readonly object Gate = new();
-    private static readonly Dictionary<int, Stack<byte[]>> Free = new();
+    private static readonly Dictionary<int, Stack<PixelBuffer>> Free = new();
     private static long _keptBytes;
 
     /// <summary>The bytes waiting to be lent again.</summary>
@@ -31,55 +31,74 @@ public static class PixelBuffers
     }
 
     /// <summary>A buffer of exactly <paramref name="length"/> bytes, one given back earlier when there is one (its old bytes still in it).</summary>
-    public static byte[] Rent(int length)
+    public static PixelBuffer Rent(int length)
     {
         if (length >= SmallestKept)
         {
             lock (Gate)
             {
-                if (Free.TryGetValue(length, out Stack<byte[]>? stack) && stack.TryPop(out byte[]? buffer))
+                if (Free.TryGetValue(length, out Stack<PixelBuffer>? stack) && stack.TryPop(out PixelBuffer? buffer))
                 {
                     _keptBytes -= length;
+                    buffer.Lent = true;
                     return buffer;
                 }
             }
         }
 
-        return GC.AllocateUninitializedArray<byte>(length);
+        return new PixelBuffer(length);
+    }
+
+    /// <summary>A buffer of <paramref name="length"/> bytes, all zero (transparent pixels).</summary>
+    public static PixelBuffer RentClear(int length)
+    {
+        PixelBuffer buffer = Rent(length);
+        buffer.Span.Clear();
+        return buffer;
     }
 
     /// <summary>Takes a buffer back; its giver must hold no reference to it any more.</summary>
-    public static void Return(byte[] buffer)
+    public static void Return(PixelBuffer buffer)
     {
         int length = buffer.Length;
-        if (length < SmallestKept)
-        {
-            return;
-        }
-
         lock (Gate)
         {
-            if (_keptBytes + length > MaxKeptBytes)
+            if (!buffer.Lent)
             {
                 return;
             }
 
-            if (!Free.TryGetValue(length, out Stack<byte[]>? stack))
+            buffer.Lent = false;
+            if (length >= SmallestKept && _keptBytes + length <= MaxKeptBytes)
             {
-                stack = new Stack<byte[]>();
-                Free[length] = stack;
-            }
+                if (!Free.TryGetValue(length, out Stack<PixelBuffer>? stack))
+                {
+                    stack = new Stack<PixelBuffer>();
+                    Free[length] = stack;
+                }
 
-            stack.Push(buffer);
-            _keptBytes += length;
+                stack.Push(buffer);
+                _keptBytes += length;
+                return;
+            }
         }
+
+        buffer.Free();
     }
 
-    /// <summary>Lets every kept buffer go (a scene change: the next scene's sizes differ).</summary>
+    /// <summary>Frees every kept buffer (a scene change: the next scene's sizes differ).</summary>
     public static void Clear()
     {
         lock (Gate)
         {
+            foreach (Stack<PixelBuffer> stack in Free.Values)
+            {
+                foreach (PixelBuffer buffer in stack)
+                {
+                    buffer.Free();
+                }
+            }
+
             Free.Clear();
             _keptBytes = 0;
         }

@@ -146,7 +146,8 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
     /// <summary>
     /// A picture much larger than the view, drawn as the tiles on screen; the ring of tiles around
-    /// them is made ahead, so scrolling never waits for one. Tiles that show nothing are not drawn.
+    /// them is made ahead (of the size a zoom settles on), so scrolling never waits for one. Tiles that
+    /// show nothing are not drawn.
     /// While the tiles of a new size are made in the background (a zoom), the last size drawn
     /// whole stands in, stretched, as a whole picture does.
     /// </summary>
@@ -157,7 +158,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         {
             _tilesComing = default;
             _tilesShown = (width, height);
-            return TileGrid(list, corners, uvs, width, height, tint, viewport, probe: false);
+            return TileGrid(list, corners, uvs, width, height, tint, viewport, probe: false, ring: true);
         }
 
         // One new size at a time: a zoom asks for a size a frame, and making each would hold every layer at
@@ -168,14 +169,16 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         }
 
         (int comingWidth, int comingHeight) = _tilesComing;
-        if (!TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: true))
+        // While a zoom is on its way no size but the last gets its ring: each would be let go a few frames on.
+        if (!TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: true, ring: false))
         {
-            return TileGrid(list, corners, uvs, _tilesShown.Width, _tilesShown.Height, tint, viewport, probe: false);
+            return TileGrid(list, corners, uvs, _tilesShown.Width, _tilesShown.Height, tint, viewport, probe: false, ring: false);
         }
 
+        PictureCache.TilesReplaced(_sprite!, _tilesShown.Width, _tilesShown.Height);
         _tilesShown = _tilesComing;
         _tilesComing = default;
-        return TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: false);
+        return TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: false, ring: _tilesShown == (width, height));
     }
 
     /// <summary>
@@ -214,9 +217,10 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
     /// <summary>
     /// Draws the grid's tiles on screen (or, probing, only asks for them in the background and
-    /// answers whether all of them are made); false when the name has no picture.
+    /// answers whether all of them are made), with the <paramref name="ring"/> around them asked for ahead;
+    /// false when the name has no picture.
     /// </summary>
-    private bool TileGrid(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport, bool probe)
+    private bool TileGrid(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport, bool probe, bool ring)
     {
         Vector2 origin = corners[0];
         Vector2 across = corners[1] - corners[0];
@@ -251,7 +255,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
                 bool onScreen = maxX > viewport.X && minX < viewport.X + viewport.Width
                     && maxY > viewport.Y && minY < viewport.Y + viewport.Height;
-                if (probe && !onScreen)
+                if (!onScreen && (probe || !ring))
                 {
                     // A new size's tiles on screen come first; its ring is asked for once it shows.
                     continue;

@@ -121,6 +121,60 @@ public sealed class PictureBudgetTests : IDisposable
 
         Assert.True(shown, "the new size never showed");
         Assert.All(Pictures(host.Runtime.DrawList), p => Assert.True(p.Width > 1, "a tile still being made was drawn"));
+
+        // The old size is let go as the new one lands, not a grace later: a zoom would hold every size it passed.
+        var letGo = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        void Heard(Picture p) => letGo.Add(p);
+        PictureCache.Evicted += Heard;
+        try
+        {
+            host.Step();
+        }
+        finally
+        {
+            PictureCache.Evicted -= Heard;
+        }
+
+        Assert.All(before, p => Assert.Contains(p, letGo));
+        Assert.DoesNotContain(Pictures(host.Runtime.DrawList), letGo.Contains);
+    }
+
+    [Fact]
+    public void ATiledSizeAZoomPassedGoesWellBeforeTheGrace()
+    {
+        using var host = new HeadlessHost();
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        host.Step();
+        var passed = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+        var letGo = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        void Heard(Picture p) => letGo.Add(p);
+        PictureCache.Evicted += Heard;
+        try
+        {
+            global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+            host.Step(PictureCache.GraceFrames / 3);
+        }
+        finally
+        {
+            PictureCache.Evicted -= Heard;
+        }
+
+        Assert.All(passed, p => Assert.Contains(p, letGo));
+        Assert.DoesNotContain(Pictures(host.Runtime.DrawList), letGo.Contains);
+    }
+
+    [Fact]
+    public void AFlatSkysTilesHoldOnlyTheirSun()
+    {
+        using var host = new HeadlessHost();
+        Camera(9.6f, x: -12f);
+        Sprite("Sky", 40f, 12f, Vector2.Zero);
+        host.Step();
+
+        // Several tiles on screen, drawn as their colour; only the sun's few pixels are kept.
+        Assert.True(host.Runtime.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Polygon && c.Color.ToBytes() == BandSource.Blue) >= 4);
+        Assert.True(PictureCache.Bytes < 64 * 64 * 4, $"{PictureCache.Bytes} bytes kept for a flat sky");
     }
 
     [Fact]
@@ -138,6 +192,7 @@ public sealed class PictureBudgetTests : IDisposable
         // A zoom asks for a new size each frame while the first is still being made.
         _source.Gate.Reset();
         _source.Sizes.Clear();
+        _source.MadeAt.Clear();
         foreach (float size in new[] { 9.2f, 8.8f, 8.4f, 8.0f })
         {
             global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = size;
@@ -149,8 +204,20 @@ public sealed class PictureBudgetTests : IDisposable
         int final = PictureCache.Step(30f * ViewHeight / (2f * 8.0f));
         Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1) && _source.Asked(final) && !PictureCache.FirstPicturesPending);
 
-        // The first size asked for and the last one are made, nothing in between.
-        Assert.Equal(new[] { PictureCache.Step(30f * ViewHeight / (2f * 9.2f)), final }, _source.Sizes.Order().ToArray());
+        // Its ring is asked for in the frames after it shows, and made in the background.
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(10);
+            host.Step();
+        }
+
+        Settle(host, () => true);
+
+        // The first size asked for and the last one are made, nothing in between; only the last one gets the ring
+        // of tiles around the view, the first one its tiles on screen.
+        int first = PictureCache.Step(30f * ViewHeight / (2f * 9.2f));
+        Assert.Equal(new[] { first, final }, _source.Sizes.Order().ToArray());
+        Assert.True(_source.MadeAt[first] < _source.MadeAt[final], $"{_source.MadeAt[first]} tiles made of a size the zoom passed, {_source.MadeAt[final]} of the last");
         Assert.True(_source.MostBytesSeen <= PictureCache.BudgetBytes, $"the cache held {_source.MostBytesSeen} bytes, over its budget");
         Assert.True(PictureCache.Bytes <= PictureCache.BudgetBytes);
     }
@@ -431,6 +498,9 @@ public sealed class PictureBudgetTests : IDisposable
 
         public long MostBytesSeen { get; private set; }
 
+        /// <summary>How many pictures (tiles) were made at each width.</summary>
+        public Dictionary<int, int> MadeAt { get; } = new();
+
         public bool Asked(int width)
         {
             lock (Sizes)
@@ -462,6 +532,7 @@ public sealed class PictureBudgetTests : IDisposable
             lock (Sizes)
             {
                 Sizes.Add(width);
+                MadeAt[width] = MadeAt.GetValueOrDefault(width) + 1;
                 MostBytesSeen = Math.Max(MostBytesSeen, PictureCache.Bytes);
             }
 

@@ -130,18 +130,37 @@ public sealed class ArtTests : IDisposable
         Write("Ground/Half.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"100\"><rect width=\"100\" height=\"100\" fill=\"#ff0000\"/></svg>");
         var source = new SvgPictureSource(_dir);
         PixelBuffers.Clear();
-        byte[] left = source.RasterizeRegion("Half", 1024, 512, 0, 0, 512, 512)!;
-        Assert.Equal((byte)255, left[3]);
+        PixelBuffer left = source.RasterizeRegion("Half", 1024, 512, 0, 0, 512, 512)!;
+        Assert.Equal((byte)255, left.Span[3]);
         var picture = new Picture("Half", 512, 512, left);
         picture.LetGoOfPixels();
 
-        byte[] right = source.RasterizeRegion("Half", 1024, 512, 512, 0, 512, 512)!;
+        PixelBuffer right = source.RasterizeRegion("Half", 1024, 512, 512, 0, 512, 512)!;
         Assert.Same(left, right);
-        Assert.All(right, b => Assert.Equal(0, b));
+        Assert.True(right.Span.IndexOfAnyExcept((byte)0) < 0);
 
-        // A picture let go reads as transparent, never as the buffer it lent out.
-        Assert.NotSame(right, picture.Pixels);
-        Assert.All(picture.Pixels, b => Assert.Equal(0, b));
+        // A picture let go reads as transparent, never as the buffer it lent out (whatever its new holder paints).
+        right.Span.Fill(0xAB);
+        Assert.True(picture.Pixels.IndexOfAnyExcept((byte)0) < 0);
+        PixelBuffers.Return(right);
+    }
+
+    [Fact]
+    public void ATileIsDrawnAndMadeAPictureWithoutAPictureSizedArrayOnTheCollectorsHeap()
+    {
+        Write("Ground/Hill.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"400\" height=\"100\"><path d=\"M0 100 L200 20 L400 100 Z\" fill=\"#3a7a3a\"/></svg>");
+        var source = new SvgPictureSource(_dir);
+        source.Prepare("Hill");
+        PixelBuffers.Return(source.RasterizeRegion("Hill", 2048, 512, 0, 0, 512, 512)!);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PixelBuffer tile = source.RasterizeRegion("Hill", 2048, 512, 512, 0, 512, 512)!;
+        var picture = new Picture("Hill", 512, 512, tile);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(picture.Pixels.IndexOfAnyExcept((byte)0) >= 0);
+        Assert.True(allocated < 64 * 1024, $"{allocated} bytes on the managed heap for a {512 * 512 * 4}-byte tile");
+        picture.LetGoOfPixels();
     }
 
     [Theory]

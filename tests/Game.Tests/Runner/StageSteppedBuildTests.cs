@@ -100,7 +100,7 @@ public class StageSteppedBuildTests
             return inner.Rasterize(name, width, height);
         }
 
-        public byte[]? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
         {
             Thread.Sleep(SlowMs);
             return inner.RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight);

@@ -131,10 +131,21 @@ public sealed partial class SvgPictureSource : IPictureSource
         return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v > 0f ? v : float.NaN;
     }
 
-    public byte[]? Rasterize(string name, int width, int height) => RasterizeRegion(name, width, height, 0, 0, width, height);
+    public byte[]? Rasterize(string name, int width, int height)
+    {
+        PixelBuffer? pixels = RasterizeRegion(name, width, height, 0, 0, width, height);
+        if (pixels == null)
+        {
+            return null;
+        }
+
+        byte[] copy = pixels.Span.ToArray();
+        PixelBuffers.Return(pixels);
+        return copy;
+    }
 
     /// <summary>Draws only the rectangle, so a tile of a large picture costs its own pixels, not the whole picture's.</summary>
-    public byte[]? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+    public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
     {
         Loaded? loaded = Load(name);
         if (loaded == null || width <= 0 || height <= 0 || regionWidth <= 0 || regionHeight <= 0
@@ -143,16 +154,15 @@ public sealed partial class SvgPictureSource : IPictureSource
             return null;
         }
 
-        // Lent: the cache gives it back once the picture is on the device or let go, so a stage's tiles reuse a
-        // few buffers rather than leaving a megabyte each in the large object heap.
-        byte[] pixels = PixelBuffers.Rent(regionWidth * regionHeight * 4);
+        // Drawn straight into a lent native buffer: the cache gives it back once the picture is on the device
+        // or let go, so no picture-sized array ever lands in the collector's large object heap.
+        PixelBuffer pixels = PixelBuffers.Rent(regionWidth * regionHeight * 4);
         bool drawn = false;
         var imageInfo = new SKImageInfo(regionWidth, regionHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap();
-        var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
         try
         {
-            if (!bitmap.InstallPixels(imageInfo, handle.AddrOfPinnedObject(), imageInfo.RowBytes))
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(imageInfo, pixels.Address, imageInfo.RowBytes))
             {
                 return null;
             }
@@ -169,7 +179,6 @@ public sealed partial class SvgPictureSource : IPictureSource
         }
         finally
         {
-            handle.Free();
             if (!drawn)
             {
                 PixelBuffers.Return(pixels);

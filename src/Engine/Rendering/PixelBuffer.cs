@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Velmorite.Engine.Rendering;
+
+/// <summary>
+/// A picture's pixels in memory of the C heap, not the collector's: a scrolling stage's tiles and a layer's
+/// sizes come and go by the hundred, and as arrays they left the large object heap full of gaps only a
+/// compacting collection (a stop of every thread) gives back. Freed at once when given back, or kept by
+/// <see cref="PixelBuffers"/> for the next picture; one that is never given back is freed by the collector.
+/// </summary>
+public sealed unsafe class PixelBuffer
+{
+    private byte* _data;
+
+    internal PixelBuffer(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
+        Length = length;
+        _data = (byte*)NativeMemory.Alloc((nuint)length);
+    }
+
+    ~PixelBuffer() => NativeMemory.Free(_data);
+
+    public int Length { get; }
+
+    /// <summary>Where the bytes are, for a native reader (a rasteriser drawing into them, the device copying them).</summary>
+    public nint Address => (nint)Data;
+
+    public Span<byte> Span => new(Data, Length);
+
+    // Lent out (false while it waits in the pool), so a buffer given back twice is kept once.
+    internal bool Lent { get; set; } = true;
+
+    private byte* Data => _data != null ? _data : throw new ObjectDisposedException(nameof(PixelBuffer), "the pixels were given back");
+
+    internal void Free()
+    {
+        NativeMemory.Free(_data);
+        _data = null;
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,80 @@
+using Velmorite.Engine.Rendering;
+
+namespace Velmorite.Engine.Tests.Rendering;
+
+public sealed class PixelBuffersTests : IDisposable
+{
+    private const int Tile = 512 * 512 * 4;
+
+    public PixelBuffersTests() => PixelBuffers.Clear();
+
+    public void Dispose() => PixelBuffers.Clear();
+
+    [Fact]
+    public void ThePoolKeepsNoMoreThanItsCapAndFreesTheRest()
+    {
+        var lent = new List<PixelBuffer>();
+        for (long b = 0; b < PixelBuffers.MaxKeptBytes + (4L * Tile); b += Tile)
+        {
+            lent.Add(PixelBuffers.Rent(Tile));
+        }
+
+        foreach (PixelBuffer buffer in lent)
+        {
+            PixelBuffers.Return(buffer);
+        }
+
+        Assert.Equal(PixelBuffers.MaxKeptBytes / Tile * Tile, PixelBuffers.KeptBytes);
+
+        // What did not fit is freed at once, not left for the collector.
+        PixelBuffer last = lent[^1];
+        Assert.Throws<ObjectDisposedException>(() => last.Span.Length);
+
+        // A small buffer is never kept; a scene change frees what was.
+        PixelBuffer small = PixelBuffers.Rent(PixelBuffers.SmallestKept - 4);
+        PixelBuffers.Return(small);
+        Assert.Equal(PixelBuffers.MaxKeptBytes / Tile * Tile, PixelBuffers.KeptBytes);
+        PixelBuffers.Clear();
+        Assert.Equal(0, PixelBuffers.KeptBytes);
+        Assert.Throws<ObjectDisposedException>(() => lent[0].Address);
+    }
+
+    [Fact]
+    public void ABufferGivenBackTwiceIsLentToOnePictureOnly()
+    {
+        PixelBuffer buffer = PixelBuffers.Rent(Tile);
+        PixelBuffers.Return(buffer);
+        PixelBuffers.Return(buffer);
+
+        PixelBuffer first = PixelBuffers.Rent(Tile);
+        PixelBuffer second = PixelBuffers.Rent(Tile);
+        Assert.Same(buffer, first);
+        Assert.NotSame(first, second);
+        PixelBuffers.Return(first);
+        PixelBuffers.Return(second);
+    }
+
+    [Fact]
+    public void APictureWhoseBufferWentToTheDeviceNeverReadsWhatItsNextHolderPaints()
+    {
+        var pixels = new byte[Tile];
+        pixels.AsSpan().Fill(0x7F);
+        var picture = new Picture("tile", 512, 512, pixels);
+
+        // As an upload does: take the buffer, change it in place, give it back.
+        PixelBuffer taken = picture.TakePixels();
+        Assert.True(taken.Span.IndexOfAnyExcept((byte)0x7F) < 0);
+        PixelBuffers.Return(taken);
+
+        PixelBuffer next = PixelBuffers.Rent(Tile);
+        Assert.Same(taken, next);
+        next.Span.Fill(0xEE);
+        Assert.True(picture.Pixels.IndexOfAnyExcept((byte)0) < 0);
+
+        // The transparent pixels it reads now are its own, and go back with it.
+        picture.LetGoOfPixels();
+        Assert.Equal(Tile, PixelBuffers.KeptBytes);
+        PixelBuffers.Return(next);
+        Assert.Equal(2 * Tile, PixelBuffers.KeptBytes);
+    }
+}
