@@ -109,8 +109,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
-    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas; true
-    /// when nothing is left.
+    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas and draws
+    /// the list once unseen; true when nothing is left. Call it between frames: what it draws is cleared by the
+    /// next frame's drawing.
     /// </summary>
     public bool UploadAhead(DrawList list)
     {
@@ -130,8 +131,10 @@ internal sealed class DrawListRenderer : IDisposable
             TextureOf(c.Picture);
         }
 
-        // Its texts' characters too, once its pictures are there: the first frame seen then only places them.
-        _text.Prepare(list);
+        // Its texts' characters too, once its pictures are there, and the device's first draw of all of it (the
+        // renderer behind the device readies itself for each new kind of draw the first time it meets it): the
+        // first frame seen then only draws.
+        Draw(list);
         return true;
     }
 

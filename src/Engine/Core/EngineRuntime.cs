@@ -211,8 +211,9 @@ public sealed class EngineRuntime
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers). Where pictures are made in the background the scene's first Starts follow in a frame of their
     /// own, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
-    /// made (and sent to the device), so the first frame seen does none of this work. No game time passes in
-    /// these frames and their input goes to nothing: the player sees only the loading picture.
+    /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
+    /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
+    /// loading picture.
     /// </summary>
     private bool RunLoadingFrame(double realDelta)
     {
@@ -221,7 +222,7 @@ public sealed class EngineRuntime
             return false;
         }
 
-        if (_ahead == AheadPart.Pictures && (_picturesAheadFrames++ >= MaxPicturesAheadFrames || PicturesAheadReady()))
+        if (_ahead == AheadPart.Ready || (_ahead == AheadPart.Pictures && _picturesAheadFrames++ >= MaxPicturesAheadFrames))
         {
             _ahead = AheadPart.None;
             return false;
@@ -259,6 +260,11 @@ public sealed class EngineRuntime
             _picturesAheadFrames = 1;
             _ahead = AheadPart.Pictures;
         }
+        else if (_ahead == AheadPart.Pictures && PicturesAheadReady())
+        {
+            // The last of them went to the device in this frame, still behind the loading picture: the next frame is the scene's.
+            _ahead = AheadPart.Ready;
+        }
 
         DrawLoadingFrame();
         return true;
@@ -270,6 +276,7 @@ public sealed class EngineRuntime
         Starts,
         UnseenFrame,
         Pictures,
+        Ready,
     }
 
     private AheadPart _ahead;
