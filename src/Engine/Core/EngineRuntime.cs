@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
@@ -247,7 +249,13 @@ public sealed class EngineRuntime
             RunStarts();
 
             // The bodies and shapes the Starts made (a stage's ground) are built here rather than in the first step seen.
-            FindSystem<Physics.PhysicsWorld>()?.FlushForQuery();
+            if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics)
+            {
+                physics.FlushForQuery();
+                Physics.PhysicsWorld.WarmUp();
+            }
+
+            PrepareFrameHooks();
 
             // A Start that loads another scene: its frame runs at once, as after a single load.
             _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.UnseenFrame;
@@ -268,6 +276,45 @@ public sealed class EngineRuntime
 
         DrawLoadingFrame();
         return true;
+    }
+
+    private static readonly string[] FrameHooks = [nameof(Behaviour.FixedUpdate), nameof(Behaviour.Update), nameof(Behaviour.LateUpdate)];
+
+    /// <summary>
+    /// Where code is compiled on its first call, the first frame seen would compile every behaviour's frame hooks:
+    /// they are compiled here, behind the loading picture, instead. Nothing runs.
+    /// </summary>
+    private void PrepareFrameHooks()
+    {
+        var seen = new HashSet<Type>();
+        foreach (Behaviour b in _behaviours)
+        {
+            for (Type? t = b.GetType(); t != null && t != typeof(Behaviour) && seen.Add(t); t = t.BaseType)
+            {
+                if (t.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                foreach (string hook in FrameHooks)
+                {
+                    MethodInfo? m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                    if (m == null || m.IsAbstract)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(m.MethodHandle, t.IsGenericType ? [.. t.GenericTypeArguments.Select(a => a.TypeHandle)] : null);
+                    }
+                    catch (ArgumentException)
+                    {
+                        // A shape the runtime does not prepare ahead: it compiles on its first call as before.
+                    }
+                }
+            }
+        }
     }
 
     private enum AheadPart
