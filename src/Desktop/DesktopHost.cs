@@ -315,9 +315,10 @@ public static class DesktopHost
         _firstFrameMs = SinceProcessStartMs();
     }
 
-    // For the smoke run's report: when the window first showed a frame, and the first scene's first frame.
+    // For the smoke run's report: when the window first showed a frame, and the first scene's first frame and its work.
     private static double _firstFrameMs;
     private static double _firstSceneFrameMs;
+    private static double _firstSceneFrameWorkMs;
 
     private static double SinceProcessStartMs()
     {
@@ -427,6 +428,9 @@ public static class DesktopHost
             if (sceneFrames == 1 && _firstSceneFrameMs == 0 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();
+
+                // The game's own work in it: all but the buffer swap.
+                _firstSceneFrameWorkMs = (Stopwatch.GetElapsedTime(start, swapStart) + Stopwatch.GetElapsedTime(swapEnd)).TotalMilliseconds;
             }
 
             if (last)
@@ -473,5 +477,5 @@ public static class DesktopHost
     private static string FrameReport(FrameStats frames, FrameStats work)
         => string.Create(
             CultureInfo.InvariantCulture,
-            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms); from the process start: first frame {_firstFrameMs:0} ms, first scene frame {_firstSceneFrameMs:0} ms");
+            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms); from the process start: first frame {_firstFrameMs:0} ms, first scene frame {_firstSceneFrameMs:0} ms (its own work {_firstSceneFrameWorkMs:0.0} ms)");
 }

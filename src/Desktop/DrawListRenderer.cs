@@ -17,8 +17,6 @@ internal sealed class DrawListRenderer : IDisposable
     // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly TexturePages _pages = new();
-    private bool _inPictures;
-    private uint _runTexture;
 
     // The slowest command of the last frame, for the frame watchdog.
     private DrawCommand _slowest;
@@ -55,33 +53,33 @@ internal sealed class DrawListRenderer : IDisposable
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
         _slowestTicks = -1;
+        BeginPremultiplied();
         foreach (ref readonly DrawCommand c in list.Commands)
         {
             long began = Stopwatch.GetTimestamp();
             _uploaded = false;
-            // A run of pictures shares one blend state and batch; anything else ends the run first.
-            if (c.Kind != DrawKind.Picture || c.Picture == null)
-            {
-                EndPictures();
-            }
-
             switch (c.Kind)
             {
                 case DrawKind.Polygon when c.Color.A >= 1f && DrawList.IsRectangle(vertices.Slice(c.VertexStart, c.VertexCount)):
                     FillRectangle(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
                     break;
                 case DrawKind.Polygon:
-                    FillConvex(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
+                    FillConvex(vertices.Slice(c.VertexStart, c.VertexCount), Premultiplied(c.Color));
                     break;
                 case DrawKind.Picture when c.Picture != null:
-                    BeginPictures();
-                    Textured(vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), c.Picture, TextureOf(c.Picture), ToWindow(c.Color));
+                    Textured(vertices.Slice(c.VertexStart, c.VertexCount), uvs.Slice(c.VertexStart, c.VertexCount), c.Picture, TextureOf(c.Picture), Premultiplied(c.Color));
                     break;
                 case DrawKind.Outline:
-                    Outline(vertices.Slice(c.VertexStart, c.VertexCount), c.Size, ToWindow(c.Color));
+                    Outline(vertices.Slice(c.VertexStart, c.VertexCount), c.Size, Premultiplied(c.Color));
+                    break;
+                case DrawKind.Text when _text.Premultiplied:
+                    _text.Draw(in c, Premultiplied(c.Color));
                     break;
                 case DrawKind.Text:
+                    // The built-in font's texture is not premultiplied: its text alone is blended plainly.
+                    EndPremultiplied();
                     _text.Draw(in c, ToWindow(c.Color));
+                    BeginPremultiplied();
                     break;
                 case DrawKind.ClipBegin:
                     PushClip(c.X, c.Y, c.Width, c.Height);
@@ -100,7 +98,7 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
 
-        EndPictures();
+        EndPremultiplied();
         // The view's clip ends here, with any a list forgot to close, so the host's own drawing is not clipped.
         _clips.Clear();
         Raylib.EndScissorMode();
@@ -111,8 +109,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
-    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas; true
-    /// when nothing is left.
+    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas and draws
+    /// the list once unseen; true when nothing is left. Call it between frames: what it draws is cleared by the
+    /// next frame's drawing.
     /// </summary>
     public bool UploadAhead(DrawList list)
     {
@@ -132,8 +131,10 @@ internal sealed class DrawListRenderer : IDisposable
             TextureOf(c.Picture);
         }
 
-        // Its texts' characters too, once its pictures are there: the first frame seen then only places them.
-        _text.Prepare(list);
+        // Its texts' characters too, once its pictures are there, and the device's first draw of all of it (the
+        // renderer behind the device readies itself for each new kind of draw the first time it meets it): the
+        // first frame seen then only draws.
+        Draw(list);
         return true;
     }
 
@@ -258,78 +259,90 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Starts a run of pictures: the shape calls' batch is flushed first, since the batch keeps a texture across
-    /// mode changes in ways the shape calls do not expect. Textures hold premultiplied colour, so filtering never
-    /// pulls the black of transparent pixels into an edge.
+    /// The frame is drawn in one blend: textures hold premultiplied colour, so filtering never pulls the black of
+    /// transparent pixels into an edge, and shapes and text are given premultiplied colour to match. A change of
+    /// blend flushes the batch, which costs about as much as the drawing it flushes.
     /// </summary>
-    private void BeginPictures()
+    private static void BeginPremultiplied()
     {
-        if (_inPictures)
-        {
-            return;
-        }
-
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _inPictures = true;
-        _runTexture = 0;
     }
 
-    /// <summary>Ends a run of pictures: flushed, which also resets the batch's texture for the shape calls.</summary>
-    private void EndPictures()
+    private static void EndPremultiplied()
     {
-        if (!_inPictures)
-        {
-            return;
-        }
-
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
-        _inPictures = false;
+    }
+
+    /// <summary>The colour premultiplied by its alpha, as the frame's blend takes it.</summary>
+    private static RColor Premultiplied(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor((byte)(((r * a) + 127) / 255), (byte)(((g * a) + 127) / 255), (byte)(((b * a) + 127) / 255), a);
     }
 
     /// <summary>
-    /// One picture inside a run. Pictures of one texture share the batch; a new texture flushes it first, because
-    /// the batch's own texture switch opens its next draw without setting how that draw's vertices are read.
+    /// One picture, as quads. A new texture opens a new draw of the batch rather than flushing it; such a draw
+    /// reads its vertices as quads whatever was begun before, so quads are all pictures ever send (a polygon of
+    /// more corners goes as a fan, two triangles to a quad, a last lone one as a quad with a repeated corner).
+    /// The tint comes premultiplied.
     /// </summary>
-    private void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Picture picture, Placed placed, RColor tint)
+    private static void Textured(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> uv, Picture picture, Placed placed, RColor tint)
     {
         Texture2D texture = placed.Texture;
-        if (texture.Id != _runTexture)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _runTexture = texture.Id;
-        }
-
         bool reverse = SignedArea2(p) > 0f;
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture.Id);
-        // The tint is premultiplied to match the textures.
-        Rlgl.Color4ub((byte)(tint.R * tint.A / 255), (byte)(tint.G * tint.A / 255), (byte)(tint.B * tint.A / 255), tint.A);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         // In a page the picture's 0..1 is its own slot, inside the border.
-        float su = 1f, sv = 1f, ou = 0f, ov = 0f;
+        var map = new UvMap(1f, 1f, 0f, 0f);
         if (placed.Slot is TexturePages.Slot slot)
         {
-            su = picture.Width / (float)TexturePages.Side;
-            sv = picture.Height / (float)TexturePages.Side;
-            ou = (slot.X + 1) / (float)TexturePages.Side;
-            ov = (slot.Y + 1) / (float)TexturePages.Side;
+            map = new UvMap(
+                picture.Width / (float)TexturePages.Side,
+                picture.Height / (float)TexturePages.Side,
+                (slot.X + 1) / (float)TexturePages.Side,
+                (slot.Y + 1) / (float)TexturePages.Side);
         }
 
-        for (int i = 1; i + 1 < p.Length; i++)
+        int n = p.Length;
+        for (int q = 0; q < QuadsOf(n); q++)
         {
-            int b = reverse ? i + 1 : i;
-            int c = reverse ? i : i + 1;
-            Rlgl.TexCoord2f(ou + (su * uv[0].X), ov + (sv * uv[0].Y));
-            Rlgl.Vertex2f(p[0].X, p[0].Y);
-            Rlgl.TexCoord2f(ou + (su * uv[b].X), ov + (sv * uv[b].Y));
-            Rlgl.Vertex2f(p[b].X, p[b].Y);
-            Rlgl.TexCoord2f(ou + (su * uv[c].X), ov + (sv * uv[c].Y));
-            Rlgl.Vertex2f(p[c].X, p[c].Y);
+            for (int k = 0; k < 4; k++)
+            {
+                int at = QuadCorner(n, q, k, reverse);
+                Rlgl.TexCoord2f(map.Ou + (map.Su * uv[at].X), map.Ov + (map.Sv * uv[at].Y));
+                Rlgl.Vertex2f(p[at].X, p[at].Y);
+            }
         }
 
         Rlgl.End();
     }
+
+    /// <summary>How many quads a convex polygon of <paramref name="n"/> corners is sent as.</summary>
+    internal static int QuadsOf(int n) => (n - 1) / 2;
+
+    /// <summary>
+    /// Which of the polygon's corners is corner <paramref name="k"/> of its quad <paramref name="quad"/>: the fan
+    /// from corner 0, two triangles a quad, in the order that runs counter-clockwise on screen (the way back-face
+    /// culling keeps them) when <paramref name="reverse"/> says the polygon's own order runs the other way.
+    /// </summary>
+    internal static int QuadCorner(int n, int quad, int k, bool reverse)
+    {
+        int i = 1 + (2 * quad);
+        int fan = k switch
+        {
+            0 => 0,
+            1 => i,
+            2 => i + 1,
+            _ => Math.Min(i + 2, n - 1),
+        };
+        return reverse && fan != 0 ? n - fan : fan;
+    }
+
+    /// <summary>Where a picture's own 0..1 lies in its texture: scale and offset along each axis.</summary>
+    private readonly record struct UvMap(float Su, float Sv, float Ou, float Ov);
 
     private void Unload(Picture picture)
     {

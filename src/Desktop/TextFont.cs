@@ -81,6 +81,9 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
+    /// <summary>True when the glyph texture holds premultiplied colour (the atlas; not the built-in font's texture).</summary>
+    public bool Premultiplied => _atlas != null;
+
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? Source { get; }
 

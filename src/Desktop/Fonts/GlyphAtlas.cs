@@ -1,7 +1,7 @@
 namespace Velmorite.Desktop.Fonts;
 
 /// <summary>
-/// The pixels of the text atlas (grey + alpha, two bytes a pixel) and where each glyph is in it.
+/// The pixels of the text atlas (grey + alpha, two bytes a pixel, premultiplied) and where each glyph is in it.
 /// Glyphs go on shelves left to right; the atlas keeps its width and grows downward, so a glyph
 /// once added never moves and is never drawn again: only the rows that changed go to the GPU.
 /// </summary>
@@ -73,7 +73,8 @@ public sealed class GlyphAtlas
             ReadOnlySpan<byte> source = coverage.Slice(row * width, width);
             for (int i = 0; i < width; i++)
             {
-                target[i * 2] = 255;
+                // White, premultiplied: the grey is the coverage too.
+                target[i * 2] = source[i];
                 target[(i * 2) + 1] = source[i];
             }
         }

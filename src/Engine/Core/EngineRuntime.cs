@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
@@ -211,8 +213,9 @@ public sealed class EngineRuntime
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers). Where pictures are made in the background the scene's first Starts follow in a frame of their
     /// own, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
-    /// made (and sent to the device), so the first frame seen does none of this work. No game time passes in
-    /// these frames and their input goes to nothing: the player sees only the loading picture.
+    /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
+    /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
+    /// loading picture.
     /// </summary>
     private bool RunLoadingFrame(double realDelta)
     {
@@ -221,7 +224,7 @@ public sealed class EngineRuntime
             return false;
         }
 
-        if (_ahead == AheadPart.Pictures && (_picturesAheadFrames++ >= MaxPicturesAheadFrames || PicturesAheadReady()))
+        if (_ahead == AheadPart.Ready || (_ahead == AheadPart.Pictures && _picturesAheadFrames++ >= MaxPicturesAheadFrames))
         {
             _ahead = AheadPart.None;
             return false;
@@ -246,7 +249,13 @@ public sealed class EngineRuntime
             RunStarts();
 
             // The bodies and shapes the Starts made (a stage's ground) are built here rather than in the first step seen.
-            FindSystem<Physics.PhysicsWorld>()?.FlushForQuery();
+            if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics)
+            {
+                physics.FlushForQuery();
+                Physics.PhysicsWorld.WarmUp();
+            }
+
+            PrepareFrameHooks();
 
             // A Start that loads another scene: its frame runs at once, as after a single load.
             _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.UnseenFrame;
@@ -259,9 +268,53 @@ public sealed class EngineRuntime
             _picturesAheadFrames = 1;
             _ahead = AheadPart.Pictures;
         }
+        else if (_ahead == AheadPart.Pictures && PicturesAheadReady())
+        {
+            // The last of them went to the device in this frame, still behind the loading picture: the next frame is the scene's.
+            _ahead = AheadPart.Ready;
+        }
 
         DrawLoadingFrame();
         return true;
+    }
+
+    private static readonly string[] FrameHooks = [nameof(Behaviour.FixedUpdate), nameof(Behaviour.Update), nameof(Behaviour.LateUpdate)];
+
+    /// <summary>
+    /// Where code is compiled on its first call, the first frame seen would compile every behaviour's frame hooks:
+    /// they are compiled here, behind the loading picture, instead. Nothing runs.
+    /// </summary>
+    private void PrepareFrameHooks()
+    {
+        var seen = new HashSet<Type>();
+        foreach (Behaviour b in _behaviours)
+        {
+            for (Type? t = b.GetType(); t != null && t != typeof(Behaviour) && seen.Add(t); t = t.BaseType)
+            {
+                if (t.ContainsGenericParameters)
+                {
+                    continue;
+                }
+
+                foreach (string hook in FrameHooks)
+                {
+                    MethodInfo? m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                    if (m == null || m.IsAbstract)
+                    {
+                        continue;
+                    }
+
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(m.MethodHandle, t.IsGenericType ? [.. t.GenericTypeArguments.Select(a => a.TypeHandle)] : null);
+                    }
+                    catch (ArgumentException)
+                    {
+                        // A shape the runtime does not prepare ahead: it compiles on its first call as before.
+                    }
+                }
+            }
+        }
     }
 
     private enum AheadPart
@@ -270,6 +323,7 @@ public sealed class EngineRuntime
         Starts,
         UnseenFrame,
         Pictures,
+        Ready,
     }
 
     private AheadPart _ahead;

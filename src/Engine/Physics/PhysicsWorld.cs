@@ -333,6 +333,29 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// Steps a small world of its own a few times (a box and a ball falling onto ground, one crossing a sensor),
+    /// so that where code is compiled on its first call, the simulation's is compiled before a scene's first
+    /// step seen. This world is not touched.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var world = new World(DefaultGravity.ToAether());
+        Body ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        ground.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(5f, 0.5f), 1f));
+        ground.CreateFixture(new EdgeShape(new AVector2(-5f, 0.5f), new AVector2(5f, 0.5f)));
+        Body box = world.CreateBody(new AVector2(0f, 1.1f), 0f, BodyType.Dynamic);
+        box.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f));
+        Body ball = world.CreateBody(new AVector2(1.5f, 1.1f), 0f, BodyType.Dynamic);
+        ball.CreateFixture(new CircleShape(0.5f, 1f));
+        Body sensor = world.CreateBody(new AVector2(1.5f, 1.1f), 0f, BodyType.Kinematic);
+        sensor.CreateFixture(new CircleShape(1f, 1f)).IsSensor = true;
+        for (int i = 0; i < 3; i++)
+        {
+            world.Step(0.02f);
+        }
+    }
+
     internal void StepOnce(float dt)
     {
         Flush();

@@ -133,6 +133,11 @@ public sealed class SteppedSceneBuildTests
                 host.Step();
             }
 
+            // The last of them went behind the loading picture too: the scene runs from the next frame, which sends nothing.
+            Assert.Equal([Loading], host.Runtime.DrawList.Texts());
+            Assert.DoesNotContain("S.Update", journal);
+            host.Step();
+
             // It was offered the made picture each time, never a stand-in, and the scene runs once it is done.
             Assert.Equal([1, 1, 1], offered);
             Assert.DoesNotContain(Loading, host.Runtime.DrawList.Texts());

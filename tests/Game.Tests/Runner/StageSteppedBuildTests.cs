@@ -38,19 +38,27 @@ public class StageSteppedBuildTests
     }
 
     [Fact]
-    public void TheStagesFirstFrameSeenWaitsForNoPicture_TheyAreMadeBehindTheLoadingPicture()
+    public void TheStagesFirstFrameSeenWaitsForNoPicture_TheyAreMadeAndSentToTheDeviceBehindTheLoadingPicture()
     {
-        // As on the desktop: pictures made in the background, the stage's first frame drawn unseen to make them.
+        // As on the desktop: pictures made in the background, the stage's first frame drawn unseen to make them,
+        // then sent to the device a slice a frame (here three slices).
         var source = new SlowSource(GameArt.Install());
         using HeadlessHost host = Open();
         PictureCache.Source = source;
         PictureCache.RasteriseInBackground = true;
+        int frame = 0;
+        var uploadFrames = new List<int>();
+        host.Runtime.UploadAhead = list =>
+        {
+            uploadFrames.Add(frame);
+            return uploadFrames.Count >= 3;
+        };
         try
         {
             host.Runtime.Scenes.BuildInSteps = true;
             Scenes.Load(GrassLevel.Name);
             double firstSeenMs = 0;
-            for (int i = 0; i < 4000 && firstSeenMs == 0; i++)
+            for (; frame < 4000 && firstSeenMs == 0; frame++)
             {
                 // Frames at about the window's rate: the loading picture gives up on pictures after a few seconds' frames.
                 Thread.Sleep(25);
@@ -59,14 +67,20 @@ public class StageSteppedBuildTests
                 if (!host.Runtime.DrewLoading)
                 {
                     firstSeenMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    break;
                 }
             }
 
             // A picture it asked for first would hold it for at least one slow picture's time.
             Assert.InRange(firstSeenMs, 0.001, SlowSource.SlowMs * 0.8);
+
+            // Every slice went in a frame of the loading picture, the last too: the first frame seen sends nothing.
+            Assert.Equal(3, uploadFrames.Count);
+            Assert.True(uploadFrames[^1] < frame, $"the last pictures went to the device in frame {uploadFrames[^1]}, the first frame seen");
         }
         finally
         {
+            host.Runtime.UploadAhead = null;
             PictureCache.RasteriseInBackground = false;
             GameArt.Install();
         }
