@@ -14,6 +14,12 @@ public class CrystalInfo : Behaviour
 
     private bool? _english;
 
+    /// <summary>The language has been taken (at the first text asked for) and is held for the scene.</summary>
+    public bool initialized => _english.HasValue;
+
+    /// <summary>The texts are English; false until the language is taken.</summary>
+    public bool eng => _english ?? false;
+
     /// <exception cref="ArgumentOutOfRangeException">No icon was given for the id.</exception>
     public string GetSprite(int id)
     {

@@ -19,6 +19,12 @@ public class EquipmentSkillManager : Behaviour
     public bool usingOption;
     public bool usingTutorial;
 
+    private static readonly SkillSide SwordSide = new(
+        1, e => e.berryLoverSword = 1, s => s.SetKodaiAttackBuff(1), o => o.SetAttackOption(1), p => p.bukiBougyoKyoka = 1, p => p.noroinoken = 1);
+
+    private static readonly SkillSide ShieldSide = new(
+        2, e => e.berryLoverShield = 1, s => s.SetKodaiDeffenseBuff(1), o => o.SetDeffenseOption(1), p => p.tateKougekiKyoka = 1, p => p.noroinotate = 1);
+
     /// <summary>The kind of built-in skill of a table id: 1 berry lover, 2 heal option, 3 ancient power,
     /// 4 SP option, 5 attack/defence option, 6 reinforcement, 7 curse; 0 none.</summary>
     public static int SkillKind(int tableId)
@@ -97,89 +103,63 @@ public class EquipmentSkillManager : Behaviour
         }
     }
 
-    private void SetSwordSkill(int id)
+    private void SetSwordSkill(int id) => SetSkill(id, SwordSide);
+
+    private void SetShieldSkill(int id) => SetSkill(id, ShieldSide);
+
+    private void SetSkill(int id, SkillSide side)
     {
         switch (SkillKind(id))
         {
             case 1:
                 if (enemyRewardManager != null)
                 {
-                    enemyRewardManager.berryLoverSword = 1;
+                    side.BerryLover(enemyRewardManager);
                 }
 
                 break;
             case 2:
-                extraOptionManager?.SetHealOption(1, 1);
+                extraOptionManager?.SetHealOption(1, side.Hand);
                 usingOption = true;
                 break;
             case 3:
-                spAttack?.SetKodaiAttackBuff(1);
+                if (spAttack != null)
+                {
+                    side.AncientPower(spAttack);
+                }
+
                 break;
             case 4:
-                extraOptionManager?.SetSpOption(1, 1);
+                extraOptionManager?.SetSpOption(1, side.Hand);
                 usingOption = true;
                 break;
             case 5:
-                extraOptionManager?.SetAttackOption(1);
+                if (extraOptionManager != null)
+                {
+                    side.StatOption(extraOptionManager);
+                }
+
                 usingOption = true;
                 break;
             case 6:
                 if (playerBattle != null)
                 {
-                    playerBattle.bukiBougyoKyoka = 1;
+                    side.Reinforcement(playerBattle);
                 }
 
                 break;
             case 7:
                 if (playerBattle != null)
                 {
-                    playerBattle.noroinoken = 1;
+                    side.Curse(playerBattle);
                 }
 
                 break;
         }
     }
 
-    private void SetShieldSkill(int id)
-    {
-        switch (SkillKind(id))
-        {
-            case 1:
-                if (enemyRewardManager != null)
-                {
-                    enemyRewardManager.berryLoverShield = 1;
-                }
-
-                break;
-            case 2:
-                extraOptionManager?.SetHealOption(1, 2);
-                usingOption = true;
-                break;
-            case 3:
-                spAttack?.SetKodaiDeffenseBuff(1);
-                break;
-            case 4:
-                extraOptionManager?.SetSpOption(1, 2);
-                usingOption = true;
-                break;
-            case 5:
-                extraOptionManager?.SetDeffenseOption(1);
-                usingOption = true;
-                break;
-            case 6:
-                if (playerBattle != null)
-                {
-                    playerBattle.tateKougekiKyoka = 1;
-                }
-
-                break;
-            case 7:
-                if (playerBattle != null)
-                {
-                    playerBattle.noroinotate = 1;
-                }
-
-                break;
-        }
-    }
+    /// <summary>Where a sword's or a shield's built-in skill takes effect; <see cref="Hand"/> is 1 for the sword, 2 for the shield.</summary>
+    private sealed record SkillSide(
+        int Hand, Action<EnemyRewardManager> BerryLover, Action<SpAttack> AncientPower, Action<IEquipmentOptions> StatOption,
+        Action<PlayerBattleController> Reinforcement, Action<PlayerBattleController> Curse);
 }

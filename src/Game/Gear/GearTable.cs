@@ -89,21 +89,20 @@ public sealed class GearTable
     /// instance id from <paramref name="ids"/> (null: the dungeon game's device counter) on every call.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">No row has the id.</exception>
-    public SwordData NewSword(int id, bool english, IItemIdSource? ids = null)
-    {
-        GearRow row = Row(id);
-        SwordData s = GearRows.Build<SwordData>(row, english, valueType: 1, ids);
-        row.RunnerSword?.ApplyTo(s);
-        return s;
-    }
+    public SwordData NewSword(int id, bool english, IItemIdSource? ids = null) =>
+        New<SwordData>(id, english, ids, valueType: 1, static (row, s) => row.RunnerSword?.ApplyTo(s));
 
     /// <inheritdoc cref="NewSword"/>
-    public ShieldData NewShield(int id, bool english, IItemIdSource? ids = null)
+    public ShieldData NewShield(int id, bool english, IItemIdSource? ids = null) =>
+        New<ShieldData>(id, english, ids, valueType: 2, static (row, s) => row.RunnerShield?.ApplyTo(s));
+
+    private T New<T>(int id, bool english, IItemIdSource? ids, int valueType, Action<GearRow, T> runnerFields)
+        where T : IGearData, new()
     {
         GearRow row = Row(id);
-        ShieldData s = GearRows.Build<ShieldData>(row, english, valueType: 2, ids);
-        row.RunnerShield?.ApplyTo(s);
-        return s;
+        T g = GearRows.Build<T>(row, english, valueType, ids);
+        runnerFields(row, g);
+        return g;
     }
 
     /// <exception cref="InvalidDataException">A header or cell breaks the sword table's columns; the message names file, row and column.</exception>

@@ -23,6 +23,15 @@ public class SkillInfo : Behaviour
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public SkillTable Table => _table ??= (csvData ?? throw new InvalidOperationException("SkillInfo has no skill table to read")).ReadAs(SkillTable.Read);
 
+    /// <summary>The table's rows, entry id - 1 holding skill id.</summary>
+    public IReadOnlyList<SkillRow> skillDatas => Table.Rows;
+
+    /// <summary>The language has been taken (at the first text asked for) and is held for the scene.</summary>
+    public bool initialized => _english.HasValue;
+
+    /// <summary>The texts are English; false until the language is taken.</summary>
+    public bool eng => _english ?? false;
+
     /// <summary>The skill's name; ids below 1 mean no skill.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The skill table has no such row.</exception>
     public string GetName(int id)

@@ -28,6 +28,12 @@ public class WeaponList : Behaviour
 
     private GearTable? _table;
 
+    /// <summary>The table has been read: at the first build, or when <see cref="Table"/> is first asked.</summary>
+    public bool initialized => _table != null;
+
+    /// <summary>The records are named in English; false until the table is read.</summary>
+    public bool eng => initialized && english();
+
     /// <summary>The table the records are built from, read at the first call.</summary>
     /// <exception cref="InvalidDataException">A row of the table breaks its columns.</exception>
     public GearTable Table => _table ??= GearRows.Read(csvSword, runnerTable ? GearTable.ReadRunnerSwords : GearTable.ReadSwords, "WeaponList has no sword table to read");

@@ -58,6 +58,8 @@ public class GearEquipTests
         Assert.Equal(1, b.spAttack!.kodainoTikaraMamori);
         equipment.SetEquipmentDatas(equipment.weaponList.GetSword(16), equipment.shieldList.GetShield(1));
         Assert.Equal((0, 0), (b.enemyRewardManager.berryLoverSword, b.spAttack.kodainoTikaraMamori));
+        equipment.SetEquipmentDatas(equipment.weaponList.GetSword(5), equipment.shieldList.GetShield(3));
+        Assert.Equal((0, 1, 1, 0), (b.enemyRewardManager.berryLoverSword, b.enemyRewardManager.berryLoverShield, b.spAttack.kodainoTikaraSeme, b.spAttack.kodainoTikaraMamori));
     }
 
     [Fact]

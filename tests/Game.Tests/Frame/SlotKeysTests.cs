@@ -46,6 +46,28 @@ public class SlotKeysTests
         }
     }
 
+    [Theory]
+    [InlineData(SlotKeys.SwordList, SlotKeys.EquiptedSword)]
+    [InlineData(SlotKeys.ShieldList, SlotKeys.EquiptedShield)]
+    public void A_missing_gear_key_reads_as_a_new_game_has_it_the_first_row_owned(string listKey, string equippedKey)
+    {
+        using var f = new FrameHost();
+        Preferences.SetInt("Lang", 2);
+
+        List<IGearData> list = [.. ((System.Collections.IList)SlotKeyDefaults.Of(listKey)).Cast<IGearData>()];
+        var equipped = (IGearData)SlotKeyDefaults.Of(equippedKey);
+
+        Assert.Equal(Enumerable.Range(1, GearTables.CatalogueSize), list.Select(g => g.TableId));
+        Assert.Equal(list.Select((_, i) => i == 0), list.Select(Collected));
+        Assert.Equal(list.Select(g => g.SpecificId).Order().Distinct(), list.Select(g => g.SpecificId));
+        Assert.Equal((1, true, 0), (equipped.TableId, Collected(equipped), equipped.Level));
+        Assert.Equal(list[0].Name, equipped.Name);
+        Assert.Matches("^[ -~]+$", equipped.Name);
+        Assert.NotEqual(list[0].SpecificId, equipped.SpecificId);
+    }
+
+    private static bool Collected(IGearData g) => g is SwordData s ? s.collected : ((ShieldData)g).collected;
+
     private static object? Call(string name, Type t, params object[] args)
     {
         MethodInfo method = typeof(SaveStore).GetMethods()

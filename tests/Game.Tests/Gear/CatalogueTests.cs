@@ -36,6 +36,31 @@ public class CatalogueTests
         Assert.Contains("fixture skills has no row 3", error.Message);
     }
 
+    // Each view's language flag, how it tells it, and its first text: the flag is taken there and held.
+    public static TheoryData<string> Views => new() { "sword", "shield", "skill", "crystal" };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_view_takes_its_language_at_its_first_text_and_holds_it(string view)
+    {
+        GearFixture.FreshPreferences(2);
+        (Func<bool> initialized, Func<bool> eng, Action first) = view switch
+        {
+            "sword" => Flags(GearFixture.Weapons(), l => l.initialized, l => l.eng, l => l.GetSword(1)),
+            "shield" => Flags(GearFixture.ShieldTable(), l => l.initialized, l => l.eng, l => l.GetShield(1)),
+            "skill" => Flags(GearFixture.SkillTable(), l => l.initialized, l => l.eng, l => l.GetName(1)),
+            _ => Flags(new CrystalInfo(), l => l.initialized, l => l.eng, l => l.GetCrystalName(1)),
+        };
+
+        Assert.Equal((false, false), (initialized(), eng()));
+        first();
+        Preferences.SetInt("Lang", 1);
+        Assert.Equal((true, true), (initialized(), eng()));
+    }
+
+    private static (Func<bool>, Func<bool>, Action) Flags<T>(T view, Func<T, bool> initialized, Func<T, bool> eng, Action<T> first) =>
+        (() => initialized(view), () => eng(view), () => first(view));
+
     [Theory]
     [InlineData(1, 2, true, "Heal + 35%")]
     [InlineData(5, 3, false, "体力回復 + 70%")]

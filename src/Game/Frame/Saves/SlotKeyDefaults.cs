@@ -12,6 +12,9 @@ namespace Velmorite.Game.Frame.Saves;
 /// </summary>
 public static class SlotKeyDefaults
 {
+    private static readonly Action<SwordData> OwnSword = s => s.collected = true;
+    private static readonly Action<ShieldData> OwnShield = s => s.collected = true;
+
     private static readonly Dictionary<string, Func<object>> Table = Build();
 
     /// <summary>A fresh default of <paramref name="key"/>, of the type <see cref="SlotKeyTypes"/> gives it.</summary>
@@ -101,8 +104,8 @@ public static class SlotKeyDefaults
         Fill(ResetData.OmamoriKinds, -1, K.OmamoriDataLv1, K.OmamoriDataLv2, K.OmamoriDataLv3);
         Fill(SlotValues.ChallengeDungeons, -1f, K.ClearTimeList);
         t.Add(K.KisekaeList, () => Enumerable.Range(0, SlotValues.Outfits).Select(i => i <= 5).ToList());
-        t.Add(K.SwordList, () => Catalogue(GearTable.ShippedSwords.NewSword, s => s.collected = true));
-        t.Add(K.ShieldList, () => Catalogue(GearTable.ShippedShields.NewShield, s => s.collected = true));
+        t.Add(K.SwordList, () => Catalogue(GearTable.ShippedSwords.NewSword, OwnSword));
+        t.Add(K.ShieldList, () => Catalogue(GearTable.ShippedShields.NewShield, OwnShield));
         t.Add(K.SpList, () => new List<SpData> { FirstMove() });
 
         // The readers' own defaults, where every reader passes the same one.
@@ -125,29 +128,26 @@ public static class SlotKeyDefaults
     private static List<T> Catalogue<T>(Func<int, bool, IItemIdSource?, T> row, Action<T> own)
     {
         bool english = LanguageManager.IsEnglish;
-        var list = new List<T>(GearTables.CatalogueSize);
-        for (int id = 1; id <= GearTables.CatalogueSize; id++)
+        var list = new List<T>(GearTables.CatalogueSize) { First(row, own) };
+        for (int id = 2; id <= GearTables.CatalogueSize; id++)
         {
             list.Add(row(id, english, null));
         }
 
-        own(list[0]);
         return list;
     }
 
-    private static SwordData FirstSword()
+    /// <summary>The table's first row, owned: the gear a new game starts with.</summary>
+    private static T First<T>(Func<int, bool, IItemIdSource?, T> row, Action<T> own)
     {
-        SwordData sword = GearTable.ShippedSwords.NewSword(1, LanguageManager.IsEnglish);
-        sword.collected = true;
-        return sword;
+        T first = row(1, LanguageManager.IsEnglish, null);
+        own(first);
+        return first;
     }
 
-    private static ShieldData FirstShield()
-    {
-        ShieldData shield = GearTable.ShippedShields.NewShield(1, LanguageManager.IsEnglish);
-        shield.collected = true;
-        return shield;
-    }
+    private static SwordData FirstSword() => First<SwordData>(GearTable.ShippedSwords.NewSword, OwnSword);
+
+    private static ShieldData FirstShield() => First<ShieldData>(GearTable.ShippedShields.NewShield, OwnShield);
 
     private static SpData FirstMove() => new SpGenerator().GetSpData(GearTables.ReadSpecialMoves()[0]);
 

@@ -90,21 +90,6 @@ public abstract class ItemCell : Behaviour
 
     protected abstract void Unmark();
 
-    /// <summary>A sword's or shield's icon and star, and its crown at the crown level; returns the icon.</summary>
-    protected string? ShowGear(Velmorite.Game.Gear.IGearData g, Velmorite.Game.Gear.GetEquipmentSprite? sprites, SceneObject? crown)
-    {
-        ArgumentNullException.ThrowIfNull(g);
-        string? sprite = sprites?.GetSprite(g);
-        if (icon != null)
-        {
-            icon.Sprite = sprite;
-        }
-
-        ShowStar(star, g.Rarity);
-        crown?.SetActive(g.Level % 100 == EquipmentManager.CrownLevel);
-        return sprite;
-    }
-
     protected static void ShowStar(Image? star, int reality)
     {
         if (star != null && reality != 2)

@@ -5,29 +5,22 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.RunnerHub.Equipment;
 
 /// <summary>A shield's cell: icon, rarity star and a crown at level 10.</summary>
-public class ItemShield : ItemCell
+public class ItemShield : ItemGearCell
 {
     public const string CellTag = "ItemShield";
 
     [Required] public DisplayShield? displayShield;
-    [Required] public GetEquipmentSprite? getEquipmentSprite;
-    [Required] public Image? popUpIcon;
-    [Required] public SceneObject? crown;
-    [Required] public SceneObject? selectFrame;
     public ShieldData? shieldData;
-    public string? sprite;
 
     public void SetValues(ShieldData s)
     {
         ArgumentNullException.ThrowIfNull(s);
         shieldData = s;
-        sprite = ShowGear(s, getEquipmentSprite, crown);
+        ShowGear(s);
         displayShield?.AddShield(this);
     }
 
     public ShieldData GetShieldData() => shieldData ?? throw new InvalidOperationException("the shield cell has no record yet");
-
-    public string? GetSprite() => sprite;
 
     public override void DeSelect()
     {

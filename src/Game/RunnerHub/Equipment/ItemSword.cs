@@ -5,29 +5,22 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.RunnerHub.Equipment;
 
 /// <summary>A sword's cell: icon, rarity star, a crown at level 10 and the select frame while its panel is open.</summary>
-public class ItemSword : ItemCell
+public class ItemSword : ItemGearCell
 {
     public const string CellTag = "ItemSword";
 
     [Required] public DisplaySwordData? displaySwordData;
-    [Required] public GetEquipmentSprite? getEquipmentSprite;
-    [Required] public Image? popUpIcon;
-    [Required] public SceneObject? crown;
-    [Required] public SceneObject? selectFrame;
     public SwordData? swordData;
-    public string? sprite;
 
     public void SetValues(SwordData s)
     {
         ArgumentNullException.ThrowIfNull(s);
         swordData = s;
-        sprite = ShowGear(s, getEquipmentSprite, crown);
+        ShowGear(s);
         displaySwordData?.AddSword(this);
     }
 
     public SwordData GetSwordData() => swordData ?? throw new InvalidOperationException("the sword cell has no record yet");
-
-    public string? GetSprite() => sprite;
 
     public override void DeSelect()
     {

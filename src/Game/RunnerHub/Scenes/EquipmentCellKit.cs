@@ -18,23 +18,11 @@ public static class EquipmentCellKit
 
     private static int _serial;
 
-    public static ItemSword Sword(SceneObject area, EquipmentManager room, CancelButton cancel, DisplaySwordData panel, GetEquipmentSprite icons, Image popUpIcon)
-    {
-        ItemSword item = Make<ItemSword>(area, "SwordCell", ItemSword.CellTag, EquipmentScene.SwordFrame, new Vector2(70f, 140f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId), room, cancel);
-        item.crown = Badge(item.Object, "Crown", EquipmentScene.Crown);
-        item.selectFrame = Badge(item.Object, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
-        (item.displaySwordData, item.getEquipmentSprite, item.popUpIcon) = (panel, icons, popUpIcon);
-        return item;
-    }
+    public static ItemSword Sword(SceneObject area, EquipmentManager room, CancelButton cancel, DisplaySwordData panel, GetEquipmentSprite icons, Image popUpIcon) =>
+        Gear<ItemSword>(Make<ItemSword>(area, "SwordCell", ItemSword.CellTag, EquipmentScene.SwordFrame, new Vector2(70f, 140f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId), room, cancel), icons, popUpIcon, item => item.displaySwordData = panel);
 
-    public static ItemShield Shield(SceneObject area, EquipmentManager room, CancelButton cancel, DisplayShield panel, GetEquipmentSprite icons, Image popUpIcon)
-    {
-        ItemShield item = Make<ItemShield>(area, "ShieldCell", ItemShield.CellTag, EquipmentScene.ShieldFrame, new Vector2(120f, 120f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId), room, cancel);
-        item.crown = Badge(item.Object, "Crown", EquipmentScene.Crown);
-        item.selectFrame = Badge(item.Object, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
-        (item.displayShield, item.getEquipmentSprite, item.popUpIcon) = (panel, icons, popUpIcon);
-        return item;
-    }
+    public static ItemShield Shield(SceneObject area, EquipmentManager room, CancelButton cancel, DisplayShield panel, GetEquipmentSprite icons, Image popUpIcon) =>
+        Gear<ItemShield>(Make<ItemShield>(area, "ShieldCell", ItemShield.CellTag, EquipmentScene.ShieldFrame, new Vector2(120f, 120f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId), room, cancel), icons, popUpIcon, item => item.displayShield = panel);
 
     public static ItemAccessory Tablet(SceneObject area, EquipmentManager room, CancelButton cancel, DisplayAccessory panel, AccessoryList tablets, Image popUpIcon)
     {
@@ -42,6 +30,17 @@ public static class EquipmentCellKit
         item.favoriteBadge = Badge(item.Object, "FavoriteBadge", EquipmentScene.FavoriteBadge);
         item.selectFrame = Badge(item.Object, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
         (item.displayAccessory, item.accessoryList, item.popUpIcon) = (panel, tablets, popUpIcon);
+        return item;
+    }
+
+    /// <summary>A sword's or shield's crown, select frame and icons; <paramref name="panel"/> wires the kind's own detail panel.</summary>
+    private static T Gear<T>(T item, GetEquipmentSprite icons, Image popUpIcon, Action<T> panel)
+        where T : ItemGearCell
+    {
+        item.crown = Badge(item.Object, "Crown", EquipmentScene.Crown);
+        item.selectFrame = Badge(item.Object, "SelectFrame", EquipmentScene.SelectFrame, Vector2.Zero, CellSize.X);
+        (item.getEquipmentSprite, item.popUpIcon) = (icons, popUpIcon);
+        panel(item);
         return item;
     }
 
