@@ -20,11 +20,11 @@ public partial class EnemyRewardManager
 {
     public const int BerryIcon = 1;
 
-    public IRunRewardStores? rewardStores;
-    public IPickUpGate? pickUpGate;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunRewardStores? rewardStores;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IPickUpGate? pickUpGate;
     public ITutorialRun? introDungeonManager;
     public IChallengeRules? afterDungeonManager;
-    public IChallengeDrops? challengeDrops;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IChallengeDrops? challengeDrops;
     public IAppraisalOffice? kanteijyoManager;
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public EnemyStats? enemyStats;

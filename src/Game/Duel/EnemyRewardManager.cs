@@ -16,7 +16,7 @@ public partial class EnemyRewardManager : Behaviour
 
     public int inori { get; set; }
 
-    public IRunWallet? berryManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunWallet? berryManager;
     public IRunController? dungeonGameManager;
     public IDuelPopUps? smallRewardPopUp;
     public bool dontCollectReward;

@@ -36,7 +36,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public const float ShieldCoolTime = 0.3f;
 
     // Opponent and player side.
-    public EnemyBattleController? enemyBattle;
+    [Required(Except = "RotDungeonScene TrainingScene")] public EnemyBattleController? enemyBattle;
     [Required] public PlayerStats? playerStats;
     [Required] public PlayerAnimController? playerAnimController;
     [Required] public OtomoAnimController? otomoAnim;

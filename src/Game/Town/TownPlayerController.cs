@@ -50,7 +50,7 @@ public class TownPlayerController : OnEndDialogue
     [Required] public ParticleEmitter?[] runEffects = new ParticleEmitter?[2];
 
     /// <summary>Shown while the walker sleeps.</summary>
-    public SceneObject? sleepMark;
+    [Required(Except = "OpeningTownScene")] public SceneObject? sleepMark;
 
     public float speed = 1f;
 

@@ -27,8 +27,8 @@ public class HappeningPoint : DialogueCaller, IRoomAction
     public string[] encountTextCHN = [];
 
     public RoomServices? services;
-    public HappeningManager? happeningManager;
-    public HappeningWindow? happeningWindow;
+    [Required] public HappeningManager? happeningManager;
+    [Required] public HappeningWindow? happeningWindow;
 
     /// <summary>The dungeon (0 main mine) and whether it carries gear in, for the pool.</summary>
     public int dungeon;

@@ -20,11 +20,11 @@ public sealed class DungeonQaDebugger : Behaviour, IDuelDebugSwitches
 {
     public const string SceneName = "RotDungeonScene";
 
-    public InputField? relicIdField;
-    public InputField? relicLevelField;
-    public InputField? floorField;
-    public Toggle? attackToggle;
-    public Toggle? defenseToggle;
+    [Required] public InputField? relicIdField;
+    [Required] public InputField? relicLevelField;
+    [Required] public InputField? floorField;
+    [Required] public Toggle? attackToggle;
+    [Required] public Toggle? defenseToggle;
     public bool attackDebug;
     public bool defenseDebug;
     public SceneObject? parent;

@@ -17,7 +17,7 @@ public class CrystalPoint : Behaviour, IRoomAction
     public int crystalNum;
     public int additionalCrystal;
     public int extraNum;
-    public SpriteRenderer? crystalSprite;
+    [Required] public SpriteRenderer? crystalSprite;
     public string[] crystalSprites = [];
     public RoomServices? services;
 

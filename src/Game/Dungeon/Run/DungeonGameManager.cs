@@ -131,7 +131,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public SpData? debugSp;
 
     /// <summary>Makes the enemy of the developer test duel.</summary>
-    public Func<EnemyBattleController>? testEnemyTemplate;
+    [Required(Except = "RotDungeonScene")] public Func<EnemyBattleController>? testEnemyTemplate;
 
     // Open from the end of the run until the scene ends: what the end writes reaches the disk once,
     // behind the cover of the change of scene (or at quit), not in a frame the player sees.

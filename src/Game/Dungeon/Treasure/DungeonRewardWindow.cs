@@ -25,7 +25,7 @@ public class DungeonRewardWindow : Behaviour
     public List<Image> currentSprites = new();
     public string? shieldSymbol;
     public List<SceneObject> skillRows = new();
-    public SceneObject? exitButton;
+    [Required] public SceneObject? exitButton;
     public RectTransform? parentRect;
     public bool playedParticle;
     public bool proceedMap;

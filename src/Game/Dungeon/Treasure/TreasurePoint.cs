@@ -14,7 +14,7 @@ public class TreasurePoint : Behaviour, IRoomAction
 {
     public RoomServices? services;
     public AfterDungeonData? afterDungeonData;
-    public TreasureRewardUI? treasureRewardUI;
+    [Required] public TreasureRewardUI? treasureRewardUI;
 
     private bool _collected;
 

@@ -48,7 +48,7 @@ public class SmallRewardPopUp : Behaviour
     public readonly Queue<PopUpInfo> queue = new();
 
     /// <summary>0 attack, 1 defence, 2 heal.</summary>
-    public string?[] statsIconSprites = new string?[3];
+    [Required(EverySlot = true)] public string?[] statsIconSprites = new string?[3];
     [Required] public string? berrySprite;
     [Required] public string? spIcon;
 

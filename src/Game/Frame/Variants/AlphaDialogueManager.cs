@@ -17,7 +17,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
     public const float TmpBoardSeconds = 1.5f;
 
     public UiDialogueCaller? uiDialogueCaller;
-    public AlphaDungeonManager? alphaDungeonManager;
+    [Required] public AlphaDungeonManager? alphaDungeonManager;
     public FixedJoystick? joystick;
 
     public string[] rootSelectDialogues = [];
@@ -34,7 +34,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
     public PlayerBattleController? playerBattleController;
     public List<SceneObject> stickIcons = new();
     public SpAttack? spAttack;
-    public SceneObject? tmpBoard;
+    [Required] public SceneObject? tmpBoard;
 
     public bool playedBattleDialogue;
     public bool playedRewardDialogue;

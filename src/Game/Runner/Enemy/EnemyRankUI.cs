@@ -10,7 +10,7 @@ public class EnemyRankUI : Behaviour
 {
     public int rank = 1;
     public string prefix = string.Empty;
-    public SpriteRenderer? bgBottom;
+    [Required] public SpriteRenderer? bgBottom;
     public SpriteRenderer? bgTop;
     public Label? levelText;
     public List<Color> bgBottomColors = new();

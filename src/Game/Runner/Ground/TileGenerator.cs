@@ -38,7 +38,7 @@ public class TileGenerator : Behaviour
     public int tileRight = TileKinds.Right;
 
     /// <summary>The enemy generator's entry: one field enemy standing on a long flat streak.</summary>
-    public Action<Vector3>? createEnemy;
+    [Required(Except = "TutorialLevel")] public Action<Vector3>? createEnemy;
 
     private TileMap? _map;
 

@@ -28,11 +28,11 @@ public class RewardItem : Behaviour
     public const int StonesPerTablet = 2;
 
     public int reality = 1;
-    public SceneObject? rewardItem;
-    public Image? chestImage;
+    [Required] public SceneObject? rewardItem;
+    [Required] public Image? chestImage;
     public Image? weaponImage;
-    public Image? accessorySprite;
-    public Image? stoneImage;
+    [Required] public Image? accessorySprite;
+    [Required] public Image? stoneImage;
 
     /// <summary>The ore picture of each rarity, 1 to 3.</summary>
     public List<string> stoneSprites = new();

@@ -27,11 +27,11 @@ public class Boss4Anim : StoryTalk
     public bool showUI;
     public bool startTalk;
     public Animator? myAnim;
-    public EnemyHealth? enemyHealth;
+    [Required] public EnemyHealth? enemyHealth;
 
     /// <summary>The boss's own figure, hidden while the entrance figure <see cref="pose"/> stands in for it.</summary>
-    public SceneObject? bossLook;
-    public SceneObject? pose;
+    [Required] public SceneObject? bossLook;
+    [Required] public SceneObject? pose;
 
     private bool _active;
 

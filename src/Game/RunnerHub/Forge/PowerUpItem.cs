@@ -28,7 +28,7 @@ public class PowerUpItem : Behaviour
     public bool equipted;
     public SceneObject? checkMark;
     public List<Image> checkImages = new();
-    public SceneObject? lockIcon;
+    [Required] public SceneObject? lockIcon;
     public Image? starIcon;
     public Image? itemImage;
     public PowerUpManager? powerUpManager;
