@@ -18,7 +18,7 @@ public partial class EnemyRewardManager : Behaviour
 
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunWallet? berryManager;
     public IRunController? dungeonGameManager;
-    public IDuelPopUps? smallRewardPopUp;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDuelPopUps? smallRewardPopUp;
     public bool dontCollectReward;
 
     public void AddBerry(int n)

@@ -73,9 +73,9 @@ public partial class PlayerController
     public int DokuDokuDeCoin;
     public bool ManyStrongEnemies;
 
-    public ExpPowerUpManager? expPowerUpManager;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public ExpPowerUpManager? expPowerUpManager;
     public CoinUI? coinUI;
-    public SoundManager? soundManager;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SoundManager? soundManager;
     public Animator? anim;
 
     /// <summary>The special move's and the weapon special's hit notices (each hit of every enemy).</summary>

@@ -9,7 +9,7 @@ namespace Velmorite.Game.Runner;
 /// <summary>The runner's special move and weapon special, both set up at the start from the loadout; its skill cells for the status panel.</summary>
 public partial class PlayerController : IRunnerSkillSlots
 {
-    public SpecialMove? specialMove;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public SpecialMove? specialMove;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public SpecialAttack? specialAttack;
 
     /// <summary>

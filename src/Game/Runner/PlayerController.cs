@@ -106,7 +106,7 @@ public partial class PlayerController : Behaviour
     public SceneObject? leftLight { get => Controls.leftLight; set => Controls.leftLight = value; }
     public SceneObject? topLight { get => Controls.topLight; set => Controls.topLight = value; }
     public SceneObject? rightLight { get => Controls.rightLight; set => Controls.rightLight = value; }
-    public PlayerHealth? playerHealth;
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public PlayerHealth? playerHealth;
     public GetEquipmentSprite? getEquipmentSprite { get => Loadout.getEquipmentSprite; set => Loadout.getEquipmentSprite = value; }
     public SpriteRenderer? weaponSprite { get => Loadout.weaponSprite; set => Loadout.weaponSprite = value; }
     public SpriteRenderer? shieldSprite { get => Loadout.shieldSprite; set => Loadout.shieldSprite = value; }

@@ -43,8 +43,8 @@ public class TownPlayerController : OnEndDialogue
     public Engine.Animation.Animator? playerAnimator;
     [Required] public OtomoAnimController? otomoAnim;
     public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public RectTransitioner? rectTransitioner;
+    [Required(Except = "OpeningTownScene")] public DialogueIconManager? dialogueIconManager;
+    [Required(Except = "OpeningTownScene")] public RectTransitioner? rectTransitioner;
 
     /// <summary>Entry 0 plays walking left, entry 1 walking right.</summary>
     [Required] public ParticleEmitter?[] runEffects = new ParticleEmitter?[2];

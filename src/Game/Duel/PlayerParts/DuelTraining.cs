@@ -22,7 +22,7 @@ internal sealed class DuelTraining
     [Required(Except = "FinalBattleScene IntroScene RotDungeonScene")] public SceneObject? endPracticeButton;
     public List<Image> attackButtonImages = new();
     public List<SceneObject> deactivateWhileTesting = new();
-    public IBerrySaver? dungeonSaver;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IBerrySaver? dungeonSaver;
 
     private readonly PlayerBattleController _owner;
 

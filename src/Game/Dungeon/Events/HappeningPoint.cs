@@ -26,7 +26,7 @@ public class HappeningPoint : DialogueCaller, IRoomAction
     public string[] encountTextENG = [];
     public string[] encountTextCHN = [];
 
-    public RoomServices? services;
+    [Required] public RoomServices? services;
     [Required] public HappeningManager? happeningManager;
     [Required] public HappeningWindow? happeningWindow;
 

@@ -19,7 +19,7 @@ public class CrystalPoint : Behaviour, IRoomAction
     public int extraNum;
     [Required] public SpriteRenderer? crystalSprite;
     public string[] crystalSprites = [];
-    public RoomServices? services;
+    [Required] public RoomServices? services;
 
     private bool _collected;
 

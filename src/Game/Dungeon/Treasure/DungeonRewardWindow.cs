@@ -30,8 +30,8 @@ public class DungeonRewardWindow : Behaviour
     public bool playedParticle;
     public bool proceedMap;
     public bool performOnEndTransition;
-    public SkillInfo? skillInfo;
-    public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
     public Run.DungeonGameManager? dungeonGameManager;
 
     private float _factor;

@@ -12,8 +12,8 @@ namespace Velmorite.Game.Dungeon.Treasure;
 /// </summary>
 public class TreasurePoint : Behaviour, IRoomAction
 {
-    public RoomServices? services;
-    public AfterDungeonData? afterDungeonData;
+    [Required] public RoomServices? services;
+    [Required] public AfterDungeonData? afterDungeonData;
     [Required] public TreasureRewardUI? treasureRewardUI;
 
     private bool _collected;

@@ -53,7 +53,7 @@ public class SmallRewardPopUp : Behaviour
     [Required] public string? spIcon;
 
     /// <summary>By <see cref="SmallRewardPopUpTexts.RelicKeys"/> index.</summary>
-    public string?[] relicIcons = new string?[15];
+    [Required(EverySlot = true)] public string?[] relicIcons = new string?[15];
 
     /// <summary>Shard icons by kind - 1.</summary>
     public string?[] omamoriSprites = new string?[3];

@@ -16,7 +16,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
     public const float RewardDelay = 1f;
     public const float TmpBoardSeconds = 1.5f;
 
-    public UiDialogueCaller? uiDialogueCaller;
+    [Required] public UiDialogueCaller? uiDialogueCaller;
     [Required] public AlphaDungeonManager? alphaDungeonManager;
     public FixedJoystick? joystick;
 
@@ -31,9 +31,9 @@ public sealed class AlphaDialogueManager : OnEndDialogue
     public string[] onSpBattleDialogues = [];
     public string[] onLevelUpDialogues = [];
 
-    public PlayerBattleController? playerBattleController;
+    [Required] public PlayerBattleController? playerBattleController;
     public List<SceneObject> stickIcons = new();
-    public SpAttack? spAttack;
+    [Required] public SpAttack? spAttack;
     [Required] public SceneObject? tmpBoard;
 
     public bool playedBattleDialogue;

@@ -12,7 +12,7 @@ public class EnemyRankUI : Behaviour
     public string prefix = string.Empty;
     [Required] public SpriteRenderer? bgBottom;
     public SpriteRenderer? bgTop;
-    public Label? levelText;
+    [Required] public Label? levelText;
     public List<Color> bgBottomColors = new();
     public List<Color> bgTopColors = new();
     public List<Color> levelTextColors = new();

@@ -33,7 +33,7 @@ public class TileGenerator : Behaviour
     public bool flat;
     public bool exMode;
     public bool createEnemies = true;
-    public EnvironmentGenerator? environmentGenerator;
+    [Required(Except = "TutorialLevel")] public EnvironmentGenerator? environmentGenerator;
     [Required] public Transform? playerPos;
     public int tileRight = TileKinds.Right;
 

@@ -14,7 +14,7 @@ public class LeafItem : Behaviour
 {
     public const string PickUpSound = "SE/Player/GetDiary";
 
-    public SpriteRenderer? mySprite;
+    [Required] public SpriteRenderer? mySprite;
     [Required] public Func<Vector3, RewardTextPopUp>? popupText;
     public LeafItemManager? leafItemManager;
     public int itemNum = 1;

@@ -20,7 +20,7 @@ public class Crystal : Behaviour
     public string?[] stoneSprites = new string?[3];
     [Required] public SpriteRenderer? spriteRenderer;
     public Func<Vector3, CrystalPopup>? popUp;
-    public Func<Vector3, SceneObject>? effect;
+    [Required] public Func<Vector3, SceneObject>? effect;
     public int eng;
     public SaveStoneData? saveStoneData;
 

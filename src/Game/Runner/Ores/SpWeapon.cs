@@ -19,7 +19,7 @@ public class SpWeapon : Behaviour
     public const string PickUpSound = "SE/Player/weaponGetSE";
 
     public int spWeaponNum = 1;
-    public SpriteRenderer? mySprite;
+    [Required] public SpriteRenderer? mySprite;
 
     /// <summary>Entry n - 1 shows weapon n.</summary>
     public List<string> weaponSprites = new();

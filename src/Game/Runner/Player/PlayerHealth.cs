@@ -60,7 +60,7 @@ public class PlayerHealth : Behaviour
     public float shieldInterval = 0.5f;
     public float intervalCount;
     public int parrySum;
-    public Image? parryEffect;
+    [Required(Except = "OpeningLevel")] public Image? parryEffect;
     public float effectTimer;
 
     public bool reflect;
@@ -81,13 +81,13 @@ public class PlayerHealth : Behaviour
     /// <summary>How hard and how long the camera shakes for a hit (the parry shakes longer).</summary>
     public float shakeMagnitude = 0.25f;
 
-    public PlayerController? playerController;
-    public PlayerEffects? playerEffects;
+    [Required(Except = "OpeningLevel")] public PlayerController? playerController;
+    [Required(Except = "OpeningLevel")] public PlayerEffects? playerEffects;
     [Required(Except = "OpeningLevel")] public BattleHealthUI? battleHealthUI;
     [Required(Except = "OpeningLevel")] public StaminaSystem? staminaSystem;
     public SlowMotion? slowMotion;
-    public ExpPowerUpManager? expPowerUpManager;
-    public PlayerDeath? playerDeath;
+    [Required(Except = "OpeningLevel")] public ExpPowerUpManager? expPowerUpManager;
+    [Required(Except = "OpeningLevel")] public PlayerDeath? playerDeath;
 
     /// <summary>The death panel, opened by the delayed half of a death.</summary>
     [Required(Except = "OpeningLevel")] public SceneObject? deathUI;
@@ -105,8 +105,8 @@ public class PlayerHealth : Behaviour
     public Func<Vector3, SceneObject>? deathEffect;
 
     /// <summary>The result panel and its heading line; the texts are the scene's.</summary>
-    public SceneObject? resultUI;
-    public Label? resultText;
+    [Required(Except = "OpeningLevel RunnerFightTest")] public SceneObject? resultUI;
+    [Required(Except = "OpeningLevel RunnerFightTest")] public Label? resultText;
     public string savedText = string.Empty;
     public string goalText = string.Empty;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public ResultManager? resultManager;
@@ -116,7 +116,7 @@ public class PlayerHealth : Behaviour
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? expResultText;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? coinText;
     public SceneObject? clearText;
-    public SceneObject? scoreText;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public SceneObject? scoreText;
 
     /// <summary>Where the run's numbers show over the result; opened with it.</summary>
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public SceneObject? resultSummary;

@@ -16,7 +16,7 @@ internal sealed class RunnerLoadout
 
     /// <summary>The two renderers that show the equipped gear on the runner.</summary>
     [Required] public SpriteRenderer? weaponSprite;
-    public SpriteRenderer? shieldSprite;
+    [Required] public SpriteRenderer? shieldSprite;
 
     private readonly PlayerController _owner;
 

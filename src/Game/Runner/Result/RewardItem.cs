@@ -36,11 +36,11 @@ public class RewardItem : Behaviour
 
     /// <summary>The ore picture of each rarity, 1 to 3.</summary>
     public List<string> stoneSprites = new();
-    public Image? star;
-    public GetEquipmentSprite? icons;
-    public RarityWeaponList? rarityWeaponList;
-    public AccessoryList? accessoryList;
-    public SceneObject? selectFrame;
+    [Required] public Image? star;
+    [Required] public GetEquipmentSprite? icons;
+    [Required] public RarityWeaponList? rarityWeaponList;
+    [Required] public AccessoryList? accessoryList;
+    [Required] public SceneObject? selectFrame;
     public bool selected;
     public SellingSytem? sellingSytem;
     public SaveStoneData? saveStoneData;

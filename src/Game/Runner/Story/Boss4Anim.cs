@@ -26,7 +26,7 @@ public class Boss4Anim : StoryTalk
     public int animNum = 1;
     public bool showUI;
     public bool startTalk;
-    public Animator? myAnim;
+    [Required] public Animator? myAnim;
     [Required] public EnemyHealth? enemyHealth;
 
     /// <summary>The boss's own figure, hidden while the entrance figure <see cref="pose"/> stands in for it.</summary>

@@ -12,7 +12,7 @@ public class GeijyutuMame : TownVisitor
     /// <summary>Opens the art shop; set by the scene when the shop is in it.</summary>
     [Required] public Action? geijyutuShopStart;
     public KisekaeManager? kisekaeManager;
-    public CircleEffect? circleEffect;
+    [Required] public CircleEffect? circleEffect;
     public bool startShop;
     public bool getKisekae;
     public bool initialized;
