@@ -125,8 +125,10 @@ public class SceneWiringTests
     }
 
     /// <summary>
-    /// Calls once, at the origin, every factory a behaviour holds that makes something at a place (a balloon, an
-    /// enemy, a pop-up), and then those of what they made, so the parts made only during play are checked too.
+    /// Calls once every factory a behaviour holds for something made during play: those that make a thing at a
+    /// place (a balloon, an enemy, a pop-up; called at the origin) and the templates that make a whole object
+    /// (a room of the mine, a reward window); then those of what they made, so the parts made only
+    /// during play are checked too.
     /// </summary>
     private static void SpawnFromFactories(HeadlessHost host)
     {
@@ -140,9 +142,12 @@ public class SceneWiringTests
                 {
                     foreach (FieldInfo field in b.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
                     {
-                        if (field.GetValue(b) is Delegate make && called.Add(make) && ArgumentsFor(make, obj) is { } args)
+                        foreach (Delegate make in DelegatesIn(field.GetValue(b)))
                         {
-                            factories.Add((make, args));
+                            if (called.Add(make) && ArgumentsFor(make, obj) is { } args)
+                            {
+                                factories.Add((make, args));
+                            }
                         }
                     }
                 }
@@ -155,10 +160,21 @@ public class SceneWiringTests
         }
     }
 
+    // One factory, or a table or list of them (the mine's room templates by room number, the street's props).
+    private static IEnumerable<Delegate> DelegatesIn(object? value) => value switch
+    {
+        Delegate one => [one],
+        IEnumerable<Delegate?> many => many.OfType<Delegate>().ToList(),
+        _ => [],
+    };
+
     private static object?[]? ArgumentsFor(Delegate make, SceneObject owner)
     {
-        ParameterInfo[] parameters = make.Method.GetParameters();
-        if (!parameters.Any(p => p.ParameterType == typeof(Vector3)))
+        MethodInfo invoke = make.GetType().GetMethod("Invoke")!;
+        ParameterInfo[] parameters = invoke.GetParameters();
+        // A template that hands back a behaviour (a duel's enemy) leaves the rest of its wiring to the caller.
+        bool template = parameters.Length == 0 && invoke.ReturnType == typeof(SceneObject);
+        if (!template && !parameters.Any(p => p.ParameterType == typeof(Vector3)))
         {
             return null;
         }

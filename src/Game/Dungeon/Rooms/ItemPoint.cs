@@ -14,7 +14,7 @@ public class ItemPoint : Behaviour, IRoomAction
     public int extraValue;
     public bool collected;
     [Required] public SpriteRenderer? itemSprite;
-    [Required] public SpriteRenderer? itemSprite2;
+    public SpriteRenderer? itemSprite2;
     public string[] itemSprites = [];
     public RoomServices? services;
 

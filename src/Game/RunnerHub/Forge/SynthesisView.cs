@@ -28,7 +28,7 @@ public sealed class SynthesisView
     [Required] public Label? stoneText;
     [Required] public Button? startButton;
     [Required] public Label? startText;
-    public Button? swapButton;
+    [Required] public Button? swapButton;
 
     [Required] public SceneObject? skillScreen;
     [Required] public List<Button> offeredButtons = new();
