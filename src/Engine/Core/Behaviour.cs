@@ -244,8 +244,13 @@ public abstract class Behaviour
         {
             // A marked list or array holds what the builder must hand over, so an empty one is unwired too.
             object? value = ValueOf(target, member);
-            if (value == null || value is ICollection { Count: 0 })
+            if (value == null || value is ICollection { Count: 0 } || (value is IList slots && HasEmptySlot(member, slots)))
             {
+                if (IsExcepted(member))
+                {
+                    continue;
+                }
+
                 ReportUnwired(member.Name);
                 unwired?.Add($"{GetType().Name}.{member.Name} on '{(_object == null ? "(none)" : PathOf(_object))}'");
             }
@@ -266,6 +271,26 @@ public abstract class Behaviour
         string where = _object == null ? "(none)" : PathOf(_object);
         string type = GetType().Name;
         Log.WarningOnce($"{UnwiredMark}:{where}:{type}.{member}", $"{UnwiredMark}: {type}.{member} on '{where}' was never set");
+    }
+
+    private bool IsExcepted(MemberInfo member)
+    {
+        string? except = member.GetCustomAttribute<RequiredAttribute>()!.Except;
+        return except != null && _object != null && except.Split(' ').Contains(Runtime.Scenes.ActiveName, StringComparer.Ordinal);
+    }
+
+    // Slots sized ahead may stand empty on purpose; only a member marked EverySlot must have them all filled.
+    private static bool HasEmptySlot(MemberInfo member, IList slots)
+    {
+        foreach (object? slot in slots)
+        {
+            if (slot == null)
+            {
+                return member.GetCustomAttribute<RequiredAttribute>()!.EverySlot;
+            }
+        }
+
+        return false;
     }
 
     private static object? ValueOf(object target, MemberInfo member)

@@ -13,7 +13,7 @@ public sealed class TileMapView : Behaviour
     private SpriteRenderer[] _pool = [];
     private TileMap? _map;
 
-    public Transform? Follow { get; set; }
+    [Required] public Transform? Follow { get; set; }
 
     /// <summary>Columns drawn either side of the followed point's column.</summary>
     public int HalfColumns { get; set; } = 10;
@@ -23,7 +23,7 @@ public sealed class TileMapView : Behaviour
     public int MaxRow { get; set; } = 8;
 
     /// <summary>The sprite of a tile kind; null draws nothing for it.</summary>
-    public Func<int, string?>? SpriteOf { get; set; }
+    [Required] public Func<int, string?>? SpriteOf { get; set; }
 
     public int SortingOrder { get; set; }
 

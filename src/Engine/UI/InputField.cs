@@ -18,7 +18,7 @@ public class InputField : Selectable
     public UiEvent<string> OnSubmit { get; } = new();
 
     /// <summary>The label that shows the text (without markup).</summary>
-    public Label? TextLabel { get; set; }
+    [Required] public Label? TextLabel { get; set; }
 
     /// <summary>Shown while the text is empty.</summary>
     public Label? Placeholder { get; set; }

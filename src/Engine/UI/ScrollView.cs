@@ -10,7 +10,7 @@ namespace Velmorite.Engine.UI;
 /// </summary>
 public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
 {
-    public RectTransform? Content { get; set; }
+    [Required] public RectTransform? Content { get; set; }
 
     public bool Horizontal { get; set; }
 

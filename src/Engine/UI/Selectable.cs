@@ -14,6 +14,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic tinted by the control's state; its own graphic when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    // What the wiring check asks for: a control with no graphic of its own needs one handed over.
+    [Required]
+    private Graphic? TargetGraphicOrOwn => TargetGraphic ?? GetComponent<Graphic>();
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);

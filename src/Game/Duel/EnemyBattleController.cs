@@ -46,7 +46,7 @@ public partial class EnemyBattleController : Behaviour
 
     public Label? enemyLevelText;
     public Label? stunNumText;
-    public SceneObject? stunEffect;
+    [Required(Except = "FinalBattleScene")] public SceneObject? stunEffect;
 
     /// <summary>Makes the death mask shown where the enemy fell.</summary>
     public Func<SceneObject>? deathMask;
@@ -56,7 +56,7 @@ public partial class EnemyBattleController : Behaviour
     public Transform? effectPosition;
     public List<SpriteRenderer> simpleFlash = new();
     public List<SpriteRenderer> sprites = new();
-    public EnemyStatsController? enemyStatsController;
+    [Required(Except = "IntroScene")] public EnemyStatsController? enemyStatsController;
 
     [Required] public PlayerBattleController? playerBattle;
     public Image? guageFill;

@@ -20,11 +20,11 @@ public partial class EnemyRewardManager
 {
     public const int BerryIcon = 1;
 
-    public IRunRewardStores? rewardStores;
-    public IPickUpGate? pickUpGate;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunRewardStores? rewardStores;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IPickUpGate? pickUpGate;
     public ITutorialRun? introDungeonManager;
-    public IChallengeRules? afterDungeonManager;
-    public IChallengeDrops? challengeDrops;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IChallengeRules? afterDungeonManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IChallengeDrops? challengeDrops;
     public IAppraisalOffice? kanteijyoManager;
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public EnemyStats? enemyStats;
@@ -39,7 +39,7 @@ public partial class EnemyRewardManager
     public string?[] omamoriSprites = new string?[3];
 
     /// <summary>The run's seeded stream; duels draw their rewards from it so a resumed slot pays the same.</summary>
-    public RandomValueGenerator? rand;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public RandomValueGenerator? rand;
 
     /// <summary>Main-mine duels in a row without a shard.</summary>
     public int noRelicNum;

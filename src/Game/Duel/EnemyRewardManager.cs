@@ -16,9 +16,9 @@ public partial class EnemyRewardManager : Behaviour
 
     public int inori { get; set; }
 
-    public IRunWallet? berryManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunWallet? berryManager;
     public IRunController? dungeonGameManager;
-    public IDuelPopUps? smallRewardPopUp;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDuelPopUps? smallRewardPopUp;
     public bool dontCollectReward;
 
     public void AddBerry(int n)

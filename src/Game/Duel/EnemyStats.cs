@@ -19,8 +19,8 @@ public class EnemyStats : Behaviour
 
     /// <summary>The floor block the run is in; absent in scenes without floor blocks.</summary>
     public Func<int>? playerPosManager;
-    public IRunController? dungeonGameManager;
-    public IChallengeRules? afterDungeonManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunController? dungeonGameManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IChallengeRules? afterDungeonManager;
     [Required] public List<ValueList> levelInRoot = new();
     public List<int> berryInRoot = new();
     public int strongEnemyLevelBuff = 4;

@@ -36,7 +36,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public const float ShieldCoolTime = 0.3f;
 
     // Opponent and player side.
-    public EnemyBattleController? enemyBattle;
+    [Required(Except = "RotDungeonScene TrainingScene")] public EnemyBattleController? enemyBattle;
     [Required] public PlayerStats? playerStats;
     [Required] public PlayerAnimController? playerAnimController;
     [Required] public OtomoAnimController? otomoAnim;
@@ -50,14 +50,14 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public Camera? mainCamera { get => Framing.mainCamera; set => Framing.mainCamera = value; }
 
     // Run components (absent outside the dungeon).
-    public IRunController? dungeonGameManager;
-    public IDefeatMaskReceiver? dungeonTransitionManager;
-    public IRunWallet? dungeonBerryManager;
-    public IRunItems? dungeonItemManager;
-    public IRunRelics? relicManager;
-    public IDuelMusic? dungeonBgm;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunController? dungeonGameManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDefeatMaskReceiver? dungeonTransitionManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunWallet? dungeonBerryManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunItems? dungeonItemManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunRelics? relicManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDuelMusic? dungeonBgm;
     public IDuelDebugSwitches? dungeonQaDebugger;
-    public IChallengeRules? afterDungeonManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IChallengeRules? afterDungeonManager;
     [Required] public EnemyRewardManager? enemyRewardManager;
     [Required] public PlayerBuffManager? playerBuffManager;
     public RandomValueGenerator? rand;

@@ -20,10 +20,10 @@ public class PlayerEquipmentManager : Behaviour
     [Required] public WeaponList? weaponList;
     [Required] public ShieldList? shieldList;
     public EquipmentSkillManager? equipmentSkillManager;
-    public IGoodsBoard? dungeonGoodsManager;
-    public IRunController? dungeonGameManager;
-    public IExplanationWindow? gameExpUI;
-    public IGameOverMoment? gameOverMoment;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene VillageTownScene")] public IGoodsBoard? dungeonGoodsManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene VillageTownScene")] public IRunController? dungeonGameManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene VillageTownScene")] public IExplanationWindow? gameExpUI;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene VillageTownScene")] public IGameOverMoment? gameOverMoment;
 
     public List<SwordData> dungeonSwords = new();
     public List<ShieldData> dungeonShields = new();

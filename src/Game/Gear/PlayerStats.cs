@@ -31,7 +31,7 @@ public class PlayerStats : Behaviour
     public Label? attackValueText;
     public Label? defenseValueText;
     public Label? playerLevelText;
-    public IDuelPopUps? smallRewardPopUp;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDuelPopUps? smallRewardPopUp;
     [Required] public PlayerBattleController? playerBattleController;
     public bool initialize;
 

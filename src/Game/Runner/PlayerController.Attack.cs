@@ -50,12 +50,12 @@ public partial class PlayerController
     public SceneObject? mainJoyStick { get => Controls.mainJoyStick; set => Controls.mainJoyStick = value; }
     public List<SceneObject> battleUI { get => Controls.battleUI; set => Controls.battleUI = value; }
     public SceneObject? normalUI { get => Controls.normalUI; set => Controls.normalUI = value; }
-    public BattleHealthUI? battleHealthUI;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public BattleHealthUI? battleHealthUI;
 
     public Func<Vector3, bool, bool, SceneObject>? attackEffect;
-    public Func<Vector3, SceneObject>? spAttackEffect;
-    public Func<Vector3, SceneObject>? spChargeEffect;
-    public Func<Vector3, SceneObject>? thunderEffect;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public Func<Vector3, SceneObject>? spAttackEffect;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public Func<Vector3, SceneObject>? spChargeEffect;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public Func<Vector3, SceneObject>? thunderEffect;
 
     public bool ooburi;
     public bool poison;
@@ -73,14 +73,14 @@ public partial class PlayerController
     public int DokuDokuDeCoin;
     public bool ManyStrongEnemies;
 
-    public ExpPowerUpManager? expPowerUpManager;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public ExpPowerUpManager? expPowerUpManager;
     public CoinUI? coinUI;
-    public SoundManager? soundManager;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SoundManager? soundManager;
     public Animator? anim;
 
     /// <summary>The special move's and the weapon special's hit notices (each hit of every enemy).</summary>
-    public Action? specialMoveAttack;
-    public Action? specialAttackHit;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public Action? specialMoveAttack;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public Action? specialAttackHit;
 
     private readonly List<Collider> _hits = new();
 

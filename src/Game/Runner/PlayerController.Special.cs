@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Skills;
@@ -8,8 +9,8 @@ namespace Velmorite.Game.Runner;
 /// <summary>The runner's special move and weapon special, both set up at the start from the loadout; its skill cells for the status panel.</summary>
 public partial class PlayerController : IRunnerSkillSlots
 {
-    public SpecialMove? specialMove;
-    public SpecialAttack? specialAttack;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public SpecialMove? specialMove;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public SpecialAttack? specialAttack;
 
     /// <summary>
     /// The fixed-loadout stages set up neither. The special move takes the shield's charges and the weapon in its

@@ -100,22 +100,22 @@ public partial class PlayerController : Behaviour
     public bool goLeft;
     public bool fighting;
 
-    public CheckGround? checkGround;
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public CheckGround? checkGround;
     public PhysicsBody? body;
     public FixedJoystick? joystick { get => Stick.joystick; set => Stick.joystick = value; }
     public SceneObject? leftLight { get => Controls.leftLight; set => Controls.leftLight = value; }
     public SceneObject? topLight { get => Controls.topLight; set => Controls.topLight = value; }
     public SceneObject? rightLight { get => Controls.rightLight; set => Controls.rightLight = value; }
-    public PlayerHealth? playerHealth;
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public PlayerHealth? playerHealth;
     public GetEquipmentSprite? getEquipmentSprite { get => Loadout.getEquipmentSprite; set => Loadout.getEquipmentSprite = value; }
     public SpriteRenderer? weaponSprite { get => Loadout.weaponSprite; set => Loadout.weaponSprite = value; }
     public SpriteRenderer? shieldSprite { get => Loadout.shieldSprite; set => Loadout.shieldSprite = value; }
     public Func<Vector3, bool, SceneObject>? dashEffect;
     public Func<Vector3, SceneObject>? dashUpEffect;
-    public CameraShaker? shake;
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public CameraShaker? shake;
 
     /// <summary>The special moves' skill entry (<c>SpecialMove.UseSkill</c>); the synthesis skills call it in slot order.</summary>
-    public Action<int>? useSkill;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public Action<int>? useSkill;
 
     /// <summary>The steepest ramp's rise per unit run (a slope climbs a level of 2 in one column).</summary>
     public const float SlopeRise = 2.5f;

@@ -43,14 +43,14 @@ public class TownPlayerController : OnEndDialogue
     public Engine.Animation.Animator? playerAnimator;
     [Required] public OtomoAnimController? otomoAnim;
     public MainDialogueManager? mainDialogueManager;
-    public DialogueIconManager? dialogueIconManager;
-    public RectTransitioner? rectTransitioner;
+    [Required(Except = "OpeningTownScene")] public DialogueIconManager? dialogueIconManager;
+    [Required(Except = "OpeningTownScene")] public RectTransitioner? rectTransitioner;
 
     /// <summary>Entry 0 plays walking left, entry 1 walking right.</summary>
     [Required] public ParticleEmitter?[] runEffects = new ParticleEmitter?[2];
 
     /// <summary>Shown while the walker sleeps.</summary>
-    public SceneObject? sleepMark;
+    [Required(Except = "OpeningTownScene")] public SceneObject? sleepMark;
 
     public float speed = 1f;
 

@@ -92,6 +92,42 @@ public class RequiredWiringTests
             unwired);
     }
 
+    [Fact]
+    public void SlotsSizedAheadAreCheckedOnlyWhenMarkedAndASceneBuiltWithoutThePartIsLeftOut()
+    {
+        using var host = new HeadlessHost();
+        foreach (string scene in new[] { "Full", "Plain" })
+        {
+            host.Runtime.Scenes.Register(scene, () =>
+            {
+                Slotted s = new SceneObject("Slots").AddComponent<Slotted>();
+                s.every[0] = "a";
+                s.some[0] = "a";
+            });
+        }
+
+        host.Load("Full");
+        List<string> full = host.Runtime.CheckWiring();
+        host.Load("Plain");
+        List<string> plain = host.Runtime.CheckWiring();
+
+        Assert.Equal(["Slotted.every on 'Slots'", "Slotted.part on 'Slots'"], full);
+        Assert.Equal(["Slotted.every on 'Slots'"], plain);
+    }
+
+    private sealed class Slotted : Behaviour
+    {
+        [Required(EverySlot = true)]
+        public string?[] every = new string?[2];
+
+        // An empty slot here means "none".
+        [Required]
+        public string?[] some = new string?[2];
+
+        [Required(Except = "Other Plain")]
+        public SceneObject? part = null;
+    }
+
     // A behaviour whose references live in a helper it owns.
     private sealed class Helped : Behaviour
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Reflection;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Game.Dungeon.Treasure;
@@ -16,22 +18,21 @@ public class SceneWiringTests
 {
     private const int Frames = 5;
 
-    /// <summary>Each registered scene, with whether only a developer build registers it.</summary>
+    /// <summary>
+    /// Each registered scene as a player's build makes it, and each as a developer build makes it (with its
+    /// developer keys and panels, and the scenes only such a build registers).
+    /// </summary>
     public static TheoryData<string, bool> RegisteredScenes()
     {
         var data = new TheoryData<string, bool>();
-        HashSet<string> plain = Registered(dev: false);
-        foreach (string name in plain)
+        foreach (string name in Registered(dev: false))
         {
             data.Add(name, false);
         }
 
         foreach (string name in Registered(dev: true))
         {
-            if (!plain.Contains(name))
-            {
-                data.Add(name, true);
-            }
+            data.Add(name, true);
         }
 
         return data;
@@ -80,6 +81,12 @@ public class SceneWiringTests
             List<string> unwired = host.Runtime.CheckWiring();
             host.Step(Frames);
             unwired.AddRange(host.Warnings.Where(w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal)));
+
+            // Then what the scene's factories make during play; a reference the frames let go on purpose (a
+            // panel destroyed once read) is not counted again.
+            HashSet<string> played = host.Runtime.CheckWiring().ToHashSet(StringComparer.Ordinal);
+            SpawnFromFactories(host);
+            unwired.AddRange(host.Runtime.CheckWiring().Where(u => !played.Contains(u)));
             Assert.True(unwired.Count == 0, $"{scene}:\n" + string.Join('\n', unwired.Distinct()));
             Assert.True(host.Errors.Count == 0, $"{scene}:\n" + string.Join('\n', host.Errors));
         }
@@ -115,6 +122,86 @@ public class SceneWiringTests
         Assert.NotNull(room.ShieldCell(2));
         Assert.NotNull(room.TabletCell(3));
         Assert.DoesNotContain(room.Host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Calls once every factory a behaviour holds for something made during play: those that make a thing at a
+    /// place (a balloon, an enemy, a pop-up; called at the origin) and the templates that make a whole object
+    /// (a room of the mine, a reward window); then those of what they made, so the parts made only
+    /// during play are checked too.
+    /// </summary>
+    private static void SpawnFromFactories(HeadlessHost host)
+    {
+        var called = new HashSet<Delegate>();
+        for (int round = 0; round < 3; round++)
+        {
+            var factories = new List<(Delegate Make, object?[] Args)>();
+            foreach (SceneObject obj in host.Runtime.Objects.ToList())
+            {
+                foreach (Behaviour b in obj.Behaviours.ToList())
+                {
+                    foreach (FieldInfo field in b.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                    {
+                        foreach (Delegate make in DelegatesIn(field.GetValue(b)))
+                        {
+                            if (called.Add(make) && ArgumentsFor(make, obj) is { } args)
+                            {
+                                factories.Add((make, args));
+                            }
+                        }
+                    }
+                }
+            }
+
+            foreach ((Delegate make, object?[] args) in factories)
+            {
+                make.DynamicInvoke(args);
+            }
+        }
+    }
+
+    // One factory, or a table or list of them (the mine's room templates by room number, the street's props).
+    private static IEnumerable<Delegate> DelegatesIn(object? value) => value switch
+    {
+        Delegate one => [one],
+        IEnumerable<Delegate?> many => many.OfType<Delegate>().ToList(),
+        _ => [],
+    };
+
+    private static object?[]? ArgumentsFor(Delegate make, SceneObject owner)
+    {
+        MethodInfo invoke = make.GetType().GetMethod("Invoke")!;
+        ParameterInfo[] parameters = invoke.GetParameters();
+        // A template that hands back a behaviour (a duel's enemy) leaves the rest of its wiring to the caller.
+        bool template = parameters.Length == 0 && invoke.ReturnType == typeof(SceneObject);
+        if (!template && !parameters.Any(p => p.ParameterType == typeof(Vector3)))
+        {
+            return null;
+        }
+
+        var args = new object?[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            Type type = parameters[i].ParameterType;
+            if (type == typeof(Vector3))
+            {
+                args[i] = Vector3.Zero;
+            }
+            else if (type == typeof(int))
+            {
+                args[i] = 1;
+            }
+            else if (type == typeof(SceneObject))
+            {
+                args[i] = owner;
+            }
+            else
+            {
+                return null;
+            }
+        }
+
+        return args;
     }
 
     private static HashSet<string> Registered(bool dev)

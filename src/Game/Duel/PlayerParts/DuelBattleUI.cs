@@ -25,7 +25,7 @@ internal sealed class DuelBattleUI
     public List<SceneObject> normalUIs = new();
     public SceneObject? rootSelectCanvas;
     public List<SceneObject> hideObjWhileStats = new();
-    public List<SceneObject> deactivateImages = new();
+    [Required(Except = "RotDungeonScene TrainingScene")] public List<SceneObject> deactivateImages = new();
     public List<SceneObject> battleStatsUI = new();
     [Required] public RectTransform? breakText;
     public RectTransform? timerRect;

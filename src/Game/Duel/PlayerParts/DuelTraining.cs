@@ -19,10 +19,10 @@ internal sealed class DuelTraining
 
     /// <summary>The first two stand for free training, the third for paid training.</summary>
     public List<SceneObject> practiceIcons = new();
-    public SceneObject? endPracticeButton;
+    [Required(Except = "FinalBattleScene IntroScene RotDungeonScene")] public SceneObject? endPracticeButton;
     public List<Image> attackButtonImages = new();
     public List<SceneObject> deactivateWhileTesting = new();
-    public IBerrySaver? dungeonSaver;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IBerrySaver? dungeonSaver;
 
     private readonly PlayerBattleController _owner;
 

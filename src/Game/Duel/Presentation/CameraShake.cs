@@ -9,7 +9,7 @@ namespace Velmorite.Game.Duel.Presentation;
 /// </summary>
 public class CameraShake : Behaviour
 {
-    public CameraShaker? shaker;
+    [Required(Except = "PixelMiniGame1 PixelMiniGame2")] public CameraShaker? shaker;
 
     /// <summary>The town camera's follow component, held still while a shake runs.</summary>
     public Behaviour? townCamera;

@@ -53,13 +53,13 @@ public sealed class BagUIManager : Behaviour
     public List<int> crystalNum = new();
     public List<int> itemNum = new();
 
-    public DungeonBerryManager? dungeonBerryManager;
+    [Required(Except = "VillageTownScene")] public DungeonBerryManager? dungeonBerryManager;
 
     /// <summary>The run's mushrooms; when present the mushroom tab lists what the run holds.</summary>
-    public DungeonItemManager? dungeonItemManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public DungeonHissatuManager? dungeonHissatuManager;
-    public BerrySystem? berrySystem;
+    [Required(Except = "VillageTownScene")] public DungeonItemManager? dungeonItemManager;
+    [Required(Except = "VillageTownScene")] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required(Except = "VillageTownScene")] public DungeonHissatuManager? dungeonHissatuManager;
+    [Required(Except = "DungeonScene RotDungeonScene")] public BerrySystem? berrySystem;
     [Required] public PlayerEquipmentManager? playerEquipment;
     [Required] public EquipmentInfoPanel? equipmentInfoPanel;
     [Required] public HenseiManager? henseiManager;

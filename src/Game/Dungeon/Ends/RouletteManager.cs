@@ -45,7 +45,7 @@ public class RouletteManager : RewardedAdsCaller
     [Required] public Image?[] contentIcons = new Image?[EndRules.Segments];
 
     /// <summary>By kind 1 to 6, at index kind - 1.</summary>
-    public string?[] contentSprites = new string?[6];
+    [Required(EverySlot = true)] public string?[] contentSprites = new string?[6];
     [Required] public Label?[] contentTexts = new Label?[EndRules.Segments];
     [Required] public Button? button;
     [Required] public Label? buttonText;

@@ -26,9 +26,9 @@ public class HappeningPoint : DialogueCaller, IRoomAction
     public string[] encountTextENG = [];
     public string[] encountTextCHN = [];
 
-    public RoomServices? services;
-    public HappeningManager? happeningManager;
-    public HappeningWindow? happeningWindow;
+    [Required] public RoomServices? services;
+    [Required] public HappeningManager? happeningManager;
+    [Required] public HappeningWindow? happeningWindow;
 
     /// <summary>The dungeon (0 main mine) and whether it carries gear in, for the pool.</summary>
     public int dungeon;

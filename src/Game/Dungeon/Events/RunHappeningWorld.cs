@@ -26,7 +26,7 @@ public sealed class RunHappeningWorld : IHappeningWorld
     public DungeonKajiyaManager? smith;
     public PlayerEquipmentManager? equipment;
     public AfterDungeonData? afterDungeonData;
-    public TreasureRewardUI? treasureRewardUI;
+    [Required] public TreasureRewardUI? treasureRewardUI;
 
     public int Berries => services?.berries?.GetBerry() ?? 0;
 

@@ -45,7 +45,7 @@ public sealed class BottomUIManager : Behaviour
     [Required] public SceneObject? moveButtons;
 
     /// <summary>The test-dungeon board; without it panel 4 opens empty.</summary>
-    public IDungeonBoardPanel? dungeonSelectManager;
+    [Required(Except = "DungeonScene RotDungeonScene")] public IDungeonBoardPanel? dungeonSelectManager;
 
     private float _titleX;
 

@@ -22,7 +22,7 @@ public class DungeonBgm : Behaviour, IDuelMusic
     [Required] public AudioSource? myAudio;
 
     /// <summary>Clip n is entry n - 1.</summary>
-    public string?[] bgm = [];
+    [Required] public string?[] bgm = [];
     public float volume = 0.45f;
     public bool playedBGM;
     public int audioNow;

@@ -20,21 +20,21 @@ public sealed class DungeonQaDebugger : Behaviour, IDuelDebugSwitches
 {
     public const string SceneName = "RotDungeonScene";
 
-    public InputField? relicIdField;
-    public InputField? relicLevelField;
-    public InputField? floorField;
-    public Toggle? attackToggle;
-    public Toggle? defenseToggle;
+    [Required] public InputField? relicIdField;
+    [Required] public InputField? relicLevelField;
+    [Required] public InputField? floorField;
+    [Required] public Toggle? attackToggle;
+    [Required] public Toggle? defenseToggle;
     public bool attackDebug;
     public bool defenseDebug;
-    public SceneObject? parent;
+    [Required] public SceneObject? parent;
 
-    public PlayerBattleController? playerBattleController;
-    public RelicManager? relicManager;
-    public DungeonGameManager? dungeonGameManager;
-    public DungeonSaver? dungeonSaver;
-    public DungeonItemManager? dungeonItemManager;
-    public DungeonBerryManager? dungeonBerryManager;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public RelicManager? relicManager;
+    [Required] public DungeonGameManager? dungeonGameManager;
+    [Required] public DungeonSaver? dungeonSaver;
+    [Required] public DungeonItemManager? dungeonItemManager;
+    [Required] public DungeonBerryManager? dungeonBerryManager;
 
     /// <summary>Reloads the scene; the kit gives the run's standard transition.</summary>
     public Action<string>? loadScene;

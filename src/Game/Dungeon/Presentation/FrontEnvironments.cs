@@ -25,13 +25,13 @@ public class FrontEnvironments : Behaviour
     [Required] public SpriteRenderer[] afterWalls = [];
 
     /// <summary>Entry dungeon - 1 per challenge dungeon.</summary>
-    public string?[] afterCrystalSprites1 = [];
-    public string?[] afterCrystalSprites2 = [];
-    public string?[] afterWallSprites = [];
+    [Required] public string?[] afterCrystalSprites1 = [];
+    [Required] public string?[] afterCrystalSprites2 = [];
+    [Required] public string?[] afterWallSprites = [];
 
     [Required] public SpriteRenderer[] storyCrystals = [];
     public string?[] crystalSprites1 = [];
-    public string?[] crystalSprites2 = [];
+    [Required] public string?[] crystalSprites2 = [];
     [Required] public SpriteRenderer[] storyWalls = [];
     public string?[] storyWallSprites = [];
 

@@ -6,8 +6,8 @@ namespace Velmorite.Game.Dungeon.Relics;
 /// <summary>The icon of one held relic: holding it explains the relic.</summary>
 public class RelicIcon : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public Image? iconImage;
-    public Image? levelImage;
+    [Required] public Image? iconImage;
+    [Required] public Image? levelImage;
     public string[] levelSprites = [];
     public string title = string.Empty;
     public string comment = string.Empty;

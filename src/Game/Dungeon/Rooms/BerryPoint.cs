@@ -7,7 +7,7 @@ public class BerryPoint : Behaviour, IRoomAction
 {
     public float extra = 1f;
     public SceneObject? berry;
-    public RoomServices? services;
+    [Required] public RoomServices? services;
 
     private bool _collected;
 

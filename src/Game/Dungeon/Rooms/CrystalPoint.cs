@@ -17,9 +17,9 @@ public class CrystalPoint : Behaviour, IRoomAction
     public int crystalNum;
     public int additionalCrystal;
     public int extraNum;
-    public SpriteRenderer? crystalSprite;
+    [Required] public SpriteRenderer? crystalSprite;
     public string[] crystalSprites = [];
-    public RoomServices? services;
+    [Required] public RoomServices? services;
 
     private bool _collected;
 

@@ -9,7 +9,7 @@ public class HealPoint : Behaviour, IRoomAction
     public float healAmount = 20f;
     public float extraValue = 1f;
     public int picture = 1;
-    public SpriteRenderer? healSprite;
+    [Required] public SpriteRenderer? healSprite;
     public string[] healSprites = [];
     public RoomServices? services;
 

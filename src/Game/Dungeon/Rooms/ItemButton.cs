@@ -12,7 +12,7 @@ public class ItemButton : Behaviour
 
     public int itemId = 1;
     public int specificId = 1;
-    public Image? itemImage;
+    [Required] public Image? itemImage;
     public string[] itemSprites = [];
     public DungeonItemManager? itemManager;
 

@@ -13,7 +13,7 @@ public class ItemPoint : Behaviour, IRoomAction
     public int addItemNum = 1;
     public int extraValue;
     public bool collected;
-    public SpriteRenderer? itemSprite;
+    [Required] public SpriteRenderer? itemSprite;
     public SpriteRenderer? itemSprite2;
     public string[] itemSprites = [];
     public RoomServices? services;

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Dialogue;
 
 namespace Velmorite.Game.Dungeon.Rooms;
@@ -8,7 +9,7 @@ namespace Velmorite.Game.Dungeon.Rooms;
 /// </summary>
 public abstract class RoomPoint : DialogueCaller, IRoomAction
 {
-    public RoomServices? services;
+    [Required] public RoomServices? services;
 
     private bool _started;
 

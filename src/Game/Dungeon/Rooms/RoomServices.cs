@@ -22,13 +22,13 @@ public sealed class RoomServices
     public EnemyStats? enemyStats;
     public SmallRewardPopUp? popUps;
     public RandomValueGenerator? rand;
-    public DungeonBgm? bgm;
+    [Required] public DungeonBgm? bgm;
     public OtomoTalker? talker;
     public Image? portrait;
 
     /// <summary>Speaker portraits by number (1 companion, 5 heal-plus host, 6 shopkeeper, 7 happening host, 8 smith).</summary>
     public Dictionary<int, string> portraits = new();
-    public HealPlusWindow? healPlusWindow;
+    [Required] public HealPlusWindow? healPlusWindow;
 
     /// <summary>The stand-in rooms' lines by room code number, in the scene's language.</summary>
     public Dictionary<int, string[]> standInLines = new();

@@ -68,7 +68,7 @@ public class RootSelectManager : RewardedAdsCaller
     public List<string> boardSprites = new();
 
     /// <summary>Entry n - 1 for room code number n.</summary>
-    public string?[] icons = new string?[20];
+    [Required(EverySlot = true)] public string?[] icons = new string?[20];
     [Required] public string? dotIcon;
     public Vector2 boardIconSize = new(110f, 110f);
     public Vector2 boardDotSize = new(30f, 30f);

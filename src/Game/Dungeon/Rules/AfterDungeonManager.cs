@@ -56,7 +56,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     public float dungeonTimer;
 
     // Scenery, entry dungeon - 1 per challenge dungeon.
-    public string?[] afterDungeonSprites = [];
+    [Required] public string?[] afterDungeonSprites = [];
     public Color[] bgColors = [];
     [Required] public SpriteRenderer? dungeonBG;
     [Required] public SceneObject? bgPartciles;

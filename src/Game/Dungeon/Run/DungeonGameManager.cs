@@ -99,7 +99,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public SpData? debugSp;
 
     /// <summary>Makes the enemy of the developer test duel.</summary>
-    public Func<EnemyBattleController>? testEnemyTemplate;
+    [Required(Except = "RotDungeonScene")] public Func<EnemyBattleController>? testEnemyTemplate;
 
     public DungeonGameManager()
     {

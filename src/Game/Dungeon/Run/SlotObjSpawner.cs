@@ -31,7 +31,7 @@ public class SlotObjSpawner : Behaviour
     public Func<SceneObject>? debugTemplate;
 
     /// <summary>Called with each new room point (the developer's finish key hooks in here).</summary>
-    public Action<SceneObject>? onSpawn;
+    [Required(Except = "RotDungeonScene")] public Action<SceneObject>? onSpawn;
 
     [Required] public SceneObject? transition1;
     [Required] public SceneObject? tyudanButton;

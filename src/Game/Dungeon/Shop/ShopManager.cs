@@ -48,21 +48,21 @@ public class ShopManager : RewardedAdsCaller
 
     [Required] public RandomValueGenerator? rand;
     public DungeonGameManager? dungeonGameManager;
-    public AfterDungeonManager? afterDungeonManager;
-    public RelicManager? relicManager;
-    public KanteijyoManager? kanteijyoManager;
-    public DungeonBerryManager? dungeonBerryManager;
+    [Required(Except = "VillageTownScene")] public AfterDungeonManager? afterDungeonManager;
+    [Required(Except = "VillageTownScene")] public RelicManager? relicManager;
+    [Required(Except = "VillageTownScene")] public KanteijyoManager? kanteijyoManager;
+    [Required(Except = "VillageTownScene")] public DungeonBerryManager? dungeonBerryManager;
 
     /// <summary>The town wallet that pays outside a run.</summary>
-    public Velmorite.Game.Town.Resources.BerrySystem? berrySystem;
-    public DungeonItemManager? dungeonItemManager;
-    public DungeonCrystalManager? dungeonCrystalManager;
-    public DungeonOmamoriManager? dungeonOmamoriManager;
-    public DungeonGoodsManager? dungeonGoodsManager;
+    [Required(Except = "DungeonScene RotDungeonScene")] public Velmorite.Game.Town.Resources.BerrySystem? berrySystem;
+    [Required(Except = "VillageTownScene")] public DungeonItemManager? dungeonItemManager;
+    [Required(Except = "VillageTownScene")] public DungeonCrystalManager? dungeonCrystalManager;
+    [Required(Except = "VillageTownScene")] public DungeonOmamoriManager? dungeonOmamoriManager;
+    [Required(Except = "VillageTownScene")] public DungeonGoodsManager? dungeonGoodsManager;
     [Required] public PlayerEquipmentManager? playerEquipmentManager;
     public EnemyRewardManager? enemyRewardManager;
-    public PriceInfo? priceInfo;
-    public CampManager? campManager;
+    [Required(Except = "VillageTownScene")] public PriceInfo? priceInfo;
+    [Required(Except = "VillageTownScene")] public CampManager? campManager;
     [Required] public ItemInfo? itemInfo;
     [Required] public CrystalInfo? crystalInfo;
     [Required] public OmamoriInfo? omamoriInfo;
@@ -90,7 +90,7 @@ public class ShopManager : RewardedAdsCaller
     public Color tabOther = Color.Gray;
 
     /// <summary>Under the good's details: why it cannot be bought (too few berries, no room to carry it).</summary>
-    public Label? refusalText;
+    [Required(Except = "VillageTownScene")] public Label? refusalText;
 
     /// <summary>The reasons: {0} in the berry line is the price.</summary>
     public string refusedBerries = "{0}";

@@ -25,13 +25,13 @@ public class DungeonRewardWindow : Behaviour
     public List<Image> currentSprites = new();
     public string? shieldSymbol;
     public List<SceneObject> skillRows = new();
-    public SceneObject? exitButton;
+    [Required] public SceneObject? exitButton;
     public RectTransform? parentRect;
     public bool playedParticle;
     public bool proceedMap;
     public bool performOnEndTransition;
-    public SkillInfo? skillInfo;
-    public GetEquipmentSprite? getEquipmentSprite;
+    [Required] public SkillInfo? skillInfo;
+    [Required] public GetEquipmentSprite? getEquipmentSprite;
     public Run.DungeonGameManager? dungeonGameManager;
 
     private float _factor;

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Game.Dungeon.Rooms;
 
 namespace Velmorite.Game.Dungeon.Treasure;
@@ -7,7 +8,7 @@ public class KajiyaPoint : RoomPoint
 {
     public const int Portrait = 8;
 
-    public DungeonKajiyaManager? dungeonKajiyaManager;
+    [Required] public DungeonKajiyaManager? dungeonKajiyaManager;
 
     protected override int Speaker => Portrait;
 

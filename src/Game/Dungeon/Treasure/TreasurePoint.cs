@@ -12,9 +12,9 @@ namespace Velmorite.Game.Dungeon.Treasure;
 /// </summary>
 public class TreasurePoint : Behaviour, IRoomAction
 {
-    public RoomServices? services;
-    public AfterDungeonData? afterDungeonData;
-    public TreasureRewardUI? treasureRewardUI;
+    [Required] public RoomServices? services;
+    [Required] public AfterDungeonData? afterDungeonData;
+    [Required] public TreasureRewardUI? treasureRewardUI;
 
     private bool _collected;
 

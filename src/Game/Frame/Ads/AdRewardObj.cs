@@ -14,9 +14,9 @@ public sealed class AdRewardObj : RewardedAdsCaller
 
     public SceneObject? itemObj;
 
-    public Image? crystalSprite;
+    [Required] public Image? crystalSprite;
 
-    public Image? itemSprite;
+    [Required] public Image? itemSprite;
 
     /// <summary>Icons by id - 1.</summary>
     public string[] crystalSprites = [];

@@ -48,12 +48,12 @@ public class SmallRewardPopUp : Behaviour
     public readonly Queue<PopUpInfo> queue = new();
 
     /// <summary>0 attack, 1 defence, 2 heal.</summary>
-    public string?[] statsIconSprites = new string?[3];
+    [Required(EverySlot = true)] public string?[] statsIconSprites = new string?[3];
     [Required] public string? berrySprite;
     [Required] public string? spIcon;
 
     /// <summary>By <see cref="SmallRewardPopUpTexts.RelicKeys"/> index.</summary>
-    public string?[] relicIcons = new string?[15];
+    [Required(EverySlot = true)] public string?[] relicIcons = new string?[15];
 
     /// <summary>Shard icons by kind - 1.</summary>
     public string?[] omamoriSprites = new string?[3];

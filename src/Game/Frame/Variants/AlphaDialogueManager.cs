@@ -16,8 +16,8 @@ public sealed class AlphaDialogueManager : OnEndDialogue
     public const float RewardDelay = 1f;
     public const float TmpBoardSeconds = 1.5f;
 
-    public UiDialogueCaller? uiDialogueCaller;
-    public AlphaDungeonManager? alphaDungeonManager;
+    [Required] public UiDialogueCaller? uiDialogueCaller;
+    [Required] public AlphaDungeonManager? alphaDungeonManager;
     public FixedJoystick? joystick;
 
     public string[] rootSelectDialogues = [];
@@ -31,10 +31,10 @@ public sealed class AlphaDialogueManager : OnEndDialogue
     public string[] onSpBattleDialogues = [];
     public string[] onLevelUpDialogues = [];
 
-    public PlayerBattleController? playerBattleController;
+    [Required] public PlayerBattleController? playerBattleController;
     public List<SceneObject> stickIcons = new();
-    public SpAttack? spAttack;
-    public SceneObject? tmpBoard;
+    [Required] public SpAttack? spAttack;
+    [Required] public SceneObject? tmpBoard;
 
     public bool playedBattleDialogue;
     public bool playedRewardDialogue;

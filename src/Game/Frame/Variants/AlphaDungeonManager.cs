@@ -13,7 +13,7 @@ public sealed class AlphaDungeonManager : Behaviour
 
     public bool debugFirstVisit;
 
-    public AlphaDialogueManager? alphaDialogueManager;
+    [Required] public AlphaDialogueManager? alphaDialogueManager;
 
     public bool firstVisit;
 

@@ -14,10 +14,10 @@ public sealed class TgsStageSelectManager : Behaviour
     public const int Slot = 1;
     public const float MusicFadeSeconds = 1f;
 
-    public RectTransitioner? rectTransitioner;
+    [Required] public RectTransitioner? rectTransitioner;
 
     /// <summary>The panel's root, shown by <see cref="Open"/>.</summary>
-    public SceneObject? panel;
+    [Required] public SceneObject? panel;
 
     /// <summary>The title's start in the event build.</summary>
     public void Open()

@@ -24,7 +24,7 @@ public class DefaultDialogueCaller : DialogueCaller
 
     [Required] public Animator? dialogueWindowAnim;
 
-    public SceneObject? startDialogueButton;
+    [Required(Except = "OpeningLevel")] public SceneObject? startDialogueButton;
 
     /// <summary>What is placed beside the character; a world-space rectangle.</summary>
     [Required] public RectTransform? dialogueWindowPos;

@@ -37,7 +37,7 @@ public class MultiDialogueCaller : DialogueCaller
 
     public PlayerController? playerController;
 
-    public OnEndDialogue? onEndDialogue;
+    [Required(Except = "OpeningLevel VillageTownScene")] public OnEndDialogue? onEndDialogue;
 
     public bool startChoice;
 

@@ -15,7 +15,7 @@ public sealed class Mini1ScoreEffectText : Behaviour
     public static readonly Color Orange = new(1f, 0.6f, 0f);
     public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
 
-    public Label? text;
+    [Required] public Label? text;
 
     /// <summary>The colour of a score text: red above 60 points, orange above 40, yellow above 20, else the template's.</summary>
     public static Color ScoreColor(int points, Color template) => points switch

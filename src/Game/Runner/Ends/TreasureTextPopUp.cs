@@ -13,7 +13,7 @@ public class TreasureTextPopUp : Behaviour
 
     public List<SpriteRenderer> disappearSprites = new();
     public List<string> treasureSprites = new();
-    public SpriteRenderer? treasureSprite;
+    [Required] public SpriteRenderer? treasureSprite;
     public Color mainColor = Color.White;
     public float waitTime = 1f;
 

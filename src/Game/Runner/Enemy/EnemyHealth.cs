@@ -49,13 +49,13 @@ public class EnemyHealth : Behaviour
     public int dokuCoin;
     public int tutorial;
     public SceneObject? stone;
-    public BerryKid? berryKid;
+    [Required] public BerryKid? berryKid;
     public PlayerController? playerController;
     public CoinUI? coinUI;
     public LevelSystem? levelSystem;
-    public VirtualCamera? battleCamera;
-    public CameraShaker? shaker;
-    public EnemyRankUI? rankUI;
+    [Required(Except = "GrassLevel RunnerFightTest")] public VirtualCamera? battleCamera;
+    [Required(Except = "GrassLevel")] public CameraShaker? shaker;
+    [Required(Except = "GrassLevel TutorialLevel RunnerFightTest")] public EnemyRankUI? rankUI;
     public SceneObject? healthUI;
     public Transform? healthGuage;
 
@@ -64,18 +64,18 @@ public class EnemyHealth : Behaviour
 
     [Required] public Func<Vector3, RewardTextPopUp>? damagePopUp;
     public Func<Vector3, RewardTextPopUp>? coinPopUp;
-    public Func<Vector3, RewardTextPopUp>? expPopUp;
-    public Func<Vector3, int, SceneObject>? treasurePopUp;
-    public Func<Vector3, RewardTextPopUp>? timePopUp;
+    [Required(Except = "RunnerFightTest")] public Func<Vector3, RewardTextPopUp>? expPopUp;
+    [Required(Except = "RunnerFightTest")] public Func<Vector3, int, SceneObject>? treasurePopUp;
+    [Required(Except = "RunnerFightTest")] public Func<Vector3, RewardTextPopUp>? timePopUp;
     [Required] public Func<Vector3, SceneObject>? criticalEffect;
     public Func<Vector3, SceneObject>? deathEffect;
-    public Func<Vector3, SceneObject>? poisonEffect;
+    [Required(Except = "RunnerFightTest")] public Func<Vector3, SceneObject>? poisonEffect;
 
     /// <summary>What stays where the enemy died; an enemy without it cannot die.</summary>
     [Required] public Func<Vector3, SceneObject>? destroyEnemy;
 
     /// <summary>A treasure won: its tier, 1 to 3.</summary>
-    public Action<int>? treasureWon;
+    [Required(Except = "RunnerFightTest")] public Action<int>? treasureWon;
 
     /// <summary>Extra seconds asked of the ranking timer; true when it took them.</summary>
     public Func<int, bool>? addTimer;

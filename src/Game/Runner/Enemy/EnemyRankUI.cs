@@ -10,9 +10,9 @@ public class EnemyRankUI : Behaviour
 {
     public int rank = 1;
     public string prefix = string.Empty;
-    public SpriteRenderer? bgBottom;
+    [Required] public SpriteRenderer? bgBottom;
     public SpriteRenderer? bgTop;
-    public Label? levelText;
+    [Required] public Label? levelText;
     public List<Color> bgBottomColors = new();
     public List<Color> bgTopColors = new();
     public List<Color> levelTextColors = new();

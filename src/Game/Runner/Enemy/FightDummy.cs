@@ -14,12 +14,12 @@ public class FightDummy : Behaviour
     public float interval = 2f;
     public float telegraph = 0.5f;
     public int wave;
-    public BerryKid? berryKid;
+    [Required] public BerryKid? berryKid;
     public PlayerHealth? target;
     public ParryAssistGuage? assist;
 
     /// <summary>Shown while the arm is raised.</summary>
-    public SceneObject? warning;
+    [Required] public SceneObject? warning;
 
     public bool Telegraphing { get; private set; }
 

@@ -13,11 +13,11 @@ public class StrongEnemy : Behaviour
 
     public float percentage = 1f;
     public Vector3 thunderPosition = new(1f, -1f, 0f);
-    public Func<SceneObject, Vector3, SceneObject>? thunder;
-    public Func<SceneObject, Vector3, SceneObject>? strongIcon;
+    [Required] public Func<SceneObject, Vector3, SceneObject>? thunder;
+    [Required] public Func<SceneObject, Vector3, SceneObject>? strongIcon;
     public SceneObject? typeIcon;
     public Enemy? enemy;
-    public EnemyHealth? enemyHealth;
+    [Required] public EnemyHealth? enemyHealth;
 
     public bool IsStrong { get; private set; }
 

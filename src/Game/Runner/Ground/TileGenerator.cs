@@ -33,12 +33,12 @@ public class TileGenerator : Behaviour
     public bool flat;
     public bool exMode;
     public bool createEnemies = true;
-    public EnvironmentGenerator? environmentGenerator;
+    [Required(Except = "TutorialLevel")] public EnvironmentGenerator? environmentGenerator;
     [Required] public Transform? playerPos;
     public int tileRight = TileKinds.Right;
 
     /// <summary>The enemy generator's entry: one field enemy standing on a long flat streak.</summary>
-    public Action<Vector3>? createEnemy;
+    [Required(Except = "TutorialLevel")] public Action<Vector3>? createEnemy;
 
     private TileMap? _map;
 

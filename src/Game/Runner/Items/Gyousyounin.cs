@@ -22,7 +22,7 @@ public class Gyousyounin : Behaviour
     public List<Label> valueTexts = new();
     public List<SceneObject> itemSlots = new();
     public LeafItemManager? leafItemManager;
-    public SceneObject? shopPanel;
+    [Required] public SceneObject? shopPanel;
     public CoinUI? coinUI;
     public int itemNum = 2;
     public List<int> itemValues = new();

@@ -14,8 +14,8 @@ public class LeafItem : Behaviour
 {
     public const string PickUpSound = "SE/Player/GetDiary";
 
-    public SpriteRenderer? mySprite;
-    public Func<Vector3, RewardTextPopUp>? popupText;
+    [Required] public SpriteRenderer? mySprite;
+    [Required] public Func<Vector3, RewardTextPopUp>? popupText;
     public LeafItemManager? leafItemManager;
     public int itemNum = 1;
     public int variety = 9;

@@ -18,9 +18,9 @@ public class Crystal : Behaviour
 
     /// <summary>One picture per rarity.</summary>
     public string?[] stoneSprites = new string?[3];
-    public SpriteRenderer? spriteRenderer;
+    [Required] public SpriteRenderer? spriteRenderer;
     public Func<Vector3, CrystalPopup>? popUp;
-    public Func<Vector3, SceneObject>? effect;
+    [Required] public Func<Vector3, SceneObject>? effect;
     public int eng;
     public SaveStoneData? saveStoneData;
 

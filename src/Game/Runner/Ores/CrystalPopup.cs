@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
@@ -13,7 +14,7 @@ namespace Velmorite.Game.Runner.Ores;
 /// </summary>
 public class CrystalPopup : RewardTextPopUp
 {
-    public Label? helperText;
+    [Required] public Label? helperText;
     public Color textColor = Color.White;
 
     public void SetUp(string text)

@@ -19,11 +19,11 @@ public class SpWeapon : Behaviour
     public const string PickUpSound = "SE/Player/weaponGetSE";
 
     public int spWeaponNum = 1;
-    public SpriteRenderer? mySprite;
+    [Required] public SpriteRenderer? mySprite;
 
     /// <summary>Entry n - 1 shows weapon n.</summary>
     public List<string> weaponSprites = new();
-    public Func<Vector3, CrystalPopup>? popup;
+    [Required] public Func<Vector3, CrystalPopup>? popup;
     public WeaponList? weaponList;
 
     /// <summary>The pop-up's words from the stage texts, "{0}" standing for the sword's name.</summary>

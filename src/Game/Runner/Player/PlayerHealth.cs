@@ -48,19 +48,19 @@ public class PlayerHealth : Behaviour
     public int guard = 3;
     public int special;
 
-    public Image? hpGuage;
+    [Required(Except = "OpeningLevel")] public Image? hpGuage;
     public int guageColor = HealthRules.Green;
 
     /// <summary>The gauge sprites for green, yellow and red.</summary>
-    public string?[] guageSprites = new string?[3];
-    public Label? debugHPText;
+    [Required(EverySlot = true, Except = "OpeningLevel")] public string?[] guageSprites = new string?[3];
+    [Required(Except = "OpeningLevel")] public Label? debugHPText;
 
     public bool parring;
     public float parryInvincibility = -1f;
     public float shieldInterval = 0.5f;
     public float intervalCount;
     public int parrySum;
-    public Image? parryEffect;
+    [Required(Except = "OpeningLevel")] public Image? parryEffect;
     public float effectTimer;
 
     public bool reflect;
@@ -81,45 +81,45 @@ public class PlayerHealth : Behaviour
     /// <summary>How hard and how long the camera shakes for a hit (the parry shakes longer).</summary>
     public float shakeMagnitude = 0.25f;
 
-    public PlayerController? playerController;
-    public PlayerEffects? playerEffects;
-    public BattleHealthUI? battleHealthUI;
-    public StaminaSystem? staminaSystem;
+    [Required(Except = "OpeningLevel")] public PlayerController? playerController;
+    [Required(Except = "OpeningLevel")] public PlayerEffects? playerEffects;
+    [Required(Except = "OpeningLevel")] public BattleHealthUI? battleHealthUI;
+    [Required(Except = "OpeningLevel")] public StaminaSystem? staminaSystem;
     public SlowMotion? slowMotion;
-    public ExpPowerUpManager? expPowerUpManager;
-    public PlayerDeath? playerDeath;
+    [Required(Except = "OpeningLevel")] public ExpPowerUpManager? expPowerUpManager;
+    [Required(Except = "OpeningLevel")] public PlayerDeath? playerDeath;
 
     /// <summary>The death panel, opened by the delayed half of a death.</summary>
-    public SceneObject? deathUI;
+    [Required(Except = "OpeningLevel")] public SceneObject? deathUI;
     public CoinUI? coinUI;
-    public CameraShaker? shake;
+    [Required(Except = "OpeningLevel")] public CameraShaker? shake;
     public Transform? shieldPosition;
     /// <summary>The weapon special's notices of a parry and of any landed hit, guarded or not.</summary>
-    public Action? specialAttackParry;
-    public Action? specialAttackDamage;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Action? specialAttackParry;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Action? specialAttackDamage;
 
-    public Func<Vector3, SceneObject>? damageEffect;
+    [Required(Except = "OpeningLevel")] public Func<Vector3, SceneObject>? damageEffect;
     public Func<Vector3, SceneObject>? guardEffect;
-    public Func<Vector3, SceneObject>? parryHitEffect;
-    public Func<Vector3, SceneObject>? healEffect;
+    [Required(Except = "OpeningLevel")] public Func<Vector3, SceneObject>? parryHitEffect;
+    [Required(Except = "OpeningLevel")] public Func<Vector3, SceneObject>? healEffect;
     public Func<Vector3, SceneObject>? deathEffect;
 
     /// <summary>The result panel and its heading line; the texts are the scene's.</summary>
-    public SceneObject? resultUI;
-    public Label? resultText;
+    [Required(Except = "OpeningLevel RunnerFightTest")] public SceneObject? resultUI;
+    [Required(Except = "OpeningLevel RunnerFightTest")] public Label? resultText;
     public string savedText = string.Empty;
     public string goalText = string.Empty;
-    public ResultManager? resultManager;
-    public TreasureUI? treasureUI;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public ResultManager? resultManager;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public TreasureUI? treasureUI;
     public GenerateLevel? generateLevel;
-    public Label? kmResultText;
-    public Label? expResultText;
-    public Label? coinText;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? kmResultText;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? expResultText;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? coinText;
     public SceneObject? clearText;
-    public SceneObject? scoreText;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public SceneObject? scoreText;
 
     /// <summary>Where the run's numbers show over the result; opened with it.</summary>
-    public SceneObject? resultSummary;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public SceneObject? resultSummary;
 
     /// <summary>"KM" after the distance; the experience line's words in Japanese and in English.</summary>
     public string kmSuffix = "KM";

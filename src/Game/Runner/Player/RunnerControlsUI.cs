@@ -19,9 +19,9 @@ internal sealed class RunnerControlsUI
     [Required] public Canvas? deactivateWhenTalking;
 
     // The field fight's swap.
-    public SceneObject? mainJoyStick;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SceneObject? mainJoyStick;
     public List<SceneObject> battleUI = new();
-    public SceneObject? normalUI;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SceneObject? normalUI;
 
     private readonly PlayerController _owner;
 

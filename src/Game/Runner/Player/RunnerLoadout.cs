@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Gear;
@@ -14,8 +15,8 @@ internal sealed class RunnerLoadout
     public GetEquipmentSprite? getEquipmentSprite;
 
     /// <summary>The two renderers that show the equipped gear on the runner.</summary>
-    public SpriteRenderer? weaponSprite;
-    public SpriteRenderer? shieldSprite;
+    [Required] public SpriteRenderer? weaponSprite;
+    [Required] public SpriteRenderer? shieldSprite;
 
     private readonly PlayerController _owner;
 

@@ -28,19 +28,19 @@ public class RewardItem : Behaviour
     public const int StonesPerTablet = 2;
 
     public int reality = 1;
-    public SceneObject? rewardItem;
-    public Image? chestImage;
+    [Required] public SceneObject? rewardItem;
+    [Required] public Image? chestImage;
     public Image? weaponImage;
-    public Image? accessorySprite;
-    public Image? stoneImage;
+    [Required] public Image? accessorySprite;
+    [Required] public Image? stoneImage;
 
     /// <summary>The ore picture of each rarity, 1 to 3.</summary>
     public List<string> stoneSprites = new();
-    public Image? star;
-    public GetEquipmentSprite? icons;
-    public RarityWeaponList? rarityWeaponList;
-    public AccessoryList? accessoryList;
-    public SceneObject? selectFrame;
+    [Required] public Image? star;
+    [Required] public GetEquipmentSprite? icons;
+    [Required] public RarityWeaponList? rarityWeaponList;
+    [Required] public AccessoryList? accessoryList;
+    [Required] public SceneObject? selectFrame;
     public bool selected;
     public SellingSytem? sellingSytem;
     public SaveStoneData? saveStoneData;

@@ -25,8 +25,8 @@ public class ExpPowerUpManager : Behaviour
     public int skillMode = 1;
     public bool autoAttack;
     public bool autoDefense;
-    public Label? attackNumText;
-    public Label? defenseNumText;
+    [Required(Except = "RunnerFightTest")] public Label? attackNumText;
+    [Required(Except = "RunnerFightTest")] public Label? defenseNumText;
     public Label? expText;
 
     /// <summary>The "%" marks beside the two numbers, shown only in percent mode.</summary>

@@ -20,7 +20,7 @@ public class RunnerCamera : Behaviour
     public float y;
 
     /// <summary>Takes over, zoomed in on the fight, while its priority is raised.</summary>
-    public VirtualCamera? battleCamera;
+    [Required(Except = "RunnerFightTest")] public VirtualCamera? battleCamera;
     public float zoomSpeed = 4f;
 
     private float _normalSize = -1f;

@@ -13,7 +13,7 @@ public class RunnerDevKeys : Behaviour
 {
     public const float TestEnemyHealth = 120f;
 
-    public SavePoint? savePoint;
+    [Required] public SavePoint? savePoint;
 
     private static readonly Key[] DefenceKeys = [Key.D3, Key.D4, Key.D5, Key.D6, Key.D7];
 

@@ -26,12 +26,12 @@ public class Boss4Anim : StoryTalk
     public int animNum = 1;
     public bool showUI;
     public bool startTalk;
-    public Animator? myAnim;
-    public EnemyHealth? enemyHealth;
+    [Required] public Animator? myAnim;
+    [Required] public EnemyHealth? enemyHealth;
 
     /// <summary>The boss's own figure, hidden while the entrance figure <see cref="pose"/> stands in for it.</summary>
-    public SceneObject? bossLook;
-    public SceneObject? pose;
+    [Required] public SceneObject? bossLook;
+    [Required] public SceneObject? pose;
 
     private bool _active;
 

@@ -19,7 +19,7 @@ public class Diary : Behaviour
     public bool exDiary;
 
     /// <summary>The pick-up text's template, placed at the page.</summary>
-    public Func<Vector3, CrystalPopup>? popUp;
+    [Required] public Func<Vector3, CrystalPopup>? popUp;
 
     /// <summary>The find texts, set with the scene; "{0}" is the page number.</summary>
     public string foundFormat = "{0}";

@@ -13,7 +13,7 @@ public class RewardTextPopUp : Behaviour
     public const float FadeSpeed = 0.5f;
     public const float ShrinkSpeed = 0.2f;
 
-    public Label? textMesh;
+    [Required] public Label? textMesh;
     public Label? secondText;
     public List<SpriteRenderer> disappearSprites = new();
     public float waitTime = 1f;

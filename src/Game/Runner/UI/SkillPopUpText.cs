@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Runner.UI;
@@ -5,7 +6,7 @@ namespace Velmorite.Game.Runner.UI;
 /// <summary>A skill's name floating up like the numbers.</summary>
 public class SkillPopUpText : RewardTextPopUp
 {
-    public Label? skillNameText;
+    [Required] public Label? skillNameText;
 
     public void SetText(string s)
     {

@@ -26,11 +26,11 @@ public class PowerUpItem : Behaviour
     public int resourceNum;
     public bool locked;
     public bool equipted;
-    public SceneObject? checkMark;
+    [Required] public SceneObject? checkMark;
     public List<Image> checkImages = new();
-    public SceneObject? lockIcon;
+    [Required] public SceneObject? lockIcon;
     public Image? starIcon;
-    public Image? itemImage;
+    [Required] public Image? itemImage;
     public PowerUpManager? powerUpManager;
     public SynthesisManager? synthesisManager;
 

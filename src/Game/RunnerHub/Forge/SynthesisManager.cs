@@ -55,7 +55,7 @@ public class SynthesisManager : Behaviour
     [Required] public SkillList? skillList;
     [Required] public SaveStoneData? saveStoneData;
     [Required] public ForgeTexts? texts;
-    public SynthesisView view = new();
+    [Required] public SynthesisView view = new();
 
     /// <summary>Whether the start button would take the stones now.</summary>
     public bool CanStart { get; private set; }

@@ -35,15 +35,15 @@ public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INex
     [Required] public Label? rankText;
     [Required] public Label? mainRankText;
     public Label? expText;
-    public Label? tokugiText;
+    [Required(Except = "GrassLevel")] public Label? tokugiText;
     public Label? levelUpRankText;
     public Label? levelUpBoxText;
     public Label? levelUpStaminaText;
     [Required] public Image? expGuage;
     public Animator? afterDungeonAnim;
 
-    public ResultManager? resultManager;
-    public MissionManager? missionManager;
+    [Required(Except = "HomeScene")] public ResultManager? resultManager;
+    [Required(Except = "GrassLevel")] public MissionManager? missionManager;
 
     public RankTexts texts = new();
 

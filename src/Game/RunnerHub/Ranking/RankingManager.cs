@@ -29,23 +29,23 @@ public class RankingManager : Behaviour
 
     public float timer = 300f;
     public bool startTimer;
-    public Label? timerText;
-    public Label? colonText;
-    public SceneObject? timerUI;
+    [Required] public Label? timerText;
+    [Required] public Label? colonText;
+    [Required] public SceneObject? timerUI;
     public RectTransform? coinUI;
-    public KmUI? kmUI;
+    [Required] public KmUI? kmUI;
     public int rankingNum;
 
     /// <summary>What the timer shows while endless.</summary>
     public string endlessMark = string.Empty;
 
     /// <summary>Ends the run when the time is up (the runner's death, without loss in a ranking stage).</summary>
-    public Action? timeUp;
+    [Required] public Action? timeUp;
 
-    public SceneObject? endPanel;
-    public Label? endTitle;
-    public Label? endRecord;
-    public Label? endKm;
+    [Required] public SceneObject? endPanel;
+    [Required] public Label? endTitle;
+    [Required] public Label? endRecord;
+    [Required] public Label? endKm;
     public string timeUpTitle = string.Empty;
     public string fallenTitle = string.Empty;
 

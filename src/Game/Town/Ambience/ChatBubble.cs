@@ -30,7 +30,7 @@ public class ChatBubble : Behaviour
     public bool talking;
 
     /// <summary>The bubbles sharing the street with this one: only one of them is open at a time, so none covers another.</summary>
-    public IReadOnlyList<ChatBubble> peers = [];
+    [Required] public IReadOnlyList<ChatBubble> peers = [];
 
     protected override void Update()
     {

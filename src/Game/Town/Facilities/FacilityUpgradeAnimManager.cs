@@ -59,7 +59,7 @@ public class FacilityUpgradeAnimManager : Behaviour
     [Required] public TownFacilityManager? townFacilityManager;
 
     /// <summary>The shop's switch to its level-4 stock; absent until the shop exists.</summary>
-    public Action? setShopLevel4;
+    [Required] public Action? setShopLevel4;
 
     private bool _building;
     private bool _pedestal;

@@ -53,7 +53,7 @@ public class TownFacilityManager : Behaviour
     [Required] public Action<int>? libraryManager;
 
     /// <summary>The missions told of robot and smith upgrades; absent until the missions exist.</summary>
-    public Action? upgradeOmamoriMission;
+    [Required] public Action? upgradeOmamoriMission;
     [Required] public Action? upgradeKajiyaMission;
 
     [Required] public TownResourceManager? townResourceManager;

@@ -12,7 +12,7 @@ public class ResourcePopup : Behaviour
     public const float FadeSpeed = 0.5f;
     public const float ShrinkSpeed = 0.2f;
 
-    public Label? textMesh;
+    [Required] public Label? textMesh;
     public SpriteRenderer[] disappearSprites = [];
     public float waitTime = 1f;
     public Color textColor = Color.White;

@@ -82,7 +82,7 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public Label? interactText;
 
     /// <summary>The action button's plate, coloured by whether a target is registered; the caption "idleLabel" marks none.</summary>
-    public Image? actionPlate;
+    [Required] public Image? actionPlate;
     public Color actionColor = Color.White;
     public Color idleColor = Color.White;
     [Required] public Button? omamoriButton;

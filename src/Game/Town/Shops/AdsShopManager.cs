@@ -66,7 +66,7 @@ public class AdsShopManager : Behaviour
     [Required] public CrystalInfo? crystalInfo;
 
     /// <summary>The dress-up screen's list, told of a new outfit; absent until it exists.</summary>
-    public Action? updateKisekaeList;
+    [Required] public Action? updateKisekaeList;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -39,7 +39,7 @@ public class GeijyutuShopManager : Behaviour
     [Required] public Router.TownSeManager? townSeManager;
 
     /// <summary>The artist's closing talk: (set completed, bought in this visit); absent until the visitor exists.</summary>
-    public Action<bool, bool>? onEndShop;
+    [Required] public Action<bool, bool>? onEndShop;
 
     private Vector2 _home;
     private bool _homeKnown;

@@ -79,7 +79,7 @@ public class TownCraftManager : Behaviour
     [Required] public SkillInfo? skillInfo;
 
     /// <summary>The craft missions; absent until the missions exist.</summary>
-    public Action? craftMission;
+    [Required] public Action? craftMission;
 
     /// <summary>Stat titles by craft type (entry type - 1), the skill prefix and the switch labels (to shields, to swords).</summary>
     public string[] statTitlesJPN = ["", ""];

@@ -13,8 +13,8 @@ public class TownQaDebugger : Behaviour
     public const int GiftCount = 10;
     public const string TownScene = "BaseTownScene";
 
-    public SceneObject? parent;
-    public TownResourceManager? townResourceManager;
+    [Required] public SceneObject? parent;
+    [Required] public TownResourceManager? townResourceManager;
 
     private static string File => SaveFileManager.Instance.saveFile;
 

@@ -1,10 +1,12 @@
+using Velmorite.Engine.Core;
+
 namespace Velmorite.Game.Town.Visitors;
 
 /// <summary>The scratch-card Mame: opens the scratch card after her greeting and sees the player off.</summary>
 public class GambleMame : TownVisitor
 {
     /// <summary>Opens the scratch-card panel; set by the scene when the scratch card is in it.</summary>
-    public Action? sukurattiSetUp;
+    [Required] public Action? sukurattiSetUp;
     public bool startOption;
     public bool exit;
 

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town.Dress;
 
@@ -9,9 +10,9 @@ public class GeijyutuMame : TownVisitor
     public const int ShopOutfit = 13;
 
     /// <summary>Opens the art shop; set by the scene when the shop is in it.</summary>
-    public Action? geijyutuShopStart;
+    [Required] public Action? geijyutuShopStart;
     public KisekaeManager? kisekaeManager;
-    public CircleEffect? circleEffect;
+    [Required] public CircleEffect? circleEffect;
     public bool startShop;
     public bool getKisekae;
     public bool initialized;

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Drinks;
@@ -7,7 +8,7 @@ namespace Velmorite.Game.Town.Visitors;
 /// <summary>The cook: offers the drink shake while no drink waits for the next run.</summary>
 public class OsekkaiMame : TownVisitor
 {
-    public ShakeEventManager? shakeEventManager;
+    [Required] public ShakeEventManager? shakeEventManager;
     public bool startOption;
     public bool bought;
     public bool buy;

@@ -1,10 +1,12 @@
+using Velmorite.Engine.Core;
+
 namespace Velmorite.Game.Town.Visitors;
 
 /// <summary>The explorer: opens the excavation after his greeting.</summary>
 public class TankenMame : TownVisitor
 {
     /// <summary>Opens the excavation panel; set by the scene when the excavation is in it.</summary>
-    public Action? hakkutuSetUp;
+    [Required] public Action? hakkutuSetUp;
     public bool startHakkutu;
     public bool initialized;
 

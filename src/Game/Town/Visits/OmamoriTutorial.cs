@@ -24,11 +24,11 @@ public class OmamoriTutorial : TownVisitScript
     public SceneObject? omamoriIcon;
     public SceneObject? mikanteiCanvas;
     public SceneObject? upgradeBoard;
-    public TownResourceManager? resourceManager;
+    [Required] public TownResourceManager? resourceManager;
 
     /// <summary>Fixes the first appraisal's amulet (the amulet draw's forced candidate); absent until the draw exists.</summary>
     public Action<int>? townRewardManager;
-    public OmamoriTutorialManager? omamoriTutorialManager;
+    [Required] public OmamoriTutorialManager? omamoriTutorialManager;
 
     public bool StartedTutorial() => startedTutorial;
 

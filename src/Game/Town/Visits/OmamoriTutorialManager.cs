@@ -27,7 +27,7 @@ public class OmamoriTutorialManager : Behaviour
     public Button[] equipmentBackButton = [];
     public SceneObject? startingWindow;
     public OmamoriTutorial? omamoriTutorial;
-    public MainDialogueManager? mainDialogueManager;
+    [Required] public MainDialogueManager? mainDialogueManager;
 
     /// <summary>The dialogue canvas's sort order while the guide stands over the screens.</summary>
     public int onTopOrder = 200;
