@@ -21,6 +21,9 @@ public struct DrawCommand
     /// <summary>The pixels a picture command draws.</summary>
     public Picture? Picture;
 
+    /// <summary>Every pixel of the picture this command shows is fully opaque, though the picture as a whole may not be.</summary>
+    public bool Opaque;
+
     /// <summary>Font size in pixels for text; line thickness for outlines.</summary>
     public float Size;
 

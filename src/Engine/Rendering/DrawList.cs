@@ -60,8 +60,11 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>A convex polygon showing the picture; <paramref name="uvs"/> gives each point's place on it.</summary>
-    public void AddPicture(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Picture picture, Color tint)
+    /// <summary>
+    /// A convex polygon showing the picture; <paramref name="uvs"/> gives each point's place on it, and
+    /// <paramref name="opaque"/> says the part of it shown is fully opaque.
+    /// </summary>
+    public void AddPicture(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Picture picture, Color tint, bool opaque = false)
     {
         if (points.Length < 3 || uvs.Length != points.Length || tint.A <= 0f)
         {
@@ -77,6 +80,7 @@ public sealed class DrawList
         c.VertexStart = start;
         c.VertexCount = points.Length;
         c.Picture = picture;
+        c.Opaque = opaque || picture.Opaque;
     }
 
     public void AddText(string text, float x, float y, float size, Color color, float spacing = 0f)
@@ -159,7 +163,7 @@ public sealed class DrawList
                 continue;
             }
 
-            if (c.Color.A >= 1f && (c.Kind == DrawKind.Polygon || c.Picture?.Opaque == true) && IsUpright(in c))
+            if (c.Color.A >= 1f && (c.Kind == DrawKind.Polygon || c.Opaque) && IsUpright(in c) && !Joined(box, covers))
             {
                 if (covers == _covers.Length)
                 {
@@ -181,6 +185,29 @@ public sealed class DrawList
 
         Array.Clear(_commands, kept, Count - kept);
         Count = kept;
+    }
+
+    // A cover that meets one already seen along a whole edge widens it: a layer's opaque parts side by side, tile
+    // after tile, then hide what lies behind their seams too.
+    private bool Joined(Rect box, int covers)
+    {
+        for (int k = 0; k < covers; k++)
+        {
+            Rect o = _covers[k];
+            if (o.Y0 == box.Y0 && o.Y1 == box.Y1 && (o.X1 == box.X0 || o.X0 == box.X1))
+            {
+                _covers[k] = o with { X0 = MathF.Min(o.X0, box.X0), X1 = MathF.Max(o.X1, box.X1) };
+                return true;
+            }
+
+            if (o.X0 == box.X0 && o.X1 == box.X1 && (o.Y1 == box.Y0 || o.Y0 == box.Y1))
+            {
+                _covers[k] = o with { Y0 = MathF.Min(o.Y0, box.Y0), Y1 = MathF.Max(o.Y1, box.Y1) };
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>True when the shape is a rectangle along the axes (four corners, each edge level or upright).</summary>

@@ -69,6 +69,14 @@ public sealed class Picture
     /// <summary>Where <see cref="Inset"/> lies in this picture, in pixels.</summary>
     public (int X, int Y, int Width, int Height) InsetArea { get; private set; }
 
+    /// <summary>
+    /// The parts of a partly empty tile that show anything, as rectangles in pixels, each marked when wholly
+    /// opaque; drawing only them gives the same pixels. Empty when the picture is drawn whole.
+    /// </summary>
+    public ReadOnlySpan<PicturePart> Parts => _parts;
+
+    private PicturePart[]? _parts;
+
     public int Width { get; }
 
     public int Height { get; }
@@ -179,6 +187,18 @@ public sealed class Picture
         }
 
         Surround = new Color(px[0] / 255f, px[1] / 255f, px[2] / 255f, 1f);
+    }
+
+    /// <summary>
+    /// Finds <see cref="Parts"/> (a tile's, the one kind drawn by its parts); call while the pixels are still here,
+    /// before they go to the device.
+    /// </summary>
+    internal void LookForParts()
+    {
+        if (_pixels != null && !Opaque && Surround == null)
+        {
+            _parts = PicturePart.Find(_pixels.Span, Width, Height);
+        }
     }
 
     /// <summary>

@@ -630,6 +630,10 @@ public static class PictureCache
                     // Drawn as its colour and its inset only: its own pixels are never read.
                     picture.LetGoOfPixels();
                 }
+                else if (key.IsTile)
+                {
+                    picture.LookForParts();
+                }
             }
 
             Keep(key, picture);

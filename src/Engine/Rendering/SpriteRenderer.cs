@@ -183,13 +183,20 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
     /// <summary>
     /// A tile that is one flat colour around a small part (a sky around its sun) is drawn as that colour, which
-    /// costs no texture, with the part as a small picture of its own on it: the same pixels.
+    /// costs no texture, with the part as a small picture of its own on it: the same pixels. A partly empty
+    /// tile is drawn as its parts that show anything.
     /// </summary>
-    private static void AddTile(DrawList list, Span<Vector2> q, ReadOnlySpan<Vector2> uvs, Picture tile, Color tint)
+    private static void AddTile(DrawList list, Span<Vector2> q, ReadOnlySpan<Vector2> uvs, Picture tile, Color tint, in TilePlace place)
     {
         if (tile.Surround is not Color flat)
         {
-            list.AddPicture(q, uvs, tile, tint);
+            if (tile.Parts.IsEmpty)
+            {
+                list.AddPicture(q, uvs, tile, tint);
+                return;
+            }
+
+            AddParts(list, uvs, tile, tint, in place);
             return;
         }
 
@@ -213,6 +220,49 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         part[2] = origin + (u1 * across) + (v1 * down);
         part[3] = origin + (u0 * across) + (v1 * down);
         list.AddPicture(part, uvs, inset, tint);
+    }
+
+    /// <summary>
+    /// A tile that is partly empty is drawn as the parts that show anything, from the same texture, so the
+    /// blank is never filled and a nearer layer's opaque parts hide what lies behind them. Each corner comes from
+    /// its place in the whole picture, as the tiles' own corners do, so parts and neighbouring tiles meet
+    /// without a seam and every pixel samples the texture where the whole tile would.
+    /// </summary>
+    private static void AddParts(DrawList list, ReadOnlySpan<Vector2> uvs, Picture tile, Color tint, in TilePlace place)
+    {
+        Span<Vector2> part = stackalloc Vector2[4];
+        Span<Vector2> partUvs = stackalloc Vector2[4];
+        foreach (PicturePart p in tile.Parts)
+        {
+            int x0 = place.X + p.X;
+            int x1 = place.X + p.X + p.Width;
+            int y0 = place.Y + p.Y;
+            int y1 = place.Y + p.Y + p.Height;
+            part[0] = place.At(x0, y0);
+            part[1] = place.At(x1, y0);
+            part[2] = place.At(x1, y1);
+            part[3] = place.At(x0, y1);
+            float u0 = p.X / (float)tile.Width;
+            float u1 = (p.X + p.Width) / (float)tile.Width;
+            float v0 = p.Y / (float)tile.Height;
+            float v1 = (p.Y + p.Height) / (float)tile.Height;
+            partUvs[0] = Within(uvs, u0, v0);
+            partUvs[1] = Within(uvs, u1, v0);
+            partUvs[2] = Within(uvs, u1, v1);
+            partUvs[3] = Within(uvs, u0, v1);
+            list.AddPicture(part, partUvs, tile, tint, p.Opaque);
+        }
+    }
+
+    // A point of the tile's own 0..1, on the texture coordinates its corners are given.
+    private static Vector2 Within(ReadOnlySpan<Vector2> uvs, float u, float v)
+        => uvs[0] + (u * (uvs[1] - uvs[0])) + (v * (uvs[3] - uvs[0]));
+
+    /// <summary>Where a tile lies: its first pixel in the whole picture, and the picture's corner and edges on screen.</summary>
+    private readonly record struct TilePlace(int X, int Y, int Width, int Height, Vector2 Origin, Vector2 Across, Vector2 Down)
+    {
+        // The same fractions the tiles' own corners are computed from.
+        public Vector2 At(int x, int y) => Origin + (x / (float)Width * Across) + (y / (float)Height * Down);
     }
 
     /// <summary>
@@ -273,7 +323,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
                 }
                 else if (onScreen && !ReferenceEquals(tile, PictureCache.Blank))
                 {
-                    AddTile(list, q, uvs, tile, tint);
+                    AddTile(list, q, uvs, tile, tint, new TilePlace(column * PictureCache.TileSide, row * PictureCache.TileSide, width, height, origin, across, down));
                 }
             }
         }

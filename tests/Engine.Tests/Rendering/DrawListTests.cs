@@ -65,6 +65,52 @@ public sealed class DrawListTests
         Assert.Equal(2, list.Count);
     }
 
+    // Painted where x >= fromX and y >= fromY (at alpha above row 127, opaque from it), looked at in 64-pixel cells: a cell is empty (or opaque) only when it and a
+    // one-pixel rim around it are, as bilinear sampling reaches that far; runs along a row join, then rows of one run.
+    [Theory]
+    [InlineData(192, 192, 0, 65, 128, "0,64,192,64 0,128,192,64 opaque")]
+    [InlineData(192, 192, 0, 64, 128, "0,0,192,128 0,128,192,64 opaque")]
+    [InlineData(192, 192, 65, 65, 255, "64,64,128,64 64,128,64,64 128,128,64,64 opaque")]
+    [InlineData(192, 192, 160, 0, 255, "128,0,64,192")]
+    [InlineData(100, 150, 0, 65, 255, "0,64,100,64 0,128,100,22 opaque")]
+    [InlineData(128, 128, 0, 0, 128, "")]
+    [InlineData(192, 192, 0, 0, 255, "")]
+    [InlineData(64, 64, 0, 32, 255, "")]
+    public void APictureIsLookedAtInCellsThatShowAnything(int w, int h, int fromX, int fromY, byte alpha, string parts)
+    {
+        var px = new byte[w * h * 4];
+        for (int y = fromY; y < h; y++)
+        {
+            for (int x = fromX; x < w; x++)
+            {
+                int o = ((y * w) + x) * 4;
+                (px[o], px[o + 1], px[o + 2], px[o + 3]) = (200, 120, 60, y < 127 ? alpha : (byte)255);
+            }
+        }
+
+        var picture = new Picture("layer", w, h, px);
+        picture.LookForParts();
+        Assert.Equal(parts, string.Join(' ', picture.Parts.ToArray().Select(p => $"{p.X},{p.Y},{p.Width},{p.Height}{(p.Opaque ? " opaque" : string.Empty)}")));
+    }
+
+    // A far picture across the seam of two near opaque parts that meet edge to edge (a layer's parts, tile beside
+    // tile) is hidden by the two together; not when one of them is not opaque or they leave a gap.
+    [Theory]
+    [InlineData(true, 20f, true)]
+    [InlineData(false, 20f, false)]
+    [InlineData(true, 20.5f, false)]
+    public void OpaquePartsSideBySideHideWhatLiesAcrossTheirSeam(bool opaque, float secondFrom, bool leftOut)
+    {
+        var list = new DrawList();
+        Picture near = Flat(40, 40, 254);
+        list.AddPicture(Rect(10f, 10f, 30f, 30f), Quad, Flat(40, 40, 255), Color.White);
+        list.AddPicture(Rect(0f, 0f, 20f, 40f), Quad, near, Color.White, opaque: true);
+        list.AddPicture(Rect(secondFrom, 0f, 40f, 40f), Quad, near, Color.White, opaque);
+
+        list.LeaveOutCovered(0);
+        Assert.Equal(leftOut ? 2 : 3, list.Count);
+    }
+
     private static Vector2[] Rect(float x0, float y0, float x1, float y1) => [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
 
     private static Picture Flat(int w, int h, byte alpha)

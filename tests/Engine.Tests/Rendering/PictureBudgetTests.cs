@@ -447,6 +447,54 @@ public sealed class PictureBudgetTests : IDisposable
     }
 
     [Fact]
+    public void APartlyEmptyTileIsDrawnAsOnlyItsCellsThatShowAndTheScreenIsTheSame()
+    {
+        // 100 pixels a unit, off the pixel grid: "Fade" is drawn 4000 x 1200 from a 4096 x 1280 picture, empty above
+        // its middle (picture row 640, on screen y 959.63), fading in below it. Its tiles of rows 512 to 1024 are
+        // empty above 640, so nothing is drawn above it; their fully opaque part says so.
+        using var host = new HeadlessHost();
+        Camera(9.6f, x: -12.003f);
+        Sprite("Fade", 40f, 12f, new Vector2(0f, 0.0037f));
+        host.Step();
+
+        DrawList list = host.Runtime.DrawList;
+        float top = float.MaxValue;
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Picture)
+            {
+                top = MathF.Min(top, list.Vertices[c.VertexStart].Y);
+            }
+        }
+
+        Assert.Equal(959.63f, top, 0.01f);
+        Assert.Contains(list.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Opaque && !c.Picture!.Opaque);
+        byte[] parts = SoftwareRasterizer.Rasterize(list, 1080, 1920);
+
+        // Pixels made when read are not looked at, so the same tiles are drawn whole.
+        PictureCache.PixelsWhenRead = true;
+        PictureCache.Source = _source;
+        host.Step();
+        Assert.All(list.Commands.ToArray(), c => Assert.False(c.Opaque));
+
+        // Each part maps the screen to the texture from its own corners, which may round a sample apart by a last
+        // bit: at most one level of one channel, and only along the seams between parts.
+        byte[] whole = SoftwareRasterizer.Rasterize(list, 1080, 1920);
+        int apart = 0;
+        for (int i = 0; i < whole.Length; i++)
+        {
+            if (Math.Abs(whole[i] - parts[i]) > 1)
+            {
+                Assert.Fail($"pixel {i / 4 % 1080}, {i / 4 / 1080} drawn {parts[i]} in parts, {whole[i]} whole");
+            }
+
+            apart += whole[i] != parts[i] ? 1 : 0;
+        }
+
+        Assert.True(apart < 1080 * 3, $"{apart} values a level apart");
+    }
+
+    [Fact]
     public void ASizeDrawnAgainAfterItWasLetGoIsKeptForItsNextReturn()
     {
         // A punch that scales a sprite past a size step every few seconds, as a fight's hits do.
@@ -468,7 +516,7 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Equal(2, PictureCache.Kept("Band").Sizes.Count);
     }
 
-    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; "Sky" flat blue with a square sun; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
+    /// <summary>"Band" and "Stripe": empty above their middle, painted below it; "Fade" as they, fading in over 43 rows; "Sky" flat blue with a square sun; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
     private sealed class BandSource : IPictureSource
     {
         public static readonly (byte, byte, byte, byte) Paint = (40, 160, 90, 255);
@@ -486,7 +534,7 @@ public sealed class PictureBudgetTests : IDisposable
         public bool TryDescribe(string name, out PictureInfo info)
         {
             info = new PictureInfo(200f, 100f);
-            return name is "Band" or "Stripe" or "Broken" or "Sky";
+            return name is "Band" or "Stripe" or "Fade" or "Broken" or "Sky";
         }
 
         public void Prepare(string name)
@@ -561,7 +609,9 @@ public sealed class PictureBudgetTests : IDisposable
                 for (int x = 0; x < width; x++)
                 {
                     int o = ((y * width) + x) * 4;
-                    (px[o], px[o + 1], px[o + 2], px[o + 3]) = Paint;
+                    (px[o], px[o + 1], px[o + 2], px[o + 3]) = name == "Fade"
+                        ? ((byte)(x * 7), (byte)(y * 3), (byte)90, (byte)Math.Min(255, (y - (height / 2)) * 6))
+                        : Paint;
                 }
             }
 
