@@ -5,6 +5,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Variants;
+using Velmorite.Game.RunnerHub;
 using Velmorite.Game.Tests.Dungeon;
 using Velmorite.Game.Tests.RunnerHub;
 
@@ -63,7 +64,14 @@ public class SceneWiringTests
         }
     }
 
-    private static void AssertWired(string scene, bool dev)
+    /// <summary>The ranking stages build the timer and its end board that the other stages take away at once.</summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void TheRankingStagesWireTheirTimerAndEndBoard(int level) =>
+        AssertWired("GrassLevel", dev: false, () => RunnerStore.Save(RunnerKeys.CurrentLevelNum.Name, level));
+
+    private static void AssertWired(string scene, bool dev, Action? before = null)
     {
         try
         {
@@ -71,6 +79,7 @@ public class SceneWiringTests
             using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
             // Scenes played on a slot build their whole board only on a slot that holds a game.
             DevStart.WriteNewGame(1);
+            before?.Invoke();
             host.Load(scene);
 
             // A builder that throws stands in the error screen: that is a failure too, not a clean scene.

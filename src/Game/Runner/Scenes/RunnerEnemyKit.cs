@@ -125,6 +125,7 @@ public static class RunnerEnemyKit
         {
             StrongEnemy strong = o.AddComponent<StrongEnemy>();
             strong.percentage = k.Percentage;
+            strong.enemyHealth = health;
             strong.thunder = (parent, local) => Child(parent, "Thunder", ThunderSprite, local, new Vector2(1.2f, 2.4f), 6);
             strong.strongIcon = (parent, local) => Child(parent, "StrongIcon", StrongIcon, local, new Vector2(0.5f, 0.5f), 7);
         }
