@@ -127,7 +127,6 @@ public sealed class DrawList
         c.Kind = DrawKind.ClipEnd;
     }
 
-    /// <summary>Every text run of the frame, in draw order (tests read what is on screen).</summary>
     /// <summary>
     /// Leaves out the pictures and shapes from command <paramref name="start"/> on that a later opaque,
     /// upright rectangle (a fully opaque picture or shape) covers whole: the frame's pixels are the same
@@ -251,6 +250,7 @@ public sealed class DrawList
         return true;
     }
 
+    /// <summary>Every text run of the frame, in draw order (tests read what is on screen).</summary>
     public List<string> Texts()
     {
         var list = new List<string>();
