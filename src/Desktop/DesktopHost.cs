@@ -442,7 +442,7 @@ public static class DesktopHost
         Quit(runtime);
         if (options.Frames != null)
         {
-            Console.WriteLine(FrameReport(stats, work));
+            Console.WriteLine(FrameReport(stats, work, renderer.KeyChanges));
         }
 
         return result;
@@ -474,8 +474,8 @@ public static class DesktopHost
         }
     }
 
-    private static string FrameReport(FrameStats frames, FrameStats work)
+    private static string FrameReport(FrameStats frames, FrameStats work, (int Listed, int Drawn) textureChanges)
         => string.Create(
             CultureInfo.InvariantCulture,
-            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms); from the process start: first frame {_firstFrameMs:0} ms, first scene frame {_firstSceneFrameMs:0} ms (its own work {_firstSceneFrameWorkMs:0.0} ms)");
+            $"frame time over {frames.Count} frames after the first: mean {frames.Mean * 1000.0:0.00} ms, worst {frames.Worst * 1000.0:0.00} ms, {frames.Hitches} over {FrameStats.HitchSeconds * 1000.0:0} ms (before the buffer swap: mean {work.Mean * 1000.0:0.00} ms, worst {work.Worst * 1000.0:0.00} ms); from the process start: first frame {_firstFrameMs:0} ms, first scene frame {_firstSceneFrameMs:0} ms (its own work {_firstSceneFrameWorkMs:0.0} ms); the last frame changed texture {textureChanges.Drawn} times ({textureChanges.Listed} as listed)");
 }

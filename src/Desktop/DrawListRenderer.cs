@@ -18,6 +18,12 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly TexturePages _pages = new();
 
+    // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
+    private const int ShapesKey = 0;
+    private readonly DrawBatchOrder _batching = new();
+    private int[] _keys = new int[64];
+    private DrawBatchOrder.Box[] _boxes = new DrawBatchOrder.Box[64];
+
     // The slowest command of the last frame, for the frame watchdog.
     private DrawCommand _slowest;
     private long _slowestTicks;
@@ -52,10 +58,13 @@ internal sealed class DrawListRenderer : IDisposable
 
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        ReadOnlySpan<int> order = Arrange(commands, vertices);
         _slowestTicks = -1;
         BeginPremultiplied();
-        foreach (ref readonly DrawCommand c in list.Commands)
+        foreach (int at in order)
         {
+            ref readonly DrawCommand c = ref commands[at];
             long began = Stopwatch.GetTimestamp();
             _uploaded = false;
             switch (c.Kind)
@@ -103,6 +112,75 @@ internal sealed class DrawListRenderer : IDisposable
         _clips.Clear();
         Raylib.EndScissorMode();
     }
+
+    /// <summary>
+    /// The order the commands are drawn in: those from one texture together where nothing between overlaps them,
+    /// so the batch is flushed a few times a frame rather than at nearly every command.
+    /// </summary>
+    private ReadOnlySpan<int> Arrange(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<Vector2> vertices)
+    {
+        int n = commands.Length;
+        if (_keys.Length < n)
+        {
+            int size = Math.Max(n, _keys.Length * 2);
+            _keys = new int[size];
+            _boxes = new DrawBatchOrder.Box[size];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly DrawCommand c = ref commands[i];
+            (_keys[i], _boxes[i]) = KeyOf(in c, vertices);
+        }
+
+        ReadOnlySpan<int> order = _batching.Arrange(_boxes.AsSpan(0, n), _keys.AsSpan(0, n));
+        KeyChanges = (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, n)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, n), order));
+        return order;
+    }
+
+    /// <summary>What a command is drawn from and the box it may touch.</summary>
+    private (int Key, DrawBatchOrder.Box Box) KeyOf(in DrawCommand c, ReadOnlySpan<Vector2> vertices)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Polygon when c.Color.A >= 1f && DrawList.IsRectangle(vertices.Slice(c.VertexStart, c.VertexCount)):
+                // Cleared inside a scissor, which flushes the batch: it stays in its place.
+                return (DrawBatchOrder.Barrier, default);
+            case DrawKind.Polygon:
+                return (ShapesKey, BoxOf(vertices.Slice(c.VertexStart, c.VertexCount), 1f));
+            case DrawKind.Outline:
+                return (ShapesKey, BoxOf(vertices.Slice(c.VertexStart, c.VertexCount), (MathF.Max(1f, c.Size) / 2f) + 1f));
+
+            // A picture not on the device yet is uploaded where it is drawn, so the watchdog sees whose upload it was.
+            case DrawKind.Picture when c.Picture != null && _textures.TryGetValue(c.Picture, out Placed placed):
+                return ((int)placed.Texture.Id, BoxOf(vertices.Slice(c.VertexStart, c.VertexCount), 1f));
+            case DrawKind.Text when _text.Premultiplied:
+                return ((int)_text.TextureId, _text.Bounds(in c));
+            default:
+                return (DrawBatchOrder.Barrier, default);
+        }
+    }
+
+    private static DrawBatchOrder.Box BoxOf(ReadOnlySpan<Vector2> p, float margin)
+    {
+        if (p.Length == 0)
+        {
+            return new DrawBatchOrder.Box(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        }
+
+        Vector2 min = p[0];
+        Vector2 max = p[0];
+        for (int i = 1; i < p.Length; i++)
+        {
+            min = Vector2.Min(min, p[i]);
+            max = Vector2.Max(max, p[i]);
+        }
+
+        return new DrawBatchOrder.Box(min.X - margin, min.Y - margin, max.X + margin, max.Y + margin);
+    }
+
+    /// <summary>The last frame's texture changes, as listed and as drawn.</summary>
+    public (int Listed, int Drawn) KeyChanges { get; private set; }
 
     /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
     private const double UploadAheadSeconds = 0.012;

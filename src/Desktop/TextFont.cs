@@ -84,6 +84,9 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>True when the glyph texture holds premultiplied colour (the atlas; not the built-in font's texture).</summary>
     public bool Premultiplied => _atlas != null;
 
+    /// <summary>The texture glyphs are drawn from now (it changes when the atlas grows).</summary>
+    public uint TextureId => _texture.Id;
+
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? Source { get; }
 
@@ -201,6 +204,23 @@ internal sealed unsafe class TextFont : IDisposable
     /// </summary>
     public void Draw(in DrawCommand c, RColor tint)
     {
+        var box = default(DrawBatchOrder.Box);
+        Lay(in c, tint, true, ref box);
+    }
+
+    /// <summary>
+    /// The box a text command's glyphs fill, as <see cref="Draw"/> would place them, a pixel wider each way for
+    /// filtering; empty (inverted) when it draws nothing.
+    /// </summary>
+    public DrawBatchOrder.Box Bounds(in DrawCommand c)
+    {
+        var box = new DrawBatchOrder.Box(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        Lay(in c, default, false, ref box);
+        return box.X0 > box.X1 ? box : new DrawBatchOrder.Box(box.X0 - 1f, box.Y0 - 1f, box.X1 + 1f, box.Y1 + 1f);
+    }
+
+    private void Lay(in DrawCommand c, RColor tint, bool draw, ref DrawBatchOrder.Box box)
+    {
         if (c.TextSource == null)
         {
             return;
@@ -221,13 +241,13 @@ internal sealed unsafe class TextFont : IDisposable
                 lineEnd = end;
             }
 
-            DrawLine(text, lineStart, lineEnd, c.X, y, c.Size, c.Spacing, scale, tint);
+            LayLine(text, lineStart, lineEnd, c.X, y, c.Size, c.Spacing, scale, tint, draw, ref box);
             y += FixedFontMetrics.Instance.LineHeight(c.Size);
             lineStart = lineEnd + 1;
         }
     }
 
-    private void DrawLine(string text, int start, int end, float x, float y, float size, float spacing, float scale, RColor tint)
+    private void LayLine(string text, int start, int end, float x, float y, float size, float spacing, float scale, RColor tint, bool draw, ref DrawBatchOrder.Box box)
     {
         // Engine width of the line versus the font's own width of it.
         float cells = 0f;
@@ -265,7 +285,15 @@ internal sealed unsafe class TextFont : IDisposable
                     y + ((g.OffsetY - padding) * scale),
                     src.Width * scale,
                     src.Height * scale);
-                Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, tint);
+                if (draw)
+                {
+                    Raylib.DrawTexturePro(_texture, src, dst, Vector2.Zero, 0f, tint);
+                }
+                else
+                {
+                    box = box.Union(new DrawBatchOrder.Box(dst.X, dst.Y, dst.X + dst.Width, dst.Y + dst.Height));
+                }
+
                 x += advance + spacing;
             }
             else
