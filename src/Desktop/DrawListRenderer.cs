@@ -21,6 +21,7 @@ internal sealed class DrawListRenderer : IDisposable
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
     private readonly DrawBatchOrder _batching = new();
+    private Viewport _view;
     private int[] _keys = new int[64];
     private DrawBatchOrder.Box[] _boxes = new DrawBatchOrder.Box[64];
 
@@ -51,6 +52,7 @@ internal sealed class DrawListRenderer : IDisposable
         _prepareTicks = Stopwatch.GetTimestamp() - prepare;
         Raylib.ClearBackground(RColor.Black);
         Viewport vp = list.Viewport;
+        _view = vp;
 
         // Nothing the world or a canvas draws may reach the letterbox bars.
         PushClip(vp.X, vp.Y, vp.Width, vp.Height);
@@ -69,7 +71,7 @@ internal sealed class DrawListRenderer : IDisposable
             _uploaded = false;
             switch (c.Kind)
             {
-                case DrawKind.Polygon when c.Color.A >= 1f && DrawList.IsRectangle(vertices.Slice(c.VertexStart, c.VertexCount)):
+                case DrawKind.Polygon when IsClearedRectangle(in c, vertices):
                     FillRectangle(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
                     break;
                 case DrawKind.Polygon:
@@ -143,7 +145,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         switch (c.Kind)
         {
-            case DrawKind.Polygon when c.Color.A >= 1f && DrawList.IsRectangle(vertices.Slice(c.VertexStart, c.VertexCount)):
+            case DrawKind.Polygon when IsClearedRectangle(in c, vertices):
                 // Cleared inside a scissor, which flushes the batch: it stays in its place.
                 return (DrawBatchOrder.Barrier, default);
             case DrawKind.Polygon:
@@ -159,6 +161,23 @@ internal sealed class DrawListRenderer : IDisposable
             default:
                 return (DrawBatchOrder.Barrier, default);
         }
+    }
+
+    /// <summary>
+    /// An opaque upright rectangle over the whole view (a sky's flat fill) is cleared to its colour, far cheaper
+    /// than filling it. A smaller one (a tile's flat part) is filled with the shapes instead: clearing it would
+    /// flush the batch twice, which costs more than the fill.
+    /// </summary>
+    private bool IsClearedRectangle(in DrawCommand c, ReadOnlySpan<Vector2> vertices)
+    {
+        ReadOnlySpan<Vector2> p = vertices.Slice(c.VertexStart, c.VertexCount);
+        if (c.Color.A < 1f || !DrawList.IsRectangle(p))
+        {
+            return false;
+        }
+
+        DrawBatchOrder.Box b = BoxOf(p, 0f);
+        return b.X0 <= _view.X && b.Y0 <= _view.Y && b.X1 >= _view.X + _view.Width && b.Y1 >= _view.Y + _view.Height;
     }
 
     private static DrawBatchOrder.Box BoxOf(ReadOnlySpan<Vector2> p, float margin)
@@ -269,8 +288,8 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// An opaque upright rectangle (a sky's flat fill) is cleared to its colour inside it, far cheaper than a
-    /// filled shape. Its pixels are those whose centres it holds, as the triangles would fill.
+    /// Clears an opaque upright rectangle to its colour. Its pixels are those whose centres it holds, as the
+    /// triangles would fill.
     /// </summary>
     private void FillRectangle(ReadOnlySpan<Vector2> p, RColor color)
     {
