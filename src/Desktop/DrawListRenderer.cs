@@ -483,7 +483,7 @@ internal sealed class DrawListRenderer : IDisposable
         byte[] padded = ArrayPool<byte>.Shared.Rent(length);
         try
         {
-            PremultiplyWithBorder(picture.Pixels, w, h, padded);
+            PremultipliedPixels.PremultiplyWithBorder(picture.Pixels, w, h, padded);
             TexturePages.Slot slot = _pages.Place(w, h, padded.AsSpan(0, length));
 
             // The page holds a copy now, so the picture's buffer serves the next picture made.
@@ -496,32 +496,11 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    /// <summary>The pixels premultiplied, each edge row and column once more outside it.</summary>
-    private static void PremultiplyWithBorder(ReadOnlySpan<byte> src, int w, int h, byte[] dst)
-    {
-        int stride = (w + 2) * 4;
-        for (int y = -1; y <= h; y++)
-        {
-            int from = Math.Clamp(y, 0, h - 1) * w * 4;
-            int to = (y + 1) * stride;
-            for (int x = -1; x <= w; x++)
-            {
-                int i = from + (Math.Clamp(x, 0, w - 1) * 4);
-                int o = to + ((x + 1) * 4);
-                int alpha = src[i + 3];
-                dst[o] = (byte)(((src[i] * alpha) + 127) / 255);
-                dst[o + 1] = (byte)(((src[i + 1] * alpha) + 127) / 255);
-                dst[o + 2] = (byte)(((src[i + 2] * alpha) + 127) / 255);
-                dst[o + 3] = (byte)alpha;
-            }
-        }
-    }
-
     private static unsafe Placed OwnTexture(Picture picture)
     {
         // In place: the picture hands its buffer over and it goes to the next picture once the device holds its copy.
         PixelBuffer pixels = picture.TakePixels();
-        Premultiply(pixels.Span);
+        PremultipliedPixels.Premultiply(pixels.Span);
         var image = new Image
         {
             Data = (void*)pixels.Address,
@@ -541,17 +520,6 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>Where a picture is on the device: a texture of its own, or a slot of a shared page.</summary>
     private readonly record struct Placed(Texture2D Texture, TexturePages.Slot? Slot);
-
-    private static void Premultiply(Span<byte> pixels)
-    {
-        for (int i = 0; i < pixels.Length; i += 4)
-        {
-            int alpha = pixels[i + 3];
-            pixels[i] = (byte)(((pixels[i] * alpha) + 127) / 255);
-            pixels[i + 1] = (byte)(((pixels[i + 1] * alpha) + 127) / 255);
-            pixels[i + 2] = (byte)(((pixels[i + 2] * alpha) + 127) / 255);
-        }
-    }
 
     private static void Outline(ReadOnlySpan<Vector2> p, float thickness, RColor color)
     {
