@@ -48,8 +48,9 @@ public sealed class DataFolderLockTests : IDisposable
     [Fact]
     public void A_holder_that_is_killed_frees_the_folder()
     {
-        using Process holder = Process.Start("flock", ["-n", "-o", LockFile, "sleep", "60"]);
-        // A loaded machine can take seconds to start the holder.
+        // The holder waits for the lock rather than giving up at once: a probe below may hold it for a moment
+        // just as the holder starts. A loaded machine can take seconds to start the holder.
+        using Process holder = Process.Start("flock", ["-w", "30", "-o", LockFile, "sleep", "60"]);
         Assert.True(SpinWait.SpinUntil(HeldElsewhere, TimeSpan.FromSeconds(30)));
         Assert.Null(DataFolderLock.TryTake(_folder.Path, out string? problem));
         Assert.Contains("is in use by another copy of the game", problem, StringComparison.Ordinal);
