@@ -16,7 +16,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly TexturePages _pages = new();
+    // Small pictures in pages of their own; those up to a tile's side (a background's tiles), four to a page.
+    private readonly TexturePages _pages = new(1024, 256);
+    private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide);
 
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
@@ -61,8 +63,8 @@ internal sealed class DrawListRenderer : IDisposable
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
-        ReadOnlySpan<int> order = Arrange(commands, vertices);
         _slowestTicks = -1;
+        ReadOnlySpan<int> order = Arrange(commands, vertices);
         BeginPremultiplied();
         foreach (int at in order)
         {
@@ -153,9 +155,8 @@ internal sealed class DrawListRenderer : IDisposable
             case DrawKind.Outline:
                 return (ShapesKey, BoxOf(vertices.Slice(c.VertexStart, c.VertexCount), (MathF.Max(1f, c.Size) / 2f) + 1f));
 
-            // A picture not on the device yet is uploaded where it is drawn, so the watchdog sees whose upload it was.
-            case DrawKind.Picture when c.Picture != null && _textures.TryGetValue(c.Picture, out Placed placed):
-                return ((int)placed.Texture.Id, BoxOf(vertices.Slice(c.VertexStart, c.VertexCount), 1f));
+            case DrawKind.Picture when c.Picture != null:
+                return ((int)Uploaded(in c).Texture.Id, BoxOf(vertices.Slice(c.VertexStart, c.VertexCount), 1f));
             case DrawKind.Text when _text.Premultiplied:
                 return ((int)_text.TextureId, _text.Bounds(in c));
             default:
@@ -178,6 +179,31 @@ internal sealed class DrawListRenderer : IDisposable
 
         DrawBatchOrder.Box b = BoxOf(p, 0f);
         return b.X0 <= _view.X && b.Y0 <= _view.Y && b.X1 >= _view.X + _view.Width && b.Y1 >= _view.Y + _view.Height;
+    }
+
+    /// <summary>
+    /// Where a picture is on the device, uploading it first if it is new. Every upload comes before the frame's
+    /// first draw: writing into a shared page the frame has drawn from already would make the device finish that
+    /// drawing first. The watchdog hears of an upload as of the command that needed it.
+    /// </summary>
+    private Placed Uploaded(in DrawCommand c)
+    {
+        if (_textures.TryGetValue(c.Picture!, out Placed placed))
+        {
+            return placed;
+        }
+
+        long began = Stopwatch.GetTimestamp();
+        placed = TextureOf(c.Picture!);
+        long took = Stopwatch.GetTimestamp() - began;
+        if (took > _slowestTicks)
+        {
+            _slowestTicks = took;
+            _slowest = c;
+            _slowestUploaded = true;
+        }
+
+        return placed;
     }
 
     private static DrawBatchOrder.Box BoxOf(ReadOnlySpan<Vector2> p, float margin)
@@ -239,6 +265,9 @@ internal sealed class DrawListRenderer : IDisposable
     public (int Count, long Bytes) Textures()
     {
         (int pages, long bytes) = _pages.Held;
+        (int tilePages, long tileBytes) = _tilePages.Held;
+        pages += tilePages;
+        bytes += tileBytes;
         foreach (Placed t in _textures.Values)
         {
             bytes += t.Slot == null ? 4L * t.Texture.Width * t.Texture.Height : 0;
@@ -353,6 +382,7 @@ internal sealed class DrawListRenderer : IDisposable
 
         _textures.Clear();
         _pages.Dispose();
+        _tilePages.Dispose();
     }
 
     /// <summary>
@@ -396,11 +426,8 @@ internal sealed class DrawListRenderer : IDisposable
         var map = new UvMap(1f, 1f, 0f, 0f);
         if (placed.Slot is TexturePages.Slot slot)
         {
-            map = new UvMap(
-                picture.Width / (float)TexturePages.Side,
-                picture.Height / (float)TexturePages.Side,
-                (slot.X + 1) / (float)TexturePages.Side,
-                (slot.Y + 1) / (float)TexturePages.Side);
+            float side = slot.Page.Side;
+            map = new UvMap(picture.Width / side, picture.Height / side, (slot.X + 1) / side, (slot.Y + 1) / side);
         }
 
         int n = p.Length;
@@ -447,7 +474,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             if (placed.Slot is TexturePages.Slot slot)
             {
-                _pages.Free(slot);
+                slot.Page.Owner.Free(slot);
             }
             else
             {
@@ -470,21 +497,28 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         _uploaded = true;
-        placed = TexturePages.Fits(picture.Width, picture.Height) ? IntoPage(picture) : OwnTexture(picture);
+        placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages)
+            : _tilePages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _tilePages)
+            : OwnTexture(picture);
         _textures[picture] = placed;
         return placed;
     }
 
-    private Placed IntoPage(Picture picture)
+    private static Placed IntoPage(Picture picture, TexturePages pages)
     {
         int w = picture.Width;
         int h = picture.Height;
         int length = (w + 2) * (h + 2) * 4;
-        byte[] padded = ArrayPool<byte>.Shared.Rent(length);
+
+        // A tile's is a megabyte: kept out of the managed heap, in the reused pixel buffers.
+        bool large = length >= PixelBuffers.SmallestKept;
+        PixelBuffer? native = large ? PixelBuffers.Rent(length) : null;
+        byte[]? array = large ? null : ArrayPool<byte>.Shared.Rent(length);
         try
         {
+            Span<byte> padded = native != null ? native.Span : array.AsSpan(0, length);
             PremultipliedPixels.PremultiplyWithBorder(picture.Pixels, w, h, padded);
-            TexturePages.Slot slot = _pages.Place(w, h, padded.AsSpan(0, length));
+            TexturePages.Slot slot = pages.Place(w, h, padded);
 
             // The page holds a copy now, so the picture's buffer serves the next picture made.
             picture.LetGoOfPixels();
@@ -492,7 +526,14 @@ internal sealed class DrawListRenderer : IDisposable
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(padded);
+            if (native != null)
+            {
+                PixelBuffers.Return(native);
+            }
+            else
+            {
+                ArrayPool<byte>.Shared.Return(array!);
+            }
         }
     }
 

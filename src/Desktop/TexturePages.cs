@@ -3,29 +3,39 @@ using Raylib_cs;
 namespace Velmorite.Desktop;
 
 /// <summary>
-/// Small pictures packed together into shared textures, so a frame of many small pictures (a ground of
-/// tiles, a row of coins, a panel of buttons) draws from a few textures instead of changing texture for
-/// nearly every picture, which on this renderer ends a batch each time. Each picture sits in its slot
+/// Pictures packed together into shared textures, so a frame of many pictures (a ground of tiles, a row of
+/// coins, a panel of buttons, a background's tiles) draws from a few textures instead of changing texture
+/// for nearly every picture, which on this renderer ends a batch each time. Each picture sits in its slot
 /// with a one-pixel border copied from its own edge, so filtering at its edge reads what a texture of its
 /// own, clamped, would read.
 /// </summary>
 internal sealed class TexturePages : IDisposable
 {
-    // Small enough that a scene's first page costs little memory, large enough that its small pictures fit in one or two.
-    public const int Side = 1024;
-
-    /// <summary>The largest picture side that goes into a page; larger ones keep a texture of their own.</summary>
-    public const int MaxPictureSide = 256;
-
     // Slots round up to this, so a freed slot fits the next picture of about its size.
     private const int Step = 16;
 
     private readonly List<Page> _pages = new();
 
+    /// <param name="side">The side of a page.</param>
+    /// <param name="maxPictureSide">The largest picture side a page takes.</param>
+    public TexturePages(int side, int maxPictureSide)
+    {
+        Side = side;
+        MaxPictureSide = maxPictureSide;
+    }
+
+    public int Side { get; }
+
+    /// <summary>The largest picture side that goes into a page.</summary>
+    public int MaxPictureSide { get; }
+
     /// <summary>The pages' textures and their pixel bytes.</summary>
     public (int Count, long Bytes) Held => (_pages.Count, (long)_pages.Count * Side * Side * 4);
 
-    public static bool Fits(int width, int height) => width <= MaxPictureSide && height <= MaxPictureSide;
+    /// <summary>The side of a page that holds <paramref name="perRow"/> pictures of <paramref name="pictureSide"/> a row, with their borders.</summary>
+    public static int SideFor(int pictureSide, int perRow) => perRow * RoundUp(pictureSide + 2);
+
+    public bool Fits(int width, int height) => width <= MaxPictureSide && height <= MaxPictureSide;
 
     /// <summary>
     /// Puts a picture into a page: <paramref name="padded"/> holds its premultiplied pixels with the border,
@@ -47,7 +57,7 @@ internal sealed class TexturePages : IDisposable
 
         if (slot == null)
         {
-            var page = new Page();
+            var page = new Page(this);
             _pages.Add(page);
             slot = page.TryTake(w, h)!;
         }
@@ -85,20 +95,28 @@ internal sealed class TexturePages : IDisposable
     /// <summary>One shared texture, filled in shelves of slot heights; freed slots wait for a picture of their size.</summary>
     internal sealed class Page : IDisposable
     {
+        private readonly int _side;
         private readonly List<(int Y, int Height, int Used)> _shelves = new();
         private readonly Dictionary<(int W, int H), Stack<(int X, int Y)>> _free = new();
         private int _top;
         private int _live;
 
-        public unsafe Page()
+        public unsafe Page(TexturePages owner)
         {
-            uint id = Rlgl.LoadTexture(null, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1);
-            Texture = new Texture2D { Id = id, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Owner = owner;
+            _side = owner.Side;
+            uint id = Rlgl.LoadTexture(null, _side, _side, PixelFormat.UncompressedR8G8B8A8, 1);
+            Texture = new Texture2D { Id = id, Width = _side, Height = _side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         }
 
         public Texture2D Texture { get; }
+
+        /// <summary>The pages this one is one of, which frees its slots.</summary>
+        public TexturePages Owner { get; }
+
+        public int Side => _side;
 
         public Slot? TryTake(int w, int h)
         {
@@ -111,7 +129,7 @@ internal sealed class TexturePages : IDisposable
             for (int i = 0; i < _shelves.Count; i++)
             {
                 (int y, int height, int used) = _shelves[i];
-                if (height == h && used + w <= Side)
+                if (height == h && used + w <= _side)
                 {
                     _shelves[i] = (y, height, used + w);
                     _live++;
@@ -119,7 +137,7 @@ internal sealed class TexturePages : IDisposable
                 }
             }
 
-            if (_top + h > Side)
+            if (_top + h > _side)
             {
                 return null;
             }
