@@ -16,9 +16,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
-    // Small pictures in pages of their own; those up to a tile's side (a background's tiles), four to a page.
     private readonly TexturePages _pages = new(1024, 256);
-    private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide);
 
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
@@ -265,9 +263,6 @@ internal sealed class DrawListRenderer : IDisposable
     public (int Count, long Bytes) Textures()
     {
         (int pages, long bytes) = _pages.Held;
-        (int tilePages, long tileBytes) = _tilePages.Held;
-        pages += tilePages;
-        bytes += tileBytes;
         foreach (Placed t in _textures.Values)
         {
             bytes += t.Slot == null ? 4L * t.Texture.Width * t.Texture.Height : 0;
@@ -382,7 +377,6 @@ internal sealed class DrawListRenderer : IDisposable
 
         _textures.Clear();
         _pages.Dispose();
-        _tilePages.Dispose();
     }
 
     /// <summary>
@@ -497,9 +491,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         _uploaded = true;
-        placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages)
-            : _tilePages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _tilePages)
-            : OwnTexture(picture);
+        placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages) : OwnTexture(picture);
         _textures[picture] = placed;
         return placed;
     }
@@ -510,7 +502,7 @@ internal sealed class DrawListRenderer : IDisposable
         int h = picture.Height;
         int length = (w + 2) * (h + 2) * 4;
 
-        // A tile's is a megabyte: kept out of the managed heap, in the reused pixel buffers.
+        // A large one is kept out of the managed heap, in the reused pixel buffers.
         bool large = length >= PixelBuffers.SmallestKept;
         PixelBuffer? native = large ? PixelBuffers.Rent(length) : null;
         byte[]? array = large ? null : ArrayPool<byte>.Shared.Rent(length);

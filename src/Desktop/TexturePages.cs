@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Velmorite.Desktop;
 
 /// <summary>
-/// Pictures packed together into shared textures, so a frame of many pictures (a ground of tiles, a row of
-/// coins, a panel of buttons, a background's tiles) draws from a few textures instead of changing texture
-/// for nearly every picture, which on this renderer ends a batch each time. Each picture sits in its slot
+/// Small pictures packed together into shared textures, so a frame of many small pictures (a ground of
+/// tiles, a row of coins, a panel of buttons) draws from a few textures instead of changing texture for
+/// nearly every picture, which on this renderer ends a batch each time. Each picture sits in its slot
 /// with a one-pixel border copied from its own edge, so filtering at its edge reads what a texture of its
 /// own, clamped, would read.
 /// </summary>
@@ -31,9 +31,6 @@ internal sealed class TexturePages : IDisposable
 
     /// <summary>The pages' textures and their pixel bytes.</summary>
     public (int Count, long Bytes) Held => (_pages.Count, (long)_pages.Count * Side * Side * 4);
-
-    /// <summary>The side of a page that holds <paramref name="perRow"/> pictures of <paramref name="pictureSide"/> a row, with their borders.</summary>
-    public static int SideFor(int pictureSide, int perRow) => perRow * RoundUp(pictureSide + 2);
 
     public bool Fits(int width, int height) => width <= MaxPictureSide && height <= MaxPictureSide;
 
