@@ -16,7 +16,10 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
+    // Small pictures in pages of their own; those up to a tile's side (a background's tiles) four to a page,
+    // each in a slot of a whole tile, so a tile let go leaves room for the next one.
     private readonly TexturePages _pages = new(1024, 256);
+    private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide, oneSlotSize: true);
 
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
@@ -263,6 +266,9 @@ internal sealed class DrawListRenderer : IDisposable
     public (int Count, long Bytes) Textures()
     {
         (int pages, long bytes) = _pages.Held;
+        (int tilePages, long tileBytes) = _tilePages.Held;
+        pages += tilePages;
+        bytes += tileBytes;
         foreach (Placed t in _textures.Values)
         {
             bytes += t.Slot == null ? 4L * t.Texture.Width * t.Texture.Height : 0;
@@ -377,6 +383,7 @@ internal sealed class DrawListRenderer : IDisposable
 
         _textures.Clear();
         _pages.Dispose();
+        _tilePages.Dispose();
     }
 
     /// <summary>
@@ -491,7 +498,9 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         _uploaded = true;
-        placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages) : OwnTexture(picture);
+        placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages)
+            : _tilePages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _tilePages)
+            : OwnTexture(picture);
         _textures[picture] = placed;
         return placed;
     }

@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Velmorite.Desktop;
 
 /// <summary>
-/// Small pictures packed together into shared textures, so a frame of many small pictures (a ground of
-/// tiles, a row of coins, a panel of buttons) draws from a few textures instead of changing texture for
-/// nearly every picture, which on this renderer ends a batch each time. Each picture sits in its slot
+/// Pictures packed together into shared textures, so a frame of many pictures (a ground of tiles, a row of
+/// coins, a panel of buttons, a background's tiles) draws from a few textures instead of changing texture
+/// for nearly every picture, which on this renderer ends a batch each time. Each picture sits in its slot
 /// with a one-pixel border copied from its own edge, so filtering at its edge reads what a texture of its
 /// own, clamped, would read.
 /// </summary>
@@ -16,13 +16,21 @@ internal sealed class TexturePages : IDisposable
 
     private readonly List<Page> _pages = new();
 
+    // With one slot size, a slot freed is always one the next picture fits, so pages stay full as pictures come and go.
+    private readonly bool _oneSlotSize;
+
     /// <param name="side">The side of a page.</param>
     /// <param name="maxPictureSide">The largest picture side a page takes.</param>
-    public TexturePages(int side, int maxPictureSide)
+    /// <param name="oneSlotSize">Every picture takes a slot for the largest side, whatever its own size.</param>
+    public TexturePages(int side, int maxPictureSide, bool oneSlotSize = false)
     {
         Side = side;
         MaxPictureSide = maxPictureSide;
+        _oneSlotSize = oneSlotSize;
     }
+
+    /// <summary>The side of a page that holds <paramref name="perRow"/> slots of <paramref name="pictureSide"/> a row, with their borders.</summary>
+    public static int SideFor(int pictureSide, int perRow) => perRow * RoundUp(pictureSide + 2);
 
     public int Side { get; }
 
@@ -40,8 +48,8 @@ internal sealed class TexturePages : IDisposable
     /// </summary>
     public unsafe Slot Place(int width, int height, ReadOnlySpan<byte> padded)
     {
-        int w = RoundUp(width + 2);
-        int h = RoundUp(height + 2);
+        int w = RoundUp((_oneSlotSize ? MaxPictureSide : width) + 2);
+        int h = RoundUp((_oneSlotSize ? MaxPictureSide : height) + 2);
         Slot? slot = null;
         foreach (Page page in _pages)
         {
