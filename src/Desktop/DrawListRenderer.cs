@@ -25,6 +25,7 @@ internal sealed class DrawListRenderer : IDisposable
     private const int ShapesKey = 0;
     private readonly DrawBatchOrder _batching = new();
     private Viewport _view;
+    private int _arranged;
     private int[] _keys = new int[64];
     private DrawBatchOrder.Box[] _boxes = new DrawBatchOrder.Box[64];
 
@@ -32,7 +33,6 @@ internal sealed class DrawListRenderer : IDisposable
     private DrawCommand _slowest;
     private long _slowestTicks;
     private bool _slowestUploaded;
-    private bool _uploaded;
     private long _prepareTicks;
 
     public DrawListRenderer(TextFont text)
@@ -71,10 +71,10 @@ internal sealed class DrawListRenderer : IDisposable
         {
             ref readonly DrawCommand c = ref commands[at];
             long began = Stopwatch.GetTimestamp();
-            _uploaded = false;
             switch (c.Kind)
             {
-                case DrawKind.Polygon when IsClearedRectangle(in c, vertices):
+                // Only a rectangle cleared over the whole view is a barrier among the polygons (KeyOf).
+                case DrawKind.Polygon when _keys[at] == DrawBatchOrder.Barrier:
                     FillRectangle(vertices.Slice(c.VertexStart, c.VertexCount), ToWindow(c.Color));
                     break;
                 case DrawKind.Polygon:
@@ -108,7 +108,7 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 _slowestTicks = took;
                 _slowest = c;
-                _slowestUploaded = _uploaded;
+                _slowestUploaded = false;
             }
         }
 
@@ -139,7 +139,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         ReadOnlySpan<int> order = _batching.Arrange(_boxes.AsSpan(0, n), _keys.AsSpan(0, n));
-        KeyChanges = (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, n)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, n), order));
+        _arranged = n;
         return order;
     }
 
@@ -225,8 +225,9 @@ internal sealed class DrawListRenderer : IDisposable
         return new DrawBatchOrder.Box(min.X - margin, min.Y - margin, max.X + margin, max.Y + margin);
     }
 
-    /// <summary>The last frame's texture changes, as listed and as drawn.</summary>
-    public (int Listed, int Drawn) KeyChanges { get; private set; }
+    /// <summary>The last frame's texture changes, as listed and as drawn (counted when asked, not every frame).</summary>
+    public (int Listed, int Drawn) KeyChanges
+        => (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged), _batching.Order));
 
     /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
     private const double UploadAheadSeconds = 0.012;
@@ -497,7 +498,6 @@ internal sealed class DrawListRenderer : IDisposable
             return placed;
         }
 
-        _uploaded = true;
         placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages)
             : _tilePages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _tilePages)
             : OwnTexture(picture);

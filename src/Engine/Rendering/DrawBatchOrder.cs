@@ -25,6 +25,10 @@ public sealed class DrawBatchOrder
     private Box[] _batchUnion = new Box[16];
     private int _batches;
     private int _placed;
+    private int _arranged;
+
+    /// <summary>The order the last <see cref="Arrange"/> gave.</summary>
+    public ReadOnlySpan<int> Order => _order.AsSpan(0, _arranged);
 
     /// <summary>
     /// The order to draw commands 0..n-1 in, given each one's box on screen (conservative: every pixel it
@@ -55,6 +59,7 @@ public sealed class DrawBatchOrder
         }
 
         Flush();
+        _arranged = n;
         return _order.AsSpan(0, n);
     }
 
