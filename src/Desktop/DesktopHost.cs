@@ -175,6 +175,7 @@ public static class DesktopHost
 
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
         PictureCache.RasteriseInBackground = true;
+        PictureCache.ForDevice = DrawListRenderer.ReadyForDevice;
         Platform.Services = platform;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.

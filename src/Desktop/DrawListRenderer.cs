@@ -26,6 +26,9 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly DrawBatchOrder _batching = new();
     private Viewport _view;
     private int _arranged;
+
+    // Frames drawn, for how long an emptied page is kept.
+    private int _frame;
     private int[] _keys = new int[64];
     private DrawBatchOrder.Box[] _boxes = new DrawBatchOrder.Box[64];
 
@@ -51,21 +54,23 @@ internal sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list)
     {
         long prepare = Stopwatch.GetTimestamp();
+        _frame++;
+        _pages.LetSparesGo(_frame);
+        _tilePages.LetSparesGo(_frame);
         _text.Prepare(list);
         _prepareTicks = Stopwatch.GetTimestamp() - prepare;
-        Raylib.ClearBackground(RColor.Black);
         Viewport vp = list.Viewport;
         _view = vp;
-
-        // Nothing the world or a canvas draws may reach the letterbox bars.
-        PushClip(vp.X, vp.Y, vp.Width, vp.Height);
-        ClearInClip(ToWindow(list.Background));
-
         ReadOnlySpan<Vector2> vertices = list.Vertices;
         ReadOnlySpan<Vector2> uvs = list.Uvs;
         ReadOnlySpan<DrawCommand> commands = list.Commands;
         _slowestTicks = -1;
         ReadOnlySpan<int> order = Arrange(commands, vertices);
+        Raylib.ClearBackground(RColor.Black);
+
+        // Nothing the world or a canvas draws may reach the letterbox bars.
+        PushClip(vp.X, vp.Y, vp.Width, vp.Height);
+        ClearInClip(ToWindow(list.Background));
         BeginPremultiplied();
         foreach (int at in order)
         {
@@ -229,6 +234,9 @@ internal sealed class DrawListRenderer : IDisposable
     public (int Listed, int Drawn) KeyChanges
         => (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged), _batching.Order));
 
+    /// <summary>Tile pages made ahead for a scene that draws tiles.</summary>
+    private const int SparePagesAhead = 2;
+
     /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
     private const double UploadAheadSeconds = 0.012;
 
@@ -254,6 +262,13 @@ internal sealed class DrawListRenderer : IDisposable
             }
 
             TextureOf(c.Picture);
+        }
+
+        // A stage's tiles need more pages as it scrolls, and a new page costs several milliseconds to make: a
+        // scene that has any makes a few ahead here, one a frame, behind the loading picture.
+        if (_tilePages.InUse && !_tilePages.MakeSpare(SparePagesAhead, _frame))
+        {
+            return false;
         }
 
         // Its texts' characters too, once its pictures are there, and the device's first draw of all of it (the
@@ -476,7 +491,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             if (placed.Slot is TexturePages.Slot slot)
             {
-                slot.Page.Owner.Free(slot);
+                slot.Page.Owner.Free(slot, _frame);
             }
             else
             {
@@ -505,11 +520,50 @@ internal sealed class DrawListRenderer : IDisposable
         return placed;
     }
 
+    /// <summary>
+    /// A large picture's pixels as they go to the device, made where the picture is made rather than in the frame
+    /// that first draws it: premultiplied, and bordered as a page takes them for those that go into one. Its own
+    /// pixels are let go then. Small pictures are readied when uploaded; they cost little.
+    /// </summary>
+    public static PixelBuffer? ReadyForDevice(Picture picture)
+    {
+        int w = picture.Width;
+        int h = picture.Height;
+        if ((long)w * h * 4 < PixelBuffers.SmallestKept)
+        {
+            return null;
+        }
+
+        if (w > PictureCache.TileSide || h > PictureCache.TileSide)
+        {
+            PixelBuffer own = picture.TakePixels();
+            PremultipliedPixels.Premultiply(own.Span);
+            return own;
+        }
+
+        PixelBuffer padded = PixelBuffers.Rent((w + 2) * (h + 2) * 4);
+        PremultipliedPixels.PremultiplyWithBorder(picture.Pixels, w, h, padded.Span);
+        picture.LetGoOfPixels();
+        return padded;
+    }
+
     private static Placed IntoPage(Picture picture, TexturePages pages)
     {
         int w = picture.Width;
         int h = picture.Height;
         int length = (w + 2) * (h + 2) * 4;
+        if (picture.TakeForDevice() is PixelBuffer ready)
+        {
+            try
+            {
+                TexturePages.Slot placed = pages.Place(w, h, ready.Span);
+                return new Placed(placed.Page.Texture, placed);
+            }
+            finally
+            {
+                PixelBuffers.Return(ready);
+            }
+        }
 
         // A large one is kept out of the managed heap, in the reused pixel buffers.
         bool large = length >= PixelBuffers.SmallestKept;
@@ -541,8 +595,12 @@ internal sealed class DrawListRenderer : IDisposable
     private static unsafe Placed OwnTexture(Picture picture)
     {
         // In place: the picture hands its buffer over and it goes to the next picture once the device holds its copy.
-        PixelBuffer pixels = picture.TakePixels();
-        PremultipliedPixels.Premultiply(pixels.Span);
+        PixelBuffer? pixels = picture.TakeForDevice();
+        if (pixels == null)
+        {
+            pixels = picture.TakePixels();
+            PremultipliedPixels.Premultiply(pixels.Span);
+        }
         var image = new Image
         {
             Data = (void*)pixels.Address,

@@ -16,6 +16,13 @@ internal sealed class TexturePages : IDisposable
 
     private readonly List<Page> _pages = new();
 
+    // Emptied pages kept for a while, oldest first, with the frame each emptied in.
+    private readonly List<(Page Page, int Since)> _spares = new();
+    private const int SparesKept = 2;
+
+    /// <summary>How long an emptied page is kept for the next picture, in frames.</summary>
+    public const int SpareFrames = 300;
+
     // With one slot size, a slot freed is always one the next picture fits, so pages stay full as pictures come and go.
     private readonly bool _oneSlotSize;
 
@@ -38,7 +45,7 @@ internal sealed class TexturePages : IDisposable
     public int MaxPictureSide { get; }
 
     /// <summary>The pages' textures and their pixel bytes.</summary>
-    public (int Count, long Bytes) Held => (_pages.Count, (long)_pages.Count * Side * Side * 4);
+    public (int Count, long Bytes) Held => (_pages.Count + _spares.Count, (long)(_pages.Count + _spares.Count) * Side * Side * 4);
 
     public bool Fits(int width, int height) => width <= MaxPictureSide && height <= MaxPictureSide;
 
@@ -62,7 +69,17 @@ internal sealed class TexturePages : IDisposable
 
         if (slot == null)
         {
-            var page = new Page(this);
+            Page page;
+            if (_spares.Count > 0)
+            {
+                page = _spares[^1].Page;
+                _spares.RemoveAt(_spares.Count - 1);
+            }
+            else
+            {
+                page = new Page(this);
+            }
+
             _pages.Add(page);
             slot = page.TryTake(w, h)!;
         }
@@ -72,13 +89,47 @@ internal sealed class TexturePages : IDisposable
         return s;
     }
 
-    public void Free(Slot slot)
+    public void Free(Slot slot, int frame)
     {
         if (slot.Page.Give(slot))
         {
-            // Nothing left in it (a scene change): its texture goes, and a new page starts clean when needed.
+            // Nothing left in it: a stage's tiles come and go, so it waits a while, laid out afresh, for the
+            // next picture that needs a page; a new texture is far slower to make and to fill the first time.
             _pages.Remove(slot.Page);
-            slot.Page.Dispose();
+            slot.Page.Clear();
+            _spares.Add((slot.Page, frame));
+            if (_spares.Count > SparesKept)
+            {
+                _spares[0].Page.Dispose();
+                _spares.RemoveAt(0);
+            }
+        }
+    }
+
+    /// <summary>True while a page holds a picture.</summary>
+    public bool InUse => _pages.Count > 0;
+
+    /// <summary>
+    /// Makes one more empty page to wait for pictures, kept as an emptied one is; true once
+    /// <paramref name="count"/> wait.
+    /// </summary>
+    public bool MakeSpare(int count, int frame)
+    {
+        if (_spares.Count < count)
+        {
+            _spares.Add((new Page(this), frame));
+        }
+
+        return _spares.Count >= count;
+    }
+
+    /// <summary>Lets go of the pages that stayed empty for <see cref="SpareFrames"/> frames (after a scene change, all of them).</summary>
+    public void LetSparesGo(int frame)
+    {
+        while (_spares.Count > 0 && frame - _spares[0].Since >= SpareFrames)
+        {
+            _spares[0].Page.Dispose();
+            _spares.RemoveAt(0);
         }
     }
 
@@ -89,7 +140,13 @@ internal sealed class TexturePages : IDisposable
             page.Dispose();
         }
 
+        foreach ((Page page, _) in _spares)
+        {
+            page.Dispose();
+        }
+
         _pages.Clear();
+        _spares.Clear();
     }
 
     private static int RoundUp(int n) => (n + Step - 1) / Step * Step;
@@ -165,6 +222,15 @@ internal sealed class TexturePages : IDisposable
 
             freed.Push((slot.X, slot.Y));
             return --_live == 0;
+        }
+
+        /// <summary>Empties the layout: every shelf and freed slot goes, the texture stays.</summary>
+        public void Clear()
+        {
+            _shelves.Clear();
+            _free.Clear();
+            _top = 0;
+            _live = 0;
         }
 
         public void Dispose() => Rlgl.UnloadTexture(Texture.Id);

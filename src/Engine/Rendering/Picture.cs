@@ -214,5 +214,35 @@ public sealed class Picture
         {
             PixelBuffers.Return(pixels);
         }
+
+        if (TakeForDevice() is PixelBuffer ready)
+        {
+            PixelBuffers.Return(ready);
+        }
+    }
+
+    // The host's copy of the pixels as its device takes them, made with the picture (see PictureCache.ForDevice).
+    private PixelBuffer? _forDevice;
+
+    /// <summary>
+    /// The pixels as the host's device takes them, made on the thread that made the picture; null when none were
+    /// made. Taken once: the host gives the buffer back to <see cref="PixelBuffers"/> when the device holds a copy.
+    /// </summary>
+    public PixelBuffer? TakeForDevice()
+    {
+        PixelBuffer? ready = _forDevice;
+        _forDevice = null;
+        return ready;
+    }
+
+    /// <summary>Has the host make its device's copy now, before the picture is shown (the host may let go of the pixels).</summary>
+    internal void MakeReadyForDevice(Func<Picture, PixelBuffer?> ready)
+    {
+        if (_pixels != null || _makePixels != null)
+        {
+            _forDevice = ready(this);
+        }
+
+        Inset?.MakeReadyForDevice(ready);
     }
 }

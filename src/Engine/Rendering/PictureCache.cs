@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Velmorite.Engine.Diagnostics;
 
 namespace Velmorite.Engine.Rendering;
@@ -112,6 +113,13 @@ public static class PictureCache
 
     /// <summary>Makes pictures on background threads, as the summary says (the desktop; headless runs stay deterministic).</summary>
     public static bool RasteriseInBackground { get; set; }
+
+    /// <summary>
+    /// The host's copy of a picture's pixels as its device takes them, made on the thread that made the picture,
+    /// before it is shown (<see cref="Picture.TakeForDevice"/>); null to make none. The drawing thread then only
+    /// uploads. The host may let go of the picture's own pixels in it.
+    /// </summary>
+    public static Func<Picture, PixelBuffer?>? ForDevice { get; set; }
 
     /// <summary>
     /// Makes a picture's pixels only when something reads them, for headless runs that draw many
@@ -547,8 +555,9 @@ public static class PictureCache
         });
 
     // Its own method, so the closure is made only when a picture is queued, not on every look-up.
-    private static void MakeLater(IPictureSource source, int generation, Key key, bool first) =>
-        ThreadPool.QueueUserWorkItem(_ =>
+    private static void MakeLater(IPictureSource source, int generation, Key key, bool first)
+    {
+        (first ? Awaited : Later).Enqueue(() =>
         {
             Make(source, generation, key);
             if (first)
@@ -561,6 +570,22 @@ public static class PictureCache
                 }
             }
         });
+
+        // One run per picture queued; each run makes the most pressing picture waiting then.
+        ThreadPool.UnsafeQueueUserWorkItem(MakeNext, null);
+    }
+
+    // Pictures to make in the background: those a frame waits for go first. A stage asks for its tiles ahead by
+    // the dozen, and a sprite seen for the first time would otherwise wait behind every one of them.
+    private static readonly ConcurrentQueue<Action> Awaited = new();
+    private static readonly ConcurrentQueue<Action> Later = new();
+    private static readonly WaitCallback MakeNext = static _ =>
+    {
+        if (Awaited.TryDequeue(out Action? make) || Later.TryDequeue(out make))
+        {
+            make();
+        }
+    };
 
     private static Picture? Make(IPictureSource source, int generation, Key key)
     {
@@ -591,6 +616,37 @@ public static class PictureCache
             Log.Exception(ex, $"rasterising {key.Name}");
         }
 
+        // Looked at and readied for the device before the cache's lock is taken: the drawing thread asks the
+        // cache for every picture it draws, and waits for no picture but its own.
+        Picture? picture = null;
+        if (pixels != null && pixels.Length != w * h * 4)
+        {
+            PixelBuffers.Return(pixels);
+        }
+        else if (pixels != null && key.IsTile && !AnyVisible(pixels.Span))
+        {
+            picture = Blank;
+            PixelBuffers.Return(pixels);
+        }
+        else if (pixels != null)
+        {
+            picture = new Picture(key.Name, w, h, pixels);
+            if (key.IsTile && picture.Surround != null)
+            {
+                // Drawn as its colour and its inset only: its own pixels are never read.
+                picture.LetGoOfPixels();
+            }
+            else if (key.IsTile)
+            {
+                picture.LookForParts();
+            }
+
+            if (ForDevice is Func<Picture, PixelBuffer?> ready)
+            {
+                picture.MakeReadyForDevice(ready);
+            }
+        }
+
         lock (Gate)
         {
             Pending.Remove(key);
@@ -599,11 +655,12 @@ public static class PictureCache
                 ComingWhole.Remove(key.Name);
             }
 
-            if (generation != _generation || pixels == null || pixels.Length != w * h * 4)
+            if (generation != _generation || picture == null)
             {
-                if (pixels != null)
+                if (picture != null && picture != Blank)
                 {
-                    PixelBuffers.Return(pixels);
+                    picture.LetGoOfPixels();
+                    picture.Inset?.LetGoOfPixels();
                 }
 
                 if (generation == _generation)
@@ -614,26 +671,6 @@ public static class PictureCache
                 }
 
                 return null;
-            }
-
-            Picture picture;
-            if (key.IsTile && !AnyVisible(pixels.Span))
-            {
-                picture = Blank;
-                PixelBuffers.Return(pixels);
-            }
-            else
-            {
-                picture = new Picture(key.Name, w, h, pixels);
-                if (key.IsTile && picture.Surround != null)
-                {
-                    // Drawn as its colour and its inset only: its own pixels are never read.
-                    picture.LetGoOfPixels();
-                }
-                else if (key.IsTile)
-                {
-                    picture.LookForParts();
-                }
             }
 
             Keep(key, picture);

@@ -20,6 +20,7 @@ public sealed class PictureTests : IDisposable
 
     public void Dispose()
     {
+        PictureCache.ForDevice = null;
         PictureCache.RasteriseInBackground = false;
         PictureCache.LogMissing = false;
         PictureCache.Source = null;
@@ -66,6 +67,56 @@ public sealed class PictureTests : IDisposable
 
         Assert.NotSame(small, made);
         Assert.True(made!.Width >= 400);
+    }
+
+    /// <summary>
+    /// The host's copy for its device is made on the thread that made the picture, not the one that draws, and
+    /// goes back to the pool with the picture when it is let go before it reached the device.
+    /// </summary>
+    [Fact]
+    public void APictureMadeInTheBackgroundIsReadiedForTheDeviceOffTheDrawingThread()
+    {
+        var readiedOn = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var copies = new System.Collections.Concurrent.ConcurrentDictionary<Picture, PixelBuffer>(ReferenceEqualityComparer.Instance);
+        PictureCache.ForDevice = p =>
+        {
+            readiedOn.Add(Environment.CurrentManagedThreadId);
+            PixelBuffer copy = PixelBuffers.Rent(p.Pixels.Length);
+            copies[p] = copy;
+            p.Pixels.CopyTo(copy.Span);
+            p.LetGoOfPixels();
+            return copy;
+        };
+        Assert.True(PictureCache.TryDescribe("Box", out _));
+        PictureCache.RasteriseInBackground = true;
+        Picture? made = null;
+        for (int i = 0; i < 200 && (made == null || PictureCache.IsBeingMade(made)); i++)
+        {
+            made = PictureCache.Get("Box", 300f, 300f);
+            Thread.Sleep(made == null || PictureCache.IsBeingMade(made) ? 10 : 0);
+        }
+
+        Assert.False(PictureCache.IsBeingMade(made!));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(readiedOn));
+        PixelBuffer ready = made!.TakeForDevice()!;
+        Assert.Equal(QuadrantSource.TopLeft, (ready.Span[0], ready.Span[1], ready.Span[2]));
+        Assert.Null(made.TakeForDevice());
+        PixelBuffers.Return(ready);
+
+        // Another made and let go without being drawn: its copy is lent again, not lost.
+        Assert.True(PictureCache.TryDescribe("Frame", out _));
+        Picture? other = null;
+        for (int i = 0; i < 200 && (other == null || PictureCache.IsBeingMade(other)); i++)
+        {
+            other = PictureCache.Get("Frame", 300f, 300f);
+            Thread.Sleep(other == null || PictureCache.IsBeingMade(other) ? 10 : 0);
+        }
+
+        PixelBuffer othersCopy = copies[other!];
+        Assert.True(othersCopy.Lent);
+        other!.LetGoOfPixels();
+        Assert.False(othersCopy.Lent);
+        Assert.Null(other.TakeForDevice());
     }
 
     [Fact]
