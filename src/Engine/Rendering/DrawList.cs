@@ -156,6 +156,8 @@ public sealed class DrawList
                 hidden = box.X0 >= o.X0 && box.X1 <= o.X1 && box.Y0 >= o.Y0 && box.Y1 <= o.Y1;
             }
 
+            hidden = hidden || CoveredTogether(box, covers);
+
             if (hidden)
             {
                 c.Kind = Hidden;
@@ -185,6 +187,66 @@ public sealed class DrawList
         Array.Clear(_commands, kept, Count - kept);
         Count = kept;
     }
+
+    // Pieces of a box not yet found covered, each with the first cover still to try against it.
+    private readonly (Rect Piece, int From)[] _pieces = new (Rect, int)[MaxPieces];
+    private const int MaxPieces = 32;
+
+    /// <summary>
+    /// True when the covers together hold the whole box (a far layer's part behind near ground that is several
+    /// covers, row under row): the part of the box outside each cover it meets must lie in the covers after it.
+    /// Gives up (false) when the box falls into more pieces than it keeps track of.
+    /// </summary>
+    private bool CoveredTogether(Rect box, int covers)
+    {
+        int top = 0;
+        _pieces[top++] = (box, 0);
+        while (top > 0)
+        {
+            (Rect r, int k) = _pieces[--top];
+            while (k < covers && !Overlap(r, _covers[k]))
+            {
+                k++;
+            }
+
+            if (k == covers)
+            {
+                return false;
+            }
+
+            Rect o = _covers[k];
+            float y0 = MathF.Max(r.Y0, o.Y0);
+            float y1 = MathF.Min(r.Y1, o.Y1);
+            if (top + 4 > MaxPieces)
+            {
+                return false;
+            }
+
+            if (r.Y0 < o.Y0)
+            {
+                _pieces[top++] = (r with { Y1 = o.Y0 }, k + 1);
+            }
+
+            if (r.Y1 > o.Y1)
+            {
+                _pieces[top++] = (r with { Y0 = o.Y1 }, k + 1);
+            }
+
+            if (r.X0 < o.X0)
+            {
+                _pieces[top++] = (new Rect(r.X0, y0, o.X0, y1), k + 1);
+            }
+
+            if (r.X1 > o.X1)
+            {
+                _pieces[top++] = (new Rect(o.X1, y0, r.X1, y1), k + 1);
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
     // A cover that meets one already seen along a whole edge widens it: a layer's opaque parts side by side, tile
     // after tile, then hide what lies behind their seams too.

@@ -111,6 +111,32 @@ public sealed class DrawListTests
         Assert.Equal(leftOut ? 2 : 3, list.Count);
     }
 
+    // A far picture over (10, 10) to (30, 30) behind near opaque pieces that no one of them, nor two joined along a
+    // whole edge, covers: hidden when together they leave no pixel of it, and the frame is the same either way.
+    [Theory]
+    [InlineData("two rows of other widths", "0,0,40,20 5,20,35,40", true)]
+    [InlineData("four in a square, out of order", "0,0,20,20 20,20,40,40 20,0,40,20 0,20,20,40", true)]
+    [InlineData("overlapping ones", "0,0,25,40 15,0,40,25 15,20,40,40", true)]
+    [InlineData("a gap between rows", "0,0,40,19.5 5,20,35,40", false)]
+    [InlineData("a corner left open", "0,0,20,20 20,20,40,40 20,0,40,20", false)]
+    public void OpaquePiecesTogetherHideWhatNoOneOfThemCoversWhole(string what, string pieces, bool leftOut)
+    {
+        var list = new DrawList();
+        list.AddPicture(Rect(10f, 10f, 30f, 30f), Quad, Flat(40, 40, 255), Color.White);
+        string[] each = pieces.Split(' ');
+        foreach (string piece in each)
+        {
+            float[] v = piece.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            list.AddPolygon(Rect(v[0], v[1], v[2], v[3]), new Color(0.9f, 0.3f, 0.1f, 1f));
+        }
+
+        byte[] before = SoftwareRasterizer.Rasterize(list, 64, 64);
+        list.LeaveOutCovered(0);
+
+        Assert.True(list.Count == each.Length + (leftOut ? 0 : 1), $"{what}: {list.Count} commands kept");
+        Assert.Equal(before, SoftwareRasterizer.Rasterize(list, 64, 64));
+    }
+
     private static Vector2[] Rect(float x0, float y0, float x1, float y1) => [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
 
     private static Picture Flat(int w, int h, byte alpha)
