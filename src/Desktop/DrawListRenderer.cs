@@ -551,8 +551,8 @@ internal sealed class DrawListRenderer : IDisposable
     {
         int w = picture.Width;
         int h = picture.Height;
-        int length = (w + 2) * (h + 2) * 4;
-        if (picture.TakeForDevice() is PixelBuffer ready)
+        // A large one readied where it was made, or now if it was not: out of the managed heap, in the reused pixel buffers.
+        if ((picture.TakeForDevice() ?? ReadyForDevice(picture)) is PixelBuffer ready)
         {
             try
             {
@@ -565,15 +565,12 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
 
-        // A large one is kept out of the managed heap, in the reused pixel buffers.
-        bool large = length >= PixelBuffers.SmallestKept;
-        PixelBuffer? native = large ? PixelBuffers.Rent(length) : null;
-        byte[]? array = large ? null : ArrayPool<byte>.Shared.Rent(length);
+        int length = (w + 2) * (h + 2) * 4;
+        byte[] array = ArrayPool<byte>.Shared.Rent(length);
         try
         {
-            Span<byte> padded = native != null ? native.Span : array.AsSpan(0, length);
-            PremultipliedPixels.PremultiplyWithBorder(picture.Pixels, w, h, padded);
-            TexturePages.Slot slot = pages.Place(w, h, padded);
+            PremultipliedPixels.PremultiplyWithBorder(picture.Pixels, w, h, array.AsSpan(0, length));
+            TexturePages.Slot slot = pages.Place(w, h, array.AsSpan(0, length));
 
             // The page holds a copy now, so the picture's buffer serves the next picture made.
             picture.LetGoOfPixels();
@@ -581,14 +578,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         finally
         {
-            if (native != null)
-            {
-                PixelBuffers.Return(native);
-            }
-            else
-            {
-                ArrayPool<byte>.Shared.Return(array!);
-            }
+            ArrayPool<byte>.Shared.Return(array);
         }
     }
 

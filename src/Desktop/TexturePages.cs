@@ -157,7 +157,6 @@ internal sealed class TexturePages : IDisposable
     /// <summary>One shared texture, filled in shelves of slot heights; freed slots wait for a picture of their size.</summary>
     internal sealed class Page : IDisposable
     {
-        private readonly int _side;
         private readonly List<(int Y, int Height, int Used)> _shelves = new();
         private readonly Dictionary<(int W, int H), Stack<(int X, int Y)>> _free = new();
         private int _top;
@@ -166,9 +165,8 @@ internal sealed class TexturePages : IDisposable
         public unsafe Page(TexturePages owner)
         {
             Owner = owner;
-            _side = owner.Side;
-            uint id = Rlgl.LoadTexture(null, _side, _side, PixelFormat.UncompressedR8G8B8A8, 1);
-            Texture = new Texture2D { Id = id, Width = _side, Height = _side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uint id = Rlgl.LoadTexture(null, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1);
+            Texture = new Texture2D { Id = id, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         }
@@ -178,7 +176,7 @@ internal sealed class TexturePages : IDisposable
         /// <summary>The pages this one is one of, which frees its slots.</summary>
         public TexturePages Owner { get; }
 
-        public int Side => _side;
+        public int Side => Owner.Side;
 
         public Slot? TryTake(int w, int h)
         {
@@ -191,7 +189,7 @@ internal sealed class TexturePages : IDisposable
             for (int i = 0; i < _shelves.Count; i++)
             {
                 (int y, int height, int used) = _shelves[i];
-                if (height == h && used + w <= _side)
+                if (height == h && used + w <= Side)
                 {
                     _shelves[i] = (y, height, used + w);
                     _live++;
@@ -199,7 +197,7 @@ internal sealed class TexturePages : IDisposable
                 }
             }
 
-            if (_top + h > _side)
+            if (_top + h > Side)
             {
                 return null;
             }
