@@ -135,6 +135,7 @@ public sealed class DrawList
     public void LeaveOutCovered(int start)
     {
         int covers = 0;
+        BeginReach();
         for (int i = Count - 1; i >= start; i--)
         {
             ref DrawCommand c = ref _commands[i];
@@ -150,13 +151,16 @@ public sealed class DrawList
             }
 
             bool hidden = false;
-            for (int k = 0; k < covers && !hidden; k++)
+            if (MayBeCovered(box))
             {
-                Rect o = _covers[k];
-                hidden = box.X0 >= o.X0 && box.X1 <= o.X1 && box.Y0 >= o.Y0 && box.Y1 <= o.Y1;
-            }
+                for (int k = 0; k < covers && !hidden; k++)
+                {
+                    Rect o = _covers[k];
+                    hidden = box.X0 >= o.X0 && box.X1 <= o.X1 && box.Y0 >= o.Y0 && box.Y1 <= o.Y1;
+                }
 
-            hidden = hidden || CoveredTogether(box, covers);
+                hidden = hidden || CoveredTogether(box, covers);
+            }
 
             if (hidden)
             {
@@ -164,17 +168,107 @@ public sealed class DrawList
                 continue;
             }
 
-            if (c.Color.A >= 1f && (c.Kind == DrawKind.Polygon || c.Opaque) && IsUpright(in c) && !Joined(box, covers))
+            if (c.Color.A >= 1f && (c.Kind == DrawKind.Polygon || c.Opaque) && IsUpright(in c))
             {
-                if (covers == _covers.Length)
+                Reach(box);
+                if (!Joined(box, covers))
                 {
-                    Array.Resize(ref _covers, covers * 2);
-                }
+                    if (covers == _covers.Length)
+                    {
+                        Array.Resize(ref _covers, covers * 2);
+                    }
 
-                _covers[covers++] = box;
+                    _covers[covers++] = box;
+                }
             }
         }
 
+        Compact(start);
+    }
+
+    /// <summary>
+    /// Clears the view with the colour of a far flat fill instead of drawing it (a sky of one colour, tile by
+    /// tile): from command <paramref name="start"/> on, the opaque upright rectangles of that one colour, the first
+    /// of them first, that nothing kept before them overlaps, are left out and become the background, when together
+    /// they cover the whole view. The frame's pixels are the same. Stops at a clip.
+    /// </summary>
+    public void ClearWithFlatFill(int start)
+    {
+        Viewport vp = Viewport;
+        if (!(vp.Width > 0f && vp.Height > 0f) || start >= Count || _commands[start].Kind != DrawKind.Polygon)
+        {
+            return;
+        }
+
+        Color fill = _commands[start].Color;
+        (byte, byte, byte, byte) bytes = fill.ToBytes();
+        int found = 0;
+        int others = 0;
+        for (int i = start; i < Count; i++)
+        {
+            ref DrawCommand c = ref _commands[i];
+            if (c.Kind is not (DrawKind.Polygon or DrawKind.Picture) || !Bounds(in c, out Rect box))
+            {
+                // A clip, a text or an outline: what follows is not looked at.
+                break;
+            }
+
+            if (c.Kind == DrawKind.Polygon && c.Color.A >= 1f && c.Color.ToBytes() == bytes && IsUpright(in c) && !MeetsAny(box, others))
+            {
+                if (found == _covers.Length)
+                {
+                    Array.Resize(ref _covers, found * 2);
+                    Array.Resize(ref _fillAt, found * 2);
+                }
+
+                _covers[found] = box;
+                _fillAt[found++] = i;
+                continue;
+            }
+
+            if (found == 0 || others == _kept.Length)
+            {
+                break;
+            }
+
+            _kept[others++] = box;
+        }
+
+        if (found == 0 || !CoveredTogether(new Rect(vp.X, vp.Y, vp.X + vp.Width, vp.Y + vp.Height), found))
+        {
+            return;
+        }
+
+        Background = fill;
+        for (int k = 0; k < found; k++)
+        {
+            _commands[_fillAt[k]].Kind = Hidden;
+        }
+
+        Compact(start);
+    }
+
+    // The rectangles of a flat fill found so far, and the boxes of what is kept between them.
+    private int[] _fillAt = new int[64];
+    private readonly Rect[] _kept = new Rect[16];
+
+    // Edges that only touch count as meeting: a fill left out must lie on nothing but the background.
+    private bool MeetsAny(Rect box, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            Rect o = _kept[k];
+            if (box.X0 <= o.X1 && o.X0 <= box.X1 && box.Y0 <= o.Y1 && o.Y0 <= box.Y1)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Compact(int start)
+    {
         int kept = start;
         for (int i = start; i < Count; i++)
         {
@@ -187,6 +281,99 @@ public sealed class DrawList
         Array.Clear(_commands, kept, Count - kept);
         Count = kept;
     }
+
+    // A coarse map of the view the covers are drawn on: a row of bits per row of cells, a bit set for each cell
+    // some cover reaches. A box reaching a cell no cover reaches cannot be hidden, and most boxes are turned away
+    // there without being tried against every cover. The map is only ever a quick no: what it lets through the
+    // covers themselves decide.
+    private const int ReachColumns = 64;
+    private const float SmallestCell = 8f;
+    private ulong[] _reached = new ulong[128];
+    private int _reachRows;
+    private float _reachX;
+    private float _reachY;
+    private float _cell;
+
+    private void BeginReach()
+    {
+        Viewport vp = Viewport;
+        _reachRows = 0;
+        if (!(vp.Width > 0f && vp.Height > 0f))
+        {
+            return;
+        }
+
+        _cell = MathF.Max(SmallestCell, MathF.Ceiling(vp.Width / ReachColumns));
+        int rows = (int)MathF.Ceiling(vp.Height / _cell);
+        if (_reached.Length < rows)
+        {
+            _reached = new ulong[rows];
+        }
+
+        Array.Clear(_reached, 0, rows);
+        _reachRows = rows;
+        _reachX = vp.X;
+        _reachY = vp.Y;
+    }
+
+    // Marks every cell the cover touches, its edges included.
+    private void Reach(Rect r)
+    {
+        if (_reachRows == 0)
+        {
+            return;
+        }
+
+        int c0 = Math.Max(0, Cell(r.X0 - _reachX));
+        int c1 = Math.Min(ReachColumns - 1, Cell(r.X1 - _reachX));
+        int r0 = Math.Max(0, Cell(r.Y0 - _reachY));
+        int r1 = Math.Min(_reachRows - 1, Cell(r.Y1 - _reachY));
+        if (c0 > c1 || r0 > r1)
+        {
+            return;
+        }
+
+        ulong columns = Columns(c0, c1);
+        for (int y = r0; y <= r1; y++)
+        {
+            _reached[y] |= columns;
+        }
+    }
+
+    // False when the box overlaps a cell of the view no cover reaches, or lies wholly outside the view (where it
+    // shows nothing, hidden or not); true when the covers have to decide.
+    private bool MayBeCovered(Rect b)
+    {
+        if (_reachRows == 0)
+        {
+            return true;
+        }
+
+        // The cells the box overlaps by some area: one touched only along an edge is not one of them.
+        int c0 = Math.Max(0, Cell(b.X0 - _reachX));
+        int c1 = Math.Min(ReachColumns - 1, (int)MathF.Ceiling((b.X1 - _reachX) / _cell) - 1);
+        int r0 = Math.Max(0, Cell(b.Y0 - _reachY));
+        int r1 = Math.Min(_reachRows - 1, (int)MathF.Ceiling((b.Y1 - _reachY) / _cell) - 1);
+        if (c0 > c1 || r0 > r1)
+        {
+            return false;
+        }
+
+        ulong columns = Columns(c0, c1);
+        for (int y = r0; y <= r1; y++)
+        {
+            if ((_reached[y] & columns) != columns)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private int Cell(float offset) => (int)MathF.Max(-1f, MathF.Min(int.MaxValue / 2, MathF.Floor(offset / _cell)));
+
+    private static ulong Columns(int c0, int c1) => (c1 - c0 == ReachColumns - 1 ? ulong.MaxValue : ((1UL << (c1 - c0 + 1)) - 1)) << c0;
 
     // Pieces of a box not yet found covered, each with the first cover still to try against it.
     private readonly (Rect Piece, int From)[] _pieces = new (Rect, int)[MaxPieces];
@@ -248,20 +435,21 @@ public sealed class DrawList
 
     private static bool Overlap(Rect a, Rect b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
 
-    // A cover that meets one already seen along a whole edge widens it: a layer's opaque parts side by side, tile
-    // after tile, then hide what lies behind their seams too.
+    // A cover that meets or overlaps one already seen along a whole edge widens it (the two together are that
+    // wider rectangle): a layer's opaque parts side by side, tile after tile, then hide what lies behind their
+    // seams too, and a row of ground tiles drawn a little over each other is one cover, not one a tile.
     private bool Joined(Rect box, int covers)
     {
         for (int k = 0; k < covers; k++)
         {
             Rect o = _covers[k];
-            if (o.Y0 == box.Y0 && o.Y1 == box.Y1 && (o.X1 == box.X0 || o.X0 == box.X1))
+            if (o.Y0 == box.Y0 && o.Y1 == box.Y1 && o.X0 <= box.X1 && box.X0 <= o.X1)
             {
                 _covers[k] = o with { X0 = MathF.Min(o.X0, box.X0), X1 = MathF.Max(o.X1, box.X1) };
                 return true;
             }
 
-            if (o.X0 == box.X0 && o.X1 == box.X1 && (o.Y1 == box.Y0 || o.Y0 == box.Y1))
+            if (o.X0 == box.X0 && o.X1 == box.X1 && o.Y0 <= box.Y1 && box.Y0 <= o.Y1)
             {
                 _covers[k] = o with { Y0 = MathF.Min(o.Y0, box.Y0), Y1 = MathF.Max(o.Y1, box.Y1) };
                 return true;

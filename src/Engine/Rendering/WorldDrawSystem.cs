@@ -69,6 +69,8 @@ public sealed class WorldDrawSystem : IFrameSystem
             }
         }
 
+        // The far fill first: what near layers hide of it would otherwise no longer count as covering the view.
+        list.ClearWithFlatFill(first);
         list.LeaveOutCovered(first);
     }
 

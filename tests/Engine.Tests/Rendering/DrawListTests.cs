@@ -94,9 +94,11 @@ public sealed class DrawListTests
     }
 
     // A far picture across the seam of two near opaque parts that meet edge to edge (a layer's parts, tile beside
-    // tile) is hidden by the two together; not when one of them is not opaque or they leave a gap.
+    // tile) or overlap a little (ground tiles) is hidden by the two together; not when one of them is not opaque or
+    // they leave a gap.
     [Theory]
     [InlineData(true, 20f, true)]
+    [InlineData(true, 18.5f, true)]
     [InlineData(false, 20f, false)]
     [InlineData(true, 20.5f, false)]
     public void OpaquePartsSideBySideHideWhatLiesAcrossTheirSeam(bool opaque, float secondFrom, bool leftOut)
@@ -121,19 +123,63 @@ public sealed class DrawListTests
     [InlineData("a corner left open", "0,0,20,20 20,20,40,40 20,0,40,20", false)]
     public void OpaquePiecesTogetherHideWhatNoOneOfThemCoversWhole(string what, string pieces, bool leftOut)
     {
-        var list = new DrawList();
-        list.AddPicture(Rect(10f, 10f, 30f, 30f), Quad, Flat(40, 40, 255), Color.White);
-        string[] each = pieces.Split(' ');
-        foreach (string piece in each)
+        // No view, a view of whole cells, and one whose cells fall across every edge: the same left out.
+        foreach (Viewport view in new[] { default, new Viewport(0f, 0f, 64f, 64f), new Viewport(3f, -5f, 61f, 70f) })
         {
-            float[] v = piece.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-            list.AddPolygon(Rect(v[0], v[1], v[2], v[3]), new Color(0.9f, 0.3f, 0.1f, 1f));
+            var list = new DrawList { Viewport = view };
+            list.AddPicture(Rect(10f, 10f, 30f, 30f), Quad, Flat(40, 40, 255), Color.White);
+            string[] each = pieces.Split(' ');
+            foreach (string piece in each)
+            {
+                float[] v = piece.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                list.AddPolygon(Rect(v[0], v[1], v[2], v[3]), new Color(0.9f, 0.3f, 0.1f, 1f));
+            }
+
+            byte[] before = SoftwareRasterizer.Rasterize(list, 64, 64);
+            list.LeaveOutCovered(0);
+
+            Assert.True(list.Count == each.Length + (leftOut ? 0 : 1), $"{what} in {view}: {list.Count} commands kept");
+            Assert.Equal(before, SoftwareRasterizer.Rasterize(list, 64, 64));
+        }
+    }
+
+    // A sky of one colour drawn tile by tile over a 64 x 64 view, a sun on its first tile: the view is cleared with
+    // the sky's colour instead, only when its tiles cover the whole view and nothing under them shows; the frame is
+    // the same either way.
+    [Theory]
+    [InlineData("four tiles over the view", "-10,-10,30,30 30,-10,70,30 -10,30,30,70 30,30,70,70", "", true)]
+    [InlineData("a strip left open", "-10,-10,30,30 30,-10,60,30 -10,30,30,70 30,30,60,70", "", false)]
+    [InlineData("a tile of another colour", "-10,-10,30,30 30,-10,70,30 -10,30,30,70 30,30,70,70", "3", false)]
+    [InlineData("a picture under a later tile", "-10,-10,30,30 30,-10,70,30 -10,30,30,70 30,30,70,70", "picture", false)]
+    public void AFlatFillOverTheWholeViewBecomesTheBackground(string what, string tiles, string odd, bool cleared)
+    {
+        var sky = new Color(0.75f, 0.9f, 0.97f, 1f);
+        var list = new DrawList { Viewport = new Viewport(0f, 0f, 64f, 64f), Background = new Color(0.62f, 0.82f, 0.95f, 1f) };
+        string[] each = tiles.Split(' ');
+        for (int i = 0; i < each.Length; i++)
+        {
+            float[] v = each[i].Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            if (i == 3 && odd == "picture")
+            {
+                // Under where the last tile goes, drawn before it.
+                list.AddPicture(Rect(40f, 40f, 50f, 50f), Quad, Flat(10, 10, 255), Color.White);
+            }
+
+            list.AddPolygon(Rect(v[0], v[1], v[2], v[3]), odd == i.ToString(System.Globalization.CultureInfo.InvariantCulture) ? Color.White : sky);
+            if (i == 0)
+            {
+                list.AddPicture(Rect(8f, 8f, 20f, 20f), Quad, Flat(12, 12, 128), Color.White);
+            }
         }
 
+        // A near layer over all of it.
+        list.AddPicture(Rect(0f, 40f, 64f, 64f), Quad, Flat(64, 24, 200), Color.White);
+        int count = list.Count;
         byte[] before = SoftwareRasterizer.Rasterize(list, 64, 64);
-        list.LeaveOutCovered(0);
+        list.ClearWithFlatFill(0);
 
-        Assert.True(list.Count == each.Length + (leftOut ? 0 : 1), $"{what}: {list.Count} commands kept");
+        Assert.True(list.Count == count - (cleared ? each.Length : 0), $"{what}: {list.Count} of {count} commands kept");
+        Assert.Equal(cleared ? sky : new Color(0.62f, 0.82f, 0.95f, 1f), list.Background);
         Assert.Equal(before, SoftwareRasterizer.Rasterize(list, 64, 64));
     }
 
