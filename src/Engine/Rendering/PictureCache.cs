@@ -287,6 +287,7 @@ public static class PictureCache
         lock (Gate)
         {
             _frame++;
+            RingThisFrame = _frame % RingEvery == 0;
             bool replaced = Replaced.Count > 0;
             if (replaced)
             {
@@ -338,6 +339,14 @@ public static class PictureCache
             Drop(k);
         }
     }
+
+    /// <summary>
+    /// True on the frames that ask for the ring of tiles around the view (one in <see cref="RingEvery"/>): asking is
+    /// what keeps a ring tile, and well within the grace, while the view takes far longer than that to reach one.
+    /// </summary>
+    public static bool RingThisFrame { get; private set; } = true;
+
+    public const int RingEvery = 4;
 
     /// <summary>
     /// The frames drawn so far. Read when a scene has loaded, it marks the old scene's last drawn frame for

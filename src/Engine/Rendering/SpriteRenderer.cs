@@ -50,6 +50,13 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     /// <summary>Shows the sprite's short name on its placeholder (never on a picture).</summary>
     public bool ShowLabel { get; set; } = true;
 
+    /// <summary>
+    /// Sends nothing while the picture lies wholly outside the view. For the many cells of a map, all drawn from a
+    /// few pictures that the cells on screen keep made; a sprite of its own keeps being sent, so its picture is
+    /// made and kept before it comes into view.
+    /// </summary>
+    public bool OnlyInView { get; set; }
+
     /// <summary>The colour the placeholder is drawn in after tint and material.</summary>
     public Color FinalColor => Material.Apply((_art?.Color ?? Color.White) * Color);
 
@@ -117,7 +124,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         pts[3] = Vector2.Transform(new Vector2(-hx, -hy), m);
         float w = Vector2.Distance(pts[0], pts[1]);
         float h = Vector2.Distance(pts[1], pts[2]);
-        if (w < 0.5f || h < 0.5f)
+        if (w < 0.5f || h < 0.5f || (OnlyInView && OutsideView(pts, viewport)))
         {
             return true;
         }
@@ -142,6 +149,15 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
         list.AddPicture(pts, uvs, picture, tint);
         return true;
+    }
+
+    private static bool OutsideView(ReadOnlySpan<Vector2> p, Viewport viewport)
+    {
+        float minX = MathF.Min(MathF.Min(p[0].X, p[1].X), MathF.Min(p[2].X, p[3].X));
+        float maxX = MathF.Max(MathF.Max(p[0].X, p[1].X), MathF.Max(p[2].X, p[3].X));
+        float minY = MathF.Min(MathF.Min(p[0].Y, p[1].Y), MathF.Min(p[2].Y, p[3].Y));
+        float maxY = MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));
+        return maxX <= viewport.X || minX >= viewport.X + viewport.Width || maxY <= viewport.Y || minY >= viewport.Y + viewport.Height;
     }
 
     /// <summary>
@@ -305,9 +321,9 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
 
                 bool onScreen = maxX > viewport.X && minX < viewport.X + viewport.Width
                     && maxY > viewport.Y && minY < viewport.Y + viewport.Height;
-                if (!onScreen && (probe || !ring))
+                if (!onScreen && (probe || !ring || !PictureCache.RingThisFrame))
                 {
-                    // A new size's tiles on screen come first; its ring is asked for once it shows.
+                    // A new size's tiles on screen come first; its ring is asked for once it shows, every few frames.
                     continue;
                 }
 

@@ -37,6 +37,7 @@ public sealed class TileMapView : Behaviour
             var o = new SceneObject("Cell", Object);
             SpriteRenderer r = o.AddComponent<SpriteRenderer>();
             r.ShowLabel = false;
+            r.OnlyInView = true;
             r.SortingOrder = SortingOrder;
             r.Size = new Vector2(_map.CellSize * 1.02f, _map.CellSize * 1.02f);
             r.Color = Color.Clear;

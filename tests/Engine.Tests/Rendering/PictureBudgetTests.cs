@@ -49,6 +49,25 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Equal(new[] { (picture.Width, picture.Height) }, PictureCache.Kept("Band").Sizes);
     }
 
+    // 100 pixels a unit: the view runs from x -5.4 to 5.4. A map's cell (only in view) wholly outside it is not
+    // sent; one across its edge is, and a sprite of its own is sent wherever it is, so its picture is ready.
+    [Theory]
+    [InlineData(0f, true, true)]
+    [InlineData(5.2f, true, true)]
+    [InlineData(-5.2f, true, true)]
+    [InlineData(6.5f, true, false)]
+    [InlineData(-6.5f, true, false)]
+    [InlineData(6.5f, false, true)]
+    public void AMapCellOutsideTheViewIsNotSent(float x, bool onlyInView, bool sent)
+    {
+        using var host = new HeadlessHost();
+        Camera(9.6f);
+        Sprite("Band", 1f, 1f, new Vector2(x, 0f)).OnlyInView = onlyInView;
+        host.Step();
+
+        Assert.Equal(sent ? 1 : 0, Pictures(host.Runtime.DrawList).Count);
+    }
+
     [Fact]
     public void ALayerWiderThanSeveralScreensIsDrawnAsTheTilesOnScreenAndSkipsEmptyOnes()
     {
