@@ -618,6 +618,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Every trigger against what overlaps it, unless both sides stand still (static or no body).</summary>
     private void TriggerPass()
     {
+        GatherMoving();
         foreach (Collider t in _colliders)
         {
             if (!t.IsTrigger || !t.IsLive || t.Native == null)
@@ -627,6 +628,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
             _passCollider = t;
             t.Native.GetTransform(out _passTransform);
+            bool still = t.EffectiveKind == BodyKind.Static;
             foreach (Fixture f in t.Fixtures)
             {
                 _passFixture = f;
@@ -635,13 +637,65 @@ public sealed partial class PhysicsWorld : IFrameSystem
                     // Bounds from the body's pose: a fixture's cached ones go stale when code places its body.
                     _passChild = child;
                     f.Shape.ComputeAABB(out AABB box, ref _passTransform, child);
-                    _world.QueryAABB(_overlapPass, ref box);
+
+                    // A trigger standing still meets only what moves: with nothing moving near it, there is no one to ask.
+                    if (!still || NearMoving(ref box))
+                    {
+                        _world.QueryAABB(_overlapPass, ref box);
+                    }
                 }
             }
         }
 
         _passCollider = null;
         _passFixture = null;
+    }
+
+    // The bounds of every collider that moves (on a body that is not static) as of this step, a little wider than
+    // its shapes, so nothing a shape test would find is missed.
+    private AABB[] _moving = new AABB[16];
+    private int _movingCount;
+    private const float MovingMargin = 0.1f;
+
+    private void GatherMoving()
+    {
+        _movingCount = 0;
+        foreach (Collider c in _colliders)
+        {
+            if (!c.IsLive || c.Native == null || c.EffectiveKind == BodyKind.Static)
+            {
+                continue;
+            }
+
+            c.Native.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+            foreach (Fixture f in c.Fixtures)
+            {
+                for (int child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    f.Shape.ComputeAABB(out AABB box, ref xf, child);
+                    if (_movingCount == _moving.Length)
+                    {
+                        Array.Resize(ref _moving, _movingCount * 2);
+                    }
+
+                    var margin = new AVector2(MovingMargin, MovingMargin);
+                    _moving[_movingCount++] = new AABB(box.LowerBound - margin, box.UpperBound + margin);
+                }
+            }
+        }
+    }
+
+    private bool NearMoving(ref AABB box)
+    {
+        for (int i = 0; i < _movingCount; i++)
+        {
+            if (AABB.TestOverlap(ref _moving[i], ref box))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool OverlapPassReport(Fixture other)
