@@ -18,7 +18,7 @@ internal sealed class TexturePages : IDisposable
 
     // Emptied pages kept for a while, oldest first, with the frame each emptied in.
     private readonly List<(Page Page, int Since)> _spares = new();
-    private const int SparesKept = 2;
+    private readonly int _sparesKept;
 
     /// <summary>How long an emptied page is kept for the next picture, in frames.</summary>
     public const int SpareFrames = 300;
@@ -29,11 +29,13 @@ internal sealed class TexturePages : IDisposable
     /// <param name="side">The side of a page.</param>
     /// <param name="maxPictureSide">The largest picture side a page takes.</param>
     /// <param name="oneSlotSize">Every picture takes a slot for the largest side, whatever its own size.</param>
-    public TexturePages(int side, int maxPictureSide, bool oneSlotSize = false)
+    /// <param name="sparesKept">How many emptied pages wait for the next pictures.</param>
+    public TexturePages(int side, int maxPictureSide, bool oneSlotSize = false, int sparesKept = 2)
     {
         Side = side;
         MaxPictureSide = maxPictureSide;
         _oneSlotSize = oneSlotSize;
+        _sparesKept = sparesKept;
     }
 
     /// <summary>The side of a page that holds <paramref name="perRow"/> slots of <paramref name="pictureSide"/> a row, with their borders.</summary>
@@ -98,7 +100,7 @@ internal sealed class TexturePages : IDisposable
             _pages.Remove(slot.Page);
             slot.Page.Clear();
             _spares.Add((slot.Page, frame));
-            if (_spares.Count > SparesKept)
+            if (_spares.Count > _sparesKept)
             {
                 _spares[0].Page.Dispose();
                 _spares.RemoveAt(0);

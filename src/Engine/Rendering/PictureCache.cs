@@ -261,6 +261,20 @@ public static class PictureCache
     }
 
     /// <summary>
+    /// Asks for the name's picture at a pixel size it is about to be drawn at: made in the background if it is not
+    /// made yet, and kept while asked for (within the grace); no frame waits for it.
+    /// </summary>
+    public static void Ahead(string name, float width, float height)
+    {
+        int w = Step(width);
+        int h = Step(height);
+        if (w > 0 && h > 0 && TryDescribe(name, out _))
+        {
+            Find(new Key(name, w, h, -1, -1), ahead: true, spare: false);
+        }
+    }
+
+    /// <summary>
     /// One tile of the name's picture made at <paramref name="width"/> x <paramref name="height"/>
     /// (already stepped): column and row of <see cref="TileSide"/> pixels, the last ones narrower.
     /// <see cref="Blank"/> when it shows nothing; null when the name has no picture. With

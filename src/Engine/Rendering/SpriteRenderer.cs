@@ -57,6 +57,12 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     /// </summary>
     public bool OnlyInView { get; set; }
 
+    /// <summary>
+    /// The other sprites this one shows in turn (a runner's poses): asked for ahead at the size this one is drawn,
+    /// every few frames, so the frame a pose first shows does not wait for its picture.
+    /// </summary>
+    public IReadOnlyList<string>? Alternates { get; set; }
+
     /// <summary>The colour the placeholder is drawn in after tint and material.</summary>
     public Color FinalColor => Material.Apply((_art?.Color ?? Color.White) * Color);
 
@@ -148,6 +154,17 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         }
 
         list.AddPicture(pts, uvs, picture, tint);
+        if (Alternates is { } others && PictureCache.RingThisFrame)
+        {
+            for (int i = 0; i < others.Count; i++)
+            {
+                if (!ReferenceEquals(others[i], _sprite))
+                {
+                    PictureCache.Ahead(others[i], w, h);
+                }
+            }
+        }
+
         return true;
     }
 

@@ -68,6 +68,29 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Equal(sent ? 1 : 0, Pictures(host.Runtime.DrawList).Count);
     }
 
+    // A runner's poses: the other sprites its renderer shows in turn are made in the background at the size it is
+    // drawn, kept while it is drawn, and the frame one first shows has its picture at once.
+    [Fact]
+    public void ASpritesAlternatesAreMadeAheadAtItsSizeAndKept()
+    {
+        PictureCache.RasteriseInBackground = true;
+        using var host = new HeadlessHost();
+        Camera(9.6f);
+        SpriteRenderer look = Sprite("Band", 2f, 1f, Vector2.Zero);
+        look.Alternates = ["Band", "Stripe"];
+        Settle(host, () => PictureCache.Kept("Stripe").Sizes.Count > 0);
+        Picture band = Assert.Single(Pictures(host.Runtime.DrawList));
+        Assert.Equal(new[] { (band.Width, band.Height) }, PictureCache.Kept("Stripe").Sizes);
+
+        host.Step(PictureCache.GraceFrames * 2);
+        Assert.Equal(new[] { (band.Width, band.Height) }, PictureCache.Kept("Stripe").Sizes);
+
+        look.Sprite = "Stripe";
+        host.Step();
+        Picture stripe = Assert.Single(Pictures(host.Runtime.DrawList));
+        Assert.Equal(("Stripe", band.Width, band.Height), (stripe.Name, stripe.Width, stripe.Height));
+    }
+
     [Fact]
     public void ALayerWiderThanSeveralScreensIsDrawnAsTheTilesOnScreenAndSkipsEmptyOnes()
     {

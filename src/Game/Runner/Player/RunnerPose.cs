@@ -49,6 +49,15 @@ public class RunnerPose : Behaviour
         _ => Swing1,
     };
 
+    protected override void Start()
+    {
+        // Every pose is made ahead at the size the runner is drawn: the first run or dash does not wait for its picture.
+        if (look != null)
+        {
+            look.Alternates = All;
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (controller == null || look == null)
