@@ -130,7 +130,26 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         pts[3] = Vector2.Transform(new Vector2(-hx, -hy), m);
         float w = Vector2.Distance(pts[0], pts[1]);
         float h = Vector2.Distance(pts[1], pts[2]);
-        if (w < 0.5f || h < 0.5f || (OnlyInView && OutsideView(pts, viewport)))
+        if (w < 0.5f || h < 0.5f)
+        {
+            return true;
+        }
+
+        int pw = PictureCache.Step(w);
+        int ph = PictureCache.Step(h);
+        bool tiled = PictureCache.InTiles(pw, ph, viewport.Width, viewport.Height);
+        if (!tiled && Alternates is { } others && PictureCache.RingThisFrame)
+        {
+            for (int i = 0; i < others.Count; i++)
+            {
+                if (!ReferenceEquals(others[i], _sprite))
+                {
+                    PictureCache.Ahead(others[i], w, h);
+                }
+            }
+        }
+
+        if (OnlyInView && OutsideView(pts, viewport))
         {
             return true;
         }
@@ -140,9 +159,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         uvs[1] = new Vector2(1f, 0f);
         uvs[2] = new Vector2(1f, 1f);
         uvs[3] = new Vector2(0f, 1f);
-        int pw = PictureCache.Step(w);
-        int ph = PictureCache.Step(h);
-        if (PictureCache.InTiles(pw, ph, viewport.Width, viewport.Height))
+        if (tiled)
         {
             return EmitTiles(list, pts, uvs, pw, ph, tint, viewport);
         }
@@ -154,17 +171,6 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         }
 
         list.AddPicture(pts, uvs, picture, tint);
-        if (Alternates is { } others && PictureCache.RingThisFrame)
-        {
-            for (int i = 0; i < others.Count; i++)
-            {
-                if (!ReferenceEquals(others[i], _sprite))
-                {
-                    PictureCache.Ahead(others[i], w, h);
-                }
-            }
-        }
-
         return true;
     }
 

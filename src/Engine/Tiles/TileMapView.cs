@@ -27,6 +27,12 @@ public sealed class TileMapView : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Every sprite the map's cells may show: made ahead at the cells' size, so a new kind of ground coming into
+    /// view does not hold up the frame it first shows in.
+    /// </summary>
+    public IReadOnlyList<string>? AheadSprites { get; set; }
+
     protected internal override void Start()
     {
         _map = GetComponent<TileMap>() ?? throw new InvalidOperationException($"{Object.Name}: a tile map view needs a tile map on its object");
@@ -42,6 +48,12 @@ public sealed class TileMapView : Behaviour
             r.Size = new Vector2(_map.CellSize * 1.02f, _map.CellSize * 1.02f);
             r.Color = Color.Clear;
             _pool[i] = r;
+        }
+
+        // The first cell laid asks for them all: the pool fills from its start whenever any cell shows.
+        if (count > 0)
+        {
+            _pool[0].Alternates = AheadSprites;
         }
     }
 

@@ -229,6 +229,7 @@ public static class GrassLevel
         collider.Friction = 0f;
         TileMapView view = o.AddComponent<TileMapView>();
         view.SpriteOf = TileKinds.SpriteOf;
+        view.AheadSprites = TileKinds.AllSprites;
         view.HalfColumns = 6;
         view.MinRow = -7;
         view.MaxRow = 8;
