@@ -123,6 +123,9 @@ public sealed class TileMap : Behaviour
     /// <summary>The world position of the cell's centre.</summary>
     public Vector3 CellCenterToWorld(Cell cell) => ToWorld(cell.X + 0.5f, cell.Y + 0.5f);
 
+    /// <summary>A cell's centre on the map's own object: where a child of it sits to stand on that cell.</summary>
+    public Vector2 CellCenterToLocal(Cell cell) => new((cell.X + 0.5f) * _cellSize, (cell.Y + 0.5f) * _cellSize);
+
     /// <summary>The blocks changed since the last call, in the order they first changed; forgets them.</summary>
     internal int TakeDirty(List<Cell> blocks)
     {

@@ -89,8 +89,9 @@ public sealed class TileMapView : Behaviour
                     r.Sprite = sprite;
                 }
 
+                // The cells are children of the map's object: placed on it directly, not through the world.
                 r.Color = Color.White;
-                r.Transform.Position = _map.CellCenterToWorld(new Cell(x, y));
+                r.Transform.LocalPosition = new Vector3(_map.CellCenterToLocal(new Cell(x, y)), 0f);
             }
         }
 
