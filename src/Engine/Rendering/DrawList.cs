@@ -218,6 +218,10 @@ public sealed class DrawList
                 if (found == _covers.Length)
                 {
                     Array.Resize(ref _covers, found * 2);
+                }
+
+                if (found == _fillAt.Length)
+                {
                     Array.Resize(ref _fillAt, found * 2);
                 }
 

@@ -355,8 +355,9 @@ public static class PictureCache
     }
 
     /// <summary>
-    /// True on the frames that ask for the ring of tiles around the view (one in <see cref="RingEvery"/>): asking is
-    /// what keeps a ring tile, and well within the grace, while the view takes far longer than that to reach one.
+    /// True on the frames that ask for what is only about to be seen (one in <see cref="RingEvery"/>): the ring of
+    /// tiles around the view, a sprite's other poses. Asking is what keeps them, and an ask every few frames keeps
+    /// them well within the grace, while the view or a pose takes far longer than that to reach them.
     /// </summary>
     public static bool RingThisFrame { get; private set; } = true;
 
