@@ -47,6 +47,9 @@ public sealed class TileMapView : Behaviour
             r.SortingOrder = SortingOrder;
             r.Size = new Vector2(_map.CellSize * 1.02f, _map.CellSize * 1.02f);
             r.Color = Color.Clear;
+
+            // A cell not laid is switched off: the frame's hooks and the world's draw pass skip it.
+            r.Enabled = false;
             _pool[i] = r;
         }
 
@@ -92,12 +95,19 @@ public sealed class TileMapView : Behaviour
                 // The cells are children of the map's object: placed on it directly, not through the world.
                 r.Color = Color.White;
                 r.Transform.LocalPosition = new Vector3(_map.CellCenterToLocal(new Cell(x, y)), 0f);
+                r.Enabled = true;
             }
         }
 
-        for (int i = used; i < _pool.Length; i++)
+        for (int i = used; i < _laid; i++)
         {
             _pool[i].Color = Color.Clear;
+            _pool[i].Enabled = false;
         }
+
+        _laid = used;
     }
+
+    // How many cells of the pool the last lay used: the ones after them are off already.
+    private int _laid;
 }
