@@ -655,7 +655,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     // its shapes, so nothing a shape test would find is missed.
     private AABB[] _moving = new AABB[16];
     private int _movingCount;
-    private const float MovingMargin = 0.1f;
+    private static readonly AVector2 MovingMargin = new(0.1f, 0.1f);
 
     private void GatherMoving()
     {
@@ -678,8 +678,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
                         Array.Resize(ref _moving, _movingCount * 2);
                     }
 
-                    var margin = new AVector2(MovingMargin, MovingMargin);
-                    _moving[_movingCount++] = new AABB(box.LowerBound - margin, box.UpperBound + margin);
+                    _moving[_movingCount++] = new AABB(box.LowerBound - MovingMargin, box.UpperBound + MovingMargin);
                 }
             }
         }

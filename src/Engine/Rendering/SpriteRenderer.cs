@@ -174,14 +174,17 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         return true;
     }
 
-    private static bool OutsideView(ReadOnlySpan<Vector2> p, Viewport viewport)
-    {
-        float minX = MathF.Min(MathF.Min(p[0].X, p[1].X), MathF.Min(p[2].X, p[3].X));
-        float maxX = MathF.Max(MathF.Max(p[0].X, p[1].X), MathF.Max(p[2].X, p[3].X));
-        float minY = MathF.Min(MathF.Min(p[0].Y, p[1].Y), MathF.Min(p[2].Y, p[3].Y));
-        float maxY = MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));
-        return maxX <= viewport.X || minX >= viewport.X + viewport.Width || maxY <= viewport.Y || minY >= viewport.Y + viewport.Height;
-    }
+    private static bool OutsideView(ReadOnlySpan<Vector2> p, Viewport viewport) => !OnScreen(Extent(p), viewport);
+
+    // The box a quad's four corners span on screen.
+    private static (float MinX, float MinY, float MaxX, float MaxY) Extent(ReadOnlySpan<Vector2> q) => (
+        MathF.Min(MathF.Min(q[0].X, q[1].X), MathF.Min(q[2].X, q[3].X)),
+        MathF.Min(MathF.Min(q[0].Y, q[1].Y), MathF.Min(q[2].Y, q[3].Y)),
+        MathF.Max(MathF.Max(q[0].X, q[1].X), MathF.Max(q[2].X, q[3].X)),
+        MathF.Max(MathF.Max(q[0].Y, q[1].Y), MathF.Max(q[2].Y, q[3].Y)));
+
+    private static bool OnScreen((float MinX, float MinY, float MaxX, float MaxY) e, Viewport viewport)
+        => e.MaxX > viewport.X && e.MinX < viewport.X + viewport.Width && e.MaxY > viewport.Y && e.MinY < viewport.Y + viewport.Height;
 
     /// <summary>
     /// A picture much larger than the view, drawn as the tiles on screen; the ring of tiles around
@@ -332,18 +335,14 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
                 q[1] = origin + (u1 * across) + (v0 * down);
                 q[2] = origin + (u1 * across) + (v1 * down);
                 q[3] = origin + (u0 * across) + (v1 * down);
-                float minX = MathF.Min(MathF.Min(q[0].X, q[1].X), MathF.Min(q[2].X, q[3].X));
-                float maxX = MathF.Max(MathF.Max(q[0].X, q[1].X), MathF.Max(q[2].X, q[3].X));
-                float minY = MathF.Min(MathF.Min(q[0].Y, q[1].Y), MathF.Min(q[2].Y, q[3].Y));
-                float maxY = MathF.Max(MathF.Max(q[0].Y, q[1].Y), MathF.Max(q[2].Y, q[3].Y));
-                if (maxX < viewport.X - Ring || minX > viewport.X + viewport.Width + Ring
-                    || maxY < viewport.Y - Ring || minY > viewport.Y + viewport.Height + Ring)
+                var e = Extent(q);
+                if (e.MaxX < viewport.X - Ring || e.MinX > viewport.X + viewport.Width + Ring
+                    || e.MaxY < viewport.Y - Ring || e.MinY > viewport.Y + viewport.Height + Ring)
                 {
                     continue;
                 }
 
-                bool onScreen = maxX > viewport.X && minX < viewport.X + viewport.Width
-                    && maxY > viewport.Y && minY < viewport.Y + viewport.Height;
+                bool onScreen = OnScreen(e, viewport);
                 if (!onScreen && (probe || !ring || !PictureCache.RingThisFrame))
                 {
                     // A new size's tiles on screen come first; its ring is asked for once it shows, every few frames.
