@@ -73,12 +73,16 @@ public class WorldDialogueTestSceneTests
                 host.StepSeconds(0.6);
                 Assert.True(runner.DontMove);
                 Assert.False(Objects.Find("RunnerControls")!.GetComponent<Canvas>()!.Enabled);
+                // Right held from the talk's start stands the runner still while it lasts, and walks it on once it has closed.
                 float x = runner.Transform.Position.X;
                 host.KeyDown(Key.Right);
-                ReadThrough(host, speaker.dialogueSystem!, speaker.dialogues);
-                host.KeyUp(Key.Right);
+                ReadThrough(host, speaker.dialogueSystem!, speaker.dialogues[..^1]);
                 Assert.Equal(x, runner.Transform.Position.X, 2);
+                ReadThrough(host, speaker.dialogueSystem!, speaker.dialogues[^1..]);
                 Assert.False(runner.DontMove);
+                host.StepSeconds(0.2);
+                host.KeyUp(Key.Right);
+                Assert.True(runner.Transform.Position.X > x + 0.1f, $"the runner stayed at {runner.Transform.Position.X} from {x}");
                 host.StepSeconds(0.5);
                 Assert.True(speaker.dialogueWindowAnim!.IsInState(WindowTriggers.DeactiveIdle));
                 Assert.True(prompt.IsInState(WindowTriggers.EndDialogue));

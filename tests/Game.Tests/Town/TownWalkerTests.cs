@@ -205,6 +205,26 @@ public class TownWalkerTests
         Assert.Equal(-20f, town.WalkerX, 3);
     }
 
+    // A talk or a panel takes the buttons away while a direction is held: once they are back, the key still held
+    // walks on without being pressed again.
+    [Fact]
+    public void A_direction_held_while_the_buttons_were_away_walks_once_they_are_back()
+    {
+        using var town = new TownHost();
+        town.OpenTown();
+        town.PlaceWalker(-20f);
+        Canvas buttons = Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!;
+        buttons.Enabled = false;
+        town.Host.KeyDown(Key.D);
+        town.Host.StepSeconds(0.5);
+        Assert.Equal(-20f, town.WalkerX, 3);
+
+        buttons.Enabled = true;
+        town.Host.StepSeconds(1.0);
+        town.Host.KeyUp(Key.D);
+        Assert.True(town.WalkerX > -18f, $"the walker stayed at {town.WalkerX}");
+    }
+
     [Fact]
     public void Left_alone_the_walker_sleeps_after_seven_seconds_and_any_key_wakes_it()
     {

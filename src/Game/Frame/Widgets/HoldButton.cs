@@ -5,7 +5,8 @@ namespace Velmorite.Game.Frame.Widgets;
 
 /// <summary>
 /// An on-screen button that acts while it is held: it reports the press and the release. Its keys
-/// press it only while it is shown and usable, as a finger could; a key's release always comes
+/// press it only while it is shown and usable, as a finger could; a key still held when it becomes
+/// usable again (a talk or a panel over it has closed) presses it then. A key's release always comes
 /// through, so a control hidden under a held key never stays pressed.
 /// </summary>
 public sealed class HoldButton : Selectable
@@ -56,7 +57,7 @@ public sealed class HoldButton : Selectable
                 OnRelease.Invoke($"{Object.Name}: release");
             }
         }
-        else if (AnyKeyDown() && IsUsable())
+        else if (AnyKey() && IsUsable())
         {
             _keyHeld = true;
             OnPress.Invoke($"{Object.Name}: press");
@@ -68,19 +69,6 @@ public sealed class HoldButton : Selectable
         foreach (Key k in Keys)
         {
             if (PlayerInput.GetKey(k))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool AnyKeyDown()
-    {
-        foreach (Key k in Keys)
-        {
-            if (PlayerInput.GetKeyDown(k))
             {
                 return true;
             }
