@@ -18,4 +18,10 @@ public enum DrawKind
 
     /// <summary>A convex polygon textured with <see cref="DrawCommand.Picture"/>: each vertex has a UV (0 to 1, v down) in the list's UV buffer; the colour tints it.</summary>
     Picture,
+
+    /// <summary>
+    /// An opaque upright rectangle a picture drawn just after it fills (a layer's opaque cells): it hides what was
+    /// drawn before it there and draws nothing itself. The world's draw pass takes it out of the list.
+    /// </summary>
+    Cover,
 }

@@ -83,6 +83,24 @@ public sealed class DrawList
         c.Opaque = opaque || picture.Opaque;
     }
 
+    /// <summary>An opaque rectangle the next picture fills, which hides what lies behind it (see <see cref="DrawKind.Cover"/>).</summary>
+    public void AddCover(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length < 3)
+        {
+            return;
+        }
+
+        int start = PushVertices(points);
+        ref DrawCommand c = ref Next();
+        c = default;
+        c.Kind = DrawKind.Cover;
+        c.Color = Color.White;
+        c.VertexStart = start;
+        c.VertexCount = points.Length;
+        c.Opaque = true;
+    }
+
     public void AddText(string text, float x, float y, float size, Color color, float spacing = 0f)
         => AddText(text, 0, text.Length, x, y, size, color, spacing);
 
@@ -129,12 +147,14 @@ public sealed class DrawList
 
     /// <summary>
     /// Leaves out the pictures and shapes from command <paramref name="start"/> on that a later opaque,
-    /// upright rectangle (a fully opaque picture or shape) covers whole: the frame's pixels are the same
-    /// without them, and far layers behind near ones are not filled for nothing. Stops at a clip.
+    /// upright rectangle (a fully opaque picture or shape, or a cover) covers whole: the frame's pixels are the
+    /// same without them, and far layers behind near ones are not filled for nothing. Stops at a clip. The covers
+    /// go, wherever they are.
     /// </summary>
     public void LeaveOutCovered(int start)
     {
         int covers = 0;
+        int from = start;
         BeginReach();
         for (int i = Count - 1; i >= start; i--)
         {
@@ -143,6 +163,17 @@ public sealed class DrawList
             {
                 start = i + 1;
                 break;
+            }
+
+            if (c.Kind == DrawKind.Cover)
+            {
+                if (Bounds(in c, out Rect cover) && IsUpright(in c))
+                {
+                    AddCover(cover, ref covers);
+                }
+
+                c.Kind = Hidden;
+                continue;
             }
 
             if ((c.Kind != DrawKind.Polygon && c.Kind != DrawKind.Picture) || !Bounds(in c, out Rect box))
@@ -170,20 +201,34 @@ public sealed class DrawList
 
             if (c.Color.A >= 1f && (c.Kind == DrawKind.Polygon || c.Opaque) && IsUpright(in c))
             {
-                Reach(box);
-                if (!Joined(box, covers))
-                {
-                    if (covers == _covers.Length)
-                    {
-                        Array.Resize(ref _covers, covers * 2);
-                    }
-
-                    _covers[covers++] = box;
-                }
+                AddCover(box, ref covers);
             }
         }
 
-        Compact(start);
+        // Before a clip nothing is left out, but no cover is drawn either.
+        for (int i = from; i < start; i++)
+        {
+            if (_commands[i].Kind == DrawKind.Cover)
+            {
+                _commands[i].Kind = Hidden;
+            }
+        }
+
+        Compact(from);
+    }
+
+    private void AddCover(Rect box, ref int covers)
+    {
+        Reach(box);
+        if (!Joined(box, covers))
+        {
+            if (covers == _covers.Length)
+            {
+                Array.Resize(ref _covers, covers * 2);
+            }
+
+            _covers[covers++] = box;
+        }
     }
 
     /// <summary>
@@ -207,6 +252,12 @@ public sealed class DrawList
         for (int i = start; i < Count; i++)
         {
             ref DrawCommand c = ref _commands[i];
+            if (c.Kind == DrawKind.Cover)
+            {
+                // Draws nothing: what it lies on is the picture drawn after it.
+                continue;
+            }
+
             if (c.Kind is not (DrawKind.Polygon or DrawKind.Picture) || !Bounds(in c, out Rect box))
             {
                 // A clip, a text or an outline: what follows is not looked at.

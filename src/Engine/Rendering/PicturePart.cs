@@ -1,7 +1,11 @@
 namespace Velmorite.Engine.Rendering;
 
-/// <summary>A rectangle of a picture's pixels that shows something; <see cref="Opaque"/> when every pixel of it is fully opaque.</summary>
-public readonly record struct PicturePart(int X, int Y, int Width, int Height, bool Opaque)
+/// <summary>
+/// A rectangle of a picture's pixels: one that shows something, <see cref="Opaque"/> when every pixel of it is
+/// fully opaque; or, when <see cref="Cover"/>, an opaque rectangle inside the part drawn, which draws nothing itself
+/// and only hides what lies behind it.
+/// </summary>
+public readonly record struct PicturePart(int X, int Y, int Width, int Height, bool Opaque, bool Cover = false)
 {
     /// <summary>The side of the square cells a picture is looked at in.</summary>
     public const int Cell = 64;
@@ -11,8 +15,10 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
     private const byte Solid = 2;
 
     /// <summary>
-    /// The picture's cells that show anything, joined into rectangles (runs along a row, then rows of the same run);
-    /// null when leaving nothing out, as the picture drawn whole.
+    /// How a partly empty picture is drawn: the opaque rectangles it hides things with (runs of fully opaque cells
+    /// along a row, then rows of the same run), then the one part drawn, the box of the cells that show anything;
+    /// null when leaving nothing out, as the picture drawn whole. Each part drawn costs the renderer more than the
+    /// blank cells the box takes in, and opaque cells hide as well unseen as drawn.
     /// </summary>
     public static PicturePart[]? Find(ReadOnlySpan<byte> px, int width, int height)
     {
@@ -42,27 +48,56 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
             return null;
         }
 
-        var parts = new List<PicturePart>();
+        // The box of what shows, in cells, and whether every cell in it is opaque.
+        int c0 = columns, c1 = 0, r0 = rows, r1 = 0;
         for (int row = 0; row < rows; row++)
         {
-            for (int column = 0; column < columns;)
+            for (int column = 0; column < columns; column++)
             {
-                byte kind = cells[(row * columns) + column];
-                int end = column + 1;
-                while (end < columns && cells[(row * columns) + end] == kind)
+                if (cells[(row * columns) + column] != Empty)
                 {
-                    end++;
+                    c0 = Math.Min(c0, column);
+                    c1 = Math.Max(c1, column + 1);
+                    r0 = Math.Min(r0, row);
+                    r1 = Math.Max(r1, row + 1);
                 }
-
-                if (kind != Empty)
-                {
-                    Add(parts, column, end, row, kind == Solid);
-                }
-
-                column = end;
             }
         }
 
+        bool allSolid = true;
+        for (int row = r0; row < r1 && allSolid; row++)
+        {
+            for (int column = c0; column < c1 && allSolid; column++)
+            {
+                allSolid = cells[(row * columns) + column] == Solid;
+            }
+        }
+
+        var parts = new List<PicturePart>();
+        if (!allSolid)
+        {
+            for (int row = r0; row < r1; row++)
+            {
+                for (int column = c0; column < c1;)
+                {
+                    bool opaque = cells[(row * columns) + column] == Solid;
+                    int end = column + 1;
+                    while (end < c1 && (cells[(row * columns) + end] == Solid) == opaque)
+                    {
+                        end++;
+                    }
+
+                    if (opaque)
+                    {
+                        AddCover(parts, column, end, row);
+                    }
+
+                    column = end;
+                }
+            }
+        }
+
+        parts.Add(new PicturePart(c0, r0, c1 - c0, r1 - r0, allSolid));
         var found = new PicturePart[parts.Count];
         for (int i = 0; i < found.Length; i++)
         {
@@ -70,26 +105,26 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
             PicturePart c = parts[i];
             int x = c.X * Cell;
             int y = c.Y * Cell;
-            found[i] = new PicturePart(x, y, Math.Min(c.Width * Cell, width - x), Math.Min(c.Height * Cell, height - y), c.Opaque);
+            found[i] = c with { X = x, Y = y, Width = Math.Min(c.Width * Cell, width - x), Height = Math.Min(c.Height * Cell, height - y) };
         }
 
         return found;
     }
 
-    // Adds a run of cells, or lengthens the one above it when it spans the same columns.
-    private static void Add(List<PicturePart> parts, int column, int end, int row, bool opaque)
+    // Adds a run of opaque cells as a cover, or lengthens the one above it when it spans the same columns.
+    private static void AddCover(List<PicturePart> parts, int column, int end, int row)
     {
         for (int i = 0; i < parts.Count; i++)
         {
             PicturePart p = parts[i];
-            if (p.X == column && p.Width == end - column && p.Y + p.Height == row && p.Opaque == opaque)
+            if (p.X == column && p.Width == end - column && p.Y + p.Height == row)
             {
                 parts[i] = p with { Height = p.Height + 1 };
                 return;
             }
         }
 
-        parts.Add(new PicturePart(column, row, end - column, 1, opaque));
+        parts.Add(new PicturePart(column, row, end - column, 1, Opaque: true, Cover: true));
     }
 
     // A cell with a one-pixel rim: bilinear sampling reaches that far into a neighbour, so a cell counts as empty

@@ -265,8 +265,8 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     }
 
     /// <summary>
-    /// A tile that is partly empty is drawn as the parts that show anything, from the same texture, so the
-    /// blank is never filled and a nearer layer's opaque parts hide what lies behind them. Each corner comes from
+    /// A tile that is partly empty is drawn as the box of what shows, from the same texture, so the blank
+    /// around it is never filled, with its opaque cells as covers that hide what lies behind them. Each corner comes from
     /// its place in the whole picture, as the tiles' own corners do, so parts and neighbouring tiles meet
     /// without a seam and every pixel samples the texture where the whole tile would.
     /// </summary>
@@ -292,6 +292,17 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             partUvs[1] = Within(uvs, u1, v0);
             partUvs[2] = Within(uvs, u1, v1);
             partUvs[3] = Within(uvs, u0, v1);
+            if (p.Cover)
+            {
+                // Only where the tint leaves the tile as opaque as it is.
+                if (tint.A >= 1f)
+                {
+                    list.AddCover(part);
+                }
+
+                continue;
+            }
+
             list.AddPicture(part, partUvs, tile, tint, p.Opaque);
         }
     }

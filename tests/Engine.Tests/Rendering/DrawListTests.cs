@@ -66,13 +66,14 @@ public sealed class DrawListTests
     }
 
     // Painted where x >= fromX and y >= fromY (at alpha above row 127, opaque from it), looked at in 64-pixel cells: a cell is empty (or opaque) only when it and a
-    // one-pixel rim around it are, as bilinear sampling reaches that far; runs along a row join, then rows of one run.
+    // one-pixel rim around it are, as bilinear sampling reaches that far. The covers come first (opaque runs along a row, then rows of one run),
+    // then the one part drawn: the box of the cells that show anything.
     [Theory]
-    [InlineData(192, 192, 0, 65, 128, "0,64,192,64 0,128,192,64 opaque")]
-    [InlineData(192, 192, 0, 64, 128, "0,0,192,128 0,128,192,64 opaque")]
-    [InlineData(192, 192, 65, 65, 255, "64,64,128,64 64,128,64,64 128,128,64,64 opaque")]
+    [InlineData(192, 192, 0, 65, 128, "0,128,192,64 cover 0,64,192,128")]
+    [InlineData(192, 192, 0, 64, 128, "0,128,192,64 cover 0,0,192,192")]
+    [InlineData(192, 192, 65, 65, 255, "128,128,64,64 cover 64,64,128,128")]
     [InlineData(192, 192, 160, 0, 255, "128,0,64,192")]
-    [InlineData(100, 150, 0, 65, 255, "0,64,100,64 0,128,100,22 opaque")]
+    [InlineData(100, 150, 0, 65, 255, "0,128,100,22 cover 0,64,100,86")]
     [InlineData(128, 128, 0, 0, 128, "")]
     [InlineData(192, 192, 0, 0, 255, "")]
     [InlineData(64, 64, 0, 32, 255, "")]
@@ -90,7 +91,41 @@ public sealed class DrawListTests
 
         var picture = new Picture("layer", w, h, px);
         picture.LookForParts();
-        Assert.Equal(parts, string.Join(' ', picture.Parts.ToArray().Select(p => $"{p.X},{p.Y},{p.Width},{p.Height}{(p.Opaque ? " opaque" : string.Empty)}")));
+        Assert.Equal(parts, string.Join(' ', picture.Parts.ToArray().Select(p => $"{p.X},{p.Y},{p.Width},{p.Height}{(p.Cover ? " cover" : p.Opaque ? " opaque" : string.Empty)}")));
+    }
+
+    // A far picture at (10, 10) to (30, 30), then a near one over (0, 0) to (40, 40), half see-through above row 10
+    // and opaque from it, its opaque rows from coverFrom given as a cover just before it: the far one goes only where
+    // the cover hides it whole, the cover never stays in the list (nor before a clip, where nothing is left out), and
+    // the frame is the same.
+    [Theory]
+    [InlineData(10f, false, true)]
+    [InlineData(12f, false, false)]
+    [InlineData(10f, true, false)]
+    public void ACoverHidesWhatLiesBehindItAndIsNeverDrawn(float coverFrom, bool clipAfter, bool leftOut)
+    {
+        var near = new byte[40 * 40 * 4];
+        for (int i = 0; i < near.Length; i += 4)
+        {
+            (near[i], near[i + 1], near[i + 2], near[i + 3]) = (90, 160, 30, i / 4 / 40 < 10 ? (byte)128 : (byte)255);
+        }
+
+        var list = new DrawList();
+        list.AddPicture(Rect(10f, 10f, 30f, 30f), Quad, Flat(40, 40, 255), Color.White);
+        list.AddCover(Rect(0f, coverFrom, 40f, 40f));
+        list.AddPicture(Rect(0f, 0f, 40f, 40f), Quad, new Picture("near", 40, 40, near), Color.White);
+        if (clipAfter)
+        {
+            list.PushClip(0f, 0f, 64f, 64f);
+            list.PopClip();
+        }
+
+        byte[] before = SoftwareRasterizer.Rasterize(list, 64, 64);
+        list.LeaveOutCovered(0);
+
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Kind == DrawKind.Cover);
+        Assert.Equal(leftOut ? 1 : 2, list.Commands.ToArray().Count(c => c.Kind == DrawKind.Picture));
+        Assert.Equal(before, SoftwareRasterizer.Rasterize(list, 64, 64));
     }
 
     // A far picture across the seam of two near opaque parts that meet edge to edge (a layer's parts, tile beside

@@ -493,7 +493,8 @@ public sealed class PictureBudgetTests : IDisposable
     {
         // 100 pixels a unit, off the pixel grid: "Fade" is drawn 4000 x 1200 from a 4096 x 1280 picture, empty above
         // its middle (picture row 640, on screen y 959.63), fading in below it. Its tiles of rows 512 to 1024 are
-        // empty above 640, so nothing is drawn above it; their fully opaque part says so.
+        // empty above 640, so nothing is drawn above it; each tile is drawn as one part, its fully opaque cells
+        // hiding what lies behind them without being drawn again.
         using var host = new HeadlessHost();
         Camera(9.6f, x: -12.003f);
         Sprite("Fade", 40f, 12f, new Vector2(0f, 0.0037f));
@@ -510,7 +511,9 @@ public sealed class PictureBudgetTests : IDisposable
         }
 
         Assert.Equal(959.63f, top, 0.01f);
-        Assert.Contains(list.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Opaque && !c.Picture!.Opaque);
+        Picture[] drawn = [.. list.Commands.ToArray().Where(c => c.Kind == DrawKind.Picture).Select(c => c.Picture!)];
+        Assert.Equal(drawn.Length, drawn.Distinct().Count());
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Kind == DrawKind.Cover);
         byte[] parts = SoftwareRasterizer.Rasterize(list, 1080, 1920);
 
         // Pixels made when read are not looked at, so the same tiles are drawn whole.
