@@ -20,8 +20,10 @@ internal sealed class DrawListRenderer : IDisposable
     // each in a slot of a whole tile, so a tile let go leaves room for the next one.
     private readonly TexturePages _pages = new(1024, 256);
     // A stage's layers take tiles column by column as it scrolls and let them go a grace later, so its pages come
-    // and go while it plays: up to four emptied ones wait for the next tiles, and as many are made before it shows.
-    private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide, oneSlotSize: true, sparesKept: SparePagesAhead);
+    // and go while it plays: up to six emptied ones wait for the next tiles as long as the stage lasts, and as many
+    // are made before it shows (a fight, when every layer's tiles are made again at the fight's size, needs about
+    // that many more). A scene without tiles lets them go.
+    private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide, oneSlotSize: true, sparesKept: SparePagesAhead, sparesWaitWhileInUse: true);
 
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
@@ -237,7 +239,7 @@ internal sealed class DrawListRenderer : IDisposable
         => (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged), _batching.Order));
 
     /// <summary>Tile pages made ahead for a scene that draws tiles.</summary>
-    private const int SparePagesAhead = 4;
+    private const int SparePagesAhead = 6;
 
     /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
     private const double UploadAheadSeconds = 0.012;

@@ -30,13 +30,17 @@ internal sealed class TexturePages : IDisposable
     /// <param name="maxPictureSide">The largest picture side a page takes.</param>
     /// <param name="oneSlotSize">Every picture takes a slot for the largest side, whatever its own size.</param>
     /// <param name="sparesKept">How many emptied pages wait for the next pictures.</param>
-    public TexturePages(int side, int maxPictureSide, bool oneSlotSize = false, int sparesKept = 2)
+    /// <param name="sparesWaitWhileInUse">While any page holds a picture, that many wait however long they stay empty.</param>
+    public TexturePages(int side, int maxPictureSide, bool oneSlotSize = false, int sparesKept = 2, bool sparesWaitWhileInUse = false)
     {
         Side = side;
         MaxPictureSide = maxPictureSide;
         _oneSlotSize = oneSlotSize;
         _sparesKept = sparesKept;
+        _sparesWait = sparesWaitWhileInUse;
     }
+
+    private readonly bool _sparesWait;
 
     /// <summary>The side of a page that holds <paramref name="perRow"/> slots of <paramref name="pictureSide"/> a row, with their borders.</summary>
     public static int SideFor(int pictureSide, int perRow) => perRow * RoundUp(pictureSide + 2);
@@ -125,9 +129,17 @@ internal sealed class TexturePages : IDisposable
         return _spares.Count >= count;
     }
 
-    /// <summary>Lets go of the pages that stayed empty for <see cref="SpareFrames"/> frames (after a scene change, all of them).</summary>
+    /// <summary>
+    /// Lets go of the pages that stayed empty for <see cref="SpareFrames"/> frames (after a scene change, all of them),
+    /// but for those that wait while pages are in use.
+    /// </summary>
     public void LetSparesGo(int frame)
     {
+        if (_sparesWait && InUse)
+        {
+            return;
+        }
+
         while (_spares.Count > 0 && frame - _spares[0].Since >= SpareFrames)
         {
             _spares[0].Page.Dispose();
