@@ -36,6 +36,17 @@ public class EnemyFlowTests
         return health;
     }
 
+    /// <summary>An enemy built in play shows its rank on its badge, in its rank's colour, not a blank white plate.</summary>
+    [Fact]
+    public void AnEnemyBuiltInPlayShowsItsRankOnItsBadge()
+    {
+        using StageHost stage = Stage();
+        EnemyHealth e = Near(stage, "pool1a");
+        EnemyRankUI badge = e.Object.GetComponentInChildren<EnemyRankUI>()!;
+        Assert.Equal("LV " + badge.rank.ToString(System.Globalization.CultureInfo.InvariantCulture), badge.levelText!.Text);
+        Assert.Equal(badge.bgBottomColors[badge.rank - 1], badge.bgBottom!.Color);
+    }
+
     public static TheoryData<string> Doubles => new() { "two hits", "hit and tick", "hit and auto-defeat" };
 
     /// <summary>Two ways to the same death in one frame pay and count once.</summary>

@@ -19,7 +19,12 @@ public class EnemyRankUI : Behaviour
 
     public int GetRank() => rank;
 
-    protected override void Awake()
+    protected override void Awake() => Show();
+
+    // A badge built in code wakes as it is added, before its fields are given: it shows them again once they are.
+    protected override void Start() => Show();
+
+    private void Show()
     {
         if (levelText != null)
         {
