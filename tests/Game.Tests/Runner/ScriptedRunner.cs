@@ -54,7 +54,7 @@ internal sealed class ScriptedRunner
     }
 
     /// <summary>Plays until the runner passes <paramref name="x"/>; false on a stall, a fall or the time limit.</summary>
-    public bool RunTo(float x, double timeoutSeconds, bool neverFalls = false)
+    public bool RunTo(float x, double timeoutSeconds, bool neverFalls = false, Action? eachFrame = null)
     {
         HeadlessHost host = _stage.Host;
         host.KeyDown(Key.D);
@@ -65,6 +65,7 @@ internal sealed class ScriptedRunner
         bool passed = host.RunUntil(() =>
         {
             frame++;
+            eachFrame?.Invoke();
             bool talk = _box.startText || _box.Waiting;
             if (talk && !wasTalk)
             {

@@ -121,6 +121,55 @@ public class StageFlowTests
         Assert.All(bg.backGroundSprites, r => Assert.Equal(hue, r.Material.HueShift));
     }
 
+    /// <summary>
+    /// Run through story stage 1 from its start past three panel leaps: every frame the view lies wholly on the
+    /// panels, so no background layer shows a cut edge, and each leap moves a panel the view has left.
+    /// </summary>
+    [Fact]
+    public void BackgroundPanels_LeapOnlyOnceTheViewHasLeftThem()
+    {
+        using StageHost stage = Stage(1);
+        var runner = new ScriptedRunner(stage);
+        runner.MakeStrong();
+        Camera camera = Find("Main Camera").GetComponent<Camera>()!;
+        MoveBackground[] panels = [.. new[] { 1, 2, 3 }.Select(n => Find("Background" + n).GetComponent<MoveBackground>()!)];
+        float[] was = [.. panels.Select(p => p.Transform.Position.X)];
+        int leaps = 0;
+        string? cut = null;
+        bool ran = runner.RunTo(130f, 120, neverFalls: true, eachFrame: () =>
+        {
+            float half = camera.OrthographicSize * RunnerCamera.Aspect;
+            float left = camera.Transform.Position.X - half;
+            float right = camera.Transform.Position.X + half;
+            float[] at = [.. panels.Select(p => p.Transform.Position.X).Order()];
+            float from = at[0] - (MoveBackground.CameraStep / 2f);
+            bool whole = left >= from && at.Zip(at.Skip(1)).All(g => g.Second - g.First <= MoveBackground.CameraStep) && right <= at[^1] + (MoveBackground.CameraStep / 2f);
+            if (!whole)
+            {
+                cut ??= $"view {left:0.0} to {right:0.0} over panels at {string.Join(", ", at)}";
+            }
+
+            for (int i = 0; i < panels.Length; i++)
+            {
+                float x = panels[i].Transform.Position.X;
+                if (x != was[i])
+                {
+                    leaps++;
+                    if (was[i] + (MoveBackground.CameraStep / 2f) > left)
+                    {
+                        cut ??= $"panel {i + 1} left {was[i]} while the view began at {left:0.0}";
+                    }
+
+                    was[i] = x;
+                }
+            }
+        });
+
+        Assert.True(ran, runner.Stall ?? runner.Log);
+        Assert.Null(cut);
+        Assert.True(leaps >= 3, $"{leaps} leaps");
+    }
+
     [Fact]
     public void SavePost_LeapsAheadOfTheRunner_WithAPotionEverySecondPost()
     {

@@ -178,8 +178,11 @@ public static class GrassLevel
             GrassLevelLayout.PanelLayout p = layout.Panels[i];
             var o = new SceneObject("Background" + (i + 1));
             o.Transform.Position = new Vector3(p.X, layout.Camera.Y, 0f);
+            // The panel's right half: the runner reaches it only once the panel behind, which it sends on ahead,
+            // has left the view, so no layer is cut off on screen.
             BoxCollider zone = o.AddComponent<BoxCollider>();
-            zone.Size = new Vector2(MoveBackground.CameraStep, 40f);
+            zone.Size = new Vector2(MoveBackground.CameraStep / 2f, 40f);
+            zone.Offset = new Vector2(MoveBackground.CameraStep / 4f, 0f);
             zone.IsTrigger = true;
             MoveBackground move = o.AddComponent<MoveBackground>();
             move.moveCamera = p.MoveCamera;
