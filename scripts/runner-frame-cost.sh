@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Measures the played runner stage's frame against the town's, each against an empty window, side by side
-# in one run on a virtual display: ROUNDS rounds (5 by default) of an empty window, the town walked and
-# story stage 1 run and jumped, FRAMES scene frames each (600 by default). Prints, per round and as
+# in one run on a virtual display: ROUNDS rounds (5 by default) of an empty window, a new game's town and
+# story stage 1 run and jumped, FRAMES scene frames each (600 by default). The town is the one a new game
+# arrives in, its long arrival talk on screen with a few lines read and a direction held: a cheaper frame
+# than the town walked, whose new houses and folk come into view. Prints, per round and as
 # min / median / max, the game's own work per frame (run and draw, not the buffer swap) and the ratios;
 # the target is "runner / town" at most 1.1. By hand, not in CI:
 #   ./scripts/runner-frame-cost.sh [ROUNDS [FRAMES [DISPLAY]]]     e.g. ./scripts/runner-frame-cost.sh 5 600 :15
@@ -38,7 +40,7 @@ play() {
   sleep 2
   case "$kind" in
     town)
-      # Read the arrival talk on, then walk.
+      # Read the arrival talk's first lines, then hold a direction (the talk goes on past these frames).
       for _ in 1 2 3 4 5 6 7 8; do xdotool key --window "$win" Return 2>/dev/null; sleep 0.3; done
       xdotool keydown --window "$win" d 2>/dev/null
       ;;
