@@ -518,7 +518,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages)
-            : _tilePages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _tilePages)
+            : _tilePages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _tilePages, group: picture.Name)
             : OwnTexture(picture);
         _textures[picture] = placed;
         return placed;
@@ -551,7 +551,7 @@ internal sealed class DrawListRenderer : IDisposable
         return padded;
     }
 
-    private static Placed IntoPage(Picture picture, TexturePages pages)
+    private static Placed IntoPage(Picture picture, TexturePages pages, string? group = null)
     {
         int w = picture.Width;
         int h = picture.Height;
@@ -560,7 +560,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             try
             {
-                TexturePages.Slot placed = pages.Place(w, h, ready.Span);
+                TexturePages.Slot placed = pages.Place(w, h, ready.Span, group);
                 return new Placed(placed.Page.Texture, placed);
             }
             finally
@@ -574,7 +574,7 @@ internal sealed class DrawListRenderer : IDisposable
         try
         {
             PremultipliedPixels.PremultiplyWithBorder(picture.Pixels, w, h, array.AsSpan(0, length));
-            TexturePages.Slot slot = pages.Place(w, h, array.AsSpan(0, length));
+            TexturePages.Slot slot = pages.Place(w, h, array.AsSpan(0, length), group);
 
             // The page holds a copy now, so the picture's buffer serves the next picture made.
             picture.LetGoOfPixels();

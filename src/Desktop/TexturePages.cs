@@ -57,42 +57,71 @@ internal sealed class TexturePages : IDisposable
 
     /// <summary>
     /// Puts a picture into a page: <paramref name="padded"/> holds its premultiplied pixels with the border,
-    /// (width + 2) x (height + 2).
+    /// (width + 2) x (height + 2). Pictures of one <paramref name="group"/> (a layer's tiles) go together where
+    /// they can: a page of their own group first, then a waiting empty one while more than
+    /// <see cref="SparesHeldBack"/> wait, then any with room. A layer drawn from one page is one draw, not several.
     /// </summary>
-    public unsafe Slot Place(int width, int height, ReadOnlySpan<byte> padded)
+    public unsafe Slot Place(int width, int height, ReadOnlySpan<byte> padded, string? group = null)
     {
         int w = RoundUp((_oneSlotSize ? MaxPictureSide : width) + 2);
         int h = RoundUp((_oneSlotSize ? MaxPictureSide : height) + 2);
         Slot? slot = null;
-        foreach (Page page in _pages)
+        if (group != null)
         {
-            slot = page.TryTake(w, h);
-            if (slot != null)
+            foreach (Page page in _pages)
             {
-                break;
+                slot = page.Group == group ? page.TryTake(w, h) : null;
+                if (slot != null)
+                {
+                    break;
+                }
+            }
+
+            if (slot == null && _spares.Count > SparesHeldBack)
+            {
+                slot = FromSpare(w, h, group);
             }
         }
 
         if (slot == null)
         {
-            Page page;
-            if (_spares.Count > 0)
+            foreach (Page page in _pages)
             {
-                page = _spares[^1].Page;
-                _spares.RemoveAt(_spares.Count - 1);
+                slot = page.TryTake(w, h);
+                if (slot != null)
+                {
+                    break;
+                }
             }
-            else
-            {
-                page = new Page(this);
-            }
-
-            _pages.Add(page);
-            slot = page.TryTake(w, h)!;
         }
+
+        slot ??= FromSpare(w, h, group);
 
         Slot s = slot.Value;
         Raylib.UpdateTextureRec(s.Page.Texture, new Rectangle(s.X, s.Y, width + 2, height + 2), padded);
         return s;
+    }
+
+    /// <summary>Emptied pages a group does not take for itself while others have room: a burst of new tiles needs them.</summary>
+    public const int SparesHeldBack = 2;
+
+    // A waiting page, or a new one when none waits, put in use for the group.
+    private Slot FromSpare(int w, int h, string? group)
+    {
+        Page page;
+        if (_spares.Count > 0)
+        {
+            page = _spares[^1].Page;
+            _spares.RemoveAt(_spares.Count - 1);
+        }
+        else
+        {
+            page = new Page(this);
+        }
+
+        page.Group = group;
+        _pages.Add(page);
+        return page.TryTake(w, h)!.Value;
     }
 
     public void Free(Slot slot, int frame)
@@ -186,6 +215,9 @@ internal sealed class TexturePages : IDisposable
         }
 
         public Texture2D Texture { get; }
+
+        /// <summary>The group of the pictures it was taken for (a layer's tiles), if any.</summary>
+        public string? Group { get; set; }
 
         /// <summary>The pages this one is one of, which frees its slots.</summary>
         public TexturePages Owner { get; }
