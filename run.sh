@@ -31,4 +31,8 @@ if changed; then
     -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2
   mv "$stamp.new" "$stamp"
 fi
+# The runtime puts a hot precompiled method through its optimising compiler only once no new method has been
+# compiled for a while (100 ms), and a stage keeps meeting new code as it scrolls: without this its frame stays on
+# the precompiled code for long. Hot methods are taken as soon as they are found hot.
+export DOTNET_TC_CallCountingDelayMs="${DOTNET_TC_CallCountingDelayMs:-0}"
 exec "$program" "$@"
