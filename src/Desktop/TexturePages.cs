@@ -68,34 +68,14 @@ internal sealed class TexturePages : IDisposable
         Slot? slot = null;
         if (group != null)
         {
-            foreach (Page page in _pages)
-            {
-                slot = page.Group == group ? page.TryTake(w, h) : null;
-                if (slot != null)
-                {
-                    break;
-                }
-            }
-
+            slot = TakeInUse(w, h, group);
             if (slot == null && _spares.Count > SparesHeldBack)
             {
                 slot = FromSpare(w, h, group);
             }
         }
 
-        if (slot == null)
-        {
-            foreach (Page page in _pages)
-            {
-                slot = page.TryTake(w, h);
-                if (slot != null)
-                {
-                    break;
-                }
-            }
-        }
-
-        slot ??= FromSpare(w, h, group);
+        slot ??= TakeInUse(w, h, null) ?? FromSpare(w, h, group);
 
         Slot s = slot.Value;
         Raylib.UpdateTextureRec(s.Page.Texture, new Rectangle(s.X, s.Y, width + 2, height + 2), padded);
@@ -104,6 +84,21 @@ internal sealed class TexturePages : IDisposable
 
     /// <summary>Emptied pages a group does not take for itself while others have room: a burst of new tiles needs them.</summary>
     public const int SparesHeldBack = 2;
+
+    // A slot of a page in use: of the group's pages only, or of any when the group is null.
+    private Slot? TakeInUse(int w, int h, string? group)
+    {
+        foreach (Page page in _pages)
+        {
+            Slot? slot = group == null || page.Group == group ? page.TryTake(w, h) : null;
+            if (slot != null)
+            {
+                return slot;
+            }
+        }
+
+        return null;
+    }
 
     // A waiting page, or a new one when none waits, put in use for the group.
     private Slot FromSpare(int w, int h, string? group)

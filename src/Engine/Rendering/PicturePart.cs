@@ -30,31 +30,19 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
         }
 
         Span<byte> cells = columns * rows <= 256 ? stackalloc byte[columns * rows] : new byte[columns * rows];
-        bool any = false, left = false, solid = false;
+        bool left = false, solid = false;
+
+        // The box of what shows, in cells.
+        int c0 = columns, c1 = 0, r0 = rows, r1 = 0;
         for (int row = 0; row < rows; row++)
         {
             for (int column = 0; column < columns; column++)
             {
                 byte kind = Kind(px, width, height, column, row);
                 cells[(row * columns) + column] = kind;
-                any |= kind != Empty;
                 left |= kind == Empty;
                 solid |= kind == Solid;
-            }
-        }
-
-        if (!any || (!left && !solid))
-        {
-            return null;
-        }
-
-        // The box of what shows, in cells, and whether every cell in it is opaque.
-        int c0 = columns, c1 = 0, r0 = rows, r1 = 0;
-        for (int row = 0; row < rows; row++)
-        {
-            for (int column = 0; column < columns; column++)
-            {
-                if (cells[(row * columns) + column] != Empty)
+                if (kind != Empty)
                 {
                     c0 = Math.Min(c0, column);
                     c1 = Math.Max(c1, column + 1);
@@ -64,6 +52,13 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
             }
         }
 
+        // Nothing shows, or nothing to leave out and nothing to hide with.
+        if (c1 == 0 || (!left && !solid))
+        {
+            return null;
+        }
+
+        // Whether every cell in the box is opaque.
         bool allSolid = true;
         for (int row = r0; row < r1 && allSolid; row++)
         {
