@@ -24,13 +24,18 @@ public class TownLayoutTests
         Assert.InRange(layout.Targets.Single(t => t.Type == 22).X, -25f, -19f);
         Assert.All(layout.Targets.Where(t => t.Type is 3 or 4 or 6 or 7), t => Assert.True(t.X + t.Offset + t.Range < 13.5f, t.Name));
 
-        // Each range covers its target as drawn and none overlaps the next, so the button names the one the walker stands at.
+        // Each range covers its target as drawn and stops short of the next one's drawing, so the button names the
+        // one the walker stands on (between two, the one he walked up to last); none reaches into the cart's.
         var sorted = layout.Targets.OrderBy(t => t.X).ToList();
         Assert.All(sorted.Where(t => t.Sprite.Length > 0), t => Assert.True(
             t.X + t.Offset - t.Range <= t.X - (t.Size.X / 2f) && t.X + t.Offset + t.Range >= t.X + (t.Size.X / 2f), t.Name));
         for (int i = 1; i < sorted.Count; i++)
         {
-            Assert.True(sorted[i - 1].X + sorted[i - 1].Offset + sorted[i - 1].Range <= sorted[i].X + sorted[i].Offset - sorted[i].Range, sorted[i].Name);
+            TownLayout.Target a = sorted[i - 1];
+            TownLayout.Target b = sorted[i];
+            bool drawn = a.Sprite.Length > 0 && b.Sprite.Length > 0;
+            Assert.True(a.X + a.Offset + a.Range < (drawn ? b.X - (b.Size.X / 2f) : b.X + b.Offset - b.Range), b.Name);
+            Assert.True(b.X + b.Offset - b.Range > (drawn ? a.X + (a.Size.X / 2f) : a.X + a.Offset + a.Range), a.Name);
         }
     }
 
@@ -39,8 +44,8 @@ public class TownLayoutTests
         // what, text in the shipped file, its replacement, what the error names
         { "an unknown type", "\"name\": \"Kajiya\", \"type\": 3", "\"name\": \"Kajiya\", \"type\": 24", "targets entry 5 (\"Kajiya\"): the type 24" },
         { "type 0", "\"name\": \"Kajiya\", \"type\": 3", "\"name\": \"Kajiya\", \"type\": 0", "targets entry 5 (\"Kajiya\"): the type 0" },
-        { "a range of 0", "\"x\": -6.0, \"range\": 1.2", "\"x\": -6.0, \"range\": 0", "targets entry 5 (\"Kajiya\"): the range" },
-        { "a negative range", "\"x\": -6.0, \"range\": 1.2", "\"x\": -6.0, \"range\": -1", "targets entry 5 (\"Kajiya\"): the range" },
+        { "a range of 0", "\"x\": -6.0, \"range\": 1.33", "\"x\": -6.0, \"range\": 0", "targets entry 5 (\"Kajiya\"): the range" },
+        { "a negative range", "\"x\": -6.0, \"range\": 1.33", "\"x\": -6.0, \"range\": -1", "targets entry 5 (\"Kajiya\"): the range" },
         { "a text key with no lines", "\"text\": \"smithTexts\"", "\"text\": \"noSuchTexts\"", "targets entry 5 (\"Kajiya\"): the text \"noSuchTexts\" has no \"ja\"" },
         { "a duplicate name", "\"name\": \"Kajiya\"", "\"name\": \"Sontyou\"", "targets entry 5 (\"Sontyou\"): the name is already used" },
         { "an unknown field", "\"single\": true, \"icon\": 8", "\"single\": true, \"icon\": 8, \"colour\": 1", "targets[4] has an unknown field \"colour\"" },

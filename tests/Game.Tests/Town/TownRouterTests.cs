@@ -1,8 +1,10 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Ambience;
 using Velmorite.Game.Town.Router;
@@ -147,23 +149,24 @@ public class TownRouterTests
     public static TheoryData<float, string?> HeroPlaces() => new()
     {
         { -18.4f, "FolkPlaza" },
+        { -16.5f, null },
         { -16.0f, "AyasiiSyonin" }, // beside the merchant, touching
         { -15.0f, "AyasiiSyonin" },
         { -14.5f, "AyasiiSyonin" },
         { -12.5f, "OmamoriRobot" },
+        { 0.0f, null },
         { 1.9f, "ShopKeeper" },
-        { 2.5f, null },
         { 3.0f, "Jyouhouya" },
         { 3.8f, "Jyouhouya" },
-        { 4.4f, "SignMarket" },
+        { 5.0f, "SignMarket" },
         { 12.4f, "FusigiMame" },
         { 13.4f, "AdsShopMob" },
         { 14.2f, "AdsShopMob" },
-        { 14.55f, null },
         { 14.9f, "EventVisitor1" }, // the cook
         { 15.7f, "EventVisitor1" },
         { 18.9f, "FolkSquare" },
         { 24.6f, "FlowerMame" },
+        { 27.0f, null },
         { 30.4f, "FolkFlower" },
     };
 
@@ -190,6 +193,137 @@ public class TownRouterTests
         town.Host.StepSeconds(1.0);
         Assert.True(!Window.IsIdle || FacilityOpen);
         Assert.Empty(town.Host.Errors);
+    }
+
+    // Every one the hero can talk to or read, and the sides of it he can walk up to (-1 from its left, +1 from
+    // its right); the sign by the mine is reached from the left only, the cart standing on its right.
+    public static TheoryData<string, int> Approaches()
+    {
+        var data = new TheoryData<string, int>();
+        string[] both =
+        [
+            "SignPlaza", "Sontyou", "FolkPlaza", "AyasiiSyonin", "OmamoriRobot", "UwasaPair", "Kajiya", "FolkMarket",
+            "ShopKeeper", "Jyouhouya", "SignMarket", "Keijiban", "Tosyokan", "FusigiMame", "AdsShopMob",
+            "EventVisitor1", "EventVisitor2", "EventVisitor3", "EventVisitor4", "OsyareMame", "FolkSquare",
+            "StageSelectSign", "SignSquare", "FlowerMame", "FolkFlower",
+        ];
+        foreach (string name in both)
+        {
+            data.Add(name, -1);
+            data.Add(name, 1);
+        }
+
+        data.Add("SignMine", -1);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Approaches))]
+    public void The_one_the_hero_walks_up_to_and_faces_answers_from_beside_it(string name, int side)
+    {
+        using TownHost town = OpenTown(2, robotMet: true);
+        TownHost.Set(SlotKeys.CanKisekae, true);
+        town.OpenTown();
+
+        // The rumour pair, the challenge board and the events wait for their day; bring this one out alone.
+        SceneObject target = Objects.Find(name, includeInactive: true)!;
+        if (name.StartsWith("EventVisitor", StringComparison.Ordinal))
+        {
+            foreach (SceneObject v in Objects.Find("TownEventParent")!.Children.Where(o => o.Name.StartsWith("EventVisitor", StringComparison.Ordinal)))
+            {
+                v.SetActive(false);
+            }
+        }
+
+        target.SetActive(true);
+        town.Host.Step();
+
+        // Beside it: the hero's drawn front 0.1 short of its drawn edge, but never standing on a neighbour.
+        (float back, float front) = HeroInk();
+        (float left, float right) = Ink(target);
+        float stop = side < 0 ? left - 0.1f - front : right + 0.1f + front;
+        foreach (TownChar other in Objects.FindAllOfType<TownChar>().Where(c => c.Object != target && c.Object.Transform.Find("Look") != null))
+        {
+            (float l, float r) = Ink(other.Object);
+            if (side < 0 && r <= left + 0.01f)
+            {
+                stop = MathF.Max(stop, r + 0.05f);
+            }
+            else if (side > 0 && l >= right - 0.01f)
+            {
+                stop = MathF.Min(stop, l - 0.05f);
+            }
+        }
+
+        // He walks up to it with the key a player holds, and stops there facing it.
+        town.PlaceWalker(stop + (side * 1.0f));
+        Key toward = side < 0 ? Key.D : Key.A;
+        town.Host.KeyDown(toward);
+        for (int i = 0; i < 120 && (side < 0 ? town.WalkerX < stop : town.WalkerX > stop); i++)
+        {
+            town.Host.Step();
+        }
+
+        town.Host.KeyUp(toward);
+        town.Host.Step(2);
+        Assert.Equal(-side, MathF.Sign(Objects.Find("Player")!.Transform.LocalScale.X));
+        Assert.InRange(side * (town.WalkerX - stop), -0.1f, 0f);
+        Assert.True(back > 0f);
+
+        Assert.Equal(name, town.Router.Registered?.Object.Name);
+        int type = town.Router.Registered!.interactionType;
+        if (type != InteractionKinds.Fashion)
+        {
+            Assert.Equal(type is InteractionKinds.Check or InteractionKinds.NoticeBoard ? "CHECK" : type == InteractionKinds.Rumour ? "LISTEN" : "TALK", town.Host.TextOf("ActionButton"));
+        }
+
+        town.Host.TapKey(Key.E);
+        town.Host.StepSeconds(1.0);
+        Assert.True(!Window.IsIdle || FacilityOpen || Objects.Find("StageSelectCanvas")!.GetComponent<Canvas>()!.Enabled, name + " starts nothing");
+        Assert.Empty(town.Host.Errors);
+    }
+
+    private static readonly SvgPictureSource Art = new(GameArt.Root);
+
+    // Where a picture's ink lies across it, as fractions of its width.
+    private static (float From, float To) InkAcross(string sprite)
+    {
+        Assert.True(Art.TryDescribe(sprite, out PictureInfo info), sprite);
+        int w = (int)MathF.Ceiling(info.Width);
+        int h = (int)MathF.Ceiling(info.Height);
+        byte[] px = Art.Rasterize(sprite, w, h)!;
+        int x0 = w;
+        int x1 = -1;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                if (px[(((y * w) + x) * 4) + 3] > 40)
+                {
+                    x0 = Math.Min(x0, x);
+                    x1 = Math.Max(x1, x);
+                }
+            }
+        }
+
+        return (x0 / (float)w, (x1 + 1) / (float)w);
+    }
+
+    // A figure's drawn left and right edges on the street.
+    private static (float Left, float Right) Ink(SceneObject figure)
+    {
+        SpriteRenderer look = figure.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!;
+        (float a, float b) = InkAcross(look.Sprite!);
+        float left = look.Transform.Position.X - (look.Size.X / 2f);
+        return (left + (a * look.Size.X), left + (b * look.Size.X));
+    }
+
+    // How far the hero's drawing reaches behind and ahead of his middle, facing ahead.
+    private static (float Back, float Front) HeroInk()
+    {
+        SpriteRenderer body = Objects.Find("Player")!.Transform.Find("Body")!.Object.GetComponent<SpriteRenderer>()!;
+        (float a, float b) = InkAcross("Duel/Player");
+        return ((0.5f - a) * body.Size.X, (b - 0.5f) * body.Size.X);
     }
 
     [Fact]
