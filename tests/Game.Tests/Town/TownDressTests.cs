@@ -3,6 +3,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Dress;
@@ -51,6 +52,152 @@ public class TownDressTests
         Assert.Equal(
             KisekaeDressUp.Parts.Select(p => DressKit.AtlasPrefix + "/" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + p),
             m.otomo.Select(s => s.Sprite));
+    }
+
+    [Theory]
+    [InlineData("ShopKeeper", 1)]
+    [InlineData("EventVisitor2", 16)]
+    public void The_companion_trailing_the_hero_is_drawn_behind_the_one_it_stands_on(string name, int outfit)
+    {
+        using TownHost town = Open(() => TownHost.Set(SlotKeys.OtomoKisekae, outfit));
+        SceneObject person = Objects.Find(name, includeInactive: true)!;
+        foreach (SceneObject v in Objects.Find("TownEventParent")!.Children.Where(o => o.Name.StartsWith("EventVisitor", StringComparison.Ordinal)))
+        {
+            v.SetActive(false);
+        }
+
+        person.SetActive(true);
+        Transform hero = Objects.Find("Player")!.Transform;
+        hero.LocalScale = hero.LocalScale with { X = 1f };
+        Transform companion = hero.Find("Otomo")!;
+        town.PlaceWalker(person.Transform.Position.X - companion.LocalPosition.X);
+        Assert.Equal(person.Transform.Position.X, companion.Position.X, 2);
+
+        DrawList list = town.Host.Runtime.DrawList;
+        string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
+        var parts = new List<int>();
+        int drawn = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            string? picture = list[i].Kind == DrawKind.Picture ? list[i].Picture?.Name : null;
+            if (picture?.StartsWith(DressKit.AtlasPrefix + "/", StringComparison.Ordinal) == true)
+            {
+                parts.Add(i);
+            }
+            else if (picture == look)
+            {
+                drawn = i;
+            }
+        }
+
+        Assert.Equal(outfit >= KisekaeDressUp.FirstStyled ? 5 : 4, parts.Count);
+        Assert.True(drawn > parts.Max(), name + " is drawn under the companion");
+    }
+
+    [Fact]
+    public void Every_outfit_dresses_the_companion_of_the_portraits_and_no_two_look_alike()
+    {
+        using TownHost town = Open();
+        KisekaeDressUp m = Dress;
+        SpriteRenderer body = m.otomo[0].Object.Parent!.GetComponent<SpriteRenderer>()!;
+        (byte[] own, int w, int h) = Picture("Duel/Otomo", body.Size);
+        var looks = new List<byte[]>();
+        for (int n = 1; n <= KisekaeDressUp.Outfits; n++)
+        {
+            m.WearOtomoKisekae(n);
+            byte[] dressed = new byte[w * h * 4];
+            IEnumerable<SpriteRenderer> worn = m.otomo.Reverse().Concat(m.kisekaeParts.Where(p => p.ActiveSelf).Select(p => p.GetComponent<SpriteRenderer>()!));
+            foreach (SpriteRenderer part in worn)
+            {
+                (byte[] px, int pw, int ph) = Picture(part.Sprite!, part.Size);
+                int x0 = (int)MathF.Round((part.Transform.LocalPosition.X - (part.Size.X / 2f) + (body.Size.X / 2f)) * PerUnit);
+                int y0 = (int)MathF.Round(((body.Size.Y / 2f) - part.Transform.LocalPosition.Y - (part.Size.Y / 2f)) * PerUnit);
+                Over(dressed, w, h, px, pw, ph, x0, y0);
+            }
+
+            // The whole companion is there under the clothes: its ears, body and feet all show.
+            int inked = 0;
+            int kept = 0;
+            for (int i = 3; i < own.Length; i += 4)
+            {
+                if (own[i] > 128)
+                {
+                    inked++;
+                    kept += dressed[i] > 128 ? 1 : 0;
+                }
+            }
+
+            Assert.True(kept > inked * 0.97, $"outfit {n} keeps {kept} of the companion's {inked} pixels");
+            looks.Add(dressed);
+        }
+
+        // The everyday outfit is the companion exactly as the mine and the portraits draw it.
+        Assert.True(Difference(looks[0], own) < 1f, "outfit 1 differs from the companion by " + Difference(looks[0], own));
+        for (int a = 0; a < looks.Count; a++)
+        {
+            for (int b = a + 1; b < looks.Count; b++)
+            {
+                Assert.True(Difference(looks[a], looks[b]) > 4f, $"outfits {a + 1} and {b + 1} look alike");
+            }
+        }
+    }
+
+    private const int PerUnit = 200;
+
+    private static readonly SvgPictureSource Art = new(GameArt.Root);
+
+    private static (byte[] Pixels, int Width, int Height) Picture(string sprite, System.Numerics.Vector2 size)
+    {
+        int w = (int)MathF.Round(size.X * PerUnit);
+        int h = (int)MathF.Round(size.Y * PerUnit);
+        return (Art.Rasterize(sprite, w, h) ?? throw new InvalidOperationException(sprite + " does not draw"), w, h);
+    }
+
+    private static void Over(byte[] dst, int w, int h, byte[] src, int sw, int sh, int x0, int y0)
+    {
+        for (int y = 0; y < sh; y++)
+        {
+            for (int x = 0; x < sw; x++)
+            {
+                int tx = x0 + x;
+                int ty = y0 + y;
+                if (tx < 0 || ty < 0 || tx >= w || ty >= h)
+                {
+                    continue;
+                }
+
+                int s = ((y * sw) + x) * 4;
+                int d = ((ty * w) + tx) * 4;
+                float a = src[s + 3] / 255f;
+                for (int c = 0; c < 3; c++)
+                {
+                    dst[d + c] = (byte)((src[s + c] * a) + (dst[d + c] * (1f - a)));
+                }
+
+                dst[d + 3] = (byte)Math.Max(dst[d + 3], src[s + 3]);
+            }
+        }
+    }
+
+    // The mean difference of two pictures' colours where either is drawn, in levels of 255.
+    private static float Difference(byte[] a, byte[] b)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            if (a[i + 3] > 128 || b[i + 3] > 128)
+            {
+                for (int c = 0; c < 3; c++)
+                {
+                    sum += Math.Abs((a[i + c] * a[i + 3] / 255) - (b[i + c] * b[i + 3] / 255));
+                }
+
+                n += 3;
+            }
+        }
+
+        return n == 0 ? 0f : (float)(sum / n);
     }
 
     [Fact]

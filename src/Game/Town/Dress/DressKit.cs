@@ -34,6 +34,10 @@ public static class DressKit
     private static readonly Color Blue = new(0.25f, 0.32f, 0.45f, 0.9f);
     private static readonly Color Orange = new(0.85f, 0.55f, 0.2f);
 
+    // The extra parts (hats and the like) sit on the companion's head between its ears.
+    private static readonly Vector2 ExtraAt = new(0.02f, 0.32f);
+    private static readonly Vector2 ExtraSize = new(0.7f, 0.4f);
+
     /// <summary>"1_Head" to "20_LeftLeg".</summary>
     public static SpriteAtlas Atlas() => new(AtlasPrefix,
         Enumerable.Range(1, KisekaeDressUp.Outfits).SelectMany(n => Enumerable.Range(0, KisekaeDressUp.Parts.Length).Select(p => KisekaeDressUp.SpriteName(n, p))));
@@ -100,7 +104,12 @@ public static class DressKit
         return m;
     }
 
-    /// <summary>The town companion's one-piece body becomes four parts and the extra-part slots.</summary>
+    /// <summary>
+    /// The town companion's one-piece body becomes four parts and the extra-part slots. Each outfit's four
+    /// pictures are one drawing of the companion cut into head, body and feet, so the parts' boxes tile the
+    /// body's box and overlap a little where the cuts run. The parts keep the companion's own drawing order,
+    /// behind the people on the street, and go on in back-to-front order: feet, body, head, extra part.
+    /// </summary>
     private static void DressCompanion(KisekaeDressUp m, SceneObject? player)
     {
         SpriteRenderer? body = player?.Transform.Find("Otomo")?.Find("Body")?.Object.GetComponent<SpriteRenderer>();
@@ -113,18 +122,17 @@ public static class DressKit
         body.Sprite = null;
         body.ShowLabel = false;
         SceneObject o = body.Object;
-        m.otomo =
-        [
-            WorldKit.Sprite(o, "Head", null, new Vector2(0f, 0.3f), new Vector2(0.9f, 0.8f), 4),
-            WorldKit.Sprite(o, "Torso", null, new Vector2(0f, -0.25f), new Vector2(0.65f, 0.5f), 3),
-            WorldKit.Sprite(o, "RightLeg", null, new Vector2(0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
-            WorldKit.Sprite(o, "LeftLeg", null, new Vector2(-0.16f, -0.55f), new Vector2(0.22f, 0.3f), 2),
-        ];
+        int order = body.SortingOrder;
+        SpriteRenderer right = WorldKit.Sprite(o, "RightLeg", null, new Vector2(0.225f, -0.55f), new Vector2(0.45f, 0.3f), order);
+        SpriteRenderer left = WorldKit.Sprite(o, "LeftLeg", null, new Vector2(-0.225f, -0.55f), new Vector2(0.45f, 0.3f), order);
+        SpriteRenderer torso = WorldKit.Sprite(o, "Torso", null, new Vector2(0f, -0.3f), new Vector2(0.9f, 0.6f), order);
+        SpriteRenderer head = WorldKit.Sprite(o, "Head", null, new Vector2(0f, 0.3f), new Vector2(0.9f, 0.8f), order);
+        m.otomo = [head, torso, right, left];
         string[] extras = ExtraParts();
         m.kisekaeParts = new SceneObject[extras.Length];
         for (int i = 0; i < extras.Length; i++)
         {
-            SpriteRenderer part = WorldKit.Sprite(o, "KisekaePart" + N(i + KisekaeDressUp.FirstStyled), extras[i], new Vector2(0f, 0.55f), new Vector2(0.7f, 0.4f), 5);
+            SpriteRenderer part = WorldKit.Sprite(o, "KisekaePart" + N(i + KisekaeDressUp.FirstStyled), extras[i], ExtraAt, ExtraSize, order);
             part.Object.SetActive(false);
             m.kisekaeParts[i] = part.Object;
         }
