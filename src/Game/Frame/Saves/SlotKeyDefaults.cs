@@ -1,8 +1,8 @@
 using System.Numerics;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
-using Shops = Velmorite.Game.Town.Shops;
 using K = Velmorite.Game.Frame.Saves.SlotKeys;
+using Shops = Velmorite.Game.Town.Shops;
 
 namespace Velmorite.Game.Frame.Saves;
 

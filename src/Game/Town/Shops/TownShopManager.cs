@@ -107,9 +107,10 @@ public class TownShopManager : Behaviour
             boughGanyaku = SaveStore.Load(SlotKeys.BoughtGanyaku, false, File);
             if (SaveStore.KeyExists(SlotKeys.BoughtOmamori, File))
             {
-                // A broken stock is laid out as a restock lays it, never as three sold-out places.
-                omamoriLeft = SlotValues.Laid(SlotKeys.BoughtOmamori, File, Places, 0, FullStock, () => Stock(omamoriLeftVal));
-                crystalLeft = SlotValues.Laid(SlotKeys.BoughtCrystal, File, Places, 0, FullStock, () => Stock(crystalLeftVal));
+                // A broken stock is laid out as a restock at the shop's level lays it, never as three sold-out places.
+                bool full = SaveStore.Load(SlotKeys.ShopLevel, 0, File) >= 4;
+                omamoriLeft = SlotValues.Laid(SlotKeys.BoughtOmamori, File, Places, 0, FullStock, () => Stock(full ? FullStock : omamoriLeftVal));
+                crystalLeft = SlotValues.Laid(SlotKeys.BoughtCrystal, File, Places, 0, FullStock, () => Stock(full ? FullStock : crystalLeftVal));
             }
             else
             {
