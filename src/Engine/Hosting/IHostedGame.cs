@@ -30,6 +30,13 @@ public interface IHostedGame
     /// <summary>Starts checking the game's shipped data in the background; nothing waits for it yet.</summary>
     void BeginChecks();
 
+    /// <summary>
+    /// Takes the game's part of the settings file, read once by the host as it starts and before
+    /// anything else of the game; throws <see cref="InvalidDataException"/> naming file, row and
+    /// column for a value of the wrong kind, which stops the start.
+    /// </summary>
+    void TakeSettings(ProgramSettings settings);
+
     /// <summary>Work that may run on the host's thread while the window opens.</summary>
     void WarmUp();
 

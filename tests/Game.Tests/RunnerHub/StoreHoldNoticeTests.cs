@@ -52,7 +52,7 @@ public sealed class StoreHoldNoticeTests : IDisposable
         {
             // Written twice, so the store has its backup, as any store that has been played.
             var writer = new SaveFiles(_dir);
-            writer.RegisterFile(SaveFiles.DefaultFile, onDisk == "this build's" ? StoreSettings.Load(HostServices.SettingsFile).GlobalStoreFileSettings() : FileSettings.Aes("00another11"));
+            writer.RegisterFile(SaveFiles.DefaultFile, onDisk == "this build's" ? StoreSettings.From(HostServices.Settings).GlobalStoreFileSettings() : FileSettings.Aes("00another11"));
             for (int write = 0; write < 2; write++)
             {
                 // Each write on its own, whatever batch an earlier scene left open.
