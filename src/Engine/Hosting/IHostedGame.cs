@@ -4,7 +4,7 @@ namespace Velmorite.Engine.Hosting;
 
 /// <summary>
 /// Everything a host asks of the game it runs, so the host knows none of the game's types. A
-/// windowed start: <see cref="BeginChecks"/>; then, while the window opens, <see cref="Register"/>
+/// windowed start: <see cref="TakeSettings"/>, <see cref="BeginChecks"/>; then, while the window opens, <see cref="Register"/>
 /// and <see cref="ApplyDeveloperStart"/> on a worker thread beside <see cref="WarmUp"/> on the
 /// host's own (a developer start waits for <see cref="WaitForChecks"/> before it writes); once the
 /// window and the sound device are open, <see cref="AudioReady"/>, then <see cref="WaitForChecks"/>
