@@ -63,6 +63,13 @@ public static class DesktopHost
         var runtime = new EngineRuntime();
         try
         {
+            // Read once, before any layer takes its part: a file that cannot be read stops the start.
+            if (StartSettings.Take(HostServices.SettingsFile, Program.Game) is string broken)
+            {
+                Log.Error(broken);
+                return 1;
+            }
+
             return Start(options, folders, runtime);
         }
         catch (Exception ex)
@@ -107,7 +114,7 @@ public static class DesktopHost
             Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
             Program.Game.WarmUp();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile));
+            bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.Settings));
             if (opened)
             {
                 // A first frame as soon as the window is open, so the start is seen at once; the font, the

@@ -13,8 +13,21 @@ namespace Velmorite.Engine.Hosting;
 /// </summary>
 public static class HostServices
 {
+    private static ProgramSettings? _settings;
+
     /// <summary>The settings file shipped beside the program.</summary>
-    public static string SettingsFile => Path.Combine(AppContext.BaseDirectory, "velmorite.settings.json");
+    public static string SettingsFile => Path.Combine(AppContext.BaseDirectory, ProgramSettings.FileName);
+
+    /// <summary>
+    /// The settings file, read once for every layer: by the host as it starts, which stops on a file
+    /// it cannot read, or else on first use. Each layer takes its own part of it.
+    /// </summary>
+    /// <exception cref="InvalidDataException">Read on first use, the file cannot be read.</exception>
+    public static ProgramSettings Settings
+    {
+        get => LazyInitializer.EnsureInitialized(ref _settings, static () => ProgramSettings.Read(SettingsFile));
+        set => _settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Sets up a runtime with everything kept under one folder (tests, --data-dir).</summary>
     public static void Install(EngineRuntime runtime, string dataDir, Action? registerGame = null)
@@ -28,7 +41,7 @@ public static class HostServices
         Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
 
         SaveStore.Use(new SaveFiles(paths.DataFolder));
-        SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(SettingsFile).GlobalStoreFileSettings());
+        SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.From(Settings).GlobalStoreFileSettings());
         Preferences.Use(new PreferenceStore(paths.ConfigFolder));
 
         // The desktop installs while its window opens, so the first write of a frame does not also pay for this.

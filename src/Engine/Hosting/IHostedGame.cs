@@ -4,7 +4,7 @@ namespace Velmorite.Engine.Hosting;
 
 /// <summary>
 /// Everything a host asks of the game it runs, so the host knows none of the game's types. A
-/// windowed start: <see cref="BeginChecks"/>; then, while the window opens, <see cref="Register"/>
+/// windowed start: <see cref="TakeSettings"/>, <see cref="BeginChecks"/>; then, while the window opens, <see cref="Register"/>
 /// and <see cref="ApplyDeveloperStart"/> on a worker thread beside <see cref="WarmUp"/> on the
 /// host's own (a developer start waits for <see cref="WaitForChecks"/> before it writes); once the
 /// window and the sound device are open, <see cref="AudioReady"/>, then <see cref="WaitForChecks"/>
@@ -29,6 +29,13 @@ public interface IHostedGame
 
     /// <summary>Starts checking the game's shipped data in the background; nothing waits for it yet.</summary>
     void BeginChecks();
+
+    /// <summary>
+    /// Takes the game's part of the settings file, read once by the host as it starts and before
+    /// anything else of the game; throws <see cref="InvalidDataException"/> naming file, row and
+    /// column for a value of the wrong kind, which stops the start.
+    /// </summary>
+    void TakeSettings(ProgramSettings settings);
 
     /// <summary>Work that may run on the host's thread while the window opens.</summary>
     void WarmUp();

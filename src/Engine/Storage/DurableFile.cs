@@ -64,6 +64,12 @@ internal static class DurableFile
     /// </summary>
     public static DurableRead<T> Read<T>(string path, string what, Func<byte[], T> decode)
         where T : class
+        => Read(path, what, (bytes, _) => decode(bytes));
+
+    /// <inheritdoc cref="Read{T}(string, string, Func{byte[], T})"/>
+    /// <param name="decode">Told whether the bytes are the backup's.</param>
+    public static DurableRead<T> Read<T>(string path, string what, Func<byte[], bool, T> decode)
+        where T : class
     {
         StorageWriter.WaitIdle();
         TemporaryName.RemoveLeftovers(path);
@@ -92,7 +98,7 @@ internal static class DurableFile
 
             try
             {
-                return new DurableRead<T>(DurableReadState.Read, decode(bytes));
+                return new DurableRead<T>(DurableReadState.Read, decode(bytes, false));
             }
             catch (Exception ex) when (IsDamage(ex))
             {
@@ -116,7 +122,7 @@ internal static class DurableFile
         try
         {
             backupBytes = File.ReadAllBytes(backup);
-            restored = decode(backupBytes);
+            restored = decode(backupBytes, true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -97,6 +97,21 @@ public sealed class SaveFiles : IDeferredStore
         }
     }
 
+    /// <summary>
+    /// Puts <paramref name="value"/> under <paramref name="key"/> of <paramref name="file"/> in place
+    /// of what it holds, when the file exists, without writing now: the file's next write takes it
+    /// along. For a bad value read as its default, so the same fault does not come back at every start.
+    /// </summary>
+    public void ReplaceWithNextWrite<T>(string key, T value, string file)
+    {
+        StorageNames.CheckKey(key);
+        SaveFileImage image = Image(file);
+        if (image.Exists)
+        {
+            image.Values[key] = JsonSerializer.Serialize(value, StorageJson.Options);
+        }
+    }
+
     /// <summary>Loads <paramref name="key"/> from the global store.</summary>
     /// <exception cref="SaveKeyMissingException">The key or the file is absent.</exception>
     public T Load<T>(string key) => Load<T>(key, DefaultFile);
@@ -141,12 +156,45 @@ public sealed class SaveFiles : IDeferredStore
             return value;
         }
 
-        if (image.ReportedKeys.Add(key))
+        if (HandOnDefault(image, key, json))
+        {
+            Log.Error($"Save key \"{key}\" in file \"{file}\" does not hold a {typeof(T).Name}; it is read as its default, and the next save writes a sound one.");
+        }
+        else if (image.ReportedKeys.Add(key))
         {
             Log.Error($"Save key \"{key}\" in file \"{file}\" does not hold a {typeof(T).Name}; it is read as its default.");
         }
 
         return defaultValue;
+    }
+
+    /// <summary>
+    /// Puts the key's own default in place of a stored value that is no value of the key's type, for
+    /// the next write. Only where the file knows the key and the stored value fails the default's
+    /// type: a reader asking for another type than the key's own never costs the player a value.
+    /// </summary>
+    private static bool HandOnDefault(SaveFileImage image, string key, string json)
+    {
+        if (!image.Exists || image.Settings.KeyDefault?.Invoke(key) is not { } fallback || Fits(json, fallback.GetType()))
+        {
+            return false;
+        }
+
+        image.Values[key] = JsonSerializer.Serialize(fallback, fallback.GetType(), StorageJson.Options);
+        return true;
+    }
+
+    private static bool Fits(string json, Type type)
+    {
+        try
+        {
+            object? value = JsonSerializer.Deserialize(json, type, StorageJson.Options);
+            return value != null && !HasNullElement(value);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Whether the global store holds <paramref name="key"/>.</summary>
@@ -291,16 +339,17 @@ public sealed class SaveFiles : IDeferredStore
                 image.Exists = true;
             }
         }
-        else if (Folder != null && image.Settings.IsEncrypted && WrongPassword(PathOf(file), image) is string why)
+        else if (Folder != null && image.Settings.IsEncrypted && PasswordHold(PathOf(file), image, out string? why) is StoreHold hold and not StoreHold.None)
         {
-            image.Hold = StoreHold.WrongPassword;
+            image.Hold = hold;
             Log.Warning($"Save file \"{PathOf(file)}\" {why}; the file and its backup are left exactly as they are, and nothing is saved to them until the game closes.");
         }
         else if (Folder != null)
         {
             SaveFileImage reading = image;
             string path = PathOf(file);
-            DurableRead<Dictionary<string, string>> read = DurableFile.Read(path, "Save file", bytes => Decode(bytes, reading, () => BackupHoldsRequiredKeys(path, reading)));
+            Func<IReadOnlyDictionary<string, string>?> backup = BackupOf(path, reading);
+            DurableRead<Dictionary<string, string>> read = DurableFile.Read(path, "Save file", (bytes, isBackup) => Decode(bytes, reading, isBackup ? NoBackup : backup, file));
             switch (read.State)
             {
                 case DurableReadState.Read or DurableReadState.Restored:
@@ -502,14 +551,17 @@ public sealed class SaveFiles : IDeferredStore
     }
 
     /// <summary>
-    /// Why the file is taken to be another password's (null when it is not): a copy whose password
-    /// check differs from this build's, whatever the other copy is. A matching check proves the
-    /// password, so a copy that then fails to open is damage. Copies written before the check are a
-    /// wrong password only when both are there, both begin as encrypted files and both fail
-    /// authentication: damage does not strike two copies written at different times alike.
+    /// Whether the file is held for its password, and why. A copy whose password check matches this
+    /// build's, or one written before the check that opens, proves the password: the other copy is
+    /// then damage if it fails, set aside while the sound copy is read. With no proof, a copy whose
+    /// check differs is another password's, whatever the other copy is. Copies written before the
+    /// check that both fail to open are another password's too: damage does not strike two copies
+    /// written at different times alike. One such copy that fails to open, with no other copy to
+    /// prove anything, may be either: it is held as it is, never set aside on a password that may be wrong.
     /// </summary>
-    private static string? WrongPassword(string path, SaveFileImage image)
+    private static StoreHold PasswordHold(string path, SaveFileImage image, out string? why)
     {
+        why = null;
         byte[]?[] copies;
         try
         {
@@ -517,10 +569,11 @@ public sealed class SaveFiles : IDeferredStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return StoreHold.None;
         }
 
-        bool proven = false;
+        bool checkDiffers = false;
+        int unopened = 0;
         foreach (byte[]? copy in copies)
         {
             if (copy == null || !EncryptedFormat.HasHeader(copy))
@@ -529,27 +582,44 @@ public sealed class SaveFiles : IDeferredStore
             }
 
             byte[] salt = EncryptedFormat.ReadSalt(copy);
-            if (!EncryptedFormat.CarriesCheck(salt))
+            if (EncryptedFormat.CarriesCheck(salt))
             {
-                continue;
-            }
+                if (CheckMatches(salt, image))
+                {
+                    return StoreHold.None;
+                }
 
-            if (!CheckMatches(salt, image))
+                checkDiffers = true;
+            }
+            else if (FailsAuthentication(copy, image))
             {
-                return "was written with another password than this build's (its password check does not match)";
+                unopened++;
             }
-
-            proven = true;
+            else
+            {
+                return StoreHold.None;
+            }
         }
 
-        if (proven || copies[0] == null || copies[1] == null)
+        if (checkDiffers)
         {
-            return null;
+            why = "was written with another password than this build's (its password check does not match)";
+            return StoreHold.WrongPassword;
         }
 
-        return FailsAuthentication(copies[0]!, image) && FailsAuthentication(copies[1]!, image)
-            ? "and its backup are both whole but neither opens with this build's password"
-            : null;
+        if (unopened == 2)
+        {
+            why = "and its backup are both whole but neither opens with this build's password";
+            return StoreHold.WrongPassword;
+        }
+
+        if (unopened == 1)
+        {
+            why = "does not open with this build's password and carries no password check, so nothing tells another password from damage";
+            return StoreHold.Unproven;
+        }
+
+        return StoreHold.None;
     }
 
     private static byte[]? ReadIfThere(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
@@ -649,27 +719,42 @@ public sealed class SaveFiles : IDeferredStore
         return EncryptedFormat.Seal(buffer.WrittenSpan, image.Key, image.Salt);
     }
 
-    /// <summary>Whether the backup decodes and holds every key of its kind; read without moving anything.</summary>
-    private static bool BackupHoldsRequiredKeys(string path, SaveFileImage image)
+    private static readonly Func<IReadOnlyDictionary<string, string>?> NoBackup = static () => null;
+
+    /// <summary>The backup's keys when it decodes, read at most once and without moving anything; null otherwise.</summary>
+    private static Func<IReadOnlyDictionary<string, string>?> BackupOf(string path, SaveFileImage image)
+    {
+        bool read = false;
+        Dictionary<string, string>? values = null;
+        return () =>
+        {
+            if (!read)
+            {
+                read = true;
+                values = ReadBackup(path + DurableFile.BackupSuffix, image);
+            }
+
+            return values;
+        };
+    }
+
+    private static Dictionary<string, string>? ReadBackup(string backup, SaveFileImage image)
     {
         try
         {
-            string backup = path + DurableFile.BackupSuffix;
-            if (!File.Exists(backup))
-            {
-                return false;
-            }
-
-            Dictionary<string, string> values = Decode(File.ReadAllBytes(backup), image);
-            return image.Settings.RequiredKeys.All(values.ContainsKey);
+            return File.Exists(backup) ? Decode(File.ReadAllBytes(backup), image) : null;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            return false;
+            return null;
         }
     }
 
-    private static Dictionary<string, string> Decode(byte[] bytes, SaveFileImage image, Func<bool>? backupHoldsRequiredKeys = null)
+    /// <summary>
+    /// The file's keys. With <paramref name="backup"/> they are judged as the main file's: against
+    /// the kind's keys and the file's own check, with the backup's keys at hand; without it as they stand.
+    /// </summary>
+    private static Dictionary<string, string> Decode(byte[] bytes, SaveFileImage image, Func<IReadOnlyDictionary<string, string>?>? backup = null, string? file = null)
     {
         if (image.Settings.IsEncrypted)
         {
@@ -699,7 +784,18 @@ public sealed class SaveFiles : IDeferredStore
             values[property.Name] = property.Value.GetRawText();
         }
 
-        StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey, backupHoldsRequiredKeys ?? (static () => false));
+        if (backup == null)
+        {
+            StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey, static () => false);
+            return values;
+        }
+
+        StorageFormat.Check(marker, settings.Kind, settings.RequiredKeys, values.ContainsKey, () => backup() is { } kept && settings.RequiredKeys.All(kept.ContainsKey));
+        if (settings.Check?.Invoke(file ?? string.Empty, values, backup) is string why)
+        {
+            throw new InvalidDataException(why);
+        }
+
         return values;
     }
 }

@@ -39,6 +39,9 @@ public static class SaveStore
     /// <inheritdoc cref="SaveFiles.SaveWithNextWrite{T}(string, T, string)"/>
     public static void SaveWithNextWrite<T>(string key, T value, string file) => _current.SaveWithNextWrite(key, value, file);
 
+    /// <inheritdoc cref="SaveFiles.ReplaceWithNextWrite{T}(string, T, string)"/>
+    public static void ReplaceWithNextWrite<T>(string key, T value, string file) => _current.ReplaceWithNextWrite(key, value, file);
+
     /// <inheritdoc cref="SaveFiles.Load{T}(string)"/>
     public static T Load<T>(string key) => _current.Load<T>(key);
 

@@ -1,16 +1,16 @@
-using System.Text.Json;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Hosting;
 
 namespace Velmorite.Engine.Storage;
 
 /// <summary>
-/// Storage settings of the build: the global store's password, read from the settings file shipped
-/// beside the program, where the <see cref="PasswordVariable"/> environment variable wins.
+/// Storage settings of the build: the global store's password, from the settings file shipped
+/// beside the program (<see cref="ProgramSettings"/>), where the <see cref="PasswordVariable"/> environment variable wins.
 /// </summary>
 public sealed class StoreSettings
 {
     /// <summary>Name of the settings file beside the program.</summary>
-    public const string FileName = "velmorite.settings.json";
+    public const string FileName = ProgramSettings.FileName;
 
     /// <summary>Environment variable that overrides the settings file's password.</summary>
     public const string PasswordVariable = "VELMORITE_STORE_PASSWORD";
@@ -26,8 +26,9 @@ public sealed class StoreSettings
     /// <summary>The global store's password; null when neither source sets one. Internal so it is not passed around.</summary>
     internal string? GlobalStorePassword { get; }
 
-    /// <summary>Reads the settings from <paramref name="settingsFile"/> (may be null or absent) and the environment.</summary>
-    public static StoreSettings Load(string? settingsFile) => Load(settingsFile, Environment.GetEnvironmentVariable);
+    /// <summary>The store's part of the program's settings; the environment variable wins.</summary>
+    /// <exception cref="InvalidDataException">The password is set to something that is no text.</exception>
+    public static StoreSettings From(ProgramSettings settings) => From(settings, Environment.GetEnvironmentVariable);
 
     /// <summary>
     /// How the global store is kept: AES under the password. A build without one writes no plain
@@ -44,37 +45,16 @@ public sealed class StoreSettings
         return FileSettings.ReadOnlyPlain;
     }
 
-    internal static StoreSettings Load(string? settingsFile, Func<string, string?> environment)
+    internal static StoreSettings From(ProgramSettings settings, Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        string? fromFile = settings.Text(PasswordKey);
         string? password = environment(PasswordVariable);
         if (string.IsNullOrEmpty(password))
         {
-            password = settingsFile == null ? null : ReadPassword(settingsFile);
+            password = fromFile;
         }
 
         return new StoreSettings(string.IsNullOrEmpty(password) ? null : password);
-    }
-
-    private static string? ReadPassword(string settingsFile)
-    {
-        if (!File.Exists(settingsFile))
-        {
-            return null;
-        }
-
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(settingsFile));
-            return document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(PasswordKey, out JsonElement value)
-                && value.ValueKind == JsonValueKind.String
-                ? value.GetString()
-                : null;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings file \"{settingsFile}\" cannot be read ({ex.GetType().Name}); its settings are ignored.");
-            return null;
-        }
     }
 }

@@ -12,12 +12,20 @@ namespace Velmorite.Game.Startup;
 /// </summary>
 public static class GameStart
 {
-    public static void Register()
+    /// <summary>
+    /// The game's part of the settings file, taken once as the host starts, before the scenes are
+    /// registered: builders ask which build this is, and the mine's share names the web page.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A setting of the game holds a wrong value; the error names the file, row and column.</exception>
+    public static void TakeSettings(ProgramSettings settings)
     {
-        // Before the scenes: builders ask which build this is.
-        Frame.Variants.BuildVariant.Current = Frame.Variants.BuildVariantSettings.Read(HostServices.SettingsFile);
-        GameScenes.RegisterAll();
+        Frame.Variants.BuildVariant variant = Frame.Variants.BuildVariant.From(settings);
+        string page = Dungeon.Ends.ShareSettings.From(settings);
+        Frame.Variants.BuildVariant.Current = variant;
+        Dungeon.Ends.ShareSettings.Current = page;
     }
+
+    public static void Register() => GameScenes.RegisterAll();
 
     /// <summary>The pictures' parser warms up off the main thread while the window opens.</summary>
     public static void WarmUp() => Frame.Pictures.SvgPictureSource.WarmUp();

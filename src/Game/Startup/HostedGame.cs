@@ -24,6 +24,8 @@ public sealed class HostedGame : IHostedGame
 
     public void WarmUp() => GameStart.WarmUp();
 
+    public void TakeSettings(ProgramSettings settings) => GameStart.TakeSettings(settings);
+
     public void Register() => GameStart.Register();
 
     public void ApplyDeveloperStart(int? slot, bool newGame, IReadOnlyList<KeyValuePair<string, object>> sets, bool runnerNew, IReadOnlyList<KeyValuePair<string, object>> runnerSets)

@@ -6,8 +6,9 @@ namespace Velmorite.Engine.Tests.Storage;
 /// A wrong or missing password buries nothing: the store on disk is left byte for byte and played
 /// in memory, however many copies are there. Each copy carries a check of the password it was
 /// written with; a copy that fails to open with a matching check is damage and recovers as before.
-/// Stores written before the check keep the older rule: only two whole copies that both fail to
-/// open count as a wrong password.
+/// A copy whose check differs while the other's matches is damage. Stores written before the check:
+/// two whole copies that both fail to open are a wrong password, and a lone copy that fails to open
+/// is held as it is, since nothing tells a wrong password from damage.
 /// </summary>
 public sealed class StorePasswordTests : IDisposable
 {
@@ -53,11 +54,23 @@ public sealed class StorePasswordTests : IDisposable
         { "backup missing, file altered", Password, StoreHold.None, -1, false },
         { "backup missing, file altered", OtherPassword, StoreHold.WrongPassword, -1, true },
 
+        // A check that differs while the other copy's matches is damage of that copy: the sound one is read.
+        { "file's check altered", Password, StoreHold.None, 1, false },
+        { "backup's check altered", Password, StoreHold.None, 2, false },
+        { "file's check altered", OtherPassword, StoreHold.WrongPassword, -1, true },
+        { "backup missing, file's check altered", Password, StoreHold.WrongPassword, -1, true },
+
         // Without the check, two copies written apart do not fail alike by damage: a wrong password.
         { "old", OtherPassword, StoreHold.WrongPassword, -1, true },
         { "old", Password, StoreHold.None, 2, false },
         { "old, both altered", Password, StoreHold.WrongPassword, -1, true },
-        { "old, backup missing", OtherPassword, StoreHold.None, -1, false },
+
+        // One copy without the check that does not open tells nothing: held, never set aside.
+        { "old, backup missing", OtherPassword, StoreHold.Unproven, -1, true },
+        { "old, file missing", OtherPassword, StoreHold.Unproven, -1, true },
+        { "old, backup missing, file altered", Password, StoreHold.Unproven, -1, true },
+        { "old, file altered, backup cut inside its header", Password, StoreHold.Unproven, -1, true },
+        { "old, file altered", Password, StoreHold.None, 1, false },
     };
 
     [Theory]
@@ -189,6 +202,15 @@ public sealed class StorePasswordTests : IDisposable
                 case "file cut inside its header":
                     File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
                     break;
+                case "backup cut inside its header":
+                    File.WriteAllBytes(backup, File.ReadAllBytes(backup)[..20]);
+                    break;
+                case "file's check altered":
+                    FlipCheck(file);
+                    break;
+                case "backup's check altered":
+                    FlipCheck(backup);
+                    break;
                 case "file of another version":
                     byte[] bytes = File.ReadAllBytes(file);
                     bytes[4] = 9;
@@ -222,6 +244,14 @@ public sealed class StorePasswordTests : IDisposable
     {
         byte[] bytes = File.ReadAllBytes(path);
         bytes[^1] ^= 0x5A;
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>One bit of the password check (file bytes 13 to 20) changed.</summary>
+    private static void FlipCheck(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        bytes[EncryptedFormat.SaltOffset + 8] ^= 0x01;
         File.WriteAllBytes(path, bytes);
     }
 

@@ -32,7 +32,7 @@ public sealed class MissingSlotKeyTests(ITestOutputHelper output) : IDisposable
             DevStart.WriteNewGame(1);
 
             // A played game holds every key; the ones a new game does not write, at their defaults.
-            // The shop's stock has no default: while it is absent the shop lays out a new one.
+            // The shop's stock is left out: while it is absent the shop lays out a new one.
             using StorageBatchScope batch = StorageBatch.Begin();
             string[] drawn = [SlotKeys.ShopCrystals, SlotKeys.BoughtCrystal, SlotKeys.BoughtOmamori];
             foreach (string key in SlotKeyTypes.Keys.Where(k => !SaveStore.KeyExists(k, File1) && !drawn.Contains(k)))

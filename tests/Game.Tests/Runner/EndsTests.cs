@@ -155,7 +155,7 @@ public class EndsTests
     {
         StorageBatch.Drain();
         var disk = new SaveFiles(StoragePaths.UnderDirectory(stage.Host.DataDir).DataFolder);
-        disk.RegisterFile(SaveFiles.DefaultFile, StoreSettings.Load(HostServices.SettingsFile).GlobalStoreFileSettings());
+        disk.RegisterFile(SaveFiles.DefaultFile, StoreSettings.From(HostServices.Settings).GlobalStoreFileSettings());
         return disk;
     }
 

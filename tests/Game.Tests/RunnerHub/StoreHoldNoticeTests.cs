@@ -28,6 +28,10 @@ public sealed class StoreHoldNoticeTests : IDisposable
         { "another build's", 1, "Your records are safe, but this play won't be saved" },
         { "this build's", 1, null },
         { "none", 0, null },
+
+        // One copy from before the password check that does not open: another build's or damaged.
+        { "a lone copy nothing opens", 0, "きろくを　ひらけないため、こんかいは　ほぞんされません" },
+        { "a lone copy nothing opens", 1, "Your records won't open, so this play won't be saved" },
     };
 
     [Theory]
@@ -35,11 +39,20 @@ public sealed class StoreHoldNoticeTests : IDisposable
     public void A_store_of_another_build_is_left_byte_for_byte_while_a_first_start_plays_in_memory(string onDisk, int eng, string? notice)
     {
         Directory.CreateDirectory(_dir);
-        if (onDisk != "none")
+        if (onDisk == "a lone copy nothing opens")
+        {
+            // The encrypted layout's header with a salt that carries no check, then a body no key opens.
+            byte[] store = new byte[5 + 16 + 12 + 16 + 40];
+            "VMSV"u8.CopyTo(store);
+            store[4] = 1;
+            new Random(7).NextBytes(store.AsSpan(5));
+            File.WriteAllBytes(Path.Combine(_dir, SaveFiles.DefaultFile), store);
+        }
+        else if (onDisk != "none")
         {
             // Written twice, so the store has its backup, as any store that has been played.
             var writer = new SaveFiles(_dir);
-            writer.RegisterFile(SaveFiles.DefaultFile, onDisk == "this build's" ? StoreSettings.Load(HostServices.SettingsFile).GlobalStoreFileSettings() : FileSettings.Aes("00another11"));
+            writer.RegisterFile(SaveFiles.DefaultFile, onDisk == "this build's" ? StoreSettings.From(HostServices.Settings).GlobalStoreFileSettings() : FileSettings.Aes("00another11"));
             for (int write = 0; write < 2; write++)
             {
                 // Each write on its own, whatever batch an earlier scene left open.
@@ -49,7 +62,7 @@ public sealed class StoreHoldNoticeTests : IDisposable
         }
 
         Dictionary<string, byte[]> before = Directory.GetFiles(_dir).ToDictionary(f => f, File.ReadAllBytes);
-        Assert.Equal(onDisk == "none" ? 0 : 2, before.Count);
+        Assert.Equal(onDisk switch { "none" => 0, "a lone copy nothing opens" => 1, _ => 2 }, before.Count);
         using var host = new HeadlessHost(_dir, () => Scenes.Register(TitleScene.Name, TitleScene.Build));
         Scenes.Register(PrologueScene.Name, () => new SceneObject("PrologueStub"));
         Preferences.SetInt(RunnerPrefs.Eng, eng);

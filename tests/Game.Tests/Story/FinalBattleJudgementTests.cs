@@ -3,6 +3,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Saves;
@@ -84,17 +85,24 @@ public class FinalBattleJudgementTests
         using var story = new StoryHost(GameScenes.RegisterAll);
         Fight fight = Fight.Start(story.Host);
         var healths = new List<float>();
+        var texts = new List<string>();
+        List<Label> labels = [.. fight.Duel.healthText, .. fight.Duel.healthTexts];
+        Assert.NotEmpty(labels);
 
         for (int i = 0; i < 5; i++)
         {
             fight.Play("start t1 t2 open hit");
             healths.Add(fight.Duel.health);
+            texts.Add(string.Join(" ", labels.Select(l => l.Text).Distinct()));
         }
 
         story.Host.StepSeconds(2);
 
         Assert.Equal([55f, 10f], healths.Take(2));
         Assert.True(healths[2] < 1f);
+
+        // The blow that restarts the fight leaves its health below 0; the texts show it as under 1.
+        Assert.Equal(["55%", "10%", "1%"], texts.Take(3));
         Assert.Equal(1, fight.Reloads);
         Assert.Equal(FinalBattleScene.Name, Scenes.ActiveName);
         Assert.Empty(story.Host.Errors);

@@ -106,6 +106,25 @@ public class TownShopTests
         Assert.Equal(850, Berries);
     }
 
+    /// <summary>A stock broken by hand (a wrong type, length or count) is laid out as a restock lays it, never sold out.</summary>
+    [Theory]
+    [InlineData(1, "\"abc\"", new[] { 5, 5, 5 }, new[] { 3, 3, 3 })]
+    [InlineData(1, "[1,2]", new[] { 5, 5, 5 }, new[] { 3, 3, 3 })]
+    [InlineData(1, "[2,-1,2]", new[] { 5, 5, 5 }, new[] { 3, 3, 3 })]
+    [InlineData(4, "\"abc\"", new[] { 99, 99, 99 }, new[] { 99, 99, 99 })]
+    public void A_broken_stock_is_laid_out_afresh_for_the_next_write(int level, string broken, int[] crystals, int[] shards)
+    {
+        using TownHost town = FacilityTests.OpenTown(2, d => d.shopLevel = level);
+        TownHost.Set(SlotKeys.BoughtCrystal, System.Text.Json.JsonDocument.Parse(broken).RootElement);
+        TownHost.Set(SlotKeys.BoughtOmamori, System.Text.Json.JsonDocument.Parse(broken).RootElement);
+        town.OpenTown();
+
+        Assert.Equal(crystals, Shop.crystalLeft);
+        Assert.Equal(shards, Shop.omamoriLeft);
+        Assert.Equal(crystals, TownHost.Get<int[]>(SlotKeys.BoughtCrystal));
+        Assert.Equal(shards, TownHost.Get<int[]>(SlotKeys.BoughtOmamori));
+    }
+
     [Theory]
     [InlineData(1, new[] { 1 })]
     [InlineData(2, new[] { 1, 2, 4 })]

@@ -37,14 +37,15 @@ internal sealed class DuelBattleUI
 
     public DuelBattleUI(PlayerBattleController owner) => _owner = owner;
 
-    /// <summary>The health as a whole percent; a whole part of 0 shows as 1.</summary>
+    /// <summary>The health as a whole percent; a whole part of 0 shows as 1, and so does health below 0.</summary>
     // Made once: health changes with every hit, and a fight's frames allocate nothing.
     private static readonly string[] PercentTexts = Enumerable.Range(0, 101)
         .Select(static n => n.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
     public static string HealthPercentText(float hp)
     {
-        int whole = (int)hp;
+        // A blow can carry health below 0 before the fight reacts; it never reads negative.
+        int whole = hp > 0f ? (int)hp : 0;
         whole = whole == 0 ? 1 : whole;
         return (uint)whole < (uint)PercentTexts.Length ? PercentTexts[whole] : whole.ToString(CultureInfo.InvariantCulture) + "%";
     }

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using Velmorite.Engine.Diagnostics;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Platform;
 
 namespace Velmorite.Game.Dungeon.Ends;
@@ -10,52 +9,23 @@ public static class ShareSettings
     public const string Key = "webPage";
     public const string DefaultWebPage = "https://velmorite.example/";
 
-    /// <summary>The page; the default when the file or the key is absent. A wrong value is logged and the default used.</summary>
-    public static string WebPage(string settingsFile)
+    /// <summary>The page of this run, taken from the settings once at start; the default until then.</summary>
+    public static string Current { get; set; } = DefaultWebPage;
+
+    /// <summary>The page the settings give; the default when they set none.</summary>
+    /// <exception cref="InvalidDataException">The value is not an http or https address; the error names the file, row and column.</exception>
+    public static string From(ProgramSettings settings)
     {
-        if (!File.Exists(settingsFile))
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!settings.Has(Key))
         {
             return DefaultWebPage;
         }
 
-        try
-        {
-            return Parse(Path.GetFileName(settingsFile), File.ReadAllText(settingsFile));
-        }
-        catch (InvalidDataException ex)
-        {
-            Log.Error(ex.Message + "; the share uses " + DefaultWebPage);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"cannot read {settingsFile} ({ex.GetType().Name}); the share uses {DefaultWebPage}");
-        }
-
-        return DefaultWebPage;
+        string? url = settings.Text(Key);
+        return UrlPolicy.IsOpenable(url) ? url! : throw settings.Wrong(Key, "must be an http or https address");
     }
 
-    /// <exception cref="InvalidDataException">The value is not an http or https address; the error names the file and key.</exception>
-    public static string Parse(string name, string json)
-    {
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(Key, out JsonElement value))
-            {
-                return DefaultWebPage;
-            }
-
-            string? url = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-            if (!UrlPolicy.IsOpenable(url))
-            {
-                throw new InvalidDataException($"{name}: \"{Key}\" must be an http or https address");
-            }
-
-            return url!;
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{name} row {(ex.LineNumber ?? 0) + 1}: malformed JSON", ex);
-        }
-    }
+    /// <inheritdoc cref="From"/>
+    public static string Parse(string name, string json) => From(ProgramSettings.Parse(name, json));
 }

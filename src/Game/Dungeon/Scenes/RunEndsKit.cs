@@ -45,7 +45,7 @@ public static class RunEndsKit
         var resultObj = new SceneObject("DungeonResultManager");
         DungeonResultManager result = resultObj.AddComponent<DungeonResultManager>();
         result.texts = texts;
-        result.webPage = ShareSettings.WebPage(HostServices.SettingsFile);
+        result.webPage = ShareSettings.Current;
         result.dungeonGameManager = game;
         result.afterDungeonManager = rules;
         result.dungeonBerryManager = game.dungeonBerryManager;

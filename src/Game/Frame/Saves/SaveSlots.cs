@@ -94,8 +94,15 @@ public static class SaveSlots
 
     /// <summary>
     /// Slot files are the game's own kind: one written before files carried their format marker is
-    /// read only when it holds a player's name. Registered once per store, before the first use.
+    /// read only when it holds a player's name; one that holds no game while its backup does is
+    /// damage (<see cref="SlotFileCheck"/>); a value of a wrong type reads as its default and the
+    /// key's catalogue default goes out with the next write. Registered once per store, before the first use.
     /// </summary>
+    private static readonly FileSettings SlotSettings = FileSettings.Plain
+        .OfKind(FileSettings.DefaultKind, SlotKeys.PlayerName)
+        .WithKeyDefaults(static key => SlotKeyTypes.Of(key) == null ? null : SlotKeyDefaults.Of(key))
+        .WithCheck(SlotFileCheck.Judge);
+
     public static void RegisterFiles()
     {
         for (int n = 1; n <= ResetData.SlotCount; n++)
@@ -103,7 +110,7 @@ public static class SaveSlots
             string file = FileName(n);
             if (!SaveStore.IsRegistered(file))
             {
-                SaveStore.RegisterFile(file, FileSettings.Plain.OfKind(FileSettings.DefaultKind, SlotKeys.PlayerName));
+                SaveStore.RegisterFile(file, SlotSettings);
             }
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 using K = Velmorite.Game.Frame.Saves.SlotKeys;
+using Shops = Velmorite.Game.Town.Shops;
 
 namespace Velmorite.Game.Frame.Saves;
 
@@ -121,6 +122,12 @@ public static class SlotKeyDefaults
         Value(50f, K.StartHp);
         Value(3, K.Difficulty);
         Value(true, K.InitialHakkutu, K.InitialGamble);
+
+        // The shop's offer and stock as the shop lays them out while they are missing: the first
+        // three crystal kinds and a restock's stock (shop level 4 fills it to 99 as the town opens).
+        t.Add(K.ShopCrystals, Shops.TownShopManager.FirstKinds);
+        t.Add(K.BoughtCrystal, () => Shops.TownShopManager.Stock(Shops.TownShopManager.CrystalStock));
+        t.Add(K.BoughtOmamori, () => Shops.TownShopManager.Stock(Shops.TownShopManager.ShardStock));
         return t;
     }
 

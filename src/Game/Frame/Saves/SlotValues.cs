@@ -61,7 +61,7 @@ public static class SlotValues
         int value = SaveStore.Load(key, fallback, file);
         if (value < min || value > max)
         {
-            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"{value} is not within {min} to {max}"), fallback.ToString(CultureInfo.InvariantCulture));
+            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"{value} is not within {min} to {max}"), fallback.ToString(CultureInfo.InvariantCulture), fallback);
             return fallback;
         }
 
@@ -73,7 +73,7 @@ public static class SlotValues
         float value = SaveStore.Load(key, fallback, file);
         if (!float.IsFinite(value))
         {
-            Report(key, file, "it is not a finite number", fallback.ToString(CultureInfo.InvariantCulture));
+            Report(key, file, "it is not a finite number", fallback.ToString(CultureInfo.InvariantCulture), fallback);
             return fallback;
         }
 
@@ -91,16 +91,60 @@ public static class SlotValues
     public static List<int> List(string key, string file, int length, int fill, int min, int max)
     {
         List<int> list = Fixed(key, file, length, () => fill);
+        bool mended = false;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] < min || list[i] > max)
             {
-                Report(key, file, string.Create(CultureInfo.InvariantCulture, $"entry {i + 1} ({list[i]}) is not within {min} to {max}"), string.Create(CultureInfo.InvariantCulture, $"{fill} there"));
+                Log.ErrorOnce(ReportKey(key, file), $"Save key \"{key}\" in file \"{file}\" is wrong (entry {i + 1} ({list[i]}) is not within {min} to {max}); it is read as {fill} there, and the next save writes that.");
                 list[i] = fill;
+                mended = true;
             }
         }
 
+        if (mended)
+        {
+            SaveStore.ReplaceWithNextWrite(key, list, file);
+        }
+
         return list;
+    }
+
+    /// <summary>
+    /// Exactly <paramref name="length"/> numbers, each within <paramref name="min"/> to <paramref name="max"/>:
+    /// a missing key reads as <paramref name="layout"/>, and so does a bad value (a wrong type, a wrong
+    /// length, an entry out of range), which is said once and handed to the file's next write as laid out.
+    /// </summary>
+    public static int[] Laid(string key, string file, int length, int min, int max, Func<int[]> layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        if (!SaveStore.KeyExists(key, file))
+        {
+            return layout();
+        }
+
+        int[]? stored = SaveStore.Load<int[]?>(key, null, file);
+        int outside = stored == null ? -1 : Array.FindIndex(stored, n => n < min || n > max);
+        if (stored != null && stored.Length == length && outside < 0)
+        {
+            return stored;
+        }
+
+        int[] laid = layout();
+        if (stored == null)
+        {
+            // The wrong type was said as it was read.
+            SaveStore.ReplaceWithNextWrite(key, laid, file);
+        }
+        else
+        {
+            string problem = stored.Length != length
+                ? string.Create(CultureInfo.InvariantCulture, $"it holds {stored.Length} entries, not {length}")
+                : string.Create(CultureInfo.InvariantCulture, $"entry {outside + 1} ({stored[outside]}) is not within {min} to {max}");
+            Report(key, file, problem, "laid out afresh", laid);
+        }
+
+        return laid;
     }
 
     /// <summary>A list of any length; empty when the value is missing or of a wrong type.</summary>
@@ -136,8 +180,8 @@ public static class SlotValues
             bool sound = slot.id == 0 || (slot.id >= 1 && slot.id <= LastAmuletId && slot.level >= 1 && slot.level <= MaxAmuletLevel);
             if (!sound)
             {
-                Report(key, file, string.Create(CultureInfo.InvariantCulture, $"entry {i + 1} (id {slot.id}, level {slot.level}) is no amulet"), "an empty slot there");
                 slots[i] = Empty();
+                Report(key, file, string.Create(CultureInfo.InvariantCulture, $"entry {i + 1} (id {slot.id}, level {slot.level}) is no amulet"), "an empty slot there", slots);
             }
             else if (slot.id == 0)
             {
@@ -166,12 +210,13 @@ public static class SlotValues
             return Named(key, file, record);
         }
 
+        T made = first();
         if (SaveStore.KeyExists(key, file))
         {
-            Report(key, file, "it holds no " + what, "the first " + what);
+            Report(key, file, "it holds no " + what, "the first " + what, made);
         }
 
-        return first();
+        return made;
     }
 
     private static List<T> Catalogue<T>(string key, string file, string what, Func<int, T> row)
@@ -179,11 +224,13 @@ public static class SlotValues
         List<T> list = Named(key, file, List<T>(key, file));
         if (list.Count < GearTables.CatalogueSize)
         {
-            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {GearTables.CatalogueSize}"), $"the list filled from the {what} table");
+            string problem = string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {GearTables.CatalogueSize}");
             while (list.Count < GearTables.CatalogueSize)
             {
                 list.Add(row(list.Count + 1));
             }
+
+            Report(key, file, problem, $"the list filled from the {what} table", list);
         }
 
         return list;
@@ -192,13 +239,16 @@ public static class SlotValues
     private static List<T> Fixed<T>(string key, string file, int length, Func<T> fill)
     {
         List<T>? list = SaveStore.Load<List<T>?>(key, null, file);
+        string? problem = null;
         if (list == null)
         {
+            // A value of a wrong type was reported as it was read; the list made in its place is handed on all the same.
+            problem = SaveStore.KeyExists(key, file) ? string.Empty : null;
             list = new List<T>(length);
         }
         else if (list.Count != length)
         {
-            Report(key, file, string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {length}"), "the list cut or filled with empty entries");
+            problem = string.Create(CultureInfo.InvariantCulture, $"it holds {list.Count} entries, not {length}");
         }
 
         if (list.Count > length)
@@ -209,6 +259,15 @@ public static class SlotValues
         while (list.Count < length)
         {
             list.Add(fill());
+        }
+
+        if (problem is { Length: > 0 })
+        {
+            Report(key, file, problem, "the list cut or filled with empty entries", list);
+        }
+        else if (problem != null)
+        {
+            SaveStore.ReplaceWithNextWrite(key, list, file);
         }
 
         return list;
@@ -225,6 +284,15 @@ public static class SlotValues
         return value;
     }
 
-    private static void Report(string key, string file, string problem, string instead)
-        => Log.ErrorOnce("slot-value:" + file + ":" + key, $"Save key \"{key}\" in file \"{file}\" is wrong ({problem}); it is read as {instead}.");
+    /// <summary>
+    /// A bad value said once, and <paramref name="value"/>, what it reads as, handed to the file's next
+    /// write in its place, so the same fault does not come back at every start.
+    /// </summary>
+    private static void Report<T>(string key, string file, string problem, string instead, T value)
+    {
+        Log.ErrorOnce(ReportKey(key, file), $"Save key \"{key}\" in file \"{file}\" is wrong ({problem}); it is read as {instead}, and the next save writes that.");
+        SaveStore.ReplaceWithNextWrite(key, value, file);
+    }
+
+    private static string ReportKey(string key, string file) => "slot-value:" + file + ":" + key;
 }

@@ -9,8 +9,8 @@ using Velmorite.Game.Frame.Text;
 namespace Velmorite.Game.RunnerHub.Title;
 
 /// <summary>
-/// The title's one line while the runner store on disk is left as it is (a wrong password, or a
-/// build without one): the old records are safe, and nothing of this session is saved over them.
+/// The title's one line while the runner store on disk is left as it is (a wrong password, a build
+/// without one, or a store nothing can open): nothing of this session is saved over the old records.
 /// </summary>
 public static class StoreHoldNotice
 {
@@ -29,14 +29,18 @@ public static class StoreHoldNotice
     /// <summary>The line on <paramref name="root"/> when the store is held; null otherwise.</summary>
     public static Label? Add(SceneObject root, string lang)
     {
-        if (SaveStore.HoldOf(SaveFiles.DefaultFile) == StoreHold.None)
+        StoreHold hold = SaveStore.HoldOf(SaveFiles.DefaultFile);
+        if (hold == StoreHold.None)
         {
             return null;
         }
 
+        // A store nothing can open may be damaged rather than another build's: its records are not called safe.
+        string key = hold == StoreHold.Unproven ? "storeUnproven" : "storeHeld";
+
         Image plate = UiKit.Panel(root, LabelName + "Plate", Position, Size, PlateColor, anchor: new Vector2(0.5f, 1f));
         plate.RaycastTarget = false;
-        Label line = UiKit.Text(plate.Object, LabelName, SceneTexts.Load(TextFile).Text("storeHeld", lang), Vector2.Zero, Size - new Vector2(40f, 0f), FontSize);
+        Label line = UiKit.Text(plate.Object, LabelName, SceneTexts.Load(TextFile).Text(key, lang), Vector2.Zero, Size - new Vector2(40f, 0f), FontSize);
         line.RaycastTarget = false;
         return line;
     }

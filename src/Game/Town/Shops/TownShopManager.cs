@@ -25,13 +25,17 @@ public class TownShopManager : Behaviour
     public const int DressUpCounter = 4;
     public const int Places = 3;
     public const int FullStock = 99;
+
+    /// <summary>Stock of each crystal place and each shard kind at a restock, below shop level 4.</summary>
+    public const int CrystalStock = 5;
+    public const int ShardStock = 3;
     public const float BuyGap = 0.3f;
     public const float SlideDistance = 1000f;
     public const float SlideSeconds = 0.3f;
 
     public int crystalPrice = 100;
-    public int crystalLeftVal = 5;
-    public int omamoriLeftVal = 3;
+    public int crystalLeftVal = CrystalStock;
+    public int omamoriLeftVal = ShardStock;
     public int ganyakuPrice = 200;
     public int ganyaku = 1;
     public int[] omamoriPrices = new int[Places];
@@ -97,16 +101,16 @@ public class TownShopManager : Behaviour
         omamoriPrices = [150, 300, 800];
         if (useData)
         {
-            // A game that has never restocked offers the first three kinds, one each.
-            currentCrystals = SaveStore.KeyExists(SlotKeys.ShopCrystals, File)
-                ? [.. SlotValues.List(SlotKeys.ShopCrystals, File, Places, 1, 1, TownResourceManager.CrystalKinds)]
-                : [1, 2, 3];
+            // A game that has never restocked offers the first three kinds, one each; so does a broken offer.
+            currentCrystals = SlotValues.Laid(SlotKeys.ShopCrystals, File, Places, 1, TownResourceManager.CrystalKinds, FirstKinds);
             ganyaku = SaveStore.Load(SlotKeys.ShopGanyaku, 1, File);
             boughGanyaku = SaveStore.Load(SlotKeys.BoughtGanyaku, false, File);
             if (SaveStore.KeyExists(SlotKeys.BoughtOmamori, File))
             {
-                omamoriLeft = [.. SlotValues.List(SlotKeys.BoughtOmamori, File, Places, 0)];
-                crystalLeft = [.. SlotValues.List(SlotKeys.BoughtCrystal, File, Places, 0)];
+                // A broken stock is laid out as a restock at the shop's level lays it, never as three sold-out places.
+                bool full = SaveStore.Load(SlotKeys.ShopLevel, 0, File) >= 4;
+                omamoriLeft = SlotValues.Laid(SlotKeys.BoughtOmamori, File, Places, 0, FullStock, () => Stock(full ? FullStock : omamoriLeftVal));
+                crystalLeft = SlotValues.Laid(SlotKeys.BoughtCrystal, File, Places, 0, FullStock, () => Stock(full ? FullStock : crystalLeftVal));
             }
             else
             {
@@ -339,6 +343,12 @@ public class TownShopManager : Behaviour
         SaveStore.Save(SlotKeys.BoughtGanyaku, false, File);
         SaveStock();
     }
+
+    /// <summary>The crystal kinds a game that has never restocked offers.</summary>
+    public static int[] FirstKinds() => [1, 2, 3];
+
+    /// <summary>Every place of a counter stocked with <paramref name="each"/>.</summary>
+    public static int[] Stock(int each) => [each, each, each];
 
     private void FillStock()
     {
