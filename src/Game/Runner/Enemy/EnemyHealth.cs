@@ -230,7 +230,7 @@ public class EnemyHealth : Behaviour
             }
         }
 
-        shaker?.Shake(ShakeStrength, ShakeTime);
+        shaker?.Shake(ShakeStrength * RunnerCamera.ShakeUnit, ShakeTime);
         if (health <= 0f)
         {
             Death();
@@ -259,7 +259,7 @@ public class EnemyHealth : Behaviour
 
         health -= d;
         Sound.Play(HitSound);
-        shaker?.Shake(ShakeStrength, ShakeTime);
+        shaker?.Shake(ShakeStrength * RunnerCamera.ShakeUnit, ShakeTime);
         if (health <= 0f)
         {
             Death();
