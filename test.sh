@@ -36,12 +36,14 @@ dungeon_runs="$(under Dungeon.{RelicTests,TutorialTests,CheckpointTests,RunContr
 dungeon_ends="$(under Dungeon.{RunEndTests,ChallengeRulesTests,ResultBoardTests,RoomPointTests,ShopTests})"
 town_visits="$(under Town.{TownVisitorTests,TownRouterTests,TownVisitTests,TownAmbienceTests,TownStartupTests,FacilityTests,TownSideShopTests})"
 town_games="$(under Town.{SukurattiTests,TownEventTests,TownMissionTests,TownStageSelectTests,HakkutuTests,TownWalkerTests})"
+runner_field="$(under Runner.{PassedEnemyTests,FightViewTests})"
 
 # name | project | filter, the slow ones first so they start at once. Split a group whose process
 # passes 2 GB or that keeps the others waiting.
 groups=(
   "dungeon-runs|$game|$dungeon_runs"
-  "runner-stage|$game|$(under Runner)"
+  "runner-stage|$game|$(under Runner)&$(negate "$runner_field")"
+  "runner-field|$game|$runner_field"
   "dungeon|$game|$(under Dungeon)&$(negate "$dungeon_runs|$dungeon_ends")"
   "town-visits|$game|$town_visits"
   "town|$game|$(under Town)&$(negate "$town_visits|$town_games")"

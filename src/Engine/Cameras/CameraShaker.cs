@@ -24,6 +24,9 @@ public sealed class CameraShaker : Behaviour
 
     public int ActiveShakes => _count;
 
+    /// <summary>The summed offset's largest length in world units, so a scene can keep its framing through any overlap of shakes.</summary>
+    public float MaxOffset { get; set; } = float.PositiveInfinity;
+
     /// <summary>Starts a shake; the oldest gives way when too many run at once.</summary>
     /// <param name="magnitude">Largest distance from the rest position, in world units.</param>
     /// <param name="duration">Seconds it lasts.</param>
@@ -84,6 +87,12 @@ public sealed class CameraShaker : Behaviour
         }
 
         _count = kept;
+        float length = sum.Length();
+        if (length > MaxOffset)
+        {
+            sum *= MaxOffset / length;
+        }
+
         cam.ShakeOffset = _count == 0 ? Vector2.Zero : sum;
     }
 

@@ -197,6 +197,18 @@ public partial class PlayerController
         battleHealthUI?.EndHealthUI();
     }
 
+    /// <summary>
+    /// The fight target is behind the runner, which swings only to the right: the fight ends as at a death, the
+    /// enemy back to idle at full health.
+    /// </summary>
+    public void BreakOffFight()
+    {
+        if (battleEnemyHealth != null)
+        {
+            EndAttacking();
+        }
+    }
+
     public void EndBattleBGM() => soundManager?.PlayBGM();
 
     public float GetTypeBonus(int enemyType) => AttackRules.TypeBonus(enemyType, attackType);

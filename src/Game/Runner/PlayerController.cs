@@ -249,7 +249,7 @@ public partial class PlayerController : Behaviour
         dashEffect?.Invoke(Transform.Position + new Vector3(-facing, 0f, 0f), facing < 0f);
         dashTimer = dashTimeX;
         dashDir = 1;
-        shake?.Shake(ShakeIntensity, ShakeTime);
+        shake?.Shake(ShakeIntensity * RunnerCamera.ShakeUnit, ShakeTime);
     }
 
     /// <summary>A dash up, only from something to stand on.</summary>
@@ -264,7 +264,7 @@ public partial class PlayerController : Behaviour
         dashUpEffect?.Invoke(Transform.Position + new Vector3(0f, 0.15f, 0f));
         dashTimer = dashTimeY;
         dashDir = 2;
-        shake?.Shake(ShakeIntensity, ShakeTime);
+        shake?.Shake(ShakeIntensity * RunnerCamera.ShakeUnit, ShakeTime);
     }
 
     /// <summary>Fires the filled synthesis-skill slots in order, from 1 s after the start, 0.8 s apart.</summary>

@@ -52,6 +52,31 @@ public class CameraShakerTests
     }
 
     [Fact]
+    public void ManyStrongShakesAtOnce_StayWithinTheLargestOffset()
+    {
+        using var host = new HeadlessHost();
+        Camera cam = null!;
+        CameraShaker shaker = null!;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            var o = new SceneObject("Main Camera");
+            cam = o.AddComponent<Camera>();
+            shaker = o.AddComponent<CameraShaker>();
+        });
+        host.Load("S");
+        shaker.MaxOffset = 0.3f;
+        float largest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            shaker.Shake(5f, 0.5f);
+            host.Step();
+            largest = MathF.Max(largest, cam.ShakeOffset.Length());
+        }
+
+        Assert.InRange(largest, 0.2f, 0.3f + 1e-5f);
+    }
+
+    [Fact]
     public void DisablingMidShake_PutsTheCameraBackAtOnce()
     {
         using var host = new HeadlessHost();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Physics;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.UI;
@@ -81,6 +82,13 @@ public class EnemyHealth : Behaviour
     public Func<int, bool>? addTimer;
 
     public bool IsDead { get; private set; }
+
+    /// <summary>
+    /// The runner stands past the enemy, its centre beyond the enemy's: jumped or carried over it. The runner
+    /// swings only to the right, so a fight with the enemy is broken off and its stone lets the runner through;
+    /// both hold again once the runner is back in front of it.
+    /// </summary>
+    public bool PassedByRunner { get; private set; }
 
     public bool GetIsBoss() => isBoss >= 1;
 
@@ -222,7 +230,7 @@ public class EnemyHealth : Behaviour
             }
         }
 
-        shaker?.Shake(ShakeStrength, ShakeTime);
+        shaker?.Shake(ShakeStrength * RunnerCamera.ShakeUnit, ShakeTime);
         if (health <= 0f)
         {
             Death();
@@ -251,7 +259,7 @@ public class EnemyHealth : Behaviour
 
         health -= d;
         Sound.Play(HitSound);
-        shaker?.Shake(ShakeStrength, ShakeTime);
+        shaker?.Shake(ShakeStrength * RunnerCamera.ShakeUnit, ShakeTime);
         if (health <= 0f)
         {
             Death();
@@ -413,10 +421,50 @@ public class EnemyHealth : Behaviour
         }
     }
 
+    protected override void FixedUpdate()
+    {
+        if (IsDead || playerController == null)
+        {
+            return;
+        }
+
+        bool passed = playerController.Transform.Position.X > Transform.Position.X;
+        if (passed != PassedByRunner)
+        {
+            PassedByRunner = passed;
+            OpenStone(passed);
+        }
+
+        if (passed && playerController.battleEnemyHealth == this)
+        {
+            playerController.BreakOffFight();
+        }
+    }
+
     protected override void OnDestroy()
     {
         // Whatever ends the enemy ends its slow-down too.
         berryKid?.OnEnemyDeath();
+    }
+
+    // An open stone keeps its place without touching anything; a closed one is solid and rests on the ground again.
+    private void OpenStone(bool open)
+    {
+        if (stone == null || !stone.IsAlive)
+        {
+            return;
+        }
+
+        if (stone.GetComponent<Collider>() is { } c)
+        {
+            c.Enabled = !open;
+        }
+
+        if (stone.GetComponent<PhysicsBody>() is { } body)
+        {
+            body.LinearVelocity = Vector2.Zero;
+            body.Kind = open ? BodyKind.Kinematic : BodyKind.Dynamic;
+        }
     }
 
     private Vector3 EffectPoint => Object.FindChild("MiddlePoint")?.Transform.Position ?? Transform.Position;

@@ -50,6 +50,9 @@ public class TileGenerator : Behaviour
     /// <summary>The map's row of a world y (rounded to the nearest cell).</summary>
     public static int Row(float y) => (int)MathF.Round(y - 0.2f);
 
+    /// <summary>The bottom edge of the lowest dirt under any ground, the row just above <see cref="DirtBottom"/>.</summary>
+    public float GroundBottom => Map.CellToWorld(new Cell(0, (int)MathF.Floor(DirtBottom - 0.2f) + 1)).Y;
+
     public static float YOf(int row) => row + 0.2f;
 
     public void SetFlat(bool b) => flat = b;

@@ -3,7 +3,7 @@ using Velmorite.Engine.Core;
 
 namespace Velmorite.Game.Runner.Player;
 
-/// <summary>The small health bar over the runner during a field fight.</summary>
+/// <summary>The small health bar over the runner during a field fight; it stays over the runner wherever it goes.</summary>
 public class BattleHealthUI : Behaviour
 {
     public static readonly Vector3 Offset = new(-0.9f, 2.05f, 0f);
@@ -32,4 +32,12 @@ public class BattleHealthUI : Behaviour
     }
 
     public void EndHealthUI() => healthGuage?.SetActive(false);
+
+    protected override void LateUpdate()
+    {
+        if (healthGuage is { ActiveSelf: true })
+        {
+            healthGuage.Transform.Position = Transform.Position + Offset;
+        }
+    }
 }

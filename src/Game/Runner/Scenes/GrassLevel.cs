@@ -28,6 +28,9 @@ public static class GrassLevel
 {
     public const string Name = "GrassLevel";
     public const int GroundLayer = 8;
+
+    /// <summary>The canvases along the top of the stage: the km and coins, the gauges, the level, the status button, the skills, the speed and the treasures.</summary>
+    public static readonly string[] HudCanvases = ["StageUI", "GaugeUI", "LevelUI", "StatusCanvas", "SkillUI", "SpeedUI", "TreasureUI"];
     public const float PropDistance = 200f;
     public const string SavePostSprite = "Runner/SavePost";
     public const string GoalSprite = "Runner/Goal";
@@ -107,6 +110,8 @@ public static class GrassLevel
 
         PlayerController player = Runner(layout.Runner, shaker);
         follow.target = player.Transform;
+        follow.fighter = player;
+        follow.groundBottom = tiles.GroundBottom;
         tiles.playerPos = player.Transform;
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
 
@@ -119,6 +124,7 @@ public static class GrassLevel
         yield return null;
 
         follow.battleCamera = Objects.Find(EnemyHealth.BattleCamera)?.GetComponent<VirtualCamera>();
+        follow.controls = controls.Object;
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
@@ -166,6 +172,7 @@ public static class GrassLevel
         setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
         RunnerStoryKit.Add(level, exLevel, setUp, enemies);
         RunnerEndsKit.Build(setUp, level, player, tiles);
+        follow.hud = HudCanvases.Select(n => Objects.Find(n)).OfType<SceneObject>().ToList();
         _ = goal;
     }
 
@@ -218,6 +225,7 @@ public static class GrassLevel
         RunnerCamera follow = cameraObj.AddComponent<RunnerCamera>();
         follow.lead = c.Lead;
         follow.y = c.Y;
+        follow.shakeRoom = c.ShakeRoom;
         return (cameraObj, shaker, follow);
     }
 

@@ -23,7 +23,7 @@ public sealed record GrassLevelLayout(
 
     /// <param name="Size">Half the view's height in units.</param>
     /// <param name="Lead">How far ahead of the runner the view looks.</param>
-    public sealed record CameraLayout(float Size, float Y, float Lead, float BoundsX);
+    public sealed record CameraLayout(float Size, float Y, float Lead, float BoundsX, float ShakeRoom);
 
     public sealed record RunnerLayout(Vector2 Start, float Speed, float WalkSpeed, float DashSpeedX, float DashSpeedY, float DashTimeX, float DashTimeY,
         float JoystickSensitivity, float WalkSensitivity, float StartDropY, Vector2 Size);
@@ -44,7 +44,7 @@ public sealed record GrassLevelLayout(
     {
         StrictJson root = StrictJson.Parse(name, json);
         StrictJson c = root.Field("camera");
-        var camera = new CameraLayout(c.Positive("size"), c.Float("y"), c.Float("lead"), c.Float("boundsX"));
+        var camera = new CameraLayout(c.Positive("size"), c.Float("y"), c.Float("lead"), c.Float("boundsX"), c.Positive("shakeRoom"));
         c.Done();
 
         StrictJson r = root.Field("runner");

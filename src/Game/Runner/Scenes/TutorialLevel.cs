@@ -83,10 +83,13 @@ public static class TutorialLevel
 
         PlayerController player = GrassLevel.Runner(stage.Runner, shaker);
         follow.target = player.Transform;
+        follow.fighter = player;
+        follow.groundBottom = tiles.GroundBottom;
         tiles.playerPos = player.Transform;
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
         (Canvas controls, RunnerFightKit.Controls parts) = GrassLevel.Controls(player, stageTexts, lang);
         player.deactivateWhenTalking = controls;
+        follow.controls = controls.Object;
         RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), stageTexts, lang, shaker, 1);
         yield return null;
 
@@ -155,6 +158,8 @@ public static class TutorialLevel
             // Nothing is ever lost in the tutorial.
             health.playerDeath.noLostMode = true;
         }
+
+        follow.hud = GrassLevel.HudCanvases.Select(n => Objects.Find(n)).OfType<SceneObject>().ToList();
     }
 
     private static List<string> Lessons(SceneTexts texts, string lang)
