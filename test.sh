@@ -33,6 +33,7 @@ under() {
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
 dungeon_runs="$(under Dungeon.{RelicTests,TutorialTests,CheckpointTests,RunControllerTests,GuidedRunPlayTests})"
+mine_climb="$(under Dungeon.NewPlayerClimbTests)"
 dungeon_ends="$(under Dungeon.{RunEndTests,ChallengeRulesTests,ResultBoardTests,RoomPointTests,ShopTests})"
 town_visits="$(under Town.{TownVisitorTests,TownRouterTests,TownVisitTests,TownAmbienceTests,TownStartupTests,FacilityTests,TownSideShopTests})"
 town_games="$(under Town.{SukurattiTests,TownEventTests,TownMissionTests,TownStageSelectTests,HakkutuTests,TownWalkerTests})"
@@ -42,9 +43,10 @@ runner_field="$(under Runner.{PassedEnemyTests,FightViewTests})"
 # passes 2 GB or that keeps the others waiting.
 groups=(
   "dungeon-runs|$game|$dungeon_runs"
+  "mine-climb|$game|$mine_climb"
   "runner-stage|$game|$(under Runner)&$(negate "$runner_field")"
   "runner-field|$game|$runner_field"
-  "dungeon|$game|$(under Dungeon)&$(negate "$dungeon_runs|$dungeon_ends")"
+  "dungeon|$game|$(under Dungeon)&$(negate "$dungeon_runs|$dungeon_ends|$mine_climb")"
   "town-visits|$game|$town_visits"
   "town|$game|$(under Town)&$(negate "$town_visits|$town_games")"
   "dungeon-ends|$game|$dungeon_ends"

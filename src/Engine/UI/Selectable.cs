@@ -24,6 +24,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>The tint over the disabled picture, where one is given (white leaves it as drawn).</summary>
+    public Color DisabledSpriteTint { get; set; } = Color.White;
+
+    /// <summary>A caption drawn over the control, tinted by <see cref="DisabledCaptionTint"/> while not interactable.</summary>
+    public Graphic? Caption { get; set; }
+
+    public Color DisabledCaptionTint { get; set; } = Color.White;
+
     /// <summary>Shown on the target image while held (untinted); null tints the normal picture.</summary>
     public string? PressedSprite { get; set; }
 
@@ -55,6 +63,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     protected internal override void OnDisable()
     {
         IsHeld = false;
+        if (Caption != null)
+        {
+            Caption.StateTint = Color.White;
+        }
+
         if (TargetGraphic != null)
         {
             TargetGraphic.StateTint = NormalColor;
@@ -72,7 +85,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         bool disabled = !IsInteractable();
         string? stateSprite = disabled ? DisabledSprite : IsHeld ? PressedSprite : null;
         ShowSprite(stateSprite);
-        TargetGraphic.StateTint = stateSprite != null ? NormalColor : disabled ? DisabledColor : IsHeld ? PressedColor : NormalColor;
+        TargetGraphic.StateTint = stateSprite != null ? (disabled ? DisabledSpriteTint : NormalColor) : disabled ? DisabledColor : IsHeld ? PressedColor : NormalColor;
+        if (Caption != null)
+        {
+            Caption.StateTint = disabled ? DisabledCaptionTint : Color.White;
+        }
     }
 
     // The image's own sprite is the normal one, whatever the game set it to since.

@@ -168,8 +168,8 @@ public class DefinitionReaderTests
 
         if (dungeon == 0)
         {
-            Assert.Equal([1, 1, 2, 2, 2], d.blocks.Take(5).Select(b => b.minEnemySlotNum));
-            Assert.Equal([0, 0, 1, 1, 2], new[] { 1, 2, 3, 10, 11 }.Select(b => d.blocks[b - 1].strongEnemyMinNum));
+            Assert.Equal([1, 1, 1, 1, 2], d.blocks.Take(5).Select(b => b.minEnemySlotNum));
+            Assert.Equal([0, 0, 0, 0, 1, 1, 2], new[] { 1, 2, 3, 4, 5, 10, 11 }.Select(b => d.blocks[b - 1].strongEnemyMinNum));
         }
     }
 }

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Gacha;
@@ -87,7 +88,9 @@ public class GachaShopTests
         int price = (equipment ? GachaRoom.Tuning.EquipmentGachaCost[0] : GachaRoom.Tuning.StoneGachaCost[0]) * factor;
         room.Open(price - 1);
 
-        Assert.True(room.Press(button));
+        // The button cannot be pressed; what it is bound to refuses all the same.
+        Assert.False(room.Press(button));
+        Objects.Find(button)!.GetComponent<Button>()!.OnClick.Invoke();
         room.Host.StepSeconds(1.2);
 
         Assert.Equal(price - 1, GachaRoom.Coins);

@@ -1,7 +1,9 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Engine.Storage;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Gacha;
+using Velmorite.Game.Tests.Frame;
 
 namespace Velmorite.Game.Tests.RunnerHub;
 
@@ -35,6 +37,33 @@ public class GachaWheelTests
         }
 
         Assert.Equal(rarities.ToHashSet(), won);
+    }
+
+    /// <summary>A draw the purse cannot pay for is drawn dimmed and cannot be pressed, in both languages.</summary>
+    [Theory]
+    [InlineData(0, "WheelTabButton", "SpinButton")]
+    [InlineData(1, "WheelTabButton", "SpinButton")]
+    [InlineData(0, "ShopTabButton", "EquipmentGachaButton")]
+    [InlineData(1, "ShopTabButton", "StoneJyurenButton")]
+    public void A_draw_the_purse_cannot_pay_for_looks_refused(int eng, string tab, string draw)
+    {
+        float refused = Drawn(eng, tab, draw, 0);
+        float payable = Drawn(eng, tab, draw, 1_000_000);
+        Assert.True(refused < payable * 0.8f, $"{draw}: refused {refused:0.00}, payable {payable:0.00}");
+    }
+
+    /// <summary>How bright the draw button is drawn with <paramref name="coins"/> in the purse; then presses it.</summary>
+    private static float Drawn(int eng, string tab, string draw, int coins)
+    {
+        using var room = new GachaRoom();
+        Preferences.SetInt(RunnerPrefs.Eng, eng);
+        room.Open(coins);
+        room.Press(tab);
+        room.Host.Step(2);
+        float look = DrawnLook.Brightness(room.Host, draw);
+        Assert.Equal(coins > 0, room.Press(draw));
+        Assert.True(coins > 0 || GachaRoom.Coins == 0);
+        return look;
     }
 
     [Fact]
@@ -77,8 +106,10 @@ public class GachaWheelTests
         room.Host.StepSeconds((2 * GachaManager.ChooseSeconds) + 0.1);
         room.Press("WheelKeepButton");
 
-        // 50 coins are left: the spin is refused and "GameProgress" stays.
-        Assert.True(room.Press("SpinButton"));
+        // 50 coins are left: the spin cannot be pressed, refuses all the same, and "GameProgress" stays.
+        room.Host.Step();
+        Assert.False(room.Press("SpinButton"));
+        room.Wheel.SpinButton();
         Assert.False(room.Wheel.spinning);
         Assert.Equal(50, GachaRoom.Coins);
         Assert.Equal(1, RunnerStore.Int(RunnerKeys.GameProgress));

@@ -7,6 +7,7 @@ using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Missions;
 using Velmorite.Game.RunnerHub.Scenes;
 using Velmorite.Game.RunnerHub.Talents;
+using Velmorite.Game.Tests.Frame;
 
 namespace Velmorite.Game.Tests.RunnerHub;
 
@@ -150,6 +151,31 @@ public class MissionTests
             TokugiManager board = Objects.FindOfType<TokugiManager>()!;
             Assert.Equal(shown, board.options.Select(o => o.ActiveSelf));
         }
+    }
+
+    /// <summary>Below rank 5 the talents button is drawn dimmed with its lock on it, in both languages.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_locked_talents_button_looks_locked(int eng)
+    {
+        (float Button, float Lock) Drawn(int rank)
+        {
+            using var hub = new HubHost();
+            Preferences.SetInt(RunnerPrefs.Eng, eng);
+            RunnerStore.SetInt(RunnerKeys.Rank, rank);
+            hub.Open(HomeScene.Name);
+            hub.Host.Step(2);
+            Assert.Equal(rank < 5, Objects.Find("KeyIcon") != null);
+
+            // The caption's side of the button, clear of the lock at its right end.
+            return (DrawnLook.Brightness(hub.Host, "TokugiButton", 0f, 0.6f), DrawnLook.Brightness(hub.Host, "KeyIcon"));
+        }
+
+        (float lockedButton, float lockShown) = Drawn(1);
+        (float openButton, float lockHidden) = Drawn(5);
+        Assert.True(lockedButton < openButton * 0.8f, $"locked {lockedButton:0.00}, open {openButton:0.00}");
+        Assert.True(lockShown > lockHidden * 1.1f, $"the lock's place: {lockShown:0.00} with it, {lockHidden:0.00} without");
     }
 
     [Fact]

@@ -3,7 +3,9 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Tests.Frame;
 using Velmorite.Game.Town.Smith;
 
 namespace Velmorite.Game.Tests.Town;
@@ -71,20 +73,19 @@ public class TownSmithTests
         Assert.True(town.Host.Press("SwordTab1"));
         town.Host.StepSeconds(0.5);
 
-        // Row 2's recipe "A2A1B1": three of kind 1 and one of kind 2, for 200 berries.
+        // Row 2's recipe "A1A1A1": its three pairs add up to three of kind 1, for 50 berries.
         Assert.Equal("4/3", town.Host.TextOf("ResourceCount1"));
-        Assert.Equal("4/1", town.Host.TextOf("ResourceCount2"));
         Assert.True(Objects.Find("ResourceLine1", includeInactive: true)!.ActiveInHierarchy);
-        Assert.False(Objects.Find("ResourceLine3", includeInactive: true)!.ActiveInHierarchy);
-        Assert.Equal("500/200", town.Host.TextOf("CraftCostText"));
+        Assert.False(Objects.Find("ResourceLine2", includeInactive: true)!.ActiveInHierarchy);
+        Assert.Equal("500/50", town.Host.TextOf("CraftCostText"));
         Assert.Equal(Color.White, Objects.Find("ResourceCount1", includeInactive: true)!.GetComponentInChildren<Label>(includeInactive: true)!.Color);
         Assert.Equal("攻撃力", town.Host.TextOf("StatTitleText"));
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.LostWarning));
 
         Assert.True(town.Host.Press("CraftButton"));
         town.Host.StepSeconds(0.5);
-        Assert.Equal([1, 3, 4, 4, 4], Crystals);
-        Assert.Equal(300, Berries);
+        Assert.Equal([1, 4, 4, 4, 4], Crystals);
+        Assert.Equal(450, Berries);
         Assert.True(TownHost.Get<List<SwordData>>(SlotKeys.SwordList)[1].collected);
         SwordData equipped = TownHost.Get<SwordData>(SlotKeys.EquiptedSword);
         Assert.Equal(2, equipped.id);
@@ -109,7 +110,7 @@ public class TownSmithTests
 
     [Theory]
     [InlineData(2, 1000)]
-    [InlineData(4, 199)]
+    [InlineData(4, 49)]
     public void A_recipe_short_of_anything_changes_nothing(int crystals, int berries)
     {
         using TownHost town = FacilityTests.OpenTown(2, d =>
@@ -132,6 +133,32 @@ public class TownSmithTests
         Assert.False(TownHost.Get<List<SwordData>>(SlotKeys.SwordList)[1].collected);
         Assert.Equal(before.specificId, TownHost.Get<SwordData>(SlotKeys.EquiptedSword).specificId);
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.LostWarning));
+    }
+
+    /// <summary>A recipe short of crystals is drawn refused: the button dimmed beside the red count, in both languages.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void A_recipe_short_of_crystals_draws_its_craft_button_dimmed(int lang)
+    {
+        float Drawn(int crystals)
+        {
+            using TownHost town = FacilityTests.OpenTown(lang, d =>
+            {
+                d.crystalNum = crystals;
+                d.berryNum = 1000;
+            });
+            OpenSmith(town);
+            town.Host.Press("SwordTab1");
+            town.Host.StepSeconds(0.5);
+            Label count = Objects.Find("ResourceCount1")!.GetComponentInChildren<Label>()!;
+            Assert.Equal(crystals >= 3 ? Color.White : TownCraftManager.MissingColor, count.Color);
+            return DrawnLook.Brightness(town.Host, "CraftButton");
+        }
+
+        float refused = Drawn(0);
+        float ready = Drawn(9);
+        Assert.True(refused < ready * 0.7f, $"refused {refused:0.00}, ready {ready:0.00}");
     }
 
     [Fact]

@@ -18,6 +18,10 @@ public static class UiKit
     public const string ButtonFrame = "Ui/Button";
     public const string ButtonPressedFrame = "Ui/ButtonPressed";
     public const string ButtonDisabledFrame = "Ui/ButtonDisabled";
+
+    /// <summary>How a button that cannot be pressed is dimmed: its frame and its caption.</summary>
+    public static readonly Color DisabledFrameTint = new(0.7f, 0.7f, 0.7f);
+    public static readonly Color DisabledCaption = new(1f, 1f, 1f, 0.5f);
     public const string PanelFrame = "Ui/Panel";
     public const string PanelDarkFrame = "Ui/PanelDark";
     public const string BoardFrame = "Ui/Board";
@@ -132,6 +136,15 @@ public static class UiKit
         label.Alignment = TextAlignment.MiddleCenter;
         label.Color = Color.White;
         label.RaycastTarget = false;
+
+        // A refused control reads as refused whatever its colour: the frame goes grey and dark, the caption fades.
+        button.Caption = label;
+        button.DisabledCaptionTint = DisabledCaption;
+        if (button.DisabledSprite != null)
+        {
+            button.DisabledSpriteTint = DisabledFrameTint;
+        }
+
         if (onClick != null)
         {
             button.OnClick.Add(onClick);

@@ -34,6 +34,7 @@ public class GachaManager : Behaviour
     [Required] public SceneObject? treasureDisplay;
     [Required] public Image? treasureImage;
     [Required] public SceneObject? resultDisplay;
+    [Required] public Button? spinButton;
     [Required] public Label? spinButtonText;
     [Required] public Label? priceText;
     [Required] public Button? silverButton;
@@ -108,6 +109,16 @@ public class GachaManager : Behaviour
         Unlock(silverButton, silverText, 7, 2);
         Unlock(goldButton, goldText, 13, 3);
         ShowTable();
+    }
+
+    // A spin the purse cannot pay for does nothing, so its button is drawn as unusable; a spinning
+    // wheel's button stops it and stays usable.
+    protected override void Update()
+    {
+        if (spinButton != null)
+        {
+            spinButton.Interactable = spinning || (!choosingResult && coinUI != null && coinUI.HasCoin(Tuning.WheelPrices[currentTable - 1]));
+        }
     }
 
     protected override void FixedUpdate()

@@ -49,6 +49,9 @@ public class ShopManagerOld : Behaviour
     [Required] public List<Label> stoneCountTexts = new();
     [Required] public List<SceneObject> crystalIcons = new();
 
+    /// <summary>The draw buttons: one and five equipment draws, one and ten stone draws.</summary>
+    [Required] public Button?[] drawButtons = new Button?[4];
+
     /// <summary>A result is on its way to the screen; leaving the tab now would lose its panel.</summary>
     public bool Busy => IsInvoking();
 
@@ -109,6 +112,15 @@ public class ShopManagerOld : Behaviour
         RaiseProgress();
         GachaBox.WriteFull();
     }
+
+    /// <summary>What each draw button costs at the shop's level, in the order of <see cref="drawButtons"/>.</summary>
+    public int DrawPrice(int button) => button switch
+    {
+        0 => GachaRules.EquipmentPrice(Tuning.EquipmentGachaCost[shopLevel - 1], 1) ?? 0,
+        1 => GachaRules.EquipmentPrice(Tuning.EquipmentGachaCost[shopLevel - 1], 5) ?? 0,
+        2 => Tuning.StoneGachaCost[shopLevel - 1],
+        _ => Tuning.StoneGachaCost[shopLevel - 1] * GachaRules.TenStoneFactor,
+    };
 
     public void StartStoneGacha()
     {
@@ -189,6 +201,18 @@ public class ShopManagerOld : Behaviour
     public void StartStoneRewardAnimation() => stonePanel?.SetActive(true);
 
     public void StartStoneJyurenAnimation() => stoneJyurenPanel?.SetActive(true);
+
+    // A draw the purse cannot pay for does nothing, so its button is drawn as unusable.
+    protected override void Update()
+    {
+        for (int i = 0; i < drawButtons.Length; i++)
+        {
+            if (drawButtons[i] is Button b)
+            {
+                b.Interactable = coinUI != null && coinUI.HasCoin(DrawPrice(i));
+            }
+        }
+    }
 
     protected override void Start()
     {

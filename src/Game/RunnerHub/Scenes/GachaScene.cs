@@ -144,14 +144,14 @@ public static class GachaScene
         }, fontSize: 34f);
         shop.equipmentTitleText = UiKit.Text(p, "EquipmentTitleText", string.Empty, new Vector2(0f, 370f), new Vector2(900f, 70f), 44f);
         shop.equipmentContentText = UiKit.Text(p, "EquipmentContentText", string.Empty, new Vector2(0f, 290f), new Vector2(900f, 70f), 32f);
-        Purchase(p, "EquipmentGachaButton", texts.Text("drawOne", lang), new Vector2(-200f, 170f), () => shop.StartEquipmentGacha(1), shop, out shop.equipmentPriceText);
-        Purchase(p, "Equipment5GachaButton", texts.Text("drawFive", lang), new Vector2(200f, 170f), () => shop.StartEquipmentGacha(5), shop, out shop.equipment5PriceText);
+        shop.drawButtons[0] = Purchase(p, "EquipmentGachaButton", texts.Text("drawOne", lang), new Vector2(-200f, 170f), () => shop.StartEquipmentGacha(1), shop, out shop.equipmentPriceText);
+        shop.drawButtons[1] = Purchase(p, "Equipment5GachaButton", texts.Text("drawFive", lang), new Vector2(200f, 170f), () => shop.StartEquipmentGacha(5), shop, out shop.equipment5PriceText);
 
         // Stones.
         shop.stoneTitleText = UiKit.Text(p, "StoneTitleText", string.Empty, new Vector2(0f, -60f), new Vector2(900f, 70f), 44f);
         shop.stoneContentText = UiKit.Text(p, "StoneContentText", string.Empty, new Vector2(0f, -140f), new Vector2(900f, 70f), 32f);
-        Purchase(p, "StoneGachaButton", texts.Text("drawOne", lang), new Vector2(-200f, -260f), shop.StartStoneGacha, shop, out shop.stonePriceText);
-        Purchase(p, "StoneJyurenButton", texts.Text("drawTen", lang), new Vector2(200f, -260f), shop.StartStoneJyuren, shop, out shop.stone10PriceText);
+        shop.drawButtons[2] = Purchase(p, "StoneGachaButton", texts.Text("drawOne", lang), new Vector2(-200f, -260f), shop.StartStoneGacha, shop, out shop.stonePriceText);
+        shop.drawButtons[3] = Purchase(p, "StoneJyurenButton", texts.Text("drawTen", lang), new Vector2(200f, -260f), shop.StartStoneJyuren, shop, out shop.stone10PriceText);
 
         SingleReward(root, texts, lang, shop, reward);
         FiveRewards(root, texts, lang, shop, reward);
@@ -159,12 +159,13 @@ public static class GachaScene
         return shop;
     }
 
-    private static void Purchase(SceneObject p, string name, string caption, Vector2 at, Action buy, ShopManagerOld shop, out Label? price)
+    private static Button Purchase(SceneObject p, string name, string caption, Vector2 at, Action buy, ShopManagerOld shop, out Label? price)
     {
         Button b = UiKit.Button(p, name, caption, at, new Vector2(320f, 130f), shop.ClickSound, new Color(0.85f, 0.45f, 0.2f), 44f);
         b.OnClick.Add(buy);
         UiKit.Panel(p, name + "CoinIcon", at + new Vector2(-70f, -105f), new Vector2(46f, 46f), Color.White, RunnerGearTables.ResourceIcon).RaycastTarget = false;
         price = UiKit.Text(p, name + "Price", string.Empty, at + new Vector2(40f, -105f), new Vector2(200f, 60f), 34f, TextAlignment.MiddleLeft);
+        return b;
     }
 
     private static SceneObject ResultCell(SceneObject parent, ShopReward reward, int i, Vector2 at, float size)
@@ -301,6 +302,7 @@ public static class GachaScene
         }
 
         Button spin = UiKit.Button(p, "SpinButton", texts.Text("spin", lang), new Vector2(0f, -420f), new Vector2(420f, 150f), wheel.SpinButton, new Color(0.85f, 0.45f, 0.2f), 52f);
+        wheel.spinButton = spin;
         wheel.spinButtonText = spin.Object.GetComponentInChildren<Label>();
         wheel.priceText = UiKit.Text(p, "SpinPriceText", string.Empty, new Vector2(0f, -540f), new Vector2(300f, 60f), 36f);
 
