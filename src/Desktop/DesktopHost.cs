@@ -60,6 +60,12 @@ public static class DesktopHost
         }
 
         Log.SetFolder(folders.Data);
+        if (folderLock.ReadOnly)
+        {
+            // Every save fails there, and says so where it happens; the player hears it once up front.
+            Log.Warning(DataFolderLock.ReadOnlyMessage(folders.Data));
+        }
+
         var runtime = new EngineRuntime();
         try
         {
