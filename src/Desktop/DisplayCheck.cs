@@ -20,7 +20,10 @@ internal sealed partial class DisplayCheck : IDisposable
     }
 
     /// <summary>The display's connection, held, when a display answers; else null with why not.</summary>
-    public static DisplayCheck? Connect(out string? problem)
+    public static DisplayCheck? Connect(out string? problem) => Connect(null, out problem);
+
+    /// <summary>As <see cref="Connect(out string?)"/>, on the display <paramref name="name"/> (null: DISPLAY's).</summary>
+    internal static DisplayCheck? Connect(string? name, out string? problem)
     {
         problem = null;
         if (!OperatingSystem.IsLinux())
@@ -28,7 +31,7 @@ internal sealed partial class DisplayCheck : IDisposable
             return new DisplayCheck(IntPtr.Zero);
         }
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (name == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             problem = "no display: DISPLAY is not set (run under a desktop session or a virtual display such as xvfb-run)";
             return null;
@@ -36,10 +39,10 @@ internal sealed partial class DisplayCheck : IDisposable
 
         try
         {
-            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            IntPtr display = XOpenDisplay(name);
             if (display == IntPtr.Zero)
             {
-                problem = $"cannot connect to the display {Environment.GetEnvironmentVariable("DISPLAY")}";
+                problem = $"cannot connect to the display {name ?? Environment.GetEnvironmentVariable("DISPLAY")}";
                 return null;
             }
 
@@ -61,8 +64,8 @@ internal sealed partial class DisplayCheck : IDisposable
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
