@@ -60,6 +60,12 @@ public static class DesktopHost
         }
 
         Log.SetFolder(folders.Data);
+        if (folderLock.ReadOnly)
+        {
+            // Every save fails there, and says so where it happens; the player hears it once up front.
+            Log.Warning(DataFolderLock.ReadOnlyMessage(folders.Data));
+        }
+
         var runtime = new EngineRuntime();
         try
         {
@@ -99,7 +105,16 @@ public static class DesktopHost
         Task<int?> prepared = Task.Run(() => Prepare(options, folders, runtime, platform));
         try
         {
-            if (DisplayCheck.Problem() is string problem)
+            // The check's connection to the display stays open until the window is. A display whose last client
+            // leaves resets itself (a virtual display does, unless started with -noreset), and one still resetting
+            // as the window library connects drops that connection: the library goes on with no display and no GL
+            // functions, and the process dies at its first GL call. So nothing of ours lets go of the display
+            // between the check and the open window. The start work beside the window (the data check, the
+            // registration, the font lookup, the picture rasteriser's warm-up) only made that gap longer on a
+            // busy machine; it keeps off the display and off GL: until the window is open, no thread but this
+            // one touches X or GL, and this one only to check the display and open the window.
+            using DisplayCheck? display = DisplayCheck.Connect(out string? problem);
+            if (display == null)
             {
                 if (prepared.GetAwaiter().GetResult() is int refusedFirst)
                 {
@@ -115,6 +130,7 @@ public static class DesktopHost
             Program.Game.WarmUp();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.Settings));
+            display.Dispose();
             if (opened)
             {
                 // A first frame as soon as the window is open, so the start is seen at once; the font, the
