@@ -16,7 +16,10 @@ internal sealed class TextLayout
 {
     private const string NoLineStart = "、。，．」』）〕］｝〉》】・ー？！‼⁇⁈⁉ゝゞヽヾ々ゃゅょっゎゕゖャュョッヮヵヶぁぃぅぇぉァィゥェォㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ～〜゛゜,.!?)]}:;%";
     private const string NoLineEnd = "「『（〔［｛〈《【([{";
-    private const string PhraseEnds = "、。，．」』）〕］｝〉》】！？…‥";
+    private const string PhraseEnds = "、。，．！？…‥";
+
+    // A closing bracket ends a phrase unless a particle follows it: 『ヴェルモライト』が stays together.
+    private const string ClosingBrackets = "」』）〕］｝〉》】";
     private readonly StringBuilder _builder = new();
     private readonly List<int> _sources = new();
     private readonly List<bool> _marked = new();
@@ -210,7 +213,9 @@ internal sealed class TextLayout
 
         char c = s[i];
         char prev = s[i - 1];
-        return (!_plain && _marked[i]) || IsSpace(prev) || PhraseEnds.Contains(prev) || (NoLineEnd.Contains(c) && FixedFontMetrics.IsFullWidth(c));
+        return (!_plain && _marked[i]) || IsSpace(prev) || PhraseEnds.Contains(prev)
+            || (ClosingBrackets.Contains(prev) && !IsHiragana(c))
+            || (NoLineEnd.Contains(c) && FixedFontMetrics.IsFullWidth(c));
     }
 
     /// <summary>Whether a line may end before shown character <paramref name="i"/> at all: never before closing punctuation or after an opening bracket.</summary>
@@ -231,6 +236,8 @@ internal sealed class TextLayout
 
     /// <summary>Characters no line may end with.</summary>
     public static bool ShunsLineEnd(char c) => NoLineEnd.Contains(c);
+
+    private static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u309F';
 
     private static bool IsSpace(char c) => c == ' ' || c == '\u3000' || c == '\t';
 

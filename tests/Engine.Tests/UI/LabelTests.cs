@@ -129,6 +129,7 @@ public class LabelTests
     [InlineData("スティック", 120f, "ス|ティッ|ク")]
     [InlineData("あい「う」", 120f, "あい|「う」")]
     [InlineData("あいう（え", 160f, "あいう|（え")]
+    [InlineData("あい『う』がえ", 200f, "あい|『う』がえ")]
     [InlineData("<color=red>とれ</color>\u200Bました", 120f, "とれ|ました")]
     public void Wrapping_LatinAtSpaces_FullWidthAfterPhrases_LineFeedsKept(string text, float width, string expectedLines)
     {

@@ -24,8 +24,9 @@ public class JapaneseLineBreakTests
     private const string NoStart = "、。，．！？」』）ーぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ";
     private const string NoEnd = "「『（";
 
-    // A phrase ends at a space, after these, before an opening bracket, at a break mark and at a line feed.
-    private const string PhraseEnds = "、。，．！？」』）…";
+    // A phrase ends at a space, after these, after a closing bracket with no particle after it, before an
+    // opening bracket, at a break mark and at a line feed.
+    private const string PhraseEnds = "、。，．！？…";
 
     // No phrase of a marked text runs longer than this many characters.
     private const int LongestPhrase = 16;
@@ -250,6 +251,7 @@ public class JapaneseLineBreakTests
 
     private static bool Boundary(string s, bool[] mark, int i) =>
         i <= 0 || i >= s.Length || mark[i] || s[i - 1] is ' ' or '\u3000' or '\n' || PhraseEnds.Contains(s[i - 1])
+        || (s[i - 1] is '」' or '』' or '）' && s[i] is not (>= '\u3041' and <= '\u309F'))
         || (NoEnd.Contains(s[i]) && !NoEnd.Contains(s[i - 1]));
 
     private static float Width(string s, int from, int to, Box box)
