@@ -2,7 +2,9 @@ namespace Velmorite.Engine.Rendering;
 
 /// <summary>
 /// The game's text metrics: full-width characters (kana, kanji, full-width forms, U+3000) take one
-/// em, Latin letters a proportional share of it.
+/// em, and so do the symbols a Japanese face draws one em wide (… × ※ arrows, shapes, stars, ♪);
+/// Latin letters take a proportional share of it. The window draws with such a face, so a line is
+/// laid out as wide as it is drawn.
 /// </summary>
 public sealed class FixedFontMetrics : IFontMetrics
 {
@@ -17,11 +19,24 @@ public sealed class FixedFontMetrics : IFontMetrics
         || (c >= '\uFF00' && c <= '\uFF60')
         || (c >= '\uFFE0' && c <= '\uFFE6');
 
+    /// <summary>Symbols of ambiguous width that Japanese faces draw one em wide.</summary>
+    public static bool IsWideSymbol(char c) =>
+        c is '\u00B1' or '\u00D7' or '\u00F7' or '\u2015' or '\u2025' or '\u2026' or '\u203B'
+        || (c >= '\u2190' && c <= '\u22FF')
+        || (c >= '\u2460' && c <= '\u24FF')
+        || (c >= '\u2500' && c <= '\u26FF');
+
     public float Advance(char c, float size)
     {
-        if (IsFullWidth(c))
+        if (IsFullWidth(c) || IsWideSymbol(c))
         {
             return size;
+        }
+
+        // A break mark is never drawn.
+        if (c == '\u200B')
+        {
+            return 0f;
         }
 
         if (c >= ' ' && c <= '~')

@@ -14,6 +14,7 @@ public class Label : Graphic
     private readonly TextLayout _layout = new();
     private readonly List<Run> _runs = new();
     private string _text = string.Empty;
+    private string? _reported;
     private float _fontSize = 36f;
     private TextAlignment _alignment = TextAlignment.UpperLeft;
     private bool _wrap = true;
@@ -30,10 +31,21 @@ public class Label : Graphic
     private string? _shown;
     private Vector2 _blockTopLeft;
 
+    /// <summary>
+    /// The text, markup included. Break marks set with it place the line breaks but are not part of
+    /// the text: it reads back without them.
+    /// </summary>
     public string Text
     {
-        get => _text;
-        set => Set(ref _text, value ?? string.Empty, ref _parseDirty);
+        get => _reported ??= BreakMarks.Remove(_text);
+        set
+        {
+            Set(ref _text, value ?? string.Empty, ref _parseDirty);
+            if (_parseDirty)
+            {
+                _reported = null;
+            }
+        }
     }
 
     /// <summary>Font size in the canvas's units.</summary>

@@ -7,6 +7,7 @@ namespace Velmorite.Engine.UI;
 /// <summary>
 /// The label markup: &lt;color=#RRGGBB[AA]&gt; or &lt;color=name&gt;, &lt;size=N&gt;, &lt;b&gt;, &lt;i&gt;, nested,
 /// each closed by its own end tag. A tag that is unknown or has no partner is shown as plain text.
+/// Break marks (<see cref="BreakMarks"/>) are never shown.
 /// </summary>
 public static class RichText
 {
@@ -60,7 +61,7 @@ public static class RichText
         Italic,
     }
 
-    /// <summary>The text as shown: paired known tags removed, everything else kept.</summary>
+    /// <summary>The text as shown: paired known tags and break marks removed, everything else kept.</summary>
     public static string Strip(string text)
     {
         var sb = new StringBuilder(text.Length);
@@ -109,6 +110,11 @@ public static class RichText
                 }
 
                 i = t.End - 1;
+                continue;
+            }
+
+            if (text[i] == BreakMarks.Mark)
+            {
                 continue;
             }
 

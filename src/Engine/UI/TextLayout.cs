@@ -4,25 +4,25 @@ using Velmorite.Engine.Rendering;
 namespace Velmorite.Engine.UI;
 
 /// <summary>
-/// Lays out a label's shown characters in lines: explicit line feeds, and wrapping at a width
-/// (Latin text at spaces, full-width text between any two characters, closing punctuation never
-/// starting a line, opening brackets never ending one). A paragraph that holds a full-width space
-/// (U+3000) is Japanese text written in phrases: it wraps only after such a space, and breaks
-/// inside a phrase only when the phrase alone is wider than the line. Other full-width text wraps
-/// after its commas, stops and spaces where it can, else between any two characters. Positions
-/// are from the top-left of the text block, y down.
+/// Lays out a label's shown characters in lines: explicit line feeds, and wrapping at a width.
+/// A line wraps between phrases: at a space, after full-width closing punctuation (、。！？」 and
+/// their kin), before an opening bracket, and where the text holds a break mark (U+200B, see
+/// <see cref="BreakMarks"/>), which is never shown. A phrase wider than the line alone breaks
+/// between any two of its characters. No line starts with closing punctuation, a prolonged sound
+/// mark or a small kana, and none ends with an opening bracket: such a character takes its
+/// neighbour along to the next line. Positions are from the top-left of the text block, y down.
 /// </summary>
 internal sealed class TextLayout
 {
-    private const string NoLineStart = "、。，．」』）〕］｝〉》】・ー？！ゃゅょっャュョッぁぃぅぇぉァィゥェォ,.!?)]}:;";
+    private const string NoLineStart = "、。，．」』）〕］｝〉》】・ー？！‼⁇⁈⁉ゝゞヽヾ々ゃゅょっゎゕゖャュョッヮヵヶぁぃぅぇぉァィゥェォㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ～〜゛゜,.!?)]}:;%";
     private const string NoLineEnd = "「『（〔［｛〈《【([{";
-    private const char PhraseSpace = '\u3000';
-    private const string PhraseEnds = "、。，！？ ";
-    private const int LetterBreaks = 0;
-    private const int PunctuationBreaks = 1;
-    private const int SpaceBreaks = 2;
+    private const string PhraseEnds = "、。，．！？…‥";
+
+    // A closing bracket ends a phrase unless a particle follows it: 『ヴェルモライト』が stays together.
+    private const string ClosingBrackets = "」』）〕］｝〉》】";
     private readonly StringBuilder _builder = new();
     private readonly List<int> _sources = new();
+    private readonly List<bool> _marked = new();
     private char[] _chars = new char[16];
     private string _source = string.Empty;
     private string? _shown;
@@ -59,7 +59,9 @@ internal sealed class TextLayout
         _shown = null;
         Styles.Clear();
         _sources.Clear();
-        _plain = !rich || !text.Contains('<');
+        _marked.Clear();
+        bool marks = text.Contains(BreakMarks.Mark);
+        _plain = !marks && (!rich || !text.Contains('<'));
         if (_plain)
         {
             Length = text.Length;
@@ -73,10 +75,39 @@ internal sealed class TextLayout
         else
         {
             _builder.Clear();
-            RichText.Parse(text, _builder, Styles, _sources);
+            if (rich)
+            {
+                RichText.Parse(text, _builder, Styles, _sources);
+            }
+            else
+            {
+                for (int i = 0; i < text.Length; i++)
+                {
+                    if (text[i] != BreakMarks.Mark)
+                    {
+                        _builder.Append(text[i]);
+                        _sources.Add(i);
+                        Styles.Add(default);
+                    }
+                }
+            }
+
             Length = _builder.Length;
             EnsureChars(Length);
             _builder.CopyTo(0, _chars.AsSpan(0, Length), Length);
+
+            // A mark anywhere between two shown characters (tags may sit beside it) lets the line break there.
+            for (int i = 0; i < Length; i++)
+            {
+                bool marked = false;
+                if (marks && i > 0)
+                {
+                    int from = _sources[i - 1] + 1;
+                    marked = text.AsSpan(from, _sources[i] - from).Contains(BreakMarks.Mark);
+                }
+
+                _marked.Add(marked);
+            }
         }
 
         if (Glyphs.Length < Length)
@@ -92,22 +123,13 @@ internal sealed class TextLayout
         ReadOnlySpan<char> s = Chars;
         int lineStart = 0;
         float x = 0f;
-        int lastBreak = -1;
 
-        // In a paragraph of phrases, where a phrase wider than the line may still break.
-        int lastCharBreak = -1;
-        int paragraphEnd = -1;
-        int phrases = LetterBreaks;
+        // The last places on this line where it may end: between phrases, and between any two characters.
+        int lastPhrase = -1;
+        int lastLetter = -1;
         for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
-            if (i > paragraphEnd)
-            {
-                paragraphEnd = s[i..].IndexOf('\n');
-                paragraphEnd = paragraphEnd < 0 ? s.Length : i + paragraphEnd;
-                phrases = BreaksOf(s[i..paragraphEnd]);
-            }
-
             float size = Styles[i].Size > 0f ? Styles[i].Size : fontSize;
             ref Glyph g = ref Glyphs[i];
             g = new Glyph { Char = c, Size = size };
@@ -117,8 +139,8 @@ internal sealed class TextLayout
                 EndLine(lineStart, i + 1, fontSize);
                 lineStart = i + 1;
                 x = 0f;
-                lastBreak = -1;
-                lastCharBreak = -1;
+                lastPhrase = -1;
+                lastLetter = -1;
                 continue;
             }
 
@@ -130,32 +152,31 @@ internal sealed class TextLayout
             }
 
             g.Advance = metrics.Advance(c, size);
-            bool space = IsSpace(c);
-            if (wrapWidth > 0f && i > lineStart && !space && x + g.Advance > wrapWidth + 0.01f)
+            if (wrapWidth > 0f && i > lineStart && !IsSpace(c) && x + g.Advance > wrapWidth + 0.01f)
             {
-                int at = CanBreakBefore(s, i, lineStart, phrases) ? i
-                    : lastBreak > lineStart ? lastBreak
-                    : phrases != LetterBreaks && CanBreakBefore(s, i, lineStart, LetterBreaks) ? i
-                    : phrases != LetterBreaks && lastCharBreak > lineStart ? lastCharBreak
-                    : NoLineStart.Contains(c) ? -1 : i;
+                // A phrase that does not fit goes to the next line whole; one wider than a line breaks where it must.
+                int at = PhraseBreak(s, i) ? i
+                    : lastPhrase > lineStart ? lastPhrase
+                    : LetterBreak(s, i) ? i
+                    : lastLetter > lineStart ? lastLetter
+                    : -1;
                 if (at > 0)
                 {
                     EndLine(lineStart, at, fontSize);
                     lineStart = at;
-                    lastBreak = -1;
-                    lastCharBreak = -1;
+                    lastPhrase = -1;
+                    lastLetter = -1;
                     x = 0f;
                     for (int j = at; j < i; j++)
                     {
                         Glyphs[j].X = x;
                         x += Glyphs[j].Advance + charSpacing;
-                        NoteBreaks(s, j, lineStart, phrases, ref lastBreak, ref lastCharBreak);
+                        NoteBreaks(s, j, lineStart, ref lastPhrase, ref lastLetter);
                     }
                 }
             }
 
-            NoteBreaks(s, i, lineStart, phrases, ref lastBreak, ref lastCharBreak);
-
+            NoteBreaks(s, i, lineStart, ref lastPhrase, ref lastLetter);
             g.X = x;
             x += g.Advance + charSpacing;
         }
@@ -182,58 +203,60 @@ internal sealed class TextLayout
         BlockHeight = top;
     }
 
-    private static bool IsSpace(char c) => c == ' ' || c == PhraseSpace || c == '\t';
-
-    private static int BreaksOf(ReadOnlySpan<char> paragraph)
+    /// <summary>Whether a line may end before shown character <paramref name="i"/> between two phrases.</summary>
+    public bool PhraseBreak(ReadOnlySpan<char> s, int i)
     {
-        if (paragraph.Contains(PhraseSpace))
-        {
-            return SpaceBreaks;
-        }
-
-        foreach (char c in paragraph)
-        {
-            if (FixedFontMetrics.IsFullWidth(c))
-            {
-                return PunctuationBreaks;
-            }
-        }
-
-        return LetterBreaks;
-    }
-
-    private static void NoteBreaks(ReadOnlySpan<char> s, int i, int lineStart, int phrases, ref int lastBreak, ref int lastCharBreak)
-    {
-        if (CanBreakBefore(s, i, lineStart, phrases))
-        {
-            lastBreak = i;
-        }
-        else if (phrases != LetterBreaks && CanBreakBefore(s, i, lineStart, LetterBreaks))
-        {
-            lastCharBreak = i;
-        }
-    }
-
-    private static bool CanBreakBefore(ReadOnlySpan<char> s, int i, int lineStart, int phrases)
-    {
-        if (i <= lineStart)
+        if (!LetterBreak(s, i))
         {
             return false;
         }
 
         char c = s[i];
         char prev = s[i - 1];
-        if (IsSpace(c) || NoLineStart.Contains(c) || NoLineEnd.Contains(prev))
+        return (!_plain && _marked[i]) || IsSpace(prev) || PhraseEnds.Contains(prev)
+            || (ClosingBrackets.Contains(prev) && !IsHiragana(c))
+            || (NoLineEnd.Contains(c) && FixedFontMetrics.IsFullWidth(c));
+    }
+
+    /// <summary>Whether a line may end before shown character <paramref name="i"/> at all: never before closing punctuation or after an opening bracket.</summary>
+    public static bool LetterBreak(ReadOnlySpan<char> s, int i)
+    {
+        if (i <= 0 || i >= s.Length)
         {
             return false;
         }
 
-        if (phrases != LetterBreaks)
+        char c = s[i];
+        char prev = s[i - 1];
+        return !IsSpace(c) && !NoLineStart.Contains(c) && !NoLineEnd.Contains(prev) && prev != '\n' && !char.IsLowSurrogate(c);
+    }
+
+    /// <summary>Characters no line may start with.</summary>
+    public static bool ShunsLineStart(char c) => NoLineStart.Contains(c);
+
+    /// <summary>Characters no line may end with.</summary>
+    public static bool ShunsLineEnd(char c) => NoLineEnd.Contains(c);
+
+    private static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u309F';
+
+    private static bool IsSpace(char c) => c == ' ' || c == '\u3000' || c == '\t';
+
+    private void NoteBreaks(ReadOnlySpan<char> s, int i, int lineStart, ref int lastPhrase, ref int lastLetter)
+    {
+        if (i <= lineStart)
         {
-            return phrases == SpaceBreaks ? prev == PhraseSpace : PhraseEnds.Contains(prev);
+            return;
         }
 
-        return IsSpace(prev) || FixedFontMetrics.IsFullWidth(prev) || FixedFontMetrics.IsFullWidth(c);
+        if (PhraseBreak(s, i))
+        {
+            lastPhrase = i;
+        }
+
+        if (LetterBreak(s, i))
+        {
+            lastLetter = i;
+        }
     }
 
     private void EnsureChars(int length)

@@ -119,6 +119,18 @@ public class LabelTests
     [InlineData("あ\u3000いうえおかきく", 120f, "あ\u3000|いうえ|おかき|く")]
     [InlineData("あ\u3000いうえ。お", 120f, "あ\u3000|いう|え。お")]
     [InlineData("あいうえ\nか\u3000きく", 120f, "あいう|え\n|か\u3000|きく")]
+
+    // Break marks end phrases where the text has no space; closing marks and small kana take their neighbour along.
+    [InlineData("とれ\u200Bました", 120f, "とれ|ました")]
+    [InlineData("夜を\u200B照らし、\u200Bみんな", 160f, "夜を|照らし、|みんな")]
+    [InlineData("鉱山の\u200B底は\u200B深いぞ", 200f, "鉱山の底は|深いぞ")]
+    [InlineData("あいうえ、", 160f, "あいう|え、")]
+    [InlineData("トロッコ", 80f, "ト|ロッ|コ")]
+    [InlineData("スティック", 120f, "ス|ティッ|ク")]
+    [InlineData("あい「う」", 120f, "あい|「う」")]
+    [InlineData("あいう（え", 160f, "あいう|（え")]
+    [InlineData("あい『う』がえ", 200f, "あい|『う』がえ")]
+    [InlineData("<color=red>とれ</color>\u200Bました", 120f, "とれ|ました")]
     public void Wrapping_LatinAtSpaces_FullWidthAfterPhrases_LineFeedsKept(string text, float width, string expectedLines)
     {
         using var host = new HeadlessHost();
@@ -132,6 +144,28 @@ public class LabelTests
 
         Assert.Equal(expectedLines, string.Join("|", Lines(label!)));
         Assert.Equal(expectedLines.Split('|').Length * 50f, label!.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void BreakMarks_AreNeverShownDrawnOrCounted_AndTheTextReadsBackWithoutThem()
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () => label = Ui.Label("L", Ui.Canvas().Object, "夜を\u200B照らし<color=red>\u200B石</color>", w: 1000f));
+        host.Load("S");
+        label!.VisibleCharacters = 3;
+        host.Step();
+
+        Assert.Equal("夜を照らし<color=red>石</color>", label.Text);
+        Assert.Equal(6, label.CharacterCount);
+        Assert.Equal("夜を照", label.ShownText);
+        Assert.Equal(new[] { "夜を", "照" }, host.Runtime.DrawList.Texts());
+
+        label.VisibleCharacters = -1;
+        host.Step();
+        Assert.Equal("夜を照らし石", label.ShownText);
+        Assert.DoesNotContain(host.Runtime.DrawList.Texts(), t => t.Contains(BreakMarks.Mark));
+        Assert.Equal("夜を照らし石", RichText.Strip("夜を\u200B照らし\u200B石"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Events;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -113,7 +114,7 @@ public class HappeningTests
         SceneTexts texts = SceneTexts.Load("RunEvents");
         d.Walk("55555");
         Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == texts.Lines("happeningGreeting", code)[0], 3));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(texts.Lines("happeningGreeting", code)[0]), 3));
         d.TalkThrough();
         HappeningPoint point = Objects.FindOfType<HappeningPoint>()!;
         Assert.True(d.Host.RunUntil(() => point.canSelect, 2));

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Events;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Helpers;
@@ -90,7 +91,7 @@ public class QuizTests
 
         Assert.True(d.Host.RunUntil(() => !quiz.typing && d.Host.TextOf("QuizText")!.Length > 0, 8));
         Assert.Equal([(1, 23)], asked);
-        Assert.Equal(quiz.quizInfoDatas!.Question(1, LanguageManager.Japanese), d.Host.TextOf("QuizText"));
+        Assert.Equal(BreakMarks.Remove(quiz.quizInfoDatas!.Question(1, LanguageManager.Japanese)), d.Host.TextOf("QuizText"));
         Assert.False(d.Host.Press("RootSelect1"));
         d.Host.StepSeconds(0.5);
 

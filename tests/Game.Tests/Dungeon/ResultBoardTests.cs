@@ -41,7 +41,7 @@ public class ResultBoardTests
     [Theory]
     [MemberData(nameof(Headlines))]
     public void TheHeadlineReadsAsTheVariantAndLanguageSay(ResultVariant variant, int lang, string expected) =>
-        Assert.Equal(expected, RunEndTexts.Load().Headline(variant, lang, "ミナ", "影の洞窟", 12, Comment));
+        Assert.Equal(expected, BreakMarks.Remove(RunEndTexts.Load().Headline(variant, lang, "ミナ", "影の洞窟", 12, Comment)));
 
     [Theory]
     [InlineData(1, "トゲマメのずつきに やられた。")]
@@ -50,7 +50,7 @@ public class ResultBoardTests
     [InlineData(0, "存在しないよ")]
     [InlineData(12, "存在しないよ")]
     public void TheDefeatCommentIsTheWinnersOwn(int id, string comment) =>
-        Assert.Equal(comment, RunEndTexts.Load().DefeatComment(id));
+        Assert.Equal(comment, BreakMarks.Remove(RunEndTexts.Load().DefeatComment(id)));
 
     [Theory]
     [InlineData(125.7f, "2:05")]
@@ -180,9 +180,9 @@ public class ResultBoardTests
         d.Host.StepSeconds(6);
         Assert.Equal("20 ベリー", d.Host.TextOf("StoryBerryText"));
 
-        // The floor reached reads the same in the headline and beside "到達".
+        // Beside "到達" the floor reads as the mine shows it; the headline keeps its own form.
         string reached = d.Game.GetFloorNum().ToString(System.Globalization.CultureInfo.InvariantCulture) + "F";
-        Assert.Equal(reached, d.Host.TextOf("ResultPos"));
+        Assert.Equal("B" + reached, d.Host.TextOf("ResultPos"));
         Assert.Contains("古びた炭鉱 " + reached, d.Host.TextOf("ResultHeadline"));
         Assert.True(d.Host.Press("ResultTownButton"));
 

@@ -97,7 +97,7 @@ public class TutorialTests
         }
         else
         {
-            Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines(talk, "ja")[0], 3));
+            Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines(talk, "ja")[0]), 3));
             Assert.False(CanvasOf("DungeonCanvas").Enabled);
             d.TalkThrough();
             Assert.True(CanvasOf("DungeonCanvas").Enabled);
@@ -137,7 +137,7 @@ public class TutorialTests
         Intro(d).BeforeStartAction(code);
         Assert.False(CanvasOf("ActionCanvas").Enabled);
         Assert.True(SaveStore.Load(key, false, d.File));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines(talk, code2)[0], 4));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines(talk, code2)[0]), 4));
         d.TalkThrough();
         Assert.True(CanvasOf("ActionCanvas").Enabled);
 
@@ -184,17 +184,17 @@ public class TutorialTests
         Assert.Equal([true, false, false, false, false, false, false, false], SaveStore.Load<List<bool>>(SlotKeys.DiaryList, d.File));
         Assert.False(CanvasOf("RootSelectCanvas").Enabled);
 
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("text1", "ja")[0], 4));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text1", "ja")[0]), 4));
         d.TalkThrough();
         Assert.True(d.Host.RunUntil(() => CanvasOf("NissiCanvas").Enabled, 2));
         Assert.Equal(DiaryCatalogue.Shipped.GetTitle(1, LanguageManager.Japanese), d.Host.TextOf("NissiTitle"));
         d.Host.StepSeconds(2);
         Assert.True(d.Host.Press("NissiClose"));
         Assert.True(CanvasOf("NissiCanvas").Enabled);
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("NissiText") == DiaryCatalogue.Shipped.GetText(1, LanguageManager.Japanese), 20));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("NissiText") == BreakMarks.Remove(DiaryCatalogue.Shipped.GetText(1, LanguageManager.Japanese)), 20));
         d.Host.StepSeconds(0.2);
         Assert.True(d.Host.Press("NissiClose"));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("text1_2", "ja")[0], 3));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text1_2", "ja")[0]), 3));
         d.TalkThrough();
         Assert.True(CanvasOf("RootSelectCanvas").Enabled);
 
@@ -231,7 +231,7 @@ public class TutorialTests
         Assert.Equal((6, 1), (again.Game.Quiz.dungeonNissiManager!.playingAnimPart, scenes.b70progress));
         Assert.Equal(0, SaveStore.Load(SlotKeys.WasPlayingNissi, 9, again.File));
         Assert.Equal(found, SaveStore.Load<List<bool>>(SlotKeys.DiaryList, again.File));
-        Assert.True(again.Host.RunUntil(() => again.Host.TextOf("TalkText") == Texts.Lines("b70text", "ja")[0], 4));
+        Assert.True(again.Host.RunUntil(() => again.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("b70text", "ja")[0]), 4));
     }
 
     /// <summary>A talk's end moves on the first busy scene in the order B90, B60, B70, B80, B50, B40, B30.</summary>
@@ -262,12 +262,12 @@ public class TutorialTests
         for (int n = 1; n <= 8; n++)
         {
             string key = "b90text" + (n == 1 ? string.Empty : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines(key, "ja")[0], 5), key);
+            Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines(key, "ja")[0]), 5), key);
             Assert.Equal(n, scenes.b90progress);
             ReadOn(d);
         }
 
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("text8", "ja")[0], 6));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text8", "ja")[0]), 6));
         Assert.Equal(0, scenes.b90progress);
         Assert.Empty(d.Host.Errors);
     }
@@ -281,20 +281,20 @@ public class TutorialTests
     {
         using var d = new DungeonHost(slot: GuidedSlot(1, 0, f => SaveStore.Save(SlotKeys.DungeonHint, 1, f)));
         d.WaitForBoard();
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("enterDungeonText", "ja")[0], 3));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("enterDungeonText", "ja")[0]), 3));
         Assert.True(Objects.Find("RootExplanation")!.ActiveSelf);
         Assert.StartsWith("17", d.Board.blocks[0]);
         d.TalkThrough();
         Assert.True(d.Host.Press("RootSelect1"));
         Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("beforeEnemyText", "ja")[0], 5));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("beforeEnemyText", "ja")[0]), 5));
         d.TalkThrough();
         Assert.True(d.Host.RunUntil(() => d.Host.Press("ActionButton"), 3));
         d.Host.StepSeconds(1);
 
         // The duel's victory, as the enemy's fall reports it.
         d.Game.playerBattleController!.OnDefeatEnemy(1);
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("afterEnemyText", "ja")[0], 10));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("afterEnemyText", "ja")[0]), 10));
         Assert.Equal(5, d.Game.slotLeft);
         d.TalkThrough();
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
@@ -341,7 +341,7 @@ public class TutorialTests
         battle.isInvincible = false;
         Assert.True(d.Host.RunUntil(() => battle.health <= 0f, 30));
         string language = lang == LanguageManager.Japanese ? "ja" : "en";
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == Texts.Lines("introDefeatText", language)[0], 5));
+        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("introDefeatText", language)[0]), 5));
         Assert.False(Objects.Find("ResultBoard")?.ActiveInHierarchy == true);
         Assert.False(battle.inBattle);
         d.Host.StepSeconds(10);

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Variants;
 using Velmorite.Game.Frame.WorldDialogue;
@@ -85,7 +86,7 @@ public class BuildVariantSceneTests
                 // The training ground's first hint types after the window has popped.
                 TgsTrainingDialogue hints = Objects.FindOfType<TgsTrainingDialogue>()!;
                 host.StepSeconds(3);
-                Assert.Equal(hints.tutorialTexts[0], host.TextOf("TgsHintText"));
+                Assert.Equal(BreakMarks.Remove(hints.tutorialTexts[0]), host.TextOf("TgsHintText"));
             }
 
             Assert.Empty(host.Errors);

@@ -23,7 +23,8 @@ public class DialogueWindowTests
         var client = new Client();
         Attach(client);
 
-        window.StartMultiDialogue(["あいうえおかきくけこ"], client);
+        // Break marks between phrases take no step and no sound, and the text reads back without them.
+        window.StartMultiDialogue(["あいうえ\u200Bおかき\u200Bくけこ"], client);
         host.StepSeconds(0.55);
         Assert.Equal(string.Empty, window.dialogueText!.Text);
         int sounds = Peaks(host);
@@ -115,7 +116,7 @@ public class DialogueWindowTests
     {
         using var host = new HeadlessHost();
         MainDialogueManager window = TownScene(host, out _);
-        window.StartNormalCharDialogue(["a<color=red>bc</color>d"]);
+        window.StartNormalCharDialogue(["a<color=red>b\u200Bc</color>\u200Bd"]);
         var seen = new List<string>();
         for (int i = 0; i < 60; i++)
         {

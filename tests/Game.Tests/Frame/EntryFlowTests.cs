@@ -36,7 +36,7 @@ public class EntryFlowTests
 
         Assert.True(EntryHost.TapUntil(host, () => EntryHost.IsActive("TitleMenu")));
         Assert.Equal(1, GamePrefs.PlayOpening);
-        Assert.Contains("むかしむかし、深い鉱山の上に、ちいさな町がありました。", Objects.FindOfType<OpeningAnimManager>()!.boardDialouges);
+        Assert.Contains("むかしむかし、深い鉱山の上に、ちいさな町がありました。", Objects.FindOfType<OpeningAnimManager>()!.boardDialouges.Select(BreakMarks.Remove));
 
         Assert.True(host.Press("StartButton"));
         host.Step(30);

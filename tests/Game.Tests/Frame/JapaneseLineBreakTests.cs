@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
@@ -8,31 +10,62 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.WorldDialogue;
 using Velmorite.Game.RunnerHub.Dialogue;
+using Velmorite.Game.Startup;
 
 namespace Velmorite.Game.Tests.Frame;
 
-/// <summary>Japanese lines wrap between phrases in the windows the game's lines are typed into.</summary>
+/// <summary>
+/// Every shipped Japanese text, laid out at the width of the labels that show it, breaks its lines
+/// between phrases and by the line-start and line-end rules.
+/// </summary>
 public class JapaneseLineBreakTests
 {
-    // The scenes holding every kind of talk window.
-    private static readonly string[] Scenes = ["BaseTownScene", "RotDungeonScene", "IntroScene", "VillageTownScene", "TutorialLevel"];
+    // Closing punctuation, the prolonged sound mark and small kana start no line; opening brackets end none.
+    private const string NoStart = "、。，．！？」』）ーぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ";
+    private const string NoEnd = "「『（";
+
+    // A phrase ends at a space, after these, after a closing bracket with no particle after it, before an
+    // opening bracket, at a break mark and at a line feed.
+    private const string PhraseEnds = "、。，．！？…";
+
+    // No phrase of a marked text runs longer than this many characters.
+    private const int LongestPhrase = 16;
+
+    private const char Marked = '\uE000';
 
     [Fact]
-    public void Every_shipped_Japanese_text_breaks_at_a_phrase_space_or_a_line_feed_in_every_talk_window()
+    public void Every_shipped_Japanese_text_breaks_between_phrases_by_the_line_rules_at_the_width_of_its_labels()
     {
         using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
         GamePrefs.Lang = 1;
         DevStart.WriteNewGame(1);
-        var boxes = new HashSet<(float Width, float Size, float Spacing)>();
-        foreach (string scene in Scenes)
+
+        // The labels of every scene as built, by the text they show, and the talk windows lines are typed into.
+        var shownIn = new Dictionary<string, HashSet<Box>>();
+        var talk = new HashSet<Box>();
+        foreach (string scene in GameScenes.Names)
         {
             host.Load(scene);
             host.Step(3);
+            foreach (Label l in Objects.FindAllOfType<Label>(true))
+            {
+                if (l.Wrap && l.RectTransform.Rect.Width > 0f && l.Text.Length > 0)
+                {
+                    string key = RichText.Strip(l.Text);
+                    if (!shownIn.TryGetValue(key, out HashSet<Box>? set))
+                    {
+                        shownIn[key] = set = new HashSet<Box>();
+                    }
+
+                    set.Add(BoxOf(l));
+                }
+            }
+
             foreach (Label? l in TalkLabels())
             {
-                if (l != null && l.Wrap)
+                if (l is { Wrap: true })
                 {
-                    boxes.Add((l.RectTransform.Rect.Width, l.FontSize, l.CharacterSpacing));
+                    talk.Add(BoxOf(l));
                 }
             }
         }
@@ -47,25 +80,63 @@ public class JapaneseLineBreakTests
         host.Load("LineBreakProbe");
 
         var faults = new List<string>();
+        int texts = 0;
         foreach ((string file, string text) in JapaneseTexts())
         {
-            foreach ((float width, float size, float spacing) in boxes)
+            texts++;
+            string key = RichText.Strip(BreakMarks.Remove(text));
+            IEnumerable<Box> boxes = shownIn.TryGetValue(key, out HashSet<Box>? own) ? own : talk;
+            foreach (Box box in boxes.Distinct())
             {
-                probe.RectTransform.SizeDelta = new System.Numerics.Vector2(width, 2000f);
-                probe.FontSize = size;
-                probe.CharacterSpacing = spacing;
+                probe.RectTransform.SizeDelta = new Vector2(box.Width, 4000f);
+                probe.FontSize = box.Size;
+                probe.CharacterSpacing = box.Spacing;
                 probe.Text = text;
-                if (BadBreak(probe, width) is { } at)
+                if (Fault(probe, text, box) is { } fault)
                 {
-                    faults.Add($"{file}: \"{at}\" at width {width}");
+                    faults.Add($"{file}: {fault} (width {box.Width}, size {box.Size})");
                     break;
                 }
             }
+
+            if (LongPhrase(text) is { } phrase)
+            {
+                faults.Add($"{file}: \"{phrase}\" is {phrase.Length} characters with no break mark");
+            }
         }
 
-        Assert.True(boxes.Count >= 4, "talk windows found: " + boxes.Count);
-        Assert.True(faults.Count == 0, faults.Count + " bad breaks:\n" + string.Join('\n', faults.Take(60)));
+        Assert.True(talk.Count >= 4, "talk windows found: " + talk.Count);
+        Assert.True(texts > 500, "Japanese texts found: " + texts);
+        Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults));
     }
+
+    [Theory]
+    [InlineData("あいうとれました", "あいう\u200Bとれました", 240f, true)]
+    [InlineData("あいう\u200Bとれました", "あいう\u200Bとれました", 240f, false)]
+    [InlineData("ふう、なんとか帰ってこられたね。", "ふう、\u200Bなんとか\u200B帰って\u200Bこられたね。", 600f, true)]
+    [InlineData("ふう、\u200Bなんとか\u200B帰って\u200Bこられたね。", "ふう、\u200Bなんとか\u200B帰って\u200Bこられたね。", 600f, false)]
+    [InlineData("夜を\u200B照らし、\u200Bみんな", "夜を\u200B照らし、\u200Bみんな", 160f, false)]
+    public void The_check_finds_a_break_inside_a_phrase_or_short_of_one_and_passes_a_sound_one(string laid, string text, float width, bool fault)
+    {
+        using var host = new HeadlessHost();
+        Label label = null!;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            var canvas = new SceneObject("Canvas", ui: true);
+            canvas.AddComponent<Canvas>();
+            label = new SceneObject("Probe", canvas, ui: true).AddComponent<Label>();
+            label.RectTransform.SizeDelta = new Vector2(width, 2000f);
+            label.FontSize = 40f;
+            label.Text = laid;
+        });
+        host.Load("S");
+
+        Assert.Equal(fault, Fault(label, text, new Box(width, 40f, 0f)) != null);
+    }
+
+    private readonly record struct Box(float Width, float Size, float Spacing);
+
+    private static Box BoxOf(Label l) => new(l.RectTransform.Rect.Width, l.FontSize, l.CharacterSpacing);
 
     private static IEnumerable<Label?> TalkLabels()
     {
@@ -100,51 +171,143 @@ public class JapaneseLineBreakTests
         }
     }
 
-    /// <summary>The line wrapped inside a phrase that fits the width, shown with the break as " / "; null when none did.</summary>
-    private static string? BadBreak(Label label, float width)
+    /// <summary>
+    /// The first wrap of the label against the rules, shown with the break as " / ": a line starting or
+    /// ending with a character that may not, a break inside a phrase that fits on a line, or a line
+    /// ended before a phrase that would still have fitted on it. Null when every wrap is sound.
+    /// </summary>
+    private static string? Fault(Label label, string text, Box box)
     {
-        string shown = label.ShownText;
-        int start = 0;
+        (string shown, bool[] mark) = Phrases(label.RichText ? RichText.Strip(text.Replace(BreakMarks.Mark, Marked)) : text.Replace(BreakMarks.Mark, Marked));
+        Assert.Equal(shown, label.ShownText);
+        int lineStart = 0;
         for (int i = 1; i < shown.Length; i++)
         {
             bool wrapped = label.GetCharacterPosition(i).Y != label.GetCharacterPosition(i - 1).Y && shown[i - 1] != '\n';
-            if (!wrapped || shown[i - 1] == '\u3000')
+            if (!wrapped)
             {
                 continue;
             }
 
-            // The phrase around the break: from the last phrase end before it to the next after it.
-            int from = i - 1;
-            while (from > 0 && !EndsPhrase(shown[from - 1]))
+            string at = shown[lineStart..i] + " / " + shown[i..Math.Min(shown.Length, i + 10)];
+            int end = i;
+            while (end > lineStart && shown[end - 1] is ' ' or '\u3000')
             {
-                from--;
+                end--;
             }
 
-            int to = i;
-            while (to < shown.Length && !EndsPhrase(shown[to]))
+            if (NoStart.Contains(shown[i]) || (end > lineStart && NoEnd.Contains(shown[end - 1])))
             {
-                to++;
+                return $"\"{at}\" breaks the line-start or line-end rule";
             }
 
-            to = Math.Min(to + 1, shown.Length);
-            float phrase = 0f;
-            for (int j = from; j < to; j++)
+            if (!Boundary(shown, mark, i))
             {
-                phrase += FixedFontMetrics.Instance.Advance(shown[j], label.FontSize) + label.CharacterSpacing;
+                int from = i - 1;
+                while (from > 0 && !Boundary(shown, mark, from))
+                {
+                    from--;
+                }
+
+                int to = NextBreak(shown, mark, i);
+                if (Width(shown, from, to, box) <= box.Width + 0.01f)
+                {
+                    return $"\"{at}\" breaks inside a phrase";
+                }
+            }
+            else
+            {
+                // The phrase that opens the next line, up to where that line could next break.
+                int to = NextBreak(shown, mark, i);
+                if (Width(shown, lineStart, i, box) + box.Spacing + Width(shown, i, to, box) <= box.Width + 0.01f)
+                {
+                    return $"\"{at}\" ends a line short of a phrase that fits on it";
+                }
             }
 
-            if (phrase <= width + 0.01f)
-            {
-                return shown[start..i] + " / " + shown[i..Math.Min(shown.Length, i + 12)];
-            }
-
-            start = i;
+            lineStart = i;
         }
 
         return null;
     }
 
-    private static bool EndsPhrase(char c) => c is '\u3000' or '\n';
+    /// <summary>Where the next line break could go after <paramref name="i"/>: a phrase end that a line may start at.</summary>
+    private static int NextBreak(string shown, bool[] mark, int i)
+    {
+        int to = i + 1;
+        while (to < shown.Length && !(Boundary(shown, mark, to) && !NoStart.Contains(shown[to]) && !NoEnd.Contains(shown[to - 1])))
+        {
+            to++;
+        }
+
+        // Spaces before the break hang past the line's end.
+        while (to > i && shown[to - 1] is ' ' or '\u3000')
+        {
+            to--;
+        }
+
+        return to;
+    }
+
+    private static bool Boundary(string s, bool[] mark, int i) =>
+        i <= 0 || i >= s.Length || mark[i] || s[i - 1] is ' ' or '\u3000' or '\n' || PhraseEnds.Contains(s[i - 1])
+        || (s[i - 1] is '」' or '』' or '）' && s[i] is not (>= '\u3041' and <= '\u309F'))
+        || (NoEnd.Contains(s[i]) && !NoEnd.Contains(s[i - 1]));
+
+    private static float Width(string s, int from, int to, Box box)
+    {
+        float w = 0f;
+        for (int j = from; j < to; j++)
+        {
+            w += FixedFontMetrics.Instance.Advance(s[j], box.Size) + box.Spacing;
+        }
+
+        return w - box.Spacing;
+    }
+
+    /// <summary>The shown text and, for each of its characters, whether a break mark stands before it.</summary>
+    private static (string Shown, bool[] Mark) Phrases(string withMarks)
+    {
+        var shown = new StringBuilder();
+        var marks = new List<bool>();
+        bool pending = false;
+        foreach (char c in withMarks)
+        {
+            if (c == Marked)
+            {
+                pending = true;
+                continue;
+            }
+
+            shown.Append(c);
+            marks.Add(pending);
+            pending = false;
+        }
+
+        return (shown.ToString(), marks.ToArray());
+    }
+
+    /// <summary>The first run of Japanese longer than any phrase should be with nowhere to break, or null.</summary>
+    private static string? LongPhrase(string text)
+    {
+        (string shown, bool[] mark) = Phrases(RichText.Strip(text.Replace(BreakMarks.Mark, Marked)));
+        int from = 0;
+        for (int i = 1; i <= shown.Length; i++)
+        {
+            if (i == shown.Length || Boundary(shown, mark, i))
+            {
+                string phrase = shown[from..i].Trim();
+                if (phrase.Length > LongestPhrase && phrase.Any(FixedFontMetrics.IsFullWidth) && !phrase.Contains(' '))
+                {
+                    return phrase;
+                }
+
+                from = i;
+            }
+        }
+
+        return null;
+    }
 
     private static IEnumerable<(string File, string Text)> JapaneseTexts()
     {

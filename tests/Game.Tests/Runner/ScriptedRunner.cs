@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Runner;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
@@ -73,7 +74,7 @@ internal sealed class ScriptedRunner
             }
 
             wasTalk = talk;
-            if (talk && !_box.playing && _box.contentText!.Text == _box.currentText)
+            if (talk && !_box.playing && _box.contentText!.Text == BreakMarks.Remove(_box.currentText))
             {
                 host.Press(DialogueBoxKit.WindowName);
             }

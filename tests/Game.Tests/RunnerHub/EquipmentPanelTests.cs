@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Equipment;
@@ -114,7 +115,7 @@ public class EquipmentPanelTests
             shown.Add(room.Text("SwordExpText"));
         }
 
-        Assert.Equal([skills.GetSpecialSkillExp(3), string.Empty, string.Empty, skills.GetSpecialSkillExp(5)], shown);
+        Assert.Equal([BreakMarks.Remove(skills.GetSpecialSkillExp(3)), string.Empty, string.Empty, BreakMarks.Remove(skills.GetSpecialSkillExp(5))], shown);
     }
 
     [Fact]
@@ -210,6 +211,6 @@ public class EquipmentPanelTests
         Assert.True(room.Tap(room.ShieldCell(3)));
         Assert.True(room.Press("SpSkillButton"));
         SkillList skills = Objects.FindOfType<SkillList>()!;
-        Assert.Equal((skills.GetSpecialSkillName(7) + "  \n", skills.GetSpecialSkillExp(7) + "\n"), (room.Text("SpSkillNames"), room.Text("SpSkillExps")));
+        Assert.Equal((skills.GetSpecialSkillName(7) + "  \n", BreakMarks.Remove(skills.GetSpecialSkillExp(7)) + "\n"), (room.Text("SpSkillNames"), room.Text("SpSkillExps")));
     }
 }

@@ -146,7 +146,7 @@ public class GachaShopTests
         Assert.Equal(5, drawn.Select(s => s.specificId).Distinct().Count());
         for (int c = 1; c <= 5; c++)
         {
-            Assert.Equal(drawn[5 - c].name, room.Text("RewardName" + c));
+            Assert.Equal(BreakMarks.Remove(drawn[5 - c].name!), room.Text("RewardName" + c));
         }
 
         Assert.Null(Objects.Find("SellButton"));

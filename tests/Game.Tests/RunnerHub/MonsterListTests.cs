@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Scenes;
@@ -43,9 +44,9 @@ public class MonsterListTests : IDisposable
         Press("PageNextButton");
 
         string[] row = MonsterListTable.Read(MonsterListTable.Asset())[7];
-        Assert.Equal("007 " + row[1], Text("NameText"));
-        Assert.Equal("属性 " + row[2] + "\n生息地 " + row[3] + "\n攻撃方法 " + row[4] + "\n", Text("InfoText"));
-        Assert.Equal(row[5], Text("ExtraText"));
+        Assert.Equal(BreakMarks.Remove("007 " + row[1]), Text("NameText"));
+        Assert.Equal(BreakMarks.Remove("属性 " + row[2] + "\n生息地 " + row[3] + "\n攻撃方法 " + row[4] + "\n"), Text("InfoText"));
+        Assert.Equal(BreakMarks.Remove(row[5]), Text("ExtraText"));
         Assert.Equal("7/100", Text("PageNumText"));
         SceneObject model = Objects.Find("MonsterModel")!;
         Assert.Equal(new Vector3(-6.15f, -0.32f, 0f), model.Transform.Position);

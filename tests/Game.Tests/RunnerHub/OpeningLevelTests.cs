@@ -37,7 +37,7 @@ public class OpeningLevelTests
         Assert.True(host.Press("MailButton"));
         Assert.True(host.RunUntil(() => OpeningHost.ScreenWindow.typing, 3));
         Assert.True(host.RunUntil(() => !OpeningHost.ScreenWindow.typing, 5));
-        Assert.Equal(Texts.Lines("letterReplay", "ja")[0], host.TextOf("DialogueText"));
+        Assert.Equal(BreakMarks.Remove(Texts.Lines("letterReplay", "ja")[0]), host.TextOf("DialogueText"));
         Assert.True(level.ReadThrough(OpeningHost.ScreenWindow));
         Assert.True(Objects.Find("MapButton")!.ActiveSelf);
         Assert.True(host.Press("MapButton"));

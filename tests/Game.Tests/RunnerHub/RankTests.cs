@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Runner;
 using Velmorite.Game.Runner.UI;
 using Velmorite.Game.RunnerHub;
@@ -128,7 +129,7 @@ public class RankTests
     public void RewardNames_ByRank(string lang, int n, string name)
     {
         var rank = new PlayerExpManager { texts = RankTexts.Load(lang) };
-        Assert.Equal(name, rank.GetTokugiName(n));
+        Assert.Equal(name, BreakMarks.Remove(rank.GetTokugiName(n)));
     }
 
     [Theory]
@@ -139,7 +140,7 @@ public class RankTests
     public void TalentNames_ByNumber(int n, string name)
     {
         var rank = new PlayerExpManager { texts = RankTexts.Load("ja") };
-        Assert.Equal(name, rank.GetTokugiNameByNumber(n));
+        Assert.Equal(name, BreakMarks.Remove(rank.GetTokugiNameByNumber(n)));
     }
 
     /// <summary>Talents at a stage's start: speed, magnet, flat ground and automatic defeat not in a ranking stage; music and percent mode everywhere.</summary>

@@ -72,7 +72,7 @@ public class ResearchDiaryTests
         Assert.True(hub.Host.Press("DiaryPage" + page));
 
         Assert.True(Objects.Find("DiaryPageView")!.ActiveSelf);
-        Assert.Equal(Texts.Text("page" + page, set), hub.Host.TextOf("DiaryPageText"));
+        Assert.Equal(BreakMarks.Remove(Texts.Text("page" + page, set)), hub.Host.TextOf("DiaryPageText"));
         Assert.Equal(page == 12 && eng == 0, hub.Host.TextOf("DiaryPageText") == string.Empty);
     }
 
@@ -89,7 +89,7 @@ public class ResearchDiaryTests
 
         Preferences.SetInt(RunnerPrefs.Eng, 1);
         Assert.True(hub.Host.Press("DiaryPage4"));
-        Assert.Equal(Texts.Text("page4", "ja"), hub.Host.TextOf("DiaryPageText"));
+        Assert.Equal(BreakMarks.Remove(Texts.Text("page4", "ja")), hub.Host.TextOf("DiaryPageText"));
         Assert.StartsWith("研究日誌", Texts.Text("page4", "ja"), StringComparison.Ordinal);
     }
 
@@ -106,7 +106,7 @@ public class ResearchDiaryTests
         bool[] shown = Enumerable.Range(1, 10).Select(n => Objects.Find("ExDiaryPage" + n, includeInactive: true)!.ActiveSelf).ToArray();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => n is 2 or 10), shown);
         Assert.True(hub.Host.Press("ExDiaryPage10"));
-        Assert.Equal(Texts.Text("exPage10", "ja"), hub.Host.TextOf("ExDiaryText"));
+        Assert.Equal(BreakMarks.Remove(Texts.Text("exPage10", "ja")), hub.Host.TextOf("ExDiaryText"));
 
         ExDiaryManager diary = Objects.FindOfType<ExDiaryManager>()!;
         foreach (int n in new[] { 0, 11 })
@@ -141,7 +141,7 @@ public class ResearchDiaryTests
         Assert.Equal("プレイヤー\n" + shown, staff.Text);
         Assert.False(staff.RichText);
         Assert.True(hub.Host.RunUntil(() => staff.Text.StartsWith("製作者\n", StringComparison.Ordinal), 6));
-        Assert.Equal("製作者\n" + Texts.Text("endRollCreatorName", "ja"), staff.Text);
+        Assert.Equal("製作者\n" + BreakMarks.Remove(Texts.Text("endRollCreatorName", "ja")), staff.Text);
         Assert.True(hub.Host.RunUntil(() => staff.Text == "\nTHANK YOU FOR PLAYING!", 6));
         Assert.True(hub.ReachScene(HomeScene.Name, 8));
         Assert.Empty(hub.Host.Errors);

@@ -87,7 +87,7 @@ public class AfterClearTownTests
         SceneTexts texts = SceneTexts.Load(AfterClearKit.TextFile);
         foreach (int n in new[] { 1, 5, 9 })
         {
-            Assert.Contains(texts.Lines("dialogue" + n, code)[^1], lines);
+            Assert.Contains(BreakMarks.Remove(texts.Lines("dialogue" + n, code)[^1]), lines);
         }
 
         Assert.DoesNotContain(texts.Lines("dialogue1", code == "ja" ? "en" : "ja")[0], lines);

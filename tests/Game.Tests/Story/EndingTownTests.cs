@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -192,7 +193,7 @@ public class EndingTownTests
         host.Load(EndingTownScene.Name);
         EndingManager director = Objects.FindOfType<EndingManager>()!;
         var log = new List<string>();
-        director.onCard = log.Add;
+        director.onCard = c => log.Add(BreakMarks.Remove(c));
         cards = log;
         return director;
     }

@@ -73,6 +73,37 @@ public class TownStartupTests
         Assert.Empty(town.Host.Errors);
     }
 
+    [Fact]
+    public void The_second_visits_enlarged_shout_keeps_its_corner_inside_the_talk_window()
+    {
+        using var town = new TownHost();
+        TownHost.Set(SlotKeys.EventCount, 3);
+        town.OpenTown();
+        AnimDialogueManager story = Objects.FindOfType<AnimDialogueManager>()!;
+        Label line = story.dialogueText!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Vector2 before = default;
+        for (int i = 0; i < 20 && line.RectTransform.LocalScale.X <= 1f; i++)
+        {
+            town.Host.StepSeconds(1.5);
+            if (line.RectTransform.LocalScale.X <= 1f)
+            {
+                line.RectTransform.GetWorldCorners(corners);
+                before = corners[1];
+                story.PressNextButton();
+            }
+        }
+
+        town.Host.StepSeconds(1.5);
+        Assert.True(line.RectTransform.LocalScale.X > 1f, "the shout is shown enlarged");
+
+        // The text's top-left corner stays where the other lines start, off the window's border.
+        line.RectTransform.GetWorldCorners(corners);
+        Assert.Equal(before.X, corners[1].X, 1);
+        Assert.Equal(before.Y, corners[1].Y, 1);
+        Assert.Empty(town.Host.Errors);
+    }
+
     [Theory]
     [InlineData(2, 1)]
     [InlineData(5, 2)]

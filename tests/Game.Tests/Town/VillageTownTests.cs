@@ -75,7 +75,7 @@ public class VillageTownTests
         Assert.True(town.Host.RunUntil(() => !MainCanvas.Enabled, 3));
         town.Host.KeyUp(key);
         Assert.Equal(setBack, Walker.Position.X, 3);
-        Assert.Equal(firstLine, Talk.dialogues[0]);
+        Assert.Equal(firstLine, BreakMarks.Remove(Talk.dialogues[0]));
 
         // The talk holds the walker: the canvas with the walk buttons (and so their keys) is off.
         town.Host.KeyDown(key);
@@ -160,7 +160,7 @@ public class VillageTownTests
     {
         using TownHost town = OpenVillage(firstVisit: true);
         Assert.False(MainCanvas.Enabled);
-        Assert.Equal("ようこそ、はじめのムラへ！", Talk.dialogues[0]);
+        Assert.Equal("ようこそ、はじめのムラへ！", BreakMarks.Remove(Talk.dialogues[0]));
         ReadThrough(town.Host);
 
         Place(town, VillageTownScene.SmithX);

@@ -461,7 +461,8 @@ public class DungeonResultManager : RewardedAdsCaller
         string name = afterDungeonManager?.GetRunName(eng) ?? string.Empty;
         string text = cleared ? Texts.Format("shareClear", eng, name) : Texts.Format("shareDefeat", eng, name, Floor);
         yield return null;
-        string message = Texts.Text("shareSubject", false) + "\n" + text + "\n" + webPage;
+        // The text leaves the game: its line-break marks stay behind.
+        string message = BreakMarks.Remove(Texts.Text("shareSubject", false) + "\n" + text + "\n" + webPage);
         string? result = services.Share(path, message);
         Log.Info("Share result: " + (result ?? "failed") + ", selected app: folder");
     }

@@ -42,6 +42,13 @@ internal static class DialogueTyping
             {
                 int end = i + 1;
                 int step = 1;
+                if (line[i] == BreakMarks.Mark)
+                {
+                    // A break mark is not a character: it takes no turn.
+                    i = end;
+                    continue;
+                }
+
                 if (line[i] == '<')
                 {
                     // Up to the end of the closing tag: the opening tag's '>' is the first of two.
@@ -73,8 +80,8 @@ internal static class DialogueTyping
         }
         else
         {
-            // Tags take no turn: they are never shown half typed.
-            string shownLine = text != null && text.RichText && line.Contains('<') ? RichText.Strip(line) : line;
+            // Tags and break marks take no turn: tags are never shown half typed.
+            string shownLine = text != null && text.RichText && line.Contains('<') ? RichText.Strip(line) : BreakMarks.Remove(line);
             int i = 0;
             while (i < shownLine.Length)
             {

@@ -84,7 +84,8 @@ public sealed class TgsTrainingDialogue : Behaviour
             dialogueText.Text = text;
         }
 
-        for (int n = 0; n < text.Length; n++)
+        string shown = BreakMarks.Remove(text);
+        for (int n = 0; n < shown.Length; n++)
         {
             if (dialogueText != null)
             {
@@ -92,7 +93,7 @@ public sealed class TgsTrainingDialogue : Behaviour
             }
 
             Sound.Play(DialogueTyping.TalkSound, 0.8f);
-            yield return Wait.Seconds(text[n] == '\n' ? LineFeedSeconds : CharSeconds);
+            yield return Wait.Seconds(shown[n] == '\n' ? LineFeedSeconds : CharSeconds);
         }
 
         if (dialogueText != null)

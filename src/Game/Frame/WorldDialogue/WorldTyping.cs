@@ -31,11 +31,13 @@ internal static class WorldTyping
 
         Wait character = Wait.Seconds(CharSeconds);
         Wait lineFeed = Wait.Seconds(LineFeedSeconds);
+        // Break marks take no turn.
+        string shown = BreakMarks.Remove(line);
         int i = 0;
-        while (i < line.Length)
+        while (i < shown.Length)
         {
-            bool feed = line[i] == '\n';
-            i += char.IsHighSurrogate(line[i]) && i + 1 < line.Length ? 2 : 1;
+            bool feed = shown[i] == '\n';
+            i += char.IsHighSurrogate(shown[i]) && i + 1 < shown.Length ? 2 : 1;
             if (text != null)
             {
                 text.VisibleCharacters = i;

@@ -286,7 +286,8 @@ public class DialogueBox : Behaviour
         string page = currentText;
         contentText.VisibleCharacters = 0;
         contentText.Text = page;
-        for (int i = 0; i < page.Length; i++)
+        int length = BreakMarks.Remove(page).Length;
+        for (int i = 0; i < length; i++)
         {
             contentText.VisibleCharacters = i + 1;
             Sound.Play(TalkSound);

@@ -113,6 +113,12 @@ public class TextDisplay : Behaviour
             _shown.Append(page[textCharNumber]);
             textCharNumber++;
         }
+
+        // A break mark is never shown: it goes with the character before it.
+        while (textCharNumber < page.Length && page[textCharNumber] == BreakMarks.Mark)
+        {
+            textCharNumber++;
+        }
     }
 
     private void TurnPage()

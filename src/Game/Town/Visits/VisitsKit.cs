@@ -71,7 +71,11 @@ public static class VisitsKit
             second.shakeText = line.Object.GetComponent<ShakeText>() ?? line.Object.AddComponent<ShakeText>();
             ScaleText scale = line.Object.GetComponent<ScaleText>() ?? line.Object.AddComponent<ScaleText>();
             scale.myRect = line.RectTransform;
-            scale.pos = line.RectTransform.AnchoredPosition;
+
+            // Enlarged about its pivot, the text would grow up and left over the window's border: it keeps its top-left corner.
+            RectTransform rt = line.RectTransform;
+            float grow = scale.size - 1f;
+            scale.pos = rt.AnchoredPosition + new Vector2(grow * rt.Rect.Width * rt.Pivot.X, -grow * rt.Rect.Height * (1f - rt.Pivot.Y));
             second.scaleText = scale;
         }
 

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Runner;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Items;
@@ -186,11 +187,11 @@ public class LeafTests
         M.attackItemTimer = 1f;
         M.reflectItemTimer = SpecialMove.Lock;
         M.speedItemTimer = 2f;
-        Assert.Equal(three, M.GetAllEffect());
+        Assert.Equal(three, BreakMarks.Remove(M.GetAllEffect()));
         M.defenseItemTimer = 1f;
         M.reflectItemTimer = 1f;
         M.critItemTimer = 1f;
-        Assert.Equal(all, M.GetAllEffect());
+        Assert.Equal(all, BreakMarks.Remove(M.GetAllEffect()));
     }
 
     [Fact]
