@@ -47,6 +47,13 @@ public sealed class DesktopQuitTests : IDisposable
 
         if (signal != WindowClosed)
         {
+            // A test run started under nohup inherits SIGHUP ignored, and an ignored signal is never delivered:
+            // give it back its default first, as a terminal's session has it.
+            if (signal == SigHup)
+            {
+                Signal(SigHup, IntPtr.Zero);
+            }
+
             // The signal becomes a request the frame loop reads; the process lives on to save.
             using QuitSignals signals = QuitSignals.Listen();
             Assert.Equal(0, Kill(Environment.ProcessId, signal));
@@ -58,6 +65,10 @@ public sealed class DesktopQuitTests : IDisposable
         using JsonDocument slot = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, SaveSlots.FileName(1))));
         Assert.InRange(slot.RootElement.GetProperty(SlotKeys.PlayTime).GetSingle(), 29.9f, 30.1f);
     }
+
+    // The default action of a signal (SIG_DFL is 0).
+    [DllImport("libc", EntryPoint = "signal", SetLastError = true)]
+    private static extern IntPtr Signal(int signal, IntPtr handler);
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
