@@ -11,7 +11,7 @@ test project, runs the wiring tests and puts the file back. A mutation the tests
   wiring-mutations.py run DRAW.json --root DIR [--filter F]
 
 Run the mutations in a worktree of their own (`git worktree add /tmp/x BRANCH`): the file is put back
-after each one, but a killed run leaves the last one in place there.
+after each one and when the run is stopped, but a run killed outright leaves the last one in place.
 """
 
 import argparse
@@ -20,6 +20,7 @@ import json
 import os
 import random
 import re
+import signal
 import subprocess
 import sys
 import time
@@ -174,6 +175,8 @@ def build(root, log):
 
 
 def run(args):
+    # A stopped run still puts the mutated file back (the `finally` below).
+    signal.signal(signal.SIGTERM, lambda *_: sys.exit("stopped"))
     with open(args.draw, encoding="utf-8") as f:
         draw = json.load(f)
     root = os.path.abspath(args.root)
