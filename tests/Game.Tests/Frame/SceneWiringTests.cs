@@ -138,10 +138,11 @@ public class SceneWiringTests
     /// Calls once every factory a behaviour holds for something made during play, whatever it takes and
     /// whichever object or behaviour it hands back: those that make a thing at a place (a balloon, an enemy,
     /// a pop-up; called at the origin), those that make a child of a parent (a list's button, a relic's icon;
-    /// given the owner, or a UI node of its own), those that take a number (an enemy by its id; given 1), and the templates that take
-    /// nothing (a room of the mine, a reward window, a duel's enemy). What a caller still does to what was made
-    /// before it is used (<see cref="CallersStep"/>) is done, and what was made is checked after it. Then the
-    /// factories of what they made, so the parts made only during play are checked too.
+    /// given the owner, or a UI node of its own), those that take a number (an enemy by its id; given 1),
+    /// and the templates that take nothing (a room of the mine, a reward window, a duel's enemy). What a
+    /// caller still does to what was made before it is used (<see cref="CallersStep"/>) is done, and what
+    /// was made is checked after it. Then the factories of what they made, so the parts made only during
+    /// play are checked too.
     /// </summary>
     private static void SpawnFromFactories(HeadlessHost host)
     {
