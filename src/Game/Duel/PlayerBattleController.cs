@@ -60,7 +60,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IChallengeRules? afterDungeonManager;
     [Required] public EnemyRewardManager? enemyRewardManager;
     [Required] public PlayerBuffManager? playerBuffManager;
-    public RandomValueGenerator? rand;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public RandomValueGenerator? rand;
 
     // Health display and interface, kept by the battle interface.
     public List<Image> healthGuage { get => BattleUI.healthGuage; set => BattleUI.healthGuage = value; }
