@@ -444,6 +444,28 @@ public static class PictureCache
         }
     }
 
+    /// <summary>
+    /// Waits (at most <paramref name="timeoutMs"/>) until no picture a frame showed for the first time is still
+    /// being made in the background, whether or not a frame still waits for them; true when none is left.
+    /// </summary>
+    public static bool AwaitFirstPicturesMade(int timeoutMs)
+    {
+        lock (Gate)
+        {
+            long end = Environment.TickCount64 + timeoutMs;
+            while (_firstPending > 0)
+            {
+                int left = (int)(end - Environment.TickCount64);
+                if (left <= 0 || !Monitor.Wait(Gate, left))
+                {
+                    break;
+                }
+            }
+
+            return _firstPending == 0;
+        }
+    }
+
     /// <summary>Every name asked for since the source was set, sorted.</summary>
     public static IReadOnlyList<string> AskedNames()
     {

@@ -19,7 +19,7 @@ public class EnemyStatsController : Behaviour
     public float debugSetDefense;
     public int enemyLevel;
     public EnemyStats? enemyStats;
-    [Required(Except = "FinalBattleScene TrainingScene")] public EnemyBattleController? enemyBattle;
+    [Required] public EnemyBattleController? enemyBattle;
 
     public bool IsBoss() => enemyType == TypeBoss;
 

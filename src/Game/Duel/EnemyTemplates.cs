@@ -145,6 +145,7 @@ public static class EnemyTemplates
         stats.enemyType = row.Type;
         enemy.enemyType = stats.enemyType;
         enemy.enemyStatsController = stats;
+        stats.enemyBattle = enemy;
         enemy.stunEffect = stun;
         enemy.sprites.Add(bodyRoot);
         enemy.simpleFlash.Add(bodyRoot);

@@ -60,7 +60,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IChallengeRules? afterDungeonManager;
     [Required] public EnemyRewardManager? enemyRewardManager;
     [Required] public PlayerBuffManager? playerBuffManager;
-    public RandomValueGenerator? rand;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public RandomValueGenerator? rand;
 
     // Health display and interface, kept by the battle interface.
     public List<Image> healthGuage { get => BattleUI.healthGuage; set => BattleUI.healthGuage = value; }
@@ -85,8 +85,8 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     [Required] public Func<SceneObject>? resquedMameTemplate;
 
     // Story and variants.
-    public IIntroDuelHooks? introSceneManager;
-    public IFinalBattleHooks? finalBattleManager;
+    [Required(Except = "DungeonScene FinalBattleScene RotDungeonScene TrainingScene")] public IIntroDuelHooks? introSceneManager;
+    [Required(Except = "DungeonScene IntroScene RotDungeonScene TrainingScene")] public IFinalBattleHooks? finalBattleManager;
     public bool isIntro;
     public bool isFinalBattle;
     public bool trainingCamera { get => Framing.trainingCamera; set => Framing.trainingCamera = value; }

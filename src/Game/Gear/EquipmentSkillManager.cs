@@ -13,7 +13,7 @@ public class EquipmentSkillManager : Behaviour
 {
     [Required] public PlayerBattleController? playerBattle;
     [Required] public EnemyRewardManager? enemyRewardManager;
-    public IEquipmentOptions? extraOptionManager;
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IEquipmentOptions? extraOptionManager;
     [Required] public SpAttack? spAttack;
     public SceneObject? optionTutorial;
     public bool usingOption;

@@ -11,7 +11,7 @@ namespace Velmorite.Game.Gear;
 public class SkillInfo : Behaviour
 {
     [Required] public TextTableAsset? csvData;
-    public SpriteAtlas? omamoriAtlas;
+    [Required] public SpriteAtlas? omamoriAtlas;
 
     /// <summary>The catalogue texts for "no skill"; the shipped file when not given.</summary>
     public TextSet? texts;

@@ -42,7 +42,7 @@ public class TownPlayerController : OnEndDialogue
     [Required] public PlayerAnimController? playerAnim;
     public Engine.Animation.Animator? playerAnimator;
     [Required] public OtomoAnimController? otomoAnim;
-    public MainDialogueManager? mainDialogueManager;
+    [Required(Except = "OpeningTownScene")] public MainDialogueManager? mainDialogueManager;
     [Required(Except = "OpeningTownScene")] public DialogueIconManager? dialogueIconManager;
     [Required(Except = "OpeningTownScene")] public RectTransitioner? rectTransitioner;
 

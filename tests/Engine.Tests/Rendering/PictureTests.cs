@@ -160,7 +160,11 @@ public sealed class PictureTests : IDisposable
         // The first frame may wait its short while; twenty frames each waiting would take seconds.
         Assert.InRange(held, 0, (3 * EngineRuntime.InScenePicturesWaitMs) + 500);
         Assert.False(shownMeanwhile);
-        Assert.True(host.RunUntil(() => host.Runtime.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Picture && c.Picture!.Name == "Frame" && c.Picture.Width > 1), 5));
+
+        // The picture is made on a worker in real time, which a busy machine can stretch past any number of
+        // frames: wait for the cache to have made it, then the next frames show it.
+        Assert.True(PictureCache.AwaitFirstPicturesMade(60_000));
+        Assert.True(host.RunUntil(() => host.Runtime.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Picture && c.Picture!.Name == "Frame" && c.Picture.Width > 1), 1));
         Assert.Empty(host.Errors);
     }
 

@@ -124,6 +124,9 @@ public class TransitionTests
         Assert.Equal(d.Walk.slotObjSpawner!.enemyInfo[0].Name, d.Host.TextOf("EnemyInfoName"));
         Assert.Equal(d.Host.TextOf("EnemyInfoLevel"), " Lv" + enemy.GetLevel().ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(1, d.Walk.slotObjSpawner!.enemyCount);
+        // The enemy a room makes in a player's build knows its own battle from the start.
+        Assert.Same(enemy, enemy.enemyStatsController!.enemyBattle);
+        Assert.DoesNotContain(d.Host.Warnings, w => w.StartsWith(Behaviour.UnwiredMark, StringComparison.Ordinal));
     }
 
     [Theory]

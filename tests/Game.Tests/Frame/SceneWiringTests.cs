@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Variants;
@@ -134,84 +135,132 @@ public class SceneWiringTests
     }
 
     /// <summary>
-    /// Calls once every factory a behaviour holds for something made during play: those that make a thing at a
-    /// place (a balloon, an enemy, a pop-up; called at the origin) and the templates that make a whole object
-    /// (a room of the mine, a reward window); then those of what they made, so the parts made only
-    /// during play are checked too.
+    /// Calls once every factory a behaviour holds for something made during play, whatever it takes and
+    /// whichever object or behaviour it hands back: those that make a thing at a place (a balloon, an enemy,
+    /// a pop-up; called at the origin), those that make a child of a parent (a list's button, a relic's icon;
+    /// given the owner, or a UI node of its own), those that take a number (an enemy by its id; given 1),
+    /// and the templates that take nothing (a room of the mine, a reward window, a duel's enemy). What a
+    /// caller still does to what was made before it is used (<see cref="CallersStep"/>) is done, and what
+    /// was made is checked after it. Then the factories of what they made, so the parts made only during
+    /// play are checked too.
     /// </summary>
     private static void SpawnFromFactories(HeadlessHost host)
     {
         var called = new HashSet<Delegate>();
         for (int round = 0; round < 3; round++)
         {
-            var factories = new List<(Delegate Make, object?[] Args)>();
+            var factories = new List<(Delegate Make, object?[] Args, string Where)>();
             foreach (SceneObject obj in host.Runtime.Objects.ToList())
             {
                 foreach (Behaviour b in obj.Behaviours.ToList())
                 {
-                    foreach (FieldInfo field in b.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                    foreach ((string name, Delegate make) in FactoriesOf(b))
                     {
-                        foreach (Delegate make in DelegatesIn(field.GetValue(b)))
+                        if (called.Add(make) && ArgumentsFor(make, obj) is { } args)
                         {
-                            if (called.Add(make) && ArgumentsFor(make, obj) is { } args)
-                            {
-                                factories.Add((make, args));
-                            }
+                            factories.Add((make, args, $"{b.GetType().Name}.{name} on '{obj.Name}'"));
                         }
                     }
                 }
             }
 
-            foreach ((Delegate make, object?[] args) in factories)
+            foreach ((Delegate make, object?[] args, string where) in factories)
             {
-                make.DynamicInvoke(args);
+                object? made = make.DynamicInvoke(args);
+                Assert.True(made != null, $"{where} made nothing");
+                if (made is Behaviour behaviour)
+                {
+                    Assert.False(SceneObject.IsGone(behaviour.Object), $"{where} handed back a behaviour of a destroyed object");
+                    foreach ((Type type, Action<Behaviour> step) in CallersStep)
+                    {
+                        if (type.IsInstanceOfType(made))
+                        {
+                            step(behaviour);
+                        }
+                    }
+                }
             }
         }
     }
 
-    // One factory, or a table or list of them (the mine's room templates by room number, the street's props).
-    private static IEnumerable<Delegate> DelegatesIn(object? value) => value switch
-    {
-        Delegate one => [one],
-        IEnumerable<Delegate?> many => many.OfType<Delegate>().ToList(),
-        _ => [],
-    };
+    /// <summary>
+    /// What the game's callers do to a made object before it plays: a duel's enemy (the mine's test battle, the
+    /// training ground's choice) is set up at its level, which finds its player and its animator.
+    /// </summary>
+    private static readonly (Type Made, Action<Behaviour> Step)[] CallersStep =
+    [
+        (typeof(EnemyBattleController), made => ((EnemyBattleController)made).SetUp(0)),
+    ];
 
+    // The factories a behaviour holds in its public fields, and in the fields of the helper objects it keeps
+    // there: one, or a table or list of them (the mine's room templates by room number, the street's props).
+    private static IEnumerable<(string Name, Delegate Make)> FactoriesOf(object holder, int depth = 0)
+    {
+        foreach (FieldInfo field in holder.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            object? value = field.GetValue(holder);
+            switch (value)
+            {
+                case Delegate one:
+                    yield return (field.Name, one);
+                    break;
+                case IEnumerable<Delegate?> many:
+                    foreach (Delegate make in many.OfType<Delegate>().ToList())
+                    {
+                        yield return (field.Name, make);
+                    }
+
+                    break;
+                case not null when depth == 0 && IsHelper(value.GetType()):
+                    foreach ((string name, Delegate make) in FactoriesOf(value, depth + 1))
+                    {
+                        yield return ($"{field.Name}.{name}", make);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    // A part object of the game's own that is neither a behaviour nor an object of the scene.
+    private static bool IsHelper(Type type) =>
+        type.IsClass && !typeof(Behaviour).IsAssignableFrom(type) && type != typeof(SceneObject)
+        && !typeof(Delegate).IsAssignableFrom(type) && type.Assembly == typeof(GameScenes).Assembly;
+
+    // What a factory is given, or null for a delegate that makes no object (a draw, a clock, a test).
     private static object?[]? ArgumentsFor(Delegate make, SceneObject owner)
     {
         MethodInfo invoke = make.GetType().GetMethod("Invoke")!;
-        ParameterInfo[] parameters = invoke.GetParameters();
-        // A template that hands back a behaviour (a duel's enemy) leaves the rest of its wiring to the caller.
-        bool template = parameters.Length == 0 && invoke.ReturnType == typeof(SceneObject);
-        if (!template && !parameters.Any(p => p.ParameterType == typeof(Vector3)))
+        if (invoke.ReturnType != typeof(SceneObject) && !typeof(Behaviour).IsAssignableFrom(invoke.ReturnType))
         {
             return null;
         }
 
+        ParameterInfo[] parameters = invoke.GetParameters();
         var args = new object?[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
         {
             Type type = parameters[i].ParameterType;
-            if (type == typeof(Vector3))
+            args[i] = type switch
             {
-                args[i] = Vector3.Zero;
-            }
-            else if (type == typeof(int))
-            {
-                args[i] = 1;
-            }
-            else if (type == typeof(SceneObject))
-            {
-                args[i] = owner;
-            }
-            else
-            {
-                return null;
-            }
+                _ when type == typeof(Vector3) => Vector3.Zero,
+                _ when type == typeof(Vector2) => Vector2.Zero,
+                _ when type == typeof(int) => 1,
+                _ when type == typeof(float) => 1f,
+                _ when type == typeof(bool) => false,
+                _ when type == typeof(SceneObject) => ParentUnder(owner),
+                _ when type == typeof(Transform) => owner.Transform,
+                _ => throw new InvalidOperationException($"no argument of type {type.Name} for a factory on '{owner.Name}'"),
+            };
         }
 
         return args;
     }
+
+    // A made child goes under the factory's owner; a list's button needs a UI parent, which a manager that
+    // holds the template on a plain object is not, so such an owner lends a UI node of its own.
+    private static SceneObject ParentUnder(SceneObject owner) =>
+        owner.Transform is RectTransform ? owner : new SceneObject("MadeHere", owner, ui: true);
 
     private static HashSet<string> Registered(bool dev)
     {

@@ -20,8 +20,8 @@ public sealed class ParryTimingText : Behaviour
     public TextGradient blue;
     public TextGradient green;
 
-    /// <summary>Optional: one challenge dungeon plays without timing words.</summary>
-    public Func<int>? challengeDungeon;
+    /// <summary>The mine's current dungeon: one challenge dungeon plays without timing words. Duels outside the mine have none.</summary>
+    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public Func<int>? challengeDungeon;
 
     public TimingTexts textsJp = new();
     public TimingTexts textsEn = new();

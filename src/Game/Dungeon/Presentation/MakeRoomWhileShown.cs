@@ -11,7 +11,7 @@ public sealed class MakeRoomWhileShown : Behaviour
     [Required] public SceneObject[] putAway = [];
 
     /// <summary>The run's slide-out lists, put away as the screen opens (the mushrooms hang where the duel's stick goes).</summary>
-    public Goods.DungeonGoodsManager? goodsManager;
+    [Required] public Goods.DungeonGoodsManager? goodsManager;
 
     private readonly List<SceneObject> _cleared = new();
 

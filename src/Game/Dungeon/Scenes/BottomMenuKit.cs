@@ -374,6 +374,7 @@ public static class BottomMenuKit
         {
             skills = new SceneObject("SkillInfo").AddComponent<SkillInfo>();
             skills.csvData = GearTables.Skills();
+            skills.omamoriAtlas = GearTables.SkillIcons();
         }
 
         SceneObject? holder = null;

@@ -120,6 +120,10 @@ public static class RunRoomsKit
         if (game.rootSelectManager != null)
         {
             game.rootSelectManager.goodsManager = goods;
+            if (game.rootSelectManager.board?.GetComponent<MakeRoomWhileShown>() is { } boardClearance)
+            {
+                boardClearance.goodsManager = goods;
+            }
         }
 
         if (rig.BattleCanvas.GetComponent<MakeRoomWhileShown>() is { } duelHud)

@@ -26,7 +26,7 @@ public class DungeonRewardWindow : Behaviour
     public string? shieldSymbol;
     public List<SceneObject> skillRows = new();
     [Required] public SceneObject? exitButton;
-    public RectTransform? parentRect;
+    [Required] public RectTransform? parentRect;
     public bool playedParticle;
     public bool proceedMap;
     public bool performOnEndTransition;

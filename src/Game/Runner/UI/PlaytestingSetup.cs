@@ -27,7 +27,7 @@ public class PlaytestingSetup : Behaviour
     public List<SceneObject> deactivateTestUI = new();
     [Required] public SceneObject? testUI;
     [Required] public PlayerController? playerController;
-    public CoinGenerator? coinGenerator;
+    [Required(Except = "RunnerFightTest")] public CoinGenerator? coinGenerator;
     [Required] public PlayerDeath? playerDeath;
 
     public void Test1() => Apply(0);

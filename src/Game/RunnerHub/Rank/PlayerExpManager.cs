@@ -45,13 +45,18 @@ public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INex
     [Required(Except = "HomeScene")] public ResultManager? resultManager;
     [Required(Except = "GrassLevel")] public MissionManager? missionManager;
 
-    public RankTexts texts = new();
+    [Required] public RankTexts? texts;
+
+    // Blank lines where the builder handed over no texts (reported as unwired when the counter starts).
+    private static readonly RankTexts Unwired = new();
+
+    private RankTexts Texts => texts ?? Unwired;
 
     public int GetCurrentRank() => rank;
 
-    public string GetTokugiName(int n) => texts.RewardOfRank(n);
+    public string GetTokugiName(int n) => Texts.RewardOfRank(n);
 
-    public string GetTokugiNameByNumber(int n) => texts.TalentName(n);
+    public string GetTokugiNameByNumber(int n) => Texts.TalentName(n);
 
     public void StartCheckingMission() => missionManager?.StartCheckMission();
 
@@ -60,7 +65,7 @@ public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INex
         if (expText != null)
         {
             int next = RankRules.NextRewardRank(rank);
-            expText.Text = string.Format(CultureInfo.InvariantCulture, texts.NextReward, next, GetTokugiName(next));
+            expText.Text = string.Format(CultureInfo.InvariantCulture, Texts.NextReward, next, GetTokugiName(next));
         }
     }
 
@@ -104,13 +109,13 @@ public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INex
         string line = string.Empty;
         if (oldRank <= 4 && newRank > 4)
         {
-            line = texts.Rank5Reward;
+            line = Texts.Rank5Reward;
         }
 
         int d = RankRules.NextRewardRank(oldRank);
         if (newRank >= d)
         {
-            line = string.Format(CultureInfo.InvariantCulture, texts.RankReward, d, GetTokugiName(d));
+            line = string.Format(CultureInfo.InvariantCulture, Texts.RankReward, d, GetTokugiName(d));
         }
 
         return english ? string.Empty : line;
@@ -190,13 +195,13 @@ public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INex
             expToNextLevel = RankRules.ExpToNext(rank);
         }
 
-        Set(mainRankText, texts.CountUp + Num(simulateValue));
+        Set(mainRankText, Texts.CountUp + Num(simulateValue));
         ShowRank();
     }
 
     private void ShowRank()
     {
-        Set(rankText, texts.RankLine + Num(rank));
+        Set(rankText, Texts.RankLine + Num(rank));
         if (expGuage != null)
         {
             expGuage.FillAmount = (float)exp / expToNextLevel;

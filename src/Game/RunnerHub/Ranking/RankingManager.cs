@@ -32,7 +32,7 @@ public class RankingManager : Behaviour
     [Required] public Label? timerText;
     [Required] public Label? colonText;
     [Required] public SceneObject? timerUI;
-    public RectTransform? coinUI;
+    [Required] public RectTransform? coinUI;
     [Required] public KmUI? kmUI;
     public int rankingNum;
 

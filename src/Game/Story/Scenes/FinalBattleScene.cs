@@ -110,6 +110,7 @@ public static class FinalBattleScene
         enemy.anim = bossAnim;
         enemy.playerBattle = duel;
         enemy.enemyStatsController = bossStats;
+        bossStats.enemyBattle = enemy;
         FinalBoss boss = bossObj.AddComponent<FinalBoss>();
 
         var rescueObj = new SceneObject("RescueMame");
