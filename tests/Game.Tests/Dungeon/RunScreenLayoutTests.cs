@@ -4,7 +4,9 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 
@@ -139,6 +141,31 @@ public class RunScreenLayoutTests
         Assert.True(d.Host.RunUntil(() => !battle.inBattle && ShownPieces().Any(p => p.Name == "HeroHealth"), 30));
         d.Host.KeyUp(Velmorite.Engine.Input.Key.J);
         Assert.Equal(HealthText(battle.health), d.Host.TextOf("HeroHealthText"));
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>A room's pick-up pop-ups (here a heal's) slide in clear of the header: the health plate, the hint and gamble buttons.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void ARoomsPopUpsStandClearOfTheHeader(int lang)
+    {
+        using DungeonHost d = RoomHost.Open(lang: lang);
+        PlayerBattleController battle = d.Game.playerBattleController!;
+        battle.health = 40f;
+        d.Walk("41111");
+        Assert.True(d.Host.Press("ActionButton"));
+        Assert.True(d.Host.RunUntil(() => battle.health > 40f, 5));
+        SmallRewardPopUp popUps = Objects.FindOfType<SmallRewardPopUp>()!;
+        popUps.StartBerryPopUp(10);
+        popUps.StartBerryPopUp(20);
+        d.Host.StepSeconds(0.6);
+
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        List<(string Name, RectF Box)> lanes = shown.Where(p => p.Name.StartsWith(PopUpKit.LaneName, StringComparison.Ordinal)).ToList();
+        Assert.True(lanes.Count >= 2, "the pop-ups are not out");
+        Assert.Contains(shown, p => p.Name == "HeroHealth");
+        AssertNoOverlaps(shown);
         Assert.Empty(d.Host.Errors);
     }
 
