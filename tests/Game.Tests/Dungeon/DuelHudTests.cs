@@ -59,6 +59,9 @@ public class DuelHudTests
                 if (duel == 60)
                 {
                     settled = now;
+
+                    // And the guided run's own boards leave the duel's pieces their places.
+                    RunScreenLayoutTests.AssertNoOverlaps(RunScreenLayoutTests.ShownPieces());
                 }
                 else if (settled != null)
                 {

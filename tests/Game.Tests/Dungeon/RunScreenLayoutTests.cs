@@ -185,7 +185,7 @@ public class RunScreenLayoutTests
         Assert.Empty(d.Host.Errors);
     }
 
-    private static void AssertNoOverlaps(List<(string Name, RectF Box)> shown)
+    internal static void AssertNoOverlaps(List<(string Name, RectF Box)> shown)
     {
         var overlaps = new List<string>();
         for (int i = 0; i < shown.Count; i++)
