@@ -81,6 +81,9 @@ public class IntroSceneManager : StoryDirector, IIntroDuelHooks
     [Required] public ShakeText? shakeText;
     [Required] public ScaleText? scaleText;
 
+    /// <summary>The door drawn on the dark cover; it rattles with the knock.</summary>
+    [Required] public KnockDoor? knockDoor;
+
     /// <summary>Seconds the knock line stays once typed; the window's usual moment passed before it was read.</summary>
     public float knockLineSeconds = 3f;
 
@@ -234,6 +237,7 @@ public class IntroSceneManager : StoryDirector, IIntroDuelHooks
         blackBgParent?.Object.SetActive(true);
         yield return Wait.Seconds(0.8f);
         Sound.Play("SE/Intro/NokkDoor");
+        knockDoor?.Knock();
         yield return Wait.Seconds(1.5f);
         if (scene1Texts.Length > 0)
         {

@@ -4,7 +4,9 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 
@@ -142,6 +144,31 @@ public class RunScreenLayoutTests
         Assert.Empty(d.Host.Errors);
     }
 
+    /// <summary>A room's pick-up pop-ups (here a heal's) slide in clear of the header: the health plate, the hint and gamble buttons.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void ARoomsPopUpsStandClearOfTheHeader(int lang)
+    {
+        using DungeonHost d = RoomHost.Open(lang: lang);
+        PlayerBattleController battle = d.Game.playerBattleController!;
+        battle.health = 40f;
+        d.Walk("41111");
+        Assert.True(d.Host.Press("ActionButton"));
+        Assert.True(d.Host.RunUntil(() => battle.health > 40f, 5));
+        SmallRewardPopUp popUps = Objects.FindOfType<SmallRewardPopUp>()!;
+        popUps.StartBerryPopUp(10);
+        popUps.StartBerryPopUp(20);
+        d.Host.StepSeconds(0.6);
+
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        List<(string Name, RectF Box)> lanes = shown.Where(p => p.Name.StartsWith(PopUpKit.LaneName, StringComparison.Ordinal)).ToList();
+        Assert.True(lanes.Count >= 2, "the pop-ups are not out");
+        Assert.Contains(shown, p => p.Name == "HeroHealth");
+        AssertNoOverlaps(shown);
+        Assert.Empty(d.Host.Errors);
+    }
+
     private static string HealthText(float hp) => PlayerBattleController.HealthPercentText(hp);
 
     /// <summary>The route board's title stands on one line in either language.</summary>
@@ -158,7 +185,7 @@ public class RunScreenLayoutTests
         Assert.Empty(d.Host.Errors);
     }
 
-    private static void AssertNoOverlaps(List<(string Name, RectF Box)> shown)
+    internal static void AssertNoOverlaps(List<(string Name, RectF Box)> shown)
     {
         var overlaps = new List<string>();
         for (int i = 0; i < shown.Count; i++)

@@ -122,6 +122,58 @@ public class StageLayoutTests
         }
     }
 
+    /// <summary>
+    /// A line floating up over the runner (a fight's pick-up, a skill's name) keeps all its letters
+    /// on screen, though the runner runs near the view's left edge.
+    /// </summary>
+    [Theory]
+    [InlineData("fight", "Collected Attack Leaf")]
+    [InlineData("skill", "Increase attack for a while")]
+    [InlineData("skill", "しばらく こうげきりょくが アップ")]
+    public void A_floating_line_over_the_runner_keeps_its_letters_on_screen(string kind, string line)
+    {
+        using var stage = new StageHost();
+        StageHost.WithoutEnemies();
+        StageHost.WithoutStory();
+        Assert.True(stage.Host.RunUntil(() => StageHost.Player.OnGroundNow(), 10));
+        stage.Host.StepSeconds(0.5);
+        Vector3 at = StageHost.Player.Transform.Position;
+        Label text;
+        if (kind == "fight")
+        {
+            text = RunnerFightKit.PopUp(at).textMesh!;
+        }
+        else
+        {
+            Velmorite.Game.Runner.Skills.SpecialMove move = Objects.FindOfType<Velmorite.Game.Runner.Skills.SpecialMove>()!;
+            Velmorite.Game.Runner.UI.SkillPopUpText pop = move.popUpText!(at);
+            pop.SetText(line);
+            text = pop.textMesh!;
+        }
+
+        text.Text = line;
+        SceneObject root = text.Object.Parent!;
+        int frames = 0;
+        while (root.IsAlive && frames++ < 240)
+        {
+            stage.Host.Step();
+            if (!root.IsAlive)
+            {
+                break;
+            }
+
+            Camera cam = Camera.Main!;
+            float half = (text.Wrap ? MathF.Min(text.PreferredWidth, text.RectTransform.SizeDelta.X) : text.PreferredWidth) * root.Transform.LocalScale.X / 2f;
+            float x = root.Transform.Position.X;
+            float left = cam.Transform.Position.X - cam.HalfWidth;
+            float right = cam.Transform.Position.X + cam.HalfWidth;
+            Assert.True(x - half >= left && x + half <= right, $"frame {frames}: \"{line}\" spans {x - half:0.00} to {x + half:0.00} in a view of {left:0.00} to {right:0.00}");
+        }
+
+        Assert.True(frames > 30, "the line was gone at once");
+        Assert.Empty(stage.Host.Errors);
+    }
+
     /// <summary>Where a one-line label's letters stand on screen.</summary>
     private static (Vector2 min, Vector2 max) Ink(Label label, Viewport vp)
     {

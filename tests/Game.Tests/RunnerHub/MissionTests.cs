@@ -133,6 +133,43 @@ public class MissionTests
         Assert.Equal("ガチャを10回引こう   6/10", Text("MissionText5"));
     }
 
+    /// <summary>The mission list's title stands below the board picture's orange tab, and the title, rows and close button each have their own place.</summary>
+    [Fact]
+    public void The_mission_lists_title_is_clear_of_the_tab_and_of_the_rows()
+    {
+        using var hub = new HubHost();
+        hub.Open(HomeScene.Name);
+        hub.Host.StepSeconds(0.2);
+        Objects.Find("AfterDungeonPanel")?.SetActive(false);
+        Assert.True(hub.Host.Press("MissionButton"));
+        hub.Host.Step();
+
+        SceneObject board = Objects.Find("MissionList")!.FindChild("Board")!;
+        Assert.True(UiGeometry.TryGetScreenBounds(board.RectTransform, out RectF b));
+
+        // The picture's tab covers the top 116 of its 1400 units.
+        float tabBottom = b.Y + (b.Height * 116f / 1400f);
+        Label title = board.FindChild("Title")!.GetComponent<Label>()!;
+        Assert.True(UiGeometry.TryGetScreenBounds(title.RectTransform, out RectF t));
+        float inkTop = t.Y + ((t.Height - (title.PreferredHeight * t.Height / title.RectTransform.SizeDelta.Y)) / 2f);
+        Assert.True(inkTop >= tabBottom, $"the title's letters start at {inkTop:0}, under the tab down to {tabBottom:0}");
+
+        var parts = new List<(string Name, RectF Box)> { ("Title", t) };
+        foreach (string name in Enumerable.Range(1, MissionManager.PanelNum).Select(n => "Row" + n).Append("MissionCloseButton"))
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(board.FindChild(name)!.RectTransform, out RectF r));
+            parts.Add((name, r));
+        }
+
+        for (int i = 0; i < parts.Count; i++)
+        {
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                Assert.True(UiGeometry.Intersect(parts[i].Box, parts[j].Box) is not { Width: > 0.5f, Height: > 0.5f }, $"{parts[i].Name} overlaps {parts[j].Name}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(35, true, new[] { true, true, true, true, false, false, false, false, false, false })]
     [InlineData(5, true, new[] { true, false, false, false, false, false, false, false, false, false })]

@@ -63,6 +63,67 @@ public class IntroSceneLayoutTests
         Assert.InRange(readable / 60f, 2.5f, 10f);
     }
 
+    /// <summary>
+    /// From the name panel's OK to the knock line: the cover closing, the change of scene and the
+    /// dark before the knock all show something (the cover, then the door), never a plain black screen.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.English)]
+    [InlineData(LanguageManager.Japanese)]
+    public void FromTheNamePanelToTheKnockLine_NoFrameIsPlainBlack(int lang)
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        GamePrefs.Lang = lang;
+        host.Load("SaveDataScene");
+        host.StepSeconds(1.5);
+        Assert.True(host.Press("SaveFile1"));
+        host.StepSeconds(1.5);
+        host.Type("Rin");
+        host.Step();
+
+        // A small window, so painting every frame stays quick.
+        const int width = 270, height = 480;
+        host.Runtime.Screen.Resize(width, height);
+        host.TapKey(Key.Enter);
+        int frames = 0;
+        int doorFrames = 0;
+        while (frames < 600)
+        {
+            host.Step();
+            frames++;
+            if (Scenes.ActiveName == IntroScene.Name && Objects.FindOfType<AnimDialogueManager>() is { } talk
+                && talk.dialogueText!.Text.Length > 0 && talk.dialogueWindowRect!.LocalScale.X > 0.99f)
+            {
+                break;
+            }
+
+            byte[] px = Velmorite.Engine.Capture.SoftwareRasterizer.Rasterize(host.Runtime.DrawList, width, height);
+            Assert.False(PlainBlack(px), $"frame {frames} after OK is plain black");
+            doorFrames += Objects.Find("KnockDoor") is { } door && UiGeometry.IsShown(door) ? 1 : 0;
+        }
+
+        Assert.Equal(IntroScene.Name, Scenes.ActiveName);
+        Assert.InRange(frames / 60f, 2f, 5f);
+        Assert.True(doorFrames / 60f > 1.5f, $"the door showed for {doorFrames} frames");
+        Assert.Empty(host.Errors);
+    }
+
+    // Black, or so near it that nothing reads: fewer than one pixel in a hundred shows any light.
+    private static bool PlainBlack(byte[] px)
+    {
+        int lit = 0;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            if (px[i] + px[i + 1] + px[i + 2] > 48)
+            {
+                lit++;
+            }
+        }
+
+        return lit < px.Length / 4 / 100;
+    }
+
     [Fact]
     public void FirstTalk_LeavesThePlayerTheCompanionAndTheDummyInSight_ClearOfTheWindowAndTheThingsInTheHouse()
     {

@@ -1,13 +1,16 @@
+using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Router;
+using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Town;
 
@@ -278,6 +281,72 @@ public class FacilityTests
         Assert.Equal(0, switched);
         town.Host.StepSeconds(5);
         Assert.Equal(stock ? 1 : 0, switched);
+    }
+
+    /// <summary>
+    /// An upgrade started from a facility's own screen (smith, shop, library) plays its construction
+    /// with the hero standing beside the smoke, not in it.
+    /// </summary>
+    [Theory]
+    [InlineData(2, LanguageManager.English)]
+    [InlineData(3, LanguageManager.Japanese)]
+    [InlineData(4, LanguageManager.English)]
+    public void The_construction_smoke_stands_clear_of_the_hero(int facility, int lang)
+    {
+        using TownHost town = OpenTown(lang, d => d.rescueNum = 10);
+        TownInteractionManager router = town.Router;
+        router.HideUIsDuringFacility(true);
+        switch (facility)
+        {
+            case 2: router.StartKajiyaUI(); break;
+            case 3: router.StartShopUI(); break;
+            default: router.StartTosyokanUI(); break;
+        }
+
+        town.Host.StepSeconds(0.5);
+        Assert.True(town.Host.Press("FacilityUpgradeButton"));
+        SceneObject hero = Objects.Find(BaseTownScene.PlayerName)!;
+        SceneObject smoke = Objects.Find("AnimParent", true)!;
+        int together = 0;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            town.Host.Step();
+            if (!smoke.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            together++;
+            // The hero's own parts; the companion trails a step behind.
+            float x = hero.Transform.Position.X;
+            RectF body = Drawn(hero, r => MathF.Abs(r.Transform.Position.X - x) < 0.8f);
+            foreach (SpriteRenderer puff in smoke.GetComponentsInChildren<SpriteRenderer>().Where(p => p.Object.Name.StartsWith("Smoke", StringComparison.Ordinal)))
+            {
+                RectF cloud = Drawn(puff.Object, _ => true);
+                Assert.True(cloud.Width <= 0f || UiGeometry.Intersect(body, cloud) is not { Width: > 0.01f, Height: > 0.01f }, $"{puff.Object.Name} {cloud} covers the hero {body} after {i} frames");
+            }
+        }
+
+        Assert.True(together > 60, "the construction never showed");
+        Assert.Empty(town.Host.Errors);
+    }
+
+    /// <summary>The world box of what the object's shown sprites draw.</summary>
+    private static RectF Drawn(SceneObject root, Func<SpriteRenderer, bool> keep)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (SpriteRenderer r in root.GetComponentsInChildren<SpriteRenderer>().Where(r => r.IsActiveAndEnabled && r.Color.A > 0f && keep(r)))
+        {
+            Vector3 s = r.Transform.LossyScale;
+            Vector2 half = new(MathF.Abs(r.Size.X * s.X) / 2f, MathF.Abs(r.Size.Y * s.Y) / 2f);
+            Vector3 c = r.Transform.Position;
+            x0 = MathF.Min(x0, c.X - half.X);
+            x1 = MathF.Max(x1, c.X + half.X);
+            y0 = MathF.Min(y0, c.Y - half.Y);
+            y1 = MathF.Max(y1, c.Y + half.Y);
+        }
+
+        return x1 < x0 ? default : new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
     [Theory]

@@ -28,6 +28,36 @@ public class TownMissionTests
         TownHost.Set(SlotKeys.MissionList, list);
     }
 
+    /// <summary>A mission cleared while the amulet award is open waits for it: one dialog in front at a time, and the banner still stands its full time.</summary>
+    [Theory]
+    [InlineData(Velmorite.Game.Frame.Settings.LanguageManager.Japanese)]
+    [InlineData(Velmorite.Game.Frame.Settings.LanguageManager.English)]
+    public void A_cleared_banner_waits_for_the_amulet_award_to_close(int lang)
+    {
+        using TownHost town = FacilityTests.OpenTown(lang);
+        town.Host.StepSeconds(1);
+        Velmorite.Game.Town.Gear.TownRewardManager award = Objects.FindOfType<Velmorite.Game.Town.Gear.TownRewardManager>()!;
+        award.ShowOmamoriAward(1, 1);
+        Missions.UpgradeOmamoriMission();
+        SceneObject banner = Objects.Find("MissionResult", true)!;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            town.Host.Step();
+            Assert.False(banner.ActiveInHierarchy, $"the banner shows behind the award after {i} frames");
+        }
+
+        Assert.True(town.Host.Press("RewardCloseButton"));
+        int shown = 0;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            town.Host.Step();
+            shown += banner.ActiveInHierarchy ? 1 : 0;
+        }
+
+        Assert.InRange(shown / 60f, TownMissionManager.BannerSeconds, TownMissionManager.BannerSeconds + 2f);
+        Assert.Empty(town.Host.Errors);
+    }
+
     public static TheoryData<int, bool, bool[], int[], int> StartChecks() => new()
     {
         // deepest floor, story cleared, challenge dungeons cleared (1 to 3), banners in order, mission now

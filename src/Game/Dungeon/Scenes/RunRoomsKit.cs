@@ -32,6 +32,9 @@ namespace Velmorite.Game.Dungeon.Scenes;
 /// </summary>
 public static class RunRoomsKit
 {
+    /// <summary>The pick-up pop-ups' first lane, above the screen's middle: its top 20 units under the header.</summary>
+    private const float RunPopUpTopY = 518f;
+
     private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.92f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -74,7 +77,8 @@ public static class RunRoomsKit
         skillInfo.csvData = GearTables.Skills();
 
         Canvas popCanvas = UiKit.ScreenCanvas("RunPopUpCanvas", 12);
-        SmallRewardPopUp popUps = PopUpKit.Build(popCanvas.Object, crystalInfo, itemInfo, omamoriInfo);
+        // Below the run's header: the hint button, the health plate and the route strip end 370 units down.
+        SmallRewardPopUp popUps = PopUpKit.Build(popCanvas.Object, crystalInfo, itemInfo, omamoriInfo, topY: RunPopUpTopY);
         popUps.eng = eng;
 
         // The wallet, on its named objects.

@@ -12,6 +12,12 @@ public static class DialogueKit
     /// <summary>Above the scene's own canvases, below the transition cover.</summary>
     public const int SortOrder = 100;
 
+    /// <summary>
+    /// The town talk's choices, above the screen's middle: over the sky, clear of the shop signs
+    /// and the people at the street's level, with the question in the window below.
+    /// </summary>
+    public const float OptionsY = 300f;
+
     public static readonly Color WindowColor = new(0.98f, 0.95f, 0.86f, 0.96f);
     public static readonly Color TextColor = new(0.2f, 0.2f, 0.2f, 1f);
 
@@ -100,8 +106,8 @@ public static class DialogueKit
         MainDialogueManager manager = managers.AddComponent<MainDialogueManager>();
         manager.speaker = icons;
 
-        // Above the window: a question keeps its text on screen while the options are offered.
-        SceneObject options = UiKit.Node(root, "OptionButtons", new Vector2(0f, -200f), new Vector2(900f, 420f));
+        // High above the window: a question keeps its text on screen while the options are offered.
+        SceneObject options = UiKit.Node(root, "OptionButtons", new Vector2(0f, OptionsY), new Vector2(900f, 420f));
         var optionTexts = new Label[3];
         SceneObject? third = null;
         for (int i = 0; i < 3; i++)

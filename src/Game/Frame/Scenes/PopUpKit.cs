@@ -22,7 +22,7 @@ public static class PopUpKit
 
     // Upper right, under the scene's status bar; a lane's right edge sits just inside the screen.
     private const float ShownX = -16f;
-    private const float TopY = 640f;
+    public const float TopY = 640f;
     private const float LaneStep = 120f;
 
     public static TextTableAsset Texts() => TextTableAsset.FromDataFile("Text", TextFile);
@@ -31,9 +31,10 @@ public static class PopUpKit
 
     /// <summary>
     /// The three lanes under <paramref name="canvas"/> with the pop-up component on a "RewardPopUp"
-    /// object beside them, given the scene's gear catalogues.
+    /// object beside them, given the scene's gear catalogues. The first lane's centre stands
+    /// <paramref name="topY"/> above the screen's middle (a scene with a taller header passes less).
     /// </summary>
-    public static SmallRewardPopUp Build(SceneObject canvas, CrystalInfo crystalInfo, ItemInfo itemInfo, OmamoriInfo omamoriInfo, TextTableAsset? texts = null)
+    public static SmallRewardPopUp Build(SceneObject canvas, CrystalInfo crystalInfo, ItemInfo itemInfo, OmamoriInfo omamoriInfo, TextTableAsset? texts = null, float topY = TopY)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         SceneObject root = UiKit.Fill(canvas, "RewardPopUp");
@@ -41,7 +42,7 @@ public static class PopUpKit
         var lanes = new SmallRewardPopUpLane[popUp.maxPopUp];
         for (int i = 0; i < lanes.Length; i++)
         {
-            lanes[i] = Lane(root, i);
+            lanes[i] = Lane(root, i, topY);
         }
 
         TextTableAsset table = texts ?? Texts();
@@ -59,9 +60,9 @@ public static class PopUpKit
         return popUp;
     }
 
-    private static SmallRewardPopUpLane Lane(SceneObject root, int index)
+    private static SmallRewardPopUpLane Lane(SceneObject root, int index, float topY)
     {
-        SceneObject lane = UiKit.Node(root, LaneName + index.ToString(CultureInfo.InvariantCulture), new Vector2(ShownX, TopY - (index * LaneStep)), LaneSize, RightEdge, RightEdge);
+        SceneObject lane = UiKit.Node(root, LaneName + index.ToString(CultureInfo.InvariantCulture), new Vector2(ShownX, topY - (index * LaneStep)), LaneSize, RightEdge, RightEdge);
         Image back = lane.AddComponent<Image>();
         back.Color = new Color(0.08f, 0.1f, 0.16f, 0.82f);
         back.ShowLabel = false;

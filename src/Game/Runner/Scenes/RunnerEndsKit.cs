@@ -279,6 +279,9 @@ public static class RunnerEndsKit
         pop.textColor = color;
         pop.textMesh = UiKit.Text(o, "Text", string.Empty, new Vector2(0f, 0.3f), new Vector2(5f, 0.7f), 0.5f, color: color);
         pop.helperText = UiKit.Text(o, "HintText", hint, new Vector2(0f, -0.25f), new Vector2(5f, 0.5f), 0.28f, color: color);
+        KeepOnScreen keep = o.AddComponent<KeepOnScreen>();
+        keep.label = pop.textMesh;
+        keep.second = pop.helperText;
         return pop;
     }
 

@@ -174,6 +174,7 @@ public static class RunnerFightKit
 
         // One line, centred on the spot: a longer line ("Collected Attack Leaf") reaches past the box on both sides.
         pop.textMesh.Wrap = false;
+        o.AddComponent<KeepOnScreen>().label = pop.textMesh;
         return pop;
     }
 

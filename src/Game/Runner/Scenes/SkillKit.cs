@@ -119,6 +119,7 @@ public static class SkillKit
         SkillPopUpText pop = o.AddComponent<SkillPopUpText>();
         pop.textMesh = UiKit.Text(o, "Text", string.Empty, Vector2.Zero, new Vector2(5f, 0.8f), 0.42f, color: new Color(1f, 0.93f, 0.45f));
         pop.skillNameText = pop.textMesh;
+        o.AddComponent<KeepOnScreen>().label = pop.textMesh;
         return pop;
     }
 

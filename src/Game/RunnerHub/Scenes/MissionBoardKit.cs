@@ -51,10 +51,11 @@ public static class MissionBoardKit
         SceneObject list = UiKit.Fill(canvas.Object, "MissionList");
         UiKit.Backdrop(list, "Shade", new Color(0f, 0f, 0f, 0.55f));
         SceneObject board = UiKit.Panel(list, "Board", Vector2.Zero, new Vector2(980f, 1400f), Color.White, BoardSprite).Object;
-        UiKit.Text(board, "Title", texts.Text("missionTitle", lang), new Vector2(0f, 560f), new Vector2(700f, 100f), 70f, color: Ink);
+        // Below the board picture's orange tab (its top 116 units), the rows under the title.
+        UiKit.Text(board, "Title", texts.Text("missionTitle", lang), new Vector2(0f, 515f), new Vector2(700f, 100f), 70f, color: Ink);
         for (int i = 0; i < MissionManager.PanelNum; i++)
         {
-            float y = 440f - (168f * i);
+            float y = 410f - (168f * i);
             UiKit.Panel(board, "Row" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0f, y - 20f), new Vector2(900f, 150f), CellColor).RaycastTarget = false;
             missions.missionTexts.Add(UiKit.Text(board, "MissionText" + (i + 1).ToString(CultureInfo.InvariantCulture), string.Empty, new Vector2(0f, y + 10f), new Vector2(860f, 60f), 38f, TextAlignment.MiddleLeft, Ink));
             missions.rewardTexts.Add(UiKit.Text(board, "RewardText" + (i + 1).ToString(CultureInfo.InvariantCulture), string.Empty, new Vector2(0f, y - 50f), new Vector2(860f, 50f), 32f, TextAlignment.MiddleRight, new Color(0.55f, 0.32f, 0.12f)));

@@ -66,6 +66,8 @@ public static class IntroScene
     /// <summary>Centre of the story window below the screen's top edge, in canvas units.</summary>
     private const float WindowTop = -360f;
 
+    private const string KnockDoorSprite = "Intro/KnockDoor";
+
     private static readonly Color Ink = new(0.22f, 0.16f, 0.12f);
     private static readonly Color Paper = new(0.98f, 0.94f, 0.84f);
     private static readonly Color NightWindow = new(0.1f, 0.1f, 0.16f, 0.92f);
@@ -214,6 +216,14 @@ public static class IntroScene
         blackBg.RaycastTarget = false;
         blackBg.Object.SetActive(false);
 
+        // The door the knock comes from, in the dark below the window: the cover is never a blank
+        // screen. It slides away with the cover.
+        Image door = UiKit.Panel(blackBg.Object, "KnockDoor", new Vector2(0f, -180f), new Vector2(420f, 595f), Color.White, KnockDoorSprite);
+        door.RaycastTarget = false;
+        door.ShowLabel = false;
+        KnockDoor knockDoor = blackBg.Object.AddComponent<KnockDoor>();
+        knockDoor.door = door.Object;
+
         RectTransitioner transitioner = TransitionKit.Add();
 
         // The walker and the director, and the wiring.
@@ -307,6 +317,7 @@ public static class IntroScene
 
         director.animDialogue = talk;
         director.blackBgParent = blackBg.Object.RectTransform;
+        director.knockDoor = knockDoor;
         director.playerBattleController = duel;
         director.battleCanvas = battleCanvas;
         director.tutorialEnemy = enemyAnimator;

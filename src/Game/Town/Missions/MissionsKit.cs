@@ -17,7 +17,7 @@ public static class MissionsKit
     public const string TextFile = "TownMissions";
 
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
-    private static readonly Color Cream = new(0.98f, 0.94f, 0.84f, 0.96f);
+    private static readonly Color Cream = new(0.98f, 0.94f, 0.84f);
     private static readonly Color Blue = new(0.25f, 0.32f, 0.45f, 0.9f);
     private static readonly Color Orange = new(0.85f, 0.55f, 0.2f);
 

@@ -30,6 +30,9 @@ public class TownMissionManager : Behaviour
     public const float BannerY = -390f;
     public const float BannerSlide = 1000f;
 
+    /// <summary>Seconds the cleared banner stands before it slides away.</summary>
+    public const float BannerSeconds = 3f;
+
     [Required] public TextTableAsset? missionData;
     [Required] public Label? nameText;
     [Required] public Label? rewardText;
@@ -51,6 +54,12 @@ public class TownMissionManager : Behaviour
     public int missionNow = 1;
     public int recordPos;
     public readonly List<int> clearedMissionStack = [];
+
+    /// <summary>
+    /// Dialogs the cleared banner never shows behind (the amulet award): while one is open the
+    /// banner waits, and its time on screen runs on once it has closed.
+    /// </summary>
+    public readonly List<Canvas> waitBehind = [];
     public bool showingResult;
     public Vector2 iniResultPos;
     public bool eng;
@@ -276,6 +285,11 @@ public class TownMissionManager : Behaviour
             SetText(clearedRewardText, Prefix + _table.Reward(n, Lang));
         }
 
+        while (BehindADialog())
+        {
+            yield return null;
+        }
+
         if (resultParent != null)
         {
             resultParent.Object.SetActive(true);
@@ -283,7 +297,15 @@ public class TownMissionManager : Behaviour
             resultParent.AnchorMoveX(iniResultPos.X, 0.3f).SetEase(Ease.OutBack);
         }
 
-        yield return Wait.Seconds(3f);
+        float shown = 0f;
+        while (shown < BannerSeconds)
+        {
+            yield return null;
+            bool behind = BehindADialog();
+            resultParent?.Object.SetActive(!behind);
+            shown += behind ? 0f : GameTime.DeltaTime;
+        }
+
         resultParent?.AnchorMoveX(iniResultPos.X - BannerSlide, 0.2f);
         yield return Wait.Seconds(1.5f);
         resultParent?.Object.SetActive(false);
@@ -293,6 +315,19 @@ public class TownMissionManager : Behaviour
         {
             StartRoutine(ShowResult(clearedMissionStack[0]));
         }
+    }
+
+    private bool BehindADialog()
+    {
+        foreach (Canvas c in waitBehind)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void SetText(Label? label, string text)

@@ -30,6 +30,12 @@ public static class TownProgressKit
         ArgumentNullException.ThrowIfNull(w);
         Canvas overlay = UiKit.ScreenCanvas("TownProgressCanvas", SortOrder);
         TownMissionManager missions = MissionsKit.Add(w.StreetUi.Object, overlay.Object, w.Resources, w.Ui);
+
+        // The amulet award is built with the gear screens, before this.
+        if (Objects.FindOfType<TownRewardManager>(includeInactive: true)?.rewardCanvas is { } award)
+        {
+            missions.waitBehind.Add(award);
+        }
         if (Objects.FindOfType<KanteiManager>(includeInactive: true) is { } kantei)
         {
             kantei.checkOmamoriMission = missions.CheckOmamoriMission;

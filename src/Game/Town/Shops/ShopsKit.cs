@@ -38,7 +38,7 @@ public static class ShopsKit
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
-    private static readonly Color PanelDark = new(0.22f, 0.18f, 0.16f, 0.96f);
+    private static readonly Color PanelDark = new(0.22f, 0.18f, 0.16f, 1f);
     private static readonly Color Cover = new(0f, 0f, 0f, 0.55f);
 
     /// <summary>The run's pill taker, beside the duel's buff manager.</summary>

@@ -1,0 +1,128 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Town.Scenes;
+
+namespace Velmorite.Game.Tests.Town;
+
+/// <summary>The town's pages and choices that open over the street: they hide what lies under them, and stand clear of what must stay in sight.</summary>
+public class TownPageTests
+{
+    public static TheoryData<string, int> Pages()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (string page in new[] { "crystals", "shards", "missions" })
+        {
+            data.Add(page, LanguageManager.Japanese);
+            data.Add(page, LanguageManager.English);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void A_page_over_the_street_is_opaque(string page, int lang)
+    {
+        using TownHost town = FacilityTests.OpenTown(lang, d =>
+        {
+            d.berryNum = 1000;
+            d.shopLevel = 4;
+        });
+        string panel;
+        if (page == "missions")
+        {
+            Assert.True(town.Host.Press("MissionListButton"));
+            town.Host.StepSeconds(0.5);
+            panel = "MissionListPanel";
+        }
+        else
+        {
+            TownShopTests.OpenCounter(town, page == "crystals" ? 1 : 2);
+            panel = "TownShopPanel";
+        }
+
+        town.Host.StepSeconds(0.5);
+        SceneObject shown = Objects.Find(panel)!;
+        Assert.True(UiGeometry.IsShown(shown), panel + " is not shown");
+        Assert.Equal(1f, shown.GetComponent<Image>()!.Color.A);
+        for (SceneObject? o = shown; o != null; o = o.Parent)
+        {
+            Assert.True(o.GetComponent<CanvasGroup>() is not { } g || g.Alpha >= 1f, $"{o.Name} fades {panel}");
+        }
+
+        Assert.Empty(town.Host.Errors);
+    }
+
+    /// <summary>The information seller's two choices stand clear of the facility signs and of the hero.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void The_information_sellers_choices_stand_clear_of_the_signs_and_the_hero(int lang)
+    {
+        using TownHost town = FacilityTests.OpenTown(lang, d => d.berryNum = 1000);
+        town.PlaceWalker(Objects.Find("Jyouhouya")!.Transform.Position.X);
+        town.Host.StepSeconds(0.5);
+        Assert.True(town.Host.Press("ActionButton"));
+        for (int i = 0; i < 20 && Objects.Find("OptionButtons") is not { ActiveInHierarchy: true }; i++)
+        {
+            town.Host.StepSeconds(1);
+            town.Host.Press("TownNextButton");
+        }
+
+        town.Host.StepSeconds(1);
+        Assert.True(Objects.Find("OptionButtons") is { ActiveInHierarchy: true }, "no choices were offered");
+        Camera cam = Camera.Main!;
+        Viewport vp = town.Host.Runtime.Screen.Viewport;
+        SceneObject hero = Objects.Find(BaseTownScene.PlayerName)!;
+        float x = hero.Transform.Position.X;
+        var world = new List<(string Name, RectF Box)>();
+        foreach (SpriteRenderer r in Objects.FindAllOfType<SpriteRenderer>().Where(r => r.IsActiveAndEnabled))
+        {
+            bool sign = r.Object.Name.StartsWith("LevelSign", StringComparison.Ordinal) || r.Object.Parent?.Name.StartsWith("LevelSign", StringComparison.Ordinal) == true;
+            bool heroPart = Under(r.Object, hero) && MathF.Abs(r.Transform.Position.X - x) < 0.8f;
+            if (sign || heroPart)
+            {
+                world.Add((sign ? "a sign" : "the hero", OnScreen(r, cam, vp)));
+            }
+        }
+
+        Assert.Contains(world, w => w.Name == "a sign");
+        foreach (string name in new[] { "OptionButton1", "OptionButton2" })
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find(name)!.RectTransform, out RectF button));
+            foreach ((string what, RectF box) in world)
+            {
+                Assert.True(UiGeometry.Intersect(button, box) is not { Width: > 0.5f, Height: > 0.5f }, $"{name} {button} lies over {what} {box}");
+            }
+        }
+
+        Assert.Empty(town.Host.Errors);
+    }
+
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static RectF OnScreen(SpriteRenderer r, Camera cam, Viewport vp)
+    {
+        System.Numerics.Vector3 s = r.Transform.LossyScale;
+        var half = new System.Numerics.Vector2(MathF.Abs(r.Size.X * s.X) / 2f, MathF.Abs(r.Size.Y * s.Y) / 2f);
+        var c = new System.Numerics.Vector2(r.Transform.Position.X, r.Transform.Position.Y);
+        System.Numerics.Vector2 a = cam.WorldToScreen(c - half, vp);
+        System.Numerics.Vector2 b = cam.WorldToScreen(c + half, vp);
+        System.Numerics.Vector2 min = System.Numerics.Vector2.Min(a, b);
+        System.Numerics.Vector2 max = System.Numerics.Vector2.Max(a, b);
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}
