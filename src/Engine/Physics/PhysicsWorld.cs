@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public static PhysicsWorld For(EngineRuntime runtime)
         => runtime.FindSystem<PhysicsWorld>() ?? runtime.GetSystem<PhysicsWorld>(FrameSlot.FixedStep, FrameSlot.EndOfFrame);
 
-    /// <summary>Whether colliders on these layers touch (true for every pair until changed).</summary>
+    /// <summary>Whether colliders on these layers touch: true for every pair until a scene changes it, and again on every load.</summary>
     public bool LayersMeet(int a, int b) => (_meets[CheckLayer(a)] & (1u << CheckLayer(b))) != 0;
 
     public void SetLayersMeet(int a, int b, bool meet)
@@ -141,6 +141,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         Flush();
         _contacts.DropPending();
         Gravity = DefaultGravity;
+        Array.Fill(_meets, uint.MaxValue);
+        _filtersDirty = true;
     }
 
     internal void Add(Collider c)

@@ -5,6 +5,7 @@ using Velmorite.Engine.Physics;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.RunnerHub;
 
@@ -109,6 +110,56 @@ public class MovementTests
         stage.Host.PointerUp();
         stage.Host.StepSeconds(0.1);
         Assert.Equal(0f, Vx, 2);
+    }
+
+    /// <summary>
+    /// The fight's controls take the place of the walk buttons: a walk held as the fight starts stops with it, and
+    /// a key still held when the fight ends walks on. A finger left on the hidden button presses nothing new.
+    /// </summary>
+    [Theory]
+    [InlineData("key D", 6f, 6f)]
+    [InlineData("key A", -6f, -6f)]
+    [InlineData("finger on the right button", 6f, 0f)]
+    public void Fight_StopsTheHeldWalk_AndAHeldKeyWalksOnWhenItEnds(string held, float vx, float vxAfter)
+    {
+        using StageHost stage = FightHost.Standing();
+        StageHost.WithoutEnemies();
+        PlayerController runner = StageHost.Player;
+        if (held.StartsWith("key", StringComparison.Ordinal))
+        {
+            stage.Host.KeyDown(held.EndsWith('D') ? Key.D : Key.A);
+        }
+        else
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RightButton")!.RectTransform, out RectF bounds));
+            stage.Host.PointerDown(bounds.Center);
+        }
+
+        stage.Host.StepSeconds(0.3);
+        Assert.Equal(vx, Vx, 2);
+
+        // The runner fights only to the right: one walking left turns round as it swings.
+        Vector3 scale = runner.Transform.LocalScale;
+        runner.Transform.LocalScale = new Vector3(MathF.Abs(scale.X), scale.Y, scale.Z);
+        EnemyHealth target = FightHost.DummyAhead(stage, 1.2f);
+        runner.DealAttackDamage();
+        Assert.True(runner.fighting);
+        float x = StageHost.X;
+        stage.Host.StepSeconds(1);
+        Assert.Equal(0, runner.WalkDirection());
+        Assert.True(Math.Abs(StageHost.X - x) < 0.3f, $"the runner moved from x {x:0.00} to {StageHost.X:0.00} in the fight");
+
+        target.TakeDamage(target.health + 1f);
+        stage.Host.Step(2);
+        Assert.False(runner.fighting);
+        Assert.Equal(vxAfter, Vx, 2);
+
+        stage.Host.KeyUp(Key.D);
+        stage.Host.KeyUp(Key.A);
+        stage.Host.PointerUp();
+        stage.Host.StepSeconds(0.1);
+        Assert.Equal(0f, Vx, 2);
+        Assert.Empty(stage.Host.Errors);
     }
 
     [Fact]

@@ -2,7 +2,11 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.MiniGames.Scenes;
+using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
 
@@ -23,6 +27,35 @@ public class StageFlowTests
         SceneObject p = Find("Player");
         p.Transform.Position = new Vector3(x, y, 0f);
         p.GetComponent<PhysicsBody>()!.LinearVelocity = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The arcade shooter keeps its characters, rocks and berries apart on the same layers the stage gives its
+    /// ground and enemies: a stage played after it still has its enemies stand on the ground.
+    /// </summary>
+    [Fact]
+    public void AStagePlayedAfterTheArcadeShooter_HasItsEnemiesStandOnTheGround()
+    {
+        using var stage = new StageHost(7, () => StageHost.Set(RunnerKeys.CurrentLevelNum.Name, 2), load: false);
+        stage.Host.Load(PixelMiniGame1Scene.Name);
+        stage.Host.StepSeconds(1);
+        Assert.False(PhysicsWorld.Current.LayersMeet(PixelMiniGame1Scene.CharacterLayer, PixelMiniGame1Scene.RockLayer));
+
+        stage.Host.Load(GrassLevel.Name);
+        StageHost.WithoutStory();
+        stage.Host.StepSeconds(2.5);
+        EnemyGenerator generator = Objects.FindOfType<EnemyGenerator>()!;
+        generator.generateEnemy = true;
+        generator.CreateEnemy(new Vector3(20f, 0f, 0f));
+        generator.generateEnemy = false;
+        SceneObject enemy = Objects.FindAllWithTag(RunnerTags.Enemy).Single();
+        stage.Host.StepSeconds(2);
+
+        Assert.True(enemy.IsAlive, "the enemy fell out of the stage");
+        float y = enemy.Transform.Position.Y;
+        Assert.True(y > StageHost.Tiles.GroundBottom, $"the enemy fell through the ground to y {y:0.00}");
+        Assert.Equal(0f, enemy.GetComponent<PhysicsBody>()!.LinearVelocity.Y, 1);
+        Assert.Empty(stage.Host.Errors);
     }
 
     [Fact]

@@ -5,9 +5,9 @@ namespace Velmorite.Game.Frame.Widgets;
 
 /// <summary>
 /// An on-screen button that acts while it is held: it reports the press and the release. Its keys
-/// press it only while it is shown and usable, as a finger could; a key still held when it becomes
-/// usable again (a talk or a panel over it has closed) presses it then. A key's release always comes
-/// through, so a control hidden under a held key never stays pressed.
+/// press it only while it is shown and usable, as a finger could: a held press, by key or finger, is
+/// released when the button is hidden or stops being usable, and a key still held when it becomes
+/// usable again (a talk, a panel or a fight's own controls over it have gone) presses it then.
 /// </summary>
 public sealed class HoldButton : Selectable
 {
@@ -51,7 +51,7 @@ public sealed class HoldButton : Selectable
     {
         if (_keyHeld)
         {
-            if (!AnyKey())
+            if (!AnyKey() || !IsUsable())
             {
                 _keyHeld = false;
                 OnRelease.Invoke($"{Object.Name}: release");
@@ -61,6 +61,17 @@ public sealed class HoldButton : Selectable
         {
             _keyHeld = true;
             OnPress.Invoke($"{Object.Name}: press");
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        bool held = IsDown;
+        _keyHeld = false;
+        base.OnDisable();
+        if (held)
+        {
+            OnRelease.Invoke($"{Object.Name}: release");
         }
     }
 
