@@ -85,10 +85,8 @@ public class PassedEnemyTests
         }
 
         Put(runner, 21.6f);
-        Console.WriteLine($"DBG enemy {enemy.Transform.Position} stone {health.stone!.Transform.Position} runner {runner.Transform.Position}");
         stage.Host.KeyDown(Key.D);
-        for (int i = 0; i < 6; i++) { stage.Host.StepSeconds(0.25); Console.WriteLine($"DBG runner {runner.Transform.Position} stone {health.stone!.Transform.Position} {runner.state}"); }
-        bool ranOn = stage.Host.RunUntil(() => runner.Transform.Position.X > 25f, 4);
+        bool ranOn = stage.Host.RunUntil(() => runner.Transform.Position.X > 25f, 6);
         Assert.True(ranOn, $"held at x {runner.Transform.Position.X:0.00}, fighting {runner.fighting}");
         Assert.False(runner.fighting);
         Assert.Null(runner.battleEnemyHealth);
