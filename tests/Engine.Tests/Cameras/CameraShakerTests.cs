@@ -16,17 +16,8 @@ public class CameraShakerTests
     public void OverlappingShakes_StayWithinTheirMagnitudes_AndEndExactlyAtRest(float timeScale, bool unscaled, int holdFrames)
     {
         using var host = new HeadlessHost();
-        Camera cam = null!;
-        CameraShaker shaker = null!;
         var rest = new Vector3(3.3f, -4.7f, -10f);
-        host.Runtime.Scenes.Register("S", () =>
-        {
-            var o = new SceneObject("Main Camera");
-            o.Transform.Position = rest;
-            cam = o.AddComponent<Camera>();
-            shaker = o.AddComponent<CameraShaker>();
-        });
-        host.Load("S");
+        (Camera cam, CameraShaker shaker) = ShakenCamera(host, rest);
         GameTime.TimeScale = timeScale;
         shaker.IgnoreTimeScale = unscaled;
 
@@ -55,15 +46,7 @@ public class CameraShakerTests
     public void ManyStrongShakesAtOnce_StayWithinTheLargestOffset()
     {
         using var host = new HeadlessHost();
-        Camera cam = null!;
-        CameraShaker shaker = null!;
-        host.Runtime.Scenes.Register("S", () =>
-        {
-            var o = new SceneObject("Main Camera");
-            cam = o.AddComponent<Camera>();
-            shaker = o.AddComponent<CameraShaker>();
-        });
-        host.Load("S");
+        (Camera cam, CameraShaker shaker) = ShakenCamera(host, Vector3.Zero);
         shaker.MaxOffset = 0.3f;
         float largest = 0f;
         for (int i = 0; i < 60; i++)
@@ -80,15 +63,7 @@ public class CameraShakerTests
     public void DisablingMidShake_PutsTheCameraBackAtOnce()
     {
         using var host = new HeadlessHost();
-        Camera cam = null!;
-        CameraShaker shaker = null!;
-        host.Runtime.Scenes.Register("S", () =>
-        {
-            var o = new SceneObject("Main Camera");
-            cam = o.AddComponent<Camera>();
-            shaker = o.AddComponent<CameraShaker>();
-        });
-        host.Load("S");
+        (Camera cam, CameraShaker shaker) = ShakenCamera(host, Vector3.Zero);
         shaker.Shake(1f, 5f);
         host.Step(2);
         Assert.NotEqual(Vector2.Zero, cam.ShakeOffset);
@@ -98,5 +73,21 @@ public class CameraShakerTests
         host.Step();
         Assert.Equal(0, shaker.ActiveShakes);
         Assert.Equal(Vector2.Zero, cam.ShakeOffset);
+    }
+
+    /// <summary>A scene of one camera with its shaker, loaded, the camera standing at <paramref name="rest"/>.</summary>
+    private static (Camera Camera, CameraShaker Shaker) ShakenCamera(HeadlessHost host, Vector3 rest)
+    {
+        Camera cam = null!;
+        CameraShaker shaker = null!;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            var o = new SceneObject("Main Camera");
+            o.Transform.Position = rest;
+            cam = o.AddComponent<Camera>();
+            shaker = o.AddComponent<CameraShaker>();
+        });
+        host.Load("S");
+        return (cam, shaker);
     }
 }

@@ -83,15 +83,7 @@ public class MovementTests
     {
         using StageHost stage = Standing();
         StageHost.WithoutEnemies();
-        if (held.StartsWith("key", StringComparison.Ordinal))
-        {
-            stage.Host.KeyDown(held.EndsWith('D') ? Key.D : Key.A);
-        }
-        else
-        {
-            Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RightButton")!.RectTransform, out RectF bounds));
-            stage.Host.PointerDown(bounds.Center);
-        }
+        Hold(stage, held);
 
         stage.Host.StepSeconds(0.3);
         Assert.Equal(vx, Vx, 2);
@@ -125,15 +117,7 @@ public class MovementTests
         using StageHost stage = FightHost.Standing();
         StageHost.WithoutEnemies();
         PlayerController runner = StageHost.Player;
-        if (held.StartsWith("key", StringComparison.Ordinal))
-        {
-            stage.Host.KeyDown(held.EndsWith('D') ? Key.D : Key.A);
-        }
-        else
-        {
-            Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RightButton")!.RectTransform, out RectF bounds));
-            stage.Host.PointerDown(bounds.Center);
-        }
+        Hold(stage, held);
 
         stage.Host.StepSeconds(0.3);
         Assert.Equal(vx, Vx, 2);
@@ -218,5 +202,19 @@ public class MovementTests
         Assert.Equal([1.0f, 1.8f, 2.6f], used.Select(u => MathF.Round(u.At * 10f) / 10f));
         Assert.Equal(1f, StageHost.Player.attackSpeed);
         Assert.Equal(1, StageHost.Player.spLevel);
+    }
+
+    /// <summary>Holds what a case names: "key D", "key A", or a finger on the right walk button.</summary>
+    private static void Hold(StageHost stage, string held)
+    {
+        if (held.StartsWith("key", StringComparison.Ordinal))
+        {
+            stage.Host.KeyDown(held.EndsWith('D') ? Key.D : Key.A);
+        }
+        else
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RightButton")!.RectTransform, out RectF bounds));
+            stage.Host.PointerDown(bounds.Center);
+        }
     }
 }
