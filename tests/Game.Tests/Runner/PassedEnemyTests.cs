@@ -61,11 +61,7 @@ public class PassedEnemyTests
         using var stage = new StageHost(7, () => StageHost.Set(RunnerKeys.CurrentLevelNum.Name, 2));
         StageHost.WithoutStory();
         stage.Host.StepSeconds(2.5);
-        EnemyGenerator generator = Objects.FindOfType<EnemyGenerator>()!;
-        generator.generateEnemy = true;
-        generator.CreateEnemy(new Vector3(20f, 0f, 0f));
-        generator.generateEnemy = false;
-        SceneObject enemy = Objects.FindAllWithTag(RunnerTags.Enemy).Single();
+        SceneObject enemy = StageHost.EnemyMadeAt(20f);
         EnemyHealth health = enemy.GetComponent<EnemyHealth>()!;
         Assert.NotNull(health.stone);
         stage.Host.StepSeconds(1);

@@ -44,11 +44,7 @@ public class StageFlowTests
         stage.Host.Load(GrassLevel.Name);
         StageHost.WithoutStory();
         stage.Host.StepSeconds(2.5);
-        EnemyGenerator generator = Objects.FindOfType<EnemyGenerator>()!;
-        generator.generateEnemy = true;
-        generator.CreateEnemy(new Vector3(20f, 0f, 0f));
-        generator.generateEnemy = false;
-        SceneObject enemy = Objects.FindAllWithTag(RunnerTags.Enemy).Single();
+        SceneObject enemy = StageHost.EnemyMadeAt(20f);
         stage.Host.StepSeconds(2);
 
         Assert.True(enemy.IsAlive, "the enemy fell out of the stage");

@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Stage;
@@ -66,6 +67,16 @@ internal sealed class StageHost : IDisposable
 
     /// <summary>The road without its talks and letters, which stop the runner on the way.</summary>
     public static void WithoutStory() => Objects.Destroy(Objects.Find(RunnerStoryKit.GroupName, includeInactive: true)!);
+
+    /// <summary>Has the stage's own generator make one field enemy at <paramref name="x"/> (its stone beside it), and no more.</summary>
+    public static SceneObject EnemyMadeAt(float x)
+    {
+        EnemyGenerator generator = Objects.FindOfType<EnemyGenerator>()!;
+        generator.generateEnemy = true;
+        generator.CreateEnemy(new System.Numerics.Vector3(x, 0f, 0f));
+        generator.generateEnemy = false;
+        return Objects.FindAllWithTag(RunnerTags.Enemy).Single();
+    }
 
     public void Dispose() => Host.Dispose();
 }
