@@ -339,6 +339,8 @@ public static class DesktopHost
         var work = new FrameStats();
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
         var watchdog = new FrameWatchdog();
+        var startFrames = new StartFrames();
+        bool capped = true;
         MemoryCensus? census = options.Dev ? new MemoryCensus() : null;
         MemoryReturn.KeepLargeBlocksApart();
         var memory = new MemoryReturn();
@@ -360,6 +362,7 @@ public static class DesktopHost
                 overlay?.Add(interval);
             }
 
+            startFrames.FrameStarted(Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
             previousStart = start;
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -416,6 +419,13 @@ public static class DesktopHost
                 work.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             }
 
+            // A loading picture does not wait for the frame rate cap: the scene behind it comes sooner.
+            if (runtime.DrewLoading == capped)
+            {
+                capped = !runtime.DrewLoading;
+                Raylib.SetTargetFPS(capped ? Application.TargetFrameRate : 0);
+            }
+
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long swapEnd = Stopwatch.GetTimestamp();
@@ -426,6 +436,12 @@ public static class DesktopHost
 
             census?.Check(runtime.Scenes.ActiveName, renderer);
             WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart, swapEnd);
+            startFrames.FrameEnded(
+                runtime.DrewLoading,
+                memory.LetGo,
+                Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawStart, swapStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(swapEnd).TotalMilliseconds);
             if (sceneFrames == 1 && _firstSceneFrameMs == 0 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();
@@ -443,7 +459,7 @@ public static class DesktopHost
         Quit(runtime);
         if (options.Frames != null)
         {
-            Console.WriteLine(FrameReport(stats, work, renderer.KeyChanges));
+            Console.WriteLine(FrameReport(stats, work, renderer.KeyChanges) + "; " + startFrames.Report());
         }
 
         return result;
