@@ -89,6 +89,9 @@ public sealed class SceneManager
     /// <summary>True while a scene is being built in steps, until it wakes.</summary>
     public bool IsBuildingInSteps => _steps != null || _wakePending;
 
+    /// <summary>True when a scene built in steps has run all its steps and waits to wake.</summary>
+    internal bool IsWakePending => _wakePending;
+
     /// <summary>Frames a stepped build has shown its loading picture so far (counted from its start).</summary>
     public int LoadingFrames { get; private set; }
 

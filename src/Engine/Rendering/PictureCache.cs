@@ -444,6 +444,28 @@ public static class PictureCache
         }
     }
 
+    /// <summary>
+    /// Waits at most <paramref name="timeoutMs"/> for the pictures still being made for their first showing;
+    /// true when none is left. Unlike <see cref="AwaitFirstPictures"/> it changes nothing.
+    /// </summary>
+    public static bool WaitForFirstPictures(int timeoutMs)
+    {
+        lock (Gate)
+        {
+            long end = Environment.TickCount64 + timeoutMs;
+            while (_firstPending > 0)
+            {
+                int left = (int)(end - Environment.TickCount64);
+                if (left <= 0 || !Monitor.Wait(Gate, left))
+                {
+                    break;
+                }
+            }
+
+            return _firstPending == 0;
+        }
+    }
+
     /// <summary>Every name asked for since the source was set, sorted.</summary>
     public static IReadOnlyList<string> AskedNames()
     {

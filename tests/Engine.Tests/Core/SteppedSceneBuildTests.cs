@@ -64,6 +64,31 @@ public sealed class SteppedSceneBuildTests
     }
 
     [Fact]
+    public void PartsThatFitInASlice_ShareALoadingFrame_AndTheSceneStillWakesStartsAndShowsItsPicture()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures();
+        SceneManager scenes = InSteps(host);
+        scenes.StepSliceSeconds = 30;
+        scenes.RegisterInSteps("New", () => PictureScene(journal));
+        Scenes.Load("New");
+
+        // The frame that loads builds every step; the next wakes, starts, draws unseen and waits for the picture.
+        host.Step();
+        Assert.True(host.Runtime.DrewLoading);
+        host.Step();
+        Assert.True(host.Runtime.DrewLoading);
+        Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
+        host.Step();
+        Assert.False(host.Runtime.DrewLoading);
+        Assert.Equal(2, scenes.LoadingFrames);
+        Assert.Contains("S.Update", journal);
+        Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void TheFirstSceneWaitsForItsPicturesBehindTheLoadingPicture_AndALaterPlainSceneIsBuiltAtOnce()
     {
         var journal = new List<string>();
