@@ -31,8 +31,9 @@ if changed; then
     -p:PublishReadyToRun=true -o "$out" -v quiet -nologo >&2
   mv "$stamp.new" "$stamp"
 fi
-# The runtime puts a hot precompiled method through its optimising compiler only once no new method has been
-# compiled for a while (100 ms), and a stage keeps meeting new code as it scrolls: without this its frame stays on
-# the precompiled code for long. Hot methods are taken as soon as they are found hot.
-export DOTNET_TC_CallCountingDelayMs="${DOTNET_TC_CallCountingDelayMs:-0}"
+# The runtime runs with its own settings. Taking hot precompiled methods into the optimising compiler at once
+# (DOTNET_TC_CallCountingDelayMs=0) gained the played runner nothing measurable (its own work against the town's,
+# 5 rounds side by side: median 1.05 with it, 1.09 without, both within the rounds' spread of 0.94 to 1.37),
+# while it cost every launch about a second of processor time (the opening's first 60 frames: median 2.6 s
+# against 1.6 s, 5 launches each), most of it on the compiler's thread.
 exec "$program" "$@"

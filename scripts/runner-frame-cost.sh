@@ -7,14 +7,27 @@
 # min / median / max, the game's own work per frame (run and draw, not the buffer swap) and the ratios;
 # the target is "runner / town" at most 1.1. By hand, not in CI:
 #   ./scripts/runner-frame-cost.sh [ROUNDS [FRAMES [DISPLAY]]]     e.g. ./scripts/runner-frame-cost.sh 5 600 :15
+# With PUBLISHED=1 it measures the game as ./run.sh publishes it (compiled ahead), with the runtime settings
+# run.sh exports; a setting given in the environment wins, e.g. PUBLISHED=1 DOTNET_TC_CallCountingDelayMs=100
+# (the runtime's own default).
 set -uo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 rounds="${1:-5}"
 frames="${2:-600}"
 display="${3:-:99}"
-dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null || exit 1
-program="$root/src/Desktop/bin/Release/net10.0/Velmorite.Desktop.dll"
 work="$(mktemp -d)"
+if [[ "${PUBLISHED:-}" == 1 ]]; then
+  "$root/run.sh" --help >/dev/null || exit 1
+  cp -a "$root/out/desktop" "$work/game"
+  while read -r line; do
+    eval "$line"
+  done < <(grep -E '^export [A-Za-z_]+=' "$root/run.sh")
+  env | grep -E '^DOTNET_TC_' | sed 's/^/runtime setting: /'
+  run_game() { exec "$work/game/Velmorite.Desktop" "$@"; }
+else
+  dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null || exit 1
+  run_game() { exec dotnet "$root/src/Desktop/bin/Release/net10.0/Velmorite.Desktop.dll" "$@"; }
+fi
 started_x=""
 cleanup() {
   [[ -n "$started_x" ]] && kill "$started_x" 2>/dev/null
@@ -67,7 +80,7 @@ measure() {
     town) args+=(--dev --slot 1 --new-game --scene BaseTownScene) ;;
     runner) args+=(--dev --runner-new --runner-set CurrentLevelNum=1 --scene GrassLevel) ;;
   esac
-  dotnet "$program" "${args[@]}" >"$work/$kind.txt" 2>&1 &
+  run_game "${args[@]}" >"$work/$kind.txt" 2>&1 &
   local pid=$!
   play "$kind" "$pid" &
   local player=$!

@@ -5,7 +5,13 @@ public sealed record DesktopFolders(string Data, string Cache)
 {
     public const string AppFolder = "velmorite";
 
-    /// <summary>The folders for this user; <paramref name="dataDirOverride"/> (--data-dir) replaces the data folder.</summary>
+    /// <summary>The cache's folder inside a data folder given with --data-dir.</summary>
+    public const string CacheInDataFolder = "cache";
+
+    /// <summary>
+    /// The folders for this user. <paramref name="dataDirOverride"/> (--data-dir) replaces the data folder
+    /// and holds the cache too, so everything the game writes lies in the folder given.
+    /// </summary>
     public static DesktopFolders Resolve(string? dataDirOverride)
         => Resolve(dataDirOverride, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
@@ -14,7 +20,9 @@ public sealed record DesktopFolders(string Data, string Cache)
         string data = dataDirOverride != null
             ? Path.GetFullPath(dataDirOverride)
             : Path.Combine(BaseDir(env("XDG_DATA_HOME"), home, ".local", "share"), AppFolder);
-        string cache = Path.Combine(BaseDir(env("XDG_CACHE_HOME"), home, ".cache"), AppFolder);
+        string cache = dataDirOverride != null
+            ? Path.Combine(data, CacheInDataFolder)
+            : Path.Combine(BaseDir(env("XDG_CACHE_HOME"), home, ".cache"), AppFolder);
         return new DesktopFolders(data, cache);
     }
 

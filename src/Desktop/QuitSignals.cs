@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Velmorite.Desktop;
 
 /// <summary>
-/// Turns SIGTERM and SIGINT into a request the frame loop reads, instead of the process ending
-/// where it stands, so a terminated game still saves on its way out.
+/// Turns SIGTERM, SIGINT and SIGHUP into a request the frame loop reads, instead of the process ending
+/// where it stands, so a terminated game still saves on its way out. SIGHUP is what a closed terminal
+/// or a dropped remote session sends.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
@@ -21,7 +22,7 @@ public sealed class QuitSignals : IDisposable
     public static QuitSignals Listen()
     {
         var signals = new QuitSignals();
-        foreach (PosixSignal signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (PosixSignal signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
             signals._registrations.Add(PosixSignalRegistration.Create(signal, signals.OnSignal));
         }

@@ -3,7 +3,7 @@ using Velmorite.Engine.Diagnostics;
 
 namespace Velmorite.Desktop;
 
-/// <summary>Saves what has been drawn this frame as a PNG at any path.</summary>
+/// <summary>Saves what has been drawn this frame as a PNG at any path, making its folder when there is none.</summary>
 internal static class ScreenCapture
 {
     /// <summary>
@@ -16,6 +16,11 @@ internal static class ScreenCapture
         if (FileKind.Of(full) is not (FileKind.Kind.Absent or FileKind.Kind.Regular))
         {
             Log.Error($"cannot save the screenshot to {full}: something other than a file is there");
+            return false;
+        }
+
+        if (!MakeFolderFor(full))
+        {
             return false;
         }
 
@@ -48,6 +53,24 @@ internal static class ScreenCapture
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Makes the folder of <paramref name="full"/> when it is not there (the cache folder, say, is not until
+    /// something is first kept in it); false, said in the log, when it cannot be made.
+    /// </summary>
+    internal static bool MakeFolderFor(string full)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot save the screenshot to {full}: {ex.Message}");
+            return false;
         }
     }
 }

@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Velmorite.Desktop;
 using Velmorite.Engine.Tests.Storage;
 
 namespace Velmorite.Engine.Tests.Desktop;
 
 /// <summary>One game on a data folder: the lock is the system's own, seen by other processes and dropped with its holder.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -60,6 +62,131 @@ public sealed class DataFolderLockTests : IDisposable
         using DataFolderLock? taken = DataFolderLock.TryTake(_folder.Path, out problem);
         Assert.NotNull(taken);
     }
+
+    [Theory]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("a link to nowhere", "is a symbolic link")]
+    [InlineData("a link to a file", "is a symbolic link")]
+    [InlineData("a file another user left", "permission denied")]
+    public void What_stands_in_the_lock_files_place_is_refused_with_what_to_do(string what, string said)
+    {
+        string outside = Path.Combine(_folder.Path, "outside");
+        Directory.CreateDirectory(outside);
+        string target = Path.Combine(outside, "target");
+        switch (what)
+        {
+            case "a folder":
+                Directory.CreateDirectory(LockFile);
+                break;
+            case "a link to nowhere":
+                File.CreateSymbolicLink(LockFile, target);
+                break;
+            case "a link to a file":
+                File.WriteAllText(target, "kept");
+                File.CreateSymbolicLink(LockFile, target);
+                break;
+            default:
+                File.WriteAllText(LockFile, string.Empty);
+                File.SetUnixFileMode(LockFile, UnixFileMode.None);
+                break;
+        }
+
+        (DataFolderLock? taken, string? problem) = TakeAsAPlayer(_folder.Path);
+
+        Assert.Null(taken);
+        Assert.Contains(said, problem, StringComparison.Ordinal);
+        Assert.Contains("remove", problem, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", problem, StringComparison.Ordinal);
+
+        // Nothing is made, opened or locked where a link points.
+        Assert.Equal(what == "a link to a file" ? ["target"] : [], Directory.GetFiles(outside).Select(Path.GetFileName));
+        if (what == "a link to a file")
+        {
+            Assert.Equal("kept", File.ReadAllText(target));
+            using Process process = Process.Start("flock", ["-n", target, "true"]);
+            process.WaitForExit();
+            Assert.Equal(0, process.ExitCode);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_read_only_folder_plays_without_the_lock(bool lockFileThere)
+    {
+        if (lockFileThere)
+        {
+            File.WriteAllText(LockFile, string.Empty);
+            File.SetUnixFileMode(LockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            (DataFolderLock? taken, string? problem) = TakeAsAPlayer(_folder.Path);
+            Assert.Null(problem);
+            Assert.NotNull(taken);
+            Assert.True(taken.ReadOnly);
+            taken.Dispose();
+        }
+        finally
+        {
+            File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        Assert.Equal(lockFileThere, File.Exists(LockFile));
+        using DataFolderLock? writable = DataFolderLock.TryTake(_folder.Path, out _);
+        Assert.False(writable!.ReadOnly);
+    }
+
+    /// <summary>
+    /// Takes the lock as a player would, to whom file permissions apply: on a thread of its own that has given
+    /// up the system administrator's right to pass over them (capabilities belong to a thread; a player's
+    /// thread has none to give up).
+    /// </summary>
+    private static (DataFolderLock? Taken, string? Problem) TakeAsAPlayer(string folder)
+    {
+        (DataFolderLock?, string?) result = default;
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                DropFileOverride();
+                DataFolderLock? taken = DataFolderLock.TryTake(folder, out string? problem);
+                result = (taken, problem);
+            }
+            catch (Exception ex)
+            {
+                failed = ex;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(failed);
+        return result;
+    }
+
+    // The rights to read, write and search past the permission bits (capabilities 1 and 2), dropped for good.
+    private static void DropFileOverride()
+    {
+        const uint Version3 = 0x20080522;
+        const uint FileOverride = (1u << 1) | (1u << 2);
+        uint[] header = [Version3, 0];
+
+        // Effective, permitted and inheritable, the low words first.
+        uint[] data = new uint[6];
+        Assert.Equal(0, CapGet(header, data));
+        data[0] &= ~FileOverride;
+        data[1] &= ~FileOverride;
+        Assert.Equal(0, CapSet(header, data));
+    }
+
+    [DllImport("libc", EntryPoint = "capget")]
+    private static extern int CapGet([In, Out] uint[] header, [In, Out] uint[] data);
+
+    [DllImport("libc", EntryPoint = "capset")]
+    private static extern int CapSet(uint[] header, uint[] data);
 
     /// <summary>Whether the system's own lock tool, in a process of its own, finds the lock taken.</summary>
     private bool HeldElsewhere()

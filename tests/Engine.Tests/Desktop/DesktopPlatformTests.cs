@@ -103,11 +103,23 @@ public sealed class DesktopPlatformTests : IDisposable
     [InlineData(null, null, null, "/home/p/.local/share/velmorite", "/home/p/.cache/velmorite")]
     [InlineData("/x/data", "/x/cache", null, "/x/data/velmorite", "/x/cache/velmorite")]
     [InlineData("relative/data", "", null, "/home/p/.local/share/velmorite", "/home/p/.cache/velmorite")]
-    [InlineData("/x/data", null, "/saves/here", "/saves/here", "/home/p/.cache/velmorite")]
+    [InlineData("/x/data", "/x/cache", "/saves/here", "/saves/here", "/saves/here/cache")]
     public void Folders_follow_the_XDG_variables_and_the_data_dir_option(string? dataHome, string? cacheHome, string? dataDir, string data, string cache)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["XDG_CACHE_HOME"] = cacheHome };
         Assert.Equal(new DesktopFolders(data, cache), DesktopFolders.Resolve(dataDir, n => env.GetValueOrDefault(n), "/home/p"));
+    }
+
+    [Fact]
+    public void A_capture_is_kept_in_a_cache_folder_not_made_yet_and_refused_where_a_file_stands_in_its_way()
+    {
+        string shot = Path.Combine(_dir, "cache", "velmorite", "shared img.png");
+        Assert.True(ScreenCapture.MakeFolderFor(shot));
+        Assert.True(Directory.Exists(Path.GetDirectoryName(shot)));
+
+        string blocked = Path.Combine(_dir, "cache", "velmorite", "shared img.png", "inside.png");
+        File.WriteAllBytes(shot, [1]);
+        Assert.False(ScreenCapture.MakeFolderFor(blocked));
     }
 
     private DesktopPlatform Make(bool start)

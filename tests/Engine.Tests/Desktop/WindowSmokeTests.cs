@@ -148,20 +148,11 @@ public sealed class WindowSmokeTests : IDisposable
     private void RunDesktop(params string[] args) => RunDesktop(null, args);
 
     /// <summary>
-    /// Runs the program; <paramref name="whileRunning"/> acts once its first scene is up. A crash inside the
-    /// window library's own start-up (before it names the renderer) is tried once more: on a virtual display
-    /// that another display is starting beside, its GL loader can come up empty. A crash after that fails.
+    /// Runs the program; <paramref name="whileRunning"/> acts once its first scene is up. A crash is a failure,
+    /// in the window library's own start-up as anywhere else: the window opens every time.
     /// </summary>
     private void RunDesktop(Action? whileRunning, params string[] args)
-    {
-        if (RunDesktopOnce(whileRunning, args))
-        {
-            return;
-        }
-
-        _output.WriteLine("the window library crashed before the window was up; trying once more");
-        Assert.True(RunDesktopOnce(whileRunning, args), "the window library crashed twice before the window was up");
-    }
+        => Assert.True(RunDesktopOnce(whileRunning, args), "the program crashed before its window was up");
 
     /// <summary>False when the program crashed before the window was up.</summary>
     private bool RunDesktopOnce(Action? whileRunning, string[] args)

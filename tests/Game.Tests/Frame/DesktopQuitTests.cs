@@ -10,6 +10,11 @@ namespace Velmorite.Game.Tests.Frame;
 /// <summary>The desktop's way out, without a window: whatever ends the session, its play time is on disk.</summary>
 public sealed class DesktopQuitTests : IDisposable
 {
+    // No signal: the window's close button.
+    private const int WindowClosed = 0;
+
+    // A closed terminal or a dropped remote session.
+    private const int SigHup = 1;
     private const int SigTerm = 15;
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmorite-quit-" + Guid.NewGuid().ToString("N"));
@@ -23,9 +28,10 @@ public sealed class DesktopQuitTests : IDisposable
     }
 
     [Theory]
-    [InlineData("window closed")]
-    [InlineData("terminated")]
-    public void Quitting_the_town_keeps_the_sessions_play_time(string how)
+    [InlineData(WindowClosed)]
+    [InlineData(SigTerm)]
+    [InlineData(SigHup)]
+    public void Quitting_the_town_keeps_the_sessions_play_time(int signal)
     {
         Directory.CreateDirectory(_dir);
         using var desktop = new PreparedDesktop(new DesktopOptions { DataDir = _dir, Scene = BaseTownScene.Name });
@@ -39,11 +45,11 @@ public sealed class DesktopQuitTests : IDisposable
             desktop.Runtime.RunFrame((float)HeadlessHost.FrameTime);
         }
 
-        if (how == "terminated")
+        if (signal != WindowClosed)
         {
             // The signal becomes a request the frame loop reads; the process lives on to save.
             using QuitSignals signals = QuitSignals.Listen();
-            Assert.Equal(0, Kill(Environment.ProcessId, SigTerm));
+            Assert.Equal(0, Kill(Environment.ProcessId, signal));
             Assert.True(SpinWait.SpinUntil(() => signals.Requested, TimeSpan.FromSeconds(5)));
         }
 
