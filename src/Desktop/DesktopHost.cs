@@ -136,10 +136,15 @@ public static class DesktopHost
             // The font is found and read off the main thread; only its atlas needs it.
             Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
             Program.Game.WarmUp();
+
+            // The font's first glyph and its character map are read while the game registers itself.
+            // Let go of before the window closes: its atlas is a texture.
+            TextFont? text = opened ? TextFont.FromFace(font.GetAwaiter().GetResult()) : null;
             if (prepared.GetAwaiter().GetResult() is int refused)
             {
                 if (opened)
                 {
+                    text?.Dispose();
                     Raylib.CloseWindow();
                 }
 
@@ -163,11 +168,12 @@ public static class DesktopHost
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                return Loop(options, runtime, platform, LaunchOptions.StartScene!, font);
+                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!);
             }
             finally
             {
                 Application.TargetFrameRateChanged -= Raylib.SetTargetFPS;
+                text!.Dispose();
                 Raylib.CloseWindow();
             }
         }
@@ -289,7 +295,7 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, Task<(byte[]? Face, string? Path)> font)
+    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text)
     {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -311,7 +317,6 @@ public static class DesktopHost
         }
 
         // The font first: the scene's texts queue their characters while it builds.
-        using TextFont text = TextFont.FromFace(font.GetAwaiter().GetResult());
         Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
         TextNeeds.Handler = text.Need;
 
