@@ -140,6 +140,13 @@ public static class DesktopHost
             // The font's first glyph and its character map are read while the game registers itself.
             // Let go of before the window closes: its atlas is a texture.
             TextFont? text = opened ? TextFont.FromFace(font.GetAwaiter().GetResult()) : null;
+
+            // Meanwhile the glyphs made so far go in the atlas, rather than in the first loading frame.
+            while (text != null && !((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(4))
+            {
+                text.PlaceSome();
+            }
+
             if (prepared.GetAwaiter().GetResult() is int refused)
             {
                 if (opened)

@@ -199,6 +199,12 @@ internal sealed unsafe class TextFont : IDisposable
     }
 
     /// <summary>
+    /// Places a slice of the glyphs made so far in the atlas (the first makes its texture); for a thread with
+    /// the window's context that waits on something else.
+    /// </summary>
+    public void PlaceSome() => PlaceMade(all: false);
+
+    /// <summary>
     /// Draws a text command. Each line keeps the width the engine laid out; within it the glyphs
     /// take their own proportions (stretched evenly to that width), so letters sit naturally.
     /// </summary>

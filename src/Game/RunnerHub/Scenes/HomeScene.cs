@@ -37,9 +37,19 @@ public static class HomeScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(Name);
         SceneTexts gearTexts = RunnerGearTables.Texts();
         string lang = RunnerPrefs.Language;
+
+        yield return null;
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Backdrop;
@@ -56,15 +66,23 @@ public static class HomeScene
         TopBar(root, texts, gearTexts, lang);
         StaminaPointUIController stamina = StaminaGauge(root, texts, lang);
 
+        yield return null;
+
         LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading", lang));
         HomeRankingManager ranking = RankingPanel(root, texts, lang);
+
+        yield return null;
         LevelManager levels = StageSelect(root, texts, loading, ranking);
         Laboratory(root, texts, lang, loading);
+
+        yield return null;
         Button play = levels.playButton!;
         play.OnClick.Add(home.ClickSound);
 
         GameProgressManager progress = Banner(root, texts, play);
         Menu(root, texts, lang, home, progress);
+
+        yield return null;
         Figure(root);
         FirstClear(root, texts, lang);
         MissionBoardKit.Add(root);
