@@ -89,53 +89,47 @@ public static class DesktopHost
 
     private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
     {
+        // Every shipped data file is read while the window opens; no scene is built, and no developer
+        // start written, before it is done.
+        Program.Game.BeginChecks();
         var platform = new DesktopPlatform(folders);
 
-        // The window opens alone. Its library's start (the X connection, then the GL context) failed now and
-        // then while start threads worked beside it (reading the shipped data and the preferences, registering
-        // the game, finding the font, starting the picture rasteriser): the display did not open, the GL
-        // functions stayed unloaded, and the process died at the library's first GL call. So nothing goes to
-        // another thread until the window is open: no native graphics or font work above all (the picture
-        // rasteriser, fontconfig, the font lookup's processes), and no other start work either. Start work
-        // moved to workers later keeps to this.
-        if (DisplayCheck.Problem() is string problem)
-        {
-            // The start is still checked without a window: a refused start says why, as it would with one.
-            Program.Game.BeginChecks();
-            try
-            {
-                if (Prepare(options, folders, runtime, platform) is int refusedFirst)
-                {
-                    return refusedFirst;
-                }
-            }
-            finally
-            {
-                HostServices.Uninstall();
-            }
-
-            Log.Error("could not open a window: " + problem);
-            return 1;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile));
-        if (opened)
-        {
-            // A first frame as soon as the window is open, so the start is seen at once; the font, the
-            // sound and the first scene follow behind it.
-            ShowFirstFrame();
-        }
-
-        // Every shipped data file is read while the game registers itself and the font is found; no scene is
-        // built, and no developer start written, before it is done.
-        Program.Game.BeginChecks();
+        // The game registers itself while the window opens: neither needs the other, and the window is the slow part.
         Task<int?> prepared = Task.Run(() => Prepare(options, folders, runtime, platform));
         try
         {
-            // The font is found and read off the main thread; only its atlas needs it.
+            // The check's connection to the display stays open until the window is. A display whose last client
+            // leaves resets itself (a virtual display does, unless started with -noreset), and one still resetting
+            // as the window library connects drops that connection: the library goes on with no display and no GL
+            // functions, and the process dies at its first GL call. So nothing of ours lets go of the display
+            // between the check and the open window. The start work beside the window (the data check, the
+            // registration, the font lookup, the picture rasteriser's warm-up) only made that gap longer on a
+            // busy machine; it keeps off the display and off GL: until the window is open, no thread but this
+            // one touches X or GL, and this one only to check the display and open the window.
+            using DisplayCheck? display = DisplayCheck.Connect(out string? problem);
+            if (display == null)
+            {
+                if (prepared.GetAwaiter().GetResult() is int refusedFirst)
+                {
+                    return refusedFirst;
+                }
+
+                Log.Error("could not open a window: " + problem);
+                return 1;
+            }
+
+            // The font is found and read while the window opens; only its atlas needs the window.
             Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
             Program.Game.WarmUp();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.SettingsFile));
+            display.Dispose();
+            if (opened)
+            {
+                // A first frame as soon as the window is open, so the start is seen at once; the font, the
+                // sound and the first scene follow behind it.
+                ShowFirstFrame();
+            }
 
             // The font's first glyph and its character map are read while the game registers itself.
             // Let go of before the window closes: its atlas is a texture.
