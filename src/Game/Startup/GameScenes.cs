@@ -35,7 +35,7 @@ public static class GameScenes
         Scenes.RegisterInSteps(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.BuildSteps);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.RegisterInSteps(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.BuildSteps);
-        Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
+        Scenes.RegisterStepsWhenFirst(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.BuildSteps);
         Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
         // The costliest builds (the mine, the town, the training ground, the runner stages): where the host allows it,
         // they are spread over frames behind a loading picture.
@@ -43,7 +43,7 @@ public static class GameScenes
         Scenes.RegisterInSteps(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(Story.Scenes.EndingTownScene.Name, Story.Scenes.EndingTownScene.BuildSteps);
-        Scenes.Register(Story.Scenes.FinalEndingScene.Name, Story.Scenes.FinalEndingScene.Build);
+        Scenes.RegisterStepsWhenFirst(Story.Scenes.FinalEndingScene.Name, Story.Scenes.FinalEndingScene.BuildSteps);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame2Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Build);
         Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.TitleScene.BuildSteps);
