@@ -64,15 +64,18 @@ public static class HomeScene
         UiKit.Panel(root, "CornerBottom", new Vector2(0f, 150f), new Vector2(1080f, 300f), Color.White, CornerBottom, Bottom).RaycastTarget = false;
 
         TopBar(root, texts, gearTexts, lang);
+        yield return null;
         StaminaPointUIController stamina = StaminaGauge(root, texts, lang);
 
         yield return null;
 
         LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading", lang));
+        yield return null;
         HomeRankingManager ranking = RankingPanel(root, texts, lang);
 
         yield return null;
         LevelManager levels = StageSelect(root, texts, loading, ranking);
+        yield return null;
         Laboratory(root, texts, lang, loading);
 
         yield return null;
@@ -80,11 +83,13 @@ public static class HomeScene
         play.OnClick.Add(home.ClickSound);
 
         GameProgressManager progress = Banner(root, texts, play);
+        yield return null;
         Menu(root, texts, lang, home, progress);
 
         yield return null;
         Figure(root);
         FirstClear(root, texts, lang);
+        yield return null;
         MissionBoardKit.Add(root);
         RankKit.Add(root);
         if (LaunchOptions.DevMode)
