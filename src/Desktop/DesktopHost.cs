@@ -138,10 +138,21 @@ public static class DesktopHost
                 ShowFirstFrame();
             }
 
+            // The font's first glyph and its character map are read while the game registers itself.
+            // Let go of before the window closes: its atlas is a texture.
+            TextFont? text = opened ? TextFont.FromFace(font.GetAwaiter().GetResult()) : null;
+
+            // Meanwhile the glyphs made so far go in the atlas, rather than in the first loading frame.
+            while (text != null && !((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(4))
+            {
+                text.PlaceSome();
+            }
+
             if (prepared.GetAwaiter().GetResult() is int refused)
             {
                 if (opened)
                 {
+                    text?.Dispose();
                     Raylib.CloseWindow();
                 }
 
@@ -165,11 +176,12 @@ public static class DesktopHost
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                return Loop(options, runtime, platform, LaunchOptions.StartScene!, font);
+                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!);
             }
             finally
             {
                 Application.TargetFrameRateChanged -= Raylib.SetTargetFPS;
+                text!.Dispose();
                 Raylib.CloseWindow();
             }
         }
@@ -291,7 +303,7 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, Task<(byte[]? Face, string? Path)> font)
+    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text)
     {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -313,7 +325,6 @@ public static class DesktopHost
         }
 
         // The font first: the scene's texts queue their characters while it builds.
-        using TextFont text = TextFont.FromFace(font.GetAwaiter().GetResult());
         Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
         TextNeeds.Handler = text.Need;
 
@@ -362,6 +373,8 @@ public static class DesktopHost
         var work = new FrameStats();
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
         var watchdog = new FrameWatchdog();
+        var startFrames = new StartFrames();
+        bool capped = true;
         MemoryCensus? census = options.Dev ? new MemoryCensus() : null;
         MemoryReturn.KeepLargeBlocksApart();
         var memory = new MemoryReturn();
@@ -383,6 +396,7 @@ public static class DesktopHost
                 overlay?.Add(interval);
             }
 
+            startFrames.FrameStarted(Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
             previousStart = start;
             runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -439,6 +453,13 @@ public static class DesktopHost
                 work.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             }
 
+            // A loading picture does not wait for the frame rate cap: the scene behind it comes sooner.
+            if (runtime.DrewLoading == capped)
+            {
+                capped = !runtime.DrewLoading;
+                Raylib.SetTargetFPS(capped ? Application.TargetFrameRate : 0);
+            }
+
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long swapEnd = Stopwatch.GetTimestamp();
@@ -449,6 +470,12 @@ public static class DesktopHost
 
             census?.Check(runtime.Scenes.ActiveName, renderer);
             WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart, swapEnd);
+            startFrames.FrameEnded(
+                runtime.DrewLoading,
+                memory.LetGo,
+                Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawStart, swapStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(swapEnd).TotalMilliseconds);
             if (sceneFrames == 1 && _firstSceneFrameMs == 0 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();
@@ -466,7 +493,7 @@ public static class DesktopHost
         Quit(runtime);
         if (options.Frames != null)
         {
-            Console.WriteLine(FrameReport(stats, work, renderer.KeyChanges));
+            Console.WriteLine(FrameReport(stats, work, renderer.KeyChanges) + "; " + startFrames.Report());
         }
 
         return result;

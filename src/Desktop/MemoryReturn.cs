@@ -58,12 +58,17 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
         _sceneMark = PictureCache.Frame;
     }
 
+    /// <summary>True when the last <see cref="AfterFrame"/> let go of the old scene's pictures (the frame that gives back).</summary>
+    public bool LetGo { get; private set; }
+
     /// <summary>Once per frame, after its drawing: true on the frame that hears a giving back has finished.</summary>
     public bool AfterFrame()
     {
+        LetGo = false;
         if (_countdown >= 0 && --_countdown <= 0)
         {
             _countdown = -1;
+            LetGo = true;
 
             // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
             PictureCache.LetGoNotDrawnSince(_sceneMark);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using Raylib_cs;
@@ -26,6 +27,12 @@ internal sealed unsafe class TextFont : IDisposable
 
     private readonly GlyphMaker? _maker;
     private readonly List<MadeGlyph> _taking = new();
+
+    // Glyphs made on the worker and not placed yet: a frame that needs none of them places them a slice at a time.
+    private readonly Queue<MadeGlyph> _toPlace = new();
+
+    /// <summary>How long a frame that draws none of them spends placing glyphs made ahead.</summary>
+    private const double PlaceSliceSeconds = 0.004;
     private Texture2D _texture;
     private bool _ownsTexture;
     private bool _toldFull;
@@ -180,23 +187,22 @@ internal sealed unsafe class TextFont : IDisposable
             return;
         }
 
-        bool missing = false;
-        foreach (ref readonly DrawCommand c in list.Commands)
-        {
-            if (c.Kind == DrawKind.Text && !InAtlas(c.TextSpan))
-            {
-                missing = true;
-                _maker!.Need(c.TextSpan);
-            }
-        }
+        bool missing = Missing(list);
 
-        if (missing)
+        // Glyphs this frame draws may be made already and wait to be placed; the rest are made now.
+        PlaceMade(all: missing);
+        if (missing && Missing(list))
         {
             _maker!.MakeNow(default);
+            PlaceMade(all: true);
         }
-
-        PlaceMade();
     }
+
+    /// <summary>
+    /// Places a slice of the glyphs made so far in the atlas (the first makes its texture); for a thread with
+    /// the window's context that waits on something else.
+    /// </summary>
+    public void PlaceSome() => PlaceMade(all: false);
 
     /// <summary>
     /// Draws a text command. Each line keeps the width the engine laid out; within it the glyphs
@@ -322,6 +328,22 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
+    /// <summary>True when a text of the list has a character not in the atlas; those characters are queued.</summary>
+    private bool Missing(DrawList list)
+    {
+        bool missing = false;
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Text && !InAtlas(c.TextSpan))
+            {
+                missing = true;
+                _maker!.Need(c.TextSpan);
+            }
+        }
+
+        return missing;
+    }
+
     // A full atlas takes nothing more, so nothing drawn then counts as missing.
     private bool InAtlas(ReadOnlySpan<char> text)
     {
@@ -377,8 +399,12 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
-    /// <summary>Places the glyphs made so far beside the others and uploads the rows they changed.</summary>
-    private void PlaceMade()
+    /// <summary>
+    /// Places the glyphs made so far beside the others and uploads the rows they changed: all of them when
+    /// <paramref name="all"/> (this frame draws one of them), otherwise for about <see cref="PlaceSliceSeconds"/>,
+    /// so the common characters made at the start go in over a few frames rather than stopping one.
+    /// </summary>
+    private void PlaceMade(bool all)
     {
         if (_maker == null)
         {
@@ -392,6 +418,13 @@ internal sealed unsafe class TextFont : IDisposable
 
         foreach (MadeGlyph g in _taking)
         {
+            _toPlace.Enqueue(g);
+        }
+
+        _taking.Clear();
+        long start = Stopwatch.GetTimestamp();
+        while ((all || Stopwatch.GetElapsedTime(start).TotalSeconds < PlaceSliceSeconds) && _toPlace.TryDequeue(out MadeGlyph g))
+        {
             if (!_atlas!.Add(g.Codepoint, g.Coverage, g.Width, g.Height, g.OffsetX, g.OffsetY, g.Advance)
                 && !_atlas.Contains(g.Codepoint) && !_toldFull)
             {
@@ -400,7 +433,6 @@ internal sealed unsafe class TextFont : IDisposable
             }
         }
 
-        _taking.Clear();
         Upload();
     }
 

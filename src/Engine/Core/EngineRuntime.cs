@@ -232,19 +232,41 @@ public sealed class EngineRuntime
 
         Time.AdvanceRealtime(realDelta);
         Input.BeginFrame();
+
+        // Parts follow one another in the same frame while it has spent less than a build slice: a frame that
+        // shows only the loading picture still costs a swap, and the scene comes that much later.
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        double slice = Scenes.StepSliceSeconds;
+        while (RunLoadingPart(frameStart, slice) && System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds < slice)
+        {
+        }
+
+        DrawLoadingFrame();
+        return true;
+    }
+
+    /// <summary>One part of a loading frame; true when another part may follow in the same frame.</summary>
+    private bool RunLoadingPart(long frameStart, double slice)
+    {
         if (Scenes.IsBuildingInSteps)
         {
             if (!Scenes.TryWake())
             {
                 // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
-                Scenes.RunSteps(Scenes.StepSliceSeconds);
+                Scenes.RunSteps(Math.Max(0, slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds));
+                return !Scenes.IsBuildingInSteps || Scenes.IsWakePending;
             }
-            else if (Rendering.PictureCache.RasteriseInBackground)
+
+            if (Rendering.PictureCache.RasteriseInBackground)
             {
                 _ahead = AheadPart.Starts;
+                return true;
             }
+
+            return false;
         }
-        else if (_ahead == AheadPart.Starts)
+
+        if (_ahead == AheadPart.Starts)
         {
             RunStarts();
 
@@ -259,37 +281,82 @@ public sealed class EngineRuntime
 
             // A Start that loads another scene: its frame runs at once, as after a single load.
             _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.UnseenFrame;
+            return _ahead != AheadPart.None;
         }
-        else if (_ahead == AheadPart.UnseenFrame)
+
+        if (_ahead == AheadPart.UnseenFrame)
         {
             Rendering.PictureCache.BeginFrame();
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
             _picturesAheadFrames = 1;
             _ahead = AheadPart.Pictures;
-        }
-        else if (_ahead == AheadPart.Pictures && PicturesAheadReady())
-        {
-            // The last of them went to the device in this frame, still behind the loading picture: the next frame is the scene's.
-            _ahead = AheadPart.Ready;
+            return true;
         }
 
-        DrawLoadingFrame();
-        return true;
+        if (_ahead == AheadPart.Pictures)
+        {
+            // Waiting for pictures made in the background costs the frame nothing: it sleeps until they are
+            // made or its slice is spent, rather than drawing the loading picture again and again meanwhile.
+            int leftMs = (int)((slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) * 1000.0);
+            if (leftMs > 0)
+            {
+                Rendering.PictureCache.WaitForFirstPictures(leftMs);
+            }
+
+            if (PicturesAheadReady())
+            {
+                // The last of them went to the device in this frame, still behind the loading picture: the next frame is the scene's.
+                _ahead = AheadPart.Ready;
+                return false;
+            }
+
+            // More of them to send while the slice lasts.
+            return !Rendering.PictureCache.FirstPicturesPending;
+        }
+
+        return false;
     }
+
 
     private static readonly string[] FrameHooks = [nameof(Behaviour.FixedUpdate), nameof(Behaviour.Update), nameof(Behaviour.LateUpdate)];
 
     /// <summary>
     /// Where code is compiled on its first call, the first frame seen would compile every behaviour's frame hooks:
-    /// they are compiled here, behind the loading picture, instead. Nothing runs.
+    /// they are compiled on a worker while the scene's pictures are made, instead. Nothing runs; a hook the first
+    /// frame meets before the worker got to it is compiled then, as it would have been.
     /// </summary>
     private void PrepareFrameHooks()
     {
-        var seen = new HashSet<Type>();
+        var types = new HashSet<Type>();
         foreach (Behaviour b in _behaviours)
         {
-            for (Type? t = b.GetType(); t != null && t != typeof(Behaviour) && seen.Add(t); t = t.BaseType)
+            types.Add(b.GetType());
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(
+            static types =>
+            {
+                try
+                {
+                    PrepareFrameHooks(types);
+                }
+                catch (Exception ex)
+                {
+                    // Only a head start: the hooks compile on their first call instead.
+                    Log.Dev("compiling the frame hooks ahead: " + ex.Message);
+                }
+            },
+            types,
+            preferLocal: false);
+    }
+
+    private static void PrepareFrameHooks(HashSet<Type> types)
+    {
+        var seen = new HashSet<Type>();
+        foreach (Type type in types)
+        {
+            for (Type? t = type; t != null && t != typeof(Behaviour) && seen.Add(t); t = t.BaseType)
             {
                 if (t.ContainsGenericParameters)
                 {

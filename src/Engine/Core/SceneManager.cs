@@ -29,6 +29,7 @@ public sealed class SceneManager
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<IEnumerable<object?>>> _stepped = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<IEnumerable<object?>>> _stepsWhenFirst = new(StringComparer.Ordinal);
     private string? _pending;
     private SceneLoadOperation? _pendingOperation;
     private IEnumerator<object?>? _steps;
@@ -62,6 +63,7 @@ public sealed class SceneManager
     {
         _builders[name] = builder;
         _stepped.Remove(name);
+        _stepsWhenFirst.Remove(name);
     }
 
     /// <summary>
@@ -80,6 +82,17 @@ public sealed class SceneManager
         _stepped[name] = steps;
     }
 
+    /// <summary>
+    /// A scene built at once when another one was on screen before it, as with <see cref="Register"/>, but in
+    /// these steps when it is the first scene of all, which is built behind the loading picture anyway.
+    /// </summary>
+    public void RegisterStepsWhenFirst(string name, Func<IEnumerable<object?>> steps)
+    {
+        RegisterInSteps(name, steps);
+        _stepped.Remove(name);
+        _stepsWhenFirst[name] = steps;
+    }
+
     /// <summary>Builds the scenes registered in steps across frames (the desktop; headless runs build at once).</summary>
     public bool BuildInSteps { get; set; }
 
@@ -88,6 +101,9 @@ public sealed class SceneManager
 
     /// <summary>True while a scene is being built in steps, until it wakes.</summary>
     public bool IsBuildingInSteps => _steps != null || _wakePending;
+
+    /// <summary>True when a scene built in steps has run all its steps and waits to wake.</summary>
+    internal bool IsWakePending => _wakePending;
 
     /// <summary>Frames a stepped build has shown its loading picture so far (counted from its start).</summary>
     public int LoadingFrames { get; private set; }
@@ -201,7 +217,11 @@ public sealed class SceneManager
         int first = _runtime.Objects.Count;
         if (allowSteps && BuildInSteps && (_stepped.TryGetValue(name, out Func<IEnumerable<object?>>? steps) || firstScene))
         {
-            steps ??= OneStep(_builders[name]);
+            if (steps == null && !_stepsWhenFirst.TryGetValue(name, out steps))
+            {
+                steps = OneStep(_builders[name]);
+            }
+
             _runtime.IsBuilding = true;
             try
             {

@@ -12,6 +12,9 @@ public static class Scenes
     /// <inheritdoc cref="SceneManager.RegisterInSteps"/>
     public static void RegisterInSteps(string name, Func<IEnumerable<object?>> steps) => Manager.RegisterInSteps(name, steps);
 
+    /// <inheritdoc cref="SceneManager.RegisterStepsWhenFirst"/>
+    public static void RegisterStepsWhenFirst(string name, Func<IEnumerable<object?>> steps) => Manager.RegisterStepsWhenFirst(name, steps);
+
     public static bool IsRegistered(string name) => Manager.IsRegistered(name);
 
     public static void Load(string name) => Manager.Load(name);

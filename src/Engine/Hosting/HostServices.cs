@@ -1,6 +1,7 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Capture;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
 
 namespace Velmorite.Engine.Hosting;
@@ -44,10 +45,23 @@ public static class HostServices
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.From(Settings).GlobalStoreFileSettings());
         Preferences.Use(new PreferenceStore(paths.ConfigFolder));
 
-        // The desktop installs while its window opens, so the first write of a frame does not also pay for this.
-        StorageJson.WarmUp();
+        // On a worker, so the start does not wait for it, and the first write of a frame does not pay for it either.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmUpJson(), null);
         ScreenCapture.Install(runtime);
         registerGame?.Invoke();
+    }
+
+    private static void WarmUpJson()
+    {
+        try
+        {
+            StorageJson.WarmUp();
+        }
+        catch (Exception ex)
+        {
+            // Only a head start: the first write compiles what it needs itself.
+            Log.Dev("warming up the save writer: " + ex.Message);
+        }
     }
 
     /// <summary>

@@ -445,10 +445,10 @@ public static class PictureCache
     }
 
     /// <summary>
-    /// Waits (at most <paramref name="timeoutMs"/>) until no picture a frame showed for the first time is still
-    /// being made in the background, whether or not a frame still waits for them; true when none is left.
+    /// Waits at most <paramref name="timeoutMs"/> for the pictures still being made for their first showing;
+    /// true when none is left. Unlike <see cref="AwaitFirstPictures"/> it changes nothing.
     /// </summary>
-    public static bool AwaitFirstPicturesMade(int timeoutMs)
+    public static bool WaitForFirstPictures(int timeoutMs)
     {
         lock (Gate)
         {

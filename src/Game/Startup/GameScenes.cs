@@ -35,21 +35,21 @@ public static class GameScenes
         Scenes.RegisterInSteps(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.BuildSteps);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
         Scenes.RegisterInSteps(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.BuildSteps);
-        Scenes.Register(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.Build);
+        Scenes.RegisterStepsWhenFirst(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.BuildSteps);
         Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
         // The costliest builds (the mine, the town, the training ground, the runner stages): where the host allows it,
         // they are spread over frames behind a loading picture.
         Scenes.RegisterInSteps(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.BuildSteps);
         Scenes.RegisterInSteps(Town.Scenes.BaseTownScene.Name, Town.Scenes.BaseTownScene.BuildSteps);
-        Scenes.Register(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.Build);
-        Scenes.Register(Story.Scenes.EndingTownScene.Name, Story.Scenes.EndingTownScene.Build);
-        Scenes.Register(Story.Scenes.FinalEndingScene.Name, Story.Scenes.FinalEndingScene.Build);
+        Scenes.RegisterStepsWhenFirst(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.BuildSteps);
+        Scenes.RegisterStepsWhenFirst(Story.Scenes.EndingTownScene.Name, Story.Scenes.EndingTownScene.BuildSteps);
+        Scenes.RegisterStepsWhenFirst(Story.Scenes.FinalEndingScene.Name, Story.Scenes.FinalEndingScene.BuildSteps);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.Build);
         Scenes.Register(MiniGames.Scenes.PixelMiniGame2Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Build);
-        Scenes.Register(RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.TitleScene.Build);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.TitleScene.BuildSteps);
         Scenes.Register(RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.PrologueScene.Build);
-        Scenes.Register(RunnerHub.Scenes.HomeScene.Name, RunnerHub.Scenes.HomeScene.Build);
-        Scenes.Register(RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.EquipmentScene.Build);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.HomeScene.Name, RunnerHub.Scenes.HomeScene.BuildSteps);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.EquipmentScene.BuildSteps);
         Scenes.Register(RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.PowerUpScene.Build);
         Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
         Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);

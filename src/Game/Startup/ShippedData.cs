@@ -214,12 +214,17 @@ public static class ShippedData
             problems.Add($"{name}: the game has no reader for this file");
         }
 
-        foreach (string name in Readers.Keys.Order(StringComparer.Ordinal))
+        // The files are read side by side (each reader keeps to its own file and those it refers to); their
+        // problems are told in the files' order all the same.
+        string[] names = Readers.Keys.Order(StringComparer.Ordinal).ToArray();
+        var found = new string?[names.Length];
+        Parallel.For(0, names.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 4) }, i =>
         {
+            string name = names[i];
             if (!present.Contains(name))
             {
-                problems.Add($"{name}: the file is missing");
-                continue;
+                found[i] = $"{name}: the file is missing";
+                return;
             }
 
             try
@@ -228,14 +233,15 @@ public static class ShippedData
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                problems.Add(ex.Message);
+                found[i] = ex.Message;
             }
             catch (Exception ex)
             {
                 // A reader that stumbles in another way still names the file it could not read.
-                problems.Add($"{name}: {ex.GetType().Name}: {ex.Message}");
+                found[i] = $"{name}: {ex.GetType().Name}: {ex.Message}";
             }
-        }
+        });
+        problems.AddRange(found.OfType<string>());
 
         // A file another one refers to is named once, not again with each file that reads it.
         return problems.Count == 0 ? null : string.Join('\n', problems.Distinct(StringComparer.Ordinal));

@@ -64,6 +64,60 @@ public sealed class SteppedSceneBuildTests
     }
 
     [Fact]
+    public void AScenesStepsForWhenItComesFirst_AreTakenOnlyThen()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        SceneManager scenes = InSteps(host);
+        scenes.RegisterStepsWhenFirst("First", () => Build(journal, 3));
+        scenes.Register("Other", () => new SceneObject("O").AddComponent<Recorder>().Init(journal, "O"));
+
+        // First of all: a step a frame behind the loading picture, then the frame that wakes it.
+        Scenes.Load("First");
+        host.Step();
+        Assert.True(host.Runtime.DrewLoading);
+        Assert.True(host.RunUntil(() => !host.Runtime.DrewLoading, 20));
+        Assert.Equal(5, scenes.LoadingFrames);
+        Assert.Equal(["built 1", "built 2", "built 3"], journal.Where(e => e.StartsWith("built", StringComparison.Ordinal)));
+
+        // After another scene: built at once, in the frame it loads.
+        Scenes.Load("Other");
+        host.Step();
+        journal.Clear();
+        Scenes.Load("First");
+        host.Step();
+        Assert.False(host.Runtime.DrewLoading);
+        Assert.Equal(5, scenes.LoadingFrames);
+        Assert.Equal(["built 1", "built 2", "built 3"], journal.Where(e => e.StartsWith("built", StringComparison.Ordinal)));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void PartsThatFitInASlice_ShareALoadingFrame_AndTheSceneStillWakesStartsAndShowsItsPicture()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures();
+        SceneManager scenes = InSteps(host);
+        scenes.StepSliceSeconds = 30;
+        scenes.RegisterInSteps("New", () => PictureScene(journal));
+        Scenes.Load("New");
+
+        // The frame that loads builds every step; the next wakes, starts, draws unseen and waits for the picture.
+        host.Step();
+        Assert.True(host.Runtime.DrewLoading);
+        host.Step();
+        Assert.True(host.Runtime.DrewLoading);
+        Assert.Equal(["S.Awake", "S.OnEnable", "S.Start"], journal);
+        host.Step();
+        Assert.False(host.Runtime.DrewLoading);
+        Assert.Equal(2, scenes.LoadingFrames);
+        Assert.Contains("S.Update", journal);
+        Assert.Contains(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void TheFirstSceneWaitsForItsPicturesBehindTheLoadingPicture_AndALaterPlainSceneIsBuiltAtOnce()
     {
         var journal = new List<string>();

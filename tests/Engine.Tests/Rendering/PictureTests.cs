@@ -163,7 +163,7 @@ public sealed class PictureTests : IDisposable
 
         // The picture is made on a worker in real time, which a busy machine can stretch past any number of
         // frames: wait for the cache to have made it, then the next frames show it.
-        Assert.True(PictureCache.AwaitFirstPicturesMade(60_000));
+        Assert.True(PictureCache.WaitForFirstPictures(60_000));
         Assert.True(host.RunUntil(() => host.Runtime.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Picture && c.Picture!.Name == "Frame" && c.Picture.Width > 1), 1));
         Assert.Empty(host.Errors);
     }

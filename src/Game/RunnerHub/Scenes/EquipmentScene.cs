@@ -48,7 +48,16 @@ public static class EquipmentScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         RoomTexts texts = RoomTexts.Load();
+        yield return null;
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Backdrop;
@@ -60,6 +69,7 @@ public static class EquipmentScene
         SkillList skills = gear.AddComponent<SkillList>();
         AccessoryList tablets = gear.AddComponent<AccessoryList>();
         SaveStoneData stones = new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
+        yield return null;
 
         Canvas canvas = UiKit.ScreenCanvas("EquipmentCanvas", 10);
         SceneObject root = canvas.Object;
@@ -84,6 +94,7 @@ public static class EquipmentScene
 
         SceneTransitionAnimation transition = Cover();
         room.transition = transition;
+        yield return null;
 
         TopBar(root, texts, purse, room, transition);
         LoadoutPicture(root, slots, out Image sword, out Image shield, out List<SceneObject> slotObjects, out List<Image> slotImages);
@@ -108,11 +119,13 @@ public static class EquipmentScene
         CellGrid grid = Grid(root, out SceneObject cellArea);
         room.grid = grid;
         Tabs(root, texts, grid);
+        yield return null;
         // The pop-ups are drawn over everything, so they are made last; the buttons find them then.
         EquipmentCheckSkill? effects = null;
         BagManager? bag = null;
         List<SceneObject> left = LeftControls(root, texts, room, sort, () => effects?.SetPopUp(true), () => bag?.SetActiveness(true));
         cancel.leftUIs.AddRange(left);
+        yield return null;
 
         DisplayAccessory tabletPanel = EquipmentPanelKit.TabletPanel(root, texts, room, slots, cancel, tablets, selling, out Image tabletPopUpIcon);
         tabletPanel.equipmentAccessoryImage = slotImages;

@@ -37,9 +37,19 @@ public static class HomeScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(Name);
         SceneTexts gearTexts = RunnerGearTables.Texts();
         string lang = RunnerPrefs.Language;
+
+        yield return null;
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Backdrop;
@@ -54,19 +64,32 @@ public static class HomeScene
         UiKit.Panel(root, "CornerBottom", new Vector2(0f, 150f), new Vector2(1080f, 300f), Color.White, CornerBottom, Bottom).RaycastTarget = false;
 
         TopBar(root, texts, gearTexts, lang);
+        yield return null;
         StaminaPointUIController stamina = StaminaGauge(root, texts, lang);
 
+        yield return null;
+
         LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading", lang));
+        yield return null;
         HomeRankingManager ranking = RankingPanel(root, texts, lang);
+
+        yield return null;
         LevelManager levels = StageSelect(root, texts, loading, ranking);
+        yield return null;
         Laboratory(root, texts, lang, loading);
+
+        yield return null;
         Button play = levels.playButton!;
         play.OnClick.Add(home.ClickSound);
 
         GameProgressManager progress = Banner(root, texts, play);
+        yield return null;
         Menu(root, texts, lang, home, progress);
+
+        yield return null;
         Figure(root);
         FirstClear(root, texts, lang);
+        yield return null;
         MissionBoardKit.Add(root);
         RankKit.Add(root);
         if (LaunchOptions.DevMode)

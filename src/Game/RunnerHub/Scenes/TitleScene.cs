@@ -31,9 +31,19 @@ public static class TitleScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(Name);
         SceneTexts gearTexts = RunnerGearTables.Texts();
         string lang = RunnerPrefs.Language;
+
+        yield return null;
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = SkyColor;
@@ -42,6 +52,8 @@ public static class TitleScene
         camera.AddComponent<RunnerSceneBatch>();
 
         ChangeLanguage change = RunnerEntryKit.Gear(out _);
+
+        yield return null;
 
         Canvas canvas = UiKit.ScreenCanvas("TitleCanvas", 10);
         SceneObject root = canvas.Object;
@@ -60,6 +72,8 @@ public static class TitleScene
         cover.Object.SetActive(false);
         BuildOut(animObj.AddComponent<Animator>());
 
+        yield return null;
+
         TitleButtonManager manager = root.AddComponent<TitleButtonManager>();
         manager.homeAnimController = homeAnim;
         Image notCleared = UiKit.Panel(root, "OreMark", new Vector2(380f, -180f), new Vector2(120f, 120f), Color.White, RunnerGearTables.ResourceIcon, new Vector2(0.5f, 1f));
@@ -72,6 +86,8 @@ public static class TitleScene
         Button data = SlidingButton(root, "DataButton", texts, "data", -1420f, 1.15f, change);
         Button language = SlidingButton(root, "LanguageButton", texts, "language", -1580f, 1.3f, change);
         StoreHoldNotice.Add(root, lang);
+
+        yield return null;
         manager.startButton = start.Object;
         manager.continueButton = cont.Object;
         cont.OnClick.Add(homeAnim.Continue);
@@ -86,6 +102,8 @@ public static class TitleScene
         // One language panel: a first start goes on to the parry-assist question, the title's
         // language button straight to the name entry.
         Image languagePanel = RunnerEntryKit.LanguagePanel(root, gearTexts, change);
+
+        yield return null;
 
         SceneObject parry = ParryPanel(root, texts, manager);
         SceneObject namePanel = NamePanel(root, gearTexts, manager);

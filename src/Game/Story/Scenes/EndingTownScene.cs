@@ -44,12 +44,21 @@ public static class EndingTownScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SlotSceneKit.Add();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
         SceneTexts texts = SceneTexts.Load(Name);
         SceneTexts townTexts = SceneTexts.Load(BaseTownScene.Name);
         TownLayout layout = TownLayout.Load(BaseTownScene.Name, townTexts);
         string ui = LanguageManager.Code;
+        yield return null;
 
         var rig = new SceneObject("CameraRig");
         rig.Transform.Position = new Vector3(RigStartX, 0f, 0f);
@@ -58,6 +67,7 @@ public static class EndingTownScene
         Camera camera = camObj.AddComponent<Camera>();
         camera.OrthographicSize = layout.Camera.Size;
         camera.BackgroundColor = new Color(1f, 0.89f, 0.72f);
+        yield return null;
 
         // The street as the town lays it out; its people only stand there.
         var renderers = new SpriteRenderer[FacilityProps.Length];
@@ -89,6 +99,7 @@ public static class EndingTownScene
         // The pedestals and the level pictures stand where the town's facilities put them.
         FacilityLayout facilities = FacilityLayout.Shipped;
         var daiza = new List<SceneObject>();
+        yield return null;
         foreach (FacilityLayout.Piece p in facilities["daiza"])
         {
             daiza.Add(Sprite(null, "Daiza" + (daiza.Count + 1).ToString(CultureInfo.InvariantCulture), p.Sprite, p.Position, p.Size, -2).Object);
@@ -101,6 +112,7 @@ public static class EndingTownScene
         WalkerFigure figure = WalkerFigureKit.Build("Player", new Vector3(PlayerX, FeetY + 1f, 0f), CompanionX - PlayerX);
         Transform otomo = figure.Otomo.Transform;
         otomo.SetParent(null, keepWorldPosition: true);
+        yield return null;
         var shadows = new List<SceneObject>
         {
             Sprite(null, "PlayerShadow", "Ending/Shadow", new Vector2(PlayerX, FeetY), new Vector2(1.2f, 0.3f), 1).Object,

@@ -60,8 +60,17 @@ public static class FinalBattleScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(Name);
         string uiLang = Frame.Settings.LanguageManager.Code;
+        yield return null;
 
         // The rig comes first: it makes the slot-file and language components the others read.
         DuelRig rig = DuelRig.Build(new Vector2(RigStartX + CameraOffsetX, CameraY), CameraSize);
@@ -69,6 +78,7 @@ public static class FinalBattleScene
         var cameraRig = new SceneObject("CameraRig");
         cameraRig.Transform.Position = new Vector3(RigStartX, 0f, 0f);
         rig.Camera.Transform.SetParent(cameraRig.Transform, keepWorldPosition: true);
+        yield return null;
 
         Sprite(null, "Hall", "FinalBattle/Hall", new Vector2(-3f, 3f), new Vector2(40f, 20f), -30);
         SpriteRenderer stone = Sprite(null, "Velmorite", "OpeningTown/Stone", new Vector2(StoneX, 4.6f), new Vector2(1.3f, 1.39f), -18);
@@ -82,6 +92,7 @@ public static class FinalBattleScene
         daiza.SetActive(false);
         SceneObject fire = Sprite(null, "Fire", "FinalBattle/Fire", new Vector2(FireX, FeetY + 0.6f), new Vector2(1.1f, 1.2f), 4).Object;
         fire.SetActive(false);
+        yield return null;
 
         PlayerBattleController duel = rig.Battle;
         Transform player = duel.Transform;
@@ -112,6 +123,7 @@ public static class FinalBattleScene
         enemy.enemyStatsController = bossStats;
         bossStats.enemyBattle = enemy;
         FinalBoss boss = bossObj.AddComponent<FinalBoss>();
+        yield return null;
 
         var rescueObj = new SceneObject("RescueMame");
         rescueObj.Transform.Position = new Vector3(0f, FeetY + 0.55f, 0f);
@@ -124,6 +136,7 @@ public static class FinalBattleScene
         Animator rescueAnim = rescueObj.AddComponent<Animator>();
         FinalBossClips.SetUpRescue(rescueAnim, RescueWaitX, HoldX, BossX - 2.4f);
         rescueObj.SetActive(false);
+        yield return null;
 
         // Canvases, back to front: the duel's, the rescue bubble, the talk's dark backdrop, the black
         // layer of the arrival, the story window, the skip button, the transition.
@@ -147,6 +160,7 @@ public static class FinalBattleScene
         Image dark = UiKit.Backdrop(darkCanvas.Object, "DialogueBlackBg", new Color(0f, 0f, 0f, 0.7f));
         dark.RaycastTarget = false;
         dark.Object.SetActive(false);
+        yield return null;
 
         Canvas blackCanvas = UiKit.ScreenCanvas("BlackCanvas", DialogueKit.SortOrder - 1);
         Image black = UiKit.Backdrop(blackCanvas.Object, "BlackBg", Color.Black);

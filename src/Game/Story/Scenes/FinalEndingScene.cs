@@ -38,16 +38,26 @@ public static class FinalEndingScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SlotSceneKit.Add();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
         SceneTexts texts = SceneTexts.Load(Name);
         string ui = LanguageManager.CodeJaEn;
+        yield return null;
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(PairX + 0.7f, -0.6f, -10f);
         Camera camera = camObj.AddComponent<Camera>();
         camera.OrthographicSize = CameraSize;
         camera.BackgroundColor = new Color(0.98f, 0.72f, 0.5f);
+        yield return null;
 
         Sprite(null, "Dusk", "FinalEnding/Dusk", new Vector2(PairX + 1.5f, 0.4f), new Vector2(10f, 11f), -30);
         Sprite(null, "Ground", "Town/Ground", new Vector2(PairX + 1.5f, FeetY - 1.6f), new Vector2(17.05f, 3.2f), -20);
@@ -59,6 +69,7 @@ public static class FinalEndingScene
         center.Transform.Position = new Vector3(PairX, FeetY + 1f, 0f);
         WalkerFigure figure = WalkerFigureKit.Build("Player", center.Transform.Position, -1.1f);
         figure.Player.Transform.SetParent(center.Transform, keepWorldPosition: true);
+        yield return null;
 
         // Back to front: the story panel, the story window, the fade-in layer, the skip button.
         Canvas storyCanvas = UiKit.ScreenCanvas("StoryCanvas", 30);
@@ -70,6 +81,7 @@ public static class FinalEndingScene
         storyImage.RaycastTarget = false;
         panel.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);
         panel.Object.SetActive(false);
+        yield return null;
 
         AnimDialogueManager talk = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
 

@@ -74,6 +74,14 @@ public static class IntroScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(Name);
         string Line(string key, string lang) => texts.Text(key, lang);
         string[] Lines(string key, string lang) => texts.Lines(key, lang);
@@ -88,6 +96,7 @@ public static class IntroScene
         townCamera.leftMax = WalkCameraLeftMax;
         townCamera.rightMax = WalkRightMax - 4f;
         townCamera.Enabled = false;
+        yield return null;
 
         Sprite(null, "House", "Intro/House", new Vector2(2f, 1.5f), new Vector2(18f, 8f), order: -20);
         Sprite(null, "Door", "Intro/Door", new Vector2(LetterPos + 0.5f, 0f), new Vector2(1.6f, 3.2f), order: -15);
@@ -126,6 +135,7 @@ public static class IntroScene
         enemy.stunEffect = stunStars;
         IntroEnemy introEnemy = enemyObj.AddComponent<IntroEnemy>();
         enemyObj.AddComponent<Pauser>();
+        yield return null;
 
         // The things stand in the house from the start; only their talks wait for the free walk.
         SceneObject props = new("IntroProps");
@@ -159,6 +169,7 @@ public static class IntroScene
         SceneObject lightDarkBg = UiKit.Backdrop(dimCanvas.Object, "LightDarkBg", new Color(0f, 0f, 0f, 0.55f)).Object;
         lightDarkBg.GetComponent<Image>()!.RaycastTarget = false;
         lightDarkBg.SetActive(false);
+        yield return null;
 
         // The story window: its battle look (paper, dark ink) and its free-walk look (night, white ink).
         // It hangs under the health bars, above the fighters, so a lesson line never hides the duel.
@@ -195,6 +206,7 @@ public static class IntroScene
         talk.endLineIcon = endIcon;
         talk.nextButton = next.Object;
         talk.playerUiCanvs = walkCanvas;
+        yield return null;
 
         Canvas letterCanvas = UiKit.ScreenCanvas("LetterCanvas", 50);
         SceneObject tegami = UiKit.Fill(letterCanvas.Object, "Tegami");
@@ -252,6 +264,7 @@ public static class IntroScene
         introLetter.tegamiGroup = tegamiGroup;
         UiKit.Button(paper.Object, "TegamiClose", Line("tegamiClose", uiLang), new Vector2(0f, -470f), new Vector2(320f, 120f), introLetter.EndTegami);
         letterObj.SetActive(false);
+        yield return null;
 
         foreach ((string key, string sprite, float x, Vector2 range) in Talkers)
         {

@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# Each idle scene's peak memory, this build against another one, side by side on two virtual displays: in every
+# round each scene runs FRAMES scene frames (240 by default) in both builds at once (the builds swap displays
+# from round to round), each through its own ./run.sh, in a players' build on a copy of a data folder holding a
+# new game in slot 1 and a fresh runner store. The peak is GNU time's maximum resident size. Prints per scene,
+# as min / median / max over the rounds in MiB, both builds' peaks and the difference of the medians. By hand:
+#   ./scripts/scene-memory.sh OTHER_WORKTREE [ROUNDS [FRAMES [DISPLAY_A DISPLAY_B [SCENE...]]]]
+set -uo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+other="$(cd "${1:?give the other build worktree}" && pwd)"
+rounds="${2:-5}"
+frames="${3:-240}"
+display_a="${4:-:98}"
+display_b="${5:-:99}"
+shift $(($# < 5 ? $# : 5))
+scenes=("$@")
+((${#scenes[@]} > 0)) || scenes=(BaseTownScene EndingTownScene FinalBattleScene HomeScene TitleScene GrassLevel)
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+for b in a b; do
+  tree="$root"
+  [[ "$b" == b ]] && tree="$other"
+  DISPLAY="$display_a" "$tree/run.sh" --data-dir "$work/template-$b" --dev --slot 1 --new-game --runner-new \
+    --scene TitleScene --frames 2 >/dev/null 2>&1
+  rm -f "$work/template-$b"/*.log
+done
+
+run_one() {
+  local b="$1" tree="$2" display="$3" scene="$4" round="$5"
+  local data="$work/data-$b-$round-$scene"
+  rm -rf "$data"
+  cp -r "$work/template-$b" "$data"
+  DISPLAY="$display" /usr/bin/time -f 'peak %M' -o "$data.time" "$tree/run.sh" --data-dir "$data" --scene "$scene" --frames "$frames" >/dev/null 2>&1
+  printf '%s\t%s\t%s\n' "$b" "$scene" "$(sed -n 's/^peak //p' "$data.time")" >>"$work/results.tsv"
+  rm -rf "$data"
+}
+
+: >"$work/results.tsv"
+echo "$(date -u +%H:%M) load $(cut -d' ' -f1-3 /proc/loadavg)" >&2
+for round in $(seq "$rounds"); do
+  for scene in "${scenes[@]}"; do
+    if ((round % 2)); then da="$display_a" db="$display_b"; else da="$display_b" db="$display_a"; fi
+    run_one a "$root" "$da" "$scene" "$round" &
+    run_one b "$other" "$db" "$scene" "$round" &
+    wait
+  done
+done
+echo "$(date -u +%H:%M) load $(cut -d' ' -f1-3 /proc/loadavg)" >&2
+[[ -n "${KEEP_RESULTS:-}" ]] && cp "$work/results.tsv" "$KEEP_RESULTS"
+
+python3 - "$work/results.tsv" <<'EOF'
+import statistics, sys
+runs = {}
+for row in open(sys.argv[1]):
+    b, scene, kib = row.rstrip("\n").split("\t")
+    if kib:
+        runs.setdefault((b, scene), []).append(int(kib) / 1024)
+print("scene\tpeak a (MiB)\tpeak b (MiB)\ta - b (medians)")
+for s in sorted({s for _, s in runs}):
+    a, b = runs.get(("a", s), []), runs.get(("b", s), [])
+    f = lambda v: "/".join(f"{x:.0f}" for x in (min(v), statistics.median(v), max(v))) if v else "-"
+    d = f"{statistics.median(a) - statistics.median(b):+.0f}" if a and b else "-"
+    print(f"{s}\t{f(a)}\t{f(b)}\t{d}")
+EOF
