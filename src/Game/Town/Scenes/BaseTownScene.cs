@@ -233,7 +233,7 @@ public static class BaseTownScene
 
         BuildTargets(layout, texts, player, router);
         Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
-        Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
+        IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
         FinalEndingKit.Add(player, router, transitioner);
         yield return null;
 
@@ -309,6 +309,13 @@ public static class BaseTownScene
 
         // After the director: the second visit is one of its situations.
         TownFacilityManager facilities = FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
+
+        // The street's chat bubbles stay shut rather than cover a facility's sign.
+        SpriteRenderer[] signs = [.. facilities.levelTexts.Select(l => l!.Object.GetComponentInParent<SpriteRenderer>()!)];
+        foreach (Ambience.ChatBubble chat in chats)
+        {
+            chat.clearOf = signs;
+        }
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
         Smith.SmithKit.Add(router, facilities);
         Shops.ShopsKit.Add(router, facilities);
