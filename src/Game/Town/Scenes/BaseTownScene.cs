@@ -712,8 +712,8 @@ public static class BaseTownScene
 
     private static void BuildResourcePanel(SceneObject root, TownResourceManager resources)
     {
-        // Top centre, between the screens' close and chat buttons in the corners and above their titles.
-        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(0f, -70f), new Vector2(440f, 120f), PanelCream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
+        // Near the top centre, between the close button on the left and the chat and amulet buttons on the right, above the screens' titles.
+        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(-40f, -70f), new Vector2(440f, 120f), PanelCream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
         panel.RaycastTarget = false;
         Image berry = UiKit.Panel(panel.Object, "BerryIcon", new Vector2(-170f, 0f), new Vector2(70f, 70f), Color.White, "Town/Berry");
         berry.ShowLabel = false;
