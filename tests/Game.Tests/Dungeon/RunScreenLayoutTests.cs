@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
@@ -105,6 +106,49 @@ public class RunScreenLayoutTests
         // The companion's remark on the guided board points at the route it names.
         AssertNoOverlaps(shown.Where(p => p.Name != "OtomoChat").ToList());
         Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>No drawn part of the hero or the companion lies under a route's card while the board is open; it comes back when it closes.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void TheHeroAndTheCompanionStandClearOfTheRouteCards(int lang)
+    {
+        using DungeonHost d = new(lang: lang);
+        d.WaitForBoard();
+        d.Host.StepSeconds(0.5);
+        Camera cam = Camera.Main!;
+        Viewport vp = d.Host.Runtime.Screen.Viewport;
+        SceneObject[] figures = [Objects.FindOfType<Velmorite.Game.Duel.Presentation.PlayerAnimController>()!.Object, Objects.FindOfType<Velmorite.Game.Duel.Presentation.OtomoAnimController>()!.Object];
+        List<SpriteRenderer> drawn = [.. figures.SelectMany(f => f.GetComponentsInChildren<SpriteRenderer>())];
+        for (int n = 1; n <= 3; n++)
+        {
+            SceneObject card = Objects.Find("RootSelect" + n)!;
+            Assert.True(UiGeometry.IsShown(card), "no card " + n);
+            Assert.True(UiGeometry.TryGetScreenBounds(card.RectTransform, out RectF box));
+            foreach (SpriteRenderer r in drawn.Where(r => r.IsActiveAndEnabled && r.Sprite != null))
+            {
+                RectF at = OnScreen(r, cam, vp);
+                Assert.True(UiGeometry.Intersect(box, at) is not { Width: > 0.5f, Height: > 0.5f }, $"{r.Object.Name} {at} lies under route {n}'s card {box}");
+            }
+        }
+
+        d.Game.rootSelectManager!.SelectBlock(1);
+        d.Host.StepSeconds(1.0);
+        Assert.Contains(drawn, r => r.Object.Name == "Body" && r.IsActiveAndEnabled);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    private static RectF OnScreen(SpriteRenderer r, Camera cam, Viewport vp)
+    {
+        System.Numerics.Vector3 s = r.Transform.LossyScale;
+        var half = new System.Numerics.Vector2(MathF.Abs(r.Size.X * s.X) / 2f, MathF.Abs(r.Size.Y * s.Y) / 2f);
+        var c = new System.Numerics.Vector2(r.Transform.Position.X, r.Transform.Position.Y);
+        System.Numerics.Vector2 a = cam.WorldToScreen(c - half, vp);
+        System.Numerics.Vector2 b = cam.WorldToScreen(c + half, vp);
+        System.Numerics.Vector2 min = System.Numerics.Vector2.Min(a, b);
+        System.Numerics.Vector2 max = System.Numerics.Vector2.Max(a, b);
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>

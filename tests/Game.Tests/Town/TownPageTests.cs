@@ -101,6 +101,42 @@ public class TownPageTests
         Assert.Empty(town.Host.Errors);
     }
 
+    /// <summary>The wallet at rest, on the street and on a facility's screen, stands clear of every button shown with it.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void The_wallet_stands_clear_of_the_buttons_on_the_street_and_the_robots_screen(int lang)
+    {
+        using TownHost town = FacilityTests.OpenTown(lang, d => d.berryNum = 1000);
+        Objects.FindOfType<Velmorite.Game.Town.Resources.TownResourceManager>()!.ShowCollectedUI();
+        town.Host.StepSeconds(1);
+        AssertWalletClear("the street");
+
+        town.PlaceWalker(Objects.Find("OmamoriRobot")!.Transform.Position.X);
+        town.Host.StepSeconds(0.5);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(2);
+        Assert.True(UiGeometry.IsShown(Objects.Find("FacilityCloseButton")!), "the robot's screen is not open");
+        AssertWalletClear("the robot's screen");
+        Assert.Empty(town.Host.Errors);
+    }
+
+    private static void AssertWalletClear(string where)
+    {
+        SceneObject wallet = Objects.Find("CollectedUi")!;
+        Assert.True(UiGeometry.IsShown(wallet), "no wallet on " + where);
+        Assert.True(UiGeometry.TryGetScreenBounds(wallet.RectTransform, out RectF box));
+        int buttons = 0;
+        foreach (Button b in Objects.FindAllOfType<Button>().Where(b => UiGeometry.IsShown(b.Object)))
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(b.Object.RectTransform, out RectF r));
+            Assert.True(UiGeometry.Intersect(box, r) is not { Width: > 0.5f, Height: > 0.5f }, $"on {where} the wallet {box} lies over {b.Object.Name} {r}");
+            buttons++;
+        }
+
+        Assert.True(buttons > 1, "no buttons on " + where);
+    }
+
     private static bool Under(SceneObject o, SceneObject root)
     {
         for (SceneObject? p = o; p != null; p = p.Parent)

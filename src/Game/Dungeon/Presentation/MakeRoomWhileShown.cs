@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Game.Dungeon.Presentation;
 
@@ -13,7 +14,11 @@ public sealed class MakeRoomWhileShown : Behaviour
     /// <summary>The run's slide-out lists, put away as the screen opens (the mushrooms hang where the duel's stick goes).</summary>
     [Required] public Goods.DungeonGoodsManager? goodsManager;
 
+    /// <summary>World figures standing where the screen's pieces go: their pictures are not drawn while it is shown, and go on moving.</summary>
+    public SceneObject[] hideDrawn = [];
+
     private readonly List<SceneObject> _cleared = new();
+    private readonly List<SpriteRenderer> _hidden = new();
 
     protected override void OnEnable()
     {
@@ -24,6 +29,23 @@ public sealed class MakeRoomWhileShown : Behaviour
             {
                 o.SetActive(false);
                 _cleared.Add(o);
+            }
+        }
+
+        foreach (SceneObject figure in hideDrawn)
+        {
+            if (!figure.IsAlive)
+            {
+                continue;
+            }
+
+            foreach (SpriteRenderer r in figure.GetComponentsInChildren<SpriteRenderer>())
+            {
+                if (r.Enabled)
+                {
+                    r.Enabled = false;
+                    _hidden.Add(r);
+                }
             }
         }
     }
@@ -39,5 +61,14 @@ public sealed class MakeRoomWhileShown : Behaviour
         }
 
         _cleared.Clear();
+        foreach (SpriteRenderer r in _hidden)
+        {
+            if (r.Object.IsAlive)
+            {
+                r.Enabled = true;
+            }
+        }
+
+        _hidden.Clear();
     }
 }

@@ -434,7 +434,11 @@ public static class RotDungeonScene
         // shows the routes themselves, so the strip steps aside while it is open.
         Canvas stripCanvas = UiKit.ScreenCanvas("RouteStripCanvas", 5);
         routeBoard.currentRootPos = UiKit.Node(stripCanvas.Object, "CurrentRoot", new Vector2(0f, -340f), new Vector2(620f, 90f), anchor: new Vector2(0.5f, 1f));
-        boardRoot.AddComponent<MakeRoomWhileShown>().putAway = [routeBoard.currentRootPos];
+        MakeRoomWhileShown room = boardRoot.AddComponent<MakeRoomWhileShown>();
+        room.putAway = [routeBoard.currentRootPos];
+
+        // The hero and the companion stand where the first route's card lies.
+        room.hideDrawn = [rig.PlayerAnim.Object, rig.Companion.Object];
 
         var walkObj = new SceneObject("DungeonTransitionManager");
         DungeonTransitionManager walk = walkObj.AddComponent<DungeonTransitionManager>();

@@ -29,7 +29,15 @@ public sealed class SaveFailureNotice : Behaviour
     public string japanese = string.Empty;
     public string english = string.Empty;
 
+    /// <summary>The strip's first choice of place (its middle, canvas units from the screen's middle), and how far each next try lies below.</summary>
+    public const float TopY = 880f;
+    public const float TryStep = 40f;
+
+    /// <summary>Real seconds between looks for a free place while the line shows: the scene under it may change.</summary>
+    public const float PlaceSeconds = 0.25f;
+
     private float _left;
+    private float _nextPlace;
 
     /// <summary>Whether the line is on screen.</summary>
     public bool IsShowing => box != null && box.ActiveSelf;
@@ -56,6 +64,54 @@ public sealed class SaveFailureNotice : Behaviour
         label.Text = (runner ? RunnerPrefs.IsEnglish : LanguageManager.IsEnglish) ? english : japanese;
         box.SetActive(true);
         _left = ShowSeconds;
+        Place();
+    }
+
+    /// <summary>
+    /// Puts the strip at the highest place where it covers none of the scene's shown words, buttons
+    /// or pictures (large backdrops and boards may lie under it); the top when no place is free.
+    /// </summary>
+    public void Place()
+    {
+        _nextPlace = PlaceSeconds;
+        if (box?.Transform is not RectTransform strip || Canvas.Of(box) is not Canvas own)
+        {
+            return;
+        }
+
+        List<RectF> shown = ShownPieces(own);
+        for (float y = TopY; y >= -TopY; y -= TryStep)
+        {
+            strip.AnchoredPosition = new Vector2(0f, y);
+            if (UiGeometry.TryGetScreenBounds(strip, out RectF at) && !shown.Exists(r => UiGeometry.Intersect(at, r) is { Width: > 0.5f, Height: > 0.5f }))
+            {
+                return;
+            }
+        }
+
+        strip.AnchoredPosition = new Vector2(0f, TopY);
+    }
+
+    /// <summary>The screen rectangles of what the scene shows that the strip must not hide.</summary>
+    private static List<RectF> ShownPieces(Canvas own)
+    {
+        var pieces = new List<RectF>();
+        float big = UiGeometry.TryGetScreenBounds(own.RectTransform, out RectF whole) ? whole.Width * whole.Height / 4f : float.MaxValue;
+        foreach (Graphic g in Objects.FindAllOfType<Graphic>())
+        {
+            if (g.Color.A < 0.05f || (g is Label l && l.Text.Length == 0) || !UiGeometry.IsShown(g.Object)
+                || Canvas.Of(g.Object) is not { RenderMode: CanvasRenderMode.ScreenOverlay } c || c == own || !UiGeometry.TryGetScreenBounds(g.RectTransform, out RectF r))
+            {
+                continue;
+            }
+
+            if (g is Label || r.Width * r.Height < big)
+            {
+                pieces.Add(r);
+            }
+        }
+
+        return pieces;
     }
 
     protected override void Update()
@@ -66,9 +122,14 @@ public sealed class SaveFailureNotice : Behaviour
         }
 
         _left -= GameTime.UnscaledDeltaTime;
+        _nextPlace -= GameTime.UnscaledDeltaTime;
         if (_left <= 0f)
         {
             box?.SetActive(false);
+        }
+        else if (_nextPlace <= 0f)
+        {
+            Place();
         }
     }
 

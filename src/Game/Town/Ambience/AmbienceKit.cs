@@ -132,8 +132,8 @@ public static class AmbienceKit
         router.initialConversation = [starter];
     }
 
-    /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist.</summary>
-    public static void AddStreet(TownInteractionManager router, MainDialogueManager talk, TownPlayerController walker, Animator otomoAnim)
+    /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist; gives back the street's chat bubbles.</summary>
+    public static IReadOnlyList<ChatBubble> AddStreet(TownInteractionManager router, MainDialogueManager talk, TownPlayerController walker, Animator otomoAnim)
     {
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(walker);
@@ -245,6 +245,8 @@ public static class AmbienceKit
                 }
             });
         }
+
+        return all;
     }
 
     /// <summary>The Mame standing about behind the street: dressed at random, round ones, and a wiggly one.</summary>
@@ -355,7 +357,7 @@ public static class AmbienceKit
         c.playerTransform = player;
         c.townInteractionManager = router;
         c.startingWindow = bubble;
-        c.startingWindowOffset = new Vector3(0f, row.Height + 0.5f, 0f);
+        c.startingWindowOffset = new Vector3(row.BubbleX, row.Height + 0.5f, 0f);
         return c;
     }
 

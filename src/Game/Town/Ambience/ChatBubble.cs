@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 
@@ -32,6 +33,15 @@ public class ChatBubble : Behaviour
     /// <summary>The bubbles sharing the street with this one: only one of them is open at a time, so none covers another.</summary>
     [Required] public IReadOnlyList<ChatBubble> peers = [];
 
+    /// <summary>Half the open bubble's size in world units: it is kept inside the view by this much.</summary>
+    public Vector2 halfSize = new(1.3f, 0.4f);
+
+    /// <summary>The gap kept between the bubble and the view's edge, so a camera still catching up does not cut it.</summary>
+    public const float EdgeGap = 0.15f;
+
+    /// <summary>Boards the bubble must not cover: while it would, it stays shut.</summary>
+    public SpriteRenderer[] clearOf = [];
+
     protected override void Update()
     {
         if (playerTransform == null || chattingWindow == null)
@@ -40,16 +50,20 @@ public class ChatBubble : Behaviour
         }
 
         float distance = MathF.Abs(playerTransform.Position.X - Transform.Position.X - interactionOffset);
-        if (!talking && distance < range && !PeerTalking())
+        Vector3 place = Place();
+        bool covers = CoversABoard(place);
+        if (talking && covers)
+        {
+            distance = float.MaxValue;
+        }
+
+        if (!talking && distance < range && !covers && !PeerTalking())
         {
             talking = true;
             Transform w = chattingWindow.Transform;
             Tweening.Kill(w);
             chattingWindow.SetActive(true);
-            if (startingWindowOffset is Vector3 offset)
-            {
-                w.Position = Transform.Position + offset;
-            }
+            w.Position = place;
 
             if (chattingText != null)
             {
@@ -67,6 +81,46 @@ public class ChatBubble : Behaviour
             SceneObject window = chattingWindow;
             w.ScaleTo(0f, CloseSeconds).OnComplete(() => window.SetActive(false));
         }
+        else if (talking)
+        {
+            chattingWindow.Transform.Position = place;
+        }
+    }
+
+    /// <summary>Where the bubble stands: over its owner, moved in from the view's edges if it would cross one.</summary>
+    private Vector3 Place()
+    {
+        Vector3 p = startingWindowOffset is Vector3 offset ? Transform.Position + offset : chattingWindow!.Transform.Position with { X = Transform.Position.X };
+        if (Camera.Main is Camera cam)
+        {
+            float left = cam.Transform.Position.X - cam.HalfWidth + halfSize.X + EdgeGap;
+            float right = cam.Transform.Position.X + cam.HalfWidth - halfSize.X - EdgeGap;
+            p.X = left <= right ? Math.Clamp(p.X, left, right) : cam.Transform.Position.X;
+        }
+
+        return p;
+    }
+
+    private bool CoversABoard(Vector3 at)
+    {
+        foreach (SpriteRenderer board in clearOf)
+        {
+            if (!board.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Vector3 s = board.Transform.LossyScale;
+            Vector3 c = board.Transform.Position;
+            float hx = MathF.Abs(board.Size.X * s.X) / 2f;
+            float hy = MathF.Abs(board.Size.Y * s.Y) / 2f;
+            if (MathF.Abs(c.X - at.X) < hx + halfSize.X && MathF.Abs(c.Y - at.Y) < hy + halfSize.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool PeerTalking()

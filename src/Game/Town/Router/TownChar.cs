@@ -16,6 +16,12 @@ public class TownChar : Behaviour
 {
     public const float BubbleSeconds = 0.3f;
 
+    /// <summary>
+    /// The lowest a bubble's middle sits above the feet: the hero stands 2 tall and may stand on the
+    /// one he talks to, so a bubble 0.6 tall opens over his head, never on it.
+    /// </summary>
+    public const float BubbleLowestY = 2.45f;
+
     public int interactionType;
     public string[] basicText = [];
     public string[] basicTextENG = [];
@@ -111,7 +117,8 @@ public class TownChar : Behaviour
             return;
         }
 
-        startingWindow.Transform.Position = Transform.Position + startingWindowOffset;
+        Vector3 offset = startingWindowOffset with { Y = MathF.Max(startingWindowOffset.Y, BubbleLowestY) };
+        startingWindow.Transform.Position = Transform.Position + offset;
         startingWindow.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         startingWindow.SetActive(true);
         startingWindow.Transform.ScaleTo(1f, BubbleSeconds);

@@ -233,7 +233,7 @@ public static class BaseTownScene
 
         BuildTargets(layout, texts, player, router);
         Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
-        Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
+        IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
         FinalEndingKit.Add(player, router, transitioner);
         yield return null;
 
@@ -309,6 +309,13 @@ public static class BaseTownScene
 
         // After the director: the second visit is one of its situations.
         TownFacilityManager facilities = FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
+
+        // The street's chat bubbles stay shut rather than cover a facility's sign.
+        SpriteRenderer[] signs = [.. facilities.levelTexts.Select(l => l!.Object.GetComponentInParent<SpriteRenderer>()!)];
+        foreach (Ambience.ChatBubble chat in chats)
+        {
+            chat.clearOf = signs;
+        }
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
         Smith.SmithKit.Add(router, facilities);
         Shops.ShopsKit.Add(router, facilities);
@@ -705,8 +712,8 @@ public static class BaseTownScene
 
     private static void BuildResourcePanel(SceneObject root, TownResourceManager resources)
     {
-        // Top centre, between the screens' close and chat buttons in the corners and above their titles.
-        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(0f, -70f), new Vector2(440f, 120f), PanelCream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
+        // Near the top centre, between the close button on the left and the chat and amulet buttons on the right, above the screens' titles.
+        Image panel = UiKit.Framed(UiKit.Panel(root, "CollectedUi", new Vector2(-40f, -70f), new Vector2(440f, 120f), PanelCream, anchor: new Vector2(0.5f, 1f)), UiKit.PanelFrame);
         panel.RaycastTarget = false;
         Image berry = UiKit.Panel(panel.Object, "BerryIcon", new Vector2(-170f, 0f), new Vector2(70f, 70f), Color.White, "Town/Berry");
         berry.ShowLabel = false;

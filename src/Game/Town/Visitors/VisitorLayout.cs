@@ -19,7 +19,7 @@ public sealed class VisitorLayout
     [
         TableColumn.Id("id"), TableColumn.Name("role"), TableColumn.Float("x", -40, 40), TableColumn.Float("width", 0.05, 5),
         TableColumn.Float("height", 0.05, 5), TableColumn.Name("sprite"), TableColumn.Int("icon", 0, Scenes.BaseTownScene.Portraits.Length),
-        TableColumn.Float("range", 0.1, 3), TableColumn.Float("offset", -2, 2),
+        TableColumn.Float("range", 0.1, 3), TableColumn.Float("offset", -2, 2), TableColumn.Float("bubbleX", -2, 2),
     ];
 
     private readonly Dictionary<string, Row> _rows;
@@ -41,7 +41,7 @@ public sealed class VisitorLayout
                 throw table.Error(r, 1, r > Roles.Length ? "no role is expected here" : $"the role should be \"{Roles[r - 1]}\"");
             }
 
-            rows[Roles[r - 1]] = new Row(table.Float(r, 2), table.Float(r, 3), table.Float(r, 4), table.Text(r, 5), table.Int(r, 6), table.Float(r, 7), table.Float(r, 8));
+            rows[Roles[r - 1]] = new Row(table.Float(r, 2), table.Float(r, 3), table.Float(r, 4), table.Text(r, 5), table.Int(r, 6), table.Float(r, 7), table.Float(r, 8), table.Float(r, 9));
         }
 
         if (rows.Count < Roles.Length)
@@ -54,5 +54,5 @@ public sealed class VisitorLayout
 
     public Row this[string role] => _rows[role];
 
-    public sealed record Row(float X, float Width, float Height, string Sprite, int Icon, float Range, float Offset);
+    public sealed record Row(float X, float Width, float Height, string Sprite, int Icon, float Range, float Offset, float BubbleX);
 }

@@ -234,7 +234,7 @@ public static class VisitorsKit
         c.playerTransform = w.Walker.player;
         c.townInteractionManager = w.Router;
         c.startingWindow = bubble;
-        c.startingWindowOffset = new Vector3(0f, row.Height + 0.5f, 0f);
+        c.startingWindowOffset = new Vector3(row.BubbleX, row.Height + 0.5f, 0f);
         return obj;
     }
 
