@@ -121,7 +121,7 @@ public class HappeningTests
         Assert.False(Objects.Find("GoodsCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         Assert.NotEqual(point.option1, point.option2);
         Assert.InRange(point.option1, 1, HappeningRules.MainMineLast);
-        Assert.Equal(texts.Lines("happeningTexts", code)[point.option2 - 1], d.Host.TextOf("HappeningOption2"));
+        Assert.Equal(BreakMarks.Remove(texts.Lines("happeningTexts", code)[point.option2 - 1]), d.Host.TextOf("HappeningOption2"));
 
         Assert.True(d.Host.Press("HappeningOption2"));
         Assert.False(d.Host.Press("HappeningOption1"));
