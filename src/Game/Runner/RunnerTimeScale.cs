@@ -104,8 +104,6 @@ public static class RunnerTimeScale
         Apply();
     }
 
-    public static bool IsHeldBy(object owner) => Array.IndexOf(Owners, owner) >= 0;
-
     private static void Forget()
     {
         Array.Clear(Owners);

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Animation;
+using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Duel.Presentation;
@@ -26,6 +27,23 @@ public class PoseTests
         duel.Rig.PlayerAnim.anim!.SetInteger("state", state);
         duel.Host.StepSeconds(seconds);
         Assert.Equal(pose, Objects.Find("Player")!.Transform.GetChild(0).Object.GetComponent<SpriteRenderer>()!.Sprite);
+        duel.Host.Errors.Clear();
+    }
+
+    [Theory]
+    [InlineData(0.1, "SE/Char/DeathSound", 0.7f)]
+    [InlineData(0.5, "SE/Char/FallDown", 0.4f)]
+    public void TheDefeatedPoseCriesThenFallsWithAThud(double seconds, string clip, float volume)
+    {
+        using var duel = new DuelFixture();
+        duel.Rig.PlayerAnim.DefeatedPose();
+        duel.Host.StepSeconds(seconds);
+        Assert.Single(duel.Host.Audio.Records, r => r.Op == AudioOp.Play && r.Clip == clip && Math.Abs(r.Volume - volume) < 1e-4f);
+        if (seconds < DuelClips.DefeatedFall)
+        {
+            Assert.DoesNotContain("SE/Char/FallDown", duel.Host.Audio.Played);
+        }
+
         duel.Host.Errors.Clear();
     }
 

@@ -36,11 +36,13 @@ public class MushroomBagTests
     public void TheMysteriousEffectFollowsUsesAndSeed(int totalUsed, int seed, int kind) =>
         Assert.Equal(kind, WalletRules.MysteriousEffect(totalUsed, seed));
 
+    // The spike takes 10 at no mastery but never the last point; a lover heals to 80 and gains 5, 6 or 7 on both buffs.
     [Theory]
-    [InlineData(0, 50f, -1f)]
-    [InlineData(1, 50f, 80f)]
-    [InlineData(3, 30f, 80f)]
-    public void TheSpikeMushroomHurtsUnlessTheLoverTurnsItIntoAHeal(int lover, float start, float expected)
+    [InlineData(0, 50f, 40f, 1f)]
+    [InlineData(0, 5f, 1f, 1f)]
+    [InlineData(1, 50f, 80f, 5f)]
+    [InlineData(3, 30f, 80f, 7f)]
+    public void TheSpikeMushroomHurtsUnlessTheLoverTurnsItIntoAHeal(int lover, float start, float health, float buff)
     {
         using var d = new DungeonHost();
         DungeonItemManager bag = Bag;
@@ -48,10 +50,8 @@ public class MushroomBagTests
         bag.AddItem(7, 0, 1);
         Battle.SetHealth(start);
         bag.UseItem(7, 1);
-        float damage = DungeonHost.Find<ItemInfo>("RunGearInfo").GetEffectValue(7, 0);
-        Assert.Equal(expected < 0 ? Math.Max(start - damage, 1f) : expected, Battle.GetHealth());
+        Assert.Equal(health, Battle.GetHealth());
         PlayerBuffManager buffs = Battle.playerBuffManager!;
-        float buff = lover > 0 ? WalletRules.LoverBuff(lover) : 1f;
         Assert.Equal((buff, buff), (buffs.itemAttackBuff, buffs.itemDeffenseBuff));
     }
 

@@ -18,26 +18,26 @@ public class NewPlayerJourneyTests
         host.Load("OpeningScene");
         host.Step(30);
 
-        Assert.True(host.Press("EnglishButton"));
+        Assert.True(host.Press("EnglishButton"), "the language panel offers English");
         host.Step(30);
-        Assert.True(host.Press("EnsureYes"));
+        Assert.True(host.Press("EnsureYes"), "the language choice asks to be confirmed");
         host.Step(2);
-        Assert.True(TapUntil(host, () => Objects.Find("StartButton") != null));
-        Assert.True(host.Press("StartButton"));
+        Assert.True(TapUntil(host, () => Objects.Find("StartButton") != null), "tapping through the opening show reaches the title");
+        Assert.True(host.Press("StartButton"), "the title takes the start");
         host.Step(30);
-        Assert.True(host.Press("VibrationYes"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+        Assert.True(host.Press("VibrationYes"), "the start asks about vibration");
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3), "the title opens the save slots");
 
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile1"));
+        Assert.True(host.Press("SaveFile1"), "the save slots show the first slot");
         host.StepSeconds(1.5);
         Objects.FindOfType<InputField>()!.Text = "Rin";
-        Assert.True(host.Press("NameEnterButton"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+        Assert.True(host.Press("NameEnterButton"), "a new slot asks for a name");
+        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3), "the named slot opens the prologue");
 
         // The prologue's first talk types out, in English.
         Assert.NotNull(Objects.FindOfType<IntroSceneManager>());
-        Assert.True(host.RunUntil(() => host.VisibleTexts().Exists(t => t.Length > 3), 30));
+        Assert.True(host.RunUntil(() => host.VisibleTexts().Exists(t => t.Length > 3), 30), "the prologue's first talk shows");
         Assert.Contains(host.VisibleTexts(), t => t.Length > 3 && t.All(c => c < 0x3000));
         Assert.Equal(1, GamePrefs.Vibration);
 

@@ -30,6 +30,9 @@ public static class DuelClips
     public const float StaggerLength = 0.70f;
     public const float DefeatLength = 0.70f;
 
+    /// <summary>When the defeated player's body reaches the ground.</summary>
+    public const float DefeatedFall = 0.4f;
+
     private static readonly (string Name, int State)[] PlayerStates =
     [
         ("Idle", PlayerAnimController.Idle), ("Run", PlayerAnimController.Run), ("Swing", PlayerAnimController.SwordAttack),
@@ -53,7 +56,7 @@ public static class DuelClips
             ["SpAttack"] = SpecialMove(),
             ["SpBuff"] = Pose("SpBuff", 1f, -150f, loop: false, DuelArt.PlayerSpecial),
             ["Finish"] = Pose("Finish", 1f, -160f, loop: false, DuelArt.PlayerVictory),
-            ["Defeated"] = Pose("Defeated", 1f, 90f, loop: false, DuelArt.PlayerHurt).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", 0.4f, 80f),
+            ["Defeated"] = Defeated(),
             ["Combo1"] = Combo1(),
             ["Combo2"] = Combo2(),
             ["Parry"] = ParryAttack(),
@@ -162,6 +165,12 @@ public static class DuelClips
             .AddEvent(SwingHit, nameof(PlayerBattleController.DealDamage), 1.0f)
             .AddEvent(SwingLength, nameof(PlayerAnimController.OnEndComboAnim));
     }
+
+    /// <summary>The cry as the pose starts, the thud once the body is down.</summary>
+    private static AnimationClip Defeated() =>
+        Pose("Defeated", 1f, 90f, loop: false, DuelArt.PlayerHurt).KeyRotationZ("Body", 0f, 0f).KeyRotationZ("Body", DefeatedFall, 80f)
+            .AddEvent(0f, nameof(PlayerAnimController.DefeatedSE))
+            .AddEvent(DefeatedFall, nameof(PlayerAnimController.FallDownSE));
 
     private static AnimationClip Combo1()
     {

@@ -45,10 +45,10 @@ public sealed class DuelRig
 
     public FixedJoystick Joystick { get; private set; } = null!;
 
-    /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
     /// <summary>Below everything else of the duel.</summary>
     public const int BackdropOrder = -100;
 
+    /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
     /// <param name="backdrop">A picture filling the view behind the duel (the sky, the training ground); none keeps the camera's plain colour.</param>
     public static DuelRig Build(Vector2 cameraPosition, float cameraSize, string? backdrop = null)
     {

@@ -318,8 +318,6 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
         omamoriListUI?.SetSwapButtonActiveness(false);
     }
 
-    public bool ResultShown() => resultWindow?.Object.ActiveSelf == true;
-
     public void CloseResult()
     {
         if (relicManager?.IsFull() == true && !relicManager.IsInDeletion())

@@ -107,8 +107,6 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
 
     public int GetCurrentDungeon() => dungeon;
 
-    public bool IsAfterDungeonRun() => isAfterDungeon;
-
     public bool IsMotikomi() => motikomi;
 
     public float GetTimer() => timer;

@@ -50,9 +50,6 @@ public sealed partial class SvgPictureSource : IPictureSource
     /// <summary>Every sprite name a file serves.</summary>
     public IReadOnlyCollection<string> Names => _files.Keys;
 
-    /// <summary>The file serving a name, or null.</summary>
-    public string? FileOf(string name) => _files.GetValueOrDefault(name);
-
     /// <summary>The sprite name of a file below the root: its path without the subject folder and the extension; null for files directly in the root.</summary>
     public static string? NameOf(string root, string path)
     {

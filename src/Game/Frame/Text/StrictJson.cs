@@ -93,21 +93,6 @@ public sealed class StrictJson
     /// <summary>The text of a string value; null for any other kind.</summary>
     public string? TextValue => Kind == JsonTokenType.String ? Text : null;
 
-    /// <summary>Whether the object has the field; a field asked after counts as read.</summary>
-    public bool TryField(string key, out StrictJson value)
-    {
-        Expect(JsonTokenType.StartObject);
-        if (_fields.TryGetValue(key, out (long At, StrictJson Value) f))
-        {
-            _read.Add(key);
-            value = f.Value;
-            return true;
-        }
-
-        value = this;
-        return false;
-    }
-
     /// <summary>The value at <paramref name="path"/> ("channels[2].notes") below this one, or null.</summary>
     public StrictJson? Find(string path)
     {

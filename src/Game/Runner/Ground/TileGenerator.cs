@@ -53,8 +53,6 @@ public class TileGenerator : Behaviour
     /// <summary>The bottom edge of the lowest dirt under any ground, the row just above <see cref="DirtBottom"/>.</summary>
     public float GroundBottom => Map.CellToWorld(new Cell(0, (int)MathF.Floor(DirtBottom - 0.2f) + 1)).Y;
 
-    public static float YOf(int row) => row + 0.2f;
-
     public void SetFlat(bool b) => flat = b;
 
     /// <summary>Whether column <paramref name="x"/> holds laid ground.</summary>

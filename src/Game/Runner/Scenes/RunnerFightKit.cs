@@ -129,7 +129,7 @@ public static class RunnerFightKit
     /// <summary>The physics layer the runner's hit circle sweeps.</summary>
     public const int EnemyLayer = 9;
 
-    /// <summary>A practice dummy on the ground at <paramref name="x"/>: it only hits back once a fight with it is on.</summary>
+    /// <summary>A practice dummy on the ground at <paramref name="at"/>: it only hits back once a fight with it is on.</summary>
     public static FightDummy Dummy(RunnerFightLayout.DummyLayout d, Vector3 at, PlayerHealth target)
     {
         var o = new SceneObject("Dummy") { Tag = RunnerTags.Enemy, Layer = EnemyLayer };

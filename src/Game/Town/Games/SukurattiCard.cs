@@ -40,10 +40,6 @@ public static class SukurattiCard
         return values;
     }
 
-    public static bool IsAmount(int value) => value is >= 1 and <= 4;
-
-    public static bool IsFactor(int value) => value is >= 5 and <= 7;
-
     /// <summary>What an amount panel adds (0 for any other).</summary>
     public static int Amount(int value) => value switch
     {
