@@ -6,11 +6,8 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Duel.Presentation;
-using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
-using Velmorite.Game.Frame.Transitions;
 
 namespace Velmorite.Game.Story;
 
@@ -20,7 +17,7 @@ namespace Velmorite.Game.Story;
 /// Steps: 1 the credits roll, then 2 to 5 the routines after talks 1 to 4 (the laboratory, the book,
 /// the ladder, the close).
 /// </summary>
-public class EndingManager : StoryDirector
+public class EndingManager : EndingDirector
 {
     public const string SceneName = "EndingTownScene";
     public const string TitleScene = "OpeningScene";
@@ -67,12 +64,8 @@ public class EndingManager : StoryDirector
     [Required] public Canvas? endingUI;
     [Required] public Transform? cameraRig;
     [Required] public Camera? mainCamera;
-    [Required] public AnimDialogueManager? animDialogueManager;
-    [Required] public PlayerAnimController? playerAnimController;
     [Required] public Transform? playerTransform;
-    [Required] public OtomoAnimController? otomoAnimController;
     [Required] public Transform? otomoTransform;
-    [Required] public RectTransitioner? rectTransitioner;
     [Required] public Transform? rotateBook;
     [Required] public CanvasGroup? blackBgGroup;
     [Required] public RectTransform? rewardParent;

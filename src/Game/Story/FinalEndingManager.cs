@@ -5,11 +5,9 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
-using Velmorite.Game.Frame.Transitions;
 
 namespace Velmorite.Game.Story;
 
@@ -18,7 +16,7 @@ namespace Velmorite.Game.Story;
 /// story, more talk and a walk-off, then the town. Later visits are three talks and a skip button.
 /// Its steps are the talk steps; a story page counts as step 100 + page.
 /// </summary>
-public class FinalEndingManager : StoryDirector
+public class FinalEndingManager : EndingDirector
 {
     public const string SceneName = "FinalEndingScene";
     public const string TownScene = "BaseTownScene";
@@ -43,7 +41,6 @@ public class FinalEndingManager : StoryDirector
     public bool tellingStory;
     public bool secondVisit;
 
-    [Required] public AnimDialogueManager? animDialogueManager;
     [Required] public DialogueIconManager? dialogueIconManager;
     [Required] public CanvasGroup? fadeInCanvasGroup;
     [Required] public RectTransform? storyRect;
@@ -54,9 +51,6 @@ public class FinalEndingManager : StoryDirector
     /// <summary>Entry k (1 to 5) is page k + 1; entry 0 is page 1, which the story image starts with.</summary>
     public string[] storySprites = [];
     [Required] public Transform? moveCenter;
-    [Required] public PlayerAnimController? playerAnimController;
-    [Required] public OtomoAnimController? otomoAnimController;
-    [Required] public RectTransitioner? rectTransitioner;
     [Required] public SceneObject? skipButton;
 
     private bool _leaving;

@@ -165,17 +165,7 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.All(Pictures(host.Runtime.DrawList), p => Assert.True(p.Width > 1, "a tile still being made was drawn"));
 
         // The old size is let go as the new one lands, not a grace later: a zoom would hold every size it passed.
-        var letGo = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
-        void Heard(Picture p) => letGo.Add(p);
-        PictureCache.Evicted += Heard;
-        try
-        {
-            host.Step();
-        }
-        finally
-        {
-            PictureCache.Evicted -= Heard;
-        }
+        var letGo = new HashSet<Picture>(LetGoWhile(() => host.Step()), ReferenceEqualityComparer.Instance);
 
         Assert.All(before, p => Assert.Contains(p, letGo));
         Assert.DoesNotContain(Pictures(host.Runtime.DrawList), letGo.Contains);
@@ -189,18 +179,12 @@ public sealed class PictureBudgetTests : IDisposable
         Sprite("Band", 40f, 12f, Vector2.Zero);
         host.Step();
         var passed = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
-        var letGo = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
-        void Heard(Picture p) => letGo.Add(p);
-        PictureCache.Evicted += Heard;
-        try
+        List<Picture> zoomed = LetGoWhile(() =>
         {
             global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
             host.Step(PictureCache.GraceFrames / 3);
-        }
-        finally
-        {
-            PictureCache.Evicted -= Heard;
-        }
+        });
+        var letGo = new HashSet<Picture>(zoomed, ReferenceEqualityComparer.Instance);
 
         Assert.All(passed, p => Assert.Contains(p, letGo));
         Assert.DoesNotContain(Pictures(host.Runtime.DrawList), letGo.Contains);
@@ -268,10 +252,7 @@ public sealed class PictureBudgetTests : IDisposable
     public void AfterASceneChangeTheOldScenesPicturesCanBeLetGoUnderTheBudget()
     {
         using var host = new HeadlessHost();
-        var gone = new List<string>();
-        void Note(Picture p) => gone.Add(p.Name);
-        PictureCache.Evicted += Note;
-        try
+        List<Picture> gone = LetGoWhile(() =>
         {
             host.Runtime.Scenes.Register("First", () =>
             {
@@ -294,13 +275,9 @@ public sealed class PictureBudgetTests : IDisposable
             Assert.Single(PictureCache.Kept("Band").Sizes);
 
             PictureCache.LetGoNotDrawnSince(mark);
-        }
-        finally
-        {
-            PictureCache.Evicted -= Note;
-        }
+        });
 
-        Assert.Equal(new[] { "Band" }, gone);
+        Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
         Assert.Empty(PictureCache.Kept("Band").Sizes);
         Assert.Single(PictureCache.Kept("Stripe").Sizes);
     }
@@ -309,10 +286,7 @@ public sealed class PictureBudgetTests : IDisposable
     public void APictureNoSceneDrawsGoesWhenTheCacheIsOverItsBudget()
     {
         using var host = new HeadlessHost();
-        var gone = new List<string>();
-        void Note(Picture p) => gone.Add(p.Name);
-        PictureCache.Evicted += Note;
-        try
+        List<Picture> gone = LetGoWhile(() =>
         {
             // Each picture is 1000 x 500 pixels, 2 MB; the budget holds one and a half.
             PictureCache.BudgetBytes = 3_000_000;
@@ -330,13 +304,9 @@ public sealed class PictureBudgetTests : IDisposable
             host.Step(3);
             host.Load("Second");
             host.Step(3);
-        }
-        finally
-        {
-            PictureCache.Evicted -= Note;
-        }
+        });
 
-        Assert.Equal(new[] { "Band" }, gone);
+        Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
         Assert.Empty(PictureCache.Kept("Band").Sizes);
         Assert.Single(PictureCache.Kept("Stripe").Sizes);
         Assert.True(PictureCache.Bytes <= PictureCache.BudgetBytes);
@@ -433,6 +403,24 @@ public sealed class PictureBudgetTests : IDisposable
         r.Sprite = name;
         r.Size = new Vector2(width, height);
         return r;
+    }
+
+    /// <summary>The pictures the cache lets go of while <paramref name="act"/> runs, in order.</summary>
+    private static List<Picture> LetGoWhile(Action act)
+    {
+        var gone = new List<Picture>();
+        void Heard(Picture p) => gone.Add(p);
+        PictureCache.Evicted += Heard;
+        try
+        {
+            act();
+        }
+        finally
+        {
+            PictureCache.Evicted -= Heard;
+        }
+
+        return gone;
     }
 
     private static List<Picture> Pictures(DrawList list)

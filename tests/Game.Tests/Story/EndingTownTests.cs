@@ -89,31 +89,7 @@ public class EndingTownTests
         // The four talks, each read to its end, in order.
         SceneTexts texts = SceneTexts.Load(EndingTownScene.Name);
         string code = SceneTexts.Code(lang);
-        var opened = new List<string>();
-        bool wasOpen = false;
-        bool read = false;
-        Assert.True(host.RunUntil(
-            () =>
-            {
-                if (talk.startDialogue && !wasOpen)
-                {
-                    read = false;
-                }
-
-                wasOpen = talk.startDialogue;
-                if (talk.startDialogue && !talk.typing && !read)
-                {
-                    opened.Add(talk.dialogueText!.Text);
-                    read = true;
-                }
-
-                if (talk.startDialogue && !talk.typing && talk.nextButton!.ActiveSelf)
-                {
-                    host.Press("NextButton");
-                }
-
-                return director.rewardProgress == 1;
-            }, 60), $"stuck at ending step {director.dialogueNum}");
+        List<string> opened = StoryHost.ReadTalks(host, talk, () => director.rewardProgress == 1, 60, () => $"stuck at ending step {director.dialogueNum}");
         Assert.Equal(
             new[] { "endingTexts", "laboratoryTexts", "rotateBookTexts", "lastTexts" }.Select(k => texts.Lines(k, code)[0]),
             opened);

@@ -41,20 +41,9 @@ public class FinalBattleFlowTests
     {
         using var story = new StoryHost(GameScenes.RegisterAll);
         HeadlessHost host = story.Host;
-        GamePrefs.Lang = lang;
         SaveStore.Save(SlotKeys.UseTyudanData, true, SaveSlots.CurrentFile);
-
-        // The one key of the new-game state the play-time count reads without a default.
-        SaveStore.Save(SlotKeys.PlayTime, 0f, SaveSlots.CurrentFile);
-        int endings = 0;
-        host.Runtime.Scenes.Register(FinalBattleManager.NextScene, () => endings++);
         var steps = new List<(int Step, float At)>();
-        host.Runtime.Scenes.Register(FinalBattleScene.Name, () =>
-        {
-            FinalBattleScene.Build();
-            Objects.FindOfType<FinalBattleManager>()!.StepStarted += s => steps.Add((s, GameTime.Time));
-        });
-        host.Load(FinalBattleScene.Name);
+        story.Play<FinalBattleManager>(lang, FinalBattleScene.Name, FinalBattleScene.Build, FinalBattleManager.NextScene, s => steps.Add((s, GameTime.Time)));
         var play = new ScriptedPlayer(host);
 
         Assert.True(host.RunUntil(() => play.Act() || Scenes.ActiveName != FinalBattleScene.Name, 400), $"stuck after steps {string.Join(",", steps.Select(s => s.Step))}");
@@ -70,7 +59,7 @@ public class FinalBattleFlowTests
         Assert.InRange(steps.Single(s => s.Step == 9).At - rumble, 7.9f, 8.2f);
         Assert.Equal(4, SaveStore.Load(SlotKeys.GamePoint, 0, SaveSlots.CurrentFile));
         Assert.False(SaveStore.Load(SlotKeys.UseTyudanData, true, SaveSlots.CurrentFile));
-        Assert.Equal(1, endings);
+        Assert.Equal(1, story.NextLoads);
         Assert.Empty(host.Errors);
         Assert.Empty(host.Warnings);
     }

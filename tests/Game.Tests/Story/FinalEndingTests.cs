@@ -34,38 +34,22 @@ public class FinalEndingTests
         Image page = director.storyImage!;
         float walkStart = director.moveCenter!.Position.X;
 
-        var firstLines = new List<string>();
         var portraits = new List<string?>();
         var pages = new List<string?>();
-        bool wasOpen = false;
-        bool read = false;
-        Assert.True(host.RunUntil(
+        List<string> firstLines = StoryHost.ReadTalks(
+            host,
+            talk,
+            () => towns > 0,
+            300,
+            () => $"stuck after steps {string.Join(",", steps)}",
             () =>
             {
-                if (talk.startDialogue && !wasOpen)
+                portraits.Add(face.Sprite);
+                if (director.tellingStory)
                 {
-                    read = false;
-                    portraits.Add(face.Sprite);
-                    if (director.tellingStory)
-                    {
-                        pages.Add(page.Sprite);
-                    }
+                    pages.Add(page.Sprite);
                 }
-
-                wasOpen = talk.startDialogue;
-                if (talk.startDialogue && !talk.typing && !read)
-                {
-                    firstLines.Add(talk.dialogueText!.Text);
-                    read = true;
-                }
-
-                if (talk.startDialogue && !talk.typing && talk.nextButton!.ActiveSelf)
-                {
-                    host.Press("NextButton");
-                }
-
-                return towns > 0;
-            }, 300), $"stuck after steps {string.Join(",", steps)}");
+            });
 
         host.StepSeconds(2);
         Assert.Equal(1, towns);
@@ -102,31 +86,7 @@ public class FinalEndingTests
         Assert.Equal(2, SaveStore.Load(SlotKeys.FinalEndingCount, 0, SaveSlots.CurrentFile));
         Assert.True(director.skipButton!.ActiveSelf);
 
-        var firstLines = new List<string>();
-        bool wasOpen = false;
-        bool read = false;
-        Assert.True(host.RunUntil(
-            () =>
-            {
-                if (talk.startDialogue && !wasOpen)
-                {
-                    read = false;
-                }
-
-                wasOpen = talk.startDialogue;
-                if (talk.startDialogue && !talk.typing && !read)
-                {
-                    firstLines.Add(talk.dialogueText!.Text);
-                    read = true;
-                }
-
-                if (talk.startDialogue && !talk.typing && talk.nextButton!.ActiveSelf)
-                {
-                    host.Press("NextButton");
-                }
-
-                return towns > 0;
-            }, 60));
+        List<string> firstLines = StoryHost.ReadTalks(host, talk, () => towns > 0, 60, () => $"stuck after steps {string.Join(",", steps)}");
 
         host.StepSeconds(2);
         Assert.Equal(1, towns);

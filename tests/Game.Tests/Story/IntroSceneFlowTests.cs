@@ -24,21 +24,8 @@ public class IntroSceneFlowTests
     {
         using var story = new StoryHost(GameScenes.RegisterAll);
         HeadlessHost host = story.Host;
-        GamePrefs.Lang = lang;
-
-        // The one key of the new-game state the prologue's play-time count reads without a default.
-        SaveStore.Save(SlotKeys.PlayTime, 0f, SaveSlots.CurrentFile);
-        int townBuilds = 0;
-        host.Runtime.Scenes.Register(IntroSceneManager.NextScene, () => townBuilds++);
         var steps = new List<int>();
-
-        // Step 1 starts as the director is created, so the step log is hooked in by the builder.
-        host.Runtime.Scenes.Register(IntroScene.Name, () =>
-        {
-            IntroScene.Build();
-            Objects.FindOfType<IntroSceneManager>()!.StepStarted += steps.Add;
-        });
-        host.Load(IntroScene.Name);
+        story.Play<IntroSceneManager>(lang, IntroScene.Name, IntroScene.Build, IntroSceneManager.NextScene, steps.Add);
         var play = new ScriptedPlayer(host);
 
         Assert.True(host.RunUntil(() => play.Act() || Scenes.ActiveName != IntroScene.Name, 240), $"stuck after steps {string.Join(",", steps)}");
@@ -46,7 +33,7 @@ public class IntroSceneFlowTests
         Assert.Equal(Enumerable.Range(1, 18), steps);
         Assert.Equal(1, SaveStore.Load(SlotKeys.GamePoint, 0, SaveSlots.CurrentFile));
         Assert.True(play.ReadLetter);
-        Assert.Equal(1, townBuilds);
+        Assert.Equal(1, story.NextLoads);
         Assert.Equal(IntroSceneManager.NextScene, Scenes.ActiveName);
         Assert.Contains(lang == LanguageManager.English ? "Knock, knock... Hey, are you up yet?" : "コン、コン……。おーい、起きてるー？", play.Seen);
         Assert.Empty(host.Errors);

@@ -46,11 +46,11 @@ public class TownAmbienceTests
         string first = Lines.Lines("rumour2", "en")[0];
 
         // Broken off after the first line: not heard, and the next listening starts over.
-        TalkTo(town, "UwasaPair");
+        town.TalkTo("UwasaPair");
         Assert.Equal(first, town.Host.TextOf("TownDialogueText"));
         town.OpenTown();
         Assert.False(TownHost.Get<bool>(SlotKeys.CanProceedUwasa));
-        TalkTo(town, "UwasaPair");
+        town.TalkTo("UwasaPair");
         Assert.Equal(first, town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.True(TownHost.Get<bool>(SlotKeys.CanProceedUwasa));
@@ -82,7 +82,7 @@ public class TownAmbienceTests
     public void The_board_shows_the_notice_of_its_progress(int progress, string notice)
     {
         using TownHost town = Open(1, _ => TownHost.Set(SlotKeys.KeijibanProgress, progress));
-        TalkTo(town, "Keijiban");
+        town.TalkTo("Keijiban");
         Assert.Equal(Lines.Lines(notice, "en")[0], town.Host.TextOf("TownDialogueText"));
     }
 
@@ -90,9 +90,9 @@ public class TownAmbienceTests
     public void The_notice_moves_on_by_one_per_run_however_often_it_was_read()
     {
         using TownHost town = Open(1, _ => { });
-        TalkTo(town, "Keijiban");
+        town.TalkTo("Keijiban");
         town.ReadTalkThrough();
-        TalkTo(town, "Keijiban");
+        town.TalkTo("Keijiban");
         town.ReadTalkThrough();
         Assert.True(TownHost.Get<bool>(SlotKeys.CanProceedKeijiban));
 
@@ -102,7 +102,7 @@ public class TownAmbienceTests
         ReturnFromRun(town);
         Assert.Equal(2, TownHost.Get<int>(SlotKeys.KeijibanProgress));
         Assert.False(TownHost.Get<bool>(SlotKeys.CanProceedKeijiban));
-        TalkTo(town, "Keijiban");
+        town.TalkTo("Keijiban");
         Assert.Equal(Lines.Lines("notice2", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
 
@@ -124,8 +124,8 @@ public class TownAmbienceTests
             TownHost.Set(SlotKeys.BerryNum, berries);
             TownHost.Set(SlotKeys.JyohouId, id);
         });
-        TalkTo(town, "Jyouhouya");
-        ReadToQuestion(town);
+        town.TalkTo("Jyouhouya");
+        town.ReadToQuestion();
         Assert.True(town.Host.Press("OptionButton1"));
         town.Host.StepSeconds(1.5);
         Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
@@ -137,7 +137,7 @@ public class TownAmbienceTests
         // The same visit repeats the hint just bought, without a question or a charge.
         if (left < berries)
         {
-            TalkTo(town, "Jyouhouya");
+            town.TalkTo("Jyouhouya");
             Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
             town.ReadTalkThrough();
             Assert.Equal(left, TownHost.Get<int>(SlotKeys.BerryNum));
@@ -152,7 +152,7 @@ public class TownAmbienceTests
             TownHost.Set(SlotKeys.BerryNum, 500);
             TownHost.Set(SlotKeys.JyohouId, AmbienceKit.HintCount + 1);
         });
-        TalkTo(town, "Jyouhouya");
+        town.TalkTo("Jyouhouya");
         Assert.Equal(Lines.Lines("sellerNoLeft", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.Equal(500, TownHost.Get<int>(SlotKeys.BerryNum));
@@ -174,23 +174,5 @@ public class TownAmbienceTests
         town.Host.Load("RotDungeonScene");
         town.Host.StepSeconds(1.5);
         town.ReadTalkThrough();
-    }
-
-    private static void TalkTo(TownHost town, string name)
-    {
-        town.PlaceWalker(Objects.Find(name)!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
-        town.Host.StepSeconds(2.0);
-    }
-
-    private static void ReadToQuestion(TownHost town)
-    {
-        for (int i = 0; i < 10 && !(Objects.Find("OptionButtons")?.ActiveInHierarchy ?? false); i++)
-        {
-            town.Host.TapKey(Key.Space);
-            town.Host.StepSeconds(1.5);
-        }
-
-        Assert.True(Objects.Find("OptionButtons")!.ActiveInHierarchy);
     }
 }

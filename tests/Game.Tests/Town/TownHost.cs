@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Input;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
@@ -93,6 +94,26 @@ internal sealed class TownHost : IDisposable
         Transform t = Objects.Find(BaseTownScene.PlayerName)!.Transform;
         t.Position = t.Position with { X = x };
         Host.Step(2);
+    }
+
+    /// <summary>Walks up to the town figure called <paramref name="name"/> and talks to it.</summary>
+    public void TalkTo(string name)
+    {
+        PlaceWalker(Objects.Find(name)!.Transform.Position.X);
+        Assert.True(Host.Press("ActionButton"));
+        Host.StepSeconds(2.0);
+    }
+
+    /// <summary>Reads the talk on with the key the player would press until its choices show.</summary>
+    public void ReadToQuestion()
+    {
+        for (int i = 0; i < 10 && !(Objects.Find("OptionButtons")?.ActiveInHierarchy ?? false); i++)
+        {
+            Host.TapKey(Key.Space);
+            Host.StepSeconds(1.5);
+        }
+
+        Assert.True(Objects.Find("OptionButtons")!.ActiveInHierarchy);
     }
 
     /// <summary>Reads every line of the town window through with the key the player would press.</summary>

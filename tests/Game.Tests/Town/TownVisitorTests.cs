@@ -29,8 +29,8 @@ public class TownVisitorTests
     {
         using TownHost town = Open(t => TownHost.Set(SlotKeys.BerryNum, berries));
         Objects.FindOfType<AyasiiSyonin>()!.SetOmamoriId(id);
-        TalkTo(town, "AyasiiSyonin");
-        ReadToQuestion(town);
+        town.TalkTo("AyasiiSyonin");
+        town.ReadToQuestion();
         Assert.True(town.Host.Press("OptionButton1"));
         town.Host.StepSeconds(1.5);
         Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
@@ -47,7 +47,7 @@ public class TownVisitorTests
             town.Host.StepSeconds(0.5);
         }
 
-        TalkTo(town, "AyasiiSyonin");
+        town.TalkTo("AyasiiSyonin");
         Assert.Equal(Lines.Lines(stored ? "merchantBought" : "merchantEncount", "en")[0], town.Host.TextOf("TownDialogueText"));
     }
 
@@ -60,8 +60,8 @@ public class TownVisitorTests
             TownHost.Set(SlotKeys.DaizaNum, 2);
         });
         int ownedBefore = OmamoriCollection.Progress(TownHost.File).Owned;
-        TalkTo(town, "AyasiiSyonin");
-        ReadToQuestion(town);
+        town.TalkTo("AyasiiSyonin");
+        town.ReadToQuestion();
         Assert.True(town.Host.Press("OptionButton1"));
         town.Host.StepSeconds(1.5);
         town.ReadTalkThrough();
@@ -105,7 +105,7 @@ public class TownVisitorTests
         Assert.Equal(1, now[AyasiiSyonin.DefaultOmamoriId - 1]);
         Assert.Empty(TownHost.Get<List<int>>(SlotKeys.OmamoriDataLv0));
 
-        TalkTo(town, "AyasiiSyonin");
+        town.TalkTo("AyasiiSyonin");
         Assert.Equal(Lines.Lines("merchantBought", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
@@ -139,13 +139,13 @@ public class TownVisitorTests
         Assert.Equal(Lines.Lines("flowerExp", "en")[6], LastLine);
         Assert.True(TownUiOn);
 
-        TalkTo(town, "FlowerMame");
+        town.TalkTo("FlowerMame");
         Assert.Equal(Lines.Lines("flowerBought", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
 
         town.OpenTown();
         Assert.True(Objects.Find("Flower1")!.ActiveSelf);
-        TalkTo(town, "FlowerMame");
+        town.TalkTo("FlowerMame");
         Assert.Equal(Lines.Lines("flowerBought", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
 
@@ -173,7 +173,7 @@ public class TownVisitorTests
         Assert.True(outfits.HasKisekae(FlowerMame.AllPlantedOutfit));
         Assert.True(TownHost.Get<List<bool>>(SlotKeys.KisekaeList)[FlowerMame.AllPlantedOutfit]);
 
-        TalkTo(town, "FlowerMame");
+        town.TalkTo("FlowerMame");
         Assert.Equal(Lines.Lines("flowerComplete", "en")[0], town.Host.TextOf("TownDialogueText"));
     }
 
@@ -338,7 +338,7 @@ public class TownVisitorTests
     public void The_mysterious_Mame_tells_the_story_of_the_pressed_button()
     {
         using TownHost town = Open(_ => { });
-        TalkTo(town, "FusigiMame");
+        town.TalkTo("FusigiMame");
         for (int i = 0; i < 10 && !(Objects.Find("FusigiOptions")?.ActiveInHierarchy ?? false); i++)
         {
             town.Host.TapKey(Key.Space);
@@ -365,28 +365,10 @@ public class TownVisitorTests
         return town;
     }
 
-    private static void TalkTo(TownHost town, string name)
-    {
-        town.PlaceWalker(Objects.Find(name)!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
-        town.Host.StepSeconds(2.0);
-    }
-
-    private static void ReadToQuestion(TownHost town)
-    {
-        for (int i = 0; i < 10 && !(Objects.Find("OptionButtons")?.ActiveInHierarchy ?? false); i++)
-        {
-            town.Host.TapKey(Key.Space);
-            town.Host.StepSeconds(1.5);
-        }
-
-        Assert.True(Objects.Find("OptionButtons")!.ActiveInHierarchy);
-    }
-
     private static void BuyFlower(TownHost town, bool readExplanation = true)
     {
-        TalkTo(town, "FlowerMame");
-        ReadToQuestion(town);
+        town.TalkTo("FlowerMame");
+        town.ReadToQuestion();
         Assert.True(town.Host.Press("OptionButton1"));
         town.Host.StepSeconds(1.5);
         Assert.Equal(Lines.Lines("flowerOnBuy", "en")[0], town.Host.TextOf("TownDialogueText"));

@@ -4,7 +4,7 @@ using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.RunnerHub.Equipment;
 
-/// <summary>A shield's cell: icon, rarity star and a crown at level 10.</summary>
+/// <summary>A shield's cell: icon, rarity star, a crown at level 10 and the select frame while its panel is open.</summary>
 public class ItemShield : ItemGearCell
 {
     public const string CellTag = "ItemShield";
