@@ -10,6 +10,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Tests.Frame;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
@@ -128,7 +129,7 @@ public class RunScreenLayoutTests
             Assert.True(UiGeometry.TryGetScreenBounds(card.RectTransform, out RectF box));
             foreach (SpriteRenderer r in drawn.Where(r => r.IsActiveAndEnabled && r.Sprite != null))
             {
-                RectF at = OnScreen(r, cam, vp);
+                RectF at = WorldRects.OnScreen(r, cam, vp);
                 Assert.True(UiGeometry.Intersect(box, at) is not { Width: > 0.5f, Height: > 0.5f }, $"{r.Object.Name} {at} lies under route {n}'s card {box}");
             }
         }
@@ -137,18 +138,6 @@ public class RunScreenLayoutTests
         d.Host.StepSeconds(1.0);
         Assert.Contains(drawn, r => r.Object.Name == "Body" && r.IsActiveAndEnabled);
         Assert.Empty(d.Host.Errors);
-    }
-
-    private static RectF OnScreen(SpriteRenderer r, Camera cam, Viewport vp)
-    {
-        System.Numerics.Vector3 s = r.Transform.LossyScale;
-        var half = new System.Numerics.Vector2(MathF.Abs(r.Size.X * s.X) / 2f, MathF.Abs(r.Size.Y * s.Y) / 2f);
-        var c = new System.Numerics.Vector2(r.Transform.Position.X, r.Transform.Position.Y);
-        System.Numerics.Vector2 a = cam.WorldToScreen(c - half, vp);
-        System.Numerics.Vector2 b = cam.WorldToScreen(c + half, vp);
-        System.Numerics.Vector2 min = System.Numerics.Vector2.Min(a, b);
-        System.Numerics.Vector2 max = System.Numerics.Vector2.Max(a, b);
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>

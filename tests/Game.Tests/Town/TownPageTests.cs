@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Tests.Frame;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Town;
@@ -84,7 +85,7 @@ public class TownPageTests
             bool heroPart = Under(r.Object, hero) && MathF.Abs(r.Transform.Position.X - x) < 0.8f;
             if (sign || heroPart)
             {
-                world.Add((sign ? "a sign" : "the hero", OnScreen(r, cam, vp)));
+                world.Add((sign ? "a sign" : "the hero", WorldRects.OnScreen(r, cam, vp)));
             }
         }
 
@@ -148,17 +149,5 @@ public class TownPageTests
         }
 
         return false;
-    }
-
-    private static RectF OnScreen(SpriteRenderer r, Camera cam, Viewport vp)
-    {
-        System.Numerics.Vector3 s = r.Transform.LossyScale;
-        var half = new System.Numerics.Vector2(MathF.Abs(r.Size.X * s.X) / 2f, MathF.Abs(r.Size.Y * s.Y) / 2f);
-        var c = new System.Numerics.Vector2(r.Transform.Position.X, r.Transform.Position.Y);
-        System.Numerics.Vector2 a = cam.WorldToScreen(c - half, vp);
-        System.Numerics.Vector2 b = cam.WorldToScreen(c + half, vp);
-        System.Numerics.Vector2 min = System.Numerics.Vector2.Min(a, b);
-        System.Numerics.Vector2 max = System.Numerics.Vector2.Max(a, b);
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }
