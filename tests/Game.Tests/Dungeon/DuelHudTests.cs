@@ -13,16 +13,19 @@ namespace Velmorite.Game.Tests.Dungeon;
 /// <summary>The guided run's first duel zooms the world on its hits and breaks; the interface stays put.</summary>
 public class DuelHudTests
 {
+    // The headless window's own size (a pixel a canvas unit), and the desktop window's half of it.
     [Theory]
-    [InlineData(LanguageManager.English)]
-    [InlineData(LanguageManager.Japanese)]
-    public void ThroughTheFirstGuidedDuelsZooms_TheHudKeepsItsPlaceAndSize_AndIsDrawnOnce(int lang)
+    [InlineData(LanguageManager.English, 1080, 1920)]
+    [InlineData(LanguageManager.Japanese, 1080, 1920)]
+    [InlineData(LanguageManager.English, 540, 960)]
+    public void ThroughTheFirstGuidedDuelsZooms_TheHudKeepsItsPlaceAndSize_AndIsDrawnOnce(int lang, int width, int height)
     {
         using var d = new DungeonHost(lang: lang, slot: f =>
         {
             DevStart.WriteNewGame(1);
             SaveStore.Save(SlotKeys.GamePoint, 2, f);
         });
+        d.Host.Runtime.Screen.Resize(width, height);
         PlayerBattleController battle = d.Game.playerBattleController!;
         Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
         Dictionary<string, RectF>? settled = null;

@@ -244,7 +244,8 @@ public class RunScreenLayoutTests
     /// <summary>The top pieces of every screen canvas that draw on screen, but not the full-screen layers (covers, pop-up lanes).</summary>
     internal static List<(string Name, RectF Box)> ShownPieces()
     {
-        var screen = new RectF(0f, 0f, 1080f, 1920f);
+        Viewport view = EngineRuntime.Current.Screen.Viewport;
+        var screen = new RectF(view.X, view.Y, view.Width, view.Height);
         var pieces = new List<(string, RectF)>();
         foreach (Canvas c in Objects.FindAllOfType<Canvas>())
         {
