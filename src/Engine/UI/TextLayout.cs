@@ -14,7 +14,10 @@ namespace Velmorite.Engine.UI;
 /// </summary>
 internal sealed class TextLayout
 {
-    private const string NoLineStart = "、。，．」』）〕］｝〉》】・ー？！‼⁇⁈⁉ゝゞヽヾ々ゃゅょっゎゕゖャュョッヮヵヶぁぃぅぇぉァィゥェォㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ～〜゛゜,.!?)]}:;%";
+    // The small kana, the kana iteration and sound marks, the middle dot and the prolonged sound mark, by code
+    // point: they bind to the character before them, so no line starts with one.
+    private const string BoundKana = "\u30FB\u30FC\u309D\u309E\u30FD\u30FE\u3083\u3085\u3087\u3063\u308E\u3095\u3096\u30E3\u30E5\u30E7\u30C3\u30EE\u30F5\u30F6\u3041\u3043\u3045\u3047\u3049\u30A1\u30A3\u30A5\u30A7\u30A9\u31F0\u31F1\u31F2\u31F3\u31F4\u31F5\u31F6\u31F7\u31F8\u31F9\u31FA\u31FB\u31FC\u31FD\u31FE\u31FF\u309B\u309C";
+    private const string NoLineStart = "、。，．」』）〕］｝〉》】？！‼⁇⁈⁉々～〜,.!?)]}:;%" + BoundKana;
     private const string NoLineEnd = "「『（〔［｛〈《【([{";
     private const string PhraseEnds = "、。，．！？…‥";
 
