@@ -36,6 +36,7 @@ public sealed class SaveFailureNotice : Behaviour
     /// <summary>Real seconds between looks for a free place while the line shows: the scene under it may change.</summary>
     public const float PlaceSeconds = 0.25f;
 
+    private readonly List<RectF> _shown = new();
     private float _left;
     private float _nextPlace;
 
@@ -79,11 +80,11 @@ public sealed class SaveFailureNotice : Behaviour
             return;
         }
 
-        List<RectF> shown = ShownPieces(own);
+        FillShownPieces(own, _shown);
         for (float y = TopY; y >= -TopY; y -= TryStep)
         {
             strip.AnchoredPosition = new Vector2(0f, y);
-            if (UiGeometry.TryGetScreenBounds(strip, out RectF at) && !shown.Exists(r => UiGeometry.Intersect(at, r) is { Width: > 0.5f, Height: > 0.5f }))
+            if (UiGeometry.TryGetScreenBounds(strip, out RectF at) && !CoversAny(at, _shown))
             {
                 return;
             }
@@ -92,10 +93,23 @@ public sealed class SaveFailureNotice : Behaviour
         strip.AnchoredPosition = new Vector2(0f, TopY);
     }
 
-    /// <summary>The screen rectangles of what the scene shows that the strip must not hide.</summary>
-    private static List<RectF> ShownPieces(Canvas own)
+    private static bool CoversAny(RectF at, List<RectF> pieces)
     {
-        var pieces = new List<RectF>();
+        foreach (RectF r in pieces)
+        {
+            if (UiGeometry.Intersect(at, r) is { Width: > 0.5f, Height: > 0.5f })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Fills <paramref name="pieces"/> with the screen rectangles of what the scene shows that the strip must not hide.</summary>
+    private static void FillShownPieces(Canvas own, List<RectF> pieces)
+    {
+        pieces.Clear();
         float big = UiGeometry.TryGetScreenBounds(own.RectTransform, out RectF whole) ? whole.Width * whole.Height / 4f : float.MaxValue;
         foreach (Graphic g in Objects.FindAllOfType<Graphic>())
         {
@@ -110,8 +124,6 @@ public sealed class SaveFailureNotice : Behaviour
                 pieces.Add(r);
             }
         }
-
-        return pieces;
     }
 
     protected override void Update()
