@@ -24,7 +24,7 @@ game="$root/tests/Game.Tests"
 engine="$root/tests/Engine.Tests"
 ns=Velmorite.Game.Tests
 
-# "A|B|...": the tests under any of the namespaces or classes named (below $ns); negated, under none.
+# "A|B|...": the tests under any of the namespaces named (below $ns); negated, under none.
 under() {
   local list="" n
   for n in "$@"; do list+="${list:+|}FullyQualifiedName~$ns.$n."; done
@@ -32,25 +32,19 @@ under() {
 }
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
-dungeon_runs="$(under Dungeon.{RelicTests,TutorialTests,CheckpointTests,RunControllerTests,GuidedRunPlayTests})"
-mine_climb="$(under Dungeon.NewPlayerClimbTests)"
-dungeon_ends="$(under Dungeon.{RunEndTests,ChallengeRulesTests,ResultBoardTests,RoomPointTests,ShopTests})"
-town_visits="$(under Town.{TownVisitorTests,TownRouterTests,TownVisitTests,TownAmbienceTests,TownStartupTests,FacilityTests,TownSideShopTests})"
-town_games="$(under Town.{SukurattiTests,TownEventTests,TownMissionTests,TownStageSelectTests,HakkutuTests,TownWalkerTests})"
-runner_field="$(under Runner.{PassedEnemyTests,FightViewTests})"
-
-# name | project | filter, the slow ones first so they start at once. Split a group whose process
-# passes 2 GB or that keeps the others waiting.
+# name | project | filter, the slow ones first so they start at once. A group is a namespace, less the
+# namespaces under it that have groups of their own; split a group whose process passes 2 GB or that keeps
+# the others waiting by moving its slow tests into a namespace of their own and giving it a line here.
 groups=(
-  "dungeon-runs|$game|$dungeon_runs"
-  "mine-climb|$game|$mine_climb"
-  "runner-stage|$game|$(under Runner)&$(negate "$runner_field")"
-  "runner-field|$game|$runner_field"
-  "dungeon|$game|$(under Dungeon)&$(negate "$dungeon_runs|$dungeon_ends|$mine_climb")"
-  "town-visits|$game|$town_visits"
-  "town|$game|$(under Town)&$(negate "$town_visits|$town_games")"
-  "dungeon-ends|$game|$dungeon_ends"
-  "town-games|$game|$town_games"
+  "dungeon-runs|$game|$(under Dungeon.Runs)"
+  "mine-climb|$game|$(under Dungeon.Climb)"
+  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
+  "runner-field|$game|$(under Runner.Field)"
+  "dungeon|$game|$(under Dungeon)&$(negate "$(under Dungeon.Runs Dungeon.Ends Dungeon.Climb)")"
+  "town-visits|$game|$(under Town.Visits)"
+  "town|$game|$(under Town)&$(negate "$(under Town.Visits Town.Games)")"
+  "dungeon-ends|$game|$(under Dungeon.Ends)"
+  "town-games|$game|$(under Town.Games)"
   "runner-hub|$game|$(under RunnerHub)"
   "story|$game|$(under Story)"
   "frame|$game|$(under Frame)"

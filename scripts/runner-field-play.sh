@@ -8,5 +8,5 @@ set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 dotnet build "$root/tests/Game.Tests" -c Release -v quiet -nologo >/dev/null
 VELMORITE_LONG_RUNS=1 dotnet test "$root/tests/Game.Tests" -c Release --no-build \
-  --filter "FullyQualifiedName~Velmorite.Game.Tests.Runner.PassedEnemyTests|FullyQualifiedName~Velmorite.Game.Tests.Runner.FightViewTests" --logger "console;verbosity=detailed" \
+  --filter "FullyQualifiedName~Velmorite.Game.Tests.Runner.Field." --logger "console;verbosity=detailed" \
   | grep -E "field run from|from [0-9]+ km, seed|Passed!|Failed!|Total tests|^ +(Passed|Failed):"

@@ -8,6 +8,7 @@ using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Tests.Dungeon.Runs;
 
 namespace Velmorite.Game.Tests.Dungeon;
 

@@ -87,7 +87,7 @@ public class SaveNoticePlaceTests
     [InlineData(Velmorite.Game.Frame.Settings.LanguageManager.English)]
     public void On_the_town_street_the_line_leaves_the_wallet_and_the_buttons_in_sight(int lang)
     {
-        using Tests.Town.TownHost town = Tests.Town.FacilityTests.OpenTown(lang, d => d.berryNum = 1000);
+        using Tests.Town.TownHost town = Tests.Town.Visits.FacilityTests.OpenTown(lang, d => d.berryNum = 1000);
         string slot = Path.Combine(town.Host.DataDir, Tests.Town.TownHost.File);
         File.Delete(slot);
         Directory.CreateDirectory(slot);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Tests.Town.Visits;
 using Velmorite.Game.Town.Ambience;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Scenes;

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Tests.Town.Visits;
 using Velmorite.Game.Town.Facilities;
 
 namespace Velmorite.Game.Tests.Town;

@@ -4,6 +4,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Tests.Town.Games;
 using Velmorite.Game.Town;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Scenes;

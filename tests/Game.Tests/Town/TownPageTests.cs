@@ -3,6 +3,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Tests.Frame;
+using Velmorite.Game.Tests.Town.Visits;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Town;

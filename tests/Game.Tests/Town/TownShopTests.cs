@@ -4,6 +4,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Tests.Town.Visits;
 using Velmorite.Game.Town.Shops;
 
 namespace Velmorite.Game.Tests.Town;

@@ -6,6 +6,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Tests.Frame;
+using Velmorite.Game.Tests.Town.Visits;
 using Velmorite.Game.Town.Smith;
 
 namespace Velmorite.Game.Tests.Town;

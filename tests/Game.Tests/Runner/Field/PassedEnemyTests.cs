@@ -6,7 +6,7 @@ using Velmorite.Game.Runner;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.RunnerHub;
 
-namespace Velmorite.Game.Tests.Runner;
+namespace Velmorite.Game.Tests.Runner.Field;
 
 /// <summary>
 /// An enemy the runner has jumped or been carried over, fought or not, never holds it: the fight is broken off and

@@ -6,10 +6,11 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Tests.Town.Games;
 using Velmorite.Game.Town.Ambience;
 using Velmorite.Game.Town.Router;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Visits;
 
 /// <summary>The action button: its label, what a press starts, the target list and the facility screens.</summary>
 public class TownRouterTests

@@ -6,7 +6,7 @@ using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Settings;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Ends;
 
 public class RoomPointTests
 {

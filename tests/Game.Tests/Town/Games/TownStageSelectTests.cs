@@ -7,7 +7,7 @@ using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Startup;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Games;
 
 /// <summary>The challenge-dungeon board: its pages, records and departures, opened as a tester would.</summary>
 public class TownStageSelectTests

@@ -6,7 +6,7 @@ using Velmorite.Game.Dungeon.Scenes;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Ends;
 
 public class RunEndTests
 {

@@ -10,7 +10,7 @@ using Velmorite.Game.Town.Dress;
 using Velmorite.Game.Town.Startup;
 using Velmorite.Game.Town.Visitors;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Visits;
 
 /// <summary>The town's visitors: the merchant, the flower seller, the gamer, the artist's shop ends and the fashionable Mame.</summary>
 public class TownVisitorTests

@@ -1,8 +1,9 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Tests.Town.Visits;
 using Velmorite.Game.Town.Missions;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Games;
 
 /// <summary>The mission chain: what the town start and the hooks clear, the rewards, the banners and the list.</summary>
 public class TownMissionTests

@@ -2,7 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Startup;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Games;
 
 /// <summary>Which town event's visitor stands in town, after a run and on a plain visit.</summary>
 public class TownEventTests

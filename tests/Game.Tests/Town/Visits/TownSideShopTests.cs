@@ -8,7 +8,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.Town.Shops;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Visits;
 
 /// <summary>The hidden back-shop, the outfit pages, the art shop and the advert shop.</summary>
 public class TownSideShopTests

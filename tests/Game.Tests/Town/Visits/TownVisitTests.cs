@@ -11,7 +11,7 @@ using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Visits;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Visits;
 
 /// <summary>The scripted visits and the amulet tutorial: their chains of scenes, what they save and what they hand back.</summary>
 public class TownVisitTests

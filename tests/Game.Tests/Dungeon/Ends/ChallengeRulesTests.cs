@@ -14,7 +14,7 @@ using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Ends;
 
 public class ChallengeRulesTests
 {

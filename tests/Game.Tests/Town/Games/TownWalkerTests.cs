@@ -6,7 +6,7 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Town;
 using Velmorite.Game.Town.Scenes;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Games;
 
 /// <summary>The walker, its dash and the worried companion, driven by the keys and the pointer.</summary>
 public class TownWalkerTests

@@ -8,7 +8,7 @@ using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.RunnerHub;
 
-namespace Velmorite.Game.Tests.Runner;
+namespace Velmorite.Game.Tests.Runner.Field;
 
 /// <summary>
 /// The fight view over a tester's play of the story stage (<see cref="FieldRunner"/>): in every frame of every

@@ -8,7 +8,7 @@ using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Runs;
 
 public class CheckpointTests
 {

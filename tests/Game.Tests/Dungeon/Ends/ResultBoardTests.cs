@@ -7,7 +7,7 @@ using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Ends;
 
 public class ResultBoardTests
 {

@@ -6,7 +6,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Games;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Games;
 
 /// <summary>The explorer's dig board: its geometry, where prizes go, digging, prizes and prices.</summary>
 public class HakkutuTests

@@ -7,7 +7,7 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Startup;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Visits;
 
 /// <summary>What a town start reads, clears and plays, from the keys a run or a quit left behind.</summary>
 public class TownStartupTests

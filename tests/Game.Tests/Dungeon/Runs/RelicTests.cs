@@ -10,7 +10,7 @@ using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Runs;
 
 public class RelicTests
 {

@@ -4,7 +4,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Games;
 using Velmorite.Game.Town.Resources;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Games;
 
 /// <summary>The scratch card: its panels, its score, how a card ends and pays, and its price.</summary>
 public class SukurattiTests

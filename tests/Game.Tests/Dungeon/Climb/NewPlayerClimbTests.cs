@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Climb;
 
 /// <summary>
 /// A new player's first hours in the main mine (see <see cref="NewPlayerCampaign"/>). The whole

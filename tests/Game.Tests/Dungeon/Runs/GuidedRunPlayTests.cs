@@ -5,7 +5,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Runs;
 
 /// <summary>
 /// The guided first run played from a new game by a player who never parries: the shield goes up a

@@ -5,7 +5,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Ambience;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Visits;
 
 /// <summary>The rumour pair, the notice board and the information seller, with their progress across runs.</summary>
 public class TownAmbienceTests

@@ -12,7 +12,7 @@ using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Library;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Runs;
 
 public class TutorialTests
 {

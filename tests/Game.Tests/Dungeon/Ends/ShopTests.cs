@@ -9,7 +9,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 
-namespace Velmorite.Game.Tests.Dungeon;
+namespace Velmorite.Game.Tests.Dungeon.Ends;
 
 public class ShopTests
 {

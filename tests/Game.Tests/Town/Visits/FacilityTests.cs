@@ -12,7 +12,7 @@ using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Scenes;
 
-namespace Velmorite.Game.Tests.Town;
+namespace Velmorite.Game.Tests.Town.Visits;
 
 /// <summary>Facility levels and costs, the upgrade board, the construction cut-scenes and the pedestals.</summary>
 public class FacilityTests
