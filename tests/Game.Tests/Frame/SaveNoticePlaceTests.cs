@@ -89,6 +89,9 @@ public class SaveNoticePlaceTests
     {
         using Tests.Town.TownHost town = Tests.Town.Visits.FacilityTests.OpenTown(lang, d => d.berryNum = 1000);
         string slot = Path.Combine(town.Host.DataDir, Tests.Town.TownHost.File);
+        // The town's own saves may still be on their way to the disk; a folder only takes the file's place after them.
+        StorageBatch.Flush();
+        StorageBatch.Drain();
         File.Delete(slot);
         Directory.CreateDirectory(slot);
         SaveFailureNotice.Install();
