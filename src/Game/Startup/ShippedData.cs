@@ -26,8 +26,11 @@ namespace Velmorite.Game.Startup;
 /// </summary>
 public static class ShippedData
 {
-    /// <summary>Reads one file: its name below the data folder, its text, and how to read a file it refers to.</summary>
-    public delegate void Reader(string name, string text, Func<string, string> file);
+    /// <summary>
+    /// Reads one file: its name below the data folder, its text, and how to read a file it refers to; gives back
+    /// what it read, so two texts of a file can be compared by what the game makes of them.
+    /// </summary>
+    public delegate object? Reader(string name, string text, Func<string, string> file);
 
     private static readonly Dictionary<string, Reader> Readers = new(StringComparer.Ordinal)
     {
@@ -185,7 +188,8 @@ public static class ShippedData
     /// <summary>Reads one shipped file's text with its reader; <paramref name="file"/> gives the texts of the files it refers to.</summary>
     /// <exception cref="InvalidDataException">The text breaks its reader's rules; the message names file, row and column.</exception>
     /// <exception cref="KeyNotFoundException">The game has no reader for such a file.</exception>
-    public static void Read(string name, string text, Func<string, string> file)
+    /// <returns>What the reader made of the text.</returns>
+    public static object? Read(string name, string text, Func<string, string> file)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(file);
@@ -194,7 +198,7 @@ public static class ShippedData
             throw new KeyNotFoundException($"{name}: the game has no reader for this file");
         }
 
-        reader(name, text, file);
+        return reader(name, text, file);
     }
 
     /// <summary>
@@ -258,21 +262,23 @@ public static class ShippedData
     }
 
     // The effects reader skips a bad entry and reports it; at start any report stops the game.
-    private static void Effects(string name, string text)
+    private static object Effects(string name, string text)
     {
         var errors = new List<string>();
-        EffectTable.Parse(text, name, errors);
+        var effects = EffectTable.Parse(text, name, errors);
         if (errors.Count > 0)
         {
             throw new InvalidDataException(string.Join('\n', errors));
         }
+
+        return effects;
     }
 
-    private static void Music(string name, string text)
+    private static object Music(string name, string text)
     {
         try
         {
-            _ = MusicReader.Parse(text);
+            return MusicReader.Parse(text);
         }
         catch (SoundDataException ex)
         {
@@ -295,7 +301,7 @@ public static class ShippedData
     }
 
     // Every floor block of a dungeon draws its enemies from the row whose range holds it.
-    private static void CoversBlocks(TextTable ranges)
+    private static TextTable CoversBlocks(TextTable ranges)
     {
         for (int block = 1; block <= Dungeon.Definitions.DungeonDefinitionReader.MaxBlocks; block++)
         {
@@ -304,6 +310,8 @@ public static class ShippedData
                 throw ranges.Error(ranges.RowCount, 0, $"no row's blocks hold block {block.ToString(System.Globalization.CultureInfo.InvariantCulture)}, which the dungeon draws enemies for");
             }
         }
+
+        return ranges;
     }
 
     // The monster list's pages that show a runner enemy's figure: each needs its row of texts.
@@ -320,7 +328,7 @@ public static class ShippedData
 
     private static TextTableAsset Asset(string name, string text) => TextTableAsset.FromText(name, text);
 
-    private static void FinalBattleTexts(string name, string text)
+    private static SceneTexts FinalBattleTexts(string name, string text)
     {
         SceneTexts texts = SceneTexts.Parse(name, text);
         foreach (string language in new[] { "ja", "en", "zh" })
@@ -329,7 +337,8 @@ public static class ShippedData
         }
 
         _ = (Story.Scenes.FinalBattleScene.ReplayTexts(texts, "ja"), Story.Scenes.FinalBattleScene.ReplayTexts(texts, "en"));
+        return texts;
     }
 
-    private static void Definition(string name, string text) => Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, LastEnemyLevel);
+    private static object Definition(string name, string text) => Dungeon.Definitions.DungeonDefinitionReader.Parse(name, text, LastEnemyLevel);
 }

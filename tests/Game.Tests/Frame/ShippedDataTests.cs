@@ -116,7 +116,99 @@ public class ShippedDataTests
     [MemberData(nameof(ShippedFiles))]
     public void A_shipped_file_with_a_byte_order_mark_reads_as_without(string file)
     {
-        ShippedData.Read(file, TextTableReader.ByteOrderMark + Shipped(file), Shipped);
+        string text = Shipped(file);
+        string plain = ReadThrough(ShippedData.Read(file, text, Shipped));
+        string marked = ReadThrough(ShippedData.Read(file, TextTableReader.ByteOrderMark + text, Shipped));
+
+        Assert.Equal(plain, marked);
+        if (file.EndsWith(".json", StringComparison.Ordinal))
+        {
+            // What is compared holds what the file says, so a mark kept in a text would show.
+            string[] said = Values(System.Text.Json.JsonDocument.Parse(text).RootElement).ToArray();
+            Assert.Contains(said, v => plain.Contains(v, StringComparison.Ordinal));
+        }
+    }
+
+    // The texts and numbers other than 0 and 1 a JSON tree holds, keys left out, numbers as read ones print.
+    private static IEnumerable<string> Values(System.Text.Json.JsonElement e) => e.ValueKind switch
+    {
+        System.Text.Json.JsonValueKind.Object => e.EnumerateObject().SelectMany(p => Values(p.Value)),
+        System.Text.Json.JsonValueKind.Array => e.EnumerateArray().SelectMany(Values),
+        System.Text.Json.JsonValueKind.String when e.GetString()!.Trim().Length > 1 => [e.GetString()!],
+        System.Text.Json.JsonValueKind.Number when e.GetDouble() is not (0 or 1) =>
+            [e.GetDouble().ToString(CultureInfo.InvariantCulture), ((float)e.GetDouble()).ToString(CultureInfo.InvariantCulture)],
+        _ => [],
+    };
+
+    // Everything a read object holds, fields and items alike, as one text; an object met again is named, not walked again.
+    private static string ReadThrough(object? read)
+    {
+        var text = new System.Text.StringBuilder();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        void Walk(object? value, int depth)
+        {
+            switch (value)
+            {
+                case null:
+                    text.Append("null");
+                    return;
+                case string s:
+                    text.Append('"').Append(s).Append('"');
+                    return;
+                case Delegate:
+                    text.Append("fn");
+                    return;
+                case IFormattable f when value.GetType().IsPrimitive || value is Enum or decimal:
+                    text.Append(f.ToString(null, CultureInfo.InvariantCulture));
+                    return;
+                case bool or char:
+                    text.Append(value);
+                    return;
+            }
+
+            Type type = value.GetType();
+            if (!type.IsValueType && !seen.Add(value))
+            {
+                text.Append("<again ").Append(type.Name).Append('>');
+                return;
+            }
+
+            if (depth > 16)
+            {
+                text.Append('…');
+                return;
+            }
+
+            text.Append(type.Name);
+            if (value is System.Collections.IEnumerable items)
+            {
+                text.Append('[');
+                foreach (object? item in items)
+                {
+                    Walk(item, depth + 1);
+                    text.Append(',');
+                }
+
+                text.Append(']');
+                return;
+            }
+
+            text.Append('{');
+            for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+            {
+                foreach (var field in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                {
+                    text.Append(field.Name).Append('=');
+                    Walk(field.GetValue(value), depth + 1);
+                    text.Append(';');
+                }
+            }
+
+            text.Append('}');
+        }
+
+        Walk(read, 0);
+        return text.ToString();
     }
 
     public static TheoryData<string> ShippedTables() => new(ShippedData.Files.Where(f => f.EndsWith(".csv", StringComparison.Ordinal)));
