@@ -260,7 +260,7 @@ public static class RunRoomsKit
         goods.Info.sellButton = UiKit.Button(p, "GoodsSellButton", T("goodsSell"), new Vector2(0f, -300f), new Vector2(220f, 90f), goods.PressSellButton, new Color(0.55f, 0.35f, 0.2f), 34f).Object;
         goods.Info.buyButton = UiKit.Button(p, "GoodsBuyButton", T("goodsBuy"), new Vector2(0f, -300f), new Vector2(220f, 90f), null, fontSize: 34f).Object;
         goods.Info.buyPriceText = UiKit.Text(goods.Info.buyButton, "GoodsBuyPrice", string.Empty, new Vector2(0f, 80f), new Vector2(220f, 60f), 30f);
-        UiKit.Button(p, "GoodsCloseButton", T("goodsClose"), new Vector2(250f, -300f), new Vector2(220f, 90f), goods.CloseInfo, fontSize: 34f);
+        UiKit.Button(p, "GoodsCloseButton", T("goodsClose"), new Vector2(250f, -300f), new Vector2(220f, 90f), goods.Info.Close, fontSize: 34f);
         return goods;
     }
 
