@@ -226,7 +226,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public void SetHealth(float hp)
     {
         health = hp;
-        SetHealthUI();
+        BattleUI.RefreshHealth();
     }
 
     public bool IsInBattle() => inBattle;
@@ -377,14 +377,9 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         return false;
     }
 
-    /// <summary>The health gauges and "%" texts; a whole part of 0 shows as 1.</summary>
-    public void SetHealthUI() => BattleUI.RefreshHealth();
-
-    public static string HealthPercentText(float hp) => DuelBattleUI.HealthPercentText(hp);
-
     protected override void Start()
     {
-        SetHealthUI();
+        BattleUI.RefreshHealth();
         Framing.RememberStart();
 
         cookingAttack = 1f;

@@ -37,11 +37,11 @@ internal sealed class DuelBattleUI
 
     public DuelBattleUI(PlayerBattleController owner) => _owner = owner;
 
-    /// <summary>The health as a whole percent; a whole part of 0 shows as 1, and so does health below 0.</summary>
     // Made once: health changes with every hit, and a fight's frames allocate nothing.
     private static readonly string[] PercentTexts = Enumerable.Range(0, 101)
         .Select(static n => n.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
+    /// <summary>The health as a whole percent; a whole part of 0 shows as 1, and so does health below 0.</summary>
     public static string HealthPercentText(float hp)
     {
         // A blow can carry health below 0 before the fight reacts; it never reads negative.
