@@ -108,7 +108,6 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
     [Required] public Canvas? changePosCanvas;
     [Required] public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
-    public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager { get => Screens.facilityUpgradeManager; set => Screens.facilityUpgradeManager = value; }
     [Required] public Velmorite.Game.Town.Shops.AdsShopMob? adsShopMob;
 
     /// <summary>Talk clients that open the explorer's and the scratch-card Mame's games when their talk ends.</summary>
