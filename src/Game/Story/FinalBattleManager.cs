@@ -75,12 +75,10 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     public string[] bossSprites = [];
     [Required] public Image? blackBg;
     [Required] public SceneObject? dialogueBlackBg;
-    public Canvas? battleUI { get => UI.battleUI; set => UI.battleUI = value; }
     [Required] public AnimDialogueManager? animDialogueManager;
     public List<SceneObject> dialogueIcons { get => UI.dialogueIcons; set => UI.dialogueIcons = value; }
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public CameraShake? cameraShake;
-    public ParryTimingText? parryTimingText { get => Judgement.parryTimingText; set => Judgement.parryTimingText = value; }
     [Required] public Animator? rescueAnim;
     [Required] public List<RectTransform> chatWindowTransforms = new();
     public Image? enemyHealthGuage { get => UI.enemyHealthGuage; set => UI.enemyHealthGuage = value; }
