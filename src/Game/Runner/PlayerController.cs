@@ -285,7 +285,7 @@ public partial class PlayerController : Behaviour
 
         playerHealth ??= GetComponent<PlayerHealth>();
         coinUI ??= Objects.FindOfType<CoinUI>();
-        LoadOut();
+        Loadout.Load();
     }
 
     protected override void FixedUpdate()
@@ -380,8 +380,6 @@ public partial class PlayerController : Behaviour
         _climbing = false;
         return was && vy > 0f ? 0f : vy;
     }
-
-    private void LoadOut() => Loadout.Load();
 
     private System.Collections.IEnumerator Skills()
     {
