@@ -122,13 +122,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public bool canMonohiroi { get => Slot.canMonohiroi; set => Slot.canMonohiroi = value; }
 
-    /// <summary>The slot has ended on a full bag or full gear list; only making room lets the run go on.</summary>
-    public bool waitingForRoom => Slot.waitingForRoom;
-
-    public IRunItems? dungeonItemManager { get => Slot.dungeonItemManager; set => Slot.dungeonItemManager = value; }
-
-    public GameExpUI? gameExpUI { get => Slot.gameExpUI; set => Slot.gameExpUI = value; }
-
     public int quizLeft { get => Quiz.quizLeft; set => Quiz.quizLeft = value; }
 
     public bool useQuiz { get => Quiz.useQuiz; set => Quiz.useQuiz = value; }
@@ -147,12 +140,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public string?[] gaitouSprites { get => Depth.gaitouSprites; set => Depth.gaitouSprites = value; }
 
-    /// <summary>The run has ended; nothing may make it resumable or end it a second time.</summary>
-    public bool runEnded => Ends.runEnded;
-
     public bool defeated => Ends.defeated;
-
-    public bool timeOut { get => Ends.timeOut; set => Ends.timeOut = value; }
 
     public SceneObject? newRecordText { get => Ends.newRecordText; set => Ends.newRecordText = value; }
 
@@ -186,7 +174,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     /// <summary>
     /// The current slot is finished: full checks, the pick-up chance, then on. Acts once per slot; a
-    /// full bag or full gear list leaves the run waiting for room (<see cref="waitingForRoom"/>).
+    /// full bag or full gear list leaves the run waiting for room (<see cref="RunSlot.waitingForRoom"/>).
     /// </summary>
     public void OnDestroySlot() => Slot.End();
 
@@ -195,9 +183,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// such call (a sale in a duel or a shop, a second deletion) changes nothing.
     /// </summary>
     public void PerformOnDestroySlot() => Slot.RoomMade();
-
-    /// <summary>The companion's pick-up after a slot has ended; the run goes on once.</summary>
-    public void ProceedAfterPickUp() => Slot.AfterPickUp();
 
     /// <summary>One floor further: text, depth stage, diary, dungeon 6's deal, the quiz chance and the record.</summary>
     public void UpdateFloorNum()
@@ -277,7 +262,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public void StartSelectingRoot()
     {
-        if (!runEnded)
+        if (!Ends.runEnded)
         {
             StartRoutine(SelectingRoot());
         }
@@ -294,9 +279,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         floorNum = n + 1;
         startPos = 0;
     }
-
-    /// <summary>The first step of every end; false when the run had already ended, and the caller must then do nothing.</summary>
-    public bool EndRun() => Ends.EndRun();
 
     public void OnPlayerDeath() => Ends.OnPlayerDeath();
 
@@ -469,7 +451,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     {
         introDungeonManager?.BeforeStartAction(iconNum);
         yield return Wait.Seconds(ArrivalSeconds);
-        if (!runEnded)
+        if (!Ends.runEnded)
         {
             beforeActionManager?.SetUp(iconNum, obj);
         }

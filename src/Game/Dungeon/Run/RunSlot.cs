@@ -38,7 +38,7 @@ internal sealed class RunSlot
 
     public void End()
     {
-        if (_ended || _owner.runEnded)
+        if (_ended || _owner.Ends.runEnded)
         {
             return;
         }
@@ -86,6 +86,7 @@ internal sealed class RunSlot
         Advance();
     }
 
+    /// <summary>The companion's pick-up after a slot has ended; the run goes on once.</summary>
     public void AfterPickUp()
     {
         if (!_ended || _advanced || waitingForRoom)

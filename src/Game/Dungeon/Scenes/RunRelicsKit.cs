@@ -75,7 +75,7 @@ public static class RunRelicsKit
         relics.dungeonBerryManager = berries;
         relics.rand = rand;
         relics.kanteijyoManager = office;
-        relics.gameExpUI = game.gameExpUI;
+        relics.gameExpUI = game.Slot.gameExpUI;
         relics.texts = relicTexts;
 
         BuildIcons(relics, skills);

@@ -106,14 +106,14 @@ public static class RunRoomsKit
         items.smallRewardPopUp = popUps;
         items.playerBattleController = rig.Battle;
         items.playerBuffManager = rig.Battle.playerBuffManager;
-        items.hintWindow = game.gameExpUI;
+        items.hintWindow = game.Slot.gameExpUI;
         items.shopManager = shop;
         items.itemInfo = itemInfo;
         items.dungeonGameManager = game;
         items.rand = rand;
         items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", string.Empty, new Vector2(-380f, -510f), new Vector2(300f, 50f), 28f, TextAlignment.MiddleLeft, anchor: Top);
         items.totalFormat = T("walletUsed");
-        game.dungeonItemManager = items;
+        game.Slot.dungeonItemManager = items;
         game.dungeonBerryManager = berries;
         game.dungeonCrystalManager = crystals;
         game.dungeonOmamoriManager = shards;
@@ -173,9 +173,9 @@ public static class RunRoomsKit
             return shard;
         };
         rewards.enemyDropUI = BerryBanner(rig.BattleCanvas);
-        if (game.gameExpUI != null)
+        if (game.Slot.gameExpUI != null)
         {
-            rig.Equipment.gameExpUI = new ExplanationWindow(game.gameExpUI);
+            rig.Equipment.gameExpUI = new ExplanationWindow(game.Slot.gameExpUI);
         }
     }
 
