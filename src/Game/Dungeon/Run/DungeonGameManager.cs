@@ -30,7 +30,7 @@ namespace Velmorite.Game.Dungeon.Run;
 /// the depth stages (<see cref="Depth"/>) and the run's ends (<see cref="Ends"/>). The checkpoint and
 /// the challenge rules are created before it and have prepared their state when its start step runs.
 /// </summary>
-public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSaver
+public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSaver, IRunSlotHost, IRunEndsHost
 {
     public const int StateCreated = 0;
     public const int StateWalkIn = 1;
@@ -103,10 +103,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public DungeonGameManager()
     {
-        Slot = new RunSlot(this);
-        Quiz = new RunQuiz(this);
-        Depth = new RunDepth(this);
         Ends = new RunEnds(this);
+        Slot = new RunSlot(this, Ends);
+        Quiz = new RunQuiz(this);
+        Depth = new RunDepth();
     }
 
     // The helpers that keep their own state and references; a builder may wire them directly.
@@ -145,6 +145,14 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public SceneObject? newRecordText { get => Ends.newRecordText; set => Ends.newRecordText = value; }
 
     internal int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? 0;
+
+    int IRunSlotHost.SlotLeft => slotLeft;
+
+    int IRunSlotHost.Dungeon => Dungeon;
+
+    int IRunEndsHost.Dungeon => Dungeon;
+
+    int IRunEndsHost.FloorNum => floorNum;
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -438,6 +446,18 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     }
 
     internal float SeededValue() => RunRandom.Value(rand, nameof(DungeonGameManager));
+
+    bool IRunSlotHost.NextRoom() => NextRoom();
+
+    float IRunChances.SeededValue() => SeededValue();
+
+    // The builder has wired the run's parts by now: each helper takes the ones it works with.
+    protected override void Awake()
+    {
+        Slot.Take(playerEquipmentManager);
+        Depth.Take(frontEnvironments, dungeonBgm);
+        Ends.Take(afterDungeonManager, introDungeonManager, dungeonSaver, playerBattleController, playerEquipmentManager, dungeonBerryManager, dungeonCrystalManager, dungeonOmamoriManager);
+    }
 
     private void SetName(string name)
     {
