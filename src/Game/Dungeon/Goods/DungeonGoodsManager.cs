@@ -15,7 +15,7 @@ namespace Velmorite.Game.Dungeon.Goods;
 /// It mirrors the run equipment list and the bag, which own their records and counts. Each list and
 /// the panel keep their own state; the board holds the selection and the rules that cross them.
 /// </summary>
-public class DungeonGoodsManager : Behaviour, IGoodsBoard
+public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
 {
     public const int SwordBoard = 1;
     public const int ShieldBoard = 2;
@@ -43,8 +43,8 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public DungeonGoodsManager()
     {
-        Swords = new GoodsGearList<SwordData>(this, SlotGear.Sword, static t => t.attack);
-        Shields = new GoodsGearList<ShieldData>(this, SlotGear.Shield, static t => t.defense);
+        Swords = new GoodsGearList<SwordData>(this, Info, SlotGear.Sword, static t => t.attack);
+        Shields = new GoodsGearList<ShieldData>(this, Info, SlotGear.Shield, static t => t.defense);
     }
 
     // The parts that keep their own state; the builder wires them directly.
@@ -311,7 +311,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public void OnBuyItem() => Info.Close();
 
     /// <summary>Sword or shield <paramref name="s"/> of list <paramref name="type"/>, place <paramref name="n"/> (0 for the shop's).</summary>
-    internal void ShowGear(int type, int n, IGearData s, string valueTitle)
+    void IGoodsGearHost.ShowGear(int type, int n, IGearData s, Func<GoodsTexts, string> valueTitle)
     {
         selectedType = type;
         selectedNum = n;
@@ -320,10 +320,17 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
             type == SwordBoard ? 1f : 0.7f,
             getEquipmentSprite?.GetSprite(s),
             name,
-            valueTitle + s.Stat.ToString(CultureInfo.InvariantCulture),
+            valueTitle(texts) + s.Stat.ToString(CultureInfo.InvariantCulture),
             s.Comment ?? string.Empty,
             texts.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
             n != 0);
+    }
+
+    // The builder has wired the board by now: the gear lists take what they draw and sell with.
+    protected override void Awake()
+    {
+        Swords.Take(getEquipmentSprite, playerEquipmentManager, dungeonBerryManager);
+        Shields.Take(getEquipmentSprite, playerEquipmentManager, dungeonBerryManager);
     }
 
     protected override void Start()
