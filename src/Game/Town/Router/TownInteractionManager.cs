@@ -24,7 +24,7 @@ namespace Velmorite.Game.Town.Router;
 /// ordinary town UI while shown (<see cref="Screens"/> keeps their panels, the upgrade board and
 /// the screen it returns to), and counts presses beside nobody towards the shortcut to x 28.
 /// </summary>
-public class TownInteractionManager : OnEndDialogue
+public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 {
     public const int NoFacility = 0;
     public const int RobotFacility = 1;
@@ -136,6 +136,12 @@ public class TownInteractionManager : OnEndDialogue
     [Required] internal TownFacilityScreens Screens { get; }
 
     public TownChar? Registered => _registered;
+
+    bool ITownFacilityHost.IsEng => isEng;
+
+    string[] ITownFacilityHost.CurrentCharDialogue => currentCharDialogue;
+
+    int ITownFacilityHost.CurrentIcon => currentIcon;
 
     public int GetCurrentFacility() => currentFacility;
 
@@ -330,6 +336,9 @@ public class TownInteractionManager : OnEndDialogue
     {
     }
 
+    // The builder has wired the router by now: the facility screens take the parts they speak through.
+    protected override void Awake() => Screens.Take(dialogueIconManager, mainDialogueManager, townResourceManager);
+
     protected override void Start()
     {
         if (playBgm)
@@ -495,6 +504,8 @@ public class TownInteractionManager : OnEndDialogue
 
         OpenWithLine(() => StartUpgradeUI(TownFacilityScreens.LevelOf(SlotKeys.DaizaNum)));
     }
+
+    void ITownFacilityHost.SetTownUi(bool on) => SetTownUi(on);
 
     internal void SetTownUi(bool on)
     {
