@@ -24,7 +24,7 @@ namespace Velmorite.Game.Story;
 /// duel is <see cref="UI"/>'s. A cleared story hands the scene to <see cref="ClearedBattleScene"/>
 /// instead. The pedestal counts as step 0.
 /// </summary>
-public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
+public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks, IFinalBattleHost
 {
     public const string SceneName = "FinalBattleScene";
     public const string NextScene = "EndingTownScene";
@@ -94,7 +94,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
 
     private bool _changingScene;
 
-    public FinalBattleManager() => Judgement = new FinalBattleJudgement(this);
+    public FinalBattleManager() => Judgement = new FinalBattleJudgement(this, UI);
 
     // The helpers keep their own references; a builder may wire them directly.
     [Required] internal FinalBattleJudgement Judgement { get; }
@@ -256,6 +256,9 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
 
     // The entry acts on the first frame: building a scene writes nothing to the slot, and the black
     // layer covers this frame.
+    // The builder has wired the director by now: the judgement takes what a hit moves.
+    protected override void Awake() => Judgement.Take(finalBossAnim, playerBattleController, playerAnimController, playerAnim);
+
     protected override void Start()
     {
         string file = SaveFileManager.Instance.saveFile;
