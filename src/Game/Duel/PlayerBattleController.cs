@@ -116,14 +116,11 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     /// <summary>Asked for one duel (the guided run's first): its enemy waits for the player's first stick or button input.</summary>
     public bool holdEnemyUntilInput;
 
-    private readonly DuelCheckpoint _checkpoint;
-
     private int _popUpCounter;
 
     public PlayerBattleController()
     {
         Stick = new DuelStickInput(this);
-        _checkpoint = new DuelCheckpoint(this);
         BattleUI = new DuelBattleUI(this);
         Training = new DuelTraining(this);
     }
