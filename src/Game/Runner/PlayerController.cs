@@ -130,8 +130,8 @@ public partial class PlayerController : Behaviour
 
     public PlayerController()
     {
-        Stick = new RunnerStickInput(this);
-        Controls = new RunnerControlsUI(this);
+        Stick = new RunnerStickInput(() => DontMove);
+        Controls = new RunnerControlsUI();
         Loadout = new RunnerLoadout(this);
     }
 
@@ -345,7 +345,7 @@ public partial class PlayerController : Behaviour
         }
 
         body.LinearVelocity = new Vector2(vx, vy);
-        Controls.ShowDirection(vx, v);
+        Controls.ShowDirection(vx, v, goLeft);
         state = dashTimer > 0f ? (dashDir == 2 ? State.dashingUp : State.dashing) : RunnerMove.StateOf(vx, walkSpeed);
     }
 
