@@ -79,4 +79,8 @@ public partial class PlayerBattleController
 
     /// <summary>A second after the practice starts, the enemy's training move.</summary>
     public void StartEnemyTestMove() => enemyBattle?.TestBattle(1);
+
+    void IDuelTrainingHost.SetTestBattle(bool on) => inTestBattle = on;
+
+    void IDuelTrainingHost.StartEnemyTestMoveSoon() => Invoke(nameof(StartEnemyTestMove), 1f);
 }

@@ -25,7 +25,7 @@ namespace Velmorite.Game.Duel;
 /// interface, practice, camera and timing-word helpers keep the references only they use; the
 /// controller's members of the same names forward to them, so builders and callers may use either.
 /// </remarks>
-public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller
+public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller, IDuelUIHost, IDuelTrainingHost
 {
     public const int StateIdle = 1;
     public const int StateSwing = 2;
@@ -121,8 +121,8 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public PlayerBattleController()
     {
         Stick = new DuelStickInput(this);
-        BattleUI = new DuelBattleUI(this);
-        Training = new DuelTraining(this);
+        BattleUI = new DuelBattleUI(this, Framing);
+        Training = new DuelTraining(this, BattleUI, Framing);
     }
 
     // The helpers that keep their own references; a builder may wire them directly.
@@ -135,6 +135,22 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     [Required] internal DuelCamera Framing { get; } = new();
 
     [Required] internal DuelTimingWords TimingWords { get; } = new();
+
+    EnemyBattleController? IDuelParts.Enemy => enemyBattle;
+
+    PlayerAnimController? IDuelParts.Pose => playerAnimController;
+
+    float IDuelUIHost.Health => health;
+
+    bool IDuelUIHost.IsIntro => isIntro;
+
+    bool IDuelUIHost.IsFinalBattle => isFinalBattle;
+
+    IDuelMusic? IDuelUIHost.RoomMusic => dungeonBgm;
+
+    IRunWallet? IDuelTrainingHost.Wallet => dungeonBerryManager;
+
+    PlayerEffects? IDuelTrainingHost.Effects => playerEffects;
 
     public void SetBattleEnemy(EnemyBattleController enemy)
     {
