@@ -28,7 +28,7 @@ namespace Velmorite.Game.Runner;
 /// <remarks>
 /// The attack, its hits and the field fight are in the other half of this class. The stick's reading
 /// (<see cref="RunnerStickInput"/>), what the controls show (<see cref="RunnerControlsUI"/>) and the
-/// gear read from the store (<see cref="RunnerLoadout"/>) are helpers it owns; each keeps the references
+/// equipped gear's pictures (<see cref="RunnerLoadout"/>) are helpers it owns; each keeps the references
 /// only it uses, and the controller's members of the same names forward to them.
 /// </remarks>
 public partial class PlayerController : Behaviour
@@ -132,7 +132,7 @@ public partial class PlayerController : Behaviour
     {
         Stick = new RunnerStickInput(() => DontMove);
         Controls = new RunnerControlsUI();
-        Loadout = new RunnerLoadout(this);
+        Loadout = new RunnerLoadout();
     }
 
     // The helpers that keep their own references; a builder may wire them directly.
@@ -285,7 +285,7 @@ public partial class PlayerController : Behaviour
 
         playerHealth ??= GetComponent<PlayerHealth>();
         coinUI ??= Objects.FindOfType<CoinUI>();
-        Loadout.Load();
+        LoadGear();
     }
 
     protected override void FixedUpdate()
