@@ -212,7 +212,7 @@ public partial class PlayerBattleController
             tookDamageWhileBattle = true;
         }
 
-        SetHealthUI();
+        BattleUI.RefreshHealth();
         if (result != HitResult.Unguarded && health > 0f && !inTestBattle && guardHeal > 0)
         {
             HealPlayer(Amount(guardHeal, 4f, 6f, 8f), true);
@@ -323,20 +323,20 @@ public partial class PlayerBattleController
         }
 
         health = Math.Min(health + hp, 100f);
-        SetHealthUI();
+        BattleUI.RefreshHealth();
     }
 
     public void TakeSetDamage(float n)
     {
         health = Math.Max(health - n, 1f);
-        SetHealthUI();
+        BattleUI.RefreshHealth();
         SetDamageFeedback();
     }
 
     public void TakePercentDamage(float p)
     {
         health = Math.Max(health * (100f - p) / 100f, 1f);
-        SetHealthUI();
+        BattleUI.RefreshHealth();
         SetDamageFeedback();
     }
 
@@ -348,7 +348,7 @@ public partial class PlayerBattleController
             finalBattleManager?.ResetScene();
         }
 
-        SetHealthUI();
+        BattleUI.RefreshHealth();
         SetDamageFeedback();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Duel.PlayerParts;
 using Velmorite.Game.Duel.Presentation;
 
 namespace Velmorite.Game.Duel;
@@ -34,9 +35,9 @@ public partial class PlayerBattleController
     /// <summary>The final battle's break: the same presentation as its parry.</summary>
     public void FinalBattleParryCrash() => FinalBattleParry();
 
-    public void SaveParryRow() => _checkpoint.SaveParryRow();
+    public void SaveParryRow() => DuelCheckpoint.SaveParryRow(parryRow);
 
-    public void LoadParryRow() => _checkpoint.LoadParryRow();
+    public void LoadParryRow() => parryRow = DuelCheckpoint.LoadParryRow();
 
     /// <summary>The parry-break slow motion of a duel.</summary>
     private void StartParryBreak() => StartRoutine(ParryBreak());

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.PlayerParts;
 
 namespace Velmorite.Game.Duel;
 
@@ -65,10 +66,21 @@ public partial class PlayerBattleController
     }
 
     /// <summary>The pill factors and the over-heal factor, for the checkpoint.</summary>
-    public void SaveBuffs() => _checkpoint.SaveBuffs();
+    public void SaveBuffs() => DuelCheckpoint.SaveBuffs(ganyakuAttackBuff, ganyakuDeffenseBuff, tyoukaifukuBuff);
 
-    public void LoadBuffs() => _checkpoint.LoadBuffs();
+    /// <summary>A slot without saved factors leaves them as they are.</summary>
+    public void LoadBuffs()
+    {
+        if (DuelCheckpoint.LoadBuffs() is { } saved)
+        {
+            (ganyakuAttackBuff, ganyakuDeffenseBuff, tyoukaifukuBuff) = saved;
+        }
+    }
 
     /// <summary>A second after the practice starts, the enemy's training move.</summary>
     public void StartEnemyTestMove() => enemyBattle?.TestBattle(1);
+
+    void IDuelTrainingHost.SetTestBattle(bool on) => inTestBattle = on;
+
+    void IDuelTrainingHost.StartEnemyTestMoveSoon() => Invoke(nameof(StartEnemyTestMove), 1f);
 }

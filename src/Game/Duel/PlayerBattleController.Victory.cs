@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Duel.PlayerParts;
 using Velmorite.Game.Duel.Presentation;
 
 namespace Velmorite.Game.Duel;
@@ -20,7 +21,7 @@ public partial class PlayerBattleController
     public void OnDefeatEnemy(int enemyType)
     {
         dungeonGameManager?.OnDefeatEnemy();
-        _checkpoint.CountRescue();
+        DuelCheckpoint.CountRescue();
         StartRoutine(Victory(enemyType));
     }
 
@@ -29,7 +30,7 @@ public partial class PlayerBattleController
         playerEffects?.StopNormalTrail();
         playerEffects?.StopSpTrail();
         inBattle = false;
-        _checkpoint.AddParries(parryNumDuringBattle);
+        DuelCheckpoint.AddParries(parryNumDuringBattle);
         yield return Wait.Seconds(0.1f);
 
         RollTakaraKuji();

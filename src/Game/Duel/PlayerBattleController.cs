@@ -25,7 +25,7 @@ namespace Velmorite.Game.Duel;
 /// interface, practice, camera and timing-word helpers keep the references only they use; the
 /// controller's members of the same names forward to them, so builders and callers may use either.
 /// </remarks>
-public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller
+public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller, IDuelUIHost, IDuelTrainingHost
 {
     public const int StateIdle = 1;
     public const int StateSwing = 2;
@@ -116,16 +116,13 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     /// <summary>Asked for one duel (the guided run's first): its enemy waits for the player's first stick or button input.</summary>
     public bool holdEnemyUntilInput;
 
-    private readonly DuelCheckpoint _checkpoint;
-
     private int _popUpCounter;
 
     public PlayerBattleController()
     {
         Stick = new DuelStickInput(this);
-        _checkpoint = new DuelCheckpoint(this);
-        BattleUI = new DuelBattleUI(this);
-        Training = new DuelTraining(this);
+        BattleUI = new DuelBattleUI(this, Framing);
+        Training = new DuelTraining(this, BattleUI, Framing);
     }
 
     // The helpers that keep their own references; a builder may wire them directly.
@@ -138,6 +135,22 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     [Required] internal DuelCamera Framing { get; } = new();
 
     [Required] internal DuelTimingWords TimingWords { get; } = new();
+
+    EnemyBattleController? IDuelParts.Enemy => enemyBattle;
+
+    PlayerAnimController? IDuelParts.Pose => playerAnimController;
+
+    float IDuelUIHost.Health => health;
+
+    bool IDuelUIHost.IsIntro => isIntro;
+
+    bool IDuelUIHost.IsFinalBattle => isFinalBattle;
+
+    IDuelMusic? IDuelUIHost.RoomMusic => dungeonBgm;
+
+    IRunWallet? IDuelTrainingHost.Wallet => dungeonBerryManager;
+
+    PlayerEffects? IDuelTrainingHost.Effects => playerEffects;
 
     public void SetBattleEnemy(EnemyBattleController enemy)
     {
@@ -226,7 +239,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public void SetHealth(float hp)
     {
         health = hp;
-        SetHealthUI();
+        BattleUI.RefreshHealth();
     }
 
     public bool IsInBattle() => inBattle;
@@ -377,14 +390,9 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         return false;
     }
 
-    /// <summary>The health gauges and "%" texts; a whole part of 0 shows as 1.</summary>
-    public void SetHealthUI() => BattleUI.RefreshHealth();
-
-    public static string HealthPercentText(float hp) => DuelBattleUI.HealthPercentText(hp);
-
     protected override void Start()
     {
-        SetHealthUI();
+        BattleUI.RefreshHealth();
         Framing.RememberStart();
 
         cookingAttack = 1f;

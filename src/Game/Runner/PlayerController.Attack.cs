@@ -540,5 +540,6 @@ public partial class PlayerController
     {
         fighting = true;
         Controls.ShowFight();
+        battleHealthUI?.SetUp();
     }
 }

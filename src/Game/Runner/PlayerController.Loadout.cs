@@ -1,4 +1,6 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
+using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Skills;
@@ -6,7 +8,7 @@ using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner;
 
-/// <summary>The runner's special move and weapon special, both set up at the start from the loadout; its skill cells for the status panel.</summary>
+/// <summary>The runner's gear from the store, read once when the runner wakes; its special move and weapon special, both set up at the start from the loadout; its skill cells for the status panel.</summary>
 public partial class PlayerController : IRunnerSkillSlots
 {
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel VillageTownScene WorldDialogueTest")] public SpecialMove? specialMove;
@@ -33,6 +35,71 @@ public partial class PlayerController : IRunnerSkillSlots
             }
 
             specialAttack.SetUp((int)weaponType);
+        }
+    }
+
+    /// <summary>The equipped sword and shield from the store set the stats, pictures and synthesis skills; the fixed-loadout stages override them all.</summary>
+    private void LoadGear()
+    {
+        SwordData? sword = RunnerStore.CurrentSword();
+        if (sword != null)
+        {
+            Log.Info("Using sword : " + sword.name);
+            attackPower = sword.attack;
+            attackCrit = sword.crit;
+            attackSpeed = sword.speed > 0f ? sword.speed : 1f;
+            attackType = ElementOf(sword.type);
+            spLevel = Math.Max(1, sword.spLevel);
+            Log.Info("SETTING WEAPON TYPE TO 4");
+            synthesisSkill1 = sword.skill1;
+            synthesisSkill2 = sword.skill2;
+            synthesisSkill3 = sword.skill3;
+            synthesisSkill4 = sword.skill4;
+            Loadout.ShowSword(sword);
+        }
+
+        ShieldData? shieldData = RunnerStore.CurrentShield();
+        if (shieldData != null)
+        {
+            Log.Info("Using shield : " + shieldData.name);
+            shield = shieldData.shield;
+            guard = shieldData.guard;
+            special = shieldData.special;
+            synthesisSkill5 = shieldData.skill1;
+            synthesisSkill6 = shieldData.skill2;
+            synthesisSkill7 = shieldData.skill3;
+            synthesisSkill8 = shieldData.skill4;
+            Loadout.ShowShield(shieldData);
+
+            CopyDefence();
+        }
+
+        currentLevel = RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1);
+        if (Array.IndexOf(FixedLoadoutStages, currentLevel) >= 0)
+        {
+            attackPower = 15f;
+            attackCrit = 25f;
+            attackSpeed = 2f;
+            attackType = -1;
+            weaponType = RunnerWeapon.Sword;
+            shield = 0;
+            guard = 0;
+            special = 0;
+            CopyDefence();
+            return;
+        }
+
+        StartSkill();
+    }
+
+    private void CopyDefence()
+    {
+        PlayerHealth? health = playerHealth;
+        if (health != null)
+        {
+            health.defense = shield;
+            health.guard = guard;
+            health.special = special;
         }
     }
 }

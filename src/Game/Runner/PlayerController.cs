@@ -28,7 +28,7 @@ namespace Velmorite.Game.Runner;
 /// <remarks>
 /// The attack, its hits and the field fight are in the other half of this class. The stick's reading
 /// (<see cref="RunnerStickInput"/>), what the controls show (<see cref="RunnerControlsUI"/>) and the
-/// gear read from the store (<see cref="RunnerLoadout"/>) are helpers it owns; each keeps the references
+/// equipped gear's pictures (<see cref="RunnerLoadout"/>) are helpers it owns; each keeps the references
 /// only it uses, and the controller's members of the same names forward to them.
 /// </remarks>
 public partial class PlayerController : Behaviour
@@ -130,9 +130,9 @@ public partial class PlayerController : Behaviour
 
     public PlayerController()
     {
-        Stick = new RunnerStickInput(this);
-        Controls = new RunnerControlsUI(this);
-        Loadout = new RunnerLoadout(this);
+        Stick = new RunnerStickInput(() => DontMove);
+        Controls = new RunnerControlsUI();
+        Loadout = new RunnerLoadout();
     }
 
     // The helpers that keep their own references; a builder may wire them directly.
@@ -285,7 +285,7 @@ public partial class PlayerController : Behaviour
 
         playerHealth ??= GetComponent<PlayerHealth>();
         coinUI ??= Objects.FindOfType<CoinUI>();
-        LoadOut();
+        LoadGear();
     }
 
     protected override void FixedUpdate()
@@ -345,7 +345,7 @@ public partial class PlayerController : Behaviour
         }
 
         body.LinearVelocity = new Vector2(vx, vy);
-        Controls.ShowDirection(vx, v);
+        Controls.ShowDirection(vx, v, goLeft);
         state = dashTimer > 0f ? (dashDir == 2 ? State.dashingUp : State.dashing) : RunnerMove.StateOf(vx, walkSpeed);
     }
 
@@ -380,8 +380,6 @@ public partial class PlayerController : Behaviour
         _climbing = false;
         return was && vy > 0f ? 0f : vy;
     }
-
-    private void LoadOut() => Loadout.Load();
 
     private System.Collections.IEnumerator Skills()
     {

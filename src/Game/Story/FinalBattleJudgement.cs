@@ -1,5 +1,7 @@
 using System.Collections;
+using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
 
 namespace Velmorite.Game.Story;
@@ -36,9 +38,27 @@ internal sealed class FinalBattleJudgement
     [Required] public ParryTimingText? parryTimingText;
     [Required] public SceneObject? piyopiyo;
 
-    private readonly FinalBattleManager _director;
+    private readonly IFinalBattleHost _director;
+    private readonly FinalBattleUI _ui;
+    private Animator? _boss;
+    private PlayerBattleController? _duel;
+    private PlayerAnimController? _pose;
+    private Animator? _playerAnim;
 
-    public FinalBattleJudgement(FinalBattleManager director) => _director = director;
+    public FinalBattleJudgement(IFinalBattleHost director, FinalBattleUI ui)
+    {
+        _director = director;
+        _ui = ui;
+    }
+
+    /// <summary>Takes the boss's and the player's animators, the duel and the player's poses that a hit moves.</summary>
+    public void Take(Animator? boss, PlayerBattleController? duel, PlayerAnimController? pose, Animator? playerAnim)
+    {
+        _boss = boss;
+        _duel = duel;
+        _pose = pose;
+        _playerAnim = playerAnim;
+    }
 
     /// <summary>Every shield press the duel accepted.</summary>
     public void PressShield()
@@ -82,7 +102,7 @@ internal sealed class FinalBattleJudgement
         }
 
         attackNum++;
-        _director.UI.ShowCountedHit(attackNum, maxAttacKum);
+        _ui.ShowCountedHit(attackNum, maxAttacKum);
         if (defeated || attackNum < maxAttacKum)
         {
             return false;
@@ -104,18 +124,17 @@ internal sealed class FinalBattleJudgement
     /// <summary>The hit of the boss's attack.</summary>
     public IEnumerator Hit()
     {
-        FinalBattleManager d = _director;
         if (canBreak && didParry)
         {
             didBreak = true;
             defeatWhiteCrash = true;
             startAttack = false;
-            d.UI.ShowBreakCaption(true);
-            d.finalBossAnim?.SetTrigger("Break");
-            d.playerBattleController?.FinalBattleParryCrash();
+            _ui.ShowBreakCaption(true);
+            _boss?.SetTrigger("Break");
+            _duel?.FinalBattleParryCrash();
             yield return Wait.Seconds(0.1f);
-            d.playerAnimController?.IdleAnim();
-            d.Restrain(true);
+            _pose?.IdleAnim();
+            _director.Restrain(true);
             yield return Wait.Seconds(0.2f);
             piyopiyo?.SetActive(true);
             allowParry = false;
@@ -126,9 +145,9 @@ internal sealed class FinalBattleJudgement
         {
             allowParry = false;
             startAttack = false;
-            d.UI.ShowBreakCaption(false);
-            d.playerBattleController?.FinalBattleParry();
-            d.Restrain(false);
+            _ui.ShowBreakCaption(false);
+            _duel?.FinalBattleParry();
+            _director.Restrain(false);
             yield return Wait.Seconds(0.1f);
         }
         else
@@ -152,21 +171,21 @@ internal sealed class FinalBattleJudgement
                 startAttack = false;
             }
 
-            d.playerAnimController?.IdleAnim();
-            d.Restrain(false);
-            d.playerBattleController?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
-            d.playerAnim?.SetTrigger("TakeNonGuardDamage");
+            _pose?.IdleAnim();
+            _director.Restrain(false);
+            _duel?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
+            _playerAnim?.SetTrigger("TakeNonGuardDamage");
         }
 
-        d.playerAnimController?.IdleAnim();
+        _pose?.IdleAnim();
         if (canBreak)
         {
-            d.Restrain(true);
+            _director.Restrain(true);
         }
 
         didParry = false;
         memTiming = 0;
-        d.OpenNextTalkSoon();
+        _director.OpenNextTalkSoon();
         yield return null;
     }
 }

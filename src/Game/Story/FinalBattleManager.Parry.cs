@@ -79,5 +79,9 @@ public partial class FinalBattleManager
         }
     }
 
+    void IFinalBattleHost.Restrain(bool on) => Restrain(on);
+
+    void IFinalBattleHost.OpenNextTalkSoon() => OpenNextTalkSoon();
+
     private IEnumerator AttackPlayerHelper() => Judgement.Hit();
 }

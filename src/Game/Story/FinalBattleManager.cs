@@ -24,7 +24,7 @@ namespace Velmorite.Game.Story;
 /// duel is <see cref="UI"/>'s. A cleared story hands the scene to <see cref="ClearedBattleScene"/>
 /// instead. The pedestal counts as step 0.
 /// </summary>
-public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
+public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks, IFinalBattleHost
 {
     public const string SceneName = "FinalBattleScene";
     public const string NextScene = "EndingTownScene";
@@ -75,12 +75,10 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
     public string[] bossSprites = [];
     [Required] public Image? blackBg;
     [Required] public SceneObject? dialogueBlackBg;
-    public Canvas? battleUI { get => UI.battleUI; set => UI.battleUI = value; }
     [Required] public AnimDialogueManager? animDialogueManager;
     public List<SceneObject> dialogueIcons { get => UI.dialogueIcons; set => UI.dialogueIcons = value; }
     [Required] public PlayerBattleController? playerBattleController;
     [Required] public CameraShake? cameraShake;
-    public ParryTimingText? parryTimingText { get => Judgement.parryTimingText; set => Judgement.parryTimingText = value; }
     [Required] public Animator? rescueAnim;
     [Required] public List<RectTransform> chatWindowTransforms = new();
     public Image? enemyHealthGuage { get => UI.enemyHealthGuage; set => UI.enemyHealthGuage = value; }
@@ -96,7 +94,7 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
 
     private bool _changingScene;
 
-    public FinalBattleManager() => Judgement = new FinalBattleJudgement(this);
+    public FinalBattleManager() => Judgement = new FinalBattleJudgement(this, UI);
 
     // The helpers keep their own references; a builder may wire them directly.
     [Required] internal FinalBattleJudgement Judgement { get; }
@@ -258,6 +256,9 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks
 
     // The entry acts on the first frame: building a scene writes nothing to the slot, and the black
     // layer covers this frame.
+    // The builder has wired the director by now: the judgement takes what a hit moves.
+    protected override void Awake() => Judgement.Take(finalBossAnim, playerBattleController, playerAnimController, playerAnim);
+
     protected override void Start()
     {
         string file = SaveFileManager.Instance.saveFile;

@@ -1,5 +1,6 @@
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Duel.PlayerParts;
 
 namespace Velmorite.Game.Tests.Duel;
 
@@ -28,7 +29,7 @@ public class DamageTests
     [InlineData(0f, "1%")]
     public void HealthText(float hp, string text)
     {
-        Assert.Equal(text, PlayerBattleController.HealthPercentText(hp));
+        Assert.Equal(text, DuelBattleUI.HealthPercentText(hp));
         using var duel = new DuelFixture(training: true);
         duel.Battle.SetHealth(hp);
         Assert.Equal(text, duel.Host.TextOf("PlayerHpText"));

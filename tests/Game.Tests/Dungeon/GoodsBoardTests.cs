@@ -16,7 +16,7 @@ public class GoodsBoardTests
 
     /// <summary>Some of the mushroom list's panel is drawn on screen.</summary>
     private static bool ListSeen() =>
-        Goods.itemBack is { } back && UiGeometry.IsShown(back.Object) && UiGeometry.TryGetScreenBounds(back, out RectF r) && r.XMax > 1f;
+        Goods.Items.back is { } back && UiGeometry.IsShown(back.Object) && UiGeometry.TryGetScreenBounds(back, out RectF r) && r.XMax > 1f;
 
     private static RectF OnScreen(SpriteRenderer r)
     {
@@ -96,7 +96,7 @@ public class GoodsBoardTests
         bag.AddItem(2, 0, mushrooms);
         d.Host.StepSeconds(0.4);
         Assert.True(ListSeen());
-        Assert.True(UiGeometry.TryGetScreenBounds(Goods.itemBack!, out RectF list));
+        Assert.True(UiGeometry.TryGetScreenBounds(Goods.Items.back!, out RectF list));
         foreach (string figure in new[] { "Player", "Otomo" })
         {
             foreach (SpriteRenderer r in Objects.Find(figure)!.GetComponentsInChildren<SpriteRenderer>().Where(r => r.IsActiveAndEnabled && r.Sprite != null))
@@ -165,9 +165,9 @@ public class GoodsBoardTests
         }
 
         d.Host.StepSeconds(0.4);
-        Assert.Equal(Goods.iniItemPos + itemX, Goods.itemBoard!.AnchoredPosition.X, 1);
+        Assert.Equal(Goods.iniItemPos + itemX, Goods.Items.board!.AnchoredPosition.X, 1);
         Open(d, "SwordBoardButton");
-        Assert.Equal(swordX, Goods.swordBoard!.AnchoredPosition.X, 1);
+        Assert.Equal(swordX, Goods.Swords.board!.AnchoredPosition.X, 1);
     }
 
     [Fact]
@@ -178,11 +178,11 @@ public class GoodsBoardTests
         Open(d, "SwordBoardButton");
         Open(d, "ShieldBoardButton");
         Assert.Equal((false, true, false), (Goods.showingSword, Goods.showingShield, Goods.showingItem));
-        Assert.Equal(0f, Goods.swordBoard!.AnchoredPosition.X, 1);
+        Assert.Equal(0f, Goods.Swords.board!.AnchoredPosition.X, 1);
         Open(d, "ItemBoardButton");
         Open(d, "SwordBoardButton");
         Assert.Equal((true, false, false), (Goods.showingSword, Goods.showingShield, Goods.showingItem));
-        Assert.Equal(Goods.iniItemPos, Goods.itemBoard!.AnchoredPosition.X, 1);
+        Assert.Equal(Goods.iniItemPos, Goods.Items.board!.AnchoredPosition.X, 1);
     }
 
     /// <summary>Both lists share the rule: the mark and the saved equipped record stay with the item.</summary>
@@ -214,14 +214,14 @@ public class GoodsBoardTests
         // The equipped record's panel offers no sale.
         Assert.True(d.Host.Press(kind + "BoardPlace4"));
         d.Host.Step();
-        Assert.False(Goods.sellButton!.ActiveSelf);
+        Assert.False(Goods.Info.sellButton!.ActiveSelf);
 
         Assert.True(d.Host.Press(kind + "BoardPlace1"));
         d.Host.Step();
         Assert.True(d.Host.Press("GoodsSellButton"));
         d.Host.Step();
         Assert.Equal(3, Equipped());
-        Assert.Equal([false, false, true, false], (sword ? Goods.swordMarks : Goods.shieldMarks).Select(m => m!.ActiveSelf));
+        Assert.Equal([false, false, true, false], (sword ? Goods.Swords.marks : Goods.Shields.marks).Select(m => m!.ActiveSelf));
         Assert.Equal(75, Wallet.berryNum);
         bool stays = sword
             ? Goods.swordList[2].IsEqual(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File))

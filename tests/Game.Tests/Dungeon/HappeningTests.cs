@@ -155,7 +155,7 @@ public class HappeningTests
         });
         d.TakeRoute();
         HappeningManager manager = Objects.FindOfType<HappeningManager>()!;
-        var bag = (Velmorite.Game.Dungeon.Wallet.DungeonItemManager)d.Game.dungeonItemManager!;
+        var bag = (Velmorite.Game.Dungeon.Wallet.DungeonItemManager)d.Game.Slot.dungeonItemManager!;
         for (int n = 1; n <= HappeningRules.Outcomes; n++)
         {
             bag.AddItem(1, 0, 1);

@@ -160,7 +160,7 @@ public class QuizTests
         afterRoom = d.Game.dungeonBerryManager.GetBerry();
         d.TalkThrough();
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
-        d.Game.ProceedAfterPickUp();
+        d.Game.Slot.AfterPickUp();
         d.Host.StepSeconds(0.5);
         Assert.Equal(4, d.Game.slotLeft);
         if (berries)
@@ -172,7 +172,7 @@ public class QuizTests
         {
             Assert.Equal(afterRoom, d.Game.dungeonBerryManager.GetBerry());
             Assert.Equal([(1, 7)], kinds);
-            Assert.Contains(6, d.Game.dungeonItemManager is Velmorite.Game.Dungeon.Wallet.DungeonItemManager bag ? bag.GetItemIdList() : []);
+            Assert.Contains(6, d.Game.Slot.dungeonItemManager is Velmorite.Game.Dungeon.Wallet.DungeonItemManager bag ? bag.GetItemIdList() : []);
         }
 
         Assert.True(afterRoom >= before);

@@ -3,6 +3,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.PlayerParts;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.PopUps;
@@ -202,7 +203,7 @@ public class RunScreenLayoutTests
         Assert.Empty(d.Host.Errors);
     }
 
-    private static string HealthText(float hp) => PlayerBattleController.HealthPercentText(hp);
+    private static string HealthText(float hp) => DuelBattleUI.HealthPercentText(hp);
 
     /// <summary>The route board's title stands on one line in either language.</summary>
     [Theory]

@@ -34,7 +34,7 @@ public class WaitingForRoomTests
         d.Walk("99999");
         Assert.True(d.Host.Press("ActionButton"));
         d.Host.StepSeconds(2);
-        Assert.True(d.Game.waitingForRoom);
+        Assert.True(d.Game.Slot.waitingForRoom);
         Assert.Equal(5, d.Game.slotLeft);
         if (how != "sellSword")
         {
@@ -47,7 +47,7 @@ public class WaitingForRoomTests
         }
 
         d.Host.StepSeconds(1);
-        Assert.Equal((!resumed, resumed ? 4 : 5), (d.Game.waitingForRoom, d.Game.slotLeft));
+        Assert.Equal((!resumed, resumed ? 4 : 5), (d.Game.Slot.waitingForRoom, d.Game.slotLeft));
         if (resumed)
         {
             Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F" && d.Game.Waiting(), 10));
@@ -69,7 +69,7 @@ public class WaitingForRoomTests
         // Back to four before the room has ended: the threshold call must not move the run.
         Assert.True(d.Host.Press("ItemButton"));
         d.Host.StepSeconds(2);
-        Assert.Equal((5, false, "B 0 F"), (d.Game.slotLeft, d.Game.waitingForRoom, d.Floor));
+        Assert.Equal((5, false, "B 0 F"), (d.Game.slotLeft, d.Game.Slot.waitingForRoom, d.Floor));
 
         d.Game.OnDestroySlot();
         d.Game.OnDestroySlot();

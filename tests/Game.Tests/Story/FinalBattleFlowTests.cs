@@ -109,7 +109,7 @@ public class FinalBattleFlowTests
 
         private Key? Wanted()
         {
-            if (!_duel.inBattle || !_director.battleUI!.Enabled)
+            if (!_duel.inBattle || !_director.UI.battleUI!.Enabled)
             {
                 return null;
             }

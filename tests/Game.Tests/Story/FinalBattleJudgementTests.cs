@@ -51,7 +51,7 @@ public class FinalBattleJudgementTests
 
         fight.Play(script);
 
-        ParryTimingText timing = fight.Director.parryTimingText!;
+        ParryTimingText timing = fight.Director.Judgement.parryTimingText!;
         string[] words = [timing.textsJp.veryEarly, timing.textsJp.littleEarly, timing.textsJp.littleLate, timing.textsJp.veryLate];
         Assert.Equal(word switch
         {
@@ -199,7 +199,7 @@ public class FinalBattleJudgementTests
             var fight = new Fight(host);
             fight.Director.StopAllRoutines();
             fight.Duel.StartDebugBattle();
-            fight.Director.parryTimingText!.timingText!.Text = string.Empty;
+            fight.Director.Judgement.parryTimingText!.timingText!.Text = string.Empty;
             host.Step();
             fight._builds = builds;
             host.Runtime.Scenes.Register(FinalBattleScene.Name, () =>

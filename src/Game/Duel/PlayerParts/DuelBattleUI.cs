@@ -31,17 +31,22 @@ internal sealed class DuelBattleUI
     public RectTransform? timerRect;
     public SceneObject? relicExp;
 
-    private readonly PlayerBattleController _owner;
+    private readonly IDuelUIHost _duel;
+    private readonly DuelCamera _camera;
     private Vector2 _timerStart;
     private float _breakTextY;
 
-    public DuelBattleUI(PlayerBattleController owner) => _owner = owner;
+    public DuelBattleUI(IDuelUIHost duel, DuelCamera camera)
+    {
+        _duel = duel;
+        _camera = camera;
+    }
 
-    /// <summary>The health as a whole percent; a whole part of 0 shows as 1, and so does health below 0.</summary>
     // Made once: health changes with every hit, and a fight's frames allocate nothing.
     private static readonly string[] PercentTexts = Enumerable.Range(0, 101)
         .Select(static n => n.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
 
+    /// <summary>The health as a whole percent; a whole part of 0 shows as 1, and so does health below 0.</summary>
     public static string HealthPercentText(float hp)
     {
         // A blow can carry health below 0 before the fight reacts; it never reads negative.
@@ -53,8 +58,8 @@ internal sealed class DuelBattleUI
     /// <summary>The health gauges and texts, the gauge's colour step and the figure's idle pose.</summary>
     public void RefreshHealth()
     {
-        PlayerBattleController c = _owner;
-        float health = c.health;
+        IDuelUIHost c = _duel;
+        float health = c.Health;
         foreach (Image image in healthGuage)
         {
             image.FillAmount = health / 100f;
@@ -77,13 +82,13 @@ internal sealed class DuelBattleUI
             healthGuage[1].Sprite = health >= 60f ? sprites[0] : health >= 30f ? sprites[1] : sprites[2];
         }
 
-        c.playerAnimController?.ChangeIdleState(health);
+        c.Pose?.ChangeIdleState(health);
     }
 
     /// <summary>The battle canvas in front of the room's interface, and the duel's music by its enemy.</summary>
     public void SetUpBattle(bool setCamera)
     {
-        PlayerBattleController c = _owner;
+        IDuelUIHost c = _duel;
         foreach (SceneObject o in normalUIs)
         {
             o.SetActive(false);
@@ -92,16 +97,16 @@ internal sealed class DuelBattleUI
         battleUICanvas?.SetActive(true);
         if (setCamera)
         {
-            c.SetBattleCamera();
+            _camera.Battle();
         }
 
         rootSelectCanvas?.SetActive(false);
-        c.dungeonBgm?.PauseBGM();
-        if (c.isIntro)
+        c.RoomMusic?.PauseBGM();
+        if (c.IsIntro)
         {
             Music.Play("BGM/MainScene/Battle1", 0.3f);
         }
-        else if ((c.enemyBattle?.GetEnemyType() ?? 1) == 1)
+        else if ((c.Enemy?.GetEnemyType() ?? 1) == 1)
         {
             Music.Play("BGM/MainScene/Battle2", 0.42f);
         }
@@ -114,13 +119,12 @@ internal sealed class DuelBattleUI
     /// <summary>The room's interface back, with the stats panel's extras hidden.</summary>
     public void Revert()
     {
-        PlayerBattleController c = _owner;
         foreach (SceneObject o in normalUIs)
         {
             o.SetActive(true);
         }
 
-        c.RevertCamera();
+        _camera.Revert();
         rootSelectCanvas?.SetActive(true);
         ShowStatsExtras(false);
     }
@@ -151,7 +155,6 @@ internal sealed class DuelBattleUI
     /// </summary>
     public void RememberLayout()
     {
-        PlayerBattleController c = _owner;
         if (timerRect != null)
         {
             _timerStart = timerRect.AnchoredPosition;
@@ -160,7 +163,7 @@ internal sealed class DuelBattleUI
         if (breakText != null)
         {
             breakText.Object.SetActive(false);
-            if (!c.isFinalBattle)
+            if (!_duel.IsFinalBattle)
             {
                 breakText.AnchoredPosition -= new Vector2(0f, 1000f);
             }

@@ -15,10 +15,10 @@ internal sealed class DuelStickInput
 
     [Required] public FixedJoystick? fixedJoystick;
 
-    private readonly PlayerBattleController _owner;
+    private readonly IDuelStickHost _duel;
     private bool _enemyHeld;
 
-    public DuelStickInput(PlayerBattleController owner) => _owner = owner;
+    public DuelStickInput(IDuelStickHost duel) => _duel = duel;
 
     /// <summary>A new duel: its enemy waits for the first input when <paramref name="hold"/> is set.</summary>
     public void HoldEnemy(bool hold) => _enemyHeld = hold;
@@ -26,79 +26,50 @@ internal sealed class DuelStickInput
     /// <summary>The enemy of a held duel starts at the player's first input.</summary>
     public void ReleaseHeldEnemy()
     {
-        if (_enemyHeld && _owner.inBattle)
+        if (_enemyHeld && _duel.InBattle)
         {
             _enemyHeld = false;
-            _owner.enemyBattle?.StartBattle();
+            _duel.Enemy?.StartBattle();
         }
     }
 
     /// <summary>One frame of the stick; <paramref name="dt"/> runs the special move's input lock down.</summary>
     public void Update(float dt)
     {
-        PlayerBattleController c = _owner;
         Vector2 stick = fixedJoystick?.Direction ?? Vector2.Zero;
         float v = stick.Y;
         float h = stick.X;
-        if (!c.inBattle && !c.inTestBattle)
+        if (!_duel.InBattle && !_duel.InTestBattle)
         {
             return;
         }
 
-        if (Math.Abs(v) >= DeadZone || Math.Abs(h) >= DeadZone)
+        bool pushed = Math.Abs(v) >= DeadZone || Math.Abs(h) >= DeadZone;
+        if (pushed)
         {
             ReleaseHeldEnemy();
         }
 
-        if (c.spBuffer > 0f)
-        {
-            c.spBuffer -= dt;
-            return;
-        }
-
-        if (Math.Abs(v) < DeadZone && Math.Abs(h) < DeadZone)
-        {
-            c.playerState = PlayerBattleController.StateIdle;
-            c.playerAnimController?.IdleAnim();
-            return;
-        }
-
-        if (h < 0f)
-        {
-            if (!c.inSlowMotion && !c.inTestBattle && c.canUseSp)
-            {
-                c.PressSpAttack();
-            }
-
-            return;
-        }
-
-        if (v < 0f)
-        {
-            Swing();
-            return;
-        }
-
-        c.PressShieldStick();
-    }
-
-    private void Swing()
-    {
-        PlayerBattleController c = _owner;
-        if (c.inTestBattle || !c.canAttack)
+        if (_duel.LockedAfterSpecial(dt))
         {
             return;
         }
 
-        c.CheckComboAttack();
-        c.playerState = PlayerBattleController.StateSwing;
-        c.playerAnimController?.SwordAttackAnim();
-        if (!c.CheckComboAttack() && c.didParry)
+        if (!pushed)
         {
-            c.strongAttackEffect = 1;
-            c.didParry = false;
-            c.playerState = PlayerBattleController.StateCombo1;
-            c.playerAnimController?.ParryAttack();
+            _duel.StickIdle();
+        }
+        else if (h < 0f)
+        {
+            _duel.StickSpecial();
+        }
+        else if (v < 0f)
+        {
+            _duel.StickSwing();
+        }
+        else
+        {
+            _duel.PressShieldStick();
         }
     }
 }

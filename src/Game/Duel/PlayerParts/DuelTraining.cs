@@ -24,19 +24,25 @@ internal sealed class DuelTraining
     public List<SceneObject> deactivateWhileTesting = new();
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IBerrySaver? dungeonSaver;
 
-    private readonly PlayerBattleController _owner;
+    private readonly IDuelTrainingHost _duel;
+    private readonly DuelBattleUI _ui;
+    private readonly DuelCamera _camera;
 
-    public DuelTraining(PlayerBattleController owner) => _owner = owner;
+    public DuelTraining(IDuelTrainingHost duel, DuelBattleUI ui, DuelCamera camera)
+    {
+        _duel = duel;
+        _ui = ui;
+        _camera = camera;
+    }
 
     /// <summary>The training button: free, or paid when the run wallet holds the price.</summary>
     public void Press()
     {
-        PlayerBattleController c = _owner;
         if (trainingMode != PlayerBattleController.PaidTraining)
         {
             Start(0);
         }
-        else if (c.dungeonBerryManager != null && c.dungeonBerryManager.GetBerry() >= trainingPrice)
+        else if (_duel.Wallet is { } wallet && wallet.GetBerry() >= trainingPrice)
         {
             Start(trainingPrice);
         }
@@ -44,7 +50,7 @@ internal sealed class DuelTraining
 
     public void Start(int price)
     {
-        PlayerBattleController c = _owner;
+        IDuelTrainingHost c = _duel;
         foreach (Image image in attackButtonImages)
         {
             image.Color = new Color(0.3f, 0.3f, 0.3f);
@@ -53,23 +59,23 @@ internal sealed class DuelTraining
         endPracticeButton?.SetActive(true);
 
         // The loop ends at the first parry seen from here on, not at one from an earlier duel.
-        if (c.enemyBattle != null)
+        if (c.Enemy != null)
         {
-            c.enemyBattle.succeedParry = false;
+            c.Enemy.succeedParry = false;
         }
 
-        c.dungeonBerryManager?.AddBerry(-price);
+        c.Wallet?.AddBerry(-price);
         dungeonSaver?.SaveBerry();
-        c.battleUICanvas?.SetActive(true);
-        c.inTestBattle = true;
+        _ui.battleUICanvas?.SetActive(true);
+        c.SetTestBattle(true);
         foreach (SceneObject o in deactivateWhileTesting)
         {
             o.SetActive(false);
         }
 
-        c.SetBattleCamera();
-        c.playerEffects?.SetSpBGActiveness(true);
-        c.Invoke(nameof(PlayerBattleController.StartEnemyTestMove), 1f);
+        _camera.Battle();
+        c.Effects?.SetSpBGActiveness(true);
+        c.StartEnemyTestMoveSoon();
     }
 
     /// <summary>Paid practice from now on: only the third icon shows.</summary>
@@ -96,28 +102,28 @@ internal sealed class DuelTraining
     public void AskToEnd()
     {
         endPracticeButton?.SetActive(false);
-        _owner.enemyBattle?.EndTestBattle();
+        _duel.Enemy?.EndTestBattle();
     }
 
     /// <summary>The enemy saw its parry (or the end button): back to the slot.</summary>
     public void End()
     {
-        PlayerBattleController c = _owner;
+        IDuelTrainingHost c = _duel;
         foreach (Image image in attackButtonImages)
         {
             image.Color = Color.White;
         }
 
         endPracticeButton?.SetActive(false);
-        c.battleUICanvas?.SetActive(false);
-        c.inTestBattle = false;
+        _ui.battleUICanvas?.SetActive(false);
+        c.SetTestBattle(false);
         foreach (SceneObject o in deactivateWhileTesting)
         {
             o.SetActive(true);
         }
 
-        c.playerEffects?.SetSpBGActiveness(false);
-        c.RevertCamera();
-        c.playerAnimController?.IdleAnim();
+        c.Effects?.SetSpBGActiveness(false);
+        _camera.Revert();
+        c.Pose?.IdleAnim();
     }
 }

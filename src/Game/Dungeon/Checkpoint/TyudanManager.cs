@@ -39,7 +39,7 @@ public class TyudanManager : Behaviour
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private bool Ended => dungeonGameManager?.runEnded == true;
+    private bool Ended => dungeonGameManager?.Ends.runEnded == true;
 
     private bool Challenge => afterDungeonManager?.IsAfterDungeon == true;
 

@@ -32,7 +32,7 @@ public class DungeonQuitManager : Behaviour
     /// <summary>The menu's give-up: opens or closes the confirmation.</summary>
     public void SetQuitUIActiveness(bool b)
     {
-        if (quitParent == null || (b && dungeonGameManager?.runEnded == true))
+        if (quitParent == null || (b && dungeonGameManager?.Ends.runEnded == true))
         {
             return;
         }
@@ -56,7 +56,7 @@ public class DungeonQuitManager : Behaviour
     /// <summary>Confirms the give-up.</summary>
     public void PressQuitButton()
     {
-        if (dungeonGameManager == null || !dungeonGameManager.EndRun())
+        if (dungeonGameManager == null || !dungeonGameManager.Ends.EndRun())
         {
             return;
         }

@@ -15,7 +15,7 @@ namespace Velmorite.Game.Dungeon.Goods;
 /// It mirrors the run equipment list and the bag, which own their records and counts. Each list and
 /// the panel keep their own state; the board holds the selection and the rules that cross them.
 /// </summary>
-public class DungeonGoodsManager : Behaviour, IGoodsBoard
+public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
 {
     public const int SwordBoard = 1;
     public const int ShieldBoard = 2;
@@ -43,8 +43,8 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
     public DungeonGoodsManager()
     {
-        Swords = new GoodsGearList<SwordData>(this, SlotGear.Sword, static t => t.attack);
-        Shields = new GoodsGearList<ShieldData>(this, SlotGear.Shield, static t => t.defense);
+        Swords = new GoodsGearList<SwordData>(this, Info, SlotGear.Sword, static t => t.attack);
+        Shields = new GoodsGearList<ShieldData>(this, Info, SlotGear.Shield, static t => t.defense);
     }
 
     // The parts that keep their own state; the builder wires them directly.
@@ -71,41 +71,6 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
     public bool showingShield { get => Shields.showing; set => Shields.showing = value; }
     public bool showingItem { get => Items.showing; set => Items.showing = value; }
     public float iniItemPos { get => Items.restX; set => Items.restX = value; }
-
-    // Lists and places.
-    public RectTransform? swordBoard { get => Swords.board; set => Swords.board = value; }
-    public RectTransform? shieldBoard { get => Shields.board; set => Shields.board = value; }
-    public RectTransform? itemBoard { get => Items.board; set => Items.board = value; }
-    public RectTransform? itemBack { get => Items.back; set => Items.back = value; }
-    public float itemPlaceHeight { get => Items.placeHeight; set => Items.placeHeight = value; }
-    public float itemBackMargin { get => Items.backMargin; set => Items.backMargin = value; }
-    public SceneObject?[] swordPlaces { get => Swords.places; set => Swords.places = value; }
-    public Image?[] swordIcons { get => Swords.icons; set => Swords.icons = value; }
-    public SceneObject?[] swordMarks { get => Swords.marks; set => Swords.marks = value; }
-    public SceneObject?[] shieldPlaces { get => Shields.places; set => Shields.places = value; }
-    public Image?[] shieldIcons { get => Shields.icons; set => Shields.icons = value; }
-    public SceneObject?[] shieldMarks { get => Shields.marks; set => Shields.marks = value; }
-    public SceneObject?[] itemPlaces { get => Items.places; set => Items.places = value; }
-    public Image?[] itemIcons { get => Items.icons; set => Items.icons = value; }
-    public Image?[] itemBadges { get => Items.badges; set => Items.badges = value; }
-    public string[] badgeSprites { get => Items.badgeSprites; set => Items.badgeSprites = value; }
-
-    // The info panel.
-    public SceneObject? infoPanel { get => Info.infoPanel; set => Info.infoPanel = value; }
-    public Image? infoImage { get => Info.infoImage; set => Info.infoImage = value; }
-    public Label? nameText { get => Info.nameText; set => Info.nameText = value; }
-    public Label? valueText { get => Info.valueText; set => Info.valueText = value; }
-    public Label? commentText { get => Info.commentText; set => Info.commentText = value; }
-    public Label? skillText { get => Info.skillText; set => Info.skillText = value; }
-    public Label? itemTitleText { get => Info.itemTitleText; set => Info.itemTitleText = value; }
-    public SceneObject? statsBoard { get => Info.statsBoard; set => Info.statsBoard = value; }
-    public SceneObject? itemTexts { get => Info.itemTexts; set => Info.itemTexts = value; }
-    public SceneObject? equipButton { get => Info.equipButton; set => Info.equipButton = value; }
-    public SceneObject? sellButton { get => Info.sellButton; set => Info.sellButton = value; }
-    public SceneObject? eatButton { get => Info.eatButton; set => Info.eatButton = value; }
-    public SceneObject? buyButton { get => Info.buyButton; set => Info.buyButton = value; }
-    public Label? buyPriceText { get => Info.buyPriceText; set => Info.buyPriceText = value; }
-    public Label? refusalText { get => Info.refusalText; set => Info.refusalText = value; }
 
     public void AddSword(SwordData s) => Swords.Add(s);
 
@@ -233,7 +198,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         }
 
         Sound.Play(EquipSound, 1f);
-        CloseInfo();
+        Info.Close();
     }
 
     public void PressSellButton()
@@ -254,7 +219,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
                 break;
         }
 
-        CloseInfo();
+        Info.Close();
     }
 
     /// <summary>The camp shop's sale of mushroom place <paramref name="n"/>.</summary>
@@ -272,7 +237,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
             return;
         }
 
-        CloseInfo();
+        Info.Close();
         dungeonItemManager?.UseItem(item.id, item.specificId);
     }
 
@@ -286,7 +251,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
 
         OnRecreateItem();
         shopManager?.SetSellList();
-        CloseInfo();
+        Info.Close();
     }
 
     public void StartSynthesis()
@@ -306,7 +271,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
             Shields.Synthesise(gear, selectedNum);
         }
 
-        CloseInfo();
+        Info.Close();
     }
 
     public List<int>? GetItemIdList() => itemList.Count == 0 ? null : itemList.Select(i => i.id).ToList();
@@ -343,12 +308,10 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
         Info.ShowBuy(price);
     }
 
-    public void OnBuyItem() => CloseInfo();
-
-    public void CloseInfo() => Info.Close();
+    public void OnBuyItem() => Info.Close();
 
     /// <summary>Sword or shield <paramref name="s"/> of list <paramref name="type"/>, place <paramref name="n"/> (0 for the shop's).</summary>
-    internal void ShowGear(int type, int n, IGearData s, string valueTitle)
+    void IGoodsGearHost.ShowGear(int type, int n, IGearData s, Func<GoodsTexts, string> valueTitle)
     {
         selectedType = type;
         selectedNum = n;
@@ -357,23 +320,30 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard
             type == SwordBoard ? 1f : 0.7f,
             getEquipmentSprite?.GetSprite(s),
             name,
-            valueTitle + s.Stat.ToString(CultureInfo.InvariantCulture),
+            valueTitle(texts) + s.Stat.ToString(CultureInfo.InvariantCulture),
             s.Comment ?? string.Empty,
             texts.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
             n != 0);
     }
 
+    // The builder has wired the board by now: the gear lists take what they draw and sell with.
+    protected override void Awake()
+    {
+        Swords.Take(getEquipmentSprite, playerEquipmentManager, dungeonBerryManager);
+        Shields.Take(getEquipmentSprite, playerEquipmentManager, dungeonBerryManager);
+    }
+
     protected override void Start()
     {
-        if (itemBoard != null)
+        if (Items.board != null)
         {
-            iniItemPos = itemBoard.AnchoredPosition.X;
+            iniItemPos = Items.board.AnchoredPosition.X;
         }
 
         Swords.Draw();
         Shields.Draw();
         Items.Draw(itemInfo);
-        CloseInfo();
+        Info.Close();
     }
 
     private void EquipLast<T>(GoodsGearList<T> gear)

@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
@@ -25,12 +26,17 @@ internal sealed class GoodsGearList<T>
     [Required] public Image?[] icons = new Image?[GoodsRules.GearPlaces];
     [Required] public SceneObject?[] marks = new SceneObject?[GoodsRules.GearPlaces];
 
-    private readonly DungeonGoodsManager _owner;
+    private readonly IGoodsGearHost _board;
+    private readonly GoodsInfoPanel _info;
     private readonly Func<GoodsTexts, string> _valueTitle;
+    private GetEquipmentSprite? _sprites;
+    private PlayerEquipmentManager? _gear;
+    private DungeonBerryManager? _berries;
 
-    public GoodsGearList(DungeonGoodsManager owner, SlotGearKind<T> kind, Func<GoodsTexts, string> valueTitle)
+    public GoodsGearList(IGoodsGearHost board, GoodsInfoPanel info, SlotGearKind<T> kind, Func<GoodsTexts, string> valueTitle)
     {
-        _owner = owner;
+        _board = board;
+        _info = info;
         Kind = kind;
         _valueTitle = valueTitle;
     }
@@ -39,6 +45,14 @@ internal sealed class GoodsGearList<T>
 
     /// <summary>The board code of the list, which is its kind's code.</summary>
     public int Board => Kind.Code;
+
+    /// <summary>Takes the icon lookup, the equipped gear that owns the records, and the wallet a sale pays into.</summary>
+    public void Take(GetEquipmentSprite? sprites, PlayerEquipmentManager? gear, DungeonBerryManager? berries)
+    {
+        _sprites = sprites;
+        _gear = gear;
+        _berries = berries;
+    }
 
     /// <summary>The record at place <paramref name="n"/>, or none.</summary>
     public T? At(int n) => n >= 1 && n <= list.Count ? list[n - 1] : null;
@@ -77,7 +91,7 @@ internal sealed class GoodsGearList<T>
             places[i]?.SetActive(filled);
             if (filled && icons[i] is Image icon)
             {
-                icon.Sprite = _owner.getEquipmentSprite?.GetSprite(list[i]);
+                icon.Sprite = _sprites?.GetSprite(list[i]);
             }
         }
     }
@@ -85,22 +99,22 @@ internal sealed class GoodsGearList<T>
     /// <summary>Place <paramref name="n"/> pressed: its details, sellable unless it is the equipped one.</summary>
     public void Press(int n)
     {
-        _owner.Info.HideRefusal();
+        _info.HideRefusal();
         if (At(n) is not { } s)
         {
             return;
         }
 
-        _owner.ShowGear(Board, n, s, _valueTitle(_owner.texts));
-        _owner.Info.sellButton?.SetActive(n != equipped);
+        _board.ShowGear(Board, n, s, _valueTitle);
+        _info.sellButton?.SetActive(n != equipped);
     }
 
     public void ShowShop(T s, int price)
     {
         ArgumentNullException.ThrowIfNull(s);
-        _owner.ShowGear(Board, 0, s, _valueTitle(_owner.texts));
-        _owner.Info.ShowBuy(price);
-        _owner.Info.eatButton?.SetActive(false);
+        _board.ShowGear(Board, 0, s, _valueTitle);
+        _info.ShowBuy(price);
+        _info.eatButton?.SetActive(false);
     }
 
     /// <summary>Equips place <paramref name="n"/>; false when the place is empty.</summary>
@@ -111,7 +125,7 @@ internal sealed class GoodsGearList<T>
             return false;
         }
 
-        if (_owner.playerEquipmentManager is { } gear)
+        if (_gear is { } gear)
         {
             Kind.Equip(gear, s);
         }
@@ -134,8 +148,8 @@ internal sealed class GoodsGearList<T>
         }
 
         equippedData = SaveStore.Load<T?>(Kind.EquippedKey, null, SaveFileManager.Instance.saveFile);
-        _owner.dungeonBerryManager?.AddBerry(GoodsRules.GearSellPrice(sold.Price));
-        if (_owner.playerEquipmentManager is { } gear)
+        _berries?.AddBerry(GoodsRules.GearSellPrice(sold.Price));
+        if (_gear is { } gear)
         {
             Kind.Delete(gear, sold);
         }
@@ -176,7 +190,7 @@ internal sealed class GoodsGearList<T>
     /// <summary>Slides the list out (further with four carried) or back off the edge.</summary>
     public void Slide()
     {
-        int carried = _owner.playerEquipmentManager is { } gear ? Kind.Carried(gear) : pos;
+        int carried = _gear is { } gear ? Kind.Carried(gear) : pos;
         board?.AnchorMoveX(showing ? -GoodsRules.GearSlide(carried) : 0f, GoodsRules.SlideSeconds);
     }
 }

@@ -248,7 +248,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
             itemListParent?.SetActive(false);
             if (dungeonGameManager != null)
             {
-                dungeonGameManager.timeOut = true;
+                dungeonGameManager.Ends.timeOut = true;
             }
 
             timer = ChallengeRulesTable.SpentTimer;

@@ -30,7 +30,7 @@ namespace Velmorite.Game.Dungeon.Run;
 /// the depth stages (<see cref="Depth"/>) and the run's ends (<see cref="Ends"/>). The checkpoint and
 /// the challenge rules are created before it and have prepared their state when its start step runs.
 /// </summary>
-public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSaver
+public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSaver, IRunSlotHost, IRunEndsHost
 {
     public const int StateCreated = 0;
     public const int StateWalkIn = 1;
@@ -103,10 +103,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public DungeonGameManager()
     {
-        Slot = new RunSlot(this);
-        Quiz = new RunQuiz(this);
-        Depth = new RunDepth(this);
         Ends = new RunEnds(this);
+        Slot = new RunSlot(this, Ends);
+        Quiz = new RunQuiz(this);
+        Depth = new RunDepth();
     }
 
     // The helpers that keep their own state and references; a builder may wire them directly.
@@ -121,13 +121,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public int monohiroiLeft { get => Slot.monohiroiLeft; set => Slot.monohiroiLeft = value; }
 
     public bool canMonohiroi { get => Slot.canMonohiroi; set => Slot.canMonohiroi = value; }
-
-    /// <summary>The slot has ended on a full bag or full gear list; only making room lets the run go on.</summary>
-    public bool waitingForRoom => Slot.waitingForRoom;
-
-    public IRunItems? dungeonItemManager { get => Slot.dungeonItemManager; set => Slot.dungeonItemManager = value; }
-
-    public GameExpUI? gameExpUI { get => Slot.gameExpUI; set => Slot.gameExpUI = value; }
 
     public int quizLeft { get => Quiz.quizLeft; set => Quiz.quizLeft = value; }
 
@@ -147,16 +140,19 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public string?[] gaitouSprites { get => Depth.gaitouSprites; set => Depth.gaitouSprites = value; }
 
-    /// <summary>The run has ended; nothing may make it resumable or end it a second time.</summary>
-    public bool runEnded => Ends.runEnded;
-
     public bool defeated => Ends.defeated;
-
-    public bool timeOut { get => Ends.timeOut; set => Ends.timeOut = value; }
 
     public SceneObject? newRecordText { get => Ends.newRecordText; set => Ends.newRecordText = value; }
 
     internal int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? 0;
+
+    int IRunSlotHost.SlotLeft => slotLeft;
+
+    int IRunSlotHost.Dungeon => Dungeon;
+
+    int IRunEndsHost.Dungeon => Dungeon;
+
+    int IRunEndsHost.FloorNum => floorNum;
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -186,7 +182,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     /// <summary>
     /// The current slot is finished: full checks, the pick-up chance, then on. Acts once per slot; a
-    /// full bag or full gear list leaves the run waiting for room (<see cref="waitingForRoom"/>).
+    /// full bag or full gear list leaves the run waiting for room (<see cref="RunSlot.waitingForRoom"/>).
     /// </summary>
     public void OnDestroySlot() => Slot.End();
 
@@ -195,9 +191,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// such call (a sale in a duel or a shop, a second deletion) changes nothing.
     /// </summary>
     public void PerformOnDestroySlot() => Slot.RoomMade();
-
-    /// <summary>The companion's pick-up after a slot has ended; the run goes on once.</summary>
-    public void ProceedAfterPickUp() => Slot.AfterPickUp();
 
     /// <summary>One floor further: text, depth stage, diary, dungeon 6's deal, the quiz chance and the record.</summary>
     public void UpdateFloorNum()
@@ -277,7 +270,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public void StartSelectingRoot()
     {
-        if (!runEnded)
+        if (!Ends.runEnded)
         {
             StartRoutine(SelectingRoot());
         }
@@ -294,9 +287,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         floorNum = n + 1;
         startPos = 0;
     }
-
-    /// <summary>The first step of every end; false when the run had already ended, and the caller must then do nothing.</summary>
-    public bool EndRun() => Ends.EndRun();
 
     public void OnPlayerDeath() => Ends.OnPlayerDeath();
 
@@ -457,6 +447,18 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     internal float SeededValue() => RunRandom.Value(rand, nameof(DungeonGameManager));
 
+    bool IRunSlotHost.NextRoom() => NextRoom();
+
+    float IRunChances.SeededValue() => SeededValue();
+
+    // The builder has wired the run's parts by now: each helper takes the ones it works with.
+    protected override void Awake()
+    {
+        Slot.Take(playerEquipmentManager);
+        Depth.Take(frontEnvironments, dungeonBgm);
+        Ends.Take(afterDungeonManager, introDungeonManager, dungeonSaver, playerBattleController, playerEquipmentManager, dungeonBerryManager, dungeonCrystalManager, dungeonOmamoriManager);
+    }
+
     private void SetName(string name)
     {
         if (dungeonNameText != null)
@@ -469,7 +471,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     {
         introDungeonManager?.BeforeStartAction(iconNum);
         yield return Wait.Seconds(ArrivalSeconds);
-        if (!runEnded)
+        if (!Ends.runEnded)
         {
             beforeActionManager?.SetUp(iconNum, obj);
         }

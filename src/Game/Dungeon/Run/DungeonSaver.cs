@@ -248,7 +248,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
         introDungeonManager?.SetIntro();
     }
 
-    private bool Ended => dungeonGameManager?.runEnded == true;
+    private bool Ended => dungeonGameManager?.Ends.runEnded == true;
 
     private static readonly string[] BoardCheckpointKeys =
     [

@@ -190,14 +190,14 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
             yield break;
         }
 
-        if (game.runEnded)
+        if (game.Ends.runEnded)
         {
             yield break;
         }
 
         if (MainMine && game.GetFloorNum() >= MainMineLastFloor)
         {
-            game.EndRun();
+            game.Ends.EndRun();
             (runSaver ?? game).SaveAll();
             if (sceneTransitioner != null)
             {

@@ -36,7 +36,7 @@ public class Monohiroi : DialogueCaller
     {
         if (services == null)
         {
-            dungeonGameManager?.ProceedAfterPickUp();
+            dungeonGameManager?.Slot.AfterPickUp();
             return;
         }
 
@@ -76,6 +76,6 @@ public class Monohiroi : DialogueCaller
             services?.items?.AddItem(engineRange(1, 7), 0, 1);
         }
 
-        dungeonGameManager?.ProceedAfterPickUp();
+        dungeonGameManager?.Slot.AfterPickUp();
     }
 }

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Dungeon.Presentation;
 
 namespace Velmorite.Game.Dungeon.Run;
 
@@ -13,9 +14,15 @@ internal sealed class RunDepth
     [Required] public SpriteRenderer? gaitouSprite;
     public string?[] gaitouSprites = new string?[2];
 
-    private readonly DungeonGameManager _owner;
+    private FrontEnvironments? _front;
+    private DungeonBgm? _music;
 
-    public RunDepth(DungeonGameManager owner) => _owner = owner;
+    /// <summary>Takes the front scenery and the music that change with the depth.</summary>
+    public void Take(FrontEnvironments? front, DungeonBgm? music)
+    {
+        _front = front;
+        _music = music;
+    }
 
     /// <summary>Applies every stage <paramref name="floor"/> has reached and not yet been applied; a deep start applies several at once.</summary>
     public void Apply(int floor, int dungeon)
@@ -36,10 +43,10 @@ internal sealed class RunDepth
                     gaitouSprite.Sprite = gaitouSprites[stage];
                 }
 
-                _owner.frontEnvironments?.SetStoryWall(DungeonDepthRules.StoryWall(stage));
+                _front?.SetStoryWall(DungeonDepthRules.StoryWall(stage));
             }
 
-            _owner.dungeonBgm?.ChangeBGM(DungeonDepthRules.Track(stage, dungeon));
+            _music?.ChangeBGM(DungeonDepthRules.Track(stage, dungeon));
             bgNow++;
         }
     }

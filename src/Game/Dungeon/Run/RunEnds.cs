@@ -1,9 +1,12 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Ends;
 using Velmorite.Game.Dungeon.Rules;
+using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Run;
 
@@ -25,15 +28,46 @@ internal sealed class RunEnds
     [Required] public DefeatBossMoment? defeatBossMoment;
     [Required] public DungeonResultManager? dungeonResultManager;
 
-    private readonly DungeonGameManager _owner;
+    // The run's collaborators, handed over by the run controller once the scene has wired it.
+    private AfterDungeonManager? _rules;
+    private IntroDungeonManager? _intro;
+    private DungeonSaver? _saver;
+    private PlayerBattleController? _duel;
+    private PlayerEquipmentManager? _gear;
+    private DungeonBerryManager? _berries;
+    private DungeonCrystalManager? _crystals;
+    private DungeonOmamoriManager? _shards;
+
+    private readonly IRunEndsHost _run;
 
     // Open from the end of the run until the scene ends: what the end writes reaches the disk once,
     // behind the cover of the change of scene (or at quit), not in a frame the player sees.
     private StorageBatchScope? _endBatch;
 
-    public RunEnds(DungeonGameManager owner) => _owner = owner;
+    public RunEnds(IRunEndsHost run) => _run = run;
 
     private static string File => SaveFileManager.Instance.saveFile;
+
+    /// <summary>Takes the run's stores and the parts an end reports to.</summary>
+    public void Take(
+        AfterDungeonManager? rules,
+        IntroDungeonManager? intro,
+        DungeonSaver? saver,
+        PlayerBattleController? duel,
+        PlayerEquipmentManager? gear,
+        DungeonBerryManager? berries,
+        DungeonCrystalManager? crystals,
+        DungeonOmamoriManager? shards)
+    {
+        _rules = rules;
+        _intro = intro;
+        _saver = saver;
+        _duel = duel;
+        _gear = gear;
+        _berries = berries;
+        _crystals = crystals;
+        _shards = shards;
+    }
 
     /// <summary>
     /// Marks the run ended, stops both timers and makes the run unresumable. False when the run had
@@ -48,10 +82,10 @@ internal sealed class RunEnds
 
         runEnded = true;
         _endBatch ??= StorageBatch.Begin();
-        _owner.afterDungeonManager?.StopTimer();
-        _owner.afterDungeonManager?.StopMeasureTime();
+        _rules?.StopTimer();
+        _rules?.StopMeasureTime();
         SaveStore.Save(SlotKeys.UseTyudanData, false, File);
-        _owner.HideExit();
+        _run.HideExit();
         return true;
     }
 
@@ -63,11 +97,11 @@ internal sealed class RunEnds
         }
 
         string file = File;
-        if (!_owner.IsStory())
+        if (!_run.IsStory())
         {
             Increment(SlotKeys.DeathNum, file);
             defeated = true;
-            _owner.dungeonBerryManager?.SaveBerryNum();
+            _berries?.SaveBerryNum();
             if (timeOut)
             {
                 gameOverMoment?.SetDiedFromTime();
@@ -77,7 +111,7 @@ internal sealed class RunEnds
             return;
         }
 
-        if (_owner.IsIntro())
+        if (_run.IsIntro())
         {
             SaveStore.Save(SlotKeys.SavedMode, 1, file);
             SaveStore.Save(SlotKeys.SavedPos, 0, file);
@@ -85,13 +119,13 @@ internal sealed class RunEnds
 
             // The guided run says what happened before it starts again; its lesson calls RestartGuidedRun.
             gameOverMoment?.StartGuidedAnim();
-            if (_owner.introDungeonManager != null)
+            if (_intro != null)
             {
-                _owner.introDungeonManager.OnGuidedDefeat();
+                _intro.OnGuidedDefeat();
             }
             else
             {
-                _owner.RestartGuidedRun();
+                _run.RestartGuidedRun();
             }
 
             return;
@@ -117,19 +151,19 @@ internal sealed class RunEnds
 
         EndRun();
         defeated = true;
-        _owner.dungeonCrystalManager?.SetDeathLostCrystal();
+        _crystals?.SetDeathLostCrystal();
         string file = File;
         SaveStore.Save(SlotKeys.UseTyudanData, false, file);
         Increment(SlotKeys.DeathNum, file);
         SaveAll();
         SaveStore.Save(SlotKeys.WasDead, true, file);
-        _owner.playerEquipmentManager?.LoseDeathEquipments();
+        _gear?.LoseDeathEquipments();
     }
 
     /// <summary>Closing the game during a main-mine defeat must not skip its consequences.</summary>
     public void ApplyPendingDeath()
     {
-        if (_owner.IsStory() && !_owner.IsIntro() && _owner.playerBattleController is { health: <= 0f })
+        if (_run.IsStory() && !_run.IsIntro() && _duel is { health: <= 0f })
         {
             DeathQuitHelper();
         }
@@ -145,9 +179,9 @@ internal sealed class RunEnds
 
         string file = File;
         Increment(SlotKeys.ReturnNum, file);
-        if (_owner.floorNum == 1 && _owner.dungeonSaver?.IsResume() != true)
+        if (_run.FloorNum == 1 && _saver?.IsResume() != true)
         {
-            _owner.OpenTown();
+            _run.OpenTown();
             return;
         }
 
@@ -161,7 +195,7 @@ internal sealed class RunEnds
     /// <summary>The guided first run is over once its result board is left.</summary>
     public void OnReturnTown()
     {
-        if (_owner.IsIntro())
+        if (_run.IsIntro())
         {
             SaveStore.Save(SlotKeys.FirstVisitDungeon, false, File);
             SaveStore.Save(SlotKeys.GamePoint, 0, File);
@@ -171,9 +205,9 @@ internal sealed class RunEnds
     /// <summary>Carries shards, berries and crystals to the town stores.</summary>
     public void SaveAll()
     {
-        _owner.dungeonOmamoriManager?.SaveOrgOmamori();
-        _owner.dungeonBerryManager?.SaveBerryNum();
-        _owner.dungeonCrystalManager?.SaveCrystals();
+        _shards?.SaveOrgOmamori();
+        _berries?.SaveBerryNum();
+        _crystals?.SaveCrystals();
     }
 
     /// <summary>The challenge clear: berries, the first-clear mark, the clear records, then the clear board.</summary>
@@ -185,11 +219,11 @@ internal sealed class RunEnds
         }
 
         string file = File;
-        int d = _owner.Dungeon;
-        AfterDungeonManager? rules = _owner.afterDungeonManager;
+        int d = _run.Dungeon;
+        AfterDungeonManager? rules = _rules;
         List<bool> cleared = SlotValues.Get<List<bool>>(SlotKeys.DungeonList, file);
         List<float> times = SaveStore.Load(SlotKeys.ClearTimeList, Enumerable.Repeat(-1f, EndRules.ChallengeDungeons).ToList(), file);
-        _owner.dungeonBerryManager?.SaveBerryNum();
+        _berries?.SaveBerryNum();
         if (!cleared[d - 1])
         {
             SaveStore.Save(SlotKeys.ClearedDungeon, EndRules.ClearedDungeonValue(d), file);

@@ -20,9 +20,9 @@ internal sealed class RunQuiz
     [Required] public EncountManager? encountManager;
     [Required] public DungeonNissiManager? dungeonNissiManager;
 
-    private readonly DungeonGameManager _owner;
+    private readonly IRunChances _run;
 
-    public RunQuiz(DungeonGameManager owner) => _owner = owner;
+    public RunQuiz(IRunChances run) => _run = run;
 
     public void AllowChallengeQuizzes() => quizLeft = RunChanceRules.ChallengeQuizzes;
 
@@ -33,7 +33,7 @@ internal sealed class RunQuiz
     /// <summary>The quiz chance of a floor advance.</summary>
     public void TryChance(int floor, int dungeon)
     {
-        if (!RunChanceRules.QuizDue(quizLeft, useQuiz, _owner.IsIntro(), floor, collectedNissi, _owner.SeededValue))
+        if (!RunChanceRules.QuizDue(quizLeft, useQuiz, _run.IsIntro(), floor, collectedNissi, _run.SeededValue))
         {
             return;
         }

@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Office;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Run;
 
@@ -23,11 +24,20 @@ internal sealed class RunSlot
     [Required] public GameExpUI? gameExpUI;
     [Required] public IRunItems? dungeonItemManager;
 
-    private readonly DungeonGameManager _owner;
+    private readonly IRunSlotHost _run;
+    private readonly RunEnds _ends;
+    private PlayerEquipmentManager? _gear;
     private bool _ended;
     private bool _advanced;
 
-    public RunSlot(DungeonGameManager owner) => _owner = owner;
+    public RunSlot(IRunSlotHost run, RunEnds ends)
+    {
+        _run = run;
+        _ends = ends;
+    }
+
+    /// <summary>Takes the equipped gear, whose full lists hold the run like a full bag does.</summary>
+    public void Take(PlayerEquipmentManager? gear) => _gear = gear;
 
     /// <summary>A room has been reached: its slot may end once.</summary>
     public void Open()
@@ -38,7 +48,7 @@ internal sealed class RunSlot
 
     public void End()
     {
-        if (_ended || _owner.runEnded)
+        if (_ended || _ends.runEnded)
         {
             return;
         }
@@ -55,7 +65,7 @@ internal sealed class RunSlot
             return;
         }
 
-        if (RunChanceRules.PickUpDue(canMonohiroi, monohiroiLeft, _owner.IsIntro(), _owner.slotLeft, _owner.Dungeon, _owner.SeededValue))
+        if (RunChanceRules.PickUpDue(canMonohiroi, monohiroiLeft, _run.IsIntro(), _run.SlotLeft, _run.Dungeon, _run.SeededValue))
         {
             monohiroiLeft--;
             if (monohiroi != null)
@@ -86,6 +96,7 @@ internal sealed class RunSlot
         Advance();
     }
 
+    /// <summary>The companion's pick-up after a slot has ended; the run goes on once.</summary>
     public void AfterPickUp()
     {
         if (!_ended || _advanced || waitingForRoom)
@@ -105,7 +116,7 @@ internal sealed class RunSlot
     private void Advance()
     {
         _advanced = true;
-        if (!_owner.NextRoom())
+        if (!_run.NextRoom())
         {
             monohiroiLeft = RunChanceRules.MonohiroiPerRoute;
         }
@@ -113,7 +124,7 @@ internal sealed class RunSlot
 
     private bool IsHeld()
     {
-        if (_owner.playerEquipmentManager?.IsFull() == true)
+        if (_gear?.IsFull() == true)
         {
             gameExpUI?.StartFullEquipmentText();
             return true;

@@ -372,7 +372,7 @@ public static class RotDungeonScene
         exp.fullRelic = texts.Text("fullRelic", "ja");
         exp.fullRelicENG = texts.Text("fullRelic", "en");
         expWindow.Object.SetActive(false);
-        game.gameExpUI = exp;
+        game.Slot.gameExpUI = exp;
 
         // The mushroom list hides on time-out; the duel's canvas stays above the run's interface.
         rules.itemListParent = UiKit.Node(root, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: new Vector2(0.5f, 0f));

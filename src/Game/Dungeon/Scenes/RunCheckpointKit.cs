@@ -29,7 +29,7 @@ public static class RunCheckpointKit
         saver.dungeonGameManager = game;
         saver.afterDungeonManager = rules;
         saver.dungeonBerryManager = game.dungeonBerryManager;
-        saver.dungeonItemManager = game.dungeonItemManager as DungeonItemManager;
+        saver.dungeonItemManager = game.Slot.dungeonItemManager as DungeonItemManager;
         saver.dungeonCrystalManager = game.dungeonCrystalManager;
         saver.dungeonOmamoriManager = game.dungeonOmamoriManager;
         saver.playerBattleController = rig.Battle;

@@ -75,7 +75,7 @@ public static class RunRelicsKit
         relics.dungeonBerryManager = berries;
         relics.rand = rand;
         relics.kanteijyoManager = office;
-        relics.gameExpUI = game.gameExpUI;
+        relics.gameExpUI = game.Slot.gameExpUI;
         relics.texts = relicTexts;
 
         BuildIcons(relics, skills);
@@ -96,7 +96,7 @@ public static class RunRelicsKit
         office.percentSign = T("percent");
         if (goods != null)
         {
-            office.goodsParts.AddRange(new[] { goods.itemBoard?.Object, goods.swordBoard?.Object, goods.shieldBoard?.Object }.OfType<SceneObject>());
+            office.goodsParts.AddRange(new[] { goods.Items.board?.Object, goods.Swords.board?.Object, goods.Shields.board?.Object }.OfType<SceneObject>());
         }
 
         BuildOffice(T, office);
@@ -123,17 +123,17 @@ public static class RunRelicsKit
         shop.crystalInfo = goods?.crystalInfo;
         shop.omamoriInfo = goods?.omamoriInfo;
         shop.skillInfo = skillInfo;
-        shop.buyButton = goods?.buyButton?.GetComponent<Button>();
+        shop.buyButton = goods?.Info.buyButton?.GetComponent<Button>();
         shop.refusedBerries = T("shopRefusedBerries");
         shop.refusedSwords = T("shopRefusedSwords");
         shop.refusedShields = T("shopRefusedShields");
         shop.refusedBag = T("shopRefusedBag");
-        if (goods?.infoPanel is { } info)
+        if (goods?.Info.infoPanel is { } info)
         {
             // Under the panel's buttons, in the good's details that the purchase was refused from.
             shop.refusalText = UiKit.Text(info, "GoodsRefusal", string.Empty, new Vector2(0f, -375f), new Vector2(700f, 56f), 30f, color: RefusalColor);
             shop.refusalText.Object.SetActive(false);
-            goods.refusalText = shop.refusalText;
+            goods.Info.refusalText = shop.refusalText;
         }
 
         BuildShop(T, shop);

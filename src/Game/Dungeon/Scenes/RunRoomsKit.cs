@@ -106,14 +106,14 @@ public static class RunRoomsKit
         items.smallRewardPopUp = popUps;
         items.playerBattleController = rig.Battle;
         items.playerBuffManager = rig.Battle.playerBuffManager;
-        items.hintWindow = game.gameExpUI;
+        items.hintWindow = game.Slot.gameExpUI;
         items.shopManager = shop;
         items.itemInfo = itemInfo;
         items.dungeonGameManager = game;
         items.rand = rand;
         items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", string.Empty, new Vector2(-380f, -510f), new Vector2(300f, 50f), 28f, TextAlignment.MiddleLeft, anchor: Top);
         items.totalFormat = T("walletUsed");
-        game.dungeonItemManager = items;
+        game.Slot.dungeonItemManager = items;
         game.dungeonBerryManager = berries;
         game.dungeonCrystalManager = crystals;
         game.dungeonOmamoriManager = shards;
@@ -173,9 +173,9 @@ public static class RunRoomsKit
             return shard;
         };
         rewards.enemyDropUI = BerryBanner(rig.BattleCanvas);
-        if (game.gameExpUI != null)
+        if (game.Slot.gameExpUI != null)
         {
-            rig.Equipment.gameExpUI = new ExplanationWindow(game.gameExpUI);
+            rig.Equipment.gameExpUI = new ExplanationWindow(game.Slot.gameExpUI);
         }
     }
 
@@ -260,7 +260,7 @@ public static class RunRoomsKit
         goods.Info.sellButton = UiKit.Button(p, "GoodsSellButton", T("goodsSell"), new Vector2(0f, -300f), new Vector2(220f, 90f), goods.PressSellButton, new Color(0.55f, 0.35f, 0.2f), 34f).Object;
         goods.Info.buyButton = UiKit.Button(p, "GoodsBuyButton", T("goodsBuy"), new Vector2(0f, -300f), new Vector2(220f, 90f), null, fontSize: 34f).Object;
         goods.Info.buyPriceText = UiKit.Text(goods.Info.buyButton, "GoodsBuyPrice", string.Empty, new Vector2(0f, 80f), new Vector2(220f, 60f), 30f);
-        UiKit.Button(p, "GoodsCloseButton", T("goodsClose"), new Vector2(250f, -300f), new Vector2(220f, 90f), goods.CloseInfo, fontSize: 34f);
+        UiKit.Button(p, "GoodsCloseButton", T("goodsClose"), new Vector2(250f, -300f), new Vector2(220f, 90f), goods.Info.Close, fontSize: 34f);
         return goods;
     }
 

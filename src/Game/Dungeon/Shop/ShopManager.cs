@@ -255,7 +255,7 @@ public class ShopManager : RewardedAdsCaller
         selectedItem = null;
     }
 
-    public void CloseItemPanel() => dungeonGoodsManager?.CloseInfo();
+    public void CloseItemPanel() => dungeonGoodsManager?.Info.Close();
 
     /// <summary>1 the buy view, otherwise the sell view.</summary>
     public void ChangeShopType(int n)
@@ -671,7 +671,7 @@ public class ShopManager : RewardedAdsCaller
         _ => true,
     };
 
-    private void HideUse() => dungeonGoodsManager?.eatButton?.SetActive(false);
+    private void HideUse() => dungeonGoodsManager?.Info.eatButton?.SetActive(false);
 
     private void ShowBerry()
     {

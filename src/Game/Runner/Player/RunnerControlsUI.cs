@@ -23,10 +23,6 @@ internal sealed class RunnerControlsUI
     public List<SceneObject> battleUI = new();
     [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SceneObject? normalUI;
 
-    private readonly PlayerController _owner;
-
-    public RunnerControlsUI(PlayerController owner) => _owner = owner;
-
     /// <summary>Lights a scene did not wire are its objects of the same names; the side ones start dark.</summary>
     public void FindLights()
     {
@@ -37,13 +33,13 @@ internal sealed class RunnerControlsUI
         rightLight?.SetActive(false);
     }
 
-    /// <summary>Up when the stick is pushed up, else the side the runner moves to.</summary>
-    public void ShowDirection(float vx, float v)
+    /// <summary>Up when the stick is pushed up, else the side the runner moves to; nothing lights on a stage run leftwards.</summary>
+    public void ShowDirection(float vx, float v, bool goLeft)
     {
         bool left = false;
         bool top = false;
         bool right = false;
-        if (!_owner.goLeft)
+        if (!goLeft)
         {
             if (v > RunnerMove.UpThreshold)
             {
@@ -73,7 +69,7 @@ internal sealed class RunnerControlsUI
         }
     }
 
-    /// <summary>A field fight starts: the stick and the lights go, the fight controls and its health bar come.</summary>
+    /// <summary>A field fight starts: the stick and the lights go, the fight controls come.</summary>
     public void ShowFight()
     {
         mainJoyStick?.SetActive(false);
@@ -82,7 +78,6 @@ internal sealed class RunnerControlsUI
         rightLight?.SetActive(false);
         SetFightControls(true);
         normalUI?.SetActive(false);
-        _owner.battleHealthUI?.SetUp();
     }
 
     /// <summary>The fight's own controls on or off.</summary>

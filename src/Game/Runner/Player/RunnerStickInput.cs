@@ -11,9 +11,10 @@ internal sealed class RunnerStickInput
 {
     public FixedJoystick? joystick;
 
-    private readonly PlayerController _owner;
+    private readonly Func<bool> _held;
 
-    public RunnerStickInput(PlayerController owner) => _owner = owner;
+    /// <summary><paramref name="held"/>: a talk holds the runner where it stands.</summary>
+    public RunnerStickInput(Func<bool> held) => _held = held;
 
     public float Horizontal => Live() ? joystick!.Horizontal : 0f;
 
@@ -22,5 +23,5 @@ internal sealed class RunnerStickInput
     /// <summary>A scene that wired no stick lends the one on its object "Fixed Joystick", if any.</summary>
     public void FindUnwired() => joystick ??= Objects.Find("Fixed Joystick")?.GetComponent<FixedJoystick>();
 
-    private bool Live() => joystick is { IsActiveAndEnabled: true } && !_owner.DontMove;
+    private bool Live() => joystick is { IsActiveAndEnabled: true } && !_held();
 }

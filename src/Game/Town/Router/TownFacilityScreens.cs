@@ -2,7 +2,9 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Town.Resources;
 
 namespace Velmorite.Game.Town.Router;
 
@@ -63,15 +65,26 @@ internal sealed class TownFacilityScreens
     [Required] public string[][] upgradeCommentsJPN = new string[5][];
     [Required] public string[][] upgradeCommentsENG = new string[5][];
 
-    private readonly TownInteractionManager _router;
+    private readonly ITownFacilityHost _router;
     private readonly SlideIn _slide = new(SlideDistance, SlideSeconds);
+    private DialogueIconManager? _icons;
+    private MainDialogueManager? _dialogue;
+    private TownResourceManager? _resources;
 
-    public TownFacilityScreens(TownInteractionManager router) => _router = router;
+    public TownFacilityScreens(ITownFacilityHost router) => _router = router;
 
     /// <summary>A stored level above its maximum reads as the maximum.</summary>
     public static int LevelOf(string key) =>
         Math.Min(SlotValues.Int(key, SaveFileManager.Instance.saveFile),
             key == SlotKeys.DaizaNum ? TownInteractionManager.RobotMaxLevel : TownInteractionManager.TownMaxLevel);
+
+    /// <summary>Takes the portrait, the single-line dialogue and the resource store that the screens speak through.</summary>
+    public void Take(DialogueIconManager? icons, MainDialogueManager? dialogue, TownResourceManager? resources)
+    {
+        _icons = icons;
+        _dialogue = dialogue;
+        _resources = resources;
+    }
 
     public static void SetCanvas(Canvas? c, bool on)
     {
@@ -115,9 +128,9 @@ internal sealed class TownFacilityScreens
     /// <summary>The chief's upgrade board, remembering the open screen to return to after it.</summary>
     public void OpenBoardWithChief()
     {
-        TownInteractionManager r = _router;
-        r.dialogueIconManager?.SetIcon(ChiefPortrait);
-        r.mainDialogueManager?.StartSingleDialogue(sontyou != null ? sontyou.GetDialogue() : []);
+        ITownFacilityHost r = _router;
+        _icons?.SetIcon(ChiefPortrait);
+        _dialogue?.StartSingleDialogue(sontyou != null ? sontyou.GetDialogue() : []);
         r.HideUIsDuringFacility(false);
         ShowBoard();
 
@@ -127,8 +140,8 @@ internal sealed class TownFacilityScreens
             facilityUpgradeManager?.ChangePageWithoutMotion(currentFacility - TownInteractionManager.RobotFacility);
         }
 
-        memCharDialogue = r.currentCharDialogue;
-        memCharIcon = r.currentIcon;
+        memCharDialogue = r.CurrentCharDialogue;
+        memCharIcon = r.CurrentIcon;
         memPrefFacility = currentFacility;
     }
 
@@ -162,9 +175,9 @@ internal sealed class TownFacilityScreens
     /// <summary>The close button. A remembered screen opens again, once.</summary>
     public void Close()
     {
-        TownInteractionManager r = _router;
-        r.townResourceManager?.CloseCollectedUI();
-        r.mainDialogueManager?.CloseSingleDialogue();
+        ITownFacilityHost r = _router;
+        _resources?.CloseCollectedUI();
+        _dialogue?.CloseSingleDialogue();
         r.SetTownUi(true);
         SetCanvas(facilityCanvas, false);
         ResetPanels();
@@ -191,8 +204,8 @@ internal sealed class TownFacilityScreens
                 break;
         }
 
-        r.dialogueIconManager?.SetIcon(memCharIcon);
-        r.mainDialogueManager?.StartSingleDialogue(memCharDialogue);
+        _icons?.SetIcon(memCharIcon);
+        _dialogue?.StartSingleDialogue(memCharDialogue);
         r.HideUIsDuringFacility(false);
     }
 
@@ -222,7 +235,7 @@ internal sealed class TownFacilityScreens
             return;
         }
 
-        bool eng = _router.isEng;
+        bool eng = _router.IsEng;
         string lv = level.ToString(CultureInfo.InvariantCulture);
         if (facilityTitleText != null)
         {

@@ -24,7 +24,7 @@ namespace Velmorite.Game.Town.Router;
 /// ordinary town UI while shown (<see cref="Screens"/> keeps their panels, the upgrade board and
 /// the screen it returns to), and counts presses beside nobody towards the shortcut to x 28.
 /// </summary>
-public class TownInteractionManager : OnEndDialogue
+public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 {
     public const int NoFacility = 0;
     public const int RobotFacility = 1;
@@ -108,7 +108,6 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public Velmorite.Game.Town.Ambience.ConversationStarter[] initialConversation = [];
     [Required] public Canvas? changePosCanvas;
     [Required] public Velmorite.Game.Town.Facilities.TownFacilityManager? townFacilityManager;
-    public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager { get => Screens.facilityUpgradeManager; set => Screens.facilityUpgradeManager = value; }
     [Required] public Velmorite.Game.Town.Shops.AdsShopMob? adsShopMob;
 
     /// <summary>Talk clients that open the explorer's and the scratch-card Mame's games when their talk ends.</summary>
@@ -137,6 +136,12 @@ public class TownInteractionManager : OnEndDialogue
     [Required] internal TownFacilityScreens Screens { get; }
 
     public TownChar? Registered => _registered;
+
+    bool ITownFacilityHost.IsEng => isEng;
+
+    string[] ITownFacilityHost.CurrentCharDialogue => currentCharDialogue;
+
+    int ITownFacilityHost.CurrentIcon => currentIcon;
 
     public int GetCurrentFacility() => currentFacility;
 
@@ -331,6 +336,9 @@ public class TownInteractionManager : OnEndDialogue
     {
     }
 
+    // The builder has wired the router by now: the facility screens take the parts they speak through.
+    protected override void Awake() => Screens.Take(dialogueIconManager, mainDialogueManager, townResourceManager);
+
     protected override void Start()
     {
         if (playBgm)
@@ -496,6 +504,8 @@ public class TownInteractionManager : OnEndDialogue
 
         OpenWithLine(() => StartUpgradeUI(TownFacilityScreens.LevelOf(SlotKeys.DaizaNum)));
     }
+
+    void ITownFacilityHost.SetTownUi(bool on) => SetTownUi(on);
 
     internal void SetTownUi(bool on)
     {

@@ -121,7 +121,7 @@ public class ChallengeRulesTests
         DungeonGameManager game = d.Game;
         d.Host.StepSeconds(5);
         Assert.Equal(0, towns);
-        Assert.True(game.timeOut && game.defeated);
+        Assert.True(game.Ends.timeOut && game.defeated);
         Assert.Equal(1, SaveStore.Load(SlotKeys.DeathNum, 0, d.File));
         Assert.True(Objects.Find("ResultBoard")?.ActiveInHierarchy);
     }

@@ -145,7 +145,7 @@ public class RunEndTests
                 (2 + returns, 3 + events, 4 + deaths, wasDead, false),
                 (SaveStore.Load<int>(SlotKeys.ReturnNum, f), SaveStore.Load<int>(SlotKeys.EventCount, f), SaveStore.Load<int>(SlotKeys.DeathNum, f), SaveStore.Load<bool>(SlotKeys.WasDead, f), SaveStore.Load<bool>(SlotKeys.UseTyudanData, f)));
             Assert.Equal(next, scenes.Count > 0 ? scenes[0] : Board());
-            Assert.True(game.runEnded);
+            Assert.True(game.Ends.runEnded);
             if (end == "guidedDeath")
             {
                 // The guided run starts again from its first board.
@@ -251,7 +251,7 @@ public class RunEndTests
         {
             d.Rules.timer = 0.001f;
             d.Host.Step();
-            Assert.True(d.Game.timeOut);
+            Assert.True(d.Game.Ends.timeOut);
             d.Host.StepSeconds(3.05);
             Assert.Equal("none", Board());
             d.Host.StepSeconds(0.1);

@@ -182,7 +182,7 @@ public class CheckpointTests
         Assert.Equal((true, 3, true), (SaveStore.Load<bool>(SlotKeys.FirstVisitDungeon, d.File), SaveStore.Load<int>(SlotKeys.GamePoint, d.File), SaveStore.Load<bool>(SlotKeys.UseTyudanData, d.File)));
         d.Host.Pause(false);
         d.Game.introDungeonManager.isIntro = false;
-        d.Game.EndRun();
+        d.Game.Ends.EndRun();
         d.Host.Pause(true);
         Assert.False(SaveStore.Load<bool>(SlotKeys.UseTyudanData, d.File));
     }

@@ -120,7 +120,7 @@ public class RunControllerTests
         using var d = new DungeonHost();
         d.TakeRoute();
         var bag = new StandInBag();
-        d.Game.dungeonItemManager = bag;
+        d.Game.Slot.dungeonItemManager = bag;
         PlayerEquipmentManager gear = DungeonHost.Find<PlayerEquipmentManager>("Player");
 
         gear.swordNum = 4;
