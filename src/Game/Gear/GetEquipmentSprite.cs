@@ -9,25 +9,7 @@ public class GetEquipmentSprite : Behaviour
     [Required] public SpriteAtlas? swordAtlas;
     [Required] public SpriteAtlas? shieldAtlas;
 
-    /// <summary>The sprite name, or null when the atlas has no icon for the id.</summary>
-    public string? GetSprite(SwordData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        return swordAtlas?.GetSprite(s.id.ToString(CultureInfo.InvariantCulture));
-    }
-
-    public string? GetSprite(ShieldData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        return shieldAtlas?.GetSprite(s.id.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>For code written once over both kinds: the sword's or the shield's icon.</summary>
-    public string? GetSprite(IGearData g) => g switch
-    {
-        SwordData s => GetSprite(s),
-        ShieldData s => GetSprite(s),
-        null => throw new ArgumentNullException(nameof(g)),
-        _ => null,
-    };
+    /// <summary>The sprite name in the kind's atlas, or null when it has no icon for the id.</summary>
+    public string? GetSprite(IGearData g) =>
+        IGearData.ByKind(g, swordAtlas, shieldAtlas)?.GetSprite(g.TableId.ToString(CultureInfo.InvariantCulture));
 }

@@ -76,6 +76,16 @@ public interface IGearData
         set => Fields().ValueType = value;
     }
 
+    /// <summary>Of two values, the sword's for a sword and the shield's for a shield.</summary>
+    /// <exception cref="ArgumentNullException">There is no record.</exception>
+    static TOut ByKind<TOut>(IGearData g, TOut sword, TOut shield) => g switch
+    {
+        SwordData => sword,
+        ShieldData => shield,
+        null => throw new ArgumentNullException(nameof(g)),
+        _ => throw new ArgumentException("neither a sword nor a shield", nameof(g)),
+    };
+
     /// <summary>Whether the two are the same item; a missing record is none.</summary>
     static bool SameItem(IGearData? a, IGearData? b) => a != null && b != null && a.SpecificId == b.SpecificId;
 

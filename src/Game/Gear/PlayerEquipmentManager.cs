@@ -197,9 +197,9 @@ public class PlayerEquipmentManager : Behaviour
 
     public void AddDungeonSpData(SpData s) => dungeonSpData.Add(s);
 
-    public void SwapIfMatched(SwordData toMatch, SwordData toSwap) => SwapIfEquipped(SlotKeys.EquiptedSword, toMatch, toSwap);
-
-    public void SwapIfMatched(ShieldData toMatch, ShieldData toSwap) => SwapIfEquipped(SlotKeys.EquiptedShield, toMatch, toSwap);
+    /// <summary>When <paramref name="toMatch"/> is the equipped sword or shield, <paramref name="toSwap"/> is equipped instead.</summary>
+    public void SwapIfMatched<T>(T toMatch, T toSwap)
+        where T : IGearData => SwapIfEquipped(IGearData.ByKind(toMatch, SlotKeys.EquiptedSword, SlotKeys.EquiptedShield), toMatch, toSwap);
 
     public void UseDefaultData()
     {

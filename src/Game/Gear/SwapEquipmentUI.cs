@@ -44,18 +44,22 @@ public class SwapEquipmentUI : Behaviour
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    public void StartSwapEquipmentUI(SwordData s)
+    /// <summary>The equipped sword or shield as option 1 beside the one offered as option 2.</summary>
+    public void StartSwapEquipmentUI(IGearData s)
     {
-        ArgumentNullException.ThrowIfNull(s);
-        (option1Sword, option2Sword) = (SlotValues.Get<SwordData>(SlotKeys.EquiptedSword, File), s);
-        StartSwap(option1Sword, s, attackTitle, SwordType);
-    }
-
-    public void StartSwapEquipmentUI(ShieldData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        (option1Shield, option2Shield) = (SlotValues.Get<ShieldData>(SlotKeys.EquiptedShield, File), s);
-        StartSwap(option1Shield, s, defenseTitle, ShieldType);
+        switch (s)
+        {
+            case SwordData sword:
+                (option1Sword, option2Sword) = (SlotValues.Get<SwordData>(SlotKeys.EquiptedSword, File), sword);
+                StartSwap(option1Sword, s, attackTitle, SwordType);
+                break;
+            case ShieldData shield:
+                (option1Shield, option2Shield) = (SlotValues.Get<ShieldData>(SlotKeys.EquiptedShield, File), shield);
+                StartSwap(option1Shield, s, defenseTitle, ShieldType);
+                break;
+            default:
+                throw new ArgumentNullException(nameof(s));
+        }
     }
 
     public void SelectEquipment(int n)

@@ -21,8 +21,8 @@ public class AddDefaultDatas : Behaviour
 
     public void AddDatas()
     {
-        weaponList ??= GetComponent<WeaponList>() ?? throw new InvalidOperationException("AddDefaultDatas needs a WeaponList beside it");
-        shieldList ??= GetComponent<ShieldList>() ?? throw new InvalidOperationException("AddDefaultDatas needs a ShieldList beside it");
+        WeaponList swords = weaponList ??= GetComponent<WeaponList>() ?? throw new InvalidOperationException("AddDefaultDatas needs a WeaponList beside it");
+        ShieldList shields = shieldList ??= GetComponent<ShieldList>() ?? throw new InvalidOperationException("AddDefaultDatas needs a ShieldList beside it");
         using StorageBatchScope batch = StorageBatch.Begin();
         if (!RunnerStore.Has(RunnerKeys.Resources))
         {
@@ -32,7 +32,7 @@ public class AddDefaultDatas : Behaviour
         if (!RunnerStore.Has(RunnerKeys.TestSwordList))
         {
             // The first two ids are the defaults' own; they are not drawn from the counter.
-            SwordData sword = Build(weaponList, 1);
+            SwordData sword = Build(swords, 1, () => swords.GetSword(DefaultSwordId));
             swordDatas = [sword];
             RunnerStore.Save(RunnerKeys.TestSwordList.Name, swordDatas);
             RunnerStore.Save(RunnerKeys.CurrentSword.Name, sword);
@@ -40,7 +40,7 @@ public class AddDefaultDatas : Behaviour
 
         if (!RunnerStore.Has(RunnerKeys.TestShieldList))
         {
-            ShieldData shield = Build(shieldList, 2);
+            ShieldData shield = Build(shields, 2, () => shields.GetShield(DefaultShieldId));
             shieldDatas = [shield];
             RunnerStore.Save(RunnerKeys.TestShieldList.Name, shieldDatas);
             RunnerStore.Save(RunnerKeys.CurrentShield.Name, shield);
@@ -53,27 +53,14 @@ public class AddDefaultDatas : Behaviour
         RunnerStore.SetInt(RunnerKeys.Boot, Math.Max(RunnerStore.Int(RunnerKeys.Boot), DefaultBoots));
     }
 
-    private static SwordData Build(WeaponList list, int specificId)
+    /// <summary>The record <paramref name="make"/> builds from <paramref name="list"/>, under the fixed instance id.</summary>
+    private static T Build<T>(GearList list, int specificId, Func<T> make)
     {
         IItemIdSource? kept = list.idSource;
         list.idSource = new FixedId(specificId);
         try
         {
-            return list.GetSword(DefaultSwordId);
-        }
-        finally
-        {
-            list.idSource = kept;
-        }
-    }
-
-    private static ShieldData Build(ShieldList list, int specificId)
-    {
-        IItemIdSource? kept = list.idSource;
-        list.idSource = new FixedId(specificId);
-        try
-        {
-            return list.GetShield(DefaultShieldId);
+            return make();
         }
         finally
         {

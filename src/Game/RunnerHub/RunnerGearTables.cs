@@ -25,23 +25,15 @@ public static class RunnerGearTables
     public static SceneTexts Texts() => SceneTexts.Load(TextFile);
 
     /// <summary>
-    /// Sets a sword builder to the runner: its table, the store's id counter and the runner's
-    /// language rule, read at each build so a language chosen in the scene names the next record.
+    /// Sets a sword or shield builder to the runner: its table (by default the runner's of its kind),
+    /// the store's id counter and the runner's language rule, read at each build so a language
+    /// chosen in the scene names the next record.
     /// </summary>
-    public static WeaponList Configure(WeaponList list, TextTableAsset? table = null)
+    public static TList Configure<TList>(TList list, TextTableAsset? table = null)
+        where TList : GearList
     {
         ArgumentNullException.ThrowIfNull(list);
-        list.csvSword = table ?? Swords();
-        list.runnerTable = true;
-        list.idSource = RunnerItemIds.Instance;
-        list.english = () => RunnerPrefs.IsEnglish;
-        return list;
-    }
-
-    public static ShieldList Configure(ShieldList list, TextTableAsset? table = null)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        list.csvShield = table ?? Shields();
+        list.Source = table ?? (list is ShieldList ? Shields() : Swords());
         list.runnerTable = true;
         list.idSource = RunnerItemIds.Instance;
         list.english = () => RunnerPrefs.IsEnglish;

@@ -32,19 +32,14 @@ public class SellingSytem : Behaviour
         return price * ((level / 100) + (level % 100));
     }
 
-    public static int GetSellValue(SwordData s) => GetSellValue((IGearData)s);
-
-    public static int GetSellValue(ShieldData s) => GetSellValue((IGearData)s);
-
     public static int GetSellValue(IGearData g)
     {
         ArgumentNullException.ThrowIfNull(g);
         return GetSellValue(g.Rarity, g.Level);
     }
 
-    public void Sell(SwordData s) => Sell(s, SellWithoutChangingScene(s));
-
-    public void Sell(ShieldData s) => Sell(s, SellWithoutChangingScene(s));
+    public void Sell<T>(T s)
+        where T : class, IGearData => Sell(s, SellWithoutChangingScene(s));
 
     public void Sell(AccessoryData s)
     {
@@ -54,17 +49,12 @@ public class SellingSytem : Behaviour
         }
     }
 
-    /// <summary>Removes the sword unless it is the last; no coins. True when it was removed.</summary>
-    public bool SellWithoutChangingScene(SwordData s)
+    /// <summary>Removes the sword or shield unless it is the last of its kind; no coins. True when it was removed.</summary>
+    public bool SellWithoutChangingScene<T>(T s)
+        where T : class, IGearData
     {
         ArgumentNullException.ThrowIfNull(s);
-        return Equipment.RunnerGear.Swords.RemoveUnlessLast(s);
-    }
-
-    public bool SellWithoutChangingScene(ShieldData s)
-    {
-        ArgumentNullException.ThrowIfNull(s);
-        return Equipment.RunnerGear.Shields.RemoveUnlessLast(s);
+        return Equipment.RunnerGear.Of<T>().RemoveUnlessLast(s);
     }
 
     /// <summary>Removes an ordinary tablet for two stones of its rarity; a favourite stays. True when it was removed.</summary>
@@ -91,9 +81,7 @@ public class SellingSytem : Behaviour
         return true;
     }
 
-    public void SetText(ShieldData s) => SetText(GetSellValue(s));
-
-    public void SetText(SwordData s) => SetText(GetSellValue(s));
+    public void SetText(IGearData g) => SetText(GetSellValue(g));
 
     /// <summary>A single sale pays and rebuilds the screen only when the item was removed.</summary>
     private void Sell(IGearData g, bool removed)

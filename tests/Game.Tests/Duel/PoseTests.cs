@@ -8,6 +8,8 @@ namespace Velmorite.Game.Tests.Duel;
 
 public class PoseTests
 {
+    private const string FootStepClip = "SE/Player/FootSteps/Footsteps_DirtyGround_Jump_Start_03";
+
     [Theory]
     [InlineData(PlayerAnimController.Idle, 0.1, "Duel/Player/Idle")]
     [InlineData(PlayerAnimController.Run, 0.05, "Duel/Player/Walk1")]
@@ -44,6 +46,20 @@ public class PoseTests
             Assert.DoesNotContain("SE/Char/FallDown", duel.Host.Audio.Played);
         }
 
+        duel.Host.Errors.Clear();
+    }
+
+    [Theory]
+    [InlineData(PlayerAnimController.Run, 0.1, 1)]
+    [InlineData(PlayerAnimController.Run, 0.3, 2)]
+    [InlineData(PlayerAnimController.Run, 0.5, 3)]
+    [InlineData(PlayerAnimController.Idle, 0.5, 0)]
+    public void EachFootOfTheRunComesDownWithAStep(int state, double seconds, int steps)
+    {
+        using var duel = new DuelFixture();
+        duel.Rig.PlayerAnim.anim!.SetInteger("state", state);
+        duel.Host.StepSeconds(seconds);
+        Assert.Equal(steps, duel.Host.Audio.Records.Count(r => r.Op == AudioOp.Play && r.Clip == FootStepClip && Math.Abs(r.Volume - 0.7f) < 1e-4f));
         duel.Host.Errors.Clear();
     }
 

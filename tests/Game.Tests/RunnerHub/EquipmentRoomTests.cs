@@ -82,22 +82,28 @@ public class EquipmentRoomTests
         Assert.Empty(room.Host.Errors);
     }
 
-    [Fact]
-    public void Equipping_a_sword_moves_the_mark_stores_it_and_opens_its_slots()
+    [Theory]
+    [InlineData("Sword", "WeaponPanel", 1)]
+    [InlineData("Shield", "ShieldPanel", 4)]
+    public void Equipping_moves_the_mark_stores_the_item_and_opens_its_slots(string kind, string panel, int firstSlot)
     {
         using var room = new EquipmentRoom();
-        SwordData first = EquipmentRoom.Sword(1, slot: 1);
-        EquipmentRoom.Seed([first, EquipmentRoom.Sword(3, slot: 3)], [EquipmentRoom.Shield(2)], current: first);
+        SwordData sword = EquipmentRoom.Sword(1, slot: 1);
+        ShieldData shield = EquipmentRoom.Shield(2, slot: 1);
+        EquipmentRoom.Seed([sword, EquipmentRoom.Sword(3, slot: 3)], [shield, EquipmentRoom.Shield(4, slot: 3)], current: sword, currentShield: shield);
         room.Open();
-        Assert.False(Objects.Find("AccessorySlot2")?.ActiveSelf ?? false);
+        bool swords = kind == "Sword";
+        ItemGearCell Cell(int n) => swords ? room.SwordCell(n) : room.ShieldCell(n + 1);
+        Assert.False(Objects.Find("AccessorySlot" + (firstSlot + 1))?.ActiveSelf ?? false);
 
-        Assert.True(room.Tap(room.SwordCell(3)));
-        Assert.True(room.Press("SwordEquipButton"));
+        Assert.True(room.Tap(Cell(3)));
+        Assert.True(room.Press(kind + "EquipButton"));
 
-        Assert.Equal(3, RunnerStore.CurrentSword()!.specificId);
-        Assert.Equal((false, true), (room.SwordCell(1).CheckShown, room.SwordCell(3).CheckShown));
-        Assert.Equal([true, true, true], new[] { 1, 2, 3 }.Select(n => Objects.Find("AccessorySlot" + n)?.ActiveSelf ?? false));
-        Assert.False(Objects.Find("WeaponPanel")?.ActiveSelf ?? false);
+        Assert.Equal(swords ? (3, 2) : (1, 4), (RunnerStore.CurrentSword()!.specificId, RunnerStore.CurrentShield()!.specificId));
+        Assert.Equal((false, true), (Cell(1).CheckShown, Cell(3).CheckShown));
+        Assert.Equal([true, true, true], Enumerable.Range(firstSlot, 3).Select(n => Objects.Find("AccessorySlot" + n)?.ActiveSelf ?? false));
+        Assert.Equal(Cell(3).GetSprite(), (swords ? Objects.FindOfType<DisplaySwordData>()!.playerSwordImage : Objects.FindOfType<DisplayShield>()!.playerShieldImage)!.Sprite);
+        Assert.False(Objects.Find(panel)?.ActiveSelf ?? false);
 
         // The controls the open panel hid are back.
         Assert.True(room.Press("BagButton"));

@@ -30,6 +30,10 @@ public static class DuelClips
     public const float StaggerLength = 0.70f;
     public const float DefeatLength = 0.70f;
 
+    /// <summary>One stride of the run: each foot comes down, with its footstep, at the start of its pose.</summary>
+    public const float RunLength = 0.4f;
+    public const float RunStep = 0.2f;
+
     /// <summary>When the defeated player's body reaches the ground.</summary>
     public const float DefeatedFall = 0.4f;
 
@@ -42,7 +46,7 @@ public static class DuelClips
         ("Surprise", PlayerAnimController.Surprised), ("Rescue", PlayerAnimController.Rescue),
     ];
 
-    /// <summary>The player's machine; its object carries "Body", "Sword" and "Shield" children.</summary>
+    /// <summary>The player's machine; its object carries "Body", "Sword" and "Shield" children, and a <see cref="FootStep"/> for the run's steps.</summary>
     /// <param name="holdBool">While this bool is true the "state" integer changes no pose, so a state of the scene's own (the town's dance) can play.</param>
     public static void SetUpPlayer(Animator anim, string? holdBool = null)
     {
@@ -50,7 +54,8 @@ public static class DuelClips
         var clips = new Dictionary<string, AnimationClip>
         {
             ["Idle"] = Pose("Idle", 1f, 20f, loop: true, DuelArt.PlayerIdle).KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", 0.5f, new Vector3(0f, 0.05f, 0f)).KeyPosition("Body", 1f, Vector3.Zero),
-            ["Run"] = Pose("Run", 0.4f, 40f, loop: true, DuelArt.PlayerWalk1).KeySprite("Body", 0.2f, DuelArt.PlayerWalk2),
+            ["Run"] = Pose("Run", RunLength, 40f, loop: true, DuelArt.PlayerWalk1).KeySprite("Body", RunStep, DuelArt.PlayerWalk2)
+                .AddEvent(0f, nameof(FootStep.PlayFootSound)).AddEvent(RunStep, nameof(FootStep.PlayFootSound)),
             ["Swing"] = Swing(),
             ["Guard"] = new AnimationClip("PlayerGuard", 0.5f, loop: true).KeySprite("Body", 0f, DuelArt.PlayerGuard).KeyRotationZ("Sword", 0f, 60f).KeyPosition("Shield", 0f, ShieldUp),
             ["SpAttack"] = SpecialMove(),

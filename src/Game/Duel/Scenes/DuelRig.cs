@@ -113,6 +113,7 @@ public sealed class DuelRig
         DuelClips.SetUpPlayer(anim);
         PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
         playerAnim.anim = anim;
+        player.AddComponent<FootStep>();
         PlayerEffects effects = player.AddComponent<PlayerEffects>();
         effects.playerRenderers.AddRange([body, sword, shield]);
 

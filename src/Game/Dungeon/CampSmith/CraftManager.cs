@@ -126,27 +126,16 @@ public sealed class CraftManager : Behaviour
         }
     }
 
-    public bool SetResource(SwordData s)
+    /// <summary>The held place of the record's kind takes it, unless no place is held or a place of the kind holds it already.</summary>
+    public bool SetResource(IGearData s)
     {
-        if (slotNumNow is < 1 or > 2 || swordResources.Any(r => r?.IsEqual(s) == true))
+        IGearData?[] places = IGearData.ByKind<IGearData?[]>(s, swordResources, shieldResources);
+        if (slotNumNow is < 1 or > 2 || places.Any(r => IGearData.SameItem(r, s)))
         {
             return false;
         }
 
-        swordResources[slotNumNow - 1] = s;
-        SetPlaceImage(getEquipmentSprite?.GetSprite(s));
-        Placed();
-        return true;
-    }
-
-    public bool SetResource(ShieldData s)
-    {
-        if (slotNumNow is < 1 or > 2 || shieldResources.Any(r => r?.IsEqual(s) == true))
-        {
-            return false;
-        }
-
-        shieldResources[slotNumNow - 1] = s;
+        places[slotNumNow - 1] = s;
         SetPlaceImage(getEquipmentSprite?.GetSprite(s));
         Placed();
         return true;

@@ -7,7 +7,7 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.RunnerHub.Equipment;
 
 /// <summary>The shield panel: shows the chosen shield and its special skills and equips it, opening its tablet slots.</summary>
-public class DisplayShield : GearPanel<ItemShield>
+public class DisplayShield : GearPanel<ItemShield, ShieldData>
 {
     public const string ObjectName = "ShieldCanvas";
 
@@ -28,7 +28,9 @@ public class DisplayShield : GearPanel<ItemShield>
 
     public void AddShield(ItemShield s) => cells.Add(s);
 
-    public void SetText(ShieldData s)
+    public override void Register(ItemShield cell) => AddShield(cell);
+
+    public override void SetText(ShieldData s)
     {
         ArgumentNullException.ThrowIfNull(s);
         shieldNow = s;
@@ -45,38 +47,8 @@ public class DisplayShield : GearPanel<ItemShield>
         ShowSkills(s.reality, s.skill1, s.skill2, s.skill3, s.skill4);
     }
 
-    public void SelectShield()
-    {
-        if (TakeToEquip(EquipmentManager.ShieldType) is not { } cell)
-        {
-            return;
-        }
-
-        ShieldData s = cell.GetShieldData();
-        RoomTexts t = Texts();
-        string[] lines = t.Eng
-            ? [t.Format("shieldStatus", s.shield, s.guard, s.special), string.Empty, string.Empty]
-            : [t.Format("shieldStatus1", s.shield), t.Format("shieldStatus2", s.guard), t.Format("shieldStatus3", s.special)];
-        EquipmentSkillLines.ShowStatus(shieldStatusTexts, lines, t.Eng);
-        currentlyEqupted = cell;
-        RunnerGear.Shields.Equip(s);
-        string? sprite = getEquipmentSprite?.GetSprite(s);
-        if (playerShieldImage != null)
-        {
-            playerShieldImage.Sprite = sprite;
-        }
-
-        if (equipmentShieldImage != null)
-        {
-            equipmentShieldImage.Sprite = sprite;
-        }
-
-        displayAccessory?.SetSlot(2, s.slot);
-        cell.DeSelect();
-
-        // The panel closed with the equip, so the controls it hid come back.
-        cancelButton?.ActivateLeftUIs();
-    }
+    /// <summary>Equips the shield whose panel is open; with none, only the equipped marks go.</summary>
+    public void SelectShield() => EquipChosen(EquipmentManager.ShieldType, 2);
 
     public void CheckEquiptedData() => currentlyEqupted?.ClickItem();
 
@@ -86,6 +58,29 @@ public class DisplayShield : GearPanel<ItemShield>
         if (shieldNow != null)
         {
             showSpSkillDetail?.SetSkillText(shieldNow);
+        }
+    }
+
+    protected override void ShowEquipped(ItemShield cell, ShieldData s)
+    {
+        RoomTexts t = Texts();
+        string[] lines = t.Eng
+            ? [t.Format("shieldStatus", s.shield, s.guard, s.special), string.Empty, string.Empty]
+            : [t.Format("shieldStatus1", s.shield), t.Format("shieldStatus2", s.guard), t.Format("shieldStatus3", s.special)];
+        EquipmentSkillLines.ShowStatus(shieldStatusTexts, lines, t.Eng);
+        currentlyEqupted = cell;
+    }
+
+    protected override void ShowPicture(string? sprite)
+    {
+        if (playerShieldImage != null)
+        {
+            playerShieldImage.Sprite = sprite;
+        }
+
+        if (equipmentShieldImage != null)
+        {
+            equipmentShieldImage.Sprite = sprite;
         }
     }
 

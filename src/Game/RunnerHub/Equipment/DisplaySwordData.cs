@@ -8,7 +8,7 @@ using Velmorite.Game.Gear;
 namespace Velmorite.Game.RunnerHub.Equipment;
 
 /// <summary>The sword panel: shows the chosen sword, explains its skills and equips it, opening its tablet slots.</summary>
-public class DisplaySwordData : GearPanel<ItemSword>
+public class DisplaySwordData : GearPanel<ItemSword, SwordData>
 {
     public const string ObjectName = "WeaponCanvas";
 
@@ -31,7 +31,9 @@ public class DisplaySwordData : GearPanel<ItemSword>
 
     public void AddSword(ItemSword s) => cells.Add(s);
 
-    public void SetText(SwordData s)
+    public override void Register(ItemSword cell) => AddSword(cell);
+
+    public override void SetText(SwordData s)
     {
         ArgumentNullException.ThrowIfNull(s);
         cancelButton?.CancelAccessory();
@@ -53,14 +55,12 @@ public class DisplaySwordData : GearPanel<ItemSword>
     }
 
     /// <summary>Equips the sword whose panel is open; with none, only the equipped marks go.</summary>
-    public void SelectWeapon()
-    {
-        if (TakeToEquip(EquipmentManager.SwordType) is not { } cell)
-        {
-            return;
-        }
+    public void SelectWeapon() => EquipChosen(EquipmentManager.SwordType, 1);
 
-        SwordData s = cell.GetSwordData();
+    public void CheckEquiptedData() => currentlyEquipted?.ClickItem();
+
+    protected override void ShowEquipped(ItemSword cell, SwordData s)
+    {
         if (swordStatusIcon != null)
         {
             swordStatusIcon.Color = skillList?.GetSkillColor(s.type) ?? Color.White;
@@ -72,20 +72,15 @@ public class DisplaySwordData : GearPanel<ItemSword>
             : [t.Format("swordStatus1", s.attack), t.Format("swordStatus2", s.crit), t.Format("swordStatus3", s.speed)];
         EquipmentSkillLines.ShowStatus(swordStatusTexts, lines, t.Eng);
         currentlyEquipted = cell;
-        RunnerGear.Swords.Equip(s);
-        if (playerSwordImage != null)
-        {
-            playerSwordImage.Sprite = getEquipmentSprite?.GetSprite(s);
-        }
-
-        displayAccessory?.SetSlot(1, s.slot);
-        cell.DeSelect();
-
-        // The panel closed with the equip, so the controls it hid come back.
-        cancelButton?.ActivateLeftUIs();
     }
 
-    public void CheckEquiptedData() => currentlyEquipted?.ClickItem();
+    protected override void ShowPicture(string? sprite)
+    {
+        if (playerSwordImage != null)
+        {
+            playerSwordImage.Sprite = sprite;
+        }
+    }
 
     protected override int? ShownSkill(int n) => selectedSword is { } s ? EquipmentSkillLines.Skill(n, s.skill1, s.skill2, s.skill3, s.skill4) : null;
 

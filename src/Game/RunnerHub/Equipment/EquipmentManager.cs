@@ -78,15 +78,11 @@ public class EquipmentManager : Behaviour
 
     public int GetSelectedDataType() => selectedDataType;
 
-    public void SetSellData(SwordData s) => SetSell(1, s, null, null);
-
-    public void SetSellData(ShieldData s) => SetSell(2, null, s, null);
+    public void SetSellData(IGearData g) => SetSell(IGearData.ByKind(g, 1, 2), g as SwordData, g as ShieldData, null);
 
     public void SetSellData(AccessoryData s) => SetSell(3, null, null, s);
 
-    public void SetSellingText(SwordData s) => sellingSytem?.SetText(s);
-
-    public void SetSellingText(ShieldData s) => sellingSytem?.SetText(s);
+    public void SetSellingText(IGearData g) => sellingSytem?.SetText(g);
 
     /// <summary>Clears the chosen item, whatever the argument.</summary>
     public void SetSellType(int t) => SetSell(0, null, null, null);
@@ -245,16 +241,13 @@ public class EquipmentManager : Behaviour
         return sum + Payout(sellSwords.Select(c => c.GetSwordData()), RunnerGear.Swords.Owned().Count);
     }
 
-    public void AddSellItem(ItemSword c)
+    /// <summary>A sword or shield marked: its sell value joins the sum.</summary>
+    public void AddSellItem<TCell>(TCell c)
+        where TCell : ItemGearCell
     {
-        sellSwords.Add(c);
-        Count(+1, SellingSytem.GetSellValue(c.GetSwordData()), c.GetSwordData().level > 1);
-    }
-
-    public void AddSellItem(ItemShield c)
-    {
-        sellShields.Add(c);
-        Count(+1, SellingSytem.GetSellValue(c.GetShieldData()), c.GetShieldData().level > 1);
+        ArgumentNullException.ThrowIfNull(c);
+        MarkedOf<TCell>().Add(c);
+        Count(+1, SellingSytem.GetSellValue(c.Gear), c.Gear.Level > 1);
     }
 
     public void AddSellItem(ItemAccessory c)
@@ -264,16 +257,13 @@ public class EquipmentManager : Behaviour
         Count(+1, 0, false);
     }
 
-    public void DecreaseSellItem(ItemSword c)
+    /// <summary>A sword or shield unmarked: its sell value leaves the sum.</summary>
+    public void DecreaseSellItem<TCell>(TCell c)
+        where TCell : ItemGearCell
     {
-        sellSwords.Remove(c);
-        Count(-1, -SellingSytem.GetSellValue(c.GetSwordData()), c.GetSwordData().level > 1);
-    }
-
-    public void DecreaseSellItem(ItemShield c)
-    {
-        sellShields.Remove(c);
-        Count(-1, -SellingSytem.GetSellValue(c.GetShieldData()), c.GetShieldData().level > 1);
+        ArgumentNullException.ThrowIfNull(c);
+        MarkedOf<TCell>().Remove(c);
+        Count(-1, -SellingSytem.GetSellValue(c.Gear), c.Gear.Level > 1);
     }
 
     public void DecreaseSellItem(ItemAccessory c)
@@ -513,6 +503,11 @@ public class EquipmentManager : Behaviour
 
         AddSellSum(value);
     }
+
+    /// <summary>The marked cells of the kind whose cells are <typeparamref name="TCell"/>.</summary>
+    private List<TCell> MarkedOf<TCell>()
+        where TCell : ItemGearCell =>
+        sellSwords as List<TCell> ?? sellShields as List<TCell> ?? throw new ArgumentException("no marked list of " + typeof(TCell).Name, nameof(TCell));
 
     private IEnumerable<ItemCell> Marked() => sellSwords.Cast<ItemCell>().Concat(sellShields).Concat(sellAccessories);
 

@@ -10,9 +10,9 @@ namespace Velmorite.Game.RunnerHub.Equipment;
 /// </summary>
 public class FavoriteSystem : Behaviour
 {
-    public void Favorite(SwordData s) => MoveGear(RunnerGear.Swords, s, fewest: 1);
-
-    public void Favorite(ShieldData s) => MoveGear(RunnerGear.Shields, s, fewest: 2);
+    /// <summary>A sword moves to the end of its list; a shield only while another is owned.</summary>
+    public void Favorite<T>(T s)
+        where T : class, IGearData => MoveGear(RunnerGear.Of<T>(), s, fewest: IGearData.ByKind(s, 1, 2));
 
     public void Favorite(AccessoryData s)
     {

@@ -5,9 +5,10 @@ using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.RunnerHub.Equipment;
 
-/// <summary>What the sword and shield panels share: their cells, the skill lines and their explanation, and the first steps of equipping.</summary>
-public abstract class GearPanel<TCell> : Behaviour
-    where TCell : ItemCell
+/// <summary>What the sword and shield panels share: their cells, the skill lines and their explanation, and equipping.</summary>
+public abstract class GearPanel<TCell, T> : Behaviour
+    where TCell : ItemGearCell<TCell, T>
+    where T : class, IGearData
 {
     [Required] public SceneObject? panel;
     [Required] public EquipmentManager? manager;
@@ -39,9 +40,44 @@ public abstract class GearPanel<TCell> : Behaviour
         displayedSkill = n;
     }
 
+    /// <summary>Shows the chosen record.</summary>
+    public abstract void SetText(T s);
+
+    /// <summary>A filled cell of the kind joins the panel's cells.</summary>
+    public abstract void Register(TCell cell);
+
     public void DeselectAll() => cells.Find(c => c.selected)?.DeSelect();
 
     public void SetActiveness(bool b) => panel?.SetActive(b);
+
+    /// <summary>
+    /// Equips the record whose panel is open, as the kind <paramref name="kind"/> in loadout slot type
+    /// <paramref name="slotType"/>, opening the record's tablet slots; with none open, only the
+    /// equipped marks go.
+    /// </summary>
+    protected void EquipChosen(int kind, int slotType)
+    {
+        if (TakeToEquip(kind) is not { } cell)
+        {
+            return;
+        }
+
+        T s = cell.Data();
+        ShowEquipped(cell, s);
+        RunnerGear.Of<T>().Equip(s);
+        ShowPicture(getEquipmentSprite?.GetSprite(s));
+        displayAccessory?.SetSlot(slotType, s.Slot);
+        cell.DeSelect();
+
+        // The panel closed with the equip, so the controls it hid come back.
+        cancelButton?.ActivateLeftUIs();
+    }
+
+    /// <summary>The kind's status lines of the record being equipped, and its cell as the equipped one.</summary>
+    protected abstract void ShowEquipped(TCell cell, T s);
+
+    /// <summary>The equipped record's icon in the kind's loadout pictures.</summary>
+    protected abstract void ShowPicture(string? sprite);
 
     /// <summary>Skill n of the record shown; null while none is.</summary>
     protected abstract int? ShownSkill(int n);

@@ -9,6 +9,12 @@ public static class RunnerGear
 
     public static readonly RunnerGearKind<ShieldData> Shields = new(RunnerKeys.TestShieldList, RunnerKeys.CurrentShield);
 
+    /// <summary>The kind whose records are <typeparamref name="T"/>.</summary>
+    /// <exception cref="ArgumentException"><typeparamref name="T"/> is neither records of swords nor of shields.</exception>
+    public static RunnerGearKind<T> Of<T>()
+        where T : class, IGearData =>
+        Swords as RunnerGearKind<T> ?? Shields as RunnerGearKind<T> ?? throw new ArgumentException("no runner gear of " + typeof(T).Name, nameof(T));
+
     /// <summary>A drawn reward sold back: whichever of the two is set leaves its list.</summary>
     public static void TakeBack(SwordData? sword, ShieldData? shield)
     {

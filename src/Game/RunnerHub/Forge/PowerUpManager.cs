@@ -252,23 +252,18 @@ public class PowerUpManager : Behaviour
 
     public void RemoveShieldData(ShieldData a, ShieldData b) => Drop(shieldDatas, RunnerGear.Shields, a, b);
 
-    public void StartSynthesisAnim(SwordData s) => StartSynthesisAnim((IGearData)s);
-
-    public void StartSynthesisAnim(ShieldData s) => StartSynthesisAnim((IGearData)s);
-
     public int GetMaxAttack(int v) => PowerUpRules.GetMaxAttack(v);
-
-    public string? GetSprite(SwordData s) => getEquipmentSprite?.GetSprite(s);
-
-    public string? GetSprite(ShieldData s) => getEquipmentSprite?.GetSprite(s);
 
     public string? GetSprite(IGearData g) => getEquipmentSprite?.GetSprite(g);
 
     public SwordData? GetSelectedSwordData() => selectedSword;
 
-    public void SetSelectedData(SwordData s) => selectedSword = s;
-
-    public void SetSelectedData(ShieldData s) => selectedShield = s;
+    /// <summary>The record becomes the chosen one of its kind.</summary>
+    public void SetSelectedData(IGearData g)
+    {
+        ArgumentNullException.ThrowIfNull(g);
+        (selectedSword, selectedShield) = (g as SwordData ?? selectedSword, g as ShieldData ?? selectedShield);
+    }
 
     protected override void Start()
     {
@@ -450,14 +445,9 @@ public class PowerUpManager : Behaviour
     private void BeginSynthesis(IGearData? s)
     {
         ShowSynthesis();
-        switch (s)
+        if (s != null)
         {
-            case SwordData sword:
-                synthesisManager?.StartSynthesisMode(sword);
-                break;
-            case ShieldData shield:
-                synthesisManager?.StartSynthesisMode(shield);
-                break;
+            synthesisManager?.StartSynthesisMode(s);
         }
     }
 
@@ -483,7 +473,7 @@ public class PowerUpManager : Behaviour
         ShowResult(Texts().Text(title), s.Name, s.Level, getEquipmentSprite?.GetSprite(s));
     }
 
-    private void StartSynthesisAnim(IGearData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.Name, s.Level), getEquipmentSprite?.GetSprite(s));
+    public void StartSynthesisAnim(IGearData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.Name, s.Level), getEquipmentSprite?.GetSprite(s));
 
     private bool Pay() => canPrice && powerUpAmount > 0 && coinUI != null && coinUI.UseCoin(powerUpCostNow);
 

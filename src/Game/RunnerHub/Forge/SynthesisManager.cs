@@ -76,10 +76,16 @@ public class SynthesisManager : Behaviour
         }
     }
 
-    /// <summary>Slot 1 takes the open panel's sword; no tile is marked for it.</summary>
-    public void StartSynthesisMode(SwordData s) => StartSynthesisMode(s, s, null);
-
-    public void StartSynthesisMode(ShieldData s) => StartSynthesisMode(s, null, s);
+    /// <summary>Slot 1 takes the open panel's sword or shield; no tile is marked for it.</summary>
+    public void StartSynthesisMode(IGearData s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        StartSynthesisMode();
+        (swordData1, shieldData1, type, resourceItem1) = (s as SwordData, s as ShieldData, IGearData.ByKind(s, 1, 2), null);
+        SlotImage(0, powerUpManager?.GetSprite(s), s.Rarity);
+        ChangeResourceNum(2);
+        Refresh();
+    }
 
     public void EndSynthesisMode()
     {
@@ -566,16 +572,6 @@ public class SynthesisManager : Behaviour
 
         Set(view.materialText, text);
         view.materialView?.SetActive(true);
-    }
-
-    /// <summary>Slot 1 takes <paramref name="s"/>, given once as itself and once under its kind.</summary>
-    private void StartSynthesisMode(IGearData s, SwordData? sword, ShieldData? shield)
-    {
-        StartSynthesisMode();
-        (swordData1, shieldData1, type, resourceItem1) = (sword, shield, sword != null ? 1 : 2, null);
-        SlotImage(0, powerUpManager?.GetSprite(s), s.Rarity);
-        ChangeResourceNum(2);
-        Refresh();
     }
 
     private void SlotImage(int i, string? sprite, int reality)

@@ -19,10 +19,10 @@ public static class EquipmentCellKit
     private static int _serial;
 
     public static ItemSword Sword(SceneObject area, EquipmentManager room, CancelButton cancel, DisplaySwordData panel, GetEquipmentSprite icons, Image popUpIcon) =>
-        Gear<ItemSword>(Make<ItemSword>(area, "SwordCell", ItemSword.CellTag, EquipmentScene.SwordFrame, new Vector2(70f, 140f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId), room, cancel), icons, popUpIcon, item => item.displaySwordData = panel);
+        Gear<ItemSword>(Make<ItemSword>(area, "SwordCell", ItemSword.CellTag, EquipmentScene.SwordFrame, new Vector2(70f, 140f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId), room, cancel), icons, popUpIcon, item => item.display = panel);
 
     public static ItemShield Shield(SceneObject area, EquipmentManager room, CancelButton cancel, DisplayShield panel, GetEquipmentSprite icons, Image popUpIcon) =>
-        Gear<ItemShield>(Make<ItemShield>(area, "ShieldCell", ItemShield.CellTag, EquipmentScene.ShieldFrame, new Vector2(120f, 120f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId), room, cancel), icons, popUpIcon, item => item.displayShield = panel);
+        Gear<ItemShield>(Make<ItemShield>(area, "ShieldCell", ItemShield.CellTag, EquipmentScene.ShieldFrame, new Vector2(120f, 120f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId), room, cancel), icons, popUpIcon, item => item.display = panel);
 
     public static ItemAccessory Tablet(SceneObject area, EquipmentManager room, CancelButton cancel, DisplayAccessory panel, AccessoryList tablets, Image popUpIcon)
     {

@@ -19,7 +19,7 @@ public static class EquipmentPanelKit
 
     public static DisplaySwordData SwordPanel(SceneObject root, RoomTexts texts, EquipmentManager room, CancelButton cancel, DisplayAccessory tablets, SkillList skills, GetEquipmentSprite icons, SellingSytem selling, out Image popUpIcon)
     {
-        DisplaySwordData d = Open<DisplaySwordData, ItemSword>(root, DisplaySwordData.ObjectName, "WeaponPanel", texts, room, cancel, tablets, skills, icons);
+        DisplaySwordData d = Open<DisplaySwordData, ItemSword, SwordData>(root, DisplaySwordData.ObjectName, "WeaponPanel", texts, room, cancel, tablets, skills, icons);
         SceneObject p = d.panel!;
         popUpIcon = Picture(p, "PopUpItemSword", new Vector2(-420f, 250f), new Vector2(110f, 220f), RunnerGearTables.SwordIcon(AddDefaultDatas.DefaultSwordId));
         d.star = Picture(p, "SwordStar", new Vector2(-330f, 330f), new Vector2(50f, 50f), RunnerGearTables.StarIcon);
@@ -40,7 +40,7 @@ public static class EquipmentPanelKit
 
     public static DisplayShield ShieldPanel(SceneObject root, RoomTexts texts, EquipmentManager room, CancelButton cancel, DisplayAccessory tablets, SkillList skills, GetEquipmentSprite icons, SellingSytem selling, out Image popUpIcon)
     {
-        DisplayShield d = Open<DisplayShield, ItemShield>(root, DisplayShield.ObjectName, "ShieldPanel", texts, room, cancel, tablets, skills, icons);
+        DisplayShield d = Open<DisplayShield, ItemShield, ShieldData>(root, DisplayShield.ObjectName, "ShieldPanel", texts, room, cancel, tablets, skills, icons);
         SceneObject p = d.panel!;
         popUpIcon = Picture(p, "PopUpItemShield", new Vector2(-420f, 270f), new Vector2(150f, 150f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
         d.equipmentShieldImage = Picture(p, "EquipmentShieldImage", new Vector2(-420f, 140f), new Vector2(70f, 70f), RunnerGearTables.ShieldIcon(AddDefaultDatas.DefaultShieldId));
@@ -139,9 +139,10 @@ public static class EquipmentPanelKit
     }
 
     // A gear panel's frame, wired to the room; the caller lays out its own lines.
-    private static TPanel Open<TPanel, TCell>(SceneObject root, string objectName, string panelName, RoomTexts texts, EquipmentManager room, CancelButton cancel, DisplayAccessory tablets, SkillList skills, GetEquipmentSprite icons)
-        where TPanel : GearPanel<TCell>, new()
-        where TCell : ItemCell
+    private static TPanel Open<TPanel, TCell, T>(SceneObject root, string objectName, string panelName, RoomTexts texts, EquipmentManager room, CancelButton cancel, DisplayAccessory tablets, SkillList skills, GetEquipmentSprite icons)
+        where TPanel : GearPanel<TCell, T>, new()
+        where TCell : ItemGearCell<TCell, T>
+        where T : class, IGearData
     {
         TPanel d = new SceneObject(objectName, root, ui: true).AddComponent<TPanel>();
         d.panel = Panel(root, panelName);
@@ -156,8 +157,9 @@ public static class EquipmentPanelKit
 
     // The skill lines, the explanation and the foot every gear panel ends with; the panel starts closed.
     // The skill lines, the explanation and the foot every gear panel ends with; the panel starts closed.
-    private static void Close<TCell>(GearPanel<TCell> d, string kind, RoomTexts texts, EquipmentManager room, SellingSytem selling, Action equip, Action close, Action<SceneObject>? beforeFoot)
-        where TCell : ItemCell
+    private static void Close<TCell, T>(GearPanel<TCell, T> d, string kind, RoomTexts texts, EquipmentManager room, SellingSytem selling, Action equip, Action close, Action<SceneObject>? beforeFoot)
+        where TCell : ItemGearCell<TCell, T>
+        where T : class, IGearData
     {
         SceneObject p = d.panel!;
         SkillLines(p, kind + "Skill", d.skillTexts, d.SetExpText);

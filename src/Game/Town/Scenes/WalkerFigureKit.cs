@@ -28,6 +28,7 @@ public static class WalkerFigureKit
         DuelClips.SetUpPlayer(animator, Startup.TownClips.Dancing);
         PlayerAnimController anim = player.AddComponent<PlayerAnimController>();
         anim.anim = animator;
+        player.AddComponent<FootStep>();
 
         var otomoObj = new SceneObject("Otomo", player);
         otomoObj.Transform.LocalPosition = new Vector3(companionBehind, -0.3f, 0f);

@@ -135,6 +135,27 @@ public class TownWalkerTests
     }
 
     [Fact]
+    public void The_walker_steps_aloud_while_he_walks_and_stands_in_silence()
+    {
+        using var town = new TownHost();
+        town.OpenTown();
+        town.PlaceWalker(0f);
+        town.Host.StepSeconds(0.5);
+        int Steps() => town.Host.Audio.Played.Count(c => c.StartsWith("SE/Player/FootSteps/", StringComparison.Ordinal));
+        int before = Steps();
+
+        town.Host.KeyDown(Key.D);
+        town.Host.StepSeconds(1);
+        town.Host.KeyUp(Key.D);
+        town.Host.StepSeconds(0.3);
+        int walked = Steps() - before;
+        town.Host.StepSeconds(1);
+
+        Assert.InRange(walked, 4, 7);
+        Assert.Equal(before + walked, Steps());
+    }
+
+    [Fact]
     public void Walking_left_treats_a_bound_of_0_as_none_and_a_stop_cuts_a_dash_short()
     {
         using var town = new TownHost();
