@@ -206,11 +206,11 @@ public static class DesktopHost
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
-        PictureCache.LogMissing = options.Dev;
+        runtime.Pictures.LogMissing = options.Dev;
 
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
-        PictureCache.RasteriseInBackground = true;
-        PictureCache.ForDevice = DrawListRenderer.ReadyForDevice;
+        runtime.Pictures.RasteriseInBackground = true;
+        runtime.Pictures.ForDevice = DrawListRenderer.ReadyForDevice;
         Platform.Services = platform;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
@@ -330,7 +330,7 @@ public static class DesktopHost
 
         // Built in the first frames, behind the loading picture, like any scene built in steps.
         runtime.Scenes.Load(startScene);
-        using var renderer = new DrawListRenderer(text);
+        using var renderer = new DrawListRenderer(text, runtime.Pictures);
         runtime.UploadAhead = renderer.UploadAhead;
         try
         {
@@ -375,9 +375,9 @@ public static class DesktopHost
         var watchdog = new FrameWatchdog();
         var startFrames = new StartFrames();
         bool capped = true;
-        MemoryCensus? census = options.Dev ? new MemoryCensus() : null;
+        MemoryCensus? census = options.Dev ? new MemoryCensus(runtime.Pictures) : null;
         MemoryReturn.KeepLargeBlocksApart();
-        var memory = new MemoryReturn();
+        var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 

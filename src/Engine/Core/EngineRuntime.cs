@@ -31,8 +31,10 @@ public sealed class EngineRuntime
     private bool _needsCompaction;
     private double _fixedAccumulator;
 
-    public EngineRuntime()
+    /// <param name="pictures">The picture cache this runtime draws from; a fresh one when null.</param>
+    public EngineRuntime(PictureCache? pictures = null)
     {
+        Pictures = pictures ?? new PictureCache();
         _systems = new List<IFrameSystem>[Enum.GetValues<FrameSlot>().Length];
         for (int i = 0; i < _systems.Length; i++)
         {
@@ -61,6 +63,9 @@ public sealed class EngineRuntime
     public ScreenInfo Screen { get; } = new();
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>The pictures of the sprites this runtime draws, kept across its scenes for as long as it runs.</summary>
+    public PictureCache Pictures { get; }
 
     public SceneManager Scenes { get; }
 
@@ -193,12 +198,12 @@ public sealed class EngineRuntime
             return;
         }
 
-        Rendering.PictureCache.BeginFrame();
+        Pictures.BeginFrame();
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
         int waitMs = _sceneFirstFrame ? SceneFirstPicturesWaitMs : InScenePicturesWaitMs;
         _sceneFirstFrame = false;
-        if (Rendering.PictureCache.AwaitFirstPictures(waitMs))
+        if (Pictures.AwaitFirstPictures(waitMs))
         {
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
@@ -257,7 +262,7 @@ public sealed class EngineRuntime
                 return !Scenes.IsBuildingInSteps || Scenes.IsWakePending;
             }
 
-            if (Rendering.PictureCache.RasteriseInBackground)
+            if (Pictures.RasteriseInBackground)
             {
                 _ahead = AheadPart.Starts;
                 return true;
@@ -286,7 +291,7 @@ public sealed class EngineRuntime
 
         if (_ahead == AheadPart.UnseenFrame)
         {
-            Rendering.PictureCache.BeginFrame();
+            Pictures.BeginFrame();
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
             _picturesAheadFrames = 1;
@@ -301,7 +306,7 @@ public sealed class EngineRuntime
             int leftMs = (int)((slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) * 1000.0);
             if (leftMs > 0)
             {
-                Rendering.PictureCache.WaitForFirstPictures(leftMs);
+                Pictures.WaitForFirstPictures(leftMs);
             }
 
             if (PicturesAheadReady())
@@ -312,7 +317,7 @@ public sealed class EngineRuntime
             }
 
             // More of them to send while the slice lasts.
-            return !Rendering.PictureCache.FirstPicturesPending;
+            return !Pictures.FirstPicturesPending;
         }
 
         return false;
@@ -410,7 +415,7 @@ public sealed class EngineRuntime
     // Behind the loading picture: first every picture of the unseen frame is made, then sent to the device.
     private bool PicturesAheadReady()
     {
-        if (Rendering.PictureCache.FirstPicturesPending)
+        if (Pictures.FirstPicturesPending)
         {
             return false;
         }
