@@ -100,6 +100,9 @@ public sealed class EngineRuntime
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = new();
+
     internal InvokeScheduler Invokes { get; }
 
     public void MakeCurrent() => _current = this;

@@ -37,7 +37,6 @@ public static class HostServices
     /// <param name="registerGame">The game's registrations (scenes, save files, services); runs once everything else is in.</param>
     public static void Install(EngineRuntime runtime, StoragePaths paths, Action? registerGame = null)
     {
-        Velmorite.Engine.Rendering.Camera.ResetAll();
         StorageBatch.Reset();
         Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
 
