@@ -318,7 +318,7 @@ public static class DesktopHost
         Program.Game.AudioReady(runtime, platform.CacheFolder);
 
         // Captures the game asks for are read from the real frame, not painted in software.
-        Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
+        Velmorite.Engine.Capture.ScreenCapture.UseHandler(runtime, platform.CaptureScreen);
         if (BrokenData() is int broken)
         {
             return broken;
