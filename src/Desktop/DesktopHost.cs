@@ -170,8 +170,8 @@ public static class DesktopHost
 
             try
             {
-                Raylib.SetTargetFPS(Application.TargetFrameRate);
-                Application.TargetFrameRateChanged += Raylib.SetTargetFPS;
+                Raylib.SetTargetFPS(runtime.TargetFrameRate);
+                runtime.TargetFrameRateChanged += Raylib.SetTargetFPS;
                 Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
@@ -180,7 +180,7 @@ public static class DesktopHost
             }
             finally
             {
-                Application.TargetFrameRateChanged -= Raylib.SetTargetFPS;
+                runtime.TargetFrameRateChanged -= Raylib.SetTargetFPS;
                 text!.Dispose();
                 Raylib.CloseWindow();
             }
@@ -457,7 +457,7 @@ public static class DesktopHost
             if (runtime.DrewLoading == capped)
             {
                 capped = !runtime.DrewLoading;
-                Raylib.SetTargetFPS(capped ? Application.TargetFrameRate : 0);
+                Raylib.SetTargetFPS(capped ? runtime.TargetFrameRate : 0);
             }
 
             long swapStart = Stopwatch.GetTimestamp();

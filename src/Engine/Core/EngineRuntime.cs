@@ -30,6 +30,7 @@ public sealed class EngineRuntime
     private long _creationCounter;
     private bool _needsCompaction;
     private double _fixedAccumulator;
+    private int _targetFrameRate = Hosting.Application.DefaultFrameRate;
 
     /// <param name="pictures">The picture cache this runtime draws from; a fresh one when null.</param>
     public EngineRuntime(PictureCache? pictures = null)
@@ -71,6 +72,26 @@ public sealed class EngineRuntime
 
     /// <summary>True while a scene builder runs: objects it creates wake up only when it has finished.</summary>
     public bool IsBuilding { get; internal set; }
+
+    /// <summary>Frames per second the host aims at; values below 1 mean the default. The headless host ignores it.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            int rate = value >= 1 ? value : Hosting.Application.DefaultFrameRate;
+            if (rate == _targetFrameRate)
+            {
+                return;
+            }
+
+            _targetFrameRate = rate;
+            TargetFrameRateChanged?.Invoke(rate);
+        }
+    }
+
+    /// <summary>Raised with the new rate when the game changes it; the window host caps its loop to it.</summary>
+    public event Action<int>? TargetFrameRateChanged;
 
     /// <summary>True while the application is paused (focus lost).</summary>
     public bool IsPaused { get; private set; }
