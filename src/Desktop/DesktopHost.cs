@@ -308,9 +308,8 @@ public static class DesktopHost
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // The sound device opens once the window is up, as it always has.
-        Velmorite.Engine.Audio.AudioSystem.BackendFactory = RaylibAudioBackend.Create;
         SoundLibraryMessages.Install();
-        HostServices.InstallAudio(runtime, headless: false);
+        HostServices.InstallAudio(runtime, headless: false, RaylibAudioBackend.Create);
         SoundLibraryMessages.Flush("while opening the sound device");
 
         // The game's own sounds render in the background (music when first played) and are kept in the
