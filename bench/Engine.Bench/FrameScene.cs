@@ -20,7 +20,6 @@ internal static class FrameScene
     {
         var rt = new EngineRuntime();
         rt.Screen.Resize(540, 960);
-        Camera.ResetAll();
         rt.Scenes.Register("Bench", () =>
         {
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };

@@ -73,7 +73,6 @@ public class PhysicsBenchmark
         Velmorite.Engine.Diagnostics.Log.ToConsole = false;
         _runtime = new EngineRuntime();
         _runtime.Screen.Resize(540, 960);
-        Camera.ResetAll();
         _runtime.Scenes.Register("PhysicsBench", Build);
         _runtime.Scenes.LoadNow("PhysicsBench");
         _world = PhysicsWorld.For(_runtime);

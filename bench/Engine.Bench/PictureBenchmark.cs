@@ -26,8 +26,8 @@ public class PictureBenchmark
     public void Setup()
     {
         _root = Environment.GetEnvironmentVariable("VELMORITE_ART_DIR") ?? FindArt();
-        using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
-        PictureCache.Source = new SvgPictureSource(_root);
+        using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll, pictures: new PictureCache());
+        host.Runtime.Pictures.Source = new SvgPictureSource(_root);
         host.Load(Scene);
         host.Step(2);
         var seen = new HashSet<(string, int, int)>();

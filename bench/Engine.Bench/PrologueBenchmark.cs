@@ -42,7 +42,7 @@ public class PrologueBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll, pictures: new PictureCache());
         AudioSystem.For(_host.Runtime).Backend = new BenchAudioBackend();
         _host.Runtime.Scenes.Register(IntroSceneManager.NextScene, static () => { });
         // A slot as a new game leaves it: the scenes read keys without defaults that every real game has.
@@ -67,8 +67,8 @@ public class PrologueBenchmark
     public void Frame()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int pictures = PictureCache.Count;
-        long pixels = PictureCache.Bytes;
+        int pictures = _host.Runtime.Pictures.Count;
+        long pixels = _host.Runtime.Pictures.Bytes;
         bool begun = Scenes.ActiveName != IntroScene.Name;
         if (begun)
         {
@@ -77,7 +77,7 @@ public class PrologueBenchmark
 
         Play();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        if (begun || pictures != PictureCache.Count || pixels != PictureCache.Bytes)
+        if (begun || pictures != _host.Runtime.Pictures.Count || pixels != _host.Runtime.Pictures.Bytes)
         {
             _makingFrames++;
             _makingBytes += bytes;

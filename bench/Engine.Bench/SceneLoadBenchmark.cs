@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Rendering;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Story.Scenes;
@@ -16,7 +17,7 @@ public class SceneLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll, pictures: new PictureCache());
         AudioSystem.For(_host.Runtime).Backend = new BenchAudioBackend();
         // A slot as a new game leaves it: the scenes read keys without defaults that every real game has.
         DevStart.WriteNewGame(1);

@@ -28,11 +28,11 @@ public class StageCostBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll, pictures: new PictureCache());
         AudioSystem.For(_host.Runtime).Backend = new BenchAudioBackend();
         _sounds = AudioSystem.For(_host.Runtime).SoundFolder;
         _art = Environment.GetEnvironmentVariable("VELMORITE_ART_DIR") ?? PictureBenchmark.FindArt();
-        PictureCache.Source = new SvgPictureSource(_art);
+        _host.Runtime.Pictures.Source = new SvgPictureSource(_art);
 
         // A slot as a new game leaves it, and a runner store as its first start does.
         DevStart.WriteNewGame(1);
@@ -42,11 +42,11 @@ public class StageCostBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        PictureCache.Source = null;
+        _host.Runtime.Pictures.Source = null;
         _host.Dispose();
     }
 
-    public string Describe() => $"picture cache {PictureCache.Bytes / 1024} KB of pixels, {_host.Runtime.DrawList.Count} draw commands in the last frame; "
+    public string Describe() => $"picture cache {_host.Runtime.Pictures.Bytes / 1024} KB of pixels, {_host.Runtime.DrawList.Count} draw commands in the last frame; "
         + $"the runner stage took {_stageLoadingFrames} loading frames";
 
     private int _stageLoadingFrames;
@@ -60,8 +60,8 @@ public class StageCostBenchmark
     {
         _host.Load("SaveDataScene");
         RunnerStore.SetInt(RunnerKeys.CurrentLevelNum, 1);
-        PictureCache.Source = new SvgPictureSource(_art);
-        PictureCache.RasteriseInBackground = true;
+        _host.Runtime.Pictures.Source = new SvgPictureSource(_art);
+        _host.Runtime.Pictures.RasteriseInBackground = true;
         SceneManager scenes = _host.Runtime.Scenes;
         scenes.BuildInSteps = true;
         try
@@ -71,7 +71,7 @@ public class StageCostBenchmark
             do
             {
                 // A loading frame lasts at least a window's frame, so pictures made behind it are waited for, not counted in frames.
-                SpinWait.SpinUntil(static () => !PictureCache.FirstPicturesPending, 5000);
+                SpinWait.SpinUntil(() => !_host.Runtime.Pictures.FirstPicturesPending, 5000);
                 _host.Step();
                 loading++;
             }
@@ -83,7 +83,7 @@ public class StageCostBenchmark
         finally
         {
             scenes.BuildInSteps = false;
-            PictureCache.RasteriseInBackground = false;
+            _host.Runtime.Pictures.RasteriseInBackground = false;
         }
     }
 
@@ -97,7 +97,7 @@ public class StageCostBenchmark
     [Benchmark(Description = "the first frame after a build with no picture made yet (TrainingScene)")]
     public void FirstFrameCold()
     {
-        PictureCache.Source = new SvgPictureSource(_art);
+        _host.Runtime.Pictures.Source = new SvgPictureSource(_art);
         _host.Load("TrainingScene");
         _host.Step();
     }

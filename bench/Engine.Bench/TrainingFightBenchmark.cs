@@ -3,6 +3,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
+using Velmorite.Engine.Rendering;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Frame.Saves;
 
@@ -27,7 +28,7 @@ public class TrainingFightBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        _host = new HeadlessHost(registerScenes: GameScenes.RegisterAll, pictures: new PictureCache());
         AudioSystem.For(_host.Runtime).Backend = new BenchAudioBackend();
         // A slot as a new game leaves it: the scenes read keys without defaults that every real game has.
         DevStart.WriteNewGame(1);

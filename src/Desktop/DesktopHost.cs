@@ -170,8 +170,8 @@ public static class DesktopHost
 
             try
             {
-                Raylib.SetTargetFPS(Application.TargetFrameRate);
-                Application.TargetFrameRateChanged += Raylib.SetTargetFPS;
+                Raylib.SetTargetFPS(runtime.TargetFrameRate);
+                runtime.TargetFrameRateChanged += Raylib.SetTargetFPS;
                 Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
@@ -180,7 +180,7 @@ public static class DesktopHost
             }
             finally
             {
-                Application.TargetFrameRateChanged -= Raylib.SetTargetFPS;
+                runtime.TargetFrameRateChanged -= Raylib.SetTargetFPS;
                 text!.Dispose();
                 Raylib.CloseWindow();
             }
@@ -206,11 +206,11 @@ public static class DesktopHost
         LaunchOptions.DevMode = options.Dev;
         LaunchOptions.DataDir = folders.Data;
         LaunchOptions.StartScene = startScene;
-        PictureCache.LogMissing = options.Dev;
+        runtime.Pictures.LogMissing = options.Dev;
 
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
-        PictureCache.RasteriseInBackground = true;
-        PictureCache.ForDevice = DrawListRenderer.ReadyForDevice;
+        runtime.Pictures.RasteriseInBackground = true;
+        runtime.Pictures.ForDevice = DrawListRenderer.ReadyForDevice;
         Platform.Services = platform;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
@@ -308,9 +308,8 @@ public static class DesktopHost
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // The sound device opens once the window is up, as it always has.
-        Velmorite.Engine.Audio.AudioSystem.BackendFactory = RaylibAudioBackend.Create;
         SoundLibraryMessages.Install();
-        HostServices.InstallAudio(runtime, headless: false);
+        HostServices.InstallAudio(runtime, headless: false, RaylibAudioBackend.Create);
         SoundLibraryMessages.Flush("while opening the sound device");
 
         // The game's own sounds render in the background (music when first played) and are kept in the
@@ -318,7 +317,7 @@ public static class DesktopHost
         Program.Game.AudioReady(runtime, platform.CacheFolder);
 
         // Captures the game asks for are read from the real frame, not painted in software.
-        Velmorite.Engine.Capture.ScreenCapture.Handler = platform.CaptureScreen;
+        Velmorite.Engine.Capture.ScreenCapture.UseHandler(runtime, platform.CaptureScreen);
         if (BrokenData() is int broken)
         {
             return broken;
@@ -330,7 +329,7 @@ public static class DesktopHost
 
         // Built in the first frames, behind the loading picture, like any scene built in steps.
         runtime.Scenes.Load(startScene);
-        using var renderer = new DrawListRenderer(text);
+        using var renderer = new DrawListRenderer(text, runtime.Pictures);
         runtime.UploadAhead = renderer.UploadAhead;
         try
         {
@@ -375,9 +374,9 @@ public static class DesktopHost
         var watchdog = new FrameWatchdog();
         var startFrames = new StartFrames();
         bool capped = true;
-        MemoryCensus? census = options.Dev ? new MemoryCensus() : null;
+        MemoryCensus? census = options.Dev ? new MemoryCensus(runtime.Pictures) : null;
         MemoryReturn.KeepLargeBlocksApart();
-        var memory = new MemoryReturn();
+        var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 
@@ -457,7 +456,7 @@ public static class DesktopHost
             if (runtime.DrewLoading == capped)
             {
                 capped = !runtime.DrewLoading;
-                Raylib.SetTargetFPS(capped ? Application.TargetFrameRate : 0);
+                Raylib.SetTargetFPS(capped ? runtime.TargetFrameRate : 0);
             }
 
             long swapStart = Stopwatch.GetTimestamp();

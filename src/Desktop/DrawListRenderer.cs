@@ -25,6 +25,9 @@ internal sealed class DrawListRenderer : IDisposable
     // that many more). A scene without tiles lets them go.
     private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide, oneSlotSize: true, sparesKept: SparePagesAhead, sparesWaitWhileInUse: true);
 
+    // Tells of the pictures it let go, whose textures go with them.
+    private readonly PictureCache _pictures;
+
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
     private readonly DrawBatchOrder _batching = new();
@@ -42,10 +45,11 @@ internal sealed class DrawListRenderer : IDisposable
     private bool _slowestUploaded;
     private long _prepareTicks;
 
-    public DrawListRenderer(TextFont text)
+    public DrawListRenderer(TextFont text, PictureCache pictures)
     {
         _text = text;
-        PictureCache.Evicted += Unload;
+        _pictures = pictures;
+        _pictures.Evicted += Unload;
     }
 
     public static RColor ToWindow(EColor c)
@@ -392,7 +396,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        PictureCache.Evicted -= Unload;
+        _pictures.Evicted -= Unload;
         foreach (Placed t in _textures.Values)
         {
             if (t.Slot == null)

@@ -15,6 +15,9 @@ internal sealed class MemoryCensus
     private const double EverySeconds = 30;
     private long _last = Stopwatch.GetTimestamp();
     private string? _scene;
+    private readonly PictureCache _pictures;
+
+    public MemoryCensus(PictureCache pictures) => _pictures = pictures;
 
     public void Check(string scene, DrawListRenderer renderer)
     {
@@ -34,7 +37,7 @@ internal sealed class MemoryCensus
         Log.Dev(Line(scene, renderer, when));
     }
 
-    private static string Line(string scene, DrawListRenderer renderer, string when)
+    private string Line(string scene, DrawListRenderer renderer, string when)
     {
         using var self = Process.GetCurrentProcess();
         GCMemoryInfo gc = GC.GetGCMemoryInfo();
@@ -45,6 +48,6 @@ internal sealed class MemoryCensus
         const double MiB = 1024.0 * 1024.0;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"memory in {scene}{(when.Length > 0 ? " " + when : string.Empty)}: process {self.WorkingSet64 / MiB:0} MiB, managed heap {gc.HeapSizeBytes / MiB:0} MiB (large objects {loh / MiB:0}, of it free {lohFree / MiB:0}, committed {gc.TotalCommittedBytes / MiB:0}), pictures {PictureCache.Count} of {PictureCache.Bytes / MiB:0} MiB, textures {textures} of {textureBytes / MiB:0} MiB, text atlas {glyphs} characters of {atlasBytes / MiB:0.0} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"memory in {scene}{(when.Length > 0 ? " " + when : string.Empty)}: process {self.WorkingSet64 / MiB:0} MiB, managed heap {gc.HeapSizeBytes / MiB:0} MiB (large objects {loh / MiB:0}, of it free {lohFree / MiB:0}, committed {gc.TotalCommittedBytes / MiB:0}), pictures {_pictures.Count} of {_pictures.Bytes / MiB:0} MiB, textures {textures} of {textureBytes / MiB:0} MiB, text atlas {glyphs} characters of {atlasBytes / MiB:0.0} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
     }
 }

@@ -44,10 +44,13 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
 
     private double _workerMilliseconds;
     private readonly Action<IThreadPoolWorkItem> _queue;
+    private readonly PictureCache _pictures;
 
+    /// <param name="pictures">The cache whose old scene's pictures go once a scene has settled.</param>
     /// <param name="queue">Where the collection and the trim run; a worker of the thread pool unless a test says otherwise.</param>
-    public MemoryReturn(Action<IThreadPoolWorkItem>? queue = null)
+    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null)
     {
+        _pictures = pictures;
         _queue = queue ?? (static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false));
     }
 
@@ -55,7 +58,7 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     public void SceneChanged()
     {
         _countdown = SettleFrames;
-        _sceneMark = PictureCache.Frame;
+        _sceneMark = _pictures.Frame;
     }
 
     /// <summary>True when the last <see cref="AfterFrame"/> let go of the old scene's pictures (the frame that gives back).</summary>
@@ -71,7 +74,7 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
             LetGo = true;
 
             // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
-            PictureCache.LetGoNotDrawnSince(_sceneMark);
+            _pictures.LetGoNotDrawnSince(_sceneMark);
             PixelBuffers.Clear();
             Start(always: true);
         }
@@ -94,7 +97,7 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     {
         try
         {
-            long budget = PictureCache.BudgetBytes + MarginBytes;
+            long budget = _pictures.BudgetBytes + MarginBytes;
             long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
             if (_always || committed > Math.Max(_limit, budget))
             {

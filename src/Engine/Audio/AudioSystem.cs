@@ -28,9 +28,6 @@ public sealed class AudioSystem : IFrameSystem
     private float _musicVolume = 1f;
     private bool _volumesDirty;
 
-    /// <summary>The desktop sets this to its device; hosts that are not headless install what it makes.</summary>
-    public static Func<IAudioBackend>? BackendFactory { get; set; }
-
     /// <summary>The system of the current runtime (added to its frame on first use).</summary>
     public static AudioSystem Current => For(EngineRuntime.Current);
 
@@ -102,8 +99,8 @@ public sealed class AudioSystem : IFrameSystem
 
     public static AudioSystem For(EngineRuntime runtime) => runtime.GetSystem<AudioSystem>(FrameSlot.LateUpdate);
 
-    /// <summary>Sets up a fresh runtime's audio: the recording device headless, else the host's device or silence.</summary>
-    public static void Install(EngineRuntime runtime, bool headless)
+    /// <summary>Sets up a fresh runtime's audio: the recording device headless, else what <paramref name="device"/> opens, or silence.</summary>
+    public static void Install(EngineRuntime runtime, bool headless, Func<IAudioBackend>? device = null)
     {
         AudioSystem system = For(runtime);
         if (_installed != null && _installed != system)
@@ -111,7 +108,7 @@ public sealed class AudioSystem : IFrameSystem
             _installed.DisposeBackend();
         }
 
-        system.Backend = headless ? new RecordingAudioBackend() : BackendFactory?.Invoke() ?? new SilentAudioBackend();
+        system.Backend = headless ? new RecordingAudioBackend() : device?.Invoke() ?? new SilentAudioBackend();
         if (!system.Backend.IsAvailable)
         {
             Log.WarningOnce("audio:device", "no audio device: the game runs silent");

@@ -6,12 +6,15 @@ namespace Velmorite.Engine.Capture;
 
 /// <summary>
 /// Saves the frame on screen to a PNG file once the frame is complete. Headless, the draw list is
-/// painted in software; a host with a real picture sets <see cref="Handler"/> to write its own.
+/// painted in software; a host with a real picture hands its runtime a handler (<see cref="UseHandler"/>) to write its own.
 /// </summary>
 public static class ScreenCapture
 {
-    /// <summary>Writes the finished frame to the path instead of the software painter (the desktop reads its screen).</summary>
-    public static Action<string>? Handler { get; set; }
+    /// <summary>
+    /// Has the runtime's finished frames written to the path by <paramref name="handler"/> instead of the software
+    /// painter (the desktop reads its screen); null paints them again.
+    /// </summary>
+    public static void UseHandler(EngineRuntime runtime, Action<string>? handler) => System(runtime).Handler = handler;
 
     /// <summary>True while a request waits for its frame to finish.</summary>
     public static bool HasPending => System(EngineRuntime.Current).Pending.Count > 0;
@@ -52,9 +55,9 @@ public static class ScreenCapture
         {
             try
             {
-                if (Handler != null)
+                if (system.Handler is Action<string> handler)
                 {
-                    Handler(path);
+                    handler(path);
                 }
                 else
                 {

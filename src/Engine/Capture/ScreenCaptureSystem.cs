@@ -11,5 +11,7 @@ public sealed class ScreenCaptureSystem : IFrameSystem
 {
     internal List<string> Pending { get; } = new();
 
+    internal Action<string>? Handler { get; set; }
+
     public void Run(FrameSlot slot) => ScreenCapture.Fulfil(this, EngineRuntime.Current);
 }

@@ -68,6 +68,9 @@ public abstract class Behaviour
 
     internal bool IsAttached => _object != null;
 
+    /// <summary>The picture cache of the runtime this behaviour's object lives in; null before it is attached.</summary>
+    internal Rendering.PictureCache? Pictures => _object?.Runtime.Pictures;
+
     public bool IsStarted { get; private set; }
 
     /// <summary>True from the destroy call on.</summary>

@@ -30,9 +30,12 @@ public sealed class EngineRuntime
     private long _creationCounter;
     private bool _needsCompaction;
     private double _fixedAccumulator;
+    private int _targetFrameRate = Hosting.Application.DefaultFrameRate;
 
-    public EngineRuntime()
+    /// <param name="pictures">The picture cache this runtime draws from; a fresh one when null.</param>
+    public EngineRuntime(PictureCache? pictures = null)
     {
+        Pictures = pictures ?? new PictureCache();
         _systems = new List<IFrameSystem>[Enum.GetValues<FrameSlot>().Length];
         for (int i = 0; i < _systems.Length; i++)
         {
@@ -62,10 +65,33 @@ public sealed class EngineRuntime
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>The pictures of the sprites this runtime draws, kept across its scenes for as long as it runs.</summary>
+    public PictureCache Pictures { get; }
+
     public SceneManager Scenes { get; }
 
     /// <summary>True while a scene builder runs: objects it creates wake up only when it has finished.</summary>
     public bool IsBuilding { get; internal set; }
+
+    /// <summary>Frames per second the host aims at; values below 1 mean the default. The headless host ignores it.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            int rate = value >= 1 ? value : Hosting.Application.DefaultFrameRate;
+            if (rate == _targetFrameRate)
+            {
+                return;
+            }
+
+            _targetFrameRate = rate;
+            TargetFrameRateChanged?.Invoke(rate);
+        }
+    }
+
+    /// <summary>Raised with the new rate when the game changes it; the window host caps its loop to it.</summary>
+    public event Action<int>? TargetFrameRateChanged;
 
     /// <summary>True while the application is paused (focus lost).</summary>
     public bool IsPaused { get; private set; }
@@ -94,6 +120,9 @@ public sealed class EngineRuntime
     }
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = new();
 
     internal InvokeScheduler Invokes { get; }
 
@@ -193,12 +222,12 @@ public sealed class EngineRuntime
             return;
         }
 
-        Rendering.PictureCache.BeginFrame();
+        Pictures.BeginFrame();
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
         int waitMs = _sceneFirstFrame ? SceneFirstPicturesWaitMs : InScenePicturesWaitMs;
         _sceneFirstFrame = false;
-        if (Rendering.PictureCache.AwaitFirstPictures(waitMs))
+        if (Pictures.AwaitFirstPictures(waitMs))
         {
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
@@ -257,7 +286,7 @@ public sealed class EngineRuntime
                 return !Scenes.IsBuildingInSteps || Scenes.IsWakePending;
             }
 
-            if (Rendering.PictureCache.RasteriseInBackground)
+            if (Pictures.RasteriseInBackground)
             {
                 _ahead = AheadPart.Starts;
                 return true;
@@ -286,7 +315,7 @@ public sealed class EngineRuntime
 
         if (_ahead == AheadPart.UnseenFrame)
         {
-            Rendering.PictureCache.BeginFrame();
+            Pictures.BeginFrame();
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
             _picturesAheadFrames = 1;
@@ -301,7 +330,7 @@ public sealed class EngineRuntime
             int leftMs = (int)((slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) * 1000.0);
             if (leftMs > 0)
             {
-                Rendering.PictureCache.WaitForFirstPictures(leftMs);
+                Pictures.WaitForFirstPictures(leftMs);
             }
 
             if (PicturesAheadReady())
@@ -312,7 +341,7 @@ public sealed class EngineRuntime
             }
 
             // More of them to send while the slice lasts.
-            return !Rendering.PictureCache.FirstPicturesPending;
+            return !Pictures.FirstPicturesPending;
         }
 
         return false;
@@ -410,7 +439,7 @@ public sealed class EngineRuntime
     // Behind the loading picture: first every picture of the unseen frame is made, then sent to the device.
     private bool PicturesAheadReady()
     {
-        if (Rendering.PictureCache.FirstPicturesPending)
+        if (Pictures.FirstPicturesPending)
         {
             return false;
         }

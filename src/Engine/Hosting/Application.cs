@@ -1,29 +1,16 @@
+using Velmorite.Engine.Core;
+
 namespace Velmorite.Engine.Hosting;
 
-/// <summary>Settings of the running program that the game may change and the host applies.</summary>
+/// <summary>Settings of the running program that the game may change and the host applies: those of the current runtime.</summary>
 public static class Application
 {
     public const int DefaultFrameRate = 60;
 
-    private static int targetFrameRate = DefaultFrameRate;
-
-    /// <summary>Raised with the new rate when the game changes it; the window host caps its loop to it.</summary>
-    public static event Action<int>? TargetFrameRateChanged;
-
-    /// <summary>Frames per second the host aims at; values below 1 mean the default. The headless host ignores it.</summary>
+    /// <summary>Frames per second the host aims at (see <see cref="EngineRuntime.TargetFrameRate"/>).</summary>
     public static int TargetFrameRate
     {
-        get => targetFrameRate;
-        set
-        {
-            int rate = value >= 1 ? value : DefaultFrameRate;
-            if (rate == targetFrameRate)
-            {
-                return;
-            }
-
-            targetFrameRate = rate;
-            TargetFrameRateChanged?.Invoke(rate);
-        }
+        get => EngineRuntime.Current.TargetFrameRate;
+        set => EngineRuntime.Current.TargetFrameRate = value;
     }
 }

@@ -3,12 +3,15 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Platform;
+using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Engine.Hosting;
 
 /// <summary>
 /// Runs the real frame loop with no window and no audio: a fixed 1/60 s step as fast as it can,
 /// scripted input, and every logged error collected so a test can assert a flow produced none.
+/// Unless handed a picture cache of its own, its runtime makes a picture's pixels only when something reads
+/// them (<see cref="PictureCache.PixelsWhenRead"/>): flows draw many sizes and look at few.
 /// </summary>
 public sealed partial class HeadlessHost : IDisposable
 {
@@ -22,7 +25,8 @@ public sealed partial class HeadlessHost : IDisposable
 
     /// <param name="dataDir">Folder for saves and preferences; a fresh temporary one when null.</param>
     /// <param name="registerScenes">Registers the game's scene builders.</param>
-    public HeadlessHost(string? dataDir = null, Action? registerScenes = null)
+    /// <param name="pictures">The runtime's picture cache (a test of the cache's own rules); null for the headless default.</param>
+    public HeadlessHost(string? dataDir = null, Action? registerScenes = null, PictureCache? pictures = null)
     {
         _ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "velmorite-test-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +37,7 @@ public sealed partial class HeadlessHost : IDisposable
         Log.ToConsole = false;
         Log.ResetOnce();
 
-        Runtime = new EngineRuntime();
+        Runtime = new EngineRuntime(pictures ?? new PictureCache { PixelsWhenRead = true });
         Runtime.Screen.Resize(1080, 1920);
         Platform = new HeadlessPlatform(DataDir);
         Velmorite.Engine.Platform.Platform.Services = Platform;

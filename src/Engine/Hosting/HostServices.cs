@@ -37,7 +37,6 @@ public static class HostServices
     /// <param name="registerGame">The game's registrations (scenes, save files, services); runs once everything else is in.</param>
     public static void Install(EngineRuntime runtime, StoragePaths paths, Action? registerGame = null)
     {
-        Velmorite.Engine.Rendering.Camera.ResetAll();
         StorageBatch.Reset();
         Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
 
@@ -69,7 +68,8 @@ public static class HostServices
     /// desktop refuses (an unknown scene) never opens the device, and the desktop opens it only
     /// once its window is up.
     /// </summary>
-    public static void InstallAudio(EngineRuntime runtime, bool headless) => AudioSystem.Install(runtime, headless);
+    /// <param name="device">Opens the host's sound device (the desktop's); null runs silent where not headless.</param>
+    public static void InstallAudio(EngineRuntime runtime, bool headless, Func<IAudioBackend>? device = null) => AudioSystem.Install(runtime, headless, device);
 
     public static void Uninstall()
     {

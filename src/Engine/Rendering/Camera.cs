@@ -6,8 +6,6 @@ namespace Velmorite.Engine.Rendering;
 /// <summary>An orthographic camera: <see cref="OrthographicSize"/> is half the view height in world units.</summary>
 public class Camera : Behaviour
 {
-    private static readonly List<Camera> Active = new();
-
     public float OrthographicSize { get; set; } = 5f;
 
     public Color BackgroundColor { get; set; } = new(0.12f, 0.12f, 0.16f);
@@ -18,12 +16,18 @@ public class Camera : Behaviour
     /// <summary>An offset added on top of the transform for shakes, so the rest position is never lost.</summary>
     public Vector2 ShakeOffset { get; set; }
 
+    /// <summary>The main camera of the current runtime; null when it has none enabled.</summary>
     public static Camera? Main
     {
         get
         {
+            if (!EngineRuntime.HasCurrent)
+            {
+                return null;
+            }
+
             Camera? first = null;
-            foreach (Camera c in Active)
+            foreach (Camera c in EngineRuntime.Current.Cameras)
             {
                 if (c.Object.Tag == "MainCamera")
                 {
@@ -79,15 +83,13 @@ public class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!Active.Contains(this))
+        if (!Runtime.Cameras.Contains(this))
         {
-            Active.Add(this);
+            Runtime.Cameras.Add(this);
         }
     }
 
-    protected internal override void OnDisable() => Active.Remove(this);
+    protected internal override void OnDisable() => Runtime.Cameras.Remove(this);
 
-    protected internal override void OnDestroy() => Active.Remove(this);
-
-    internal static void ResetAll() => Active.Clear();
+    protected internal override void OnDestroy() => Runtime.Cameras.Remove(this);
 }

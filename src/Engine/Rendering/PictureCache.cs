@@ -16,7 +16,15 @@ namespace Velmorite.Engine.Rendering;
 /// another size or tile of its name has been drawn since, and past <see cref="BudgetBytes"/> the
 /// longest undrawn pictures go; hosts holding copies hear of it through <see cref="Evicted"/>.
 /// </summary>
-public static class PictureCache
+/// <remarks>
+/// Each runtime owns one (<see cref="Core.EngineRuntime.Pictures"/>), made and dropped with it: on the desktop
+/// that is the whole process, in a test one host. Pictures outlive the scene that drew them: a scene switch lets
+/// nothing go by itself, so what the next scene draws too is still there; the old scene's other pictures go once
+/// undrawn past the grace or the budget, or all at once when the host calls <see cref="LetGoNotDrawnSince"/> after
+/// the switch has settled (the desktop does). Setting <see cref="Source"/> empties the cache. Pictures made in the
+/// background land in the cache that asked for them.
+/// </remarks>
+public sealed class PictureCache
 {
     /// <summary>No picture is made larger than this many pixels a side.</summary>
     public const int MaxSide = 4096;
@@ -36,46 +44,58 @@ public static class PictureCache
     /// <summary>Stands for a tile without one visible pixel, which is never drawn.</summary>
     public static readonly Picture Blank = new("(blank)", 1, 1, new byte[4]);
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, PictureInfo?> Infos = new(StringComparer.Ordinal);
-    private static readonly Dictionary<Key, Entry> Made = new();
-    private static readonly Dictionary<string, Picture> Latest = new(StringComparer.Ordinal);
-    private static readonly HashSet<Key> Pending = new();
+    private readonly object Gate = new();
+    private readonly Dictionary<string, PictureInfo?> Infos = new(StringComparer.Ordinal);
+    private readonly Dictionary<Key, Entry> Made = new();
+    private readonly Dictionary<string, Picture> Latest = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> Pending = new();
 
     // Names with a whole size being made.
-    private static readonly HashSet<string> ComingWhole = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Asked = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Drawable = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ComingWhole = new(StringComparer.Ordinal);
+    private readonly HashSet<string> Asked = new(StringComparer.Ordinal);
+    private readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> Drawable = new(StringComparer.Ordinal);
 
     // Reused by the sweep and made large at once, so a frame that lets nothing go allocates nothing.
-    private static readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
-    private static readonly Dictionary<(string Name, int W, int H), int> NewestTileSize = new(256);
-    private static readonly List<Key> Dropping = new(1024);
-    private static readonly List<Picture> DroppedPictures = new();
-    private static readonly HashSet<(string Name, int W, int H)> Replaced = new();
+    private readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, int W, int H), int> NewestTileSize = new(256);
+    private readonly List<Key> Dropping = new(1024);
+    private readonly List<Picture> DroppedPictures = new();
+    private readonly HashSet<(string Name, int W, int H)> Replaced = new();
     // Whole pictures the grace rule let go; one made again (a size a recurring punch or zoom reaches) is kept from then on.
     private const int LetGoOnceMost = 256;
-    private static readonly HashSet<Key> LetGoOnce = new(LetGoOnceMost);
-    private static readonly Comparison<Key> OldestFirst = static (a, b) => Made[a].LastFrame.CompareTo(Made[b].LastFrame);
+    private readonly HashSet<Key> LetGoOnce = new(LetGoOnceMost);
+    private readonly Comparison<Key> OldestFirst;
 
     // Drawn (invisibly) in place of a picture still being made for its first frame; that frame is drawn again.
     private static readonly Picture Making = new("(making)", 1, 1, new byte[4]);
-    private static int _firstPending;
-    private static bool _firstQueued;
+    private int _firstPending;
+    private bool _firstQueued;
 
     // Set when a wait ran out with pictures still being made: later frames show without them instead of waiting again.
-    private static bool _firstOverdue;
-    private static IPictureSource? _source;
-    private static int _generation;
-    private static int _frame;
-    private static long _bytes;
+    private bool _firstOverdue;
+    private IPictureSource? _source;
+    private int _generation;
+    private int _frame;
+    private long _bytes;
+
+    public PictureCache()
+    {
+        OldestFirst = (a, b) => Made[a].LastFrame.CompareTo(Made[b].LastFrame);
+        MakeNext = _ =>
+        {
+            if (Awaited.TryDequeue(out Action? make) || Later.TryDequeue(out make))
+            {
+                make();
+            }
+        };
+    }
 
     /// <summary>Hears of every picture the cache let go (on the thread that runs the frames), so a host can free its copy.</summary>
-    public static event Action<Picture>? Evicted;
+    public event Action<Picture>? Evicted;
 
     /// <summary>Where pictures come from; null draws every sprite as its placeholder. Setting it empties the cache.</summary>
-    public static IPictureSource? Source
+    public IPictureSource? Source
     {
         get => _source;
         set
@@ -109,34 +129,34 @@ public static class PictureCache
     }
 
     /// <summary>Changes whenever the source does, so holders of a name know to look it up again.</summary>
-    public static int Generation => Volatile.Read(ref _generation);
+    public int Generation => Volatile.Read(ref _generation);
 
     /// <summary>Makes pictures on background threads, as the summary says (the desktop; headless runs stay deterministic).</summary>
-    public static bool RasteriseInBackground { get; set; }
+    public bool RasteriseInBackground { get; set; }
 
     /// <summary>
     /// The host's copy of a picture's pixels as its device takes them, made on the thread that made the picture,
     /// before it is shown (<see cref="Picture.TakeForDevice"/>); null to make none. The drawing thread then only
     /// uploads. The host may let go of the picture's own pixels in it.
     /// </summary>
-    public static Func<Picture, PixelBuffer?>? ForDevice { get; set; }
+    public Func<Picture, PixelBuffer?>? ForDevice { get; set; }
 
     /// <summary>
     /// Makes a picture's pixels only when something reads them, for headless runs that draw many
     /// sizes and look at few (a test of a long run through camera zooms). Each name is still drawn
     /// once, small, so a file that cannot be drawn falls back as it would; tiles then all count as
-    /// showing something. Off by default, and the desktop never turns it on.
+    /// showing something. Off in a new cache, as the desktop's stays; a headless host turns it on for its own.
     /// </summary>
-    public static bool PixelsWhenRead { get; set; }
+    public bool PixelsWhenRead { get; set; }
 
     /// <summary>Logs each name asked for that has no picture, once (a developer aid).</summary>
-    public static bool LogMissing { get; set; }
+    public bool LogMissing { get; set; }
 
     /// <summary>The pixel bytes kept before the longest undrawn pictures are let go.</summary>
-    public static long BudgetBytes { get; set; } = DefaultBudgetBytes;
+    public long BudgetBytes { get; set; } = DefaultBudgetBytes;
 
     /// <summary>The pixel bytes of every picture kept now.</summary>
-    public static long Bytes
+    public long Bytes
     {
         get
         {
@@ -148,7 +168,7 @@ public static class PictureCache
     }
 
     /// <summary>How many pictures (sizes and tiles) are kept now.</summary>
-    public static int Count
+    public int Count
     {
         get
         {
@@ -163,7 +183,7 @@ public static class PictureCache
     public static bool IsBeingMade(Picture picture) => ReferenceEquals(picture, Making);
 
     /// <summary>True while pictures a frame showed for the first time are still being made in the background.</summary>
-    public static bool FirstPicturesPending
+    public bool FirstPicturesPending
     {
         get
         {
@@ -198,7 +218,7 @@ public static class PictureCache
         => (long)width * height > 4L * TileSide * TileSide && (width > viewWidth * 1.5f || height > viewHeight * 1.5f);
 
     /// <summary>The declared size of the name's picture; false (and remembered as missing) when none serves it.</summary>
-    public static bool TryDescribe(string name, out PictureInfo info)
+    public bool TryDescribe(string name, out PictureInfo info)
     {
         info = default;
         IPictureSource? source;
@@ -248,7 +268,7 @@ public static class PictureCache
     /// The picture of the name for a wanted pixel size (stepped), or while that size is being made in
     /// the background the nearest one made so far; null when the name has no picture.
     /// </summary>
-    public static Picture? Get(string name, float width, float height)
+    public Picture? Get(string name, float width, float height)
     {
         int w = Step(width);
         int h = Step(height);
@@ -264,7 +284,7 @@ public static class PictureCache
     /// Asks for the name's picture at a pixel size it is about to be drawn at: made in the background if it is not
     /// made yet, and kept while asked for (within the grace); no frame waits for it.
     /// </summary>
-    public static void Ahead(string name, float width, float height)
+    public void Ahead(string name, float width, float height)
     {
         int w = Step(width);
         int h = Step(height);
@@ -282,7 +302,7 @@ public static class PictureCache
     /// cache makes pictures there, and no frame waits for it. A <paramref name="spare"/> tile (one of the ring
     /// around the view) is made only while the budget has room for it: what is on screen comes first.
     /// </summary>
-    public static Picture? Tile(string name, int width, int height, int column, int row, bool ahead, bool spare = false)
+    public Picture? Tile(string name, int width, int height, int column, int row, bool ahead, bool spare = false)
     {
         if (width <= 0 || height <= 0 || column < 0 || row < 0 || column * TileSide >= width || row * TileSide >= height)
         {
@@ -296,7 +316,7 @@ public static class PictureCache
     /// Starts a frame's drawing: what it draws counts as drawn in it. Lets go of what nobody drew for
     /// a while, as the summary says, every few frames or at once when over the budget.
     /// </summary>
-    public static void BeginFrame()
+    public void BeginFrame()
     {
         lock (Gate)
         {
@@ -326,7 +346,7 @@ public static class PictureCache
     /// Its tiles go at the start of the next frame, all but those something drew this frame, rather than after
     /// the grace: through a zoom every layer would otherwise hold a set of tiles for each size it passed.
     /// </summary>
-    public static void TilesReplaced(string name, int width, int height)
+    public void TilesReplaced(string name, int width, int height)
     {
         lock (Gate)
         {
@@ -335,7 +355,7 @@ public static class PictureCache
     }
 
     // Under the gate, at the start of a frame: the sizes said replaced in the last one.
-    private static void LetGoReplaced()
+    private void LetGoReplaced()
     {
         Dropping.Clear();
         foreach (KeyValuePair<Key, Entry> kv in Made)
@@ -359,7 +379,7 @@ public static class PictureCache
     /// tiles around the view, a sprite's other poses. Asking is what keeps them, and an ask every few frames keeps
     /// them well within the grace, while the view or a pose takes far longer than that to reach them.
     /// </summary>
-    public static bool RingThisFrame { get; private set; } = true;
+    public bool RingThisFrame { get; private set; } = true;
 
     public const int RingEvery = 4;
 
@@ -367,7 +387,7 @@ public static class PictureCache
     /// The frames drawn so far. Read when a scene has loaded, it marks the old scene's last drawn frame for
     /// <see cref="LetGoNotDrawnSince"/>.
     /// </summary>
-    public static int Frame
+    public int Frame
     {
         get
         {
@@ -383,7 +403,7 @@ public static class PictureCache
     /// read earlier), under the budget too: once a scene change has settled, the old scene's pictures would
     /// otherwise stay until the budget pushes them out. Call on the thread that runs the frames.
     /// </summary>
-    public static void LetGoNotDrawnSince(int mark)
+    public void LetGoNotDrawnSince(int mark)
     {
         lock (Gate)
         {
@@ -412,7 +432,7 @@ public static class PictureCache
     /// for the first time and answers whether there were any, in which case the host draws the frame
     /// again. Once a wait has run out, frames no longer wait until every picture then asked for is made.
     /// </summary>
-    public static bool AwaitFirstPictures(int timeoutMs = 5000)
+    public bool AwaitFirstPictures(int timeoutMs = 5000)
     {
         lock (Gate)
         {
@@ -448,7 +468,7 @@ public static class PictureCache
     /// Waits at most <paramref name="timeoutMs"/> for the pictures still being made for their first showing;
     /// true when none is left. Unlike <see cref="AwaitFirstPictures"/> it changes nothing.
     /// </summary>
-    public static bool WaitForFirstPictures(int timeoutMs)
+    public bool WaitForFirstPictures(int timeoutMs)
     {
         lock (Gate)
         {
@@ -467,7 +487,7 @@ public static class PictureCache
     }
 
     /// <summary>Every name asked for since the source was set, sorted.</summary>
-    public static IReadOnlyList<string> AskedNames()
+    public IReadOnlyList<string> AskedNames()
     {
         lock (Gate)
         {
@@ -476,7 +496,7 @@ public static class PictureCache
     }
 
     /// <summary>Every name asked for that has no picture, sorted.</summary>
-    public static IReadOnlyList<string> MissingNames()
+    public IReadOnlyList<string> MissingNames()
     {
         lock (Gate)
         {
@@ -485,7 +505,7 @@ public static class PictureCache
     }
 
     /// <summary>The sizes (width, height) of the name's whole pictures kept now, and how many of its tiles.</summary>
-    public static (IReadOnlyList<(int Width, int Height)> Sizes, int Tiles) Kept(string name)
+    public (IReadOnlyList<(int Width, int Height)> Sizes, int Tiles) Kept(string name)
     {
         lock (Gate)
         {
@@ -513,7 +533,7 @@ public static class PictureCache
         }
     }
 
-    private static Picture? Find(Key key, bool ahead, bool spare)
+    private Picture? Find(Key key, bool ahead, bool spare)
     {
         IPictureSource? source;
         int generation;
@@ -601,7 +621,7 @@ public static class PictureCache
         });
 
     // Its own method, so the closure is made only when a picture is queued, not on every look-up.
-    private static void MakeLater(IPictureSource source, int generation, Key key, bool first)
+    private void MakeLater(IPictureSource source, int generation, Key key, bool first)
     {
         (first ? Awaited : Later).Enqueue(() =>
         {
@@ -623,17 +643,11 @@ public static class PictureCache
 
     // Pictures to make in the background: those a frame waits for go first. A stage asks for its tiles ahead by
     // the dozen, and a sprite seen for the first time would otherwise wait behind every one of them.
-    private static readonly ConcurrentQueue<Action> Awaited = new();
-    private static readonly ConcurrentQueue<Action> Later = new();
-    private static readonly WaitCallback MakeNext = static _ =>
-    {
-        if (Awaited.TryDequeue(out Action? make) || Later.TryDequeue(out make))
-        {
-            make();
-        }
-    };
+    private readonly ConcurrentQueue<Action> Awaited = new();
+    private readonly ConcurrentQueue<Action> Later = new();
+    private readonly WaitCallback MakeNext;
 
-    private static Picture? Make(IPictureSource source, int generation, Key key)
+    private Picture? Make(IPictureSource source, int generation, Key key)
     {
         if (PixelsWhenRead && !RasteriseInBackground)
         {
@@ -730,7 +744,7 @@ public static class PictureCache
         }
     }
 
-    private static Picture? MakeWhenRead(IPictureSource source, int generation, Key key)
+    private Picture? MakeWhenRead(IPictureSource source, int generation, Key key)
     {
         bool drawable;
         lock (Gate)
@@ -793,7 +807,7 @@ public static class PictureCache
     }
 
     // Under the gate.
-    private static void Keep(Key key, Picture picture)
+    private void Keep(Key key, Picture picture)
     {
         if (Made.Remove(key, out Entry? replaced))
         {
@@ -832,7 +846,7 @@ public static class PictureCache
         : (long)p.Width * p.Height * 4;
 
     // Under the gate.
-    private static void Sweep()
+    private void Sweep()
     {
         NewestDrawn.Clear();
         foreach (KeyValuePair<Key, Entry> kv in Made)
@@ -884,7 +898,7 @@ public static class PictureCache
     }
 
     // Under the gate. The longest undrawn go first; what this or the last frame drew stays.
-    private static void LetGoOverBudget()
+    private void LetGoOverBudget()
     {
         Dropping.Clear();
         foreach (KeyValuePair<Key, Entry> kv in Made)
@@ -907,7 +921,7 @@ public static class PictureCache
         }
     }
 
-    private static void Drop(Key key)
+    private void Drop(Key key)
     {
         if (!Made.Remove(key, out Entry? entry))
         {
@@ -926,7 +940,7 @@ public static class PictureCache
         }
     }
 
-    private static void TellDropped()
+    private void TellDropped()
     {
         Picture[] dropped;
         lock (Gate)
@@ -950,7 +964,7 @@ public static class PictureCache
         }
     }
 
-    private static void NoteMissing(string name)
+    private void NoteMissing(string name)
     {
         bool first;
         lock (Gate)

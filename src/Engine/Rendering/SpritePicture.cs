@@ -1,25 +1,27 @@
 namespace Velmorite.Engine.Rendering;
 
-/// <summary>What a sprite holder knows of its name's picture, looked up again when the cache's source changes.</summary>
+/// <summary>What a sprite holder knows of its name's picture, looked up again when the cache or its source changes.</summary>
 internal struct SpritePicture
 {
+    private PictureCache? _pictures;
     private string? _name;
     private int _generation;
     private bool _has;
     private PictureInfo _info;
 
-    public void Set(string? name)
+    /// <summary>Looks the name up at once in the holder's cache (null while the holder is on no object yet).</summary>
+    public void Set(PictureCache? pictures, string? name)
     {
         _name = name;
-        Refresh();
+        Refresh(pictures);
     }
 
-    /// <summary>True when a picture serves the name, with its declared size and border.</summary>
-    public bool TryGet(out PictureInfo info)
+    /// <summary>True when a picture of <paramref name="pictures"/> serves the name, with its declared size and border.</summary>
+    public bool TryGet(PictureCache? pictures, out PictureInfo info)
     {
-        if (_name != null && _generation != PictureCache.Generation)
+        if (_name != null && (!ReferenceEquals(_pictures, pictures) || (pictures != null && _generation != pictures.Generation)))
         {
-            Refresh();
+            Refresh(pictures);
         }
 
         info = _info;
@@ -29,10 +31,11 @@ internal struct SpritePicture
     /// <summary>The name stops showing a picture (it could not be rasterised) until the source changes.</summary>
     public void Drop() => _has = false;
 
-    private void Refresh()
+    private void Refresh(PictureCache? pictures)
     {
-        _generation = PictureCache.Generation;
+        _pictures = pictures;
+        _generation = pictures?.Generation ?? 0;
         _info = default;
-        _has = _name != null && PictureCache.TryDescribe(_name, out _info);
+        _has = _name != null && pictures != null && pictures.TryDescribe(_name, out _info);
     }
 }

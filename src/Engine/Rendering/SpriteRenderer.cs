@@ -24,7 +24,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             _sprite = value;
             _art = value == null ? null : ArtCatalog.Get(value);
             _labelEm = 0f;
-            _picture.Set(value);
+            _picture.Set(Pictures, value);
             if (_art != null)
             {
                 foreach (char c in _art.Label)
@@ -67,7 +67,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     public Color FinalColor => Material.Apply((_art?.Color ?? Color.White) * Color);
 
     /// <summary>True when the sprite is drawn from its picture rather than its placeholder.</summary>
-    public bool ShowsPicture => _picture.TryGet(out _);
+    public bool ShowsPicture => _picture.TryGet(Pictures, out _);
 
     public override void Emit(DrawList list, Camera camera, Viewport viewport)
     {
@@ -85,7 +85,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         Matrix3x2 m = Transform.LocalToWorld() * camera.FrameMatrix;
         float hx = Size.X / 2f * (FlipX ? -1f : 1f);
         float hy = Size.Y / 2f * (FlipY ? -1f : 1f);
-        if (_picture.TryGet(out _))
+        if (_picture.TryGet(Pictures, out _))
         {
             Color tint = Material.Apply(Color);
             if (tint.A <= 0f || EmitPicture(list, m, hx, hy, tint, viewport))
@@ -138,13 +138,13 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         int pw = PictureCache.Step(w);
         int ph = PictureCache.Step(h);
         bool tiled = PictureCache.InTiles(pw, ph, viewport.Width, viewport.Height);
-        if (!tiled && Alternates is { } others && PictureCache.RingThisFrame)
+        if (!tiled && Alternates is { } others && Runtime.Pictures.RingThisFrame)
         {
             for (int i = 0; i < others.Count; i++)
             {
                 if (!ReferenceEquals(others[i], _sprite))
                 {
-                    PictureCache.Ahead(others[i], w, h);
+                    Runtime.Pictures.Ahead(others[i], w, h);
                 }
             }
         }
@@ -164,7 +164,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             return EmitTiles(list, pts, uvs, pw, ph, tint, viewport);
         }
 
-        Picture? picture = PictureCache.Get(_sprite!, w, h);
+        Picture? picture = Runtime.Pictures.Get(_sprite!, w, h);
         if (picture == null)
         {
             return false;
@@ -195,7 +195,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
     /// </summary>
     private bool EmitTiles(DrawList list, Span<Vector2> corners, ReadOnlySpan<Vector2> uvs, int width, int height, Color tint, Viewport viewport)
     {
-        bool standIn = PictureCache.RasteriseInBackground && _tilesShown.Width > 0 && _tilesShown != (width, height);
+        bool standIn = Runtime.Pictures.RasteriseInBackground && _tilesShown.Width > 0 && _tilesShown != (width, height);
         if (!standIn)
         {
             _tilesComing = default;
@@ -217,7 +217,7 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
             return TileGrid(list, corners, uvs, _tilesShown.Width, _tilesShown.Height, tint, viewport, probe: false, ring: false);
         }
 
-        PictureCache.TilesReplaced(_sprite!, _tilesShown.Width, _tilesShown.Height);
+        Runtime.Pictures.TilesReplaced(_sprite!, _tilesShown.Width, _tilesShown.Height);
         _tilesShown = _tilesComing;
         _tilesComing = default;
         return TileGrid(list, corners, uvs, comingWidth, comingHeight, tint, viewport, probe: false, ring: _tilesShown == (width, height));
@@ -354,13 +354,13 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
                 }
 
                 bool onScreen = OnScreen(e, viewport);
-                if (!onScreen && (probe || !ring || !PictureCache.RingThisFrame))
+                if (!onScreen && (probe || !ring || !Runtime.Pictures.RingThisFrame))
                 {
                     // A new size's tiles on screen come first; its ring is asked for once it shows, every few frames.
                     continue;
                 }
 
-                Picture? tile = PictureCache.Tile(_sprite!, width, height, column, row, ahead: probe || !onScreen, spare: !onScreen);
+                Picture? tile = Runtime.Pictures.Tile(_sprite!, width, height, column, row, ahead: probe || !onScreen, spare: !onScreen);
                 if (tile == null)
                 {
                     return false;

@@ -116,8 +116,6 @@ public static class TweenExtensions
     private static readonly Func<object, float> GetOrtho = static o => ((Camera)o).OrthographicSize;
     private static readonly Action<object, float> SetOrtho = static (o, v) => ((Camera)o).OrthographicSize = v;
 
-    private static uint _shakeSeed = 0x2545F491u;
-
     /// <summary>Moves to a world position.</summary>
     public static Tween MoveTo(this Transform t, Vector3 position, float duration)
         => Make(TweenValueKind.Vector3, t, Position, GetPosition, SetPosition, V(position), duration);
@@ -230,8 +228,7 @@ public static class TweenExtensions
         c.Strength = strength;
         c.Vibrato = Math.Max(1, vibrato);
         c.Randomness = Math.Clamp(randomness, 0f, 180f);
-        _shakeSeed = (_shakeSeed * 1664525u) + 1013904223u;
-        c.Seed = _shakeSeed;
+        c.Seed = TweenSystem.Current.NextShakeSeed();
     }
 
     private static Vector4 V(float f) => new(f, 0f, 0f, 0f);

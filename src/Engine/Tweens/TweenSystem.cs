@@ -22,6 +22,9 @@ public sealed class TweenSystem : IFrameSystem
     private readonly Stack<TweenCore> _pool = new(256);
     private readonly List<Sequence> _sequences = new(16);
 
+    // Each shake wobbles its own way; a fresh runtime's shakes run through the same ways again.
+    private uint _shakeSeed = 0x2545F491u;
+
     /// <summary>Stand-alone tweens and sequences still running.</summary>
     public int ActiveCount
     {
@@ -55,6 +58,12 @@ public sealed class TweenSystem : IFrameSystem
             EngineRuntime runtime = EngineRuntime.Current;
             return runtime.FindSystem<TweenSystem>() ?? runtime.GetSystem<TweenSystem>(Slots);
         }
+    }
+
+    internal uint NextShakeSeed()
+    {
+        _shakeSeed = (_shakeSeed * 1664525u) + 1013904223u;
+        return _shakeSeed;
     }
 
     public void Run(FrameSlot slot)

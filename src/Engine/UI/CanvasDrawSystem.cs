@@ -27,7 +27,8 @@ public sealed class CanvasDrawSystem : IFrameSystem
 
     public void Run(FrameSlot slot)
     {
-        DrawList list = EngineRuntime.Current.DrawList;
+        EngineRuntime runtime = EngineRuntime.Current;
+        DrawList list = runtime.DrawList;
         _drawnLabels.Clear();
         Sort();
         for (int i = 0; i < _canvases.Count; i++)
@@ -35,7 +36,7 @@ public sealed class CanvasDrawSystem : IFrameSystem
             Canvas canvas = _canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.TryGetSpace(out UiSpace space))
             {
-                DrawNode(canvas.Object, new UiDrawContext(list, space, 1f), null, true);
+                DrawNode(canvas.Object, new UiDrawContext(list, runtime.Pictures, space, 1f), null, true);
             }
         }
     }

@@ -35,7 +35,7 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
         set
         {
             _baseSprite = value;
-            _basePicture.Set(value);
+            _basePicture.Set(Pictures, value);
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
         set
         {
             _knobSprite = value;
-            _knobPicture.Set(value);
+            _knobPicture.Set(Pictures, value);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
 
     private static void Disc(in UiDrawContext ctx, Matrix3x2 m, Vector2 centre, float hx, float hy, Color color, string? sprite, ref SpritePicture picture)
     {
-        if (sprite != null && picture.TryGet(out _))
+        if (sprite != null && picture.TryGet(ctx.Pictures, out _))
         {
             if (ctx.AddPictureRect(sprite, new RectF(centre.X - hx, centre.Y - hy, hx * 2f, hy * 2f), m, color))
             {

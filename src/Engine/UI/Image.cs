@@ -25,7 +25,7 @@ public class Image : Graphic, ISpriteHolder
         {
             _sprite = value;
             _art = value == null ? null : ArtCatalog.Get(value);
-            _picture.Set(value);
+            _picture.Set(Pictures, value);
         }
     }
 
@@ -49,7 +49,7 @@ public class Image : Graphic, ISpriteHolder
     public bool ShowLabel { get; set; } = true;
 
     /// <summary>True when the sprite is drawn from its picture rather than its placeholder.</summary>
-    public bool ShowsPicture => _picture.TryGet(out _);
+    public bool ShowsPicture => _picture.TryGet(Pictures, out _);
 
     /// <summary>The colour the image is drawn in, before canvas group alpha.</summary>
     public Color FinalColor => Material.Apply((_art?.Color ?? Color.White) * Color);
@@ -61,7 +61,7 @@ public class Image : Graphic, ISpriteHolder
             return;
         }
 
-        if (_sprite != null && _picture.TryGet(out PictureInfo info))
+        if (_sprite != null && _picture.TryGet(ctx.Pictures, out PictureInfo info))
         {
             Color tint = DrawColor(ctx, Material.Apply(Color));
             if (tint.A <= 0f || EmitPicture(ctx, info, tint))
@@ -184,7 +184,7 @@ public class Image : Graphic, ISpriteHolder
             // The edges keep their declared size (one declared pixel a canvas unit), shrunk only
             // where the rectangle is narrower than both edges together.
             float k = MathF.Min(1f, MathF.Min(r.Width / MathF.Max(1e-3f, b.Left + b.Right), r.Height / MathF.Max(1e-3f, b.Top + b.Bottom)));
-            picture = PictureCache.Get(_sprite!, info.Width * sx * k, info.Height * sy * k);
+            picture = ctx.Pictures.Get(_sprite!, info.Width * sx * k, info.Height * sy * k);
             xs[0] = r.X;
             xs[1] = r.X + (b.Left * k);
             xs[2] = r.XMax - (b.Right * k);
@@ -205,7 +205,7 @@ public class Image : Graphic, ISpriteHolder
         }
         else
         {
-            picture = PictureCache.Get(_sprite!, r.Width * sx, r.Height * sy);
+            picture = ctx.Pictures.Get(_sprite!, r.Width * sx, r.Height * sy);
             xs[0] = r.X;
             xs[1] = r.XMax;
             ys[0] = r.YMax;

@@ -7,14 +7,18 @@ namespace Velmorite.Engine.UI;
 /// <summary>What a graphic draws into: the frame's list, its canvas's mapping to pixels and the alpha of the groups above it.</summary>
 public readonly struct UiDrawContext
 {
-    internal UiDrawContext(DrawList list, UiSpace space, float alpha)
+    internal UiDrawContext(DrawList list, PictureCache pictures, UiSpace space, float alpha)
     {
         List = list;
+        Pictures = pictures;
         Space = space;
         Alpha = alpha;
     }
 
     public DrawList List { get; }
+
+    /// <summary>Where the pictures drawn come from: the runtime's cache.</summary>
+    public PictureCache Pictures { get; }
 
     public UiSpace Space { get; }
 
@@ -65,7 +69,7 @@ public readonly struct UiDrawContext
             return true;
         }
 
-        Picture? picture = PictureCache.Get(sprite, rect.Width * sx, rect.Height * sy);
+        Picture? picture = Pictures.Get(sprite, rect.Width * sx, rect.Height * sy);
         if (picture == null)
         {
             return false;
@@ -92,5 +96,5 @@ public readonly struct UiDrawContext
         return localSize * scaleY * Space.PixelsPerUnit;
     }
 
-    internal UiDrawContext WithAlpha(float alpha) => new(List, Space, alpha);
+    internal UiDrawContext WithAlpha(float alpha) => new(List, Pictures, Space, alpha);
 }

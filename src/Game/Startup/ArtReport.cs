@@ -25,12 +25,13 @@ public static class ArtReport
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(scenes);
-        // A fresh source, so only what these scenes ask for is reported.
-        PictureCache.Source = new SvgPictureSource(GameArt.Root);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
         int result = 0;
         foreach (string scene in scenes)
         {
             using var host = new HeadlessHost(registerScenes: register);
+            PictureCache pictures = host.Runtime.Pictures;
+            GameArt.Install(pictures);
             // Scenes played on a slot show their art only on a slot that holds a game.
             DevStart.WriteNewGame(1);
             host.Load(scene);
@@ -38,22 +39,24 @@ public static class ArtReport
             {
                 output.WriteLine($"cannot build {scene}: {failure}");
                 result = 1;
-                continue;
             }
-
-            host.Step(Frames);
-
-            // Poses the clips switch to later count as asked for too.
-            foreach (Animator anim in Objects.FindAllOfType<Animator>(includeInactive: true))
+            else
             {
-                foreach (string name in anim.SpriteNames())
+                host.Step(Frames);
+
+                // Poses the clips switch to later count as asked for too.
+                foreach (Animator anim in Objects.FindAllOfType<Animator>(includeInactive: true))
                 {
-                    PictureCache.TryDescribe(name, out _);
+                    foreach (string name in anim.SpriteNames())
+                    {
+                        pictures.TryDescribe(name, out _);
+                    }
                 }
             }
+
+            missing.UnionWith(pictures.MissingNames());
         }
 
-        IReadOnlyList<string> missing = PictureCache.MissingNames();
         if (missing.Count == 0)
         {
             output.WriteLine(NoneMissing);

@@ -30,7 +30,7 @@ public static class GameScenes
         Frame.Saves.SaveFailureNotice.Install();
 
         // Builders name sprites, so the pictures behind the names are there before any scene is built.
-        Frame.Pictures.GameArt.Install();
+        Frame.Pictures.GameArt.Install(EngineRuntime.Current.Pictures);
         Scenes.BuildFailed = Frame.Scenes.ErrorScene.Build;
         Scenes.RegisterInSteps(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.BuildSteps);
         Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);

@@ -14,6 +14,21 @@ public class SoundTests
         return host;
     }
 
+    // A window's host opens the device it hands over; with none it runs silent, and headless it records.
+    [Theory]
+    [InlineData(false, true, "opened")]
+    [InlineData(false, false, "silent")]
+    [InlineData(true, true, "recording")]
+    public void AHostsAudioGoesToTheDeviceItHandsOver(bool headless, bool handsOne, string expected)
+    {
+        using HeadlessHost host = Start();
+        var opened = new SilentAudioBackend();
+        HostServices.InstallAudio(host.Runtime, headless, handsOne ? () => opened : null);
+        IAudioBackend backend = AudioSystem.For(host.Runtime).Backend;
+        string got = ReferenceEquals(backend, opened) ? "opened" : backend is SilentAudioBackend ? "silent" : backend is RecordingAudioBackend ? "recording" : "other";
+        Assert.Equal(expected, got);
+    }
+
     [Fact]
     public void SameClipOverlaps_EachPlayIsItsOwnVoiceAtRateTimesBaseVolume()
     {

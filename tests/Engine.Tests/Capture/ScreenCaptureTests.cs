@@ -141,19 +141,20 @@ public class ScreenCaptureTests
         host.Runtime.Scenes.Register("S", () => { });
         host.Load("S");
         var got = new List<string>();
-        ScreenCapture.Handler = got.Add;
-        try
-        {
-            ScreenCapture.Capture("a.png");
-            Assert.True(ScreenCapture.HasPending);
-            ScreenCapture.FulfilPending();
-            host.Step();
-            Assert.Equal(["a.png"], got);
-            Assert.False(File.Exists("a.png"));
-        }
-        finally
-        {
-            ScreenCapture.Handler = null;
-        }
+        ScreenCapture.UseHandler(host.Runtime, got.Add);
+        ScreenCapture.Capture("a.png");
+        Assert.True(ScreenCapture.HasPending);
+        ScreenCapture.FulfilPending();
+        host.Step();
+        Assert.Equal(["a.png"], got);
+        Assert.False(File.Exists("a.png"));
+
+        // The handler is that runtime's: the next host paints its captures again.
+        using var next = new HeadlessHost();
+        string painted = Path.Combine(next.DataDir, "b.png");
+        ScreenCapture.Capture(painted);
+        next.Step();
+        Assert.Equal(["a.png"], got);
+        Assert.True(File.Exists(painted));
     }
 }

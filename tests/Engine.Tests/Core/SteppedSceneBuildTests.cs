@@ -36,7 +36,7 @@ public sealed class SteppedSceneBuildTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
-        using var pictures = new BackgroundPictures();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
         SceneManager scenes = InSteps(host);
         scenes.RegisterInSteps("New", () => PictureScene(journal));
         pictures.Source.Gate.Reset();
@@ -97,7 +97,7 @@ public sealed class SteppedSceneBuildTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
-        using var pictures = new BackgroundPictures();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
         SceneManager scenes = InSteps(host);
         scenes.StepSliceSeconds = 30;
         scenes.RegisterInSteps("New", () => PictureScene(journal));
@@ -122,7 +122,7 @@ public sealed class SteppedSceneBuildTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
-        using var pictures = new BackgroundPictures();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
         SceneManager scenes = InSteps(host);
         scenes.Register("Plain", () => Consume(PictureScene(journal)));
         scenes.Register("Later", () => new SceneObject("L").AddComponent<Recorder>().Init(journal, "L"));
@@ -159,7 +159,7 @@ public sealed class SteppedSceneBuildTests
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
-        using var pictures = new BackgroundPictures();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
         var offered = new List<int>();
         int callsLeft = 3;
         host.Runtime.UploadAhead = list =>
@@ -176,7 +176,7 @@ public sealed class SteppedSceneBuildTests
             // The frame after the Starts draws the scene unseen, asking for its picture. Headless frames take
             // no time, so the picture made on a worker is waited for in real time.
             host.Step();
-            Assert.True(SpinWait.SpinUntil(() => !PictureCache.FirstPicturesPending, 5000));
+            Assert.True(SpinWait.SpinUntil(() => !host.Runtime.Pictures.FirstPicturesPending, 5000));
             host.Step();
 
             // Each frame it has not finished uploading, the loading picture stays and the scene does not run.
@@ -268,23 +268,18 @@ public sealed class SteppedSceneBuildTests
         return journal.Where(e => !e.EndsWith(".Update", StringComparison.Ordinal) && !e.EndsWith(".LateUpdate", StringComparison.Ordinal)).ToList();
     }
 
-    /// <summary>Pictures made on a worker from a <see cref="GatedSource"/> (its gate open), as on the desktop, until disposed.</summary>
+    /// <summary>The host's pictures made on a worker from a <see cref="GatedSource"/> (its gate open), as on the desktop; disposing opens the gate.</summary>
     private sealed class BackgroundPictures : IDisposable
     {
-        public BackgroundPictures()
+        public BackgroundPictures(PictureCache pictures)
         {
-            PictureCache.Source = Source;
-            PictureCache.RasteriseInBackground = true;
+            pictures.Source = Source;
+            pictures.RasteriseInBackground = true;
         }
 
         public GatedSource Source { get; } = new();
 
-        public void Dispose()
-        {
-            Source.Gate.Set();
-            PictureCache.RasteriseInBackground = false;
-            PictureCache.Source = null;
-        }
+        public void Dispose() => Source.Gate.Set();
     }
 
     /// <summary>"Gated": a grey square, made only while the gate is open.</summary>

@@ -1,4 +1,5 @@
 using Velmorite.Desktop;
+using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Engine.Tests.Desktop;
 
@@ -8,7 +9,7 @@ public sealed class MemoryReturnTests
     public void MemoryIsGivenBackOffTheFrameOnceAfterASceneChangeAndHeardOfWhenDone()
     {
         var queued = new List<IThreadPoolWorkItem>();
-        var memory = new MemoryReturn(queued.Add);
+        var memory = new MemoryReturn(new PictureCache(), queued.Add);
         memory.SceneChanged();
         for (int i = 1; i < MemoryReturn.SettleFrames; i++)
         {

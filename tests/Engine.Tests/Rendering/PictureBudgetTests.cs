@@ -12,20 +12,42 @@ public sealed class PictureBudgetTests : IDisposable
     // The headless view is 1080 x 1920 pixels.
     private const float ViewHeight = 1920f;
 
-    private readonly BandSource _source = new();
+    private readonly PictureCache _pictures = new();
+    private readonly BandSource _source;
 
     public PictureBudgetTests()
     {
-        PictureCache.Source = _source;
+        _source = new BandSource(_pictures);
+        _pictures.Source = _source;
     }
 
-    public void Dispose()
+    public void Dispose() => _source.Gate.Set();
+
+    // Each runtime owns its cache: what one draws, keeps and lets go (its frames, its budget) leaves the other's alone.
+    [Fact]
+    public void TwoRuntimesKeepTheirPicturesApart()
     {
-        _source.Gate.Set();
-        PictureCache.RasteriseInBackground = false;
-        PictureCache.PixelsWhenRead = false;
-        PictureCache.BudgetBytes = PictureCache.DefaultBudgetBytes;
-        PictureCache.Source = null;
+        using (var host = new HeadlessHost(pictures: _pictures))
+        {
+            Camera(9.6f);
+            Sprite("Band", 2f, 1f, Vector2.Zero);
+            host.Step();
+        }
+
+        int frame = _pictures.Frame;
+        using var other = new HeadlessHost();
+        other.Runtime.Pictures.Source = _source;
+        other.Runtime.Pictures.BudgetBytes = 1;
+        Camera(9.6f);
+        Sprite("Stripe", 2f, 1f, Vector2.Zero);
+        other.Step(PictureCache.GraceFrames * 2);
+
+        Assert.NotSame(_pictures, other.Runtime.Pictures);
+        Assert.Equal(frame, _pictures.Frame);
+        Assert.Single(_pictures.Kept("Band").Sizes);
+        Assert.Empty(_pictures.Kept("Stripe").Sizes);
+        Assert.Empty(other.Runtime.Pictures.Kept("Band").Sizes);
+        Assert.Single(other.Runtime.Pictures.Kept("Stripe").Sizes);
     }
 
     [Theory]
@@ -37,7 +59,7 @@ public sealed class PictureBudgetTests : IDisposable
     [InlineData(1.5f, 2.4f, 1f)]
     public void ASpriteIsMadeAtTheSizeTheCameraDrawsIt(float cameraSize, float width, float height)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(cameraSize);
         Sprite("Band", width, height, Vector2.Zero);
         host.Step();
@@ -46,7 +68,7 @@ public sealed class PictureBudgetTests : IDisposable
         Picture picture = Assert.Single(Pictures(host.Runtime.DrawList));
         Assert.Equal(PictureCache.Step(width * pixelsPerUnit), picture.Width);
         Assert.Equal(PictureCache.Step(height * pixelsPerUnit), picture.Height);
-        Assert.Equal(new[] { (picture.Width, picture.Height) }, PictureCache.Kept("Band").Sizes);
+        Assert.Equal(new[] { (picture.Width, picture.Height) }, _pictures.Kept("Band").Sizes);
     }
 
     // 100 pixels a unit: the view runs from x -5.4 to 5.4. A map's cell (only in view) wholly outside it is not
@@ -60,7 +82,7 @@ public sealed class PictureBudgetTests : IDisposable
     [InlineData(6.5f, false, true)]
     public void AMapCellOutsideTheViewIsNotSent(float x, bool onlyInView, bool sent)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f);
         Sprite("Band", 1f, 1f, new Vector2(x, 0f)).OnlyInView = onlyInView;
         host.Step();
@@ -73,17 +95,17 @@ public sealed class PictureBudgetTests : IDisposable
     [Fact]
     public void ASpritesAlternatesAreMadeAheadAtItsSizeAndKept()
     {
-        PictureCache.RasteriseInBackground = true;
-        using var host = new HeadlessHost();
+        _pictures.RasteriseInBackground = true;
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f);
         SpriteRenderer look = Sprite("Band", 2f, 1f, Vector2.Zero);
         look.Alternates = ["Band", "Stripe"];
-        Settle(host, () => PictureCache.Kept("Stripe").Sizes.Count > 0);
+        Settle(host, () => _pictures.Kept("Stripe").Sizes.Count > 0);
         Picture band = Assert.Single(Pictures(host.Runtime.DrawList));
-        Assert.Equal(new[] { (band.Width, band.Height) }, PictureCache.Kept("Stripe").Sizes);
+        Assert.Equal(new[] { (band.Width, band.Height) }, _pictures.Kept("Stripe").Sizes);
 
         host.Step(PictureCache.GraceFrames * 2);
-        Assert.Equal(new[] { (band.Width, band.Height) }, PictureCache.Kept("Stripe").Sizes);
+        Assert.Equal(new[] { (band.Width, band.Height) }, _pictures.Kept("Stripe").Sizes);
 
         look.Sprite = "Stripe";
         host.Step();
@@ -94,7 +116,7 @@ public sealed class PictureBudgetTests : IDisposable
     [Fact]
     public void ALayerWiderThanSeveralScreensIsDrawnAsTheTilesOnScreenAndSkipsEmptyOnes()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
 
         // 100 pixels a unit: the band is 4000 x 1200 pixels, the view 1080 wide, centred on the band's left part.
         Camera(9.6f, x: -12f);
@@ -102,7 +124,7 @@ public sealed class PictureBudgetTests : IDisposable
         host.Step();
 
         DrawList list = host.Runtime.DrawList;
-        Assert.Empty(PictureCache.Kept("Band").Sizes);
+        Assert.Empty(_pictures.Kept("Band").Sizes);
         Assert.All(Pictures(list), p => Assert.True(p.Width <= PictureCache.TileSide && p.Height <= PictureCache.TileSide));
 
         // The band's top half is empty, so only tiles of its lower half are drawn, and only those on screen.
@@ -126,14 +148,14 @@ public sealed class PictureBudgetTests : IDisposable
         }
 
         // Far fewer pixels kept than the whole band would take.
-        Assert.True(PictureCache.Bytes < 4000L * 1200 * 4 / 2, $"{PictureCache.Bytes} bytes kept");
+        Assert.True(_pictures.Bytes < 4000L * 1200 * 4 / 2, $"{_pictures.Bytes} bytes kept");
     }
 
     [Fact]
     public void WhileATiledLayersNewSizeIsMadeInTheBackground_ItsLastSizeStandsIn()
     {
-        using var host = new HeadlessHost();
-        PictureCache.RasteriseInBackground = true;
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
         Camera(9.6f, x: -12f);
         Sprite("Band", 40f, 12f, Vector2.Zero);
         host.Step();
@@ -174,7 +196,7 @@ public sealed class PictureBudgetTests : IDisposable
     [Fact]
     public void ATiledSizeAZoomPassedGoesWellBeforeTheGrace()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f, x: -12f);
         Sprite("Band", 40f, 12f, Vector2.Zero);
         host.Step();
@@ -193,24 +215,24 @@ public sealed class PictureBudgetTests : IDisposable
     [Fact]
     public void AFlatSkysTilesHoldOnlyTheirSun()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f, x: -12f);
         Sprite("Sky", 40f, 12f, Vector2.Zero);
         host.Step();
 
         // Several tiles on screen, drawn as their colour; only the sun's few pixels are kept.
         Assert.True(host.Runtime.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.Polygon && c.Color.ToBytes() == BandSource.Blue) >= 4);
-        Assert.True(PictureCache.Bytes < 64 * 64 * 4, $"{PictureCache.Bytes} bytes kept for a flat sky");
+        Assert.True(_pictures.Bytes < 64 * 64 * 4, $"{_pictures.Bytes} bytes kept for a flat sky");
     }
 
     [Fact]
     public void AZoomMakesATiledLayersNewSizesOneAtATimeAndTheCacheStaysInItsBudget()
     {
-        using var host = new HeadlessHost();
-        PictureCache.RasteriseInBackground = true;
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
 
         // The band's tiles on screen and around it are about 10 MB a size; three sizes at once would not fit.
-        PictureCache.BudgetBytes = 24L * 1024 * 1024;
+        _pictures.BudgetBytes = 24L * 1024 * 1024;
         Camera(9.6f, x: -12f);
         Sprite("Band", 30f, 12f, Vector2.Zero);
         Settle(host, () => true);
@@ -228,7 +250,7 @@ public sealed class PictureBudgetTests : IDisposable
 
         _source.Gate.Set();
         int final = PictureCache.Step(30f * ViewHeight / (2f * 8.0f));
-        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1) && _source.Asked(final) && !PictureCache.FirstPicturesPending);
+        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1) && _source.Asked(final) && !_pictures.FirstPicturesPending);
 
         // Its ring is asked for in the frames after it shows, and made in the background.
         for (int i = 0; i < 20; i++)
@@ -244,14 +266,14 @@ public sealed class PictureBudgetTests : IDisposable
         int first = PictureCache.Step(30f * ViewHeight / (2f * 9.2f));
         Assert.Equal(new[] { first, final }, _source.Sizes.Order().ToArray());
         Assert.True(_source.MadeAt[first] < _source.MadeAt[final], $"{_source.MadeAt[first]} tiles made of a size the zoom passed, {_source.MadeAt[final]} of the last");
-        Assert.True(_source.MostBytesSeen <= PictureCache.BudgetBytes, $"the cache held {_source.MostBytesSeen} bytes, over its budget");
-        Assert.True(PictureCache.Bytes <= PictureCache.BudgetBytes);
+        Assert.True(_source.MostBytesSeen <= _pictures.BudgetBytes, $"the cache held {_source.MostBytesSeen} bytes, over its budget");
+        Assert.True(_pictures.Bytes <= _pictures.BudgetBytes);
     }
 
     [Fact]
     public void AfterASceneChangeTheOldScenesPicturesCanBeLetGoUnderTheBudget()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         List<Picture> gone = LetGoWhile(() =>
         {
             host.Runtime.Scenes.Register("First", () =>
@@ -269,27 +291,27 @@ public sealed class PictureBudgetTests : IDisposable
 
             // Marked as the desktop does, when the new scene has loaded: the old one drew its last frame then.
             int mark = -1;
-            host.Runtime.Scenes.SceneLoaded += _ => mark = PictureCache.Frame;
+            host.Runtime.Scenes.SceneLoaded += _ => mark = _pictures.Frame;
             host.Load("Second");
             host.Step(10);
-            Assert.Single(PictureCache.Kept("Band").Sizes);
+            Assert.Single(_pictures.Kept("Band").Sizes);
 
-            PictureCache.LetGoNotDrawnSince(mark);
+            _pictures.LetGoNotDrawnSince(mark);
         });
 
         Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
-        Assert.Empty(PictureCache.Kept("Band").Sizes);
-        Assert.Single(PictureCache.Kept("Stripe").Sizes);
+        Assert.Empty(_pictures.Kept("Band").Sizes);
+        Assert.Single(_pictures.Kept("Stripe").Sizes);
     }
 
     [Fact]
     public void APictureNoSceneDrawsGoesWhenTheCacheIsOverItsBudget()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         List<Picture> gone = LetGoWhile(() =>
         {
             // Each picture is 1000 x 500 pixels, 2 MB; the budget holds one and a half.
-            PictureCache.BudgetBytes = 3_000_000;
+            _pictures.BudgetBytes = 3_000_000;
             host.Runtime.Scenes.Register("First", () =>
             {
                 Camera(9.6f);
@@ -307,9 +329,9 @@ public sealed class PictureBudgetTests : IDisposable
         });
 
         Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
-        Assert.Empty(PictureCache.Kept("Band").Sizes);
-        Assert.Single(PictureCache.Kept("Stripe").Sizes);
-        Assert.True(PictureCache.Bytes <= PictureCache.BudgetBytes);
+        Assert.Empty(_pictures.Kept("Band").Sizes);
+        Assert.Single(_pictures.Kept("Stripe").Sizes);
+        Assert.True(_pictures.Bytes <= _pictures.BudgetBytes);
     }
 
     [Theory]
@@ -317,31 +339,31 @@ public sealed class PictureBudgetTests : IDisposable
     [InlineData(3f, 1f)]
     public void TwoSizesOfAPictureAreNotKeptOnceOnlyOneIsDrawn(float firstScale, float laterScale)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f);
         SpriteRenderer sprite = Sprite("Band", 2f, 1f, Vector2.Zero);
         sprite.Transform.LocalScale = new Vector3(firstScale, firstScale, 1f);
         host.Step();
         sprite.Transform.LocalScale = new Vector3(laterScale, laterScale, 1f);
         host.Step();
-        Assert.Equal(2, PictureCache.Kept("Band").Sizes.Count);
+        Assert.Equal(2, _pictures.Kept("Band").Sizes.Count);
 
         host.Step(PictureCache.GraceFrames + 20);
-        Assert.Equal(new[] { (PictureCache.Step(200f * laterScale), PictureCache.Step(100f * laterScale)) }, PictureCache.Kept("Band").Sizes);
-        Assert.Same(Assert.Single(Pictures(host.Runtime.DrawList)), PictureCache.Get("Band", 200f * laterScale, 100f * laterScale));
+        Assert.Equal(new[] { (PictureCache.Step(200f * laterScale), PictureCache.Step(100f * laterScale)) }, _pictures.Kept("Band").Sizes);
+        Assert.Same(Assert.Single(Pictures(host.Runtime.DrawList)), _pictures.Get("Band", 200f * laterScale, 100f * laterScale));
     }
 
     [Fact]
     public void PixelsMadeWhenReadCostNothingThroughAZoomAndCaptureAsTheyWouldHave()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f, x: -12f);
         Sprite("Band", 40f, 12f, Vector2.Zero);
         host.Step();
         byte[] made = SoftwareRasterizer.Rasterize(host.Runtime.DrawList, 1080, 1920);
 
-        PictureCache.PixelsWhenRead = true;
-        PictureCache.Source = _source;
+        _pictures.PixelsWhenRead = true;
+        _pictures.Source = _source;
         int before = _source.Rasterised;
         for (int i = 1; i <= 20; i++)
         {
@@ -361,8 +383,8 @@ public sealed class PictureBudgetTests : IDisposable
     [InlineData(true)]
     public void APictureThatCannotBeDrawnKeepsItsPlaceholder(bool pixelsWhenRead)
     {
-        using var host = new HeadlessHost();
-        PictureCache.PixelsWhenRead = pixelsWhenRead;
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.PixelsWhenRead = pixelsWhenRead;
         Camera(9.6f);
         Sprite("Broken", 2f, 1f, Vector2.Zero);
         Sprite("Band", 2f, 1f, new Vector2(0f, 3f));
@@ -406,18 +428,18 @@ public sealed class PictureBudgetTests : IDisposable
     }
 
     /// <summary>The pictures the cache lets go of while <paramref name="act"/> runs, in order.</summary>
-    private static List<Picture> LetGoWhile(Action act)
+    private List<Picture> LetGoWhile(Action act)
     {
         var gone = new List<Picture>();
         void Heard(Picture p) => gone.Add(p);
-        PictureCache.Evicted += Heard;
+        _pictures.Evicted += Heard;
         try
         {
             act();
         }
         finally
         {
-            PictureCache.Evicted -= Heard;
+            _pictures.Evicted -= Heard;
         }
 
         return gone;
@@ -449,7 +471,7 @@ public sealed class PictureBudgetTests : IDisposable
         // 100 pixels a unit, as above: the sky is drawn 4000 x 1200 on screen from a 4096 x 1280 picture, its sun a
         // square at pixels 300 to 340, on screen about 33 to 72 across and 641 to 679 down; the band's painted lower
         // half covers the sky's lower half.
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f, x: -12f);
         Sprite("Sky", 40f, 12f, Vector2.Zero);
         Sprite("Band", 40f, 12f, Vector2.Zero).SortingOrder = 1;
@@ -483,7 +505,7 @@ public sealed class PictureBudgetTests : IDisposable
         // its middle (picture row 640, on screen y 959.63), fading in below it. Its tiles of rows 512 to 1024 are
         // empty above 640, so nothing is drawn above it; each tile is drawn as one part, its fully opaque cells
         // hiding what lies behind them without being drawn again.
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f, x: -12.003f);
         Sprite("Fade", 40f, 12f, new Vector2(0f, 0.0037f));
         host.Step();
@@ -505,8 +527,8 @@ public sealed class PictureBudgetTests : IDisposable
         byte[] parts = SoftwareRasterizer.Rasterize(list, 1080, 1920);
 
         // Pixels made when read are not looked at, so the same tiles are drawn whole.
-        PictureCache.PixelsWhenRead = true;
-        PictureCache.Source = _source;
+        _pictures.PixelsWhenRead = true;
+        _pictures.Source = _source;
         host.Step();
         Assert.All(list.Commands.ToArray(), c => Assert.False(c.Opaque));
 
@@ -531,7 +553,7 @@ public sealed class PictureBudgetTests : IDisposable
     public void ASizeDrawnAgainAfterItWasLetGoIsKeptForItsNextReturn()
     {
         // A punch that scales a sprite past a size step every few seconds, as a fight's hits do.
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Camera(9.6f);
         SpriteRenderer sprite = Sprite("Band", 2f, 1f, Vector2.Zero);
         int made = 0;
@@ -546,11 +568,12 @@ public sealed class PictureBudgetTests : IDisposable
         }
 
         Assert.Equal(0, made);
-        Assert.Equal(2, PictureCache.Kept("Band").Sizes.Count);
+        Assert.Equal(2, _pictures.Kept("Band").Sizes.Count);
     }
 
     /// <summary>"Band" and "Stripe": empty above their middle, painted below it; "Fade" as they, fading in over 43 rows; "Sky" flat blue with a square sun; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
-    private sealed class BandSource : IPictureSource
+    // Notes the most pixel bytes its cache held whenever it is asked for a picture.
+    private sealed class BandSource(PictureCache cache) : IPictureSource
     {
         public static readonly (byte, byte, byte, byte) Paint = (40, 160, 90, 255);
         public static readonly (byte, byte, byte, byte) Blue = (90, 150, 230, 255);
@@ -614,7 +637,7 @@ public sealed class PictureBudgetTests : IDisposable
             {
                 Sizes.Add(width);
                 MadeAt[width] = MadeAt.GetValueOrDefault(width) + 1;
-                MostBytesSeen = Math.Max(MostBytesSeen, PictureCache.Bytes);
+                MostBytesSeen = Math.Max(MostBytesSeen, cache.Bytes);
             }
 
             Interlocked.Increment(ref _rasterised);

@@ -9,30 +9,23 @@ using Velmorite.Engine.UI;
 
 namespace Velmorite.Engine.Tests.Rendering;
 
-public sealed class PictureTests : IDisposable
+public sealed class PictureTests
 {
     private readonly QuadrantSource _source = new();
+    private readonly PictureCache _pictures = new();
 
     public PictureTests()
     {
-        PictureCache.Source = _source;
-    }
-
-    public void Dispose()
-    {
-        PictureCache.ForDevice = null;
-        PictureCache.RasteriseInBackground = false;
-        PictureCache.LogMissing = false;
-        PictureCache.Source = null;
+        _pictures.Source = _source;
     }
 
     [Fact]
     public void OnePicturePerNameAndSizeStep()
     {
-        Assert.True(PictureCache.TryDescribe("Box", out _));
-        Picture? first = PictureCache.Get("Box", 100f, 100f);
-        Picture? nearBy = PictureCache.Get("Box", 110.5f, 97f);
-        Picture? larger = PictureCache.Get("Box", 300f, 300f);
+        Assert.True(_pictures.TryDescribe("Box", out _));
+        Picture? first = _pictures.Get("Box", 100f, 100f);
+        Picture? nearBy = _pictures.Get("Box", 110.5f, 97f);
+        Picture? larger = _pictures.Get("Box", 300f, 300f);
 
         Assert.NotNull(first);
         Assert.Same(first, nearBy);
@@ -42,19 +35,19 @@ public sealed class PictureTests : IDisposable
         Assert.Equal(2, _source.Rasterised);
 
         // Another name at the same size is a picture of its own.
-        Assert.True(PictureCache.TryDescribe("Frame", out _));
-        Assert.NotSame(first, PictureCache.Get("Frame", 100f, 100f));
+        Assert.True(_pictures.TryDescribe("Frame", out _));
+        Assert.NotSame(first, _pictures.Get("Frame", 100f, 100f));
     }
 
     [Fact]
     public void ANewSizeMadeInTheBackgroundShowsTheLastPictureMeanwhile()
     {
-        Assert.True(PictureCache.TryDescribe("Box", out _));
-        Picture? small = PictureCache.Get("Box", 40f, 40f);
-        PictureCache.RasteriseInBackground = true;
+        Assert.True(_pictures.TryDescribe("Box", out _));
+        Picture? small = _pictures.Get("Box", 40f, 40f);
+        _pictures.RasteriseInBackground = true;
         _source.Gate.Reset();
 
-        Picture? meanwhile = PictureCache.Get("Box", 400f, 400f);
+        Picture? meanwhile = _pictures.Get("Box", 400f, 400f);
         Assert.Same(small, meanwhile);
 
         _source.Gate.Set();
@@ -62,7 +55,7 @@ public sealed class PictureTests : IDisposable
         for (int i = 0; i < 200 && (made == null || made == small); i++)
         {
             Thread.Sleep(10);
-            made = PictureCache.Get("Box", 400f, 400f);
+            made = _pictures.Get("Box", 400f, 400f);
         }
 
         Assert.NotSame(small, made);
@@ -78,7 +71,7 @@ public sealed class PictureTests : IDisposable
     {
         var readiedOn = new System.Collections.Concurrent.ConcurrentBag<int>();
         var copies = new System.Collections.Concurrent.ConcurrentDictionary<Picture, PixelBuffer>(ReferenceEqualityComparer.Instance);
-        PictureCache.ForDevice = p =>
+        _pictures.ForDevice = p =>
         {
             readiedOn.Add(Environment.CurrentManagedThreadId);
             PixelBuffer copy = PixelBuffers.Rent(p.Pixels.Length);
@@ -87,12 +80,12 @@ public sealed class PictureTests : IDisposable
             p.LetGoOfPixels();
             return copy;
         };
-        Assert.True(PictureCache.TryDescribe("Box", out _));
-        PictureCache.RasteriseInBackground = true;
+        Assert.True(_pictures.TryDescribe("Box", out _));
+        _pictures.RasteriseInBackground = true;
         Picture? made = null;
         for (int i = 0; i < 200 && (made == null || PictureCache.IsBeingMade(made)); i++)
         {
-            made = PictureCache.Get("Box", 300f, 300f);
+            made = _pictures.Get("Box", 300f, 300f);
             Thread.Sleep(made == null || PictureCache.IsBeingMade(made) ? 10 : 0);
         }
 
@@ -104,11 +97,11 @@ public sealed class PictureTests : IDisposable
         PixelBuffers.Return(ready);
 
         // Another made and let go without being drawn: its copy is lent again, not lost.
-        Assert.True(PictureCache.TryDescribe("Frame", out _));
+        Assert.True(_pictures.TryDescribe("Frame", out _));
         Picture? other = null;
         for (int i = 0; i < 200 && (other == null || PictureCache.IsBeingMade(other)); i++)
         {
-            other = PictureCache.Get("Frame", 300f, 300f);
+            other = _pictures.Get("Frame", 300f, 300f);
             Thread.Sleep(other == null || PictureCache.IsBeingMade(other) ? 10 : 0);
         }
 
@@ -122,8 +115,8 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void AFrameShowingNewPicturesMadeInTheBackgroundShowsThemAtOnce()
     {
-        using var host = new HeadlessHost();
-        PictureCache.RasteriseInBackground = true;
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
         Canvas canvas = Ui.Canvas();
         Ui.Panel("A", canvas.Object, 0f, 0f, 200f, 100f).Sprite = "Box";
         Ui.Panel("B", canvas.Object, 0f, 300f, 300f, 200f).Sprite = "Frame";
@@ -143,8 +136,8 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void APictureStillBeingMadeInARunningSceneHoldsNoFrameLong()
     {
-        using var host = new HeadlessHost();
-        PictureCache.RasteriseInBackground = true;
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
         Canvas canvas = Ui.Canvas();
         Ui.Panel("A", canvas.Object, 0f, 0f, 200f, 100f).Sprite = "Box";
         host.Step(2);
@@ -163,7 +156,7 @@ public sealed class PictureTests : IDisposable
 
         // The picture is made on a worker in real time, which a busy machine can stretch past any number of
         // frames: wait for the cache to have made it, then the next frames show it.
-        Assert.True(PictureCache.WaitForFirstPictures(60_000));
+        Assert.True(_pictures.WaitForFirstPictures(60_000));
         Assert.True(host.RunUntil(() => host.Runtime.DrawList.Commands.ToArray().Any(c => c.Kind == DrawKind.Picture && c.Picture!.Name == "Frame" && c.Picture.Width > 1), 1));
         Assert.Empty(host.Errors);
     }
@@ -171,7 +164,7 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void ACaptureShowsThePicturesPixelsTheRightWayUpAndNoLabel()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Canvas canvas = Ui.Canvas();
         Image image = Ui.Panel("Pic", canvas.Object, 0f, 0f, 200f, 100f);
         image.Color = Color.White;
@@ -193,7 +186,7 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void AFlippedSpriteShowsItsPictureMirrored()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         var camObj = new SceneObject("Camera");
         Camera cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = 9.6f;
@@ -215,7 +208,7 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void ANineSliceFrameKeepsItsEdgesAndStretchesItsMiddle()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Canvas canvas = Ui.Canvas();
         Image image = Ui.Panel("Frame", canvas.Object, 0f, 0f, 600f, 200f);
         image.Color = Color.White;
@@ -247,7 +240,7 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void FramesOfPicturesAllocateNothing()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         host.Runtime.Scenes.Register("S", () =>
         {
             new SceneObject("Camera").AddComponent<Camera>().OrthographicSize = 9.6f;
@@ -275,7 +268,7 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void AButtonShowsItsPressedAndDisabledPicturesAndComesBack()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(pictures: _pictures);
         Canvas canvas = Ui.Canvas();
         Button button = Ui.Button("B", canvas.Object, 0f, 0f, () => { });
         var image = button.GetComponent<Image>()!;
@@ -307,8 +300,8 @@ public sealed class PictureTests : IDisposable
     [Fact]
     public void AMissingNameKeepsItsPlaceholderAndIsLoggedOnce()
     {
-        using var host = new HeadlessHost();
-        PictureCache.LogMissing = true;
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.LogMissing = true;
         var logged = new List<string>();
         void Listen(LogLevel level, string message) => logged.Add(message);
         Log.Logged += Listen;
@@ -331,7 +324,7 @@ public sealed class PictureTests : IDisposable
         Assert.Single(logged, m => m.Contains("Nothing/Here", StringComparison.Ordinal));
         Assert.Equal(new[] { "Here", "Here" }, host.Runtime.DrawList.Texts());
         Assert.DoesNotContain(host.Runtime.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Picture);
-        Assert.Equal(new[] { "Nothing/Here" }, PictureCache.MissingNames());
+        Assert.Equal(new[] { "Nothing/Here" }, _pictures.MissingNames());
     }
 
     private static (byte R, byte G, byte B) Pixel(byte[] px, int x, int y)

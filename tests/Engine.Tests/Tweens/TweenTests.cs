@@ -140,6 +140,34 @@ public class TweenTests
 
     public static TheoryData<string> Shakes() => new() { "position", "rotation", "punch" };
 
+    // A replay of the same play in a fresh runtime (a test's next host) shakes the same way, whatever shook before it.
+    [Fact]
+    public void AFreshRuntimesShakesWobbleAsTheFirstRuntimesDid()
+    {
+        static List<Vector3> Wobble(int earlierShakes)
+        {
+            using var f = new TweenFixture();
+            for (int i = 0; i < earlierShakes; i++)
+            {
+                f.T.ShakePosition(0.1f).Kill();
+            }
+
+            f.T.ShakePosition(0.5f, 0.3f, 20);
+            var path = new List<Vector3>();
+            for (int i = 0; i < 10; i++)
+            {
+                f.Host.Step();
+                path.Add(f.T.LocalPosition);
+            }
+
+            return path;
+        }
+
+        List<Vector3> first = Wobble(1);
+        Assert.Equal(first, Wobble(1));
+        Assert.NotEqual(first, Wobble(2));
+    }
+
     [Theory]
     [MemberData(nameof(Shakes))]
     public void ShakesAndPunches_MoveThenReturnExactlyToTheStart(string kind)

@@ -33,7 +33,6 @@ public class ArtReportTests
 
         Assert.Equal(0, result);
         Assert.Equal(["Nowhere/First", "Nowhere/Pose", "Nowhere/Second"], Lines(output));
-        GameArt.Install();
     }
 
     [Fact]
@@ -42,7 +41,6 @@ public class ArtReportTests
         var output = new StringWriter();
         Assert.Equal(0, ArtReport.Run(output, ["Empty"], () => Scenes.Register("Empty", static () => _ = new SceneObject("Nothing"))));
         Assert.Equal([ArtReport.NoneMissing], Lines(output));
-        GameArt.Install();
     }
 
     [Fact]
@@ -52,7 +50,6 @@ public class ArtReportTests
         int result = ArtReport.Run(output, ["Broken"], () => Scenes.Register("Broken", static () => throw new InvalidOperationException("no such table")));
         Assert.Equal(1, result);
         Assert.Contains("cannot build Broken", output.ToString(), StringComparison.Ordinal);
-        GameArt.Install();
     }
 
     private static string[] Lines(StringWriter w) => w.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

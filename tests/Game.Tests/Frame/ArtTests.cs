@@ -16,7 +16,6 @@ public sealed class ArtTests : IDisposable
 
     public void Dispose()
     {
-        GameArt.Install();
         if (Directory.Exists(_dir))
         {
             Directory.Delete(_dir, recursive: true);
@@ -180,7 +179,7 @@ public sealed class ArtTests : IDisposable
         Write("Figures/Broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect");
         Write("Ui/BadFrame.svg", "<!-- nine-slice: 4 4 -->\n" + Square("#123456"));
         using var host = new HeadlessHost();
-        PictureCache.Source = new SvgPictureSource(_dir);
+        host.Runtime.Pictures.Source = new SvgPictureSource(_dir);
         var canvas = new SceneObject("Canvas", ui: true).AddComponent<Velmorite.Engine.UI.Canvas>();
         foreach (string name in new[] { "Broken", "Broken", "BadFrame" })
         {
@@ -237,7 +236,7 @@ public sealed class ArtTests : IDisposable
     private byte[] Capture(IPictureSource? source)
     {
         using var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
-        PictureCache.Source = source;
+        host.Runtime.Pictures.Source = source;
         SaveStore.Save(SlotKeys.EquiptedSp, new SpData(), SaveSlots.CurrentFile);
         host.Load("TrainingScene");
         host.StepSeconds(0.2);

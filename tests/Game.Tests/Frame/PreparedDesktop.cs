@@ -1,16 +1,12 @@
 using Velmorite.Desktop;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
-using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Game.Tests.Frame;
 
 /// <summary>The desktop's start up to the window, on a data folder of the test's; disposing puts back what it set.</summary>
 internal sealed class PreparedDesktop : IDisposable
 {
-    private readonly bool _logMissing = PictureCache.LogMissing;
-    private readonly bool _background = PictureCache.RasteriseInBackground;
-
     public PreparedDesktop(DesktopOptions options)
     {
         DesktopFolders folders = DesktopFolders.Resolve(options.DataDir!);
@@ -34,8 +30,6 @@ internal sealed class PreparedDesktop : IDisposable
     {
         HostServices.Uninstall();
         Runtime.Release();
-        PictureCache.LogMissing = _logMissing;
-        PictureCache.RasteriseInBackground = _background;
         LaunchOptions.DataDir = null;
         LaunchOptions.StartScene = null;
     }

@@ -42,10 +42,9 @@ public class StageSteppedBuildTests
     {
         // As on the desktop: pictures made in the background, the stage's first frame drawn unseen to make them,
         // then sent to the device a slice a frame (here three slices).
-        var source = new SlowSource(GameArt.Install());
         using HeadlessHost host = Open();
-        PictureCache.Source = source;
-        PictureCache.RasteriseInBackground = true;
+        host.Runtime.Pictures.Source = new SlowSource(GameArt.Install(host.Runtime.Pictures));
+        host.Runtime.Pictures.RasteriseInBackground = true;
         int frame = 0;
         var uploadFrames = new List<int>();
         host.Runtime.UploadAhead = list =>
@@ -81,8 +80,6 @@ public class StageSteppedBuildTests
         finally
         {
             host.Runtime.UploadAhead = null;
-            PictureCache.RasteriseInBackground = false;
-            GameArt.Install();
         }
 
         Assert.Empty(host.Errors);

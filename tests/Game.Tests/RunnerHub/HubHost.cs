@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.RunnerHub.Scenes;
 
 namespace Velmorite.Game.Tests.RunnerHub;
@@ -38,6 +39,8 @@ internal sealed class HubHost : IDisposable
 
     private void Register()
     {
+        // Drawn from the game's art, as the game's start installs it.
+        GameArt.Install(Host.Runtime.Pictures);
         Scenes.Register(TitleScene.Name, TitleScene.Build);
         Scenes.Register(PrologueScene.Name, PrologueScene.Build);
         Scenes.Register(HomeScene.Name, HomeScene.Build);

@@ -19,9 +19,6 @@ public class MonsterListTests : IDisposable
 
     public MonsterListTests()
     {
-        // The book draws its models from the game's art, as the game's start installs it; run alone,
-        // nothing else in this process would have.
-        Velmorite.Game.Frame.Pictures.GameArt.Install();
         Scenes.Register(MonsterListScene.Name, MonsterListScene.Build);
     }
 

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Game.Frame.Pictures;
@@ -5,21 +6,26 @@ namespace Velmorite.Game.Frame.Pictures;
 /// <summary>The game's SVG sprites, copied beside the program into an "Art" folder.</summary>
 public static class GameArt
 {
+    // One reader of the files for the whole process: each runtime's cache draws from it, so what it has read
+    // of a file stays read for the next runtime (a test's next host).
+    private static SvgPictureSource? _files;
+
     public static string Root => Path.Combine(AppContext.BaseDirectory, "Art");
 
     /// <summary>Makes the picture cache draw from the game's files. Installing again keeps what is cached.</summary>
-    public static SvgPictureSource Install()
+    public static SvgPictureSource Install(PictureCache pictures)
     {
-        if (PictureCache.Source is SvgPictureSource current && current.Root == Path.GetFullPath(Root))
+        ArgumentNullException.ThrowIfNull(pictures);
+        if (pictures.Source is SvgPictureSource current && current.Root == Path.GetFullPath(Root))
         {
             return current;
         }
 
-        var source = new SvgPictureSource(Root);
-        PictureCache.Source = source;
+        SvgPictureSource source = LazyInitializer.EnsureInitialized(ref _files, static () => new SvgPictureSource(Root));
+        pictures.Source = source;
         return source;
     }
 
     /// <summary>The name when a file serves it, else null: for frames that keep today's plain look while their art is missing.</summary>
-    public static string? IfDrawn(string name) => PictureCache.TryDescribe(name, out _) ? name : null;
+    public static string? IfDrawn(string name) => EngineRuntime.Current.Pictures.TryDescribe(name, out _) ? name : null;
 }

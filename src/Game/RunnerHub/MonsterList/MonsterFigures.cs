@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Scenes;
@@ -39,5 +40,5 @@ public static class MonsterFigures
     /// The name when a picture serves it. Asked of the source itself, not the cache, so a model
     /// not drawn yet is not reported as missing art.
     /// </summary>
-    public static string? Drawn(string name) => PictureCache.Source?.TryDescribe(name, out _) == true ? name : null;
+    public static string? Drawn(string name) => EngineRuntime.Current.Pictures.Source?.TryDescribe(name, out _) == true ? name : null;
 }
