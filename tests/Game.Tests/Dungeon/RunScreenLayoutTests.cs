@@ -104,8 +104,41 @@ public class RunScreenLayoutTests
             Assert.Contains(shown, p => p.Name == piece);
         }
 
-        // The companion's remark on the guided board points at the route it names.
-        AssertNoOverlaps(shown.Where(p => p.Name != "OtomoChat").ToList());
+        AssertNoOverlaps(shown);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>
+    /// The companion talking over a route board (the guided run's first lesson, a start hint of a
+    /// later run): the window, opaque, lies clear of the cards and of every button, and the guided
+    /// remark waits for the talk to end, then stands clear of both too.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, true)]
+    [InlineData(LanguageManager.English, true)]
+    [InlineData(LanguageManager.English, false)]
+    public void ATalkOverARouteBoardLeavesTheCardsAndTheButtonsClear(int lang, bool guided)
+    {
+        using DungeonHost d = guided
+            ? new DungeonHost(lang: lang, slot: TutorialTests.GuidedSlot(1, 0))
+            : new DungeonHost(lang: lang, slot: f => SaveStore.Save(SlotKeys.DungeonHint, 2, f));
+        d.WaitForBoard();
+        Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
+        Assert.True(d.Host.RunUntil(() => talk.Enabled, 5));
+        d.Host.StepSeconds(2);
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        Assert.Contains(shown, p => p.Name == "TalkWindow");
+        Assert.Contains(shown, p => p.Name == "RootSelect1");
+        Assert.DoesNotContain(shown, p => p.Name == "OtomoChat");
+        Assert.Equal(1f, Objects.Find("TalkWindow")!.GetComponent<Image>()!.Color.A);
+        AssertNoOverlaps(shown);
+
+        d.TalkThrough();
+        d.Host.StepSeconds(1);
+        shown = ShownPieces();
+        Assert.Equal(guided, shown.Any(p => p.Name == "OtomoChat"));
+        Assert.Contains(shown, p => p.Name == "RunMenuButton");
+        AssertNoOverlaps(shown);
         Assert.Empty(d.Host.Errors);
     }
 

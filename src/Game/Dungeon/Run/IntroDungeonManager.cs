@@ -108,6 +108,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
     private bool _endSlotAfterTalk;
     private bool _restartAfterTalk;
+    private bool _remarkAfterTalk;
     private bool _itemUiShown;
     private string[]? _queued;
 
@@ -309,8 +310,9 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
             rootExplanation?.SetActive(true);
             rootRow1?.SetActive(true);
             rootRow2?.SetActive(false);
+            // The companion's remark follows the talk, so one of the two speaks at a time.
+            _remarkAfterTalk = true;
             Talk(enterDungeonText);
-            services?.talker?.StartChat(Lang == LanguageManager.Japanese ? firstBoardChat : firstBoardChatENG);
             return;
         }
 
@@ -342,6 +344,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         SetCanvases(false);
         rootExplanation?.SetActive(false);
         rootRow1?.SetActive(false);
+        _remarkAfterTalk = false;
         services?.talker?.EndChat();
     }
 
@@ -437,6 +440,12 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
         SetCanvases(true);
         SetCanvas(actionCanvas, true);
+        if (_remarkAfterTalk)
+        {
+            _remarkAfterTalk = false;
+            services?.talker?.StartChat(Lang == LanguageManager.Japanese ? firstBoardChat : firstBoardChatENG);
+        }
+
         if (_endSlotAfterTalk)
         {
             _endSlotAfterTalk = false;
