@@ -142,6 +142,29 @@ public class RunScreenLayoutTests
         Assert.Empty(d.Host.Errors);
     }
 
+    /// <summary>
+    /// A guided board's route picked before the board's lesson starts: the route legend and the
+    /// companion's remark, which belong to the board, do not come up over the route's rooms afterwards.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, 0)]
+    [InlineData(LanguageManager.English, 0)]
+    [InlineData(LanguageManager.English, 5)]
+    public void ARoutePickedAsTheGuidedBoardOpensLeavesNoLegendOverTheRooms(int lang, int pos)
+    {
+        using DungeonHost d = new(lang: lang, slot: TutorialTests.GuidedSlot(1, pos));
+        // Picked under the board's cover, as a lesson's talk still open from the last room lets a quick player do.
+        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 10));
+        Assert.True(d.Game.transitionCanvas!.Alpha > 0f);
+        d.Game.rootSelectManager!.SelectBlock(1);
+        d.Host.StepSeconds(3);
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        Assert.DoesNotContain(shown, p => p.Name is "RootExplanation" or "OtomoChat");
+        Assert.DoesNotContain(shown, p => p.Name.StartsWith("RootSelect", StringComparison.Ordinal));
+        AssertNoOverlaps(shown);
+        Assert.Empty(d.Host.Errors);
+    }
+
     /// <summary>No drawn part of the hero or the companion lies under a route's card while the board is open; it comes back when it closes.</summary>
     [Theory]
     [InlineData(LanguageManager.Japanese)]

@@ -304,14 +304,17 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
             return;
         }
 
+        // A route picked under the board's cover (a quick player while a lesson from the last room
+        // still talked) leaves the board: its legend and remark would stand over the rooms.
+        bool boardOpen = rootSelectManager is not { selectedRoot: true };
         if (!startEnterDungeonText)
         {
             startEnterDungeonText = true;
-            rootExplanation?.SetActive(true);
+            rootExplanation?.SetActive(boardOpen);
             rootRow1?.SetActive(true);
             rootRow2?.SetActive(false);
             // The companion's remark follows the talk, so one of the two speaks at a time.
-            _remarkAfterTalk = true;
+            _remarkAfterTalk = boardOpen;
             Talk(enterDungeonText);
             return;
         }
@@ -319,7 +322,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         if (!startSecondRootText)
         {
             startSecondRootText = true;
-            rootExplanation?.SetActive(true);
+            rootExplanation?.SetActive(boardOpen);
             rootRow1?.SetActive(true);
             rootRow2?.SetActive(true);
             Talk(selectSecondRootText);
