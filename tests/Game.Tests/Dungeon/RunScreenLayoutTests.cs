@@ -105,8 +105,64 @@ public class RunScreenLayoutTests
             Assert.Contains(shown, p => p.Name == piece);
         }
 
-        // The companion's remark on the guided board points at the route it names.
-        AssertNoOverlaps(shown.Where(p => p.Name != "OtomoChat").ToList());
+        AssertNoOverlaps(shown);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>
+    /// The companion talking over a route board (the guided run's first lesson, a start hint of a
+    /// later run): the window, opaque, lies clear of the cards and of every button, and the guided
+    /// remark waits for the talk to end, then stands clear of both too.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, true)]
+    [InlineData(LanguageManager.English, true)]
+    [InlineData(LanguageManager.English, false)]
+    public void ATalkOverARouteBoardLeavesTheCardsAndTheButtonsClear(int lang, bool guided)
+    {
+        using DungeonHost d = guided
+            ? new DungeonHost(lang: lang, slot: TutorialTests.GuidedSlot(1, 0))
+            : new DungeonHost(lang: lang, slot: f => SaveStore.Save(SlotKeys.DungeonHint, 2, f));
+        d.WaitForBoard();
+        Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
+        Assert.True(d.Host.RunUntil(() => talk.Enabled, 5));
+        d.Host.StepSeconds(2);
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        Assert.Contains(shown, p => p.Name == "TalkWindow");
+        Assert.Contains(shown, p => p.Name == "RootSelect1");
+        Assert.DoesNotContain(shown, p => p.Name == "OtomoChat");
+        Assert.Equal(1f, Objects.Find("TalkWindow")!.GetComponent<Image>()!.Color.A);
+        AssertNoOverlaps(shown);
+
+        d.TalkThrough();
+        d.Host.StepSeconds(1);
+        shown = ShownPieces();
+        Assert.Equal(guided, shown.Any(p => p.Name == "OtomoChat"));
+        Assert.Contains(shown, p => p.Name == "RunMenuButton");
+        AssertNoOverlaps(shown);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>
+    /// A guided board's route picked before the board's lesson starts: the route legend and the
+    /// companion's remark, which belong to the board, do not come up over the route's rooms afterwards.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, 0)]
+    [InlineData(LanguageManager.English, 0)]
+    [InlineData(LanguageManager.English, 5)]
+    public void ARoutePickedAsTheGuidedBoardOpensLeavesNoLegendOverTheRooms(int lang, int pos)
+    {
+        using DungeonHost d = new(lang: lang, slot: TutorialTests.GuidedSlot(1, pos));
+        // Picked under the board's cover, as a lesson's talk still open from the last room lets a quick player do.
+        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 10));
+        Assert.True(d.Game.transitionCanvas!.Alpha > 0f);
+        d.Game.rootSelectManager!.SelectBlock(1);
+        d.Host.StepSeconds(3);
+        List<(string Name, RectF Box)> shown = ShownPieces();
+        Assert.DoesNotContain(shown, p => p.Name is "RootExplanation" or "OtomoChat");
+        Assert.DoesNotContain(shown, p => p.Name.StartsWith("RootSelect", StringComparison.Ordinal));
+        AssertNoOverlaps(shown);
         Assert.Empty(d.Host.Errors);
     }
 

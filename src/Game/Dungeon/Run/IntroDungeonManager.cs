@@ -108,6 +108,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
     private bool _endSlotAfterTalk;
     private bool _restartAfterTalk;
+    private bool _remarkAfterTalk;
     private bool _itemUiShown;
     private string[]? _queued;
 
@@ -303,21 +304,25 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
             return;
         }
 
+        // A route picked under the board's cover (a quick player while a lesson from the last room
+        // still talked) leaves the board: its legend and remark would stand over the rooms.
+        bool boardOpen = rootSelectManager is not { selectedRoot: true };
         if (!startEnterDungeonText)
         {
             startEnterDungeonText = true;
-            rootExplanation?.SetActive(true);
+            rootExplanation?.SetActive(boardOpen);
             rootRow1?.SetActive(true);
             rootRow2?.SetActive(false);
+            // The companion's remark follows the talk, so one of the two speaks at a time.
+            _remarkAfterTalk = boardOpen;
             Talk(enterDungeonText);
-            services?.talker?.StartChat(Lang == LanguageManager.Japanese ? firstBoardChat : firstBoardChatENG);
             return;
         }
 
         if (!startSecondRootText)
         {
             startSecondRootText = true;
-            rootExplanation?.SetActive(true);
+            rootExplanation?.SetActive(boardOpen);
             rootRow1?.SetActive(true);
             rootRow2?.SetActive(true);
             Talk(selectSecondRootText);
@@ -342,6 +347,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         SetCanvases(false);
         rootExplanation?.SetActive(false);
         rootRow1?.SetActive(false);
+        _remarkAfterTalk = false;
         services?.talker?.EndChat();
     }
 
@@ -437,6 +443,12 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
         SetCanvases(true);
         SetCanvas(actionCanvas, true);
+        if (_remarkAfterTalk)
+        {
+            _remarkAfterTalk = false;
+            services?.talker?.StartChat(Lang == LanguageManager.Japanese ? firstBoardChat : firstBoardChatENG);
+        }
+
         if (_endSlotAfterTalk)
         {
             _endSlotAfterTalk = false;

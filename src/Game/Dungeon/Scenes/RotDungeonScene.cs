@@ -57,6 +57,12 @@ public static class RotDungeonScene
 
     private static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <summary>How far the companion's window drops over a route board: from under the cards' feet to the bottom menu's row.</summary>
+    private const float TalkLoweredOverBoard = 140f;
+
+    /// <summary>The board's buttons in the row under its cards (the dev camp's among them).</summary>
+    private static readonly string[] BoardButtonsRow = ["SlotExpButton", "RunMenuButton", "RedrawButton", "CampDevOpen"];
+
     /// <summary>The mine's darkest tone, behind the entry card.</summary>
     private static readonly Color EntryCardColor = new(0.12f, 0.114f, 0.17f);
 
@@ -232,9 +238,28 @@ public static class RotDungeonScene
 
         yield return null;
         RunMenuKit.Build(lang, rig, game);
+        MakeRoomForTalks(game, services);
         yield return null;
         RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
         VariantsKit.DungeonScene();
+    }
+
+    /// <summary>
+    /// The route's cards fill the companion window's usual place, so over a board the window sits
+    /// under them, in the row of the board's own buttons, which step aside while it talks.
+    /// </summary>
+    private static void MakeRoomForTalks(DungeonGameManager game, RoomServices services)
+    {
+        if (game.rootSelectManager?.board is not { } board || services.talker?.dialogueWindowRect is not { } window)
+        {
+            return;
+        }
+
+        RoomForTalk room = board.AddComponent<RoomForTalk>();
+        room.talker = services.talker;
+        room.window = window;
+        room.offset = new Vector2(0f, -TalkLoweredOverBoard);
+        room.stepAside = [.. board.Children.Where(c => BoardButtonsRow.Contains(c.Name))];
     }
 
     private static void WireDuel(DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RelicManager relics, KanteijyoManager kanteijyo, IntroDungeonManager intro, DungeonSaver saver, RandomValueGenerator rand)

@@ -145,14 +145,15 @@ public static class RunTutorialKit
         intro.rootRow1 = row1.Object;
         intro.rootRow2 = row2.Object;
 
-        // The companion's speech bubble over the board, when the talk window has none.
+        // The companion's speech bubble, when the talk window has none: under the first route's card,
+        // pointing up at it, between the board's help button and its menu button.
         OtomoTalker? talker = services.talker;
         if (talker != null && talker.chatWindow == null)
         {
             Canvas chatCanvas = UiKit.ScreenCanvas("OtomoChatCanvas", 29);
-            Image bubble = UiKit.Panel(chatCanvas.Object, "OtomoChat", new Vector2(-250f, 700f), new Vector2(420f, 170f), Color.White, "Town/ChatBubble", anchor: new Vector2(0.5f, 0f));
+            Image bubble = UiKit.Panel(chatCanvas.Object, "OtomoChat", new Vector2(-95f, 380f), new Vector2(420f, 170f), Color.White, "Town/ChatBubbleUp", anchor: new Vector2(0.5f, 0f));
             bubble.RaycastTarget = false;
-            talker.chatText = UiKit.Text(bubble.Object, "OtomoChatText", string.Empty, Vector2.Zero, new Vector2(380f, 140f), 34f, color: InkColor);
+            talker.chatText = UiKit.Text(bubble.Object, "OtomoChatText", string.Empty, new Vector2(0f, -12f), new Vector2(380f, 130f), 34f, color: InkColor);
             talker.chatText.RaycastTarget = false;
             talker.chatWindow = bubble.Object.RectTransform;
             bubble.Object.SetActive(false);

@@ -18,7 +18,8 @@ public static class DialogueKit
     /// </summary>
     public const float OptionsY = 300f;
 
-    public static readonly Color WindowColor = new(0.98f, 0.95f, 0.86f, 0.96f);
+    /// <summary>Opaque: no button or board behind a talk shows through its window.</summary>
+    public static readonly Color WindowColor = new(0.98f, 0.95f, 0.86f, 1f);
     public static readonly Color TextColor = new(0.2f, 0.2f, 0.2f, 1f);
 
     /// <summary>The keys that read a talk on, in every dialogue window.</summary>
