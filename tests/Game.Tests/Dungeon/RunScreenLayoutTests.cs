@@ -11,6 +11,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Tests.Dungeon.Runs;
 using Velmorite.Game.Tests.Frame;
 
 namespace Velmorite.Game.Tests.Dungeon;
