@@ -1,3 +1,4 @@
+using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
@@ -51,6 +52,28 @@ public class VictoryTests
         Assert.Equal(41, SaveStore.Load<int>(SlotKeys.TotalRescueNum, duel.File));
         Assert.NotNull(b.resquedMame);
         Assert.Equal(b.Transform.Position.X + 3f, b.resquedMame!.Transform.Position.X, 3);
+        Assert.Empty(duel.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(6, 1.3f)]
+    public void TheRescuedMameCheersOnceToADrumAndItsVoice(int enemyId, float scale)
+    {
+        using var duel = new DuelFixture(enemyId, withRun: true);
+        PlayerBattleController b = duel.Battle;
+        b.StartBattle();
+        duel.Enemy.health = 1f;
+        b.DealFixedDamage(10f, 3);
+        for (int i = 0; i < 60 * 8 && duel.Run.Calls.All(c => c.Call != "OnDestroySlot"); i++)
+        {
+            duel.Host.Step();
+        }
+
+        duel.Host.StepSeconds(2);
+        Assert.Single(duel.Host.Audio.Records, r => r.Op == AudioOp.Play && r.Clip == "SE/Player/BattleDrum4" && Math.Abs(r.Volume - 1f) < 1e-4f);
+        Assert.Single(duel.Host.Audio.Records, r => r.Op == AudioOp.Play && r.Clip == "SE/Enemy/EnemyResqueVoice" && Math.Abs(r.Volume - 0.58f) < 1e-4f);
+        Assert.Equal(scale, b.resquedMame!.Transform.LocalScale.X, 3);
         Assert.Empty(duel.Host.Errors);
     }
 

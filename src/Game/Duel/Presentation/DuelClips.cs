@@ -34,6 +34,10 @@ public static class DuelClips
     public const float RunLength = 0.4f;
     public const float RunStep = 0.2f;
 
+    /// <summary>The rescued Mame's cheer: a drum as it starts, its voice at the top of the first hop.</summary>
+    public const float RescueCheerLength = 0.8f;
+    public const float RescueVoiceAt = 0.2f;
+
     /// <summary>When the defeated player's body reaches the ground.</summary>
     public const float DefeatedFall = 0.4f;
 
@@ -111,6 +115,24 @@ public static class DuelClips
         anim.AddTransition("Return", "Idle").WithExitTime(1f);
         anim.AddTransition("Cheer", "Idle").WithExitTime(1f);
         anim.AddTransition("Spin", "Idle").WithExitTime(1f);
+    }
+
+    /// <summary>
+    /// The rescued Mame's machine; its object carries a "Body" child. It waits until its "Intro" is set,
+    /// whichever style, then cheers once with the drum and its voice and stands.
+    /// </summary>
+    public static void SetUpRescued(Animator anim)
+    {
+        ArgumentNullException.ThrowIfNull(anim);
+        var hop = new Vector3(0f, 0.5f, 0f);
+        anim.AddState("Wait", new AnimationClip("MameWait", 1f, loop: true).KeyPosition("Body", 0f, Vector3.Zero));
+        anim.AddState("Cheer", new AnimationClip("MameCheer", RescueCheerLength)
+            .KeyPosition("Body", 0f, Vector3.Zero).KeyPosition("Body", RescueVoiceAt, hop).KeyPosition("Body", 0.4f, Vector3.Zero)
+            .KeyPosition("Body", 0.6f, hop).KeyPosition("Body", RescueCheerLength, Vector3.Zero)
+            .AddEvent(0f, nameof(EnemyResque.PlayTaiko)).AddEvent(RescueVoiceAt, nameof(EnemyResque.PlayResqueVoice)));
+        anim.AddState("Stand", new AnimationClip("MameStand", 1f, loop: true).KeyPosition("Body", 0f, Vector3.Zero));
+        anim.AddTransition("Wait", "Cheer").WhenInt("Intro", AnimatorCompare.Greater, 0);
+        anim.AddTransition("Cheer", "Stand").WithExitTime(1f);
     }
 
     /// <summary>

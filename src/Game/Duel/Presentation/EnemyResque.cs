@@ -34,7 +34,7 @@ public sealed class EnemyResque : Behaviour
         _ => 1,
     };
 
-    // Frames of the figure's clips.
+    // Events of the figure's cheer (DuelClips.SetUpRescued).
     public void PlayTaiko() => Sound.Play("SE/Player/BattleDrum4", 1f);
 
     public void PlayResqueVoice() => Sound.Play("SE/Enemy/EnemyResqueVoice", 0.58f);

@@ -162,10 +162,10 @@ public sealed class DuelRig
         battle.resquedMameTemplate = () =>
         {
             var mame = new SceneObject("ResquedMame");
-            SpriteRenderer r = mame.AddComponent<SpriteRenderer>();
-            r.Sprite = DuelArt.Mame;
-            r.Size = new Vector2(0.7f, 0.8f);
-            r.SortingOrder = 3;
+            WorldKit.Sprite(mame, "Body", DuelArt.Mame, Vector2.Zero, new Vector2(0.7f, 0.8f), 3);
+            Animator anim = mame.AddComponent<Animator>();
+            DuelClips.SetUpRescued(anim);
+            mame.AddComponent<EnemyResque>().myAnim = anim;
             return mame;
         };
     }
