@@ -22,8 +22,10 @@ namespace Velmorite.Game.Duel;
 /// <remarks>
 /// The duel's rules stay here; the rest is done by helpers it owns (PlayerParts/): the stick, the
 /// timing words, the battle interface, the practice loop, the slot writes and the camera. The stick,
-/// interface, practice, camera and timing-word helpers keep the references only they use; the
-/// controller's members of the same names forward to them, so builders and callers may use either.
+/// interface, practice, camera and timing-word helpers keep the references only they use, and ask the
+/// duel for its live state through small interfaces (<see cref="IDuelStickHost"/>, <see cref="IDuelUIHost"/>,
+/// <see cref="IDuelTrainingHost"/>). The controller keeps a member of a helper's field only under a name
+/// that is its own in the game's design; builders and callers otherwise name the helper.
 /// </remarks>
 public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedAdsCaller, IDuelUIHost, IDuelTrainingHost
 {

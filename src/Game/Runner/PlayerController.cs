@@ -30,6 +30,7 @@ namespace Velmorite.Game.Runner;
 /// (<see cref="RunnerStickInput"/>), what the controls show (<see cref="RunnerControlsUI"/>) and the
 /// equipped gear's pictures (<see cref="RunnerLoadout"/>) are helpers it owns; each keeps the references
 /// only it uses, and the controller's members of the same names forward to them.
+/// The stick asks the controller only whether a talk holds it.
 /// </remarks>
 public partial class PlayerController : Behaviour
 {

@@ -56,7 +56,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
 
     [Required] internal GoodsInfoPanel Info { get; } = new();
 
-    // The lists' state under its old names.
+    // The lists' state under the board's own names.
     public List<SwordData> swordList { get => Swords.list; set => Swords.list = value; }
     public List<ShieldData> shieldList { get => Shields.list; set => Shields.list = value; }
     public int swordPos { get => Swords.pos; set => Swords.pos = value; }

@@ -26,16 +26,16 @@ internal sealed class GoodsGearList<T>
     [Required] public Image?[] icons = new Image?[GoodsRules.GearPlaces];
     [Required] public SceneObject?[] marks = new SceneObject?[GoodsRules.GearPlaces];
 
-    private readonly IGoodsGearHost _board;
+    private readonly IGoodsGearHost _goods;
     private readonly GoodsInfoPanel _info;
     private readonly Func<GoodsTexts, string> _valueTitle;
     private GetEquipmentSprite? _sprites;
     private PlayerEquipmentManager? _gear;
     private DungeonBerryManager? _berries;
 
-    public GoodsGearList(IGoodsGearHost board, GoodsInfoPanel info, SlotGearKind<T> kind, Func<GoodsTexts, string> valueTitle)
+    public GoodsGearList(IGoodsGearHost goods, GoodsInfoPanel info, SlotGearKind<T> kind, Func<GoodsTexts, string> valueTitle)
     {
-        _board = board;
+        _goods = goods;
         _info = info;
         Kind = kind;
         _valueTitle = valueTitle;
@@ -105,14 +105,14 @@ internal sealed class GoodsGearList<T>
             return;
         }
 
-        _board.ShowGear(Board, n, s, _valueTitle);
+        _goods.ShowGear(Board, n, s, _valueTitle);
         _info.sellButton?.SetActive(n != equipped);
     }
 
     public void ShowShop(T s, int price)
     {
         ArgumentNullException.ThrowIfNull(s);
-        _board.ShowGear(Board, 0, s, _valueTitle);
+        _goods.ShowGear(Board, 0, s, _valueTitle);
         _info.ShowBuy(price);
         _info.eatButton?.SetActive(false);
     }
