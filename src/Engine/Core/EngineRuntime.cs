@@ -65,6 +65,9 @@ public sealed class EngineRuntime
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>What the host provides (URLs, vibration, sharing, the data folders, world time); null until it installs them.</summary>
+    public Platform.IPlatformServices? PlatformServices { get; set; }
+
     /// <summary>The pictures of the sprites this runtime draws, kept across its scenes for as long as it runs.</summary>
     public PictureCache Pictures { get; }
 
