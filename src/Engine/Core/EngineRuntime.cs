@@ -68,6 +68,12 @@ public sealed class EngineRuntime
     /// <summary>What the host provides (URLs, vibration, sharing, the data folders, world time); null until it installs them.</summary>
     public Platform.IPlatformServices? PlatformServices { get; set; }
 
+    /// <summary>Which characters the host's font can draw (see <see cref="Rendering.GlyphCoverage"/>); null when every one can.</summary>
+    public Func<int, bool>? CanDrawGlyph { get; set; }
+
+    /// <summary>Hears of every text the game loaded and may show soon (see <see cref="Hosting.TextNeeds"/>); null when nothing listens.</summary>
+    public Action<string>? TextNeeded { get; set; }
+
     /// <summary>The pictures of the sprites this runtime draws, kept across its scenes for as long as it runs.</summary>
     public PictureCache Pictures { get; }
 
