@@ -7,8 +7,10 @@ using Velmorite.Engine.Rendering;
 namespace Velmorite.Engine.Core;
 
 /// <summary>
-/// One running game: its objects, behaviours, clock, scenes and systems, and the frame loop.
-/// The host creates it, feeds it input and frame time and draws its draw list.
+/// One running game: its objects, behaviours, clock, scenes and systems, its cameras and picture cache, and the
+/// frame loop. The host creates it, hands it its services (platform, the window font's answers), feeds it input
+/// and frame time and draws its draw list. What the runtime holds lives as long as it does: on the desktop the
+/// whole process, in a test one host.
 /// </summary>
 /// <remarks>
 /// Frame order: input; fixed steps (each: FixedUpdates, then the physics step and its contact hooks;
