@@ -189,7 +189,9 @@ public static class DesktopHost
         {
             // Nothing is uninstalled while the registration may still be running.
             ((IAsyncResult)prepared).AsyncWaitHandle.WaitOne();
-            TextNeeds.Handler = null;
+            // The window's font is gone: nothing asks it for characters any more.
+            runtime.TextNeeded = null;
+            runtime.CanDrawGlyph = null;
             HostServices.Uninstall();
             SoundLibraryMessages.Flush("while closing the sound device");
         }
@@ -211,7 +213,7 @@ public static class DesktopHost
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
         runtime.Pictures.RasteriseInBackground = true;
         runtime.Pictures.ForDevice = DrawListRenderer.ReadyForDevice;
-        Platform.Services = platform;
+        runtime.PlatformServices = platform;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
         HostServices.Install(
@@ -324,8 +326,8 @@ public static class DesktopHost
         }
 
         // The font first: the scene's texts queue their characters while it builds.
-        Velmorite.Engine.Rendering.GlyphCoverage.Use(text.CanDraw);
-        TextNeeds.Handler = text.Need;
+        runtime.CanDrawGlyph = text.CanDraw;
+        runtime.TextNeeded = text.Need;
 
         // Built in the first frames, behind the loading picture, like any scene built in steps.
         runtime.Scenes.Load(startScene);

@@ -36,7 +36,7 @@ public static class ScreenCapture
     public static void Install(EngineRuntime runtime)
     {
         System(runtime);
-        if (Velmorite.Engine.Platform.Platform.IsInstalled && Velmorite.Engine.Platform.Platform.Services is HeadlessPlatform headless && headless.CaptureHandler == null)
+        if (runtime.PlatformServices is HeadlessPlatform headless && headless.CaptureHandler == null)
         {
             headless.CaptureHandler = Capture;
         }

@@ -7,8 +7,10 @@ using Velmorite.Engine.Rendering;
 namespace Velmorite.Engine.Core;
 
 /// <summary>
-/// One running game: its objects, behaviours, clock, scenes and systems, and the frame loop.
-/// The host creates it, feeds it input and frame time and draws its draw list.
+/// One running game: its objects, behaviours, clock, scenes and systems, its cameras and picture cache, and the
+/// frame loop. The host creates it, hands it its services (platform, the window font's answers), feeds it input
+/// and frame time and draws its draw list. What the runtime holds lives as long as it does: on the desktop the
+/// whole process, in a test one host.
 /// </summary>
 /// <remarks>
 /// Frame order: input; fixed steps (each: FixedUpdates, then the physics step and its contact hooks;
@@ -64,6 +66,15 @@ public sealed class EngineRuntime
     public ScreenInfo Screen { get; } = new();
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>What the host provides (URLs, vibration, sharing, the data folders, world time); null until it installs them.</summary>
+    public Platform.IPlatformServices? PlatformServices { get; set; }
+
+    /// <summary>Which characters the host's font can draw (see <see cref="Rendering.GlyphCoverage"/>); null when every one can.</summary>
+    public Func<int, bool>? CanDrawGlyph { get; set; }
+
+    /// <summary>Hears of every text the game loaded and may show soon (see <see cref="Hosting.TextNeeds"/>); null when nothing listens.</summary>
+    public Action<string>? TextNeeded { get; set; }
 
     /// <summary>The pictures of the sprites this runtime draws, kept across its scenes for as long as it runs.</summary>
     public PictureCache Pictures { get; }

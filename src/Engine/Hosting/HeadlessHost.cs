@@ -40,7 +40,7 @@ public sealed partial class HeadlessHost : IDisposable
         Runtime = new EngineRuntime(pictures ?? new PictureCache { PixelsWhenRead = true });
         Runtime.Screen.Resize(1080, 1920);
         Platform = new HeadlessPlatform(DataDir);
-        Velmorite.Engine.Platform.Platform.Services = Platform;
+        Runtime.PlatformServices = Platform;
         HostServices.InstallAudio(Runtime, headless: true);
         HostServices.Install(Runtime, DataDir, registerScenes);
     }

@@ -38,7 +38,6 @@ public static class HostServices
     public static void Install(EngineRuntime runtime, StoragePaths paths, Action? registerGame = null)
     {
         StorageBatch.Reset();
-        Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
 
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.From(Settings).GlobalStoreFileSettings());
@@ -74,7 +73,6 @@ public static class HostServices
     public static void Uninstall()
     {
         AudioSystem.Uninstall();
-        Velmorite.Engine.Rendering.GlyphCoverage.Use(null);
 
         // Nothing committed is still being written when the host goes. Waited for before the stores are
         // replaced: a background write that failed holds its store again, and only the replacement lets

@@ -1,15 +1,16 @@
+using Velmorite.Engine.Core;
+
 namespace Velmorite.Engine.Platform;
 
-/// <summary>The running host's services.</summary>
+/// <summary>The running host's services: those its host handed the current runtime.</summary>
 public static class Platform
 {
-    private static IPlatformServices? _services;
-
+    /// <exception cref="InvalidOperationException">No runtime is running, or its host installed none.</exception>
     public static IPlatformServices Services
     {
-        get => _services ?? throw new InvalidOperationException("no platform services installed");
-        set => _services = value;
+        get => (EngineRuntime.HasCurrent ? EngineRuntime.Current.PlatformServices : null) ?? throw new InvalidOperationException("no platform services installed");
+        set => EngineRuntime.Current.PlatformServices = value;
     }
 
-    public static bool IsInstalled => _services != null;
+    public static bool IsInstalled => EngineRuntime.HasCurrent && EngineRuntime.Current.PlatformServices != null;
 }

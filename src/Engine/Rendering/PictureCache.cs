@@ -44,28 +44,28 @@ public sealed class PictureCache
     /// <summary>Stands for a tile without one visible pixel, which is never drawn.</summary>
     public static readonly Picture Blank = new("(blank)", 1, 1, new byte[4]);
 
-    private readonly object Gate = new();
-    private readonly Dictionary<string, PictureInfo?> Infos = new(StringComparer.Ordinal);
-    private readonly Dictionary<Key, Entry> Made = new();
-    private readonly Dictionary<string, Picture> Latest = new(StringComparer.Ordinal);
-    private readonly HashSet<Key> Pending = new();
+    private readonly object _gate = new();
+    private readonly Dictionary<string, PictureInfo?> _infos = new(StringComparer.Ordinal);
+    private readonly Dictionary<Key, Entry> _made = new();
+    private readonly Dictionary<string, Picture> _latest = new(StringComparer.Ordinal);
+    private readonly HashSet<Key> _pending = new();
 
     // Names with a whole size being made.
-    private readonly HashSet<string> ComingWhole = new(StringComparer.Ordinal);
-    private readonly HashSet<string> Asked = new(StringComparer.Ordinal);
-    private readonly HashSet<string> Missing = new(StringComparer.Ordinal);
-    private readonly HashSet<string> Drawable = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _comingWhole = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _asked = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _drawable = new(StringComparer.Ordinal);
 
     // Reused by the sweep and made large at once, so a frame that lets nothing go allocates nothing.
-    private readonly Dictionary<string, int> NewestDrawn = new(1024, StringComparer.Ordinal);
-    private readonly Dictionary<(string Name, int W, int H), int> NewestTileSize = new(256);
-    private readonly List<Key> Dropping = new(1024);
-    private readonly List<Picture> DroppedPictures = new();
-    private readonly HashSet<(string Name, int W, int H)> Replaced = new();
+    private readonly Dictionary<string, int> _newestDrawn = new(1024, StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, int W, int H), int> _newestTileSize = new(256);
+    private readonly List<Key> _dropping = new(1024);
+    private readonly List<Picture> _droppedPictures = new();
+    private readonly HashSet<(string Name, int W, int H)> _replaced = new();
     // Whole pictures the grace rule let go; one made again (a size a recurring punch or zoom reaches) is kept from then on.
     private const int LetGoOnceMost = 256;
-    private readonly HashSet<Key> LetGoOnce = new(LetGoOnceMost);
-    private readonly Comparison<Key> OldestFirst;
+    private readonly HashSet<Key> _letGoOnce = new(LetGoOnceMost);
+    private readonly Comparison<Key> _oldestFirst;
 
     // Drawn (invisibly) in place of a picture still being made for its first frame; that frame is drawn again.
     private static readonly Picture Making = new("(making)", 1, 1, new byte[4]);
@@ -81,10 +81,10 @@ public sealed class PictureCache
 
     public PictureCache()
     {
-        OldestFirst = (a, b) => Made[a].LastFrame.CompareTo(Made[b].LastFrame);
-        MakeNext = _ =>
+        _oldestFirst = (a, b) => _made[a].LastFrame.CompareTo(_made[b].LastFrame);
+        _makeNext = _ =>
         {
-            if (Awaited.TryDequeue(out Action? make) || Later.TryDequeue(out make))
+            if (_awaited.TryDequeue(out Action? make) || _later.TryDequeue(out make))
             {
                 make();
             }
@@ -100,25 +100,25 @@ public sealed class PictureCache
         get => _source;
         set
         {
-            lock (Gate)
+            lock (_gate)
             {
                 _source = value;
                 _generation++;
-                foreach (Entry e in Made.Values)
+                foreach (Entry e in _made.Values)
                 {
-                    DroppedPictures.Add(e.Picture);
+                    _droppedPictures.Add(e.Picture);
                 }
 
-                Infos.Clear();
-                Made.Clear();
-                Latest.Clear();
-                Pending.Clear();
-                ComingWhole.Clear();
-                Asked.Clear();
-                Missing.Clear();
-                Drawable.Clear();
-                LetGoOnce.Clear();
-                Replaced.Clear();
+                _infos.Clear();
+                _made.Clear();
+                _latest.Clear();
+                _pending.Clear();
+                _comingWhole.Clear();
+                _asked.Clear();
+                _missing.Clear();
+                _drawable.Clear();
+                _letGoOnce.Clear();
+                _replaced.Clear();
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -160,7 +160,7 @@ public sealed class PictureCache
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
                 return _bytes;
             }
@@ -172,9 +172,9 @@ public sealed class PictureCache
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
-                return Made.Count;
+                return _made.Count;
             }
         }
     }
@@ -187,7 +187,7 @@ public sealed class PictureCache
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
                 return _firstPending > 0;
             }
@@ -223,10 +223,10 @@ public sealed class PictureCache
         info = default;
         IPictureSource? source;
         int generation;
-        lock (Gate)
+        lock (_gate)
         {
-            Asked.Add(name);
-            if (Infos.TryGetValue(name, out PictureInfo? known))
+            _asked.Add(name);
+            if (_infos.TryGetValue(name, out PictureInfo? known))
             {
                 info = known.GetValueOrDefault();
                 return known.HasValue;
@@ -243,11 +243,11 @@ public sealed class PictureCache
         }
 
         bool found = source.TryDescribe(name, out info);
-        lock (Gate)
+        lock (_gate)
         {
             if (generation == _generation)
             {
-                Infos[name] = found ? info : null;
+                _infos[name] = found ? info : null;
             }
         }
 
@@ -318,11 +318,11 @@ public sealed class PictureCache
     /// </summary>
     public void BeginFrame()
     {
-        lock (Gate)
+        lock (_gate)
         {
             _frame++;
             RingThisFrame = _frame % RingEvery == 0;
-            bool replaced = Replaced.Count > 0;
+            bool replaced = _replaced.Count > 0;
             if (replaced)
             {
                 LetGoReplaced();
@@ -348,27 +348,27 @@ public sealed class PictureCache
     /// </summary>
     public void TilesReplaced(string name, int width, int height)
     {
-        lock (Gate)
+        lock (_gate)
         {
-            Replaced.Add((name, width, height));
+            _replaced.Add((name, width, height));
         }
     }
 
     // Under the gate, at the start of a frame: the sizes said replaced in the last one.
     private void LetGoReplaced()
     {
-        Dropping.Clear();
-        foreach (KeyValuePair<Key, Entry> kv in Made)
+        _dropping.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in _made)
         {
             Key k = kv.Key;
-            if (k.IsTile && kv.Value.LastFrame < _frame - 1 && Replaced.Contains((k.Name, k.W, k.H)))
+            if (k.IsTile && kv.Value.LastFrame < _frame - 1 && _replaced.Contains((k.Name, k.W, k.H)))
             {
-                Dropping.Add(k);
+                _dropping.Add(k);
             }
         }
 
-        Replaced.Clear();
-        foreach (Key k in Dropping)
+        _replaced.Clear();
+        foreach (Key k in _dropping)
         {
             Drop(k);
         }
@@ -391,7 +391,7 @@ public sealed class PictureCache
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
                 return _frame;
             }
@@ -405,23 +405,23 @@ public sealed class PictureCache
     /// </summary>
     public void LetGoNotDrawnSince(int mark)
     {
-        lock (Gate)
+        lock (_gate)
         {
-            Dropping.Clear();
-            foreach (KeyValuePair<Key, Entry> kv in Made)
+            _dropping.Clear();
+            foreach (KeyValuePair<Key, Entry> kv in _made)
             {
                 if (kv.Value.LastFrame <= mark)
                 {
-                    Dropping.Add(kv.Key);
+                    _dropping.Add(kv.Key);
                 }
             }
 
-            foreach (Key k in Dropping)
+            foreach (Key k in _dropping)
             {
                 Drop(k);
             }
 
-            LetGoOnce.Clear();
+            _letGoOnce.Clear();
         }
 
         TellDropped();
@@ -434,7 +434,7 @@ public sealed class PictureCache
     /// </summary>
     public bool AwaitFirstPictures(int timeoutMs = 5000)
     {
-        lock (Gate)
+        lock (_gate)
         {
             if (!_firstQueued)
             {
@@ -451,7 +451,7 @@ public sealed class PictureCache
             while (_firstPending > 0)
             {
                 int left = (int)(end - Environment.TickCount64);
-                if (left <= 0 || !Monitor.Wait(Gate, left))
+                if (left <= 0 || !Monitor.Wait(_gate, left))
                 {
                     break;
                 }
@@ -470,13 +470,13 @@ public sealed class PictureCache
     /// </summary>
     public bool WaitForFirstPictures(int timeoutMs)
     {
-        lock (Gate)
+        lock (_gate)
         {
             long end = Environment.TickCount64 + timeoutMs;
             while (_firstPending > 0)
             {
                 int left = (int)(end - Environment.TickCount64);
-                if (left <= 0 || !Monitor.Wait(Gate, left))
+                if (left <= 0 || !Monitor.Wait(_gate, left))
                 {
                     break;
                 }
@@ -489,29 +489,29 @@ public sealed class PictureCache
     /// <summary>Every name asked for since the source was set, sorted.</summary>
     public IReadOnlyList<string> AskedNames()
     {
-        lock (Gate)
+        lock (_gate)
         {
-            return Asked.Order(StringComparer.Ordinal).ToArray();
+            return _asked.Order(StringComparer.Ordinal).ToArray();
         }
     }
 
     /// <summary>Every name asked for that has no picture, sorted.</summary>
     public IReadOnlyList<string> MissingNames()
     {
-        lock (Gate)
+        lock (_gate)
         {
-            return Missing.Order(StringComparer.Ordinal).ToArray();
+            return _missing.Order(StringComparer.Ordinal).ToArray();
         }
     }
 
     /// <summary>The sizes (width, height) of the name's whole pictures kept now, and how many of its tiles.</summary>
     public (IReadOnlyList<(int Width, int Height)> Sizes, int Tiles) Kept(string name)
     {
-        lock (Gate)
+        lock (_gate)
         {
             var sizes = new List<(int, int)>();
             int tiles = 0;
-            foreach (Key k in Made.Keys)
+            foreach (Key k in _made.Keys)
             {
                 if (k.Name != name)
                 {
@@ -537,15 +537,15 @@ public sealed class PictureCache
     {
         IPictureSource? source;
         int generation;
-        lock (Gate)
+        lock (_gate)
         {
-            if (Made.TryGetValue(key, out Entry? made))
+            if (_made.TryGetValue(key, out Entry? made))
             {
                 made.LastFrame = _frame;
                 return made.Picture;
             }
 
-            if (!Infos.TryGetValue(key.Name, out PictureInfo? known) || !known.HasValue || _source == null)
+            if (!_infos.TryGetValue(key.Name, out PictureInfo? known) || !known.HasValue || _source == null)
             {
                 return null;
             }
@@ -556,8 +556,8 @@ public sealed class PictureCache
             {
                 // A tile stands in for nothing but itself; a whole picture has the latest size of its name.
                 Picture? standIn = null;
-                bool shown = !key.IsTile && Latest.TryGetValue(key.Name, out standIn);
-                if (shown && Made.TryGetValue(new Key(key.Name, standIn!.Width, standIn.Height, -1, -1), out Entry? standing))
+                bool shown = !key.IsTile && _latest.TryGetValue(key.Name, out standIn);
+                if (shown && _made.TryGetValue(new Key(key.Name, standIn!.Width, standIn.Height, -1, -1), out Entry? standing))
                 {
                     standing.LastFrame = _frame;
                 }
@@ -565,21 +565,21 @@ public sealed class PictureCache
                 bool first = !shown && !ahead;
 
                 // One new size of a shown name at a time, as for tiles: a zoom asks for a size a frame.
-                if (shown && !Pending.Contains(key) && ComingWhole.Contains(key.Name))
+                if (shown && !_pending.Contains(key) && _comingWhole.Contains(key.Name))
                 {
                     return standIn;
                 }
 
-                if (spare && !Pending.Contains(key) && _bytes + ((long)TileSide * TileSide * 4) > BudgetBytes)
+                if (spare && !_pending.Contains(key) && _bytes + ((long)TileSide * TileSide * 4) > BudgetBytes)
                 {
                     return Making;
                 }
 
-                if (Pending.Add(key))
+                if (_pending.Add(key))
                 {
                     if (!key.IsTile)
                     {
-                        ComingWhole.Add(key.Name);
+                        _comingWhole.Add(key.Name);
                     }
 
                     if (first)
@@ -623,29 +623,29 @@ public sealed class PictureCache
     // Its own method, so the closure is made only when a picture is queued, not on every look-up.
     private void MakeLater(IPictureSource source, int generation, Key key, bool first)
     {
-        (first ? Awaited : Later).Enqueue(() =>
+        (first ? _awaited : _later).Enqueue(() =>
         {
             Make(source, generation, key);
             if (first)
             {
-                lock (Gate)
+                lock (_gate)
                 {
                     _firstPending--;
                     _firstOverdue &= _firstPending > 0;
-                    Monitor.PulseAll(Gate);
+                    Monitor.PulseAll(_gate);
                 }
             }
         });
 
         // One run per picture queued; each run makes the most pressing picture waiting then.
-        ThreadPool.UnsafeQueueUserWorkItem(MakeNext, null);
+        ThreadPool.UnsafeQueueUserWorkItem(_makeNext, null);
     }
 
     // Pictures to make in the background: those a frame waits for go first. A stage asks for its tiles ahead by
     // the dozen, and a sprite seen for the first time would otherwise wait behind every one of them.
-    private readonly ConcurrentQueue<Action> Awaited = new();
-    private readonly ConcurrentQueue<Action> Later = new();
-    private readonly WaitCallback MakeNext;
+    private readonly ConcurrentQueue<Action> _awaited = new();
+    private readonly ConcurrentQueue<Action> _later = new();
+    private readonly WaitCallback _makeNext;
 
     private Picture? Make(IPictureSource source, int generation, Key key)
     {
@@ -707,12 +707,12 @@ public sealed class PictureCache
             }
         }
 
-        lock (Gate)
+        lock (_gate)
         {
-            Pending.Remove(key);
+            _pending.Remove(key);
             if (!key.IsTile)
             {
-                ComingWhole.Remove(key.Name);
+                _comingWhole.Remove(key.Name);
             }
 
             if (generation != _generation || picture == null)
@@ -726,8 +726,8 @@ public sealed class PictureCache
                 if (generation == _generation)
                 {
                     // A picture that described itself but cannot be drawn falls back for good.
-                    Infos[key.Name] = null;
-                    Latest.Remove(key.Name);
+                    _infos[key.Name] = null;
+                    _latest.Remove(key.Name);
                 }
 
                 return null;
@@ -747,9 +747,9 @@ public sealed class PictureCache
     private Picture? MakeWhenRead(IPictureSource source, int generation, Key key)
     {
         bool drawable;
-        lock (Gate)
+        lock (_gate)
         {
-            drawable = Drawable.Contains(key.Name);
+            drawable = _drawable.Contains(key.Name);
         }
 
         // One pixel of the first size tells whether the file can be drawn at all.
@@ -761,13 +761,13 @@ public sealed class PictureCache
 
         if (!drawable && probe?.Length != 4)
         {
-            lock (Gate)
+            lock (_gate)
             {
-                Pending.Remove(key);
+                _pending.Remove(key);
                 if (generation == _generation)
                 {
-                    Infos[key.Name] = null;
-                    Latest.Remove(key.Name);
+                    _infos[key.Name] = null;
+                    _latest.Remove(key.Name);
                 }
             }
 
@@ -779,15 +779,15 @@ public sealed class PictureCache
         int w = key.IsTile ? Math.Min(TileSide, key.W - x) : key.W;
         int h = key.IsTile ? Math.Min(TileSide, key.H - y) : key.H;
         var picture = new Picture(key.Name, w, h, () => TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h)));
-        lock (Gate)
+        lock (_gate)
         {
-            Pending.Remove(key);
+            _pending.Remove(key);
             if (generation != _generation)
             {
                 return null;
             }
 
-            Drawable.Add(key.Name);
+            _drawable.Add(key.Name);
             Keep(key, picture);
             return picture;
         }
@@ -809,20 +809,20 @@ public sealed class PictureCache
     // Under the gate.
     private void Keep(Key key, Picture picture)
     {
-        if (Made.Remove(key, out Entry? replaced))
+        if (_made.Remove(key, out Entry? replaced))
         {
             _bytes -= Size(key, replaced.Picture);
             if (!ReferenceEquals(replaced.Picture, Blank) && !ReferenceEquals(replaced.Picture, picture))
             {
-                DroppedPictures.Add(replaced.Picture);
+                _droppedPictures.Add(replaced.Picture);
             }
         }
 
-        Made[key] = new Entry(picture, _frame) { Recurring = !key.IsTile && LetGoOnce.Remove(key) };
+        _made[key] = new Entry(picture, _frame) { Recurring = !key.IsTile && _letGoOnce.Remove(key) };
         _bytes += Size(key, picture);
         if (!key.IsTile)
         {
-            Latest[key.Name] = picture;
+            _latest[key.Name] = picture;
         }
     }
 
@@ -848,46 +848,46 @@ public sealed class PictureCache
     // Under the gate.
     private void Sweep()
     {
-        NewestDrawn.Clear();
-        foreach (KeyValuePair<Key, Entry> kv in Made)
+        _newestDrawn.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in _made)
         {
-            if (!NewestDrawn.TryGetValue(kv.Key.Name, out int newest) || kv.Value.LastFrame > newest)
+            if (!_newestDrawn.TryGetValue(kv.Key.Name, out int newest) || kv.Value.LastFrame > newest)
             {
-                NewestDrawn[kv.Key.Name] = kv.Value.LastFrame;
+                _newestDrawn[kv.Key.Name] = kv.Value.LastFrame;
             }
         }
 
-        NewestTileSize.Clear();
-        foreach (KeyValuePair<Key, Entry> kv in Made)
+        _newestTileSize.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in _made)
         {
             var size = (kv.Key.Name, kv.Key.W, kv.Key.H);
-            if (kv.Key.IsTile && (!NewestTileSize.TryGetValue(size, out int newest) || kv.Value.LastFrame > newest))
+            if (kv.Key.IsTile && (!_newestTileSize.TryGetValue(size, out int newest) || kv.Value.LastFrame > newest))
             {
-                NewestTileSize[size] = kv.Value.LastFrame;
+                _newestTileSize[size] = kv.Value.LastFrame;
             }
         }
 
         // A size (or tile) left undrawn while another of its name was drawn since: a finished tween,
         // an old window size, a tile scrolled away. A tiled size none of whose tiles was drawn in the last
         // frames goes without the grace: a zoom passed it (its tiles still on their way land after it did).
-        Dropping.Clear();
-        foreach (KeyValuePair<Key, Entry> kv in Made)
+        _dropping.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in _made)
         {
             int last = kv.Value.LastFrame;
-            int newestOfName = NewestDrawn[kv.Key.Name];
-            bool passed = kv.Key.IsTile && NewestTileSize[(kv.Key.Name, kv.Key.W, kv.Key.H)] < Math.Min(_frame - 1, newestOfName);
+            int newestOfName = _newestDrawn[kv.Key.Name];
+            bool passed = kv.Key.IsTile && _newestTileSize[(kv.Key.Name, kv.Key.W, kv.Key.H)] < Math.Min(_frame - 1, newestOfName);
             if (!kv.Value.Recurring && last < newestOfName && (passed || last < _frame - GraceFrames))
             {
-                Dropping.Add(kv.Key);
+                _dropping.Add(kv.Key);
             }
         }
 
-        foreach (Key k in Dropping)
+        foreach (Key k in _dropping)
         {
             Drop(k);
-            if (!k.IsTile && LetGoOnce.Count < LetGoOnceMost)
+            if (!k.IsTile && _letGoOnce.Count < LetGoOnceMost)
             {
-                LetGoOnce.Add(k);
+                _letGoOnce.Add(k);
             }
         }
 
@@ -900,17 +900,17 @@ public sealed class PictureCache
     // Under the gate. The longest undrawn go first; what this or the last frame drew stays.
     private void LetGoOverBudget()
     {
-        Dropping.Clear();
-        foreach (KeyValuePair<Key, Entry> kv in Made)
+        _dropping.Clear();
+        foreach (KeyValuePair<Key, Entry> kv in _made)
         {
             if (kv.Value.LastFrame < _frame - 1 && !ReferenceEquals(kv.Value.Picture, Blank))
             {
-                Dropping.Add(kv.Key);
+                _dropping.Add(kv.Key);
             }
         }
 
-        Dropping.Sort(OldestFirst);
-        foreach (Key k in Dropping)
+        _dropping.Sort(_oldestFirst);
+        foreach (Key k in _dropping)
         {
             if (_bytes <= BudgetBytes)
             {
@@ -923,35 +923,35 @@ public sealed class PictureCache
 
     private void Drop(Key key)
     {
-        if (!Made.Remove(key, out Entry? entry))
+        if (!_made.Remove(key, out Entry? entry))
         {
             return;
         }
 
         _bytes -= Size(key, entry.Picture);
-        if (Latest.TryGetValue(key.Name, out Picture? latest) && ReferenceEquals(latest, entry.Picture))
+        if (_latest.TryGetValue(key.Name, out Picture? latest) && ReferenceEquals(latest, entry.Picture))
         {
-            Latest.Remove(key.Name);
+            _latest.Remove(key.Name);
         }
 
         if (!ReferenceEquals(entry.Picture, Blank))
         {
-            DroppedPictures.Add(entry.Picture);
+            _droppedPictures.Add(entry.Picture);
         }
     }
 
     private void TellDropped()
     {
         Picture[] dropped;
-        lock (Gate)
+        lock (_gate)
         {
-            if (DroppedPictures.Count == 0)
+            if (_droppedPictures.Count == 0)
             {
                 return;
             }
 
-            dropped = DroppedPictures.ToArray();
-            DroppedPictures.Clear();
+            dropped = _droppedPictures.ToArray();
+            _droppedPictures.Clear();
         }
 
         foreach (Picture p in dropped)
@@ -967,9 +967,9 @@ public sealed class PictureCache
     private void NoteMissing(string name)
     {
         bool first;
-        lock (Gate)
+        lock (_gate)
         {
-            first = Missing.Add(name);
+            first = _missing.Add(name);
         }
 
         if (first && LogMissing)

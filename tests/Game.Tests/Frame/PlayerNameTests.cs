@@ -1,3 +1,4 @@
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Frame.Entry;
 
@@ -57,17 +58,20 @@ public class PlayerNameTests
     [Fact]
     public void The_game_cleans_names_by_the_font_the_host_reports()
     {
-        try
-        {
-            GlyphCoverage.Use(JapaneseFont);
-            Assert.Equal("ミナ", PlayerNameRules.Clean("ミナ" + Emoji));
+        using var host = new HeadlessHost();
+        GlyphCoverage.Use(JapaneseFont);
+        Assert.Equal("ミナ", PlayerNameRules.Clean("ミナ" + Emoji));
 
-            GlyphCoverage.Use(null);
+        // The font is that host's: another one alongside has none, and takes nothing from the first.
+        using (new HeadlessHost())
+        {
             Assert.Equal("ミナ" + Emoji, PlayerNameRules.Clean("ミナ" + Emoji));
         }
-        finally
-        {
-            GlyphCoverage.Use(null);
-        }
+
+        host.Runtime.MakeCurrent();
+        Assert.Equal("ミナ", PlayerNameRules.Clean("ミナ" + Emoji));
+
+        GlyphCoverage.Use(null);
+        Assert.Equal("ミナ" + Emoji, PlayerNameRules.Clean("ミナ" + Emoji));
     }
 }
