@@ -87,11 +87,14 @@ public sealed class SceneTexts
     /// <summary>These texts in one language code.</summary>
     public LanguageTexts In(string language) => new(this, language);
 
-    /// <summary>These texts in the language shown now (<see cref="LanguageManager.Current"/>).</summary>
-    public LanguageTexts Shown() => In(LanguageManager.Code);
+    /// <summary>
+    /// These texts in the language shown (<see cref="LanguageManager.Current"/>) at each read, so a
+    /// component given them at build speaks the language its scene shows, a later choice included.
+    /// </summary>
+    public LanguageTexts Shown() => new(this, static () => LanguageManager.Code);
 
-    /// <summary>These texts in English when English is shown, else in Japanese, for a screen that has no Chinese.</summary>
-    public LanguageTexts ShownJaEn() => In(LanguageManager.CodeJaEn);
+    /// <summary>As <see cref="Shown"/>, in English when English is shown, else in Japanese, for a screen that has no Chinese.</summary>
+    public LanguageTexts ShownJaEn() => new(this, static () => LanguageManager.CodeJaEn);
 
     /// <summary>The language code of a language number (1 ja, 2 en, 3 zh).</summary>
     public static string Code(int lang) => lang switch
