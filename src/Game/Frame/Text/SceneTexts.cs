@@ -73,6 +73,9 @@ public sealed class SceneTexts
         throw new KeyNotFoundException($"texts of {Name} have no '{key}' in '{language}' or 'ja'");
     }
 
+    /// <summary>Whether the file has <paramref name="key"/> (in Japanese at least).</summary>
+    public bool Contains(string key) => _texts.ContainsKey(key);
+
     /// <summary>Whether <paramref name="key"/> has lines of its own in the language code (no fallback).</summary>
     public bool Has(string key, string language) =>
         _texts.TryGetValue(key, out Dictionary<string, string[]>? sets) && sets.ContainsKey(language);
