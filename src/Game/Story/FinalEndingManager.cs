@@ -8,7 +8,6 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Story;
