@@ -99,6 +99,9 @@ public sealed class SceneTexts
     /// <summary>As <see cref="Shown"/>, in English when English is shown, else in Japanese, for a screen that has no Chinese.</summary>
     public LanguageTexts ShownJaEn() => new(this, static () => LanguageManager.CodeJaEn);
 
+    /// <summary>As <see cref="Shown"/>, in Japanese when Japanese is shown, else in English, for a line whose other languages read the English one.</summary>
+    public LanguageTexts ShownJaElseEn() => new(this, static () => LanguageManager.Current == LanguageManager.Japanese ? "ja" : "en");
+
     /// <summary>The language code of a language number (1 ja, 2 en, 3 zh).</summary>
     public static string Code(int lang) => lang switch
     {
