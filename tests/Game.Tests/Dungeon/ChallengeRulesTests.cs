@@ -119,7 +119,7 @@ public class ChallengeRulesTests
     {
         using var d = new DungeonHost(lang: lang);
         d.Host.Step();
-        Assert.Equal(Velmorite.Game.Frame.Text.SceneTexts.Load("RotDungeonScene").Text("mainMineName", code), d.Host.TextOf("DungeonName"));
+        Assert.Equal(Velmorite.Game.Frame.Text.SceneTexts.Load(Velmorite.Game.Dungeon.Scenes.RotDungeonScene.Name).Text("mainMineName", code), d.Host.TextOf("DungeonName"));
     }
 
     [Fact]

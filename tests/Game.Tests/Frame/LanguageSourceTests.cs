@@ -177,8 +177,9 @@ public class LanguageSourceTests
             notice = new SceneObject("Notice").AddComponent<SaveFailureNotice>();
             notice.box = new SceneObject("Box");
             notice.label = notice.box.AddComponent<Label>();
-            notice.japanese = "保存できません";
-            notice.english = "Could not save";
+            notice.texts = SaveFailureNotice.ShownTexts(SceneTexts.Parse("Text/T.json", """
+                { "saveFailed": { "ja": ["保存できません"], "en": ["Could not save"] } }
+                """));
         });
 
         notice.Show();
