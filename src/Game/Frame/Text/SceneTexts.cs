@@ -7,7 +7,9 @@ namespace Velmorite.Game.Frame.Text;
 
 /// <summary>
 /// The authored texts of one scene: a JSON file below Data/Text holding, for every key, the lines
-/// of each language ("ja", "en", "zh"). Builders read them into the components' text fields.
+/// of each language ("ja", "en", "zh"). Builders read them into the components' text fields, or
+/// hand a component a view in the language shown (<see cref="Shown"/>) where it would otherwise
+/// hold a copy of each language.
 /// The file is read strictly: an object of keys, each an object of languages with Japanese
 /// present, each a list of lines; no key or language twice, no null anywhere, and a line with a
 /// brace must format as a template.
