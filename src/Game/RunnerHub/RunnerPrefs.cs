@@ -27,4 +27,7 @@ public static class RunnerPrefs
 
     /// <summary>The language code of the runner's texts.</summary>
     public static string Language => SceneTexts.Code(IsEnglish);
+
+    /// <summary>Texts in the runner's language at each read, so a choice made while a screen lives shows on it.</summary>
+    public static LanguageTexts Shown(SceneTexts texts) => new(texts, static () => Language);
 }

@@ -7,7 +7,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 
 namespace Velmorite.Game.Story;
@@ -20,9 +20,10 @@ public class ClearedBattleScene : OnEndDialogue
 {
     public const string TownScene = "BaseTownScene";
 
-    /// <summary>The seven talks, Japanese and English; every other language reads the Japanese ones.</summary>
-    [Required] public string[][] sceneTexts = [];
-    [Required] public string[][] sceneTextsENG = [];
+    public const int Talks = 7;
+
+    /// <summary>The hall's texts in the language shown, English or else Japanese: the seven talks (<see cref="TalkKey"/>).</summary>
+    [Required] public LanguageTexts? texts;
 
     public int sceneNow;
 
@@ -53,11 +54,6 @@ public class ClearedBattleScene : OnEndDialogue
         }
 
         SaveStore.Save(SlotKeys.FinalBattleCount, count + 1, file);
-        if (LanguageManager.IsEnglish)
-        {
-            sceneTexts = sceneTextsENG;
-        }
-
         StartRoutine(Scene1());
     }
 
@@ -97,11 +93,14 @@ public class ClearedBattleScene : OnEndDialogue
         rectTransitioner?.StartTransition(TownScene);
     }
 
+    /// <summary>The key of talk <paramref name="n"/> (1 to 7).</summary>
+    public static string TalkKey(int n) => "cleared.scene" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Texts";
+
     private void Talk(int n)
     {
-        if (n - 1 < sceneTexts.Length)
+        if (n is >= 1 and <= Talks && texts != null)
         {
-            animDialogueManager?.StartMultiDialogue(sceneTexts[n - 1], this);
+            animDialogueManager?.StartMultiDialogue(texts.Lines(TalkKey(n)), this);
         }
     }
 

@@ -8,6 +8,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Story;
 
@@ -30,14 +31,11 @@ public class EndingManager : EndingDirector
     public const float ClosingHold = 9f;
     public const float CardGap = 8f;
 
-    /// <summary>The cards of each language in order; the player card is already filled in.</summary>
-    public string[] cards = [];
-    public string[] cardsENG = [];
-    public string[] cardsCHN = [];
+    /// <summary>The ending's texts in the language shown: the cards ("credits") and the closing message ("closingMessage", none in Chinese).</summary>
+    public LanguageTexts? texts;
 
-    /// <summary>The closing message of a language, empty where it has none.</summary>
-    public string closing = string.Empty;
-    public string closingENG = string.Empty;
+    /// <summary>The name the player card shows.</summary>
+    public string playerName = string.Empty;
 
     public string[] endingTexts = [];
     public string[] laboratoryTexts = [];
@@ -87,6 +85,11 @@ public class EndingManager : EndingDirector
     public static bool PedestalShown(int i, int daizaNum) => i < daizaNum;
 
     /// <summary>A card's template with the player's name put in as typed.</summary>
+    /// <summary>The cards in the language shown, in order, the player card filled in.</summary>
+    public string[] Cards() => texts == null ? [] : [.. texts.Lines("credits").Select(c => FillCard(c, playerName))];
+
+    private string Closing() => texts?.Text("closingMessage") ?? string.Empty;
+
     public static string FillCard(string template, string name)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -160,16 +163,16 @@ public class EndingManager : EndingDirector
         if (chn)
         {
             (endingTexts, laboratoryTexts, rotateBookTexts, lastTexts) = (endingTextsCHN, laboratoryTextsCHN, rotateBookTextsCHN, lastTextsCHN);
-            Run(1, Roll(cardsCHN, string.Empty, 80f));
+            Run(1, Roll(Cards(), string.Empty, 80f));
         }
         else if (eng)
         {
             (endingTexts, laboratoryTexts, rotateBookTexts, lastTexts) = (endingTextsENG, laboratoryTextsENG, rotateBookTextsENG, lastTextsENG);
-            Run(1, Roll(cardsENG, closingENG, 80f));
+            Run(1, Roll(Cards(), Closing(), 80f));
         }
         else
         {
-            Run(1, Roll(cards, closing, 88f));
+            Run(1, Roll(Cards(), Closing(), 88f));
         }
     }
 

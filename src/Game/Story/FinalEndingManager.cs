@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
@@ -7,7 +8,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Story;
 
@@ -24,17 +25,15 @@ public class FinalEndingManager : EndingDirector
     public const string PageSound = "SE/UI/messageSE2";
     public const int Pages = 6;
 
-    /// <summary>The step talks by step number (1 to 12, 15, 16), Japanese and English.</summary>
-    public Dictionary<int, string[]> sceneTexts = new();
-    public Dictionary<int, string[]> sceneTextsENG = new();
+    /// <summary>The talks of a later visit, in place of steps 1 to 3.</summary>
+    public const int SecondTalks = 3;
 
-    /// <summary>The talks of the six pages in order.</summary>
-    [Required] public string[][] storyTexts = [];
-    [Required] public string[][] storyTextsENG = [];
-
-    /// <summary>The three talks of a later visit.</summary>
-    [Required] public string[][] secondTexts = [];
-    [Required] public string[][] secondTextsENG = [];
+    /// <summary>
+    /// The scene's texts in the language shown: the step talks by step number ("scene" n "Texts";
+    /// steps 1 to 12, 15, 16), the talks of the six pages ("story" p "Texts") and the three talks
+    /// of a later visit, which take steps 1 to 3 ("second" n "Texts").
+    /// </summary>
+    [Required] public LanguageTexts? texts;
 
     public int progress;
     public int storyNow;
@@ -143,21 +142,11 @@ public class FinalEndingManager : EndingDirector
     {
         Music.FadeOut(1f);
         Music.Play(HillMusic, 0.3f, loop: true);
-        if (LanguageManager.IsEnglish)
-        {
-            (sceneTexts, storyTexts, secondTexts) = (sceneTextsENG, storyTextsENG, secondTextsENG);
-        }
-
         string file = SaveFileManager.Instance.saveFile;
         int c = SaveStore.Load(SlotKeys.FinalEndingCount, 0, file);
         secondVisit = c > 0;
         if (secondVisit)
         {
-            for (int i = 0; i < 3 && i < secondTexts.Length; i++)
-            {
-                sceneTexts[i + 1] = secondTexts[i];
-            }
-
             skipButton?.SetActive(true);
         }
 
@@ -208,9 +197,10 @@ public class FinalEndingManager : EndingDirector
         dialogueIconManager?.SetIcon(Portrait(n));
         progress = n;
         EnterStep(n);
-        if (sceneTexts.TryGetValue(n, out string[]? lines))
+        string key = (secondVisit && n is >= 1 and <= SecondTalks ? "second" : "scene") + n.ToString(CultureInfo.InvariantCulture) + "Texts";
+        if (texts != null && texts.Texts.Contains(key))
         {
-            animDialogueManager?.StartMultiDialogue(lines, this);
+            animDialogueManager?.StartMultiDialogue(texts.Lines(key), this);
         }
     }
 
@@ -256,13 +246,13 @@ public class FinalEndingManager : EndingDirector
 
     private void OpenPage(int page)
     {
-        if (_leaving || page < 1 || page > storyTexts.Length)
+        if (_leaving || page < 1 || page > Pages || texts == null)
         {
             return;
         }
 
         EnterStep(100 + page);
-        animDialogueManager?.StartMultiDialogue(storyTexts[page - 1], this);
+        animDialogueManager?.StartMultiDialogue(texts.Lines("story" + page.ToString(CultureInfo.InvariantCulture) + "Texts"), this);
     }
 
     private IEnumerator EndStory()

@@ -11,6 +11,7 @@ using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town;
 
 namespace Velmorite.Game.Story;
@@ -61,13 +62,8 @@ public class OpeningTownManager : StoryDirector
     public string[] scene15Texts = [];
     public string[] scene15TextsENG = [];
 
-    /// <summary>The crowd's twelve bubbles in the order they are shown.</summary>
-    public string[] bubbleTexts = [];
-    public string[] bubbleTextsENG = [];
-
-    /// <summary>The chief's line at the quake.</summary>
-    public string quakeText = string.Empty;
-    public string quakeTextENG = string.Empty;
+    /// <summary>The scene's texts in the language shown: the crowd's twelve bubbles in the order they are shown ("bubbleTexts") and the chief's line at the quake ("quakeText").</summary>
+    public LanguageTexts? texts;
 
     public bool eng;
 
@@ -264,7 +260,7 @@ public class OpeningTownManager : StoryDirector
         cameraShake?.ShakeCamera(4f, 0.1f);
         yield return Wait.Seconds(0.2f);
         ChangeSontyouFace(2);
-        animDialogueManager?.StartSetSecSingleDialogue(quakeText, 3f);
+        animDialogueManager?.StartSetSecSingleDialogue(texts?.Text("quakeText") ?? string.Empty, 3f);
         playerAnim?.Surprise();
         otomoAnimController?.SetSurprise(true);
         yield return Wait.Seconds(0.4f);
@@ -387,7 +383,7 @@ public class OpeningTownManager : StoryDirector
 
     private void Bubble(int step, int index, float duration)
     {
-        string[] lines = eng ? bubbleTextsENG : bubbleTexts;
+        string[] lines = texts?.Lines("bubbleTexts") ?? [];
         // A step's bubbles not yet shown give way to the next step.
         if (step != StepNow || index >= lines.Length)
         {
@@ -431,6 +427,5 @@ public class OpeningTownManager : StoryDirector
         scene13Texts = scene13TextsENG;
         scene14Texts = scene14TextsENG;
         scene15Texts = scene15TextsENG;
-        quakeText = quakeTextENG;
     }
 }

@@ -128,6 +128,34 @@ public class LanguageSourceTests
         Assert.Equal(lang == LanguageManager.English, shown.English);
     }
 
+    /// <summary>A view handed to a component while its scene is built reads the language shown at each read, not the one of the build.</summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, "あ", "あ")]
+    [InlineData(LanguageManager.English, "a", "a")]
+    [InlineData(LanguageManager.Chinese, "阿", "あ")]
+    public void AShownView_TakenAtBuild_FollowsALaterChoice(int later, string shown, string jaEn)
+    {
+        using var f = new FrameHost();
+        Preferences.SetInt(PrefKeys.Lang, later == LanguageManager.Japanese ? LanguageManager.English : LanguageManager.Japanese);
+        SceneTexts texts = SceneTexts.Parse("Text/T.json", """
+            { "both": { "ja": ["あ"], "en": ["a"], "zh": ["阿"] } }
+            """);
+        LanguageTexts all = null!, jaEnOnly = null!, fixedAtBuild = null!;
+        f.Load("S", () =>
+        {
+            new SceneObject("Lang").AddComponent<LanguageManager>();
+            (all, jaEnOnly, fixedAtBuild) = (texts.Shown(), texts.ShownJaEn(), texts.In(LanguageManager.Code));
+        });
+        string before = fixedAtBuild.Text("both");
+
+        LanguageManager.Instance.SetLang(later);
+
+        Assert.Equal(shown, all.Text("both"));
+        Assert.Equal(jaEn, jaEnOnly.Text("both"));
+        Assert.Equal(later == LanguageManager.English, all.English);
+        Assert.Equal(before, fixedAtBuild.Text("both"));
+    }
+
     [Theory]
     [InlineData(null, "en", "Could not save")]
     [InlineData(null, "ja", "保存できません")]
@@ -149,8 +177,9 @@ public class LanguageSourceTests
             notice = new SceneObject("Notice").AddComponent<SaveFailureNotice>();
             notice.box = new SceneObject("Box");
             notice.label = notice.box.AddComponent<Label>();
-            notice.japanese = "保存できません";
-            notice.english = "Could not save";
+            notice.texts = SaveFailureNotice.ShownTexts(SceneTexts.Parse("Text/T.json", """
+                { "saveFailed": { "ja": ["保存できません"], "en": ["Could not save"] } }
+                """));
         });
 
         notice.Show();

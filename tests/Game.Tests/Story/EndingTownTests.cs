@@ -148,8 +148,9 @@ public class EndingTownTests
         GamePrefs.Lang = LanguageManager.English;
         EndingManager director = Open(town.Host, out _);
 
-        Assert.Contains("Player\n\n名無し", director.cardsENG);
-        Assert.Contains("****\n\n名無し", director.cardsCHN);
+        Assert.Contains("Player\n\n名無し", director.Cards());
+        LanguageManager.Instance.SetLang(LanguageManager.Chinese);
+        Assert.Contains("****\n\n名無し", director.Cards());
     }
 
     [Fact]
@@ -160,7 +161,7 @@ public class EndingTownTests
         GamePrefs.Lang = LanguageManager.Japanese;
         EndingManager director = Open(town.Host, out _);
 
-        Assert.Contains("プレイヤー\n\n<b>{0}</b>", director.cards);
+        Assert.Contains("プレイヤー\n\n<b>{0}</b>", director.Cards());
         Assert.False(director.endingText!.RichText);
     }
 

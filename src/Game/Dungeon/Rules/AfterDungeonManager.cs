@@ -17,6 +17,7 @@ using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Rules;
@@ -78,8 +79,9 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     [Required] public SceneObject? itemListParent;
 
     // Texts.
-    public string timerPrefix = string.Empty;
-    public string timerPrefixEng = string.Empty;
+
+    /// <summary>The run's texts in the language shown: "timerPrefix" before the time left of the timed dungeon.</summary>
+    public LanguageTexts? texts;
     public string goalFormat = "B{0}F";
 
     /// <summary>The definition could not be read: the scene is leaving for the town.</summary>
@@ -98,6 +100,9 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     public bool IsCarryIn => motikomi;
 
     public bool DropOmamori => dropOmamori;
+
+    // Read once when the timed dungeon starts: the time left is shown every frame.
+    private string _timerPrefix = string.Empty;
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -240,7 +245,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
         timer -= dt;
         if (timerText != null)
         {
-            timerText.Text = ChallengeRulesTable.TimerText(eng ? timerPrefixEng : timerPrefix, timer);
+            timerText.Text = ChallengeRulesTable.TimerText(_timerPrefix, timer);
         }
 
         if (timer <= 0f)
@@ -284,6 +289,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
         {
             case ChallengeRulesTable.TimedDungeon:
                 timer = ChallengeRulesTable.TimeLimit;
+                _timerPrefix = texts?.Text("timerPrefix") ?? string.Empty;
                 timerObject?.SetActive(true);
                 isTimerDungeon = true;
                 if (dungeonGameManager != null)

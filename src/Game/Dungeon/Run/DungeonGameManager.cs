@@ -17,6 +17,7 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Frame.Variants;
 using Velmorite.Game.Gear;
@@ -89,8 +90,9 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     // Texts.
     public string floorFormat = "B {0} F";
-    public string mainMineName = string.Empty;
-    public string mainMineNameEng = string.Empty;
+
+    /// <summary>The run's texts in the language shown: "mainMineName" is the main mine's name.</summary>
+    public LanguageTexts? texts;
 
     // Developer switches: honoured only with --dev.
     public bool testBattle;
@@ -375,7 +377,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         }
 
         bool english = LanguageManager.IsEnglish;
-        SetName(english ? mainMineNameEng : mainMineName);
+        SetName(texts?.Text("mainMineName") ?? string.Empty);
         UpdateFloorText();
         playerBattleController?.CheckAdsMode(startPos);
         if (!IsStory())

@@ -10,6 +10,7 @@ using Velmorite.Game.Dungeon.Tutorial;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Dungeon.Run;
 
@@ -56,14 +57,12 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public string[] endIntroText = [];
     public string[] beforeCrystalText = [];
     public string[] beforeItemText = [];
-    [Required] public string[][] onEnterDungeonTexts = [];
     public string[] lostWarningText = [];
     public string[] strongEnemyText = [];
     public string[] koukanjyoText = [];
     public string[] otakaraText = [];
     public string[] omamoriTutorialText = [];
     public string[] afterDungeonIntroText = [];
-    public string[] introDefeatText = [];
 
     public string[] enterDungeonTextENG = [];
     public string[] beforeEnemyTextENG = [];
@@ -72,18 +71,21 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     public string[] endIntroTextENG = [];
     public string[] beforeCrystalTextENG = [];
     public string[] beforeItemTextENG = [];
-    [Required] public string[][] onEnterDungeonTextsENG = [];
     public string[] lostWarningTextENG = [];
     public string[] strongEnemyTextENG = [];
     public string[] koukanjyoTextENG = [];
     public string[] otakaraTextENG = [];
     public string[] omamoriTutorialTextENG = [];
     public string[] afterDungeonIntroTextENG = [];
-    public string[] introDefeatTextENG = [];
 
-    /// <summary>The companion's bubble on the guided run's first board, Japanese and every other language.</summary>
-    public string firstBoardChat = string.Empty;
-    public string firstBoardChatENG = string.Empty;
+    /// <summary>
+    /// The run's texts in English when English is shown, else in Japanese: the start hints
+    /// ("onEnterDungeonText" n, n from 1) and the guided run's defeat talk ("introDefeatText").
+    /// </summary>
+    [Required] public LanguageTexts? texts;
+
+    /// <summary>The same in Japanese when Japanese is shown, else in English: the companion's bubble on the guided run's first board ("firstBoardChat").</summary>
+    [Required] public LanguageTexts? chatTexts;
 
     [Required] public SceneObject? rootTutorialBoard;
     [Required] public SceneObject? rootExplanation;
@@ -225,7 +227,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         {
             EntryTalkKind.AfterDungeonIntro => afterDungeonIntroText,
             EntryTalkKind.LossWarning => lostWarningText,
-            EntryTalkKind.Hint when hint >= 1 && hint <= onEnterDungeonTexts.Length => onEnterDungeonTexts[hint - 1],
+            EntryTalkKind.Hint when hint >= 1 && hint <= TutorialRules.EnterTextNum && texts != null => texts.Lines(HintKey(hint)),
             _ => null,
         };
         startAfterDungeonText = talk.Kind == EntryTalkKind.AfterDungeonIntro;
@@ -406,7 +408,8 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
     public void StartGuidedDefeatText()
     {
-        if (introDefeatText.Length == 0 || services?.talker == null)
+        string[] defeat = texts?.Lines("introDefeatText") ?? [];
+        if (defeat.Length == 0 || services?.talker == null)
         {
             OnDialogueFinished();
             return;
@@ -418,7 +421,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         }
 
         // The run's canvases stay off: the scene is left when the talk ends.
-        services.talker.StartDialogue(introDefeatText, this, false);
+        services.talker.StartDialogue(defeat, this, false);
     }
 
     public void StartStrongEnemyTutorial() => Talk(strongEnemyText);
@@ -446,7 +449,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         if (_remarkAfterTalk)
         {
             _remarkAfterTalk = false;
-            services?.talker?.StartChat(Lang == LanguageManager.Japanese ? firstBoardChat : firstBoardChatENG);
+            services?.talker?.StartChat(chatTexts?.Text("firstBoardChat") ?? string.Empty);
         }
 
         if (_endSlotAfterTalk)
@@ -505,6 +508,9 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         }
     }
 
+    /// <summary>The key of start hint <paramref name="n"/> (1 to the hint count).</summary>
+    public static string HintKey(int n) => "onEnterDungeonText" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private void UseEnglish()
     {
         enterDungeonText = enterDungeonTextENG;
@@ -514,10 +520,8 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         endIntroText = endIntroTextENG;
         beforeCrystalText = beforeCrystalTextENG;
         beforeItemText = beforeItemTextENG;
-        onEnterDungeonTexts = onEnterDungeonTextsENG;
         lostWarningText = lostWarningTextENG;
         strongEnemyText = strongEnemyTextENG;
         afterDungeonIntroText = afterDungeonIntroTextENG;
-        introDefeatText = introDefeatTextENG;
     }
 }

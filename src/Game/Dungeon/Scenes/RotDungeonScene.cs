@@ -169,8 +169,7 @@ public static class RotDungeonScene
         rules.dungeonBG = bg;
         rules.bgPartciles = particles;
         rules.mainCamera = rig.Camera;
-        rules.timerPrefix = texts.Text("timerPrefix", "ja");
-        rules.timerPrefixEng = texts.Text("timerPrefix", "en");
+        rules.texts = texts.ShownJaEn();
         rules.goalFormat = T("goalFormat");
 
         game.afterDungeonManager = rules;
@@ -193,8 +192,7 @@ public static class RotDungeonScene
         game.gaitouSprite = lamp;
         game.gaitouSprites = [DungeonArt.Lamp(1), DungeonArt.Lamp(2)];
         game.floorFormat = T("floorFormat");
-        game.mainMineName = texts.Text("mainMineName", "ja");
-        game.mainMineNameEng = texts.Text("mainMineName", "en");
+        game.texts = rules.texts;
         WireDuel(rig, game, rules, bgm, relics, kanteijyo, intro, saver, rand);
         yield return null;
 

@@ -76,8 +76,12 @@ public static class RunTutorialKit
         intro.beforeCrystalTextENG = En("beforeCrystalText");
         intro.beforeItemText = Ja("beforeItemText");
         intro.beforeItemTextENG = En("beforeItemText");
-        intro.onEnterDungeonTexts = [.. Enumerable.Range(1, TutorialRules.EnterTextNum).Select(n => Ja("onEnterDungeonText" + N(n)))];
-        intro.onEnterDungeonTextsENG = [.. Enumerable.Range(1, TutorialRules.EnterTextNum).Select(n => En("onEnterDungeonText" + N(n)))];
+        // The hints are read when they are due: the file has every one.
+        for (int n = 1; n <= TutorialRules.EnterTextNum; n++)
+        {
+            _ = Ja(IntroDungeonManager.HintKey(n));
+        }
+
         intro.lostWarningText = Ja("lostWarningText");
         intro.lostWarningTextENG = En("lostWarningText");
         intro.strongEnemyText = Ja("strongEnemyText");
@@ -90,10 +94,8 @@ public static class RunTutorialKit
         intro.omamoriTutorialTextENG = En("omamoriTutorialText");
         intro.afterDungeonIntroText = Ja("afterDungeonIntroText");
         intro.afterDungeonIntroTextENG = En("afterDungeonIntroText");
-        intro.introDefeatText = Ja("introDefeatText");
-        intro.introDefeatTextENG = En("introDefeatText");
-        intro.firstBoardChat = texts.Text("firstBoardChat", "ja");
-        intro.firstBoardChatENG = texts.Text("firstBoardChat", "en");
+        intro.texts = texts.ShownJaEn();
+        intro.chatTexts = texts.ShownJaElseEn();
 
         intro.services = services;
         intro.dungeonGameManager = game;
@@ -166,22 +168,18 @@ public static class RunTutorialKit
         scenes.services = services;
         scenes.dungeonNissiManager = diary;
         scenes.dungeonBgm = services.bgm;
-        string[][] Steps(string scene, int talks, string language) =>
-            [.. Enumerable.Range(1, talks).Select(n => texts.Lines(scene + "text" + (n == 1 ? string.Empty : N(n)), language))];
         scenes.b30text = texts.Lines("b30text", "ja");
         scenes.b30textENG = texts.Lines("b30text", "en");
-        scenes.b40texts = Steps("b40", 3, "ja");
-        scenes.b40textsENG = Steps("b40", 3, "en");
-        scenes.b50texts = Steps("b50", 2, "ja");
-        scenes.b50textsENG = Steps("b50", 2, "en");
-        scenes.b60texts = Steps("b60", 5, "ja");
-        scenes.b60textsENG = Steps("b60", 5, "en");
-        scenes.b70texts = Steps("b70", 5, "ja");
-        scenes.b70textsENG = Steps("b70", 5, "en");
-        scenes.b80texts = Steps("b80", 2, "ja");
-        scenes.b80textsENG = Steps("b80", 2, "en");
-        scenes.b90texts = Steps("b90", 8, "ja");
-        scenes.b90textsENG = Steps("b90", 8, "en");
+        // The talks are read when they play: the file has every one.
+        foreach ((string scene, int talks) in DungeonAnimationManager.Scenes)
+        {
+            for (int k = 1; k <= talks; k++)
+            {
+                _ = texts.Lines(DungeonAnimationManager.TalkKey(scene, k), "ja");
+            }
+        }
+
+        scenes.texts = texts.ShownJaEn();
 
         scenes.b30Anim = Figure("B30Anim", ThiefSprite, new Vector2(1.3f, 1.5f), peek: true);
         scenes.b40Anim = Figure("B40Anim", ThiefSprite, new Vector2(1.3f, 1.5f), peek: false);

@@ -7,6 +7,7 @@ using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Dungeon.Tutorial;
 
@@ -31,21 +32,15 @@ public class DungeonAnimationManager : DialogueCaller
     public int b90progress;
     public bool startB30Anim;
 
-    // Talks of each scene in order, Japanese and English.
+    /// <summary>The talks of each later scene in order: talk k of scene "b40" is "b40text", then "b40text2" and on (<see cref="TalkKey"/>).</summary>
+    public static readonly (string Scene, int Talks)[] Scenes = [("b40", 3), ("b50", 2), ("b60", 5), ("b70", 5), ("b80", 2), ("b90", 8)];
+
+    // The first scene's talk, Japanese and English.
     public string[] b30text = [];
-    [Required] public string[][] b40texts = [];
-    [Required] public string[][] b50texts = [];
-    [Required] public string[][] b60texts = [];
-    [Required] public string[][] b70texts = [];
-    [Required] public string[][] b80texts = [];
-    [Required] public string[][] b90texts = [];
     public string[] b30textENG = [];
-    [Required] public string[][] b40textsENG = [];
-    [Required] public string[][] b50textsENG = [];
-    [Required] public string[][] b60textsENG = [];
-    [Required] public string[][] b70textsENG = [];
-    [Required] public string[][] b80textsENG = [];
-    [Required] public string[][] b90textsENG = [];
+
+    /// <summary>The later scenes' talks in the language shown (<see cref="Scenes"/>).</summary>
+    [Required] public LanguageTexts? texts;
 
     [Required] public Animator? b30Anim;
     [Required] public Animator? b40Anim;
@@ -102,17 +97,17 @@ public class DungeonAnimationManager : DialogueCaller
 
     public void StartB30Dialogue() => Talk(1, English ? b30textENG : b30text);
 
-    public void StartB40Dialogue() => Talk(Pick(B40Portraits, b40progress), Step(English ? b40textsENG : b40texts, b40progress));
+    public void StartB40Dialogue() => Talk(Pick(B40Portraits, b40progress), Step(1, b40progress));
 
-    public void StartB50Dialogue() => Talk(Pick(VoicePortraits, b50progress), Step(English ? b50textsENG : b50texts, b50progress));
+    public void StartB50Dialogue() => Talk(Pick(VoicePortraits, b50progress), Step(2, b50progress));
 
-    public void StartB60Dialogue() => TalkStep(b60progress, B60Portraits, English ? b60textsENG : b60texts);
+    public void StartB60Dialogue() => TalkStep(b60progress, B60Portraits, 3);
 
-    public void StartB70Dialogue() => TalkStep(b70progress, B60Portraits, English ? b70textsENG : b70texts);
+    public void StartB70Dialogue() => TalkStep(b70progress, B60Portraits, 4);
 
-    public void StartB80Dialogue() => Talk(Pick(VoicePortraits, b80progress), Step(English ? b80textsENG : b80texts, b80progress));
+    public void StartB80Dialogue() => Talk(Pick(VoicePortraits, b80progress), Step(5, b80progress));
 
-    public void StartB90Dialogue() => TalkStep(b90progress, B90Portraits, English ? b90textsENG : b90texts);
+    public void StartB90Dialogue() => TalkStep(b90progress, B90Portraits, 6);
 
     /// <summary>The dungeon music pauses at once and the event music plays.</summary>
     public void StartEventBGM()
@@ -170,7 +165,10 @@ public class DungeonAnimationManager : DialogueCaller
         Invoke(firstTalk, FirstTalkDelay);
     }
 
-    private void TalkStep(int progress, int[] portraits, string[][] sets)
+    /// <summary>The key of talk <paramref name="k"/> (from 1) of a scene.</summary>
+    public static string TalkKey(string scene, int k) => scene + "text" + (k == 1 ? string.Empty : k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private void TalkStep(int progress, int[] portraits, int scene)
     {
         // The talk scenes' first talk brings the event music in.
         if (progress == 1)
@@ -179,7 +177,7 @@ public class DungeonAnimationManager : DialogueCaller
             Invoke(nameof(StartEventBGM), 0.5f);
         }
 
-        Talk(Pick(portraits, progress), Step(sets, progress));
+        Talk(Pick(portraits, progress), Step(scene, progress));
     }
 
     private void Advance(ref int progress, int talks, Action end, string next)
@@ -285,7 +283,12 @@ public class DungeonAnimationManager : DialogueCaller
         services.Talk(portrait, lines, this);
     }
 
-    private static string[] Step(string[][] sets, int progress) => progress >= 1 && progress <= sets.Length ? sets[progress - 1] : [];
+    /// <summary>Talk <paramref name="progress"/> of scene <paramref name="scene"/> (1 for "b40" to 6 for "b90"); none past its talks.</summary>
+    private string[] Step(int scene, int progress)
+    {
+        (string name, int talks) = Scenes[scene - 1];
+        return progress >= 1 && progress <= talks && texts != null ? texts.Lines(TalkKey(name, progress)) : [];
+    }
 
     private static int Pick(int[] portraits, int progress) => progress >= 1 && progress <= portraits.Length ? portraits[progress - 1] : 1;
 

@@ -10,6 +10,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 
 namespace Velmorite.Game.Frame.Entry;
@@ -32,8 +33,8 @@ public class OpeningManager : Behaviour
     [Required] public RectTransform? ensureRect;
     [Required] public Label? confirmDeletionText;
 
-    /// <summary>The line above the final deletion question by language ("ja", "en"); {0} is the slot number.</summary>
-    public string[] confirmDeletionTemplates = ["{0}", string.Empty];
+    /// <summary>The title's texts in Japanese when Japanese is shown, else in English: "deleteFinalSlot" is the line above the final deletion question, {0} the slot number.</summary>
+    [Required] public LanguageTexts? texts;
 
     /// <summary>The names of slots 1 and 2 in the deletion panel.</summary>
     [Required] public Label[] deleteNameTexts = [];
@@ -189,10 +190,9 @@ public class OpeningManager : Behaviour
         }
 
         deleteData = n;
-        if (confirmDeletionText != null)
+        if (confirmDeletionText != null && texts != null)
         {
-            string template = confirmDeletionTemplates[LanguageManager.Current == LanguageManager.Japanese ? 0 : 1];
-            confirmDeletionText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, n);
+            confirmDeletionText.Text = texts.Format("deleteFinalSlot", n);
         }
 
         SetScale(deleteDataRect, 0f);

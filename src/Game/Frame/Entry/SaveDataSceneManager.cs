@@ -70,9 +70,8 @@ public class SaveDataSceneManager : OnEndDialogue
     public string[] warningText = [];
     public string[] warningTextENG = [];
 
-    /// <summary>Record text of a board whose slot file is damaged beyond its backup or cannot be read.</summary>
-    public string damagedText = string.Empty;
-    public string damagedTextENG = string.Empty;
+    /// <summary>The save notices' texts in the language shown: "damagedBoard" is the record text of a board whose slot file is damaged beyond its backup or cannot be read.</summary>
+    public LanguageTexts? saveTexts;
 
     /// <summary>The scene's texts, for the boards; the shipped file when not given.</summary>
     public SceneTexts? texts;
@@ -241,7 +240,7 @@ public class SaveDataSceneManager : OnEndDialogue
     private void FillDamagedBoard(int n)
     {
         FillEmptyBoard(n);
-        SetText(recordTexts, n - 1, eng ? damagedTextENG : damagedText);
+        SetText(recordTexts, n - 1, saveTexts?.Text("damagedBoard") ?? string.Empty);
     }
 
     private void FillEmptyBoard(int n)

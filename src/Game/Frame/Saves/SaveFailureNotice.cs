@@ -26,8 +26,9 @@ public sealed class SaveFailureNotice : Behaviour
     /// <summary>The strip holding the line; shown and hidden as a whole.</summary>
     public SceneObject? box;
     public Label? label;
-    public string japanese = string.Empty;
-    public string english = string.Empty;
+
+    /// <summary>The notice's texts ("saveFailed" is the line) in the language the screen shows (<see cref="ShownTexts"/>).</summary>
+    public LanguageTexts? texts;
 
     /// <summary>The strip's first choice of place (its middle, canvas units from the screen's middle), and how far each next try lies below.</summary>
     public const float TopY = 880f;
@@ -51,9 +52,13 @@ public sealed class SaveFailureNotice : Behaviour
     }
 
     /// <summary>
-    /// Shows the line in the language the screen shows and restarts its time: the runner mode's
-    /// screens follow its own preference, the others the game's language (English only for language 2).
+    /// The texts in the language the screen shows at each read: the runner mode's screens follow
+    /// its own preference, the others the game's language (English only for language 2).
     /// </summary>
+    public static LanguageTexts ShownTexts(SceneTexts texts) =>
+        new(texts, static () => ErrorScene.RunnerScenes.Contains(Velmorite.Engine.Core.Scenes.ActiveName) ? RunnerPrefs.Language : LanguageManager.CodeJaEn);
+
+    /// <summary>Shows the line in the language the screen shows and restarts its time.</summary>
     public void Show()
     {
         if (box == null || label == null)
@@ -61,8 +66,7 @@ public sealed class SaveFailureNotice : Behaviour
             return;
         }
 
-        bool runner = ErrorScene.RunnerScenes.Contains(Velmorite.Engine.Core.Scenes.ActiveName);
-        label.Text = (runner ? RunnerPrefs.IsEnglish : LanguageManager.IsEnglish) ? english : japanese;
+        label.Text = texts?.Text("saveFailed") ?? string.Empty;
         box.SetActive(true);
         _left = ShowSeconds;
         Place();
@@ -166,8 +170,7 @@ public sealed class SaveFailureNotice : Behaviour
         strip.Object.SetActive(false);
         notice.box = strip.Object;
         notice.label = line;
-        notice.japanese = texts.Text("saveFailed", "ja");
-        notice.english = texts.Text("saveFailed", "en");
+        notice.texts = ShownTexts(texts);
         Velmorite.Engine.Core.Scenes.KeepAcrossLoads(canvas.Object);
         return notice;
     }

@@ -179,7 +179,7 @@ public static class OpeningScene
         opening.selectRect = select.RectTransform;
         opening.ensureRect = ensure.RectTransform;
         opening.confirmDeletionText = confirm;
-        opening.confirmDeletionTemplates = [texts.Text("deleteFinalSlot", "ja"), texts.Text("deleteFinalSlot", "en")];
+        opening.texts = texts.ShownJaElseEn();
         opening.deleteNameTexts = [name1, name2];
         opening.deleteSlotButtons = [slot1, slot2];
         opening.jpnTexts = [.. jpn];

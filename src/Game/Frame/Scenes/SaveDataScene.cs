@@ -186,9 +186,7 @@ public static class SaveDataScene
         manager.boardSprites = ["Save/GoldBoard", "Save/GoldNamePlate"];
         manager.warningText = texts.Lines("warningText", "ja");
         manager.warningTextENG = texts.Lines("warningText", "en");
-        SceneTexts saves = SceneTexts.Load(SaveFailureNotice.TextFile);
-        manager.damagedText = saves.Text("damagedBoard", "ja");
-        manager.damagedTextENG = saves.Text("damagedBoard", "en");
+        manager.saveTexts = SceneTexts.Load(SaveFailureNotice.TextFile).ShownJaEn();
 
         if (LaunchOptions.DevMode)
         {

@@ -7,7 +7,9 @@ namespace Velmorite.Game.Frame.Text;
 
 /// <summary>
 /// The authored texts of one scene: a JSON file below Data/Text holding, for every key, the lines
-/// of each language ("ja", "en", "zh"). Builders read them into the components' text fields.
+/// of each language ("ja", "en", "zh"). Builders read them into the components' text fields, or
+/// hand a component a view in the language shown (<see cref="Shown"/>) where it would otherwise
+/// hold a copy of each language.
 /// The file is read strictly: an object of keys, each an object of languages with Japanese
 /// present, each a list of lines; no key or language twice, no null anywhere, and a line with a
 /// brace must format as a template.
@@ -73,6 +75,9 @@ public sealed class SceneTexts
         throw new KeyNotFoundException($"texts of {Name} have no '{key}' in '{language}' or 'ja'");
     }
 
+    /// <summary>Whether the file has <paramref name="key"/> (in Japanese at least).</summary>
+    public bool Contains(string key) => _texts.ContainsKey(key);
+
     /// <summary>Whether <paramref name="key"/> has lines of its own in the language code (no fallback).</summary>
     public bool Has(string key, string language) =>
         _texts.TryGetValue(key, out Dictionary<string, string[]>? sets) && sets.ContainsKey(language);
@@ -87,11 +92,17 @@ public sealed class SceneTexts
     /// <summary>These texts in one language code.</summary>
     public LanguageTexts In(string language) => new(this, language);
 
-    /// <summary>These texts in the language shown now (<see cref="LanguageManager.Current"/>).</summary>
-    public LanguageTexts Shown() => In(LanguageManager.Code);
+    /// <summary>
+    /// These texts in the language shown (<see cref="LanguageManager.Current"/>) at each read, so a
+    /// component given them at build speaks the language its scene shows, a later choice included.
+    /// </summary>
+    public LanguageTexts Shown() => new(this, static () => LanguageManager.Code);
 
-    /// <summary>These texts in English when English is shown, else in Japanese, for a screen that has no Chinese.</summary>
-    public LanguageTexts ShownJaEn() => In(LanguageManager.CodeJaEn);
+    /// <summary>As <see cref="Shown"/>, in English when English is shown, else in Japanese, for a screen that has no Chinese.</summary>
+    public LanguageTexts ShownJaEn() => new(this, static () => LanguageManager.CodeJaEn);
+
+    /// <summary>As <see cref="Shown"/>, in Japanese when Japanese is shown, else in English, for a line whose other languages read the English one.</summary>
+    public LanguageTexts ShownJaElseEn() => new(this, static () => LanguageManager.Current == LanguageManager.Japanese ? "ja" : "en");
 
     /// <summary>The language code of a language number (1 ja, 2 en, 3 zh).</summary>
     public static string Code(int lang) => lang switch

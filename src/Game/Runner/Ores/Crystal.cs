@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Stones;
 
@@ -24,11 +25,8 @@ public class Crystal : Behaviour
     public int eng;
     public SaveStoneData? saveStoneData;
 
-    /// <summary>The colour's word in each language and the words after it (" CRYSTAL・", "鉱石・").</summary>
-    public string colourJa = string.Empty;
-    public string colourEn = string.Empty;
-    public string suffixJa = string.Empty;
-    public string suffixEn = string.Empty;
+    /// <summary>The ores' texts in the runner's language: the colour's word ("colour" and <see cref="stoneType"/>) and the words after it ("crystalSuffix": " CRYSTAL・", "鉱石・").</summary>
+    public LanguageTexts? texts;
 
     private bool _mined;
 
@@ -59,8 +57,7 @@ public class Crystal : Behaviour
         }
 
         _mined = true;
-        bool english = eng == 1;
-        string name = NameOf(english ? colourEn : colourJa, english ? suffixEn : suffixJa, rarity);
+        string name = texts == null ? string.Empty : NameOf(texts.Text("colour" + stoneType.ToString(System.Globalization.CultureInfo.InvariantCulture)), texts.Text("crystalSuffix"), rarity);
         saveStoneData?.IncreaseData(rarity, stoneType, 1);
         Vector3 at = Transform.Position;
         effect?.Invoke(new Vector3(at.X, at.Y - 1.5f, 0f));

@@ -8,6 +8,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
@@ -121,10 +122,11 @@ public class PlayerHealth : Behaviour
     /// <summary>Where the run's numbers show over the result; opened with it.</summary>
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public SceneObject? resultSummary;
 
-    /// <summary>"KM" after the distance; the experience line's words in Japanese and in English.</summary>
+    /// <summary>"KM" after the distance.</summary>
     public string kmSuffix = "KM";
-    public string expPrefix = string.Empty;
-    public string expPrefixEnglish = string.Empty;
+
+    /// <summary>The result's texts in the runner's language: "expResult" is the experience line's words.</summary>
+    public LanguageTexts? texts;
 
     private Routine? _flicker;
 
@@ -556,8 +558,8 @@ public class PlayerHealth : Behaviour
     {
         Set(kmResultText, km.ToString(CultureInfo.InvariantCulture) + kmSuffix);
         int exp = generateLevel?.GetExp() ?? 0;
-        string words = eng == 1 ? expPrefixEnglish : expPrefix;
-        Log.Info(expPrefix + exp.ToString(CultureInfo.InvariantCulture));
+        string words = texts?.Text("expResult") ?? string.Empty;
+        Log.Info(words + exp.ToString(CultureInfo.InvariantCulture));
         Set(expResultText, words + exp.ToString(CultureInfo.InvariantCulture));
         Set(resultText, line);
         Object.SetActive(false);

@@ -130,8 +130,7 @@ public static class RunnerEndsKit
         health.clearText.SetActive(false);
         health.kmResultText = UiKit.Text(b, "KmResultText", string.Empty, new Vector2(230f, 55f), new Vector2(440f, 70f), 58f, TextAlignment.MiddleRight, ink);
         health.kmSuffix = texts.Text("km", lang);
-        health.expPrefix = texts.Text("expResult", "ja");
-        health.expPrefixEnglish = texts.Text("expResult", "en");
+        health.texts = RunnerPrefs.Shown(texts);
         health.expResultText = UiKit.Text(b, "ExpResultText", string.Empty, new Vector2(-230f, -5f), new Vector2(480f, 56f), 34f, TextAlignment.MiddleLeft, ink);
         UiKit.Text(b, "CoinCaption", texts.Text("coinResult", lang), new Vector2(90f, -5f), new Vector2(220f, 56f), 32f, TextAlignment.MiddleRight, ink);
         health.coinText = UiKit.Text(b, "CoinResultText", "0", new Vector2(330f, -5f), new Vector2(240f, 56f), 44f, TextAlignment.MiddleLeft, ink);
@@ -248,10 +247,9 @@ public static class RunnerEndsKit
         crystal.stoneType = colour;
         crystal.spriteRenderer = look;
         crystal.stoneSprites = [CrystalSprite(colour, 1), CrystalSprite(colour, 2), CrystalSprite(colour, 3)];
-        crystal.colourJa = texts.Text("colour" + colour.ToString(CultureInfo.InvariantCulture), "ja");
-        crystal.colourEn = texts.Text("colour" + colour.ToString(CultureInfo.InvariantCulture), "en");
-        crystal.suffixJa = texts.Text("crystalSuffix", "ja");
-        crystal.suffixEn = texts.Text("crystalSuffix", "en");
+        // The colour's word is read when the crystal is mined: the file has it.
+        _ = texts.Text("colour" + colour.ToString(CultureInfo.InvariantCulture), "ja");
+        crystal.texts = RunnerPrefs.Shown(texts);
         crystal.effect = p => RunnerFightKit.Effect(MineEffect, p + new Vector3(0f, 1.5f, 0f), new Vector2(1.6f, 1.6f), 0.4f);
         string hint = texts.Text("crystalHint", "ja");
         crystal.popUp = p => PopUp(p, hint, CrystalTint(colour));

@@ -70,12 +70,11 @@ public static class RunnerStoryKit
             BossTalk(enemies.finalBoss, 10, layout, texts);
         }
 
-        string found = texts.Text("diaryFound", "ja"), foundEng = texts.Text("diaryFound", "en");
-        string secret = texts.Text("diarySecret", "ja"), secretEng = texts.Text("diarySecret", "en");
+        LanguageTexts shown = RunnerHub.RunnerPrefs.Shown(texts);
         Diary Page(Vector3 at, int n, bool ex)
         {
             Diary d = DiaryPage(at, n, ex, layout.PageSize);
-            (d.foundFormat, d.foundFormatEng, d.secretFormat, d.secretFormatEng) = (found, foundEng, secret, secretEng);
+            d.texts = shown;
             return d;
         }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.RunnerHub;
 
@@ -21,22 +22,15 @@ public class Diary : Behaviour
     /// <summary>The pick-up text's template, placed at the page.</summary>
     [Required] public Func<Vector3, CrystalPopup>? popUp;
 
-    /// <summary>The find texts, set with the scene; "{0}" is the page number.</summary>
-    public string foundFormat = "{0}";
-    public string foundFormatEng = "{0}";
-    public string secretFormat = "{0}";
-    public string secretFormatEng = "{0}";
+    /// <summary>The story's texts in the runner's language: the find texts "diaryFound" and "diarySecret", "{0}" the page number.</summary>
+    public LanguageTexts? texts;
 
     private bool _taken;
 
     public void SetDiaryNum(int n) => diaryNum = n;
 
     /// <summary>The find text of page <paramref name="n"/>.</summary>
-    public string FoundText(int n, bool secret, bool english)
-    {
-        string format = secret ? (english ? secretFormatEng : secretFormat) : (english ? foundFormatEng : foundFormat);
-        return string.Format(CultureInfo.InvariantCulture, format, n);
-    }
+    public string FoundText(int n, bool secret) => texts?.Format(secret ? "diarySecret" : "diaryFound", n) ?? string.Empty;
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -49,7 +43,7 @@ public class Diary : Behaviour
         Sound.Play(GetSound);
         if (popUp?.Invoke(Transform.Position) is { } pop)
         {
-            pop.SetUp(FoundText(diaryNum, exDiary, RunnerPrefs.IsEnglish));
+            pop.SetUp(FoundText(diaryNum, exDiary));
             pop.HideHelperText();
         }
 

@@ -2,13 +2,13 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.RunnerHub.Diary;
 
 /// <summary>
-/// The first diary's page view. The page texts are chosen once a visit, at the first page shown: the
-/// Japanese set while "ENG" is 0, else the draft set; page n shows entry n - 1, and a page without an
-/// entry is empty.
+/// The first diary's page view. The page texts are chosen once a visit, at the first page shown, in
+/// the runner's language (the English set is the draft); page n shows entry n - 1.
 /// </summary>
 public class DiaryTextManager : Behaviour
 {
@@ -21,16 +21,15 @@ public class DiaryTextManager : Behaviour
     public bool firstShow = true;
     public int eng;
 
-    /// <summary>The two sets, set with the scene; entries past a set's end are empty pages.</summary>
-    public string[] japaneseTexts = [];
-    public string[] draftTexts = [];
+    /// <summary>The diary's texts in the runner's language: page n is "page" n.</summary>
+    public LanguageTexts? pageTexts;
 
     public void setUIAndText(int n)
     {
         if (firstShow)
         {
             eng = Preferences.GetInt(RunnerPrefs.Eng, 0);
-            texts = Build(eng == 0 ? japaneseTexts : draftTexts);
+            texts = Build(pageTexts);
             firstShow = false;
         }
 
@@ -45,14 +44,17 @@ public class DiaryTextManager : Behaviour
 
     public void setUIActiveness(bool b) => showTextUI?.SetActive(b);
 
-    private static string[] Build(string[] set)
+    private static string[] Build(LanguageTexts? set)
     {
         var pages = new string[DiaryManager.PageCount];
         for (int i = 0; i < pages.Length; i++)
         {
-            pages[i] = i < set.Length ? set[i] : string.Empty;
+            pages[i] = set?.Text(PageKey(i + 1)) ?? string.Empty;
         }
 
         return pages;
     }
+
+    /// <summary>The key of page <paramref name="n"/> (from 1).</summary>
+    public static string PageKey(int n) => "page" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

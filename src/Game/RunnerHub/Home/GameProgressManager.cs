@@ -5,6 +5,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.RunnerHub.Home;
 
@@ -23,9 +24,8 @@ public class GameProgressManager : Behaviour
     public float pullTime = 0.6f;
     public bool eng;
 
-    /// <summary>The banner's text in each language, set by the builder.</summary>
-    public string fullText = string.Empty;
-    public string fullTextEnglish = string.Empty;
+    /// <summary>The home's texts in the runner's language: "boxFull" is the banner's text.</summary>
+    public LanguageTexts? texts;
 
     private float _home;
 
@@ -50,7 +50,7 @@ public class GameProgressManager : Behaviour
 
         if (tutorialText != null)
         {
-            tutorialText.Text = eng ? fullTextEnglish : fullText;
+            tutorialText.Text = texts?.Text("boxFull") ?? string.Empty;
         }
 
         if (playButton != null)

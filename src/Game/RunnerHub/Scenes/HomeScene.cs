@@ -201,8 +201,7 @@ public static class HomeScene
         progress.tutorialTextPosition = banner.RectTransform;
         progress.tutorialText = text;
         progress.playButton = play;
-        progress.fullText = texts.Text("boxFull", "ja");
-        progress.fullTextEnglish = texts.Text("boxFull", "en");
+        progress.texts = RunnerPrefs.Shown(texts);
         return progress;
     }
 

@@ -68,8 +68,13 @@ public static class LabBooksKit
         DiaryTextManager pages = view.Object.AddComponent<DiaryTextManager>();
         pages.showTextUI = view.Object;
         pages.showText = text;
-        pages.japaneseTexts = Pages(texts, "ja");
-        pages.draftTexts = Pages(texts, "en");
+        for (int n = 1; n <= DiaryManager.PageCount; n++)
+        {
+            // Read at the first page shown: the file has every page.
+            _ = texts.Text(DiaryTextManager.PageKey(n), "ja");
+        }
+
+        pages.pageTexts = RunnerPrefs.Shown(texts);
         UiKit.Button(view.Object, "DiaryPageCloseButton", texts.Text("close", lang), new Vector2(0f, -700f), new Vector2(360f, 110f), () => pages.setUIActiveness(false));
 
         for (int n = 1; n <= DiaryManager.PageCount; n++)
@@ -119,16 +124,5 @@ public static class LabBooksKit
         UiKit.Button(panel.Object, "ExDiaryCloseButton", texts.Text("close", lang), new Vector2(0f, -700f), new Vector2(360f, 110f), () => diary.DiaryActiveness(false));
         panel.Object.SetActive(false);
         return diary;
-    }
-
-    private static string[] Pages(SceneTexts texts, string language)
-    {
-        var pages = new string[DiaryManager.PageCount];
-        for (int n = 1; n <= pages.Length; n++)
-        {
-            pages[n - 1] = texts.Text("page" + n.ToString(CultureInfo.InvariantCulture), language);
-        }
-
-        return pages;
     }
 }

@@ -197,21 +197,13 @@ public static class EndingTownScene
         return SaveStore.FileExists(file) ? PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, fallback, file)) : fallback;
     }
 
-    /// <summary>The cards of a language code with the player's name put in.</summary>
-    public static string[] Cards(SceneTexts texts, string language, string playerName)
-    {
-        ArgumentNullException.ThrowIfNull(texts);
-        return [.. FinalBattleTalks.Need(texts, language, "credits").Select(c => EndingManager.FillCard(c, playerName))];
-    }
-
     private static void SetTexts(EndingManager d, SceneTexts t, string name)
     {
         string[] Need(string key, string lang) => FinalBattleTalks.Need(t, lang, key);
-        d.cards = Cards(t, "ja", name);
-        d.cardsENG = Cards(t, "en", name);
-        d.cardsCHN = Cards(t, "zh", name);
-        d.closing = t.Text("closingMessage", "ja");
-        d.closingENG = t.Text("closingMessage", "en");
+        // Every language has its cards, checked here rather than when they roll.
+        _ = (Need("credits", "ja"), Need("credits", "en"), Need("credits", "zh"));
+        d.texts = t.Shown();
+        d.playerName = name;
         (d.endingTexts, d.laboratoryTexts, d.rotateBookTexts, d.lastTexts) = (Need("endingTexts", "ja"), Need("laboratoryTexts", "ja"), Need("rotateBookTexts", "ja"), Need("lastTexts", "ja"));
         (d.endingTextsENG, d.laboratoryTextsENG, d.rotateBookTextsENG, d.lastTextsENG) = (Need("endingTexts", "en"), Need("laboratoryTexts", "en"), Need("rotateBookTexts", "en"), Need("lastTexts", "en"));
         (d.endingTextsCHN, d.laboratoryTextsCHN, d.rotateBookTextsCHN, d.lastTextsCHN) = (Need("endingTexts", "zh"), Need("laboratoryTexts", "zh"), Need("rotateBookTexts", "zh"), Need("lastTexts", "zh"));

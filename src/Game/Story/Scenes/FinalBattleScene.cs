@@ -232,8 +232,7 @@ public static class FinalBattleScene
         director.rectTransitioner = transitioner;
         director.clearedBattleScene = replay;
 
-        replay.sceneTexts = ReplayTexts(texts, "ja");
-        replay.sceneTextsENG = ReplayTexts(texts, "en");
+        replay.texts = texts.ShownJaEn();
         replay.playerTransform = player;
         replay.otomoTransform = otomo;
         replay.cameraRig = cameraRig.Transform;
@@ -248,7 +247,7 @@ public static class FinalBattleScene
 
     /// <summary>The replay's seven talks in a language code.</summary>
     public static string[][] ReplayTexts(SceneTexts texts, string language) =>
-        [.. Enumerable.Range(1, 7).Select(n => FinalBattleTalks.Need(texts, language, "cleared.scene" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Texts"))];
+        [.. Enumerable.Range(1, ClearedBattleScene.Talks).Select(n => FinalBattleTalks.Need(texts, language, ClearedBattleScene.TalkKey(n)))];
 
     /// <summary>The damage numbers rise over the boss, not over the duel's usual enemy place.</summary>
     private static void PlaceDamageNumbers(PlayerBattleController duel)

@@ -117,16 +117,16 @@ public static class FinalEndingScene
     private static void SetTexts(FinalEndingManager d, SceneTexts t)
     {
         string N(int n) => n.ToString(CultureInfo.InvariantCulture);
-        foreach (int step in Steps)
+        // Every talk the scene plays has lines in both languages, checked here rather than when it plays.
+        IEnumerable<string> keys = Steps.Select(step => "scene" + N(step) + "Texts")
+            .Concat(Enumerable.Range(1, FinalEndingManager.Pages).Select(p => "story" + N(p) + "Texts"))
+            .Concat(Enumerable.Range(1, FinalEndingManager.SecondTalks).Select(n => "second" + N(n) + "Texts"));
+        foreach (string key in keys)
         {
-            d.sceneTexts[step] = FinalBattleTalks.Need(t, "ja", "scene" + N(step) + "Texts");
-            d.sceneTextsENG[step] = FinalBattleTalks.Need(t, "en", "scene" + N(step) + "Texts");
+            _ = (FinalBattleTalks.Need(t, "ja", key), FinalBattleTalks.Need(t, "en", key));
         }
 
-        string[][] Sets(string prefix, int count, string lang) =>
-            [.. Enumerable.Range(1, count).Select(n => FinalBattleTalks.Need(t, lang, prefix + N(n) + "Texts"))];
-        (d.storyTexts, d.storyTextsENG) = (Sets("story", FinalEndingManager.Pages, "ja"), Sets("story", FinalEndingManager.Pages, "en"));
-        (d.secondTexts, d.secondTextsENG) = (Sets("second", 3, "ja"), Sets("second", 3, "en"));
+        d.texts = t.ShownJaEn();
     }
 
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, int order) =>

@@ -226,9 +226,7 @@ public static class OpeningTownScene
         (d.scene13Texts, d.scene13TextsENG) = L("scene13Texts");
         (d.scene14Texts, d.scene14TextsENG) = L("scene14Texts");
         (d.scene15Texts, d.scene15TextsENG) = L("scene15Texts");
-        (d.bubbleTexts, d.bubbleTextsENG) = L("bubbleTexts");
-        d.quakeText = t.Text("quakeText", "ja");
-        d.quakeTextENG = t.Text("quakeText", "en");
+        d.texts = t.ShownJaEn();
     }
 
     private static ParticleEmitter Sparks(SceneObject smith)

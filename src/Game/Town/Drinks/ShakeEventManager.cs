@@ -10,6 +10,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Town.Router;
 
@@ -63,10 +64,10 @@ public class ShakeEventManager : Behaviour
     [Required] public Velmorite.Game.Town.Visitors.OsekkaiMame? osekkaiMame;
     [Required] public TownSeManager? townSeManager;
 
-    /// <summary>Suffix of a tap count, Japanese and English; "GO" and the no-record mark.</summary>
-    /// <summary>The tap count's forms, one per plural class of the language ("{0} tap", "{0} taps").</summary>
-    public string[] tapSuffix = ["{0}"];
-    public string[] tapSuffixENG = ["{0}"];
+    /// <summary>The town's texts in the language shown: "shakeTapSuffix" holds the tap count's forms, one per plural class of the language ("{0} tap", "{0} taps").</summary>
+    public LanguageTexts? texts;
+
+    /// <summary>"GO" and the no-record mark.</summary>
     public string goText = string.Empty;
     public string noRecordText = "-";
 
@@ -268,7 +269,7 @@ public class ShakeEventManager : Behaviour
         }
     }
 
-    private string Taps(int n) => CountText.Format(eng ? tapSuffixENG : tapSuffix, n);
+    private string Taps(int n) => CountText.Format(texts?.Lines("shakeTapSuffix") ?? ["{0}"], n);
 
     private void SetCount(string s)
     {

@@ -33,8 +33,7 @@ public static class ShakeKit
         m.shakeDatas = DrinkTable.ReadShipped();
         m.townSeManager = se;
         m.rectTransitioner = transitioner;
-        m.tapSuffix = texts.Lines("shakeTapSuffix", "ja");
-        m.tapSuffixENG = texts.Lines("shakeTapSuffix", "en");
+        m.texts = texts.ShownJaEn();
         m.goText = texts.Text("shakeGo", "ja");
         m.noRecordText = texts.Text("shakeNoRecord", "ja");
 

@@ -51,12 +51,7 @@ public static class FacilitiesKit
         facilities.shopSprites = layout.BuildingSprites("shop");
         facilities.tosyoSprites = layout.BuildingSprites("library");
         facilities.levelYpos = [.. layout["signY"].Select(p => p.Position.Y)];
-        for (int i = 0; i < 4; i++)
-        {
-            string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            facilities.signNamesJPN[i] = texts.Text("signName" + n, "ja");
-            facilities.signNamesENG[i] = texts.Text("signName" + n, "en");
-        }
+        facilities.texts = texts.ShownJaEn();
 
         var buildingTransforms = new Transform?[3];
         for (int b = 0; b < 3; b++)
@@ -250,19 +245,9 @@ public static class FacilitiesKit
         board.townResourceManager = resources;
         board.townInteractionManager = router;
         board.eng = Frame.Settings.LanguageManager.IsEnglish;
-        for (int f = FacilityCosts.Robot; f <= FacilityCosts.Library; f++)
-        {
-            string n = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            board.namesJPN[f] = texts.Text("boardName" + n, "ja");
-            board.namesENG[f] = texts.Text("boardName" + n, "en");
-            board.commentsJPN[f] = texts.Lines("comment" + n, "ja");
-            board.commentsENG[f] = texts.Lines("comment" + n, "en");
-        }
-
+        board.texts = texts.ShownJaEn();
         board.nameSuffixJPN = texts.Text("boardNameSuffix", "ja");
         board.commentPrefixJPN = texts.Text("commentPrefix", "ja");
-        board.buttonTextsJPN = texts.Lines("upgradeButton", "ja");
-        board.buttonTextsENG = texts.Lines("upgradeButton", "en");
         board.displaySprites = [.. LayoutParts.SelectMany(layout.BuildingSprites)];
         string held = texts.Text("rescuedHeld", board.eng ? "en" : "ja");
         string cost = texts.Text("costLabel", board.eng ? "en" : "ja");

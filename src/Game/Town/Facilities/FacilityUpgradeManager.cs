@@ -6,6 +6,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
 
@@ -60,19 +61,14 @@ public class FacilityUpgradeManager : Behaviour
     [Required] public RectTransform? parent;
     [Required] public RectTransform? infoParent;
 
-    /// <summary>Names by facility number (entry 0 unused).</summary>
-    public string[] namesJPN = new string[5];
-    public string[] namesENG = new string[5];
-
-    /// <summary>Unlock comments by facility number, then by the level being left (entry level - 1).</summary>
-    [Required] public string[][] commentsJPN = new string[5][];
-    [Required] public string[][] commentsENG = new string[5][];
+    /// <summary>
+    /// The board's texts in the language shown: the name of facility n ("boardName" n), its unlock
+    /// comments by the level being left ("comment" n, entry level - 1), and the button's caption
+    /// when usable and when the Mame are too few ("upgradeButton").
+    /// </summary>
+    [Required] public LanguageTexts? texts;
     public string nameSuffixJPN = string.Empty;
     public string commentPrefixJPN = string.Empty;
-
-    /// <summary>The button's caption when usable and when the Mame are too few.</summary>
-    public string[] buttonTextsJPN = ["", ""];
-    public string[] buttonTextsENG = ["", ""];
 
     [Required] public TownFacilityManager? townFacilityManager;
     [Required] public TownResourceManager? townResourceManager;
@@ -138,20 +134,22 @@ public class FacilityUpgradeManager : Behaviour
 
     public string GetName(int n)
     {
-        string[] names = eng ? namesENG : namesJPN;
-        return n >= 1 && n < names.Length ? names[n] ?? string.Empty : string.Empty;
+        return n is >= FacilityCosts.Robot and <= FacilityCosts.Library && texts != null ? texts.Text("boardName" + N(n)) : string.Empty;
     }
 
     /// <summary>What the step from <paramref name="level"/> to the next unlocks; empty past the table.</summary>
     public string GetComment(int page, int level)
     {
-        string[][] sets = eng ? commentsENG : commentsJPN;
-        if (page < 1 || page >= sets.Length || sets[page] == null || sets[page].Length == 0 || level < 1)
+        if (page is < FacilityCosts.Robot or > FacilityCosts.Library || texts == null || level < 1)
         {
             return string.Empty;
         }
 
-        string[] set = sets[page];
+        string[] set = texts.Lines("comment" + N(page));
+        if (set.Length == 0)
+        {
+            return string.Empty;
+        }
 
         // The robot says the same at every level.
         if (page == FacilityCosts.Robot)
@@ -198,8 +196,7 @@ public class FacilityUpgradeManager : Behaviour
             upgradeButton.Interactable = usable;
         }
 
-        string[] captions = eng ? buttonTextsENG : buttonTextsJPN;
-        SetText(buttonText, captions[usable ? 0 : 1]);
+        SetText(buttonText, texts?.Lines("upgradeButton")[usable ? 0 : 1] ?? string.Empty);
     }
 
     public void UpdateUpgradeButton() => UpdateUpgradeButton(currentPage);

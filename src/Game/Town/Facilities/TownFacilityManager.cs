@@ -5,7 +5,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
-using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
 
@@ -43,9 +43,8 @@ public class TownFacilityManager : Behaviour
     /// <summary>Sign height by level (entry level - 1).</summary>
     public float[] levelYpos = [];
 
-    /// <summary>Sign names in the order of <see cref="levelTexts"/>, each followed by " Lv" and the level.</summary>
-    public string[] signNamesJPN = new string[4];
-    public string[] signNamesENG = new string[4];
+    /// <summary>The facilities' texts in the language shown: the sign names "signName1" to "signName4" in the order of <see cref="levelTexts"/>, each followed by " Lv" and the level.</summary>
+    public LanguageTexts? texts;
 
     /// <summary>The smith's, the shop's and the library's own screens take their level here while they are built elsewhere.</summary>
     [Required] public Action<int>? kajiyaManager;
@@ -116,15 +115,13 @@ public class TownFacilityManager : Behaviour
         kajiyaLevel = StoredLevel(FacilityCosts.Smith);
         shopLevel = StoredLevel(FacilityCosts.Shop);
         tosyokanLevel = StoredLevel(FacilityCosts.Library);
-        bool eng = LanguageManager.IsEnglish;
-        string[] names = eng ? signNamesENG : signNamesJPN;
         int[] levels = [kajiyaLevel, shopLevel, tosyokanLevel, daizaNum];
         for (int i = 0; i < levelTexts.Length && i < levels.Length; i++)
         {
             Label? sign = levelTexts[i];
             if (sign != null)
             {
-                sign.Text = (i < names.Length ? names[i] : string.Empty) + " Lv" + levels[i].ToString(CultureInfo.InvariantCulture);
+                sign.Text = texts?.Text("signName" + (i + 1).ToString(CultureInfo.InvariantCulture)) + " Lv" + levels[i].ToString(CultureInfo.InvariantCulture);
             }
         }
 

@@ -10,6 +10,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
@@ -106,11 +107,8 @@ public class HakkutuManager : OnEndDialogue
     [Required] public Canvas[] deactivateCanvases = [];
     [Required] public Canvas? gameCanvas;
 
-    /// <summary>Texts by language: Japanese first, English second.</summary>
-    public string[] freeText = ["", ""];
-    public string[] berryFormat = ["{0}", "{0}"];
-    public string[] getFormat = ["{0}", "{0}"];
-    public string[] perfectText = ["", ""];
+    /// <summary>The games' texts in the language shown: "hakkutuFree", "hakkutuBerry" ({0} the berries), "hakkutuGet" ({0} the find) and "hakkutuPerfect".</summary>
+    [Required] public LanguageTexts? texts;
 
     private Vector2 _rewardHome;
     private Vector2 _townHome;
@@ -120,8 +118,6 @@ public class HakkutuManager : OnEndDialogue
     public bool IsOpen => baseParent != null && baseParent.Object.ActiveSelf;
 
     private static string File => SaveFileManager.Instance.saveFile;
-
-    private int Lang => eng ? 1 : 0;
 
     /// <summary>Opens the panel on its start page.</summary>
     public void SetUp()
@@ -136,13 +132,9 @@ public class HakkutuManager : OnEndDialogue
             {
                 startPriceText.Text = hakkutuPrice.ToString(CultureInfo.InvariantCulture);
             }
-            else if (eng)
-            {
-                startPriceText.Text = freeText[1];
-            }
             else
             {
-                startPriceText.Text = freeText[0];
+                startPriceText.Text = texts?.Text("hakkutuFree") ?? string.Empty;
             }
         }
 
@@ -444,7 +436,7 @@ public class HakkutuManager : OnEndDialogue
         if (rewardText != null)
         {
             string name = (eng ? rewardNamesENG : rewardNames)[kind - 1];
-            rewardText.Text = getAll ? perfectText[Lang] : string.Format(CultureInfo.InvariantCulture, getFormat[Lang], name);
+            rewardText.Text = texts == null ? string.Empty : getAll ? texts.Text("hakkutuPerfect") : texts.Format("hakkutuGet", name);
         }
 
         if (banner != null)
@@ -597,7 +589,7 @@ public class HakkutuManager : OnEndDialogue
     {
         if (haveBerryText != null && townResourceManager != null)
         {
-            haveBerryText.Text = string.Format(CultureInfo.InvariantCulture, berryFormat[Lang], townResourceManager.GetBerry());
+            haveBerryText.Text = texts?.Format("hakkutuBerry", townResourceManager.GetBerry()) ?? string.Empty;
         }
     }
 

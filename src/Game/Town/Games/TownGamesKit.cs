@@ -112,7 +112,7 @@ public static class TownGamesKit
         Image berryIcon = UiKit.Panel(start.Object, "HakkutuPriceIcon", new Vector2(20f, -230f), new Vector2(70f, 70f), Color.White, "Town/Berry");
         berryIcon.ShowLabel = false;
         m.startPriceText = UiKit.Text(start.Object, "HakkutuPriceText", T("hakkutuFree"), new Vector2(190f, -230f), new Vector2(260f, 80f), 52f, TextAlignment.MiddleLeft, Ink);
-        m.freeText = [texts.Text("hakkutuFree", "ja"), texts.Text("hakkutuFree", "en")];
+        m.texts = texts.ShownJaEn();
         UiKit.Button(start.Object, "HakkutuStartButton", T("hakkutuStart"), new Vector2(-200f, -410f), new Vector2(340f, 130f), m.StartGame, Orange, 52f);
         UiKit.Button(start.Object, "HakkutuStartLeaveButton", T("hakkutuLeave"), new Vector2(200f, -410f), new Vector2(340f, 130f), m.EndHakkutuEvent, Blue, 52f);
 
@@ -194,9 +194,6 @@ public static class TownGamesKit
         m.onEndTextENG = texts.Lines("onEndText", "en");
         m.giveKisekaeText = texts.Lines("giveKisekaeText", "ja");
         m.giveKisekaeTextENG = texts.Lines("giveKisekaeText", "en");
-        m.berryFormat = [texts.Text("hakkutuBerry", "ja"), texts.Text("hakkutuBerry", "en")];
-        m.getFormat = [texts.Text("hakkutuGet", "ja"), texts.Text("hakkutuGet", "en")];
-        m.perfectText = [texts.Text("hakkutuPerfect", "ja"), texts.Text("hakkutuPerfect", "en")];
         root.Object.SetActive(false);
         return m;
     }

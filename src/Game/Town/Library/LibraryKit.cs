@@ -66,15 +66,8 @@ public static class LibraryKit
         m.npcInfoData = LibraryBook.Npcs();
         m.jissekiData = LibraryBook.Jisseki();
         m.enemyFigures = [.. Enumerable.Range(1, TownLibraryManager.PagesOf(TownLibraryManager.EnemyBook)).Select(n => "Duel/Enemy/" + N(n))];
-        foreach ((int type, string key) in new[] { (1, "enemyBook"), (2, "mushroomBook"), (4, "characterBook") })
-        {
-            m.titlesJPN[type] = texts.Text(key, "ja");
-            m.titlesENG[type] = texts.Text(key, "en");
-        }
-
+        m.texts = texts.ShownJaEn();
         m.unknownText = texts.Text("unknown", "ja");
-        m.allJissekiJPN = texts.Text("allJisseki", "ja");
-        m.allJissekiENG = texts.Text("allJisseki", "en");
 
         Image root = UiKit.Backdrop(canvas.Object, "LibraryUI", Dim);
         // Raised, and its close button above the bottom, clear of the librarian's line along the bottom.

@@ -74,11 +74,8 @@ public class TownLibraryManager : Behaviour
     [Required] public MultiTapAvoider? multiTapAvoider;
     [Required] public TownSeManager? townSeManager;
 
-    /// <summary>Book titles by type (1, 2, 4) and the all-cleared line, in Japanese and English.</summary>
-    public Dictionary<int, string> titlesJPN = [];
-    public Dictionary<int, string> titlesENG = [];
-    public string allJissekiJPN = string.Empty;
-    public string allJissekiENG = string.Empty;
+    /// <summary>The library's texts in the language shown: the book titles ("enemyBook", "mushroomBook", "characterBook") and the all-cleared line ("allJisseki").</summary>
+    public LanguageTexts? texts;
 
     private LibraryBook? _enemies;
     private LibraryBook? _items;
@@ -136,7 +133,7 @@ public class TownLibraryManager : Behaviour
 
         if (type != JissekiBook)
         {
-            SetText(titleText, (eng ? titlesENG : titlesJPN).GetValueOrDefault(type, string.Empty));
+            SetText(titleText, TitleKey(type) is string key ? texts?.Text(key) ?? string.Empty : string.Empty);
         }
 
         page = 1;
@@ -182,6 +179,14 @@ public class TownLibraryManager : Behaviour
             libraryCanvas.Enabled = false;
         }
     }
+
+    private static string? TitleKey(int type) => type switch
+    {
+        EnemyBook => "enemyBook",
+        MushroomBook => "mushroomBook",
+        CharacterBook => "characterBook",
+        _ => null,
+    };
 
     protected override void Start()
     {
@@ -289,7 +294,7 @@ public class TownLibraryManager : Behaviour
             }
         }
 
-        SetText(jissekiRewardText, j.ClearedAll() ? (eng ? allJissekiENG : allJissekiJPN) : string.Empty);
+        SetText(jissekiRewardText, j.ClearedAll() ? texts?.Text("allJisseki") ?? string.Empty : string.Empty);
         SetText(pageText, N(page) + "/" + N(maxPage));
     }
 

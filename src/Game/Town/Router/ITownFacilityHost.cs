@@ -1,10 +1,8 @@
 namespace Velmorite.Game.Town.Router;
 
-/// <summary>What the facility screens ask of the router: the language, the talk that opened them, and the town's UI around them.</summary>
+/// <summary>What the facility screens ask of the router: the talk that opened them and the town's UI around them.</summary>
 internal interface ITownFacilityHost
 {
-    bool IsEng { get; }
-
     /// <summary>The lines of the character whose talk is open, said again when a remembered screen reopens.</summary>
     string[] CurrentCharDialogue { get; }
 

@@ -4,6 +4,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Resources;
 
 namespace Velmorite.Game.Town.Router;
@@ -57,13 +58,11 @@ internal sealed class TownFacilityScreens
     /// <summary>Refreshes the appraisal counts.</summary>
     [Required] public Action? setOmamoriNumTexts;
 
-    /// <summary>Facility titles by facility number 1 to 4 (entry 0 unused).</summary>
-    public string[] facilityTitlesJPN = new string[5];
-    public string[] facilityTitlesENG = new string[5];
-
-    /// <summary>Upgrade comments by facility number, then by the level being left (entry level - 1).</summary>
-    [Required] public string[][] upgradeCommentsJPN = new string[5][];
-    [Required] public string[][] upgradeCommentsENG = new string[5][];
+    /// <summary>
+    /// The town's texts in the language shown: the title of facility n ("facilityTitle" n) and its
+    /// upgrade comments by the level being left ("upgradeComments" n, entry level - 1).
+    /// </summary>
+    [Required] public LanguageTexts? texts;
 
     private readonly ITownFacilityHost _router;
     private readonly SlideIn _slide = new(SlideDistance, SlideSeconds);
@@ -235,11 +234,11 @@ internal sealed class TownFacilityScreens
             return;
         }
 
-        bool eng = _router.IsEng;
+        string n = f.ToString(CultureInfo.InvariantCulture);
         string lv = level.ToString(CultureInfo.InvariantCulture);
         if (facilityTitleText != null)
         {
-            facilityTitleText.Text = (eng ? facilityTitlesENG : facilityTitlesJPN)[f] + " Lv" + lv;
+            facilityTitleText.Text = texts?.Text("facilityTitle" + n) + " Lv" + lv;
         }
 
         int max = f == TownInteractionManager.RobotFacility ? TownInteractionManager.RobotMaxLevel : TownInteractionManager.TownMaxLevel;
@@ -257,7 +256,7 @@ internal sealed class TownFacilityScreens
 
         if (upgradeCommentText != null)
         {
-            string[]? comments = (eng ? upgradeCommentsENG : upgradeCommentsJPN)[f];
+            string[]? comments = texts?.Lines("upgradeComments" + n);
             upgradeCommentText.Text = comments != null && level >= 1 && level <= comments.Length ? comments[level - 1] : string.Empty;
         }
     }

@@ -9,6 +9,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Departure;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Startup;
@@ -123,9 +124,8 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     /// <summary>What the stone's check does; set by the final-ending kit.</summary>
     [Required] public Action? openFinalEnding;
 
-    /// <summary>Action-button labels by key ("talkLabel", "checkLabel", "listenLabel"): Japanese and English.</summary>
-    public Dictionary<string, string> labelsJPN = new(StringComparer.Ordinal);
-    public Dictionary<string, string> labelsENG = new(StringComparer.Ordinal);
+    /// <summary>The town's texts in the language shown: the action button's labels ("talkLabel", "checkLabel", "listenLabel", <see cref="IdleLabel"/>).</summary>
+    public LanguageTexts? texts;
 
     private readonly List<TownChar> _inRange = new();
     private TownChar? _registered;
@@ -137,7 +137,6 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 
     public TownChar? Registered => _registered;
 
-    bool ITownFacilityHost.IsEng => isEng;
 
     string[] ITownFacilityHost.CurrentCharDialogue => currentCharDialogue;
 
@@ -544,7 +543,6 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 
     private string LabelText(string key)
     {
-        Dictionary<string, string> set = isEng ? labelsENG : labelsJPN;
-        return set.TryGetValue(key, out string? s) ? s : string.Empty;
+        return texts?.Text(key) ?? string.Empty;
     }
 }

@@ -526,12 +526,9 @@ public static class BaseTownScene
             c.startingWindowOffset = new Vector3(0f, 1.6f, 0f);
             visitor.SetActive(false);
             events.visitors[ev] = visitor;
-            events.labelsJPN[ev] = texts.Text("eventLabel" + n, "ja");
-            events.labelsENG[ev] = texts.Text("eventLabel" + n, "en");
         }
 
-        events.labelsJPN[TownEventManager.Rumour] = string.Empty;
-        events.labelsENG[TownEventManager.Rumour] = string.Empty;
+        events.texts = texts.ShownJaEn();
 
         // The sign names whichever event is placed; it goes dark with no event.
         var sign = new SceneObject("EventSign", parent);
@@ -648,20 +645,8 @@ public static class BaseTownScene
 
     private static void SetRouterTexts(TownInteractionManager router, SceneTexts texts)
     {
-        foreach (string key in new[] { "talkLabel", "checkLabel", "listenLabel", TownInteractionManager.IdleLabel })
-        {
-            router.labelsJPN[key] = texts.Text(key, "ja");
-            router.labelsENG[key] = texts.Text(key, "en");
-        }
-
-        for (int f = TownInteractionManager.RobotFacility; f <= TownInteractionManager.LibraryFacility; f++)
-        {
-            string n = f.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            router.Screens.facilityTitlesJPN[f] = texts.Text("facilityTitle" + n, "ja");
-            router.Screens.facilityTitlesENG[f] = texts.Text("facilityTitle" + n, "en");
-            router.Screens.upgradeCommentsJPN[f] = texts.Lines("upgradeComments" + n, "ja");
-            router.Screens.upgradeCommentsENG[f] = texts.Lines("upgradeComments" + n, "en");
-        }
+        router.texts = texts.ShownJaEn();
+        router.Screens.texts = router.texts;
     }
 
     private static FacilityScreen BuildFacilityScreen(SceneObject root, Func<string, string> text)

@@ -346,12 +346,7 @@ public static class TownGearKit
         s.multiTapAvoider = Objects.Find("TownGear")?.GetComponent<MultiTapAvoider>();
         s.berryUnit = T("berryUnit");
         s.crystalUnit = T("crystalUnit");
-        s.crystalNames = w.Texts("crystalNames", "ja");
-        s.crystalNamesENG = w.Texts("crystalNames", "en");
-        s.attackLabel = w.Text("attackLabel", "ja");
-        s.attackLabelENG = w.Text("attackLabel", "en");
-        s.defenseLabel = w.Text("defenseLabel", "ja");
-        s.defenseLabelENG = w.Text("defenseLabel", "en");
+        s.texts = w.Shown();
         s.noName = T("noName");
         UiKit.Backdrop(canvas.Object, "StatusDim", Dim);
         Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "StatusPanel", new Vector2(120f, 0f), new Vector2(800f, 1500f), PanelCream), UiKit.PanelFrame);
@@ -432,5 +427,8 @@ public static class TownGearKit
         public string[] Texts(string key, string language) => _texts.Lines(key, language);
 
         public string Text(string key, string language) => _texts.Text(key, language);
+
+        /// <summary>The file's texts in the language shown, at each read.</summary>
+        public LanguageTexts Shown() => _texts.ShownJaEn();
     }
 }

@@ -5,6 +5,7 @@ using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
 
@@ -29,9 +30,9 @@ public class AdsShopManager : Behaviour
     public static readonly int[] KisekaeIds = [7, 8, 9, 10, 16, 17, 18, 19, 20];
 
     public int kisekaePage = 1;
-    public string[] kisekaeNamesJPN = new string[KisekaeIds.Length];
-    public string[] kisekaeNamesENG = new string[KisekaeIds.Length];
-    public string[] kisekaeNamesCHN = new string[KisekaeIds.Length];
+
+    /// <summary>The shops' texts in the language shown: "outfitNames" of the dress-up pages in place order, and "adsHave" before an owned count.</summary>
+    public LanguageTexts? texts;
     [Required] public Label?[] kisekaeNameTexts = new Label?[PerPage];
     [Required] public Button?[] kisekaeButtons = new Button?[PerPage];
     [Required] public Label? kisekaePageText;
@@ -56,9 +57,6 @@ public class AdsShopManager : Behaviour
     [Required] public Label? adsBerryText;
     [Required] public Button?[] rewardButtons = new Button?[Goods];
     [Required] public SceneObject?[] soldMarks = new SceneObject?[Goods];
-
-    /// <summary>"Have " before an owned count, by language (Japanese, English, Chinese).</summary>
-    public string[] havePrefixes = ["", "", ""];
 
     [Required] public TownResourceManager? townResourceManager;
     [Required] public TownShopManager? townShopManager;
@@ -193,7 +191,7 @@ public class AdsShopManager : Behaviour
 
     public void RefreshAds()
     {
-        string have = havePrefixes[chn ? 2 : eng ? 1 : 0];
+        string have = texts?.Text("adsHave") ?? string.Empty;
         if (crystalHaveText != null)
         {
             crystalHaveText.Text = have + N(townResourceManager?.GetCrystal(crystalId) ?? 0);
@@ -257,7 +255,7 @@ public class AdsShopManager : Behaviour
         }
 
         List<bool> owned = SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false);
-        string[] names = chn ? kisekaeNamesCHN : eng ? kisekaeNamesENG : kisekaeNamesJPN;
+        string[] names = texts?.Lines("outfitNames") ?? [];
         bool affordable = townResourceManager?.CanUseBerry(KisekaePrice) ?? false;
         for (int n = 1; n <= PerPage; n++)
         {

@@ -80,22 +80,14 @@ public static class ShopsKit
         shop.townResourceManager = router.townResourceManager;
         shop.townSeManager = router.townSeManager;
         shop.crystalInfo = crystals;
-        shop.titlesJPN = texts.Lines("shopTitles", "ja");
-        shop.titlesENG = texts.Lines("shopTitles", "en");
-        shop.leftJPN = texts.Text("leftTemplate", "ja");
-        shop.leftENG = texts.Text("leftTemplate", "en");
-        shop.haveJPN = texts.Text("haveTemplate", "ja");
-        shop.haveENG = texts.Text("haveTemplate", "en");
+        shop.texts = texts.ShownJaEn();
 
         AdsShopManager ads = canvas.Object.AddComponent<AdsShopManager>();
         ads.townResourceManager = router.townResourceManager;
         ads.townShopManager = shop;
         ads.townSeManager = router.townSeManager;
         ads.crystalInfo = crystals;
-        ads.kisekaeNamesJPN = texts.Lines("outfitNames", "ja");
-        ads.kisekaeNamesENG = texts.Lines("outfitNames", "en");
-        ads.kisekaeNamesCHN = texts.Lines("outfitNames", "zh");
-        ads.havePrefixes = [texts.Text("adsHave", "ja"), texts.Text("adsHave", "en"), texts.Text("adsHave", "zh")];
+        ads.texts = texts.Shown();
         ads.berryPrices = [.. goods.AdsPrices];
         ads.crystalCount = goods.AdsItems[0];
         ads.shardKind = goods.AdsItems[1];
@@ -257,8 +249,8 @@ public static class ShopsKit
         ura.correctDialogue = texts.Lines("uraCorrect", "ja");
         ura.selledDialogue = texts.Lines("uraSold", "ja");
         ura.buyDialogue = texts.Lines("uraBuy", "ja");
+        ura.texts = texts.ShownJaEn();
         ura.options = texts.Lines("uraOptions", "ja");
-        ura.berryPrefix = texts.Text("uraBerry", "ja");
         ura.startEventDialogueENG = texts.Lines("uraStart", "en");
         ura.startOptionDialougueENG = texts.Text("uraQuestion", "en");
         ura.exitDialogueENG = texts.Lines("uraExit", "en");
@@ -266,7 +258,6 @@ public static class ShopsKit
         ura.selledDialogueENG = texts.Lines("uraSold", "en");
         ura.buyDialogueENG = texts.Lines("uraBuy", "en");
         ura.optionsENG = texts.Lines("uraOptions", "en");
-        ura.berryPrefixENG = texts.Text("uraBerry", "en");
         string ui = eng ? "en" : "ja";
 
         Image board = UiKit.Framed(UiKit.Panel(canvas.Object, "UraShopPanel", new Vector2(0f, 120f), new Vector2(900f, 900f), new Color(0.29f, 0.21f, 0.35f, 0.97f)), UiKit.PanelDarkFrame);

@@ -7,6 +7,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
 
@@ -82,13 +83,11 @@ public class TownShopManager : Behaviour
     [Required] public MultiTapAvoider? multiTapAvoider;
     [Required] public AdsShopManager? adsShopManager;
 
-    /// <summary>Counter titles 1 to 4 (entry 0 unused) and the stock and owned-count templates.</summary>
-    public string[] titlesJPN = new string[5];
-    public string[] titlesENG = new string[5];
-    public string leftJPN = "{0}";
-    public string leftENG = "{0}";
-    public string haveJPN = "{0}";
-    public string haveENG = "{0}";
+    /// <summary>
+    /// The shops' texts in the language shown: "shopTitles" for counters 1 to 4 (entry 0 unused),
+    /// and "leftTemplate" and "haveTemplate" for the stock and owned counts.
+    /// </summary>
+    public LanguageTexts? texts;
 
     private Vector2 _home;
     private bool _homeKnown;
@@ -171,7 +170,7 @@ public class TownShopManager : Behaviour
         }
 
         // Every counter names itself, so the outfits never keep the last counter's title.
-        string[] titles = eng ? titlesENG : titlesJPN;
+        string[] titles = texts?.Lines("shopTitles") ?? [];
         if (titleText != null && n < titles.Length)
         {
             titleText.Text = titles[n];
@@ -266,6 +265,8 @@ public class TownShopManager : Behaviour
     {
         UpdateCollectedBerryText();
         int berries = townResourceManager?.GetBerry() ?? 0;
+        string left = texts?.Text("leftTemplate") ?? "{0}";
+        string have = texts?.Text("haveTemplate") ?? "{0}";
         for (int i = 0; i < Places; i++)
         {
             bool crystalShown = crystalLeft[i] >= 1;
@@ -281,14 +282,14 @@ public class TownShopManager : Behaviour
                 name.Text = crystalInfo.GetCrystalName(kind);
             }
 
-            SetText(crystalLeftTexts[i], Fill(eng ? leftENG : leftJPN, crystalLeft[i]));
-            SetText(crystalHaveTexts[i], Fill(eng ? haveENG : haveJPN, townResourceManager?.GetCrystal(kind) ?? 0));
+            SetText(crystalLeftTexts[i], Fill(left, crystalLeft[i]));
+            SetText(crystalHaveTexts[i], Fill(have, townResourceManager?.GetCrystal(kind) ?? 0));
             SetText(crystalPriceTexts[i], crystalPrice.ToString(CultureInfo.InvariantCulture));
             SetUsable(crystalButtons[i], berries >= crystalPrice);
 
             omamoriPlaces[i]?.SetActive(omamoriLeft[i] > 0);
-            SetText(omamoriLeftTexts[i], Fill(eng ? leftENG : leftJPN, omamoriLeft[i]));
-            SetText(omamoriHaveTexts[i], Fill(eng ? haveENG : haveJPN, townResourceManager?.GetOrgOmamori(i + 1) ?? 0));
+            SetText(omamoriLeftTexts[i], Fill(left, omamoriLeft[i]));
+            SetText(omamoriHaveTexts[i], Fill(have, townResourceManager?.GetOrgOmamori(i + 1) ?? 0));
             SetText(omamoriPriceTexts[i], omamoriPrices[i].ToString(CultureInfo.InvariantCulture));
             SetUsable(omamoriButtons[i], berries >= omamoriPrices[i]);
         }

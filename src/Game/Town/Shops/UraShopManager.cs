@@ -6,6 +6,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
 
@@ -40,7 +41,6 @@ public class UraShopManager : OnEndDialogue
     public string[] selledDialogue = [];
     public string[] buyDialogue = [];
     public string[] options = ["", ""];
-    public string berryPrefix = string.Empty;
     public string[] startEventDialogueENG = [];
     public string startOptionDialougueENG = string.Empty;
     public string[] exitDialogueENG = [];
@@ -48,7 +48,9 @@ public class UraShopManager : OnEndDialogue
     public string[] selledDialogueENG = [];
     public string[] buyDialogueENG = [];
     public string[] optionsENG = ["", ""];
-    public string berryPrefixENG = string.Empty;
+
+    /// <summary>The shops' texts in the language shown: "uraBerry" before the berry count.</summary>
+    public LanguageTexts? texts;
 
     [Required] public MainDialogueManager? mainDialogueManager;
     [Required] public DialogueIconManager? dialogueIconManager;
@@ -103,7 +105,6 @@ public class UraShopManager : OnEndDialogue
             selledDialogue = selledDialogueENG;
             buyDialogue = buyDialogueENG;
             options = optionsENG;
-            berryPrefix = berryPrefixENG;
         }
 
         initialized = true;
@@ -228,7 +229,7 @@ public class UraShopManager : OnEndDialogue
         townInteractionManager?.HideUIsDuringFacility(false);
         if (berryText != null)
         {
-            berryText.Text = berryPrefix + (townResourceManager?.GetBerry() ?? 0).ToString(CultureInfo.InvariantCulture);
+            berryText.Text = texts?.Text("uraBerry") + (townResourceManager?.GetBerry() ?? 0).ToString(CultureInfo.InvariantCulture);
         }
 
         foreach (SceneObject d in decorations)

@@ -67,12 +67,7 @@ public static class SmithKit
         craft.crystalInfo = crystals;
         craft.skillInfo = skills;
         craft.getEquipmentSprite = pictures;
-        craft.statTitlesJPN = texts.Lines("statTitles", "ja");
-        craft.statTitlesENG = texts.Lines("statTitles", "en");
-        craft.skillPrefixJPN = texts.Text("skillPrefix", "ja");
-        craft.skillPrefixENG = texts.Text("skillPrefix", "en");
-        craft.switchLabelsJPN = texts.Lines("switchLabels", "ja");
-        craft.switchLabelsENG = texts.Lines("switchLabels", "en");
+        craft.texts = texts.ShownJaEn();
         BuildCraftBoard(craftMode, craft, T);
 
         power.kajiyaCanvas = canvas;
@@ -82,8 +77,7 @@ public static class SmithKit
         power.townEquipmentManager = equipment;
         power.townSeManager = router.townSeManager;
         power.getEquipmentSprite = pictures;
-        power.refusalJPN = texts.Text("powerUpRefusal", "ja");
-        power.refusalENG = texts.Text("powerUpRefusal", "en");
+        power.texts = craft.texts;
         BuildPowerUpBoard(powerMode, power, T);
 
         // The tabs: swords on the left, shields on the right, one row per tab.

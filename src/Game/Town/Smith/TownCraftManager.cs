@@ -6,6 +6,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
@@ -81,13 +82,11 @@ public class TownCraftManager : Behaviour
     /// <summary>The craft missions; absent until the missions exist.</summary>
     [Required] public Action? craftMission;
 
-    /// <summary>Stat titles by craft type (entry type - 1), the skill prefix and the switch labels (to shields, to swords).</summary>
-    public string[] statTitlesJPN = ["", ""];
-    public string[] statTitlesENG = ["", ""];
-    public string skillPrefixJPN = string.Empty;
-    public string skillPrefixENG = string.Empty;
-    public string[] switchLabelsJPN = ["", ""];
-    public string[] switchLabelsENG = ["", ""];
+    /// <summary>
+    /// The smith's texts in the language shown: "statTitles" by craft type (entry type - 1),
+    /// "skillPrefix" and "switchLabels" (to shields, to swords).
+    /// </summary>
+    public LanguageTexts? texts;
 
     private Vector2 _boardHome;
     private bool _homeKnown;
@@ -308,7 +307,7 @@ public class TownCraftManager : Behaviour
 
         if (statTitleText != null)
         {
-            statTitleText.Text = (eng ? statTitlesENG : statTitlesJPN)[craftType - 1];
+            statTitleText.Text = texts?.Lines("statTitles")[craftType - 1] ?? string.Empty;
         }
 
         SetCount(costText, collectedBerryNum, berryCost);
@@ -316,7 +315,7 @@ public class TownCraftManager : Behaviour
         SetText(statText, (sword?.attack ?? shield?.shield ?? 0).ToString(CultureInfo.InvariantCulture));
         SetText(slotText, (sword?.slot ?? shield?.slot ?? 0).ToString(CultureInfo.InvariantCulture));
         SetText(commentText, sword?.comment ?? shield?.comment);
-        SetText(skillText, (eng ? skillPrefixENG : skillPrefixJPN) + (sword?.skillName ?? shield?.skillName));
+        SetText(skillText, texts?.Text("skillPrefix") + (sword?.skillName ?? shield?.skillName));
         if (itemImage != null && getEquipmentSprite != null)
         {
             itemImage.Sprite = sword != null ? getEquipmentSprite.GetSprite(sword) : shield != null ? getEquipmentSprite.GetSprite(shield) : null;
@@ -355,7 +354,7 @@ public class TownCraftManager : Behaviour
 
         if (switchText != null)
         {
-            switchText.Text = (eng ? switchLabelsENG : switchLabelsJPN)[craftType - 1];
+            switchText.Text = texts?.Lines("switchLabels")[craftType - 1] ?? string.Empty;
         }
     }
 

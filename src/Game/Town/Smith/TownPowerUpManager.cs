@@ -5,6 +5,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
@@ -47,9 +48,8 @@ public class TownPowerUpManager : Behaviour
     [Required] public TownSeManager? townSeManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
 
-    /// <summary>Said where an item cannot be powered up before it is equipped from the equipment board.</summary>
-    public string refusalJPN = string.Empty;
-    public string refusalENG = string.Empty;
+    /// <summary>The smith's texts in the language shown: "powerUpRefusal" is said where an item cannot be powered up before it is equipped from the equipment board.</summary>
+    public LanguageTexts? texts;
 
     private Vector2 _home;
     private bool _homeKnown;
@@ -163,7 +163,7 @@ public class TownPowerUpManager : Behaviour
 
         if (refusalTexts[i] is Label refusal)
         {
-            refusal.Text = Frame.Settings.LanguageManager.IsEnglish ? refusalENG : refusalJPN;
+            refusal.Text = texts?.Text("powerUpRefusal") ?? string.Empty;
             refusal.Object.SetActive(!known);
         }
     }

@@ -6,6 +6,8 @@ using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 
+using Velmorite.Game.Frame.Text;
+
 namespace Velmorite.Game.Town.Startup;
 
 /// <summary>
@@ -41,9 +43,8 @@ public class TownEventManager : Behaviour
     /// <summary>The visitors by event number 1 to 5; empty places are visitors built later.</summary>
     [Required] public SceneObject?[] visitors = new SceneObject?[Rumour + 1];
 
-    /// <summary>Labels by event number, Japanese and English.</summary>
-    public string[] labelsJPN = new string[Rumour + 1];
-    public string[] labelsENG = new string[Rumour + 1];
+    /// <summary>The town's texts in the language shown: the sign's label of event n is "eventLabel" n; the rumour has none.</summary>
+    public LanguageTexts? texts;
 
     /// <summary>The draw for step 5 and on; the engine's global random unless a test fixes it.</summary>
     public Func<float> draw = () => EngineRandom.Value;
@@ -111,9 +112,12 @@ public class TownEventManager : Behaviour
         eventLight?.SetActive(true);
         if (eventText != null)
         {
-            eventText.Text = chn ? HiddenLabel : (eng ? labelsENG[ev] : labelsJPN[ev]) ?? string.Empty;
+            eventText.Text = chn ? HiddenLabel : Label(ev);
         }
     }
+
+    private string Label(int ev) =>
+        ev is >= Cooking and <= Scratch && texts != null ? texts.Text("eventLabel" + ev.ToString(System.Globalization.CultureInfo.InvariantCulture)) : string.Empty;
 
     protected override void Start()
     {

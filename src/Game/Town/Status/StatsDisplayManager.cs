@@ -10,6 +10,7 @@ using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Town.Status;
@@ -50,13 +51,10 @@ public class StatsDisplayManager : Behaviour
     /// <summary>Fixed texts per language: the units, the crystal names with their padding, the labels, the unnamed player.</summary>
     public string berryUnit = string.Empty;
     public string crystalUnit = string.Empty;
-    public string[] crystalNames = [];
-    public string[] crystalNamesENG = [];
-    public string attackLabel = string.Empty;
-    public string attackLabelENG = string.Empty;
-    public string defenseLabel = string.Empty;
-    public string defenseLabelENG = string.Empty;
     public string noName = string.Empty;
+
+    /// <summary>The gear's texts in the language shown: "crystalNames" with their padding, "attackLabel" and "defenseLabel".</summary>
+    public LanguageTexts? texts;
 
     private Vector2 _home;
 
@@ -90,7 +88,7 @@ public class StatsDisplayManager : Behaviour
 
         SetText(berryText, StatsTexts.Berries(SaveStore.Load(SlotKeys.BerryNum, 0, File), eng, berryUnit));
         List<int> crystals = SlotValues.List(SlotKeys.CrystalList, File, SlotValues.CrystalKinds, 0);
-        string[] names = eng ? crystalNamesENG : crystalNames;
+        string[] names = texts?.Lines("crystalNames") ?? [];
         for (int k = 0; k < crystsalTexts.Length && k < crystals.Count && k < names.Length; k++)
         {
             SetText(crystsalTexts[k], StatsTexts.Crystal(names[k], crystals[k], eng, crystalUnit));
@@ -98,8 +96,8 @@ public class StatsDisplayManager : Behaviour
 
         SwordData sword = SlotValues.Sword(SlotKeys.EquiptedSword, File);
         ShieldData shield = SlotValues.Shield(SlotKeys.EquiptedShield, File);
-        SetText(attackText, (eng ? attackLabelENG : attackLabel) + sword.attack.ToString(CultureInfo.InvariantCulture));
-        SetText(deffenseText, (eng ? defenseLabelENG : defenseLabel) + shield.shield.ToString(CultureInfo.InvariantCulture));
+        SetText(attackText, texts?.Text("attackLabel") + sword.attack.ToString(CultureInfo.InvariantCulture));
+        SetText(deffenseText, texts?.Text("defenseLabel") + shield.shield.ToString(CultureInfo.InvariantCulture));
         if (getEquipmentSprite != null)
         {
             SetSprite(swordSprite, getEquipmentSprite.GetSprite(sword));

@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Town.Visits;
@@ -19,22 +20,21 @@ public class TownFirstVisitManager : TownVisitScript
     public const int Scenes = 9;
     public const string EndTrigger = "End";
 
-    /// <summary>Lines by scene number; the English set replaces them in English.</summary>
-    [Required] public string[][] sceneTexts = new string[Scenes][];
-    [Required] public string[][] sceneTextsENG = new string[Scenes][];
+    /// <summary>The key of scene n's lines is this and n.</summary>
+    public const string TextPrefix = "firstVisit";
+
+    /// <summary>The visits' texts in the language shown: the lines of scene n (<see cref="TextPrefix"/> n).</summary>
+    [Required] public LanguageTexts? texts;
     [Required] public Image? expIcon;
     public string? expIconEng;
     [Required] public Animator? firstVisitAnim;
 
-    private string[][] _texts = [];
     private bool _continued;
 
     public void SetUp()
     {
-        _texts = sceneTexts;
         if (English)
         {
-            _texts = sceneTextsENG;
             if (expIcon != null && expIconEng != null)
             {
                 expIcon.Sprite = expIconEng;
@@ -55,7 +55,7 @@ public class TownFirstVisitManager : TownVisitScript
         }
 
         _continued = true;
-        ShowScene(7, _texts, 1);
+        ShowScene(7, texts, TextPrefix, 1);
     }
 
     public override void OnDialogueFinished()
@@ -63,22 +63,22 @@ public class TownFirstVisitManager : TownVisitScript
         switch (sceneNow)
         {
             case 0:
-                ShowScene(1, _texts, 2);
+                ShowScene(1, texts, TextPrefix, 2);
                 expIcon?.Object.SetActive(true);
                 break;
             case 1:
-                ShowScene(2, _texts, 1);
+                ShowScene(2, texts, TextPrefix, 1);
                 expIcon?.Object.SetActive(false);
                 break;
             case 2:
-                ShowScene(3, _texts, 2);
+                ShowScene(3, texts, TextPrefix, 2);
                 break;
             case 3:
-                ShowScene(4, _texts, 1);
+                ShowScene(4, texts, TextPrefix, 1);
                 break;
             case 4:
             case 7:
-                ShowScene(8, _texts, 2);
+                ShowScene(8, texts, TextPrefix, 2);
                 Invoke(nameof(TriggerEnd), 1f);
                 break;
             case 8:
@@ -114,7 +114,7 @@ public class TownFirstVisitManager : TownVisitScript
         yield return Wait.Seconds(0.1f);
         startingWindow?.SetActive(false);
         yield return Wait.Seconds(1f);
-        ShowScene(0, _texts, 1);
+        ShowScene(0, texts, TextPrefix, 1);
     }
 
     private void TriggerEnd() => firstVisitAnim?.SetTrigger(EndTrigger);

@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town.Router;
 using Velmorite.Game.Town.Startup;
@@ -22,8 +23,11 @@ public class TownSecondVisitManager : TownVisitScript
     public const string EndTrigger = "End";
     public const float StepRight = 0.5f;
 
-    [Required] public string[][] sceneTexts = new string[Scenes][];
-    [Required] public string[][] sceneTextsENG = new string[Scenes][];
+    /// <summary>The key of scene n's lines is this and n.</summary>
+    public const string TextPrefix = "secondVisit";
+
+    /// <summary>The visits' texts in the language shown: the lines of scene n (<see cref="TextPrefix"/> n).</summary>
+    [Required] public LanguageTexts? texts;
     [Required] public Animator? firstVisitAnim;
     [Required] public ShakeText? shakeText;
     [Required] public ScaleText? scaleText;
@@ -34,7 +38,6 @@ public class TownSecondVisitManager : TownVisitScript
     /// <summary>The director's follow-up, called once the board is open.</summary>
     [Required] public Action? onEnd;
 
-    private string[][] _texts = [];
 
     /// <summary>The director's call: the visit takes the queue's next turn, right after the director's own.</summary>
     public void SetUp()
@@ -62,21 +65,21 @@ public class TownSecondVisitManager : TownVisitScript
         switch (sceneNow)
         {
             case 0:
-                ShowScene(1, _texts, 1);
+                ShowScene(1, texts, TextPrefix, 1);
                 break;
             case 1:
                 shakeText?.SetShake(true);
                 scaleText?.Scale(true);
-                ShowScene(2, _texts, 3);
+                ShowScene(2, texts, TextPrefix, 3);
                 break;
             case 2:
                 StartRoutine(Scene3());
                 break;
             case 3:
-                ShowScene(4, _texts, 1);
+                ShowScene(4, texts, TextPrefix, 1);
                 break;
             case 4:
-                ShowScene(5, _texts, 2);
+                ShowScene(5, texts, TextPrefix, 2);
                 Invoke(nameof(TriggerEnd), 1f);
                 break;
             case 5:
@@ -95,7 +98,6 @@ public class TownSecondVisitManager : TownVisitScript
 
     private void Begin()
     {
-        _texts = English ? sceneTextsENG : sceneTexts;
         TakeOver();
         StartRoutine(Scene0());
     }
@@ -105,7 +107,7 @@ public class TownSecondVisitManager : TownVisitScript
         yield return Wait.Seconds(0.1f);
         startingWindow?.SetActive(false);
         yield return Wait.Seconds(1f);
-        ShowScene(0, _texts, 2);
+        ShowScene(0, texts, TextPrefix, 2);
     }
 
     private IEnumerator Scene3()
@@ -114,7 +116,7 @@ public class TownSecondVisitManager : TownVisitScript
         yield return Wait.Seconds(0.5f);
         shakeText?.SetShake(false);
         scaleText?.Scale(false);
-        ShowScene(3, _texts, 3);
+        ShowScene(3, texts, TextPrefix, 3);
     }
 
     private void TriggerEnd() => firstVisitAnim?.SetTrigger(EndTrigger);

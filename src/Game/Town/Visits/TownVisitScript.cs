@@ -4,6 +4,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Town.Visits;
@@ -110,11 +111,20 @@ public abstract class TownVisitScript : OnEndDialogue
         demoMessage?.Invoke();
     }
 
-    protected void ShowScene(int scene, string[][] texts, int portrait)
+    protected void ShowScene(int scene, string[][] texts, int portrait) =>
+        ShowLines(scene, scene >= 0 && scene < texts.Length ? texts[scene] : [], portrait);
+
+    /// <summary>Talk <paramref name="scene"/> of a visit whose talks are the keys <paramref name="prefix"/> n; no lines where the file has no such key.</summary>
+    protected void ShowScene(int scene, LanguageTexts? texts, string prefix, int portrait)
+    {
+        string key = prefix + scene.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowLines(scene, texts != null && texts.Texts.Contains(key) ? texts.Lines(key) : [], portrait);
+    }
+
+    private void ShowLines(int scene, string[] lines, int portrait)
     {
         sceneNow = scene;
         SetDialogueIcon(portrait);
-        string[] lines = scene >= 0 && scene < texts.Length ? texts[scene] : [];
         animDialogueManager?.StartMultiDialogue(lines, this);
     }
 

@@ -46,8 +46,8 @@ public static class VisitsKit
         TownFirstVisitManager first = visits.AddComponent<TownFirstVisitManager>();
         Wire(first, story, icons, walker, playerUi, follow, camera, queue, director);
         first.startingWindow = router.sontyou?.startingWindow;
-        first.sceneTextsENG = SceneSet(texts, "firstVisit", TownFirstVisitManager.Scenes, "en");
-        first.sceneTexts = SceneSet(texts, "firstVisit", TownFirstVisitManager.Scenes, "ja");
+        RequireScenes(texts, TownFirstVisitManager.TextPrefix, TownFirstVisitManager.Scenes);
+        first.texts = texts.ShownJaEn();
         first.firstVisitAnim = greeters;
         Canvas canvas = UiKit.ScreenCanvas("VisitCanvas", DialogueKit.SortOrder - 1);
         Image explain = UiKit.Panel(canvas.Object, "ExplainIcon", new Vector2(0f, 300f), new Vector2(800f, 600f), Color.White, ExplainSprite);
@@ -59,8 +59,8 @@ public static class VisitsKit
         TownSecondVisitManager second = visits.AddComponent<TownSecondVisitManager>();
         Wire(second, story, icons, walker, playerUi, follow, camera, queue, director);
         second.startingWindow = router.sontyou?.startingWindow;
-        second.sceneTexts = SceneSet(texts, "secondVisit", TownSecondVisitManager.Scenes, "ja");
-        second.sceneTextsENG = SceneSet(texts, "secondVisit", TownSecondVisitManager.Scenes, "en");
+        RequireScenes(texts, TownSecondVisitManager.TextPrefix, TownSecondVisitManager.Scenes);
+        second.texts = first.texts;
         second.firstVisitAnim = greeters;
         second.townInteractionManager = router;
         second.playerTransform = walker.player;
@@ -129,6 +129,16 @@ public static class VisitsKit
 
         story = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
         return (story, icons);
+    }
+
+    /// <summary>Checks the file has the lines of "prefix0".."prefix(count - 1)", read when the visit plays.</summary>
+    /// <exception cref="KeyNotFoundException">The file lacks a scene's lines.</exception>
+    private static void RequireScenes(SceneTexts texts, string prefix, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _ = texts.Lines(prefix + i.ToString(CultureInfo.InvariantCulture), "ja");
+        }
     }
 
     /// <summary>Lines of "prefix0".."prefix(count - 1)"; entries before <paramref name="first"/> stay empty.</summary>

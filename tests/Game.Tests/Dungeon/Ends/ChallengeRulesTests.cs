@@ -111,6 +111,17 @@ public class ChallengeRulesTests
         Assert.Equal(name, d.Host.TextOf("DungeonName"));
     }
 
+    [Theory]
+    [InlineData(LanguageManager.Japanese, "ja")]
+    [InlineData(LanguageManager.English, "en")]
+    [InlineData(LanguageManager.Chinese, "ja")]
+    public void TheMainMineIsNamedInTheShownLanguage(int lang, string code)
+    {
+        using var d = new DungeonHost(lang: lang);
+        d.Host.Step();
+        Assert.Equal(Velmorite.Game.Frame.Text.SceneTexts.Load(Velmorite.Game.Dungeon.Scenes.RotDungeonScene.Name).Text("mainMineName", code), d.Host.TextOf("DungeonName"));
+    }
+
     [Fact]
     public void TheTimeOutEndsTheRunOnce()
     {

@@ -49,8 +49,7 @@ public class StoryPlacementTests
         {
             Diary d = StoryRoad.Trigger("Diary", 5f).AddComponent<Diary>();
             (d.diaryNum, d.exDiary) = (n, secret);
-            (d.foundFormat, d.foundFormatEng) = (Texts.Text("diaryFound", "ja"), Texts.Text("diaryFound", "en"));
-            (d.secretFormat, d.secretFormatEng) = (Texts.Text("diarySecret", "ja"), Texts.Text("diarySecret", "en"));
+            d.texts = RunnerPrefs.Shown(Texts);
             d.popUp = at =>
             {
                 CrystalPopup pop = RunnerStoryKit.FoundPopUp(at);

@@ -1,5 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Text;
+using Velmorite.Game.Town.Scenes;
 using Velmorite.Game.Town.Startup;
 
 namespace Velmorite.Game.Tests.Town.Games;
@@ -47,7 +49,7 @@ public class TownEventTests
 
         // No event keeps the saved one for the next plain visit.
         Assert.Equal(placed == TownEventManager.None ? 4 : placed, TownHost.Get<int>(SlotKeys.CurrentEvent));
-        Assert.Equal(placed == TownEventManager.None ? string.Empty : Events.labelsENG[placed], Events.eventText!.Text);
+        Assert.Equal(placed == TownEventManager.None ? string.Empty : SceneTexts.Load(BaseTownScene.Name).Text("eventLabel" + placed, "en"), Events.eventText!.Text);
     }
 
     [Theory]
