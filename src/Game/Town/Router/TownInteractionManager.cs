@@ -126,7 +126,7 @@ public class TownInteractionManager : OnEndDialogue
     [Required] public Action? openFinalEnding;
 
     /// <summary>The town's texts in the language shown: the action button's labels ("talkLabel", "checkLabel", "listenLabel", <see cref="IdleLabel"/>).</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private readonly List<TownChar> _inRange = new();
     private TownChar? _registered;
