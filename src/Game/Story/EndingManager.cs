@@ -32,7 +32,7 @@ public class EndingManager : EndingDirector
     public const float CardGap = 8f;
 
     /// <summary>The ending's texts in the language shown: the cards ("credits") and the closing message ("closingMessage", none in Chinese).</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     /// <summary>The name the player card shows.</summary>
     public string playerName = string.Empty;

@@ -63,7 +63,7 @@ public class OpeningTownManager : StoryDirector
     public string[] scene15TextsENG = [];
 
     /// <summary>The scene's texts in the language shown: the crowd's twelve bubbles in the order they are shown ("bubbleTexts") and the chief's line at the quake ("quakeText").</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     public bool eng;
 

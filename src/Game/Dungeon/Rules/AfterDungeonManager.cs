@@ -81,7 +81,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     // Texts.
 
     /// <summary>The run's texts in the language shown: "timerPrefix" before the time left of the timed dungeon.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
     public string goalFormat = "B{0}F";
 
     /// <summary>The definition could not be read: the scene is leaving for the town.</summary>

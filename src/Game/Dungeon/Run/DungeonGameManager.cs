@@ -92,7 +92,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public string floorFormat = "B {0} F";
 
     /// <summary>The run's texts in the language shown: "mainMineName" is the main mine's name.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     // Developer switches: honoured only with --dev.
     public bool testBattle;

@@ -71,7 +71,7 @@ public class SaveDataSceneManager : OnEndDialogue
     public string[] warningTextENG = [];
 
     /// <summary>The save notices' texts in the language shown: "damagedBoard" is the record text of a board whose slot file is damaged beyond its backup or cannot be read.</summary>
-    public LanguageTexts? saveTexts;
+    [Required] public LanguageTexts? saveTexts;
 
     /// <summary>The scene's texts, for the boards; the shipped file when not given.</summary>
     public SceneTexts? texts;

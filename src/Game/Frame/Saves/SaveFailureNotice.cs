@@ -28,7 +28,7 @@ public sealed class SaveFailureNotice : Behaviour
     public Label? label;
 
     /// <summary>The notice's texts ("saveFailed" is the line) in the language the screen shows (<see cref="ShownTexts"/>).</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     /// <summary>The strip's first choice of place (its middle, canvas units from the screen's middle), and how far each next try lies below.</summary>
     public const float TopY = 880f;

@@ -26,7 +26,7 @@ public class Crystal : Behaviour
     public SaveStoneData? saveStoneData;
 
     /// <summary>The ores' texts in the runner's language: the colour's word ("colour" and <see cref="stoneType"/>) and the words after it ("crystalSuffix": " CRYSTAL・", "鉱石・").</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private bool _mined;
 

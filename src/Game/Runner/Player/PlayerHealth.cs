@@ -126,7 +126,7 @@ public class PlayerHealth : Behaviour
     public string kmSuffix = "KM";
 
     /// <summary>The result's texts in the runner's language: "expResult" is the experience line's words.</summary>
-    public LanguageTexts? texts;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public LanguageTexts? texts;
 
     private Routine? _flicker;
 

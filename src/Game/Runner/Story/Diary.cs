@@ -23,7 +23,7 @@ public class Diary : Behaviour
     [Required] public Func<Vector3, CrystalPopup>? popUp;
 
     /// <summary>The story's texts in the runner's language: the find texts "diaryFound" and "diarySecret", "{0}" the page number.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private bool _taken;
 

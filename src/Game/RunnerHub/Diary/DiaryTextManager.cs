@@ -22,7 +22,7 @@ public class DiaryTextManager : Behaviour
     public int eng;
 
     /// <summary>The diary's texts in the runner's language: page n is "page" n.</summary>
-    public LanguageTexts? pageTexts;
+    [Required] public LanguageTexts? pageTexts;
 
     public void setUIAndText(int n)
     {

@@ -25,7 +25,7 @@ public class GameProgressManager : Behaviour
     public bool eng;
 
     /// <summary>The home's texts in the runner's language: "boxFull" is the banner's text.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private float _home;
 

@@ -65,7 +65,7 @@ public class ShakeEventManager : Behaviour
     [Required] public TownSeManager? townSeManager;
 
     /// <summary>The town's texts in the language shown: "shakeTapSuffix" holds the tap count's forms, one per plural class of the language ("{0} tap", "{0} taps").</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     /// <summary>"GO" and the no-record mark.</summary>
     public string goText = string.Empty;

@@ -44,7 +44,7 @@ public class TownFacilityManager : Behaviour
     public float[] levelYpos = [];
 
     /// <summary>The facilities' texts in the language shown: the sign names "signName1" to "signName4" in the order of <see cref="levelTexts"/>, each followed by " Lv" and the level.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     /// <summary>The smith's, the shop's and the library's own screens take their level here while they are built elsewhere.</summary>
     [Required] public Action<int>? kajiyaManager;

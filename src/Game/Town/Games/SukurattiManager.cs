@@ -68,8 +68,10 @@ public class SukurattiManager : Behaviour
     /// <summary>Called when the game is left: the Mame's parting talk.</summary>
     [Required] public Action? gambleMame;
 
-    /// <summary>Texts by language, Japanese, English, Chinese.</summary>
-    [Required] public SukurattiWords[] words = [new(), new(), new()];
+    /// <summary>The card's texts in the language shown.</summary>
+    [Required] public SukurattiWords? words;
+
+    private static readonly SukurattiWords Blank = new(null);
 
     /// <summary>Panel texts by value 1 to 7.</summary>
     public string[] panelTexts = [];
@@ -84,7 +86,8 @@ public class SukurattiManager : Behaviour
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private SukurattiWords Words => words[chn ? 2 : eng ? 1 : 0];
+    // Without its texts (a scene that forgot them) the card shows blanks rather than stopping.
+    private SukurattiWords Words => words ?? Blank;
 
     /// <summary>Opens the game with its rules shown.</summary>
     public void SetUp()

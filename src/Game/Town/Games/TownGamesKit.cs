@@ -310,19 +310,9 @@ public static class TownGamesKit
             throw new InvalidDataException($"texts of {texts.Name}: \"sukurattiPanels\" should hold {SukurattiCard.Enemy - 1} panel texts, one per value");
         }
 
-        m.words = [Words(texts, "ja"), Words(texts, "en"), Words(texts, "zh")];
+        m.words = new SukurattiWords(texts.Shown());
         return m;
     }
-
-    private static SukurattiWords Words(SceneTexts t, string lang) => new()
-    {
-        free = t.Text("sukurattiFree", lang),
-        price = t.Lines("sukurattiPrice", lang),
-        berries = t.Lines("sukurattiBerries", lang),
-        score = t.Lines("sukurattiScore", lang),
-        reward = t.Lines("sukurattiReward", lang),
-        counter = t.Lines("sukurattiCounter", lang),
-    };
 
     private static void CheckKinds(SceneTexts texts, string key)
     {

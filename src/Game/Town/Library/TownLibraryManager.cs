@@ -75,7 +75,7 @@ public class TownLibraryManager : Behaviour
     [Required] public TownSeManager? townSeManager;
 
     /// <summary>The library's texts in the language shown: the book titles ("enemyBook", "mushroomBook", "characterBook") and the all-cleared line ("allJisseki").</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private LibraryBook? _enemies;
     private LibraryBook? _items;

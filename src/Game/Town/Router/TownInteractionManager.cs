@@ -125,7 +125,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     [Required] public Action? openFinalEnding;
 
     /// <summary>The town's texts in the language shown: the action button's labels ("talkLabel", "checkLabel", "listenLabel", <see cref="IdleLabel"/>).</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private readonly List<TownChar> _inRange = new();
     private TownChar? _registered;

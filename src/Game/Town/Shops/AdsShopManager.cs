@@ -32,7 +32,7 @@ public class AdsShopManager : Behaviour
     public int kisekaePage = 1;
 
     /// <summary>The shops' texts in the language shown: "outfitNames" of the dress-up pages in place order, and "adsHave" before an owned count.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
     [Required] public Label?[] kisekaeNameTexts = new Label?[PerPage];
     [Required] public Button?[] kisekaeButtons = new Button?[PerPage];
     [Required] public Label? kisekaePageText;

@@ -87,7 +87,7 @@ public class TownShopManager : Behaviour
     /// The shops' texts in the language shown: "shopTitles" for counters 1 to 4 (entry 0 unused),
     /// and "leftTemplate" and "haveTemplate" for the stock and owned counts.
     /// </summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private Vector2 _home;
     private bool _homeKnown;

@@ -50,7 +50,7 @@ public class UraShopManager : OnEndDialogue
     public string[] optionsENG = ["", ""];
 
     /// <summary>The shops' texts in the language shown: "uraBerry" before the berry count.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     [Required] public MainDialogueManager? mainDialogueManager;
     [Required] public DialogueIconManager? dialogueIconManager;

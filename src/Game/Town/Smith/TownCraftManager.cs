@@ -86,7 +86,7 @@ public class TownCraftManager : Behaviour
     /// The smith's texts in the language shown: "statTitles" by craft type (entry type - 1),
     /// "skillPrefix" and "switchLabels" (to shields, to swords).
     /// </summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private Vector2 _boardHome;
     private bool _homeKnown;

@@ -49,7 +49,7 @@ public class TownPowerUpManager : Behaviour
     [Required] public GetEquipmentSprite? getEquipmentSprite;
 
     /// <summary>The smith's texts in the language shown: "powerUpRefusal" is said where an item cannot be powered up before it is equipped from the equipment board.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private Vector2 _home;
     private bool _homeKnown;

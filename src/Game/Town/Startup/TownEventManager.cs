@@ -44,7 +44,7 @@ public class TownEventManager : Behaviour
     [Required] public SceneObject?[] visitors = new SceneObject?[Rumour + 1];
 
     /// <summary>The town's texts in the language shown: the sign's label of event n is "eventLabel" n; the rumour has none.</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     /// <summary>The draw for step 5 and on; the engine's global random unless a test fixes it.</summary>
     public Func<float> draw = () => EngineRandom.Value;

@@ -54,7 +54,7 @@ public class StatsDisplayManager : Behaviour
     public string noName = string.Empty;
 
     /// <summary>The gear's texts in the language shown: "crystalNames" with their padding, "attackLabel" and "defenseLabel".</summary>
-    public LanguageTexts? texts;
+    [Required] public LanguageTexts? texts;
 
     private Vector2 _home;
 
