@@ -179,6 +179,28 @@ public class RouteBoardTests
         Assert.False(d.Board.startWarning);
     }
 
+    /// <summary>
+    /// Another card pressed where it shows under the open warning takes that route as "Go on" would,
+    /// and the warning goes with the board rather than standing over the route's rooms.
+    /// </summary>
+    [Fact]
+    public void ARouteTakenPastTheOpenWarningTakesTheWarningAway()
+    {
+        using var d = new DungeonHost(startPos: 10);
+        d.Board.dungeonBerryManager = new Wallet(30);
+        d.WaitForBoard();
+        Assert.True(d.Host.Press("RootSelect2"));
+        d.Host.StepSeconds(0.4);
+        Assert.True(Objects.Find("LossWarning")!.ActiveInHierarchy);
+
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RootSelect3")!.RectTransform, out RectF card));
+        d.Host.Click(new System.Numerics.Vector2(card.Center.X, card.YMax - 40f));
+        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        Assert.Equal(d.Board.GetCurrentBlocks()[2], d.Walk.GetCurrentRoot());
+        Assert.Null(Objects.Find("LossWarning"));
+        Assert.False(d.Board.startWarning);
+    }
+
     [Fact]
     public void WithoutAnAdvertServiceTheRedrawIsHiddenYetCountsAndRebuilds()
     {

@@ -116,14 +116,15 @@ public class RunScreenLayoutTests
     /// remark waits for the talk to end, then stands clear of both too.
     /// </summary>
     [Theory]
-    [InlineData(LanguageManager.Japanese, true)]
-    [InlineData(LanguageManager.English, true)]
-    [InlineData(LanguageManager.English, false)]
-    public void ATalkOverARouteBoardLeavesTheCardsAndTheButtonsClear(int lang, bool guided)
+    [InlineData(LanguageManager.Japanese, true, 0)]
+    [InlineData(LanguageManager.English, true, 0)]
+    [InlineData(LanguageManager.English, false, 0)]
+    [InlineData(LanguageManager.Japanese, false, 10)]
+    public void ATalkOverARouteBoardLeavesTheCardsAndTheButtonsClear(int lang, bool guided, int startPos)
     {
         using DungeonHost d = guided
             ? new DungeonHost(lang: lang, slot: TutorialTests.GuidedSlot(1, 0))
-            : new DungeonHost(lang: lang, slot: f => SaveStore.Save(SlotKeys.DungeonHint, 2, f));
+            : new DungeonHost(lang: lang, startPos: startPos, slot: f => SaveStore.Save(SlotKeys.DungeonHint, 2, f));
         d.WaitForBoard();
         Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
         Assert.True(d.Host.RunUntil(() => talk.Enabled, 5));

@@ -216,6 +216,13 @@ public class RootSelectManager : RewardedAdsCaller
             return;
         }
 
+        // A card pressed while the warning is open goes on as "Go on" does; the warning goes with the board.
+        if (startWarning)
+        {
+            warningParent?.SetActive(false);
+            startWarning = false;
+        }
+
         selectedRoot = true;
         foreach (SceneObject obj in deactivateOnRootSelect)
         {
