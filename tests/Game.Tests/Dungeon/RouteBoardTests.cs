@@ -143,14 +143,29 @@ public class RouteBoardTests
     public void TheLossWarningIsDue(int berries, int floor, bool open, bool shown, bool due) =>
         Assert.Equal(due, RootSelectManager.LossWarningDue(berries, floor, open, shown));
 
+    // A board at B10F with a thin wallet, route 2 pressed: the loss warning opens over the cards.
+    private static DungeonHost WarnedOfLoss()
+    {
+        var d = new DungeonHost(startPos: 10);
+        try
+        {
+            d.Board.dungeonBerryManager = new Wallet(30);
+            d.WaitForBoard();
+            Assert.True(d.Host.Press("RootSelect2"));
+            d.Host.StepSeconds(0.4);
+            return d;
+        }
+        catch
+        {
+            d.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void TheLossWarningOpensOnceThenEitherButtonLetsThePlayerOn()
     {
-        using var d = new DungeonHost(startPos: 10);
-        d.Board.dungeonBerryManager = new Wallet(30);
-        d.WaitForBoard();
-        Assert.True(d.Host.Press("RootSelect2"));
-        d.Host.StepSeconds(0.4);
+        using DungeonHost d = WarnedOfLoss();
         Assert.True(Objects.Find("LossWarning")!.ActiveInHierarchy);
         Assert.True(SaveStore.Load(SlotKeys.LossWarning, false, d.File));
         Assert.False(d.Board.selectedRoot);
@@ -168,11 +183,7 @@ public class RouteBoardTests
     [Fact]
     public void ProceedingPastTheWarningTakesTheRouteFirstChosen()
     {
-        using var d = new DungeonHost(startPos: 10);
-        d.Board.dungeonBerryManager = new Wallet(30);
-        d.WaitForBoard();
-        Assert.True(d.Host.Press("RootSelect2"));
-        d.Host.StepSeconds(0.4);
+        using DungeonHost d = WarnedOfLoss();
         Assert.True(d.Host.Press("LossWarningProceed"));
         Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
         Assert.Equal(d.Board.GetCurrentBlocks()[1], d.Walk.GetCurrentRoot());
@@ -186,11 +197,7 @@ public class RouteBoardTests
     [Fact]
     public void ARouteTakenPastTheOpenWarningTakesTheWarningAway()
     {
-        using var d = new DungeonHost(startPos: 10);
-        d.Board.dungeonBerryManager = new Wallet(30);
-        d.WaitForBoard();
-        Assert.True(d.Host.Press("RootSelect2"));
-        d.Host.StepSeconds(0.4);
+        using DungeonHost d = WarnedOfLoss();
         Assert.True(Objects.Find("LossWarning")!.ActiveInHierarchy);
 
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RootSelect3")!.RectTransform, out RectF card));
