@@ -676,7 +676,7 @@ public static class PictureCache
         }
         else if (pixels != null)
         {
-            picture = new Picture(key.Name, w, h, pixels);
+            picture = new Picture(key.Name, w, h, pixels) { IsTile = key.IsTile };
             if (key.IsTile && picture.Surround != null)
             {
                 // Drawn as its colour and its inset only: its own pixels are never read.
