@@ -383,7 +383,16 @@ public static class PictureCache
     /// read earlier), under the budget too: once a scene change has settled, the old scene's pictures would
     /// otherwise stay until the budget pushes them out. Call on the thread that runs the frames.
     /// </summary>
-    public static void LetGoNotDrawnSince(int mark)
+    public static void LetGoNotDrawnSince(int mark) => LetGoUndrawn(mark, forgetRecurring: true);
+
+    /// <summary>
+    /// Lets go at once of every picture nobody drew or asked for in the last <paramref name="frames"/> frames, under
+    /// the budget too, keeping what the cache learnt of the sizes that recur: inside a long scene, what it no longer
+    /// shows. Call on the thread that runs the frames.
+    /// </summary>
+    public static void LetGoUndrawnFor(int frames) => LetGoUndrawn(Frame - frames, forgetRecurring: false);
+
+    private static void LetGoUndrawn(int mark, bool forgetRecurring)
     {
         lock (Gate)
         {
@@ -401,7 +410,10 @@ public static class PictureCache
                 Drop(k);
             }
 
-            LetGoOnce.Clear();
+            if (forgetRecurring)
+            {
+                LetGoOnce.Clear();
+            }
         }
 
         TellDropped();
