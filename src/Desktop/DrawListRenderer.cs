@@ -20,9 +20,9 @@ internal sealed class DrawListRenderer : IDisposable
     // whole tile, so a tile let go leaves room for the next one.
     private readonly TexturePages _pages = new(1024, SmallPictureSide);
     // A stage's layers take tiles column by column as it scrolls and let them go a grace later, so its pages come
-    // and go while it plays: up to six emptied ones wait for the next tiles as long as the stage lasts, and as many
-    // are made before it shows (a fight, when every layer's tiles are made again at the fight's size, needs about
-    // that many more). A scene without tiles lets them go. A larger picture that is not a tile (a panel, a
+    // and go while it plays: up to six emptied ones wait for the next tiles as long as the stage lasts, and before
+    // it shows as many are made as its tiles fill, up to six (a fight, when every layer's tiles are made again at
+    // the fight's size, needs about that many more). A scene without tiles lets them go. A larger picture that is not a tile (a panel, a
     // portrait) has a texture of its own: a page for it alone would hold several times its pixels, and its spares
     // as many again, in a scene that scrolls nothing.
     private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide, oneSlotSize: true, sparesKept: SparePagesAhead, sparesWaitWhileInUse: true);
@@ -257,7 +257,7 @@ internal sealed class DrawListRenderer : IDisposable
     public (int Listed, int Drawn) KeyChanges
         => (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged), _batching.Order));
 
-    /// <summary>Tile pages made ahead for a scene that draws tiles.</summary>
+    /// <summary>The most tile pages made ahead for a scene that draws tiles.</summary>
     private const int SparePagesAhead = 6;
 
     /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
@@ -288,8 +288,8 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         // A stage's tiles need more pages as it scrolls, and a new page costs several milliseconds to make: a
-        // scene that has any makes a few ahead here, one a frame, behind the loading picture.
-        if (_tilePages.InUse && !_tilePages.MakeSpare(SparePagesAhead, _frame))
+        // scene that has any makes a few ahead here (as many as its tiles fill), one a frame, behind the loading picture.
+        if (!_tilePages.MakeSpares(SparePagesAhead, _frame))
         {
             return false;
         }
