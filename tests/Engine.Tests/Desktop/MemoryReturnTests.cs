@@ -95,10 +95,10 @@ public sealed class MemoryReturnTests : IDisposable
         // Held no more than after the last giving back: nothing to do.
         Assert.False(LookedAt(memory, queued));
 
-        // 80 MiB of pictures, past the 64 MiB margin.
-        Assert.True(PictureCache.TryDescribe("Big", out _) && PictureCache.TryDescribe("Wide", out _));
+        // 128 MiB of pictures, twice the margin (the collector's own memory may shrink meanwhile).
+        Assert.True(PictureCache.TryDescribe("Big", out _) && PictureCache.TryDescribe("Other", out _));
         Assert.NotNull(PictureCache.Get("Big", PictureCache.MaxSide, PictureCache.MaxSide));
-        Assert.NotNull(PictureCache.Get("Wide", PictureCache.MaxSide, PictureCache.MaxSide / 4));
+        Assert.NotNull(PictureCache.Get("Other", PictureCache.MaxSide, PictureCache.MaxSide));
         Assert.True(LookedAt(memory, queued));
 
         // That is the floor now.
