@@ -3,8 +3,12 @@
 # round each scene runs FRAMES scene frames (240 by default) in both builds at once (the builds swap displays
 # from round to round), each through its own ./run.sh, in a players' build on a copy of a data folder holding a
 # new game in slot 1 and a fresh runner store. The peak is GNU time's maximum resident size. Prints per scene,
-# as min / median / max over the rounds in MiB, both builds' peaks and the difference of the medians. By hand:
+# as min / median / max over the rounds in MiB, both builds' peaks and the difference of the medians. Given one
+# display twice, the two builds run one after the other on it, in turns that swap from round to round. By hand:
 #   ./scripts/scene-memory.sh OTHER_WORKTREE [ROUNDS [FRAMES [DISPLAY_A DISPLAY_B [SCENE...]]]]
+# A SCENE written A=B runs scene A in this build against scene B in the other (DungeonScene=RotDungeonScene);
+# SCENE "all" stands for every scene this build lists (DungeonScene against the other's RotDungeonScene, unless
+# PAIR_DUNGEON is set empty).
 set -uo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 other="$(cd "${1:?give the other build worktree}" && pwd)"
@@ -17,6 +21,17 @@ scenes=("$@")
 ((${#scenes[@]} > 0)) || scenes=(BaseTownScene EndingTownScene FinalBattleScene HomeScene TitleScene GrassLevel)
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
+if [[ "${scenes[*]}" == all ]]; then
+  # Publishes if needed and lists the scenes (the message for a scene the build does not have names them all).
+  mapfile -t scenes < <(DISPLAY="$display_a" "$root/run.sh" --data-dir "$work/list" --scene '?' 2>&1 |
+    sed -n "s/.*the scenes are: //p" | tr -d ' ' | tr ',' '\n')
+  # The dungeon scene of an older build may only show its blank screen: its rot dungeon is the one to weigh it with.
+  if [[ -n "${PAIR_DUNGEON-1}" ]]; then
+    for i in "${!scenes[@]}"; do
+      [[ "${scenes[$i]}" == DungeonScene ]] && scenes[i]=DungeonScene=RotDungeonScene
+    done
+  fi
+fi
 
 for b in a b; do
   tree="$root"
@@ -27,12 +42,14 @@ for b in a b; do
 done
 
 run_one() {
-  local b="$1" tree="$2" display="$3" scene="$4" round="$5"
+  local b="$1" tree="$2" display="$3" pair="$4" round="$5"
+  local scene="${pair%%=*}"
+  [[ "$b" == b ]] && scene="${pair#*=}"
   local data="$work/data-$b-$round-$scene"
   rm -rf "$data"
   cp -r "$work/template-$b" "$data"
   DISPLAY="$display" /usr/bin/time -f 'peak %M' -o "$data.time" "$tree/run.sh" --data-dir "$data" --scene "$scene" --frames "$frames" >/dev/null 2>&1
-  printf '%s\t%s\t%s\n' "$b" "$scene" "$(sed -n 's/^peak //p' "$data.time")" >>"$work/results.tsv"
+  printf '%s\t%s\t%s\n' "$b" "$pair" "$(sed -n 's/^peak //p' "$data.time")" >>"$work/results.tsv"
   rm -rf "$data"
 }
 
@@ -41,6 +58,16 @@ echo "$(date -u +%H:%M) load $(cut -d' ' -f1-3 /proc/loadavg)" >&2
 for round in $(seq "$rounds"); do
   for scene in "${scenes[@]}"; do
     if ((round % 2)); then da="$display_a" db="$display_b"; else da="$display_b" db="$display_a"; fi
+    if [[ "$display_a" == "$display_b" ]]; then
+      if ((round % 2)); then
+        run_one a "$root" "$da" "$scene" "$round"
+        run_one b "$other" "$db" "$scene" "$round"
+      else
+        run_one b "$other" "$db" "$scene" "$round"
+        run_one a "$root" "$da" "$scene" "$round"
+      fi
+      continue
+    fi
     run_one a "$root" "$da" "$scene" "$round" &
     run_one b "$other" "$db" "$scene" "$round" &
     wait

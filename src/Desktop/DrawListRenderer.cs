@@ -16,17 +16,36 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Pictures never change once made, so each is uploaded once and unloaded when the engine's cache lets it go.
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
-    // Small pictures in pages of their own; those up to a tile's side (a background's tiles) four to a page,
-    // each in a slot of a whole tile, so a tile let go leaves room for the next one.
-    private readonly TexturePages _pages = new(1024, 256);
+    // Small pictures in pages of their own; a picture's tiles (a background's) four to a page, each in a slot of a
+    // whole tile, so a tile let go leaves room for the next one.
+    private readonly TexturePages _pages = new(1024, SmallPictureSide);
     // A stage's layers take tiles column by column as it scrolls and let them go a grace later, so its pages come
-    // and go while it plays: up to six emptied ones wait for the next tiles as long as the stage lasts, and as many
-    // are made before it shows (a fight, when every layer's tiles are made again at the fight's size, needs about
-    // that many more). A scene without tiles lets them go.
+    // and go while it plays: up to six emptied ones wait for the next tiles as long as the stage lasts, and before
+    // it shows as many are made as its tiles fill, up to six (a fight, when every layer's tiles are made again at
+    // the fight's size, needs about that many more). A scene without tiles lets them go. A larger picture that is not a tile (a panel, a
+    // portrait) has a texture of its own: a page for it alone would hold several times its pixels, and its spares
+    // as many again, in a scene that scrolls nothing.
     private readonly TexturePages _tilePages = new(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide, oneSlotSize: true, sparesKept: SparePagesAhead, sparesWaitWhileInUse: true);
 
     // Tells of the pictures it let go, whose textures go with them.
     private readonly PictureCache _pictures;
+
+    /// <summary>The largest side of a picture that goes into a page of small ones.</summary>
+    private const int SmallPictureSide = 256;
+
+    /// <summary>Where a picture is kept on the device.</summary>
+    internal enum DeviceHome
+    {
+        SmallPage,
+        TilePage,
+        OwnTexture,
+    }
+
+    /// <summary>Where a picture goes on the device: small ones and tiles share pages, any other has a texture of its own.</summary>
+    internal static DeviceHome HomeOf(Picture picture)
+        => picture.Width <= SmallPictureSide && picture.Height <= SmallPictureSide ? DeviceHome.SmallPage
+        : picture.IsTile && picture.Width <= PictureCache.TileSide && picture.Height <= PictureCache.TileSide ? DeviceHome.TilePage
+        : DeviceHome.OwnTexture;
 
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
@@ -242,7 +261,7 @@ internal sealed class DrawListRenderer : IDisposable
     public (int Listed, int Drawn) KeyChanges
         => (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged), _batching.Order));
 
-    /// <summary>Tile pages made ahead for a scene that draws tiles.</summary>
+    /// <summary>The most tile pages made ahead for a scene that draws tiles.</summary>
     private const int SparePagesAhead = 6;
 
     /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
@@ -273,8 +292,8 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         // A stage's tiles need more pages as it scrolls, and a new page costs several milliseconds to make: a
-        // scene that has any makes a few ahead here, one a frame, behind the loading picture.
-        if (_tilePages.InUse && !_tilePages.MakeSpare(SparePagesAhead, _frame))
+        // scene that has any makes a few ahead here (as many as its tiles fill), one a frame, behind the loading picture.
+        if (!_tilePages.MakeSpares(SparePagesAhead, _frame))
         {
             return false;
         }
@@ -521,9 +540,12 @@ internal sealed class DrawListRenderer : IDisposable
             return placed;
         }
 
-        placed = _pages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _pages)
-            : _tilePages.Fits(picture.Width, picture.Height) ? IntoPage(picture, _tilePages, group: picture.Name)
-            : OwnTexture(picture);
+        placed = HomeOf(picture) switch
+        {
+            DeviceHome.SmallPage => IntoPage(picture, _pages),
+            DeviceHome.TilePage => IntoPage(picture, _tilePages, group: picture.Name),
+            _ => OwnTexture(picture),
+        };
         _textures[picture] = placed;
         return placed;
     }
@@ -542,7 +564,7 @@ internal sealed class DrawListRenderer : IDisposable
             return null;
         }
 
-        if (w > PictureCache.TileSide || h > PictureCache.TileSide)
+        if (HomeOf(picture) == DeviceHome.OwnTexture)
         {
             PixelBuffer own = picture.TakePixels();
             PremultipliedPixels.Premultiply(own.Span);

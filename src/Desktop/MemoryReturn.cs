@@ -6,8 +6,11 @@ using Velmorite.Engine.Rendering;
 namespace Velmorite.Desktop;
 
 /// <summary>
-/// Gives memory back once a scene has settled after a change, and inside a scene whenever the collector
-/// holds more than the picture budget and a margin. A stage makes and drops large pictures by the hundred;
+/// Gives memory back once a scene has settled after a change, and inside a scene whenever what it holds (the
+/// collector's committed memory and the pictures' pixels, which live outside it, in the textures and the pixel
+/// buffers) has grown by a margin since the last time. Inside a scene too, every few seconds, the pictures
+/// nobody drew for <see cref="StaleFrames"/> go: under its budget the cache keeps a name's last size for good,
+/// so a long run would hold every enemy, effect and house it ever passed. A stage makes and drops large pictures by the hundred;
 /// the collector keeps what they lived in committed, and the C heap keeps what the graphics driver freed, so
 /// without this the home screen after a long run holds the stage's peak. Only the cache's letting go runs
 /// on the frame (it frees textures, which only the drawing thread may); the collection runs in the
@@ -21,8 +24,11 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     /// <summary>Frames between two looks at the collector's committed memory inside a scene.</summary>
     public const int LookEvery = 120;
 
-    /// <summary>Committed managed memory past the picture budget by more than this is given back inside a scene.</summary>
+    /// <summary>Memory held past what was held after the last giving back by more than this is given back inside a scene.</summary>
     public const long MarginBytes = 64L * 1024 * 1024;
+
+    /// <summary>Frames a picture may stay undrawn inside a scene before it goes (half a minute).</summary>
+    public const int StaleFrames = 1800;
 
     // How long the worker waits for the background collection before trimming the C heap.
     private const int CollectionWaitMs = 2000;
@@ -46,7 +52,7 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     private readonly Action<IThreadPoolWorkItem> _queue;
     private readonly PictureCache _pictures;
 
-    /// <param name="pictures">The cache whose old scene's pictures go once a scene has settled.</param>
+    /// <param name="pictures">The cache whose pictures go once a scene has settled, or once nobody drew them for a while.</param>
     /// <param name="queue">Where the collection and the trim run; a worker of the thread pool unless a test says otherwise.</param>
     public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null)
     {
@@ -81,6 +87,7 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
         else if (--_untilLook <= 0)
         {
             _untilLook = LookEvery;
+            _pictures.LetGoUndrawnFor(StaleFrames);
             Start(always: false);
         }
 
@@ -97,16 +104,14 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     {
         try
         {
-            long budget = _pictures.BudgetBytes + MarginBytes;
-            long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
-            if (_always || committed > Math.Max(_limit, budget))
+            if (_always || Held() > _limit)
             {
                 long start = Stopwatch.GetTimestamp();
                 GiveBack();
                 _workerMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
                 // What the collection could not give back is the floor now, so the next look does not try again for nothing.
-                _limit = Math.Max(budget, GC.GetGCMemoryInfo().TotalCommittedBytes + MarginBytes);
+                _limit = Held() + MarginBytes;
                 Volatile.Write(ref _done, 1);
             }
         }
@@ -119,6 +124,9 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
             Volatile.Write(ref _running, 0);
         }
     }
+
+    /// <summary>The memory the game holds as the giving back counts it: the collector's committed memory and the pictures' pixels.</summary>
+    public long Held() => GC.GetGCMemoryInfo().TotalCommittedBytes + _pictures.Bytes + PixelBuffers.KeptBytes;
 
     private void Start(bool always)
     {

@@ -31,8 +31,10 @@ internal sealed class TexturePages : IDisposable
     /// <param name="oneSlotSize">Every picture takes a slot for the largest side, whatever its own size.</param>
     /// <param name="sparesKept">How many emptied pages wait for the next pictures.</param>
     /// <param name="sparesWaitWhileInUse">While any page holds a picture, that many wait however long they stay empty.</param>
-    public TexturePages(int side, int maxPictureSide, bool oneSlotSize = false, int sparesKept = 2, bool sparesWaitWhileInUse = false)
+    /// <param name="device">Where the pages' textures are made; the window's device unless a test says otherwise.</param>
+    public TexturePages(int side, int maxPictureSide, bool oneSlotSize = false, int sparesKept = 2, bool sparesWaitWhileInUse = false, IPageDevice? device = null)
     {
+        Device = device ?? WindowDevice.Instance;
         Side = side;
         MaxPictureSide = maxPictureSide;
         _oneSlotSize = oneSlotSize;
@@ -46,6 +48,9 @@ internal sealed class TexturePages : IDisposable
     public static int SideFor(int pictureSide, int perRow) => perRow * RoundUp(pictureSide + 2);
 
     public int Side { get; }
+
+    /// <summary>Where the pages' textures are made, filled and let go.</summary>
+    public IPageDevice Device { get; }
 
     /// <summary>The largest picture side that goes into a page.</summary>
     public int MaxPictureSide { get; }
@@ -61,7 +66,7 @@ internal sealed class TexturePages : IDisposable
     /// they can: a page of their own group first, then a waiting empty one while more than
     /// <see cref="SparesHeldBack"/> wait, then any with room. A layer drawn from one page is one draw, not several.
     /// </summary>
-    public unsafe Slot Place(int width, int height, ReadOnlySpan<byte> padded, string? group = null)
+    public Slot Place(int width, int height, ReadOnlySpan<byte> padded, string? group = null)
     {
         int w = RoundUp((_oneSlotSize ? MaxPictureSide : width) + 2);
         int h = RoundUp((_oneSlotSize ? MaxPictureSide : height) + 2);
@@ -78,7 +83,7 @@ internal sealed class TexturePages : IDisposable
         slot ??= TakeInUse(w, h, null) ?? FromSpare(w, h, group);
 
         Slot s = slot.Value;
-        Raylib.UpdateTextureRec(s.Page.Texture, new Rectangle(s.X, s.Y, width + 2, height + 2), padded);
+        Device.Fill(s.Page.Texture, new Rectangle(s.X, s.Y, width + 2, height + 2), padded);
         return s;
     }
 
@@ -140,11 +145,13 @@ internal sealed class TexturePages : IDisposable
     public bool InUse => _pages.Count > 0;
 
     /// <summary>
-    /// Makes one more empty page to wait for pictures, kept as an emptied one is; true once
-    /// <paramref name="count"/> wait.
+    /// Makes one more empty page to wait for pictures, kept as an emptied one is, while fewer wait than pages are in
+    /// use (at most <paramref name="most"/>); true once that many wait. A scene whose pictures are made again at
+    /// another size (a fight's zoom, every layer's tiles) needs about as many pages again as it uses.
     /// </summary>
-    public bool MakeSpare(int count, int frame)
+    public bool MakeSpares(int most, int frame)
     {
+        int count = Math.Min(most, _pages.Count);
         if (_spares.Count < count)
         {
             _spares.Add((new Page(this), frame));
@@ -200,13 +207,10 @@ internal sealed class TexturePages : IDisposable
         private int _top;
         private int _live;
 
-        public unsafe Page(TexturePages owner)
+        public Page(TexturePages owner)
         {
             Owner = owner;
-            uint id = Rlgl.LoadTexture(null, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1);
-            Texture = new Texture2D { Id = id, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+            Texture = owner.Device.Make(Side);
         }
 
         public Texture2D Texture { get; }
@@ -272,6 +276,35 @@ internal sealed class TexturePages : IDisposable
             _live = 0;
         }
 
-        public void Dispose() => Rlgl.UnloadTexture(Texture.Id);
+        public void Dispose() => Owner.Device.Unload(Texture);
     }
+
+    /// <summary>The window's device: textures of the graphics library, filtered and clamped at their edges.</summary>
+    private sealed class WindowDevice : IPageDevice
+    {
+        public static readonly WindowDevice Instance = new();
+
+        public unsafe Texture2D Make(int side)
+        {
+            uint id = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+            var texture = new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+
+        public void Fill(Texture2D texture, Rectangle area, ReadOnlySpan<byte> pixels) => Raylib.UpdateTextureRec(texture, area, pixels);
+
+        public void Unload(Texture2D texture) => Rlgl.UnloadTexture(texture.Id);
+    }
+}
+
+/// <summary>Where texture pages live: a square texture made empty, a rectangle of it filled, the texture let go.</summary>
+internal interface IPageDevice
+{
+    Texture2D Make(int side);
+
+    void Fill(Texture2D texture, Rectangle area, ReadOnlySpan<byte> pixels);
+
+    void Unload(Texture2D texture);
 }

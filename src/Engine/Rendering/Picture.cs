@@ -54,6 +54,25 @@ public sealed class Picture
 
     public string Name { get; }
 
+    /// <summary>
+    /// One tile of a picture made in tiles (a stage's layer), which comes and goes with the view as it scrolls;
+    /// its <see cref="Inset"/> is one too.
+    /// </summary>
+    public bool IsTile
+    {
+        get => _tile;
+        init
+        {
+            _tile = value;
+            if (Inset != null)
+            {
+                Inset._tile = value;
+            }
+        }
+    }
+
+    private bool _tile;
+
     /// <summary>Every pixel fully opaque: whatever the picture covers is not seen.</summary>
     public bool Opaque { get; private set; }
 

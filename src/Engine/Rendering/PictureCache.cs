@@ -403,7 +403,16 @@ public sealed class PictureCache
     /// read earlier), under the budget too: once a scene change has settled, the old scene's pictures would
     /// otherwise stay until the budget pushes them out. Call on the thread that runs the frames.
     /// </summary>
-    public void LetGoNotDrawnSince(int mark)
+    public void LetGoNotDrawnSince(int mark) => LetGoUndrawn(mark, forgetRecurring: true);
+
+    /// <summary>
+    /// Lets go at once of every picture nobody drew or asked for in the last <paramref name="frames"/> frames, under
+    /// the budget too, keeping what the cache learnt of the sizes that recur: inside a long scene, what it no longer
+    /// shows. Call on the thread that runs the frames.
+    /// </summary>
+    public void LetGoUndrawnFor(int frames) => LetGoUndrawn(Frame - frames, forgetRecurring: false);
+
+    private void LetGoUndrawn(int mark, bool forgetRecurring)
     {
         lock (_gate)
         {
@@ -421,7 +430,10 @@ public sealed class PictureCache
                 Drop(k);
             }
 
-            _letGoOnce.Clear();
+            if (forgetRecurring)
+            {
+                _letGoOnce.Clear();
+            }
         }
 
         TellDropped();
@@ -690,7 +702,7 @@ public sealed class PictureCache
         }
         else if (pixels != null)
         {
-            picture = new Picture(key.Name, w, h, pixels);
+            picture = new Picture(key.Name, w, h, pixels) { IsTile = key.IsTile };
             if (key.IsTile && picture.Surround != null)
             {
                 // Drawn as its colour and its inset only: its own pixels are never read.

@@ -1,10 +1,15 @@
+using System.Numerics;
 using Velmorite.Desktop;
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Engine.Tests.Desktop;
 
 public sealed class MemoryReturnTests
 {
+    private readonly PictureCache _pictures = new() { Source = new Flat() };
+
     [Fact]
     public void MemoryIsGivenBackOffTheFrameOnceAfterASceneChangeAndHeardOfWhenDone()
     {
@@ -33,5 +38,111 @@ public sealed class MemoryReturnTests
         work.Execute();
         Assert.True(memory.AfterFrame());
         Assert.False(memory.AfterFrame());
+    }
+
+    // A long stage: what it passed a while ago goes, under the budget too; what it shows, or hid only a short while, stays.
+    [Fact]
+    public void InsideASceneThePicturesNobodyDrewForAWhileGo()
+    {
+        using var host = new HeadlessHost(pictures: _pictures);
+        new SceneObject("Camera").AddComponent<Camera>().OrthographicSize = 9.6f;
+        SpriteRenderer shown = Sprite("Shown", 0f);
+        SpriteRenderer passed = Sprite("Passed", 2f);
+        SpriteRenderer back = Sprite("Back", 4f);
+        var memory = new MemoryReturn(_pictures, _ => { });
+        host.Step();
+        Picture shownPicture = _pictures.Get("Shown", 200f, 100f)!;
+        Picture backPicture = _pictures.Get("Back", 200f, 100f)!;
+
+        passed.Object.SetActive(false);
+        back.Object.SetActive(false);
+        for (int frame = 1; frame <= MemoryReturn.StaleFrames + (2 * MemoryReturn.LookEvery); frame++)
+        {
+            // Shown again before its half minute is out, and hidden again.
+            back.Object.SetActive(frame == MemoryReturn.StaleFrames - MemoryReturn.LookEvery);
+            host.Step();
+            memory.AfterFrame();
+        }
+
+        Assert.Empty(_pictures.Kept("Passed").Sizes);
+        Assert.Same(shownPicture, _pictures.Get("Shown", 200f, 100f));
+        Assert.Same(backPicture, _pictures.Get("Back", 200f, 100f));
+    }
+
+    // The pictures' pixels live outside the collector's heap (in the textures and the pixel buffers): inside a scene,
+    // what they grew by counts towards giving back as much as the collector's own memory does.
+    [Fact]
+    public void PicturesGrowingPastTheMarginInsideASceneAreGivenBackFor()
+    {
+        var queued = new List<IThreadPoolWorkItem>();
+        var memory = new MemoryReturn(_pictures, queued.Add);
+        memory.SceneChanged();
+        for (int i = 0; i < MemoryReturn.SettleFrames; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        IThreadPoolWorkItem settled = Assert.Single(queued);
+        queued.Clear();
+        settled.Execute();
+        Assert.True(memory.AfterFrame());
+
+        // Held no more than after the last giving back: nothing to do.
+        Assert.False(LookedAt(memory, queued));
+
+        // 128 MiB of pictures, twice the margin (the collector's own memory may shrink meanwhile).
+        Assert.True(_pictures.TryDescribe("Big", out _) && _pictures.TryDescribe("Other", out _));
+        Assert.NotNull(_pictures.Get("Big", PictureCache.MaxSide, PictureCache.MaxSide));
+        Assert.NotNull(_pictures.Get("Other", PictureCache.MaxSide, PictureCache.MaxSide));
+        Assert.True(LookedAt(memory, queued));
+
+        // That is the floor now.
+        Assert.False(LookedAt(memory, queued));
+    }
+
+    // The next look inside the scene, run on its worker: whether memory was given back.
+    private static bool LookedAt(MemoryReturn memory, List<IThreadPoolWorkItem> queued)
+    {
+        for (int i = 0; i < MemoryReturn.LookEvery && queued.Count == 0; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        Assert.Single(queued).Execute();
+        queued.Clear();
+        return memory.AfterFrame();
+    }
+
+    private static SpriteRenderer Sprite(string name, float x)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(x, 0f, 0f);
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = name;
+        r.Size = new Vector2(2f, 1f);
+        return r;
+    }
+
+    // Pictures of one colour, made straight into the pixel buffers, as the game's own are: nothing of them in the collector's heap.
+    private sealed class Flat : IPictureSource
+    {
+        public bool TryDescribe(string name, out PictureInfo info)
+        {
+            info = new PictureInfo(200f, 100f);
+            return true;
+        }
+
+        public void Prepare(string name)
+        {
+        }
+
+        public byte[]? Rasterize(string name, int width, int height) => null;
+
+        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+        {
+            PixelBuffer buffer = PixelBuffers.Rent(regionWidth * regionHeight * 4);
+            buffer.Span.Fill(200);
+            return buffer;
+        }
     }
 }
