@@ -142,6 +142,13 @@ public static class DesktopHost
             // Let go of before the window closes: its atlas is a texture.
             TextFont? text = opened ? TextFont.FromFace(font.GetAwaiter().GetResult()) : null;
 
+            // The device readies itself for each new kind of draw the first time it meets one: the loading picture's
+            // are met now, while the game registers itself, rather than in the first loading frame.
+            if (text != null)
+            {
+                DrawListRenderer.WarmUp(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
             // Meanwhile the glyphs made so far go in the atlas, rather than in the first loading frame.
             while (text != null && !((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(4))
             {
@@ -218,6 +225,9 @@ public static class DesktopHost
             runtime,
             options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
             Program.Game.Register);
+
+        // The encrypted store's key is derived on a worker from here, not inside the first build that reads the store.
+        _ = SaveStore.Current.DeriveKeysAhead();
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);

@@ -390,6 +390,35 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws, once and unseen, what a loading picture draws (a letterboxed view, its clear inside the clip, blended
+    /// fills and an outline), so the renderer behind the device has readied itself for those draws before the first
+    /// loading frame. Shows a black frame.
+    /// </summary>
+    public static void WarmUp(TextFont text, int width, int height)
+    {
+        var list = new DrawList();
+        float side = MathF.Max(1f, MathF.Min(width, height) / 2f);
+        list.Viewport = new Viewport((width - side) / 2f, (height - side) / 2f, side, side);
+        list.Background = EColor.Black;
+        Span<Vector2> bar = stackalloc Vector2[4];
+        float x = list.Viewport.X;
+        float y = list.Viewport.Y + (side * 0.9f);
+        bar[0] = new Vector2(x, y);
+        bar[1] = new Vector2(x + side, y);
+        bar[2] = new Vector2(x + side, y + 4f);
+        bar[3] = new Vector2(x, y + 4f);
+        list.AddPolygon(bar, new EColor(1f, 1f, 1f, 0.15f));
+        list.AddPolygon(bar, new EColor(1f, 1f, 1f, 0.8f));
+        list.AddOutline(bar, new EColor(1f, 1f, 1f, 0.5f), 2f);
+        using var renderer = new DrawListRenderer(text);
+        Raylib.BeginDrawing();
+        renderer.Draw(list);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(RColor.Black);
+        Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
         PictureCache.Evicted -= Unload;
