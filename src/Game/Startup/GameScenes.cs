@@ -58,7 +58,7 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.Build);
         Scenes.Register(RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.EndRollScene.Build);
         Scenes.Register(Dungeon.Scenes.DungeonLoadingScene.Name, Dungeon.Scenes.DungeonLoadingScene.Build);
-        Scenes.Register(Town.Scenes.VillageTownScene.Name, Town.Scenes.VillageTownScene.Build);
+        Scenes.RegisterStepsWhenFirst(Town.Scenes.VillageTownScene.Name, Town.Scenes.VillageTownScene.BuildSteps);
         Scenes.Register(Town.Scenes.DungeonScene.Name, Town.Scenes.DungeonScene.Build);
         if (LaunchOptions.DevMode)
         {
