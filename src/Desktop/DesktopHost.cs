@@ -136,18 +136,16 @@ public static class DesktopHost
                 // A first frame as soon as the window is open, so the start is seen at once; the font, the
                 // sound and the first scene follow behind it.
                 ShowFirstFrame();
+
+                // The device readies itself for each new kind of draw the first time it meets one: the loading
+                // picture's are met now, while the font is read and the game registers itself, rather than in the
+                // first loading frame.
+                DrawListRenderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
             // The font's first glyph and its character map are read while the game registers itself.
             // Let go of before the window closes: its atlas is a texture.
             TextFont? text = opened ? TextFont.FromFace(font.GetAwaiter().GetResult()) : null;
-
-            // The device readies itself for each new kind of draw the first time it meets one: the loading picture's
-            // are met now, while the game registers itself, rather than in the first loading frame.
-            if (text != null)
-            {
-                DrawListRenderer.WarmUp(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
 
             // Meanwhile the glyphs made so far go in the atlas, rather than in the first loading frame.
             while (text != null && !((IAsyncResult)prepared).AsyncWaitHandle.WaitOne(4))
