@@ -136,6 +136,11 @@ public static class DesktopHost
                 // A first frame as soon as the window is open, so the start is seen at once; the font, the
                 // sound and the first scene follow behind it.
                 ShowFirstFrame();
+
+                // The device readies itself for each new kind of draw the first time it meets one: the loading
+                // picture's are met now, while the font is read and the game registers itself, rather than in the
+                // first loading frame.
+                DrawListRenderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
             // The font's first glyph and its character map are read while the game registers itself.
@@ -220,6 +225,9 @@ public static class DesktopHost
             runtime,
             options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
             Program.Game.Register);
+
+        // The encrypted store's key is derived on a worker from here, not inside the first build that reads the store.
+        _ = SaveStore.Current.DeriveKeysAhead();
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);

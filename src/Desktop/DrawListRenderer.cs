@@ -413,6 +413,35 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws, once and unseen, what a loading picture draws (a clear inside a letterboxed view's clip, blended fills
+    /// and an outline), so the renderer behind the device has readied itself for those draws before the first
+    /// loading frame. Needs no font, so it can run while the font is still being read. Shows a black frame.
+    /// </summary>
+    public static void WarmUp(int width, int height)
+    {
+        float side = MathF.Max(1f, MathF.Min(width, height) / 2f);
+        float x = (width - side) / 2f;
+        float y = (height - side) / 2f;
+        Span<Vector2> bar = stackalloc Vector2[4];
+        bar[0] = new Vector2(x, y + (side * 0.9f));
+        bar[1] = new Vector2(x + side, bar[0].Y);
+        bar[2] = new Vector2(x + side, bar[0].Y + 4f);
+        bar[3] = new Vector2(x, bar[0].Y + 4f);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RColor.Black);
+        Raylib.BeginScissorMode((int)x, (int)y, (int)side, (int)side);
+        Raylib.ClearBackground(RColor.Black);
+        BeginPremultiplied();
+        FillConvex(bar, Premultiplied(new EColor(1f, 1f, 1f, 0.15f)));
+        FillConvex(bar, Premultiplied(new EColor(1f, 1f, 1f, 0.8f)));
+        Outline(bar, 2f, Premultiplied(new EColor(1f, 1f, 1f, 0.5f)));
+        EndPremultiplied();
+        Raylib.EndScissorMode();
+        Raylib.ClearBackground(RColor.Black);
+        Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
         _pictures.Evicted -= Unload;

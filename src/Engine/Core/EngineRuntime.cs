@@ -251,8 +251,8 @@ public sealed class EngineRuntime
     /// <summary>
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
-    /// handlers). Where pictures are made in the background the scene's first Starts follow in a frame of their
-    /// own, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
+    /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
     /// loading picture.
@@ -288,13 +288,21 @@ public sealed class EngineRuntime
     /// <summary>One part of a loading frame; true when another part may follow in the same frame.</summary>
     private bool RunLoadingPart(long frameStart, double slice)
     {
+        // What is left of the frame's slice for a part that can stop part-way (a slice of 0: the whole part).
+        double left = slice > 0 ? Math.Max(0, slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) : double.PositiveInfinity;
         if (Scenes.IsBuildingInSteps)
         {
-            if (!Scenes.TryWake())
+            if (!Scenes.IsWakePending)
             {
                 // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
                 Scenes.RunSteps(Math.Max(0, slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds));
                 return !Scenes.IsBuildingInSteps || Scenes.IsWakePending;
+            }
+
+            // A large scene's Awakes may take frames of their own; nothing else of it runs before they are all done.
+            if (!Scenes.WakeFor(left))
+            {
+                return false;
             }
 
             if (Pictures.RasteriseInBackground)
@@ -308,6 +316,12 @@ public sealed class EngineRuntime
 
         if (_ahead == AheadPart.Starts)
         {
+            // Likewise its first Starts, unless one of them loads another scene: then the rest run at once, as after a single load.
+            if (!RunStartsFor(left) && !Scenes.IsLoading)
+            {
+                return false;
+            }
+
             RunStarts();
 
             // The bodies and shapes the Starts made (a stage's ground) are built here rather than in the first step seen.
@@ -540,6 +554,15 @@ public sealed class EngineRuntime
     /// <summary>Wakes everything a scene builder created, in creation order.</summary>
     internal void WakeBuilt(int firstObject)
     {
+        foreach (Behaviour b in BuiltSince(firstObject))
+        {
+            Wake(b);
+        }
+    }
+
+    /// <summary>The behaviours of the objects from <paramref name="firstObject"/> on, in creation order: what a build made.</summary>
+    internal List<Behaviour> BuiltSince(int firstObject)
+    {
         var created = new List<Behaviour>();
         for (int i = firstObject; i < _objects.Count; i++)
         {
@@ -550,12 +573,15 @@ public sealed class EngineRuntime
         }
 
         created.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-        foreach (Behaviour b in created)
+        return created;
+    }
+
+    /// <summary>Wakes one behaviour of a build, unless it went or sleeps on an inactive object, or woke already.</summary>
+    internal static void Wake(Behaviour b)
+    {
+        if (!b.IsDestroyed && b.Object.ActiveInHierarchy && !b.IsAwake)
         {
-            if (!b.IsDestroyed && b.Object.ActiveInHierarchy && !b.IsAwake)
-            {
-                b.HandleActivated();
-            }
+            b.HandleActivated();
         }
     }
 
@@ -673,11 +699,14 @@ public sealed class EngineRuntime
         }
     }
 
-    private void RunStarts()
+    private void RunStarts() => RunStartsFor(double.PositiveInfinity);
+
+    /// <summary>Runs queued Starts for up to <paramref name="seconds"/> (at least one); true when none is left to run.</summary>
+    private bool RunStartsFor(double seconds)
     {
         if (_startQueue.Count == 0)
         {
-            return;
+            return true;
         }
 
         // A scene's first Starts save many keys, each a file write of its own: held, then handed to the
@@ -685,7 +714,7 @@ public sealed class EngineRuntime
         bool held = Storage.StorageBatch.HoldWrites();
         try
         {
-            RunStartQueue();
+            return RunStartQueue(seconds);
         }
         finally
         {
@@ -693,11 +722,13 @@ public sealed class EngineRuntime
         }
     }
 
-    private void RunStartQueue()
+    private bool RunStartQueue(double seconds)
     {
         // Starts may create objects whose Awake queues further Starts: those run in this pass too.
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         int i = 0;
         bool kept = false;
+        bool all = true;
         while (i < _startQueue.Count)
         {
             Behaviour b = _startQueue[i];
@@ -718,6 +749,13 @@ public sealed class EngineRuntime
             }
 
             i++;
+            if (i < _startQueue.Count && System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalSeconds >= seconds)
+            {
+                // The rest keep their places at the front of the queue for the next pass.
+                kept = true;
+                all = false;
+                break;
+            }
         }
 
         if (kept)
@@ -728,6 +766,8 @@ public sealed class EngineRuntime
         {
             _startQueue.Clear();
         }
+
+        return all;
     }
 
     private void ForEachLive(Action<Behaviour> hook, string name)

@@ -15,8 +15,8 @@ namespace Velmorite.Engine.Core;
 /// A scene registered in steps (<see cref="RegisterInSteps"/>) is built the same way, but with
 /// <see cref="BuildInSteps"/> its builder runs a slice of steps a frame after the old scene's
 /// destruction, and each of those frames runs nothing else and shows only the loading picture
-/// (<see cref="DrawLoading"/>); the Awakes and handlers then follow in a frame of their own, and the
-/// Starts exactly as above. Where pictures are made in the background, the Starts too run behind the
+/// (<see cref="DrawLoading"/>); the Awakes and handlers then follow (over as many frames as the Awakes need
+/// slices), and the Starts exactly as above. Where pictures are made in the background, the Starts too run behind the
 /// loading picture, then the scene's first frame is drawn unseen and the loading picture stays until
 /// those pictures are made, so the first frame seen does not stall. The first scene of all is built
 /// this way whether or not it was registered in steps: nothing was on screen before it.
@@ -37,6 +37,8 @@ public sealed class SceneManager
     private int _stepsFirstObject;
     private bool _wakePending;
     private Exception? _stepsFailure;
+    private List<Behaviour>? _waking;
+    private int _woken;
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -260,8 +262,8 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Wakes the scene whose steps have all run, in a frame of its own after the last step: its Awakes
-    /// and the scene-loaded handlers, as after a single load. False when there is none to wake.
+    /// Wakes the scene whose steps have all run, after the last step: its Awakes and the scene-loaded handlers,
+    /// as after a single load. False when there is none to wake.
     /// </summary>
     internal bool TryWake()
     {
@@ -270,26 +272,57 @@ public sealed class SceneManager
             return false;
         }
 
-        _wakePending = false;
-        SceneLoadOperation? op = _stepsOperation;
-        _stepsOperation = null;
-        Exception? failure = _stepsFailure;
-        _stepsFailure = null;
+        WakeFor(double.PositiveInfinity);
+        return true;
+    }
 
-        // The scene's clock starts when it does, as after a single load.
-        _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
+    /// <summary>
+    /// Runs the Awakes of the scene whose steps have all run for up to <paramref name="seconds"/> (at least one),
+    /// in creation order, then, once all have run, the scene-loaded handlers; true when the scene is awake. Nothing
+    /// else of the scene runs between two of these passes.
+    /// </summary>
+    internal bool WakeFor(double seconds)
+    {
+        if (!_wakePending)
+        {
+            return true;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+
         // A frame of a stepped build writes no file itself: its saves go to the background writer, as the Starts' do.
         bool hold = Storage.StorageBatch.HoldWrites();
         try
         {
-            FinishBuild(ActiveName, failure != null ? StandIn(ActiveName, failure) : _stepsFirstObject, op);
+            if (_waking == null)
+            {
+                // The scene's clock starts when it does, as after a single load.
+                _runtime.Time.SceneLoadTime = _runtime.Time.TimeExact;
+                Exception? failure = _stepsFailure;
+                _stepsFailure = null;
+                _waking = _runtime.BuiltSince(failure != null ? StandIn(ActiveName, failure) : _stepsFirstObject);
+                _woken = 0;
+            }
+
+            while (_woken < _waking.Count)
+            {
+                EngineRuntime.Wake(_waking[_woken++]);
+                if (_woken < _waking.Count && Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
+                {
+                    return false;
+                }
+            }
+
+            _waking = null;
+            _wakePending = false;
+            _stepsOperation = null;
+            Announce(ActiveName);
+            return true;
         }
         finally
         {
             Storage.StorageBatch.CommitHeldWrites(hold);
         }
-
-        return true;
     }
 
     /// <summary>Destroys what a failed builder made and builds the screen that stands in for it; returns its first object's index.</summary>
@@ -408,6 +441,11 @@ public sealed class SceneManager
     private void FinishBuild(string name, int first, SceneLoadOperation? op)
     {
         _runtime.WakeBuilt(first);
+        Announce(name);
+    }
+
+    private void Announce(string name)
+    {
         Action<string>? handlers = SceneLoaded;
         if (handlers != null)
         {

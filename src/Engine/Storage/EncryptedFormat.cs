@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -45,8 +46,50 @@ internal static class EncryptedFormat
         return salt;
     }
 
-    public static byte[] DeriveKey(string password, byte[] salt)
-        => Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA256, KeySize);
+    public static byte[] DeriveKey(string password, byte[] salt) => Derive(password, salt, KeySize);
+
+    /// <summary>
+    /// Works out now (on a worker at the start) what a first read of a file with this salt derives: its key and,
+    /// where the salt carries one, its password check. The first reader to ask for either takes it instead of
+    /// deriving it, and waits for it if it is still being worked out.
+    /// </summary>
+    public static void DeriveAhead(string password, byte[] salt)
+    {
+        if (CarriesCheck(salt))
+        {
+            AddAhead(password, salt.AsSpan(0, CheckedSize), CheckSize);
+        }
+
+        AddAhead(password, salt, KeySize);
+    }
+
+    /// <summary>Derivations run on the calling thread so far.</summary>
+    internal static int DerivedOnThisThread => _derivedHere;
+
+    [ThreadStatic]
+    private static int _derivedHere;
+
+    // Each is taken by the first reader that asks for it, so nothing stays here once the start has read its files.
+    private static readonly ConcurrentDictionary<(string Password, string Salt, int Size), Lazy<byte[]>> Ahead = new();
+
+    private static void AddAhead(string password, ReadOnlySpan<byte> salt, int size)
+    {
+        byte[] own = salt.ToArray();
+        var made = new Lazy<byte[]>(() => Pbkdf2(password, own, size));
+        if (Ahead.TryAdd((password, Convert.ToHexString(own), size), made))
+        {
+            _ = made.Value;
+        }
+    }
+
+    private static byte[] Derive(string password, ReadOnlySpan<byte> salt, int size)
+        => !Ahead.IsEmpty && Ahead.TryRemove((password, Convert.ToHexString(salt), size), out Lazy<byte[]>? made) ? made.Value : Pbkdf2(password, salt, size);
+
+    private static byte[] Pbkdf2(string password, ReadOnlySpan<byte> salt, int size)
+    {
+        _derivedHere++;
+        return Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, Iterations, HashAlgorithmName.SHA256, size);
+    }
 
     /// <summary>Whether the salt carries a password check; salts written before the check do not (but for one in four billion).</summary>
     public static bool CarriesCheck(ReadOnlySpan<byte> salt)
@@ -57,8 +100,7 @@ internal static class EncryptedFormat
         => CryptographicOperations.FixedTimeEquals(PasswordCheck(password, salt), salt.AsSpan(CheckedSize));
 
     /// <summary>Derived as the key is, from the salt's first eight bytes, so it tells nothing of the key.</summary>
-    private static byte[] PasswordCheck(string password, byte[] salt)
-        => Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt.AsSpan(0, CheckedSize), Iterations, HashAlgorithmName.SHA256, CheckSize);
+    private static byte[] PasswordCheck(string password, byte[] salt) => Derive(password, salt.AsSpan(0, CheckedSize), CheckSize);
 
     private static byte[] Mark(ReadOnlySpan<byte> random)
     {

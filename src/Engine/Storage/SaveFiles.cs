@@ -622,6 +622,55 @@ public sealed class SaveFiles : IDeferredStore
         return StoreHold.None;
     }
 
+    /// <summary>
+    /// Derives on a worker the keys of the encrypted files already in the folder (and their backups'), so the first
+    /// read of each, inside a scene's build, takes its key rather than deriving it there. Reads only the files'
+    /// headers; a file that is not there or not an encrypted one is left to its first read, as before.
+    /// </summary>
+    public Task DeriveKeysAhead()
+    {
+        if (Folder == null)
+        {
+            return Task.CompletedTask;
+        }
+
+        var wanted = new List<(string Path, string Password)>();
+        foreach ((string file, FileSettings settings) in _settings)
+        {
+            if (settings.IsEncrypted && !settings.IsReadOnly)
+            {
+                wanted.Add((PathOf(file), settings.Password!));
+                wanted.Add((PathOf(file) + DurableFile.BackupSuffix, settings.Password!));
+            }
+        }
+
+        return wanted.Count == 0 ? Task.CompletedTask : Task.Run(() =>
+        {
+            foreach ((string path, string password) in wanted)
+            {
+                if (SaltIfThere(path) is byte[] salt)
+                {
+                    EncryptedFormat.DeriveAhead(password, salt);
+                }
+            }
+        });
+    }
+
+    private static byte[]? SaltIfThere(string path)
+    {
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            byte[] head = new byte[EncryptedFormat.HeaderSize + EncryptedFormat.TagSize];
+            stream.ReadExactly(head);
+            return EncryptedFormat.HasHeader(head) ? EncryptedFormat.ReadSalt(head) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
     private static byte[]? ReadIfThere(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
 
     /// <summary>The check of a salt, worked out once while the salt stays the same.</summary>

@@ -77,4 +77,10 @@ public static class SaveStore
 
     /// <inheritdoc cref="SaveFiles.IsDamaged"/>
     public static bool IsDamaged(string file) => _current.IsDamaged(file);
+
+    /// <summary>
+    /// Makes the readers of the value types the game saves now, on the calling thread (a worker at the start), so the
+    /// first load of each inside a scene's build or wake finds its reader made. Makes no value and reads no file.
+    /// </summary>
+    public static void PrepareReaders(IEnumerable<Type> types) => StorageJson.Prepare(types);
 }

@@ -24,6 +24,19 @@ internal static class StorageJson
         _ = JsonSerializer.Serialize(string.Empty, Options);
     }
 
+    /// <summary>
+    /// Makes the readers of <paramref name="types"/> now (on a worker at the start), so the first load of each,
+    /// inside a scene's build or wake, finds its reader made rather than building it there. Makes no value.
+    /// </summary>
+    internal static void Prepare(IEnumerable<Type> types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        foreach (Type type in types)
+        {
+            _ = Options.GetTypeInfo(type);
+        }
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions

@@ -55,10 +55,10 @@ public static class GameScenes
         Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
         Scenes.RegisterInSteps(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.BuildSteps);
         Scenes.RegisterInSteps(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.BuildSteps);
-        Scenes.Register(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.Build);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.BuildSteps);
         Scenes.Register(RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.EndRollScene.Build);
         Scenes.Register(Dungeon.Scenes.DungeonLoadingScene.Name, Dungeon.Scenes.DungeonLoadingScene.Build);
-        Scenes.Register(Town.Scenes.VillageTownScene.Name, Town.Scenes.VillageTownScene.Build);
+        Scenes.RegisterStepsWhenFirst(Town.Scenes.VillageTownScene.Name, Town.Scenes.VillageTownScene.BuildSteps);
         Scenes.Register(Town.Scenes.DungeonScene.Name, Town.Scenes.DungeonScene.Build);
         if (LaunchOptions.DevMode)
         {

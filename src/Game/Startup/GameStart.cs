@@ -27,8 +27,31 @@ public static class GameStart
 
     public static void Register() => GameScenes.RegisterAll();
 
-    /// <summary>The pictures' parser warms up off the main thread while the window opens.</summary>
-    public static void WarmUp() => Frame.Pictures.SvgPictureSource.WarmUp();
+    /// <summary>
+    /// The pictures' parser, and the readers of every value a slot file holds and of the runner's gear, warm up off
+    /// the main thread while the window opens.
+    /// </summary>
+    public static void WarmUp()
+    {
+        Frame.Pictures.SvgPictureSource.WarmUp();
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                Velmorite.Engine.Storage.SaveStore.PrepareReaders(SavedTypes());
+            }
+            catch (Exception ex)
+            {
+                // Only a head start: each reader is made at its first load instead.
+                Velmorite.Engine.Diagnostics.Log.Dev("making the save readers ahead: " + ex.Message);
+            }
+        });
+    }
+
+    private static IEnumerable<Type> SavedTypes()
+        => Frame.Saves.SlotKeyTypes.Keys.Select(static k => Frame.Saves.SlotKeyTypes.Of(k)!.ValueType)
+            .Concat([typeof(List<Gear.SwordData>), typeof(List<Gear.ShieldData>), typeof(List<RunnerHub.AccessoryData>), typeof(RunnerHub.AccessoryData)])
+            .Distinct();
 
     /// <summary>
     /// The game's own sounds, rendered in the background once the sound device is open and kept under

@@ -118,6 +118,38 @@ public sealed class SteppedSceneBuildTests
     }
 
     [Fact]
+    public void AwakesAndStartsLongerThanASlice_TakeLoadingFramesOfTheirOwn_InTheOrderOfASingleLoad()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        scenes.StepSliceSeconds = Slow.Seconds / 2;
+        scenes.SceneLoaded += name => journal.Add("loaded " + name);
+        scenes.RegisterInSteps("Slow", () => SlowScene(journal));
+        Scenes.Load("Slow");
+        var loadingFrames = new List<string[]>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            int before = journal.Count;
+            host.Step();
+            if (!host.Runtime.DrewLoading)
+            {
+                break;
+            }
+
+            loadingFrames.Add([.. journal.Skip(before)]);
+        }
+
+        // As a single load has them: every Awake, the handlers, every Start, and only then the first Update.
+        Assert.Equal(["S1.Awake", "S2.Awake", "S3.Awake", "loaded Slow", "S1.Start", "S2.Start", "S3.Start", "S1.Update"], journal.Take(8));
+
+        // But no loading frame ran more than one of them.
+        Assert.All(loadingFrames, f => Assert.True(f.Count(e => e[0] == 'S') <= 1, string.Join(", ", f)));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void TheFirstSceneWaitsForItsPicturesBehindTheLoadingPicture_AndALaterPlainSceneIsBuiltAtOnce()
     {
         var journal = new List<string>();
@@ -303,6 +335,36 @@ public sealed class SteppedSceneBuildTests
             byte[] px = new byte[width * height * 4];
             Array.Fill(px, (byte)128);
             return px;
+        }
+    }
+
+    private static IEnumerable<object?> SlowScene(List<string> journal)
+    {
+        for (int i = 1; i <= 3; i++)
+        {
+            new SceneObject("S" + i).AddComponent<Slow>().Journal = (journal, "S" + i);
+        }
+
+        yield break;
+    }
+
+    /// <summary>Its Awake and its Start each take longer than the slice of the test that uses it.</summary>
+    private sealed class Slow : Behaviour
+    {
+        public const double Seconds = 0.004;
+
+        public (List<string> List, string Id) Journal { get; set; }
+
+        protected internal override void Awake() => Note("Awake");
+
+        protected internal override void Start() => Note("Start");
+
+        protected internal override void Update() => Journal.List.Add(Journal.Id + ".Update");
+
+        private void Note(string what)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Seconds));
+            Journal.List.Add(Journal.Id + "." + what);
         }
     }
 

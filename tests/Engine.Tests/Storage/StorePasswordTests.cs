@@ -102,6 +102,28 @@ public sealed class StorePasswordTests : IDisposable
         }
     }
 
+    /// <summary>The store as on disk (see <see cref="Encrypted"/>), the password it is opened with; the hold and the coins read.</summary>
+    [Theory]
+    [InlineData("nothing", Password, StoreHold.None, 2)]
+    [InlineData("nothing", OtherPassword, StoreHold.WrongPassword, -1)]
+    [InlineData("file missing", Password, StoreHold.None, 1)]
+    [InlineData("old", Password, StoreHold.None, 2)]
+    [InlineData("old", OtherPassword, StoreHold.WrongPassword, -1)]
+    public async Task Keys_derived_ahead_leave_the_first_read_nothing_to_derive_and_read_the_same(string damage, string password, StoreHold hold, int coins)
+    {
+        SaveFiles writer = Open(FileSettings.Aes(Password));
+        writer.Save("Coin", 1, Store);
+        writer.Save("Coin", 2, Store);
+        Damage(damage);
+
+        SaveFiles reader = Open(FileSettings.Aes(password));
+        await reader.DeriveKeysAhead().WaitAsync(TimeSpan.FromSeconds(30));
+        int derived = EncryptedFormat.DerivedOnThisThread;
+        Assert.Equal(coins, reader.Load("Coin", -1, Store));
+        Assert.Equal(hold, reader.HoldOf(Store));
+        Assert.Equal(derived, EncryptedFormat.DerivedOnThisThread);
+    }
+
     [Fact]
     public void A_store_from_before_the_check_gains_it_at_its_next_save_and_still_opens_the_old_way()
     {

@@ -6,6 +6,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Stage;
+using Velmorite.Game.RunnerHub.Scenes;
 using Velmorite.Game.Tests.Frame;
 
 namespace Velmorite.Game.Tests.Runner;
@@ -16,6 +17,7 @@ public class StageSteppedBuildTests
     [Theory]
     [InlineData(GrassLevel.Name)]
     [InlineData(TutorialLevel.Name)]
+    [InlineData(OpeningLevel.Name)]
     public void TheStageBuiltInStepsShowsOnlyTheLoadingPictureUntilDone_AndHasTheObjectsOfOneBuiltAtOnce(string scene)
     {
         string[] atOnce;

@@ -1,18 +1,26 @@
+using Velmorite.Engine.Core;
 using Velmorite.Game.Tests.Frame;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Tests.Town;
 
-/// <summary>The town built across frames behind its loading picture comes out as the one built at once.</summary>
+/// <summary>The town and the village built across frames behind their loading picture come out as the ones built at once.</summary>
 public class TownSteppedBuildTests
 {
-    [Fact]
-    public void TheTownBuiltInStepsHasTheObjectsOfOneBuiltAtOnce()
+    public static TheoryData<string, Func<IEnumerable<object?>>> Towns => new()
+    {
+        { BaseTownScene.Name, BaseTownScene.BuildSteps },
+        { VillageTownScene.Name, VillageTownScene.BuildSteps },
+    };
+
+    [Theory]
+    [MemberData(nameof(Towns))]
+    public void ATownBuiltInStepsHasTheObjectsOfOneBuiltAtOnce(string scene, Func<IEnumerable<object?>> steps)
     {
         string[] atOnce;
         using (var town = new TownHost())
         {
-            town.Host.Load(BaseTownScene.Name);
+            town.Host.Load(scene);
             town.Host.Step(5);
             atOnce = SteppedBuild.Alive(town.Host);
             Assert.Empty(town.Host.Errors);
@@ -20,7 +28,9 @@ public class TownSteppedBuildTests
 
         using (var town = new TownHost())
         {
-            int loading = SteppedBuild.Load(town.Host, BaseTownScene.Name);
+            // In steps wherever it comes, not only as the first scene of a start.
+            town.Host.Runtime.Scenes.RegisterInSteps(scene, steps);
+            int loading = SteppedBuild.Load(town.Host, scene);
             Assert.True(loading > 5, $"built in {loading} frames");
             town.Host.Step(5);
             Assert.Equal(atOnce, SteppedBuild.Alive(town.Host));

@@ -114,9 +114,12 @@ public static class GrassLevel
         follow.groundBottom = tiles.GroundBottom;
         tiles.playerPos = player.Transform;
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
+        yield return null;
 
         (Canvas controls, RunnerFightKit.Controls parts) = Controls(player, texts, lang);
         player.deactivateWhenTalking = controls;
+        yield return null;
+
         RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1));
         yield return null;
 
@@ -128,6 +131,8 @@ public static class GrassLevel
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
+        yield return null;
+
         RunnerResultKit.Add(player, level, texts, lang);
         SkillKit.Add(player, tiles, level, lang);
         yield return null;
@@ -152,6 +157,8 @@ public static class GrassLevel
             keys.savePoint = post;
             RunnerFightKit.DevTools(player, coins, texts, lang);
         }
+
+        yield return null;
 
         // Last: its wake switches everything above before anything starts.
         SetUpLevel setUp = new SceneObject("SetUpLevel").AddComponent<SetUpLevel>();

@@ -87,9 +87,13 @@ public static class TutorialLevel
         follow.groundBottom = tiles.GroundBottom;
         tiles.playerPos = player.Transform;
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
+        yield return null;
+
         (Canvas controls, RunnerFightKit.Controls parts) = GrassLevel.Controls(player, stageTexts, lang);
         player.deactivateWhenTalking = controls;
         follow.controls = controls.Object;
+        yield return null;
+
         RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), stageTexts, lang, shaker, 1);
         yield return null;
 
@@ -105,6 +109,8 @@ public static class TutorialLevel
         yield return null;
 
         GrassLevel.Hud(player, stageTexts, lang);
+        yield return null;
+
         DialogueBox box = DialogueBoxKit.Add();
 
         // The lessons keep the runner free, so their box stands above the road, clear of the controls and of

@@ -82,6 +82,14 @@ public static class OpeningLevel
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(Name);
         SceneTexts stageTexts = SceneTexts.Load(GrassLevel.Name);
         string lang = RunnerPrefs.Language;
@@ -96,10 +104,12 @@ public static class OpeningLevel
 
         Backdrop(StreetLeft, StreetRight, street: true);
         Backdrop(SquareLeft, SquareRight, street: false);
+        yield return null;
 
         // The screen window first: the letter, the enemy and the letter's button talk through it.
         UiDialogueCaller uiCaller = new SceneObject(UiDialogueCaller.ObjectName).AddComponent<UiDialogueCaller>();
         WorldDialogueKit.ScreenWindow(uiCaller);
+        yield return null;
 
         PlayerController player = GrassLevel.Runner(layout.Runner with { Start = RunnerStart }, shaker);
         (Canvas controls, _) = GrassLevel.Controls(player, stageTexts, lang);
@@ -109,12 +119,14 @@ public static class OpeningLevel
         VirtualCamera squareCamera = FollowCamera("VirtualCamera", player.Transform, SquareLeft, SquareRight, layout.Camera.Size, 11);
         squareCamera.Offset = streetCamera.Offset;
         squareCamera.Object.SetActive(false);
+        yield return null;
 
         Canvas ui = UiKit.ScreenCanvas("OpeningUI", 12);
         Button action = UiKit.Button(ui.Object, "ActionButton", texts.Text("talkPrompt", lang), new Vector2(-140f, 560f), new Vector2(200f, 120f), anchor: new Vector2(1f, 0f), fontSize: 40f);
         action.Object.AddComponent<KeyShortcut>().With(Key.E);
         BerryCounter(ui.Object, texts, lang);
         (OpeningMailButton mail, Animator mailAnim) = MailAndMap(ui.Object, uiCaller, texts, lang);
+        yield return null;
 
         foreach (float x in BerryX)
         {
@@ -131,6 +143,7 @@ public static class OpeningLevel
         (OpeningEnemy enemy, Canvas lesson) = Lesson(player, uiCaller, texts, lang);
         enemy.tutorialDeactivateObjects.Add(controls.Object);
         enemy.tutorialActivateObjects.Add(lesson.Object);
+        yield return null;
 
         OpeningDoor door = Pickup<OpeningDoor>("Door", Door, new Vector2(DoorX, GroundY + 1.2f), new Vector2(1.6f, 2.4f));
         OpeningDoor gate = Pickup<OpeningDoor>("Gate", Gate, new Vector2(GateX, GroundY + 1.4f), new Vector2(2f, 2.8f));

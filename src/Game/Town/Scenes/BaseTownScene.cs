@@ -232,6 +232,8 @@ public static class BaseTownScene
         });
 
         BuildTargets(layout, texts, player, router);
+        yield return null;
+
         Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
         IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
         FinalEndingKit.Add(player, router, transitioner);
@@ -316,7 +318,10 @@ public static class BaseTownScene
         {
             chat.clearOf = signs;
         }
+
+        yield return null;
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
+        yield return null;
         Smith.SmithKit.Add(router, facilities);
         Shops.ShopsKit.Add(router, facilities);
         yield return null;

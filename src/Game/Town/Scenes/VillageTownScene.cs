@@ -70,13 +70,21 @@ public static class VillageTownScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The same build, pausing between its parts: the steps it is built in when it is the first scene of a start.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         // First: every other component reads the slot file when it wakes.
         SaveFileManager saves = SlotSceneKit.Add();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
         if (!SaveStore.FileExists(saves.saveFile))
         {
             new SceneObject("TownSlotGuard").AddComponent<TownSlotGuard>().sceneName = Name;
-            return;
+            yield break;
         }
 
         SceneTexts texts = SceneTexts.Load(Name);
@@ -91,6 +99,7 @@ public static class VillageTownScene
 
         Camera camera = BuildCamera();
         SceneObject[] villages = BuildStreet(T);
+        yield return null;
 
         (PlayerController walker, SceneObject player) = BuildWalker();
         TownCamera follow = camera.Object.AddComponent<TownCamera>();
@@ -116,6 +125,7 @@ public static class VillageTownScene
         defaults.shieldList = equipment.shieldList;
         defaults.spGenerator = gear.AddComponent<SpGenerator>();
         defaults.craftedSpDatas = GearTables.ReadSpecialMoves();
+        yield return null;
 
         // The main canvas: the walk buttons, the action button, the counter, the berries and the map
         // button. Talks switch it off, which also stops the keys.
@@ -158,6 +168,7 @@ public static class VillageTownScene
         lostText.Wrap = true;
         UiKit.Button(lost.Object, "LostListClose", T("close"), new Vector2(0f, -150f), new Vector2(260f, 90f), () => lost.Object.SetActive(false), fontSize: 38f);
         lost.Object.SetActive(false);
+        yield return null;
 
         // The world dialogue family: the screen window for the village's talks, the facility typer.
         var uiCallerObj = new SceneObject(UiDialogueCaller.ObjectName);
@@ -218,6 +229,7 @@ public static class VillageTownScene
         talks.inKajiyaDialogues = L("smithLines");
         talks.inShopDialogues = L("shopLines");
         action.OnClick.Add(talks.StartPlayerButtonDialogue);
+        yield return null;
 
         YadoyaManager inn = BuildInn(T, berries, manager, talks);
         SceneObject smith = BuildSmith(T, talks);
@@ -240,7 +252,7 @@ public static class VillageTownScene
             shop.ActivateCanvas(true, 1);
             talks.StartShopDialogue(0);
         });
-
+        yield return null;
 
         // The bottom menu after the gear and the shop's pictures it finds; its move panel is the map.
         DungeonSelectManager board = DungeonSelectKit.Build("ja");
