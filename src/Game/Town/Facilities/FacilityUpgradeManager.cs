@@ -190,16 +190,22 @@ public class FacilityUpgradeManager : Behaviour
     }
 
     /// <summary>Usable exactly when the facility can be paid for; never at its maximum.</summary>
-    public void UpdateUpgradeButton(int page)
+    public void UpdateUpgradeButton(int page) => UpdateUpgradeButton(upgradeButton, buttonText, page);
+
+    /// <summary>
+    /// Makes an upgrade button usable exactly when the facility's next level can be paid, captioned to
+    /// say so; the board's button and a facility screen's own one follow the same rule.
+    /// </summary>
+    public void UpdateUpgradeButton(Button? button, Label? caption, int facility)
     {
-        bool usable = townFacilityManager != null && townFacilityManager.CanUpgrade(page);
-        if (upgradeButton != null)
+        bool usable = townFacilityManager != null && townFacilityManager.CanUpgrade(facility);
+        if (button != null)
         {
-            upgradeButton.Interactable = usable;
+            button.Interactable = usable;
         }
 
-        string[] captions = eng ? buttonTextsENG : buttonTextsJPN;
-        SetText(buttonText, captions[usable ? 0 : 1]);
+        string[] captions = LanguageManager.IsEnglish ? buttonTextsENG : buttonTextsJPN;
+        SetText(caption, captions[usable ? 0 : 1]);
     }
 
     public void UpdateUpgradeButton() => UpdateUpgradeButton(currentPage);
