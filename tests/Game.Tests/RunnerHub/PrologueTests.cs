@@ -47,6 +47,31 @@ public class PrologueTests
         Assert.Empty(hub.Host.Errors);
     }
 
+    // A quick tap: the button goes down and up again between two frames, so no frame sees it held.
+    [Fact]
+    public void A_quick_tap_between_two_frames_turns_each_typed_page_through_to_the_first_stage()
+    {
+        using var hub = new HubHost();
+        hub.Open(PrologueScene.Name);
+        TextDisplay display = Objects.FindOfType<TextDisplay>()!;
+        for (int page = 0; page < PrologueScene.PageCount; page++)
+        {
+            for (int i = 0; i < 1200 && display.textCharNumber < display.texts[page].Length; i++)
+            {
+                hub.Host.Step();
+            }
+
+            Assert.Equal(page, display.textNumber);
+            hub.Host.PointerDown(new System.Numerics.Vector2(540f, 960f));
+            hub.Host.PointerUp();
+            hub.Host.StepSeconds(0.3);
+            Assert.True(display.textStop || display.textNumber == page + 1, $"page {page + 1} stays after a tap");
+        }
+
+        Assert.True(hub.ReachScene("GrassLevel", 400));
+        Assert.Empty(hub.Host.Errors);
+    }
+
     [Theory]
     [InlineData(null, "GrassLevel", 6)]
     [InlineData(2, "GrassLevel", 6)]

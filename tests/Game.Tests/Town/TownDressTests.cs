@@ -222,6 +222,73 @@ public class TownDressTests
         Assert.Contains("NULL!!", lines);
     }
 
+    // The dress-up frames the companion; one standing on a person shows over it there, and goes back behind on closing.
+    [Fact]
+    public void The_companion_being_dressed_is_drawn_over_the_one_it_stands_on_until_the_screen_closes()
+    {
+        const string name = "EventVisitor2";
+        const int outfit = 16;
+        using TownHost town = Open(() =>
+        {
+            TownHost.Set(SlotKeys.OtomoKisekae, outfit);
+            TownHost.Set(SlotKeys.CanKisekae, true);
+        });
+        SceneObject person = Objects.Find(name, includeInactive: true)!;
+        foreach (SceneObject v in Objects.Find("TownEventParent")!.Children.Where(o => o.Name.StartsWith("EventVisitor", StringComparison.Ordinal)))
+        {
+            v.SetActive(false);
+        }
+
+        person.SetActive(true);
+        Transform hero = Objects.Find("Player")!.Transform;
+        hero.LocalScale = hero.LocalScale with { X = 1f };
+        Transform companion = hero.Find("Otomo")!;
+        string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
+
+        // The screen opened, the companion is brought onto the person it would stand on.
+        Assert.True(town.Host.Press("KisekaeButton"));
+        town.PlaceWalker(person.Transform.Position.X - companion.LocalPosition.X);
+        town.Host.Step(2);
+        (List<int> parts, int drawn, int body) = Drawn(town, look);
+        Assert.True(parts.Min() > drawn, name + " hides the companion being dressed");
+        Assert.True(parts.Max() < body, "the companion is drawn over the hero");
+
+        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.Step(2);
+        (parts, drawn, _) = Drawn(town, look);
+        Assert.True(drawn > parts.Max(), name + " is drawn under the companion after the dress-up");
+        Assert.Empty(town.Host.Errors);
+    }
+
+    // Where the companion's dress parts, a person's look and the hero's body come in the frame's draw list.
+    private static (List<int> Parts, int Look, int Body) Drawn(TownHost town, string look)
+    {
+        DrawList list = town.Host.Runtime.DrawList;
+        var parts = new List<int>();
+        int drawn = -1;
+        int body = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            string? picture = list[i].Kind == DrawKind.Picture ? list[i].Picture?.Name : null;
+            if (picture?.StartsWith(DressKit.AtlasPrefix + "/", StringComparison.Ordinal) == true)
+            {
+                parts.Add(i);
+            }
+            else if (picture == look)
+            {
+                drawn = i;
+            }
+            else if (picture?.StartsWith("Duel/Player", StringComparison.Ordinal) == true)
+            {
+                body = i;
+            }
+        }
+
+        Assert.NotEmpty(parts);
+        Assert.True(drawn >= 0 && body >= 0);
+        return (parts, drawn, body);
+    }
+
     [Fact]
     public void The_screen_pages_through_owned_outfits_and_dresses_in_the_chosen_one_for_the_next_start()
     {

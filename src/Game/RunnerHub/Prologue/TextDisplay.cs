@@ -8,7 +8,7 @@ namespace Velmorite.Game.RunnerHub.Prologue;
 
 /// <summary>
 /// The typed prologue. One character a step (a word after an ideographic space comes with it), a
-/// long pause after a line; a tap held in any frame turns a complete page, and the last page hands
+/// long pause after a line; a tap held in any frame (or pressed since the last) turns a complete page, and the last page hands
 /// over to the loading canvas. A tap during typing is dropped at the next step, so it never skips.
 /// </summary>
 public class TextDisplay : Behaviour
@@ -61,7 +61,8 @@ public class TextDisplay : Behaviour
             Step();
         }
 
-        if (PlayerInput.PointerHeld)
+        // A tap so quick that it went down and up between two frames is never seen held; it still counts.
+        if (PlayerInput.PointerHeld || PlayerInput.PointerDown)
         {
             click = true;
         }

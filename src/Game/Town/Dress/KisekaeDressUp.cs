@@ -102,8 +102,17 @@ public class KisekaeDressUp : Behaviour
         }
     }
 
+    /// <summary>
+    /// While the dress-up is open the companion is drawn over the people on the street (their order is 2)
+    /// and still behind the hero (5), so one standing by cannot hide the outfit being tried on.
+    /// </summary>
+    public const int DressingOrder = 4;
+
+    private readonly List<(SpriteRenderer Part, int Order)> _raised = new();
+
     public void StartKisekaeList(int unused)
     {
+        RaiseCompanion();
         selectedKisekae = SaveStore.Load(SlotKeys.OtomoKisekae, 1, File);
         PressPageButton(1 - currentPage);
         if (baseTownCanvas != null)
@@ -131,6 +140,12 @@ public class KisekaeDressUp : Behaviour
 
     public void EndKisekaeList()
     {
+        foreach ((SpriteRenderer part, int order) in _raised)
+        {
+            part.SortingOrder = order;
+        }
+
+        _raised.Clear();
         townCamera?.RevertOffset();
         if (mainCamera != null)
         {
@@ -202,6 +217,20 @@ public class KisekaeDressUp : Behaviour
         SaveStore.Save(SlotKeys.OtomoKisekae, selectedKisekae, File);
         WearOtomoKisekae(selectedKisekae);
         RefreshColors();
+    }
+
+    private void RaiseCompanion()
+    {
+        if (_raised.Count > 0 || otomoAnimController == null)
+        {
+            return;
+        }
+
+        foreach (SpriteRenderer part in otomoAnimController.Object.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            _raised.Add((part, part.SortingOrder));
+            part.SortingOrder = DressingOrder;
+        }
     }
 
     protected override void Start()

@@ -327,6 +327,6 @@ public static class FacilitiesKit
         }
 
         string caption = texts.Lines("upgradeButton", Frame.Settings.LanguageManager.CodeJaEn)[0];
-        UiKit.Button(preview, "FacilityUpgradeButton", caption, new Vector2(330f, -70f), new Vector2(280f, 90f), facilities.PressUpgradeButton, ActionOrange, 34f);
+        router.Screens.screenUpgradeButton = UiKit.Button(preview, "FacilityUpgradeButton", caption, new Vector2(330f, -70f), new Vector2(280f, 90f), facilities.PressUpgradeButton, ActionOrange, 34f);
     }
 }

@@ -188,15 +188,21 @@ public class FacilityUpgradeManager : Behaviour
     }
 
     /// <summary>Usable exactly when the facility can be paid for; never at its maximum.</summary>
-    public void UpdateUpgradeButton(int page)
+    public void UpdateUpgradeButton(int page) => UpdateUpgradeButton(upgradeButton, buttonText, page);
+
+    /// <summary>
+    /// Makes an upgrade button usable exactly when the facility's next level can be paid, captioned to
+    /// say so; the board's button and a facility screen's own one follow the same rule.
+    /// </summary>
+    public void UpdateUpgradeButton(Button? button, Label? caption, int facility)
     {
-        bool usable = townFacilityManager != null && townFacilityManager.CanUpgrade(page);
-        if (upgradeButton != null)
+        bool usable = townFacilityManager != null && townFacilityManager.CanUpgrade(facility);
+        if (button != null)
         {
-            upgradeButton.Interactable = usable;
+            button.Interactable = usable;
         }
 
-        SetText(buttonText, texts?.Lines("upgradeButton")[usable ? 0 : 1] ?? string.Empty);
+        SetText(caption, texts?.Lines("upgradeButton")[usable ? 0 : 1] ?? string.Empty);
     }
 
     public void UpdateUpgradeButton() => UpdateUpgradeButton(currentPage);

@@ -48,6 +48,9 @@ internal sealed class TownFacilityScreens
     [Required] public TownChar? sontyou;
     [Required] public Velmorite.Game.Town.Facilities.FacilityUpgradeManager? facilityUpgradeManager;
 
+    /// <summary>The upgrade button beside the preview, for the facility of the open screen.</summary>
+    public Button? screenUpgradeButton;
+
     /// <summary>The amulet robot's panels: the amulet board and the appraisal counter.</summary>
     [Required] public SceneObject? normalOmamoriUI;
     [Required] public SceneObject? kanteiOmamoriUI;
@@ -248,6 +251,8 @@ internal sealed class TownFacilityScreens
         {
             return;
         }
+
+        facilityUpgradeManager?.UpdateUpgradeButton(screenUpgradeButton, screenUpgradeButton?.Object.GetComponentInChildren<Label>(includeInactive: true), f);
 
         if (upgradeLevelText != null)
         {

@@ -331,6 +331,32 @@ public class FacilityTests
         Assert.Empty(town.Host.Errors);
     }
 
+    /// <summary>
+    /// A facility screen's own upgrade button can be pressed only when the next level can be paid, and
+    /// says so as the board's button does; pressed short of Mame it changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("Kajiya", "Blacksmith Lv1", 0, LanguageManager.English, "Insufficient")]
+    [InlineData("ShopKeeper", "General Shop Lv1", 0, LanguageManager.English, "Insufficient")]
+    [InlineData("Tosyokan", "図書館 Lv1", 0, LanguageManager.Japanese, "マメ不足")]
+    [InlineData("Kajiya", "鍛冶屋 Lv1", 10, LanguageManager.Japanese, "強化する")]
+    [InlineData("ShopKeeper", "General Shop Lv1", 10, LanguageManager.English, "Upgrade")]
+    public void A_screens_upgrade_button_is_usable_only_when_it_can_be_paid(string keeper, string title, int mame, int lang, string caption)
+    {
+        using TownHost town = OpenTown(lang, d => d.rescueNum = mame);
+        town.PlaceWalker(Objects.Find(keeper)!.Transform.Position.X);
+        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.StepSeconds(0.7);
+        Assert.Equal(title, town.Host.TextOf("FacilityTitle"));
+        Assert.Equal(caption, town.Host.TextOf("FacilityUpgradeButton"));
+
+        Assert.Equal(mame > 0, town.Host.Press("FacilityUpgradeButton"));
+        town.Host.Step();
+        int facility = keeper switch { "Kajiya" => 2, "ShopKeeper" => 3, _ => 4 };
+        Assert.Equal(mame > 0 ? 2 : 1, TownHost.Get<int>(TownFacilityManager.KeyOf(facility)));
+        Assert.Empty(town.Host.Errors);
+    }
+
     /// <summary>The world box of what the object's shown sprites draw.</summary>
     private static RectF Drawn(SceneObject root, Func<SpriteRenderer, bool> keep)
     {
