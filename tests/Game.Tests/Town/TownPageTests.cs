@@ -14,7 +14,7 @@ public class TownPageTests
     public static TheoryData<string, int> Pages()
     {
         var data = new TheoryData<string, int>();
-        foreach (string page in new[] { "crystals", "shards", "missions" })
+        foreach (string page in new[] { "crystals", "shards", "missions", "smith" })
         {
             data.Add(page, LanguageManager.Japanese);
             data.Add(page, LanguageManager.English);
@@ -39,6 +39,12 @@ public class TownPageTests
             town.Host.StepSeconds(0.5);
             panel = "MissionListPanel";
         }
+        else if (page == "smith")
+        {
+            // A facility's own screen: its board and the plates on it.
+            TownSmithTests.OpenSmith(town);
+            panel = "NormalBoard";
+        }
         else
         {
             TownShopTests.OpenCounter(town, page == "crystals" ? 1 : 2);
@@ -49,6 +55,7 @@ public class TownPageTests
         SceneObject shown = Objects.Find(panel)!;
         Assert.True(UiGeometry.IsShown(shown), panel + " is not shown");
         Assert.Equal(1f, shown.GetComponent<Image>()!.Color.A);
+        Assert.All(shown.GetComponentsInChildren<Image>().Where(i => i.Object.Name.EndsWith("Plate", StringComparison.Ordinal)), i => Assert.Equal(1f, i.Color.A));
         for (SceneObject? o = shown; o != null; o = o.Parent)
         {
             Assert.True(o.GetComponent<CanvasGroup>() is not { } g || g.Alpha >= 1f, $"{o.Name} fades {panel}");

@@ -73,7 +73,7 @@ public static class BaseTownScene
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color ActionIdle = new(0.45f, 0.4f, 0.35f, 0.55f);
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
-    private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
+    private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 1f);
 
     public static void Build()
     {

@@ -35,7 +35,7 @@ public static class TownGearKit
     public const string GuideArrow = "Town/GuideArrow";
 
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
-    private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.98f);
+    private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 1f);
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.9f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color SlotWhite = new(1f, 1f, 1f, 0.9f);
