@@ -198,6 +198,12 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         bool standIn = Runtime.Pictures.RasteriseInBackground && _tilesShown.Width > 0 && _tilesShown != (width, height);
         if (!standIn)
         {
+            // Made at once (headless): the last size is replaced as the new one shows, as when one lands.
+            if (_tilesShown.Width > 0 && _tilesShown != (width, height))
+            {
+                Runtime.Pictures.TilesReplaced(_sprite!, _tilesShown.Width, _tilesShown.Height);
+            }
+
             _tilesComing = default;
             _tilesShown = (width, height);
             return TileGrid(list, corners, uvs, width, height, tint, viewport, probe: false, ring: true);

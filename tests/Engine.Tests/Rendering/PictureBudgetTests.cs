@@ -212,6 +212,36 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.DoesNotContain(Pictures(host.Runtime.DrawList), letGo.Contains);
     }
 
+    // A fight's zoom asks for a new size nearly every frame; each size's tiles go as the next one shows.
+    [Theory]
+    [InlineData(9.6f, 8.0f, 12)]
+    [InlineData(8.0f, 9.6f, 12)]
+    [InlineData(9.6f, 6.0f, 30)]
+    public void ThroughAZoomATiledLayerHoldsNoMoreThanTheSizeItShowsAndTheOneBefore(float from, float to, int frames)
+    {
+        using var host = new HeadlessHost(pictures: _pictures);
+        Camera(from, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        host.Step(2);
+        long steady = _pictures.Bytes;
+        Assert.True(steady > 0);
+
+        long most = 0;
+        for (int i = 1; i <= frames; i++)
+        {
+            global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = from + ((to - from) * i / frames);
+            host.Step();
+            most = Math.Max(most, _pictures.Bytes);
+            Assert.NotEmpty(Pictures(host.Runtime.DrawList));
+        }
+
+        // The tiles on screen cost about the same at every size; two sizes at most are held, the one on screen and
+        // the one it replaced, which goes at the next frame's start.
+        Assert.True(most <= steady * 5 / 2, $"{most} bytes held through the zoom against {steady} before it");
+        host.Step();
+        Assert.True(_pictures.Bytes <= steady * 3 / 2, $"{_pictures.Bytes} bytes held after the zoom against {steady} before it");
+    }
+
     [Fact]
     public void AFlatSkysTilesHoldOnlyTheirSun()
     {
