@@ -73,22 +73,8 @@ public class TownDressTests
         town.PlaceWalker(person.Transform.Position.X - companion.LocalPosition.X);
         Assert.Equal(person.Transform.Position.X, companion.Position.X, 2);
 
-        DrawList list = town.Host.Runtime.DrawList;
         string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
-        var parts = new List<int>();
-        int drawn = -1;
-        for (int i = 0; i < list.Count; i++)
-        {
-            string? picture = list[i].Kind == DrawKind.Picture ? list[i].Picture?.Name : null;
-            if (picture?.StartsWith(DressKit.AtlasPrefix + "/", StringComparison.Ordinal) == true)
-            {
-                parts.Add(i);
-            }
-            else if (picture == look)
-            {
-                drawn = i;
-            }
-        }
+        (List<int> parts, int drawn, _) = Drawn(town, look);
 
         Assert.Equal(outfit >= KisekaeDressUp.FirstStyled ? 5 : 4, parts.Count);
         Assert.True(drawn > parts.Max(), name + " is drawn under the companion");
