@@ -25,7 +25,7 @@ public class Crystal : Behaviour
     public int eng;
     public SaveStoneData? saveStoneData;
 
-    /// <summary>The ores' texts in the runner's language: the colour's word ("colour" and <see cref="stoneType"/>) and the words after it ("crystalSuffix": " CRYSTAL・", "鉱石・").</summary>
+    /// <summary>The ores' texts in the runner's language: the colour's word ("colour" and <see cref="stoneType"/>) and the words after it ("crystalSuffix").</summary>
     [Required] public LanguageTexts? texts;
 
     private bool _mined;
