@@ -21,10 +21,9 @@ scenes=("$@")
 ((${#scenes[@]} > 0)) || scenes=(BaseTownScene EndingTownScene FinalBattleScene HomeScene TitleScene GrassLevel)
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
+. "$root/scripts/side-by-side.sh"
 if [[ "${scenes[*]}" == all ]]; then
-  # Publishes if needed and lists the scenes (the message for a scene the build does not have names them all).
-  mapfile -t scenes < <(DISPLAY="$display_a" "$root/run.sh" --data-dir "$work/list" --scene '?' 2>&1 |
-    sed -n "s/.*the scenes are: //p" | tr -d ' ' | tr ',' '\n')
+  mapfile -t scenes < <(scenes_of "$root")
   # The dungeon scene of an older build may only show its blank screen: its rot dungeon is the one to weigh it with.
   if [[ -n "${PAIR_DUNGEON-1}" ]]; then
     for i in "${!scenes[@]}"; do
@@ -32,14 +31,7 @@ if [[ "${scenes[*]}" == all ]]; then
     done
   fi
 fi
-
-for b in a b; do
-  tree="$root"
-  [[ "$b" == b ]] && tree="$other"
-  DISPLAY="$display_a" "$tree/run.sh" --data-dir "$work/template-$b" --dev --slot 1 --new-game --runner-new \
-    --scene TitleScene --frames 2 >/dev/null 2>&1
-  rm -f "$work/template-$b"/*.log
-done
+make_templates
 
 run_one() {
   local b="$1" tree="$2" display="$3" pair="$4" round="$5"
@@ -55,24 +47,7 @@ run_one() {
 
 : >"$work/results.tsv"
 echo "$(date -u +%H:%M) load $(cut -d' ' -f1-3 /proc/loadavg)" >&2
-for round in $(seq "$rounds"); do
-  for scene in "${scenes[@]}"; do
-    if ((round % 2)); then da="$display_a" db="$display_b"; else da="$display_b" db="$display_a"; fi
-    if [[ "$display_a" == "$display_b" ]]; then
-      if ((round % 2)); then
-        run_one a "$root" "$da" "$scene" "$round"
-        run_one b "$other" "$db" "$scene" "$round"
-      else
-        run_one b "$other" "$db" "$scene" "$round"
-        run_one a "$root" "$da" "$scene" "$round"
-      fi
-      continue
-    fi
-    run_one a "$root" "$da" "$scene" "$round" &
-    run_one b "$other" "$db" "$scene" "$round" &
-    wait
-  done
-done
+run_rounds "$rounds" "${scenes[@]}"
 echo "$(date -u +%H:%M) load $(cut -d' ' -f1-3 /proc/loadavg)" >&2
 [[ -n "${KEEP_RESULTS:-}" ]] && cp "$work/results.tsv" "$KEEP_RESULTS"
 

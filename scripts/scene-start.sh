@@ -32,26 +32,14 @@ for d in "$display_a" "$display_b"; do
   fi
 done
 
-# Publishes if needed and lists the scenes (the message for a scene the build does not have names them all).
-scenes_of() {
-  DISPLAY="$display_a" "$1/run.sh" --data-dir "$work/list" --scene '?' 2>&1 |
-    sed -n "s/.*the scenes are: //p" | tr -d ' ' | tr ',' '\n'
-}
+. "$root/scripts/side-by-side.sh"
 if (($# > 0)); then
   scenes=("$@")
 else
   mapfile -t scenes < <(comm -12 <(scenes_of "$root" | sort) <(scenes_of "$other" | sort))
 fi
 ((${#scenes[@]} > 0)) || { echo "no scenes found" >&2; exit 1; }
-
-# A data folder per build with a new game in slot 1 and a fresh runner store; every run gets a copy.
-for b in a b; do
-  tree="$root"
-  [[ "$b" == b ]] && tree="$other"
-  DISPLAY="$display_a" "$tree/run.sh" --data-dir "$work/template-$b" --dev --slot 1 --new-game --runner-new \
-    --scene TitleScene --frames 2 >/dev/null 2>&1
-  rm -f "$work/template-$b"/*.log
-done
+make_templates
 
 run_one() {
   local b="$1" tree="$2" display="$3" scene="$4" round="$5"
@@ -67,15 +55,7 @@ run_one() {
 
 : >"$work/results.tsv"
 echo "$(date -u +%H:%M) load $(cut -d' ' -f1-3 /proc/loadavg); ${#scenes[@]} scenes x $rounds rounds" >&2
-for round in $(seq "$rounds"); do
-  for scene in "${scenes[@]}"; do
-    if ((round % 2)); then da="$display_a" db="$display_b"; else da="$display_b" db="$display_a"; fi
-    run_one a "$root" "$da" "$scene" "$round" &
-    run_one b "$other" "$db" "$scene" "$round" &
-    wait
-  done
-  echo "$(date -u +%H:%M) round $round done, load $(cut -d' ' -f1-3 /proc/loadavg)" >&2
-done
+run_rounds "$rounds" "${scenes[@]}"
 [[ -n "${KEEP_RESULTS:-}" ]] && cp "$work/results.tsv" "$KEEP_RESULTS"
 
 python3 - "$work/results.tsv" <<'EOF'
