@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Velmorite.Desktop.Audio;
 using Velmorite.Desktop.Graphics;
+using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Hosting;
@@ -66,6 +67,9 @@ public static class DesktopHost
             Log.Warning(DataFolderLock.ReadOnlyMessage(folders.Data));
         }
 
+        // What the last launch compiled as it went is compiled ahead from here, beside this thread.
+        StartJitProfile.Begin(folders.Cache);
+
         var runtime = new EngineRuntime();
         try
         {
@@ -125,17 +129,19 @@ public static class DesktopHost
                 return 1;
             }
 
-            // The font is found and read while the window opens; only its atlas needs the window.
-            Task<(byte[]? Face, string? Path)> font = Task.Run(TextFont.ReadFace);
+            // The font is found, read and readied while the window opens; only its atlas needs the window.
+            Task<ReadiedFace?> font = Task.Run(TextFont.ReadyFace);
             Program.Game.WarmUp();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Task<IAudioBackend>? audio = null;
             bool opened = OpenWindow(options, options.Msaa ?? DesktopSettings.Msaa(HostServices.Settings));
             display.Dispose();
             if (opened)
             {
                 // A first frame as soon as the window is open, so the start is seen at once; the font, the
-                // sound and the first scene follow behind it.
+                // sound and the first scene follow behind it (the sound device opens on a worker meanwhile).
                 ShowFirstFrame();
+                audio = OpenSoundWhenStarting(prepared);
 
                 // The device readies itself for each new kind of draw the first time it meets one: the loading
                 // picture's are met now, while the font is read and the game registers itself, rather than in the
@@ -143,8 +149,8 @@ public static class DesktopHost
                 DrawListRenderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
-            // The font's first glyph and its character map are read while the game registers itself.
-            // Let go of before the window closes: its atlas is a texture.
+            // Readied on its worker (its first glyph, its character map) while the window opened; only the atlas's
+            // texture is made here. Let go of before the window closes.
             TextFont? text = opened ? TextFont.FromFace(font.GetAwaiter().GetResult()) : null;
 
             // Meanwhile the glyphs made so far go in the atlas, rather than in the first loading frame.
@@ -164,6 +170,8 @@ public static class DesktopHost
                 return refused;
             }
 
+            audio ??= opened ? OpenSoundWhenStarting(prepared) : null;
+
             if (!opened)
             {
                 Log.Error("could not open a window (is there a display?)");
@@ -181,7 +189,7 @@ public static class DesktopHost
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!);
+                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!, audio!);
             }
             finally
             {
@@ -313,13 +321,10 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text)
+    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text, Task<IAudioBackend> audio)
     {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        // The sound device opens once the window is up, as it always has.
-        SoundLibraryMessages.Install();
-        HostServices.InstallAudio(runtime, headless: false, RaylibAudioBackend.Create);
+        HostServices.InstallAudio(runtime, headless: false, () => audio.GetAwaiter().GetResult());
         SoundLibraryMessages.Flush("while opening the sound device");
 
         // The game's own sounds render in the background (music when first played) and are kept in the
@@ -350,6 +355,20 @@ public static class DesktopHost
             runtime.UploadAhead = null;
         }
     }
+
+    /// <summary>
+    /// The sound device, opened on a worker once the window is up (as it always has been, after the window) while
+    /// this thread readies the drawing and the font; null while the registration may still refuse the start, which
+    /// never opens the device.
+    /// </summary>
+    private static Task<IAudioBackend>? OpenSoundWhenStarting(Task<int?> prepared)
+        => prepared.IsCompletedSuccessfully && prepared.Result == null
+            ? Task.Run(static () =>
+            {
+                SoundLibraryMessages.Install();
+                return RaylibAudioBackend.Create();
+            })
+            : null;
 
     private static void ShowFirstFrame()
     {

@@ -43,38 +43,22 @@ internal sealed unsafe class TextFont : IDisposable
     private readonly float _emPerPixelHeight = 1f;
     private readonly float _ascentShare = 0.8f;
 
-    private TextFont(byte[]? fontData, string? source)
+    private TextFont(ReadiedFace? face)
     {
-        _fontData = fontData;
-        Source = source;
-        if (_fontData != null && FontMetricsTable.Read(_fontData) is { } metrics)
+        if (face != null)
         {
-            _emPerPixelHeight = metrics.EmPerPixelHeight;
-            _ascentShare = metrics.AscentShare;
-        }
-
-        if (_fontData != null)
-        {
-            _atlas = new GlyphAtlas();
+            _fontData = face.Data;
+            Source = face.Source;
+            _emPerPixelHeight = face.EmPerPixelHeight;
+            _ascentShare = face.AscentShare;
+            _atlas = face.Atlas;
+            _characters = face.Characters;
+            _maker = face.Maker;
             _baseSize = AtlasBaseSize;
             _padding = GlyphAtlas.Padding;
-
-            // One glyph tells whether the face can be drawn at all; the common characters follow on a worker.
-            if (Rasterise([(int)'A']) != null)
-            {
-                _characters = CharacterMap.Read(_fontData);
-                _maker = new GlyphMaker(Rasterise);
-                return;
-            }
-
-            Log.Warning($"could not build a glyph atlas from {source}");
-            _atlas = null;
+            return;
         }
 
-        _fontData = null;
-        Source = null;
-        _emPerPixelHeight = 1f;
-        _ascentShare = 0.8f;
         Log.WarningOnce("desktop-no-cjk-font", NoFontMessage);
         Font font = Raylib.GetFontDefault();
         _texture = font.Texture;
@@ -106,7 +90,38 @@ internal sealed unsafe class TextFont : IDisposable
     public bool CanDraw(int codepoint) => _fontData == null ? codepoint is >= 0x20 and <= 0x7E : _characters?.Contains(codepoint) ?? true;
 
     /// <summary>Finds and loads the system font; never fails (falls back to the built-in font).</summary>
-    public static TextFont Load() => FromFace(ReadFace());
+    public static TextFont Load() => FromFace(ReadyFace());
+
+    /// <summary>
+    /// Finds the system font, reads its face and readies it for the atlas (its metrics, its character map, and a
+    /// worker already making the common characters); null when there is none that draws. Needs no window, so it
+    /// can run while the window opens.
+    /// </summary>
+    public static ReadiedFace? ReadyFace()
+    {
+        (byte[]? data, string? path) = ReadFace();
+        if (data == null)
+        {
+            return null;
+        }
+
+        // One glyph tells whether the face can be drawn at all; the common characters follow on a worker.
+        if (Rasterise(data, [(int)'A']) == null)
+        {
+            Log.Warning($"could not build a glyph atlas from {path}");
+            return null;
+        }
+
+        FontMetricsTable? metrics = FontMetricsTable.Read(data);
+        return new ReadiedFace(
+            data,
+            path,
+            metrics?.EmPerPixelHeight ?? 1f,
+            metrics?.AscentShare ?? 0.8f,
+            new GlyphAtlas(),
+            CharacterMap.Read(data),
+            new GlyphMaker(codepoints => Rasterise(data, codepoints)));
+    }
 
     /// <summary>
     /// Finds the system font and reads its face: the slow part (a font search and a file of many
@@ -167,8 +182,8 @@ internal sealed unsafe class TextFont : IDisposable
         }
     }
 
-    /// <summary>The font of a face <see cref="ReadFace"/> read, or the built-in one; never fails. On the main thread with the window open (the atlas is a texture).</summary>
-    public static TextFont FromFace((byte[]? Face, string? Path) read) => new(read.Face, read.Path);
+    /// <summary>The font of a face <see cref="ReadyFace"/> readied, or the built-in one; never fails. On the main thread with the window open (the atlas is a texture).</summary>
+    public static TextFont FromFace(ReadiedFace? face) => new(face);
 
     /// <summary>
     /// Queues the characters of a text the game has loaded (from any thread); a worker rasterises them
@@ -364,14 +379,14 @@ internal sealed unsafe class TextFont : IDisposable
     }
 
     /// <summary>The glyphs of the codepoints as coverage bitmaps; touches no window state, so any thread may call it.</summary>
-    private MadeGlyph[]? Rasterise(List<int> codepoints)
+    private static MadeGlyph[]? Rasterise(byte[] face, List<int> codepoints)
     {
         int count = codepoints.Count;
         GlyphInfo* infos;
-        fixed (byte* data = _fontData)
+        fixed (byte* data = face)
         fixed (int* points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints))
         {
-            infos = Raylib.LoadFontData(data, _fontData!.Length, AtlasBaseSize, points, count, FontType.Default);
+            infos = Raylib.LoadFontData(data, face.Length, AtlasBaseSize, points, count, FontType.Default);
         }
 
         if (infos == null)
@@ -479,3 +494,6 @@ internal sealed unsafe class TextFont : IDisposable
 
     public override string ToString() => $"{Source ?? "built-in font"}, {(_atlas != null ? _atlas.Count : _builtIn.Count)} glyphs";
 }
+
+/// <summary>A font face read and readied for the atlas off the main thread (see <see cref="TextFont.ReadyFace"/>).</summary>
+internal sealed record ReadiedFace(byte[] Data, string? Source, float EmPerPixelHeight, float AscentShare, GlyphAtlas Atlas, CharacterMap? Characters, GlyphMaker Maker);
