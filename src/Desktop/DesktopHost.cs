@@ -41,6 +41,10 @@ public static class DesktopHost
             return Program.Game.ArtReport(Console.Out);
         }
 
+        // The window library is loaded on a worker while this thread takes the folder and reads the settings; the
+        // call only sets what the library prints (it touches neither the display nor GL).
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Raylib.SetTraceLogLevel(TraceLogLevel.Error), null);
+
         DesktopFolders folders = DesktopFolders.Resolve(options.DataDir);
         try
         {
