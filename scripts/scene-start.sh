@@ -2,7 +2,9 @@
 # How soon each scene comes on screen, this build against another one, side by side on two virtual displays:
 # in every round each scene is launched in both builds at once (the builds swap displays from round to round),
 # each through its own ./run.sh, in a players' build (no --dev) on a copy of a data folder holding a new game
-# in slot 1 and a fresh runner store. Prints per scene, as min / median / max over the rounds: the first scene
+# in slot 1 and a fresh runner store (and what the runtime recorded of the launch that made it, which the next
+# launch compiles ahead; FIRST_LAUNCH=1 leaves that record out, as after an install). Prints per scene, as
+# min / median / max over the rounds: the first scene
 # frame from the process start in both builds and their ratio (of the medians), this build's first scene
 # frame's own work and time on screen, its loading frames, the longest loading frame's own work (the max over
 # the rounds), and the give-back frame's own work and time on screen; then the median of the per-scene ratios.
@@ -40,6 +42,7 @@ else
 fi
 ((${#scenes[@]} > 0)) || { echo "no scenes found" >&2; exit 1; }
 make_templates
+[[ -n "${FIRST_LAUNCH:-}" ]] && rm -f "$work"/template-*/cache/start.jitprofile
 
 run_one() {
   local b="$1" tree="$2" display="$3" scene="$4" round="$5"

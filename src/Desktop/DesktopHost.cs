@@ -366,13 +366,15 @@ public static class DesktopHost
     /// never opens the device.
     /// </summary>
     private static Task<IAudioBackend>? OpenSoundWhenStarting(Task<int?> prepared)
-        => prepared.IsCompletedSuccessfully && prepared.Result == null
-            ? Task.Run(static () =>
-            {
-                SoundLibraryMessages.Install();
-                return RaylibAudioBackend.Create();
-            })
-            : null;
+        => OpenSoundWhenStarting(prepared, static () =>
+        {
+            SoundLibraryMessages.Install();
+            return RaylibAudioBackend.Create();
+        });
+
+    /// <summary>As <see cref="OpenSoundWhenStarting(Task{int?})"/>, with <paramref name="open"/> opening the device.</summary>
+    internal static Task<IAudioBackend>? OpenSoundWhenStarting(Task<int?> prepared, Func<IAudioBackend> open)
+        => prepared.IsCompletedSuccessfully && prepared.Result == null ? Task.Run(open) : null;
 
     private static void ShowFirstFrame()
     {
