@@ -88,7 +88,11 @@ public static class RotDungeonScene
         string lang = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, lang);
 
-        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
+        (DuelRig rig, IEnumerable<object?> rigSteps) = DuelRig.InSteps(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
+        foreach (object? step in rigSteps)
+        {
+            yield return step;
+        }
         Town.Shops.ShopsKit.AddPill(rig.Battle.playerBuffManager!);
         yield return null;
         bool dev = LaunchOptions.DevMode;

@@ -1,0 +1,89 @@
+using Velmorite.Engine.Core;
+using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Randomness;
+using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Duel.Scenes;
+using Velmorite.Game.MiniGames.Scenes;
+using Velmorite.Game.RunnerHub.Scenes;
+using Velmorite.Game.Story.Scenes;
+
+namespace Velmorite.Game.Tests.Frame;
+
+/// <summary>
+/// Scenes built in steps when a start opens on them (behind the loading picture) and at once otherwise: the
+/// stepped build comes out as the one built at once, object for object and component for component.
+/// </summary>
+public class FirstSceneSteppedBuildTests
+{
+    [Theory]
+    [InlineData(OpeningTownScene.Name)]
+    [InlineData(IntroScene.Name)]
+    [InlineData(FinalBattleScene.Name)]
+    [InlineData(PixelMiniGame1Scene.Name)]
+    [InlineData(PixelMiniGame2Scene.Name)]
+    [InlineData(PrologueScene.Name)]
+    [InlineData(PowerUpScene.Name)]
+    [InlineData(GachaScene.Name)]
+    [InlineData(MonsterListScene.Name)]
+    public void TheFirstSceneBuiltInStepsShowsOnlyTheLoadingPictureUntilDone_AndHasTheObjectsOfOneBuiltAtOnce(string scene)
+    {
+        string[] atOnce;
+        using (HeadlessHost host = Open())
+        {
+            host.Load(scene);
+            host.Step(5);
+            atOnce = SteppedBuild.Shape(host);
+            Assert.Empty(host.Errors);
+        }
+
+        using (HeadlessHost host = Open())
+        {
+            int loading = SteppedBuild.Load(host, scene);
+            Assert.True(loading > 3, $"built in {loading} frames");
+            host.Step(5);
+            Assert.Equal(atOnce, SteppedBuild.Shape(host));
+            Assert.Empty(host.Errors);
+        }
+    }
+
+    [Fact]
+    public void TheDuelRigInStepsPausesBetweenItsParts_AndMakesWhatItsBuildAtOnceMakes()
+    {
+        var at = new System.Numerics.Vector2(2.3f, -1.5f);
+        string[] atOnce;
+        using (HeadlessHost host = Open())
+        {
+            host.Runtime.Scenes.Register("Rig", () => DuelRig.Build(at, 8.6f, DuelArt.Sky));
+            host.Load("Rig");
+            host.Step(5);
+            atOnce = SteppedBuild.Shape(host);
+            Assert.Empty(host.Errors);
+        }
+
+        using (HeadlessHost host = Open())
+        {
+            int pauses = 0;
+            DuelRig? rig = null;
+            host.Runtime.Scenes.Register("Rig", () =>
+            {
+                (DuelRig Rig, IEnumerable<object?> Steps) inSteps = DuelRig.InSteps(at, 8.6f, DuelArt.Sky);
+                rig = inSteps.Rig;
+                pauses = inSteps.Steps.Count();
+            });
+            host.Load("Rig");
+            host.Step(5);
+            Assert.True(pauses > 1, $"{pauses} pause(s)");
+            Assert.Equal(atOnce, SteppedBuild.Shape(host));
+            Assert.Same(Objects.Find(DuelRig.PlayerName)!.GetComponent<PlayerBattleController>(), rig!.Battle);
+            Assert.Empty(host.Errors);
+        }
+    }
+
+    private static HeadlessHost Open()
+    {
+        var host = new HeadlessHost(registerScenes: GameScenes.RegisterAll);
+        EngineRandom.InitState(7);
+        return host;
+    }
+}
