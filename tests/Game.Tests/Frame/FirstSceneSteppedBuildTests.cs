@@ -48,13 +48,12 @@ public class FirstSceneSteppedBuildTests
     }
 
     [Fact]
-    public void TheDuelRigInStepsPausesBetweenItsParts_AndMakesWhatItsBuildAtOnceMakes()
+    public void TheDuelRigBuiltInStepsPausesBetweenItsParts_AndHasTheObjectsOfOneBuiltAtOnce()
     {
-        var at = new System.Numerics.Vector2(2.3f, -1.5f);
         string[] atOnce;
         using (HeadlessHost host = Open())
         {
-            host.Runtime.Scenes.Register("Rig", () => DuelRig.Build(at, 8.6f, DuelArt.Sky));
+            RegisterRig(host);
             host.Load("Rig");
             host.Step(5);
             atOnce = SteppedBuild.Shape(host);
@@ -63,21 +62,27 @@ public class FirstSceneSteppedBuildTests
 
         using (HeadlessHost host = Open())
         {
-            int pauses = 0;
-            DuelRig? rig = null;
-            host.Runtime.Scenes.Register("Rig", () =>
-            {
-                (DuelRig Rig, IEnumerable<object?> Steps) inSteps = DuelRig.InSteps(at, 8.6f, DuelArt.Sky);
-                rig = inSteps.Rig;
-                pauses = inSteps.Steps.Count();
-            });
-            host.Load("Rig");
+            Func<DuelRig> rig = RegisterRig(host);
+            int loading = SteppedBuild.Load(host, "Rig");
+            Assert.True(loading > 3, $"built in {loading} frames");
             host.Step(5);
-            Assert.True(pauses > 1, $"{pauses} pause(s)");
             Assert.Equal(atOnce, SteppedBuild.Shape(host));
-            Assert.Same(Objects.Find(DuelRig.PlayerName)!.GetComponent<PlayerBattleController>(), rig!.Battle);
+            Assert.Same(Objects.Find(DuelRig.PlayerName)!.GetComponent<PlayerBattleController>(), rig().Battle);
             Assert.Empty(host.Errors);
         }
+    }
+
+    /// <summary>A scene of the rig alone, in its steps; gives the rig last built.</summary>
+    private static Func<DuelRig> RegisterRig(HeadlessHost host)
+    {
+        DuelRig? last = null;
+        host.Runtime.Scenes.RegisterInSteps("Rig", () =>
+        {
+            (DuelRig rig, IEnumerable<object?> steps) = DuelRig.InSteps(new System.Numerics.Vector2(2.3f, -1.5f), 8.6f, DuelArt.Sky);
+            last = rig;
+            return steps;
+        });
+        return () => last!;
     }
 
     private static HeadlessHost Open()

@@ -61,9 +61,11 @@ public sealed class DuelRig
     }
 
     /// <summary>
-    /// The same build, pausing between its parts, for a scene built in steps: the rig is filled in as the steps
-    /// run, and complete once they all have.
+    /// The rig and the steps that build it, pausing between its parts so a scene built in steps can spread them over
+    /// frames: the rig is filled in as the steps run, and complete once they all have.
     /// </summary>
+    /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
+    /// <param name="backdrop">A picture filling the view behind the duel (the sky, the training ground); none keeps the camera's plain colour.</param>
     public static (DuelRig Rig, IEnumerable<object?> Steps) InSteps(Vector2 cameraPosition, float cameraSize, string? backdrop = null)
     {
         var rig = new DuelRig();

@@ -242,7 +242,12 @@ public static class RotDungeonScene
         RunMenuKit.Build(lang, rig, game);
         MakeRoomForTalks(game, services);
         yield return null;
-        RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
+        foreach (object? step in RunTutorialKit.BuildSteps(lang, game, rules, saver, services, relics, kanteijyo))
+        {
+            yield return step;
+        }
+
+        yield return null;
         VariantsKit.DungeonScene();
     }
 

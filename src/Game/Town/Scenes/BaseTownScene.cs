@@ -310,7 +310,13 @@ public static class BaseTownScene
         yield return null;
 
         // After the director: the second visit is one of its situations.
-        TownFacilityManager facilities = FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
+        TownFacilityManager? made = null;
+        foreach (object? step in FacilitiesKit.AddSteps(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director, f => made = f))
+        {
+            yield return step;
+        }
+
+        TownFacilityManager facilities = made!;
 
         // The street's chat bubbles stay shut rather than cover a facility's sign.
         SpriteRenderer[] signs = [.. facilities.levelTexts.Select(l => l!.Object.GetComponentInParent<SpriteRenderer>()!)];
