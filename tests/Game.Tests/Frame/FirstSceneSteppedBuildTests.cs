@@ -22,6 +22,7 @@ public class FirstSceneSteppedBuildTests
     [InlineData(FinalBattleScene.Name)]
     [InlineData(PixelMiniGame1Scene.Name)]
     [InlineData(PixelMiniGame2Scene.Name)]
+    [InlineData(TitleScene.Name)]
     [InlineData(PrologueScene.Name)]
     [InlineData(PowerUpScene.Name)]
     [InlineData(GachaScene.Name)]

@@ -119,6 +119,12 @@ public sealed class DuelRig
         BuildPlayer(rig, shake);
         yield return null;
 
+        // The gear tables the equipment reads when it wakes, read in a step of their own: a shipped table is read once
+        // a run, so its wake finds them read.
+        _ = rig.Equipment.weaponList!.csvSword!.ReadAs(GearTable.ReadSwords);
+        _ = rig.Equipment.shieldList!.csvShield!.ReadAs(GearTable.ReadShields);
+        yield return null;
+
         BuildCompanion(rig);
         BuildBattleCanvas(rig);
         yield return null;
