@@ -33,7 +33,7 @@ public static class GameScenes
         Frame.Pictures.GameArt.Install(EngineRuntime.Current.Pictures);
         Scenes.BuildFailed = Frame.Scenes.ErrorScene.Build;
         Scenes.RegisterInSteps(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.BuildSteps);
-        Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
+        Scenes.RegisterStepsWhenFirst(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.BuildSteps);
         Scenes.RegisterInSteps(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.BuildSteps);

@@ -3,6 +3,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Randomness;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.MiniGames.Scenes;
 using Velmorite.Game.RunnerHub.Scenes;
@@ -17,6 +18,7 @@ namespace Velmorite.Game.Tests.Frame;
 public class FirstSceneSteppedBuildTests
 {
     [Theory]
+    [InlineData(SaveDataScene.Name)]
     [InlineData(OpeningTownScene.Name)]
     [InlineData(IntroScene.Name)]
     [InlineData(FinalBattleScene.Name)]
