@@ -99,6 +99,7 @@ public static class BaseTownScene
         TownLayout layout = TownLayout.Load(Name, texts);
         string ui = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, ui);
+        yield return null;
 
         // Wake order after the slot and the language: the snapshot restore, then what the save
         // glue calls (the town event, the rumour pair and the notice board; the shop comes here
@@ -116,6 +117,7 @@ public static class BaseTownScene
         TownResourceManager resources = stores.AddComponent<TownResourceManager>();
         resources.wallet = wallet;
         TownSeManager se = stores.AddComponent<TownSeManager>();
+        yield return null;
 
         Camera camera = BuildCamera(layout.Camera);
         foreach (TownLayout.Prop p in layout.Props)
