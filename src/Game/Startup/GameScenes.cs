@@ -33,10 +33,10 @@ public static class GameScenes
         Frame.Pictures.GameArt.Install(EngineRuntime.Current.Pictures);
         Scenes.BuildFailed = Frame.Scenes.ErrorScene.Build;
         Scenes.RegisterInSteps(Frame.Scenes.OpeningScene.Name, Frame.Scenes.OpeningScene.BuildSteps);
-        Scenes.Register(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.Build);
+        Scenes.RegisterStepsWhenFirst(Frame.Scenes.SaveDataScene.Name, Frame.Scenes.SaveDataScene.BuildSteps);
         Scenes.RegisterInSteps(Duel.Scenes.TrainingScene.Name, Duel.Scenes.TrainingScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(Story.Scenes.IntroScene.Name, Story.Scenes.IntroScene.BuildSteps);
-        Scenes.Register(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.Build);
+        Scenes.RegisterStepsWhenFirst(Story.Scenes.OpeningTownScene.Name, Story.Scenes.OpeningTownScene.BuildSteps);
         // The costliest builds (the mine, the town, the training ground, the runner stages): where the host allows it,
         // they are spread over frames behind a loading picture.
         Scenes.RegisterInSteps(Dungeon.Scenes.RotDungeonScene.Name, Dungeon.Scenes.RotDungeonScene.BuildSteps);
@@ -44,15 +44,15 @@ public static class GameScenes
         Scenes.RegisterStepsWhenFirst(Story.Scenes.FinalBattleScene.Name, Story.Scenes.FinalBattleScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(Story.Scenes.EndingTownScene.Name, Story.Scenes.EndingTownScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(Story.Scenes.FinalEndingScene.Name, Story.Scenes.FinalEndingScene.BuildSteps);
-        Scenes.Register(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.Build);
-        Scenes.Register(MiniGames.Scenes.PixelMiniGame2Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.Build);
+        Scenes.RegisterStepsWhenFirst(MiniGames.Scenes.PixelMiniGame1Scene.Name, MiniGames.Scenes.PixelMiniGame1Scene.BuildSteps);
+        Scenes.RegisterStepsWhenFirst(MiniGames.Scenes.PixelMiniGame2Scene.Name, MiniGames.Scenes.PixelMiniGame2Scene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.TitleScene.BuildSteps);
-        Scenes.Register(RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.PrologueScene.Build);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.PrologueScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.HomeScene.Name, RunnerHub.Scenes.HomeScene.BuildSteps);
         Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.EquipmentScene.BuildSteps);
-        Scenes.Register(RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.PowerUpScene.Build);
-        Scenes.Register(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.Build);
-        Scenes.Register(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.Build);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.PowerUpScene.BuildSteps);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.GachaScene.Name, RunnerHub.Scenes.GachaScene.BuildSteps);
+        Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.MonsterListScene.Name, RunnerHub.Scenes.MonsterListScene.BuildSteps);
         Scenes.RegisterInSteps(Runner.Scenes.GrassLevel.Name, Runner.Scenes.GrassLevel.BuildSteps);
         Scenes.RegisterInSteps(Runner.Scenes.TutorialLevel.Name, Runner.Scenes.TutorialLevel.BuildSteps);
         Scenes.RegisterStepsWhenFirst(RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.OpeningLevel.BuildSteps);

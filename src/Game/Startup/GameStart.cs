@@ -39,6 +39,7 @@ public static class GameStart
             try
             {
                 Velmorite.Engine.Storage.SaveStore.PrepareReaders(SavedTypes());
+                ReadGearRecordsOnce();
             }
             catch (Exception ex)
             {
@@ -46,6 +47,30 @@ public static class GameStart
                 Velmorite.Engine.Diagnostics.Log.Dev("making the save readers ahead: " + ex.Message);
             }
         });
+    }
+
+    /// <summary>
+    /// A reader's first value runs its member setters for the first time, and that costs more than the read itself:
+    /// it fell to the wake or the board that first loads the gear. The gear records make nothing else as they are
+    /// made, so one blank record of each kind (and a list of flags, the slot boards' marks) goes through a scratch store
+    /// here instead; the game's store is untouched.
+    /// </summary>
+    private static void ReadGearRecordsOnce()
+    {
+        var scratch = Velmorite.Engine.Storage.SaveFiles.CreateInMemory();
+        RoundTrip(scratch, new List<Gear.SwordData> { new() });
+        RoundTrip(scratch, new List<Gear.ShieldData> { new() });
+        RoundTrip(scratch, new Gear.SwordData());
+        RoundTrip(scratch, new Gear.ShieldData());
+        RoundTrip(scratch, new List<RunnerHub.AccessoryData> { new() });
+        RoundTrip(scratch, new RunnerHub.AccessoryData());
+        RoundTrip(scratch, new List<bool> { true });
+    }
+
+    private static void RoundTrip<T>(Velmorite.Engine.Storage.SaveFiles scratch, T value)
+    {
+        scratch.Save("record", value);
+        _ = scratch.Load<T>("record");
     }
 
     private static IEnumerable<Type> SavedTypes()

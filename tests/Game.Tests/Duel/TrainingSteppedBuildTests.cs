@@ -19,7 +19,7 @@ public class TrainingSteppedBuildTests
         {
             host.Load(TrainingScene.Name);
             host.Step(5);
-            atOnce = SteppedBuild.Alive(host);
+            atOnce = SteppedBuild.Shape(host);
             Assert.Empty(host.Errors);
         }
 
@@ -28,7 +28,7 @@ public class TrainingSteppedBuildTests
             int loading = SteppedBuild.Load(host, TrainingScene.Name);
             Assert.True(loading > 2, $"built in {loading} frames");
             host.Step(5);
-            Assert.Equal(atOnce, SteppedBuild.Alive(host));
+            Assert.Equal(atOnce, SteppedBuild.Shape(host));
             Assert.True(host.Press("StartBattle"));
             host.Step(2);
             Assert.Empty(host.Errors);

@@ -146,5 +146,5 @@ public class MineSteppedBuildTests
     }
 
     private static (string[] Objects, string Floor) Seen(DungeonHost dungeon)
-        => (dungeon.Host.Runtime.Objects.Where(static o => o.IsAlive).Select(static o => o.Name).ToArray(), dungeon.Floor);
+        => (SteppedBuild.Shape(dungeon.Host), dungeon.Floor);
 }

@@ -17,7 +17,7 @@ public class OpeningSteppedBuildTests
         {
             host.Load(OpeningScene.Name);
             host.Step(5);
-            atOnce = SteppedBuild.Alive(host);
+            atOnce = SteppedBuild.Shape(host);
             Assert.Empty(host.Errors);
         }
 
@@ -26,7 +26,7 @@ public class OpeningSteppedBuildTests
             int loading = SteppedBuild.Load(host, OpeningScene.Name);
             Assert.True(loading > 2, $"built in {loading} frames");
             host.Step(5);
-            Assert.Equal(atOnce, SteppedBuild.Alive(host));
+            Assert.Equal(atOnce, SteppedBuild.Shape(host));
 
             host.Step(25);
             Assert.True(EntryHost.IsActive("LanguagePanel"));

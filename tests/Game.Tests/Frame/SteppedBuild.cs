@@ -34,4 +34,9 @@ internal static class SteppedBuild
 
     /// <summary>The names of the live objects, in creation order.</summary>
     public static string[] Alive(HeadlessHost host) => host.Runtime.Objects.Where(static o => o.IsAlive).Select(static o => o.Name).ToArray();
+
+    /// <summary>Each live object in creation order: its name, whether it is active, its parent and its components' types.</summary>
+    public static string[] Shape(HeadlessHost host) => host.Runtime.Objects.Where(static o => o.IsAlive)
+        .Select(static o => $"{o.Name} {(o.ActiveSelf ? "on" : "off")} under {o.Parent?.Name ?? "-"}: {string.Join(",", o.GetComponents<Behaviour>().Select(static b => b.GetType().Name))}")
+        .ToArray();
 }

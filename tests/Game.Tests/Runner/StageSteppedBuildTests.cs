@@ -25,7 +25,7 @@ public class StageSteppedBuildTests
         {
             host.Load(scene);
             host.Step(5);
-            atOnce = SteppedBuild.Alive(host);
+            atOnce = SteppedBuild.Shape(host);
             Assert.Empty(host.Errors);
         }
 
@@ -34,7 +34,7 @@ public class StageSteppedBuildTests
             int loading = SteppedBuild.Load(host, scene);
             Assert.True(loading > 3, $"built in {loading} frames");
             host.Step(5);
-            Assert.Equal(atOnce, SteppedBuild.Alive(host));
+            Assert.Equal(atOnce, SteppedBuild.Shape(host));
             Assert.Empty(host.Errors);
         }
     }

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Randomness;
 using Velmorite.Game.Tests.Frame;
 using Velmorite.Game.Town.Scenes;
 
@@ -20,9 +21,11 @@ public class TownSteppedBuildTests
         string[] atOnce;
         using (var town = new TownHost())
         {
+            // The townsfolk draw their looks as they start: the same draws in both builds.
+            EngineRandom.InitState(7);
             town.Host.Load(scene);
             town.Host.Step(5);
-            atOnce = SteppedBuild.Alive(town.Host);
+            atOnce = SteppedBuild.Shape(town.Host);
             Assert.Empty(town.Host.Errors);
         }
 
@@ -30,10 +33,11 @@ public class TownSteppedBuildTests
         {
             // In steps wherever it comes, not only as the first scene of a start.
             town.Host.Runtime.Scenes.RegisterInSteps(scene, steps);
+            EngineRandom.InitState(7);
             int loading = SteppedBuild.Load(town.Host, scene);
             Assert.True(loading > 5, $"built in {loading} frames");
             town.Host.Step(5);
-            Assert.Equal(atOnce, SteppedBuild.Alive(town.Host));
+            Assert.Equal(atOnce, SteppedBuild.Shape(town.Host));
             Assert.Empty(town.Host.Errors);
         }
     }

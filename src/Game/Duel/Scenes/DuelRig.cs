@@ -52,10 +52,32 @@ public sealed class DuelRig
     /// <param name="backdrop">A picture filling the view behind the duel (the sky, the training ground); none keeps the camera's plain colour.</param>
     public static DuelRig Build(Vector2 cameraPosition, float cameraSize, string? backdrop = null)
     {
+        (DuelRig rig, IEnumerable<object?> steps) = InSteps(cameraPosition, cameraSize, backdrop);
+        foreach (object? _ in steps)
+        {
+        }
+
+        return rig;
+    }
+
+    /// <summary>
+    /// The rig and the steps that build it, pausing between its parts so a scene built in steps can spread them over
+    /// frames: the rig is filled in as the steps run, and complete once they all have.
+    /// </summary>
+    /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
+    /// <param name="backdrop">A picture filling the view behind the duel (the sky, the training ground); none keeps the camera's plain colour.</param>
+    public static (DuelRig Rig, IEnumerable<object?> Steps) InSteps(Vector2 cameraPosition, float cameraSize, string? backdrop = null)
+    {
         var rig = new DuelRig();
+        return (rig, Steps(rig, cameraPosition, cameraSize, backdrop));
+    }
+
+    private static IEnumerable<object?> Steps(DuelRig rig, Vector2 cameraPosition, float cameraSize, string? backdrop)
+    {
         DuelArt.Define();
         rig.EnemyInfo = EnemyTemplates.ReadInfo(EnemyTemplates.InfoTable());
         EnemyTemplates.DefineArt(rig.EnemyInfo);
+        yield return null;
 
         // The save and language components wake first: the others read them when they wake.
         SlotSceneKit.Add();
@@ -92,12 +114,22 @@ public sealed class DuelRig
         rig.EnemyStats.enemyLevelData = EnemyTemplates.LevelTable();
         rig.EnemyStats.levelInRoot = EnemyStats.ReadLevelInRoot(TextTableAsset.FromDataFile("Tables", "EnemyLevelInRoot.csv"));
         rig.EnemyStats.berryInRoot = EnemyStats.ReadBerryInRoot(TextTableAsset.FromDataFile("Tables", "EnemyBerries.csv"));
+        yield return null;
 
         BuildPlayer(rig, shake);
+        yield return null;
+
+        // The gear tables the equipment reads when it wakes, read in a step of their own: a shipped table is read once
+        // a run, so its wake finds them read.
+        _ = rig.Equipment.weaponList!.csvSword!.ReadAs(GearTable.ReadSwords);
+        _ = rig.Equipment.shieldList!.csvShield!.ReadAs(GearTable.ReadShields);
+        yield return null;
+
         BuildCompanion(rig);
         BuildBattleCanvas(rig);
+        yield return null;
+
         DuelRigSp.Build(rig);
-        return rig;
     }
 
     private static void BuildPlayer(DuelRig rig, CameraShake shake)

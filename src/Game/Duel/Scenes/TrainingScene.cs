@@ -34,7 +34,11 @@ public static class TrainingScene
     /// <summary>The same build, pausing between its parts, so a host can spread it over frames behind a loading picture.</summary>
     public static IEnumerable<object?> BuildSteps()
     {
-        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), 8.6f, Backdrop);
+        (DuelRig rig, IEnumerable<object?> rigSteps) = DuelRig.InSteps(new Vector2(2.3f, -1.5f), 8.6f, Backdrop);
+        foreach (object? step in rigSteps)
+        {
+            yield return step;
+        }
         yield return null;
 
         // The duel keeps this camera: the dungeon's framing would lift the fighters and their

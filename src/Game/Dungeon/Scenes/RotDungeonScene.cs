@@ -88,7 +88,11 @@ public static class RotDungeonScene
         string lang = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, lang);
 
-        DuelRig rig = DuelRig.Build(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
+        (DuelRig rig, IEnumerable<object?> rigSteps) = DuelRig.InSteps(new Vector2(2.3f, -1.5f), CameraSize, DuelArt.Sky);
+        foreach (object? step in rigSteps)
+        {
+            yield return step;
+        }
         Town.Shops.ShopsKit.AddPill(rig.Battle.playerBuffManager!);
         yield return null;
         bool dev = LaunchOptions.DevMode;
@@ -238,7 +242,12 @@ public static class RotDungeonScene
         RunMenuKit.Build(lang, rig, game);
         MakeRoomForTalks(game, services);
         yield return null;
-        RunTutorialKit.Build(lang, game, rules, saver, services, relics, kanteijyo);
+        foreach (object? step in RunTutorialKit.BuildSteps(lang, game, rules, saver, services, relics, kanteijyo))
+        {
+            yield return step;
+        }
+
+        yield return null;
         VariantsKit.DungeonScene();
     }
 

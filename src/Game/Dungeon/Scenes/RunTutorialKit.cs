@@ -37,7 +37,8 @@ public static class RunTutorialKit
     /// <summary>The run's canvases the diary shuts while a page or its scene is shown.</summary>
     private static readonly string[] DiaryHides = ["RootSelectCanvas", "DungeonCanvas", "WalletCanvas", "GoodsCanvas", "CheckEquipmentCanvas", "RouteStripCanvas", "ActionCanvas"];
 
-    public static void Build(string lang, DungeonGameManager game, AfterDungeonManager rules, DungeonSaver saver, RoomServices services, RelicManager relics, KanteijyoManager office)
+    /// <summary>The mine's lessons, depth scenes and diary, pausing between the three.</summary>
+    public static IEnumerable<object?> BuildSteps(string lang, DungeonGameManager game, AfterDungeonManager rules, DungeonSaver saver, RoomServices services, RelicManager relics, KanteijyoManager office)
     {
         SceneTexts texts = SceneTexts.Load(TextsFile);
 
@@ -52,9 +53,12 @@ public static class RunTutorialKit
         BuildLessons(texts, lang, intro, game, rules, saver, services, relics);
         saver.introDungeonManager = intro;
         office.introDungeonManager = intro;
+        yield return null;
 
         DungeonNissiManager diary = game.Quiz.dungeonNissiManager!;
         DungeonAnimationManager scenes = BuildScenes(texts, services, diary);
+        yield return null;
+
         BuildDiary(texts, lang, diary, services, scenes);
     }
 

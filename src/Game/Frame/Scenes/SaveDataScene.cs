@@ -30,6 +30,14 @@ public static class SaveDataScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         VariantsKit.DungeonGame();
         SceneTexts texts = SceneTexts.Load(Name);
         string code = LanguageManager.CodeJaEn;
@@ -48,10 +56,14 @@ public static class SaveDataScene
         CraftedSpData[] designs = GearTables.ReadSpecialMoves();
         ResetData standard = NewGame(gear, weapons, shields, sp, designs);
         standard.UseStandardValues();
+        yield return null;
+
 
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);
         AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
         icons.SetIcon(2);
+        yield return null;
+
 
         SceneObject root = UiKit.ScreenCanvas("MainCanvas").Object;
         UiKit.Backdrop(root, "Background", Background);
@@ -63,6 +75,8 @@ public static class SaveDataScene
         manager.resetData = standard;
         manager.animDialogueManager = dialogue;
         manager.texts = texts;
+        yield return null;
+
 
         SceneObject group = UiKit.Node(root, "Boards", Vector2.Zero, new Vector2(1080f, 1400f));
         var boards = new List<RectTransform>();
@@ -138,6 +152,8 @@ public static class SaveDataScene
             boards.Add(board.RectTransform);
             mains.Add(main);
             plates.Add(plate);
+            yield return null;
+
         }
 
         Button exit = UiKit.Button(root, "ExitButton", T("back"), new Vector2(-360f, -820f), new Vector2(280f, 110f), () => transitioner.StartTransition(OpeningScene.Name), PanelColor);
@@ -161,6 +177,8 @@ public static class SaveDataScene
         field.OnSubmit.Add(_ => ok.Press());
         field.OnValueChanged.Add(_ => notice.Object.SetActive(false));
         UiKit.Button(nameUi.Object, "NameBackButton", T("back"), new Vector2(-180f, -220f), new Vector2(320f, 120f), manager.ReturnFromNameEnter, new Color(0.3f, 0.32f, 0.42f));
+        yield return null;
+
 
         Image tyudan = UiKit.Framed(UiKit.Panel(root, "TyudanPanel", new Vector2(0f, 100f), new Vector2(940f, 620f), PanelColor), UiKit.PanelDarkFrame);
         tyudan.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);

@@ -32,6 +32,14 @@ public static class PixelMiniGame1Scene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         CabinetArt.DefineStandIns();
         Mini1Tuning tuning = Mini1Tuning.Shipped;
         ArcadeFrameTuning frameTuning = ArcadeFrameTuning.Shipped;
@@ -42,6 +50,8 @@ public static class PixelMiniGame1Scene
         world.SetLayersMeet(CharacterLayer, BerryLayer, false);
         world.SetLayersMeet(BerryLayer, 0, false);
         world.SetLayersMeet(BerryLayer, BerryLayer, false);
+        yield return null;
+
 
         var cabinet = new SceneObject("Cabinet");
         CabinetKit.Sprite(cabinet, "CabinetBody", CabinetArt.ShooterCabinet, new Vector2(0f, CameraY), new Vector2(8.8f, 18.4f), -20);
@@ -49,9 +59,13 @@ public static class PixelMiniGame1Scene
         CabinetKit.Sprite(cabinet, "Screen", CabinetArt.ShooterScreen, new Vector2(0f, midY), new Vector2(WallX * 2f, CeilingY - FloorY), -10);
         Walls(cabinet, midY);
         SceneObject lights = CabinetKit.Sprite(cabinet, "Lights", CabinetArt.Lights, new Vector2(0f, CeilingY + 0.8f), new Vector2(7.2f, 0.4f), -5).Object;
+        yield return null;
+
 
         SceneObject character = Character(tuning);
         Mini1PlayerController player = character.GetComponent<Mini1PlayerController>()!;
+        yield return null;
+
 
         var managers = new SceneObject("GameManager");
         Mini1GameManager game = managers.AddComponent<Mini1GameManager>();
@@ -71,6 +85,8 @@ public static class PixelMiniGame1Scene
         player.rockSpeed = tuning.rockSpeed;
         player.rockTemplate = () => Rock(tuning);
         player.cabinet = cabinet.Transform;
+        yield return null;
+
 
         CabinetUi ui = CabinetKit.Ui("shooterTitle", CabinetKit.CanvasPerUnit(BaseWidth, BaseHeight), game.PressA, 150f);
         score.tuning = tuning;
@@ -82,6 +98,8 @@ public static class PixelMiniGame1Scene
         score.speedUpText = ui.Texts.Text("speedUp", ui.Code);
         score.bombText = ui.Texts.Text("bomb", ui.Code);
         score.scoreTextTemplate = ScoreText;
+        yield return null;
+
 
         game.tuning = tuning;
         game.texts = ui.Texts;
@@ -104,8 +122,12 @@ public static class PixelMiniGame1Scene
         CabinetKit.HoldButton(ui.Buttons, "RightButton", ui.Texts.Text("buttonRight", ui.Code), -190f, player.PressRight, player.ReleaseRight, Key.J);
         Button throwButton = CabinetKit.PlayButton(ui.Buttons, "ThrowButton", ui.Texts.Text("buttonThrow", ui.Code), 150f, player.ShootRock, 40f);
         throwButton.Object.AddComponent<KeyShortcut>().With(Key.I);
+        yield return null;
+
 
         CabinetKit.Banner(ui, frameTuning);
+        yield return null;
+
         MiniGameSceneTransitioner frame = CabinetKit.Frame(1, ui, camera, [cabinet.Transform], [lights], frameTuning);
         UiKit.Button(ui.Slider.Object, "RightCabinetButton", ui.Texts.Text("toLanes", ui.Code), new Vector2(-150f, -230f), new Vector2(260f, 80f), frame.MoveRight, CabinetKit.ButtonColor, 34f, anchor: new Vector2(1f, 1f));
     }

@@ -26,17 +26,29 @@ public static class PixelMiniGame2Scene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         CabinetArt.DefineStandIns();
         Mini2Tuning tuning = Mini2Tuning.Shipped;
         ArcadeFrameTuning frameTuning = ArcadeFrameTuning.Shipped;
         CabinetKit.Services();
         Camera camera = CabinetKit.Camera(CameraY, BaseWidth, BaseHeight, new Color(0.06f, 0.08f, 0.14f));
+        yield return null;
+
 
         var cabinet = new SceneObject("Cabinet");
         CabinetKit.Sprite(cabinet, "CabinetBody", CabinetArt.LanesCabinet, new Vector2(0f, CameraY), new Vector2(7.2f, 14.6f), -20);
         CabinetKit.Sprite(cabinet, "Screen", CabinetArt.LanesScreen, new Vector2(0f, -1.6f), new Vector2(4.2f, 11.2f), -10);
         CabinetKit.Sprite(cabinet, "Pool", CabinetArt.Pool, new Vector2(0f, -6.9f), new Vector2(4.2f, 0.6f), -4);
         SceneObject lights = CabinetKit.Sprite(cabinet, "Lights", CabinetArt.Lights, new Vector2(0f, 4.15f), new Vector2(4.5f, 0.25f), -5).Object;
+        yield return null;
+
 
         var playerObj = new SceneObject("Player", cabinet);
         playerObj.Transform.Position = new Vector3(0f, CharacterY, 0f);
@@ -46,6 +58,8 @@ public static class PixelMiniGame2Scene
         playerSprite.SortingOrder = 4;
         playerSprite.ShowLabel = false;
         Mini2PlayerController player = playerObj.AddComponent<Mini2PlayerController>();
+        yield return null;
+
 
         // The waterfalls before the character's first lane is set at its start.
         for (int lane = 0; lane < Mini2PlayerController.Lanes; lane++)
@@ -54,10 +68,14 @@ public static class PixelMiniGame2Scene
         }
 
         var managers = new SceneObject("GameManager");
+        yield return null;
+
         Mini2GameManager game = managers.AddComponent<Mini2GameManager>();
         Mini2ScoreManager score = managers.AddComponent<Mini2ScoreManager>();
         CabinetUi ui = CabinetKit.Ui("lanesTitle", CabinetKit.CanvasPerUnit(BaseWidth, BaseHeight), game.PressAButton, 150f);
         score.scoreText = ui.Score;
+        yield return null;
+
 
         game.tuning = tuning;
         game.texts = ui.Texts;
@@ -79,6 +97,8 @@ public static class PixelMiniGame2Scene
         Label banner = UiKit.Text(ui.Slider.Object, "SpeedUpText", ui.Texts.Text("speedUpBanner", ui.Code), new Vector2(0f, 200f), new Vector2(900f, 140f), 96f, color: CabinetKit.Gold);
         banner.Object.SetActive(false);
         game.speedUpText = banner.RectTransform;
+        yield return null;
+
 
         SceneObject arrows = UiKit.Node(ui.Buttons, "LaneButtons", Vector2.Zero, new Vector2(600f, 200f));
         Button left = CabinetKit.PlayButton(arrows, "LeftButton", ui.Texts.Text("buttonLeft", ui.Code), -400f, () => player.MovePos(-1));
@@ -86,8 +106,12 @@ public static class PixelMiniGame2Scene
         Button right = CabinetKit.PlayButton(arrows, "RightButton", ui.Texts.Text("buttonRight", ui.Code), -190f, () => player.MovePos(1));
         right.Object.AddComponent<KeyShortcut>().With(Key.Right);
         game.gameButtons = arrows;
+        yield return null;
+
 
         CabinetKit.Banner(ui, frameTuning);
+        yield return null;
+
         MiniGameSceneTransitioner frame = CabinetKit.Frame(2, ui, camera, [cabinet.Transform], [lights], frameTuning);
         UiKit.Button(ui.Slider.Object, "LeftCabinetButton", ui.Texts.Text("toShooter", ui.Code), new Vector2(150f, -230f), new Vector2(260f, 80f), frame.MoveLeft, CabinetKit.ButtonColor, 34f, anchor: new Vector2(0f, 1f));
     }

@@ -37,9 +37,19 @@ public static class GachaScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(TextFile);
         string lang = RunnerPrefs.Language;
         GachaTuning tuning = GachaTuning.Load();
+        yield return null;
+
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Backdrop;
@@ -52,6 +62,8 @@ public static class GachaScene
         RarityWeaponList pools = gear.AddComponent<RarityWeaponList>();
         GetEquipmentSprite icons = EquipmentScene.Icons(gear);
         SaveStoneData stones = new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
+        yield return null;
+
 
         Canvas canvas = UiKit.ScreenCanvas("GachaCanvas", 10);
         SceneObject root = canvas.Object;
@@ -61,7 +73,11 @@ public static class GachaScene
         SceneObject shop = UiKit.Node(root, "ShopRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));
         SceneObject wheel = UiKit.Node(root, "WheelRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));
         ShopManagerOld manager = Shop(shop, texts, lang, tuning, purse, pools, icons, stones);
+        yield return null;
+
         GachaManager spinner = WheelScreen(wheel, texts, lang, tuning, purse, pools, icons);
+        yield return null;
+
         bool Busy() => manager.Busy || spinner.Busy;
         wheel.SetActive(false);
 

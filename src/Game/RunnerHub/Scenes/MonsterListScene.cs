@@ -29,7 +29,17 @@ public static class MonsterListScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(Name);
+        yield return null;
+
 
         // The model stands at the manager's place, seen through the frame's open window above the texts.
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -43,9 +53,13 @@ public static class MonsterListScene
         MonsterListManager list = new SceneObject(MonsterListManager.ObjectName).AddComponent<MonsterListManager>();
         list.texts = texts;
         list.csvMonsterList = MonsterListTable.Asset();
+        yield return null;
+
         EnemyKinds kinds = EnemyKinds.Load();
         list.enemyModels = MonsterFigures.Enemies(kinds, MonsterListTable.Pages);
         list.exModels = MonsterFigures.Extras(kinds);
+        yield return null;
+
         list.leafModel = MonsterFigures.Drawn(MonsterFigures.Leaf);
         list.modelSize = new Vector2(2.2f, 2.2f);
 
@@ -56,6 +70,8 @@ public static class MonsterListScene
         skillFrame.Object.SetActive(false);
         list.frameEnemy = frame.Object;
         list.frameSkill = skillFrame.Object;
+        yield return null;
+
 
         list.titleText = UiKit.Text(root, "TitleText", texts.Text("titleEnemy", RunnerPrefs.Language), new Vector2(0f, -330f), new Vector2(600f, 80f), 48f, color: Ink, anchor: Top);
         list.nameText = UiKit.Text(root, "NameText", string.Empty, new Vector2(0f, -1000f), new Vector2(900f, 80f), 48f, color: Ink, anchor: Top);
@@ -69,6 +85,8 @@ public static class MonsterListScene
         ((Image)left.TargetGraphic!).Sprite = ArrowLeft;
         Button right = UiKit.Button(root, "PageNextButton", string.Empty, new Vector2(380f, -1600f), new Vector2(130f, 130f), () => list.SwitchButton(1), Color.White, anchor: Top);
         ((Image)right.TargetGraphic!).Sprite = ArrowRight;
+        yield return null;
+
 
         UiKit.Panel(root, "TopBar", new Vector2(0f, -70f), new Vector2(1080f, 140f), BarColor, anchor: Top).RaycastTarget = false;
         SceneTransitionAnimation transition = EquipmentScene.Cover();

@@ -37,7 +37,17 @@ public static class PowerUpScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         ForgeTexts texts = ForgeTexts.Load();
+        yield return null;
+
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Backdrop;
 
@@ -50,6 +60,8 @@ public static class PowerUpScene
         data.weaponList = RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
         data.shieldList = RunnerGearTables.Configure(gear.AddComponent<ShieldList>());
         SaveStoneData stones = new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
+        yield return null;
+
 
         SceneObject root = UiKit.ScreenCanvas("PowerUpCanvas", 10).Object;
         CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
@@ -62,15 +74,23 @@ public static class PowerUpScene
         (forge.texts, forge.skillList, forge.synthesisManager, forge.sceneDivisionManager, forge.coinUI, forge.getEquipmentSprite) = (texts, skills, synthesis, division, purse, icons);
         synthesis.powerUpManager = forge;
         (division.powerUpManager, division.synthesisManager) = (forge, synthesis);
+        yield return null;
+
 
         TopBar(root, texts, purse, forge, loading);
         CellGrid grid = Tiles(root, out SceneObject tileArea);
         forge.tileFactory = () => Tile(tileArea);
         forge.layoutTiles = grid.Layout;
         Filter(root, texts, forge, grid);
+        yield return null;
+
         SceneObject panel = DetailPanel(root, texts, forge);
         forge.panel.synthesisView = SynthesisPanel(panel, texts, synthesis);
+        yield return null;
+
         SkillScreen(texts, synthesis);
+        yield return null;
+
         forge.resultCanvas = ResultCanvas(texts, loading);
     }
 

@@ -34,12 +34,24 @@ public static class PrologueScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SceneTexts texts = SceneTexts.Load(TitleScene.Name);
+        yield return null;
+
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = NightColor;
 
         // First, so the writes of every later creation step are held too.
         camera.AddComponent<RunnerSceneBatch>();
+        yield return null;
+
 
         Canvas canvas = UiKit.ScreenCanvas("PrologueCanvas", 10);
         SceneObject root = canvas.Object;
@@ -55,6 +67,8 @@ public static class PrologueScene
         Label text = UiKit.Text(root, "PrologueText", string.Empty, new Vector2(0f, 560f), new Vector2(1000f, 560f), 42f, TextAlignment.UpperLeft, anchor: new Vector2(0.5f, 0f));
         text.RichText = false;
         UiKit.Text(root, "TapHint", texts.Text("tapToRead", RunnerPrefs.Language), new Vector2(0f, 120f), new Vector2(600f, 60f), 32f, color: new Color(1f, 1f, 1f, 0.6f), anchor: new Vector2(0.5f, 0f));
+        yield return null;
+
 
         Home.LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading", RunnerPrefs.Language));
         TextDisplay display = text.Object.AddComponent<TextDisplay>();

@@ -84,6 +84,8 @@ public static class TitleScene
         Button start = SlidingButton(root, "StartButton", texts, "start", -1240f, 1f, change);
         Button cont = SlidingButton(root, "ContinueButton", texts, "continue", -1240f, 1f, change);
         Button data = SlidingButton(root, "DataButton", texts, "data", -1420f, 1.15f, change);
+
+        yield return null;
         Button language = SlidingButton(root, "LanguageButton", texts, "language", -1580f, 1.3f, change);
         StoreHoldNotice.Add(root, lang);
 

@@ -73,7 +73,11 @@ public static class FinalBattleScene
         yield return null;
 
         // The rig comes first: it makes the slot-file and language components the others read.
-        DuelRig rig = DuelRig.Build(new Vector2(RigStartX + CameraOffsetX, CameraY), CameraSize);
+        (DuelRig rig, IEnumerable<object?> rigSteps) = DuelRig.InSteps(new Vector2(RigStartX + CameraOffsetX, CameraY), CameraSize);
+        foreach (object? step in rigSteps)
+        {
+            yield return step;
+        }
         VariantsKit.DungeonGame();
         var cameraRig = new SceneObject("CameraRig");
         cameraRig.Transform.Position = new Vector3(RigStartX, 0f, 0f);

@@ -88,7 +88,11 @@ public static class IntroScene
 
         // The duel rig comes first: it makes the slot-file and language components, which every
         // other component reads when it wakes or starts.
-        DuelRig rig = DuelRig.Build(new Vector2(CameraX, CameraY), CameraSize);
+        (DuelRig rig, IEnumerable<object?> rigSteps) = DuelRig.InSteps(new Vector2(CameraX, CameraY), CameraSize);
+        foreach (object? step in rigSteps)
+        {
+            yield return step;
+        }
         VariantsKit.DungeonGame();
         string uiLang = LanguageManager.CodeJaEn;
         TownCamera townCamera = rig.Camera.Object.AddComponent<TownCamera>();

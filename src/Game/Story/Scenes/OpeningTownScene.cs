@@ -60,10 +60,20 @@ public static class OpeningTownScene
 
     public static void Build()
     {
+        foreach (object? _ in BuildSteps())
+        {
+        }
+    }
+
+    /// <summary>The build with a pause point after each group of objects; nothing between two steps touches the scene.</summary>
+    public static IEnumerable<object?> BuildSteps()
+    {
         SlotSceneKit.Add();
         VariantsKit.DungeonGame();
         new SceneObject("LanguageManager").AddComponent<LanguageManager>();
         SceneTexts texts = SceneTexts.Load(Name);
+
+        yield return null;
 
         // The camera, its shake and its follow.
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -79,9 +89,13 @@ public static class OpeningTownScene
         shake.shaker = camObj.AddComponent<CameraShaker>();
         shake.townCamera = follow;
 
+        yield return null;
+
         Sprite(null, "Square", "OpeningTown/Square", new Vector2(20f, FeetY + 4f), new Vector2(40f, 10f), -20);
         Sprite(null, "Ground", "Town/Ground", new Vector2(20f, FeetY - 3f), new Vector2(60f, 6f), -10);
         Sprite(null, "Stand", "OpeningTown/Stand", new Vector2(StandX, FeetY + 0.55f), new Vector2(0.8f, 1.1f), 1);
+
+        yield return null;
 
         // The walker and the companion behind it.
         WalkerFigure figure = WalkerFigureKit.Build("Player", new Vector3(StartX, FeetY + 1f, 0f), CompanionBehind);
@@ -91,6 +105,8 @@ public static class OpeningTownScene
         OtomoAnimController otomo = figure.Otomo;
         OpeningTownClips.AddCompanionSurprise(figure.OtomoAnimator);
         follow.target = player.Transform;
+
+        yield return null;
 
         // The smith at the roadside.
         var smithObj = new SceneObject("OpeningKajiya");
@@ -105,6 +121,8 @@ public static class OpeningTownScene
         smith.rangeL = SmithRangeL;
         smith.rangeR = SmithRangeR;
         smith.particleSystem = Sparks(smithObj);
+
+        yield return null;
 
         // The chief by the stone, turned towards the walk.
         var chief = new SceneObject("Sontyou");
@@ -126,6 +144,8 @@ public static class OpeningTownScene
         OpeningNigiyakasi crowd = crowdObj.AddComponent<OpeningNigiyakasi>();
         crowd.anim = crowdAnim;
 
+        yield return null;
+
         // The thieves wait off to the left, and the stone sits on its stand until they lift it.
         var thieves = new SceneObject("OpeningEnemies");
         Sprite(thieves, "Leader", "OpeningTown/Thief", new Vector2(12f, FeetY + 0.75f), new Vector2(1.2f, 1.5f), 6);
@@ -134,6 +154,8 @@ public static class OpeningTownScene
         Sprite(thieves, "Stone", "OpeningTown/Stone", new Vector2(StandX, stoneY), new Vector2(0.7f, 0.75f), 7);
         Animator thievesAnim = thieves.AddComponent<Animator>();
         OpeningTownClips.SetUpThieves(thievesAnim, FeetY, StandX, stoneY);
+
+        yield return null;
 
         // Canvases: the walk controls, the crowd's bubble, the story window.
         Canvas playerUi = UiKit.ScreenCanvas("PlayerUiCanvas", 20);
@@ -148,6 +170,8 @@ public static class OpeningTownScene
         bubbleText.RichText = false;
         crowd.windowRect = bubble.RectTransform;
         crowd.text = bubbleText;
+
+        yield return null;
 
         AnimDialogueManager talk = DialogueKit.AddStoryWindow([CompanionPortrait], out DialogueIconManager icons);
         SceneObject window = talk.dialogueWindowRect!.Object;
@@ -165,6 +189,8 @@ public static class OpeningTownScene
         }
 
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);
+
+        yield return null;
 
         // The town walker with none of the hub's talks, router or swipe: here it only walks.
         TownPlayerController walker = new SceneObject("TownPlayerController").AddComponent<TownPlayerController>();

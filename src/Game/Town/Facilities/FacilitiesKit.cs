@@ -34,17 +34,23 @@ public static class FacilitiesKit
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
 
-    public static TownFacilityManager Add(TownInteractionManager router, TownResourceManager resources, TownSeManager se, RectTransitioner transitioner,
-        TownPlayerController walker, Canvas playerUi, TownCamera follow, Camera camera, TownTalkQueue queue, BaseTownManager director)
+    /// <summary>
+    /// The town's facilities, pausing after the signs, the pedestals and the board; <paramref name="made"/> hears the
+    /// facility manager as soon as it exists.
+    /// </summary>
+    public static IEnumerable<object?> AddSteps(TownInteractionManager router, TownResourceManager resources, TownSeManager se, RectTransitioner transitioner,
+        TownPlayerController walker, Canvas playerUi, TownCamera follow, Camera camera, TownTalkQueue queue, BaseTownManager director, Action<TownFacilityManager> made)
     {
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(walker);
+        ArgumentNullException.ThrowIfNull(made);
         SceneTexts texts = SceneTexts.Load(TextsName);
         FacilityLayout layout = FacilityLayout.Shipped;
         SceneObject root = new("TownFacilities");
 
         // Woken first: it loads the levels the signs, the board and the pedestals show.
         TownFacilityManager facilities = root.AddComponent<TownFacilityManager>();
+        made(facilities);
         facilities.townResourceManager = resources;
         facilities.townInteractionManager = router;
         facilities.kajiyaSprites = layout.BuildingSprites("smith");
@@ -71,17 +77,21 @@ public static class FacilitiesKit
             }
         }
 
+        yield return null;
+
         DaizaManager daiza = BuildPedestals(root, layout);
         facilities.daizaManager = daiza;
 
         FacilityUpgradeAnimManager cut = BuildCutScene(layout, buildingTransforms, daiza, walker, playerUi, se, transitioner);
         cut.townFacilityManager = facilities;
         facilities.facilityUpgradeAnimManager = cut;
+        yield return null;
 
         FacilityUpgradeManager board = BuildBoard(texts, layout, facilities, resources, router);
         router.townFacilityManager = facilities;
         router.Screens.facilityUpgradeManager = board;
         AddScreenUpgradeButton(texts, facilities, router);
+        yield return null;
 
         FacilityTutorialManager tutorial = root.AddComponent<FacilityTutorialManager>();
         tutorial.tutorialSentence = texts.Lines("tutorialLines", "ja");
@@ -113,7 +123,6 @@ public static class FacilitiesKit
         }
 
         VisitsKit.Add(router, walker, playerUi, follow, camera, queue, director);
-        return facilities;
     }
 
     /// <summary>The testers' panel gains the second-visit shortcut, above its other rows.</summary>

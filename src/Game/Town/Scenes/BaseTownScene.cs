@@ -99,6 +99,7 @@ public static class BaseTownScene
         TownLayout layout = TownLayout.Load(Name, texts);
         string ui = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, ui);
+        yield return null;
 
         // Wake order after the slot and the language: the snapshot restore, then what the save
         // glue calls (the town event, the rumour pair and the notice board; the shop comes here
@@ -116,6 +117,7 @@ public static class BaseTownScene
         TownResourceManager resources = stores.AddComponent<TownResourceManager>();
         resources.wallet = wallet;
         TownSeManager se = stores.AddComponent<TownSeManager>();
+        yield return null;
 
         Camera camera = BuildCamera(layout.Camera);
         foreach (TownLayout.Prop p in layout.Props)
@@ -310,7 +312,13 @@ public static class BaseTownScene
         yield return null;
 
         // After the director: the second visit is one of its situations.
-        TownFacilityManager facilities = FacilitiesKit.Add(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director);
+        TownFacilityManager? made = null;
+        foreach (object? step in FacilitiesKit.AddSteps(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director, f => made = f))
+        {
+            yield return step;
+        }
+
+        TownFacilityManager facilities = made!;
 
         // The street's chat bubbles stay shut rather than cover a facility's sign.
         SpriteRenderer[] signs = [.. facilities.levelTexts.Select(l => l!.Object.GetComponentInParent<SpriteRenderer>()!)];
