@@ -7,7 +7,7 @@ namespace Velmorite.Desktop;
 
 /// <summary>
 /// A developer's memory census: with --dev, one log line at every scene change and every half minute
-/// (the process, the collector's heaps, the picture cache, the textures), so a step in memory shows which
+/// (the process, the collector's heaps, the picture cache, the textures, the C heap), so a step in memory shows which
 /// part took it.
 /// </summary>
 internal sealed class MemoryCensus
