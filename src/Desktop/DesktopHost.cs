@@ -410,7 +410,7 @@ public static class DesktopHost
         var startFrames = new StartFrames();
         bool capped = true;
         MemoryCensus? census = options.Dev ? new MemoryCensus(runtime.Pictures) : null;
-        MemoryReturn.KeepLargeBlocksApart();
+        CHeap.KeepLargeBlocksApart();
         var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();

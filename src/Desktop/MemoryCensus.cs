@@ -7,7 +7,7 @@ namespace Velmorite.Desktop;
 
 /// <summary>
 /// A developer's memory census: with --dev, one log line at every scene change and every half minute
-/// (the process, the collector's heaps, the picture cache, the textures), so a step in memory shows which
+/// (the process, the collector's heaps, the picture cache, the textures, the C heap), so a step in memory shows which
 /// part took it.
 /// </summary>
 internal sealed class MemoryCensus
@@ -46,8 +46,12 @@ internal sealed class MemoryCensus
         (int textures, long textureBytes) = renderer.Textures();
         (int glyphs, long atlasBytes) = renderer.TextAtlas();
         const double MiB = 1024.0 * 1024.0;
+        (int trims, double longestTrim) = CHeap.Trims;
+        string cHeap = CHeap.Figures() is (long heaps, long free, long own)
+            ? string.Create(CultureInfo.InvariantCulture, $", C heap {heaps / MiB:0} MiB (of it free {free / MiB:0}; blocks in their own mappings {own / MiB:0}), C heap trims {trims} (longest {longestTrim:0.0} ms)")
+            : string.Empty;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"memory in {scene}{(when.Length > 0 ? " " + when : string.Empty)}: process {self.WorkingSet64 / MiB:0} MiB, managed heap {gc.HeapSizeBytes / MiB:0} MiB (large objects {loh / MiB:0}, of it free {lohFree / MiB:0}, committed {gc.TotalCommittedBytes / MiB:0}), pictures {_pictures.Count} of {_pictures.Bytes / MiB:0} MiB, textures {textures} of {textureBytes / MiB:0} MiB, text atlas {glyphs} characters of {atlasBytes / MiB:0.0} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            $"memory in {scene}{(when.Length > 0 ? " " + when : string.Empty)}: process {self.WorkingSet64 / MiB:0} MiB, managed heap {gc.HeapSizeBytes / MiB:0} MiB (large objects {loh / MiB:0}, of it free {lohFree / MiB:0}, committed {gc.TotalCommittedBytes / MiB:0}), pictures {_pictures.Count} of {_pictures.Bytes / MiB:0} MiB, textures {textures} of {textureBytes / MiB:0} MiB, text atlas {glyphs} characters of {atlasBytes / MiB:0.0} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}{cHeap}");
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 
@@ -12,11 +11,12 @@ namespace Velmorite.Desktop;
 /// nobody drew for <see cref="StaleFrames"/> go: under its budget the cache keeps a name's last size for good,
 /// so a long run would hold every enemy, effect and house it ever passed. A stage makes and drops large pictures by the hundred;
 /// the collector keeps what they lived in committed, and the C heap keeps what the graphics driver freed, so
-/// without this the home screen after a long run holds the stage's peak. Only the cache's letting go runs
+/// without this the home screen after a long run holds the stage's peak. The C heap is trimmed every few
+/// looks as well, since what the driver frees there counts in nothing this class weighs. Only the cache's letting go runs
 /// on the frame (it frees textures, which only the drawing thread may); the collection runs in the
 /// background and the trim on a worker, so no frame stops for them.
 /// </summary>
-internal sealed partial class MemoryReturn : IThreadPoolWorkItem
+internal sealed class MemoryReturn : IThreadPoolWorkItem
 {
     // Past the cache's grace for undrawn pictures and its next sweeps.
     public const int SettleFrames = PictureCache.GraceFrames + 60;
@@ -30,11 +30,19 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     /// <summary>Frames a picture may stay undrawn inside a scene before it goes (half a minute).</summary>
     public const int StaleFrames = 1800;
 
+    /// <summary>
+    /// Looks between two trims of the C heap inside a scene (ten seconds), whatever the margin says: the driver's
+    /// and the rasteriser's freed blocks count nowhere in what is held, yet without a trim their pages stay
+    /// resident, and a long stage creeps up by tens of megabytes.
+    /// </summary>
+    public const int TrimEveryLooks = 5;
+
     // How long the worker waits for the background collection before trimming the C heap.
     private const int CollectionWaitMs = 2000;
 
     private int _countdown = -1;
     private int _untilLook = LookEvery;
+    private int _looksUntilTrim = TrimEveryLooks;
 
     // The picture cache's frame when the scene loaded: the old scene drew its last frame then.
     private int _sceneMark;
@@ -43,6 +51,7 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     private int _running;
     private int _done;
     private bool _always;
+    private bool _trim;
     private long _limit = PictureCache.DefaultBudgetBytes + MarginBytes;
 
     /// <summary>How long the last giving back took on its worker (the collection and the trim).</summary>
@@ -82,13 +91,18 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
             // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
             _pictures.LetGoNotDrawnSince(_sceneMark);
             PixelBuffers.Clear();
-            Start(always: true);
+            Start(always: true, trim: false);
+            _looksUntilTrim = TrimEveryLooks;
         }
         else if (--_untilLook <= 0)
         {
             _untilLook = LookEvery;
             _pictures.LetGoUndrawnFor(StaleFrames);
-            Start(always: false);
+            bool trim = --_looksUntilTrim <= 0;
+            if (Start(always: false, trim) && trim)
+            {
+                _looksUntilTrim = TrimEveryLooks;
+            }
         }
 
         if (Interlocked.Exchange(ref _done, 0) == 0)
@@ -114,6 +128,10 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
                 _limit = Held() + MarginBytes;
                 Volatile.Write(ref _done, 1);
             }
+            else if (_trim)
+            {
+                CHeap.Trim();
+            }
         }
         catch (Exception ex)
         {
@@ -128,15 +146,18 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
     /// <summary>The memory the game holds as the giving back counts it: the collector's committed memory and the pictures' pixels.</summary>
     public long Held() => GC.GetGCMemoryInfo().TotalCommittedBytes + _pictures.Bytes + PixelBuffers.KeptBytes;
 
-    private void Start(bool always)
+    // False when the worker still runs (the look is skipped).
+    private bool Start(bool always, bool trim)
     {
         if (Interlocked.Exchange(ref _running, 1) == 1)
         {
-            return;
+            return false;
         }
 
         _always = always;
+        _trim = trim;
         _queue(this);
+        return true;
     }
 
     private static void GiveBack()
@@ -151,53 +172,6 @@ internal sealed partial class MemoryReturn : IThreadPoolWorkItem
             Thread.Sleep(5);
         }
 
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                MallocTrim(0);
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // A C library without it (not glibc): its heap is left as it is.
-                Log.Dev("memory: the C library cannot trim its heap: " + ex.Message);
-            }
-        }
+        CHeap.Trim();
     }
-
-    /// <summary>
-    /// Keeps the C heap's large blocks (a texture's copy in a software renderer, a decoded picture) in mappings
-    /// of their own, given back the moment they are freed. By default the C library raises that threshold as
-    /// large blocks come and go, and a stage's textures then pile up in its heap, which a trim gives back only
-    /// in part. Call once, before the first frame.
-    /// </summary>
-    public static void KeepLargeBlocksApart()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
-        try
-        {
-            if (MallOpt(MmapThreshold, LargeBlockBytes) == 0)
-            {
-                Log.Dev("memory: the C library kept its own threshold for large blocks");
-            }
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            Log.Dev("memory: the C library cannot be told where large blocks go: " + ex.Message);
-        }
-    }
-
-    // glibc's M_MMAP_THRESHOLD, and its default value (which a fixed setting keeps from rising).
-    private const int MmapThreshold = -3;
-    private const int LargeBlockBytes = 128 * 1024;
-
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int param, int value);
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Velmorite.Desktop;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
@@ -6,7 +7,7 @@ using Velmorite.Engine.Rendering;
 
 namespace Velmorite.Engine.Tests.Desktop;
 
-public sealed class MemoryReturnTests
+public sealed unsafe partial class MemoryReturnTests
 {
     private readonly PictureCache _pictures = new() { Source = new Flat() };
 
@@ -99,6 +100,86 @@ public sealed class MemoryReturnTests
         // That is the floor now.
         Assert.False(LookedAt(memory, queued));
     }
+
+    // What the driver and the rasteriser free between live blocks of the C heap stays resident until a trim, and it
+    // counts in nothing weighed against the margin: inside a scene the looks trim it every few seconds anyway.
+    [Fact]
+    public void InsideASceneTheCHeapsFreedPagesGoBackWithoutAnyGrowth()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var queued = new List<IThreadPoolWorkItem>();
+        var memory = new MemoryReturn(_pictures, queued.Add);
+        memory.SceneChanged();
+        for (int i = 0; i < MemoryReturn.SettleFrames; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        Assert.Single(queued).Execute();
+        queued.Clear();
+        memory.AfterFrame();
+
+        // 16 MiB of blocks under the large-block threshold, all freed but the last, which keeps them inside the heap.
+        CHeap.KeepLargeBlocksApart();
+        const int Block = 64 * 1024;
+        var blocks = new nint[257];
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            blocks[i] = (nint)NativeMemory.Alloc(Block);
+            new Span<byte>((void*)blocks[i], Block).Fill(1);
+        }
+
+        try
+        {
+            for (int i = 0; i < blocks.Length - 1; i++)
+            {
+                NativeMemory.Free((void*)blocks[i]);
+            }
+
+            Assert.True(ResidentShare(blocks.AsSpan(0, blocks.Length - 1), Block) > 0.9);
+            for (int look = 0; look < MemoryReturn.TrimEveryLooks; look++)
+            {
+                Assert.False(LookedAt(memory, queued));
+            }
+
+            Assert.True(ResidentShare(blocks.AsSpan(0, blocks.Length - 1), Block) < 0.5);
+        }
+        finally
+        {
+            NativeMemory.Free((void*)blocks[^1]);
+        }
+    }
+
+    // The share of the whole pages inside the blocks that are resident.
+    private static double ResidentShare(ReadOnlySpan<nint> blocks, int length)
+    {
+        long page = Environment.SystemPageSize;
+        long resident = 0;
+        long pages = 0;
+        foreach (nint block in blocks)
+        {
+            long first = ((long)block + page - 1) / page * page;
+            long end = ((long)block + length) / page * page;
+            if (end <= first)
+            {
+                continue;
+            }
+
+            var vector = new byte[(end - first) / page];
+            Assert.Equal(0, MinCore((nint)first, (nuint)(end - first), vector));
+            pages += vector.Length;
+            resident += vector.Count(b => (b & 1) != 0);
+        }
+
+        return (double)resident / pages;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mincore")]
+    private static partial int MinCore(nint address, nuint length, [Out] byte[] vector);
 
     // The next look inside the scene, run on its worker: whether memory was given back.
     private static bool LookedAt(MemoryReturn memory, List<IThreadPoolWorkItem> queued)
