@@ -82,11 +82,25 @@ public sealed class PictureCache
     public PictureCache()
     {
         _oldestFirst = (a, b) => _made[a].LastFrame.CompareTo(_made[b].LastFrame);
-        _makeNext = _ =>
+        _makeAwaited = _ =>
         {
-            if (_awaited.TryDequeue(out Action? make) || _later.TryDequeue(out make))
+            if (_awaited.TryDequeue(out Action? make))
             {
                 make();
+            }
+        };
+        _makeLater = _ =>
+        {
+            while (_awaited.TryDequeue(out Action? make) || _later.TryDequeue(out make))
+            {
+                make();
+            }
+
+            // Anything queued after the last look but before this count went down found every run busy.
+            Interlocked.Decrement(ref _laterRuns);
+            if (!_later.IsEmpty)
+            {
+                StartLater();
             }
         };
     }
@@ -649,15 +663,53 @@ public sealed class PictureCache
             }
         });
 
-        // One run per picture queued; each run makes the most pressing picture waiting then.
-        ThreadPool.UnsafeQueueUserWorkItem(_makeNext, null);
+        if (first)
+        {
+            // One run per picture a frame waits for, side by side: a new scene costs its slowest picture.
+            ThreadPool.UnsafeQueueUserWorkItem(_makeAwaited, null);
+        }
+        else
+        {
+            StartLater();
+        }
+    }
+
+    /// <summary>
+    /// How many pictures no frame waits for (a zoom's new size, the ring of tiles about to scroll in, a pose ahead)
+    /// are made at once. A fight's zoom asks for every layer's tiles on screen in one frame; made side by side on
+    /// every core, each with its pixels and the rasteriser's own scratch, they took some 25 MB more for the second
+    /// they lasted, while the size before stands in all the same whether they land in a quarter of a second or in one.
+    /// </summary>
+    public const int LaterAtOnce = 2;
+
+    // Another run for the pictures no frame waits for, unless as many as may run are running.
+    private void StartLater()
+    {
+        while (true)
+        {
+            int runs = Volatile.Read(ref _laterRuns);
+            if (runs >= LaterAtOnce)
+            {
+                return;
+            }
+
+            if (Interlocked.CompareExchange(ref _laterRuns, runs + 1, runs) == runs)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(_makeLater, null);
+                return;
+            }
+        }
     }
 
     // Pictures to make in the background: those a frame waits for go first. A stage asks for its tiles ahead by
-    // the dozen, and a sprite seen for the first time would otherwise wait behind every one of them.
+    // the dozen, and a sprite seen for the first time would otherwise wait behind every one of them. Those a frame
+    // waits for each get a run of their own; the rest share at most LaterAtOnce runs, which also take the first
+    // ones when any wait.
     private readonly ConcurrentQueue<Action> _awaited = new();
     private readonly ConcurrentQueue<Action> _later = new();
-    private readonly WaitCallback _makeNext;
+    private readonly WaitCallback _makeAwaited;
+    private readonly WaitCallback _makeLater;
+    private int _laterRuns;
 
     private Picture? Make(IPictureSource source, int generation, Key key)
     {
