@@ -62,6 +62,10 @@ public sealed class PictureCache
     private readonly List<Key> _dropping = new(1024);
     private readonly List<Picture> _droppedPictures = new();
     private readonly HashSet<(string Name, int W, int H)> _replaced = new();
+
+    // Tiles made in the background, in the order they landed, until a host takes them for its device.
+    private const int LandedMost = 256;
+    private readonly Queue<(Key Key, Picture Picture)> _landed = new(LandedMost);
     // Whole pictures the grace rule let go; one made again (a size a recurring punch or zoom reaches) is kept from then on.
     private const int LetGoOnceMost = 256;
     private readonly HashSet<Key> _letGoOnce = new(LetGoOnceMost);
@@ -133,6 +137,7 @@ public sealed class PictureCache
                 _drawable.Clear();
                 _letGoOnce.Clear();
                 _replaced.Clear();
+                _landed.Clear();
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -385,6 +390,28 @@ public sealed class PictureCache
         foreach (Key k in _dropping)
         {
             Drop(k);
+        }
+    }
+
+    /// <summary>
+    /// Hands over up to <paramref name="most"/> of the tiles made in the background since they were last asked for,
+    /// oldest first, that are still kept, so a host can send them to its device before a frame draws them: a zoom's
+    /// new size is made while the old one still shows, and every tile kept in memory until the switch is a copy of
+    /// it held beside the old size's. Those let go before they are handed over are passed over. Call on the thread
+    /// that runs the frames: what it takes stays valid until <see cref="Evicted"/> says otherwise.
+    /// </summary>
+    public void TakeLanded(List<Picture> into, int most)
+    {
+        lock (_gate)
+        {
+            while (most > 0 && _landed.TryDequeue(out (Key Key, Picture Picture) landed))
+            {
+                if (_made.TryGetValue(landed.Key, out Entry? kept) && ReferenceEquals(kept.Picture, landed.Picture))
+                {
+                    into.Add(landed.Picture);
+                    most--;
+                }
+            }
         }
     }
 
@@ -798,6 +825,17 @@ public sealed class PictureCache
             }
 
             Keep(key, picture);
+            if (RasteriseInBackground && key.IsTile && !ReferenceEquals(picture, Blank) && picture.Surround == null)
+            {
+                // A host that takes none (headless) keeps only the newest, and the pictures go with their pixels all the same.
+                if (_landed.Count >= LandedMost)
+                {
+                    _landed.Dequeue();
+                }
+
+                _landed.Enqueue((key, picture));
+            }
+
             if (_bytes > BudgetBytes)
             {
                 // Pictures land between frames, a zoom's by the dozen: the budget holds then too, not only at the next frame.

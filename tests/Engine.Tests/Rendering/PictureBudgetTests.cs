@@ -335,6 +335,54 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Contains(width, _source.Sizes);
     }
 
+    // The window sends each tile to its device as it lands, before a frame draws it: through a zoom, the new size's
+    // tiles would otherwise wait in memory beside the old size's until all of them are made. Taken as the window
+    // does, before each frame, every tile the new size shows with has been handed over; one let go before it is
+    // taken is not handed over, or its texture would outlive it.
+    [Fact]
+    public void TilesMadeInTheBackgroundAreHandedOverAsTheyLandAndOnlyWhileKept()
+    {
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
+        var handed = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        var taken = new List<Picture>();
+        void Frame()
+        {
+            _pictures.TakeLanded(taken, 8);
+            handed.UnionWith(taken);
+            taken.Clear();
+            host.Step();
+        }
+
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
+        var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+        for (int i = 0; i < 1000 && Pictures(host.Runtime.DrawList).Any(before.Contains); i++)
+        {
+            Thread.Sleep(10);
+            Frame();
+        }
+
+        List<Picture> shown = Pictures(host.Runtime.DrawList);
+        Assert.DoesNotContain(shown, before.Contains);
+        Assert.All(shown, p => Assert.Contains(p, handed));
+
+        // The ring around the new size lands next; let go at once, none of it is handed over.
+        for (int i = 0; i < 40; i++)
+        {
+            Thread.Sleep(10);
+            host.Step();
+        }
+
+        Settle(host, () => true);
+        _pictures.LetGoNotDrawnSince(_pictures.Frame);
+        _pictures.TakeLanded(taken, 1000);
+        Assert.Empty(taken);
+    }
+
     // While every run for pictures no frame waits for is busy, a sprite's first picture is still made at once.
     [Fact]
     public void AFirstPictureDoesNotWaitBehindTilesBeingMadeAhead()
