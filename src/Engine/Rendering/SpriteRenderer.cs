@@ -214,15 +214,6 @@ public class SpriteRenderer : WorldDrawable, ITintable, ISpriteHolder
         if (_tilesComing.Width == 0)
         {
             _tilesComing = (width, height);
-
-            // Zooming in, the last size only stands in for the tiles on screen, which it covers ever more of: the
-            // ring it kept around the view goes at the next frame's start, so its slots take the coming size rather
-            // than both sizes being held whole. A tile of it the view reaches again before the new size lands is
-            // made again, as any new tile is. Zooming out, the stand-in shrinks and needs its ring.
-            if ((long)width * height > (long)_tilesShown.Width * _tilesShown.Height)
-            {
-                Runtime.Pictures.TilesReplaced(_sprite!, _tilesShown.Width, _tilesShown.Height);
-            }
         }
 
         (int comingWidth, int comingHeight) = _tilesComing;

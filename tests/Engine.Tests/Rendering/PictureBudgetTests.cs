@@ -335,55 +335,6 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Contains(width, _source.Sizes);
     }
 
-    // Zooming in, the size standing in for the coming one covers ever less than the view took of it: its ring
-    // goes at once, and the screen shows the same tiles until the new size lands. Zooming out, it keeps its ring,
-    // which the shrinking stand-in draws.
-    [Theory]
-    [InlineData(9.6f, 8.0f, false)]
-    [InlineData(8.0f, 9.6f, true)]
-    public void WhileAZoomsNewSizeIsMadeTheSizeStandingInKeepsItsRingOnlyZoomingOut(float from, float to, bool ringKept)
-    {
-        using var host = new HeadlessHost(pictures: _pictures);
-        _pictures.RasteriseInBackground = true;
-        Camera(from, x: -12f);
-        Sprite("Band", 40f, 12f, Vector2.Zero);
-        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
-        for (int i = 0; i < 20; i++)
-        {
-            Thread.Sleep(10);
-            host.Step();
-        }
-
-        Settle(host, () => true);
-        host.Step();
-        var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
-        int withRing = _pictures.Kept("Band").Tiles;
-
-        _source.Gate.Reset();
-        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = to;
-        for (int i = 0; i < 3; i++)
-        {
-            host.Step();
-            List<Picture> shown = Pictures(host.Runtime.DrawList);
-            Assert.NotEmpty(shown);
-            Assert.All(shown, p => Assert.Contains(p, before));
-        }
-
-        // Only the old size is made yet: the coming one waits at the gate.
-        int standing = _pictures.Kept("Band").Tiles;
-        _source.Gate.Set();
-        if (ringKept)
-        {
-            Assert.Equal(withRing, standing);
-        }
-        else
-        {
-            Assert.True(standing < withRing, $"{standing} tiles kept standing in, {withRing} with the ring");
-        }
-
-        Settle(host, () => !Pictures(host.Runtime.DrawList).Any(before.Contains) && Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
-    }
-
     // The window sends each tile to its device as it lands, before a frame draws it: through a zoom, the new size's
     // tiles would otherwise wait in memory beside the old size's until all of them are made. Taken as the window
     // does, before each frame, every tile the new size shows with has been handed over; one let go before it is
