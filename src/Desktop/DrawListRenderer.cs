@@ -84,6 +84,7 @@ internal sealed class DrawListRenderer : IDisposable
         _frame++;
         _pages.LetSparesGo(_frame);
         _tilePages.LetSparesGo(_frame);
+        SendLandedTiles();
         _text.Prepare(list);
         _prepareTicks = Stopwatch.GetTimestamp() - prepare;
         Viewport vp = list.Viewport;
@@ -260,6 +261,31 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The last frame's texture changes, as listed and as drawn (counted when asked, not every frame).</summary>
     public (int Listed, int Drawn) KeyChanges
         => (DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged)), DrawBatchOrder.KeyChanges(_keys.AsSpan(0, _arranged), _batching.Order));
+
+    /// <summary>How many tiles made in the background a frame sends to the device before it is drawn.</summary>
+    internal const int LandedTilesEachFrame = 8;
+
+    private readonly List<Picture> _landed = new(LandedTilesEachFrame);
+
+    /// <summary>
+    /// Sends the tiles made in the background to the device as they land, a few a frame, rather than in the frame
+    /// that first draws them: through a fight's zoom the old size shows until every tile of the new one on screen
+    /// is made, and the new size's pixels waiting in memory all that while were held beside the old size's pages,
+    /// whose empty slots and spares they can fill instead; their buffers then serve the next tiles made.
+    /// </summary>
+    private void SendLandedTiles()
+    {
+        _pictures.TakeLanded(_landed, LandedTilesEachFrame);
+        foreach (Picture tile in _landed)
+        {
+            if (HomeOf(tile) == DeviceHome.TilePage)
+            {
+                TextureOf(tile);
+            }
+        }
+
+        _landed.Clear();
+    }
 
     /// <summary>The most tile pages made ahead for a scene that draws tiles.</summary>
     private const int SparePagesAhead = 6;

@@ -62,6 +62,10 @@ public sealed class PictureCache
     private readonly List<Key> _dropping = new(1024);
     private readonly List<Picture> _droppedPictures = new();
     private readonly HashSet<(string Name, int W, int H)> _replaced = new();
+
+    // Tiles made in the background, in the order they landed, until a host takes them for its device.
+    private const int LandedMost = 256;
+    private readonly Queue<(Key Key, Picture Picture)> _landed = new(LandedMost);
     // Whole pictures the grace rule let go; one made again (a size a recurring punch or zoom reaches) is kept from then on.
     private const int LetGoOnceMost = 256;
     private readonly HashSet<Key> _letGoOnce = new(LetGoOnceMost);
@@ -82,11 +86,25 @@ public sealed class PictureCache
     public PictureCache()
     {
         _oldestFirst = (a, b) => _made[a].LastFrame.CompareTo(_made[b].LastFrame);
-        _makeNext = _ =>
+        _makeAwaited = _ =>
         {
-            if (_awaited.TryDequeue(out Action? make) || _later.TryDequeue(out make))
+            if (_awaited.TryDequeue(out Action? make))
             {
                 make();
+            }
+        };
+        _makeLater = _ =>
+        {
+            while (_awaited.TryDequeue(out Action? make) || _later.TryDequeue(out make))
+            {
+                make();
+            }
+
+            // Anything queued after the last look but before this count went down found every run busy.
+            Interlocked.Decrement(ref _laterRuns);
+            if (!_later.IsEmpty)
+            {
+                StartLater();
             }
         };
     }
@@ -119,6 +137,7 @@ public sealed class PictureCache
                 _drawable.Clear();
                 _letGoOnce.Clear();
                 _replaced.Clear();
+                _landed.Clear();
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -371,6 +390,28 @@ public sealed class PictureCache
         foreach (Key k in _dropping)
         {
             Drop(k);
+        }
+    }
+
+    /// <summary>
+    /// Hands over up to <paramref name="most"/> of the tiles made in the background since they were last asked for,
+    /// oldest first, that are still kept, so a host can send them to its device before a frame draws them: a zoom's
+    /// new size is made while the old one still shows, and every tile kept in memory until the switch is a copy of
+    /// it held beside the old size's. Those let go before they are handed over are passed over. Call on the thread
+    /// that runs the frames: what it takes stays valid until <see cref="Evicted"/> says otherwise.
+    /// </summary>
+    public void TakeLanded(List<Picture> into, int most)
+    {
+        lock (_gate)
+        {
+            while (most > 0 && _landed.TryDequeue(out (Key Key, Picture Picture) landed))
+            {
+                if (_made.TryGetValue(landed.Key, out Entry? kept) && ReferenceEquals(kept.Picture, landed.Picture))
+                {
+                    into.Add(landed.Picture);
+                    most--;
+                }
+            }
         }
     }
 
@@ -649,15 +690,53 @@ public sealed class PictureCache
             }
         });
 
-        // One run per picture queued; each run makes the most pressing picture waiting then.
-        ThreadPool.UnsafeQueueUserWorkItem(_makeNext, null);
+        if (first)
+        {
+            // One run per picture a frame waits for, side by side: a new scene costs its slowest picture.
+            ThreadPool.UnsafeQueueUserWorkItem(_makeAwaited, null);
+        }
+        else
+        {
+            StartLater();
+        }
+    }
+
+    /// <summary>
+    /// How many pictures no frame waits for (a zoom's new size, the ring of tiles about to scroll in, a pose ahead)
+    /// are made at once. A fight's zoom asks for every layer's tiles on screen in one frame; made side by side on
+    /// every core, each with its pixels and the rasteriser's own scratch, they took some 25 MB more for the second
+    /// they lasted, while the size before stands in all the same whether they land in a quarter of a second or in one.
+    /// </summary>
+    public const int LaterAtOnce = 2;
+
+    // Another run for the pictures no frame waits for, unless as many as may run are running.
+    private void StartLater()
+    {
+        while (true)
+        {
+            int runs = Volatile.Read(ref _laterRuns);
+            if (runs >= LaterAtOnce)
+            {
+                return;
+            }
+
+            if (Interlocked.CompareExchange(ref _laterRuns, runs + 1, runs) == runs)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(_makeLater, null);
+                return;
+            }
+        }
     }
 
     // Pictures to make in the background: those a frame waits for go first. A stage asks for its tiles ahead by
-    // the dozen, and a sprite seen for the first time would otherwise wait behind every one of them.
+    // the dozen, and a sprite seen for the first time would otherwise wait behind every one of them. Those a frame
+    // waits for each get a run of their own; the rest share at most LaterAtOnce runs, which also take the first
+    // ones when any wait.
     private readonly ConcurrentQueue<Action> _awaited = new();
     private readonly ConcurrentQueue<Action> _later = new();
-    private readonly WaitCallback _makeNext;
+    private readonly WaitCallback _makeAwaited;
+    private readonly WaitCallback _makeLater;
+    private int _laterRuns;
 
     private Picture? Make(IPictureSource source, int generation, Key key)
     {
@@ -746,6 +825,17 @@ public sealed class PictureCache
             }
 
             Keep(key, picture);
+            if (RasteriseInBackground && key.IsTile && !ReferenceEquals(picture, Blank) && picture.Surround == null)
+            {
+                // A host that takes none (headless) keeps only the newest, and the pictures go with their pixels all the same.
+                if (_landed.Count >= LandedMost)
+                {
+                    _landed.Dequeue();
+                }
+
+                _landed.Enqueue((key, picture));
+            }
+
             if (_bytes > BudgetBytes)
             {
                 // Pictures land between frames, a zoom's by the dozen: the budget holds then too, not only at the next frame.

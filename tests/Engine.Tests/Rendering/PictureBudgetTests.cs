@@ -300,6 +300,115 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.True(_pictures.Bytes <= _pictures.BudgetBytes);
     }
 
+    // A zoom asks for the new size of every tile on screen in one frame; no frame waits for them, so they are made
+    // a few at a time, while the size before stands in, and all of them land.
+    [Theory]
+    [InlineData(9.6f, 8.0f)]
+    [InlineData(8.0f, 9.6f)]
+    public void AZoomsTilesAreMadeAFewAtATime(float from, float to)
+    {
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
+        Camera(from, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
+        var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+
+        _source.Gate.Reset();
+        _source.MostAtOnce = 0;
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = to;
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            Thread.Sleep(20);
+            Assert.All(Pictures(host.Runtime.DrawList), p => Assert.Contains(p, before));
+        }
+
+        int waiting = _source.Waiting;
+        _source.Gate.Set();
+        Assert.True(_source.MostAtOnce <= PictureCache.LaterAtOnce, $"{_source.MostAtOnce} tiles made at once");
+        Assert.True(waiting > 0, "no tile of the new size was asked for");
+
+        Settle(host, () => !Pictures(host.Runtime.DrawList).Any(before.Contains) && Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
+        int width = PictureCache.Step(40f * ViewHeight / (2f * to));
+        Assert.All(Pictures(host.Runtime.DrawList), p => Assert.Equal("Band", p.Name));
+        Assert.Contains(width, _source.Sizes);
+    }
+
+    // The window sends each tile to its device as it lands, before a frame draws it: through a zoom, the new size's
+    // tiles would otherwise wait in memory beside the old size's until all of them are made. Taken as the window
+    // does, before each frame, every tile the new size shows with has been handed over; one let go before it is
+    // taken is not handed over, or its texture would outlive it.
+    [Fact]
+    public void TilesMadeInTheBackgroundAreHandedOverAsTheyLandAndOnlyWhileKept()
+    {
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
+        var handed = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        var taken = new List<Picture>();
+        void Frame()
+        {
+            _pictures.TakeLanded(taken, 8);
+            handed.UnionWith(taken);
+            taken.Clear();
+            host.Step();
+        }
+
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
+        var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+        for (int i = 0; i < 1000 && Pictures(host.Runtime.DrawList).Any(before.Contains); i++)
+        {
+            Thread.Sleep(10);
+            Frame();
+        }
+
+        List<Picture> shown = Pictures(host.Runtime.DrawList);
+        Assert.DoesNotContain(shown, before.Contains);
+        Assert.All(shown, p => Assert.Contains(p, handed));
+
+        // The ring around the new size lands next; let go at once, none of it is handed over.
+        for (int i = 0; i < 40; i++)
+        {
+            Thread.Sleep(10);
+            host.Step();
+        }
+
+        Settle(host, () => true);
+        _pictures.LetGoNotDrawnSince(_pictures.Frame);
+        _pictures.TakeLanded(taken, 1000);
+        Assert.Empty(taken);
+    }
+
+    // While every run for pictures no frame waits for is busy, a sprite's first picture is still made at once.
+    [Fact]
+    public void AFirstPictureDoesNotWaitBehindTilesBeingMadeAhead()
+    {
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
+
+        _source.GateOnly = "Band";
+        _source.Gate.Reset();
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+        for (int i = 0; i < 200 && _source.Waiting < Math.Min(PictureCache.LaterAtOnce, Environment.ProcessorCount); i++)
+        {
+            host.Step();
+            Thread.Sleep(10);
+        }
+
+        Sprite("Stripe", 2f, 1f, new Vector2(-12f, -3f));
+        host.Step();
+        bool shown = Pictures(host.Runtime.DrawList).Any(p => p.Name == "Stripe");
+        _source.Gate.Set();
+        Assert.True(shown, "the new sprite's first frame went without its picture");
+    }
+
     [Fact]
     public void AfterASceneChangeTheOldScenesPicturesCanBeLetGoUnderTheBudget()
     {
@@ -647,9 +756,25 @@ public sealed class PictureBudgetTests : IDisposable
 
         private int _busy;
 
+        /// <summary>The most pictures being made at one time since this was last set.</summary>
+        public int MostAtOnce { get; set; }
+
+        /// <summary>The pictures waiting at the gate now.</summary>
+        public int Waiting => Volatile.Read(ref _waiting);
+
+        /// <summary>The only name the gate holds back; null holds back every one.</summary>
+        public string? GateOnly { get; set; }
+
+        private int _waiting;
+
         public byte[]? Rasterize(string name, int width, int height)
         {
-            Interlocked.Increment(ref _busy);
+            int busy = Interlocked.Increment(ref _busy);
+            lock (Sizes)
+            {
+                MostAtOnce = Math.Max(MostAtOnce, busy);
+            }
+
             try
             {
                 return Made(name, width, height);
@@ -662,7 +787,13 @@ public sealed class PictureBudgetTests : IDisposable
 
         private byte[]? Made(string name, int width, int height)
         {
-            Gate.Wait();
+            if (GateOnly == null || GateOnly == name)
+            {
+                Interlocked.Increment(ref _waiting);
+                Gate.Wait();
+                Interlocked.Decrement(ref _waiting);
+            }
+
             lock (Sizes)
             {
                 Sizes.Add(width);
