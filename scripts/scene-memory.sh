@@ -4,7 +4,8 @@
 # from round to round), each through its own ./run.sh, in a players' build on a copy of a data folder holding a
 # new game in slot 1 and a fresh runner store. The peak is GNU time's maximum resident size. Prints per scene,
 # as min / median / max over the rounds in MiB, both builds' peaks and the difference of the medians. Given one
-# display twice, the two builds run one after the other on it, in turns that swap from round to round. By hand:
+# display twice, the two builds run one after the other on it, in turns that swap from round to round. The data
+# folders carry the record of what a launch compiles; FIRST_LAUNCH=1 leaves it out, as after an install. By hand:
 #   ./scripts/scene-memory.sh OTHER_WORKTREE [ROUNDS [FRAMES [DISPLAY_A DISPLAY_B [SCENE...]]]]
 # A SCENE written A=B runs scene A in this build against scene B in the other (DungeonScene=RotDungeonScene);
 # SCENE "all" stands for every scene this build lists (DungeonScene against the other's RotDungeonScene, unless

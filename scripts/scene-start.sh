@@ -42,7 +42,6 @@ else
 fi
 ((${#scenes[@]} > 0)) || { echo "no scenes found" >&2; exit 1; }
 make_templates
-[[ -n "${FIRST_LAUNCH:-}" ]] && rm -f "$work"/template-*/cache/start.jitprofile
 
 run_one() {
   local b="$1" tree="$2" display="$3" scene="$4" round="$5"

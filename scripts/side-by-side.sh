@@ -18,6 +18,10 @@ make_templates() {
       --scene TitleScene --frames 2 >/dev/null 2>&1
     rm -f "$work/template-$b"/*.log
   done
+  # The template's launch left its record of what it compiled, which the next launch compiles ahead;
+  # FIRST_LAUNCH=1 leaves it out, as after an install.
+  [[ -n "${FIRST_LAUNCH:-}" ]] && rm -f "$work"/template-*/cache/start.jitprofile
+  return 0
 }
 
 # ROUNDS rounds of every scene given: both builds at once, swapping displays from round to round; on one display
