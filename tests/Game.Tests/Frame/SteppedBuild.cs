@@ -32,6 +32,31 @@ internal static class SteppedBuild
         return loading;
     }
 
+    /// <summary>
+    /// Builds <paramref name="scene"/> at once in one host and in steps in another (each from <paramref name="open"/>):
+    /// the stepped build takes several frames and comes out with the same objects, five frames on.
+    /// </summary>
+    public static void MatchesOneBuiltAtOnce(Func<HeadlessHost> open, string scene)
+    {
+        string[] atOnce;
+        using (HeadlessHost host = open())
+        {
+            host.Load(scene);
+            host.Step(5);
+            atOnce = Shape(host);
+            Assert.Empty(host.Errors);
+        }
+
+        using (HeadlessHost host = open())
+        {
+            int loading = Load(host, scene);
+            Assert.True(loading > 3, $"built in {loading} frames");
+            host.Step(5);
+            Assert.Equal(atOnce, Shape(host));
+            Assert.Empty(host.Errors);
+        }
+    }
+
     /// <summary>The names of the live objects, in creation order.</summary>
     public static string[] Alive(HeadlessHost host) => host.Runtime.Objects.Where(static o => o.IsAlive).Select(static o => o.Name).ToArray();
 

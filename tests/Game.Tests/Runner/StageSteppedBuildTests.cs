@@ -19,25 +19,7 @@ public class StageSteppedBuildTests
     [InlineData(TutorialLevel.Name)]
     [InlineData(OpeningLevel.Name)]
     public void TheStageBuiltInStepsShowsOnlyTheLoadingPictureUntilDone_AndHasTheObjectsOfOneBuiltAtOnce(string scene)
-    {
-        string[] atOnce;
-        using (HeadlessHost host = Open())
-        {
-            host.Load(scene);
-            host.Step(5);
-            atOnce = SteppedBuild.Shape(host);
-            Assert.Empty(host.Errors);
-        }
-
-        using (HeadlessHost host = Open())
-        {
-            int loading = SteppedBuild.Load(host, scene);
-            Assert.True(loading > 3, $"built in {loading} frames");
-            host.Step(5);
-            Assert.Equal(atOnce, SteppedBuild.Shape(host));
-            Assert.Empty(host.Errors);
-        }
-    }
+        => SteppedBuild.MatchesOneBuiltAtOnce(Open, scene);
 
     [Fact]
     public void TheStagesFirstFrameSeenWaitsForNoPicture_TheyAreMadeAndSentToTheDeviceBehindTheLoadingPicture()
