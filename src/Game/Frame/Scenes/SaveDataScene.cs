@@ -58,12 +58,10 @@ public static class SaveDataScene
         standard.UseStandardValues();
         yield return null;
 
-
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);
         AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
         icons.SetIcon(2);
         yield return null;
-
 
         SceneObject root = UiKit.ScreenCanvas("MainCanvas").Object;
         UiKit.Backdrop(root, "Background", Background);
@@ -76,7 +74,6 @@ public static class SaveDataScene
         manager.animDialogueManager = dialogue;
         manager.texts = texts;
         yield return null;
-
 
         SceneObject group = UiKit.Node(root, "Boards", Vector2.Zero, new Vector2(1080f, 1400f));
         var boards = new List<RectTransform>();
@@ -178,7 +175,6 @@ public static class SaveDataScene
         field.OnValueChanged.Add(_ => notice.Object.SetActive(false));
         UiKit.Button(nameUi.Object, "NameBackButton", T("back"), new Vector2(-180f, -220f), new Vector2(320f, 120f), manager.ReturnFromNameEnter, new Color(0.3f, 0.32f, 0.42f));
         yield return null;
-
 
         Image tyudan = UiKit.Framed(UiKit.Panel(root, "TyudanPanel", new Vector2(0f, 100f), new Vector2(940f, 620f), PanelColor), UiKit.PanelDarkFrame);
         tyudan.RectTransform.LocalScale = new Vector3(0f, 0f, 1f);

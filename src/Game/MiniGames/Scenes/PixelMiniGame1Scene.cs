@@ -52,7 +52,6 @@ public static class PixelMiniGame1Scene
         world.SetLayersMeet(BerryLayer, BerryLayer, false);
         yield return null;
 
-
         var cabinet = new SceneObject("Cabinet");
         CabinetKit.Sprite(cabinet, "CabinetBody", CabinetArt.ShooterCabinet, new Vector2(0f, CameraY), new Vector2(8.8f, 18.4f), -20);
         float midY = (CeilingY + FloorY) / 2f;
@@ -61,11 +60,9 @@ public static class PixelMiniGame1Scene
         SceneObject lights = CabinetKit.Sprite(cabinet, "Lights", CabinetArt.Lights, new Vector2(0f, CeilingY + 0.8f), new Vector2(7.2f, 0.4f), -5).Object;
         yield return null;
 
-
         SceneObject character = Character(tuning);
         Mini1PlayerController player = character.GetComponent<Mini1PlayerController>()!;
         yield return null;
-
 
         var managers = new SceneObject("GameManager");
         Mini1GameManager game = managers.AddComponent<Mini1GameManager>();
@@ -87,7 +84,6 @@ public static class PixelMiniGame1Scene
         player.cabinet = cabinet.Transform;
         yield return null;
 
-
         CabinetUi ui = CabinetKit.Ui("shooterTitle", CabinetKit.CanvasPerUnit(BaseWidth, BaseHeight), game.PressA, 150f);
         score.tuning = tuning;
         score.mini1GameManager = game;
@@ -99,7 +95,6 @@ public static class PixelMiniGame1Scene
         score.bombText = ui.Texts.Text("bomb", ui.Code);
         score.scoreTextTemplate = ScoreText;
         yield return null;
-
 
         game.tuning = tuning;
         game.texts = ui.Texts;
@@ -123,7 +118,6 @@ public static class PixelMiniGame1Scene
         Button throwButton = CabinetKit.PlayButton(ui.Buttons, "ThrowButton", ui.Texts.Text("buttonThrow", ui.Code), 150f, player.ShootRock, 40f);
         throwButton.Object.AddComponent<KeyShortcut>().With(Key.I);
         yield return null;
-
 
         CabinetKit.Banner(ui, frameTuning);
         yield return null;

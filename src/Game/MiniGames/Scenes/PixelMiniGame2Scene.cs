@@ -41,14 +41,12 @@ public static class PixelMiniGame2Scene
         Camera camera = CabinetKit.Camera(CameraY, BaseWidth, BaseHeight, new Color(0.06f, 0.08f, 0.14f));
         yield return null;
 
-
         var cabinet = new SceneObject("Cabinet");
         CabinetKit.Sprite(cabinet, "CabinetBody", CabinetArt.LanesCabinet, new Vector2(0f, CameraY), new Vector2(7.2f, 14.6f), -20);
         CabinetKit.Sprite(cabinet, "Screen", CabinetArt.LanesScreen, new Vector2(0f, -1.6f), new Vector2(4.2f, 11.2f), -10);
         CabinetKit.Sprite(cabinet, "Pool", CabinetArt.Pool, new Vector2(0f, -6.9f), new Vector2(4.2f, 0.6f), -4);
         SceneObject lights = CabinetKit.Sprite(cabinet, "Lights", CabinetArt.Lights, new Vector2(0f, 4.15f), new Vector2(4.5f, 0.25f), -5).Object;
         yield return null;
-
 
         var playerObj = new SceneObject("Player", cabinet);
         playerObj.Transform.Position = new Vector3(0f, CharacterY, 0f);
@@ -59,7 +57,6 @@ public static class PixelMiniGame2Scene
         playerSprite.ShowLabel = false;
         Mini2PlayerController player = playerObj.AddComponent<Mini2PlayerController>();
         yield return null;
-
 
         // The waterfalls before the character's first lane is set at its start.
         for (int lane = 0; lane < Mini2PlayerController.Lanes; lane++)
@@ -75,7 +72,6 @@ public static class PixelMiniGame2Scene
         CabinetUi ui = CabinetKit.Ui("lanesTitle", CabinetKit.CanvasPerUnit(BaseWidth, BaseHeight), game.PressAButton, 150f);
         score.scoreText = ui.Score;
         yield return null;
-
 
         game.tuning = tuning;
         game.texts = ui.Texts;
@@ -99,7 +95,6 @@ public static class PixelMiniGame2Scene
         game.speedUpText = banner.RectTransform;
         yield return null;
 
-
         SceneObject arrows = UiKit.Node(ui.Buttons, "LaneButtons", Vector2.Zero, new Vector2(600f, 200f));
         Button left = CabinetKit.PlayButton(arrows, "LeftButton", ui.Texts.Text("buttonLeft", ui.Code), -400f, () => player.MovePos(-1));
         left.Object.AddComponent<KeyShortcut>().With(Key.Left);
@@ -107,7 +102,6 @@ public static class PixelMiniGame2Scene
         right.Object.AddComponent<KeyShortcut>().With(Key.Right);
         game.gameButtons = arrows;
         yield return null;
-
 
         CabinetKit.Banner(ui, frameTuning);
         yield return null;

@@ -50,7 +50,6 @@ public static class GachaScene
         GachaTuning tuning = GachaTuning.Load();
         yield return null;
 
-
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Backdrop;
 
@@ -63,7 +62,6 @@ public static class GachaScene
         GetEquipmentSprite icons = EquipmentScene.Icons(gear);
         SaveStoneData stones = new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
         yield return null;
-
 
         Canvas canvas = UiKit.ScreenCanvas("GachaCanvas", 10);
         SceneObject root = canvas.Object;

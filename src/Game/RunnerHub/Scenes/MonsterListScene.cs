@@ -40,7 +40,6 @@ public static class MonsterListScene
         SceneTexts texts = SceneTexts.Load(Name);
         yield return null;
 
-
         // The model stands at the manager's place, seen through the frame's open window above the texts.
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
@@ -72,7 +71,6 @@ public static class MonsterListScene
         list.frameSkill = skillFrame.Object;
         yield return null;
 
-
         list.titleText = UiKit.Text(root, "TitleText", texts.Text("titleEnemy", RunnerPrefs.Language), new Vector2(0f, -330f), new Vector2(600f, 80f), 48f, color: Ink, anchor: Top);
         list.nameText = UiKit.Text(root, "NameText", string.Empty, new Vector2(0f, -1000f), new Vector2(900f, 80f), 48f, color: Ink, anchor: Top);
         list.skillNameText = UiKit.Text(root, "SkillNameText", string.Empty, new Vector2(0f, -600f), new Vector2(900f, 80f), 52f, color: Ink, anchor: Top);
@@ -86,7 +84,6 @@ public static class MonsterListScene
         Button right = UiKit.Button(root, "PageNextButton", string.Empty, new Vector2(380f, -1600f), new Vector2(130f, 130f), () => list.SwitchButton(1), Color.White, anchor: Top);
         ((Image)right.TargetGraphic!).Sprite = ArrowRight;
         yield return null;
-
 
         UiKit.Panel(root, "TopBar", new Vector2(0f, -70f), new Vector2(1080f, 140f), BarColor, anchor: Top).RaycastTarget = false;
         SceneTransitionAnimation transition = EquipmentScene.Cover();

@@ -62,7 +62,6 @@ public static class PowerUpScene
         SaveStoneData stones = new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
         yield return null;
 
-
         SceneObject root = UiKit.ScreenCanvas("PowerUpCanvas", 10).Object;
         CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
         LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading"));
@@ -75,7 +74,6 @@ public static class PowerUpScene
         synthesis.powerUpManager = forge;
         (division.powerUpManager, division.synthesisManager) = (forge, synthesis);
         yield return null;
-
 
         TopBar(root, texts, purse, forge, loading);
         CellGrid grid = Tiles(root, out SceneObject tileArea);

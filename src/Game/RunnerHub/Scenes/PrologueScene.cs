@@ -52,7 +52,6 @@ public static class PrologueScene
         camera.AddComponent<RunnerSceneBatch>();
         yield return null;
 
-
         Canvas canvas = UiKit.ScreenCanvas("PrologueCanvas", 10);
         SceneObject root = canvas.Object;
         var top = new Vector2(0.5f, 1f);
@@ -68,7 +67,6 @@ public static class PrologueScene
         text.RichText = false;
         UiKit.Text(root, "TapHint", texts.Text("tapToRead", RunnerPrefs.Language), new Vector2(0f, 120f), new Vector2(600f, 60f), 32f, color: new Color(1f, 1f, 1f, 0.6f), anchor: new Vector2(0.5f, 0f));
         yield return null;
-
 
         Home.LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading", RunnerPrefs.Language));
         TextDisplay display = text.Object.AddComponent<TextDisplay>();
