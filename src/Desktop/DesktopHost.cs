@@ -98,6 +98,9 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>The global store's keys being derived ahead by the last <see cref="Prepare"/>; done at once when it derived none.</summary>
+    internal static Task KeysAhead { get; private set; } = Task.CompletedTask;
+
     /// <summary>The line for a start scene the build does not have, with the ones it has.</summary>
     public static string UnknownSceneMessage(string scene, IEnumerable<string> known)
         => $"--scene: no scene named '{scene}'; the scenes are: {string.Join(", ", known.Order(StringComparer.Ordinal))}";
@@ -238,8 +241,9 @@ public static class DesktopHost
             options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
             Program.Game.Register);
 
-        // The encrypted store's key is derived on a worker from here, not inside the first build that reads the store.
-        _ = SaveStore.Current.DeriveKeysAhead();
+        // The encrypted store's key is derived on a worker from here, not inside the first build that reads the store;
+        // a start whose scenes never read it early leaves the cipher library unloaded (a few megabytes).
+        KeysAhead = Program.Game.ReadsGlobalStore(startScene) ? SaveStore.Current.DeriveKeysAhead() : Task.CompletedTask;
         if (startScene == DesktopSmokeScene.Name)
         {
             DesktopSmokeScene.Register(runtime.Scenes);

@@ -41,6 +41,12 @@ public interface IHostedGame
     void WarmUp();
 
     /// <summary>
+    /// Whether a start in <paramref name="scene"/> soon reads the global store, the encrypted one: only then is its
+    /// key worth deriving ahead, since the derivation brings the whole cipher library into memory.
+    /// </summary>
+    bool ReadsGlobalStore(string scene);
+
+    /// <summary>
     /// Registers the game's scenes; the hook handed to
     /// <see cref="HostServices.Install(EngineRuntime, Storage.StoragePaths, Action?)"/>, so it runs on the store the game will use.
     /// </summary>

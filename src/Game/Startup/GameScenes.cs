@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 
@@ -22,6 +23,19 @@ public static class GameScenes
         RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.EndRollScene.Name, Dungeon.Scenes.DungeonLoadingScene.Name,
         Town.Scenes.VillageTownScene.Name, Town.Scenes.DungeonScene.Name,
     ];
+
+    /// <summary>
+    /// The runner's scenes, which keep their progress in the global store and read it as they build or soon after;
+    /// the story's scenes, the town's and the mine's keep theirs in the slot files.
+    /// </summary>
+    public static readonly FrozenSet<string> KeepGlobalStore = FrozenSet.ToFrozenSet(
+    [
+        RunnerHub.Scenes.TitleScene.Name, RunnerHub.Scenes.PrologueScene.Name, RunnerHub.Scenes.HomeScene.Name,
+        RunnerHub.Scenes.EquipmentScene.Name, RunnerHub.Scenes.PowerUpScene.Name, RunnerHub.Scenes.GachaScene.Name,
+        RunnerHub.Scenes.MonsterListScene.Name, Runner.Scenes.GrassLevel.Name, Runner.Scenes.TutorialLevel.Name,
+        RunnerHub.Scenes.OpeningLevel.Name, RunnerHub.Scenes.EndRollScene.Name, RunnerHub.Scenes.RunnerStoreTestScene.Name,
+        Runner.Scenes.RunnerFightTest.Name,
+    ], StringComparer.Ordinal);
 
     public static void RegisterAll()
     {

@@ -24,6 +24,8 @@ public sealed class HostedGame : IHostedGame
 
     public void WarmUp() => GameStart.WarmUp();
 
+    public bool ReadsGlobalStore(string scene) => GameScenes.KeepGlobalStore.Contains(scene);
+
     public void TakeSettings(ProgramSettings settings) => GameStart.TakeSettings(settings);
 
     public void Register() => GameStart.Register();
