@@ -2,8 +2,9 @@
 # Expects root, other, work, display_a and display_b set, and a function run_one B TREE DISPLAY SCENE ROUND.
 
 # Publishes TREE if needed and lists its scenes (the message for a scene the build does not have names them all).
+# Each listing has a data folder of its own: the two builds are listed at once, and a folder in use refuses a second.
 scenes_of() {
-  DISPLAY="$display_a" "$1/run.sh" --data-dir "$work/list" --scene '?' 2>&1 |
+  DISPLAY="$display_a" "$1/run.sh" --data-dir "$(mktemp -d -p "$work")" --scene '?' 2>&1 |
     sed -n "s/.*the scenes are: //p" | tr -d ' ' | tr ',' '\n'
 }
 
