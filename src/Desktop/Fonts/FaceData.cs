@@ -63,6 +63,27 @@ public sealed unsafe partial class FaceData
         return copy == null ? null : new FaceData(copy);
     }
 
+    /// <summary>
+    /// Lets the pages of the mapped font files drop out of the process's resident memory. A character drawn for
+    /// the first time touches pages all over a Japanese face, and the kernel maps a run of neighbours with each,
+    /// so after a scene's texts a good half of the file counts as resident though nothing reads it any more.
+    /// The files are only ever read, so the next glyph made simply maps what it reads again, from the page cache;
+    /// safe while a glyph is being made on another thread. Call it off the frame.
+    /// </summary>
+    public static void LetPagesGo()
+    {
+        lock (MappedFiles)
+        {
+            foreach ((nint start, nuint length) in MappedFiles)
+            {
+                _ = MAdvise(start, length, DontNeed);
+            }
+        }
+    }
+
+    // The read-only file part of every face mapped so far (never the directory page in front, which is memory of our own).
+    private static readonly List<(nint Start, nuint Length)> MappedFiles = [];
+
     /// <summary>A face already in memory (a test's font, the window library's own).</summary>
     public static FaceData FromBytes(byte[] face) => new(face);
 
@@ -106,6 +127,11 @@ public sealed unsafe partial class FaceData
         directory.CopyTo(new Span<byte>(start, directory.Length));
         _ = MProtect(reserved, (nuint)page, ProtRead);
         face = new FaceData(start, directory.Length + length, mapped: true);
+        lock (MappedFiles)
+        {
+            MappedFiles.Add((reserved + page, (nuint)length));
+        }
+
         return true;
     }
 
@@ -132,6 +158,7 @@ public sealed unsafe partial class FaceData
     private const int MapPrivate = 0x02;
     private const int MapFixed = 0x10;
     private const int MapAnonymous = 0x20;
+    private const int DontNeed = 4;
     private static readonly nint MapFailed = -1;
 
     [LibraryImport("libc", EntryPoint = "mmap")]
@@ -139,6 +166,9 @@ public sealed unsafe partial class FaceData
 
     [LibraryImport("libc", EntryPoint = "munmap")]
     private static partial int MUnmap(nint address, nuint length);
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int MAdvise(nint address, nuint length, int advice);
 
     [LibraryImport("libc", EntryPoint = "mprotect")]
     private static partial int MProtect(nint address, nuint length, int protection);
