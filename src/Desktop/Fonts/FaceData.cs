@@ -96,15 +96,16 @@ public sealed unsafe partial class FaceData
         int page = Environment.SystemPageSize;
         nuint span = (nuint)page + (nuint)length;
 
-        // One page for the directory, then the file right behind it.
-        nint reserved = MMap(0, span, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
-        if (reserved == MapFailed)
-        {
-            return false;
-        }
-
+        nint reserved;
         using (FileStream file = new(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
+            // One page for the directory, then the file right behind it.
+            reserved = MMap(0, span, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
+            if (reserved == MapFailed)
+            {
+                return false;
+            }
+
             nint at = reserved + page;
             nint fileMap = MMap(at, (nuint)length, ProtRead, MapPrivate | MapFixed, (int)file.SafeFileHandle.DangerousGetHandle(), 0);
             if (fileMap != at)
