@@ -84,7 +84,7 @@ public sealed unsafe partial class FaceData
     // The read-only file part of every face mapped so far (never the directory page in front, which is memory of our own).
     private static readonly List<(nint Start, nuint Length)> MappedFiles = [];
 
-    /// <summary>A face already in memory (a test's font, the window library's own).</summary>
+    /// <summary>A face already in memory, held in place for the session.</summary>
     public static FaceData FromBytes(byte[] face) => new(face);
 
     // True with the face mapped; false with an error for a file that is not a font, or false with none when the
