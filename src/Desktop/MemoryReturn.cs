@@ -12,7 +12,8 @@ namespace Velmorite.Desktop;
 /// so a long run would hold every enemy, effect and house it ever passed. A stage makes and drops large pictures by the hundred;
 /// the collector keeps what they lived in committed, and the C heap keeps what the graphics driver freed, so
 /// without this the home screen after a long run holds the stage's peak. The C heap is trimmed every few
-/// looks as well, since what the driver frees there counts in nothing this class weighs. Only the cache's letting go runs
+/// looks as well, since what the driver frees there counts in nothing this class weighs, and so are the pages of
+/// the text face's file that new characters touched. Only the cache's letting go runs
 /// on the frame (it frees textures, which only the drawing thread may); the collection runs in the
 /// background and the trim on a worker, so no frame stops for them.
 /// </summary>
@@ -130,7 +131,7 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
             }
             else if (_trim)
             {
-                CHeap.Trim();
+                TrimNative();
             }
         }
         catch (Exception ex)
@@ -160,6 +161,13 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
         return true;
     }
 
+    // The C heap's freed pages, and the text face's file pages the last new characters touched.
+    private static void TrimNative()
+    {
+        CHeap.Trim();
+        Fonts.FaceData.LetPagesGo();
+    }
+
     private static void GiveBack()
     {
         // A background collection: the game's threads run on but for its short pauses. With pictures' buffers
@@ -172,6 +180,6 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
             Thread.Sleep(5);
         }
 
-        CHeap.Trim();
+        TrimNative();
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using Raylib_cs;
 using Velmorite.Desktop.Fonts;
@@ -20,7 +19,7 @@ internal sealed unsafe class TextFont : IDisposable
     public const int AtlasBaseSize = 48;
     public const string NoFontMessage = "no font covering Japanese and Chinese found; text uses the built-in font";
 
-    private readonly byte[]? _fontData;
+    private readonly FaceData? _fontData;
     private readonly GlyphAtlas? _atlas;
     private readonly CharacterMap? _characters;
     private readonly Dictionary<int, AtlasGlyph> _builtIn = new();
@@ -99,7 +98,7 @@ internal sealed unsafe class TextFont : IDisposable
     /// </summary>
     public static ReadiedFace? ReadyFace()
     {
-        (byte[]? data, string? path) = ReadFace();
+        (FaceData? data, string? path) = ReadFace();
         if (data == null)
         {
             return null;
@@ -112,14 +111,14 @@ internal sealed unsafe class TextFont : IDisposable
             return null;
         }
 
-        FontMetricsTable? metrics = FontMetricsTable.Read(data);
+        FontMetricsTable? metrics = FontMetricsTable.Read(data.Bytes);
         return new ReadiedFace(
             data,
             path,
             metrics?.EmPerPixelHeight ?? 1f,
             metrics?.AscentShare ?? 0.8f,
             new GlyphAtlas(),
-            CharacterMap.Read(data),
+            CharacterMap.Read(data.Bytes),
             new GlyphMaker(codepoints => Rasterise(data, codepoints)));
     }
 
@@ -127,7 +126,7 @@ internal sealed unsafe class TextFont : IDisposable
     /// Finds the system font and reads its face: the slow part (a font search and a file of many
     /// megabytes), safe off the main thread, so it can run while the window opens.
     /// </summary>
-    public static (byte[]? Face, string? Path) ReadFace()
+    public static (FaceData? Face, string? Path) ReadFace()
     {
         FontChoice? choice = FontLocator.Find();
         if (choice == null)
@@ -135,10 +134,10 @@ internal sealed unsafe class TextFont : IDisposable
             return (null, null);
         }
 
-        byte[]? face = null;
+        FaceData? face = null;
         try
         {
-            face = ExtractFace(choice.Path, choice.FaceIndex, out string? error);
+            face = FaceData.Open(choice.Path, choice.FaceIndex, out string? error);
             if (face == null)
             {
                 Log.Warning($"cannot read face {choice.FaceIndex} of {choice.Path}: {error}");
@@ -155,31 +154,6 @@ internal sealed unsafe class TextFont : IDisposable
         }
 
         return (face, face == null ? null : choice.Path);
-    }
-
-    // Read through a mapping of the file: a collection of many megabytes read whole would leave its size as a
-    // gap in the large object heap for the whole session, when only the face is kept.
-    private static byte[]? ExtractFace(string path, int faceIndex, out string? error)
-    {
-        long length = new FileInfo(path).Length;
-        if (length == 0 || length > int.MaxValue)
-        {
-            error = length == 0 ? "the file is empty" : "the file is too large";
-            return null;
-        }
-
-        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
-        using MemoryMappedViewAccessor view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
-        byte* start = null;
-        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
-        try
-        {
-            return TrueTypeCollection.ExtractFace(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), faceIndex, out error);
-        }
-        finally
-        {
-            view.SafeMemoryMappedViewHandle.ReleasePointer();
-        }
     }
 
     /// <summary>The font of a face <see cref="ReadyFace"/> readied, or the built-in one; never fails. On the main thread with the window open (the atlas is a texture).</summary>
@@ -379,14 +353,13 @@ internal sealed unsafe class TextFont : IDisposable
     }
 
     /// <summary>The glyphs of the codepoints as coverage bitmaps; touches no window state, so any thread may call it.</summary>
-    private static MadeGlyph[]? Rasterise(byte[] face, List<int> codepoints)
+    internal static MadeGlyph[]? Rasterise(FaceData face, List<int> codepoints)
     {
         int count = codepoints.Count;
         GlyphInfo* infos;
-        fixed (byte* data = face)
         fixed (int* points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints))
         {
-            infos = Raylib.LoadFontData(data, face.Length, AtlasBaseSize, points, count, FontType.Default);
+            infos = Raylib.LoadFontData(face.Start, face.Length, AtlasBaseSize, points, count, FontType.Default);
         }
 
         if (infos == null)
@@ -496,4 +469,4 @@ internal sealed unsafe class TextFont : IDisposable
 }
 
 /// <summary>A font face read and readied for the atlas off the main thread (see <see cref="TextFont.ReadyFace"/>).</summary>
-internal sealed record ReadiedFace(byte[] Data, string? Source, float EmPerPixelHeight, float AscentShare, GlyphAtlas Atlas, CharacterMap? Characters, GlyphMaker Maker);
+internal sealed record ReadiedFace(FaceData Data, string? Source, float EmPerPixelHeight, float AscentShare, GlyphAtlas Atlas, CharacterMap? Characters, GlyphMaker Maker);

@@ -55,6 +55,62 @@ public static class TrueTypeCollection
         return BuildStandalone(data, faceOffset, numTables, out error);
     }
 
+    /// <summary>
+    /// The table directory that makes face <paramref name="faceIndex"/> of a collection a standalone font when
+    /// written just before the collection's own bytes: the same tables, each offset moved by the directory's
+    /// length, so the face is read in place and nothing of it is copied. Zero bytes (and no error) for a single
+    /// font, which reads as it is; null with a reason in <paramref name="error"/> for anything malformed.
+    /// </summary>
+    public static byte[]? DirectoryInFront(ReadOnlySpan<byte> data, int faceIndex, out string? error)
+    {
+        if (data.Length < 4)
+        {
+            error = "file is too short to be a font";
+            return null;
+        }
+
+        uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (IsSfntVersion(tag))
+        {
+            if (faceIndex != 0)
+            {
+                error = $"face {faceIndex} requested but the file holds a single font";
+                return null;
+            }
+            return TryReadDirectory(data, 0, out _, out error) ? [] : null;
+        }
+
+        if (tag != CollectionTag)
+        {
+            error = $"not a font (starts with 0x{tag:X8})";
+            return null;
+        }
+
+        if (!TryFindFace(data, faceIndex, out int faceOffset, out error))
+            return null;
+        if (!TryReadDirectory(data, faceOffset, out int numTables, out error))
+            return null;
+
+        int size = OffsetTableSize + numTables * TableRecordSize;
+        var directory = new byte[size];
+        WriteOffsetTable(directory, BinaryPrimitives.ReadUInt32BigEndian(data[faceOffset..]), numTables);
+        for (int i = 0; i < numTables; i++)
+        {
+            var source = data.Slice(faceOffset + OffsetTableSize + i * TableRecordSize, TableRecordSize);
+            var target = directory.AsSpan(OffsetTableSize + i * TableRecordSize, TableRecordSize);
+            source.CopyTo(target);
+            ulong moved = (ulong)BinaryPrimitives.ReadUInt32BigEndian(source[8..]) + (ulong)size;
+            if (moved > uint.MaxValue)
+            {
+                error = "face is too large to read in place";
+                return null;
+            }
+            BinaryPrimitives.WriteUInt32BigEndian(target[8..], (uint)moved);
+        }
+        error = null;
+        return directory;
+    }
+
     private static bool IsSfntVersion(uint tag)
         => tag is TrueTypeVersion or CffTag or AppleTrueTypeTag;
 
@@ -146,18 +202,7 @@ public static class TrueTypeCollection
 
         var output = new byte[size];
         var span = output.AsSpan();
-        uint version = BinaryPrimitives.ReadUInt32BigEndian(data[faceOffset..]);
-        BinaryPrimitives.WriteUInt32BigEndian(span, version);
-        BinaryPrimitives.WriteUInt16BigEndian(span[4..], (ushort)numTables);
-        int power = 1, log2 = 0;
-        while (power * 2 <= numTables)
-        {
-            power *= 2;
-            log2++;
-        }
-        BinaryPrimitives.WriteUInt16BigEndian(span[6..], (ushort)(power * TableRecordSize));
-        BinaryPrimitives.WriteUInt16BigEndian(span[8..], (ushort)log2);
-        BinaryPrimitives.WriteUInt16BigEndian(span[10..], (ushort)((numTables - power) * TableRecordSize));
+        WriteOffsetTable(span, BinaryPrimitives.ReadUInt32BigEndian(data[faceOffset..]), numTables);
 
         int cursor = OffsetTableSize + numTables * TableRecordSize;
         int headOffset = -1, headLength = 0;
@@ -184,6 +229,22 @@ public static class TrueTypeCollection
         FixCheckSumAdjustment(span, headOffset, headLength);
         error = null;
         return output;
+    }
+
+    // The font's version, its table count and the binary-search fields that go with the count.
+    private static void WriteOffsetTable(Span<byte> span, uint version, int numTables)
+    {
+        BinaryPrimitives.WriteUInt32BigEndian(span, version);
+        BinaryPrimitives.WriteUInt16BigEndian(span[4..], (ushort)numTables);
+        int power = 1, log2 = 0;
+        while (power * 2 <= numTables)
+        {
+            power *= 2;
+            log2++;
+        }
+        BinaryPrimitives.WriteUInt16BigEndian(span[6..], (ushort)(power * TableRecordSize));
+        BinaryPrimitives.WriteUInt16BigEndian(span[8..], (ushort)log2);
+        BinaryPrimitives.WriteUInt16BigEndian(span[10..], (ushort)((numTables - power) * TableRecordSize));
     }
 
     /// <summary>

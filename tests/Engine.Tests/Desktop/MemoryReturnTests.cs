@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Velmorite.Desktop;
+using Velmorite.Desktop.Fonts;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
@@ -152,6 +153,74 @@ public sealed unsafe partial class MemoryReturnTests
         {
             NativeMemory.Free((void*)blocks[^1]);
         }
+    }
+
+    [Velmorite.Engine.Tests.Desktop.Fonts.CjkFontFact]
+    public void InsideASceneTheTextFacesFilePagesGoBackWithTheCHeapsTrim()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var queued = new List<IThreadPoolWorkItem>();
+        var memory = new MemoryReturn(_pictures, queued.Add);
+        memory.SceneChanged();
+        for (int i = 0; i < MemoryReturn.SettleFrames; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        Assert.Single(queued).Execute();
+        queued.Clear();
+        memory.AfterFrame();
+
+        // A scene's worth of new characters, spread over the face.
+        FaceData face = FaceData.Open(Velmorite.Engine.Tests.Desktop.Fonts.CjkFontFactAttribute.Collection, 0, out _)!;
+        var points = new List<int>();
+        for (int c = 0x4E00; c < 0x9000; c += 29)
+        {
+            points.Add(c);
+        }
+
+        MadeGlyph[] first = TextFont.Rasterise(face, points)!;
+        nint inFile = (nint)(face.Start + face.Length - 1);
+        Assert.True(ResidentKiB(inFile) > 2048, $"{ResidentKiB(inFile)} KiB resident after the characters");
+        for (int look = 0; look < MemoryReturn.TrimEveryLooks; look++)
+        {
+            Assert.False(LookedAt(memory, queued));
+        }
+
+        Assert.True(ResidentKiB(inFile) < 256, $"{ResidentKiB(inFile)} KiB resident after the trim");
+
+        // Read again from the file, the face draws as before.
+        MadeGlyph[] again = TextFont.Rasterise(face, points.GetRange(0, 40))!;
+        for (int i = 0; i < again.Length; i++)
+        {
+            Assert.Equal(first[i].Coverage, again[i].Coverage);
+        }
+    }
+
+    // The resident size of the mapping that holds the address, from the process's own map.
+    private static long ResidentKiB(nint address)
+    {
+        bool inside = false;
+        foreach (string line in File.ReadLines("/proc/self/smaps"))
+        {
+            int dash = line.IndexOf('-');
+            int space = line.IndexOf(' ');
+            if (dash > 0 && space > dash && ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out ulong lo)
+                && ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out ulong hi))
+            {
+                inside = (ulong)address >= lo && (ulong)address < hi;
+            }
+            else if (inside && line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                return long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        return -1;
     }
 
     // The share of the whole pages inside the blocks that are resident.
