@@ -230,6 +230,7 @@ public static class DesktopHost
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
         runtime.Pictures.RasteriseInBackground = true;
         runtime.Pictures.ForDevice = DrawListRenderer.ReadyForDevice;
+        runtime.Pictures.TilesBordered = true;
         runtime.PlatformServices = platform;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.

@@ -614,6 +614,19 @@ internal sealed class DrawListRenderer : IDisposable
     {
         int w = picture.Width;
         int h = picture.Height;
+        if (picture.TakeBordered() is PixelBuffer bordered)
+        {
+            // Drawn inside its ring already (a tile): only premultiplied where it is and the ring filled.
+            if (HomeOf(picture) != DeviceHome.OwnTexture)
+            {
+                PremultipliedPixels.PremultiplyBorderInPlace(bordered.Span, w, h);
+                return bordered;
+            }
+
+            PixelBuffers.Return(bordered);
+            return null;
+        }
+
         if ((long)w * h * 4 < PixelBuffers.SmallestKept)
         {
             return null;

@@ -161,6 +161,15 @@ public sealed class PictureCache
     public Func<Picture, PixelBuffer?>? ForDevice { get; set; }
 
     /// <summary>
+    /// Draws each tile straight into a buffer with a free ring of one pixel around it (<see cref="Picture.Bordered"/>),
+    /// which is how the host's pages take tiles, rather than into one of the tile's own size that
+    /// <see cref="ForDevice"/> then copies: a tile being made holds one buffer, not two, and is copied once less.
+    /// A tile's own pixels then read as transparent, as they do once it is readied for the device. The host's
+    /// <see cref="ForDevice"/> fills the ring.
+    /// </summary>
+    public bool TilesBordered { get; set; }
+
+    /// <summary>
     /// Makes a picture's pixels only when something reads them, for headless runs that draw many
     /// sizes and look at few (a test of a long run through camera zooms). Each name is still drawn
     /// once, small, so a file that cannot be drawn falls back as it would; tiles then all count as
@@ -746,6 +755,7 @@ public sealed class PictureCache
         }
 
         PixelBuffer? pixels = null;
+        PixelBuffer? bordered = null;
         int w = key.W;
         int h = key.H;
         int x = 0;
@@ -760,10 +770,28 @@ public sealed class PictureCache
 
         try
         {
-            pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
+            if (key.IsTile && TilesBordered)
+            {
+                bordered = PixelBuffers.Rent(Picture.BorderedLength(w, h));
+                if (!source.RasterizeRegionInto(key.Name, key.W, key.H, x, y, w, h, bordered, Picture.BorderedFirst(w), Picture.BorderedStride(w)))
+                {
+                    PixelBuffers.Return(bordered);
+                    bordered = null;
+                }
+            }
+            else
+            {
+                pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
+            }
         }
         catch (Exception ex)
         {
+            if (bordered != null)
+            {
+                PixelBuffers.Return(bordered);
+                bordered = null;
+            }
+
             Log.Exception(ex, $"rasterising {key.Name}");
         }
 
@@ -774,14 +802,19 @@ public sealed class PictureCache
         {
             PixelBuffers.Return(pixels);
         }
-        else if (pixels != null && key.IsTile && !AnyVisible(pixels.Span))
+        else if (pixels != null && key.IsTile && !AnyVisible(pixels.Span, w, h, w * 4))
         {
             picture = Blank;
             PixelBuffers.Return(pixels);
         }
-        else if (pixels != null)
+        else if (bordered != null && !AnyVisible(bordered.Span[Picture.BorderedFirst(w)..], w, h, Picture.BorderedStride(w)))
         {
-            picture = new Picture(key.Name, w, h, pixels) { IsTile = key.IsTile };
+            picture = Blank;
+            PixelBuffers.Return(bordered);
+        }
+        else if (pixels != null || bordered != null)
+        {
+            picture = bordered != null ? Picture.Bordered(key.Name, w, h, bordered, isTile: true) : new Picture(key.Name, w, h, pixels!) { IsTile = key.IsTile };
             if (key.IsTile && picture.Surround != null)
             {
                 // Drawn as its colour and its inset only: its own pixels are never read.
@@ -928,13 +961,18 @@ public sealed class PictureCache
         }
     }
 
-    private static bool AnyVisible(ReadOnlySpan<byte> pixels)
+    // The pixels start at pixels[0], rows stride bytes apart.
+    private static bool AnyVisible(ReadOnlySpan<byte> pixels, int width, int height, int stride)
     {
-        for (int i = 3; i < pixels.Length; i += 4)
+        for (int y = 0; y < height; y++)
         {
-            if (pixels[i] != 0)
+            ReadOnlySpan<byte> line = pixels.Slice(y * stride, width * 4);
+            for (int i = 3; i < line.Length; i += 4)
             {
-                return true;
+                if (line[i] != 0)
+                {
+                    return true;
+                }
             }
         }
 
