@@ -231,6 +231,7 @@ public static class DesktopHost
         runtime.Pictures.RasteriseInBackground = true;
         runtime.Pictures.ForDevice = DrawListRenderer.ReadyForDevice;
         runtime.Pictures.TilesBordered = true;
+        runtime.Pictures.LandedAheadMost = DrawListRenderer.LandedTilesEachFrame;
         runtime.PlatformServices = platform;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.

@@ -95,7 +95,7 @@ public sealed class PictureCache
         };
         _makeLater = _ =>
         {
-            while (_awaited.TryDequeue(out Action? make) || _later.TryDequeue(out make))
+            while (_awaited.TryDequeue(out Action? make) || (!LandedFull && _later.TryDequeue(out make)))
             {
                 make();
             }
@@ -138,6 +138,7 @@ public sealed class PictureCache
                 _letGoOnce.Clear();
                 _replaced.Clear();
                 _landed.Clear();
+                _landedCount = 0;
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -421,8 +422,30 @@ public sealed class PictureCache
                     most--;
                 }
             }
+
+            Volatile.Write(ref _landedCount, _landed.Count);
+        }
+
+        // Tiles waiting for room go on being made.
+        if (!_later.IsEmpty)
+        {
+            StartLater();
         }
     }
+
+    /// <summary>
+    /// With a host that takes the tiles as they land (<see cref="TakeLanded"/>, the window before every frame), how
+    /// many may wait to be taken before no more are made ahead until it has taken some; 0 for no limit (a host
+    /// that takes none). Each waits with its pixels, and a zoom's tiles could land faster than a frame sends them:
+    /// made on, they piled up in new buffers beside those kept for lending. The host takes a frame's worth at once,
+    /// so a limit of that many delays no tile's way to the device.
+    /// </summary>
+    public int LandedAheadMost { get; set; }
+
+    // The tiles waiting to be taken, read without the lock by the runs that make them.
+    private int _landedCount;
+
+    private bool LandedFull => LandedAheadMost > 0 && Volatile.Read(ref _landedCount) >= LandedAheadMost;
 
     /// <summary>
     /// True on the frames that ask for what is only about to be seen (one in <see cref="RingEvery"/>): the ring of
@@ -724,7 +747,7 @@ public sealed class PictureCache
         while (true)
         {
             int runs = Volatile.Read(ref _laterRuns);
-            if (runs >= LaterAtOnce)
+            if (runs >= LaterAtOnce || (LandedFull && _awaited.IsEmpty))
             {
                 return;
             }
@@ -867,6 +890,7 @@ public sealed class PictureCache
                 }
 
                 _landed.Enqueue((key, picture));
+                Volatile.Write(ref _landedCount, _landed.Count);
             }
 
             if (_bytes > BudgetBytes)
