@@ -654,7 +654,8 @@ internal sealed class DrawListRenderer : IDisposable
         {
             try
             {
-                TexturePages.Slot placed = pages.Place(w, h, ready.Span, group);
+                // A tile's buffer may be longer than its pixels and their border.
+                TexturePages.Slot placed = pages.Place(w, h, ready.Span[..((w + 2) * (h + 2) * 4)], group);
                 return new Placed(placed.Page.Texture, placed);
             }
             finally

@@ -795,7 +795,9 @@ public sealed class PictureCache
         {
             if (key.IsTile && TilesBordered)
             {
-                bordered = PixelBuffers.Rent(Picture.BorderedLength(w, h));
+                // Every tile in a buffer of a whole tile's length, the last column's and row's too, so any buffer
+                // given back serves the next tile: each size of a layer's narrower edge would otherwise want its own.
+                bordered = PixelBuffers.Rent(Picture.BorderedLength(TileSide, TileSide));
                 if (!source.RasterizeRegionInto(key.Name, key.W, key.H, x, y, w, h, bordered, Picture.BorderedFirst(w), Picture.BorderedStride(w)))
                 {
                     PixelBuffers.Return(bordered);

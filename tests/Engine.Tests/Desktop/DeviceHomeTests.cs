@@ -103,6 +103,9 @@ public sealed class DeviceHomeTests
                 // A flat tile keeps only its inset; any other goes to the device in the very buffer it was drawn into.
                 PixelBuffer? ready = b.TakeForDevice();
                 Assert.True(b.Surround != null || (ready != null && source.DrawnInto.Contains(ready.Address)), at + " was copied on its way to the device");
+
+                // The narrower ones too in a whole tile's buffer, so every buffer given back serves the next tile.
+                Assert.True(ready == null || ready.Length == Picture.BorderedLength(PictureCache.TileSide, PictureCache.TileSide), at);
                 SameForDevice(a.TakeForDevice(), ready, at);
                 Assert.True(b.Pixels.IndexOfAnyExcept((byte)0) < 0, at);
             }
@@ -115,7 +118,8 @@ public sealed class DeviceHomeTests
 
     private static void SameForDevice(PixelBuffer? x, PixelBuffer? y, string at)
     {
-        Assert.True(x == null ? y == null : y != null && x.Span.SequenceEqual(y.Span), at);
+        // A tile drawn inside its ring lies at the start of a buffer of a whole tile's length.
+        Assert.True(x == null ? y == null : y != null && y.Length >= x.Length && x.Span.SequenceEqual(y.Span[..x.Length]), at);
         foreach (PixelBuffer? p in new[] { x, y })
         {
             if (p != null)
