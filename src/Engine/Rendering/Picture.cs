@@ -57,8 +57,8 @@ public sealed class Picture
     /// <summary>
     /// A picture that owns <paramref name="bordered"/> from now on: straight-alpha pixels drawn inside
     /// (width + 2) x (height + 2) pixels at the start of the buffer (which may be longer), their outer ring of one
-    /// pixel left for the host to fill (a page's slot takes its pictures so), taken with <see cref="TakeBordered"/>. Its <see cref="Pixels"/> read as transparent, as a
-    /// picture's do once handed to the device.
+    /// pixel left for the host to fill (a page's slot takes its pictures so), taken with <see cref="TakeBordered"/>.
+    /// Its <see cref="Pixels"/> read as transparent, as a picture's do once handed to the device.
     /// </summary>
     public static Picture Bordered(string name, int width, int height, PixelBuffer bordered, bool isTile = false)
     {
