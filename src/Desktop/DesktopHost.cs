@@ -233,6 +233,8 @@ public static class DesktopHost
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
         runtime.Pictures.RasteriseInBackground = true;
         runtime.Pictures.ForDevice = DrawListRenderer.ReadyForDevice;
+        runtime.Pictures.TilesBordered = true;
+        runtime.Pictures.LandedAheadMost = DrawListRenderer.LandedTilesEachFrame;
         runtime.PlatformServices = platform;
 
         // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.

@@ -614,6 +614,19 @@ internal sealed class DrawListRenderer : IDisposable
     {
         int w = picture.Width;
         int h = picture.Height;
+        if (picture.TakeBordered() is PixelBuffer bordered)
+        {
+            // Drawn inside its ring already (a tile): only premultiplied where it is and the ring filled.
+            if (HomeOf(picture) != DeviceHome.OwnTexture)
+            {
+                PremultipliedPixels.PremultiplyBorderInPlace(bordered.Span, w, h);
+                return bordered;
+            }
+
+            PixelBuffers.Return(bordered);
+            return null;
+        }
+
         if ((long)w * h * 4 < PixelBuffers.SmallestKept)
         {
             return null;
@@ -641,7 +654,8 @@ internal sealed class DrawListRenderer : IDisposable
         {
             try
             {
-                TexturePages.Slot placed = pages.Place(w, h, ready.Span, group);
+                // A tile's buffer may be longer than its pixels and their border.
+                TexturePages.Slot placed = pages.Place(w, h, ready.Span[..((w + 2) * (h + 2) * 4)], group);
                 return new Placed(placed.Page.Texture, placed);
             }
             finally

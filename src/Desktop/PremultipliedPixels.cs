@@ -66,6 +66,31 @@ internal static class PremultipliedPixels
         }
     }
 
+    /// <summary>
+    /// As <see cref="PremultiplyWithBorder"/>, where the pixels already lie inside the ring of
+    /// <paramref name="bordered"/>, (w + 2) x (h + 2): premultiplied where they are, then the ring filled from the edges.
+    /// </summary>
+    public static void PremultiplyBorderInPlace(Span<byte> bordered, int w, int h)
+    {
+        int row = w * 4;
+        int stride = row + 8;
+        if (w <= 0 || h <= 0 || bordered.Length < stride * (h + 2))
+        {
+            throw new ArgumentException("a bordered picture wants room for its ring");
+        }
+
+        for (int y = 1; y <= h; y++)
+        {
+            Span<byte> line = bordered.Slice(y * stride, stride);
+            Premultiply(line.Slice(4, row));
+            line.Slice(4, 4).CopyTo(line);
+            line.Slice(row, 4).CopyTo(line.Slice(row + 4));
+        }
+
+        bordered.Slice(stride, stride).CopyTo(bordered);
+        bordered.Slice(h * stride, stride).CopyTo(bordered.Slice((h + 1) * stride, stride));
+    }
+
     // t / 255, whole, as (t + 1 + t / 256) / 256: exact for every t a pixel gives (up to 255 x 255 + 127).
     private static Vector128<ushort> DivideBy255(Vector128<ushort> t, Vector128<ushort> one)
         => Vector128.ShiftRightLogical(t + one + Vector128.ShiftRightLogical(t, 8), 8);

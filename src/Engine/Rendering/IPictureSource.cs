@@ -43,4 +43,39 @@ public interface IPictureSource
 
         return region;
     }
+
+    /// <summary>
+    /// The pixels of one rectangle, as <see cref="RasterizeRegion"/> makes them, drawn into <paramref name="into"/>
+    /// from byte <paramref name="offset"/> on with rows <paramref name="stride"/> bytes apart; the bytes between the
+    /// rows are left as they are. False when it cannot. This plain form copies what <see cref="RasterizeRegion"/>
+    /// gives; a source that can draw straight into the buffer should.
+    /// </summary>
+    bool RasterizeRegionInto(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffer into, int offset, int stride)
+    {
+        int row = regionWidth * 4;
+        if (regionWidth <= 0 || regionHeight <= 0 || offset < 0 || stride < row || (long)offset + ((long)(regionHeight - 1) * stride) + row > into.Length)
+        {
+            return false;
+        }
+
+        PixelBuffer? region = RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight);
+        if (region == null)
+        {
+            return false;
+        }
+
+        bool fits = region.Length == row * regionHeight;
+        if (fits)
+        {
+            Span<byte> to = into.Span;
+            ReadOnlySpan<byte> from = region.Span;
+            for (int r = 0; r < regionHeight; r++)
+            {
+                from.Slice(r * row, row).CopyTo(to.Slice(offset + (r * stride), row));
+            }
+        }
+
+        PixelBuffers.Return(region);
+        return fits;
+    }
 }

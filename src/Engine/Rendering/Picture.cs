@@ -31,8 +31,65 @@ public sealed class Picture
         _pixels = pixels;
         if ((long)width * height <= MaxLookedAt)
         {
-            LookAt(pixels.Span);
+            LookAt(pixels.Span, width * 4);
         }
+    }
+
+    // Pixels drawn inside a ring of one pixel left free (see Bordered), taken by the host as they are.
+    private Picture(string name, int width, int height, PixelBuffer bordered, bool isTile)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _tile = isTile;
+        _bordered = bordered;
+        if ((long)width * height <= MaxLookedAt)
+        {
+            LookAt(bordered.Span[BorderedFirst(width)..], BorderedStride(width));
+        }
+
+        if (Inset != null)
+        {
+            Inset._tile = isTile;
+        }
+    }
+
+    /// <summary>
+    /// A picture that owns <paramref name="bordered"/> from now on: straight-alpha pixels drawn inside
+    /// (width + 2) x (height + 2) pixels at the start of the buffer (which may be longer), their outer ring of one
+    /// pixel left for the host to fill (a page's slot takes its pictures so), taken with <see cref="TakeBordered"/>.
+    /// Its <see cref="Pixels"/> read as transparent, as a picture's do once handed to the device.
+    /// </summary>
+    public static Picture Bordered(string name, int width, int height, PixelBuffer bordered, bool isTile = false)
+    {
+        if (width <= 0 || height <= 0 || bordered.Length < BorderedLength(width, height))
+        {
+            throw new ArgumentException("pixel buffer does not match the size with its border");
+        }
+
+        return new Picture(name, width, height, bordered, isTile);
+    }
+
+    /// <summary>The bytes of a picture's pixels with a ring of one pixel around them.</summary>
+    public static int BorderedLength(int width, int height) => (width + 2) * (height + 2) * 4;
+
+    /// <summary>The bytes from one row to the next of pixels with a ring of one pixel around them.</summary>
+    public static int BorderedStride(int width) => (width + 2) * 4;
+
+    /// <summary>Where the first pixel inside the ring is, in bytes.</summary>
+    public static int BorderedFirst(int width) => BorderedStride(width) + 4;
+
+    private PixelBuffer? _bordered;
+
+    /// <summary>
+    /// The buffer of a picture made <see cref="Bordered"/>, if it is still here; taken once, the caller gives it
+    /// back to <see cref="PixelBuffers"/>.
+    /// </summary>
+    public PixelBuffer? TakeBordered()
+    {
+        PixelBuffer? bordered = _bordered;
+        _bordered = null;
+        return bordered;
     }
 
     /// <summary>A picture whose pixels are made the first time they are read (transparent when that fails).</summary>
@@ -148,12 +205,18 @@ public sealed class Picture
     // Room left around the part that is not flat, so its edge samples the flat colour as the whole picture would.
     private const int InsetMargin = 2;
 
-    private void LookAt(ReadOnlySpan<byte> px)
+    // The pixels start at px[0], rows stride bytes apart.
+    private void LookAt(ReadOnlySpan<byte> px, int stride)
     {
         bool opaque = true;
-        for (int i = 3; i < px.Length && opaque; i += 4)
+        int rowBytes = Width * 4;
+        for (int y = 0; y < Height && opaque; y++)
         {
-            opaque = px[i] == 255;
+            ReadOnlySpan<byte> line = px.Slice(y * stride, rowBytes);
+            for (int i = 3; i < line.Length && opaque; i += 4)
+            {
+                opaque = line[i] == 255;
+            }
         }
 
         Opaque = opaque;
@@ -166,7 +229,7 @@ public sealed class Picture
         int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
         for (int y = 0; y < Height; y++)
         {
-            int row = y * Width * 4;
+            int row = y * stride;
             for (int x = 0; x < Width; x++)
             {
                 if (MemoryMarshal.Read<uint>(px[(row + (x * 4))..]) != flat)
@@ -198,7 +261,7 @@ public sealed class Picture
             Span<byte> to = crop.Span;
             for (int row = 0; row < h; row++)
             {
-                px.Slice((((y0 + row) * Width) + x0) * 4, w * 4).CopyTo(to.Slice(row * w * 4, w * 4));
+                px.Slice(((y0 + row) * stride) + (x0 * 4), w * 4).CopyTo(to.Slice(row * w * 4, w * 4));
             }
 
             Inset = new Picture(Name, w, h, crop);
@@ -214,9 +277,16 @@ public sealed class Picture
     /// </summary>
     internal void LookForParts()
     {
-        if (_pixels != null && !Opaque && Surround == null)
+        if (!Opaque && Surround == null)
         {
-            _parts = PicturePart.Find(_pixels.Span, Width, Height);
+            if (_pixels != null)
+            {
+                _parts = PicturePart.Find(_pixels.Span, Width, Height);
+            }
+            else if (_bordered != null)
+            {
+                _parts = PicturePart.Find(_bordered.Span[BorderedFirst(Width)..], Width, Height, BorderedStride(Width));
+            }
         }
     }
 
@@ -232,6 +302,11 @@ public sealed class Picture
         if (pixels != null)
         {
             PixelBuffers.Return(pixels);
+        }
+
+        if (TakeBordered() is PixelBuffer bordered)
+        {
+            PixelBuffers.Return(bordered);
         }
 
         if (TakeForDevice() is PixelBuffer ready)
@@ -257,7 +332,7 @@ public sealed class Picture
     /// <summary>Has the host make its device's copy now, before the picture is shown (the host may let go of the pixels).</summary>
     internal void MakeReadyForDevice(Func<Picture, PixelBuffer?> ready)
     {
-        if (_pixels != null || _makePixels != null)
+        if (_pixels != null || _makePixels != null || _bordered != null)
         {
             _forDevice = ready(this);
         }

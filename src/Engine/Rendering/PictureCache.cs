@@ -95,7 +95,7 @@ public sealed class PictureCache
         };
         _makeLater = _ =>
         {
-            while (_awaited.TryDequeue(out Action? make) || _later.TryDequeue(out make))
+            while (_awaited.TryDequeue(out Action? make) || (!LandedFull && _later.TryDequeue(out make)))
             {
                 make();
             }
@@ -138,6 +138,7 @@ public sealed class PictureCache
                 _letGoOnce.Clear();
                 _replaced.Clear();
                 _landed.Clear();
+                _landedCount = 0;
                 _firstQueued = false;
                 _firstOverdue = false;
                 _bytes = 0;
@@ -159,6 +160,15 @@ public sealed class PictureCache
     /// uploads. The host may let go of the picture's own pixels in it.
     /// </summary>
     public Func<Picture, PixelBuffer?>? ForDevice { get; set; }
+
+    /// <summary>
+    /// Draws each tile straight into a buffer with a free ring of one pixel around it (<see cref="Picture.Bordered"/>),
+    /// which is how the host's pages take tiles, rather than into one of the tile's own size that
+    /// <see cref="ForDevice"/> then copies: a tile being made holds one buffer, not two, and is copied once less.
+    /// A tile's own pixels then read as transparent, as they do once it is readied for the device. The host's
+    /// <see cref="ForDevice"/> fills the ring.
+    /// </summary>
+    public bool TilesBordered { get; set; }
 
     /// <summary>
     /// Makes a picture's pixels only when something reads them, for headless runs that draw many
@@ -412,8 +422,30 @@ public sealed class PictureCache
                     most--;
                 }
             }
+
+            Volatile.Write(ref _landedCount, _landed.Count);
+        }
+
+        // Tiles waiting for room go on being made.
+        if (!_later.IsEmpty)
+        {
+            StartLater();
         }
     }
+
+    /// <summary>
+    /// With a host that takes the tiles as they land (<see cref="TakeLanded"/>, the window before every frame), how
+    /// many may wait to be taken before no more are made ahead until it has taken some; 0 for no limit (a host
+    /// that takes none). Each waits with its pixels, and a zoom's tiles could land faster than a frame sends them:
+    /// made on, they piled up in new buffers beside those kept for lending. The host takes a frame's worth at once,
+    /// so a limit of that many delays no tile's way to the device.
+    /// </summary>
+    public int LandedAheadMost { get; set; }
+
+    // The tiles waiting to be taken, read without the lock by the runs that make them.
+    private int _landedCount;
+
+    private bool LandedFull => LandedAheadMost > 0 && Volatile.Read(ref _landedCount) >= LandedAheadMost;
 
     /// <summary>
     /// True on the frames that ask for what is only about to be seen (one in <see cref="RingEvery"/>): the ring of
@@ -715,7 +747,7 @@ public sealed class PictureCache
         while (true)
         {
             int runs = Volatile.Read(ref _laterRuns);
-            if (runs >= LaterAtOnce)
+            if (runs >= LaterAtOnce || (LandedFull && _awaited.IsEmpty))
             {
                 return;
             }
@@ -746,6 +778,7 @@ public sealed class PictureCache
         }
 
         PixelBuffer? pixels = null;
+        PixelBuffer? bordered = null;
         int w = key.W;
         int h = key.H;
         int x = 0;
@@ -760,10 +793,30 @@ public sealed class PictureCache
 
         try
         {
-            pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
+            if (key.IsTile && TilesBordered)
+            {
+                // Every tile in a buffer of a whole tile's length, the last column's and row's too, so any buffer
+                // given back serves the next tile: each size of a layer's narrower edge would otherwise want its own.
+                bordered = PixelBuffers.Rent(Picture.BorderedLength(TileSide, TileSide));
+                if (!source.RasterizeRegionInto(key.Name, key.W, key.H, x, y, w, h, bordered, Picture.BorderedFirst(w), Picture.BorderedStride(w)))
+                {
+                    PixelBuffers.Return(bordered);
+                    bordered = null;
+                }
+            }
+            else
+            {
+                pixels = source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h);
+            }
         }
         catch (Exception ex)
         {
+            if (bordered != null)
+            {
+                PixelBuffers.Return(bordered);
+                bordered = null;
+            }
+
             Log.Exception(ex, $"rasterising {key.Name}");
         }
 
@@ -774,14 +827,19 @@ public sealed class PictureCache
         {
             PixelBuffers.Return(pixels);
         }
-        else if (pixels != null && key.IsTile && !AnyVisible(pixels.Span))
+        else if (pixels != null && key.IsTile && !AnyVisible(pixels.Span, w, h, w * 4))
         {
             picture = Blank;
             PixelBuffers.Return(pixels);
         }
-        else if (pixels != null)
+        else if (bordered != null && !AnyVisible(bordered.Span[Picture.BorderedFirst(w)..], w, h, Picture.BorderedStride(w)))
         {
-            picture = new Picture(key.Name, w, h, pixels) { IsTile = key.IsTile };
+            picture = Blank;
+            PixelBuffers.Return(bordered);
+        }
+        else if (pixels != null || bordered != null)
+        {
+            picture = bordered != null ? Picture.Bordered(key.Name, w, h, bordered, isTile: true) : new Picture(key.Name, w, h, pixels!) { IsTile = key.IsTile };
             if (key.IsTile && picture.Surround != null)
             {
                 // Drawn as its colour and its inset only: its own pixels are never read.
@@ -834,6 +892,7 @@ public sealed class PictureCache
                 }
 
                 _landed.Enqueue((key, picture));
+                Volatile.Write(ref _landedCount, _landed.Count);
             }
 
             if (_bytes > BudgetBytes)
@@ -928,13 +987,18 @@ public sealed class PictureCache
         }
     }
 
-    private static bool AnyVisible(ReadOnlySpan<byte> pixels)
+    // The pixels start at pixels[0], rows stride bytes apart.
+    private static bool AnyVisible(ReadOnlySpan<byte> pixels, int width, int height, int stride)
     {
-        for (int i = 3; i < pixels.Length; i += 4)
+        for (int y = 0; y < height; y++)
         {
-            if (pixels[i] != 0)
+            ReadOnlySpan<byte> line = pixels.Slice(y * stride, width * 4);
+            for (int i = 3; i < line.Length; i += 4)
             {
-                return true;
+                if (line[i] != 0)
+                {
+                    return true;
+                }
             }
         }
 

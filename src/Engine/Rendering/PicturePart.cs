@@ -20,7 +20,10 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
     /// null when leaving nothing out, as the picture drawn whole. Each part drawn costs the renderer more than the
     /// blank cells the box takes in, and opaque cells hide as well unseen as drawn.
     /// </summary>
-    public static PicturePart[]? Find(ReadOnlySpan<byte> px, int width, int height)
+    public static PicturePart[]? Find(ReadOnlySpan<byte> px, int width, int height) => Find(px, width, height, width * 4);
+
+    /// <summary>As <see cref="Find(ReadOnlySpan{byte}, int, int)"/>, for pixels whose rows lie <paramref name="stride"/> bytes apart.</summary>
+    public static PicturePart[]? Find(ReadOnlySpan<byte> px, int width, int height, int stride)
     {
         int columns = (width + Cell - 1) / Cell;
         int rows = (height + Cell - 1) / Cell;
@@ -38,7 +41,7 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
         {
             for (int column = 0; column < columns; column++)
             {
-                byte kind = Kind(px, width, height, column, row);
+                byte kind = Kind(px, width, height, stride, column, row);
                 cells[(row * columns) + column] = kind;
                 left |= kind == Empty;
                 solid |= kind == Solid;
@@ -124,7 +127,7 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
 
     // A cell with a one-pixel rim: bilinear sampling reaches that far into a neighbour, so a cell counts as empty
     // (or opaque) only when nothing a sample inside it blends with says otherwise.
-    private static byte Kind(ReadOnlySpan<byte> px, int width, int height, int column, int row)
+    private static byte Kind(ReadOnlySpan<byte> px, int width, int height, int stride, int column, int row)
     {
         int x0 = Math.Max(0, (column * Cell) - 1);
         int x1 = Math.Min(width, ((column + 1) * Cell) + 1);
@@ -133,7 +136,7 @@ public readonly record struct PicturePart(int X, int Y, int Width, int Height, b
         bool seen = false, clear = false;
         for (int y = y0; y < y1; y++)
         {
-            ReadOnlySpan<byte> line = px.Slice(((y * width) + x0) * 4, (x1 - x0) * 4);
+            ReadOnlySpan<byte> line = px.Slice((y * stride) + (x0 * 4), (x1 - x0) * 4);
             for (int i = 3; i < line.Length; i += 4)
             {
                 byte a = line[i];

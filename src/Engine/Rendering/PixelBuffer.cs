@@ -17,6 +17,7 @@ public sealed unsafe class PixelBuffer
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
         Length = length;
         _data = (byte*)NativeMemory.Alloc((nuint)length);
+        Kept = new LinkedListNode<PixelBuffer>(this);
     }
 
     ~PixelBuffer() => NativeMemory.Free(_data);
@@ -30,6 +31,9 @@ public sealed unsafe class PixelBuffer
 
     // Lent out (false while it waits in the pool), so a buffer given back twice is kept once.
     internal bool Lent { get; set; } = true;
+
+    // Its place among the kept buffers while it waits in the pool (made once, so keeping it allocates nothing).
+    internal LinkedListNode<PixelBuffer> Kept { get; }
 
     private byte* Data => _data != null ? _data : throw new ObjectDisposedException(nameof(PixelBuffer), "the pixels were given back");
 

@@ -3,7 +3,9 @@ namespace Velmorite.Engine.Rendering;
 /// <summary>
 /// Pixel buffers of pictures, lent out and taken back once their picture is on the device or let go. A
 /// scrolling stage makes and drops tiles by the hundred, so buffers of a length asked for before are handed
-/// out again rather than mapped afresh; past <see cref="MaxKeptBytes"/> a buffer given back is freed.
+/// out again rather than mapped afresh. At most <see cref="MaxKeptBytes"/> are kept, those given back last:
+/// a buffer that does not fit pushes out the ones given back longest ago, so lengths no picture asks for any
+/// more (a sprite's size a zoom passed) do not hold the room the next tiles need.
 /// Buffers come back dirty: whoever rents one paints every byte of it.
 /// </summary>
 public static class PixelBuffers
@@ -15,7 +17,10 @@ public static class PixelBuffers
     public const long MaxKeptBytes = 8L * 1024 * 1024;
 
     private static readonly object Gate = new();
-    private static readonly Dictionary<int, Stack<PixelBuffer>> Free = new();
+
+    // Of each length, the kept buffers in the order they came back; and all of them in that order.
+    private static readonly Dictionary<int, List<PixelBuffer>> Free = new();
+    private static readonly LinkedList<PixelBuffer> ByAge = new();
     private static long _keptBytes;
 
     /// <summary>The bytes waiting to be lent again.</summary>
@@ -37,8 +42,11 @@ public static class PixelBuffers
         {
             lock (Gate)
             {
-                if (Free.TryGetValue(length, out Stack<PixelBuffer>? stack) && stack.TryPop(out PixelBuffer? buffer))
+                if (Free.TryGetValue(length, out List<PixelBuffer>? kept) && kept.Count > 0)
                 {
+                    PixelBuffer buffer = kept[^1];
+                    kept.RemoveAt(kept.Count - 1);
+                    ByAge.Remove(buffer.Kept);
                     _keptBytes -= length;
                     buffer.Lent = true;
                     return buffer;
@@ -69,15 +77,26 @@ public static class PixelBuffers
             }
 
             buffer.Lent = false;
-            if (length >= SmallestKept && _keptBytes + length <= MaxKeptBytes)
+            if (length >= SmallestKept && length <= MaxKeptBytes)
             {
-                if (!Free.TryGetValue(length, out Stack<PixelBuffer>? stack))
+                // The oldest of all is the oldest of its length, the first of its list.
+                while (_keptBytes + length > MaxKeptBytes && ByAge.First is LinkedListNode<PixelBuffer> oldest)
                 {
-                    stack = new Stack<PixelBuffer>();
-                    Free[length] = stack;
+                    PixelBuffer old = oldest.Value;
+                    ByAge.RemoveFirst();
+                    Free[old.Length].RemoveAt(0);
+                    _keptBytes -= old.Length;
+                    old.Free();
                 }
 
-                stack.Push(buffer);
+                if (!Free.TryGetValue(length, out List<PixelBuffer>? kept))
+                {
+                    kept = new List<PixelBuffer>();
+                    Free[length] = kept;
+                }
+
+                kept.Add(buffer);
+                ByAge.AddLast(buffer.Kept);
                 _keptBytes += length;
                 return;
             }
@@ -91,14 +110,12 @@ public static class PixelBuffers
     {
         lock (Gate)
         {
-            foreach (Stack<PixelBuffer> stack in Free.Values)
+            foreach (PixelBuffer buffer in ByAge)
             {
-                foreach (PixelBuffer buffer in stack)
-                {
-                    buffer.Free();
-                }
+                buffer.Free();
             }
 
+            ByAge.Clear();
             Free.Clear();
             _keptBytes = 0;
         }

@@ -56,6 +56,32 @@ public sealed class PremultipliedPixelsTests
         }
     }
 
+    // A tile drawn inside its ring comes out as the copy into a ring would make it: sizes from a pixel to a whole
+    // tile, odd widths leaving single pixels after the vector path's runs.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    [InlineData(17, 5)]
+    [InlineData(512, 512)]
+    public void PremultiplyingInsideTheRingGivesWhatTheCopyGives(int w, int h)
+    {
+        var src = new byte[w * h * 4];
+        new Random(w + h).NextBytes(src);
+        var copied = new byte[(w + 2) * (h + 2) * 4];
+        PremultipliedPixels.PremultiplyWithBorder(src, w, h, copied);
+
+        // The ring starts out dirty, as a buffer lent again does.
+        var inPlace = new byte[copied.Length];
+        Array.Fill(inPlace, (byte)0xA5);
+        for (int y = 0; y < h; y++)
+        {
+            src.AsSpan(y * w * 4, w * 4).CopyTo(inPlace.AsSpan((((y + 1) * (w + 2)) + 1) * 4));
+        }
+
+        PremultipliedPixels.PremultiplyBorderInPlace(inPlace, w, h);
+        Assert.Equal(copied, inPlace);
+    }
+
     private static byte[] Reference(byte[] src)
     {
         var dst = new byte[src.Length];

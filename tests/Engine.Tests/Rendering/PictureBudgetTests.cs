@@ -383,6 +383,57 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Empty(taken);
     }
 
+    // A zoom's tiles made ahead wait with their pixels until the window takes them before a frame: while as many wait
+    // as it takes at once, no more are made, and taking them lets the rest come.
+    [Fact]
+    public void TilesMadeAheadStopWhileAFramesWorthWaitsToBeTaken()
+    {
+        const int most = 3;
+        using var host = new HeadlessHost(pictures: _pictures);
+        _pictures.RasteriseInBackground = true;
+        _pictures.LandedAheadMost = most;
+        var taken = new List<Picture>();
+        void Take()
+        {
+            _pictures.TakeLanded(taken, most);
+            taken.Clear();
+        }
+
+        Camera(9.6f, x: -12f);
+        Sprite("Band", 40f, 12f, Vector2.Zero);
+        Settle(host, () =>
+        {
+            Take();
+            return Pictures(host.Runtime.DrawList).All(p => p.Width > 1);
+        });
+        Take();
+        var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
+        int made = _source.Rasterised;
+
+        // Frames that take nothing: a few tiles land, then nothing more is made, however long it waits.
+        global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+        for (int i = 0; i < 30; i++)
+        {
+            Thread.Sleep(10);
+            host.Step();
+        }
+
+        Assert.True(Pictures(host.Runtime.DrawList).All(before.Contains), "the new size showed before its tiles were made");
+        _pictures.TakeLanded(taken, 1000);
+        Assert.True(taken.Count is > 0 and <= most + PictureCache.LaterAtOnce - 1, $"{taken.Count} tiles waited while {most} may");
+        taken.Clear();
+
+        for (int i = 0; i < 1000 && Pictures(host.Runtime.DrawList).Any(before.Contains); i++)
+        {
+            Take();
+            Thread.Sleep(10);
+            host.Step();
+        }
+
+        Assert.DoesNotContain(Pictures(host.Runtime.DrawList), before.Contains);
+        Assert.True(_source.Rasterised - made > most + PictureCache.LaterAtOnce, "the zoom's tiles all came while a few waited at a time");
+    }
+
     // While every run for pictures no frame waits for is busy, a sprite's first picture is still made at once.
     [Fact]
     public void AFirstPictureDoesNotWaitBehindTilesBeingMadeAhead()

@@ -26,9 +26,10 @@ public sealed class PixelBuffersTests : IDisposable
 
         Assert.Equal(PixelBuffers.MaxKeptBytes / Tile * Tile, PixelBuffers.KeptBytes);
 
-        // What did not fit is freed at once, not left for the collector.
-        PixelBuffer last = lent[^1];
-        Assert.Throws<ObjectDisposedException>(() => last.Span.Length);
+        // What did not fit is freed at once, not left for the collector: the ones given back first.
+        PixelBuffer first = lent[0];
+        Assert.Throws<ObjectDisposedException>(() => first.Span.Length);
+        Assert.Equal(Tile, lent[^1].Span.Length);
 
         // A small buffer is never kept; a scene change frees what was.
         PixelBuffer small = PixelBuffers.Rent(PixelBuffers.SmallestKept - 4);
@@ -36,7 +37,30 @@ public sealed class PixelBuffersTests : IDisposable
         Assert.Equal(PixelBuffers.MaxKeptBytes / Tile * Tile, PixelBuffers.KeptBytes);
         PixelBuffers.Clear();
         Assert.Equal(0, PixelBuffers.KeptBytes);
-        Assert.Throws<ObjectDisposedException>(() => lent[0].Address);
+        Assert.Throws<ObjectDisposedException>(() => lent[^1].Address);
+    }
+
+    // A pool full of a length nobody asks for any more (a sprite's size a zoom went past) still keeps the tiles
+    // given back since, and lends them to the next tiles.
+    [Fact]
+    public void BuffersGivenBackLastAreKeptBeforeOlderOnesOfAnotherLength()
+    {
+        const int odd = 300 * 1024;
+        var old = new List<PixelBuffer>();
+        for (long b = 0; b + odd <= PixelBuffers.MaxKeptBytes; b += odd)
+        {
+            old.Add(PixelBuffers.Rent(odd));
+        }
+
+        old.ForEach(PixelBuffers.Return);
+        var tiles = new List<PixelBuffer> { PixelBuffers.Rent(Tile), PixelBuffers.Rent(Tile), PixelBuffers.Rent(Tile) };
+        tiles.ForEach(PixelBuffers.Return);
+
+        var again = new List<PixelBuffer> { PixelBuffers.Rent(Tile), PixelBuffers.Rent(Tile), PixelBuffers.Rent(Tile) };
+        Assert.All(again, a => Assert.Contains(a, tiles));
+        Assert.Throws<ObjectDisposedException>(() => old[0].Address);
+        Assert.Equal(odd, old[^1].Span.Length);
+        again.ForEach(PixelBuffers.Return);
     }
 
     [Fact]

@@ -162,6 +162,37 @@ public sealed class ArtTests : IDisposable
         picture.LetGoOfPixels();
     }
 
+    [Fact]
+    public void ATileDrawnInsideARingHasTheTilesPixelsAndLeavesTheRingAlone()
+    {
+        Write("Ground/Slope.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"400\" height=\"100\"><path d=\"M0 100 L250 10 L400 90 Z\" fill=\"#3a7a3a\" fill-opacity=\"0.6\"/></svg>");
+        var source = new SvgPictureSource(_dir);
+        const int w = 300;
+        const int h = 200;
+        PixelBuffer plain = source.RasterizeRegion("Slope", 2048, 512, 700, 250, w, h)!;
+        PixelBuffer ringed = PixelBuffers.Rent(Picture.BorderedLength(w, h));
+        ringed.Span.Fill(0xA5);
+
+        Assert.True(source.RasterizeRegionInto("Slope", 2048, 512, 700, 250, w, h, ringed, Picture.BorderedFirst(w), Picture.BorderedStride(w)));
+        int stride = Picture.BorderedStride(w);
+        for (int y = -1; y <= h; y++)
+        {
+            ReadOnlySpan<byte> line = ringed.Span.Slice((y + 1) * stride, stride);
+            if (y < 0 || y == h)
+            {
+                Assert.True(line.IndexOfAnyExcept((byte)0xA5) < 0, $"ring row {y}");
+                continue;
+            }
+
+            Assert.True(line[..4].IndexOfAnyExcept((byte)0xA5) < 0 && line[^4..].IndexOfAnyExcept((byte)0xA5) < 0, $"ring beside row {y}");
+            Assert.True(line.Slice(4, w * 4).SequenceEqual(plain.Span.Slice(y * w * 4, w * 4)), $"row {y}");
+        }
+
+        Assert.True(plain.Span.IndexOfAnyExcept((byte)0) >= 0);
+        PixelBuffers.Return(plain);
+        PixelBuffers.Return(ringed);
+    }
+
     [Theory]
     [InlineData("Figures/Duel/Player/Idle.svg", "Duel/Player/Idle")]
     [InlineData("Items/Gear/Sword/12.svg", "Gear/Sword/12")]

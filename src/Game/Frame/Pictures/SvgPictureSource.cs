@@ -155,24 +155,9 @@ public sealed partial class SvgPictureSource : IPictureSource
         // or let go, so no picture-sized array ever lands in the collector's large object heap.
         PixelBuffer pixels = PixelBuffers.Rent(regionWidth * regionHeight * 4);
         bool drawn = false;
-        var imageInfo = new SKImageInfo(regionWidth, regionHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         try
         {
-            using var bitmap = new SKBitmap();
-            if (!bitmap.InstallPixels(imageInfo, pixels.Address, imageInfo.RowBytes))
-            {
-                return null;
-            }
-
-            using var canvas = new SKCanvas(bitmap);
-            canvas.Clear(SKColors.Transparent);
-            SKRect cull = loaded.Picture.CullRect;
-            canvas.Translate(-x, -y);
-            canvas.Scale(width / cull.Width, height / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(loaded.Picture);
-            canvas.Flush();
-            drawn = true;
+            drawn = Draw(loaded, width, height, x, y, regionWidth, regionHeight, pixels.Address, regionWidth * 4);
         }
         finally
         {
@@ -182,7 +167,42 @@ public sealed partial class SvgPictureSource : IPictureSource
             }
         }
 
-        return pixels;
+        return drawn ? pixels : null;
+    }
+
+    /// <summary>Draws only the rectangle, straight into the caller's buffer where it asks (a tile into its device-ready slot).</summary>
+    public bool RasterizeRegionInto(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffer into, int offset, int stride)
+    {
+        Loaded? loaded = Load(name);
+        int row = regionWidth * 4;
+        if (loaded == null || width <= 0 || height <= 0 || regionWidth <= 0 || regionHeight <= 0
+            || x < 0 || y < 0 || x + regionWidth > width || y + regionHeight > height
+            || offset < 0 || stride < row || (long)offset + ((long)(regionHeight - 1) * stride) + row > into.Length)
+        {
+            return false;
+        }
+
+        return Draw(loaded, width, height, x, y, regionWidth, regionHeight, into.Address + offset, stride);
+    }
+
+    private static bool Draw(Loaded loaded, int width, int height, int x, int y, int regionWidth, int regionHeight, nint address, int stride)
+    {
+        var imageInfo = new SKImageInfo(regionWidth, regionHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap();
+        if (!bitmap.InstallPixels(imageInfo, address, stride))
+        {
+            return false;
+        }
+
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        SKRect cull = loaded.Picture.CullRect;
+        canvas.Translate(-x, -y);
+        canvas.Scale(width / cull.Width, height / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(loaded.Picture);
+        canvas.Flush();
+        return true;
     }
 
     /// <summary>
