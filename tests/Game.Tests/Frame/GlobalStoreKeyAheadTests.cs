@@ -2,19 +2,23 @@ using Velmorite.Desktop;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
-using Velmorite.Engine.Tests.Storage;
 
-namespace Velmorite.Engine.Tests.Desktop;
+namespace Velmorite.Game.Tests.Frame;
 
 /// <summary>
 /// The encrypted global store's key is derived on a worker at the start only when the start's scene is one of those
-/// that read the store: a story, town or mine start never loads the cipher library for it.
+/// that read the store: a story, town or mine start never loads the cipher library for it. It goes through the real
+/// start, which registers the whole game, so it lives among the game's tests.
 /// </summary>
 public sealed class GlobalStoreKeyAheadTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("velmorite-keys-ahead-").FullName;
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        StorageBatch.Drain();
+        Directory.Delete(_folder, recursive: true);
+    }
 
     [Theory]
     [InlineData(DesktopHost.RunnerTitle, true)]
@@ -37,11 +41,17 @@ public sealed class GlobalStoreKeyAheadTests : IDisposable
         await Prepare(scene, async () =>
         {
             await DesktopHost.KeysAhead.WaitAsync(TimeSpan.FromSeconds(30));
-            int derived = EncryptedFormat.DerivedOnThisThread;
+            int derived = DerivedOnThisThread();
             Assert.Equal(3, SaveStore.Load("Coin", -1, SaveFiles.DefaultFile));
-            Assert.Equal(ahead, EncryptedFormat.DerivedOnThisThread == derived);
+            Assert.Equal(ahead, DerivedOnThisThread() == derived);
         });
     }
+
+    // The store's count of keys derived on the calling thread, which the engine keeps to itself.
+    private static int DerivedOnThisThread() => (int)typeof(SaveStore).Assembly
+        .GetType("Velmorite.Engine.Storage.EncryptedFormat", throwOnError: true)!
+        .GetProperty("DerivedOnThisThread", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+        .GetValue(null)!;
 
     private void Prepare(string scene, Action then) => Prepare(scene, () =>
     {
@@ -51,11 +61,11 @@ public sealed class GlobalStoreKeyAheadTests : IDisposable
 
     private async Task Prepare(string scene, Func<Task> then)
     {
-        var options = new DesktopOptions { DataDir = _folder.Path, Scene = scene };
+        var options = new DesktopOptions { DataDir = _folder, Scene = scene };
         var runtime = new EngineRuntime();
         try
         {
-            DesktopFolders folders = DesktopFolders.Resolve(_folder.Path);
+            DesktopFolders folders = DesktopFolders.Resolve(_folder);
             Assert.Null(DesktopHost.Prepare(options, folders, runtime, new DesktopPlatform(folders)));
             await then();
         }
