@@ -23,36 +23,9 @@ public static class TrueTypeCollection
     /// </summary>
     public static byte[]? ExtractFace(ReadOnlySpan<byte> data, int faceIndex, out string? error)
     {
-        if (data.Length < 4)
-        {
-            error = "file is too short to be a font";
+        if (!TryLocate(data, faceIndex, out bool single, out int faceOffset, out int numTables, out error))
             return null;
-        }
-
-        uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
-        if (IsSfntVersion(tag))
-        {
-            if (faceIndex != 0)
-            {
-                error = $"face {faceIndex} requested but the file holds a single font";
-                return null;
-            }
-            if (!TryReadDirectory(data, 0, out _, out error))
-                return null;
-            return data.ToArray();
-        }
-
-        if (tag != CollectionTag)
-        {
-            error = $"not a font (starts with 0x{tag:X8})";
-            return null;
-        }
-
-        if (!TryFindFace(data, faceIndex, out int faceOffset, out error))
-            return null;
-        if (!TryReadDirectory(data, faceOffset, out int numTables, out error))
-            return null;
-        return BuildStandalone(data, faceOffset, numTables, out error);
+        return single ? data.ToArray() : BuildStandalone(data, faceOffset, numTables, out error);
     }
 
     /// <summary>
@@ -63,33 +36,10 @@ public static class TrueTypeCollection
     /// </summary>
     public static byte[]? DirectoryInFront(ReadOnlySpan<byte> data, int faceIndex, out string? error)
     {
-        if (data.Length < 4)
-        {
-            error = "file is too short to be a font";
+        if (!TryLocate(data, faceIndex, out bool single, out int faceOffset, out int numTables, out error))
             return null;
-        }
-
-        uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
-        if (IsSfntVersion(tag))
-        {
-            if (faceIndex != 0)
-            {
-                error = $"face {faceIndex} requested but the file holds a single font";
-                return null;
-            }
-            return TryReadDirectory(data, 0, out _, out error) ? [] : null;
-        }
-
-        if (tag != CollectionTag)
-        {
-            error = $"not a font (starts with 0x{tag:X8})";
-            return null;
-        }
-
-        if (!TryFindFace(data, faceIndex, out int faceOffset, out error))
-            return null;
-        if (!TryReadDirectory(data, faceOffset, out int numTables, out error))
-            return null;
+        if (single)
+            return [];
 
         int size = OffsetTableSize + numTables * TableRecordSize;
         var directory = new byte[size];
@@ -109,6 +59,43 @@ public static class TrueTypeCollection
         }
         error = null;
         return directory;
+    }
+
+    /// <summary>
+    /// Finds face <paramref name="faceIndex"/>: the whole data when it is a single font (face 0 only), else the
+    /// collection's face at <paramref name="faceOffset"/>; its table directory checked to lie inside the data.
+    /// </summary>
+    private static bool TryLocate(ReadOnlySpan<byte> data, int faceIndex, out bool single, out int faceOffset, out int numTables, out string? error)
+    {
+        single = false;
+        faceOffset = 0;
+        numTables = 0;
+        if (data.Length < 4)
+        {
+            error = "file is too short to be a font";
+            return false;
+        }
+
+        uint tag = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (IsSfntVersion(tag))
+        {
+            if (faceIndex != 0)
+            {
+                error = $"face {faceIndex} requested but the file holds a single font";
+                return false;
+            }
+            single = true;
+            return TryReadDirectory(data, 0, out numTables, out error);
+        }
+
+        if (tag != CollectionTag)
+        {
+            error = $"not a font (starts with 0x{tag:X8})";
+            return false;
+        }
+
+        return TryFindFace(data, faceIndex, out faceOffset, out error)
+            && TryReadDirectory(data, faceOffset, out numTables, out error);
     }
 
     private static bool IsSfntVersion(uint tag)

@@ -113,16 +113,7 @@ public sealed unsafe partial class MemoryReturnTests
         }
 
         var queued = new List<IThreadPoolWorkItem>();
-        var memory = new MemoryReturn(_pictures, queued.Add);
-        memory.SceneChanged();
-        for (int i = 0; i < MemoryReturn.SettleFrames; i++)
-        {
-            memory.AfterFrame();
-        }
-
-        Assert.Single(queued).Execute();
-        queued.Clear();
-        memory.AfterFrame();
+        MemoryReturn memory = SettledScene(queued);
 
         // 16 MiB of blocks under the large-block threshold, all freed but the last, which keeps them inside the heap.
         CHeap.KeepLargeBlocksApart();
@@ -164,16 +155,7 @@ public sealed unsafe partial class MemoryReturnTests
         }
 
         var queued = new List<IThreadPoolWorkItem>();
-        var memory = new MemoryReturn(_pictures, queued.Add);
-        memory.SceneChanged();
-        for (int i = 0; i < MemoryReturn.SettleFrames; i++)
-        {
-            memory.AfterFrame();
-        }
-
-        Assert.Single(queued).Execute();
-        queued.Clear();
-        memory.AfterFrame();
+        MemoryReturn memory = SettledScene(queued);
 
         // A scene's worth of new characters, spread over the face.
         FaceData face = FaceData.Open(Velmorite.Engine.Tests.Desktop.Fonts.CjkFontFactAttribute.Collection, 0, out _)!;
@@ -295,4 +277,21 @@ public sealed unsafe partial class MemoryReturnTests
             return buffer;
         }
     }
+
+    // A scene past its settle, with the give-back that ends it already run: from here on only the looks queue work.
+    private MemoryReturn SettledScene(List<IThreadPoolWorkItem> queued)
+    {
+        var memory = new MemoryReturn(_pictures, queued.Add);
+        memory.SceneChanged();
+        for (int i = 0; i < MemoryReturn.SettleFrames; i++)
+        {
+            memory.AfterFrame();
+        }
+
+        Assert.Single(queued).Execute();
+        queued.Clear();
+        memory.AfterFrame();
+        return memory;
+    }
+
 }
