@@ -61,13 +61,19 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     private double _workerMilliseconds;
     private readonly Action<IThreadPoolWorkItem> _queue;
     private readonly PictureCache _pictures;
+    private readonly Func<long> _collectorBytes;
 
     /// <param name="pictures">The cache whose pictures go once a scene has settled, or once nobody drew them for a while.</param>
     /// <param name="queue">Where the collection and the trim run; a worker of the thread pool unless a test says otherwise.</param>
-    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null)
+    /// <param name="collectorBytes">
+    /// The collector's committed memory; the process's own unless a test holds it still (the collector's heap is the
+    /// whole process's, and other work running beside a test moves it by more than the margin).
+    /// </param>
+    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null)
     {
         _pictures = pictures;
         _queue = queue ?? (static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false));
+        _collectorBytes = collectorBytes ?? (static () => GC.GetGCMemoryInfo().TotalCommittedBytes);
     }
 
     /// <summary>Counts from now (a scene has just loaded).</summary>
@@ -145,7 +151,7 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     }
 
     /// <summary>The memory the game holds as the giving back counts it: the collector's committed memory and the pictures' pixels.</summary>
-    public long Held() => GC.GetGCMemoryInfo().TotalCommittedBytes + _pictures.Bytes + PixelBuffers.KeptBytes;
+    public long Held() => _collectorBytes() + _pictures.Bytes + PixelBuffers.KeptBytes;
 
     // False when the worker still runs (the look is skipped).
     private bool Start(bool always, bool trim)

@@ -77,22 +77,12 @@ public sealed unsafe partial class MemoryReturnTests
     public void PicturesGrowingPastTheMarginInsideASceneAreGivenBackFor()
     {
         var queued = new List<IThreadPoolWorkItem>();
-        var memory = new MemoryReturn(_pictures, queued.Add);
-        memory.SceneChanged();
-        for (int i = 0; i < MemoryReturn.SettleFrames; i++)
-        {
-            memory.AfterFrame();
-        }
-
-        IThreadPoolWorkItem settled = Assert.Single(queued);
-        queued.Clear();
-        settled.Execute();
-        Assert.True(memory.AfterFrame());
+        MemoryReturn memory = SettledScene(queued);
 
         // Held no more than after the last giving back: nothing to do.
         Assert.False(LookedAt(memory, queued));
 
-        // 128 MiB of pictures, twice the margin (the collector's own memory may shrink meanwhile).
+        // 128 MiB of pictures, twice the margin (the pixel buffers kept beside the tests move by up to 8 MiB).
         Assert.True(_pictures.TryDescribe("Big", out _) && _pictures.TryDescribe("Other", out _));
         Assert.NotNull(_pictures.Get("Big", PictureCache.MaxSide, PictureCache.MaxSide));
         Assert.NotNull(_pictures.Get("Other", PictureCache.MaxSide, PictureCache.MaxSide));
@@ -279,9 +269,10 @@ public sealed unsafe partial class MemoryReturnTests
     }
 
     // A scene past its settle, with the give-back that ends it already run: from here on only the looks queue work.
+    // The collector's memory is held still: the tests beside these move the process's by more than the margin.
     private MemoryReturn SettledScene(List<IThreadPoolWorkItem> queued)
     {
-        var memory = new MemoryReturn(_pictures, queued.Add);
+        var memory = new MemoryReturn(_pictures, queued.Add, static () => 100L * 1024 * 1024);
         memory.SceneChanged();
         for (int i = 0; i < MemoryReturn.SettleFrames; i++)
         {
@@ -290,7 +281,7 @@ public sealed unsafe partial class MemoryReturnTests
 
         Assert.Single(queued).Execute();
         queued.Clear();
-        memory.AfterFrame();
+        Assert.True(memory.AfterFrame());
         return memory;
     }
 

@@ -66,9 +66,10 @@ public class FaceDataTests
     [CjkFontFact]
     public void The_installed_collection_draws_the_same_glyphs_in_place_while_the_game_holds_none_of_it()
     {
-        long before = GC.GetTotalMemory(forceFullCollection: true);
+        // What this thread allocated, not the heap's size: the tests beside this one move that by megabytes.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         FaceData? inPlace = FaceData.Open(CjkFontFactAttribute.Collection, 0, out string? error);
-        long held = GC.GetTotalMemory(forceFullCollection: true) - before;
+        long held = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Null(error);
         Assert.NotNull(inPlace);
