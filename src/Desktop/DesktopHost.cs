@@ -275,6 +275,10 @@ public static class DesktopHost
         }
 
         Program.Game.ApplyDeveloperStart(options.Slot, options.NewGame, options.Sets, options.RunnerNew, options.RunnerSets);
+
+        // The registration's tables fill the collector's first budget: collected here, on this worker, their
+        // collection does not stop every thread inside the first loading frame, where the picture stood still for it.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         return null;
     }
 

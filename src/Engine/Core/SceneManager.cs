@@ -23,8 +23,12 @@ namespace Velmorite.Engine.Core;
 /// </summary>
 public sealed class SceneManager
 {
-    /// <summary>The time a frame of a stepped build spends on its steps by default.</summary>
-    public const double DefaultStepSliceSeconds = 0.03;
+    /// <summary>
+    /// The time a frame of a stepped build spends on its steps by default: about one frame at 60 fps. A step that
+    /// starts just before the slice ends runs to its end, and a first step of a launch can take several times its
+    /// usual time, so the slice is kept short for the loading picture's sake rather than for the steps' count.
+    /// </summary>
+    public const double DefaultStepSliceSeconds = 0.016;
 
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
