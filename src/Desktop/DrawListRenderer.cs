@@ -655,7 +655,7 @@ internal sealed class DrawListRenderer : IDisposable
             try
             {
                 // A tile's buffer may be longer than its pixels and their border.
-                TexturePages.Slot placed = pages.Place(w, h, ready.Span[..((w + 2) * (h + 2) * 4)], group);
+                TexturePages.Slot placed = pages.Place(w, h, ready.Span[..Picture.BorderedLength(w, h)], group);
                 return new Placed(placed.Page.Texture, placed);
             }
             finally

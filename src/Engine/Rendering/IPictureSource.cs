@@ -53,7 +53,7 @@ public interface IPictureSource
     bool RasterizeRegionInto(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffer into, int offset, int stride)
     {
         int row = regionWidth * 4;
-        if (regionWidth <= 0 || regionHeight <= 0 || offset < 0 || stride < row || (long)offset + ((long)(regionHeight - 1) * stride) + row > into.Length)
+        if (!into.Holds(offset, stride, row, regionHeight))
         {
             return false;
         }

@@ -29,6 +29,13 @@ public sealed unsafe class PixelBuffer
 
     public Span<byte> Span => new(Data, Length);
 
+    /// <summary>
+    /// True when <paramref name="rows"/> rows of <paramref name="rowBytes"/> bytes, the first at byte
+    /// <paramref name="offset"/> and each <paramref name="stride"/> bytes after the last, all lie inside the buffer.
+    /// </summary>
+    public bool Holds(int offset, int stride, int rowBytes, int rows)
+        => rowBytes > 0 && rows > 0 && offset >= 0 && stride >= rowBytes && (long)offset + ((long)(rows - 1) * stride) + rowBytes <= Length;
+
     // Lent out (false while it waits in the pool), so a buffer given back twice is kept once.
     internal bool Lent { get; set; } = true;
 

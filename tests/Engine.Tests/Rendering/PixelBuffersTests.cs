@@ -10,6 +10,22 @@ public sealed class PixelBuffersTests : IDisposable
 
     public void Dispose() => PixelBuffers.Clear();
 
+    // Rows drawn into a buffer by a native rasteriser: every byte of the last row must lie inside it.
+    [Theory]
+    [InlineData(0, 16, 16, 4, true)]
+    [InlineData(0, 24, 16, 3, true)]
+    [InlineData(1, 24, 16, 3, false)]
+    [InlineData(-1, 16, 16, 1, false)]
+    [InlineData(0, 8, 16, 2, false)]
+    [InlineData(0, 16, 0, 1, false)]
+    [InlineData(0, 16, 16, 0, false)]
+    public void ABufferHoldsRowsOnlyWhenTheLastRowEndsInsideIt(int offset, int stride, int rowBytes, int rows, bool holds)
+    {
+        PixelBuffer buffer = PixelBuffers.Rent(64);
+        Assert.Equal(holds, buffer.Holds(offset, stride, rowBytes, rows));
+        PixelBuffers.Return(buffer);
+    }
+
     [Fact]
     public void ThePoolKeepsNoMoreThanItsCapAndFreesTheRest()
     {

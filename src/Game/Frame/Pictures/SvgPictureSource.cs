@@ -175,9 +175,9 @@ public sealed partial class SvgPictureSource : IPictureSource
     {
         Loaded? loaded = Load(name);
         int row = regionWidth * 4;
-        if (loaded == null || width <= 0 || height <= 0 || regionWidth <= 0 || regionHeight <= 0
+        if (loaded == null || width <= 0 || height <= 0
             || x < 0 || y < 0 || x + regionWidth > width || y + regionHeight > height
-            || offset < 0 || stride < row || (long)offset + ((long)(regionHeight - 1) * stride) + row > into.Length)
+            || !into.Holds(offset, stride, row, regionHeight))
         {
             return false;
         }
