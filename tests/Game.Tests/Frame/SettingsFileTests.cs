@@ -74,13 +74,13 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{ \"forcedAd\": \"yes\" }", "row 1, column 15: \"forcedAd\" must be true or false")]
     [InlineData("{ \"webPage\": \"file:///etc/passwd\" }", "row 1, column 14: \"webPage\" must be an http or https address")]
 
-    // Text that is no text: it stopped the start with a runtime error and its stack.
+    // Text that is no UTF-8, or half a character: the JSON reader lets it by until the text is taken.
     [InlineData("{ \"msaa\": \"oÿf\" }", "row 1, column 13: the byte 0xFF is no UTF-8 text")]
     [InlineData("{\n  \"msÿaa\": \"off\" }", "row 2, column 6: the byte 0xFF is no UTF-8 text")]
     [InlineData("{ \"webPage\": \"https://a.example/\\ud800\" }", "row 1, column 33: \\ud800 is half of a character")]
     [InlineData("{ \"\\udc00\": 1 }", "row 1, column 4: \\udc00 is half of a character")]
 
-    // Keys no layer takes, and an emptied password: each left the runner's saving off with only a warning in the log.
+    // Keys no layer takes, and an emptied password: the start would go on with the runner's saving off.
     [InlineData("{\n  \"globalStorePasword\": \"41qzvhm73\"\n}", "row 2, column 3: \"globalStorePasword\" is no setting of this game (the nearest is \"globalStorePassword\")")]
     [InlineData("{ \"msaa\": \"off\", \"GlobalStorePassword\": \"41qzvhm73\" }", "row 1, column 18: \"GlobalStorePassword\" is no setting of this game (the nearest is \"globalStorePassword\", which differs only in case)")]
     [InlineData("{ \"globalStorePassword\": \"41qzvhm73\", \"fullscreen\": true }", "row 1, column 39: \"fullscreen\" is no setting of this game")]
