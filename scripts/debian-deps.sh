@@ -29,6 +29,33 @@ ensure_debian_packages() {
   fi
 
   echo "installing Debian packages: ${missing[*]}" >&2
-  apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+  apt_get_when_free update -qq
+  apt_get_when_free install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+}
+
+# apt-get gives up at once when another install (apt, dpkg, an unattended upgrade, another start of these scripts)
+# holds the package lock, and under set -e that ended the start: each step waits for the lock instead, and says so.
+apt_get_when_free() {
+  local errors status waited=0 limit=1200
+  errors="$(mktemp)"
+  while :; do
+    status=0
+    DEBIAN_FRONTEND=noninteractive LC_ALL=C apt-get "$@" 2>"$errors" || status=$?
+    if [[ $status -ne 0 ]] && grep -qE 'Could not get lock|Unable to lock|Unable to acquire the dpkg frontend lock' "$errors"; then
+      if [[ $waited -eq 0 ]]; then
+        echo "waiting for the package lock ($(grep -m1 -oE 'held by process [0-9]+( \([^)]*\))?' "$errors" || echo "another install holds it"))..." >&2
+      elif [[ $waited -ge $limit ]]; then
+        echo "the package lock is still held after $((waited / 60)) minutes; install the packages once it is free: apt-get $*" >&2
+        rm -f "$errors"
+        return 1
+      fi
+      sleep 2
+      waited=$((waited + 2))
+      continue
+    fi
+    cat "$errors" >&2
+    rm -f "$errors"
+    [[ $waited -eq 0 || $status -ne 0 ]] || echo "the package lock is free; going on" >&2
+    return "$status"
+  done
 }

@@ -7,8 +7,9 @@ namespace Velmorite.Desktop;
 /// <summary>
 /// The settings file beside the program, read once as the desktop starts and handed to every layer:
 /// the store's password, the window's multisampling, the game's build and web page. A file that
-/// cannot be read, or a setting of the wrong kind, stops the start with the file, row and column,
-/// rather than let any layer quietly go on without its part (a store that no longer saves).
+/// cannot be read, a setting of the wrong kind, or a key no layer takes, stops the start with the
+/// file, row and column, rather than let any layer quietly go on without its part (a store that no
+/// longer saves).
 /// </summary>
 public static class StartSettings
 {
@@ -21,12 +22,16 @@ public static class StartSettings
             _ = StoreSettings.From(settings);
             _ = DesktopSettings.Msaa(settings);
             game.TakeSettings(settings);
+
+            // Only now that every layer has taken its keys: a key none took is a setting someone meant, such as a
+            // misspelt password that would turn the runner's saving off.
+            settings.RefuseKeysNotTaken();
             HostServices.Settings = settings;
             return null;
         }
         catch (InvalidDataException ex)
         {
-            return $"the settings file {path} is broken: {ex.Message}; mend it (comments and trailing commas are fine) or put back the one the game shipped with";
+            return $"the settings file {path} is broken: {ex.Message}";
         }
     }
 }

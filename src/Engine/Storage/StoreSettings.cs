@@ -27,7 +27,7 @@ public sealed class StoreSettings
     internal string? GlobalStorePassword { get; }
 
     /// <summary>The store's part of the program's settings; the environment variable wins.</summary>
-    /// <exception cref="InvalidDataException">The password is set to something that is no text.</exception>
+    /// <exception cref="InvalidDataException">The password is set to something that is no text, or to no text at all.</exception>
     public static StoreSettings From(ProgramSettings settings) => From(settings, Environment.GetEnvironmentVariable);
 
     /// <summary>
@@ -49,6 +49,13 @@ public sealed class StoreSettings
     {
         ArgumentNullException.ThrowIfNull(settings);
         string? fromFile = settings.Text(PasswordKey);
+
+        // An empty password is a password taken out by hand: the runner would go on saving nothing, and say so only in the log.
+        if (fromFile is { Length: 0 })
+        {
+            throw settings.Wrong(PasswordKey, "is empty", "put back the password the game shipped with, or remove the key (the runner mode then saves nothing)");
+        }
+
         string? password = environment(PasswordVariable);
         if (string.IsNullOrEmpty(password))
         {

@@ -15,7 +15,6 @@ public sealed class StoreSettingsTests : IDisposable
     [InlineData("""{ "globalStorePassword": "11abcde22" }""", "", "11abcde22")]
     [InlineData(null, "99zyxwv00", "99zyxwv00")]
     [InlineData(null, null, null)]
-    [InlineData("""{ "globalStorePassword": "" }""", null, null)]
     [InlineData("""{ "other": 1 }""", null, null)]
 
     // Edited by hand: a comment line and a trailing comma take nothing away.
@@ -48,6 +47,9 @@ public sealed class StoreSettingsTests : IDisposable
     [InlineData("{\n  \"globalStorePassword\": 1122\n}", "row 2, column 26: \"globalStorePassword\" must be text")]
     [InlineData("{\n  \"globalStorePassword\": \"11abcde22\",\n  \"globalStorePassword\": \"33abcde44\"\n}", "row 3, column 3: \"globalStorePassword\" is set twice")]
     [InlineData("\"11abcde22\"", "row 1, column 1: the settings are not an object")]
+
+    // Emptied by hand, the password would leave the runner saving nothing; the error says how to mend it.
+    [InlineData("{\n  \"globalStorePassword\": \"\"\n}", "row 2, column 26: \"globalStorePassword\" is empty; put back the password the game shipped with, or remove the key")]
     public void A_settings_file_that_cannot_be_read_names_its_row_and_column(string fileContent, string where)
     {
         string path = _folder.File(StoreSettings.FileName);

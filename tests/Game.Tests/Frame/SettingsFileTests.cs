@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.RegularExpressions;
 using Velmorite.Desktop;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
@@ -61,7 +65,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.StartsWith("VMSV", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(Path.Combine(data, SaveFiles.DefaultFile)), 0, 4), StringComparison.Ordinal);
     }
 
-    /// <summary>A broken settings file, and where its error points.</summary>
+    /// <summary>A broken settings file, and where its error points. In the text, ÿ stands for the lone byte 0xFF.</summary>
     [Theory]
     [InlineData("{\n  \"msaa\": \"off\"\n  \"build\": \"standard\"\n}", "row 3, column 3: malformed JSON")]
     [InlineData("{\n  \"globalStorePassword\": 41\n}", "row 2, column 26: \"globalStorePassword\" must be text")]
@@ -69,16 +73,118 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{ \"build\": \"beta\" }", "row 1, column 12: \"build\" must be")]
     [InlineData("{ \"forcedAd\": \"yes\" }", "row 1, column 15: \"forcedAd\" must be true or false")]
     [InlineData("{ \"webPage\": \"file:///etc/passwd\" }", "row 1, column 14: \"webPage\" must be an http or https address")]
+
+    // Text that is no UTF-8, or half a character: the JSON reader lets it by until the text is taken.
+    [InlineData("{ \"msaa\": \"oÿf\" }", "row 1, column 13: the byte 0xFF is no UTF-8 text")]
+    [InlineData("{\n  \"msÿaa\": \"off\" }", "row 2, column 6: the byte 0xFF is no UTF-8 text")]
+    [InlineData("{ \"webPage\": \"https://a.example/\\ud800\" }", "row 1, column 33: \\ud800 is half of a character")]
+    [InlineData("{ \"\\udc00\": 1 }", "row 1, column 4: \\udc00 is half of a character")]
+
+    // Keys no layer takes, and an emptied password: the start would go on with the runner's saving off.
+    [InlineData("{\n  \"globalStorePasword\": \"41qzvhm73\"\n}", "row 2, column 3: \"globalStorePasword\" is no setting of this game (the nearest is \"globalStorePassword\")")]
+    [InlineData("{ \"msaa\": \"off\", \"GlobalStorePassword\": \"41qzvhm73\" }", "row 1, column 18: \"GlobalStorePassword\" is no setting of this game (the nearest is \"globalStorePassword\", which differs only in case)")]
+    [InlineData("{ \"globalStorePassword\": \"41qzvhm73\", \"fullscreen\": true }", "row 1, column 39: \"fullscreen\" is no setting of this game")]
+    [InlineData("{ \"globalStorePassword\": \"\" }", "row 1, column 26: \"globalStorePassword\" is empty; put back the password the game shipped with, or remove the key")]
     public void A_file_that_cannot_be_read_stops_the_start_naming_file_row_and_column(string text, string where)
     {
-        File.WriteAllText(SettingsPath, text);
-        ProgramSettings before = HostServices.Settings;
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(SettingsPath, [.. LoneFF(bytes)]);
 
-        string? problem = StartSettings.Take(SettingsPath, new HostedGame());
+        AssertStops(ProgramSettings.FileName + " " + where);
+    }
+
+    /// <summary>Something else than a regular file in the file's place: read as no file (saving off), or a pipe that held the start.</summary>
+    [Theory]
+    [InlineData("folder", "velmorite.settings.json: is a folder, not a file; remove the folder and put back the file the game shipped with")]
+    [InlineData("link to a folder", "velmorite.settings.json: is a symbolic link to the folder")]
+    [InlineData("link to nothing", "elsewhere, which does not exist; put back the file the game shipped with")]
+    [InlineData("pipe", "velmorite.settings.json: is no regular file (a pipe, a socket or a device)")]
+    public void Something_else_in_the_files_place_stops_the_start_naming_it(string place, string what)
+    {
+        string elsewhere = Path.Combine(_dir, "elsewhere");
+        switch (place)
+        {
+            case "folder":
+                Directory.CreateDirectory(SettingsPath);
+                break;
+            case "link to a folder":
+                Directory.CreateDirectory(elsewhere);
+                File.CreateSymbolicLink(SettingsPath, elsewhere);
+                break;
+            case "link to nothing":
+                File.CreateSymbolicLink(SettingsPath, elsewhere);
+                break;
+            default:
+                using (var mkfifo = Process.Start("mkfifo", SettingsPath))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+        }
+
+        // Nothing writes to the pipe: a start that opens it to read would never come back.
+        AssertStops(what, () =>
+        {
+            Task<string?> take = Task.Run(() => StartSettings.Take(SettingsPath, new HostedGame()));
+            Assert.True(take.Wait(TimeSpan.FromSeconds(30)), "the start waits on the " + place);
+            return take.Result;
+        });
+    }
+
+    [Fact]
+    public void A_file_without_the_password_starts_a_build_without_one_and_no_file_is_none()
+    {
+        File.WriteAllText(SettingsPath, "{ \"msaa\": \"off\" }");
+
+        Assert.Null(StartSettings.Take(SettingsPath, new HostedGame()));
+        Assert.True(StoreSettings.From(HostServices.Settings).GlobalStoreFileSettings().IsReadOnly);
+
+        File.Delete(SettingsPath);
+        Assert.Null(StartSettings.Take(SettingsPath, new HostedGame()));
+        Assert.Same(ProgramSettings.None, HostServices.Settings);
+    }
+
+    /// <summary>The README's list of the file's keys is the list of keys the layers take, and so the keys a start accepts.</summary>
+    [Fact]
+    public void The_readme_lists_exactly_the_keys_the_layers_take()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        const string Lead = "holds these keys and no others:";
+        int at = readme.IndexOf(Lead, StringComparison.Ordinal);
+        Assert.True(at >= 0, "the README lists the settings file's keys after: " + Lead);
+        string sentence = readme[(at + Lead.Length)..readme.IndexOf('.', at)];
+        string[] listed = [.. Regex.Matches(sentence, "`\"(\\w+)\"`").Select(m => m.Groups[1].Value).Order(StringComparer.Ordinal)];
+
+        File.Copy(HostServices.SettingsFile, SettingsPath);
+        Assert.Null(StartSettings.Take(SettingsPath, new HostedGame()));
+
+        Assert.Equal(HostServices.Settings.TakenKeys, listed);
+    }
+
+    private void AssertStops(string where, Func<string?>? start = null)
+    {
+        ProgramSettings before = HostServices.Settings;
+        string? problem = start != null ? start() : StartSettings.Take(SettingsPath, new HostedGame());
 
         Assert.NotNull(problem);
-        Assert.Contains(ProgramSettings.FileName + " " + where, problem, StringComparison.Ordinal);
+        Assert.Contains(where, problem, StringComparison.Ordinal);
+        Assert.Single(problem.Split('\n'));
         Assert.Same(before, HostServices.Settings);
         Assert.Equal(BuildVariant.Standard, BuildVariant.Current);
     }
+
+    private static IEnumerable<byte> LoneFF(byte[] utf8)
+    {
+        for (int i = 0; i < utf8.Length; i++)
+        {
+            bool ff = utf8[i] == 0xC3 && i + 1 < utf8.Length && utf8[i + 1] == 0xBF;
+            yield return ff ? (byte)0xFF : utf8[i];
+            i += ff ? 1 : 0;
+        }
+    }
+
+    private static string RepositoryRoot([CallerFilePath] string here = "")
+        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
 }
