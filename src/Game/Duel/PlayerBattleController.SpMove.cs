@@ -10,6 +10,13 @@ public partial class PlayerBattleController
     public void OnHitSpAttack() => enemyBattle?.SetCanDealDamage(true);
 
     /// <summary>
+    /// The move is over whether its hit came or not (its clip ended or was cut short, or the move
+    /// was refused after <see cref="OnStartSpAttack"/>): the enemy takes hits again, so no move
+    /// leaves a duel unwinnable.
+    /// </summary>
+    public void OnSpAttackOver() => enemyBattle?.SetCanDealDamage(true);
+
+    /// <summary>
     /// The move's hit: it reaches every enemy position and plays the parry feedback (the intro
     /// director's own hook in the intro). The multiplier is not applied: the damage comes from
     /// the move's damage frames that follow.

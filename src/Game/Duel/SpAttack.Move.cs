@@ -30,7 +30,7 @@ public partial class SpAttack
     [Required] public PlayerBattleController? battleController;
 
     private Vector2 _buttonPosition;
-    private int _moveCount;
+    private PlayerAnimController? _watchedClip;
 
     /// <summary>
     /// Spends the full gauge on the special move; false (and nothing changes) when it is
@@ -53,6 +53,8 @@ public partial class SpAttack
             playerBattleController.OnStartSpAttack();
             if (!playerBattleController.inBattle)
             {
+                // No move follows to give the enemy its hits back.
+                playerBattleController.OnSpAttackOver();
                 return false;
             }
         }
@@ -102,11 +104,36 @@ public partial class SpAttack
 
     protected override void Start()
     {
+        _watchedClip = animController;
+        if (_watchedClip != null)
+        {
+            _watchedClip.LeftSpAttack += OnClipOver;
+        }
+
         if (spButton != null)
         {
             _buttonPosition = spButton.AnchoredPosition;
             spButton.AnchoredPosition = _buttonPosition - new Vector2(ButtonHiddenOffset, 0f);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_watchedClip != null)
+        {
+            _watchedClip.LeftSpAttack -= OnClipOver;
+        }
+    }
+
+    /// <summary>
+    /// The move's clip has stopped, at its end or cut before it (an enemy's shield counter, the
+    /// defeat pose): the player can be hit again and, should its hit not have come, the enemy too,
+    /// in the same frame.
+    /// </summary>
+    private void OnClipOver()
+    {
+        playerBattleController?.OnSpAttackOver();
+        Controller?.EndSpAttack();
     }
 
     /// <summary>The gauge has just become full.</summary>
@@ -144,7 +171,15 @@ public partial class SpAttack
             playerEffects.cancelStartAttackEffect = true;
         }
 
-        animController?.SpAttack1();
+        if (animController != null)
+        {
+            animController.SpAttack1();
+        }
+        else
+        {
+            // No clip plays, so no hit comes to give the enemy its hits back.
+            playerBattleController?.OnSpAttackOver();
+        }
         Vector2 cutinPosition = Vector2.Zero;
         if (cutin != null)
         {
@@ -196,17 +231,6 @@ public partial class SpAttack
         if (playerEffects != null)
         {
             playerEffects.cancelStartAttackEffect = false;
-        }
-
-        // An enemy's shield counter can cut the move's clip before its own end frame.
-        int move = ++_moveCount;
-        if (animController != null)
-        {
-            yield return Wait.Until(() => animController.GetState() != PlayerAnimController.SpAttack);
-            if (move == _moveCount)
-            {
-                Controller?.EndSpAttack();
-            }
         }
     }
 }

@@ -5,6 +5,9 @@ namespace Velmorite.Game.Gear;
 /// <summary>The columns the sword and shield tables share, read into a new record the same way for both.</summary>
 public static class GearRows
 {
+    /// <summary>The basic sword's and shield's table row (catalogue entry 0), which a main-mine death never takes.</summary>
+    public const int BasicRow = 1;
+
     /// <summary>
     /// The dungeon game's gear language, one per list: the scene's (English only for language 2) at
     /// the list's first build, kept for the rest of the scene, so a language chosen later names gear

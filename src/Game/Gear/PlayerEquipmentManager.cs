@@ -141,6 +141,12 @@ public class PlayerEquipmentManager : Behaviour
 
     public bool IsShieldFull() => shieldNum > 3;
 
+    /// <summary>
+    /// A main-mine death: the equipped sword and shield, unless basic (table id 1), are no longer
+    /// owned and drop to level 0; the player's own basic entries of the catalogue (entry 0, with the
+    /// power-ups paid for them) are equipped in their place, in the run and in the town snapshot, so
+    /// the town's smith raises them as they stand.
+    /// </summary>
     public void LoseDeathEquipments()
     {
         List<SwordData> swords = SlotValues.Get<List<SwordData>>(SlotKeys.SwordList, File);
@@ -162,7 +168,7 @@ public class PlayerEquipmentManager : Behaviour
             ownedSword.collected = false;
             ownedSword.level = 0;
             SaveStore.Save(SlotKeys.EquiptedSword, swords[0], File);
-            SaveStore.Save(SlotKeys.TownSword, NewSword(), File);
+            SaveStore.Save(SlotKeys.TownSword, swords[0], File);
         }
 
         ShieldData? ownedShield = shield.id != 1 ? shields.Find(x => x.IsEqual(shield)) : null;
@@ -173,7 +179,7 @@ public class PlayerEquipmentManager : Behaviour
             ownedShield.collected = false;
             ownedShield.level = 0;
             SaveStore.Save(SlotKeys.EquiptedShield, shields[0], File);
-            SaveStore.Save(SlotKeys.TownShield, NewShield(), File);
+            SaveStore.Save(SlotKeys.TownShield, shields[0], File);
         }
 
         SaveStore.Save(SlotKeys.SwordList, swords, File);

@@ -1,3 +1,4 @@
+using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
@@ -111,21 +112,150 @@ public class SpMoveTests
         Assert.Empty(duel.Host.Errors);
     }
 
-    [Fact]
-    public void A_shield_counter_that_cuts_the_move_does_not_leave_the_player_invincible()
+    /// <summary>
+    /// Whatever ends the move's clip before its hit (an enemy's shield counter during the cut-in's
+    /// freeze, the flinch it gives after the freeze, or the defeat pose when the duel ends) gives the enemy its hits back and
+    /// the player's invincibility with them, in the frame the clip ends.
+    /// </summary>
+    [Theory]
+    [InlineData("shield counter in the freeze", 0.4f)]
+    [InlineData("flinch after the freeze", 0.72f)]
+    [InlineData("defeat pose", 0.72f)]
+    public void Whatever_cuts_the_move_before_its_hit_gives_the_enemy_its_hits_back(string cut, float at)
     {
         using var duel = GuardParryTests.StartDuel();
         PlayerBattleController battle = duel.Battle;
+        var watch = new DuelGateWatch();
         battle.spAttack!.FillGuage_2();
         duel.Host.StepSeconds(0.35f);
-        battle.PressSpAttack();
-        duel.Host.StepSeconds(0.8f);
-        duel.Enemy.StartShielding();
-        duel.Host.RunUntil(() => duel.Rig.PlayerAnim.GetState() != PlayerAnimController.SpAttack, 8f);
-        duel.Host.Step(2);
+        watch.Frame();
+        if (cut == "shield counter in the freeze")
+        {
+            // A swing that met the enemy's raised shield just before the press: its counter comes
+            // 0.2 s later, inside the cut-in's freeze, and flinches the player.
+            duel.Enemy.StartShielding();
+            duel.Enemy.TakeDamage(10f, false, 3);
+        }
 
+        battle.PressSpAttack();
+        Assert.False(duel.Enemy.canDealDamage);
+        StepWatched(duel, watch, (int)MathF.Round(at * 60f));
+        switch (cut)
+        {
+            case "defeat pose":
+                Assert.Equal(PlayerAnimController.SpAttack, duel.Rig.PlayerAnim.GetState());
+                battle.InterruptBattle();
+                duel.Rig.PlayerAnim.DefeatedPose();
+                break;
+            case "flinch after the freeze":
+                Assert.Equal(PlayerAnimController.SpAttack, duel.Rig.PlayerAnim.GetState());
+                duel.Rig.PlayerAnim.TakeDamage();
+                break;
+        }
+
+        Assert.NotEqual(PlayerAnimController.SpAttack, duel.Rig.PlayerAnim.GetState());
+        Assert.True(duel.Enemy.canDealDamage);
         Assert.False(battle.isInvincible);
+        StepWatched(duel, watch, 120);
+        Assert.True(duel.Enemy.canDealDamage);
+        Assert.False(battle.isInvincible);
+        watch.AssertClean();
         Assert.Empty(duel.Host.Errors);
+    }
+
+    /// <summary>
+    /// A special move pressed while no duel runs: the move is refused after the enemy was told to ignore hits,
+    /// and the refusal gives them back, so the duel that then starts can be won.
+    /// </summary>
+    [Fact]
+    public void A_special_refused_because_no_duel_runs_leaves_the_enemy_hittable()
+    {
+        using var duel = new DuelFixture();
+        duel.Enemy.idleTime = 1000f;
+        PlayerBattleController battle = duel.Battle;
+        SpAttack sp = battle.spAttack!;
+        sp.FillGuage_2();
+        duel.Host.StepSeconds(0.35f);
+        Assert.False(battle.inBattle);
+
+        Assert.False(sp.UseSpGuage());
+        Assert.True(duel.Enemy.canDealDamage);
+        Assert.Equal(1f, sp.GetSpVal());
+        Assert.Equal(0, sp.GetTotalSpNum());
+
+        var watch = new DuelGateWatch();
+        battle.StartDebugBattle();
+        StepWatched(duel, watch, 2);
+        float hp = duel.Enemy.health;
+        duel.Host.KeyDown(Key.J);
+        StepWatched(duel, watch, 2);
+        duel.Host.KeyUp(Key.J);
+        StepWatched(duel, watch, 30);
+        Assert.True(duel.Enemy.health < hp);
+        watch.AssertClean();
+        Assert.Empty(duel.Host.Errors);
+    }
+
+    /// <summary>A move that lands keeps its timing: the enemy ignores hits from the press to the move's hit and takes them from then on.</summary>
+    [Fact]
+    public void A_move_that_lands_shuts_the_enemys_gate_from_the_press_to_its_hit()
+    {
+        using var duel = GuardParryTests.StartDuel();
+        PlayerBattleController battle = duel.Battle;
+        var watch = new DuelGateWatch();
+        battle.spAttack!.FillGuage_2();
+        duel.Host.StepSeconds(0.35f);
+        float pressed = GameTime.Time;
+        battle.PressSpAttack();
+        float? opened = null;
+        for (int i = 0; i < 120 && opened == null; i++)
+        {
+            StepWatched(duel, watch, 1);
+            if (duel.Enemy.canDealDamage)
+            {
+                opened = GameTime.Time - pressed;
+            }
+        }
+
+        Assert.NotNull(opened);
+        Assert.InRange(opened.Value, DuelClips.SpHit - 0.01f, DuelClips.SpHit + (1.5f / 60f));
+        Assert.Equal(PlayerAnimController.SpAttack, duel.Rig.PlayerAnim.GetState());
+        Assert.True(battle.spBuffer > 0f, "the stick is still locked at the hit");
+        StepWatched(duel, watch, 60);
+        watch.AssertClean();
+    }
+
+    /// <summary>The watch reports an enemy left ignoring hits outside the move, and a duel past its time limit, each once with its trace.</summary>
+    [Fact]
+    public void The_gate_watch_reports_a_shut_gate_outside_the_move_and_an_overlong_duel()
+    {
+        using var duel = GuardParryTests.StartDuel();
+        var watch = new DuelGateWatch(() => "the test floor", longDuelSeconds: 2f);
+        StepWatched(duel, watch, 10);
+        Assert.True(watch.Clean);
+        duel.Enemy.SetCanDealDamage(false);
+        StepWatched(duel, watch, 20);
+        Assert.Equal(20, watch.ShutFrames);
+        Assert.Single(watch.Faults);
+        Assert.Contains("ignores hits outside the special move", watch.Faults[0], StringComparison.Ordinal);
+        Assert.Contains("the test floor", watch.Faults[0], StringComparison.Ordinal);
+        Assert.Contains("GATE SHUT", watch.Faults[0], StringComparison.Ordinal);
+
+        StepWatched(duel, watch, 120);
+        Assert.Equal(2, watch.Faults.Count);
+        Assert.Contains("a duel over 2 s", watch.Faults[1], StringComparison.Ordinal);
+        Assert.True(watch.LongestDuelSeconds > 2f);
+        Assert.Equal(1, watch.Duels);
+        Assert.Throws<Xunit.Sdk.TrueException>(watch.AssertClean);
+    }
+
+    private static void StepWatched(DuelFixture duel, DuelGateWatch watch, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            duel.Host.Step();
+            watch.Frame(duel.Battle);
+        }
     }
 
     [Theory]

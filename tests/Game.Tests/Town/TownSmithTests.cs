@@ -208,14 +208,19 @@ public class TownSmithTests
         Assert.Equal(swords[0].name + "\uFF0B" + (level + 1), town.Host.TextOf("PowerUpSwordName"));
     }
 
+    /// <summary>
+    /// After a death the town's sword and shield are the catalogue's
+    /// basic entries (not fresh records), so the power-up board raises them and charges for it.
+    /// </summary>
     [Fact]
-    public void After_a_death_the_fresh_gear_cannot_be_powered_up_and_nothing_is_charged()
+    public void After_a_death_the_basic_gear_is_powered_up_as_it_stands()
     {
         using TownHost town = FacilityTests.OpenTown(2, d => d.berryNum = 1000);
 
-        // Wearing a crafted sword and shield, which the death takes.
+        // Wearing a crafted sword and shield, which the death takes; the basic sword is at +2.
         List<SwordData> swords = TownHost.Get<List<SwordData>>(SlotKeys.SwordList);
         List<ShieldData> shields = TownHost.Get<List<ShieldData>>(SlotKeys.ShieldList);
+        swords[0].level = 2;
         swords[1].collected = true;
         shields[1].collected = true;
         TownHost.Set(SlotKeys.SwordList, swords);
@@ -228,17 +233,21 @@ public class TownSmithTests
         town.Host.Load("RotDungeonScene");
         town.Host.StepSeconds(1.5);
         town.ReadTalkThrough();
+        Assert.True(swords[0].IsEqual(TownHost.Get<SwordData>(SlotKeys.TownSword)));
+        Assert.True(shields[0].IsEqual(TownHost.Get<ShieldData>(SlotKeys.TownShield)));
         OpenSmith(town);
         town.Host.Press("PowerUpOpenButton");
         town.Host.StepSeconds(0.5);
-        Assert.False(Objects.Find("PowerUpSwordButton")!.GetComponent<Button>()!.Interactable);
-        Assert.Equal("Equip it from the equipment\nboard first.", town.Host.TextOf("PowerUpSwordRefusal"));
+        Assert.True(Objects.Find("PowerUpSwordButton")!.GetComponent<Button>()!.Interactable);
+        Assert.False(Objects.Find("PowerUpSwordRefusal", includeInactive: true)!.ActiveInHierarchy);
+        Assert.Equal("\uFF0B3", town.Host.TextOf("PowerUpSwordAfter"));
 
-        int berries = Berries;
         Objects.FindOfType<TownPowerUpManager>()!.PowerUpSword();
         Objects.FindOfType<TownPowerUpManager>()!.PowerUpShield();
-        Assert.Equal(berries, Berries);
-        Assert.Equal(0, TownHost.Get<SwordData>(SlotKeys.EquiptedSword).level);
-        Assert.All(TownHost.Get<List<SwordData>>(SlotKeys.SwordList), s => Assert.Equal(0, s.level));
+        Assert.Equal(1000 - TownPowerUpManager.Price(2) - TownPowerUpManager.Price(0), Berries);
+        Assert.Equal(3, TownHost.Get<SwordData>(SlotKeys.EquiptedSword).level);
+        Assert.Equal(3, TownHost.Get<List<SwordData>>(SlotKeys.SwordList)[0].level);
+        Assert.Equal(1, TownHost.Get<List<ShieldData>>(SlotKeys.ShieldList)[0].level);
+        Assert.Equal(0, TownHost.Get<List<SwordData>>(SlotKeys.SwordList)[1].level);
     }
 }

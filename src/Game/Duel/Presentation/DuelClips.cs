@@ -19,6 +19,13 @@ public static class DuelClips
 
     /// <summary>The special move's own hit: after the cut-in's freeze has ended.</summary>
     public const float SpHit = 0.75f;
+
+    /// <summary>
+    /// How long the special move's clip locks the duel stick from its start (its
+    /// <c>SetSpBuffer</c> event): until just after its hit, so no swing, combo or parry attack cuts the
+    /// move before the hit that lets the enemy take damage again.
+    /// </summary>
+    public const float SpInputLock = SpHit + 0.05f;
     public const float LightAttackLength = 1.10f;
     public const float LightAttackHit = 0.55f;
 
@@ -242,6 +249,7 @@ public static class DuelClips
         new AnimationClip("PlayerSpAttack", SpLength).KeySprite("Body", 0f, DuelArt.PlayerSpecial).KeyPosition("Shield", 0f, ShieldRest)
             .KeyRotationZ("Sword", 0f, 90f).KeyRotationZ("Sword", 0.6f, 90f).KeyRotationZ("Sword", 0.8f, -120f).KeyRotationZ("Sword", SpLength, 20f)
             .AddEvent(0f, nameof(PlayerBattleController.StartSpAttack))
+            .AddEvent(0f, nameof(PlayerBattleController.SetSpBuffer), SpInputLock)
             .AddEvent(SpHit, nameof(Duel.SpAttack.OnSpAttack), 0)
             .AddEvent(0.80f, nameof(PlayerBattleController.DealPosIgnoredDamage), 2.0f)
             .AddEvent(0.95f, nameof(Duel.SpAttack.BlowAwayEnemy))

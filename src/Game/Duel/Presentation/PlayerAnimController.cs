@@ -37,6 +37,12 @@ public class PlayerAnimController : Behaviour
     public Vector3 iniPlayerPos;
     public bool isTired;
 
+    /// <summary>
+    /// The special move's clip has stopped playing, at its own end or cut short by another state
+    /// (a shield counter's flinch, a combo, the defeat pose); raised in the same call that leaves it.
+    /// </summary>
+    public event Action? LeftSpAttack;
+
     public void IdleAnim()
     {
         if (!IsAttacking(includeSwing: true))
@@ -214,7 +220,12 @@ public class PlayerAnimController : Behaviour
 
     private void SetState(int s)
     {
+        bool leftSpAttack = state == SpAttack && s != SpAttack;
         state = s;
         anim?.SetInteger("state", s);
+        if (leftSpAttack)
+        {
+            LeftSpAttack?.Invoke();
+        }
     }
 }

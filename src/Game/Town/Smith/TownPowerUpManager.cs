@@ -15,8 +15,9 @@ namespace Velmorite.Game.Town.Smith;
 
 /// <summary>
 /// The smith's power-up board: raises the level of the equipped sword or shield for berries. The
-/// catalogue record with the equipped record's instance id is what rises; when there is none (the
-/// fresh basic gear after a death) the power-up is refused and nothing is spent.
+/// catalogue record with the equipped record's instance id is what rises; when there is none the
+/// power-up is refused and nothing is spent. A defeat leaves no such record: the town then wears the
+/// catalogue's own basic entries (see <see cref="PlayerEquipmentManager.LoseDeathEquipments"/>).
 /// </summary>
 public class TownPowerUpManager : Behaviour
 {

@@ -18,7 +18,12 @@ public class TownEquipmentManager : Behaviour
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    /// <summary>Puts the snapshot back on the equipped keys; before the first snapshot nothing changes.</summary>
+    /// <summary>
+    /// Puts the snapshot back on the equipped keys; before the first snapshot nothing changes. A
+    /// basic sword or shield of the snapshot that no catalogue entry shares (the fresh +0 record an
+    /// older save's defeat gave) becomes the player's own basic entry, with its power-ups, in the
+    /// snapshot too.
+    /// </summary>
     public static void Restore()
     {
         if (!SaveStore.KeyExists(SlotKeys.TownSword, File))
@@ -27,9 +32,32 @@ public class TownEquipmentManager : Behaviour
         }
 
         using StorageBatchScope batch = StorageBatch.Begin();
-        SaveStore.Save(SlotKeys.EquiptedSword, SlotValues.Sword(SlotKeys.TownSword, File), File);
-        SaveStore.Save(SlotKeys.EquiptedShield, SlotValues.Shield(SlotKeys.TownShield, File), File);
+        SaveStore.Save(SlotKeys.EquiptedSword, OwnBasic(SlotKeys.TownSword, SlotValues.Sword(SlotKeys.TownSword, File), SlotKeys.SwordList), File);
+        SaveStore.Save(SlotKeys.EquiptedShield, OwnBasic(SlotKeys.TownShield, SlotValues.Shield(SlotKeys.TownShield, File), SlotKeys.ShieldList), File);
         SaveStore.Save(SlotKeys.OmamoriList, SlotValues.Amulets(SlotKeys.TownOmamoriList, File, SlotValues.AmuletSlots), File);
+    }
+
+    /// <summary>
+    /// <paramref name="town"/>, or the catalogue's basic entry (entry 0) when <paramref name="town"/>
+    /// is a basic record (table id 1) that no catalogue entry shares; the snapshot key then holds the
+    /// entry too.
+    /// </summary>
+    private static T OwnBasic<T>(string townKey, T town, string listKey)
+        where T : class, IGearData
+    {
+        if (town.TableId != GearRows.BasicRow)
+        {
+            return town;
+        }
+
+        List<T> owned = SlotValues.List<T>(listKey, File);
+        if (owned.Count == 0 || owned[0] is not { } basic || basic.TableId != GearRows.BasicRow || owned.Exists(x => IGearData.SameItem(town, x)))
+        {
+            return town;
+        }
+
+        SaveStore.Save(townKey, basic, File);
+        return basic;
     }
 
     public void SaveTownEquipment()
