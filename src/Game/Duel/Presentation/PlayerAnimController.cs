@@ -104,7 +104,7 @@ public class PlayerAnimController : Behaviour
     public void DefeatedPose()
     {
         tiredParts?.SetActive(false);
-        Log.Info("StartDefeatedPose");
+        Log.Debug("player animation", "StartDefeatedPose");
         SetState(Defeated);
     }
 
