@@ -10,13 +10,17 @@ word). It never marks beside a tag, a {placeholder}, punctuation, a space
 or a character no line may start with.
 
     scripts/jp-phrases.py [--write] [--show] FILE...
+    scripts/jp-phrases.py --review [FILE...]
 
-Without --write it lists what it would change. JSON strings are marked with the escape \\u200B
+Without --write it lists what it would change. --review lists every mark already in the texts (of the
+shipped data files when no file is named) with the phrases beside it, for a reader to check by eye, and
+flags the ones that the reviewed rules of scripts/jp-bad-breaks.txt call wrong. JSON strings are marked with the escape \\u200B
 (so the marks show in the file), CSV cells with the character itself. Texts with no kana, and
 texts already marked, are left alone; so are short ones that never wrap. Review the result by
 eye: the rules are simple and Japanese is not.
 """
 
+import os
 import re
 import sys
 
@@ -24,8 +28,21 @@ MARK = "\u200b"
 JSON_MARK = "\\u200B"
 SHORTEST = 7  # shown characters; shorter texts never wrap in any label
 
-NO_START = set("、。，．」』）〕］｝〉》】・ー？！ゝゞヽヾ々ゃゅょっゎゕゖャュョッヮヵヶぁぃぅぇぉァィゥェォ～〜゛゜,.!?)]}:;%…‥")
-NO_END = set("「『（〔［｛〈《【([{")
+REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+
+
+def engine_set(name):
+    """One of the line breaker's character sets, read from the engine's own file so the two never differ."""
+    path = os.path.join(REPO, "src", "Engine", "UI", "LineBreakRules.cs")
+    with open(path, encoding="utf-8") as f:
+        m = re.search(r'const string ' + name + r' = "([^"\\]*)";', f.read())
+    if not m:
+        sys.exit(f"{path}: no set {name}")
+    return set(m.group(1))
+
+
+NO_START = engine_set("NoLineStart")
+NO_END = engine_set("NoLineEnd")
 
 # Particles and endings after which a phrase ends inside a run of hiragana (longest first).
 PARTICLES = ["けれど", "ながら", "ばかり", "くらい", "だけど", "から", "まで", "けど", "ので", "のに", "より",
@@ -205,7 +222,95 @@ def mark_csv(src):
     return "\n".join(out)
 
 
+def texts(path):
+    """(row, shown text with its marks as MARK) of every Japanese string or cell of a file."""
+    with open(path, encoding="utf-8") as f:
+        src = f.read()
+    for row, line in enumerate(src.split("\n"), 1):
+        if path.endswith(".json"):
+            found = [m.group(1) for m in JSON_STRING.finditer(line) if not line[m.end():m.end() + 3].lstrip().startswith(":")]
+        else:
+            # A table's cells write a line feed as \\n.
+            found = line.replace("\\n", "\n").split(",") if row > 1 else []
+        for raw in found:
+            if is_japanese(raw):
+                yield row, "".join(c for c in (shown_char(u) for u in units(raw, path.endswith(".json"))) if c is not None)
+
+
+# Where the phrase beside a mark ends, for the review list.
+PHRASE_EDGE = set(" \u3000\n" + MARK + "、。！？「」『』（）…‥")
+
+
+def around(text, at):
+    """The phrase before the mark at `at` and the one after it (with what ends it)."""
+    i = at - 1
+    while i >= 0 and text[i] not in PHRASE_EDGE:
+        i -= 1
+    j = at + 1
+    while j < len(text) and text[j] not in PHRASE_EDGE:
+        j += 1
+    end = text[j] if j < len(text) and text[j] != MARK else ("$" if j >= len(text) else "")
+    return text[i + 1:at], text[at + 1:j] + end.replace("\n", "⏎")
+
+
+def bad_break_rules():
+    """The reviewed rules of marks in the wrong place (scripts/jp-bad-breaks.txt): (rule, before, after)."""
+    path = os.path.join(REPO, "scripts", "jp-bad-breaks.txt")
+    rules = []
+    with open(path, encoding="utf-8") as f:
+        for row, line in enumerate(f, 1):
+            line = line.strip()
+            if not line or line.startswith("#"):
+                continue
+            if "|" not in line:
+                sys.exit(f"{path}:{row}: a rule is BEFORE|AFTER")
+            before, after = line.split("|", 1)
+            rules.append((line, re.compile("(?:" + before + r")\Z"), re.compile(after)))
+    return rules
+
+
+def bad_rule(rules, text, at):
+    """The rule the mark at `at` breaks, or None."""
+    before = text[:at].replace(MARK, "")
+    after = text[at + 1:].replace(MARK, "")
+    for line, b, a in rules:
+        if b.search(before) and a.match(after):
+            return line
+    return None
+
+
+def review(paths):
+    """Every break mark with the phrases beside it, one a line, for a reader to check by eye; the
+    marks a reviewed rule calls wrong are flagged."""
+    rules = bad_break_rules()
+    total = 0
+    bad = 0
+    for path in paths:
+        for row, text in texts(path):
+            for at, c in enumerate(text):
+                if c != MARK:
+                    continue
+                total += 1
+                before, after = around(text, at)
+                rule = bad_rule(rules, text, at)
+                bad += rule is not None
+                flag = f"\tBAD ({rule})" if rule else ""
+                print(f"{os.path.relpath(path, REPO)}:{row}\t{before}|{after}{flag}")
+    print(f"{total} marks, {bad} against the reviewed rules")
+
+
+def data_files():
+    root = os.path.join(REPO, "src", "Game", "Data")
+    for folder, _, names in sorted(os.walk(root)):
+        for name in sorted(names):
+            if name.endswith((".json", ".csv")):
+                yield os.path.join(folder, name)
+
+
 def main(argv):
+    if "--review" in argv:
+        review([a for a in argv if not a.startswith("--")] or list(data_files()))
+        return
     write = "--write" in argv
     show = "--show" in argv
     files = [a for a in argv if not a.startswith("--")]

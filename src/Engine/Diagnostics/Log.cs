@@ -21,6 +21,12 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>
+    /// A component's own trace line, written in every build as "[debug] source: message", so a log a
+    /// player sends in says which part of the game wrote it.
+    /// </summary>
+    public static void Debug(string source, string message) => Write(LogLevel.Debug, source + ": " + message);
+
     /// <summary>A developer's trace, written as info only when the game runs with --dev: it keeps the player's log to what the game means to say.</summary>
     public static void Dev(string message)
     {
@@ -132,6 +138,7 @@ public static class Log
         {
             LogLevel.Error => "[error] ",
             LogLevel.Warning => "[warning] ",
+            LogLevel.Debug => "[debug] ",
             _ => "[info] ",
         } + message;
 
@@ -141,7 +148,7 @@ public static class Log
             {
                 try
                 {
-                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                    (level is LogLevel.Info or LogLevel.Debug ? Console.Out : Console.Error).WriteLine(line);
                 }
                 catch (Exception ex) when (ex is IOException or ObjectDisposedException)
                 {

@@ -8,21 +8,18 @@ namespace Velmorite.Engine.UI;
 /// A line wraps between phrases: at a space, after full-width closing punctuation (、。！？」 and
 /// their kin), before an opening bracket, and where the text holds a break mark (U+200B, see
 /// <see cref="BreakMarks"/>), which is never shown. A phrase wider than the line alone breaks
-/// between any two of its characters. No line starts with closing punctuation, a prolonged sound
-/// mark or a small kana, and none ends with an opening bracket: such a character takes its
-/// neighbour along to the next line. Positions are from the top-left of the text block, y down.
+/// between any two of its characters. No line starts with closing punctuation, an ellipsis mark,
+/// a prolonged sound mark or a small kana, and none ends with an opening bracket: such a character
+/// takes its neighbour along to the next line (the sets are <see cref="LineBreakRules"/>).
+/// Positions are from the top-left of the text block, y down.
 /// </summary>
 internal sealed class TextLayout
 {
-    // The small kana, the kana iteration and sound marks, the middle dot and the prolonged sound mark, by code
-    // point: they bind to the character before them, so no line starts with one.
-    private const string BoundKana = "\u30FB\u30FC\u309D\u309E\u30FD\u30FE\u3083\u3085\u3087\u3063\u308E\u3095\u3096\u30E3\u30E5\u30E7\u30C3\u30EE\u30F5\u30F6\u3041\u3043\u3045\u3047\u3049\u30A1\u30A3\u30A5\u30A7\u30A9\u31F0\u31F1\u31F2\u31F3\u31F4\u31F5\u31F6\u31F7\u31F8\u31F9\u31FA\u31FB\u31FC\u31FD\u31FE\u31FF\u309B\u309C";
-    private const string NoLineStart = "、。，．」』）〕］｝〉》】？！‼⁇⁈⁉々～〜,.!?)]}:;%" + BoundKana;
-    private const string NoLineEnd = "「『（〔［｛〈《【([{";
-    private const string PhraseEnds = "、。，．！？…‥";
+    private const string NoLineStart = LineBreakRules.NoLineStart;
+    private const string NoLineEnd = LineBreakRules.NoLineEnd;
+    private const string PhraseEnds = LineBreakRules.PhraseEnds;
+    private const string ClosingBrackets = LineBreakRules.ClosingBrackets;
 
-    // A closing bracket ends a phrase unless a particle follows it: 『ヴェルモライト』が stays together.
-    private const string ClosingBrackets = "」』）〕］｝〉》】";
     private readonly StringBuilder _builder = new();
     private readonly List<int> _sources = new();
     private readonly List<bool> _marked = new();
@@ -233,12 +230,6 @@ internal sealed class TextLayout
         char prev = s[i - 1];
         return !IsSpace(c) && !NoLineStart.Contains(c) && !NoLineEnd.Contains(prev) && prev != '\n' && !char.IsLowSurrogate(c);
     }
-
-    /// <summary>Characters no line may start with.</summary>
-    public static bool ShunsLineStart(char c) => NoLineStart.Contains(c);
-
-    /// <summary>Characters no line may end with.</summary>
-    public static bool ShunsLineEnd(char c) => NoLineEnd.Contains(c);
 
     private static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u309F';
 

@@ -66,6 +66,25 @@ public sealed class LogTests : IDisposable
         Assert.Equal(expected, seen.Where(m => m == "trace"));
     }
 
+    [Fact]
+    public void A_components_trace_reads_as_a_debug_line_that_names_the_component()
+    {
+        var file = new StringWriter();
+        Log.SetFileSink(file);
+        bool quiet = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            Log.Debug("roulette", "start roulette");
+        }
+        finally
+        {
+            Log.ToConsole = quiet;
+        }
+
+        Assert.Contains(file.ToString().Split('\n'), l => l.TrimEnd().EndsWith(" [debug] roulette: start roulette", StringComparison.Ordinal));
+    }
+
     /// <summary>Every write throws as a file on a full disk does; disposing flushes and throws too.</summary>
     private sealed class FullDiskWriter : TextWriter
     {

@@ -131,6 +131,11 @@ public class LabelTests
     [InlineData("あいう（え", 160f, "あいう|（え")]
     [InlineData("あい『う』がえ", 200f, "あい|『う』がえ")]
     [InlineData("<color=red>とれ</color>\u200Bました", 120f, "とれ|ました")]
+
+    // An ellipsis pair stays whole and opens no line: the phrase before it takes it along.
+    [InlineData("あいう……えお", 160f, "あい|う……|えお")]
+    [InlineData("あいう‥‥えお", 160f, "あい|う‥‥|えお")]
+    [InlineData("あい……\u200Bうえお", 160f, "あい……|うえお")]
     public void Wrapping_LatinAtSpaces_FullWidthAfterPhrases_LineFeedsKept(string text, float width, string expectedLines)
     {
         using var host = new HeadlessHost();
@@ -144,6 +149,31 @@ public class LabelTests
 
         Assert.Equal(expectedLines, string.Join("|", Lines(label!)));
         Assert.Equal(expectedLines.Split('|').Length * 50f, label!.PreferredHeight, 3);
+    }
+
+    public static TheoryData<char> LineStartShunned() => new(LineBreakRules.NoLineStart.ToCharArray());
+
+    public static TheoryData<char> LineEndShunned() => new(LineBreakRules.NoLineEnd.ToCharArray());
+
+    // Each character of the sets, placed where a plain wrap would put it at a line's start (or end).
+    [Theory]
+    [MemberData(nameof(LineStartShunned))]
+    public void NoLineStartsWithACharacterOfTheLineStartSet(char c)
+    {
+        List<string> lines = Laid("あいう" + c + "えおか", 120f);
+
+        Assert.True(lines.Count > 1);
+        Assert.All(lines, l => Assert.NotEqual(c, l[0]));
+    }
+
+    [Theory]
+    [MemberData(nameof(LineEndShunned))]
+    public void NoLineEndsWithACharacterOfTheLineEndSet(char c)
+    {
+        List<string> lines = Laid("あい" + c + "うえおか", 120f);
+
+        Assert.True(lines.Count > 1);
+        Assert.All(lines, l => Assert.NotEqual(c, l[^1]));
     }
 
     [Fact]
@@ -215,6 +245,19 @@ public class LabelTests
         host.Step();
         cmds = host.Runtime.DrawList.Commands.ToArray();
         Assert.True(cmds[0].Color.R > 0.8f && cmds[2].Color.B > 0.8f);
+    }
+
+    private static List<string> Laid(string text, float width)
+    {
+        using var host = new HeadlessHost();
+        Label? label = null;
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            label = Ui.Label("L", Ui.Canvas().Object, text, w: width);
+            label.FontSize = 40;
+        });
+        host.Load("S");
+        return Lines(label!);
     }
 
     /// <summary>The shown text split where the characters' top edges change.</summary>

@@ -201,6 +201,44 @@ public class DialogueWindowTests
         Assert.Empty(host.Errors);
     }
 
+    // A line of sixteen full-width characters fills the text to the window's edge on one line.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_talk_windows_text_takes_sixteen_characters_a_line_inside_the_window(bool town)
+    {
+        using var host = new HeadlessHost();
+        Label text = null!;
+        RectTransform window = null!;
+        host.Runtime.Scenes.Register("W", () =>
+        {
+            if (town)
+            {
+                MainDialogueManager talk = DialogueKit.AddTownWindow(["P1"], out _);
+                text = talk.normalDialogueText!;
+                window = talk.dialogueWindowRect!;
+            }
+            else
+            {
+                AnimDialogueManager talk = DialogueKit.AddStoryWindow(["P1"], out _);
+                text = talk.dialogueText!;
+                window = talk.dialogueWindowRect!;
+            }
+
+            window.LocalScale = Vector3.One;
+            text.Text = "さあ、ひかり祭りのはじまりじゃ！";
+        });
+        host.Load("W");
+        host.Step();
+
+        Assert.Equal(text.GetCharacterPosition(0).Y, text.GetCharacterPosition(15).Y);
+        Span<Vector2> outer = stackalloc Vector2[4];
+        Span<Vector2> inner = stackalloc Vector2[4];
+        window.GetWorldCorners(outer);
+        text.RectTransform.GetWorldCorners(inner);
+        Assert.InRange(outer[2].X - inner[2].X, 0f, text.FontSize);
+    }
+
     internal static int Peaks(HeadlessHost host) => host.Audio.Played.Count(static c => c.Contains("_peak", StringComparison.Ordinal));
 
     private static void Attach(Behaviour b) => new SceneObject("Client").Attach(b);

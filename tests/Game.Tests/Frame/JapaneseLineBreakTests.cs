@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
@@ -20,13 +21,10 @@ namespace Velmorite.Game.Tests.Frame;
 /// </summary>
 public class JapaneseLineBreakTests
 {
-    // Closing punctuation, the prolonged sound mark and small kana start no line; opening brackets end none.
-    private const string NoStart = "、。，．！？」』）ーぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ";
-    private const string NoEnd = "「『（";
-
-    // A phrase ends at a space, after these, after a closing bracket with no particle after it, before an
-    // opening bracket, at a break mark and at a line feed.
-    private const string PhraseEnds = "、。，．！？…";
+    // The layout's own sets: a check with sets of its own would pass texts the labels break otherwise.
+    private const string NoStart = LineBreakRules.NoLineStart;
+    private const string NoEnd = LineBreakRules.NoLineEnd;
+    private const string PhraseEnds = LineBreakRules.PhraseEnds;
 
     // No phrase of a marked text runs longer than this many characters.
     private const int LongestPhrase = 16;
@@ -110,6 +108,29 @@ public class JapaneseLineBreakTests
         Assert.True(faults.Count == 0, faults.Count + " faults:\n" + string.Join("\n", faults));
     }
 
+    [Fact]
+    public void No_shipped_Japanese_text_has_a_break_mark_where_the_reviewed_rules_call_it_wrong()
+    {
+        List<(string Rule, Regex Before, Regex After)> rules = BadBreakRules();
+        string? At(string text) => BadRule(rules, text, text.IndexOf(BreakMarks.Mark, StringComparison.Ordinal));
+        Assert.Equal("気を|つけ", At("でも　気を\u200Bつけろよ"));
+        Assert.Null(At("ちゃんと　まもって\u200Bくれてるんだね。"));
+
+        var faults = new List<string>();
+        foreach ((string file, string text) in JapaneseTexts())
+        {
+            for (int at = text.IndexOf(BreakMarks.Mark, StringComparison.Ordinal); at >= 0; at = text.IndexOf(BreakMarks.Mark, at + 1))
+            {
+                if (BadRule(rules, text, at) is { } rule)
+                {
+                    faults.Add($"{file}: \"{BreakMarks.Remove(text[..at])}|{BreakMarks.Remove(text[(at + 1)..])}\" ({rule})");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, faults.Count + " marks in the wrong place:\n" + string.Join("\n", faults));
+    }
+
     [Theory]
     [InlineData("あいうとれました", "あいう\u200Bとれました", 240f, true)]
     [InlineData("あいう\u200Bとれました", "あいう\u200Bとれました", 240f, false)]
@@ -132,6 +153,41 @@ public class JapaneseLineBreakTests
         host.Load("S");
 
         Assert.Equal(fault, Fault(label, text, new Box(width, 40f, 0f)) != null);
+    }
+
+    /// <summary>The rules of scripts/jp-bad-breaks.txt, which the review tool flags by too: BEFORE|AFTER a mark.</summary>
+    private static List<(string Rule, Regex Before, Regex After)> BadBreakRules()
+    {
+        DirectoryInfo? root = new(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Velmorite.sln")))
+        {
+            root = root.Parent;
+        }
+
+        Assert.NotNull(root);
+        var rules = new List<(string, Regex, Regex)>();
+        foreach (string raw in File.ReadAllLines(Path.Combine(root.FullName, "scripts", "jp-bad-breaks.txt")))
+        {
+            string line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            int bar = line.IndexOf('|', StringComparison.Ordinal);
+            Assert.True(bar > 0, "a rule is BEFORE|AFTER: " + line);
+            rules.Add((line, new Regex("(?:" + line[..bar] + @")\z", RegexOptions.CultureInvariant), new Regex(@"\A(?:" + line[(bar + 1)..] + ")", RegexOptions.CultureInvariant)));
+        }
+
+        Assert.NotEmpty(rules);
+        return rules;
+    }
+
+    private static string? BadRule(List<(string Rule, Regex Before, Regex After)> rules, string text, int at)
+    {
+        string before = BreakMarks.Remove(text[..at]);
+        string after = BreakMarks.Remove(text[(at + 1)..]);
+        return rules.FirstOrDefault(r => r.Before.IsMatch(before) && r.After.IsMatch(after)).Rule;
     }
 
     private readonly record struct Box(float Width, float Size, float Spacing);
@@ -251,8 +307,8 @@ public class JapaneseLineBreakTests
 
     private static bool Boundary(string s, bool[] mark, int i) =>
         i <= 0 || i >= s.Length || mark[i] || s[i - 1] is ' ' or '\u3000' or '\n' || PhraseEnds.Contains(s[i - 1])
-        || (s[i - 1] is '」' or '』' or '）' && s[i] is not (>= '\u3041' and <= '\u309F'))
-        || (NoEnd.Contains(s[i]) && !NoEnd.Contains(s[i - 1]));
+        || (LineBreakRules.ClosingBrackets.Contains(s[i - 1]) && s[i] is not (>= '\u3041' and <= '\u309F'))
+        || (NoEnd.Contains(s[i]) && FixedFontMetrics.IsFullWidth(s[i]) && !NoEnd.Contains(s[i - 1]));
 
     private static float Width(string s, int from, int to, Box box)
     {

@@ -35,7 +35,7 @@ public class IntroSceneFlowTests
         Assert.True(play.ReadLetter);
         Assert.Equal(1, story.NextLoads);
         Assert.Equal(IntroSceneManager.NextScene, Scenes.ActiveName);
-        Assert.Contains(lang == LanguageManager.English ? "Knock, knock... Hey, are you up yet?" : "コン、コン……。おーい、起きてるー？", play.Seen);
+        Assert.Contains(lang == LanguageManager.English ? "Knock, knock...\nHey, are you up yet?" : "コン、コン……。\nおーい、起きてるー？", play.Seen);
         Assert.Empty(host.Errors);
         Assert.Empty(host.Warnings);
     }

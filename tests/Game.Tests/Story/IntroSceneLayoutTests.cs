@@ -63,6 +63,34 @@ public class IntroSceneLayoutTests
         Assert.InRange(readable / 60f, 2.5f, 10f);
     }
 
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void TalkText_TakesTheWindowsWidthRightOfThePortrait_AndTheEnlargedKnockLineStaysInside(int lang)
+    {
+        using var story = new StoryHost(GameScenes.RegisterAll);
+        HeadlessHost host = story.Host;
+        GamePrefs.Lang = lang;
+        host.Load(IntroScene.Name);
+        host.Step();
+        AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
+        Label text = talk.dialogueText!;
+        string knock = Objects.FindOfType<IntroSceneManager>()!.scene1Texts[0];
+        Span<Vector2> window = stackalloc Vector2[4];
+        Span<Vector2> label = stackalloc Vector2[4];
+
+        Assert.True(host.RunUntil(() => text.Text == knock && !talk.typing && talk.dialogueWindowRect!.LocalScale.X > 0.99f, 8));
+        talk.dialogueWindowRect!.GetWorldCorners(window);
+        text.RectTransform.GetWorldCorners(label);
+        float drawnRight = label[0].X + (text.PreferredWidth * text.RectTransform.LocalScale.X);
+        Assert.True(drawnRight <= window[2].X, $"the enlarged knock line ends at {drawnRight}, past the window's edge at {window[2].X}");
+
+        // A talk line wraps where the window ends: the text's box reaches to within a character of it.
+        Assert.True(host.RunUntil(() => talk.startDialogue && !talk.typing, 15));
+        text.RectTransform.GetWorldCorners(label);
+        Assert.InRange(window[2].X - label[2].X, 0f, text.FontSize);
+    }
+
     /// <summary>
     /// From the name panel's OK to the knock line: the cover closing, the change of scene and the
     /// dark before the knock all show something (the cover, then the door), never a plain black screen.

@@ -150,6 +150,11 @@ public class TownEquipmentBoardTests
         town.Host.Step(2);
         Assert.False(Objects.Find("OmamoriIcon2", includeInactive: true)!.ActiveSelf);
 
+        // The equipped amulet's place keeps its picture, faded, not a bare black shape.
+        Image place = Objects.Find("OmamoriPlace2")!.FindChild("Shadow")!.GetComponent<Image>()!;
+        Assert.Equal(Objects.FindOfType<SkillInfo>()!.GetSprite(8), place.Sprite);
+        Assert.Equal(TownEquipmentBoard.EquippedTint, place.Color);
+
         Assert.True(town.Host.Press("OmamoriSlot1"));
         town.Host.Step(2);
         Assert.Equal(Objects.FindOfType<SkillInfo>()!.GetName(8) + " Lv1", town.Host.TextOf("OmamoriInfoName"));
@@ -157,6 +162,7 @@ public class TownEquipmentBoardTests
         town.Host.Step(2);
         Assert.Equal("2/2", town.Host.TextOf("OmamoriPageText"));
         Assert.True(Objects.Find("OmamoriIcon2", includeInactive: true)!.ActiveSelf);
+        Assert.Equal(Color.Black, place.Color);
         Assert.Equal(-1, TownHost.Get<List<OmamoriData>>(SlotKeys.TownOmamoriList)[0].level);
 
         Assert.True(town.Host.Press("EquipmentCloseButton"));

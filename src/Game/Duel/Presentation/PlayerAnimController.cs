@@ -110,7 +110,7 @@ public class PlayerAnimController : Behaviour
     public void DefeatedPose()
     {
         tiredParts?.SetActive(false);
-        Log.Info("StartDefeatedPose");
+        Log.Debug("player animation", "StartDefeatedPose");
         SetState(Defeated);
     }
 

@@ -65,7 +65,7 @@ public class RouletteManager : RewardedAdsCaller
 
     public void StartRoulette()
     {
-        Log.Info("start roulette");
+        Log.Debug("roulette", "start roulette");
         SetButton(false);
         foreach (Canvas c in deactivateCanvases)
         {
@@ -100,7 +100,7 @@ public class RouletteManager : RewardedAdsCaller
                 text.Text = PrizeText(kind, contentValues[i]);
             }
 
-            Log.Info("id" + kind.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("roulette", "id" + kind.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -154,7 +154,7 @@ public class RouletteManager : RewardedAdsCaller
             wheel.LocalRotationZ = EndRules.StopAngle(r);
         }
 
-        Log.Info("reward now" + r.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("roulette", "reward now" + r.ToString(CultureInfo.InvariantCulture));
         SetButton(false);
         StartRoutine(Reward(r));
     }

@@ -417,7 +417,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
 
         PlayerBattleController? battle = playerBattleController;
         float health = SlotValues.Get<float>(SlotKeys.SavedHealth, file);
-        Log.Info("load health " + health.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug("checkpoint", "load health " + health.ToString(System.Globalization.CultureInfo.InvariantCulture));
         battle?.SetHealth(health);
         battle?.spAttack?.IncGuage(SlotValues.Get<float>(SlotKeys.SavedSpGuage, file));
         if (Dungeon is not (0 or 2))

@@ -151,9 +151,9 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
             isInRootIntro = SaveStore.Load(SlotKeys.SavedMode, 1, file) == Checkpoint.CheckpointRules.BoardMode;
             introStartPos = SaveStore.Load(SlotKeys.SavedPos, 0, file);
-            Log.Info("introstartpos! " + introStartPos.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Debug("guided run", "introstartpos! " + introStartPos.ToString(System.Globalization.CultureInfo.InvariantCulture));
             (initialRootSelect, startEnterDungeonText) = TutorialRules.Resume(introStartPos, isInRootIntro);
-            Log.Info("start enter dungeon text " + isInRootIntro.ToString());
+            Log.Debug("guided run", "start enter dungeon text " + isInRootIntro.ToString());
             if (TutorialRules.FirstLessonsDone(introStartPos))
             {
                 startBeforeEnemyText = true;

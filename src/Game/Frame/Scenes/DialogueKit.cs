@@ -46,7 +46,8 @@ public static class DialogueKit
         Image portrait = UiKit.Panel(window.Object, "Portrait", new Vector2(-360f, 0f), new Vector2(220f, 220f), Color.White, portraits.Length > 0 ? portraits[0] : null);
         portrait.RaycastTarget = false;
 
-        Label text = UiKit.Text(window.Object, "DialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(700f, 330f), 44f, TextAlignment.UpperLeft, TextColor);
+        // Sixteen full-width characters a line (16 × 44 = 704): the window's width right of the portrait.
+        Label text = UiKit.Text(window.Object, "DialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(720f, 330f), 44f, TextAlignment.UpperLeft, TextColor);
 
         // Story lines may carry the player's name, which is typed by the player.
         text.RichText = false;
@@ -94,7 +95,8 @@ public static class DialogueKit
 
         Image portrait = UiKit.Panel(window, "Portrait", new Vector2(-360f, 0f), new Vector2(220f, 220f), Color.White, portraits.Length > 0 ? portraits[0] : null);
         portrait.RaycastTarget = false;
-        Label text = UiKit.Text(window, "TownDialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(700f, 320f), 44f, TextAlignment.UpperLeft, TextColor);
+        // As the story window: sixteen full-width characters a line, to the window's edge.
+        Label text = UiKit.Text(window, "TownDialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(720f, 320f), 44f, TextAlignment.UpperLeft, TextColor);
         text.RichText = false;
         text.Wrap = true;
         Label end = UiKit.Text(window, "TownEndLineIcon", "\u25BC", new Vector2(440f, -150f), new Vector2(60f, 60f), 40f, TextAlignment.MiddleCenter, TextColor);

@@ -187,18 +187,20 @@ public static class IntroScene
         DialogueIconManager icons = window.AddComponent<DialogueIconManager>();
         icons.iconImage = portrait;
         icons.iconSprites = ["Intro/OtomoFace"];
-        Label dialogueText = UiKit.Text(window, "DialogueText", string.Empty, Vector2.Zero, new Vector2(640f, 280f), 40f, TextAlignment.MiddleLeft, Ink);
+        // The text takes the window's width right of the portrait (eighteen full-width characters), so
+        // a line wraps where the window ends, not short of it.
+        Label dialogueText = UiKit.Text(window, "DialogueText", string.Empty, Vector2.Zero, new Vector2(720f, 280f), 40f, TextAlignment.MiddleLeft, Ink);
         dialogueText.Wrap = true;
 
         // Held by its left edge beside the portrait, so the prologue's enlarged line grows to the
-        // right and stays inside the window.
+        // right and stays inside the window (its knock line breaks in two to fit enlarged).
         dialogueText.RectTransform.Pivot = new Vector2(0f, 0.5f);
         dialogueText.RectTransform.AnchoredPosition = new Vector2(-260f, 0f);
         ShakeText shake = dialogueText.Object.AddComponent<ShakeText>();
         ScaleText scale = dialogueText.Object.AddComponent<ScaleText>();
         scale.myRect = dialogueText.RectTransform;
         scale.pos = dialogueText.RectTransform.AnchoredPosition;
-        SceneObject endIcon = UiKit.Text(window, "EndLineIcon", "▼", new Vector2(440f, -115f), new Vector2(60f, 60f), 36f, color: new Color(0.85f, 0.55f, 0.2f)).Object;
+        SceneObject endIcon = UiKit.Text(window, "EndLineIcon", "▼", new Vector2(450f, -125f), new Vector2(60f, 60f), 36f, color: new Color(0.85f, 0.55f, 0.2f)).Object;
         endIcon.SetActive(false);
         AnimDialogueManager talk = dialogueCanvas.Object.AddComponent<AnimDialogueManager>();
         talk.speaker = icons;

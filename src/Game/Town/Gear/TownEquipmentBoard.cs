@@ -35,6 +35,12 @@ public class TownEquipmentBoard : Behaviour
     public static readonly Color GrayColor = new(0.4f, 0.4f, 0.4f);
     public static readonly Color UnownedTint = new(0f, 0f, 0f, 0.8f);
 
+    /// <summary>
+    /// An equipped amulet's place in the list: its icon is in a slot, so the place keeps the picture
+    /// faded where the bare black silhouette would read as a blank disc.
+    /// </summary>
+    public static readonly Color EquippedTint = new(1f, 1f, 1f, 0.4f);
+
     public int equipmentType = SwordBoard;
     public int pageNow = 1;
     public int levelNow = 1;
@@ -222,11 +228,12 @@ public class TownEquipmentBoard : Behaviour
             }
 
             string? sprite = owned ? skillInfo?.GetSprite(id) : null;
+            bool equipped = owned && OmamoriSlots.IsEquipped(equiptedOmamoriList, id, levelNow);
             SetText(placeNames[p], owned ? skillInfo?.GetName(id) ?? string.Empty : unknownName);
-            SetPicture(placeShadows[p], sprite, Color.Black);
+            SetPicture(placeShadows[p], sprite, equipped ? EquippedTint : Color.Black);
             placeShadows[p]?.Object.SetActive(owned);
             SetPicture(placeIcons[p], sprite, NormalColor);
-            placeIcons[p]?.Object.SetActive(owned && !OmamoriSlots.IsEquipped(equiptedOmamoriList, id, levelNow));
+            placeIcons[p]?.Object.SetActive(owned && !equipped);
         }
     }
 
@@ -533,11 +540,12 @@ public class TownEquipmentBoard : Behaviour
             }
 
             string? sprite = skillInfo?.GetSprite(id);
+            bool equipped = OmamoriSlots.IsEquipped(equiptedOmamoriList, id, levelNow);
             SetText(placeNames[p], skillInfo?.GetName(id) ?? string.Empty);
-            SetPicture(placeShadows[p], sprite, Color.Black);
+            SetPicture(placeShadows[p], sprite, equipped ? EquippedTint : Color.Black);
             placeShadows[p]?.Object.SetActive(true);
             SetPicture(placeIcons[p], sprite, NormalColor);
-            placeIcons[p]?.Object.SetActive(!OmamoriSlots.IsEquipped(equiptedOmamoriList, id, levelNow));
+            placeIcons[p]?.Object.SetActive(!equipped);
         }
     }
 

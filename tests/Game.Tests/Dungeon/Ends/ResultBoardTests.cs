@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Ends;
@@ -166,12 +167,34 @@ public class ResultBoardTests
     [Fact]
     public void TheReturnBoardLeadsThroughTheCompanionToTheRouletteWhosePrizeReachesTheTownOnce()
     {
-        int towns = 0;
+        var traces = new List<string>();
+        void Trace(LogLevel level, string message)
+        {
+            if (level == LogLevel.Debug)
+            {
+                traces.Add(message);
+            }
+        }
+
         using var d = new DungeonHost(slot: f =>
         {
             Gear(f);
             SaveStore.Save(SlotKeys.BerryNum, 1000, f);
         });
+        Log.Logged += Trace;
+        try
+        {
+            PlayToTheWheel(d, traces);
+        }
+        finally
+        {
+            Log.Logged -= Trace;
+        }
+    }
+
+    private static void PlayToTheWheel(DungeonHost d, List<string> traces)
+    {
+        int towns = 0;
         d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
         d.WaitForBoard();
         d.Game.dungeonBerryManager!.SetBerry(20);
@@ -209,6 +232,11 @@ public class ResultBoardTests
         Assert.Equal(EndRules.StopAngle(r), roulette.wheel!.LocalRotationZ);
         int kind = roulette.contentIds[r - 1];
         int value = roulette.contentValues[r - 1];
+
+        // The wheel's own trace lines read as a log's debug lines, under the wheel's name.
+        Assert.Contains("roulette: start roulette", traces);
+        Assert.Equal(roulette.contentIds.Select(k => "roulette: id" + k.ToString(System.Globalization.CultureInfo.InvariantCulture)), traces.Where(t => t.StartsWith("roulette: id", StringComparison.Ordinal)));
+        Assert.Contains("roulette: reward now" + r.ToString(System.Globalization.CultureInfo.InvariantCulture), traces);
         string prize = roulette.PrizeText(kind, value);
         Assert.Equal(prize, d.Host.TextOf("RouletteValue" + r.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
