@@ -21,7 +21,8 @@ public static class DesktopHost
     /// <summary>The runner mode's first scene.</summary>
     public const string RunnerTitle = "TitleScene";
 
-    public static int Run(string[] args)
+    /// <summary>Runs the game; <paramref name="quit"/> carries the quit signals taken since the process started (none: taken with the first frame).</summary>
+    public static int Run(string[] args, QuitSignals? quit = null)
     {
         if (!CommandLine.TryParse(args, out DesktopOptions options, out string? error))
         {
@@ -38,7 +39,9 @@ public static class DesktopHost
 
         if (options.ArtReport)
         {
-            return Program.Game.ArtReport(Console.Out);
+            // A report saves nothing: a signal ends it as it would end any program.
+            quit?.Dispose();
+            return quit?.Requested == true ? 1 : Program.Game.ArtReport(Console.Out);
         }
 
         // The window library is loaded on a worker while this thread takes the folder and reads the settings; the
@@ -64,15 +67,24 @@ public static class DesktopHost
             return 1;
         }
 
-        Log.SetFolder(folders.Data);
+        // Nothing of the game's own goes into a folder found read-only (not the log, not the cache kept
+        // in it), whatever a file or a folder already there would still take.
         if (folderLock.ReadOnly)
         {
             // Every save fails there, and says so where it happens; the player hears it once up front.
             Log.Warning(DataFolderLock.ReadOnlyMessage(folders.Data));
+            folders = folders with { DataReadOnly = true };
+        }
+        else
+        {
+            Log.SetFolder(folders.Data);
         }
 
         // What the last launch compiled as it went is compiled ahead from here, beside this thread.
-        StartJitProfile.Begin(folders.Cache);
+        if (folders.WritableCache is string cache)
+        {
+            StartJitProfile.Begin(cache);
+        }
 
         var runtime = new EngineRuntime();
         try
@@ -84,7 +96,7 @@ public static class DesktopHost
                 return 1;
             }
 
-            return Start(options, folders, runtime);
+            return Start(options, folders, runtime, quit);
         }
         catch (Exception ex)
         {
@@ -105,7 +117,7 @@ public static class DesktopHost
     public static string UnknownSceneMessage(string scene, IEnumerable<string> known)
         => $"--scene: no scene named '{scene}'; the scenes are: {string.Join(", ", known.Order(StringComparer.Ordinal))}";
 
-    private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
+    private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, QuitSignals? quit)
     {
         // Every shipped data file is read while the window opens; no scene is built, and no developer
         // start written, before it is done.
@@ -124,6 +136,12 @@ public static class DesktopHost
             // registration, the font lookup, the picture rasteriser's warm-up) only made that gap longer on a
             // busy machine; it keeps off the display and off GL: until the window is open, no thread but this
             // one touches X or GL, and this one only to check the display and open the window.
+            if (quit?.Requested == true)
+            {
+                // Asked to quit before a window opened: none opens; what the start wrote is saved on the way out.
+                return prepared.GetAwaiter().GetResult() ?? QuitBeforePlay(runtime);
+            }
+
             using DisplayCheck? display = DisplayCheck.Connect(out string? problem);
             if (display == null)
             {
@@ -177,6 +195,17 @@ public static class DesktopHost
                 return refused;
             }
 
+            if (quit?.Requested == true)
+            {
+                if (opened)
+                {
+                    text?.Dispose();
+                    Raylib.CloseWindow();
+                }
+
+                return QuitBeforePlay(runtime);
+            }
+
             audio ??= opened ? OpenSoundWhenStarting(prepared) : null;
 
             if (!opened)
@@ -196,7 +225,7 @@ public static class DesktopHost
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!, audio!);
+                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!, audio!, quit);
             }
             finally
             {
@@ -335,7 +364,7 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text, Task<IAudioBackend> audio)
+    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text, Task<IAudioBackend> audio, QuitSignals? quit)
     {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         HostServices.InstallAudio(runtime, headless: false, () => audio.GetAwaiter().GetResult());
@@ -343,7 +372,7 @@ public static class DesktopHost
 
         // The game's own sounds render in the background (music when first played) and are kept in the
         // cache folder for the next start; a file under the same path still wins.
-        Program.Game.AudioReady(runtime, platform.CacheFolder);
+        Program.Game.AudioReady(runtime, platform.WritableCache);
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.UseHandler(runtime, platform.CaptureScreen);
@@ -362,7 +391,7 @@ public static class DesktopHost
         runtime.UploadAhead = renderer.UploadAhead;
         try
         {
-            return RunFrames(options, runtime, platform, renderer);
+            return RunFrames(options, runtime, platform, renderer, quit);
         }
         finally
         {
@@ -405,7 +434,7 @@ public static class DesktopHost
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer)
+    private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer, QuitSignals? quit)
     {
         bool focused = true;
         int frame = 0;
@@ -427,7 +456,8 @@ public static class DesktopHost
 
         // A terminate or an interrupt ends the game the way closing the window does: the quit hooks
         // save, and every pending write is on disk before the process ends.
-        using var quitSignals = QuitSignals.Listen();
+        using QuitSignals? own = quit == null ? QuitSignals.Listen() : null;
+        QuitSignals quitSignals = quit ?? own!;
         long previousStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
@@ -541,6 +571,14 @@ public static class DesktopHost
         }
 
         return result;
+    }
+
+    /// <summary>A quit asked for before the first frame: as at the end of a session, with no scene to save.</summary>
+    private static int QuitBeforePlay(EngineRuntime runtime)
+    {
+        Log.Info("quit before the game opened, as a signal asked");
+        Quit(runtime);
+        return 0;
     }
 
     /// <summary>
