@@ -266,11 +266,15 @@ public static class DesktopHost
         runtime.Pictures.LandedAheadMost = DrawListRenderer.LandedTilesEachFrame;
         runtime.PlatformServices = platform;
 
-        // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
-        HostServices.Install(
-            runtime,
-            options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
-            Program.Game.Register);
+        // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders. Preferences kept
+        // in a data folder found read-only are read, never written, whatever a folder for them there would take.
+        StoragePaths paths = options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser();
+        if (folders.DataReadOnly && DesktopFolders.IsIn(paths.ConfigFolder, folders.Data))
+        {
+            paths = new StoragePaths(paths.DataFolder, paths.ConfigFolder) { ConfigReadOnly = true };
+        }
+
+        HostServices.Install(runtime, paths, Program.Game.Register);
 
         // The encrypted store's key is derived on a worker from here, not inside the first build that reads the store;
         // a start whose scenes never read it early leaves the cipher library unloaded (a few megabytes).
