@@ -128,6 +128,12 @@ public static class DesktopHost
         Task<int?> prepared = Task.Run(() => Prepare(options, folders, runtime, platform));
         try
         {
+            if (quit?.Requested == true)
+            {
+                // Asked to quit before a window opened: none opens; what the start wrote is saved on the way out.
+                return prepared.GetAwaiter().GetResult() ?? QuitBeforePlay(runtime);
+            }
+
             // The check's connection to the display stays open until the window is. A display whose last client
             // leaves resets itself (a virtual display does, unless started with -noreset), and one still resetting
             // as the window library connects drops that connection: the library goes on with no display and no GL
@@ -136,12 +142,6 @@ public static class DesktopHost
             // registration, the font lookup, the picture rasteriser's warm-up) only made that gap longer on a
             // busy machine; it keeps off the display and off GL: until the window is open, no thread but this
             // one touches X or GL, and this one only to check the display and open the window.
-            if (quit?.Requested == true)
-            {
-                // Asked to quit before a window opened: none opens; what the start wrote is saved on the way out.
-                return prepared.GetAwaiter().GetResult() ?? QuitBeforePlay(runtime);
-            }
-
             using DisplayCheck? display = DisplayCheck.Connect(out string? problem);
             if (display == null)
             {

@@ -224,7 +224,6 @@ public sealed class PreferenceStore : IDeferredStore
             return false;
         }
 
-
         if (StorageBatch.OffThread)
         {
             WriteLater();
