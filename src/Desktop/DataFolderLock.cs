@@ -97,6 +97,15 @@ public sealed partial class DataFolderLock : IDisposable
         }
 
         var handle = new SafeFileHandle(fd, ownsHandle: true);
+
+        // A lock file the folder already holds opens for writing in a folder that takes nothing new
+        // (a save's rename, its temporary file): the folder says whether the game can save there.
+        if (Access(folder, WriteAccess) != 0)
+        {
+            handle.Dispose();
+            return new DataFolderLock(null);
+        }
+
         if (Flock(fd, LockExclusive | LockNonBlocking) != 0)
         {
             int error = Marshal.GetLastPInvokeError();

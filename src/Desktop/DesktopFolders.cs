@@ -26,6 +26,20 @@ public sealed record DesktopFolders(string Data, string Cache)
         return new DesktopFolders(data, cache);
     }
 
+    /// <summary>The data folder was found read-only: the game writes nothing of its own into it.</summary>
+    public bool DataReadOnly { get; init; }
+
+    /// <summary>The cache folder, unless it lies in a data folder found read-only; null then.</summary>
+    public string? WritableCache => DataReadOnly && IsIn(Cache, Data) ? null : Cache;
+
+    /// <summary>Whether <paramref name="path"/> is <paramref name="folder"/> or lies in it.</summary>
+    public static bool IsIn(string path, string folder)
+    {
+        string full = Path.GetFullPath(path).TrimEnd(Path.DirectorySeparatorChar);
+        string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        return full == root || full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
     // The XDG rules ignore relative paths; they fall back to the default like an unset variable.
     private static string BaseDir(string? fromEnv, string home, params string[] fallback)
         => !string.IsNullOrEmpty(fromEnv) && Path.IsPathRooted(fromEnv)

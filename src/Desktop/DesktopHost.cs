@@ -21,7 +21,8 @@ public static class DesktopHost
     /// <summary>The runner mode's first scene.</summary>
     public const string RunnerTitle = "TitleScene";
 
-    public static int Run(string[] args)
+    /// <summary>Runs the game; <paramref name="quit"/> carries the quit signals taken since the process started (none: taken with the first frame).</summary>
+    public static int Run(string[] args, QuitSignals? quit = null)
     {
         if (!CommandLine.TryParse(args, out DesktopOptions options, out string? error))
         {
@@ -38,7 +39,9 @@ public static class DesktopHost
 
         if (options.ArtReport)
         {
-            return Program.Game.ArtReport(Console.Out);
+            // A report saves nothing: a signal ends it as it would end any program.
+            quit?.Dispose();
+            return quit?.Requested == true ? 1 : Program.Game.ArtReport(Console.Out);
         }
 
         // The window library is loaded on a worker while this thread takes the folder and reads the settings; the
@@ -64,15 +67,24 @@ public static class DesktopHost
             return 1;
         }
 
-        Log.SetFolder(folders.Data);
+        // Nothing of the game's own goes into a folder found read-only (not the log, not the cache kept
+        // in it), whatever a file or a folder already there would still take.
         if (folderLock.ReadOnly)
         {
             // Every save fails there, and says so where it happens; the player hears it once up front.
             Log.Warning(DataFolderLock.ReadOnlyMessage(folders.Data));
+            folders = folders with { DataReadOnly = true };
+        }
+        else
+        {
+            Log.SetFolder(folders.Data);
         }
 
         // What the last launch compiled as it went is compiled ahead from here, beside this thread.
-        StartJitProfile.Begin(folders.Cache);
+        if (folders.WritableCache is string cache)
+        {
+            StartJitProfile.Begin(cache);
+        }
 
         var runtime = new EngineRuntime();
         try
@@ -84,7 +96,7 @@ public static class DesktopHost
                 return 1;
             }
 
-            return Start(options, folders, runtime);
+            return Start(options, folders, runtime, quit);
         }
         catch (Exception ex)
         {
@@ -105,7 +117,7 @@ public static class DesktopHost
     public static string UnknownSceneMessage(string scene, IEnumerable<string> known)
         => $"--scene: no scene named '{scene}'; the scenes are: {string.Join(", ", known.Order(StringComparer.Ordinal))}";
 
-    private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime)
+    private static int Start(DesktopOptions options, DesktopFolders folders, EngineRuntime runtime, QuitSignals? quit)
     {
         // Every shipped data file is read while the window opens; no scene is built, and no developer
         // start written, before it is done.
@@ -116,6 +128,12 @@ public static class DesktopHost
         Task<int?> prepared = Task.Run(() => Prepare(options, folders, runtime, platform));
         try
         {
+            if (quit?.Requested == true)
+            {
+                // Asked to quit before a window opened: none opens; what the start wrote is saved on the way out.
+                return prepared.GetAwaiter().GetResult() ?? QuitBeforePlay(runtime);
+            }
+
             // The check's connection to the display stays open until the window is. A display whose last client
             // leaves resets itself (a virtual display does, unless started with -noreset), and one still resetting
             // as the window library connects drops that connection: the library goes on with no display and no GL
@@ -177,6 +195,17 @@ public static class DesktopHost
                 return refused;
             }
 
+            if (quit?.Requested == true)
+            {
+                if (opened)
+                {
+                    text?.Dispose();
+                    Raylib.CloseWindow();
+                }
+
+                return QuitBeforePlay(runtime);
+            }
+
             audio ??= opened ? OpenSoundWhenStarting(prepared) : null;
 
             if (!opened)
@@ -196,7 +225,7 @@ public static class DesktopHost
 
                 // Escape belongs to the game (back, pause); only the window's close button quits.
                 Raylib.SetExitKey(KeyboardKey.Null);
-                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!, audio!);
+                return Loop(options, runtime, platform, LaunchOptions.StartScene!, text!, audio!, quit);
             }
             finally
             {
@@ -237,11 +266,15 @@ public static class DesktopHost
         runtime.Pictures.LandedAheadMost = DrawListRenderer.LandedTilesEachFrame;
         runtime.PlatformServices = platform;
 
-        // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders.
-        HostServices.Install(
-            runtime,
-            options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser(),
-            Program.Game.Register);
+        // --data-dir keeps everything (preferences too) under one folder; otherwise the XDG folders. Preferences kept
+        // in a data folder found read-only are read, never written, whatever a folder for them there would take.
+        StoragePaths paths = options.DataDir != null ? StoragePaths.UnderDirectory(folders.Data) : StoragePaths.ForUser();
+        if (folders.DataReadOnly && DesktopFolders.IsIn(paths.ConfigFolder, folders.Data))
+        {
+            paths = new StoragePaths(paths.DataFolder, paths.ConfigFolder) { ConfigReadOnly = true };
+        }
+
+        HostServices.Install(runtime, paths, Program.Game.Register);
 
         // The encrypted store's key is derived on a worker from here, not inside the first build that reads the store;
         // a start whose scenes never read it early leaves the cipher library unloaded (a few megabytes).
@@ -335,7 +368,7 @@ public static class DesktopHost
         return true;
     }
 
-    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text, Task<IAudioBackend> audio)
+    private static int Loop(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, string startScene, TextFont text, Task<IAudioBackend> audio, QuitSignals? quit)
     {
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         HostServices.InstallAudio(runtime, headless: false, () => audio.GetAwaiter().GetResult());
@@ -343,7 +376,7 @@ public static class DesktopHost
 
         // The game's own sounds render in the background (music when first played) and are kept in the
         // cache folder for the next start; a file under the same path still wins.
-        Program.Game.AudioReady(runtime, platform.CacheFolder);
+        Program.Game.AudioReady(runtime, platform.WritableCache);
 
         // Captures the game asks for are read from the real frame, not painted in software.
         Velmorite.Engine.Capture.ScreenCapture.UseHandler(runtime, platform.CaptureScreen);
@@ -362,7 +395,7 @@ public static class DesktopHost
         runtime.UploadAhead = renderer.UploadAhead;
         try
         {
-            return RunFrames(options, runtime, platform, renderer);
+            return RunFrames(options, runtime, platform, renderer, quit);
         }
         finally
         {
@@ -405,7 +438,7 @@ public static class DesktopHost
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer)
+    private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer, QuitSignals? quit)
     {
         bool focused = true;
         int frame = 0;
@@ -427,7 +460,8 @@ public static class DesktopHost
 
         // A terminate or an interrupt ends the game the way closing the window does: the quit hooks
         // save, and every pending write is on disk before the process ends.
-        using var quitSignals = QuitSignals.Listen();
+        using QuitSignals? own = quit == null ? QuitSignals.Listen() : null;
+        QuitSignals quitSignals = quit ?? own!;
         long previousStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
@@ -541,6 +575,14 @@ public static class DesktopHost
         }
 
         return result;
+    }
+
+    /// <summary>A quit asked for before the first frame: as at the end of a session, with no scene to save.</summary>
+    private static int QuitBeforePlay(EngineRuntime runtime)
+    {
+        Log.Info("quit before the game opened, as a signal asked");
+        Quit(runtime);
+        return 0;
     }
 
     /// <summary>

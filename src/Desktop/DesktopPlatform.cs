@@ -16,6 +16,7 @@ public sealed class DesktopPlatform : IPlatformServices
 
     private readonly Func<ProcessStartInfo, bool> _startProcess;
     private readonly Queue<string> _captures = new();
+    private readonly bool _dataReadOnly;
     private bool _toldNoVibration;
 
     public DesktopPlatform(DesktopFolders folders)
@@ -27,6 +28,8 @@ public sealed class DesktopPlatform : IPlatformServices
     {
         DataFolder = folders.Data;
         CacheFolder = folders.Cache;
+        WritableCache = folders.WritableCache;
+        _dataReadOnly = folders.DataReadOnly;
         _startProcess = startProcess;
         SystemLanguage = LanguageOf(uiCulture, env);
     }
@@ -43,6 +46,9 @@ public sealed class DesktopPlatform : IPlatformServices
     public string DataFolder { get; }
 
     public string CacheFolder { get; }
+
+    /// <summary>The cache folder, or null when it lies in a data folder found read-only, where nothing is written.</summary>
+    public string? WritableCache { get; }
 
     /// <summary>True when a capture was asked for and not yet taken by the renderer.</summary>
     public bool HasPendingCapture => _captures.Count > 0;
@@ -79,6 +85,12 @@ public sealed class DesktopPlatform : IPlatformServices
     public string? Share(string imagePath, string text)
     {
         string folder = Path.Combine(DataFolder, SharedFolderName);
+        if (_dataReadOnly)
+        {
+            Log.Warning($"could not share to {folder}: the data folder is read-only and saving is off");
+            return null;
+        }
+
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
@@ -104,7 +116,16 @@ public sealed class DesktopPlatform : IPlatformServices
         }
     }
 
-    public void CaptureScreen(string path) => _captures.Enqueue(path);
+    public void CaptureScreen(string path)
+    {
+        if (_dataReadOnly && DesktopFolders.IsIn(path, DataFolder))
+        {
+            Log.Warning($"no screen capture to {path}: the data folder is read-only and saving is off");
+            return;
+        }
+
+        _captures.Enqueue(path);
+    }
 
     /// <summary>The renderer takes the captures asked for during the frame it is finishing.</summary>
     public bool TryTakeCapture(out string path) => _captures.TryDequeue(out path!);

@@ -10,6 +10,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        return DesktopHost.Run(args);
+        // From the first line: a terminate, an interrupt or a hang-up during the start is a quit the
+        // game acts on as soon as it can (what the start wrote is saved), not an end where it stands.
+        using QuitSignals quit = QuitSignals.Listen();
+        return DesktopHost.Run(args, quit);
     }
 }

@@ -41,7 +41,7 @@ public static class HostServices
 
         SaveStore.Use(new SaveFiles(paths.DataFolder));
         SaveStore.RegisterFile(SaveFiles.DefaultFile, StoreSettings.From(Settings).GlobalStoreFileSettings());
-        Preferences.Use(new PreferenceStore(paths.ConfigFolder));
+        Preferences.Use(new PreferenceStore(paths.ConfigFolder, paths.ConfigReadOnly));
 
         // On a worker, so the start does not wait for it, and the first write of a frame does not pay for it either.
         ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmUpJson(), null);

@@ -22,9 +22,11 @@ internal static class DurableFile
     /// Replaces the file with <paramref name="bytes"/>: the new content is flushed to disk under a
     /// temporary name and the current file is copied to the backup before the single rename that
     /// swaps it in. <paramref name="beforeRename"/> runs just before that rename (tests simulate a
-    /// crash there). A failed write leaves no temporary file behind.
+    /// crash there). A failed write leaves no temporary file behind. With
+    /// <paramref name="backupToo"/> the backup takes the new content as well, so no earlier version
+    /// is left for a later recovery to bring back.
     /// </summary>
-    public static void Write(string path, byte[] bytes, Action<string>? beforeRename)
+    public static void Write(string path, byte[] bytes, Action<string>? beforeRename, bool backupToo = false)
     {
         StorageWriter.WaitIdle();
         string? folder = Path.GetDirectoryName(path);
@@ -38,7 +40,13 @@ internal static class DurableFile
         try
         {
             WriteFlushed(temp, bytes);
-            if (File.Exists(path))
+            if (backupToo)
+            {
+                // The backup first: stopped in between, the file still holds the version before, whole.
+                WriteFlushed(backupTemp, bytes);
+                File.Move(backupTemp, path + BackupSuffix, overwrite: true);
+            }
+            else if (File.Exists(path))
             {
                 // Copied rather than moved, so the file's own name is never missing.
                 WriteFlushed(backupTemp, File.ReadAllBytes(path));
@@ -210,6 +218,72 @@ internal static class DurableFile
         File.Move(source, aside);
         Delete(path);
         return aside;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="bytes"/> in the file's place as a first version, keeping what was there
+    /// (the file, or with it missing its backup) under a new name ending in <see cref="OldMarker"/>
+    /// and the time (<see cref="AsideWrite.KeptAs"/>; none when there was nothing to keep). The new
+    /// content is on disk under a temporary name before anything else moves; the old one is copied
+    /// aside, its backup deleted, and one rename swaps the new one in. Stopped at any point, the
+    /// file's own name holds the old version or the new one, and no backup of the old game is left
+    /// behind the new one for a recovery to bring back. An old file that cannot be read is moved
+    /// aside instead. Tried again after a failure, the copy already kept is not made twice.
+    /// </summary>
+    public static void ReplaceSettingAside(string path, byte[] bytes, Action<string>? beforeRename, AsideWrite aside)
+    {
+        StorageWriter.WaitIdle();
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        string backup = path + BackupSuffix;
+        string temp = TemporaryName.Beside(path);
+        string copyTemp = TemporaryName.Beside(path);
+        try
+        {
+            WriteFlushed(temp, bytes);
+            string? source = File.Exists(path) ? path : File.Exists(backup) ? backup : null;
+            if (source != null && aside.KeptAs == null)
+            {
+                string kept = FreeName(path + OldMarker);
+                if (ReadIfReadable(source) is byte[] old)
+                {
+                    WriteFlushed(copyTemp, old);
+                    File.Move(copyTemp, kept);
+                }
+                else
+                {
+                    File.Move(source, kept);
+                }
+
+                aside.KeptAs = kept;
+            }
+
+            File.Delete(backup);
+            beforeRename?.Invoke(path);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            TryDelete(copyTemp);
+            throw;
+        }
+    }
+
+    private static byte[]? ReadIfReadable(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static void WriteFlushed(string path, byte[] bytes)

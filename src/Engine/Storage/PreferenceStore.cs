@@ -19,13 +19,24 @@ public sealed class PreferenceStore : IDeferredStore
     private bool _writeFailureReported;
     private bool _pending;
     private bool _readFailed;
+    private readonly bool _writesOff;
 
     /// <summary>Creates the store kept in <paramref name="configFolder"/>, reading what is already there.</summary>
     public PreferenceStore(string configFolder)
+        : this(configFolder, writesOff: false)
+    {
+    }
+
+    /// <summary>
+    /// As <see cref="PreferenceStore(string)"/>; with <paramref name="writesOff"/> (a folder found read-only)
+    /// the file is only read, and every write fails as it would on a read-only disk.
+    /// </summary>
+    public PreferenceStore(string configFolder, bool writesOff)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(configFolder);
         _path = Path.Combine(Path.GetFullPath(configFolder), FileName);
-        DurableRead<PreferenceData> read = DurableFile.Read(_path, "Preference file", Decode);
+        _writesOff = writesOff;
+        DurableRead<PreferenceData> read = writesOff ? ReadLeavingAsIs(_path) : DurableFile.Read(_path, "Preference file", Decode);
         _data = read.Value ?? new PreferenceData();
         _readFailed = read.State == DurableReadState.Unreadable;
     }
@@ -96,7 +107,7 @@ public sealed class PreferenceStore : IDeferredStore
     {
         Forget(key);
         _data.Ints[key] = value;
-        if (_path != null)
+        if (_path != null && !_writesOff)
         {
             _pending = true;
             StorageBatch.Defer(this);
@@ -158,6 +169,12 @@ public sealed class PreferenceStore : IDeferredStore
             return;
         }
 
+        if (_writesOff)
+        {
+            ReportWriteFailure("its folder lies in a data folder that is read-only, and saving is off");
+            return;
+        }
+
         try
         {
             DurableFile.Delete(_path);
@@ -183,6 +200,13 @@ public sealed class PreferenceStore : IDeferredStore
     {
         if (_path == null)
         {
+            return;
+        }
+
+        // Never written, so nothing is held for a later try: each change fails as it is made.
+        if (_writesOff)
+        {
+            ReportWriteFailure("its folder lies in a data folder that is read-only, and saving is off");
             return;
         }
 
@@ -233,6 +257,27 @@ public sealed class PreferenceStore : IDeferredStore
         DurableWrites++;
         _writeFailureReported = false;
         _pending = false;
+    }
+
+    /// <summary>The file, else its backup, read without setting anything aside, restoring or deleting: nothing is written.</summary>
+    private static DurableRead<PreferenceData> ReadLeavingAsIs(string path)
+    {
+        foreach (string source in new[] { path, path + DurableFile.BackupSuffix })
+        {
+            try
+            {
+                if (File.Exists(source))
+                {
+                    return new DurableRead<PreferenceData>(DurableReadState.Read, Decode(File.ReadAllBytes(source)));
+                }
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Warning($"Preference file \"{source}\" cannot be read ({ex.GetType().Name}); it is left as it is.");
+            }
+        }
+
+        return new DurableRead<PreferenceData>(DurableReadState.Absent, null);
     }
 
     private void ReportWriteFailure(string reason)

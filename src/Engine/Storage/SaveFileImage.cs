@@ -27,6 +27,15 @@ internal sealed class SaveFileImage
     /// <summary>What happens to the file on disk before the image is next written (a delete or a new game held in a batch).</summary>
     public SaveFileRemoval Removal { get; set; }
 
+    /// <summary>
+    /// The old file's setting aside that the writes handed to the writer carry, until the main thread
+    /// hears it landed; while set, every write of the file goes through the writer.
+    /// </summary>
+    public AsideWrite? Aside { get; set; }
+
+    /// <summary>The next write puts its content in the backup too, so no earlier version is left behind it.</summary>
+    public bool BackupToo { get; set; }
+
     /// <summary>Keys whose stored value could not be read as the asked type, reported once each.</summary>
     public HashSet<string> ReportedKeys { get; } = new(StringComparer.Ordinal);
 

@@ -83,6 +83,22 @@ public sealed class SaveFiles : IDeferredStore
     }
 
     /// <summary>
+    /// Saves as <see cref="Save{T}(string, T, string)"/> does, and the write puts the same content
+    /// in the file's backup: no earlier version is left for a later recovery to bring back (a
+    /// deleted game must stay deleted when the file is damaged afterwards).
+    /// </summary>
+    public void SaveReplacingBackup<T>(string key, T value, string file)
+    {
+        StorageNames.CheckKey(key);
+        SaveFileImage image = Image(file);
+        image.Values[key] = JsonSerializer.Serialize(value, StorageJson.Options);
+        image.ReportedKeys.Remove(key);
+        image.Exists = true;
+        image.BackupToo = true;
+        Persist(file, image);
+    }
+
+    /// <summary>
     /// Puts <paramref name="value"/> under <paramref name="key"/> of <paramref name="file"/> when the
     /// file exists and lacks the key, without writing now: the file's next write takes it along.
     /// For a missing value read as its default, so the file holds it from then on.
@@ -242,6 +258,8 @@ public sealed class SaveFiles : IDeferredStore
     /// <summary>
     /// Empties <paramref name="file"/> as <see cref="DeleteFile"/> does, but keeps what was on disk
     /// under the file's name with ".old-" and the time added, so nothing the player had is lost.
+    /// Saved to again before its next write (a new game), the old file is set aside by that write,
+    /// on the background writer, as one step with it.
     /// </summary>
     public void SetAside(string file) => Remove(file, SaveFileRemoval.SetAside);
 
@@ -478,6 +496,22 @@ public sealed class SaveFiles : IDeferredStore
             image.Removal = SaveFileRemoval.None;
         }
 
+        // A new file over one kept aside (a new game over a used slot): the setting aside and the
+        // first write are one step on the writer, so a crash leaves the old file or the new one in
+        // the file's place, never only the copy kept aside, and no frame waits for it.
+        if (image.Removal == SaveFileRemoval.SetAside && image.Exists)
+        {
+            image.Removal = SaveFileRemoval.None;
+            image.ReadFailed = false;
+            image.Aside = new AsideWrite();
+        }
+
+        if (image.Aside != null)
+        {
+            WriteLater(file, path, image);
+            return true;
+        }
+
         if (!ApplyRemoval(file, image))
         {
             return false;
@@ -502,8 +536,9 @@ public sealed class SaveFiles : IDeferredStore
 
         try
         {
-            DurableFile.Write(path, Encode(image), BeforeRename);
+            DurableFile.Write(path, Encode(image), BeforeRename, image.BackupToo);
             DurableWrites++;
+            image.BackupToo = false;
             image.WriteFailureReported = false;
             image.Damaged = false;
             return true;
@@ -521,22 +556,64 @@ public sealed class SaveFiles : IDeferredStore
     /// </summary>
     private void WriteLater(string file, string path, SaveFileImage image)
     {
-        StorageWriter.EnqueueWrite(path, Encode(image), BeforeRename, reason =>
+        byte[] bytes = Encode(image);
+        Action<string>? beforeRename = BeforeRename;
+        AsideWrite? aside = image.Aside;
+        bool backupToo = image.BackupToo;
+        image.BackupToo = false;
+        StorageWriter.Enqueue(() =>
         {
-            ReportWriteFailure(image, path, reason);
-            if (_images.TryGetValue(file, out SaveFileImage? current) && ReferenceEquals(current, image))
+            try
             {
-                if (!_dirty.Contains(file))
+                if (aside is { Landed: false })
                 {
-                    _dirty.Add(file);
+                    DurableFile.ReplaceSettingAside(path, bytes, beforeRename, aside);
+                    aside.Landed = true;
+                    string? kept = aside.KeptAs;
+                    StorageWriter.Post(() => AsideLanded(image, aside, path, kept));
                 }
-
-                StorageBatch.Hold(this);
+                else
+                {
+                    DurableFile.Write(path, bytes, beforeRename, backupToo);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                string reason = ex.Message;
+                StorageWriter.Post(() => WriteLaterFailed(file, path, image, backupToo, reason));
             }
         });
         DurableWrites++;
         image.WriteFailureReported = false;
         image.Damaged = false;
+    }
+
+    private static void AsideLanded(SaveFileImage image, AsideWrite aside, string path, string? kept)
+    {
+        if (ReferenceEquals(image.Aside, aside))
+        {
+            image.Aside = null;
+        }
+
+        if (kept != null)
+        {
+            Log.Info($"Save file \"{path}\" was kept as \"{kept}\".");
+        }
+    }
+
+    private void WriteLaterFailed(string file, string path, SaveFileImage image, bool backupToo, string reason)
+    {
+        ReportWriteFailure(image, path, reason);
+        if (_images.TryGetValue(file, out SaveFileImage? current) && ReferenceEquals(current, image))
+        {
+            image.BackupToo |= backupToo;
+            if (!_dirty.Contains(file))
+            {
+                _dirty.Add(file);
+            }
+
+            StorageBatch.Hold(this);
+        }
     }
 
     private static void ReportWriteFailure(SaveFileImage image, string path, string reason)

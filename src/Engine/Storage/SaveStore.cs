@@ -36,6 +36,9 @@ public static class SaveStore
     /// <inheritdoc cref="SaveFiles.Save{T}(string, T, string)"/>
     public static void Save<T>(string key, T value, string file) => _current.Save(key, value, file);
 
+    /// <inheritdoc cref="SaveFiles.SaveReplacingBackup{T}(string, T, string)"/>
+    public static void SaveReplacingBackup<T>(string key, T value, string file) => _current.SaveReplacingBackup(key, value, file);
+
     /// <inheritdoc cref="SaveFiles.SaveWithNextWrite{T}(string, T, string)"/>
     public static void SaveWithNextWrite<T>(string key, T value, string file) => _current.SaveWithNextWrite(key, value, file);
 

@@ -24,6 +24,9 @@ public sealed class StoragePaths
     /// <summary>Folder of the preference file.</summary>
     public string ConfigFolder { get; }
 
+    /// <summary>The config folder lies in a data folder found read-only: the preferences are read there, never written.</summary>
+    public bool ConfigReadOnly { get; init; }
+
     /// <summary>
     /// The user's folders: $XDG_DATA_HOME (else ~/.local/share) and $XDG_CONFIG_HOME
     /// (else ~/.config), each with a <see cref="AppFolder"/> folder.

@@ -110,14 +110,16 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_read_only_folder_plays_without_the_lock(bool lockFileThere)
+    [InlineData("none")]
+    [InlineData("read-only")]
+    [InlineData("writable")]
+    public void A_read_only_folder_plays_without_the_lock(string lockFile)
     {
+        bool lockFileThere = lockFile != "none";
         if (lockFileThere)
         {
             File.WriteAllText(LockFile, string.Empty);
-            File.SetUnixFileMode(LockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            File.SetUnixFileMode(LockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead | (lockFile == "writable" ? UnixFileMode.UserWrite : 0));
         }
 
         File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);

@@ -23,6 +23,40 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(Directory.Exists(_folder.Path));
     }
 
+    /// <summary>
+    /// Kept in a data folder found read-only, though its own folder takes writes: read as it is, a
+    /// damaged file and its backup left where they are, and every change fails as on a read-only disk.
+    /// </summary>
+    [Fact]
+    public void A_store_with_its_writes_off_reads_and_writes_nothing_and_every_change_fails()
+    {
+        var writer = new PreferenceStore(_folder.Path);
+        writer.SetInt("Lang", 2);
+        writer.SetInt("Lang", 1);
+        string path = _folder.File(PreferenceStore.FileName);
+        File.WriteAllText(path, "{\"ints\": {");
+        string[] before = _folder.FileNames();
+
+        var failed = new List<string>();
+        void OnFailed(string p) => failed.Add(p);
+        StorageEvents.WriteFailed += OnFailed;
+        try
+        {
+            var store = new PreferenceStore(_folder.Path, writesOff: true);
+            Assert.Equal(2, store.GetInt("Lang"));
+            store.SetInt("Lang", 1);
+            Assert.Equal(1, store.GetInt("Lang"));
+        }
+        finally
+        {
+            StorageEvents.WriteFailed -= OnFailed;
+        }
+
+        Assert.Equal(path, Assert.Single(failed));
+        Assert.Equal(before, _folder.FileNames());
+        Assert.Equal("{\"ints\": {", File.ReadAllText(path));
+    }
+
     [Fact]
     public void Values_survive_a_reload_exactly_with_their_type()
     {

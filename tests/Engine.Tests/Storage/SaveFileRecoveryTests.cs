@@ -201,6 +201,44 @@ public sealed class SaveFileRecoveryTests : IDisposable
         Assert.Equal(0, Open().Load("Coin", 0, Slot));
     }
 
+    /// <summary>
+    /// A new game over a named one, written in one batch, whose first write fails (a full disk):
+    /// the save that gets through sets the old game aside once, and no backup of it is left behind.
+    /// </summary>
+    [Fact]
+    public void A_new_game_whose_first_write_fails_keeps_the_old_one_aside_once_with_the_write_that_lands()
+    {
+        SaveFiles files = Open();
+        files.Save("PlayerName", "Mina", Slot);
+        files.Save("Coin", 9, Slot);
+
+        int failures = 1;
+        files.BeforeRename = _ =>
+        {
+            if (failures-- > 0)
+            {
+                throw new IOException("No space left on device");
+            }
+        };
+        using (StorageBatch.Begin())
+        {
+            files.SetAside(Slot);
+            files.Save("Coin", 1, Slot);
+        }
+
+        StorageBatch.Drain();
+        Assert.Equal(9, Open().Load("Coin", 0, Slot));
+        files.Save("Coin", 2, Slot);
+        StorageBatch.Drain();
+
+        SaveFiles reopened = Open();
+        Assert.Equal(2, reopened.Load("Coin", 0, Slot));
+        Assert.False(reopened.KeyExists("PlayerName", Slot));
+        string old = Assert.Single(Directory.GetFiles(_folder.Path, Slot + ".old-*"));
+        Assert.Contains("\"Coin\":9", File.ReadAllText(old));
+        Assert.DoesNotContain("Mina", File.Exists(_folder.File(Slot + ".bak")) ? File.ReadAllText(_folder.File(Slot + ".bak")) : string.Empty);
+    }
+
     private static byte[] Replace(byte[] bytes, string find, byte[] with)
     {
         byte[] needle = Encoding.UTF8.GetBytes(find);

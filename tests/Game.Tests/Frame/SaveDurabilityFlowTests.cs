@@ -194,6 +194,105 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         Assert.Empty(second.Errors);
     }
 
+    /// <summary>The three writers of a new game, each over a slot that holds a game.</summary>
+    public static TheoryData<string> NewGameWriters => new() { "the save-slot screen", "the developer start", "the older defaults" };
+
+    /// <summary>
+    /// The writer is held just before the new game's rename, the last step before it lands, and the
+    /// folder copied as a kill there would leave it: the slot still reads as the game it held.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NewGameWriters))]
+    public void A_kill_while_a_new_game_is_written_over_a_used_slot_leaves_the_old_game_readable(string writer)
+    {
+        // A played slot, saved twice so it has a backup; the screen starts a new game only on a slot
+        // deleted on the title, whose file still holds the game.
+        bool deleted = writer == "the save-slot screen";
+        using (HeadlessHost played = EntryHost.Create(_dir))
+        {
+            GamePrefs.Lang = 1;
+            SaveStore.Save(SlotKeys.PlayerName, deleted ? string.Empty : "Mina", File1);
+            SaveStore.Save(SlotKeys.PlayTime, 999f, File1);
+            SaveSlots.SetFlag(1, deleted ? 0 : 1);
+        }
+
+        string killed = _dir + "-killed";
+        try
+        {
+            using (HeadlessHost host = EntryHost.Create(_dir))
+            {
+                OnEveryRename(SaveStore.Current, path =>
+                {
+                    if (Path.GetFileName(path) == File1 && !Directory.Exists(killed))
+                    {
+                        CopyFolder(_dir, killed);
+                    }
+                });
+                WriteNewGame(host, writer);
+                StorageBatch.Flush();
+                StorageBatch.Drain();
+            }
+
+            Assert.True(Directory.Exists(killed), "the new game never reached its rename");
+            using (HeadlessHost afterKill = EntryHost.Create(killed))
+            {
+                Assert.Equal(999f, SaveStore.Load(SlotKeys.PlayTime, -1f, File1));
+                Assert.Equal(!deleted, SaveSlots.IsUsed(1));
+                Assert.Empty(afterKill.Errors);
+            }
+
+            // Not killed, the new game stands in the slot with no backup of the old one behind it.
+            using HeadlessHost after = EntryHost.Create(_dir);
+            Assert.Equal(0f, SaveStore.Load(SlotKeys.PlayTime, 0f, File1));
+            Assert.False(File.Exists(Path.Combine(_dir, File1 + ".bak")));
+            Assert.Contains("999", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, File1 + ".old-*"))));
+        }
+        finally
+        {
+            if (Directory.Exists(killed))
+            {
+                Directory.Delete(killed, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>A deleted slot stays deleted when its file is damaged later and its backup is read.</summary>
+    [Fact]
+    public void A_slot_deleted_on_the_title_does_not_come_back_from_its_backup()
+    {
+        using (HeadlessHost played = EntryHost.Create(_dir))
+        {
+            SaveStore.Save(SlotKeys.PlayerName, "Mina", File2);
+            SaveStore.Save(SlotKeys.PlayTime, 999f, File2);
+            SaveSlots.SetFlag(2, 1);
+            GamePrefs.Lang = 1;
+            GamePrefs.StartGame = 2;
+            GamePrefs.PlayOpening = 1;
+        }
+
+        using (HeadlessHost title = EntryHost.Create(_dir))
+        {
+            title.Load("OpeningScene");
+            title.Step(30);
+            Assert.True(title.Press("DeleteButton"));
+            title.Step(30);
+            Assert.True(title.Press("DeleteSlot2"));
+            title.Step(30);
+            Assert.True(title.Press("DeleteYes"));
+            title.Step(60);
+        }
+
+        string path = Path.Combine(_dir, File2);
+        File.WriteAllText(path, File.ReadAllText(path)[..10]);
+
+        using HeadlessHost host = EntryHost.Create(_dir);
+        host.Load("SaveDataScene");
+        host.StepSeconds(1.5);
+        Assert.False(SaveSlots.IsUsed(2));
+        Assert.Equal("ファイル2", BoardText(2, "PlayerName"));
+        Assert.Equal(999f, SaveStore.Load(SlotKeys.PlayTime, -1f, File2));
+    }
+
     /// <summary>The prologue saves its story point when it starts, behind its opening cover; building it writes nothing.</summary>
     [Theory]
     [InlineData("TrainingScene", 2)]
@@ -285,8 +384,9 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         Assert.True(host.Press("NameEnterButton"));
         Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
 
-        // One write of each file: the slot's first has no backup, and the preferences' backup is
-        // what they held before the batch, without the flag the batch set.
+        // The slot's first write has no backup (its old file is set aside by that write, on the
+        // background writer), and the flag reaches the preferences only after it.
+        StorageBatch.Drain();
         Assert.True(File.Exists(path));
         Assert.False(File.Exists(path + ".bak"));
         if (File.Exists(prefs + ".bak"))
@@ -296,6 +396,51 @@ public sealed class SaveDurabilityFlowTests : IDisposable
 
         Assert.Equal(1, new PreferenceStore(Path.Combine(_dir, "config")).GetInt(SaveSlots.FlagKey(slot)));
         return Ids(file).Max();
+    }
+
+    private static void WriteNewGame(HeadlessHost host, string writer)
+    {
+        switch (writer)
+        {
+            case "the save-slot screen":
+                host.Load("SaveDataScene");
+                host.StepSeconds(1.5);
+                Assert.True(host.Press("SaveFile1"));
+                host.StepSeconds(1.5);
+                Objects.FindOfType<InputField>()!.Text = "Kai";
+                Assert.True(host.Press("NameEnterButton"));
+                Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+                break;
+            case "the developer start":
+                DevStart.Apply(1, newGame: true, [new(SlotKeys.BerryNum, 2)]);
+                break;
+            default:
+                var tables = new SceneObject("Tables");
+                WeaponList weapons = tables.AddComponent<WeaponList>();
+                weapons.csvSword = GearTables.Swords();
+                ShieldList shields = tables.AddComponent<ShieldList>();
+                shields.csvShield = GearTables.Shields();
+                SetDefaultDatas defaults = tables.AddComponent<SetDefaultDatas>();
+                defaults.weaponList = weapons;
+                defaults.shieldList = shields;
+                defaults.spGenerator = tables.AddComponent<SpGenerator>();
+                defaults.ResetData(1);
+                break;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (string folder in Directory.GetDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
     }
 
     /// <summary>The stores' crash hook, which the engine keeps to itself.</summary>

@@ -209,8 +209,9 @@ public class OpeningManager : Behaviour
         }
 
         // The flag first: stopped in between, the slot still shows its game rather than an empty name.
+        // The backup is emptied of the name too, or a damaged file later would bring the deleted game back.
         SaveSlots.SetFlag(deleteData, 0);
-        SaveStore.Save(SlotKeys.PlayerName, string.Empty, SaveSlots.FileName(deleteData));
+        SaveStore.SaveReplacingBackup(SlotKeys.PlayerName, string.Empty, SaveSlots.FileName(deleteData));
         Transition("OpeningScene");
     }
 

@@ -131,6 +131,11 @@ public class SaveDataSceneManager : OnEndDialogue
         }
 
         SaveStore.Save(SlotKeys.PlayerName, name, SaveSlots.FileName(selectedFile));
+
+        // The named new game goes to the writer before the flag that marks the slot used is written:
+        // stopped in between, the slot reads as the new game by its name, or as the game it replaces
+        // with that one's own mark, never as a deleted game marked used.
+        StorageBatch.Commit();
         SaveSlots.SetFlag(selectedFile, 1);
         Transition("IntroScene");
     }
