@@ -278,6 +278,8 @@ public static class BaseTownScene
 
         stageCanvas.Enabled = false;
         BuildSuspend(playerUi.Object, saver, T);
+        Canvas settingCanvas = BuildSettings(playerUi.Object, ui);
+        swipe.checkCanvas = [.. swipe.checkCanvas, settingCanvas];
         if (LaunchOptions.DevMode)
         {
             BuildQaPanel(playerUi.Object, resources, T);
@@ -506,6 +508,20 @@ public static class BaseTownScene
         saver.tyudanUI = panel.Object;
         UiKit.Button(playerUi, "TyudanButton", text("tyudanButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
             () => Ask(true), ButtonBlue, 36f, new Vector2(0f, 1f));
+    }
+
+    /// <summary>
+    /// The settings button beside Status, left of the reward pop-ups' lanes, and its panel over the town
+    /// and its pop-ups; the town's controls and their keys rest while it is open.
+    /// </summary>
+    private static Canvas BuildSettings(SceneObject playerUi, string language)
+    {
+        SceneTexts texts = SettingsKit.Texts();
+        CanvasGroup controls = playerUi.GetComponent<CanvasGroup>() ?? playerUi.AddComponent<CanvasGroup>();
+        SettingManager settings = SettingsKit.Add(texts, language, 85, controls);
+        UiKit.Button(playerUi, "SettingsButton", texts.Text("townButton", language), new Vector2(-640f, -240f), new Vector2(300f, 110f),
+            settings.StartSetting, ButtonBlue, 36f, new Vector2(1f, 1f));
+        return settings.settingCanvas!;
     }
 
     /// <summary>
