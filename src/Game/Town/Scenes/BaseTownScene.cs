@@ -697,9 +697,9 @@ public static class BaseTownScene
         // Its own plate, so the facility's backdrop art does not run through the level and the comment.
         Image plate = UiKit.Framed(UiKit.Panel(upgrade, "UpgradePlate", new Vector2(-145f, 12f), new Vector2(660f, 244f), PanelCream), UiKit.NamePlateFrame);
         plate.RaycastTarget = false;
-        s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
-        // Left of the board button, so a long comment wraps instead of running under it.
-        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, -40f), new Vector2(580f, 110f), 32f, TextAlignment.MiddleLeft, Ink);
+        s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 92f), new Vector2(500f, 64f), 44f, color: Ink);
+        // Left of the board button, so a long comment wraps instead of running under it; the cost line goes under it.
+        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, 14f), new Vector2(580f, 90f), 32f, TextAlignment.MiddleLeft, Ink);
         s.UpgradeComment.Wrap = true;
         s.BoardButton = UiKit.Button(upgrade, "BoardButton", text("boardButton"), new Vector2(330f, 40f), new Vector2(280f, 100f), color: ButtonBlue, fontSize: 34f);
         // Top left, clear of the single-line window along the bottom.
