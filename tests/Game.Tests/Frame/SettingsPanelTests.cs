@@ -69,6 +69,20 @@ public class SettingsPanelTests
         Assert.Empty(host.Errors);
     }
 
+    /// <summary>The volumes stored last time hold from the game's first sound, before any scene with the panel.</summary>
+    [Fact]
+    public void The_stored_volumes_apply_as_the_game_installs_its_sounds()
+    {
+        using var host = new HeadlessHost();
+        host.Audio.IsAvailable = false;
+        GamePrefs.BGM = 0.3f;
+        GamePrefs.SE = 0.7f;
+        Music.BaseVolume = 1f;
+        Sound.EffectsVolume = 1f;
+        Velmorite.Game.Startup.GameStart.InstallSounds(host.Runtime, null);
+        Assert.Equal((0.3f, 0.7f), (Music.BaseVolume, Sound.EffectsVolume));
+    }
+
     /// <summary>The title's start key rests under the open panel, and fires only on a press after it closed.</summary>
     [Fact]
     public void The_title_start_key_rests_under_the_panel_and_after_it_until_pressed_again()
