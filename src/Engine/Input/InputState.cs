@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly bool[] _releasedSinceFrame = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _heldBack = new bool[Enum.GetValues<Key>().Length];
     private readonly List<char> _typedRaw = new();
     private readonly List<char> _typed = new();
     private bool _pointerRaw;
@@ -57,6 +58,7 @@ public sealed class InputState
         else if (!down && _raw[k])
         {
             _releasedSinceFrame[k] = true;
+            _heldBack[k] = false;
         }
 
         _raw[k] = down;
@@ -93,13 +95,31 @@ public sealed class InputState
         SetPointer(PointerPositionRaw, false);
     }
 
+    /// <summary>
+    /// Every key held now reads as up, from this frame on, until it is let go: a key held through a
+    /// panel acts on what lies under it only when pressed again after the panel has gone.
+    /// </summary>
+    public void HoldBackHeldKeys()
+    {
+        for (int k = 0; k < _raw.Length; k++)
+        {
+            if (_raw[k] || _held[k])
+            {
+                _heldBack[k] = _raw[k];
+                _held[k] = false;
+                _down[k] = false;
+                _pressedSinceFrame[k] = false;
+            }
+        }
+    }
+
     private Vector2 PointerPositionRaw { get; set; }
 
     internal void BeginFrame()
     {
-        Array.Copy(_raw, _held, _raw.Length);
         for (int k = 0; k < _raw.Length; k++)
         {
+            _held[k] = _raw[k] && !_heldBack[k];
             _down[k] = _pressedSinceFrame[k];
             _up[k] = _releasedSinceFrame[k];
         }

@@ -21,4 +21,7 @@ public static class PlayerInput
     public static bool PointerHeld => State.PointerHeld;
 
     public static bool PointerUp => State.PointerUp;
+
+    /// <inheritdoc cref="InputState.HoldBackHeldKeys"/>
+    public static void HoldBackHeldKeys() => State.HoldBackHeldKeys();
 }

@@ -80,12 +80,16 @@ public static class GameStart
 
     /// <summary>
     /// The game's own sounds, rendered in the background once the sound device is open and kept under
-    /// <paramref name="cacheFolder"/> for the next start; a file under the same path still wins.
+    /// <paramref name="cacheFolder"/> for the next start; a file under the same path still wins. The stored
+    /// volumes apply from here.
     /// </summary>
     public static void InstallSounds(EngineRuntime runtime, string? cacheFolder)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Synth.SoundLibrary.Install(AudioSystem.For(runtime), cacheFolder);
+
+        // The volumes the player set last time, from the first sound on; a scene with the settings panel applies them again.
+        Frame.Settings.VolumeSetter.ApplyStored();
     }
 
     /// <summary>The developer's start data, written once the game is registered and before the first scene.</summary>

@@ -106,6 +106,7 @@ public static class ShippedData
         ["Tables/Jisseki.csv"] = (name, text, file) => Velmorite.Game.Town.Library.LibraryBook.Read(Asset(name, text), 5, withFigure: false),
         ["Tables/Missions.csv"] = (name, text, file) => Ids(name, text, () => Velmorite.Game.Town.Missions.MissionTable.Read(Asset(name, text))).RequireNoGap(0, 1),
         ["Text/Saves.json"] = (name, text, file) => SceneTexts.Parse(name, text),
+        ["Text/Settings.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/ErrorScene.json"] = (name, text, file) => _ = (SceneTexts.Parse(name, text).Lines("title", "en"), SceneTexts.Parse(name, text).Lines("back", "en")),
         ["Text/RunnerGear.json"] = (name, text, file) => SceneTexts.Parse(name, text),
         ["Text/RunnerSkills.json"] = (name, text, file) => Velmorite.Game.Runner.Skills.SkillTexts.From(SceneTexts.Parse(name, text)),

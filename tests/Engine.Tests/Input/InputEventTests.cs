@@ -82,4 +82,33 @@ public sealed class InputEventTests
         input.BeginFrame();
         Assert.Equal((false, true, false), (input.GetKeyDown(Key.Space), input.GetKeyUp(Key.Space), input.GetKey(Key.Space)));
     }
+
+    /// <summary>A key held back reads as up from that frame on, as the host keeps reporting it held, until it is let go and pressed again.</summary>
+    [Fact]
+    public void A_held_back_key_reads_up_until_it_is_pressed_again()
+    {
+        var input = new InputState();
+        input.SetKey(Key.Right, true);
+        input.SetKey(Key.Enter, true);
+        input.BeginFrame();
+        input.HoldBackHeldKeys();
+        Assert.Equal((false, false), (input.GetKey(Key.Right), input.GetKeyDown(Key.Enter)));
+
+        for (int i = 0; i < 3; i++)
+        {
+            // The window reports the keys still down every frame.
+            input.SetKey(Key.Right, true);
+            input.SetKey(Key.Enter, true);
+            input.BeginFrame();
+            Assert.Equal((false, false), (input.GetKey(Key.Right), input.GetKeyDown(Key.Right)));
+        }
+
+        input.SetKey(Key.Right, false);
+        input.BeginFrame();
+        Assert.False(input.GetKey(Key.Right));
+        input.SetKey(Key.Right, true);
+        input.BeginFrame();
+        Assert.Equal((true, true), (input.GetKey(Key.Right), input.GetKeyDown(Key.Right)));
+        Assert.False(input.GetKey(Key.Enter));
+    }
 }

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Goods;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Gear;
@@ -80,6 +81,60 @@ public class WaitingForRoomTests
         d.Host.StepSeconds(3);
         Assert.Equal(("B 1 F", 4), (d.Floor, d.Game.slotLeft));
     }
+
+    /// <summary>
+    /// The full-bag notice says what to press, in the words of the buttons that do it, and the mushroom list
+    /// stands out to its fifth place beside it, even when the player had slid it away before the room ended;
+    /// a mushroom pressed there and eaten lets the run go on.
+    /// </summary>
+    [Theory]
+    [InlineData(Velmorite.Game.Frame.Settings.LanguageManager.Japanese)]
+    [InlineData(Velmorite.Game.Frame.Settings.LanguageManager.English)]
+    public void TheFullBagNoticeShowsTheMushroomListAndNamesItsButtons(int lang)
+    {
+        using DungeonHost d = RoomHost.Open(lang);
+        DungeonGoodsManager goods = DungeonHost.Find<DungeonGoodsManager>("DungeonGoodsManager");
+        DungeonItemManager bag = DungeonHost.Find<DungeonItemManager>("ItemManager");
+        d.Walk("33333");
+        bag.AddItem(3, 0, 5);
+        d.Host.StepSeconds(0.4);
+        Assert.True(goods.showingItem, "a full bag shows its list");
+        Assert.True(d.Host.Press("ItemBoardButton"));
+        d.Host.StepSeconds(0.4);
+        Assert.False(goods.showingItem);
+
+        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.StepSeconds(3);
+        Assert.True(d.Game.Slot.waitingForRoom);
+        string notice = Objects.Find("GameExpText")!.GetComponent<Label>()!.ShownText;
+        Assert.Contains(d.Host.TextOf("GoodsEatButton")!, notice, StringComparison.Ordinal);
+        Assert.Contains(d.Host.TextOf("GoodsSellButton")!, notice, StringComparison.Ordinal);
+        Assert.True(goods.showingItem, "the list is out beside the notice");
+        Assert.Equal(goods.iniItemPos + 445f, goods.Items.board!.AnchoredPosition.X, 1);
+
+        // The list, the notice and the bag's own row of mushrooms lie clear of each other.
+        Assert.True(UiGeometry.TryGetScreenBounds(goods.Items.back!, out RectF list));
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("GameExpWindow")!.RectTransform, out RectF window));
+        Assert.False(Overlap(list, window), $"the notice {window} lies over the list {list}");
+        foreach (Button b in Objects.FindAllOfType<Button>().Where(b => b.Object.Name == "ItemButton"))
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(b.Object.RectTransform, out RectF button));
+            Assert.False(Overlap(list, button) || Overlap(window, button), $"the bag's mushroom {button} lies under the list or the notice");
+        }
+
+        Assert.True(Objects.Find("GameExpText")!.GetComponent<Label>()!.PreferredHeight <= Objects.Find("GameExpText")!.RectTransform.Size.Y, "the notice runs out of its window");
+
+        Assert.True(d.Host.Press("ItemBoardPlace1"));
+        d.Host.Step();
+        Assert.True(d.Host.Press("GoodsEatButton"));
+        d.Host.StepSeconds(1);
+        Assert.False(d.Game.Slot.waitingForRoom);
+        Assert.False(Objects.Find("GameExpWindow", true)!.ActiveInHierarchy);
+        Assert.Empty(d.Host.Errors);
+    }
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static void MakeRoom(DungeonHost d, string how)
     {

@@ -37,4 +37,62 @@ internal static class DrawnLook
 
         return n == 0 ? 0f : (float)(sum / n / 255.0);
     }
+
+    /// <summary>
+    /// The contrast ratio (1 to 21, as for text on the web) of the label's first drawn character against
+    /// what lies under it: the frame drawn with the label, then again with the label hidden.
+    /// </summary>
+    public static float Contrast(HeadlessHost host, Label label)
+    {
+        Assert.True(UiGeometry.TryGetScreenBounds(label.RectTransform, out RectF box), label.Object.Name + " has no box on screen");
+        (float X, float Y)? at = null;
+        foreach (DrawCommand c in host.Runtime.DrawList.Commands)
+        {
+            if (c.Kind != DrawKind.Text || c.TextSource == null || c.TextLength == 0 || !label.ShownText.AsSpan().Contains(c.TextSpan, StringComparison.Ordinal)
+                || c.X < box.X - 1f || c.X > box.XMax || c.Y < box.Y - c.Size || c.Y > box.YMax)
+            {
+                continue;
+            }
+
+            float x = c.X;
+            foreach (char ch in c.TextSpan)
+            {
+                float adv = FixedFontMetrics.Instance.Advance(ch, c.Size);
+                if (!char.IsWhiteSpace(ch))
+                {
+                    at = (x + (adv * 0.5f), c.Y + (c.Size * 0.575f));
+                    break;
+                }
+
+                x += adv + c.Spacing;
+            }
+
+            if (at != null)
+            {
+                break;
+            }
+        }
+
+        Assert.True(at != null, label.Object.Name + " drew no text");
+        float text = Luminance(SoftwareRasterizer.Rasterize(host.Runtime.DrawList, Width, Height), at.Value.X, at.Value.Y);
+        label.Enabled = false;
+        host.Step();
+        float under = Luminance(SoftwareRasterizer.Rasterize(host.Runtime.DrawList, Width, Height), at.Value.X, at.Value.Y);
+        label.Enabled = true;
+        host.Step();
+        return (MathF.Max(text, under) + 0.05f) / (MathF.Min(text, under) + 0.05f);
+    }
+
+    // Relative luminance of the pixel, from its sRGB channels.
+    private static float Luminance(byte[] px, float x, float y)
+    {
+        int i = (((int)y * Width) + (int)x) * 4;
+        static float Lin(byte v)
+        {
+            float c = v / 255f;
+            return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        }
+
+        return (0.2126f * Lin(px[i])) + (0.7152f * Lin(px[i + 1])) + (0.0722f * Lin(px[i + 2]));
+    }
 }

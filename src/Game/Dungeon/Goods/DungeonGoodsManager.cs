@@ -86,17 +86,20 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
 
     public void AddItem(int id, int specificId) => Items.Add(id, specificId, itemInfo);
 
-    /// <summary>After a gathering: a bag with room shows its list, a full bag hides it.</summary>
+    /// <summary>
+    /// After a gathering, and while the full-bag notice shows: the list slides out, with a full bag as far
+    /// as its fifth place, since the notice tells the player to press a mushroom there and eat or sell it.
+    /// </summary>
     public void OpenOnItemCollect()
     {
         int held = dungeonItemManager?.GetItemNum() ?? itemList.Count;
-        if (held <= WalletRules.BagRoom && !showingItem)
+        if (!showingItem)
         {
             OpenBoard(ItemBoard);
         }
-        else if (held > WalletRules.BagRoom && showingItem)
+        else if (held > WalletRules.BagRoom)
         {
-            OpenBoard(ItemBoard);
+            Items.Slide(held);
         }
     }
 

@@ -24,6 +24,9 @@ internal sealed class RunSlot
     [Required] public GameExpUI? gameExpUI;
     [Required] public IRunItems? dungeonItemManager;
 
+    /// <summary>Slides its mushroom list out beside the full-bag notice, where the way to make room is.</summary>
+    [Required] public Goods.DungeonGoodsManager? dungeonGoodsManager;
+
     private readonly IRunSlotHost _run;
     private readonly RunEnds _ends;
     private PlayerEquipmentManager? _gear;
@@ -133,6 +136,7 @@ internal sealed class RunSlot
         if (dungeonItemManager != null && dungeonItemManager.GetItemNum() > RunRules.BagLimit)
         {
             gameExpUI?.StartFullItemText();
+            dungeonGoodsManager?.OpenOnItemCollect();
             return true;
         }
 

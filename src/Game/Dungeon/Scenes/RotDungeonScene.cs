@@ -393,12 +393,13 @@ public static class RotDungeonScene
         UiKit.Button(panel.Object, "InfoClose", T("infoClose"), new Vector2(0f, -190f), new Vector2(260f, 90f), () => info.SetActiveness(false), fontSize: 36f);
         panel.Object.SetActive(false);
 
-        Image expWindow = UiKit.Panel(root, "GameExpWindow", new Vector2(0f, 560f), new Vector2(900f, 200f), new Color(0.1f, 0.09f, 0.12f, 0.9f), anchor: new Vector2(0.5f, 0f));
+        // Right of the mushroom list, which stands out beside the full-bag notice, and above the bag's own row.
+        Image expWindow = UiKit.Panel(root, "GameExpWindow", new Vector2(220f, 560f), new Vector2(600f, 220f), new Color(0.1f, 0.09f, 0.12f, 0.9f), anchor: new Vector2(0.5f, 0f));
         var expObj = new SceneObject("GameExpUI");
         GameExpUI exp = expObj.AddComponent<GameExpUI>();
         exp.windowParent = expWindow.Object;
         exp.windowBG = expWindow;
-        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(860f, 180f), 40f, color: DialogueKit.TextColor);
+        exp.windowText = UiKit.Text(expWindow.Object, "GameExpText", string.Empty, Vector2.Zero, new Vector2(560f, 200f), 34f, color: DialogueKit.TextColor);
         exp.fullItem = texts.Text("fullItem", "ja");
         exp.fullItemENG = texts.Text("fullItem", "en");
         exp.fullRelic = texts.Text("fullRelic", "ja");

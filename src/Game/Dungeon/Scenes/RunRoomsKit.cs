@@ -135,6 +135,7 @@ public static class RunRoomsKit
             duelHud.goodsManager = goods;
         }
         items.dungeonGoodsManager = goods;
+        game.Slot.dungeonGoodsManager = goods;
         rig.Equipment.dungeonGoodsManager = goods;
         SwapEquipmentUI swap = BuildSwap(T, rig, game, skillInfo);
         BuildViews(T, swap, crystals, shards);
@@ -266,12 +267,13 @@ public static class RunRoomsKit
 
     /// <summary>
     /// The mushroom list hangs from just under a room's road, clear of the hero and the companion
-    /// above it in rooms and duels, and its panel grows with the places filled.
+    /// above it in rooms and duels, and its panel grows with the places filled; full, it still ends
+    /// above the bag's own row of mushrooms.
     /// </summary>
     private static void LayOutMushroomList(DungeonGoodsManager goods)
     {
-        const float Top = 1135f;
-        const float Step = 96f;
+        const float Top = 1120f;
+        const float Step = 85f;
         const float Margin = 16f;
         RectTransform board = goods.Items.board!;
         float height = (GoodsRules.ItemPlaces * Step) + Margin;

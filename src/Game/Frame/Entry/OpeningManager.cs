@@ -86,7 +86,7 @@ public class OpeningManager : Behaviour
         }
         else if (!DeviceCanVibrate)
         {
-            // Nothing to switch on where nothing vibrates, and no setting to change it later: no question.
+            // Nothing to switch on where nothing vibrates: no question (the settings panel still keeps a choice).
             GamePrefs.StartGame = 2;
             Transition("SaveDataScene");
         }

@@ -50,6 +50,7 @@ public static class OpeningScene
     {
         VariantsKit.Entry();
         SceneTexts texts = SceneTexts.Load(Name);
+        SceneTexts settingTexts = SettingsKit.Texts();
         string code = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, code);
 
@@ -108,13 +109,18 @@ public static class OpeningScene
         VariantsKit.EventTitle(start, transitioner);
         start.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Enter);
         UiKit.Button(menu, "CreditButton", T("credit"), new Vector2(-260f, -330f), new Vector2(440f, 110f), () => opening.SetCreditActiveness(true), PanelColor);
-        UiKit.Button(menu, "DeleteButton", T("delete"), new Vector2(260f, -330f), new Vector2(440f, 110f), () => opening.SetDeleteDataActiveness(true), PanelColor);
-        UiKit.Button(menu, "ReplayButton", T("replay"), new Vector2(0f, -480f), new Vector2(440f, 110f), opening.RestartOpening, PanelColor);
+        Button settingsButton = UiKit.Button(menu, "SettingsButton", settingTexts.Text("titleButton", code), new Vector2(260f, -330f), new Vector2(440f, 110f), null, PanelColor);
+        UiKit.Button(menu, "DeleteButton", T("delete"), new Vector2(-260f, -480f), new Vector2(440f, 110f), () => opening.SetDeleteDataActiveness(true), PanelColor);
+        UiKit.Button(menu, "ReplayButton", T("replay"), new Vector2(260f, -480f), new Vector2(440f, 110f), opening.RestartOpening, PanelColor);
         Label jpnPolicy = PolicyText(menu, "JpnPrivacyPolicy", texts.Text("privacyPolicy", "ja"));
         Label engPolicy = PolicyText(menu, "EngPrivacyPolicy", texts.Text("privacyPolicy", "en"));
 
         Image blocker = UiKit.Backdrop(root, "Blocker", Color.Clear);
         blocker.Object.SetActive(false);
+
+        // Over the menu and its panels, under the first-launch language panel; the menu and its start key rest while it is open.
+        SettingManager settings = SettingsKit.Add(settingTexts, code, 25, menu.AddComponent<CanvasGroup>());
+        settingsButton.OnClick.Add(settings.StartSetting);
 
         yield return null;
 

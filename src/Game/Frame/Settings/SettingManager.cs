@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Engine.Input;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
@@ -24,6 +25,12 @@ public sealed class SettingManager : Behaviour
     /// <summary>The panel, scaled in when opened and to 0 when closed.</summary>
     public Transform? settingRect;
 
+    /// <summary>The panel's canvas: on only while the panel is open, so a closed panel takes no taps.</summary>
+    public Canvas? settingCanvas;
+
+    /// <summary>The controls under the panel: they take no taps and no keys while it is open.</summary>
+    public List<CanvasGroup> coveredGroups = [];
+
     /// <summary>The music slider; its changes call <see cref="OnBGMChanged"/>.</summary>
     public Slider? bgmSlider;
 
@@ -36,9 +43,19 @@ public sealed class SettingManager : Behaviour
     /// <summary>The sound-effect slider's value, 0 to 1; stored only when the panel closes.</summary>
     public float seValue = 1f;
 
+    /// <summary>True from opening to closing.</summary>
+    public bool IsOpen { get; private set; }
+
     /// <summary>Opens the panel on the stored values.</summary>
     public void StartSetting()
     {
+        IsOpen = true;
+        if (settingCanvas != null)
+        {
+            settingCanvas.Enabled = true;
+        }
+
+        Cover(true);
         bgmValue = GamePrefs.BGM;
         seValue = GamePrefs.SE;
         bgmSlider?.SetValueWithoutNotify(bgmValue);
@@ -96,6 +113,23 @@ public sealed class SettingManager : Behaviour
             Tweening.Kill(settingRect);
             settingRect.LocalScale = new Vector3(0f, 0f, 1f);
         }
+
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = false;
+        if (settingCanvas != null)
+        {
+            settingCanvas.Enabled = false;
+        }
+
+        Cover(false);
+
+        // A walking key held while the panel was open waits for a fresh press, rather than setting off
+        // what lies under the panel the moment it goes.
+        PlayerInput.HoldBackHeldKeys();
     }
 
     protected override void Awake()
@@ -105,6 +139,14 @@ public sealed class SettingManager : Behaviour
     }
 
     private static void PlaySound(string path, float volume) => Sound.Play(path, volume);
+
+    private void Cover(bool covered)
+    {
+        foreach (CanvasGroup group in coveredGroups)
+        {
+            group.Interactable = !covered;
+        }
+    }
 
     private void ShowVibrationIcon(bool on) => vibrationIcon?.SetActive(on);
 }

@@ -34,6 +34,9 @@ public static class FacilitiesKit
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.96f);
 
+    // Above the 0.5 of other refused captions: white at 0.8 reads at about 6:1 on the refused orange frame, 0.5 at 3.4:1.
+    private static readonly Color RefusedReasonCaption = new(1f, 1f, 1f, 0.8f);
+
     /// <summary>
     /// The town's facilities, pausing after the signs, the pedestals and the board; <paramref name="made"/> hears the
     /// facility manager as soon as it exists.
@@ -308,6 +311,7 @@ public static class FacilitiesKit
         mame.ShowLabel = false;
         board.mameText = UiKit.Text(normal, "BoardMameText", string.Empty, new Vector2(170f, -205f), new Vector2(140f, 60f), 40f, TextAlignment.MiddleLeft, Ink);
         board.upgradeButton = UiKit.Button(normal, "BoardUpgradeButton", string.Empty, new Vector2(0f, -285f), new Vector2(360f, 100f), board.PressUpgradeButton, ActionOrange, 40f);
+        ReadableWhenRefused(board.upgradeButton);
         board.buttonText = board.upgradeButton.Object.GetComponentInChildren<Label>(includeInactive: true);
 
         board.pageText = UiKit.Text(slide, "BoardPageText", string.Empty, new Vector2(330f, 290f), new Vector2(140f, 60f), 38f, color: Ink);
@@ -326,7 +330,10 @@ public static class FacilitiesKit
         return image;
     }
 
-    /// <summary>A facility screen's own upgrade button, beside the button to the board.</summary>
+    /// <summary>
+    /// A facility screen's own upgrade button, beside the button to the board, and under the comment
+    /// the next level's cost as the board words it, so the one press that spends it is not made blind.
+    /// </summary>
     private static void AddScreenUpgradeButton(SceneTexts texts, TownFacilityManager facilities, TownInteractionManager router)
     {
         SceneObject? preview = router.upgradeParent;
@@ -335,7 +342,22 @@ public static class FacilitiesKit
             return;
         }
 
-        string caption = texts.Lines("upgradeButton", Frame.Settings.LanguageManager.CodeJaEn)[0];
-        router.Screens.screenUpgradeButton = UiKit.Button(preview, "FacilityUpgradeButton", caption, new Vector2(330f, -70f), new Vector2(280f, 90f), facilities.PressUpgradeButton, ActionOrange, 34f);
+        string language = Frame.Settings.LanguageManager.CodeJaEn;
+        string caption = texts.Lines("upgradeButton", language)[0];
+        Button upgrade = UiKit.Button(preview, "FacilityUpgradeButton", caption, new Vector2(330f, -70f), new Vector2(280f, 90f), facilities.PressUpgradeButton, ActionOrange, 34f);
+        ReadableWhenRefused(upgrade);
+        router.Screens.screenUpgradeButton = upgrade;
+
+        UiKit.Text(preview, "UpgradeCostLabel", texts.Text("costLabel", language), new Vector2(-290f, -70f), new Vector2(300f, 50f), 32f, TextAlignment.MiddleRight, Ink);
+        Image mame = UiKit.Panel(preview, "UpgradeCostIcon", new Vector2(-105f, -70f), new Vector2(50f, 50f), Color.White, "Town/MameIcon");
+        mame.ShowLabel = false;
+        mame.RaycastTarget = false;
+        router.Screens.screenMameText = UiKit.Text(preview, "UpgradeMameText", string.Empty, new Vector2(-20f, -70f), new Vector2(100f, 50f), 36f, TextAlignment.MiddleLeft, Ink);
     }
+
+    /// <summary>
+    /// An upgrade button refused for want of Mame still grays its frame, but its caption, which says why
+    /// ("Insufficient"), keeps enough of its white to be read on the dark refused frame.
+    /// </summary>
+    private static void ReadableWhenRefused(Button button) => button.DisabledCaptionTint = RefusedReasonCaption;
 }

@@ -128,7 +128,7 @@ public class FacilityUpgradeManager : Behaviour
         ChangeDisplayImage(page, level);
         string comment = GetComment(page, level);
         SetText(commentText, eng ? comment : commentPrefixJPN + comment);
-        SetText(mameText, N(f.GetRescueCost(page)));
+        ShowCost(mameText, page);
         UpdateUpgradeButton(page);
     }
 
@@ -206,6 +206,9 @@ public class FacilityUpgradeManager : Behaviour
     }
 
     public void UpdateUpgradeButton() => UpdateUpgradeButton(currentPage);
+
+    /// <summary>The Mame the facility's next level costs, in a cost text: the board's own, or a facility screen's.</summary>
+    public void ShowCost(Label? cost, int facility) => SetText(cost, N(townFacilityManager?.GetRescueCost(facility) ?? 0));
 
     public void UpdateMameText() => SetText(totalMameText, N(townResourceManager?.GetRescueNum() ?? 0));
 

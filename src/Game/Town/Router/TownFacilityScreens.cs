@@ -51,6 +51,9 @@ internal sealed class TownFacilityScreens
     /// <summary>The upgrade button beside the preview, for the facility of the open screen.</summary>
     public Button? screenUpgradeButton;
 
+    /// <summary>The next level's cost under the preview's comment, as the board shows it.</summary>
+    public Label? screenMameText;
+
     /// <summary>The amulet robot's panels: the amulet board and the appraisal counter.</summary>
     [Required] public SceneObject? normalOmamoriUI;
     [Required] public SceneObject? kanteiOmamoriUI;
@@ -253,6 +256,7 @@ internal sealed class TownFacilityScreens
         }
 
         facilityUpgradeManager?.UpdateUpgradeButton(screenUpgradeButton, screenUpgradeButton?.Object.GetComponentInChildren<Label>(includeInactive: true), f);
+        facilityUpgradeManager?.ShowCost(screenMameText, f);
 
         if (upgradeLevelText != null)
         {

@@ -278,6 +278,8 @@ public static class BaseTownScene
 
         stageCanvas.Enabled = false;
         BuildSuspend(playerUi.Object, saver, T);
+        Canvas settingCanvas = BuildSettings(playerUi.Object, ui);
+        swipe.checkCanvas = [.. swipe.checkCanvas, settingCanvas];
         if (LaunchOptions.DevMode)
         {
             BuildQaPanel(playerUi.Object, resources, T);
@@ -509,6 +511,20 @@ public static class BaseTownScene
     }
 
     /// <summary>
+    /// The settings button beside Status, left of the reward pop-ups' lanes, and its panel over the town
+    /// and its pop-ups; the town's controls and their keys rest while it is open.
+    /// </summary>
+    private static Canvas BuildSettings(SceneObject playerUi, string language)
+    {
+        SceneTexts texts = SettingsKit.Texts();
+        CanvasGroup controls = playerUi.GetComponent<CanvasGroup>() ?? playerUi.AddComponent<CanvasGroup>();
+        SettingManager settings = SettingsKit.Add(texts, language, 85, controls);
+        UiKit.Button(playerUi, "SettingsButton", texts.Text("townButton", language), new Vector2(-640f, -240f), new Vector2(300f, 110f),
+            settings.StartSetting, ButtonBlue, 36f, new Vector2(1f, 1f));
+        return settings.settingCanvas!;
+    }
+
+    /// <summary>
     /// One visitor with its sign per town event; the visitors' own talks come later. The visitor is
     /// its own talk target, its range (from the layout) clear of its neighbours', and the sign stands
     /// just behind it with the board above the walker's head.
@@ -681,9 +697,9 @@ public static class BaseTownScene
         // Its own plate, so the facility's backdrop art does not run through the level and the comment.
         Image plate = UiKit.Framed(UiKit.Panel(upgrade, "UpgradePlate", new Vector2(-145f, 12f), new Vector2(660f, 244f), PanelCream), UiKit.NamePlateFrame);
         plate.RaycastTarget = false;
-        s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 50f), new Vector2(500f, 80f), 44f, color: Ink);
-        // Left of the board button, so a long comment wraps instead of running under it.
-        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, -40f), new Vector2(580f, 110f), 32f, TextAlignment.MiddleLeft, Ink);
+        s.UpgradeLevel = UiKit.Text(upgrade, "UpgradeLevelText", string.Empty, new Vector2(-200f, 92f), new Vector2(500f, 64f), 44f, color: Ink);
+        // Left of the board button, so a long comment wraps instead of running under it; the cost line goes under it.
+        s.UpgradeComment = UiKit.Text(upgrade, "UpgradeCommentText", string.Empty, new Vector2(-160f, 14f), new Vector2(580f, 90f), 32f, TextAlignment.MiddleLeft, Ink);
         s.UpgradeComment.Wrap = true;
         s.BoardButton = UiKit.Button(upgrade, "BoardButton", text("boardButton"), new Vector2(330f, 40f), new Vector2(280f, 100f), color: ButtonBlue, fontSize: 34f);
         // Top left, clear of the single-line window along the bottom.

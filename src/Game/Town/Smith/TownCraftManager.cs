@@ -31,7 +31,8 @@ public class TownCraftManager : Behaviour
     /// <summary>First and last page of each tab.</summary>
     public static readonly (int Start, int Max)[] Tabs = [(1, 3), (4, 7), (8, 14), (15, 21)];
 
-    public static readonly Color MissingColor = new(0.9f, 0.1f, 0.1f);
+    /// <summary>A missing amount: a light red, since the craft board is dark (a deep red read at under 3:1 on it).</summary>
+    public static readonly Color MissingColor = new(1f, 0.45f, 0.4f);
 
     public int craftType = Swords;
     public int page;

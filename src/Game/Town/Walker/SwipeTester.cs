@@ -8,7 +8,8 @@ namespace Velmorite.Game.Town.Walker;
 /// <summary>
 /// Turns a sideways drag of the primary pointer into a dash of the walker, and Left Shift with a
 /// held direction into the same dash. Either is ignored while the main canvas is off or anything
-/// that covers the street is shown, so a script or a screen stops both.
+/// that covers the street is shown, so a script or a screen stops both; a drag counts only when the
+/// street was open as it began too, so a drag along a panel's close button is no dash.
 /// </summary>
 public class SwipeTester : Behaviour
 {
@@ -26,6 +27,8 @@ public class SwipeTester : Behaviour
 
     public Vector2 startTouchPos;
     public Vector2 endTouchPos;
+
+    private bool _startedOpen;
 
     /// <summary>Window pixels per reference canvas unit.</summary>
     public float ratioX = 1f;
@@ -83,12 +86,13 @@ public class SwipeTester : Behaviour
         {
             MeasureScreen();
             startTouchPos = PlayerInput.PointerPosition;
+            _startedOpen = IsOpen();
         }
 
         if (PlayerInput.PointerUp)
         {
             endTouchPos = PlayerInput.PointerPosition;
-            if (IsSwipe(startTouchPos, endTouchPos) && IsOpen())
+            if (_startedOpen && IsSwipe(startTouchPos, endTouchPos) && IsOpen())
             {
                 Dash(startTouchPos.X - endTouchPos.X < 0f);
             }
