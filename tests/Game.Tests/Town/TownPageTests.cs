@@ -14,7 +14,7 @@ public class TownPageTests
     public static TheoryData<string, int> Pages()
     {
         var data = new TheoryData<string, int>();
-        foreach (string page in new[] { "crystals", "shards", "missions", "smith" })
+        foreach (string page in new[] { "crystals", "shards", "missions", "smith", "recipe", "power-up", "library" })
         {
             data.Add(page, LanguageManager.Japanese);
             data.Add(page, LanguageManager.English);
@@ -45,6 +45,21 @@ public class TownPageTests
             TownSmithTests.OpenSmith(town);
             panel = "NormalBoard";
         }
+        else if (page is "recipe" or "power-up")
+        {
+            TownSmithTests.OpenSmith(town);
+            Assert.True(town.Host.Press(page == "recipe" ? "SwordTab1" : "PowerUpOpenButton"));
+            panel = page == "recipe" ? "CraftBoard" : "PowerUpBoard";
+        }
+        else if (page == "library")
+        {
+            town.PlaceWalker(9.5f);
+            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.StepSeconds(1);
+            Assert.True(town.Host.Press("EnemyBookButton"));
+            panel = "LibraryPanel";
+        }
+
         else
         {
             TownShopTests.OpenCounter(town, page == "crystals" ? 1 : 2);
