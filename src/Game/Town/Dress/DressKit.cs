@@ -87,7 +87,8 @@ public static class DressKit
         m.pageText = UiKit.Text(panel.Object, "KisekaePageText", string.Empty, new Vector2(0f, -320f), new Vector2(300f, 80f), 40f, color: Ink);
         UiKit.Button(canvas.Object, "KisekaeCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), m.EndKisekaeList, Orange, anchor: new Vector2(0f, 1f));
 
-        Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -700f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
+        // High in the left column, above every facility sign the street brings into view.
+        Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -272f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
         open.Object.SetActive(SaveStore.Load(SlotKeys.CanKisekae, false, SaveFileManager.Instance.saveFile));
         if (Objects.FindOfType<Visitors.OsyareMame>(includeInactive: true) is { } fashionable)
         {

@@ -572,6 +572,9 @@ public static class BaseTownScene
         return anim;
     }
 
+    // The toasts' lanes run under the column of buttons down the right side, so no toast covers one.
+    private const float PopUpTopY = 300f;
+
     private static SmallRewardPopUp BuildPopUps(SceneObject canvas)
     {
         var gear = new SceneObject("TownPopUpGear");
@@ -581,7 +584,7 @@ public static class BaseTownScene
         items.itemSprites = GearTables.MushroomIcons();
         OmamoriInfo shards = gear.AddComponent<OmamoriInfo>();
         shards.omamoriSprites = GearTables.ShardIcons();
-        return PopUpKit.Build(canvas, crystals, items, shards);
+        return PopUpKit.Build(canvas, crystals, items, shards, topY: PopUpTopY);
     }
 
     private static Camera BuildCamera(TownLayout.CameraLayout layout)
