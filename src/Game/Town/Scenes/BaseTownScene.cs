@@ -337,6 +337,15 @@ public static class BaseTownScene
         // After the gear screens: the merchant hands his amulet to their award.
         Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
         Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, resources, se, ui));
+
+        // The dress-up frames the companion close: a street bubble would stand over its screen.
+        if (Objects.Find("KisekaeCanvas")?.GetComponent<Canvas>() is { } dress)
+        {
+            foreach (Ambience.ChatBubble chat in chats)
+            {
+                chat.hushed = () => dress.Enabled;
+            }
+        }
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)
