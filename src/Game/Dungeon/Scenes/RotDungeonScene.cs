@@ -20,6 +20,7 @@ using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -215,6 +216,13 @@ public static class RotDungeonScene
         LayOutDuelHud(rig);
         yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
+
+        // The route board fills the screen from its title down: pick-up pop-ups wait until a route is taken.
+        SceneObject firstRoute = Objects.Find("RootSelect1", includeInactive: true)!;
+        if (Objects.FindOfType<SmallRewardPopUp>(includeInactive: true) is { } popUps)
+        {
+            popUps.held = () => UiGeometry.IsShown(firstRoute);
+        }
         yield return null;
         RunEndsKit.Build(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
         yield return null;
