@@ -57,6 +57,8 @@ public class TownDressTests
     [Theory]
     [InlineData("ShopKeeper", 1)]
     [InlineData("EventVisitor2", 16)]
+    [InlineData("OmamoriRobot", 1)]
+    [InlineData("OmamoriRobot", 16)]
     public void The_companion_trailing_the_hero_is_drawn_behind_the_one_it_stands_on(string name, int outfit)
     {
         using TownHost town = Open(() => TownHost.Set(SlotKeys.OtomoKisekae, outfit));
