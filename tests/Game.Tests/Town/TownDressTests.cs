@@ -82,6 +82,41 @@ public class TownDressTests
         Assert.True(drawn > parts.Max(), name + " is drawn under the companion");
     }
 
+    /// <summary>
+    /// Dressed where it stands on someone (the robot, the shop keeper), the companion is drawn over the people: the one
+    /// under it steps out of the picture while the dress-up is open and is back once it closes, so neither covers the other.
+    /// </summary>
+    [Theory]
+    [InlineData("OmamoriRobot", Velmorite.Game.Frame.Settings.LanguageManager.Japanese)]
+    [InlineData("OmamoriRobot", Velmorite.Game.Frame.Settings.LanguageManager.English)]
+    [InlineData("ShopKeeper", Velmorite.Game.Frame.Settings.LanguageManager.English)]
+    public void Dressing_the_companion_where_it_stands_on_someone_takes_that_figure_out_of_the_picture(string name, int lang)
+    {
+        using TownHost town = Open(() =>
+        {
+            TownHost.Set(SlotKeys.CanKisekae, true);
+            GamePrefs.Lang = lang;
+        });
+        Transform hero = Objects.Find("Player")!.Transform;
+        hero.LocalScale = hero.LocalScale with { X = 1f };
+        Transform companion = hero.Find("Otomo")!;
+        SceneObject person = Objects.Find(name)!;
+        town.PlaceWalker(person.Transform.Position.X - companion.LocalPosition.X);
+        town.Host.StepSeconds(0.5);
+        string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.True(Drawn(town, look).Look >= 0);
+
+        Assert.True(town.Host.Press("KisekaeButton"));
+        town.Host.StepSeconds(1);
+        Assert.DoesNotContain(Enumerable.Range(0, town.Host.Runtime.DrawList.Count), i => town.Host.Runtime.DrawList[i].Picture?.Name == look);
+
+        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.StepSeconds(0.5);
+        (List<int> parts, int drawn, _) = Drawn(town, look);
+        Assert.True(drawn > parts.Max(), name + " is not back in front of the companion");
+        Assert.Empty(town.Host.Errors);
+    }
+
     [Fact]
     public void Every_outfit_dresses_the_companion_of_the_portraits_and_no_two_look_alike()
     {

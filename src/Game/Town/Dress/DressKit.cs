@@ -66,6 +66,7 @@ public static class DressKit
         m.mainCamera = m.townCamera?.Object.GetComponent<Camera>();
         SceneObject? player = Objects.Find(BaseTownScene.PlayerName, includeInactive: true);
         m.walker = player?.Transform;
+        m.people = [.. Objects.FindAllOfType<SpriteRenderer>(includeInactive: true).Where(r => r.Object.Name == "Look" && !Under(r.Object, player))];
         DressCompanion(m, player);
 
         Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "KisekaeListPanel", new Vector2(0f, 420f), new Vector2(980f, 820f), Cream, anchor: new Vector2(0.5f, 0f)), UiKit.PanelFrame);
@@ -156,4 +157,17 @@ public static class DressKit
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static bool Under(SceneObject o, SceneObject? root)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
