@@ -261,6 +261,49 @@ public class RunScreenLayoutTests
         Assert.Empty(d.Host.Errors);
     }
 
+    /// <summary>
+    /// Pick-up pop-ups (three lanes of berries, one out before the board opened) never stand over a floor's route
+    /// board, which leaves them no room: they wait, and show once a route is taken.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, 0)]
+    [InlineData(LanguageManager.English, 0)]
+    [InlineData(LanguageManager.Japanese, 15)]
+    [InlineData(LanguageManager.English, 15)]
+    public void PopUpsWaitWhileARouteBoardIsUp(int lang, int startPos)
+    {
+        using var d = new DungeonHost(lang: lang, startPos: startPos);
+        SmallRewardPopUp popUps = Objects.FindOfType<SmallRewardPopUp>()!;
+        popUps.StartBerryPopUp(200);
+        d.WaitForBoard();
+        popUps.StartBerryPopUp(50);
+        popUps.StartBerryPopUp(1200);
+        for (int i = 0; i < 30; i++)
+        {
+            d.Host.Step(6);
+            List<(string Name, RectF Box)> shown = ShownPieces();
+            Assert.Contains(shown, p => p.Name == "RouteTitle");
+            AssertNoOverlaps(shown);
+        }
+
+        Assert.True(d.Host.Press("RootSelect1"));
+        var seen = new HashSet<string>();
+        d.Host.RunUntil(() =>
+        {
+            foreach (Label l in Enumerable.Range(0, 3).Select(i => Objects.Find(PopUpKit.LaneName + i)!.GetComponentInChildren<Label>()!))
+            {
+                if (UiGeometry.TryGetScreenBounds(l.RectTransform, out RectF r) && r.X < 1000f)
+                {
+                    seen.Add(l.Text);
+                }
+            }
+
+            return seen.Count == 3;
+        }, 10);
+        Assert.Equal(3, seen.Count(t => t.Contains("200", StringComparison.Ordinal) || t.Contains("50", StringComparison.Ordinal)));
+        Assert.Empty(d.Host.Errors);
+    }
+
     private static string HealthText(float hp) => DuelBattleUI.HealthPercentText(hp);
 
     /// <summary>The route board's title stands on one line in either language.</summary>

@@ -3,6 +3,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Dungeon;
@@ -109,6 +110,46 @@ public class TreasureTests
         Assert.Equal(5, d.Game.slotLeft);
         Assert.True(d.Host.Press("SwapChoose2"));
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
+        Assert.Empty(d.Host.Errors);
+    }
+
+    /// <summary>A room's windows hide the room under them: their panel and every group above it draw at full strength.</summary>
+    [Theory]
+    [InlineData("66666", "TreasureWindow", LanguageManager.Japanese)]
+    [InlineData("66666", "TreasureWindow", LanguageManager.English)]
+    [InlineData("66666", "SwapWindow", LanguageManager.Japanese)]
+    [InlineData("JJJJJ", "KajiyaWindow", LanguageManager.English)]
+    public void ARoomsWindowIsOpaque(string route, string window, int lang)
+    {
+        using var d = new DungeonHost(lang: lang, slot: f =>
+        {
+            SaveStore.Save(SlotKeys.EquiptedSword, new SwordData { name = "Blade", id = 2, level = 1, specificId = 1 }, f);
+            SaveStore.Save(SlotKeys.EquiptedShield, new ShieldData { name = "Board", id = 2, level = 0, specificId = 2 }, f);
+        });
+        d.Walk(route);
+        Assert.True(d.Host.Press("ActionButton"));
+        if (window == "KajiyaWindow")
+        {
+            d.TalkThrough();
+        }
+
+        if (window == "SwapWindow")
+        {
+            Assert.True(d.Host.RunUntil(() => Objects.Find("TreasureWindow")?.ActiveInHierarchy == true, 2));
+            d.Host.StepSeconds(1);
+            Assert.True(d.Host.Press("TreasureClose"));
+        }
+
+        Assert.True(d.Host.RunUntil(() => Objects.Find(window)?.ActiveInHierarchy == true, 3));
+        d.Host.StepSeconds(1);
+        SceneObject shown = Objects.Find(window)!;
+        Assert.True(Velmorite.Engine.UI.UiGeometry.IsShown(shown), window + " is not shown");
+        Assert.Equal(1f, shown.GetComponent<Velmorite.Engine.UI.Image>()!.Color.A);
+        for (SceneObject? o = shown; o != null; o = o.Parent)
+        {
+            Assert.True(o.GetComponent<Velmorite.Engine.UI.CanvasGroup>() is not { } g || g.Alpha >= 1f, $"{o.Name} fades {window}");
+        }
+
         Assert.Empty(d.Host.Errors);
     }
 

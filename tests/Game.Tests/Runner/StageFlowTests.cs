@@ -237,6 +237,41 @@ public class StageFlowTests
         Assert.Equal(0, RunnerStore.Load(RunnerKeys.LevelProgress[1], 0));
     }
 
+    /// <summary>
+    /// A tap of a tenth of a second on the post as drawn, with D held and the running view carrying the post
+    /// across the screen by more than its width in that time, ends the run.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void SavePost_TakesATapWhileTheRunnerRunsPastIt(int tapFrames)
+    {
+        using StageHost stage = Stage(1);
+        stage.Host.Step();
+        StageHost.WithoutEnemies();
+        StageHost.WithoutStory();
+        var runner = new ScriptedRunner(stage);
+        runner.MakeStrong();
+        Assert.True(runner.RunTo(245f, 120, neverFalls: true), runner.Stall ?? runner.Log);
+        SceneObject look = Find("SavePoint").Transform.Find("Look")!.Object;
+        Camera camera = Camera.Main!;
+        Vector2 Drawn() => camera.WorldToScreen(new Vector2(look.Transform.Position.X, look.Transform.Position.Y), EngineRuntime.Current.Screen.Viewport);
+        stage.Host.KeyDown(Velmorite.Engine.Input.Key.D);
+        Assert.True(stage.Host.RunUntil(() => Drawn().X < 1000f, 20), "the post comes into view");
+        Assert.False(StageHost.Player.DontMove);
+
+        Vector2 at = Drawn();
+        stage.Host.PointerDown(at);
+        stage.Host.Step(tapFrames);
+        float moved = at.X - Drawn().X;
+        stage.Host.PointerUp();
+        stage.Host.Step(2);
+
+        Assert.True(Find("ResultPanel").ActiveSelf, $"the post moved {moved:0} px under the tap");
+        Assert.Equal(1, RunnerStore.Int(RunnerKeys.GoBackNum));
+    }
+
     [Fact]
     public void Posts_DoNothingAfterDeath()
     {

@@ -123,13 +123,16 @@ public class StageLayoutTests
     }
 
     /// <summary>
-    /// A line floating up over the runner (a fight's pick-up, a skill's name) keeps all its letters
+    /// A line floating up over the runner (a fight's pick-up, a skill's name, a research page's find) keeps all its letters
     /// on screen, though the runner runs near the view's left edge.
     /// </summary>
     [Theory]
     [InlineData("fight", "Collected Attack Leaf")]
     [InlineData("skill", "Increase attack for a while")]
     [InlineData("skill", "しばらく こうげきりょくが アップ")]
+    [InlineData("page", "Collected research page 1")]
+    [InlineData("page", "Collected secret research page 10")]
+    [InlineData("page", "研究日誌1を入手しました")]
     public void A_floating_line_over_the_runner_keeps_its_letters_on_screen(string kind, string line)
     {
         using var stage = new StageHost();
@@ -142,6 +145,13 @@ public class StageLayoutTests
         if (kind == "fight")
         {
             text = RunnerFightKit.PopUp(at).textMesh!;
+        }
+        else if (kind == "page")
+        {
+            Velmorite.Game.Runner.Ores.CrystalPopup pop = RunnerStoryKit.FoundPopUp(at);
+            pop.SetUp(line);
+            pop.HideHelperText();
+            text = pop.textMesh!;
         }
         else
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Tests.Town.Visits;
 using Velmorite.Game.Town.Ambience;
@@ -76,6 +77,38 @@ public class TownBubbleTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+        Assert.Empty(town.Host.Errors);
+    }
+
+    /// <summary>
+    /// The dress-up's close view of the companion: no street bubble stands over its screen while it is open, and the
+    /// chatter beside the hero talks again once it is closed.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void No_bubble_stands_over_the_dress_up_screen(int lang)
+    {
+        using TownHost town = FacilityTests.OpenTown(lang, d => d.kisekae = true);
+        List<ChatBubble> chatters = [.. Objects.FindAllOfType<ChatBubble>().Where(b => b.startingWindowOffset != null)];
+        Assert.NotEmpty(chatters);
+        foreach (ChatBubble chatter in chatters)
+        {
+            town.PlaceWalker(chatter.Transform.Position.X + chatter.interactionOffset);
+            town.Host.StepSeconds(0.5);
+            Assert.True(chatter.chattingWindow!.ActiveInHierarchy, chatter.Object.Name + " does not talk");
+
+            Assert.True(town.Host.Press("KisekaeButton"));
+            town.Host.StepSeconds(1);
+            Assert.True(Objects.Find("KisekaeCanvas")!.GetComponent<Canvas>()!.Enabled);
+            string[] open = [.. Objects.FindAllOfType<ChatBubble>().Where(b => b.chattingWindow!.ActiveInHierarchy).Select(b => b.Object.Name)];
+            Assert.True(open.Length == 0, $"over the dress-up by {chatter.Object.Name}: {string.Join(", ", open)}");
+
+            Assert.True(town.Host.Press("KisekaeCloseButton"));
+            town.Host.StepSeconds(1);
+            Assert.True(chatter.chattingWindow.ActiveInHierarchy, chatter.Object.Name + " stays shut after the dress-up");
+        }
+
         Assert.Empty(town.Host.Errors);
     }
 

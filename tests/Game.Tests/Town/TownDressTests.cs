@@ -57,6 +57,8 @@ public class TownDressTests
     [Theory]
     [InlineData("ShopKeeper", 1)]
     [InlineData("EventVisitor2", 16)]
+    [InlineData("OmamoriRobot", 1)]
+    [InlineData("OmamoriRobot", 16)]
     public void The_companion_trailing_the_hero_is_drawn_behind_the_one_it_stands_on(string name, int outfit)
     {
         using TownHost town = Open(() => TownHost.Set(SlotKeys.OtomoKisekae, outfit));
@@ -78,6 +80,41 @@ public class TownDressTests
 
         Assert.Equal(outfit >= KisekaeDressUp.FirstStyled ? 5 : 4, parts.Count);
         Assert.True(drawn > parts.Max(), name + " is drawn under the companion");
+    }
+
+    /// <summary>
+    /// Dressed where it stands on someone (the robot, the shop keeper), the companion is drawn over the people: the one
+    /// under it steps out of the picture while the dress-up is open and is back once it closes, so neither covers the other.
+    /// </summary>
+    [Theory]
+    [InlineData("OmamoriRobot", Velmorite.Game.Frame.Settings.LanguageManager.Japanese)]
+    [InlineData("OmamoriRobot", Velmorite.Game.Frame.Settings.LanguageManager.English)]
+    [InlineData("ShopKeeper", Velmorite.Game.Frame.Settings.LanguageManager.English)]
+    public void Dressing_the_companion_where_it_stands_on_someone_takes_that_figure_out_of_the_picture(string name, int lang)
+    {
+        using TownHost town = Open(() =>
+        {
+            TownHost.Set(SlotKeys.CanKisekae, true);
+            GamePrefs.Lang = lang;
+        });
+        Transform hero = Objects.Find("Player")!.Transform;
+        hero.LocalScale = hero.LocalScale with { X = 1f };
+        Transform companion = hero.Find("Otomo")!;
+        SceneObject person = Objects.Find(name)!;
+        town.PlaceWalker(person.Transform.Position.X - companion.LocalPosition.X);
+        town.Host.StepSeconds(0.5);
+        string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.True(Drawn(town, look).Look >= 0);
+
+        Assert.True(town.Host.Press("KisekaeButton"));
+        town.Host.StepSeconds(1);
+        Assert.DoesNotContain(Enumerable.Range(0, town.Host.Runtime.DrawList.Count), i => town.Host.Runtime.DrawList[i].Picture?.Name == look);
+
+        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.StepSeconds(0.5);
+        (List<int> parts, int drawn, _) = Drawn(town, look);
+        Assert.True(drawn > parts.Max(), name + " is not back in front of the companion");
+        Assert.Empty(town.Host.Errors);
     }
 
     [Fact]

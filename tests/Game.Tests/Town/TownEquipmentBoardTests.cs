@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Gear;
@@ -135,6 +136,50 @@ public class TownEquipmentBoardTests
         Assert.Equal(9, TownHost.Get<SwordData>(SlotKeys.TownSword).id);
         Assert.Equal("Gear/Sword/9", Objects.Find(BaseTownScene.PlayerName)!.Transform.Find("Sword")!.Object.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.False(Objects.Find("TownEquipmentUI", includeInactive: true)!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// An equip closes the board onto where it was opened, as its close button does: the street with its controls, or
+    /// the robot's screen with its buttons; never onto an empty facility panel.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese, false)]
+    [InlineData(LanguageManager.English, false)]
+    [InlineData(LanguageManager.Japanese, true)]
+    [InlineData(LanguageManager.English, true)]
+    public void An_equip_closes_the_board_onto_the_street_or_the_robots_screen_it_was_opened_from(int lang, bool fromRobot)
+    {
+        using TownHost town = Velmorite.Game.Tests.Town.Visits.FacilityTests.OpenTown(lang, d => d.kajiyaLevel = 2);
+        if (fromRobot)
+        {
+            town.PlaceWalker(Objects.Find("OmamoriRobot")!.Transform.Position.X);
+            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.StepSeconds(0.7);
+            Assert.True(town.Host.Press("OmamoriSlotButton"));
+            town.Host.StepSeconds(0.5);
+            Assert.True(town.Host.Press("SwordTab"));
+        }
+        else
+        {
+            Assert.True(town.Host.Press("OmamoriButton"));
+        }
+
+        town.Host.StepSeconds(0.5);
+        Assert.True(town.Host.Press("EquipmentButton1"));
+        town.Host.Step(2);
+        Assert.True(town.Host.Press("EquipButton"));
+        town.Host.StepSeconds(0.5);
+
+        Assert.False(Objects.Find("TownEquipmentUI", includeInactive: true)!.ActiveSelf);
+        Assert.Equal(fromRobot, Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(!fromRobot, Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
+        string[] offered = fromRobot ? ["OmamoriSlotButton", "KanteiOpenButton", "FacilityCloseButton"] : ["ActionButton", "OmamoriButton", "StatusButton"];
+        foreach (string button in offered)
+        {
+            Assert.True(Objects.Find(button) is { } b && UiGeometry.IsShown(b) && b.GetComponent<Button>()!.IsInteractable(), button + " is not offered");
+        }
+
+        Assert.Empty(town.Host.Errors);
     }
 
     [Fact]

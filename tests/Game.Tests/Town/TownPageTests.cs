@@ -14,7 +14,7 @@ public class TownPageTests
     public static TheoryData<string, int> Pages()
     {
         var data = new TheoryData<string, int>();
-        foreach (string page in new[] { "crystals", "shards", "missions", "smith" })
+        foreach (string page in new[] { "crystals", "shards", "missions", "smith", "recipe", "power-up", "library" })
         {
             data.Add(page, LanguageManager.Japanese);
             data.Add(page, LanguageManager.English);
@@ -45,6 +45,21 @@ public class TownPageTests
             TownSmithTests.OpenSmith(town);
             panel = "NormalBoard";
         }
+        else if (page is "recipe" or "power-up")
+        {
+            TownSmithTests.OpenSmith(town);
+            Assert.True(town.Host.Press(page == "recipe" ? "SwordTab1" : "PowerUpOpenButton"));
+            panel = page == "recipe" ? "CraftBoard" : "PowerUpBoard";
+        }
+        else if (page == "library")
+        {
+            town.PlaceWalker(9.5f);
+            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.StepSeconds(1);
+            Assert.True(town.Host.Press("EnemyBookButton"));
+            panel = "LibraryPanel";
+        }
+
         else
         {
             TownShopTests.OpenCounter(town, page == "crystals" ? 1 : 2);
@@ -128,6 +143,94 @@ public class TownPageTests
         Assert.True(UiGeometry.IsShown(Objects.Find("FacilityCloseButton")!), "the robot's screen is not open");
         AssertWalletClear("the robot's screen");
         Assert.Empty(town.Host.Errors);
+    }
+
+    /// <summary>
+    /// On the street, wherever the hero stands, the buttons stand clear of one another, of the facility signs and of
+    /// the reward toasts, all three lanes of them filled.
+    /// </summary>
+    [Theory]
+    [InlineData(LanguageManager.Japanese)]
+    [InlineData(LanguageManager.English)]
+    public void On_the_street_no_sign_or_toast_lies_over_a_button(int lang)
+    {
+        using TownHost town = FacilityTests.OpenTown(lang, d =>
+        {
+            d.berryNum = 1000;
+            d.kisekae = true;
+            d.haveNissi = true;
+            d.minigame = true;
+        });
+        Viewport vp = town.Host.Runtime.Screen.Viewport;
+        var faults = new HashSet<string>();
+        var popUps = Objects.FindOfType<Velmorite.Game.Frame.PopUps.SmallRewardPopUp>()!;
+        for (int i = 1; i <= 3; i++)
+        {
+            popUps.StartCrystalPopUp(i, 10);
+        }
+
+        town.Host.StepSeconds(0.7);
+        List<(string Name, RectF Box)> buttons = ShownButtons();
+        Assert.Contains(buttons, b => b.Name == "KisekaeButton");
+        Assert.Contains(buttons, b => b.Name == "StatusButton");
+        foreach (SceneObject lane in Enumerable.Range(0, 3).Select(i => Objects.Find(Velmorite.Game.Frame.Scenes.PopUpKit.LaneName + i)!))
+        {
+            Assert.True(UiGeometry.TryGetScreenBounds(lane.RectTransform, out RectF box));
+            Assert.True(box.X < vp.Width, lane.Name + " is not in sight");
+            Clear(faults, lane.Name, box, buttons);
+        }
+
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Clear(faults, buttons[i].Name, buttons[i].Box, buttons.Skip(i + 1).ToList());
+        }
+
+        for (float x = -32f; x <= 32f; x += 1f)
+        {
+            town.PlaceWalker(x);
+            town.Host.StepSeconds(0.2);
+            if (Objects.Find("TownNextButton") is { ActiveInHierarchy: true })
+            {
+                town.ReadTalkThrough();
+                continue;
+            }
+
+            Camera cam = Camera.Main!;
+            List<(string Name, RectF Box)> shown = ShownButtons();
+            foreach (SpriteRenderer r in Objects.FindAllOfType<SpriteRenderer>().Where(r => r.IsActiveAndEnabled && r.Sprite is { } art
+                && (art.StartsWith("Town/LevelSign", StringComparison.Ordinal) || art is "Town/Sign" or "Town/ChallengeSign")))
+            {
+                Clear(faults, "sign " + r.Object.Name, WorldRects.OnScreen(r, cam, vp), shown);
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Empty(town.Host.Errors);
+    }
+
+    private static List<(string Name, RectF Box)> ShownButtons()
+    {
+        var list = new List<(string, RectF)>();
+        foreach (Button b in Objects.FindAllOfType<Button>().Where(b => UiGeometry.IsShown(b.Object) && b.Object.Name != "TownNextButton"))
+        {
+            if (UiGeometry.TryGetScreenBounds(b.Object.RectTransform, out RectF r))
+            {
+                list.Add((b.Object.Name, r));
+            }
+        }
+
+        return list;
+    }
+
+    private static void Clear(HashSet<string> faults, string what, RectF box, List<(string Name, RectF Box)> others)
+    {
+        foreach ((string name, RectF r) in others)
+        {
+            if (UiGeometry.Intersect(box, r) is { Width: > 0.5f, Height: > 0.5f })
+            {
+                faults.Add($"{what} lies over {name}");
+            }
+        }
     }
 
     private static void AssertWalletClear(string where)

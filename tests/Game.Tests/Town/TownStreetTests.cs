@@ -233,6 +233,30 @@ public class TownStreetTests
         }
     }
 
+    /// <summary>
+    /// A walker pacing past the hero goes behind him as it is drawn: drawn under him, its feet stand no lower than
+    /// his, so it never looks to stand on him; and it stays under the companion's parts too.
+    /// </summary>
+    [Theory]
+    [InlineData("WalkerNear", 0f)]
+    [InlineData("WalkerNear", 0.3f)]
+    [InlineData("WalkerFar", 0f)]
+    [InlineData("WalkerFar", -0.3f)]
+    public void A_walker_passing_the_hero_goes_behind_him(string name, float offset)
+    {
+        using TownHost town = Open();
+        Walker w = Objects.Find(name)!.GetComponent<Walker>()!;
+        w.speed = 0f;
+        town.PlaceWalker(w.Transform.Position.X + offset);
+        town.Host.StepSeconds(0.5);
+        SpriteRenderer look = w.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!;
+        SpriteRenderer hero = Objects.Find(Velmorite.Game.Town.Scenes.BaseTownScene.PlayerName)!.Transform.Find("Body")!.Object.GetComponent<SpriteRenderer>()!;
+        Assert.True(look.SortingLayer == hero.SortingLayer && look.SortingOrder < hero.SortingOrder, name + " is drawn over the hero");
+        static float Feet(SpriteRenderer r) => r.Transform.Position.Y - (MathF.Abs(r.Size.Y * r.Transform.LossyScale.Y) / 2f);
+        Assert.True(Feet(look) >= Feet(hero) - 0.01f, $"{name}'s feet at {Feet(look):0.00} stand below the hero's at {Feet(hero):0.00}");
+        Assert.Empty(town.Host.Errors);
+    }
+
     private static TownHost Open()
     {
         var town = new TownHost(adjust: d => d.doInitialFacilityConversation = false);

@@ -93,11 +93,13 @@ public class RouletteManager : RewardedAdsCaller
             if (contentIcons[i] is Image icon)
             {
                 icon.Sprite = contentSprites[kind - 1];
+                icon.Object.SetActive(true);
             }
 
             if (contentTexts[i] is Label text)
             {
                 text.Text = PrizeText(kind, contentValues[i]);
+                text.Object.SetActive(true);
             }
 
             Log.Debug("roulette", "id" + kind.ToString(CultureInfo.InvariantCulture));
@@ -221,6 +223,16 @@ public class RouletteManager : RewardedAdsCaller
     {
         yield return Wait.Seconds(EndRules.PrizeWait);
         segments[r - 1]?.ScaleTo(EndRules.PrizeGrowScale, EndRules.PrizeGrowSeconds).SetEase(Ease.OutBack);
+
+        // Grown, the prize reaches over its neighbours: it alone stays on the wheel.
+        for (int i = 0; i < EndRules.Segments; i++)
+        {
+            if (i != r - 1)
+            {
+                contentIcons[i]?.Object.SetActive(false);
+                contentTexts[i]?.Object.SetActive(false);
+            }
+        }
         yield return Wait.Seconds(EndRules.PrizeShowSeconds);
         GivePrize(r);
         yield return Wait.Seconds(EndRules.LeaveWait);

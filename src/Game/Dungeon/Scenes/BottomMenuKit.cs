@@ -30,7 +30,7 @@ public static class BottomMenuKit
     /// <summary>The height of the bag's list view.</summary>
     public const float ListHeight = 860f;
 
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.95f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Color CardColor = new(0.18f, 0.16f, 0.2f, 0.95f);
     private static readonly Color CellColor = new(0.28f, 0.25f, 0.3f);
     private static readonly Color Accent = new(0.55f, 0.35f, 0.2f);

@@ -20,6 +20,7 @@ using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -215,8 +216,18 @@ public static class RotDungeonScene
         LayOutDuelHud(rig);
         yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
+
         yield return null;
         RunEndsKit.Build(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
+
+        // The route board fills the screen from its title down, and the prize wheel shows its prize itself:
+        // pick-up pop-ups wait while either is up.
+        SceneObject firstRoute = Objects.Find("RootSelect1", includeInactive: true)!;
+        SceneObject wheel = Objects.Find("RoulettePanel", includeInactive: true)!;
+        if (Objects.FindOfType<SmallRewardPopUp>(includeInactive: true) is { } popUps)
+        {
+            popUps.held = () => UiGeometry.IsShown(firstRoute) || UiGeometry.IsShown(wheel);
+        }
         yield return null;
         RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
         yield return null;

@@ -18,7 +18,7 @@ namespace Velmorite.Game.Dungeon.Scenes;
 /// <summary>The checkpoint's wiring, the suspend button and its confirmation.</summary>
 public static class RunCheckpointKit
 {
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.96f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
 
     /// <summary>The relics reach the checkpoint through the manager the run carries, when the scene has one.</summary>
     public static void Build(string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonSaver saver, RandomValueGenerator rand)

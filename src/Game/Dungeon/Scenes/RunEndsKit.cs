@@ -215,8 +215,9 @@ public static class RunEndsKit
             seg.Transform.LocalRotationZ = -i * EndRules.SegmentDegrees;
             roulette.segments[i] = seg.Transform;
             // The icon near the rim turns with its segment; the prize, nearer the hub, stays level on
-            // one line. Dark ink: the wheel's segments are pale.
-            roulette.contentIcons[i] = UiKit.Panel(seg, "RouletteIcon" + n, new Vector2(0f, 40f), new Vector2(76f, 76f), Color.White);
+            // one line. Dark ink: the wheel's segments are pale. The won segment grows 2.6 times about its
+            // middle, so the icon sits just inside it: grown under the pointer, it still clears the pointer.
+            roulette.contentIcons[i] = UiKit.Panel(seg, "RouletteIcon" + n, new Vector2(0f, -10f), new Vector2(76f, 76f), Color.White);
             Label label = UiKit.Text(seg, "RouletteValue" + n, string.Empty, new Vector2(0f, -80f), new Vector2(200f, 34f), 20f, color: PrizeInk);
             label.Wrap = false;
             roulette.contentTexts[i] = label;

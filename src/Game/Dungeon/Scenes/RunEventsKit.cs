@@ -34,7 +34,7 @@ public static class RunEventsKit
     public const string TextsFile = "RunEvents";
     public const string QuizMameSprite = "Dungeon/QuizMame";
 
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.94f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Color QuizColor = new(0.16f, 0.2f, 0.36f, 0.96f);
 
     /// <summary>The run's canvases the quiz switches off while it lasts (the route board among them).</summary>

@@ -33,7 +33,7 @@ public static class RunMenuKit
     public const string TextFile = "RunMenu";
     public const string LightSprite = "Dungeon/Lamp/Light";
 
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.95f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
     public static void Build(string lang, DuelRig rig, DungeonGameManager game)

@@ -16,7 +16,7 @@ namespace Velmorite.Game.Dungeon.Scenes;
 /// <summary>The four battle option panels and the drink's explanation panel.</summary>
 public static class RunOptionsKit
 {
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.92f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Color CoverColor = new(0f, 0f, 0f, 0.7f);
     private static readonly string[] Names = ["Heal", "Sp", "Attack", "Defense"];
     private static readonly string[] Formats = ["optionHeal", "optionSp", "optionAttack", "optionDefense"];

@@ -29,7 +29,7 @@ public static class RunRelicsKit
 {
     public const string TextFile = "RunRelics";
 
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.94f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Color CardColor = new(0.2f, 0.18f, 0.24f);
     private static readonly Color RefusalColor = new(1f, 0.62f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);

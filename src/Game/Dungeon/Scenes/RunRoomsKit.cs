@@ -35,7 +35,7 @@ public static class RunRoomsKit
     /// <summary>The pick-up pop-ups' first lane, above the screen's middle: its top 20 units under the header.</summary>
     private const float RunPopUpTopY = 518f;
 
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.92f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Left = new(0f, 0.5f);

@@ -24,7 +24,7 @@ public static class RunTreasureKit
     public const string TextsFile = "RunWindows";
     public const string ShieldSymbol = "Gear/Shield/1";
 
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.94f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Color CardColor = new(0.2f, 0.18f, 0.24f);
 
     public static void Build(string lang, DuelRig rig, DungeonGameManager game, AfterDungeonData data, RandomValueGenerator rand, RoomServices services, SlotObjSpawner spawner)

@@ -30,7 +30,7 @@ public static class RunTutorialKit
     public const string ThiefSprite = "OpeningTown/Thief";
     public const string ShadowSprite = "Dungeon/DeepShadow";
 
-    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 0.92f);
+    private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Color PaperColor = new(0.96f, 0.92f, 0.82f, 1f);
     private static readonly Color InkColor = new(0.17f, 0.13f, 0.19f);
 

@@ -68,8 +68,15 @@ public class SmallRewardPopUp : Behaviour
     /// <summary>English lines; only language 2 reads them, Chinese shows the Japanese ones.</summary>
     public bool eng;
 
+    /// <summary>
+    /// True while a screen that leaves the lanes no room is up (the mine's route board): announcements wait in the
+    /// queue and lanes already out slide away; the queue moves on once it is gone.
+    /// </summary>
+    public Func<bool>? held;
+
     private Action[] _slideOutEnded = [];
     private bool _started;
+    private bool _wasHeld;
 
     private int LaneCount => Math.Min(maxPopUp, popUp.Length);
 
@@ -82,7 +89,7 @@ public class SmallRewardPopUp : Behaviour
         duration = dur;
         Vector3 scale = iconSize;
         iconSize = new Vector3(DefaultIconScale);
-        int lane = FreeLane();
+        int lane = Held ? -1 : FreeLane();
         if (lane < 0)
         {
             queue.Enqueue(new PopUpInfo(text, spr, scale));
@@ -197,6 +204,21 @@ public class SmallRewardPopUp : Behaviour
     protected override void Update()
     {
         float dt = GameTime.DeltaTime;
+        bool held = Held;
+        if (_wasHeld && !held)
+        {
+            for (int i = 0; i < timer.Length; i++)
+            {
+                CheckStack();
+            }
+        }
+
+        else if (held && !_wasHeld)
+        {
+            RequeueShown();
+        }
+
+        _wasHeld = held;
         for (int i = 0; i < timer.Length; i++)
         {
             if (timer[i] <= 0f)
@@ -204,7 +226,7 @@ public class SmallRewardPopUp : Behaviour
                 continue;
             }
 
-            timer[i] -= dt;
+            timer[i] = held ? 0f : timer[i] - dt;
             if (timer[i] <= 0f)
             {
                 timer[i] = 0f;
@@ -256,6 +278,28 @@ public class SmallRewardPopUp : Behaviour
         }
     }
 
+    private bool Held => held?.Invoke() == true;
+
+    /// <summary>The announcements out when a hold begins go back to the head of the queue, so none is lost to it.</summary>
+    private void RequeueShown()
+    {
+        var waiting = new List<PopUpInfo>(queue);
+        queue.Clear();
+        for (int i = 0; i < timer.Length; i++)
+        {
+            if (timer[i] > 0f)
+            {
+                SmallRewardPopUpLane p = popUp[i];
+                queue.Enqueue(new PopUpInfo(p.contentText.Text, p.contentImage.Sprite, p.contentImage.Transform.LocalScale));
+            }
+        }
+
+        foreach (PopUpInfo w in waiting)
+        {
+            queue.Enqueue(w);
+        }
+    }
+
     private int FreeLane()
     {
         for (int i = 0; i < timer.Length; i++)
@@ -298,7 +342,7 @@ public class SmallRewardPopUp : Behaviour
     /// <summary>Shows the oldest waiting announcement, if a lane is free for it.</summary>
     private void CheckStack()
     {
-        if (queue.Count == 0)
+        if (queue.Count == 0 || Held)
         {
             return;
         }

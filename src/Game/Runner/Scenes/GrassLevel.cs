@@ -341,10 +341,10 @@ public static class GrassLevel
         SceneObject buttonObj = UiKit.Fill(ui, buttonName);
         Image image = buttonObj.AddComponent<Image>();
         image.Color = Color.Clear;
-        Button button = buttonObj.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.Add(act(post));
-        post.eventTrigger = button;
+        PostTrigger trigger = buttonObj.AddComponent<PostTrigger>();
+        trigger.TargetGraphic = image;
+        trigger.OnPress.Add(act(post));
+        post.eventTrigger = trigger;
         return post;
     }
 

@@ -10,6 +10,7 @@ using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.Story;
+using Velmorite.Game.Runner.UI;
 using Velmorite.Game.RunnerHub.Dialogue;
 using Velmorite.Game.RunnerHub.Scenes;
 using Velmorite.Game.Town.Scenes;
@@ -214,16 +215,25 @@ public static class RunnerStoryKit
         return d;
     }
 
-    /// <summary>The pick-up text over the page, with the hint line the page hides: it stands a second, then rises and fades.</summary>
+    /// <summary>
+    /// The pick-up text over the page, with the hint line the page hides: it stands a second, then rises and fades.
+    /// Its size lets the longest find text ("Collected secret research page 10") sit whole in the running view,
+    /// and it moves in from the view's edge, since the page is taken by the runner near the left edge.
+    /// </summary>
     public static CrystalPopup FoundPopUp(Vector3 at)
     {
         var o = new SceneObject("DiaryPopUp", ui: true);
         o.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        o.RectTransform.SizeDelta = new Vector2(8f, 1.4f);
+        o.RectTransform.SizeDelta = new Vector2(FoundWidth, 1.4f);
         o.Transform.Position = at + new Vector3(0f, 1.2f, 0f);
         CrystalPopup pop = o.AddComponent<CrystalPopup>();
-        pop.textMesh = UiKit.Text(o, "Text", string.Empty, new Vector2(0f, 0.25f), new Vector2(8f, 0.8f), 0.5f, color: new Color(1f, 0.95f, 0.75f));
-        pop.helperText = UiKit.Text(o, "HelperText", string.Empty, new Vector2(0f, -0.4f), new Vector2(8f, 0.5f), 0.3f, color: new Color(1f, 0.95f, 0.75f));
+        pop.textMesh = UiKit.Text(o, "Text", string.Empty, new Vector2(0f, 0.25f), new Vector2(FoundWidth, 0.8f), 0.42f, color: new Color(1f, 0.95f, 0.75f));
+        pop.helperText = UiKit.Text(o, "HelperText", string.Empty, new Vector2(0f, -0.4f), new Vector2(FoundWidth, 0.5f), 0.3f, color: new Color(1f, 0.95f, 0.75f));
+        KeepOnScreen keep = o.AddComponent<KeepOnScreen>();
+        keep.label = pop.textMesh;
+        keep.second = pop.helperText;
         return pop;
     }
+
+    private const float FoundWidth = 7f;
 }

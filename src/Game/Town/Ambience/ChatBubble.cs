@@ -42,6 +42,9 @@ public class ChatBubble : Behaviour
     /// <summary>Boards the bubble must not cover: while it would, it stays shut.</summary>
     public SpriteRenderer[] clearOf = [];
 
+    /// <summary>True while a screen over the street holds its talk (the dress-up's close view): the bubble shuts and stays shut.</summary>
+    public Func<bool>? hushed;
+
     protected override void Update()
     {
         if (playerTransform == null || chattingWindow == null)
@@ -52,7 +55,7 @@ public class ChatBubble : Behaviour
         float distance = MathF.Abs(playerTransform.Position.X - Transform.Position.X - interactionOffset);
         Vector3 place = Place();
         bool covers = CoversABoard(place);
-        if (talking && covers)
+        if ((talking && covers) || hushed?.Invoke() == true)
         {
             distance = float.MaxValue;
         }

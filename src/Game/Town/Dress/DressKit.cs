@@ -66,6 +66,7 @@ public static class DressKit
         m.mainCamera = m.townCamera?.Object.GetComponent<Camera>();
         SceneObject? player = Objects.Find(BaseTownScene.PlayerName, includeInactive: true);
         m.walker = player?.Transform;
+        m.people = [.. Objects.FindAllOfType<SpriteRenderer>(includeInactive: true).Where(r => r.Object.Name == "Look" && !Under(r.Object, player))];
         DressCompanion(m, player);
 
         Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "KisekaeListPanel", new Vector2(0f, 420f), new Vector2(980f, 820f), Cream, anchor: new Vector2(0.5f, 0f)), UiKit.PanelFrame);
@@ -87,7 +88,8 @@ public static class DressKit
         m.pageText = UiKit.Text(panel.Object, "KisekaePageText", string.Empty, new Vector2(0f, -320f), new Vector2(300f, 80f), 40f, color: Ink);
         UiKit.Button(canvas.Object, "KisekaeCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), m.EndKisekaeList, Orange, anchor: new Vector2(0f, 1f));
 
-        Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -700f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
+        // High in the left column, above every facility sign the street brings into view.
+        Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -272f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
         open.Object.SetActive(SaveStore.Load(SlotKeys.CanKisekae, false, SaveFileManager.Instance.saveFile));
         if (Objects.FindOfType<Visitors.OsyareMame>(includeInactive: true) is { } fashionable)
         {
@@ -155,4 +157,17 @@ public static class DressKit
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static bool Under(SceneObject o, SceneObject? root)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

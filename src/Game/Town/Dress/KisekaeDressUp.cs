@@ -108,11 +108,16 @@ public class KisekaeDressUp : Behaviour
     /// </summary>
     public const int DressingOrder = 4;
 
+    /// <summary>The street's people (and the robot), whose figures leave the dress-up's picture where the companion stands on them.</summary>
+    public List<SpriteRenderer> people = new();
+
     private readonly List<(SpriteRenderer Part, int Order)> _raised = new();
+    private readonly List<SpriteRenderer> _stepOut = new();
 
     public void StartKisekaeList(int unused)
     {
         RaiseCompanion();
+        StepOutPeopleUnderCompanion();
         selectedKisekae = SaveStore.Load(SlotKeys.OtomoKisekae, 1, File);
         PressPageButton(1 - currentPage);
         if (baseTownCanvas != null)
@@ -146,6 +151,12 @@ public class KisekaeDressUp : Behaviour
         }
 
         _raised.Clear();
+        foreach (SpriteRenderer figure in _stepOut)
+        {
+            figure.Enabled = true;
+        }
+
+        _stepOut.Clear();
         townCamera?.RevertOffset();
         if (mainCamera != null)
         {
@@ -217,6 +228,38 @@ public class KisekaeDressUp : Behaviour
         SaveStore.Save(SlotKeys.OtomoKisekae, selectedKisekae, File);
         WearOtomoKisekae(selectedKisekae);
         RefreshColors();
+    }
+
+    /// <summary>
+    /// Drawn over the people while it is dressed, the companion would hide the one it stands on: that figure steps out
+    /// of the picture until the dress-up closes, so neither covers the other.
+    /// </summary>
+    private void StepOutPeopleUnderCompanion()
+    {
+        if (_stepOut.Count > 0 || otomoAnimController == null)
+        {
+            return;
+        }
+
+        List<SpriteRenderer> parts = otomoAnimController.Object.GetComponentsInChildren<SpriteRenderer>();
+        foreach (SpriteRenderer figure in people)
+        {
+            if (figure.IsActiveAndEnabled && parts.Any(part => part.Sprite != null && Overlap(part, figure)))
+            {
+                figure.Enabled = false;
+                _stepOut.Add(figure);
+            }
+        }
+    }
+
+    private static bool Overlap(SpriteRenderer a, SpriteRenderer b)
+    {
+        System.Numerics.Vector3 sa = a.Transform.LossyScale;
+        System.Numerics.Vector3 sb = b.Transform.LossyScale;
+        float dx = MathF.Abs(a.Transform.Position.X - b.Transform.Position.X);
+        float dy = MathF.Abs(a.Transform.Position.Y - b.Transform.Position.Y);
+        return dx < (MathF.Abs(a.Size.X * sa.X) + MathF.Abs(b.Size.X * sb.X)) / 2f
+            && dy < (MathF.Abs(a.Size.Y * sa.Y) + MathF.Abs(b.Size.Y * sb.Y)) / 2f;
     }
 
     private void RaiseCompanion()

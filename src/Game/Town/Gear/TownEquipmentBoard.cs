@@ -70,6 +70,9 @@ public class TownEquipmentBoard : Behaviour
     /// <summary>Redraws the amulet pedestals of the street; the facilities own them.</summary>
     [Required] public Action? refreshPedestals;
 
+    /// <summary>Where a closed board leaves the player (the screen it was opened over, or the street), however it closed.</summary>
+    [Required] public Action? closed;
+
     /// <summary>Fixed texts: the amulet list title, the attack, defence and skill labels.</summary>
     public string omamoriTitle = string.Empty;
     public string attackLabel = string.Empty;
@@ -352,6 +355,8 @@ public class TownEquipmentBoard : Behaviour
             List<OmamoriData> slots = SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots);
             facilityCaution.SetOmamoriCaution(OmamoriSlots.AnyOpenSlotEmpty(slots, SlotValues.Int(SlotKeys.DaizaNum, File)));
         }
+
+        closed?.Invoke();
     }
 
     public void SaveSwordList() => SaveStore.Save(SlotKeys.SwordList, swordList, File);

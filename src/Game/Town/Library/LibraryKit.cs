@@ -26,7 +26,7 @@ public static class LibraryKit
     public const string Certificate = "Town/Library/Certificate";
 
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
-    private static readonly Color Cream = new(0.98f, 0.94f, 0.84f, 0.97f);
+    private static readonly Color Cream = new(0.98f, 0.94f, 0.84f, 1f);
     private static readonly Color Blue = new(0.25f, 0.32f, 0.45f, 0.9f);
     private static readonly Color Orange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color Dim = new(0.1f, 0.08f, 0.12f, 0.7f);

@@ -339,6 +339,15 @@ public static class BaseTownScene
         // After the gear screens: the merchant hands his amulet to their award.
         Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
         Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, resources, se, ui));
+
+        // The dress-up frames the companion close: a street bubble would stand over its screen.
+        if (Objects.Find("KisekaeCanvas")?.GetComponent<Canvas>() is { } dress)
+        {
+            foreach (Ambience.ChatBubble chat in chats)
+            {
+                chat.hushed = () => dress.Enabled;
+            }
+        }
     }
 
     private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)
@@ -588,6 +597,9 @@ public static class BaseTownScene
         return anim;
     }
 
+    // The toasts' lanes run under the column of buttons down the right side, so no toast covers one.
+    private const float PopUpTopY = 300f;
+
     private static SmallRewardPopUp BuildPopUps(SceneObject canvas)
     {
         var gear = new SceneObject("TownPopUpGear");
@@ -597,7 +609,7 @@ public static class BaseTownScene
         items.itemSprites = GearTables.MushroomIcons();
         OmamoriInfo shards = gear.AddComponent<OmamoriInfo>();
         shards.omamoriSprites = GearTables.ShardIcons();
-        return PopUpKit.Build(canvas, crystals, items, shards);
+        return PopUpKit.Build(canvas, crystals, items, shards, topY: PopUpTopY);
     }
 
     private static Camera BuildCamera(TownLayout.CameraLayout layout)

@@ -80,18 +80,18 @@ public static class TownGearKit
             tutorial.townRewardManager = reward.SetForceId;
         }
 
-        // The town's amulet button opens the board on the sword list. Closing it goes back to the
-        // robot's screen when that is where it was opened, else to the street.
+        // The town's amulet button opens the board on the sword list. Closing it (its close button, or
+        // an equip) goes back to the robot's screen when that is where it was opened, else to the street.
         Objects.Find("OmamoriButton")?.GetComponent<Button>()?.OnClick.Add(board.StartSwordList);
         SceneObject robot = Objects.Find("UpgradeUI", includeInactive: true)!;
-        UiKit.Button(board.boardCanvas!, "EquipmentCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), () =>
+        board.closed = () =>
         {
-            board.CloseBoard();
             if (!(w.Router.facilityCanvas is { Enabled: true } && robot.ActiveSelf))
             {
                 w.Router.EndFacility();
             }
-        }, ActionOrange, anchor: new Vector2(0f, 1f));
+        };
+        UiKit.Button(board.boardCanvas!, "EquipmentCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), board.CloseBoard, ActionOrange, anchor: new Vector2(0f, 1f));
 
         BuildStatus(w, T, skills);
     }

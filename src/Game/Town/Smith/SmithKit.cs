@@ -28,7 +28,7 @@ public static class SmithKit
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.85f);
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
-    private static readonly Color PanelDark = new(0.22f, 0.18f, 0.16f, 0.96f);
+    private static readonly Color PanelDark = new(0.22f, 0.18f, 0.16f, 1f);
 
     public static TownCraftManager Add(TownInteractionManager router, TownFacilityManager facilities)
     {

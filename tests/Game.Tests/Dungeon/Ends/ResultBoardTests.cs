@@ -258,6 +258,92 @@ public class ResultBoardTests
         Assert.Empty(d.Host.Errors);
     }
 
+    /// <summary>
+    /// The won segment, grown to say what was won, and the prize's pop-up stand clear of the other segments' icons and
+    /// labels, the pointer, the title and the button, in either language.
+    /// </summary>
+    [Theory]
+    [InlineData(Velmorite.Game.Frame.Settings.LanguageManager.Japanese)]
+    [InlineData(Velmorite.Game.Frame.Settings.LanguageManager.English)]
+    public void TheWonPrizeStandsClearOfTheWheelsOtherLabels(int lang)
+    {
+        using var d = new DungeonHost(lang: lang, slot: f =>
+        {
+            Gear(f);
+            SaveStore.Save(SlotKeys.BerryNum, 1000, f);
+        });
+        d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => { });
+        d.WaitForBoard();
+        d.Game.floorNum = 6;
+        Assert.True(d.Host.Press("ExitButton"));
+        d.Host.StepSeconds(6);
+        Assert.True(d.Host.Press("ResultTownButton"));
+        d.Host.StepSeconds(0.5);
+        d.TalkThrough();
+        Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Button>()?.IsInteractable() == true, 3));
+        RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
+        Assert.True(d.Host.Press("RouletteButton"));
+        d.Host.StepSeconds(0.7);
+        Assert.True(d.Host.Press("RouletteButton"));
+        int r = roulette.rewardNow;
+        var faults = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 5; frame++)
+        {
+            d.Host.Step();
+            var pieces = new List<(string Name, RectF Box)>();
+            for (int i = 1; i <= EndRules.Segments; i++)
+            {
+                string n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (Objects.Find("RouletteIcon" + n) is { } icon && UiGeometry.IsShown(icon))
+                {
+                    pieces.Add((icon.Name, Box(icon.Name)));
+                }
+
+                if (Objects.Find("RouletteValue" + n)?.GetComponent<Label>() is { } label && UiGeometry.IsShown(label.Object))
+                {
+                    RectF b = Box(label.Object.Name);
+                    float ink = MathF.Min(b.Width, label.PreferredWidth * b.Width / label.RectTransform.Size.X);
+                    pieces.Add((label.Object.Name, new RectF(b.Center.X - (ink / 2f), b.Y, ink, b.Height)));
+                }
+            }
+
+            foreach (string name in new[] { "RoulettePointer", "RouletteTitle", "RouletteButton" })
+            {
+                pieces.Add((name, Box(name)));
+            }
+
+            foreach (SceneObject lane in Enumerable.Range(0, 3).Select(i => Objects.Find(Velmorite.Game.Frame.Scenes.PopUpKit.LaneName + i)!))
+            {
+                if (UiGeometry.TryGetScreenBounds(lane.RectTransform, out RectF lb) && lb.X < d.Host.Runtime.Screen.Viewport.Width)
+                {
+                    pieces.Add((lane.Name, lb));
+                }
+            }
+
+            string won = r.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach ((string name, RectF box) in pieces.Where(p => p.Name.EndsWith(won, StringComparison.Ordinal) || p.Name.StartsWith(Velmorite.Game.Frame.Scenes.PopUpKit.LaneName, StringComparison.Ordinal)))
+            {
+                foreach ((string other, RectF o) in pieces.Where(p => p.Name != name && !(p.Name.EndsWith(won, StringComparison.Ordinal) && name.EndsWith(won, StringComparison.Ordinal))))
+                {
+                    if (UiGeometry.Intersect(box, o) is { Width: > 0.5f, Height: > 0.5f })
+                    {
+                        faults.Add($"{name} lies over {other}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Contains(roulette.PrizeText(roulette.contentIds[r - 1], roulette.contentValues[r - 1]), d.Host.VisibleTexts());
+        Assert.Empty(d.Host.Errors);
+    }
+
+    private static RectF Box(string name)
+    {
+        Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find(name)!.RectTransform, out RectF box), name);
+        return box;
+    }
+
     /// <summary>Every segment says what it gives on one line, in dark ink that reads on both of the wheel's segment colours.</summary>
     [Theory]
     [InlineData(false, 1, 50, "50ベリー")]

@@ -90,7 +90,7 @@ public class TutorialLevelTests
         Script.tutorialNow = 9;
         points.increaseExp(2);
         Objects.Find("ChangeUIButton", includeInactive: true)!.SetActive(true);
-        Assert.False(Objects.Find("SavePostButton")!.GetComponent<Velmorite.Engine.UI.Button>()!.Interactable);
+        Assert.False(Objects.Find("SavePostButton")!.GetComponent<Velmorite.Engine.UI.Selectable>()!.Interactable);
 
         Assert.True(host.Press("ChangeUIButton"));
         Assert.Equal(10, Script.tutorialNow);
@@ -108,7 +108,7 @@ public class TutorialLevelTests
         Assert.True(host.Press("AttackAll"));
         host.Step(2);
         Assert.Equal(11, Script.tutorialNow);
-        Assert.True(Objects.Find("SavePostButton")!.GetComponent<Velmorite.Engine.UI.Button>()!.Interactable);
+        Assert.True(Objects.Find("SavePostButton")!.GetComponent<Velmorite.Engine.UI.Selectable>()!.Interactable);
         SceneTexts texts = SceneTexts.Load(TutorialLevel.TextFile);
         Assert.True(host.RunUntil(() => Box.currentText == texts.Text("lesson11", "ja"), 3));
 

@@ -7,6 +7,7 @@ using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.Tutorial;
 using Velmorite.Game.RunnerHub.Dialogue;
+using Velmorite.Game.RunnerHub.Scenes;
 
 namespace Velmorite.Game.Tests.Runner.Tutorial;
 
@@ -85,6 +86,82 @@ public class TutorialPlayTests
         Assert.True(host.RunUntil(() => host.Press("HouseButton") || Walk(host, runner, 110f), 30));
         Assert.True(host.RunUntil(() => host.Press("HomeButton"), 5));
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveName == GenerateLevel.HomeScene, 5));
+        Assert.Empty(host.Errors);
+    }
+
+    /// <summary>
+    /// The guard lesson's text closed by the reader (Enter, or a tap on the box) before the guard: the lesson still
+    /// goes on at the first guarded blow, and the parry lesson's text follows. The first enemy is met stepping up to
+    /// it, or running into it with the sword swung as it comes, which starts the fight from the sword's full reach.
+    /// </summary>
+    [Theory]
+    [InlineData("enter", false, false)]
+    [InlineData("tap", false, true)]
+    [InlineData("enter", true, true)]
+    [InlineData("tap", true, false)]
+    public void The_guard_lesson_goes_on_after_its_text_is_closed(string closeWith, bool runsIn, bool english)
+    {
+        Velmorite.Engine.Randomness.EngineRandom.InitState(1);
+        using var host = new HeadlessHost(registerScenes: () =>
+        {
+            GameScenes.RegisterAll();
+            Velmorite.Engine.Core.Scenes.Register(GenerateLevel.HomeScene, HomeStub.Build);
+        });
+        Velmorite.Engine.Storage.Preferences.SetInt(Velmorite.Game.RunnerHub.RunnerPrefs.Eng, english ? 1 : 0);
+        host.Load(TutorialLevel.Name);
+        TutorialManager script = Objects.Find(TutorialManager.ObjectName)!.GetComponent<TutorialManager>()!;
+        DialogueBox box = Objects.Find(DialogueBox.ObjectName)!.GetComponent<DialogueBox>()!;
+        PlayerController runner = Objects.Find("Player")!.GetComponent<PlayerController>()!;
+        EnemyHealth[] enemies = [Enemy(1), Enemy(2)];
+        int frame = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            frame++;
+            if (script.tutorialNow == 2 && runsIn)
+            {
+                host.KeyDown(Key.D);
+                if (frame % 10 == 0)
+                {
+                    host.TapKey(Key.K);
+                }
+            }
+            else if (script.tutorialNow < 3 && script.tutorialNow >= 0 && !box.playing && box.startText)
+            {
+                Follow(host, script.tutorialNow, runner, enemies, frame);
+            }
+
+            // Typed to its end: the box takes the close.
+            return script.tutorialNow == 3 && box.startText && !box.playing && box.currentText == script.tutorialTexts[3]
+                && box.contentText!.Text.Length > 0 && box.contentText.VisibleCharacters < 0;
+        }, 60), $"lesson {script.tutorialNow}");
+        host.KeyUp(Key.D);
+
+        if (closeWith == "enter")
+        {
+            // Held a moment, as a key press is.
+            host.KeyDown(Key.Enter);
+            host.Step(6);
+            host.KeyUp(Key.Enter);
+        }
+        else
+        {
+            Assert.True(host.Press(DialogueBoxKit.WindowName));
+        }
+
+        Assert.True(host.RunUntil(() => !box.startText, 2), "the box closes");
+        Assert.Equal(3, script.tutorialNow);
+
+        bool parryText = host.RunUntil(() =>
+        {
+            frame++;
+            if (script.tutorialNow == 3)
+            {
+                Follow(host, 3, runner, enemies, frame);
+            }
+
+            return script.tutorialNow == 4 && box.startText && box.currentText == script.tutorialTexts[4];
+        }, 30);
+        Assert.True(parryText, $"lesson {script.tutorialNow}, runner {runner.state} at {runner.Transform.Position.X:0.00}, enemy at {enemies[0].Transform.Position.X:0.00}, box open {box.startText}");
         Assert.Empty(host.Errors);
     }
 
