@@ -226,13 +226,8 @@ public class HakkutuTests
     [Fact]
     public void Gear_found_on_one_board_is_never_placed_on_the_next_of_the_same_visit()
     {
-        using TownHost town = TownGamesFlow.NewTown();
-        TownHost.Set(SlotKeys.InitialHakkutu, false);
-        TownGamesFlow.TalkIntoGame(town, 2, berries: 500);
-        Assert.True(town.Host.Press("HakkutuStartButton"));
-        town.Host.StepSeconds(0.6);
+        using TownHost town = OnAnEmptyBoard();
         HakkutuManager dig = Dig;
-        EmptyBoard(dig, layers: 1);
         PutPrize(dig, 1, HakkutuBoard.SwordKind, 1);
         PutPrize(dig, 3, HakkutuBoard.ShieldKind, 2);
         dig.totalHakkutuObjNum = 3;
@@ -262,13 +257,8 @@ public class HakkutuTests
     [Fact]
     public void Two_prizes_of_one_blow_are_announced_in_turn_and_presses_wait_for_the_last()
     {
-        using TownHost town = TownGamesFlow.NewTown();
-        TownHost.Set(SlotKeys.InitialHakkutu, false);
-        TownGamesFlow.TalkIntoGame(town, 2, berries: 500);
-        Assert.True(town.Host.Press("HakkutuStartButton"));
-        town.Host.StepSeconds(0.6);
+        using TownHost town = OnAnEmptyBoard();
         HakkutuManager dig = Dig;
-        EmptyBoard(dig, layers: 1);
         PutPrize(dig, 1, 1, 1);
         PutPrize(dig, 3, 2, 2);
         dig.totalHakkutuObjNum = 2;
@@ -325,6 +315,16 @@ public class HakkutuTests
         town.Host.StepSeconds(0.5);
         Assert.True(TownGamesFlow.Shown("HakkutuNextButton"));
     }
+
+    /// <summary>A visit past the first game, into a game whose board is cleared to one layer for the prizes a test puts.</summary>
+    private static TownHost OnAnEmptyBoard() => TownGamesFlow.NewTown(town =>
+    {
+        TownHost.Set(SlotKeys.InitialHakkutu, false);
+        TownGamesFlow.TalkIntoGame(town, 2, berries: 500);
+        Assert.True(town.Host.Press("HakkutuStartButton"), "press HakkutuStartButton");
+        town.Host.StepSeconds(0.6);
+        EmptyBoard(Dig, layers: 1);
+    });
 
     /// <summary>Clears the drawn board: no prize, every tile at <paramref name="layers"/>.</summary>
     private static void EmptyBoard(HakkutuManager dig, int layers)
