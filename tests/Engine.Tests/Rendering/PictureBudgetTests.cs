@@ -397,6 +397,9 @@ public sealed class PictureBudgetTests : IDisposable
         int made = _source.Rasterised;
 
         // Frames that take nothing: a frame's worth lands, then no more than the runs had started, and the new size waits.
+        // Every picture is made in the background here, so once as many were heard of as the source made, none is
+        // still to be counted.
+        Assert.True(_work.Until(() => _work.Made == _source.Rasterised), "a picture made was never heard of");
         int showing = _work.TilesShowing;
         global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
         host.Step();
