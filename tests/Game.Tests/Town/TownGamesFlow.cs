@@ -40,7 +40,7 @@ internal static class TownGamesFlow
         town.OpenTown();
         EngineRandom.InitState(seed);
         town.PlaceWalker(Objects.Find("EventVisitor" + ev.ToString(System.Globalization.CultureInfo.InvariantCulture))!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.ReadTalkThrough();
         town.Host.StepSeconds(0.6);
     }

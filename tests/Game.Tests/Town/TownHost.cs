@@ -101,7 +101,7 @@ internal sealed class TownHost : IDisposable
     public void TalkTo(string name)
     {
         PlaceWalker(Objects.Find(name)!.Transform.Position.X);
-        Assert.True(Host.Press("ActionButton"));
+        Host.Pressed("ActionButton");
         Host.StepSeconds(2.0);
     }
 

@@ -73,8 +73,8 @@ public class SukurattiTests
         Assert.Equal("Free", town.Host.TextOf("SukurattiPriceText"));
         Assert.Equal("1000 berries", town.Host.TextOf("SukurattiBerryText"));
 
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.Pressed("SukurattiBuyButton");
+        town.Host.Pressed("SukurattiBuyButton");
         town.Host.StepSeconds(1.2);
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.False(TownHost.Get(SlotKeys.InitialGamble, true));
@@ -82,12 +82,12 @@ public class SukurattiTests
 
         // An enemy loses the card; the next one is paid for once, however often buy is pressed.
         Fix([8, 1, 1, 1, 1, 5, 5, 1, 8]);
-        Assert.True(town.Host.Press("SukurattiPanel1"));
+        town.Host.Pressed("SukurattiPanel1");
         town.Host.StepSeconds(0.6);
         Assert.False(Card.playing);
         Assert.Equal("0 berries", town.Host.TextOf("SukurattiScoreText"));
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.Pressed("SukurattiBuyButton");
         town.Host.Step(3);
         town.Host.Press("SukurattiBuyButton");
         town.Host.StepSeconds(1.2);
@@ -227,7 +227,7 @@ public class SukurattiTests
     {
         foreach (int n in panels)
         {
-            Assert.True(town.Host.Press("SukurattiPanel" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            town.Host.Pressed("SukurattiPanel" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             town.Host.StepSeconds(0.5);
         }
     }

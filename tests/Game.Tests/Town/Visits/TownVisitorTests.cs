@@ -360,7 +360,7 @@ public class TownVisitorTests
     {
         town.TalkTo("FlowerMame");
         town.ReadToQuestion();
-        Assert.True(town.Host.Press("OptionButton1"));
+        town.Host.Pressed("OptionButton1");
         town.Host.StepSeconds(1.5);
         Assert.Equal(Lines.Lines("flowerOnBuy", "en")[0], town.Host.TextOf("TownDialogueText"));
         for (int i = 0; i < 5 && Window.sentenceNow.Length > 0 && Window.sentenceNow[0] == Lines.Lines("flowerOnBuy", "en")[0]; i++)
