@@ -705,12 +705,30 @@ public sealed class PictureCache
             }
         });
 
+    /// <summary>
+    /// Told on the thread that made it, once each picture made in the background is kept (null: found unusable), so a
+    /// test waits for the workers rather than for the clock. The game sets none.
+    /// </summary>
+    internal Action<Picture?>? MadeInBackground { get; set; }
+
+    /// <summary>The pictures asked for in the background and not kept yet: queued, waiting for room, or being made.</summary>
+    internal int InBackground
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pending.Count;
+            }
+        }
+    }
+
     // Its own method, so the closure is made only when a picture is queued, not on every look-up.
     private void MakeLater(IPictureSource source, int generation, Key key, bool first)
     {
         (first ? _awaited : _later).Enqueue(() =>
         {
-            Make(source, generation, key);
+            Picture? made = Make(source, generation, key);
             if (first)
             {
                 lock (_gate)
@@ -720,6 +738,8 @@ public sealed class PictureCache
                     Monitor.PulseAll(_gate);
                 }
             }
+
+            MadeInBackground?.Invoke(made);
         });
 
         if (first)

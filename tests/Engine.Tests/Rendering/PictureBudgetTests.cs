@@ -13,11 +13,13 @@ public sealed class PictureBudgetTests : IDisposable
     private const float ViewHeight = 1920f;
 
     private readonly PictureCache _pictures = new();
+    private readonly PictureWork _work;
     private readonly BandSource _source;
 
     public PictureBudgetTests()
     {
-        _source = new BandSource(_pictures);
+        _work = new PictureWork(_pictures);
+        _source = new BandSource(_pictures, _work);
         _pictures.Source = _source;
     }
 
@@ -172,18 +174,9 @@ public sealed class PictureBudgetTests : IDisposable
             Assert.All(Pictures(list), p => Assert.Contains(p, before));
         }
 
-        // Once made, the new size shows, and only it.
+        // Once made, the new size shows, and only it: the frames stop at the first that shows it.
         _source.Gate.Set();
-        bool shown = false;
-        for (int i = 0; i < 1000 && !shown; i++)
-        {
-            // The tiles are made on other threads, in real time, far slower than headless frames run.
-            Thread.Sleep(10);
-            host.Step();
-            shown = !Pictures(host.Runtime.DrawList).Any(before.Contains);
-        }
-
-        Assert.True(shown, "the new size never showed");
+        Assert.True(_work.StepUntil(host, () => !Pictures(host.Runtime.DrawList).Any(before.Contains)), "the new size never showed");
         Assert.All(Pictures(host.Runtime.DrawList), p => Assert.True(p.Width > 1, "a tile still being made was drawn"));
 
         // The old size is let go as the new one lands, not a grace later: a zoom would hold every size it passed.
@@ -282,14 +275,12 @@ public sealed class PictureBudgetTests : IDisposable
         int final = PictureCache.Step(30f * ViewHeight / (2f * 8.0f));
         Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1) && _source.Asked(final) && !_pictures.FirstPicturesPending);
 
-        // Its ring is asked for in the frames after it shows, and made in the background.
+        // Its ring is asked for in the frames after it shows, and made in the background, each frame's before the next.
         for (int i = 0; i < 20; i++)
         {
-            Thread.Sleep(10);
             host.Step();
+            Assert.True(_work.Idle(), "the ring's tiles were never made");
         }
-
-        Settle(host, () => true);
 
         // The first size asked for and the last one are made, nothing in between; only the last one gets the ring
         // of tiles around the view, the first one its tiles on screen.
@@ -314,20 +305,20 @@ public sealed class PictureBudgetTests : IDisposable
         Settle(host, () => Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
         var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
 
+        // The gate holds the tiles: as many runs as may make them reach it, and frames go on meanwhile.
         _source.Gate.Reset();
         _source.MostAtOnce = 0;
         global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = to;
+        host.Step();
+        Assert.True(_work.Until(() => _source.Waiting >= Math.Min(PictureCache.LaterAtOnce, Environment.ProcessorCount)), "no tile of the new size was asked for");
         for (int i = 0; i < 10; i++)
         {
             host.Step();
-            Thread.Sleep(20);
             Assert.All(Pictures(host.Runtime.DrawList), p => Assert.Contains(p, before));
         }
 
-        int waiting = _source.Waiting;
         _source.Gate.Set();
         Assert.True(_source.MostAtOnce <= PictureCache.LaterAtOnce, $"{_source.MostAtOnce} tiles made at once");
-        Assert.True(waiting > 0, "no tile of the new size was asked for");
 
         Settle(host, () => !Pictures(host.Runtime.DrawList).Any(before.Contains) && Pictures(host.Runtime.DrawList).All(p => p.Width > 1));
         int width = PictureCache.Step(40f * ViewHeight / (2f * to));
@@ -360,31 +351,25 @@ public sealed class PictureBudgetTests : IDisposable
         var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
 
         global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
-        for (int i = 0; i < 1000 && Pictures(host.Runtime.DrawList).Any(before.Contains); i++)
-        {
-            Thread.Sleep(10);
-            Frame();
-        }
-
+        Assert.True(_work.StepUntil(host, () => !Pictures(host.Runtime.DrawList).Any(before.Contains), Frame), "the new size never showed");
         List<Picture> shown = Pictures(host.Runtime.DrawList);
-        Assert.DoesNotContain(shown, before.Contains);
         Assert.All(shown, p => Assert.Contains(p, handed));
 
         // The ring around the new size lands next; let go at once, none of it is handed over.
         for (int i = 0; i < 40; i++)
         {
-            Thread.Sleep(10);
             host.Step();
+            Assert.True(_work.Idle(), "the ring's tiles were never made");
         }
-
-        Settle(host, () => true);
         _pictures.LetGoNotDrawnSince(_pictures.Frame);
         _pictures.TakeLanded(taken, 1000);
         Assert.Empty(taken);
     }
 
     // A zoom's tiles made ahead wait with their pixels until the window takes them before a frame: while as many wait
-    // as it takes at once, no more are made, and taking them lets the rest come.
+    // as it takes at once, no more are made, and taking them lets the rest come. Of "Fade"'s nine tiles on screen at
+    // the new size six show something: more than may land untaken (a frame's worth, and one more for each other run
+    // already making one then), so the new size cannot show before the window takes some, however the runs go.
     [Fact]
     public void TilesMadeAheadStopWhileAFramesWorthWaitsToBeTaken()
     {
@@ -400,37 +385,44 @@ public sealed class PictureBudgetTests : IDisposable
         }
 
         Camera(9.6f, x: -12f);
-        Sprite("Band", 40f, 12f, Vector2.Zero);
+        Sprite("Fade", 40f, 12f, Vector2.Zero);
         Settle(host, () =>
         {
             Take();
             return Pictures(host.Runtime.DrawList).All(p => p.Width > 1);
         });
-        Take();
+        _pictures.TakeLanded(taken, 1000);
+        taken.Clear();
         var before = new HashSet<Picture>(Pictures(host.Runtime.DrawList), ReferenceEqualityComparer.Instance);
         int made = _source.Rasterised;
 
-        // Frames that take nothing: a few tiles land, then nothing more is made, however long it waits.
+        // Frames that take nothing: a frame's worth lands, then no more than the runs had started, and the new size waits.
+        // Every picture is made in the background here, so once as many were heard of as the source made, none is
+        // still to be counted.
+        Assert.True(_work.Until(() => _work.Made == _source.Rasterised), "a picture made was never heard of");
+        int showing = _work.TilesShowing;
         global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
+        host.Step();
+        Assert.True(_work.Until(() => _work.TilesShowing - showing >= most), "no frame's worth of the new size's tiles landed");
         for (int i = 0; i < 30; i++)
         {
-            Thread.Sleep(10);
             host.Step();
+            Assert.True(Pictures(host.Runtime.DrawList).All(before.Contains), "the new size showed while its tiles waited to be taken");
         }
 
-        Assert.True(Pictures(host.Runtime.DrawList).All(before.Contains), "the new size showed before its tiles were made");
+        // Nothing lands beyond what the runs had started: a run that went on would land its next tile at once, so only
+        // a faulty cache ends this wait early.
+        int mayLand = most + PictureCache.LaterAtOnce - 1;
+        Assert.False(_work.Until(() => _work.TilesShowing - showing > mayLand, patienceMs: 250), "more tiles were made while a frame's worth waited");
         _pictures.TakeLanded(taken, 1000);
-        Assert.True(taken.Count is > 0 and <= most + PictureCache.LaterAtOnce - 1, $"{taken.Count} tiles waited while {most} may");
+        Assert.True(taken.Count >= most && taken.Count <= mayLand, $"{taken.Count} tiles waited while {most} may");
         taken.Clear();
 
-        for (int i = 0; i < 1000 && Pictures(host.Runtime.DrawList).Any(before.Contains); i++)
+        Assert.True(_work.StepUntil(host, () => !Pictures(host.Runtime.DrawList).Any(before.Contains), () =>
         {
             Take();
-            Thread.Sleep(10);
             host.Step();
-        }
-
-        Assert.DoesNotContain(Pictures(host.Runtime.DrawList), before.Contains);
+        }), "the new size never showed while the window took its tiles");
         Assert.True(_source.Rasterised - made > most + PictureCache.LaterAtOnce, "the zoom's tiles all came while a few waited at a time");
     }
 
@@ -447,17 +439,18 @@ public sealed class PictureBudgetTests : IDisposable
         _source.GateOnly = "Band";
         _source.Gate.Reset();
         global::Velmorite.Engine.Rendering.Camera.Main!.OrthographicSize = 8f;
-        for (int i = 0; i < 200 && _source.Waiting < Math.Min(PictureCache.LaterAtOnce, Environment.ProcessorCount); i++)
-        {
-            host.Step();
-            Thread.Sleep(10);
-        }
+        host.Step();
+        Assert.True(_work.Until(() => _source.Waiting >= Math.Min(PictureCache.LaterAtOnce, Environment.ProcessorCount)), "the zoom's tiles never reached the gate");
 
+        // Made while the gate still holds every run of the tiles, and shown by the next frame.
         Sprite("Stripe", 2f, 1f, new Vector2(-12f, -3f));
+        host.Step();
+        bool made = _pictures.WaitForFirstPictures(PictureWork.PatienceMs);
         host.Step();
         bool shown = Pictures(host.Runtime.DrawList).Any(p => p.Name == "Stripe");
         _source.Gate.Set();
-        Assert.True(shown, "the new sprite's first frame went without its picture");
+        Assert.True(made, "the new sprite's picture waited behind the tiles being made ahead");
+        Assert.True(shown, "the new sprite never showed");
     }
 
     [Fact]
@@ -591,21 +584,9 @@ public sealed class PictureBudgetTests : IDisposable
         o.AddComponent<Camera>().OrthographicSize = size;
     }
 
-    // Steps in real time until the condition holds and no tile is still being made (the tiles are made on other threads).
+    // Steps until the condition holds and no picture is still to be made (the tiles are made on other threads).
     private void Settle(HeadlessHost host, Func<bool> done)
-    {
-        for (int i = 0; i < 1000; i++)
-        {
-            Thread.Sleep(10);
-            host.Step();
-            if (done() && _source.Idle)
-            {
-                return;
-            }
-        }
-
-        Assert.Fail("the pictures never settled");
-    }
+        => Assert.True(_work.StepUntil(host, () => done() && _pictures.InBackground == 0), "the pictures never settled");
 
     private static SpriteRenderer Sprite(string name, float width, float height, Vector2 at)
     {
@@ -763,7 +744,7 @@ public sealed class PictureBudgetTests : IDisposable
 
     /// <summary>"Band" and "Stripe": empty above their middle, painted below it; "Fade" as they, fading in over 43 rows; "Sky" flat blue with a square sun; made only while the gate is open. "Broken" describes itself but cannot be drawn.</summary>
     // Notes the most pixel bytes its cache held whenever it is asked for a picture.
-    private sealed class BandSource(PictureCache cache) : IPictureSource
+    private sealed class BandSource(PictureCache cache, PictureWork work) : IPictureSource
     {
         public static readonly (byte, byte, byte, byte) Paint = (40, 160, 90, 255);
         public static readonly (byte, byte, byte, byte) Blue = (90, 150, 230, 255);
@@ -803,8 +784,6 @@ public sealed class PictureBudgetTests : IDisposable
             }
         }
 
-        public bool Idle => Volatile.Read(ref _busy) == 0;
-
         private int _busy;
 
         /// <summary>The most pictures being made at one time since this was last set.</summary>
@@ -841,6 +820,7 @@ public sealed class PictureBudgetTests : IDisposable
             if (GateOnly == null || GateOnly == name)
             {
                 Interlocked.Increment(ref _waiting);
+                work.Moved();
                 Gate.Wait();
                 Interlocked.Decrement(ref _waiting);
             }

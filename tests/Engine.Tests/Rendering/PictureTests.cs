@@ -13,9 +13,11 @@ public sealed class PictureTests
 {
     private readonly QuadrantSource _source = new();
     private readonly PictureCache _pictures = new();
+    private readonly PictureWork _work;
 
     public PictureTests()
     {
+        _work = new PictureWork(_pictures);
         _pictures.Source = _source;
     }
 
@@ -51,13 +53,8 @@ public sealed class PictureTests
         Assert.Same(small, meanwhile);
 
         _source.Gate.Set();
-        Picture? made = null;
-        for (int i = 0; i < 200 && (made == null || made == small); i++)
-        {
-            Thread.Sleep(10);
-            made = _pictures.Get("Box", 400f, 400f);
-        }
-
+        Assert.True(_work.Until(() => _work.Made == 1), "the new size was never made");
+        Picture? made = _pictures.Get("Box", 400f, 400f);
         Assert.NotSame(small, made);
         Assert.True(made!.Width >= 400);
     }
@@ -82,13 +79,9 @@ public sealed class PictureTests
         };
         Assert.True(_pictures.TryDescribe("Box", out _));
         _pictures.RasteriseInBackground = true;
-        Picture? made = null;
-        for (int i = 0; i < 200 && (made == null || PictureCache.IsBeingMade(made)); i++)
-        {
-            made = _pictures.Get("Box", 300f, 300f);
-            Thread.Sleep(made == null || PictureCache.IsBeingMade(made) ? 10 : 0);
-        }
-
+        Assert.True(PictureCache.IsBeingMade(_pictures.Get("Box", 300f, 300f)!));
+        Assert.True(_pictures.WaitForFirstPictures(PictureWork.PatienceMs));
+        Picture? made = _pictures.Get("Box", 300f, 300f);
         Assert.False(PictureCache.IsBeingMade(made!));
         Assert.NotEqual(Environment.CurrentManagedThreadId, Assert.Single(readiedOn));
         PixelBuffer ready = made!.TakeForDevice()!;
@@ -98,13 +91,9 @@ public sealed class PictureTests
 
         // Another made and let go without being drawn: its copy is lent again, not lost.
         Assert.True(_pictures.TryDescribe("Frame", out _));
-        Picture? other = null;
-        for (int i = 0; i < 200 && (other == null || PictureCache.IsBeingMade(other)); i++)
-        {
-            other = _pictures.Get("Frame", 300f, 300f);
-            Thread.Sleep(other == null || PictureCache.IsBeingMade(other) ? 10 : 0);
-        }
-
+        _pictures.Get("Frame", 300f, 300f);
+        Assert.True(_pictures.WaitForFirstPictures(PictureWork.PatienceMs));
+        Picture? other = _pictures.Get("Frame", 300f, 300f);
         PixelBuffer othersCopy = copies[other!];
         Assert.True(othersCopy.Lent);
         other!.LetGoOfPixels();

@@ -255,7 +255,7 @@ public class WorldDialogueTestSceneTests
         SceneObject runner = Objects.Find("Player")!;
         Key key = x > runner.Transform.Position.X ? Key.Right : Key.Left;
         host.KeyDown(key);
-        Assert.True(host.RunUntil(() => MathF.Abs(runner.Transform.Position.X - x) < 0.15f, 5));
+        host.Reached(() => MathF.Abs(runner.Transform.Position.X - x) < 0.15f, 5);
         host.KeyUp(key);
         host.StepSeconds(0.3);
     }
@@ -265,7 +265,7 @@ public class WorldDialogueTestSceneTests
     {
         for (int i = 0; i < lines.Length; i++)
         {
-            Assert.True(host.RunUntil(() => system.startDialogue && !system.typing, 3));
+            host.Reached(() => system.startDialogue && !system.typing, 3);
             Assert.Equal(lines[i], system.dialogueText!.Text);
             host.TapKey(Key.Space);
             host.Step();

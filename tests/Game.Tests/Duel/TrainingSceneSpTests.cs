@@ -21,14 +21,14 @@ public class TrainingSceneSpTests
         host.StepSeconds(0.2f);
         PlayerBattleController battle = Objects.FindOfType<PlayerBattleController>()!;
 
-        Assert.True(host.Press("Practice"));
+        host.Pressed("Practice");
         Assert.True(battle.inTestBattle);
         host.StepSeconds(1.5f);
-        Assert.True(host.Press("EndPractice"));
+        host.Pressed("EndPractice");
         host.StepSeconds(DuelClips.LightAttackLength + 0.2f);
         Assert.False(battle.inTestBattle);
 
-        Assert.True(host.Press("StartBattle"));
+        host.Pressed("StartBattle");
         host.Step(2);
 
         // Before the gauge is full the button is nowhere to be pressed (it used to sit over the stick).
@@ -36,7 +36,7 @@ public class TrainingSceneSpTests
         battle.spAttack!.FillGuage_2();
         host.StepSeconds(0.4f);
         Assert.Contains(host.VisibleTexts(), t => t.Contains("Ready", StringComparison.Ordinal) || t.Contains("必殺技", StringComparison.Ordinal));
-        Assert.True(host.Press(DuelRigSp.SpButtonName));
+        host.Pressed(DuelRigSp.SpButtonName);
         host.StepSeconds(0.3f);
         Assert.True(battle.spAttack.cutin!.Object.ActiveSelf);
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];

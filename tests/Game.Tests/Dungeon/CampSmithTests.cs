@@ -21,7 +21,7 @@ public class CampSmithTests
             SaveStore.Save(SlotKeys.SwordList, new List<SwordData>(), f);
             SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
         });
-        Assert.True(d.Host.RunUntil(() => d.Game.transitionCanvas!.Alpha == 0f, 5));
+        d.Host.Reached(() => d.Game.transitionCanvas!.Alpha == 0f, 5);
         PlayerEquipmentManager gear = Objects.Find("CraftManager", true)!.GetComponent<CraftManager>()!.playerEquipmentManager!;
         SwordData a = gear.weaponList!.GetSword(3);
         SwordData b = gear.weaponList.GetSword(9);
@@ -30,28 +30,28 @@ public class CampSmithTests
         gear.AddSword(b);
         Objects.Find("CampManager", true)!.GetComponent<CampManager>()!.OpenKajiya();
         d.Host.Step();
-        Assert.True(d.Host.Press("CraftSwords"));
+        d.Host.Pressed("CraftSwords");
         d.Host.Step();
-        Assert.True(d.Host.Press("CraftPlace1"));
+        d.Host.Pressed("CraftPlace1");
         d.Host.StepSeconds(0.5);
         // The materials are picked in the bag, under the bottom menu's frame.
         Assert.Equal("素材選択", d.Host.TextOf("BottomTitleText"));
         Assert.Equal(BagUIManager.IngredientMode, Objects.Find("BagUIManager")!.GetComponent<BagUIManager>()!.bagMode);
         int first = gear.GetDungeonSword().IndexOf(a);
-        Assert.True(d.Host.Press("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Pressed("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture));
         d.Host.StepSeconds(0.5);
         Assert.False(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Equal(a.name, d.Host.TextOf("CraftPlaceName1"));
-        Assert.True(d.Host.Press("CraftPlace2"));
+        d.Host.Pressed("CraftPlace2");
         d.Host.StepSeconds(0.5);
 
         // The same piece cannot fill both places: the bag stays open for another pick.
-        Assert.True(d.Host.Press("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Pressed("BagItem" + (first + 1).ToString(CultureInfo.InvariantCulture));
         d.Host.StepSeconds(0.5);
         Assert.True(Objects.Find("CraftPickPanel")?.ActiveInHierarchy == true);
         Assert.True(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
-        Assert.True(d.Host.Press("BagItem" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture)));
+        d.Host.Pressed("BagItem" + (gear.GetDungeonSword().IndexOf(b) + 1).ToString(CultureInfo.InvariantCulture));
         d.Host.StepSeconds(0.5);
         Assert.EndsWith("%", d.Host.TextOf("CraftChance1"));
         Assert.Equal("×0", d.Host.TextOf("CraftCrystalCount"));
@@ -64,23 +64,23 @@ public class CampSmithTests
         d.Host.Step();
         Assert.True(Objects.Find("CraftInfoPanel")?.ActiveInHierarchy == true);
         Assert.Equal(Objects.Find("CraftManager")!.GetComponent<CraftManager>()!.swordResult[0].name, d.Host.TextOf("CraftInfoName"));
-        Assert.True(d.Host.Press("CraftInfoClose"));
+        d.Host.Pressed("CraftInfoClose");
         d.Host.Step();
         Assert.False(Objects.Find("CraftInfoPanel")?.ActiveInHierarchy == true);
 
-        Assert.True(d.Host.Press("CraftSkills"));
+        d.Host.Pressed("CraftSkills");
         d.Host.Step();
         // Sword 3's own skill first, then sword 9's cell; the empty cell offers nothing.
         Assert.True(Objects.Find("CraftSkill2")?.ActiveInHierarchy == true);
         Assert.False(Objects.Find("CraftSkill3")?.ActiveInHierarchy == true);
-        Assert.True(d.Host.Press("CraftSkill2"));
+        d.Host.Pressed("CraftSkill2");
         d.Host.Step();
-        Assert.True(d.Host.Press("CraftSkillsDone"));
+        d.Host.Pressed("CraftSkillsDone");
         d.Host.Step();
         EngineRandom.InitState(5);
         float next = EngineRandom.Value;
         EngineRandom.InitState(5);
-        Assert.True(d.Host.Press("CraftStart"));
+        d.Host.Pressed("CraftStart");
         d.Host.Step();
         Assert.Equal(next, EngineRandom.Value);
 
@@ -100,24 +100,24 @@ public class CampSmithTests
         CraftManager smith = Objects.Find("CraftManager", true)!.GetComponent<CraftManager>()!;
         CampManager camp = Objects.Find("CampManager", true)!.GetComponent<CampManager>()!;
         smith.SetProceedRoot(true);
-        Assert.True(d.Host.Press("CampDevOpen"));
+        d.Host.Pressed("CampDevOpen");
         d.Host.Step();
-        Assert.True(d.Host.Press("CampSmith"));
+        d.Host.Pressed("CampSmith");
         d.Host.Step();
         Assert.False(smith.proceedRoot);
         Assert.False(camp.IsOpen());
 
-        Assert.True(d.Host.Press("CraftShields"));
+        d.Host.Pressed("CraftShields");
         d.Host.Step();
-        Assert.True(d.Host.Press("CraftPlace1"));
+        d.Host.Pressed("CraftPlace1");
         d.Host.StepSeconds(0.5);
         Assert.Equal(BagItem.Shield, Objects.Find("BagUIManager")!.GetComponent<BagUIManager>()!.currentType);
-        Assert.True(d.Host.Press("CraftPickClose"));
+        d.Host.Pressed("CraftPickClose");
         d.Host.Step();
         Assert.False(Objects.Find("BagCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
 
-        Assert.True(d.Host.Press("CraftLeave"));
+        d.Host.Pressed("CraftLeave");
         d.Host.Step();
         Assert.True(camp.IsOpen());
     }

@@ -15,7 +15,7 @@ public class CampTests
         CampManager camp = DungeonHost.Find<CampManager>("CampManager");
         DungeonBerryManager berries = DungeonHost.Find<DungeonBerryManager>("BerryManager");
         PlayerBattleController battle = d.Rules.playerBattleController!;
-        Assert.True(d.Host.Press("CampDevOpen"));
+        d.Host.Pressed("CampDevOpen");
         d.Host.Step();
         Assert.True(camp.IsOpen());
         int inn = (int)(PriceInfo.Read(PriceInfo.Shipped()).Relic[6] * 0.7f);
@@ -24,26 +24,26 @@ public class CampTests
 
         berries.SetBerry(inn - 1);
         battle.health = 10f;
-        Assert.True(d.Host.Press("CampInn"));
+        d.Host.Pressed("CampInn");
         Assert.Equal(10f, battle.health);
         berries.SetBerry(inn);
-        Assert.True(d.Host.Press("CampInn"));
+        d.Host.Pressed("CampInn");
         d.Host.Step();
         Assert.Equal((0, 100f), (berries.GetBerry(), battle.health));
         Assert.False(Objects.Find("CampInn")?.ActiveInHierarchy == true);
 
-        Assert.True(d.Host.Press("CampShop"));
+        d.Host.Pressed("CampShop");
         d.Host.StepSeconds(0.6);
         ShopManager shop = DungeonHost.Find<ShopManager>("RunParts");
         Assert.True(shop.IsOpen());
         int slots = d.Game.slotLeft;
-        Assert.True(d.Host.Press("ShopLeave"));
+        d.Host.Pressed("ShopLeave");
         d.Host.Step();
         Assert.Equal(slots, d.Game.slotLeft);
         Assert.True(camp.IsOpen());
         Assert.False(Objects.Find("CampShop")?.ActiveInHierarchy == true);
 
-        Assert.True(d.Host.Press("CampClose"));
+        d.Host.Pressed("CampClose");
         d.Host.Step();
         Assert.False(camp.IsOpen());
         Assert.True(Objects.Find("RouteBoard")?.ActiveInHierarchy);

@@ -90,8 +90,8 @@ internal sealed class DungeonHost : IDisposable
     public void TakeRoute(int n = 1)
     {
         WaitForBoard();
-        Assert.True(Host.Press("RootSelect" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        Assert.True(Host.RunUntil(() => Game.Waiting(), 10));
+        Host.Pressed("RootSelect" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host.Reached(() => Game.Waiting(), 10);
     }
 
     public void Dispose()

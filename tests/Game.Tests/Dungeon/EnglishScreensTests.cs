@@ -77,7 +77,7 @@ public class EnglishScreensTests
                 break;
             case "treasure" or "shop":
                 d.Walk(flow == "shop" ? "AAAAA" : "66666");
-                Assert.True(d.Host.Press("ActionButton"));
+                d.Host.Pressed("ActionButton");
                 d.Host.StepSeconds(3);
                 for (int i = 0; i < 6; i++)
                 {
@@ -90,14 +90,14 @@ public class EnglishScreensTests
                 d.WaitForBoard();
                 d.Game.dungeonBerryManager!.SetBerry(20);
                 d.Game.floorNum = 6;
-                Assert.True(d.Host.Press("ExitButton"));
+                d.Host.Pressed("ExitButton");
                 d.Host.StepSeconds(6);
-                Assert.True(d.Host.Press("ResultTownButton"));
+                d.Host.Pressed("ResultTownButton");
                 d.TalkThrough();
-                Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Button>()?.IsInteractable() == true, 3));
-                Assert.True(d.Host.Press("RouletteButton"));
+                d.Host.Reached(() => Objects.Find("RouletteButton")?.GetComponent<Button>()?.IsInteractable() == true, 3);
+                d.Host.Pressed("RouletteButton");
                 d.Host.StepSeconds(0.5);
-                Assert.True(d.Host.Press("RouletteButton"));
+                d.Host.Pressed("RouletteButton");
                 d.Host.StepSeconds(2);
                 break;
         }
@@ -146,13 +146,13 @@ public class EnglishScreensTests
     /// <summary>Opens the room's duel, swings until the enemy falls and waits through the victory.</summary>
     private static void Duel(DungeonHost d)
     {
-        Assert.True(d.Host.RunUntil(() => d.Host.Press("ActionButton"), 3));
+        d.Host.Reached(() => d.Host.Press("ActionButton"), 3);
         PlayerBattleController battle = d.Game.playerBattleController!;
-        Assert.True(d.Host.RunUntil(() => battle.inBattle, 3));
+        d.Host.Reached(() => battle.inBattle, 3);
         d.Host.StepSeconds(1);
         battle.enemyBattle!.health = 1f;
         d.Host.KeyDown(Key.J);
-        Assert.True(d.Host.RunUntil(() => !battle.inBattle, 10));
+        d.Host.Reached(() => !battle.inBattle, 10);
         d.Host.KeyUp(Key.J);
         d.Host.StepSeconds(4);
     }
@@ -166,9 +166,9 @@ public class EnglishScreensTests
         host.Load("TrainingScene");
         TextWatch watch = TextWatch.On(host);
         host.StepSeconds(0.5);
-        Assert.True(host.Press("Enemy2"));
+        host.Pressed("Enemy2");
         host.Step();
-        Assert.True(host.Press("StartBattle"));
+        host.Pressed("StartBattle");
         host.KeyDown(Key.J);
         host.StepSeconds(3);
         host.KeyUp(Key.J);

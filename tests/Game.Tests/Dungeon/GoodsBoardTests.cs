@@ -64,15 +64,15 @@ public class GoodsBoardTests
         bag.AddItem(3, 0, 1);
         d.Host.StepSeconds(0.4);
         Assert.True(Goods.showingItem);
-        Assert.True(d.Host.Press("ItemBoardPlace1"));
+        d.Host.Pressed("ItemBoardPlace1");
         d.Host.Step();
-        Assert.True(d.Host.Press("GoodsSellButton"));
+        d.Host.Pressed("GoodsSellButton");
         d.Host.Step();
         Assert.Equal((50, 3), (Wallet.berryNum, bag.GetItemIdList().Single()));
-        Assert.True(d.Host.Press("ItemBoardPlace1"));
+        d.Host.Pressed("ItemBoardPlace1");
         d.Host.Step();
         Assert.Equal("アイテム効果", d.Host.TextOf("GoodsInfoTitle"));
-        Assert.True(d.Host.Press("GoodsEatButton"));
+        d.Host.Pressed("GoodsEatButton");
         d.Host.Step();
         Assert.Equal((0, 1), (bag.GetItemNum(), bag.GetTotalUseItem()));
     }
@@ -205,20 +205,20 @@ public class GoodsBoardTests
 
         int Equipped() => sword ? Goods.equiptedSword : Goods.equiptedShield;
         Open(d, kind + "BoardButton");
-        Assert.True(d.Host.Press(kind + "BoardPlace4"));
+        d.Host.Pressed(kind + "BoardPlace4");
         d.Host.Step();
-        Assert.True(d.Host.Press("GoodsEquipButton"));
+        d.Host.Pressed("GoodsEquipButton");
         d.Host.Step();
         Assert.Equal(4, Equipped());
 
         // The equipped record's panel offers no sale.
-        Assert.True(d.Host.Press(kind + "BoardPlace4"));
+        d.Host.Pressed(kind + "BoardPlace4");
         d.Host.Step();
         Assert.False(Goods.Info.sellButton!.ActiveSelf);
 
-        Assert.True(d.Host.Press(kind + "BoardPlace1"));
+        d.Host.Pressed(kind + "BoardPlace1");
         d.Host.Step();
-        Assert.True(d.Host.Press("GoodsSellButton"));
+        d.Host.Pressed("GoodsSellButton");
         d.Host.Step();
         Assert.Equal(3, Equipped());
         Assert.Equal([false, false, true, false], (sword ? Goods.Swords.marks : Goods.Shields.marks).Select(m => m!.ActiveSelf));
@@ -305,7 +305,7 @@ public class GoodsBoardTests
 
     private static void Open(DungeonHost d, string button)
     {
-        Assert.True(d.Host.Press(button));
+        d.Host.Pressed(button);
         d.Host.StepSeconds(0.4);
     }
 }

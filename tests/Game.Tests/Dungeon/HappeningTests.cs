@@ -113,19 +113,19 @@ public class HappeningTests
         using DungeonHost d = RoomHost.Open(lang);
         SceneTexts texts = SceneTexts.Load("RunEvents");
         d.Walk("55555");
-        Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(texts.Lines("happeningGreeting", code)[0]), 3));
+        d.Host.Pressed("ActionButton");
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(texts.Lines("happeningGreeting", code)[0]), 3);
         d.TalkThrough();
         HappeningPoint point = Objects.FindOfType<HappeningPoint>()!;
-        Assert.True(d.Host.RunUntil(() => point.canSelect, 2));
+        d.Host.Reached(() => point.canSelect, 2);
         Assert.False(Objects.Find("GoodsCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         Assert.NotEqual(point.option1, point.option2);
         Assert.InRange(point.option1, 1, HappeningRules.MainMineLast);
         Assert.Equal(BreakMarks.Remove(texts.Lines("happeningTexts", code)[point.option2 - 1]), d.Host.TextOf("HappeningOption2"));
 
-        Assert.True(d.Host.Press("HappeningOption2"));
+        d.Host.Pressed("HappeningOption2");
         Assert.False(d.Host.Press("HappeningOption1"));
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
+        d.Host.Reached(() => d.Game.slotLeft == 4, 3);
         Assert.True(point.startHappening);
         Assert.True(Objects.Find("GoodsCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         Assert.Empty(d.Host.Errors);

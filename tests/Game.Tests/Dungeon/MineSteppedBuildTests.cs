@@ -68,7 +68,7 @@ public class MineSteppedBuildTests
             GamePrefs.Lang = lang;
             town.OpenTown();
             town.PlaceWalker(33.6f);
-            Assert.True(host.RunUntil(() => Objects.Find("ChangePosCanvas")!.GetComponent<Canvas>()!.Enabled, 3));
+            host.Reached(() => Objects.Find("ChangePosCanvas")!.GetComponent<Canvas>()!.Enabled, 3);
             Enter(host, () => host.Press("FloorButton0"));
         }
         else
@@ -76,16 +76,16 @@ public class MineSteppedBuildTests
             var dungeon = (DungeonHost)owner;
             dungeon.WaitForBoard();
             host.Runtime.Scenes.Register(Velmorite.Game.Dungeon.Checkpoint.TyudanManager.TitleScene, () => { });
-            Assert.True(host.Press("TyudanButton"));
+            host.Pressed("TyudanButton");
             host.StepSeconds(0.5);
-            Assert.True(host.Press("TyudanYes"));
+            host.Pressed("TyudanYes");
             host.StepSeconds(3);
             SaveStore.Save(SlotKeys.PlayerName, "Rin", dungeon.File);
             SaveSlots.SetFlag(1, 1);
             host.Load("SaveDataScene");
             host.StepSeconds(1.5);
-            Assert.True(host.Press("SaveFile1"));
-            Assert.True(host.RunUntil(() => Objects.Find("TyudanPanel") is { ActiveSelf: true } p && p.Transform.LocalScale.X > 0.99f, 5));
+            host.Pressed("SaveFile1");
+            host.Reached(() => Objects.Find("TyudanPanel") is { ActiveSelf: true } p && p.Transform.LocalScale.X > 0.99f, 5);
             Enter(host, () => host.Press("ResumeButton"));
         }
 
@@ -116,8 +116,8 @@ public class MineSteppedBuildTests
         // A small window, so painting every frame stays quick.
         host.Runtime.Screen.Resize(Width, Height);
         Assert.True(press());
-        Assert.True(host.RunUntil(() => scenes.IsBuildingInSteps, 5));
-        Assert.True(host.RunUntil(() => !scenes.IsBuildingInSteps, 5));
+        host.Reached(() => scenes.IsBuildingInSteps, 5);
+        host.Reached(() => !scenes.IsBuildingInSteps, 5);
 
         // The first frames after the build may still show the bar while their pictures are made.
         int bar;

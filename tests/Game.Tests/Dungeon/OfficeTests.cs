@@ -63,7 +63,7 @@ public class OfficeTests
         KanteijyoManager office = Office();
         d.Relics.AddRelic(20, 2);
         berries.SetBerry(10000);
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.StepSeconds(0.5);
         Assert.True(office.IsInKanteijyo());
         Assert.All(office.exchangeList.Where(id => id > 0), id => Assert.False(d.Relics.HasId_2(id)));
@@ -84,11 +84,11 @@ public class OfficeTests
 
         // The office is left from its menu, once the list's short lock has passed.
         d.Host.StepSeconds(1);
-        Assert.True(d.Host.Press("KanteijyoChangeClose"));
+        d.Host.Pressed("KanteijyoChangeClose");
         d.Host.StepSeconds(0.5);
         int slots = d.Game.slotLeft;
-        Assert.True(d.Host.Press("KanteijyoLeave"));
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == slots - 1, 2));
+        d.Host.Pressed("KanteijyoLeave");
+        d.Host.Reached(() => d.Game.slotLeft == slots - 1, 2);
         Assert.Equal(200, SaveStore.Load<int>(SlotKeys.SwapPrice, d.File));
         Assert.Empty(d.Host.Errors);
     }
@@ -125,9 +125,9 @@ public class OfficeTests
         Berries().SetBerry(2500);
         office.StartKanteijyo(true);
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("KanteijyoChangeClose"));
+        d.Host.Pressed("KanteijyoChangeClose");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("KanteijyoDraw3"));
+        d.Host.Pressed("KanteijyoDraw3");
         d.Host.StepSeconds(0.5);
         Assert.Equal(0, Berries().GetBerry());
         RelicInfo got = d.Relics.relicInfos.Single();
@@ -136,9 +136,9 @@ public class OfficeTests
         Assert.EndsWith(" Lv3", d.Host.TextOf("KanteijyoResultTitle"), StringComparison.Ordinal);
 
         // Nothing left to pay with: refused, nothing added.
-        Assert.True(d.Host.Press("KanteijyoResultClose"));
+        d.Host.Pressed("KanteijyoResultClose");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("KanteijyoDraw1"));
+        d.Host.Pressed("KanteijyoDraw1");
         d.Host.Step();
         Assert.Single(d.Relics.relicInfos);
         Assert.Empty(d.Host.Errors);
@@ -184,14 +184,14 @@ public class OfficeTests
         Berries().SetBerry(2000);
         Office().StartKanteijyo(true);
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("OmamoriRow1"));
+        d.Host.Pressed("OmamoriRow1");
         d.Host.Step();
         Assert.Equal("500", d.Host.TextOf("OmamoriLevelUpPrice"));
-        Assert.True(d.Host.Press("OmamoriLevelUp"));
+        d.Host.Pressed("OmamoriLevelUp");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("OmamoriRow1"));
+        d.Host.Pressed("OmamoriRow1");
         d.Host.Step();
-        Assert.True(d.Host.Press("OmamoriLevelUp"));
+        d.Host.Pressed("OmamoriLevelUp");
         d.Host.StepSeconds(0.5);
         Assert.Equal([(7, 3), (8, 1)], d.Relics.relicInfos.Select(r => (r.id, r.level)));
         Assert.Equal(0, Berries().GetBerry());
@@ -200,13 +200,13 @@ public class OfficeTests
 
     private static void Exchange(DungeonHost d, int row)
     {
-        Assert.True(d.Host.Press("OmamoriRow1"));
+        d.Host.Pressed("OmamoriRow1");
         d.Host.Step();
-        Assert.True(d.Host.Press("OmamoriExchange"));
+        d.Host.Pressed("OmamoriExchange");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("KanteijyoRow" + row.ToString(CultureInfo.InvariantCulture)));
+        d.Host.Pressed("KanteijyoRow" + row.ToString(CultureInfo.InvariantCulture));
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("KanteijyoResultClose"));
+        d.Host.Pressed("KanteijyoResultClose");
         d.Host.StepSeconds(0.5);
     }
 

@@ -82,20 +82,20 @@ public class QuizTests
         };
         quiz.SetUpEncount();
         d.Game.encount = true;
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("QuizTalkText") == quiz.quizSentence[0], 5));
+        d.Host.Reached(() => d.Host.TextOf("QuizTalkText") == quiz.quizSentence[0], 5);
         for (int i = 0; i < 10 && !quiz.inQuizNow; i++)
         {
             d.Host.StepSeconds(1.5);
             d.Host.Press("QuizNext");
         }
 
-        Assert.True(d.Host.RunUntil(() => !quiz.typing && d.Host.TextOf("QuizText")!.Length > 0, 8));
+        d.Host.Reached(() => !quiz.typing && d.Host.TextOf("QuizText")!.Length > 0, 8);
         Assert.Equal([(1, 23)], asked);
         Assert.Equal(BreakMarks.Remove(quiz.quizInfoDatas!.Question(1, LanguageManager.Japanese)), d.Host.TextOf("QuizText"));
         Assert.False(d.Host.Press("RootSelect1"));
         d.Host.StepSeconds(0.5);
 
-        Assert.True(d.Host.Press("QuizChoice" + choice.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        d.Host.Pressed("QuizChoice" + choice.ToString(System.Globalization.CultureInfo.InvariantCulture));
         for (int i = 0; i < 10 && quiz.quizCanvas!.Enabled; i++)
         {
             d.Host.StepSeconds(1.5);
@@ -105,8 +105,8 @@ public class QuizTests
         d.Host.StepSeconds(2);
         Assert.False(quiz.quizCanvas!.Enabled);
         Assert.Equal((berries, berries, correct), (d.Game.dungeonBerryManager!.GetBerry(), SaveStore.Load(SlotKeys.SavedBerry, 0, d.File), SaveStore.Load(SlotKeys.CorrectNum, 0, d.File)));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("BerryNumText") == berries.ToString(System.Globalization.CultureInfo.InvariantCulture), 5));
-        Assert.True(d.Host.RunUntil(() => d.Host.Press("RootSelect1"), 3));
+        d.Host.Reached(() => d.Host.TextOf("BerryNumText") == berries.ToString(System.Globalization.CultureInfo.InvariantCulture), 5);
+        d.Host.Reached(() => d.Host.Press("RootSelect1"), 3);
         Assert.Empty(d.Host.Errors);
     }
 

@@ -22,14 +22,14 @@ internal static class RoomHost
     {
         d.WaitForBoard();
         d.Board.blocks[0] = root;
-        Assert.True(d.Host.Press("RootSelect1"));
+        d.Host.Pressed("RootSelect1");
         d.WaitForAction();
     }
 
     public static void WaitForAction(this DungeonHost d)
     {
         BeforeActionManager action = DungeonHost.Find<BeforeActionManager>("RunParts");
-        Assert.True(d.Host.RunUntil(() => d.Game.Waiting() && action.canInteract, 10));
+        d.Host.Reached(() => d.Game.Waiting() && action.canInteract, 10);
         d.Host.StepSeconds(0.4);
     }
 
@@ -37,7 +37,7 @@ internal static class RoomHost
     public static void TalkThrough(this DungeonHost d)
     {
         var canvas = Objects.Find("DialogueUICanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!;
-        Assert.True(d.Host.RunUntil(() => canvas.Enabled, 3));
+        d.Host.Reached(() => canvas.Enabled, 3);
         for (int i = 0; i < 40 && canvas.Enabled; i++)
         {
             d.Host.StepSeconds(1.5);

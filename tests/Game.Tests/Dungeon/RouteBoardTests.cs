@@ -151,7 +151,7 @@ public class RouteBoardTests
         {
             d.Board.dungeonBerryManager = new Wallet(30);
             d.WaitForBoard();
-            Assert.True(d.Host.Press("RootSelect2"));
+            d.Host.Pressed("RootSelect2");
             d.Host.StepSeconds(0.4);
             return d;
         }

@@ -25,28 +25,28 @@ public class RunBagTests
         SwordData found = gear.weaponList!.GetSword(4);
         gear.AddSword(found);
 
-        Assert.True(d.Host.Press("RunMenuButton"));
+        d.Host.Pressed("RunMenuButton");
         d.Host.Step();
         // The board's keys stay quiet under the menu.
         Assert.False(Objects.Find("RootSelect1")?.ActiveInHierarchy == true);
-        Assert.True(d.Host.Press("SystemBag"));
+        d.Host.Pressed("SystemBag");
         d.Host.StepSeconds(0.5);
         Assert.True(bag.myCanvas!.Enabled);
         Assert.Equal(BagUIManager.NormalMode, bag.bagMode);
         Assert.Single(bag.items);
-        Assert.True(d.Host.Press("BagItem1"));
+        d.Host.Pressed("BagItem1");
         d.Host.StepSeconds(0.5);
         Assert.Equal(found.name, d.Host.TextOf("BagInfoName"));
-        Assert.True(d.Host.Press("BagUseButton"));
+        d.Host.Pressed("BagUseButton");
         d.Host.Step();
         Assert.True(found.IsEqual(gear.GetEquiptedSword()));
 
-        Assert.True(d.Host.Press("SystemHensei"));
+        d.Host.Pressed("SystemHensei");
         d.Host.StepSeconds(0.5);
         Assert.False(bag.myCanvas.Enabled);
         Assert.Equal(found.name, d.Host.TextOf("HenseiName1"));
 
-        Assert.True(d.Host.Press("SystemClose"));
+        d.Host.Pressed("SystemClose");
         d.Host.Step();
         Assert.False(DungeonHost.Find<HenseiManager>("HenseiManager").canvas!.Enabled);
         Assert.False(Objects.Find("DungeonSystemBG")?.ActiveInHierarchy == true);

@@ -71,16 +71,16 @@ public class RunMenuTests
     public void TheRouteBoardsHelpPagesTurn()
     {
         using var dungeon = new DungeonHost(lang: LanguageManager.English);
-        Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.transitionCanvas!.Alpha == 0f && Shown("SlotExpButton"), 5));
-        Assert.True(dungeon.Host.Press("SlotExpButton"));
+        dungeon.Host.Reached(() => dungeon.Game.transitionCanvas!.Alpha == 0f && Shown("SlotExpButton"), 5);
+        dungeon.Host.Pressed("SlotExpButton");
         dungeon.Host.Step();
         Assert.True(Shown("SlotExpPage1"));
         Assert.Equal("An enemy room. Beat it to go on.", dungeon.Host.TextOf("RoomText1"));
-        Assert.True(dungeon.Host.Press("SlotExpNext"));
+        dungeon.Host.Pressed("SlotExpNext");
         dungeon.Host.Step();
         Assert.False(Shown("SlotExpPage1"));
         Assert.True(Shown("RoomTextA"));
-        Assert.True(dungeon.Host.Press("SlotExpClose"));
+        dungeon.Host.Pressed("SlotExpClose");
         dungeon.Host.Step();
         Assert.False(Shown("SlotExpWindow"));
     }

@@ -142,21 +142,21 @@ public class WaitingForRoomTests
         switch (how)
         {
             case "eat":
-                Assert.True(d.Host.Press("ItemButton"));
+                d.Host.Pressed("ItemButton");
                 d.Host.Step();
                 break;
             case "sellItem":
                 OpenList(d, goods.showingItem, "ItemBoardButton");
-                Assert.True(d.Host.Press("ItemBoardPlace1"));
+                d.Host.Pressed("ItemBoardPlace1");
                 d.Host.Step();
-                Assert.True(d.Host.Press("GoodsSellButton"));
+                d.Host.Pressed("GoodsSellButton");
                 d.Host.Step();
                 break;
             case "sellSword":
                 OpenList(d, goods.showingSword, "SwordBoardButton");
-                Assert.True(d.Host.Press("SwordBoardPlace2"));
+                d.Host.Pressed("SwordBoardPlace2");
                 d.Host.Step();
-                Assert.True(d.Host.Press("GoodsSellButton"));
+                d.Host.Pressed("GoodsSellButton");
                 d.Host.Step();
                 break;
         }
@@ -166,7 +166,7 @@ public class WaitingForRoomTests
     {
         if (!showing)
         {
-            Assert.True(d.Host.Press(button));
+            d.Host.Pressed(button);
         }
 
         d.Host.StepSeconds(0.4);

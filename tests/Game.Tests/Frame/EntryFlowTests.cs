@@ -18,17 +18,17 @@ public class EntryFlowTests
         Assert.True(EntryHost.IsActive("LanguagePanel"));
         Assert.False(EntryHost.IsActive("TitleMenu"));
 
-        Assert.True(host.Press("EnglishButton"));
+        host.Pressed("EnglishButton");
         host.Step(30);
         Assert.True(EntryHost.IsActive("EnsureTextEng"));
-        Assert.True(host.Press("EnsureNo"));
+        host.Pressed("EnsureNo");
         host.Step(30);
         Assert.Equal(0, GamePrefs.StartGame);
         Assert.Equal(2, GamePrefs.Lang);
 
-        Assert.True(host.Press("JapaneseButton"));
+        host.Pressed("JapaneseButton");
         host.Step(30);
-        Assert.True(host.Press("EnsureYes"));
+        host.Pressed("EnsureYes");
         host.Step(2);
         Assert.Equal(1, GamePrefs.StartGame);
         Assert.Equal(1, GamePrefs.Lang);
@@ -38,11 +38,11 @@ public class EntryFlowTests
         Assert.Equal(1, GamePrefs.PlayOpening);
         Assert.Contains("むかしむかし、深い鉱山の上に、ちいさな町がありました。", Objects.FindOfType<OpeningAnimManager>()!.boardDialouges.Select(BreakMarks.Remove));
 
-        Assert.True(host.Press("StartButton"));
+        host.Pressed("StartButton");
         host.Step(30);
         Assert.Equal(2, GamePrefs.StartGame);
-        Assert.True(host.Press("VibrationNo"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+        host.Pressed("VibrationNo");
+        host.Reached(() => Scenes.ActiveName == "SaveDataScene", 3);
         Assert.Equal(0, GamePrefs.Vibration);
         Assert.Empty(host.Errors);
     }

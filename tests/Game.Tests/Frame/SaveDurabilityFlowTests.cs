@@ -372,7 +372,7 @@ public sealed class SaveDurabilityFlowTests : IDisposable
 
         host.Load("SaveDataScene");
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile" + slot));
+        host.Pressed("SaveFile" + slot);
         host.StepSeconds(1.5);
         Assert.True(EntryHost.IsActive("NamePanel"));
 
@@ -381,8 +381,8 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         Assert.Equal(prefsBefore, File.Exists(prefs) ? File.ReadAllBytes(prefs) : null);
 
         Objects.FindOfType<InputField>()!.Text = name;
-        Assert.True(host.Press("NameEnterButton"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+        host.Pressed("NameEnterButton");
+        host.Reached(() => Scenes.ActiveName == "IntroScene", 3);
 
         // The slot's first write has no backup (its old file is set aside by that write, on the
         // background writer), and the flag reaches the preferences only after it.
@@ -405,11 +405,11 @@ public sealed class SaveDurabilityFlowTests : IDisposable
             case "the save-slot screen":
                 host.Load("SaveDataScene");
                 host.StepSeconds(1.5);
-                Assert.True(host.Press("SaveFile1"));
+                host.Pressed("SaveFile1");
                 host.StepSeconds(1.5);
                 Objects.FindOfType<InputField>()!.Text = "Kai";
-                Assert.True(host.Press("NameEnterButton"));
-                Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+                host.Pressed("NameEnterButton");
+                host.Reached(() => Scenes.ActiveName == "IntroScene", 3);
                 break;
             case "the developer start":
                 DevStart.Apply(1, newGame: true, [new(SlotKeys.BerryNum, 2)]);

@@ -52,17 +52,17 @@ public class WorldDialogueSystemTests
         // Twenty characters take 0.6 s: a sound every 0.05 s is about twelve, one per character twenty.
         int before = DialogueWindowTests.Peaks(host);
         system.StartDialogue(new string('あ', 20));
-        Assert.True(host.RunUntil(() => !system.typing, 2));
+        host.Reached(() => !system.typing, 2);
         Assert.InRange(DialogueWindowTests.Peaks(host) - before, 10, 13);
 
         system.StartDialogue("ああ\nいい");
-        Assert.True(host.RunUntil(() => system.changingLine, 1));
+        host.Reached(() => system.changingLine, 1);
         float breakAt = host.Time;
         int atBreak = DialogueWindowTests.Peaks(host);
-        Assert.True(host.RunUntil(() => !system.changingLine, 1));
+        host.Reached(() => !system.changingLine, 1);
         Assert.InRange(host.Time - breakAt, 0.13f, 0.17f);
         Assert.Equal(atBreak, DialogueWindowTests.Peaks(host));
-        Assert.True(host.RunUntil(() => !system.typing, 1));
+        host.Reached(() => !system.typing, 1);
         Assert.Equal("ああ\nいい", system.dialogueText!.ShownText);
         Assert.Empty(host.Errors);
     }

@@ -26,11 +26,11 @@ public class FightTestSceneTests
 
             // Walk up to the dummy, then hold K: the first hit starts the fight and the controls swap.
             host.KeyDown(Key.D);
-            Assert.True(host.RunUntil(() => Objects.FindOfType<EnemyHealth>() is { } e && e.Transform.Position.X - pc.Transform.Position.X < 2.2f, 5));
+            host.Reached(() => Objects.FindOfType<EnemyHealth>() is { } e && e.Transform.Position.X - pc.Transform.Position.X < 2.2f, 5);
             host.KeyUp(Key.D);
             host.StepSeconds(0.1);
             host.KeyDown(Key.K);
-            Assert.True(host.RunUntil(() => pc.fighting, 1));
+            host.Reached(() => pc.fighting, 1);
             Assert.False(Objects.Find("NormalUI", includeInactive: true)!.ActiveSelf);
             Assert.False(Objects.Find("Fixed Joystick", includeInactive: true)!.ActiveSelf);
             Assert.True(Objects.Find("BattleHealth")!.ActiveSelf);
@@ -38,12 +38,12 @@ public class FightTestSceneTests
 
             // It winds up and hits for 20 (less the defence) every 2 s; a guard pressed into the wind-up parries.
             FightDummy dummy = Objects.FindOfType<FightDummy>()!;
-            Assert.True(host.RunUntil(() => health.health < 100f, 3));
+            host.Reached(() => health.health < 100f, 3);
             float after = health.health;
-            Assert.True(host.RunUntil(() => dummy.Telegraphing, 3));
+            host.Reached(() => dummy.Telegraphing, 3);
             host.StepSeconds(0.45);
             host.KeyDown(Key.L);
-            Assert.True(host.RunUntil(() => health.parrySum == 1, 0.3));
+            host.Reached(() => health.parrySum == 1, 0.3);
             Assert.Equal(after, health.health);
             host.KeyUp(Key.L);
 
@@ -54,7 +54,7 @@ public class FightTestSceneTests
             Assert.False(pc.fighting);
             Assert.True(Objects.Find("NormalUI")!.ActiveSelf);
             Assert.False(Objects.Find("BattleHealth", includeInactive: true)!.ActiveSelf);
-            Assert.True(host.RunUntil(() => Objects.FindOfType<FightDummy>() != null, 2));
+            host.Reached(() => Objects.FindOfType<FightDummy>() != null, 2);
             Assert.Empty(host.Errors);
         }
         finally

@@ -50,8 +50,8 @@ internal sealed class ScriptedRunner
     {
         _runner.attackPower *= 200f;
         _health.maxHealth = 10000f;
-        Assert.True(_stage.Host.Press("SpeedButton"));
-        Assert.True(_stage.Host.Press("SpeedButton"));
+        _stage.Host.Pressed("SpeedButton");
+        _stage.Host.Pressed("SpeedButton");
     }
 
     /// <summary>Plays until the runner passes <paramref name="x"/>; false on a stall, a fall or the time limit.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Randomness;
@@ -25,9 +24,11 @@ public class StageSteppedBuildTests
     public void TheStagesFirstFrameSeenWaitsForNoPicture_TheyAreMadeAndSentToTheDeviceBehindTheLoadingPicture()
     {
         // As on the desktop: pictures made in the background, the stage's first frame drawn unseen to make them,
-        // then sent to the device a slice a frame (here three slices).
+        // then sent to the device a slice a frame (here three slices). The pictures are held at a gate, so what
+        // each frame waits for is a matter of order, not of how fast the machine makes them.
         using HeadlessHost host = Open();
-        host.Runtime.Pictures.Source = new SlowSource(GameArt.Install(host.Runtime.Pictures));
+        var source = new GatedSource(GameArt.Install(host.Runtime.Pictures));
+        host.Runtime.Pictures.Source = source;
         host.Runtime.Pictures.RasteriseInBackground = true;
         int frame = 0;
         var uploadFrames = new List<int>();
@@ -40,22 +41,33 @@ public class StageSteppedBuildTests
         {
             host.Runtime.Scenes.BuildInSteps = true;
             Scenes.Load(GrassLevel.Name);
-            double firstSeenMs = 0;
-            for (; frame < 4000 && firstSeenMs == 0; frame++)
+
+            // Behind the loading picture the stage's first frame, drawn unseen, asks for its pictures.
+            for (; frame < 4000 && !host.Runtime.Pictures.FirstPicturesPending; frame++)
             {
-                // Frames at about the window's rate: the loading picture gives up on pictures after a few seconds' frames.
-                Thread.Sleep(25);
-                long start = Stopwatch.GetTimestamp();
                 host.Step();
-                if (!host.Runtime.DrewLoading)
-                {
-                    firstSeenMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    break;
-                }
+                Assert.True(host.Runtime.DrewLoading, "the stage showed before it asked for its pictures");
             }
 
-            // A picture it asked for first would hold it for at least one slow picture's time.
-            Assert.InRange(firstSeenMs, 0.001, SlowSource.SlowMs * 0.8);
+            // However long they take, the loading picture stays meanwhile.
+            for (int i = 0; i < 5; i++, frame++)
+            {
+                host.Step();
+                Assert.True(host.Runtime.DrewLoading, "the stage showed while its pictures were still being made");
+            }
+
+            source.Gate.Set();
+            Assert.True(host.Runtime.Pictures.WaitForFirstPictures(60_000), "the stage's pictures were never made");
+
+            // Held again: a picture the first frame seen asked for first would still be on its way after it.
+            source.Gate.Reset();
+            for (; frame < 4000 && host.Runtime.DrewLoading; frame++)
+            {
+                host.Step();
+            }
+
+            Assert.False(host.Runtime.DrewLoading, "the stage never showed");
+            Assert.False(host.Runtime.Pictures.FirstPicturesPending, "the first frame seen asked for a picture of its own");
 
             // Every slice went in a frame of the loading picture, the last too: the first frame seen sends nothing.
             Assert.Equal(3, uploadFrames.Count);
@@ -64,6 +76,7 @@ public class StageSteppedBuildTests
         finally
         {
             host.Runtime.UploadAhead = null;
+            source.Gate.Set();
         }
 
         Assert.Empty(host.Errors);
@@ -80,10 +93,10 @@ public class StageSteppedBuildTests
         return host;
     }
 
-    /// <summary>The game's pictures, each taking a while to make.</summary>
-    private sealed class SlowSource(IPictureSource inner) : IPictureSource
+    /// <summary>The game's pictures, each made only while the gate is open.</summary>
+    private sealed class GatedSource(IPictureSource inner) : IPictureSource
     {
-        public const int SlowMs = 400;
+        public ManualResetEventSlim Gate { get; } = new(false);
 
         public bool TryDescribe(string name, out PictureInfo info) => inner.TryDescribe(name, out info);
 
@@ -91,13 +104,13 @@ public class StageSteppedBuildTests
 
         public byte[]? Rasterize(string name, int width, int height)
         {
-            Thread.Sleep(SlowMs);
+            Gate.Wait();
             return inner.Rasterize(name, width, height);
         }
 
         public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
         {
-            Thread.Sleep(SlowMs);
+            Gate.Wait();
             return inner.RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight);
         }
     }

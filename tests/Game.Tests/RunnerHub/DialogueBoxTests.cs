@@ -31,21 +31,21 @@ public class DialogueBoxTests
     {
         using var hub = new HubHost();
         DialogueBox box = OpenBox(hub, ["Hello", "Second page", "End"]);
-        Assert.True(hub.Host.RunUntil(() => Shown() == "Hello" && !box.playing, 3));
+        hub.Host.Reached(() => Shown() == "Hello" && !box.playing, 3);
 
-        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
+        hub.Host.Pressed(DialogueBoxKit.WindowName);
         hub.Host.Step();
         Assert.True(box.playing);
         string partial = Shown();
         Assert.True(hub.Host.Press(DialogueBoxKit.WindowName), "a tap while typing is still taken by the window");
-        Assert.True(hub.Host.RunUntil(() => !box.playing, 3));
+        hub.Host.Reached(() => !box.playing, 3);
         Assert.Equal("Second page", Shown());
         Assert.NotEqual("End", partial);
 
-        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
-        Assert.True(hub.Host.RunUntil(() => Shown() == "End" && !box.playing, 3));
+        hub.Host.Pressed(DialogueBoxKit.WindowName);
+        hub.Host.Reached(() => Shown() == "End" && !box.playing, 3);
         Assert.True(box.anim!.GetBool(DialogueBox.PlayingParameter));
-        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
+        hub.Host.Pressed(DialogueBoxKit.WindowName);
         hub.Host.Step();
         Assert.False(box.anim.GetBool(DialogueBox.PlayingParameter));
         Assert.False(box.startText);
@@ -64,18 +64,18 @@ public class DialogueBoxTests
     {
         using var hub = new HubHost();
         DialogueBox box = OpenBox(hub, ["First page", "Last"]);
-        Assert.True(hub.Host.RunUntil(() => box.playing, 2));
+        hub.Host.Reached(() => box.playing, 2);
         ReadOn(hub, how);
         hub.Host.Step();
         Assert.NotEqual("Last", box.currentText);
 
-        Assert.True(hub.Host.RunUntil(() => !box.playing, 3));
+        hub.Host.Reached(() => !box.playing, 3);
         ReadOn(hub, how);
-        Assert.True(hub.Host.RunUntil(() => Shown() == "Last" && !box.playing, 3));
+        hub.Host.Reached(() => Shown() == "Last" && !box.playing, 3);
         ReadOn(hub, how);
         hub.Host.Step();
         Assert.False(box.startText);
-        Assert.True(hub.Host.RunUntil(() => box.anim!.IsInState(DialogueBox.IdleState), 2));
+        hub.Host.Reached(() => box.anim!.IsInState(DialogueBox.IdleState), 2);
     }
 
     /// <summary>
@@ -100,15 +100,15 @@ public class DialogueBoxTests
         Assert.True(box.Waiting);
         Assert.True(box.icons[1].ActiveSelf);
 
-        Assert.True(hub.Host.RunUntil(() => !box.playing && Shown() == box.currentText, 5));
+        hub.Host.Reached(() => !box.playing && Shown() == box.currentText, 5);
         Assert.StartsWith("A long first letter", Shown());
-        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
-        Assert.True(hub.Host.RunUntil(() => box.ShownTalk == next && Shown() == "Next talk" && !box.playing, 3));
+        hub.Host.Pressed(DialogueBoxKit.WindowName);
+        hub.Host.Reached(() => box.ShownTalk == next && Shown() == "Next talk" && !box.playing, 3);
         Assert.True(box.icons[9].ActiveSelf);
-        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
-        Assert.True(hub.Host.RunUntil(() => Shown() == "Its end" && !box.playing, 3));
-        Assert.True(hub.Host.Press(DialogueBoxKit.WindowName));
-        Assert.True(hub.Host.RunUntil(() => box.anim.IsInState(DialogueBox.IdleState), 2));
+        hub.Host.Pressed(DialogueBoxKit.WindowName);
+        hub.Host.Reached(() => Shown() == "Its end" && !box.playing, 3);
+        hub.Host.Pressed(DialogueBoxKit.WindowName);
+        hub.Host.Reached(() => box.anim.IsInState(DialogueBox.IdleState), 2);
 
         box.SetDialogueText("At rest");
         Assert.False(box.Waiting);

@@ -30,15 +30,15 @@ public class EnglishScreenTests
         host.Load(TitleScene.Name);
         host.StepSeconds(2.6);
 
-        Assert.True(host.Press("StartButton"));
-        Assert.True(host.Press("EnglishButton"));
+        host.Pressed("StartButton");
+        host.Pressed("EnglishButton");
         host.Step();
         Assert.Equal(["START", "RECORDS", "LANGUAGE"], new[] { "StartButton", "DataButton", "LanguageButton" }.Select(host.TextOf));
         seen.Look("the parry question");
-        Assert.True(host.Press("ParryYesButton"));
+        host.Pressed("ParryYesButton");
         seen.Look("the name entry");
-        Assert.True(host.Press("NameOkButton"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == PrologueScene.Name, 5));
+        host.Pressed("NameOkButton");
+        host.Reached(() => Scenes.ActiveName == PrologueScene.Name, 5);
 
         // Tap each page once it has typed out, until the prologue hands over to the stage.
         for (int page = 0; page < 40 && Scenes.ActiveName == PrologueScene.Name; page++)
@@ -50,7 +50,7 @@ public class EnglishScreenTests
             host.PointerUp();
         }
 
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == Velmorite.Game.Runner.Scenes.GrassLevel.Name, 10));
+        host.Reached(() => Scenes.ActiveName == Velmorite.Game.Runner.Scenes.GrassLevel.Name, 10);
         host.KeyDown(Key.D);
         for (int i = 0; i < 40; i++)
         {

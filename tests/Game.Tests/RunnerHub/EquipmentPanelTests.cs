@@ -34,7 +34,7 @@ public class EquipmentPanelTests
         }
 
         Assert.True(room.Tap(kind == 1 ? room.SwordCell(3) : room.ShieldCell(4)));
-        Assert.True(room.Press(kind == 1 ? "SwordEquipButton" : "ShieldEquipButton"));
+        room.Pressed(kind == 1 ? "SwordEquipButton" : "ShieldEquipButton");
 
         Assert.Equal(open, Enumerable.Range(1, 6).Select(n => Objects.Find("AccessorySlot" + n)?.ActiveSelf ?? false));
         int[] held = Enumerable.Range(1, 8).Where(n => RunnerStore.CurrentAccessory(n) != null).ToArray();
@@ -159,7 +159,7 @@ public class EquipmentPanelTests
         RunnerStore.Save(RunnerKeys.CurrentAccessory[5], EquipmentRoom.Tablet(11, kind: 9, value: 2f));
 
         room.Open();
-        Assert.True(room.Press("EffectsButton"));
+        room.Pressed("EffectsButton");
 
         SkillList skills = Objects.FindOfType<SkillList>()!;
         EquipmentCheckSkill check = Objects.FindOfType<EquipmentCheckSkill>()!;
@@ -169,7 +169,7 @@ public class EquipmentPanelTests
         Assert.Equal(" +2.0", check.valueTexts[1].Text);
         Assert.Equal(lines.Length - (evo is >= 1 and <= 10 ? 1 : 0), check.lineCount);
 
-        Assert.True(room.Press("EffectsCloseButton"));
+        room.Pressed("EffectsCloseButton");
         Assert.All(check.nameTexts, l => Assert.Equal(0f, l.Color.A));
     }
 
@@ -203,13 +203,13 @@ public class EquipmentPanelTests
         room.Open();
 
         Assert.True(room.Tap(room.ShieldCell(2)));
-        Assert.True(room.Press("SpSkillButton"));
+        room.Pressed("SpSkillButton");
         Assert.Equal(("鉱石を合成してスキルを追加すると表示されます", string.Empty), (room.Text("SpSkillNames"), room.Text("SpSkillExps")));
 
-        Assert.True(room.Press("SpSkillCloseButton"));
-        Assert.True(room.Press("ShieldCloseButton"));
+        room.Pressed("SpSkillCloseButton");
+        room.Pressed("ShieldCloseButton");
         Assert.True(room.Tap(room.ShieldCell(3)));
-        Assert.True(room.Press("SpSkillButton"));
+        room.Pressed("SpSkillButton");
         SkillList skills = Objects.FindOfType<SkillList>()!;
         Assert.Equal((skills.GetSpecialSkillName(7) + "  \n", BreakMarks.Remove(skills.GetSpecialSkillExp(7)) + "\n"), (room.Text("SpSkillNames"), room.Text("SpSkillExps")));
     }

@@ -107,6 +107,9 @@ internal sealed class EquipmentRoom : IDisposable
 
     public bool Press(string name) => Host.Press(name);
 
+    /// <summary>Presses the named control; fails naming the press (<see cref="FlowSteps.Pressed"/>).</summary>
+    public void Pressed(string name) => Host.Pressed(name);
+
     /// <summary>Holds the pointer on a named control for the whole frames within the given seconds, then lets go.</summary>
     public void Hold(string name, double seconds)
     {

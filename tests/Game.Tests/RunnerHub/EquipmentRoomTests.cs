@@ -16,13 +16,13 @@ public class EquipmentRoomTests
         Scenes.Register(EquipmentScene.Name, EquipmentScene.Build);
         hub.Open(TitleScene.Name);
         hub.Host.StepSeconds(3);
-        Assert.True(hub.Host.Press("StartButton"));
-        Assert.True(hub.Host.Press("JapaneseButton"));
-        Assert.True(hub.Host.Press("ParryNoButton"));
-        Assert.True(hub.Host.Press("NameOkButton"));
+        hub.Host.Pressed("StartButton");
+        hub.Host.Pressed("JapaneseButton");
+        hub.Host.Pressed("ParryNoButton");
+        hub.Host.Pressed("NameOkButton");
         Assert.True(hub.ReachScene(PrologueScene.Name));
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press("EquipmentButton"));
+        hub.Host.Pressed("EquipmentButton");
         Assert.True(hub.ReachScene(EquipmentScene.Name));
         hub.Host.Step(2);
 
@@ -240,15 +240,15 @@ public class EquipmentRoomTests
         RunnerStore.SetInt(RunnerKeys.Stone, 13, 7);
         RunnerStore.SetInt(RunnerKeys.Stone, 14, 4);
         room.Open();
-        Assert.True(room.Press("BagButton"));
+        room.Pressed("BagButton");
 
-        Assert.True(room.Press("ConvertButton13"));
-        Assert.True(room.Press("ConvertButton14"));
+        room.Pressed("ConvertButton13");
+        room.Pressed("ConvertButton14");
 
         Assert.Equal(("2", "1", "4", "0"), (room.Text("BagStoneText13"), room.Text("BagStoneText23"), room.Text("BagStoneText14"), room.Text("BagStoneText24")));
         Assert.Equal((2, 1, 4), (RunnerStore.Int(RunnerKeys.Stone, 13), RunnerStore.Int(RunnerKeys.Stone, 23), RunnerStore.Int(RunnerKeys.Stone, 14)));
 
-        Assert.True(room.Press("BagTab2"));
+        room.Pressed("BagTab2");
         Assert.Equal(("素材一覧", "敵からドロップした素材の確認ができます"), (room.Text("BagTitle"), room.Text("BagExplanation")));
         Assert.False(Objects.Find("MaterialSlot0")?.ActiveSelf ?? false);
     }
@@ -279,7 +279,7 @@ public class EquipmentRoomTests
         }
 
         Assert.True(room.Tap(room.TabletCell(tablet)));
-        Assert.True(room.Press("AccessoryEquipButton"));
+        room.Pressed("AccessoryEquipButton");
         Assert.Equal(slot, room.TabletCell(tablet).setAtSlot);
     }
 }

@@ -34,6 +34,13 @@ internal sealed class ForgeRoom : IDisposable
         return pressed;
     }
 
+    /// <summary>As <see cref="Press"/>, failing with the press named (<see cref="FlowSteps.Pressed"/>).</summary>
+    public void Pressed(string name)
+    {
+        Host.Pressed(name);
+        Host.StepSeconds(0.1);
+    }
+
     /// <summary>Taps a tile and waits for the panel to settle.</summary>
     public bool Tap(string tile)
     {

@@ -45,6 +45,9 @@ internal sealed class GachaRoom : IDisposable
 
     public bool Press(string name) => Host.Press(name);
 
+    /// <summary>Presses the named control; fails naming the press (<see cref="FlowSteps.Pressed"/>).</summary>
+    public void Pressed(string name) => Host.Pressed(name);
+
     public string? Text(string name) => Host.TextOf(name);
 
     /// <summary>Spins, stops and waits for the result: the rarity won.</summary>

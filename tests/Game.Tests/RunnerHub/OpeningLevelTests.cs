@@ -34,15 +34,15 @@ public class OpeningLevelTests
         Assert.True(level.ReadThrough(OpeningHost.ScreenWindow));
         Assert.False(Objects.Find("MapButton", includeInactive: true)!.ActiveSelf);
 
-        Assert.True(host.Press("MailButton"));
-        Assert.True(host.RunUntil(() => OpeningHost.ScreenWindow.typing, 3));
-        Assert.True(host.RunUntil(() => !OpeningHost.ScreenWindow.typing, 5));
+        host.Pressed("MailButton");
+        host.Reached(() => OpeningHost.ScreenWindow.typing, 3);
+        host.Reached(() => !OpeningHost.ScreenWindow.typing, 5);
         Assert.Equal(BreakMarks.Remove(Texts.Lines("letterReplay", "ja")[0]), host.TextOf("DialogueText"));
         Assert.True(level.ReadThrough(OpeningHost.ScreenWindow));
         Assert.True(Objects.Find("MapButton")!.ActiveSelf);
-        Assert.True(host.Press("MapButton"));
+        host.Pressed("MapButton");
         Assert.True(Objects.Find("MapPanel")!.ActiveSelf);
-        Assert.True(host.Press("MapCloseButton"));
+        host.Pressed("MapCloseButton");
 
         Assert.True(level.WalkRightUntil(() => OpeningHost.X < -100f));
         host.StepSeconds(OpeningLevelClips.DoorSeconds);
@@ -170,7 +170,7 @@ public class OpeningLevelTests
         Assert.Equal(1, learner.tutorialAttackNum);
         Assert.False(OpeningHost.ScreenWindow.startDialogue);
         Assert.True(level.Swing());
-        Assert.True(host.RunUntil(() => OpeningHost.ScreenWindow.startDialogue, 2));
+        host.Reached(() => OpeningHost.ScreenWindow.startDialogue, 2);
         Assert.False(enemy.attackButton!.Interactable);
         Assert.Equal(OpeningEnemy.UsedIconAlpha, enemy.attackIcon.Color.A);
         Assert.False(level.Swing(), "no attack after its lesson");
@@ -179,7 +179,7 @@ public class OpeningLevelTests
         // The guard lesson: the shield held through two strikes.
         Assert.True(enemy.myAnim!.GetBool(OpeningEnemy.AttackingBool));
         host.KeyDown(Key.L);
-        Assert.True(host.RunUntil(() => OpeningHost.ScreenWindow.startDialogue, 8));
+        host.Reached(() => OpeningHost.ScreenWindow.startDialogue, 8);
         host.KeyUp(Key.L);
         Assert.Equal((0, 3, OpeningPlayer.None), (learner.tutorialGuardNum, learner.tutorialParryNum, learner.shieldState));
         Assert.False(enemy.myAnim.GetBool(OpeningEnemy.AttackingBool));
@@ -187,7 +187,7 @@ public class OpeningLevelTests
 
         // The parry lesson: a guard held through a strike shows the guard and counts nothing.
         host.KeyDown(Key.L);
-        Assert.True(host.RunUntil(() => Objects.Find("GuardEffect") != null, 4));
+        host.Reached(() => Objects.Find("GuardEffect") != null, 4);
         host.KeyUp(Key.L);
         Assert.Equal(3, learner.tutorialParryNum);
         for (int i = 0; i < 3; i++)
@@ -196,12 +196,12 @@ public class OpeningLevelTests
         }
 
         Assert.Equal(0, learner.tutorialParryNum);
-        Assert.True(host.RunUntil(() => OpeningHost.ScreenWindow.startDialogue, 2));
+        host.Reached(() => OpeningHost.ScreenWindow.startDialogue, 2);
         Assert.False(Objects.Find("LessonUI", includeInactive: true)!.ActiveSelf);
         Assert.True(level.ReadThrough(OpeningHost.ScreenWindow));
         Assert.False(OpeningHost.Player.DontMove);
         Assert.True(Objects.Find("PlayerUI")!.ActiveSelf);
-        Assert.True(host.RunUntil(() => Objects.Find("SleepingEnemy") == null, 3));
+        host.Reached(() => Objects.Find("SleepingEnemy") == null, 3);
 
         Assert.True(level.WalkRightUntil(() => Scenes.ActiveName == OpeningController.NextScene, 15));
         Assert.Empty(host.Errors);

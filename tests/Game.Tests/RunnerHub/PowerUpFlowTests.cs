@@ -16,11 +16,11 @@ public class PowerUpFlowTests
         forge.Open(1, coins: 1000);
 
         Assert.Equal("LV 1", forge.Text("PanelLevelText"));
-        Assert.True(forge.Press("PlusButton"));
-        Assert.True(forge.Press("PlusButton"));
+        forge.Pressed("PlusButton");
+        forge.Pressed("PlusButton");
         Assert.Equal("800", forge.Text("CostText"));
         Assert.Equal("13", forge.Text("StatAfter1"));
-        Assert.True(forge.Press("PowerUpButton"));
+        forge.Pressed("PowerUpButton");
 
         Assert.Equal(200, RunnerStore.Int(RunnerKeys.Coin));
         List<SwordData> swords = RunnerStore.Swords();
@@ -30,7 +30,7 @@ public class PowerUpFlowTests
         Assert.Equal(1, RunnerStore.Int(RunnerKeys.PowerUpNum));
         Assert.Equal("強化成功！", forge.Text("ResultTitleText"));
 
-        Assert.True(forge.Press("ContinueButton"));
+        forge.Pressed("ContinueButton");
         forge.Host.StepSeconds(2);
         Assert.Equal([3, 1], Velmorite.Engine.Core.Objects.FindOfType<Velmorite.Game.RunnerHub.Forge.PowerUpManager>()!.itemList.Select(t => t.mySword?.specificId ?? 0).Take(2));
         Assert.Equal("LV 0", forge.Text("PanelLevelText"));
@@ -49,11 +49,11 @@ public class PowerUpFlowTests
 
         Assert.True(forge.Tap("ShieldTile2"));
         forge.Host.StepSeconds(1);
-        Assert.True(forge.Press("PlusButton"));
-        Assert.True(forge.Press("PlusButton"));
+        forge.Pressed("PlusButton");
+        forge.Pressed("PlusButton");
         Assert.Equal("400", forge.Text("CostText"));
         Assert.Equal("26", forge.Text("StatAfter1"));
-        Assert.True(forge.Press("PowerUpButton"));
+        forge.Pressed("PowerUpButton");
 
         Assert.Equal(600, RunnerStore.Int(RunnerKeys.Coin));
         List<ShieldData> shields = RunnerStore.Shields();
@@ -63,11 +63,11 @@ public class PowerUpFlowTests
         Assert.Equal((0, 10), (RunnerStore.CurrentSword()!.level, RunnerStore.Swords()[0].attack));
         Assert.Equal("強化成功", forge.Text("ResultTitleText"));
 
-        Assert.True(forge.Press("ContinueButton"));
+        forge.Pressed("ContinueButton");
         forge.Host.StepSeconds(2);
         Assert.True(forge.Tap("ShieldTile2"));
         forge.Host.StepSeconds(1);
-        Assert.True(forge.Press("ReleaseButton"));
+        forge.Pressed("ReleaseButton");
         ShieldData stored = RunnerStore.Shields()[^1];
         ShieldData current = RunnerStore.CurrentShield()!;
         Assert.Equal([2, 0, 0, 0, 0, 0, 0, 0, 0], new[] { stored.specificId, stored.skill1, stored.skill2, stored.skill3, stored.skill4, current.skill1, current.skill2, current.skill3, current.skill4 });

@@ -39,13 +39,13 @@ public class ResearchDiaryTests
             }
 
             hub.Open(HomeScene.Name);
-            Assert.True(hub.Host.Press("DiaryButton"));
+            hub.Host.Pressed("DiaryButton");
             Assert.Equal(Enumerable.Range(1, 18).Select(n => n <= shown), ButtonsShown());
 
             // Later openings of the visit leave the buttons as the first one set them.
-            Assert.True(hub.Host.Press("DiaryCloseButton"));
+            hub.Host.Pressed("DiaryCloseButton");
             RunnerStore.Save(RunnerKeys.Diary[17], true);
-            Assert.True(hub.Host.Press("DiaryButton"));
+            hub.Host.Pressed("DiaryButton");
             Assert.Equal(Enumerable.Range(1, 18).Select(n => n <= shown), ButtonsShown());
             Assert.Empty(hub.Host.Errors);
         }
@@ -82,13 +82,13 @@ public class ResearchDiaryTests
         using var hub = new HubHost();
         RunnerStore.Save(RunnerKeys.Diary[4], true);
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press("DiaryButton"));
-        Assert.True(hub.Host.Press("DiaryPage2"));
-        Assert.True(hub.Host.Press("DiaryPageCloseButton"));
+        hub.Host.Pressed("DiaryButton");
+        hub.Host.Pressed("DiaryPage2");
+        hub.Host.Pressed("DiaryPageCloseButton");
         Assert.False(Objects.Find("DiaryPageView", includeInactive: true)!.ActiveSelf);
 
         Preferences.SetInt(RunnerPrefs.Eng, 1);
-        Assert.True(hub.Host.Press("DiaryPage4"));
+        hub.Host.Pressed("DiaryPage4");
         Assert.Equal(BreakMarks.Remove(Texts.Text("page4", "ja")), hub.Host.TextOf("DiaryPageText"));
         Assert.StartsWith("研究日誌", Texts.Text("page4", "ja"), StringComparison.Ordinal);
     }
@@ -133,16 +133,16 @@ public class ResearchDiaryTests
 
         RunnerStore.SetInt(RunnerKeys.LevelProgress, EndRollOpener.MainStory, 1);
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press("EndRollButton"));
+        hub.Host.Pressed("EndRollButton");
         Assert.True(hub.ReachScene(EndRollScene.Name));
 
         Label staff = Objects.Find("StaffText")!.GetComponent<Label>()!;
-        Assert.True(hub.Host.RunUntil(() => staff.Text.Length > 0, 2));
+        hub.Host.Reached(() => staff.Text.Length > 0, 2);
         Assert.Equal("プレイヤー\n" + shown, staff.Text);
         Assert.False(staff.RichText);
-        Assert.True(hub.Host.RunUntil(() => staff.Text.StartsWith("製作者\n", StringComparison.Ordinal), 6));
+        hub.Host.Reached(() => staff.Text.StartsWith("製作者\n", StringComparison.Ordinal), 6);
         Assert.Equal("製作者\n" + BreakMarks.Remove(Texts.Text("endRollCreatorName", "ja")), staff.Text);
-        Assert.True(hub.Host.RunUntil(() => staff.Text == "\nTHANK YOU FOR PLAYING!", 6));
+        hub.Host.Reached(() => staff.Text == "\nTHANK YOU FOR PLAYING!", 6);
         Assert.True(hub.ReachScene(HomeScene.Name, 8));
         Assert.Empty(hub.Host.Errors);
     }

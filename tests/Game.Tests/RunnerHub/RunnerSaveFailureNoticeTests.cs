@@ -35,12 +35,12 @@ public sealed class RunnerSaveFailureNoticeTests : IDisposable
         host.Load(TitleScene.Name);
         host.StepSeconds(2.6);
 
-        Assert.True(host.Press("StartButton"));
-        Assert.True(host.Press(button));
-        Assert.True(host.Press("ParryNoButton"));
+        host.Pressed("StartButton");
+        host.Pressed(button);
+        host.Pressed("ParryNoButton");
         Objects.FindOfType<InputField>()!.Text = "Rin";
-        Assert.True(host.Press("NameOkButton"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == PrologueScene.Name, 5));
+        host.Pressed("NameOkButton");
+        host.Reached(() => Scenes.ActiveName == PrologueScene.Name, 5);
         StorageBatch.Flush();
 
         SaveFailureNotice notice = Objects.FindOfType<SaveFailureNotice>()!;

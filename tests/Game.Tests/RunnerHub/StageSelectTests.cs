@@ -65,19 +65,19 @@ public class StageSelectTests
         var shown = new List<string?> { hub.Host.TextOf("StartPositionText") };
         for (int i = 0; i < 5; i++)
         {
-            Assert.True(hub.Host.Press("StartNextButton"));
+            hub.Host.Pressed("StartNextButton");
             shown.Add(hub.Host.TextOf("StartPositionText"));
         }
 
         Assert.Equal(["0 KM", "20 KM", "40 KM", "60 KM", "80 KM", "80 KM"], shown);
-        Assert.True(hub.Host.Press("StartPrevButton"));
-        Assert.True(hub.Host.Press("PlayButton"));
+        hub.Host.Pressed("StartPrevButton");
+        hub.Host.Pressed("PlayButton");
         Assert.Equal((1, 60, 0), (RunnerStore.Int(RunnerKeys.CurrentLevelNum), RunnerStore.Int(RunnerKeys.StartPosition), RunnerStore.Int(RunnerKeys.PlayNum)));
         Assert.True(hub.ReachScene("GrassLevel"));
 
         hub.Open(HomeScene.Name);
         Assert.Equal("60 KM", hub.Host.TextOf("StartPositionText"));
-        Assert.True(hub.Host.Press("PlayButton"));
+        hub.Host.Pressed("PlayButton");
         Assert.Equal(1, RunnerStore.Int(RunnerKeys.PlayNum));
         Assert.Empty(hub.Host.Errors);
     }
@@ -89,18 +89,18 @@ public class StageSelectTests
         RunnerStore.SetInt(RunnerKeys.BestRecord, 85);
         hub.Open(HomeScene.Name);
 
-        Assert.True(hub.Host.Press("PagePrevButton"));
+        hub.Host.Pressed("PagePrevButton");
         Assert.Equal(("ランキングダンジョン3", "6 / 6", "???", "ロストなし"), (hub.Host.TextOf("StageName"), hub.Host.TextOf("PageNumText"), hub.Host.TextOf("GoalText"), hub.Host.TextOf("SubMenuText")));
         Assert.NotNull(Objects.Find("RankingIcon"));
-        Assert.True(hub.Host.Press("PageNextButton"));
-        Assert.True(hub.Host.Press("PageNextButton"));
-        Assert.True(hub.Host.Press("PageNextButton"));
+        hub.Host.Pressed("PageNextButton");
+        hub.Host.Pressed("PageNextButton");
+        hub.Host.Pressed("PageNextButton");
         Assert.Equal(("ザクザク小道", "3 / 6", "ゴール 10 KM", "1日1回限定", "-"), (hub.Host.TextOf("StageName"), hub.Host.TextOf("PageNumText"), hub.Host.TextOf("GoalText"), hub.Host.TextOf("StartPositionText"), hub.Host.TextOf("RecordText")));
-        Assert.True(hub.Host.Press("StartNextButton"));
-        Assert.True(hub.Host.Press("StartNextButton"));
-        Assert.True(hub.Host.Press("StartNextButton"));
+        hub.Host.Pressed("StartNextButton");
+        hub.Host.Pressed("StartNextButton");
+        hub.Host.Pressed("StartNextButton");
         Assert.Equal("上級", hub.Host.TextOf("SubMenuText"));
-        Assert.True(hub.Host.Press("PlayButton"));
+        hub.Host.Pressed("PlayButton");
         Assert.Equal(7, RunnerStore.Int(RunnerKeys.CurrentLevelNum));
         Assert.False(RunnerStore.Has(RunnerKeys.StartPosition));
     }

@@ -79,12 +79,12 @@ public sealed class StoreHoldNoticeTests : IDisposable
         Assert.True(lines[0].PreferredWidth <= lines[0].RectTransform.Size.X, "the line fits its plate");
 
         // The store reads as new: a first start, played through, saves nothing over the old one.
-        Assert.True(host.Press("StartButton"));
-        Assert.True(host.Press(eng == 1 ? "EnglishButton" : "JapaneseButton"));
-        Assert.True(host.Press("ParryNoButton"));
+        host.Pressed("StartButton");
+        host.Pressed(eng == 1 ? "EnglishButton" : "JapaneseButton");
+        host.Pressed("ParryNoButton");
         Objects.FindOfType<InputField>()!.Text = "Rin";
-        Assert.True(host.Press("NameOkButton"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == PrologueScene.Name, 5));
+        host.Pressed("NameOkButton");
+        host.Reached(() => Scenes.ActiveName == PrologueScene.Name, 5);
         Assert.Equal(2, RunnerStore.Int(RunnerKeys.GameProgress));
         host.Quit();
         StorageBatch.Flush();

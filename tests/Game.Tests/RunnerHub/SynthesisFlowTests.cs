@@ -95,10 +95,10 @@ public class SynthesisFlowTests
         RunnerStore.Save<AccessoryData?>(RunnerKeys.CurrentAccessory[1], EquipmentRoom.Tablet(21));
         forge.Open(2);
         PutShieldsInSlots(forge);
-        Assert.True(forge.Press("SynthesisStartButton"));
-        Assert.True(forge.Press("OfferedSkill1"));
-        Assert.True(forge.Press("OfferedSkill5"));
-        Assert.True(forge.Press("SynthesisConfirmButton"));
+        forge.Pressed("SynthesisStartButton");
+        forge.Pressed("OfferedSkill1");
+        forge.Pressed("OfferedSkill5");
+        forge.Pressed("SynthesisConfirmButton");
 
         ShieldData result = Assert.Single(RunnerStore.Shields());
         Assert.Equal(9, result.id);
@@ -126,12 +126,12 @@ public class SynthesisFlowTests
         RunnerStore.Save(RunnerKeys.TestShieldList.Name, new List<ShieldData> { a, EquipmentRoom.Shield(4, id: 7, skill1: 6), c });
         RunnerStore.SetInt(RunnerKeys.Stone, StoneKey, 7);
         forge.Open(2);
-        Assert.True(forge.Press("SlotButton1"));
+        forge.Pressed("SlotButton1");
         Assert.True(forge.Tap("ShieldTile4"));
-        Assert.True(forge.Press("SlotButton2"));
+        forge.Pressed("SlotButton2");
         Assert.True(forge.Tap("ShieldTile6"));
-        Assert.True(forge.Press("SynthesisStartButton"));
-        Assert.True(forge.Press("SynthesisConfirmButton"));
+        forge.Pressed("SynthesisStartButton");
+        forge.Pressed("SynthesisConfirmButton");
 
         List<ShieldData> shields = RunnerStore.Shields();
         Assert.Equal([2, shields[1].specificId], shields.Select(s => s.specificId));
@@ -151,29 +151,29 @@ public class SynthesisFlowTests
         RunnerStore.SetInt(RunnerKeys.Stone, StoneKey, 5);
         forge.Open(2);
         PutShieldsInSlots(forge);
-        Assert.True(forge.Press("SynthesisStartButton"));
+        forge.Pressed("SynthesisStartButton");
         SkillList names = Velmorite.Engine.Core.Objects.FindOfType<SkillList>()!;
 
         foreach (string skill in new[] { "OfferedSkill5", "OfferedSkill6", "OfferedSkill2" })
         {
-            Assert.True(forge.Press(skill));
+            forge.Pressed(skill);
         }
 
         Assert.False(forge.Shown("SkillAlert"));
-        Assert.True(forge.Press("OfferedSkill1"));
+        forge.Pressed("OfferedSkill1");
         Assert.True(forge.Shown("SkillAlert"));
-        Assert.True(forge.Press("OfferedSkill3"));
-        Assert.True(forge.Press("OfferedSkill4"));
+        forge.Pressed("OfferedSkill3");
+        forge.Pressed("OfferedSkill4");
         Assert.Equal([1, 5, 2, 3], forge.Synthesis.inheritSkills.Take(4));
 
-        Assert.True(forge.Press("OfferedSkill6"));
+        forge.Pressed("OfferedSkill6");
         Assert.Equal([1, 2, 3, 0], forge.Synthesis.inheritSkills.Take(4));
         Assert.Equal(
             [names.GetSpecialSkillName(1), names.GetSpecialSkillName(2), names.GetSpecialSkillName(3), string.Empty],
             Enumerable.Range(1, 4).Select(n => forge.Text("ChosenSkill" + n)));
         Assert.Equal("+", forge.Text("OfferedSkill6"));
 
-        Assert.True(forge.Press("SkillCancelButton"));
+        forge.Pressed("SkillCancelButton");
         Assert.False(forge.Shown("SkillScreen"));
         Assert.Equal(0, forge.Synthesis.inheritSkillNow);
         Assert.Empty(forge.Host.Errors);
@@ -233,7 +233,7 @@ public class SynthesisFlowTests
     /// <summary>From the opening (sword in slot 1, shield 2 in slot 2): shield 4 into slot 1.</summary>
     private static void PutShieldsInSlots(ForgeRoom forge)
     {
-        Assert.True(forge.Press("SlotButton1"));
+        forge.Pressed("SlotButton1");
         Assert.True(forge.Tap("ShieldTile4"));
     }
 }

@@ -36,12 +36,12 @@ public class TitleFlowTests
         hub.Open(TitleScene.Name);
         hub.Host.StepSeconds(SlideIn);
 
-        Assert.True(hub.Host.Press("StartButton"));
-        Assert.True(hub.Host.Press("EnglishButton"));
+        hub.Host.Pressed("StartButton");
+        hub.Host.Pressed("EnglishButton");
         Assert.Equal("Shall the game help you\nwith the parry timing?", hub.Host.TextOf("ParryQuestion"));
-        Assert.True(hub.Host.Press("ParryYesButton"));
+        hub.Host.Pressed("ParryYesButton");
         Objects.FindOfType<InputField>()!.Text = "Rin";
-        Assert.True(hub.Host.Press("NameOkButton"));
+        hub.Host.Pressed("NameOkButton");
         Assert.True(hub.ReachScene(PrologueScene.Name));
 
         Assert.Equal(1, Preferences.GetInt(RunnerPrefs.Eng));
@@ -55,7 +55,7 @@ public class TitleFlowTests
         hub.Restart();
         hub.Open(TitleScene.Name);
         hub.Host.StepSeconds(SlideIn);
-        Assert.True(hub.Host.Press("ContinueButton"));
+        hub.Host.Pressed("ContinueButton");
         Assert.True(hub.ReachScene(HomeScene.Name));
     }
 
@@ -68,11 +68,11 @@ public class TitleFlowTests
         hub.Open(TitleScene.Name);
         hub.Host.StepSeconds(SlideIn);
 
-        Assert.True(hub.Host.Press("StartButton"));
-        Assert.True(hub.Host.Press(language));
-        Assert.True(hub.Host.Press("ParryNoButton"));
+        hub.Host.Pressed("StartButton");
+        hub.Host.Pressed(language);
+        hub.Host.Pressed("ParryNoButton");
         Assert.Equal("DEMO Ver", Objects.FindOfType<InputField>()!.Text);
-        Assert.True(hub.Host.Press("NameOkButton"));
+        hub.Host.Pressed("NameOkButton");
 
         Assert.Equal("DEMO Ver", Preferences.GetString(RunnerPrefs.PlayerName));
         Assert.True(hub.ReachScene(PrologueScene.Name));
@@ -116,13 +116,13 @@ public class TitleFlowTests
         hub.Open(TitleScene.Name);
         hub.Host.StepSeconds(SlideIn);
 
-        Assert.True(hub.Host.Press("DataButton"));
+        hub.Host.Pressed("DataButton");
         Assert.Equal(("41", "7", "0"), (hub.Host.TextOf("AttackText"), hub.Host.TextOf("ParryText"), hub.Host.TextOf("PlayText")));
-        Assert.True(hub.Host.Press("WipeButton"));
-        Assert.True(hub.Host.Press("WipeNoButton"));
+        hub.Host.Pressed("WipeButton");
+        hub.Host.Pressed("WipeNoButton");
         Assert.True(RunnerStore.Has(RunnerKeys.AttackNum));
-        Assert.True(hub.Host.Press("WipeButton"));
-        Assert.True(hub.Host.Press("WipeYesButton"));
+        hub.Host.Pressed("WipeButton");
+        hub.Host.Pressed("WipeYesButton");
         hub.Host.Step(2);
 
         Assert.False(RunnerStore.Has(RunnerKeys.AttackNum));

@@ -66,7 +66,7 @@ public class EndingTownTests
         director.PressRewardButton();
         Assert.Equal(0, director.rewardProgress);
 
-        Assert.True(host.RunUntil(() => talk.startDialogue, 120));
+        host.Reached(() => talk.startDialogue, 120);
         Assert.InRange(host.Time - start, rollEnd - 0.1f, rollEnd + 0.1f);
         string[] expected = Headings[lang];
         Assert.Equal(expected.Length, cards.Count);
@@ -97,24 +97,24 @@ public class EndingTownTests
 
         // The first card has been up 0.3 s: 0.5 s more of the 0.8 s guard, then the second card.
         host.StepSeconds(0.4);
-        Assert.True(host.Press("RewardButton"));
+        host.Pressed("RewardButton");
         host.Step();
         Assert.Equal(1, director.rewardProgress);
         host.StepSeconds(0.2);
-        Assert.True(host.Press("RewardButton"));
+        host.Pressed("RewardButton");
         host.Step();
         Assert.Equal(2, director.rewardProgress);
         Assert.True(director.rewardTexts[1].ActiveSelf);
         Assert.False(director.rewardTexts[0].ActiveSelf);
 
         host.StepSeconds(0.5);
-        Assert.True(host.Press("RewardButton"));
+        host.Pressed("RewardButton");
         host.Step();
         Assert.Equal(0, titles);
         Assert.Equal(5, TownHost.Get<int>(SlotKeys.GamePoint));
 
         host.StepSeconds(0.2);
-        Assert.True(host.Press("RewardButton"));
+        host.Pressed("RewardButton");
         host.Step();
         Assert.Equal(1, titles);
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.GamePoint));

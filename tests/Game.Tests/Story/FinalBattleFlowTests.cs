@@ -64,81 +64,36 @@ public class FinalBattleFlowTests
         Assert.Empty(host.Warnings);
     }
 
-    /// <summary>Presses what a player would press, one frame at a time.</summary>
-    private sealed class ScriptedPlayer
+    /// <summary>Reads every talk, raises the shield in the boss's parry window and swings at the broken boss.</summary>
+    private sealed class ScriptedPlayer(HeadlessHost host) : StoryPlayer(host, Objects.FindOfType<FinalBattleManager>()!.animDialogueManager!)
     {
-        private readonly HeadlessHost _host;
-        private readonly FinalBattleManager _director;
-        private readonly PlayerBattleController _duel;
-        private readonly AnimDialogueManager _talk;
+        private readonly FinalBattleManager _director = Objects.FindOfType<FinalBattleManager>()!;
         private string[]? _lastSet;
-        private Key? _held;
-
-        public ScriptedPlayer(HeadlessHost host)
-        {
-            _host = host;
-            _director = Objects.FindOfType<FinalBattleManager>()!;
-            _duel = Objects.FindOfType<PlayerBattleController>()!;
-            _talk = _director.animDialogueManager!;
-        }
 
         public List<(string First, int Portrait)> Talks { get; } = new();
 
-        public HashSet<string> Seen { get; } = new();
-
-        public bool Act()
+        protected override void Heard()
         {
-            Seen.Add(_talk.dialogueText!.Text);
-            if (_talk.startDialogue && _talk.multiLine && !ReferenceEquals(_talk.sentenceNow, _lastSet))
+            if (Talk.startDialogue && Talk.multiLine && !ReferenceEquals(Talk.sentenceNow, _lastSet))
             {
-                _lastSet = _talk.sentenceNow;
+                _lastSet = Talk.sentenceNow;
                 Talks.Add((_lastSet[0], _director.dialogueIcons.FindIndex(o => o.ActiveSelf) + 1));
             }
-
-            if (_talk.startDialogue && !_talk.typing && _talk.nextButton!.ActiveSelf)
-            {
-                Hold(null);
-                Assert.True(_host.Press("NextButton"));
-                return false;
-            }
-
-            Hold(Wanted());
-            _host.Step();
-            return false;
         }
 
-        private Key? Wanted()
+        protected override Key? Wanted()
         {
-            if (!_duel.inBattle || !_director.UI.battleUI!.Enabled)
+            if (!Duel.inBattle || !_director.UI.battleUI!.Enabled)
             {
                 return null;
             }
 
             if (_director.didBreak)
             {
-                return _duel.canAttack ? Key.Down : null;
+                return Duel.canAttack ? Key.Down : null;
             }
 
-            return _director.allowParry && _duel.canShield ? Key.Right : null;
-        }
-
-        private void Hold(Key? key)
-        {
-            if (key == _held)
-            {
-                return;
-            }
-
-            if (_held is Key old)
-            {
-                _host.KeyUp(old);
-            }
-
-            _held = key;
-            if (key is Key k)
-            {
-                _host.KeyDown(k);
-            }
+            return _director.allowParry && Duel.canShield ? Key.Right : null;
         }
     }
 }

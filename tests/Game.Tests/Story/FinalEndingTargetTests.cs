@@ -70,10 +70,10 @@ public class FinalEndingTargetTests
         {
             town.Host.Load("SaveDataScene");
             town.Host.StepSeconds(1.5);
-            Assert.True(town.Host.Press("NoIntroToggle"));
-            Assert.True(town.Host.Press("ChallengesToggle"));
-            Assert.True(town.Host.Press("SaveFile1"));
-            Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == BaseTownScene.Name, 5));
+            town.Host.Pressed("NoIntroToggle");
+            town.Host.Pressed("ChallengesToggle");
+            town.Host.Pressed("SaveFile1");
+            town.Host.Reached(() => Scenes.ActiveName == BaseTownScene.Name, 5);
             town.Host.StepSeconds(1.5);
 
             Assert.Equal(Enumerable.Repeat(true, 7), TownHost.Get<List<bool>>(SlotKeys.DungeonList));

@@ -40,117 +40,86 @@ public class IntroSceneFlowTests
         Assert.Empty(host.Warnings);
     }
 
-    /// <summary>Presses what a player would press, one frame at a time.</summary>
-    internal sealed class ScriptedPlayer
+    /// <summary>Reads every talk and the letter, plays each lesson of the duel and walks out of the house.</summary>
+    internal sealed class ScriptedPlayer(HeadlessHost host) : StoryPlayer(host, Objects.FindOfType<AnimDialogueManager>()!)
     {
-        private readonly HeadlessHost _host;
-        private readonly IntroSceneManager _director;
-        private readonly PlayerBattleController _duel;
-        private readonly AnimDialogueManager _talk;
-        private readonly IntroPlayerController _walker;
-        private readonly IntroLetter _letter;
-        private Key? _held;
+        private readonly IntroSceneManager _director = Objects.FindOfType<IntroSceneManager>()!;
+        private readonly IntroPlayerController _walker = Objects.FindOfType<IntroPlayerController>()!;
+        private readonly IntroLetter _letter = Objects.FindOfType<IntroLetter>(includeInactive: true)!;
         private int _releasedFrames;
-
-        public ScriptedPlayer(HeadlessHost host)
-        {
-            _host = host;
-            _director = Objects.FindOfType<IntroSceneManager>()!;
-            _duel = Objects.FindOfType<PlayerBattleController>()!;
-            _talk = Objects.FindOfType<AnimDialogueManager>()!;
-            _walker = Objects.FindOfType<IntroPlayerController>()!;
-            _letter = Objects.FindOfType<IntroLetter>(includeInactive: true)!;
-        }
-
-        public HashSet<string> Seen { get; } = new();
 
         public bool ReadLetter { get; private set; }
 
-        /// <summary>One frame of play; never reports done, the scene change ends the run.</summary>
-        public bool Act()
+        protected override bool PressedOther()
         {
-            if (_talk.dialogueText != null)
+            if (!_letter.canEndTegami)
             {
-                Seen.Add(_talk.dialogueText.Text);
-            }
-
-            if (_talk.startDialogue && !_talk.typing && _talk.nextButton!.ActiveSelf)
-            {
-                Hold(null);
-                Assert.True(_host.Press("NextButton"));
                 return false;
             }
 
-            if (_letter.canEndTegami)
-            {
-                ReadLetter = true;
-                Assert.True(_host.Press("TegamiClose"));
-                return false;
-            }
-
-            Hold(Wanted());
-            _host.Step();
-            return false;
+            ReadLetter = true;
+            Assert.True(Host.Press("TegamiClose"), "press TegamiClose");
+            return true;
         }
 
-        private Key? Wanted()
+        protected override Key? Wanted()
         {
             if (_walker.canControl)
             {
                 return Key.Right;
             }
 
-            if (!_duel.inBattle || !_director.battleCanvas!.Enabled)
+            if (!Duel.inBattle || !_director.battleCanvas!.Enabled)
             {
                 return null;
             }
 
-            if (_duel.canUseSp && _duel.spAttack!.GetSpVal() >= 1f)
+            if (Duel.canUseSp && Duel.spAttack!.GetSpVal() >= 1f)
             {
                 return Key.Left;
             }
 
-            if (_duel.canAttack)
+            if (Duel.canAttack)
             {
                 return Key.Down;
             }
 
             // The parry lesson waits for a fresh press, so a guard held from before is let go first;
             // and the player reads what to do before doing it.
-            if (_duel.canShield && _director.inParryShield && (_held == Key.Right || _talk.typing || _talk.dialogueText!.ShownText.Length == 0))
+            if (Duel.canShield && _director.inParryShield && (Held == Key.Right || Talk.typing || Talk.dialogueText!.ShownText.Length == 0))
             {
                 return null;
             }
 
-            return _duel.canShield ? Key.Right : null;
+            return Duel.canShield ? Key.Right : null;
         }
 
         /// <summary>Holds one key; a change lets go for a few frames first, as a finger would.</summary>
-        private void Hold(Key? key)
+        protected override void Hold(Key? key)
         {
-            if (key == _held)
+            if (key == Held)
             {
                 // A walk stopped under a held key needs the key pressed again.
                 if (key == Key.Right && _walker.canControl && !_walker.moveRight)
                 {
-                    _host.KeyUp(Key.Right);
-                    _held = null;
+                    Host.KeyUp(Key.Right);
+                    Held = null;
                 }
 
                 return;
             }
 
-            if (_held is Key old)
+            if (Held is Key old)
             {
-                _host.KeyUp(old);
-                _held = null;
+                Host.KeyUp(old);
+                Held = null;
                 _releasedFrames = 0;
             }
 
             if (key is Key k && ++_releasedFrames > 2)
             {
-                _host.KeyDown(k);
-                _held = k;
+                Host.KeyDown(k);
+                Held = k;
             }
         }
     }

@@ -402,23 +402,23 @@ public class IntroSceneLayoutTests
         IntroPlayerController walker = Objects.FindOfType<IntroPlayerController>()!;
         AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
         IntroLetter letter = Objects.FindOfType<IntroLetter>(includeInactive: true)!;
-        Assert.True(host.RunUntil(() => play.Act() || walker.canControl, 400));
+        host.Reached(() => play.Act() || walker.canControl, 400);
 
         // To the lamp, and talk with the key.
         IntroObjTalker lamp = Objects.Find("lampTexts")!.GetComponent<IntroObjTalker>()!;
         host.KeyDown(Key.Right);
-        Assert.True(host.RunUntil(() => lamp.inRange && walker.player!.Position.X > lamp.range.X + 0.3f, 5));
+        host.Reached(() => lamp.inRange && walker.player!.Position.X > lamp.range.X + 0.3f, 5);
         host.KeyUp(Key.Right);
         host.Step(2);
         host.TapKey(talkKey);
-        Assert.True(host.RunUntil(() => talk.dialogueText!.ShownText == lamp.dialoguesENG[0], 3));
-        Assert.True(host.RunUntil(() => play.Act() || walker.canControl, 20));
+        host.Reached(() => talk.dialogueText!.ShownText == lamp.dialoguesENG[0], 3);
+        host.Reached(() => play.Act() || walker.canControl, 20);
 
         // On to the letter; once its panel is up the arrows leave the hero where he stands.
         host.KeyDown(Key.Right);
-        Assert.True(host.RunUntil(() => letter.read, 5));
+        host.Reached(() => letter.read, 5);
         host.KeyUp(Key.Right);
-        Assert.True(host.RunUntil(() => { if (talk.startDialogue && !talk.typing) { host.Press("NextButton"); } return letter.tegamiObj!.ActiveSelf; }, 20));
+        host.Reached(() => { if (talk.startDialogue && !talk.typing) { host.Press("NextButton"); } return letter.tegamiObj!.ActiveSelf; }, 20);
         float x = walker.player!.Position.X;
         host.KeyDown(Key.Right);
         host.StepSeconds(1);
@@ -427,8 +427,8 @@ public class IntroSceneLayoutTests
         host.StepSeconds(1);
         host.KeyUp(Key.Left);
         Assert.Equal(x, walker.player.Position.X, 3);
-        Assert.True(host.RunUntil(() => letter.canEndTegami, 5));
-        Assert.True(host.Press("TegamiClose"));
+        host.Reached(() => letter.canEndTegami, 5);
+        host.Pressed("TegamiClose");
 
         // To the right end, short of the exit: the lane covers the view.
         walker.player.Position = walker.player.Position with { X = IntroScene.EndPos - 0.5f };

@@ -170,7 +170,7 @@ public class DrinkShakeTests
     {
         TownEventManager events = Objects.FindOfType<TownEventManager>()!;
         town.PlaceWalker(events.visitors[TownEventManager.Cooking]!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(2.0);
     }
 
@@ -187,7 +187,7 @@ public class DrinkShakeTests
     {
         for (int i = 0; i < taps; i++)
         {
-            Assert.True(town.Host.Press("ShakerButton"));
+            town.Host.Pressed("ShakerButton");
             town.Host.Step();
         }
     }

@@ -32,7 +32,7 @@ public class DungeonBoardTests
 
         town.Host.Load(VillageTownScene.Name);
         town.Host.StepSeconds(1.0);
-        Assert.True(town.Host.Press("BottomButton" + BottomUIManager.SelectPanel));
+        town.Host.Pressed("BottomButton" + BottomUIManager.SelectPanel);
         town.Host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
         return town;
     }
@@ -69,7 +69,7 @@ public class DungeonBoardTests
         HeadlessHost host = town.Host;
         DungeonPanel detail = Board.dungeonPanel!;
 
-        Assert.True(host.Press("DungeonListPanel3"));
+        host.Pressed("DungeonListPanel3");
         host.Step();
         Assert.Equal(("ネオン鉱山", 3), (detail.infoTexts[0].Text, detail.CountStars()));
         Assert.Equal(3, TownHost.Get<DungeonData?>(SlotKeys.DungeonNow, null)!.id);
@@ -78,22 +78,22 @@ public class DungeonBoardTests
         Assert.False(Board.boardCanvas!.Enabled);
 
         // Back on the board another choice replaces the stars; the detail panel itself chooses nothing.
-        Assert.True(host.Press("BottomClose"));
+        host.Pressed("BottomClose");
         host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
         Assert.Equal(BottomUIManager.SelectPanel, Menu.panelNum);
-        Assert.True(host.Press("DungeonListPanel1"));
+        host.Pressed("DungeonListPanel1");
         host.Step();
         Assert.Equal(("おさんぽ小道", 1), (detail.infoTexts[0].Text, detail.CountStars()));
-        Assert.True(host.Press("BottomClose"));
+        host.Pressed("BottomClose");
         host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
-        Assert.True(host.Press("DungeonDetailPanel"));
+        host.Pressed("DungeonDetailPanel");
         host.Step();
         Assert.Equal(BottomUIManager.SelectPanel, Menu.panelNum);
         Assert.Equal(1, TownHost.Get<DungeonData?>(SlotKeys.DungeonNow, null)!.id);
 
-        Assert.True(host.Press("DungeonListPanel2"));
+        host.Pressed("DungeonListPanel2");
         host.Step();
-        Assert.True(host.Press("StartDungeonButton"));
+        host.Pressed("StartDungeonButton");
         host.Step(2);
         Assert.Equal(DungeonLoadingScene.Name, Scenes.ActiveName);
         Assert.Empty(host.Errors);
@@ -141,21 +141,21 @@ public class DungeonBoardTests
             Canvas main = Objects.Find("VillageMainCanvas")!.GetComponent<Canvas>()!;
             Assert.True(talk.startDialogue);
 
-            Assert.True(host.Press("BottomButton" + BottomUIManager.SelectPanel));
+            host.Pressed("BottomButton" + BottomUIManager.SelectPanel);
             host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
-            Assert.True(host.Press("DungeonListPanel1"));
+            host.Pressed("DungeonListPanel1");
             host.Step();
             Assert.False(Objects.Find("UiDialogueCanvas")!.GetComponent<Canvas>()!.Enabled);
             Assert.True(talk.startDialogue, "the talk ended before its board closed");
             Assert.False(main.Enabled);
 
-            Assert.True(host.Press("BottomClose"));
+            host.Pressed("BottomClose");
             host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
-            Assert.True(host.Press("BottomClose"));
+            host.Pressed("BottomClose");
             host.StepSeconds(0.5);
             Assert.False(talk.startDialogue);
             Assert.True(main.Enabled);
-            Assert.True(host.Press("ActionButton"));
+            host.Pressed("ActionButton");
             Assert.Empty(host.Errors);
         }
     }

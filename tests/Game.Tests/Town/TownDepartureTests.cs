@@ -133,12 +133,12 @@ public class TownDepartureTests
         SwordData lost = Equip(7);
 
         town.Host.KeyDown(Key.D);
-        Assert.True(town.Host.RunUntil(() => Board.Enabled, 30));
+        town.Host.Reached(() => Board.Enabled, 30);
         town.Host.KeyUp(Key.D);
-        Assert.True(town.Host.Press("FloorButton0"));
+        town.Host.Pressed("FloorButton0");
 
         // The stand-in mine writes a death and loads the town again.
-        Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == BaseTownScene.Name && Objects.FindOfType<BaseTownManager>() != null, 10));
+        town.Host.Reached(() => Scenes.ActiveName == BaseTownScene.Name && Objects.FindOfType<BaseTownManager>() != null, 10);
         town.Host.StepSeconds(1.0);
         Assert.Equal(BaseTownManager.DefeatTalk, Objects.FindOfType<BaseTownManager>()!.Situation);
         Assert.Equal(1, TownHost.Get<SwordData>(SlotKeys.EquiptedSword).id);
@@ -150,7 +150,7 @@ public class TownDepartureTests
         Assert.Equal("Idle", walker.CurrentStateName);
 
         town.Host.KeyDown(Key.D);
-        Assert.True(town.Host.RunUntil(() => Board.Enabled, 30));
+        town.Host.Reached(() => Board.Enabled, 30);
         town.Host.KeyUp(Key.D);
         Assert.Empty(town.Host.Errors);
     }

@@ -62,16 +62,7 @@ public class TownDressTests
     public void The_companion_trailing_the_hero_is_drawn_behind_the_one_it_stands_on(string name, int outfit)
     {
         using TownHost town = Open(() => TownHost.Set(SlotKeys.OtomoKisekae, outfit));
-        SceneObject person = Objects.Find(name, includeInactive: true)!;
-        foreach (SceneObject v in Objects.Find("TownEventParent")!.Children.Where(o => o.Name.StartsWith("EventVisitor", StringComparison.Ordinal)))
-        {
-            v.SetActive(false);
-        }
-
-        person.SetActive(true);
-        Transform hero = Objects.Find("Player")!.Transform;
-        hero.LocalScale = hero.LocalScale with { X = 1f };
-        Transform companion = hero.Find("Otomo")!;
+        (SceneObject person, Transform companion) = OnlyWith(name);
         town.PlaceWalker(person.Transform.Position.X - companion.LocalPosition.X);
         Assert.Equal(person.Transform.Position.X, companion.Position.X, 2);
 
@@ -256,16 +247,7 @@ public class TownDressTests
             TownHost.Set(SlotKeys.OtomoKisekae, outfit);
             TownHost.Set(SlotKeys.CanKisekae, true);
         });
-        SceneObject person = Objects.Find(name, includeInactive: true)!;
-        foreach (SceneObject v in Objects.Find("TownEventParent")!.Children.Where(o => o.Name.StartsWith("EventVisitor", StringComparison.Ordinal)))
-        {
-            v.SetActive(false);
-        }
-
-        person.SetActive(true);
-        Transform hero = Objects.Find("Player")!.Transform;
-        hero.LocalScale = hero.LocalScale with { X = 1f };
-        Transform companion = hero.Find("Otomo")!;
+        (SceneObject person, Transform companion) = OnlyWith(name);
         string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
 
         // The screen opened, the companion is brought onto the person it would stand on.
@@ -284,6 +266,21 @@ public class TownDressTests
     }
 
     // Where the companion's dress parts, a person's look and the hero's body come in the frame's draw list.
+    // The named person the only one of the visitors out, and the hero facing right, its companion trailing on its left.
+    private static (SceneObject Person, Transform Companion) OnlyWith(string name)
+    {
+        SceneObject person = Objects.Find(name, includeInactive: true)!;
+        foreach (SceneObject v in Objects.Find("TownEventParent")!.Children.Where(o => o.Name.StartsWith("EventVisitor", StringComparison.Ordinal)))
+        {
+            v.SetActive(false);
+        }
+
+        person.SetActive(true);
+        Transform hero = Objects.Find("Player")!.Transform;
+        hero.LocalScale = hero.LocalScale with { X = 1f };
+        return (person, hero.Find("Otomo")!);
+    }
+
     private static (List<int> Parts, int Look, int Body) Drawn(TownHost town, string look)
     {
         DrawList list = town.Host.Runtime.DrawList;

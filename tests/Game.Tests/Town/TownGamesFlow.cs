@@ -16,6 +16,22 @@ internal static class TownGamesFlow
         return town;
     }
 
+    /// <summary>A new town readied by <paramref name="ready"/>, and let go if readying it fails.</summary>
+    public static TownHost NewTown(Action<TownHost> ready)
+    {
+        TownHost town = NewTown();
+        try
+        {
+            ready(town);
+            return town;
+        }
+        catch
+        {
+            town.Dispose();
+            throw;
+        }
+    }
+
     /// <param name="ev">The placed event: 2 the explorer, 4 the scratch-card Mame.</param>
     public static void TalkIntoGame(TownHost town, int ev, int berries, int seed = 7)
     {
@@ -24,7 +40,7 @@ internal static class TownGamesFlow
         town.OpenTown();
         EngineRandom.InitState(seed);
         town.PlaceWalker(Objects.Find("EventVisitor" + ev.ToString(System.Globalization.CultureInfo.InvariantCulture))!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.ReadTalkThrough();
         town.Host.StepSeconds(0.6);
     }

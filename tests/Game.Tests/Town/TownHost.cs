@@ -101,7 +101,7 @@ internal sealed class TownHost : IDisposable
     public void TalkTo(string name)
     {
         PlaceWalker(Objects.Find(name)!.Transform.Position.X);
-        Assert.True(Host.Press("ActionButton"));
+        Host.Pressed("ActionButton");
         Host.StepSeconds(2.0);
     }
 
@@ -119,6 +119,21 @@ internal sealed class TownHost : IDisposable
 
     /// <summary>Reads every line of the town window through with the key the player would press.</summary>
     public void ReadTalkThrough() => TownWalkerTests.ReadTalkThrough(this);
+
+    /// <summary>
+    /// Talks to the town figure called <paramref name="name"/>, takes its first choice and reads the answer through;
+    /// the answer's first line.
+    /// </summary>
+    public string? TakeFirstChoiceOf(string name)
+    {
+        TalkTo(name);
+        ReadToQuestion();
+        Assert.True(Host.Press("OptionButton1"), "press OptionButton1");
+        Host.StepSeconds(1.5);
+        string? answer = Host.TextOf("TownDialogueText");
+        ReadTalkThrough();
+        return answer;
+    }
 
     public void Dispose()
     {

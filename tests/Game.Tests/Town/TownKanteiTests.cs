@@ -183,9 +183,9 @@ public class TownKanteiTests
     {
         town.OpenTown();
         town.PlaceWalker(RobotX);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("KanteiOpenButton"));
+        town.Host.Pressed("KanteiOpenButton");
         town.Host.Step(2);
         Assert.True(Objects.Find("KanteiUI")!.ActiveSelf);
         Assert.False(Objects.Find("FacilityCloseButton", includeInactive: true)!.ActiveSelf);

@@ -19,7 +19,7 @@ public class TownShopTests
     internal static void OpenShopFacility(TownHost town)
     {
         town.PlaceWalker(1.5f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.7);
         Assert.True(Objects.Find("ShopUI")!.ActiveInHierarchy);
     }
@@ -27,7 +27,7 @@ public class TownShopTests
     internal static void OpenCounter(TownHost town, int n)
     {
         OpenShopFacility(town);
-        Assert.True(town.Host.Press("ShopCounter" + n));
+        town.Host.Pressed("ShopCounter" + n);
         town.Host.StepSeconds(0.5);
     }
 

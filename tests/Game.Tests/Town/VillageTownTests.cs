@@ -183,12 +183,12 @@ public class VillageTownTests
     public void Switching_to_the_second_village_names_it_and_opens_the_camp_shop_a_moment_after()
     {
         using TownHost town = OpenVillage();
-        Assert.True(town.Host.Press("BottomButton2"));
+        town.Host.Pressed("BottomButton2");
         town.Host.StepSeconds(0.4);
-        Assert.True(town.Host.Press("MoveButton2"));
+        town.Host.Pressed("MoveButton2");
         Assert.False(Objects.Find("VillageMap", includeInactive: true)!.ActiveInHierarchy);
         Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
-        Assert.True(town.Host.RunUntil(() => Objects.Find("Village2") != null, 2));
+        town.Host.Reached(() => Objects.Find("Village2") != null, 2);
         float switchedAt = town.Host.Time;
         Assert.Equal("トレド村", town.Host.TextOf("TownNameText"));
         Assert.Equal("トレド村", town.Host.TextOf("TownNameBannerText"));
@@ -196,15 +196,15 @@ public class VillageTownTests
 
         Canvas shop = Objects.Find("ShopUICanvas")!.GetComponent<Canvas>()!;
         Assert.False(shop.Enabled);
-        Assert.True(town.Host.RunUntil(() => shop.Enabled, 1));
+        town.Host.Reached(() => shop.Enabled, 1);
         Assert.InRange(town.Host.Time - switchedAt, 0.09f, 0.13f);
 
         // The map opens again with its buttons grown back.
-        Assert.True(town.Host.Press("ShopLeave"));
+        town.Host.Pressed("ShopLeave");
         town.Host.Step(2);
-        Assert.True(town.Host.Press("BottomButton2"));
+        town.Host.Pressed("BottomButton2");
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("MoveButton1"));
+        town.Host.Pressed("MoveButton1");
         Assert.Empty(town.Host.Errors);
     }
 
@@ -214,7 +214,7 @@ public class VillageTownTests
         using TownHost town = OpenVillage(before: () => TownHost.Set(SlotKeys.BerryNum, 1000));
         ShopManager shop = Objects.FindOfType<ShopManager>()!;
         Place(town, VillageTownScene.ShopX);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1.0);
         Assert.Equal("1000", town.Host.TextOf("ShopBerryText"));
         var stock = shop.items.ToList();
@@ -223,17 +223,17 @@ public class VillageTownTests
         SwordData sword = shop.playerEquipmentManager!.weaponList!.GetSword(3);
         shop.items[0] = new ShopItem { itemType = ShopItem.Sword, swordData = sword, price = 300 };
         shop.items[1] = new ShopItem { itemType = ShopItem.Crystal, crystalId = 2, price = 50 };
-        Assert.True(town.Host.Press("ShopItem2"));
-        Assert.True(town.Host.Press("ShopBuyButton"));
+        town.Host.Pressed("ShopItem2");
+        town.Host.Pressed("ShopBuyButton");
         town.Host.Step(2);
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
-        Assert.True(town.Host.Press("ShopItem1"));
-        Assert.True(town.Host.Press("ShopBuyButton"));
+        town.Host.Pressed("ShopItem1");
+        town.Host.Pressed("ShopBuyButton");
         town.Host.Step(2);
         Assert.Equal(700, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.Equal(sword.id, TownHost.Get<SwordData>(SlotKeys.EquiptedSword).id);
 
-        Assert.True(town.Host.Press("ShopLeave"));
+        town.Host.Pressed("ShopLeave");
         town.Host.Step(2);
         Assert.True(shop.activated);
         Assert.Equal(stock.Skip(2), shop.items.Skip(2));

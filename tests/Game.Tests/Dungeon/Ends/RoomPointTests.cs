@@ -174,19 +174,19 @@ public class RoomPointTests
         DungeonBgm bgm = DungeonHost.Find<DungeonBgm>("DungeonBgm");
         d.Walk("CCCCC");
         battle.SetHealth(10f);
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => Objects.Find("HealPlusPanel")?.ActiveInHierarchy == true, 2));
+        d.Host.Reached(() => Objects.Find("HealPlusPanel")?.ActiveInHierarchy == true, 2);
         d.Host.StepSeconds(0.4);
         Assert.Equal("60", d.Host.TextOf("HealPlusPrice"));
 
-        Assert.True(d.Host.Press("HealPlusSleep"));
+        d.Host.Pressed("HealPlusSleep");
         d.Host.StepSeconds(1);
         Assert.True(Objects.Find("HealPlusPanel")?.ActiveInHierarchy == true);
         Assert.Equal((10f, 5), (battle.GetHealth(), d.Game.slotLeft));
 
         wallet.AddBerry(100);
-        Assert.True(d.Host.Press("HealPlusSleep"));
+        d.Host.Pressed("HealPlusSleep");
         d.Host.StepSeconds(2);
         Assert.True(Objects.Find("SleepIcon")?.ActiveInHierarchy == true);
         Assert.False(bgm.myAudio!.IsPlaying);

@@ -56,11 +56,11 @@ public class RunEndTests
         switch (end)
         {
             case "exitFirst":
-                Assert.True(d.Host.Press("ExitButton"));
+                d.Host.Pressed("ExitButton");
                 break;
             case "exitLater":
                 game.floorNum = 6;
-                Assert.True(d.Host.Press("ExitButton"));
+                d.Host.Pressed("ExitButton");
                 break;
             case "death" or "challengeDeath":
                 game.playerBattleController!.health = 0f;
@@ -74,9 +74,9 @@ public class RunEndTests
                 d.Rules.timer = 0.02f;
                 break;
             case "giveUp":
-                Assert.True(d.Host.Press("GiveUpButton"));
+                d.Host.Pressed("GiveUpButton");
                 d.Host.StepSeconds(0.4);
-                Assert.True(d.Host.Press("QuitYes"));
+                d.Host.Pressed("QuitYes");
                 break;
             case "clear":
                 game.floorNum = 20;

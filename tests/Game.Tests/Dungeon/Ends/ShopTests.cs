@@ -187,17 +187,17 @@ public class ShopTests
         ShopItem relic = shop.items[place - 1]!;
         Berries().SetBerry(relic.price);
         int before = d.Relics.GetRelicCount();
-        Assert.True(d.Host.Press("ShopItem" + place.ToString(CultureInfo.InvariantCulture)));
+        d.Host.Pressed("ShopItem" + place.ToString(CultureInfo.InvariantCulture));
         d.Host.Step();
-        Assert.True(d.Host.Press("GoodsBuyButton"));
+        d.Host.Pressed("GoodsBuyButton");
         d.Host.StepSeconds(0.5);
         Assert.Equal(before + 1, d.Relics.GetRelicCount());
         Assert.True(d.Relics.HasId(relic.relicId, relic.relicRarity));
-        Assert.True(d.Host.Press("KanteijyoResultClose"));
+        d.Host.Pressed("KanteijyoResultClose");
         d.Host.StepSeconds(0.5);
         int slots = d.Game.slotLeft;
-        Assert.True(d.Host.Press("ShopLeave"));
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == slots - 1, 2));
+        d.Host.Pressed("ShopLeave");
+        d.Host.Reached(() => d.Game.slotLeft == slots - 1, 2);
         Assert.False(shop.IsOpen());
         Assert.Empty(d.Host.Errors);
     }
@@ -287,10 +287,10 @@ public class ShopTests
     private static ShopManager OpenShop(DungeonHost d)
     {
         d.Walk("AAAAA");
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.TalkThrough();
         ShopManager shop = DungeonHost.Find<ShopManager>("RunParts");
-        Assert.True(d.Host.RunUntil(shop.IsOpen, 2));
+        d.Host.Reached(shop.IsOpen, 2);
         d.Host.StepSeconds(0.6);
         return shop;
     }

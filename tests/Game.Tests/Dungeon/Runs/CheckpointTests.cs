@@ -265,10 +265,10 @@ public class CheckpointTests
     private static void Suspend(DungeonHost d)
     {
         d.Host.Runtime.Scenes.Register(TyudanManager.TitleScene, () => { });
-        Assert.True(d.Host.RunUntil(() => Objects.Find("TyudanButton")?.ActiveInHierarchy == true, 5));
-        Assert.True(d.Host.Press("TyudanButton"));
+        d.Host.Reached(() => Objects.Find("TyudanButton")?.ActiveInHierarchy == true, 5);
+        d.Host.Pressed("TyudanButton");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("TyudanYes"));
+        d.Host.Pressed("TyudanYes");
         d.Host.StepSeconds(3);
     }
 

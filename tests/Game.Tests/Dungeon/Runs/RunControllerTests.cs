@@ -87,9 +87,9 @@ public class RunControllerTests
         });
         d.WaitForBoard();
         d.Board.blocks[0] = "11111";
-        Assert.True(d.Host.Press("RootSelect1"));
+        d.Host.Pressed("RootSelect1");
         SceneObject battle = Objects.Find("BattleCanvas", includeInactive: true)!;
-        Assert.True(d.Host.RunUntil(() => Objects.FindOfType<DungeonObjectTest>() != null, 5));
+        d.Host.Reached(() => Objects.FindOfType<DungeonObjectTest>() != null, 5);
         d.Host.TapKey(Key.T);
         d.WaitForAction();
         d.Host.TapKey(Key.T);
@@ -97,17 +97,17 @@ public class RunControllerTests
         EnemyBattleController first = Objects.FindOfType<EnemyBattleController>()!;
         Assert.Equal(("B 0 F", false, false), (d.Floor, first.isDead, battle.ActiveSelf));
 
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.StepSeconds(1.5);
         Assert.True(battle.ActiveSelf);
         d.Host.TapKey(Key.T);
-        Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F", 15));
+        d.Host.Reached(() => d.Floor == "B 1 F", 15);
         d.WaitForAction();
         Assert.True(SceneObject.IsGone(first.Object));
         Assert.False(battle.ActiveSelf);
         Assert.Equal(1, d.Game.GetTotalRescueNum());
 
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.StepSeconds(0.5);
         Assert.True(battle.ActiveSelf);
         Assert.True(Objects.FindOfType<EnemyBattleController>()!.startBattle);

@@ -184,17 +184,17 @@ public class TutorialTests
         Assert.Equal([true, false, false, false, false, false, false, false], SaveStore.Load<List<bool>>(SlotKeys.DiaryList, d.File));
         Assert.False(CanvasOf("RootSelectCanvas").Enabled);
 
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text1", "ja")[0]), 4));
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text1", "ja")[0]), 4);
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => CanvasOf("NissiCanvas").Enabled, 2));
+        d.Host.Reached(() => CanvasOf("NissiCanvas").Enabled, 2);
         Assert.Equal(DiaryCatalogue.Shipped.GetTitle(1, LanguageManager.Japanese), d.Host.TextOf("NissiTitle"));
         d.Host.StepSeconds(2);
-        Assert.True(d.Host.Press("NissiClose"));
+        d.Host.Pressed("NissiClose");
         Assert.True(CanvasOf("NissiCanvas").Enabled);
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("NissiText") == BreakMarks.Remove(DiaryCatalogue.Shipped.GetText(1, LanguageManager.Japanese)), 20));
+        d.Host.Reached(() => d.Host.TextOf("NissiText") == BreakMarks.Remove(DiaryCatalogue.Shipped.GetText(1, LanguageManager.Japanese)), 20);
         d.Host.StepSeconds(0.2);
-        Assert.True(d.Host.Press("NissiClose"));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text1_2", "ja")[0]), 3));
+        d.Host.Pressed("NissiClose");
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text1_2", "ja")[0]), 3);
         d.TalkThrough();
         Assert.True(CanvasOf("RootSelectCanvas").Enabled);
 
@@ -281,23 +281,23 @@ public class TutorialTests
     {
         using var d = new DungeonHost(slot: GuidedSlot(1, 0, f => SaveStore.Save(SlotKeys.DungeonHint, 1, f)));
         d.WaitForBoard();
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("enterDungeonText", "ja")[0]), 3));
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("enterDungeonText", "ja")[0]), 3);
         Assert.True(Objects.Find("RootExplanation")!.ActiveSelf);
         Assert.StartsWith("17", d.Board.blocks[0]);
         d.TalkThrough();
-        Assert.True(d.Host.Press("RootSelect1"));
-        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("beforeEnemyText", "ja")[0]), 5));
+        d.Host.Pressed("RootSelect1");
+        d.Host.Reached(() => d.Game.Waiting(), 10);
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("beforeEnemyText", "ja")[0]), 5);
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => d.Host.Press("ActionButton"), 3));
+        d.Host.Reached(() => d.Host.Press("ActionButton"), 3);
         d.Host.StepSeconds(1);
 
         // The duel's victory, as the enemy's fall reports it.
         d.Game.playerBattleController!.OnDefeatEnemy(1);
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("afterEnemyText", "ja")[0]), 10));
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("afterEnemyText", "ja")[0]), 10);
         Assert.Equal(5, d.Game.slotLeft);
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
+        d.Host.Reached(() => d.Game.slotLeft == 4, 3);
         d.Game.OnDestroySlot();
         d.Host.StepSeconds(0.5);
         Assert.Equal(4, d.Game.slotLeft);
@@ -321,12 +321,12 @@ public class TutorialTests
         d.Host.Runtime.Scenes.Register("RotDungeonScene", () => reloads.Add("RotDungeonScene"));
         d.WaitForBoard();
         d.TalkThrough();
-        Assert.True(d.Host.Press("RootSelect1"));
-        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        d.Host.Pressed("RootSelect1");
+        d.Host.Reached(() => d.Game.Waiting(), 10);
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => d.Host.Press("ActionButton"), 3));
+        d.Host.Reached(() => d.Host.Press("ActionButton"), 3);
         Velmorite.Game.Duel.PlayerBattleController battle = d.Game.playerBattleController!;
-        Assert.True(d.Host.RunUntil(() => battle.inBattle, 3));
+        d.Host.Reached(() => battle.inBattle, 3);
 
         d.Host.StepSeconds(25);
         Assert.Equal(100f, battle.health);
@@ -339,16 +339,16 @@ public class TutorialTests
 
         battle.health = 0.5f;
         battle.isInvincible = false;
-        Assert.True(d.Host.RunUntil(() => battle.health <= 0f, 30));
+        d.Host.Reached(() => battle.health <= 0f, 30);
         string language = lang == LanguageManager.Japanese ? "ja" : "en";
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("introDefeatText", language)[0]), 5));
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("introDefeatText", language)[0]), 5);
         Assert.False(Objects.Find("ResultBoard")?.ActiveInHierarchy == true);
         Assert.False(battle.inBattle);
         d.Host.StepSeconds(10);
         Assert.Empty(reloads);
 
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => reloads.Count == 1, 3));
+        d.Host.Reached(() => reloads.Count == 1, 3);
         Assert.Equal((true, 1, 0), (SaveStore.Load(SlotKeys.FirstVisitDungeon, false, d.File), SaveStore.Load(SlotKeys.SavedMode, 0, d.File), SaveStore.Load(SlotKeys.SavedPos, -1, d.File)));
         Assert.Empty(d.Host.Errors);
     }

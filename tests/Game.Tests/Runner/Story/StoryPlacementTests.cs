@@ -94,17 +94,17 @@ public class StoryPlacementTests
         StageHost.WithoutEnemies();
         s.Host.StepSeconds(0.5);
         Objects.Find("Player")!.Transform.Position = new System.Numerics.Vector3(380f, 2f, 0f);
-        Assert.True(s.Host.RunUntil(() => StageHost.Player.DontMove, 2));
+        s.Host.Reached(() => StageHost.Player.DontMove, 2);
         DialogueBox box = Objects.Find(DialogueBox.ObjectName)!.GetComponent<DialogueBox>()!;
         int lines = Texts.Lines("beforeBoss1", "ja").Length;
         for (int i = 0; i < lines; i++)
         {
-            Assert.True(s.Host.RunUntil(() => box.startText && !box.playing && box.contentText!.Text == box.currentText, 5));
+            s.Host.Reached(() => box.startText && !box.playing && box.contentText!.Text == box.currentText, 5);
             Assert.True(StageHost.Player.DontMove);
-            Assert.True(s.Host.Press(DialogueBoxKit.WindowName));
+            s.Host.Pressed(DialogueBoxKit.WindowName);
         }
 
-        Assert.True(s.Host.RunUntil(() => !StageHost.Player.DontMove, 3));
+        s.Host.Reached(() => !StageHost.Player.DontMove, 3);
         Assert.Empty(s.Host.Errors);
     }
 

@@ -93,7 +93,7 @@ public class HakkutuTests
         Assert.True(TownGamesFlow.Shown("HakkutuStartPage"));
         Assert.Equal("Free", town.Host.TextOf("HakkutuPriceText"));
 
-        Assert.True(town.Host.Press("HakkutuStartButton"));
+        town.Host.Pressed("HakkutuStartButton");
         town.Host.StepSeconds(0.6);
         Assert.Equal(250, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.False(TownHost.Get(SlotKeys.InitialHakkutu, true));
@@ -101,20 +101,20 @@ public class HakkutuTests
         Assert.Equal("Berry 250", town.Host.TextOf("HakkutuBerryText"));
 
         UseUpTools(town);
-        Assert.True(town.Host.Press("HakkutuNextButton"));
+        town.Host.Pressed("HakkutuNextButton");
         town.Host.StepSeconds(0.6);
         Assert.Equal(250 - Price, TownHost.Get<int>(SlotKeys.BerryNum));
 
         // With fewer berries than the price, another board does nothing.
         UseUpTools(town);
         Objects.FindOfType<Velmorite.Game.Town.Resources.TownWallet>()!.Set(Price - 1);
-        Assert.True(town.Host.Press("HakkutuNextButton"));
+        town.Host.Pressed("HakkutuNextButton");
         town.Host.StepSeconds(0.6);
         Assert.Equal(0, Dig.pickaxeNum);
         Assert.Equal(Price - 1, Dig.townResourceManager!.GetBerry());
 
         // Leaving ends in the explorer's talk and gives the street back.
-        Assert.True(town.Host.Press("HakkutuLeaveButton"));
+        town.Host.Pressed("HakkutuLeaveButton");
         town.Host.StepSeconds(0.6);
         Assert.False(TownGamesFlow.Shown("HakkutuUI"));
         town.ReadTalkThrough();
@@ -127,38 +127,38 @@ public class HakkutuTests
     {
         using TownHost town = TownGamesFlow.NewTown();
         TownGamesFlow.TalkIntoGame(town, 2, berries: 0);
-        Assert.True(town.Host.Press("HakkutuStartButton"));
+        town.Host.Pressed("HakkutuStartButton");
         town.Host.StepSeconds(0.6);
         HakkutuManager dig = Dig;
         EmptyBoard(dig, layers: 3);
 
         // A pickaxe on 8, a hammer on its neighbour 2, and a pickaxe again clear it.
-        Assert.True(town.Host.Press("HakkutuTile8"));
+        town.Host.Pressed("HakkutuTile8");
         Assert.Equal(2, dig.tiles[7]);
-        Assert.True(town.Host.Press("HakkutuHammerButton"));
-        Assert.True(town.Host.Press("HakkutuTile2"));
+        town.Host.Pressed("HakkutuHammerButton");
+        town.Host.Pressed("HakkutuTile2");
         Assert.Equal([2, 2, 2, 3, 3, 3, 3, 1], dig.tiles[..8]);
         Assert.Equal(1, dig.hammerNum);
-        Assert.True(town.Host.Press("HakkutuPickaxeButton"));
-        Assert.True(town.Host.Press("HakkutuTile8"));
+        town.Host.Pressed("HakkutuPickaxeButton");
+        town.Host.Pressed("HakkutuTile8");
         Assert.Equal(0, dig.tiles[7]);
 
         // A cleared tile takes no tool.
         int left = dig.pickaxeNum;
-        Assert.True(town.Host.Press("HakkutuTile8"));
+        town.Host.Pressed("HakkutuTile8");
         Assert.Equal(left, dig.pickaxeNum);
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), dig.useNumTexts[1].Text);
 
         // The last pickaxe hands over to the hammer; the last hammer ends the board.
         for (int t = 13; dig.pickaxeNum > 0; t++)
         {
-            Assert.True(town.Host.Press("HakkutuTile" + t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            town.Host.Pressed("HakkutuTile" + t.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         Assert.Equal(HakkutuManager.Hammer, dig.digType);
         Assert.False(TownGamesFlow.Shown("HakkutuPickaxeButton"));
         Assert.False(TownGamesFlow.Shown("HakkutuNextButton"));
-        Assert.True(town.Host.Press("HakkutuTile36"));
+        town.Host.Pressed("HakkutuTile36");
         town.Host.StepSeconds(0.5);
         Assert.True(TownGamesFlow.Shown("HakkutuNextButton"));
         Assert.True(TownGamesFlow.Shown("HakkutuLeaveButton"));
@@ -226,13 +226,8 @@ public class HakkutuTests
     [Fact]
     public void Gear_found_on_one_board_is_never_placed_on_the_next_of_the_same_visit()
     {
-        using TownHost town = TownGamesFlow.NewTown();
-        TownHost.Set(SlotKeys.InitialHakkutu, false);
-        TownGamesFlow.TalkIntoGame(town, 2, berries: 500);
-        Assert.True(town.Host.Press("HakkutuStartButton"));
-        town.Host.StepSeconds(0.6);
+        using TownHost town = OnAnEmptyBoard();
         HakkutuManager dig = Dig;
-        EmptyBoard(dig, layers: 1);
         PutPrize(dig, 1, HakkutuBoard.SwordKind, 1);
         PutPrize(dig, 3, HakkutuBoard.ShieldKind, 2);
         dig.totalHakkutuObjNum = 3;
@@ -262,13 +257,8 @@ public class HakkutuTests
     [Fact]
     public void Two_prizes_of_one_blow_are_announced_in_turn_and_presses_wait_for_the_last()
     {
-        using TownHost town = TownGamesFlow.NewTown();
-        TownHost.Set(SlotKeys.InitialHakkutu, false);
-        TownGamesFlow.TalkIntoGame(town, 2, berries: 500);
-        Assert.True(town.Host.Press("HakkutuStartButton"));
-        town.Host.StepSeconds(0.6);
+        using TownHost town = OnAnEmptyBoard();
         HakkutuManager dig = Dig;
-        EmptyBoard(dig, layers: 1);
         PutPrize(dig, 1, 1, 1);
         PutPrize(dig, 3, 2, 2);
         dig.totalHakkutuObjNum = 2;
@@ -325,6 +315,16 @@ public class HakkutuTests
         town.Host.StepSeconds(0.5);
         Assert.True(TownGamesFlow.Shown("HakkutuNextButton"));
     }
+
+    /// <summary>A visit past the first game, into a game whose board is cleared to one layer for the prizes a test puts.</summary>
+    private static TownHost OnAnEmptyBoard() => TownGamesFlow.NewTown(town =>
+    {
+        TownHost.Set(SlotKeys.InitialHakkutu, false);
+        TownGamesFlow.TalkIntoGame(town, 2, berries: 500);
+        Assert.True(town.Host.Press("HakkutuStartButton"), "press HakkutuStartButton");
+        town.Host.StepSeconds(0.6);
+        EmptyBoard(Dig, layers: 1);
+    });
 
     /// <summary>Clears the drawn board: no prize, every tile at <paramref name="layers"/>.</summary>
     private static void EmptyBoard(HakkutuManager dig, int layers)

@@ -73,8 +73,8 @@ public class SukurattiTests
         Assert.Equal("Free", town.Host.TextOf("SukurattiPriceText"));
         Assert.Equal("1000 berries", town.Host.TextOf("SukurattiBerryText"));
 
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.Pressed("SukurattiBuyButton");
+        town.Host.Pressed("SukurattiBuyButton");
         town.Host.StepSeconds(1.2);
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.False(TownHost.Get(SlotKeys.InitialGamble, true));
@@ -82,12 +82,12 @@ public class SukurattiTests
 
         // An enemy loses the card; the next one is paid for once, however often buy is pressed.
         Fix([8, 1, 1, 1, 1, 5, 5, 1, 8]);
-        Assert.True(town.Host.Press("SukurattiPanel1"));
+        town.Host.Pressed("SukurattiPanel1");
         town.Host.StepSeconds(0.6);
         Assert.False(Card.playing);
         Assert.Equal("0 berries", town.Host.TextOf("SukurattiScoreText"));
         Assert.Equal(1000, TownHost.Get<int>(SlotKeys.BerryNum));
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.Pressed("SukurattiBuyButton");
         town.Host.Step(3);
         town.Host.Press("SukurattiBuyButton");
         town.Host.StepSeconds(1.2);
@@ -114,12 +114,7 @@ public class SukurattiTests
     [Fact]
     public void Factors_alone_score_nothing_and_stop_pays_once_an_amount_is_open()
     {
-        using TownHost town = TownGamesFlow.NewTown();
-        TownHost.Set(SlotKeys.InitialGamble, false);
-        TownGamesFlow.TalkIntoGame(town, 4, berries: 1000);
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
-        town.Host.StepSeconds(1.2);
-        Fix([5, 6, 1, 8, 8, 1, 2, 3, 4]);
+        using TownHost town = WithACard([5, 6, 1, 8, 8, 1, 2, 3, 4]);
         Open(town, 1, 2);
         Assert.True(town.Host.Press("SukurattiStopButton"));
         town.Host.StepSeconds(0.5);
@@ -147,12 +142,7 @@ public class SukurattiTests
     [Fact]
     public void The_seventh_berry_panel_pays_by_itself_with_the_counter_running_up()
     {
-        using TownHost town = TownGamesFlow.NewTown();
-        TownHost.Set(SlotKeys.InitialGamble, false);
-        TownGamesFlow.TalkIntoGame(town, 4, berries: 1000);
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
-        town.Host.StepSeconds(1.2);
-        Fix([3, 3, 4, 8, 4, 7, 7, 3, 8]);
+        using TownHost town = WithACard([3, 3, 4, 8, 4, 7, 7, 3, 8]);
         Open(town, 1, 2, 3, 5, 6, 7);
         Assert.True(Card.playing);
         Open(town, 8);
@@ -211,6 +201,16 @@ public class SukurattiTests
         Assert.Empty(town.Host.Errors);
     }
 
+    /// <summary>A visit past the first game with a card bought for 1,000 berries and dealt as <paramref name="values"/>.</summary>
+    private static TownHost WithACard(int[] values) => TownGamesFlow.NewTown(town =>
+    {
+        TownHost.Set(SlotKeys.InitialGamble, false);
+        TownGamesFlow.TalkIntoGame(town, 4, berries: 1000);
+        Assert.True(town.Host.Press("SukurattiBuyButton"), "press SukurattiBuyButton");
+        town.Host.StepSeconds(1.2);
+        Fix(values);
+    });
+
     /// <summary>Replaces the dealt card's values, keeping its faces in step.</summary>
     private static void Fix(int[] values)
     {
@@ -227,7 +227,7 @@ public class SukurattiTests
     {
         foreach (int n in panels)
         {
-            Assert.True(town.Host.Press("SukurattiPanel" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            town.Host.Pressed("SukurattiPanel" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             town.Host.StepSeconds(0.5);
         }
     }

@@ -204,7 +204,7 @@ public class TownStageSelectTests
         {
             // The board's own sign in the square, read with the action button.
             town.PlaceWalker(21f);
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
             town.Host.StepSeconds(0.5);
             Assert.True(Objects.Find("StageSelectCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         }
@@ -216,7 +216,7 @@ public class TownStageSelectTests
     {
         for (int i = 0; i < pages; i++)
         {
-            Assert.True(town.Host.Press("NextPageButton"));
+            town.Host.Pressed("NextPageButton");
             town.Host.StepSeconds(0.6);
         }
     }

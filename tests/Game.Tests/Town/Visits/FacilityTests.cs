@@ -520,7 +520,7 @@ public class FacilityTests
     internal static void OpenBoard(TownHost town)
     {
         town.PlaceWalker(Objects.Find("Sontyou")!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.7);
         Assert.True(Objects.Find("UpgradeBoardUI")!.ActiveInHierarchy);
     }

@@ -124,12 +124,7 @@ public class TownAmbienceTests
             TownHost.Set(SlotKeys.BerryNum, berries);
             TownHost.Set(SlotKeys.JyohouId, id);
         });
-        town.TalkTo("Jyouhouya");
-        town.ReadToQuestion();
-        Assert.True(town.Host.Press("OptionButton1"));
-        town.Host.StepSeconds(1.5);
-        Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
-        town.ReadTalkThrough();
+        Assert.Equal(Lines.Lines(talk, "en")[0], town.TakeFirstChoiceOf("Jyouhouya"));
         Assert.Equal(left, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.Equal(nextId, TownHost.Get<int>(SlotKeys.JyohouId));
         Assert.True(Window.IsIdle);

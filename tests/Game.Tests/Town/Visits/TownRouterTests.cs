@@ -190,7 +190,7 @@ public class TownRouterTests
         Assert.Contains(town.Host.TextOf("ActionButton"), new[] { "TALK", "CHECK" });
         Assert.Equal(1f, plate.Color.A);
 
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1.0);
         Assert.True(!Window.IsIdle || FacilityOpen);
         Assert.Empty(town.Host.Errors);
@@ -348,17 +348,17 @@ public class TownRouterTests
         // With the robot met, no caution waits past the line.
         using TownHost town = OpenTown(2, robotMet: true);
         town.PlaceWalker(-26f);
-        Assert.True(town.Host.Press("ActionButton"));
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
+        town.Host.Pressed("ActionButton");
 
         // A press at the sign reads it and neither counts nor resets the count.
         town.PlaceWalker(-28.5f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         TownWalkerTests.ReadTalkThrough(town);
         Assert.Equal(-28.5f, town.WalkerX, 3);
 
         town.PlaceWalker(-26f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         Assert.Equal(28f, town.WalkerX, 3);
         Assert.True(Objects.Find("Player")!.Transform.LocalScale.X > 0f);
 
@@ -366,7 +366,7 @@ public class TownRouterTests
         town.PlaceWalker(29.4f);
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
         }
 
         Assert.Equal(29.4f, town.WalkerX, 3);
@@ -377,22 +377,22 @@ public class TownRouterTests
     {
         using TownHost town = OpenTown(2);
         town.PlaceWalker(-6f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal("Blacksmith Lv1", town.Host.TextOf("FacilityTitle"));
 
-        Assert.True(town.Host.Press("BoardButton"));
+        town.Host.Pressed("BoardButton");
         town.Host.StepSeconds(0.5);
         Assert.True(Objects.Find("UpgradeBoardUI", includeInactive: true)!.ActiveInHierarchy);
         Assert.False(Objects.Find("NormalBoard", includeInactive: true)!.ActiveInHierarchy);
 
-        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.Pressed("FacilityCloseButton");
         town.Host.StepSeconds(0.5);
         Assert.True(FacilityOpen);
         Assert.True(Objects.Find("KajiyaUI", includeInactive: true)!.ActiveInHierarchy);
         Assert.False(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
 
-        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.Pressed("FacilityCloseButton");
         town.Host.StepSeconds(0.5);
         Assert.False(FacilityOpen);
         Assert.True(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);

@@ -51,7 +51,7 @@ public class TownSideShopTests
         TownShopTests.OpenShopFacility(town);
         for (int i = 0; i < taps; i++)
         {
-            Assert.True(town.Host.Press("ShopBerryButton"));
+            town.Host.Pressed("ShopBerryButton");
             town.Host.Step();
         }
 
@@ -115,7 +115,7 @@ public class TownSideShopTests
         if (answerAt is double at)
         {
             town.Host.StepSeconds(at);
-            Assert.True(town.Host.Press("OptionButton2"));
+            town.Host.Pressed("OptionButton2");
             town.Host.StepSeconds(0.5);
             Assert.True(Ura.timer < 0f);
             town.ReadTalkThrough();
@@ -214,21 +214,21 @@ public class TownSideShopTests
         Assert.Equal(["50", "150", "300", "600"], Enumerable.Range(1, 4).Select(n => town.Host.TextOf("ArtPrice" + n)));
         foreach (int n in new[] { 1, 2, 3 })
         {
-            Assert.True(town.Host.Press("ArtBuy" + n));
+            town.Host.Pressed("ArtBuy" + n);
             town.Host.Step();
         }
 
-        Assert.True(town.Host.Press("ArtCloseButton"));
+        town.Host.Pressed("ArtCloseButton");
         town.Host.Step();
         art.StartShop();
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("ArtCloseButton"));
+        town.Host.Pressed("ArtCloseButton");
         town.Host.Step();
         art.StartShop();
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("ArtBuy4"));
+        town.Host.Pressed("ArtBuy4");
         town.Host.Step();
-        Assert.True(town.Host.Press("ArtCloseButton"));
+        town.Host.Pressed("ArtCloseButton");
         town.Host.Step();
 
         Assert.Equal([(false, true), (false, false), (true, true)], ends);
@@ -259,32 +259,32 @@ public class TownSideShopTests
         outfits[7] = true;
         TownHost.Set(SlotKeys.KisekaeList, outfits);
         town.PlaceWalker(13.8f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.ReadTalkThrough();
         Assert.True(Enabled("AdsShopCanvas"));
         Assert.False(Objects.Find("AdsBuy4", includeInactive: true)!.ActiveInHierarchy);
 
         int owned = TownHost.Get<List<int>>(SlotKeys.CrystalList)[kind - 1];
-        Assert.True(town.Host.Press("AdsBuy1"));
+        town.Host.Pressed("AdsBuy1");
         town.Host.Step();
-        Assert.True(town.Host.Press("AdsBuy3"));
+        town.Host.Pressed("AdsBuy3");
         town.Host.Step();
         Assert.Equal(owned + 3, TownHost.Get<List<int>>(SlotKeys.CrystalList)[kind - 1]);
         Assert.True(TownHost.Get<List<bool>>(SlotKeys.KisekaeList)[6]);
         Assert.Equal(700, Berries);
         Assert.Equal([true, false, true, false], TownHost.Get<List<bool>>(SlotKeys.AdsShop));
-        Assert.True(town.Host.Press("AdsCloseButton"));
+        town.Host.Pressed("AdsCloseButton");
         town.Host.Step();
         Assert.False(Enabled("AdsShopCanvas"));
         Assert.True(Enabled("PlayerUiCanvas"));
 
         town.OpenTown();
         town.PlaceWalker(13.8f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.ReadTalkThrough();
         Assert.False(Objects.Find("AdsBuy1", includeInactive: true)!.ActiveInHierarchy);
         Assert.True(Objects.Find("AdsSold1")!.ActiveInHierarchy);
-        Assert.True(town.Host.Press("AdsBuy2"));
+        town.Host.Pressed("AdsBuy2");
         town.Host.Step();
         Objects.FindOfType<AdsShopManager>()!.BuyReward(1);
         Assert.Equal(100, Berries);

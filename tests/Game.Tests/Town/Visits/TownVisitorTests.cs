@@ -29,12 +29,7 @@ public class TownVisitorTests
     {
         using TownHost town = Open(t => TownHost.Set(SlotKeys.BerryNum, berries));
         Objects.FindOfType<AyasiiSyonin>()!.SetOmamoriId(id);
-        town.TalkTo("AyasiiSyonin");
-        town.ReadToQuestion();
-        Assert.True(town.Host.Press("OptionButton1"));
-        town.Host.StepSeconds(1.5);
-        Assert.Equal(Lines.Lines(talk, "en")[0], town.Host.TextOf("TownDialogueText"));
-        town.ReadTalkThrough();
+        Assert.Equal(Lines.Lines(talk, "en")[0], town.TakeFirstChoiceOf("AyasiiSyonin"));
         Assert.Equal(left, TownHost.Get<int>(SlotKeys.BerryNum));
         List<int> lv1 = TownHost.Get<List<int>>(OmamoriCollection.ListKey(Velmorite.Game.Town.Gear.TownGiftAmulet.Level));
         Assert.Equal(stored, OmamoriCollection.IsOwned(lv1, Velmorite.Game.Town.Gear.TownGiftAmulet.Id));
@@ -60,11 +55,7 @@ public class TownVisitorTests
             TownHost.Set(SlotKeys.DaizaNum, 2);
         });
         int ownedBefore = OmamoriCollection.Progress(TownHost.File).Owned;
-        town.TalkTo("AyasiiSyonin");
-        town.ReadToQuestion();
-        Assert.True(town.Host.Press("OptionButton1"));
-        town.Host.StepSeconds(1.5);
-        town.ReadTalkThrough();
+        town.TakeFirstChoiceOf("AyasiiSyonin");
         Assert.Equal(ownedBefore + 1, OmamoriCollection.Progress(TownHost.File).Owned);
 
         Assert.True(town.Host.Press("RewardEquipButton"));
@@ -369,7 +360,7 @@ public class TownVisitorTests
     {
         town.TalkTo("FlowerMame");
         town.ReadToQuestion();
-        Assert.True(town.Host.Press("OptionButton1"));
+        town.Host.Pressed("OptionButton1");
         town.Host.StepSeconds(1.5);
         Assert.Equal(Lines.Lines("flowerOnBuy", "en")[0], town.Host.TextOf("TownDialogueText"));
         for (int i = 0; i < 5 && Window.sentenceNow.Length > 0 && Window.sentenceNow[0] == Lines.Lines("flowerOnBuy", "en")[0]; i++)
