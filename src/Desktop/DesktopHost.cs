@@ -426,6 +426,7 @@ public static class DesktopHost
         CHeap.KeepLargeBlocksApart();
         var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
+        runtime.BetweenScenes = memory.BetweenScenes;
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 
         // A terminate or an interrupt ends the game the way closing the window does: the quit hooks

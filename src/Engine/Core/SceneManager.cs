@@ -248,6 +248,12 @@ public sealed class SceneManager
             return;
         }
 
+        if (!firstScene)
+        {
+            // The old scene is gone and the new one not built: the frame stands still for the build anyway.
+            _runtime.RunBetweenScenes();
+        }
+
         Exception? failure = Build(() => _builders[name](), $"building scene '{name}'");
         if (failure != null)
         {
