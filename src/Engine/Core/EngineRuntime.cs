@@ -413,8 +413,9 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Where code is compiled on its first call, the first frame seen would compile every behaviour's frame hooks:
-    /// they are compiled on a worker while the scene's pictures are made, instead. Nothing runs; a hook the first
-    /// frame meets before the worker got to it is compiled then, as it would have been.
+    /// they are compiled on a worker while the scene's pictures are made, instead, and the methods the animators'
+    /// clip events name are looked up there. Nothing runs; a hook the first frame meets before the worker got to it
+    /// is compiled (or looked up) then, as it would have been.
     /// </summary>
     private void PrepareFrameHooks()
     {
@@ -424,12 +425,19 @@ public sealed class EngineRuntime
             types.Add(b.GetType());
         }
 
+        // The first clip events (a cover opening as the scene shows) look their methods up by name: done here too.
+        List<(Type Type, string Method, Animation.EventArgKind Kind)> events = FindSystem<Animation.AnimatorSystem>()?.EventMethods() ?? [];
         ThreadPool.UnsafeQueueUserWorkItem(
-            static types =>
+            static ahead =>
             {
                 try
                 {
-                    PrepareFrameHooks(types);
+                    foreach ((Type type, string method, Animation.EventArgKind kind) in ahead.Events)
+                    {
+                        Animation.EventReceivers.Resolve(type, method, kind);
+                    }
+
+                    PrepareFrameHooks(ahead.Types);
                 }
                 catch (Exception ex)
                 {
@@ -437,7 +445,7 @@ public sealed class EngineRuntime
                     Log.Dev("compiling the frame hooks ahead: " + ex.Message);
                 }
             },
-            types,
+            (Types: types, Events: events),
             preferLocal: false);
     }
 

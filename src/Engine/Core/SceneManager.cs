@@ -244,7 +244,9 @@ public sealed class SceneManager
             _stepsOperation = op;
             _stepsFirstObject = first;
             LoadingFrames = 0;
-            RunSteps(StepSliceSeconds);
+
+            // This frame has run the old scene and destroyed it: one step, so the first loading picture is not late.
+            RunSteps(0);
             return;
         }
 
