@@ -199,10 +199,14 @@ public sealed class EngineRuntime
         DrewLoading = false;
         if (RunLoadingFrame(realDelta))
         {
+            _afterLoading = true;
             return;
         }
 
-        Time.Advance(realDelta);
+        // The scene's first frame after its loading picture: the last loading frame's length was no game time, so
+        // the delayed calls and fixed steps due in it would all land in the first frame seen. One frame's worth.
+        Time.Advance(realDelta, _afterLoading ? 1.0 / TargetFrameRate : double.PositiveInfinity);
+        _afterLoading = false;
         Input.BeginFrame();
         RunSlot(FrameSlot.Input);
 
@@ -261,6 +265,9 @@ public sealed class EngineRuntime
             RunSlot(FrameSlot.Draw);
         }
     }
+
+    // The last frame showed a loading picture.
+    private bool _afterLoading;
 
     /// <summary>True when this frame showed the loading picture of a scene being built in steps, not a scene.</summary>
     public bool DrewLoading { get; private set; }

@@ -290,6 +290,32 @@ public sealed class SteppedSceneBuildTests
         }
     }
 
+    // A slow last loading frame (a busy machine) is loading time: the first frame seen advances the game by one
+    // frame, not by it, and the frames after it by their own length as ever.
+    [Fact]
+    public void TheFirstFrameAfterTheLoadingPicture_AdvancesTheGameByOneFrameWhateverTheLoadingFrameTook()
+    {
+        using var host = new HeadlessHost();
+        InSteps(host).RegisterInSteps("New", () => Build([], 2));
+        Scenes.Load("New");
+        host.Step();
+        while (host.Runtime.Scenes.IsBuildingInSteps)
+        {
+            host.Runtime.RunFrame(0.2);
+        }
+
+        double before = host.Runtime.Time.TimeExact;
+        double realtime = host.Runtime.Time.RealtimeSinceStartup;
+        host.Runtime.RunFrame(0.2);
+        Assert.False(host.Runtime.DrewLoading);
+        Assert.Equal(1.0 / host.Runtime.TargetFrameRate, host.Runtime.Time.TimeExact - before, 9);
+        Assert.Equal(0.2, host.Runtime.Time.RealtimeSinceStartup - realtime, 9);
+
+        host.Runtime.RunFrame(0.05);
+        Assert.Equal((1.0 / host.Runtime.TargetFrameRate) + 0.05, host.Runtime.Time.TimeExact - before, 9);
+        Assert.Empty(host.Errors);
+    }
+
     /// <summary>Scenes registered in steps built one step a frame, each frame of the build showing the loading text.</summary>
     private static SceneManager InSteps(HeadlessHost host)
     {
