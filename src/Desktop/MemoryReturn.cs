@@ -16,8 +16,7 @@ namespace Velmorite.Desktop;
 /// the text face's file that new characters touched. The cache's letting go runs on the frame (it frees textures,
 /// which only the drawing thread may) and the trim on a worker. The collector's full collection runs only
 /// <see cref="BetweenScenes"/>, where no frame is seen: even a background one stops every thread at its start and
-/// end, and a frame that asks for a large block meanwhile waits for all of it, so in a scene it stood still for as
-/// long as the collection took.
+/// end, and on a busy machine a scene's frame stood still for up to as long as the whole collection took.
 /// </summary>
 internal sealed class MemoryReturn : IThreadPoolWorkItem
 {
@@ -70,7 +69,7 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     private readonly Action _collect;
 
     /// <param name="pictures">The cache whose pictures go once a scene has settled, or once nobody drew them for a while.</param>
-    /// <param name="queue">Where the collection and the trim run; a worker of the thread pool unless a test says otherwise.</param>
+    /// <param name="queue">Where the trim runs; a worker of the thread pool unless a test says otherwise.</param>
     /// <param name="collectorBytes">
     /// The collector's committed memory; the process's own unless a test holds it still (the collector's heap is the
     /// whole process's, and other work running beside a test moves it by more than the margin).
