@@ -4,18 +4,21 @@
 # each through its own ./run.sh, in a players' build (no --dev) on a copy of a data folder holding a new game
 # in slot 1 and a fresh runner store (and what the runtime recorded of the launch that made it, which the next
 # launch compiles ahead; FIRST_LAUNCH=1 leaves that record out, as after an install). Prints per scene, as
-# min / median / max over the rounds: the first scene
-# frame from the process start in both builds and their ratio (of the medians), this build's first scene
-# frame's own work and time on screen, its loading frames, the longest loading frame's own work (the max over
-# the rounds), and the give-back frame's own work and time on screen; then the median of the per-scene ratios.
+# min / median / max over the rounds: the first scene frame from the process start in both builds and their
+# ratio (of the medians), the first scene frame's own work and its time on screen in both, this build's loading
+# frames, the longest loading frame's own work (the max over the rounds), the give-back frame's own work and
+# time on screen, and the longest frame in the five seconds after the scene showed in both builds (FRAMES must
+# cover them: 330 by default); then the median of the per-scene ratios and, for each build, the loading frames
+# whose own work passed 100 ms with the main thread's processor time in them, and the launches whose longest
+# frame after the scene showed passed 50 and 100 ms. A figure a build does not report shows as "-".
 # By hand, not in CI:
 #   ./scripts/scene-start.sh OTHER_WORKTREE [ROUNDS [FRAMES [DISPLAY_A DISPLAY_B [SCENE...]]]]
-#   e.g. ./scripts/scene-start.sh ../base 5 140 :29 :39
+#   e.g. ./scripts/scene-start.sh ../base 5 330 :29 :39
 set -uo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 other="$(cd "${1:?give the other build worktree}" && pwd)"
 rounds="${2:-5}"
-frames="${3:-140}"
+frames="${3:-330}"
 display_a="${4:-:98}"
 display_b="${5:-:99}"
 shift $(($# < 5 ? $# : 5))
@@ -70,6 +73,7 @@ def num(pattern, line):
 runs = {}
 for row in open(sys.argv[1]):
     b, scene, _, line = row.rstrip("\n").split("\t", 3)
+    each = re.search(r"each loading frame's own work/main-thread CPU ms: ([^;]*)", line)
     r = {
         "first": num(r"first scene frame (\d+) ms", line),
         "work": num(r"its own work ([\d.]+) ms", line),
@@ -78,6 +82,10 @@ for row in open(sys.argv[1]):
         "onscreen": num(r"first scene frame on screen ([\d.]+) ms", line),
         "gbwork": num(r"give-back frame own work ([\d.]+) ms", line),
         "gbscreen": num(r"give-back frame own work [^,]*, on screen ([\d.]+) ms", line),
+        "after": num(r"longest frame after the scene showed ([\d.]+) ms", line),
+        "each": [tuple(float(x) if x != "-" else None for x in f.split("/"))
+                 for f in (each.group(1).split() if each and each.group(1) != "none" else [])],
+        "line": line != "none",
     }
     runs.setdefault((b, scene), []).append(r)
 
@@ -91,7 +99,8 @@ def mmm(v, f="{:.0f}"):
 
 scenes = sorted({s for _, s in runs})
 print("per scene, min/median/max over the rounds (ms; a = this build, b = the other)")
-head = ["scene", "first a", "first b", "ratio", "own a", "on screen a", "loading a", "longest loading a", "give-back own a", "give-back on screen a"]
+head = ["scene", "first a", "first b", "ratio", "own a", "on screen a", "on screen b", "loading a", "longest loading a",
+        "give-back own a", "give-back on screen a", "after shown a", "after shown b"]
 print("\t".join(head))
 ratios = []
 for s in scenes:
@@ -101,13 +110,32 @@ for s in scenes:
         ratios.append(ratio)
     print("\t".join([
         s, mmm(fa), mmm(fb), f"{ratio:.2f}" if ratio is not None else "-",
-        mmm(vals("a", s, "work"), "{:.1f}"), mmm(vals("a", s, "onscreen"), "{:.1f}"),
+        mmm(vals("a", s, "work"), "{:.1f}"), mmm(vals("a", s, "onscreen"), "{:.1f}"), mmm(vals("b", s, "onscreen"), "{:.1f}"),
         mmm(vals("a", s, "loading")), mmm(vals("a", s, "longest"), "{:.1f}"),
         mmm(vals("a", s, "gbwork"), "{:.1f}"), mmm(vals("a", s, "gbscreen"), "{:.1f}"),
+        mmm(vals("a", s, "after"), "{:.1f}"), mmm(vals("b", s, "after"), "{:.1f}"),
     ]))
 if ratios:
     print(f"first scene frame a/b: median of {len(ratios)} per-scene ratios {statistics.median(ratios):.2f} (min {min(ratios):.2f}, max {max(ratios):.2f})")
-worst = [max(vals("a", s, "longest")) for s in scenes if vals("a", s, "longest")]
-if worst:
-    print(f"longest loading frame's own work, max over every scene and round: {max(worst):.1f} ms")
+for b in ("a", "b"):
+    launches = [r for (bb, _), rs in runs.items() if bb == b for r in rs]
+    print(f"build {b}: {len(launches)} launches, {sum(1 for r in launches if not r['line'])} without a report")
+    worst = [r["longest"] for r in launches if r["longest"] is not None]
+    if worst:
+        print(f"  longest loading frame's own work, max over every scene and round: {max(worst):.1f} ms")
+    frames = [f for r in launches for f in r["each"]]
+    if frames:
+        over = [f for f in frames if f[0] > 100]
+        hit = sum(1 for r in launches if any(f[0] > 100 for f in r["each"]))
+        cpu = ", ".join(f"{o:.0f}/{c:.0f}" if c is not None else f"{o:.0f}/-" for o, c in over)
+        print(f"  loading frames over 100 ms of own work: {len(over)} of {len(frames)}, in {hit} of {len(launches)} launches"
+              + (f" (own work/main-thread CPU ms: {cpu})" if over else ""))
+        firsts = [r["each"][0] for r in launches if r["each"]]
+        print(f"  first loading frame's own work min/median/max {mmm([f[0] for f in firsts], '{:.1f}')} ms,"
+              f" main-thread CPU {mmm([f[1] for f in firsts if f[1] is not None], '{:.1f}')} ms")
+    after = [r["after"] for r in launches if r["after"] is not None]
+    if after:
+        meds = [statistics.median(vals(b, s, "after")) for s in scenes if vals(b, s, "after")]
+        print(f"  longest frame after the scene showed: over 50 ms in {sum(1 for x in after if x > 50)} of {len(after)} launches,"
+              f" over 100 ms in {sum(1 for x in after if x > 100)}; per-scene medians over 50 ms: {sum(1 for m in meds if m > 50)} of {len(meds)}")
 EOF

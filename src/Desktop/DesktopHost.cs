@@ -451,11 +451,15 @@ public static class DesktopHost
         FrameTimeOverlay? overlay = options.Dev ? new FrameTimeOverlay() : null;
         var watchdog = new FrameWatchdog();
         var startFrames = new StartFrames();
+
+        // The main thread's processor time is read for the report only.
+        bool timeCpu = options.Frames != null;
         bool capped = true;
         MemoryCensus? census = options.Dev ? new MemoryCensus(runtime.Pictures) : null;
         CHeap.KeepLargeBlocksApart();
         var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
+        runtime.BetweenScenes = memory.BetweenScenes;
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 
         // A terminate or an interrupt ends the game the way closing the window does: the quit hooks
@@ -466,6 +470,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !quitSignals.Requested)
         {
             long start = Stopwatch.GetTimestamp();
+            double cpuStart = timeCpu ? ThreadClock.Milliseconds() : double.NaN;
             if (sceneFrames > 1)
             {
                 // The first scene frame carries the scene's load; the report is about steady play.
@@ -539,8 +544,10 @@ public static class DesktopHost
             }
 
             long swapStart = Stopwatch.GetTimestamp();
+            double cpuBeforeSwap = timeCpu ? ThreadClock.Milliseconds() : double.NaN;
             Raylib.EndDrawing();
             long swapEnd = Stopwatch.GetTimestamp();
+            double cpuAfterSwap = timeCpu ? ThreadClock.Milliseconds() : double.NaN;
             if (memory.AfterFrame())
             {
                 census?.Report(runtime.Scenes.ActiveName, renderer, string.Create(CultureInfo.InvariantCulture, $"after giving memory back ({memory.LastMilliseconds:0} ms in the background)"));
@@ -553,7 +560,8 @@ public static class DesktopHost
                 memory.LetGo,
                 Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(drawStart, swapStart).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(swapEnd).TotalMilliseconds);
+                Stopwatch.GetElapsedTime(swapEnd).TotalMilliseconds,
+                timeCpu ? cpuBeforeSwap - cpuStart + (ThreadClock.Milliseconds() - cpuAfterSwap) : double.NaN);
             if (sceneFrames == 1 && _firstSceneFrameMs == 0 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();

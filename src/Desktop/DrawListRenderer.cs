@@ -290,13 +290,16 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>The most tile pages made ahead for a scene that draws tiles.</summary>
     private const int SparePagesAhead = 6;
 
+    /// <summary>How long a loading frame waits for the glyph worker to make a coming scene's characters, each time it asks.</summary>
+    private const int TextWaitAheadMs = 6;
+
     /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
     private const double UploadAheadSeconds = 0.012;
 
     /// <summary>
     /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
-    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas and draws
-    /// the list once unseen; true when nothing is left. Call it between frames: what it draws is cleared by the
+    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas as the glyph
+    /// worker makes them and draws the list once unseen; true when nothing is left. Call it between frames: what it draws is cleared by the
     /// next frame's drawing.
     /// </summary>
     public bool UploadAhead(DrawList list)
@@ -320,6 +323,12 @@ internal sealed class DrawListRenderer : IDisposable
         // A stage's tiles need more pages as it scrolls, and a new page costs several milliseconds to make: a
         // scene that has any makes a few ahead here (as many as its tiles fill), one a frame, behind the loading picture.
         if (!_tilePages.MakeSpares(SparePagesAhead, _frame))
+        {
+            return false;
+        }
+
+        // Its texts' characters are made on the glyph worker, over as many of these frames as they take.
+        if (!_text.ReadyFor(list, TextWaitAheadMs))
         {
             return false;
         }

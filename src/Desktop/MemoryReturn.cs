@@ -13,9 +13,10 @@ namespace Velmorite.Desktop;
 /// the collector keeps what they lived in committed, and the C heap keeps what the graphics driver freed, so
 /// without this the home screen after a long run holds the stage's peak. The C heap is trimmed every few
 /// looks as well, since what the driver frees there counts in nothing this class weighs, and so are the pages of
-/// the text face's file that new characters touched. Only the cache's letting go runs
-/// on the frame (it frees textures, which only the drawing thread may); the collection runs in the
-/// background and the trim on a worker, so no frame stops for them.
+/// the text face's file that new characters touched. The cache's letting go runs on the frame (it frees textures,
+/// which only the drawing thread may) and the trim on a worker. The collector's full collection runs only
+/// <see cref="BetweenScenes"/>, where no frame is seen: even a background one stops every thread at its start and
+/// end, and on a busy machine a scene's frame stood still for up to as long as the whole collection took.
 /// </summary>
 internal sealed class MemoryReturn : IThreadPoolWorkItem
 {
@@ -38,9 +39,6 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     /// </summary>
     public const int TrimEveryLooks = 5;
 
-    // How long the worker waits for the background collection before trimming the C heap.
-    private const int CollectionWaitMs = 2000;
-
     private int _countdown = -1;
     private int _untilLook = LookEvery;
     private int _looksUntilTrim = TrimEveryLooks;
@@ -53,27 +51,54 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     private int _done;
     private bool _always;
     private bool _trim;
+
+    // The trim follows a collection: what the collected objects' finalizers free in the C heap is waited for first.
+    private bool _afterCollection;
     private long _limit = PictureCache.DefaultBudgetBytes + MarginBytes;
 
-    /// <summary>How long the last giving back took on its worker (the collection and the trim).</summary>
+    /// <summary>How long the last giving back took on its worker (the trim).</summary>
     public double LastMilliseconds { get; private set; }
+
+    /// <summary>How long the last collection between scenes took (it runs on the calling thread).</summary>
+    public double LastCollectionMilliseconds { get; private set; }
 
     private double _workerMilliseconds;
     private readonly Action<IThreadPoolWorkItem> _queue;
     private readonly PictureCache _pictures;
     private readonly Func<long> _collectorBytes;
+    private readonly Action _collect;
 
     /// <param name="pictures">The cache whose pictures go once a scene has settled, or once nobody drew them for a while.</param>
-    /// <param name="queue">Where the collection and the trim run; a worker of the thread pool unless a test says otherwise.</param>
+    /// <param name="queue">Where the trim runs; a worker of the thread pool unless a test says otherwise.</param>
     /// <param name="collectorBytes">
     /// The collector's committed memory; the process's own unless a test holds it still (the collector's heap is the
     /// whole process's, and other work running beside a test moves it by more than the margin).
     /// </param>
-    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null)
+    /// <param name="collect">The full collection between scenes; the collector's own unless a test counts it.</param>
+    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null, Action? collect = null)
     {
         _pictures = pictures;
         _queue = queue ?? (static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false));
         _collectorBytes = collectorBytes ?? (static () => GC.GetGCMemoryInfo().TotalCommittedBytes);
+        _collect = collect ?? Collect;
+    }
+
+    /// <summary>
+    /// Where no frame is seen (behind a loading picture, or in the frame that stands still for a scene built at once):
+    /// a full collection of what the old scene and the build left, on this thread, so it is over before the scene
+    /// shows; the C heap's freed pages follow on a worker. The old scene's pictures wait for its settle, since the
+    /// new one may draw them again.
+    /// </summary>
+    public void BetweenScenes()
+    {
+        long start = Stopwatch.GetTimestamp();
+        _collect();
+        LastCollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _afterCollection = true;
+        if (!Start(always: false, trim: true))
+        {
+            _afterCollection = false;
+        }
     }
 
     /// <summary>Counts from now (a scene has just loaded).</summary>
@@ -125,13 +150,19 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     {
         try
         {
+            if (_afterCollection)
+            {
+                _afterCollection = false;
+                GC.WaitForPendingFinalizers();
+            }
+
             if (_always || Held() > _limit)
             {
                 long start = Stopwatch.GetTimestamp();
-                GiveBack();
+                TrimNative();
                 _workerMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
-                // What the collection could not give back is the floor now, so the next look does not try again for nothing.
+                // What could not be given back is the floor now, so the next look does not try again for nothing.
                 _limit = Held() + MarginBytes;
                 Volatile.Write(ref _done, 1);
             }
@@ -174,18 +205,9 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
         Fonts.FaceData.LetPagesGo();
     }
 
-    private static void GiveBack()
+    // A blocking one: a background collection would run on into the scene's first frames, and stop them.
+    private static void Collect()
     {
-        // A background collection: the game's threads run on but for its short pauses. With pictures' buffers
-        // reused there is little for a compacting one to gain that would be worth stopping every thread.
-        int before = GC.CollectionCount(2);
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
-        long end = Environment.TickCount64 + CollectionWaitMs;
-        while (GC.CollectionCount(2) == before && Environment.TickCount64 < end)
-        {
-            Thread.Sleep(5);
-        }
-
-        TrimNative();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 }

@@ -1,21 +1,32 @@
 using System.Globalization;
+using System.Text;
 
 namespace Velmorite.Desktop;
 
 /// <summary>
 /// For the --frames report: how the first scene came on screen. Counts the loading frames before its first
-/// frame and keeps the longest one's own work (run and draw, and what runs after the swap; never the swap);
-/// keeps the first scene frame's and the give-back frame's own work and their time on screen (the interval
-/// until the next frame starts). The give-back frame is the first one after the scene showed in which the old
-/// pictures were let go.
+/// frame and keeps each one's own work (run and draw, and what runs after the swap; never the swap) beside the
+/// main thread's processor time in it, so a frame the scheduler kept waiting can be told from one that worked that
+/// long; keeps the first scene frame's and the give-back frame's own work and their time on screen (the interval
+/// until the next frame starts), and the longest time on screen of any frame in the <see cref="WatchAfterShownMs"/>
+/// after the first scene frame, where a stall the player feels shows even when no part of the report names its
+/// cause. The give-back frame is the first one after the scene showed in which the old pictures were let go.
 /// </summary>
 internal sealed class StartFrames
 {
+    /// <summary>How long after the first scene frame started the frames are watched for the longest one.</summary>
+    public const double WatchAfterShownMs = 5000;
+
+    // Made before the first frame: the scene's steady frames add nothing to it.
+    private readonly List<(double OwnMs, double CpuMs)> _loading = new(256);
     private bool _sceneShown;
     private bool _firstWaits;
     private bool _giveBackWaits;
 
-    public int LoadingFrames { get; private set; }
+    // From the first scene frame's start to the start of the frame whose interval comes next; NaN before it showed.
+    private double _sinceShownMs = double.NaN;
+
+    public int LoadingFrames => _loading.Count;
 
     public double LongestLoadingRunMs { get; private set; }
 
@@ -23,6 +34,12 @@ internal sealed class StartFrames
 
     /// <summary>Run, draw and after the swap of the longest loading frame.</summary>
     public double LongestLoadingMs { get; private set; }
+
+    /// <summary>The main thread's processor time in the longest loading frame (NaN where it cannot be read).</summary>
+    public double LongestLoadingCpuMs { get; private set; } = double.NaN;
+
+    /// <summary>Each loading frame's own work and the main thread's processor time in it, in order.</summary>
+    public IReadOnlyList<(double OwnMs, double CpuMs)> Loading => _loading;
 
     public double FirstWorkMs { get; private set; }
 
@@ -34,6 +51,12 @@ internal sealed class StartFrames
 
     public double GiveBackOnScreenMs { get; private set; } = double.NaN;
 
+    /// <summary>The longest time on screen of a frame after the first scene frame, inside the watch; NaN while none ended.</summary>
+    public double LongestAfterShownMs { get; private set; } = double.NaN;
+
+    /// <summary>How much of the watch the frames covered (less than all of it when the run ended sooner).</summary>
+    public double WatchedAfterShownMs => double.IsNaN(_sinceShownMs) ? 0 : Math.Min(_sinceShownMs, WatchAfterShownMs);
+
     /// <summary>At the start of every frame: the interval since the previous frame started.</summary>
     public void FrameStarted(double intervalMs)
     {
@@ -42,28 +65,38 @@ internal sealed class StartFrames
             FirstOnScreenMs = intervalMs;
             _firstWaits = false;
         }
+        else if (_sinceShownMs < WatchAfterShownMs && !(intervalMs <= LongestAfterShownMs))
+        {
+            LongestAfterShownMs = intervalMs;
+        }
 
         if (_giveBackWaits)
         {
             GiveBackOnScreenMs = intervalMs;
             _giveBackWaits = false;
         }
+
+        if (!double.IsNaN(_sinceShownMs))
+        {
+            _sinceShownMs += intervalMs;
+        }
     }
 
-    /// <summary>At the end of every frame, with its parts in milliseconds.</summary>
-    public void FrameEnded(bool loading, bool gaveBack, double runMs, double drawMs, double afterSwapMs)
+    /// <summary>At the end of every frame, with its parts in milliseconds and the main thread's processor time in them.</summary>
+    public void FrameEnded(bool loading, bool gaveBack, double runMs, double drawMs, double afterSwapMs, double cpuMs = double.NaN)
     {
         double own = runMs + drawMs + afterSwapMs;
         if (!_sceneShown)
         {
             if (loading)
             {
-                LoadingFrames++;
+                _loading.Add((own, cpuMs));
                 if (own > LongestLoadingMs)
                 {
                     LongestLoadingMs = own;
                     LongestLoadingRunMs = runMs;
                     LongestLoadingDrawMs = drawMs;
+                    LongestLoadingCpuMs = cpuMs;
                 }
 
                 return;
@@ -72,6 +105,7 @@ internal sealed class StartFrames
             _sceneShown = true;
             FirstWorkMs = own;
             _firstWaits = true;
+            _sinceShownMs = 0;
         }
 
         if (gaveBack && double.IsNaN(GiveBackWorkMs))
@@ -82,9 +116,22 @@ internal sealed class StartFrames
     }
 
     public string Report()
-        => string.Create(
+    {
+        var each = new StringBuilder();
+        foreach ((double ownMs, double cpuMs) in _loading)
+        {
+            each.Append(CultureInfo.InvariantCulture, $"{(each.Length > 0 ? " " : string.Empty)}{ownMs:0.0}/{Cpu(cpuMs)}");
+        }
+
+        string cut = WatchedAfterShownMs < WatchAfterShownMs && !double.IsNaN(LongestAfterShownMs)
+            ? string.Create(CultureInfo.InvariantCulture, $" (in the {WatchedAfterShownMs / 1000.0:0.0} s seen)")
+            : string.Empty;
+        return string.Create(
             CultureInfo.InvariantCulture,
-            $"loading frames {LoadingFrames} (longest own work {LongestLoadingMs:0.0} ms: run {LongestLoadingRunMs:0.0} + draw {LongestLoadingDrawMs:0.0} ms); first scene frame on screen {Ms(FirstOnScreenMs)}; give-back frame own work {Ms(GiveBackWorkMs)}, on screen {Ms(GiveBackOnScreenMs)}");
+            $"loading frames {LoadingFrames} (longest own work {LongestLoadingMs:0.0} ms: run {LongestLoadingRunMs:0.0} + draw {LongestLoadingDrawMs:0.0} ms, main-thread CPU {Cpu(LongestLoadingCpuMs)} ms); each loading frame's own work/main-thread CPU ms: {(each.Length > 0 ? each : "none")}; first scene frame on screen {Ms(FirstOnScreenMs)}; give-back frame own work {Ms(GiveBackWorkMs)}, on screen {Ms(GiveBackOnScreenMs)}; longest frame after the scene showed {Ms(LongestAfterShownMs)}{cut}");
+    }
 
     private static string Ms(double ms) => double.IsNaN(ms) ? "none" : string.Create(CultureInfo.InvariantCulture, $"{ms:0.0} ms");
+
+    private static string Cpu(double ms) => double.IsNaN(ms) ? "-" : string.Create(CultureInfo.InvariantCulture, $"{ms:0.0}");
 }

@@ -188,6 +188,25 @@ internal sealed unsafe class TextFont : IDisposable
     }
 
     /// <summary>
+    /// Readies the atlas for the list's texts without making a character on this thread: those missing are queued
+    /// for the worker, which is waited for at most <paramref name="waitMs"/>, and a slice of the glyphs made so far
+    /// is placed. True when every character the list draws is in the atlas, or when the worker, done, made all it
+    /// could and the rest are placed; then drawing the list makes nothing. For the frames behind a loading picture,
+    /// where a scene's many new characters, made at once, stood one frame still for as long as they took.
+    /// </summary>
+    public bool ReadyFor(DrawList list, int waitMs)
+    {
+        if (_fontData == null || !Missing(list))
+        {
+            return true;
+        }
+
+        bool idle = _maker!.WaitIdle(waitMs);
+        PlaceMade(all: false);
+        return !Missing(list) || (idle && _toPlace.Count == 0 && _maker.WaitIdle(0));
+    }
+
+    /// <summary>
     /// Places a slice of the glyphs made so far in the atlas (the first makes its texture); for a thread with
     /// the window's context that waits on something else.
     /// </summary>

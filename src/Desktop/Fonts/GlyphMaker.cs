@@ -71,6 +71,25 @@ public sealed class GlyphMaker
         }
     }
 
+    /// <summary>Waits until the worker has nothing left to make, for at most <paramref name="milliseconds"/>; true when it has not.</summary>
+    public bool WaitIdle(int milliseconds)
+    {
+        long end = Environment.TickCount64 + milliseconds;
+        lock (_gate)
+        {
+            while (_working)
+            {
+                int left = (int)(end - Environment.TickCount64);
+                if (left <= 0 || !Monitor.Wait(_gate, left))
+                {
+                    return !_working;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Waits until the worker has nothing left to make.</summary>
     public void WaitIdle()
     {

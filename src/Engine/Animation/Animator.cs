@@ -175,6 +175,29 @@ public sealed class Animator : Behaviour
         return p;
     }
 
+    /// <summary>
+    /// The behaviour types on this object with the clip events of every state that may call them, for resolving the
+    /// events' methods ahead (<see cref="EventReceivers.Resolve"/>) off the frame.
+    /// </summary>
+    internal void EventMethods(List<(Type Type, string Method, EventArgKind Kind)> into)
+    {
+        foreach (AnimatorState state in _states)
+        {
+            if (state.Clip == null)
+            {
+                continue;
+            }
+
+            foreach (ClipEvent e in state.Clip.Events)
+            {
+                foreach (Behaviour b in Object.Behaviours)
+                {
+                    into.Add((b.GetType(), e.Method, e.Kind));
+                }
+            }
+        }
+    }
+
     internal void Tick(double dt)
     {
         if (_states.Count == 0)

@@ -54,6 +54,21 @@ public sealed class AnimatorSystem : IFrameSystem
         _animators.RemoveRange(w, _animators.Count - w);
     }
 
+    /// <summary>What the clip events of every listed animator may call, to be resolved ahead on a worker.</summary>
+    internal List<(Type Type, string Method, EventArgKind Kind)> EventMethods()
+    {
+        var methods = new List<(Type Type, string Method, EventArgKind Kind)>();
+        foreach (Animator a in _animators)
+        {
+            if (a.Registered)
+            {
+                a.EventMethods(methods);
+            }
+        }
+
+        return methods;
+    }
+
     internal static AnimatorSystem For(EngineRuntime runtime)
         => runtime.FindSystem<AnimatorSystem>() ?? runtime.GetSystem<AnimatorSystem>(Slots);
 

@@ -75,8 +75,8 @@ internal sealed class EventReceivers
         }
     }
 
-    /// <summary>The method taking the event's argument type, else a parameterless one of that name.</summary>
-    private static (MethodInfo? Method, bool TakesArgument) Resolve(Type type, string name, EventArgKind kind)
+    /// <summary>The method taking the event's argument type, else a parameterless one of that name (looked up once per type).</summary>
+    internal static (MethodInfo? Method, bool TakesArgument) Resolve(Type type, string name, EventArgKind kind)
     {
         lock (Cache)
         {

@@ -84,6 +84,23 @@ public sealed class EngineRuntime
     /// <summary>True while a scene builder runs: objects it creates wake up only when it has finished.</summary>
     public bool IsBuilding { get; internal set; }
 
+    /// <summary>
+    /// Called where no frame of a scene is seen, so that work which would stop a frame (the host's collection of
+    /// what the old scene and the build left behind) stops none a player watches: for a scene built in steps, once,
+    /// behind its loading picture, at the start of a frame of its own after its Starts and before its first pictures
+    /// are made; for a scene built at once after another, between the old scene's destruction and the new one's
+    /// build, in the frame that already stands still for that build. Null when nothing listens.
+    /// </summary>
+    public Action? BetweenScenes { get; set; }
+
+    internal void RunBetweenScenes()
+    {
+        if (BetweenScenes is Action between)
+        {
+            SafeCall.Run(between, "between scenes");
+        }
+    }
+
     /// <summary>Frames per second the host aims at; values below 1 mean the default. The headless host ignores it.</summary>
     public int TargetFrameRate
     {
@@ -182,10 +199,14 @@ public sealed class EngineRuntime
         DrewLoading = false;
         if (RunLoadingFrame(realDelta))
         {
+            _afterLoading = true;
             return;
         }
 
-        Time.Advance(realDelta);
+        // The scene's first frame after its loading picture: the last loading frame's length was no game time, so
+        // the delayed calls and fixed steps due in it would all land in the first frame seen. One frame's worth.
+        Time.Advance(realDelta, _afterLoading ? 1.0 / TargetFrameRate : double.PositiveInfinity);
+        _afterLoading = false;
         Input.BeginFrame();
         RunSlot(FrameSlot.Input);
 
@@ -245,6 +266,9 @@ public sealed class EngineRuntime
         }
     }
 
+    // The last frame showed a loading picture.
+    private bool _afterLoading;
+
     /// <summary>True when this frame showed the loading picture of a scene being built in steps, not a scene.</summary>
     public bool DrewLoading { get; private set; }
 
@@ -252,7 +276,8 @@ public sealed class EngineRuntime
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
-    /// the scene's first Starts follow in a frame of their own (likewise sliced), then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the host's work between scenes
+    /// (<see cref="BetweenScenes"/>) in another, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
     /// loading picture.
@@ -334,8 +359,26 @@ public sealed class EngineRuntime
             PrepareFrameHooks();
 
             // A Start that loads another scene: its frame runs at once, as after a single load.
-            _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.UnseenFrame;
+            _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.BetweenScenes;
             return _ahead != AheadPart.None;
+        }
+
+        if (_ahead == AheadPart.BetweenScenes)
+        {
+            if (BetweenScenes != null)
+            {
+                // It may take a frame's time: it starts a frame of its own, which ends with it.
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds > BetweenScenesStartsBy)
+                {
+                    return false;
+                }
+
+                _ahead = AheadPart.UnseenFrame;
+                RunBetweenScenes();
+                return false;
+            }
+
+            _ahead = AheadPart.UnseenFrame;
         }
 
         if (_ahead == AheadPart.UnseenFrame)
@@ -377,8 +420,9 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Where code is compiled on its first call, the first frame seen would compile every behaviour's frame hooks:
-    /// they are compiled on a worker while the scene's pictures are made, instead. Nothing runs; a hook the first
-    /// frame meets before the worker got to it is compiled then, as it would have been.
+    /// they are compiled on a worker while the scene's pictures are made, instead, and the methods the animators'
+    /// clip events name are looked up there. Nothing runs; a hook the first frame meets before the worker got to it
+    /// is compiled (or looked up) then, as it would have been.
     /// </summary>
     private void PrepareFrameHooks()
     {
@@ -388,12 +432,19 @@ public sealed class EngineRuntime
             types.Add(b.GetType());
         }
 
+        // The first clip events (a cover opening as the scene shows) look their methods up by name: done here too.
+        List<(Type Type, string Method, Animation.EventArgKind Kind)> events = FindSystem<Animation.AnimatorSystem>()?.EventMethods() ?? [];
         ThreadPool.UnsafeQueueUserWorkItem(
-            static types =>
+            static ahead =>
             {
                 try
                 {
-                    PrepareFrameHooks(types);
+                    foreach ((Type type, string method, Animation.EventArgKind kind) in ahead.Events)
+                    {
+                        Animation.EventReceivers.Resolve(type, method, kind);
+                    }
+
+                    PrepareFrameHooks(ahead.Types);
                 }
                 catch (Exception ex)
                 {
@@ -401,7 +452,7 @@ public sealed class EngineRuntime
                     Log.Dev("compiling the frame hooks ahead: " + ex.Message);
                 }
             },
-            types,
+            (Types: types, Events: events),
             preferLocal: false);
     }
 
@@ -442,12 +493,16 @@ public sealed class EngineRuntime
     {
         None,
         Starts,
+        BetweenScenes,
         UnseenFrame,
         Pictures,
         Ready,
     }
 
     private AheadPart _ahead;
+
+    // A loading frame that has spent more than this on other parts leaves the work between scenes to the next frame.
+    private const double BetweenScenesStartsBy = 0.002;
 
     /// <summary>The longest a scene built in steps waits for its first pictures behind the loading picture (then they show as they come).</summary>
     private const int MaxPicturesAheadFrames = 180;

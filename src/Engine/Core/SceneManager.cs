@@ -244,8 +244,16 @@ public sealed class SceneManager
             _stepsOperation = op;
             _stepsFirstObject = first;
             LoadingFrames = 0;
-            RunSteps(StepSliceSeconds);
+
+            // This frame has run the old scene and destroyed it: one step, so the first loading picture is not late.
+            RunSteps(0);
             return;
+        }
+
+        if (!firstScene)
+        {
+            // The old scene is gone and the new one not built: the frame stands still for the build anyway.
+            _runtime.RunBetweenScenes();
         }
 
         Exception? failure = Build(() => _builders[name](), $"building scene '{name}'");

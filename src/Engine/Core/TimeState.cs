@@ -57,7 +57,8 @@ public sealed class TimeState
         FrameCount++;
     }
 
-    internal void Advance(double realDelta)
+    /// <summary>A frame of <paramref name="realDelta"/> seconds of real time, of which at most <paramref name="mostGameDelta"/> (and never more than <see cref="MaxFrameDelta"/>) is game time.</summary>
+    internal void Advance(double realDelta, double mostGameDelta = double.PositiveInfinity)
     {
         if (!double.IsFinite(realDelta) || realDelta < 0)
         {
@@ -65,7 +66,7 @@ public sealed class TimeState
         }
 
         RealtimeSinceStartup += realDelta;
-        double dt = Math.Min(realDelta, MaxFrameDelta);
+        double dt = Math.Min(realDelta, Math.Min(MaxFrameDelta, mostGameDelta));
         UnscaledDeltaTimeExact = dt;
         DeltaTimeExact = dt * _timeScale;
         UnscaledTimeExact += dt;

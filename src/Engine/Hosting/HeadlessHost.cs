@@ -18,6 +18,7 @@ public sealed partial class HeadlessHost : IDisposable
     public const double FrameTime = 1.0 / 60.0;
 
     private readonly bool _ownsDataDir;
+    private readonly bool _ownsPictures;
     private readonly Action<LogLevel, string> _logListener;
     private readonly HashSet<Key> _held = new();
     private Vector2 _pointer;
@@ -37,6 +38,7 @@ public sealed partial class HeadlessHost : IDisposable
         Log.ToConsole = false;
         Log.ResetOnce();
 
+        _ownsPictures = pictures == null;
         Runtime = new EngineRuntime(pictures ?? new PictureCache { PixelsWhenRead = true });
         Runtime.Screen.Resize(1080, 1920);
         Platform = new HeadlessPlatform(DataDir);
@@ -157,6 +159,13 @@ public sealed partial class HeadlessHost : IDisposable
         Log.Logged -= _logListener;
         HostServices.Uninstall();
         Runtime.Release();
+
+        // The pictures' pixels live outside the collector's heap, which would free them only when it next ran and
+        // their finalizers after it: a process running host after host held every one's pictures meanwhile.
+        if (_ownsPictures)
+        {
+            Runtime.Pictures.LetGoNotDrawnSince(int.MaxValue);
+        }
         if (_ownsDataDir)
         {
             try

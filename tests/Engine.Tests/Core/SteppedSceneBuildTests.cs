@@ -236,6 +236,86 @@ public sealed class SteppedSceneBuildTests
         }
     }
 
+    // The host's collection goes where no frame of a scene is seen: behind the loading picture once the scene has
+    // started, before its pictures are asked for; for a scene built at once, after the old one is gone and before
+    // the new one is built. Never in a frame that shows a scene, and once per load.
+    [Fact]
+    public void TheWorkBetweenScenes_RunsOncePerLoad_OnlyWhereNoSceneFrameIsSeen()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        scenes.RegisterInSteps("New", () => PictureScene(journal));
+        scenes.Register("Later", () => new SceneObject("L").AddComponent<Recorder>().Init(journal, "L"));
+        var seenFrames = new List<bool>();
+        bool ranThisFrame = false;
+        host.Runtime.BetweenScenes = () =>
+        {
+            journal.Add("between");
+            ranThisFrame = true;
+        };
+        try
+        {
+            Scenes.Load("New");
+            for (int frame = 0; frame < 60 && !journal.Contains("S.Update"); frame++)
+            {
+                ranThisFrame = false;
+                host.Step();
+                if (ranThisFrame)
+                {
+                    seenFrames.Add(!host.Runtime.DrewLoading);
+                }
+
+                // The scene's pictures are asked for only after it: none was made yet when it ran.
+                Assert.True(!ranThisFrame || host.Runtime.Pictures.Bytes == 0);
+
+                // Headless frames take no time: the picture made on a worker is waited for in real time.
+                Assert.True(SpinWait.SpinUntil(() => !host.Runtime.Pictures.FirstPicturesPending, 5000));
+            }
+
+            Assert.Equal([false], seenFrames);
+            Assert.Equal(["S.Awake", "S.OnEnable", "S.Start", "between", "S.Update"], journal.Where(e => e != "S.LateUpdate").Take(5));
+
+            journal.Clear();
+            Scenes.Load("Later");
+            host.Step();
+            Assert.Equal(["S.OnDisable", "S.OnDestroy", "between", "L.Awake"], journal.Where(e => !e.EndsWith("Update", StringComparison.Ordinal)).Take(4));
+            Assert.Single(journal, "between");
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            host.Runtime.BetweenScenes = null;
+        }
+    }
+
+    // A slow last loading frame (a busy machine) is loading time: the first frame seen advances the game by one
+    // frame, not by it, and the frames after it by their own length as ever.
+    [Fact]
+    public void TheFirstFrameAfterTheLoadingPicture_AdvancesTheGameByOneFrameWhateverTheLoadingFrameTook()
+    {
+        using var host = new HeadlessHost();
+        InSteps(host).RegisterInSteps("New", () => Build([], 2));
+        Scenes.Load("New");
+        host.Step();
+        while (host.Runtime.Scenes.IsBuildingInSteps)
+        {
+            host.Runtime.RunFrame(0.2);
+        }
+
+        double before = host.Runtime.Time.TimeExact;
+        double realtime = host.Runtime.Time.RealtimeSinceStartup;
+        host.Runtime.RunFrame(0.2);
+        Assert.False(host.Runtime.DrewLoading);
+        Assert.Equal(1.0 / host.Runtime.TargetFrameRate, host.Runtime.Time.TimeExact - before, 9);
+        Assert.Equal(0.2, host.Runtime.Time.RealtimeSinceStartup - realtime, 9);
+
+        host.Runtime.RunFrame(0.05);
+        Assert.Equal((1.0 / host.Runtime.TargetFrameRate) + 0.05, host.Runtime.Time.TimeExact - before, 9);
+        Assert.Empty(host.Errors);
+    }
+
     /// <summary>Scenes registered in steps built one step a frame, each frame of the build showing the loading text.</summary>
     private static SceneManager InSteps(HeadlessHost host)
     {

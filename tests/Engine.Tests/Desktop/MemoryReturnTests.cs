@@ -25,7 +25,7 @@ public sealed unsafe partial class MemoryReturnTests
 
         Assert.Empty(queued);
 
-        // The settled frame only hands the collection and the trim to a worker.
+        // The settled frame only hands the trim to a worker.
         Assert.False(memory.AfterFrame());
         IThreadPoolWorkItem work = Assert.Single(queued);
 
@@ -40,6 +40,38 @@ public sealed unsafe partial class MemoryReturnTests
         work.Execute();
         Assert.True(memory.AfterFrame());
         Assert.False(memory.AfterFrame());
+    }
+
+    // Even a background collection stops every thread at its start and end, and a frame asking for a large block
+    // waits for all of it: it runs only between scenes, on the calling thread, and is over when the call returns.
+    [Fact]
+    public void TheCollectorRunsOnlyBetweenScenes_NeverAtTheSettleOrALookInsideTheScene()
+    {
+        var queued = new List<IThreadPoolWorkItem>();
+        int collections = 0;
+        long held = 100L * 1024 * 1024;
+        var memory = new MemoryReturn(_pictures, queued.Add, () => held, () => collections++);
+        memory.SceneChanged();
+
+        // The settle, and looks that find the scene grown far past the margin, trim and never collect.
+        for (int frame = 0; frame < MemoryReturn.SettleFrames + (3 * MemoryReturn.LookEvery); frame++)
+        {
+            memory.AfterFrame();
+            held += 4L * 1024 * 1024;
+            foreach (IThreadPoolWorkItem work in queued)
+            {
+                work.Execute();
+            }
+
+            queued.Clear();
+        }
+
+        Assert.Equal(0, collections);
+
+        memory.BetweenScenes();
+        Assert.Equal(1, collections);
+        Assert.Single(queued).Execute();
+        Assert.Equal(1, collections);
     }
 
     // A long stage: what it passed a while ago goes, under the budget too; what it shows, or hid only a short while, stays.

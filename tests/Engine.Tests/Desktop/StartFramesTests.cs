@@ -32,7 +32,52 @@ public sealed class StartFramesTests
         Assert.Equal((72.0, 30.0, 40.0), (frames.LongestLoadingMs, frames.LongestLoadingRunMs, frames.LongestLoadingDrawMs));
         Assert.Equal((21.0, 40.0), (frames.FirstWorkMs, frames.FirstOnScreenMs));
         Assert.Equal((14.0, 33.0), (frames.GiveBackWorkMs, frames.GiveBackOnScreenMs));
-        Assert.Contains("loading frames 3 (longest own work 72.0 ms: run 30.0 + draw 40.0 ms)", frames.Report());
+        Assert.Contains("loading frames 3 (longest own work 72.0 ms: run 30.0 + draw 40.0 ms", frames.Report());
+    }
+
+    // The frame that stands still two seconds in is the one a player feels, whatever part of the report names it;
+    // the first scene frame has a figure of its own, and a frame that starts past the watch is not counted.
+    [Fact]
+    public void KeepsTheLongestFrameOnScreenInTheWatchAfterTheSceneShowed()
+    {
+        var frames = new StartFrames();
+        frames.FrameEnded(true, false, 200, 200, 0, 150);
+        frames.FrameStarted(400);
+
+        // The first scene frame (90 ms on screen), then steady frames with one stop two seconds in.
+        frames.FrameEnded(false, false, 10, 10, 0);
+        frames.FrameStarted(90);
+        double at = 90;
+        while (at < StartFrames.WatchAfterShownMs)
+        {
+            double interval = at is > 2000 and < 2020 ? 140 : 16;
+            frames.FrameEnded(false, false, 5, 5, 0);
+            frames.FrameStarted(interval);
+            at += interval;
+        }
+
+        Assert.Equal(140, frames.LongestAfterShownMs);
+        Assert.Equal(StartFrames.WatchAfterShownMs, frames.WatchedAfterShownMs);
+
+        // Past the watch, a longer one is left out.
+        frames.FrameEnded(false, false, 5, 5, 0);
+        frames.FrameStarted(300);
+        Assert.Equal(140, frames.LongestAfterShownMs);
+        Assert.Equal((90.0, 400.0), (frames.FirstOnScreenMs, frames.LongestLoadingMs));
+        Assert.Contains("longest frame after the scene showed 140.0 ms;", frames.Report() + ";");
+        Assert.Contains("each loading frame's own work/main-thread CPU ms: 400.0/150.0;", frames.Report());
+    }
+
+    // A run shorter than the watch says how much of it the figure covers.
+    [Fact]
+    public void ARunEndingBeforeTheWatchIsOver_SaysHowMuchOfItWasSeen()
+    {
+        var frames = new StartFrames();
+        frames.FrameEnded(false, false, 1, 1, 1);
+        frames.FrameStarted(20);
+        frames.FrameEnded(false, false, 1, 1, 1);
+        frames.FrameStarted(1480);
+        Assert.EndsWith("longest frame after the scene showed 1480.0 ms (in the 1.5 s seen)", frames.Report());
     }
 
     [Fact]
@@ -40,6 +85,6 @@ public sealed class StartFramesTests
     {
         var frames = new StartFrames();
         frames.FrameEnded(false, false, 1, 1, 1);
-        Assert.EndsWith("give-back frame own work none, on screen none", frames.Report());
+        Assert.Contains("give-back frame own work none, on screen none; longest frame after the scene showed none", frames.Report());
     }
 }

@@ -43,6 +43,25 @@ public class GlyphMakerTests
         Assert.Contains(made, g => g.Codepoint == '者');
     }
 
+    // Behind a loading picture the frame only looks in on the worker: it never makes a character itself.
+    [Fact]
+    public void A_bounded_wait_returns_while_the_worker_is_at_it_and_says_when_it_is_done()
+    {
+        var rasteriser = new Rasteriser();
+        rasteriser.Gate.Reset();
+        var maker = new GlyphMaker(rasteriser.Make);
+        maker.Need("勇者");
+        Assert.False(maker.WaitIdle(1));
+        Assert.False(maker.WaitIdle(0));
+
+        rasteriser.Gate.Set();
+        Assert.True(maker.WaitIdle(5000));
+        var made = new List<MadeGlyph>();
+        Assert.True(maker.TakeMade(made));
+        Assert.Contains(made, g => g.Codepoint == '者');
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, rasteriser.Threads);
+    }
+
     [Fact]
     public void A_batch_that_cannot_be_made_is_reported_once()
     {
