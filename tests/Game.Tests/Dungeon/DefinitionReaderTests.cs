@@ -169,7 +169,8 @@ public class DefinitionReaderTests
         if (dungeon == 0)
         {
             Assert.Equal([1, 1, 1, 1, 2], d.blocks.Take(5).Select(b => b.minEnemySlotNum));
-            Assert.Equal([0, 0, 0, 0, 1, 1, 2], new[] { 1, 2, 3, 4, 5, 10, 11 }.Select(b => d.blocks[b - 1].strongEnemyMinNum));
+            // No strong foe is forced before B50F: the climb from each cart floor starts on plain duels.
+            Assert.Equal([0, 0, 0, 0, 0, 0, 2], new[] { 1, 2, 3, 4, 5, 10, 11 }.Select(b => d.blocks[b - 1].strongEnemyMinNum));
         }
     }
 }
