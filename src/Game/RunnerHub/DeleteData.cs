@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -30,6 +31,7 @@ public class DeleteData : Behaviour
     }
 
     /// <summary>Turns every talent off.</summary>
+    [KeptForBinding("an event or a screen of the hub may call it")]
     public void DeleteTokugi()
     {
         using StorageBatchScope batch = StorageBatch.Begin();

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Frame.Saves;
@@ -19,6 +20,7 @@ public class SetDefaultDatas : Behaviour
     /// <summary>The developer panel's eight toggles.</summary>
     public bool[] toggles = new bool[8];
 
+    [KeptForBinding("an event or a screen of the save slots may call it")]
     public void ResetAllDatas()
     {
         for (int n = 1; n <= Saves.ResetData.SlotCount; n++)
@@ -64,6 +66,7 @@ public class SetDefaultDatas : Behaviour
     }
 
     /// <summary>The developer panel: writes what the toggles select into slot <paramref name="n"/>.</summary>
+    [KeptForBinding("a builder, an event or a reward of the save slots may set it")]
     public void SetDatas(int n)
     {
         using StorageBatchScope batch = StorageBatch.Begin();

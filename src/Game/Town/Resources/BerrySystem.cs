@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Town.Resources;
 
@@ -14,6 +15,7 @@ public class BerrySystem : Behaviour
     [Required] public TownWallet? wallet;
 
     /// <summary>Adds without saving.</summary>
+    [KeptForBinding("a builder, an event or a reward of the town may set it")]
     public void AddBerry(int n)
     {
         Wallet.Add(n, save: false);
@@ -21,6 +23,7 @@ public class BerrySystem : Behaviour
     }
 
     /// <summary>Sets the count; neither the text nor the file changes.</summary>
+    [KeptForBinding("a builder, an event or a reward of the town may set it")]
     public void SetBerry(int n) => Wallet.Set(n);
 
     public void AddBerrySave(int n)
