@@ -323,7 +323,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     public void SetSpBuffer(float seconds) => spBuffer = seconds;
 
-    [KeptForBinding("a builder, an event or a reward of the duel's player may set it")]
+    [KeptForBinding("a clip event of the special move may show or hide the dark backdrop with it")]
     public void SetBlackBGActiveness(bool b) => playerEffects?.SetSpBGActiveness(b);
 
     /// <summary>The special move's clip begins: enemy hits stop counting and its first landed hit shows the critical effect.</summary>

@@ -53,7 +53,7 @@ public class PlayerStats : Behaviour
 
     public void SetOmamoriAttackInc(int val) => omamoriAtcInc += val;
 
-    [KeptForBinding("a builder, an event or a reward of the gear may set it")]
+    [KeptForBinding("an amulet may add to the defence with it")]
     public void SetOmamoriDeffenseInc(int val) => omamoriDeffenseInc += val;
 
     public void SetStatsText()
@@ -69,7 +69,7 @@ public class PlayerStats : Behaviour
         }
     }
 
-    [KeptForBinding("a builder, an event or a reward of the gear may set it")]
+    [KeptForBinding("a reward or an amulet may raise a stat with it")]
     public void IncreaseStats(int type, int val)
     {
         level++;
@@ -87,7 +87,7 @@ public class PlayerStats : Behaviour
         playerBattleController?.OnSelectStats();
     }
 
-    [KeptForBinding("a builder, an event or a reward of the gear may set it")]
+    [KeptForBinding("a special move or an amulet may raise the attack buff with it")]
     public void IncreaseAttackBuff(float n, bool createPopUp)
     {
         attackBuff += n;
@@ -97,7 +97,7 @@ public class PlayerStats : Behaviour
         }
     }
 
-    [KeptForBinding("a builder, an event or a reward of the gear may set it")]
+    [KeptForBinding("a special move or an amulet may raise the defence buff with it")]
     public void IncreaseDefenseBuff(float n, bool createPopUp)
     {
         defenseBuff += n;
@@ -107,7 +107,7 @@ public class PlayerStats : Behaviour
         }
     }
 
-    [KeptForBinding("a builder, an event or a reward of the gear may set it")]
+    [KeptForBinding("a change of gear may add the gear's stats with it")]
     public void IncreaseEquipmentStats()
     {
         if (currentSword != null)

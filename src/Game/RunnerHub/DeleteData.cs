@@ -31,7 +31,7 @@ public class DeleteData : Behaviour
     }
 
     /// <summary>Turns every talent off.</summary>
-    [KeptForBinding("an event or a screen of the hub may call it")]
+    [KeptForBinding("a cheat or a reset button a builder may bind may clear the talents with it")]
     public void DeleteTokugi()
     {
         using StorageBatchScope batch = StorageBatch.Begin();

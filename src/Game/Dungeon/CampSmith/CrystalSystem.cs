@@ -27,7 +27,7 @@ public sealed class CrystalSystem : Behaviour
         return true;
     }
 
-    [KeptForBinding("a builder, an event or a reward of the camp smith's crystals may set it")]
+    [KeptForBinding("the camp smith or a reward may add crystals with it")]
     public void AddCrystal(int n)
     {
         crystalNum += n;

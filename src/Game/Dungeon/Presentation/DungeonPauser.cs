@@ -42,7 +42,7 @@ public sealed class DungeonPauser : Behaviour
     }
 
     /// <summary>A pause without the screen, for an overlay that holds the game itself.</summary>
-    [KeptForBinding("an event or a screen of the dungeon's pause may call it")]
+    [KeptForBinding("the dungeon's pause button a builder may bind calls it")]
     public void PauseGame()
     {
         if (GameTime.TimeScale != 1f)
@@ -54,7 +54,7 @@ public sealed class DungeonPauser : Behaviour
         VolumeSetter.SetBaseVolumes(0f, VolumeSetter.SoundBaseVolume);
     }
 
-    [KeptForBinding("an event or a screen of the dungeon's pause may call it")]
+    [KeptForBinding("the dungeon's resume button a builder may bind calls it")]
     public void ResumeGame()
     {
         if (GameTime.TimeScale >= 1f)

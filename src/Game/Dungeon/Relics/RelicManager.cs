@@ -247,13 +247,13 @@ public class RelicManager : Behaviour, IRunRelics
         AddRelic(swapWithId, level);
     }
 
-    [KeptForBinding("a builder, an event or a reward of the amulets may set it")]
+    [KeptForBinding("an event that swaps the first amulet may call it")]
     public void ChangeFirstRelic() => ChangeRellic(1);
 
-    [KeptForBinding("a builder, an event or a reward of the amulets may set it")]
+    [KeptForBinding("an event that swaps the newest amulet may call it")]
     public void ChangeMostRecentRelic() => ChangeRellic(relicInfos.Count);
 
-    [KeptForBinding("a builder, an event or a reward of the amulets may set it")]
+    [KeptForBinding("an event that swaps an amulet at random may call it")]
     public void ChangeRandomRelic()
     {
         if (relicInfos.Count > 0)

@@ -40,7 +40,7 @@ public class DungeonCrystalManager : Behaviour
     }
 
     /// <summary>One crystal of a kind the engine's random draws; the kind is returned.</summary>
-    [KeptForBinding("a builder, an event or a reward of the run's wallet may set it")]
+    [KeptForBinding("a room or an event that gives crystals at random may call it")]
     public int AddRandomCrystal(int val)
     {
         int kind = EngineRandom.Range(1, Kinds + 1);

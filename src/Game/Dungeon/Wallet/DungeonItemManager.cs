@@ -82,7 +82,7 @@ public class DungeonItemManager : Behaviour, IRunItems
     [KeptForBinding("a screen or a rule of the run's wallet may ask it")]
     public int GetSpecificId() => specificId;
 
-    [KeptForBinding("a builder, an event or a reward of the run's wallet may set it")]
+    [KeptForBinding("an event that changes every item in the bag may call it")]
     public void ChangeAllItems()
     {
         // Deliberately empty: kept with the item holder's operations; it changes nothing.

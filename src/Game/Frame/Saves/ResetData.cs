@@ -228,11 +228,11 @@ public class ResetData : Behaviour
     public void SetName(int n, string name) => SaveStore.Save(SlotKeys.PlayerName, name, SaveSlots.FileName(n));
 
     /// <summary>The slot counts as empty again; its file stays.</summary>
-    [KeptForBinding("an event or a screen of the save slots may call it")]
+    [KeptForBinding("a cheat or a reset button a builder may bind may clear one flag with it")]
     public void ResetSpecificData(int n) => SaveSlots.SetFlag(n, 0);
 
     /// <summary>Empties the whole preference store and opens the entry scene as on a first launch.</summary>
-    [KeptForBinding("an event or a screen of the save slots may call it")]
+    [KeptForBinding("a cheat or a reset button a builder may bind may call it")]
     public void ResetExistData()
     {
         GamePrefs.DeleteAll();

@@ -20,7 +20,7 @@ public class SetDefaultDatas : Behaviour
     /// <summary>The developer panel's eight toggles.</summary>
     public bool[] toggles = new bool[8];
 
-    [KeptForBinding("an event or a screen of the save slots may call it")]
+    [KeptForBinding("a cheat or a reset button a builder may bind may call it")]
     public void ResetAllDatas()
     {
         for (int n = 1; n <= Saves.ResetData.SlotCount; n++)
@@ -66,7 +66,7 @@ public class SetDefaultDatas : Behaviour
     }
 
     /// <summary>The developer panel: writes what the toggles select into slot <paramref name="n"/>.</summary>
-    [KeptForBinding("a builder, an event or a reward of the save slots may set it")]
+    [KeptForBinding("a cheat or a reset button a builder may bind may fill a save slot with it")]
     public void SetDatas(int n)
     {
         using StorageBatchScope batch = StorageBatch.Begin();

@@ -10,6 +10,6 @@ public sealed class PressImage : Behaviour
 {
     public Transform? testRect;
 
-    [KeptForBinding("a button of the widget a builder may bind calls it")]
+    [KeptForBinding("a button a builder may bind may punch the picture with it")]
     public void TestPress() => testRect?.PunchScale(new Vector3(-0.05f), 0.1f, 10, 1f);
 }

@@ -75,7 +75,7 @@ public sealed class Mini1ScoreManager : Behaviour
     }
 
     /// <summary>Ends the combo; play itself never calls it (the rock leaving does the same).</summary>
-    [KeptForBinding("a button of the arcade game a builder may bind calls it")]
+    [KeptForBinding("the shooter's ground contact may call it to end the streak")]
     public void TouchGround() => addScore = 0;
 
     public void ResetScore()

@@ -67,7 +67,7 @@ public class BerryKid : Enemy
 
     public void ResetAttackTimer() => attackTimer = attackSpan + EngineRandom.Range(0f, attackSpanRange);
 
-    [KeptForBinding("a builder, an event or a reward of the runner's enemy may set it")]
+    [KeptForBinding("a stage's set-up may choose the berry kid's attacks with it")]
     public void ChangeAttackVariety(int v) => attackVariety = v;
 
     public void OnEnemyDeath() => RunnerTimeScale.Release(this);

@@ -38,7 +38,7 @@ public class LeafItemGenerator : Behaviour
     public int eng;
     public bool isRankingMode;
 
-    [KeptForBinding("a builder, an event or a reward of the runner's items may set it")]
+    [KeptForBinding("the ranking run may keep the merchant out with it")]
     public void DontCreateGyosyonin() => isRankingMode = true;
 
     [KeptForBinding("a builder, an event or a reward of the runner's items may set it")]

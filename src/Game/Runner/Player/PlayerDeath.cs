@@ -128,7 +128,7 @@ public class PlayerDeath : Behaviour
 
     public void GoHome() => Engine.Core.Scenes.Load(GenerateLevel.HomeScene);
 
-    [KeptForBinding("a builder, an event or a reward of the runner's player may set it")]
+    [KeptForBinding("a cheat that keeps the runner alive may call it")]
     public void SetDebugMode(bool b) => debugMode = b;
 
     /// <summary>Whether closing the window now takes the equipment.</summary>

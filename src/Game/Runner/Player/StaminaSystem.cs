@@ -29,7 +29,7 @@ public class StaminaSystem : Behaviour
 
     public void SetUp() => staminaNow = maxStamina;
 
-    [KeptForBinding("a builder, an event or a reward of the runner's player may set it")]
+    [KeptForBinding("an item or a skill may give stamina back with it")]
     public void AddStamina(int s) => staminaNow = Math.Min(staminaNow + s, maxStamina);
 
     public bool UseStamina(int s)
@@ -44,7 +44,7 @@ public class StaminaSystem : Behaviour
         return true;
     }
 
-    [KeptForBinding("a button of the runner's player a builder may bind calls it")]
+    [KeptForBinding("an action that spends stamina for good may call it")]
     public void UseStaminaNoReturn(int s)
     {
         if (staminaNow >= s)

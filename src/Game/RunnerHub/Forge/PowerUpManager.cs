@@ -112,7 +112,7 @@ public class PowerUpManager : Behaviour
 
     public void MovePanelOnSceneChange() => panel.root?.AnchorMoveTo(initialPosition, 1.5f).SetEase(Ease.OutBack);
 
-    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
+    [KeptForBinding("the forge's panel may refresh its text with it")]
     public void SetPowerUpText() => FillPowerUpView(panelType);
 
     public void SetSwordTextP()

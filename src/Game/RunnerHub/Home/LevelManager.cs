@@ -115,7 +115,7 @@ public class LevelManager : Behaviour
     }
 
     /// <summary>As <see cref="PlayLevel"/> with a boot spent and the load left to the button's clip; never below 0 boots.</summary>
-    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
+    [KeptForBinding("the level choice on the home screen may call it")]
     public void SetPlayLevel()
     {
         using StorageBatchScope batch = StorageBatch.Begin();

@@ -106,7 +106,7 @@ public class RankingManager : Behaviour
     }
 
     /// <summary>Adds <paramref name="t"/> seconds while the timer runs; false otherwise.</summary>
-    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
+    [KeptForBinding("the ranking run may add time to its clock with it")]
     public bool AddTimer(float t)
     {
         if (!startTimer)

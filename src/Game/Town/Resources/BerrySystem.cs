@@ -15,7 +15,7 @@ public class BerrySystem : Behaviour
     [Required] public TownWallet? wallet;
 
     /// <summary>Adds without saving.</summary>
-    [KeptForBinding("a builder, an event or a reward of the town may set it")]
+    [KeptForBinding("a town reward may add berries with it")]
     public void AddBerry(int n)
     {
         Wallet.Add(n, save: false);
@@ -23,7 +23,7 @@ public class BerrySystem : Behaviour
     }
 
     /// <summary>Sets the count; neither the text nor the file changes.</summary>
-    [KeptForBinding("a builder, an event or a reward of the town may set it")]
+    [KeptForBinding("a cheat or a save hook may set the berries with it")]
     public void SetBerry(int n) => Wallet.Set(n);
 
     public void AddBerrySave(int n)

@@ -51,7 +51,7 @@ public class AyasiiSyonin : TownVisitor
     public void SetOmamoriId(int id) => omamoriId = id;
 
     /// <summary>Adds <paramref name="n"/> to each of the five crystal counts.</summary>
-    [KeptForBinding("a builder, an event or a reward of the town may set it")]
+    [KeptForBinding("the strange merchant's trade may add crystals of every colour with it")]
     public void AddAllCrystal(int n)
     {
         for (int kind = 1; kind <= TownResourceManager.CrystalKinds; kind++)
