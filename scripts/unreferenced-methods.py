@@ -5,7 +5,10 @@ A method counts as referenced when its name stands as a word anywhere else in th
 tests/ or bench/ (comments left out), or in a data file (json, csv, sav, txt), where clips,
 buttons and delayed calls name methods as strings. Overrides and constructors are left out:
 the base or `new` calls them. The search is by name, so a method that shares its name with
-another one that is used does not show; what it lists is a place to look, not a verdict.
+another one that is used does not show; what it lists is a place to look, not a verdict. A method marked
+`[KeptForBinding("...")]` says what may call it and is left out; the check that every method the game
+declares has a caller or that mark is UncalledMethodTests (tests/Game.Tests/Frame), which reads the built
+assemblies.
 
     scripts/unreferenced-methods.py [REPO]
 
@@ -44,12 +47,17 @@ for f in code_files:
     types.update(re.findall(r'\b(?:class|record|struct)\s+(\w+)', code))
     if not f.startswith('src/Game/'):
         continue
-    for n, line in enumerate(text.split('\n'), 1):
+    lines = text.split('\n')
+    for n, line in enumerate(lines, 1):
         if '=' in line.split('(')[0]:
             continue
         m = decl.match(line)
+        above = n - 2
+        while above >= 0 and lines[above].strip().startswith('['):
+            above -= 1
         if m and m.group(2) not in keywords:
-            methods.append((f, n, m.group(2), m.group(1).split()))
+            kept = any('[KeptForBinding(' in x for x in lines[above + 1:n])
+            methods.append((f, n, m.group(2), m.group(1).split() + (['kept'] if kept else [])))
 for f in data_files:
     try:
         mentions.update(word.findall(open(os.path.join(root, f), encoding='utf-8-sig', errors='replace').read()))
@@ -58,7 +66,7 @@ for f in data_files:
 
 declared = collections.Counter(m[2] for m in methods)
 found = [(f, n, name) for f, n, name, mods in methods
-         if name not in types and 'override' not in mods and mentions[name] - declared[name] <= 0]
+         if name not in types and 'override' not in mods and 'kept' not in mods and mentions[name] - declared[name] <= 0]
 for f, n, name in sorted(found):
     print(f'{f}:{n}: {name}')
-print(f'{len(found)} of {len(methods)} methods declared in src/Game are named nowhere else', file=sys.stderr)
+print(f'{len(found)} of {len(methods)} methods declared in src/Game are named nowhere else and not marked as kept', file=sys.stderr)

@@ -1,3 +1,5 @@
+using Velmorite.Game.Frame.Helpers;
+
 namespace Velmorite.Game.Duel;
 
 /// <summary>The enemy's side of the practice battle, and its own scene freeze.</summary>
@@ -7,6 +9,7 @@ public partial class EnemyBattleController
     public Pauser? pauser;
 
     /// <summary>An enemy frame that freezes the scene.</summary>
+    [KeptForBinding("a clip event of the duel's enemy may call it; it hands the work to the duel's pause")]
     public void PauseSelf() => Pauser.Pause();
 
     // The training move repeats until a parry was seen since the loop began.

@@ -9,6 +9,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Duel;
@@ -194,6 +195,7 @@ public partial class EnemyBattleController : Behaviour
 
     public void EndTestBattle() => succeedParry = true;
 
+    [KeptForBinding("a duel rule may ask whether the enemy's guard is broken; it always is today")]
     public bool IsBreak() => true;
 
     public void StartDamageAnim()
@@ -246,16 +248,19 @@ public partial class EnemyBattleController : Behaviour
 
     public int GetLevel() => level;
 
+    [KeptForBinding("a screen or a rule of the duel's enemy may ask it")]
     public int GetEnemyLevel() => level;
 
     public int GetGuardStunNum() => guardStunNum;
 
     public float GetCurrentHp() => health;
 
+    [KeptForBinding("a screen or a rule of the duel's enemy may ask it")]
     public float GetMaxHp() => maxHealth;
 
     public bool IsDefeated() => defeated;
 
+    [KeptForBinding("a screen or a rule of the duel's enemy may ask it")]
     public Vector3 GetBodyPos() => (effectPosition ?? Transform).Position;
 
     public void SetTraining(bool b) => isTraining = b;
@@ -289,6 +294,7 @@ public partial class EnemyBattleController : Behaviour
         }
     }
 
+    [KeptForBinding("a clip event of the enemy's idle may call it to choose the next attack")]
     public void SelectAttack()
     {
         if (stopBattle)
@@ -299,14 +305,17 @@ public partial class EnemyBattleController : Behaviour
         anim?.SetTrigger(attackVariety == 1 || EngineRandom.Value > strongAttackPercent ? "Battle1" : "Battle2");
     }
 
+    [KeptForBinding("a clip event of the duel's enemy may call it")]
     public void StartShielding() => shielding = true;
 
+    [KeptForBinding("a clip event of the duel's enemy may call it")]
     public void EndShielding() => shielding = false;
 
     public void SetCanDealDamage(bool b) => canDealDamage = b;
 
     public void ChangePos(int p) => pos = p;
 
+    [KeptForBinding("a builder, an event or a reward of the duel's enemy may set it")]
     public void SetParryNum(int n) => parryNumNow = n;
 
     public void StartStunAnim() => stunEffect?.SetActive(true);
@@ -324,6 +333,7 @@ public partial class EnemyBattleController : Behaviour
 
     public void PlayEffect() => effect?.Play();
 
+    [KeptForBinding("the training room's test attack may call it")]
     public void TestAttackSound() => Sound.Play("SE/Player/hitCritical", 0.6f);
 
     /// <summary>The timed attack choice; at most one is ever pending.</summary>

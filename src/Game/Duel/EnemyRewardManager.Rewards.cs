@@ -98,10 +98,13 @@ public partial class EnemyRewardManager
 
     public int CollectOmamori(int floor) => DuelRewardRules.Rarity(ShardTable.MainMine, floor, DuelRewardRules.Value(Stream));
 
+    [KeptForBinding("a screen or a rule of the duel's rewards may ask it")]
     public int CollectStrongEnemyOmamori(int floor) => DuelRewardRules.Rarity(ShardTable.StrongMainMine, floor, DuelRewardRules.Value(Stream));
 
+    [KeptForBinding("a screen or a rule of the duel's rewards may ask it")]
     public int CollectOmamoriAfter(int floor) => DuelRewardRules.Rarity(ShardTable.Challenge, floor, DuelRewardRules.Value(Stream));
 
+    [KeptForBinding("a screen or a rule of the duel's rewards may ask it")]
     public int CollectStrongEnemyOmamoriAfter(int floor) => DuelRewardRules.Rarity(ShardTable.StrongChallenge, floor, DuelRewardRules.Value(Stream));
 
     /// <summary>A shard rarity at the current floor, for the camp shop's relic goods.</summary>

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Duel;
 
@@ -21,6 +22,7 @@ public class EnemyStatsController : Behaviour
     public EnemyStats? enemyStats;
     [Required] public EnemyBattleController? enemyBattle;
 
+    [KeptForBinding("a screen or a rule of the duel's enemy stats may ask it")]
     public bool IsBoss() => enemyType == TypeBoss;
 
     public void SetUpEnemyStats(int setLevel)

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Duel;
 
@@ -51,6 +52,7 @@ public sealed class Pauser : Behaviour
         }
     }
 
+    [KeptForBinding("a builder, an event or a reward of the duel's pause may set it")]
     public void SetCanPause(bool b)
     {
         canPause = b;

@@ -110,6 +110,7 @@ public partial class PlayerBattleController
     }
 
     /// <summary>A clip event carries one argument: a percent hit that reaches every position.</summary>
+    [KeptForBinding("an event or a screen of the duel's player may call it")]
     public void DealPercentDamage(float percent) => DealPercentDamage(percent, 3);
 
     public void DealFixedDamage(float damage, int position) => enemyBattle?.TakeDamage(damage, true, position);

@@ -4,6 +4,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Duel.PlayerParts;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Duel;
 
@@ -57,8 +58,10 @@ public partial class PlayerBattleController
     public void OnEndTestBattle() => Training.End();
 
     // Frames of the training animations.
+    [KeptForBinding("the training room's test attack may call it")]
     public void TestAttackSE() => Sound.Play("SE/Player/hitCritical", 0.6f);
 
+    [KeptForBinding("a clip event of the training room's test attack may call it")]
     public void OnHitTestAttack()
     {
         playerEffects?.PlayParryEffect();

@@ -216,6 +216,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     public void ResumeBattle() => inBattle = true;
 
+    [KeptForBinding("a cheat or an event that ends the duel at once may call it")]
     public void ForceEndBattle()
     {
         if (enemyBattle != null)
@@ -244,10 +245,13 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
         BattleUI.RefreshHealth();
     }
 
+    [KeptForBinding("a screen or a rule of the duel's player may ask it")]
     public bool IsInBattle() => inBattle;
 
+    [KeptForBinding("a screen or a rule of the duel's player may ask it")]
     public bool IsInBattleSlot() => inBattleSlot;
 
+    [KeptForBinding("a screen or a rule of the duel's player may ask it")]
     public float GetHealth() => health;
 
     public bool DidTakeDamageWhileBattle() => tookDamageWhileBattle;
@@ -274,14 +278,17 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     public void SetBattleCamera() => Framing.Battle();
 
+    [KeptForBinding("a clip event of the duel's player may call it; it hands the work to the duel's camera framing")]
     public void RevertCamera() => Framing.Revert();
 
     public void SetClearCamera() => Framing.Clear();
 
+    [KeptForBinding("a clip event of the duel's player may call it; it hands the work to the duel's camera framing")]
     public void SetPoseCamera() => Framing.Pose();
 
     public void SetDefeatPoseCamera() => Framing.DefeatPose();
 
+    [KeptForBinding("a clip event of the duel's player may call it; it hands the work to the duel's camera framing")]
     public void SetDefeatedCamera() => Framing.Defeated();
 
     /// <summary>The special-move button: the same gates as a left push of the stick.</summary>
@@ -316,6 +323,7 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     public void SetSpBuffer(float seconds) => spBuffer = seconds;
 
+    [KeptForBinding("a clip event of the special move may show or hide the dark backdrop with it")]
     public void SetBlackBGActiveness(bool b) => playerEffects?.SetSpBGActiveness(b);
 
     /// <summary>The special move's clip begins: enemy hits stop counting and its first landed hit shows the critical effect.</summary>
@@ -329,39 +337,49 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     public void EndSpAttack() => isInvincible = false;
 
     // OnStartCombo down to CheckGuageColor are deliberately empty: operations of the player's clips with no work left in this game.
+    [KeptForBinding("a clip event of the player's combo may call it; it has no work left")]
     public void OnStartCombo()
     {
     }
 
+    [KeptForBinding("a clip event of the player's combo may call it; it has no work left")]
     public void OnEndCombo()
     {
     }
 
+    [KeptForBinding("a clip event of the swing may call it; it has no work left")]
     public void EndTrail()
     {
     }
 
+    [KeptForBinding("a clip event of the duel may call it when the stick comes on; it has no work left")]
     public void StartJoyStick()
     {
     }
 
+    [KeptForBinding("a clip event of the duel may call it when the stick goes off; it has no work left")]
     public void StopJoyStick()
     {
     }
 
+    [KeptForBinding("a clip event of the duel may call it; it has no work left")]
     public void CheckGuageColor()
     {
     }
 
     // Buttons that only drive the animation.
+    [KeptForBinding("the attack button a builder may bind calls it")]
     public void PressAttack() => playerAnimController?.SwordAttackAnim();
 
+    [KeptForBinding("the attack button a builder may bind calls it when the button is let go")]
     public void ReleaseAttack() => Invoke(nameof(ReleaseAttackHelper), 0.1f);
 
     public void ReleaseAttackHelper() => playerAnimController?.IdleAnim();
 
+    [KeptForBinding("the shield button a builder may bind calls it")]
     public void PressShield() => playerAnimController?.ShieldAnim();
 
+    [KeptForBinding("the shield button a builder may bind calls it when the button is let go")]
     public void ReleaseShield() => playerAnimController?.IdleAnim();
 
     /// <summary>Chooses combo attack 1 at 2, 10, 18 ... hits in a row and combo attack 2 at 5, 13, 21 ...</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Duel;
@@ -69,6 +70,7 @@ public partial class SpAttack : Behaviour
 
     public void FillGuage_2() => IncGuage(1f);
 
+    [KeptForBinding("a builder, an event or a reward of the special attack gauge may set it")]
     public void SetSpVal(float v) => val = v;
 
     public float GetSpVal() => val;
@@ -87,6 +89,7 @@ public partial class SpAttack : Behaviour
     }
 
     /// <summary>Takes the values of a special-move record and empties the gauge, unless it is the record taken last.</summary>
+    [KeptForBinding("a builder, an event or a reward of the special attack gauge may set it")]
     public void SetSpAttack(SpData sp)
     {
         if (sp.IsEqual(_copied))
@@ -110,6 +113,7 @@ public partial class SpAttack : Behaviour
 
     public void SetIncVal(float hits) => incVal = 1f / hits;
 
+    [KeptForBinding("a builder, an event or a reward of the special attack gauge may set it")]
     public void SetSpProhibition(bool b) => prohibitSp = b;
 
     public void SetSpKyoumei(bool b) => spKyoumei = b;
@@ -126,8 +130,10 @@ public partial class SpAttack : Behaviour
         SetKodaiBuff();
     }
 
+    [KeptForBinding("a screen or a rule of the special attack gauge may ask it")]
     public float GetKodaiAttackBuffValue() => kodaiAttackBuff;
 
+    [KeptForBinding("a screen or a rule of the special attack gauge may ask it")]
     public float GetKodaiDeffenseBuffValue() => kodaiDeffenseBuff;
 
     public float GetHissatuKyoukaBuffValue() => hissatuKyouka switch
@@ -138,6 +144,7 @@ public partial class SpAttack : Behaviour
         _ => 1f,
     };
 
+    [KeptForBinding("a screen or a rule of the special attack gauge may ask it")]
     public int GetTotalSpNum() => totalSpNum;
 
     /// <summary>A gain of <paramref name="g"/>, scaled by the special-move master relic; nothing once full.</summary>

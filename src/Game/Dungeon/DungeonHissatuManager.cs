@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon;
@@ -17,5 +18,6 @@ public sealed class DungeonHissatuManager : Behaviour
         // Deliberately empty: this holder keeps no special move (see currentSpData).
     }
 
+    [KeptForBinding("a screen or a rule of the dungeon's special move may ask it")]
     public SpData? GetCurrentSpData() => currentSpData;
 }

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
@@ -15,6 +16,7 @@ public class HissatuInfo : Behaviour
     protected override void Awake() => texts ??= GearTexts.Catalogue();
 
     /// <summary>The Japanese name of a gauge trigger type 1 to 4.</summary>
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public string GetType(int n) => GetType(n, "ja");
 
     /// <summary>The name of a gauge trigger type 1 to 4 in a language code ("ja", "en").</summary>

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
@@ -30,6 +31,7 @@ public class OmamoriInfo : Behaviour
         return texts.Get(GearTexts.Numbered("Shard", id is 1 or 2 ? id : 3), eng ? "en" : "ja");
     }
 
+    [KeptForBinding("an amulet's panel may ask its comment; none has one today")]
     public string GetComment(int id) => string.Empty;
 
     protected override void Start()

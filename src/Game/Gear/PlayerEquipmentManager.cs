@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Gear;
@@ -79,8 +80,10 @@ public class PlayerEquipmentManager : Behaviour
 
     public void DeleteShield(ShieldData s) => DeleteOwned(SlotKeys.ShieldList, s, dungeonShields, dungeonGoodsManager is { } g ? g.RemoveShield : null, ref shieldNum);
 
+    [KeptForBinding("an event or a screen of the gear may call it")]
     public void DeleteDungeonSword(SwordData s) => RemoveFirst(dungeonSwords, s);
 
+    [KeptForBinding("an event or a screen of the gear may call it")]
     public void DeleteDungeonShield(ShieldData s) => RemoveFirst(dungeonShields, s);
 
     public void EnhanceEquiptedSword() => EnhanceEquiptedSword(1);
@@ -137,8 +140,10 @@ public class PlayerEquipmentManager : Behaviour
 
     public bool IsFull() => swordNum > 3 || shieldNum > 3;
 
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public bool IsSwordFull() => swordNum > 3;
 
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public bool IsShieldFull() => shieldNum > 3;
 
     /// <summary>
@@ -201,9 +206,11 @@ public class PlayerEquipmentManager : Behaviour
 
     public ShieldData? GetLostShield() => lostShield;
 
+    [KeptForBinding("a builder, an event or a reward of the gear may set it")]
     public void AddDungeonSpData(SpData s) => dungeonSpData.Add(s);
 
     /// <summary>When <paramref name="toMatch"/> is the equipped sword or shield, <paramref name="toSwap"/> is equipped instead.</summary>
+    [KeptForBinding("the equipment screens may call it to swap a piece of gear for another")]
     public void SwapIfMatched<T>(T toMatch, T toSwap)
         where T : IGearData => SwapIfEquipped(IGearData.ByKind(toMatch, SlotKeys.EquiptedSword, SlotKeys.EquiptedShield), toMatch, toSwap);
 
@@ -213,6 +220,7 @@ public class PlayerEquipmentManager : Behaviour
         EquptShield(NewShield());
     }
 
+    [KeptForBinding("an event or a screen of the gear may call it")]
     public void LoseReturnEquipments()
     {
         // Deliberately empty: coming back from a run loses no equipment.

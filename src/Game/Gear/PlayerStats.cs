@@ -5,6 +5,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Gear;
@@ -52,6 +53,7 @@ public class PlayerStats : Behaviour
 
     public void SetOmamoriAttackInc(int val) => omamoriAtcInc += val;
 
+    [KeptForBinding("an amulet may add to the defence with it")]
     public void SetOmamoriDeffenseInc(int val) => omamoriDeffenseInc += val;
 
     public void SetStatsText()
@@ -67,6 +69,7 @@ public class PlayerStats : Behaviour
         }
     }
 
+    [KeptForBinding("a reward or an amulet may raise a stat with it")]
     public void IncreaseStats(int type, int val)
     {
         level++;
@@ -84,6 +87,7 @@ public class PlayerStats : Behaviour
         playerBattleController?.OnSelectStats();
     }
 
+    [KeptForBinding("a special move or an amulet may raise the attack buff with it")]
     public void IncreaseAttackBuff(float n, bool createPopUp)
     {
         attackBuff += n;
@@ -93,6 +97,7 @@ public class PlayerStats : Behaviour
         }
     }
 
+    [KeptForBinding("a special move or an amulet may raise the defence buff with it")]
     public void IncreaseDefenseBuff(float n, bool createPopUp)
     {
         defenseBuff += n;
@@ -102,6 +107,7 @@ public class PlayerStats : Behaviour
         }
     }
 
+    [KeptForBinding("a change of gear may add the gear's stats with it")]
     public void IncreaseEquipmentStats()
     {
         if (currentSword != null)
@@ -117,12 +123,14 @@ public class PlayerStats : Behaviour
         SetStatsText();
     }
 
+    [KeptForBinding("an event or a screen of the gear may call it")]
     public void SaveCurrentStats()
     {
         SaveStore.Save(SlotKeys.StartAttack, attack, File);
         SaveStore.Save(SlotKeys.StartDefense, defense, File);
     }
 
+    [KeptForBinding("an event or a screen of the gear may call it")]
     public void ResetCurrentStats()
     {
         attack = SaveStore.Load(SlotKeys.StartAttack, 10f, File);
@@ -130,16 +138,20 @@ public class PlayerStats : Behaviour
         SetStatsText();
     }
 
+    [KeptForBinding("an event or a screen of the gear may call it")]
     public void SavePlayerLevel() => SaveStore.Save(SlotKeys.PlayerLevel, level, File);
 
+    [KeptForBinding("an event or a screen of the gear may call it")]
     public void ResetPlayerLevel()
     {
         level = SaveStore.Load(SlotKeys.PlayerLevel, 1, File);
         ShowLevel();
     }
 
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public SwordData? GetCurrentSword() => currentSword;
 
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public ShieldData? GetCurrentShield() => currentShield;
 
     protected override void Start()

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Gear;
 
@@ -26,8 +27,10 @@ public class RewardSelecter : Behaviour
 
     public ShieldData GetRandomRareTreasureShield() => Shields().GetShield(GetRandomRareEquipmentId());
 
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public SwordData GetRandomShopSword(int adj) => Swords().GetSword(GetRandomShopEquipmentId(adj));
 
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public ShieldData GetRandomShopShield(int adj) => Shields().GetShield(GetRandomShopEquipmentId(adj));
 
     public int GetRandomTreasureEquipmentId(int adj, float rBottom) => Pick(OrdinaryPool);

@@ -1,3 +1,5 @@
+using Velmorite.Game.Frame.Helpers;
+
 namespace Velmorite.Game.Gear;
 
 /// <summary>A special move as the player owns it, stored whole in the save files.</summary>
@@ -25,6 +27,7 @@ public class SpData : IComparable<SpData>
 
     public bool IsEqual(SpData? s) => s != null && s.specificId == specificId;
 
+    [KeptForBinding("code comparing two special moves may call it")]
     public bool Equals(SpData? s) => IsEqual(s);
 
     public virtual int CompareTo(SpData? other) => other == null ? -1 : rarity - other.rarity;

@@ -1,3 +1,5 @@
+using Velmorite.Game.Frame.Helpers;
+
 namespace Velmorite.Game.Gear;
 
 /// <summary>
@@ -46,7 +48,9 @@ public class SwordData : IComparable<SwordData>, IGearData
     /// <summary>Rarity first, then table id, both ascending; a missing record sorts after.</summary>
     public virtual int CompareTo(SwordData? other) => IGearData.Compare(this, other, 10000);
 
+    [KeptForBinding("a sort of the swords by rarity alone may use it")]
     public int TwoWayCompareTo(SwordData? other) => other == null ? -1 : (reality - other.reality) * 1000;
 
+    [KeptForBinding("a sort of the swords by rarity alone may use it")]
     public int NewCompareTo(SwordData? other) => other == null ? -1 : (reality - other.reality) * 1000;
 }

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Gear;
@@ -29,6 +30,7 @@ public class WeaponList : GearList
     public SwordData GetSword(int id) => Table.NewSword(id, english(), idSource);
 
     /// <summary>A prototype id (branch x 100 + n) as a table row.</summary>
+    [KeptForBinding("a screen or a rule of the gear may ask it")]
     public int ConvertId(int id) => (id % 100) + (branchLength * ((id / 100) - 1));
 
     protected override GearTable ReadTable() =>

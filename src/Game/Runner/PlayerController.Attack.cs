@@ -6,6 +6,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Stage;
@@ -213,9 +214,11 @@ public partial class PlayerController
 
     public float GetTypeBonus(int enemyType) => AttackRules.TypeBonus(enemyType, attackType);
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public int GetTypeBonus() => typeBonus;
 
     /// <summary>The stage's element against the sword's: a strong pair doubles the attack, a weak one halves it.</summary>
+    [KeptForBinding("a builder, an event or a reward of the runner's player may set it")]
     public void SetWeaponTypeBonus(int t)
     {
         float bonus = AttackRules.TypeBonus(t, attackType);
@@ -233,6 +236,7 @@ public partial class PlayerController
         }
     }
 
+    [KeptForBinding("a builder, an event or a reward of the runner's player may set it")]
     public void SetTypeKyokaBonus(int t)
     {
         if (t == attackType)
@@ -293,6 +297,7 @@ public partial class PlayerController
 
     public void AddTreasureBonus(float bonus) => TreasureBonus += bonus;
 
+    [KeptForBinding("a builder, an event or a reward of the runner's player may set it")]
     public void SetAttackSpeedDefense(float a, float s, int d)
     {
         attackPower = a;
@@ -367,10 +372,13 @@ public partial class PlayerController
         return attackPower;
     }
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public float GetCrit() => attackCrit;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public float GetSpeed() => attackSpeed;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public int GetShield()
     {
         if (playerHealth == null)
@@ -388,6 +396,7 @@ public partial class PlayerController
 
     public int GetGuard() => guard;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public int GetSpecial() => special;
 
     public int GetAttackType() => attackType;

@@ -8,6 +8,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Enemy;
@@ -199,12 +200,15 @@ public partial class PlayerController : Behaviour
 
     public void ReleaseDash() => dashing = false;
 
+    [KeptForBinding("a builder, an event or a reward of the runner's player may set it")]
     public void SetGoLeft(bool b) => goLeft = b;
 
     public bool OnGroundNow() => checkGround != null && checkGround.onGround;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public int GetState() => (int)state;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public int GetLevel() => currentLevel;
 
     public bool IsRankingMode() => currentLevel is 8 or 9 or 10 or 11;

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.RunnerHub;
@@ -21,10 +22,12 @@ public class AccessoryList : Behaviour
     private string[]? _comments;
     private TabletKinds? _kinds;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetStonTypeNum() => stoneTypeNum;
 
     public string GetValueName(int id) => Built()._valueNames![Index(id)];
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public string GetStoneName(int id) => Built()._stoneNames![Index(id)];
 
     public Color GetColor(int id) => Built()._kinds!.ColorOf(Index(id) + 1);

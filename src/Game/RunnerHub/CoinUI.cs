@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -86,10 +87,13 @@ public class CoinUI : Behaviour
 
     public int GetCoin() => coinNum;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetDungeonCoinValue() => coinNumTextValue;
 
+    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
     public void SetDoubleUp(bool b) => doubleUp = b;
 
+    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
     public void SetDotyuBonusUp(bool b) => dotyuBonus = b;
 
     protected override void Awake()

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -30,6 +31,7 @@ public class DeleteData : Behaviour
     }
 
     /// <summary>Turns every talent off.</summary>
+    [KeptForBinding("a cheat or a reset button a builder may bind may clear the talents with it")]
     public void DeleteTokugi()
     {
         using StorageBatchScope batch = StorageBatch.Begin();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -13,6 +14,7 @@ public class GoBackUI : Behaviour
     public int boot;
 
     /// <summary>One boot less, read from the store at the moment of use, never below 0.</summary>
+    [KeptForBinding("a button of the hub a builder may bind calls it")]
     public void UseBoot()
     {
         boot = Math.Max(0, RunnerStore.Int(RunnerKeys.Boot) - 1);
@@ -20,6 +22,7 @@ public class GoBackUI : Behaviour
         Show();
     }
 
+    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
     public void SetGoBackUI(bool b) => goBackUI?.SetActive(b);
 
     protected override void Awake()

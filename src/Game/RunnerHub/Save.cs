@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub;
 
@@ -7,6 +8,7 @@ public class Save : Behaviour
 {
     public CoinUI? coinUI;
 
+    [KeptForBinding("an event or a screen of the hub may call it")]
     public void SaveProgress() => coinUI?.SaveCoin();
 
     protected override void Awake() => coinUI ??= Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();

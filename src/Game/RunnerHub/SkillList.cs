@@ -69,15 +69,18 @@ public class SkillList : Behaviour
     public string GetSkillName(int n) => Built()._kinds![ElementIndex(n)];
 
     /// <summary>Kind 1 to 5 of a skill number 1 to 15; 0 outside.</summary>
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetSkillNumber(int n) => n is >= 1 and <= 15 ? ((n - 1) % 5) + 1 : 0;
 
     /// <summary>The factor of the number's tier: up to 5, 6 to 10, above 10.</summary>
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public float GetSkillValue(int n) => n <= 5 ? level1 : n <= 10 ? level2 : level3;
 
     /// <summary>
     /// A special skill for three element types: from skills 1 to <see cref="specialSkillNumber"/>
     /// when all differ, else from the list of the repeated type (18 for a type outside 1 to 5).
     /// </summary>
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int PickSkill(int c1, int c2, int c3)
     {
         if (c1 != c2 && c2 != c3 && c1 != c3)
@@ -93,6 +96,7 @@ public class SkillList : Behaviour
     /// A special skill weighted by three element types: each type 1 to 5 adds its element's seven
     /// skills (a repeated type adds them again). 0 when no type is an element.
     /// </summary>
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetSpSkillNum(int c1, int c2, int c3)
     {
         Log.Info($"special skill from types {c1}, {c2}, {c3} ({ConvertNumToStr(c1, c2, c3)})");

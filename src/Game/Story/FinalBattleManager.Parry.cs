@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Story;
 
@@ -59,10 +60,13 @@ public partial class FinalBattleManager
     }
 
     // Animation events of clips that live on the director's own object.
+    [KeptForBinding("a clip event of the final battle may call it; it hands the work to the final battle's parry judgement")]
     public void SetStartAttack(bool b) => Judgement.SetStartAttack(b);
 
+    [KeptForBinding("a clip event of the final battle may set the parry timing with it")]
     public void SetTiming(int n) => parryTiming = n;
 
+    [KeptForBinding("a clip event of the final battle may open or close the parry with it")]
     public void SetCanParry(bool b) => allowParry = b;
 
     /// <summary>A resolved attack of steps 3 to 6 opens its talk a moment later; other attacks open none.</summary>

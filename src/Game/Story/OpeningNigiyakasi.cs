@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Story;
 
@@ -22,6 +23,7 @@ public class OpeningNigiyakasi : Behaviour
         _bubble = StartRoutine(Bubble(line, duration));
     }
 
+    [KeptForBinding("an event or a screen of the story may call it")]
     public void StartNigiyakasiText(string line) => StartNigiyakasiText(line, 4f);
 
     public void StatSindafuri() => anim?.SetTrigger("StartSindafuri");

@@ -9,6 +9,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -113,6 +114,7 @@ public class OpeningTownManager : StoryDirector
     }
 
     /// <summary>Starts the cut-scene at once, wherever the walker stands.</summary>
+    [KeptForBinding("an event or a screen of the story may call it")]
     public void StartOpening() => Begin();
 
     public void SetDialogueIcon(int n)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Synth;
 
@@ -53,6 +54,7 @@ public sealed class SoundLibrary : IClipSource
     /// <summary>Clips read from the cache folder so far.</summary>
     public int FromCache => Volatile.Read(ref _fromCache);
 
+    [KeptForBinding("a player of sounds may ask it whether a path is a piece of music")]
     public bool IsMusic(string path) => _music.ContainsKey(path);
 
     /// <summary>

@@ -6,6 +6,7 @@ using Velmorite.Engine.Particles;
 using Velmorite.Engine.Tweens;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Transitions;
 
@@ -156,6 +157,7 @@ public class TownPlayerController : OnEndDialogue
     }
 
     /// <summary>True while neither hold button is held.</summary>
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public bool IsIdle() => !moveRight && !moveLeft;
 
     /// <summary>A walker left of x 28 is placed there, facing right; one at or beyond it stays.</summary>

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Duel.Presentation;
 
@@ -14,6 +15,7 @@ public class CameraShake : Behaviour
     /// <summary>The town camera's follow component, held still while a shake runs.</summary>
     public Behaviour? townCamera;
 
+    [KeptForBinding("a clip event of the duel's camera shake may call it")]
     public void ParryShake() => Shake(0.15f, 0.3f, fast: false);
 
     public void NormalParryShake() => Shake(0.15f, 0.3f, fast: false);

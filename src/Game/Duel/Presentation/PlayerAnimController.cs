@@ -4,6 +4,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Tweens;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Duel.Presentation;
 
@@ -51,6 +52,7 @@ public class PlayerAnimController : Behaviour
         }
     }
 
+    [KeptForBinding("a clip event of the duel player's animation may call it")]
     public void SwordPrevAnim()
     {
         if (!IsAttacking(includeSwing: true))
@@ -99,6 +101,7 @@ public class PlayerAnimController : Behaviour
 
     public void SpAttack1() => SetState(SpAttack);
 
+    [KeptForBinding("a clip event of the duel player's animation may call it")]
     public void SpBuff1() => SetState(SpBuff);
 
     public void FinishPose() => SetState(Finish);
@@ -133,12 +136,14 @@ public class PlayerAnimController : Behaviour
 
     public void RescuePose() => anim?.SetInteger("state", Rescue);
 
+    [KeptForBinding("a clip event of the duel player's animation may call it")]
     public void StartDefeated() => anim?.SetTrigger("Defeated");
 
     public void FallDown() => anim?.SetTrigger("FallDown");
 
     public void Spin() => anim?.SetTrigger("Spin");
 
+    [KeptForBinding("a clip event of the duel player's animation may call it")]
     public void SetNoneControlAnim(int n) => anim?.SetInteger("NoneControl", n);
 
     public void ChangeIdleState(float hp)
@@ -165,10 +170,12 @@ public class PlayerAnimController : Behaviour
         }
     }
 
+    [KeptForBinding("a screen or a rule of the duel player's animation may ask it")]
     public int GetState() => state;
 
     public bool IsShielding() => state == Shield;
 
+    [KeptForBinding("a screen or a rule of the duel player's animation may ask it")]
     public bool IsInComboMotion()
     {
         Log.Info("state:" + state);
@@ -177,8 +184,10 @@ public class PlayerAnimController : Behaviour
 
     public bool IsTired() => isTired;
 
+    [KeptForBinding("a builder, an event or a reward of the duel player's animation may set it")]
     public void SetCanAttack(bool b) => canAttack = b;
 
+    [KeptForBinding("a builder, an event or a reward of the duel player's animation may set it")]
     public void SetCanShield(bool b) => canShield = b;
 
     public void FallDownSE() => Sound.Play("SE/Char/FallDown", 0.4f);

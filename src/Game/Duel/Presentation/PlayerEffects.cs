@@ -3,6 +3,7 @@ using Velmorite.Engine.Particles;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Duel.Presentation;
 
@@ -43,6 +44,7 @@ public class PlayerEffects : Behaviour
 
     public void PlayTakeDamageEffect() => takeDamageEffect?.Play();
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void PlayBeforeSpAttackEffect() => beforeSpAttackEffect?.Play();
 
     public void PlaySlashEffect() => hitOrange?.Play();
@@ -53,10 +55,12 @@ public class PlayerEffects : Behaviour
         hitOrange?.Play();
     }
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void PlayNormalTrail() => normalAttackTrail?.SetActive(true);
 
     public void StopNormalTrail() => normalAttackTrail?.SetActive(false);
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void PlaySpTrail() => spAttackTrail?.SetActive(true);
 
     public void StopSpTrail() => spAttackTrail?.SetActive(false);
@@ -98,6 +102,7 @@ public class PlayerEffects : Behaviour
         }
     }
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void PlayChargeEffect(int level)
     {
         if (level == currentChargeEffectNum)
@@ -114,6 +119,7 @@ public class PlayerEffects : Behaviour
         currentChargeEffectNum = level;
     }
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void DeleteChargeEffect()
     {
         currentChargeEffectNum = 0;
@@ -124,8 +130,10 @@ public class PlayerEffects : Behaviour
         }
     }
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void CancelStartAttackEffect(bool b) => cancelStartAttackEffect = b;
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void DestroyStartAttackEffect()
     {
         if (startAttackEffectObj != null)
@@ -135,6 +143,7 @@ public class PlayerEffects : Behaviour
         }
     }
 
+    [KeptForBinding("a clip event of the duel player's effects may call it")]
     public void PlayStartAttackEffect()
     {
         // Deliberately empty: the start-of-attack effect is only cancelled or destroyed from here.

@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
@@ -50,6 +51,7 @@ public sealed class DuelRig
 
     /// <param name="cameraPosition">The scene-start camera, where the duel's camera returns to.</param>
     /// <param name="backdrop">A picture filling the view behind the duel (the sky, the training ground); none keeps the camera's plain colour.</param>
+    [KeptForBinding("a duel scene's builder may make its camera and stage with it")]
     public static DuelRig Build(Vector2 cameraPosition, float cameraSize, string? backdrop = null)
     {
         (DuelRig rig, IEnumerable<object?> steps) = InSteps(cameraPosition, cameraSize, backdrop);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Bag;
@@ -49,6 +50,7 @@ public sealed class BagItem : Behaviour
         SetIcon(sprite, Vector3.One, Color.White);
     }
 
+    [KeptForBinding("a builder, an event or a reward of the dungeon bag may set it")]
     public void SetCrystalData(string? sprite, int id, BagUIManager b)
     {
         itemType = Crystal;
@@ -133,11 +135,13 @@ public sealed class BagItem : Behaviour
 
     public void ResetEquipted() => equiptedIcon?.SetActive(false);
 
+    [KeptForBinding("a builder, an event or a reward of the dungeon bag may set it")]
     public void SetNumText(int n)
     {
         // Deliberately empty: a bag button shows no count.
     }
 
+    [KeptForBinding("an event or a screen of the dungeon bag may call it")]
     public void ResetSelected()
     {
         // Deliberately empty: a bag button has no selection mark, only the equipped one.

@@ -9,6 +9,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.CampSmith;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
@@ -112,12 +113,15 @@ public sealed class BagUIManager : Behaviour
 
     public int GetBagMode() => bagMode;
 
+    [KeptForBinding("a builder, an event or a reward of the dungeon bag may set it")]
     public void SetTimer(float t) => openTimer = t;
 
+    [KeptForBinding("a builder, an event or a reward of the dungeon bag may set it")]
     public void SetEquipMode(bool b) => equipMode = b;
 
     public void Activate() => activated = true;
 
+    [KeptForBinding("an event or a screen of the dungeon bag may call it")]
     public void ActivateCrystalList()
     {
         // Deliberately empty: crystals have no list of their own in the bag.
@@ -136,6 +140,7 @@ public sealed class BagUIManager : Behaviour
     }
 
     /// <summary>Opens on tab <paramref name="type"/>, equipping closes the bag; nothing calls it.</summary>
+    [KeptForBinding("an event or a screen of the dungeon bag may call it")]
     public void ActivateCanvas(int type)
     {
         equipMode = true;
@@ -145,6 +150,7 @@ public sealed class BagUIManager : Behaviour
         PressTopButton(type);
     }
 
+    [KeptForBinding("a button of the dungeon bag a builder may bind calls it")]
     public void UseItem(int id) => ActivateCanvas(false);
 
     public void CloseInfoPanel() => rightPanel?.SetActive(false);
@@ -334,6 +340,7 @@ public sealed class BagUIManager : Behaviour
 
     public void ResetEquiptedIcon() => equiptedItem?.ResetEquipted();
 
+    [KeptForBinding("an event or a screen of the dungeon bag may call it")]
     public void ResetSelectedItem()
     {
         // Deliberately empty: the bag marks only the equipped button (ResetEquiptedIcon).

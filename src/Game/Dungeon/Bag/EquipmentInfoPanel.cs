@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Bag;
@@ -66,6 +67,7 @@ public sealed class EquipmentInfoPanel : Behaviour
     public void SetShopUI(bool b) => shopUI?.SetActive(b);
 
     /// <summary>Hides every inherited-skill row.</summary>
+    [KeptForBinding("an event or a screen of the dungeon bag may call it")]
     public void DeleteCraftSkills()
     {
         foreach (SceneObject row in equipmentSkillPanel?.skillUIs ?? [])

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Dungeon.CampSmith;
@@ -26,6 +27,7 @@ public sealed class CrystalSystem : Behaviour
         return true;
     }
 
+    [KeptForBinding("the camp smith or a reward may add crystals with it")]
     public void AddCrystal(int n)
     {
         crystalNum += n;

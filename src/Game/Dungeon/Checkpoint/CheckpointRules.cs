@@ -16,6 +16,7 @@ public static class CheckpointRules
     public static int ConvertId(int ownId) => ownId >= 0 && ownId < TemplateByOwnId.Length ? TemplateByOwnId[ownId] : 1;
 
     /// <summary>The own id template number <paramref name="template"/> holds; 0 for none.</summary>
+    [KeptForBinding("a checkpoint may turn an enemy template into its own id with it")]
     public static int OwnIdOf(int template) => template >= 1 && template <= Enemies ? Array.IndexOf(TemplateByOwnId, template, 1) : 0;
 
     public static bool IsRoomCode(char c) => CharConverter.CharNumToInt(c) is >= 1 and <= 20;

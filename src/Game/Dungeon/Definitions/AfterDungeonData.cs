@@ -66,6 +66,7 @@ public class AfterDungeonData : Behaviour
         spNum = _def.spNum;
     }
 
+    [KeptForBinding("a builder, an event or a reward of the dungeon's definition may set it")]
     public void SetDefaultDungeonData() => SetDungeonData(0);
 
     public int GetEnemyType(int b) => Draw(Block(b).enemyList);
@@ -97,6 +98,7 @@ public class AfterDungeonData : Behaviour
 
     public int GetRandomRellicId() => _def.relicIds[Seeded().Range(0, _def.relicIds.Count)];
 
+    [KeptForBinding("a screen or a rule of the dungeon's definition may ask it")]
     public int GetRandomRellicIdwithoutSeed() => _def.relicIds[EngineRandom.Range(0, _def.relicIds.Count)];
 
     public List<int> GetRelicList() => _def.relicIds;
@@ -107,11 +109,13 @@ public class AfterDungeonData : Behaviour
 
     public float GetSpNum() => spNum;
 
+    [KeptForBinding("a screen or a rule of the dungeon's definition may ask it")]
     public int GetCurrentDungeon() => currentDungeon;
 
     /// <summary>The English name of challenge dungeon <paramref name="n"/>; empty outside 1 to 7.</summary>
     public string GetEngName(int n) => n == 0 ? mainEngName : n >= 1 && n <= engNames.Length ? engNames[n - 1] : string.Empty;
 
+    [KeptForBinding("a screen or a rule of the dungeon's definition may ask it")]
     public static char ConvertSlotIntToChar(int n) => DungeonDefinition.ConvertSlotIntToChar(n);
 
     private static string FileName(TextTableAsset asset)

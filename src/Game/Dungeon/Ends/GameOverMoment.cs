@@ -5,6 +5,7 @@ using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Ends;
@@ -51,8 +52,10 @@ public class GameOverMoment : Behaviour, IGameOverMoment
 
     public void SetDiedFromTime() => diedFromTime = true;
 
+    [KeptForBinding("a builder, an event or a reward of the end of a run may set it")]
     public void SetDidLoseSword(bool b) => didLoseSword = b;
 
+    [KeptForBinding("a builder, an event or a reward of the end of a run may set it")]
     public void SetDidLoseShield(bool b) => didLoseShield = b;
 
     /// <summary>The main mine's defeat.</summary>

@@ -9,6 +9,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Ads;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 
@@ -187,6 +188,7 @@ public class RouletteManager : RewardedAdsCaller
         smallRewardPopUp?.StartCrystalPopUp(crystal, value);
     }
 
+    [KeptForBinding("an event or a screen of the end of a run may call it")]
     public void RevertRoulette()
     {
         foreach (Canvas c in deactivateCanvases)

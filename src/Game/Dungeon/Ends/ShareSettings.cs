@@ -1,5 +1,6 @@
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Platform;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Dungeon.Ends;
 
@@ -27,5 +28,6 @@ public static class ShareSettings
     }
 
     /// <inheritdoc cref="From"/>
+    [KeptForBinding("a tool reading the share settings file may call it")]
     public static string Parse(string name, string json) => From(ProgramSettings.Parse(name, json));
 }

@@ -5,6 +5,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Goods;
@@ -150,6 +151,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
         }
     }
 
+    [KeptForBinding("an event or a screen of the dungeon's goods board may call it")]
     public void CloseIfShowing()
     {
         if (showingSword)
@@ -257,6 +259,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
         Info.Close();
     }
 
+    [KeptForBinding("an event or a screen of the dungeon's goods board may call it")]
     public void StartSynthesis()
     {
         if ((dungeonCrystalManager?.crystalNum ?? 0) <= 1 || playerEquipmentManager is not { } gear)
@@ -277,6 +280,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
         Info.Close();
     }
 
+    [KeptForBinding("a screen or a rule of the dungeon's goods board may ask it")]
     public List<int>? GetItemIdList() => itemList.Count == 0 ? null : itemList.Select(i => i.id).ToList();
 
     public void ShowShopSword(SwordData sword, int price) => Swords.ShowShop(sword, price);
@@ -311,6 +315,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
         Info.ShowBuy(price);
     }
 
+    [KeptForBinding("the goods board's buy button may call it; it hands the work to the goods board's info panel")]
     public void OnBuyItem() => Info.Close();
 
     /// <summary>Sword or shield <paramref name="s"/> of list <paramref name="type"/>, place <paramref name="n"/> (0 for the shop's).</summary>

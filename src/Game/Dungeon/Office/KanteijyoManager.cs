@@ -88,6 +88,7 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
 
     public void SetExchangeLevel(int level) => exchangeLevel = level;
 
+    [KeptForBinding("a builder, an event or a reward of the appraisal office may set it")]
     public void SetProceedOnCloseResult(bool b) => proceedOnCloseResult = b;
 
     public void UseValues(OfficeValues v)

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 
@@ -41,6 +42,7 @@ public sealed class DungeonPauser : Behaviour
     }
 
     /// <summary>A pause without the screen, for an overlay that holds the game itself.</summary>
+    [KeptForBinding("the dungeon's pause button a builder may bind calls it")]
     public void PauseGame()
     {
         if (GameTime.TimeScale != 1f)
@@ -52,6 +54,7 @@ public sealed class DungeonPauser : Behaviour
         VolumeSetter.SetBaseVolumes(0f, VolumeSetter.SoundBaseVolume);
     }
 
+    [KeptForBinding("the dungeon's resume button a builder may bind calls it")]
     public void ResumeGame()
     {
         if (GameTime.TimeScale >= 1f)

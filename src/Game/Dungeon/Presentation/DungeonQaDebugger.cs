@@ -8,6 +8,7 @@ using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Dungeon.Presentation;
@@ -71,8 +72,10 @@ public sealed class DungeonQaDebugger : Behaviour, IDuelDebugSwitches
 
     public void ChangeDefenseDebug() => defenseDebug = defenseToggle?.IsOn ?? !defenseDebug;
 
+    [KeptForBinding("the QA panel's attack switch may be read through it")]
     public bool GetAttackDebug() => attackDebug;
 
+    [KeptForBinding("the QA panel's defence switch may be read through it")]
     public bool GetDefenseDebug() => defenseDebug;
 
     public void AddRandomItem(int id) => dungeonItemManager?.AddItem(id, 0, 1);

@@ -5,6 +5,7 @@ using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Dungeon.Office;
 using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
@@ -155,6 +156,7 @@ public class OmamoriListUI : Behaviour
 
     public void HideFinalIcon() => rows[Rows - 1]?.SetActive(false);
 
+    [KeptForBinding("a builder, an event or a reward of the amulets may set it")]
     public void SetDiscardButtonActiveness(bool b)
     {
         if (b)

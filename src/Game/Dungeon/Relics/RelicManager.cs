@@ -77,8 +77,10 @@ public class RelicManager : Behaviour, IRunRelics
 
     public bool IsFull() => relicInfos.Count > MaxRelics;
 
+    [KeptForBinding("a screen or a rule of the amulets may ask it")]
     public int GetRelicCount() => relicInfos.Count;
 
+    [KeptForBinding("a screen or a rule of the amulets may ask it")]
     public bool IsAllLv3() => relicInfos.TrueForAll(r => r.level >= 3);
 
     public bool IsInDeletion() => isInDeletion;
@@ -91,6 +93,7 @@ public class RelicManager : Behaviour, IRunRelics
 
     public bool HasRelic(int id) => HasId_2(id);
 
+    [KeptForBinding("a screen or a rule of the amulets may ask it")]
     public int CheckLevel(int index) => index >= 0 && index < relicInfos.Count ? relicInfos[index].level : 0;
 
     public void SetProceedOnRelicDeleteion(bool b) => proceedOnRelicDeletion = b;
@@ -139,6 +142,7 @@ public class RelicManager : Behaviour, IRunRelics
     }
 
     /// <summary>One draw of the run's pool, held or not.</summary>
+    [KeptForBinding("a screen or a rule of the amulets may ask it")]
     public int GetRandomRelicId(int rarity) => RelicRules.Draw(Pool(), _ => true, Range);
 
     /// <summary>A draw among the pool's ids not held at <paramref name="rarity"/> or higher and not in <paramref name="exclude"/>.</summary>
@@ -243,10 +247,13 @@ public class RelicManager : Behaviour, IRunRelics
         AddRelic(swapWithId, level);
     }
 
+    [KeptForBinding("an event that swaps the first amulet may call it")]
     public void ChangeFirstRelic() => ChangeRellic(1);
 
+    [KeptForBinding("an event that swaps the newest amulet may call it")]
     public void ChangeMostRecentRelic() => ChangeRellic(relicInfos.Count);
 
+    [KeptForBinding("an event that swaps an amulet at random may call it")]
     public void ChangeRandomRelic()
     {
         if (relicInfos.Count > 0)
@@ -358,6 +365,7 @@ public class RelicManager : Behaviour, IRunRelics
 
     public string? GetRelicSprite(int id) => skillInfo?.GetSprite(id);
 
+    [KeptForBinding("a screen or a rule of the amulets may ask it")]
     public string? GetSprite(int id) => GetRelicSprite(id);
 
     public string Title(int id, int level) => RelicName(id) + texts.level + level.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Dungeon.Rooms;
 
@@ -11,12 +12,15 @@ public class BerryPoint : Behaviour, IRoomAction
 
     private bool _collected;
 
+    [KeptForBinding("a builder, an event or a reward of the room may set it")]
     public void SetExtraReward(float f) => extra = f;
 
     public void StartAction(int code) => Collect(code);
 
+    [KeptForBinding("an event or a screen of the room may call it")]
     public void CollectBerry() => Collect(3);
 
+    [KeptForBinding("an event or a screen of the room may call it")]
     public void CollectBerryPlus() => Collect(11);
 
     private void Collect(int code)

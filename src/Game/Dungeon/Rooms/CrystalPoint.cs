@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Dungeon.Rooms;
 
@@ -23,6 +24,7 @@ public class CrystalPoint : Behaviour, IRoomAction
 
     private bool _collected;
 
+    [KeptForBinding("a builder, an event or a reward of the room may set it")]
     public void SetExtraNum(int n) => extraNum = n;
 
     /// <summary>The spawner's colour for the slot; the depth decides the size.</summary>

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Dungeon.Rooms;
 
@@ -15,6 +16,7 @@ public class HealPoint : Behaviour, IRoomAction
 
     private bool _used;
 
+    [KeptForBinding("a builder, an event or a reward of the room may set it")]
     public void SetExtraHeal(float f) => extraValue = f;
 
     /// <summary>Draws the tier; the spawner has reseeded the stream for this slot.</summary>

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Dungeon.Rooms;
 
@@ -18,6 +19,7 @@ public class ItemPoint : Behaviour, IRoomAction
     public string[] itemSprites = [];
     public RoomServices? services;
 
+    [KeptForBinding("a builder, an event or a reward of the room may set it")]
     public void SetExtraValue(int n) => extraValue = n;
 
     public void SetUp(RoomServices s)

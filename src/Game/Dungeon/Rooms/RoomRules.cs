@@ -1,3 +1,5 @@
+using Velmorite.Game.Frame.Helpers;
+
 namespace Velmorite.Game.Dungeon.Rooms;
 
 /// <summary>The room points' numbers: labels by room code, heals, prices, crystals and berries.</summary>
@@ -55,6 +57,7 @@ public static class RoomRules
     public static int Berries(int code, float extra, int b) => code == 11 ? (int)(extra * (b * 1.5f)) : (int)(extra * b);
 
     /// <summary>Whether a room offers the extra reward: never in a challenge dungeon or without the adverts.</summary>
+    [KeptForBinding("a room may ask it whether an extra reward advert is due")]
     public static bool OfferDue(bool challenge, bool advertsOn, int code, float draw) =>
         !challenge && advertsOn && code is 3 or 4 or 7 or 9 or 11 or 14 && draw >= OfferFrom;
 }

@@ -320,6 +320,7 @@ public class RootSelectManager : RewardedAdsCaller
 
     public void SetOnlyGenerateEnemy(bool b) => onlyGenerateEnemy = b;
 
+    [KeptForBinding("an event or a screen of the route choice may call it")]
     public void RewriteRoot(string root)
     {
         currentRoot = root;

@@ -15,6 +15,7 @@ using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -114,6 +115,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
 
     public bool IsMotikomi() => motikomi;
 
+    [KeptForBinding("a screen or a rule of the after-dungeon rules may ask it")]
     public float GetTimer() => timer;
 
     public float GetDungeonTime() => dungeonTimer;
@@ -122,6 +124,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
 
     public List<int> GetRelicList() => afterDungeonData?.GetRelicList() ?? new List<int>();
 
+    [KeptForBinding("a screen or a rule of the after-dungeon rules may ask it")]
     public int GetRandomRelicId() => afterDungeonData!.GetRandomRellicId();
 
     /// <summary>The name the run shows: the file's Japanese name, or the English list's.</summary>

@@ -300,6 +300,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>The exit button.</summary>
     public void ReturnToHome() => Ends.ReturnToHome();
 
+    [KeptForBinding("a way out of the dungeon, a button or an event, may call it; it hands the work to the run's ends")]
     public void OnExitDungeon() => Ends.OnExitDungeon();
 
     /// <summary>The result board's town button.</summary>

@@ -60,10 +60,13 @@ public class DungeonSaver : Behaviour, IBerrySaver
 
     public bool IsResume() => IsRootResume() || IsInRootResume();
 
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public bool UsingSaveData() => useSaveData;
 
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public bool CheckRootSelectSaveData() => isRootSelectSaveData;
 
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public bool CheckInRootSaveData() => isInRootSaveData;
 
     public static int ConvertId(int id) => CheckpointRules.ConvertId(id);
@@ -83,6 +86,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
         SaveCurrentProgress();
     }
 
+    [KeptForBinding("an event or a screen of the run may call it")]
     public void SaveInRootData() => SaveInRootData(null);
 
     /// <summary>The room checkpoint of the room point just made; an enemy room adds its enemy.</summary>

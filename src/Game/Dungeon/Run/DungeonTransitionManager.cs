@@ -83,6 +83,7 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
 
     public void SetCurrentPos(int n) => currentPos = n;
 
+    [KeptForBinding("a builder, an event or a reward of the run may set it")]
     public void SetDefeatMask(SceneObject? mask) => defeatMask = mask;
 
     public void SetRandomSlot(char c) => useRandomSlot = c;

@@ -12,6 +12,7 @@ using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Ads;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -133,6 +134,7 @@ public class EncountManager : RewardedAdsCaller
         currentNpc = null;
     }
 
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public void CheckNpcToDestroy() => DestroyEncountObj();
 
     public void PressNextButton()

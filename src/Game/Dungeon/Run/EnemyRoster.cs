@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Dungeon.Run;
@@ -93,6 +94,7 @@ public sealed class EnemyRoster
     public int OwnId(int index) => index >= 0 && index < _ownIds.Length ? _ownIds[index] : 0;
 
     /// <summary>The template index of own id <paramref name="ownId"/>; -1 for none.</summary>
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public int ConvertId(int ownId) => Array.IndexOf(_ownIds, ownId);
 
     /// <summary>The indices block <paramref name="block"/> of the main mine draws from: index 0 alone outside the table.</summary>

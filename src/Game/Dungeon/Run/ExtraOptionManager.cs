@@ -4,6 +4,7 @@ using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Options;
 using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Gear;
 
@@ -140,6 +141,7 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
         }
     }
 
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public int GetCurrentPrice() => currentPrice;
 
     public void StartHealing()

@@ -8,6 +8,7 @@ using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Tutorial;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -120,6 +121,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
 
     public bool IsIntro => isIntro;
 
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public int GetIntroStartPos() => introStartPos;
 
     /// <summary>Decides whether this visit is the guided run and where its lessons resume.</summary>

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Dungeon.Run;
 
@@ -7,5 +8,6 @@ public class PlayerPosManager : Behaviour
 {
     [Required] public DungeonGameManager? dungeonGameManager;
 
+    [KeptForBinding("a screen or a rule of the run may ask it")]
     public int GetRootSelectNum() => dungeonGameManager?.GetRootSelectNum() ?? 1;
 }

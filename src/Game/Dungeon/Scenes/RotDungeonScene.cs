@@ -69,6 +69,7 @@ public static class RotDungeonScene
 
     private const string EntryLampSprite = "Dungeon/EntryLamp";
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Wallet;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Dungeon.Shop;
 
@@ -109,6 +110,7 @@ public class CampManager : Behaviour
     /// <summary>The shop or the smith closed.</summary>
     public void OnEndSystem() => SetCanvas(true);
 
+    [KeptForBinding("a screen or a rule of the dungeon shop may ask it")]
     public bool IsOpen() => campCanvas?.Enabled == true;
 
     protected override void Start() => SetCanvas(false);

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Dungeon.Shop;
@@ -49,6 +50,7 @@ public class PriceInfo : Behaviour
     public int GetRelicPrice(int id) => Row(relicPrices);
 
     /// <summary>200, 500 or 1000 by dungeon number; the smith has its own prices.</summary>
+    [KeptForBinding("the smith's price board may ask it for a dungeon's price")]
     public static int GetKajiyaPrice(int dungeonNum) => dungeonNum switch
     {
         1 => 200,

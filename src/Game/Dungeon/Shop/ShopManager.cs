@@ -101,6 +101,7 @@ public class ShopManager : RewardedAdsCaller
     /// <summary>Hidden while the shop is open (the battle option panel).</summary>
     public List<SceneObject> hideWhileOpen = new();
 
+    [KeptForBinding("a screen or a rule of the dungeon shop may ask it")]
     public bool IsOpen() => canvas?.Enabled == true;
 
     public void SetProceedRoot(bool b) => proceedRoot = b;
@@ -329,6 +330,7 @@ public class ShopManager : RewardedAdsCaller
 
     public override void OnAdsFinished() => Restock();
 
+    [KeptForBinding("a button of the dungeon shop a builder may bind calls it")]
     public void BuyOmamori(int n)
     {
         if (n < 1 || n > items.Count || items[n - 1] is not { itemType: ShopItem.Relic } item)
@@ -344,6 +346,7 @@ public class ShopManager : RewardedAdsCaller
         }
     }
 
+    [KeptForBinding("an event or a screen of the dungeon shop may call it")]
     public void SaveRelicItem(int id) => relicManager?.AddRelic(id, 1);
 
     /// <summary>Draws the eight goods and places the free ones.</summary>

@@ -5,6 +5,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Treasure;
@@ -61,6 +62,7 @@ public class DungeonRewardWindow : Behaviour
         Objects.Destroy(Object);
     }
 
+    [KeptForBinding("a builder, an event or a reward of the treasure may set it")]
     public void SetPosition(float x, float y, float z) => StartRoutine(MoveLater(new Vector3(x, y, z)));
 
     private IEnumerator MoveLater(Vector3 to)

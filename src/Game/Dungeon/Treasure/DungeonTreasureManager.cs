@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Dungeon.Treasure;
@@ -24,6 +25,7 @@ public class DungeonTreasureManager : Behaviour
             : Show(null, rewardSelecter.GetRandomTreasureShield(adj, rBottom), performOnEndTransition, proceedMap);
     }
 
+    [KeptForBinding("an event or a screen of the treasure may call it")]
     public DungeonRewardWindow? CollectNormalTreasure() => CollectTreasure(false, true, 0, 0f);
 
     public DungeonRewardWindow? CollectGambleTreasure() => CollectTreasure(false, false, 3, 0.5f);

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Dungeon.Wallet;
@@ -39,6 +40,7 @@ public class DungeonCrystalManager : Behaviour
     }
 
     /// <summary>One crystal of a kind the engine's random draws; the kind is returned.</summary>
+    [KeptForBinding("a room or an event that gives crystals at random may call it")]
     public int AddRandomCrystal(int val)
     {
         int kind = EngineRandom.Range(1, Kinds + 1);

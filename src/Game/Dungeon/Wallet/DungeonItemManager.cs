@@ -67,6 +67,7 @@ public class DungeonItemManager : Behaviour, IRunItems
 
     public int GetItemNum() => buttonList.Count;
 
+    [KeptForBinding("a screen or a rule of the run's wallet may ask it")]
     public bool IsFull() => buttonList.Count > WalletRules.BagRoom;
 
     public List<ItemButton> GetItemList() => buttonList;
@@ -75,10 +76,13 @@ public class DungeonItemManager : Behaviour, IRunItems
 
     public float GetLuckyValue() => WalletRules.LuckyValue(lucky1);
 
+    [KeptForBinding("a screen or a rule of the run's wallet may ask it")]
     public int GetTotalUseItem() => totalUsedItem;
 
+    [KeptForBinding("a screen or a rule of the run's wallet may ask it")]
     public int GetSpecificId() => specificId;
 
+    [KeptForBinding("an event that changes every item in the bag may call it")]
     public void ChangeAllItems()
     {
         // Deliberately empty: kept with the item holder's operations; it changes nothing.

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Ads;
 
@@ -18,6 +19,7 @@ public sealed class AdmobReward : Behaviour
     public void StartAd(RewardedAdsCaller r) => rewardedAdsCaller = r;
 
     /// <summary>Forgets the waiting component.</summary>
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void StartAd() => rewardedAdsCaller = null;
 
     /// <summary>The delivery: rewards the waiting component once and forgets it.</summary>
@@ -34,28 +36,35 @@ public sealed class AdmobReward : Behaviour
     /// <summary>No advert is ever ready.</summary>
     public bool ShowRewardAd() => false;
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void LoadRewardAd()
     {
         // No advert service: nothing to load.
     }
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void HandleRewardAdLoaded() => rewardedAdRetry = false;
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void HandleRewardAdFailedToLoad()
     {
         // The service callbacks below are empty too: no advert service calls them.
     }
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void HandleRewardedAdAdOpened()
     {
     }
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void HandleRewardedAdFailedToShow()
     {
     }
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void HandleRewardedAdAdClosed() => rewardedAdRetry = true;
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void HandleUserEarnedReward()
     {
     }

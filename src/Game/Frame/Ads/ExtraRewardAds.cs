@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Frame.Ads;
@@ -31,6 +32,7 @@ public sealed class ExtraRewardAds : RewardedAdsCaller
     public void ResetAdsButton() => adsButton?.SetActive(false);
 
     /// <summary>After <see cref="ResetAdsButton"/>, the action button's draw for a main-mine room with an offer.</summary>
+    [KeptForBinding("a dungeon room that may offer an extra reward advert calls it when it opens")]
     public void ResetAndMaybeOffer(int roomCode, SceneObject? room, bool mainMine)
     {
         ResetAdsButton();
@@ -61,6 +63,7 @@ public sealed class ExtraRewardAds : RewardedAdsCaller
     }
 
     /// <summary>The offer's button.</summary>
+    [KeptForBinding("a button of the adverts a builder may bind calls it")]
     public void PressButton()
     {
         if (canUse)

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Frame.Ads;
@@ -11,13 +12,16 @@ public sealed class NewAdmobBanner : Behaviour
     /// <summary>The setting as last read.</summary>
     public int ForcedAd { get; private set; }
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void RequestRectBanner() => ForcedAd = GamePrefs.ForcedAd;
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void RequestBanner()
     {
         // No advert service: nothing to request or hide.
     }
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void HideRectBanner()
     {
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Story;
 
 namespace Velmorite.Game.Frame.Dialogue;
@@ -103,6 +104,7 @@ public class AnimDialogueManager : DialogueCaller
         StartSetSecSingleDialogueCore(line, sec);
     }
 
+    [KeptForBinding("an event or a screen of the dialogue may call it")]
     public void StartSetSecSingleDialogue(string line) => StartSetSecSingleDialogueCore(line, 1.5f);
 
     /// <summary>A single line that stays open until <see cref="CloseWindow"/> or the next talk. No callback.</summary>

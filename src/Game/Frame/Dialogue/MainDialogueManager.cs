@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Town;
 
 namespace Velmorite.Game.Frame.Dialogue;
@@ -79,6 +80,7 @@ public class MainDialogueManager : DialogueCaller
         StartRoutine(OpenTalk());
     }
 
+    [KeptForBinding("an event or a screen of the dialogue may call it")]
     public void StartCharDialogueWithDelay(string[] lines, float sec) => StartCharDialogueWithDelay(lines, sec, null);
 
     /// <summary>A talk opened after <paramref name="sec"/> seconds, in whatever style the window has.</summary>
@@ -111,6 +113,7 @@ public class MainDialogueManager : DialogueCaller
     }
 
     /// <summary>A character talk that also switches off the open facility's canvases.</summary>
+    [KeptForBinding("an event or a screen of the dialogue may call it")]
     public void StartFacilityChattingDialogue(string[] lines)
     {
         ArgumentNullException.ThrowIfNull(lines);
@@ -242,6 +245,7 @@ public class MainDialogueManager : DialogueCaller
         }
     }
 
+    [KeptForBinding("an event or a screen of the dialogue may call it")]
     public void DeactivateObjects()
     {
         SetObjects(deactivateObjects, false);

@@ -8,6 +8,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -218,9 +219,11 @@ public class OpeningManager : Behaviour
     /// <summary>Empties the whole preference store: the next start is a first launch again; slot files stay.</summary>
     public void DeleteData() => GamePrefs.DeleteAll();
 
+    [KeptForBinding("a button of the opening a builder may bind calls it")]
     public void PoSE() => Sound.Play("SE/UI/Po", 0.5f);
 
     /// <summary>The next story page, or after the third the closing onto the title; ignored while a page is typed.</summary>
+    [KeptForBinding("a button of the opening a builder may bind calls it")]
     public void PressDialogueButton()
     {
         if (showing)

@@ -9,6 +9,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -90,6 +91,7 @@ public class SaveDataSceneManager : OnEndDialogue
     private StorageBatchScope? _batch;
 
     /// <summary>"Play Time　01:02": whole hours (not capped) and minutes, each with a leading zero up to 9.</summary>
+    [KeptForBinding("a save slot's label may show its play time with it")]
     public static string PlayTimeText(float seconds, bool english) => PlayTimeText(seconds, ShippedTexts.Value, english);
 
     private static string PlayTimeText(float seconds, SceneTexts texts, bool english)

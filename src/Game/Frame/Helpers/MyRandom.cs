@@ -22,6 +22,7 @@ public sealed class MyRandom
     }
 
     /// <summary>Restarts the stream from <paramref name="seed"/>.</summary>
+    [KeptForBinding("a run that starts from a known seed may call it")]
     public void setSeed(int seed) => state.InitState(seed);
 
     /// <summary>From <paramref name="min"/> (included) to <paramref name="max"/> (excluded); equal bounds give min.</summary>

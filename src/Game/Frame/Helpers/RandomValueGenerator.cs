@@ -37,8 +37,10 @@ public sealed class RandomValueGenerator : Behaviour
         rand = new MyRandom(seed);
     }
 
+    [KeptForBinding("a rule drawing from the run's random stream may call it")]
     public int Range(int min, int max) => Stream.Range(min, max);
 
+    [KeptForBinding("a rule drawing from the run's random stream may call it")]
     public float Range(float min, float max) => Stream.Range(min, max);
 
     /// <summary>A float in [0, 1], both ends included.</summary>

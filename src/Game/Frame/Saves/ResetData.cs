@@ -3,6 +3,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Frame.Saves;
@@ -227,9 +228,11 @@ public class ResetData : Behaviour
     public void SetName(int n, string name) => SaveStore.Save(SlotKeys.PlayerName, name, SaveSlots.FileName(n));
 
     /// <summary>The slot counts as empty again; its file stays.</summary>
+    [KeptForBinding("a cheat or a reset button a builder may bind may clear one flag with it")]
     public void ResetSpecificData(int n) => SaveSlots.SetFlag(n, 0);
 
     /// <summary>Empties the whole preference store and opens the entry scene as on a first launch.</summary>
+    [KeptForBinding("a cheat or a reset button a builder may bind may call it")]
     public void ResetExistData()
     {
         GamePrefs.DeleteAll();

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Frame.Saves;
@@ -19,6 +20,7 @@ public class SetDefaultDatas : Behaviour
     /// <summary>The developer panel's eight toggles.</summary>
     public bool[] toggles = new bool[8];
 
+    [KeptForBinding("a cheat or a reset button a builder may bind may call it")]
     public void ResetAllDatas()
     {
         for (int n = 1; n <= Saves.ResetData.SlotCount; n++)
@@ -64,6 +66,7 @@ public class SetDefaultDatas : Behaviour
     }
 
     /// <summary>The developer panel: writes what the toggles select into slot <paramref name="n"/>.</summary>
+    [KeptForBinding("a cheat or a reset button a builder may bind may fill a save slot with it")]
     public void SetDatas(int n)
     {
         using StorageBatchScope batch = StorageBatch.Begin();

@@ -5,6 +5,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Pictures;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -38,6 +39,7 @@ public static class OpeningScene
     // Apart from the panels, so a button on a panel reads as a button.
     private static readonly Color SecondaryColor = new(0.3f, 0.32f, 0.42f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -5,6 +5,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -28,6 +29,7 @@ public static class SaveDataScene
     private static readonly Color MarkOff = new(0.3f, 0.3f, 0.3f, 0.5f);
     private static readonly Color Ink = new(0.2f, 0.16f, 0.1f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

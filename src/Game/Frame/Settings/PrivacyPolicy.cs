@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Platform;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Settings;
 
@@ -17,6 +18,7 @@ public sealed class PrivacyPolicy : Behaviour
     public Color HyperLinkColor = Color.White;
 
     /// <summary>Opens an http or https address in the browser; anything else is refused.</summary>
+    [KeptForBinding("the privacy policy button a builder may bind calls it with the page to open")]
     public void OpenBrowser(string url)
     {
         if (UrlPolicy.IsOpenable(url) && Platform.IsInstalled)

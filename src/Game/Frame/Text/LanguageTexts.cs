@@ -1,3 +1,5 @@
+using Velmorite.Game.Frame.Helpers;
+
 namespace Velmorite.Game.Frame.Text;
 
 /// <summary>
@@ -46,5 +48,6 @@ public class LanguageTexts
     public string Format(string key, params object[] values) => Texts.Format(key, Language, values);
 
     /// <summary>Whether the key has lines of this language itself, not the Japanese in their place.</summary>
+    [KeptForBinding("a screen or a rule of the text tables may ask it")]
     public bool Has(string key) => Texts.Has(key, Language);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Frame.Text;
@@ -49,6 +50,7 @@ public sealed class TextSet
     /// <summary>A shipped file under the text folder, e.g. "Gear.csv".</summary>
     public static TextSet FromDataFile(string fileName) => From(TextTableAsset.FromDataFile("Text", fileName));
 
+    [KeptForBinding("a tool or a screen making a text table from text at hand may call it")]
     public static TextSet FromText(string name, string text) => From(TextTableAsset.FromText(name, text));
 
     /// <exception cref="InvalidDataException">The file breaks one of the rules above; the error names its row and column.</exception>
@@ -58,6 +60,7 @@ public sealed class TextSet
         return new TextSet(table.Read());
     }
 
+    [KeptForBinding("a screen or a rule of the text tables may ask it")]
     public bool Has(string key) => _rows.ContainsKey(key);
 
     /// <summary>Fails on the first of the keys the game looks up that the set has no row for.</summary>

@@ -1,3 +1,4 @@
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 namespace Velmorite.Game.Frame.Text;
 
@@ -66,6 +67,7 @@ public sealed class TextTableAsset
     }
 
     /// <summary>The rows of <see cref="Read"/>, for readers that keep them as the plain list.</summary>
+    [KeptForBinding("a tool reading a text table's rows may call it")]
     public List<string[]> ReadRows() => Read().Rows;
 
     public override string ToString() => Name;

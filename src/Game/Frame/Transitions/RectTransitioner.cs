@@ -1,6 +1,7 @@
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Transitions;
 
@@ -41,10 +42,12 @@ public sealed class RectTransitioner : Behaviour
 
     public void StartSmallTransition() => ShowAndFire("SmallTransition");
 
+    [KeptForBinding("a clip event of the scene change may call it")]
     public void StartMidTransition() => ShowAndFire("MidTransition");
 
     public void StartLargeTransition() => ShowAndFire("LargeTransition");
 
+    [KeptForBinding("a clip event of the scene change may call it")]
     public void StartFadeIn() => ShowAndFire("FadeIn");
 
     /// <summary>Plays the celebration; the cover's visibility is left as it is.</summary>

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Transitions;
 
@@ -7,6 +8,7 @@ public sealed class SceneTransitioner : Behaviour
 {
     public string nextSceneName = string.Empty;
 
+    [KeptForBinding("a builder, an event or a reward of the scene change may set it")]
     public void SetNextScene(string name) => nextSceneName = name;
 
     public void ChangeScene() => Velmorite.Engine.Core.Scenes.Load(nextSceneName);

@@ -3,6 +3,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.WorldDialogue;
 
 namespace Velmorite.Game.Frame.Variants;
@@ -100,6 +101,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         }
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when a battle starts")]
     public void OnStartBattle()
     {
         if (!FirstVisit)
@@ -126,6 +128,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         }
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when the player deals damage")]
     public void OnDealDamage()
     {
         if (!FirstVisit || ++damageNum != 3)
@@ -144,6 +147,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         StartDialogue(5);
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when the player shields an attack")]
     public void OnShieldEnemyAttack()
     {
         if (FirstVisit && ++shieldNum == 1)
@@ -152,6 +156,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         }
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when the player parries an attack")]
     public void OnParryEnemyAttack()
     {
         if (!FirstVisit || shieldNum == 0 || ++parryNum != 1)
@@ -170,6 +175,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         StartDialogue(7);
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when the special gauge fills")]
     public void OnFilledSpGuage()
     {
         if (!FirstVisit || fillGuage || battleNum < 2)
@@ -186,6 +192,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         StartDialogue(8);
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when the special gauge is used")]
     public void OnUseSpGuage()
     {
         if (FirstVisit && !useSp)
@@ -195,6 +202,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         }
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when the enemy is defeated")]
     public void OnDefeatEnemy()
     {
         if (FirstVisit && ++defeatNum == 2 && !leveledUp)
@@ -204,6 +212,7 @@ public sealed class AlphaDialogueManager : OnEndDialogue
         }
     }
 
+    [KeptForBinding("the alpha build's duel tutorial may call it when its talk starts")]
     public void OnStartDialogue()
     {
         // Deliberately empty: the tutorial waits for the end of a talk, not its start.

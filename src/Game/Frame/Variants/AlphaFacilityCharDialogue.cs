@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.WorldDialogue;
 
 namespace Velmorite.Game.Frame.Variants;
@@ -21,8 +22,10 @@ public sealed class AlphaFacilityCharDialogue : OnEndDialogue
     /// <summary>Makes the reward window of <see cref="HissatuHelper"/> at a world position (scene data).</summary>
     public Func<Vector3, SceneObject>? makeRewardWindow;
 
+    [KeptForBinding("the alpha build's facility talker may call it when tapped")]
     public void StartTalking() => myDialogueCaller?.StartDialogue(normalDialogues, this);
 
+    [KeptForBinding("the alpha build's facility talker may call it to explain the special move")]
     public void HissatuHelper()
     {
         SceneObject? player = Objects.Find(RunnerLock.PlayerName);

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Hosting;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Variants;
 
@@ -43,5 +44,6 @@ public sealed record BuildVariant(BuildMode Mode, bool RewardedAd, bool ForcedAd
     }
 
     /// <inheritdoc cref="From"/>
+    [KeptForBinding("a tool reading a build's settings file may call it")]
     public static BuildVariant Parse(string name, string json) => From(ProgramSettings.Parse(name, json));
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Frame.Variants;
@@ -20,6 +21,7 @@ public sealed class DemoMessage : Behaviour
     private Vector3? _scale2;
 
     /// <summary>Only in the demo.</summary>
+    [KeptForBinding("the demo build's message may call it when it opens")]
     public void StartMessage1()
     {
         if (GamePrefs.IsDemo != 0)
@@ -31,6 +33,7 @@ public sealed class DemoMessage : Behaviour
     /// <summary>Its caller has tested the demo flag.</summary>
     public void StartMessage2() => Show(message2, message1, ref _scale2);
 
+    [KeptForBinding("the demo build's message may call it when it closes")]
     public void DeactivateMessage() => messageParent?.SetActive(false);
 
     private void Show(SceneObject? shown, SceneObject? hidden, ref Vector3? scale)

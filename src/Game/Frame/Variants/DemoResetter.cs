@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Startup;
 
@@ -22,8 +23,10 @@ public sealed class DemoResetter : Behaviour
 
     public float resetTimer;
 
+    [KeptForBinding("the demo build's reset button a builder may bind calls it")]
     public void PressResetButton() => Velmorite.Engine.Core.Scenes.Load(GameScenes.FirstScene);
 
+    [KeptForBinding("the demo build's reset may call it to show or hide its backdrop")]
     public void ChangeBG(bool b) => resetBG?.SetActive(b);
 
     public bool IsDemo() => isDemo;

@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Variants;
 
@@ -22,8 +23,10 @@ public sealed class DemoVerDungeonManager : DialogueCaller
     public SceneObject? rootSelectBoard;
     public bool startFirstDialogue;
 
+    [KeptForBinding("the dungeon may ask it whether this is the demo build")]
     public bool IsDemoVer() => isDemoVer;
 
+    [KeptForBinding("the demo build's dungeon may call it when the demo ends")]
     public void StartDemoEnding()
     {
         demoObj?.SetActive(true);
@@ -35,6 +38,7 @@ public sealed class DemoVerDungeonManager : DialogueCaller
         Invoke(nameof(StartOtomoDialogue), TalkDelay);
     }
 
+    [KeptForBinding("the demo build's continue button a builder may bind calls it")]
     public void PressContinueButton()
     {
         demoMemoRect?.Object.SetActive(false);

@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Variants;
 
@@ -31,8 +32,10 @@ public sealed class TgsTrainingDialogue : Behaviour
     /// <summary>The hint now on screen (or typing).</summary>
     public int Shown { get; private set; } = -1;
 
+    [KeptForBinding("the event build's duel tutorial may call it when a battle starts")]
     public void OnStartBattle() => Show(1);
 
+    [KeptForBinding("the event build's duel tutorial may call it when the player parries")]
     public void OnParry()
     {
         if (++parryNum == 1)

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Widgets;
 
@@ -22,5 +23,6 @@ public sealed class DeactivateSelf : Behaviour
         }
     }
 
+    [KeptForBinding("a clip event of the widget may call it")]
     public void RevertGameTimeScale() => GameTime.TimeScale = 1f;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Widgets;
 
@@ -44,14 +45,19 @@ public sealed class ScreenInput : Behaviour
     private SwipeDirection _swipe;
     private int _noneCount;
 
+    [KeptForBinding("a screen or a rule of the widget may ask it")]
     public FlickDirection GetNowFlick() => _flick;
 
+    [KeptForBinding("a screen or a rule of the widget may ask it")]
     public SwipeDirection GetNowSwipe() => _swipe;
 
+    [KeptForBinding("a screen or a rule of the widget may ask it")]
     public float GetSwipeRange() => MathF.Max(_swipeRange.X, _swipeRange.Y);
 
+    [KeptForBinding("a screen or a rule of the widget may ask it")]
     public Vector2 GetSwipeRangeVec() => _swipe != SwipeDirection.NONE ? _move - _start : Vector2.Zero;
 
+    [KeptForBinding("a screen or a rule of the widget may ask it")]
     public bool Swiping() => _swipe is not (SwipeDirection.NONE or SwipeDirection.TAP);
 
     protected override void Update()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Widgets;
 
@@ -22,6 +23,7 @@ public sealed class TweenMover : Behaviour
     private Vector2 _start;
     private bool _atGoal;
 
+    [KeptForBinding("a button of the widget a builder may bind calls it")]
     public void PressMove()
     {
         if (myRect == null)

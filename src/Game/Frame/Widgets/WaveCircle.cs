@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Widgets;
 
@@ -22,6 +23,7 @@ public sealed class WaveCircle : Behaviour
     private float _counter;
     private float _sinceRing;
 
+    [KeptForBinding("a builder, an event or a reward of the widget may set it")]
     public void SetPlayAnim(bool play)
     {
         if (play && !_playing)

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.Widgets;
 
@@ -22,8 +23,10 @@ public sealed class WaveText : Behaviour
     private string? _laidText;
     private int _laidVisible;
 
+    [KeptForBinding("a builder, an event or a reward of the widget may set it")]
     public void SetShake(bool on) => shaking = on;
 
+    [KeptForBinding("a screen or a rule of the widget may ask it")]
     public bool Shaking() => shaking;
 
     protected override void Awake()

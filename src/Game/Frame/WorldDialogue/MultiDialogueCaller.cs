@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner;
 
 namespace Velmorite.Game.Frame.WorldDialogue;
@@ -73,6 +74,7 @@ public class MultiDialogueCaller : DialogueCaller
         startDialogueButton?.SetActive(false);
     }
 
+    [KeptForBinding("a builder, an event or a reward of the world's dialogue windows may set it")]
     public void SetDialogues(string[] d)
     {
         ArgumentNullException.ThrowIfNull(d);

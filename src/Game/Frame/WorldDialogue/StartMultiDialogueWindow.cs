@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.WorldDialogue;
 
@@ -9,6 +10,7 @@ public sealed class StartMultiDialogueWindow : Behaviour
 
     public void ActivateWindow() => multiDialogueCaller?.ActivateWindow();
 
+    [KeptForBinding("a button of the world's dialogue windows a builder may bind calls it")]
     public void SelectNPCDialogue()
     {
         // Deliberately empty: the multi-talk prompt has no pop-up to switch.

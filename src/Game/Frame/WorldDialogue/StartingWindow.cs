@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.WorldDialogue;
 
@@ -12,5 +13,6 @@ public sealed class StartingWindow : Behaviour
 
     public void ActivateWindow() => defaultDialogueCaller?.ActivateWindow();
 
+    [KeptForBinding("a button of the world's dialogue windows a builder may bind calls it")]
     public void SelectNPCDialogue() => npcPopUpController?.ChangeDialogue();
 }

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Frame.WorldDialogue;
 
@@ -41,6 +42,7 @@ public class UiDialogueCaller : DialogueCaller
         onEndDialogue = onEnd;
     }
 
+    [KeptForBinding("a builder, an event or a reward of the world's dialogue windows may set it")]
     public void SetRevertPlayer(bool b) => revertPlayer = b;
 
     /// <summary>From the window's clip, once it is open.</summary>

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.MiniGames.Cabinet;
 
@@ -32,6 +33,7 @@ public sealed class CameraSizeUpdater : Behaviour
     }
 
     /// <summary>Settings changed: fits again whatever the aspect.</summary>
+    [KeptForBinding("the arcade cabinet's set-up may call it to check its camera sizes")]
     public void Validate()
     {
         _currentAspect = 0f;

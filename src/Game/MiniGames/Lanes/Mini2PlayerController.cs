@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.MiniGames.Lanes;
 
@@ -36,8 +37,10 @@ public sealed class Mini2PlayerController : Behaviour
         Transform.LocalPosition = Transform.LocalPosition with { X = xPositions[n - 1] };
     }
 
+    [KeptForBinding("a screen or a rule of the arcade game may ask it")]
     public int GetPosition() => pos;
 
+    [KeptForBinding("an event or a screen of the arcade game may call it")]
     public void ResetPosition() => SetWaterFall(2);
 
     protected override void Start() => SetWaterFall(pos);

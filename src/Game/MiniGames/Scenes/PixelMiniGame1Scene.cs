@@ -4,6 +4,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.MiniGames.Shooter;
@@ -30,6 +31,7 @@ public static class PixelMiniGame1Scene
     private const float BaseWidth = 1067f;
     private const float BaseHeight = 1600f;
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

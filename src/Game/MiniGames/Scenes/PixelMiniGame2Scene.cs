@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.MiniGames.Cabinet;
 using Velmorite.Game.MiniGames.Lanes;
@@ -24,6 +25,7 @@ public static class PixelMiniGame2Scene
     private const float BaseWidth = 853f;
     private const float BaseHeight = 1280f;
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

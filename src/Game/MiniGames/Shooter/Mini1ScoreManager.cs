@@ -4,6 +4,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.MiniGames.Shooter;
 
@@ -74,6 +75,7 @@ public sealed class Mini1ScoreManager : Behaviour
     }
 
     /// <summary>Ends the combo; play itself never calls it (the rock leaving does the same).</summary>
+    [KeptForBinding("the shooter's ground contact may call it to end the streak")]
     public void TouchGround() => addScore = 0;
 
     public void ResetScore()

@@ -3,6 +3,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Player;
 
 namespace Velmorite.Game.Runner.Enemy;
@@ -66,6 +67,7 @@ public class BerryKid : Enemy
 
     public void ResetAttackTimer() => attackTimer = attackSpan + EngineRandom.Range(0f, attackSpanRange);
 
+    [KeptForBinding("a stage's set-up may choose the berry kid's attacks with it")]
     public void ChangeAttackVariety(int v) => attackVariety = v;
 
     public void OnEnemyDeath() => RunnerTimeScale.Release(this);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Stage;
 
@@ -53,6 +54,7 @@ public class Enemy : Behaviour
         return EngineRandom.Range(lo, hi + 1);
     }
 
+    [KeptForBinding("a builder, an event or a reward of the runner's enemy may set it")]
     public void SetAttackValue(int a) => attackDamage = a;
 
     public void IncreaseAttackValue(float d) => attackDamage = (int)(attackDamage * d);

@@ -4,6 +4,7 @@ using Velmorite.Engine.Cameras;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.UI;
 using Velmorite.Game.RunnerHub;
@@ -90,16 +91,22 @@ public class EnemyHealth : Behaviour
     /// </summary>
     public bool PassedByRunner { get; private set; }
 
+    [KeptForBinding("a screen or a rule of the runner's enemy may ask it")]
     public bool GetIsBoss() => isBoss >= 1;
 
+    [KeptForBinding("a screen or a rule of the runner's enemy may ask it")]
     public PlayerController? GetPlayerController() => playerController;
 
+    [KeptForBinding("a screen or a rule of the runner's enemy may ask it")]
     public float GetHp() => health;
 
+    [KeptForBinding("a screen or a rule of the runner's enemy may ask it")]
     public float GetMaxHealth() => maxHealth;
 
+    [KeptForBinding("a screen or a rule of the runner's enemy may ask it")]
     public int GetEnemyType() => enemyType;
 
+    [KeptForBinding("a screen or a rule of the runner's enemy may ask it")]
     public bool IsHalf() => health / maxHealth < 0.5f;
 
     /// <summary>The critical rule: a draw above the threshold doubles the hit and adds the critical damage.</summary>
@@ -142,6 +149,7 @@ public class EnemyHealth : Behaviour
 
     public void SetTypeBonus() => typeBonus = 1f;
 
+    [KeptForBinding("a builder, an event or a reward of the runner's enemy may set it")]
     public void SetTypeBonus(float f) => typeBonus = f;
 
     public void SetUpKyotekiBonus()
@@ -153,8 +161,10 @@ public class EnemyHealth : Behaviour
         treasure3Possibility *= 5f;
     }
 
+    [KeptForBinding("a builder, an event or a reward of the runner's enemy may set it")]
     public void SetInvincible(bool b) => invincible = b;
 
+    [KeptForBinding("a builder, an event or a reward of the runner's enemy may set it")]
     public void SetDontAttack(bool b) => dontAttack = b;
 
     public void TakeDamage(float d, float critPercent, float critDamage, bool ooburi, bool zako, bool boss)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Enemy;
 
@@ -17,6 +18,7 @@ public class EnemyRankUI : Behaviour
     public List<Color> bgTopColors = new();
     public List<Color> levelTextColors = new();
 
+    [KeptForBinding("a screen or a rule of the runner's enemy may ask it")]
     public int GetRank() => rank;
 
     protected override void Awake() => Show();

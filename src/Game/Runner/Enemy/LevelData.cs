@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Enemy;
 
@@ -18,6 +19,7 @@ public class LevelData : Behaviour
 
     public void SetLevelType(int t) => levelType = t;
 
+    [KeptForBinding("a stage may ask the kind of a level; every level is of one kind today")]
     public static int GetLevelType(int level) => 0;
 
     public int GetEnemyHealth(int level, int wave) => Health(levelType, wave);

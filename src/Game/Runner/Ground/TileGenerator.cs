@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Tiles;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Ground;
 
@@ -73,6 +74,7 @@ public class TileGenerator : Behaviour
     }
 
     /// <summary>Back to an unlaid map's state (tests lay their own chunks).</summary>
+    [KeptForBinding("the ground's checks call it to start the tiles again")]
     internal void ResetForTest()
     {
         LaidFrom = 0;
@@ -83,6 +85,7 @@ public class TileGenerator : Behaviour
     }
 
     /// <summary>Marks columns as laid without laying them (tests of the spawners' bounds).</summary>
+    [KeptForBinding("the ground's checks call it to lay a stretch of tiles")]
     internal void LaidFromForTest(int from, int to)
     {
         LaidFrom = from;

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner.Items;
@@ -56,6 +57,7 @@ public class Gyousyounin : Behaviour
         leafItemManager?.AddItem(itemValues[n - 1]);
     }
 
+    [KeptForBinding("the merchant's panel, when a builder binds one, may call it")]
     public void ShowPanel() => Log.Info("Merchant panel");
 
     protected override void Start()

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Skills;
 using Velmorite.Game.RunnerHub;
 
@@ -19,6 +20,7 @@ public class LeafItemData : Behaviour
         return english ? en : ja;
     }
 
+    [KeptForBinding("a screen or a rule of the runner's items may ask it")]
     public (float Hue, float Saturation, float Brightness) GetItemColor(int i) => LeafTints.Of(i);
 
     protected override void Awake() => eng = Preferences.GetInt(RunnerPrefs.Eng);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.RunnerHub;
 
@@ -37,8 +38,10 @@ public class LeafItemGenerator : Behaviour
     public int eng;
     public bool isRankingMode;
 
+    [KeptForBinding("the ranking run may keep the merchant out with it")]
     public void DontCreateGyosyonin() => isRankingMode = true;
 
+    [KeptForBinding("a builder, an event or a reward of the runner's items may set it")]
     public void SetGenerateItem(bool b) => generateItem = b;
 
     /// <summary>Whether the runner at <paramref name="x"/> may take a step for the candidate at <paramref name="createPos"/>.</summary>

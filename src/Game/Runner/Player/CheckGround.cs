@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Player;
 
@@ -11,8 +12,10 @@ public class CheckGround : Behaviour
     public bool onGround;
     public bool canAttack;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public bool OnGround() => onGround;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public bool CanAttack() => canAttack;
 
     protected override void OnContactBegin(Contact contact) => Touch(contact);

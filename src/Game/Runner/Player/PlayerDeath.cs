@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Stage;
@@ -127,6 +128,7 @@ public class PlayerDeath : Behaviour
 
     public void GoHome() => Engine.Core.Scenes.Load(GenerateLevel.HomeScene);
 
+    [KeptForBinding("a cheat that keeps the runner alive may call it")]
     public void SetDebugMode(bool b) => debugMode = b;
 
     /// <summary>Whether closing the window now takes the equipment.</summary>

@@ -8,6 +8,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Ends;
 using Velmorite.Game.Runner.Result;
@@ -132,16 +133,21 @@ public class PlayerHealth : Behaviour
 
     private Vector3 At => Transform.Position;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public float GetCurrentHealth() => health;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public bool IsKajiba() => health <= AttackRules.KajibaHealth;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public bool IsMantan() => health >= AttackRules.MantanHealth;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public bool IsParryAssit() => parryAssist;
 
     public bool IsShielding() => playerController != null && playerController.state == PlayerController.State.shielding;
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public int GetDefense()
     {
         if (stemi)
@@ -152,6 +158,7 @@ public class PlayerHealth : Behaviour
         return defense;
     }
 
+    [KeptForBinding("a builder, an event or a reward of the runner's player may set it")]
     public void SetShield(int s) => defense = s;
 
     public void SetSutemi(bool b) => stemi = b;

@@ -3,6 +3,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Player;
 
@@ -28,6 +29,7 @@ public class StaminaSystem : Behaviour
 
     public void SetUp() => staminaNow = maxStamina;
 
+    [KeptForBinding("an item or a skill may give stamina back with it")]
     public void AddStamina(int s) => staminaNow = Math.Min(staminaNow + s, maxStamina);
 
     public bool UseStamina(int s)
@@ -42,6 +44,7 @@ public class StaminaSystem : Behaviour
         return true;
     }
 
+    [KeptForBinding("an action that spends stamina for good may call it")]
     public void UseStaminaNoReturn(int s)
     {
         if (staminaNow >= s)
@@ -52,6 +55,7 @@ public class StaminaSystem : Behaviour
 
     public bool UseShieldStamina() => UseStamina(shieldStamina);
 
+    [KeptForBinding("a screen or a rule of the runner's player may ask it")]
     public int GetShieldStamina() => shieldStamina;
 
     public void CutShieldStamina() => shieldStamina /= 2;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner.Result;
@@ -39,6 +40,7 @@ public class ExplanationPanelManager : Behaviour
         }
     }
 
+    [KeptForBinding("a result screen may ask for an explanation panel; none is shown today")]
     public bool StartExplanation(int n) => false;
 
     public void TurnOnPanel(int p)

@@ -5,6 +5,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Stones;
@@ -159,6 +160,7 @@ public class RewardItem : Behaviour
     }
 
     /// <summary>A stone reward of the chest's rarity in a drawn colour, tinted as that ore.</summary>
+    [KeptForBinding("a button of the stage result a builder may bind calls it")]
     public void ChooseStone()
     {
         SaveStoneData? stones = saveStoneData ?? Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>();

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Result;
 
@@ -13,5 +14,6 @@ public class StoneReward : Behaviour
 
     public void GachaSE() => Sound.Play(GachaSound);
 
+    [KeptForBinding("an event or a screen of the stage result may call it")]
     public void StartShop() => stoneRewardAnim?.SetBool("Playing", false);
 }

@@ -7,6 +7,7 @@ using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tiles;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Widgets;
@@ -51,6 +52,7 @@ public static class GrassLevel
     /// <summary>Where the five coins of a row sit around the row's point: a low arc.</summary>
     public static readonly Vector2[] CoinArc = [new(-1.6f, 0f), new(-0.8f, 0.45f), new(0f, 0.6f), new(0.8f, 0.45f), new(1.6f, 0f)];
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

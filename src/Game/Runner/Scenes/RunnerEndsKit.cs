@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
@@ -41,6 +42,7 @@ public static class RunnerEndsKit
     public static string TreasureSprite(int tier) => "Runner/Treasure/" + tier.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Every picture this kit names.</summary>
+    [KeptForBinding("the art checks may ask it which pictures the stage's ends draw")]
     public static IEnumerable<string> Sprites()
     {
         for (int c = 1; c <= SaveStoneData.Colours; c++)

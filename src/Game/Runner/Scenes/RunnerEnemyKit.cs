@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Player;
@@ -46,6 +47,7 @@ public static class RunnerEnemyKit
     public static string Sprite(EnemyKind k, string pose) => Root + k.Art + "/" + pose;
 
     /// <summary>Every picture the kinds ask for.</summary>
+    [KeptForBinding("the art checks may ask it which pictures the stage's enemies draw")]
     public static IEnumerable<string> Sprites(EnemyKinds kinds)
         => kinds.All.Select(k => k.Art).Distinct().SelectMany(a => Poses.Select(p => Root + a + "/" + p))
             .Concat([StoneSprite, ProjectileSprite, ThunderSprite, StrongIcon, BadgeSprite, BarFill, CoinIcon, ExpIcon, TimeIcon, TreasureIcon]);

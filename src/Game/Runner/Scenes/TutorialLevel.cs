@@ -6,6 +6,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Tiles;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Widgets;
@@ -46,6 +47,7 @@ public static class TutorialLevel
     public static readonly Vector2 PointPanelAt = new(330f, -855f);
     public static readonly Vector2 PointPanelSize = new(600f, 330f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

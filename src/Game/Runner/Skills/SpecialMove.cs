@@ -4,6 +4,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Result;
@@ -291,18 +292,21 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
     }
 
     /// <summary>A general buff of attack, with the skill flash and the given label.</summary>
+    [KeptForBinding("a special move's skill may call it to raise the attack")]
     public void AttackUp(string skillName, float value)
     {
         playerController?.IncreaseAttackValue(value, Multiply);
         Flash(0, (skillName, skillName), sound: true);
     }
 
+    [KeptForBinding("a special move's skill may call it to raise the defence")]
     public void DefenseUp(string skillName, float value)
     {
         playerHealth?.IncreaseDefenseValue(value, Multiply);
         Flash(1, (skillName, skillName), sound: true);
     }
 
+    [KeptForBinding("a special move's skill may call it to raise the crystals found")]
     public void CrystalUp(string skillName, float value)
     {
         Crystals()?.CrystalAppearBuff(value);

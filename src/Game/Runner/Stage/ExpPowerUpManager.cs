@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner.Stage;
@@ -105,12 +106,16 @@ public class ExpPowerUpManager : Behaviour
         }
     }
 
+    [KeptForBinding("a screen or a rule of the stage may ask it")]
     public int GetExpNum() => expNum;
 
+    [KeptForBinding("a screen or a rule of the stage may ask it")]
     public int GetAttack() => attackNum;
 
+    [KeptForBinding("a screen or a rule of the stage may ask it")]
     public int GetDefense() => defenseNum;
 
+    [KeptForBinding("a screen or a rule of the stage may ask it")]
     public int GetSkillMode() => skillMode;
 
     protected override void Awake()

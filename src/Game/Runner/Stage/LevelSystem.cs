@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Stage;
 
@@ -97,6 +98,7 @@ public class LevelSystem : Behaviour
         }
     }
 
+    [KeptForBinding("a screen or a rule of the stage may ask it")]
     public int GetExpBonus() => expAddBonus;
 
     protected override void Start()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Ores;
@@ -49,6 +50,7 @@ public class SetUpLevel : Behaviour
 
     public StageSwitches Switches { get; private set; } = StageSwitches.For(1);
 
+    [KeptForBinding("a screen or a rule of the stage may ask it")]
     public int GetLevel() => currentLevel;
 
     protected override void Awake()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.RunnerHub;
@@ -27,6 +28,7 @@ public class Diary : Behaviour
 
     private bool _taken;
 
+    [KeptForBinding("a builder, an event or a reward of the diary may set it")]
     public void SetDiaryNum(int n) => diaryNum = n;
 
     /// <summary>The find text of page <paramref name="n"/>.</summary>

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.Tutorial;
 
@@ -7,5 +8,6 @@ public class TutorialEnemy : Behaviour
 {
     public TutorialUISwitcher? switcher;
 
+    [KeptForBinding("a clip event of the runner's tutorial may call it")]
     public void EndShieldTutorial() => switcher?.ChangeToSwordTutorial();
 }

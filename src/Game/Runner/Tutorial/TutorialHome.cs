@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.RunnerHub;
 
 namespace Velmorite.Game.Runner.Tutorial;
@@ -16,6 +17,7 @@ public class TutorialHome : Behaviour
     public bool canPress = true;
     public CoinUI? coinUI;
 
+    [KeptForBinding("a builder, an event or a reward of the runner's tutorial may set it")]
     public void changeCanPress(bool b) => canPress = b;
 
     public void Save()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.UI;
 
@@ -48,6 +49,7 @@ public class TutorialUISwitcher : Behaviour
 
     public void ChangeToJumpTutorial() => Run(ref startJumpTutorial, 1, jumpButton);
 
+    [KeptForBinding("a clip event of the runner's tutorial may call it")]
     public void ChangeToDashTutorial() => Run(ref startDashTutorial, 2, dashButton);
 
     public void ChangeToSwordTutorial()
@@ -61,6 +63,7 @@ public class TutorialUISwitcher : Behaviour
         Run(ref startSwordTutorial, 3, swordButton);
     }
 
+    [KeptForBinding("a clip event of the runner's tutorial may call it")]
     public void ChangeToExpTutorial()
     {
         if (!startExpTutorial)
@@ -71,8 +74,10 @@ public class TutorialUISwitcher : Behaviour
         Run(ref startExpTutorial, 4, null);
     }
 
+    [KeptForBinding("a clip event of the runner's tutorial may call it")]
     public void ChangeToExp2Tutorial() => Run(ref startExp2Tutorial, 5, null);
 
+    [KeptForBinding("a clip event of the runner's tutorial may call it")]
     public void ChangeToHomeTutorial() => Run(ref startHomeTutorial, 6, null);
 
     protected override void Start()

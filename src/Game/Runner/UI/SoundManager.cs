@@ -1,5 +1,6 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Runner.UI;
 
@@ -15,6 +16,7 @@ public class SoundManager : Behaviour
 
     public static string MusicOf(int n) => MusicPrefix + Math.Clamp(n, 1, MusicCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    [KeptForBinding("a button of the runner's sounds a builder may bind calls it")]
     public void ClickButton() => Sound.Play(SelectSound);
 
     public void SetBGMnum(int n) => bgmNum = n;

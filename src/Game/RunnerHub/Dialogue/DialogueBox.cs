@@ -4,6 +4,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Dialogue;
 
@@ -181,6 +182,7 @@ public class DialogueBox : Behaviour
         }
     }
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public bool CanStartDialogue() => !playing;
 
     public void PlaySound() => Sound.Play(MessageSound, 0.3f);

@@ -3,6 +3,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub.Home;
 
@@ -289,6 +290,7 @@ public class EquipmentManager : Behaviour
         ShowSale();
     }
 
+    [KeptForBinding("an event or a screen of the hub may call it")]
     public void DeactivateDisplay()
     {
         DeactivateWeaponDisplay();

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Equipment;
 
@@ -37,8 +38,10 @@ public class ItemAccessory : ItemCell
 
     public Color GetColor() => icon?.Color ?? Color.White;
 
+    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
     public void SetSlot(int n) => setAtSlot = n;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetSlotNum() => setAtSlot;
 
     public override void DeSelect()

@@ -2,6 +2,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Equipment;
 
@@ -29,6 +30,7 @@ public abstract class ItemCell : Behaviour
     /// <summary>Marked in the sale mode.</summary>
     public bool selectedSellMode;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public bool IsSelected() => selected;
 
     public bool CheckShown => checkMark != null && checkMark.ActiveSelf;

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.RunnerHub.Equipment;
@@ -13,6 +14,7 @@ public abstract class ItemGearCell : ItemCell
     [Required] public SceneObject? selectFrame;
     public string? sprite;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public string? GetSprite() => sprite;
 
     /// <summary>The record the cell shows.</summary>

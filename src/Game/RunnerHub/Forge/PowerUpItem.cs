@@ -2,6 +2,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.RunnerHub.Forge;
@@ -85,6 +86,7 @@ public class PowerUpItem : Behaviour
         Mark(false, Color.Black);
     }
 
+    [KeptForBinding("an event or a screen of the hub may call it")]
     public void ResetSynthesisSword()
     {
         if (synthesisSelected)
@@ -94,10 +96,13 @@ public class PowerUpItem : Behaviour
         }
     }
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public SwordData? GetSwordData() => mySword;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public ShieldData? GetShieldData() => myShield;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetItemType() => itemType;
 
     private void Mark(bool shown, Color c)

@@ -4,6 +4,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub.Equipment;
 
@@ -111,6 +112,7 @@ public class PowerUpManager : Behaviour
 
     public void MovePanelOnSceneChange() => panel.root?.AnchorMoveTo(initialPosition, 1.5f).SetEase(Ease.OutBack);
 
+    [KeptForBinding("the forge's panel may refresh its text with it")]
     public void SetPowerUpText() => FillPowerUpView(panelType);
 
     public void SetSwordTextP()
@@ -252,13 +254,16 @@ public class PowerUpManager : Behaviour
 
     public void RemoveShieldData(ShieldData a, ShieldData b) => Drop(shieldDatas, RunnerGear.Shields, a, b);
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetMaxAttack(int v) => PowerUpRules.GetMaxAttack(v);
 
     public string? GetSprite(IGearData g) => getEquipmentSprite?.GetSprite(g);
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public SwordData? GetSelectedSwordData() => selectedSword;
 
     /// <summary>The record becomes the chosen one of its kind.</summary>
+    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
     public void SetSelectedData(IGearData g)
     {
         ArgumentNullException.ThrowIfNull(g);

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.RunnerHub.Forge;
@@ -65,5 +66,6 @@ public class SynthesisData : Behaviour
 
     public ShieldData? GetResultShield() => resultShield;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public bool IsDifferentType() => differentType;
 }

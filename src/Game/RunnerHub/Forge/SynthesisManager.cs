@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub.Equipment;
 using Velmorite.Game.RunnerHub.Stones;
@@ -64,6 +65,7 @@ public class SynthesisManager : Behaviour
 
     public bool IsSynthesisMode() => mode == 2;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetSynthesisType() => type;
 
     /// <summary>Shows the tabs and lets tile taps offer materials.</summary>
@@ -93,6 +95,7 @@ public class SynthesisManager : Behaviour
         view.materialView?.SetActive(false);
     }
 
+    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
     public void ChangeToMode(int n)
     {
         if (n == 2)

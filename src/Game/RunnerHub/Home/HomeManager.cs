@@ -1,6 +1,7 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Home;
 
@@ -15,6 +16,7 @@ public class HomeManager : Behaviour
 
     public void ClickSound() => Sound.Play(ClickSE);
 
+    [KeptForBinding("a button of the hub a builder may bind calls it")]
     public void ClickSound3() => Sound.Play(Click3SE);
 
     public void FadeOutBGM() => Music.FadeOut(1f);

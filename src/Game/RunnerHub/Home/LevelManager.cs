@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.RunnerHub.Home;
@@ -114,6 +115,7 @@ public class LevelManager : Behaviour
     }
 
     /// <summary>As <see cref="PlayLevel"/> with a boot spent and the load left to the button's clip; never below 0 boots.</summary>
+    [KeptForBinding("the level choice on the home screen may call it")]
     public void SetPlayLevel()
     {
         using StorageBatchScope batch = StorageBatch.Begin();

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Home;
 
@@ -22,6 +23,7 @@ public class SceneTransitionAnimation : Behaviour
         anim?.SetTrigger(TransitionTrigger);
     }
 
+    [KeptForBinding("a clip event of the hub may call it")]
     public void StartGrassAnim() => anim?.SetTrigger(GrassTrigger);
 
     /// <summary>Called by the transition clip.</summary>

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Missions;
 
@@ -9,6 +10,7 @@ public class MissionClearPage : Behaviour
     [Required] public Label? missionNameText;
     [Required] public Label? bootText;
 
+    [KeptForBinding("a builder, an event or a reward of the hub may set it")]
     public void SetText(string mission, int boot)
     {
         _ = boot;

@@ -4,6 +4,7 @@ using Velmorite.Engine.Animation;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub.Missions;
@@ -52,10 +53,12 @@ public class PlayerExpManager : Behaviour, IRankExpTaker, IRankUpSimulator, INex
 
     private RankTexts Texts => texts ?? Unwired;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public int GetCurrentRank() => rank;
 
     public string GetTokugiName(int n) => Texts.RewardOfRank(n);
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public string GetTokugiNameByNumber(int n) => Texts.TalentName(n);
 
     public void StartCheckingMission() => missionManager?.StartCheckMission();

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Runner.Stage;
 
 namespace Velmorite.Game.RunnerHub.Ranking;
@@ -105,6 +106,7 @@ public class RankingManager : Behaviour
     }
 
     /// <summary>Adds <paramref name="t"/> seconds while the timer runs; false otherwise.</summary>
+    [KeptForBinding("the ranking run may add time to its clock with it")]
     public bool AddTimer(float t)
     {
         if (!startTimer)

@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.RunnerHub.Equipment;
@@ -35,6 +36,7 @@ public static class HomeScene
     private static readonly Color PanelColor = new(0.2f, 0.18f, 0.27f, 0.92f);
     private static readonly Color Ink = new(0.25f, 0.2f, 0.16f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Runner.Enemy;
@@ -27,6 +28,7 @@ public static class MonsterListScene
     private static readonly Color Ink = new(0.25f, 0.2f, 0.16f);
     private static readonly Color BarColor = new(0.2f, 0.18f, 0.27f, 0.95f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -7,6 +7,7 @@ using Velmorite.Engine.Input;
 using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Widgets;
@@ -80,6 +81,7 @@ public static class OpeningLevel
 
     private static readonly Vector2 FigureSize = new(0.9f, 1.2f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

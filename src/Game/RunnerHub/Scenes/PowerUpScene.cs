@@ -3,6 +3,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Gear;
 using Velmorite.Game.RunnerHub.Equipment;
@@ -35,6 +36,7 @@ public static class PowerUpScene
     private static readonly Color Action = new(0.85f, 0.45f, 0.15f);
     private static readonly Color Quiet = new(0.3f, 0.34f, 0.48f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Gear;
@@ -29,6 +30,7 @@ public static class TitleScene
     private static readonly Color PanelColor = RunnerEntryKit.PanelColor;
     private static readonly Color SkyColor = new(0.2f, 0.22f, 0.36f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Stamina;
 
@@ -54,6 +55,7 @@ public class StaminaPointManager : Behaviour
         return true;
     }
 
+    [KeptForBinding("an event or a screen of the hub may call it")]
     public void RecoveryAllPoint() => point = maxPoint;
 
     public string GetRestRecoveryTimeLabel()
@@ -67,6 +69,7 @@ public class StaminaPointManager : Behaviour
         return rest.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + rest.Seconds.ToString("00", CultureInfo.InvariantCulture);
     }
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public float ActionPointRatio() => point >= maxPoint ? 1f : point == 0 ? 0f : point / (float)maxPoint;
 
     public void SaveStamina()
@@ -76,6 +79,7 @@ public class StaminaPointManager : Behaviour
         RunnerStore.Save(RunnerKeys.PlayTime.Name, Now);
     }
 
+    [KeptForBinding("an event or a screen of the hub may call it")]
     public void SaveLevelUpStamina()
     {
         using StorageBatchScope batch = StorageBatch.Begin();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Stamina;
 
@@ -26,6 +27,7 @@ public class StaminaPointUIController : Behaviour
     private int _shownMax = -1;
     private string _shownRest = string.Empty;
 
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public bool InternerConnection() => haveInternet;
 
     public void UseStamina(int n)

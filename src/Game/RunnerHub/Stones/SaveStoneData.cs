@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.RunnerHub.Stones;
 
@@ -67,6 +68,7 @@ public class SaveStoneData : Behaviour
     }
 
     /// <summary>Five of each named colour are needed, added up when a colour repeats.</summary>
+    [KeptForBinding("a screen or a rule of the hub may ask it")]
     public bool HasSynthesisData(int rarity, int type1, int type2, int type3)
     {
         Span<int> need = stackalloc int[Colours];
@@ -86,8 +88,10 @@ public class SaveStoneData : Behaviour
 
     public void SetSaikutuou(bool b) => saikutuou = b;
 
+    [KeptForBinding("a cheat or a reward that adds one of every stone may call it")]
     public void IncreaseAllStone() => AddEverywhere(1);
 
+    [KeptForBinding("a cheat that fills every stone may call it")]
     public void DebugStone() => AddEverywhere(50);
 
     protected override void Awake()

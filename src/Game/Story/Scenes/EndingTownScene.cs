@@ -6,6 +6,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
 using Velmorite.Game.Frame.Entry;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -42,6 +43,7 @@ public static class EndingTownScene
     private static readonly Color CardColor = new(0.1f, 0.08f, 0.12f, 0.78f);
     private static readonly Color RewardColor = new(0.98f, 0.94f, 0.84f, 0.97f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -7,6 +7,7 @@ using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Transitions;
@@ -58,6 +59,7 @@ public static class FinalBattleScene
     private static readonly float[] HoldX = [BossX - 1.3f, BossX + 1.2f, BossX - 0.5f];
     private static readonly Color BubbleColor = new(1f, 1f, 1f, 0.95f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -8,6 +8,7 @@ using Velmorite.Game.Duel;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -72,6 +73,7 @@ public static class IntroScene
     private static readonly Color Paper = new(0.98f, 0.94f, 0.84f);
     private static readonly Color NightWindow = new(0.1f, 0.1f, 0.16f, 0.92f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

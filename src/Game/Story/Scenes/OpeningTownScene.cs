@@ -8,6 +8,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -58,6 +59,7 @@ public static class OpeningTownScene
     private static readonly Color BubbleColor = new(1f, 1f, 1f, 0.95f);
     private static readonly Color Ink = new(0.2f, 0.2f, 0.2f, 1f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

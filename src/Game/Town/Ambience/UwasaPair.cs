@@ -2,6 +2,7 @@ using Velmorite.Engine.Diagnostics;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Town.Visitors;
@@ -52,6 +53,7 @@ public class UwasaPair : TownVisitor
     public static bool Present(int uwasaNum, int dungeonEnterNum, float value) =>
         uwasaNum <= 1 ? dungeonEnterNum > 3 : value >= 1f - StayChance;
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public bool CanCreateUwasa() => maxUwasaNum >= SaveStore.Load(SlotKeys.UwasaNum, 1, File);
 
     /// <summary>At a town start after a run: a rumour heard to the end gives way to the next.</summary>

@@ -2,6 +2,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Platform;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Ads;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Facilities;
 using Velmorite.Game.Town.Games;
@@ -41,6 +42,7 @@ public class TownAdsEventManager : RewardedAdsCaller
     /// <summary>Whether the events stored on <paramref name="savedDay"/> still hold on <paramref name="today"/>.</summary>
     public static bool SameDay(int savedDay, DateTime today) => savedDay == today.Day;
 
+    [KeptForBinding("a button of the town a builder may bind calls it")]
     public void PressAdsButton(int type)
     {
         rewardType = type;

@@ -1,3 +1,5 @@
+using Velmorite.Game.Frame.Helpers;
+
 namespace Velmorite.Game.Town.Drinks;
 
 /// <summary>The shake's numbers: tiers by tap count, its clock, and the glass emptied while drinking.</summary>
@@ -42,6 +44,7 @@ public static class ShakeRules
     /// The drinking loop from a fill: whether each step tilts the glass. In single precision, as
     /// the glass steps, so a full glass takes 41 steps.
     /// </summary>
+    [KeptForBinding("the drink stand's shake may ask it which steps a fill shows")]
     public static List<bool> DrinkSteps(float fill)
     {
         var steps = new List<bool>();

@@ -4,6 +4,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Town.Resources;
@@ -75,12 +76,16 @@ public class TownFacilityManager : Behaviour
     /// <summary>The level kept in the slot file, read without a default; above the maximum it reads as the maximum.</summary>
     public static int StoredLevel(int facility) => FacilityCosts.Clamp(facility, SlotValues.Int(KeyOf(facility), SlotFile));
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public int GetDaizaNum() => daizaNum;
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public int GetKajiyaLevel() => StoredLevel(FacilityCosts.Smith);
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public int GetShopLevel() => StoredLevel(FacilityCosts.Shop);
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public int GetLibraryLevel() => StoredLevel(FacilityCosts.Library);
 
     /// <summary>The cached level; 999 outside 1 to 4.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
 using Velmorite.Game.Town.Router;
@@ -69,6 +70,7 @@ public class KanteiManager : Behaviour
         checkOmamoriMission?.Invoke();
     }
 
+    [KeptForBinding("a button of the town a builder may bind calls it")]
     public void FreeKantei()
     {
         freeKantei = true;

@@ -178,6 +178,7 @@ public class TownEquipmentBoard : Behaviour
         townEquipmentManager?.SetPlayerPictures();
     }
 
+    [KeptForBinding("a button of the town a builder may bind calls it")]
     public void PressSlotButton(int n)
     {
         currentSlot = n;
@@ -209,12 +210,14 @@ public class TownEquipmentBoard : Behaviour
         ShowOmamoriPage();
     }
 
+    [KeptForBinding("a builder, an event or a reward of the town may set it")]
     public void SetPressingExp(int n) => pressingExp = n;
 
     /// <summary>
     /// The other way to fill the six places: every amulet of the level in id order, an unowned one
     /// named as unknown and with nothing to drag. Nothing on the board calls it.
     /// </summary>
+    [KeptForBinding("a builder, an event or a reward of the town may set it")]
     public void SetOmamoriPage()
     {
         int start = (pageNow - 1) * OmamoriSlots.PlacesPerPage;
@@ -359,8 +362,10 @@ public class TownEquipmentBoard : Behaviour
         closed?.Invoke();
     }
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void SaveSwordList() => SaveStore.Save(SlotKeys.SwordList, swordList, File);
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void SaveShieldList() => SaveStore.Save(SlotKeys.ShieldList, shieldList, File);
 
     protected override void Start()

@@ -1,4 +1,5 @@
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 
@@ -16,6 +17,7 @@ public static class TownGiftAmulet
     public const int Id = 37;
     public const int Level = 1;
 
+    [KeptForBinding("the town's gift may ask whether its amulet is owned already")]
     public static bool IsOwned(string file) => OmamoriCollection.IsOwned(OmamoriCollection.Load(Level, file), Id);
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Town.Gear;
 
@@ -10,6 +11,7 @@ public class TownOmamoriShopManager : Behaviour
     public int shopPrice = 150;
     [Required] public Label? priceText;
 
+    [KeptForBinding("a button of the town a builder may bind calls it")]
     public void UseOmamoriShop()
     {
         // Deliberately empty: the panel sells nothing.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Town.Resources;
 
@@ -14,6 +15,7 @@ public class BerrySystem : Behaviour
     [Required] public TownWallet? wallet;
 
     /// <summary>Adds without saving.</summary>
+    [KeptForBinding("a town reward may add berries with it")]
     public void AddBerry(int n)
     {
         Wallet.Add(n, save: false);
@@ -21,6 +23,7 @@ public class BerrySystem : Behaviour
     }
 
     /// <summary>Sets the count; neither the text nor the file changes.</summary>
+    [KeptForBinding("a cheat or a save hook may set the berries with it")]
     public void SetBerry(int n) => Wallet.Set(n);
 
     public void AddBerrySave(int n)

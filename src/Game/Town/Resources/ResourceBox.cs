@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.PopUps;
 
 namespace Velmorite.Game.Town.Resources;
@@ -35,8 +36,10 @@ public class ResourceBox : Behaviour
         }
     }
 
+    [KeptForBinding("a button of the town a builder may bind calls it")]
     public void PressRewardButton() => startAd?.Invoke(this);
 
+    [KeptForBinding("the advert service's callbacks may call it")]
     public void OnAdsFinished()
     {
         foreach (int kind in rewards)

@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Town.Resources;
@@ -70,6 +71,7 @@ public class TownResourceManager : Behaviour
 
     public int GetBerry() => Wallet.Berries;
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public bool CanUseRescue(int num)
     {
         InitializeVariables();
@@ -134,6 +136,7 @@ public class TownResourceManager : Behaviour
     }
 
     /// <summary>The panel in place, growing from nothing when <paramref name="scale"/> holds.</summary>
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void ShowCollectedUIWithOption(bool scale)
     {
         if (extraUiCanvas != null)

@@ -3,6 +3,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Tweens;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Town.Router;
@@ -41,6 +42,7 @@ public class TownChar : Behaviour
     public string[] GetDialogue() => Lines;
 
     /// <summary>Replaces the lines of the scene's language.</summary>
+    [KeptForBinding("a builder, an event or a reward of the town may set it")]
     public void SetText(string[] lines)
     {
         ArgumentNullException.ThrowIfNull(lines);

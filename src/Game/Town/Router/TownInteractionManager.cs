@@ -7,6 +7,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Frame.Text;
@@ -266,8 +267,10 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 
     public void ForceUpgradeUI() => Screens.OpenBoardFromTown();
 
+    [KeptForBinding("an event or a screen of the town may call it; it hands the work to the town's facility screens")]
     public void StartUpgradeUi() => Screens.ShowBoard();
 
+    [KeptForBinding("an event or a screen of the town may call it; it hands the work to the town's facility screens")]
     public void ResetFacilityUIs() => Screens.ResetPanels();
 
     /// <summary>The facility screens' close button. A remembered screen opens again, once.</summary>
@@ -298,6 +301,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     public void SetKanteiOmamoriUiActiveness(bool b) => Screens.ShowAppraisal(b);
 
     /// <summary>The title with its level, and the preview of the next level unless this is the last.</summary>
+    [KeptForBinding("a builder, an event or a reward of the town may set it; it hands the work to the town's facility screens")]
     public void SetFacilityUpgradeText(int level) => Screens.SetUpgradeText(level);
 
     /// <summary>A walker facing away from the registered target turns to it.</summary>
@@ -322,15 +326,18 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
         }
     }
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void UpdateKajiyaText()
     {
         // Deliberately empty, like the two refreshers below: the router has no changing title text.
     }
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void UpdateShopTitleText()
     {
     }
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void UpdateLibraryText()
     {
     }

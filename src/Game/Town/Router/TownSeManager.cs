@@ -1,5 +1,6 @@
 using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Town.Router;
 
@@ -10,6 +11,7 @@ public class TownSeManager : Behaviour
 
     public void ShuSE() => Sound.Play("SE/UI/_hu", 0.7f);
 
+    [KeptForBinding("a button of the town a builder may bind calls it")]
     public void KaSE() => Sound.Play("SE/UI/ka", 0.7f);
 
     public void PoSE() => Sound.Play("SE/UI/Po", 0.5f);

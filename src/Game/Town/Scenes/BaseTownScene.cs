@@ -11,6 +11,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
@@ -75,6 +76,7 @@ public static class BaseTownScene
     private static readonly Color Ink = new(0.2f, 0.16f, 0.12f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 1f);
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

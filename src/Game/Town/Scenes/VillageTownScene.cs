@@ -12,6 +12,7 @@ using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Scenes;
 using Velmorite.Game.Dungeon.Shop;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Settings;
@@ -68,6 +69,7 @@ public static class VillageTownScene
         new(-250f, -180f), new(-40f, 40f), new(230f, -90f), new(120f, 220f), new(-230f, 200f),
     ];
 
+    [KeptForBinding("a tool or a check that wants the whole scene at once, not in steps, may call it")]
     public static void Build()
     {
         foreach (object? _ in BuildSteps())

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 
 namespace Velmorite.Game.Town.Shops;
@@ -20,10 +21,13 @@ public class GanyakuManager : Behaviour
     public string[] names = ["", ""];
     public string[] exps = ["", ""];
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public string GetSprite(int id) => Entry(sprites, id);
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public string GetGanyakuName(int id) => Entry(names, id);
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public string GetGanyakuExp(int id) => Entry(exps, id);
 
     protected override void Start()

@@ -6,6 +6,7 @@ using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.PopUps;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
@@ -208,6 +209,7 @@ public class BaseTownManager : OnEndDialogue
 
     public void OnCloseReward() => startPresetOmamoriDialogue = false;
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void DeactivateUpgradeUIs()
     {
         // Deliberately empty: the scripted visits call it, and there is nothing to close here.

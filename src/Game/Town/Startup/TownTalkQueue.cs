@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Town.Startup;
 
@@ -42,6 +43,7 @@ public class TownTalkQueue : Behaviour
         _waiting.Add(new Entry(owner, priority, _order++, start));
     }
 
+    [KeptForBinding("a town talker may ask it whether its talk still waits its turn")]
     public bool IsWaiting(object owner) => _waiting.Exists(e => e.Owner == owner);
 
     /// <summary>The owner's whole situation has ended (or it no longer wants its turn).</summary>

@@ -4,6 +4,7 @@ using Velmorite.Engine.Audio;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Town.Resources;
@@ -66,6 +67,7 @@ public class TownManager : Behaviour
 
     public const string DungeonSceneName = "DungeonScene";
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public int GetDungeonPos() => dungeonPos;
 
     public bool IsFirstVisit() => firstVisit;

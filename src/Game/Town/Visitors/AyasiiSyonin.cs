@@ -1,4 +1,5 @@
 using Velmorite.Engine.Core;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Town.Gear;
 using Velmorite.Game.Town.Resources;
 
@@ -46,9 +47,11 @@ public class AyasiiSyonin : TownVisitor
         Talk(encountText, keepOpen: true);
     }
 
+    [KeptForBinding("a builder, an event or a reward of the town may set it")]
     public void SetOmamoriId(int id) => omamoriId = id;
 
     /// <summary>Adds <paramref name="n"/> to each of the five crystal counts.</summary>
+    [KeptForBinding("the strange merchant's trade may add crystals of every colour with it")]
     public void AddAllCrystal(int n)
     {
         for (int kind = 1; kind <= TownResourceManager.CrystalKinds; kind++)
@@ -57,6 +60,7 @@ public class AyasiiSyonin : TownVisitor
         }
     }
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void DeactivateSelf()
     {
         EndChain();

@@ -5,6 +5,7 @@ using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.Tweens;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Town.Dress;
@@ -115,6 +116,7 @@ public class FlowerMame : TownVisitor
         Talk(encountText, keepOpen: true);
     }
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void DeactivateSelf()
     {
         EndChain();

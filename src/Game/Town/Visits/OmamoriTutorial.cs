@@ -1,6 +1,7 @@
 using System.Collections;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Town.Resources;
 
@@ -30,8 +31,10 @@ public class OmamoriTutorial : TownVisitScript
     public Action<int>? townRewardManager;
     [Required] public OmamoriTutorialManager? omamoriTutorialManager;
 
+    [KeptForBinding("a screen or a rule of the town may ask it")]
     public bool StartedTutorial() => startedTutorial;
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void StartTutorial() => SetUp();
 
     public void SetUp()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 
 namespace Velmorite.Game.Town.Visits;
 
@@ -53,6 +54,7 @@ public class OmamoriTutorialManager : Behaviour
         Line(0);
     }
 
+    [KeptForBinding("an event or a screen of the town may call it")]
     public void ProceedOmamoriTutorial()
     {
         if (proceedNum > LastStep)

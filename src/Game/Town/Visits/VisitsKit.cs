@@ -5,6 +5,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Dialogue;
+using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Frame.Text;
 using Velmorite.Game.Frame.Widgets;
@@ -84,6 +85,7 @@ public static class VisitsKit
     }
 
     /// <summary>The amulet tutorial and its guided steps, for a scene that holds it as its first-visit script.</summary>
+    [KeptForBinding("a town scene's builder may add the amulet tutorial with it")]
     public static OmamoriTutorial AddOmamoriTutorial(SceneObject parent, AnimDialogueManager story, DialogueIconManager icons, MainDialogueManager town,
         TownResourceManager resources, TownPlayerController? walker)
     {
