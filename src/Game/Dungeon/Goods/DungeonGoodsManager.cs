@@ -27,7 +27,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     public int selectedType = SwordBoard;
     public int selectedNum = 1;
 
-    public GoodsTexts texts = new();
+    [Required] public GoodsTexts? texts;
     public bool eng;
 
     [Required] public PlayerEquipmentManager? playerEquipmentManager;
@@ -40,6 +40,8 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     [Required] public CrystalInfo? crystalInfo;
     [Required] public OmamoriInfo? omamoriInfo;
     [Required] public SkillInfo? skillInfo;
+
+    private static readonly GoodsTexts Unwired = new();
 
     public DungeonGoodsManager()
     {
@@ -183,7 +185,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
         Sound.Play(TapSound, 0.5f);
         selectedType = ItemBoard;
         selectedNum = n;
-        Info.ShowItem(itemInfo?.GetSprite(item.id), itemInfo?.GetItemName(item.id), itemInfo?.GetItemComment(item.id), texts.itemTitle);
+        Info.ShowItem(itemInfo?.GetSprite(item.id), itemInfo?.GetItemName(item.id), itemInfo?.GetItemComment(item.id), Words.itemTitle);
         Info.ShowOwnedItem();
     }
 
@@ -286,28 +288,28 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     public void ShowShopItem(int id, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(itemInfo?.GetSprite(id), itemInfo?.GetItemName(id), itemInfo?.GetItemComment(id), texts.itemTitle);
+        Info.ShowItem(itemInfo?.GetSprite(id), itemInfo?.GetItemName(id), itemInfo?.GetItemComment(id), Words.itemTitle);
         Info.ShowBuy(price);
     }
 
     public void ShowShopCrystal(int crystalId, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(crystalInfo?.GetSprite(crystalId), crystalInfo?.GetCrystalName(crystalId), crystalInfo?.GetCrystalComment(crystalId), texts.commentTitle);
+        Info.ShowItem(crystalInfo?.GetSprite(crystalId), crystalInfo?.GetCrystalName(crystalId), crystalInfo?.GetCrystalComment(crystalId), Words.commentTitle);
         Info.ShowBuy(price);
     }
 
     public void ShowShopOmamori(int omamoriId, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(omamoriInfo?.GetOmamoriSprites(omamoriId), omamoriInfo?.GetName(omamoriId), texts.shardComment, texts.commentTitle);
+        Info.ShowItem(omamoriInfo?.GetOmamoriSprites(omamoriId), omamoriInfo?.GetName(omamoriId), Words.shardComment, Words.commentTitle);
         Info.ShowBuy(price);
     }
 
     public void ShowShopRelic(string? sprite, string title, string comment, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(sprite, title, comment, texts.effectTitle);
+        Info.ShowItem(sprite, title, comment, Words.effectTitle);
         Info.ShowBuy(price);
     }
 
@@ -318,14 +320,14 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     {
         selectedType = type;
         selectedNum = n;
-        string name = s.Level != 0 ? (s.Name ?? string.Empty) + texts.plus + s.Level.ToString(CultureInfo.InvariantCulture) : s.Name ?? string.Empty;
+        string name = s.Level != 0 ? (s.Name ?? string.Empty) + Words.plus + s.Level.ToString(CultureInfo.InvariantCulture) : s.Name ?? string.Empty;
         Info.ShowGear(
             type == SwordBoard ? 1f : 0.7f,
             getEquipmentSprite?.GetSprite(s),
             name,
-            valueTitle(texts) + s.Stat.ToString(CultureInfo.InvariantCulture),
+            valueTitle(Words) + s.Stat.ToString(CultureInfo.InvariantCulture),
             s.Comment ?? string.Empty,
-            texts.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
+            Words.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
             n != 0);
     }
 
@@ -393,4 +395,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
             OpenBoard(ItemBoard);
         }
     }
+
+    // Blank labels while the builder has not handed the board its words (logged as unwired).
+    private GoodsTexts Words => texts ?? Unwired;
 }
