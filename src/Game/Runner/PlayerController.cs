@@ -284,7 +284,6 @@ public partial class PlayerController : Behaviour
             return;
         }
 
-        playerHealth ??= GetComponent<PlayerHealth>();
         coinUI ??= Objects.FindOfType<CoinUI>();
         LoadGear();
     }

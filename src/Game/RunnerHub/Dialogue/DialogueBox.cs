@@ -193,8 +193,6 @@ public class DialogueBox : Behaviour
         {
             novelSpeed /= 2f;
         }
-
-        anim ??= GetComponent<Animator>();
     }
 
     protected override void Update()
