@@ -1,14 +1,17 @@
 #!/usr/bin/env python3
 """How many dropped references do the scene wiring tests notice?
 
-Finds the one-line reference assignments (`a.b = c;`) in the scene builders (src/Game/*/Scenes/) whose
-member holds a class, an interface, a delegate or a list of them, draws some at random, and for each in
-turn turns the line into `_ = c;` (c still runs, the reference is never handed over), builds the game's
+Finds the one-line reference assignments (`a.b = c;`) in the scene builders (src/Game/*/Scenes/ and the
+kits, *Kit.cs, wherever they are) whose member holds a class, an interface, a delegate or a list of them,
+draws some at random, and for each in turn turns the line into `_ = c;` (c still runs, the reference is never handed over), builds the game's
 test project, runs the wiring tests and puts the file back. A mutation the tests fail on is caught.
 
   wiring-mutations.py list [--root DIR]
   wiring-mutations.py draw --seed N [--count 20] [--root DIR] [--avoid DRAW.json ...] > draw.json
-  wiring-mutations.py run DRAW.json --root DIR [--filter F]
+  wiring-mutations.py run DRAW.json --root DIR [--filter F] [--measure N]
+
+A mutation that no longer builds is skipped; draw more than you mean to measure and give `--measure`, and
+the run stops once that many have been measured.
 
 Run the mutations in a worktree of their own (`git worktree add /tmp/x BRANCH`): the file is put back
 after each one and when the run is stopped, but a run killed outright leaves the last one in place.
@@ -134,7 +137,9 @@ def candidates(root):
     values = value_types(root)
     decl = declarations(root)
     found = []
-    for path in sorted(glob.glob(os.path.join(root, "src", "Game", "*", "Scenes", "*.cs"))):
+    builders = set(glob.glob(os.path.join(root, "src", "Game", "*", "Scenes", "*.cs")))
+    builders |= set(glob.glob(os.path.join(root, "src", "Game", "**", "*Kit.cs"), recursive=True))
+    for path in sorted(builders):
         rel = os.path.relpath(path, root)
         seen = {}
         for number, line in enumerate(read(path).split("\n"), start=1):
@@ -187,6 +192,8 @@ def run(args):
         if baseline.returncode != 0:
             sys.exit("the unmutated tree does not build:\n" + baseline.stdout[-3000:])
         for i, mutation in enumerate(draw, start=1):
+            if args.measure and sum(1 for r in results if r["result"] in ("caught", "MISSED")) >= args.measure:
+                break
             path, lines, at = locate(root, mutation)
             if at is None:
                 results.append({**mutation, "result": "line not found"})
@@ -243,6 +250,7 @@ def main():
     running.add_argument("draw")
     running.add_argument("--root", required=True)
     running.add_argument("--filter", default="FullyQualifiedName~SceneWiringTests")
+    running.add_argument("--measure", type=int, default=0, help="stop once this many mutations have been measured")
     args = parser.parse_args()
 
     if args.command == "list":

@@ -348,7 +348,7 @@ public partial class EnemyBattleController : Behaviour
         anim?.SetTrigger(attackVariety == 1 || EngineRandom.Value > 0.5f ? "Battle1" : "Battle2");
     }
 
-    private EnemyStatsController Stats => enemyStatsController ??= GetComponent<EnemyStatsController>()
+    private EnemyStatsController Stats => enemyStatsController
         ?? throw new InvalidOperationException("the enemy has no EnemyStatsController");
 
     private void ScheduleAttackChoice()

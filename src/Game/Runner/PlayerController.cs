@@ -288,7 +288,6 @@ public partial class PlayerController : Behaviour
             return;
         }
 
-        playerHealth ??= GetComponent<PlayerHealth>();
         coinUI ??= Objects.FindOfType<CoinUI>();
         LoadGear();
     }

@@ -21,8 +21,8 @@ public class AddDefaultDatas : Behaviour
 
     public void AddDatas()
     {
-        WeaponList swords = weaponList ??= GetComponent<WeaponList>() ?? throw new InvalidOperationException("AddDefaultDatas needs a WeaponList beside it");
-        ShieldList shields = shieldList ??= GetComponent<ShieldList>() ?? throw new InvalidOperationException("AddDefaultDatas needs a ShieldList beside it");
+        WeaponList swords = weaponList ?? throw new InvalidOperationException("AddDefaultDatas needs a WeaponList beside it");
+        ShieldList shields = shieldList ?? throw new InvalidOperationException("AddDefaultDatas needs a ShieldList beside it");
         using StorageBatchScope batch = StorageBatch.Begin();
         if (!RunnerStore.Has(RunnerKeys.Resources))
         {

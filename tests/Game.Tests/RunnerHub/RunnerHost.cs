@@ -62,9 +62,11 @@ internal sealed class RunnerHost : IDisposable
         Scenes.Register(GearScene, () =>
         {
             var gear = new SceneObject("Gear");
-            RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
-            RunnerGearTables.Configure(gear.AddComponent<ShieldList>());
+            WeaponList weapons = RunnerGearTables.Configure(gear.AddComponent<WeaponList>());
+            ShieldList shields = RunnerGearTables.Configure(gear.AddComponent<ShieldList>());
             AddDefaultDatas defaults = gear.AddComponent<AddDefaultDatas>();
+            defaults.weaponList = weapons;
+            defaults.shieldList = shields;
             gear.AddComponent<RarityWeaponList>();
             gear.AddComponent<ChangeLanguage>().addDefaultDatas = defaults;
         });

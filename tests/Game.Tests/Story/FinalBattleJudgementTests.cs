@@ -52,7 +52,7 @@ public class FinalBattleJudgementTests
         fight.Play(script);
 
         ParryTimingText timing = fight.Director.Judgement.parryTimingText!;
-        string[] words = [timing.textsJp.veryEarly, timing.textsJp.littleEarly, timing.textsJp.littleLate, timing.textsJp.veryLate];
+        string[] words = [timing.textsJp!.veryEarly, timing.textsJp!.littleEarly, timing.textsJp!.littleLate, timing.textsJp!.veryLate];
         Assert.Equal(word switch
         {
             "veryEarly" => words[0],

@@ -28,7 +28,6 @@ public class CameraShake : Behaviour
 
     private void Shake(float duration, float magnitude, bool fast)
     {
-        shaker ??= GetComponent<CameraShaker>();
         if (shaker == null)
         {
             return;

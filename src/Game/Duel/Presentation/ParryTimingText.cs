@@ -23,8 +23,11 @@ public sealed class ParryTimingText : Behaviour
     /// <summary>The mine's current dungeon: one challenge dungeon plays without timing words. Duels outside the mine have none.</summary>
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public Func<int>? challengeDungeon;
 
-    public TimingTexts textsJp = new();
-    public TimingTexts textsEn = new();
+    [Required] public TimingTexts? textsJp;
+    [Required] public TimingTexts? textsEn;
+
+    // Blank words while the builder has not handed them over (logged as unwired).
+    private static readonly TimingTexts Unwired = new();
 
     /// <summary>How far the word rises, in its transform's units.</summary>
     public float rise = 1f;
@@ -38,7 +41,7 @@ public sealed class ParryTimingText : Behaviour
     private WordSteps? _steps;
 
     /// <summary>The words shown now (English in English, Japanese in every other language).</summary>
-    public TimingTexts Texts => eng ? textsEn : textsJp;
+    public TimingTexts Texts => (eng ? textsEn : textsJp) ?? Unwired;
 
     public void VeryEarlyText() => ShowTiming(Texts.veryEarly, red);
 

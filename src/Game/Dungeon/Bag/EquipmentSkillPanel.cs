@@ -29,6 +29,4 @@ public sealed class EquipmentSkillPanel : Behaviour
             }
         }
     }
-
-    protected override void Start() => skillInfo ??= Objects.Find("SkillInfo", true)?.GetComponent<SkillInfo>();
 }

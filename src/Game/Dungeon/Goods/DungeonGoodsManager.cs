@@ -28,7 +28,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     public int selectedType = SwordBoard;
     public int selectedNum = 1;
 
-    public GoodsTexts texts = new();
+    [Required] public GoodsTexts? texts;
     public bool eng;
 
     [Required] public PlayerEquipmentManager? playerEquipmentManager;
@@ -41,6 +41,8 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     [Required] public CrystalInfo? crystalInfo;
     [Required] public OmamoriInfo? omamoriInfo;
     [Required] public SkillInfo? skillInfo;
+
+    private static readonly GoodsTexts Unwired = new();
 
     public DungeonGoodsManager()
     {
@@ -185,7 +187,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
         Sound.Play(TapSound, 0.5f);
         selectedType = ItemBoard;
         selectedNum = n;
-        Info.ShowItem(itemInfo?.GetSprite(item.id), itemInfo?.GetItemName(item.id), itemInfo?.GetItemComment(item.id), texts.itemTitle);
+        Info.ShowItem(itemInfo?.GetSprite(item.id), itemInfo?.GetItemName(item.id), itemInfo?.GetItemComment(item.id), Words.itemTitle);
         Info.ShowOwnedItem();
     }
 
@@ -290,28 +292,28 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     public void ShowShopItem(int id, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(itemInfo?.GetSprite(id), itemInfo?.GetItemName(id), itemInfo?.GetItemComment(id), texts.itemTitle);
+        Info.ShowItem(itemInfo?.GetSprite(id), itemInfo?.GetItemName(id), itemInfo?.GetItemComment(id), Words.itemTitle);
         Info.ShowBuy(price);
     }
 
     public void ShowShopCrystal(int crystalId, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(crystalInfo?.GetSprite(crystalId), crystalInfo?.GetCrystalName(crystalId), crystalInfo?.GetCrystalComment(crystalId), texts.commentTitle);
+        Info.ShowItem(crystalInfo?.GetSprite(crystalId), crystalInfo?.GetCrystalName(crystalId), crystalInfo?.GetCrystalComment(crystalId), Words.commentTitle);
         Info.ShowBuy(price);
     }
 
     public void ShowShopOmamori(int omamoriId, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(omamoriInfo?.GetOmamoriSprites(omamoriId), omamoriInfo?.GetName(omamoriId), texts.shardComment, texts.commentTitle);
+        Info.ShowItem(omamoriInfo?.GetOmamoriSprites(omamoriId), omamoriInfo?.GetName(omamoriId), Words.shardComment, Words.commentTitle);
         Info.ShowBuy(price);
     }
 
     public void ShowShopRelic(string? sprite, string title, string comment, int price)
     {
         selectedType = ItemBoard;
-        Info.ShowItem(sprite, title, comment, texts.effectTitle);
+        Info.ShowItem(sprite, title, comment, Words.effectTitle);
         Info.ShowBuy(price);
     }
 
@@ -323,14 +325,14 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     {
         selectedType = type;
         selectedNum = n;
-        string name = s.Level != 0 ? (s.Name ?? string.Empty) + texts.plus + s.Level.ToString(CultureInfo.InvariantCulture) : s.Name ?? string.Empty;
+        string name = s.Level != 0 ? (s.Name ?? string.Empty) + Words.plus + s.Level.ToString(CultureInfo.InvariantCulture) : s.Name ?? string.Empty;
         Info.ShowGear(
             type == SwordBoard ? 1f : 0.7f,
             getEquipmentSprite?.GetSprite(s),
             name,
-            valueTitle(texts) + s.Stat.ToString(CultureInfo.InvariantCulture),
+            valueTitle(Words) + s.Stat.ToString(CultureInfo.InvariantCulture),
             s.Comment ?? string.Empty,
-            texts.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
+            Words.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
             n != 0);
     }
 
@@ -398,4 +400,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
             OpenBoard(ItemBoard);
         }
     }
+
+    // Blank labels while the builder has not handed the board its words (logged as unwired).
+    private GoodsTexts Words => texts ?? Unwired;
 }

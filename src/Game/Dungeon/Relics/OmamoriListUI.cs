@@ -34,7 +34,7 @@ public class OmamoriListUI : Behaviour
     [Required] public RelicManager? relicManager;
     [Required] public KanteijyoManager? kanteijyoManager;
     [Required] public DungeonBerryManager? dungeonBerryManager;
-    public RelicTexts texts = new();
+    [Required] public RelicTexts? texts;
 
     [Required] public RectTransform? window;
     [Required] public SceneObject?[] rows = new SceneObject?[Rows];
@@ -122,7 +122,7 @@ public class OmamoriListUI : Behaviour
         }
 
         detailPanel?.SetActive(true);
-        SetText(detailTitle, RelicName(d.id) + texts.detailLevel + d.level.ToString(CultureInfo.InvariantCulture));
+        SetText(detailTitle, RelicName(d.id) + texts?.detailLevel + d.level.ToString(CultureInfo.InvariantCulture));
         SetText(detailComment, relicManager?.Comment(d.id, d.level) ?? string.Empty);
         SetSprite(detailFrame, Pick(frameSprites, d.level));
         SetSprite(detailLevel, Pick(levelSprites, d.level));

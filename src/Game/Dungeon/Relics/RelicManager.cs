@@ -49,7 +49,7 @@ public class RelicManager : Behaviour, IRunRelics
     [Required] public KanteijyoManager? kanteijyoManager;
     [Required] public OmamoriListUI? omamoriListUI;
     [Required] public GameExpUI? gameExpUI;
-    public RelicTexts texts = new();
+    [Required] public RelicTexts? texts;
 
     // Icons and their explanation.
     [Required] public SceneObject? iconParent;
@@ -368,7 +368,7 @@ public class RelicManager : Behaviour, IRunRelics
     [KeptForBinding("a screen or a rule of the amulets may ask it")]
     public string? GetSprite(int id) => GetRelicSprite(id);
 
-    public string Title(int id, int level) => RelicName(id) + texts.level + level.ToString(CultureInfo.InvariantCulture);
+    public string Title(int id, int level) => RelicName(id) + texts?.level + level.ToString(CultureInfo.InvariantCulture);
 
     public string RelicName(int id) => skillInfo?.GetName(id) ?? string.Empty;
 

@@ -4,8 +4,8 @@ namespace Velmorite.Game.Dungeon.Relics;
 public sealed class RelicTexts
 {
     /// <summary>Between a relic's name and its level in titles (" Lv").</summary>
-    public string level = " Lv";
+    public string level = string.Empty;
 
     /// <summary>The same in the list window's detail ("Lv").</summary>
-    public string detailLevel = "Lv";
+    public string detailLevel = string.Empty;
 }

@@ -62,8 +62,11 @@ public class SmallRewardPopUp : Behaviour
     [Required] public ItemInfo? itemInfo;
     [Required] public OmamoriInfo? omamoriInfo;
 
-    public SmallRewardPopUpTexts textsJp = new();
-    public SmallRewardPopUpTexts textsEn = new();
+    [Required] public SmallRewardPopUpTexts? textsJp;
+    [Required] public SmallRewardPopUpTexts? textsEn;
+
+    // Blank words while the builder has not handed them over (logged as unwired).
+    private static readonly SmallRewardPopUpTexts Unwired = new();
 
     /// <summary>English lines; only language 2 reads them, Chinese shows the Japanese ones.</summary>
     public bool eng;
@@ -80,7 +83,7 @@ public class SmallRewardPopUp : Behaviour
 
     private int LaneCount => Math.Min(maxPopUp, popUp.Length);
 
-    private SmallRewardPopUpTexts Texts => eng ? textsEn : textsJp;
+    private SmallRewardPopUpTexts Texts => (eng ? textsEn : textsJp) ?? Unwired;
 
     public void StartPopUp(string text, string? spr, float dur)
     {

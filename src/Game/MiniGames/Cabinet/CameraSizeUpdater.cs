@@ -55,7 +55,6 @@ public sealed class CameraSizeUpdater : Behaviour
         }
 
         _currentAspect = aspect;
-        _camera ??= GetComponent<Camera>();
         if (_camera != null)
         {
             _camera.OrthographicSize = FitSize(_baseType, _baseWidth, _baseHeight, _pixelPerUnit, aspect);

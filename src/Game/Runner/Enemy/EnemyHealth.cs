@@ -55,8 +55,10 @@ public class EnemyHealth : Behaviour
     public PlayerController? playerController;
     public CoinUI? coinUI;
     public LevelSystem? levelSystem;
-    [Required(Except = "GrassLevel RunnerFightTest")] public VirtualCamera? battleCamera;
-    [Required(Except = "GrassLevel")] public CameraShaker? shaker;
+
+    // Found when the enemy wakes, like the runner's parts above: enemies are made during the run.
+    public VirtualCamera? battleCamera;
+    public CameraShaker? shaker;
     [Required(Except = "GrassLevel TutorialLevel RunnerFightTest")] public EnemyRankUI? rankUI;
     public SceneObject? healthUI;
     public Transform? healthGuage;
@@ -415,7 +417,6 @@ public class EnemyHealth : Behaviour
         coinUI ??= Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>();
         battleCamera ??= Objects.Find(BattleCamera)?.GetComponent<VirtualCamera>();
         shaker ??= Objects.FindOfType<CameraShaker>();
-        berryKid ??= GetComponent<BerryKid>();
         dokuCoin = playerController?.DokuDokuDeCoin ?? 0;
         health = maxHealth;
     }

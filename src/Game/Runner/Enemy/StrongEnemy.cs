@@ -38,7 +38,6 @@ public class StrongEnemy : Behaviour
     public void Apply()
     {
         enemy ??= GetComponent<Enemy>();
-        enemyHealth ??= GetComponent<EnemyHealth>();
         if (enemyHealth == null || enemyHealth.IsDead)
         {
             return;

@@ -102,7 +102,6 @@ public class TileGenerator : Behaviour
 
     protected override void Start()
     {
-        playerPos ??= Objects.Find("Player")?.Transform;
         GenerateTiles(0);
         GetComponent<TileMapView>()?.Lay();
     }

@@ -16,7 +16,12 @@ public class LeafItemData : Behaviour
 
     public string NameIn(int i, bool english)
     {
-        (string ja, string en) = (texts ??= SkillTexts.Load()).Leaf(i);
+        if (texts == null)
+        {
+            return string.Empty;
+        }
+
+        (string ja, string en) = texts.Leaf(i);
         return english ? en : ja;
     }
 

@@ -111,8 +111,6 @@ public class LeafItemGenerator : Behaviour
 
     protected override void Start()
     {
-        playerPos ??= Objects.Find("Player")?.Transform;
-        leafItemManager ??= Objects.Find(LeafItemManager.ObjectName)?.GetComponent<LeafItemManager>();
         isRankingMode |= RunnerStore.Has(RunnerKeys.CurrentLevelNum.Name) && RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1) is >= 8 and <= 11;
         eng = Preferences.GetInt(RunnerPrefs.Eng);
         Step();

@@ -97,7 +97,6 @@ public class LeafItemManager : Behaviour
 
     protected override void Awake()
     {
-        leafItemData ??= GetComponent<LeafItemData>();
         itemList = new List<int>();
         UpdateItemUI();
     }

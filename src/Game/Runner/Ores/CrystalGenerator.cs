@@ -72,7 +72,6 @@ public class CrystalGenerator : Behaviour
 
     protected override void Start()
     {
-        playerPos ??= Objects.Find("Player")?.Transform;
     }
 
     protected override void Update()

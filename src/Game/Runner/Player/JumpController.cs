@@ -12,8 +12,6 @@ public class JumpController : Behaviour
     public float lowJumpMultipiler = 2f;
     [Required] public PhysicsBody? body;
 
-    protected override void Awake() => body ??= GetComponent<PhysicsBody>();
-
     protected override void FixedUpdate()
     {
         if (body == null)

@@ -139,9 +139,7 @@ public class PlayerDeath : Behaviour
     protected override void Awake()
     {
         generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
-        coinUI ??= Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
         rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();
-        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
     }
 
     protected override void OnApplicationQuit()

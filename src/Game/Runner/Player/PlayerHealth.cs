@@ -83,7 +83,7 @@ public class PlayerHealth : Behaviour
     /// <summary>How hard and how long the camera shakes for a hit (the parry shakes longer).</summary>
     public float shakeMagnitude = 0.25f;
 
-    [Required(Except = "OpeningLevel")] public PlayerController? playerController;
+    [Required] public PlayerController? playerController;
     [Required(Except = "OpeningLevel")] public PlayerEffects? playerEffects;
     [Required(Except = "OpeningLevel")] public BattleHealthUI? battleHealthUI;
     [Required(Except = "OpeningLevel")] public StaminaSystem? staminaSystem;
@@ -395,13 +395,8 @@ public class PlayerHealth : Behaviour
         eng = RunnerPrefs.IsEnglish ? 1 : 0;
         parryAssist = RunnerStore.Bool(RunnerKeys.ParryAssist);
         shieldPosition ??= Objects.Find("Shield")?.Transform;
-        playerController ??= GetComponent<PlayerController>();
-        playerEffects ??= GetComponent<PlayerEffects>();
-        battleHealthUI ??= GetComponent<BattleHealthUI>();
         coinUI ??= Objects.FindOfType<CoinUI>();
         generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
-        resultManager ??= Objects.Find(ResultManager.ObjectName)?.GetComponent<ResultManager>();
-        treasureUI ??= Objects.FindOfType<TreasureUI>();
         Fill();
     }
 

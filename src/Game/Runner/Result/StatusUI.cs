@@ -53,8 +53,6 @@ public class StatusUI : Behaviour
 
     private void Fill()
     {
-        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
-        playerHealth ??= playerController?.GetComponent<PlayerHealth>();
         specialMove ??= Objects.FindOfType<IRunnerEffectStatus>();
         if (initialPush)
         {

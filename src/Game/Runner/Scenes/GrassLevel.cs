@@ -16,6 +16,7 @@ using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
+using Velmorite.Game.RunnerHub.Ranking;
 using Velmorite.Game.Town.Scenes;
 
 namespace Velmorite.Game.Runner.Scenes;
@@ -111,6 +112,8 @@ public static class GrassLevel
         yield return null;
 
         PlayerController player = Runner(layout.Runner, shaker);
+        Watch(post, player);
+        Watch(goal, player);
         follow.target = player.Transform;
         follow.fighter = player;
         follow.groundBottom = tiles.GroundBottom;
@@ -130,12 +133,13 @@ public static class GrassLevel
 
         follow.battleCamera = Objects.Find(EnemyHealth.BattleCamera)?.GetComponent<VirtualCamera>();
         follow.controls = controls.Object;
-        KmUI km = Hud(player, texts, lang);
+        (KmUI km, CoinUI purse) = Hud(player, texts, lang);
+        player.playerHealth!.playerDeath!.coinUI = purse;
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
         yield return null;
 
-        RunnerResultKit.Add(player, level, texts, lang);
+        RankingManager timer = RunnerResultKit.Add(player, level, texts, lang).Ranking;
         SkillKit.Add(player, tiles, level, lang);
         yield return null;
 
@@ -175,6 +179,7 @@ public static class GrassLevel
         setUp.houses = houses;
         setUp.rankingActiveObjects = ranking;
         setUp.savePoint = post;
+        setUp.rankingManager = timer;
         setUp.shortStagePostX = layout.Stage.ShortPostX;
         setUp.enemyGenerator = enemies;
         setUp.levelData = level.Object.GetComponent<LevelData>();
@@ -350,6 +355,13 @@ public static class GrassLevel
         return post;
     }
 
+    /// <summary>Lets <paramref name="post"/> see where <paramref name="player"/> is and heal them.</summary>
+    public static void Watch(SavePoint post, PlayerController player)
+    {
+        post.playerPos = player.Transform;
+        post.playerHealth = player.playerHealth;
+    }
+
     public static PlayerController Runner(GrassLevelLayout.RunnerLayout r, CameraShaker shaker)
     {
         var o = new SceneObject("Player") { Tag = RunnerTags.Player };
@@ -395,6 +407,7 @@ public static class GrassLevel
         pc.checkGround = check;
         pc.body = body;
         pc.playerHealth = health;
+        health.playerController = pc;
         pc.weaponSprite = sword;
         pc.shieldSprite = shield;
         pc.shake = shaker;
@@ -413,7 +426,8 @@ public static class GrassLevel
             fx.AddComponent<DashEffect>();
             return fx;
         };
-        o.AddComponent<JumpController>();
+        JumpController jump = o.AddComponent<JumpController>();
+        jump.body = body;
         RunnerPose pose = o.AddComponent<RunnerPose>();
         pose.controller = pc;
         pose.look = look;
@@ -471,7 +485,7 @@ public static class GrassLevel
         return button;
     }
 
-    public static KmUI Hud(PlayerController player, SceneTexts texts, string lang)
+    public static (KmUI Km, CoinUI Purse) Hud(PlayerController player, SceneTexts texts, string lang)
     {
         Canvas canvas = UiKit.ScreenCanvas("StageUI", 5);
         SceneObject root = canvas.Object;
@@ -490,7 +504,7 @@ public static class GrassLevel
         CoinUI purse = purseObj.AddComponent<CoinUI>();
         purse.insideLevel = true;
         purse.coinNumText = UiKit.Text(purseObj, "CoinText", "0", new Vector2(40f, 0f), new Vector2(200f, 80f), 56f, TextAlignment.MiddleLeft);
-        return km;
+        return (km, purse);
     }
 
     private static void ResultPanel(PlayerHealth health, GenerateLevel level, SceneTexts texts, string lang)

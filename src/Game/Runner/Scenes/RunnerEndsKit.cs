@@ -208,6 +208,7 @@ public static class RunnerEndsKit
         death.noLostButton = UiKit.Button(board.Object, "NoLostButton", texts.Text("noLostButton", lang), new Vector2(0f, -290f), new Vector2(520f, 130f), death.GoHome).Object;
         death.lostButton.SetActive(false);
         death.noLostButton.SetActive(false);
+        death.playerController = health.playerController;
         health.playerDeath = death;
         health.deathUI = panel;
         panel.SetActive(false);

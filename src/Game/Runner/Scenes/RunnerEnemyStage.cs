@@ -25,18 +25,22 @@ public static class RunnerEnemyStage
     /// <summary>Where EX enemy n (1 to 10) stands: beside the EX stage's pages.</summary>
     public static float ExEnemyX(int n) => (250f * n) + 20f;
 
+    /// <summary>The camera a fight zooms to: the stage's camera takes its size while it outranks the idle priority.</summary>
+    public static VirtualCamera BattleCamera()
+    {
+        VirtualCamera vcam = new SceneObject(EnemyHealth.BattleCamera).AddComponent<VirtualCamera>();
+        vcam.Priority = EnemyHealth.CameraIdle;
+        vcam.OrthographicSize = BattleCameraSize;
+        return vcam;
+    }
+
     public static EnemyGenerator Build(GenerateLevel level, TileGenerator tiles, PlayerController player, SceneTexts texts, string lang)
     {
         EnemyKinds kinds = EnemyKinds.Load();
         string prefix = texts.Text("rankPrefix", lang);
         level.Object.AddComponent<LevelData>();
 
-        var battle = new SceneObject(EnemyHealth.BattleCamera);
-        VirtualCamera vcam = battle.AddComponent<VirtualCamera>();
-        vcam.Priority = EnemyHealth.CameraIdle;
-        vcam.OrthographicSize = BattleCameraSize;
-        vcam.Follow = player.Transform;
-
+        VirtualCamera battle = BattleCamera();
         EnemyGenerator gen = new SceneObject("EnemyGenerator").AddComponent<EnemyGenerator>();
         for (int k = 1; k <= EnemyGenerator.PoolCount; k++)
         {

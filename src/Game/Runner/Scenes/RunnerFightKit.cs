@@ -84,7 +84,6 @@ public static class RunnerFightKit
         pose.anim = pc.anim;
         pose.health = health;
 
-        health.playerController = pc;
         health.playerEffects = effects;
         health.shake = shaker;
         health.shakeMagnitude = f.Shake;

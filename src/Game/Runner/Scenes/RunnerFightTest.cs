@@ -48,8 +48,9 @@ public static class RunnerFightTest
         follow.target = player.Transform;
         (Canvas controls, RunnerFightKit.Controls parts) = GrassLevel.Controls(player, texts, lang);
         player.deactivateWhenTalking = controls;
-        GrassLevel.Hud(player, texts, lang);
+        CoinUI purse = GrassLevel.Hud(player, texts, lang).Purse;
         RunnerFightKit.Equip(player, parts, fight, texts, lang, shaker, 1);
+        player.playerHealth!.playerDeath!.coinUI = purse;
         RunnerFightKit.DevTools(player, null, texts, lang);
 
         DummySpawner spawner = new SceneObject("DummySpawner").AddComponent<DummySpawner>();

@@ -41,7 +41,7 @@ public static class RunnerResultKit
     private static readonly Color Ink = new(0.25f, 0.2f, 0.16f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static ResultManager Add(PlayerController player, GenerateLevel level, SceneTexts stageTexts, string lang)
+    public static (ResultManager Result, RankingManager Ranking) Add(PlayerController player, GenerateLevel level, SceneTexts stageTexts, string lang)
     {
         _ = stageTexts;
         SceneTexts texts = SceneTexts.Load(TextFile);
@@ -50,7 +50,7 @@ public static class RunnerResultKit
 
         ResultManager result = Result(gear, purse, texts, lang);
         result.returnHome = level.GoBackToHomeScene;
-        Ranking(level.kmUI, purse, player.GetComponent<PlayerHealth>(), texts, lang);
+        RankingManager ranking = Ranking(level.kmUI, purse, player.GetComponent<PlayerHealth>(), texts, lang);
         Status(player, gear.GetComponent<SkillList>()!, texts, lang);
         Explanations(texts, lang);
 
@@ -61,7 +61,7 @@ public static class RunnerResultKit
             result.Object.AddComponent<ResultDevKey>().result = result;
         }
 
-        return result;
+        return (result, ranking);
     }
 
     private static SceneObject Gear()
@@ -172,7 +172,7 @@ public static class RunnerResultKit
         return image;
     }
 
-    private static void Ranking(KmUI? km, CoinUI? purse, PlayerHealth? health, SceneTexts texts, string lang)
+    private static RankingManager Ranking(KmUI? km, CoinUI? purse, PlayerHealth? health, SceneTexts texts, string lang)
     {
         RankingManager ranking = new SceneObject(RankingManager.ObjectName).AddComponent<RankingManager>();
         Canvas canvas = UiKit.ScreenCanvas("RankingCanvas", 6);
@@ -192,6 +192,7 @@ public static class RunnerResultKit
         }
 
         RankingEnd(ranking, texts, lang);
+        return ranking;
     }
 
     /// <summary>The ranking stage's end: above the stage and any talk box, like the result.</summary>

@@ -102,15 +102,10 @@ public static class TutorialLevel
         PlayerHealth health = player.playerHealth!;
         health.isTutorial = true;
         RunnerEnemyStage.Level(player, stageTexts, lang);
-        var battle = new SceneObject(EnemyHealth.BattleCamera);
-        VirtualCamera vcam = battle.AddComponent<VirtualCamera>();
-        vcam.Priority = EnemyHealth.CameraIdle;
-        vcam.OrthographicSize = RunnerEnemyStage.BattleCameraSize;
-        vcam.Follow = player.Transform;
-        follow.battleCamera = vcam;
+        follow.battleCamera = RunnerEnemyStage.BattleCamera();
         yield return null;
 
-        GrassLevel.Hud(player, stageTexts, lang);
+        health.playerDeath!.coinUI = GrassLevel.Hud(player, stageTexts, lang).Purse;
         yield return null;
 
         DialogueBox box = DialogueBoxKit.Add();
@@ -140,6 +135,7 @@ public static class TutorialLevel
         yield return null;
 
         SavePoint post = GrassLevel.Post("SavePoint", "SavePostButton", GrassLevel.SavePostSprite, new Vector3(road.PostX, SavePoint.PostY, 0f), stage.Stage.PostSize, p => p.Save);
+        GrassLevel.Watch(post, player);
 
         // Only the lesson script opens the post.
         post.startInputTimer = 0f;

@@ -176,7 +176,6 @@ public class SpecialAttack : Behaviour
                 pressingLod = true;
                 break;
             case RunnerWeapon.Strike:
-                playerAnim ??= playerController?.anim;
                 if (playerAnim != null && playerAnim.IsInState(HammerBlockedState))
                 {
                     break;

@@ -315,9 +315,6 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
 
     protected override void OnEnable()
     {
-        playerHealth ??= GetComponent<PlayerHealth>();
-        playerController ??= GetComponent<PlayerController>();
-        generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
         eng = Preferences.GetInt(RunnerPrefs.Eng);
     }
 

@@ -31,8 +31,6 @@ public class BackgroundManager : Behaviour
         }
     }
 
-    protected override void Awake() => playerPosition ??= Objects.Find("Player")?.Transform;
-
     protected override void Update()
     {
         if (BGnumber > 2 || playerPosition == null)

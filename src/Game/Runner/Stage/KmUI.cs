@@ -27,8 +27,6 @@ public class KmUI : Behaviour
 
     public void SetKmBuff(int b) => kmBuff = b;
 
-    protected override void Awake() => playerPos ??= Objects.Find("Player")?.Transform;
-
     protected override void Update()
     {
         if (playerPos == null)

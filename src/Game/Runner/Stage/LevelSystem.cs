@@ -103,8 +103,6 @@ public class LevelSystem : Behaviour
 
     protected override void Start()
     {
-        expGuage ??= Objects.Find("ExpGuage")?.GetComponent<Image>();
-        levelNumText ??= Objects.Find("LevelNumText")?.GetComponent<Label>();
         level = 1;
         experience = 0;
         experienceToNextLevel = experiencePerLevel[0];

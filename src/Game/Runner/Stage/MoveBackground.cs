@@ -27,7 +27,6 @@ public class MoveBackground : Behaviour
     {
         if (moveCamera)
         {
-            cameraBounds ??= Objects.Find("CameraBounds")?.Transform;
             if (cameraBounds != null)
             {
                 cameraBounds.Position += new Vector3(CameraStep, 0f, 0f);

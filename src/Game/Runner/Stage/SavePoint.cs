@@ -71,8 +71,6 @@ public class SavePoint : Behaviour
 
     protected override void Awake()
     {
-        playerPos ??= Objects.Find("Player")?.Transform;
-        playerHealth ??= Objects.Find("Player")?.GetComponent<PlayerHealth>();
         generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
         if (eventTrigger != null)
         {

@@ -144,7 +144,6 @@ public class SetUpLevel : Behaviour
             crystalGenerator.SetDontAppear(s.NoOre);
         }
 
-        rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();
         if (s.RankingTime is float time && rankingManager != null)
         {
             if (s.RankingNumber > 0)

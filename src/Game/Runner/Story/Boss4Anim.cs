@@ -62,8 +62,6 @@ public class Boss4Anim : StoryTalk
 
     protected override void Start()
     {
-        myAnim ??= GetComponent<Animator>();
-        enemyHealth ??= Object.Parent?.GetComponent<EnemyHealth>();
         pose?.SetActive(false);
         if (!FindParts())
         {

@@ -195,8 +195,6 @@ public class DialogueBox : Behaviour
         {
             novelSpeed /= 2f;
         }
-
-        anim ??= GetComponent<Animator>();
     }
 
     protected override void Update()

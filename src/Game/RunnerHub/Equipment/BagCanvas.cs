@@ -27,8 +27,6 @@ public class BagCanvas : Behaviour
 
     public void UI2Button() => Page(false, "materialTitle", "materialExplanation");
 
-    protected override void Awake() => bagManager ??= Objects.Find(BagManager.ObjectName)?.GetComponent<BagManager>();
-
     private void Page(bool first, string title, string explanation)
     {
         page1?.SetActive(first);

@@ -45,8 +45,6 @@ public class BagManager : Behaviour
 
     public void ConvertRare2(int colour) => Convert(2, colour);
 
-    protected override void Awake() => stones ??= Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>();
-
     private void Convert(int rarity, int colour)
     {
         stones?.ConvertData(rarity, colour);

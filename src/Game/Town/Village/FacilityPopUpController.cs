@@ -30,7 +30,6 @@ public class FacilityPopUpController : Behaviour
     /// <summary>Carries out the facility button's click.</summary>
     public void StartDialogue()
     {
-        dialogueButton ??= button?.GetComponent<Button>();
         dialogueButton?.Press();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
+using Velmorite.Game.Runner;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Skills;
@@ -38,6 +39,8 @@ public class BalloonTests
             level = Objects.Find("Player")!.AddComponent<LevelSystem>();
             health = Objects.Find("Player")!.AddComponent<PlayerHealth>();
             special = Objects.Find("Player")!.AddComponent<SpecialMove>();
+            special.playerHealth = health;
+            special.playerController = Objects.Find("Player")!.GetComponent<PlayerController>();
             balloon = RunnerStoryKit.BalloonAt(new Vector3(5f, 0f, 0f), 1f, new Vector2(0.8f, 1.2f));
         });
         balloon.type = type;
