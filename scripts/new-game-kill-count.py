@@ -30,27 +30,10 @@ import sys
 import tempfile
 import time
 
-ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+from game_start import ensure_display, game_folder
+
 SLOT = "slot1.sav"
 PREFS = os.path.join("config", "preferences.json")
-
-
-def game_folder(argv):
-    if len(argv) > 2:
-        return os.path.abspath(argv[2])
-    subprocess.run([os.path.join(ROOT, "run.sh"), "--help"], check=True, stdout=subprocess.DEVNULL)
-    return os.path.join(ROOT, "out", "desktop")
-
-
-def ensure_display():
-    if os.environ.get("DISPLAY"):
-        return None
-    os.environ["DISPLAY"] = ":23"
-    if subprocess.run(["xdpyinfo"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL).returncode == 0:
-        return None
-    xvfb = subprocess.Popen(["Xvfb", ":23", "-screen", "0", "1280x1024x24"], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    time.sleep(1)
-    return xvfb
 
 
 def run(program, data, *args):

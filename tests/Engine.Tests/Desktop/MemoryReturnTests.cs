@@ -5,12 +5,13 @@ using Velmorite.Desktop.Fonts;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tests.Rendering;
 
 namespace Velmorite.Engine.Tests.Desktop;
 
 public sealed unsafe partial class MemoryReturnTests
 {
-    private readonly PictureCache _pictures = new() { Source = new Flat() };
+    private readonly PictureCache _pictures = new() { Source = new FlatPictureSource() };
 
     [Fact]
     public void MemoryIsGivenBackOffTheFrameOnceAfterASceneChangeAndHeardOfWhenDone()
@@ -277,29 +278,6 @@ public sealed unsafe partial class MemoryReturnTests
         return r;
     }
 
-    // Pictures of one colour, made straight into the pixel buffers, as the game's own are: nothing of them in the collector's heap.
-    private sealed class Flat : IPictureSource
-    {
-        public bool TryDescribe(string name, out PictureInfo info)
-        {
-            info = new PictureInfo(200f, 100f);
-            return true;
-        }
-
-        public void Prepare(string name)
-        {
-        }
-
-        public byte[]? Rasterize(string name, int width, int height) => null;
-
-        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
-        {
-            PixelBuffer buffer = PixelBuffers.Rent(regionWidth * regionHeight * 4);
-            buffer.Span.Fill(200);
-            return buffer;
-        }
-    }
-
     // A scene past its settle, with the give-back that ends it already run: from here on only the looks queue work.
     // The collector's memory is held still: the tests beside these move the process's by more than the margin.
     private MemoryReturn SettledScene(List<IThreadPoolWorkItem> queued)
@@ -316,5 +294,4 @@ public sealed unsafe partial class MemoryReturnTests
         Assert.True(memory.AfterFrame());
         return memory;
     }
-
 }

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tests.Rendering;
 
 namespace Velmorite.Engine.Tests.Hosting;
 
@@ -15,7 +16,7 @@ public sealed class HeadlessHostPicturesTests
         Picture own;
         using (var host = new HeadlessHost())
         {
-            host.Runtime.Pictures.Source = new Flat();
+            host.Runtime.Pictures.Source = new FlatPictureSource();
             Assert.True(host.Runtime.Pictures.TryDescribe("Own", out _));
             own = host.Runtime.Pictures.Get("Own", 200f, 100f)!;
             Assert.Equal(200, own.Pixels[0]);
@@ -24,7 +25,7 @@ public sealed class HeadlessHostPicturesTests
         // Given back: read again, it is a fresh transparent buffer.
         Assert.Equal(0, own.Pixels[0]);
 
-        var given = new PictureCache { Source = new Flat(), PixelsWhenRead = true };
+        var given = new PictureCache { Source = new FlatPictureSource(), PixelsWhenRead = true };
         Picture kept;
         using (var host = new HeadlessHost(pictures: given))
         {
@@ -35,27 +36,5 @@ public sealed class HeadlessHostPicturesTests
 
         Assert.Same(kept, given.Get("Kept", 200f, 100f));
         Assert.Equal(200, kept.Pixels[0]);
-    }
-
-    private sealed class Flat : IPictureSource
-    {
-        public bool TryDescribe(string name, out PictureInfo info)
-        {
-            info = new PictureInfo(200f, 100f);
-            return true;
-        }
-
-        public void Prepare(string name)
-        {
-        }
-
-        public byte[]? Rasterize(string name, int width, int height) => null;
-
-        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
-        {
-            PixelBuffer buffer = PixelBuffers.Rent(regionWidth * regionHeight * 4);
-            buffer.Span.Fill(200);
-            return buffer;
-        }
     }
 }

@@ -272,14 +272,7 @@ public sealed class SaveDurabilityFlowTests : IDisposable
 
         using (HeadlessHost title = EntryHost.Create(_dir))
         {
-            title.Load("OpeningScene");
-            title.Step(30);
-            Assert.True(title.Press("DeleteButton"));
-            title.Step(30);
-            Assert.True(title.Press("DeleteSlot2"));
-            title.Step(30);
-            Assert.True(title.Press("DeleteYes"));
-            title.Step(60);
+            DeleteSlot2OnTheTitle(title);
         }
 
         string path = Path.Combine(_dir, File2);
@@ -343,14 +336,7 @@ public sealed class SaveDurabilityFlowTests : IDisposable
 
             OnEveryRename(SaveStore.Current, Kill);
             OnEveryRename(Preferences.Current, Kill);
-            title.Load("OpeningScene");
-            title.Step(30);
-            Assert.True(title.Press("DeleteButton"));
-            title.Step(30);
-            Assert.True(title.Press("DeleteSlot2"));
-            title.Step(30);
-            Assert.True(title.Press("DeleteYes"));
-            title.Step(60);
+            DeleteSlot2OnTheTitle(title);
             Assert.True(writes >= 2);
         }
 
@@ -513,5 +499,18 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         public override void WriteLine(string? value) => throw new IOException("No space left on device");
 
         protected override void Dispose(bool disposing) => throw new IOException("No space left on device");
+    }
+
+    // The player's own way to delete a slot: the title's delete button, the slot, then yes.
+    private static void DeleteSlot2OnTheTitle(HeadlessHost title)
+    {
+        title.Load("OpeningScene");
+        title.Step(30);
+        Assert.True(title.Press("DeleteButton"));
+        title.Step(30);
+        Assert.True(title.Press("DeleteSlot2"));
+        title.Step(30);
+        Assert.True(title.Press("DeleteYes"));
+        title.Step(60);
     }
 }
