@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmorite.Engine.Core;
-using Velmorite.Engine.Randomness;
 using Velmorite.Game.Duel.Hooks;
+using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Frame.Text;
 
 namespace Velmorite.Game.Duel;
@@ -89,6 +89,7 @@ public class EnemyStats : Behaviour
         return Enumerable.Range(1, t.RowCount - 1).Select(r => t.Int(r, 1)).ToList();
     }
 
+    /// <summary>The level of the next enemy where the pair stand; the choice is in <see cref="EnemyLevelRules"/>.</summary>
     public int GetCurrentLevel()
     {
         if (playerPosManager == null)
@@ -100,26 +101,17 @@ public class EnemyStats : Behaviour
         currentLevel = n;
         if (n == 0)
         {
-            return 2;
+            return EnemyLevelRules.AtStart;
         }
 
-        if (afterDungeonManager is { IsAfterDungeon: true })
-        {
-            currentLevel = afterDungeonManager.GetEnemyLevel(n);
-            return currentLevel;
-        }
-
-        List<int> list = Block(n).values;
-        currentLevel = list[EngineRandom.Range(0, list.Count)];
+        currentLevel = EnemyLevelRules.Choose(n, afterDungeonManager, LevelsOf);
         return currentLevel;
     }
 
     public int GetCurrentLowestLevel()
     {
         int n = playerPosManager?.Invoke() ?? 1;
-        currentLevel = afterDungeonManager is { IsAfterDungeon: true }
-            ? afterDungeonManager.GetMinEnemyLevel(n)
-            : Block(n).values[0];
+        currentLevel = EnemyLevelRules.ChooseLowest(n, afterDungeonManager, LevelsOf);
         return currentLevel;
     }
 
@@ -167,6 +159,8 @@ public class EnemyStats : Behaviour
 
     /// <summary>The main mine is any run that is not a challenge dungeon, the training scene included.</summary>
     private bool IsMainMine => afterDungeonManager is not { IsAfterDungeon: true };
+
+    private IReadOnlyList<int> LevelsOf(int n) => Block(n).values;
 
     private ValueList Block(int n) => levelInRoot[Math.Clamp(n - 1, 0, levelInRoot.Count - 1)];
 

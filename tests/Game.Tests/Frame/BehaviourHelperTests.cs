@@ -14,7 +14,7 @@ public class BehaviourHelperTests
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     [Fact]
-    public void No_helper_of_a_behaviour_keeps_the_behaviour()
+    public void No_helper_of_a_behaviour_has_a_field_typed_as_that_behaviour()
     {
         var kept = new List<string>();
         foreach (Type owner in typeof(DungeonGameManager).Assembly.GetTypes().Where(t => typeof(Behaviour).IsAssignableFrom(t)))

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
+using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Text;
 
@@ -71,13 +72,11 @@ public class AfterDungeonData : Behaviour
 
     public int GetEnemyType(int b) => Draw(Block(b).enemyList);
 
-    public int GetEnemyLevel(int b)
-    {
-        DungeonBlock block = Block(b);
-        return EngineRandom.Range(block.levelMin, block.levelMax + 1);
-    }
+    /// <summary>The level of an enemy in block <paramref name="b"/>; the main mine's and the challenge's choice is in <see cref="EnemyLevelRules"/>.</summary>
+    public int GetEnemyLevel(int b) => EnemyLevelRules.Challenge(Block(b));
 
-    public int GetMinEnemyLevel(int b) => Block(b).levelMin;
+    /// <summary>The lowest enemy level of block <paramref name="b"/> (<see cref="EnemyLevelRules"/>).</summary>
+    public int GetMinEnemyLevel(int b) => EnemyLevelRules.ChallengeLowest(Block(b));
 
     public char GetSlot(int b) => DungeonDefinition.ConvertSlotIntToChar(Draw(Block(b).slotList));
 

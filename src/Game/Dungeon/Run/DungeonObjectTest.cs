@@ -6,7 +6,8 @@ using Velmorite.Game.Duel;
 namespace Velmorite.Game.Dungeon.Run;
 
 /// <summary>
-/// Developer aid (--dev only): T next to this object finishes the room it stands in. It acts only
+/// Developer aid that ships in the game and acts only with --dev (the name is old; it is not a test):
+/// T next to this object finishes the room it stands in. It acts only
 /// once the pair stand at this room with its action offered or its duel on: a slot ended during
 /// the walk in, or under a room's own work, would leave that room's interface with nothing behind
 /// it. A duel ends through the enemy's own fall, so the win puts the duel's interface away.

@@ -2,6 +2,10 @@ using Velmorite.Engine.Randomness;
 
 namespace Velmorite.Game.Frame.Helpers;
 
+/// <summary>
+/// Small list helpers shared across the game's modes; today one: a uniform random pick from a non-empty
+/// list with the engine's shared random stream.
+/// </summary>
 public static class Helper
 {
     /// <summary>One element of a non-empty list or array, picked uniformly with the engine's shared stream.</summary>

@@ -439,14 +439,14 @@ public class EnemyHealth : Behaviour
             return;
         }
 
-        bool passed = playerController.Transform.Position.X > Transform.Position.X;
-        if (passed != PassedByRunner)
+        bool passed = PassedEnemyRules.Passed(playerController.Transform.Position.X, Transform.Position.X);
+        if (PassedEnemyRules.StoneTurns(passed, PassedByRunner))
         {
             PassedByRunner = passed;
             OpenStone(passed);
         }
 
-        if (passed && playerController.battleEnemyHealth == this)
+        if (PassedEnemyRules.BreaksOffFight(passed, playerController.battleEnemyHealth == this))
         {
             playerController.BreakOffFight();
         }

@@ -9,9 +9,10 @@ using Velmorite.Game.RunnerHub.Stones;
 namespace Velmorite.Game.RunnerHub.Gacha;
 
 /// <summary>
-/// The live gacha shop (the name is old; nothing newer replaced it): equipment draws (one or five of the chosen kind) and ore-stone draws (one or
-/// ten) at a level the best distance opens. Every purchase checks the purse, builds what it gives,
-/// and only then takes the coins and stores the result, so a refused purchase changes nothing.
+/// The runner mode's live gacha shop (the name is old; nothing newer replaced it, and the coin wheel beside it is
+/// <see cref="GachaManager"/>): equipment draws (one or five of the chosen kind) and ore-stone draws (one or ten)
+/// at a level the best distance opens. Every purchase checks the purse, builds what it gives, and only then takes
+/// the coins and stores the result, so a refused purchase changes nothing.
 /// </summary>
 public class ShopManagerOld : Behaviour
 {
