@@ -10,7 +10,7 @@ namespace Velmorite.Game.Tests.Dungeon;
 /// The special move in a main-mine duel, pressed and followed through the stick's keys: whatever the
 /// player presses after it, and whatever stops it, the enemy takes hits again.
 /// </summary>
-public class MineSpecialMoveTests
+public class MineSpMoveTests
 {
     public enum After
     {
