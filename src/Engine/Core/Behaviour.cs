@@ -85,6 +85,14 @@ public abstract class Behaviour
     internal EngineRuntime Runtime => Object.Runtime;
 
     /// <summary>
+    /// The collaborator of type <typeparamref name="T"/> that this behaviour's scene registered (see
+    /// <see cref="SceneServices"/>). Asked for in <see cref="Awake"/> and kept, or, on an object kept across
+    /// loads, asked for where it is used. A scene that registers none logs it once and ends the asking call.
+    /// </summary>
+    protected T Service<T>()
+        where T : class => Runtime.Services.Get<T>($"{GetType().Name} on '{(_object == null ? "(none)" : PathOf(_object))}'");
+
+    /// <summary>
     /// Starts a routine now: it runs to its first yield at once, then resumes in the routine slot.
     /// It ends when it finishes, is stopped, or its object goes inactive or is destroyed; a
     /// disabled behaviour's routines go on.

@@ -81,6 +81,9 @@ public sealed class EngineRuntime
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The collaborators the current scene's builder registered; emptied at every scene switch.</summary>
+    public SceneServices Services { get; } = new();
+
     /// <summary>True while a scene builder runs: objects it creates wake up only when it has finished.</summary>
     public bool IsBuilding { get; internal set; }
 
@@ -691,6 +694,8 @@ public sealed class EngineRuntime
             SafeCall.Run(s.OnSceneUnloaded, $"{s.GetType().Name}: scene unloaded");
         }
 
+        // The next builder registers its own; nothing of the old scene may be found by the new one's wakes.
+        Services.Clear();
         Compact();
     }
 

@@ -40,9 +40,19 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs an exception with its stack as an error.</summary>
+    /// <summary>
+    /// Logs an exception with its stack as an error; a missing scene service was logged once when it was first
+    /// asked for, so it is not logged again at every ask.
+    /// </summary>
     public static void Exception(Exception ex, string context)
-        => Write(LogLevel.Error, context + ": " + ex);
+    {
+        if (ex is Core.MissingServiceException)
+        {
+            return;
+        }
+
+        Write(LogLevel.Error, context + ": " + ex);
+    }
 
     /// <summary>Logs a warning only the first time the key is seen (missing clips, fonts...).</summary>
     public static void WarningOnce(string key, string message)
