@@ -256,9 +256,6 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks, IFin
 
     // The entry acts on the first frame: building a scene writes nothing to the slot, and the black
     // layer covers this frame.
-    // The builder has wired the director by now: the judgement takes what a hit moves.
-    protected override void Awake() => Judgement.Take(finalBossAnim, playerBattleController, playerAnimController, playerAnim);
-
     protected override void Start()
     {
         string file = SaveFileManager.Instance.saveFile;
