@@ -75,7 +75,7 @@ public partial class PlayerController
     public bool ManyStrongEnemies;
 
     [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public ExpPowerUpManager? expPowerUpManager;
-    public CoinUI? coinUI;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public CoinUI? coinUI;
     [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SoundManager? soundManager;
     public Animator? anim;
 
