@@ -48,6 +48,8 @@ public partial class PlayerController
     public Collider? battleEnemyCollider;
     public EnemyHealth? battleEnemyHealth;
     public BerryKid? battleEnemy;
+
+    /// <summary>The fight's swap of controls, the controls' state (<see cref="RunnerControlsUI"/>).</summary>
     public SceneObject? mainJoyStick { get => Controls.mainJoyStick; set => Controls.mainJoyStick = value; }
     public List<SceneObject> battleUI { get => Controls.battleUI; set => Controls.battleUI = value; }
     public SceneObject? normalUI { get => Controls.normalUI; set => Controls.normalUI = value; }

@@ -113,6 +113,8 @@ public partial class PlayerController : Behaviour
     [Required(Except = "VillageTownScene WorldDialogueTest")] public SceneObject? topLight { get => Controls.topLight; set => Controls.topLight = value; }
     [Required(Except = "VillageTownScene WorldDialogueTest")] public SceneObject? rightLight { get => Controls.rightLight; set => Controls.rightLight = value; }
     [Required(Except = "VillageTownScene WorldDialogueTest")] public PlayerHealth? playerHealth;
+
+    /// <summary>The equipped gear's pictures, the loadout's state (<see cref="RunnerLoadout"/>).</summary>
     public GetEquipmentSprite? getEquipmentSprite { get => Loadout.getEquipmentSprite; set => Loadout.getEquipmentSprite = value; }
     public SpriteRenderer? weaponSprite { get => Loadout.weaponSprite; set => Loadout.weaponSprite = value; }
     public SpriteRenderer? shieldSprite { get => Loadout.shieldSprite; set => Loadout.shieldSprite = value; }

@@ -39,9 +39,9 @@ internal sealed class FinalBattleJudgement
     [Required] public SceneObject? piyopiyo;
 
     /// <summary>What a hit moves: the boss's animator, the duel, the player's poses and the player's animator.</summary>
-    [Required] public Animator? bossAnim;
-    [Required] public PlayerBattleController? duel;
-    [Required] public PlayerAnimController? pose;
+    [Required] public Animator? finalBossAnim;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerAnimController? playerAnimController;
     [Required] public Animator? playerAnim;
 
     private readonly IFinalBattleHost _director;
@@ -123,10 +123,10 @@ internal sealed class FinalBattleJudgement
             defeatWhiteCrash = true;
             startAttack = false;
             _ui.ShowBreakCaption(true);
-            bossAnim?.SetTrigger("Break");
-            duel?.FinalBattleParryCrash();
+            finalBossAnim?.SetTrigger("Break");
+            playerBattleController?.FinalBattleParryCrash();
             yield return Wait.Seconds(0.1f);
-            pose?.IdleAnim();
+            playerAnimController?.IdleAnim();
             _director.Restrain(true);
             yield return Wait.Seconds(0.2f);
             piyopiyo?.SetActive(true);
@@ -139,7 +139,7 @@ internal sealed class FinalBattleJudgement
             allowParry = false;
             startAttack = false;
             _ui.ShowBreakCaption(false);
-            duel?.FinalBattleParry();
+            playerBattleController?.FinalBattleParry();
             _director.Restrain(false);
             yield return Wait.Seconds(0.1f);
         }
@@ -164,13 +164,13 @@ internal sealed class FinalBattleJudgement
                 startAttack = false;
             }
 
-            pose?.IdleAnim();
+            playerAnimController?.IdleAnim();
             _director.Restrain(false);
-            duel?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
+            playerBattleController?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
             playerAnim?.SetTrigger("TakeNonGuardDamage");
         }
 
-        pose?.IdleAnim();
+        playerAnimController?.IdleAnim();
         if (canBreak)
         {
             _director.Restrain(true);

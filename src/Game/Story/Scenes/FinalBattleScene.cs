@@ -234,10 +234,6 @@ public static class FinalBattleScene
         director.daizaObj = daiza;
         director.fireObj = fire;
         director.Judgement.piyopiyo = dizzy;
-        director.Judgement.bossAnim = bossAnim;
-        director.Judgement.duel = duel;
-        director.Judgement.pose = rig.PlayerAnim;
-        director.Judgement.playerAnim = rig.PlayerAnim.anim;
         director.UI.breakText = duel.breakText?.Object.GetComponent<Image>();
         director.rectTransitioner = transitioner;
         director.clearedBattleScene = replay;
