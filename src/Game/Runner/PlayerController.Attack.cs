@@ -48,6 +48,8 @@ public partial class PlayerController
     public Collider? battleEnemyCollider;
     public EnemyHealth? battleEnemyHealth;
     public BerryKid? battleEnemy;
+
+    /// <summary>The fight's swap of controls, the controls' state (<see cref="RunnerControlsUI"/>).</summary>
     public SceneObject? mainJoyStick { get => Controls.mainJoyStick; set => Controls.mainJoyStick = value; }
     public List<SceneObject> battleUI { get => Controls.battleUI; set => Controls.battleUI = value; }
     public SceneObject? normalUI { get => Controls.normalUI; set => Controls.normalUI = value; }
@@ -75,7 +77,7 @@ public partial class PlayerController
     public bool ManyStrongEnemies;
 
     [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public ExpPowerUpManager? expPowerUpManager;
-    public CoinUI? coinUI;
+    [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public CoinUI? coinUI;
     [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SoundManager? soundManager;
     public Animator? anim;
 

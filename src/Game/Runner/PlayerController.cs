@@ -103,12 +103,18 @@ public partial class PlayerController : Behaviour
     public bool fighting;
 
     [Required(Except = "VillageTownScene WorldDialogueTest")] public CheckGround? checkGround;
-    public PhysicsBody? body;
-    public FixedJoystick? joystick { get => Stick.joystick; set => Stick.joystick = value; }
-    public SceneObject? leftLight { get => Controls.leftLight; set => Controls.leftLight = value; }
-    public SceneObject? topLight { get => Controls.topLight; set => Controls.topLight = value; }
-    public SceneObject? rightLight { get => Controls.rightLight; set => Controls.rightLight = value; }
+    [Required(Except = "VillageTownScene")] public PhysicsBody? body;
+
+    /// <summary>The stick's state (<see cref="RunnerStickInput"/>).</summary>
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public FixedJoystick? joystick { get => Stick.joystick; set => Stick.joystick = value; }
+
+    /// <summary>The direction lights, the controls' state (<see cref="RunnerControlsUI"/>).</summary>
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public SceneObject? leftLight { get => Controls.leftLight; set => Controls.leftLight = value; }
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public SceneObject? topLight { get => Controls.topLight; set => Controls.topLight = value; }
+    [Required(Except = "VillageTownScene WorldDialogueTest")] public SceneObject? rightLight { get => Controls.rightLight; set => Controls.rightLight = value; }
     [Required(Except = "VillageTownScene WorldDialogueTest")] public PlayerHealth? playerHealth;
+
+    /// <summary>The equipped gear's pictures, the loadout's state (<see cref="RunnerLoadout"/>).</summary>
     public GetEquipmentSprite? getEquipmentSprite { get => Loadout.getEquipmentSprite; set => Loadout.getEquipmentSprite = value; }
     public SpriteRenderer? weaponSprite { get => Loadout.weaponSprite; set => Loadout.weaponSprite = value; }
     public SpriteRenderer? shieldSprite { get => Loadout.shieldSprite; set => Loadout.shieldSprite = value; }
@@ -137,7 +143,7 @@ public partial class PlayerController : Behaviour
         Loadout = new RunnerLoadout();
     }
 
-    // The helpers that keep their own references; a builder may wire them directly.
+    // The helpers that keep their own references; the builder wires them through the members above.
     internal RunnerStickInput Stick { get; }
 
     [Required] internal RunnerControlsUI Controls { get; }
@@ -279,16 +285,16 @@ public partial class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        Stick.FindUnwired();
-        Controls.FindLights();
+        Controls.DarkenSideLights();
         playerScale = MathF.Abs(Transform.LocalScale.X);
-        body ??= GetComponent<PhysicsBody>();
         if (walkMode)
         {
             return;
         }
 
-        coinUI ??= Objects.FindOfType<CoinUI>();
+        // The stage's purse and sound; the walks before a stage have neither.
+        EngineRuntime.Current.Services.TryGet(out coinUI);
+        EngineRuntime.Current.Services.TryGet(out soundManager);
         LoadGear();
     }
 

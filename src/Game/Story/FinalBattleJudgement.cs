@@ -38,26 +38,19 @@ internal sealed class FinalBattleJudgement
     [Required] public ParryTimingText? parryTimingText;
     [Required] public SceneObject? piyopiyo;
 
+    /// <summary>What a hit moves: the boss's animator, the duel, the player's poses and the player's animator.</summary>
+    [Required] public Animator? finalBossAnim;
+    [Required] public PlayerBattleController? playerBattleController;
+    [Required] public PlayerAnimController? playerAnimController;
+    [Required] public Animator? playerAnim;
+
     private readonly IFinalBattleHost _director;
     private readonly FinalBattleUI _ui;
-    private Animator? _boss;
-    private PlayerBattleController? _duel;
-    private PlayerAnimController? _pose;
-    private Animator? _playerAnim;
 
     public FinalBattleJudgement(IFinalBattleHost director, FinalBattleUI ui)
     {
         _director = director;
         _ui = ui;
-    }
-
-    /// <summary>Takes the boss's and the player's animators, the duel and the player's poses that a hit moves.</summary>
-    public void Take(Animator? boss, PlayerBattleController? duel, PlayerAnimController? pose, Animator? playerAnim)
-    {
-        _boss = boss;
-        _duel = duel;
-        _pose = pose;
-        _playerAnim = playerAnim;
     }
 
     /// <summary>Every shield press the duel accepted.</summary>
@@ -130,10 +123,10 @@ internal sealed class FinalBattleJudgement
             defeatWhiteCrash = true;
             startAttack = false;
             _ui.ShowBreakCaption(true);
-            _boss?.SetTrigger("Break");
-            _duel?.FinalBattleParryCrash();
+            finalBossAnim?.SetTrigger("Break");
+            playerBattleController?.FinalBattleParryCrash();
             yield return Wait.Seconds(0.1f);
-            _pose?.IdleAnim();
+            playerAnimController?.IdleAnim();
             _director.Restrain(true);
             yield return Wait.Seconds(0.2f);
             piyopiyo?.SetActive(true);
@@ -146,7 +139,7 @@ internal sealed class FinalBattleJudgement
             allowParry = false;
             startAttack = false;
             _ui.ShowBreakCaption(false);
-            _duel?.FinalBattleParry();
+            playerBattleController?.FinalBattleParry();
             _director.Restrain(false);
             yield return Wait.Seconds(0.1f);
         }
@@ -171,13 +164,13 @@ internal sealed class FinalBattleJudgement
                 startAttack = false;
             }
 
-            _pose?.IdleAnim();
+            playerAnimController?.IdleAnim();
             _director.Restrain(false);
-            _duel?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
-            _playerAnim?.SetTrigger("TakeNonGuardDamage");
+            playerBattleController?.TakeSetDamageFinalDungeon(canBreak ? BreakPhaseDamage : AttackDamage);
+            playerAnim?.SetTrigger("TakeNonGuardDamage");
         }
 
-        _pose?.IdleAnim();
+        playerAnimController?.IdleAnim();
         if (canBreak)
         {
             _director.Restrain(true);

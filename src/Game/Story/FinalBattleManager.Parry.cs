@@ -9,6 +9,7 @@ namespace Velmorite.Game.Story;
 /// </summary>
 public partial class FinalBattleManager
 {
+    // The judgement's state (FinalBattleJudgement), one member each.
     public bool startAttack { get => Judgement.startAttack; set => Judgement.startAttack = value; }
     public int parryTiming { get => Judgement.parryTiming; set => Judgement.parryTiming = value; }
     public int memTiming { get => Judgement.memTiming; set => Judgement.memTiming = value; }

@@ -63,31 +63,45 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks, IFin
 
     [Required] public OtomoAnimController? otomoAnimController;
     [Required] public List<SpriteRenderer> otomoSprites = new();
-    [Required] public PlayerAnimController? playerAnimController;
-    [Required] public Animator? playerAnim;
+
+    /// <summary>The player's poses and animator that a hit moves, the judgement's state (<see cref="FinalBattleJudgement"/>).</summary>
+    public PlayerAnimController? playerAnimController { get => Judgement.playerAnimController; set => Judgement.playerAnimController = value; }
+    public Animator? playerAnim { get => Judgement.playerAnim; set => Judgement.playerAnim = value; }
     [Required] public Transform? playerTransform;
     [Required] public Transform? otomoTransform;
     [Required] public Transform? cameraRig;
     [Required] public Transform? bossTransform;
     [Required] public Camera? mainCamera;
-    [Required] public Animator? finalBossAnim;
+
+    /// <summary>The boss's animator, the judgement's state (<see cref="FinalBattleJudgement"/>); the scene's steps set its triggers too.</summary>
+    public Animator? finalBossAnim { get => Judgement.finalBossAnim; set => Judgement.finalBossAnim = value; }
     [Required] public List<SpriteRenderer> bossRenderers = new();
     public string[] bossSprites = [];
     [Required] public Image? blackBg;
     [Required] public SceneObject? dialogueBlackBg;
     [Required] public AnimDialogueManager? animDialogueManager;
+
+    /// <summary>The speakers' icons, the fight view's state (<see cref="FinalBattleUI"/>).</summary>
     public List<SceneObject> dialogueIcons { get => UI.dialogueIcons; set => UI.dialogueIcons = value; }
-    [Required] public PlayerBattleController? playerBattleController;
+
+    /// <summary>The duel, the judgement's state (<see cref="FinalBattleJudgement"/>); the scene's steps hold and free it too.</summary>
+    public PlayerBattleController? playerBattleController { get => Judgement.playerBattleController; set => Judgement.playerBattleController = value; }
     [Required] public CameraShake? cameraShake;
     [Required] public Animator? rescueAnim;
     [Required] public List<RectTransform> chatWindowTransforms = new();
+
+    /// <summary>The boss's gauge and the damage numbers, the fight view's state (<see cref="FinalBattleUI"/>).</summary>
     public Image? enemyHealthGuage { get => UI.enemyHealthGuage; set => UI.enemyHealthGuage = value; }
     public List<Label> damageTexts { get => UI.damageTexts; set => UI.damageTexts = value; }
     [Required] public SpriteRenderer? velmorite;
     [Required] public List<SceneObject> stoneLights = new();
     [Required] public SceneObject? daizaObj;
     [Required] public SceneObject? fireObj;
+
+    /// <summary>The stunned boss's stars, the judgement's state (<see cref="FinalBattleJudgement"/>).</summary>
     public SceneObject? piyopiyo { get => Judgement.piyopiyo; set => Judgement.piyopiyo = value; }
+
+    /// <summary>The break caption, the fight view's state (<see cref="FinalBattleUI"/>).</summary>
     public Image? breakText { get => UI.breakText; set => UI.breakText = value; }
     [Required] public RectTransitioner? rectTransitioner;
     [Required] public ClearedBattleScene? clearedBattleScene;
@@ -256,9 +270,6 @@ public partial class FinalBattleManager : StoryDirector, IFinalBattleHooks, IFin
 
     // The entry acts on the first frame: building a scene writes nothing to the slot, and the black
     // layer covers this frame.
-    // The builder has wired the director by now: the judgement takes what a hit moves.
-    protected override void Awake() => Judgement.Take(finalBossAnim, playerBattleController, playerAnimController, playerAnim);
-
     protected override void Start()
     {
         string file = SaveFileManager.Instance.saveFile;

@@ -242,6 +242,7 @@ public class GroundTests
                 };
                 Coins = new SceneObject("Coins").AddComponent<CoinGenerator>();
                 Coins.tileGenerator = Tiles;
+                Traps.playerPos = Coins.playerPos = Player?.Transform;
             });
             EngineRandom.InitState(seed);
             Host.Load("Ground");

@@ -25,7 +25,7 @@ public class PickupTests
     private static (SceneObject Player, CoinUI Purse, PlayerHealth Health) Runner(Vector2 at)
     {
         var purseObj = new SceneObject(CoinUI.ObjectName) { Tag = RunnerTags.CoinUI };
-        CoinUI purse = purseObj.AddComponent<CoinUI>();
+        CoinUI purse = EngineRuntime.Current.Services.Add(purseObj.AddComponent<CoinUI>());
         var p = new SceneObject("Player") { Tag = RunnerTags.Player };
         p.Transform.Position = new Vector3(at, 0f);
         PhysicsBody body = p.AddComponent<PhysicsBody>();

@@ -3,6 +3,7 @@ using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Gear;
 using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Result;
 using Velmorite.Game.Runner.Stage;
@@ -188,6 +189,16 @@ public class StagePanelTests
         int before = StageHost.Player.GekihaCoinUp;
         stage.Host.StepSeconds(0.2);
         Assert.Equal(before + 3, StageHost.Player.GekihaCoinUp);
+    }
+
+    [Fact]
+    public void A_crystal_tablet_raises_how_often_the_stages_crystals_come()
+    {
+        using StageHost stage = Stage(1, () => RunnerStore.Save(RunnerKeys.CurrentAccessory[1], new AccessoryData { id = 4, value = 30f }));
+        CrystalGenerator crystals = Objects.FindOfType<CrystalGenerator>()!;
+        float before = crystals.appearBuffPlus;
+        stage.Host.StepSeconds(0.2);
+        Assert.Equal(before + 0.3f, crystals.appearBuffPlus, 4);
     }
 
     [Theory]

@@ -71,6 +71,7 @@ public static class WorldDialogueTestScene
         body.FixedRotation = true;
         player.AddComponent<BoxCollider>().Size = figure.Size;
         PlayerController runner = player.AddComponent<PlayerController>();
+        runner.body = body;
         runner.deactivateWhenTalking = controls;
         player.AddComponent<DevRunnerWalker>().controller = runner;
         left.OnPress.Add(() => runner.pressedLeft = true);

@@ -36,6 +36,8 @@ public class BerryKid : Enemy
     public bool dontAttack;
     public bool slowMotion;
     public float slowMotionSpeed = FightDummy.AssistFactor;
+
+    /// <summary>The scene's parry assist gauge, asked for when the enemy wakes.</summary>
     public ParryAssistGuage? assist;
 
     /// <summary>Keeps the stats it was built with instead of the wave's (the practice dummy).</summary>
@@ -113,9 +115,15 @@ public class BerryKid : Enemy
         anim?.SetBool(AttackParameter, false);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        assist = Service<ParryAssistGuage>();
+    }
+
     protected override void Start()
     {
-        if (GetComponent<EnemyHealth>()?.IsDead == true)
+        if (enemyHealth?.IsDead == true)
         {
             return;
         }
@@ -124,16 +132,7 @@ public class BerryKid : Enemy
         {
             base.Start();
         }
-        else
-        {
-            enemyHealth ??= GetComponent<EnemyHealth>();
-            anim ??= GetComponent<Engine.Animation.Animator>();
-            SceneObject? player = Objects.FindWithTag(RunnerTags.Player);
-            playerPos ??= player?.Transform;
-            playerHealth ??= player?.GetComponent<PlayerHealth>();
-        }
 
-        assist ??= Objects.FindOfType<ParryAssistGuage>();
         slowMotion = assist?.assist == true;
     }
 

@@ -31,8 +31,10 @@ public class Enemy : Behaviour
     public float animationSpeed = 1f;
     public bool isFlipped;
 
-    public EnemyHealth? enemyHealth;
-    public Animator? anim;
+    [Required] public EnemyHealth? enemyHealth;
+    [Required(Except = "RunnerFightTest")] public Animator? anim;
+
+    // The scene's runner, asked for when the enemy wakes.
     public PlayerHealth? playerHealth;
     public Transform? playerPos;
 
@@ -76,29 +78,32 @@ public class Enemy : Behaviour
         }
     }
 
+    protected override void Awake()
+    {
+        PlayerController runner = Service<PlayerController>();
+        playerPos = runner.Transform;
+        playerHealth = runner.playerHealth;
+    }
+
     protected override void Start()
     {
-        enemyHealth ??= GetComponent<EnemyHealth>();
         if (enemyHealth?.IsDead == true)
         {
             return;
         }
 
-        anim ??= GetComponent<Animator>();
         if (anim != null)
         {
             anim.Speed = animationSpeed;
         }
 
-        SceneObject? player = Objects.FindWithTag(RunnerTags.Player);
-        playerPos ??= player?.Transform;
-        playerHealth ??= player?.GetComponent<PlayerHealth>();
-
         int p = WaveOf(Transform.Position.X);
         enemyPosition = p;
         exp = ExpOf(p, expAdjustValue);
         bool boss = enemyHealth != null && enemyHealth.isBoss >= 1;
-        LevelData? data = Objects.Find(GenerateLevel.ObjectName)?.GetComponent<LevelData>();
+
+        // The stage's wave tables; the tutorial's road has none.
+        LevelData? data = EngineRuntime.Current.Services.TryGet(out GenerateLevel? stage) ? stage.GetComponent<LevelData>() : null;
         (int Min, int Max) coins = (0, 0);
         if (data != null)
         {

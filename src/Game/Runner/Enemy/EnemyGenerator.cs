@@ -30,7 +30,7 @@ public class EnemyGenerator : Behaviour
     public int bossNum;
     public int bossPos = 400;
     public bool createdFinalBoss;
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
 
     /// <summary>Whether x lies in a band that never takes a field enemy; the ranking stages keep only the wide bands.</summary>
     public static bool NoSpawn(float x, bool ranking)
@@ -111,7 +111,6 @@ public class EnemyGenerator : Behaviour
     {
         level = RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1);
         rankingDungeon = level is >= 8 and <= 11;
-        playerPos ??= Objects.FindWithTag(RunnerTags.Player)?.Transform;
     }
 
     protected override void Update()

@@ -52,13 +52,15 @@ public class EnemyHealth : Behaviour
     public int tutorial;
     public SceneObject? stone;
     [Required] public BerryKid? berryKid;
+
+    // The scene's runner, purse and camera shake, asked for when the enemy wakes: enemies are made during the run.
     public PlayerController? playerController;
     public CoinUI? coinUI;
-    public LevelSystem? levelSystem;
-
-    // Found when the enemy wakes, like the runner's parts above: enemies are made during the run.
-    public VirtualCamera? battleCamera;
     public CameraShaker? shaker;
+
+    // Found when the enemy wakes: the runner's level (none in the fight test) and the stage's battle camera.
+    public LevelSystem? levelSystem;
+    public VirtualCamera? battleCamera;
     [Required(Except = "GrassLevel TutorialLevel RunnerFightTest")] public EnemyRankUI? rankUI;
     public SceneObject? healthUI;
     public Transform? healthGuage;
@@ -411,13 +413,12 @@ public class EnemyHealth : Behaviour
     protected override void Awake()
     {
         healthUI?.SetActive(false);
-        SceneObject? player = Objects.FindWithTag(RunnerTags.Player);
-        playerController ??= player?.GetComponent<PlayerController>();
-        levelSystem ??= player?.GetComponent<LevelSystem>();
-        coinUI ??= Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>();
-        battleCamera ??= Objects.Find(BattleCamera)?.GetComponent<VirtualCamera>();
-        shaker ??= Objects.FindOfType<CameraShaker>();
-        dokuCoin = playerController?.DokuDokuDeCoin ?? 0;
+        playerController = Service<PlayerController>();
+        coinUI = Service<CoinUI>();
+        shaker = Service<CameraShaker>();
+        levelSystem = playerController.GetComponent<LevelSystem>();
+        battleCamera = Objects.Find(BattleCamera)?.GetComponent<VirtualCamera>();
+        dokuCoin = playerController.DokuDokuDeCoin;
         health = maxHealth;
     }
 

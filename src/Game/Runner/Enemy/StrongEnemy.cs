@@ -16,15 +16,14 @@ public class StrongEnemy : Behaviour
     [Required] public Func<SceneObject, Vector3, SceneObject>? thunder;
     [Required] public Func<SceneObject, Vector3, SceneObject>? strongIcon;
     public SceneObject? typeIcon;
-    public Enemy? enemy;
+    [Required] public Enemy? enemy;
     [Required] public EnemyHealth? enemyHealth;
 
     public bool IsStrong { get; private set; }
 
     public void Decide()
     {
-        PlayerController? pc = Objects.FindWithTag(RunnerTags.Player)?.GetComponent<PlayerController>();
-        if (pc?.ManyStrongEnemies == true)
+        if (Service<PlayerController>().ManyStrongEnemies)
         {
             percentage = ManyStrongPercentage;
         }
@@ -37,7 +36,6 @@ public class StrongEnemy : Behaviour
 
     public void Apply()
     {
-        enemy ??= GetComponent<Enemy>();
         if (enemyHealth == null || enemyHealth.IsDead)
         {
             return;

@@ -21,7 +21,8 @@ public class Coin : Behaviour
     public Vector3 iniPos;
     public Transform? playerPos;
 
-    private CoinUI? _purse;
+    // The scene's purse, set at wake.
+    private CoinUI _purse = null!;
 
     public void SetUp(Transform player, Vector3 rowPosition)
     {
@@ -31,10 +32,7 @@ public class Coin : Behaviour
 
     public void DestorySelf() => Objects.Destroy(Object);
 
-    protected override void Awake()
-    {
-        _purse = Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>();
-    }
+    protected override void Awake() => _purse = Service<CoinUI>();
 
     protected override void FixedUpdate()
     {
@@ -63,7 +61,7 @@ public class Coin : Behaviour
 
         collected = true;
         Sound.Play(CollectSound);
-        _purse?.AddCoinDungeon(1);
+        _purse.AddCoinDungeon(1);
         Transform.ScaleTo(0f, CollectTime).OnComplete(DestorySelf);
     }
 }

@@ -11,7 +11,7 @@ public class CoinGenerator : Behaviour
 
     [Required] public Func<Vector3, CoinRow>? coinRow;
     [Required] public TileGenerator? tileGenerator;
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
     public int createPos = 30;
     public int createRange = 30;
     public int coinDist = 10;
@@ -27,8 +27,6 @@ public class CoinGenerator : Behaviour
     public void SetDontCreate(bool b) => dontCreate = b;
 
     public void SetCreatePercent(float f) => createPercent = f;
-
-    protected override void Start() => playerPos ??= Objects.Find("Player")?.Transform;
 
     protected override void Update()
     {

@@ -16,7 +16,7 @@ public class TrapGenerator : Behaviour
 
     [Required] public Func<Vector3, SceneObject>? spike;
     [Required] public TileGenerator? tileGenerator;
-    public Transform? playerPos;
+    [Required] public Transform? playerPos;
     public int createPos = 30;
     public int createRange = 30;
     public int coinDist = 10;
@@ -26,7 +26,6 @@ public class TrapGenerator : Behaviour
 
     protected override void Start()
     {
-        playerPos ??= Objects.Find("Player")?.Transform;
         Fill();
     }
 

@@ -18,12 +18,14 @@ public class Gyousyounin : Behaviour
     public const int PricePerStep = 20;
     public const int PriceStep = 50;
 
-    public LeafItemData? leafItemData;
+    [Required] public LeafItemData? leafItemData;
     public List<Label> nameTexts = new();
     public List<Label> valueTexts = new();
     public List<SceneObject> itemSlots = new();
-    public LeafItemManager? leafItemManager;
+    [Required] public LeafItemManager? leafItemManager;
     [Required] public SceneObject? shopPanel;
+
+    /// <summary>The scene's purse, asked for at wake.</summary>
     public CoinUI? coinUI;
     public int itemNum = 2;
     public List<int> itemValues = new();
@@ -60,12 +62,11 @@ public class Gyousyounin : Behaviour
     [KeptForBinding("the merchant's panel, when a builder binds one, may call it")]
     public void ShowPanel() => Log.Info("Merchant panel");
 
+    protected override void Awake() => coinUI = Service<CoinUI>();
+
     protected override void Start()
     {
         value = PriceAt(Transform.LocalPosition.X);
-        leafItemManager ??= Objects.Find(LeafItemManager.ObjectName)?.GetComponent<LeafItemManager>();
-        leafItemData ??= leafItemManager?.leafItemData;
-        coinUI ??= Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
         itemValues = new List<int>(itemNum);
         for (int i = 0; i < itemNum; i++)
         {

@@ -23,6 +23,8 @@ public class Crystal : Behaviour
     public Func<Vector3, CrystalPopup>? popUp;
     [Required] public Func<Vector3, SceneObject>? effect;
     public int eng;
+
+    /// <summary>The scene's stone inventory, asked for at wake.</summary>
     public SaveStoneData? saveStoneData;
 
     /// <summary>The ores' texts in the runner's language: the colour's word ("colour" and <see cref="stoneType"/>) and the words after it ("crystalSuffix").</summary>
@@ -46,7 +48,7 @@ public class Crystal : Behaviour
     protected override void Awake()
     {
         eng = Engine.Storage.Preferences.GetInt(RunnerPrefs.Eng, 0);
-        saveStoneData ??= Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>();
+        saveStoneData = Service<SaveStoneData>();
     }
 
     protected override void OnContactBegin(Contact contact)

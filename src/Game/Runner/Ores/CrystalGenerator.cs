@@ -10,7 +10,7 @@ namespace Velmorite.Game.Runner.Ores;
 /// ground only. Like the traps it waits while the span's ground is not laid and while the runner is between
 /// 430 and 520, and it stops at x 4750. The rarity follows where the runner is, not where the crystal lands.
 /// </summary>
-public class CrystalGenerator : Behaviour
+public class CrystalGenerator : Behaviour, Result.ICrystalBuffs
 {
     public const float EndX = 4750f;
     public const float WaitFrom = 430f;

@@ -13,6 +13,8 @@ public class Present : Behaviour
     public const string PickUpSound = "SE/Player/presentSE";
 
     public float flySpeedy = 1f;
+
+    /// <summary>The scene's purse, asked for at wake.</summary>
     public CoinUI? coinUI;
     public int coinToBeAdded = 1000;
     public Func<Vector3, RewardTextPopUp>? rewardTextPopUp;
@@ -21,11 +23,9 @@ public class Present : Behaviour
 
     private bool _taken;
 
-    protected override void Start()
-    {
-        initialPosy = Transform.Position.Y;
-        coinUI ??= Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
-    }
+    protected override void Awake() => coinUI = Service<CoinUI>();
+
+    protected override void Start() => initialPosy = Transform.Position.Y;
 
     protected override void Update()
     {

@@ -33,8 +33,9 @@ public class PlayerDeath : Behaviour
     [Required] public SceneObject? noLostButton;
     [Required] public CoinUI? coinUI;
     [Required] public PlayerController? playerController;
-    public GenerateLevel? generateLevel;
+    [Required(Except = "RunnerFightTest TutorialLevel")] public GenerateLevel? generateLevel;
 
+    /// <summary>The ranking stage's timer; the builder wires it where the stage has one.</summary>
     public RankingManager? rankingManager;
 
     private void Lose<T>(RunnerGearKind<T> kind)
@@ -136,10 +137,11 @@ public class PlayerDeath : Behaviour
         => !_lossTaken && !noLostMode && generateLevel?.RunEnded != true && !StageEndRules.InRankingStage()
             && RunnerStore.Load(RunnerKeys.BestRecord.Name, 0) >= StageEndRules.LossRecord;
 
+    // The stage's purse; the stage controller, which the tutorial and the fight test have not.
     protected override void Awake()
     {
-        generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
-        rankingManager ??= Objects.Find(RankingManager.ObjectName)?.GetComponent<RankingManager>();
+        coinUI = Service<CoinUI>();
+        EngineRuntime.Current.Services.TryGet(out generateLevel);
     }
 
     protected override void OnApplicationQuit()

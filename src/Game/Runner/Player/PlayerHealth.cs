@@ -93,9 +93,9 @@ public class PlayerHealth : Behaviour
 
     /// <summary>The death panel, opened by the delayed half of a death.</summary>
     [Required(Except = "OpeningLevel")] public SceneObject? deathUI;
-    public CoinUI? coinUI;
+    [Required(Except = "OpeningLevel")] public CoinUI? coinUI;
     [Required(Except = "OpeningLevel")] public CameraShaker? shake;
-    public Transform? shieldPosition;
+    [Required] public Transform? shieldPosition;
     /// <summary>The weapon special's notices of a parry and of any landed hit, guarded or not.</summary>
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Action? specialAttackParry;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Action? specialAttackDamage;
@@ -113,7 +113,7 @@ public class PlayerHealth : Behaviour
     public string goalText = string.Empty;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public ResultManager? resultManager;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public TreasureUI? treasureUI;
-    public GenerateLevel? generateLevel;
+    [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public GenerateLevel? generateLevel;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? kmResultText;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? expResultText;
     [Required(Except = "OpeningLevel RunnerFightTest TutorialLevel")] public Label? coinText;
@@ -390,13 +390,13 @@ public class PlayerHealth : Behaviour
         scoreText?.SetActive(false);
     }
 
+    // The stage's purse; the walk before a stage has none.
+    protected override void Awake() => EngineRuntime.Current.Services.TryGet(out coinUI);
+
     protected override void Start()
     {
         eng = RunnerPrefs.IsEnglish ? 1 : 0;
         parryAssist = RunnerStore.Bool(RunnerKeys.ParryAssist);
-        shieldPosition ??= Objects.Find("Shield")?.Transform;
-        coinUI ??= Objects.FindOfType<CoinUI>();
-        generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
         Fill();
     }
 

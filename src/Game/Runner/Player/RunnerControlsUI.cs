@@ -23,12 +23,9 @@ internal sealed class RunnerControlsUI
     public List<SceneObject> battleUI = new();
     [Required(Except = "OpeningLevel VillageTownScene WorldDialogueTest")] public SceneObject? normalUI;
 
-    /// <summary>Lights a scene did not wire are its objects of the same names; the side ones start dark.</summary>
-    public void FindLights()
+    /// <summary>The side lights start dark.</summary>
+    public void DarkenSideLights()
     {
-        leftLight ??= Objects.Find("LeftLight");
-        topLight ??= Objects.Find("TopLight");
-        rightLight ??= Objects.Find("RightLight");
         leftLight?.SetActive(false);
         rightLight?.SetActive(false);
     }

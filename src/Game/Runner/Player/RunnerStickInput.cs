@@ -1,4 +1,3 @@
-using Velmorite.Engine.Core;
 using Velmorite.Engine.UI;
 
 namespace Velmorite.Game.Runner.Player;
@@ -19,9 +18,6 @@ internal sealed class RunnerStickInput
     public float Horizontal => Live() ? joystick!.Horizontal : 0f;
 
     public float Vertical => Live() ? joystick!.Vertical : 0f;
-
-    /// <summary>A scene that wired no stick lends the one on its object "Fixed Joystick", if any.</summary>
-    public void FindUnwired() => joystick ??= Objects.Find("Fixed Joystick")?.GetComponent<FixedJoystick>();
 
     private bool Live() => joystick is { IsActiveAndEnabled: true } && !_held();
 }

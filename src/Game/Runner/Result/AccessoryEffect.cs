@@ -16,6 +16,7 @@ public class AccessoryEffect : Behaviour
     public const float Delay = 0.1f;
     public const int Slots = 8;
 
+    /// <summary>What the tablets change: the scene's runner and crystal generator, asked for at wake.</summary>
     public ITabletEffects? target;
     [Required] public SceneObject? skillPage1;
     [Required] public SceneObject? skillPage2;
@@ -72,12 +73,13 @@ public class AccessoryEffect : Behaviour
         }
     }
 
+    protected override void Awake() => target = StageTabletEffects.OfScene();
+
     protected override void Start() => Invoke(nameof(Apply), Delay);
 
     private void Apply()
     {
         eng = Preferences.GetInt(RunnerPrefs.Eng);
-        target ??= StageTabletEffects.Find();
         int level = stage > 0 ? stage : RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1);
         if (level is >= 8 and <= 11)
         {

@@ -34,9 +34,11 @@ public class ResultManager : Behaviour
     public List<string> treasureSprites = new();
     [Required] public SceneObject? resultButton;
     [Required] public IRankUpSimulator? playerExpManager;
-    [Required] public CoinUI? coinUI;
-    public SellingSytem? sellingSytem;
+
+    // The scene's purse and stone inventory, asked for at wake.
+    public CoinUI? coinUI;
     public SaveStoneData? saveStoneData;
+    public SellingSytem? sellingSytem;
     public int exp;
     public Vector3 size = new(0.7f, 0.6f, 1f);
     public List<RewardItem> rewardItems = new();
@@ -101,6 +103,12 @@ public class ResultManager : Behaviour
 
     public void CollectAllAndReturn() => Settle(static _ => false);
 
+    protected override void Awake()
+    {
+        coinUI = Service<CoinUI>();
+        saveStoneData = Service<SaveStoneData>();
+    }
+
     protected override void OnApplicationQuit()
     {
         if (HasBegun && !IsSettled)
@@ -136,18 +144,11 @@ public class ResultManager : Behaviour
                 chest.chestImage.Sprite = sprite;
             }
 
-            chest.SetSellingSystem(sellingSytem, Stones(), coinUI);
+            chest.SetSellingSystem(sellingSytem, saveStoneData, coinUI);
             rewardItems.Add(chest);
         }
     }
 
-    /// <summary>The stage's ore stones; made when the stage has none, reading the store as it is then.</summary>
-    private SaveStoneData Stones()
-    {
-        saveStoneData ??= Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>()
-            ?? new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
-        return saveStoneData;
-    }
 
     private IEnumerator Opening()
     {

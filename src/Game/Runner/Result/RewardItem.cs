@@ -163,9 +163,8 @@ public class RewardItem : Behaviour
     [KeptForBinding("a button of the stage result a builder may bind calls it")]
     public void ChooseStone()
     {
-        SaveStoneData? stones = saveStoneData ?? Objects.Find(SaveStoneData.ObjectName)?.GetComponent<SaveStoneData>();
         int t = drawColour();
-        stones?.IncreaseData(reality, t, 1);
+        saveStoneData?.IncreaseData(reality, t, 1);
         Log.Info("rare : " + reality.ToString(CultureInfo.InvariantCulture) + " type : " + t.ToString(CultureInfo.InvariantCulture));
         if (stoneImage != null && reality >= 1 && reality <= stoneSprites.Count)
         {

@@ -32,7 +32,7 @@ public class StatusUI : Behaviour
     [Required] public PlayerController? playerController;
     [Required] public PlayerHealth? playerHealth;
     [Required] public ExpPowerUpManager? expPowerUpManager;
-    public IRunnerEffectStatus? specialMove;
+    [Required] public IRunnerEffectStatus? specialMove;
     [Required] public SkillList? skillList;
     [Required] public SceneTexts? texts;
     public bool initialPush = true;
@@ -53,7 +53,6 @@ public class StatusUI : Behaviour
 
     private void Fill()
     {
-        specialMove ??= Objects.FindOfType<IRunnerEffectStatus>();
         if (initialPush)
         {
             initialPush = false;

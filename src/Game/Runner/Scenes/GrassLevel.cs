@@ -14,6 +14,8 @@ using Velmorite.Game.Frame.Widgets;
 using Velmorite.Game.Runner.Enemy;
 using Velmorite.Game.Runner.Ground;
 using Velmorite.Game.Runner.Player;
+using Velmorite.Game.Runner.Result;
+using Velmorite.Game.Runner.Skills;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.RunnerHub;
 using Velmorite.Game.RunnerHub.Ranking;
@@ -97,7 +99,7 @@ public static class GrassLevel
         coins.tileGenerator = tiles;
         coins.coinRow = CoinRowAt;
 
-        GenerateLevel level = new SceneObject(GenerateLevel.ObjectName).AddComponent<GenerateLevel>();
+        GenerateLevel level = EngineRuntime.Current.Services.Add(new SceneObject(GenerateLevel.ObjectName).AddComponent<GenerateLevel>());
         level.km = layout.Stage.Km;
         yield return null;
 
@@ -118,6 +120,8 @@ public static class GrassLevel
         follow.fighter = player;
         follow.groundBottom = tiles.GroundBottom;
         tiles.playerPos = player.Transform;
+        traps.playerPos = player.Transform;
+        coins.playerPos = player.Transform;
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
         yield return null;
 
@@ -133,14 +137,15 @@ public static class GrassLevel
 
         follow.battleCamera = Objects.Find(EnemyHealth.BattleCamera)?.GetComponent<VirtualCamera>();
         follow.controls = controls.Object;
-        (KmUI km, CoinUI purse) = Hud(player, texts, lang);
-        player.playerHealth!.playerDeath!.coinUI = purse;
+        KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
         yield return null;
 
-        RankingManager timer = RunnerResultKit.Add(player, level, texts, lang).Ranking;
+        (_, RankingManager timer, StatusUI status) = RunnerResultKit.Add(player, level, texts, lang);
+        player.playerHealth!.playerDeath!.rankingManager = timer;
         SkillKit.Add(player, tiles, level, lang);
+        status.specialMove = player.GetComponent<SpecialMove>();
         yield return null;
 
         exLevel.bgSprites = layout.ExPanelSprites.ToList();
@@ -228,14 +233,14 @@ public static class GrassLevel
         return panels;
     }
 
-    /// <summary>The stage's sky-blue camera, with its shaker and the follow that leads the runner.</summary>
+    /// <summary>The stage's sky-blue camera, with its shaker (the scene's, for every hit that shakes it) and the follow that leads the runner.</summary>
     public static (SceneObject Camera, CameraShaker Shaker, RunnerCamera Follow) StageCamera(GrassLevelLayout.CameraLayout c)
     {
         var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera camera = cameraObj.AddComponent<Camera>();
         camera.OrthographicSize = c.Size;
         camera.BackgroundColor = new Color(0.62f, 0.82f, 0.95f);
-        CameraShaker shaker = cameraObj.AddComponent<CameraShaker>();
+        CameraShaker shaker = EngineRuntime.Current.Services.Add(cameraObj.AddComponent<CameraShaker>());
         RunnerCamera follow = cameraObj.AddComponent<RunnerCamera>();
         follow.lead = c.Lead;
         follow.y = c.Y;
@@ -391,11 +396,13 @@ public static class GrassLevel
         sword.ShowLabel = false;
         shield.ShowLabel = false;
 
-        Light("LeftLight", o.Transform, new Vector3(-0.8f, 0f, 0f));
-        Light("TopLight", o.Transform, new Vector3(0f, 1f, 0f));
-        Light("RightLight", o.Transform, new Vector3(0.8f, 0f, 0f));
+        SceneObject leftLight = Light("LeftLight", o.Transform, new Vector3(-0.8f, 0f, 0f));
+        SceneObject topLight = Light("TopLight", o.Transform, new Vector3(0f, 1f, 0f));
+        SceneObject rightLight = Light("RightLight", o.Transform, new Vector3(0.8f, 0f, 0f));
 
-        PlayerController pc = o.AddComponent<PlayerController>();
+        // The stage's one runner: its enemies, posts, story and pick-ups all ask for it.
+        PlayerController pc = EngineRuntime.Current.Services.Add(o.AddComponent<PlayerController>());
+        (pc.leftLight, pc.topLight, pc.rightLight) = (leftLight, topLight, rightLight);
         pc.speed = r.Speed;
         pc.walkSpeed = r.WalkSpeed;
         pc.dashSpeedX = r.DashSpeedX;
@@ -408,6 +415,7 @@ public static class GrassLevel
         pc.body = body;
         pc.playerHealth = health;
         health.playerController = pc;
+        health.shieldPosition = shield.Object.Transform;
         pc.weaponSprite = sword;
         pc.shieldSprite = shield;
         pc.shake = shaker;
@@ -434,13 +442,14 @@ public static class GrassLevel
         return pc;
     }
 
-    private static void Light(string name, Transform target, Vector3 offset)
+    private static SceneObject Light(string name, Transform target, Vector3 offset)
     {
         var o = new SceneObject(name);
         WorldKit.Sprite(o, "Look", LightSprite, Vector2.Zero, new Vector2(0.5f, 0.5f), 7).ShowLabel = false;
         StickTo stick = o.AddComponent<StickTo>();
         stick.target = target;
         stick.offset = offset;
+        return o;
     }
 
     /// <summary>The controls canvas: the stick, the walk, sparks and shoe buttons (hidden in a fight) and the fight's own group.</summary>
@@ -485,7 +494,8 @@ public static class GrassLevel
         return button;
     }
 
-    public static (KmUI Km, CoinUI Purse) Hud(PlayerController player, SceneTexts texts, string lang)
+    /// <summary>The km counter and the stage's purse, which it registers for whatever pays into it.</summary>
+    public static KmUI Hud(PlayerController player, SceneTexts texts, string lang)
     {
         Canvas canvas = UiKit.ScreenCanvas("StageUI", 5);
         SceneObject root = canvas.Object;
@@ -501,10 +511,11 @@ public static class GrassLevel
         purseObj.Tag = RunnerTags.CoinUI;
         UiKit.Panel(purseObj, "Plate", Vector2.Zero, new Vector2(300f, 90f), RunnerHud.Plate).RaycastTarget = false;
         UiKit.Panel(purseObj, "Icon", new Vector2(-110f, 0f), new Vector2(70f, 70f), Color.White, CoinSprite);
-        CoinUI purse = purseObj.AddComponent<CoinUI>();
+        // The stage's one purse: whatever pays the runner pays into it.
+        CoinUI purse = EngineRuntime.Current.Services.Add(purseObj.AddComponent<CoinUI>());
         purse.insideLevel = true;
         purse.coinNumText = UiKit.Text(purseObj, "CoinText", "0", new Vector2(40f, 0f), new Vector2(200f, 80f), 56f, TextAlignment.MiddleLeft);
-        return (km, purse);
+        return km;
     }
 
     private static void ResultPanel(PlayerHealth health, GenerateLevel level, SceneTexts texts, string lang)

@@ -72,9 +72,11 @@ public static class RunnerEndsKit
     {
         SceneTexts texts = SceneTexts.Load(TextFile);
         string lang = RunnerPrefs.Language;
-        new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>();
+        // The stage's one stone inventory: the crystals, the skills and the result all count into it.
+        EngineRuntime.Current.Services.Add(new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>());
 
-        CrystalGenerator crystals = new SceneObject("CrystalGenerator").AddComponent<CrystalGenerator>();
+        // The stage's one crystal generator: the set-up, the special moves and the tablets change how often crystals come.
+        CrystalGenerator crystals = EngineRuntime.Current.Services.Add(new SceneObject("CrystalGenerator").AddComponent<CrystalGenerator>());
         crystals.tileGenerator = tiles;
         crystals.playerPos = player.Transform;
         for (int colour = 1; colour <= SaveStoneData.Colours; colour++)
@@ -107,7 +109,7 @@ public static class RunnerEndsKit
         // After the set-up: the talents override its switches.
         Tokugi talents = new SceneObject("Tokugi").AddComponent<Tokugi>();
         talents.speedUpGame = Objects.FindOfType<SpeedUpGame>();
-        talents.soundManager = player.soundManager;
+        talents.soundManager = EngineRuntime.Current.Services.Get<SoundManager>(nameof(RunnerEndsKit));
         talents.postEffect = Objects.FindOfType<PostEffect>();
         talents.expPowerUpManager = player.expPowerUpManager;
         talents.coinGenerator = setUp.coinGenerator;

@@ -98,6 +98,7 @@ public static class RunnerEnemyKit
         Animator anim = o.AddComponent<Animator>();
         BerryKid kid = o.AddComponent<BerryKid>();
         health.berryKid = kid;
+        kid.enemyHealth = health;
         kid.healthAdjustValue = k.HealthAdjust;
         kid.coinAdjustValue = k.CoinAdjust;
         kid.expAdjustValue = k.ExpAdjust;
@@ -128,6 +129,7 @@ public static class RunnerEnemyKit
             StrongEnemy strong = o.AddComponent<StrongEnemy>();
             strong.percentage = k.Percentage;
             strong.enemyHealth = health;
+            strong.enemy = kid;
             strong.thunder = (parent, local) => Child(parent, "Thunder", ThunderSprite, local, new Vector2(1.2f, 2.4f), 6);
             strong.strongIcon = (parent, local) => Child(parent, "StrongIcon", StrongIcon, local, new Vector2(0.5f, 0.5f), 7);
         }

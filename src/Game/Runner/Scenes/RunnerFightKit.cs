@@ -114,9 +114,9 @@ public static class RunnerFightKit
         pc.expPowerUpManager = panel;
         health.expPowerUpManager = panel;
 
-        SoundManager sound = new SceneObject("SoundManager").AddComponent<SoundManager>();
+        // The scene's sound service: the runner and the talents ask for it.
+        SoundManager sound = EngineRuntime.Current.Services.Add(new SceneObject("SoundManager").AddComponent<SoundManager>());
         sound.bgmNum = f.StageMusic[Math.Clamp(stage, 1, f.StageMusic.Count) - 1];
-        pc.soundManager = sound;
 
         FightButtons(pc, controls, texts, lang);
         Gauges(health, stamina, texts, lang);
@@ -144,6 +144,7 @@ public static class RunnerFightKit
         health.maxHealth = d.Health;
         health.health = d.Health;
         health.berryKid = kid;
+        kid.enemyHealth = health;
         health.destroyEnemy = fx => Effect(DeathEffect, fx, new Vector2(1.2f, 1.2f));
         health.damagePopUp = PopUp;
         health.criticalEffect = fx => Effect(CriticalEffect, fx, new Vector2(1.2f, 1.2f));
@@ -153,7 +154,7 @@ public static class RunnerFightKit
         dummy.telegraph = d.Telegraph;
         dummy.berryKid = kid;
         dummy.target = target;
-        dummy.assist = Objects.FindOfType<ParryAssistGuage>();
+        dummy.assist = EngineRuntime.Current.Services.Get<ParryAssistGuage>(nameof(Dummy));
         SpriteRenderer warn = WorldKit.Sprite(o, "WindUp", "Runner/Dummy/WindUp", Vector2.Zero, d.Size, 5);
         warn.ShowLabel = false;
         dummy.warning = warn.Object;
@@ -288,7 +289,8 @@ public static class RunnerFightKit
         SceneObject assistBar = UiKit.Node(assistUI, "AssistBar", new Vector2(-150f, 0f), new Vector2(300f, 20f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0.5f));
         UiKit.Panel(assistBar, "Fill", new Vector2(150f, 0f), new Vector2(300f, 20f), Color.White, AssistFill, new Vector2(0f, 0.5f));
         UiKit.Text(assistUI, "AssistText", texts.Text("assist", lang), new Vector2(250f, 0f), new Vector2(140f, 40f), 26f, TextAlignment.MiddleLeft);
-        ParryAssistGuage assist = root.AddComponent<ParryAssistGuage>();
+        // The scene's parry assist: every enemy's wind-up asks it whether to slow the game.
+        ParryAssistGuage assist = EngineRuntime.Current.Services.Add(root.AddComponent<ParryAssistGuage>());
         assist.parryGuage = assistBar.RectTransform;
         assist.parryAssistUI = assistUI;
     }

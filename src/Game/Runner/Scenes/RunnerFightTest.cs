@@ -38,7 +38,7 @@ public static class RunnerFightTest
         Camera camera = cameraObj.AddComponent<Camera>();
         camera.OrthographicSize = layout.Camera.Size;
         camera.BackgroundColor = new Color(0.62f, 0.82f, 0.95f);
-        CameraShaker shaker = cameraObj.AddComponent<CameraShaker>();
+        CameraShaker shaker = EngineRuntime.Current.Services.Add(cameraObj.AddComponent<CameraShaker>());
         RunnerCamera follow = cameraObj.AddComponent<RunnerCamera>();
         follow.lead = layout.Camera.Lead;
         follow.y = layout.Camera.Y;
@@ -48,9 +48,8 @@ public static class RunnerFightTest
         follow.target = player.Transform;
         (Canvas controls, RunnerFightKit.Controls parts) = GrassLevel.Controls(player, texts, lang);
         player.deactivateWhenTalking = controls;
-        CoinUI purse = GrassLevel.Hud(player, texts, lang).Purse;
+        GrassLevel.Hud(player, texts, lang);
         RunnerFightKit.Equip(player, parts, fight, texts, lang, shaker, 1);
-        player.playerHealth!.playerDeath!.coinUI = purse;
         RunnerFightKit.DevTools(player, null, texts, lang);
 
         DummySpawner spawner = new SceneObject("DummySpawner").AddComponent<DummySpawner>();

@@ -41,17 +41,17 @@ public static class RunnerResultKit
     private static readonly Color Ink = new(0.25f, 0.2f, 0.16f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static (ResultManager Result, RankingManager Ranking) Add(PlayerController player, GenerateLevel level, SceneTexts stageTexts, string lang)
+    public static (ResultManager Result, RankingManager Ranking, StatusUI Status) Add(PlayerController player, GenerateLevel level, SceneTexts stageTexts, string lang)
     {
         _ = stageTexts;
         SceneTexts texts = SceneTexts.Load(TextFile);
         SceneObject gear = Gear();
-        CoinUI? purse = Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
+        CoinUI purse = EngineRuntime.Current.Services.Get<CoinUI>(nameof(RunnerResultKit));
 
-        ResultManager result = Result(gear, purse, texts, lang);
+        ResultManager result = Result(gear, texts, lang);
         result.returnHome = level.GoBackToHomeScene;
         RankingManager ranking = Ranking(level.kmUI, purse, player.GetComponent<PlayerHealth>(), texts, lang);
-        Status(player, gear.GetComponent<SkillList>()!, texts, lang);
+        StatusUI status = Status(player, gear.GetComponent<SkillList>()!, texts, lang);
         Explanations(texts, lang);
 
         // After the runner: their starts see its numbers as its own start set them.
@@ -61,7 +61,7 @@ public static class RunnerResultKit
             result.Object.AddComponent<ResultDevKey>().result = result;
         }
 
-        return (result, ranking);
+        return (result, ranking, status);
     }
 
     private static SceneObject Gear()
@@ -76,7 +76,7 @@ public static class RunnerResultKit
         return gear;
     }
 
-    private static ResultManager Result(SceneObject gear, CoinUI? purse, SceneTexts texts, string lang)
+    private static ResultManager Result(SceneObject gear, SceneTexts texts, string lang)
     {
         Canvas canvas = UiKit.ScreenCanvas(ResultManager.ObjectName, 30);
         ResultManager result = canvas.Object.AddComponent<ResultManager>();
@@ -97,7 +97,6 @@ public static class RunnerResultKit
         result.chestTemplate = parent => Chest(parent, pools, tablets, icons);
         result.chestParent = chests;
         result.treasureSprites = [ChestSprites[1], ChestSprites[2]];
-        result.coinUI = purse;
         result.expCountText = main;
         result.expCountPrefix = texts.Text("expGain", lang);
 
@@ -214,7 +213,7 @@ public static class RunnerResultKit
         panel.SetActive(false);
     }
 
-    private static void Status(PlayerController player, SkillList skills, SceneTexts texts, string lang)
+    private static StatusUI Status(PlayerController player, SkillList skills, SceneTexts texts, string lang)
     {
         ExpPowerUpManager? points = player.expPowerUpManager;
         Canvas canvas = UiKit.ScreenCanvas("StatusCanvas", 12);
@@ -263,6 +262,8 @@ public static class RunnerResultKit
         UiKit.Button(panel, "CloseButton", texts.Text("close", lang), new Vector2(0f, -600f), new Vector2(360f, 110f), () => status.SetActiveness(false));
         open.OnClick.Add(() => status.SetActiveness(true));
         panelRoot.SetActive(false);
+
+        return status;
     }
 
     private static Label Line(SceneObject page, string name, float y) =>

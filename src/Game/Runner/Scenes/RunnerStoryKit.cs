@@ -39,10 +39,8 @@ public static class RunnerStoryKit
     {
         GrassLevelStoryLayout layout = GrassLevelStoryLayout.Load();
         SceneTexts texts = SceneTexts.Load(GrassLevelStoryLayout.TextFile);
-        if (Objects.Find(DialogueBox.ObjectName) == null)
-        {
-            DialogueBoxKit.Add();
-        }
+        // The stage's one dialogue box: every talk and letter on the road opens in it.
+        EngineRuntime.Current.Services.Add(DialogueBoxKit.Add());
 
         var group = new SceneObject(GroupName);
         foreach (GrassLevelStoryLayout.Talk t in layout.BeforeBoss)
@@ -154,7 +152,9 @@ public static class RunnerStoryKit
         }
         else if (layout.BossTalks.FirstOrDefault(b => b.Boss == n) is { } t)
         {
-            Lines(boss.AddComponent<BossNormal>(), t.Key, t.Icon, texts);
+            BossNormal talk = boss.AddComponent<BossNormal>();
+            talk.enemyHealth = boss.GetComponent<EnemyHealth>();
+            Lines(talk, t.Key, t.Icon, texts);
         }
 
         return boss;

@@ -107,7 +107,7 @@ public static class SkillKit
         spawner.playerPos = pc.Transform;
         spawner.leafItemManager = leaves;
         spawner.leaf = Leaf;
-        spawner.merchant = at => Merchant(at, texts, lang);
+        spawner.merchant = at => Merchant(at, leaves, texts, lang);
     }
 
     private static SkillPopUpText SkillPopUp(Vector3 at)
@@ -257,13 +257,15 @@ public static class SkillKit
         return leaf;
     }
 
-    private static Gyousyounin Merchant(Vector3 at, SkillTexts texts, string lang)
+    private static Gyousyounin Merchant(Vector3 at, LeafItemManager leaves, SkillTexts texts, string lang)
     {
         var o = new SceneObject("Gyousyounin");
         o.Transform.Position = at;
         WorldKit.Sprite(o, "Look", MerchantSprite, new Vector2(0f, 0.7f), new Vector2(1.4f, 1.6f), 2).ShowLabel = false;
         o.AddComponent<DestroyWhenTooFar>();
         Gyousyounin merchant = o.AddComponent<Gyousyounin>();
+        merchant.leafItemManager = leaves;
+        merchant.leafItemData = leaves.leafItemData;
 
         var zone = new SceneObject("ShopTrigger", o);
         BoxCollider box = zone.AddComponent<BoxCollider>();

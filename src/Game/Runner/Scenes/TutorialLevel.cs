@@ -105,7 +105,7 @@ public static class TutorialLevel
         follow.battleCamera = RunnerEnemyStage.BattleCamera();
         yield return null;
 
-        health.playerDeath!.coinUI = GrassLevel.Hud(player, stageTexts, lang).Purse;
+        GrassLevel.Hud(player, stageTexts, lang);
         yield return null;
 
         DialogueBox box = DialogueBoxKit.Add();

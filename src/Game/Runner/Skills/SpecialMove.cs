@@ -54,6 +54,8 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
     /// <summary>Flash makers: 0, 1 and 2 serve the skills, leaves and balloons; the special move uses its family − 1.</summary>
     [Required] public List<Func<Vector3, SceneObject>?> effects = new();
     [Required] public Func<Vector3, SkillPopUpText>? popUpText;
+
+    // The scene's crystal generator and stone inventory, asked for at wake.
     public CrystalGenerator? crystalGenerator;
     public SaveStoneData? saveStoneData;
     [Required] public GenerateLevel? generateLevel;
@@ -209,7 +211,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
                 pc.SetMantankyouka(true);
                 break;
             case 13:
-                Stones()?.SetSaikutuou(true);
+                saveStoneData?.SetSaikutuou(true);
                 break;
             case 14:
                 pc.IncreaseAttackValue(4f, Multiply);
@@ -268,7 +270,7 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
                 pc.GekihaCoinUp += 50;
                 break;
             case 30:
-                Crystals()?.CrystalAppearBuffPlus(10f);
+                crystalGenerator?.CrystalAppearBuffPlus(10f);
                 break;
             case 31:
                 health.JyasugaKaifuku = true;
@@ -309,19 +311,20 @@ public partial class SpecialMove : Behaviour, IRunnerEffectStatus
     [KeptForBinding("a special move's skill may call it to raise the crystals found")]
     public void CrystalUp(string skillName, float value)
     {
-        Crystals()?.CrystalAppearBuff(value);
+        crystalGenerator?.CrystalAppearBuff(value);
         Flash(2, (skillName, skillName), sound: true);
+    }
+
+    protected override void Awake()
+    {
+        crystalGenerator = Service<CrystalGenerator>();
+        saveStoneData = Service<SaveStoneData>();
     }
 
     protected override void OnEnable()
     {
         eng = Preferences.GetInt(RunnerPrefs.Eng);
     }
-
-    // The stage's ore pieces are built after the runner's; found when a skill first needs them.
-    private CrystalGenerator? Crystals() => crystalGenerator ??= Objects.FindOfType<CrystalGenerator>();
-
-    private SaveStoneData? Stones() => saveStoneData ??= Objects.FindOfType<SaveStoneData>();
 
     /// <summary>The effect, the floating label (Japanese, replaced by English when "ENG" is 1) and maybe the sound.</summary>
     private void Flash(int k, (string Ja, string En) label, bool sound)

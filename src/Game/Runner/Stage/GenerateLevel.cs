@@ -30,6 +30,8 @@ public class GenerateLevel : Behaviour
     public bool createDiary = true;
     public int BalloonBonus;
     [Required] public KmUI? kmUI;
+
+    // The scene's runner, asked for at wake.
     public PlayerController? playerController;
     public Transform? playerPos;
 
@@ -103,6 +105,12 @@ public class GenerateLevel : Behaviour
         Engine.Core.Scenes.Load(HomeScene);
     }
 
+    protected override void Awake()
+    {
+        playerController = Service<PlayerController>();
+        playerPos = playerController.Transform;
+    }
+
     protected override void Start()
     {
         BalloonBonus = 0;
@@ -112,9 +120,6 @@ public class GenerateLevel : Behaviour
             currentLevel = RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, currentLevel);
         }
 
-        SceneObject? player = Objects.Find("Player");
-        playerPos ??= player?.Transform;
-        playerController ??= player?.GetComponent<PlayerController>();
         SceneObject? goal = Objects.Find("Goal");
         if (goal != null)
         {

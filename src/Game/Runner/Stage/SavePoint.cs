@@ -26,7 +26,9 @@ public class SavePoint : Behaviour
     public Func<Vector3, SceneObject>? potion;
     [Required] public Transform? playerPos;
     [Required] public PlayerHealth? playerHealth;
-    public GenerateLevel? generateLevel;
+
+    /// <summary>The scene's stage controller; the tutorial's road has none.</summary>
+    [Required(Except = "TutorialLevel")] public GenerateLevel? generateLevel;
 
     public void SetXadjust(int x)
     {
@@ -71,7 +73,7 @@ public class SavePoint : Behaviour
 
     protected override void Awake()
     {
-        generateLevel ??= Objects.Find(GenerateLevel.ObjectName)?.GetComponent<GenerateLevel>();
+        EngineRuntime.Current.Services.TryGet(out generateLevel);
         if (eventTrigger != null)
         {
             eventTrigger.Interactable = false;

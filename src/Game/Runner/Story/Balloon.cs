@@ -25,6 +25,8 @@ public class Balloon : Behaviour
     public int type;
     public float initialPosy;
     public float counter;
+
+    // The scene's runner's level and special moves, found on it at wake.
     public LevelSystem? levelSystem;
     public SpecialMove? specialMove;
     [Required] public SpriteRenderer? look;
@@ -52,11 +54,15 @@ public class Balloon : Behaviour
         _ => 0,
     };
 
+    protected override void Awake()
+    {
+        PlayerController runner = Service<PlayerController>();
+        levelSystem = runner.GetComponent<LevelSystem>();
+        specialMove = runner.GetComponent<SpecialMove>();
+    }
+
     protected override void Start()
     {
-        SceneObject? player = Objects.Find("Player");
-        levelSystem ??= player?.GetComponent<LevelSystem>();
-        specialMove ??= player?.GetComponent<SpecialMove>();
         if (GetComponent<PhysicsBody>() is { } body)
         {
             body.LinearVelocity = new Vector2(-flySpeedx, 0f);

@@ -16,7 +16,7 @@ public class BeforeBoss : StoryTalk
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (startDialogue || contact.OtherTag != RunnerTags.PlayerCollider || !FindParts())
+        if (startDialogue || contact.OtherTag != RunnerTags.PlayerCollider || !ReadyToTalk())
         {
             return;
         }

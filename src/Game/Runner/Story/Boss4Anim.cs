@@ -63,7 +63,7 @@ public class Boss4Anim : StoryTalk
     protected override void Start()
     {
         pose?.SetActive(false);
-        if (!FindParts())
+        if (!ReadyToTalk())
         {
             return;
         }

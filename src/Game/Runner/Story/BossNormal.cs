@@ -11,15 +11,14 @@ namespace Velmorite.Game.Runner.Story;
 public class BossNormal : StoryTalk
 {
     public bool startText;
-    public EnemyHealth? enemyHealth;
+    [Required] public EnemyHealth? enemyHealth;
 
     /// <summary>Whether a boss at <paramref name="bossX"/> speaks to a runner at <paramref name="runnerX"/>.</summary>
     public static bool Speaks(bool removed, float bossX, float runnerX) => !removed && bossX >= runnerX;
 
     protected override void Start()
     {
-        enemyHealth ??= GetComponent<EnemyHealth>() ?? Object.Parent?.GetComponent<EnemyHealth>();
-        if (!FindParts())
+        if (!ReadyToTalk())
         {
             return;
         }

@@ -8,9 +8,12 @@ namespace Velmorite.Game.Runner.Story;
 /// </summary>
 public class FinalBossFirstText : Behaviour
 {
+    /// <summary>The scene's runner, asked for at wake.</summary>
     public PlayerController? playerController;
 
     private bool _used;
+
+    protected override void Awake() => playerController = Service<PlayerController>();
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -20,7 +23,6 @@ public class FinalBossFirstText : Behaviour
         }
 
         _used = true;
-        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
         playerController?.SetDontMove(true);
         Objects.Destroy(Object);
     }

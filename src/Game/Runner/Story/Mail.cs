@@ -24,16 +24,24 @@ public class Mail : Behaviour
     public string content = string.Empty;
     public string engContent = string.Empty;
     public int iconNumber = 1;
+
+    /// <summary>The object of the scene's dialogue box, asked for at wake.</summary>
     public SceneObject? dialogueBox;
 
-    private DialogueBox? _box;
-    private Animator? _boxAnim;
+    // The scene's dialogue box, set at wake.
+    private DialogueBox _box = null!;
     private bool _taken;
     private bool _seenOpen;
     private int _talk;
 
     /// <summary>From the letter's own clip.</summary>
-    public void EndAnimation() => _box?.EndDialogue();
+    public void EndAnimation() => _box.EndDialogue();
+
+    protected override void Awake()
+    {
+        _box = Service<DialogueBox>();
+        dialogueBox = _box.Object;
+    }
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -42,23 +50,20 @@ public class Mail : Behaviour
             return;
         }
 
-        dialogueBox ??= Objects.Find(DialogueBox.ObjectName);
-        _box = dialogueBox?.GetComponent<DialogueBox>();
-        _boxAnim = _box?.anim ?? dialogueBox?.GetComponent<Animator>();
-        if (_box == null || _boxAnim == null)
+        if (_box.anim is not { } boxAnim)
         {
             return;
         }
 
         _taken = true;
-        _boxAnim.SetBool(DialogueBox.PlayingParameter, true);
+        boxAnim.SetBool(DialogueBox.PlayingParameter, true);
         _box.SetDialogueText(RunnerPrefs.IsEnglish ? engContent : content);
         _talk = _box.LastHandedTalk;
         _box.SetIcon(iconNumber);
         if (iconNumber == CoinLetter)
         {
             // The one stage purse: a purse of the letter's own would save a stale total.
-            Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>()?.AddCoinSaveNoText(Coins);
+            Service<CoinUI>().AddCoinSaveNoText(Coins);
         }
 
         GetComponent<Animator>()?.SetTrigger(TakenTrigger);
@@ -67,18 +72,18 @@ public class Mail : Behaviour
 
     protected override void Update()
     {
-        if (!_taken || _boxAnim == null || _box == null)
+        if (!_taken || _box.anim is not { } boxAnim)
         {
             return;
         }
 
         // A letter handed to a busy box waits its turn: the talk before it closing is not this letter closing.
-        if (_box.ShownTalk == _talk && !_boxAnim.IsInState(DialogueBox.IdleState) && !_boxAnim.IsInState(DialogueBox.EndState))
+        if (_box.ShownTalk == _talk && !boxAnim.IsInState(DialogueBox.IdleState) && !boxAnim.IsInState(DialogueBox.EndState))
         {
             _seenOpen = true;
         }
 
-        if (_seenOpen && _boxAnim.IsInState(DialogueBox.EndState))
+        if (_seenOpen && boxAnim.IsInState(DialogueBox.EndState))
         {
             Objects.Destroy(Object);
         }

@@ -9,9 +9,9 @@ using Velmorite.Game.RunnerHub.Dialogue;
 namespace Velmorite.Game.Runner.Story;
 
 /// <summary>
-/// What every talk on the road shares: its lines in both languages, the speaker icon, and the parts it finds
-/// when its talk starts (the runner, the stage's screen overlay and the dialogue box with its animator). A talk
-/// holds the runner from its start and lets go once, when its own talk has closed.
+/// What every talk on the road shares: its lines in both languages, the speaker icon, and the parts it asks for
+/// when it wakes (the scene's runner and dialogue box, the stage's screen overlay found by name) and the box's
+/// animator. A talk holds the runner from its start and lets go once, when its own talk has closed.
 /// </summary>
 public abstract class StoryTalk : Behaviour
 {
@@ -26,6 +26,8 @@ public abstract class StoryTalk : Behaviour
     public int currentText;
     public PlayerController? playerController;
     public Canvas? overlay;
+
+    /// <summary>The scene's dialogue box; a scene without one leaves its talks silent.</summary>
     public DialogueBox? dialogueBox;
     public Animator? dialogueAnim;
 
@@ -68,22 +70,25 @@ public abstract class StoryTalk : Behaviour
         return false;
     }
 
-    /// <summary>
-    /// Finds the parts; false (and the talk does nothing) in a scene without a dialogue box, or once the run has
-    /// ended (fallen, or its result begun): a box opened then would cover the result's buttons.
-    /// </summary>
-    protected bool FindParts()
+    protected override void Awake()
     {
-        // The ended run takes the runner off the road, so look among the inactive too.
-        playerController ??= Objects.Find("Player", includeInactive: true)?.GetComponent<PlayerController>();
+        playerController = Service<PlayerController>();
+        EngineRuntime.Current.Services.TryGet(out dialogueBox);
+        overlay = Objects.Find(OverlayName)?.GetComponent<Canvas>();
+        dialogueAnim = dialogueBox?.anim;
+    }
+
+    /// <summary>
+    /// Whether the talk may start: false (and the talk does nothing) in a scene without a dialogue box, or once
+    /// the run has ended (fallen, or its result begun): a box opened then would cover the result's buttons.
+    /// </summary>
+    protected bool ReadyToTalk()
+    {
         if (RunOver())
         {
             return false;
         }
 
-        overlay ??= Objects.Find(OverlayName)?.GetComponent<Canvas>();
-        dialogueBox ??= Objects.Find(DialogueBox.ObjectName)?.GetComponent<DialogueBox>();
-        dialogueAnim ??= dialogueBox?.anim ?? dialogueBox?.Object.GetComponent<Animator>();
         if (dialogueBox == null || dialogueAnim == null)
         {
             Log.WarningOnce("story-talk-box", $"'{Object.Name}' found no \"{DialogueBox.ObjectName}\" to talk in");

@@ -11,7 +11,7 @@ public class TorihebiIntro : StoryTalk
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (startText || contact.OtherTag != RunnerTags.PlayerCollider || !FindParts())
+        if (startText || contact.OtherTag != RunnerTags.PlayerCollider || !ReadyToTalk())
         {
             return;
         }

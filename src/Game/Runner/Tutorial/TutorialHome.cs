@@ -15,10 +15,14 @@ public class TutorialHome : Behaviour
     [Required] public SceneObject? resultUI;
     [Required] public SceneObject? tutorialText;
     public bool canPress = true;
+
+    /// <summary>The scene's purse, asked for at wake.</summary>
     public CoinUI? coinUI;
 
     [KeptForBinding("a builder, an event or a reward of the runner's tutorial may set it")]
     public void changeCanPress(bool b) => canPress = b;
+
+    protected override void Awake() => coinUI = Service<CoinUI>();
 
     public void Save()
     {
@@ -28,7 +32,7 @@ public class TutorialHome : Behaviour
         }
 
         RunnerStore.SetInt(RunnerKeys.GameProgress, DoneProgress);
-        TutorialManager.RaisePurse(coinUI ?? Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>(), TutorialManager.HouseCoins);
+        TutorialManager.RaisePurse(coinUI, TutorialManager.HouseCoins);
         resultUI?.SetActive(true);
         tutorialText?.SetActive(false);
     }

@@ -55,7 +55,7 @@ public class TutorialManager : Behaviour
     [Required] public ExpPowerUpManager? expPowerUpManager;
     [Required] public Animator? canvasAnim;
 
-    /// <summary>The stage purse the gifts go through, so its own save later cannot undo them.</summary>
+    /// <summary>The stage purse the gifts go through, so its own save later cannot undo them; asked for at wake.</summary>
     public CoinUI? coinUI;
 
     public int GetDefeatEnemyNum() => defeatEnemyNum;
@@ -182,6 +182,8 @@ public class TutorialManager : Behaviour
         }
     }
 
+    protected override void Awake() => coinUI = Service<CoinUI>();
+
     protected override void Start()
     {
         if (RunnerPrefs.IsEnglish)
@@ -189,7 +191,6 @@ public class TutorialManager : Behaviour
             tutorialTexts = tutorialTextsEng;
         }
 
-        coinUI ??= Objects.FindWithTag(RunnerTags.CoinUI)?.GetComponent<CoinUI>();
         StartRoutine(Begin());
     }
 

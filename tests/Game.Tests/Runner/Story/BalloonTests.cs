@@ -2,11 +2,13 @@ using System.Numerics;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Game.Runner;
+using Velmorite.Game.Runner.Ores;
 using Velmorite.Game.Runner.Player;
 using Velmorite.Game.Runner.Scenes;
 using Velmorite.Game.Runner.Skills;
 using Velmorite.Game.Runner.Stage;
 using Velmorite.Game.Runner.Story;
+using Velmorite.Game.RunnerHub.Stones;
 
 namespace Velmorite.Game.Tests.Runner.Story;
 
@@ -39,6 +41,8 @@ public class BalloonTests
             level = Objects.Find("Player")!.AddComponent<LevelSystem>();
             health = Objects.Find("Player")!.AddComponent<PlayerHealth>();
             special = Objects.Find("Player")!.AddComponent<SpecialMove>();
+            EngineRuntime.Current.Services.Add(new SceneObject(SaveStoneData.ObjectName).AddComponent<SaveStoneData>());
+            EngineRuntime.Current.Services.Add(new SceneObject("CrystalGenerator").AddComponent<CrystalGenerator>());
             special.playerHealth = health;
             special.playerController = Objects.Find("Player")!.GetComponent<PlayerController>();
             balloon = RunnerStoryKit.BalloonAt(new Vector3(5f, 0f, 0f), 1f, new Vector2(0.8f, 1.2f));

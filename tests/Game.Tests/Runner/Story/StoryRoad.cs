@@ -13,7 +13,8 @@ namespace Velmorite.Game.Tests.Runner.Story;
 
 /// <summary>
 /// A bare road for the story objects: a runner that floats where the test puts it, the stage overlay, the stage
-/// purse and a stand-in dialogue box whose animator state the test sets by hand.
+/// purse and a stand-in dialogue box whose animator state the test sets by hand, the runner, purse, box and a
+/// camera shake registered as the stage registers them.
 /// </summary>
 internal sealed class StoryRoad : IDisposable
 {
@@ -54,6 +55,12 @@ internal sealed class StoryRoad : IDisposable
             Runner = p.AddComponent<PlayerController>();
             Runner.body = body;
             Player = p;
+
+            // What the stage registers for its talks, letters and enemies.
+            Host.Runtime.Services.Add(Runner);
+            Host.Runtime.Services.Add(Purse);
+            Host.Runtime.Services.Add(Box);
+            Host.Runtime.Services.Add(new SceneObject("Main Camera").AddComponent<Velmorite.Engine.Cameras.CameraShaker>());
             build?.Invoke();
         });
         Host.Load("StoryRoad");

@@ -102,8 +102,11 @@ public class StoryTalkTests
 
         var boss = new SceneObject("Boss");
         boss.Transform.Position = new Vector3(x, 0f, 0f);
-        boss.AddComponent<EnemyHealth>().isBoss = 3;
-        boss.AddComponent<BossNormal>().texts = ["hello"];
+        EnemyHealth health = boss.AddComponent<EnemyHealth>();
+        health.isBoss = 3;
+        BossNormal talk = boss.AddComponent<BossNormal>();
+        talk.texts = ["hello"];
+        talk.enemyHealth = health;
         road.Host.Step(3);
         Assert.False(road.Held);
         Assert.Empty(road.Box.texts);
