@@ -15,6 +15,12 @@ namespace Velmorite.Engine.Core;
 /// just before <see cref="Start"/> each one still null (or, for a list or array, empty) is logged once
 /// (<see cref="ReportUnwired"/>); <see cref="Scenes.CheckWiring"/> checks a whole built scene, closed
 /// panels included. Unmarked references are optional.
+/// A behaviour gets what it uses in one of three ways: its own parts are wired into its fields by its
+/// builder; the few collaborators its scene's behaviours share (the run controller, the duel, the wallets,
+/// the language view, the sound service) are registered once by the builder in the scene's
+/// <see cref="SceneServices"/> and asked for by type with <see cref="Service{T}"/> in <see cref="Awake"/>; and
+/// a behaviour on an object kept across loads looks them up each time it uses them, since those it would
+/// have found at its wake belonged to the scene it woke in.
 /// </summary>
 public abstract class Behaviour
 {

@@ -254,7 +254,7 @@ public class DialogueWindowTests
         IntroPlayerController? p = null;
         host.Runtime.Scenes.Register("S", () =>
         {
-            new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
             window = DialogueKit.AddStoryWindow(["P1", "P2"], out _);
             p = new SceneObject("IntroPlayer").AddComponent<IntroPlayerController>();
             window.introPlayerController = p;

@@ -29,7 +29,7 @@ public class LanguageAndSettingsTests
             Preferences.SetInt(PrefKeys.Lang, stored.Value);
         }
 
-        f.Load("S", () => new SceneObject("Lang").AddComponent<LanguageManager>().debugEng = debugEng);
+        f.Load("S", () => EngineRuntime.Current.Services.Add(new SceneObject("Lang").AddComponent<LanguageManager>()).debugEng = debugEng);
 
         Assert.Equal(expected, LanguageManager.Instance.lang);
         Assert.Equal(stored ?? 0, GamePrefs.Lang);

@@ -35,7 +35,7 @@ public class LanguageSourceTests
         int atBuild = -1;
         f.Load("S", () =>
         {
-            new SceneObject("Lang").AddComponent<LanguageManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("Lang").AddComponent<LanguageManager>());
             atBuild = LanguageManager.Current;
         });
 
@@ -56,7 +56,7 @@ public class LanguageSourceTests
     {
         using var f = new FrameHost();
         f.Host.Platform.SystemLanguage = "ja";
-        f.Load("S", () => new SceneObject("Lang").AddComponent<LanguageManager>().debugEng = true);
+        f.Load("S", () => EngineRuntime.Current.Services.Add(new SceneObject("Lang").AddComponent<LanguageManager>()).debugEng = true);
         Assert.Equal(LanguageManager.English, LanguageManager.Current);
 
         LanguageManager.Instance.SetLang(LanguageManager.Chinese);
@@ -75,7 +75,7 @@ public class LanguageSourceTests
         f.Load("S", () =>
         {
             director = new SceneObject("Director").AddComponent<OpeningTownManager>();
-            new SceneObject("Lang").AddComponent<LanguageManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("Lang").AddComponent<LanguageManager>());
         });
 
         Assert.Equal(english, director.eng);
@@ -118,7 +118,7 @@ public class LanguageSourceTests
         SceneTexts texts = SceneTexts.Parse("Text/T.json", """
             { "both": { "ja": ["あ"], "en": ["a"], "zh": ["阿"] }, "noChinese": { "ja": ["い"], "en": ["b"] } }
             """);
-        f.Load("S", () => new SceneObject("Lang").AddComponent<LanguageManager>());
+        f.Load("S", () => EngineRuntime.Current.Services.Add(new SceneObject("Lang").AddComponent<LanguageManager>()));
 
         LanguageTexts shown = texts.Shown();
         Assert.Equal(both, shown.Text("both"));
@@ -143,7 +143,7 @@ public class LanguageSourceTests
         LanguageTexts all = null!, jaEnOnly = null!, fixedAtBuild = null!;
         f.Load("S", () =>
         {
-            new SceneObject("Lang").AddComponent<LanguageManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("Lang").AddComponent<LanguageManager>());
             (all, jaEnOnly, fixedAtBuild) = (texts.Shown(), texts.ShownJaEn(), texts.In(LanguageManager.Code));
         });
         string before = fixedAtBuild.Text("both");

@@ -33,7 +33,7 @@ public class PlayTimeManagerTests
         SaveStore.Save(SlotKeys.PlayTime, 100f, "slot2.sav");
         Action counted = () =>
         {
-            new SceneObject("Save").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("Save").AddComponent<SaveFileManager>());
             new SceneObject("PlayTime").AddComponent<PlayTimeManager>();
         };
         f.Runtime.Scenes.Register("B", counted);
@@ -73,7 +73,7 @@ public class PlayTimeManagerTests
         using var f = new FrameHost();
         f.Load("A", () =>
         {
-            new SceneObject("Save").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("Save").AddComponent<SaveFileManager>());
             new SceneObject("PlayTime").AddComponent<PlayTimeManager>();
         });
         f.Host.Step(60);
@@ -97,7 +97,7 @@ public class PlayTimeManagerTests
         SaveStore.Save(SlotKeys.PlayerName, "ミナ", "slot1.sav");
         f.Load("A", () =>
         {
-            new SceneObject("Save").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("Save").AddComponent<SaveFileManager>());
             new SceneObject("PlayTime").AddComponent<PlayTimeManager>();
         });
         f.Host.Step(10);

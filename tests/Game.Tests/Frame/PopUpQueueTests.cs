@@ -150,7 +150,7 @@ internal sealed class PopUpScene : IDisposable
         Preferences.SetInt(PrefKeys.Lang, lang);
         F.Load("S", () =>
         {
-            new SceneObject("Lang").AddComponent<LanguageManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("Lang").AddComponent<LanguageManager>());
             var gear = new SceneObject("Gear");
             CrystalInfo crystals = gear.AddComponent<CrystalInfo>();
             crystals.crystalSprites = GearTables.CrystalIcons();

@@ -134,7 +134,7 @@ public class ReadOnTests
                         AnimDialogueManager? talk = null;
                         frame.Load("S", () =>
                         {
-                            new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+                            EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
                             talk = DialogueKit.AddStoryWindow(["P1"], out _);
                         });
                         frame.Host.Step();
@@ -153,7 +153,7 @@ public class ReadOnTests
                         MainDialogueManager? talk = null;
                         frame.Load("T", () =>
                         {
-                            new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+                            EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
                             talk = DialogueKit.AddTownWindow(["P1"], out _);
                         });
                         frame.Host.Step();

@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Storage;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -32,7 +33,7 @@ public class SaveSlotsTests
             Preferences.SetString(PrefKeys.SaveFile, stored);
         }
 
-        f.Load("S", () => new SceneObject("Save").AddComponent<SaveFileManager>());
+        f.Load("S", () => EngineRuntime.Current.Services.Add(new SceneObject("Save").AddComponent<SaveFileManager>()));
 
         Assert.Equal(expected, SaveFileManager.Instance.saveFile);
         Assert.Empty(f.Host.Errors);
@@ -42,15 +43,36 @@ public class SaveSlotsTests
     public void SelectedSlot_HoldsForScenesOpenedAfterwards_NotForTheOpenOne()
     {
         using var f = new FrameHost();
-        f.Load("A", () => new SceneObject("Save").AddComponent<SaveFileManager>());
+        f.Load("A", () => EngineRuntime.Current.Services.Add(new SceneObject("Save").AddComponent<SaveFileManager>()));
         SaveFileManager first = SaveFileManager.Instance;
 
         SaveSlots.Select(2);
         Assert.Equal("slot1.sav", SaveFileManager.Instance.saveFile);
 
-        f.Load("B", () => new SceneObject("Save").AddComponent<SaveFileManager>());
+        f.Load("B", () => EngineRuntime.Current.Services.Add(new SceneObject("Save").AddComponent<SaveFileManager>()));
         Assert.NotSame(first, SaveFileManager.Instance);
         Assert.Equal("slot2.sav", SaveFileManager.Instance.saveFile);
+    }
+
+    /// <summary>
+    /// A slot or language component its builder made but did not register would be read by nothing: its wake
+    /// says so once, naming the kind, so the scene's build fails its test.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(SaveFileManager))]
+    [InlineData(nameof(LanguageManager))]
+    public void AComponentItsBuilderDidNotRegister_SaysSoWhenItWakes(string kind)
+    {
+        using var f = new FrameHost();
+        f.Load("S", () =>
+        {
+            var obj = new SceneObject("Unregistered");
+            _ = kind == nameof(SaveFileManager) ? obj.AddComponent<SaveFileManager>() : (Behaviour)obj.AddComponent<LanguageManager>();
+        });
+
+        string error = Assert.Single(f.Host.Errors);
+        Assert.StartsWith(SceneServices.MissingMark, error, StringComparison.Ordinal);
+        Assert.Contains(kind, error, StringComparison.Ordinal);
     }
 
     /// <summary>File: "none" no file, "unnamed" a new game whose name entry was left, else the stored name.</summary>

@@ -3,6 +3,7 @@ using Velmorite.Engine.Hosting;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Frame.Entry;
 using Velmorite.Game.Frame.Saves;
+using Velmorite.Game.Frame.Settings;
 
 namespace Velmorite.Game.Tests.Frame;
 
@@ -47,6 +48,7 @@ public class TitlePanelTests
         {
             var canvas = new SceneObject("Canvas", ui: true);
             canvas.AddComponent<Canvas>();
+            EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
             pages = new SceneObject("Pages").AddComponent<OpeningManager>();
             pages.mainText = new SceneObject("MainText", canvas, ui: true).AddComponent<Label>();
             pages.mainImage = new SceneObject("MainImage", canvas, ui: true).AddComponent<Image>();

@@ -23,7 +23,7 @@ public class TransitionTests
             bool opens = name != "From";
             host.Runtime.Scenes.Register(name, () =>
             {
-                new SceneObject("Save").AddComponent<SaveFileManager>();
+                EngineRuntime.Current.Services.Add(new SceneObject("Save").AddComponent<SaveFileManager>());
                 Velmorite.Game.Frame.Scenes.UiKit.Button(Velmorite.Game.Frame.Scenes.UiKit.ScreenCanvas("Canvas").Object, "Go", "Go", Vector2.Zero, new Vector2(300, 120));
                 transitioner = TransitionKit.Add(transitionIn: opens);
             });

@@ -24,7 +24,7 @@ public class EquipmentTwinsTests
         var run = new Velmorite.Game.Tests.Duel.DuelFixture.StandInRun();
         host.Runtime.Scenes.Register("Twins", () =>
         {
-            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
             var obj = new SceneObject("Gear");
             gear = obj.AddComponent<PlayerEquipmentManager>();
             gear.weaponList = GearFixture.Weapons();

@@ -284,8 +284,8 @@ public class FreeWalkTests
 
         private void Build()
         {
-            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
-            new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
+            EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
             var player = new SceneObject("Player");
             Player = player.Transform;
             Anim = player.AddComponent<PlayerAnimController>();

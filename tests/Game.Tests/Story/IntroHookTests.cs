@@ -74,8 +74,8 @@ public class IntroHookTests
         IntroSceneManager? director = null;
         host.Runtime.Scenes.Register("Director", () =>
         {
-            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
-            new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
+            EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
             director = new SceneObject("IntroSceneManager").AddComponent<IntroSceneManager>();
         });
         host.Load("Director");

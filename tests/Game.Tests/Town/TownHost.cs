@@ -27,7 +27,7 @@ internal sealed class TownHost : IDisposable
         {
             Host.Runtime.Scenes.Register("TownTestSlot", () =>
             {
-                new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+                EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
                 SceneObject gear = new("GearTables");
                 WeaponList weapons = gear.AddComponent<WeaponList>();
                 weapons.csvSword = GearTables.Swords();
@@ -71,7 +71,7 @@ internal sealed class TownHost : IDisposable
     {
         Host.Runtime.Scenes.Register("RotDungeonScene", () =>
         {
-            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
             SceneObject gear = new("GearTables");
             PlayerEquipmentManager equipment = gear.AddComponent<PlayerEquipmentManager>();
             equipment.weaponList = gear.AddComponent<WeaponList>();

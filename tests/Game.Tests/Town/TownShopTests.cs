@@ -202,7 +202,7 @@ public class TownShopTests
         PlayerBuffManager? buffs = null;
         town.Host.Runtime.Scenes.Register("PillRun", () =>
         {
-            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
             buffs = new SceneObject("Player").AddComponent<PlayerBuffManager>();
             ShopsKit.AddPill(buffs);
         });

@@ -17,7 +17,7 @@ public class TownWalletTests
         SaveStore.Save(SlotKeys.RescueNum, rescued, TownHost.File);
         town.Host.Runtime.Scenes.Register("WalletScene", () =>
         {
-            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
             SceneObject obj = new("Wallets");
             TownResourceManager store = obj.AddComponent<TownResourceManager>();
             obj.AddComponent<BerrySystem>();

@@ -83,7 +83,7 @@ public sealed class DuelRig
 
         // The save and language components wake first: the others read them when they wake.
         SlotSceneKit.Add();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(cameraPosition, -10f);

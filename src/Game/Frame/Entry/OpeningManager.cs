@@ -71,6 +71,9 @@ public class OpeningManager : Behaviour
     public int textPos;
     public bool showing;
 
+    // The scene's language, which a choice on the first-launch panel changes at once.
+    private LanguageManager _language = null!;
+
     private static bool DeviceCanVibrate => !Platform.IsInstalled || Platform.Services.CanVibrate;
 
     public void StartGame()
@@ -111,7 +114,7 @@ public class OpeningManager : Behaviour
     public void SelectLang(int n)
     {
         GamePrefs.Lang = n;
-        Objects.FindOfType<LanguageManager>()?.SetLang(n);
+        _language.SetLang(n);
         SetScale(selectRect, 0f);
         PopIn(ensureRect);
         for (int i = 0; i < jpnTexts.Length; i++)
@@ -235,6 +238,8 @@ public class OpeningManager : Behaviour
         showing = true;
         StartRoutine(textPos == 3 ? ClosePages() : NextPage());
     }
+
+    protected override void Awake() => _language = Service<LanguageManager>();
 
     protected override void Start()
     {

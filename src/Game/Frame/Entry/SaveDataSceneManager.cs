@@ -74,8 +74,8 @@ public class SaveDataSceneManager : OnEndDialogue
     /// <summary>The save notices' texts in the language shown: "damagedBoard" is the record text of a board whose slot file is damaged beyond its backup or cannot be read.</summary>
     [Required] public LanguageTexts? saveTexts;
 
-    /// <summary>The scene's texts, for the boards; the shipped file when not given.</summary>
-    public SceneTexts? texts;
+    /// <summary>The scene's texts, for the boards.</summary>
+    [Required] public SceneTexts? texts;
 
     public int selectedFile = 1;
     public bool pressStartButton;
@@ -193,8 +193,6 @@ public class SaveDataSceneManager : OnEndDialogue
         _batch = null;
     }
 
-    private SceneTexts BoardTexts => texts ??= ShippedTexts.Value;
-
     private static string TwoDigits(int v) => (v <= 9 ? "0" : string.Empty) + v.ToString(CultureInfo.InvariantCulture);
 
     private static bool DevToggle(Toggle? t) => LaunchOptions.DevMode && t != null && t.IsOn;
@@ -253,7 +251,7 @@ public class SaveDataSceneManager : OnEndDialogue
     private void FillEmptyBoard(int n)
     {
         int i = n - 1;
-        SceneTexts t = BoardTexts;
+        SceneTexts t = texts!;
         string lang = SceneTexts.Code(eng);
         SetText(recordTexts, i, t.Text("boardNoData", lang));
         SetText(playTimeTexts, i, t.Format("boardPlayTime", lang, t.Text("boardNoPlayTime", lang)));
@@ -264,7 +262,7 @@ public class SaveDataSceneManager : OnEndDialogue
     {
         int i = n - 1;
         string file = SaveSlots.FileName(n);
-        SceneTexts t = BoardTexts;
+        SceneTexts t = texts!;
         string lang = SceneTexts.Code(eng);
         if (!SaveSlots.IsUsed(n))
         {

@@ -57,7 +57,7 @@ public static class OpeningScene
         string T(string key) => texts.Text(key, code);
 
         // First: every director below reads the scene's language when it starts.
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
 
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: GamePrefs.StartGame != 0);
         AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);

@@ -46,8 +46,8 @@ public static class SaveDataScene
         string T(string key) => texts.Text(key, code);
 
         // First: the manager and the windows read the language and the slot file when they start.
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
-        new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
+        EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
 
         SceneObject gear = new("GearTables");
         WeaponList weapons = gear.AddComponent<WeaponList>();

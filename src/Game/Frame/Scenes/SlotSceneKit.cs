@@ -8,11 +8,11 @@ public static class SlotSceneKit
 {
     /// <summary>
     /// Call first in the builder: the other components read the slot file when they wake, and the
-    /// count must start with the scene.
+    /// count must start with the scene. The slot file is the scene's <see cref="SaveFileManager"/> service.
     /// </summary>
     public static SaveFileManager Add()
     {
-        SaveFileManager save = new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+        SaveFileManager save = EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
         new SceneObject("PlayTimeManager").AddComponent<PlayTimeManager>();
         return save;
     }

@@ -1,5 +1,4 @@
 using Velmorite.Engine.Core;
-using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Text;
 
@@ -8,7 +7,8 @@ namespace Velmorite.Game.Frame.Settings;
 /// <summary>
 /// Decides the scene's language once, when it wakes: the stored choice, else the system's.
 /// <see cref="Current"/> is the one place the dungeon game's language is read from; the runner
-/// mode keeps its own preference (RunnerPrefs).
+/// mode keeps its own preference (RunnerPrefs). A scene's builder registers its one component with the
+/// scene's services, and every read goes through that registration.
 /// </summary>
 public sealed class LanguageManager : Behaviour
 {
@@ -16,26 +16,24 @@ public sealed class LanguageManager : Behaviour
     public const int English = 2;
     public const int Chinese = 3;
 
-    private static readonly SceneInstance<LanguageManager> instance = new();
-
     /// <summary>1 Japanese, 2 English, 3 Chinese; 1 until the component wakes, so the game reads it only through <see cref="Current"/>.</summary>
     public int lang = Japanese;
 
     /// <summary>Forces English, for trying a scene's English texts.</summary>
     public bool debugEng;
 
-    /// <summary>The scene's component.</summary>
-    /// <exception cref="InvalidOperationException">The scene has none.</exception>
-    public static LanguageManager Instance => instance.Get();
+    /// <summary>The scene's component, as its builder registered it.</summary>
+    /// <exception cref="MissingServiceException">The scene registers none (logged once).</exception>
+    public static LanguageManager Instance => EngineRuntime.Current.Services.Get<LanguageManager>("LanguageManager.Instance");
 
     /// <summary>
-    /// The language shown now: the scene's component once it has woken (its debug switch and
+    /// The language shown now: the scene's registered component once it has woken (its debug switch and
     /// <see cref="SetLang"/> included); while a builder runs, or in a scene without one, the choice
     /// the component makes when it wakes. A builder sees its component not yet awake and still at its
     /// default, which would give every new scene Japanese.
     /// </summary>
     public static int Current =>
-        EngineRuntime.HasCurrent && Objects.FindOfType<LanguageManager>(includeInactive: true) is { IsAwake: true } manager
+        EngineRuntime.HasCurrent && EngineRuntime.Current.Services.TryGet(out LanguageManager? manager) && manager.IsAwake
             ? manager.lang
             : Chosen();
 
@@ -91,5 +89,8 @@ public sealed class LanguageManager : Behaviour
         {
             lang = English;
         }
+
+        // One its builder did not register is read by nothing: the scene's registry logs it as missing.
+        _ = Service<LanguageManager>();
     }
 }

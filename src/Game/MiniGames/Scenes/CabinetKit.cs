@@ -61,7 +61,7 @@ public static class CabinetKit
     {
         SlotSceneKit.Add();
         var services = new SceneObject("Services");
-        services.AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(services.AddComponent<LanguageManager>());
     }
 
     /// <summary>Canvas units per world unit at the fitted size of a 9:16 screen.</summary>

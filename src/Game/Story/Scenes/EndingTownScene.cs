@@ -55,7 +55,7 @@ public static class EndingTownScene
     public static IEnumerable<object?> BuildSteps()
     {
         SlotSceneKit.Add();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
         SceneTexts texts = SceneTexts.Load(Name);
         SceneTexts townTexts = SceneTexts.Load(BaseTownScene.Name);
         TownLayout layout = TownLayout.Load(BaseTownScene.Name, townTexts);

@@ -49,7 +49,7 @@ public static class FinalEndingScene
     public static IEnumerable<object?> BuildSteps()
     {
         SlotSceneKit.Add();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
         SceneTexts texts = SceneTexts.Load(Name);
         string ui = LanguageManager.CodeJaEn;
         yield return null;

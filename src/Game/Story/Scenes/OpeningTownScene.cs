@@ -72,7 +72,7 @@ public static class OpeningTownScene
     {
         SlotSceneKit.Add();
         VariantsKit.DungeonGame();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
         SceneTexts texts = SceneTexts.Load(Name);
 
         yield return null;

@@ -90,7 +90,7 @@ public static class BaseTownScene
         // First: every other component reads the slot file and the language when it wakes.
         SaveFileManager saves = SlotSceneKit.Add();
         VariantsKit.DungeonGame();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
         if (!SaveStore.FileExists(saves.saveFile))
         {
             new SceneObject("TownSlotGuard").AddComponent<TownSlotGuard>();

@@ -82,7 +82,7 @@ public static class VillageTownScene
     {
         // First: every other component reads the slot file when it wakes.
         SaveFileManager saves = SlotSceneKit.Add();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
         if (!SaveStore.FileExists(saves.saveFile))
         {
             new SceneObject("TownSlotGuard").AddComponent<TownSlotGuard>().sceneName = Name;

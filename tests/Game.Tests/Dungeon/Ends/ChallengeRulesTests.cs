@@ -194,7 +194,7 @@ public class ChallengeRulesTests
         host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
         host.Runtime.Scenes.Register("Broken", () =>
         {
-            new SceneObject("SaveFileManager").AddComponent<SaveFileManager>();
+            EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
             AfterDungeonData data = new SceneObject("AfterDungeonData").AddComponent<AfterDungeonData>();
             data.defaultData = TextTableAsset.FromText("Default.csv", "name,x\n\ngoal,7\n");
             new SceneObject("AfterDungeonManager").AddComponent<AfterDungeonManager>().afterDungeonData = data;

@@ -238,7 +238,7 @@ public class TownVisitTests
     private static void BuildTutorialScene(Action back, Action equipBack)
     {
         SlotSceneKit.Add();
-        new SceneObject("LanguageManager").AddComponent<LanguageManager>();
+        EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
         var stores = new SceneObject("TownResources");
         TownWallet wallet = stores.AddComponent<TownWallet>();
         TownResourceManager resources = stores.AddComponent<TownResourceManager>();
