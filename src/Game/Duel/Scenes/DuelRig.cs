@@ -116,6 +116,9 @@ public sealed class DuelRig
         rig.EnemyStats.enemyLevelData = EnemyTemplates.LevelTable();
         rig.EnemyStats.levelInRoot = EnemyStats.ReadLevelInRoot(TextTableAsset.FromDataFile("Tables", "EnemyLevelInRoot.csv"));
         rig.EnemyStats.berryInRoot = EnemyStats.ReadBerryInRoot(TextTableAsset.FromDataFile("Tables", "EnemyBerries.csv"));
+
+        // Every enemy the scene makes reads its level here.
+        EngineRuntime.Current.Services.Add(rig.EnemyStats);
         yield return null;
 
         BuildPlayer(rig, shake);
@@ -192,6 +195,10 @@ public sealed class DuelRig
         rig.Battle = battle;
         rig.PlayerAnim = playerAnim;
         rig.Equipment = equipment;
+
+        // The duel and the equipped gear: the scene's other parts find them by type.
+        EngineRuntime.Current.Services.Add(battle);
+        EngineRuntime.Current.Services.Add(equipment);
 
         battle.resquedMameTemplate = () =>
         {
