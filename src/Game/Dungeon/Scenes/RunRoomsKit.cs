@@ -112,7 +112,6 @@ public static class RunRoomsKit
         items.hintWindow = game.Slot.gameExpUI;
         items.shopManager = shop;
         items.itemInfo = itemInfo;
-        items.dungeonGameManager = game;
         items.rand = rand;
         items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", string.Empty, new Vector2(-380f, -510f), new Vector2(300f, 50f), 28f, TextAlignment.MiddleLeft, anchor: Top);
         items.totalFormat = T("walletUsed");

@@ -55,13 +55,15 @@ public class DungeonItemManager : Behaviour, IRunItems
     [Required] public GameExpUI? hintWindow;
     [Required] public ShopManager? shopManager;
     [Required] public ItemInfo? itemInfo;
-    [Required] public IRunController? dungeonGameManager;
     [Required] public RandomValueGenerator? rand;
 
     // The scene's shared parts, found when first used: another part may call in before this one wakes.
     private PlayerBattleController? _duel;
+    private DungeonGameManager? _run;
 
     private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
 
     public int TotalUsedItem => totalUsedItem;
 
@@ -205,7 +207,7 @@ public class DungeonItemManager : Behaviour, IRunItems
         {
             dungeonGoodsManager?.OpenBoard(DungeonGoodsManager.ItemBoard);
             hintWindow?.EndGameExp();
-            dungeonGameManager?.PerformOnDestroySlot();
+            RunController.PerformOnDestroySlot();
         }
     }
 
