@@ -18,7 +18,9 @@ namespace Velmorite.Game.Duel.Scenes;
 /// <summary>
 /// The objects every duel scene shares: camera, ground, the player figure with its duel controller,
 /// the companion, the enemy level table on "EnemyInfo" and the duel canvas with gauges and joystick.
-/// Scenes add their own interface and wire the run or story components into <see cref="Battle"/>.
+/// Scenes add their own interface and wire the run or story components into <see cref="Battle"/>. The duel,
+/// the equipped gear and the level table are the scene's shared parts: the rig registers them, and whatever
+/// else of the scene works with them finds them by type.
 /// </summary>
 public sealed class DuelRig
 {

@@ -32,6 +32,9 @@ namespace Velmorite.Game.Dungeon.Scenes;
 /// "RotDungeonScene": one run of the main mine or a challenge dungeon. Creation order is wake order:
 /// the duel rig first (the save, language and duel components the rules write to), the checkpoint
 /// before the rules (they ask it whether the run resumes), the relics before the run controller.
+/// The run's shared parts (the run controller, the rules, the checkpoint, the guided run, the music, the
+/// front scenery, and in the rooms' kit the wallets) are registered once; the parts that work with them
+/// find them by type when they first need them, so wake order does not decide whether they are there.
 /// </summary>
 public static class RotDungeonScene
 {

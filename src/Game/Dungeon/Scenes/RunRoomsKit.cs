@@ -29,7 +29,8 @@ namespace Velmorite.Game.Dungeon.Scenes;
 
 /// <summary>
 /// The run's wallet, mushroom bag, room points, action button, companion window, goods board and
-/// its views for "RotDungeonScene"; wires them into the duel rig and the run controller.
+/// its views for "RotDungeonScene"; registers the three wallets the run's parts share and wires the rest
+/// into the duel rig and the run controller.
 /// </summary>
 public static class RunRoomsKit
 {
