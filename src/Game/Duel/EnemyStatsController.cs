@@ -21,10 +21,11 @@ public class EnemyStatsController : Behaviour
     public int enemyLevel;
     [Required] public EnemyBattleController? enemyBattle;
 
-    // The scene's level table, which every enemy of the scene reads.
-    private EnemyStats _levels = null!;
+    // The scene's level table, which every enemy of the scene reads; found when first used, as an enemy
+    // may be set up before it wakes.
+    private EnemyStats? _levels;
 
-    protected override void Awake() => _levels = Service<EnemyStats>();
+    private EnemyStats LevelTable => _levels ??= Service<EnemyStats>();
 
     [KeptForBinding("a screen or a rule of the duel's enemy stats may ask it")]
     public bool IsBoss() => enemyType == TypeBoss;
@@ -38,7 +39,7 @@ public class EnemyStatsController : Behaviour
             return;
         }
 
-        EnemyStats stats = _levels;
+        EnemyStats stats = LevelTable;
         int level = stats.GetCurrentLevel();
         int shown = enemyType == TypeStrong ? level + stats.strongEnemyLevelBuff : level;
         if (setLevel > 0)
