@@ -15,7 +15,7 @@ public partial class EnemyBattleController
     // The training move repeats until a parry was seen since the loop began.
     private void OnEndTestMove()
     {
-        if (playerBattle == null || !playerBattle.inTestBattle)
+        if (!Battle.inTestBattle)
         {
             return;
         }
@@ -27,6 +27,6 @@ public partial class EnemyBattleController
         }
 
         succeedParry = false;
-        playerBattle.OnEndTestBattle();
+        Battle.OnEndTestBattle();
     }
 }

@@ -59,9 +59,13 @@ public partial class EnemyBattleController : Behaviour
     public List<SpriteRenderer> sprites = new();
     [Required(Except = "IntroScene")] public EnemyStatsController? enemyStatsController;
 
-    [Required] public PlayerBattleController? playerBattle;
     public Image? guageFill;
     [Required] public Animator? anim;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
 
     /// <summary>Colour of a hit flash; the sprites return to white after it.</summary>
     public Color flashColor = new(1f, 0.45f, 0.45f);
@@ -71,7 +75,6 @@ public partial class EnemyBattleController : Behaviour
         EnemyStatsController stats = Stats;
         stats.enemyType = enemyType;
         stats.SetUpEnemyStats(setLevel);
-        playerBattle = Objects.Find("Player")?.GetComponent<PlayerBattleController>();
         guageFill = Objects.Find("EnemyGuageFill")?.GetComponent<Image>() ?? guageFill;
         anim = GetComponent<Animator>();
         if (guageFill != null)
@@ -134,7 +137,7 @@ public partial class EnemyBattleController : Behaviour
 
         if (position < pos)
         {
-            playerBattle?.OnKaraburi();
+            Battle.OnKaraburi();
             return;
         }
 
@@ -274,7 +277,7 @@ public partial class EnemyBattleController : Behaviour
         }
 
         float damage = isTraining || !startBattle ? 0f : attack * mult;
-        playerBattle?.TakeEnemyDamage(damage);
+        Battle.TakeEnemyDamage(damage);
     }
 
     public void EndMove()
@@ -386,8 +389,8 @@ public partial class EnemyBattleController : Behaviour
             guageFill.FillAmount = GetHpRate();
         }
 
-        playerBattle?.CreateDamagePopUp(dealt);
-        playerBattle?.OnEnemyTakeDamage();
+        Battle.CreateDamagePopUp(dealt);
+        Battle.OnEnemyTakeDamage();
         foreach (SpriteRenderer r in sprites)
         {
             r.Color = Color.White;
@@ -401,7 +404,7 @@ public partial class EnemyBattleController : Behaviour
 
     private void ShieldCounter()
     {
-        playerBattle?.playerAnimController?.TakeDamage();
+        Battle.playerAnimController?.TakeDamage();
         anim?.SetTrigger("ShieldAttack");
     }
 
@@ -487,9 +490,9 @@ public partial class EnemyBattleController : Behaviour
             mask.SetParent(Object.Parent, false);
             mask.Transform.Position = Transform.Position;
             mask.Transform.LocalScale = Vector3.One;
-            playerBattle?.SetDefeatMask(mask);
+            Battle.SetDefeatMask(mask);
         }
 
-        playerBattle?.OnDefeatEnemy(Stats.enemyType);
+        Battle.OnDefeatEnemy(Stats.enemyType);
     }
 }

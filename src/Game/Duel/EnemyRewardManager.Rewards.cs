@@ -161,7 +161,7 @@ public partial class EnemyRewardManager
         }
         else
         {
-            berryManager?.AddBerry(b);
+            RunWallet?.AddBerry(b);
         }
 
         yield return Wait.Seconds(0.6f);
@@ -203,7 +203,7 @@ public partial class EnemyRewardManager
         }
         else
         {
-            berryManager?.AddBerry(b);
+            RunWallet?.AddBerry(b);
         }
 
         yield return Wait.Seconds(0.6f);

@@ -16,14 +16,16 @@ public partial class EnemyRewardManager : Behaviour
 
     public int inori { get; set; }
 
-    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunWallet? berryManager;
     public IRunController? dungeonGameManager;
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDuelPopUps? smallRewardPopUp;
     public bool dontCollectReward;
 
+    // The run's wallet, where the scene has one: a story or training duel pays nothing out.
+    private static IRunWallet? RunWallet => EngineRuntime.Current.Services.TryGet(out IRunWallet? wallet) ? wallet : null;
+
     public void AddBerry(int n)
     {
-        berryManager?.AddBerry(n);
+        RunWallet?.AddBerry(n);
         smallRewardPopUp?.StartBerryPopUp(n);
     }
 

@@ -19,24 +19,27 @@ public class EnemyStatsController : Behaviour
     public float debugDefense;
     public float debugSetDefense;
     public int enemyLevel;
-    public EnemyStats? enemyStats;
     [Required] public EnemyBattleController? enemyBattle;
+
+    // The scene's level table, which every enemy of the scene reads; found when first used, as an enemy
+    // may be set up before it wakes.
+    private EnemyStats? _levels;
+
+    private EnemyStats LevelTable => _levels ??= Service<EnemyStats>();
 
     [KeptForBinding("a screen or a rule of the duel's enemy stats may ask it")]
     public bool IsBoss() => enemyType == TypeBoss;
 
     public void SetUpEnemyStats(int setLevel)
     {
-        EnemyBattleController battle = enemyBattle ?? GetComponent<EnemyBattleController>()
-            ?? throw new InvalidOperationException("EnemyStatsController has no enemy");
+        EnemyBattleController battle = enemyBattle ?? throw new InvalidOperationException("EnemyStatsController has no enemy");
         if (debugEnemyStats)
         {
             battle.SetStatsValues(1, debugHealth, debugAttack, debugDefense, debugSetDefense);
             return;
         }
 
-        EnemyStats stats = enemyStats ?? Objects.Find("EnemyInfo")?.GetComponent<EnemyStats>()
-            ?? throw new InvalidOperationException("no EnemyStats on an object named EnemyInfo");
+        EnemyStats stats = LevelTable;
         int level = stats.GetCurrentLevel();
         int shown = enemyType == TypeStrong ? level + stats.strongEnemyLevelBuff : level;
         if (setLevel > 0)

@@ -20,9 +20,8 @@ public class JoystickKeys : Behaviour
     protected override void Start()
     {
         // The stick takes the keys itself, so its knob moves with them and the duel reads one value.
-        FixedJoystick? stick = joystick ?? GetComponent<FixedJoystick>();
-        stick?.AddKeyAlias(downKey, new Vector2(0f, -1f));
-        stick?.AddKeyAlias(rightKey, new Vector2(1f, 0f));
-        stick?.AddKeyAlias(leftKey, new Vector2(-1f, 0f));
+        joystick?.AddKeyAlias(downKey, new Vector2(0f, -1f));
+        joystick?.AddKeyAlias(rightKey, new Vector2(1f, 0f));
+        joystick?.AddKeyAlias(leftKey, new Vector2(-1f, 0f));
     }
 }

@@ -50,9 +50,9 @@ public partial class PlayerBattleController
         if (berryBoostAttack > 0)
         {
             int price = (int)Amount(berryBoostAttack, 5f, 10f, 20f);
-            if (dungeonBerryManager != null && dungeonBerryManager.CanUseBerry(price))
+            if (RunWallet is { } wallet && wallet.CanUseBerry(price))
             {
-                dungeonBerryManager.AddBerry(-price);
+                wallet.AddBerry(-price);
                 v *= Factor(berryBoostAttack, 2f, 2.2f, 2.5f);
             }
         }
@@ -188,9 +188,9 @@ public partial class PlayerBattleController
         if (berryBoostDefense > 0 && taken > 0f)
         {
             int price = (int)Amount(berryBoostDefense, 20f, 50f, 100f);
-            if (dungeonBerryManager != null && dungeonBerryManager.CanUseBerry(price))
+            if (RunWallet is { } wallet && wallet.CanUseBerry(price))
             {
-                dungeonBerryManager.AddBerry(-price);
+                wallet.AddBerry(-price);
                 taken *= Factor(berryBoostDefense, 0.8f, 0.75f, 0.7f);
             }
         }
@@ -278,7 +278,7 @@ public partial class PlayerBattleController
     {
         if (berryBoostAttack > 0)
         {
-            dungeonBerryManager?.AddBerry((int)Amount(berryBoostAttack, 5f, 10f, 20f));
+            RunWallet?.AddBerry((int)Amount(berryBoostAttack, 5f, 10f, 20f));
         }
 
         comboText?.ResetCombo();
@@ -431,7 +431,7 @@ public partial class PlayerBattleController
     {
         if (takaraKuji > 0 && SeededValue() < 0.05f + GetLuckyValue())
         {
-            dungeonBerryManager?.AddBerry((int)Amount(takaraKuji, 2000f, 4000f, 10000f));
+            RunWallet?.AddBerry((int)Amount(takaraKuji, 2000f, 4000f, 10000f));
             relicManager?.DeleteRelicId(63);
             takaraKuji = 0;
             smallRewardPop?.StartTakarakuji();

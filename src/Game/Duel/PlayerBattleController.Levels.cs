@@ -168,7 +168,7 @@ public partial class PlayerBattleController
             return 1f;
         }
 
-        int berries = dungeonBerryManager?.GetBerry() ?? 0;
+        int berries = RunWallet?.GetBerry() ?? 0;
         return 1f + (0.1f * (int)(berries / per));
     }
 

@@ -54,7 +54,6 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
     // Run components (absent outside the dungeon).
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunController? dungeonGameManager;
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDefeatMaskReceiver? dungeonTransitionManager;
-    [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunWallet? dungeonBerryManager;
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunItems? dungeonItemManager;
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IRunRelics? relicManager;
     [Required(Except = "FinalBattleScene IntroScene TrainingScene")] public IDuelMusic? dungeonBgm;
@@ -150,7 +149,10 @@ public partial class PlayerBattleController : Velmorite.Game.Frame.Ads.RewardedA
 
     IDuelMusic? IDuelUIHost.RoomMusic => dungeonBgm;
 
-    IRunWallet? IDuelTrainingHost.Wallet => dungeonBerryManager;
+    IRunWallet? IDuelTrainingHost.Wallet => RunWallet;
+
+    // The run's wallet, where the scene has one: a story duel pays nothing, the training ground pays from it.
+    private static IRunWallet? RunWallet => EngineRuntime.Current.Services.TryGet(out IRunWallet? wallet) ? wallet : null;
 
     PlayerEffects? IDuelTrainingHost.Effects => playerEffects;
 

@@ -9,8 +9,6 @@ namespace Velmorite.Game.Duel;
 /// <summary>The training scene: fight a chosen enemy that neither deals nor loses health.</summary>
 public class TrainingManager : Behaviour
 {
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public SceneObject? startBattleButton;
     [Required] public DungeonHissatuManager? dungeonHissatuManager;
 
@@ -19,6 +17,14 @@ public class TrainingManager : Behaviour
 
     /// <summary>The enemy made last; a new choice replaces it.</summary>
     public EnemyBattleController? currentEnemy;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private PlayerEquipmentManager? _gear;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
 
     public void SelectEnemy(int n)
     {
@@ -36,20 +42,20 @@ public class TrainingManager : Behaviour
         currentEnemy = enemyTemplates(n);
         currentEnemy.SetTraining(true);
         currentEnemy.SetUp(0);
-        playerBattleController?.SetBattleEnemy(currentEnemy);
+        Battle.SetBattleEnemy(currentEnemy);
         startBattleButton?.SetActive(true);
     }
 
     public void StartBattle()
     {
         startBattleButton?.SetActive(false);
-        playerBattleController?.StartDebugBattle();
+        Battle.StartDebugBattle();
     }
 
     public void SetUp()
     {
         SelectEnemy(1);
-        playerEquipmentManager?.SetEquiptedData();
+        EquippedGear.SetEquiptedData();
 
         // A slot without its equipped move (an earlier build's) trains with the first designed one.
         dungeonHissatuManager?.EquipHissatu(SlotValues.Get<SpData>(SlotKeys.EquiptedSp, SaveFileManager.Instance.saveFile));

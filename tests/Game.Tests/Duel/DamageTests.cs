@@ -222,7 +222,7 @@ public class DamageTests
     {
         using var duel = new DuelFixture();
         var wallet = new Wallet { Berries = 100 };
-        duel.Battle.dungeonBerryManager = wallet;
+        duel.Host.Runtime.Services.Add<IRunWallet>(wallet);
         duel.Battle.berryBoostAttack = 2;
         duel.Battle.comboText!.combo = 3;
         duel.Enemy.ChangePos(2);

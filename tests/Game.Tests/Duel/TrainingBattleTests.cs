@@ -21,7 +21,7 @@ public class TrainingBattleTests
         using var duel = new DuelFixture(training: true);
         var wallet = new Wallet { Berries = berries };
         PlayerBattleController battle = duel.Battle;
-        battle.dungeonBerryManager = wallet;
+        duel.Host.Runtime.Services.Add<IRunWallet>(wallet);
         battle.dungeonSaver = wallet;
         var price = new SceneObject("Price", ui: true).AddComponent<Label>();
         battle.trainingTexts.Add(price);

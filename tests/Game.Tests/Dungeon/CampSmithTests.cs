@@ -22,7 +22,7 @@ public class CampSmithTests
             SaveStore.Save(SlotKeys.ShieldList, new List<ShieldData>(), f);
         });
         d.Host.Reached(() => d.Game.transitionCanvas!.Alpha == 0f, 5);
-        PlayerEquipmentManager gear = Objects.Find("CraftManager", true)!.GetComponent<CraftManager>()!.playerEquipmentManager!;
+        PlayerEquipmentManager gear = d.Gear;
         SwordData a = gear.weaponList!.GetSword(3);
         SwordData b = gear.weaponList.GetSword(9);
         b.craftSkills = [14, 0];

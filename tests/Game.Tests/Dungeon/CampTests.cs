@@ -14,7 +14,7 @@ public class CampTests
         d.WaitForBoard();
         CampManager camp = DungeonHost.Find<CampManager>("CampManager");
         DungeonBerryManager berries = DungeonHost.Find<DungeonBerryManager>("BerryManager");
-        PlayerBattleController battle = d.Rules.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         d.Host.Pressed("CampDevOpen");
         d.Host.Step();
         Assert.True(camp.IsOpen());

@@ -26,7 +26,7 @@ public class DuelHudTests
             SaveStore.Save(SlotKeys.GamePoint, 2, f);
         });
         d.Host.Runtime.Screen.Resize(width, height);
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
         Dictionary<string, RectF>? settled = null;
         var faults = new SortedSet<string>();

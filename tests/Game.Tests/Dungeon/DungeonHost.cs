@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
+using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Relics;
@@ -8,8 +9,10 @@ using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Scenes;
+using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
@@ -73,10 +76,28 @@ internal sealed class DungeonHost : IDisposable
 
     public RelicManager Relics => Find<RelicManager>("RelicManager");
 
+    public PlayerBattleController Duel => Shared<PlayerBattleController>();
+
+    public PlayerEquipmentManager Gear => Shared<PlayerEquipmentManager>();
+
+    public DungeonBerryManager Berries => Shared<DungeonBerryManager>();
+
+    public DungeonCrystalManager Crystals => Shared<DungeonCrystalManager>();
+
+    public DungeonOmamoriManager Shards => Shared<DungeonOmamoriManager>();
+
+    public DungeonSaver Saver => Shared<DungeonSaver>();
+
+    public IntroDungeonManager Intro => Shared<IntroDungeonManager>();
+
     public string Floor => Host.TextOf("FloorText") ?? string.Empty;
 
     public static T Find<T>(string name)
         where T : Behaviour => Objects.Find(name)!.GetComponent<T>()!;
+
+    /// <summary>One of the parts the scene shares, found by type as its behaviours find it.</summary>
+    public T Shared<T>()
+        where T : class => Host.Runtime.Services.Get<T>(nameof(DungeonHost));
 
     public RootSelectManager Board => Find<RootSelectManager>("RootSelectManager");
 

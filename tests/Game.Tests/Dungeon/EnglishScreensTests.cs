@@ -41,7 +41,7 @@ public class EnglishScreensTests
         using var d = new DungeonHost(lang: LanguageManager.English, slot: GearSlot);
         d.WaitForBoard();
         d.Game.floorNum = 8;
-        d.Game.playerBattleController!.health = 0f;
+        d.Duel.health = 0f;
         d.Game.OnPlayerDeath();
         d.Host.StepSeconds(7);
         Assert.True(d.Host.Press("ResultShareButton"));
@@ -88,7 +88,7 @@ public class EnglishScreensTests
                 break;
             case "roulette":
                 d.WaitForBoard();
-                d.Game.dungeonBerryManager!.SetBerry(20);
+                d.Berries.SetBerry(20);
                 d.Game.floorNum = 6;
                 d.Host.Pressed("ExitButton");
                 d.Host.StepSeconds(6);
@@ -113,7 +113,7 @@ public class EnglishScreensTests
     private static void PlayGuidedRunToItsSecondBoard(DungeonHost d)
     {
         string second = Velmorite.Game.Frame.Text.SceneTexts.Load("RunTutorial").Lines("selectSecondRootText", "en")[0];
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
         int frame = 0;
         bool reached = d.Host.RunUntil(() =>
@@ -147,7 +147,7 @@ public class EnglishScreensTests
     private static void Duel(DungeonHost d)
     {
         d.Host.Reached(() => d.Host.Press("ActionButton"), 3);
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         d.Host.Reached(() => battle.inBattle, 3);
         d.Host.StepSeconds(1);
         battle.enemyBattle!.health = 1f;

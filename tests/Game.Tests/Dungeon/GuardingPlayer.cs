@@ -50,7 +50,7 @@ internal sealed class GuardingPlayer(DungeonHost d, Func<int, int> route, Func<b
         "NissiClose", "TreasureClose", "RewardExit", "GoodsCloseButton", "ShopLeave", "KajiyaEnd", "KanteijyoLeave", "CampClose",
     ];
 
-    private readonly PlayerBattleController _battle = d.Game.playerBattleController!;
+    private readonly PlayerBattleController _battle = d.Duel;
     private readonly OtomoTalker _talker = Objects.FindOfType<OtomoTalker>()!;
     private readonly DungeonItemManager? _bag = Objects.FindOfType<DungeonItemManager>();
     private readonly Canvas _talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;

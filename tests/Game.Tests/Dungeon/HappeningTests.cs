@@ -161,7 +161,7 @@ public class HappeningTests
             bag.AddItem(1, 0, 1);
             bag.AddItem(2, 0, 1);
             d.Relics.AddRelic(1, 1);
-            d.Game.dungeonBerryManager!.AddBerry(300);
+            d.Berries.AddBerry(300);
             manager.StartHappening(n);
             d.Host.StepSeconds(0.3);
             if (n == 19)

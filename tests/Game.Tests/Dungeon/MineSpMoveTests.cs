@@ -48,7 +48,7 @@ public class MineSpMoveTests
     public void A_swing_pressed_between_the_freezes_end_and_the_hit_cannot_cut_the_move(After after, int framesLate, bool held)
     {
         using DungeonHost d = RoomHost.Open();
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         PlayerAnimController anim = battle.playerAnimController!;
         SpAttack sp = battle.spAttack!;
         var watch = new DuelGateWatch(() => d.Floor);
@@ -154,7 +154,7 @@ public class MineSpMoveTests
     public void Five_duels_of_swings_and_special_moves_never_leave_an_enemy_unhittable()
     {
         using DungeonHost d = RoomHost.Open();
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         SpAttack sp = battle.spAttack!;
         sp.incVal = 0.25f;
         var watch = new DuelGateWatch(() => d.Floor);

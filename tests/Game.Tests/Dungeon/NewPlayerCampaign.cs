@@ -276,7 +276,7 @@ internal sealed class NewPlayerCampaign(int seed, bool shops, ClimbSkill skill =
 
                     _deepest = Math.Max(_deepest, floor);
                     player.Act();
-                    Gate.Frame(d.Game.playerBattleController);
+                    Gate.Frame(d.Duel);
                     return d.Host.Time - _floorSince > FloorSeconds;
                 },
                 until - d.Host.Time);

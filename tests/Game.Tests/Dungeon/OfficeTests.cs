@@ -195,7 +195,7 @@ public class OfficeTests
         d.Host.StepSeconds(0.5);
         Assert.Equal([(7, 3), (8, 1)], d.Relics.relicInfos.Select(r => (r.id, r.level)));
         Assert.Equal(0, Berries().GetBerry());
-        Assert.Equal(3, d.Relics.skillManager!.playerBattleController!.evenBuff);
+        Assert.Equal(3, d.Duel.evenBuff);
     }
 
     private static void Exchange(DungeonHost d, int row)

@@ -47,18 +47,18 @@ public class OptionsTests
         Assert.Equal(("回復40%", "85ベリー"), (d.Host.TextOf("OptionValueHeal"), d.Host.TextOf("OptionPriceHeal")));
 
         // Covers come off at the price and back below it; a cover's reason has a row of its own.
-        d.Game.dungeonBerryManager!.SetBerry(84);
+        d.Berries.SetBerry(84);
         Assert.True(options.covers[0]!.ActiveSelf);
         RectF[] rows = new[] { "OptionValueHeal", "OptionPriceHeal", "OptionCoverTextHeal" }.Select(Row).ToArray();
         Assert.All(rows.Skip(1), (r, i) => Assert.True(UiGeometry.Intersect(rows[i], r).Height <= 0f, $"row {i + 1} runs into the one above"));
-        d.Game.dungeonBerryManager.SetBerry(85);
+        d.Berries.SetBerry(85);
         Assert.False(options.covers[0]!.ActiveSelf);
 
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         battle.SetHealth(30f);
         Assert.True(d.Host.Press("OptionHeal"));
         d.Host.StepSeconds(1);
-        Assert.Equal((70f, 0), (battle.GetHealth(), d.Game.dungeonBerryManager.GetBerry()));
+        Assert.Equal((70f, 0), (battle.GetHealth(), d.Berries.GetBerry()));
         Assert.True(options.covers[0]!.ActiveSelf);
         Assert.Equal(85, options.GetCurrentPrice());
     }
@@ -77,16 +77,16 @@ public class OptionsTests
     {
         using DungeonHost d = Open(6, 2);
         d.WaitForBoard();
-        SpAttack sp = d.Game.playerBattleController!.spAttack!;
-        d.Game.dungeonBerryManager!.SetBerry(500);
+        SpAttack sp = d.Duel.spAttack!;
+        d.Berries.SetBerry(500);
         sp.SetSpVal(1f);
         Assert.True(d.Host.Press("OptionSp"));
         d.Host.StepSeconds(1);
-        Assert.Equal(500, d.Game.dungeonBerryManager.GetBerry());
+        Assert.Equal(500, d.Berries.GetBerry());
         sp.SetSpVal(0.5f);
         Assert.True(d.Host.Press("OptionSp"));
         d.Host.StepSeconds(1);
-        Assert.Equal((450, 0.7f), (d.Game.dungeonBerryManager.GetBerry(), MathF.Round(sp.GetSpVal(), 3)));
+        Assert.Equal((450, 0.7f), (d.Berries.GetBerry(), MathF.Round(sp.GetSpVal(), 3)));
     }
 
     [Fact]
@@ -94,15 +94,15 @@ public class OptionsTests
     {
         using DungeonHost d = Open(7, 7);
         d.WaitForBoard();
-        d.Game.dungeonBerryManager!.SetBerry(200);
+        d.Berries.SetBerry(200);
         Assert.True(d.Host.Press("OptionAttack"));
         d.Host.StepSeconds(0.5);
         Assert.True(d.Host.Press("OptionAttack"));
         d.Host.StepSeconds(0.5);
         Assert.True(d.Host.Press("OptionDefense"));
         d.Host.StepSeconds(0.5);
-        PlayerBuffManager buffs = d.Game.playerBattleController!.playerBuffManager!;
-        Assert.Equal((4f, 2f, 50), (buffs.GetEquipmentAttackBuff(), buffs.GetEquipmentDeffenseBuff(), d.Game.dungeonBerryManager.GetBerry()));
+        PlayerBuffManager buffs = d.Duel.playerBuffManager!;
+        Assert.Equal((4f, 2f, 50), (buffs.GetEquipmentAttackBuff(), buffs.GetEquipmentDeffenseBuff(), d.Berries.GetBerry()));
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class OptionsTests
     {
         using DungeonHost d = Open(2, 2, more: f => SaveStore.Save(SlotKeys.SakeId, drink, f));
         d.WaitForBoard();
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         Assert.Equal((berry, attack, defense), (battle.enemyRewardManager!.cookingBonus, battle.cookingAttack, battle.cookingDeffense));
         Assert.Equal(0, SaveStore.Load<int>(SlotKeys.SakeId, d.File));
         Assert.True(DungeonHost.Find<CookingEffectManager>("CookingEffectManager").panel!.ActiveSelf);
@@ -132,7 +132,7 @@ public class OptionsTests
     {
         using DungeonHost d = Open(2, 2, dungeon: 1, more: f => SaveStore.Save(SlotKeys.SakeId, 8, f));
         d.WaitForBoard();
-        Assert.Equal((1f, 0), (d.Game.playerBattleController!.cookingAttack, SaveStore.Load<int>(SlotKeys.SakeId, d.File)));
+        Assert.Equal((1f, 0), (d.Duel.cookingAttack, SaveStore.Load<int>(SlotKeys.SakeId, d.File)));
         Assert.False(DungeonHost.Find<CookingEffectManager>("CookingEffectManager").panel!.ActiveSelf);
     }
 

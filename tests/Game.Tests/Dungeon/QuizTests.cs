@@ -104,7 +104,7 @@ public class QuizTests
 
         d.Host.StepSeconds(2);
         Assert.False(quiz.quizCanvas!.Enabled);
-        Assert.Equal((berries, berries, correct), (d.Game.dungeonBerryManager!.GetBerry(), SaveStore.Load(SlotKeys.SavedBerry, 0, d.File), SaveStore.Load(SlotKeys.CorrectNum, 0, d.File)));
+        Assert.Equal((berries, berries, correct), (d.Berries.GetBerry(), SaveStore.Load(SlotKeys.SavedBerry, 0, d.File), SaveStore.Load(SlotKeys.CorrectNum, 0, d.File)));
         d.Host.Reached(() => d.Host.TextOf("BerryNumText") == berries.ToString(System.Globalization.CultureInfo.InvariantCulture), 5);
         d.Host.Reached(() => d.Host.Press("RootSelect1"), 3);
         Assert.Empty(d.Host.Errors);
@@ -153,11 +153,11 @@ public class QuizTests
             return r.Range(0f, 1f) > Velmorite.Game.Dungeon.Run.RunChanceRules.PickUpAbove && (r.Range(0f, 1f) > Monohiroi.BerriesAbove) == berries;
         });
         d.Game.rand!.rand = new MyRandom(seed);
-        int before = d.Game.dungeonBerryManager!.GetBerry();
+        int before = d.Berries.GetBerry();
         Assert.True(d.Host.Press("ActionButton"));
         int afterRoom = -1;
         Assert.True(d.Host.RunUntil(() => d.Game.gameState == DungeonGameManager.StateWaiting && pickUp.services!.talker!.startDialogue, 3));
-        afterRoom = d.Game.dungeonBerryManager.GetBerry();
+        afterRoom = d.Berries.GetBerry();
         d.TalkThrough();
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
         d.Game.Slot.AfterPickUp();
@@ -165,12 +165,12 @@ public class QuizTests
         Assert.Equal(4, d.Game.slotLeft);
         if (berries)
         {
-            Assert.True(d.Game.dungeonBerryManager.GetBerry() > afterRoom);
+            Assert.True(d.Berries.GetBerry() > afterRoom);
             Assert.Empty(kinds);
         }
         else
         {
-            Assert.Equal(afterRoom, d.Game.dungeonBerryManager.GetBerry());
+            Assert.Equal(afterRoom, d.Berries.GetBerry());
             Assert.Equal([(1, 7)], kinds);
             Assert.Contains(6, d.Game.Slot.dungeonItemManager is Velmorite.Game.Dungeon.Wallet.DungeonItemManager bag ? bag.GetItemIdList() : []);
         }

@@ -2,7 +2,6 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Randomness;
 using Velmorite.Engine.Storage;
 using Velmorite.Engine.UI;
-using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Route;
 using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Frame.Helpers;
@@ -149,7 +148,7 @@ public class RouteBoardTests
         var d = new DungeonHost(startPos: 10);
         try
         {
-            d.Board.dungeonBerryManager = new Wallet(30);
+            d.Berries.SetBerry(30);
             d.WaitForBoard();
             d.Host.Pressed("RootSelect2");
             d.Host.StepSeconds(0.4);
@@ -254,13 +253,4 @@ public class RouteBoardTests
 
     private static T Find<T>()
         where T : Behaviour => Objects.FindOfType<T>()!;
-
-    private sealed class Wallet(int berries) : IRunWallet
-    {
-        public int GetBerry() => berries;
-
-        public bool CanUseBerry(int price) => berries >= price;
-
-        public void AddBerry(int n) => berries += n;
-    }
 }

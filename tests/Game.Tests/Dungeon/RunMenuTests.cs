@@ -140,7 +140,7 @@ public class RunMenuTests
     {
         using var dungeon = new DungeonHost();
         Assert.Null(Objects.Find("DungeonQaDebugger", true));
-        Assert.Null(Find<DungeonPauser>("DungeonPauser").playerBattleController!.dungeonQaDebugger);
+        Assert.Null(dungeon.Duel.dungeonQaDebugger);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class RunMenuTests
         using var dungeon = new DungeonHost();
         DungeonPauser pauser = Find<DungeonPauser>("DungeonPauser");
         GamePrefs.BGM = 0.6f;
-        var battle = pauser.playerBattleController!;
+        var battle = dungeon.Duel;
 
         battle.inBattle = false;
         pauser.Pause();

@@ -209,7 +209,7 @@ public class RunScreenLayoutTests
     public void TheHerosHealthStandsInTheHeaderBetweenDuels(int lang, string caption)
     {
         using DungeonHost d = RoomHost.Open(lang: lang);
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         battle.health = 40f;
         d.Walk("41111");
         Assert.True(d.Host.Press("ActionButton"));
@@ -243,7 +243,7 @@ public class RunScreenLayoutTests
     public void ARoomsPopUpsStandClearOfTheHeader(int lang)
     {
         using DungeonHost d = RoomHost.Open(lang: lang);
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         battle.health = 40f;
         d.Walk("41111");
         Assert.True(d.Host.Press("ActionButton"));

@@ -42,7 +42,7 @@ public class TreasureTests
     {
         using DungeonHost d = Open(level);
         d.Walk("JJJJJ");
-        d.Game.dungeonBerryManager!.SetBerry(berries);
+        d.Berries.SetBerry(berries);
         Assert.True(d.Host.Press("ActionButton"));
         d.TalkThrough();
         Assert.True(d.Host.RunUntil(() => Objects.Find("KajiyaWindow")?.ActiveInHierarchy == true, 2));
@@ -50,7 +50,7 @@ public class TreasureTests
         Assert.True(d.Host.Press("KajiyaEnhanceSword"));
         d.Host.StepSeconds(1);
         SwordData sword = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File);
-        Assert.Equal((after, left), (sword.level, d.Game.dungeonBerryManager.GetBerry()));
+        Assert.Equal((after, left), (sword.level, d.Berries.GetBerry()));
         Assert.Equal(5, d.Game.slotLeft);
         Assert.True(d.Host.Press("KajiyaEnd"));
         Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
@@ -62,14 +62,14 @@ public class TreasureTests
     {
         using DungeonHost d = Open(3);
         d.Walk("JJJJJ");
-        d.Game.dungeonBerryManager!.SetBerry(20);
+        d.Berries.SetBerry(20);
         Assert.True(d.Host.Press("ActionButton"));
         d.TalkThrough();
         Assert.True(d.Host.RunUntil(() => Objects.Find("KajiyaWindow")?.ActiveInHierarchy == true, 2));
         Assert.Equal(("70", "10"), (d.Host.TextOf("KajiyaPriceSword"), d.Host.TextOf("KajiyaPriceShield")));
         Assert.True(d.Host.Press("KajiyaEnhanceShield"));
         d.Host.StepSeconds(1);
-        Assert.Equal((3, 1, 10), (SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File).level, SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, d.File).level, d.Game.dungeonBerryManager.GetBerry()));
+        Assert.Equal((3, 1, 10), (SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File).level, SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, d.File).level, d.Berries.GetBerry()));
         Assert.Equal(("70", "30"), (d.Host.TextOf("KajiyaPriceSword"), d.Host.TextOf("KajiyaPriceShield")));
     }
 
@@ -102,7 +102,7 @@ public class TreasureTests
         Assert.True(d.Host.Press("ActionButton"));
         Assert.True(d.Host.RunUntil(() => Objects.Find("TreasureWindow")?.ActiveInHierarchy == true, 2));
         d.Host.StepSeconds(1);
-        Assert.Equal(berries, d.Game.dungeonBerryManager!.GetBerry());
+        Assert.Equal(berries, d.Berries.GetBerry());
         Assert.False(string.IsNullOrEmpty(d.Host.TextOf("TreasureName")));
         Assert.True(d.Host.Press("TreasureClose"));
         d.Host.StepSeconds(0.5);

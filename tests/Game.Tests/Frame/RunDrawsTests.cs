@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Game.Duel;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Office;
+using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Relics;
 using Velmorite.Game.Dungeon.Rooms;
 using Velmorite.Game.Dungeon.Rules;
@@ -12,6 +13,7 @@ using Velmorite.Game.Dungeon.Shop;
 using Velmorite.Game.Dungeon.Treasure;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Helpers;
+using Velmorite.Game.Gear;
 using Velmorite.Game.Tests.Duel;
 
 namespace Velmorite.Game.Tests.Frame;
@@ -24,6 +26,9 @@ namespace Velmorite.Game.Tests.Frame;
 /// </summary>
 public class RunDrawsTests
 {
+    // The places that find the run's shared parts when they wake.
+    private static readonly string[] RunPlaces = ["office", "smith", "relics", "run", "bag"];
+
     private static readonly Dictionary<string, Func<RandomValueGenerator, string>> Sites = new()
     {
         ["rooms"] = rand =>
@@ -43,12 +48,9 @@ public class RunDrawsTests
         },
         ["relics"] = rand =>
         {
+            // The shared rules are asleep: only their challenge flag matters here, and waking them wants a slot file.
+            EngineRuntime.Current.Services.Get<AfterDungeonManager>(nameof(RunDrawsTests)).isAfterDungeon = true;
             RelicManager relics = Add<RelicManager>(rand, (m, r) => m.rand = r);
-            // Left asleep: only its challenge flag matters here, and waking it wants a slot file.
-            var rules = new SceneObject("Rules");
-            rules.SetActive(false);
-            relics.afterDungeonManager = rules.AddComponent<AfterDungeonManager>();
-            relics.afterDungeonManager.isAfterDungeon = true;
             return Join(Call<int>(relics, "Range", 10), Call<int>(relics, "Range", 3), Call<int>(relics, "Range", 25));
         },
         ["shop"] = rand =>
@@ -117,6 +119,11 @@ public class RunDrawsTests
             using var f = new FrameHost();
             RandomValueGenerator rand = null!;
             f.Load("S", () => rand = new SceneObject("RandomValueGenerator").AddComponent<RandomValueGenerator>());
+            if (RunPlaces.Contains(site))
+            {
+                ShareSleepingRunParts();
+            }
+
             rand.SetSeed(seed);
             if (started)
             {
@@ -135,7 +142,7 @@ public class RunDrawsTests
     public void APlaceBuiltWithoutTheStream_StillDraws_AndSaysSoOnce()
     {
         using var f = new FrameHost();
-        f.Load("S", () => { });
+        f.Load("S", ShareSleepingRunParts);
         var rooms = new RoomServices();
         var bag = new SceneObject("Bag").AddComponent<DungeonItemManager>();
 
@@ -167,6 +174,34 @@ public class RunDrawsTests
         Assert.All(values, v => Assert.InRange(v, 0f, 1f));
         Assert.Equal(warnings, f.Host.Warnings.Count(w => w.Contains(nameof(PlayerBattleController) + " has no run stream", StringComparison.Ordinal)));
         Assert.Empty(f.Host.Errors);
+    }
+
+    /// <summary>
+    /// The run's shared parts as the dungeon scene registers them, each asleep on an inactive object: a place that
+    /// finds them when it wakes finds them, and none of them reads the slot.
+    /// </summary>
+    private static void ShareSleepingRunParts()
+    {
+        SceneServices shared = EngineRuntime.Current.Services;
+        shared.Add(Sleeping<DungeonGameManager>());
+        shared.Add(Sleeping<AfterDungeonManager>());
+        shared.Add(Sleeping<DungeonSaver>());
+        shared.Add(Sleeping<IntroDungeonManager>());
+        shared.Add(Sleeping<DungeonBgm>());
+        shared.Add(Sleeping<FrontEnvironments>());
+        shared.Add(Sleeping<PlayerBattleController>());
+        shared.Add(Sleeping<PlayerEquipmentManager>());
+        shared.Add(Sleeping<DungeonBerryManager>());
+        shared.Add(Sleeping<DungeonCrystalManager>());
+        shared.Add(Sleeping<DungeonOmamoriManager>());
+    }
+
+    private static T Sleeping<T>()
+        where T : Behaviour, new()
+    {
+        var obj = new SceneObject("Shared" + typeof(T).Name);
+        obj.SetActive(false);
+        return obj.AddComponent<T>();
     }
 
     private static T Add<T>(RandomValueGenerator rand, Action<T, RandomValueGenerator> wire)

@@ -18,7 +18,9 @@ namespace Velmorite.Game.Duel.Scenes;
 /// <summary>
 /// The objects every duel scene shares: camera, ground, the player figure with its duel controller,
 /// the companion, the enemy level table on "EnemyInfo" and the duel canvas with gauges and joystick.
-/// Scenes add their own interface and wire the run or story components into <see cref="Battle"/>.
+/// Scenes add their own interface and wire the run or story components into <see cref="Battle"/>. The duel,
+/// the equipped gear and the level table are the scene's shared parts: the rig registers them, and whatever
+/// else of the scene works with them finds them by type.
 /// </summary>
 public sealed class DuelRig
 {
@@ -116,6 +118,9 @@ public sealed class DuelRig
         rig.EnemyStats.enemyLevelData = EnemyTemplates.LevelTable();
         rig.EnemyStats.levelInRoot = EnemyStats.ReadLevelInRoot(TextTableAsset.FromDataFile("Tables", "EnemyLevelInRoot.csv"));
         rig.EnemyStats.berryInRoot = EnemyStats.ReadBerryInRoot(TextTableAsset.FromDataFile("Tables", "EnemyBerries.csv"));
+
+        // Every enemy the scene makes reads its level here.
+        EngineRuntime.Current.Services.Add(rig.EnemyStats);
         yield return null;
 
         BuildPlayer(rig, shake);
@@ -192,6 +197,10 @@ public sealed class DuelRig
         rig.Battle = battle;
         rig.PlayerAnim = playerAnim;
         rig.Equipment = equipment;
+
+        // The duel and the equipped gear: the scene's other parts find them by type.
+        EngineRuntime.Current.Services.Add(battle);
+        EngineRuntime.Current.Services.Add(equipment);
 
         battle.resquedMameTemplate = () =>
         {

@@ -52,8 +52,6 @@ public static class TrainingScene
 
         var managerObj = new SceneObject("TrainingManager");
         TrainingManager training = managerObj.AddComponent<TrainingManager>();
-        training.playerBattleController = rig.Battle;
-        training.playerEquipmentManager = rig.Equipment;
         training.dungeonHissatuManager = managerObj.AddComponent<Dungeon.DungeonHissatuManager>();
         IReadOnlyList<EnemyInfoRow> info = rig.EnemyInfo;
         training.enemyTemplates = n => EnemyTemplates.Create(info, n);

@@ -54,11 +54,8 @@ public sealed class BagUIManager : Behaviour
     public List<int> crystalNum = new();
     public List<int> itemNum = new();
 
-    [Required(Except = "VillageTownScene")] public DungeonBerryManager? dungeonBerryManager;
-
     /// <summary>The run's mushrooms; when present the mushroom tab lists what the run holds.</summary>
     [Required(Except = "VillageTownScene")] public DungeonItemManager? dungeonItemManager;
-    [Required(Except = "VillageTownScene")] public DungeonCrystalManager? dungeonCrystalManager;
     [Required(Except = "VillageTownScene")] public DungeonHissatuManager? dungeonHissatuManager;
     [Required(Except = "DungeonScene RotDungeonScene")] public BerrySystem? berrySystem;
     [Required] public PlayerEquipmentManager? playerEquipment;
@@ -100,6 +97,9 @@ public sealed class BagUIManager : Behaviour
     public string countPrefix = "× ";
 
     private static string File => SaveFileManager.Instance.saveFile;
+
+    // The run's wallet, in the dungeon only: the town's bag sells into the town's store.
+    private static DungeonBerryManager? RunBerries => EngineRuntime.Current.Services.TryGet(out DungeonBerryManager? berries) ? berries : null;
 
     public void SetMode(int mode)
     {
@@ -263,9 +263,9 @@ public sealed class BagUIManager : Behaviour
             return;
         }
 
-        if (dungeonBerryManager != null)
+        if (RunBerries is { } berries)
         {
-            dungeonBerryManager.AddBerry(sellPrice);
+            berries.AddBerry(sellPrice);
         }
         else
         {
@@ -384,7 +384,7 @@ public sealed class BagUIManager : Behaviour
         PressTopButton(BagItem.Sword);
         if (berryNumText != null)
         {
-            int berries = dungeonBerryManager?.GetBerry() ?? berrySystem?.GetBerry() ?? 0;
+            int berries = RunBerries?.GetBerry() ?? berrySystem?.GetBerry() ?? 0;
             berryNumText.Text = berries.ToString(CultureInfo.InvariantCulture);
         }
 

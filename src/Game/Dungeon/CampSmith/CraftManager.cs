@@ -28,7 +28,6 @@ public sealed class CraftManager : Behaviour
 
     [Required] public CraftSystem? craftSystem;
     [Required] public CrystalSystem? crystalSystem;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public WeaponList? weaponList;
     [Required] public ShieldList? shieldList;
     [Required] public SkillInfo? skillInfo;
@@ -66,6 +65,11 @@ public sealed class CraftManager : Behaviour
     public string crystalFormat = "×{0}";
     public string addMark = "+";
     public string removeMark = "-";
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerEquipmentManager? _gear;
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
 
     private readonly List<int> _offered = new();
 
@@ -231,7 +235,7 @@ public sealed class CraftManager : Behaviour
     /// <summary>Melts the pair and hands over the rolled result, equipped; false when the pair is not complete.</summary>
     public bool StartCrafting()
     {
-        if (!HasResults || craftSystem == null || playerEquipmentManager == null)
+        if (!HasResults || craftSystem == null)
         {
             return false;
         }
@@ -241,21 +245,21 @@ public sealed class CraftManager : Behaviour
         int[] cells = CraftSystem.Cells(currentSkillList);
         if (mode == 1)
         {
-            playerEquipmentManager.DeleteSword(swordResources[0]!);
-            playerEquipmentManager.DeleteSword(swordResources[1]!);
+            EquippedGear.DeleteSword(swordResources[0]!);
+            EquippedGear.DeleteSword(swordResources[1]!);
             SwordData s = swordResult[result - 1];
             s.craftSkills = cells;
-            playerEquipmentManager.AddSword(s);
-            playerEquipmentManager.EquptSword(s);
+            EquippedGear.AddSword(s);
+            EquippedGear.EquptSword(s);
         }
         else
         {
-            playerEquipmentManager.DeleteShield(shieldResources[0]!);
-            playerEquipmentManager.DeleteShield(shieldResources[1]!);
+            EquippedGear.DeleteShield(shieldResources[0]!);
+            EquippedGear.DeleteShield(shieldResources[1]!);
             ShieldData s = shieldResult[result - 1];
             s.craftSkills = cells;
-            playerEquipmentManager.AddShield(s);
-            playerEquipmentManager.EquptShield(s);
+            EquippedGear.AddShield(s);
+            EquippedGear.EquptShield(s);
         }
 
         Reset();

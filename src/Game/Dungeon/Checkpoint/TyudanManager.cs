@@ -27,21 +27,31 @@ public class TyudanManager : Behaviour
     [Required] public SceneObject? tyudanParnet;
     [Required] public SceneObject? tyudanButton;
 
-    [Required] public DungeonSaver? dungeonSaver;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public AfterDungeonManager? afterDungeonManager;
     [Required] public RectTransitioner? sceneTransitioner;
     [Required] public SlotObjSpawner? slotObjSpawner;
     [Required] public RootSelectManager? rootSelectManager;
 
     private StorageBatchScope? _batch;
 
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonSaver? _saver;
+    private PlayerBattleController? _duel;
+    private DungeonGameManager? _run;
+    private AfterDungeonManager? _rules;
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private bool Ended => dungeonGameManager?.Ends.runEnded == true;
+    private bool Ended => RunController.Ends.runEnded;
 
-    private bool Challenge => afterDungeonManager?.IsAfterDungeon == true;
+    private bool Challenge => ChallengeRules.IsAfterDungeon;
 
     public void StartTyudanUI()
     {
@@ -85,7 +95,7 @@ public class TyudanManager : Behaviour
             rootSelectManager.tyudanButton = null;
         }
 
-        if (dungeonGameManager?.beforeActionManager is { } action)
+        if (RunController.beforeActionManager is { } action)
         {
             action.tyudanButton = null;
         }
@@ -106,7 +116,7 @@ public class TyudanManager : Behaviour
 
         // Held until the scene ends, behind the change of scene.
         _batch ??= StorageBatch.Begin();
-        if (dungeonGameManager?.IsIntro() == true)
+        if (RunController.IsIntro())
         {
             SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
             SaveStore.Save(SlotKeys.GamePoint, 3, file);
@@ -114,16 +124,16 @@ public class TyudanManager : Behaviour
 
         if (Challenge)
         {
-            if (afterDungeonManager!.GetCurrentDungeon() == ChallengeGearDungeon)
+            if (ChallengeRules.GetCurrentDungeon() == ChallengeGearDungeon)
             {
-                dungeonSaver?.SaveEquipments();
+                RunSaver.SaveEquipments();
             }
 
-            afterDungeonManager.SaveDungeonTimer();
+            ChallengeRules.SaveDungeonTimer();
         }
 
         tyudanParnet?.SetActive(false);
-        dungeonSaver?.OnPressedTyudanButton();
+        RunSaver.OnPressedTyudanButton();
         SaveStore.Save(SlotKeys.PressedTyudan, true, file);
         SaveStore.Save(SlotKeys.UseTyudanData, true, file);
 
@@ -145,16 +155,15 @@ public class TyudanManager : Behaviour
             return;
         }
 
-        DungeonGameManager? game = dungeonGameManager;
-        float health = playerBattleController?.health ?? 100f;
+        float health = Battle.health;
         string file = File;
         using StorageBatchScope batch = StorageBatch.Begin();
         if (Ended)
         {
             // Only a main-mine death still owes its consequences; the run is otherwise settled.
-            if (health <= 0f && game is { } g && g.IsStory() && !g.IsIntro())
+            if (health <= 0f && RunController.IsStory() && !RunController.IsIntro())
             {
-                g.DeathQuitHelper();
+                RunController.DeathQuitHelper();
             }
 
             return;
@@ -164,7 +173,7 @@ public class TyudanManager : Behaviour
         {
             SaveStore.Save(SlotKeys.UseTyudanData, false, file);
         }
-        else if (game?.IsIntro() == true)
+        else if (RunController.IsIntro())
         {
             SaveStore.Save(SlotKeys.FirstVisitDungeon, true, file);
             SaveStore.Save(SlotKeys.GamePoint, 3, file);
@@ -172,9 +181,9 @@ public class TyudanManager : Behaviour
         }
         else if (health <= 0f)
         {
-            if (game?.IsStory() == true)
+            if (RunController.IsStory())
             {
-                game.DeathQuitHelper();
+                RunController.DeathQuitHelper();
             }
             else
             {
@@ -183,10 +192,10 @@ public class TyudanManager : Behaviour
         }
         else
         {
-            if (playerBattleController?.inBattleSlot == true)
+            if (Battle.inBattleSlot)
             {
-                dungeonSaver?.SaveMinHP();
-                dungeonSaver?.SaveMinSP();
+                RunSaver.SaveMinHP();
+                RunSaver.SaveMinSP();
             }
 
             SaveStore.Save(SlotKeys.UseTyudanData, true, file);
@@ -194,13 +203,13 @@ public class TyudanManager : Behaviour
 
         if (Challenge)
         {
-            afterDungeonManager!.SaveDungeonTimer();
+            ChallengeRules.SaveDungeonTimer();
         }
     }
 
     protected override void Start()
     {
-        if (forceQuit || dungeonSaver?.forceQuit == true)
+        if (forceQuit || RunSaver.forceQuit)
         {
             SetForceQuit(true);
         }

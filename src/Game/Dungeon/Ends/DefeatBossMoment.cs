@@ -13,9 +13,15 @@ public class DefeatBossMoment : Behaviour
     [Required] public List<SceneObject> deactivateUIs = new();
     [Required] public PlayerAnimController? playerAnim;
     [Required] public Animator? otomoAnim;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public DungeonBgm? dungeonBgm;
     [Required] public DungeonResultManager? dungeonResultManager;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private DungeonBgm? _music;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonBgm RunMusic => _music ??= Service<DungeonBgm>();
 
     public void StartAnim()
     {
@@ -24,8 +30,8 @@ public class DefeatBossMoment : Behaviour
             ui.SetActive(false);
         }
 
-        playerBattleController?.SetClearCamera();
-        dungeonBgm?.PauseBGM(false);
+        Battle.SetClearCamera();
+        RunMusic.PauseBGM(false);
         Invoke(nameof(SetUp), EndRules.PoseSetUpSeconds);
     }
 

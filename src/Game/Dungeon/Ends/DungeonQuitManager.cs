@@ -19,20 +19,34 @@ public class DungeonQuitManager : Behaviour
     [Required] public Label? quitText;
     [Required] public SceneObject? quitButton;
 
-    [Required] public AfterDungeonManager? afterDungeonManager;
-    [Required] public DungeonGameManager? dungeonGameManager;
     [Required] public DungeonResultManager? dungeonResultManager;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public DungeonCrystalManager? dungeonCrystalManager;
-    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
 
-    private bool Challenge => afterDungeonManager?.IsAfterDungeon == true;
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private AfterDungeonManager? _rules;
+    private DungeonGameManager? _run;
+    private PlayerBattleController? _duel;
+    private DungeonBerryManager? _berries;
+    private DungeonCrystalManager? _crystals;
+    private DungeonOmamoriManager? _shards;
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private DungeonCrystalManager CrystalWallet => _crystals ??= Service<DungeonCrystalManager>();
+
+    private DungeonOmamoriManager ShardWallet => _shards ??= Service<DungeonOmamoriManager>();
+
+    private bool Challenge => ChallengeRules.IsAfterDungeon;
 
     /// <summary>The menu's give-up: opens or closes the confirmation.</summary>
     public void SetQuitUIActiveness(bool b)
     {
-        if (quitParent == null || (b && dungeonGameManager?.Ends.runEnded == true))
+        if (quitParent == null || (b && RunController.Ends.runEnded))
         {
             return;
         }
@@ -56,15 +70,15 @@ public class DungeonQuitManager : Behaviour
     /// <summary>Confirms the give-up.</summary>
     public void PressQuitButton()
     {
-        if (dungeonGameManager == null || !dungeonGameManager.Ends.EndRun())
+        if (!RunController.Ends.EndRun())
         {
             return;
         }
 
         // A duel left running behind the board could still take the player's health.
-        if (playerBattleController is { inBattle: true })
+        if (Battle.inBattle)
         {
-            playerBattleController.InterruptBattle();
+            Battle.InterruptBattle();
         }
 
         quitButton?.SetActive(false);
@@ -76,9 +90,9 @@ public class DungeonQuitManager : Behaviour
             return;
         }
 
-        dungeonBerryManager?.SetBerry(0);
-        dungeonCrystalManager?.ResetCrystal();
-        dungeonOmamoriManager?.ResetOmamori();
+        BerryWallet.SetBerry(0);
+        CrystalWallet.ResetCrystal();
+        ShardWallet.ResetOmamori();
         dungeonResultManager?.StartStoryDefeataedResult();
     }
 }

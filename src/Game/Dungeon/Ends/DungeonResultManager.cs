@@ -85,26 +85,42 @@ public class DungeonResultManager : RewardedAdsCaller
     /// <summary>Shown with the board, over everything of the run beneath it.</summary>
     [Required] public SceneObject? blocker;
 
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public AfterDungeonManager? afterDungeonManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public DungeonCrystalManager? dungeonCrystalManager;
-    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
     [Required] public RelicManager? relicManager;
     [Required] public SkillInfo? skillInfo;
     [Required] public SpriteAtlas? relicIcons;
     [Required] public HomeReturnManager? homeReturnManager;
 
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+    private AfterDungeonManager? _rules;
+    private DungeonBerryManager? _berries;
+    private DungeonCrystalManager? _crystals;
+    private DungeonOmamoriManager? _shards;
+    private PlayerBattleController? _duel;
+    private PlayerEquipmentManager? _gear;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private DungeonCrystalManager CrystalWallet => _crystals ??= Service<DungeonCrystalManager>();
+
+    private DungeonOmamoriManager ShardWallet => _shards ??= Service<DungeonOmamoriManager>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
+
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private int Floor => dungeonGameManager?.GetFloorNum() ?? 0;
+    private int Floor => RunController.GetFloorNum();
 
-    private int Berries => dungeonBerryManager?.GetBerry() ?? 0;
+    private int Berries => BerryWallet.GetBerry();
 
-    private string DungeonName => afterDungeonManager?.GetRunName(eng) ?? string.Empty;
+    private string DungeonName => ChallengeRules.GetRunName(eng);
 
     private RunEndTexts Texts => texts ??= RunEndTexts.Load();
 
@@ -145,8 +161,8 @@ public class DungeonResultManager : RewardedAdsCaller
         SetText(posText, Texts.Format("posFormat", eng, Floor));
         if (!diedFromQuit)
         {
-            SwordData? sword = playerEquipmentManager?.GetLostSword();
-            ShieldData? shield = playerEquipmentManager?.GetLostShield();
+            SwordData? sword = EquippedGear.GetLostSword();
+            ShieldData? shield = EquippedGear.GetLostShield();
             SetLostImage(storyLostImages[0], sword != null ? getEquipmentSprite?.GetSprite(sword) : null);
             SetLostImage(storyLostImages[1], shield != null ? getEquipmentSprite?.GetSprite(shield) : null);
         }
@@ -199,7 +215,7 @@ public class DungeonResultManager : RewardedAdsCaller
 
         clearTexts[0]?.SetActive(!eng);
         clearTexts[1]?.SetActive(eng);
-        if (afterDungeonManager?.GetCurrentDungeon() == 2)
+        if (ChallengeRules.GetCurrentDungeon() == 2)
         {
             clearButton?.SetActive(false);
             spEventButton?.SetActive(true);
@@ -231,9 +247,9 @@ public class DungeonResultManager : RewardedAdsCaller
     public void SetStoryRewardInfo()
     {
         SetText(storyBerryText, Texts.Format("storyBerry", eng, Berries));
-        SetText(storyRescuText, Texts.Format("rescued", eng, dungeonGameManager?.GetTotalRescueNum() ?? 0));
-        List<int> crystals = dungeonCrystalManager?.GetCurrentCrystalList() ?? new List<int>();
-        List<int> shards = dungeonOmamoriManager?.GetInDungeonList() ?? new List<int>();
+        SetText(storyRescuText, Texts.Format("rescued", eng, RunController.GetTotalRescueNum()));
+        List<int> crystals = CrystalWallet.GetCurrentCrystalList();
+        List<int> shards = ShardWallet.GetInDungeonList();
         for (int i = 0; i < storyRewardText.Length; i++)
         {
             int n = i < DungeonCrystalManager.Kinds ? At(crystals, i) : At(shards, i - DungeonCrystalManager.Kinds);
@@ -248,7 +264,7 @@ public class DungeonResultManager : RewardedAdsCaller
         resultParents[1]?.SetActive(true);
         SaveCurrentRecord();
         int floor = Floor;
-        bool reached = dungeonGameManager?.ClearDungeon() == true;
+        bool reached = RunController.ClearDungeon();
         ResultVariant variant = cleared ? ResultVariant.ChallengeClear
             : diedFromTime ? ResultVariant.ChallengeTimeOut
             : diedFromQuit ? ResultVariant.ChallengeQuit
@@ -257,22 +273,19 @@ public class DungeonResultManager : RewardedAdsCaller
         SetText(playerNameText, Texts.Headline(variant, lang, player, DungeonName, floor, diedFromTime || diedFromQuit || cleared ? string.Empty : Comment()));
         SetText(berryText, Texts.Format("berry", eng, Berries));
         SetText(posText, Texts.Format("posFormat", eng, floor));
-        if (playerEquipmentManager != null)
-        {
-            SwordData sword = playerEquipmentManager.GetEquiptedSword();
-            ShieldData shield = playerEquipmentManager.GetEquiptedShield();
-            SetText(swordNameText, Texts.Format("gearName", eng, sword.name ?? string.Empty, sword.level));
-            SetText(swordStatsText, Texts.Format("swordStats", eng, sword.attack, sword.level));
-            SetText(shieldNameText, Texts.Format("gearName", eng, shield.name ?? string.Empty, shield.level));
-            SetText(shieldStatsText, Texts.Format("shieldStats", eng, shield.shield, shield.level));
-            SetGearIcons(swordImage, shieldImage);
-        }
+        SwordData sword = EquippedGear.GetEquiptedSword();
+        ShieldData shield = EquippedGear.GetEquiptedShield();
+        SetText(swordNameText, Texts.Format("gearName", eng, sword.name ?? string.Empty, sword.level));
+        SetText(swordStatsText, Texts.Format("swordStats", eng, sword.attack, sword.level));
+        SetText(shieldNameText, Texts.Format("gearName", eng, shield.name ?? string.Empty, shield.level));
+        SetText(shieldStatsText, Texts.Format("shieldStats", eng, shield.shield, shield.level));
+        SetGearIcons(swordImage, shieldImage);
 
         SetText(dungeonNameText, DungeonName);
         if (reached)
         {
             timerUI?.SetActive(true);
-            SetText(timeText, EndRules.ClearTime(afterDungeonManager?.GetDungeonTime() ?? 0f));
+            SetText(timeText, EndRules.ClearTime(ChallengeRules.GetDungeonTime()));
             SetText(timeTitleText, Texts.Text("clearTimeTitle", eng));
         }
 
@@ -282,7 +295,7 @@ public class DungeonResultManager : RewardedAdsCaller
     /// <summary>The deepest floor reached in this challenge dungeon.</summary>
     public void SaveCurrentRecord()
     {
-        int d = afterDungeonManager?.GetCurrentDungeon() ?? 0;
+        int d = ChallengeRules.GetCurrentDungeon();
         if (d < 1 || d > EndRules.ChallengeDungeons)
         {
             return;
@@ -313,14 +326,14 @@ public class DungeonResultManager : RewardedAdsCaller
     /// <summary>The town button of the main mine's boards.</summary>
     public void PressTownButton()
     {
-        dungeonGameManager?.OnReturnTown();
+        RunController.OnReturnTown();
         homeReturnManager?.ReturnToHome();
     }
 
     /// <summary>The end button of the challenge boards.</summary>
     public void PressEndButton()
     {
-        afterDungeonManager?.OnEndAfterDungeon();
+        ChallengeRules.OnEndAfterDungeon();
         homeReturnManager?.ReturnToHome();
     }
 
@@ -378,23 +391,23 @@ public class DungeonResultManager : RewardedAdsCaller
 
     private string PlayerName() => PlayerNameRules.Cap(SaveStore.Load(SlotKeys.PlayerName, Texts.Text("defaultPlayerName", false), File));
 
-    private string Comment() => GetDefeatedCommentText(playerBattleController?.GetEnemyId() ?? 0);
+    private string Comment() => GetDefeatedCommentText(Battle.GetEnemyId());
 
     private void SetGearIcons(Image? sword, Image? shield)
     {
-        if (playerEquipmentManager == null || getEquipmentSprite == null)
+        if (getEquipmentSprite == null)
         {
             return;
         }
 
         if (sword != null)
         {
-            sword.Sprite = getEquipmentSprite.GetSprite(playerEquipmentManager.GetEquiptedSword());
+            sword.Sprite = getEquipmentSprite.GetSprite(EquippedGear.GetEquiptedSword());
         }
 
         if (shield != null)
         {
-            shield.Sprite = getEquipmentSprite.GetSprite(playerEquipmentManager.GetEquiptedShield());
+            shield.Sprite = getEquipmentSprite.GetSprite(EquippedGear.GetEquiptedShield());
         }
     }
 
@@ -458,7 +471,7 @@ public class DungeonResultManager : RewardedAdsCaller
         IPlatformServices services = Platform.Services;
         string path = Path.Combine(services.CacheFolder, ShareFile);
         services.CaptureScreen(path);
-        string name = afterDungeonManager?.GetRunName(eng) ?? string.Empty;
+        string name = ChallengeRules.GetRunName(eng);
         string text = cleared ? Texts.Format("shareClear", eng, name) : Texts.Format("shareDefeat", eng, name, Floor);
         yield return null;
         // The text leaves the game: its line-break marks stay behind.

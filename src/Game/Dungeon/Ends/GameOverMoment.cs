@@ -30,13 +30,8 @@ public class GameOverMoment : Behaviour, IGameOverMoment
     public bool diedFromTime;
 
     [Required] public PlayerAnimController? playerAnim;
-    [Required] public PlayerBattleController? playerBattleController;
     [Required] public DungeonResultManager? dungeonResultManager;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    [Required] public AfterDungeonManager? afterDungeonManager;
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public DungeonBgm? dungeonBgm;
 
     private bool _challenge;
 
@@ -49,6 +44,23 @@ public class GameOverMoment : Behaviour, IGameOverMoment
     {
         set => didLoseShield = value;
     }
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private PlayerEquipmentManager? _gear;
+    private AfterDungeonManager? _rules;
+    private DungeonGameManager? _run;
+    private DungeonBgm? _music;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonBgm RunMusic => _music ??= Service<DungeonBgm>();
 
     public void SetDiedFromTime() => diedFromTime = true;
 
@@ -88,13 +100,13 @@ public class GameOverMoment : Behaviour, IGameOverMoment
 
     public void GuidedPoseHelper()
     {
-        playerBattleController?.SetDefeatPoseCamera();
+        Battle.SetDefeatPoseCamera();
         playerAnim?.DefeatedPose();
     }
 
     public void PoseHelper()
     {
-        playerBattleController?.SetDefeatPoseCamera();
+        Battle.SetDefeatPoseCamera();
         playerAnim?.DefeatedPose();
         Invoke(nameof(StartTakeAwayAnim), EndRules.TakeAwaySeconds - EndRules.DefeatPoseSeconds);
         if (!_challenge)
@@ -107,7 +119,7 @@ public class GameOverMoment : Behaviour, IGameOverMoment
     {
         if (!_challenge)
         {
-            dungeonGameManager?.DeathQuitHelper();
+            RunController.DeathQuitHelper();
         }
 
         foreach (SceneObject o in playerObj)
@@ -140,18 +152,18 @@ public class GameOverMoment : Behaviour, IGameOverMoment
             ui.SetActive(false);
         }
 
-        playerBattleController?.InterruptBattle();
+        Battle.InterruptBattle();
         playerAnim?.DefeatedPose();
-        dungeonBgm?.PauseBGM(true);
+        RunMusic.PauseBGM(true);
     }
 
     /// <summary>The take-away shows the gear worn when the defeat began, before a loss replaces it.</summary>
     private void SetEquippedSprites()
     {
-        if (playerEquipmentManager != null && getEquipmentSprite != null)
+        if (getEquipmentSprite != null)
         {
-            SetSprites(0, getEquipmentSprite.GetSprite(playerEquipmentManager.GetEquiptedSword()));
-            SetSprites(1, getEquipmentSprite.GetSprite(playerEquipmentManager.GetEquiptedShield()));
+            SetSprites(0, getEquipmentSprite.GetSprite(EquippedGear.GetEquiptedSword()));
+            SetSprites(1, getEquipmentSprite.GetSprite(EquippedGear.GetEquiptedShield()));
         }
     }
 

@@ -20,39 +20,42 @@ public sealed class RunHappeningWorld : IHappeningWorld
 
     public RoomServices? services;
     public DungeonGoodsManager? goods;
-    public DungeonOmamoriManager? shards;
     public KanteijyoManager? office;
     public RelicManager? relics;
     public DungeonKajiyaManager? smith;
-    public PlayerEquipmentManager? equipment;
     public AfterDungeonData? afterDungeonData;
     [Required] public TreasureRewardUI? treasureRewardUI;
 
-    public int Berries => services?.berries?.GetBerry() ?? 0;
+    public int Berries => services?.berries.GetBerry() ?? 0;
+
+    // The run's shard wallet and equipped gear, shared by the scene and looked up when an outcome needs them.
+    private static DungeonOmamoriManager Shards => EngineRuntime.Current.Services.Get<DungeonOmamoriManager>(nameof(RunHappeningWorld));
+
+    private static PlayerEquipmentManager Equipment => EngineRuntime.Current.Services.Get<PlayerEquipmentManager>(nameof(RunHappeningWorld));
 
     public int MushroomCount => services?.items?.GetItemNum() ?? 0;
 
     public int RelicCount => relics?.relicInfos.Count ?? 0;
 
-    public void Heal(float hp, bool popUp) => services?.battle?.HealPlayer(hp, popUp);
+    public void Heal(float hp, bool popUp) => services?.battle.HealPlayer(hp, popUp);
 
     public void HealPopUp(int hp) => services?.popUps?.StartHealPopUp(hp);
 
     public void TakePercentDamage(float p)
     {
-        services?.battle?.TakePercentDamage(p);
+        services?.battle.TakePercentDamage(p);
         Sound.Play(HitSound, 0.6f);
     }
 
-    public void AddBerries(int n) => services?.berries?.AddBerry(n);
+    public void AddBerries(int n) => services?.berries.AddBerry(n);
 
-    public void CountBerries(int n) => services?.berries?.AddBerryAnimText(n);
+    public void CountBerries(int n) => services?.berries.AddBerryAnimText(n);
 
     public void BerryPopUp(int n) => services?.popUps?.StartBerryPopUp(n);
 
     public void AddCrystal(int kind)
     {
-        services?.crystals?.AddCrystal(kind, 1);
+        services?.crystals.AddCrystal(kind, 1);
         services?.popUps?.StartCrystalPopUp(kind, 1);
     }
 
@@ -72,7 +75,7 @@ public sealed class RunHappeningWorld : IHappeningWorld
         goods.DiscardItem();
     }
 
-    public void AddShard(int kind) => shards?.AddOrgOmamori(kind);
+    public void AddShard(int kind) => Shards.AddOrgOmamori(kind);
 
     public void RewardRelic(int level)
     {
@@ -100,7 +103,7 @@ public sealed class RunHappeningWorld : IHappeningWorld
 
     public void DeEnhanceRandomEquipment(int levels) => smith?.DeEnhanceRandomEquipment(levels);
 
-    public void EquipBasicGear() => equipment?.UseDefaultData();
+    public void EquipBasicGear() => Equipment.UseDefaultData();
 
     public int RelicLevel(int index) => relics != null && index >= 0 && index < relics.relicInfos.Count ? relics.relicInfos[index].level : 0;
 

@@ -31,16 +31,24 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     [Required] public GoodsTexts? texts;
     public bool eng;
 
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public DungeonItemManager? dungeonItemManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public DungeonCrystalManager? dungeonCrystalManager;
     [Required] public ShopManager? shopManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
     [Required] public ItemInfo? itemInfo;
     [Required] public CrystalInfo? crystalInfo;
     [Required] public OmamoriInfo? omamoriInfo;
     [Required] public SkillInfo? skillInfo;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerEquipmentManager? _gear;
+    private DungeonBerryManager? _berries;
+    private DungeonCrystalManager? _crystals;
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private DungeonCrystalManager CrystalWallet => _crystals ??= Service<DungeonCrystalManager>();
 
     private static readonly GoodsTexts Unwired = new();
 
@@ -220,7 +228,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
                 Shields.Sell(selectedNum);
                 break;
             case ItemBoard when Items.At(selectedNum) is { } item:
-                dungeonBerryManager?.AddBerry(GoodsRules.ItemSellPrice);
+                BerryWallet.AddBerry(GoodsRules.ItemSellPrice);
                 dungeonItemManager?.DeleteItem(item.id, item.specificId);
                 OnRecreateItem();
                 break;
@@ -264,7 +272,7 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
     [KeptForBinding("an event or a screen of the dungeon's goods board may call it")]
     public void StartSynthesis()
     {
-        if ((dungeonCrystalManager?.crystalNum ?? 0) <= 1 || playerEquipmentManager is not { } gear)
+        if (CrystalWallet.crystalNum <= 1)
         {
             return;
         }
@@ -272,11 +280,11 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
         Sound.Play(EquipSound, 1f);
         if (selectedType == SwordBoard)
         {
-            Swords.Synthesise(gear, selectedNum);
+            Swords.Synthesise(EquippedGear, selectedNum);
         }
         else if (selectedType == ShieldBoard)
         {
-            Shields.Synthesise(gear, selectedNum);
+            Shields.Synthesise(EquippedGear, selectedNum);
         }
 
         Info.Close();
@@ -334,13 +342,6 @@ public class DungeonGoodsManager : Behaviour, IGoodsBoard, IGoodsGearHost
             s.Comment ?? string.Empty,
             Words.skill + (skillInfo?.GetName(s.Skill(1)) ?? string.Empty),
             n != 0);
-    }
-
-    // The builder has wired the board by now: the gear lists take what they draw and sell with.
-    protected override void Awake()
-    {
-        Swords.Take(getEquipmentSprite, playerEquipmentManager, dungeonBerryManager);
-        Shields.Take(getEquipmentSprite, playerEquipmentManager, dungeonBerryManager);
     }
 
     protected override void Start()

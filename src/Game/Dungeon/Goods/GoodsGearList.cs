@@ -29,9 +29,13 @@ internal sealed class GoodsGearList<T>
     private readonly IGoodsGearHost _goods;
     private readonly GoodsInfoPanel _info;
     private readonly Func<GoodsTexts, string> _valueTitle;
-    private GetEquipmentSprite? _sprites;
     private PlayerEquipmentManager? _gear;
     private DungeonBerryManager? _berries;
+
+    // The equipped gear that owns the records and the wallet a sale pays into, found when first used.
+    private PlayerEquipmentManager EquippedGear => _gear ??= Shared<PlayerEquipmentManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Shared<DungeonBerryManager>();
 
     public GoodsGearList(IGoodsGearHost goods, GoodsInfoPanel info, SlotGearKind<T> kind, Func<GoodsTexts, string> valueTitle)
     {
@@ -45,14 +49,6 @@ internal sealed class GoodsGearList<T>
 
     /// <summary>The board code of the list, which is its kind's code.</summary>
     public int Board => Kind.Code;
-
-    /// <summary>Takes the icon lookup, the equipped gear that owns the records, and the wallet a sale pays into.</summary>
-    public void Take(GetEquipmentSprite? sprites, PlayerEquipmentManager? gear, DungeonBerryManager? berries)
-    {
-        _sprites = sprites;
-        _gear = gear;
-        _berries = berries;
-    }
 
     /// <summary>The record at place <paramref name="n"/>, or none.</summary>
     public T? At(int n) => n >= 1 && n <= list.Count ? list[n - 1] : null;
@@ -91,7 +87,7 @@ internal sealed class GoodsGearList<T>
             places[i]?.SetActive(filled);
             if (filled && icons[i] is Image icon)
             {
-                icon.Sprite = _sprites?.GetSprite(list[i]);
+                icon.Sprite = EquippedGear.getEquipmentSprite?.GetSprite(list[i]);
             }
         }
     }
@@ -125,10 +121,7 @@ internal sealed class GoodsGearList<T>
             return false;
         }
 
-        if (_gear is { } gear)
-        {
-            Kind.Equip(gear, s);
-        }
+        Kind.Equip(EquippedGear, s);
 
         equipped = n;
         for (int i = 0; i < marks.Length; i++)
@@ -148,15 +141,8 @@ internal sealed class GoodsGearList<T>
         }
 
         equippedData = SaveStore.Load<T?>(Kind.EquippedKey, null, SaveFileManager.Instance.saveFile);
-        _berries?.AddBerry(GoodsRules.GearSellPrice(sold.Price));
-        if (_gear is { } gear)
-        {
-            Kind.Delete(gear, sold);
-        }
-        else
-        {
-            Remove(sold);
-        }
+        BerryWallet.AddBerry(GoodsRules.GearSellPrice(sold.Price));
+        Kind.Delete(EquippedGear, sold);
 
         // Every place is searched: a sale can move the equipped record to any of them.
         for (int i = 0; i < marks.Length; i++)
@@ -190,7 +176,10 @@ internal sealed class GoodsGearList<T>
     /// <summary>Slides the list out (further with four carried) or back off the edge.</summary>
     public void Slide()
     {
-        int carried = _gear is { } gear ? Kind.Carried(gear) : pos;
+        int carried = Kind.Carried(EquippedGear);
         board?.AnchorMoveX(showing ? -GoodsRules.GearSlide(carried) : 0f, GoodsRules.SlideSeconds);
     }
+
+    private static TShared Shared<TShared>()
+        where TShared : class => EngineRuntime.Current.Services.Get<TShared>(nameof(GoodsGearList<T>));
 }

@@ -38,11 +38,6 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
 
     [Required] public RelicManager? relicManager;
     [Required] public OmamoriListUI? omamoriListUI;
-    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public DungeonSaver? dungeonSaver;
-    [Required] public IntroDungeonManager? introDungeonManager;
     [Required] public RandomValueGenerator? rand;
 
     [Required] public RectTransform? window;
@@ -50,6 +45,23 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
     [Required] public SceneObject? initialButtons;
     [Required] public SceneObject? changeCloseButton;
     public SceneObject? hintButton;
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonOmamoriManager? _shards;
+    private DungeonBerryManager? _berries;
+    private DungeonGameManager? _run;
+    private DungeonSaver? _saver;
+    private IntroDungeonManager? _intro;
+
+    private DungeonOmamoriManager ShardWallet => _shards ??= Service<DungeonOmamoriManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
+
+    private IntroDungeonManager IntroRun => _intro ??= Service<IntroDungeonManager>();
+
     [Required] public RectTransform? kanteiButtonParent;
     [Required] public Image?[] exchangeImages = new Image?[OfficeRules.ExchangePlaces];
     [Required] public Label?[] gachaPercentTexts = new Label?[9];
@@ -186,8 +198,8 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
     /// <summary>Three shards of <paramref name="kind"/> and a price for an offer of three relics of that level.</summary>
     public void ExchangeOmamori(int kind)
     {
-        if (kind < 1 || kind > 3 || dungeonOmamoriManager?.HaveOrgOmamori(kind, 3) != true
-            || dungeonBerryManager?.CanUseBerry(kanteiPrices[kind - 1]) != true || relicManager == null)
+        if (kind < 1 || kind > 3 || !ShardWallet.HaveOrgOmamori(kind, 3)
+            || !BerryWallet.CanUseBerry(kanteiPrices[kind - 1]) || relicManager == null)
         {
             return;
         }
@@ -200,10 +212,10 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
 
         for (int i = 0; i < 3; i++)
         {
-            dungeonOmamoriManager.UseOrgOmamori(kind);
+            ShardWallet.UseOrgOmamori(kind);
         }
 
-        dungeonBerryManager.AddBerry(-kanteiPrices[kind - 1]);
+        BerryWallet.AddBerry(-kanteiPrices[kind - 1]);
         relicManager.StartSelectingRelic(kind);
     }
 
@@ -233,7 +245,7 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
 
         if (id == 0)
         {
-            dungeonBerryManager?.AddBerry(price);
+            BerryWallet.AddBerry(price);
             return;
         }
 
@@ -243,7 +255,7 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
         SetOmamoriResultUI(id, exchangeLevel);
 
         // The exchange is paid for: a suspended run must come back with the new relic and the berries left.
-        dungeonSaver?.SaveOnKantei();
+        RunSaver.SaveOnKantei();
         UpdateList();
     }
 
@@ -333,9 +345,9 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
             proceedOnCloseResult = false;
 
             // The first relic's lesson ends the slot itself when its talk is over.
-            if (introDungeonManager?.CheckOmamoriTutorial() != true)
+            if (!IntroRun.CheckOmamoriTutorial())
             {
-                dungeonGameManager?.OnDestroySlot();
+                RunController.OnDestroySlot();
             }
         }
 
@@ -369,7 +381,7 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
         CloseChangeButtons();
         kanteiButtonParent?.Object.SetActive(false);
         inKanteijyo = false;
-        dungeonGameManager?.OnDestroySlot();
+        RunController.OnDestroySlot();
     }
 
     /// <summary>Hidden under the offer and the deletion, shown again after them.</summary>
@@ -408,12 +420,12 @@ public class KanteijyoManager : Behaviour, IAppraisalOffice
 
     private bool Pay(int price)
     {
-        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price))
+        if (!BerryWallet.CanUseBerry(price))
         {
             return false;
         }
 
-        dungeonBerryManager.AddBerry(-price);
+        BerryWallet.AddBerry(-price);
         return true;
     }
 

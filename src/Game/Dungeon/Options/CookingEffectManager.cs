@@ -16,12 +16,18 @@ public class CookingEffectManager : Behaviour
     [Required] public DrinkTable? shakeDatas;
     public int currentEffect;
 
-    [Required] public PlayerBattleController? playerBattleController;
     [Required] public EnemyRewardManager? enemyRewardManager;
-    [Required] public Run.DungeonGameManager? dungeonGameManager;
     [Required] public SceneObject? panel;
     [Required] public Label? nameText;
     [Required] public Label? commentText;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private Run.DungeonGameManager? _run;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private Run.DungeonGameManager RunController => _run ??= Service<Run.DungeonGameManager>();
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -47,7 +53,7 @@ public class CookingEffectManager : Behaviour
         string file = File;
         int id = SaveStore.Load(SlotKeys.SakeId, 0, file);
         SaveStore.Save(SlotKeys.SakeId, 0, file);
-        if (id <= 0 || dungeonGameManager?.IsStory() == false)
+        if (id <= 0 || !RunController.IsStory())
         {
             return;
         }
@@ -79,17 +85,14 @@ public class CookingEffectManager : Behaviour
             enemyRewardManager.cookingBonus = berry;
         }
 
-        if (playerBattleController != null)
+        if (attack > 1f)
         {
-            if (attack > 1f)
-            {
-                playerBattleController.cookingAttack = attack;
-            }
+            Battle.cookingAttack = attack;
+        }
 
-            if (defense > 1f)
-            {
-                playerBattleController.cookingDeffense = defense;
-            }
+        if (defense > 1f)
+        {
+            Battle.cookingDeffense = defense;
         }
     }
 }

@@ -17,9 +17,12 @@ public sealed class DungeonPauser : Behaviour
     /// <summary>Shown only while a duel runs and the screen is not paused.</summary>
     [Required] public SceneObject? pauseButton;
 
-    [Required] public PlayerBattleController? playerBattleController;
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
 
-    private bool InDuel => playerBattleController == null || playerBattleController.inBattle;
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private bool InDuel => Battle.inBattle;
 
     public void Pause()
     {

@@ -30,15 +30,25 @@ public sealed class DungeonQaDebugger : Behaviour, IDuelDebugSwitches
     public bool defenseDebug;
     [Required] public SceneObject? parent;
 
-    [Required] public PlayerBattleController? playerBattleController;
     [Required] public RelicManager? relicManager;
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public DungeonSaver? dungeonSaver;
     [Required] public DungeonItemManager? dungeonItemManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
 
     /// <summary>Reloads the scene; the kit gives the run's standard transition.</summary>
     public Action<string>? loadScene;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private DungeonGameManager? _run;
+    private DungeonSaver? _saver;
+    private DungeonBerryManager? _berries;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
 
     public bool HugeAttack => attackDebug;
 
@@ -48,7 +58,7 @@ public sealed class DungeonQaDebugger : Behaviour, IDuelDebugSwitches
 
     public void CloseParent() => parent?.SetActive(false);
 
-    public void AddSpGuage(float n) => playerBattleController?.spAttack?.FillGuagePercent(n);
+    public void AddSpGuage(float n) => Battle.spAttack?.FillGuagePercent(n);
 
     public void AddRelic()
     {
@@ -60,9 +70,9 @@ public sealed class DungeonQaDebugger : Behaviour, IDuelDebugSwitches
         relicManager?.AddRelic(id, level);
     }
 
-    public void TakeDamage(float n) => playerBattleController?.TakeSetDamage(n);
+    public void TakeDamage(float n) => Battle.TakeSetDamage(n);
 
-    public void HealPlayer(int n) => playerBattleController?.HealPlayer(n, false);
+    public void HealPlayer(int n) => Battle.HealPlayer(n, false);
 
     public void ChangeAttackDebug()
     {
@@ -80,18 +90,18 @@ public sealed class DungeonQaDebugger : Behaviour, IDuelDebugSwitches
 
     public void AddRandomItem(int id) => dungeonItemManager?.AddItem(id, 0, 1);
 
-    public void CollectBerry(int n) => dungeonBerryManager?.AddBerry(n);
+    public void CollectBerry(int n) => BerryWallet.AddBerry(n);
 
     /// <summary>Starts the run again from a floor divisible by 5, through a resumable checkpoint.</summary>
     public void ChangePos()
     {
-        if (!Whole(floorField, -1, out int floor) || floor < 0 || floor % 5 != 0 || dungeonGameManager == null)
+        if (!Whole(floorField, -1, out int floor) || floor < 0 || floor % 5 != 0)
         {
             return;
         }
 
-        dungeonGameManager.SetDebugFloor(floor);
-        dungeonSaver?.SaveRootData();
+        RunController.SetDebugFloor(floor);
+        RunSaver.SaveRootData();
         SaveStore.Save(SlotKeys.UseTyudanData, true, SaveSlots.CurrentFile);
         loadScene?.Invoke(SceneName);
     }

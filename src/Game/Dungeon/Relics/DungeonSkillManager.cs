@@ -17,7 +17,6 @@ public class DungeonSkillManager : Behaviour
     public const int BloodPriceId = 67;
     public const float BloodPricePercent = 70f;
 
-    [Required] public PlayerBattleController? playerBattleController;
     [Required] public EnemyRewardManager? enemyReward;
     [Required] public SpAttack? spAttack;
     [Required] public ShopManager? shopManager;
@@ -27,6 +26,11 @@ public class DungeonSkillManager : Behaviour
 
     /// <summary>The last level set per id (entry id - 1).</summary>
     public int[] debugList = new int[LastId];
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
 
     /// <summary>Level 0 is taken as 1.</summary>
     public void EquipSkill(int id, int level) => SkillSwitcher(id, level == 0 ? 1 : level);
@@ -41,7 +45,6 @@ public class DungeonSkillManager : Behaviour
         }
 
         debugList[id - 1] = level;
-        PlayerBattleController? p = playerBattleController;
         switch (id)
         {
             case 19 or 20 or 21 or 51 or 61:
@@ -86,7 +89,7 @@ public class DungeonSkillManager : Behaviour
 
                 break;
             case BloodPriceId:
-                p?.TakePercentDamage(BloodPricePercent);
+                Battle.TakePercentDamage(BloodPricePercent);
                 return;
             case 54:
                 usedItemUI?.SetActive(level != 0);
@@ -95,10 +98,7 @@ public class DungeonSkillManager : Behaviour
                 return;
         }
 
-        if (p != null)
-        {
-            SetDuel(p, id, level);
-        }
+        SetDuel(Battle, id, level);
     }
 
     private void SetSp(int id, int level)

@@ -33,7 +33,6 @@ public class OmamoriListUI : Behaviour
 
     [Required] public RelicManager? relicManager;
     [Required] public KanteijyoManager? kanteijyoManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
     [Required] public RelicTexts? texts;
 
     [Required] public RectTransform? window;
@@ -57,6 +56,11 @@ public class OmamoriListUI : Behaviour
     [Required] public SceneObject? levelUpButton;
     [Required] public Label? levelUpPriceText;
     [Required] public SceneObject? deleteButton;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonBerryManager? _berries;
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
 
     /// <summary>Disabled while the window is open; enabled again when it closes.</summary>
     public List<Canvas> disabledCanvases = new();
@@ -241,12 +245,12 @@ public class OmamoriListUI : Behaviour
 
     private bool Pay(int price)
     {
-        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price))
+        if (!BerryWallet.CanUseBerry(price))
         {
             return false;
         }
 
-        dungeonBerryManager.AddBerry(-price);
+        BerryWallet.AddBerry(-price);
         return true;
     }
 

@@ -42,9 +42,6 @@ public class RelicManager : Behaviour, IRunRelics
 
     [Required] public DungeonSkillManager? skillManager;
     [Required] public SkillInfo? skillInfo;
-    [Required] public AfterDungeonManager? afterDungeonManager;
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
     [Required] public RandomValueGenerator? rand;
     [Required] public KanteijyoManager? kanteijyoManager;
     [Required] public OmamoriListUI? omamoriListUI;
@@ -55,6 +52,17 @@ public class RelicManager : Behaviour, IRunRelics
     [Required] public SceneObject? iconParent;
     [Required] public Func<SceneObject, RelicIcon>? iconTemplate;
     public float iconSpacing = 96f;
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private AfterDungeonManager? _rules;
+    private DungeonGameManager? _run;
+    private DungeonBerryManager? _berries;
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
     [Required] public RectTransform? relicExpPanel;
     [Required] public Label? expTitleText;
     [Required] public Label? expCommentText;
@@ -151,8 +159,8 @@ public class RelicManager : Behaviour, IRunRelics
 
     /// <summary>The run's relic pool: the challenge dungeon's list, else the main mine's ids.</summary>
     public List<int> Pool() =>
-        afterDungeonManager?.IsAfterDungeon == true
-            ? afterDungeonManager.GetRelicList()
+        ChallengeRules.IsAfterDungeon
+            ? ChallengeRules.GetRelicList()
             : Enumerable.Range(1, RelicRules.MainMineLastId).ToList();
 
     public void LevelUprelic(int index)
@@ -269,19 +277,19 @@ public class RelicManager : Behaviour, IRunRelics
         currentlyChoosingRarity = rarity;
         reloadButton?.SetActive(true);
         offerPanel?.SetActive(true);
-        reloadPrice = RelicRules.RedrawPrice(dungeonGameManager?.GetRootSelectNum() ?? 1);
+        reloadPrice = RelicRules.RedrawPrice(RunController.GetRootSelectNum());
         SetText(reloadPriceText, reloadPrice.ToString(CultureInfo.InvariantCulture));
         DrawOffer();
     }
 
     public void ReloadRelic()
     {
-        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(reloadPrice))
+        if (!BerryWallet.CanUseBerry(reloadPrice))
         {
             return;
         }
 
-        dungeonBerryManager.AddBerry(-reloadPrice);
+        BerryWallet.AddBerry(-reloadPrice);
         reloadButton?.SetActive(false);
         DrawOffer();
     }
@@ -340,7 +348,7 @@ public class RelicManager : Behaviour, IRunRelics
         if (proceedOnRelicDeletion)
         {
             proceedOnRelicDeletion = false;
-            dungeonGameManager?.OnDestroySlot();
+            RunController.OnDestroySlot();
         }
         else if (kanteijyoManager?.IsInKanteijyo() == true)
         {
@@ -420,7 +428,7 @@ public class RelicManager : Behaviour, IRunRelics
 
     // Only challenge draws repeat from a checkpoint; the main mine's come from the engine's random.
     private int Range(int count) =>
-        afterDungeonManager?.IsAfterDungeon == true ? RunRandom.Range(rand, 0, count, nameof(RelicManager)) : EngineRandom.Range(0, count);
+        ChallengeRules.IsAfterDungeon ? RunRandom.Range(rand, 0, count, nameof(RelicManager)) : EngineRandom.Range(0, count);
 
     private void DrawOffer()
     {

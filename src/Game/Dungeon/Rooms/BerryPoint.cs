@@ -41,7 +41,7 @@ public class BerryPoint : Behaviour, IRoomAction
         services?.EndSlot();
         int amount = RoomRules.Berries(code, extra, b);
         services?.popUps?.StartBerryPopUp(amount);
-        services?.berries?.AddBerryAnimText(amount);
+        services?.berries.AddBerryAnimText(amount);
         berry?.SetActive(false);
     }
 }

@@ -31,7 +31,7 @@ public class CrystalPoint : Behaviour, IRoomAction
     public void SetId(int colour)
     {
         crystalId = colour;
-        int floor = services?.game?.GetFloorNum() ?? 0;
+        int floor = services?.game.GetFloorNum() ?? 0;
         additionalCrystal = RoomRules.CrystalDepth(floor);
         if (crystalSprite != null)
         {
@@ -70,11 +70,11 @@ public class CrystalPoint : Behaviour, IRoomAction
         _collected = true;
         crystalNum = code == 14 ? 2 : 1;
         Sound.Play(MineSound, 0.8f);
-        int floor = services?.game?.GetFloorNum() ?? 0;
+        int floor = services?.game.GetFloorNum() ?? 0;
         int count = RoomRules.CrystalCount(code, floor, extraNum);
-        services?.crystals?.AddCrystal(crystalId, count);
+        services?.crystals.AddCrystal(crystalId, count);
         services?.EndSlot();
-        services?.popUps?.StartCrystalPopUp(crystalId, count * (services.crystals?.CrystalKingMult() ?? 1));
+        services?.popUps?.StartCrystalPopUp(crystalId, count * services.crystals.CrystalKingMult());
         RoomServices.Remove(this);
     }
 }

@@ -52,7 +52,7 @@ public class HealPlusWindow : Behaviour
 
         window?.SetActive(false);
         current.healAmount = RoomRules.FreeHeal;
-        services?.battle?.HealPlayer(RoomRules.FreeHeal, true);
+        services?.battle.HealPlayer(RoomRules.FreeHeal, true);
         current = null;
         services?.EndSlot();
     }
@@ -83,7 +83,7 @@ public class HealPlusWindow : Behaviour
         wallet.AddBerry(-point.berryPrice);
         point.healAmount = RoomRules.SleepHeal;
         transitioner?.StartLargeTransition();
-        services?.bgm?.PauseBGM(true);
+        services?.bgm.PauseBGM(true);
         yield return Wait.Seconds(0.5f);
         if (sleepIcon != null)
         {
@@ -98,12 +98,12 @@ public class HealPlusWindow : Behaviour
         sleepIcon?.ScaleTo(0f, 0.4f);
         yield return Wait.Seconds(1f);
         sleepIcon?.Object.SetActive(false);
-        services?.battle?.HealPlayer(RoomRules.SleepHeal, false);
+        services?.battle.HealPlayer(RoomRules.SleepHeal, false);
         services?.popUps?.StartHealPopUp(RoomRules.SleepHeal);
         current = null;
         services?.EndSlot();
         yield return Wait.Seconds(0.5f);
-        services?.bgm?.UnPauseBGM(true);
+        services?.bgm.UnPauseBGM(true);
         sleeping = false;
     }
 }

@@ -40,7 +40,7 @@ public class HealPoint : Behaviour, IRoomAction
         }
 
         _used = true;
-        services?.battle?.HealPlayer(healAmount * extraValue, true);
+        services?.battle.HealPlayer(healAmount * extraValue, true);
         services?.EndSlot();
         RoomServices.Remove(this);
     }

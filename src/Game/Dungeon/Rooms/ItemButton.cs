@@ -14,6 +14,8 @@ public class ItemButton : Behaviour
     public int specificId = 1;
     [Required] public Image? itemImage;
     public string[] itemSprites = [];
+
+    /// <summary>The bag that made this button; it sets itself here as it does.</summary>
     public DungeonItemManager? itemManager;
 
     public int GetItemId() => itemId;
@@ -30,5 +32,5 @@ public class ItemButton : Behaviour
         }
     }
 
-    public void UseItem() => (itemManager ?? Objects.Find("ItemManager")?.GetComponent<DungeonItemManager>())?.UseItem(itemId, specificId);
+    public void UseItem() => itemManager?.UseItem(itemId, specificId);
 }

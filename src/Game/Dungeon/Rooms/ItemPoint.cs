@@ -28,7 +28,7 @@ public class ItemPoint : Behaviour, IRoomAction
         Object.Name = "ItemPoint";
         itemId = s.DrawRange(1, 8);
         itemId2 = s.DrawRange(1, 8);
-        if (s.game?.IsIntro() == true)
+        if (s.game.IsIntro())
         {
             itemId = GuidedKind;
         }

@@ -14,15 +14,9 @@ namespace Velmorite.Game.Dungeon.Rooms;
 /// <summary>What the room points of one scene work with; the scene builder fills it once.</summary>
 public sealed class RoomServices
 {
-    public DungeonGameManager? game;
-    public DungeonBerryManager? berries;
-    public DungeonCrystalManager? crystals;
     public DungeonItemManager? items;
-    public PlayerBattleController? battle;
-    public EnemyStats? enemyStats;
     public SmallRewardPopUp? popUps;
     public RandomValueGenerator? rand;
-    [Required] public DungeonBgm? bgm;
     public OtomoTalker? talker;
     public Image? portrait;
 
@@ -36,6 +30,19 @@ public sealed class RoomServices
     /// <summary>Greetings by speaker portrait: Japanese only for language 1, English for every other.</summary>
     public Dictionary<int, string[]> greetingsJa = new();
     public Dictionary<int, string[]> greetingsEn = new();
+
+    // The scene's shared run parts, looked up at each use: room points come and go with the floors.
+    public DungeonGameManager game => Shared<DungeonGameManager>();
+
+    public DungeonBerryManager berries => Shared<DungeonBerryManager>();
+
+    public DungeonCrystalManager crystals => Shared<DungeonCrystalManager>();
+
+    public PlayerBattleController battle => Shared<PlayerBattleController>();
+
+    public EnemyStats enemyStats => Shared<EnemyStats>();
+
+    public DungeonBgm bgm => Shared<DungeonBgm>();
 
     public float Draw() => RunRandom.Value(rand, nameof(RoomServices));
 
@@ -65,7 +72,10 @@ public sealed class RoomServices
         talker.StartDialogue(lines, caller);
     }
 
-    public void EndSlot() => game?.OnDestroySlot();
+    public void EndSlot() => game.OnDestroySlot();
+
+    private static T Shared<T>()
+        where T : class => EngineRuntime.Current.Services.Get<T>(nameof(RoomServices));
 
     public static void Remove(Behaviour point)
     {

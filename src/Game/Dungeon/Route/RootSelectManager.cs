@@ -9,6 +9,7 @@ using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Dungeon.Definitions;
 using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Dungeon.Run;
+using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Ads;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Saves;
@@ -53,12 +54,22 @@ public class RootSelectManager : RewardedAdsCaller
     public bool eng;
 
     // Run parts.
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public AfterDungeonManager? afterDungeonManager;
     [Required] public AfterDungeonData? afterDungeonData;
     [Required] public DungeonTransitionManager? dungeonTransitionManager;
-    [Required] public DungeonSaver? dungeonSaver;
-    [Required] public IRunWallet? dungeonBerryManager;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+    private AfterDungeonManager? _rules;
+    private DungeonSaver? _saver;
+    private DungeonBerryManager? _berries;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
 
     // Board objects.
     [Required] public List<RectTransform> rootSelectRects = new();
@@ -98,9 +109,9 @@ public class RootSelectManager : RewardedAdsCaller
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private bool MainMine => afterDungeonManager?.IsAfterDungeon != true;
+    private bool MainMine => !ChallengeRules.IsAfterDungeon;
 
-    private bool Guided => dungeonGameManager?.IsIntro() == true;
+    private bool Guided => RunController.IsIntro();
 
     public void StartSelectingRoot() => Invoke(nameof(RootSelectHelper), 0.1f);
 
@@ -142,7 +153,7 @@ public class RootSelectManager : RewardedAdsCaller
             crystalPos.Shuffle();
         }
 
-        int block = dungeonGameManager?.GetRootSelectNum() ?? 1;
+        int block = RunController.GetRootSelectNum();
         for (int i = 0; i < RouteRules.Routes; i++)
         {
             blocks[i] = guided ? introRootBlocks[presetBase + i].GetMainBlock() : GenerateRoute(block);
@@ -182,7 +193,7 @@ public class RootSelectManager : RewardedAdsCaller
             DrawBoard(i);
         }
 
-        dungeonSaver?.SaveRootData();
+        RunSaver.SaveRootData();
         foreach (SceneObject button in rootSubButtons)
         {
             button.SetActive(!guided);
@@ -200,8 +211,8 @@ public class RootSelectManager : RewardedAdsCaller
         }
 
         selectedRootNum = n;
-        int berries = dungeonBerryManager?.GetBerry() ?? 0;
-        int floor = dungeonGameManager?.GetFloorNum() ?? 1;
+        int berries = BerryWallet.GetBerry();
+        int floor = RunController.GetFloorNum();
         if (LossWarningDue(berries, floor, startWarning, SaveStore.Load(SlotKeys.LossWarning, false, File)))
         {
             if (warningParent != null)
@@ -313,7 +324,7 @@ public class RootSelectManager : RewardedAdsCaller
         currentRoot = root;
         selectedRoot = true;
         DrawStrip(root);
-        dungeonGameManager?.HideExit();
+        RunController.HideExit();
         dungeonTransitionManager?.SetRoot(root);
         CloseBoard();
     }
@@ -334,7 +345,7 @@ public class RootSelectManager : RewardedAdsCaller
             initialBoardPositions.Add(rect.AnchoredPosition);
         }
 
-        if (dungeonSaver?.IsResume() == true)
+        if (RunSaver.IsResume())
         {
             redrawNumLeeft = SaveStore.Load(SlotKeys.RedrawNum, 2, File);
         }
@@ -376,7 +387,7 @@ public class RootSelectManager : RewardedAdsCaller
         dungeonTransitionManager?.SetRoot(currentRoot);
         StartRoutine(AddCurrentRoot(currentRoot));
         CloseBoard();
-        dungeonGameManager?.OnSelectRoot();
+        RunController.OnSelectRoot();
     }
 
     private void CloseBoard()

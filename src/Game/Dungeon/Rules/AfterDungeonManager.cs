@@ -32,13 +32,8 @@ namespace Velmorite.Game.Dungeon.Rules;
 public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
 {
     [Required] public AfterDungeonData? afterDungeonData;
-    [Required] public DungeonSaver? dungeonSaver;
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public DungeonBgm? dungeonBgm;
     [Required] public RelicManager? relicManager;
     [Required] public KanteijyoManager? kanteijyoManager;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public PlayerStats? playerStats;
     [Required] public SpAttack? spAttack;
     [Required] public EnemyRewardManager? enemyRewardManager;
@@ -63,6 +58,23 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     [Required] public SpriteRenderer? dungeonBG;
     [Required] public SceneObject? bgPartciles;
     [Required] public Camera? mainCamera;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonSaver? _saver;
+    private DungeonGameManager? _run;
+    private DungeonBgm? _music;
+    private PlayerBattleController? _duel;
+    private PlayerEquipmentManager? _gear;
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonBgm RunMusic => _music ??= Service<DungeonBgm>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
 
     // Interface groups the rules move, show or hide.
     public List<RectTransform> moveUIs = new();
@@ -152,13 +164,13 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
     /// <summary>A random late sword and shield and six relics, each an id of the pool not yet held.</summary>
     public void SetRandomEquipmentHelper()
     {
-        if (playerEquipmentManager?.weaponList != null && playerEquipmentManager.shieldList != null)
+        if (EquippedGear.weaponList != null && EquippedGear.shieldList != null)
         {
-            SwordData sword = playerEquipmentManager.weaponList.GetSword(EngineRandom.Range(ChallengeRulesTable.FirstRandomGear, ChallengeRulesTable.LastRandomGear + 1));
-            ShieldData shield = playerEquipmentManager.shieldList.GetShield(EngineRandom.Range(ChallengeRulesTable.FirstRandomGear, ChallengeRulesTable.LastRandomGear + 1));
+            SwordData sword = EquippedGear.weaponList.GetSword(EngineRandom.Range(ChallengeRulesTable.FirstRandomGear, ChallengeRulesTable.LastRandomGear + 1));
+            ShieldData shield = EquippedGear.shieldList.GetShield(EngineRandom.Range(ChallengeRulesTable.FirstRandomGear, ChallengeRulesTable.LastRandomGear + 1));
             SaveStore.Save(SlotKeys.EquiptedSword, sword, File);
             SaveStore.Save(SlotKeys.EquiptedShield, shield, File);
-            playerEquipmentManager.SetEquiptedData();
+            EquippedGear.SetEquiptedData();
         }
 
         if (relicManager == null)
@@ -254,20 +266,17 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
         if (timer <= 0f)
         {
             itemListParent?.SetActive(false);
-            if (dungeonGameManager != null)
-            {
-                dungeonGameManager.Ends.timeOut = true;
-            }
+            RunController.Ends.timeOut = true;
 
             timer = ChallengeRulesTable.SpentTimer;
-            dungeonGameManager?.OnPlayerDeath();
+            RunController.OnPlayerDeath();
         }
     }
 
     private void ApplyChallengeRules()
     {
         AfterDungeonData data = afterDungeonData!;
-        bool resume = dungeonSaver?.IsResume() == true;
+        bool resume = RunSaver.IsResume();
         eng = LanguageManager.IsEnglish;
         isAfterDungeon = true;
         foreach (RectTransform ui in moveUIs)
@@ -284,7 +293,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
         if (!motikomi)
         {
             SaveBasicGear();
-            dungeonBgm?.SetAfterDungeonBGM(dungeon);
+            RunMusic.SetAfterDungeonBGM(dungeon);
             SaveStore.Save(SlotKeys.OmamoriList, EmptyAmulets(), File);
         }
 
@@ -295,15 +304,9 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
                 _timerPrefix = texts?.Text("timerPrefix") ?? string.Empty;
                 timerObject?.SetActive(true);
                 isTimerDungeon = true;
-                if (dungeonGameManager != null)
-                {
-                    dungeonGameManager.useQuiz = false;
-                }
+                RunController.useQuiz = false;
 
-                if (dungeonSaver != null)
-                {
-                    dungeonSaver.forceQuit = true;
-                }
+                RunSaver.forceQuit = true;
 
                 DeactivateTimerObjects();
                 Invoke(nameof(DeactivateTimerObjects), 0.1f);
@@ -336,7 +339,7 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
         }
 
         SaveStore.Save(SlotKeys.StartPos, 0, File);
-        playerBattleController?.SetUseBerryForTraining();
+        Battle.SetUseBerryForTraining();
         spAttack?.SetIncVal(data.GetSpNum());
         kanteijyoManager?.SetRelicPool(data.GetRelicList());
         checkEquipmentButton?.SetActive(true);
@@ -388,14 +391,14 @@ public class AfterDungeonManager : Behaviour, IChallengeRules, IChallengeDrops
 
     private void SaveBasicGear()
     {
-        if (playerEquipmentManager?.weaponList == null || playerEquipmentManager.shieldList == null)
+        if (EquippedGear.weaponList == null || EquippedGear.shieldList == null)
         {
             return;
         }
 
-        SaveStore.Save(SlotKeys.EquiptedSword, playerEquipmentManager.weaponList.GetSword(1), File);
-        SaveStore.Save(SlotKeys.EquiptedShield, playerEquipmentManager.shieldList.GetShield(1), File);
-        playerEquipmentManager.SetEquiptedData();
+        SaveStore.Save(SlotKeys.EquiptedSword, EquippedGear.weaponList.GetSword(1), File);
+        SaveStore.Save(SlotKeys.EquiptedShield, EquippedGear.shieldList.GetShield(1), File);
+        EquippedGear.SetEquiptedData();
     }
 
     private static List<OmamoriData> EmptyAmulets() =>

@@ -7,7 +7,6 @@ namespace Velmorite.Game.Dungeon.Rules;
 /// <summary>The small panel with the dungeon's name and description, filled on first opening.</summary>
 public class CheckDungeonInfo : Behaviour
 {
-    [Required] public AfterDungeonManager? afterDungeonManager;
     [Required] public SceneObject? panel;
     [Required] public Label? nameText;
     [Required] public Label? commentText;
@@ -19,12 +18,17 @@ public class CheckDungeonInfo : Behaviour
 
     private bool _filled;
 
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private AfterDungeonManager? _rules;
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
     public void SetActiveness(bool b)
     {
         if (!_filled)
         {
             _filled = true;
-            int n = afterDungeonManager?.GetCurrentDungeon() ?? 0;
+            int n = ChallengeRules.GetCurrentDungeon();
             if (nameText != null)
             {
                 nameText.Text = n >= 0 && n < names.Length ? names[n] : debugText;

@@ -12,8 +12,6 @@ namespace Velmorite.Game.Dungeon.Run;
 /// </summary>
 public class BeforeActionManager : Behaviour
 {
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public DungeonGameManager? dungeonGameManager;
     [Required] public SceneObject? startBatlteButton;
     [Required] public RectTransform? startButtonTrasnform;
     [Required] public Label? buttonText;
@@ -28,6 +26,14 @@ public class BeforeActionManager : Behaviour
     /// <summary>English labels for language 2; every other language reads the Japanese ones.</summary>
     public bool eng;
 
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private DungeonGameManager? _run;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
     /// <summary>Labels by <see cref="RoomRules"/> key.</summary>
     public Dictionary<string, string> labelsJa = new();
     public Dictionary<string, string> labelsEn = new();
@@ -38,7 +44,7 @@ public class BeforeActionManager : Behaviour
         iconNum = code;
         if (RoomRules.ShowsBattlePanel(code) && obj?.GetComponent<EnemyBattleController>() is { } enemy)
         {
-            playerBattleController?.SetBattleEnemy(enemy);
+            Battle.SetBattleEnemy(enemy);
         }
 
         startBattleUI?.SetActive(false);
@@ -80,7 +86,7 @@ public class BeforeActionManager : Behaviour
         PutAway();
         if (RoomRules.ShowsBattlePanel(iconNum))
         {
-            playerBattleController?.StartBattle();
+            Battle.StartBattle();
             return;
         }
 
@@ -91,7 +97,7 @@ public class BeforeActionManager : Behaviour
         }
 
         // Rooms with nothing to give ('D', 'K') end their slot.
-        dungeonGameManager?.OnDestroySlot();
+        RunController.OnDestroySlot();
     }
 
     /// <summary>The button goes, as at a press, but nothing starts (the developer's room skip ends the slot itself).</summary>

@@ -63,22 +63,12 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     public int rootIconPos;
 
     // Run parts.
-    [Required] public AfterDungeonManager? afterDungeonManager;
-    [Required] public DungeonSaver? dungeonSaver;
-    [Required] public IntroDungeonManager? introDungeonManager;
     [Required] public BeforeActionManager? beforeActionManager;
     [Required] public ExtraOptionManager? extraOptionManager;
     [Required] public DungeonHissatuManager? dungeonHissatuManager;
-    [Required] public DungeonBgm? dungeonBgm;
-    [Required] public FrontEnvironments? frontEnvironments;
     [Required] public RootSelectManager? rootSelectManager;
     [Required] public DungeonTransitionManager? dungeonTransitionManager;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public RandomValueGenerator? rand;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public DungeonCrystalManager? dungeonCrystalManager;
-    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
     [Required] public RectTransitioner? sceneTransitioner;
 
     // Scene objects.
@@ -103,6 +93,26 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>Makes the enemy of the developer test duel.</summary>
     [Required(Except = "RotDungeonScene")] public Func<EnemyBattleController>? testEnemyTemplate;
 
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private AfterDungeonManager? _rules;
+    private DungeonSaver? _saver;
+    private IntroDungeonManager? _intro;
+    private DungeonBgm? _music;
+    private FrontEnvironments? _front;
+    private PlayerBattleController? _duel;
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
+
+    private IntroDungeonManager IntroRun => _intro ??= Service<IntroDungeonManager>();
+
+    private DungeonBgm RunMusic => _music ??= Service<DungeonBgm>();
+
+    private FrontEnvironments FrontScenery => _front ??= Service<FrontEnvironments>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
     public DungeonGameManager()
     {
         Ends = new RunEnds(this);
@@ -120,33 +130,46 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     [Required] internal RunEnds Ends { get; }
 
+    /// <summary>Shows the slot helper's pick-ups still allowed in the route.</summary>
     public int monohiroiLeft { get => Slot.monohiroiLeft; set => Slot.monohiroiLeft = value; }
 
+    /// <summary>Shows the slot helper's pick-up switch, which a duel's rewards clear.</summary>
     public bool canMonohiroi { get => Slot.canMonohiroi; set => Slot.canMonohiroi = value; }
 
+    /// <summary>Shows the quiz helper's count of quizzes still to come.</summary>
     public int quizLeft { get => Quiz.quizLeft; set => Quiz.quizLeft = value; }
 
+    /// <summary>Shows the quiz helper's switch, which the timed challenge clears.</summary>
     public bool useQuiz { get => Quiz.useQuiz; set => Quiz.useQuiz = value; }
 
+    /// <summary>Shows the quiz helper's pending quiz.</summary>
     public bool encount { get => Quiz.encount; set => Quiz.encount = value; }
 
+    /// <summary>Shows the quiz helper's diary page of the floor.</summary>
     public bool collectedNissi => Quiz.collectedNissi;
 
+    /// <summary>Shows the depth helper's stages applied.</summary>
     public int bgNow => Depth.bgNow;
 
+    /// <summary>Shows the depth helper's background renderer.</summary>
     public SpriteRenderer? bg { get => Depth.bg; set => Depth.bg = value; }
 
+    /// <summary>Shows the depth helper's background pictures.</summary>
     public string?[] bgs { get => Depth.bgs; set => Depth.bgs = value; }
 
+    /// <summary>Shows the depth helper's lamp renderer.</summary>
     public SpriteRenderer? gaitouSprite { get => Depth.gaitouSprite; set => Depth.gaitouSprite = value; }
 
+    /// <summary>Shows the depth helper's lamp pictures.</summary>
     public string?[] gaitouSprites { get => Depth.gaitouSprites; set => Depth.gaitouSprites = value; }
 
+    /// <summary>Shows the ends helper's mark that the death consequences were applied.</summary>
     public bool defeated => Ends.defeated;
 
+    /// <summary>Shows the ends helper's new-record mark of the clear board.</summary>
     public SceneObject? newRecordText { get => Ends.newRecordText; set => Ends.newRecordText = value; }
 
-    internal int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? 0;
+    internal int Dungeon => ChallengeRules.GetCurrentDungeon();
 
     int IRunSlotHost.SlotLeft => slotLeft;
 
@@ -164,9 +187,9 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     public int GetRootSelectNum() => RunRules.Block(rootSelectNum, startPos);
 
-    public bool IsIntro() => introDungeonManager?.IsIntro == true;
+    public bool IsIntro() => IntroRun.IsIntro;
 
-    public bool IsStory() => afterDungeonManager?.IsAfterDungeon != true;
+    public bool IsStory() => !ChallengeRules.IsAfterDungeon;
 
     public int GetTotalRescueNum() => totalRescueNum;
 
@@ -200,7 +223,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         floorNum++;
         int floor = GetFloorNum();
         UpdateFloorText();
-        playerBattleController?.CheckAdsMode(floor);
+        Battle.CheckAdsMode(floor);
         if (floor == RunRules.DemoLastFloor && Objects.FindOfType<DemoResetter>() is { isDemo: true })
         {
             SaveStore.Save(SlotKeys.RecordPos, RunRules.DemoLastFloor - 1, File);
@@ -213,7 +236,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         Quiz.CheckDiary(floor, dungeon);
         if (RunRules.RedealDue(dungeon, floor))
         {
-            afterDungeonManager?.SetRandomEquipment();
+            ChallengeRules.SetRandomEquipment();
         }
 
         Quiz.TryChance(floor, dungeon);
@@ -248,7 +271,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
     /// <summary>The route board chose a route.</summary>
     public void OnSelectRoot()
     {
-        introDungeonManager?.OnSelectRoot();
+        IntroRun.OnSelectRoot();
         Invoke(nameof(OnSelectRootHelper), 0.3f);
     }
 
@@ -310,7 +333,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     /// <summary>True once a route ends on the challenge goal's last floor or deeper.</summary>
     public bool ClearDungeon() =>
-        afterDungeonManager is { IsAfterDungeon: true } rules && RunRules.ReachedGoal(GetFloorNum(), rules.GetGoal());
+        ChallengeRules.IsAfterDungeon && RunRules.ReachedGoal(GetFloorNum(), ChallengeRules.GetGoal());
 
     public void StartClearResult() => Ends.StartClearResult();
 
@@ -324,14 +347,14 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             return;
         }
 
-        if (testBattle && LaunchOptions.DevMode && testEnemyTemplate != null && playerBattleController != null)
+        if (testBattle && LaunchOptions.DevMode && testEnemyTemplate != null)
         {
             gameState = StateWaiting;
             slotLeft = 1;
             EnemyBattleController enemy = testEnemyTemplate();
-            playerBattleController.SetBattleEnemy(enemy);
+            Battle.SetBattleEnemy(enemy);
             enemy.SetUp(0);
-            playerBattleController.StartBattle();
+            Battle.StartBattle();
             return;
         }
 
@@ -341,24 +364,24 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     protected override void Start()
     {
-        if (afterDungeonManager?.Failed == true)
+        if (ChallengeRules.Failed)
         {
             return;
         }
 
         string file = File;
         SaveStore.Save(SlotKeys.WasInDungeon, true, file);
-        introDungeonManager?.SetEnterNum();
+        IntroRun.SetEnterNum();
         if (startPos == 0)
         {
             startPos = SlotValues.Get<int>(SlotKeys.StartPos, file);
         }
 
-        bool boardResume = dungeonSaver?.IsRootResume() == true;
-        bool roomResume = dungeonSaver?.IsInRootResume() == true;
+        bool boardResume = RunSaver.IsRootResume();
+        bool roomResume = RunSaver.IsInRootResume();
         if (boardResume)
         {
-            dungeonSaver!.LoadRootData();
+            RunSaver.LoadRootData();
         }
 
         bool dev = LaunchOptions.DevMode;
@@ -367,9 +390,9 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         {
             dungeonHissatuManager?.EquipHissatu(sp);
         }
-        if (dev && testHardDungeon && playerBattleController != null)
+        if (dev && testHardDungeon)
         {
-            playerBattleController.changedParryTimer = HardParrySeconds;
+            Battle.changedParryTimer = HardParrySeconds;
         }
 
         if (transitionCanvas != null)
@@ -380,18 +403,18 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         bool english = LanguageManager.IsEnglish;
         SetName(texts?.Text("mainMineName") ?? string.Empty);
         UpdateFloorText();
-        playerBattleController?.CheckAdsMode(startPos);
+        Battle.CheckAdsMode(startPos);
         if (!IsStory())
         {
             Quiz.AllowChallengeQuizzes();
-            SetName(afterDungeonManager!.GetRunName(english));
+            SetName(ChallengeRules.GetRunName(english));
         }
 
-        frontEnvironments?.SetUp(Dungeon);
+        FrontScenery.SetUp(Dungeon);
         if (roomResume)
         {
             useInRootSaveData = true;
-            dungeonSaver!.LoadInRootData();
+            RunSaver.LoadInRootData();
         }
         else if (!boardResume)
         {
@@ -400,10 +423,10 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             SaveStore.Save(SlotKeys.DungeonEnterNum, entered, file);
         }
 
-        frontEnvironments?.UpdateEnvironment(GetFloorNum(), dungeonTransitionManager?.GetCurrentSlot() ?? '0');
+        FrontScenery.UpdateEnvironment(GetFloorNum(), dungeonTransitionManager?.GetCurrentSlot() ?? '0');
         Depth.Apply(GetFloorNum(), Dungeon);
         Invoke(nameof(StartGame), 0.1f);
-        dungeonBgm?.PlayBGM();
+        RunMusic.PlayBGM();
     }
 
     protected override void OnDestroy() => Ends.Close();
@@ -454,14 +477,6 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     float IRunChances.SeededValue() => SeededValue();
 
-    // The builder has wired the run's parts by now: each helper takes the ones it works with.
-    protected override void Awake()
-    {
-        Slot.Take(playerEquipmentManager);
-        Depth.Take(frontEnvironments, dungeonBgm);
-        Ends.Take(afterDungeonManager, introDungeonManager, dungeonSaver, playerBattleController, playerEquipmentManager, dungeonBerryManager, dungeonCrystalManager, dungeonOmamoriManager);
-    }
-
     private void SetName(string name)
     {
         if (dungeonNameText != null)
@@ -472,7 +487,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
 
     private IEnumerator Arrive(int iconNum, SceneObject? obj)
     {
-        introDungeonManager?.BeforeStartAction(iconNum);
+        IntroRun.BeforeStartAction(iconNum);
         yield return Wait.Seconds(ArrivalSeconds);
         if (!Ends.runEnded)
         {
@@ -485,7 +500,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
         bool intro = IsIntro();
         if (intro)
         {
-            introDungeonManager!.OnChangeFloor();
+            IntroRun.OnChangeFloor();
         }
 
         bool firstBoard = rootSelectNum == 0;
@@ -515,7 +530,7 @@ public class DungeonGameManager : Behaviour, IRunController, IPickUpGate, IRunSa
             yield return null;
         }
 
-        introDungeonManager?.OnOpenBoard();
+        IntroRun.OnOpenBoard();
         if (transitionCanvas != null)
         {
             transitionCanvas.BlocksPointer = false;

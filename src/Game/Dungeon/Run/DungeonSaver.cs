@@ -29,14 +29,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
     public bool isInRootSaveData;
     public bool isRootSelectSaveData;
 
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public AfterDungeonManager? afterDungeonManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
     [Required] public DungeonItemManager? dungeonItemManager;
-    [Required] public DungeonCrystalManager? dungeonCrystalManager;
-    [Required] public DungeonOmamoriManager? dungeonOmamoriManager;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
     [Required] public RelicManager? relicManager;
     [Required] public RandomValueGenerator? rand;
     [Required] public RootSelectManager? rootSelectManager;
@@ -46,11 +39,36 @@ public class DungeonSaver : Behaviour, IBerrySaver
     [Required] public ExtraOptionManager? extraOptionManager;
 
     /// <summary>Told as the scene wakes whether this visit is the guided run, before anything asks.</summary>
-    [Required] public IntroDungeonManager? introDungeonManager;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+    private AfterDungeonManager? _rules;
+    private DungeonBerryManager? _berries;
+    private DungeonCrystalManager? _crystals;
+    private DungeonOmamoriManager? _shards;
+    private PlayerBattleController? _duel;
+    private PlayerEquipmentManager? _gear;
+    private IntroDungeonManager? _intro;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private DungeonCrystalManager CrystalWallet => _crystals ??= Service<DungeonCrystalManager>();
+
+    private DungeonOmamoriManager ShardWallet => _shards ??= Service<DungeonOmamoriManager>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
+
+    private IntroDungeonManager IntroRun => _intro ??= Service<IntroDungeonManager>();
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private int Dungeon => afterDungeonManager?.GetCurrentDungeon() ?? SaveStore.Load(SlotKeys.CurrentDungeon, 0, File);
+    private int Dungeon => ChallengeRules.GetCurrentDungeon();
 
     /// <summary>The run resumes at a route board.</summary>
     public bool IsRootResume() => useSaveData && isRootSelectSaveData;
@@ -113,7 +131,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
     {
         if (!Ended)
         {
-            SaveStore.Save(SlotKeys.SavedBerry, dungeonBerryManager?.GetBerry() ?? 0, File);
+            SaveStore.Save(SlotKeys.SavedBerry, BerryWallet.GetBerry(), File);
         }
     }
 
@@ -133,15 +151,15 @@ public class DungeonSaver : Behaviour, IBerrySaver
         SaveRelics(File);
     }
 
-    public void SaveCurrentHP() => SaveStore.Save(SlotKeys.SavedHealth, playerBattleController?.health ?? 100f, File);
+    public void SaveCurrentHP() => SaveStore.Save(SlotKeys.SavedHealth, Battle.health, File);
 
-    public void SaveCurrentSP() => SaveStore.Save(SlotKeys.SavedSpGuage, playerBattleController?.spAttack?.GetSpVal() ?? 0f, File);
+    public void SaveCurrentSP() => SaveStore.Save(SlotKeys.SavedSpGuage, Battle.spAttack?.GetSpVal() ?? 0f, File);
 
     /// <summary>A resumed duel cannot give back health lost in it.</summary>
     public void SaveMinHP()
     {
         string file = File;
-        float now = playerBattleController?.health ?? 100f;
+        float now = Battle.health;
         if (now < SaveStore.Load(SlotKeys.SavedHealth, 100f, file))
         {
             SaveStore.Save(SlotKeys.SavedHealth, now, file);
@@ -151,7 +169,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
     public void SaveMinSP()
     {
         string file = File;
-        float now = playerBattleController?.spAttack?.GetSpVal() ?? 0f;
+        float now = Battle.spAttack?.GetSpVal() ?? 0f;
         if (now < SaveStore.Load(SlotKeys.SavedSpGuage, 0f, file))
         {
             SaveStore.Save(SlotKeys.SavedSpGuage, now, file);
@@ -164,7 +182,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
         using StorageBatchScope batch = StorageBatch.Begin();
         string file = File;
         dungeonItemManager?.SaveTotalUseItem();
-        playerBattleController?.SaveBuffs();
+        Battle.SaveBuffs();
         SaveBerry();
         SaveStore.Save(SlotKeys.SavedItemList, dungeonItemManager?.GetItemIdList() ?? [], file);
         SaveCurrentHP();
@@ -182,16 +200,13 @@ public class DungeonSaver : Behaviour, IBerrySaver
         {
             rootSelectManager.SetCrystalPos(SlotValues.Get<List<int>>(SlotKeys.SavedCrystalPosList, file));
             rootSelectManager.UseSavedCrystal();
-            if (dungeonGameManager?.IsIntro() != true)
+            if (!RunController.IsIntro())
             {
                 rootSelectManager.UseSavedBlocks([.. SlotValues.Get<string[]>(SlotKeys.SavedBlocks, file)]);
             }
         }
 
-        if (dungeonGameManager != null)
-        {
-            dungeonGameManager.startPos = SaveStore.Load(SlotKeys.SavedPos, 64, file);
-        }
+        RunController.startPos = SaveStore.Load(SlotKeys.SavedPos, 64, file);
     }
 
     /// <summary>Restores a room checkpoint: the route strip, the floors walked, then the room again without a walk.</summary>
@@ -212,18 +227,12 @@ public class DungeonSaver : Behaviour, IBerrySaver
         }
 
         rootSelectManager?.ResumeSpecificRoot(root);
-        DungeonGameManager? game = dungeonGameManager;
-        if (game == null)
-        {
-            return;
-        }
-
-        game.startPos = g - i;
-        game.SetCurrentPosInRoot(i + 1);
-        game.rootSelectNum = 1;
+        RunController.startPos = g - i;
+        RunController.SetCurrentPosInRoot(i + 1);
+        RunController.rootSelectNum = 1;
         dungeonTransitionManager?.ResumeTransition();
-        game.OnEndTransition(dungeonTransitionManager?.currentObjNum ?? 0, dungeonTransitionManager?.currentObj);
-        game.UpdateFloorText();
+        RunController.OnEndTransition(dungeonTransitionManager?.currentObjNum ?? 0, dungeonTransitionManager?.currentObj);
+        RunController.UpdateFloorText();
         extraOptionManager?.UpdateValues();
     }
 
@@ -249,10 +258,10 @@ public class DungeonSaver : Behaviour, IBerrySaver
             isInRootSaveData = false;
         }
 
-        introDungeonManager?.SetIntro();
+        IntroRun.SetIntro();
     }
 
-    private bool Ended => dungeonGameManager?.Ends.runEnded == true;
+    private bool Ended => RunController.Ends.runEnded;
 
     private static readonly string[] BoardCheckpointKeys =
     [
@@ -338,13 +347,13 @@ public class DungeonSaver : Behaviour, IBerrySaver
     {
         string file = File;
         DungeonTransitionManager? walk = dungeonTransitionManager;
-        SaveStore.Save(SlotKeys.SavedRescueNum, dungeonGameManager?.GetTotalRescueNum() ?? 0, file);
+        SaveStore.Save(SlotKeys.SavedRescueNum, RunController.GetTotalRescueNum(), file);
         SaveStore.Save(SlotKeys.SavedRoot, rootSelectManager?.GetCurrentRoot() is { Length: > 0 } r ? r : walk?.GetCurrentRoot() ?? string.Empty, file);
-        SaveStore.Save(SlotKeys.SavedPos, dungeonGameManager?.GetFloorNum() ?? 0, file);
-        SaveStore.Save(SlotKeys.SavedBerry, dungeonBerryManager?.GetBerry() ?? 0, file);
-        SaveStore.Save(SlotKeys.SavedOmamoriList, new List<int>(dungeonOmamoriManager?.GetInDungeonList() ?? [0, 0, 0]), file);
+        SaveStore.Save(SlotKeys.SavedPos, RunController.GetFloorNum(), file);
+        SaveStore.Save(SlotKeys.SavedBerry, BerryWallet.GetBerry(), file);
+        SaveStore.Save(SlotKeys.SavedOmamoriList, new List<int>(ShardWallet.GetInDungeonList()), file);
         SaveStore.Save(SlotKeys.SavedItemList, dungeonItemManager?.GetItemIdList() ?? [], file);
-        SaveStore.Save(SlotKeys.SavedCrystalList, new List<int>(dungeonCrystalManager?.GetCurrentCrystalList() ?? [0, 0, 0, 0, 0]), file);
+        SaveStore.Save(SlotKeys.SavedCrystalList, new List<int>(CrystalWallet.GetCurrentCrystalList()), file);
         SaveCurrentHP();
         SaveCurrentSP();
         SavePendingBuffs(file);
@@ -354,11 +363,11 @@ public class DungeonSaver : Behaviour, IBerrySaver
         SaveGear(file);
 
         SaveRelics(file);
-        playerBattleController?.enemyRewardManager?.SavePercents();
-        playerBattleController?.SaveBuffs();
+        Battle.enemyRewardManager?.SavePercents();
+        Battle.SaveBuffs();
         cookingEffectManager?.SaveCookingEffect();
-        playerBattleController?.SaveParryRow();
-        playerBattleController?.spAttack?.SaveTotalSpCount();
+        Battle.SaveParryRow();
+        Battle.spAttack?.SaveTotalSpCount();
         dungeonItemManager?.SaveTotalUseItem();
     }
 
@@ -378,7 +387,7 @@ public class DungeonSaver : Behaviour, IBerrySaver
 
     private void SavePendingBuffs(string file)
     {
-        PlayerBuffManager? buffs = playerBattleController?.playerBuffManager;
+        PlayerBuffManager? buffs = Battle.playerBuffManager;
         SaveStore.Save(SlotKeys.SavedItemAttackBuff, buffs?.itemAttackBuff ?? 1f, file);
         SaveStore.Save(SlotKeys.SavedItemDeffenseBuff, buffs?.itemDeffenseBuff ?? 1f, file);
         SaveStore.Save(SlotKeys.SavedEquipmentAttackBuff, buffs?.equipmentAttackBuff ?? 1f, file);
@@ -410,37 +419,33 @@ public class DungeonSaver : Behaviour, IBerrySaver
             rand.SetSeed(SlotValues.Get<int>(SlotKeys.SavedRewardSeed, file));
         }
 
-        dungeonBerryManager?.AddBerry(SaveStore.Load(SlotKeys.SavedBerry, 0, file));
-        dungeonOmamoriManager?.UseList(SlotValues.Get<List<int>>(SlotKeys.SavedOmamoriList, file));
+        BerryWallet.AddBerry(SaveStore.Load(SlotKeys.SavedBerry, 0, file));
+        ShardWallet.UseList(SlotValues.Get<List<int>>(SlotKeys.SavedOmamoriList, file));
         dungeonItemManager?.UseItemList(SlotValues.Get<List<int>>(SlotKeys.SavedItemList, file));
-        dungeonCrystalManager?.UseList(SlotValues.Get<List<int>>(SlotKeys.SavedCrystalList, file));
-        if (dungeonGameManager != null)
-        {
-            dungeonGameManager.totalRescueNum = SaveStore.Load(SlotKeys.SavedRescueNum, 0, file);
-        }
+        CrystalWallet.UseList(SlotValues.Get<List<int>>(SlotKeys.SavedCrystalList, file));
+        RunController.totalRescueNum = SaveStore.Load(SlotKeys.SavedRescueNum, 0, file);
 
-        PlayerBattleController? battle = playerBattleController;
         float health = SlotValues.Get<float>(SlotKeys.SavedHealth, file);
         Log.Debug("checkpoint", "load health " + health.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        battle?.SetHealth(health);
-        battle?.spAttack?.IncGuage(SlotValues.Get<float>(SlotKeys.SavedSpGuage, file));
+        Battle.SetHealth(health);
+        Battle.spAttack?.IncGuage(SlotValues.Get<float>(SlotKeys.SavedSpGuage, file));
         if (Dungeon is not (0 or 2))
         {
             if (SaveStore.Load<SwordData?>(SlotKeys.SavedSword, null, file) is { } sword)
             {
-                playerEquipmentManager?.EquptSword(sword);
+                EquippedGear.EquptSword(sword);
             }
 
             if (SaveStore.Load<ShieldData?>(SlotKeys.SavedShield, null, file) is { } shield)
             {
-                playerEquipmentManager?.EquptShield(shield);
+                EquippedGear.EquptShield(shield);
             }
 
             LoadRelics(file);
-            battle?.enemyRewardManager?.LoadPercents();
+            Battle.enemyRewardManager?.LoadPercents();
         }
 
-        if (battle?.playerBuffManager is { } buffs)
+        if (Battle.playerBuffManager is { } buffs)
         {
             buffs.itemAttackBuff = SaveStore.Load(SlotKeys.SavedItemAttackBuff, 1f, file);
             buffs.itemDeffenseBuff = SaveStore.Load(SlotKeys.SavedItemDeffenseBuff, 1f, file);
@@ -448,10 +453,10 @@ public class DungeonSaver : Behaviour, IBerrySaver
             buffs.equipmentDeffenseBuff = SaveStore.Load(SlotKeys.SavedEquipmentDeffenseBuff, 1f, file);
         }
 
-        battle?.LoadBuffs();
+        Battle.LoadBuffs();
         cookingEffectManager?.LoadCookingEffect();
-        battle?.LoadParryRow();
-        battle?.spAttack?.LoadTotalSpCount();
+        Battle.LoadParryRow();
+        Battle.spAttack?.LoadTotalSpCount();
         dungeonItemManager?.LoadTotalUseItem();
     }
 }

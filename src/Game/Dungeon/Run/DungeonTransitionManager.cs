@@ -8,6 +8,7 @@ using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Dungeon.Presentation;
 using Velmorite.Game.Dungeon.Route;
+using Velmorite.Game.Dungeon.Rules;
 using Velmorite.Game.Frame.Helpers;
 using Velmorite.Game.Frame.Transitions;
 
@@ -50,10 +51,8 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
 
     [Required] public PlayerAnimController? playerAnim;
     [Required] public OtomoAnimController? otomoAnim;
-    [Required] public DungeonGameManager? dungeonGameManager;
     [Required] public RectTransitioner? sceneTransitioner;
     [Required] public Camera? mainCamera;
-    [Required] public FrontEnvironments? frontEnvironments;
     [Required] public SlotObjSpawner? slotObjSpawner;
     public SceneObject? listCanvas;
 
@@ -63,11 +62,22 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
     /// <summary>The short cover between floors.</summary>
     [Required] public CanvasGroup? cover;
 
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+    private AfterDungeonManager? _rules;
+    private FrontEnvironments? _front;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
+
+    private FrontEnvironments FrontScenery => _front ??= Service<FrontEnvironments>();
+
     public SceneObject? defeatMask { get; set; }
 
-    private bool MainMine => dungeonGameManager?.IsStory() != false;
+    private bool MainMine => RunController.IsStory();
 
-    private bool CarryIn => dungeonGameManager?.afterDungeonManager?.IsMotikomi() == true;
+    private bool CarryIn => ChallengeRules.IsMotikomi();
 
     public void SetRoot(string root)
     {
@@ -113,7 +123,7 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
         currentPos++;
     }
 
-    public void OnEndTransition() => dungeonGameManager?.OnEndTransition(currentObjNum, currentObj);
+    public void OnEndTransition() => RunController.OnEndTransition(currentObjNum, currentObj);
 
     protected override void Start()
     {
@@ -147,14 +157,13 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
         // The next room is made as soon as the cover is on screen, so its pictures are made while the cover
         // shows and the room is there at once when it lifts.
         yield return null;
-        DungeonGameManager? game = dungeonGameManager;
         BehindCover();
         if (transitionType == NextRoom)
         {
-            game?.UpdateFloorNum();
+            RunController.UpdateFloorNum();
         }
 
-        game?.HideExit();
+        RunController.HideExit();
         Spawn();
         yield return Wait.Seconds(CoverWait - (GameTime.Time - covered));
         SetCover(false);
@@ -175,12 +184,12 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
 
     private IEnumerator ToBoard()
     {
-        DungeonGameManager game = dungeonGameManager!;
+        DungeonGameManager game = RunController;
         bool cleared = game.ClearDungeon();
         if (cleared)
         {
-            game.afterDungeonManager?.StopTimer();
-            game.afterDungeonManager?.StopMeasureTime();
+            ChallengeRules.StopTimer();
+            ChallengeRules.StopMeasureTime();
         }
 
         MoveCamera(EndCameraSeconds, JumpIn);
@@ -217,7 +226,7 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
         BehindCover();
         game.UpdateFloorNum();
         currentSlot = '0';
-        frontEnvironments?.UpdateEnvironment(game.GetFloorNum(), currentSlot);
+        FrontScenery.UpdateEnvironment(game.GetFloorNum(), currentSlot);
         game.StartSelectingRootOnTransition();
         SetCover(false);
         yield return Wait.Seconds(AfterSpawnWait);
@@ -244,7 +253,7 @@ public class DungeonTransitionManager : Behaviour, IDefeatMaskReceiver
     {
         currentObj = slotObjSpawner?.SpawnObj(currentSlot);
         currentObjNum = CharConverter.CharNumToInt(currentSlot);
-        frontEnvironments?.UpdateEnvironment(dungeonGameManager?.GetFloorNum() ?? 0, currentSlot);
+        FrontScenery.UpdateEnvironment(RunController.GetFloorNum(), currentSlot);
         if (MaskedCodes.Contains(currentSlot, StringComparison.Ordinal))
         {
             defeatMask = currentObj;

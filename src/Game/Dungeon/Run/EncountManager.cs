@@ -82,17 +82,24 @@ public class EncountManager : RewardedAdsCaller
     public string[] quizCorrectTextENG = [];
     public string[] quizWrongTextENG = [];
 
-    [Required] public DungeonBgm? dungeonBgm;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
     [Required] public SmallRewardPopUp? smallRewardPopUp;
-    [Required] public DungeonSaver? dungeonSaver;
-    public AdmobReward? admobReward;
     [Required] public ScreenBlocker? screenBlocker;
 
     /// <summary>The engine's draws (question number, the hint's hidden choice); tests fix them.</summary>
     public Func<int, int, int> engineRange = EngineRandom.Range;
 
     private float _baseBgScale = 1f;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonBgm? _music;
+    private DungeonBerryManager? _berries;
+    private DungeonSaver? _saver;
+
+    private DungeonBgm RunMusic => _music ??= Service<DungeonBgm>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
 
     private int Lang => LanguageManager.Current;
 
@@ -198,9 +205,8 @@ public class EncountManager : RewardedAdsCaller
             return;
         }
 
-        // The scene's advert hook, made by its menu after this kit.
-        admobReward ??= Objects.FindOfType<AdmobReward>();
-        admobReward?.StartAd(this);
+        // The scene's advert hook, made by its menu after this kit: found when the hint is asked for.
+        Objects.FindOfType<AdmobReward>()?.StartAd(this);
     }
 
     /// <summary>The hint: one wrong choice hidden, never the right one.</summary>
@@ -214,9 +220,9 @@ public class EncountManager : RewardedAdsCaller
         }
     }
 
-    public void PauseBGM() => dungeonBgm?.PauseBGM(true);
+    public void PauseBGM() => RunMusic.PauseBGM(true);
 
-    public void StartDungeonBGM() => dungeonBgm?.UnPauseBGM(true);
+    public void StartDungeonBGM() => RunMusic.UnPauseBGM(true);
 
     public void PlayCorrectSE() => StartRoutine(Marks(true));
 
@@ -368,9 +374,9 @@ public class EncountManager : RewardedAdsCaller
             using StorageBatchScope batch = StorageBatch.Begin();
             string file = SaveFileManager.Instance.saveFile;
             SaveStore.Save(SlotKeys.CorrectNum, SaveStore.Load(SlotKeys.CorrectNum, 0, file) + 1, file);
-            dungeonBerryManager?.AddBerryAnimText(QuizReward);
+            BerryWallet.AddBerryAnimText(QuizReward);
             smallRewardPopUp?.StartBerryPopUp(QuizReward);
-            dungeonSaver?.SaveBerry();
+            RunSaver.SaveBerry();
             isCorrect = false;
         }
 

@@ -46,12 +46,20 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
     /// <summary>The price line's format, so the number reads as berries.</summary>
     public string priceFormat = "{0}";
 
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public PlayerBattleController? playerBattleController;
     [Required] public SpAttack? spAttack;
     [Required] public EquipmentSkillManager? equipmentSkillManager;
     [Required] public SmallRewardPopUp? smallRewardPopUp;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+    private DungeonBerryManager? _berries;
+    private PlayerBattleController? _duel;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
 
     public void SetHealOption(int level, int side)
     {
@@ -110,8 +118,7 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
         }
 
         (attackVal, deffenseVal) = OptionRules.Factors(attackOption, deffenseOption, attackVal, deffenseVal);
-        DungeonGameManager? game = dungeonGameManager;
-        int price = game == null ? 50 : OptionRules.Price(!game.IsStory(), game.GetRootSelectNum(), game.GetFloorNum());
+        int price = OptionRules.Price(!RunController.IsStory(), RunController.GetRootSelectNum(), RunController.GetFloorNum());
         healPrice = attackPrice = deffensePrice = spPrice = currentPrice = price;
         SetText(valueTexts[0], formats[0], healVal.ToString("0", CultureInfo.InvariantCulture));
         SetText(valueTexts[1], formats[1], spVal.ToString("0", CultureInfo.InvariantCulture));
@@ -125,7 +132,7 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
         CheckIfCanUseOption();
     }
 
-    public void CheckIfCanUseOption() => CheckIfCanUseOption(dungeonBerryManager?.GetBerry() ?? 0);
+    public void CheckIfCanUseOption() => CheckIfCanUseOption(BerryWallet.GetBerry());
 
     public void CheckIfCanUseOption(int berry)
     {
@@ -151,7 +158,7 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
             return;
         }
 
-        playerBattleController?.HealPlayer(healVal, true);
+        Battle.HealPlayer(healVal, true);
     }
 
     public void StartSp()
@@ -173,7 +180,7 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
         }
 
         smallRewardPopUp?.StartAttackPopUp(attackVal);
-        playerBattleController?.playerBuffManager?.SetEquipmentAttackBuff(attackVal);
+        Battle.playerBuffManager?.SetEquipmentAttackBuff(attackVal);
     }
 
     public void StartDeffenseBuff()
@@ -184,20 +191,20 @@ public class ExtraOptionManager : Behaviour, IEquipmentOptions
         }
 
         smallRewardPopUp?.StartDefensePopUp(deffenseVal);
-        playerBattleController?.playerBuffManager?.SetEquipmentDeffenseBuff(deffenseVal);
+        Battle.playerBuffManager?.SetEquipmentDeffenseBuff(deffenseVal);
     }
 
     protected override void Start() => SetCovers(!canUseOption);
 
     private bool Pay(int price)
     {
-        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price))
+        if (!BerryWallet.CanUseBerry(price))
         {
             return false;
         }
 
         equipmentSkillManager?.CheckTutorial();
-        dungeonBerryManager.AddBerryAnimText(-price);
+        BerryWallet.AddBerryAnimText(-price);
         return true;
     }
 

@@ -16,6 +16,4 @@ internal interface IRunEndsHost
     void HideExit();
 
     void OpenTown();
-
-    void RestartGuidedRun();
 }

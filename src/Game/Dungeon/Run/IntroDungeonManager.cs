@@ -104,9 +104,6 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     [Required] public List<SceneObject> returnTownObjects = new();
 
     [Required] public RoomServices? services;
-    [Required] public DungeonGameManager? dungeonGameManager;
-    [Required] public DungeonSaver? dungeonSaver;
-    [Required] public AfterDungeonManager? afterDungeonManager;
     [Required] public RootSelectManager? rootSelectManager;
 
     private bool _endSlotAfterTalk;
@@ -114,6 +111,17 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     private bool _remarkAfterTalk;
     private bool _itemUiShown;
     private string[]? _queued;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+    private DungeonSaver? _saver;
+    private AfterDungeonManager? _rules;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Service<AfterDungeonManager>();
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -195,17 +203,17 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     /// <summary>The run's entry: queues the introduction, the loss warning or a start hint for the first board.</summary>
     public void SetEnterNum()
     {
-        if (dungeonSaver?.IsResume() == true)
+        if (RunSaver.IsResume())
         {
             return;
         }
 
         using StorageBatchScope batch = StorageBatch.Begin();
         string file = File;
-        bool challenge = afterDungeonManager?.IsAfterDungeon == true;
+        bool challenge = ChallengeRules.IsAfterDungeon;
         EntryTalk talk = TutorialRules.Entry(
-            afterDungeonManager?.GetCurrentDungeon() ?? 0,
-            challenge && afterDungeonManager?.IsCarryIn != true,
+            ChallengeRules.GetCurrentDungeon(),
+            challenge && !ChallengeRules.IsCarryIn,
             SaveStore.Load(SlotKeys.AfterDungeonIntro, false, file),
             SaveStore.Load(SlotKeys.LostWarning, 0, file),
             SaveStore.Load(SlotKeys.DungeonHint, TutorialRules.NoHint, file));
@@ -271,7 +279,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         }
 
         // Until a duel is won, the guided run's enemy waits for the player to make the first move.
-        if (code == 1 && !startAfterEnemyText && services?.battle != null)
+        if (code == 1 && !startAfterEnemyText && services != null)
         {
             services.battle.holdEnemyUntilInput = true;
         }
@@ -368,7 +376,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     {
         if (startAfterEnemyText)
         {
-            dungeonGameManager?.OnDestroySlot();
+            RunController.OnDestroySlot();
             return;
         }
 
@@ -442,7 +450,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
     {
         if (_restartAfterTalk)
         {
-            dungeonGameManager?.RestartGuidedRun();
+            RunController.RestartGuidedRun();
             return;
         }
 
@@ -457,7 +465,7 @@ public class IntroDungeonManager : DialogueCaller, ITutorialRun
         if (_endSlotAfterTalk)
         {
             _endSlotAfterTalk = false;
-            dungeonGameManager?.OnDestroySlot();
+            RunController.OnDestroySlot();
         }
     }
 

@@ -24,7 +24,6 @@ public class Monohiroi : DialogueCaller
     public string[] itemComment = [];
     public string[] itemCommentENG = [];
 
-    [Required] public DungeonGameManager? dungeonGameManager;
     [Required] public RoomServices? services;
 
     /// <summary>The engine's draw of the mushroom kind (exclusive upper bound); tests fix it.</summary>
@@ -32,11 +31,16 @@ public class Monohiroi : DialogueCaller
 
     private bool _picking;
 
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
     public void StartPickUp()
     {
         if (services == null)
         {
-            dungeonGameManager?.Slot.AfterPickUp();
+            RunController.Slot.AfterPickUp();
             return;
         }
 
@@ -46,8 +50,8 @@ public class Monohiroi : DialogueCaller
         string[] lines;
         if (rewardType == Berries)
         {
-            services.enemyStats?.GetCurrentLevel();
-            berryNum = services.enemyStats?.GetBerry() ?? 0;
+            services.enemyStats.GetCurrentLevel();
+            berryNum = services.enemyStats.GetBerry();
             lines = english ? berryCommentENG : berryComment;
         }
         else
@@ -68,7 +72,7 @@ public class Monohiroi : DialogueCaller
         _picking = false;
         if (rewardType == Berries)
         {
-            services?.berries?.AddBerryAnimText(berryNum);
+            services?.berries.AddBerryAnimText(berryNum);
             services?.popUps?.StartBerryPopUp(berryNum);
         }
         else
@@ -76,6 +80,6 @@ public class Monohiroi : DialogueCaller
             services?.items?.AddItem(engineRange(1, 7), 0, 1);
         }
 
-        dungeonGameManager?.Slot.AfterPickUp();
+        RunController.Slot.AfterPickUp();
     }
 }

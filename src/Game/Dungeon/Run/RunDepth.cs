@@ -17,12 +17,10 @@ internal sealed class RunDepth
     private FrontEnvironments? _front;
     private DungeonBgm? _music;
 
-    /// <summary>Takes the front scenery and the music that change with the depth.</summary>
-    public void Take(FrontEnvironments? front, DungeonBgm? music)
-    {
-        _front = front;
-        _music = music;
-    }
+    // The front scenery and the music that change with the depth, found when first used.
+    private FrontEnvironments FrontScenery => _front ??= Shared<FrontEnvironments>();
+
+    private DungeonBgm RunMusic => _music ??= Shared<DungeonBgm>();
 
     /// <summary>Applies every stage <paramref name="floor"/> has reached and not yet been applied; a deep start applies several at once.</summary>
     public void Apply(int floor, int dungeon)
@@ -43,11 +41,14 @@ internal sealed class RunDepth
                     gaitouSprite.Sprite = gaitouSprites[stage];
                 }
 
-                _front?.SetStoryWall(DungeonDepthRules.StoryWall(stage));
+                FrontScenery.SetStoryWall(DungeonDepthRules.StoryWall(stage));
             }
 
-            _music?.ChangeBGM(DungeonDepthRules.Track(stage, dungeon));
+            RunMusic.ChangeBGM(DungeonDepthRules.Track(stage, dungeon));
             bgNow++;
         }
     }
+
+    private static T Shared<T>()
+        where T : class => EngineRuntime.Current.Services.Get<T>(nameof(RunDepth));
 }

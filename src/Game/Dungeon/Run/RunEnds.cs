@@ -28,7 +28,7 @@ internal sealed class RunEnds
     [Required] public DefeatBossMoment? defeatBossMoment;
     [Required] public DungeonResultManager? dungeonResultManager;
 
-    // The run's collaborators, handed over by the run controller once the scene has wired it.
+    // The scene's shared run parts, found when an end first needs them.
     private AfterDungeonManager? _rules;
     private IntroDungeonManager? _intro;
     private DungeonSaver? _saver;
@@ -37,6 +37,22 @@ internal sealed class RunEnds
     private DungeonBerryManager? _berries;
     private DungeonCrystalManager? _crystals;
     private DungeonOmamoriManager? _shards;
+
+    private AfterDungeonManager ChallengeRules => _rules ??= Shared<AfterDungeonManager>();
+
+    private IntroDungeonManager IntroRun => _intro ??= Shared<IntroDungeonManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Shared<DungeonSaver>();
+
+    private PlayerBattleController Battle => _duel ??= Shared<PlayerBattleController>();
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Shared<PlayerEquipmentManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Shared<DungeonBerryManager>();
+
+    private DungeonCrystalManager CrystalWallet => _crystals ??= Shared<DungeonCrystalManager>();
+
+    private DungeonOmamoriManager ShardWallet => _shards ??= Shared<DungeonOmamoriManager>();
 
     private readonly IRunEndsHost _run;
 
@@ -47,27 +63,6 @@ internal sealed class RunEnds
     public RunEnds(IRunEndsHost run) => _run = run;
 
     private static string File => SaveFileManager.Instance.saveFile;
-
-    /// <summary>Takes the run's stores and the parts an end reports to.</summary>
-    public void Take(
-        AfterDungeonManager? rules,
-        IntroDungeonManager? intro,
-        DungeonSaver? saver,
-        PlayerBattleController? duel,
-        PlayerEquipmentManager? gear,
-        DungeonBerryManager? berries,
-        DungeonCrystalManager? crystals,
-        DungeonOmamoriManager? shards)
-    {
-        _rules = rules;
-        _intro = intro;
-        _saver = saver;
-        _duel = duel;
-        _gear = gear;
-        _berries = berries;
-        _crystals = crystals;
-        _shards = shards;
-    }
 
     /// <summary>
     /// Marks the run ended, stops both timers and makes the run unresumable. False when the run had
@@ -82,8 +77,8 @@ internal sealed class RunEnds
 
         runEnded = true;
         _endBatch ??= StorageBatch.Begin();
-        _rules?.StopTimer();
-        _rules?.StopMeasureTime();
+        ChallengeRules.StopTimer();
+        ChallengeRules.StopMeasureTime();
         SaveStore.Save(SlotKeys.UseTyudanData, false, File);
         _run.HideExit();
         return true;
@@ -101,7 +96,7 @@ internal sealed class RunEnds
         {
             Increment(SlotKeys.DeathNum, file);
             defeated = true;
-            _berries?.SaveBerryNum();
+            BerryWallet.SaveBerryNum();
             if (timeOut)
             {
                 gameOverMoment?.SetDiedFromTime();
@@ -119,14 +114,7 @@ internal sealed class RunEnds
 
             // The guided run says what happened before it starts again; its lesson calls RestartGuidedRun.
             gameOverMoment?.StartGuidedAnim();
-            if (_intro != null)
-            {
-                _intro.OnGuidedDefeat();
-            }
-            else
-            {
-                _run.RestartGuidedRun();
-            }
+            IntroRun.OnGuidedDefeat();
 
             return;
         }
@@ -151,19 +139,19 @@ internal sealed class RunEnds
 
         EndRun();
         defeated = true;
-        _crystals?.SetDeathLostCrystal();
+        CrystalWallet.SetDeathLostCrystal();
         string file = File;
         SaveStore.Save(SlotKeys.UseTyudanData, false, file);
         Increment(SlotKeys.DeathNum, file);
         SaveAll();
         SaveStore.Save(SlotKeys.WasDead, true, file);
-        _gear?.LoseDeathEquipments();
+        EquippedGear.LoseDeathEquipments();
     }
 
     /// <summary>Closing the game during a main-mine defeat must not skip its consequences.</summary>
     public void ApplyPendingDeath()
     {
-        if (_run.IsStory() && !_run.IsIntro() && _duel is { health: <= 0f })
+        if (_run.IsStory() && !_run.IsIntro() && Battle.health <= 0f)
         {
             DeathQuitHelper();
         }
@@ -179,7 +167,7 @@ internal sealed class RunEnds
 
         string file = File;
         Increment(SlotKeys.ReturnNum, file);
-        if (_run.FloorNum == 1 && _saver?.IsResume() != true)
+        if (_run.FloorNum == 1 && !RunSaver.IsResume())
         {
             _run.OpenTown();
             return;
@@ -205,9 +193,9 @@ internal sealed class RunEnds
     /// <summary>Carries shards, berries and crystals to the town stores.</summary>
     public void SaveAll()
     {
-        _shards?.SaveOrgOmamori();
-        _berries?.SaveBerryNum();
-        _crystals?.SaveCrystals();
+        ShardWallet.SaveOrgOmamori();
+        BerryWallet.SaveBerryNum();
+        CrystalWallet.SaveCrystals();
     }
 
     /// <summary>The challenge clear: berries, the first-clear mark, the clear records, then the clear board.</summary>
@@ -220,10 +208,9 @@ internal sealed class RunEnds
 
         string file = File;
         int d = _run.Dungeon;
-        AfterDungeonManager? rules = _rules;
         List<bool> cleared = SlotValues.Get<List<bool>>(SlotKeys.DungeonList, file);
         List<float> times = SaveStore.Load(SlotKeys.ClearTimeList, Enumerable.Repeat(-1f, EndRules.ChallengeDungeons).ToList(), file);
-        _berries?.SaveBerryNum();
+        BerryWallet.SaveBerryNum();
         if (!cleared[d - 1])
         {
             SaveStore.Save(SlotKeys.ClearedDungeon, EndRules.ClearedDungeonValue(d), file);
@@ -231,11 +218,11 @@ internal sealed class RunEnds
 
         if (d == ChallengeRulesTable.TimedDungeon)
         {
-            rules?.SaveClearTime();
+            ChallengeRules.SaveClearTime();
         }
 
         cleared[d - 1] = true;
-        float t = rules?.GetDungeonTime() ?? 0f;
+        float t = ChallengeRules.GetDungeonTime();
         float s = times[d - 1];
         newRecordText?.SetActive(EndRules.IsNewRecord(t, s));
         times[d - 1] = EndRules.KeptTime(t, s);
@@ -252,4 +239,7 @@ internal sealed class RunEnds
     }
 
     private static void Increment(string key, string file) => SaveStore.Save(key, SaveStore.Load(key, 0, file) + 1, file);
+
+    private static T Shared<T>()
+        where T : class => EngineRuntime.Current.Services.Get<T>(nameof(RunEnds));
 }

@@ -30,6 +30,9 @@ internal sealed class RunSlot
     private readonly IRunSlotHost _run;
     private readonly RunEnds _ends;
     private PlayerEquipmentManager? _gear;
+
+    // The equipped gear, whose full lists hold the run like a full bag does; found when first used.
+    private PlayerEquipmentManager EquippedGear => _gear ??= Shared<PlayerEquipmentManager>();
     private bool _ended;
     private bool _advanced;
 
@@ -38,9 +41,6 @@ internal sealed class RunSlot
         _run = run;
         _ends = ends;
     }
-
-    /// <summary>Takes the equipped gear, whose full lists hold the run like a full bag does.</summary>
-    public void Take(PlayerEquipmentManager? gear) => _gear = gear;
 
     /// <summary>A room has been reached: its slot may end once.</summary>
     public void Open()
@@ -127,7 +127,7 @@ internal sealed class RunSlot
 
     private bool IsHeld()
     {
-        if (_gear?.IsFull() == true)
+        if (EquippedGear.IsFull())
         {
             gameExpUI?.StartFullEquipmentText();
             return true;
@@ -142,4 +142,7 @@ internal sealed class RunSlot
 
         return false;
     }
+
+    private static T Shared<T>()
+        where T : class => EngineRuntime.Current.Services.Get<T>(nameof(RunSlot));
 }

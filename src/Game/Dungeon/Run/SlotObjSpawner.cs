@@ -36,17 +36,25 @@ public class SlotObjSpawner : Behaviour
     [Required] public SceneObject? transition1;
     [Required] public SceneObject? tyudanButton;
     [Required] public EnemyUI? enemyUI;
-    [Required] public PlayerBattleController? playerBattleController;
-    [Required] public DungeonGameManager? dungeonGameManager;
     [Required] public RootSelectManager? rootSelectManager;
     [Required] public DungeonTransitionManager? dungeonTransitionManager;
     [Required] public AfterDungeonData? afterDungeonData;
-    [Required] public DungeonSaver? dungeonSaver;
     [Required] public Frame.Helpers.RandomValueGenerator? rand;
 
     public int currentEnemyId;
     public int enemyCount;
     public bool useSaveData;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private DungeonGameManager? _run;
+    private DungeonSaver? _saver;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
+
+    private DungeonSaver RunSaver => _saver ??= Service<DungeonSaver>();
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -57,13 +65,12 @@ public class SlotObjSpawner : Behaviour
     /// <summary>The template index of the next enemy: guided run by floor, challenge by the definition, main mine by block.</summary>
     public int GetEnemyId(int block)
     {
-        DungeonGameManager? game = dungeonGameManager;
-        if (game?.IsIntro() == true)
+        if (RunController.IsIntro())
         {
-            return game.GetFloorNum() < FirstStoryEnemyFloor ? 0 : 1;
+            return RunController.GetFloorNum() < FirstStoryEnemyFloor ? 0 : 1;
         }
 
-        if (game?.IsStory() == false && afterDungeonData != null)
+        if (!RunController.IsStory() && afterDungeonData != null)
         {
             return afterDungeonData.GetEnemyType(block);
         }
@@ -106,8 +113,8 @@ public class SlotObjSpawner : Behaviour
         }
 
         onSpawn?.Invoke(obj);
-        playerBattleController?.EndBattleSlot();
-        dungeonSaver?.SaveInRootData(obj);
+        Battle.EndBattleSlot();
+        RunSaver.SaveInRootData(obj);
         useSaveData = false;
         return obj;
     }
@@ -115,7 +122,7 @@ public class SlotObjSpawner : Behaviour
     private SceneObject SpawnEnemy(int n)
     {
         enemyCount++;
-        int block = dungeonGameManager?.GetRootSelectNum() ?? 1;
+        int block = RunController.GetRootSelectNum();
         currentEnemyId = GetEnemyId(block);
         int level = 0;
         if (useSaveData)
@@ -150,7 +157,7 @@ public class SlotObjSpawner : Behaviour
     private SceneObject EmptyRoom()
     {
         var obj = new SceneObject("EmptyRoom", transition1);
-        obj.AddComponent<EmptyRoomPoint>().dungeonGameManager = dungeonGameManager;
+        obj.AddComponent<EmptyRoomPoint>();
         return obj;
     }
 }

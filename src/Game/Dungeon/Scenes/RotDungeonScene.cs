@@ -32,6 +32,9 @@ namespace Velmorite.Game.Dungeon.Scenes;
 /// "RotDungeonScene": one run of the main mine or a challenge dungeon. Creation order is wake order:
 /// the duel rig first (the save, language and duel components the rules write to), the checkpoint
 /// before the rules (they ask it whether the run resumes), the relics before the run controller.
+/// The run's shared parts (the run controller, the rules, the checkpoint, the guided run, the music, the
+/// front scenery, and in the rooms' kit the wallets) are registered once; the parts that work with them
+/// find them by type when they first need them, so wake order does not decide whether they are there.
 /// </summary>
 public static class RotDungeonScene
 {
@@ -155,18 +158,20 @@ public static class RotDungeonScene
         // The checkpoint above and the duel rig are created before the rules.
         AfterDungeonManager rules = rulesObj.AddComponent<AfterDungeonManager>();
         DungeonGameManager game = gameObj.AddComponent<DungeonGameManager>();
+
+        // The run's parts that many of the scene's behaviours share; each finds them by type when it wakes.
+        SceneServices shared = EngineRuntime.Current.Services;
+        shared.Add(game);
+        shared.Add(rules);
+        shared.Add(saver);
+        shared.Add(intro);
+        shared.Add(bgm);
+        shared.Add(front);
         PlayerPosManager pos = gameObj.AddComponent<PlayerPosManager>();
-        pos.dungeonGameManager = game;
-        monohiroi.dungeonGameManager = game;
 
         rules.afterDungeonData = data;
-        rules.dungeonSaver = saver;
-        rules.dungeonGameManager = game;
-        rules.dungeonBgm = bgm;
         rules.relicManager = relics;
         rules.kanteijyoManager = kanteijyo;
-        rules.playerBattleController = rig.Battle;
-        rules.playerEquipmentManager = rig.Equipment;
         rules.playerStats = rig.Battle.playerStats;
         rules.spAttack = rig.Battle.spAttack;
         rules.enemyRewardManager = rig.Battle.enemyRewardManager;
@@ -178,9 +183,6 @@ public static class RotDungeonScene
         rules.texts = texts.ShownJaEn();
         rules.goalFormat = T("goalFormat");
 
-        game.afterDungeonManager = rules;
-        game.dungeonSaver = saver;
-        game.introDungeonManager = intro;
         game.Quiz.dungeonNissiManager = nissi;
         game.Quiz.encountManager = encount;
         game.Slot.monohiroi = monohiroi;
@@ -188,10 +190,6 @@ public static class RotDungeonScene
         game.beforeActionManager = beforeAction;
         game.extraOptionManager = extraOption;
         game.dungeonHissatuManager = hissatu;
-        game.dungeonBgm = bgm;
-        game.frontEnvironments = front;
-        game.playerBattleController = rig.Battle;
-        game.playerEquipmentManager = rig.Equipment;
         game.rand = rand;
         game.bg = bg;
         game.bgs = [DungeonArt.Background(1), DungeonArt.Background(2)];
@@ -211,9 +209,9 @@ public static class RotDungeonScene
             game.testEnemyTemplate = () => EnemyTemplates.Create(info, 1);
         }
 
-        BuildInterface(texts, lang, game, rules);
+        BuildInterface(texts, lang, rig, game, rules);
         yield return null;
-        BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
+        BuildRoute(texts, lang, rig, game, rules, data, rand, dev);
         LayOutDuelHud(rig);
         yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
@@ -230,15 +228,15 @@ public static class RotDungeonScene
             popUps.held = () => UiGeometry.IsShown(firstRoute) || UiGeometry.IsShown(wheel);
         }
         yield return null;
-        RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
+        RunRelicsKit.Build(lang, rig, game, relics, kanteijyo, shop, rand);
         yield return null;
-        RunOptionsKit.Build(lang, rig, game, services, extraOption);
+        RunOptionsKit.Build(lang, rig, services, extraOption);
         yield return null;
         RunTreasureKit.Build(lang, rig, game, data, rand, services, game.dungeonTransitionManager.slotObjSpawner!);
         yield return null;
         RunEventsKit.Build(lang, rig, game, rules, data, services, game.dungeonTransitionManager.slotObjSpawner!, relics, kanteijyo);
         yield return null;
-        RunCheckpointKit.Build(lang, rig, game, rules, saver, rand);
+        RunCheckpointKit.Build(lang, game, saver, rand);
 
         // The board's corner buttons stand where the quiz's panel goes; the quiz puts them away too.
         if (game.Quiz.encountManager is { } quiz)
@@ -254,7 +252,7 @@ public static class RotDungeonScene
         RunMenuKit.Build(lang, rig, game);
         MakeRoomForTalks(game, services);
         yield return null;
-        foreach (object? step in RunTutorialKit.BuildSteps(lang, game, rules, saver, services, relics, kanteijyo))
+        foreach (object? step in RunTutorialKit.BuildSteps(lang, game, rules, saver, intro, services, relics))
         {
             yield return step;
         }
@@ -301,7 +299,6 @@ public static class RotDungeonScene
         rewards.afterDungeonManager = rules;
         rewards.challengeDrops = rules;
         rewards.kanteijyoManager = kanteijyo;
-        kanteijyo.dungeonSaver = saver;
         rewards.introDungeonManager = intro;
         rewards.rand = rand;
         rig.EnemyStats.playerPosManager = game.GetRootSelectNum;
@@ -351,7 +348,7 @@ public static class RotDungeonScene
         return front;
     }
 
-    private static void BuildInterface(SceneTexts texts, string lang, DungeonGameManager game, AfterDungeonManager rules)
+    private static void BuildInterface(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules)
     {
         string T(string key) => texts.Text(key, lang);
         Canvas canvas = UiKit.ScreenCanvas("DungeonCanvas", 5);
@@ -379,11 +376,8 @@ public static class RotDungeonScene
         UiKit.Text(health, "HeroHealthLabel", T("heroHealthLabel"), new Vector2(-54f, 0f), new Vector2(80f, 60f), 32f).RaycastTarget = false;
         Label healthValue = UiKit.Text(health, "HeroHealthText", "100%", new Vector2(40f, 0f), new Vector2(112f, 60f), 38f, color: new Color(0.55f, 0.95f, 0.55f));
         healthValue.RaycastTarget = false;
-        if (game.playerBattleController is { } battle)
-        {
-            battle.healthText.Add(healthValue);
-            battle.normalUIs.Add(health);
-        }
+        rig.Battle.healthText.Add(healthValue);
+        rig.Battle.normalUIs.Add(health);
 
         Button exit = UiKit.Button(root, "ExitButton", T("exitButton"), new Vector2(-330f, 150f), new Vector2(330f, 110f), game.ReturnToHome, new Color(0.5f, 0.3f, 0.25f), 38f, anchor: new Vector2(0.5f, 0f));
         exit.Object.SetActive(false);
@@ -392,7 +386,6 @@ public static class RotDungeonScene
         // The info panel: the dungeon's name and description.
         var infoObj = new SceneObject("CheckDungeonInfo");
         CheckDungeonInfo info = infoObj.AddComponent<CheckDungeonInfo>();
-        info.afterDungeonManager = rules;
         info.names = Enumerable.Range(0, 8).Select(i => T("infoName" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
         info.comments = Enumerable.Range(0, 8).Select(i => T("infoComment" + i.ToString(CultureInfo.InvariantCulture))).ToArray();
         info.debugText = T("infoDebug");
@@ -423,17 +416,14 @@ public static class RotDungeonScene
         rules.itemListParent = UiKit.Node(root, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: new Vector2(0.5f, 0f));
     }
 
-    private static void BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, DungeonSaver saver, FrontEnvironments front, RandomValueGenerator rand, bool dev)
+    private static void BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RandomValueGenerator rand, bool dev)
     {
         string T(string key) => texts.Text(key, lang);
         Canvas boardCanvas = UiKit.ScreenCanvas("RootSelectCanvas", 6);
         var boardObj = new SceneObject("RootSelectManager");
         RootSelectManager routeBoard = boardObj.AddComponent<RootSelectManager>();
         routeBoard.eng = lang == SceneTexts.Code(LanguageManager.English);
-        routeBoard.dungeonGameManager = game;
-        routeBoard.afterDungeonManager = rules;
         routeBoard.afterDungeonData = data;
-        routeBoard.dungeonSaver = saver;
         routeBoard.introRootBlocks = RoutePresets.Read(RoutePresets.Shipped());
         routeBoard.icons = Enumerable.Range(1, 20).Select(n => (string?)RouteArt.Icon(n)).ToArray();
         routeBoard.dotIcon = RouteArt.Dot;
@@ -488,8 +478,6 @@ public static class RotDungeonScene
         var walkObj = new SceneObject("DungeonTransitionManager");
         DungeonTransitionManager walk = walkObj.AddComponent<DungeonTransitionManager>();
         SlotObjSpawner spawner = walkObj.AddComponent<SlotObjSpawner>();
-        walk.dungeonGameManager = game;
-        walk.frontEnvironments = front;
         walk.slotObjSpawner = spawner;
         walk.mainCamera = rig.Camera;
         walk.playerAnim = rig.PlayerAnim;
@@ -501,12 +489,9 @@ public static class RotDungeonScene
         spawner.enemyInfo = rig.EnemyInfo;
         spawner.enemyRoster = EnemyRoster.Shipped();
         spawner.enemyUI = BuildEnemyUI(rig, T("enemyStunFormat"));
-        spawner.playerBattleController = rig.Battle;
-        spawner.dungeonGameManager = game;
         spawner.rootSelectManager = routeBoard;
         spawner.dungeonTransitionManager = walk;
         spawner.afterDungeonData = data;
-        spawner.dungeonSaver = saver;
         spawner.rand = rand;
         if (dev)
         {

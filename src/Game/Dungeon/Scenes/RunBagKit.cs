@@ -29,9 +29,7 @@ public static class RunBagKit
 
         BottomUIManager menu = BottomMenuKit.Build(lang, rig.Equipment, [], dungeonMode: true);
         BagUIManager bag = menu.bagUIManager!;
-        bag.dungeonBerryManager = Objects.Find("BerryManager", true)?.GetComponent<DungeonBerryManager>();
         bag.dungeonItemManager = Objects.Find("ItemManager", true)?.GetComponent<DungeonItemManager>();
-        bag.dungeonCrystalManager = Objects.FindOfType<DungeonCrystalManager>(includeInactive: true);
         bag.dungeonHissatuManager = game.dungeonHissatuManager;
 
         // Under the bag and the party setup, over the route board and the duel.

@@ -21,19 +21,12 @@ public static class RunCheckpointKit
     private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
 
     /// <summary>The relics reach the checkpoint through the manager the run carries, when the scene has one.</summary>
-    public static void Build(string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonSaver saver, RandomValueGenerator rand)
+    public static void Build(string lang, DungeonGameManager game, DungeonSaver saver, RandomValueGenerator rand)
     {
         SceneTexts texts = SceneTexts.Load(RunTreasureKit.TextsFile);
         string T(string key) => texts.Text(key, lang);
         DungeonTransitionManager? walk = game.dungeonTransitionManager;
-        saver.dungeonGameManager = game;
-        saver.afterDungeonManager = rules;
-        saver.dungeonBerryManager = game.dungeonBerryManager;
         saver.dungeonItemManager = game.Slot.dungeonItemManager as DungeonItemManager;
-        saver.dungeonCrystalManager = game.dungeonCrystalManager;
-        saver.dungeonOmamoriManager = game.dungeonOmamoriManager;
-        saver.playerBattleController = rig.Battle;
-        saver.playerEquipmentManager = rig.Equipment;
         saver.relicManager = Objects.FindOfType<RelicManager>();
         saver.rand = rand;
         saver.rootSelectManager = game.rootSelectManager;
@@ -44,10 +37,6 @@ public static class RunCheckpointKit
 
         Canvas canvas = UiKit.ScreenCanvas("TyudanCanvas", 36);
         TyudanManager tyudan = new SceneObject("TyudanManager").AddComponent<TyudanManager>();
-        tyudan.dungeonSaver = saver;
-        tyudan.playerBattleController = rig.Battle;
-        tyudan.dungeonGameManager = game;
-        tyudan.afterDungeonManager = rules;
         tyudan.sceneTransitioner = walk?.sceneTransitioner;
         tyudan.slotObjSpawner = walk?.slotObjSpawner;
         tyudan.rootSelectManager = game.rootSelectManager;

@@ -46,13 +46,6 @@ public static class RunEndsKit
         DungeonResultManager result = resultObj.AddComponent<DungeonResultManager>();
         result.texts = texts;
         result.webPage = ShareSettings.Current;
-        result.dungeonGameManager = game;
-        result.afterDungeonManager = rules;
-        result.dungeonBerryManager = game.dungeonBerryManager;
-        result.dungeonCrystalManager = game.dungeonCrystalManager;
-        result.dungeonOmamoriManager = game.dungeonOmamoriManager;
-        result.playerBattleController = rig.Battle;
-        result.playerEquipmentManager = rig.Equipment;
         result.getEquipmentSprite = rig.Equipment.getEquipmentSprite;
         result.relicManager = relics;
         result.skillInfo = Objects.Find("SkillInfo")?.GetComponent<SkillInfo>();
@@ -64,8 +57,8 @@ public static class RunEndsKit
         HomeReturnManager home = BuildHome(texts, eng, services, transitioner, canvas);
         result.homeReturnManager = home;
         home.rouletteManager = BuildRoulette(texts, eng, services, home, canvas);
-        BuildMoments(rig, game, rules, bgm, result);
-        BuildQuit(T, rig, game, rules, result);
+        BuildMoments(rig, game, result);
+        BuildQuit(T, result);
     }
 
     private static void BuildBoard(SceneObject canvas, Func<string, string> T, RunEndTexts texts, bool eng, DungeonResultManager result, DungeonGameManager game)
@@ -239,7 +232,7 @@ public static class RunEndsKit
         return roulette;
     }
 
-    private static void BuildMoments(DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, DungeonResultManager result)
+    private static void BuildMoments(DuelRig rig, DungeonGameManager game, DungeonResultManager result)
     {
         var obj = new SceneObject("RunEndMoments");
         List<SceneObject> hud = new[] { "DungeonCanvas", "WalletCanvas", "RouteStripCanvas", "RootSelectCanvas", "GoodsCanvas", "ActionCanvas" }
@@ -254,13 +247,8 @@ public static class RunEndsKit
         SceneObject player = rig.Battle.Object;
         over.playerObj.AddRange(new[] { "Body", "Sword", "Shield" }.Select(n => player.FindChild(n)).Where(o => o != null).Select(o => o!));
         over.playerAnim = rig.PlayerAnim;
-        over.playerBattleController = rig.Battle;
         over.dungeonResultManager = result;
-        over.playerEquipmentManager = rig.Equipment;
         over.getEquipmentSprite = rig.Equipment.getEquipmentSprite;
-        over.afterDungeonManager = rules;
-        over.dungeonGameManager = game;
-        over.dungeonBgm = bgm;
         rig.Equipment.gameOverMoment = over;
 
         // The take-away: the thief with the gear; the item kept stays where the player stood.
@@ -279,22 +267,14 @@ public static class RunEndsKit
         pose.deactivateUIs.AddRange(hud);
         pose.playerAnim = rig.PlayerAnim;
         pose.otomoAnim = rig.Companion.myAnim;
-        pose.playerBattleController = rig.Battle;
-        pose.dungeonBgm = bgm;
         pose.dungeonResultManager = result;
         game.Ends.defeatBossMoment = pose;
     }
 
-    private static void BuildQuit(Func<string, string> T, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonResultManager result)
+    private static void BuildQuit(Func<string, string> T, DungeonResultManager result)
     {
         DungeonQuitManager quit = new SceneObject("DungeonQuitManager").AddComponent<DungeonQuitManager>();
-        quit.afterDungeonManager = rules;
-        quit.dungeonGameManager = game;
         quit.dungeonResultManager = result;
-        quit.playerBattleController = rig.Battle;
-        quit.dungeonBerryManager = game.dungeonBerryManager;
-        quit.dungeonCrystalManager = game.dungeonCrystalManager;
-        quit.dungeonOmamoriManager = game.dungeonOmamoriManager;
         quit.quitTexts = [T("quitMain"), T("quitChallenge")];
 
         SceneObject hud = Objects.Find("DungeonCanvas")!;

@@ -45,7 +45,7 @@ public static class RunEventsKit
         SceneTexts texts = SceneTexts.Load(TextsFile);
         BuildQuiz(texts, lang, game, services, spawner);
         BuildPickUp(texts, game, services);
-        BuildHappenings(texts, lang, rig, rules, data, services, spawner, relics, office);
+        BuildHappenings(texts, lang, rules, data, services, spawner, relics, office);
     }
 
     private static void BuildQuiz(SceneTexts texts, string lang, DungeonGameManager game, RoomServices services, SlotObjSpawner spawner)
@@ -59,10 +59,7 @@ public static class RunEventsKit
         quiz.quizCorrectTextENG = texts.Lines("quizCorrect", "en");
         quiz.quizWrongText = texts.Lines("quizWrong", "ja");
         quiz.quizWrongTextENG = texts.Lines("quizWrong", "en");
-        quiz.dungeonBgm = services.bgm;
-        quiz.dungeonBerryManager = services.berries;
         quiz.smallRewardPopUp = services.popUps;
-        quiz.dungeonSaver = game.dungeonSaver;
         quiz.transitionParent = spawner.transition1;
         quiz.npcTemplate = QuizMame;
         quiz.deactivateCanvasWhileTalking = [.. QuizHides.Select(n => Objects.Find(n)?.GetComponent<Canvas>()).OfType<Canvas>()];
@@ -152,7 +149,7 @@ public static class RunEventsKit
         pickUp.itemCommentENG = texts.Lines("pickUpItem", "en");
     }
 
-    private static void BuildHappenings(SceneTexts texts, string lang, DuelRig rig, AfterDungeonManager rules, AfterDungeonData data, RoomServices services, SlotObjSpawner spawner, RelicManager relics, KanteijyoManager office)
+    private static void BuildHappenings(SceneTexts texts, string lang, AfterDungeonManager rules, AfterDungeonData data, RoomServices services, SlotObjSpawner spawner, RelicManager relics, KanteijyoManager office)
     {
         HappeningManager manager = new SceneObject("HappeningManager").AddComponent<HappeningManager>();
         manager.happeningTexts = texts.Lines("happeningTexts", "ja");
@@ -163,11 +160,9 @@ public static class RunEventsKit
         {
             services = services,
             goods = Objects.FindOfType<DungeonGoodsManager>(),
-            shards = Objects.FindOfType<Wallet.DungeonOmamoriManager>(),
             office = office,
             relics = relics,
             smith = Objects.FindOfType<DungeonKajiyaManager>(),
-            equipment = rig.Equipment,
             afterDungeonData = data,
             treasureRewardUI = Objects.FindOfType<TreasureRewardUI>(),
         };

@@ -43,7 +43,7 @@ public static class RunMenuKit
         SceneTexts texts = SceneTexts.Load(TextFile);
         string T(string key) => texts.Text(key, lang);
 
-        BuildPause(T, rig);
+        BuildPause(T);
         BuildLight();
         BuildHint(texts, lang, game);
         if (game.rootSelectManager?.board != null)
@@ -70,12 +70,8 @@ public static class RunMenuKit
         Canvas canvas = UiKit.ScreenCanvas("QaDebugCanvas", 70);
         var obj = new SceneObject("DungeonQaDebugger");
         DungeonQaDebugger qa = obj.AddComponent<DungeonQaDebugger>();
-        qa.playerBattleController = rig.Battle;
         qa.relicManager = Objects.Find("RelicManager", true)?.GetComponent<RelicManager>();
-        qa.dungeonGameManager = game;
-        qa.dungeonSaver = game.dungeonSaver;
         qa.dungeonItemManager = Objects.Find("ItemManager", true)?.GetComponent<DungeonItemManager>();
-        qa.dungeonBerryManager = Objects.Find("BerryManager", true)?.GetComponent<DungeonBerryManager>();
         RectTransitioner? transition = game.dungeonTransitionManager?.sceneTransitioner;
         qa.loadScene = scene =>
         {
@@ -150,7 +146,6 @@ public static class RunMenuKit
         CraftManager smith = obj.AddComponent<CraftManager>();
         smith.craftSystem = obj.AddComponent<CraftSystem>();
         smith.crystalSystem = obj.AddComponent<CrystalSystem>();
-        smith.playerEquipmentManager = rig.Equipment;
         smith.getEquipmentSprite = rig.Equipment.getEquipmentSprite;
         smith.weaponList = rig.Equipment.weaponList;
         smith.shieldList = rig.Equipment.shieldList;
@@ -260,12 +255,11 @@ public static class RunMenuKit
         return smith;
     }
 
-    private static void BuildPause(Func<string, string> T, DuelRig rig)
+    private static void BuildPause(Func<string, string> T)
     {
         Canvas buttonCanvas = UiKit.ScreenCanvas("PauseButtonCanvas", 20);
         var pauserObj = new SceneObject("DungeonPauser");
         DungeonPauser pauser = pauserObj.AddComponent<DungeonPauser>();
-        pauser.playerBattleController = rig.Battle;
         Button pause = UiKit.Button(buttonCanvas.Object, "PauseButton", T("pauseButton"), new Vector2(-120f, -80f), new Vector2(200f, 90f), pauser.Pause, fontSize: 34f, anchor: new Vector2(1f, 1f));
         pause.Object.AddComponent<KeyShortcut>().With(Key.Escape);
         pause.Object.SetActive(false);

@@ -21,7 +21,7 @@ public static class RunOptionsKit
     private static readonly string[] Names = ["Heal", "Sp", "Attack", "Defense"];
     private static readonly string[] Formats = ["optionHeal", "optionSp", "optionAttack", "optionDefense"];
 
-    public static void Build(string lang, DuelRig rig, DungeonGameManager game, RoomServices services, ExtraOptionManager options)
+    public static void Build(string lang, DuelRig rig, RoomServices services, ExtraOptionManager options)
     {
         SceneTexts texts = SceneTexts.Load(RunTreasureKit.TextsFile);
         string T(string key) => texts.Text(key, lang);
@@ -29,9 +29,6 @@ public static class RunOptionsKit
 
         options.eng = eng;
         options.priceFormat = T("optionPrice");
-        options.dungeonGameManager = game;
-        options.dungeonBerryManager = services.berries;
-        options.playerBattleController = rig.Battle;
         options.spAttack = rig.Battle.spAttack;
         options.equipmentSkillManager = rig.Equipment.equipmentSkillManager;
         options.smallRewardPopUp = services.popUps;
@@ -59,9 +56,7 @@ public static class RunOptionsKit
         Canvas drinkCanvas = UiKit.ScreenCanvas("CookingCanvas", 35);
         CookingEffectManager drink = new SceneObject("CookingEffectManager").AddComponent<CookingEffectManager>();
         drink.shakeDatas = DrinkTable.ReadShipped();
-        drink.playerBattleController = rig.Battle;
         drink.enemyRewardManager = rig.Battle.enemyRewardManager;
-        drink.dungeonGameManager = game;
         Image panel = UiKit.Panel(drinkCanvas.Object, "DrinkPanel", new Vector2(0f, 100f), new Vector2(820f, 560f), PanelColor);
         UiKit.Text(panel.Object, "DrinkTitle", T("drinkTitle"), new Vector2(0f, 200f), new Vector2(760f, 70f), 40f);
         drink.nameText = UiKit.Text(panel.Object, "DrinkName", string.Empty, new Vector2(0f, 110f), new Vector2(760f, 70f), 44f);

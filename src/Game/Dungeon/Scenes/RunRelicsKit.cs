@@ -39,7 +39,7 @@ public static class RunRelicsKit
     private static readonly string[] FrameSprites = Numbered("Relic/Frame");
     private static readonly string[] OfferSprites = Numbered("Relic/Offer");
 
-    public static void Build(string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, RelicManager relics, KanteijyoManager office, ShopManager shop, RandomValueGenerator rand)
+    public static void Build(string lang, DuelRig rig, DungeonGameManager game, RelicManager relics, KanteijyoManager office, ShopManager shop, RandomValueGenerator rand)
     {
         ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(game);
@@ -50,10 +50,7 @@ public static class RunRelicsKit
         string T(string key) => texts.Text(key, lang);
         var relicTexts = new RelicTexts { level = T("relicLevel"), detailLevel = T("relicDetailLevel") };
 
-        DungeonBerryManager? berries = Find<DungeonBerryManager>("BerryManager");
         DungeonItemManager? items = Find<DungeonItemManager>("ItemManager");
-        DungeonCrystalManager? crystals = Find<DungeonCrystalManager>("CrystalManager");
-        DungeonOmamoriManager? shards = Find<DungeonOmamoriManager>("OmamoriManager");
         DungeonGoodsManager? goods = Find<DungeonGoodsManager>("DungeonGoodsManager");
         SkillInfo? skillInfo = Find<SkillInfo>("SkillInfo");
         if (skillInfo != null)
@@ -62,7 +59,6 @@ public static class RunRelicsKit
         }
 
         DungeonSkillManager skills = relics.Object.AddComponent<DungeonSkillManager>();
-        skills.playerBattleController = rig.Battle;
         skills.enemyReward = rig.Battle.enemyRewardManager;
         skills.spAttack = rig.Battle.spAttack;
         skills.shopManager = shop;
@@ -70,16 +66,13 @@ public static class RunRelicsKit
 
         relics.skillManager = skills;
         relics.skillInfo = skillInfo;
-        relics.afterDungeonManager = rules;
-        relics.dungeonGameManager = game;
-        relics.dungeonBerryManager = berries;
         relics.rand = rand;
         relics.kanteijyoManager = office;
         relics.gameExpUI = game.Slot.gameExpUI;
         relics.texts = relicTexts;
 
         BuildIcons(relics, skills);
-        OmamoriListUI list = BuildList(T, relics, office, berries, relicTexts);
+        OmamoriListUI list = BuildList(T, relics, office, relicTexts);
         relics.omamoriListUI = list;
         BuildOffer(T, relics);
 
@@ -89,9 +82,6 @@ public static class RunRelicsKit
         list.levelUpPrice = [values.levelUpPrices[0], values.levelUpPrices[1], 0];
         office.relicManager = relics;
         office.omamoriListUI = list;
-        office.dungeonOmamoriManager = shards;
-        office.dungeonBerryManager = berries;
-        office.dungeonGameManager = game;
         office.rand = rand;
         office.percentSign = T("percent");
         if (goods != null)
@@ -104,17 +94,11 @@ public static class RunRelicsKit
         var priceObj = new SceneObject("PriceInfo");
         PriceInfo prices = priceObj.AddComponent<PriceInfo>();
         prices.csvData = PriceInfo.Shipped();
-        prices.dungeonGameManager = game;
 
         shop.rand = rand;
-        shop.dungeonGameManager = game;
-        shop.afterDungeonManager = rules;
         shop.relicManager = relics;
         shop.kanteijyoManager = office;
-        shop.dungeonBerryManager = berries;
         shop.dungeonItemManager = items;
-        shop.dungeonCrystalManager = crystals;
-        shop.dungeonOmamoriManager = shards;
         shop.dungeonGoodsManager = goods;
         shop.playerEquipmentManager = rig.Equipment;
         shop.enemyRewardManager = rig.Battle.enemyRewardManager;
@@ -138,7 +122,7 @@ public static class RunRelicsKit
 
         BuildShop(T, shop);
 
-        CampManager camp = BuildCamp(T, shop, prices, berries, crystals, rig.Battle);
+        CampManager camp = BuildCamp(T, shop, prices);
         shop.campManager = camp;
     }
 
@@ -173,13 +157,12 @@ public static class RunRelicsKit
         skills.usedSpUI.SetActive(false);
     }
 
-    private static OmamoriListUI BuildList(Func<string, string> T, RelicManager relics, KanteijyoManager office, DungeonBerryManager? berries, RelicTexts relicTexts)
+    private static OmamoriListUI BuildList(Func<string, string> T, RelicManager relics, KanteijyoManager office, RelicTexts relicTexts)
     {
         Canvas canvas = UiKit.ScreenCanvas("OmamoriListCanvas", 33);
         OmamoriListUI list = new SceneObject("OmamoriListUI").AddComponent<OmamoriListUI>();
         list.relicManager = relics;
         list.kanteijyoManager = office;
-        list.dungeonBerryManager = berries;
         list.texts = relicTexts;
         list.levelSprites = LevelSprites;
         list.frameSprites = FrameSprites;
@@ -400,16 +383,13 @@ public static class RunRelicsKit
         UiKit.Button(w, "ShopLeave", T("shopLeave"), new Vector2(-200f, -440f), new Vector2(320f, 90f), shop.ExitInDungeon, new Color(0.55f, 0.35f, 0.2f), 36f);
     }
 
-    private static CampManager BuildCamp(Func<string, string> T, ShopManager shop, PriceInfo prices, DungeonBerryManager? berries, DungeonCrystalManager? crystals, PlayerBattleController battle)
+    private static CampManager BuildCamp(Func<string, string> T, ShopManager shop, PriceInfo prices)
     {
         Canvas canvas = UiKit.ScreenCanvas("CampCanvas", 7);
         CampManager camp = new SceneObject("CampManager").AddComponent<CampManager>();
         camp.campCanvas = canvas;
         camp.shopManager = shop;
         camp.priceInfo = prices;
-        camp.dungeonBerryManager = berries;
-        camp.dungeonCrystalManager = crystals;
-        camp.playerBattleController = battle;
         camp.routeBoard = Objects.Find("RouteBoard", true);
         Image window = UiKit.Panel(canvas.Object, "CampWindow", new Vector2(0f, 100f), new Vector2(900f, 1100f), PanelColor);
         SceneObject w = window.Object;

@@ -4,6 +4,7 @@ using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 using Velmorite.Game.Duel;
+using Velmorite.Game.Duel.Hooks;
 using Velmorite.Game.Duel.Presentation;
 using Velmorite.Game.Duel.Scenes;
 using Velmorite.Game.Dungeon.Goods;
@@ -28,7 +29,8 @@ namespace Velmorite.Game.Dungeon.Scenes;
 
 /// <summary>
 /// The run's wallet, mushroom bag, room points, action button, companion window, goods board and
-/// its views for "RotDungeonScene"; wires them into the duel rig and the run controller.
+/// its views for "RotDungeonScene"; registers the three wallets the run's parts share and wires the rest
+/// into the duel rig and the run controller.
 /// </summary>
 public static class RunRoomsKit
 {
@@ -85,10 +87,6 @@ public static class RunRoomsKit
         Canvas hud = UiKit.ScreenCanvas("WalletCanvas", 5);
         DungeonBerryManager berries = new SceneObject("BerryManager").AddComponent<DungeonBerryManager>();
         berries.extraOptionManager = game.extraOptionManager;
-        if (game.rootSelectManager != null)
-        {
-            game.rootSelectManager.dungeonBerryManager = berries;
-        }
 
         Image berryBack = UiKit.Panel(hud.Object, "BerryBoard", new Vector2(-380f, -440f), new Vector2(300f, 80f), PanelColor, anchor: Top);
         UiKit.Panel(berryBack.Object, "BerryIcon", new Vector2(-120f, 0f), new Vector2(60f, 60f), Color.White, "PopUp/Berry");
@@ -98,29 +96,31 @@ public static class RunRoomsKit
         DungeonOmamoriManager shards = new SceneObject("OmamoriManager").AddComponent<DungeonOmamoriManager>();
         shards.smallRewardPopUp = popUps;
 
+        // The run's wallet: whatever pays, earns or carries it home finds these three by type.
+        SceneServices shared = EngineRuntime.Current.Services;
+        shared.Add(berries);
+        shared.Add<IRunWallet>(berries);
+        shared.Add(crystals);
+        shared.Add(shards);
+
         DungeonItemManager items = new SceneObject("ItemManager").AddComponent<DungeonItemManager>();
         SceneObject itemRow = rules.itemListParent ?? UiKit.Node(hud.Object, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: Bottom);
         items.buttonParent = itemRow;
         string[] mushrooms = GearTables.MushroomIcons();
         items.buttonTemplate = () => MushroomButton(itemRow, mushrooms);
         items.smallRewardPopUp = popUps;
-        items.playerBattleController = rig.Battle;
         items.playerBuffManager = rig.Battle.playerBuffManager;
         items.hintWindow = game.Slot.gameExpUI;
         items.shopManager = shop;
         items.itemInfo = itemInfo;
-        items.dungeonGameManager = game;
         items.rand = rand;
         items.totalNumText = UiKit.Text(hud.Object, "TotalUsedText", string.Empty, new Vector2(-380f, -510f), new Vector2(300f, 50f), 28f, TextAlignment.MiddleLeft, anchor: Top);
         items.totalFormat = T("walletUsed");
         game.Slot.dungeonItemManager = items;
-        game.dungeonBerryManager = berries;
-        game.dungeonCrystalManager = crystals;
-        game.dungeonOmamoriManager = shards;
 
         WireDuel(rig, game, berries, crystals, shards, items, popUps);
 
-        DungeonGoodsManager goods = BuildGoods(T, eng, rig, berries, crystals, items, shop, itemInfo, crystalInfo, omamoriInfo, skillInfo);
+        DungeonGoodsManager goods = BuildGoods(T, eng, rig, items, shop, itemInfo, crystalInfo, omamoriInfo, skillInfo);
         if (game.rootSelectManager != null)
         {
             game.rootSelectManager.goodsManager = goods;
@@ -140,9 +140,9 @@ public static class RunRoomsKit
         SwapEquipmentUI swap = BuildSwap(T, rig, game, skillInfo);
         BuildViews(T, swap, crystals, shards);
 
-        RoomServices services = BuildTalk(texts, T, game, berries, crystals, items, rig, popUps, rand, bgm);
+        RoomServices services = BuildTalk(texts, T, items, popUps, rand);
         services.healPlusWindow = BuildHealPlus(T, services, transitioner);
-        BuildActionButton(texts, rig, game, beforeAction);
+        BuildActionButton(texts, beforeAction);
         SetRoomTemplates(spawner, services);
         return services;
     }
@@ -151,7 +151,6 @@ public static class RunRoomsKit
     {
         PlayerBattleController battle = rig.Battle;
         var duelPopUps = new RunPopUps(popUps);
-        battle.dungeonBerryManager = berries;
         battle.dungeonItemManager = items;
         battle.smallRewardPop = duelPopUps;
         if (battle.playerStats != null)
@@ -160,7 +159,6 @@ public static class RunRoomsKit
         }
 
         EnemyRewardManager rewards = battle.enemyRewardManager!;
-        rewards.berryManager = berries;
         rewards.smallRewardPopUp = duelPopUps;
         rewards.rewardStores = new RunRewardStores(berries, crystals, shards);
         rewards.crystalPopUp = popUps;
@@ -204,16 +202,13 @@ public static class RunRoomsKit
         return button;
     }
 
-    private static DungeonGoodsManager BuildGoods(Func<string, string> T, bool eng, DuelRig rig, DungeonBerryManager berries, DungeonCrystalManager crystals, DungeonItemManager items, ShopManager shop, ItemInfo itemInfo, CrystalInfo crystalInfo, OmamoriInfo omamoriInfo, SkillInfo skillInfo)
+    private static DungeonGoodsManager BuildGoods(Func<string, string> T, bool eng, DuelRig rig, DungeonItemManager items, ShopManager shop, ItemInfo itemInfo, CrystalInfo crystalInfo, OmamoriInfo omamoriInfo, SkillInfo skillInfo)
     {
         Canvas canvas = UiKit.ScreenCanvas("GoodsCanvas", 8);
         SceneObject root = canvas.Object;
         DungeonGoodsManager goods = new SceneObject("DungeonGoodsManager").AddComponent<DungeonGoodsManager>();
         goods.eng = eng;
-        goods.playerEquipmentManager = rig.Equipment;
         goods.dungeonItemManager = items;
-        goods.dungeonBerryManager = berries;
-        goods.dungeonCrystalManager = crystals;
         goods.shopManager = shop;
         goods.getEquipmentSprite = rig.Equipment.getEquipmentSprite;
         goods.itemInfo = itemInfo;
@@ -418,7 +413,7 @@ public static class RunRoomsKit
         board.Object.SetActive(false);
     }
 
-    private static RoomServices BuildTalk(SceneTexts texts, Func<string, string> T, DungeonGameManager game, DungeonBerryManager berries, DungeonCrystalManager crystals, DungeonItemManager items, DuelRig rig, SmallRewardPopUp popUps, RandomValueGenerator rand, DungeonBgm bgm)
+    private static RoomServices BuildTalk(SceneTexts texts, Func<string, string> T, DungeonItemManager items, SmallRewardPopUp popUps, RandomValueGenerator rand)
     {
         Canvas canvas = UiKit.ScreenCanvas("DialogueUICanvas", 30);
         canvas.Enabled = false;
@@ -435,15 +430,9 @@ public static class RunRoomsKit
 
         var services = new RoomServices
         {
-            game = game,
-            berries = berries,
-            crystals = crystals,
             items = items,
-            battle = rig.Battle,
-            enemyStats = rig.EnemyStats,
             popUps = popUps,
             rand = rand,
-            bgm = bgm,
             talker = talker,
             portrait = portrait,
             portraits = Portraits,
@@ -486,7 +475,7 @@ public static class RunRoomsKit
         return heal;
     }
 
-    private static void BuildActionButton(SceneTexts texts, DuelRig rig, DungeonGameManager game, BeforeActionManager action)
+    private static void BuildActionButton(SceneTexts texts, BeforeActionManager action)
     {
         Canvas canvas = UiKit.ScreenCanvas("ActionCanvas", 7);
         Button button = UiKit.Button(canvas.Object, "ActionButton", string.Empty, new Vector2(0f, 470f), new Vector2(420f, 140f), action.StartAction, new Color(0.55f, 0.4f, 0.2f), 48f, anchor: Bottom);
@@ -499,8 +488,6 @@ public static class RunRoomsKit
         SceneObject label = UiKit.Node(button.Object, "StartActionUI", Vector2.Zero, new Vector2(420f, 150f));
         action.buttonText = UiKit.Text(label, "ActionText", string.Empty, Vector2.Zero, new Vector2(400f, 130f), 48f);
         action.startActionUI = label;
-        action.playerBattleController = rig.Battle;
-        action.dungeonGameManager = game;
         action.eng = LanguageManager.IsEnglish;
         foreach (string key in new[] { RoomRules.Collect, RoomRules.Heal, RoomRules.Talk, RoomRules.Use })
         {

@@ -39,10 +39,8 @@ public static class RunTreasureKit
         manager.rewardSelecter = manager.Object.AddComponent<RewardSelecter>();
         manager.rewardSelecter.weaponList = rig.Equipment.weaponList;
         manager.rewardSelecter.shieldList = rig.Equipment.shieldList;
-        manager.playerEquipmentManager = rig.Equipment;
-        manager.dungeonGameManager = game;
         manager.rewardWindowTemplate = () => RewardWindow(T, rig, skills);
-        DungeonKajiyaManager smith = BuildSmith(T, rig, game, rand, services);
+        DungeonKajiyaManager smith = BuildSmith(T, game, rand);
 
         spawner.roomTemplates[5] = () => Treasure(services, data, treasure);
         spawner.roomTemplates[12] = () => RarePoint(manager);
@@ -148,14 +146,11 @@ public static class RunTreasureKit
         return window;
     }
 
-    private static DungeonKajiyaManager BuildSmith(Func<string, string> T, DuelRig rig, DungeonGameManager game, RandomValueGenerator rand, RoomServices services)
+    private static DungeonKajiyaManager BuildSmith(Func<string, string> T, DungeonGameManager game, RandomValueGenerator rand)
     {
         Canvas canvas = UiKit.ScreenCanvas("KajiyaCanvas", 32);
         DungeonKajiyaManager smith = new SceneObject("DungeonKajiyaManager").AddComponent<DungeonKajiyaManager>();
-        smith.playerEquipmentManager = rig.Equipment;
-        smith.dungeonBerryManager = services.berries;
         smith.rand = rand;
-        smith.dungeonGameManager = game;
         smith.actionPanel = game.beforeActionManager?.startBatlteButton;
         smith.plus = T("smithPlus");
         Image window = UiKit.Panel(canvas.Object, "KajiyaWindow", new Vector2(0f, 100f), new Vector2(900f, 820f), PanelColor);
@@ -190,21 +185,18 @@ public static class RunTreasureKit
         open.Object.AddComponent<KeyShortcut>().With(Key.J);
         open.OnClick.Add(() =>
         {
-            GamblePoint? point = Objects.FindOfType<GamblePoint>() ?? NewGamble(T, rig, game, services, manager, canvas.Object);
+            GamblePoint? point = Objects.FindOfType<GamblePoint>() ?? NewGamble(T, manager, canvas.Object);
             point.StartGamble();
         });
     }
 
-    private static GamblePoint NewGamble(Func<string, string> T, DuelRig rig, DungeonGameManager game, RoomServices services, DungeonTreasureManager manager, SceneObject canvas)
+    private static GamblePoint NewGamble(Func<string, string> T, DungeonTreasureManager manager, SceneObject canvas)
     {
         Image window = UiKit.Panel(canvas, "GambleWindow", new Vector2(0f, 0f), new Vector2(860f, 600f), PanelColor);
         GamblePoint point = window.Object.AddComponent<GamblePoint>();
         point.buttonCanvas = window.Object;
         point.talkWindow = window.Object;
-        point.dungeonBerryManager = services.berries;
-        point.playerBattleController = rig.Battle;
         point.dungeonTreasureManager = manager;
-        point.dungeonGameManager = game;
         point.winText = T("gambleWin");
         point.loseText = T("gambleLose");
         point.talkText = UiKit.Text(window.Object, "GambleTalk", T("gambleAsk"), new Vector2(0f, 150f), new Vector2(800f, 220f), 36f);

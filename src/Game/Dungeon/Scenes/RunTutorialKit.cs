@@ -38,7 +38,7 @@ public static class RunTutorialKit
     private static readonly string[] DiaryHides = ["RootSelectCanvas", "DungeonCanvas", "WalletCanvas", "GoodsCanvas", "CheckEquipmentCanvas", "RouteStripCanvas", "ActionCanvas"];
 
     /// <summary>The mine's lessons, depth scenes and diary, pausing between the three.</summary>
-    public static IEnumerable<object?> BuildSteps(string lang, DungeonGameManager game, AfterDungeonManager rules, DungeonSaver saver, RoomServices services, RelicManager relics, KanteijyoManager office)
+    public static IEnumerable<object?> BuildSteps(string lang, DungeonGameManager game, AfterDungeonManager rules, DungeonSaver saver, IntroDungeonManager intro, RoomServices services, RelicManager relics)
     {
         SceneTexts texts = SceneTexts.Load(TextsFile);
 
@@ -49,10 +49,7 @@ public static class RunTutorialKit
             [3] = "Portrait/DeepShadow",
         };
 
-        IntroDungeonManager intro = game.introDungeonManager!;
-        BuildLessons(texts, lang, intro, game, rules, saver, services, relics);
-        saver.introDungeonManager = intro;
-        office.introDungeonManager = intro;
+        BuildLessons(texts, lang, intro, game, rules, services, relics);
         yield return null;
 
         DungeonNissiManager diary = game.Quiz.dungeonNissiManager!;
@@ -62,7 +59,7 @@ public static class RunTutorialKit
         BuildDiary(texts, lang, diary, services, scenes);
     }
 
-    private static void BuildLessons(SceneTexts texts, string lang, IntroDungeonManager intro, DungeonGameManager game, AfterDungeonManager rules, DungeonSaver saver, RoomServices services, RelicManager relics)
+    private static void BuildLessons(SceneTexts texts, string lang, IntroDungeonManager intro, DungeonGameManager game, AfterDungeonManager rules, RoomServices services, RelicManager relics)
     {
         string[] Ja(string key) => texts.Lines(key, "ja");
         string[] En(string key) => texts.Lines(key, "en");
@@ -102,9 +99,6 @@ public static class RunTutorialKit
         intro.chatTexts = texts.ShownJaElseEn();
 
         intro.services = services;
-        intro.dungeonGameManager = game;
-        intro.dungeonSaver = saver;
-        intro.afterDungeonManager = rules;
         intro.rootSelectManager = game.rootSelectManager;
         intro.dungeonUICanvas = CanvasNamed("DungeonCanvas");
         intro.itemUICanvas = CanvasNamed("WalletCanvas");
@@ -171,7 +165,6 @@ public static class RunTutorialKit
         DungeonAnimationManager scenes = new SceneObject("DungeonAnimationManager").AddComponent<DungeonAnimationManager>();
         scenes.services = services;
         scenes.dungeonNissiManager = diary;
-        scenes.dungeonBgm = services.bgm;
         scenes.b30text = texts.Lines("b30text", "ja");
         scenes.b30textENG = texts.Lines("b30text", "en");
         // The talks are read when they play: the file has every one.

@@ -20,9 +20,6 @@ public class CampManager : Behaviour
 
     [Required] public ShopManager? shopManager;
     [Required] public PriceInfo? priceInfo;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public DungeonCrystalManager? dungeonCrystalManager;
-    [Required] public PlayerBattleController? playerBattleController;
 
     [Required] public Canvas? campCanvas;
     [Required] public SceneObject? routeBoard;
@@ -32,6 +29,17 @@ public class CampManager : Behaviour
 
     /// <summary>The smith's window, when the run has one.</summary>
     [Required] public Action? openSmith;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonBerryManager? _berries;
+    private DungeonCrystalManager? _crystals;
+    private PlayerBattleController? _duel;
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private DungeonCrystalManager CrystalWallet => _crystals ??= Service<DungeonCrystalManager>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
 
     public void OpenCamp()
     {
@@ -73,31 +81,31 @@ public class CampManager : Behaviour
 
     public void UseYadoya()
     {
-        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(yadoyaPrice))
+        if (!BerryWallet.CanUseBerry(yadoyaPrice))
         {
             return;
         }
 
-        dungeonBerryManager.AddBerry(-yadoyaPrice);
+        BerryWallet.AddBerry(-yadoyaPrice);
         yadoyaPrice = 0;
-        playerBattleController?.HealPlayer(ShopRules.InnHeal, false);
+        Battle.HealPlayer(ShopRules.InnHeal, false);
         innButton?.SetActive(false);
     }
 
     /// <summary>What these cost and give is not settled: as the holder stands, spending does nothing.</summary>
     public void ExchangeCrystalWithEquipment()
     {
-        if ((dungeonCrystalManager?.crystalNum ?? 0) > CrystalsForExchange)
+        if (CrystalWallet.crystalNum > CrystalsForExchange)
         {
-            dungeonCrystalManager!.UseCrystal(4);
+            CrystalWallet.UseCrystal(4);
         }
     }
 
     public void ExchangeCrystalWithRelic()
     {
-        if ((dungeonCrystalManager?.crystalNum ?? 0) > CrystalsForExchange)
+        if (CrystalWallet.crystalNum > CrystalsForExchange)
         {
-            dungeonCrystalManager!.UseCrystal(4);
+            CrystalWallet.UseCrystal(4);
         }
     }
 

@@ -17,9 +17,13 @@ public class PriceInfo : Behaviour
     public static readonly TableColumn[] Columns = [TableColumn.Id("block"), TableColumn.Int("mushroom", 0), TableColumn.Int("relic", 0)];
 
     [Required] public TextTableAsset? csvData;
-    [Required] public DungeonGameManager? dungeonGameManager;
     public int[] mushroomPrices = [];
     public int[] relicPrices = [];
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonGameManager? _run;
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
 
     public static TextTableAsset Shipped() => TextTableAsset.FromDataFile("Tables", FileName);
 
@@ -73,7 +77,7 @@ public class PriceInfo : Behaviour
             return 0;
         }
 
-        int block = dungeonGameManager?.GetRootSelectNum() ?? 1;
+        int block = RunController.GetRootSelectNum();
         return prices[Math.Clamp(block, 1, prices.Length) - 1];
     }
 }

@@ -47,21 +47,27 @@ public class ShopManager : RewardedAdsCaller
     public int advanceShop;
 
     [Required] public RandomValueGenerator? rand;
-    public DungeonGameManager? dungeonGameManager;
-    [Required(Except = "VillageTownScene")] public AfterDungeonManager? afterDungeonManager;
     [Required(Except = "VillageTownScene")] public RelicManager? relicManager;
     [Required(Except = "VillageTownScene")] public KanteijyoManager? kanteijyoManager;
-    [Required(Except = "VillageTownScene")] public DungeonBerryManager? dungeonBerryManager;
 
     /// <summary>The town wallet that pays outside a run.</summary>
     [Required(Except = "DungeonScene RotDungeonScene")] public Velmorite.Game.Town.Resources.BerrySystem? berrySystem;
     [Required(Except = "VillageTownScene")] public DungeonItemManager? dungeonItemManager;
-    [Required(Except = "VillageTownScene")] public DungeonCrystalManager? dungeonCrystalManager;
-    [Required(Except = "VillageTownScene")] public DungeonOmamoriManager? dungeonOmamoriManager;
     [Required(Except = "VillageTownScene")] public DungeonGoodsManager? dungeonGoodsManager;
     [Required] public PlayerEquipmentManager? playerEquipmentManager;
     public EnemyRewardManager? enemyRewardManager;
     [Required(Except = "VillageTownScene")] public PriceInfo? priceInfo;
+
+    // The run's parts, which only the dungeon's shop has: the town's shop pays and delivers through the town's stores.
+    private static DungeonGameManager? RunController => Shared<DungeonGameManager>();
+
+    private static AfterDungeonManager? ChallengeRules => Shared<AfterDungeonManager>();
+
+    private static DungeonBerryManager? RunBerries => Shared<DungeonBerryManager>();
+
+    private static DungeonCrystalManager? RunCrystals => Shared<DungeonCrystalManager>();
+
+    private static DungeonOmamoriManager? RunShards => Shared<DungeonOmamoriManager>();
     [Required(Except = "VillageTownScene")] public CampManager? campManager;
     [Required] public ItemInfo? itemInfo;
     [Required] public CrystalInfo? crystalInfo;
@@ -143,7 +149,7 @@ public class ShopManager : RewardedAdsCaller
         ActivateCanvas(false);
         if (room)
         {
-            dungeonGameManager?.OnDestroySlot();
+            RunController?.OnDestroySlot();
         }
         else
         {
@@ -339,9 +345,9 @@ public class ShopManager : RewardedAdsCaller
         }
 
         int price = item.relicRarity * ShopRules.RelicPricePerLevel;
-        if (dungeonBerryManager?.CanUseBerry(price) == true)
+        if (RunBerries is { } berries && berries.CanUseBerry(price))
         {
-            dungeonBerryManager.AddBerry(-price);
+            berries.AddBerry(-price);
             kanteijyoManager?.AddRewardOmamori(item.relicRarity, item.relicId, false);
         }
     }
@@ -362,8 +368,8 @@ public class ShopManager : RewardedAdsCaller
         cutPriceLeft = priceCutter;
         int owed = ShopRules.Mushrooms(kinokomania);
         cutKinokoPriceLeft = owed;
-        bool challenge = afterDungeonManager?.IsAfterDungeon == true;
-        bool carryIn = afterDungeonManager?.IsCarryIn == true;
+        bool challenge = ChallengeRules?.IsAfterDungeon == true;
+        bool carryIn = ChallengeRules?.IsCarryIn == true;
         var offeredRelics = new List<int>();
         for (int i = 0; i < ShopRules.Goods; i++)
         {
@@ -495,14 +501,14 @@ public class ShopManager : RewardedAdsCaller
                 dungeonItemManager?.AddItem(item.itemId, 0, 1);
                 break;
             case ShopItem.Shard:
-                dungeonOmamoriManager?.AddOrgOmamori(item.omamoriId);
+                RunShards?.AddOrgOmamori(item.omamoriId);
                 break;
             case ShopItem.Relic:
                 kanteijyoManager?.AddRewardOmamori(item.relicRarity, item.relicId, false);
                 break;
             case ShopItem.Crystal:
                 Sound.Play(EquipSound, 1f);
-                dungeonCrystalManager?.AddCrystal(item.crystalId, 1);
+                RunCrystals?.AddCrystal(item.crystalId, 1);
                 break;
         }
     }
@@ -527,7 +533,7 @@ public class ShopManager : RewardedAdsCaller
     /// <summary>An id of the dungeon's pool neither offered in this stock nor held; a mushroom when none is left.</summary>
     private ShopItem RelicGood(List<int> offered)
     {
-        List<int> pool = afterDungeonManager?.GetRelicList() ?? new List<int>();
+        List<int> pool = ChallengeRules?.GetRelicList() ?? new List<int>();
         int id = RelicRules.Draw(pool, x => !offered.Contains(x) && relicManager?.HasId_2(x) != true, n => Stream().Range(0, n));
         if (id == 0)
         {
@@ -612,7 +618,7 @@ public class ShopManager : RewardedAdsCaller
 
     private void SetBuyable(int price)
     {
-        bool affordable = Berries() >= price;
+        bool affordable = WalletBerries() >= price;
         if (buyButton != null)
         {
             buyButton.Interactable = affordable;
@@ -646,7 +652,7 @@ public class ShopManager : RewardedAdsCaller
     }
 
     /// <summary>The run wallet in a run, the town wallet outside one.</summary>
-    private int Berries() => dungeonMode ? dungeonBerryManager?.GetBerry() ?? 0 : berrySystem?.GetBerry() ?? 0;
+    private int WalletBerries() => dungeonMode ? RunBerries?.GetBerry() ?? 0 : berrySystem?.GetBerry() ?? 0;
 
     private bool Pay(int price)
     {
@@ -655,12 +661,12 @@ public class ShopManager : RewardedAdsCaller
             return berrySystem != null && berrySystem.UseBerry(price);
         }
 
-        if (dungeonBerryManager == null || dungeonBerryManager.GetBerry() < price)
+        if (RunBerries is not { } berries || berries.GetBerry() < price)
         {
             return false;
         }
 
-        dungeonBerryManager.SetBerry(dungeonBerryManager.GetBerry() - price);
+        berries.SetBerry(berries.GetBerry() - price);
         return true;
     }
 
@@ -668,9 +674,9 @@ public class ShopManager : RewardedAdsCaller
     private bool CanDeliver(ShopItem item) => item.itemType switch
     {
         ShopItem.Mushroom => dungeonItemManager != null,
-        ShopItem.Shard => dungeonOmamoriManager != null,
+        ShopItem.Shard => RunShards != null,
         ShopItem.Relic => kanteijyoManager != null,
-        ShopItem.Crystal => dungeonCrystalManager != null,
+        ShopItem.Crystal => RunCrystals != null,
         _ => true,
     };
 
@@ -680,7 +686,10 @@ public class ShopManager : RewardedAdsCaller
     {
         if (berryText != null)
         {
-            berryText.Text = Berries().ToString(CultureInfo.InvariantCulture);
+            berryText.Text = WalletBerries().ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    private static T? Shared<T>()
+        where T : class => EngineRuntime.Current.Services.TryGet(out T? service) ? service : null;
 }

@@ -28,13 +28,21 @@ public class DungeonKajiyaManager : Behaviour
     public int swordPrice = 10;
     public int shieldPrice = 10;
 
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
-    [Required] public DungeonBerryManager? dungeonBerryManager;
     [Required] public RandomValueGenerator? rand;
-    [Required] public Run.DungeonGameManager? dungeonGameManager;
     [Required] public SceneObject? actionPanel;
 
     private readonly Tween?[] _flashes = new Tween?[2];
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerEquipmentManager? _gear;
+    private DungeonBerryManager? _berries;
+    private Run.DungeonGameManager? _run;
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private Run.DungeonGameManager RunController => _run ??= Service<Run.DungeonGameManager>();
 
     public bool IsOpen { get; private set; }
 
@@ -63,7 +71,7 @@ public class DungeonKajiyaManager : Behaviour
 
         IsOpen = false;
         actionPanel?.SetActive(false);
-        dungeonGameManager?.OnDestroySlot();
+        RunController.OnDestroySlot();
         window?.SetActive(false);
     }
 
@@ -71,11 +79,11 @@ public class DungeonKajiyaManager : Behaviour
     {
         if (TreasureRules.PicksSword(Draw()))
         {
-            playerEquipmentManager?.EnhanceEquiptedSword(n);
+            EquippedGear.EnhanceEquiptedSword(n);
         }
         else
         {
-            playerEquipmentManager?.EnhanceEquiptedShield(n);
+            EquippedGear.EnhanceEquiptedShield(n);
         }
     }
 
@@ -83,35 +91,35 @@ public class DungeonKajiyaManager : Behaviour
     {
         if (TreasureRules.PicksSword(Draw()))
         {
-            playerEquipmentManager?.DeEnhanceEquiptedSword(n);
+            EquippedGear.DeEnhanceEquiptedSword(n);
         }
         else
         {
-            playerEquipmentManager?.DeEnhanceEquiptedShield(n);
+            EquippedGear.DeEnhanceEquiptedShield(n);
         }
     }
 
     private void Enhance<T>(SlotGearKind<T> kind, int price)
         where T : class, IGearData
     {
-        if (playerEquipmentManager == null || !TreasureRules.CanRaise(kind.EquippedOf(playerEquipmentManager).Level) || !Pay(price))
+        if (!TreasureRules.CanRaise(kind.EquippedOf(EquippedGear).Level) || !Pay(price))
         {
             return;
         }
 
-        kind.Enhance(playerEquipmentManager, 1);
+        kind.Enhance(EquippedGear, 1);
         Raised(kind.Code - 1);
     }
 
     private bool Pay(int price)
     {
-        if (dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price))
+        if (!BerryWallet.CanUseBerry(price))
         {
             return false;
         }
 
         Sound.Play(RaiseSound, 1f);
-        dungeonBerryManager.AddBerryAnimText(-price);
+        BerryWallet.AddBerryAnimText(-price);
         return true;
     }
 
@@ -129,13 +137,8 @@ public class DungeonKajiyaManager : Behaviour
 
     private void Refresh()
     {
-        if (playerEquipmentManager == null)
-        {
-            return;
-        }
-
-        swordPrice = Show(0, playerEquipmentManager.GetEquiptedSword());
-        shieldPrice = Show(1, playerEquipmentManager.GetEquiptedShield());
+        swordPrice = Show(0, EquippedGear.GetEquiptedSword());
+        shieldPrice = Show(1, EquippedGear.GetEquiptedShield());
     }
 
     /// <summary>Fills side <paramref name="side"/> and gives its price.</summary>
@@ -144,7 +147,7 @@ public class DungeonKajiyaManager : Behaviour
         int price = TreasureRules.SmithPrice(g.Level);
         Set(priceTexts[side], price.ToString(CultureInfo.InvariantCulture));
         Set(equipmentTexts[side], g.Name + plus + g.Level.ToString(CultureInfo.InvariantCulture));
-        if (icons[side] is { } icon && playerEquipmentManager?.getEquipmentSprite is { } sprites)
+        if (icons[side] is { } icon && EquippedGear.getEquipmentSprite is { } sprites)
         {
             icon.Sprite = sprites.GetSprite(g);
         }

@@ -33,9 +33,13 @@ public class DungeonRewardWindow : Behaviour
     public bool performOnEndTransition;
     [Required] public SkillInfo? skillInfo;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    public Run.DungeonGameManager? dungeonGameManager;
 
     private float _factor;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private Run.DungeonGameManager? _run;
+
+    private Run.DungeonGameManager RunController => _run ??= Service<Run.DungeonGameManager>();
 
     public void SetProceedMap(bool b) => proceedMap = b;
 
@@ -50,12 +54,12 @@ public class DungeonRewardWindow : Behaviour
         if (proceedMap)
         {
             proceedMap = false;
-            dungeonGameManager?.OnDestroySlot();
+            RunController.OnDestroySlot();
         }
         else if (performOnEndTransition)
         {
             performOnEndTransition = false;
-            dungeonGameManager?.PerformOnDestroySlot();
+            RunController.PerformOnDestroySlot();
         }
 
         SetDungeonCanvas(true);

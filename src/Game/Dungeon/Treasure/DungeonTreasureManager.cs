@@ -10,8 +10,14 @@ public class DungeonTreasureManager : Behaviour
 {
     [Required] public Func<DungeonRewardWindow>? rewardWindowTemplate;
     [Required] public RewardSelecter? rewardSelecter;
-    [Required] public PlayerEquipmentManager? playerEquipmentManager;
-    [Required] public Run.DungeonGameManager? dungeonGameManager;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerEquipmentManager? _gear;
+    private Run.DungeonGameManager? _run;
+
+    private PlayerEquipmentManager EquippedGear => _gear ??= Service<PlayerEquipmentManager>();
+
+    private Run.DungeonGameManager RunController => _run ??= Service<Run.DungeonGameManager>();
 
     public DungeonRewardWindow? CollectTreasure(bool performOnEndTransition, bool proceedMap, int adj, float rBottom)
     {
@@ -35,7 +41,7 @@ public class DungeonTreasureManager : Behaviour
     {
         if (rewardSelecter == null)
         {
-            dungeonGameManager?.OnDestroySlot();
+            RunController.OnDestroySlot();
             return null;
         }
 
@@ -44,17 +50,17 @@ public class DungeonTreasureManager : Behaviour
             : Show(null, rewardSelecter.GetRandomRareTreasureShield(), false, true);
     }
 
-    public void CollectRelic() => dungeonGameManager?.OnDestroySlot();
+    public void CollectRelic() => RunController.OnDestroySlot();
 
     private DungeonRewardWindow? Show(SwordData? sword, ShieldData? shield, bool performOnEndTransition, bool proceedMap)
     {
         if (sword != null)
         {
-            playerEquipmentManager?.AddSword(sword);
+            EquippedGear.AddSword(sword);
         }
         else if (shield != null)
         {
-            playerEquipmentManager?.AddShield(shield);
+            EquippedGear.AddShield(shield);
         }
 
         DungeonRewardWindow? window = rewardWindowTemplate?.Invoke();
@@ -63,7 +69,6 @@ public class DungeonTreasureManager : Behaviour
             return null;
         }
 
-        window.dungeonGameManager = dungeonGameManager;
         if (sword != null)
         {
             window.SetUpSwordReward(sword);

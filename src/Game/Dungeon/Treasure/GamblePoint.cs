@@ -24,10 +24,18 @@ public class GamblePoint : Behaviour
     public string winText = string.Empty;
     public string loseText = string.Empty;
 
-    [Required] public DungeonBerryManager? dungeonBerryManager;
-    [Required] public PlayerBattleController? playerBattleController;
     [Required] public DungeonTreasureManager? dungeonTreasureManager;
-    [Required] public Run.DungeonGameManager? dungeonGameManager;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonBerryManager? _berries;
+    private PlayerBattleController? _duel;
+    private Run.DungeonGameManager? _run;
+
+    private DungeonBerryManager BerryWallet => _berries ??= Service<DungeonBerryManager>();
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private Run.DungeonGameManager RunController => _run ??= Service<Run.DungeonGameManager>();
 
     /// <summary>Draws 0 to 100, both included; the tests script it.</summary>
     public Func<int> draw = () => EngineRandom.Range(0, 101);
@@ -40,7 +48,7 @@ public class GamblePoint : Behaviour
         talkWindow?.SetActive(true);
         if (gambleType == 1)
         {
-            price1 = TreasureRules.GamblePrice(dungeonBerryManager?.GetBerry() ?? 0);
+            price1 = TreasureRules.GamblePrice(BerryWallet.GetBerry());
             foreach (Label l in priceTexts)
             {
                 l.Text = price1.ToString(CultureInfo.InvariantCulture);
@@ -56,14 +64,14 @@ public class GamblePoint : Behaviour
 
     public void StartBerryGamble()
     {
-        if (_playing || dungeonBerryManager == null || !dungeonBerryManager.CanUseBerry(price1))
+        if (_playing || !BerryWallet.CanUseBerry(price1))
         {
             return;
         }
 
         _playing = true;
         berryOptions?.SetActive(false);
-        dungeonBerryManager.AddBerryAnimText(-price1);
+        BerryWallet.AddBerryAnimText(-price1);
         bool win = Wins();
         Say(win);
         Invoke(win ? nameof(CollectTreasure) : nameof(EndGamble), ResultSeconds);
@@ -80,9 +88,9 @@ public class GamblePoint : Behaviour
         healthOptions?.SetActive(false);
         bool win = Wins();
         Say(win);
-        if (!win && playerBattleController != null)
+        if (!win)
         {
-            playerBattleController.SetHealth(playerBattleController.health / 2f);
+            Battle.SetHealth(Battle.health / 2f);
         }
 
         Invoke(win ? nameof(CollectRelic) : nameof(EndGamble), ResultSeconds);
@@ -100,11 +108,11 @@ public class GamblePoint : Behaviour
     {
         buttonCanvas?.SetActive(false);
         talkWindow?.SetActive(false);
-        dungeonGameManager?.OnDestroySlot();
+        RunController.OnDestroySlot();
         Objects.Destroy(Object);
     }
 
-    private bool Wins() => TreasureRules.WinsGamble(playerBattleController?.gambler ?? 0, draw());
+    private bool Wins() => TreasureRules.WinsGamble(Battle.gambler, draw());
 
     private void Say(bool win)
     {

@@ -31,7 +31,7 @@ public class TreasurePoint : Behaviour, IRoomAction
         if (SaveStore.Load(SlotKeys.TreasureBerry, false, SaveFileManager.Instance.saveFile))
         {
             services?.popUps?.StartBerryPopUp(TreasureRules.TreasureBerries);
-            services?.berries?.AddBerryAnimText(TreasureRules.TreasureBerries);
+            services?.berries.AddBerryAnimText(TreasureRules.TreasureBerries);
         }
 
         if (afterDungeonData == null || treasureRewardUI == null)

@@ -52,12 +52,16 @@ public class DungeonAnimationManager : DialogueCaller
 
     [Required] public RoomServices? services;
     [Required] public DungeonNissiManager? dungeonNissiManager;
-    [Required] public DungeonBgm? dungeonBgm;
 
     private static readonly int[] B40Portraits = [1, 1, 2];
     private static readonly int[] VoicePortraits = [1, 3];
     private static readonly int[] B60Portraits = [2, 1, 2, 1, 2];
     private static readonly int[] B90Portraits = [1, 2, 1, 2, 1, 2, 1, 2];
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private DungeonBgm? _music;
+
+    private DungeonBgm RunMusic => _music ??= Service<DungeonBgm>();
 
     private static bool English => LanguageManager.IsEnglish;
 
@@ -112,13 +116,13 @@ public class DungeonAnimationManager : DialogueCaller
     /// <summary>The dungeon music pauses at once and the event music plays.</summary>
     public void StartEventBGM()
     {
-        dungeonBgm?.PauseBGM(false);
+        RunMusic.PauseBGM(false);
         Music.Play(EventMusic, 0.35f, loop: true);
     }
 
     public void StartRunAwaySE() => Sound.Play(RunAwaySound, 0.5f);
 
-    public void StartDungeonBGM() => dungeonBgm?.UnPauseBGM(true);
+    public void StartDungeonBGM() => RunMusic.UnPauseBGM(true);
 
     public void StartOtomoDialogue() => dungeonNissiManager?.StartOtomoDialogue();
 
@@ -159,7 +163,7 @@ public class DungeonAnimationManager : DialogueCaller
 
     private void Begin(Animator? anim, ref int progress, string firstTalk)
     {
-        dungeonBgm?.PauseBGM(true);
+        RunMusic.PauseBGM(true);
         Show(anim);
         progress = 1;
         Invoke(firstTalk, FirstTalkDelay);
@@ -173,7 +177,7 @@ public class DungeonAnimationManager : DialogueCaller
         // The talk scenes' first talk brings the event music in.
         if (progress == 1)
         {
-            dungeonBgm?.PauseBGM(false);
+            RunMusic.PauseBGM(false);
             Invoke(nameof(StartEventBGM), 0.5f);
         }
 

@@ -50,14 +50,20 @@ public class DungeonItemManager : Behaviour, IRunItems
     /// <summary>The total's text around the count ("Mushrooms used: 2").</summary>
     public string totalFormat = "{0}";
     [Required] public SmallRewardPopUp? smallRewardPopUp;
-    [Required] public PlayerBattleController? playerBattleController;
     [Required] public PlayerBuffManager? playerBuffManager;
     [Required] public DungeonGoodsManager? dungeonGoodsManager;
     [Required] public GameExpUI? hintWindow;
     [Required] public ShopManager? shopManager;
     [Required] public ItemInfo? itemInfo;
-    [Required] public IRunController? dungeonGameManager;
     [Required] public RandomValueGenerator? rand;
+
+    // The scene's shared parts, found when first used: another part may call in before this one wakes.
+    private PlayerBattleController? _duel;
+    private DungeonGameManager? _run;
+
+    private PlayerBattleController Battle => _duel ??= Service<PlayerBattleController>();
+
+    private DungeonGameManager RunController => _run ??= Service<DungeonGameManager>();
 
     public int TotalUsedItem => totalUsedItem;
 
@@ -148,7 +154,7 @@ public class DungeonItemManager : Behaviour, IRunItems
         recycleList.Add(id);
         if (fukusayou > 0)
         {
-            playerBattleController?.spAttack?.FillGuagePercent(WalletRules.SideEffectPercent(fukusayou));
+            Battle.spAttack?.FillGuagePercent(WalletRules.SideEffectPercent(fukusayou));
         }
 
         if (recycle > 0)
@@ -201,7 +207,7 @@ public class DungeonItemManager : Behaviour, IRunItems
         {
             dungeonGoodsManager?.OpenBoard(DungeonGoodsManager.ItemBoard);
             hintWindow?.EndGameExp();
-            dungeonGameManager?.PerformOnDestroySlot();
+            RunController.PerformOnDestroySlot();
         }
     }
 
@@ -241,12 +247,11 @@ public class DungeonItemManager : Behaviour, IRunItems
     private void ApplyEffect(int kind)
     {
         float v = itemInfo?.GetEffectValue(kind, itemMaster) ?? 0f;
-        PlayerBattleController? battle = playerBattleController;
         switch (kind)
         {
             case 1:
             case 5:
-                battle?.HealPlayer(v, true);
+                Battle.HealPlayer(v, true);
                 break;
             case 2:
                 playerBuffManager?.SetItemAttackBuff(v);
@@ -255,15 +260,15 @@ public class DungeonItemManager : Behaviour, IRunItems
                 playerBuffManager?.SetItemDeffenseBuff(v);
                 break;
             case 6:
-                battle?.SetHealth(v);
+                Battle.SetHealth(v);
                 break;
             case 7 when kinokodaisuki > 0:
-                battle?.HealPlayer(WalletRules.LoverHeal(kinokodaisuki), true);
+                Battle.HealPlayer(WalletRules.LoverHeal(kinokodaisuki), true);
                 playerBuffManager?.SetItemAttackBuff(WalletRules.LoverBuff(kinokodaisuki));
                 playerBuffManager?.SetItemDeffenseBuff(WalletRules.LoverBuff(kinokodaisuki));
                 break;
             case 7:
-                battle?.TakeSetDamage(v);
+                Battle.TakeSetDamage(v);
                 break;
         }
     }

@@ -125,7 +125,6 @@ public static class FinalBattleScene
         enemy.isTraining = true;
         enemy.health = enemy.maxHealth = 100f;
         enemy.anim = bossAnim;
-        enemy.playerBattle = duel;
         enemy.enemyStatsController = bossStats;
         bossStats.enemyBattle = enemy;
         FinalBoss boss = bossObj.AddComponent<FinalBoss>();

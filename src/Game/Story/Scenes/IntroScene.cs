@@ -137,7 +137,6 @@ public static class IntroScene
         enemy.isTraining = true;
         enemy.health = enemy.maxHealth = 100f;
         enemy.anim = enemyAnimator;
-        enemy.playerBattle = duel;
         enemy.stunEffect = stunStars;
         IntroEnemy introEnemy = enemyObj.AddComponent<IntroEnemy>();
         enemyObj.AddComponent<Pauser>();

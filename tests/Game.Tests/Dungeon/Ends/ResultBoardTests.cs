@@ -101,7 +101,7 @@ public class ResultBoardTests
         });
         d.WaitForBoard();
         d.Game.floorNum = floor + 1;
-        d.Game.playerBattleController!.health = 0f;
+        d.Duel.health = 0f;
         d.Game.OnPlayerDeath();
         d.Host.StepSeconds(6);
         Assert.Equal(kept, SaveStore.Load<List<int>>(SlotKeys.AfterDungeonRecord, d.File)[2]);
@@ -152,7 +152,7 @@ public class ResultBoardTests
             SaveStore.Save(SlotKeys.BerryNum, 1000, f);
         });
         d.WaitForBoard();
-        d.Game.dungeonBerryManager!.SetBerry(333);
+        d.Berries.SetBerry(333);
         d.Game.floorNum = 6;
         Assert.True(d.Host.Press("ExitButton"));
         d.Host.StepSeconds(6);
@@ -197,7 +197,7 @@ public class ResultBoardTests
         int towns = 0;
         d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
         d.WaitForBoard();
-        d.Game.dungeonBerryManager!.SetBerry(20);
+        d.Berries.SetBerry(20);
         d.Game.floorNum = 6;
         Assert.True(d.Host.Press("ExitButton"));
         d.Host.StepSeconds(6);
@@ -382,7 +382,7 @@ public class ResultBoardTests
         d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
         d.WaitForBoard();
         d.Game.floorNum = 8;
-        d.Game.playerBattleController!.health = 0f;
+        d.Duel.health = 0f;
         d.Game.OnPlayerDeath();
         d.Host.StepSeconds(7);
 

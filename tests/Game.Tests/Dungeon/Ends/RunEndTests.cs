@@ -44,9 +44,9 @@ public class RunEndTests
 
         d.WaitForBoard();
         DungeonGameManager game = d.Game;
-        game.dungeonBerryManager!.SetBerry(RunBerries);
-        game.dungeonCrystalManager!.UseList(RunCrystals);
-        game.dungeonOmamoriManager!.UseList(RunShards);
+        d.Berries.SetBerry(RunBerries);
+        d.Crystals.UseList(RunCrystals);
+        d.Shards.UseList(RunShards);
         return (d, scenes);
     }
 
@@ -63,11 +63,11 @@ public class RunEndTests
                 d.Host.Pressed("ExitButton");
                 break;
             case "death" or "challengeDeath":
-                game.playerBattleController!.health = 0f;
+                d.Duel.health = 0f;
                 game.OnPlayerDeath();
                 break;
             case "guidedDeath":
-                game.introDungeonManager!.isIntro = true;
+                d.Intro.isIntro = true;
                 game.OnPlayerDeath();
                 break;
             case "timeOut":
@@ -84,7 +84,7 @@ public class RunEndTests
                 break;
             case "floor99":
                 d.TakeRoute();
-                game.dungeonBerryManager!.SetBerry(RunBerries);
+                d.Berries.SetBerry(RunBerries);
                 game.floorNum = 5;
                 game.slotLeft = 1;
                 game.OnDestroySlot();

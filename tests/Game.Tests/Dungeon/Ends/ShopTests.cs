@@ -101,7 +101,7 @@ public class ShopTests
     {
         using DungeonHost d = RoomHost.Open(dungeon: 3);
         ShopManager shop = OpenShop(d);
-        PlayerEquipmentManager gear = d.Rules.playerEquipmentManager!;
+        PlayerEquipmentManager gear = d.Gear;
         DungeonItemManager bag = DungeonHost.Find<DungeonItemManager>("ItemManager");
         ShieldData shield = gear.shieldList!.GetShield(25);
         for (int i = 0; i < 3; i++)
@@ -218,7 +218,7 @@ public class ShopTests
         ShopManager shop = OpenShop(d);
         Berries().SetBerry(refusal == "berries" ? 299 : 5000);
         int before = Berries().GetBerry();
-        PlayerEquipmentManager gear = d.Rules.playerEquipmentManager!;
+        PlayerEquipmentManager gear = d.Gear;
         DungeonItemManager bag = DungeonHost.Find<DungeonItemManager>("ItemManager");
         ShieldData shield = gear.shieldList!.GetShield(25);
         SwordData sword = gear.weaponList!.GetSword(26);

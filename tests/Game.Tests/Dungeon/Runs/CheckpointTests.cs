@@ -43,7 +43,7 @@ public class CheckpointTests
         d.WaitForBoard();
         string[] blocks = [.. d.Board.GetCurrentBlocks()];
         List<int> crystals = [.. d.Board.GetCrystalPos()];
-        d.Game.dungeonBerryManager!.SetBerry(321);
+        d.Berries.SetBerry(321);
         Suspend(d);
         Assert.True(SaveStore.Load<bool>(SlotKeys.UseTyudanData, d.File));
 
@@ -52,7 +52,7 @@ public class CheckpointTests
         d.WaitForBoard();
         Assert.Equal(blocks, d.Board.GetCurrentBlocks());
         Assert.Equal(crystals, d.Board.GetCrystalPos());
-        Assert.Equal((15, 4, 321), (d.Game.GetFloorNum(), d.Game.GetRootSelectNum(), d.Game.dungeonBerryManager!.GetBerry()));
+        Assert.Equal((15, 4, 321), (d.Game.GetFloorNum(), d.Game.GetRootSelectNum(), d.Berries.GetBerry()));
         Assert.Empty(d.Host.Errors);
     }
 
@@ -68,14 +68,14 @@ public class CheckpointTests
         }
 
         Assert.Equal((23, '9'), (d.Game.GetFloorNum(), d.Walk.GetCurrentSlot()));
-        int berries = d.Game.dungeonBerryManager!.GetBerry();
+        int berries = d.Berries.GetBerry();
         int seed = DungeonHost.Find<RandomValueGenerator>("RandomValueGenerator").GetCurrenSeed();
         Suspend(d);
 
         Resume(d);
         d.WaitForAction();
         Assert.Equal((23, '9', 5, 2), (d.Game.GetFloorNum(), d.Walk.GetCurrentSlot(), d.Walk.GetCurrentPosInRoot(), d.Game.slotLeft));
-        Assert.Equal((berries, seed), (d.Game.dungeonBerryManager!.GetBerry(), DungeonHost.Find<RandomValueGenerator>("RandomValueGenerator").GetCurrenSeed()));
+        Assert.Equal((berries, seed), (d.Berries.GetBerry(), DungeonHost.Find<RandomValueGenerator>("RandomValueGenerator").GetCurrenSeed()));
         Assert.Equal("33394", d.Walk.GetCurrentRoot());
         Assert.Empty(d.Host.Errors);
     }
@@ -107,7 +107,7 @@ public class CheckpointTests
         d.Host.Load(DungeonGameManager.TownScene);
         d.Host.Load(RotDungeonScene.Name);
         d.Host.Step();
-        Assert.False(d.Game.dungeonSaver!.IsResume());
+        Assert.False(d.Saver.IsResume());
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public class CheckpointTests
         }
 
         Resume(d);
-        Assert.False(d.Game.dungeonSaver!.IsResume());
+        Assert.False(d.Saver.IsResume());
         d.WaitForBoard();
         Assert.Equal((0, 1), (d.Game.GetFloorNum(), d.Game.GetRootSelectNum()));
         Assert.Empty(d.Host.Errors);
@@ -164,7 +164,7 @@ public class CheckpointTests
         using DungeonHost d = RoomHost.Open();
         d.Walk("11111");
         Assert.True(d.Host.Press("ActionButton"));
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         Assert.True(d.Host.RunUntil(() => battle.inBattleSlot, 5));
         SaveStore.Save(SlotKeys.SavedHealth, saved, d.File);
         battle.health = health;
@@ -177,11 +177,11 @@ public class CheckpointTests
     {
         using DungeonHost d = RoomHost.Open();
         d.WaitForBoard();
-        d.Game.introDungeonManager!.isIntro = true;
+        d.Intro.isIntro = true;
         d.Host.Pause(true);
         Assert.Equal((true, 3, true), (SaveStore.Load<bool>(SlotKeys.FirstVisitDungeon, d.File), SaveStore.Load<int>(SlotKeys.GamePoint, d.File), SaveStore.Load<bool>(SlotKeys.UseTyudanData, d.File)));
         d.Host.Pause(false);
-        d.Game.introDungeonManager.isIntro = false;
+        d.Intro.isIntro = false;
         d.Game.Ends.EndRun();
         d.Host.Pause(true);
         Assert.False(SaveStore.Load<bool>(SlotKeys.UseTyudanData, d.File));
@@ -199,9 +199,9 @@ public class CheckpointTests
             SaveStore.Save(SlotKeys.EquiptedSword, blade, f);
         });
         d.Walk("11111");
-        d.Game.dungeonBerryManager!.SetBerry(40);
-        d.Game.dungeonOmamoriManager!.UseList([1, 0, 2]);
-        PlayerBattleController battle = d.Game.playerBattleController!;
+        d.Berries.SetBerry(40);
+        d.Shards.UseList([1, 0, 2]);
+        PlayerBattleController battle = d.Duel;
         battle.health = 0f;
         d.Game.OnPlayerDeath();
         d.Host.StepSeconds(1);
@@ -251,13 +251,13 @@ public class CheckpointTests
     {
         using DungeonHost d = Open(more: f => SaveStore.Save(SlotKeys.SakeId, 5, f));
         d.WaitForBoard();
-        Assert.Equal(1.1f, d.Game.playerBattleController!.cookingAttack);
+        Assert.Equal(1.1f, d.Duel.cookingAttack);
         for (int i = 0; i < 2; i++)
         {
             Suspend(d);
             Resume(d);
             d.WaitForBoard();
-            Assert.Equal(1.1f, d.Game.playerBattleController!.cookingAttack);
+            Assert.Equal(1.1f, d.Duel.cookingAttack);
         }
     }
 

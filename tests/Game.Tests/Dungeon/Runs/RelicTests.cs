@@ -94,7 +94,7 @@ public class RelicTests
         DungeonSkillManager skills = d.Relics.skillManager!;
         Dictionary<string, object> owners = Owners(d);
         Dictionary<string, int> before = Levels(owners);
-        PlayerBattleController battle = skills.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         battle.health = 80f;
 
         skills.SkillSwitcher(id, 2);
@@ -114,7 +114,7 @@ public class RelicTests
     public void TheHealthPriceIsPaidAtEverySwitchEvenSwitchingOff()
     {
         using var d = new DungeonHost();
-        PlayerBattleController battle = d.Relics.skillManager!.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         battle.health = 100f;
         d.Relics.AddRelic(67, 1);
         d.Relics.LevelUprelic(0);
@@ -127,7 +127,7 @@ public class RelicTests
     {
         using var d = new DungeonHost();
         RelicManager relics = d.Relics;
-        PlayerBattleController battle = relics.skillManager!.playerBattleController!;
+        PlayerBattleController battle = d.Duel;
         relics.AddRelic(5, 1);
         relics.AddRelic(12, 1);
         relics.AddRelic(12, 2);
@@ -183,7 +183,7 @@ public class RelicTests
         });
         RelicManager relics = d.Relics;
         Assert.Equal([(3, 1), (9, 2), (12, 3)], Held(relics));
-        Assert.Equal(3, relics.skillManager!.playerBattleController!.jisinSeme);
+        Assert.Equal(3, d.Duel.jisinSeme);
 
         List<OmamoriData> snapshot = relics.GetCurrentOmamoriDatas();
         Assert.Equal(
@@ -312,7 +312,7 @@ public class RelicTests
         DungeonSkillManager s = d.Relics.skillManager!;
         return new Dictionary<string, object>
         {
-            ["P"] = s.playerBattleController!,
+            ["P"] = d.Duel,
             ["S"] = s.spAttack!,
             ["R"] = s.enemyReward!,
             ["B"] = s.dungeonItemManager!,

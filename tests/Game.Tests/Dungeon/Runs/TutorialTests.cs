@@ -20,7 +20,7 @@ public class TutorialTests
 
     private static Canvas CanvasOf(string name) => Objects.Find(name)!.GetComponent<Canvas>()!;
 
-    private static IntroDungeonManager Intro(DungeonHost d) => d.Game.introDungeonManager!;
+    private static IntroDungeonManager Intro(DungeonHost d) => d.Intro;
 
     internal static Action<string> GuidedSlot(int mode, int pos, Action<string>? more = null) => f =>
     {
@@ -111,8 +111,8 @@ public class TutorialTests
     public void AResumedRunQueuesNoEntryTalk()
     {
         using var d = new DungeonHost();
-        d.Game.dungeonSaver!.useSaveData = true;
-        d.Game.dungeonSaver.isRootSelectSaveData = true;
+        d.Saver.useSaveData = true;
+        d.Saver.isRootSelectSaveData = true;
         SaveStore.Save(SlotKeys.DungeonHint, 2, d.File);
         Intro(d).SetEnterNum();
         Assert.Equal(2, SaveStore.Load(SlotKeys.DungeonHint, 0, d.File));
@@ -293,7 +293,7 @@ public class TutorialTests
         d.Host.StepSeconds(1);
 
         // The duel's victory, as the enemy's fall reports it.
-        d.Game.playerBattleController!.OnDefeatEnemy(1);
+        d.Duel.OnDefeatEnemy(1);
         d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("afterEnemyText", "ja")[0]), 10);
         Assert.Equal(5, d.Game.slotLeft);
         d.TalkThrough();
@@ -325,7 +325,7 @@ public class TutorialTests
         d.Host.Reached(() => d.Game.Waiting(), 10);
         d.TalkThrough();
         d.Host.Reached(() => d.Host.Press("ActionButton"), 3);
-        Velmorite.Game.Duel.PlayerBattleController battle = d.Game.playerBattleController!;
+        Velmorite.Game.Duel.PlayerBattleController battle = d.Duel;
         d.Host.Reached(() => battle.inBattle, 3);
 
         d.Host.StepSeconds(25);
