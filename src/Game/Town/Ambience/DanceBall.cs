@@ -21,7 +21,9 @@ public class DanceBall : Behaviour
     [Required] public TownPlayerController? walker;
     [Required] public Animator? playerAnim;
     [Required] public Animator? otomoAnim;
-    [Required] public Router.TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
+    private Router.TownSeManager? _townSeManager;
     public float timer = -1f;
     public bool isInside;
 
@@ -92,6 +94,6 @@ public class DanceBall : Behaviour
         playerAnim?.SetBool(DancingParameter, false);
         otomoAnim?.SetBool(DancingParameter, false);
         Music.FadeOut(FadeSeconds);
-        townSeManager?.TownBGM();
+        townSeManager.TownBGM();
     }
 }

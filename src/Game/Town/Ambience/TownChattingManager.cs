@@ -15,7 +15,9 @@ public class TownChattingManager : Behaviour
     public string[] omamoriDialogues = [];
     public string[] shopDialogues = [];
     public string[] sontyouDialogues = [];
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborator (the town window), found in the scene at first use.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
     public string[] dialogueNow = [];
     public int prev;
 
@@ -47,6 +49,7 @@ public class TownChattingManager : Behaviour
         }
 
         prev = n;
-        mainDialogueManager?.StartSingleDialogue([lines[n]]);
+        mainDialogueManager.StartSingleDialogue([lines[n]]);
     }
+
 }

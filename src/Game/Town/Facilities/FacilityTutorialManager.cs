@@ -21,8 +21,11 @@ public class FacilityTutorialManager : OnEndDialogue
     [Required] public Button[] deactivateButtons = [];
     [Required] public SceneObject? talkSontyoObj;
     public SceneObject? startingWindow;
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene at first use.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
 
     /// <summary>The sort order of the dialogue canvas while the guide stands over the town UI.</summary>
     public int onTopOrder = 200;
@@ -101,15 +104,15 @@ public class FacilityTutorialManager : OnEndDialogue
 
     private void DialogueHelper3()
     {
-        dialogueIconManager?.SetIcon(ClosingPortrait);
-        mainDialogueManager?.StartNormalCharDialogue(endTutorialSentence, this);
+        dialogueIconManager.SetIcon(ClosingPortrait);
+        mainDialogueManager.StartNormalCharDialogue(endTutorialSentence, this);
     }
 
     private void Line(int n)
     {
         if (n < tutorialSentence.Length)
         {
-            mainDialogueManager?.StartTutorialDialogue(tutorialSentence[n]);
+            mainDialogueManager.StartTutorialDialogue(tutorialSentence[n]);
         }
     }
 
@@ -120,4 +123,5 @@ public class FacilityTutorialManager : OnEndDialogue
             o.SetActive(on);
         }
     }
+
 }

@@ -25,12 +25,13 @@ public class TownResourceManager : Behaviour
 
     public const float SlideSeconds = 0.3f;
 
-    [Required] public TownWallet? wallet;
     [Required] public Canvas? extraUiCanvas;
     [Required] public RectTransform? collectedUiTrasnform;
     [Required] public Label? collectedBerryText;
     [Required] public Label? rescueNumText;
 
+    // The scene's wallet, found in the scene at first use: other screens may count berries before this wakes.
+    private TownWallet? _wallet;
     private int _rescueNum;
     private bool _initialized;
     private Vector2 _panelHome;
@@ -186,7 +187,7 @@ public class TownResourceManager : Behaviour
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private TownWallet Wallet => wallet ??= TownWallet.For(this);
+    private TownWallet Wallet => _wallet ??= Service<TownWallet>();
 
     private void RememberHome()
     {

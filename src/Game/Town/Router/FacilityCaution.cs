@@ -20,8 +20,11 @@ public class FacilityCaution : OnEndDialogue
     public string[] omamoriCautionTexts = [];
     public string[] omamoriCautionTextsENG = [];
     [Required] public Transform? moveCenter;
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene at first use.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
     public bool tellCaution;
     public bool omamoriCaution;
     [Required] public TownTalkQueue? talkQueue;
@@ -43,11 +46,6 @@ public class FacilityCaution : OnEndDialogue
             return;
         }
 
-        if (mainDialogueManager == null)
-        {
-            return;
-        }
-
         if (talkQueue != null)
         {
             talkQueue.Request(this, TownTalkQueue.Caution, Speak);
@@ -64,14 +62,14 @@ public class FacilityCaution : OnEndDialogue
 
     private void Speak()
     {
-        if (mainDialogueManager == null || !(tellCaution || omamoriCaution))
+        if (!(tellCaution || omamoriCaution))
         {
             talkQueue?.Done(this);
             return;
         }
 
         bool japanese = LanguageManager.Current == LanguageManager.Japanese;
-        dialogueIconManager?.SetIcon(1);
+        dialogueIconManager.SetIcon(1);
         if (tellCaution)
         {
             tellCaution = false;

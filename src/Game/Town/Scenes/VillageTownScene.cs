@@ -93,11 +93,11 @@ public static class VillageTownScene
         string T(string key) => texts.Text(key, "ja");
         string[] L(string key) => texts.Lines(key, "ja");
 
-        // The wallet before the screens that show it.
+        // The wallet before the screens that show it; the bag's sell mode finds the plain wallet too.
         var stores = new SceneObject("VillageResources");
-        TownWallet wallet = stores.AddComponent<TownWallet>();
-        BerrySystem berries = stores.AddComponent<BerrySystem>();
-        berries.wallet = wallet;
+        SceneServices services = EngineRuntime.Current.Services;
+        services.Add(stores.AddComponent<TownWallet>());
+        BerrySystem berries = services.Add(stores.AddComponent<BerrySystem>());
 
         Camera camera = BuildCamera();
         SceneObject[] villages = BuildStreet(T);
@@ -197,7 +197,6 @@ public static class VillageTownScene
 
         manager.debugPos = 0;
         manager.berryText = berryText;
-        manager.berrySystem = berries;
         manager.townNameText = townName;
         manager.player = player.Transform;
         manager.transitionAnim = coverAnim;
@@ -370,7 +369,6 @@ public static class VillageTownScene
         inn.healthGuage = gauge;
         inn.priceText = price;
         inn.myBerryText = mine;
-        inn.berrySystem = berries;
         inn.townManager = manager;
         inn.townDialogueManager = talks;
         talks.yadoyaText = line;

@@ -17,7 +17,9 @@ public class TownTalkQueue : Behaviour
     public const int Cart = 3;
     public const int Caution = 4;
 
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborator (the town window), found in the scene at first use.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
     [Required] public AnimDialogueManager? animDialogueManager;
 
     /// <summary>While any of these is on, no talk starts (facility screens, boards).</summary>
@@ -79,7 +81,7 @@ public class TownTalkQueue : Behaviour
 
     private bool Idle()
     {
-        if (mainDialogueManager != null && !mainDialogueManager.IsIdle)
+        if (!mainDialogueManager.IsIdle)
         {
             return false;
         }

@@ -35,7 +35,9 @@ public class TownManager : Behaviour
     public bool firstVisit;
 
     [Required] public Label? berryText;
-    [Required] public BerrySystem? berrySystem;
+    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene at first use.</summary>
+    public BerrySystem berrySystem => _berrySystem ??= Service<BerrySystem>();
+    private BerrySystem? _berrySystem;
     [Required] public Label? townNameText;
 
     /// <summary>The map's marker of each village, village 1 first.</summary>
@@ -109,8 +111,8 @@ public class TownManager : Behaviour
             trialNumText.Text = (deaths + 1).ToString(CultureInfo.InvariantCulture) + trialSuffix;
         }
 
-        berrySystem?.SetText();
-        if (berryText != null && berrySystem != null)
+        berrySystem.SetText();
+        if (berryText != null)
         {
             berryText.Text = berrySystem.GetBerry().ToString(CultureInfo.InvariantCulture);
         }

@@ -23,7 +23,9 @@ public class YadoyaManager : Behaviour
     [Required] public Label? priceText;
     [Required] public Label? myBerryText;
     [Required] public Canvas? yadoyaCanvas;
-    [Required] public BerrySystem? berrySystem;
+    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene at first use.</summary>
+    public BerrySystem berrySystem => _berrySystem ??= Service<BerrySystem>();
+    private BerrySystem? _berrySystem;
     [Required] public TownManager? townManager;
     [Required] public TownDialogueManager? townDialogueManager;
 
@@ -53,7 +55,7 @@ public class YadoyaManager : Behaviour
 
     public void UseYadoya()
     {
-        if (health >= FullHealth || berrySystem == null || !berrySystem.CanUseBerry(price))
+        if (health >= FullHealth || !berrySystem.CanUseBerry(price))
         {
             return;
         }
@@ -91,11 +93,6 @@ public class YadoyaManager : Behaviour
 
     private void RefreshBerries()
     {
-        if (berrySystem == null)
-        {
-            return;
-        }
-
         string n = berrySystem.GetBerry().ToString(CultureInfo.InvariantCulture);
         if (myBerryText != null)
         {
