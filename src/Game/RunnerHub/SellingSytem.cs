@@ -17,7 +17,9 @@ public class SellingSytem : Behaviour
     /// <summary>Ore stones a sold tablet gives, each of a colour of its own.</summary>
     public const int StonesPerTablet = 2;
 
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
     [Required] public SaveStoneData? stones;
     [Required] public List<Label> sellValueText = new();
 
@@ -88,7 +90,7 @@ public class SellingSytem : Behaviour
     {
         if (removed)
         {
-            coinUI?.AddCoinSave(GetSellValue(g));
+            coinUI.AddCoinSave(GetSellValue(g));
             Velmorite.Engine.Core.Scenes.Reload();
         }
     }
@@ -113,4 +115,5 @@ public class SellingSytem : Behaviour
         list.RemoveAt(i);
         return true;
     }
+
 }

@@ -13,7 +13,9 @@ public class GachaReward : Behaviour
 {
     [Required] public RarityWeaponList? rarityWeaponList;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
     [Required] public SceneTexts? texts;
 
     public int reality = 1;
@@ -112,4 +114,5 @@ public class GachaReward : Behaviour
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
 }

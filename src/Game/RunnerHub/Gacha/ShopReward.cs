@@ -19,7 +19,9 @@ public class ShopReward : Behaviour
 
     [Required] public RarityWeaponList? rarityWeaponList;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
 
     public int reality = 1;
     public int type = 1;
@@ -130,4 +132,5 @@ public class ShopReward : Behaviour
             sellPriceText.Text = sellPrice.ToString(CultureInfo.InvariantCulture);
         }
     }
+
 }
