@@ -22,7 +22,9 @@ public class FacilityPopUpController : Behaviour
 
     /// <summary>The walker's action button.</summary>
     [Required] public Button? playerButton;
-    [Required] public TownDialogueManager? townDialogueManager;
+    /// <summary>The scene's shared collaborator (the village window), found in the scene at first use.</summary>
+    public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
+    private TownDialogueManager? _townDialogueManager;
     public bool isActive;
 
     private Action? _start;

@@ -50,7 +50,9 @@ public class TownManager : Behaviour
     [Required] public Animator? showNameUIAnim;
     [Required] public SceneObject? lostListObj;
     [Required] public Label? lostListText;
-    [Required] public TownDialogueManager? townDialogueManager;
+    /// <summary>The scene's shared collaborator (the village window), found in the scene at first use.</summary>
+    public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
+    private TownDialogueManager? _townDialogueManager;
 
     /// <summary>The village names by number, village 1 first; a number past them leaves the name as it is.</summary>
     public string[] townNames = [];
@@ -98,7 +100,7 @@ public class TownManager : Behaviour
         Preferences.SetString(PrefKeys.LostEquipments, string.Empty);
     }
 
-    public void StartDialogueHelper() => townDialogueManager?.StartDialogue(0);
+    public void StartDialogueHelper() => townDialogueManager.StartDialogue(0);
 
     public void StartNameUIHelper() => showNameUIAnim?.SetTrigger(BannerTrigger);
 
@@ -150,12 +152,12 @@ public class TownManager : Behaviour
         if (x < LeftEnd)
         {
             player.Position = player.Position with { X = LeftStop, Z = 0f };
-            townDialogueManager?.StartStopDialogue();
+            townDialogueManager.StartStopDialogue();
         }
         else if (x > RightEnd)
         {
             player.Position = player.Position with { X = RightStop, Z = 0f };
-            townDialogueManager?.StartStopDialogue2();
+            townDialogueManager.StartStopDialogue2();
         }
     }
 }

@@ -27,7 +27,9 @@ public class YadoyaManager : Behaviour
     public BerrySystem berrySystem => _berrySystem ??= Service<BerrySystem>();
     private BerrySystem? _berrySystem;
     [Required] public TownManager? townManager;
-    [Required] public TownDialogueManager? townDialogueManager;
+    /// <summary>The scene's shared collaborator (the village window), found in the scene at first use.</summary>
+    public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
+    private TownDialogueManager? _townDialogueManager;
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -50,7 +52,7 @@ public class YadoyaManager : Behaviour
     {
         price = 0;
         SetPriceText();
-        townDialogueManager?.StartInYadoyaDialogue(OfferLine);
+        townDialogueManager.StartInYadoyaDialogue(OfferLine);
     }
 
     public void UseYadoya()
@@ -66,7 +68,7 @@ public class YadoyaManager : Behaviour
         SaveStore.Save(SlotKeys.StartHp, FullHealth, File);
         ShowHealth();
         SetPriceText();
-        townDialogueManager?.StartInYadoyaDialogue(StayedLine);
+        townDialogueManager.StartInYadoyaDialogue(StayedLine);
     }
 
     protected override void Start()
