@@ -17,7 +17,7 @@ public class SellingSytem : Behaviour
     /// <summary>Ore stones a sold tablet gives, each of a colour of its own.</summary>
     public const int StonesPerTablet = 2;
 
-    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
     private CoinUI? _coinUI;
     [Required] public SaveStoneData? stones;
@@ -84,6 +84,11 @@ public class SellingSytem : Behaviour
     }
 
     public void SetText(IGearData g) => SetText(GetSellValue(g));
+
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
 
     /// <summary>A single sale pays and rebuilds the screen only when the item was removed.</summary>
     private void Sell(IGearData g, bool removed)

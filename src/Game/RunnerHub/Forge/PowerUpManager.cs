@@ -45,7 +45,7 @@ public class PowerUpManager : Behaviour
     [Required] public SkillList? skillList;
     [Required] public SynthesisManager? synthesisManager;
     [Required] public SceneDivisionManager? sceneDivisionManager;
-    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
     private CoinUI? _coinUI;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
@@ -270,6 +270,11 @@ public class PowerUpManager : Behaviour
     {
         ArgumentNullException.ThrowIfNull(g);
         (selectedSword, selectedShield) = (g as SwordData ?? selectedSword, g as ShieldData ?? selectedShield);
+    }
+
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
     }
 
     protected override void Start()

@@ -19,7 +19,7 @@ public class GachaManager : Behaviour
     public const float ChooseSeconds = 1f;
 
     [Required] public GachaTuning? tuning;
-    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
     private CoinUI? _coinUI;
     [Required] public GachaReward? gachaReward;
@@ -102,6 +102,11 @@ public class GachaManager : Behaviour
         choosingResult = false;
         resultDisplay?.SetActive(true);
         gachaReward?.Open(rewardType);
+    }
+
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
     }
 
     protected override void Start()

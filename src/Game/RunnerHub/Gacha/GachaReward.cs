@@ -13,7 +13,7 @@ public class GachaReward : Behaviour
 {
     [Required] public RarityWeaponList? rarityWeaponList;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
     private CoinUI? _coinUI;
     [Required] public SceneTexts? texts;
@@ -88,6 +88,11 @@ public class GachaReward : Behaviour
     }
 
     public void CollectReward() => resultDisplay?.SetActive(false);
+
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
 
     private void Show(string? sprite, string? name, string? comment, string statKey, string lang, string[] values)
     {

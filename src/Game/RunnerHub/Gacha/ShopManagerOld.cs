@@ -22,7 +22,7 @@ public class ShopManagerOld : Behaviour
 
     [Required] public GachaTuning? tuning;
     [Required] public SceneTexts? texts;
-    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
     private CoinUI? _coinUI;
     [Required] public ShopReward? shopReward;
@@ -206,6 +206,11 @@ public class ShopManagerOld : Behaviour
     public void StartStoneJyurenAnimation() => stoneJyurenPanel?.SetActive(true);
 
     // A draw the purse cannot pay for does nothing, so its button is drawn as unusable.
+
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
 
     protected override void Update()
     {

@@ -19,7 +19,7 @@ public class ShopReward : Behaviour
 
     [Required] public RarityWeaponList? rarityWeaponList;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
     private CoinUI? _coinUI;
 
@@ -114,6 +114,11 @@ public class ShopReward : Behaviour
     }
 
     public void GachaSE() => Velmorite.Engine.Audio.Sound.Play(GachaSound);
+
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
 
     private void Show(int rarity, string? sprite, string? name)
     {

@@ -21,7 +21,7 @@ public class DanceBall : Behaviour
     [Required] public TownPlayerController? walker;
     [Required] public Animator? playerAnim;
     [Required] public Animator? otomoAnim;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
     private Router.TownSeManager? _townSeManager;
     public float timer = -1f;
@@ -29,6 +29,11 @@ public class DanceBall : Behaviour
 
     /// <summary>Which dance tune plays; the engine's global random unless a test fixes it.</summary>
     public Func<float> draw = () => EngineRandom.Value;
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<Router.TownSeManager>();
+    }
 
     protected override void Update()
     {

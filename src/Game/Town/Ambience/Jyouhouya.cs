@@ -24,7 +24,7 @@ public class Jyouhouya : TownVisitor
     [Required] public string[][] hintTexts = [];
     public string startOptionDialogue = string.Empty;
     public string[] optionTexts = ["", "", ""];
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
 
@@ -90,6 +90,12 @@ public class Jyouhouya : TownVisitor
     {
         townResourceManager.CloseCollectedUI();
         Talk(exitText);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start() => jyohouId = SaveStore.Load(SlotKeys.JyohouId, 1, File);

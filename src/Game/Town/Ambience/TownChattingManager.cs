@@ -15,7 +15,7 @@ public class TownChattingManager : Behaviour
     public string[] omamoriDialogues = [];
     public string[] shopDialogues = [];
     public string[] sontyouDialogues = [];
-    /// <summary>The scene's shared collaborator (the town window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     public string[] dialogueNow = [];
@@ -33,6 +33,11 @@ public class TownChattingManager : Behaviour
     public void StartShopChatting() => Chat(shopDialogues);
 
     public void StartSontyouChatting() => Chat(sontyouDialogues);
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+    }
 
     private void Chat(string[] lines)
     {

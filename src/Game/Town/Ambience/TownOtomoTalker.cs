@@ -7,7 +7,7 @@ public class TownOtomoTalker : Velmorite.Engine.Core.Behaviour
 {
     public const int CompanionPortrait = AmbienceKit.CompanionPortrait;
 
-    /// <summary>The scene's shared collaborators (the town window's portraits, the town window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town window's portraits, the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
     private DialogueIconManager? _dialogueIconManager;
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
@@ -20,4 +20,9 @@ public class TownOtomoTalker : Velmorite.Engine.Core.Behaviour
         mainDialogueManager.StartNormalCharDialogue(lines);
     }
 
+    protected override void Awake()
+    {
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+    }
 }

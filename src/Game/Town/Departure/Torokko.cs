@@ -21,7 +21,7 @@ public class Torokko : OnEndDialogue
     public string[] firstInteractionDialogueENG = [];
     [Required] public Transform? moveCenter;
     [Required] public TownPlayerController? townPlayerController;
-    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
@@ -64,6 +64,12 @@ public class Torokko : OnEndDialogue
             moveCenter.LocalScale = moveCenter.LocalScale with { X = -MathF.Abs(moveCenter.LocalScale.X) };
             moveCenter.Position = moveCenter.Position with { X = moveCenter.Position.X - StepBack };
         }
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
     }
 
     protected override void Start()

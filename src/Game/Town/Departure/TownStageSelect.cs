@@ -79,7 +79,7 @@ public class TownStageSelect : OnEndDialogue
     [Required] public RectTransform? boardParent;
     [Required] public RectTransform? departButton;
     [Required] public Canvas? baseCanvas;
-    /// <summary>The scene's shared collaborator (the town window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     [Required] public TownEquipmentManager? townEquipmentManager;
@@ -196,6 +196,11 @@ public class TownStageSelect : OnEndDialogue
         {
             townTorophies[k]?.SetActive(clear[k]);
         }
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
     }
 
     protected override void Start()

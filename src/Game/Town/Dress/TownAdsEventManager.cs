@@ -21,7 +21,7 @@ public class TownAdsEventManager : RewardedAdsCaller
 
     public AdmobReward? admobReward;
     [Required] public TownRewardManager? townRewardManager;
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public FacilityUpgradeManager? facilityUpgradeManager;
@@ -82,6 +82,11 @@ public class TownAdsEventManager : RewardedAdsCaller
 
         SaveStore.Save(SlotKeys.AdsEventList, eventList, File);
         rewardType = 0;
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()

@@ -62,7 +62,7 @@ public class ShakeEventManager : Behaviour
 
     /// <summary>Told when the panel has closed; the cook is built after the shake.</summary>
     [Required] public Velmorite.Game.Town.Visitors.OsekkaiMame? osekkaiMame;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
     private TownSeManager? _townSeManager;
 
@@ -197,6 +197,11 @@ public class ShakeEventManager : Behaviour
                 numBGs[i].Color = new Color(1f, 1f, 1f, a);
             }
         }
+    }
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
     }
 
     protected override void Start()

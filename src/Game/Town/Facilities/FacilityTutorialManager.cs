@@ -21,7 +21,7 @@ public class FacilityTutorialManager : OnEndDialogue
     [Required] public Button[] deactivateButtons = [];
     [Required] public SceneObject? talkSontyoObj;
     public SceneObject? startingWindow;
-    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
@@ -88,6 +88,12 @@ public class FacilityTutorialManager : OnEndDialogue
         {
             dialogueCanvas.SortOrder = _normalOrder;
         }
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
     }
 
     private void DialogueHelper1()

@@ -54,7 +54,7 @@ public class FacilityUpgradeAnimManager : Behaviour
     [Required] public Animator? kajiyaAnim;
     [Required] public Animator? tensyuAnim;
     public SceneObject? startingWindow;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
     private TownSeManager? _townSeManager;
     [Required] public RectTransitioner? rectTransitioner;
@@ -125,6 +125,11 @@ public class FacilityUpgradeAnimManager : Behaviour
 
         _pedestal = false;
         StartRoutine(EndPedestal());
+    }
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
     }
 
     private IEnumerator Begin(Transform? target, float walkerX, float smokeX, string trigger, bool building)

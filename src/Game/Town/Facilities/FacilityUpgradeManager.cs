@@ -71,7 +71,7 @@ public class FacilityUpgradeManager : Behaviour
     public string commentPrefixJPN = string.Empty;
 
     [Required] public TownFacilityManager? townFacilityManager;
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public TownInteractionManager? townInteractionManager;
@@ -223,6 +223,11 @@ public class FacilityUpgradeManager : Behaviour
 
         townInteractionManager?.ResetMemFacility();
         townFacilityManager.Upgrade(currentPage);
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start() => eng = LanguageManager.IsEnglish;

@@ -56,7 +56,7 @@ public class TownFacilityManager : Behaviour
     [Required] public Action? upgradeOmamoriMission;
     [Required] public Action? upgradeKajiyaMission;
 
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public DaizaManager? daizaManager;
@@ -232,7 +232,11 @@ public class TownFacilityManager : Behaviour
         }
     }
 
-    protected override void Awake() => SetFacilityLevels();
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        SetFacilityLevels();
+    }
 
     private bool Raise(int facility, int cutScene)
     {

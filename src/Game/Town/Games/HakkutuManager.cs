@@ -95,7 +95,7 @@ public class HakkutuManager : OnEndDialogue
     [Required] public RectTransitioner? rect;
     [Required] public Label? startPriceText;
     [Required] public Label? haveBerryText;
-    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service, the town window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service, the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
@@ -287,7 +287,13 @@ public class HakkutuManager : OnEndDialogue
     /// <summary>Every kind has been found at least once.</summary>
     public bool HakkutuAll() => FoundList().TrueForAll(f => f);
 
-    protected override void Awake() => RememberHomes();
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        RememberHomes();
+    }
 
     private void NextBoard()
     {

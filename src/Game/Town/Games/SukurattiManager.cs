@@ -62,7 +62,7 @@ public class SukurattiManager : Behaviour
     [Required] public RectTransform? rewardTextRect;
     [Required] public Label[] berryText = [];
     [Required] public RectTransitioner? rectTransitioner;
-    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
@@ -214,6 +214,8 @@ public class SukurattiManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         _rewardHome = rewardTextRect?.AnchoredPosition ?? Vector2.Zero;
         _cardHome = sukurattiParent?.AnchoredPosition ?? Vector2.Zero;
         _bgScale = bgRect?.LocalScale ?? Vector3.One;

@@ -18,7 +18,7 @@ public class KanteiManager : Behaviour
     public int[] prices = [0, 0, 0];
     public bool freeKantei;
 
-    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public TownRewardManager? townRewardManager;
@@ -103,6 +103,12 @@ public class KanteiManager : Behaviour
                 button.Interactable = count != 0 && (freeKantei || berries >= prices[kind - 1]);
             }
         }
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
     }
 
     protected override void Start()

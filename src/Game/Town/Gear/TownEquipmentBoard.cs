@@ -60,7 +60,7 @@ public class TownEquipmentBoard : Behaviour
     public bool initializedArrow;
 
     [Required] public TownEquipmentManager? townEquipmentManager;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
     private TownSeManager? _townSeManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
@@ -369,6 +369,11 @@ public class TownEquipmentBoard : Behaviour
 
     [KeptForBinding("an event or a screen of the town may call it")]
     public void SaveShieldList() => SaveStore.Save(SlotKeys.ShieldList, shieldList, File);
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
+    }
 
     protected override void Start()
     {

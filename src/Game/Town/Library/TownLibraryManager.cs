@@ -72,7 +72,7 @@ public class TownLibraryManager : Behaviour
     [Required] public Label? jissekiRewardText;
     [Required] public JissekiManager? jissekiManager;
     [Required] public MultiTapAvoider? multiTapAvoider;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
     private TownSeManager? _townSeManager;
 
@@ -189,6 +189,11 @@ public class TownLibraryManager : Behaviour
         CharacterBook => "characterBook",
         _ => null,
     };
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
+    }
 
     protected override void Start()
     {

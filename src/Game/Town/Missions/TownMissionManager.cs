@@ -44,7 +44,7 @@ public class TownMissionManager : Behaviour
     [Required] public RectTransform? missionListParentRect;
     [Required] public Label[] nameTexts = [];
     [Required] public Label[] rewardTexts = [];
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
 
@@ -168,6 +168,11 @@ public class TownMissionManager : Behaviour
     }
 
     public void CloseMissionList() => missionListParentRect?.Object.SetActive(false);
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+    }
 
     protected override void Start()
     {

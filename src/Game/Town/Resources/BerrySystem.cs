@@ -13,7 +13,7 @@ public class BerrySystem : Behaviour
 {
     public Label? berryText;
 
-    // The scene's wallet, found in the scene at first use: other screens may count berries before this wakes.
+    // The scene's wallet, found when this wakes or when another screen counts berries before that.
     private TownWallet? _wallet;
 
     /// <summary>Adds without saving.</summary>

@@ -30,7 +30,7 @@ public class TownResourceManager : Behaviour
     [Required] public Label? collectedBerryText;
     [Required] public Label? rescueNumText;
 
-    // The scene's wallet, found in the scene at first use: other screens may count berries before this wakes.
+    // The scene's wallet, found when this wakes or when another screen counts berries before that.
     private TownWallet? _wallet;
     private int _rescueNum;
     private bool _initialized;
@@ -181,7 +181,11 @@ public class TownResourceManager : Behaviour
         }
     }
 
-    protected override void Awake() => RememberHome();
+    protected override void Awake()
+    {
+        _wallet ??= Service<TownWallet>();
+        RememberHome();
+    }
 
     protected override void Start() => InitializeVariables();
 

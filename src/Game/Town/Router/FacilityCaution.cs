@@ -20,7 +20,7 @@ public class FacilityCaution : OnEndDialogue
     public string[] omamoriCautionTexts = [];
     public string[] omamoriCautionTextsENG = [];
     [Required] public Transform? moveCenter;
-    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
@@ -32,6 +32,12 @@ public class FacilityCaution : OnEndDialogue
     public void TalkToRob() => tellCaution = false;
 
     public void SetOmamoriCaution(bool b) => omamoriCaution = b;
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+    }
 
     protected override void Start()
     {

@@ -78,7 +78,7 @@ internal sealed class TownFacilityScreens
         Math.Min(SlotValues.Int(key, SaveFileManager.Instance.saveFile),
             key == SlotKeys.DaizaNum ? TownInteractionManager.RobotMaxLevel : TownInteractionManager.TownMaxLevel);
 
-    // The scene's portraits, single-line window and resource store, found in the scene at first use.
+    // The scene's portraits, single-line window and resource store, found at first use (the router finds them at its wake).
     private DialogueIconManager Icons => _icons ??= EngineRuntime.Current.Services.Get<DialogueIconManager>(nameof(TownFacilityScreens));
 
     private MainDialogueManager Dialogue => _dialogue ??= EngineRuntime.Current.Services.Get<MainDialogueManager>(nameof(TownFacilityScreens));

@@ -63,7 +63,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     public bool playBgm = true;
     public bool isEng;
 
-    /// <summary>The scene's town window, its portraits, resource store and sound service, found in the scene at first use.</summary>
+    /// <summary>The scene's town window, its portraits, resource store and sound service, found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
@@ -364,6 +364,15 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     [KeptForBinding("an event or a screen of the town may call it")]
     public void UpdateLibraryText()
     {
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
+        _texts ??= Service<LanguageTexts>();
     }
 
     protected override void Start()

@@ -58,11 +58,11 @@ public class AdsShopManager : Behaviour
     [Required] public Button?[] rewardButtons = new Button?[Goods];
     [Required] public SceneObject?[] soldMarks = new SceneObject?[Goods];
 
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public TownShopManager? townShopManager;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
     private Router.TownSeManager? _townSeManager;
     [Required] public CrystalInfo? crystalInfo;
@@ -235,6 +235,12 @@ public class AdsShopManager : Behaviour
                 b.Interactable = berries >= berryPrices[n - 1];
             }
         }
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<Router.TownSeManager>();
     }
 
     protected override void Start()

@@ -13,7 +13,7 @@ public class AdsShopMob : OnEndDialogue
 
     public string[] dialogueJPN = [];
     public string[] dialogueENG = [];
-    /// <summary>The scene's shared collaborator (the town window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     [Required] public TownInteractionManager? townInteractionManager;
@@ -54,4 +54,8 @@ public class AdsShopMob : OnEndDialogue
         townInteractionManager?.EndFacility();
     }
 
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+    }
 }

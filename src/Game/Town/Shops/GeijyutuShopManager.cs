@@ -35,10 +35,10 @@ public class GeijyutuShopManager : Behaviour
     [Required] public SceneObject?[] townObjects = new SceneObject?[Pieces];
     [Required] public Label? berryText;
 
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
     private Router.TownSeManager? _townSeManager;
 
@@ -138,6 +138,8 @@ public class GeijyutuShopManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<Router.TownSeManager>();
         if (panel != null)
         {
             _home = panel.AnchoredPosition;

@@ -77,10 +77,10 @@ public class TownShopManager : Behaviour
     [Required] public Button? secondShopButton;
     [Required] public SceneObject? secondShopLocked;
 
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
-    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
     private Router.TownSeManager? _townSeManager;
     [Required] public CrystalInfo? crystalInfo;
@@ -306,6 +306,8 @@ public class TownShopManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<Router.TownSeManager>();
         eng = Frame.Settings.LanguageManager.IsEnglish;
         if (panel != null)
         {

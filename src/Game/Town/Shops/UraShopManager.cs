@@ -52,7 +52,7 @@ public class UraShopManager : OnEndDialogue
     /// <summary>The shops' texts in the language shown: "uraBerry" before the berry count.</summary>
     [Required] public LanguageTexts? texts;
 
-    /// <summary>The scene's shared collaborators (the town window, the town window's portraits, the town's resource store, the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits, the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
@@ -170,6 +170,10 @@ public class UraShopManager : OnEndDialogue
 
     protected override void Awake()
     {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         eng = Frame.Settings.LanguageManager.IsEnglish;
         if (uraPanel != null)
         {

@@ -72,7 +72,7 @@ public class TownCraftManager : Behaviour
     [Required] public Button? craftButton;
     [Required] public SceneObject? craftedMark;
 
-    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public TownEquipmentManager? townEquipmentManager;
@@ -214,6 +214,8 @@ public class TownCraftManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         eng = Frame.Settings.LanguageManager.IsEnglish;
         if (craftBoard != null)
         {

@@ -44,7 +44,7 @@ public class TownPowerUpManager : Behaviour
     [Required] public Label?[] refusalTexts = new Label?[2];
     [Required] public Label? berryText;
 
-    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public TownEquipmentManager? townEquipmentManager;
@@ -139,6 +139,8 @@ public class TownPowerUpManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         if (board != null)
         {
             _home = board.AnchoredPosition;

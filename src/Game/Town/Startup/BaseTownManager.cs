@@ -58,7 +58,7 @@ public class BaseTownManager : OnEndDialogue
     /// <summary>The arrival texts; each key has "ja", "en" and "zh" lines.</summary>
     [Required] public SceneTexts? texts;
 
-    /// <summary>The scene's shared collaborators (the town window, the town window's portraits, the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits, the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
@@ -217,6 +217,13 @@ public class BaseTownManager : OnEndDialogue
     public void DeactivateUpgradeUIs()
     {
         // Deliberately empty: the scripted visits call it, and there is nothing to close here.
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()

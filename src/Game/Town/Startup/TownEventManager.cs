@@ -122,6 +122,11 @@ public class TownEventManager : Behaviour
 
     private LanguageTexts Texts => _texts ??= Service<LanguageTexts>();
 
+    protected override void Awake()
+    {
+        _texts ??= Service<LanguageTexts>();
+    }
+
     protected override void Start()
     {
         if (!stopEvent && debugEventProgress is >= 1 and <= 5)

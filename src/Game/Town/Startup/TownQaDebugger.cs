@@ -14,7 +14,7 @@ public class TownQaDebugger : Behaviour
     public const string TownScene = "BaseTownScene";
 
     [Required] public SceneObject? parent;
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
 
@@ -94,4 +94,8 @@ public class TownQaDebugger : Behaviour
         townResourceManager.AddRescue(n);
     }
 
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+    }
 }

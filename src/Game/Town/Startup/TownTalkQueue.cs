@@ -17,7 +17,7 @@ public class TownTalkQueue : Behaviour
     public const int Cart = 3;
     public const int Caution = 4;
 
-    /// <summary>The scene's shared collaborator (the town window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
     [Required] public AnimDialogueManager? animDialogueManager;
@@ -56,6 +56,11 @@ public class TownTalkQueue : Behaviour
         {
             _current = null;
         }
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
     }
 
     protected override void Update()

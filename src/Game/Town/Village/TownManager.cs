@@ -35,7 +35,7 @@ public class TownManager : Behaviour
     public bool firstVisit;
 
     [Required] public Label? berryText;
-    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public BerrySystem berrySystem => _berrySystem ??= Service<BerrySystem>();
     private BerrySystem? _berrySystem;
     [Required] public Label? townNameText;
@@ -50,7 +50,7 @@ public class TownManager : Behaviour
     [Required] public Animator? showNameUIAnim;
     [Required] public SceneObject? lostListObj;
     [Required] public Label? lostListText;
-    /// <summary>The scene's shared collaborator (the village window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the village window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
     private TownDialogueManager? _townDialogueManager;
 
@@ -103,6 +103,12 @@ public class TownManager : Behaviour
     public void StartDialogueHelper() => townDialogueManager.StartDialogue(0);
 
     public void StartNameUIHelper() => showNameUIAnim?.SetTrigger(BannerTrigger);
+
+    protected override void Awake()
+    {
+        _berrySystem ??= Service<BerrySystem>();
+        _townDialogueManager ??= Service<TownDialogueManager>();
+    }
 
     protected override void Start()
     {

@@ -23,11 +23,11 @@ public class YadoyaManager : Behaviour
     [Required] public Label? priceText;
     [Required] public Label? myBerryText;
     [Required] public Canvas? yadoyaCanvas;
-    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public BerrySystem berrySystem => _berrySystem ??= Service<BerrySystem>();
     private BerrySystem? _berrySystem;
     [Required] public TownManager? townManager;
-    /// <summary>The scene's shared collaborator (the village window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the village window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
     private TownDialogueManager? _townDialogueManager;
 
@@ -69,6 +69,12 @@ public class YadoyaManager : Behaviour
         ShowHealth();
         SetPriceText();
         townDialogueManager.StartInYadoyaDialogue(StayedLine);
+    }
+
+    protected override void Awake()
+    {
+        _berrySystem ??= Service<BerrySystem>();
+        _townDialogueManager ??= Service<TownDialogueManager>();
     }
 
     protected override void Start()

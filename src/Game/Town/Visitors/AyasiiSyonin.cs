@@ -17,7 +17,7 @@ public class AyasiiSyonin : TownVisitor
     public const int DefaultOmamoriId = TownGiftAmulet.Id;
     public const int AwardLevel = TownGiftAmulet.Level;
 
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _townResourceManager;
     [Required] public TownRewardManager? townRewardManager;
@@ -112,4 +112,9 @@ public class AyasiiSyonin : TownVisitor
         Talk(exitText);
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        _townResourceManager ??= Service<TownResourceManager>();
+    }
 }

@@ -35,7 +35,7 @@ public class FlowerMame : TownVisitor
     [Required] public Camera? mainCamera;
     [Required] public CircleEffect? circleEffect;
     [Required] public KisekaeManager? kisekaeManager;
-    /// <summary>The scene's shared collaborators (the town's sound service, the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborators (the town's sound service, the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
     private TownSeManager? _townSeManager;
     public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
@@ -181,6 +181,13 @@ public class FlowerMame : TownVisitor
     {
         townResourceManager.CloseCollectedUI();
         Talk(exitText);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _townSeManager ??= Service<TownSeManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()

@@ -25,7 +25,7 @@ public class GamerMame : TownVisitor
     public const float Depth = 10f;
     public const string LeaveTrigger = "Leave";
 
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager townResource => _townResource ??= Service<TownResourceManager>();
     private TownResourceManager? _townResource;
     [Required] public SmallRewardPopUp? smallRewardPopUp;
@@ -70,6 +70,12 @@ public class GamerMame : TownVisitor
         charAnim?.SetTrigger(LeaveTrigger);
         Sound.Play("SE/Char/RunAway", 0.6f);
         talkQueue?.Done(this);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _townResource ??= Service<TownResourceManager>();
     }
 
     protected override void Start() => Invoke(nameof(StartHelper), StartDelay);

@@ -25,7 +25,7 @@ public class OmamoriTutorial : TownVisitScript
     public SceneObject? omamoriIcon;
     public SceneObject? mikanteiCanvas;
     public SceneObject? upgradeBoard;
-    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public TownResourceManager resourceManager => _resourceManager ??= Service<TownResourceManager>();
     private TownResourceManager? _resourceManager;
 
@@ -89,6 +89,11 @@ public class OmamoriTutorial : TownVisitScript
                 EndTutorial();
                 break;
         }
+    }
+
+    protected override void Awake()
+    {
+        _resourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()

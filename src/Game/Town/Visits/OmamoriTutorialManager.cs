@@ -28,7 +28,7 @@ public class OmamoriTutorialManager : Behaviour
     public Button[] equipmentBackButton = [];
     public SceneObject? startingWindow;
     public OmamoriTutorial? omamoriTutorial;
-    /// <summary>The scene's shared collaborator (the town window), found in the scene at first use.</summary>
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
     public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
     private MainDialogueManager? _mainDialogueManager;
 
@@ -111,6 +111,11 @@ public class OmamoriTutorialManager : Behaviour
         {
             dialogueCanvas.SortOrder = _normalOrder;
         }
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
     }
 
     private void OnlyOption(int index)
