@@ -42,13 +42,14 @@ public class RarityWeaponList : Behaviour
         return Shields().GetShield(Helper.GetRandom(pool));
     }
 
-    protected override void Start()
+    // Found beside it, never wired; at wake rather than at start, so a draw from another behaviour's start finds them.
+    protected override void Awake()
     {
-        weaponList ??= GetComponent<WeaponList>();
-        shieldList ??= GetComponent<ShieldList>();
+        weaponList = GetComponent<WeaponList>();
+        shieldList = GetComponent<ShieldList>();
     }
 
-    private WeaponList Swords() => weaponList ??= GetComponent<WeaponList>() ?? throw new InvalidOperationException("RarityWeaponList has no WeaponList beside it");
+    private WeaponList Swords() => weaponList ?? throw new InvalidOperationException("RarityWeaponList has no WeaponList beside it");
 
-    private ShieldList Shields() => shieldList ??= GetComponent<ShieldList>() ?? throw new InvalidOperationException("RarityWeaponList has no ShieldList beside it");
+    private ShieldList Shields() => shieldList ?? throw new InvalidOperationException("RarityWeaponList has no ShieldList beside it");
 }

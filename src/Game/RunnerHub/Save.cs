@@ -11,5 +11,6 @@ public class Save : Behaviour
     [KeptForBinding("an event or a screen of the hub may call it")]
     public void SaveProgress() => coinUI?.SaveCoin();
 
-    protected override void Awake() => coinUI ??= Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
+    // Found by its name, never wired.
+    protected override void Awake() => coinUI = Objects.Find(CoinUI.ObjectName)?.GetComponent<CoinUI>();
 }

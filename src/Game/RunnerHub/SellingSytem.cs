@@ -17,7 +17,9 @@ public class SellingSytem : Behaviour
     /// <summary>Ore stones a sold tablet gives, each of a colour of its own.</summary>
     public const int StonesPerTablet = 2;
 
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
     [Required] public SaveStoneData? stones;
     [Required] public List<Label> sellValueText = new();
 
@@ -83,12 +85,17 @@ public class SellingSytem : Behaviour
 
     public void SetText(IGearData g) => SetText(GetSellValue(g));
 
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
+
     /// <summary>A single sale pays and rebuilds the screen only when the item was removed.</summary>
     private void Sell(IGearData g, bool removed)
     {
         if (removed)
         {
-            coinUI?.AddCoinSave(GetSellValue(g));
+            coinUI.AddCoinSave(GetSellValue(g));
             Velmorite.Engine.Core.Scenes.Reload();
         }
     }
@@ -113,4 +120,5 @@ public class SellingSytem : Behaviour
         list.RemoveAt(i);
         return true;
     }
+
 }

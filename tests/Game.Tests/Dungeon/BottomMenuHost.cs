@@ -7,6 +7,7 @@ using Velmorite.Game.Dungeon.Scenes;
 using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Scenes;
 using Velmorite.Game.Gear;
+using Velmorite.Game.Town.Resources;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
@@ -42,6 +43,14 @@ internal sealed class BottomMenuHost : IDisposable
             SaveStore.Save(SlotKeys.EquiptedSword, swords.GetSword(1), File);
             SaveStore.Save(SlotKeys.EquiptedShield, shields.GetShield(1), File);
             slot?.Invoke(File, Gear);
+            if (!dungeonMode)
+            {
+                // Outside a run the bag counts the town's berries, in the plain wallet a town scene registers.
+                var stores = new SceneObject("Wallets");
+                Host.Runtime.Services.Add(stores.AddComponent<TownWallet>());
+                Host.Runtime.Services.Add(stores.AddComponent<BerrySystem>());
+            }
+
             Menu = BottomMenuKit.Build(lang, Gear, [1, 2, 3, 4], Board, () => Started++, dungeonMode);
         });
         Host.Load(Scene);

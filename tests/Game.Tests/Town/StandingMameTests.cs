@@ -112,13 +112,11 @@ public class StandingMameTests
         using var town = new TownHost();
         town.OpenTown();
         var talker = new SceneObject("Talker").AddComponent<TownOtomoTalker>();
-        talker.mainDialogueManager = Objects.FindOfType<MainDialogueManager>();
-        talker.dialogueIconManager = Objects.FindOfType<DialogueIconManager>();
         talker.StartDialogue(["やっほー！"]);
         town.Host.StepSeconds(0.5);
-        Assert.Equal(["やっほー！"], talker.mainDialogueManager!.sentenceNow);
+        Assert.Equal(["やっほー！"], talker.mainDialogueManager.sentenceNow);
         Assert.False(talker.mainDialogueManager.IsIdle);
-        DialogueIconManager icons = talker.dialogueIconManager!;
+        DialogueIconManager icons = talker.dialogueIconManager;
         Assert.Equal(icons.iconSprites[TownOtomoTalker.CompanionPortrait - 1], icons.iconImage!.Sprite);
     }
 }

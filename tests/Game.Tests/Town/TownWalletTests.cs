@@ -19,6 +19,7 @@ public class TownWalletTests
         {
             EngineRuntime.Current.Services.Add(new SceneObject("SaveFileManager").AddComponent<SaveFileManager>());
             SceneObject obj = new("Wallets");
+            town.Host.Runtime.Services.Add(obj.AddComponent<TownWallet>());
             TownResourceManager store = obj.AddComponent<TownResourceManager>();
             obj.AddComponent<BerrySystem>();
             beforeStart?.Invoke(store);

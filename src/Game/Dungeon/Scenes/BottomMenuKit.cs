@@ -132,10 +132,10 @@ public static class BottomMenuKit
         bag.crystalHeading = T("crystalHeading");
         bag.countPrefix = T("countPrefix");
 
-        // Outside a run the bag counts the town's berries.
+        // Outside a run the bag counts the town's berries, in the plain wallet the scene registers.
         if (!dungeonMode)
         {
-            bag.berrySystem = Objects.FindOfType<BerrySystem>(includeInactive: true) ?? new SceneObject("BerrySystem").AddComponent<BerrySystem>();
+            bag.berrySystem = EngineRuntime.Current.Services.Get<BerrySystem>(nameof(BottomMenuKit));
         }
 
         Image window = UiKit.Panel(canvas.Object, "BagWindow", new Vector2(0f, 40f), new Vector2(1000f, 1360f), PanelColor);

@@ -222,7 +222,7 @@ public class EquipmentManager : Behaviour
             sellingSytem.SellWithoutChangingScene(c.GetAccessoryData());
         }
 
-        sellingSytem.coinUI?.AddCoinSave(paid);
+        sellingSytem.coinUI.AddCoinSave(paid);
         sellSum = 0;
         startSellButton?.SetActive(true);
         endSellButton?.SetActive(false);

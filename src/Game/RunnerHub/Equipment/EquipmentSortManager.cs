@@ -9,9 +9,11 @@ public class EquipmentSortManager : Behaviour
     [Required] public List<SceneObject> activate = new();
     [Required] public CellGrid? grid;
 
-    private List<SceneObject>? _swords;
-    private List<SceneObject>? _shields;
-    private List<SceneObject>? _accessories;
+    // Collected by their tags on the first press, not at wake: the room lays its cells out after this wakes.
+    private List<SceneObject> _swords = [];
+    private List<SceneObject> _shields = [];
+    private List<SceneObject> _accessories = [];
+    private bool _collected;
 
     public void AllButton() => Show(0);
 
@@ -23,9 +25,14 @@ public class EquipmentSortManager : Behaviour
 
     private void Show(int tab)
     {
-        _swords ??= Objects.FindAllWithTag(ItemSword.CellTag);
-        _shields ??= Objects.FindAllWithTag(ItemShield.CellTag);
-        _accessories ??= Objects.FindAllWithTag(ItemAccessory.CellTag);
+        if (!_collected)
+        {
+            _swords = Objects.FindAllWithTag(ItemSword.CellTag);
+            _shields = Objects.FindAllWithTag(ItemShield.CellTag);
+            _accessories = Objects.FindAllWithTag(ItemAccessory.CellTag);
+            _collected = true;
+        }
+
         for (int i = 0; i < activate.Count; i++)
         {
             activate[i].SetActive(i == tab);

@@ -45,7 +45,9 @@ public class PowerUpManager : Behaviour
     [Required] public SkillList? skillList;
     [Required] public SynthesisManager? synthesisManager;
     [Required] public SceneDivisionManager? sceneDivisionManager;
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
     [Required] public PowerupTransitionCanvas? resultCanvas;
 
@@ -270,6 +272,11 @@ public class PowerUpManager : Behaviour
         (selectedSword, selectedShield) = (g as SwordData ?? selectedSword, g as ShieldData ?? selectedShield);
     }
 
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
+
     protected override void Start()
     {
         eng = RunnerPrefs.IsEnglish;
@@ -427,7 +434,7 @@ public class PowerUpManager : Behaviour
         Set(panel.costText, Num(price));
         if (panel.powerUpButton != null)
         {
-            panel.powerUpButton.Interactable = coinUI != null && coinUI.HasCoin(price);
+            panel.powerUpButton.Interactable = coinUI.HasCoin(price);
         }
     }
 
@@ -480,7 +487,7 @@ public class PowerUpManager : Behaviour
 
     public void StartSynthesisAnim(IGearData s) => StartPowerUpAnim(Texts().Text("synthesisSucceed"), ResultLine(s.Name, s.Level), getEquipmentSprite?.GetSprite(s));
 
-    private bool Pay() => canPrice && powerUpAmount > 0 && coinUI != null && coinUI.UseCoin(powerUpCostNow);
+    private bool Pay() => canPrice && powerUpAmount > 0 && coinUI.UseCoin(powerUpCostNow);
 
     /// <summary>The first power-up ever counts 1 whatever its levels; later ones add their levels.</summary>
     private void CountPowerUp() => RunnerStore.SetInt(

@@ -19,7 +19,9 @@ public class GachaManager : Behaviour
     public const float ChooseSeconds = 1f;
 
     [Required] public GachaTuning? tuning;
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
     [Required] public GachaReward? gachaReward;
 
     public int currentTable = 1;
@@ -67,7 +69,7 @@ public class GachaManager : Behaviour
         }
 
         int price = Tuning.WheelPrices[currentTable - 1];
-        if (choosingResult || coinUI == null || !coinUI.HasCoin(price))
+        if (choosingResult || !coinUI.HasCoin(price))
         {
             return;
         }
@@ -102,6 +104,11 @@ public class GachaManager : Behaviour
         gachaReward?.Open(rewardType);
     }
 
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
+
     protected override void Start()
     {
         gameProgress = RunnerStore.Int(RunnerKeys.GameProgress);
@@ -117,7 +124,7 @@ public class GachaManager : Behaviour
     {
         if (spinButton != null)
         {
-            spinButton.Interactable = spinning || (!choosingResult && coinUI != null && coinUI.HasCoin(Tuning.WheelPrices[currentTable - 1]));
+            spinButton.Interactable = spinning || (!choosingResult && coinUI.HasCoin(Tuning.WheelPrices[currentTable - 1]));
         }
     }
 

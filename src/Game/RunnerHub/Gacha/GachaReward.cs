@@ -13,7 +13,9 @@ public class GachaReward : Behaviour
 {
     [Required] public RarityWeaponList? rarityWeaponList;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
     [Required] public SceneTexts? texts;
 
     public int reality = 1;
@@ -87,6 +89,11 @@ public class GachaReward : Behaviour
 
     public void CollectReward() => resultDisplay?.SetActive(false);
 
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
+
     private void Show(string? sprite, string? name, string? comment, string statKey, string lang, string[] values)
     {
         if (weaponImage != null)
@@ -112,4 +119,5 @@ public class GachaReward : Behaviour
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
 }

@@ -22,7 +22,9 @@ public class ShopManagerOld : Behaviour
 
     [Required] public GachaTuning? tuning;
     [Required] public SceneTexts? texts;
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
     [Required] public ShopReward? shopReward;
     [Required] public SaveStoneData? stones;
 
@@ -75,7 +77,7 @@ public class ShopManagerOld : Behaviour
     /// <summary>One or five draws of the chosen kind at the shop's level; any other count buys nothing.</summary>
     public void StartEquipmentGacha(int n)
     {
-        if (shopReward == null || coinUI == null || GachaRules.EquipmentPrice(Tuning.EquipmentGachaCost[shopLevel - 1], n) is not { } price)
+        if (shopReward == null || GachaRules.EquipmentPrice(Tuning.EquipmentGachaCost[shopLevel - 1], n) is not { } price)
         {
             return;
         }
@@ -126,7 +128,7 @@ public class ShopManagerOld : Behaviour
     public void StartStoneGacha()
     {
         int price = Tuning.StoneGachaCost[shopLevel - 1];
-        if (coinUI == null || stones == null || !coinUI.UseCoin(price))
+        if (stones == null || !coinUI.UseCoin(price))
         {
             return;
         }
@@ -146,7 +148,7 @@ public class ShopManagerOld : Behaviour
     public void StartStoneJyuren()
     {
         int price = Tuning.StoneGachaCost[shopLevel - 1] * GachaRules.TenStoneFactor;
-        if (coinUI == null || stones == null || !coinUI.UseCoin(price))
+        if (stones == null || !coinUI.UseCoin(price))
         {
             return;
         }
@@ -204,13 +206,19 @@ public class ShopManagerOld : Behaviour
     public void StartStoneJyurenAnimation() => stoneJyurenPanel?.SetActive(true);
 
     // A draw the purse cannot pay for does nothing, so its button is drawn as unusable.
+
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
+
     protected override void Update()
     {
         for (int i = 0; i < drawButtons.Length; i++)
         {
             if (drawButtons[i] is Button b)
             {
-                b.Interactable = coinUI != null && coinUI.HasCoin(DrawPrice(i));
+                b.Interactable = coinUI.HasCoin(DrawPrice(i));
             }
         }
     }

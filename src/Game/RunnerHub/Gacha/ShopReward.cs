@@ -19,7 +19,9 @@ public class ShopReward : Behaviour
 
     [Required] public RarityWeaponList? rarityWeaponList;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
-    [Required] public CoinUI? coinUI;
+    /// <summary>The scene's shared collaborator (the scene's coin purse), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public CoinUI coinUI => _coinUI ??= Service<CoinUI>();
+    private CoinUI? _coinUI;
 
     public int reality = 1;
     public int type = 1;
@@ -113,6 +115,11 @@ public class ShopReward : Behaviour
 
     public void GachaSE() => Velmorite.Engine.Audio.Sound.Play(GachaSound);
 
+    protected override void Awake()
+    {
+        _coinUI ??= Service<CoinUI>();
+    }
+
     private void Show(int rarity, string? sprite, string? name)
     {
         int i = openCount;
@@ -130,4 +137,5 @@ public class ShopReward : Behaviour
             sellPriceText.Text = sellPrice.ToString(CultureInfo.InvariantCulture);
         }
     }
+
 }

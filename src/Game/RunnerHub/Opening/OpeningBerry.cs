@@ -8,7 +8,8 @@ public class OpeningBerry : Behaviour
 {
     public OpeningBerryUI? berryUI;
 
-    protected override void Start() => berryUI ??= Objects.Find(OpeningBerryUI.ObjectName)?.GetComponent<OpeningBerryUI>();
+    // Found by its name at start, never wired: the berries are laid out before the counter.
+    protected override void Start() => berryUI = Objects.Find(OpeningBerryUI.ObjectName)?.GetComponent<OpeningBerryUI>();
 
     protected override void OnContactBegin(Contact contact)
     {

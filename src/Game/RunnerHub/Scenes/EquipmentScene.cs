@@ -75,10 +75,10 @@ public static class EquipmentScene
 
         Canvas canvas = UiKit.ScreenCanvas("EquipmentCanvas", 10);
         SceneObject root = canvas.Object;
-        CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
+        // The purse the screens pay from and sell into, found by the scene's behaviours when they wake.
+        CoinUI purse = EngineRuntime.Current.Services.Add(new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>());
         var services = new SceneObject("SellingSytem");
         SellingSytem selling = services.AddComponent<SellingSytem>();
-        selling.coinUI = purse;
         selling.stones = stones;
         FavoriteSystem favorites = services.AddComponent<FavoriteSystem>();
         SortData sort = services.AddComponent<SortData>();

@@ -67,15 +67,16 @@ public static class GachaScene
 
         Canvas canvas = UiKit.ScreenCanvas("GachaCanvas", 10);
         SceneObject root = canvas.Object;
-        CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
+        // The purse the screens pay from and sell into, found by the scene's behaviours when they wake.
+        CoinUI purse = EngineRuntime.Current.Services.Add(new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>());
         SceneTransitionAnimation transition = EquipmentScene.Cover();
 
         SceneObject shop = UiKit.Node(root, "ShopRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));
         SceneObject wheel = UiKit.Node(root, "WheelRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));
-        ShopManagerOld manager = Shop(shop, texts, lang, tuning, purse, pools, icons, stones);
+        ShopManagerOld manager = Shop(shop, texts, lang, tuning, pools, icons, stones);
         yield return null;
 
-        GachaManager spinner = WheelScreen(wheel, texts, lang, tuning, purse, pools, icons);
+        GachaManager spinner = WheelScreen(wheel, texts, lang, tuning, pools, icons);
         yield return null;
 
         bool Busy() => manager.Busy || spinner.Busy;
@@ -119,18 +120,16 @@ public static class GachaScene
         }, fontSize: 38f, anchor: Top);
     }
 
-    private static ShopManagerOld Shop(SceneObject root, SceneTexts texts, string lang, GachaTuning tuning, CoinUI purse, RarityWeaponList pools, GetEquipmentSprite icons, SaveStoneData stones)
+    private static ShopManagerOld Shop(SceneObject root, SceneTexts texts, string lang, GachaTuning tuning, RarityWeaponList pools, GetEquipmentSprite icons, SaveStoneData stones)
     {
         ShopManagerOld shop = root.AddComponent<ShopManagerOld>();
         ShopReward reward = root.AddComponent<ShopReward>();
         shop.tuning = tuning;
         shop.texts = texts;
-        shop.coinUI = purse;
         shop.shopReward = reward;
         shop.stones = stones;
         reward.rarityWeaponList = pools;
         reward.getEquipmentSprite = icons;
-        reward.coinUI = purse;
 
         Image panel = UiKit.Panel(root, "ShopPanel", new Vector2(0f, -100f), new Vector2(1000f, 1300f), PanelColor);
         SceneObject p = panel.Object;
@@ -264,16 +263,14 @@ public static class GachaScene
         ten.Object.SetActive(false);
     }
 
-    private static GachaManager WheelScreen(SceneObject root, SceneTexts texts, string lang, GachaTuning tuning, CoinUI purse, RarityWeaponList pools, GetEquipmentSprite icons)
+    private static GachaManager WheelScreen(SceneObject root, SceneTexts texts, string lang, GachaTuning tuning, RarityWeaponList pools, GetEquipmentSprite icons)
     {
         GachaManager wheel = root.AddComponent<GachaManager>();
         GachaReward reward = root.AddComponent<GachaReward>();
         wheel.tuning = tuning;
-        wheel.coinUI = purse;
         wheel.gachaReward = reward;
         reward.rarityWeaponList = pools;
         reward.getEquipmentSprite = icons;
-        reward.coinUI = purse;
         reward.texts = texts;
         for (int r = 1; r <= 3; r++)
         {

@@ -65,14 +65,15 @@ public static class PowerUpScene
         yield return null;
 
         SceneObject root = UiKit.ScreenCanvas("PowerUpCanvas", 10).Object;
-        CoinUI purse = new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>();
+        // The purse the screens pay from and sell into, found by the scene's behaviours when they wake.
+        CoinUI purse = EngineRuntime.Current.Services.Add(new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>());
         LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading"));
 
         SynthesisManager synthesis = new SceneObject("SynthesisManager").AddComponent<SynthesisManager>();
         (synthesis.synthesisData, synthesis.skillList, synthesis.saveStoneData, synthesis.texts, synthesis.questionSprite) = (data, skills, stones, texts, Question);
         SceneDivisionManager division = new SceneObject("SceneDivisionManager").AddComponent<SceneDivisionManager>();
         PowerUpManager forge = new SceneObject("PowerUpManager").AddComponent<PowerUpManager>();
-        (forge.texts, forge.skillList, forge.synthesisManager, forge.sceneDivisionManager, forge.coinUI, forge.getEquipmentSprite) = (texts, skills, synthesis, division, purse, icons);
+        (forge.texts, forge.skillList, forge.synthesisManager, forge.sceneDivisionManager, forge.getEquipmentSprite) = (texts, skills, synthesis, division, icons);
         synthesis.powerUpManager = forge;
         (division.powerUpManager, division.synthesisManager) = (forge, synthesis);
         yield return null;

@@ -28,11 +28,9 @@ public static class RunnerStoreTestScene
         camera.AddComponent<Camera>().BackgroundColor = new Color(0.12f, 0.11f, 0.17f);
 
         // The builders and catalogues wake before the board that reads them.
-        ChangeLanguage change = RunnerEntryKit.Gear(out AddDefaultDatas defaults);
+        ChangeLanguage change = RunnerEntryKit.Gear(out _);
         SceneObject gear = change.Object;
         RarityWeaponList rarity = gear.AddComponent<RarityWeaponList>();
-        rarity.weaponList = defaults.weaponList;
-        rarity.shieldList = defaults.shieldList;
         SkillList skills = gear.AddComponent<SkillList>();
         skills.texts = gearTexts;
 

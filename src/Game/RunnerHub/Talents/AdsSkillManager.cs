@@ -49,9 +49,10 @@ public class AdsSkillManager : Behaviour
 
     protected override void Start()
     {
-        playerController ??= Objects.Find("Player")?.GetComponent<PlayerController>();
-        playerHealth ??= playerController?.GetComponent<PlayerHealth>();
-        crystalGenerator ??= Objects.FindOfType<ICrystalBuffs>();
+        // Found, never wired: the stage's result kit adds this without knowing the runner.
+        playerController = Objects.Find("Player")?.GetComponent<PlayerController>();
+        playerHealth = playerController?.GetComponent<PlayerHealth>();
+        crystalGenerator = Objects.FindOfType<ICrystalBuffs>();
         currentDay = today();
         for (int n = First; n <= Last; n++)
         {

@@ -82,25 +82,20 @@ public static class AmbienceKit
     }
 
     /// <summary>The second step, once the router, the window and the walker exist.</summary>
-    public static void Add(Pieces pieces, TownInteractionManager router, MainDialogueManager talk, DialogueIconManager icons, TownResourceManager resources, Transform player)
+    public static void Add(Pieces pieces, TownInteractionManager router, Transform player)
     {
         ArgumentNullException.ThrowIfNull(pieces);
         ArgumentNullException.ThrowIfNull(router);
-        pieces.Pair.mainDialogueManager = talk;
-        pieces.Pair.dialogueIconManager = icons;
-        pieces.Seller.mainDialogueManager = talk;
-        pieces.Seller.dialogueIconManager = icons;
-        pieces.Seller.townResourceManager = resources;
         router.uwasaPair = pieces.Pair;
         router.jyouhouya = pieces.Seller;
         Target(pieces.Pair.Object, InteractionKinds.Rumour, pieces.Layout["rumour"], [], router, player);
         pieces.Board.townChar = Target(pieces.Board.Object, InteractionKinds.NoticeBoard, pieces.Layout["notice"], [], router, player);
         Target(pieces.Seller.Object, InteractionKinds.InformationSeller, pieces.Layout["seller"], [], router, player);
-        AddRobotMeeting(router, talk, icons);
+        AddRobotMeeting(router);
     }
 
     /// <summary>The amulet robot's first-meeting talk, on the robot's target from the layout (built before this).</summary>
-    public static void AddRobotMeeting(TownInteractionManager router, MainDialogueManager talk, DialogueIconManager icons)
+    public static void AddRobotMeeting(TownInteractionManager router)
     {
         ArgumentNullException.ThrowIfNull(router);
         TownChar? robot = Objects.FindAllOfType<TownChar>().Find(c => c.interactionType == InteractionKinds.AmuletRobot);
@@ -115,8 +110,6 @@ public static class AmbienceKit
         starter.dialogueENG = texts.Lines("robotMeet", "en");
         starter.icon1 = robot.iconNum;
         starter.icon2 = CompanionPortrait;
-        starter.mainDialogueManager = talk;
-        starter.dialogueIconManager = icons;
         starter.baseCanvas = router.hideCanvas.Length > 0 ? router.hideCanvas[0] : null;
         starter.startingWindow = robot.startingWindow;
         starter.townPlayerController = router.townPlayerController;
@@ -133,7 +126,7 @@ public static class AmbienceKit
     }
 
     /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist; gives back the street's chat bubbles.</summary>
-    public static IReadOnlyList<ChatBubble> AddStreet(TownInteractionManager router, MainDialogueManager talk, TownPlayerController walker, Animator otomoAnim)
+    public static IReadOnlyList<ChatBubble> AddStreet(TownInteractionManager router, TownPlayerController walker, Animator otomoAnim)
     {
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(walker);
@@ -201,7 +194,6 @@ public static class AmbienceKit
         ball.walker = walker;
         ball.playerAnim = walker.playerAnimator;
         ball.otomoAnim = otomoAnim;
-        ball.townSeManager = router.townSeManager;
 
         StreetLayout.Row face = layout.One(StreetLayout.Face);
         SceneObject boardObj = Figure(root, face.Name, face);
@@ -228,7 +220,6 @@ public static class AmbienceKit
         chat.omamoriDialogues = texts.Lines("chatRobot", ui);
         chat.shopDialogues = texts.Lines("chatShop", ui);
         chat.sontyouDialogues = texts.Lines("chatChief", ui);
-        chat.mainDialogueManager = talk;
         if (router.facilityCanvas != null)
         {
             Button button = UiKit.Button(router.facilityCanvas.Object, "ChatButton", texts.Text("chatButton", ui), new Vector2(-150f, -80f), new Vector2(240f, 110f),

@@ -66,7 +66,7 @@ public class ConversationStarter : TownVisitor
                 inDialogueIcon?.SetActive(false);
             }
 
-            dialogueIconManager?.SetIcon(i % 2 == 0 ? icon1 : icon2);
+            dialogueIconManager.SetIcon(i % 2 == 0 ? icon1 : icon2);
             _pos++;
             Talk([_lines[i]], keepOpen: _pos < _lines.Length);
             return;

@@ -21,12 +21,19 @@ public class DanceBall : Behaviour
     [Required] public TownPlayerController? walker;
     [Required] public Animator? playerAnim;
     [Required] public Animator? otomoAnim;
-    [Required] public Router.TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
+    private Router.TownSeManager? _townSeManager;
     public float timer = -1f;
     public bool isInside;
 
     /// <summary>Which dance tune plays; the engine's global random unless a test fixes it.</summary>
     public Func<float> draw = () => EngineRandom.Value;
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<Router.TownSeManager>();
+    }
 
     protected override void Update()
     {
@@ -92,6 +99,6 @@ public class DanceBall : Behaviour
         playerAnim?.SetBool(DancingParameter, false);
         otomoAnim?.SetBool(DancingParameter, false);
         Music.FadeOut(FadeSeconds);
-        townSeManager?.TownBGM();
+        townSeManager.TownBGM();
     }
 }

@@ -24,7 +24,9 @@ public class Jyouhouya : TownVisitor
     [Required] public string[][] hintTexts = [];
     public string startOptionDialogue = string.Empty;
     public string[] optionTexts = ["", "", ""];
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
 
     public int jyohouNum = 1;
     public int jyohouId;
@@ -48,7 +50,7 @@ public class Jyouhouya : TownVisitor
             return;
         }
 
-        mainDialogueManager?.SetOptionTexts(optionTexts[0], optionTexts[1], optionTexts[2]);
+        mainDialogueManager.SetOptionTexts(optionTexts[0], optionTexts[1], optionTexts[2]);
         startOption = true;
         Talk(encountText, keepOpen: true);
     }
@@ -58,8 +60,8 @@ public class Jyouhouya : TownVisitor
         if (startOption)
         {
             startOption = false;
-            townResourceManager?.ShowCollectedUI();
-            mainDialogueManager?.StartOptionDialogue(startOptionDialogue, this);
+            townResourceManager.ShowCollectedUI();
+            mainDialogueManager.StartOptionDialogue(startOptionDialogue, this);
         }
         else if (buy)
         {
@@ -70,8 +72,8 @@ public class Jyouhouya : TownVisitor
 
     public override void OnChoice1Finished()
     {
-        townResourceManager?.CloseCollectedUI();
-        if (townResourceManager == null || !townResourceManager.CanUseBerry(Price))
+        townResourceManager.CloseCollectedUI();
+        if (!townResourceManager.CanUseBerry(Price))
         {
             Talk(cantBuyText);
             return;
@@ -86,8 +88,14 @@ public class Jyouhouya : TownVisitor
 
     public override void OnChoice2Finished()
     {
-        townResourceManager?.CloseCollectedUI();
+        townResourceManager.CloseCollectedUI();
         Talk(exitText);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start() => jyohouId = SaveStore.Load(SlotKeys.JyohouId, 1, File);

@@ -15,7 +15,9 @@ public class TownChattingManager : Behaviour
     public string[] omamoriDialogues = [];
     public string[] shopDialogues = [];
     public string[] sontyouDialogues = [];
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
     public string[] dialogueNow = [];
     public int prev;
 
@@ -32,6 +34,11 @@ public class TownChattingManager : Behaviour
 
     public void StartSontyouChatting() => Chat(sontyouDialogues);
 
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+    }
+
     private void Chat(string[] lines)
     {
         if (lines.Length == 0)
@@ -47,6 +54,7 @@ public class TownChattingManager : Behaviour
         }
 
         prev = n;
-        mainDialogueManager?.StartSingleDialogue([lines[n]]);
+        mainDialogueManager.StartSingleDialogue([lines[n]]);
     }
+
 }

@@ -109,7 +109,7 @@ public class UwasaPair : TownVisitor
     {
         if (textPos < currentDialogue.Length)
         {
-            dialogueIconManager?.SetIcon(textPos % 2 == 1 ? oddIcon : evenIcon);
+            dialogueIconManager.SetIcon(textPos % 2 == 1 ? oddIcon : evenIcon);
             string line = currentDialogue[textPos];
             textPos++;
             Talk([line], keepOpen: textPos < currentDialogue.Length);

@@ -21,8 +21,11 @@ public class Torokko : OnEndDialogue
     public string[] firstInteractionDialogueENG = [];
     [Required] public Transform? moveCenter;
     [Required] public TownPlayerController? townPlayerController;
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
     [Required] public TownInteractionManager? townInteractionManager;
     [Required] public TownTalkQueue? talkQueue;
 
@@ -63,6 +66,12 @@ public class Torokko : OnEndDialogue
         }
     }
 
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+    }
+
     protected override void Start()
     {
         firstInteraction = SlotValues.Int(SlotKeys.DungeonEnterNum, SaveFileManager.Instance.saveFile) == 1;
@@ -83,9 +92,9 @@ public class Torokko : OnEndDialogue
             townPlayerController.SetCanMove(false);
         }
 
-        if (firstInteraction && mainDialogueManager != null)
+        if (firstInteraction)
         {
-            dialogueIconManager?.SetIcon(CartPortrait);
+            dialogueIconManager.SetIcon(CartPortrait);
             bool japanese = Frame.Settings.LanguageManager.Current == Frame.Settings.LanguageManager.Japanese;
             mainDialogueManager.StartNormalCharDialogue(japanese ? firstInteractionDialogue : firstInteractionDialogueENG, this);
             return;

@@ -79,7 +79,9 @@ public class TownStageSelect : OnEndDialogue
     [Required] public RectTransform? boardParent;
     [Required] public RectTransform? departButton;
     [Required] public Canvas? baseCanvas;
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
     [Required] public TownEquipmentManager? townEquipmentManager;
     [Required] public RectTransitioner? rectTransitioner;
 
@@ -129,7 +131,7 @@ public class TownStageSelect : OnEndDialogue
 
     public void StartInteraction()
     {
-        mainDialogueManager?.StartSingleDialogue(eng ? basicTextENG : basicText);
+        mainDialogueManager.StartSingleDialogue(eng ? basicTextENG : basicText);
         if (parentBoard != null)
         {
             parentBoard.Enabled = true;
@@ -145,7 +147,7 @@ public class TownStageSelect : OnEndDialogue
 
     public void EndStageSelect()
     {
-        mainDialogueManager?.CloseSingleDialogue();
+        mainDialogueManager.CloseSingleDialogue();
         if (baseCanvas != null)
         {
             baseCanvas.Enabled = true;
@@ -194,6 +196,11 @@ public class TownStageSelect : OnEndDialogue
         {
             townTorophies[k]?.SetActive(clear[k]);
         }
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
     }
 
     protected override void Start()

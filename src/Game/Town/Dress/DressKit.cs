@@ -44,7 +44,7 @@ public static class DressKit
 
     public static string[] ExtraParts() => [.. Enumerable.Range(KisekaeDressUp.FirstStyled, 4).Select(n => AtlasPrefix + "/Extra" + N(n))];
 
-    public static KisekaeDressUp Add(Canvas streetUi, TownSeManager se, TownResourceManager resources, string ui)
+    public static KisekaeDressUp Add(Canvas streetUi, string ui)
     {
         ArgumentNullException.ThrowIfNull(streetUi);
         SceneTexts texts = SceneTexts.Load(TextFile);
@@ -56,7 +56,6 @@ public static class DressKit
         m.kisekaeList = Objects.FindOfType<KisekaeManager>(includeInactive: true) ?? new SceneObject("KisekaeManager").AddComponent<KisekaeManager>();
         m.kisekaeCanvas = canvas;
         m.baseTownCanvas = streetUi;
-        m.townSeManager = se;
         m.otomoAtlas = Atlas();
         m.kisekaeNamesOtomo = texts.Lines("outfitNames", "ja");
         m.kisekaeNamesOtomoENG = texts.Lines("outfitNames", "en");
@@ -102,7 +101,7 @@ public static class DressKit
             shop.updateKisekaeList = m.kisekaeList.UpdateKisekaeList;
         }
 
-        AddAdsEvents(resources, shop);
+        AddAdsEvents(shop);
         return m;
     }
 
@@ -140,10 +139,9 @@ public static class DressKit
         }
     }
 
-    private static void AddAdsEvents(TownResourceManager resources, Shops.AdsShopManager? shop)
+    private static void AddAdsEvents(Shops.AdsShopManager? shop)
     {
         TownAdsEventManager ads = new SceneObject("TownAdsEventManager").AddComponent<TownAdsEventManager>();
-        ads.townResourceManager = resources;
         ads.admobReward = Objects.FindOfType<AdmobReward>(includeInactive: true);
         ads.townRewardManager = Objects.FindOfType<TownRewardManager>(includeInactive: true);
         ads.facilityUpgradeManager = Objects.FindOfType<FacilityUpgradeManager>(includeInactive: true);

@@ -46,7 +46,9 @@ public class KisekaeDressUp : Behaviour
     [Required] public TownCamera? townCamera;
     [Required] public Camera? mainCamera;
     [Required] public Transform? walker;
-    [Required] public TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     /// <summary>The owned outfits (the town's <see cref="KisekaeManager"/>).</summary>
     [Required] public IKisekaeList? kisekaeList;
 
@@ -222,7 +224,7 @@ public class KisekaeDressUp : Behaviour
             return;
         }
 
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         Log.Info(dressLog + n.ToString(CultureInfo.InvariantCulture));
         selectedKisekae = index + 1;
         SaveStore.Save(SlotKeys.OtomoKisekae, selectedKisekae, File);
@@ -274,6 +276,11 @@ public class KisekaeDressUp : Behaviour
             _raised.Add((part, part.SortingOrder));
             part.SortingOrder = DressingOrder;
         }
+    }
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
     }
 
     protected override void Start()

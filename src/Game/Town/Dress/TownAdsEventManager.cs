@@ -21,7 +21,9 @@ public class TownAdsEventManager : RewardedAdsCaller
 
     public AdmobReward? admobReward;
     [Required] public TownRewardManager? townRewardManager;
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public FacilityUpgradeManager? facilityUpgradeManager;
     [Required] public HakkutuManager? hakkutuManager;
     [Required] public SukurattiManager? sukurattiManager;
@@ -58,7 +60,7 @@ public class TownAdsEventManager : RewardedAdsCaller
                 townRewardManager?.CollectRandomOmamori(3);
                 break;
             case 2:
-                townResourceManager?.AddRescue(3);
+                townResourceManager.AddRescue(3);
                 facilityUpgradeManager?.UpdateMameText();
                 facilityUpgradeManager?.UpdateUpgradeButton();
                 adsSavedButton?.SetActive(false);
@@ -80,6 +82,11 @@ public class TownAdsEventManager : RewardedAdsCaller
 
         SaveStore.Save(SlotKeys.AdsEventList, eventList, File);
         rewardType = 0;
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()

@@ -62,7 +62,9 @@ public class ShakeEventManager : Behaviour
 
     /// <summary>Told when the panel has closed; the cook is built after the shake.</summary>
     [Required] public Velmorite.Game.Town.Visitors.OsekkaiMame? osekkaiMame;
-    [Required] public TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
 
     /// <summary>The town's texts in the language shown: "shakeTapSuffix" holds the tap count's forms, one per plural class of the language ("{0} tap", "{0} taps").</summary>
     [Required] public LanguageTexts? texts;
@@ -159,7 +161,7 @@ public class ShakeEventManager : Behaviour
         {
             osekkaiMame?.OnEndShake();
             baseParent.Object.SetActive(false);
-            townSeManager?.TownBGM();
+            townSeManager.TownBGM();
         });
     }
 
@@ -195,6 +197,11 @@ public class ShakeEventManager : Behaviour
                 numBGs[i].Color = new Color(1f, 1f, 1f, a);
             }
         }
+    }
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
     }
 
     protected override void Start()
@@ -342,7 +349,7 @@ public class ShakeEventManager : Behaviour
             resultParent.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
         }
 
-        townSeManager?.MameSE();
+        townSeManager.MameSE();
         rectTransitioner?.StartCelebration();
         yield return Wait.Seconds(0.6f);
         Sound.Play("SE/UI/clap");

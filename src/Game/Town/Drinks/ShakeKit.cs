@@ -24,14 +24,13 @@ public static class ShakeKit
     private static readonly Color ActionOrange = new(0.85f, 0.55f, 0.2f);
 
     /// <param name="T">The visitors' texts in the scene's language.</param>
-    public static ShakeEventManager Build(SceneTexts texts, Func<string, string> T, TownSeManager se, RectTransitioner? transitioner)
+    public static ShakeEventManager Build(SceneTexts texts, Func<string, string> T, RectTransitioner? transitioner)
     {
         ArgumentNullException.ThrowIfNull(texts);
         ArgumentNullException.ThrowIfNull(T);
         Canvas canvas = UiKit.ScreenCanvas("ShakeCanvas", SortOrder);
         ShakeEventManager m = canvas.Object.AddComponent<ShakeEventManager>();
         m.shakeDatas = DrinkTable.ReadShipped();
-        m.townSeManager = se;
         m.rectTransitioner = transitioner;
         m.texts = texts.ShownJaEn();
         m.goText = texts.Text("shakeGo", "ja");

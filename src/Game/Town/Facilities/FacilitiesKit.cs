@@ -41,7 +41,7 @@ public static class FacilitiesKit
     /// The town's facilities, pausing after the signs, the pedestals and the board; <paramref name="made"/> hears the
     /// facility manager as soon as it exists.
     /// </summary>
-    public static IEnumerable<object?> AddSteps(TownInteractionManager router, TownResourceManager resources, TownSeManager se, RectTransitioner transitioner,
+    public static IEnumerable<object?> AddSteps(TownInteractionManager router, RectTransitioner transitioner,
         TownPlayerController walker, Canvas playerUi, TownCamera follow, Camera camera, TownTalkQueue queue, BaseTownManager director, Action<TownFacilityManager> made)
     {
         ArgumentNullException.ThrowIfNull(router);
@@ -54,7 +54,6 @@ public static class FacilitiesKit
         // Woken first: it loads the levels the signs, the board and the pedestals show.
         TownFacilityManager facilities = root.AddComponent<TownFacilityManager>();
         made(facilities);
-        facilities.townResourceManager = resources;
         facilities.townInteractionManager = router;
         facilities.kajiyaSprites = layout.BuildingSprites("smith");
         facilities.shopSprites = layout.BuildingSprites("shop");
@@ -85,12 +84,12 @@ public static class FacilitiesKit
         DaizaManager daiza = BuildPedestals(root, layout);
         facilities.daizaManager = daiza;
 
-        FacilityUpgradeAnimManager cut = BuildCutScene(layout, buildingTransforms, daiza, walker, playerUi, se, transitioner);
+        FacilityUpgradeAnimManager cut = BuildCutScene(layout, buildingTransforms, daiza, walker, playerUi, transitioner);
         cut.townFacilityManager = facilities;
         facilities.facilityUpgradeAnimManager = cut;
         yield return null;
 
-        FacilityUpgradeManager board = BuildBoard(texts, layout, facilities, resources, router);
+        FacilityUpgradeManager board = BuildBoard(texts, layout, facilities, router);
         router.townFacilityManager = facilities;
         router.Screens.facilityUpgradeManager = board;
         AddScreenUpgradeButton(texts, facilities, router);
@@ -105,8 +104,6 @@ public static class FacilitiesKit
             tutorial.endTutorialSentence = texts.Lines("tutorialEnd", "en");
         }
 
-        tutorial.mainDialogueManager = router.mainDialogueManager;
-        tutorial.dialogueIconManager = router.dialogueIconManager;
         tutorial.dialogueCanvas = Objects.Find("TownDialogueCanvas")?.GetComponent<Canvas>();
         tutorial.talkSontyoObj = router.sontyou?.Object;
         facilities.facilityTutorialManager = tutorial;
@@ -192,7 +189,7 @@ public static class FacilitiesKit
     }
 
     private static FacilityUpgradeAnimManager BuildCutScene(FacilityLayout layout, Transform?[] buildings, DaizaManager daiza, TownPlayerController walker,
-        Canvas playerUi, TownSeManager se, RectTransitioner transitioner)
+        Canvas playerUi, RectTransitioner transitioner)
     {
         var obj = new SceneObject("FacilityUpgradeAnim");
         var group = new SceneObject("AnimParent", obj);
@@ -215,7 +212,6 @@ public static class FacilitiesKit
         cut.animParent = group;
         cut.deactivateCanvases = [playerUi];
         cut.moveCenter = walker.player;
-        cut.townSeManager = se;
         cut.rectTransitioner = transitioner;
         cut.facilityTransform = buildings;
         cut.playerPos = [.. layout["cutWalker"].Select(p => p.Position.X)];
@@ -249,12 +245,11 @@ public static class FacilitiesKit
         return anim;
     }
 
-    private static FacilityUpgradeManager BuildBoard(SceneTexts texts, FacilityLayout layout, TownFacilityManager facilities, TownResourceManager resources, TownInteractionManager router)
+    private static FacilityUpgradeManager BuildBoard(SceneTexts texts, FacilityLayout layout, TownFacilityManager facilities, TownInteractionManager router)
     {
         SceneObject panel = router.upgradeUi ?? throw new InvalidOperationException("the town has no upgrade board panel \"UpgradeBoardUI\"");
         FacilityUpgradeManager board = panel.AddComponent<FacilityUpgradeManager>();
         board.townFacilityManager = facilities;
-        board.townResourceManager = resources;
         board.townInteractionManager = router;
         board.eng = Frame.Settings.LanguageManager.IsEnglish;
         board.texts = texts.ShownJaEn();

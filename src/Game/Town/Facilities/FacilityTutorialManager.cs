@@ -21,8 +21,11 @@ public class FacilityTutorialManager : OnEndDialogue
     [Required] public Button[] deactivateButtons = [];
     [Required] public SceneObject? talkSontyoObj;
     public SceneObject? startingWindow;
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
 
     /// <summary>The sort order of the dialogue canvas while the guide stands over the town UI.</summary>
     public int onTopOrder = 200;
@@ -87,6 +90,12 @@ public class FacilityTutorialManager : OnEndDialogue
         }
     }
 
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+    }
+
     private void DialogueHelper1()
     {
         Line(2);
@@ -101,15 +110,15 @@ public class FacilityTutorialManager : OnEndDialogue
 
     private void DialogueHelper3()
     {
-        dialogueIconManager?.SetIcon(ClosingPortrait);
-        mainDialogueManager?.StartNormalCharDialogue(endTutorialSentence, this);
+        dialogueIconManager.SetIcon(ClosingPortrait);
+        mainDialogueManager.StartNormalCharDialogue(endTutorialSentence, this);
     }
 
     private void Line(int n)
     {
         if (n < tutorialSentence.Length)
         {
-            mainDialogueManager?.StartTutorialDialogue(tutorialSentence[n]);
+            mainDialogueManager.StartTutorialDialogue(tutorialSentence[n]);
         }
     }
 
@@ -120,4 +129,5 @@ public class FacilityTutorialManager : OnEndDialogue
             o.SetActive(on);
         }
     }
+
 }

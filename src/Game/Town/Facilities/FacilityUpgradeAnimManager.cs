@@ -54,7 +54,9 @@ public class FacilityUpgradeAnimManager : Behaviour
     [Required] public Animator? kajiyaAnim;
     [Required] public Animator? tensyuAnim;
     public SceneObject? startingWindow;
-    [Required] public TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     [Required] public RectTransitioner? rectTransitioner;
     [Required] public TownFacilityManager? townFacilityManager;
 
@@ -125,6 +127,11 @@ public class FacilityUpgradeAnimManager : Behaviour
         StartRoutine(EndPedestal());
     }
 
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
+    }
+
     private IEnumerator Begin(Transform? target, float walkerX, float smokeX, string trigger, bool building)
     {
         startingWindow?.SetActive(false);
@@ -170,7 +177,7 @@ public class FacilityUpgradeAnimManager : Behaviour
         }
 
         facilityTransform[currentFacility - 1]?.ScaleTo(orgScale, 0.4f).SetEase(Ease.OutBack);
-        townSeManager?.Shield2();
+        townSeManager.Shield2();
         yield return Wait.Seconds(0.5f);
         Animator? keeper = currentFacility switch { SmithScene => kajiyaAnim, ShopScene => tensyuAnim, _ => null };
         keeper?.SetTrigger(FacilityClips.Enjoy);
@@ -182,7 +189,7 @@ public class FacilityUpgradeAnimManager : Behaviour
     {
         animParent?.SetActive(false);
         daizaTransform[currentDaiza - 1]?.ScaleTo(orgDaizaScale, 0.4f).SetEase(Ease.OutBack);
-        townSeManager?.Shield2();
+        townSeManager.Shield2();
         yield return Wait.Seconds(0.2f);
         yield return Celebrate();
     }
@@ -191,12 +198,12 @@ public class FacilityUpgradeAnimManager : Behaviour
     {
         rectTransitioner?.StartCelebration();
         yield return Wait.Seconds(0.3f);
-        townSeManager?.MameSE();
+        townSeManager.MameSE();
         yield return Wait.Seconds(0.3f);
-        townSeManager?.Clap();
+        townSeManager.Clap();
         yield return Wait.Seconds(0.7f);
         SetShown(true);
-        townSeManager?.TownBGM();
+        townSeManager.TownBGM();
         startingWindow?.SetActive(true);
         Running = false;
     }
@@ -213,4 +220,5 @@ public class FacilityUpgradeAnimManager : Behaviour
             o.SetActive(on);
         }
     }
+
 }

@@ -71,7 +71,9 @@ public class FacilityUpgradeManager : Behaviour
     public string commentPrefixJPN = string.Empty;
 
     [Required] public TownFacilityManager? townFacilityManager;
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public TownInteractionManager? townInteractionManager;
 
     private Vector2 _parentHome;
@@ -210,7 +212,7 @@ public class FacilityUpgradeManager : Behaviour
     /// <summary>The Mame the facility's next level costs, in a cost text: the board's own, or a facility screen's.</summary>
     public void ShowCost(Label? cost, int facility) => SetText(cost, N(townFacilityManager?.GetRescueCost(facility) ?? 0));
 
-    public void UpdateMameText() => SetText(totalMameText, N(townResourceManager?.GetRescueNum() ?? 0));
+    public void UpdateMameText() => SetText(totalMameText, N(townResourceManager.GetRescueNum()));
 
     public void PressUpgradeButton()
     {
@@ -221,6 +223,11 @@ public class FacilityUpgradeManager : Behaviour
 
         townInteractionManager?.ResetMemFacility();
         townFacilityManager.Upgrade(currentPage);
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start() => eng = LanguageManager.IsEnglish;

@@ -56,7 +56,9 @@ public class TownFacilityManager : Behaviour
     [Required] public Action? upgradeOmamoriMission;
     [Required] public Action? upgradeKajiyaMission;
 
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public DaizaManager? daizaManager;
     [Required] public TownInteractionManager? townInteractionManager;
     [Required] public FacilityUpgradeAnimManager? facilityUpgradeAnimManager;
@@ -110,7 +112,7 @@ public class TownFacilityManager : Behaviour
             return false;
         }
 
-        int held = townResourceManager?.GetRescueNum() ?? 0;
+        int held = townResourceManager.GetRescueNum();
         return held >= GetRescueCost(facility);
     }
 
@@ -230,7 +232,11 @@ public class TownFacilityManager : Behaviour
         }
     }
 
-    protected override void Awake() => SetFacilityLevels();
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        SetFacilityLevels();
+    }
 
     private bool Raise(int facility, int cutScene)
     {
@@ -249,7 +255,7 @@ public class TownFacilityManager : Behaviour
     /// <summary>Below the maximum and paid: a refused spend changes nothing.</summary>
     private bool Spend(int facility)
     {
-        if (IsLevelMax(facility) || townResourceManager == null)
+        if (IsLevelMax(facility))
         {
             return false;
         }
@@ -261,6 +267,6 @@ public class TownFacilityManager : Behaviour
     private void AfterSpend()
     {
         townInteractionManager?.EndFacility();
-        townResourceManager?.ShowCollectedUI();
+        townResourceManager.ShowCollectedUI();
     }
 }

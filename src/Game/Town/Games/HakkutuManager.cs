@@ -95,9 +95,13 @@ public class HakkutuManager : OnEndDialogue
     [Required] public RectTransitioner? rect;
     [Required] public Label? startPriceText;
     [Required] public Label? haveBerryText;
-    [Required] public TownResourceManager? townResourceManager;
-    [Required] public TownSeManager? townSeManager;
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service, the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
     public string[] onEndText = [];
     public string[] onEndTextENG = [];
     public string[] giveKisekaeText = [];
@@ -168,7 +172,7 @@ public class HakkutuManager : OnEndDialogue
     {
         if (!initialStart)
         {
-            if (townResourceManager == null || !townResourceManager.UseBerry(hakkutuPrice))
+            if (!townResourceManager.UseBerry(hakkutuPrice))
             {
                 return;
             }
@@ -189,7 +193,7 @@ public class HakkutuManager : OnEndDialogue
     /// <summary>Another board for the price.</summary>
     public void PressNextGame()
     {
-        if (showingReward || townResourceManager == null || !townResourceManager.UseBerry(hakkutuPrice))
+        if (showingReward || !townResourceManager.UseBerry(hakkutuPrice))
         {
             return;
         }
@@ -267,14 +271,14 @@ public class HakkutuManager : OnEndDialogue
         }
 
         Close();
-        townSeManager?.TownBGM();
+        townSeManager.TownBGM();
         if (OwnsKisekae() || !HakkutuAll())
         {
-            mainDialogueManager?.StartNormalCharDialogue(eng ? onEndTextENG : onEndText);
+            mainDialogueManager.StartNormalCharDialogue(eng ? onEndTextENG : onEndText);
         }
         else
         {
-            mainDialogueManager?.StartNormalCharDialogue(eng ? giveKisekaeTextENG : giveKisekaeText, this);
+            mainDialogueManager.StartNormalCharDialogue(eng ? giveKisekaeTextENG : giveKisekaeText, this);
         }
     }
 
@@ -283,7 +287,13 @@ public class HakkutuManager : OnEndDialogue
     /// <summary>Every kind has been found at least once.</summary>
     public bool HakkutuAll() => FoundList().TrueForAll(f => f);
 
-    protected override void Awake() => RememberHomes();
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        RememberHomes();
+    }
 
     private void NextBoard()
     {
@@ -293,7 +303,7 @@ public class HakkutuManager : OnEndDialogue
 
     private void CreateBoard()
     {
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         foreach (RectTransform r in digTypeButtonParents)
         {
             r.Object.SetActive(true);
@@ -483,11 +493,11 @@ public class HakkutuManager : OnEndDialogue
         {
             if (kind <= TownResourceManager.CrystalKinds)
             {
-                townResourceManager?.AddCrystal(kind, 1);
+                townResourceManager.AddCrystal(kind, 1);
             }
             else
             {
-                townResourceManager?.AddOrgOmamori(kind - TownResourceManager.CrystalKinds, 1);
+                townResourceManager.AddOrgOmamori(kind - TownResourceManager.CrystalKinds, 1);
             }
 
             return;
@@ -587,7 +597,7 @@ public class HakkutuManager : OnEndDialogue
 
     private void UpdateBerryText()
     {
-        if (haveBerryText != null && townResourceManager != null)
+        if (haveBerryText != null)
         {
             haveBerryText.Text = texts?.Format("hakkutuBerry", townResourceManager.GetBerry()) ?? string.Empty;
         }

@@ -62,8 +62,11 @@ public class SukurattiManager : Behaviour
     [Required] public RectTransform? rewardTextRect;
     [Required] public Label[] berryText = [];
     [Required] public RectTransitioner? rectTransitioner;
-    [Required] public TownResourceManager? townResourceManager;
-    [Required] public TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
 
     /// <summary>Called when the game is left: the Mame's parting talk.</summary>
     [Required] public Action? gambleMame;
@@ -122,7 +125,7 @@ public class SukurattiManager : Behaviour
             return;
         }
 
-        if (initialCreate || (townResourceManager != null && townResourceManager.CanUseBerry(tuning.sukurattiPrice)))
+        if (initialCreate || (townResourceManager.CanUseBerry(tuning.sukurattiPrice)))
         {
             StartRoutine(Deal(tuning.sukurattiPrice));
         }
@@ -172,7 +175,7 @@ public class SukurattiManager : Behaviour
                 rewardTextRect.AnchorMoveX(_rewardHome.X, 0.8f).SetEase(Ease.OutBack);
             }
 
-            townResourceManager?.AddBerry(currentScore);
+            townResourceManager.AddBerry(currentScore);
             _payout = StartRoutine(Payout(currentScore));
         }
         else
@@ -204,13 +207,15 @@ public class SukurattiManager : Behaviour
             gameCanvas.Enabled = false;
         }
 
-        townSeManager?.TownBGM();
+        townSeManager.TownBGM();
         gambleMame?.Invoke();
         expUI?.SetActive(false);
     }
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         _rewardHome = rewardTextRect?.AnchoredPosition ?? Vector2.Zero;
         _cardHome = sukurattiParent?.AnchoredPosition ?? Vector2.Zero;
         _bgScale = bgRect?.LocalScale ?? Vector3.One;
@@ -225,7 +230,7 @@ public class SukurattiManager : Behaviour
         ShowPrice();
     }
 
-    private int Berries => townResourceManager?.GetBerry() ?? 0;
+    private int Berries => townResourceManager.GetBerry();
 
     private IEnumerator Deal(int price)
     {
@@ -276,7 +281,7 @@ public class SukurattiManager : Behaviour
 
     private void CreateCard(int price)
     {
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         if (initialCreate)
         {
             // An advert card also uses up the free one.
@@ -286,7 +291,7 @@ public class SukurattiManager : Behaviour
         }
         else if (price > 0)
         {
-            townResourceManager?.UseBerry(price);
+            townResourceManager.UseBerry(price);
         }
 
         ShowBerries(Berries);

@@ -32,7 +32,7 @@ public static class TownGamesKit
 
     /// <param name="hide">Canvases switched off while a game is open.</param>
     public static (HakkutuManager Hakkutu, SukurattiManager Sukuratti) Add(
-        TownInteractionManager router, TownResourceManager resources, TownSeManager se, MainDialogueManager talk, RectTransitioner transitioner, Canvas[] hide)
+        TownInteractionManager router, RectTransitioner transitioner, Canvas[] hide)
     {
         ArgumentNullException.ThrowIfNull(router);
         SceneTexts texts = SceneTexts.Load(TextFile);
@@ -40,15 +40,10 @@ public static class TownGamesKit
         string ui = Frame.Settings.LanguageManager.Code;
 
         HakkutuManager dig = BuildHakkutu(texts, ui, tuning);
-        dig.townResourceManager = resources;
-        dig.townSeManager = se;
-        dig.mainDialogueManager = talk;
         dig.rect = transitioner;
         dig.deactivateCanvases = hide;
 
         SukurattiManager card = BuildSukuratti(texts, ui, tuning);
-        card.townResourceManager = resources;
-        card.townSeManager = se;
         card.rectTransitioner = transitioner;
         card.deactivateCanvases = hide;
 

@@ -18,9 +18,12 @@ public class KanteiManager : Behaviour
     public int[] prices = [0, 0, 0];
     public bool freeKantei;
 
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public TownRewardManager? townRewardManager;
-    [Required] public TownSeManager? townSeManager;
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     [Required] public Label? berryText;
 
     /// <summary>Per kind - 1: the shard count, the button, and its price text.</summary>
@@ -36,7 +39,7 @@ public class KanteiManager : Behaviour
 
     public void PressKanteiButton(int num)
     {
-        if (townResourceManager == null || num < 1 || num > OmamoriCollection.Levels || townResourceManager.GetOrgOmamori(num) <= 0)
+        if (num < 1 || num > OmamoriCollection.Levels || townResourceManager.GetOrgOmamori(num) <= 0)
         {
             return;
         }
@@ -63,7 +66,7 @@ public class KanteiManager : Behaviour
             townResourceManager.UseBerry(price);
         }
 
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         townResourceManager.AddOrgOmamori(num, -1);
         SetOmamoriNumTexts();
         townRewardManager?.CollectRandomOmamori(num);
@@ -81,11 +84,6 @@ public class KanteiManager : Behaviour
     /// <summary>Berries, shard counts, and which kinds can be appraised now.</summary>
     public void SetOmamoriNumTexts()
     {
-        if (townResourceManager == null)
-        {
-            return;
-        }
-
         int berries = townResourceManager.GetBerry();
         if (berryText != null)
         {
@@ -105,6 +103,12 @@ public class KanteiManager : Behaviour
                 button.Interactable = count != 0 && (freeKantei || berries >= prices[kind - 1]);
             }
         }
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
     }
 
     protected override void Start()

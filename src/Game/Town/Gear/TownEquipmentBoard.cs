@@ -60,7 +60,9 @@ public class TownEquipmentBoard : Behaviour
     public bool initializedArrow;
 
     [Required] public TownEquipmentManager? townEquipmentManager;
-    [Required] public TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
     [Required] public SkillInfo? skillInfo;
     [Required] public MultiTapAvoider? multiTapAvoider;
@@ -161,7 +163,7 @@ public class TownEquipmentBoard : Behaviour
     /// <summary>Equips the record shown in the info panel.</summary>
     public void PressEquipEquipmentButton()
     {
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         int index = selectedEquipmentId - 1;
         if (equipmentType == SwordBoard)
         {
@@ -252,7 +254,7 @@ public class TownEquipmentBoard : Behaviour
             return;
         }
 
-        townSeManager?.PoSE();
+        townSeManager.PoSE();
         selectedOmamori = new OmamoriData { id = id, level = levelNow };
         for (int k = 0; k < OmamoriSlots.SlotCount; k++)
         {
@@ -307,7 +309,7 @@ public class TownEquipmentBoard : Behaviour
             return;
         }
 
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         SaveStore.Save(SlotKeys.OmamoriList, equiptedOmamoriList, File);
         refreshPedestals?.Invoke();
         ShowSlots();
@@ -324,7 +326,7 @@ public class TownEquipmentBoard : Behaviour
 
     public void TakeOffOmamori()
     {
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         equiptedOmamoriList = SlotValues.Amulets(SlotKeys.OmamoriList, File, SlotValues.AmuletSlots);
         equiptedOmamoriList[pressingExp - 1] = OmamoriSlots.Empty();
         SaveStore.Save(SlotKeys.OmamoriList, equiptedOmamoriList, File);
@@ -342,7 +344,7 @@ public class TownEquipmentBoard : Behaviour
 
     public void ResetOmamori()
     {
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         rectTransitioner?.StartSmallTransition();
         CancelInvoke(nameof(FinishReset));
         Invoke(nameof(FinishReset), ResetSeconds);
@@ -367,6 +369,11 @@ public class TownEquipmentBoard : Behaviour
 
     [KeptForBinding("an event or a screen of the town may call it")]
     public void SaveShieldList() => SaveStore.Save(SlotKeys.ShieldList, shieldList, File);
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
+    }
 
     protected override void Start()
     {
@@ -458,7 +465,7 @@ public class TownEquipmentBoard : Behaviour
 
     private void PressEquipment(int n)
     {
-        townSeManager?.PoSE();
+        townSeManager.PoSE();
         infoPanel?.SetActive(true);
         selectedEquipmentId = OmamoriSlots.GetId(n);
         int index = selectedEquipmentId - 1;

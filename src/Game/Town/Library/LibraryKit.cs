@@ -34,14 +34,14 @@ public static class LibraryKit
     public static string[] DiaryPictures() => [.. Enumerable.Range(1, DiaryCatalogue.Pages).Select(n => "Town/Diary/" + N(n))];
 
     public static (TownLibraryManager Library, TownNissiManager Diary, SyoujyouManager Certificate) Add(
-        SceneObject streetUi, SceneObject overlay, TownSeManager se, JissekiManager jisseki, string ui)
+        SceneObject streetUi, SceneObject overlay, JissekiManager jisseki, string ui)
     {
         SceneTexts texts = SceneTexts.Load(TextFile);
         string T(string key) => texts.Text(key, ui);
         SceneObject tapObj = new("LibraryTaps");
         MultiTapAvoider taps = tapObj.AddComponent<MultiTapAvoider>();
 
-        TownLibraryManager library = BuildBooks(texts, T, se, jisseki, taps);
+        TownLibraryManager library = BuildBooks(texts, T, jisseki, taps);
         BuildBookButtons(library, T);
 
         TownNissiManager diary = BuildDiary(T, taps);
@@ -53,12 +53,11 @@ public static class LibraryKit
         return (library, diary, certificate);
     }
 
-    private static TownLibraryManager BuildBooks(SceneTexts texts, Func<string, string> T, TownSeManager se, JissekiManager jisseki, MultiTapAvoider taps)
+    private static TownLibraryManager BuildBooks(SceneTexts texts, Func<string, string> T, JissekiManager jisseki, MultiTapAvoider taps)
     {
         Canvas canvas = UiKit.ScreenCanvas("LibraryCanvas", BookSortOrder);
         TownLibraryManager m = canvas.Object.AddComponent<TownLibraryManager>();
         m.libraryCanvas = canvas;
-        m.townSeManager = se;
         m.jissekiManager = jisseki;
         m.multiTapAvoider = taps;
         m.enemyInfoData = EnemyTemplates.InfoTable();

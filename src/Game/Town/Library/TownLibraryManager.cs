@@ -72,7 +72,9 @@ public class TownLibraryManager : Behaviour
     [Required] public Label? jissekiRewardText;
     [Required] public JissekiManager? jissekiManager;
     [Required] public MultiTapAvoider? multiTapAvoider;
-    [Required] public TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
 
     /// <summary>The library's texts in the language shown: the book titles ("enemyBook", "mushroomBook", "characterBook") and the all-cleared line ("allJisseki").</summary>
     [Required] public LanguageTexts? texts;
@@ -156,7 +158,7 @@ public class TownLibraryManager : Behaviour
             currentObj?.Object.SetActive(figure);
         }
 
-        townSeManager?.ShuSE();
+        townSeManager.ShuSE();
     }
 
     public void PressPageButton(int n)
@@ -187,6 +189,11 @@ public class TownLibraryManager : Behaviour
         CharacterBook => "characterBook",
         _ => null,
     };
+
+    protected override void Awake()
+    {
+        _townSeManager ??= Service<TownSeManager>();
+    }
 
     protected override void Start()
     {

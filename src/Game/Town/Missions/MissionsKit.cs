@@ -21,12 +21,11 @@ public static class MissionsKit
     private static readonly Color Blue = new(0.25f, 0.32f, 0.45f, 0.9f);
     private static readonly Color Orange = new(0.85f, 0.55f, 0.2f);
 
-    public static TownMissionManager Add(SceneObject streetUi, SceneObject overlay, TownResourceManager resources, string ui)
+    public static TownMissionManager Add(SceneObject streetUi, SceneObject overlay, string ui)
     {
         SceneTexts texts = SceneTexts.Load(TextFile);
         string T(string key) => texts.Text(key, ui);
         TownMissionManager m = new SceneObject("TownMissionManager").AddComponent<TownMissionManager>();
-        m.townResourceManager = resources;
         m.missionData = MissionTable.Shipped();
         foreach (string code in new[] { "ja", "en", "zh" })
         {

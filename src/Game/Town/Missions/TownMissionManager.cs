@@ -44,7 +44,9 @@ public class TownMissionManager : Behaviour
     [Required] public RectTransform? missionListParentRect;
     [Required] public Label[] nameTexts = [];
     [Required] public Label[] rewardTexts = [];
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
 
     /// <summary>The "all cleared" line and the reward prefix by language code (ja, en, zh).</summary>
     public Dictionary<string, string> allClearedTexts = [];
@@ -136,7 +138,7 @@ public class TownMissionManager : Behaviour
         ShowCurrent();
     }
 
-    public void AddRewardCrystal() => townResourceManager?.AddCrystal(2, 1);
+    public void AddRewardCrystal() => townResourceManager.AddCrystal(2, 1);
 
     public void ActivateMissionList()
     {
@@ -166,6 +168,11 @@ public class TownMissionManager : Behaviour
     }
 
     public void CloseMissionList() => missionListParentRect?.Object.SetActive(false);
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+    }
 
     protected override void Start()
     {
@@ -243,13 +250,13 @@ public class TownMissionManager : Behaviour
     {
         switch (n)
         {
-            case 1: townResourceManager?.AddCrystal(1, 1); break;
+            case 1: townResourceManager.AddCrystal(1, 1); break;
             case 2: Invoke(nameof(AddRewardCrystal), 0.3f); break;
-            case 3: townResourceManager?.AddOrgOmamori(2, 1); break;
-            case 4: townResourceManager?.AddCrystal(3, 1); break;
-            case 5: townResourceManager?.AddCrystal(4, 1); break;
-            case 6: townResourceManager?.AddCrystal(5, 1); break;
-            case 7: townResourceManager?.AddOrgOmamori(2, 2); break;
+            case 3: townResourceManager.AddOrgOmamori(2, 1); break;
+            case 4: townResourceManager.AddCrystal(3, 1); break;
+            case 5: townResourceManager.AddCrystal(4, 1); break;
+            case 6: townResourceManager.AddCrystal(5, 1); break;
+            case 7: townResourceManager.AddOrgOmamori(2, 2); break;
             default: break;
         }
     }

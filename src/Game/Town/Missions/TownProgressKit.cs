@@ -23,13 +23,13 @@ public static class TownProgressKit
     /// <summary>The librarian's gift for clearing every achievement (outfit number 12).</summary>
     public const int LibraryGiftOutfit = 11;
 
-    public sealed record Wiring(Canvas StreetUi, TownResourceManager Resources, TownSeManager Se, string Ui);
+    public sealed record Wiring(Canvas StreetUi, string Ui);
 
     public static TownMissionManager Add(Wiring w)
     {
         ArgumentNullException.ThrowIfNull(w);
         Canvas overlay = UiKit.ScreenCanvas("TownProgressCanvas", SortOrder);
-        TownMissionManager missions = MissionsKit.Add(w.StreetUi.Object, overlay.Object, w.Resources, w.Ui);
+        TownMissionManager missions = MissionsKit.Add(w.StreetUi.Object, overlay.Object, w.Ui);
 
         // The amulet award is built with the gear screens, before this.
         if (Objects.FindOfType<TownRewardManager>(includeInactive: true)?.rewardCanvas is { } award)
@@ -42,7 +42,7 @@ public static class TownProgressKit
         }
 
         JissekiManager jisseki = missions.Object.AddComponent<JissekiManager>();
-        (TownLibraryManager library, _, SyoujyouManager certificate) = LibraryKit.Add(w.StreetUi.Object, overlay.Object, w.Se, jisseki, w.Ui);
+        (TownLibraryManager library, _, SyoujyouManager certificate) = LibraryKit.Add(w.StreetUi.Object, overlay.Object, jisseki, w.Ui);
         if (Objects.FindOfType<TownFacilityManager>(includeInactive: true) is { } facilities)
         {
             facilities.upgradeOmamoriMission = missions.UpgradeOmamoriMission;
@@ -60,7 +60,7 @@ public static class TownProgressKit
             director.syoujyouBoard = certificate.Open;
         }
 
-        KisekaeDressUp dress = DressKit.Add(w.StreetUi, w.Se, w.Resources, w.Ui);
+        KisekaeDressUp dress = DressKit.Add(w.StreetUi, w.Ui);
         if (Objects.FindOfType<TownInteractionManager>(includeInactive: true) is { } router && dress.kisekaeList is KisekaeManager outfits)
         {
             Frame.Text.SceneTexts texts = Frame.Text.SceneTexts.Load(LibraryKit.TextFile);

@@ -7,12 +7,14 @@ namespace Velmorite.Game.Town.Resources;
 
 /// <summary>
 /// The small berry wallet of screens that have no resource store (the bag's sell mode, the shop
-/// outside a run, the village inn). It shares the scene's <see cref="TownWallet"/>.
+/// outside a run, the village inn). It shares the scene's <see cref="TownWallet"/>, which the scene registers.
 /// </summary>
 public class BerrySystem : Behaviour
 {
     public Label? berryText;
-    [Required] public TownWallet? wallet;
+
+    // The scene's wallet, found when this wakes or when another screen counts berries before that.
+    private TownWallet? _wallet;
 
     /// <summary>Adds without saving.</summary>
     [KeptForBinding("a town reward may add berries with it")]
@@ -58,5 +60,5 @@ public class BerrySystem : Behaviour
         SetText();
     }
 
-    private TownWallet Wallet => wallet ??= TownWallet.For(this);
+    private TownWallet Wallet => _wallet ??= Service<TownWallet>();
 }

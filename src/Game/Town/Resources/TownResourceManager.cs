@@ -25,12 +25,13 @@ public class TownResourceManager : Behaviour
 
     public const float SlideSeconds = 0.3f;
 
-    [Required] public TownWallet? wallet;
     [Required] public Canvas? extraUiCanvas;
     [Required] public RectTransform? collectedUiTrasnform;
     [Required] public Label? collectedBerryText;
     [Required] public Label? rescueNumText;
 
+    // The scene's wallet, found when this wakes or when another screen counts berries before that.
+    private TownWallet? _wallet;
     private int _rescueNum;
     private bool _initialized;
     private Vector2 _panelHome;
@@ -180,13 +181,17 @@ public class TownResourceManager : Behaviour
         }
     }
 
-    protected override void Awake() => RememberHome();
+    protected override void Awake()
+    {
+        _wallet ??= Service<TownWallet>();
+        RememberHome();
+    }
 
     protected override void Start() => InitializeVariables();
 
     private static string File => SaveFileManager.Instance.saveFile;
 
-    private TownWallet Wallet => wallet ??= TownWallet.For(this);
+    private TownWallet Wallet => _wallet ??= Service<TownWallet>();
 
     private void RememberHome()
     {

@@ -5,8 +5,8 @@ using Velmorite.Game.Frame.Saves;
 namespace Velmorite.Game.Town.Resources;
 
 /// <summary>
-/// The scene's one count of "BerryNum". The resource store and the plain berry wallet both go
-/// through it, so neither can save a stale copy over the other's change. It loads on first use
+/// The scene's one count of "BerryNum", registered by the scene's builder. The resource store and the
+/// plain berry wallet both go through it, so neither can save a stale copy over the other's change. It loads on first use
 /// and from then on is the truth for the scene; the key is read again only in the next scene.
 /// </summary>
 public sealed class TownWallet : Behaviour
@@ -24,13 +24,6 @@ public sealed class TownWallet : Behaviour
             EnsureLoaded();
             return _berries;
         }
-    }
-
-    /// <summary>The scene's wallet; one is added to <paramref name="owner"/>'s object when the scene has none.</summary>
-    public static TownWallet For(Behaviour owner)
-    {
-        ArgumentNullException.ThrowIfNull(owner);
-        return Objects.FindOfType<TownWallet>() ?? owner.Object.AddComponent<TownWallet>();
     }
 
     /// <summary>

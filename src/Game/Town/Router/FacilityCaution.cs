@@ -20,8 +20,11 @@ public class FacilityCaution : OnEndDialogue
     public string[] omamoriCautionTexts = [];
     public string[] omamoriCautionTextsENG = [];
     [Required] public Transform? moveCenter;
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
     public bool tellCaution;
     public bool omamoriCaution;
     [Required] public TownTalkQueue? talkQueue;
@@ -29,6 +32,12 @@ public class FacilityCaution : OnEndDialogue
     public void TalkToRob() => tellCaution = false;
 
     public void SetOmamoriCaution(bool b) => omamoriCaution = b;
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+    }
 
     protected override void Start()
     {
@@ -39,11 +48,6 @@ public class FacilityCaution : OnEndDialogue
     protected override void Update()
     {
         if (!(tellCaution || omamoriCaution) || moveCenter == null || moveCenter.Position.X <= CautionX)
-        {
-            return;
-        }
-
-        if (mainDialogueManager == null)
         {
             return;
         }
@@ -64,14 +68,14 @@ public class FacilityCaution : OnEndDialogue
 
     private void Speak()
     {
-        if (mainDialogueManager == null || !(tellCaution || omamoriCaution))
+        if (!(tellCaution || omamoriCaution))
         {
             talkQueue?.Done(this);
             return;
         }
 
         bool japanese = LanguageManager.Current == LanguageManager.Japanese;
-        dialogueIconManager?.SetIcon(1);
+        dialogueIconManager.SetIcon(1);
         if (tellCaution)
         {
             tellCaution = false;

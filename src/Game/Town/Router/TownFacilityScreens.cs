@@ -64,17 +64,12 @@ internal sealed class TownFacilityScreens
     /// <summary>Refreshes the appraisal counts.</summary>
     [Required] public Action? setOmamoriNumTexts;
 
-    /// <summary>
-    /// The town's texts in the language shown: the title of facility n ("facilityTitle" n) and its
-    /// upgrade comments by the level being left ("upgradeComments" n, entry level - 1).
-    /// </summary>
-    [Required] public LanguageTexts? texts;
-
     private readonly ITownFacilityHost _router;
     private readonly SlideIn _slide = new(SlideDistance, SlideSeconds);
     private DialogueIconManager? _icons;
     private MainDialogueManager? _dialogue;
     private TownResourceManager? _resources;
+    private LanguageTexts? _texts;
 
     public TownFacilityScreens(ITownFacilityHost router) => _router = router;
 
@@ -83,13 +78,16 @@ internal sealed class TownFacilityScreens
         Math.Min(SlotValues.Int(key, SaveFileManager.Instance.saveFile),
             key == SlotKeys.DaizaNum ? TownInteractionManager.RobotMaxLevel : TownInteractionManager.TownMaxLevel);
 
-    /// <summary>Takes the portrait, the single-line dialogue and the resource store that the screens speak through.</summary>
-    public void Take(DialogueIconManager? icons, MainDialogueManager? dialogue, TownResourceManager? resources)
-    {
-        _icons = icons;
-        _dialogue = dialogue;
-        _resources = resources;
-    }
+    // The scene's portraits, single-line window and resource store, found at first use (the router finds them at its wake).
+    private DialogueIconManager Icons => _icons ??= EngineRuntime.Current.Services.Get<DialogueIconManager>(nameof(TownFacilityScreens));
+
+    private MainDialogueManager Dialogue => _dialogue ??= EngineRuntime.Current.Services.Get<MainDialogueManager>(nameof(TownFacilityScreens));
+
+    private TownResourceManager Resources => _resources ??= EngineRuntime.Current.Services.Get<TownResourceManager>(nameof(TownFacilityScreens));
+
+    // The town's texts in the language shown: the title of facility n ("facilityTitle" n) and its
+    // upgrade comments by the level being left ("upgradeComments" n, entry level - 1).
+    private LanguageTexts Texts => _texts ??= EngineRuntime.Current.Services.Get<LanguageTexts>(nameof(TownFacilityScreens));
 
     public static void SetCanvas(Canvas? c, bool on)
     {
@@ -134,8 +132,8 @@ internal sealed class TownFacilityScreens
     public void OpenBoardWithChief()
     {
         ITownFacilityHost r = _router;
-        _icons?.SetIcon(ChiefPortrait);
-        _dialogue?.StartSingleDialogue(sontyou != null ? sontyou.GetDialogue() : []);
+        Icons.SetIcon(ChiefPortrait);
+        Dialogue.StartSingleDialogue(sontyou != null ? sontyou.GetDialogue() : []);
         r.HideUIsDuringFacility(false);
         ShowBoard();
 
@@ -181,8 +179,8 @@ internal sealed class TownFacilityScreens
     public void Close()
     {
         ITownFacilityHost r = _router;
-        _resources?.CloseCollectedUI();
-        _dialogue?.CloseSingleDialogue();
+        Resources.CloseCollectedUI();
+        Dialogue.CloseSingleDialogue();
         r.SetTownUi(true);
         SetCanvas(facilityCanvas, false);
         ResetPanels();
@@ -209,8 +207,8 @@ internal sealed class TownFacilityScreens
                 break;
         }
 
-        _icons?.SetIcon(memCharIcon);
-        _dialogue?.StartSingleDialogue(memCharDialogue);
+        Icons.SetIcon(memCharIcon);
+        Dialogue.StartSingleDialogue(memCharDialogue);
         r.HideUIsDuringFacility(false);
     }
 
@@ -244,7 +242,7 @@ internal sealed class TownFacilityScreens
         string lv = level.ToString(CultureInfo.InvariantCulture);
         if (facilityTitleText != null)
         {
-            facilityTitleText.Text = texts?.Text("facilityTitle" + n) + " Lv" + lv;
+            facilityTitleText.Text = Texts.Text("facilityTitle" + n) + " Lv" + lv;
         }
 
         int max = f == TownInteractionManager.RobotFacility ? TownInteractionManager.RobotMaxLevel : TownInteractionManager.TownMaxLevel;
@@ -265,8 +263,8 @@ internal sealed class TownFacilityScreens
 
         if (upgradeCommentText != null)
         {
-            string[]? comments = texts?.Lines("upgradeComments" + n);
-            upgradeCommentText.Text = comments != null && level >= 1 && level <= comments.Length ? comments[level - 1] : string.Empty;
+            string[] comments = Texts.Lines("upgradeComments" + n);
+            upgradeCommentText.Text = level >= 1 && level <= comments.Length ? comments[level - 1] : string.Empty;
         }
     }
 

@@ -49,9 +49,13 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     public string[] currentCharDialogue = [];
     public int currentIcon = 1;
     public Transform? interactingTransform;
+    /// <summary>The facility screens' open screen.</summary>
     public int currentFacility { get => Screens.currentFacility; set => Screens.currentFacility = value; }
+    /// <summary>The facility screens' remembered screen to return to.</summary>
     public int memPrefFacility { get => Screens.memPrefFacility; set => Screens.memPrefFacility = value; }
+    /// <summary>The facility screens' remembered lines.</summary>
     public string[] memCharDialogue { get => Screens.memCharDialogue; set => Screens.memCharDialogue = value; }
+    /// <summary>The facility screens' remembered portrait.</summary>
     public int memCharIcon { get => Screens.memCharIcon; set => Screens.memCharIcon = value; }
     public List<bool> facilityConversationList = [];
     public bool canTransport = true;
@@ -59,27 +63,46 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     public bool playBgm = true;
     public bool isEng;
 
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's town window, its portraits, resource store and sound service, found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     [Required] public TownPlayerController? townPlayerController;
-    [Required] public TownSeManager? townSeManager;
     [Required] public FacilityCaution? facilityCaution;
     [Required] public Canvas[] hideCanvas = [];
     public SceneObject[] hideObjects = [];
+    /// <summary>The facility screens' canvas.</summary>
     public Canvas? facilityCanvas { get => Screens.facilityCanvas; set => Screens.facilityCanvas = value; }
+    /// <summary>The facility screens' background.</summary>
     public Image? bg { get => Screens.bg; set => Screens.bg = value; }
+    /// <summary>The facility screens' backgrounds by facility.</summary>
     public string[] bgSprites { get => Screens.bgSprites; set => Screens.bgSprites = value; }
+    /// <summary>The facility screens' amulet robot panel.</summary>
     public SceneObject? upgradeUI { get => Screens.upgradeUI; set => Screens.upgradeUI = value; }
+    /// <summary>The facility screens' smith panel.</summary>
     public SceneObject? kajiyaUI { get => Screens.kajiyaUI; set => Screens.kajiyaUI = value; }
+    /// <summary>The facility screens' shop panel.</summary>
     public SceneObject? shopUI { get => Screens.shopUI; set => Screens.shopUI = value; }
+    /// <summary>The facility screens' library panel.</summary>
     public SceneObject? tosyokanUI { get => Screens.tosyokanUI; set => Screens.tosyokanUI = value; }
+    /// <summary>The facility screens' upgrade board panel.</summary>
     public SceneObject? upgradeUi { get => Screens.upgradeUi; set => Screens.upgradeUi = value; }
+    /// <summary>The facility screens' plain board.</summary>
     public SceneObject? normalBoard { get => Screens.normalBoard; set => Screens.normalBoard = value; }
+    /// <summary>The facility screens' sliding backdrop.</summary>
     public RectTransform? normalTownBg { get => Screens.normalTownBg; set => Screens.normalTownBg = value; }
+    /// <summary>The facility screens' title.</summary>
     public Label? facilityTitleText { get => Screens.facilityTitleText; set => Screens.facilityTitleText = value; }
+    /// <summary>The facility screens' upgrade preview.</summary>
     public SceneObject? upgradeParent { get => Screens.upgradeParent; set => Screens.upgradeParent = value; }
+    /// <summary>The facility screens' preview level.</summary>
     public Label? upgradeLevelText { get => Screens.upgradeLevelText; set => Screens.upgradeLevelText = value; }
+    /// <summary>The facility screens' preview comment.</summary>
     public Label? upgradeCommentText { get => Screens.upgradeCommentText; set => Screens.upgradeCommentText = value; }
     [Required] public Label? interactText;
 
@@ -89,6 +112,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     public Color idleColor = Color.White;
     [Required] public Button? omamoriButton;
     [Required] public Label? omamoriButtonText;
+    /// <summary>The facility screens' chief target.</summary>
     public TownChar? sontyou { get => Screens.sontyou; set => Screens.sontyou = value; }
     [Required] public Torokko? torokko;
     [Required] public TownStageSelect? townStageSelect;
@@ -125,9 +149,8 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     /// <summary>What the stone's check does; set by the final-ending kit.</summary>
     [Required] public Action? openFinalEnding;
 
-    /// <summary>The town's texts in the language shown: the action button's labels ("talkLabel", "checkLabel", "listenLabel", <see cref="IdleLabel"/>).</summary>
-    [Required] public LanguageTexts? texts;
-
+    // The town's texts in the language shown: the action button's labels ("talkLabel", "checkLabel", "listenLabel", IdleLabel).
+    private LanguageTexts? _texts;
     private readonly List<TownChar> _inRange = new();
     private TownChar? _registered;
 
@@ -138,6 +161,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 
     public TownChar? Registered => _registered;
 
+    private LanguageTexts Texts => _texts ??= Service<LanguageTexts>();
 
     string[] ITownFacilityHost.CurrentCharDialogue => currentCharDialogue;
 
@@ -192,7 +216,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 
         if (type == InteractionKinds.MineCart)
         {
-            dialogueIconManager?.SetIcon(icon);
+            dialogueIconManager.SetIcon(icon);
         }
     }
 
@@ -230,7 +254,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
             CheckPlayerInteractionPos();
         }
 
-        dialogueIconManager?.SetIcon(currentIcon);
+        dialogueIconManager.SetIcon(currentIcon);
         if (type == 0 && canTransport)
         {
             transportTapCount++;
@@ -246,7 +270,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     {
         if (showResource)
         {
-            townResourceManager?.ShowCollectedUI();
+            townResourceManager.ShowCollectedUI();
         }
 
         SetTownUi(false);
@@ -279,17 +303,17 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     /// <summary>The start-floor board: the cart's lines in the single-line window over the board.</summary>
     public void StartPosChangeUi()
     {
-        dialogueIconManager?.SetIcon(StartPosPortrait);
+        dialogueIconManager.SetIcon(StartPosPortrait);
         SetTownUi(false);
-        townResourceManager?.CloseCollectedUI();
+        townResourceManager.CloseCollectedUI();
         TownFacilityScreens.SetCanvas(changePosCanvas, true);
-        mainDialogueManager?.StartSingleDialogue(currentCharDialogue);
+        mainDialogueManager.StartSingleDialogue(currentCharDialogue);
     }
 
     public void EndChangePosUi()
     {
         TownFacilityScreens.SetCanvas(changePosCanvas, false);
-        mainDialogueManager?.CloseSingleDialogue();
+        mainDialogueManager.CloseSingleDialogue();
         SetTownUi(true);
         torokko?.OnEndInteraction();
     }
@@ -342,14 +366,20 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
     {
     }
 
-    // The builder has wired the router by now: the facility screens take the parts they speak through.
-    protected override void Awake() => Screens.Take(dialogueIconManager, mainDialogueManager, townResourceManager);
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
+        _texts ??= Service<LanguageTexts>();
+    }
 
     protected override void Start()
     {
         if (playBgm)
         {
-            townSeManager?.TownBGM();
+            townSeManager.TownBGM();
         }
 
         isEng = LanguageManager.IsEnglish;
@@ -382,10 +412,10 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
         switch (type)
         {
             case InteractionKinds.Talk:
-                mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue);
+                mainDialogueManager.StartNormalCharDialogue(currentCharDialogue);
                 break;
             case InteractionKinds.Check:
-                mainDialogueManager?.StartUiDialogue(currentCharDialogue);
+                mainDialogueManager.StartUiDialogue(currentCharDialogue);
                 break;
             case InteractionKinds.Smith:
                 OpenWithLine(StartKajiyaUI);
@@ -393,8 +423,8 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
             case InteractionKinds.Library:
                 if (libraryGiftDue?.Invoke() == true && libraryGift != null)
                 {
-                    dialogueIconManager?.SetIcon(LibrarianPortrait);
-                    mainDialogueManager?.StartNormalCharDialogue(isEng ? jissekiPresentDialogueENG : jissekiPresentDialogue, libraryGift);
+                    dialogueIconManager.SetIcon(LibrarianPortrait);
+                    mainDialogueManager.StartNormalCharDialogue(isEng ? jissekiPresentDialogueENG : jissekiPresentDialogue, libraryGift);
                 }
                 else
                 {
@@ -453,7 +483,7 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
                 break;
             case InteractionKinds.NoticeBoard:
                 Velmorite.Game.Town.Ambience.Keijiban.SetCanProceedKeijiban();
-                mainDialogueManager?.StartUiDialogue(currentCharDialogue);
+                mainDialogueManager.StartUiDialogue(currentCharDialogue);
                 break;
             case InteractionKinds.InformationSeller:
                 Visit(jyouhouya, () => jyouhouya!.StartJyouhouya());
@@ -475,13 +505,13 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
         }
         else
         {
-            mainDialogueManager?.StartNormalCharDialogue(currentCharDialogue, fallback);
+            mainDialogueManager.StartNormalCharDialogue(currentCharDialogue, fallback);
         }
     }
 
     private void OpenWithLine(Action open)
     {
-        mainDialogueManager?.StartSingleDialogue(currentCharDialogue);
+        mainDialogueManager.StartSingleDialogue(currentCharDialogue);
         HideUIsDuringFacility(true);
         open();
     }
@@ -550,6 +580,6 @@ public class TownInteractionManager : OnEndDialogue, ITownFacilityHost
 
     private string LabelText(string key)
     {
-        return texts?.Text(key) ?? string.Empty;
+        return Texts.Text(key);
     }
 }

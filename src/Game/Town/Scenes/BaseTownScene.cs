@@ -114,11 +114,12 @@ public static class BaseTownScene
         TownSaver saver = startup.AddComponent<TownSaver>();
         saver.proceedAfterRun = ambience.ProceedAfterRun;
 
+        // The collaborators the town's behaviours share, found by type when they wake.
+        SceneServices services = EngineRuntime.Current.Services;
         SceneObject stores = new("TownResources");
-        TownWallet wallet = stores.AddComponent<TownWallet>();
-        TownResourceManager resources = stores.AddComponent<TownResourceManager>();
-        resources.wallet = wallet;
-        TownSeManager se = stores.AddComponent<TownSeManager>();
+        services.Add(stores.AddComponent<TownWallet>());
+        TownResourceManager resources = services.Add(stores.AddComponent<TownResourceManager>());
+        services.Add(stores.AddComponent<TownSeManager>());
         yield return null;
 
         Camera camera = BuildCamera(layout.Camera);
@@ -167,7 +168,9 @@ public static class BaseTownScene
         BuildResourcePanel(resourceCanvas.Object, resources);
         yield return null;
 
-        MainDialogueManager talk = DialogueKit.AddTownWindow(Portraits, out DialogueIconManager icons);
+        MainDialogueManager talk = services.Add(DialogueKit.AddTownWindow(Portraits, out DialogueIconManager icons));
+        // The town window's portraits, which the after-clear and visit talks speak through as well.
+        services.Add(icons);
         talk.deactivateCanvas = [playerUi];
         talk.facilityCanvases = [facilityCanvas];
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);
@@ -204,19 +207,13 @@ public static class BaseTownScene
         SceneObject routerObj = new("TownInteractionManager");
         FacilityCaution caution = routerObj.AddComponent<FacilityCaution>();
         caution.moveCenter = player;
-        caution.mainDialogueManager = talk;
-        caution.dialogueIconManager = icons;
         caution.cautionTexts = texts.Lines("cautionTexts", "ja");
         caution.cautionTextsENG = texts.Lines("cautionTexts", "en");
         caution.omamoriCautionTexts = texts.Lines("omamoriCautionTexts", "ja");
         caution.omamoriCautionTextsENG = texts.Lines("omamoriCautionTexts", "en");
 
         TownInteractionManager router = routerObj.AddComponent<TownInteractionManager>();
-        router.mainDialogueManager = talk;
-        router.dialogueIconManager = icons;
-        router.townResourceManager = resources;
         router.townPlayerController = walker;
-        router.townSeManager = se;
         router.facilityCaution = caution;
         router.hideCanvas = [playerUi];
         router.Screens.facilityCanvas = facilityCanvas;
@@ -227,7 +224,8 @@ public static class BaseTownScene
         router.omamoriButton = amulet;
         router.omamoriButtonText = amulet.Object.GetComponentInChildren<Label>();
         screen.Wire(router);
-        SetRouterTexts(router, texts);
+        // The town's texts in the language shown, which the router, its facility screens and the event sign share.
+        services.Add(texts.ShownJaEn());
         action.OnClick.Add(router.StartInteraction);
         amulet.OnClick.Add(() =>
         {
@@ -238,13 +236,12 @@ public static class BaseTownScene
         BuildTargets(layout, texts, player, router);
         yield return null;
 
-        Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
-        IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
+        Ambience.AmbienceKit.Add(ambience, router, player);
+        IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, walker, otomo.myAnim!);
         FinalEndingKit.Add(player, router, transitioner);
         yield return null;
 
         TownTalkQueue queue = routerObj.AddComponent<TownTalkQueue>();
-        queue.mainDialogueManager = talk;
         caution.talkQueue = queue;
         saver.rectTransitioner = transitioner;
 
@@ -262,8 +259,6 @@ public static class BaseTownScene
         cart.firstInteractionDialogueENG = texts.Lines("cartFirstTalk", "en");
         cart.moveCenter = player;
         cart.townPlayerController = walker;
-        cart.mainDialogueManager = talk;
-        cart.dialogueIconManager = icons;
         cart.townInteractionManager = router;
         cart.talkQueue = queue;
         cart.cartTarget = Objects.Find("Torokko")?.GetComponent<TownChar>();
@@ -272,7 +267,6 @@ public static class BaseTownScene
 
         TownStageSelect stages = BuildStageSelect(stageCanvas, layout, texts, ui);
         SceneObject trophyStand = BuildTrophyStand(stages);
-        stages.mainDialogueManager = talk;
         stages.townEquipmentManager = equipment;
         stages.rectTransitioner = transitioner;
         stages.baseCanvas = playerUi;
@@ -284,12 +278,12 @@ public static class BaseTownScene
         swipe.checkCanvas = [.. swipe.checkCanvas, settingCanvas];
         if (LaunchOptions.DevMode)
         {
-            BuildQaPanel(playerUi.Object, resources, T);
+            BuildQaPanel(playerUi.Object, T);
         }
 
         BuildEventVisitors(layout.Events, events, texts, player, router);
         router.townEventManager = events;
-        TownGamesKit.Add(router, resources, se, talk, transitioner, [playerUi]);
+        TownGamesKit.Add(router, transitioner, [playerUi]);
         yield return null;
 
         Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
@@ -297,15 +291,12 @@ public static class BaseTownScene
 
         BaseTownManager director = new SceneObject("BaseTownManager").AddComponent<BaseTownManager>();
         director.texts = texts;
-        director.mainDialogueManager = talk;
-        director.dialogueIconManager = icons;
         director.talkQueue = queue;
         director.playerAnim = playerAnimator;
         director.moveCenter = player;
         director.townCamera = follow;
         director.mainCamera = camera;
         director.mainCanvas = playerUi;
-        director.townResourceManager = resources;
         director.smallRewardPopUp = popUps;
         director.townEventParent = Objects.Find("TownEventParent");
         director.spinMob = BuildSpinMob(layout.Events.SpinMobX);
@@ -317,7 +308,7 @@ public static class BaseTownScene
 
         // After the director: the second visit is one of its situations.
         TownFacilityManager? made = null;
-        foreach (object? step in FacilitiesKit.AddSteps(router, resources, se, transitioner, walker, playerUi, follow, camera, queue, director, f => made = f))
+        foreach (object? step in FacilitiesKit.AddSteps(router, transitioner, walker, playerUi, follow, camera, queue, director, f => made = f))
         {
             yield return step;
         }
@@ -332,15 +323,15 @@ public static class BaseTownScene
         }
 
         yield return null;
-        TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
+        TownGearKit.Build(new TownGearKit.Wiring(router, equipment, gearPictures, caution, director, playerUi, transitioner));
         yield return null;
         Smith.SmithKit.Add(router, facilities);
         Shops.ShopsKit.Add(router, facilities);
         yield return null;
 
         // After the gear screens: the merchant hands his amulet to their award.
-        Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
-        Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, resources, se, ui));
+        Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
+        Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, ui));
 
         // The dress-up frames the companion close: a street bubble would stand over its screen.
         if (Objects.Find("KisekaeCanvas")?.GetComponent<Canvas>() is { } dress)
@@ -476,11 +467,10 @@ public static class BaseTownScene
     }
 
     /// <summary>The testers' panel behind an on-screen button; F9 presses it (D already walks right).</summary>
-    private static void BuildQaPanel(SceneObject playerUi, TownResourceManager resources, Func<string, string> text)
+    private static void BuildQaPanel(SceneObject playerUi, Func<string, string> text)
     {
         Canvas canvas = UiKit.ScreenCanvas("QaCanvas", 90);
         TownQaDebugger qa = canvas.Object.AddComponent<TownQaDebugger>();
-        qa.townResourceManager = resources;
         Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "QaPanel", new Vector2(0f, 150f), new Vector2(760f, 1150f), PanelCream), UiKit.PanelFrame);
         qa.parent = panel.Object;
         (string Key, Action Act)[] rows =
@@ -568,7 +558,6 @@ public static class BaseTownScene
             events.visitors[ev] = visitor;
         }
 
-        events.texts = texts.ShownJaEn();
 
         // The sign names whichever event is placed; it goes dark with no event.
         var sign = new SceneObject("EventSign", parent);
@@ -684,12 +673,6 @@ public static class BaseTownScene
                 router.Screens.sontyou = c;
             }
         }
-    }
-
-    private static void SetRouterTexts(TownInteractionManager router, SceneTexts texts)
-    {
-        router.texts = texts.ShownJaEn();
-        router.Screens.texts = router.texts;
     }
 
     private static FacilityScreen BuildFacilityScreen(SceneObject root, Func<string, string> text)

@@ -103,7 +103,6 @@ public static class TownGearKit
         TownEquipmentBoard b = canvas.Object.AddComponent<TownEquipmentBoard>();
         b.boardCanvas = root;
         b.townEquipmentManager = w.Equipment;
-        b.townSeManager = w.Se;
         b.getEquipmentSprite = w.GearPictures;
         b.skillInfo = skills;
         b.multiTapAvoider = taps;
@@ -286,9 +285,7 @@ public static class TownGearKit
         SceneObject facility = robot.Parent!;
         KanteiManager k = facility.AddComponent<KanteiManager>();
         k.prices = KanteiPrices.Read(KanteiPrices.Shipped());
-        k.townResourceManager = w.Resources;
         k.townRewardManager = reward;
-        k.townSeManager = w.Se;
 
         UiKit.Button(robot, "OmamoriSlotButton", T("robotSlots"), new Vector2(-220f, -250f), new Vector2(380f, 130f), () =>
         {
@@ -413,8 +410,6 @@ public static class TownGearKit
     /// <summary>The town parts the gear screens use.</summary>
     public sealed record Wiring(
         TownInteractionManager Router,
-        TownResourceManager Resources,
-        TownSeManager Se,
         TownEquipmentManager Equipment,
         GetEquipmentSprite GearPictures,
         FacilityCaution Caution,

@@ -93,11 +93,11 @@ public static class VillageTownScene
         string T(string key) => texts.Text(key, "ja");
         string[] L(string key) => texts.Lines(key, "ja");
 
-        // The wallet before the screens that show it.
+        // The wallet before the screens that show it; the bag's sell mode finds the plain wallet too.
         var stores = new SceneObject("VillageResources");
-        TownWallet wallet = stores.AddComponent<TownWallet>();
-        BerrySystem berries = stores.AddComponent<BerrySystem>();
-        berries.wallet = wallet;
+        SceneServices services = EngineRuntime.Current.Services;
+        services.Add(stores.AddComponent<TownWallet>());
+        BerrySystem berries = services.Add(stores.AddComponent<BerrySystem>());
 
         Camera camera = BuildCamera();
         SceneObject[] villages = BuildStreet(T);
@@ -192,12 +192,12 @@ public static class VillageTownScene
         Animator coverAnim = coverCanvas.Object.AddComponent<Animator>();
         VillageClips.SetUpExitCover(coverAnim, CoverSeconds);
         Village.TownManager manager = coverCanvas.Object.AddComponent<Village.TownManager>();
-        Village.TownDialogueManager talks = new SceneObject("TownDialogueManager").AddComponent<Village.TownDialogueManager>();
+        // The village window, which the director, the inn and the facilities' signs speak through.
+        Village.TownDialogueManager talks = services.Add(new SceneObject("TownDialogueManager").AddComponent<Village.TownDialogueManager>());
         exit.startDialogueButton!.GetComponent<Button>()!.OnClick.Set(talks.PressExitOptionDialogue);
 
         manager.debugPos = 0;
         manager.berryText = berryText;
-        manager.berrySystem = berries;
         manager.townNameText = townName;
         manager.player = player.Transform;
         manager.transitionAnim = coverAnim;
@@ -207,7 +207,6 @@ public static class VillageTownScene
         manager.showNameUIAnim = bannerAnim;
         manager.lostListObj = lost.Object;
         manager.lostListText = lostText;
-        manager.townDialogueManager = talks;
         manager.townNames = L("villageNames");
         manager.trialSuffix = T("trialSuffix");
         manager.lostSuffix = T("lostSuffix");
@@ -233,22 +232,22 @@ public static class VillageTownScene
         action.OnClick.Add(talks.StartPlayerButtonDialogue);
         yield return null;
 
-        YadoyaManager inn = BuildInn(T, berries, manager, talks);
+        YadoyaManager inn = BuildInn(T, manager, talks);
         SceneObject smith = BuildSmith(T, talks);
         ShopManager shop = BuildShop(T("shopBuy"), berries, equipment, talks);
 
-        Facility(InnX, "Inn", T("innButton"), action, talks, () =>
+        Facility(InnX, "Inn", T("innButton"), action, () =>
         {
             talks.StartDialogue(1);
             inn.ActivateCanvas(true);
         });
-        Facility(SmithX, "Smith", T("smithButton"), action, talks, () =>
+        Facility(SmithX, "Smith", T("smithButton"), action, () =>
         {
             talks.StartDialogue(2);
             smith.SetActive(true);
             talks.StartInKajiyaDialogue(0);
         });
-        Facility(ShopX, "Shop", T("shopButton"), action, talks, () =>
+        Facility(ShopX, "Shop", T("shopButton"), action, () =>
         {
             talks.StartDialogue(4);
             shop.ActivateCanvas(true, 1);
@@ -348,7 +347,7 @@ public static class VillageTownScene
         return (walker, player);
     }
 
-    private static YadoyaManager BuildInn(Func<string, string> T, BerrySystem berries, Village.TownManager manager, Village.TownDialogueManager talks)
+    private static YadoyaManager BuildInn(Func<string, string> T, Village.TownManager manager, Village.TownDialogueManager talks)
     {
         Canvas canvas = UiKit.ScreenCanvas("YadoyaCanvas", 40);
         canvas.Enabled = false;
@@ -370,9 +369,7 @@ public static class VillageTownScene
         inn.healthGuage = gauge;
         inn.priceText = price;
         inn.myBerryText = mine;
-        inn.berrySystem = berries;
         inn.townManager = manager;
-        inn.townDialogueManager = talks;
         talks.yadoyaText = line;
         UiKit.Button(w.Object, "YadoyaStayButton", T("innStay"), new Vector2(-170f, -330f), new Vector2(280f, 110f), inn.UseYadoya, ActionOrange, 44f);
         UiKit.Button(w.Object, "YadoyaCloseButton", T("close"), new Vector2(170f, -330f), new Vector2(280f, 110f), () => inn.ActivateCanvas(false), ButtonBlue, 44f);
@@ -421,7 +418,7 @@ public static class VillageTownScene
     }
 
     /// <summary>A facility's reach at <paramref name="x"/>: walking in shows its button, which the action button then presses.</summary>
-    private static void Facility(float x, string name, string caption, Button action, Village.TownDialogueManager talks, Action open)
+    private static void Facility(float x, string name, string caption, Button action, Action open)
     {
         var obj = new SceneObject(name + "PopUp");
         obj.Transform.Position = new Vector3(x, FeetY + 1f, 0f);
@@ -446,7 +443,6 @@ public static class VillageTownScene
         reach.button = button.Object;
         reach.dialogueButton = button;
         reach.playerButton = action;
-        reach.townDialogueManager = talks;
     }
 
     /// <summary>The map of the five villages in the bottom menu's move panel: a marker where the walker is and a button per village.</summary>

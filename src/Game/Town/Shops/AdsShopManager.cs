@@ -58,9 +58,13 @@ public class AdsShopManager : Behaviour
     [Required] public Button?[] rewardButtons = new Button?[Goods];
     [Required] public SceneObject?[] soldMarks = new SceneObject?[Goods];
 
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public TownShopManager? townShopManager;
-    [Required] public Router.TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
+    private Router.TownSeManager? _townSeManager;
     [Required] public CrystalInfo? crystalInfo;
 
     /// <summary>The dress-up screen's list, told of a new outfit; absent until it exists.</summary>
@@ -85,7 +89,7 @@ public class AdsShopManager : Behaviour
 
     public void BuyKisekae(int n)
     {
-        if (n < 1 || n > PerPage || townResourceManager == null || !townResourceManager.CanUseBerry(KisekaePrice))
+        if (n < 1 || n > PerPage || !townResourceManager.CanUseBerry(KisekaePrice))
         {
             return;
         }
@@ -97,7 +101,7 @@ public class AdsShopManager : Behaviour
             return;
         }
 
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         townResourceManager.UseBerry(KisekaePrice);
         townShopManager?.UpdateCollectedBerryText();
         GiveOutfit(id);
@@ -127,7 +131,7 @@ public class AdsShopManager : Behaviour
 
     public void BuyReward(int n)
     {
-        if (n < 1 || n > Goods || IsSold(n) || townResourceManager == null || !townResourceManager.CanUseBerry(berryPrices[n - 1]))
+        if (n < 1 || n > Goods || IsSold(n) || !townResourceManager.CanUseBerry(berryPrices[n - 1]))
         {
             return;
         }
@@ -141,14 +145,14 @@ public class AdsShopManager : Behaviour
     /// <summary>Delivers the good last paid for and marks it sold.</summary>
     public void OnAdsFinished()
     {
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         switch (boughtType)
         {
             case CrystalGood:
-                townResourceManager?.AddCrystal(crystalId, crystalCount);
+                townResourceManager.AddCrystal(crystalId, crystalCount);
                 break;
             case ShardGood:
-                townResourceManager?.AddOrgOmamori(shardKind, 1);
+                townResourceManager.AddOrgOmamori(shardKind, 1);
                 break;
             case 3:
                 GiveOutfit(kisekaeId1);
@@ -194,12 +198,12 @@ public class AdsShopManager : Behaviour
         string have = texts?.Text("adsHave") ?? string.Empty;
         if (crystalHaveText != null)
         {
-            crystalHaveText.Text = have + N(townResourceManager?.GetCrystal(crystalId) ?? 0);
+            crystalHaveText.Text = have + N(townResourceManager.GetCrystal(crystalId));
         }
 
         if (omamoriHaveText != null)
         {
-            omamoriHaveText.Text = have + N(townResourceManager?.GetOrgOmamori(shardKind) ?? 0);
+            omamoriHaveText.Text = have + N(townResourceManager.GetOrgOmamori(shardKind));
         }
 
         if (crystalInfo != null)
@@ -217,10 +221,10 @@ public class AdsShopManager : Behaviour
 
         if (adsBerryText != null)
         {
-            adsBerryText.Text = N(townResourceManager?.GetBerry() ?? 0);
+            adsBerryText.Text = N(townResourceManager.GetBerry());
         }
 
-        int berries = townResourceManager?.GetBerry() ?? 0;
+        int berries = townResourceManager.GetBerry();
         for (int n = 1; n <= Goods; n++)
         {
             bool sold = IsSold(n);
@@ -231,6 +235,12 @@ public class AdsShopManager : Behaviour
                 b.Interactable = berries >= berryPrices[n - 1];
             }
         }
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<Router.TownSeManager>();
     }
 
     protected override void Start()
@@ -256,7 +266,7 @@ public class AdsShopManager : Behaviour
 
         List<bool> owned = SlotValues.List(SlotKeys.KisekaeList, File, SlotValues.Outfits, false);
         string[] names = texts?.Lines("outfitNames") ?? [];
-        bool affordable = townResourceManager?.CanUseBerry(KisekaePrice) ?? false;
+        bool affordable = townResourceManager.CanUseBerry(KisekaePrice);
         for (int n = 1; n <= PerPage; n++)
         {
             int place = (PerPage * (kisekaePage - 1)) + n;

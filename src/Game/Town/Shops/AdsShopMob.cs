@@ -13,7 +13,9 @@ public class AdsShopMob : OnEndDialogue
 
     public string[] dialogueJPN = [];
     public string[] dialogueENG = [];
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
     [Required] public TownInteractionManager? townInteractionManager;
     [Required] public AdsShopManager? adsShopManager;
     [Required] public Canvas? adsCanvas;
@@ -22,7 +24,7 @@ public class AdsShopMob : OnEndDialogue
     public void StartInteraction()
     {
         bool eng = Frame.Settings.LanguageManager.IsEnglish;
-        mainDialogueManager?.StartNormalCharDialogue(eng ? dialogueENG : dialogueJPN, this);
+        mainDialogueManager.StartNormalCharDialogue(eng ? dialogueENG : dialogueJPN, this);
     }
 
     public override void OnDialogueFinished()
@@ -50,5 +52,10 @@ public class AdsShopMob : OnEndDialogue
         }
 
         townInteractionManager?.EndFacility();
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
     }
 }

@@ -35,8 +35,12 @@ public class GeijyutuShopManager : Behaviour
     [Required] public SceneObject?[] townObjects = new SceneObject?[Pieces];
     [Required] public Label? berryText;
 
-    [Required] public TownResourceManager? townResourceManager;
-    [Required] public Router.TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
+    private Router.TownSeManager? _townSeManager;
 
     /// <summary>The artist's closing talk: (set completed, bought in this visit); absent until the visitor exists.</summary>
     [Required] public Action<bool, bool>? onEndShop;
@@ -65,18 +69,18 @@ public class GeijyutuShopManager : Behaviour
             panel.AnchorMoveX(_home.X, SlideSeconds).SetEase(Ease.OutBack);
         }
 
-        townResourceManager?.ShowCollectedUI();
+        townResourceManager.ShowCollectedUI();
         Refresh();
     }
 
     public void BuyGeijyutu(int n)
     {
-        if (n < 1 || n > Pieces || bought[n - 1] || townResourceManager == null || !townResourceManager.CanUseBerry(prices[n - 1]))
+        if (n < 1 || n > Pieces || bought[n - 1] || !townResourceManager.CanUseBerry(prices[n - 1]))
         {
             return;
         }
 
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         bought[n - 1] = true;
         SaveStore.Save(SlotKeys.ArtObject, bought, File);
         boughtThisVisit = true;
@@ -87,7 +91,7 @@ public class GeijyutuShopManager : Behaviour
 
     public void CloseShop()
     {
-        townResourceManager?.CloseCollectedUI();
+        townResourceManager.CloseCollectedUI();
         if (artCanvas != null)
         {
             artCanvas.Enabled = false;
@@ -108,7 +112,7 @@ public class GeijyutuShopManager : Behaviour
 
     public void Refresh()
     {
-        int berries = townResourceManager?.GetBerry() ?? 0;
+        int berries = townResourceManager.GetBerry();
         if (berryText != null)
         {
             berryText.Text = berries.ToString(CultureInfo.InvariantCulture);
@@ -134,6 +138,8 @@ public class GeijyutuShopManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<Router.TownSeManager>();
         if (panel != null)
         {
             _home = panel.AnchoredPosition;

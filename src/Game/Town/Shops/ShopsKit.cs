@@ -77,15 +77,11 @@ public static class ShopsKit
         shop.Object.AddComponent<MultiTapAvoider>();
         shop.multiTapAvoider = shop.Object.GetComponent<MultiTapAvoider>();
         shop.shopCanvas = canvas;
-        shop.townResourceManager = router.townResourceManager;
-        shop.townSeManager = router.townSeManager;
         shop.crystalInfo = crystals;
         shop.texts = texts.ShownJaEn();
 
         AdsShopManager ads = canvas.Object.AddComponent<AdsShopManager>();
-        ads.townResourceManager = router.townResourceManager;
         ads.townShopManager = shop;
-        ads.townSeManager = router.townSeManager;
         ads.crystalInfo = crystals;
         ads.texts = texts.Shown();
         ads.berryPrices = [.. goods.AdsPrices];
@@ -237,12 +233,8 @@ public static class ShopsKit
         canvas.Enabled = false;
         UraShopManager ura = canvas.Object.AddComponent<UraShopManager>();
         ura.uraCanvas = canvas;
-        ura.mainDialogueManager = router.mainDialogueManager;
-        ura.dialogueIconManager = router.dialogueIconManager;
         ura.townShopManager = shop;
         ura.townInteractionManager = router;
-        ura.townResourceManager = router.townResourceManager;
-        ura.townSeManager = router.townSeManager;
         ura.startEventDialogue = texts.Lines("uraStart", "ja");
         ura.startOptionDialougue = texts.Text("uraQuestion", "ja");
         ura.exitDialogue = texts.Lines("uraExit", "ja");
@@ -315,8 +307,6 @@ public static class ShopsKit
         GeijyutuShopManager art = canvas.Object.AddComponent<GeijyutuShopManager>();
         art.artCanvas = canvas;
         art.mainCanvas = Objects.Find("PlayerUiCanvas")?.GetComponent<Canvas>();
-        art.townResourceManager = router.townResourceManager;
-        art.townSeManager = router.townSeManager;
         art.prices = [.. goods.ArtPrices];
         Image bg = UiKit.Backdrop(canvas.Object, "ArtShopBg", new Color(0f, 0f, 0f, 0.45f));
         bg.ShowLabel = false;
@@ -398,7 +388,6 @@ public static class ShopsKit
         TownChar? c = keeper.GetComponent<TownChar>();
         mob.dialogueJPN = c?.basicText ?? [];
         mob.dialogueENG = c?.basicTextENG ?? [];
-        mob.mainDialogueManager = router.mainDialogueManager;
         mob.townInteractionManager = router;
         mob.adsShopManager = ads;
         mob.adsCanvas = canvas;

@@ -77,8 +77,12 @@ public class TownShopManager : Behaviour
     [Required] public Button? secondShopButton;
     [Required] public SceneObject? secondShopLocked;
 
-    [Required] public TownResourceManager? townResourceManager;
-    [Required] public Router.TownSeManager? townSeManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public Router.TownSeManager townSeManager => _townSeManager ??= Service<Router.TownSeManager>();
+    private Router.TownSeManager? _townSeManager;
     [Required] public CrystalInfo? crystalInfo;
     [Required] public MultiTapAvoider? multiTapAvoider;
     [Required] public AdsShopManager? adsShopManager;
@@ -192,7 +196,7 @@ public class TownShopManager : Behaviour
             panel.AnchorMoveX(_home.X, SlideSeconds).SetEase(Ease.OutBack);
         }
 
-        townSeManager?.ShuSE();
+        townSeManager.ShuSE();
         if (n == DressUpCounter)
         {
             adsShopManager?.StartKisekaeShop();
@@ -257,14 +261,14 @@ public class TownShopManager : Behaviour
     {
         if (berryText != null)
         {
-            berryText.Text = (townResourceManager?.GetBerry() ?? 0).ToString(CultureInfo.InvariantCulture);
+            berryText.Text = (townResourceManager.GetBerry()).ToString(CultureInfo.InvariantCulture);
         }
     }
 
     public void Refresh()
     {
         UpdateCollectedBerryText();
-        int berries = townResourceManager?.GetBerry() ?? 0;
+        int berries = townResourceManager.GetBerry();
         string left = texts?.Text("leftTemplate") ?? "{0}";
         string have = texts?.Text("haveTemplate") ?? "{0}";
         for (int i = 0; i < Places; i++)
@@ -283,13 +287,13 @@ public class TownShopManager : Behaviour
             }
 
             SetText(crystalLeftTexts[i], Fill(left, crystalLeft[i]));
-            SetText(crystalHaveTexts[i], Fill(have, townResourceManager?.GetCrystal(kind) ?? 0));
+            SetText(crystalHaveTexts[i], Fill(have, townResourceManager.GetCrystal(kind)));
             SetText(crystalPriceTexts[i], crystalPrice.ToString(CultureInfo.InvariantCulture));
             SetUsable(crystalButtons[i], berries >= crystalPrice);
 
             omamoriPlaces[i]?.SetActive(omamoriLeft[i] > 0);
             SetText(omamoriLeftTexts[i], Fill(left, omamoriLeft[i]));
-            SetText(omamoriHaveTexts[i], Fill(have, townResourceManager?.GetOrgOmamori(i + 1) ?? 0));
+            SetText(omamoriHaveTexts[i], Fill(have, townResourceManager.GetOrgOmamori(i + 1)));
             SetText(omamoriPriceTexts[i], omamoriPrices[i].ToString(CultureInfo.InvariantCulture));
             SetUsable(omamoriButtons[i], berries >= omamoriPrices[i]);
         }
@@ -302,6 +306,8 @@ public class TownShopManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<Router.TownSeManager>();
         eng = Frame.Settings.LanguageManager.IsEnglish;
         if (panel != null)
         {
@@ -366,13 +372,13 @@ public class TownShopManager : Behaviour
     /// <summary>A purchase: not within 0.3 s of the last one, and only with the berries for it.</summary>
     private bool Pay(int price)
     {
-        if (buyInterval > 0f || townResourceManager == null || !townResourceManager.CanUseBerry(price))
+        if (buyInterval > 0f || !townResourceManager.CanUseBerry(price))
         {
             return false;
         }
 
         buyInterval = BuyGap;
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         return townResourceManager.UseBerry(price);
     }
 

@@ -52,13 +52,18 @@ public class UraShopManager : OnEndDialogue
     /// <summary>The shops' texts in the language shown: "uraBerry" before the berry count.</summary>
     [Required] public LanguageTexts? texts;
 
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits, the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
     public int iconNum = 6;
     [Required] public TownShopManager? townShopManager;
     [Required] public TownInteractionManager? townInteractionManager;
-    [Required] public TownResourceManager? townResourceManager;
-    [Required] public TownSeManager? townSeManager;
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     [Required] public Canvas? uraCanvas;
     [Required] public RectTransform? uraPanel;
     [Required] public Label? berryText;
@@ -110,7 +115,7 @@ public class UraShopManager : OnEndDialogue
         initialized = true;
         townShopManager?.CloseShop();
         townInteractionManager?.EndFacility();
-        dialogueIconManager?.SetIcon(iconNum);
+        dialogueIconManager.SetIcon(iconNum);
         Say(minigame ? selledDialogue : startEventDialogue, minigame ? Talk.Sold : Talk.Start);
     }
 
@@ -143,13 +148,13 @@ public class UraShopManager : OnEndDialogue
 
     public void BuyMiniGame()
     {
-        if (minigame || townResourceManager == null || !townResourceManager.CanUseBerry(MiniGamePrice))
+        if (minigame || !townResourceManager.CanUseBerry(MiniGamePrice))
         {
             return;
         }
 
         ClosePanel();
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         townResourceManager.UseBerry(MiniGamePrice);
         minigame = true;
         boughtMinigame = true;
@@ -165,6 +170,10 @@ public class UraShopManager : OnEndDialogue
 
     protected override void Awake()
     {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         eng = Frame.Settings.LanguageManager.IsEnglish;
         if (uraPanel != null)
         {
@@ -205,7 +214,7 @@ public class UraShopManager : OnEndDialogue
             timer = -1f;
             startOption = false;
             startShop = true;
-            mainDialogueManager?.CloseOption();
+            mainDialogueManager.CloseOption();
             Say(correctDialogue, Talk.Correct);
         }
     }
@@ -214,8 +223,8 @@ public class UraShopManager : OnEndDialogue
     {
         startOption = true;
         timer = 0f;
-        mainDialogueManager?.SetOptionTexts(options[0], options[1], string.Empty);
-        mainDialogueManager?.StartOptionDialogue(startOptionDialougue, this);
+        mainDialogueManager.SetOptionTexts(options[0], options[1], string.Empty);
+        mainDialogueManager.StartOptionDialogue(startOptionDialougue, this);
     }
 
     private void Answered()
@@ -229,7 +238,7 @@ public class UraShopManager : OnEndDialogue
         townInteractionManager?.HideUIsDuringFacility(false);
         if (berryText != null)
         {
-            berryText.Text = texts?.Text("uraBerry") + (townResourceManager?.GetBerry() ?? 0).ToString(CultureInfo.InvariantCulture);
+            berryText.Text = texts?.Text("uraBerry") + (townResourceManager.GetBerry()).ToString(CultureInfo.InvariantCulture);
         }
 
         foreach (SceneObject d in decorations)
@@ -249,7 +258,7 @@ public class UraShopManager : OnEndDialogue
 
         if (buyButton != null)
         {
-            buyButton.Interactable = townResourceManager?.CanUseBerry(MiniGamePrice) ?? false;
+            buyButton.Interactable = townResourceManager.CanUseBerry(MiniGamePrice);
         }
 
         if (uraCanvas != null)
@@ -290,6 +299,6 @@ public class UraShopManager : OnEndDialogue
     private void Say(string[] lines, Talk talk)
     {
         _talk = talk;
-        mainDialogueManager?.StartNormalCharDialogue(lines, this);
+        mainDialogueManager.StartNormalCharDialogue(lines, this);
     }
 }

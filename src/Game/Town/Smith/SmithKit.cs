@@ -60,10 +60,8 @@ public static class SmithKit
         craft.kajiyaCanvas = canvas;
         craft.craftMode = craftMode;
         craft.powerUpMode = powerMode;
-        craft.townResourceManager = router.townResourceManager;
         craft.townEquipmentManager = equipment;
         craft.townInteractionManager = router;
-        craft.townSeManager = router.townSeManager;
         craft.crystalInfo = crystals;
         craft.skillInfo = skills;
         craft.getEquipmentSprite = pictures;
@@ -73,9 +71,7 @@ public static class SmithKit
         power.kajiyaCanvas = canvas;
         power.craftMode = craftMode;
         power.powerUpMode = powerMode;
-        power.townResourceManager = router.townResourceManager;
         power.townEquipmentManager = equipment;
-        power.townSeManager = router.townSeManager;
         power.getEquipmentSprite = pictures;
         power.texts = craft.texts;
         BuildPowerUpBoard(powerMode, power, T);

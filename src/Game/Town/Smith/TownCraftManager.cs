@@ -72,10 +72,13 @@ public class TownCraftManager : Behaviour
     [Required] public Button? craftButton;
     [Required] public SceneObject? craftedMark;
 
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public TownEquipmentManager? townEquipmentManager;
     [Required] public TownInteractionManager? townInteractionManager;
-    [Required] public TownSeManager? townSeManager;
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     [Required] public CrystalInfo? crystalInfo;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
     [Required] public SkillInfo? skillInfo;
@@ -152,7 +155,7 @@ public class TownCraftManager : Behaviour
 
     public void StartCrafting()
     {
-        if (!CanCraft() || townResourceManager == null || !townResourceManager.CanUseBerry(berryCost))
+        if (!CanCraft() || !townResourceManager.CanUseBerry(berryCost))
         {
             return;
         }
@@ -191,7 +194,7 @@ public class TownCraftManager : Behaviour
             townEquipmentManager?.SaveTownEquipment();
         }
 
-        townSeManager?.EquipSE();
+        townSeManager.EquipSE();
         townEquipmentManager?.SetPlayerPictures();
         CloseCraftBoard();
         townInteractionManager?.EndFacility();
@@ -211,6 +214,8 @@ public class TownCraftManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         eng = Frame.Settings.LanguageManager.IsEnglish;
         if (craftBoard != null)
         {
@@ -244,7 +249,7 @@ public class TownCraftManager : Behaviour
             craftBoard.AnchorMoveX(_boardHome.X, SlideSeconds).SetEase(Ease.OutBack);
         }
 
-        townSeManager?.ShuSE();
+        townSeManager.ShuSE();
         SetPage();
     }
 
@@ -258,7 +263,7 @@ public class TownCraftManager : Behaviour
 
         swordList = SlotValues.Swords(SlotKeys.SwordList, File);
         shieldList = SlotValues.Shields(SlotKeys.ShieldList, File);
-        collectedBerryNum = townResourceManager?.GetBerry() ?? 0;
+        collectedBerryNum = townResourceManager.GetBerry();
     }
 
     private bool IsOwned() => craftType == Swords

@@ -44,9 +44,12 @@ public class TownPowerUpManager : Behaviour
     [Required] public Label?[] refusalTexts = new Label?[2];
     [Required] public Label? berryText;
 
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborators (the town's resource store, the town's sound service), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public TownEquipmentManager? townEquipmentManager;
-    [Required] public TownSeManager? townSeManager;
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
     [Required] public GetEquipmentSprite? getEquipmentSprite;
 
     /// <summary>The smith's texts in the language shown: "powerUpRefusal" is said where an item cannot be powered up before it is equipped from the equipment board.</summary>
@@ -118,7 +121,7 @@ public class TownPowerUpManager : Behaviour
 
     public void Refresh()
     {
-        currentBerry = townResourceManager?.GetBerry() ?? 0;
+        currentBerry = townResourceManager.GetBerry();
         if (berryText != null)
         {
             berryText.Text = currentBerry.ToString(CultureInfo.InvariantCulture);
@@ -136,6 +139,8 @@ public class TownPowerUpManager : Behaviour
 
     protected override void Awake()
     {
+        _townResourceManager ??= Service<TownResourceManager>();
+        _townSeManager ??= Service<TownSeManager>();
         if (board != null)
         {
             _home = board.AnchoredPosition;
@@ -143,7 +148,7 @@ public class TownPowerUpManager : Behaviour
         }
     }
 
-    private bool Pay(int price) => currentBerry >= price && townResourceManager != null && townResourceManager.UseBerry(price);
+    private bool Pay(int price) => currentBerry >= price && townResourceManager.UseBerry(price);
 
     private void Show(int i, string? name, int level, int price, string? sprite, bool known)
     {

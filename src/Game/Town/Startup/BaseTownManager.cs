@@ -58,8 +58,11 @@ public class BaseTownManager : OnEndDialogue
     /// <summary>The arrival texts; each key has "ja", "en" and "zh" lines.</summary>
     [Required] public SceneTexts? texts;
 
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits, the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
     [Required] public TownTalkQueue? talkQueue;
     [Required] public Animator? playerAnim;
     [Required] public Transform? moveCenter;
@@ -67,7 +70,8 @@ public class BaseTownManager : OnEndDialogue
     [Required] public Camera? mainCamera;
     [Required] public Canvas? mainCanvas;
     [Required] public Animator? spinMob;
-    [Required] public TownResourceManager? townResourceManager;
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public SmallRewardPopUp? smallRewardPopUp;
     [Required] public SceneObject? townEventParent;
     [Required] public SceneObject? stageSelect;
@@ -185,7 +189,7 @@ public class BaseTownManager : OnEndDialogue
         }
         else if (startThirdVisitDialogue == 1)
         {
-            mainDialogueManager?.StartUiDialogue(Lines("thirdVisitSentence2", ThreeSets()), 2f, this);
+            mainDialogueManager.StartUiDialogue(Lines("thirdVisitSentence2", ThreeSets()), 2f, this);
             ZoomCamera(null, ThrowCameraX, 0.5f);
             spinMob?.SetTrigger(TownClips.Throw);
             startThirdVisitDialogue = 2;
@@ -213,6 +217,13 @@ public class BaseTownManager : OnEndDialogue
     public void DeactivateUpgradeUIs()
     {
         // Deliberately empty: the scripted visits call it, and there is nothing to close here.
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()
@@ -324,9 +335,9 @@ public class BaseTownManager : OnEndDialogue
         startSyoujyouDialogue = cleared == 2;
         Queue(() =>
         {
-            dialogueIconManager?.SetIcon(ClearPortrait);
+            dialogueIconManager.SetIcon(ClearPortrait);
             PlaceWalker(ClearedWalkerX);
-            mainDialogueManager?.StartCharDialogueWithDelay(Lines(key, ThreeSets()), 1f, this);
+            mainDialogueManager.StartCharDialogueWithDelay(Lines(key, ThreeSets()), 1f, this);
         });
     }
 
@@ -343,7 +354,7 @@ public class BaseTownManager : OnEndDialogue
             {
                 for (int kind = 1; kind <= TownResourceManager.CrystalKinds; kind++)
                 {
-                    townResourceManager?.AddCrystal(kind, crystals);
+                    townResourceManager.AddCrystal(kind, crystals);
                 }
             }
         }
@@ -352,8 +363,8 @@ public class BaseTownManager : OnEndDialogue
         startDefeatDialogue = true;
         Queue(() =>
         {
-            dialogueIconManager?.SetIcon(CompanionPortrait);
-            mainDialogueManager?.StartCharDialogueWithDelay(Lines(key, ThreeSets()), 1f, this);
+            dialogueIconManager.SetIcon(CompanionPortrait);
+            mainDialogueManager.StartCharDialogueWithDelay(Lines(key, ThreeSets()), 1f, this);
 
             // After the talk has stopped the walker, which idles it.
             if (playerAnim != null)
@@ -370,9 +381,9 @@ public class BaseTownManager : OnEndDialogue
         initialCamera = mainCamera?.OrthographicSize ?? 0f;
         SetFollow(false);
         ZoomCamera(SpinCameraSize, SpinCameraX, 0.3f);
-        dialogueIconManager?.SetIcon(SpinPortrait);
+        dialogueIconManager.SetIcon(SpinPortrait);
         startSpinDialogue = true;
-        mainDialogueManager?.StartCharDialogueWithDelay(Lines("spinSentence", ThreeSets()), 1f, this);
+        mainDialogueManager.StartCharDialogueWithDelay(Lines("spinSentence", ThreeSets()), 1f, this);
         PlaceWalker(SpinWalkerX);
     }
 
@@ -388,8 +399,8 @@ public class BaseTownManager : OnEndDialogue
 
         SetFollow(false);
         ZoomCamera(SpinCameraSize, SpinCameraX, 0.3f);
-        dialogueIconManager?.SetIcon(SpinPortrait);
-        mainDialogueManager?.StartCharDialogueWithDelay(Lines("thirdVisitSentence", ThreeSets()), 1f, this);
+        dialogueIconManager.SetIcon(SpinPortrait);
+        mainDialogueManager.StartCharDialogueWithDelay(Lines("thirdVisitSentence", ThreeSets()), 1f, this);
         startThirdVisitDialogue = 1;
     }
 

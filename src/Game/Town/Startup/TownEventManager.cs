@@ -43,8 +43,6 @@ public class TownEventManager : Behaviour
     /// <summary>The visitors by event number 1 to 5; empty places are visitors built later.</summary>
     [Required] public SceneObject?[] visitors = new SceneObject?[Rumour + 1];
 
-    /// <summary>The town's texts in the language shown: the sign's label of event n is "eventLabel" n; the rumour has none.</summary>
-    [Required] public LanguageTexts? texts;
 
     /// <summary>The draw for step 5 and on; the engine's global random unless a test fixes it.</summary>
     public Func<float> draw = () => EngineRandom.Value;
@@ -117,7 +115,17 @@ public class TownEventManager : Behaviour
     }
 
     private string Label(int ev) =>
-        ev is >= Cooking and <= Scratch && texts != null ? texts.Text("eventLabel" + ev.ToString(System.Globalization.CultureInfo.InvariantCulture)) : string.Empty;
+        ev is >= Cooking and <= Scratch ? Texts.Text("eventLabel" + ev.ToString(System.Globalization.CultureInfo.InvariantCulture)) : string.Empty;
+
+    // The town's texts in the language shown: the sign's label of event n is "eventLabel" n; the rumour has none.
+    private LanguageTexts? _texts;
+
+    private LanguageTexts Texts => _texts ??= Service<LanguageTexts>();
+
+    protected override void Awake()
+    {
+        _texts ??= Service<LanguageTexts>();
+    }
 
     protected override void Start()
     {

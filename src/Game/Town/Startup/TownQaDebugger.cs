@@ -14,7 +14,9 @@ public class TownQaDebugger : Behaviour
     public const string TownScene = "BaseTownScene";
 
     [Required] public SceneObject? parent;
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -67,7 +69,7 @@ public class TownQaDebugger : Behaviour
         Close();
         for (int kind = 1; kind <= TownResourceManager.CrystalKinds; kind++)
         {
-            townResourceManager?.AddCrystal(kind, GiftCount);
+            townResourceManager.AddCrystal(kind, GiftCount);
         }
     }
 
@@ -76,19 +78,24 @@ public class TownQaDebugger : Behaviour
         Close();
         for (int rarity = 1; rarity <= TownResourceManager.ShardRarities; rarity++)
         {
-            townResourceManager?.AddOrgOmamori(rarity, GiftCount);
+            townResourceManager.AddOrgOmamori(rarity, GiftCount);
         }
     }
 
     public void AddBerry(int n)
     {
         Close();
-        townResourceManager?.AddBerry(n);
+        townResourceManager.AddBerry(n);
     }
 
     public void AddRescuedMame(int n)
     {
         Close();
-        townResourceManager?.AddRescue(n);
+        townResourceManager.AddRescue(n);
+    }
+
+    protected override void Awake()
+    {
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 }

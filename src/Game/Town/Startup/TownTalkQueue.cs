@@ -17,7 +17,9 @@ public class TownTalkQueue : Behaviour
     public const int Cart = 3;
     public const int Caution = 4;
 
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
     [Required] public AnimDialogueManager? animDialogueManager;
 
     /// <summary>While any of these is on, no talk starts (facility screens, boards).</summary>
@@ -56,6 +58,11 @@ public class TownTalkQueue : Behaviour
         }
     }
 
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+    }
+
     protected override void Update()
     {
         if (_current != null || _waiting.Count == 0 || !Idle())
@@ -79,7 +86,7 @@ public class TownTalkQueue : Behaviour
 
     private bool Idle()
     {
-        if (mainDialogueManager != null && !mainDialogueManager.IsIdle)
+        if (!mainDialogueManager.IsIdle)
         {
             return false;
         }

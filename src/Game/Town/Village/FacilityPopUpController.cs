@@ -22,7 +22,9 @@ public class FacilityPopUpController : Behaviour
 
     /// <summary>The walker's action button.</summary>
     [Required] public Button? playerButton;
-    [Required] public TownDialogueManager? townDialogueManager;
+    /// <summary>The scene's shared collaborator (the village window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
+    private TownDialogueManager? _townDialogueManager;
     public bool isActive;
 
     private Action? _start;
@@ -31,6 +33,11 @@ public class FacilityPopUpController : Behaviour
     public void StartDialogue()
     {
         dialogueButton?.Press();
+    }
+
+    protected override void Awake()
+    {
+        _townDialogueManager ??= Service<TownDialogueManager>();
     }
 
     protected override void OnContactBegin(Contact contact)

@@ -35,7 +35,9 @@ public class TownManager : Behaviour
     public bool firstVisit;
 
     [Required] public Label? berryText;
-    [Required] public BerrySystem? berrySystem;
+    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public BerrySystem berrySystem => _berrySystem ??= Service<BerrySystem>();
+    private BerrySystem? _berrySystem;
     [Required] public Label? townNameText;
 
     /// <summary>The map's marker of each village, village 1 first.</summary>
@@ -48,7 +50,9 @@ public class TownManager : Behaviour
     [Required] public Animator? showNameUIAnim;
     [Required] public SceneObject? lostListObj;
     [Required] public Label? lostListText;
-    [Required] public TownDialogueManager? townDialogueManager;
+    /// <summary>The scene's shared collaborator (the village window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
+    private TownDialogueManager? _townDialogueManager;
 
     /// <summary>The village names by number, village 1 first; a number past them leaves the name as it is.</summary>
     public string[] townNames = [];
@@ -96,9 +100,15 @@ public class TownManager : Behaviour
         Preferences.SetString(PrefKeys.LostEquipments, string.Empty);
     }
 
-    public void StartDialogueHelper() => townDialogueManager?.StartDialogue(0);
+    public void StartDialogueHelper() => townDialogueManager.StartDialogue(0);
 
     public void StartNameUIHelper() => showNameUIAnim?.SetTrigger(BannerTrigger);
+
+    protected override void Awake()
+    {
+        _berrySystem ??= Service<BerrySystem>();
+        _townDialogueManager ??= Service<TownDialogueManager>();
+    }
 
     protected override void Start()
     {
@@ -109,8 +119,8 @@ public class TownManager : Behaviour
             trialNumText.Text = (deaths + 1).ToString(CultureInfo.InvariantCulture) + trialSuffix;
         }
 
-        berrySystem?.SetText();
-        if (berryText != null && berrySystem != null)
+        berrySystem.SetText();
+        if (berryText != null)
         {
             berryText.Text = berrySystem.GetBerry().ToString(CultureInfo.InvariantCulture);
         }
@@ -148,12 +158,12 @@ public class TownManager : Behaviour
         if (x < LeftEnd)
         {
             player.Position = player.Position with { X = LeftStop, Z = 0f };
-            townDialogueManager?.StartStopDialogue();
+            townDialogueManager.StartStopDialogue();
         }
         else if (x > RightEnd)
         {
             player.Position = player.Position with { X = RightStop, Z = 0f };
-            townDialogueManager?.StartStopDialogue2();
+            townDialogueManager.StartStopDialogue2();
         }
     }
 }

@@ -23,9 +23,13 @@ public class YadoyaManager : Behaviour
     [Required] public Label? priceText;
     [Required] public Label? myBerryText;
     [Required] public Canvas? yadoyaCanvas;
-    [Required] public BerrySystem? berrySystem;
+    /// <summary>The scene's shared collaborator (the scene's plain berry wallet), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public BerrySystem berrySystem => _berrySystem ??= Service<BerrySystem>();
+    private BerrySystem? _berrySystem;
     [Required] public TownManager? townManager;
-    [Required] public TownDialogueManager? townDialogueManager;
+    /// <summary>The scene's shared collaborator (the village window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownDialogueManager townDialogueManager => _townDialogueManager ??= Service<TownDialogueManager>();
+    private TownDialogueManager? _townDialogueManager;
 
     private static string File => SaveFileManager.Instance.saveFile;
 
@@ -48,12 +52,12 @@ public class YadoyaManager : Behaviour
     {
         price = 0;
         SetPriceText();
-        townDialogueManager?.StartInYadoyaDialogue(OfferLine);
+        townDialogueManager.StartInYadoyaDialogue(OfferLine);
     }
 
     public void UseYadoya()
     {
-        if (health >= FullHealth || berrySystem == null || !berrySystem.CanUseBerry(price))
+        if (health >= FullHealth || !berrySystem.CanUseBerry(price))
         {
             return;
         }
@@ -64,7 +68,13 @@ public class YadoyaManager : Behaviour
         SaveStore.Save(SlotKeys.StartHp, FullHealth, File);
         ShowHealth();
         SetPriceText();
-        townDialogueManager?.StartInYadoyaDialogue(StayedLine);
+        townDialogueManager.StartInYadoyaDialogue(StayedLine);
+    }
+
+    protected override void Awake()
+    {
+        _berrySystem ??= Service<BerrySystem>();
+        _townDialogueManager ??= Service<TownDialogueManager>();
     }
 
     protected override void Start()
@@ -91,11 +101,6 @@ public class YadoyaManager : Behaviour
 
     private void RefreshBerries()
     {
-        if (berrySystem == null)
-        {
-            return;
-        }
-
         string n = berrySystem.GetBerry().ToString(CultureInfo.InvariantCulture);
         if (myBerryText != null)
         {

@@ -17,7 +17,9 @@ public class AyasiiSyonin : TownVisitor
     public const int DefaultOmamoriId = TownGiftAmulet.Id;
     public const int AwardLevel = TownGiftAmulet.Level;
 
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
     [Required] public TownRewardManager? townRewardManager;
     public int omamoriId = DefaultOmamoriId;
     public bool startOption;
@@ -42,7 +44,7 @@ public class AyasiiSyonin : TownVisitor
             return;
         }
 
-        mainDialogueManager?.SetOptionTexts(optionTexts[0], optionTexts[1], optionTexts[2]);
+        mainDialogueManager.SetOptionTexts(optionTexts[0], optionTexts[1], optionTexts[2]);
         startOption = true;
         Talk(encountText, keepOpen: true);
     }
@@ -56,7 +58,7 @@ public class AyasiiSyonin : TownVisitor
     {
         for (int kind = 1; kind <= TownResourceManager.CrystalKinds; kind++)
         {
-            townResourceManager?.AddCrystal(kind, n);
+            townResourceManager.AddCrystal(kind, n);
         }
     }
 
@@ -72,8 +74,8 @@ public class AyasiiSyonin : TownVisitor
         if (startOption)
         {
             startOption = false;
-            townResourceManager?.ShowCollectedUI();
-            mainDialogueManager?.StartOptionDialogue(startOptionDialogue, this);
+            townResourceManager.ShowCollectedUI();
+            mainDialogueManager.StartOptionDialogue(startOptionDialogue, this);
         }
         else if (buy)
         {
@@ -85,13 +87,13 @@ public class AyasiiSyonin : TownVisitor
         }
     }
 
-    public override void OnChoice1Selected() => townResourceManager?.CloseCollectedUI();
+    public override void OnChoice1Selected() => townResourceManager.CloseCollectedUI();
 
-    public override void OnChoice2Selected() => townResourceManager?.CloseCollectedUI();
+    public override void OnChoice2Selected() => townResourceManager.CloseCollectedUI();
 
     public override void OnChoice1Finished()
     {
-        if (townResourceManager == null || !townResourceManager.CanUseBerry(Price)
+        if (!townResourceManager.CanUseBerry(Price)
             || townRewardManager == null || !townRewardManager.StoreOmamori(omamoriId, AwardLevel))
         {
             Talk(cantBuyText);
@@ -106,7 +108,13 @@ public class AyasiiSyonin : TownVisitor
 
     public override void OnChoice2Finished()
     {
-        townResourceManager?.CloseCollectedUI();
+        townResourceManager.CloseCollectedUI();
         Talk(exitText);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 }

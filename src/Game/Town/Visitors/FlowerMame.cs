@@ -35,8 +35,11 @@ public class FlowerMame : TownVisitor
     [Required] public Camera? mainCamera;
     [Required] public CircleEffect? circleEffect;
     [Required] public KisekaeManager? kisekaeManager;
-    [Required] public TownSeManager? townSeManager;
-    [Required] public TownResourceManager? townResourceManager;
+    /// <summary>The scene's shared collaborators (the town's sound service, the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownSeManager townSeManager => _townSeManager ??= Service<TownSeManager>();
+    private TownSeManager? _townSeManager;
+    public TownResourceManager townResourceManager => _townResourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResourceManager;
 
     public List<int> flowerList = new();
     public int townFlowerNum;
@@ -111,7 +114,7 @@ public class FlowerMame : TownVisitor
             return;
         }
 
-        mainDialogueManager?.SetOptionTexts(optionTexts[0], optionTexts[1], optionTexts[2]);
+        mainDialogueManager.SetOptionTexts(optionTexts[0], optionTexts[1], optionTexts[2]);
         startOption = true;
         Talk(encountText, keepOpen: true);
     }
@@ -128,8 +131,8 @@ public class FlowerMame : TownVisitor
         if (startOption)
         {
             startOption = false;
-            townResourceManager?.ShowCollectedUI();
-            mainDialogueManager?.StartOptionDialogue(startOptionDialogue, this);
+            townResourceManager.ShowCollectedUI();
+            mainDialogueManager.StartOptionDialogue(startOptionDialogue, this);
         }
         else if (buy)
         {
@@ -161,8 +164,8 @@ public class FlowerMame : TownVisitor
 
     public override void OnChoice1Finished()
     {
-        townResourceManager?.CloseCollectedUI();
-        if (townResourceManager == null || !townResourceManager.CanUseBerry(Price))
+        townResourceManager.CloseCollectedUI();
+        if (!townResourceManager.CanUseBerry(Price))
         {
             Talk(cantBuyText);
             return;
@@ -176,8 +179,15 @@ public class FlowerMame : TownVisitor
 
     public override void OnChoice2Finished()
     {
-        townResourceManager?.CloseCollectedUI();
+        townResourceManager.CloseCollectedUI();
         Talk(exitText);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _townSeManager ??= Service<TownSeManager>();
+        _townResourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()
@@ -241,7 +251,7 @@ public class FlowerMame : TownVisitor
 
         yield return Wait.Seconds(0.6f);
         buy = false;
-        townSeManager?.PoSE();
+        townSeManager.PoSE();
         SceneObject flower = flowers[n];
         flower.SetActive(true);
         int a = Math.Clamp(draw(), 1, Pictures);

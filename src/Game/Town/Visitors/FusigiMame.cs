@@ -80,7 +80,7 @@ public class FusigiMame : TownVisitor
         }
 
         startOption = false;
-        mainDialogueManager?.StartRemainSingleDialogue(startOptionDialogue, this);
+        mainDialogueManager.StartRemainSingleDialogue(startOptionDialogue, this);
         if (optionParent != null)
         {
             optionParent.SetActive(true);

@@ -25,7 +25,9 @@ public class GamerMame : TownVisitor
     public const float Depth = 10f;
     public const string LeaveTrigger = "Leave";
 
-    [Required] public TownResourceManager? townResource;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager townResource => _townResource ??= Service<TownResourceManager>();
+    private TownResourceManager? _townResource;
     [Required] public SmallRewardPopUp? smallRewardPopUp;
     [Required] public SceneObject? charParent;
     [Required] public Animator? charAnim;
@@ -63,11 +65,17 @@ public class GamerMame : TownVisitor
         }
 
         SaveStore.Save(SlotKeys.MiniGameBerry, 0, SaveFileManager.Instance.saveFile);
-        townResource?.AddBerry(berry);
+        townResource.AddBerry(berry);
         smallRewardPopUp?.StartBerryPopUp(berry);
         charAnim?.SetTrigger(LeaveTrigger);
         Sound.Play("SE/Char/RunAway", 0.6f);
         talkQueue?.Done(this);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _townResource ??= Service<TownResourceManager>();
     }
 
     protected override void Start() => Invoke(nameof(StartHelper), StartDelay);
@@ -105,7 +113,7 @@ public class GamerMame : TownVisitor
 
     private void Present()
     {
-        dialogueIconManager?.SetIcon(Portrait);
+        dialogueIconManager.SetIcon(Portrait);
         Transform? figure = gamerPos ?? charParent?.Transform;
         if (figure != null && playerPos != null)
         {

@@ -69,7 +69,7 @@ public class OsyareMame : TownVisitor
     /// <summary>A later talk, from the action button.</summary>
     public void StartDialogue()
     {
-        dialogueIconManager?.SetIcon(CompanionPortrait);
+        dialogueIconManager.SetIcon(CompanionPortrait);
         currentDialogue = false;
         Talk(afterDialogue);
     }
@@ -142,7 +142,7 @@ public class OsyareMame : TownVisitor
     private void SayLine()
     {
         currentDialogue = true;
-        dialogueIconManager?.SetIcon(currentSentence % 2 == 0 ? MamePortrait : CompanionPortrait);
+        dialogueIconManager.SetIcon(currentSentence % 2 == 0 ? MamePortrait : CompanionPortrait);
         Talk([firstInteractionDialogue[currentSentence]]);
     }
 }

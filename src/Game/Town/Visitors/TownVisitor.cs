@@ -12,13 +12,23 @@ namespace Velmorite.Game.Town.Visitors;
 /// </summary>
 public class TownVisitor : OnEndDialogue
 {
-    [Required] public MainDialogueManager? mainDialogueManager;
-    [Required] public DialogueIconManager? dialogueIconManager;
+    /// <summary>The scene's shared collaborators (the town window, the town window's portraits), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
+    public DialogueIconManager dialogueIconManager => _dialogueIconManager ??= Service<DialogueIconManager>();
+    private DialogueIconManager? _dialogueIconManager;
 
     protected static bool English => LanguageManager.IsEnglish;
 
-    /// <summary>A talk with this visitor as client; <paramref name="keepOpen"/> when a choice or a panel follows.</summary>
-    protected void Talk(string[] lines, bool keepOpen = false) => mainDialogueManager?.StartNormalCharDialogue(lines, this, keepOpen);
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
+        _dialogueIconManager ??= Service<DialogueIconManager>();
+    }
 
-    protected void EndChain() => mainDialogueManager?.ActivateObjects();
+    /// <summary>A talk with this visitor as client; <paramref name="keepOpen"/> when a choice or a panel follows.</summary>
+    protected void Talk(string[] lines, bool keepOpen = false) => mainDialogueManager.StartNormalCharDialogue(lines, this, keepOpen);
+
+    protected void EndChain() => mainDialogueManager.ActivateObjects();
+
 }

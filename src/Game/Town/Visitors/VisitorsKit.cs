@@ -52,7 +52,7 @@ public static class VisitorsKit
         KisekaeManager outfits = root.AddComponent<KisekaeManager>();
         CircleEffect ring = BuildRing(w.Walker);
 
-        ShakeEventManager shake = ShakeKit.Build(texts, T, w.Se, w.Transitioner);
+        ShakeEventManager shake = ShakeKit.Build(texts, T, w.Transitioner);
         TownRewardManager? reward = Objects.FindOfType<TownRewardManager>();
 
         // The event visitors' figures belong to the town event; their scripts ride on them.
@@ -137,7 +137,6 @@ public static class VisitorsKit
         SceneObject merchantObj = Standing(root, "AyasiiSyonin", InteractionKinds.Merchant, layout["merchant"], Said("merchantEncount"), w);
         AyasiiSyonin merchant = merchantObj.AddComponent<AyasiiSyonin>();
         Window(merchant, w);
-        merchant.townResourceManager = w.Resources;
         merchant.townRewardManager = reward;
         merchant.encountText = Said("merchantEncount");
         merchant.exitText = Said("merchantExit");
@@ -190,8 +189,6 @@ public static class VisitorsKit
 
     private static void Window(TownVisitor v, Wiring w)
     {
-        v.mainDialogueManager = w.Talk;
-        v.dialogueIconManager = w.Icons;
     }
 
     /// <summary>The placed event's figure with this visitor's look and face, or null when the town has no event figures this visit.</summary>
@@ -249,8 +246,6 @@ public static class VisitorsKit
         f.mainCamera = w.Camera;
         f.circleEffect = ring;
         f.kisekaeManager = outfits;
-        f.townSeManager = w.Se;
-        f.townResourceManager = w.Resources;
         VisitorLayout.Row pic = layout["flowerPicture"];
         f.flowerSprs = [.. Enumerable.Range(1, FlowerMame.Pictures).Select(n => pic.Sprite + "/" + n.ToString(CultureInfo.InvariantCulture))];
         var flowers = new SceneObject[FlowerCount];
@@ -334,7 +329,6 @@ public static class VisitorsKit
 
         GamerMame g = root.AddComponent<GamerMame>();
         Window(g, w);
-        g.townResource = w.Resources;
         g.smallRewardPopUp = w.PopUps;
         g.charParent = figure;
         g.charAnim = anim;
@@ -364,13 +358,12 @@ public static class VisitorsKit
         return ring;
     }
 
-    /// <summary>The town parts the visitors talk through, pay into and move. The town games, the art shop and the gear award are found in the scene, built before.</summary>
+    /// <summary>
+    /// The town parts the visitors move and queue through; their window, portraits, wallet and sounds are the
+    /// scene's, found when they wake. The town games, the art shop and the gear award are found in the scene, built before.
+    /// </summary>
     public sealed record Wiring(
         TownInteractionManager Router,
-        MainDialogueManager Talk,
-        DialogueIconManager Icons,
-        TownResourceManager Resources,
-        TownSeManager Se,
         TownPlayerController Walker,
         TownCamera Follow,
         Camera Camera,

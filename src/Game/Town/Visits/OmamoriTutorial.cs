@@ -25,7 +25,9 @@ public class OmamoriTutorial : TownVisitScript
     public SceneObject? omamoriIcon;
     public SceneObject? mikanteiCanvas;
     public SceneObject? upgradeBoard;
-    [Required] public TownResourceManager? resourceManager;
+    /// <summary>The scene's shared collaborator (the town's resource store), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public TownResourceManager resourceManager => _resourceManager ??= Service<TownResourceManager>();
+    private TownResourceManager? _resourceManager;
 
     /// <summary>Fixes the first appraisal's amulet (the amulet draw's forced candidate); absent until the draw exists.</summary>
     public Action<int>? townRewardManager;
@@ -48,8 +50,8 @@ public class OmamoriTutorial : TownVisitScript
         townRewardManager?.Invoke(ForcedAmulet);
         using (StorageBatch.Begin())
         {
-            resourceManager?.AddBerry(GiftBerries);
-            resourceManager?.AddOrgOmamori(1, 1);
+            resourceManager.AddBerry(GiftBerries);
+            resourceManager.AddOrgOmamori(1, 1);
         }
 
         TakeOver();
@@ -87,6 +89,11 @@ public class OmamoriTutorial : TownVisitScript
                 EndTutorial();
                 break;
         }
+    }
+
+    protected override void Awake()
+    {
+        _resourceManager ??= Service<TownResourceManager>();
     }
 
     protected override void Start()

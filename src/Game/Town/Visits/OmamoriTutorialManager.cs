@@ -28,7 +28,9 @@ public class OmamoriTutorialManager : Behaviour
     public Button[] equipmentBackButton = [];
     public SceneObject? startingWindow;
     public OmamoriTutorial? omamoriTutorial;
-    [Required] public MainDialogueManager? mainDialogueManager;
+    /// <summary>The scene's shared collaborator (the town window), found in the scene when this wakes, or when first asked for if that comes sooner.</summary>
+    public MainDialogueManager mainDialogueManager => _mainDialogueManager ??= Service<MainDialogueManager>();
+    private MainDialogueManager? _mainDialogueManager;
 
     /// <summary>The dialogue canvas's sort order while the guide stands over the screens.</summary>
     public int onTopOrder = 200;
@@ -103,12 +105,17 @@ public class OmamoriTutorialManager : Behaviour
 
         Move(-MoveAway);
         SetObjects(true);
-        mainDialogueManager?.CloseSingleDialogue();
+        mainDialogueManager.CloseSingleDialogue();
         omamoriTutorial?.ContinueFirstVisit();
         if (dialogueCanvas != null)
         {
             dialogueCanvas.SortOrder = _normalOrder;
         }
+    }
+
+    protected override void Awake()
+    {
+        _mainDialogueManager ??= Service<MainDialogueManager>();
     }
 
     private void OnlyOption(int index)
@@ -131,7 +138,7 @@ public class OmamoriTutorialManager : Behaviour
     {
         if (n < testSentence.Length)
         {
-            mainDialogueManager?.StartTutorialDialogue(testSentence[n]);
+            mainDialogueManager.StartTutorialDialogue(testSentence[n]);
         }
     }
 
@@ -150,4 +157,5 @@ public class OmamoriTutorialManager : Behaviour
             c.Enabled = on;
         }
     }
+
 }

@@ -40,7 +40,6 @@ public static class VisitsKit
         ArgumentNullException.ThrowIfNull(director);
         SceneTexts texts = SceneTexts.Load(TextsName);
         (AnimDialogueManager story, DialogueIconManager icons) = StoryWindow();
-        queue.animDialogueManager ??= story;
         Animator greeters = BuildGreeters();
 
         var visits = new SceneObject("TownVisits");
@@ -86,23 +85,19 @@ public static class VisitsKit
 
     /// <summary>The amulet tutorial and its guided steps, for a scene that holds it as its first-visit script.</summary>
     [KeptForBinding("a town scene's builder may add the amulet tutorial with it")]
-    public static OmamoriTutorial AddOmamoriTutorial(SceneObject parent, AnimDialogueManager story, DialogueIconManager icons, MainDialogueManager town,
-        TownResourceManager resources, TownPlayerController? walker)
+    public static OmamoriTutorial AddOmamoriTutorial(SceneObject parent, AnimDialogueManager story, DialogueIconManager icons, TownPlayerController? walker)
     {
-        ArgumentNullException.ThrowIfNull(town);
         SceneTexts texts = SceneTexts.Load(TextsName);
         OmamoriTutorial tutorial = parent.AddComponent<OmamoriTutorial>();
         tutorial.animDialogueManager = story;
         tutorial.dialogueIconManager = icons;
         tutorial.portraits = Portraits;
         tutorial.townPlayerController = walker;
-        tutorial.resourceManager = resources;
         string[][] scenes = SceneSet(texts, "omamoriTutorial", OmamoriTutorial.Scenes, "ja", first: 1);
         tutorial.sceneTexts = scenes;
         OmamoriTutorialManager guide = parent.AddComponent<OmamoriTutorialManager>();
         guide.testSentence = texts.Lines("omamoriGuide", "ja");
         guide.omamoriTutorial = tutorial;
-        guide.mainDialogueManager = town;
         tutorial.omamoriTutorialManager = guide;
         return tutorial;
     }

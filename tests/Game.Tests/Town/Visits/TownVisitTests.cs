@@ -240,10 +240,10 @@ public class TownVisitTests
         SlotSceneKit.Add();
         EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
         var stores = new SceneObject("TownResources");
-        TownWallet wallet = stores.AddComponent<TownWallet>();
-        TownResourceManager resources = stores.AddComponent<TownResourceManager>();
-        resources.wallet = wallet;
-        MainDialogueManager town = DialogueKit.AddTownWindow(["Portrait/Otomo"], out _);
+        SceneServices services = EngineRuntime.Current.Services;
+        services.Add(stores.AddComponent<TownWallet>());
+        services.Add(stores.AddComponent<TownResourceManager>());
+        services.Add(DialogueKit.AddTownWindow(["Portrait/Otomo"], out _));
         AnimDialogueManager story = DialogueKit.AddStoryWindow(VisitsKit.Portraits, out DialogueIconManager icons);
 
         Canvas screens = UiKit.ScreenCanvas("OmamoriScreens", 150);
@@ -258,7 +258,7 @@ public class TownVisitTests
         var stand = new SceneObject("UpgradeBoardStand");
         stand.SetActive(false);
 
-        OmamoriTutorial tutorial = VisitsKit.AddOmamoriTutorial(new SceneObject("AmuletTutorial"), story, icons, town, resources, null);
+        OmamoriTutorial tutorial = VisitsKit.AddOmamoriTutorial(new SceneObject("AmuletTutorial"), story, icons, null);
         tutorial.mikanteiCanvas = mikantei.Object;
         tutorial.upgradeBoard = stand;
         OmamoriTutorialManager guide = tutorial.omamoriTutorialManager!;
