@@ -49,7 +49,8 @@ public sealed partial class PictureCache
         lock (_gate)
         {
             _frame++;
-            RingThisFrame = _frame % RingEvery == 0;
+            // A new scene's first frame asks ahead too, so what it is about to show of the old scene's pictures is kept.
+            RingThisFrame = _frame % RingEvery == 0 || _sceneEnd >= 0;
             if (!_eviction.AtFrameStart(_frame, BudgetBytes))
             {
                 return;

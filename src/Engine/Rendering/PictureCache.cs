@@ -15,15 +15,15 @@ namespace Velmorite.Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// Each runtime owns one (<see cref="Core.EngineRuntime.Pictures"/>), made and dropped with it: on the desktop
-/// that is the whole process, in a test one host. Pictures outlive the scene that drew them: a scene switch lets
-/// nothing go by itself, so what the next scene draws too is still there; the old scene's other pictures go once
-/// undrawn past the grace or the budget, or all at once when the host calls <see cref="LetGoNotDrawnSince"/> after
-/// the switch has settled (the desktop does). Setting <see cref="Source"/> empties the cache. Pictures made in the
-/// background land in the cache that asked for them.
+/// that is the whole process, in a test one host. A picture lives as long as its scene, or as long as the cache when
+/// its name is global (<see cref="IsGlobal"/>: the interface's pieces): when a scene ends, its pictures go once the
+/// next scene's first frame has asked for its own, so what that frame draws too is kept rather than made again
+/// (<see cref="SceneEnded"/>, <see cref="SceneDrawn"/>). The grace and the budget are a net under both lifetimes.
+/// Setting <see cref="Source"/> empties the cache. Pictures made in the background land in the cache that asked for them.
 /// The cache's pieces, each in a file of its own: the look-up by name and size (PictureCache.Lookup), the making
 /// and landing of pictures (PictureCache.Making, <see cref="PictureRasteriser"/>, <see cref="PictureWorkers"/>,
 /// <see cref="LandedTiles"/>), the frames' start and waits and the host's letting go (PictureCache.Frames,
-/// <see cref="FirstPictures"/>, <see cref="PictureEviction"/>), the pictures kept (<see cref="KeptPictures"/>), and
+/// <see cref="FirstPictures"/>, <see cref="PictureEviction"/>), the two lifetimes (PictureCache.Lifetimes), the pictures kept (<see cref="KeptPictures"/>), and
 /// the sizes (<see cref="PictureSizes"/>). All of them share one gate.
 /// </remarks>
 public sealed partial class PictureCache

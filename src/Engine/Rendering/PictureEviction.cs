@@ -97,6 +97,29 @@ internal sealed class PictureEviction
         }
     }
 
+    /// <summary>
+    /// Lets go of every picture not drawn after frame <paramref name="mark"/> whose name is not global, and forgets
+    /// which sizes recurred: a scene has ended, and the next one's first frame has asked for what it draws.
+    /// </summary>
+    public void LetGoScene(int mark, Func<string, bool>? isGlobal)
+    {
+        _dropping.Clear();
+        foreach (KeyValuePair<PictureKey, PictureEntry> kv in _kept.Entries)
+        {
+            if (kv.Value.LastFrame <= mark && isGlobal?.Invoke(kv.Key.Name) != true)
+            {
+                _dropping.Add(kv.Key);
+            }
+        }
+
+        foreach (PictureKey k in _dropping)
+        {
+            _kept.Drop(k);
+        }
+
+        _kept.ForgetRecurring();
+    }
+
     // The sizes said replaced in the last frame.
     private void LetGoReplaced(int frame)
     {

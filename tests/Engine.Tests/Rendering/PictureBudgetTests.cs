@@ -453,66 +453,68 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.True(shown, "the new sprite never showed");
     }
 
-    [Fact]
-    public void AfterASceneChangeTheOldScenesPicturesCanBeLetGoUnderTheBudget()
+    // At a scene switch the old scene's own pictures go once the new scene's first frame has asked for its own:
+    // what that frame draws too is kept as it is (not made again), and so is an interface picture, which every
+    // scene may draw, though this one does not.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AtASceneSwitchOnlyTheOldScenesOwnPicturesGo(bool inBackground)
     {
+        _pictures.RasteriseInBackground = inBackground;
+        _pictures.IsGlobal = static name => name == "Sky";
         using var host = new HeadlessHost(pictures: _pictures);
+        host.Runtime.Scenes.Register("First", () =>
+        {
+            Camera(9.6f);
+            Sprite("Band", 10f, 5f, Vector2.Zero);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+            Sprite("Sky", 10f, 5f, new Vector2(0f, -6f));
+        });
+        host.Runtime.Scenes.Register("Second", () =>
+        {
+            Camera(9.6f);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+        });
+        host.Load("First");
+        Settle(host, () => _pictures.Count == 3);
+        Picture stripe = Pictures(host.Runtime.DrawList).Single(p => p.Name == "Stripe");
+        int made = _source.Rasterised;
+
         List<Picture> gone = LetGoWhile(() =>
         {
-            host.Runtime.Scenes.Register("First", () =>
-            {
-                Camera(9.6f);
-                Sprite("Band", 10f, 5f, Vector2.Zero);
-            });
-            host.Runtime.Scenes.Register("Second", () =>
-            {
-                Camera(9.6f);
-                Sprite("Stripe", 10f, 5f, Vector2.Zero);
-            });
-            host.Load("First");
-            host.Step(3);
-
-            // Marked as the desktop does, when the new scene has loaded: the old one drew its last frame then.
-            int mark = -1;
-            host.Runtime.Scenes.SceneLoaded += _ => mark = _pictures.Frame;
             host.Load("Second");
-            host.Step(10);
-            Assert.Single(_pictures.Kept("Band").Sizes);
-
-            _pictures.LetGoNotDrawnSince(mark);
+            host.Step();
         });
 
-        Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
-        Assert.Empty(_pictures.Kept("Band").Sizes);
-        Assert.Single(_pictures.Kept("Stripe").Sizes);
+        Assert.Equal(["Band"], gone.Select(p => p.Name));
+        Assert.Same(stripe, Assert.Single(Pictures(host.Runtime.DrawList)));
+        Assert.Single(_pictures.Kept("Sky").Sizes);
+        Assert.Equal(made, _source.Rasterised);
     }
 
+    // The budget is still the net under both lifetimes: past it, what nobody draws goes, an interface picture too.
     [Fact]
-    public void APictureNoSceneDrawsGoesWhenTheCacheIsOverItsBudget()
+    public void PastTheBudgetWhatNobodyDrawsGoesInsideAScene()
     {
+        _pictures.IsGlobal = static name => name == "Sky";
         using var host = new HeadlessHost(pictures: _pictures);
+        Camera(9.6f);
+        SpriteRenderer sky = Sprite("Sky", 10f, 5f, Vector2.Zero);
+        SpriteRenderer band = Sprite("Band", 10f, 5f, new Vector2(0f, 6f));
+        host.Step(3);
         List<Picture> gone = LetGoWhile(() =>
         {
             // Each picture is 1000 x 500 pixels, 2 MB; the budget holds one and a half.
             _pictures.BudgetBytes = 3_000_000;
-            host.Runtime.Scenes.Register("First", () =>
-            {
-                Camera(9.6f);
-                Sprite("Band", 10f, 5f, Vector2.Zero);
-            });
-            host.Runtime.Scenes.Register("Second", () =>
-            {
-                Camera(9.6f);
-                Sprite("Stripe", 10f, 5f, Vector2.Zero);
-            });
-            host.Load("First");
+            sky.Object.SetActive(false);
             host.Step(3);
-            host.Load("Second");
+            band.Object.SetActive(false);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, -6f));
             host.Step(3);
         });
 
-        Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
-        Assert.Empty(_pictures.Kept("Band").Sizes);
+        Assert.Equal(["Sky", "Band"], gone.Select(p => p.Name));
         Assert.Single(_pictures.Kept("Stripe").Sizes);
         Assert.True(_pictures.Bytes <= _pictures.BudgetBytes);
     }
