@@ -117,7 +117,7 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
             LetGo = true;
 
             // The old scene's pictures went at the switch; the buffers kept for their sizes go now.
-            PixelBuffers.Clear();
+            _pictures.Buffers.Clear();
             Start(always: true, trim: false);
             _looksUntilTrim = TrimEveryLooks;
         }
@@ -177,7 +177,7 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     }
 
     /// <summary>The memory the game holds as the giving back counts it: the collector's committed memory and the pictures' pixels.</summary>
-    public long Held() => _collectorBytes() + _pictures.Bytes + PixelBuffers.KeptBytes;
+    public long Held() => _collectorBytes() + _pictures.Bytes + _pictures.Buffers.KeptBytes;
 
     // False when the worker still runs (the look is skipped).
     private bool Start(bool always, bool trim)

@@ -83,7 +83,7 @@ public sealed partial class PictureCache
             return MakeWhenRead(source, generation, key);
         }
 
-        Picture? picture = PictureRasteriser.Rasterise(source, key, TilesBordered, ForDevice);
+        Picture? picture = PictureRasteriser.Rasterise(source, key, Buffers, TilesBordered, ForDevice);
         lock (_gate)
         {
             _pending.Remove(key);
@@ -134,7 +134,7 @@ public sealed partial class PictureCache
             drawable = _drawable.Contains(key.Name);
         }
 
-        if (!drawable && !PictureRasteriser.CanDraw(source, key))
+        if (!drawable && !PictureRasteriser.CanDraw(source, key, Buffers))
         {
             lock (_gate)
             {
@@ -149,7 +149,7 @@ public sealed partial class PictureCache
             return null;
         }
 
-        Picture picture = PictureRasteriser.WhenRead(source, key);
+        Picture picture = PictureRasteriser.WhenRead(source, key, Buffers);
         lock (_gate)
         {
             _pending.Remove(key);

@@ -98,6 +98,12 @@ public sealed partial class PictureCache
         }
     }
 
+    /// <summary>
+    /// The pixel buffers this cache's pictures are made in and given back to, lent again to the next pictures: the
+    /// runtime's, as the cache is. Its host's device copies are made in them too.
+    /// </summary>
+    public PixelBuffers Buffers { get; } = new();
+
     /// <summary>Changes whenever the source does, so holders of a name know to look it up again.</summary>
     public int Generation => Volatile.Read(ref _generation);
 

@@ -14,7 +14,7 @@ internal static class PictureRasteriser
     /// <paramref name="bordered"/> a tile is drawn straight into a buffer with a free ring around it (see
     /// <see cref="PictureCache.TilesBordered"/>); <paramref name="forDevice"/> readies the host's copy.
     /// </summary>
-    public static Picture? Rasterise(IPictureSource source, PictureKey key, bool bordered, Func<Picture, PixelBuffer?>? forDevice)
+    public static Picture? Rasterise(IPictureSource source, PictureKey key, PixelBuffers buffers, bool bordered, Func<Picture, PixelBuffer?>? forDevice)
     {
         PixelBuffer? pixels = null;
         PixelBuffer? ringed = null;
@@ -26,23 +26,23 @@ internal static class PictureRasteriser
             {
                 // Every tile in a buffer of a whole tile's length, the last column's and row's too, so any buffer
                 // given back serves the next tile: each size of a layer's narrower edge would otherwise want its own.
-                ringed = PixelBuffers.Rent(Picture.BorderedLength(PictureSizes.TileSide, PictureSizes.TileSide));
+                ringed = buffers.Rent(Picture.BorderedLength(PictureSizes.TileSide, PictureSizes.TileSide));
                 if (!source.RasterizeRegionInto(key.Name, key.W, key.H, key.X, key.Y, w, h, ringed, Picture.BorderedFirst(w), Picture.BorderedStride(w)))
                 {
-                    PixelBuffers.Return(ringed);
+                    ringed.GiveBack();
                     ringed = null;
                 }
             }
             else
             {
-                pixels = source.RasterizeRegion(key.Name, key.W, key.H, key.X, key.Y, w, h);
+                pixels = source.RasterizeRegion(key.Name, key.W, key.H, key.X, key.Y, w, h, buffers);
             }
         }
         catch (Exception ex)
         {
             if (ringed != null)
             {
-                PixelBuffers.Return(ringed);
+                ringed.GiveBack();
                 ringed = null;
             }
 
@@ -52,17 +52,17 @@ internal static class PictureRasteriser
         Picture? picture = null;
         if (pixels != null && pixels.Length != w * h * 4)
         {
-            PixelBuffers.Return(pixels);
+            pixels.GiveBack();
         }
         else if (pixels != null && key.IsTile && !AnyVisible(pixels.Span, w, h, w * 4))
         {
             picture = PictureCache.Blank;
-            PixelBuffers.Return(pixels);
+            pixels.GiveBack();
         }
         else if (ringed != null && !AnyVisible(ringed.Span[Picture.BorderedFirst(w)..], w, h, Picture.BorderedStride(w)))
         {
             picture = PictureCache.Blank;
-            PixelBuffers.Return(ringed);
+            ringed.GiveBack();
         }
         else if (pixels != null || ringed != null)
         {
@@ -87,25 +87,25 @@ internal static class PictureRasteriser
     }
 
     /// <summary>One pixel of the first size, which tells whether the file can be drawn at all.</summary>
-    public static bool CanDraw(IPictureSource source, PictureKey key)
+    public static bool CanDraw(IPictureSource source, PictureKey key, PixelBuffers buffers)
     {
-        PixelBuffer? probe = TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, 0, 0, 1, 1));
+        PixelBuffer? probe = TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, 0, 0, 1, 1, buffers));
         if (probe != null)
         {
-            PixelBuffers.Return(probe);
+            probe.GiveBack();
         }
 
         return probe?.Length == 4;
     }
 
     /// <summary>A picture of <paramref name="key"/> whose pixels are drawn only when something reads them.</summary>
-    public static Picture WhenRead(IPictureSource source, PictureKey key)
+    public static Picture WhenRead(IPictureSource source, PictureKey key, PixelBuffers buffers)
     {
         int x = key.X;
         int y = key.Y;
         int w = key.RegionWidth;
         int h = key.RegionHeight;
-        return new Picture(key.Name, w, h, () => TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h)));
+        return new Picture(key.Name, w, h, () => TryRasterise(source, key.Name, () => source.RasterizeRegion(key.Name, key.W, key.H, x, y, w, h, buffers)));
     }
 
     private static PixelBuffer? TryRasterise(IPictureSource source, string name, Func<PixelBuffer?> rasterise)
