@@ -493,6 +493,55 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.Equal(made, _source.Rasterised);
     }
 
+    // A scene built in steps behind the loading picture, as on the desktop: the old scene's pictures go there, in
+    // the frame that draws the new scene unseen, before the first frame anyone sees.
+    [Fact]
+    public void InAStepBuiltSceneTheOldScenesPicturesGoBehindTheLoadingPicture()
+    {
+        const string loading = "loading";
+        _pictures.RasteriseInBackground = true;
+        using var host = new HeadlessHost(pictures: _pictures);
+        SceneManager scenes = host.Runtime.Scenes;
+        scenes.BuildInSteps = true;
+        scenes.StepSliceSeconds = 0;
+        scenes.LoadingPicture = (list, _, _) => list.AddText(loading, 0f, 0f, 20f, Color.White);
+        scenes.Register("First", () =>
+        {
+            Camera(9.6f);
+            Sprite("Band", 10f, 5f, Vector2.Zero);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+        });
+        scenes.RegisterInSteps("Second", SecondInSteps);
+        host.Load("First");
+        Settle(host, () => _pictures.Count == 2);
+
+        bool goneBehindLoading = false;
+        bool shown = false;
+        List<Picture> gone = LetGoWhile(() =>
+        {
+            scenes.Load("Second");
+            for (int frame = 0; frame < 300 && !shown; frame++)
+            {
+                host.Step();
+                shown = !host.Runtime.DrawList.Texts().Contains(loading);
+                goneBehindLoading |= !shown && _pictures.Kept("Band").Sizes.Count == 0;
+            }
+        });
+
+        Assert.True(shown, "the second scene never showed");
+
+        Assert.Equal(["Band"], gone.Select(p => p.Name));
+        Assert.True(goneBehindLoading, "the old scene's picture went only once the new scene showed");
+        Assert.Equal(["Stripe"], Pictures(host.Runtime.DrawList).Select(p => p.Name));
+
+        static IEnumerable<object?> SecondInSteps()
+        {
+            Camera(9.6f);
+            yield return null;
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+        }
+    }
+
     // The budget is still the net under both lifetimes: past it, what nobody draws goes, an interface picture too.
     [Fact]
     public void PastTheBudgetWhatNobodyDrawsGoesInsideAScene()
