@@ -66,13 +66,13 @@ public class PictureBenchmark
     // As the cache makes it: into a lent buffer, given back once counted.
     private static long MadeBytes(SvgPictureSource source, string name, int w, int h)
     {
-        PixelBuffer? pixels = source.RasterizeRegion(name, w, h, 0, 0, w, h);
+        PixelBuffer? pixels = source.RasterizeRegion(name, w, h, 0, 0, w, h, null);
         if (pixels == null)
         {
             return 0;
         }
 
-        PixelBuffers.Return(pixels);
+        pixels.GiveBack();
         return pixels.Length;
     }
 

@@ -261,7 +261,8 @@ public static class DesktopHost
 
         // New sizes of sprites already on screen are made off the frame; the one made before stands in.
         runtime.Pictures.RasteriseInBackground = true;
-        runtime.Pictures.ForDevice = DrawListRenderer.ReadyForDevice;
+        PixelBuffers buffers = runtime.Pictures.Buffers;
+        runtime.Pictures.ForDevice = picture => DrawListRenderer.ReadyForDevice(picture, buffers);
         runtime.Pictures.TilesBordered = true;
         runtime.Pictures.LandedAheadMost = DrawListRenderer.LandedTilesEachFrame;
         runtime.PlatformServices = platform;

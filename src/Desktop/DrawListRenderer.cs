@@ -606,8 +606,8 @@ internal sealed class DrawListRenderer : IDisposable
 
         placed = HomeOf(picture) switch
         {
-            DeviceHome.SmallPage => IntoPage(picture, _pages),
-            DeviceHome.TilePage => IntoPage(picture, _tilePages, group: picture.Name),
+            DeviceHome.SmallPage => IntoPage(picture, _pages, _pictures.Buffers),
+            DeviceHome.TilePage => IntoPage(picture, _tilePages, _pictures.Buffers, group: picture.Name),
             _ => OwnTexture(picture),
         };
         _textures[picture] = placed;
@@ -619,7 +619,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// that first draws it: premultiplied, and bordered as a page takes them for those that go into one. Its own
     /// pixels are let go then. Small pictures are readied when uploaded; they cost little.
     /// </summary>
-    public static PixelBuffer? ReadyForDevice(Picture picture)
+    public static PixelBuffer? ReadyForDevice(Picture picture, PixelBuffers buffers)
     {
         int w = picture.Width;
         int h = picture.Height;
@@ -632,7 +632,7 @@ internal sealed class DrawListRenderer : IDisposable
                 return bordered;
             }
 
-            PixelBuffers.Return(bordered);
+            bordered.GiveBack();
             return null;
         }
 
@@ -648,18 +648,18 @@ internal sealed class DrawListRenderer : IDisposable
             return own;
         }
 
-        PixelBuffer padded = PixelBuffers.Rent((w + 2) * (h + 2) * 4);
+        PixelBuffer padded = buffers.Rent((w + 2) * (h + 2) * 4);
         PremultipliedPixels.PremultiplyWithBorder(picture.Pixels, w, h, padded.Span);
         picture.LetGoOfPixels();
         return padded;
     }
 
-    private static Placed IntoPage(Picture picture, TexturePages pages, string? group = null)
+    private static Placed IntoPage(Picture picture, TexturePages pages, PixelBuffers buffers, string? group = null)
     {
         int w = picture.Width;
         int h = picture.Height;
         // A large one readied where it was made, or now if it was not: out of the managed heap, in the reused pixel buffers.
-        if ((picture.TakeForDevice() ?? ReadyForDevice(picture)) is PixelBuffer ready)
+        if ((picture.TakeForDevice() ?? ReadyForDevice(picture, buffers)) is PixelBuffer ready)
         {
             try
             {
@@ -669,7 +669,7 @@ internal sealed class DrawListRenderer : IDisposable
             }
             finally
             {
-                PixelBuffers.Return(ready);
+                ready.GiveBack();
             }
         }
 
@@ -708,7 +708,7 @@ internal sealed class DrawListRenderer : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Texture2D texture = Raylib.LoadTextureFromImage(image);
-        PixelBuffers.Return(pixels);
+        pixels.GiveBack();
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 
         // Repeating would blend each edge with the opposite one.

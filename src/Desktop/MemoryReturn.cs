@@ -43,9 +43,6 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     private int _untilLook = LookEvery;
     private int _looksUntilTrim = TrimEveryLooks;
 
-    // The picture cache's frame when the scene loaded: the old scene drew its last frame then.
-    private int _sceneMark;
-
     // 1 while the worker runs; the worker's result waits in _done until a frame picks it up.
     private int _running;
     private int _done;
@@ -68,7 +65,7 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     private readonly Func<long> _collectorBytes;
     private readonly Action _collect;
 
-    /// <param name="pictures">The cache whose pictures go once a scene has settled, or once nobody drew them for a while.</param>
+    /// <param name="pictures">The cache whose pictures go once nobody drew them for a while.</param>
     /// <param name="queue">Where the trim runs; a worker of the thread pool unless a test says otherwise.</param>
     /// <param name="collectorBytes">
     /// The collector's committed memory; the process's own unless a test holds it still (the collector's heap is the
@@ -105,10 +102,9 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     public void SceneChanged()
     {
         _countdown = SettleFrames;
-        _sceneMark = _pictures.Frame;
     }
 
-    /// <summary>True when the last <see cref="AfterFrame"/> let go of the old scene's pictures (the frame that gives back).</summary>
+    /// <summary>True when the last <see cref="AfterFrame"/> started the give-back that follows a scene's settle (the frame that gives back).</summary>
     public bool LetGo { get; private set; }
 
     /// <summary>Once per frame, after its drawing: true on the frame that hears a giving back has finished.</summary>
@@ -120,9 +116,8 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
             _countdown = -1;
             LetGo = true;
 
-            // Under its budget the cache would keep the old scene's pictures (and their textures) for good.
-            _pictures.LetGoNotDrawnSince(_sceneMark);
-            PixelBuffers.Clear();
+            // The old scene's pictures went at the switch; the buffers kept for their sizes go now.
+            _pictures.Buffers.Clear();
             Start(always: true, trim: false);
             _looksUntilTrim = TrimEveryLooks;
         }
@@ -182,7 +177,7 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     }
 
     /// <summary>The memory the game holds as the giving back counts it: the collector's committed memory and the pictures' pixels.</summary>
-    public long Held() => _collectorBytes() + _pictures.Bytes + PixelBuffers.KeptBytes;
+    public long Held() => _collectorBytes() + _pictures.Bytes + _pictures.Buffers.KeptBytes;
 
     // False when the worker still runs (the look is skipped).
     private bool Start(bool always, bool trim)

@@ -76,7 +76,7 @@ public sealed class EngineRuntime
     /// <summary>Hears of every text the game loaded and may show soon (see <see cref="Hosting.TextNeeds"/>); null when nothing listens.</summary>
     public Action<string>? TextNeeded { get; set; }
 
-    /// <summary>The pictures of the sprites this runtime draws, kept across its scenes for as long as it runs.</summary>
+    /// <summary>The pictures of the sprites this runtime draws: a scene's go when it ends, the global ones stay as long as it runs.</summary>
     public PictureCache Pictures { get; }
 
     public SceneManager Scenes { get; }
@@ -267,6 +267,8 @@ public sealed class EngineRuntime
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
         }
+
+        Pictures.SceneDrawn();
     }
 
     // The last frame showed a loading picture.
@@ -389,6 +391,9 @@ public sealed class EngineRuntime
             Pictures.BeginFrame();
             DrawList.Clear();
             RunSlot(FrameSlot.Draw);
+
+            // The old scene's pictures this frame did not ask for go here, behind the loading picture.
+            Pictures.SceneDrawn();
             _picturesAheadFrames = 1;
             _ahead = AheadPart.Pictures;
             return true;
@@ -696,6 +701,9 @@ public sealed class EngineRuntime
 
         // The next builder registers its own; nothing of the old scene may be found by the new one's wakes.
         Services.Clear();
+
+        // Its pictures go once the next scene's first frame has asked for its own (those it draws too stay).
+        Pictures.SceneEnded();
         Compact();
     }
 

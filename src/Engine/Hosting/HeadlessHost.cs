@@ -165,7 +165,11 @@ public sealed partial class HeadlessHost : IDisposable
         if (_ownsPictures)
         {
             Runtime.Pictures.LetGoNotDrawnSince(int.MaxValue);
+
+            // And the buffers its pool kept for lending: the pool is this host's own, so no later host would lend them.
+            Runtime.Pictures.Buffers.Clear();
         }
+
         if (_ownsDataDir)
         {
             try

@@ -17,11 +17,11 @@ public interface IPictureSource
 
     /// <summary>
     /// The pixels of one rectangle (x, y, regionWidth x regionHeight) of the picture as it would be
-    /// rasterised at width x height, in a buffer of <see cref="PixelBuffers"/> the caller owns; null when it
-    /// cannot. This plain form makes the whole picture and copies the rectangle out; a source that can draw
+    /// rasterised at width x height, in a buffer of <paramref name="buffers"/> (or, with none, one of its own) the
+    /// caller owns; null when it cannot. This plain form makes the whole picture and copies the rectangle out; a source that can draw
     /// just the rectangle, straight into the buffer, should.
     /// </summary>
-    PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+    PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffers? buffers)
     {
         if (x < 0 || y < 0 || regionWidth <= 0 || regionHeight <= 0 || x + regionWidth > width || y + regionHeight > height)
         {
@@ -34,7 +34,7 @@ public interface IPictureSource
             return null;
         }
 
-        PixelBuffer region = PixelBuffers.Rent(regionWidth * regionHeight * 4);
+        PixelBuffer region = PixelBuffers.RentFrom(buffers, regionWidth * regionHeight * 4);
         Span<byte> to = region.Span;
         for (int row = 0; row < regionHeight; row++)
         {
@@ -58,7 +58,7 @@ public interface IPictureSource
             return false;
         }
 
-        PixelBuffer? region = RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight);
+        PixelBuffer? region = RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight, into.Pool);
         if (region == null)
         {
             return false;
@@ -75,7 +75,7 @@ public interface IPictureSource
             }
         }
 
-        PixelBuffers.Return(region);
+        region.GiveBack();
         return fits;
     }
 }

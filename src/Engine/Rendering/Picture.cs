@@ -11,6 +11,9 @@ public sealed class Picture
     private PixelBuffer? _pixels;
     private Func<PixelBuffer?>? _makePixels;
 
+    // The pool its pixels came from, which lends those it makes later (its inset, its transparent pixels once let go).
+    private PixelBuffers? _pool;
+
     /// <summary>A picture of a copy of <paramref name="pixels"/>.</summary>
     public Picture(string name, int width, int height, byte[] pixels)
         : this(name, width, height, CopyOf(pixels, width, height))
@@ -29,6 +32,7 @@ public sealed class Picture
         Width = width;
         Height = height;
         _pixels = pixels;
+        _pool = pixels.Pool;
         if ((long)width * height <= MaxLookedAt)
         {
             LookAt(pixels.Span, width * 4);
@@ -43,6 +47,7 @@ public sealed class Picture
         Height = height;
         _tile = isTile;
         _bordered = bordered;
+        _pool = bordered.Pool;
         if ((long)width * height <= MaxLookedAt)
         {
             LookAt(bordered.Span[BorderedFirst(width)..], BorderedStride(width));
@@ -83,7 +88,7 @@ public sealed class Picture
 
     /// <summary>
     /// The buffer of a picture made <see cref="Bordered"/>, if it is still here; taken once, the caller gives it
-    /// back to <see cref="PixelBuffers"/>.
+    /// back (<see cref="PixelBuffer.GiveBack"/>).
     /// </summary>
     public PixelBuffer? TakeBordered()
     {
@@ -161,8 +166,8 @@ public sealed class Picture
     public ReadOnlySpan<byte> Pixels => Buffer().Span;
 
     /// <summary>
-    /// Hands the pixel buffer over for good (a host uploading it changes it in place), to be given back to
-    /// <see cref="PixelBuffers"/> once read; the picture reads as transparent from then on.
+    /// Hands the pixel buffer over for good (a host uploading it changes it in place), to be given back
+    /// (<see cref="PixelBuffer.GiveBack"/>) once read; the picture reads as transparent from then on.
     /// </summary>
     public PixelBuffer TakePixels()
     {
@@ -180,14 +185,21 @@ public sealed class Picture
             _makePixels = null;
             if (made != null && made.Length != Width * Height * 4)
             {
-                PixelBuffers.Return(made);
+                made.GiveBack();
                 made = null;
             }
 
-            _pixels = made ?? PixelBuffers.RentClear(Width * Height * 4);
+            _pixels = made ?? RentClear(_pool, Width * Height * 4);
         }
 
         return _pixels;
+    }
+
+    private static PixelBuffer RentClear(PixelBuffers? pool, int length)
+    {
+        PixelBuffer buffer = PixelBuffers.RentFrom(pool, length);
+        buffer.Span.Clear();
+        return buffer;
     }
 
     private static PixelBuffer CopyOf(byte[] pixels, int width, int height)
@@ -197,7 +209,7 @@ public sealed class Picture
             throw new ArgumentException("pixel buffer does not match the size");
         }
 
-        PixelBuffer copy = PixelBuffers.Rent(pixels.Length);
+        PixelBuffer copy = PixelBuffers.RentFrom(null, pixels.Length);
         pixels.CopyTo(copy.Span);
         return copy;
     }
@@ -257,7 +269,7 @@ public sealed class Picture
                 return;
             }
 
-            PixelBuffer crop = PixelBuffers.Rent(w * h * 4);
+            PixelBuffer crop = PixelBuffers.RentFrom(_pool, w * h * 4);
             Span<byte> to = crop.Span;
             for (int row = 0; row < h; row++)
             {
@@ -301,17 +313,17 @@ public sealed class Picture
         _makePixels = null;
         if (pixels != null)
         {
-            PixelBuffers.Return(pixels);
+            pixels.GiveBack();
         }
 
         if (TakeBordered() is PixelBuffer bordered)
         {
-            PixelBuffers.Return(bordered);
+            bordered.GiveBack();
         }
 
         if (TakeForDevice() is PixelBuffer ready)
         {
-            PixelBuffers.Return(ready);
+            ready.GiveBack();
         }
     }
 
@@ -320,7 +332,7 @@ public sealed class Picture
 
     /// <summary>
     /// The pixels as the host's device takes them, made on the thread that made the picture; null when none were
-    /// made. Taken once: the host gives the buffer back to <see cref="PixelBuffers"/> when the device holds a copy.
+    /// made. Taken once: the host gives the buffer back (<see cref="PixelBuffer.GiveBack"/>) when the device holds a copy.
     /// </summary>
     public PixelBuffer? TakeForDevice()
     {

@@ -6,16 +6,17 @@ namespace Velmorite.Engine.Rendering;
 /// A picture's pixels in memory of the C heap, not the collector's: a scrolling stage's tiles and a layer's
 /// sizes come and go by the hundred, and as arrays they left the large object heap full of gaps only a
 /// compacting collection (a stop of every thread) gives back. Freed at once when given back, or kept by
-/// <see cref="PixelBuffers"/> for the next picture; one that is never given back is freed by the collector.
+/// the <see cref="PixelBuffers"/> that lent it for the next picture; one that is never given back is freed by the collector.
 /// </summary>
 public sealed unsafe class PixelBuffer
 {
     private byte* _data;
 
-    internal PixelBuffer(int length)
+    internal PixelBuffer(int length, PixelBuffers? pool)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
         Length = length;
+        Pool = pool;
         _data = (byte*)NativeMemory.Alloc((nuint)length);
         Kept = new LinkedListNode<PixelBuffer>(this);
     }
@@ -23,6 +24,23 @@ public sealed unsafe class PixelBuffer
     ~PixelBuffer() => NativeMemory.Free(_data);
 
     public int Length { get; }
+
+    /// <summary>The pool that lent it; null for one of its own, freed when given back.</summary>
+    public PixelBuffers? Pool { get; }
+
+    /// <summary>Gives it back to the pool that lent it, or frees it when none did; its holder must hold no reference to it any more.</summary>
+    public void GiveBack()
+    {
+        if (Pool != null)
+        {
+            Pool.Return(this);
+        }
+        else if (Lent)
+        {
+            Lent = false;
+            Free();
+        }
+    }
 
     /// <summary>Where the bytes are, for a native reader (a rasteriser drawing into them, the device copying them).</summary>
     public nint Address => (nint)Data;

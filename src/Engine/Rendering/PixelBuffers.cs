@@ -6,9 +6,10 @@ namespace Velmorite.Engine.Rendering;
 /// out again rather than mapped afresh. At most <see cref="MaxKeptBytes"/> are kept, those given back last:
 /// a buffer that does not fit pushes out the ones given back longest ago, so lengths no picture asks for any
 /// more (a sprite's size a zoom passed) do not hold the room the next tiles need.
-/// Buffers come back dirty: whoever rents one paints every byte of it.
+/// Buffers come back dirty: whoever rents one paints every byte of it. Each picture cache has its own
+/// (<see cref="PictureCache.Buffers"/>), and so each runtime: what one lends and keeps leaves another's alone.
 /// </summary>
-public static class PixelBuffers
+public sealed class PixelBuffers
 {
     /// <summary>Smaller buffers are cheap to make and are not kept.</summary>
     public const int SmallestKept = 64 * 1024;
@@ -16,19 +17,19 @@ public static class PixelBuffers
     /// <summary>The bytes kept for lending at most; more are freed.</summary>
     public const long MaxKeptBytes = 8L * 1024 * 1024;
 
-    private static readonly object Gate = new();
+    private readonly object _gate = new();
 
     // Of each length, the kept buffers in the order they came back; and all of them in that order.
-    private static readonly Dictionary<int, List<PixelBuffer>> Free = new();
-    private static readonly LinkedList<PixelBuffer> ByAge = new();
-    private static long _keptBytes;
+    private readonly Dictionary<int, List<PixelBuffer>> _free = new();
+    private readonly LinkedList<PixelBuffer> _byAge = new();
+    private long _keptBytes;
 
     /// <summary>The bytes waiting to be lent again.</summary>
-    public static long KeptBytes
+    public long KeptBytes
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
                 return _keptBytes;
             }
@@ -36,17 +37,17 @@ public static class PixelBuffers
     }
 
     /// <summary>A buffer of exactly <paramref name="length"/> bytes, one given back earlier when there is one (its old bytes still in it).</summary>
-    public static PixelBuffer Rent(int length)
+    public PixelBuffer Rent(int length)
     {
         if (length >= SmallestKept)
         {
-            lock (Gate)
+            lock (_gate)
             {
-                if (Free.TryGetValue(length, out List<PixelBuffer>? kept) && kept.Count > 0)
+                if (_free.TryGetValue(length, out List<PixelBuffer>? kept) && kept.Count > 0)
                 {
                     PixelBuffer buffer = kept[^1];
                     kept.RemoveAt(kept.Count - 1);
-                    ByAge.Remove(buffer.Kept);
+                    _byAge.Remove(buffer.Kept);
                     _keptBytes -= length;
                     buffer.Lent = true;
                     return buffer;
@@ -54,22 +55,34 @@ public static class PixelBuffers
             }
         }
 
-        return new PixelBuffer(length);
+        return new PixelBuffer(length, this);
     }
 
     /// <summary>A buffer of <paramref name="length"/> bytes, all zero (transparent pixels).</summary>
-    public static PixelBuffer RentClear(int length)
+    public PixelBuffer RentClear(int length)
     {
         PixelBuffer buffer = Rent(length);
         buffer.Span.Clear();
         return buffer;
     }
 
-    /// <summary>Takes a buffer back; its giver must hold no reference to it any more.</summary>
-    public static void Return(PixelBuffer buffer)
+    /// <summary>
+    /// A buffer of <paramref name="pool"/>, or with none one of its own, freed when given back (a picture made
+    /// from an array, a reader's scratch).
+    /// </summary>
+    public static PixelBuffer RentFrom(PixelBuffers? pool, int length) => pool?.Rent(length) ?? new PixelBuffer(length, null);
+
+    /// <summary>Takes a buffer back (one another pool lent goes back to it); its giver must hold no reference to it any more.</summary>
+    public void Return(PixelBuffer buffer)
     {
+        if (!ReferenceEquals(buffer.Pool, this))
+        {
+            buffer.GiveBack();
+            return;
+        }
+
         int length = buffer.Length;
-        lock (Gate)
+        lock (_gate)
         {
             if (!buffer.Lent)
             {
@@ -80,23 +93,23 @@ public static class PixelBuffers
             if (length >= SmallestKept && length <= MaxKeptBytes)
             {
                 // The oldest of all is the oldest of its length, the first of its list.
-                while (_keptBytes + length > MaxKeptBytes && ByAge.First is LinkedListNode<PixelBuffer> oldest)
+                while (_keptBytes + length > MaxKeptBytes && _byAge.First is LinkedListNode<PixelBuffer> oldest)
                 {
                     PixelBuffer old = oldest.Value;
-                    ByAge.RemoveFirst();
-                    Free[old.Length].RemoveAt(0);
+                    _byAge.RemoveFirst();
+                    _free[old.Length].RemoveAt(0);
                     _keptBytes -= old.Length;
                     old.Free();
                 }
 
-                if (!Free.TryGetValue(length, out List<PixelBuffer>? kept))
+                if (!_free.TryGetValue(length, out List<PixelBuffer>? kept))
                 {
                     kept = new List<PixelBuffer>();
-                    Free[length] = kept;
+                    _free[length] = kept;
                 }
 
                 kept.Add(buffer);
-                ByAge.AddLast(buffer.Kept);
+                _byAge.AddLast(buffer.Kept);
                 _keptBytes += length;
                 return;
             }
@@ -106,17 +119,17 @@ public static class PixelBuffers
     }
 
     /// <summary>Frees every kept buffer (a scene change: the next scene's sizes differ).</summary>
-    public static void Clear()
+    public void Clear()
     {
-        lock (Gate)
+        lock (_gate)
         {
-            foreach (PixelBuffer buffer in ByAge)
+            foreach (PixelBuffer buffer in _byAge)
             {
                 buffer.Free();
             }
 
-            ByAge.Clear();
-            Free.Clear();
+            _byAge.Clear();
+            _free.Clear();
             _keptBytes = 0;
         }
     }

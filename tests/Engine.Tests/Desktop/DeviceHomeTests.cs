@@ -54,11 +54,11 @@ public sealed class DeviceHomeTests
             // Readied where it is made as its home takes it: with the border a page's slot wants, or as it stands.
             int w = p.Width;
             int h = p.Height;
-            PixelBuffer? ready = ReadyForDevice(p);
+            PixelBuffer? ready = ReadyForDevice(p, _pictures.Buffers);
             int? length = ready?.Length;
             if (ready != null)
             {
-                PixelBuffers.Return(ready);
+                ready.GiveBack();
             }
 
             Assert.True(length == null || length == (expected == DeviceHome.OwnTexture ? w * h * 4 : (w + 2) * (h + 2) * 4), $"{w}x{h} readied as {length} bytes");
@@ -73,8 +73,10 @@ public sealed class DeviceHomeTests
     public void TilesDrawnInsideTheirRingAreTheTilesCopiedIntoIt()
     {
         var source = new Landscape();
-        var plain = new PictureCache { Source = source, ForDevice = ReadyForDevice };
-        var bordered = new PictureCache { Source = source, ForDevice = ReadyForDevice, TilesBordered = true };
+        var plain = new PictureCache { Source = source };
+        var bordered = new PictureCache { Source = source, TilesBordered = true };
+        plain.ForDevice = p => ReadyForDevice(p, plain.Buffers);
+        bordered.ForDevice = p => ReadyForDevice(p, bordered.Buffers);
         Assert.True(plain.TryDescribe("Land", out _) && bordered.TryDescribe("Land", out _));
         int kinds = 0;
         for (int row = 0; row * PictureCache.TileSide < Landscape.H; row++)
@@ -124,7 +126,7 @@ public sealed class DeviceHomeTests
         {
             if (p != null)
             {
-                PixelBuffers.Return(p);
+                p.GiveBack();
             }
         }
     }

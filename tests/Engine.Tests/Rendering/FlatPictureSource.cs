@@ -20,9 +20,9 @@ public sealed class FlatPictureSource : IPictureSource
 
     public byte[]? Rasterize(string name, int width, int height) => null;
 
-    public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+    public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffers? buffers)
     {
-        PixelBuffer buffer = PixelBuffers.Rent(regionWidth * regionHeight * 4);
+        PixelBuffer buffer = PixelBuffers.RentFrom(buffers, regionWidth * regionHeight * 4);
         buffer.Span.Fill(200);
         return buffer;
     }

@@ -453,66 +453,117 @@ public sealed class PictureBudgetTests : IDisposable
         Assert.True(shown, "the new sprite never showed");
     }
 
-    [Fact]
-    public void AfterASceneChangeTheOldScenesPicturesCanBeLetGoUnderTheBudget()
+    // At a scene switch the old scene's own pictures go once the new scene's first frame has asked for its own:
+    // what that frame draws too is kept as it is (not made again), and so is an interface picture, which every
+    // scene may draw, though this one does not.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AtASceneSwitchOnlyTheOldScenesOwnPicturesGo(bool inBackground)
     {
+        _pictures.RasteriseInBackground = inBackground;
+        _pictures.IsGlobal = static name => name == "Sky";
         using var host = new HeadlessHost(pictures: _pictures);
+        host.Runtime.Scenes.Register("First", () =>
+        {
+            Camera(9.6f);
+            Sprite("Band", 10f, 5f, Vector2.Zero);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+            Sprite("Sky", 10f, 5f, new Vector2(0f, -6f));
+        });
+        host.Runtime.Scenes.Register("Second", () =>
+        {
+            Camera(9.6f);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+        });
+        host.Load("First");
+        Settle(host, () => _pictures.Count == 3);
+        Picture stripe = Pictures(host.Runtime.DrawList).Single(p => p.Name == "Stripe");
+        int made = _source.Rasterised;
+
         List<Picture> gone = LetGoWhile(() =>
         {
-            host.Runtime.Scenes.Register("First", () =>
-            {
-                Camera(9.6f);
-                Sprite("Band", 10f, 5f, Vector2.Zero);
-            });
-            host.Runtime.Scenes.Register("Second", () =>
-            {
-                Camera(9.6f);
-                Sprite("Stripe", 10f, 5f, Vector2.Zero);
-            });
-            host.Load("First");
-            host.Step(3);
-
-            // Marked as the desktop does, when the new scene has loaded: the old one drew its last frame then.
-            int mark = -1;
-            host.Runtime.Scenes.SceneLoaded += _ => mark = _pictures.Frame;
             host.Load("Second");
-            host.Step(10);
-            Assert.Single(_pictures.Kept("Band").Sizes);
-
-            _pictures.LetGoNotDrawnSince(mark);
+            host.Step();
         });
 
-        Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
-        Assert.Empty(_pictures.Kept("Band").Sizes);
-        Assert.Single(_pictures.Kept("Stripe").Sizes);
+        Assert.Equal(["Band"], gone.Select(p => p.Name));
+        Assert.Same(stripe, Assert.Single(Pictures(host.Runtime.DrawList)));
+        Assert.Single(_pictures.Kept("Sky").Sizes);
+        Assert.Equal(made, _source.Rasterised);
     }
 
+    // A scene built in steps behind the loading picture, as on the desktop: the old scene's pictures go there, in
+    // the frame that draws the new scene unseen, before the first frame anyone sees.
     [Fact]
-    public void APictureNoSceneDrawsGoesWhenTheCacheIsOverItsBudget()
+    public void InAStepBuiltSceneTheOldScenesPicturesGoBehindTheLoadingPicture()
     {
+        const string loading = "loading";
+        _pictures.RasteriseInBackground = true;
         using var host = new HeadlessHost(pictures: _pictures);
+        SceneManager scenes = host.Runtime.Scenes;
+        scenes.BuildInSteps = true;
+        scenes.StepSliceSeconds = 0;
+        scenes.LoadingPicture = (list, _, _) => list.AddText(loading, 0f, 0f, 20f, Color.White);
+        scenes.Register("First", () =>
+        {
+            Camera(9.6f);
+            Sprite("Band", 10f, 5f, Vector2.Zero);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+        });
+        scenes.RegisterInSteps("Second", SecondInSteps);
+        host.Load("First");
+        Settle(host, () => _pictures.Count == 2);
+
+        bool goneBehindLoading = false;
+        bool shown = false;
+        List<Picture> gone = LetGoWhile(() =>
+        {
+            scenes.Load("Second");
+            for (int frame = 0; frame < 300 && !shown; frame++)
+            {
+                host.Step();
+                shown = !host.Runtime.DrawList.Texts().Contains(loading);
+                goneBehindLoading |= !shown && _pictures.Kept("Band").Sizes.Count == 0;
+            }
+        });
+
+        Assert.True(shown, "the second scene never showed");
+
+        Assert.Equal(["Band"], gone.Select(p => p.Name));
+        Assert.True(goneBehindLoading, "the old scene's picture went only once the new scene showed");
+        Assert.Equal(["Stripe"], Pictures(host.Runtime.DrawList).Select(p => p.Name));
+
+        static IEnumerable<object?> SecondInSteps()
+        {
+            Camera(9.6f);
+            yield return null;
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, 6f));
+        }
+    }
+
+    // The budget is still the net under both lifetimes: past it, what nobody draws goes, an interface picture too.
+    [Fact]
+    public void PastTheBudgetWhatNobodyDrawsGoesInsideAScene()
+    {
+        _pictures.IsGlobal = static name => name == "Sky";
+        using var host = new HeadlessHost(pictures: _pictures);
+        Camera(9.6f);
+        SpriteRenderer sky = Sprite("Sky", 10f, 5f, Vector2.Zero);
+        SpriteRenderer band = Sprite("Band", 10f, 5f, new Vector2(0f, 6f));
+        host.Step(3);
         List<Picture> gone = LetGoWhile(() =>
         {
             // Each picture is 1000 x 500 pixels, 2 MB; the budget holds one and a half.
             _pictures.BudgetBytes = 3_000_000;
-            host.Runtime.Scenes.Register("First", () =>
-            {
-                Camera(9.6f);
-                Sprite("Band", 10f, 5f, Vector2.Zero);
-            });
-            host.Runtime.Scenes.Register("Second", () =>
-            {
-                Camera(9.6f);
-                Sprite("Stripe", 10f, 5f, Vector2.Zero);
-            });
-            host.Load("First");
+            sky.Object.SetActive(false);
             host.Step(3);
-            host.Load("Second");
+            band.Object.SetActive(false);
+            Sprite("Stripe", 10f, 5f, new Vector2(0f, -6f));
             host.Step(3);
         });
 
-        Assert.Equal(new[] { "Band" }, gone.Select(p => p.Name));
-        Assert.Empty(_pictures.Kept("Band").Sizes);
+        Assert.Equal(["Sky", "Band"], gone.Select(p => p.Name));
         Assert.Single(_pictures.Kept("Stripe").Sizes);
         Assert.True(_pictures.Bytes <= _pictures.BudgetBytes);
     }

@@ -71,7 +71,7 @@ public sealed class PictureTests
         _pictures.ForDevice = p =>
         {
             readiedOn.Add(Environment.CurrentManagedThreadId);
-            PixelBuffer copy = PixelBuffers.Rent(p.Pixels.Length);
+            PixelBuffer copy = _pictures.Buffers.Rent(p.Pixels.Length);
             copies[p] = copy;
             p.Pixels.CopyTo(copy.Span);
             p.LetGoOfPixels();
@@ -87,7 +87,7 @@ public sealed class PictureTests
         PixelBuffer ready = made!.TakeForDevice()!;
         Assert.Equal(QuadrantSource.TopLeft, (ready.Span[0], ready.Span[1], ready.Span[2]));
         Assert.Null(made.TakeForDevice());
-        PixelBuffers.Return(ready);
+        ready.GiveBack();
 
         // Another made and let go without being drawn: its copy is lent again, not lost.
         Assert.True(_pictures.TryDescribe("Frame", out _));

@@ -128,20 +128,20 @@ public sealed class ArtTests : IDisposable
         // The left half painted, the right half empty: a tile of the right half after one of the left must be clear.
         Write("Ground/Half.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"100\"><rect width=\"100\" height=\"100\" fill=\"#ff0000\"/></svg>");
         var source = new SvgPictureSource(_dir);
-        PixelBuffers.Clear();
-        PixelBuffer left = source.RasterizeRegion("Half", 1024, 512, 0, 0, 512, 512)!;
+        var buffers = new PixelBuffers();
+        PixelBuffer left = source.RasterizeRegion("Half", 1024, 512, 0, 0, 512, 512, buffers)!;
         Assert.Equal((byte)255, left.Span[3]);
         var picture = new Picture("Half", 512, 512, left);
         picture.LetGoOfPixels();
 
-        PixelBuffer right = source.RasterizeRegion("Half", 1024, 512, 512, 0, 512, 512)!;
+        PixelBuffer right = source.RasterizeRegion("Half", 1024, 512, 512, 0, 512, 512, buffers)!;
         Assert.Same(left, right);
         Assert.True(right.Span.IndexOfAnyExcept((byte)0) < 0);
 
         // A picture let go reads as transparent, never as the buffer it lent out (whatever its new holder paints).
         right.Span.Fill(0xAB);
         Assert.True(picture.Pixels.IndexOfAnyExcept((byte)0) < 0);
-        PixelBuffers.Return(right);
+        right.GiveBack();
     }
 
     [Fact]
@@ -150,10 +150,11 @@ public sealed class ArtTests : IDisposable
         Write("Ground/Hill.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"400\" height=\"100\"><path d=\"M0 100 L200 20 L400 100 Z\" fill=\"#3a7a3a\"/></svg>");
         var source = new SvgPictureSource(_dir);
         source.Prepare("Hill");
-        PixelBuffers.Return(source.RasterizeRegion("Hill", 2048, 512, 0, 0, 512, 512)!);
+        var buffers = new PixelBuffers();
+        source.RasterizeRegion("Hill", 2048, 512, 0, 0, 512, 512, buffers)!.GiveBack();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        PixelBuffer tile = source.RasterizeRegion("Hill", 2048, 512, 512, 0, 512, 512)!;
+        PixelBuffer tile = source.RasterizeRegion("Hill", 2048, 512, 512, 0, 512, 512, buffers)!;
         var picture = new Picture("Hill", 512, 512, tile);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -169,8 +170,9 @@ public sealed class ArtTests : IDisposable
         var source = new SvgPictureSource(_dir);
         const int w = 300;
         const int h = 200;
-        PixelBuffer plain = source.RasterizeRegion("Slope", 2048, 512, 700, 250, w, h)!;
-        PixelBuffer ringed = PixelBuffers.Rent(Picture.BorderedLength(w, h));
+        var buffers = new PixelBuffers();
+        PixelBuffer plain = source.RasterizeRegion("Slope", 2048, 512, 700, 250, w, h, buffers)!;
+        PixelBuffer ringed = buffers.Rent(Picture.BorderedLength(w, h));
         ringed.Span.Fill(0xA5);
 
         Assert.True(source.RasterizeRegionInto("Slope", 2048, 512, 700, 250, w, h, ringed, Picture.BorderedFirst(w), Picture.BorderedStride(w)));
@@ -189,8 +191,8 @@ public sealed class ArtTests : IDisposable
         }
 
         Assert.True(plain.Span.IndexOfAnyExcept((byte)0) >= 0);
-        PixelBuffers.Return(plain);
-        PixelBuffers.Return(ringed);
+        plain.GiveBack();
+        ringed.GiveBack();
     }
 
     [Theory]

@@ -108,10 +108,10 @@ public class StageSteppedBuildTests
             return inner.Rasterize(name, width, height);
         }
 
-        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffers? buffers)
         {
             Gate.Wait();
-            return inner.RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight);
+            return inner.RasterizeRegion(name, width, height, x, y, regionWidth, regionHeight, buffers);
         }
     }
 }

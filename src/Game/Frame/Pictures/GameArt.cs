@@ -12,10 +12,20 @@ public static class GameArt
 
     public static string Root => Path.Combine(AppContext.BaseDirectory, "Art");
 
+    /// <summary>
+    /// The names of the interface's own pieces (Art/Ui/Ui: buttons, panels, boards, gauges, the stick), which every
+    /// scene may draw: their pictures stay from scene to scene, where every other picture goes with its scene.
+    /// </summary>
+    public const string InterfacePrefix = "Ui/";
+
+    /// <summary>Whether the name is one of the interface's pieces (<see cref="InterfacePrefix"/>).</summary>
+    public static bool IsInterface(string name) => name.StartsWith(InterfacePrefix, StringComparison.Ordinal);
+
     /// <summary>Makes the picture cache draw from the game's files. Installing again keeps what is cached.</summary>
     public static SvgPictureSource Install(PictureCache pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
+        pictures.IsGlobal = IsInterface;
         if (pictures.Source is SvgPictureSource current && current.Root == Path.GetFullPath(Root))
         {
             return current;

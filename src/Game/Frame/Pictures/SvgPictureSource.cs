@@ -130,19 +130,19 @@ public sealed partial class SvgPictureSource : IPictureSource
 
     public byte[]? Rasterize(string name, int width, int height)
     {
-        PixelBuffer? pixels = RasterizeRegion(name, width, height, 0, 0, width, height);
+        PixelBuffer? pixels = RasterizeRegion(name, width, height, 0, 0, width, height, null);
         if (pixels == null)
         {
             return null;
         }
 
         byte[] copy = pixels.Span.ToArray();
-        PixelBuffers.Return(pixels);
+        pixels.GiveBack();
         return copy;
     }
 
     /// <summary>Draws only the rectangle, so a tile of a large picture costs its own pixels, not the whole picture's.</summary>
-    public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+    public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffers? buffers)
     {
         Loaded? loaded = Load(name);
         if (loaded == null || width <= 0 || height <= 0 || regionWidth <= 0 || regionHeight <= 0
@@ -153,7 +153,7 @@ public sealed partial class SvgPictureSource : IPictureSource
 
         // Drawn straight into a lent native buffer: the cache gives it back once the picture is on the device
         // or let go, so no picture-sized array ever lands in the collector's large object heap.
-        PixelBuffer pixels = PixelBuffers.Rent(regionWidth * regionHeight * 4);
+        PixelBuffer pixels = PixelBuffers.RentFrom(buffers, regionWidth * regionHeight * 4);
         bool drawn = false;
         try
         {
@@ -163,7 +163,7 @@ public sealed partial class SvgPictureSource : IPictureSource
         {
             if (!drawn)
             {
-                PixelBuffers.Return(pixels);
+                pixels.GiveBack();
             }
         }
 
