@@ -18,7 +18,8 @@ namespace Velmorite.Engine.Core;
 /// A behaviour gets what it uses in one of three ways: its own parts are wired into its fields by its
 /// builder; the few collaborators its scene's behaviours share (the run controller, the duel, the wallets,
 /// the language view, the sound service) are registered once by the builder in the scene's
-/// <see cref="SceneServices"/> and asked for by type with <see cref="Service{T}"/> in <see cref="Awake"/>; and
+/// <see cref="SceneServices"/> and asked for by type with <see cref="Service{T}"/> in <see cref="Awake"/> (or at
+/// first use, where another behaviour may call this one before it wakes); and
 /// a behaviour on an object kept across loads looks them up each time it uses them, since those it would
 /// have found at its wake belonged to the scene it woke in.
 /// </summary>

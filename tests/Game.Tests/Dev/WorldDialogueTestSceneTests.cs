@@ -116,7 +116,7 @@ public class WorldDialogueTestSceneTests
                     Assert.Equal(0, client.Finished);
 
                     // Opens by itself once the window has closed, and only once.
-                    Assert.True(host.RunUntil(() => speaker.dialogueSystem!.typing, 2));
+                    host.Reached(() => speaker.dialogueSystem!.typing, 2);
                     Assert.Equal("あとの話", speaker.dialogueSystem!.currentSentence);
                     ReadThrough(host, speaker.dialogueSystem!, later);
                     host.StepSeconds(1);

@@ -24,12 +24,12 @@ public class TrainingSceneTests
         var battle = Objects.Find("Player")!.GetComponent<PlayerBattleController>()!;
         Assert.Single(Objects.FindAllOfType<EnemyBattleController>());
 
-        Assert.True(host.Press("Enemy2"));
+        host.Pressed("Enemy2");
         host.Step();
         Assert.Single(Objects.FindAllOfType<EnemyBattleController>());
         Assert.Equal(2, battle.enemyBattle!.GetEnemyId());
 
-        Assert.True(host.Press("StartBattle"));
+        host.Pressed("StartBattle");
         host.Step();
         Assert.True(battle.inBattle);
         Assert.Contains("100%", host.VisibleTexts());
@@ -53,7 +53,7 @@ public class TrainingSceneTests
         host.Load("TrainingScene");
         host.StepSeconds(0.2);
         var battle = Objects.Find("Player")!.GetComponent<PlayerBattleController>()!;
-        Assert.True(host.Press("StartBattle"));
+        host.Pressed("StartBattle");
         host.Step();
 
         Viewport vp = host.Runtime.Screen.Viewport;

@@ -29,7 +29,7 @@ public class TrainingSteppedBuildTests
             Assert.True(loading > 2, $"built in {loading} frames");
             host.Step(5);
             Assert.Equal(atOnce, SteppedBuild.Shape(host));
-            Assert.True(host.Press("StartBattle"));
+            host.Pressed("StartBattle");
             host.Step(2);
             Assert.Empty(host.Errors);
         }

@@ -14,7 +14,7 @@ public class DungeonFlowTests
         d.TakeRoute();
         Assert.Equal("B 0 F", d.Floor);
         d.Game.OnDestroySlot();
-        Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F" && d.Game.Waiting(), 10));
+        d.Host.Reached(() => d.Floor == "B 1 F" && d.Game.Waiting(), 10);
         Assert.Empty(d.Host.Errors);
     }
 }

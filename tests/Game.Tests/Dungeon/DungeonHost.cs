@@ -105,7 +105,7 @@ internal sealed class DungeonHost : IDisposable
 
     /// <summary>Waits for the board to open and uncover.</summary>
     public void WaitForBoard() =>
-        Assert.True(Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true && Game.transitionCanvas!.Alpha == 0f, 10));
+        Host.Reached(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true && Game.transitionCanvas!.Alpha == 0f, 10);
 
     /// <summary>Takes route <paramref name="n"/> once the board is open and waits for the first room.</summary>
     public void TakeRoute(int n = 1)

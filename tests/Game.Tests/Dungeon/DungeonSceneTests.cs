@@ -29,11 +29,11 @@ public class DungeonSceneTests
     public void TheInfoPanelShowsTheDungeonsNameAndDescription(int dungeon, int lang, string name, string comment)
     {
         using var d = new DungeonHost(dungeon, lang: lang);
-        Assert.True(d.Host.RunUntil(() => d.Game.transitionCanvas!.Alpha == 0f, 5));
-        Assert.True(d.Host.Press("InfoButton"));
+        d.Host.Reached(() => d.Game.transitionCanvas!.Alpha == 0f, 5);
+        d.Host.Pressed("InfoButton");
         d.Host.StepSeconds(0.4);
         Assert.Equal((name, comment), (d.Host.TextOf("InfoName"), d.Host.TextOf("InfoComment")));
-        Assert.True(d.Host.Press("InfoClose"));
+        d.Host.Pressed("InfoClose");
         d.Host.Step();
         Assert.False(Objects.Find("InfoName")?.ActiveInHierarchy == true);
     }
@@ -44,9 +44,9 @@ public class DungeonSceneTests
         int towns = 0;
         using var d = new DungeonHost();
         d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => towns++);
-        Assert.True(d.Host.RunUntil(() => d.Game.transitionCanvas!.Alpha == 0f, 5));
-        Assert.True(d.Host.Press("ExitButton"));
-        Assert.True(d.Host.RunUntil(() => towns == 1, 3));
+        d.Host.Reached(() => d.Game.transitionCanvas!.Alpha == 0f, 5);
+        d.Host.Pressed("ExitButton");
+        d.Host.Reached(() => towns == 1, 3);
     }
 
     [Theory]

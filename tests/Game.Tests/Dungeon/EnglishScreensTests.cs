@@ -44,7 +44,7 @@ public class EnglishScreensTests
         d.Duel.health = 0f;
         d.Game.OnPlayerDeath();
         d.Host.StepSeconds(7);
-        Assert.True(d.Host.Press("ResultShareButton"));
+        d.Host.Pressed("ResultShareButton");
         d.Host.Step(3);
         (_, string text) = Assert.Single(d.Host.Platform.Shares);
         Assert.Contains("Fell at Old Mine 7F.", text);

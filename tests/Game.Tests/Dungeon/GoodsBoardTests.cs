@@ -44,9 +44,9 @@ public class GoodsBoardTests
         d.WaitForBoard();
         AddSwords(2, price);
         Open(d, "SwordBoardButton");
-        Assert.True(d.Host.Press("SwordBoardPlace2"));
+        d.Host.Pressed("SwordBoardPlace2");
         d.Host.Step();
-        Assert.True(d.Host.Press("GoodsSellButton"));
+        d.Host.Pressed("GoodsSellButton");
         d.Host.Step();
         Assert.Equal(paid, Wallet.berryNum);
         Assert.Single(Gear.GetDungeonSword());
@@ -108,9 +108,9 @@ public class GoodsBoardTests
 
         for (int i = 0; i < mushrooms; i++)
         {
-            Assert.True(d.Host.Press("ItemBoardPlace1"));
+            d.Host.Pressed("ItemBoardPlace1");
             d.Host.Step();
-            Assert.True(d.Host.Press("GoodsEatButton"));
+            d.Host.Pressed("GoodsEatButton");
             d.Host.StepSeconds(0.4);
         }
 
@@ -123,7 +123,7 @@ public class GoodsBoardTests
         Assert.True(ListSeen());
         d.Game.slotLeft = 1;
         d.Game.OnDestroySlot();
-        Assert.True(d.Host.RunUntil(() => d.Game.gameState == Velmorite.Game.Dungeon.Run.DungeonGameManager.StateBoard, 10));
+        d.Host.Reached(() => d.Game.gameState == Velmorite.Game.Dungeon.Run.DungeonGameManager.StateBoard, 10);
         d.WaitForBoard();
         d.Host.StepSeconds(0.3);
         Assert.False(ListSeen());
@@ -262,7 +262,7 @@ public class GoodsBoardTests
         d.Host.StepSeconds(0.4);
         Assert.Equal(old.name + "＋2", d.Host.TextOf("SwapName1"));
         Assert.Equal(found.name, d.Host.TextOf("SwapName2"));
-        Assert.True(d.Host.Press("SwapChoose2"));
+        d.Host.Pressed("SwapChoose2");
         d.Host.Step();
         Assert.True(found.IsEqual(SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File)));
         Assert.Equal(4, d.Game.slotLeft);
@@ -275,10 +275,10 @@ public class GoodsBoardTests
         d.WaitForBoard();
         DungeonHost.Find<DungeonCrystalManager>("CrystalManager").AddCrystal(2, 3);
         DungeonHost.Find<DungeonOmamoriManager>("OmamoriManager").AddOrgOmamori(3);
-        Assert.True(d.Host.Press("ResourceViewButton"));
+        d.Host.Pressed("ResourceViewButton");
         d.Host.StepSeconds(0.4);
         Assert.Equal(("3", "1"), (d.Host.TextOf("CrystalNumText1"), d.Host.TextOf("OmamoriNumText2")));
-        Assert.True(d.Host.Press("ResourceClose"));
+        d.Host.Pressed("ResourceClose");
         d.Host.Step();
         Assert.Null(Objects.Find("ResourceBoard"));
     }

@@ -57,7 +57,7 @@ public class MineSpMoveTests
         // The room's enemy, made to stand and take a long fight: no attack of its own in this test.
         EnemyBattleController enemy = Objects.FindOfType<EnemyBattleController>()!;
         enemy.idleTime = 1000f;
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         Assert.True(Run(d, watch, () => battle.inBattle, 5));
         enemy.health = enemy.maxHealth = 100000f;
 
@@ -92,10 +92,10 @@ public class MineSpMoveTests
         if (after == After.Pause)
         {
             Step(d, watch, 20);
-            Assert.True(d.Host.Press("PauseButton"));
+            d.Host.Pressed("PauseButton");
             Step(d, watch, 120);
             Assert.Equal(0f, GameTime.TimeScale);
-            Assert.True(d.Host.Press("ResumeButton"));
+            d.Host.Pressed("ResumeButton");
         }
 
         // The freeze ends with the duel's canvas back; the hit is due 0.75 s into the clip.

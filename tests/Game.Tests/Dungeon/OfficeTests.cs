@@ -155,13 +155,13 @@ public class OfficeTests
         Berries().SetBerry(300);
         office.StartKanteijyo(true);
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("KanteijyoChangeClose"));
+        d.Host.Pressed("KanteijyoChangeClose");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("KanteijyoTrade1"));
+        d.Host.Pressed("KanteijyoTrade1");
         d.Host.StepSeconds(0.7);
         Assert.Equal((3, 200), (shards.orgOmamoriList[0], Berries().GetBerry()));
         Assert.Equal(3, d.Relics.selectedRelics.Select(o => o.id).Distinct().Count());
-        Assert.True(d.Host.Press("RelicOption2"));
+        d.Host.Pressed("RelicOption2");
         d.Host.StepSeconds(0.5);
         Assert.Equal(d.Relics.selectedRelics[1].id, d.Relics.relicInfos.Single().id);
 

@@ -56,7 +56,7 @@ public class OptionsTests
 
         PlayerBattleController battle = d.Duel;
         battle.SetHealth(30f);
-        Assert.True(d.Host.Press("OptionHeal"));
+        d.Host.Pressed("OptionHeal");
         d.Host.StepSeconds(1);
         Assert.Equal((70f, 0), (battle.GetHealth(), d.Berries.GetBerry()));
         Assert.True(options.covers[0]!.ActiveSelf);
@@ -80,11 +80,11 @@ public class OptionsTests
         SpAttack sp = d.Duel.spAttack!;
         d.Berries.SetBerry(500);
         sp.SetSpVal(1f);
-        Assert.True(d.Host.Press("OptionSp"));
+        d.Host.Pressed("OptionSp");
         d.Host.StepSeconds(1);
         Assert.Equal(500, d.Berries.GetBerry());
         sp.SetSpVal(0.5f);
-        Assert.True(d.Host.Press("OptionSp"));
+        d.Host.Pressed("OptionSp");
         d.Host.StepSeconds(1);
         Assert.Equal((450, 0.7f), (d.Berries.GetBerry(), MathF.Round(sp.GetSpVal(), 3)));
     }
@@ -95,11 +95,11 @@ public class OptionsTests
         using DungeonHost d = Open(7, 7);
         d.WaitForBoard();
         d.Berries.SetBerry(200);
-        Assert.True(d.Host.Press("OptionAttack"));
+        d.Host.Pressed("OptionAttack");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("OptionAttack"));
+        d.Host.Pressed("OptionAttack");
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("OptionDefense"));
+        d.Host.Pressed("OptionDefense");
         d.Host.StepSeconds(0.5);
         PlayerBuffManager buffs = d.Duel.playerBuffManager!;
         Assert.Equal((4f, 2f, 50), (buffs.GetEquipmentAttackBuff(), buffs.GetEquipmentDeffenseBuff(), d.Berries.GetBerry()));

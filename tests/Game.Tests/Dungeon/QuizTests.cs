@@ -118,14 +118,14 @@ public class QuizTests
         quiz.engineRange = (min, _) => min;
         quiz.SetUpEncount();
         d.Game.encount = true;
-        Assert.True(d.Host.RunUntil(() => quiz.encounterType == EncountManager.QuizEncounter && d.Host.TextOf("QuizTalkText")!.Length > 0, 5));
+        d.Host.Reached(() => quiz.encounterType == EncountManager.QuizEncounter && d.Host.TextOf("QuizTalkText")!.Length > 0, 5);
         for (int i = 0; i < 10 && !quiz.inQuizNow; i++)
         {
             d.Host.StepSeconds(1.5);
             d.Host.Press("QuizNext");
         }
 
-        Assert.True(d.Host.RunUntil(() => !quiz.typing && quiz.inQuizNow, 8));
+        d.Host.Reached(() => !quiz.typing && quiz.inQuizNow, 8);
         Assert.Equal(1, quiz.quizAnsNow);
         quiz.OnAdsFinished();
         Assert.Equal([true, false, true], quiz.choiceButtons.Select(b => b!.Object.ActiveSelf));
@@ -154,12 +154,12 @@ public class QuizTests
         });
         d.Game.rand!.rand = new MyRandom(seed);
         int before = d.Berries.GetBerry();
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         int afterRoom = -1;
-        Assert.True(d.Host.RunUntil(() => d.Game.gameState == DungeonGameManager.StateWaiting && pickUp.services!.talker!.startDialogue, 3));
+        d.Host.Reached(() => d.Game.gameState == DungeonGameManager.StateWaiting && pickUp.services!.talker!.startDialogue, 3);
         afterRoom = d.Berries.GetBerry();
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
+        d.Host.Reached(() => d.Game.slotLeft == 4, 3);
         d.Game.Slot.AfterPickUp();
         d.Host.StepSeconds(0.5);
         Assert.Equal(4, d.Game.slotLeft);

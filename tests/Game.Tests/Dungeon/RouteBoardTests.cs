@@ -169,13 +169,13 @@ public class RouteBoardTests
         Assert.True(SaveStore.Load(SlotKeys.LossWarning, false, d.File));
         Assert.False(d.Board.selectedRoot);
 
-        Assert.True(d.Host.Press("LossWarningReturn"));
+        d.Host.Pressed("LossWarningReturn");
         d.Host.Step();
         Assert.Null(Objects.Find("LossWarning"));
 
         // Shown once per slot: the next pick goes straight on.
-        Assert.True(d.Host.Press("RootSelect3"));
-        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        d.Host.Pressed("RootSelect3");
+        d.Host.Reached(() => d.Game.Waiting(), 10);
         Assert.Equal(d.Board.GetCurrentBlocks()[2], d.Walk.GetCurrentRoot());
     }
 
@@ -183,8 +183,8 @@ public class RouteBoardTests
     public void ProceedingPastTheWarningTakesTheRouteFirstChosen()
     {
         using DungeonHost d = WarnedOfLoss();
-        Assert.True(d.Host.Press("LossWarningProceed"));
-        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        d.Host.Pressed("LossWarningProceed");
+        d.Host.Reached(() => d.Game.Waiting(), 10);
         Assert.Equal(d.Board.GetCurrentBlocks()[1], d.Walk.GetCurrentRoot());
         Assert.False(d.Board.startWarning);
     }
@@ -201,7 +201,7 @@ public class RouteBoardTests
 
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RootSelect3")!.RectTransform, out RectF card));
         d.Host.Click(new System.Numerics.Vector2(card.Center.X, card.YMax - 40f));
-        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        d.Host.Reached(() => d.Game.Waiting(), 10);
         Assert.Equal(d.Board.GetCurrentBlocks()[2], d.Walk.GetCurrentRoot());
         Assert.Null(Objects.Find("LossWarning"));
         Assert.False(d.Board.startWarning);

@@ -51,12 +51,12 @@ public class RunMenuTests
     public void TheHintButtonBringsTheCompanionOrOnlyLogs(char code, bool talks)
     {
         using var dungeon = new DungeonHost();
-        Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5));
+        dungeon.Host.Reached(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5);
         dungeon.Game.dungeonTransitionManager!.currentSlot = code;
         OtomoTalker talker = Find<OtomoTalker>("OtomoMame");
         talker.startDialogue = false;
         int warnings = dungeon.Host.Warnings.Count;
-        Assert.True(dungeon.Host.Press("HintButton"));
+        dungeon.Host.Pressed("HintButton");
         dungeon.Host.StepSeconds(2);
         Assert.Equal(talks, talker.startDialogue);
         Assert.Equal(talks, Find<Canvas>("MonosiriCanvas").Enabled);
@@ -109,12 +109,12 @@ public class RunMenuTests
     public void TheDeveloperFloorResumesTheReloadedRunThere()
     {
         using var dungeon = new DungeonHost(dev: true);
-        Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5));
+        dungeon.Host.Reached(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5);
         DungeonGameManager before = dungeon.Game;
         DungeonQaDebugger qa = Find<DungeonQaDebugger>("DungeonQaDebugger");
         qa.floorField!.Text = "25";
         qa.ChangePos();
-        Assert.True(dungeon.Host.RunUntil(() => Objects.Find("GameManager")?.GetComponent<DungeonGameManager>() is { } g && g != before, 5));
+        dungeon.Host.Reached(() => Objects.Find("GameManager")?.GetComponent<DungeonGameManager>() is { } g && g != before, 5);
         Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.GetFloorNum() == 25, 5), "floor " + dungeon.Game.GetFloorNum());
     }
 

@@ -31,7 +31,7 @@ public class RunScreenLayoutTests
     {
         using DungeonHost d = RoomHost.Open(lang: lang, dungeon: dungeon);
         d.Walk("11111");
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.StepSeconds(1);
         d.Host.Step();
 
@@ -81,21 +81,21 @@ public class RunScreenLayoutTests
         {
             d.Game.Quiz.encountManager!.SetUpEncount();
             d.Game.encount = true;
-            Assert.True(d.Host.RunUntil(() => d.Game.Quiz.encountManager.encounterType == EncountManager.QuizEncounter && d.Host.TextOf("QuizTalkText")!.Length > 0, 5));
+            d.Host.Reached(() => d.Game.Quiz.encountManager.encounterType == EncountManager.QuizEncounter && d.Host.TextOf("QuizTalkText")!.Length > 0, 5);
             for (int i = 0; i < 10 && !d.Game.Quiz.encountManager.inQuizNow; i++)
             {
                 d.Host.StepSeconds(1.5);
                 d.Host.Press("QuizNext");
             }
 
-            Assert.True(d.Host.RunUntil(() => !d.Game.Quiz.encountManager.typing && d.Game.Quiz.encountManager.inQuizNow, 8));
+            d.Host.Reached(() => !d.Game.Quiz.encountManager.typing && d.Game.Quiz.encountManager.inQuizNow, 8);
         }
 
         d.WaitForBoard();
         if (guided)
         {
             // The guided board's first lesson is read through; its hint rows stay up.
-            Assert.True(d.Host.RunUntil(() => Objects.Find("RootExplanation")?.ActiveInHierarchy == true, 10));
+            d.Host.Reached(() => Objects.Find("RootExplanation")?.ActiveInHierarchy == true, 10);
             d.TalkThrough();
         }
 
@@ -127,7 +127,7 @@ public class RunScreenLayoutTests
             : new DungeonHost(lang: lang, startPos: startPos, slot: f => SaveStore.Save(SlotKeys.DungeonHint, 2, f));
         d.WaitForBoard();
         Canvas talk = Objects.Find("DialogueUICanvas")!.GetComponent<Canvas>()!;
-        Assert.True(d.Host.RunUntil(() => talk.Enabled, 5));
+        d.Host.Reached(() => talk.Enabled, 5);
         d.Host.StepSeconds(2);
         List<(string Name, RectF Box)> shown = ShownPieces();
         Assert.Contains(shown, p => p.Name == "TalkWindow");
@@ -157,7 +157,7 @@ public class RunScreenLayoutTests
     {
         using DungeonHost d = new(lang: lang, slot: TutorialTests.GuidedSlot(1, pos));
         // Picked under the board's cover, as a lesson's talk still open from the last room lets a quick player do.
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 10));
+        d.Host.Reached(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 10);
         Assert.True(d.Game.transitionCanvas!.Alpha > 0f);
         d.Game.rootSelectManager!.SelectBlock(1);
         d.Host.StepSeconds(3);
@@ -212,8 +212,8 @@ public class RunScreenLayoutTests
         PlayerBattleController battle = d.Duel;
         battle.health = 40f;
         d.Walk("41111");
-        Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => battle.health > 40f, 5));
+        d.Host.Pressed("ActionButton");
+        d.Host.Reached(() => battle.health > 40f, 5);
         d.Host.Step();
         Assert.Equal((caption, HealthText(battle.health)), (d.Host.TextOf("HeroHealthLabel"), d.Host.TextOf("HeroHealthText")));
         Assert.Contains(ShownPieces(), p => p.Name == "HeroHealth");
@@ -223,14 +223,14 @@ public class RunScreenLayoutTests
             Assert.True(label.PreferredWidth <= label.RectTransform.SizeDelta.X, $"{name} \"{label.Text}\" is {label.PreferredWidth:0} wide");
         });
 
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4 && d.Game.Waiting(), 10));
+        d.Host.Reached(() => d.Game.slotLeft == 4 && d.Game.Waiting(), 10);
         d.WaitForAction();
-        Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => battle.inBattle, 3));
+        d.Host.Pressed("ActionButton");
+        d.Host.Reached(() => battle.inBattle, 3);
         Assert.DoesNotContain(ShownPieces(), p => p.Name == "HeroHealth");
         battle.enemyBattle!.health = 1f;
         d.Host.KeyDown(Velmorite.Engine.Input.Key.J);
-        Assert.True(d.Host.RunUntil(() => !battle.inBattle && ShownPieces().Any(p => p.Name == "HeroHealth"), 30));
+        d.Host.Reached(() => !battle.inBattle && ShownPieces().Any(p => p.Name == "HeroHealth"), 30);
         d.Host.KeyUp(Velmorite.Engine.Input.Key.J);
         Assert.Equal(HealthText(battle.health), d.Host.TextOf("HeroHealthText"));
         Assert.Empty(d.Host.Errors);
@@ -246,8 +246,8 @@ public class RunScreenLayoutTests
         PlayerBattleController battle = d.Duel;
         battle.health = 40f;
         d.Walk("41111");
-        Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => battle.health > 40f, 5));
+        d.Host.Pressed("ActionButton");
+        d.Host.Reached(() => battle.health > 40f, 5);
         SmallRewardPopUp popUps = Objects.FindOfType<SmallRewardPopUp>()!;
         popUps.StartBerryPopUp(10);
         popUps.StartBerryPopUp(20);
@@ -286,7 +286,7 @@ public class RunScreenLayoutTests
             AssertNoOverlaps(shown);
         }
 
-        Assert.True(d.Host.Press("RootSelect1"));
+        d.Host.Pressed("RootSelect1");
         var seen = new HashSet<string>();
         d.Host.RunUntil(() =>
         {

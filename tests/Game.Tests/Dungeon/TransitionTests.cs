@@ -62,7 +62,7 @@ public class TransitionTests
         Assert.Equal("B 4 F", d.Floor);
         d.Host.StepSeconds(0.1);
         Assert.Equal(("B 5 F", 2), (d.Floor, d.Game.GetRootSelectNum()));
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 3));
+        d.Host.Reached(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 3);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class TransitionTests
         d.Host.Errors.Clear();
 
         // The empty point ends the slot, and the walk goes on to the next room.
-        Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F", 5));
+        d.Host.Reached(() => d.Floor == "B 1 F", 5);
     }
 
     [Fact]

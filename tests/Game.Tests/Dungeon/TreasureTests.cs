@@ -43,17 +43,17 @@ public class TreasureTests
         using DungeonHost d = Open(level);
         d.Walk("JJJJJ");
         d.Berries.SetBerry(berries);
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => Objects.Find("KajiyaWindow")?.ActiveInHierarchy == true, 2));
+        d.Host.Reached(() => Objects.Find("KajiyaWindow")?.ActiveInHierarchy == true, 2);
         Assert.Equal(shownPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), d.Host.TextOf("KajiyaPriceSword"));
-        Assert.True(d.Host.Press("KajiyaEnhanceSword"));
+        d.Host.Pressed("KajiyaEnhanceSword");
         d.Host.StepSeconds(1);
         SwordData sword = SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File);
         Assert.Equal((after, left), (sword.level, d.Berries.GetBerry()));
         Assert.Equal(5, d.Game.slotLeft);
-        Assert.True(d.Host.Press("KajiyaEnd"));
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
+        d.Host.Pressed("KajiyaEnd");
+        d.Host.Reached(() => d.Game.slotLeft == 4, 3);
     }
 
     /// <summary>The shield's button raises the shield alone and redraws only its own side's price.</summary>
@@ -63,11 +63,11 @@ public class TreasureTests
         using DungeonHost d = Open(3);
         d.Walk("JJJJJ");
         d.Berries.SetBerry(20);
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => Objects.Find("KajiyaWindow")?.ActiveInHierarchy == true, 2));
+        d.Host.Reached(() => Objects.Find("KajiyaWindow")?.ActiveInHierarchy == true, 2);
         Assert.Equal(("70", "10"), (d.Host.TextOf("KajiyaPriceSword"), d.Host.TextOf("KajiyaPriceShield")));
-        Assert.True(d.Host.Press("KajiyaEnhanceShield"));
+        d.Host.Pressed("KajiyaEnhanceShield");
         d.Host.StepSeconds(1);
         Assert.Equal((3, 1, 10), (SaveStore.Load<SwordData>(SlotKeys.EquiptedSword, d.File).level, SaveStore.Load<ShieldData>(SlotKeys.EquiptedShield, d.File).level, d.Berries.GetBerry()));
         Assert.Equal(("70", "30"), (d.Host.TextOf("KajiyaPriceSword"), d.Host.TextOf("KajiyaPriceShield")));
@@ -99,17 +99,17 @@ public class TreasureTests
     {
         using DungeonHost d = Open(0, f => SaveStore.Save(SlotKeys.TreasureBerry, treasureBerry, f));
         d.Walk("66666");
-        Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => Objects.Find("TreasureWindow")?.ActiveInHierarchy == true, 2));
+        d.Host.Pressed("ActionButton");
+        d.Host.Reached(() => Objects.Find("TreasureWindow")?.ActiveInHierarchy == true, 2);
         d.Host.StepSeconds(1);
         Assert.Equal(berries, d.Berries.GetBerry());
         Assert.False(string.IsNullOrEmpty(d.Host.TextOf("TreasureName")));
-        Assert.True(d.Host.Press("TreasureClose"));
+        d.Host.Pressed("TreasureClose");
         d.Host.StepSeconds(0.5);
         Assert.True(Objects.Find("SwapWindow")!.ActiveInHierarchy);
         Assert.Equal(5, d.Game.slotLeft);
-        Assert.True(d.Host.Press("SwapChoose2"));
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
+        d.Host.Pressed("SwapChoose2");
+        d.Host.Reached(() => d.Game.slotLeft == 4, 3);
         Assert.Empty(d.Host.Errors);
     }
 
@@ -127,7 +127,7 @@ public class TreasureTests
             SaveStore.Save(SlotKeys.EquiptedShield, new ShieldData { name = "Board", id = 2, level = 0, specificId = 2 }, f);
         });
         d.Walk(route);
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         if (window == "KajiyaWindow")
         {
             d.TalkThrough();
@@ -135,12 +135,12 @@ public class TreasureTests
 
         if (window == "SwapWindow")
         {
-            Assert.True(d.Host.RunUntil(() => Objects.Find("TreasureWindow")?.ActiveInHierarchy == true, 2));
+            d.Host.Reached(() => Objects.Find("TreasureWindow")?.ActiveInHierarchy == true, 2);
             d.Host.StepSeconds(1);
-            Assert.True(d.Host.Press("TreasureClose"));
+            d.Host.Pressed("TreasureClose");
         }
 
-        Assert.True(d.Host.RunUntil(() => Objects.Find(window)?.ActiveInHierarchy == true, 3));
+        d.Host.Reached(() => Objects.Find(window)?.ActiveInHierarchy == true, 3);
         d.Host.StepSeconds(1);
         SceneObject shown = Objects.Find(window)!;
         Assert.True(Velmorite.Engine.UI.UiGeometry.IsShown(shown), window + " is not shown");
@@ -162,8 +162,8 @@ public class TreasureTests
         d.Walk("33333");
         DungeonTreasureManager manager = DungeonHost.Find<DungeonTreasureManager>("DungeonTreasureManager");
         DungeonRewardWindow window = manager.CollectTreasure(perform, proceedMap, 0, 0f)!;
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RewardExit")?.ActiveInHierarchy == true, 3));
-        Assert.True(d.Host.Press("RewardExit"));
+        d.Host.Reached(() => Objects.Find("RewardExit")?.ActiveInHierarchy == true, 3);
+        d.Host.Pressed("RewardExit");
         d.Host.StepSeconds(3);
         Assert.Equal(slotLeft, d.Game.slotLeft);
         Assert.Null(Objects.Find("RewardWindow"));
@@ -175,12 +175,12 @@ public class TreasureTests
     {
         using DungeonHost d = Open(0);
         d.Walk("DDDDD");
-        Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RewardExit")?.ActiveInHierarchy == true, 3));
+        d.Host.Pressed("ActionButton");
+        d.Host.Reached(() => Objects.Find("RewardExit")?.ActiveInHierarchy == true, 3);
         int owned = SaveStore.Load<List<SwordData>>(SlotKeys.SwordList, d.File).Count + SaveStore.Load<List<ShieldData>>(SlotKeys.ShieldList, d.File).Count;
         Assert.Equal(1, owned);
-        Assert.True(d.Host.Press("RewardExit"));
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == 4, 3));
+        d.Host.Pressed("RewardExit");
+        d.Host.Reached(() => d.Game.slotLeft == 4, 3);
     }
 
     private static DungeonHost Open(int level, Action<string>? more = null) =>

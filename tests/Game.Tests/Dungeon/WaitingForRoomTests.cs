@@ -33,7 +33,7 @@ public class WaitingForRoomTests
         }
 
         d.Walk("99999");
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.StepSeconds(2);
         Assert.True(d.Game.Slot.waitingForRoom);
         Assert.Equal(5, d.Game.slotLeft);
@@ -51,7 +51,7 @@ public class WaitingForRoomTests
         Assert.Equal((!resumed, resumed ? 4 : 5), (d.Game.Slot.waitingForRoom, d.Game.slotLeft));
         if (resumed)
         {
-            Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F" && d.Game.Waiting(), 10));
+            d.Host.Reached(() => d.Floor == "B 1 F" && d.Game.Waiting(), 10);
             Assert.Equal(4, d.Game.slotLeft);
             Assert.False(Objects.Find("GameExpWindow", true)!.ActiveInHierarchy);
         }
@@ -68,7 +68,7 @@ public class WaitingForRoomTests
         d.Walk("99999");
 
         // Back to four before the room has ended: the threshold call must not move the run.
-        Assert.True(d.Host.Press("ItemButton"));
+        d.Host.Pressed("ItemButton");
         d.Host.StepSeconds(2);
         Assert.Equal((5, false, "B 0 F"), (d.Game.slotLeft, d.Game.Slot.waitingForRoom, d.Floor));
 
@@ -77,7 +77,7 @@ public class WaitingForRoomTests
         d.Host.StepSeconds(0.2);
         d.Game.OnDestroySlot();
         Assert.Equal(4, d.Game.slotLeft);
-        Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F" && d.Game.Waiting(), 10));
+        d.Host.Reached(() => d.Floor == "B 1 F" && d.Game.Waiting(), 10);
         d.Host.StepSeconds(3);
         Assert.Equal(("B 1 F", 4), (d.Floor, d.Game.slotLeft));
     }
@@ -99,11 +99,11 @@ public class WaitingForRoomTests
         bag.AddItem(3, 0, 5);
         d.Host.StepSeconds(0.4);
         Assert.True(goods.showingItem, "a full bag shows its list");
-        Assert.True(d.Host.Press("ItemBoardButton"));
+        d.Host.Pressed("ItemBoardButton");
         d.Host.StepSeconds(0.4);
         Assert.False(goods.showingItem);
 
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.StepSeconds(3);
         Assert.True(d.Game.Slot.waitingForRoom);
         string notice = Objects.Find("GameExpText")!.GetComponent<Label>()!.ShownText;
@@ -124,9 +124,9 @@ public class WaitingForRoomTests
 
         Assert.True(Objects.Find("GameExpText")!.GetComponent<Label>()!.PreferredHeight <= Objects.Find("GameExpText")!.RectTransform.Size.Y, "the notice runs out of its window");
 
-        Assert.True(d.Host.Press("ItemBoardPlace1"));
+        d.Host.Pressed("ItemBoardPlace1");
         d.Host.Step();
-        Assert.True(d.Host.Press("GoodsEatButton"));
+        d.Host.Pressed("GoodsEatButton");
         d.Host.StepSeconds(1);
         Assert.False(d.Game.Slot.waitingForRoom);
         Assert.False(Objects.Find("GameExpWindow", true)!.ActiveInHierarchy);

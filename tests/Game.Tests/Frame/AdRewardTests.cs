@@ -90,7 +90,7 @@ public class AdRewardTests
     {
         using var d = new Velmorite.Game.Tests.Dungeon.DungeonHost(dev: true, slot: _ => GamePrefs.RewardedAd = 1);
         d.WaitForBoard();
-        Assert.True(d.Host.Press("RedrawButton"));
+        d.Host.Pressed("RedrawButton");
         d.Host.Step();
         Assert.Same(d.Board, Objects.FindOfType<AdmobReward>()!.rewardedAdsCaller);
         d.Host.TapKey(Key.F9);

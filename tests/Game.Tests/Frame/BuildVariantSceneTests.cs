@@ -73,11 +73,11 @@ public class BuildVariantSceneTests
             host.Load("OpeningScene");
             host.Step(30);
 
-            Assert.True(host.Press("StartButton"));
+            host.Pressed("StartButton");
             host.Step(5);
             Assert.True(EntryHost.IsActive("TgsStageSelect"));
-            Assert.True(host.Press(button));
-            Assert.True(host.RunUntil(() => Objects.Find(arrival) != null, 5));
+            host.Pressed(button);
+            host.Reached(() => Objects.Find(arrival) != null, 5);
             Assert.Equal(difficulty, GamePrefs.TgsDifficulty);
             Assert.Equal(SaveSlots.FileName(1), SaveSlots.CurrentFile);
             Assert.True(SaveSlots.IsUsed(1));
@@ -107,8 +107,8 @@ public class BuildVariantSceneTests
         host.Load("OpeningScene");
         host.Step(30);
         Assert.Null(Objects.Find("TgsStageSelectCanvas", true));
-        Assert.True(host.Press("StartButton"));
-        Assert.True(host.RunUntil(() => Objects.FindOfType<Velmorite.Game.Frame.Entry.SaveDataSceneManager>() != null, 5));
+        host.Pressed("StartButton");
+        host.Reached(() => Objects.FindOfType<Velmorite.Game.Frame.Entry.SaveDataSceneManager>() != null, 5);
         Assert.Empty(host.Errors);
     }
 }

@@ -57,13 +57,13 @@ public class EntryFlowTests
         GamePrefs.StartGame = 1;
         GamePrefs.PlayOpening = 1;
         host.Load("OpeningScene");
-        Assert.True(host.RunUntil(() => EntryHost.IsActive("TitleMenu"), 3));
+        host.Reached(() => EntryHost.IsActive("TitleMenu"), 3);
         host.Step(30);
 
-        Assert.True(host.Press("StartButton"));
+        host.Pressed("StartButton");
         host.Step(30);
         Assert.False(EntryHost.IsActive("VibrationPanel") && Objects.Find("VibrationPanel")!.Transform.LocalScale.X > 0.01f);
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+        host.Reached(() => Scenes.ActiveName == "SaveDataScene", 3);
         Assert.Equal(2, GamePrefs.StartGame);
         Assert.Empty(host.Errors);
     }
@@ -86,7 +86,7 @@ public class EntryFlowTests
         ];
         var speakers = new Dictionary<string, string>();
         var pictureless = new List<string>();
-        Assert.True(host.RunUntil(() => EntryHost.IsActive("EngKanban"), 2));
+        host.Reached(() => EntryHost.IsActive("EngKanban"), 2);
         OpeningAnimManager show = Objects.FindOfType<OpeningAnimManager>()!;
         var allLines = show.dialogues.Concat(show.boardDialouges).Concat(show.finalDialogues).ToHashSet();
 
@@ -220,7 +220,7 @@ public class EntryFlowTests
         host.Load("OpeningScene");
         host.Step(30);
 
-        Assert.True(host.Press("DeleteButton"));
+        host.Pressed("DeleteButton");
         host.Step(30);
         Assert.Equal("ミナ", Objects.Find("DeleteSlot2")!.FindChild("PlayerName")!.GetComponent<Label>()!.Text);
 
@@ -230,10 +230,10 @@ public class EntryFlowTests
         Assert.False(EntryHost.IsActive("DeleteFinalPanel") && Objects.Find("DeleteFinalPanel")!.RectTransform.LocalScale.X > 0f);
         Assert.False(SaveStore.FileExists(SaveSlots.FileName(1)));
 
-        Assert.True(host.Press("DeleteSlot2"));
+        host.Pressed("DeleteSlot2");
         host.Step(30);
         Assert.Equal("ファイル2を", host.TextOf("ConfirmDeletionText"));
-        Assert.True(host.Press("DeleteYes"));
+        host.Pressed("DeleteYes");
         host.Step(60);
 
         Assert.Equal(0, SaveSlots.GetFlag(2));

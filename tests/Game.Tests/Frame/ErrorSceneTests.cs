@@ -35,7 +35,7 @@ public class ErrorSceneTests
         Assert.Equal("Text/DuelTiming.csv row 4, column 2: \"x\" is not a number", frame.Host.TextOf("ErrorMessage"));
         Assert.Equal(caption, frame.Host.TextOf("BackToTitleButton"));
 
-        Assert.True(frame.Host.Press("BackToTitleButton"));
+        frame.Host.Pressed("BackToTitleButton");
         frame.Host.Step(2);
 
         Assert.Equal(title, Scenes.ActiveName);

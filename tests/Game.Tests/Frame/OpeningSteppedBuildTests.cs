@@ -30,9 +30,9 @@ public class OpeningSteppedBuildTests
 
             host.Step(25);
             Assert.True(EntryHost.IsActive("LanguagePanel"));
-            Assert.True(host.Press("EnglishButton"));
+            host.Pressed("EnglishButton");
             host.Step(30);
-            Assert.True(host.Press("EnsureYes"));
+            host.Pressed("EnsureYes");
             host.Step(2);
             Assert.Equal(LanguageManager.English, GamePrefs.Lang);
             Assert.Empty(host.Errors);

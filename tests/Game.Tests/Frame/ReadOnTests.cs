@@ -45,7 +45,7 @@ public class ReadOnTests
 
         Assert.True(host.RunUntil(() => rig.Shown.Length is > 2 and < 10, 3), "the first line never started typing");
         ReadOn(host, rig.Box, input);
-        Assert.True(host.RunUntil(() => rig.Shown == First && !rig.Typing(), 5));
+        host.Reached(() => rig.Shown == First && !rig.Typing(), 5);
         host.StepSeconds(0.5);
         Assert.Equal(First, rig.Shown);
 
@@ -64,10 +64,10 @@ public class ReadOnTests
         using Rig rig = Rig.Open(window);
         HeadlessHost host = rig.Host;
         rig.Talk([First, Second]);
-        Assert.True(host.RunUntil(() => rig.Shown == First && !rig.Typing(), 5));
+        host.Reached(() => rig.Shown == First && !rig.Typing(), 5);
 
         rig.Remain("そのまま");
-        Assert.True(host.RunUntil(() => rig.Shown == "そのまま", 3));
+        host.Reached(() => rig.Shown == "そのまま", 3);
         host.StepSeconds(0.3);
         ReadOn(host, rig.Box, input);
         host.StepSeconds(1.5);

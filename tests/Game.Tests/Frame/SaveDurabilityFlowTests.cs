@@ -94,7 +94,7 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         }
 
         // A damaged slot is empty: choosing it starts a new game.
-        Assert.True(host.Press("SaveFile1"));
+        host.Pressed("SaveFile1");
         host.StepSeconds(1.5);
         Assert.Equal(expected == "damaged", EntryHost.IsActive("NamePanel"));
     }
@@ -111,11 +111,11 @@ public sealed class SaveDurabilityFlowTests : IDisposable
 
         host.Load("SaveDataScene");
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile1"));
+        host.Pressed("SaveFile1");
         host.StepSeconds(1.5);
         Objects.FindOfType<InputField>()!.Text = "Mina";
-        Assert.True(host.Press("NameEnterButton"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+        host.Pressed("NameEnterButton");
+        host.Reached(() => Scenes.ActiveName == "IntroScene", 3);
 
         SaveFailureNotice notice = Objects.FindOfType<SaveFailureNotice>()!;
         Assert.True(notice.IsShowing);
@@ -163,8 +163,8 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         Assert.Equal("Mina", BoardText(1, "PlayerName"));
         Assert.Equal("プレイ時間\u300001:02", BoardText(1, "PlayTime"));
 
-        Assert.True(host.Press("SaveFile1"));
-        Assert.True(host.RunUntil(() => Scenes.ActiveName != "SaveDataScene", 3));
+        host.Pressed("SaveFile1");
+        host.Reached(() => Scenes.ActiveName != "SaveDataScene", 3);
         Assert.Equal("BaseTownScene", Scenes.ActiveName);
         Assert.Equal(3725f, SaveStore.Load<float>(SlotKeys.PlayTime, File1));
     }

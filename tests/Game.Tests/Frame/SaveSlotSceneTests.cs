@@ -22,7 +22,7 @@ public class SaveSlotSceneTests
         int idsBefore = GamePrefs.ItemId;
         host.Load("SaveDataScene");
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile1"));
+        host.Pressed("SaveFile1");
         host.StepSeconds(1.5);
         Assert.True(EntryHost.IsActive("NamePanel"));
 
@@ -44,7 +44,7 @@ public class SaveSlotSceneTests
         host.Step();
         Assert.DoesNotContain("名前を1文字以上入れてください", host.VisibleTexts());
         host.TapKey(Key.Enter);
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+        host.Reached(() => Scenes.ActiveName == "IntroScene", 3);
         Assert.Equal("<b>ミナ</b>", SaveStore.Load<string>(SlotKeys.PlayerName, File1));
         Assert.Equal(1, SaveSlots.GetFlag(1));
         Assert.Equal(idsBefore + 62, GamePrefs.ItemId);
@@ -126,12 +126,12 @@ public class SaveSlotSceneTests
         GamePrefs.Lang = lang;
         host.Load("SaveDataScene");
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile1"));
+        host.Pressed("SaveFile1");
         host.StepSeconds(1.5);
         Objects.FindOfType<InputField>()!.Text = "Mina";
         host.Step();
         host.TapKey(Key.Enter);
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "IntroScene", 3));
+        host.Reached(() => Scenes.ActiveName == "IntroScene", 3);
         Assert.Equal((sword, expected, expected), (R<SwordData>("EquiptedSword").name, R<SpData>("EquiptedSp").name, L<SpData>("SpList")[0].name));
         Assert.Empty(host.Errors);
     }
@@ -157,7 +157,7 @@ public class SaveSlotSceneTests
         SaveSlots.Select(2);
         host.Load("SaveDataScene");
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile1"));
+        host.Pressed("SaveFile1");
         Assert.Equal(File1, SaveSlots.CurrentFile);
 
         string[] parts = expected.Split(':');
@@ -171,10 +171,10 @@ public class SaveSlotSceneTests
             }));
             Assert.Equal(parts[0] == "warning", warned);
             Assert.False(SaveStore.Load(SlotKeys.PressedTyudan, true, File1));
-            Assert.True(host.Press(parts[1]));
+            host.Pressed(parts[1]);
         }
 
-        Assert.True(host.RunUntil(() => Scenes.ActiveName != "SaveDataScene", 3));
+        host.Reached(() => Scenes.ActiveName != "SaveDataScene", 3);
         Assert.Equal(parts[^1], Scenes.ActiveName);
         Assert.Empty(host.Errors);
     }
@@ -211,7 +211,7 @@ public class SaveSlotSceneTests
 
         // ...and choosing it starts a new game rather than continuing into a game that is not there.
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile2"));
+        host.Pressed("SaveFile2");
         host.StepSeconds(1.5);
         Assert.True(EntryHost.IsActive("NamePanel"));
         Assert.True(SaveStore.KeyExists(SlotKeys.SwordList, SaveSlots.FileName(2)));

@@ -111,8 +111,8 @@ public class SceneWiringTests
     {
         // The gamble point is built only when its button is first pressed, after the scene's own check.
         using var dungeon = new DungeonHost(dev: true);
-        Assert.True(dungeon.Host.RunUntil(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5));
-        Assert.True(dungeon.Host.Press("GambleButton"));
+        dungeon.Host.Reached(() => dungeon.Game.transitionCanvas!.Alpha == 0f, 5);
+        dungeon.Host.Pressed("GambleButton");
         dungeon.Host.Step(Frames);
 
         Assert.NotNull(Objects.FindOfType<GamblePoint>());

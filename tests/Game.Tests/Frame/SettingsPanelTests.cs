@@ -30,7 +30,7 @@ public class SettingsPanelTests
     {
         using Place p = Place.Open(place, lang);
         HeadlessHost host = p.Host;
-        Assert.True(host.Press("SettingsButton"));
+        host.Pressed("SettingsButton");
         host.StepSeconds(0.5);
         Assert.True(Objects.Find("VibrationIcon")!.ActiveInHierarchy, "vibration counts as on while nothing is stored");
 
@@ -41,14 +41,14 @@ public class SettingsPanelTests
         Assert.Equal(0.6f, Sound.EffectsVolume, 0.02f);
         Assert.False(Preferences.HasKey(PrefKeys.BGM), "a drag alone stores nothing");
 
-        Assert.True(host.Press("TestSoundButton"));
+        host.Pressed("TestSoundButton");
         host.Step(2);
         Assert.Contains(SettingManager.TestSound, host.Audio.Played);
-        Assert.True(host.Press("VibrationButton"));
+        host.Pressed("VibrationButton");
         host.Step(2);
         Assert.False(Objects.Find("VibrationIcon", includeInactive: true)!.ActiveInHierarchy);
 
-        Assert.True(host.Press("SettingCloseButton"));
+        host.Pressed("SettingCloseButton");
         host.Step(2);
         Assert.False(Objects.Find("SettingCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Equal(0.25f, Preferences.GetFloat(PrefKeys.BGM, -1f), 0.02f);
@@ -61,7 +61,7 @@ public class SettingsPanelTests
         p.Reload();
         Assert.Equal(0.25f, Music.BaseVolume, 0.02f);
         Assert.Equal(0.6f, Sound.EffectsVolume, 0.02f);
-        Assert.True(host.Press("SettingsButton"));
+        host.Pressed("SettingsButton");
         host.StepSeconds(0.5);
         Assert.Equal(0.25f, Objects.Find("BgmSlider")!.GetComponent<Slider>()!.Value, 0.02f);
         Assert.Equal(0.6f, Objects.Find("SeSlider")!.GetComponent<Slider>()!.Value, 0.02f);
@@ -89,7 +89,7 @@ public class SettingsPanelTests
     {
         using Place p = Place.Open("title", LanguageManager.English);
         HeadlessHost host = p.Host;
-        Assert.True(host.Press("SettingsButton"));
+        host.Pressed("SettingsButton");
         host.StepSeconds(0.5);
         host.TapKey(Key.Enter);
         host.StepSeconds(0.5);
@@ -98,13 +98,13 @@ public class SettingsPanelTests
         // Enter held as the panel closes does not start the game; the next press does.
         host.KeyDown(Key.Enter);
         host.Step();
-        Assert.True(host.Press("SettingCloseButton"));
+        host.Pressed("SettingCloseButton");
         host.StepSeconds(0.5);
         Assert.Equal("OpeningScene", Scenes.ActiveName);
         host.KeyUp(Key.Enter);
         host.Step();
         host.TapKey(Key.Enter);
-        Assert.True(host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 5));
+        host.Reached(() => Scenes.ActiveName == "SaveDataScene", 5);
     }
 
     /// <summary>A walking key held through the panel stops the hero while it is open and walks him only on a fresh press.</summary>
@@ -116,7 +116,7 @@ public class SettingsPanelTests
         host.KeyDown(Key.Right);
         host.StepSeconds(0.3);
         Assert.True(p.Town!.Walker.moveRight);
-        Assert.True(host.Press("SettingsButton"));
+        host.Pressed("SettingsButton");
         host.StepSeconds(0.3);
         float x = p.Town.WalkerX;
         host.StepSeconds(0.5);
@@ -173,7 +173,7 @@ public class SettingsPanelTests
         }
 
         // Every text of the open panel fits its place.
-        Assert.True(p.Host.Press("SettingsButton"));
+        p.Host.Pressed("SettingsButton");
         p.Host.StepSeconds(0.5);
         foreach (Label label in Objects.Find("SettingBox")!.GetComponentsInChildren<Label>())
         {

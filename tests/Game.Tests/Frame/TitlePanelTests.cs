@@ -23,16 +23,16 @@ public class TitlePanelTests
         host.Load("OpeningScene");
         host.Step(30);
 
-        Assert.True(host.Press(open));
+        host.Pressed(open);
         host.Step(30);
         Assert.False(host.Press(under));
         Assert.Equal(1, GamePrefs.PlayOpening);
 
-        Assert.True(host.Press(close));
+        host.Pressed(close);
         host.Step(30);
         if (close != "VibrationNo")
         {
-            Assert.True(host.Press(under));
+            host.Pressed(under);
         }
 
         Assert.Empty(host.Errors);

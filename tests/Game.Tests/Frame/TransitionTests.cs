@@ -39,7 +39,7 @@ public class TransitionTests
     {
         using HeadlessHost host = Host();
         Assert.False(transitioner!.transParent!.ActiveSelf);
-        Assert.True(host.Press("Go"));
+        host.Pressed("Go");
 
         transitioner.StartTransition("To");
         Assert.True(transitioner.transParent.ActiveSelf);
@@ -54,7 +54,7 @@ public class TransitionTests
         Assert.True(transitioner.transParent!.ActiveSelf);
         host.Step(CloseFrames + 1);
         Assert.False(transitioner.transParent.ActiveSelf);
-        Assert.True(host.Press("Go"));
+        host.Pressed("Go");
         Assert.Contains(RectTransitioner.ShrinkSound, host.Audio.Played);
         Assert.Empty(host.Errors);
     }

@@ -80,7 +80,7 @@ public class WorldDialogueSystemTests
         Assert.Equal("一つ目の長い行です", system.currentSentence);
 
         system.StartDialogue("別の行");
-        Assert.True(host.RunUntil(() => !system.typing, 1));
+        host.Reached(() => !system.typing, 1);
         host.StepSeconds(0.5);
         Assert.Equal("別の行", system.dialogueText!.ShownText);
         Assert.True(system.endIcon!.ActiveSelf);
@@ -98,10 +98,10 @@ public class WorldDialogueSystemTests
         system.dialogueCaller = client;
 
         system.StartDialogue("最初", false);
-        Assert.True(host.RunUntil(() => client.Single == 1, 1));
+        host.Reached(() => client.Single == 1, 1);
         Assert.True(system.typing);
         Assert.False(system.endIcon!.ActiveSelf);
-        Assert.True(host.RunUntil(() => !system.typing, 1));
+        host.Reached(() => !system.typing, 1);
         Assert.Equal("つぎの行です", system.dialogueText!.ShownText);
         Assert.True(system.endIcon.ActiveSelf);
         Assert.Empty(host.Errors);

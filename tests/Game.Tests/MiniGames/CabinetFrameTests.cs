@@ -188,7 +188,7 @@ public class CabinetFrameTests
     {
         using var arcade = new ArcadeHost(scene, lang: lang, settle: false);
         Kidou kidou = Objects.FindOfType<Kidou>()!;
-        Assert.True(arcade.Host.RunUntil(() => kidou.textRect!.Object.ActiveSelf, 10));
+        arcade.Host.Reached(() => kidou.textRect!.Object.ActiveSelf, 10);
         arcade.Host.StepSeconds(kidou.tuning.bannerSlideSeconds + 0.2);
         Assert.False(kidou.Finished);
 

@@ -301,7 +301,7 @@ public class ShooterTests
         {
             Score.score = score;
             BerryAt(1, new Vector3(0f, -7.95f, 0f)).speed = 1f;
-            Assert.True(Arcade.Host.RunUntil(Game.EndedGame, 2));
+            Arcade.Host.Reached(Game.EndedGame, 2);
             Arcade.Host.StepSeconds(0.5);
         }
 

@@ -31,7 +31,7 @@ public class AttackTests
 
         Assert.True(P.fighting);
         stage.Host.KeyUp(Key.K);
-        Assert.True(stage.Host.RunUntil(() => P.state != PlayerController.State.attacking, 1));
+        stage.Host.Reached(() => P.state != PlayerController.State.attacking, 1);
         Assert.Equal(60f, FightHost.Lost(dummy), 2);
         Assert.Equal(PlayerController.State.idle, P.state);
         int swings = stage.Host.Audio.Records.Count(r => r.Op == AudioOp.Play && r.Clip == PlayerController.SwingSound);

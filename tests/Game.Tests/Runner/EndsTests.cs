@@ -70,7 +70,7 @@ public class EndsTests
         Assert.Equal((loss, !loss), (Find("LostButton").ActiveSelf, Find("NoLostButton").ActiveSelf));
         string text = Find("DeathLostText").GetComponent<Label>()!.Text;
         Assert.Equal(!loss, text.StartsWith("ダンジョン内で倒れてしまうと", StringComparison.Ordinal));
-        Assert.True(stage.Host.Press(loss ? "LostButton" : "NoLostButton"));
+        stage.Host.Pressed(loss ? "LostButton" : "NoLostButton");
         stage.Host.Step(2);
 
         Assert.Equal(GenerateLevel.HomeScene, Scenes.ActiveName);
@@ -328,7 +328,7 @@ public class EndsTests
             Health.TakeExtraDamage(1000f);
         }
 
-        Assert.True(stage.Host.RunUntil(() => Find("RankingEndPanel").ActiveSelf, fall ? 3 : 100));
+        stage.Host.Reached(() => Find("RankingEndPanel").ActiveSelf, fall ? 3 : 100);
         Assert.Equal(20, RunnerStore.Load(RunnerKeys.RankingRecord[level - 7], -1));
         Assert.Equal(6, RunnerStore.Int(RunnerKeys.ParryNum));
         Assert.Equal(
@@ -337,7 +337,7 @@ public class EndsTests
         Assert.False(Find("DeathPanel").ActiveSelf);
         Assert.False(Find("ResultScreen").ActiveSelf);
 
-        Assert.True(stage.Host.Press("RankingHomeButton"));
+        stage.Host.Pressed("RankingHomeButton");
         stage.Host.Step(3);
         Assert.Equal(Velmorite.Game.Runner.Stage.GenerateLevel.HomeScene, Scenes.ActiveName);
         Assert.Empty(Find("PlayerExpManager").GetComponent<HomeStub>()!.Exps);

@@ -227,7 +227,7 @@ public class EnemyFlowTests
         EnemyHealth e = Near(stage, "pool1a");
         BerryKid kid = e.berryKid!;
         kid.StartAttacking();
-        Assert.True(stage.Host.RunUntil(() => kid.LastAttack > 0, 1));
+        stage.Host.Reached(() => kid.LastAttack > 0, 1);
         Assert.Equal(0.8f, RunnerTimeScale.Current, 3);
         Assert.True(kid.anim!.GetBool(BerryKid.ParameterOf(kid.LastAttack)));
         switch (end)
@@ -263,7 +263,7 @@ public class EnemyFlowTests
         BerryKid kid = e.berryKid!;
         Slower slower = e.Object.GetComponent<Slower>()!;
         kid.StartAttacking();
-        Assert.True(stage.Host.RunUntil(() => kid.LastAttack > 0, 1));
+        stage.Host.Reached(() => kid.LastAttack > 0, 1);
         kid.StopAttack();
         Assert.Equal(slower.initialSpeed, slower.animSpeed);
 

@@ -33,7 +33,7 @@ public class MainStoryRunTests
         Assert.True(stage.Host.RunUntil(() => stage.Host.Press("GoalButton"), 5), "the goal post takes the tap");
 
         // Many chests open one by one before the result's buttons come.
-        Assert.True(stage.Host.RunUntil(() => stage.Host.Press("CollectAllButton"), 60));
+        stage.Host.Reached(() => stage.Host.Press("CollectAllButton"), 60);
         stage.Host.Step(3);
         Assert.Equal(GenerateLevel.HomeScene, Scenes.ActiveName);
         Assert.Empty(stage.Host.Errors);

@@ -109,10 +109,10 @@ public class ResultTests
         r.StartAnim();
         Assert.True(Objects.Find("ResultScreen")!.ActiveSelf);
         Label count = Objects.Find("MainRankText")!.GetComponent<Label>()!;
-        Assert.True(stage.Host.RunUntil(() => count.Text.StartsWith("獲得経験値 : ＋2", StringComparison.Ordinal), 0.5));
+        stage.Host.Reached(() => count.Text.StartsWith("獲得経験値 : ＋2", StringComparison.Ordinal), 0.5);
 
         // The chest waits for the count to reach 0, and 0.4 s more.
-        Assert.True(stage.Host.RunUntil(() => count.Text.EndsWith("＋0", StringComparison.Ordinal), 2));
+        stage.Host.Reached(() => count.Text.EndsWith("＋0", StringComparison.Ordinal), 2);
         Assert.False(r.rewardItems[0].Opened);
         stage.Host.StepSeconds(0.38);
         Assert.False(r.rewardItems[0].Opened);
@@ -202,7 +202,7 @@ public class ResultTests
         r.rewardItems[0].PressSelectButton();
         Assert.True(r.rewardItems[0].selectFrame!.ActiveSelf);
 
-        Assert.True(stage.Host.Press("SellSelectedButton"));
+        stage.Host.Pressed("SellSelectedButton");
 
         Assert.Equal(30, RunnerStore.Int(RunnerKeys.Coin));
         Assert.Equal(shields, RunnerStore.Shields().Count);

@@ -225,7 +225,7 @@ public class StageFlowTests
         Assert.False(stage.Host.Press("SavePostButton"));
 
         stage.Host.StepSeconds(2.5);
-        Assert.True(stage.Host.Press("SavePostButton"));
+        stage.Host.Pressed("SavePostButton");
         stage.Host.Step(2);
         Assert.True(Find("ResultPanel").ActiveSelf);
         Assert.Equal(1, RunnerStore.Int(RunnerKeys.GoBackNum));

@@ -30,7 +30,7 @@ public class StageLayoutTests
         }
 
         // The runner drops in from above the view first.
-        Assert.True(stage.Host.RunUntil(() => StageHost.Player.OnGroundNow(), 10));
+        stage.Host.Reached(() => StageHost.Player.OnGroundNow(), 10);
         stage.Host.StepSeconds(1);
         EnemyHealth? enemy = null;
         if (fight)
@@ -138,7 +138,7 @@ public class StageLayoutTests
         using var stage = new StageHost();
         StageHost.WithoutEnemies();
         StageHost.WithoutStory();
-        Assert.True(stage.Host.RunUntil(() => StageHost.Player.OnGroundNow(), 10));
+        stage.Host.Reached(() => StageHost.Player.OnGroundNow(), 10);
         stage.Host.StepSeconds(0.5);
         Vector3 at = StageHost.Player.Transform.Position;
         Label text;
@@ -205,10 +205,10 @@ public class StageLayoutTests
         box.anim!.SetBool(Velmorite.Game.RunnerHub.Dialogue.DialogueBox.PlayingParameter, true);
         stage.Host.StepSeconds(1);
 
-        Assert.True(stage.Host.Press("StatusButton"));
+        stage.Host.Pressed("StatusButton");
         stage.Host.Step();
-        Assert.True(stage.Host.Press("PageButton"));
-        Assert.True(stage.Host.Press("CloseButton"));
+        stage.Host.Pressed("PageButton");
+        stage.Host.Pressed("CloseButton");
         Assert.Empty(stage.Host.Errors);
     }
 

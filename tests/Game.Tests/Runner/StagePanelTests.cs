@@ -91,7 +91,7 @@ public class StagePanelTests
         Points.allAttack();
         Assert.All(Points.percentTexts, l => Assert.Equal(1f, l.Color.A));
 
-        Assert.True(stage.Host.Press("StatusButton"));
+        stage.Host.Pressed("StatusButton");
         Assert.Equal("攻撃力 60", Objects.Find("StatusAttackText")!.GetComponent<Label>()!.Text);
         Assert.Equal(60f, AttackRules.Base(pc.attackPower, Points.attackNum, Points.skillMode));
 
@@ -316,7 +316,7 @@ public class StagePanelTests
         Assert.Equal(0f, RunnerTimeScale.Current);
         Assert.False(RunnerStore.Has(RunnerKeys.Explanation[0]));
 
-        Assert.True(stage.Host.Press("CloseButton"));
+        stage.Host.Pressed("CloseButton");
         Assert.Equal(1f, RunnerTimeScale.Current);
     }
 

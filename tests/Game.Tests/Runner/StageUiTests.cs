@@ -110,7 +110,7 @@ public class StageUiTests
         string[] labels = new string[3];
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(stage.Host.Press("SpeedButton"));
+            stage.Host.Pressed("SpeedButton");
             stage.Host.Step();
             labels[i] = stage.Host.TextOf("SpeedText")!;
             Assert.Equal(new[] { 1.5f, 2f, 1f }[i], GameTime.TimeScale);

@@ -74,7 +74,7 @@ public class TimeScaleTests
                 case 's':
                     slow.StartSlowMotion();
                     Assert.Equal(RunnerTimeScale.ChosenSpeed * MathF.Min(RunnerTimeScale.HeldFactor, SlowMotion.StartFactor), GameTime.TimeScale, 3);
-                    Assert.True(stage.Host.RunUntil(() => !slow.Running, 5));
+                    stage.Host.Reached(() => !slow.Running, 5);
                     stage.Host.Step();
                     break;
                 case 'l':

@@ -128,9 +128,9 @@ public class DialogueBoxTests
         const string text = "abcdefghijklmnopqrst";
         DialogueBox box = OpenBox(hub, [text]);
         GameTime.TimeScale = timeScale;
-        Assert.True(hub.Host.RunUntil(() => box.playing, 2));
+        hub.Host.Reached(() => box.playing, 2);
         float start = hub.Host.Runtime.Time.UnscaledTime;
-        Assert.True(hub.Host.RunUntil(() => !box.playing, 5));
+        hub.Host.Reached(() => !box.playing, 5);
         float took = hub.Host.Runtime.Time.UnscaledTime - start;
 
         // Each character waits whole frames of real time: 0.06 s is four frames, 0.03 s two.

@@ -87,8 +87,8 @@ public class EnglishScreenTests
         // The first start's language panel writes the defaults a new player's hub starts from.
         host.Load(TitleScene.Name);
         host.StepSeconds(2.6);
-        Assert.True(host.Press("StartButton"));
-        Assert.True(host.Press("EnglishButton"));
+        host.Pressed("StartButton");
+        host.Pressed("EnglishButton");
         RunnerStore.SetInt(RunnerKeys.GameProgress, 6);
         RunnerStore.SetInt(RunnerKeys.Rank, 12);
         RunnerStore.SetInt(RunnerKeys.EnemyList, 1, 1);

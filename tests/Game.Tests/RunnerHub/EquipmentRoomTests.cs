@@ -183,7 +183,7 @@ public class EquipmentRoomTests
         Assert.Equal(2, RunnerStore.Swords().Count);
 
         Assert.True(room.Press("ConfirmSellButton"));
-        Assert.True(room.Host.RunUntil(() => Objects.FindOfType<EquipmentManager>() is { } m && m != null && !m.sellMode && Objects.FindAllOfType<ItemAccessory>().Count == 0, 5));
+        room.Host.Reached(() => Objects.FindOfType<EquipmentManager>() is { } m && m != null && !m.sellMode && Objects.FindAllOfType<ItemAccessory>().Count == 0, 5);
 
         Assert.Equal(2000, RunnerStore.Int(RunnerKeys.Coin));
         Assert.Equal([1], RunnerStore.Swords().Select(s => s.specificId));

@@ -127,9 +127,9 @@ public class MissionTests
         Assert.Equal(7, RunnerStore.Int(RunnerKeys.Boot));
         Assert.Equal("7", Objects.FindOfType<BootsManager>()!.valueText!.Text);
 
-        Assert.True(hub.Host.Press("AfterDungeonCloseButton"));
+        hub.Host.Pressed("AfterDungeonCloseButton");
         Assert.False(Objects.Find("AfterDungeonPanel", includeInactive: true)!.ActiveSelf);
-        Assert.True(hub.Host.Press("MissionButton"));
+        hub.Host.Pressed("MissionButton");
         Assert.Equal("ガチャを10回引こう   6/10", Text("MissionText5"));
     }
 
@@ -141,7 +141,7 @@ public class MissionTests
         hub.Open(HomeScene.Name);
         hub.Host.StepSeconds(0.2);
         Objects.Find("AfterDungeonPanel")?.SetActive(false);
-        Assert.True(hub.Host.Press("MissionButton"));
+        hub.Host.Pressed("MissionButton");
         hub.Host.Step();
 
         SceneObject board = Objects.Find("MissionList")!.FindChild("Board")!;
@@ -223,10 +223,10 @@ public class MissionTests
         hub.Open(HomeScene.Name);
         hub.Host.Press("TokugiButton");
 
-        Assert.True(hub.Host.Press("TalentSwitch4"));
+        hub.Host.Pressed("TalentSwitch4");
         Assert.True(RunnerStore.Bool(RunnerKeys.Talents[3]));
-        Assert.True(hub.Host.Press("TalentSwitch2"));
-        Assert.True(hub.Host.Press("TalentSwitch2"));
+        hub.Host.Pressed("TalentSwitch2");
+        hub.Host.Pressed("TalentSwitch2");
         Assert.False(RunnerStore.Bool(RunnerKeys.Talents[1]));
         Assert.True(RunnerStore.Has(RunnerKeys.Talents[1]));
 

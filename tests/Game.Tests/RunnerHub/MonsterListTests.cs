@@ -162,7 +162,7 @@ public class MonsterListTests : IDisposable
     public void The_laboratory_opens_the_extra_book_and_it_stays_after_the_first_second()
     {
         _hub.Open(HomeScene.Name);
-        Assert.True(_hub.Host.Press("MonsterListButton"));
+        _hub.Host.Pressed("MonsterListButton");
         Assert.True(_hub.ReachScene(LaboratoryManager.MonsterListScene));
         _hub.Host.StepSeconds(MonsterListManager.StartDelay + 0.5);
 

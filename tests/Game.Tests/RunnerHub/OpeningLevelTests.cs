@@ -60,13 +60,13 @@ public class OpeningLevelTests
         Objects.Find("MailButton", includeInactive: true)!.SetActive(true);
         level.Place(OpeningLevel.ElderX - 1f);
 
-        Assert.True(host.Press("ActionButton"));
+        host.Pressed("ActionButton");
         Assert.True(level.Answer(Key.D1));
         Assert.Equal(0, stone.state);
         Assert.False(OpeningHost.Player.DontMove);
         Assert.True(Objects.Find("KageElderStartButton")!.ActiveSelf);
 
-        Assert.True(host.Press("ActionButton"));
+        host.Pressed("ActionButton");
         Assert.True(level.Answer(Key.D2));
         Assert.Equal(1, stone.state);
         Assert.True(stone.shakeText!.shaking);

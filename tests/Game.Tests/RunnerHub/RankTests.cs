@@ -42,7 +42,7 @@ public class RankTests
             Assert.Equal(20, RunnerStore.Int(RunnerKeys.MaxStamina));
             SceneObject panel = Objects.Find(RankKit.PanelName)!;
             hub.Host.StepSeconds(RankKit.PopSeconds);
-            Assert.True(hub.Host.Press("LevelUpCloseButton"));
+            hub.Host.Pressed("LevelUpCloseButton");
             hub.Host.Step(2);
             Assert.False(panel.IsAlive);
             Assert.Null(Objects.Find(RankKit.PanelName));

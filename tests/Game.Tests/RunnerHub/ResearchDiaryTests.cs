@@ -67,9 +67,9 @@ public class ResearchDiaryTests
         Preferences.SetInt(RunnerPrefs.Eng, eng);
         RunnerStore.Save(RunnerKeys.Diary[18], true);
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press("DiaryButton"));
+        hub.Host.Pressed("DiaryButton");
 
-        Assert.True(hub.Host.Press("DiaryPage" + page));
+        hub.Host.Pressed("DiaryPage" + page);
 
         Assert.True(Objects.Find("DiaryPageView")!.ActiveSelf);
         Assert.Equal(BreakMarks.Remove(Texts.Text("page" + page, set)), hub.Host.TextOf("DiaryPageText"));
@@ -101,11 +101,11 @@ public class ResearchDiaryTests
         RunnerStore.Save(RunnerKeys.Diary2[3], false);
         RunnerStore.Save(RunnerKeys.Diary2[10], true);
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press("ExDiaryButton"));
+        hub.Host.Pressed("ExDiaryButton");
 
         bool[] shown = Enumerable.Range(1, 10).Select(n => Objects.Find("ExDiaryPage" + n, includeInactive: true)!.ActiveSelf).ToArray();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => n is 2 or 10), shown);
-        Assert.True(hub.Host.Press("ExDiaryPage10"));
+        hub.Host.Pressed("ExDiaryPage10");
         Assert.Equal(BreakMarks.Remove(Texts.Text("exPage10", "ja")), hub.Host.TextOf("ExDiaryText"));
 
         ExDiaryManager diary = Objects.FindOfType<ExDiaryManager>()!;
@@ -115,7 +115,7 @@ public class ResearchDiaryTests
             Assert.Equal(string.Empty, hub.Host.TextOf("ExDiaryText"));
         }
 
-        Assert.True(hub.Host.Press("ExDiaryCloseButton"));
+        hub.Host.Pressed("ExDiaryCloseButton");
         Assert.False(Objects.Find("ExDiaryPanel", includeInactive: true)!.ActiveSelf);
     }
 

@@ -14,11 +14,11 @@ public class RunnerStoreBoardTests
         using var runner = new RunnerHost();
         runner.Host.Load(RunnerStoreTestScene.Name);
         runner.Host.Step();
-        Assert.True(runner.Host.Press("EnglishButton"));
+        runner.Host.Pressed("EnglishButton");
         runner.Host.Step();
         Assert.True(Objects.Find("NamePanel") is { ActiveInHierarchy: true });
         Objects.FindOfType<InputField>()!.Text = " <i>Rin</i>\u200b ";
-        Assert.True(runner.Host.Press("NameOkButton"));
+        runner.Host.Pressed("NameOkButton");
         runner.Host.Step(2);
 
         Assert.Equal(("0", "100", "<i>Rin</i>"), (Text("CoinText"), Text("BootText"), Text("PlayerNameText")));
@@ -45,7 +45,7 @@ public class RunnerStoreBoardTests
         Assert.Equal(("150", "101"), (Text("CoinText"), Text("BootText")));
         Assert.Contains("Swords 2", Text("BagText"));
 
-        Assert.True(runner.Host.Press("WipeButton"));
+        runner.Host.Pressed("WipeButton");
         runner.Host.Step(2);
         Assert.True(Objects.Find("LanguagePanel") is { ActiveInHierarchy: true });
         Assert.False(Preferences.HasKey(RunnerPrefs.PlayerName));

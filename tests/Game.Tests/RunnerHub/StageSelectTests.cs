@@ -123,10 +123,10 @@ public class StageSelectTests
 
         hub.Open(HomeScene.Name);
         Button play = Objects.Find("PlayButton")!.GetComponent<Button>()!;
-        Assert.True(hub.Host.Press("PageNextButton"));
+        hub.Host.Pressed("PageNextButton");
         Assert.Equal(enabled, play.Interactable);
-        Assert.True(hub.Host.Press("PageNextButton"));
-        Assert.True(hub.Host.Press("PageNextButton"));
+        hub.Host.Pressed("PageNextButton");
+        hub.Host.Pressed("PageNextButton");
         Assert.Equal(full != 1, play.Interactable);
     }
 
@@ -135,7 +135,7 @@ public class StageSelectTests
     {
         using var hub = new HubHost();
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press("PlayButton"));
+        hub.Host.Pressed("PlayButton");
         Assert.Empty(Directory.GetFiles(hub.Host.DataDir, SaveFiles.DefaultFile + "*", SearchOption.AllDirectories));
 
         Assert.True(hub.ReachScene("GrassLevel"));
@@ -153,7 +153,7 @@ public class StageSelectTests
         hub.Open(HomeScene.Name);
         Assert.Equal("12", hub.Host.TextOf("ExRecordText"));
 
-        Assert.True(hub.Host.Press("ExPlayButton"));
+        hub.Host.Pressed("ExPlayButton");
         Assert.Equal((12, 0, 4), (RunnerStore.Int(RunnerKeys.CurrentLevelNum), RunnerStore.Int(RunnerKeys.StartPosition), RunnerStore.Int(RunnerKeys.PlayNum)));
         Assert.True(hub.ReachScene("GrassLevel"));
     }
@@ -186,7 +186,7 @@ public class StageSelectTests
         hub.Host.StepSeconds(1.8);
         Assert.Equal(home, banner.AnchoredPosition.X, 1);
         Assert.Equal("装備が所持上限を超えています", hub.Host.TextOf("BoxFullText"));
-        Assert.True(hub.Host.Press("EquipmentButton"));
+        hub.Host.Pressed("EquipmentButton");
         Assert.True(hub.ReachScene("EquipmentScene"));
     }
 
@@ -201,7 +201,7 @@ public class StageSelectTests
         Objects.Find(DungeonClearManager.ObjectName)!.GetComponent<DungeonClearManager>()!.SetDugeonClearUI(true, 3);
         hub.Host.Step();
         Assert.Equal(("11→12", "3ページ目"), (hub.Host.TextOf("BootValueText"), hub.Host.TextOf("DiaryValueText")));
-        Assert.True(hub.Host.Press("DungeonClearCloseButton"));
+        hub.Host.Pressed("DungeonClearCloseButton");
         Assert.Null(Objects.Find("DungeonClearPanel"));
 
         hub.Open(HomeScene.Name);
@@ -214,7 +214,7 @@ public class StageSelectTests
         using var hub = new HubHost();
         hub.Host.Runtime.Scenes.Register(LaboratoryManager.MonsterListScene, () => new SceneObject(LaboratoryManager.MonsterListManager).AddComponent<MonsterListManager>());
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press("MonsterListButton"));
+        hub.Host.Pressed("MonsterListButton");
         Assert.True(hub.ReachScene(LaboratoryManager.MonsterListScene));
         hub.Host.Step(2);
         Assert.Equal(1, Objects.FindOfType<MonsterListManager>()!.exModes);
@@ -234,7 +234,7 @@ public class StageSelectTests
     {
         using var hub = new HubHost();
         hub.Open(HomeScene.Name);
-        Assert.True(hub.Host.Press(button));
+        hub.Host.Pressed(button);
         Assert.True(hub.ReachScene(scene));
         Assert.Equal(powerUpMode, Preferences.GetInt(RunnerPrefs.PowerUpMode));
         Assert.Empty(hub.Host.Errors);

@@ -57,8 +57,8 @@ public class StaminaTests
             hub.Open(HomeScene.Name);
             hub.Host.Step();
 
-            Assert.True(hub.Host.Press(button));
-            Assert.True(hub.Host.Press("EquipmentButton"));
+            hub.Host.Pressed(button);
+            hub.Host.Pressed("EquipmentButton");
             Assert.True(hub.ReachScene("EquipmentScene"));
             hub.Open(HomeScene.Name);
             hub.Host.Step();

@@ -69,7 +69,7 @@ public class AfterClearTownTests
                 lines.Add(talk.dialogueText!.Text);
                 if (talk.startDialogue && !talk.typing && talk.nextButton!.ActiveSelf)
                 {
-                    Assert.True(host.Press("TownNextButton"));
+                    host.Pressed("TownNextButton");
                 }
 
                 return steps.Contains(AfterClearAnimManager.ClosingStep) && Objects.FindOfType<TownTalkQueue>()!.Current == null;
@@ -96,7 +96,7 @@ public class AfterClearTownTests
 
         host.StepSeconds(1.0);
         Assert.False(other);
-        Assert.True(host.Press("StageSelectCloseButton"));
+        host.Pressed("StageSelectCloseButton");
         host.StepSeconds(0.5);
         Assert.True(other);
 

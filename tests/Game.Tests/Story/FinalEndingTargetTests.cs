@@ -51,7 +51,7 @@ public class FinalEndingTargetTests
         town.PlaceWalker(FinalEndingKit.StoneX);
 
         Assert.Equal("CHECK", town.Host.TextOf("ActionButton"));
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.Step();
         town.Router.StartInteraction();
         town.Host.StepSeconds(3);

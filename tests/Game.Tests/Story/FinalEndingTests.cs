@@ -109,7 +109,7 @@ public class FinalEndingTests
 
         // The black fade-in covers the screen, but the skip button sits above it.
         Assert.Equal(1f, director.fadeInCanvasGroup!.Alpha);
-        Assert.True(host.Press("SkipButton"));
+        host.Pressed("SkipButton");
         host.Step();
         host.Press("SkipButton");
         director.Leave();
@@ -133,10 +133,10 @@ public class FinalEndingTests
         CanvasGroup fade = director.fadeInCanvasGroup!;
 
         host.StepSeconds(2);
-        Assert.True(host.RunUntil(() => fade.Alpha < 1f, 1));
+        host.Reached(() => fade.Alpha < 1f, 1);
         int from = host.Frame;
         Assert.True(fade.BlocksPointer);
-        Assert.True(host.RunUntil(() => fade.Alpha <= 0f, 10));
+        host.Reached(() => fade.Alpha <= 0f, 10);
 
         Assert.InRange(host.Frame - from, 197, 200);
         Assert.Empty(steps);

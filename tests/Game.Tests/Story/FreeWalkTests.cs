@@ -273,7 +273,7 @@ public class FreeWalkTests
         {
             while (Talk.startDialogue)
             {
-                Assert.True(Host.RunUntil(() => !Talk.typing, 10));
+                Host.Reached(() => !Talk.typing, 10);
                 Talk.PressNextButton();
             }
 

@@ -29,7 +29,7 @@ public class IntroSceneLayoutTests
         AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
         string knock = Objects.FindOfType<IntroSceneManager>()!.scene1Texts[0];
 
-        Assert.True(host.RunUntil(() => talk.dialogueText!.Text == knock && !talk.typing, 8));
+        host.Reached(() => talk.dialogueText!.Text == knock && !talk.typing, 8);
         host.Step();
 
         // The line jitters, so it may be drawn a glyph at a time.
@@ -79,14 +79,14 @@ public class IntroSceneLayoutTests
         Span<Vector2> window = stackalloc Vector2[4];
         Span<Vector2> label = stackalloc Vector2[4];
 
-        Assert.True(host.RunUntil(() => text.Text == knock && !talk.typing && talk.dialogueWindowRect!.LocalScale.X > 0.99f, 8));
+        host.Reached(() => text.Text == knock && !talk.typing && talk.dialogueWindowRect!.LocalScale.X > 0.99f, 8);
         talk.dialogueWindowRect!.GetWorldCorners(window);
         text.RectTransform.GetWorldCorners(label);
         float drawnRight = label[0].X + (text.PreferredWidth * text.RectTransform.LocalScale.X);
         Assert.True(drawnRight <= window[2].X, $"the enlarged knock line ends at {drawnRight}, past the window's edge at {window[2].X}");
 
         // A talk line wraps where the window ends: the text's box reaches to within a character of it.
-        Assert.True(host.RunUntil(() => talk.startDialogue && !talk.typing, 15));
+        host.Reached(() => talk.startDialogue && !talk.typing, 15);
         text.RectTransform.GetWorldCorners(label);
         Assert.InRange(window[2].X - label[2].X, 0f, text.FontSize);
     }
@@ -105,7 +105,7 @@ public class IntroSceneLayoutTests
         GamePrefs.Lang = lang;
         host.Load("SaveDataScene");
         host.StepSeconds(1.5);
-        Assert.True(host.Press("SaveFile1"));
+        host.Pressed("SaveFile1");
         host.StepSeconds(1.5);
         host.Type("Rin");
         host.Step();
@@ -159,7 +159,7 @@ public class IntroSceneLayoutTests
         HeadlessHost host = story.Host;
         host.Load(IntroScene.Name);
         AnimDialogueManager talk = Objects.FindOfType<AnimDialogueManager>()!;
-        Assert.True(host.RunUntil(() => talk.startDialogue && !talk.typing, 15));
+        host.Reached(() => talk.startDialogue && !talk.typing, 15);
 
         Viewport vp = host.Runtime.Screen.Viewport;
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -455,7 +455,7 @@ public class IntroSceneLayoutTests
         host.Load(IntroScene.Name);
         var play = new IntroSceneFlowTests.ScriptedPlayer(host);
         IntroPlayerController walker = Objects.FindOfType<IntroPlayerController>()!;
-        Assert.True(host.RunUntil(() => play.Act() || walker.canControl, 400));
+        host.Reached(() => play.Act() || walker.canControl, 400);
         SpriteRenderer hero = Objects.Find("Player")!.FindChild("Body")!.GetComponent<SpriteRenderer>()!;
         var talkers = Objects.FindAllOfType<IntroObjTalker>().ToList();
         var offered = new HashSet<string>();

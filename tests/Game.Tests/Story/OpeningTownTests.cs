@@ -49,7 +49,7 @@ public class OpeningTownTests
                 lines.Add(talk.dialogueText!.Text);
                 if (talk.startDialogue && !talk.typing && talk.nextButton!.ActiveSelf)
                 {
-                    Assert.True(host.Press("NextButton"));
+                    host.Pressed("NextButton");
                 }
 
                 return Scenes.ActiveName != OpeningTownScene.Name;

@@ -46,18 +46,18 @@ public class BasicGearAfterDefeatTests
 
         // The basic gear to +3 on the smith's power-up board.
         TownSmithTests.OpenSmith(town);
-        Assert.True(town.Host.Press("PowerUpOpenButton"));
+        town.Host.Pressed("PowerUpOpenButton");
         town.Host.StepSeconds(0.5);
         for (int i = 0; i < Ups; i++)
         {
-            Assert.True(town.Host.Press("PowerUpSwordButton"));
+            town.Host.Pressed("PowerUpSwordButton");
             town.Host.Step();
-            Assert.True(town.Host.Press("PowerUpShieldButton"));
+            town.Host.Pressed("PowerUpShieldButton");
             town.Host.Step();
         }
 
         Assert.Equal(Name(basicSword.name, Ups), town.Host.TextOf("PowerUpSwordName"));
-        Assert.True(town.Host.Press("PowerUpCloseButton"));
+        town.Host.Pressed("PowerUpCloseButton");
         town.Host.StepSeconds(0.5);
 
         // A sword and a shield crafted: each is equipped as it is made.
@@ -69,8 +69,8 @@ public class BasicGearAfterDefeatTests
 
         // Down by the cart, a duel lost, home by the defeat board.
         town.PlaceWalker(CartX);
-        Assert.True(town.Host.RunUntil(() => Objects.Find("ChangePosCanvas")!.GetComponent<Canvas>()!.Enabled, 5));
-        Assert.True(town.Host.Press("FloorButton0"));
+        town.Host.Reached(() => Objects.Find("ChangePosCanvas")!.GetComponent<Canvas>()!.Enabled, 5);
+        town.Host.Pressed("FloorButton0");
         LoseTheFirstDuel(town);
 
         // Back in town: the crafted pieces are gone, the basic ones worn at +3.
@@ -99,9 +99,9 @@ public class BasicGearAfterDefeatTests
 
         // And the next run fights with them: attack and defence count the levels paid for.
         town.PlaceWalker(CartX);
-        Assert.True(town.Host.RunUntil(() => Objects.Find("ChangePosCanvas")!.GetComponent<Canvas>()!.Enabled, 5));
-        Assert.True(town.Host.Press("FloorButton0"));
-        Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == "RotDungeonScene" && !town.Host.Runtime.Scenes.IsLoading && Objects.FindOfType<PlayerStats>() != null, 10));
+        town.Host.Reached(() => Objects.Find("ChangePosCanvas")!.GetComponent<Canvas>()!.Enabled, 5);
+        town.Host.Pressed("FloorButton0");
+        town.Host.Reached(() => Scenes.ActiveName == "RotDungeonScene" && !town.Host.Runtime.Scenes.IsLoading && Objects.FindOfType<PlayerStats>() != null, 10);
         town.Host.StepSeconds(1.0);
         PlayerStats stats = Objects.FindOfType<PlayerStats>()!;
         Assert.Equal(basicSword.attack + Ups + 1 + 5, stats.GetAttack(), 3);
@@ -166,7 +166,7 @@ public class BasicGearAfterDefeatTests
         using TownHost town = FacilityTests.OpenTown(LanguageManager.English, d => d.berryNum = 1000);
         TownHost.Set(SlotKeys.EquiptedSword, GearTable.ShippedSwords.NewSword(5, english: true));
         TownSmithTests.OpenSmith(town);
-        Assert.True(town.Host.Press("PowerUpOpenButton"));
+        town.Host.Pressed("PowerUpOpenButton");
         town.Host.StepSeconds(0.5);
         Assert.False(Objects.Find("PowerUpSwordButton")!.GetComponent<Button>()!.Interactable);
         Assert.Equal("Equip it from the equipment\nboard first.", town.Host.TextOf("PowerUpSwordRefusal"));
@@ -185,9 +185,9 @@ public class BasicGearAfterDefeatTests
             TownSmithTests.OpenSmith(town);
         }
 
-        Assert.True(town.Host.Press(tab));
+        town.Host.Pressed(tab);
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("CraftButton"));
+        town.Host.Pressed("CraftButton");
         town.Host.StepSeconds(0.7);
     }
 
@@ -198,7 +198,7 @@ public class BasicGearAfterDefeatTests
     /// </summary>
     private static void LoseTheFirstDuel(TownHost town)
     {
-        Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == "RotDungeonScene" && !town.Host.Runtime.Scenes.IsLoading, 10));
+        town.Host.Reached(() => Scenes.ActiveName == "RotDungeonScene" && !town.Host.Runtime.Scenes.IsLoading, 10);
         bool hurt = false;
         int frame = 0;
         Assert.True(
@@ -251,15 +251,15 @@ public class BasicGearAfterDefeatTests
     {
         int berries = Berries;
         TownSmithTests.OpenSmith(town);
-        Assert.True(town.Host.Press("PowerUpOpenButton"));
+        town.Host.Pressed("PowerUpOpenButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal(Name(swordName, level), town.Host.TextOf("PowerUpSwordName"));
         Assert.False(Objects.Find("PowerUpSwordRefusal", includeInactive: true)!.ActiveInHierarchy);
         Assert.False(Objects.Find("PowerUpShieldRefusal", includeInactive: true)!.ActiveInHierarchy);
         Assert.DoesNotContain(town.Host.VisibleTexts(), t => t.Contains("Equip it from", StringComparison.Ordinal));
-        Assert.True(town.Host.Press("PowerUpSwordButton"));
+        town.Host.Pressed("PowerUpSwordButton");
         town.Host.Step();
-        Assert.True(town.Host.Press("PowerUpShieldButton"));
+        town.Host.Pressed("PowerUpShieldButton");
         town.Host.Step();
         Assert.Equal(berries - (2 * TownPowerUpManager.Price(level)), Berries);
         Assert.Equal(level + 1, TownHost.Get<List<SwordData>>(SlotKeys.SwordList)[0].level);
@@ -267,9 +267,9 @@ public class BasicGearAfterDefeatTests
         Assert.Equal(level + 1, TownHost.Get<SwordData>(SlotKeys.EquiptedSword).level);
         Assert.Equal(level + 1, TownHost.Get<ShieldData>(SlotKeys.TownShield).level);
         Assert.Equal(Name(swordName, level + 1), town.Host.TextOf("PowerUpSwordName"));
-        Assert.True(town.Host.Press("PowerUpCloseButton"));
+        town.Host.Pressed("PowerUpCloseButton");
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.Pressed("FacilityCloseButton");
         town.Host.StepSeconds(0.5);
     }
 }

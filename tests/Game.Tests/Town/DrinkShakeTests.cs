@@ -104,7 +104,7 @@ public class DrinkShakeTests
         using TownHost town = CookInTown();
         OpenShake(town);
 
-        Assert.True(town.Host.Press("ShakeStartButton"));
+        town.Host.Pressed("ShakeStartButton");
         town.Host.StepSeconds(2.95);
         Assert.Equal("1", town.Host.TextOf("ShakeCountText"));
         town.Host.StepSeconds(0.1);
@@ -124,14 +124,14 @@ public class DrinkShakeTests
         Assert.Equal(0.8f, Objects.Find("ShakeTierName3")!.GetComponent<Velmorite.Engine.UI.Image>()!.Color.A, 3);
         Assert.Equal(0.3f, Objects.Find("ShakeTierName2")!.GetComponent<Velmorite.Engine.UI.Image>()!.Color.A, 3);
 
-        Assert.True(town.Host.Press("ShakeRetryButton"));
+        town.Host.Pressed("ShakeRetryButton");
         town.Host.StepSeconds(3.3);
         FinishGame(town);
         Assert.Equal(1, TownHost.Get<int>(SlotKeys.SakeId));
         Assert.Equal(45, TownHost.Get<int>(SlotKeys.SakeRecord));
 
         // Drinking empties the glass, closes the panel and the cook thanks the player.
-        Assert.True(town.Host.Press("ShakeDrinkButton"));
+        town.Host.Pressed("ShakeDrinkButton");
         town.Host.StepSeconds(6.5);
         Assert.Equal(41, Shake.DrinkSteps);
         Assert.False(Objects.Find("ShakePanel", includeInactive: true)!.ActiveSelf);

@@ -105,9 +105,9 @@ public class DungeonBoardTests
     public void Every_word_on_the_cards_and_the_chosen_dungeon_is_drawn_at_a_readable_size(int cleared)
     {
         using TownHost town = OpenBoard(cleared);
-        Assert.True(town.Host.Press("DungeonListPanel1"));
+        town.Host.Pressed("DungeonListPanel1");
         town.Host.Step();
-        Assert.True(town.Host.Press("BottomClose"));
+        town.Host.Pressed("BottomClose");
         town.Host.StepSeconds(DungeonSelectManager.OpenSeconds + 0.05);
 
         var small = new List<string>();
@@ -205,7 +205,7 @@ public class DungeonBoardTests
         if (press)
         {
             LoadSceneManager manager = Objects.FindOfType<LoadSceneManager>()!;
-            Assert.True(town.Host.Press("PlayButton"));
+            town.Host.Pressed("PlayButton");
             manager.PressPlayButton();
             town.Host.Step();
             Assert.Equal(LoadSceneManager.NextScene, Scenes.ActiveName);

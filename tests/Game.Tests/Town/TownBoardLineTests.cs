@@ -24,7 +24,7 @@ public class TownBoardLineTests
         town.PlaceWalker(Objects.Find(target)!.Transform.Position.X);
         if (target != "Torokko")
         {
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
         }
 
         town.Host.StepSeconds(2.0);
@@ -51,7 +51,7 @@ public class TownBoardLineTests
             }, 120));
         town.Host.StepSeconds(1.0);
         AssertLineClearOfControls();
-        Assert.True(town.Host.Press("DepartButton"));
+        town.Host.Pressed("DepartButton");
         town.Host.Step(2);
         Assert.Equal(3, TownHost.Get<int>(SlotKeys.CurrentDungeon));
     }
@@ -65,9 +65,9 @@ public class TownBoardLineTests
     {
         using TownHost town = Open();
         town.PlaceWalker(Objects.Find(target)!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(2.0);
-        Assert.True(town.Host.Press(opens));
+        town.Host.Pressed(opens);
         town.Host.StepSeconds(1.0);
         AssertLineClearOfControls();
         Assert.Empty(town.Host.Errors);
@@ -80,13 +80,13 @@ public class TownBoardLineTests
         using TownHost town = Open();
         town.PlaceWalker(Objects.Find("Kajiya")!.Transform.Position.X);
         Canvas facility = Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!;
-        Assert.True(town.Host.Press("TyudanButton"));
+        town.Host.Pressed("TyudanButton");
         town.Host.StepSeconds(0.5);
         town.Host.TapKey(Velmorite.Engine.Input.Key.E);
         town.Host.StepSeconds(1.0);
         Assert.False(facility.Enabled);
 
-        Assert.True(town.Host.Press("TyudanNoButton"));
+        town.Host.Pressed("TyudanNoButton");
         town.Host.StepSeconds(0.5);
         town.Host.TapKey(Velmorite.Engine.Input.Key.E);
         town.Host.StepSeconds(1.0);

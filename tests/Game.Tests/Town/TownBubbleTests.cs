@@ -98,13 +98,13 @@ public class TownBubbleTests
             town.Host.StepSeconds(0.5);
             Assert.True(chatter.chattingWindow!.ActiveInHierarchy, chatter.Object.Name + " does not talk");
 
-            Assert.True(town.Host.Press("KisekaeButton"));
+            town.Host.Pressed("KisekaeButton");
             town.Host.StepSeconds(1);
             Assert.True(Objects.Find("KisekaeCanvas")!.GetComponent<Canvas>()!.Enabled);
             string[] open = [.. Objects.FindAllOfType<ChatBubble>().Where(b => b.chattingWindow!.ActiveInHierarchy).Select(b => b.Object.Name)];
             Assert.True(open.Length == 0, $"over the dress-up by {chatter.Object.Name}: {string.Join(", ", open)}");
 
-            Assert.True(town.Host.Press("KisekaeCloseButton"));
+            town.Host.Pressed("KisekaeCloseButton");
             town.Host.StepSeconds(1);
             Assert.True(chatter.chattingWindow.ActiveInHierarchy, chatter.Object.Name + " stays shut after the dress-up");
         }

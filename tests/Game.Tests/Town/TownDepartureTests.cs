@@ -45,7 +45,7 @@ public class TownDepartureTests
         Assert.True(Board.Enabled);
         Assert.False(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
 
-        Assert.True(town.Host.Press("ChangePosCloseButton"));
+        town.Host.Pressed("ChangePosCloseButton");
         town.Host.Step(2);
         Assert.False(Board.Enabled);
         Assert.Equal(CartX - 1f, town.WalkerX, 3);
@@ -53,7 +53,7 @@ public class TownDepartureTests
 
         // Walking back opens the board again, without the talk.
         town.Host.KeyDown(Key.D);
-        Assert.True(town.Host.RunUntil(() => Board.Enabled, 3));
+        town.Host.Reached(() => Board.Enabled, 3);
         town.Host.KeyUp(Key.D);
         Assert.Empty(town.Host.Errors);
     }
@@ -72,7 +72,7 @@ public class TownDepartureTests
         Assert.False(Board.Enabled);
 
         town.ReadTalkThrough();
-        Assert.True(town.Host.RunUntil(() => Board.Enabled, 2));
+        town.Host.Reached(() => Board.Enabled, 2);
     }
 
     [Fact]
@@ -86,9 +86,9 @@ public class TownDepartureTests
         town.OpenTown();
         SwordData sword = Equip(7);
         town.PlaceWalker(CartX);
-        Assert.True(town.Host.RunUntil(() => Board.Enabled, 2));
-        Assert.True(town.Host.Press("FloorButton20"));
-        Assert.True(town.Host.RunUntil(() => reached, 5));
+        town.Host.Reached(() => Board.Enabled, 2);
+        town.Host.Pressed("FloorButton20");
+        town.Host.Reached(() => reached, 5);
         Assert.Equal(20, TownHost.Get<int>(SlotKeys.StartPos));
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.CurrentDungeon));
         Assert.True(sword.IsEqual(TownHost.Get<SwordData>(SlotKeys.TownSword)));

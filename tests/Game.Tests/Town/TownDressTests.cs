@@ -97,11 +97,11 @@ public class TownDressTests
         string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
         Assert.True(Drawn(town, look).Look >= 0);
 
-        Assert.True(town.Host.Press("KisekaeButton"));
+        town.Host.Pressed("KisekaeButton");
         town.Host.StepSeconds(1);
         Assert.DoesNotContain(Enumerable.Range(0, town.Host.Runtime.DrawList.Count), i => town.Host.Runtime.DrawList[i].Picture?.Name == look);
 
-        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.Pressed("KisekaeCloseButton");
         town.Host.StepSeconds(0.5);
         (List<int> parts, int drawn, _) = Drawn(town, look);
         Assert.True(drawn > parts.Max(), name + " is not back in front of the companion");
@@ -251,14 +251,14 @@ public class TownDressTests
         string look = person.Transform.Find("Look")!.Object.GetComponent<SpriteRenderer>()!.Sprite!;
 
         // The screen opened, the companion is brought onto the person it would stand on.
-        Assert.True(town.Host.Press("KisekaeButton"));
+        town.Host.Pressed("KisekaeButton");
         town.PlaceWalker(person.Transform.Position.X - companion.LocalPosition.X);
         town.Host.Step(2);
         (List<int> parts, int drawn, int body) = Drawn(town, look);
         Assert.True(parts.Min() > drawn, name + " hides the companion being dressed");
         Assert.True(parts.Max() < body, "the companion is drawn over the hero");
 
-        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.Pressed("KisekaeCloseButton");
         town.Host.Step(2);
         (parts, drawn, _) = Drawn(town, look);
         Assert.True(drawn > parts.Max(), name + " is drawn under the companion after the dress-up");
@@ -317,7 +317,7 @@ public class TownDressTests
             Own(0, 1, 5, 16);
             TownHost.Set(SlotKeys.CanKisekae, true);
         });
-        Assert.True(town.Host.Press("KisekaeButton"));
+        town.Host.Pressed("KisekaeButton");
         town.Host.Step(2);
         Assert.True(Objects.Find("KisekaeCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.False(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
@@ -326,16 +326,16 @@ public class TownDressTests
         Assert.Equal("？？？", Dress.listTexts[2].Text);
 
         // An unowned row and the page bounds change nothing.
-        Assert.True(town.Host.Press("KisekaePrevButton"));
-        Assert.True(town.Host.Press("KisekaeRow3"));
+        town.Host.Pressed("KisekaePrevButton");
+        town.Host.Pressed("KisekaeRow3");
         town.Host.Step(2);
         Assert.Equal(1, Dress.currentPage);
         Assert.Equal(1, TownHost.Get(SlotKeys.OtomoKisekae, 1));
 
-        Assert.True(town.Host.Press("KisekaeNextButton"));
+        town.Host.Pressed("KisekaeNextButton");
         town.Host.Step(2);
         Assert.Equal(["5", "6", "7", "8"], Dress.idTexts.Select(l => l.Text));
-        Assert.True(town.Host.Press("KisekaeRow2"));
+        town.Host.Pressed("KisekaeRow2");
         town.Host.Step(2);
         Assert.Equal(6, TownHost.Get<int>(SlotKeys.OtomoKisekae));
         Assert.Equal(Dress.selectedColor, Dress.rowImages[1].Color);
@@ -343,13 +343,13 @@ public class TownDressTests
 
         for (int i = 0; i < 6; i++)
         {
-            Assert.True(town.Host.Press("KisekaeNextButton"));
+            town.Host.Pressed("KisekaeNextButton");
             town.Host.Step(2);
         }
 
         Assert.Equal(5, Dress.currentPage);
         Assert.Equal(Dress.kisekaeNamesOtomoENG[16], Dress.listTexts[0].Text);
-        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.Pressed("KisekaeCloseButton");
         town.Host.Step(2);
         Assert.True(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
 
@@ -376,10 +376,10 @@ public class TownDressTests
         }
 
         Assert.True(button.ActiveSelf);
-        Assert.True(town.Host.Press("KisekaeButton"));
+        town.Host.Pressed("KisekaeButton");
         town.Host.Step(2);
         Assert.True(Objects.Find("KisekaeCanvas")!.GetComponent<Canvas>()!.Enabled);
-        Assert.True(town.Host.Press("KisekaeCloseButton"));
+        town.Host.Pressed("KisekaeCloseButton");
         town.Host.Step(2);
 
         // Once met, the next visit shows it from the start.

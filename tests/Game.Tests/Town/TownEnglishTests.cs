@@ -64,7 +64,7 @@ public partial class TownEnglishTests
         TownHost.Set(SlotKeys.CanKisekae, true);
         town.OpenTown();
         town.PlaceWalker(Objects.Find(name)!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         var seen = new List<string>();
         for (int i = 0; i < 12 && !(Objects.Find("OptionButtons")?.ActiveInHierarchy ?? false); i++)
         {

@@ -108,7 +108,7 @@ public class TownEquipmentBoardTests
         Assert.Equal("Lv2 お守り一覧", town.Host.TextOf("OmamoriTitle"));
         if (owned > 6)
         {
-            Assert.True(town.Host.Press("OmamoriNextButton"));
+            town.Host.Pressed("OmamoriNextButton");
             town.Host.Step(2);
             Assert.Equal("2/2", town.Host.TextOf("OmamoriPageText"));
             Assert.Equal(owned - 6, Enumerable.Range(1, 6).Count(p => Objects.Find("OmamoriPlace" + p) != null));
@@ -127,10 +127,10 @@ public class TownEquipmentBoardTests
         Assert.Equal([1, 3], pressable);
         Assert.Equal(TownEquipmentBoard.UnownedTint, Objects.Find("EquipmentButton2")!.RectTransform.Find("Picture")!.Object.GetComponent<Image>()!.Color);
 
-        Assert.True(town.Host.Press("EquipmentButton3"));
+        town.Host.Pressed("EquipmentButton3");
         town.Host.Step(2);
         Assert.StartsWith("攻撃力 ", town.Host.TextOf("EquipmentInfoValue"));
-        Assert.True(town.Host.Press("EquipButton"));
+        town.Host.Pressed("EquipButton");
         town.Host.Step(2);
         Assert.Equal(9, TownHost.Get<SwordData>(SlotKeys.EquiptedSword).id);
         Assert.Equal(9, TownHost.Get<SwordData>(SlotKeys.TownSword).id);
@@ -153,21 +153,21 @@ public class TownEquipmentBoardTests
         if (fromRobot)
         {
             town.PlaceWalker(Objects.Find("OmamoriRobot")!.Transform.Position.X);
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
             town.Host.StepSeconds(0.7);
-            Assert.True(town.Host.Press("OmamoriSlotButton"));
+            town.Host.Pressed("OmamoriSlotButton");
             town.Host.StepSeconds(0.5);
-            Assert.True(town.Host.Press("SwordTab"));
+            town.Host.Pressed("SwordTab");
         }
         else
         {
-            Assert.True(town.Host.Press("OmamoriButton"));
+            town.Host.Pressed("OmamoriButton");
         }
 
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("EquipmentButton1"));
+        town.Host.Pressed("EquipmentButton1");
         town.Host.Step(2);
-        Assert.True(town.Host.Press("EquipButton"));
+        town.Host.Pressed("EquipButton");
         town.Host.StepSeconds(0.5);
 
         Assert.False(Objects.Find("TownEquipmentUI", includeInactive: true)!.ActiveSelf);
@@ -191,7 +191,7 @@ public class TownEquipmentBoardTests
         TownHost.Set(SlotKeys.OmamoriList, Slots([8, 1, 3, 1]));
         town.OpenTown();
         OpenAmuletBoard(town, 1);
-        Assert.True(town.Host.Press("OmamoriNextButton"));
+        town.Host.Pressed("OmamoriNextButton");
         town.Host.Step(2);
         Assert.False(Objects.Find("OmamoriIcon2", includeInactive: true)!.ActiveSelf);
 
@@ -200,17 +200,17 @@ public class TownEquipmentBoardTests
         Assert.Equal(Objects.FindOfType<SkillInfo>()!.GetSprite(8), place.Sprite);
         Assert.Equal(TownEquipmentBoard.EquippedTint, place.Color);
 
-        Assert.True(town.Host.Press("OmamoriSlot1"));
+        town.Host.Pressed("OmamoriSlot1");
         town.Host.Step(2);
         Assert.Equal(Objects.FindOfType<SkillInfo>()!.GetName(8) + " Lv1", town.Host.TextOf("OmamoriInfoName"));
-        Assert.True(town.Host.Press("TakeOffButton"));
+        town.Host.Pressed("TakeOffButton");
         town.Host.Step(2);
         Assert.Equal("2/2", town.Host.TextOf("OmamoriPageText"));
         Assert.True(Objects.Find("OmamoriIcon2", includeInactive: true)!.ActiveSelf);
         Assert.Equal(Color.Black, place.Color);
         Assert.Equal(-1, TownHost.Get<List<OmamoriData>>(SlotKeys.TownOmamoriList)[0].level);
 
-        Assert.True(town.Host.Press("EquipmentCloseButton"));
+        town.Host.Pressed("EquipmentCloseButton");
         town.Host.Step(2);
         Assert.True(Objects.FindOfType<FacilityCaution>()!.omamoriCaution);
         Assert.True(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
@@ -224,7 +224,7 @@ public class TownEquipmentBoardTests
         TownHost.Set(SlotKeys.OmamoriList, Slots([3, 1, 4, 1]));
         town.OpenTown();
         OpenAmuletBoard(town, 1);
-        Assert.True(town.Host.Press("OmamoriResetButton"));
+        town.Host.Pressed("OmamoriResetButton");
         town.Host.StepSeconds(1.5);
         Assert.All(TownHost.Get<List<OmamoriData>>(SlotKeys.OmamoriList), s => Assert.Equal(-1, s.level));
 
@@ -242,7 +242,7 @@ public class TownEquipmentBoardTests
         met[0] = true;
         TownHost.Set(SlotKeys.FacilityConversation, met);
         town.OpenTown();
-        Assert.True(town.Host.Press("OmamoriButton"));
+        town.Host.Pressed("OmamoriButton");
         town.Host.StepSeconds(0.5);
     }
 
@@ -250,11 +250,11 @@ public class TownEquipmentBoardTests
     {
         Assert.True(town.Host.Press("OmamoriButton") || OpenFromRobotless(town));
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("OmamoriTab"));
+        town.Host.Pressed("OmamoriTab");
         town.Host.StepSeconds(0.5);
         if (level != 1)
         {
-            Assert.True(town.Host.Press("OmamoriLevel" + level));
+            town.Host.Pressed("OmamoriLevel" + level);
             town.Host.Step(2);
         }
     }

@@ -34,12 +34,12 @@ public class TownFitTests
     {
         using TownHost town = TownBoardLineTests.Open(2);
         town.PlaceWalker(Objects.Find(target)!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1.5);
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("UpgradeCommentText")!.RectTransform, out RectF comment));
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("BoardButton")!.RectTransform, out RectF button));
         Assert.True(comment.XMax <= button.X, "the comment runs under the board button");
-        Assert.True(town.Host.Press("BoardButton"));
+        town.Host.Pressed("BoardButton");
         town.Host.StepSeconds(1.0);
         Assert.Equal(page, Objects.FindOfType<FacilityUpgradeManager>()!.currentPage);
     }
@@ -53,7 +53,7 @@ public class TownFitTests
     {
         using TownHost town = TownBoardLineTests.Open(2);
         town.PlaceWalker(Objects.Find(target)!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1.5);
         Objects.FindOfType<Velmorite.Game.Town.Resources.TownResourceManager>()!.ShowCollectedUI();
         town.Host.StepSeconds(1.0);
@@ -67,7 +67,7 @@ public class TownFitTests
     {
         using TownHost town = TownBoardLineTests.Open(2);
         TownHost.Set(SlotKeys.PlayTime, 7500f);
-        Assert.True(town.Host.Press("StatusButton"));
+        town.Host.Pressed("StatusButton");
         town.Host.StepSeconds(1.0);
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("StatusPanel")!.RectTransform, out RectF panel));
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("StatusPlayer")!.RectTransform, out RectF hero));
@@ -88,7 +88,7 @@ public class TownFitTests
         });
         TownShopTests.OpenShopFacility(town);
         Assert.Equal("1234", town.Host.TextOf("ShopBerryText"));
-        Assert.True(town.Host.Press("ShopCounter" + counter));
+        town.Host.Pressed("ShopCounter" + counter);
         town.Host.StepSeconds(0.5);
         Assert.Equal(title, town.Host.TextOf("ShopTitleText"));
     }

@@ -18,7 +18,7 @@ public class TownFlowTests
 
         // From the plaza the smith is to the right, past the robot.
         town.Host.KeyDown(Key.D);
-        Assert.True(town.Host.RunUntil(() => town.WalkerX > -6.5f, 10));
+        town.Host.Reached(() => town.WalkerX > -6.5f, 10);
         town.Host.KeyUp(Key.D);
         town.Host.Step(2);
         Assert.Equal("TALK", town.Host.TextOf("ActionButton"));
@@ -30,7 +30,7 @@ public class TownFlowTests
         Assert.True(Objects.Find("ResourceCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.False(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
 
-        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.Pressed("FacilityCloseButton");
         town.Host.StepSeconds(0.5);
         Assert.False(Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.True(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
@@ -47,9 +47,9 @@ public class TownFlowTests
         {
             town.Host.Load("SaveDataScene");
             town.Host.StepSeconds(1.5);
-            Assert.True(town.Host.Press("NoIntroToggle"));
-            Assert.True(town.Host.Press("SaveFile1"));
-            Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == BaseTownScene.Name, 5));
+            town.Host.Pressed("NoIntroToggle");
+            town.Host.Pressed("SaveFile1");
+            town.Host.Reached(() => Scenes.ActiveName == BaseTownScene.Name, 5);
             town.Host.StepSeconds(1.5);
             Assert.Empty(town.Host.Errors);
         }

@@ -20,7 +20,7 @@ public class TownKanteiTests
     {
         using TownHost town = OpenCounter(berries: 1000, shards: [1, 1, 1]);
         EngineRandom.InitState(kind);
-        Assert.True(town.Host.Press("KanteiButton" + kind));
+        town.Host.Pressed("KanteiButton" + kind);
         town.Host.StepSeconds(0.5);
 
         Assert.Equal(1000 - price, TownHost.Get<int>(SlotKeys.BerryNum));
@@ -39,7 +39,7 @@ public class TownKanteiTests
             Assert.EndsWith(" Lv1", town.Host.TextOf("RewardName"));
         }
 
-        Assert.True(town.Host.Press("RewardCloseButton"));
+        town.Host.Pressed("RewardCloseButton");
         town.Host.Step(2);
         Assert.False(Objects.Find("OmamoriRewardCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.False(Objects.Find("PlayerUiCanvas")!.GetComponent<Canvas>()!.Enabled);
@@ -50,9 +50,9 @@ public class TownKanteiTests
     public void The_awards_equip_button_opens_the_level_1_list_and_its_back_button_returns_to_the_robot()
     {
         using TownHost town = OpenCounter(berries: 0, shards: [1, 0, 0]);
-        Assert.True(town.Host.Press("KanteiButton1"));
+        town.Host.Pressed("KanteiButton1");
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("RewardEquipButton"));
+        town.Host.Pressed("RewardEquipButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal("Lv1 Amulets", town.Host.TextOf("OmamoriTitle"));
         Assert.True(Shown("OmamoriIcon1"));
@@ -63,7 +63,7 @@ public class TownKanteiTests
         town.Host.Step(2);
         Assert.Equal(2, TownHost.Get<List<OmamoriData>>(SlotKeys.OmamoriList)[0].id);
 
-        Assert.True(town.Host.Press("EquipmentCloseButton"));
+        town.Host.Pressed("EquipmentCloseButton");
         town.Host.Step(2);
         Assert.True(Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.True(Shown("KanteiUI"));
@@ -93,16 +93,16 @@ public class TownKanteiTests
         KanteiManager counter = Objects.FindOfType<KanteiManager>()!;
         counter.FreeKantei();
         Assert.True(Shown("KanteiFreeText"));
-        Assert.True(town.Host.Press("KanteiButton2"));
+        town.Host.Pressed("KanteiButton2");
         town.Host.StepSeconds(0.5);
         Assert.Equal(500, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.False(counter.freeKantei);
         Assert.False(Shown("KanteiFreeText"));
         Assert.True(Shown("KanteiPriceText2"));
 
-        Assert.True(town.Host.Press("RewardCloseButton"));
+        town.Host.Pressed("RewardCloseButton");
         town.Host.Step(2);
-        Assert.True(town.Host.Press("KanteiButton2"));
+        town.Host.Pressed("KanteiButton2");
         town.Host.Step(2);
         Assert.Equal(400, TownHost.Get<int>(SlotKeys.BerryNum));
     }
@@ -128,7 +128,7 @@ public class TownKanteiTests
         Assert.Equal(1, TownHost.Get<List<int>>(SlotKeys.OrgOmamoriList)[2]);
 
         // Completed by a draw: the last one left is the one awarded.
-        Assert.True(town.Host.Press("KanteiButton2"));
+        town.Host.Pressed("KanteiButton2");
         town.Host.Step(2);
         Assert.Equal(2, TownHost.Get<List<int>>(SlotKeys.OmamoriDataLv2)[40]);
         Assert.Equal(new List<bool> { false, true, true }, TownHost.Get<List<bool>>(SlotKeys.CollectedAllOmamori));

@@ -29,7 +29,7 @@ public class TownLanguageTests
         Assert.Equal(townTexts.Text(TownInteractionManager.IdleLabel, code), Objects.FindOfType<TownInteractionManager>()!.interactText!.Text);
 
         TownSmithTests.OpenSmith(town);
-        Assert.True(town.Host.Press("SwordTab1"));
+        town.Host.Pressed("SwordTab1");
         town.Host.StepSeconds(0.5);
         TownCraftManager craft = Objects.FindOfType<TownCraftManager>(includeInactive: true)!;
         Assert.Equal(smith.Lines("statTitles", code)[0], craft.statTitleText!.Text);

@@ -38,13 +38,13 @@ public class TownLibraryTests
         Assert.True(Objects.Find("LibraryCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Equal("1/11", town.Host.TextOf("LibraryPageText"));
 
-        Assert.True(town.Host.Press("LibraryNextButton"));
+        town.Host.Pressed("LibraryNextButton");
         town.Host.Step(2);
         Assert.Equal("Spear Bean", town.Host.TextOf("LibraryNameText"));
         Assert.True(Shown("LibraryFigure"));
         Assert.False(Shown("LibraryQuestion"));
 
-        Assert.True(town.Host.Press("LibraryNextButton"));
+        town.Host.Pressed("LibraryNextButton");
         town.Host.Step(2);
         Assert.Equal("？？？", town.Host.TextOf("LibraryNameText"));
         Assert.Equal("？？？", town.Host.TextOf("LibraryExpText"));
@@ -52,7 +52,7 @@ public class TownLibraryTests
         Assert.True(Shown("LibraryQuestion"));
         Assert.False(Shown("LibraryFigure"));
 
-        Assert.True(town.Host.Press("LibraryCloseButton"));
+        town.Host.Pressed("LibraryCloseButton");
         town.Host.Step(2);
         Assert.False(Objects.Find("LibraryCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Empty(town.Host.Errors);
@@ -141,18 +141,18 @@ public class TownLibraryTests
             return;
         }
 
-        Assert.True(town.Host.Press("NissiButton"));
+        town.Host.Pressed("NissiButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal("1/" + pages, town.Host.TextOf("NissiPageNum"));
         for (int i = 0; i < 10; i++)
         {
-            Assert.True(town.Host.Press("NissiNextButton"));
+            town.Host.Pressed("NissiNextButton");
             town.Host.Step(2);
         }
 
         Assert.Equal($"{pages}/{pages}", town.Host.TextOf("NissiPageNum"));
         Assert.Equal(Diary.GetTitle(pages), town.Host.TextOf("NissiTitle"));
-        Assert.True(town.Host.Press("NissiCloseButton"));
+        town.Host.Pressed("NissiCloseButton");
         town.Host.Step(2);
         Assert.False(Objects.Find("NissiCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Empty(town.Host.Errors);
@@ -182,10 +182,10 @@ public class TownLibraryTests
             return;
         }
 
-        Assert.True(town.Host.Press("SyoujyouButton"));
+        town.Host.Pressed("SyoujyouButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal(shown, town.Host.TextOf("SyoujyouName"));
-        Assert.True(town.Host.Press("SyoujyouCloseButton"));
+        town.Host.Pressed("SyoujyouCloseButton");
         town.Host.Step(2);
         Assert.False(Shown("SyoujyouParent"));
     }
@@ -208,7 +208,7 @@ public class TownLibraryTests
             TownHost.Set(SlotKeys.KisekaeList, outfits);
         });
         town.PlaceWalker(9.5f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1);
         Assert.Equal(!gift, Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
         if (gift)
@@ -216,7 +216,7 @@ public class TownLibraryTests
             town.ReadTalkThrough();
             Assert.True(TownHost.Get<List<bool>>(SlotKeys.KisekaeList)[11]);
             town.PlaceWalker(9.5f);
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
             town.Host.StepSeconds(1);
             Assert.True(Objects.Find("FacilityCanvas")!.GetComponent<Canvas>()!.Enabled);
         }

@@ -35,7 +35,7 @@ public class TownPageTests
         string panel;
         if (page == "missions")
         {
-            Assert.True(town.Host.Press("MissionListButton"));
+            town.Host.Pressed("MissionListButton");
             town.Host.StepSeconds(0.5);
             panel = "MissionListPanel";
         }
@@ -48,15 +48,15 @@ public class TownPageTests
         else if (page is "recipe" or "power-up")
         {
             TownSmithTests.OpenSmith(town);
-            Assert.True(town.Host.Press(page == "recipe" ? "SwordTab1" : "PowerUpOpenButton"));
+            town.Host.Pressed(page == "recipe" ? "SwordTab1" : "PowerUpOpenButton");
             panel = page == "recipe" ? "CraftBoard" : "PowerUpBoard";
         }
         else if (page == "library")
         {
             town.PlaceWalker(9.5f);
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
             town.Host.StepSeconds(1);
-            Assert.True(town.Host.Press("EnemyBookButton"));
+            town.Host.Pressed("EnemyBookButton");
             panel = "LibraryPanel";
         }
 
@@ -88,7 +88,7 @@ public class TownPageTests
         using TownHost town = FacilityTests.OpenTown(lang, d => d.berryNum = 1000);
         town.PlaceWalker(Objects.Find("Jyouhouya")!.Transform.Position.X);
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         for (int i = 0; i < 20 && Objects.Find("OptionButtons") is not { ActiveInHierarchy: true }; i++)
         {
             town.Host.StepSeconds(1);
@@ -138,7 +138,7 @@ public class TownPageTests
 
         town.PlaceWalker(Objects.Find("OmamoriRobot")!.Transform.Position.X);
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(2);
         Assert.True(UiGeometry.IsShown(Objects.Find("FacilityCloseButton")!), "the robot's screen is not open");
         AssertWalletClear("the robot's screen");

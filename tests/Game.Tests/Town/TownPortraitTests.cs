@@ -102,11 +102,11 @@ public class TownPortraitTests
         }
 
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.Pressed("FacilityCloseButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal(BaseTownScene.Portraits, Objects.FindOfType<MainDialogueManager>()!.Object.GetComponent<DialogueIconManager>()!.iconSprites);
         town.PlaceWalker(Objects.Find("Kajiya")!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1.0);
         Image face = Objects.FindOfType<MainDialogueManager>()!.Object.GetComponent<DialogueIconManager>()!.iconImage!;
         Assert.Equal(("Portrait/Smith", true), (face.Sprite, face.Enabled));

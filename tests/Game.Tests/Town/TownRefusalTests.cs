@@ -25,7 +25,7 @@ public class TownRefusalTests
         Assert.False(screen.IsInteractable());
         AssertReadable(town, screen.Caption!, reason);
 
-        Assert.True(town.Host.Press("BoardButton"));
+        town.Host.Pressed("BoardButton");
         town.Host.StepSeconds(1.0);
         Button board = Objects.Find("BoardUpgradeButton")!.GetComponent<Button>()!;
         Assert.False(board.IsInteractable());
@@ -41,7 +41,7 @@ public class TownRefusalTests
     {
         using TownHost town = FacilityTests.OpenTown(lang, d => d.berryNum = 20);
         TownSmithTests.OpenSmith(town);
-        Assert.True(town.Host.Press("SwordTab1"));
+        town.Host.Pressed("SwordTab1");
         town.Host.StepSeconds(0.6);
         Assert.False(Objects.Find("CraftButton")!.GetComponent<Button>()!.IsInteractable());
         foreach (string name in new[] { "ResourceCount1", "CraftCostText" })
@@ -73,7 +73,7 @@ public class TownRefusalTests
                 d.daizaNum = level;
             });
             town.PlaceWalker(Objects.Find(target)!.Transform.Position.X);
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
             town.Host.StepSeconds(1.0);
             Assert.Equal(cost.ToString(System.Globalization.CultureInfo.InvariantCulture), town.Host.TextOf("UpgradeMameText"));
             Assert.Equal(Velmorite.Game.Frame.Text.SceneTexts.Load("TownFacilities").Text("costLabel", SceneTextsCode(lang)), town.Host.TextOf("UpgradeCostLabel"));
@@ -85,7 +85,7 @@ public class TownRefusalTests
             Assert.True(line.X >= plate.X && Box("UpgradeMameText").XMax <= plate.XMax && line.YMax <= plate.YMax, "the cost leaves the preview's plate");
             Assert.Empty(TownBoardLineTests.ButtonsUnder(Union(line, Box("UpgradeMameText"))));
 
-            Assert.True(town.Host.Press("FacilityUpgradeButton"));
+            town.Host.Pressed("FacilityUpgradeButton");
             town.Host.Step(2);
             Assert.Equal(0, TownHost.Get<int>(SlotKeys.RescueNum));
             town.Host.StepSeconds(8.0);

@@ -59,7 +59,7 @@ public class TownShopTests
 
         OpenCounter(town, 1);
         int owned = TownHost.Get<List<int>>(SlotKeys.CrystalList)[kinds[0] - 1];
-        Assert.True(town.Host.Press("CrystalBuy1"));
+        town.Host.Pressed("CrystalBuy1");
         town.Host.Step();
         Assert.Equal(owned + 1, TownHost.Get<List<int>>(SlotKeys.CrystalList)[kinds[0] - 1]);
         Assert.Equal(900, Berries);
@@ -101,7 +101,7 @@ public class TownShopTests
         Assert.Equal([99, 99, 99], Shop.omamoriLeft);
         OpenCounter(town, 2);
         Assert.Equal("残り 99", town.Host.TextOf("ShardPlace3Left"));
-        Assert.True(town.Host.Press("ShardBuy1"));
+        town.Host.Pressed("ShardBuy1");
         town.Host.Step();
         Assert.Equal([98, 99, 99], TownHost.Get<int[]>(SlotKeys.BoughtOmamori));
         Assert.Equal(850, Berries);
@@ -146,14 +146,14 @@ public class TownShopTests
     {
         using TownHost town = FacilityTests.OpenTown(2, d => d.berryNum = 250);
         OpenCounter(town, 1);
-        Assert.True(town.Host.Press("CrystalBuy1"));
-        Assert.True(town.Host.Press("CrystalBuy1"));
+        town.Host.Pressed("CrystalBuy1");
+        town.Host.Pressed("CrystalBuy1");
         town.Host.Step();
         Assert.Equal([4, 5, 5], TownHost.Get<int[]>(SlotKeys.BoughtCrystal));
         Assert.Equal(150, Berries);
 
         town.Host.StepSeconds(0.3);
-        Assert.True(town.Host.Press("CrystalBuy2"));
+        town.Host.Pressed("CrystalBuy2");
         town.Host.StepSeconds(0.4);
         Assert.Equal(50, Berries);
         Assert.False(Objects.Find("CrystalBuy1")!.GetComponent<Button>()!.Interactable);
@@ -174,7 +174,7 @@ public class TownShopTests
         OpenCounter(town, 3);
         Assert.Equal("丸薬ショップ", town.Host.TextOf("ShopTitleText"));
         Assert.False(Objects.Find("PillPanel" + (3 - pill), includeInactive: true)!.ActiveInHierarchy);
-        Assert.True(town.Host.Press("PillBuy" + pill));
+        town.Host.Pressed("PillBuy" + pill);
         town.Host.Step();
         Assert.Equal(pill, TownHost.Get<int>(SlotKeys.Ganyaku));
         Assert.True(TownHost.Get<bool>(SlotKeys.BoughtGanyaku));

@@ -23,7 +23,7 @@ public class TownSmithTests
     internal static void OpenSmith(TownHost town)
     {
         town.PlaceWalker(-6f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.7);
         Assert.True(Objects.Find("KajiyaUI")!.ActiveInHierarchy);
     }
@@ -44,10 +44,10 @@ public class TownSmithTests
 
         // The last open tab: its pages run 1 to its size and stop there at both ends.
         int size = TownCraftManager.Tabs[tabs - 1].Max - TownCraftManager.Tabs[tabs - 1].Start + 1;
-        Assert.True(town.Host.Press("SwordTab" + tabs));
+        town.Host.Pressed("SwordTab" + tabs);
         town.Host.StepSeconds(0.5);
         Assert.Equal("1/" + size, town.Host.TextOf("CraftPageText"));
-        Assert.True(town.Host.Press("CraftLeftButton"));
+        town.Host.Pressed("CraftLeftButton");
         Assert.Equal("1/" + size, town.Host.TextOf("CraftPageText"));
         for (int i = 1; i < size + 2; i++)
         {
@@ -71,7 +71,7 @@ public class TownSmithTests
         int missions = 0;
         Craft.craftMission = () => missions++;
         OpenSmith(town);
-        Assert.True(town.Host.Press("SwordTab1"));
+        town.Host.Pressed("SwordTab1");
         town.Host.StepSeconds(0.5);
 
         // Row 2's recipe "A1A1A1": its three pairs add up to three of kind 1, for 50 berries.
@@ -83,7 +83,7 @@ public class TownSmithTests
         Assert.Equal("攻撃力", town.Host.TextOf("StatTitleText"));
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.LostWarning));
 
-        Assert.True(town.Host.Press("CraftButton"));
+        town.Host.Pressed("CraftButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal([1, 4, 4, 4, 4], Crystals);
         Assert.Equal(450, Berries);
@@ -173,10 +173,10 @@ public class TownSmithTests
         OpenSmith(town);
         town.Host.Press("SwordTab1");
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("CraftSwitchButton"));
+        town.Host.Pressed("CraftSwitchButton");
         town.Host.Step();
         Assert.Equal("DEF", town.Host.TextOf("StatTitleText"));
-        Assert.True(town.Host.Press("CraftButton"));
+        town.Host.Pressed("CraftButton");
         town.Host.Step();
         Assert.Equal(2, TownHost.Get<ShieldData>(SlotKeys.EquiptedShield).id);
         Assert.True(TownHost.Get<List<ShieldData>>(SlotKeys.ShieldList)[1].collected);
@@ -194,12 +194,12 @@ public class TownSmithTests
         TownHost.Set(SlotKeys.SwordList, swords);
         TownHost.Set(SlotKeys.EquiptedSword, swords[0]);
         OpenSmith(town);
-        Assert.True(town.Host.Press("PowerUpOpenButton"));
+        town.Host.Pressed("PowerUpOpenButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal(price.ToString(), town.Host.TextOf("PowerUpSwordPrice"));
         Assert.Equal("\uFF0B" + (level + 1), town.Host.TextOf("PowerUpSwordAfter"));
 
-        Assert.True(town.Host.Press("PowerUpSwordButton"));
+        town.Host.Pressed("PowerUpSwordButton");
         town.Host.Step();
         Assert.Equal(1000 - price, Berries);
         Assert.Equal(level + 1, TownHost.Get<List<SwordData>>(SlotKeys.SwordList)[0].level);

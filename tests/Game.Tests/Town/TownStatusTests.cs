@@ -41,7 +41,7 @@ public class TownStatusTests
         town.OpenTown();
         Objects.FindOfType<TownRewardManager>()!.StoreOmamori(66, 0);
 
-        Assert.True(town.Host.Press("StatusButton"));
+        town.Host.Pressed("StatusButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal(berries, town.Host.TextOf("StatusBerryText"));
         Assert.Equal(red, town.Host.TextOf("StatusCrystalText1"));
@@ -54,7 +54,7 @@ public class TownStatusTests
         bool[] shown = [.. Enumerable.Range(1, 8).Select(k => Objects.Find("StatusSlot" + k, includeInactive: true)!.ActiveSelf)];
         Assert.Equal([true, true, true, false, false, false, false, false], shown);
 
-        Assert.True(town.Host.Press("StatusCloseButton"));
+        town.Host.Pressed("StatusCloseButton");
         town.Host.Step(2);
         Assert.False(Objects.Find("StatusCanvas")!.GetComponent<Velmorite.Engine.UI.Canvas>()!.Enabled);
         Assert.Empty(town.Host.Errors);

@@ -101,7 +101,7 @@ public class TownStreetTests
     {
         using TownHost town = Open();
         TownSmithTests.OpenSmith(town);
-        Assert.True(town.Host.Press("ChatButton"));
+        town.Host.Pressed("ChatButton");
         town.Host.StepSeconds(1.5);
         Assert.Contains(town.Host.TextOf("TownDialogueText"), Lines.Lines("chatSmith", "en"));
     }
@@ -150,7 +150,7 @@ public class TownStreetTests
         }
 
         town.Host.KeyDown(Key.D);
-        Assert.True(town.Host.RunUntil(() => !player.GetBool(DanceBall.DancingParameter), 3.0));
+        town.Host.Reached(() => !player.GetBool(DanceBall.DancingParameter), 3.0);
         town.Host.Step(2);
         Assert.False(player.IsInState(TownClips.Dance));
         Assert.False(otomo.IsInState(TownClips.Dance));

@@ -72,7 +72,7 @@ public class VillageTownTests
         using TownHost town = OpenVillage();
         Place(town, from);
         town.Host.KeyDown(key);
-        Assert.True(town.Host.RunUntil(() => !MainCanvas.Enabled, 3));
+        town.Host.Reached(() => !MainCanvas.Enabled, 3);
         town.Host.KeyUp(key);
         Assert.Equal(setBack, Walker.Position.X, 3);
         Assert.Equal(firstLine, BreakMarks.Remove(Talk.dialogues[0]));
@@ -135,12 +135,12 @@ public class VillageTownTests
         Image gauge = Objects.Find("YadoyaHealthGauge")!.GetComponent<Image>()!;
         Assert.Equal(0.5f, gauge.FillAmount, 3);
         Place(town, VillageTownScene.InnX);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.5);
         Assert.True(Objects.Find("YadoyaCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Equal("0", town.Host.TextOf("YadoyaPriceText"));
 
-        Assert.True(town.Host.Press("YadoyaStayButton"));
+        town.Host.Pressed("YadoyaStayButton");
         town.Host.StepSeconds(2.0);
         Assert.Equal(100f, TownHost.Get<float>(SlotKeys.StartHp));
         Assert.Equal(1f, gauge.FillAmount, 3);
@@ -149,7 +149,7 @@ public class VillageTownTests
 
         // At full health the stay changes nothing, not even the innkeeper's line.
         Objects.FindOfType<FacilityDialogueCaller>()!.EmptyText();
-        Assert.True(town.Host.Press("YadoyaStayButton"));
+        town.Host.Pressed("YadoyaStayButton");
         town.Host.StepSeconds(1.0);
         Assert.Equal(string.Empty, town.Host.TextOf("YadoyaText"));
         Assert.Empty(town.Host.Errors);
@@ -164,15 +164,15 @@ public class VillageTownTests
         ReadThrough(town.Host);
 
         Place(town, VillageTownScene.SmithX);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.3);
         Assert.False(MainCanvas.Enabled);
         Assert.StartsWith("ここはかじ屋。", Talk.dialogues[0]);
         ReadThrough(town.Host);
-        Assert.True(town.Host.Press("KajiyaCloseButton"));
+        town.Host.Pressed("KajiyaCloseButton");
         town.Host.Step(2);
 
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.3);
         Assert.True(MainCanvas.Enabled);
         Assert.True(Objects.Find("KajiyaRoot")!.ActiveSelf);
@@ -246,10 +246,10 @@ public class VillageTownTests
     public void The_bottom_menu_opens_the_bag_and_the_party_setup_over_the_street(string button, string canvas)
     {
         using TownHost town = OpenVillage();
-        Assert.True(town.Host.Press(button));
+        town.Host.Pressed(button);
         town.Host.StepSeconds(0.5);
         Assert.True(Objects.Find(canvas)!.GetComponent<Canvas>()!.Enabled);
-        Assert.True(town.Host.Press("BottomClose"));
+        town.Host.Pressed("BottomClose");
         town.Host.StepSeconds(0.5);
         Assert.False(Objects.Find("BottomMenuCanvas")!.GetComponent<Canvas>()!.Enabled);
         Assert.Empty(town.Host.Errors);
@@ -280,16 +280,16 @@ public class VillageTownTests
         town.Host.Runtime.Scenes.Register("RotDungeonScene", () => { });
         Place(town, VillageTownScene.GateX);
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         Assert.True(ReadUntilChoice(town.Host));
-        Assert.True(town.Host.Press("ChoiceButton1"));
+        town.Host.Pressed("ChoiceButton1");
         for (int i = 0; i < 6 && town.Host.Runtime.Scenes.ActiveName == VillageTownScene.Name; i++)
         {
             town.Host.StepSeconds(0.8);
             town.Host.TapKey(Key.Space);
         }
 
-        Assert.True(town.Host.RunUntil(() => town.Host.Runtime.Scenes.ActiveName == "RotDungeonScene", 5));
+        town.Host.Reached(() => town.Host.Runtime.Scenes.ActiveName == "RotDungeonScene", 5);
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.CurrentDungeon));
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.StartPos));
         Assert.Empty(town.Host.Errors);

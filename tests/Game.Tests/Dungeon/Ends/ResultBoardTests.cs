@@ -129,9 +129,9 @@ public class ResultBoardTests
         relics.AddRelic(4, 2);
         relics.AddRelic(63, 1);
         relics.AddRelic(62, 3);
-        Assert.True(d.Host.Press("GiveUpButton"));
+        d.Host.Pressed("GiveUpButton");
         d.Host.StepSeconds(0.4);
-        Assert.True(d.Host.Press("QuitYes"));
+        d.Host.Pressed("QuitYes");
         d.Host.Step();
 
         bool[] marks = Enumerable.Range(1, 8).Select(i => Objects.Find("RelicNew" + i)?.ActiveInHierarchy == true).ToArray();
@@ -154,7 +154,7 @@ public class ResultBoardTests
         d.WaitForBoard();
         d.Berries.SetBerry(333);
         d.Game.floorNum = 6;
-        Assert.True(d.Host.Press("ExitButton"));
+        d.Host.Pressed("ExitButton");
         d.Host.StepSeconds(6);
         Assert.True(Objects.Find("ResultBoard")?.ActiveInHierarchy);
         Assert.False(Objects.Find("ExtraAdsButton", includeInactive: true)?.ActiveInHierarchy == true);
@@ -199,7 +199,7 @@ public class ResultBoardTests
         d.WaitForBoard();
         d.Berries.SetBerry(20);
         d.Game.floorNum = 6;
-        Assert.True(d.Host.Press("ExitButton"));
+        d.Host.Pressed("ExitButton");
         d.Host.StepSeconds(6);
         Assert.Equal("20 ベリー", d.Host.TextOf("StoryBerryText"));
 
@@ -207,7 +207,7 @@ public class ResultBoardTests
         string reached = d.Game.GetFloorNum().ToString(System.Globalization.CultureInfo.InvariantCulture) + "F";
         Assert.Equal("B" + reached, d.Host.TextOf("ResultPos"));
         Assert.Contains("古びた炭鉱 " + reached, d.Host.TextOf("ResultHeadline"));
-        Assert.True(d.Host.Press("ResultTownButton"));
+        d.Host.Pressed("ResultTownButton");
 
         // The speaker's face shows once: in the talk box, then beside the wheel.
         SceneObject mame = Objects.Find("RouletteMame", includeInactive: true)!;
@@ -217,17 +217,17 @@ public class ResultBoardTests
         Assert.True(mame.ActiveInHierarchy);
 
         RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Velmorite.Engine.UI.Button>()?.IsInteractable() == true, 3));
+        d.Host.Reached(() => Objects.Find("RouletteButton")?.GetComponent<Velmorite.Engine.UI.Button>()?.IsInteractable() == true, 3);
         d.Host.StepSeconds(0.5);
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RouletteTitle")!.RectTransform!, out RectF title));
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("RoulettePointer")!.RectTransform!, out RectF pointer));
         Assert.False(UiGeometry.Intersect(title, pointer) is { Width: > 0f, Height: > 0f }, $"the pointer {pointer} covers the title {title}");
         int town = SaveStore.Load<int>(SlotKeys.BerryNum, d.File);
         List<int> crystals = SaveStore.Load<List<int>>(SlotKeys.CrystalList, d.File);
-        Assert.True(d.Host.Press("RouletteButton"));
+        d.Host.Pressed("RouletteButton");
         d.Host.StepSeconds(0.5);
         Assert.Equal("ストップ", d.Host.TextOf("RouletteButton"));
-        Assert.True(d.Host.Press("RouletteButton"));
+        d.Host.Pressed("RouletteButton");
         int r = roulette.rewardNow;
         Assert.Equal(EndRules.StopAngle(r), roulette.wheel!.LocalRotationZ);
         int kind = roulette.contentIds[r - 1];
@@ -250,7 +250,7 @@ public class ResultBoardTests
         Assert.Contains(prize, d.Host.VisibleTexts());
         Assert.Equal("町へ帰る", d.Host.TextOf("RouletteButton"));
         d.Host.TapKey(Velmorite.Engine.Input.Key.Space);
-        Assert.True(d.Host.RunUntil(() => towns == 1, 5));
+        d.Host.Reached(() => towns == 1, 5);
 
         Assert.Equal(town + (kind == EndRules.BerryKind ? value : 0), SaveStore.Load<int>(SlotKeys.BerryNum, d.File));
         List<int> after = SaveStore.Load<List<int>>(SlotKeys.CrystalList, d.File);
@@ -275,16 +275,16 @@ public class ResultBoardTests
         d.Host.Runtime.Scenes.Register(DungeonGameManager.TownScene, () => { });
         d.WaitForBoard();
         d.Game.floorNum = 6;
-        Assert.True(d.Host.Press("ExitButton"));
+        d.Host.Pressed("ExitButton");
         d.Host.StepSeconds(6);
-        Assert.True(d.Host.Press("ResultTownButton"));
+        d.Host.Pressed("ResultTownButton");
         d.Host.StepSeconds(0.5);
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RouletteButton")?.GetComponent<Button>()?.IsInteractable() == true, 3));
+        d.Host.Reached(() => Objects.Find("RouletteButton")?.GetComponent<Button>()?.IsInteractable() == true, 3);
         RouletteManager roulette = DungeonHost.Find<RouletteManager>("RouletteManager");
-        Assert.True(d.Host.Press("RouletteButton"));
+        d.Host.Pressed("RouletteButton");
         d.Host.StepSeconds(0.7);
-        Assert.True(d.Host.Press("RouletteButton"));
+        d.Host.Pressed("RouletteButton");
         int r = roulette.rewardNow;
         var faults = new HashSet<string>();
         for (int frame = 0; frame < 60 * 5; frame++)
@@ -386,7 +386,7 @@ public class ResultBoardTests
         d.Game.OnPlayerDeath();
         d.Host.StepSeconds(7);
 
-        Assert.True(d.Host.Press("ResultShareButton"));
+        d.Host.Pressed("ResultShareButton");
         d.Host.Step(3);
         string picture = Path.Combine(d.Host.Platform.CacheFolder, DungeonResultManager.ShareFile);
         Assert.Contains(picture, d.Host.Platform.Captures);
@@ -394,8 +394,8 @@ public class ResultBoardTests
         Assert.Equal(picture, image);
         Assert.Equal("Subject goes here\n古びた炭鉱 7Fで倒れてしまった。\n" + ShareSettings.DefaultWebPage, text);
 
-        Assert.True(d.Host.Press("ResultTownButton"));
-        Assert.True(d.Host.RunUntil(() => towns == 1, 3));
+        d.Host.Pressed("ResultTownButton");
+        d.Host.Reached(() => towns == 1, 3);
         Assert.False(Objects.Find("RoulettePanel")?.ActiveInHierarchy == true);
         Assert.Empty(d.Host.Errors);
     }

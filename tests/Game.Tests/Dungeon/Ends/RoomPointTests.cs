@@ -61,7 +61,7 @@ public class RoomPointTests
         using DungeonHost d = RoomHost.Open();
         DungeonBerryManager wallet = DungeonHost.Find<DungeonBerryManager>("BerryManager");
         d.Walk("33333");
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.Press("ActionButton");
         DungeonHost.Find<BeforeActionManager>("RunParts").StartAction();
         d.Host.StepSeconds(3);
@@ -77,7 +77,7 @@ public class RoomPointTests
     {
         using DungeonHost d = RoomHost.Open();
         d.Walk("11111");
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.Step();
         Assert.True(DungeonHost.Find<PlayerBattleController>("Player").inBattle);
     }
@@ -137,7 +137,7 @@ public class RoomPointTests
         CrystalPoint crystal = DungeonHost.Find<CrystalPoint>("RoomPoint");
         crystal.SetExtraNum(2);
         int colour = crystal.crystalId;
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.Host.Step();
         Assert.Equal(6, DungeonHost.Find<DungeonCrystalManager>("CrystalManager").currentCrystals[colour - 1]);
 
@@ -159,7 +159,7 @@ public class RoomPointTests
         d.Walk("GGGGG");
         ItemPoint point = DungeonHost.Find<ItemPoint>("ItemPoint");
         Assert.InRange(point.itemId, 1, 7);
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         point.CollectItem();
         d.Host.Step();
         Assert.Equal([point.itemId, point.itemId2], bag.GetItemIdList());
@@ -205,10 +205,10 @@ public class RoomPointTests
         PlayerBattleController battle = DungeonHost.Find<PlayerBattleController>("Player");
         d.Walk("CCCCC");
         battle.SetHealth(10f);
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         d.TalkThrough();
         d.Host.StepSeconds(0.5);
-        Assert.True(d.Host.Press("HealPlusFree"));
+        d.Host.Pressed("HealPlusFree");
         d.Host.Step();
         Assert.Equal((30f, 4), (battle.GetHealth(), d.Game.slotLeft));
     }
@@ -218,7 +218,7 @@ public class RoomPointTests
     {
         using DungeonHost d = RoomHost.Open(LanguageManager.Chinese);
         d.Walk("AAAAA");
-        Assert.True(d.Host.Press("ActionButton"));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == "Welcome!", 5));
+        d.Host.Pressed("ActionButton");
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == "Welcome!", 5);
     }
 }

@@ -200,8 +200,8 @@ public class RunEndTests
             d.Host.StepSeconds(1);
             Assert.Equal(before, File.ReadAllBytes(path));
 
-            Assert.True(d.Host.Press("ResultTownButton"));
-            Assert.True(d.Host.RunUntil(() => scenes.Count == 1, 3));
+            d.Host.Pressed("ResultTownButton");
+            d.Host.Reached(() => scenes.Count == 1, 3);
             Assert.NotEqual(before, File.ReadAllBytes(path));
         }
     }

@@ -85,9 +85,9 @@ public class ShopTests
         for (int n = 1; n <= ShopRules.Goods; n++)
         {
             Assert.False(shop.soldOut!.Object.ActiveSelf);
-            Assert.True(d.Host.Press("ShopItem" + n.ToString(CultureInfo.InvariantCulture)));
+            d.Host.Pressed("ShopItem" + n.ToString(CultureInfo.InvariantCulture));
             d.Host.Step();
-            Assert.True(d.Host.Press("GoodsBuyButton"));
+            d.Host.Pressed("GoodsBuyButton");
             d.Host.StepSeconds(0.3);
         }
 
@@ -167,12 +167,12 @@ public class ShopTests
         Image buy = Objects.Find("ShopBuyView")!.GetComponent<Image>()!;
         Image sell = Objects.Find("ShopSellView")!.GetComponent<Image>()!;
         Assert.Equal((shop.tabChosen, shop.tabOther), (buy.Color, sell.Color));
-        Assert.True(d.Host.Press("ShopSellView"));
+        d.Host.Pressed("ShopSellView");
         d.Host.Step();
         Assert.Equal((shop.tabOther, shop.tabChosen), (buy.Color, sell.Color));
         Assert.True(Objects.Find("ShopSell")!.ActiveSelf);
         Assert.NotEqual(shop.tabChosen, shop.tabOther);
-        Assert.True(d.Host.Press("ShopBuyView"));
+        d.Host.Pressed("ShopBuyView");
         d.Host.Step();
         Assert.Equal((shop.tabChosen, shop.tabOther), (buy.Color, sell.Color));
         Assert.Empty(d.Host.Errors);
@@ -242,7 +242,7 @@ public class ShopTests
             "bag" => new ShopItem { itemType = ShopItem.Mushroom, itemId = 2, price = 100 },
             _ => new ShopItem { itemType = ShopItem.Crystal, crystalId = 1, price = 300 },
         };
-        Assert.True(d.Host.Press("ShopItem1"));
+        d.Host.Pressed("ShopItem1");
         d.Host.Step();
         Assert.Equal(before.ToString(CultureInfo.InvariantCulture), d.Host.TextOf("ShopBerryText"));
         Assert.Equal(refusal != "berries", d.Host.Press("GoodsBuyButton"));
@@ -254,9 +254,9 @@ public class ShopTests
 
         // Another good that can be bought shows no reason.
         shop.items[1] = new ShopItem { itemType = ShopItem.Crystal, crystalId = 2, price = 0 };
-        Assert.True(d.Host.Press("GoodsCloseButton"));
+        d.Host.Pressed("GoodsCloseButton");
         d.Host.Step();
-        Assert.True(d.Host.Press("ShopItem2"));
+        d.Host.Pressed("ShopItem2");
         d.Host.Step();
         Assert.DoesNotContain(reason, d.Host.VisibleTexts());
 

@@ -63,7 +63,7 @@ public class CheckpointTests
         d.Walk("33394");
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(d.Host.Press("ActionButton"));
+            d.Host.Pressed("ActionButton");
             d.WaitForAction();
         }
 
@@ -163,9 +163,9 @@ public class CheckpointTests
     {
         using DungeonHost d = RoomHost.Open();
         d.Walk("11111");
-        Assert.True(d.Host.Press("ActionButton"));
+        d.Host.Pressed("ActionButton");
         PlayerBattleController battle = d.Duel;
-        Assert.True(d.Host.RunUntil(() => battle.inBattleSlot, 5));
+        d.Host.Reached(() => battle.inBattleSlot, 5);
         SaveStore.Save(SlotKeys.SavedHealth, saved, d.File);
         battle.health = health;
         d.Host.Pause(true);

@@ -213,7 +213,7 @@ public class RelicTests
         AssertOffer(relics);
 
         berries.SetBerry(relics.reloadPrice);
-        Assert.True(d.Host.Press("RelicRedraw"));
+        d.Host.Pressed("RelicRedraw");
         d.Host.Step();
         Assert.Equal(0, berries.GetBerry());
         AssertOffer(relics);
@@ -236,7 +236,7 @@ public class RelicTests
         Assert.Equal([54], relics.selectedRelics.Select(o => o.id));
         Assert.True(Objects.Find("RelicOption1")?.ActiveInHierarchy);
         Assert.False(Objects.Find("RelicOption2")?.ActiveInHierarchy == true);
-        Assert.True(d.Host.Press("RelicOption1"));
+        d.Host.Pressed("RelicOption1");
         d.Host.StepSeconds(0.5);
         Assert.True(relics.HasId(54, 2));
         Assert.Empty(d.Host.Errors);
@@ -293,8 +293,8 @@ public class RelicTests
         d.Host.StepSeconds(0.5);
         Assert.Equal(held, relics.GetRelicCount());
         int slots = d.Game.slotLeft;
-        Assert.True(d.Host.Press("KanteijyoResultClose"));
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == slots - 1, 2));
+        d.Host.Pressed("KanteijyoResultClose");
+        d.Host.Reached(() => d.Game.slotLeft == slots - 1, 2);
         Assert.Empty(d.Host.Errors);
     }
 

@@ -44,7 +44,7 @@ public class RunControllerTests
     public void ExitButtonsStandOnOddBlocksOfTheMainMine(int dungeon, int startPos, bool shown)
     {
         using var d = new DungeonHost(dungeon, startPos);
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 5));
+        d.Host.Reached(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 5);
         Assert.Equal(shown, d.Game.exitObjects[0].ActiveSelf);
     }
 
@@ -55,7 +55,7 @@ public class RunControllerTests
         d.TakeRoute();
         for (int room = 1; room <= 5; room++)
         {
-            Assert.True(d.Host.RunUntil(() => Objects.FindOfType<DungeonObjectTest>() != null, 5));
+            d.Host.Reached(() => Objects.FindOfType<DungeonObjectTest>() != null, 5);
 
             // The figures land a second after the arrival.
             d.Host.StepSeconds(DungeonTransitionManager.AfterSpawnWait + 0.8);
@@ -64,7 +64,7 @@ public class RunControllerTests
             Assert.True(d.Host.RunUntil(() => d.Floor == next && (room == 5 || d.Game.Waiting()), 10), $"room {room}");
         }
 
-        Assert.True(d.Host.RunUntil(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 5));
+        d.Host.Reached(() => Objects.Find("RootSelect1")?.ActiveInHierarchy == true, 5);
         Assert.Equal(DungeonGameManager.StateBoard, d.Game.gameState);
         Assert.Equal(2, d.Game.GetRootSelectNum());
         Assert.False(d.Game.exitObjects[0].ActiveSelf);
@@ -144,7 +144,7 @@ public class RunControllerTests
 
         gear.shieldNum = 3;
         d.Game.PerformOnDestroySlot();
-        Assert.True(d.Host.RunUntil(() => d.Floor == "B 1 F", 5));
+        d.Host.Reached(() => d.Floor == "B 1 F", 5);
     }
 
     [Theory]
@@ -199,7 +199,7 @@ public class RunControllerTests
     public void ResumingInsideARouteCountsTheWalkedRooms()
     {
         using var d = new DungeonHost(startPos: 10);
-        Assert.True(d.Host.RunUntil(() => d.Game.gameState == DungeonGameManager.StateBoard, 5));
+        d.Host.Reached(() => d.Game.gameState == DungeonGameManager.StateBoard, 5);
         d.Game.SetCurrentPosInRoot(4);
         Assert.Equal(("B 13 F", 2, 4, 9), (d.Floor, d.Game.slotLeft, d.Walk.currentPos, d.Game.rootIconPos));
     }

@@ -97,7 +97,7 @@ public class TutorialTests
         }
         else
         {
-            Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines(talk, "ja")[0]), 3));
+            d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines(talk, "ja")[0]), 3);
             Assert.False(CanvasOf("DungeonCanvas").Enabled);
             d.TalkThrough();
             Assert.True(CanvasOf("DungeonCanvas").Enabled);
@@ -137,7 +137,7 @@ public class TutorialTests
         Intro(d).BeforeStartAction(code);
         Assert.False(CanvasOf("ActionCanvas").Enabled);
         Assert.True(SaveStore.Load(key, false, d.File));
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines(talk, code2)[0]), 4));
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines(talk, code2)[0]), 4);
         d.TalkThrough();
         Assert.True(CanvasOf("ActionCanvas").Enabled);
 
@@ -156,7 +156,7 @@ public class TutorialTests
         Assert.True(Intro(d).CheckOmamoriTutorial());
         Assert.Equal(left, d.Game.slotLeft);
         d.TalkThrough();
-        Assert.True(d.Host.RunUntil(() => d.Game.slotLeft == left - 1, 3));
+        d.Host.Reached(() => d.Game.slotLeft == left - 1, 3);
         Assert.False(Intro(d).CheckOmamoriTutorial());
         Assert.True(SaveStore.Load(SlotKeys.OmamoriTutorial, false, d.File));
     }
@@ -231,7 +231,7 @@ public class TutorialTests
         Assert.Equal((6, 1), (again.Game.Quiz.dungeonNissiManager!.playingAnimPart, scenes.b70progress));
         Assert.Equal(0, SaveStore.Load(SlotKeys.WasPlayingNissi, 9, again.File));
         Assert.Equal(found, SaveStore.Load<List<bool>>(SlotKeys.DiaryList, again.File));
-        Assert.True(again.Host.RunUntil(() => again.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("b70text", "ja")[0]), 4));
+        again.Host.Reached(() => again.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("b70text", "ja")[0]), 4);
     }
 
     /// <summary>A talk's end moves on the first busy scene in the order B90, B60, B70, B80, B50, B40, B30.</summary>
@@ -267,7 +267,7 @@ public class TutorialTests
             ReadOn(d);
         }
 
-        Assert.True(d.Host.RunUntil(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text8", "ja")[0]), 6));
+        d.Host.Reached(() => d.Host.TextOf("TalkText") == BreakMarks.Remove(Texts.Lines("text8", "ja")[0]), 6);
         Assert.Equal(0, scenes.b90progress);
         Assert.Empty(d.Host.Errors);
     }
@@ -376,8 +376,8 @@ public class TutorialTests
         using var d = new DungeonHost(slot: GuidedSlot(1, 0));
         d.WaitForBoard();
         d.TalkThrough();
-        Assert.True(d.Host.Press("RootSelect1"));
-        Assert.True(d.Host.RunUntil(() => d.Game.Waiting(), 10));
+        d.Host.Pressed("RootSelect1");
+        d.Host.Reached(() => d.Game.Waiting(), 10);
         d.Host.Quit();
         Assert.Equal((true, 3, true, 2), (SaveStore.Load(SlotKeys.FirstVisitDungeon, false, d.File), SaveStore.Load(SlotKeys.GamePoint, 0, d.File), SaveStore.Load(SlotKeys.UseTyudanData, false, d.File), SaveStore.Load(SlotKeys.SavedMode, 0, d.File)));
         Assert.Equal("RotDungeonScene", Velmorite.Game.Frame.Entry.SaveDataSceneManager.StoryScene(3));

@@ -59,15 +59,15 @@ public class LetterThenTalkTests
         stage.Host.StepSeconds(0.5);
         DialogueBox box = Objects.Find(DialogueBox.ObjectName)!.GetComponent<DialogueBox>()!;
         Put(220f);
-        Assert.True(stage.Host.RunUntil(() => box.startText, 2));
+        stage.Host.Reached(() => box.startText, 2);
         Put(262f);
-        Assert.True(stage.Host.RunUntil(() => box.Waiting, 2));
+        stage.Host.Reached(() => box.Waiting, 2);
         stage.Host.StepSeconds(3.5);
 
         if (end == "post")
         {
             Put(268f);
-            Assert.True(stage.Host.RunUntil(() => stage.Host.Press("SavePostButton"), 2));
+            stage.Host.Reached(() => stage.Host.Press("SavePostButton"), 2);
         }
         else
         {

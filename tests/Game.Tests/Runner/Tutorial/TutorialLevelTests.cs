@@ -35,13 +35,13 @@ public class TutorialLevelTests
     {
         using HeadlessHost host = Open();
         SceneTexts texts = SceneTexts.Load(TutorialLevel.TextFile);
-        Assert.True(host.RunUntil(() => Box.contentText!.Text == texts.Text("lesson0", "ja"), 5));
+        host.Reached(() => Box.contentText!.Text == texts.Text("lesson0", "ja"), 5);
         Assert.False(Objects.Find("DashButton", includeInactive: true)!.ActiveSelf);
         Assert.False(Objects.Find("AttackButton", includeInactive: true)!.ActiveSelf);
 
         host.TapKey(Key.Space);
-        Assert.True(host.RunUntil(() => Script.tutorialNow == 1 && Objects.Find("DashButton") != null, 5));
-        Assert.True(host.RunUntil(() => Box.contentText!.Text == texts.Text("lesson1", "ja") && !Box.playing, 8));
+        host.Reached(() => Script.tutorialNow == 1 && Objects.Find("DashButton") != null, 5);
+        host.Reached(() => Box.contentText!.Text == texts.Text("lesson1", "ja") && !Box.playing, 8);
 
         // The jump the first lesson taught leaves the dash lesson's instruction up.
         host.TapKey(Key.Space);
@@ -51,7 +51,7 @@ public class TutorialLevelTests
         host.KeyDown(Key.J);
         host.Step(3);
         host.KeyUp(Key.J);
-        Assert.True(host.RunUntil(() => Script.tutorialNow == 2 && Objects.Find("AttackButton") != null, 5));
+        host.Reached(() => Script.tutorialNow == 2 && Objects.Find("AttackButton") != null, 5);
         Assert.Empty(host.Errors);
     }
 
@@ -64,17 +64,17 @@ public class TutorialLevelTests
         Objects.Find("AttackButton", includeInactive: true)!.SetActive(true);
         EnemyHealth first = Objects.Find("TutorialEnemy1")!.GetComponent<EnemyHealth>()!;
         host.KeyDown(Key.D);
-        Assert.True(host.RunUntil(() => StageHostX() > first.Transform.Position.X - 1.9f, 20));
+        host.Reached(() => StageHostX() > first.Transform.Position.X - 1.9f, 20);
         host.KeyUp(Key.D);
         host.KeyDown(Key.K);
-        Assert.True(host.RunUntil(() => Script.tutorialNow == 3, 5));
+        host.Reached(() => Script.tutorialNow == 3, 5);
         host.KeyUp(Key.K);
         Assert.True(first.berryKid!.tutorialMode);
         Assert.Equal(2, first.tutorial);
         Assert.False(Objects.Find("AttackButton")!.GetComponent<Velmorite.Game.Frame.Widgets.HoldButton>()!.Interactable);
 
         host.KeyDown(Key.L);
-        Assert.True(host.RunUntil(() => Script.tutorialNow == 4, 15));
+        host.Reached(() => Script.tutorialNow == 4, 15);
         host.KeyUp(Key.L);
         Assert.Empty(host.Errors);
     }
@@ -92,12 +92,12 @@ public class TutorialLevelTests
         Objects.Find("ChangeUIButton", includeInactive: true)!.SetActive(true);
         Assert.False(Objects.Find("SavePostButton")!.GetComponent<Velmorite.Engine.UI.Selectable>()!.Interactable);
 
-        Assert.True(host.Press("ChangeUIButton"));
+        host.Pressed("ChangeUIButton");
         Assert.Equal(10, Script.tutorialNow);
 
         // With the lesson's text up, the panel's buttons take the first tap.
         SceneTexts lessons = SceneTexts.Load(TutorialLevel.TextFile);
-        Assert.True(host.RunUntil(() => Box.contentText!.Text == lessons.Text("lesson10", "ja"), 5));
+        host.Reached(() => Box.contentText!.Text == lessons.Text("lesson10", "ja"), 5);
         Assert.True(Objects.Find(DialogueBoxKit.WindowName)!.ActiveInHierarchy);
         foreach (string press in new[] { "AttackPlus", "AttackMinus", "DefensePlus", "DefenseMinus" })
         {
@@ -105,23 +105,23 @@ public class TutorialLevelTests
         }
 
         Assert.Equal(10, Script.tutorialNow);
-        Assert.True(host.Press("AttackAll"));
+        host.Pressed("AttackAll");
         host.Step(2);
         Assert.Equal(11, Script.tutorialNow);
         Assert.True(Objects.Find("SavePostButton")!.GetComponent<Velmorite.Engine.UI.Selectable>()!.Interactable);
         SceneTexts texts = SceneTexts.Load(TutorialLevel.TextFile);
-        Assert.True(host.RunUntil(() => Box.currentText == texts.Text("lesson11", "ja"), 3));
+        host.Reached(() => Box.currentText == texts.Text("lesson11", "ja"), 3);
 
-        Assert.True(host.Press("SavePostButton"));
+        host.Pressed("SavePostButton");
         Assert.True(Objects.Find("ResultPanel")!.ActiveSelf);
         Assert.Equal(1, RunnerStore.Int(RunnerKeys.BestRecord));
-        Assert.True(host.Press("ResultCloseButton"));
-        Assert.True(host.Press("HouseButton"));
+        host.Pressed("ResultCloseButton");
+        host.Pressed("HouseButton");
         Assert.Equal(TutorialHome.DoneProgress, RunnerStore.Int(RunnerKeys.GameProgress));
         Assert.Equal(TutorialManager.HouseCoins, RunnerStore.Int(RunnerKeys.Coin));
-        Assert.True(host.Press("HomeButton"));
+        host.Pressed("HomeButton");
         Assert.Equal(TutorialManager.HouseCoins, RunnerStore.Int(RunnerKeys.Coin));
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveName == GenerateLevel.HomeScene, 3));
+        host.Reached(() => host.Runtime.Scenes.ActiveName == GenerateLevel.HomeScene, 3);
         Assert.Empty(host.Errors);
     }
 

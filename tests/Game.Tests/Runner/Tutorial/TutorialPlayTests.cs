@@ -82,10 +82,10 @@ public class TutorialPlayTests
         }
 
         Assert.True(host.RunUntil(() => host.Press("SavePostButton") || Walk(host, runner, 100f), 30), "the post takes the tap");
-        Assert.True(host.RunUntil(() => host.Press("ResultCloseButton"), 5));
-        Assert.True(host.RunUntil(() => host.Press("HouseButton") || Walk(host, runner, 110f), 30));
-        Assert.True(host.RunUntil(() => host.Press("HomeButton"), 5));
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveName == GenerateLevel.HomeScene, 5));
+        host.Reached(() => host.Press("ResultCloseButton"), 5);
+        host.Reached(() => host.Press("HouseButton") || Walk(host, runner, 110f), 30);
+        host.Reached(() => host.Press("HomeButton"), 5);
+        host.Reached(() => host.Runtime.Scenes.ActiveName == GenerateLevel.HomeScene, 5);
         Assert.Empty(host.Errors);
     }
 
@@ -145,7 +145,7 @@ public class TutorialPlayTests
         }
         else
         {
-            Assert.True(host.Press(DialogueBoxKit.WindowName));
+            host.Pressed(DialogueBoxKit.WindowName);
         }
 
         Assert.True(host.RunUntil(() => !box.startText, 2), "the box closes");
@@ -223,7 +223,7 @@ public class TutorialPlayTests
                 break;
             case 10:
                 // The lesson's text is up: the panel's button takes the tap all the same.
-                Assert.True(host.Press("AttackAll"));
+                host.Pressed("AttackAll");
                 break;
         }
     }

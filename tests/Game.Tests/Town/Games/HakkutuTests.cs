@@ -193,7 +193,7 @@ public class HakkutuTests
         TownGamesFlow.TalkIntoGame(town, 2, berries: 500);
         List<int> crystals = TownHost.Get<List<int>>(SlotKeys.CrystalList);
         List<int> shards = TownHost.Get<List<int>>(SlotKeys.OrgOmamoriList);
-        Assert.True(town.Host.Press("HakkutuStartButton"));
+        town.Host.Pressed("HakkutuStartButton");
         town.Host.StepSeconds(0.6);
         HakkutuManager dig = Dig;
         EmptyBoard(dig, layers: 1);
@@ -201,7 +201,7 @@ public class HakkutuTests
         dig.totalHakkutuObjNum = 2;
         foreach (int t in new[] { 1, 2, 7, 8 })
         {
-            Assert.True(town.Host.Press("HakkutuTile" + t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            town.Host.Pressed("HakkutuTile" + t.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         List<int> crystalsAfter = TownHost.Get<List<int>>(SlotKeys.CrystalList);
@@ -241,7 +241,7 @@ public class HakkutuTests
                 continue;
             }
 
-            Assert.True(town.Host.Press("HakkutuTile" + t.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            town.Host.Pressed("HakkutuTile" + t.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         Assert.True(dig.hakkutuSword);
@@ -269,8 +269,8 @@ public class HakkutuTests
             dig.currentSlotInfo[dig.slotInfo[t - 1] - 1].num--;
         }
 
-        Assert.True(town.Host.Press("HakkutuHammerButton"));
-        Assert.True(town.Host.Press("HakkutuTile2"));
+        town.Host.Pressed("HakkutuHammerButton");
+        town.Host.Pressed("HakkutuTile2");
         var seen = new List<string>();
         for (int frame = 0; frame < 60 * 6; frame++)
         {

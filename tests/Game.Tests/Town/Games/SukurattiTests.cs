@@ -106,7 +106,7 @@ public class SukurattiTests
         TownGamesFlow.TalkIntoGame(town, 4, berries: 1000);
         Assert.Equal(free, town.Host.TextOf("SukurattiPriceText"));
         Assert.Equal(berries, town.Host.TextOf("SukurattiBerryText"));
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.Pressed("SukurattiBuyButton");
         town.Host.StepSeconds(1.2);
         Assert.Equal(price, town.Host.TextOf("SukurattiPriceText"));
     }
@@ -116,7 +116,7 @@ public class SukurattiTests
     {
         using TownHost town = WithACard([5, 6, 1, 8, 8, 1, 2, 3, 4]);
         Open(town, 1, 2);
-        Assert.True(town.Host.Press("SukurattiStopButton"));
+        town.Host.Pressed("SukurattiStopButton");
         town.Host.StepSeconds(0.5);
         Assert.True(Card.playing);
 
@@ -129,7 +129,7 @@ public class SukurattiTests
         Open(town, 6);
         Assert.Equal(600, Card.currentScore);
 
-        Assert.True(town.Host.Press("SukurattiStopButton"));
+        town.Host.Pressed("SukurattiStopButton");
         town.Host.Step();
         Assert.Equal(1000 - Price + 600, TownHost.Get<int>(SlotKeys.BerryNum));
         Assert.Equal("Got 600 berries!", town.Host.TextOf("SukurattiRewardText"));
@@ -162,7 +162,7 @@ public class SukurattiTests
         }
 
         Assert.Equal(["800 berries", .. Enumerable.Range(1, 50).Select(k => (800 + (350 * k)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " berries")], counts);
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.Pressed("SukurattiBuyButton");
     }
 
     [Theory]
@@ -187,12 +187,12 @@ public class SukurattiTests
         // Short of the price, buy does nothing once the card has ended.
         Fix([8, 1, 1, 1, 1, 5, 5, 1, 8]);
         Open(town, 1);
-        Assert.True(town.Host.Press("SukurattiBuyButton"));
+        town.Host.Pressed("SukurattiBuyButton");
         town.Host.StepSeconds(1.2);
         Assert.False(Card.playing);
 
         // Leaving gives the street back once the Mame has seen the player off.
-        Assert.True(town.Host.Press("SukurattiLeaveButton"));
+        town.Host.Pressed("SukurattiLeaveButton");
         town.Host.Step(2);
         Assert.False(TownGamesFlow.Shown("SukurattiBg"));
         town.ReadTalkThrough();

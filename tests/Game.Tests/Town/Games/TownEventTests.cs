@@ -96,7 +96,7 @@ public class TownEventTests
         town.OpenTown();
         Assert.Equal(TownEventManager.Cooking, Events.CurrentEvent);
         town.PlaceWalker(Events.visitors[TownEventManager.Cooking]!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(2.0);
         Assert.Equal(3, TownHost.Get<int>(SlotKeys.EventProgress));
         string first = Velmorite.Game.Frame.Text.SceneTexts.Load("TownVisitors").Lines("cookEncount", "en")[0];
@@ -149,7 +149,7 @@ public class TownEventTests
 
         town.PlaceWalker(signX);
         Assert.Same(visitor.GetComponent<Velmorite.Game.Town.Router.TownChar>(), town.Router.Registered);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.ReadTalkThrough();
         town.Host.StepSeconds(0.6);
         SceneObject panel = Objects.Find(opened)!;

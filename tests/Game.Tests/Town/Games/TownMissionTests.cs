@@ -47,7 +47,7 @@ public class TownMissionTests
             Assert.False(banner.ActiveInHierarchy, $"the banner shows behind the award after {i} frames");
         }
 
-        Assert.True(town.Host.Press("RewardCloseButton"));
+        town.Host.Pressed("RewardCloseButton");
         int shown = 0;
         for (int i = 0; i < 60 * 6; i++)
         {
@@ -174,11 +174,11 @@ public class TownMissionTests
         Assert.Equal("Mission complete!", town.Host.TextOf("MissionNameText"));
         Assert.False(Objects.Find("MissionRewardUI", true)!.ActiveInHierarchy);
         Assert.Empty(Missions.clearedMissionStack);
-        Assert.True(town.Host.Press("MissionListButton"));
+        town.Host.Pressed("MissionListButton");
         town.Host.StepSeconds(0.5);
         Assert.All(Missions.nameTexts.Concat(Missions.rewardTexts), l => Assert.StartsWith(TownMissionManager.ClearedColorOpen, l.Text));
         Assert.Equal(Name(10) + "\n", town.Host.TextOf("MissionListName10"));
-        Assert.True(town.Host.Press("MissionListCloseButton"));
+        town.Host.Pressed("MissionListCloseButton");
         town.Host.Step(2);
         Assert.False(Objects.Find("MissionListPanel", true)!.ActiveInHierarchy);
         Assert.Empty(town.Host.Errors);

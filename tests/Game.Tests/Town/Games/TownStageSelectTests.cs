@@ -51,7 +51,7 @@ public class TownStageSelectTests
         for (int i = 0; i < dungeons.Length + 1; i++)
         {
             names.Add(town.Host.TextOf("DungeonNameText")!);
-            Assert.True(town.Host.Press("NextPageButton"));
+            town.Host.Pressed("NextPageButton");
             town.Host.StepSeconds(0.6);
         }
 
@@ -64,7 +64,7 @@ public class TownStageSelectTests
         // And back to the first: below it nothing turns either.
         for (int i = 0; i < dungeons.Length + 1; i++)
         {
-            Assert.True(town.Host.Press("PrevPageButton"));
+            town.Host.Pressed("PrevPageButton");
             town.Host.StepSeconds(0.6);
         }
 
@@ -104,8 +104,8 @@ public class TownStageSelectTests
         bool reached = false;
         using var town = Open(stageSelectSeen: true, beforeOpen: t => t.Host.Runtime.Scenes.Register(ChangePosManager.DungeonScene, () => reached = true));
         Turn(town, turns);
-        Assert.True(town.Host.Press("DepartButton"));
-        Assert.True(town.Host.RunUntil(() => reached, 5));
+        town.Host.Pressed("DepartButton");
+        town.Host.Reached(() => reached, 5);
         Assert.Equal(dungeon, TownHost.Get<int>(SlotKeys.CurrentDungeon));
         Assert.True(Velmorite.Engine.Storage.SaveStore.KeyExists(SlotKeys.TownSword, TownHost.File));
     }
@@ -132,7 +132,7 @@ public class TownStageSelectTests
             town.Host.Step(2);
             Assert.True(Objects.Find("QaPanel")!.ActiveSelf);
             Assert.Equal("AfterClearDungeon", town.Host.TextOf("QaButton2"));
-            Assert.True(town.Host.Press("QaButton2"));
+            town.Host.Pressed("QaButton2");
             town.Host.StepSeconds(1.5);
             Assert.NotNull(Objects.Find("StageSelectSign"));
             Assert.True(TownHost.Get<bool>(SlotKeys.StageSelectTutorial));

@@ -80,7 +80,7 @@ public class TownWalkerTests
         Assert.Equal(2, town.Walker.sinpaiProgress);
         Assert.False(Window.IsIdle);
         ReadTalkThrough(town);
-        Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == "OpeningScene", 5));
+        town.Host.Reached(() => Scenes.ActiveName == "OpeningScene", 5);
     }
 
     [Fact]

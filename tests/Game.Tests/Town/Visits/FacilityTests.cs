@@ -129,7 +129,7 @@ public class FacilityTests
                 }
             }
 
-            Assert.True(town.Host.Press("BoardRightButton"));
+            town.Host.Pressed("BoardRightButton");
             town.Host.StepSeconds(0.5);
         }
 
@@ -145,7 +145,7 @@ public class FacilityTests
         {
             using TownHost town = OpenTown(lang, d => d.rescueNum = held);
             OpenBoard(town);
-            Assert.True(town.Host.Press("BoardRightButton"));
+            town.Host.Pressed("BoardRightButton");
             town.Host.StepSeconds(0.5);
             Assert.Equal(2, Board.currentPage);
             Assert.Equal("Lv 1 \u2192 Lv2", town.Host.TextOf("BoardLevelText"));
@@ -171,14 +171,14 @@ public class FacilityTests
     {
         using TownHost town = OpenTown(2, d => d.rescueNum = 50);
         town.PlaceWalker(Objects.Find("Sontyou")!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.Step(3);
-        Assert.True(town.Host.Press("BoardUpgradeButton"));
+        town.Host.Pressed("BoardUpgradeButton");
         Assert.Equal(1, TownHost.Get<int>(SlotKeys.DaizaNum));
         Assert.Equal(50, TownHost.Get<int>(SlotKeys.RescueNum));
         Assert.Equal("1 / 4", town.Host.TextOf("BoardPageText"));
 
-        Assert.True(town.Host.Press("BoardLeftButton"));
+        town.Host.Pressed("BoardLeftButton");
         town.Host.StepSeconds(0.5);
         Assert.Equal(1, Board.currentPage);
         for (int i = 0; i < 5; i++)
@@ -275,7 +275,7 @@ public class FacilityTests
         Objects.FindOfType<FacilityUpgradeAnimManager>()!.setShopLevel4 = () => switched++;
         OpenBoard(town);
         Board.ChangePageWithoutMotion(2);
-        Assert.True(town.Host.Press("BoardUpgradeButton"));
+        town.Host.Pressed("BoardUpgradeButton");
         Assert.Equal(from + 1, TownHost.Get<int>(SlotKeys.ShopLevel));
         town.Host.StepSeconds(2);
         Assert.Equal(0, switched);
@@ -304,7 +304,7 @@ public class FacilityTests
         }
 
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("FacilityUpgradeButton"));
+        town.Host.Pressed("FacilityUpgradeButton");
         SceneObject hero = Objects.Find(BaseTownScene.PlayerName)!;
         SceneObject smoke = Objects.Find("AnimParent", true)!;
         int together = 0;
@@ -345,7 +345,7 @@ public class FacilityTests
     {
         using TownHost town = OpenTown(lang, d => d.rescueNum = mame);
         town.PlaceWalker(Objects.Find(keeper)!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.7);
         Assert.Equal(title, town.Host.TextOf("FacilityTitle"));
         Assert.Equal(caption, town.Host.TextOf("FacilityUpgradeButton"));
@@ -401,13 +401,13 @@ public class FacilityTests
             }
 
             town.Host.StepSeconds(0.5);
-            Assert.True(town.Host.Press("FacilityUpgradeButton"));
+            town.Host.Pressed("FacilityUpgradeButton");
         }
         else
         {
             OpenBoard(town);
             Board.ChangePageWithoutMotion(facility - 1);
-            Assert.True(town.Host.Press("BoardUpgradeButton"));
+            town.Host.Pressed("BoardUpgradeButton");
         }
 
         Assert.Equal(facility == 1 ? 1 : 0, robot);
@@ -448,7 +448,7 @@ public class FacilityTests
     {
         using TownHost town = OpenTown(2, d => d.rescueNum = 1);
         OpenBoard(town);
-        Assert.True(town.Host.Press("BoardUpgradeButton"));
+        town.Host.Pressed("BoardUpgradeButton");
         Assert.Equal(2, TownHost.Get<int>(SlotKeys.DaizaNum));
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.RescueNum));
         Transform second = Objects.Find("Daiza2")!.Transform;

@@ -100,7 +100,7 @@ public class TownRouterTests
             Transform walker = Objects.Find("Player")!.Transform;
             walker.LocalScale = walker.LocalScale with { X = -1f };
             int warnings = town.Host.Warnings.Count;
-            Assert.True(town.Host.Press("ActionButton"));
+            town.Host.Pressed("ActionButton");
             town.Host.StepSeconds(1.0);
 
             Assert.Equal(type != InteractionKinds.Check, walker.LocalScale.X > 0f);
@@ -337,7 +337,7 @@ public class TownRouterTests
         Objects.Find("FolkPlaza")!.SetActive(false);
         town.Host.Step();
         Assert.Equal(0, town.Router.interactionType);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1.0);
         Assert.True(Window.IsIdle);
     }
@@ -433,7 +433,7 @@ public class TownRouterTests
         Assert.False(amulet.Interactable);
 
         town.PlaceWalker(-12f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.5);
         Assert.True(SaveStore.Load<List<bool>>(SlotKeys.FacilityConversation, TownHost.File)[0]);
         Assert.True(amulet.Interactable);
@@ -470,7 +470,7 @@ public class TownRouterTests
         }
         Assert.True(FacilityOpen);
         Assert.Equal("Amulet Robot Lv1", town.Host.TextOf("FacilityTitle"));
-        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.Pressed("FacilityCloseButton");
         town.Host.StepSeconds(0.5);
 
         town.PlaceWalker(15f);
@@ -483,7 +483,7 @@ public class TownRouterTests
     {
         using TownHost town = OpenTown(2);
         town.PlaceWalker(-2.5f);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(0.5);
 
         // The caution does not cut into the open talk.
@@ -528,7 +528,7 @@ public class TownRouterTests
     {
         using var town = new TownHost(writeSlot: false);
         town.Host.Load("BaseTownScene");
-        Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == "SaveDataScene", 3));
+        town.Host.Reached(() => Scenes.ActiveName == "SaveDataScene", 3);
         Assert.Single(town.Host.Errors);
         Assert.Contains("slot1.sav", town.Host.Errors[0]);
     }

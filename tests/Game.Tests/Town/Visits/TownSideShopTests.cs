@@ -181,16 +181,16 @@ public class TownSideShopTests
         TownShopTests.OpenCounter(town, 4);
         Assert.Equal("1/3", town.Host.TextOf("OutfitPageText"));
         Assert.Equal("Outfit : Wearing Goggles", town.Host.TextOf("OutfitName1"));
-        Assert.True(town.Host.Press("OutfitRightButton"));
+        town.Host.Pressed("OutfitRightButton");
         town.Host.Step();
-        Assert.True(town.Host.Press("OutfitRightButton"));
+        town.Host.Pressed("OutfitRightButton");
         town.Host.Step();
         town.Host.Press("OutfitRightButton");
         town.Host.Step();
         Assert.Equal("3/3", town.Host.TextOf("OutfitPageText"));
         Assert.Equal(new[] { "Outfit : Summer", "Outfit : Party", "Outfit : Feeling Cold" }, new[] { 1, 2, 3 }.Select(n => town.Host.TextOf("OutfitName" + n)));
 
-        Assert.True(town.Host.Press("OutfitBuy2"));
+        town.Host.Pressed("OutfitBuy2");
         town.Host.Step();
         List<bool> owned = TownHost.Get<List<bool>>(SlotKeys.KisekaeList);
         Assert.Equal([18], Enumerable.Range(0, 20).Where(i => owned[i]));

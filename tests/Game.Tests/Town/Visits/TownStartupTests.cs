@@ -222,10 +222,10 @@ public class TownStartupTests
         using var town = new TownHost();
         town.OpenTown();
         town.PlaceWalker(-9f);
-        Assert.True(town.Host.Press("TyudanButton"));
+        town.Host.Pressed("TyudanButton");
         town.Host.StepSeconds(0.5);
-        Assert.True(town.Host.Press("TyudanYesButton"));
-        Assert.True(town.Host.RunUntil(() => Scenes.ActiveName == "OpeningScene", 5));
+        town.Host.Pressed("TyudanYesButton");
+        town.Host.Reached(() => Scenes.ActiveName == "OpeningScene", 5);
         Assert.Equal(-9f, TownHost.Get<Vector3>(SlotKeys.PlayerPos).X, 3);
 
         town.OpenTown();

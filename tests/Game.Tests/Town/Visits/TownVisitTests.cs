@@ -99,7 +99,7 @@ public class TownVisitTests
         Assert.Equal(x + TownSecondVisitManager.StepRight, town.WalkerX, 3);
 
         // The board holds the queue; closing it gives the town back.
-        Assert.True(town.Host.Press("FacilityCloseButton"));
+        town.Host.Pressed("FacilityCloseButton");
         town.Host.StepSeconds(0.5);
         Assert.True(TownUiShown);
         Assert.Empty(town.Host.Errors);
@@ -139,7 +139,7 @@ public class TownVisitTests
         // The guide keeps the player on the robot's page until the pedestal is added.
         Assert.False(town.Host.Press("FacilityCloseButton"));
         Assert.False(town.Host.Press("BoardRightButton"));
-        Assert.True(town.Host.Press("BoardUpgradeButton"));
+        town.Host.Pressed("BoardUpgradeButton");
         for (int i = 0; i < 60 && guide.IsTutorial(); i++)
         {
             town.Host.StepSeconds(0.5);
@@ -187,7 +187,7 @@ public class TownVisitTests
         (int Step, bool First, bool Second)[] usable = [(1, true, false), (2, true, false), (3, false, true), (4, false, true), (5, false, true)];
         foreach ((int step, bool first, bool second) in usable)
         {
-            Assert.True(town.Host.Press("GuideButton"));
+            town.Host.Pressed("GuideButton");
             town.Host.StepSeconds(0.3);
             Assert.Equal(step, guide.proceedNum);
             Assert.Equal((first, second), (options[0].Interactable, options[1].Interactable));

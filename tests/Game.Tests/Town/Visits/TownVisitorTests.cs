@@ -38,7 +38,7 @@ public class TownVisitorTests
         // Bought or not, the next talk of this stay is his, and only a purchase ends his sales.
         if (stored)
         {
-            Assert.True(town.Host.Press("RewardCloseButton"));
+            town.Host.Pressed("RewardCloseButton");
             town.Host.StepSeconds(0.5);
         }
 
@@ -58,7 +58,7 @@ public class TownVisitorTests
         town.TakeFirstChoiceOf("AyasiiSyonin");
         Assert.Equal(ownedBefore + 1, OmamoriCollection.Progress(TownHost.File).Owned);
 
-        Assert.True(town.Host.Press("RewardEquipButton"));
+        town.Host.Pressed("RewardEquipButton");
         town.Host.StepSeconds(0.5);
         int place = Enumerable.Range(1, 6).First(p => Objects.Find("OmamoriIcon" + p)?.GetComponent<Image>()?.Sprite == "Gear/Skill/" + AyasiiSyonin.DefaultOmamoriId);
         Assert.True(UiGeometry.TryGetScreenBounds(Objects.Find("OmamoriIcon" + place)!.RectTransform, out RectF from));
@@ -213,7 +213,7 @@ public class TownVisitorTests
         string gamerLine = Lines.Lines("gamerPresentKisekae", "en")[0];
         Assert.NotEqual(gamerLine, town.Host.TextOf("TownDialogueText"));
         Assert.Equal(40, TownHost.Get<int>(SlotKeys.MiniGameBerry));
-        Assert.True(town.Host.RunUntil(() => ReadOne(town) == gamerLine, 40));
+        town.Host.Reached(() => ReadOne(town) == gamerLine, 40);
         town.ReadTalkThrough();
         Assert.Equal(0, TownHost.Get<int>(SlotKeys.MiniGameBerry));
     }
@@ -233,7 +233,7 @@ public class TownVisitorTests
         town.OpenTown();
         GeijyutuMame artist = Objects.FindOfType<GeijyutuMame>()!;
         town.PlaceWalker(artist.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(2.0);
         Assert.Equal(Lines.Lines("artistEncount", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
@@ -257,10 +257,10 @@ public class TownVisitorTests
         TownHost.Set(SlotKeys.CanKisekae, true);
         town.OpenTown();
         town.PlaceWalker(Objects.FindOfType<GeijyutuMame>()!.Transform.Position.X);
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.ReadTalkThrough();
         Assert.True(Objects.Find("ArtShopCanvas")!.GetComponent<Canvas>()!.Enabled);
-        Assert.True(town.Host.Press("ArtCloseButton"));
+        town.Host.Pressed("ArtCloseButton");
         town.Host.StepSeconds(1.5);
         Assert.Equal(Lines.Lines("artistExit", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
@@ -318,7 +318,7 @@ public class TownVisitorTests
         Assert.True(TownHost.Get<bool>(SlotKeys.CanKisekae));
         Assert.True(Window.IsIdle);
 
-        Assert.True(town.Host.Press("ActionButton"));
+        town.Host.Pressed("ActionButton");
         town.Host.StepSeconds(1.5);
         Assert.Equal(Lines.Lines("osyareAfter", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
@@ -337,7 +337,7 @@ public class TownVisitorTests
         }
 
         Assert.Equal(Lines.Text("fusigiQuestion", "en"), town.Host.TextOf("TownDialogueText"));
-        Assert.True(town.Host.Press("FusigiStoryButton3"));
+        town.Host.Pressed("FusigiStoryButton3");
         town.Host.StepSeconds(2.0);
         Assert.Equal(Lines.Lines("fusigiStory3", "en")[0], town.Host.TextOf("TownDialogueText"));
         town.ReadTalkThrough();
