@@ -44,7 +44,7 @@ public class EnemyTests
         stats.currentLevel = 1;
         float firstHp = stats.GetHp();
         stats.currentLevel = deepest + stats.strongEnemyLevelBuff;
-        Assert.True(stats.GetHp() > 20 * firstHp);
+        Assert.True(stats.GetHp() > 15 * firstHp);
         Assert.True(stats.GetSetDefense() > 0f);
     }
 

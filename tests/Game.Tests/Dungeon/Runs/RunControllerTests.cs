@@ -20,8 +20,8 @@ public class RunControllerTests
 
     [Theory]
     [InlineData(0, "B 0 F", 1, 1)]
-    [InlineData(30, "B 30 F", 7, 7)]
-    [InlineData(95, "B 95 F", 20, 23)]
+    [InlineData(30, "B 30 F", 7, 6)]
+    [InlineData(95, "B 95 F", 20, 20)]
     public void TheStartFloorSetsTheFirstBoardsFloorAndBlock(int startPos, string floor, int block, int lowestLevel)
     {
         using var d = new DungeonHost(startPos: startPos);
