@@ -182,7 +182,8 @@ public static class RunTreasureKit
     {
         Canvas canvas = UiKit.ScreenCanvas("GambleCanvas", 34);
         Button open = UiKit.Button(canvas.Object, "GambleButton", T("gambleButton"), new Vector2(400f, -340f), new Vector2(160f, 70f), null, new Color(0.4f, 0.2f, 0.4f), 28f, anchor: new Vector2(0.5f, 1f));
-        open.Object.AddComponent<KeyShortcut>().With(Key.J);
+        // J is the duel stick's down key, so the developer's gamble takes G.
+        open.Object.AddComponent<KeyShortcut>().With(Key.G);
         open.OnClick.Add(() =>
         {
             GamblePoint? point = Objects.FindOfType<GamblePoint>() ?? NewGamble(T, manager, canvas.Object);
