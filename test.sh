@@ -89,6 +89,22 @@ fi
 timer=()
 [[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f %M -o)
 
+# The peak memory of a group is its largest process's, the test host's. `time` sees only the processes its
+# child waits for, which the test host is not always (then it shows the `dotnet test` launcher alone), so every
+# process of the group, marked by its folder in its environment, has its high-water mark read each second.
+watch_peak() {
+  local dir="$1" pid="$2" peak=0 kb
+  while kill -0 "$pid" 2>/dev/null; do
+    kb="$( (grep -lzx "VELMORITE_TEST_GROUP=$dir" /proc/[0-9]*/environ 2>/dev/null || true) | sed 's|/environ$|/status|' |
+      xargs -r awk '/^VmHWM:/ { if ($2 > m) m = $2 } END { print m + 0 }' 2>/dev/null || true)"
+    if [[ "$kb" =~ ^[0-9]+$ ]] && (( kb > peak )); then
+      peak=$kb
+      echo "$peak" >"$dir/hwm"
+    fi
+    sleep 1
+  done
+}
+
 run_group() {
   local name="$1" project="$2" filter="$3"
   local dir="$work/$name"
@@ -98,10 +114,16 @@ run_group() {
   fi
   local cmd=(dotnet test "$project" --no-build "${args[@]}")
   [[ -n "$filter" ]] && cmd+=(--filter "$filter")
-  local start=$SECONDS rc=0
+  local start=$SECONDS rc=0 pid watcher
   # Each process has its own temporary and cache folders (the sound cache among them).
-  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" \
-    ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 || rc=$?
+  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" \
+    ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 &
+  pid=$!
+  watch_peak "$dir" "$pid" &
+  watcher=$!
+  wait "$pid" || rc=$?
+  kill "$watcher" 2>/dev/null || true
+  wait "$watcher" 2>/dev/null || true
   echo "$rc $(( SECONDS - start ))" >"$dir/done"
   echo "  $name: exit $rc after $(( SECONDS - start ))s"
   [[ -n "${VELMORITE_TEST_LOGS:-}" ]] && mkdir -p "$VELMORITE_TEST_LOGS" && cp "$dir/log" "$VELMORITE_TEST_LOGS/$name.log"
@@ -130,7 +152,10 @@ for g in "${groups[@]}"; do
   dir="$work/$name"
   read -r rc seconds <"$dir/done" || { rc=1; seconds=0; }
   peak="?"
-  [[ -s "$dir/peak" ]] && peak="$(( $(tail -n 1 "$dir/peak") / 1024 )) MB"
+  kb=0
+  [[ -s "$dir/peak" ]] && kb="$(tail -n 1 "$dir/peak")"
+  [[ -s "$dir/hwm" ]] && (( $(cat "$dir/hwm") > kb )) && kb="$(cat "$dir/hwm")"
+  (( kb > 0 )) && peak="$(( kb / 1024 )) MB"
   line="$(grep -E '^(Passed|Failed)!' "$dir/log" | tail -n 1 || true)"
   if [[ -z "$line" ]] && grep -q '^Total tests:' "$dir/log"; then
     # A more verbose console logger ends on a list of counts instead.

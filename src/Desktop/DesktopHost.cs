@@ -555,6 +555,7 @@ public static class DesktopHost
 
             census?.Check(runtime.Scenes.ActiveName, renderer);
             WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart, swapEnd);
+            startFrames.StepsSoFar(runtime.Scenes.StepsRun, runtime.Scenes.LongestStep.Seconds * 1000.0, runtime.Scenes.LongestStep.Step);
             startFrames.FrameEnded(
                 runtime.DrewLoading,
                 memory.LetGo,

@@ -214,6 +214,7 @@ public static class RotDungeonScene
         BuildInterface(texts, lang, game, rules);
         yield return null;
         BuildRoute(texts, lang, rig, game, rules, data, saver, front, rand, dev);
+        yield return null;
         LayOutDuelHud(rig);
         yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
@@ -251,7 +252,11 @@ public static class RotDungeonScene
         }
 
         yield return null;
-        RunMenuKit.Build(lang, rig, game);
+        foreach (object? step in RunMenuKit.BuildSteps(lang, rig, game))
+        {
+            yield return step;
+        }
+
         MakeRoomForTalks(game, services);
         yield return null;
         foreach (object? step in RunTutorialKit.BuildSteps(lang, game, rules, saver, services, relics, kanteijyo))

@@ -158,9 +158,12 @@ public static class BaseTownScene
             color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 1f));
         LockPlate.Add(amulet);
 
+        yield return null;
+
         Canvas facilityCanvas = UiKit.ScreenCanvas("FacilityCanvas", 40);
         facilityCanvas.Enabled = false;
         FacilityScreen screen = BuildFacilityScreen(facilityCanvas.Object, T);
+        yield return null;
 
         Canvas resourceCanvas = UiKit.ScreenCanvas("ResourceCanvas", 60);
         resourceCanvas.Enabled = false;
@@ -239,7 +242,9 @@ public static class BaseTownScene
         yield return null;
 
         Ambience.AmbienceKit.Add(ambience, router, talk, icons, resources, player);
+        yield return null;
         IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, talk, walker, otomo.myAnim!);
+        yield return null;
         FinalEndingKit.Add(player, router, transitioner);
         yield return null;
 
@@ -277,6 +282,7 @@ public static class BaseTownScene
         stages.rectTransitioner = transitioner;
         stages.baseCanvas = playerUi;
         router.townStageSelect = stages;
+        yield return null;
 
         stageCanvas.Enabled = false;
         BuildSuspend(playerUi.Object, saver, T);
@@ -287,8 +293,10 @@ public static class BaseTownScene
             BuildQaPanel(playerUi.Object, resources, T);
         }
 
+        yield return null;
         BuildEventVisitors(layout.Events, events, texts, player, router);
         router.townEventManager = events;
+        yield return null;
         TownGamesKit.Add(router, resources, se, talk, transitioner, [playerUi]);
         yield return null;
 
@@ -335,11 +343,13 @@ public static class BaseTownScene
         TownGearKit.Build(new TownGearKit.Wiring(router, resources, se, equipment, gearPictures, caution, director, playerUi, transitioner));
         yield return null;
         Smith.SmithKit.Add(router, facilities);
+        yield return null;
         Shops.ShopsKit.Add(router, facilities);
         yield return null;
 
         // After the gear screens: the merchant hands his amulet to their award.
         Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
+        yield return null;
         Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, resources, se, ui));
 
         // The dress-up frames the companion close: a street bubble would stand over its screen.
