@@ -32,12 +32,19 @@ under() {
 }
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
+# The mine's climb plays whole campaigns, one test after the other in its process: its slowest players get
+# processes of their own (by the player in the test's name; a new player joins the rest).
+climb_weak="DisplayName~skill: Weak"
+climb_guarding="DisplayName~skill: GuardOnly|DisplayName~skill: Parrying"
+
 # name | project | filter, the slow ones first so they start at once. A group is a namespace, less the
 # namespaces under it that have groups of their own; split a group whose process passes 2 GB or that keeps
 # the others waiting by moving its slow tests into a namespace of their own and giving it a line here.
 groups=(
   "dungeon-runs|$game|$(under Dungeon.Runs)"
-  "mine-climb|$game|$(under Dungeon.Climb)"
+  "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
+  "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
+  "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
   "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
   "runner-field|$game|$(under Runner.Field)"
   "dungeon|$game|$(under Dungeon)&$(negate "$(under Dungeon.Runs Dungeon.Ends Dungeon.Climb)")"
