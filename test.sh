@@ -41,21 +41,21 @@ climb_guarding="DisplayName~skill: GuardOnly|DisplayName~skill: Parrying"
 # namespaces under it that have groups of their own; split a group whose process passes 2 GB or that keeps
 # the others waiting by moving its slow tests into a namespace of their own and giving it a line here.
 groups=(
-  "dungeon-runs|$game|$(under Dungeon.Runs)"
-  "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
-  "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
-  "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
-  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
-  "runner-field|$game|$(under Runner.Field)"
   "dungeon|$game|$(under Dungeon)&$(negate "$(under Dungeon.Runs Dungeon.Ends Dungeon.Climb)")"
-  "town-visits|$game|$(under Town.Visits)"
   "town|$game|$(under Town)&$(negate "$(under Town.Visits Town.Games)")"
+  "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
+  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
+  "dungeon-runs|$game|$(under Dungeon.Runs)"
+  "town-visits|$game|$(under Town.Visits)"
   "dungeon-ends|$game|$(under Dungeon.Ends)"
-  "town-games|$game|$(under Town.Games)"
-  "runner-hub|$game|$(under RunnerHub)"
-  "story|$game|$(under Story)"
+  "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
+  "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
   "frame|$game|$(under Frame)"
   "engine|$engine|"
+  "runner-hub|$game|$(under RunnerHub)"
+  "town-games|$game|$(under Town.Games)"
+  "runner-field|$game|$(under Runner.Field)"
+  "story|$game|$(under Story)"
   "duel-gear-games|$game|$(under Duel Gear MiniGames Synth Dev)"
 )
 
@@ -96,13 +96,15 @@ fi
 timer=()
 [[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f %M -o)
 
-# The peak memory of a group is its largest process's, the test host's. `time` sees only the processes its
-# child waits for, which the test host is not always (then it shows the `dotnet test` launcher alone), so every
-# process of the group, marked by its folder in its environment, has its high-water mark read each second.
+# The peak memory of a group is its test host's. `time` sees only the processes its child waits for, which the
+# test host is not always (then it shows the `dotnet test` launcher alone), and a window test's game too; so the
+# test host among the group's processes (marked by its folder in their environment) has its high-water mark read
+# each second.
 watch_peak() {
   local dir="$1" pid="$2" peak=0 kb
   while kill -0 "$pid" 2>/dev/null; do
-    kb="$( (grep -lzx "VELMORITE_TEST_GROUP=$dir" /proc/[0-9]*/environ 2>/dev/null || true) | sed 's|/environ$|/status|' |
+    kb="$( (grep -lzx "VELMORITE_TEST_GROUP=$dir" /proc/[0-9]*/environ 2>/dev/null || true) | sed 's|/environ$|/cmdline|' |
+      (xargs -r grep -la testhost 2>/dev/null || true) | sed 's|/cmdline$|/status|' |
       xargs -r awk '/^VmHWM:/ { if ($2 > m) m = $2 } END { print m + 0 }' 2>/dev/null || true)"
     if [[ "$kb" =~ ^[0-9]+$ ]] && (( kb > peak )); then
       peak=$kb
@@ -122,8 +124,10 @@ run_group() {
   local cmd=(dotnet test "$project" --no-build "${args[@]}")
   [[ -n "$filter" ]] && cmd+=(--filter "$filter")
   local start=$SECONDS rc=0 pid watcher
-  # Each process has its own temporary and cache folders (the sound cache among them).
-  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" \
+  # Each process has its own temporary and cache folders (the sound cache among them). The C heap gives each thread
+  # that allocates (the picture and sound workers among them) an arena of its own, which keeps what it freed for
+  # that thread: two arenas for a test process, which runs its tests one after the other anyway.
+  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 \
     ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 &
   pid=$!
   watch_peak "$dir" "$pid" &
@@ -160,8 +164,12 @@ for g in "${groups[@]}"; do
   read -r rc seconds <"$dir/done" || { rc=1; seconds=0; }
   peak="?"
   kb=0
-  [[ -s "$dir/peak" ]] && kb="$(tail -n 1 "$dir/peak")"
-  [[ -s "$dir/hwm" ]] && (( $(cat "$dir/hwm") > kb )) && kb="$(cat "$dir/hwm")"
+  if [[ -s "$dir/hwm" ]]; then
+    kb="$(cat "$dir/hwm")"
+  elif [[ -s "$dir/peak" ]]; then
+    # No test host seen (a group that ended before the first look): what `time` saw.
+    kb="$(tail -n 1 "$dir/peak")"
+  fi
   (( kb > 0 )) && peak="$(( kb / 1024 )) MB"
   line="$(grep -E '^(Passed|Failed)!' "$dir/log" | tail -n 1 || true)"
   if [[ -z "$line" ]] && grep -q '^Total tests:' "$dir/log"; then
@@ -178,7 +186,7 @@ for g in "${groups[@]}"; do
     cat "$dir/log"
     [[ -n "$line" ]] || line="exit $rc, no summary (see its log above)"
   fi
-  summary+=("$(printf '%-18s %5ss  peak %-8s %s' "$name" "$seconds" "$peak" "${line# }")")
+  summary+=("$(printf '%-20s %5ss  peak %-8s %s' "$name" "$seconds" "$peak" "${line# }")")
 done
 
 echo

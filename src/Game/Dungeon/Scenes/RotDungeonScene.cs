@@ -231,7 +231,11 @@ public static class RotDungeonScene
             popUps.held = () => UiGeometry.IsShown(firstRoute) || UiGeometry.IsShown(wheel);
         }
         yield return null;
-        RunRelicsKit.Build(lang, rig, game, rules, relics, kanteijyo, shop, rand);
+        foreach (object? step in RunRelicsKit.BuildSteps(lang, rig, game, rules, relics, kanteijyo, shop, rand))
+        {
+            yield return step;
+        }
+
         yield return null;
         RunOptionsKit.Build(lang, rig, game, services, extraOption);
         yield return null;

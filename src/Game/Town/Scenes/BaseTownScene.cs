@@ -350,7 +350,10 @@ public static class BaseTownScene
         // After the gear screens: the merchant hands his amulet to their award.
         Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, talk, icons, resources, se, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
         yield return null;
-        Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, resources, se, ui));
+        foreach (object? step in Missions.TownProgressKit.AddSteps(new Missions.TownProgressKit.Wiring(playerUi, resources, se, ui)))
+        {
+            yield return step;
+        }
 
         // The dress-up frames the companion close: a street bubble would stand over its screen.
         if (Objects.Find("KisekaeCanvas")?.GetComponent<Canvas>() is { } dress)
