@@ -70,6 +70,9 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     /// <summary>Past this, a loading picture no longer waits for the collection (the scene's first frame waits for the rest).</summary>
     public const double CollectionWaitMs = 1000;
 
+    /// <summary>Past this, nothing waits for the collection any more.</summary>
+    public const double CollectionGiveUpMs = 5000;
+
     // The collection between scenes asked for and not yet over; once started, when it started and what tells it is over.
     private bool _collectionWanted;
     private Func<bool>? _collecting;
@@ -163,7 +166,8 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
             _collecting = _collect();
         }
 
-        while (!_collecting())
+        // Never for good: a collector that never says it is over (it always has) would stop the game.
+        while (!_collecting() && Stopwatch.GetElapsedTime(_collectionStart).TotalMilliseconds < CollectionGiveUpMs)
         {
             Thread.Sleep(1);
         }
