@@ -32,23 +32,30 @@ under() {
 }
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
+# The mine's climb plays whole campaigns, one test after the other in its process: its slowest players get
+# processes of their own (by the player in the test's name; a new player joins the rest).
+climb_weak="DisplayName~skill: Weak"
+climb_guarding="DisplayName~skill: GuardOnly|DisplayName~skill: Parrying"
+
 # name | project | filter, the slow ones first so they start at once. A group is a namespace, less the
 # namespaces under it that have groups of their own; split a group whose process passes 2 GB or that keeps
 # the others waiting by moving its slow tests into a namespace of their own and giving it a line here.
 groups=(
-  "dungeon-runs|$game|$(under Dungeon.Runs)"
-  "mine-climb|$game|$(under Dungeon.Climb)"
-  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
-  "runner-field|$game|$(under Runner.Field)"
   "dungeon|$game|$(under Dungeon)&$(negate "$(under Dungeon.Runs Dungeon.Ends Dungeon.Climb)")"
-  "town-visits|$game|$(under Town.Visits)"
   "town|$game|$(under Town)&$(negate "$(under Town.Visits Town.Games)")"
+  "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
+  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
+  "dungeon-runs|$game|$(under Dungeon.Runs)"
+  "town-visits|$game|$(under Town.Visits)"
   "dungeon-ends|$game|$(under Dungeon.Ends)"
-  "town-games|$game|$(under Town.Games)"
-  "runner-hub|$game|$(under RunnerHub)"
-  "story|$game|$(under Story)"
+  "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
+  "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
   "frame|$game|$(under Frame)"
   "engine|$engine|"
+  "runner-hub|$game|$(under RunnerHub)"
+  "town-games|$game|$(under Town.Games)"
+  "runner-field|$game|$(under Runner.Field)"
+  "story|$game|$(under Story)"
   "duel-gear-games|$game|$(under Duel Gear MiniGames Synth Dev)"
 )
 
@@ -89,6 +96,24 @@ fi
 timer=()
 [[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f %M -o)
 
+# The peak memory of a group is its test host's. `time` sees only the processes its child waits for, which the
+# test host is not always (then it shows the `dotnet test` launcher alone), and a window test's game too; so the
+# test host among the group's processes (marked by its folder in their environment) has its high-water mark read
+# each second.
+watch_peak() {
+  local dir="$1" pid="$2" peak=0 kb
+  while kill -0 "$pid" 2>/dev/null; do
+    kb="$( (grep -lzx "VELMORITE_TEST_GROUP=$dir" /proc/[0-9]*/environ 2>/dev/null || true) | sed 's|/environ$|/cmdline|' |
+      (xargs -r grep -la testhost 2>/dev/null || true) | sed 's|/cmdline$|/status|' |
+      xargs -r awk '/^VmHWM:/ { if ($2 > m) m = $2 } END { print m + 0 }' 2>/dev/null || true)"
+    if [[ "$kb" =~ ^[0-9]+$ ]] && (( kb > peak )); then
+      peak=$kb
+      echo "$peak" >"$dir/hwm"
+    fi
+    sleep 1
+  done
+}
+
 run_group() {
   local name="$1" project="$2" filter="$3"
   local dir="$work/$name"
@@ -98,10 +123,18 @@ run_group() {
   fi
   local cmd=(dotnet test "$project" --no-build "${args[@]}")
   [[ -n "$filter" ]] && cmd+=(--filter "$filter")
-  local start=$SECONDS rc=0
-  # Each process has its own temporary and cache folders (the sound cache among them).
-  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" \
-    ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 || rc=$?
+  local start=$SECONDS rc=0 pid watcher
+  # Each process has its own temporary and cache folders (the sound cache among them). The C heap gives each thread
+  # that allocates (the picture and sound workers among them) an arena of its own, which keeps what it freed for
+  # that thread: two arenas for a test process, which runs its tests one after the other anyway.
+  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 \
+    ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 &
+  pid=$!
+  watch_peak "$dir" "$pid" &
+  watcher=$!
+  wait "$pid" || rc=$?
+  kill "$watcher" 2>/dev/null || true
+  wait "$watcher" 2>/dev/null || true
   echo "$rc $(( SECONDS - start ))" >"$dir/done"
   echo "  $name: exit $rc after $(( SECONDS - start ))s"
   [[ -n "${VELMORITE_TEST_LOGS:-}" ]] && mkdir -p "$VELMORITE_TEST_LOGS" && cp "$dir/log" "$VELMORITE_TEST_LOGS/$name.log"
@@ -130,7 +163,14 @@ for g in "${groups[@]}"; do
   dir="$work/$name"
   read -r rc seconds <"$dir/done" || { rc=1; seconds=0; }
   peak="?"
-  [[ -s "$dir/peak" ]] && peak="$(( $(tail -n 1 "$dir/peak") / 1024 )) MB"
+  kb=0
+  if [[ -s "$dir/hwm" ]]; then
+    kb="$(cat "$dir/hwm")"
+  elif [[ -s "$dir/peak" ]]; then
+    # No test host seen (a group that ended before the first look): what `time` saw.
+    kb="$(tail -n 1 "$dir/peak")"
+  fi
+  (( kb > 0 )) && peak="$(( kb / 1024 )) MB"
   line="$(grep -E '^(Passed|Failed)!' "$dir/log" | tail -n 1 || true)"
   if [[ -z "$line" ]] && grep -q '^Total tests:' "$dir/log"; then
     # A more verbose console logger ends on a list of counts instead.
@@ -146,7 +186,7 @@ for g in "${groups[@]}"; do
     cat "$dir/log"
     [[ -n "$line" ]] || line="exit $rc, no summary (see its log above)"
   fi
-  summary+=("$(printf '%-18s %5ss  peak %-8s %s' "$name" "$seconds" "$peak" "${line# }")")
+  summary+=("$(printf '%-20s %5ss  peak %-8s %s' "$name" "$seconds" "$peak" "${line# }")")
 done
 
 echo

@@ -6,7 +6,8 @@
 # launch compiles ahead; FIRST_LAUNCH=1 leaves that record out, as after an install). Prints per scene, as
 # min / median / max over the rounds: the first scene frame from the process start in both builds and their
 # ratio (of the medians), the first scene frame's own work and its time on screen in both, this build's loading
-# frames, the longest loading frame's own work (the max over the rounds), the give-back frame's own work and
+# frames, the longest loading frame's own work and this build's longest single build step with its number (the
+# max over the rounds; a step runs to its end, so no loading frame gets below it), the give-back frame's own work and
 # time on screen, and the longest frame in the five seconds after the scene showed in both builds (FRAMES must
 # cover them: 330 by default); then the median of the per-scene ratios and, for each build, the loading frames
 # whose own work passed 100 ms with the main thread's processor time in them, and the launches whose longest
@@ -83,6 +84,8 @@ for row in open(sys.argv[1]):
         "gbwork": num(r"give-back frame own work ([\d.]+) ms", line),
         "gbscreen": num(r"give-back frame own work [^,]*, on screen ([\d.]+) ms", line),
         "after": num(r"longest frame after the scene showed ([\d.]+) ms", line),
+        "step": num(r"build steps \d+, longest ([\d.]+) ms", line),
+        "stepno": num(r"build steps \d+, longest [\d.]+ ms \(step (\d+)\)", line),
         "each": [tuple(float(x) if x != "-" else None for x in f.split("/"))
                  for f in (each.group(1).split() if each and each.group(1) != "none" else [])],
         "line": line != "none",
@@ -98,8 +101,16 @@ def mmm(v, f="{:.0f}"):
     return "/".join(f.format(x) for x in (min(v), statistics.median(v), max(v)))
 
 scenes = sorted({s for _, s in runs})
+
+def longest_step(scene):
+    steps = [(r["step"], r["stepno"]) for r in runs.get(("a", scene), []) if r["step"] is not None]
+    if not steps:
+        return "-"
+    ms, no = max(steps)
+    return f"{ms:.1f} ({no:.0f})"
+
 print("per scene, min/median/max over the rounds (ms; a = this build, b = the other)")
-head = ["scene", "first a", "first b", "ratio", "own a", "on screen a", "on screen b", "loading a", "longest loading a",
+head = ["scene", "first a", "first b", "ratio", "own a", "on screen a", "on screen b", "loading a", "longest loading a", "longest step a (step)",
         "give-back own a", "give-back on screen a", "after shown a", "after shown b"]
 print("\t".join(head))
 ratios = []
@@ -111,7 +122,7 @@ for s in scenes:
     print("\t".join([
         s, mmm(fa), mmm(fb), f"{ratio:.2f}" if ratio is not None else "-",
         mmm(vals("a", s, "work"), "{:.1f}"), mmm(vals("a", s, "onscreen"), "{:.1f}"), mmm(vals("b", s, "onscreen"), "{:.1f}"),
-        mmm(vals("a", s, "loading")), mmm(vals("a", s, "longest"), "{:.1f}"),
+        mmm(vals("a", s, "loading")), mmm(vals("a", s, "longest"), "{:.1f}"), longest_step(s),
         mmm(vals("a", s, "gbwork"), "{:.1f}"), mmm(vals("a", s, "gbscreen"), "{:.1f}"),
         mmm(vals("a", s, "after"), "{:.1f}"), mmm(vals("b", s, "after"), "{:.1f}"),
     ]))
@@ -123,6 +134,9 @@ for b in ("a", "b"):
     worst = [r["longest"] for r in launches if r["longest"] is not None]
     if worst:
         print(f"  longest loading frame's own work, max over every scene and round: {max(worst):.1f} ms")
+    steps = [r["step"] for r in launches if r["step"] is not None]
+    if steps:
+        print(f"  longest build step, max over every scene and round: {max(steps):.1f} ms; launches with a step over 30 ms: {sum(1 for x in steps if x > 30)} of {len(steps)}")
     frames = [f for r in launches for f in r["each"]]
     if frames:
         over = [f for f in frames if f[0] > 100]

@@ -428,6 +428,9 @@ public static class DesktopHost
         _firstFrameMs = SinceProcessStartMs();
     }
 
+    /// <summary>How long a loading frame waits at a time for the collection between scenes to end.</summary>
+    private const int CollectionWaitSliceMs = 4;
+
     // For the smoke run's report: when the window first showed a frame, and the first scene's first frame and its work.
     private static double _firstFrameMs;
     private static double _firstSceneFrameMs;
@@ -461,6 +464,15 @@ public static class DesktopHost
         var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
         runtime.BetweenScenes = memory.BetweenScenes;
+
+        // The collection between scenes runs in the background while the first pictures go to the device, and the
+        // loading picture stays until both are done; once they are sent it waits a little for the collection's end
+        // each time rather than drawing the list again at once.
+        runtime.UploadAhead = list =>
+        {
+            bool over = memory.CollectionOver();
+            return renderer.UploadAhead(list) && (over || memory.CollectionOver(CollectionWaitSliceMs));
+        };
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 
         // A terminate or an interrupt ends the game the way closing the window does: the quit hooks
@@ -510,6 +522,12 @@ public static class DesktopHost
 
             long runStart = Stopwatch.GetTimestamp();
             runtime.RunFrame(Raylib.GetFrameTime());
+            if (!runtime.DrewLoading)
+            {
+                // A scene built at once (the old one's last frame stays on screen meanwhile, as for the build), or a
+                // collection that outlasted the loading picture's wait: over before the frame is drawn.
+                memory.FinishCollection();
+            }
 
             Raylib.BeginDrawing();
             long drawStart = Stopwatch.GetTimestamp();
@@ -556,6 +574,7 @@ public static class DesktopHost
 
             census?.Check(runtime.Scenes.ActiveName, renderer);
             WatchFrame(watchdog, frame, renderer, runStart, drawStart, swapStart, swapEnd);
+            startFrames.StepsSoFar(runtime.Scenes.StepsRun, runtime.Scenes.LongestStep.Seconds * 1000.0, runtime.Scenes.LongestStep.Step);
             startFrames.FrameEnded(
                 runtime.DrewLoading,
                 memory.LetGo,

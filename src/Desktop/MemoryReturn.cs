@@ -16,7 +16,12 @@ namespace Velmorite.Desktop;
 /// the text face's file that new characters touched. The cache's letting go runs on the frame (it frees textures,
 /// which only the drawing thread may) and the trim on a worker. The collector's full collection runs only
 /// <see cref="BetweenScenes"/>, where no frame is seen: even a background one stops every thread at its start and
-/// end, and on a busy machine a scene's frame stood still for up to as long as the whole collection took.
+/// end, and on a busy machine a scene's frame stood still for up to as long as the whole collection took. Behind a
+/// loading picture it runs in the background once the scene's first frame is drawn unseen (that frame's own
+/// allocations would wait on it), while the first pictures go to the device, so the picture keeps moving on a busy
+/// machine (a collection on the frame's own thread took that frame five times as long there); the picture stays
+/// until it is over (<see cref="CollectionOver"/>), and a frame that shows a scene waits for the rest of it
+/// (<see cref="FinishCollection"/>).
 /// </summary>
 internal sealed class MemoryReturn : IThreadPoolWorkItem
 {
@@ -56,14 +61,25 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     /// <summary>How long the last giving back took on its worker (the trim).</summary>
     public double LastMilliseconds { get; private set; }
 
-    /// <summary>How long the last collection between scenes took (it runs on the calling thread).</summary>
+    /// <summary>How long the last collection between scenes took, from its start to the frame that saw it over.</summary>
     public double LastCollectionMilliseconds { get; private set; }
+
+    /// <summary>Past this, a loading picture no longer waits for the collection (the scene's first frame waits for the rest).</summary>
+    public const double CollectionWaitMs = 1000;
+
+    /// <summary>Past this, nothing waits for the collection any more.</summary>
+    public const double CollectionGiveUpMs = 5000;
+
+    // The collection between scenes asked for and not yet over; once started, when it started and what tells it is over.
+    private bool _collectionWanted;
+    private Func<bool>? _collecting;
+    private long _collectionStart;
 
     private double _workerMilliseconds;
     private readonly Action<IThreadPoolWorkItem> _queue;
     private readonly PictureCache _pictures;
     private readonly Func<long> _collectorBytes;
-    private readonly Action _collect;
+    private readonly Func<Func<bool>> _collect;
 
     /// <param name="pictures">The cache whose pictures go once nobody drew them for a while.</param>
     /// <param name="queue">Where the trim runs; a worker of the thread pool unless a test says otherwise.</param>
@@ -71,26 +87,96 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     /// The collector's committed memory; the process's own unless a test holds it still (the collector's heap is the
     /// whole process's, and other work running beside a test moves it by more than the margin).
     /// </param>
-    /// <param name="collect">The full collection between scenes; the collector's own unless a test counts it.</param>
-    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null, Action? collect = null)
+    /// <param name="collect">
+    /// Starts the full collection between scenes and hands back what tells it is over; the collector's own unless a
+    /// test counts it.
+    /// </param>
+    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null, Func<Func<bool>>? collect = null)
     {
         _pictures = pictures;
         _queue = queue ?? (static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false));
         _collectorBytes = collectorBytes ?? (static () => GC.GetGCMemoryInfo().TotalCommittedBytes);
-        _collect = collect ?? Collect;
+        _collect = collect ?? StartCollection;
     }
 
     /// <summary>
     /// Where no frame is seen (behind a loading picture, or in the frame that stands still for a scene built at once):
-    /// a full collection of what the old scene and the build left, on this thread, so it is over before the scene
-    /// shows; the C heap's freed pages follow on a worker. The old scene's pictures wait for its settle, since the
-    /// new one may draw them again.
+    /// asks for a full collection of what the old scene and the build left, which runs in the background from the next
+    /// <see cref="CollectionOver"/> (or at once in <see cref="FinishCollection"/>); once it is over, the C heap's freed
+    /// pages follow on a worker. The old scene's pictures wait for its settle, since the new one may draw them again.
     /// </summary>
     public void BetweenScenes()
     {
-        long start = Stopwatch.GetTimestamp();
-        _collect();
-        LastCollectionMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        FinishCollection();
+        _collectionWanted = true;
+    }
+
+    /// <summary>
+    /// True unless the collection between scenes still runs, and has for less than <see cref="CollectionWaitMs"/>:
+    /// for the loading picture, which stays while it runs. Starts the collection asked for; waits up to
+    /// <paramref name="waitMs"/> for it to end.
+    /// </summary>
+    public bool CollectionOver(int waitMs = 0)
+    {
+        if (!_collectionWanted)
+        {
+            return true;
+        }
+
+        if (_collecting == null)
+        {
+            _collectionStart = Stopwatch.GetTimestamp();
+            _collecting = _collect();
+        }
+
+        long until = Stopwatch.GetTimestamp() + (waitMs * Stopwatch.Frequency / 1000);
+        while (!_collecting())
+        {
+            if (Stopwatch.GetElapsedTime(_collectionStart).TotalMilliseconds >= CollectionWaitMs)
+            {
+                return true;
+            }
+
+            if (Stopwatch.GetTimestamp() >= until)
+            {
+                return false;
+            }
+
+            Thread.Sleep(1);
+        }
+
+        CollectionEnded();
+        return true;
+    }
+
+    /// <summary>In a frame that shows a scene: the rest of the collection between scenes, if it still runs, so it runs into no later frame.</summary>
+    public void FinishCollection()
+    {
+        if (!_collectionWanted)
+        {
+            return;
+        }
+
+        if (_collecting == null)
+        {
+            _collectionStart = Stopwatch.GetTimestamp();
+            _collecting = _collect();
+        }
+
+        // Never for good: a collector that never says it is over (it always has) would stop the game.
+        while (!_collecting() && Stopwatch.GetElapsedTime(_collectionStart).TotalMilliseconds < CollectionGiveUpMs)
+        {
+            Thread.Sleep(1);
+        }
+
+        CollectionEnded();
+    }
+
+    private void CollectionEnded()
+    {
+        _collectionWanted = false;
+        _collecting = null;
+        LastCollectionMilliseconds = Stopwatch.GetElapsedTime(_collectionStart).TotalMilliseconds;
         _afterCollection = true;
         if (!Start(always: false, trim: true))
         {
@@ -200,9 +286,13 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
         Fonts.FaceData.LetPagesGo();
     }
 
-    // A blocking one: a background collection would run on into the scene's first frames, and stop them.
-    private static void Collect()
+    // A background one: its thread marks while this one goes on with the loading picture. It is over once the
+    // collector counts a background (or, where it could not run one, a blocking) full collection more than before.
+    private static Func<bool> StartCollection()
     {
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        long background = GC.GetGCMemoryInfo(GCKind.Background).Index;
+        long blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        return () => GC.GetGCMemoryInfo(GCKind.Background).Index != background || GC.GetGCMemoryInfo(GCKind.FullBlocking).Index != blocking;
     }
 }

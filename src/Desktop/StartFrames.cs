@@ -82,6 +82,22 @@ internal sealed class StartFrames
         }
     }
 
+    /// <summary>The build steps the first scene was made in (0 when it was built at once).</summary>
+    public int BuildSteps { get; private set; }
+
+    /// <summary>The longest of those steps and which it was (1 for the part before the first pause).</summary>
+    public (double Ms, int Step) LongestBuildStep { get; private set; }
+
+    /// <summary>Until the first scene frame: the steps its build ran so far and the longest of them.</summary>
+    public void StepsSoFar(int steps, double longestMs, int longestStep)
+    {
+        if (!_sceneShown)
+        {
+            BuildSteps = steps;
+            LongestBuildStep = (longestMs, longestStep);
+        }
+    }
+
     /// <summary>At the end of every frame, with its parts in milliseconds and the main thread's processor time in them.</summary>
     public void FrameEnded(bool loading, bool gaveBack, double runMs, double drawMs, double afterSwapMs, double cpuMs = double.NaN)
     {
@@ -128,7 +144,7 @@ internal sealed class StartFrames
             : string.Empty;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"loading frames {LoadingFrames} (longest own work {LongestLoadingMs:0.0} ms: run {LongestLoadingRunMs:0.0} + draw {LongestLoadingDrawMs:0.0} ms, main-thread CPU {Cpu(LongestLoadingCpuMs)} ms); each loading frame's own work/main-thread CPU ms: {(each.Length > 0 ? each : "none")}; first scene frame on screen {Ms(FirstOnScreenMs)}; give-back frame own work {Ms(GiveBackWorkMs)}, on screen {Ms(GiveBackOnScreenMs)}; longest frame after the scene showed {Ms(LongestAfterShownMs)}{cut}");
+            $"loading frames {LoadingFrames} (longest own work {LongestLoadingMs:0.0} ms: run {LongestLoadingRunMs:0.0} + draw {LongestLoadingDrawMs:0.0} ms, main-thread CPU {Cpu(LongestLoadingCpuMs)} ms); build steps {BuildSteps}, longest {LongestBuildStep.Ms:0.0} ms (step {LongestBuildStep.Step}); each loading frame's own work/main-thread CPU ms: {(each.Length > 0 ? each : "none")}; first scene frame on screen {Ms(FirstOnScreenMs)}; give-back frame own work {Ms(GiveBackWorkMs)}, on screen {Ms(GiveBackOnScreenMs)}; longest frame after the scene showed {Ms(LongestAfterShownMs)}{cut}");
     }
 
     private static string Ms(double ms) => double.IsNaN(ms) ? "none" : string.Create(CultureInfo.InvariantCulture, $"{ms:0.0} ms");

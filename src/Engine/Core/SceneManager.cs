@@ -114,6 +114,15 @@ public sealed class SceneManager
     /// <summary>Frames a stepped build has shown its loading picture so far (counted from its start).</summary>
     public int LoadingFrames { get; private set; }
 
+    /// <summary>The steps the last stepped build ran so far (counted from its start; the part before the first yield is step 1).</summary>
+    public int StepsRun { get; private set; }
+
+    /// <summary>
+    /// The longest single step of the last stepped build, in seconds, and which it was (1 for the part before the first
+    /// yield): a step runs to its end however long it takes, so this is what a loading frame cannot get below.
+    /// </summary>
+    public (double Seconds, int Step) LongestStep { get; private set; }
+
     /// <summary>Draws the picture of a frame of a stepped build: the list, the view and the real seconds since start. The default is a bar that moves.</summary>
     public Action<DrawList, Viewport, double>? LoadingPicture { get; set; }
 
@@ -244,6 +253,8 @@ public sealed class SceneManager
             _stepsOperation = op;
             _stepsFirstObject = first;
             LoadingFrames = 0;
+            StepsRun = 0;
+            LongestStep = default;
 
             // This frame has run the old scene and destroyed it: one step, so the first loading picture is not late.
             RunSteps(0);
@@ -379,6 +390,7 @@ public sealed class SceneManager
         bool hold = Storage.StorageBatch.HoldWrites();
         try
         {
+            long stepStart = start;
             do
             {
                 try
@@ -391,6 +403,16 @@ public sealed class SceneManager
                     failure = ex;
                     more = false;
                 }
+
+                long stepEnd = Stopwatch.GetTimestamp();
+                double took = Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalSeconds;
+                StepsRun++;
+                if (took > LongestStep.Seconds)
+                {
+                    LongestStep = (took, StepsRun);
+                }
+
+                stepStart = stepEnd;
             }
             while (more && Stopwatch.GetElapsedTime(start).TotalSeconds < seconds);
         }

@@ -376,6 +376,10 @@ public sealed class SteppedSceneBuildTests
 
         Assert.False(scenes.IsBuildingInSteps);
         Assert.Equal(loadingFrames, inSteps ? scenes.LoadingFrames : 0);
+
+        // Every part between two pauses is a step the report can name, the part after the last pause too.
+        Assert.Equal(inSteps ? steps + 1 : 0, scenes.StepsRun);
+        Assert.InRange(scenes.LongestStep.Step, inSteps ? 1 : 0, scenes.StepsRun);
         Assert.Empty(host.Errors);
         return journal.Where(e => !e.EndsWith(".Update", StringComparison.Ordinal) && !e.EndsWith(".LateUpdate", StringComparison.Ordinal)).ToList();
     }

@@ -44,14 +44,21 @@ public sealed unsafe partial class MemoryReturnTests
     }
 
     // Even a background collection stops every thread at its start and end, and a frame asking for a large block
-    // waits for all of it: it runs only between scenes, on the calling thread, and is over when the call returns.
+    // waits for all of it: it runs only between scenes, and the C heap's trim waits for its end. Behind a loading
+    // picture the picture stays until it is over; a frame that shows a scene waits for the rest.
     [Fact]
     public void TheCollectorRunsOnlyBetweenScenes_NeverAtTheSettleOrALookInsideTheScene()
     {
         var queued = new List<IThreadPoolWorkItem>();
         int collections = 0;
+        int polls = 0;
+        bool over = false;
         long held = 100L * 1024 * 1024;
-        var memory = new MemoryReturn(_pictures, queued.Add, () => held, () => collections++);
+        var memory = new MemoryReturn(_pictures, queued.Add, () => held, () =>
+        {
+            collections++;
+            return () => over || ++polls > 3;
+        });
         memory.SceneChanged();
 
         // The settle, and looks that find the scene grown far past the margin, trim and never collect.
@@ -68,11 +75,29 @@ public sealed unsafe partial class MemoryReturnTests
         }
 
         Assert.Equal(0, collections);
+        Assert.True(memory.CollectionOver());
 
+        // Behind a loading picture: started once the loading frames look for its end (after the unseen first frame),
+        // and over only when the collector says so; then the trim.
+        polls = int.MinValue;
         memory.BetweenScenes();
+        Assert.Equal(0, collections);
+        Assert.False(memory.CollectionOver());
         Assert.Equal(1, collections);
+        Assert.Empty(queued);
+        over = true;
+        Assert.True(memory.CollectionOver());
         Assert.Single(queued).Execute();
-        Assert.Equal(1, collections);
+        queued.Clear();
+
+        // The frame that shows a scene built at once waits for the rest of it.
+        (over, polls) = (false, 0);
+        memory.BetweenScenes();
+        memory.FinishCollection();
+        Assert.Equal((2, 4), (collections, polls));
+        Assert.True(memory.CollectionOver());
+        Assert.Single(queued).Execute();
+        Assert.Equal(2, collections);
     }
 
     // A long stage: what it passed a while ago goes, under the budget too; what it shows, or hid only a short while, stays.

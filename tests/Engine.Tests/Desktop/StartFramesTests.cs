@@ -22,8 +22,12 @@ public sealed class StartFramesTests
             (false, true, 50, 50, 50, 99),
             (true, false, 500, 500, 0, 16),
         ];
+        int step = 0;
         foreach (var f in run)
         {
+            // The build's steps so far, as the host hands them over before each frame ends: a later build's are not the first scene's.
+            step++;
+            frames.StepsSoFar(step, step * 10.0, step);
             frames.FrameEnded(f.Loading, f.GaveBack, f.Run, f.Draw, f.After);
             frames.FrameStarted(f.Next);
         }
@@ -33,6 +37,7 @@ public sealed class StartFramesTests
         Assert.Equal((21.0, 40.0), (frames.FirstWorkMs, frames.FirstOnScreenMs));
         Assert.Equal((14.0, 33.0), (frames.GiveBackWorkMs, frames.GiveBackOnScreenMs));
         Assert.Contains("loading frames 3 (longest own work 72.0 ms: run 30.0 + draw 40.0 ms", frames.Report());
+        Assert.Contains("build steps 4, longest 40.0 ms (step 4);", frames.Report());
     }
 
     // The frame that stands still two seconds in is the one a player feels, whatever part of the report names it;

@@ -212,6 +212,7 @@ public static class RotDungeonScene
         BuildInterface(texts, lang, rig, game, rules);
         yield return null;
         BuildRoute(texts, lang, rig, game, rules, data, rand, dev);
+        yield return null;
         LayOutDuelHud(rig);
         yield return null;
         RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
@@ -228,7 +229,11 @@ public static class RotDungeonScene
             popUps.held = () => UiGeometry.IsShown(firstRoute) || UiGeometry.IsShown(wheel);
         }
         yield return null;
-        RunRelicsKit.Build(lang, rig, game, relics, kanteijyo, shop, rand);
+        foreach (object? step in RunRelicsKit.BuildSteps(lang, rig, game, relics, kanteijyo, shop, rand))
+        {
+            yield return step;
+        }
+
         yield return null;
         RunOptionsKit.Build(lang, rig, services, extraOption);
         yield return null;
@@ -249,7 +254,11 @@ public static class RotDungeonScene
         }
 
         yield return null;
-        RunMenuKit.Build(lang, rig, game);
+        foreach (object? step in RunMenuKit.BuildSteps(lang, rig, game))
+        {
+            yield return step;
+        }
+
         MakeRoomForTalks(game, services);
         yield return null;
         foreach (object? step in RunTutorialKit.BuildSteps(lang, game, rules, saver, intro, services, relics))

@@ -36,7 +36,8 @@ public static class RunMenuKit
     private static readonly Color PanelColor = new(0.1f, 0.09f, 0.12f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    public static void Build(string lang, DuelRig rig, DungeonGameManager game)
+    /// <summary>The build, pausing between its screens (the run's scene is built in steps).</summary>
+    public static IEnumerable<object?> BuildSteps(string lang, DuelRig rig, DungeonGameManager game)
     {
         ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(game);
@@ -56,7 +57,9 @@ public static class RunMenuKit
             BuildDebugger(rig, game);
         }
 
+        yield return null;
         BottomUIManager menu = RunBagKit.Build(lang, rig, game);
+        yield return null;
         if (Objects.Find("CampManager", true)?.GetComponent<CampManager>() is CampManager camp)
         {
             CraftManager smith = BuildSmith(T, lang, rig, camp, menu);

@@ -39,7 +39,8 @@ public static class RunRelicsKit
     private static readonly string[] FrameSprites = Numbered("Relic/Frame");
     private static readonly string[] OfferSprites = Numbered("Relic/Offer");
 
-    public static void Build(string lang, DuelRig rig, DungeonGameManager game, RelicManager relics, KanteijyoManager office, ShopManager shop, RandomValueGenerator rand)
+    /// <summary>The build, pausing between its screens (the run's scene is built in steps).</summary>
+    public static IEnumerable<object?> BuildSteps(string lang, DuelRig rig, DungeonGameManager game, RelicManager relics, KanteijyoManager office, ShopManager shop, RandomValueGenerator rand)
     {
         ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(game);
@@ -74,6 +75,7 @@ public static class RunRelicsKit
         BuildIcons(relics, skills);
         OmamoriListUI list = BuildList(T, relics, office, relicTexts);
         relics.omamoriListUI = list;
+        yield return null;
         BuildOffer(T, relics);
 
         OfficeValues values = OfficeValues.Read(OfficeValues.Shipped());
@@ -90,6 +92,7 @@ public static class RunRelicsKit
         }
 
         BuildOffice(T, office);
+        yield return null;
 
         var priceObj = new SceneObject("PriceInfo");
         PriceInfo prices = priceObj.AddComponent<PriceInfo>();
@@ -121,6 +124,7 @@ public static class RunRelicsKit
         }
 
         BuildShop(T, shop);
+        yield return null;
 
         CampManager camp = BuildCamp(T, shop, prices);
         shop.campManager = camp;

@@ -121,6 +121,7 @@ public static class TutorialLevel
 
         // Space is the jump the lessons ask for: it must not read their instruction away.
         window.GetComponent<KeyShortcut>()!.Keys.Remove(Key.Space);
+        yield return null;
 
         EnemyKind kind = EnemyKinds.Load().Ordered("tutorial")[0];
         string prefix = stageTexts.Text("rankPrefix", lang);

@@ -96,6 +96,7 @@ public static class OpeningLevel
         SceneTexts stageTexts = SceneTexts.Load(GrassLevel.Name);
         string lang = RunnerPrefs.Language;
         GrassLevelLayout layout = GrassLevelLayout.Load();
+        yield return null;
 
         var cameraObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         Camera camera = cameraObj.AddComponent<Camera>();
@@ -105,6 +106,7 @@ public static class OpeningLevel
         cameraObj.AddComponent<CameraBrain>().BlendTime = 0.5f;
 
         Backdrop(StreetLeft, StreetRight, street: true);
+        yield return null;
         Backdrop(SquareLeft, SquareRight, street: false);
         yield return null;
 

@@ -136,7 +136,9 @@ public static class EndingTownScene
         blackGroup.Alpha = 0f;
         blackGroup.BlocksPointer = false;
 
+        yield return null;
         AnimDialogueManager talk = DialogueKit.AddStoryWindow([EndingPortrait], out _);
+        yield return null;
 
         Canvas rewardCanvas = UiKit.ScreenCanvas("RewardCanvas", DialogueKit.SortOrder + 1);
         var directorObj = new SceneObject("EndingManager");

@@ -313,6 +313,8 @@ public static class IntroScene
             number.iniPos = rt.LocalPosition;
         }
 
+        yield return null;
+
         // The gauge on a canvas of its own, just above the duel's controls, so the special-move talk
         // can lift it over the dimming layer and show what it names while the controls stay hidden.
         Canvas gaugeCanvas = UiKit.ScreenCanvas("SpGaugeCanvas", 11);

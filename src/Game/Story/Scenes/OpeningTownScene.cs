@@ -190,6 +190,7 @@ public static class OpeningTownScene
             chiefPortrait ??= name == "SontyouIcon" ? p : null;
         }
 
+        yield return null;
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);
 
         yield return null;

@@ -25,11 +25,13 @@ public static class TownProgressKit
 
     public sealed record Wiring(Canvas StreetUi, string Ui);
 
-    public static TownMissionManager Add(Wiring w)
+    /// <summary>The screens in the town's build steps, pausing between them.</summary>
+    public static IEnumerable<object?> AddSteps(Wiring w)
     {
         ArgumentNullException.ThrowIfNull(w);
         Canvas overlay = UiKit.ScreenCanvas("TownProgressCanvas", SortOrder);
         TownMissionManager missions = MissionsKit.Add(w.StreetUi.Object, overlay.Object, w.Ui);
+        yield return null;
 
         // The amulet award is built with the gear screens, before this.
         if (Objects.FindOfType<TownRewardManager>(includeInactive: true)?.rewardCanvas is { } award)
@@ -43,6 +45,7 @@ public static class TownProgressKit
 
         JissekiManager jisseki = missions.Object.AddComponent<JissekiManager>();
         (TownLibraryManager library, _, SyoujyouManager certificate) = LibraryKit.Add(w.StreetUi.Object, overlay.Object, jisseki, w.Ui);
+        yield return null;
         if (Objects.FindOfType<TownFacilityManager>(includeInactive: true) is { } facilities)
         {
             facilities.upgradeOmamoriMission = missions.UpgradeOmamoriMission;
@@ -60,6 +63,7 @@ public static class TownProgressKit
             director.syoujyouBoard = certificate.Open;
         }
 
+        yield return null;
         KisekaeDressUp dress = DressKit.Add(w.StreetUi, w.Ui);
         if (Objects.FindOfType<TownInteractionManager>(includeInactive: true) is { } router && dress.kisekaeList is KisekaeManager outfits)
         {
@@ -77,6 +81,5 @@ public static class TownProgressKit
             router.libraryGift = gift;
         }
 
-        return missions;
     }
 }

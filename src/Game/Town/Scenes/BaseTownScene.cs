@@ -159,9 +159,12 @@ public static class BaseTownScene
             color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 1f));
         LockPlate.Add(amulet);
 
+        yield return null;
+
         Canvas facilityCanvas = UiKit.ScreenCanvas("FacilityCanvas", 40);
         facilityCanvas.Enabled = false;
         FacilityScreen screen = BuildFacilityScreen(facilityCanvas.Object, T);
+        yield return null;
 
         Canvas resourceCanvas = UiKit.ScreenCanvas("ResourceCanvas", 60);
         resourceCanvas.Enabled = false;
@@ -237,7 +240,9 @@ public static class BaseTownScene
         yield return null;
 
         Ambience.AmbienceKit.Add(ambience, router, player);
+        yield return null;
         IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, walker, otomo.myAnim!);
+        yield return null;
         FinalEndingKit.Add(player, router, transitioner);
         yield return null;
 
@@ -271,6 +276,7 @@ public static class BaseTownScene
         stages.rectTransitioner = transitioner;
         stages.baseCanvas = playerUi;
         router.townStageSelect = stages;
+        yield return null;
 
         stageCanvas.Enabled = false;
         BuildSuspend(playerUi.Object, saver, T);
@@ -281,8 +287,10 @@ public static class BaseTownScene
             BuildQaPanel(playerUi.Object, T);
         }
 
+        yield return null;
         BuildEventVisitors(layout.Events, events, texts, player, router);
         router.townEventManager = events;
+        yield return null;
         TownGamesKit.Add(router, transitioner, [playerUi]);
         yield return null;
 
@@ -326,12 +334,17 @@ public static class BaseTownScene
         TownGearKit.Build(new TownGearKit.Wiring(router, equipment, gearPictures, caution, director, playerUi, transitioner));
         yield return null;
         Smith.SmithKit.Add(router, facilities);
+        yield return null;
         Shops.ShopsKit.Add(router, facilities);
         yield return null;
 
         // After the gear screens: the merchant hands his amulet to their award.
         Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
-        Missions.TownProgressKit.Add(new Missions.TownProgressKit.Wiring(playerUi, ui));
+        yield return null;
+        foreach (object? step in Missions.TownProgressKit.AddSteps(new Missions.TownProgressKit.Wiring(playerUi, ui)))
+        {
+            yield return step;
+        }
 
         // The dress-up frames the companion close: a street bubble would stand over its screen.
         if (Objects.Find("KisekaeCanvas")?.GetComponent<Canvas>() is { } dress)
