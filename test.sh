@@ -101,8 +101,8 @@ timer=()
 # test host among the group's processes (marked by its folder in their environment) has its high-water mark read
 # each second.
 watch_peak() {
-  local dir="$1" pid="$2" peak=0 kb
-  while kill -0 "$pid" 2>/dev/null; do
+  local dir="$1" peak=0 kb
+  while :; do
     kb="$( (grep -lzx "VELMORITE_TEST_GROUP=$dir" /proc/[0-9]*/environ 2>/dev/null || true) | sed 's|/environ$|/cmdline|' |
       (xargs -r grep -la testhost 2>/dev/null || true) | sed 's|/cmdline$|/status|' |
       xargs -r awk '/^VmHWM:/ { if ($2 > m) m = $2 } END { print m + 0 }' 2>/dev/null || true)"
@@ -123,16 +123,16 @@ run_group() {
   fi
   local cmd=(dotnet test "$project" --no-build "${args[@]}")
   [[ -n "$filter" ]] && cmd+=(--filter "$filter")
-  local start=$SECONDS rc=0 pid watcher
+  local start=$SECONDS rc=0 watcher
+  watch_peak "$dir" &
+  watcher=$!
   # Each process has its own temporary and cache folders (the sound cache among them). The C heap gives each thread
   # that allocates (the picture and sound workers among them) an arena of its own, which keeps what it freed for
-  # that thread: two arenas for a test process, which runs its tests one after the other anyway.
+  # that thread: two arenas for a test process, which runs its tests one after the other anyway. The tests run in
+  # the group's foreground: a command the script starts in the background ignores SIGINT, and so would the game
+  # a test starts to see how it answers one.
   TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 \
-    ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 &
-  pid=$!
-  watch_peak "$dir" "$pid" &
-  watcher=$!
-  wait "$pid" || rc=$?
+    ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 || rc=$?
   kill "$watcher" 2>/dev/null || true
   wait "$watcher" 2>/dev/null || true
   echo "$rc $(( SECONDS - start ))" >"$dir/done"
