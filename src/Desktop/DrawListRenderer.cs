@@ -359,7 +359,6 @@ internal sealed class DrawListRenderer : IDisposable
     public (int Glyphs, long Bytes) TextAtlas() => _text.Atlas();
 
     /// <summary>The slowest command of the last frame drawn: what it drew, and its time in seconds.</summary>
-
     public (string What, double Seconds) SlowestCommand()
     {
         if (_slowestTicks < 0)

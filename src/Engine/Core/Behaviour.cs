@@ -97,7 +97,10 @@ public abstract class Behaviour
     /// loads, asked for where it is used. A scene that registers none logs it once and ends the asking call.
     /// </summary>
     protected T Service<T>()
-        where T : class => Runtime.Services.Get<T>($"{GetType().Name} on '{(_object == null ? "(none)" : PathOf(_object))}'");
+        where T : class => Runtime.Services.Get<T>(this);
+
+    /// <summary>The behaviour's type and its object's path in the scene, as its log lines name it.</summary>
+    internal string Describe() => $"{GetType().Name} on '{(_object == null ? "(none)" : PathOf(_object))}'";
 
     /// <summary>
     /// Starts a routine now: it runs to its first yield at once, then resumes in the routine slot.

@@ -57,15 +57,19 @@ public sealed class SceneServices
     public T Get<T>(string asker)
         where T : class
     {
-        if (TryGet(out T? service))
-        {
-            return service;
-        }
+        return TryGet(out T? service) ? service : throw Missing<T>(asker);
+    }
 
+    /// <summary>As <see cref="Get{T}(string)"/>, the asker's name made only when the service is missing.</summary>
+    internal T Get<T>(Behaviour asker)
+        where T : class => TryGet(out T? service) ? service : throw Missing<T>(asker.Describe());
+
+    private static MissingServiceException Missing<T>(string asker)
+    {
         string scene = EngineRuntime.HasCurrent ? EngineRuntime.Current.Scenes.ActiveName : "";
         string message = $"{MissingMark}: {asker} asked for the scene's {typeof(T).Name}, which '{scene}' does not register";
         Log.ErrorOnce($"{MissingMark}:{scene}:{typeof(T).FullName}", message);
-        throw new MissingServiceException(message);
+        return new MissingServiceException(message);
     }
 
     /// <summary>True when a <typeparamref name="T"/> is registered.</summary>

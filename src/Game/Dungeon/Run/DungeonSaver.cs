@@ -38,8 +38,6 @@ public class DungeonSaver : Behaviour, IBerrySaver
     [Required] public CookingEffectManager? cookingEffectManager;
     [Required] public ExtraOptionManager? extraOptionManager;
 
-    /// <summary>Told as the scene wakes whether this visit is the guided run, before anything asks.</summary>
-
     // The scene's shared parts, found when first used: another part may call in before this one wakes.
     private DungeonGameManager? _run;
     private AfterDungeonManager? _rules;
