@@ -118,7 +118,7 @@ public class NewPlayerClimbTests
     // The parrying player's seed and the gear it wore as its run from B90F started, from the measured
     // climb (its trace's gear column).
     private const int FinalSeed = 1;
-    private const string GearAt90 = "sword 1+12 shield 8+0 amulets 7:1,2:1,17:1,3:3 robot 4 smith 3";
+    private const string GearAt90 = "sword 1+10 shield 1+10 amulets 7:1,2:1,23:2,10:1 robot 4 smith 3";
 
     /// <summary>Writes a gear line ("sword id+level shield id+level amulets id:level,... robot n smith n") into the slot, town copies included.</summary>
     private static void WearAt90(string file)
