@@ -33,16 +33,20 @@ def main():
     info = {int(r["id"]): r for r in rows("EnemyInfo.csv")}
     swords = [int(r["attack"]) for r in rows("Swords.csv")]
     shields = [int(r["defense"]) for r in rows("Shields.csv")]
-    kinds = {}
-    with open(TABLES / "Dungeons/Default.csv", encoding="utf-8") as f:
-        for c in csv.reader(f):
-            if c and c[0].startswith("block"):
-                weights = [int(x) for x in c[3:13]]
-                kinds[int(c[0][5:])] = [i for i, w in enumerate(weights) for _ in range(w)]
+    # The main mine draws its enemy kinds from EnemyByBlock.csv (template indices, each an equal share;
+    # a block past the last row draws index 0); EnemyOrder.csv turns an index into the info table's id.
+    own_id = {int(r["index"]): int(r["ownId"]) for r in rows("EnemyOrder.csv")}
+    by_block = [(int(r["fromBlock"]), int(r["toBlock"]), [int(x) for x in r["indices"].split()])
+                for r in rows("EnemyByBlock.csv")]
+
+    def kinds(block):
+        for a, b, indices in by_block:
+            if a <= block <= b:
+                return indices
+        return [0]
 
     def adj(block, col):
-        ids = [i + 1 for i in kinds.get(block, [])] or [1]
-        return statistics.mean(float(info[i][col]) for i in ids if i in info)
+        return statistics.mean(float(info[own_id[i]][col]) for i in kinds(block))
 
     tab_best = [(max(swords[p] for p in range(a, b + 1)), max(shields[p] for p in range(a, b + 1))) for a, b in TABS]
 
@@ -53,7 +57,7 @@ def main():
 
     out = ["# The main mine's balance", "",
            "Written by `scripts/balance.py` from the shipped tables (EnemyLevelInRoot.csv, EnemyLevels.csv, "
-           "EnemyBerries.csv, EnemyInfo.csv, Dungeons/Default.csv, Swords.csv, Shields.csv); run it again after "
+           "EnemyBerries.csv, EnemyInfo.csv, EnemyByBlock.csv, EnemyOrder.csv, Swords.csv, Shields.csv); run it again after "
            "changing one. Do not edit by hand.", "",
            "Per floor block: the enemy levels drawn there, the middle level's health and attack as the main mine "
            "sets them (health x0.8, attack x1.2, times the mean health and attack adjustment of the block's enemy "
