@@ -3,6 +3,7 @@ using Velmorite.Desktop;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tests.Rendering;
 using static Velmorite.Desktop.DrawListRenderer;
 
 namespace Velmorite.Engine.Tests.Desktop;
@@ -12,9 +13,11 @@ namespace Velmorite.Engine.Tests.Desktop;
 /// share pages; a larger whole picture has a texture of its own, so a scene that scrolls nothing never holds a
 /// tile page (and the spares made for one) for a single panel.
 /// </summary>
-public sealed class DeviceHomeTests
+public sealed class DeviceHomeTests : IDisposable
 {
     private readonly PictureCache _pictures = new() { Source = new Stripes() };
+
+    public void Dispose() => TestPictures.LetGoOfAll(_pictures);
 
     // 100 pixels a unit, the view 1080 x 1920.
     [Theory]

@@ -23,7 +23,11 @@ public sealed class PictureBudgetTests : IDisposable
         _pictures.Source = _source;
     }
 
-    public void Dispose() => _source.Gate.Set();
+    public void Dispose()
+    {
+        _source.Gate.Set();
+        TestPictures.LetGoOfAll(_pictures);
+    }
 
     // Each runtime owns its cache: what one draws, keeps and lets go (its frames, its budget) leaves the other's alone.
     [Fact]
