@@ -7,7 +7,7 @@
 # To use the machine, the tests run as groups (one subsystem each) in separate processes at once,
 # VELMORITE_TEST_JOBS at a time (default: what the cores and the free memory allow at about 2 GB a
 # process). A catch-all group takes every game test no other group names. Each group prints its
-# summary, wall time and peak memory; the run fails when any group fails. VELMORITE_TEST_LOGS=folder
+# summary, wall time, CPU time and peak memory; the run fails when any group fails. VELMORITE_TEST_LOGS=folder
 # keeps each group's whole output there.
 set -euo pipefail
 root="$(cd "$(dirname "$0")" && pwd)"
@@ -93,8 +93,9 @@ if [[ -z "$jobs" ]]; then
   (( jobs < 1 )) && jobs=1
 fi
 
+# `time` also gives each group's CPU seconds (its processes' and the test host's, which they wait for).
 timer=()
-[[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f %M -o)
+[[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f "%M %U %S" -o)
 
 # The peak memory of a group is its test host's. `time` sees only the processes its child waits for, which the
 # test host is not always (then it shows the `dotnet test` launcher alone), and a window test's game too; so the
@@ -128,10 +129,12 @@ run_group() {
   watcher=$!
   # Each process has its own temporary and cache folders (the sound cache among them). The C heap gives each thread
   # that allocates (the picture and sound workers among them) an arena of its own, which keeps what it freed for
-  # that thread: two arenas for a test process, which runs its tests one after the other anyway. The tests run in
-  # the group's foreground: a command the script starts in the background ignores SIGINT, and so would the game
-  # a test starts to see how it answers one.
-  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 \
+  # that thread: two arenas for a test process, which runs its tests one after the other anyway. A test process
+  # meets most of its code for a few calls only, so the runtime's profiling of hot code before optimising it costs
+  # it more than the tuned code gives back (about a fifth of a group's CPU time). The tests run in the group's
+  # foreground: a command the script starts in the background ignores SIGINT, and so would the game a test starts
+  # to see how it answers one.
+  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 DOTNET_TieredPGO=0 \
     ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 || rc=$?
   kill "$watcher" 2>/dev/null || true
   wait "$watcher" 2>/dev/null || true
@@ -158,18 +161,24 @@ wait || true
 
 failed=0
 summary=()
+cpu_total=0
 for g in "${groups[@]}"; do
   name="${g%%|*}"
   dir="$work/$name"
   read -r rc seconds <"$dir/done" || { rc=1; seconds=0; }
   peak="?"
+  cpu="?"
   kb=0
-  if [[ -s "$dir/hwm" ]]; then
-    kb="$(cat "$dir/hwm")"
-  elif [[ -s "$dir/peak" ]]; then
-    # No test host seen (a group that ended before the first look): what `time` saw.
-    kb="$(tail -n 1 "$dir/peak")"
+  if [[ -s "$dir/peak" ]]; then
+    read -r kb user sys < <(tail -n 1 "$dir/peak") || true
+    if [[ "${user:-}" =~ ^[0-9.]+$ && "${sys:-}" =~ ^[0-9.]+$ ]]; then
+      cpu="$(awk -v u="$user" -v s="$sys" 'BEGIN { printf "%.0fs", u + s }')"
+      cpu_total=$(( cpu_total + ${cpu%s} ))
+    fi
+    [[ "$kb" =~ ^[0-9]+$ ]] || kb=0
   fi
+  # What `time` saw stands only for a group that ended before the first look for its test host.
+  [[ -s "$dir/hwm" ]] && kb="$(cat "$dir/hwm")"
   (( kb > 0 )) && peak="$(( kb / 1024 )) MB"
   line="$(grep -E '^(Passed|Failed)!' "$dir/log" | tail -n 1 || true)"
   if [[ -z "$line" ]] && grep -q '^Total tests:' "$dir/log"; then
@@ -186,12 +195,12 @@ for g in "${groups[@]}"; do
     cat "$dir/log"
     [[ -n "$line" ]] || line="exit $rc, no summary (see its log above)"
   fi
-  summary+=("$(printf '%-20s %5ss  peak %-8s %s' "$name" "$seconds" "$peak" "${line# }")")
+  summary+=("$(printf '%-20s %5ss  cpu %6s  peak %-8s %s' "$name" "$seconds" "$cpu" "$peak" "${line# }")")
 done
 
 echo
 printf '%s\n' "${summary[@]}"
-echo "all groups: $(( SECONDS - began ))s"
+echo "all groups: $(( SECONDS - began ))s, cpu ${cpu_total}s"
 if [[ $failed -ne 0 ]]; then
   echo "some test groups failed"
   exit 1
