@@ -32,30 +32,22 @@ under() {
 }
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
-# The mine's climb plays whole campaigns, one test after the other in its process: its slowest players get
-# processes of their own (by the player in the test's name; a new player joins the rest).
-climb_weak="DisplayName~skill: Weak"
-climb_guarding="DisplayName~skill: GuardOnly|DisplayName~skill: Parrying"
-
 # name | project | filter, the slow ones first so they start at once. A group is a namespace, less the
 # namespaces under it that have groups of their own; split a group whose process passes 2 GB or that keeps
 # the others waiting by moving its slow tests into a namespace of their own and giving it a line here.
 groups=(
+  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
   "dungeon|$game|$(under Dungeon)&$(negate "$(under Dungeon.Runs Dungeon.Ends Dungeon.Climb)")"
   "town|$game|$(under Town)&$(negate "$(under Town.Visits Town.Games)")"
-  "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
-  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
-  "dungeon-runs|$game|$(under Dungeon.Runs)"
-  "town-visits|$game|$(under Town.Visits)"
-  "dungeon-ends|$game|$(under Dungeon.Ends)"
-  "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
-  "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
   "frame|$game|$(under Frame)"
+  "dungeon-runs|$game|$(under Dungeon.Runs)"
   "engine|$engine|"
-  "runner-hub|$game|$(under RunnerHub)"
-  "town-games|$game|$(under Town.Games)"
-  "runner-field|$game|$(under Runner.Field)"
+  "town-visits|$game|$(under Town.Visits)"
   "story|$game|$(under Story)"
+  "runner-hub|$game|$(under RunnerHub)"
+  "dungeon-ends|$game|$(under Dungeon.Ends)"
+  "runner-field|$game|$(under Runner.Field)"
+  "town-games|$game|$(under Town.Games)"
   "duel-gear-games|$game|$(under Duel Gear MiniGames Synth Dev)"
 )
 
@@ -81,7 +73,11 @@ if [[ $built -eq 0 ]]; then
   dotnet build "$root/Velmorite.sln" -v q -nologo "${build_args[@]}"
 fi
 
-work="$(mktemp -d "${TMPDIR:-/tmp}/velmorite-tests.XXXXXX")"
+# The tests' folders are in memory where the system has a file system there: a test saves as the game does, each
+# file flushed to its disk, and on a disk those flushes are a good part of a flow's time.
+scratch="${TMPDIR:-/tmp}"
+[[ -d /dev/shm && -w /dev/shm ]] && scratch=/dev/shm
+work="$(mktemp -d "$scratch/velmorite-tests.XXXXXX")"
 trap 'rm -rf "$work"' EXIT
 
 jobs="${VELMORITE_TEST_JOBS:-}"
@@ -91,6 +87,24 @@ if [[ -z "$jobs" ]]; then
   cores="$(nproc 2>/dev/null || echo 1)"
   (( jobs > cores )) && jobs=$cores
   (( jobs < 1 )) && jobs=1
+fi
+
+# The mine's climb plays whole campaigns, one test after the other in its process, and the first campaign in a
+# process also pays for the process's warm-up (the game's code compiled, its pictures read), about a third of a
+# campaign. With few processes at once its players share one process, which goes first; with more, its slowest
+# players get processes of their own and play side by side (by the player in the test's name; a new player joins
+# the rest).
+climb_weak="DisplayName~skill: Weak"
+climb_guarding="DisplayName~skill: GuardOnly|DisplayName~skill: Parrying"
+if (( jobs >= 4 )); then
+  groups=(
+    "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
+    "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
+    "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
+    "${groups[@]}"
+  )
+else
+  groups=("mine-climb|$game|$(under Dungeon.Climb)" "${groups[@]}")
 fi
 
 # `time` also gives each group's CPU seconds (its processes' and the test host's, which they wait for).
@@ -129,12 +143,14 @@ run_group() {
   watcher=$!
   # Each process has its own temporary and cache folders (the sound cache among them). The C heap gives each thread
   # that allocates (the picture and sound workers among them) an arena of its own, which keeps what it freed for
-  # that thread: two arenas for a test process, which runs its tests one after the other anyway. A test process
-  # meets most of its code for a few calls only, so the runtime's profiling of hot code before optimising it costs
-  # it more than the tuned code gives back (about a fifth of a group's CPU time). The tests run in the group's
-  # foreground: a command the script starts in the background ignores SIGINT, and so would the game a test starts
-  # to see how it answers one.
-  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 DOTNET_TieredPGO=0 \
+  # that thread: two arenas for a test process, which runs its tests one after the other anyway. Its threshold for
+  # giving a large block a mapping of its own is fixed, so a picture's pixels go back to the system once freed (it
+  # would otherwise rise to the largest block freed so far, and every later picture of that size stay in the heap
+  # after its test). A test process meets most of its code for a few calls only, so the runtime's profiling of hot
+  # code before optimising it costs more than the tuned code gives back (about a fifth of a group's CPU time). The
+  # tests run in the group's foreground: a command the script starts in the background ignores SIGINT, and so would
+  # the game a test starts to see how it answers one.
+  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 MALLOC_MMAP_THRESHOLD_=262144 DOTNET_TieredPGO=0 \
     ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 || rc=$?
   kill "$watcher" 2>/dev/null || true
   wait "$watcher" 2>/dev/null || true
