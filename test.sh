@@ -7,7 +7,7 @@
 # To use the machine, the tests run as groups (one subsystem each) in separate processes at once,
 # VELMORITE_TEST_JOBS at a time (default: what the cores and the free memory allow at about 2 GB a
 # process). A catch-all group takes every game test no other group names. Each group prints its
-# summary, wall time and peak memory; the run fails when any group fails. VELMORITE_TEST_LOGS=folder
+# summary, wall time, CPU time and peak memory; the run fails when any group fails. VELMORITE_TEST_LOGS=folder
 # keeps each group's whole output there.
 set -euo pipefail
 root="$(cd "$(dirname "$0")" && pwd)"
@@ -32,30 +32,22 @@ under() {
 }
 negate() { sed 's/~/!~/g; s/|/\&/g' <<<"$1"; }
 
-# The mine's climb plays whole campaigns, one test after the other in its process: its slowest players get
-# processes of their own (by the player in the test's name; a new player joins the rest).
-climb_weak="DisplayName~skill: Weak"
-climb_guarding="DisplayName~skill: GuardOnly|DisplayName~skill: Parrying"
-
 # name | project | filter, the slow ones first so they start at once. A group is a namespace, less the
 # namespaces under it that have groups of their own; split a group whose process passes 2 GB or that keeps
 # the others waiting by moving its slow tests into a namespace of their own and giving it a line here.
 groups=(
+  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
   "dungeon|$game|$(under Dungeon)&$(negate "$(under Dungeon.Runs Dungeon.Ends Dungeon.Climb)")"
   "town|$game|$(under Town)&$(negate "$(under Town.Visits Town.Games)")"
-  "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
-  "runner-stage|$game|$(under Runner)&$(negate "$(under Runner.Field)")"
-  "dungeon-runs|$game|$(under Dungeon.Runs)"
-  "town-visits|$game|$(under Town.Visits)"
-  "dungeon-ends|$game|$(under Dungeon.Ends)"
-  "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
-  "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
   "frame|$game|$(under Frame)"
+  "dungeon-runs|$game|$(under Dungeon.Runs)"
   "engine|$engine|"
-  "runner-hub|$game|$(under RunnerHub)"
-  "town-games|$game|$(under Town.Games)"
-  "runner-field|$game|$(under Runner.Field)"
+  "town-visits|$game|$(under Town.Visits)"
   "story|$game|$(under Story)"
+  "runner-hub|$game|$(under RunnerHub)"
+  "dungeon-ends|$game|$(under Dungeon.Ends)"
+  "runner-field|$game|$(under Runner.Field)"
+  "town-games|$game|$(under Town.Games)"
   "duel-gear-games|$game|$(under Duel Gear MiniGames Synth Dev)"
 )
 
@@ -81,7 +73,11 @@ if [[ $built -eq 0 ]]; then
   dotnet build "$root/Velmorite.sln" -v q -nologo "${build_args[@]}"
 fi
 
-work="$(mktemp -d "${TMPDIR:-/tmp}/velmorite-tests.XXXXXX")"
+# The tests' folders are in memory where the system has a file system there: a test saves as the game does, each
+# file flushed to its disk, and on a disk those flushes are a good part of a flow's time.
+scratch="${TMPDIR:-/tmp}"
+[[ -d /dev/shm && -w /dev/shm ]] && scratch=/dev/shm
+work="$(mktemp -d "$scratch/velmorite-tests.XXXXXX")"
 trap 'rm -rf "$work"' EXIT
 
 jobs="${VELMORITE_TEST_JOBS:-}"
@@ -93,8 +89,27 @@ if [[ -z "$jobs" ]]; then
   (( jobs < 1 )) && jobs=1
 fi
 
+# The mine's climb plays whole campaigns, one test after the other in its process, and the first campaign in a
+# process also pays for the process's warm-up (the game's code compiled, its pictures read), about a third of a
+# campaign. With few processes at once its players share one process, which goes first; with more, its slowest
+# players get processes of their own and play side by side (by the player in the test's name; a new player joins
+# the rest).
+climb_weak="DisplayName~skill: Weak"
+climb_guarding="DisplayName~skill: GuardOnly|DisplayName~skill: Parrying"
+if (( jobs >= 4 )); then
+  groups=(
+    "mine-climb-guarding|$game|$(under Dungeon.Climb)&($climb_guarding)"
+    "mine-climb-weak|$game|$(under Dungeon.Climb)&$climb_weak"
+    "mine-climb|$game|$(under Dungeon.Climb)&$(negate "$climb_weak|$climb_guarding")"
+    "${groups[@]}"
+  )
+else
+  groups=("mine-climb|$game|$(under Dungeon.Climb)" "${groups[@]}")
+fi
+
+# `time` also gives each group's CPU seconds (its processes' and the test host's, which they wait for).
 timer=()
-[[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f %M -o)
+[[ -x /usr/bin/time ]] && timer=(/usr/bin/time -q -f "%M %U %S" -o)
 
 # The peak memory of a group is its test host's. `time` sees only the processes its child waits for, which the
 # test host is not always (then it shows the `dotnet test` launcher alone), and a window test's game too; so the
@@ -128,10 +143,14 @@ run_group() {
   watcher=$!
   # Each process has its own temporary and cache folders (the sound cache among them). The C heap gives each thread
   # that allocates (the picture and sound workers among them) an arena of its own, which keeps what it freed for
-  # that thread: two arenas for a test process, which runs its tests one after the other anyway. The tests run in
-  # the group's foreground: a command the script starts in the background ignores SIGINT, and so would the game
-  # a test starts to see how it answers one.
-  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 \
+  # that thread: two arenas for a test process, which runs its tests one after the other anyway. Its threshold for
+  # giving a large block a mapping of its own is fixed, so a picture's pixels go back to the system once freed (it
+  # would otherwise rise to the largest block freed so far, and every later picture of that size stay in the heap
+  # after its test). A test process meets most of its code for a few calls only, so the runtime's profiling of hot
+  # code before optimising it costs more than the tuned code gives back (about a fifth of a group's CPU time). The
+  # tests run in the group's foreground: a command the script starts in the background ignores SIGINT, and so would
+  # the game a test starts to see how it answers one.
+  TMPDIR="$dir/tmp" XDG_CACHE_HOME="$dir/cache" VELMORITE_TEST_GROUP="$dir" MALLOC_ARENA_MAX=2 MALLOC_MMAP_THRESHOLD_=262144 DOTNET_TieredPGO=0 \
     ${timer[@]+"${timer[@]}" "$dir/peak"} "${cmd[@]}" >"$dir/log" 2>&1 || rc=$?
   kill "$watcher" 2>/dev/null || true
   wait "$watcher" 2>/dev/null || true
@@ -158,18 +177,24 @@ wait || true
 
 failed=0
 summary=()
+cpu_total=0
 for g in "${groups[@]}"; do
   name="${g%%|*}"
   dir="$work/$name"
   read -r rc seconds <"$dir/done" || { rc=1; seconds=0; }
   peak="?"
+  cpu="?"
   kb=0
-  if [[ -s "$dir/hwm" ]]; then
-    kb="$(cat "$dir/hwm")"
-  elif [[ -s "$dir/peak" ]]; then
-    # No test host seen (a group that ended before the first look): what `time` saw.
-    kb="$(tail -n 1 "$dir/peak")"
+  if [[ -s "$dir/peak" ]]; then
+    read -r kb user sys < <(tail -n 1 "$dir/peak") || true
+    if [[ "${user:-}" =~ ^[0-9.]+$ && "${sys:-}" =~ ^[0-9.]+$ ]]; then
+      cpu="$(awk -v u="$user" -v s="$sys" 'BEGIN { printf "%.0fs", u + s }')"
+      cpu_total=$(( cpu_total + ${cpu%s} ))
+    fi
+    [[ "$kb" =~ ^[0-9]+$ ]] || kb=0
   fi
+  # What `time` saw stands only for a group that ended before the first look for its test host.
+  [[ -s "$dir/hwm" ]] && kb="$(cat "$dir/hwm")"
   (( kb > 0 )) && peak="$(( kb / 1024 )) MB"
   line="$(grep -E '^(Passed|Failed)!' "$dir/log" | tail -n 1 || true)"
   if [[ -z "$line" ]] && grep -q '^Total tests:' "$dir/log"; then
@@ -186,12 +211,12 @@ for g in "${groups[@]}"; do
     cat "$dir/log"
     [[ -n "$line" ]] || line="exit $rc, no summary (see its log above)"
   fi
-  summary+=("$(printf '%-20s %5ss  peak %-8s %s' "$name" "$seconds" "$peak" "${line# }")")
+  summary+=("$(printf '%-20s %5ss  cpu %6s  peak %-8s %s' "$name" "$seconds" "$cpu" "$peak" "${line# }")")
 done
 
 echo
 printf '%s\n' "${summary[@]}"
-echo "all groups: $(( SECONDS - began ))s"
+echo "all groups: $(( SECONDS - began ))s, cpu ${cpu_total}s"
 if [[ $failed -ne 0 ]]; then
   echo "some test groups failed"
   exit 1

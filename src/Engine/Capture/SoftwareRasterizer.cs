@@ -10,9 +10,21 @@ namespace Velmorite.Engine.Capture;
 /// </summary>
 public static class SoftwareRasterizer
 {
-    public static byte[] Rasterize(DrawList list, int width, int height)
+    public static byte[] Rasterize(DrawList list, int width, int height) => Rasterize(list, width, height, new byte[width * height * 4]);
+
+    /// <summary>
+    /// Paints into <paramref name="pixels"/> (exactly width x height RGBA pixels), every pixel of it, and returns it: a
+    /// caller that looks at frame after frame reuses one buffer rather than leaving a screen-sized array for the
+    /// collector each time.
+    /// </summary>
+    public static byte[] Rasterize(DrawList list, int width, int height, byte[] pixels)
     {
-        var pixels = new byte[width * height * 4];
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"the buffer holds {pixels.Length} bytes, not the {width * height * 4} of {width} x {height} pixels", nameof(pixels));
+        }
+
         (byte r, byte g, byte b, _) = list.Background.ToBytes();
         for (int i = 0; i < pixels.Length; i += 4)
         {

@@ -23,6 +23,7 @@ public sealed class EngineRuntime
     private static EngineRuntime? _current;
 
     private readonly List<SceneObject> _objects = new(1024);
+    private readonly NamedObjects _named = new();
     private readonly List<Behaviour> _behaviours = new(1024);
     private readonly List<Behaviour> _startQueue = new(64);
     private readonly List<SceneObject> _destroyQueue = new();
@@ -594,7 +595,16 @@ public sealed class EngineRuntime
 
     internal long NextCreationIndex() => ++_creationCounter;
 
-    internal void RegisterObject(SceneObject obj) => _objects.Add(obj);
+    internal void RegisterObject(SceneObject obj)
+    {
+        _objects.Add(obj);
+        _named.Add(obj);
+    }
+
+    internal void RenamedObject(SceneObject obj, string oldName) => _named.Renamed(obj, oldName);
+
+    /// <summary>The objects of this name in creation order, gone ones among them until the end of their frame; null for none.</summary>
+    internal List<SceneObject>? ObjectsNamed(string name) => _named.Of(name);
 
     internal void RegisterBehaviour(Behaviour b)
     {
@@ -886,5 +896,6 @@ public sealed class EngineRuntime
         _needsCompaction = false;
         _behaviours.RemoveAll(static b => b.IsDestroyed);
         _objects.RemoveAll(static o => !o.IsAlive);
+        _named.RemoveGone();
     }
 }

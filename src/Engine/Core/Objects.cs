@@ -26,7 +26,13 @@ public static class Objects
     /// <summary>The first object with this name, active ones only unless asked.</summary>
     public static SceneObject? Find(string name, bool includeInactive = false)
     {
-        foreach (SceneObject o in Rt.Objects)
+        List<SceneObject>? named = Rt.ObjectsNamed(name);
+        if (named == null)
+        {
+            return null;
+        }
+
+        foreach (SceneObject o in named)
         {
             if (o.Name == name && o.IsAlive && !o.IsDestroying && (includeInactive || o.ActiveInHierarchy))
             {

@@ -14,12 +14,13 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private int _layer;
+    private string _name;
 
     /// <summary>Creates an object in the running scene, under <paramref name="parent"/> when given.</summary>
     public SceneObject(string name, SceneObject? parent = null, bool ui = false)
     {
         Runtime = EngineRuntime.Current;
-        Name = name;
+        _name = name;
         Transform = ui ? new RectTransform(this) : new Transform(this);
         CreationIndex = Runtime.NextCreationIndex();
         Runtime.RegisterObject(this);
@@ -33,7 +34,22 @@ public sealed class SceneObject
         _activeInHierarchy = Parent == null || Parent._activeInHierarchy;
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (string.Equals(_name, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            // The runtime finds objects by name through an index of its own, which follows the rename.
+            string old = _name;
+            _name = value;
+            Runtime.RenamedObject(this, old);
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 

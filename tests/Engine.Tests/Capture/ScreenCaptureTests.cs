@@ -132,6 +132,13 @@ public class ScreenCaptureTests
         }
 
         Assert.InRange(inked, 20, 150);
+
+        // Painted into a buffer an earlier frame filled, every pixel is this frame's; a buffer of another size is refused.
+        byte[] reused = new byte[20 * 40 * 4];
+        reused.AsSpan().Fill(77);
+        Assert.Same(reused, SoftwareRasterizer.Rasterize(list, 20, 40, reused));
+        Assert.Equal(px, reused);
+        Assert.Throws<ArgumentException>(() => SoftwareRasterizer.Rasterize(list, 20, 40, new byte[20 * 39 * 4]));
     }
 
     [Fact]

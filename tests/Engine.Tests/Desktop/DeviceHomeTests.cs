@@ -3,6 +3,7 @@ using Velmorite.Desktop;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.Tests.Rendering;
 using static Velmorite.Desktop.DrawListRenderer;
 
 namespace Velmorite.Engine.Tests.Desktop;
@@ -12,9 +13,11 @@ namespace Velmorite.Engine.Tests.Desktop;
 /// share pages; a larger whole picture has a texture of its own, so a scene that scrolls nothing never holds a
 /// tile page (and the spares made for one) for a single panel.
 /// </summary>
-public sealed class DeviceHomeTests
+public sealed class DeviceHomeTests : IDisposable
 {
     private readonly PictureCache _pictures = new() { Source = new Stripes() };
+
+    public void Dispose() => TestPictures.LetGoOfAll(_pictures);
 
     // 100 pixels a unit, the view 1080 x 1920.
     [Theory]
@@ -147,13 +150,36 @@ public sealed class DeviceHomeTests
         public byte[]? Rasterize(string name, int width, int height)
         {
             byte[] px = new byte[width * height * 4];
-            for (int i = 0; i < width * height; i++)
+            Fill(px, width, 0, 0, width, height);
+            return px;
+        }
+
+        // Only the rectangle: a tile of a layer many screens wide costs its own pixels, not a copy of the layer.
+        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffers? buffers)
+        {
+            if (x < 0 || y < 0 || regionWidth <= 0 || regionHeight <= 0 || x + regionWidth > width || y + regionHeight > height)
             {
-                px[(i * 4) + (i % 7 < 3 ? 1 : 2)] = 200;
-                px[(i * 4) + 3] = (byte)(i % 7 < 3 ? 255 : 128);
+                return null;
             }
 
-            return px;
+            PixelBuffer region = PixelBuffers.RentFrom(buffers, regionWidth * regionHeight * 4);
+            Fill(region.Span, width, x, y, regionWidth, regionHeight);
+            return region;
+        }
+
+        private static void Fill(Span<byte> px, int width, int x, int y, int regionWidth, int regionHeight)
+        {
+            for (int row = 0; row < regionHeight; row++)
+            {
+                for (int col = 0; col < regionWidth; col++)
+                {
+                    int i = ((y + row) * width) + x + col;
+                    int o = ((row * regionWidth) + col) * 4;
+                    px.Slice(o, 4).Clear();
+                    px[o + (i % 7 < 3 ? 1 : 2)] = 200;
+                    px[o + 3] = (byte)(i % 7 < 3 ? 255 : 128);
+                }
+            }
         }
     }
 

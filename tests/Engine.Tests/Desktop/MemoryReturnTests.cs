@@ -9,9 +9,11 @@ using Velmorite.Engine.Tests.Rendering;
 
 namespace Velmorite.Engine.Tests.Desktop;
 
-public sealed unsafe partial class MemoryReturnTests
+public sealed unsafe partial class MemoryReturnTests : IDisposable
 {
     private readonly PictureCache _pictures = new() { Source = new FlatPictureSource() };
+
+    public void Dispose() => TestPictures.LetGoOfAll(_pictures);
 
     [Fact]
     public void MemoryIsGivenBackOffTheFrameOnceAfterASceneChangeAndHeardOfWhenDone()

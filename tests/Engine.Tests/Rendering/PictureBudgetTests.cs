@@ -23,7 +23,11 @@ public sealed class PictureBudgetTests : IDisposable
         _pictures.Source = _source;
     }
 
-    public void Dispose() => _source.Gate.Set();
+    public void Dispose()
+    {
+        _source.Gate.Set();
+        TestPictures.LetGoOfAll(_pictures);
+    }
 
     // Each runtime owns its cache: what one draws, keeps and lets go (its frames, its budget) leaves the other's alone.
     [Fact]
@@ -850,15 +854,17 @@ public sealed class PictureBudgetTests : IDisposable
 
         public byte[]? Rasterize(string name, int width, int height)
         {
-            int busy = Interlocked.Increment(ref _busy);
-            lock (Sizes)
-            {
-                MostAtOnce = Math.Max(MostAtOnce, busy);
-            }
-
+            Begin();
             try
             {
-                return Made(name, width, height);
+                if (!Made(name, width))
+                {
+                    return null;
+                }
+
+                var px = new byte[width * height * 4];
+                Fill(px, name, width, height, 0, 0, width, height);
+                return px;
             }
             finally
             {
@@ -866,7 +872,45 @@ public sealed class PictureBudgetTests : IDisposable
             }
         }
 
-        private byte[]? Made(string name, int width, int height)
+        // Only the rectangle is drawn, as the game's own source draws it: a tile of a layer many screens wide costs
+        // its own pixels, not a whole copy of the layer in the collector's heap for each tile.
+        public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffers? buffers)
+        {
+            if (x < 0 || y < 0 || regionWidth <= 0 || regionHeight <= 0 || x + regionWidth > width || y + regionHeight > height)
+            {
+                return null;
+            }
+
+            Begin();
+            try
+            {
+                if (!Made(name, width))
+                {
+                    return null;
+                }
+
+                PixelBuffer region = PixelBuffers.RentFrom(buffers, regionWidth * regionHeight * 4);
+                Fill(region.Span, name, width, height, x, y, regionWidth, regionHeight);
+                return region;
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _busy);
+            }
+        }
+
+        // One more picture being made (until the caller's decrement).
+        private void Begin()
+        {
+            int busy = Interlocked.Increment(ref _busy);
+            lock (Sizes)
+            {
+                MostAtOnce = Math.Max(MostAtOnce, busy);
+            }
+        }
+
+        // Waits at the gate and counts the picture; false for the one that cannot be drawn.
+        private bool Made(string name, int width)
         {
             if (GateOnly == null || GateOnly == name)
             {
@@ -884,37 +928,40 @@ public sealed class PictureBudgetTests : IDisposable
             }
 
             Interlocked.Increment(ref _rasterised);
-            if (name == "Broken")
-            {
-                return null;
-            }
+            return name != "Broken";
+        }
 
-            var px = new byte[width * height * 4];
+        // The rectangle (x, y, regionWidth x regionHeight) of the picture made at width x height, row by row into px.
+        private static void Fill(Span<byte> px, string name, int width, int height, int x, int y, int regionWidth, int regionHeight)
+        {
+            for (int row = 0; row < regionHeight; row++)
+            {
+                int py = y + row;
+                for (int col = 0; col < regionWidth; col++)
+                {
+                    int pxX = x + col;
+                    int o = ((row * regionWidth) + col) * 4;
+                    (px[o], px[o + 1], px[o + 2], px[o + 3]) = Pixel(name, pxX, py, height);
+                }
+            }
+        }
+
+        private static (byte, byte, byte, byte) Pixel(string name, int x, int y, int height)
+        {
             if (name == "Sky")
             {
-                for (int o = 0; o < px.Length; o += 4)
-                {
-                    int x = o / 4 % width;
-                    int y = o / 4 / width;
-                    bool sun = x >= SunAt && x < SunAt + SunSide && y >= SunAt && y < SunAt + SunSide;
-                    (px[o], px[o + 1], px[o + 2], px[o + 3]) = sun ? Sun : Blue;
-                }
-
-                return px;
+                bool sun = x >= SunAt && x < SunAt + SunSide && y >= SunAt && y < SunAt + SunSide;
+                return sun ? Sun : Blue;
             }
 
-            for (int y = height / 2; y < height; y++)
+            if (y < height / 2)
             {
-                for (int x = 0; x < width; x++)
-                {
-                    int o = ((y * width) + x) * 4;
-                    (px[o], px[o + 1], px[o + 2], px[o + 3]) = name == "Fade"
-                        ? ((byte)(x * 7), (byte)(y * 3), (byte)90, (byte)Math.Min(255, (y - (height / 2)) * 6))
-                        : Paint;
-                }
+                return (0, 0, 0, 0);
             }
 
-            return px;
+            return name == "Fade"
+                ? ((byte)(x * 7), (byte)(y * 3), (byte)90, (byte)Math.Min(255, (y - (height / 2)) * 6))
+                : Paint;
         }
     }
 }

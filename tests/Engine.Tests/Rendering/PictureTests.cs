@@ -9,7 +9,7 @@ using Velmorite.Engine.UI;
 
 namespace Velmorite.Engine.Tests.Rendering;
 
-public sealed class PictureTests
+public sealed class PictureTests : IDisposable
 {
     private readonly QuadrantSource _source = new();
     private readonly PictureCache _pictures = new();
@@ -20,6 +20,8 @@ public sealed class PictureTests
         _work = new PictureWork(_pictures);
         _pictures.Source = _source;
     }
+
+    public void Dispose() => TestPictures.LetGoOfAll(_pictures);
 
     [Fact]
     public void OnePicturePerNameAndSizeStep()

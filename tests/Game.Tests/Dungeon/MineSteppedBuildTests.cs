@@ -1,4 +1,3 @@
-using Velmorite.Engine.Capture;
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Storage;
@@ -94,7 +93,7 @@ public class MineSteppedBuildTests
         bool named = false;
         while (cover.Alpha > 0f && frames < 300)
         {
-            byte[] px = SoftwareRasterizer.Rasterize(host.Runtime.DrawList, Width, Height);
+            byte[] px = Velmorite.Game.Tests.Frame.DrawnLook.Screen(host, Width, Height);
             Assert.False(PlainBlack(px), $"frame {frames} after the bar is plain black");
             named |= host.Runtime.DrawList.Texts().Any(t => t.Contains(name, StringComparison.Ordinal));
             host.Step();

@@ -12,6 +12,24 @@ internal static class DrawnLook
     private const int Width = 1080;
     private const int Height = 1920;
 
+    [ThreadStatic]
+    private static byte[]? _screen;
+
+    /// <summary>
+    /// The last frame rasterised at width x height, in one buffer every call paints over whole (read it before the
+    /// next call): tests that look at frame after frame would otherwise leave a screen-sized array for the collector
+    /// each time.
+    /// </summary>
+    public static byte[] Screen(HeadlessHost host, int width, int height)
+    {
+        if (_screen == null || _screen.Length != width * height * 4)
+        {
+            _screen = new byte[width * height * 4];
+        }
+
+        return SoftwareRasterizer.Rasterize(host.Runtime.DrawList, width, height, _screen);
+    }
+
     /// <summary>
     /// The mean brightness (0 to 1) of the pixels inside the named object's box (shown or not), or of
     /// the part of it from <paramref name="from"/> to <paramref name="to"/> of its width.
@@ -20,7 +38,7 @@ internal static class DrawnLook
     {
         SceneObject obj = Objects.Find(objectName, includeInactive: true) ?? throw new InvalidOperationException("no " + objectName);
         Assert.True(UiGeometry.TryGetScreenBounds(obj.RectTransform!, out RectF box), objectName + " has no box on screen");
-        byte[] px = SoftwareRasterizer.Rasterize(host.Runtime.DrawList, Width, Height);
+        byte[] px = Screen(host, Width, Height);
         double sum = 0;
         int n = 0;
         int left = (int)(box.X + (box.Width * from));
@@ -74,10 +92,10 @@ internal static class DrawnLook
         }
 
         Assert.True(at != null, label.Object.Name + " drew no text");
-        float text = Luminance(SoftwareRasterizer.Rasterize(host.Runtime.DrawList, Width, Height), at.Value.X, at.Value.Y);
+        float text = Luminance(Screen(host, Width, Height), at.Value.X, at.Value.Y);
         label.Enabled = false;
         host.Step();
-        float under = Luminance(SoftwareRasterizer.Rasterize(host.Runtime.DrawList, Width, Height), at.Value.X, at.Value.Y);
+        float under = Luminance(Screen(host, Width, Height), at.Value.X, at.Value.Y);
         label.Enabled = true;
         host.Step();
         return (MathF.Max(text, under) + 0.05f) / (MathF.Min(text, under) + 0.05f);

@@ -12,6 +12,7 @@ using Velmorite.Game.Frame.Saves;
 using Velmorite.Game.Frame.Settings;
 using Velmorite.Game.Story;
 using Velmorite.Game.Story.Scenes;
+using Velmorite.Game.Tests.Frame;
 
 namespace Velmorite.Game.Tests.Story;
 
@@ -126,7 +127,7 @@ public class IntroSceneLayoutTests
                 break;
             }
 
-            byte[] px = Velmorite.Engine.Capture.SoftwareRasterizer.Rasterize(host.Runtime.DrawList, width, height);
+            byte[] px = DrawnLook.Screen(host, width, height);
             Assert.False(PlainBlack(px), $"frame {frames} after OK is plain black");
             doorFrames += Objects.Find("KnockDoor") is { } door && UiGeometry.IsShown(door) ? 1 : 0;
         }
