@@ -76,7 +76,11 @@ fi
 # The tests' folders are in memory where the system has a file system there: a test saves as the game does, each
 # file flushed to its disk, and on a disk those flushes are a good part of a flow's time.
 scratch="${TMPDIR:-/tmp}"
-[[ -d /dev/shm && -w /dev/shm ]] && scratch=/dev/shm
+# Only where it has room to spare (a container may give it a few megabytes).
+shm_free="$(df -Pk /dev/shm 2>/dev/null | awk 'NR == 2 { print $4 }')"
+if [[ -d /dev/shm && -w /dev/shm && "$shm_free" =~ ^[0-9]+$ ]] && (( shm_free > 4194304 )); then
+  scratch=/dev/shm
+fi
 work="$(mktemp -d "$scratch/velmorite-tests.XXXXXX")"
 trap 'rm -rf "$work"' EXIT
 
