@@ -7,8 +7,24 @@ namespace Velmorite.Game.Dungeon.Rooms;
 /// <summary>One mushroom of the bag: its kind and per-run serial; pressing it eats it.</summary>
 public class ItemButton : Behaviour
 {
-    /// <summary>Spacing of the bag's buttons in their row.</summary>
-    public const float Step = 130f;
+    /// <summary>A button's side; its icon leaves a rim of <see cref="Rim"/> all round.</summary>
+    public const float Size = 90f;
+
+    public const float Rim = 8f;
+
+    /// <summary>Spacing of the bag's buttons along a row.</summary>
+    public const float Step = 96f;
+
+    /// <summary>Spacing of the bag's rows: the second stands below the first.</summary>
+    public const float RowStep = 100f;
+
+    /// <summary>
+    /// Buttons in a row: six fill the width right of the duel stick's ring, and the two rows fit
+    /// between the action button above and the give-up button below, so twelve places hold more
+    /// than the largest bag a run can gather (four held, a companion's pick-up on the way, then a
+    /// mushroom room's three with its advert's extra).
+    /// </summary>
+    public const int RowLength = 6;
 
     public int itemId = 1;
     public int specificId = 1;

@@ -281,14 +281,18 @@ public class DungeonItemManager : Behaviour, IRunItems
         }
     }
 
-    /// <summary>The buttons stand in a row in bag order.</summary>
+    /// <summary>
+    /// The buttons in bag order from the row's first place (its parent), right along a row and then on
+    /// the next row below: growing away from the duel stick's ring, so however full the bag, no button
+    /// covers it.
+    /// </summary>
     private void Layout()
     {
         for (int i = 0; i < buttonList.Count; i++)
         {
             if (buttonList[i].Object.Transform is RectTransform rect)
             {
-                rect.AnchoredPosition = new System.Numerics.Vector2(ItemButton.Step * (i - ((buttonList.Count - 1) / 2f)), 0f);
+                rect.AnchoredPosition = new System.Numerics.Vector2(ItemButton.Step * (i % ItemButton.RowLength), -ItemButton.RowStep * (i / ItemButton.RowLength));
             }
         }
     }
