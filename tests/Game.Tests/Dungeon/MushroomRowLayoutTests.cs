@@ -15,8 +15,8 @@ public class MushroomRowLayoutTests
 {
     /// <summary>
     /// With one mushroom up to the largest bag a run can gather (four held, a companion's pick-up on
-    /// the way, then a mushroom room's three with its advert's extra: eight) and the twelve places the
-    /// row has, every kind among them: in the duel, with the special move ready, each button is on screen and covers nothing
+    /// the way, then a mushroom room's three with its advert's extra: eight) and the ten places the
+    /// rows have, every kind among them: on the route board, then in the duel, with the special move ready, each button is on screen and covers nothing
     /// (the stick's ring, the special-move button and gauge, the health bars, the pause and hint
     /// buttons, another button) and none lies over the hero or the enemy; then, the duel won, the held
     /// screen of a full bag (its notice and the goods board) leaves them clear too.
@@ -27,18 +27,26 @@ public class MushroomRowLayoutTests
     [InlineData(LanguageManager.English, 6)]
     [InlineData(LanguageManager.Japanese, 7)]
     [InlineData(LanguageManager.English, 8)]
-    [InlineData(LanguageManager.Japanese, 12)]
+    [InlineData(LanguageManager.Japanese, 10)]
     public void NoMushroomButtonCoversTheDuelsControlsOrFigures(int lang, int mushrooms)
     {
         using DungeonHost d = RoomHost.Open(lang: lang);
         PlayerBattleController battle = d.Duel;
-        d.Walk("11111");
+        d.WaitForBoard();
         DungeonItemManager bag = Objects.FindOfType<DungeonItemManager>()!;
         for (int i = 0; i < mushrooms; i++)
         {
             bag.AddItem((i % 7) + 1, 0, 1);
         }
 
+        // The route board's own buttons under its cards.
+        d.Host.StepSeconds(1);
+        List<(string Name, RectF Box)> board = RunScreenLayoutTests.ShownPieces().Where(p => p.Name != "ItemBoardBack" && !p.Name.StartsWith("ItemBoardPlace", StringComparison.Ordinal)).ToList();
+        Assert.Contains(board, p => p.Name == "RunMenuButton");
+        AssertButtonsShown(board, mushrooms);
+        AssertClear(board.Where(p => p.Name == "ItemButton").ToList(), board.Where(p => p.Name != "ItemButton").ToList());
+
+        d.Walk("11111");
         d.Host.StepSeconds(1);
         Assert.True(d.Host.Press("ActionButton"), "no action button over the bag");
         Assert.True(d.Host.RunUntil(() => battle.inBattle, 5), "no duel");
@@ -52,7 +60,7 @@ public class MushroomRowLayoutTests
         }
 
         AssertButtonsShown(shown, mushrooms);
-        RunScreenLayoutTests.AssertNoOverlaps(shown);
+        AssertClear(shown.Where(p => p.Name == "ItemButton").ToList(), shown.Where(p => p.Name != "ItemButton").ToList());
         AssertClearOfFigures(d, shown);
 
         // The duel won: a bag of five or more holds the run, with its notice, until one is used.
@@ -66,9 +74,13 @@ public class MushroomRowLayoutTests
         d.Host.StepSeconds(1);
         shown = RunScreenLayoutTests.ShownPieces();
         AssertButtonsShown(shown, mushrooms);
-        RunScreenLayoutTests.AssertNoOverlaps(shown);
+        AssertClear(shown.Where(p => p.Name == "ItemButton").ToList(), shown.Where(p => p.Name != "ItemButton").ToList());
         Assert.Empty(d.Host.Errors);
     }
+
+    /// <summary>No mushroom button overlaps another or any of <paramref name="others"/>.</summary>
+    private static void AssertClear(List<(string Name, RectF Box)> buttons, List<(string Name, RectF Box)> others) =>
+        RunScreenLayoutTests.AssertNoOverlaps([.. buttons, .. others.Where(o => buttons.Any(b => UiGeometry.Intersect(b.Box, o.Box) is { Width: > 0.5f, Height: > 0.5f }))]);
 
     private const string DuelRigSpButton = Velmorite.Game.Duel.Scenes.DuelRigSp.SpButtonName;
 

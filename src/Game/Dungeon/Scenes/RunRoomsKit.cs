@@ -45,9 +45,9 @@ public static class RunRoomsKit
 
     /// <summary>
     /// The bag's first mushroom button, from the screen's bottom-left corner: just right of the duel
-    /// stick's ring, under the action button; the rest follow it rightwards and then on the row below.
+    /// stick's ring, over the give-up button; the rest follow it rightwards and then on the row above.
     /// </summary>
-    internal static readonly Vector2 ItemRowStart = new(DuelRig.StickCentre.X + (DuelRig.StickSize / 2f) + 20f + (ItemButton.Size / 2f), 350f);
+    internal static readonly Vector2 ItemRowStart = new(DuelRig.StickCentre.X + (DuelRig.StickSize / 2f) + 20f + (ItemButton.Size / 2f), 250f);
 
     /// <summary>Speaker portraits by number.</summary>
     private static readonly Dictionary<int, string> Portraits = new()

@@ -282,9 +282,9 @@ public class DungeonItemManager : Behaviour, IRunItems
     }
 
     /// <summary>
-    /// The buttons in bag order from the row's first place (its parent), right along a row and then on
-    /// the next row below: growing away from the duel stick's ring, so however full the bag, no button
-    /// covers it.
+    /// The buttons in bag order from the first row's first place (its parent), rightwards along the
+    /// first row and then along the shorter rows above it: growing away from the duel stick's ring, so
+    /// however full the bag, no button covers it.
     /// </summary>
     private void Layout()
     {
@@ -292,7 +292,9 @@ public class DungeonItemManager : Behaviour, IRunItems
         {
             if (buttonList[i].Object.Transform is RectTransform rect)
             {
-                rect.AnchoredPosition = new System.Numerics.Vector2(ItemButton.Step * (i % ItemButton.RowLength), -ItemButton.RowStep * (i / ItemButton.RowLength));
+                int above = i - ItemButton.FirstRowLength;
+                (int column, int row) = above < 0 ? (i, 0) : ((above % ItemButton.RowLength), 1 + (above / ItemButton.RowLength));
+                rect.AnchoredPosition = new System.Numerics.Vector2(ItemButton.Step * column, ItemButton.RowStep * row);
             }
         }
     }
