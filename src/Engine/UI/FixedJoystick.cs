@@ -8,13 +8,18 @@ namespace Velmorite.Engine.UI;
 /// <summary>
 /// An on-screen stick: a drag that starts inside its round base sets <see cref="Horizontal"/> and
 /// <see cref="Vertical"/> in -1..1 (inside the unit circle, 0 within the dead zone, 0 on release).
-/// The arrow keys and WASD move the same stick, only while it is shown and enabled.
+/// The arrow keys and WASD move the same stick, only while it is shown and enabled. A push that
+/// starts and ends between two frames (a key tapped, a quick flick) still reads for the frame it
+/// came in, so a short press is never lost however long the frames are.
 /// </summary>
 public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private readonly List<(Key Key, Vector2 Direction)> _aliases = new();
     private Vector2 _drag;
     private bool _dragging;
+    private Vector2 _tap;
+    private int _tapFrame = -1;
+    private int _pressFrame = -1;
     private string? _baseSprite;
     private string? _knobSprite;
     private SpritePicture _basePicture;
@@ -54,7 +59,7 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
 
     public float Vertical => Direction.Y;
 
-    public Vector2 Direction => _dragging ? _drag : KeyDirection();
+    public Vector2 Direction => _dragging ? _drag : _tapFrame == Runtime.Time.FrameCount ? _tap : KeyDirection();
 
     public override bool ContainsLocalPoint(Vector2 local)
     {
@@ -71,6 +76,7 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
     public void OnPointerDown(PointerEventData e)
     {
         _dragging = true;
+        _pressFrame = Runtime.Time.FrameCount;
         SetFromPointer(e.Position);
     }
 
@@ -91,9 +97,23 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
     {
     }
 
-    public void OnPointerUp(PointerEventData e) => Release();
+    public void OnPointerUp(PointerEventData e)
+    {
+        // Pressed and let go before the frame read the stick: the push still counts this frame.
+        if (_pressFrame == Runtime.Time.FrameCount)
+        {
+            _tap = _drag;
+            _tapFrame = _pressFrame;
+        }
 
-    protected internal override void OnDisable() => Release();
+        Release();
+    }
+
+    protected internal override void OnDisable()
+    {
+        _tapFrame = -1;
+        Release();
+    }
 
     protected internal override void Emit(in UiDrawContext ctx)
     {
@@ -156,7 +176,7 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
         float y = (Held(input, Key.Up, Key.W) ? 1f : 0f) - (Held(input, Key.Down, Key.S) ? 1f : 0f);
         foreach ((Key key, Vector2 dir) in _aliases)
         {
-            if (input.GetKey(key))
+            if (Held(input, key))
             {
                 x += dir.X;
                 y += dir.Y;
@@ -174,5 +194,8 @@ public sealed class FixedJoystick : Graphic, IPointerDownHandler, IDragHandler, 
         return x != 0f && y != 0f ? Vector2.Normalize(v) : v;
     }
 
-    private static bool Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b);
+    private static bool Held(InputState input, Key a, Key b) => Held(input, a) || Held(input, b);
+
+    // A key let go again before this frame still pushes for this one frame.
+    private static bool Held(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
 }

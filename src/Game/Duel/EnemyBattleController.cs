@@ -75,7 +75,8 @@ public partial class EnemyBattleController : Behaviour
         EnemyStatsController stats = Stats;
         stats.enemyType = enemyType;
         stats.SetUpEnemyStats(setLevel);
-        guageFill = Objects.Find("EnemyGuageFill")?.GetComponent<Image>() ?? guageFill;
+        // The duel's canvas is still hidden while the room's enemy is set up.
+        guageFill = Objects.Find("EnemyGuageFill", includeInactive: true)?.GetComponent<Image>() ?? guageFill;
         anim = GetComponent<Animator>();
         if (guageFill != null)
         {

@@ -114,8 +114,9 @@ public static class EnemyTemplates
         // Children are placed relative to the body's centre, which sits half a body above the feet.
         obj.Transform.Position = DuelPosition + new Vector3(0f, BodySize / 2f, 0f);
 
+        // Just over the head: any higher, the enemy's board under the duel's health bars hides its top.
         var warn = new SceneObject("Warn", obj);
-        warn.Transform.LocalPosition = new Vector3(0f, (BodySize / 2f) + 0.6f, 0f);
+        warn.Transform.LocalPosition = new Vector3(0f, (BodySize / 2f) + 0.18f, 0f);
         var warnSprite = warn.AddComponent<SpriteRenderer>();
         warnSprite.Sprite = DuelArt.Warn;
         warnSprite.Size = new Vector2(0.7f, 0.7f);

@@ -78,6 +78,41 @@ public class JoystickTests
         Assert.Equal(v, stick.Vertical, 3);
     }
 
+    /// <summary>
+    /// A push that starts and ends between two frames (a key tapped, a touch lifted at once) reads for
+    /// exactly the next frame, as if held through it, and the stick is at rest the frame after.
+    /// </summary>
+    [Theory]
+    [InlineData(false, Key.Right, 1, 0)]
+    [InlineData(false, Key.J, 0, -1)]
+    [InlineData(true, Key.None, 0, -0.5)]
+    public void A_push_let_go_before_the_next_frame_reads_for_that_frame(bool touch, Key key, float h, float v)
+    {
+        using var host = new HeadlessHost();
+        FixedJoystick? stick = null;
+        host.Runtime.Scenes.Register("S", () => stick = Stick());
+        host.Load("S");
+        stick!.AddKeyAlias(Key.J, new System.Numerics.Vector2(0f, -1f));
+        host.Step();
+        if (touch)
+        {
+            host.PointerDown(Ui.Px(0, -50));
+            host.PointerUp();
+        }
+        else
+        {
+            host.KeyDown(key);
+            host.KeyUp(key);
+        }
+
+        host.Step();
+        Assert.Equal(h, stick.Horizontal, 3);
+        Assert.Equal(v, stick.Vertical, 3);
+        host.Step();
+        Assert.Equal(0f, stick.Horizontal);
+        Assert.Equal(0f, stick.Vertical);
+    }
+
     public enum Hide
     {
         Inactive,

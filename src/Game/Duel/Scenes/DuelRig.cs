@@ -26,6 +26,11 @@ public sealed class DuelRig
 {
     public const string PlayerName = "Player";
 
+    /// <summary>The duel stick's centre from the screen's bottom-left corner, and its diameter, in canvas units.</summary>
+    public static readonly Vector2 StickCentre = new(270f, 330f);
+
+    public const float StickSize = 400f;
+
     private DuelRig()
     {
     }
@@ -250,7 +255,7 @@ public sealed class DuelRig
         battle.comboText!.valueText = comboValue;
         battle.comboText.helperText = comboHelper;
 
-        SceneObject stickObj = UiKit.Node(root, "Joystick", new Vector2(270f, 330f), new Vector2(400f, 400f), anchor: Vector2.Zero);
+        SceneObject stickObj = UiKit.Node(root, "Joystick", StickCentre, new Vector2(StickSize, StickSize), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
         stick.Color = new Color(1f, 1f, 1f, 0.25f);
         stick.BaseSprite = GameArt.IfDrawn(UiKit.StickFrame);

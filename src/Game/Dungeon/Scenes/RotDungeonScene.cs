@@ -422,7 +422,7 @@ public static class RotDungeonScene
         game.Slot.gameExpUI = exp;
 
         // The mushroom list hides on time-out; the duel's canvas stays above the run's interface.
-        rules.itemListParent = UiKit.Node(root, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: new Vector2(0.5f, 0f));
+        rules.itemListParent = UiKit.Node(root, "ItemList", RunRoomsKit.ItemRowStart, new Vector2(10f, 10f), anchor: Vector2.Zero);
     }
 
     private static void BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RandomValueGenerator rand, bool dev)

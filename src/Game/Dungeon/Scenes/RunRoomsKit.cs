@@ -43,6 +43,12 @@ public static class RunRoomsKit
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
 
+    /// <summary>
+    /// The bag's first mushroom button, from the screen's bottom-left corner: just right of the duel
+    /// stick's ring, over the give-up button; the rest follow it rightwards and then on the row above.
+    /// </summary>
+    internal static readonly Vector2 ItemRowStart = new(DuelRig.StickCentre.X + (DuelRig.StickSize / 2f) + 20f + (ItemButton.Size / 2f), 250f);
+
     /// <summary>Speaker portraits by number.</summary>
     private static readonly Dictionary<int, string> Portraits = new()
     {
@@ -104,7 +110,7 @@ public static class RunRoomsKit
         shared.Add(shards);
 
         DungeonItemManager items = new SceneObject("ItemManager").AddComponent<DungeonItemManager>();
-        SceneObject itemRow = rules.itemListParent ?? UiKit.Node(hud.Object, "ItemList", new Vector2(0f, 300f), new Vector2(10f, 10f), anchor: Bottom);
+        SceneObject itemRow = rules.itemListParent ?? UiKit.Node(hud.Object, "ItemList", ItemRowStart, new Vector2(10f, 10f), anchor: Vector2.Zero);
         items.buttonParent = itemRow;
         string[] mushrooms = GearTables.MushroomIcons();
         items.buttonTemplate = () => MushroomButton(itemRow, mushrooms);
@@ -193,9 +199,10 @@ public static class RunRoomsKit
 
     private static ItemButton MushroomButton(SceneObject parent, string[] sprites)
     {
-        Button b = UiKit.Button(parent, "ItemButton", string.Empty, Vector2.Zero, new Vector2(110f, 110f), null, new Color(0.3f, 0.25f, 0.2f, 0.9f));
+        Button b = UiKit.Button(parent, "ItemButton", string.Empty, Vector2.Zero, new Vector2(ItemButton.Size, ItemButton.Size), null, new Color(0.3f, 0.25f, 0.2f, 0.9f));
         ItemButton button = b.Object.AddComponent<ItemButton>();
-        button.itemImage = UiKit.Panel(b.Object, "ItemIcon", Vector2.Zero, new Vector2(90f, 90f), Color.White);
+        float icon = ItemButton.Size - (2f * ItemButton.Rim);
+        button.itemImage = UiKit.Panel(b.Object, "ItemIcon", Vector2.Zero, new Vector2(icon, icon), Color.White);
         button.itemImage.RaycastTarget = false;
         button.itemSprites = sprites;
         b.OnClick.Add(button.UseItem);

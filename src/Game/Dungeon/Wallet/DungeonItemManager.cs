@@ -281,14 +281,20 @@ public class DungeonItemManager : Behaviour, IRunItems
         }
     }
 
-    /// <summary>The buttons stand in a row in bag order.</summary>
+    /// <summary>
+    /// The buttons in bag order from the first row's first place (its parent), rightwards along the
+    /// first row and then along the shorter rows above it: growing away from the duel stick's ring, so
+    /// however full the bag, no button covers it.
+    /// </summary>
     private void Layout()
     {
         for (int i = 0; i < buttonList.Count; i++)
         {
             if (buttonList[i].Object.Transform is RectTransform rect)
             {
-                rect.AnchoredPosition = new System.Numerics.Vector2(ItemButton.Step * (i - ((buttonList.Count - 1) / 2f)), 0f);
+                int above = i - ItemButton.FirstRowLength;
+                (int column, int row) = above < 0 ? (i, 0) : ((above % ItemButton.RowLength), 1 + (above / ItemButton.RowLength));
+                rect.AnchoredPosition = new System.Numerics.Vector2(ItemButton.Step * column, ItemButton.RowStep * row);
             }
         }
     }
