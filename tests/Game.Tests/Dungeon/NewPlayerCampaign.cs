@@ -133,6 +133,14 @@ internal sealed class NewPlayerCampaign(int seed, bool shops, ClimbSkill skill =
                 SaveStore.Save(SlotKeys.GamePoint, 2, f);
                 if (save != null)
                 {
+                    // A slot past the guided run: the new game's first-visit and teaching flags are spent, or the
+                    // first run would play as the guided one (its enemies and its teaching talks).
+                    SaveStore.Save(SlotKeys.FirstVisitDungeon, false, f);
+                    foreach (string done in new[] { SlotKeys.StrongEnemyTutorial, SlotKeys.OtakaraTutorial, SlotKeys.KoukanjyoTutorial, SlotKeys.OmamoriTutorial, SlotKeys.AfterDungeonIntro })
+                    {
+                        SaveStore.Save(done, true, f);
+                    }
+
                     SaveStore.Save(SlotKeys.StartPos, from, f);
                     SaveStore.Save(SlotKeys.RecordPos, from, f);
                     save(f);
