@@ -277,6 +277,7 @@ public static class RunRoomsKit
         const float Top = 1120f;
         const float Step = 85f;
         const float Margin = 16f;
+        const float BackWidth = 200f;
         RectTransform board = goods.Items.board!;
         float height = (GoodsRules.ItemPlaces * Step) + Margin;
         board.Pivot = new Vector2(1f, 1f);
@@ -286,6 +287,10 @@ public static class RunRoomsKit
         {
             back.AnchorMin = back.AnchorMax = back.Pivot = new Vector2(0.5f, 1f);
             back.AnchoredPosition = Vector2.Zero;
+
+            // A column just wider than its places: slid out with a full bag, it still ends short of a
+            // room's action button.
+            back.SizeDelta = new Vector2(BackWidth, back.SizeDelta.Y);
             goods.Items.back = back;
         }
 
