@@ -1,8 +1,10 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
+using Velmorite.Game.Dungeon.Run;
 using Velmorite.Game.Dungeon.Wallet;
 using Velmorite.Game.Frame.Settings;
+using Velmorite.Game.Gear;
 
 namespace Velmorite.Game.Tests.Dungeon;
 
@@ -11,13 +13,14 @@ public class ActionButtonClearanceTests
 {
     /// <summary>
     /// Standing before a room with its action button up, the player opens the mushroom list (a full
-    /// bag slides it furthest), then the shield list: neither list lies over the button, which stays
-    /// whole and pressable.
+    /// bag slides it furthest), then the shield and the sword lists (four carried slide them furthest):
+    /// no list lies over the button, which stays whole and pressable.
     /// </summary>
     [Theory]
-    [InlineData(LanguageManager.English, 2)]
-    [InlineData(LanguageManager.Japanese, 5)]
-    public void NoSlidOutListCoversTheActionButton(int lang, int mushrooms)
+    [InlineData(LanguageManager.English, 2, 0)]
+    [InlineData(LanguageManager.Japanese, 5, 0)]
+    [InlineData(LanguageManager.English, 5, 4)]
+    public void NoSlidOutListCoversTheActionButton(int lang, int mushrooms, int gear)
     {
         using DungeonHost d = RoomHost.Open(lang: lang);
         d.WaitForBoard();
@@ -25,6 +28,13 @@ public class ActionButtonClearanceTests
         for (int i = 0; i < mushrooms; i++)
         {
             bag.AddItem((i % 7) + 1, 0, 1);
+        }
+
+        PlayerEquipmentManager hero = DungeonHost.Find<PlayerEquipmentManager>("Player");
+        for (int i = 2; i < 2 + gear; i++)
+        {
+            hero.AddShield(hero.shieldList!.GetShield(i));
+            hero.AddSword(hero.weaponList!.GetSword(i));
         }
 
         d.Walk("11111");
@@ -44,6 +54,15 @@ public class ActionButtonClearanceTests
             RectF button = Box("ActionButton");
             RectF board = Box(list + "Back");
             Assert.True(UiGeometry.Intersect(button, board) is not { Width: > 0.5f, Height: > 0.5f }, $"{list} {board} lies over the action button {button}");
+        }
+
+        // Every room's word fits the narrowed button, in both languages.
+        BeforeActionManager action = Objects.FindOfType<BeforeActionManager>()!;
+        Label text = action.buttonText!;
+        foreach (string word in action.labelsJa.Values.Concat(action.labelsEn.Values))
+        {
+            text.Text = word;
+            Assert.True(text.PreferredWidth <= text.RectTransform.SizeDelta.X, $"\"{word}\" is {text.PreferredWidth:0} wide in {text.RectTransform.SizeDelta.X:0}");
         }
 
         Assert.Empty(d.Host.Errors);

@@ -487,18 +487,24 @@ public static class RunRoomsKit
         return heal;
     }
 
+    /// <summary>
+    /// The action button's width: it stands between the mushroom list slid out with a full bag on the
+    /// left and the shield list slid out with four shields on the right.
+    /// </summary>
+    private const float ActionWidth = 380f;
+
     private static void BuildActionButton(SceneTexts texts, BeforeActionManager action)
     {
         Canvas canvas = UiKit.ScreenCanvas("ActionCanvas", 7);
-        Button button = UiKit.Button(canvas.Object, "ActionButton", string.Empty, new Vector2(0f, 470f), new Vector2(420f, 140f), action.StartAction, new Color(0.55f, 0.4f, 0.2f), 48f, anchor: Bottom);
+        Button button = UiKit.Button(canvas.Object, "ActionButton", string.Empty, new Vector2(0f, 470f), new Vector2(ActionWidth, 140f), action.StartAction, new Color(0.55f, 0.4f, 0.2f), 48f, anchor: Bottom);
         action.startBatlteButton = button.Object;
         action.startButtonTrasnform = button.Object.RectTransform;
-        SceneObject battle = UiKit.Node(button.Object, "StartBattleUI", Vector2.Zero, new Vector2(420f, 150f));
+        SceneObject battle = UiKit.Node(button.Object, "StartBattleUI", Vector2.Zero, new Vector2(ActionWidth, 150f));
         Image sword = UiKit.Panel(battle, "StartBattleIcon", Vector2.Zero, new Vector2(60f, 120f), Color.White, "Gear/Sword/1");
         sword.RaycastTarget = false;
         action.startBattleUI = battle;
-        SceneObject label = UiKit.Node(button.Object, "StartActionUI", Vector2.Zero, new Vector2(420f, 150f));
-        action.buttonText = UiKit.Text(label, "ActionText", string.Empty, Vector2.Zero, new Vector2(400f, 130f), 48f);
+        SceneObject label = UiKit.Node(button.Object, "StartActionUI", Vector2.Zero, new Vector2(ActionWidth, 150f));
+        action.buttonText = UiKit.Text(label, "ActionText", string.Empty, Vector2.Zero, new Vector2(ActionWidth - 20f, 130f), 48f);
         action.startActionUI = label;
         action.eng = LanguageManager.IsEnglish;
         foreach (string key in new[] { RoomRules.Collect, RoomRules.Heal, RoomRules.Talk, RoomRules.Use })
