@@ -112,6 +112,12 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     }
 
     /// <summary>
+    /// True when the collection between scenes is asked for and has not started: the loading frame that starts it does
+    /// nothing else, since its start stops every thread for a while (up to a hundred milliseconds on a busy machine).
+    /// </summary>
+    public bool CollectionDue => _collectionWanted && _collecting == null;
+
+    /// <summary>
     /// True unless the collection between scenes still runs, and has for less than <see cref="CollectionWaitMs"/>:
     /// for the loading picture, which stays while it runs. Starts the collection asked for; waits up to
     /// <paramref name="waitMs"/> for it to end.
