@@ -529,6 +529,7 @@ public static class DesktopHost
 
             long runStart = Stopwatch.GetTimestamp();
             runtime.RunFrame(Raylib.GetFrameTime());
+            memory.Loading(runtime.DrewLoading);
             if (!runtime.DrewLoading)
             {
                 // A scene built at once (the old one's last frame stays on screen meanwhile, as for the build), or a
