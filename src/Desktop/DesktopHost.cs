@@ -470,6 +470,13 @@ public static class DesktopHost
         // each time rather than drawing the list again at once.
         runtime.UploadAhead = list =>
         {
+            if (memory.CollectionDue)
+            {
+                // Its start stops every thread for a while: the loading frame that starts it sends nothing else.
+                memory.CollectionOver();
+                return false;
+            }
+
             bool over = memory.CollectionOver();
             return renderer.UploadAhead(list) && (over || memory.CollectionOver(CollectionWaitSliceMs));
         };
@@ -522,6 +529,7 @@ public static class DesktopHost
 
             long runStart = Stopwatch.GetTimestamp();
             runtime.RunFrame(Raylib.GetFrameTime());
+            memory.Loading(runtime.DrewLoading);
             if (!runtime.DrewLoading)
             {
                 // A scene built at once (the old one's last frame stays on screen meanwhile, as for the build), or a
@@ -531,7 +539,7 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             long drawStart = Stopwatch.GetTimestamp();
-            renderer.Draw(runtime.DrawList);
+            renderer.Draw(runtime.DrawList, runtime.DrewLoading && Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds >= runtime.Scenes.StepSliceSeconds);
             frame++;
             if (!runtime.DrewLoading)
             {

@@ -77,15 +77,20 @@ internal sealed class DrawListRenderer : IDisposable
         return new RColor(r, g, b, a);
     }
 
-    /// <summary>Draws the frame between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list)
+    /// <summary>
+    /// Draws the frame between BeginDrawing and EndDrawing. <paramref name="spent"/>: a loading picture whose frame has
+    /// spent its slice on the build already; the characters made meanwhile wait for a later frame (the frames that
+    /// ready the scene's first pictures place every one it draws) and only one of the tiles made in the background
+    /// goes to the device, so the frame ends with its slice (on a busy machine these took it several times as long).
+    /// </summary>
+    public void Draw(DrawList list, bool spent = false)
     {
         long prepare = Stopwatch.GetTimestamp();
         _frame++;
         _pages.LetSparesGo(_frame);
         _tilePages.LetSparesGo(_frame);
-        SendLandedTiles();
-        _text.Prepare(list);
+        SendLandedTiles(spent ? LandedTilesSpentFrame : LandedTilesEachFrame);
+        _text.Prepare(list, placeAhead: !spent);
         _prepareTicks = Stopwatch.GetTimestamp() - prepare;
         Viewport vp = list.Viewport;
         _view = vp;
@@ -265,6 +270,12 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>How many tiles made in the background a frame sends to the device before it is drawn.</summary>
     internal const int LandedTilesEachFrame = 8;
 
+    /// <summary>
+    /// How many of them a loading frame that spent its slice sends: one keeps their making going (it holds back while
+    /// landed tiles wait), and a tile that needs a new page costs several milliseconds.
+    /// </summary>
+    private const int LandedTilesSpentFrame = 1;
+
     private readonly List<Picture> _landed = new(LandedTilesEachFrame);
 
     /// <summary>
@@ -273,9 +284,9 @@ internal sealed class DrawListRenderer : IDisposable
     /// is made, and the new size's pixels waiting in memory all that while were held beside the old size's pages,
     /// whose empty slots and spares they can fill instead; their buffers then serve the next tiles made.
     /// </summary>
-    private void SendLandedTiles()
+    private void SendLandedTiles(int most)
     {
-        _pictures.TakeLanded(_landed, LandedTilesEachFrame);
+        _pictures.TakeLanded(_landed, most);
         foreach (Picture tile in _landed)
         {
             if (HomeOf(tile) == DeviceHome.TilePage)
@@ -293,7 +304,10 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>How long a loading frame waits for the glyph worker to make a coming scene's characters, each time it asks.</summary>
     private const int TextWaitAheadMs = 6;
 
-    /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device.</summary>
+    /// <summary>A loading frame that has spent more than this readying a coming scene leaves its first draw to the next one.</summary>
+    private const double DrawAheadStartsBy = 0.003;
+
+    /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device (each part of it: the pictures, the tile pages, the characters).</summary>
     private const double UploadAheadSeconds = 0.012;
 
     /// <summary>
@@ -320,9 +334,19 @@ internal sealed class DrawListRenderer : IDisposable
             TextureOf(c.Picture);
         }
 
+        if (Stopwatch.GetElapsedTime(start).TotalSeconds >= UploadAheadSeconds)
+        {
+            return false;
+        }
+
         // A stage's tiles need more pages as it scrolls, and a new page costs several milliseconds to make: a
         // scene that has any makes a few ahead here (as many as its tiles fill), one a frame, behind the loading picture.
         if (!_tilePages.MakeSpares(SparePagesAhead, _frame))
+        {
+            return false;
+        }
+
+        if (Stopwatch.GetElapsedTime(start).TotalSeconds >= UploadAheadSeconds)
         {
             return false;
         }
@@ -335,7 +359,12 @@ internal sealed class DrawListRenderer : IDisposable
 
         // Its texts' characters too, once its pictures are there, and the device's first draw of all of it (the
         // renderer behind the device readies itself for each new kind of draw the first time it meets it): the
-        // first frame seen then only draws.
+        // first frame seen then only draws. That draw gets a frame of its own unless the rest took next to nothing.
+        if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
+        {
+            return false;
+        }
+
         Draw(list);
         return true;
     }

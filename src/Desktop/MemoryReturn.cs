@@ -21,7 +21,8 @@ namespace Velmorite.Desktop;
 /// allocations would wait on it), while the first pictures go to the device, so the picture keeps moving on a busy
 /// machine (a collection on the frame's own thread took that frame five times as long there); the picture stays
 /// until it is over (<see cref="CollectionOver"/>), and a frame that shows a scene waits for the rest of it
-/// (<see cref="FinishCollection"/>).
+/// (<see cref="FinishCollection"/>). Where the collector made a full collection of its own behind that loading
+/// picture, that one has given the old scene back, and none is forced.
 /// </summary>
 internal sealed class MemoryReturn : IThreadPoolWorkItem
 {
@@ -75,6 +76,11 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     private Func<bool>? _collecting;
     private long _collectionStart;
 
+    // Whether the last frame showed a loading picture, and the full collections counted at its first (-1: none noted).
+    private bool _loading;
+    private int _fullAtLoading = -1;
+    private readonly Func<int> _fullCollections;
+
     private double _workerMilliseconds;
     private readonly Action<IThreadPoolWorkItem> _queue;
     private readonly PictureCache _pictures;
@@ -91,8 +97,10 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     /// Starts the full collection between scenes and hands back what tells it is over; the collector's own unless a
     /// test counts it.
     /// </param>
-    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null, Func<Func<bool>>? collect = null)
+    /// <param name="fullCollections">The full collections the collector has made; the process's own unless a test counts them.</param>
+    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null, Func<Func<bool>>? collect = null, Func<int>? fullCollections = null)
     {
+        _fullCollections = fullCollections ?? (static () => GC.CollectionCount(2));
         _pictures = pictures;
         _queue = queue ?? (static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false));
         _collectorBytes = collectorBytes ?? (static () => GC.GetGCMemoryInfo().TotalCommittedBytes);
@@ -108,8 +116,41 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     public void BetweenScenes()
     {
         FinishCollection();
+
+        // The collector's own full collection, started behind this loading picture, has taken back what the old
+        // scene left (and the build so far): another one would stop every thread again for no more.
+        if (_fullAtLoading >= 0 && _fullCollections() > _fullAtLoading)
+        {
+            _fullAtLoading = -1;
+            return;
+        }
+
         _collectionWanted = true;
     }
+
+    /// <summary>
+    /// Once a frame, after it ran, with whether it showed the loading picture of a scene built in steps: the first such
+    /// frame notes how many full collections the collector has made, so <see cref="BetweenScenes"/> can tell one it made since.
+    /// </summary>
+    public void Loading(bool loading)
+    {
+        if (!loading)
+        {
+            _loading = false;
+            _fullAtLoading = -1;
+        }
+        else if (!_loading)
+        {
+            _loading = true;
+            _fullAtLoading = _fullCollections();
+        }
+    }
+
+    /// <summary>
+    /// True when the collection between scenes is asked for and has not started: the loading frame that starts it does
+    /// nothing else, since its start stops every thread for a while (up to a hundred milliseconds on a busy machine).
+    /// </summary>
+    public bool CollectionDue => _collectionWanted && _collecting == null;
 
     /// <summary>
     /// True unless the collection between scenes still runs, and has for less than <see cref="CollectionWaitMs"/>:

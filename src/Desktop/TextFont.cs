@@ -167,9 +167,10 @@ internal sealed unsafe class TextFont : IDisposable
 
     /// <summary>
     /// Puts the glyphs made so far into the atlas. A character this frame draws that is not there yet
-    /// is made now (waiting for the worker when it is already at it), so no text shows a gap.
+    /// is made now (waiting for the worker when it is already at it), so no text shows a gap. Without
+    /// <paramref name="placeAhead"/>, a frame that draws no missing character leaves the atlas as it is.
     /// </summary>
-    public void Prepare(DrawList list)
+    public void Prepare(DrawList list, bool placeAhead = true)
     {
         if (_fontData == null)
         {
@@ -177,6 +178,10 @@ internal sealed unsafe class TextFont : IDisposable
         }
 
         bool missing = Missing(list);
+        if (!missing && !placeAhead)
+        {
+            return;
+        }
 
         // Glyphs this frame draws may be made already and wait to be placed; the rest are made now.
         PlaceMade(all: missing);

@@ -282,7 +282,7 @@ public sealed class EngineRuntime
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
-    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the host's work between scenes
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies they made, then the host's work between scenes
     /// (<see cref="BetweenScenes"/>) in another, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
@@ -354,19 +354,24 @@ public sealed class EngineRuntime
             }
 
             RunStarts();
-
-            // The bodies and shapes the Starts made (a stage's ground) are built here rather than in the first step seen.
-            if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics)
+            if (Scenes.IsLoading)
             {
-                physics.FlushForQuery();
-                Physics.PhysicsWorld.WarmUp();
+                // A Start that loads another scene: its frame runs at once, as after a single load.
+                PrepareAfterStarts();
+                _ahead = AheadPart.None;
+                return false;
             }
 
-            PrepareFrameHooks();
+            // A part of its own: with the last Starts it outlasted a frame's slice on a busy machine.
+            _ahead = AheadPart.AfterStarts;
+            return true;
+        }
 
-            // A Start that loads another scene: its frame runs at once, as after a single load.
-            _ahead = Scenes.IsLoading ? AheadPart.None : AheadPart.BetweenScenes;
-            return _ahead != AheadPart.None;
+        if (_ahead == AheadPart.AfterStarts)
+        {
+            PrepareAfterStarts();
+            _ahead = AheadPart.BetweenScenes;
+            return true;
         }
 
         if (_ahead == AheadPart.BetweenScenes)
@@ -424,6 +429,28 @@ public sealed class EngineRuntime
         return false;
     }
 
+
+    /// <summary>
+    /// After a scene's first Starts, behind its loading picture: the bodies and shapes the Starts made (a stage's
+    /// ground) are built here rather than in the first step seen, and the simulation's code and the behaviours' frame
+    /// hooks are readied on a worker.
+    /// </summary>
+    private void PrepareAfterStarts()
+    {
+        if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics)
+        {
+            physics.FlushForQuery();
+            if (Interlocked.Exchange(ref _physicsWarmedUp, 1) == 0)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(static _ => SafeCall.Run(Physics.PhysicsWorld.WarmUp, "readying the simulation's code"), null);
+            }
+        }
+
+        PrepareFrameHooks();
+    }
+
+    // Once a process: the simulation's code, once compiled, stays so.
+    private static int _physicsWarmedUp;
 
     private static readonly string[] FrameHooks = [nameof(Behaviour.FixedUpdate), nameof(Behaviour.Update), nameof(Behaviour.LateUpdate)];
 
@@ -502,6 +529,7 @@ public sealed class EngineRuntime
     {
         None,
         Starts,
+        AfterStarts,
         BetweenScenes,
         UnseenFrame,
         Pictures,

@@ -102,6 +102,46 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
         Assert.Equal(2, collections);
     }
 
+    // The collector's own full collection behind a loading picture already gave the old scene back: none is forced
+    // after it (its start would stop every thread again). One from before that picture, or a scene built at once, still
+    // gets the forced one.
+    [Fact]
+    public void AFullCollectionTheCollectorMadeBehindTheLoadingPictureStandsForTheForcedOne()
+    {
+        int collections = 0;
+        int full = 3;
+        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, () =>
+        {
+            collections++;
+            return static () => true;
+        }, () => full);
+
+        // Its own collection came during the build: nothing more is asked for.
+        memory.Loading(true);
+        full++;
+        memory.Loading(true);
+        memory.BetweenScenes();
+        Assert.False(memory.CollectionDue);
+        Assert.True(memory.CollectionOver());
+        Assert.Equal(0, collections);
+
+        // The next build behind a loading picture saw none of its own: the forced one runs.
+        memory.Loading(false);
+        full++;
+        memory.Loading(true);
+        memory.BetweenScenes();
+        Assert.True(memory.CollectionDue);
+        Assert.True(memory.CollectionOver());
+        Assert.Equal(1, collections);
+
+        // A scene built at once, in a frame that showed no loading picture, gets it too.
+        memory.Loading(false);
+        full++;
+        memory.BetweenScenes();
+        Assert.True(memory.CollectionOver());
+        Assert.Equal(2, collections);
+    }
+
     // A long stage: what it passed a while ago goes, under the budget too; what it shows, or hid only a short while, stays.
     [Fact]
     public void InsideASceneThePicturesNobodyDrewForAWhileGo()

@@ -58,8 +58,11 @@ public static class OpeningScene
 
         // First: every director below reads the scene's language when it starts.
         EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
+        yield return null;
 
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: GamePrefs.StartGame != 0);
+        yield return null;
+
         AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
         yield return null;
 

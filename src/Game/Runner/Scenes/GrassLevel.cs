@@ -70,6 +70,7 @@ public static class GrassLevel
         SceneTexts texts = SceneTexts.Load(Name);
         string lang = RunnerPrefs.Language;
         RunnerTimeScale.Reset();
+        yield return null;
 
         new SceneObject("StageSaveBatch").AddComponent<StageSaveBatch>();
 
@@ -77,6 +78,7 @@ public static class GrassLevel
         var bounds = new SceneObject("CameraBounds");
         bounds.Transform.Position = new Vector3(layout.Camera.BoundsX, MoveBackground.CapY, 0f);
         follow.cameraBounds = bounds.Transform;
+        yield return null;
 
         var exLevel = new SceneObject("ExLevelManager").AddComponent<ExLevelManager>();
         var recolour = new SceneObject("BackgroundManager").AddComponent<BackgroundManager>();

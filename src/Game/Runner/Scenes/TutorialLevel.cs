@@ -64,6 +64,7 @@ public static class TutorialLevel
         SceneTexts texts = SceneTexts.Load(TextFile);
         string lang = RunnerPrefs.Language;
         RunnerTimeScale.Reset();
+        yield return null;
 
         new SceneObject("StageSaveBatch").AddComponent<StageSaveBatch>();
 
@@ -71,6 +72,8 @@ public static class TutorialLevel
         var bounds = new SceneObject("CameraBounds");
         bounds.Transform.Position = new Vector3(road.EndX + 2f, 0f, 0f);
         follow.cameraBounds = bounds.Transform;
+        yield return null;
+
         Backdrop(stage, road);
         yield return null;
 

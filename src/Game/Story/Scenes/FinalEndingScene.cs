@@ -65,6 +65,7 @@ public static class FinalEndingScene
         Sprite(null, "Ground", "Town/Ground", new Vector2(PairX + 1.5f, FeetY - 1.6f), new Vector2(17.05f, 3.2f), -20);
         Sprite(null, "GroundBelow", "Town/Ground", new Vector2(PairX + 1.5f, FeetY - 4.8f), new Vector2(17.05f, 3.2f), -21);
         Sprite(null, "MineGate", "Town/MineGate", new Vector2(PairX + 3.9f, FeetY + 2.6f), new Vector2(3.2f, 5.2f), -12);
+        yield return null;
 
         // The pair moves as one group; the companion stays behind the miner whichever way they face.
         var center = new SceneObject("MoveCenter");

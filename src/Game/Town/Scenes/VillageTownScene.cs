@@ -89,6 +89,8 @@ public static class VillageTownScene
             yield break;
         }
 
+        yield return null;
+
         SceneTexts texts = SceneTexts.Load(Name);
         string T(string key) => texts.Text(key, "ja");
         string[] L(string key) => texts.Lines(key, "ja");
@@ -100,6 +102,8 @@ public static class VillageTownScene
         BerrySystem berries = services.Add(stores.AddComponent<BerrySystem>());
 
         Camera camera = BuildCamera();
+        yield return null;
+
         SceneObject[] villages = BuildStreet(T);
         yield return null;
 
