@@ -205,8 +205,10 @@ public sealed class SteppedSceneBuildTests
             Scenes.Load("New");
             Assert.True(host.RunUntil(() => journal.Contains("S.Start"), 5));
 
-            // The frame after the Starts draws the scene unseen, asking for its picture. Headless frames take
-            // no time, so the picture made on a worker is waited for in real time.
+            // With no slice a loading frame does one part: the frame after the Starts builds what they made, the
+            // next draws the scene unseen, asking for its picture. Headless frames take no time, so the picture
+            // made on a worker is waited for in real time.
+            host.Step();
             host.Step();
             Assert.True(SpinWait.SpinUntil(() => !host.Runtime.Pictures.FirstPicturesPending, 5000));
             host.Step();
