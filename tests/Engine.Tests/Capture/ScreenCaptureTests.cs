@@ -141,6 +141,106 @@ public class ScreenCaptureTests
         Assert.Throws<ArgumentException>(() => SoftwareRasterizer.Rasterize(list, 20, 40, new byte[20 * 39 * 4]));
     }
 
+    // A 4 x 4 picture of one colour, its pixels made when first read (as a headless host's are), counting the makes.
+    private sealed class Counted
+    {
+        public Counted(Color color, bool oneClearPixel = false)
+        {
+            Picture = new Picture("Counted", 4, 4, () =>
+            {
+                Made++;
+                PixelBuffer buffer = new PixelBuffers().Rent(4 * 4 * 4);
+                Span<byte> px = buffer.Span;
+                (byte r, byte g, byte b, _) = color.ToBytes();
+                for (int i = 0; i < px.Length; i += 4)
+                {
+                    (px[i], px[i + 1], px[i + 2], px[i + 3]) = (r, g, b, (byte)255);
+                }
+
+                if (oneClearPixel)
+                {
+                    px[3] = 0;
+                }
+
+                return buffer;
+            });
+        }
+
+        public int Made { get; private set; }
+
+        public Picture Picture { get; }
+    }
+
+    private static Vector2[] Rect(float x0, float y0, float x1, float y1) => [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
+
+    private static readonly Vector2[] WholeUvs = Rect(0f, 0f, 1f, 1f);
+
+    /// <summary>
+    /// What lies under the last thing drawn over the whole area painted, or outside that area, is never read: a
+    /// picture made when first read is not made for it. Whatever shows is read and painted as before, and an area
+    /// holds the same pixels as the whole frame there.
+    /// </summary>
+    [Theory]
+    [InlineData("an opaque rectangle over the frame", false)]
+    [InlineData("an opaque picture over the frame", false)]
+    [InlineData("a picture over the frame with one clear pixel", true)]
+    [InlineData("a half-clear rectangle over the frame", true)]
+    [InlineData("an opaque rectangle over the frame, inside a clip", true)]
+    [InlineData("an opaque rectangle over part of the frame", true)]
+    public void Rasterizer_ReadsNoPictureThatCannotShow(string over, bool underShows)
+    {
+        var under = new Counted(new Color(0f, 1f, 0f, 1f));
+        var away = new Counted(Color.White);
+        var cover = new Counted(new Color(0f, 0f, 1f, 1f), oneClearPixel: over.Contains("clear pixel", StringComparison.Ordinal));
+        var list = new DrawList { Background = Color.Black };
+        list.AddPicture(Rect(2f, 2f, 18f, 38f), WholeUvs, under.Picture, Color.White);
+        list.AddPicture(Rect(30f, 0f, 50f, 40f), WholeUvs, away.Picture, Color.White);
+        Color red = new(1f, 0f, 0f, 1f);
+        switch (over)
+        {
+            case "an opaque rectangle over the frame":
+                list.AddPolygon(Rect(-1f, -1f, 21f, 41f), red);
+                break;
+            case "a half-clear rectangle over the frame":
+                list.AddPolygon(Rect(0f, 0f, 20f, 40f), new Color(1f, 0f, 0f, 0.5f));
+                break;
+            case "an opaque rectangle over the frame, inside a clip":
+                list.PushClip(0f, 0f, 20f, 10f);
+                list.AddPolygon(Rect(0f, 0f, 20f, 40f), red);
+                list.PopClip();
+                break;
+            case "an opaque rectangle over part of the frame":
+                list.AddPolygon(Rect(0f, 0f, 20f, 30f), red);
+                break;
+            default:
+                list.AddPicture(Rect(0f, 0f, 20f, 40f), WholeUvs, cover.Picture, Color.White);
+                break;
+        }
+
+        byte[] px = SoftwareRasterizer.Rasterize(list, 20, 40);
+        Assert.Equal(0, away.Made);
+        Assert.Equal(underShows ? 1 : 0, under.Made);
+        bool greenSeen = false;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            greenSeen |= px[i + 1] > 0;
+        }
+
+        // Where the cover lets it through, the picture under it shows (its green mixed in).
+        Assert.Equal(underShows, greenSeen);
+
+        foreach ((int x, int y, int w, int h) in new[] { (0, 0, 20, 40), (3, 5, 1, 1), (10, 20, 7, 15), (0, 36, 20, 4) })
+        {
+            byte[] area = SoftwareRasterizer.RasterizeArea(list, x, y, w, h, new byte[w * h * 4]);
+            for (int row = 0; row < h; row++)
+            {
+                Assert.Equal(px.AsSpan((((y + row) * 20) + x) * 4, w * 4).ToArray(), area.AsSpan(row * w * 4, w * 4).ToArray());
+            }
+        }
+
+        Assert.Equal((0, underShows ? 1 : 0), (away.Made, under.Made));
+    }
+
     [Fact]
     public void HostHandler_ReplacesTheSoftwarePainter()
     {

@@ -144,6 +144,38 @@ public sealed class ArtTests : IDisposable
         right.GiveBack();
     }
 
+    /// <summary>
+    /// A file read once keeps its drawing for later pictures, not the document parsed from it (the reader keeps what
+    /// it read for the whole process): what stays on the collector's heap is small beside that document, and the
+    /// drawing draws the same once the collector has taken the rest.
+    /// </summary>
+    [Fact]
+    public void AFileReadKeepsItsDrawingAndNotItsParsedDocument()
+    {
+        var svg = new System.Text.StringBuilder("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"400\" height=\"400\">");
+        for (int i = 0; i < 3000; i++)
+        {
+            svg.Append(System.Globalization.CultureInfo.InvariantCulture, $"<rect x=\"{i % 50 * 8}\" y=\"{i / 50 * 6}\" width=\"7\" height=\"5\" fill=\"#{i * 2654435761u % 0xFFFFFF:x6}\" opacity=\"0.9\"/>");
+        }
+
+        Write("Ground/Many.svg", svg.Append("</svg>").ToString());
+        var source = new SvgPictureSource(_dir);
+        Assert.True(source.TryDescribe("Many", out _));
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        byte[] first = source.Rasterize("Many", 200, 200)!;
+        long kept = GC.GetTotalMemory(forceFullCollection: true) - before;
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(first, source.Rasterize("Many", 200, 200));
+        Assert.True(first.AsSpan().IndexOfAnyExcept((byte)0) >= 0);
+
+        // The 3000 elements' document is megabytes; the picture's pixels are 160 kB of it.
+        Assert.True(kept < 1024 * 1024, $"{kept} bytes stay on the collector's heap after reading the file");
+        GC.KeepAlive(source);
+    }
+
     [Fact]
     public void ATileIsDrawnAndMadeAPictureWithoutAPictureSizedArrayOnTheCollectorsHeap()
     {

@@ -38,22 +38,25 @@ internal static class DrawnLook
     {
         SceneObject obj = Objects.Find(objectName, includeInactive: true) ?? throw new InvalidOperationException("no " + objectName);
         Assert.True(UiGeometry.TryGetScreenBounds(obj.RectTransform!, out RectF box), objectName + " has no box on screen");
-        byte[] px = Screen(host, Width, Height);
-        double sum = 0;
-        int n = 0;
-        int left = (int)(box.X + (box.Width * from));
-        int right = (int)(box.X + (box.Width * to));
-        for (int y = Math.Max(0, (int)box.Y); y < Math.Min(Height, (int)(box.Y + box.Height)); y++)
+        int left = Math.Max(0, (int)(box.X + (box.Width * from)));
+        int right = Math.Min(Width, (int)(box.X + (box.Width * to)));
+        int top = Math.Max(0, (int)box.Y);
+        int bottom = Math.Min(Height, (int)(box.Y + box.Height));
+        if (right <= left || bottom <= top)
         {
-            for (int x = Math.Max(0, left); x < Math.Min(Width, right); x++)
-            {
-                int i = ((y * Width) + x) * 4;
-                sum += (0.299 * px[i]) + (0.587 * px[i + 1]) + (0.114 * px[i + 2]);
-                n++;
-            }
+            return 0f;
         }
 
-        return n == 0 ? 0f : (float)(sum / n / 255.0);
+        // Only the box is painted, so only the pictures under it are read.
+        int w = right - left;
+        byte[] px = SoftwareRasterizer.RasterizeArea(host.Runtime.DrawList, left, top, w, bottom - top, new byte[w * (bottom - top) * 4]);
+        double sum = 0;
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            sum += (0.299 * px[i]) + (0.587 * px[i + 1]) + (0.114 * px[i + 2]);
+        }
+
+        return (float)(sum / (px.Length / 4) / 255.0);
     }
 
     /// <summary>
@@ -92,25 +95,25 @@ internal static class DrawnLook
         }
 
         Assert.True(at != null, label.Object.Name + " drew no text");
-        float text = Luminance(Screen(host, Width, Height), at.Value.X, at.Value.Y);
+        float text = Luminance(host, at.Value.X, at.Value.Y);
         label.Enabled = false;
         host.Step();
-        float under = Luminance(Screen(host, Width, Height), at.Value.X, at.Value.Y);
+        float under = Luminance(host, at.Value.X, at.Value.Y);
         label.Enabled = true;
         host.Step();
         return (MathF.Max(text, under) + 0.05f) / (MathF.Min(text, under) + 0.05f);
     }
 
-    // Relative luminance of the pixel, from its sRGB channels.
-    private static float Luminance(byte[] px, float x, float y)
+    // Relative luminance of the drawn pixel (that one alone painted), from its sRGB channels.
+    private static float Luminance(HeadlessHost host, float x, float y)
     {
-        int i = (((int)y * Width) + (int)x) * 4;
+        byte[] px = SoftwareRasterizer.RasterizeArea(host.Runtime.DrawList, (int)x, (int)y, 1, 1, new byte[4]);
         static float Lin(byte v)
         {
             float c = v / 255f;
             return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
         }
 
-        return (0.2126f * Lin(px[i])) + (0.7152f * Lin(px[i + 1])) + (0.0722f * Lin(px[i + 2]));
+        return (0.2126f * Lin(px[0])) + (0.7152f * Lin(px[1])) + (0.0722f * Lin(px[2]));
     }
 }

@@ -303,7 +303,10 @@ public sealed partial class SvgPictureSource : IPictureSource
                 return Broken(name, rel, "no picture of a positive size (is there a width and height or a viewBox?)");
             }
 
-            return new Loaded(svg, picture);
+            // Only the drawing is kept, not the reader that made it: its parsed document, scene graph and model of
+            // every draw are many times the drawing's size, and this reader keeps what it read for the whole process.
+            // The reader frees nothing when dropped (disposing it would free the drawing too).
+            return new Loaded(picture);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -323,6 +326,5 @@ public sealed partial class SvgPictureSource : IPictureSource
         return null;
     }
 
-    // The SKSvg owns the picture, so it stays alive with it.
-    private sealed record Loaded(SKSvg Svg, SKPicture Picture);
+    private sealed record Loaded(SKPicture Picture);
 }
