@@ -442,6 +442,13 @@ public static class DesktopHost
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
+    /// <summary>
+    /// The main thread's processor time a loading frame may have spent on its run before its picture readies things
+    /// ahead (characters, landed tiles): past it the frame ends with its picture, so its work stays well inside what a
+    /// busy machine's share of a core gives in a tenth of a second.
+    /// </summary>
+    private const double LoadingExtrasBeforeCpuMs = 4.0;
+
     private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer, QuitSignals? quit)
     {
         bool focused = true;
@@ -528,6 +535,7 @@ public static class DesktopHost
             }
 
             long runStart = Stopwatch.GetTimestamp();
+            double runCpuStart = ThreadClock.Milliseconds();
             runtime.RunFrame(Raylib.GetFrameTime());
             memory.Loading(runtime.DrewLoading);
             if (!runtime.DrewLoading)
@@ -539,7 +547,10 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             long drawStart = Stopwatch.GetTimestamp();
-            renderer.Draw(runtime.DrawList, runtime.DrewLoading && Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds >= runtime.Scenes.StepSliceSeconds);
+            renderer.Draw(
+                runtime.DrawList,
+                runtime.DrewLoading && Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds >= runtime.Scenes.StepSliceSeconds,
+                runtime.DrewLoading ? runCpuStart + LoadingExtrasBeforeCpuMs : double.PositiveInfinity);
             frame++;
             if (!runtime.DrewLoading)
             {

@@ -83,14 +83,20 @@ internal sealed class DrawListRenderer : IDisposable
     /// ready the scene's first pictures place every one it draws) and only one of the tiles made in the background
     /// goes to the device, so the frame ends with its slice (on a busy machine these took it several times as long).
     /// </summary>
-    public void Draw(DrawList list, bool spent = false)
+    /// <remarks>
+    /// <paramref name="extrasUntilCpuMs"/>: for a loading picture, the main thread's processor time (its own clock) past
+    /// which the frame readies nothing ahead, neither characters nor landed tiles: one tile costs several milliseconds
+    /// of it, and on a busy machine, where the thread gets a fraction of a core, a frame already holding its slice's
+    /// work and a tile besides stood still for several times its slice.
+    /// </remarks>
+    public void Draw(DrawList list, bool spent = false, double extrasUntilCpuMs = double.PositiveInfinity)
     {
         long prepare = Stopwatch.GetTimestamp();
         _frame++;
         _pages.LetSparesGo(_frame);
         _tilePages.LetSparesGo(_frame);
-        SendLandedTiles(spent ? LandedTilesSpentFrame : LandedTilesEachFrame);
-        _text.Prepare(list, placeAhead: !spent);
+        SendLandedTiles(spent ? LandedTilesSpentFrame : LandedTilesEachFrame, extrasUntilCpuMs);
+        _text.Prepare(list, placeAhead: !spent && CpuBefore(extrasUntilCpuMs));
         _prepareTicks = Stopwatch.GetTimestamp() - prepare;
         Viewport vp = list.Viewport;
         _view = vp;
@@ -284,9 +290,33 @@ internal sealed class DrawListRenderer : IDisposable
     /// is made, and the new size's pixels waiting in memory all that while were held beside the old size's pages,
     /// whose empty slots and spares they can fill instead; their buffers then serve the next tiles made.
     /// </summary>
-    private void SendLandedTiles(int most)
+    private void SendLandedTiles(int most, double untilCpuMs)
     {
-        _pictures.TakeLanded(_landed, most);
+        if (double.IsPositiveInfinity(untilCpuMs))
+        {
+            _pictures.TakeLanded(_landed, most);
+            SendLanded();
+            return;
+        }
+
+        // One at a time, while the frame's processor time allows.
+        for (int i = 0; i < most && CpuBefore(untilCpuMs); i++)
+        {
+            _pictures.TakeLanded(_landed, 1);
+            if (_landed.Count == 0)
+            {
+                return;
+            }
+
+            SendLanded();
+        }
+    }
+
+    // Where the thread's clock cannot be read (NaN), the frame goes on as if it could afford the work.
+    private static bool CpuBefore(double untilCpuMs) => double.IsPositiveInfinity(untilCpuMs) || !(ThreadClock.Milliseconds() >= untilCpuMs);
+
+    private void SendLanded()
+    {
         foreach (Picture tile in _landed)
         {
             if (HomeOf(tile) == DeviceHome.TilePage)

@@ -282,7 +282,7 @@ public sealed class EngineRuntime
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
-    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies they made, then the host's work between scenes
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies they made, then the texts it shows are laid out (likewise sliced), then the host's work between scenes
     /// (<see cref="BetweenScenes"/>) in another, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
@@ -339,6 +339,8 @@ public sealed class EngineRuntime
             if (Pictures.RasteriseInBackground)
             {
                 _ahead = AheadPart.Starts;
+                _textsAhead.Clear();
+                _textsAheadDone = -1;
                 return true;
             }
 
@@ -370,6 +372,18 @@ public sealed class EngineRuntime
         if (_ahead == AheadPart.AfterStarts)
         {
             PrepareAfterStarts();
+            _ahead = AheadPart.Texts;
+            return true;
+        }
+
+        if (_ahead == AheadPart.Texts)
+        {
+            // The first draw laid out every text it showed, the longest part of it: done here, over as many slices as it takes.
+            if (!ReadyTextsFor(left))
+            {
+                return false;
+            }
+
             _ahead = AheadPart.BetweenScenes;
             return true;
         }
@@ -530,6 +544,7 @@ public sealed class EngineRuntime
         None,
         Starts,
         AfterStarts,
+        Texts,
         BetweenScenes,
         UnseenFrame,
         Pictures,
@@ -537,6 +552,44 @@ public sealed class EngineRuntime
     }
 
     private AheadPart _ahead;
+
+    // The labels the scene's first frame will draw, laid out ahead behind the loading picture, and how far that got.
+    private readonly List<UI.Label> _textsAhead = new();
+    private int _textsAheadDone = -1;
+
+    /// <summary>
+    /// Lays out, for up to <paramref name="seconds"/> (at least one), the texts the scene's canvases show now, which its
+    /// first draw would otherwise lay out all at once; true when all are. Those gone or changed meanwhile are simply
+    /// laid out again when drawn.
+    /// </summary>
+    private bool ReadyTextsFor(double seconds)
+    {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_textsAheadDone < 0)
+        {
+            _textsAhead.Clear();
+            FindSystem<UI.CanvasDrawSystem>()?.ShownLabels(_textsAhead);
+            _textsAheadDone = 0;
+        }
+
+        while (_textsAheadDone < _textsAhead.Count)
+        {
+            UI.Label label = _textsAhead[_textsAheadDone++];
+            if (!label.IsDestroyed)
+            {
+                SafeCall.Run(label.ReadyLayout, "laying a text out ahead");
+            }
+
+            if (_textsAheadDone < _textsAhead.Count && System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalSeconds >= seconds)
+            {
+                return false;
+            }
+        }
+
+        _textsAhead.Clear();
+        _textsAheadDone = -1;
+        return true;
+    }
 
     // A loading frame that has spent more than this on other parts leaves the work between scenes to the next frame.
     private const double BetweenScenesStartsBy = 0.002;

@@ -43,6 +43,54 @@ public sealed class CanvasDrawSystem : IFrameSystem
 
     public void OnSceneUnloaded() => _canvases.RemoveAll(static c => c.IsDestroyed);
 
+    /// <summary>
+    /// The labels the enabled canvases would draw now, in draw order: those on active objects, outside groups faded
+    /// out, each canvas nested in another left to its own pass, as <see cref="Run"/> walks them.
+    /// </summary>
+    internal void ShownLabels(List<Label> into)
+    {
+        Sort();
+        foreach (Canvas canvas in _canvases)
+        {
+            if (canvas.IsActiveAndEnabled)
+            {
+                ShownLabels(canvas.Object, into, true);
+            }
+        }
+    }
+
+    private static void ShownLabels(SceneObject obj, List<Label> into, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        IReadOnlyList<Behaviour> behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if ((!isRoot && b is Canvas) || (b is CanvasGroup group && group.Enabled && group.Alpha <= 0f))
+            {
+                return;
+            }
+        }
+
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is Label label && label.Enabled && !label.IsDestroyed)
+            {
+                into.Add(label);
+            }
+        }
+
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            ShownLabels(children[i], into, false);
+        }
+    }
+
     internal void Add(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))

@@ -157,6 +157,9 @@ public class Label : Graphic
     /// <summary>True when the last frame drew some of this label's text.</summary>
     internal bool Drawn { get; set; }
 
+    /// <summary>Lays the text out for its rectangle now, as its next draw would, which then finds it done.</summary>
+    internal void ReadyLayout() => EnsureRuns();
+
     /// <summary>The top-left of a shown character in local units, y up.</summary>
     public Vector2 GetCharacterPosition(int index)
     {

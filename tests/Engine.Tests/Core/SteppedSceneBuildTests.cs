@@ -1,6 +1,7 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
 using Velmorite.Engine.Rendering;
+using Velmorite.Engine.UI;
 
 namespace Velmorite.Engine.Tests.Core;
 
@@ -316,6 +317,85 @@ public sealed class SteppedSceneBuildTests
         host.Runtime.RunFrame(0.05);
         Assert.Equal((1.0 / host.Runtime.TargetFrameRate) + 0.05, host.Runtime.Time.TimeExact - before, 9);
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void TheTextsTheFirstFrameShows_AreLaidOutBehindTheLoadingPicture_AndNoneItHides()
+    {
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        var metrics = new Dictionary<string, WatchedMetrics>();
+        scenes.RegisterInSteps("New", () => TextScene(metrics));
+        pictures.Source.Gate.Reset();
+        Scenes.Load("New");
+        for (int frame = 0; frame < 12; frame++)
+        {
+            host.Step();
+        }
+
+        pictures.Source.Gate.Set();
+        Assert.True(host.RunUntil(() => !host.Runtime.DrewLoading, 5));
+        Assert.Contains("Shown", host.Runtime.DrawList.Texts());
+
+        // Laid out while the loading picture was all there was to draw, never in a draw of the scene.
+        Assert.NotEmpty(metrics["Shown"].Calls);
+        Assert.All(metrics["Shown"].Calls, onlyLoading => Assert.True(onlyLoading));
+        Assert.NotEmpty(metrics["Nested"].Calls);
+        Assert.All(metrics["Nested"].Calls, onlyLoading => Assert.True(onlyLoading));
+
+        // Those the first frame does not draw are left for when they show.
+        foreach (string hidden in new[] { "Inactive", "FadedOut", "ClosedCanvas" })
+        {
+            Assert.Empty(metrics[hidden].Calls);
+        }
+
+        Assert.Empty(host.Errors);
+    }
+
+    private static IEnumerable<object?> TextScene(Dictionary<string, WatchedMetrics> metrics)
+    {
+        void Text(SceneObject parent, string name)
+        {
+            var label = new SceneObject(name, parent, ui: true).AddComponent<Label>();
+            label.RectTransform.SizeDelta = new System.Numerics.Vector2(600f, 100f);
+            label.Text = name;
+            metrics[name] = new WatchedMetrics();
+            label.Metrics = metrics[name];
+        }
+
+        new SceneObject("Camera").AddComponent<Camera>();
+        new SceneObject("Picture").AddComponent<SpriteRenderer>().Sprite = "Gated";
+        yield return null;
+
+        var canvas = new SceneObject("Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        Text(canvas, "Shown");
+        var panel = new SceneObject("Panel", canvas, ui: true);
+        Text(panel, "Nested");
+        var inactive = new SceneObject("Closed", canvas, ui: true);
+        Text(inactive, "Inactive");
+        inactive.SetActive(false);
+        var faded = new SceneObject("Faded", canvas, ui: true);
+        faded.AddComponent<CanvasGroup>().Alpha = 0f;
+        Text(faded, "FadedOut");
+        var closed = new SceneObject("ClosedCanvas", ui: true);
+        closed.AddComponent<Canvas>().Enabled = false;
+        Text(closed, "ClosedCanvas");
+    }
+
+    /// <summary>Font metrics that note, each time they are asked, whether the draw list held only the loading picture then.</summary>
+    private sealed class WatchedMetrics : IFontMetrics
+    {
+        public List<bool> Calls { get; } = [];
+
+        public float Advance(char c, float size)
+        {
+            Calls.Add(EngineRuntime.Current.DrawList.Texts().SequenceEqual([Loading]));
+            return FixedFontMetrics.Instance.Advance(c, size);
+        }
+
+        public float LineHeight(float size) => FixedFontMetrics.Instance.LineHeight(size);
     }
 
     /// <summary>Scenes registered in steps built one step a frame, each frame of the build showing the loading text.</summary>

@@ -215,7 +215,13 @@ public static class RotDungeonScene
         yield return null;
         LayOutDuelHud(rig);
         yield return null;
-        RoomServices services = RunRoomsKit.Build(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner);
+        RoomServices? rooms = null;
+        foreach (object? step in RunRoomsKit.BuildSteps(texts, lang, rig, game, rules, bgm, rand, beforeAction, shop, game.dungeonTransitionManager!.slotObjSpawner!, game.dungeonTransitionManager.sceneTransitioner, s => rooms = s))
+        {
+            yield return step;
+        }
+
+        RoomServices services = rooms!;
 
         yield return null;
         RunEndsKit.Build(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);

@@ -68,8 +68,12 @@ public static class RunRoomsKit
         [18] = 1,
     };
 
-    /// <summary>Builds the wallet, the rooms and their talk; the run ends reuse the talk's services.</summary>
-    public static RoomServices Build(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RandomValueGenerator rand, BeforeActionManager beforeAction, ShopManager shop, SlotObjSpawner spawner, RectTransitioner? transitioner)
+    /// <summary>
+    /// Builds the wallet, the rooms and their talk, pausing between its parts (the wallet, the goods board, the swap and
+    /// views, the talks) so a run built behind a loading picture spreads it over frames; <paramref name="done"/> is
+    /// handed the talk's services at the end, which the run ends reuse.
+    /// </summary>
+    public static IEnumerable<object?> BuildSteps(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RandomValueGenerator rand, BeforeActionManager beforeAction, ShopManager shop, SlotObjSpawner spawner, RectTransitioner? transitioner, Action<RoomServices> done)
     {
         string T(string key) => texts.Text(key, lang);
         bool eng = lang == SceneTexts.Code(LanguageManager.English);
@@ -125,6 +129,7 @@ public static class RunRoomsKit
         game.Slot.dungeonItemManager = items;
 
         WireDuel(rig, game, berries, crystals, shards, items, popUps);
+        yield return null;
 
         DungeonGoodsManager goods = BuildGoods(T, eng, rig, items, shop, itemInfo, crystalInfo, omamoriInfo, skillInfo);
         if (game.rootSelectManager != null)
@@ -143,14 +148,17 @@ public static class RunRoomsKit
         items.dungeonGoodsManager = goods;
         game.Slot.dungeonGoodsManager = goods;
         rig.Equipment.dungeonGoodsManager = goods;
+        yield return null;
+
         SwapEquipmentUI swap = BuildSwap(T, rig, game, skillInfo);
         BuildViews(T, swap, crystals, shards);
+        yield return null;
 
         RoomServices services = BuildTalk(texts, T, items, popUps, rand);
         services.healPlusWindow = BuildHealPlus(T, services, transitioner);
         BuildActionButton(texts, beforeAction);
         SetRoomTemplates(spawner, services);
-        return services;
+        done(services);
     }
 
     private static void WireDuel(DuelRig rig, DungeonGameManager game, DungeonBerryManager berries, DungeonCrystalManager crystals, DungeonOmamoriManager shards, DungeonItemManager items, SmallRewardPopUp popUps)

@@ -61,6 +61,8 @@ public static class SaveDataScene
         yield return null;
 
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);
+        yield return null;
+
         AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
         icons.SetIcon(2);
         yield return null;

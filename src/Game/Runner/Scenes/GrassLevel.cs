@@ -131,7 +131,11 @@ public static class GrassLevel
         player.deactivateWhenTalking = controls;
         yield return null;
 
-        RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1));
+        foreach (object? step in RunnerFightKit.EquipSteps(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1)))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         EnemyGenerator enemies = RunnerEnemyStage.Build(level, tiles, player, texts, lang);

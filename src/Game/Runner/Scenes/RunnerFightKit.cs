@@ -51,6 +51,17 @@ public static class RunnerFightKit
 
     public static void Equip(PlayerController pc, Controls controls, RunnerFightLayout f, SceneTexts texts, string lang, CameraShaker shaker, int stage)
     {
+        foreach (object? _ in EquipSteps(pc, controls, f, texts, lang, shaker, stage))
+        {
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Equip"/> pausing between its parts (the runner's clips, its own parts, the fight's buttons, gauges and
+    /// covers), so a stage built behind a loading picture spreads it over frames; what it makes and the order are the same.
+    /// </summary>
+    public static IEnumerable<object?> EquipSteps(PlayerController pc, Controls controls, RunnerFightLayout f, SceneTexts texts, string lang, CameraShaker shaker, int stage)
+    {
         SceneObject o = pc.Object;
         PlayerHealth health = pc.playerHealth!;
         SpriteRenderer look = o.FindChild("Look")!.GetComponent<SpriteRenderer>()!;
@@ -61,6 +72,8 @@ public static class RunnerFightKit
         pc.attackRange = f.AttackRange;
         pc.attackLayer = Engine.Physics.PhysicsWorld.LayerBit(EnemyLayer);
         pc.anim = Clips(o, f);
+        yield return null;
+
         pc.attackEffect = (at, mirrored, up) =>
         {
             SceneObject fx = Effect(AttackEffect, at, new Vector2(1.4f, 1.2f));
@@ -117,9 +130,14 @@ public static class RunnerFightKit
         // The scene's sound service: the runner and the talents ask for it.
         SoundManager sound = EngineRuntime.Current.Services.Add(new SceneObject("SoundManager").AddComponent<SoundManager>());
         sound.bgmNum = f.StageMusic[Math.Clamp(stage, 1, f.StageMusic.Count) - 1];
+        yield return null;
 
         FightButtons(pc, controls, texts, lang);
+        yield return null;
+
         Gauges(health, stamina, texts, lang);
+        yield return null;
+
         Covers(health);
         SpeedButton(texts, lang);
         RunnerEndsKit.DeathPanel(health);

@@ -99,7 +99,11 @@ public static class TutorialLevel
         follow.controls = controls.Object;
         yield return null;
 
-        RunnerFightKit.Equip(player, parts, RunnerFightLayout.Load(), stageTexts, lang, shaker, 1);
+        foreach (object? step in RunnerFightKit.EquipSteps(player, parts, RunnerFightLayout.Load(), stageTexts, lang, shaker, 1))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         PlayerHealth health = player.playerHealth!;

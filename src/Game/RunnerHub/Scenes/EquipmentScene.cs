@@ -117,6 +117,7 @@ public static class EquipmentScene
 
         Image statusIcon = UiKit.Panel(root, "SwordStatusIcon", new Vector2(-510f, -700f), new Vector2(30f, 30f), Color.White, RunnerGearTables.StarIcon, Top);
         statusIcon.RaycastTarget = false;
+        yield return null;
 
         CellGrid grid = Grid(root, out SceneObject cellArea);
         room.grid = grid;

@@ -70,6 +70,7 @@ public static class GachaScene
         // The purse the screens pay from and sell into, found by the scene's behaviours when they wake.
         CoinUI purse = EngineRuntime.Current.Services.Add(new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>());
         SceneTransitionAnimation transition = EquipmentScene.Cover();
+        yield return null;
 
         SceneObject shop = UiKit.Node(root, "ShopRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));
         SceneObject wheel = UiKit.Node(root, "WheelRoot", new Vector2(0f, -60f), new Vector2(1080f, 1600f));

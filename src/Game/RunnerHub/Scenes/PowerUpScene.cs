@@ -68,6 +68,7 @@ public static class PowerUpScene
         // The purse the screens pay from and sell into, found by the scene's behaviours when they wake.
         CoinUI purse = EngineRuntime.Current.Services.Add(new SceneObject(CoinUI.ObjectName, root, ui: true).AddComponent<CoinUI>());
         LoadingSceneTransitioner loading = LoadingKit.Add(texts.Text("loading"));
+        yield return null;
 
         SynthesisManager synthesis = new SceneObject("SynthesisManager").AddComponent<SynthesisManager>();
         (synthesis.synthesisData, synthesis.skillList, synthesis.saveStoneData, synthesis.texts, synthesis.questionSprite) = (data, skills, stones, texts, Question);

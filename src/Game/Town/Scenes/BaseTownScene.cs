@@ -113,6 +113,7 @@ public static class BaseTownScene
         Ambience.AmbienceKit.Pieces ambience = Ambience.AmbienceKit.AddProgress();
         TownSaver saver = startup.AddComponent<TownSaver>();
         saver.proceedAfterRun = ambience.ProceedAfterRun;
+        yield return null;
 
         // The collaborators the town's behaviours share, found by type when they wake.
         SceneServices services = EngineRuntime.Current.Services;

@@ -261,10 +261,14 @@ public static class VillageTownScene
 
         // The bottom menu after the gear and the shop's pictures it finds; its move panel is the map.
         DungeonSelectManager board = DungeonSelectKit.Build("ja");
+        yield return null;
+
         BottomUIManager menu = BottomMenuKit.Build("ja", equipment, barPanels: BarPanels, dungeonSelect: board, startDungeon: board.StartDungeon);
         board.bottomUIManager = menu;
         talks.bottomUIManager = menu;
         talks.talkCanvas = Objects.Find("UiDialogueCanvas")?.GetComponent<Canvas>();
+        yield return null;
+
         (TownTransitionManager switcher, SceneObject[] markers) = BuildMap(T, L("mapNames"), villages, menu, shop);
         manager.playerPosIcon = markers;
         switcher.townNameTexts = [bannerText, townName];
