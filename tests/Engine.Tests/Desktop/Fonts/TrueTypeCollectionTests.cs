@@ -118,7 +118,13 @@ public class TrueTypeCollectionTests
     [CjkFontFact]
     public void Installed_cjk_collection_unpacks_with_intact_tables()
     {
-        byte[]? font = TrueTypeCollection.ExtractFace(File.ReadAllBytes(NotoCollection), 0, out string? error);
+        byte[]? font;
+        string? error;
+        using (var file = new MappedFile(NotoCollection))
+        {
+            font = TrueTypeCollection.ExtractFace(file.Bytes, 0, out error);
+        }
+
 
         Assert.Null(error);
         Assert.NotNull(font);
