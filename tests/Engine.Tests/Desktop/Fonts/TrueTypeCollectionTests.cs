@@ -125,7 +125,6 @@ public class TrueTypeCollectionTests
             font = TrueTypeCollection.ExtractFace(file.Bytes, 0, out error);
         }
 
-
         Assert.Null(error);
         Assert.NotNull(font);
         Assert.Equal(0x4F54544Fu, BinaryPrimitives.ReadUInt32BigEndian(font)); // CFF outlines
@@ -134,7 +133,7 @@ public class TrueTypeCollectionTests
         Assert.Contains(records, r => r.Tag == "CFF ");
         // The font's own checksums prove each table's bytes came across whole and in place.
         foreach (var r in records.Where(r => r.Tag != "head"))
-            Assert.True(r.CheckSum == TrueTypeCollection.CheckSum(Slice(font, r)), $"table '{r.Tag}' checksum differs");
+            Assert.True(r.CheckSum == TrueTypeCollection.CheckSum(font.AsSpan((int)r.Offset, (int)r.Length)), $"table '{r.Tag}' checksum differs");
         Assert.Equal(0xB1B0AFBAu, TrueTypeCollection.CheckSum(font));
     }
 }
