@@ -176,6 +176,8 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
     [Fact]
     public void PicturesGrowingPastTheMarginInsideASceneAreGivenBackFor()
     {
+        // What the pictures hold counts, not what they show: left unwritten, their 128 MiB are never resident.
+        _pictures.Source = new FlatPictureSource { Unwritten = true };
         var queued = new List<IThreadPoolWorkItem>();
         MemoryReturn memory = SettledScene(queued);
 

@@ -75,27 +75,25 @@ public sealed class PngImage
             throw new InvalidDataException("PNG without a header");
         }
 
+        // Inflated straight into one array of the size the header gives, and unfiltered in place: a growing stream
+        // and its copies would leave several screens' worth of large arrays behind each screenshot read.
         idat.Position = 0;
-        using var inflated = new MemoryStream();
+        int stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
         using (var z = new ZLibStream(idat, CompressionMode.Decompress))
         {
-            z.CopyTo(inflated);
+            if (z.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false) < raw.Length)
+            {
+                throw new InvalidDataException("PNG image data is short");
+            }
         }
 
-        byte[] raw = inflated.ToArray();
-        int stride = width * channels;
-        if (raw.Length < (stride + 1) * height)
-        {
-            throw new InvalidDataException("PNG image data is short");
-        }
-
-        var pixels = new byte[stride * height];
+        ReadOnlySpan<byte> none = new byte[stride];
         for (int y = 0; y < height; y++)
         {
             byte filter = raw[y * (stride + 1)];
-            ReadOnlySpan<byte> src = raw.AsSpan((y * (stride + 1)) + 1, stride);
-            Span<byte> row = pixels.AsSpan(y * stride, stride);
-            ReadOnlySpan<byte> up = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : new byte[stride];
+            Span<byte> row = raw.AsSpan((y * (stride + 1)) + 1, stride);
+            ReadOnlySpan<byte> up = y > 0 ? raw.AsSpan(((y - 1) * (stride + 1)) + 1, stride) : none;
             for (int i = 0; i < stride; i++)
             {
                 int a = i >= channels ? row[i - channels] : 0;
@@ -110,17 +108,18 @@ public sealed class PngImage
                     4 => Paeth(a, b, c),
                     _ => throw new InvalidDataException($"unknown PNG filter {filter}"),
                 };
-                row[i] = (byte)(src[i] + predicted);
+                row[i] = (byte)(row[i] + predicted);
             }
         }
 
         var rgba = new byte[width * height * 4];
         for (int p = 0; p < width * height; p++)
         {
-            rgba[p * 4] = pixels[p * channels];
-            rgba[(p * 4) + 1] = pixels[(p * channels) + 1];
-            rgba[(p * 4) + 2] = pixels[(p * channels) + 2];
-            rgba[(p * 4) + 3] = channels == 4 ? pixels[(p * channels) + 3] : (byte)255;
+            int from = ((p / width) * (stride + 1)) + 1 + ((p % width) * channels);
+            rgba[p * 4] = raw[from];
+            rgba[(p * 4) + 1] = raw[from + 1];
+            rgba[(p * 4) + 2] = raw[from + 2];
+            rgba[(p * 4) + 3] = channels == 4 ? raw[from + 3] : (byte)255;
         }
 
         return new PngImage(width, height, rgba);

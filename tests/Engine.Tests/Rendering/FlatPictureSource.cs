@@ -8,6 +8,13 @@ namespace Velmorite.Engine.Tests.Rendering;
 /// </summary>
 public sealed class FlatPictureSource : IPictureSource
 {
+    /// <summary>
+    /// Leaves the pixels as the buffer came: for a test that counts what pictures hold, not what they show. A large
+    /// buffer fresh from the system is then given no memory until written, so the test's pictures weigh nothing on
+    /// the process that runs the tests after it.
+    /// </summary>
+    public bool Unwritten { get; init; }
+
     public bool TryDescribe(string name, out PictureInfo info)
     {
         info = new PictureInfo(200f, 100f);
@@ -23,7 +30,11 @@ public sealed class FlatPictureSource : IPictureSource
     public PixelBuffer? RasterizeRegion(string name, int width, int height, int x, int y, int regionWidth, int regionHeight, PixelBuffers? buffers)
     {
         PixelBuffer buffer = PixelBuffers.RentFrom(buffers, regionWidth * regionHeight * 4);
-        buffer.Span.Fill(200);
+        if (!Unwritten)
+        {
+            buffer.Span.Fill(200);
+        }
+
         return buffer;
     }
 }

@@ -13,7 +13,12 @@ public class FaceAdvanceTests
     [CjkFontFact]
     public unsafe void Every_character_of_a_full_width_kind_is_laid_out_as_wide_as_the_face_draws_it()
     {
-        byte[] face = TrueTypeCollection.ExtractFace(File.ReadAllBytes(CjkFontFactAttribute.Collection), 0, out _)!;
+        byte[] face;
+        using (var file = new MappedFile(CjkFontFactAttribute.Collection))
+        {
+            face = TrueTypeCollection.ExtractFace(file.Bytes, 0, out _)!;
+        }
+
         FontMetricsTable metrics = FontMetricsTable.Read(face)!;
         int[] codepoints = Characters.Select(c => (int)c).ToArray();
         const int Size = 48;

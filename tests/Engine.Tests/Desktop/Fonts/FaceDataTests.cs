@@ -81,7 +81,12 @@ public class FaceDataTests
             Assert.True(held < 1024 * 1024, $"the face put {held} bytes in the managed heap");
         }
 
-        byte[] copied = TrueTypeCollection.ExtractFace(File.ReadAllBytes(CjkFontFactAttribute.Collection), 0, out _)!;
+        byte[] copied;
+        using (var file = new MappedFile(CjkFontFactAttribute.Collection))
+        {
+            copied = TrueTypeCollection.ExtractFace(file.Bytes, 0, out _)!;
+        }
+
         List<int> points = ['A', 'g', '勇', 'ー', '。'];
         MadeGlyph[] a = TextFont.Rasterise(inPlace, points)!;
         MadeGlyph[] b = TextFont.Rasterise(FaceData.FromBytes(copied), points)!;

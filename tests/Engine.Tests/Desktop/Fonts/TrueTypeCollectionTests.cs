@@ -118,7 +118,12 @@ public class TrueTypeCollectionTests
     [CjkFontFact]
     public void Installed_cjk_collection_unpacks_with_intact_tables()
     {
-        byte[]? font = TrueTypeCollection.ExtractFace(File.ReadAllBytes(NotoCollection), 0, out string? error);
+        byte[]? font;
+        string? error;
+        using (var file = new MappedFile(NotoCollection))
+        {
+            font = TrueTypeCollection.ExtractFace(file.Bytes, 0, out error);
+        }
 
         Assert.Null(error);
         Assert.NotNull(font);
@@ -128,7 +133,7 @@ public class TrueTypeCollectionTests
         Assert.Contains(records, r => r.Tag == "CFF ");
         // The font's own checksums prove each table's bytes came across whole and in place.
         foreach (var r in records.Where(r => r.Tag != "head"))
-            Assert.True(r.CheckSum == TrueTypeCollection.CheckSum(Slice(font, r)), $"table '{r.Tag}' checksum differs");
+            Assert.True(r.CheckSum == TrueTypeCollection.CheckSum(font.AsSpan((int)r.Offset, (int)r.Length)), $"table '{r.Tag}' checksum differs");
         Assert.Equal(0xB1B0AFBAu, TrueTypeCollection.CheckSum(font));
     }
 }
