@@ -79,16 +79,6 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
 
     // Whether the last frame showed a loading picture, and the full collections counted at its first (-1: none noted).
     private bool _loading;
-
-    // Behind a loading picture, until the work between scenes: the build runs, with the full collections started in it.
-    private bool _building;
-    private int _fullThisBuild;
-
-    /// <summary>
-    /// Full collections started through one build: where the collector could not run one in the background (a heap
-    /// too small for it) it was over at once, and another would stop every thread again.
-    /// </summary>
-    public const int FullPerBuild = 2;
     private int _fullAtLoading = -1;
     private readonly Func<int> _fullCollections;
 
@@ -130,15 +120,6 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     /// </summary>
     public void BetweenScenes()
     {
-        _building = false;
-
-        // The one that ran through the build took back what the old scene left: the loading picture waits for its end.
-        if (_collecting != null && _loading)
-        {
-            _fullAtLoading = -1;
-            return;
-        }
-
         FinishCollection();
 
         // The collector's own full collection, started behind this loading picture, has taken back what the old
@@ -161,14 +142,11 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
         if (!loading)
         {
             _loading = false;
-            _building = false;
             _fullAtLoading = -1;
         }
         else if (!_loading)
         {
             _loading = true;
-            _building = true;
-            _fullThisBuild = 0;
             _fullAtLoading = _fullCollections();
         }
     }
@@ -197,26 +175,6 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
         {
             _youngCollections = -1;
             return;
-        }
-
-        if (_building)
-        {
-            // The old scene is gone and the build goes on: a full collection runs in the background all through it.
-            // The collector's own full collections (its full budget is small after a launch, and a build fills it
-            // more than once) would otherwise come as blocking ones mid-build: 20 to 30 ms with every thread
-            // stopped, 75 to 130 ms on a busy machine. While one runs in the background the collector makes young
-            // ones only, and this one's two stops are short.
-            if (_collecting == null && _fullThisBuild < FullPerBuild)
-            {
-                _fullThisBuild++;
-                _collectionWanted = true;
-                _collectionStart = Stopwatch.GetTimestamp();
-                _collecting = _collect();
-            }
-            else if (_collecting != null && _collecting())
-            {
-                CollectionEnded();
-            }
         }
 
         (int collections, long allocated) = _young();

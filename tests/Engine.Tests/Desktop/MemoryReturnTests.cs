@@ -142,53 +142,6 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
         Assert.Equal(2, collections);
     }
 
-    // Through a build behind a loading picture a full collection runs in the background, started at a frame's start,
-    // at most twice a build; the one running when the build ends stands for the collection between scenes, and the
-    // loading picture stays until it is over. No other starts once the build has ended.
-    [Fact]
-    public void AFullCollectionRunsInTheBackgroundThroughABuildAndTheLoadingPictureWaitsForIt()
-    {
-        int started = 0;
-        bool over = false;
-        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, () =>
-        {
-            started++;
-            over = false;
-            return () => over;
-        }, static () => 0, static () => (0, 0L), static () => { });
-
-        memory.BeforeFrame();
-        Assert.Equal(0, started);
-        memory.Loading(true);
-        memory.BeforeFrame();
-        memory.BeforeFrame();
-        Assert.Equal(1, started);
-
-        // Over mid-build: the next frame starts the second, and none after it.
-        over = true;
-        memory.BeforeFrame();
-        memory.BeforeFrame();
-        Assert.Equal(2, started);
-        over = true;
-        memory.BeforeFrame();
-        memory.BeforeFrame();
-        Assert.Equal(2, started);
-
-        // The next build counts again; the build ends with one still running: it is the one the picture waits for.
-        memory.Loading(false);
-        memory.Loading(true);
-        memory.BeforeFrame();
-        Assert.Equal(3, started);
-        memory.BetweenScenes();
-        Assert.False(memory.CollectionDue);
-        Assert.False(memory.CollectionOver());
-        memory.BeforeFrame();
-        over = true;
-        Assert.True(memory.CollectionOver());
-        memory.BeforeFrame();
-        Assert.Equal(3, started);
-    }
-
     // Behind a loading picture a young collection comes at a frame's start once the game allocated its share since the
     // collector's last collection, whoever made that one; never in a frame that shows a scene.
     [Theory]
@@ -202,7 +155,7 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
         int collections = 0;
         int made = 0;
         long allocated = 0;
-        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, static () => static () => false, young: () => (collections, allocated), collectYoung: () =>
+        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, young: () => (collections, allocated), collectYoung: () =>
         {
             made++;
             collections++;
@@ -223,7 +176,7 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
         int collections = 0;
         int made = 0;
         long allocated = 0;
-        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, static () => static () => false, young: () => (collections, allocated), collectYoung: () =>
+        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, young: () => (collections, allocated), collectYoung: () =>
         {
             made++;
             collections++;
