@@ -534,8 +534,6 @@ public static class DesktopHost
                 WindowInput.Discard(buttons);
             }
 
-            // Behind a loading picture: a young collection, when due, counted in this frame's own work.
-            memory.BeforeFrame();
             long runStart = Stopwatch.GetTimestamp();
             runtime.RunFrame(Raylib.GetFrameTime());
             memory.Loading(runtime.DrewLoading);

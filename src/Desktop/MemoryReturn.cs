@@ -22,8 +22,7 @@ namespace Velmorite.Desktop;
 /// machine (a collection on the frame's own thread took that frame five times as long there); the picture stays
 /// until it is over (<see cref="CollectionOver"/>), and a frame that shows a scene waits for the rest of it
 /// (<see cref="FinishCollection"/>). Where the collector made a full collection of its own behind that loading
-/// picture, that one has given the old scene back, and none is forced. Behind a loading picture the young heap is
-/// kept small (<see cref="BeforeFrame"/>), so no young collection in a build step has much to copy.
+/// picture, that one has given the old scene back, and none is forced.
 /// </summary>
 internal sealed class MemoryReturn : IThreadPoolWorkItem
 {
@@ -99,12 +98,8 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     /// test counts it.
     /// </param>
     /// <param name="fullCollections">The full collections the collector has made; the process's own unless a test counts them.</param>
-    /// <param name="young">The collections the collector has made and the bytes allocated so far; the process's own unless a test sets them.</param>
-    /// <param name="collectYoung">Makes a young collection; the collector's own unless a test counts them.</param>
-    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null, Func<Func<bool>>? collect = null, Func<int>? fullCollections = null, Func<(int Collections, long Allocated)>? young = null, Action? collectYoung = null)
+    public MemoryReturn(PictureCache pictures, Action<IThreadPoolWorkItem>? queue = null, Func<long>? collectorBytes = null, Func<Func<bool>>? collect = null, Func<int>? fullCollections = null)
     {
-        _young = young ?? (static () => (GC.CollectionCount(0), GC.GetTotalAllocatedBytes(precise: false)));
-        _collectYoung = collectYoung ?? (static () => GC.Collect(0, GCCollectionMode.Forced, blocking: true));
         _fullCollections = fullCollections ?? (static () => GC.CollectionCount(2));
         _pictures = pictures;
         _queue = queue ?? (static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false));
@@ -148,45 +143,6 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
         {
             _loading = true;
             _fullAtLoading = _fullCollections();
-        }
-    }
-
-    /// <summary>
-    /// Behind a loading picture, what the game may allocate between two young collections. The collector's own young
-    /// budget follows the processor's cache (25 MB here), and a build's objects mostly live, so its own young collection
-    /// came mid-build with 6 to 7 MB to copy: 20 to 35 ms with every thread stopped, and 110 to 180 ms on a busy
-    /// machine. One made at a frame's start after this much copies a third of that.
-    /// </summary>
-    public const long YoungBytes = 3L * 1024 * 1024;
-
-    private readonly Func<(int Collections, long Allocated)> _young;
-    private readonly Action _collectYoung;
-    private int _youngCollections = -1;
-    private long _allocatedAtYoung;
-
-    /// <summary>
-    /// At the start of a frame, before it runs: behind a loading picture, a young collection once the game has allocated
-    /// <see cref="YoungBytes"/> since the collector's last one (of any kind), so the build's steps never meet one of
-    /// the collector's own with a large young heap to copy.
-    /// </summary>
-    public void BeforeFrame()
-    {
-        if (!_loading)
-        {
-            _youngCollections = -1;
-            return;
-        }
-
-        (int collections, long allocated) = _young();
-        if (collections != _youngCollections)
-        {
-            _youngCollections = collections;
-            _allocatedAtYoung = allocated;
-        }
-        else if (allocated - _allocatedAtYoung >= YoungBytes)
-        {
-            _collectYoung();
-            (_youngCollections, _allocatedAtYoung) = _young();
         }
     }
 

@@ -142,68 +142,6 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
         Assert.Equal(2, collections);
     }
 
-    // Behind a loading picture a young collection comes at a frame's start once the game allocated its share since the
-    // collector's last collection, whoever made that one; never in a frame that shows a scene.
-    [Theory]
-    [InlineData(true, new long[] { 0, 1, MemoryReturn.YoungBytes - 1 }, 0)]
-    [InlineData(true, new long[] { 0, MemoryReturn.YoungBytes }, 1)]
-    [InlineData(true, new long[] { 0, MemoryReturn.YoungBytes, MemoryReturn.YoungBytes + 1, (2 * MemoryReturn.YoungBytes) - 1 }, 1)]
-    [InlineData(true, new long[] { 0, MemoryReturn.YoungBytes, 2 * MemoryReturn.YoungBytes }, 2)]
-    [InlineData(false, new long[] { 0, MemoryReturn.YoungBytes, 5 * MemoryReturn.YoungBytes }, 0)]
-    public void BehindALoadingPictureAYoungCollectionComesOnceTheGameAllocatedItsShare(bool loading, long[] allocatedAtEachFrame, int expected)
-    {
-        int collections = 0;
-        int made = 0;
-        long allocated = 0;
-        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, young: () => (collections, allocated), collectYoung: () =>
-        {
-            made++;
-            collections++;
-        });
-        memory.Loading(loading);
-        foreach (long at in allocatedAtEachFrame)
-        {
-            allocated = at;
-            memory.BeforeFrame();
-        }
-
-        Assert.Equal(expected, made);
-    }
-
-    [Fact]
-    public void AYoungCollectionTheCollectorMadeItselfCountsFromWhereItCame()
-    {
-        int collections = 0;
-        int made = 0;
-        long allocated = 0;
-        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, young: () => (collections, allocated), collectYoung: () =>
-        {
-            made++;
-            collections++;
-        });
-        memory.Loading(true);
-        memory.BeforeFrame();
-
-        // The collector made one of its own just short of the share: the share counts again from there.
-        allocated = MemoryReturn.YoungBytes - 1;
-        collections++;
-        memory.BeforeFrame();
-        allocated = (2 * MemoryReturn.YoungBytes) - 2;
-        memory.BeforeFrame();
-        Assert.Equal(0, made);
-        allocated = (2 * MemoryReturn.YoungBytes) - 1;
-        memory.BeforeFrame();
-        Assert.Equal(1, made);
-
-        // A scene shown in between forgets what the last loading counted.
-        memory.Loading(false);
-        memory.BeforeFrame();
-        memory.Loading(true);
-        allocated += 10 * MemoryReturn.YoungBytes;
-        memory.BeforeFrame();
-        Assert.Equal(1, made);
-    }
-
     // A long stage: what it passed a while ago goes, under the budget too; what it shows, or hid only a short while, stays.
     [Fact]
     public void InsideASceneThePicturesNobodyDrewForAWhileGo()
