@@ -10,7 +10,8 @@
 # max over the rounds; a step runs to its end, so no loading frame gets below it), the give-back frame's own work and
 # time on screen, and the longest frame in the five seconds after the scene showed in both builds (FRAMES must
 # cover them: 330 by default); then the median of the per-scene ratios and, for each build, the loading frames
-# whose own work passed 100 ms with the main thread's processor time in them, and the launches whose longest
+# whose own work passed 100 ms with the main thread's processor time and the collections in them (as this build
+# reports them), the launches with one per scene, and the launches whose longest
 # frame after the scene showed passed 50 and 100 ms. A figure a build does not report shows as "-".
 # By hand, not in CI:
 #   ./scripts/scene-start.sh OTHER_WORKTREE [ROUNDS [FRAMES [DISPLAY_A DISPLAY_B [SCENE...]]]]
@@ -55,7 +56,8 @@ run_one() {
   DISPLAY="$display" "$tree/run.sh" --data-dir "$data" --scene "$scene" --frames "$frames" >"$data.out" 2>&1
   local line
   line="$(grep 'frame time over' "$data.out")"
-  printf '%s\t%s\t%s\t%s\n' "$b" "$scene" "$round" "${line:-none}" >>"$work/results.tsv"
+  collections="$(grep '^collections in loading frames' "$data.out")"
+  printf '%s\t%s\t%s\t%s\t%s\n' "$b" "$scene" "$round" "${line:-none}" "${collections:-none}" >>"$work/results.tsv"
   rm -rf "$data"
 }
 
@@ -73,7 +75,7 @@ def num(pattern, line):
 
 runs = {}
 for row in open(sys.argv[1]):
-    b, scene, _, line = row.rstrip("\n").split("\t", 3)
+    b, scene, _, line, collections = (row.rstrip("\n").split("\t", 4) + ["none"])[:5]
     each = re.search(r"each loading frame's own work/main-thread CPU ms: ([^;]*)", line)
     r = {
         "first": num(r"first scene frame (\d+) ms", line),
@@ -89,6 +91,9 @@ for row in open(sys.argv[1]):
         "each": [tuple(float(x) if x != "-" else None for x in f.split("/"))
                  for f in (each.group(1).split() if each and each.group(1) != "none" else [])],
         "line": line != "none",
+        # Per loading frame (from 1): the collections that stopped the threads in it, as the build reports them.
+        "gc": {int(m.group(1)): m.group(2) for m in re.finditer(r"#(\d+) \(.*?\): (.*?);(?= #\d+ \(| first scene frame| \d+ stops)", collections)},
+        "scene": scene,
     }
     runs.setdefault((b, scene), []).append(r)
 
@@ -144,6 +149,17 @@ for b in ("a", "b"):
         cpu = ", ".join(f"{o:.0f}/{c:.0f}" if c is not None else f"{o:.0f}/-" for o, c in over)
         print(f"  loading frames over 100 ms of own work: {len(over)} of {len(frames)}, in {hit} of {len(launches)} launches"
               + (f" (own work/main-thread CPU ms: {cpu})" if over else ""))
+        per_scene = {}
+        for r in launches:
+            if any(f[0] > 100 for f in r["each"]):
+                per_scene[r["scene"]] = per_scene.get(r["scene"], 0) + 1
+        if per_scene:
+            print("  launches with one, per scene: " + ", ".join(f"{s} {n}" for s, n in sorted(per_scene.items(), key=lambda x: -x[1])))
+        for r in launches:
+            for i, f in enumerate(r["each"], 1):
+                if f[0] > 100 and r["gc"] is not None:
+                    cpu1 = f"{f[1]:.1f}" if f[1] is not None else "-"
+                    print(f"    {r['scene']} loading frame {i}: own work {f[0]:.1f} ms, main-thread CPU {cpu1} ms; {r['gc'].get(i, 'no collection stopped the threads in it')}")
         firsts = [r["each"][0] for r in launches if r["each"]]
         print(f"  first loading frame's own work min/median/max {mmm([f[0] for f in firsts], '{:.1f}')} ms,"
               f" main-thread CPU {mmm([f[1] for f in firsts if f[1] is not None], '{:.1f}')} ms")

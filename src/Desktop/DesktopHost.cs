@@ -463,6 +463,13 @@ public static class DesktopHost
         var watchdog = new FrameWatchdog();
         var startFrames = new StartFrames();
 
+        // Only for the report, and only until the first scene frame: no listener in a player's game.
+        using CollectionTrace? collections = options.Frames != null
+            ? new CollectionTrace(Environment.GetEnvironmentVariable(CollectionTrace.AllocationTicksVariable) == "1")
+            : null;
+        collections?.Begin();
+        bool tracing = collections != null;
+
         // The main thread's processor time is read for the report only.
         bool timeCpu = options.Frames != null;
         bool capped = true;
@@ -601,6 +608,11 @@ public static class DesktopHost
                 Stopwatch.GetElapsedTime(drawStart, swapStart).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(swapEnd).TotalMilliseconds,
                 timeCpu ? cpuBeforeSwap - cpuStart + (ThreadClock.Milliseconds() - cpuAfterSwap) : double.NaN);
+            if (tracing)
+            {
+                collections!.Frame(start, drawStart, swapStart, swapEnd, Stopwatch.GetTimestamp(), runtime.Scenes.StepsRun);
+                tracing = runtime.DrewLoading;
+            }
             if (sceneFrames == 1 && _firstSceneFrameMs == 0 && options.Frames != null)
             {
                 _firstSceneFrameMs = SinceProcessStartMs();
@@ -619,6 +631,7 @@ public static class DesktopHost
         if (options.Frames != null)
         {
             Console.WriteLine(FrameReport(stats, work, renderer.KeyChanges) + "; " + startFrames.Report());
+            Console.WriteLine(collections!.Report());
         }
 
         return result;
