@@ -477,7 +477,21 @@ public static class DesktopHost
         CHeap.KeepLargeBlocksApart();
         var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
-        runtime.BetweenScenes = memory.BetweenScenes;
+        var quietBuild = new BuildWithoutCollections();
+
+        // The collection between scenes goes over the whole build: the region without collections ends first, and out
+        // of one the collection starts at once, since the first allocation after it would make a blocking young one copy
+        // the whole build first.
+        runtime.BetweenScenes = () =>
+        {
+            bool quiet = quietBuild.Active;
+            quietBuild.End();
+            memory.BetweenScenes();
+            if (quiet)
+            {
+                memory.CollectionOver();
+            }
+        };
 
         // The collection between scenes runs in the background while the first pictures go to the device, and the
         // loading picture stays until both are done; once they are sent it waits a little for the collection's end
@@ -541,9 +555,16 @@ public static class DesktopHost
                 WindowInput.Discard(buttons);
             }
 
+            if (quietBuild.BeforeFrame(runtime.Scenes.IsBuildingInSteps))
+            {
+                // The region's start counts as a full collection, yet it gave nothing back.
+                memory.CountFullCollectionsFromHere();
+            }
+
             long runStart = Stopwatch.GetTimestamp();
             double runCpuStart = ThreadClock.Milliseconds();
             runtime.RunFrame(Raylib.GetFrameTime());
+            quietBuild.AfterFrame(runtime.DrewLoading);
             memory.Loading(runtime.DrewLoading);
             if (!runtime.DrewLoading)
             {

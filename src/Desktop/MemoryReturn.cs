@@ -147,6 +147,18 @@ internal sealed class MemoryReturn : IThreadPoolWorkItem
     }
 
     /// <summary>
+    /// Behind a loading picture, after something the collector counts as a full collection though it gave nothing back
+    /// (the start of a region without collections): only full collections after it stand for the forced one.
+    /// </summary>
+    public void CountFullCollectionsFromHere()
+    {
+        if (_loading)
+        {
+            _fullAtLoading = _fullCollections();
+        }
+    }
+
+    /// <summary>
     /// True when the collection between scenes is asked for and has not started: the loading frame that starts it does
     /// nothing else, since its start stops every thread for a while (up to a hundred milliseconds on a busy machine).
     /// </summary>

@@ -142,6 +142,40 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
         Assert.Equal(2, collections);
     }
 
+    // A region without collections over the build counts as a full collection when it starts, yet gives nothing back:
+    // the old scene is still held, so the forced collection between scenes runs.
+    [Fact]
+    public void TheStartOfARegionWithoutCollectionsDoesNotStandForTheForcedCollection()
+    {
+        int collections = 0;
+        int full = 3;
+        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, () =>
+        {
+            collections++;
+            return static () => true;
+        }, () => full);
+
+        // Whether the region starts in the loading's first frame (before the picture is noted) or in a later one.
+        foreach (bool noted in new[] { false, true })
+        {
+            memory.Loading(false);
+            if (noted)
+            {
+                memory.Loading(true);
+            }
+
+            full++;
+            memory.CountFullCollectionsFromHere();
+            memory.Loading(true);
+            memory.Loading(true);
+            memory.BetweenScenes();
+            Assert.True(memory.CollectionDue);
+            Assert.True(memory.CollectionOver());
+        }
+
+        Assert.Equal(2, collections);
+    }
+
     // A long stage: what it passed a while ago goes, under the budget too; what it shows, or hid only a short while, stays.
     [Fact]
     public void InsideASceneThePicturesNobodyDrewForAWhileGo()
