@@ -50,6 +50,7 @@ internal sealed class DrawListRenderer : IDisposable
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
     private readonly DrawBatchOrder _batching = new();
+    private readonly DrawKinds _kinds = new();
     private Viewport _view;
     private int _arranged;
 
@@ -387,8 +388,13 @@ internal sealed class DrawListRenderer : IDisposable
             return false;
         }
 
-        // Its texts' characters too, once its pictures are there, and the device's first draw of all of it (the
-        // renderer behind the device readies itself for each new kind of draw the first time it meets it): the
+        // The kinds of draw it makes that the device's renderer has not met yet, one a frame where each costs much.
+        if (!ReadyDrawKinds(list, start))
+        {
+            return false;
+        }
+
+        // Its texts' characters too, once its pictures are there, and the device's first draw of all of it: the
         // first frame seen then only draws. That draw gets a frame of its own unless the rest took next to nothing.
         if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
         {
@@ -396,6 +402,49 @@ internal sealed class DrawListRenderer : IDisposable
         }
 
         Draw(list);
+        return true;
+    }
+
+    /// <summary>
+    /// Readies the device's renderer for the kinds of draw <paramref name="list"/> makes that it has not met, while the
+    /// upload that began at <paramref name="start"/> has spent less than <see cref="DrawAheadStartsBy"/>: one where
+    /// the renderer makes its code (tens of milliseconds), all of them at once where it kept it from an earlier run.
+    /// True when it is ready for every one. Its pictures are on the device already.
+    /// </summary>
+    private bool ReadyDrawKinds(DrawList list, long start)
+    {
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            DrawKinds.Kind kind;
+            Texture2D texture;
+            if (c.Kind == DrawKind.Picture && c.Picture != null)
+            {
+                texture = TextureOf(c.Picture).Texture;
+                kind = DrawKinds.Of(texture, text: false, premultiplied: true);
+            }
+            else if (c.Kind == DrawKind.Text)
+            {
+                texture = _text.Texture;
+                kind = DrawKinds.Of(texture, text: true, premultiplied: _text.Premultiplied);
+            }
+            else
+            {
+                continue;
+            }
+
+            if (_kinds.IsReady(kind))
+            {
+                continue;
+            }
+
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
+            {
+                return false;
+            }
+
+            _kinds.Ready(kind, texture, list.Viewport);
+        }
+
         return true;
     }
 
