@@ -25,6 +25,29 @@ internal sealed class DrawKinds
     public bool IsReady(Kind kind) => _ready.Contains(kind);
 
     /// <summary>
+    /// As <see cref="Ready(Kind, Texture2D, Viewport)"/>, for a kind no texture held now has: from a texture of two or
+    /// three pixels a side made like the game's own of that kind (filtered; clamped at its edges unless it is the
+    /// text's), let go again at once.
+    /// </summary>
+    public unsafe void Ready(Kind kind, Viewport view)
+    {
+        int width = kind.PowerOfTwoWidth ? 2 : 3;
+        int height = kind.PowerOfTwoHeight ? 2 : 3;
+        byte* pixels = stackalloc byte[width * height * 4];
+        new Span<byte>(pixels, width * height * 4).Clear();
+        uint id = Rlgl.LoadTexture(pixels, width, height, kind.Format, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = kind.Format };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (!kind.Text)
+        {
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        }
+
+        Ready(kind, texture, view);
+        Rlgl.UnloadTexture(id);
+    }
+
+    /// <summary>
     /// Draws one pixel of <paramref name="texture"/>, fully transparent, inside the view's clip as the frame's own
     /// draws are, and sends it to the device at once, so its renderer is ready for that kind from now on. Call it
     /// between frames: the next frame clears what it drew (and a transparent pixel changes nothing meanwhile).

@@ -18,7 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
     // Small pictures in pages of their own; a picture's tiles (a background's) four to a page, each in a slot of a
     // whole tile, so a tile let go leaves room for the next one.
-    private readonly TexturePages _pages = new(1024, SmallPictureSide);
+    private readonly TexturePages _pages = new(SmallPagesSide, SmallPictureSide);
     // A stage's layers take tiles column by column as it scrolls and let them go a grace later, so its pages come
     // and go while it plays: up to six emptied ones wait for the next tiles as long as the stage lasts, and before
     // it shows as many are made as its tiles fill, up to six (a fight, when every layer's tiles are made again at
@@ -29,6 +29,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Tells of the pictures it let go, whose textures go with them.
     private readonly PictureCache _pictures;
+
+    /// <summary>The side of a page of small pictures.</summary>
+    private const int SmallPagesSide = 1024;
 
     /// <summary>The largest side of a picture that goes into a page of small ones.</summary>
     private const int SmallPictureSide = 256;
@@ -445,8 +448,38 @@ internal sealed class DrawListRenderer : IDisposable
             _kinds.Ready(kind, texture, list.Viewport);
         }
 
+        // Two kinds nearly every scene draws soon after it shows, though its first frame may not (the opening's
+        // panels and texts come a frame later): a picture from a page of small ones, and a text.
+        foreach (DrawKinds.Kind kind in (ReadOnlySpan<DrawKinds.Kind>)[SmallPageKind, TextKind()])
+        {
+            if (_kinds.IsReady(kind))
+            {
+                continue;
+            }
+
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
+            {
+                return false;
+            }
+
+            if (kind.Text && _text.Texture.Id != 0)
+            {
+                _kinds.Ready(kind, _text.Texture, list.Viewport);
+            }
+            else
+            {
+                _kinds.Ready(kind, list.Viewport);
+            }
+        }
+
         return true;
     }
+
+    private static readonly DrawKinds.Kind SmallPageKind = new(Text: false, PixelFormat.UncompressedR8G8B8A8, BitOperations.IsPow2(SmallPagesSide), BitOperations.IsPow2(SmallPagesSide), Premultiplied: true);
+
+    // Before the first character is placed there is no atlas texture yet: its sides are powers of two (it grows by doubling).
+    private DrawKinds.Kind TextKind()
+        => _text.Texture.Id != 0 ? DrawKinds.Of(_text.Texture, text: true, _text.Premultiplied) : new(Text: true, PixelFormat.UncompressedGrayAlpha, true, true, _text.Premultiplied);
 
     /// <summary>The textures held now and their pixel bytes, for the developer's memory census.</summary>
     public (int Count, long Bytes) Textures()
