@@ -425,7 +425,7 @@ internal sealed class DrawListRenderer : IDisposable
                 texture = TextureOf(c.Picture).Texture;
                 kind = DrawKinds.Of(texture, text: false, premultiplied: true);
             }
-            else if (c.Kind == DrawKind.Text)
+            else if (c.Kind == DrawKind.Text && _text.Texture.Id != 0)
             {
                 texture = _text.Texture;
                 kind = DrawKinds.Of(texture, text: true, premultiplied: _text.Premultiplied);
