@@ -18,7 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly Dictionary<Picture, Placed> _textures = new(ReferenceEqualityComparer.Instance);
     // Small pictures in pages of their own; a picture's tiles (a background's) four to a page, each in a slot of a
     // whole tile, so a tile let go leaves room for the next one.
-    private readonly TexturePages _pages = new(1024, SmallPictureSide);
+    private readonly TexturePages _pages = new(SmallPagesSide, SmallPictureSide);
     // A stage's layers take tiles column by column as it scrolls and let them go a grace later, so its pages come
     // and go while it plays: up to six emptied ones wait for the next tiles as long as the stage lasts, and before
     // it shows as many are made as its tiles fill, up to six (a fight, when every layer's tiles are made again at
@@ -29,6 +29,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Tells of the pictures it let go, whose textures go with them.
     private readonly PictureCache _pictures;
+
+    /// <summary>The side of a page of small pictures.</summary>
+    private const int SmallPagesSide = 1024;
 
     /// <summary>The largest side of a picture that goes into a page of small ones.</summary>
     private const int SmallPictureSide = 256;
@@ -50,6 +53,7 @@ internal sealed class DrawListRenderer : IDisposable
     // Filled shapes and outlines are drawn from the window's own blank texture; texture ids start at 1.
     private const int ShapesKey = 0;
     private readonly DrawBatchOrder _batching = new();
+    private readonly DrawKinds _kinds = new();
     private Viewport _view;
     private int _arranged;
 
@@ -387,8 +391,13 @@ internal sealed class DrawListRenderer : IDisposable
             return false;
         }
 
-        // Its texts' characters too, once its pictures are there, and the device's first draw of all of it (the
-        // renderer behind the device readies itself for each new kind of draw the first time it meets it): the
+        // The kinds of draw it makes that the device's renderer has not met yet, one a frame where each costs much.
+        if (!ReadyDrawKinds(list, start))
+        {
+            return false;
+        }
+
+        // Its texts' characters too, once its pictures are there, and the device's first draw of all of it: the
         // first frame seen then only draws. That draw gets a frame of its own unless the rest took next to nothing.
         if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
         {
@@ -398,6 +407,79 @@ internal sealed class DrawListRenderer : IDisposable
         Draw(list);
         return true;
     }
+
+    /// <summary>
+    /// Readies the device's renderer for the kinds of draw <paramref name="list"/> makes that it has not met, while the
+    /// upload that began at <paramref name="start"/> has spent less than <see cref="DrawAheadStartsBy"/>: one where
+    /// the renderer makes its code (tens of milliseconds), all of them at once where it kept it from an earlier run.
+    /// True when it is ready for every one. Its pictures are on the device already.
+    /// </summary>
+    private bool ReadyDrawKinds(DrawList list, long start)
+    {
+        foreach (ref readonly DrawCommand c in list.Commands)
+        {
+            DrawKinds.Kind kind;
+            Texture2D texture;
+            if (c.Kind == DrawKind.Picture && c.Picture != null)
+            {
+                texture = TextureOf(c.Picture).Texture;
+                kind = DrawKinds.Of(texture, text: false, premultiplied: true);
+            }
+            else if (c.Kind == DrawKind.Text && _text.Texture.Id != 0)
+            {
+                texture = _text.Texture;
+                kind = DrawKinds.Of(texture, text: true, premultiplied: _text.Premultiplied);
+            }
+            else
+            {
+                continue;
+            }
+
+            if (_kinds.IsReady(kind))
+            {
+                continue;
+            }
+
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
+            {
+                return false;
+            }
+
+            _kinds.Ready(kind, texture, list.Viewport);
+        }
+
+        // Two kinds nearly every scene draws soon after it shows, though its first frame may not (the opening's
+        // panels and texts come a frame later): a picture from a page of small ones, and a text.
+        foreach (DrawKinds.Kind kind in (ReadOnlySpan<DrawKinds.Kind>)[SmallPageKind, TextKind()])
+        {
+            if (_kinds.IsReady(kind))
+            {
+                continue;
+            }
+
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
+            {
+                return false;
+            }
+
+            if (kind.Text && _text.Texture.Id != 0)
+            {
+                _kinds.Ready(kind, _text.Texture, list.Viewport);
+            }
+            else
+            {
+                _kinds.Ready(kind, list.Viewport);
+            }
+        }
+
+        return true;
+    }
+
+    private static readonly DrawKinds.Kind SmallPageKind = new(Text: false, PixelFormat.UncompressedR8G8B8A8, BitOperations.IsPow2(SmallPagesSide), BitOperations.IsPow2(SmallPagesSide), Premultiplied: true);
+
+    // Before the first character is placed there is no atlas texture yet: its sides are powers of two (it grows by doubling).
+    private DrawKinds.Kind TextKind()
+        => _text.Texture.Id != 0 ? DrawKinds.Of(_text.Texture, text: true, _text.Premultiplied) : new(Text: true, PixelFormat.UncompressedGrayAlpha, true, true, _text.Premultiplied);
 
     /// <summary>The textures held now and their pixel bytes, for the developer's memory census.</summary>
     public (int Count, long Bytes) Textures()

@@ -77,6 +77,9 @@ internal sealed unsafe class TextFont : IDisposable
     /// <summary>The texture glyphs are drawn from now (it changes when the atlas grows).</summary>
     public uint TextureId => _texture.Id;
 
+    /// <summary>The texture glyphs are drawn from now.</summary>
+    public Texture2D Texture => _texture;
+
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? Source { get; }
 
