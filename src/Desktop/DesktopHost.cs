@@ -482,7 +482,7 @@ public static class DesktopHost
         // The collection between scenes runs in the background while the first pictures go to the device, and the
         // loading picture stays until both are done; once they are sent it waits a little for the collection's end
         // each time rather than drawing the list again at once.
-        runtime.UploadAhead = list =>
+        runtime.UploadAhead = (list, seconds) =>
         {
             if (memory.CollectionDue)
             {
@@ -492,7 +492,7 @@ public static class DesktopHost
             }
 
             bool over = memory.CollectionOver();
-            return renderer.UploadAhead(list) && (over || memory.CollectionOver(CollectionWaitSliceMs));
+            return renderer.UploadAhead(list, seconds) && (over || memory.CollectionOver(CollectionWaitSliceMs));
         };
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 

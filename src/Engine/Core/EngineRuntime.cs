@@ -306,9 +306,9 @@ public sealed class EngineRuntime
 
         // Parts follow one another in the same frame while it has spent less than a build slice: a frame that
         // shows only the loading picture still costs a swap, and the scene comes that much later.
-        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long frameStart = LoadingClock();
         double slice = Scenes.StepSliceSeconds;
-        while (RunLoadingPart(frameStart, slice) && System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds < slice)
+        while (RunLoadingPart(frameStart, slice) && LoadingSecondsSince(frameStart) < slice)
         {
         }
 
@@ -316,17 +316,22 @@ public sealed class EngineRuntime
         return true;
     }
 
+    /// <summary>The clock a loading frame's slice is measured on (<see cref="System.Diagnostics.Stopwatch"/> ticks); a test scripts it.</summary>
+    internal Func<long> LoadingClock { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
+
+    private double LoadingSecondsSince(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start, LoadingClock()).TotalSeconds;
+
     /// <summary>One part of a loading frame; true when another part may follow in the same frame.</summary>
     private bool RunLoadingPart(long frameStart, double slice)
     {
         // What is left of the frame's slice for a part that can stop part-way (a slice of 0: the whole part).
-        double left = slice > 0 ? Math.Max(0, slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) : double.PositiveInfinity;
+        double left = slice > 0 ? Math.Max(0, slice - LoadingSecondsSince(frameStart)) : double.PositiveInfinity;
         if (Scenes.IsBuildingInSteps)
         {
             if (!Scenes.IsWakePending)
             {
                 // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
-                Scenes.RunSteps(Math.Max(0, slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds));
+                Scenes.RunSteps(Math.Max(0, slice - LoadingSecondsSince(frameStart)));
                 return !Scenes.IsBuildingInSteps || Scenes.IsWakePending;
             }
 
@@ -393,7 +398,7 @@ public sealed class EngineRuntime
             if (BetweenScenes != null)
             {
                 // It may take a frame's time: it starts a frame of its own, which ends with it.
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds > BetweenScenesStartsBy)
+                if (LoadingSecondsSince(frameStart) > BetweenScenesStartsBy)
                 {
                     return false;
                 }
@@ -423,21 +428,22 @@ public sealed class EngineRuntime
         {
             // Waiting for pictures made in the background costs the frame nothing: it sleeps until they are
             // made or its slice is spent, rather than drawing the loading picture again and again meanwhile.
-            int leftMs = (int)((slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) * 1000.0);
+            int leftMs = (int)((slice - LoadingSecondsSince(frameStart)) * 1000.0);
             if (leftMs > 0)
             {
                 Pictures.WaitForFirstPictures(leftMs);
             }
 
-            if (PicturesAheadReady())
+            if (PicturesAheadReady(slice > 0 ? Math.Max(0, slice - LoadingSecondsSince(frameStart)) : double.PositiveInfinity))
             {
                 // The last of them went to the device in this frame, still behind the loading picture: the next frame is the scene's.
                 _ahead = AheadPart.Ready;
                 return false;
             }
 
-            // More of them to send while the slice lasts.
-            return !Pictures.FirstPicturesPending;
+            // The uploader had what was left of the slice, and sends at least one picture however little that was: a
+            // second round in the same frame (its own slice again) doubled a busy machine's loading frame.
+            return false;
         }
 
         return false;
@@ -601,20 +607,21 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Set by a host that keeps pictures on a graphics device: given the unseen first frame of a scene built in
-    /// steps, it sends a slice of that frame's pictures to the device and says whether all of them are there.
-    /// The loading picture stays until they are, so the first frame seen uploads nothing.
+    /// steps and the seconds left of the loading frame's slice (infinite with no slice), it sends that frame's
+    /// pictures to the device for about that long, at least one, and says whether all of them are there. Called
+    /// once a loading frame at most. The loading picture stays until they are, so the first frame seen uploads nothing.
     /// </summary>
-    public Func<DrawList, bool>? UploadAhead { get; set; }
+    public Func<DrawList, double, bool>? UploadAhead { get; set; }
 
     // Behind the loading picture: first every picture of the unseen frame is made, then sent to the device.
-    private bool PicturesAheadReady()
+    private bool PicturesAheadReady(double seconds)
     {
         if (Pictures.FirstPicturesPending)
         {
             return false;
         }
 
-        Func<DrawList, bool>? upload = UploadAhead;
+        Func<DrawList, double, bool>? upload = UploadAhead;
         if (upload == null)
         {
             return true;
@@ -623,7 +630,7 @@ public sealed class EngineRuntime
         // Drawn again now the pictures are made, so the list names them and not their stand-ins.
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
-        return upload(DrawList);
+        return upload(DrawList, seconds);
     }
 
     /// <summary>How long a scene's first frame may wait for its pictures: it follows the old scene's last frame, not a blank one.</summary>

@@ -195,7 +195,7 @@ public sealed class SteppedSceneBuildTests
         using var pictures = new BackgroundPictures(host.Runtime.Pictures);
         var offered = new List<int>();
         int callsLeft = 3;
-        host.Runtime.UploadAhead = list =>
+        host.Runtime.UploadAhead = (list, _) =>
         {
             offered.Add(list.Commands.ToArray().Count(c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1));
             return --callsLeft <= 0;
@@ -231,6 +231,54 @@ public sealed class SteppedSceneBuildTests
             // It was offered the made picture each time, never a stand-in, and the scene runs once it is done.
             Assert.Equal([1, 1, 1], offered);
             Assert.DoesNotContain(Loading, host.Runtime.DrawList.Texts());
+            Assert.Contains("S.Update", journal);
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            host.Runtime.UploadAhead = null;
+        }
+    }
+
+    [Fact]
+    public void TheUploaderIsOfferedWhatIsLeftOfTheLoadingFramesSlice_AndCalledOnceAFrame()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        scenes.StepSliceSeconds = 0.016;
+
+        // The loading frame's clock moves a millisecond each time it is read: its parts take time, and an uploader
+        // that sends little before saying there is more still leaves the frame some of its slice.
+        long now = 0;
+        host.Runtime.LoadingClock = () => now += System.Diagnostics.Stopwatch.Frequency / 1000;
+        int frame = 0;
+        var offered = new List<(int Frame, double Seconds)>();
+        host.Runtime.UploadAhead = (_, seconds) =>
+        {
+            offered.Add((frame, seconds));
+            return offered.Count >= 3;
+        };
+        try
+        {
+            scenes.RegisterInSteps("New", () => PictureScene(journal));
+            Scenes.Load("New");
+            do
+            {
+                host.Step();
+                frame++;
+                host.Runtime.Pictures.WaitForFirstPictures(5000);
+            }
+            while (host.Runtime.DrewLoading && frame < 200);
+
+            Assert.False(host.Runtime.DrewLoading, "the scene never showed");
+
+            // Each slice of the upload took a loading frame of its own (on a busy machine a second one in the same
+            // frame doubled it), and was given only what the frame's earlier parts had left of its slice.
+            Assert.Equal(3, offered.Count);
+            Assert.Equal(3, offered.Select(o => o.Frame).Distinct().Count());
+            Assert.All(offered, o => Assert.InRange(o.Seconds, 0.0, 0.015));
             Assert.Contains("S.Update", journal);
             Assert.Empty(host.Errors);
         }
