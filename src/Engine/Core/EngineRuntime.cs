@@ -282,7 +282,7 @@ public sealed class EngineRuntime
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
-    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies they made, then the texts it shows are laid out (likewise sliced), then the host's work between scenes
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies and shapes they made (likewise sliced, a collider at a time), then the texts it shows are laid out (likewise sliced), then the host's work between scenes
     /// (<see cref="BetweenScenes"/>) in another, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
@@ -376,6 +376,12 @@ public sealed class EngineRuntime
 
         if (_ahead == AheadPart.AfterStarts)
         {
+            // The bodies and shapes the Starts made (a stage's ground, its walls), over as many slices as they take.
+            if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics && !physics.FlushFor(left))
+            {
+                return false;
+            }
+
             PrepareAfterStarts();
             _ahead = AheadPart.Texts;
             return true;

@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 
@@ -288,6 +289,41 @@ public sealed class SteppedSceneBuildTests
         }
     }
 
+    [Fact]
+    public void TheShapesTheBuildMade_GoIntoTheWorldAColliderALoadingFrame_WhenTheSliceIsSpent_AndAllBeforeTheSceneShows()
+    {
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        scenes.StepSliceSeconds = 0.016;
+
+        // Each read of the loading frame's clock moves it a second: every part gets the least it may have.
+        long now = 0;
+        host.Runtime.LoadingClock = () => now += System.Diagnostics.Stopwatch.Frequency;
+        var walls = new List<BoxCollider>();
+        scenes.RegisterInSteps("Walls", () => Walls(walls));
+        Scenes.Load("Walls");
+        var inWorld = new List<int>();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            host.Step();
+            if (!host.Runtime.DrewLoading)
+            {
+                break;
+            }
+
+            inWorld.Add(walls.Count(w => w.Fixtures.Count > 0));
+        }
+
+        Assert.False(host.Runtime.DrewLoading, "the scene never showed");
+
+        // One more wall each loading frame (once they were all there, one frame for them all), and every one of
+        // them in the world behind the loading picture, none left for the first frame seen.
+        Assert.Equal([0, 1, 2, 3], inWorld.Distinct());
+        Assert.Equal(inWorld.Count(n => n == 0) + 2, inWorld.FindIndex(n => n == 3));
+        Assert.Empty(host.Errors);
+    }
+
     // The host's collection goes where no frame of a scene is seen: behind the loading picture once the scene has
     // started, before its pictures are asked for; for a scene built at once, after the old one is gone and before
     // the new one is built. Never in a frame that shows a scene, and once per load.
@@ -551,6 +587,18 @@ public sealed class SteppedSceneBuildTests
             Array.Fill(px, (byte)128);
             return px;
         }
+    }
+
+    private static IEnumerable<object?> Walls(List<BoxCollider> walls)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var wall = new SceneObject("Wall" + i);
+            wall.Transform.Position = new System.Numerics.Vector3(i * 3f, 0f, 0f);
+            walls.Add(wall.AddComponent<BoxCollider>());
+        }
+
+        yield break;
     }
 
     private static IEnumerable<object?> SlowScene(List<string> journal)
