@@ -447,9 +447,8 @@ public sealed class EngineRuntime
                 return false;
             }
 
-            // The uploader had what was left of the slice, and sends at least one picture however little that was: a
-            // second round in the same frame (its own slice again) doubled a busy machine's loading frame.
-            return false;
+            // More of them to send while the slice lasts; each round has only what is left of it.
+            return !Pictures.FirstPicturesPending;
         }
 
         return false;
@@ -614,8 +613,9 @@ public sealed class EngineRuntime
     /// <summary>
     /// Set by a host that keeps pictures on a graphics device: given the unseen first frame of a scene built in
     /// steps and the seconds left of the loading frame's slice (infinite with no slice), it sends that frame's
-    /// pictures to the device for about that long, at least one, and says whether all of them are there. Called
-    /// once a loading frame at most. The loading picture stays until they are, so the first frame seen uploads nothing.
+    /// pictures to the device for about that long, at least one, and says whether all of them are there: a slice of
+    /// its own on top of the frame's held a busy machine's loading frame for several times the slice. The loading
+    /// picture stays until they are, so the first frame seen uploads nothing.
     /// </summary>
     public Func<DrawList, double, bool>? UploadAhead { get; set; }
 

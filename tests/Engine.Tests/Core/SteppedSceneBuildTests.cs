@@ -241,25 +241,30 @@ public sealed class SteppedSceneBuildTests
         }
     }
 
-    [Fact]
-    public void TheUploaderIsOfferedWhatIsLeftOfTheLoadingFramesSlice_AndCalledOnceAFrame()
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(0.25)]
+    public void TheUploaderIsOfferedOnlyWhatIsLeftOfTheLoadingFramesSlice(double share)
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
         using var pictures = new BackgroundPictures(host.Runtime.Pictures);
         SceneManager scenes = InSteps(host);
-        scenes.StepSliceSeconds = 0.016;
+        const double Slice = 0.016;
+        scenes.StepSliceSeconds = Slice;
 
-        // The loading frame's clock moves a millisecond each time it is read: its parts take time, and an uploader
-        // that sends little before saying there is more still leaves the frame some of its slice.
+        // The loading frame's clock moves a millisecond each time it is read, and the uploader spends its share of
+        // what it is offered each time before saying there is more.
+        long tick = System.Diagnostics.Stopwatch.Frequency / 1000;
         long now = 0;
-        host.Runtime.LoadingClock = () => now += System.Diagnostics.Stopwatch.Frequency / 1000;
+        host.Runtime.LoadingClock = () => now += tick;
         int frame = 0;
         var offered = new List<(int Frame, double Seconds)>();
         host.Runtime.UploadAhead = (_, seconds) =>
         {
             offered.Add((frame, seconds));
-            return offered.Count >= 3;
+            now += (long)(seconds * share * System.Diagnostics.Stopwatch.Frequency);
+            return offered.Count >= 8;
         };
         try
         {
@@ -274,12 +279,21 @@ public sealed class SteppedSceneBuildTests
             while (host.Runtime.DrewLoading && frame < 200);
 
             Assert.False(host.Runtime.DrewLoading, "the scene never showed");
+            Assert.Equal(8, offered.Count);
 
-            // Each slice of the upload took a loading frame of its own (on a busy machine a second one in the same
-            // frame doubled it), and was given only what the frame's earlier parts had left of its slice.
-            Assert.Equal(3, offered.Count);
-            Assert.Equal(3, offered.Select(o => o.Frame).Distinct().Count());
-            Assert.All(offered, o => Assert.InRange(o.Seconds, 0.0, 0.015));
+            // Within a frame each round was offered less than the one before it, and all of them together no more than
+            // the slice: however long the upload takes, the frame ends with its slice.
+            foreach (IGrouping<int, (int Frame, double Seconds)> rounds in offered.GroupBy(o => o.Frame))
+            {
+                double[] given = [.. rounds.Select(o => o.Seconds)];
+                Assert.All(given, g => Assert.InRange(g, 0.0, Slice - 0.001));
+                Assert.InRange(given.Sum() * share, 0.0, Slice);
+                Assert.Equal(given.OrderByDescending(g => g), given);
+            }
+
+            // Spending all it was offered, it had a frame a round; spending a quarter, it shared frames.
+            int frames = offered.Select(o => o.Frame).Distinct().Count();
+            Assert.True(share == 1.0 ? frames == 8 : frames < 8, $"{frames} frames for 8 rounds");
             Assert.Contains("S.Update", journal);
             Assert.Empty(host.Errors);
         }
