@@ -478,6 +478,7 @@ public static class DesktopHost
         var memory = new MemoryReturn(runtime.Pictures);
         runtime.Scenes.SceneLoaded += _ => memory.SceneChanged();
         runtime.BetweenScenes = memory.BetweenScenes;
+        runtime.ThreadCpuMilliseconds = ThreadClock.Milliseconds;
 
         // The collection between scenes runs in the background while the first pictures go to the device, and the
         // loading picture stays until both are done; once they are sent it waits a little for the collection's end

@@ -74,6 +74,12 @@ public sealed class EngineRuntime
     /// <summary>Which characters the host's font can draw (see <see cref="Rendering.GlyphCoverage"/>); null when every one can.</summary>
     public Func<int, bool>? CanDrawGlyph { get; set; }
 
+    /// <summary>
+    /// The main thread's processor time so far, in milliseconds, where the host can read it (the desktop); null where
+    /// it cannot. A loading frame whose thread had under half the processor (a busy machine) takes the cautious path.
+    /// </summary>
+    public Func<double>? ThreadCpuMilliseconds { get; set; }
+
     /// <summary>Hears of every text the game loaded and may show soon (see <see cref="Hosting.TextNeeds"/>); null when nothing listens.</summary>
     public Action<string>? TextNeeded { get; set; }
 
@@ -307,6 +313,7 @@ public sealed class EngineRuntime
         // Parts follow one another in the same frame while it has spent less than a build slice: a frame that
         // shows only the loading picture still costs a swap, and the scene comes that much later.
         long frameStart = LoadingClock();
+        _frameCpuStart = ThreadCpuMilliseconds?.Invoke() ?? double.NaN;
         double slice = Scenes.StepSliceSeconds;
         while (RunLoadingPart(frameStart, slice) && LoadingSecondsSince(frameStart) < slice)
         {
@@ -320,6 +327,23 @@ public sealed class EngineRuntime
     internal Func<long> LoadingClock { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
 
     private double LoadingSecondsSince(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start, LoadingClock()).TotalSeconds;
+
+    // The main thread's processor time when this loading frame began (NaN where it cannot be read).
+    private double _frameCpuStart = double.NaN;
+
+    /// <summary>
+    /// True when the loading frame's thread has had under half the processor so far (beyond a couple of milliseconds):
+    /// on a busy machine every millisecond of its work costs several of the frame's, and a part that runs late in the
+    /// slice runs to its end all the same. False where the thread's clock cannot be read.
+    /// </summary>
+    private bool FrameIsBusy(long frameStart)
+    {
+        double cpuMs = (ThreadCpuMilliseconds?.Invoke() ?? double.NaN) - _frameCpuStart;
+        return cpuMs >= 0 && (LoadingSecondsSince(frameStart) * 1000.0) > (2.0 * cpuMs) + BusyAfterMs;
+    }
+
+    /// <summary>How far a loading frame's time may run ahead of twice its thread's processor time before the frame counts as busy.</summary>
+    private const double BusyAfterMs = 2.0;
 
     /// <summary>One part of a loading frame; true when another part may follow in the same frame.</summary>
     private bool RunLoadingPart(long frameStart, double slice)
@@ -447,8 +471,9 @@ public sealed class EngineRuntime
                 return false;
             }
 
-            // More of them to send while the slice lasts; each round has only what is left of it.
-            return !Pictures.FirstPicturesPending;
+            // More of them to send while the slice lasts, each round with only what is left of it; on a busy machine the
+            // frame ends with its first round, which sends at least one picture however little was left.
+            return !Pictures.FirstPicturesPending && !FrameIsBusy(frameStart);
         }
 
         return false;

@@ -242,9 +242,10 @@ public sealed class SteppedSceneBuildTests
     }
 
     [Theory]
-    [InlineData(1.0)]
-    [InlineData(0.25)]
-    public void TheUploaderIsOfferedOnlyWhatIsLeftOfTheLoadingFramesSlice(double share)
+    [InlineData(1.0, false)]
+    [InlineData(0.25, false)]
+    [InlineData(0.25, true)]
+    public void TheUploaderIsOfferedOnlyWhatIsLeftOfTheLoadingFramesSlice_AndOnABusyMachineOnceAFrame(double share, bool busy)
     {
         var journal = new List<string>();
         using var host = new HeadlessHost();
@@ -258,6 +259,9 @@ public sealed class SteppedSceneBuildTests
         long tick = System.Diagnostics.Stopwatch.Frequency / 1000;
         long now = 0;
         host.Runtime.LoadingClock = () => now += tick;
+
+        // The main thread's processor time: all of the frame's time on an idle machine, next to none on a busy one.
+        host.Runtime.ThreadCpuMilliseconds = () => busy ? 0.0 : now * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         int frame = 0;
         var offered = new List<(int Frame, double Seconds)>();
         host.Runtime.UploadAhead = (_, seconds) =>
@@ -291,9 +295,10 @@ public sealed class SteppedSceneBuildTests
                 Assert.Equal(given.OrderByDescending(g => g), given);
             }
 
-            // Spending all it was offered, it had a frame a round; spending a quarter, it shared frames.
+            // Spending all it was offered, it had a frame a round; spending a quarter, it shared frames, but on a busy
+            // machine, where each round's work costs the frame several times as much, a frame ends with its first round.
             int frames = offered.Select(o => o.Frame).Distinct().Count();
-            Assert.True(share == 1.0 ? frames == 8 : frames < 8, $"{frames} frames for 8 rounds");
+            Assert.True(share == 1.0 || busy ? frames == 8 : frames < 8, $"{frames} frames for 8 rounds");
             Assert.Contains("S.Update", journal);
             Assert.Empty(host.Errors);
         }
