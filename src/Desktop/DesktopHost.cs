@@ -492,11 +492,12 @@ public static class DesktopHost
                 memory.CollectionOver();
             }
         };
+        runtime.ThreadCpuMilliseconds = ThreadClock.Milliseconds;
 
         // The collection between scenes runs in the background while the first pictures go to the device, and the
         // loading picture stays until both are done; once they are sent it waits a little for the collection's end
         // each time rather than drawing the list again at once.
-        runtime.UploadAhead = list =>
+        runtime.UploadAhead = (list, seconds) =>
         {
             if (memory.CollectionDue)
             {
@@ -506,7 +507,7 @@ public static class DesktopHost
             }
 
             bool over = memory.CollectionOver();
-            return renderer.UploadAhead(list) && (over || memory.CollectionOver(CollectionWaitSliceMs));
+            return renderer.UploadAhead(list, seconds) && (over || memory.CollectionOver(CollectionWaitSliceMs));
         };
         using PointerButtonEvents? buttons = PointerButtonEvents.Open();
 

@@ -346,13 +346,16 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
-    /// <see cref="UploadAheadSeconds"/> (at least one), then puts its texts' characters in the atlas as the glyph
-    /// worker makes them and draws the list once unseen; true when nothing is left. Call it between frames: what it draws is cleared by the
+    /// <see cref="UploadAheadSeconds"/> or the <paramref name="seconds"/> left of the loading frame's slice, whichever
+    /// is less (at least one picture), then puts its texts' characters in the atlas as the glyph worker makes them and
+    /// draws the list once unseen; true when nothing is left. Call it between frames: what it draws is cleared by the
     /// next frame's drawing.
     /// </summary>
-    public bool UploadAhead(DrawList list)
+    public bool UploadAhead(DrawList list, double seconds = double.PositiveInfinity)
     {
         long start = Stopwatch.GetTimestamp();
+        double budget = Math.Min(UploadAheadSeconds, seconds);
+        bool sent = false;
         foreach (ref readonly DrawCommand c in list.Commands)
         {
             if (c.Kind != DrawKind.Picture || c.Picture == null || _textures.ContainsKey(c.Picture))
@@ -360,15 +363,16 @@ internal sealed class DrawListRenderer : IDisposable
                 continue;
             }
 
-            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= UploadAheadSeconds)
+            if (sent && Stopwatch.GetElapsedTime(start).TotalSeconds >= budget)
             {
                 return false;
             }
 
             TextureOf(c.Picture);
+            sent = true;
         }
 
-        if (Stopwatch.GetElapsedTime(start).TotalSeconds >= UploadAheadSeconds)
+        if (sent && Stopwatch.GetElapsedTime(start).TotalSeconds >= budget)
         {
             return false;
         }
@@ -380,13 +384,14 @@ internal sealed class DrawListRenderer : IDisposable
             return false;
         }
 
-        if (Stopwatch.GetElapsedTime(start).TotalSeconds >= UploadAheadSeconds)
+        double leftMs = (budget - Stopwatch.GetElapsedTime(start).TotalSeconds) * 1000.0;
+        if (sent && leftMs <= 0)
         {
             return false;
         }
 
         // Its texts' characters are made on the glyph worker, over as many of these frames as they take.
-        if (!_text.ReadyFor(list, TextWaitAheadMs))
+        if (!_text.ReadyFor(list, (int)Math.Clamp(leftMs, 0, TextWaitAheadMs)))
         {
             return false;
         }

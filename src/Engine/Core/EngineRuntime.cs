@@ -74,6 +74,12 @@ public sealed class EngineRuntime
     /// <summary>Which characters the host's font can draw (see <see cref="Rendering.GlyphCoverage"/>); null when every one can.</summary>
     public Func<int, bool>? CanDrawGlyph { get; set; }
 
+    /// <summary>
+    /// The main thread's processor time so far, in milliseconds, where the host can read it (the desktop); null where
+    /// it cannot. A loading frame whose thread had under half the processor (a busy machine) takes the cautious path.
+    /// </summary>
+    public Func<double>? ThreadCpuMilliseconds { get; set; }
+
     /// <summary>Hears of every text the game loaded and may show soon (see <see cref="Hosting.TextNeeds"/>); null when nothing listens.</summary>
     public Action<string>? TextNeeded { get; set; }
 
@@ -282,7 +288,7 @@ public sealed class EngineRuntime
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
-    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies they made, then the texts it shows are laid out (likewise sliced), then the host's work between scenes
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies and shapes they made (likewise sliced, a collider at a time), then the texts it shows are laid out (likewise sliced), then the host's work between scenes
     /// (<see cref="BetweenScenes"/>) in another, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
@@ -306,9 +312,10 @@ public sealed class EngineRuntime
 
         // Parts follow one another in the same frame while it has spent less than a build slice: a frame that
         // shows only the loading picture still costs a swap, and the scene comes that much later.
-        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        long frameStart = LoadingClock();
+        _frameCpuStart = ThreadCpuMilliseconds?.Invoke() ?? double.NaN;
         double slice = Scenes.StepSliceSeconds;
-        while (RunLoadingPart(frameStart, slice) && System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds < slice)
+        while (RunLoadingPart(frameStart, slice) && LoadingSecondsSince(frameStart) < slice)
         {
         }
 
@@ -316,17 +323,39 @@ public sealed class EngineRuntime
         return true;
     }
 
+    /// <summary>The clock a loading frame's slice is measured on (<see cref="System.Diagnostics.Stopwatch"/> ticks); a test scripts it.</summary>
+    internal Func<long> LoadingClock { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
+
+    private double LoadingSecondsSince(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start, LoadingClock()).TotalSeconds;
+
+    // The main thread's processor time when this loading frame began (NaN where it cannot be read).
+    private double _frameCpuStart = double.NaN;
+
+    /// <summary>
+    /// True when the loading frame's thread has had under half the processor so far (beyond a couple of milliseconds):
+    /// on a busy machine every millisecond of its work costs several of the frame's, and a part that runs late in the
+    /// slice runs to its end all the same. False where the thread's clock cannot be read.
+    /// </summary>
+    private bool FrameIsBusy(long frameStart)
+    {
+        double cpuMs = (ThreadCpuMilliseconds?.Invoke() ?? double.NaN) - _frameCpuStart;
+        return cpuMs >= 0 && (LoadingSecondsSince(frameStart) * 1000.0) > (2.0 * cpuMs) + BusyAfterMs;
+    }
+
+    /// <summary>How far a loading frame's time may run ahead of twice its thread's processor time before the frame counts as busy.</summary>
+    private const double BusyAfterMs = 2.0;
+
     /// <summary>One part of a loading frame; true when another part may follow in the same frame.</summary>
     private bool RunLoadingPart(long frameStart, double slice)
     {
         // What is left of the frame's slice for a part that can stop part-way (a slice of 0: the whole part).
-        double left = slice > 0 ? Math.Max(0, slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) : double.PositiveInfinity;
+        double left = slice > 0 ? Math.Max(0, slice - LoadingSecondsSince(frameStart)) : double.PositiveInfinity;
         if (Scenes.IsBuildingInSteps)
         {
             if (!Scenes.IsWakePending)
             {
                 // Nothing of the old scene is left and nothing of the new one is awake: this frame only builds.
-                Scenes.RunSteps(Math.Max(0, slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds));
+                Scenes.RunSteps(Math.Max(0, slice - LoadingSecondsSince(frameStart)));
                 return !Scenes.IsBuildingInSteps || Scenes.IsWakePending;
             }
 
@@ -371,6 +400,12 @@ public sealed class EngineRuntime
 
         if (_ahead == AheadPart.AfterStarts)
         {
+            // The bodies and shapes the Starts made (a stage's ground, its walls), over as many slices as they take.
+            if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics && !physics.FlushFor(left))
+            {
+                return false;
+            }
+
             PrepareAfterStarts();
             _ahead = AheadPart.Texts;
             return true;
@@ -393,7 +428,7 @@ public sealed class EngineRuntime
             if (BetweenScenes != null)
             {
                 // It may take a frame's time: it starts a frame of its own, which ends with it.
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds > BetweenScenesStartsBy)
+                if (LoadingSecondsSince(frameStart) > BetweenScenesStartsBy)
                 {
                     return false;
                 }
@@ -423,21 +458,22 @@ public sealed class EngineRuntime
         {
             // Waiting for pictures made in the background costs the frame nothing: it sleeps until they are
             // made or its slice is spent, rather than drawing the loading picture again and again meanwhile.
-            int leftMs = (int)((slice - System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds) * 1000.0);
+            int leftMs = (int)((slice - LoadingSecondsSince(frameStart)) * 1000.0);
             if (leftMs > 0)
             {
                 Pictures.WaitForFirstPictures(leftMs);
             }
 
-            if (PicturesAheadReady())
+            if (PicturesAheadReady(slice > 0 ? Math.Max(0, slice - LoadingSecondsSince(frameStart)) : double.PositiveInfinity))
             {
                 // The last of them went to the device in this frame, still behind the loading picture: the next frame is the scene's.
                 _ahead = AheadPart.Ready;
                 return false;
             }
 
-            // More of them to send while the slice lasts.
-            return !Pictures.FirstPicturesPending;
+            // More of them to send while the slice lasts, each round with only what is left of it; on a busy machine the
+            // frame ends with its first round, which sends at least one picture however little was left.
+            return !Pictures.FirstPicturesPending && !FrameIsBusy(frameStart);
         }
 
         return false;
@@ -601,20 +637,22 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Set by a host that keeps pictures on a graphics device: given the unseen first frame of a scene built in
-    /// steps, it sends a slice of that frame's pictures to the device and says whether all of them are there.
-    /// The loading picture stays until they are, so the first frame seen uploads nothing.
+    /// steps and the seconds left of the loading frame's slice (infinite with no slice), it sends that frame's
+    /// pictures to the device for about that long, at least one, and says whether all of them are there: a slice of
+    /// its own on top of the frame's held a busy machine's loading frame for several times the slice. The loading
+    /// picture stays until they are, so the first frame seen uploads nothing.
     /// </summary>
-    public Func<DrawList, bool>? UploadAhead { get; set; }
+    public Func<DrawList, double, bool>? UploadAhead { get; set; }
 
     // Behind the loading picture: first every picture of the unseen frame is made, then sent to the device.
-    private bool PicturesAheadReady()
+    private bool PicturesAheadReady(double seconds)
     {
         if (Pictures.FirstPicturesPending)
         {
             return false;
         }
 
-        Func<DrawList, bool>? upload = UploadAhead;
+        Func<DrawList, double, bool>? upload = UploadAhead;
         if (upload == null)
         {
             return true;
@@ -623,7 +661,7 @@ public sealed class EngineRuntime
         // Drawn again now the pictures are made, so the list names them and not their stand-ins.
         DrawList.Clear();
         RunSlot(FrameSlot.Draw);
-        return upload(DrawList);
+        return upload(DrawList, seconds);
     }
 
     /// <summary>How long a scene's first frame may wait for its pictures: it follows the old scene's last frame, not a blank one.</summary>

@@ -238,6 +238,60 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Applies every pending add, removal and change, so the world matches the scene.</summary>
     internal void Flush()
     {
+        ApplyBodies();
+        if (_dirty.Count > 0)
+        {
+            foreach (Collider c in _dirty)
+            {
+                RebuildQueued(c);
+            }
+
+            _dirty.Clear();
+        }
+
+        ApplyRest();
+    }
+
+    /// <summary>
+    /// As <see cref="FlushForQuery"/>, for about <paramref name="seconds"/>: the changed colliders are rebuilt one at a
+    /// time (at least one), and the rest of the flush follows once none is left; true when nothing is pending. Behind a
+    /// loading picture, where a stage's ground and walls, made in its Starts, held one frame for several times its slice
+    /// on a busy machine. Whatever is still pending when the first step comes is applied by that step's flush.
+    /// </summary>
+    internal bool FlushFor(double seconds)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        ApplyBodies();
+        int done = 0;
+        while (done < _dirty.Count && (done == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < seconds))
+        {
+            RebuildQueued(_dirty[done++]);
+        }
+
+        _dirty.RemoveRange(0, done);
+        if (_dirty.Count > 0)
+        {
+            return false;
+        }
+
+        FlushForQuery();
+        return true;
+    }
+
+    private void RebuildQueued(Collider c)
+    {
+        c.Queued = false;
+        if (c.Dirty && c.InWorld)
+        {
+            Rebuild(c);
+        }
+
+        c.Dirty = false;
+    }
+
+    // The removals and the bodies, before any collider is rebuilt: a collider needs its body.
+    private void ApplyBodies()
+    {
         for (int i = _colliders.Count - 1; i >= 0; i--)
         {
             Collider c = _colliders[i];
@@ -276,23 +330,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 }
             }
         }
+    }
 
-        if (_dirty.Count > 0)
-        {
-            foreach (Collider c in _dirty)
-            {
-                c.Queued = false;
-                if (c.Dirty && c.InWorld)
-                {
-                    Rebuild(c);
-                }
-
-                c.Dirty = false;
-            }
-
-            _dirty.Clear();
-        }
-
+    // After the colliders: the tile maps' changed blocks, the collision filters and the masses.
+    private void ApplyRest()
+    {
         foreach (TileMapCollider tiles in _tiles)
         {
             if (tiles.HasPendingChanges && tiles.Native != null)

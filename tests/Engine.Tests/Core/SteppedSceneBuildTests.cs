@@ -1,5 +1,6 @@
 using Velmorite.Engine.Core;
 using Velmorite.Engine.Hosting;
+using Velmorite.Engine.Physics;
 using Velmorite.Engine.Rendering;
 using Velmorite.Engine.UI;
 
@@ -195,7 +196,7 @@ public sealed class SteppedSceneBuildTests
         using var pictures = new BackgroundPictures(host.Runtime.Pictures);
         var offered = new List<int>();
         int callsLeft = 3;
-        host.Runtime.UploadAhead = list =>
+        host.Runtime.UploadAhead = (list, _) =>
         {
             offered.Add(list.Commands.ToArray().Count(c => c.Kind == DrawKind.Picture && c.Picture!.Width > 1));
             return --callsLeft <= 0;
@@ -238,6 +239,108 @@ public sealed class SteppedSceneBuildTests
         {
             host.Runtime.UploadAhead = null;
         }
+    }
+
+    [Theory]
+    [InlineData(1.0, false)]
+    [InlineData(0.25, false)]
+    [InlineData(0.25, true)]
+    public void TheUploaderIsOfferedOnlyWhatIsLeftOfTheLoadingFramesSlice_AndOnABusyMachineOnceAFrame(double share, bool busy)
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        const double Slice = 0.016;
+        scenes.StepSliceSeconds = Slice;
+
+        // The loading frame's clock moves a millisecond each time it is read, and the uploader spends its share of
+        // what it is offered each time before saying there is more.
+        long tick = System.Diagnostics.Stopwatch.Frequency / 1000;
+        long now = 0;
+        host.Runtime.LoadingClock = () => now += tick;
+
+        // The main thread's processor time: all of the frame's time on an idle machine, next to none on a busy one.
+        host.Runtime.ThreadCpuMilliseconds = () => busy ? 0.0 : now * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        int frame = 0;
+        var offered = new List<(int Frame, double Seconds)>();
+        host.Runtime.UploadAhead = (_, seconds) =>
+        {
+            offered.Add((frame, seconds));
+            now += (long)(seconds * share * System.Diagnostics.Stopwatch.Frequency);
+            return offered.Count >= 8;
+        };
+        try
+        {
+            scenes.RegisterInSteps("New", () => PictureScene(journal));
+            Scenes.Load("New");
+            do
+            {
+                host.Step();
+                frame++;
+                host.Runtime.Pictures.WaitForFirstPictures(5000);
+            }
+            while (host.Runtime.DrewLoading && frame < 200);
+
+            Assert.False(host.Runtime.DrewLoading, "the scene never showed");
+            Assert.Equal(8, offered.Count);
+
+            // Within a frame each round was offered less than the one before it, and all of them together no more than
+            // the slice: however long the upload takes, the frame ends with its slice.
+            foreach (IGrouping<int, (int Frame, double Seconds)> rounds in offered.GroupBy(o => o.Frame))
+            {
+                double[] given = [.. rounds.Select(o => o.Seconds)];
+                Assert.All(given, g => Assert.InRange(g, 0.0, Slice - 0.001));
+                Assert.InRange(given.Sum() * share, 0.0, Slice);
+                Assert.Equal(given.OrderByDescending(g => g), given);
+            }
+
+            // Spending all it was offered, it had a frame a round; spending a quarter, it shared frames, but on a busy
+            // machine, where each round's work costs the frame several times as much, a frame ends with its first round.
+            int frames = offered.Select(o => o.Frame).Distinct().Count();
+            Assert.True(share == 1.0 || busy ? frames == 8 : frames < 8, $"{frames} frames for 8 rounds");
+            Assert.Contains("S.Update", journal);
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            host.Runtime.UploadAhead = null;
+        }
+    }
+
+    [Fact]
+    public void TheShapesTheBuildMade_GoIntoTheWorldAColliderALoadingFrame_WhenTheSliceIsSpent_AndAllBeforeTheSceneShows()
+    {
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        scenes.StepSliceSeconds = 0.016;
+
+        // Each read of the loading frame's clock moves it a second: every part gets the least it may have.
+        long now = 0;
+        host.Runtime.LoadingClock = () => now += System.Diagnostics.Stopwatch.Frequency;
+        var walls = new List<BoxCollider>();
+        scenes.RegisterInSteps("Walls", () => Walls(walls));
+        Scenes.Load("Walls");
+        var inWorld = new List<int>();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            host.Step();
+            if (!host.Runtime.DrewLoading)
+            {
+                break;
+            }
+
+            inWorld.Add(walls.Count(w => w.Fixtures.Count > 0));
+        }
+
+        Assert.False(host.Runtime.DrewLoading, "the scene never showed");
+
+        // One more wall each loading frame (once they were all there, one frame for them all), and every one of
+        // them in the world behind the loading picture, none left for the first frame seen.
+        Assert.Equal([0, 1, 2, 3], inWorld.Distinct());
+        Assert.Equal(inWorld.Count(n => n == 0) + 2, inWorld.FindIndex(n => n == 3));
+        Assert.Empty(host.Errors);
     }
 
     // The host's collection goes where no frame of a scene is seen: behind the loading picture once the scene has
@@ -503,6 +606,18 @@ public sealed class SteppedSceneBuildTests
             Array.Fill(px, (byte)128);
             return px;
         }
+    }
+
+    private static IEnumerable<object?> Walls(List<BoxCollider> walls)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var wall = new SceneObject("Wall" + i);
+            wall.Transform.Position = new System.Numerics.Vector3(i * 3f, 0f, 0f);
+            walls.Add(wall.AddComponent<BoxCollider>());
+        }
+
+        yield break;
     }
 
     private static IEnumerable<object?> SlowScene(List<string> journal)

@@ -32,7 +32,7 @@ public class StageSteppedBuildTests
         host.Runtime.Pictures.RasteriseInBackground = true;
         int frame = 0;
         var uploadFrames = new List<int>();
-        host.Runtime.UploadAhead = list =>
+        host.Runtime.UploadAhead = (list, _) =>
         {
             uploadFrames.Add(frame);
             return uploadFrames.Count >= 3;

@@ -110,6 +110,7 @@ public sealed class DuelRig
         CameraShaker shaker = camObj.AddComponent<CameraShaker>();
         CameraShake shake = camObj.AddComponent<CameraShake>();
         shake.shaker = shaker;
+        yield return null;
 
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(2f, DuelLayout.GroundY - 0.5f, 0f);
@@ -138,6 +139,8 @@ public sealed class DuelRig
         yield return null;
 
         BuildCompanion(rig);
+        yield return null;
+
         BuildBattleCanvas(rig);
         yield return null;
 

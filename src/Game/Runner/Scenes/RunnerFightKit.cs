@@ -71,6 +71,8 @@ public static class RunnerFightKit
         pc.attackPos = attackPos.Transform;
         pc.attackRange = f.AttackRange;
         pc.attackLayer = Engine.Physics.PhysicsWorld.LayerBit(EnemyLayer);
+        yield return null;
+
         pc.anim = Clips(o, f);
         yield return null;
 

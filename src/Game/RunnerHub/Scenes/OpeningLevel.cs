@@ -104,6 +104,7 @@ public static class OpeningLevel
         camera.BackgroundColor = new Color(0.98f, 0.86f, 0.66f);
         CameraShaker shaker = cameraObj.AddComponent<CameraShaker>();
         cameraObj.AddComponent<CameraBrain>().BlendTime = 0.5f;
+        yield return null;
 
         Backdrop(StreetLeft, StreetRight, street: true);
         yield return null;

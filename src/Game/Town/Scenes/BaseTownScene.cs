@@ -97,6 +97,7 @@ public static class BaseTownScene
             yield break;
         }
 
+        yield return null;
         SceneTexts texts = SceneTexts.Load(Name);
         TownLayout layout = TownLayout.Load(Name, texts);
         string ui = LanguageManager.CodeJaEn;
@@ -110,6 +111,8 @@ public static class BaseTownScene
         SceneObject startup = new("TownStartup");
         TownEquipmentManager equipment = startup.AddComponent<TownEquipmentManager>();
         TownEventManager events = startup.AddComponent<TownEventManager>();
+        yield return null;
+
         Ambience.AmbienceKit.Pieces ambience = Ambience.AmbienceKit.AddProgress();
         TownSaver saver = startup.AddComponent<TownSaver>();
         saver.proceedAfterRun = ambience.ProceedAfterRun;
