@@ -104,9 +104,9 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
 
     // The collector's own full collection behind a loading picture already gave the old scene back: none is forced
     // after it (its start would stop every thread again). One from before that picture, or a scene built at once, still
-    // gets the forced one.
+    // gets the forced one; so does a build whose only full collection was the start of a region without collections.
     [Fact]
-    public void AFullCollectionTheCollectorMadeBehindTheLoadingPictureStandsForTheForcedOne()
+    public void AFullCollectionTheCollectorMadeBehindTheLoadingPictureStandsForTheForcedOne_ARegionsStartDoesNot()
     {
         int collections = 0;
         int full = 3;
@@ -140,22 +140,10 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
         memory.BetweenScenes();
         Assert.True(memory.CollectionOver());
         Assert.Equal(2, collections);
-    }
 
-    // A region without collections over the build counts as a full collection when it starts, yet gives nothing back:
-    // the old scene is still held, so the forced collection between scenes runs.
-    [Fact]
-    public void TheStartOfARegionWithoutCollectionsDoesNotStandForTheForcedCollection()
-    {
-        int collections = 0;
-        int full = 3;
-        var memory = new MemoryReturn(_pictures, _ => { }, static () => 0L, () =>
-        {
-            collections++;
-            return static () => true;
-        }, () => full);
-
-        // Whether the region starts in the loading's first frame (before the picture is noted) or in a later one.
+        // A region without collections over the build counts as a full collection when it starts, yet gives nothing
+        // back: the forced one still runs, whether the region starts in the loading's first frame (before the loading
+        // picture is noted) or in a later one.
         foreach (bool noted in new[] { false, true })
         {
             memory.Loading(false);
@@ -167,13 +155,12 @@ public sealed unsafe partial class MemoryReturnTests : IDisposable
             full++;
             memory.CountFullCollectionsFromHere();
             memory.Loading(true);
-            memory.Loading(true);
             memory.BetweenScenes();
             Assert.True(memory.CollectionDue);
             Assert.True(memory.CollectionOver());
         }
 
-        Assert.Equal(2, collections);
+        Assert.Equal(4, collections);
     }
 
     // A long stage: what it passed a while ago goes, under the budget too; what it shows, or hid only a short while, stays.
