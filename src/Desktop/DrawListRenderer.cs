@@ -423,58 +423,48 @@ internal sealed class DrawListRenderer : IDisposable
     {
         foreach (ref readonly DrawCommand c in list.Commands)
         {
-            DrawKinds.Kind kind;
-            Texture2D texture;
             if (c.Kind == DrawKind.Picture && c.Picture != null)
             {
-                texture = TextureOf(c.Picture).Texture;
-                kind = DrawKinds.Of(texture, text: false, premultiplied: true);
+                Texture2D texture = TextureOf(c.Picture).Texture;
+                if (!ReadyKind(DrawKinds.Of(texture, text: false, premultiplied: true), texture, list.Viewport, start))
+                {
+                    return false;
+                }
             }
-            else if (c.Kind == DrawKind.Text && _text.Texture.Id != 0)
-            {
-                texture = _text.Texture;
-                kind = DrawKinds.Of(texture, text: true, premultiplied: _text.Premultiplied);
-            }
-            else
-            {
-                continue;
-            }
-
-            if (_kinds.IsReady(kind))
-            {
-                continue;
-            }
-
-            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
+            else if (c.Kind == DrawKind.Text && _text.Texture.Id != 0
+                && !ReadyKind(DrawKinds.Of(_text.Texture, text: true, premultiplied: _text.Premultiplied), _text.Texture, list.Viewport, start))
             {
                 return false;
             }
-
-            _kinds.Ready(kind, texture, list.Viewport);
         }
 
         // Two kinds nearly every scene draws soon after it shows, though its first frame may not (the opening's
         // panels and texts come a frame later): a picture from a page of small ones, and a text.
-        foreach (DrawKinds.Kind kind in (ReadOnlySpan<DrawKinds.Kind>)[SmallPageKind, TextKind()])
+        return ReadyKind(SmallPageKind, null, list.Viewport, start)
+            && ReadyKind(TextKind(), _text.Texture.Id != 0 ? _text.Texture : null, list.Viewport, start);
+    }
+
+    // False when the upload begun at start has spent its time before this kind, which waits for the next frame; a
+    // kind with no texture of its own yet is readied from a stand-in.
+    private bool ReadyKind(DrawKinds.Kind kind, Texture2D? texture, Viewport view, long start)
+    {
+        if (_kinds.IsReady(kind))
         {
-            if (_kinds.IsReady(kind))
-            {
-                continue;
-            }
+            return true;
+        }
 
-            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
-            {
-                return false;
-            }
+        if (Stopwatch.GetElapsedTime(start).TotalSeconds >= DrawAheadStartsBy)
+        {
+            return false;
+        }
 
-            if (kind.Text && _text.Texture.Id != 0)
-            {
-                _kinds.Ready(kind, _text.Texture, list.Viewport);
-            }
-            else
-            {
-                _kinds.Ready(kind, list.Viewport);
-            }
+        if (texture is Texture2D own)
+        {
+            _kinds.Ready(kind, own, view);
+        }
+        else
+        {
+            _kinds.Ready(kind, view);
         }
 
         return true;

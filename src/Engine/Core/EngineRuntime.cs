@@ -328,6 +328,10 @@ public sealed class EngineRuntime
 
     private double LoadingSecondsSince(long start) => System.Diagnostics.Stopwatch.GetElapsedTime(start, LoadingClock()).TotalSeconds;
 
+    // What is left of a loading frame's slice for a part that can stop part-way (a slice of 0: the whole part).
+    private double SliceLeft(long frameStart, double slice)
+        => slice > 0 ? Math.Max(0, slice - LoadingSecondsSince(frameStart)) : double.PositiveInfinity;
+
     // The main thread's processor time when this loading frame began (NaN where it cannot be read).
     private double _frameCpuStart = double.NaN;
 
@@ -348,8 +352,7 @@ public sealed class EngineRuntime
     /// <summary>One part of a loading frame; true when another part may follow in the same frame.</summary>
     private bool RunLoadingPart(long frameStart, double slice)
     {
-        // What is left of the frame's slice for a part that can stop part-way (a slice of 0: the whole part).
-        double left = slice > 0 ? Math.Max(0, slice - LoadingSecondsSince(frameStart)) : double.PositiveInfinity;
+        double left = SliceLeft(frameStart, slice);
         if (Scenes.IsBuildingInSteps)
         {
             if (!Scenes.IsWakePending)
@@ -464,7 +467,7 @@ public sealed class EngineRuntime
                 Pictures.WaitForFirstPictures(leftMs);
             }
 
-            if (PicturesAheadReady(slice > 0 ? Math.Max(0, slice - LoadingSecondsSince(frameStart)) : double.PositiveInfinity))
+            if (PicturesAheadReady(SliceLeft(frameStart, slice)))
             {
                 // The last of them went to the device in this frame, still behind the loading picture: the next frame is the scene's.
                 _ahead = AheadPart.Ready;

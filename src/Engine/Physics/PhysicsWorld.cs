@@ -253,7 +253,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>
-    /// As <see cref="FlushForQuery"/>, for about <paramref name="seconds"/>: the changed colliders are rebuilt one at a
+    /// As <see cref="Flush"/>, for about <paramref name="seconds"/>: the changed colliders are rebuilt one at a
     /// time (at least one), and the rest of the flush follows once none is left; true when nothing is pending. Behind a
     /// loading picture, where a stage's ground and walls, made in its Starts, held one frame for several times its slice
     /// on a busy machine. Whatever is still pending when the first step comes is applied by that step's flush.
@@ -274,7 +274,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             return false;
         }
 
-        FlushForQuery();
+        ApplyRest();
         return true;
     }
 
