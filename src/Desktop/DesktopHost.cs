@@ -472,6 +472,10 @@ public static class DesktopHost
 
         // The main thread's processor time is read for the report only.
         bool timeCpu = options.Frames != null;
+        if (timeCpu)
+        {
+            runtime.LoadingPartTimed = startFrames.LoadingPart;
+        }
         bool capped = true;
         MemoryCensus? census = options.Dev ? new MemoryCensus(runtime.Pictures) : null;
         CHeap.KeepLargeBlocksApart();
@@ -576,6 +580,7 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             long drawStart = Stopwatch.GetTimestamp();
+            double drawCpuStart = timeCpu ? ThreadClock.Milliseconds() : double.NaN;
             renderer.Draw(
                 runtime.DrawList,
                 runtime.DrewLoading && Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds >= runtime.Scenes.StepSliceSeconds,
@@ -612,6 +617,10 @@ public static class DesktopHost
 
             long swapStart = Stopwatch.GetTimestamp();
             double cpuBeforeSwap = timeCpu ? ThreadClock.Milliseconds() : double.NaN;
+            if (timeCpu && runtime.DrewLoading)
+            {
+                startFrames.LoadingPart("Draw", 1, 0, null, 0, 0, Stopwatch.GetElapsedTime(drawStart, swapStart).TotalMilliseconds, cpuBeforeSwap - drawCpuStart);
+            }
             Raylib.EndDrawing();
             long swapEnd = Stopwatch.GetTimestamp();
             double cpuAfterSwap = timeCpu ? ThreadClock.Milliseconds() : double.NaN;

@@ -98,6 +98,36 @@ internal sealed class StartFrames
         }
     }
 
+    // Each part of a loading frame (the draw is one) with its frame, before the first scene frame.
+    private readonly List<(int Frame, string Part, double Ms, double CpuMs)> _parts = [];
+
+    /// <summary>The processor time from which a loading frame's part is listed in the report.</summary>
+    public const double ListedPartCpuMs = 2.0;
+
+    /// <summary>A part of the loading frame under way (see <see cref="Velmorite.Engine.Core.LoadingPartTimed"/>); the draw is a part named Draw.</summary>
+    public void LoadingPart(string part, int firstStep, int lastStep, object? longest, double longestMs, double longestCpuMs, double ms, double cpuMs)
+    {
+        if (!_sceneShown && cpuMs >= ListedPartCpuMs)
+        {
+            var name = new StringBuilder(part);
+            if (lastStep == firstStep)
+            {
+                name.Append(CultureInfo.InvariantCulture, $" {firstStep}");
+            }
+            else if (lastStep > firstStep)
+            {
+                name.Append(CultureInfo.InvariantCulture, $" {firstStep}-{lastStep}");
+            }
+
+            if (longest != null)
+            {
+                name.Append(CultureInfo.InvariantCulture, $" (longest {longest} {Cpu(longestCpuMs)}/{longestMs:0.0})");
+            }
+
+            _parts.Add((_loading.Count + 1, name.ToString(), ms, cpuMs));
+        }
+    }
+
     /// <summary>At the end of every frame, with its parts in milliseconds and the main thread's processor time in them.</summary>
     public void FrameEnded(bool loading, bool gaveBack, double runMs, double drawMs, double afterSwapMs, double cpuMs = double.NaN)
     {
@@ -139,12 +169,18 @@ internal sealed class StartFrames
             each.Append(CultureInfo.InvariantCulture, $"{(each.Length > 0 ? " " : string.Empty)}{ownMs:0.0}/{Cpu(cpuMs)}");
         }
 
+        var parts = new StringBuilder();
+        foreach ((int frame, string part, double ms, double cpuMs) in _parts.OrderByDescending(p => p.CpuMs))
+        {
+            parts.Append(CultureInfo.InvariantCulture, $"{(parts.Length > 0 ? ", " : string.Empty)}#{frame} {part} {cpuMs:0.0}/{ms:0.0}");
+        }
+
         string cut = WatchedAfterShownMs < WatchAfterShownMs && !double.IsNaN(LongestAfterShownMs)
             ? string.Create(CultureInfo.InvariantCulture, $" (in the {WatchedAfterShownMs / 1000.0:0.0} s seen)")
             : string.Empty;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"loading frames {LoadingFrames} (longest own work {LongestLoadingMs:0.0} ms: run {LongestLoadingRunMs:0.0} + draw {LongestLoadingDrawMs:0.0} ms, main-thread CPU {Cpu(LongestLoadingCpuMs)} ms); build steps {BuildSteps}, longest {LongestBuildStep.Ms:0.0} ms (step {LongestBuildStep.Step}); each loading frame's own work/main-thread CPU ms: {(each.Length > 0 ? each : "none")}; first scene frame on screen {Ms(FirstOnScreenMs)}; give-back frame own work {Ms(GiveBackWorkMs)}, on screen {Ms(GiveBackOnScreenMs)}; longest frame after the scene showed {Ms(LongestAfterShownMs)}{cut}");
+            $"loading frames {LoadingFrames} (longest own work {LongestLoadingMs:0.0} ms: run {LongestLoadingRunMs:0.0} + draw {LongestLoadingDrawMs:0.0} ms, main-thread CPU {Cpu(LongestLoadingCpuMs)} ms); build steps {BuildSteps}, longest {LongestBuildStep.Ms:0.0} ms (step {LongestBuildStep.Step}); each loading frame's own work/main-thread CPU ms: {(each.Length > 0 ? each : "none")}; loading parts of {ListedPartCpuMs:0} ms of main-thread CPU or more (CPU/time ms): {(parts.Length > 0 ? parts : "none")}; first scene frame on screen {Ms(FirstOnScreenMs)}; give-back frame own work {Ms(GiveBackWorkMs)}, on screen {Ms(GiveBackOnScreenMs)}; longest frame after the scene showed {Ms(LongestAfterShownMs)}{cut}");
     }
 
     private static string Ms(double ms) => double.IsNaN(ms) ? "none" : string.Create(CultureInfo.InvariantCulture, $"{ms:0.0} ms");

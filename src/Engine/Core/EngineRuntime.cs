@@ -315,12 +315,76 @@ public sealed class EngineRuntime
         long frameStart = LoadingClock();
         _frameCpuStart = ThreadCpuMilliseconds?.Invoke() ?? double.NaN;
         double slice = Scenes.StepSliceSeconds;
-        while (RunLoadingPart(frameStart, slice) && LoadingSecondsSince(frameStart) < slice)
+        while (RunTimedLoadingPart(frameStart, slice) && LoadingSecondsSince(frameStart) < slice)
         {
         }
 
         DrawLoadingFrame();
         return true;
+    }
+
+    /// <summary>
+    /// Told of each part a loading frame ran (see <see cref="Core.LoadingPartTimed"/>), for the frame report; unset,
+    /// the parts are not timed.
+    /// </summary>
+    public LoadingPartTimed? LoadingPartTimed { get; set; }
+
+    private bool RunTimedLoadingPart(long frameStart, double slice)
+    {
+        if (LoadingPartTimed == null)
+        {
+            return RunLoadingPart(frameStart, slice);
+        }
+
+        string part = !Scenes.IsBuildingInSteps ? _ahead.ToString() : Scenes.IsWakePending ? "Wake" : "Steps";
+        int stepsBefore = Scenes.StepsRun;
+        long start = LoadingClock();
+        double cpu = ThreadCpuMilliseconds?.Invoke() ?? double.NaN;
+        _longestItem = (null, 0, 0);
+        bool more = RunLoadingPart(frameStart, slice);
+        LoadingPartTimed(
+            part,
+            stepsBefore + 1,
+            Scenes.StepsRun,
+            _longestItem.What,
+            _longestItem.Ms,
+            _longestItem.CpuMs,
+            LoadingSecondsSince(start) * 1000.0,
+            (ThreadCpuMilliseconds?.Invoke() ?? double.NaN) - cpu);
+        return more;
+    }
+
+    // The longest single item (a build step, an Awake, a Start) in the loading part being timed, and its processor time.
+    private (object? What, double Ms, double CpuMs) _longestItem;
+
+    /// <summary>While loading parts are timed, the main thread's processor time in milliseconds (NaN otherwise).</summary>
+    internal double LoadingItemCpu() => LoadingPartTimed != null ? ThreadCpuMilliseconds?.Invoke() ?? double.NaN : double.NaN;
+
+    /// <summary>While loading parts are timed: a behaviour's Awake or Start in the part under way ran from <paramref name="start"/> (stopwatch ticks; <see cref="LoadingItemCpu"/> then) until now.</summary>
+    internal void NoteLoadingItem(Behaviour what, long start, double startCpu)
+    {
+        if (LoadingPartTimed != null)
+        {
+            NoteLongest(what.GetType().Name, start, startCpu);
+        }
+    }
+
+    /// <summary>While loading parts are timed: build step <paramref name="step"/> ran from <paramref name="start"/> (stopwatch ticks; <see cref="LoadingItemCpu"/> then) until now.</summary>
+    internal void NoteLoadingStep(int step, long start, double startCpu)
+    {
+        if (LoadingPartTimed != null)
+        {
+            NoteLongest(step, start, startCpu);
+        }
+    }
+
+    private void NoteLongest(object what, long start, double startCpu)
+    {
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (ms > _longestItem.Ms)
+        {
+            _longestItem = (what, ms, LoadingItemCpu() - startCpu);
+        }
     }
 
     /// <summary>The clock a loading frame's slice is measured on (<see cref="System.Diagnostics.Stopwatch"/> ticks); a test scripts it.</summary>
@@ -941,7 +1005,10 @@ public sealed class EngineRuntime
             {
                 b.InStartQueue = false;
                 _startQueue[i] = null!;
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
+                double startedCpu = LoadingItemCpu();
                 b.CallStart();
+                NoteLoadingItem(b, started, startedCpu);
             }
             else
             {

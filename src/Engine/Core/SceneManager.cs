@@ -329,7 +329,10 @@ public sealed class SceneManager
 
             while (_woken < _waking.Count)
             {
+                long woke = Stopwatch.GetTimestamp();
+                double wokeCpu = _runtime.LoadingItemCpu();
                 EngineRuntime.Wake(_waking[_woken++]);
+                _runtime.NoteLoadingItem(_waking[_woken - 1], woke, wokeCpu);
                 if (_woken < _waking.Count && Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
                 {
                     return false;
@@ -391,6 +394,7 @@ public sealed class SceneManager
         try
         {
             long stepStart = start;
+            double stepCpu = _runtime.LoadingItemCpu();
             do
             {
                 try
@@ -407,12 +411,14 @@ public sealed class SceneManager
                 long stepEnd = Stopwatch.GetTimestamp();
                 double took = Stopwatch.GetElapsedTime(stepStart, stepEnd).TotalSeconds;
                 StepsRun++;
+                _runtime.NoteLoadingStep(StepsRun, stepStart, stepCpu);
                 if (took > LongestStep.Seconds)
                 {
                     LongestStep = (took, StepsRun);
                 }
 
                 stepStart = stepEnd;
+                stepCpu = _runtime.LoadingItemCpu();
             }
             while (more && Stopwatch.GetElapsedTime(start).TotalSeconds < seconds);
         }

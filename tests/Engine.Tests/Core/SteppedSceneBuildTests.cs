@@ -152,6 +152,35 @@ public sealed class SteppedSceneBuildTests
     }
 
     [Fact]
+    public void TheTimedParts_NameTheStepsTheyRanAndTheirLongestAwakeOrStart_AndOnlyWhileLoading()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        using var pictures = new BackgroundPictures(host.Runtime.Pictures);
+        SceneManager scenes = InSteps(host);
+        scenes.StepSliceSeconds = Slow.Seconds / 2;
+        scenes.RegisterInSteps("Steps", () => Build(journal, 3).Concat(SlowScene(journal)));
+        var parts = new List<(string Part, int First, int Last, object? Longest, double LongestMs)>();
+        host.Runtime.LoadingPartTimed = (part, first, last, longest, longestMs, _, _, _) => parts.Add((part, first, last, longest, longestMs));
+        Scenes.Load("Steps");
+        host.Step();
+        Assert.True(host.RunUntil(() => !host.Runtime.DrewLoading, 5));
+        int loadingParts = parts.Count;
+        host.Step();
+
+        // Every step but the first (it runs in the frame that asked for the load) once, in order, each part naming
+        // the longest of those it ran; then each slow Awake and Start in a part of its own, named; nothing once the
+        // scene shows.
+        List<int> steps = [.. parts.Where(p => p.Part == "Steps").SelectMany(p => Enumerable.Range(p.First, p.Last - p.First + 1))];
+        Assert.Equal([2, 3, 4], steps);
+        Assert.All(parts.Where(p => p.Part == "Steps"), p => Assert.InRange((int)p.Longest!, p.First, p.Last));
+        Assert.Equal(3, parts.Count(p => p.Part == "Wake" && (string?)p.Longest == nameof(Slow) && p.LongestMs >= Slow.Seconds * 1000));
+        Assert.Equal(3, parts.Count(p => p.Part == "Starts" && (string?)p.Longest == nameof(Slow) && p.LongestMs >= Slow.Seconds * 1000));
+        Assert.Equal(loadingParts, parts.Count);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void TheFirstSceneWaitsForItsPicturesBehindTheLoadingPicture_AndALaterPlainSceneIsBuiltAtOnce()
     {
         var journal = new List<string>();
