@@ -13,6 +13,8 @@
 # whose own work passed 100 ms with the main thread's processor time and the collections in them (as this build
 # reports them), the launches with one per scene, and the launches whose longest
 # frame after the scene showed passed 50 and 100 ms. A figure a build does not report shows as "-".
+# KEEP_RESULTS=FILE.tsv keeps every launch's report lines in FILE.tsv, and what a launch with no report printed
+# in FILE-BUILD-SCENE-ROUND.out beside it.
 # By hand, not in CI:
 #   ./scripts/scene-start.sh OTHER_WORKTREE [ROUNDS [FRAMES [DISPLAY_A DISPLAY_B [SCENE...]]]]
 #   e.g. ./scripts/scene-start.sh ../base 5 330 :29 :39
@@ -58,6 +60,8 @@ run_one() {
   line="$(grep 'frame time over' "$data.out")"
   collections="$(grep '^collections in loading frames' "$data.out")"
   printf '%s\t%s\t%s\t%s\t%s\n' "$b" "$scene" "$round" "${line:-none}" "${collections:-none}" >>"$work/results.tsv"
+  # A launch that printed no report keeps what it printed beside the kept results.
+  [[ -z "$line" && -n "${KEEP_RESULTS:-}" ]] && cp "$data.out" "${KEEP_RESULTS%.tsv}-$b-$scene-$round.out"
   rm -rf "$data"
 }
 
