@@ -140,7 +140,13 @@ public static class BaseTownScene
         }
         yield return null;
 
-        (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = BuildWalker(layout.Walker);
+        WalkerFigure? figure = null;
+        foreach (object? step in WalkerFigureKit.BuildSteps(PlayerName, new Vector3(layout.Walker.StartX, FeetY + 1f, 0f), CompanionBehind, f => figure = f))
+        {
+            yield return step;
+        }
+
+        (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = AddSleepMark(figure!.Value);
         yield return null;
         TownClips.AddWalkerClips(playerAnimator);
         equipment.playerSword = player.Find("Sword")!.Object.GetComponent<SpriteRenderer>();
@@ -163,9 +169,12 @@ public static class BaseTownScene
         // The walking controls and the action button: hidden by talks and facility screens, which
         // also stops their keys.
         Canvas playerUi = UiKit.ScreenCanvas("PlayerUiCanvas", 20);
-        HoldButton left = HoldKey(playerUi.Object, "LeftButton", "\u25C0", new Vector2(160f, 200f), Key.Left, Key.A);
         yield return null;
-        HoldButton right = HoldKey(playerUi.Object, "RightButton", "\u25B6", new Vector2(420f, 200f), Key.Right, Key.D);
+        Image leftPlate = HoldPlate(playerUi.Object, "LeftButton", new Vector2(160f, 200f));
+        yield return null;
+        HoldButton left = HoldKey(leftPlate, "\u25C0", Key.Left, Key.A);
+        yield return null;
+        HoldButton right = HoldKey(HoldPlate(playerUi.Object, "RightButton", new Vector2(420f, 200f)), "\u25B6", Key.Right, Key.D);
         yield return null;
         Button action = UiKit.Button(playerUi.Object, "ActionButton", string.Empty, new Vector2(-200f, 200f), new Vector2(300f, 170f),
             color: ActionOrange, fontSize: 48f, anchor: new Vector2(1f, 0f));
@@ -682,9 +691,8 @@ public static class BaseTownScene
         return camera;
     }
 
-    private static (Transform Player, PlayerAnimController Anim, Animator Animator, OtomoAnimController Otomo, SceneObject Sleep) BuildWalker(TownLayout.WalkerLayout layout)
+    private static (Transform Player, PlayerAnimController Anim, Animator Animator, OtomoAnimController Otomo, SceneObject Sleep) AddSleepMark(WalkerFigure figure)
     {
-        WalkerFigure figure = WalkerFigureKit.Build(PlayerName, new Vector3(layout.StartX, FeetY + 1f, 0f), CompanionBehind);
         SceneObject player = figure.Player;
         SceneObject sleep = Sprite(player, "SleepMark", "Town/Sleep", new Vector2(0.5f, 1.5f), new Vector2(0.7f, 0.7f), 6).Object;
         sleep.SetActive(false);
@@ -810,9 +818,11 @@ public static class BaseTownScene
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order) =>
         WorldKit.Sprite(parent, name, sprite, position, size, order);
 
-    private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
+    private static Image HoldPlate(SceneObject parent, string name, Vector2 position)
+        => UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
+
+    private static HoldButton HoldKey(Image background, string caption, params Key[] keys)
     {
-        Image background = UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
         UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(220f, 170f), 72f);
         HoldButton button = background.Object.AddComponent<HoldButton>().With(keys);
         button.TargetGraphic = background;

@@ -151,9 +151,12 @@ public static class VillageTownScene
         // The main canvas: the walk buttons, the action button, the counter, the berries and the map
         // button. Talks switch it off, which also stops the keys.
         Canvas main = UiKit.ScreenCanvas("VillageMainCanvas", 20);
-        HoldButton left = HoldKey(main.Object, "LeftButton", "\u25C0", new Vector2(160f, 330f), Key.Left, Key.A);
         yield return null;
-        HoldButton right = HoldKey(main.Object, "RightButton", "\u25B6", new Vector2(420f, 330f), Key.Right, Key.D);
+        Image leftPlate = HoldPlate(main.Object, "LeftButton", new Vector2(160f, 330f));
+        yield return null;
+        HoldButton left = HoldKey(leftPlate, "\u25C0", Key.Left, Key.A);
+        yield return null;
+        HoldButton right = HoldKey(HoldPlate(main.Object, "RightButton", new Vector2(420f, 330f)), "\u25B6", Key.Right, Key.D);
         left.OnPress.Add(() => walker.SetMoveLeft(true));
         left.OnRelease.Add(() => walker.SetMoveLeft(false));
         right.OnPress.Add(() => walker.SetMoveRight(true));
@@ -541,9 +544,11 @@ public static class VillageTownScene
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order) =>
         WorldKit.Sprite(parent, name, sprite, position, size, order);
 
-    private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
+    private static Image HoldPlate(SceneObject parent, string name, Vector2 position)
+        => UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
+
+    private static HoldButton HoldKey(Image background, string caption, params Key[] keys)
     {
-        Image background = UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
         UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(220f, 170f), 72f);
         HoldButton button = background.Object.AddComponent<HoldButton>().With(keys);
         button.TargetGraphic = background;
