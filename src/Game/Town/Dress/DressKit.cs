@@ -63,11 +63,13 @@ public static class DressKit
         m.kisekaeNamesOtomoENG = texts.Lines("outfitNames", "en");
         m.unknownName = texts.Text("unknown", "ja");
         m.dressLog = texts.Text("dressLog", "ja");
+        yield return null;
         m.townCamera = Objects.FindOfType<TownCamera>(includeInactive: true);
         m.mainCamera = m.townCamera?.Object.GetComponent<Camera>();
         SceneObject? player = Objects.Find(BaseTownScene.PlayerName, includeInactive: true);
         m.walker = player?.Transform;
         m.people = [.. Objects.FindAllOfType<SpriteRenderer>(includeInactive: true).Where(r => r.Object.Name == "Look" && !Under(r.Object, player))];
+        yield return null;
         DressCompanion(m, player);
         yield return null;
 
@@ -107,6 +109,7 @@ public static class DressKit
             shop.updateKisekaeList = m.kisekaeList.UpdateKisekaeList;
         }
 
+        yield return null;
         AddAdsEvents(shop);
         made(m);
     }
