@@ -40,13 +40,15 @@ public static class AmbienceKit
     /// <summary>Where a street chat bubble's middle sits above the street: clear of the walker's head, who stands 2 tall.</summary>
     private const float ChatAboveFeet = 2.55f;
 
-    /// <summary>The first step, before the save glue: the figures and the progress components.</summary>
-    public static Pieces AddProgress()
+    /// <summary>The first part, before the save glue: the figures and the progress components, in build steps; <paramref name="made"/> takes them at the end.</summary>
+    public static IEnumerable<object?> AddProgressSteps(Action<Pieces> made)
     {
+        ArgumentNullException.ThrowIfNull(made);
         SceneTexts texts = SceneTexts.Load(TextFile);
         AmbienceLayout layout = AmbienceLayout.Shipped();
         string N(int n) => n.ToString(CultureInfo.InvariantCulture);
         string[] Ja(string key) => texts.Lines(key, "ja");
+        yield return null;
         var root = new SceneObject("TownAmbience");
 
         SceneObject pairObj = Figure(root, "UwasaPair", layout["rumour"]);
@@ -58,6 +60,7 @@ public static class AmbienceKit
         }
 
         pair.evenIcon = layout["rumour"].Icon;
+        yield return null;
 
         SceneObject boardObj = Figure(root, "Keijiban", layout["notice"]);
         Keijiban board = boardObj.AddComponent<Keijiban>();
@@ -65,6 +68,7 @@ public static class AmbienceKit
         board.dialoguesENG = [.. Enumerable.Range(1, Keijiban.NoticeCount).Select(n => texts.Lines("notice" + N(n), "en"))];
         board.finalDialogue = Ja("noticeFinal");
         board.finalDialogueENG = texts.Lines("noticeFinal", "en");
+        yield return null;
 
         SceneObject sellerObj = Figure(root, "Jyouhouya", layout["seller"]);
         Jyouhouya seller = sellerObj.AddComponent<Jyouhouya>();
@@ -78,7 +82,7 @@ public static class AmbienceKit
         seller.noLeftText = texts.Lines("sellerNoLeft", said);
         seller.startOptionDialogue = texts.Text("sellerQuestion", said);
         seller.optionTexts = [texts.Text("sellerOption1", said), texts.Text("sellerOption2", said), string.Empty];
-        return new Pieces(layout, pair, board, seller);
+        made(new Pieces(layout, pair, board, seller));
     }
 
     /// <summary>The second step, once the router, the window and the walker exist.</summary>
@@ -125,11 +129,12 @@ public static class AmbienceKit
         router.initialConversation = [starter];
     }
 
-    /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist; gives back the street's chat bubbles.</summary>
-    public static IReadOnlyList<ChatBubble> AddStreet(TownInteractionManager router, TownPlayerController walker, Animator otomoAnim)
+    /// <summary>The street's ambience and the facilities' chat button, once the walker, the window and the facility screens exist; in build steps; <paramref name="made"/> takes the street's chat bubbles at the end.</summary>
+    public static IEnumerable<object?> AddStreetSteps(TownInteractionManager router, TownPlayerController walker, Animator otomoAnim, Action<IReadOnlyList<ChatBubble>> made)
     {
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(walker);
+        ArgumentNullException.ThrowIfNull(made);
         SceneTexts texts = SceneTexts.Load(TextFile);
         StreetLayout layout = StreetLayout.Shipped();
         Transform player = walker.player!;
@@ -167,6 +172,7 @@ public static class AmbienceKit
         // A pool smaller than the chatters would hand two of them the same line.
         _ = TownChatterManager.Deal(pool.chatterDialogues, chatters.Count, (i, _) => i);
         _ = TownChatterManager.Deal(pool.chatterDialoguesENG, chatters.Count, (i, _) => i);
+        yield return null;
 
         foreach (StreetLayout.Row row in layout.Of(StreetLayout.Walker))
         {
@@ -186,6 +192,7 @@ public static class AmbienceKit
             lines.bubble = b;
         }
 
+        yield return null;
         StreetLayout.Row dance = layout.One(StreetLayout.Dance);
         DanceBall ball = Figure(root, dance.Name, dance).AddComponent<DanceBall>();
         ball.leftX = dance.Left;
@@ -210,8 +217,10 @@ public static class AmbienceKit
         PutiRingo ringo = Figure(root, apple.Name, apple).AddComponent<PutiRingo>();
         ringo.range = apple.Range;
         ringo.playerCenter = player;
+        yield return null;
 
         AddStandingMame(root, layout);
+        yield return null;
 
         TownChattingManager chat = root.AddComponent<TownChattingManager>();
         string ui = Frame.Settings.LanguageManager.CodeJaEn;
@@ -237,7 +246,7 @@ public static class AmbienceKit
             });
         }
 
-        return all;
+        made(all);
     }
 
     /// <summary>The Mame standing about behind the street: dressed at random, round ones, and a wiggly one.</summary>

@@ -44,9 +44,8 @@ public class TownStageSelect : OnEndDialogue
     public Color deactiveStarColor = new(1f, 1f, 1f, 0.2f);
     public Color deactiveTorophyColor = new(0f, 0f, 0f, 0.8f);
 
-    /// <summary>The seven definition texts, dungeon 1 first, with the names errors use.</summary>
-    public (string File, string Text)[] dungeonData = [];
-    public int lastEnemyLevel;
+    /// <summary>The seven challenge dungeons' definitions, dungeon 1 first (read while the scene builds).</summary>
+    public DungeonDefinition[] dungeons = [];
     public string[] dungeonNames = [];
     public string[] dungeonNamesENG = [];
     public string[] commentsENG = [];
@@ -207,9 +206,8 @@ public class TownStageSelect : OnEndDialogue
     {
         eng = LanguageManager.IsEnglish;
         SaveStore.Save(SlotKeys.CurrentDungeon, 0, File);
-        foreach ((string file, string text) in dungeonData)
+        foreach (DungeonDefinition d in dungeons)
         {
-            DungeonDefinition d = DungeonDefinitionReader.Parse(file, text, lastEnemyLevel);
             goal.Add(d.goal);
             comment.Add(d.comment);
             parry.Add(((int)d.parryTime).ToString(CultureInfo.InvariantCulture));

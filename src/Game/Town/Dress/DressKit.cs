@@ -44,9 +44,11 @@ public static class DressKit
 
     public static string[] ExtraParts() => [.. Enumerable.Range(KisekaeDressUp.FirstStyled, 4).Select(n => AtlasPrefix + "/Extra" + N(n))];
 
-    public static KisekaeDressUp Add(Canvas streetUi, string ui)
+    /// <summary>The dress-up screen in build steps; <paramref name="made"/> takes it at the end.</summary>
+    public static IEnumerable<object?> AddSteps(Canvas streetUi, string ui, Action<KisekaeDressUp> made)
     {
         ArgumentNullException.ThrowIfNull(streetUi);
+        ArgumentNullException.ThrowIfNull(made);
         SceneTexts texts = SceneTexts.Load(TextFile);
         string T(string key) => texts.Text(key, ui);
         Canvas canvas = UiKit.ScreenCanvas("KisekaeCanvas", SortOrder);
@@ -61,12 +63,15 @@ public static class DressKit
         m.kisekaeNamesOtomoENG = texts.Lines("outfitNames", "en");
         m.unknownName = texts.Text("unknown", "ja");
         m.dressLog = texts.Text("dressLog", "ja");
+        yield return null;
         m.townCamera = Objects.FindOfType<TownCamera>(includeInactive: true);
         m.mainCamera = m.townCamera?.Object.GetComponent<Camera>();
         SceneObject? player = Objects.Find(BaseTownScene.PlayerName, includeInactive: true);
         m.walker = player?.Transform;
         m.people = [.. Objects.FindAllOfType<SpriteRenderer>(includeInactive: true).Where(r => r.Object.Name == "Look" && !Under(r.Object, player))];
+        yield return null;
         DressCompanion(m, player);
+        yield return null;
 
         Image panel = UiKit.Framed(UiKit.Panel(canvas.Object, "KisekaeListPanel", new Vector2(0f, 420f), new Vector2(980f, 820f), Cream, anchor: new Vector2(0.5f, 0f)), UiKit.PanelFrame);
         UiKit.Text(panel.Object, "KisekaeTitle", T("dressTitle"), new Vector2(0f, 340f), new Vector2(700f, 90f), 52f, color: Ink);
@@ -82,10 +87,13 @@ public static class DressKit
             m.listTexts[r - 1] = UiKit.Text(b.Object, "KisekaeName", string.Empty, new Vector2(40f, 0f), new Vector2(640f, 100f), 40f, TextAlignment.MiddleLeft, Ink);
         }
 
+        yield return null;
+
         UiKit.Button(panel.Object, "KisekaePrevButton", "\u25C0", new Vector2(-300f, -320f), new Vector2(160f, 110f), () => m.PressPageButton(-1), Blue, 52f);
         UiKit.Button(panel.Object, "KisekaeNextButton", "\u25B6", new Vector2(300f, -320f), new Vector2(160f, 110f), () => m.PressPageButton(1), Blue, 52f);
         m.pageText = UiKit.Text(panel.Object, "KisekaePageText", string.Empty, new Vector2(0f, -320f), new Vector2(300f, 80f), 40f, color: Ink);
         UiKit.Button(canvas.Object, "KisekaeCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), m.EndKisekaeList, Orange, anchor: new Vector2(0f, 1f));
+        yield return null;
 
         // High in the left column, above every facility sign the street brings into view.
         Button open = UiKit.Button(streetUi.Object, "KisekaeButton", T("dressButton"), new Vector2(150f, -272f), new Vector2(240f, 100f), () => m.StartKisekaeList(0), Blue, 34f, new Vector2(0f, 1f));
@@ -101,8 +109,9 @@ public static class DressKit
             shop.updateKisekaeList = m.kisekaeList.UpdateKisekaeList;
         }
 
+        yield return null;
         AddAdsEvents(shop);
-        return m;
+        made(m);
     }
 
     /// <summary>

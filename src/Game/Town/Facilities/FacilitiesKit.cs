@@ -122,6 +122,7 @@ public static class FacilitiesKit
             AddQaRow(texts);
         }
 
+        yield return null;
         VisitsKit.Add(router, walker, playerUi, follow, camera, queue, director);
     }
 

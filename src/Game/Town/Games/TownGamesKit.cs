@@ -30,9 +30,9 @@ public static class TownGamesKit
     private static readonly Color Orange = new(0.85f, 0.55f, 0.2f);
     private static readonly Color Soil = new(0.45f, 0.32f, 0.22f);
 
+    /// <summary>The two games' screens and their openers, in the town's build steps.</summary>
     /// <param name="hide">Canvases switched off while a game is open.</param>
-    public static (HakkutuManager Hakkutu, SukurattiManager Sukuratti) Add(
-        TownInteractionManager router, RectTransitioner transitioner, Canvas[] hide)
+    public static IEnumerable<object?> AddSteps(TownInteractionManager router, RectTransitioner transitioner, Canvas[] hide)
     {
         ArgumentNullException.ThrowIfNull(router);
         SceneTexts texts = SceneTexts.Load(TextFile);
@@ -42,10 +42,12 @@ public static class TownGamesKit
         HakkutuManager dig = BuildHakkutu(texts, ui, tuning);
         dig.rect = transitioner;
         dig.deactivateCanvases = hide;
+        yield return null;
 
         SukurattiManager card = BuildSukuratti(texts, ui, tuning);
         card.rectTransitioner = transitioner;
         card.deactivateCanvases = hide;
+        yield return null;
 
         SceneObject openers = new("TownGameOpeners");
         TownGameOpener explorer = openers.AddComponent<TownGameOpener>();
@@ -54,7 +56,6 @@ public static class TownGamesKit
         scratch.open = card.SetUp;
         router.explorerGame = explorer;
         router.scratchGame = scratch;
-        return (dig, card);
     }
 
     /// <summary>The ten prize pictures in kind order: the five crystals, the three shards, the dug-up sword and shield.</summary>

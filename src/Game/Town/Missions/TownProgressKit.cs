@@ -64,7 +64,13 @@ public static class TownProgressKit
         }
 
         yield return null;
-        KisekaeDressUp dress = DressKit.Add(w.StreetUi, w.Ui);
+        KisekaeDressUp? made = null;
+        foreach (object? step in DressKit.AddSteps(w.StreetUi, w.Ui, d => made = d))
+        {
+            yield return step;
+        }
+
+        KisekaeDressUp dress = made!;
         if (Objects.FindOfType<TownInteractionManager>(includeInactive: true) is { } router && dress.kisekaeList is KisekaeManager outfits)
         {
             Frame.Text.SceneTexts texts = Frame.Text.SceneTexts.Load(LibraryKit.TextFile);

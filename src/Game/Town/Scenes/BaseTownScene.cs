@@ -99,6 +99,7 @@ public static class BaseTownScene
 
         yield return null;
         SceneTexts texts = SceneTexts.Load(Name);
+        yield return null;
         TownLayout layout = TownLayout.Load(Name, texts);
         string ui = LanguageManager.CodeJaEn;
         string T(string key) => texts.Text(key, ui);
@@ -113,7 +114,13 @@ public static class BaseTownScene
         TownEventManager events = startup.AddComponent<TownEventManager>();
         yield return null;
 
-        Ambience.AmbienceKit.Pieces ambience = Ambience.AmbienceKit.AddProgress();
+        Ambience.AmbienceKit.Pieces? progress = null;
+        foreach (object? step in Ambience.AmbienceKit.AddProgressSteps(p => progress = p))
+        {
+            yield return step;
+        }
+
+        Ambience.AmbienceKit.Pieces ambience = progress!;
         TownSaver saver = startup.AddComponent<TownSaver>();
         saver.proceedAfterRun = ambience.ProceedAfterRun;
         yield return null;
@@ -133,10 +140,18 @@ public static class BaseTownScene
         }
         yield return null;
 
-        (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = BuildWalker(layout.Walker);
+        WalkerFigure? figure = null;
+        foreach (object? step in WalkerFigureKit.BuildSteps(PlayerName, new Vector3(layout.Walker.StartX, FeetY + 1f, 0f), CompanionBehind, f => figure = f))
+        {
+            yield return step;
+        }
+
+        (Transform player, PlayerAnimController playerAnim, Animator playerAnimator, OtomoAnimController otomo, SceneObject sleepMark) = AddSleepMark(figure!.Value);
+        yield return null;
         TownClips.AddWalkerClips(playerAnimator);
         equipment.playerSword = player.Find("Sword")!.Object.GetComponent<SpriteRenderer>();
         equipment.playerShield = player.Find("Shield")!.Object.GetComponent<SpriteRenderer>();
+        yield return null;
         GetEquipmentSprite gearPictures = startup.AddComponent<GetEquipmentSprite>();
         gearPictures.swordAtlas = GearTables.SwordIcons();
         gearPictures.shieldAtlas = GearTables.ShieldIcons();
@@ -154,11 +169,17 @@ public static class BaseTownScene
         // The walking controls and the action button: hidden by talks and facility screens, which
         // also stops their keys.
         Canvas playerUi = UiKit.ScreenCanvas("PlayerUiCanvas", 20);
-        HoldButton left = HoldKey(playerUi.Object, "LeftButton", "\u25C0", new Vector2(160f, 200f), Key.Left, Key.A);
-        HoldButton right = HoldKey(playerUi.Object, "RightButton", "\u25B6", new Vector2(420f, 200f), Key.Right, Key.D);
+        yield return null;
+        Image leftPlate = HoldPlate(playerUi.Object, "LeftButton", new Vector2(160f, 200f));
+        yield return null;
+        HoldButton left = HoldKey(leftPlate, "\u25C0", Key.Left, Key.A);
+        yield return null;
+        HoldButton right = HoldKey(HoldPlate(playerUi.Object, "RightButton", new Vector2(420f, 200f)), "\u25B6", Key.Right, Key.D);
+        yield return null;
         Button action = UiKit.Button(playerUi.Object, "ActionButton", string.Empty, new Vector2(-200f, 200f), new Vector2(300f, 170f),
             color: ActionOrange, fontSize: 48f, anchor: new Vector2(1f, 0f));
         action.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
+        yield return null;
         Button amulet = UiKit.Button(playerUi.Object, "OmamoriButton", T("facilityTitle1"), new Vector2(-200f, -110f), new Vector2(300f, 110f),
             color: ButtonBlue, fontSize: 36f, anchor: new Vector2(1f, 1f));
         LockPlate.Add(amulet);
@@ -245,7 +266,12 @@ public static class BaseTownScene
 
         Ambience.AmbienceKit.Add(ambience, router, player);
         yield return null;
-        IReadOnlyList<Ambience.ChatBubble> chats = Ambience.AmbienceKit.AddStreet(router, walker, otomo.myAnim!);
+        IReadOnlyList<Ambience.ChatBubble> chats = [];
+        foreach (object? step in Ambience.AmbienceKit.AddStreetSteps(router, walker, otomo.myAnim!, c => chats = c))
+        {
+            yield return step;
+        }
+
         yield return null;
         FinalEndingKit.Add(player, router, transitioner);
         yield return null;
@@ -274,7 +300,14 @@ public static class BaseTownScene
         router.torokko = cart;
         yield return null;
 
-        TownStageSelect stages = BuildStageSelect(stageCanvas, layout, texts, ui);
+        TownStageSelect? madeStages = null;
+        foreach (object? step in BuildStageSelect(stageCanvas, layout, texts, ui, s => madeStages = s))
+        {
+            yield return step;
+        }
+
+        TownStageSelect stages = madeStages!;
+        yield return null;
         SceneObject trophyStand = BuildTrophyStand(stages);
         stages.townEquipmentManager = equipment;
         stages.rectTransitioner = transitioner;
@@ -284,10 +317,12 @@ public static class BaseTownScene
 
         stageCanvas.Enabled = false;
         BuildSuspend(playerUi.Object, saver, T);
+        yield return null;
         Canvas settingCanvas = BuildSettings(playerUi.Object, ui);
         swipe.checkCanvas = [.. swipe.checkCanvas, settingCanvas];
         if (LaunchOptions.DevMode)
         {
+            yield return null;
             BuildQaPanel(playerUi.Object, T);
         }
 
@@ -295,11 +330,16 @@ public static class BaseTownScene
         BuildEventVisitors(layout.Events, events, texts, player, router);
         router.townEventManager = events;
         yield return null;
-        TownGamesKit.Add(router, transitioner, [playerUi]);
+        foreach (object? step in TownGamesKit.AddSteps(router, transitioner, [playerUi]))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         Canvas popUpCanvas = UiKit.ScreenCanvas("TownPopUpCanvas", 70);
         SmallRewardPopUp popUps = BuildPopUps(popUpCanvas.Object);
+        yield return null;
 
         BaseTownManager director = new SceneObject("BaseTownManager").AddComponent<BaseTownManager>();
         director.texts = texts;
@@ -335,15 +375,27 @@ public static class BaseTownScene
         }
 
         yield return null;
-        TownGearKit.Build(new TownGearKit.Wiring(router, equipment, gearPictures, caution, director, playerUi, transitioner));
+        foreach (object? step in TownGearKit.BuildSteps(new TownGearKit.Wiring(router, equipment, gearPictures, caution, director, playerUi, transitioner)))
+        {
+            yield return step;
+        }
+
         yield return null;
         Smith.SmithKit.Add(router, facilities);
         yield return null;
-        Shops.ShopsKit.Add(router, facilities);
+        foreach (object? step in Shops.ShopsKit.AddSteps(router, facilities))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         // After the gear screens: the merchant hands his amulet to their award.
-        Visitors.VisitorsKit.Add(new Visitors.VisitorsKit.Wiring(router, walker, follow, camera, playerUi, queue, popUps, events, transitioner));
+        foreach (object? step in Visitors.VisitorsKit.AddSteps(new Visitors.VisitorsKit.Wiring(router, walker, follow, camera, playerUi, queue, popUps, events, transitioner)))
+        {
+            yield return step;
+        }
+
         yield return null;
         foreach (object? step in Missions.TownProgressKit.AddSteps(new Missions.TownProgressKit.Wiring(playerUi, ui)))
         {
@@ -360,15 +412,24 @@ public static class BaseTownScene
         }
     }
 
-    private static TownStageSelect BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui)
+    /// <summary>The challenge board in build steps, its dungeons read one a step; <paramref name="made"/> takes it at the end.</summary>
+    private static IEnumerable<object?> BuildStageSelect(Canvas canvas, TownLayout layout, SceneTexts texts, string ui, Action<TownStageSelect> made)
     {
         string T(string key) => texts.Text(key, ui);
         string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         TownStageSelect s = canvas.Object.AddComponent<TownStageSelect>();
         s.parentBoard = canvas;
-        s.lastEnemyLevel = Velmorite.Game.Duel.EnemyStats.ReadLevels(Velmorite.Game.Duel.EnemyTemplates.LevelTable()).Count;
-        s.dungeonData = [.. Enumerable.Range(1, TownStageSelect.DataNum)
-            .Select(d => ("Dungeon" + N(d) + ".csv", Velmorite.Game.Dungeon.Definitions.AfterDungeonData.ShippedFile(d).Text))];
+        int lastEnemyLevel = Velmorite.Game.Duel.EnemyStats.ReadLevels(Velmorite.Game.Duel.EnemyTemplates.LevelTable()).Count;
+        var dungeons = new Velmorite.Game.Dungeon.Definitions.DungeonDefinition[TownStageSelect.DataNum];
+        for (int d = 1; d <= TownStageSelect.DataNum; d++)
+        {
+            yield return null;
+            string text = Velmorite.Game.Dungeon.Definitions.AfterDungeonData.ShippedFile(d).Text;
+            dungeons[d - 1] = Velmorite.Game.Dungeon.Definitions.DungeonDefinitionReader.Parse("Dungeon" + N(d) + ".csv", text, lastEnemyLevel);
+        }
+
+        s.dungeons = dungeons;
+        yield return null;
         s.dungeonNames = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "ja"))];
         s.dungeonNamesENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonName" + N(d), "en"))];
         s.commentsENG = [.. Enumerable.Range(1, TownStageSelect.DataNum).Select(d => texts.Text("dungeonComment" + N(d), "en"))];
@@ -427,7 +488,7 @@ public static class BaseTownScene
         s.departButton = depart.RectTransform;
         UiKit.Button(canvas.Object, "StageSelectCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f),
             s.EndStageSelect, ActionOrange, anchor: new Vector2(0f, 1f));
-        return s;
+        made(s);
     }
 
     /// <summary>
@@ -630,9 +691,8 @@ public static class BaseTownScene
         return camera;
     }
 
-    private static (Transform Player, PlayerAnimController Anim, Animator Animator, OtomoAnimController Otomo, SceneObject Sleep) BuildWalker(TownLayout.WalkerLayout layout)
+    private static (Transform Player, PlayerAnimController Anim, Animator Animator, OtomoAnimController Otomo, SceneObject Sleep) AddSleepMark(WalkerFigure figure)
     {
-        WalkerFigure figure = WalkerFigureKit.Build(PlayerName, new Vector3(layout.StartX, FeetY + 1f, 0f), CompanionBehind);
         SceneObject player = figure.Player;
         SceneObject sleep = Sprite(player, "SleepMark", "Town/Sleep", new Vector2(0.5f, 1.5f), new Vector2(0.7f, 0.7f), 6).Object;
         sleep.SetActive(false);
@@ -758,9 +818,11 @@ public static class BaseTownScene
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order) =>
         WorldKit.Sprite(parent, name, sprite, position, size, order);
 
-    private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
+    private static Image HoldPlate(SceneObject parent, string name, Vector2 position)
+        => UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
+
+    private static HoldButton HoldKey(Image background, string caption, params Key[] keys)
     {
-        Image background = UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
         UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(220f, 170f), 72f);
         HoldButton button = background.Object.AddComponent<HoldButton>().With(keys);
         button.TargetGraphic = background;

@@ -49,8 +49,8 @@ public static class TownGearKit
         new(new Color(1f, 0.92f, 0.45f), new Color(1f, 0.92f, 0.45f), new Color(0.8f, 0.55f, 0.05f), new Color(0.8f, 0.55f, 0.05f)),
     ];
 
-    /// <summary>Builds the screens and hooks them to the town's buttons and robot screen.</summary>
-    public static void Build(Wiring w)
+    /// <summary>Builds the screens and hooks them to the town's buttons and robot screen, in build steps.</summary>
+    public static IEnumerable<object?> BuildSteps(Wiring w)
     {
         ArgumentNullException.ThrowIfNull(w);
         SceneTexts texts = SceneTexts.Load(TextFile);
@@ -62,9 +62,18 @@ public static class TownGearKit
         skills.csvData = GearTables.Skills();
         skills.omamoriAtlas = GearTables.SkillIcons();
         MultiTapAvoider taps = gear.AddComponent<MultiTapAvoider>();
+        yield return null;
 
-        TownEquipmentBoard board = BuildBoard(w, T, skills, taps);
+        TownEquipmentBoard? made = null;
+        foreach (object? step in BuildBoard(w, T, skills, taps, b => made = b))
+        {
+            yield return step;
+        }
+
+        TownEquipmentBoard board = made!;
+        yield return null;
         TownRewardManager reward = BuildReward(w, T, skills, board);
+        yield return null;
         KanteiManager kantei = BuildKantei(w, T, reward);
         w.Router.Screens.setOmamoriNumTexts = kantei.SetOmamoriNumTexts;
         w.Director.presetOmamori = () => reward.AddOmamori(TownRewardManager.PresetOmamoriId, TownGiftAmulet.Level);
@@ -92,11 +101,13 @@ public static class TownGearKit
             }
         };
         UiKit.Button(board.boardCanvas!, "EquipmentCloseButton", T("closeButton"), new Vector2(150f, -80f), new Vector2(240f, 110f), board.CloseBoard, ActionOrange, anchor: new Vector2(0f, 1f));
+        yield return null;
 
         BuildStatus(w, T, skills);
     }
 
-    private static TownEquipmentBoard BuildBoard(Wiring w, Func<string, string> T, SkillInfo skills, MultiTapAvoider taps)
+    /// <summary>The equipment board in build steps; <paramref name="made"/> takes it at the end.</summary>
+    private static IEnumerable<object?> BuildBoard(Wiring w, Func<string, string> T, SkillInfo skills, MultiTapAvoider taps, Action<TownEquipmentBoard> made)
     {
         Canvas canvas = UiKit.ScreenCanvas("EquipmentCanvas", 42);
         SceneObject root = UiKit.Fill(canvas.Object, "TownEquipmentUI");
@@ -123,6 +134,7 @@ public static class TownGearKit
         UiKit.Button(root, "SwordTab", T("tabSword"), new Vector2(-330f, 720f), new Vector2(300f, 110f), b.StartSwordList, ButtonBlue, 44f);
         UiKit.Button(root, "ShieldTab", T("tabShield"), new Vector2(0f, 720f), new Vector2(300f, 110f), b.StartShieldList, ButtonBlue, 44f);
         UiKit.Button(root, "OmamoriTab", T("tabOmamori"), new Vector2(330f, 720f), new Vector2(300f, 110f), () => b.StartOmamoriList_2(1), ButtonBlue, 44f);
+        yield return null;
 
         // Sword and shield board: a five-by-five grid, the last two cells empty.
         Image eq = UiKit.Framed(UiKit.Panel(root, "EquipmentBoard", new Vector2(0f, -40f), new Vector2(980f, 1300f), PanelCream), UiKit.PanelFrame);
@@ -139,11 +151,16 @@ public static class TownGearKit
             picture.ShowLabel = false;
             b.equipmentButtons[n - 1] = cell;
             b.equipmentPictures[n - 1] = picture;
+            if (n % 12 == 0)
+            {
+                yield return null;
+            }
         }
 
         UiKit.Button(eq.Object, "EquipmentPrevButton", "\u25C0", new Vector2(-250f, -560f), new Vector2(130f, 110f), () => b.PressArrowButton(-1), ButtonBlue, 52f);
         b.pageText = UiKit.Text(eq.Object, "EquipmentPageText", string.Empty, new Vector2(0f, -560f), new Vector2(250f, 100f), 48f, color: Ink);
         UiKit.Button(eq.Object, "EquipmentNextButton", "\u25B6", new Vector2(250f, -560f), new Vector2(130f, 110f), () => b.PressArrowButton(1), ButtonBlue, 52f);
+        yield return null;
 
         Image info = UiKit.Framed(UiKit.Panel(root, "EquipmentInfo", new Vector2(0f, 0f), new Vector2(900f, 1000f), PanelCream), UiKit.PanelFrame);
         b.infoPanel = info.Object;
@@ -157,14 +174,19 @@ public static class TownGearKit
         UiKit.Button(info.Object, "EquipButton", T("equipButton"), new Vector2(-180f, -380f), new Vector2(320f, 120f), b.PressEquipEquipmentButton, ActionOrange);
         UiKit.Button(info.Object, "EquipmentInfoClose", T("infoClose"), new Vector2(180f, -380f), new Vector2(320f, 120f), () => info.Object.SetActive(false), ButtonBlue);
 
-        BuildOmamoriBoard(root, b, T);
+        yield return null;
+        foreach (object? step in BuildOmamoriBoard(root, b, T))
+        {
+            yield return step;
+        }
+
         eq.Object.SetActive(false);
         info.Object.SetActive(false);
         root.SetActive(false);
-        return b;
+        made(b);
     }
 
-    private static void BuildOmamoriBoard(SceneObject root, TownEquipmentBoard b, Func<string, string> T)
+    private static IEnumerable<object?> BuildOmamoriBoard(SceneObject root, TownEquipmentBoard b, Func<string, string> T)
     {
         Image om = UiKit.Framed(UiKit.Panel(root, "OmamoriBoard", new Vector2(0f, -40f), new Vector2(980f, 1300f), PanelCream), UiKit.PanelFrame);
         b.omamoriBoard = om.RectTransform;
@@ -201,6 +223,8 @@ public static class TownGearKit
             b.equippedMarks[k - 1] = mark.Object;
         }
 
+        yield return null;
+
         SceneObject arrow = UiKit.Panel(om.Object, "TutorialArrow", slotPositions[0] + new Vector2(0f, 112f), new Vector2(72f, 80f), Color.White, GuideArrow).Object;
         arrow.GetComponent<Image>()!.RaycastTarget = false;
         b.tutorialArrow = arrow;
@@ -228,6 +252,8 @@ public static class TownGearKit
             drag.initialPositions = [.. placePositions];
             b.placeIcons[p - 1] = icon;
         }
+
+        yield return null;
 
         // Nothing along the board's bottom: the robot's line stays there while the board is open.
         UiKit.Button(om.Object, "OmamoriPrevButton", "\u25C0", new Vector2(-445f, -242f), new Vector2(70f, 120f), () => b.ChangeOmamoriPage(-1), ButtonBlue, 44f);

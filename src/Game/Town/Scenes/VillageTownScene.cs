@@ -104,15 +104,29 @@ public static class VillageTownScene
         Camera camera = BuildCamera();
         yield return null;
 
-        SceneObject[] villages = BuildStreet(T);
+        var villages = new SceneObject[Villages];
+        foreach (object? step in BuildStreet(villages))
+        {
+            yield return step;
+        }
+
         yield return null;
 
-        (PlayerController walker, SceneObject player) = BuildWalker();
+        PlayerController? madeWalker = null;
+        SceneObject? madePlayer = null;
+        foreach (object? step in BuildWalker((w, p) => (madeWalker, madePlayer) = (w, p)))
+        {
+            yield return step;
+        }
+
+        PlayerController walker = madeWalker!;
+        SceneObject player = madePlayer!;
         TownCamera follow = camera.Object.AddComponent<TownCamera>();
         follow.target = player.Transform;
         follow.offset = new Vector3(0f, 0.8f, 0f);
         follow.leftMax = -20.2f;
         follow.rightMax = 37.2f;
+        yield return null;
 
         SceneObject gear = new("VillageGear");
         PlayerEquipmentManager equipment = gear.AddComponent<PlayerEquipmentManager>();
@@ -122,6 +136,7 @@ public static class VillageTownScene
         equipment.getEquipmentSprite = pictures;
         equipment.playerWeaponSprite = player.Transform.Find("Sword")!.Object.GetComponent<SpriteRenderer>();
         equipment.playerShieldSprite = player.Transform.Find("Shield")!.Object.GetComponent<SpriteRenderer>();
+        yield return null;
         equipment.weaponList = gear.AddComponent<WeaponList>();
         equipment.weaponList.csvSword = GearTables.Swords();
         equipment.shieldList = gear.AddComponent<ShieldList>();
@@ -136,8 +151,12 @@ public static class VillageTownScene
         // The main canvas: the walk buttons, the action button, the counter, the berries and the map
         // button. Talks switch it off, which also stops the keys.
         Canvas main = UiKit.ScreenCanvas("VillageMainCanvas", 20);
-        HoldButton left = HoldKey(main.Object, "LeftButton", "\u25C0", new Vector2(160f, 330f), Key.Left, Key.A);
-        HoldButton right = HoldKey(main.Object, "RightButton", "\u25B6", new Vector2(420f, 330f), Key.Right, Key.D);
+        yield return null;
+        Image leftPlate = HoldPlate(main.Object, "LeftButton", new Vector2(160f, 330f));
+        yield return null;
+        HoldButton left = HoldKey(leftPlate, "\u25C0", Key.Left, Key.A);
+        yield return null;
+        HoldButton right = HoldKey(HoldPlate(main.Object, "RightButton", new Vector2(420f, 330f)), "\u25B6", Key.Right, Key.D);
         left.OnPress.Add(() => walker.SetMoveLeft(true));
         left.OnRelease.Add(() => walker.SetMoveLeft(false));
         right.OnPress.Add(() => walker.SetMoveRight(true));
@@ -146,17 +165,20 @@ public static class VillageTownScene
         Button action = UiKit.Button(main.Object, "ActionButton", T("actionButton"), new Vector2(-200f, 330f), new Vector2(300f, 170f),
             color: ActionOrange, fontSize: 48f, anchor: new Vector2(1f, 0f));
         action.Object.AddComponent<KeyShortcut>().With(Key.E, Key.Up);
+        yield return null;
 
         Image startWindow = UiKit.Panel(main.Object, "VillageStartWindow", new Vector2(260f, -90f), new Vector2(460f, 120f), PanelCream, anchor: new Vector2(0f, 1f));
         startWindow.RaycastTarget = false;
         Label trial = UiKit.Text(startWindow.Object, "TrialNumText", string.Empty, new Vector2(0f, 0f), new Vector2(440f, 100f), 46f, color: Ink);
         Animator startWindowAnim = startWindow.Object.AddComponent<Animator>();
         VillageClips.SetUpPop(startWindowAnim, Village.TownDialogueManager.StartWindowTrigger);
+        yield return null;
         Image berryPanel = UiKit.Panel(main.Object, "VillageBerryPanel", new Vector2(-200f, -90f), new Vector2(320f, 100f), PanelCream, anchor: new Vector2(1f, 1f));
         berryPanel.RaycastTarget = false;
         UiKit.Panel(berryPanel.Object, "BerryIcon", new Vector2(-110f, 0f), new Vector2(70f, 70f), Color.White, "PopUp/Berry").RaycastTarget = false;
         Label berryText = UiKit.Text(berryPanel.Object, "VillageBerryText", "0", new Vector2(40f, 0f), new Vector2(200f, 90f), 44f, color: Ink);
         Label townName = UiKit.Text(main.Object, "TownNameText", string.Empty, new Vector2(0f, -210f), new Vector2(700f, 80f), 44f, color: Ink, anchor: new Vector2(0.5f, 1f));
+        yield return null;
 
         // The name banner: shown on a visit after the first and after a village switch.
         Canvas bannerCanvas = UiKit.ScreenCanvas("VillageBannerCanvas", 25);
@@ -165,6 +187,7 @@ public static class VillageTownScene
         Label bannerText = UiKit.Text(banner.Object, "TownNameBannerText", string.Empty, Vector2.Zero, new Vector2(720f, 150f), 64f, color: Ink);
         Animator bannerAnim = banner.Object.AddComponent<Animator>();
         VillageClips.SetUpBanner(bannerAnim, Village.TownManager.BannerTrigger, BannerSeconds);
+        yield return null;
 
         // The lost gear's notice, removed when nothing was lost.
         Canvas lostCanvas = UiKit.ScreenCanvas("VillageLostCanvas", 30);
@@ -237,8 +260,17 @@ public static class VillageTownScene
         yield return null;
 
         YadoyaManager inn = BuildInn(T, manager, talks);
+        yield return null;
         SceneObject smith = BuildSmith(T, talks);
-        ShopManager shop = BuildShop(T("shopBuy"), berries, equipment, talks);
+        yield return null;
+        ShopManager? madeShop = null;
+        foreach (object? step in BuildShop(T("shopBuy"), berries, equipment, talks, m => madeShop = m))
+        {
+            yield return step;
+        }
+
+        ShopManager shop = madeShop!;
+        yield return null;
 
         Facility(InnX, "Inn", T("innButton"), action, () =>
         {
@@ -286,8 +318,8 @@ public static class VillageTownScene
         return camera;
     }
 
-    /// <summary>The ground and the houses every village shares, then one set of sky and signs per village.</summary>
-    private static SceneObject[] BuildStreet(Func<string, string> T)
+    /// <summary>The ground and the houses every village shares, then one set of sky and signs per village into <paramref name="villages"/>, in build steps.</summary>
+    private static IEnumerable<object?> BuildStreet(SceneObject[] villages)
     {
         var street = new SceneObject("VillageStreet");
         for (int i = 0; i < 5; i++)
@@ -295,6 +327,8 @@ public static class VillageTownScene
             float x = -26f + (i * 17f);
             Sprite(street, "Ground" + N(i + 1), "Town/Ground", new Vector2(x, -3.6f), new Vector2(17.05f, 3.2f), -20);
         }
+
+        yield return null;
 
         Sprite(street, "WestRocks", "Town/Rocks", new Vector2(-26f, 0f), new Vector2(3f, 8f), -15);
         Sprite(street, "EastRocks", "Town/Rocks", new Vector2(43f, 0f), new Vector2(3f, 8f), -15);
@@ -304,9 +338,9 @@ public static class VillageTownScene
         Sprite(street, "Library", "Town/House/Library", new Vector2(LibraryX, 0.7f), new Vector2(5.4f, 5.4f), -10);
         Sprite(street, "MineGate", "Town/MineGate", new Vector2(GateX + 1.5f, 0.6f), new Vector2(3.2f, 5.2f), -12);
 
-        var villages = new SceneObject[Villages];
         for (int v = 0; v < Villages; v++)
         {
+            yield return null;
             var village = new SceneObject("Village" + N(v + 1), street);
             for (int i = 0; i < 5; i++)
             {
@@ -323,28 +357,29 @@ public static class VillageTownScene
             village.SetActive(v == 0);
             villages[v] = village;
         }
-
-        _ = T;
-        return villages;
     }
 
-    private static (PlayerController Walker, SceneObject Player) BuildWalker()
+    /// <summary>The walker and the companion in build steps; <paramref name="made"/> takes the walker's controller and object at the end.</summary>
+    private static IEnumerable<object?> BuildWalker(Action<PlayerController, SceneObject> made)
     {
         var player = new SceneObject(RunnerLock.PlayerName);
         player.Transform.Position = new Vector3(StartX, FeetY + 1f, 0f);
         Sprite(player, "Body", DuelArt.PlayerIdle, Vector2.Zero, new Vector2(1.1f, 2f), 5);
         Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 6).ShowLabel = false;
         Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 7).ShowLabel = false;
+        yield return null;
         var otomo = new SceneObject("Otomo", player);
         otomo.Transform.LocalPosition = new Vector3(-1.1f, -0.3f, 0f);
         Sprite(otomo, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 4);
         DuelClips.SetUpCompanion(otomo.AddComponent<Animator>());
+        yield return null;
 
         // The prompts and the exit report contacts with this collider; a kinematic body makes it report.
         var contact = new SceneObject("PlayerCollider", player) { Tag = StartDialogueCollider.PlayerTag };
         PhysicsBody body = contact.AddComponent<PhysicsBody>();
         body.Kind = BodyKind.Kinematic;
         contact.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.8f);
+        yield return null;
 
         Animator anim = player.AddComponent<Animator>();
         VillageClips.SetUp(anim);
@@ -352,7 +387,7 @@ public static class VillageTownScene
         walker.walkMode = true;
         walker.speed = WalkSpeed;
         walker.anim = anim;
-        return (walker, player);
+        made(walker, player);
     }
 
     private static YadoyaManager BuildInn(Func<string, string> T, Village.TownManager manager, Village.TownDialogueManager talks)
@@ -400,8 +435,8 @@ public static class VillageTownScene
         return root;
     }
 
-    /// <summary>The camp shop in its village form: the town wallet pays, and the stock lasts the visit.</summary>
-    private static ShopManager BuildShop(string buyCaption, BerrySystem berries, PlayerEquipmentManager equipment, Village.TownDialogueManager talks)
+    /// <summary>The camp shop in its village form, in build steps: the town wallet pays, and the stock lasts the visit; <paramref name="made"/> takes it at the end.</summary>
+    private static IEnumerable<object?> BuildShop(string buyCaption, BerrySystem berries, PlayerEquipmentManager equipment, Village.TownDialogueManager talks, Action<ShopManager> made)
     {
         var shopObj = new SceneObject("ShopManager");
         ShopManager shop = shopObj.AddComponent<ShopManager>();
@@ -420,9 +455,10 @@ public static class VillageTownScene
         shop.crystalInfo = crystals;
         shop.itemInfo = items;
         shop.omamoriInfo = shards;
+        yield return null;
         RunRelicsKit.BuildVillageShop(shop, buyCaption);
         talks.shopText = shop.canvas!.Object.Transform.Find("ShopWindow")!.Find("ShopKeeperText")!.Object.GetComponent<Label>();
-        return shop;
+        made(shop);
     }
 
     /// <summary>A facility's reach at <paramref name="x"/>: walking in shows its button, which the action button then presses.</summary>
@@ -508,9 +544,11 @@ public static class VillageTownScene
     private static SpriteRenderer Sprite(SceneObject? parent, string name, string? sprite, Vector2 position, Vector2 size, int order) =>
         WorldKit.Sprite(parent, name, sprite, position, size, order);
 
-    private static HoldButton HoldKey(SceneObject parent, string name, string caption, Vector2 position, params Key[] keys)
+    private static Image HoldPlate(SceneObject parent, string name, Vector2 position)
+        => UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
+
+    private static HoldButton HoldKey(Image background, string caption, params Key[] keys)
     {
-        Image background = UiKit.Panel(parent, name, position, new Vector2(220f, 170f), ButtonBlue, anchor: Vector2.Zero);
         UiKit.Text(background.Object, "Text", caption, Vector2.Zero, new Vector2(220f, 170f), 72f);
         HoldButton button = background.Object.AddComponent<HoldButton>().With(keys);
         button.TargetGraphic = background;

@@ -16,6 +16,18 @@ public static class WalkerFigureKit
     /// <summary>The walker figure; <paramref name="companionBehind"/> is the companion's x offset behind him.</summary>
     public static WalkerFigure Build(string name, Vector3 position, float companionBehind)
     {
+        WalkerFigure? made = null;
+        foreach (object? _ in BuildSteps(name, position, companionBehind, f => made = f))
+        {
+        }
+
+        return made!.Value;
+    }
+
+    /// <summary>The same figure in build steps, pausing between its parts; <paramref name="made"/> takes it at the end.</summary>
+    public static IEnumerable<object?> BuildSteps(string name, Vector3 position, float companionBehind, Action<WalkerFigure> made)
+    {
+        ArgumentNullException.ThrowIfNull(made);
         var player = new SceneObject(name);
         player.Transform.Position = position;
         WorldKit.Sprite(player, "Body", "Duel/Player", Vector2.Zero, new Vector2(1.1f, 2f), 5);
@@ -24,11 +36,15 @@ public static class WalkerFigureKit
         // icons (1:2 swords, 1:1 shields, as in the duel), the festival walk leaves them empty.
         WorldKit.Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 6).ShowLabel = false;
         WorldKit.Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 7).ShowLabel = false;
+        yield return null;
         Animator animator = player.AddComponent<Animator>();
+        yield return null;
         DuelClips.SetUpPlayer(animator, Startup.TownClips.Dancing);
+        yield return null;
         PlayerAnimController anim = player.AddComponent<PlayerAnimController>();
         anim.anim = animator;
         player.AddComponent<FootStep>();
+        yield return null;
 
         var otomoObj = new SceneObject("Otomo", player);
         otomoObj.Transform.LocalPosition = new Vector3(companionBehind, -0.3f, 0f);
@@ -36,10 +52,11 @@ public static class WalkerFigureKit
         WorldKit.Sprite(otomoObj, "Body", "Duel/Otomo", Vector2.Zero, new Vector2(0.9f, 1.4f), 1);
         Animator otomoAnimator = otomoObj.AddComponent<Animator>();
         DuelClips.SetUpCompanion(otomoAnimator);
+        yield return null;
         Startup.TownClips.AddDance(animator, otomoAnimator);
         OtomoAnimController otomo = otomoObj.AddComponent<OtomoAnimController>();
         otomo.myAnim = otomoAnimator;
         otomo.playerAnimController = anim;
-        return new WalkerFigure(player, anim, animator, otomo, otomoAnimator);
+        made(new WalkerFigure(player, anim, animator, otomo, otomoAnimator));
     }
 }

@@ -55,7 +55,8 @@ public static class ShopsKit
         return pill;
     }
 
-    public static TownShopManager Add(TownInteractionManager router, TownFacilityManager facilities)
+    /// <summary>The shop's screens in the town's build steps, pausing between them.</summary>
+    public static IEnumerable<object?> AddSteps(TownInteractionManager router, TownFacilityManager facilities)
     {
         ArgumentNullException.ThrowIfNull(router);
         ArgumentNullException.ThrowIfNull(facilities);
@@ -90,12 +91,17 @@ public static class ShopsKit
         ads.kisekaeId1 = goods.AdsItems[2];
         ads.kisekaeId2 = goods.AdsItems[3];
         shop.adsShopManager = ads;
+        yield return null;
 
         BuildCounters(canvas.Object, shop, ads, texts, ui);
+        yield return null;
         UraShopManager ura = BuildUraShop(texts, eng, router, shop);
+        yield return null;
         BuildShopPanel(panel, shop, ura, T);
         BuildMiniGameButton(ura, T);
+        yield return null;
         BuildArtShop(texts, ui, goods, router);
+        yield return null;
         BuildAdsShop(texts, ui, router, ads);
 
         TownSaver? saver = Objects.FindOfType<TownSaver>();
@@ -109,8 +115,6 @@ public static class ShopsKit
         {
             facilities.facilityUpgradeAnimManager.setShopLevel4 = shop.SetShopLevel4;
         }
-
-        return shop;
     }
 
     private static void BuildShopPanel(SceneObject panel, TownShopManager shop, UraShopManager ura, Func<string, string> text)

@@ -38,7 +38,8 @@ public static class VisitorsKit
     private static readonly Color ButtonBlue = new(0.25f, 0.32f, 0.45f, 0.9f);
     private static readonly Color PanelCream = new(0.98f, 0.94f, 0.84f, 0.98f);
 
-    public static void Add(Wiring w)
+    /// <summary>The visitors and their screens in the town's build steps, pausing between them.</summary>
+    public static IEnumerable<object?> AddSteps(Wiring w)
     {
         ArgumentNullException.ThrowIfNull(w);
         SceneTexts texts = SceneTexts.Load(TextFile);
@@ -51,9 +52,11 @@ public static class VisitorsKit
         var root = new SceneObject("TownVisitors");
         KisekaeManager outfits = root.AddComponent<KisekaeManager>();
         CircleEffect ring = BuildRing(w.Walker);
+        yield return null;
 
         ShakeEventManager shake = ShakeKit.Build(texts, T, w.Transitioner);
         TownRewardManager? reward = Objects.FindOfType<TownRewardManager>();
+        yield return null;
 
         // The event visitors' figures belong to the town event; their scripts ride on them.
         SceneObject? cookFigure = EventFigure(w, TownEventManager.Cooking, layout["cook"]);
@@ -72,6 +75,7 @@ public static class VisitorsKit
             w.Router.osekkaiMame = cook;
         }
 
+        yield return null;
         SceneObject? explorerFigure = EventFigure(w, TownEventManager.Explorer, layout["explorer"]);
         if (explorerFigure != null)
         {
@@ -88,6 +92,7 @@ public static class VisitorsKit
             w.Router.tankenMame = explorer;
         }
 
+        yield return null;
         SceneObject? artistFigure = EventFigure(w, TownEventManager.Artist, layout["artist"]);
         if (artistFigure != null)
         {
@@ -113,6 +118,7 @@ public static class VisitorsKit
             w.Router.geijyutuMame = artist;
         }
 
+        yield return null;
         SceneObject? scratchFigure = EventFigure(w, TownEventManager.Scratch, layout["scratch"]);
         if (scratchFigure != null)
         {
@@ -132,6 +138,7 @@ public static class VisitorsKit
             w.Router.gambleMame = gamble;
         }
 
+        yield return null;
         // The merchant keeps one set of lines: the scene's language, Japanese where it has none.
         string[] Said(string key) => texts.Lines(key, ui == "en" ? "en" : "ja");
         SceneObject merchantObj = Standing(root, "AyasiiSyonin", InteractionKinds.Merchant, layout["merchant"], Said("merchantEncount"), w);
@@ -147,8 +154,10 @@ public static class VisitorsKit
         merchant.optionTexts = Said("merchantOptions");
         w.Router.ayasiiSyonin = merchant;
 
+        yield return null;
         w.Router.flowerMame = BuildFlowerSeller(root, layout, texts, w, outfits, ring);
 
+        yield return null;
         SceneObject fusigiObj = Standing(root, "FusigiMame", InteractionKinds.Mysterious, layout["mysterious"], Ja("fusigiEncount"), w);
         FusigiMame fusigi = fusigiObj.AddComponent<FusigiMame>();
         Window(fusigi, w);
@@ -169,6 +178,7 @@ public static class VisitorsKit
         fusigi.optionParent = BuildStoryPanel(fusigi, texts.Lines("fusigiButtons", ui));
         w.Router.fusigiMame = fusigi;
 
+        yield return null;
         SceneObject osyareObj = Standing(root, "OsyareMame", InteractionKinds.Fashion, layout["fashion"], Ja("osyareAfter"), w);
         OsyareMame osyare = osyareObj.AddComponent<OsyareMame>();
         Window(osyare, w);
@@ -183,6 +193,7 @@ public static class VisitorsKit
         osyare.afterDialogue = Ja("osyareAfter");
         osyare.afterDialogueENG = En("osyareAfter");
         w.Router.osyareMame = osyare;
+        yield return null;
 
         BuildGamer(root, layout["gamer"], texts, w, outfits, ring);
     }
