@@ -66,7 +66,11 @@ public static class RunnerEnemyStage
         gen.stone = RunnerEnemyKit.Stone;
         yield return null;
 
-        gen.finalBoss = RunnerEnemyKit.Build(kinds.Ordered("final")[0], new Vector3(FinalBossX, 0f, 0f), prefix, active: false);
+        foreach (object? step in RunnerEnemyKit.BuildSteps(kinds.Ordered("final")[0], new Vector3(FinalBossX, 0f, 0f), prefix, false, boss => gen.finalBoss = boss))
+        {
+            yield return step;
+        }
+
         gen.playerPos = player.Transform;
         tiles.createEnemy = gen.CreateEnemy;
         done(gen);

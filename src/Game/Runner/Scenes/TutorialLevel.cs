@@ -158,11 +158,17 @@ public static class TutorialLevel
         string prefix = stageTexts.Text("rankPrefix", lang);
         yield return null;
 
-        // An enemy a step: each is a whole figure with its clips and gauges.
+        // An enemy a few steps: each is a whole figure with its clips and gauges.
         var enemies = new EnemyHealth[road.Enemies.Count];
         for (int i = 0; i < enemies.Length; i++)
         {
-            SceneObject e = RunnerEnemyKit.Build(kind, new Vector3(road.Enemies[i], 0f, 0f), prefix);
+            SceneObject? figure = null;
+            foreach (object? step in RunnerEnemyKit.BuildSteps(kind, new Vector3(road.Enemies[i], 0f, 0f), prefix, true, o => figure = o))
+            {
+                yield return step;
+            }
+
+            SceneObject e = figure!;
             e.Name = "TutorialEnemy" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             EnemyHealth h = e.GetComponent<EnemyHealth>()!;
             h.tutorial = 1;
