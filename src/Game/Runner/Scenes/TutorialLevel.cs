@@ -349,10 +349,9 @@ public static class TutorialLevel
         panel.SetActive(false);
     }
 
-    /// <summary>The road's backdrop, a few panels a step.</summary>
+    /// <summary>The road's backdrop, a panel a step.</summary>
     private static IEnumerable<object?> BackdropSteps(GrassLevelLayout stage, TutorialLevelLayout road)
     {
-        int made = 0;
         for (float x = 0f; x <= road.EndX + 16f; x += 32f)
         {
             var o = new SceneObject("Background");
@@ -362,12 +361,7 @@ public static class TutorialLevel
                 WorldKit.Sprite(o, "Layer" + (layer + 1), stage.PanelSprites[layer], Vector2.Zero, new Vector2(32f, 16f), -20 + layer).ShowLabel = false;
             }
 
-            if (++made % 2 == 0)
-            {
-                yield return null;
-            }
+            yield return null;
         }
-
-        yield return null;
     }
 }
