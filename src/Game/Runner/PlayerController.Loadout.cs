@@ -38,6 +38,20 @@ public partial class PlayerController : IRunnerSkillSlots
         }
     }
 
+    /// <summary>
+    /// Reads the equipped sword and shield once, a step each, while the stage is built: the store's first read (its
+    /// file read, opened and parsed whole) would otherwise fall in the runner's wake, several milliseconds in one
+    /// item. The wake reads them again, from the store's copy.
+    /// </summary>
+    public static IEnumerable<object?> ReadGearAheadSteps()
+    {
+        _ = RunnerStore.CurrentSword();
+        yield return null;
+
+        _ = RunnerStore.CurrentShield();
+        yield return null;
+    }
+
     /// <summary>The equipped sword and shield from the store set the stats, pictures and synthesis skills; the fixed-loadout stages override them all.</summary>
     private void LoadGear()
     {

@@ -82,10 +82,19 @@ public static class GrassLevel
 
         var exLevel = new SceneObject("ExLevelManager").AddComponent<ExLevelManager>();
         var recolour = new SceneObject("BackgroundManager").AddComponent<BackgroundManager>();
-        List<MoveBackground> panels = Panels(layout, bounds.Transform, exLevel, recolour);
+        yield return null;
+
+        var panels = new List<MoveBackground>();
+        foreach (object? step in PanelSteps(layout, bounds.Transform, exLevel, recolour, panels))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         (TileGenerator tiles, SceneObject ground) = Ground();
+        yield return null;
+
         EnvironmentGenerator environment = new SceneObject("EnvironmentGenerator").AddComponent<EnvironmentGenerator>();
         foreach (string prop in PropSprites)
         {
@@ -115,7 +124,13 @@ public static class GrassLevel
         SavePoint goal = Post("Goal", "GoalButton", GoalSprite, new Vector3(layout.Stage.Km * GenerateLevel.WaveUnits + 70, GenerateLevel.GoalY, 0f), layout.Stage.GoalSize, p => p.Goal);
         yield return null;
 
-        PlayerController player = Runner(layout.Runner, shaker);
+        PlayerController? runner = null;
+        foreach (object? step in RunnerSteps(layout.Runner, shaker, pc => runner = pc))
+        {
+            yield return step;
+        }
+
+        PlayerController player = runner!;
         Watch(post, player);
         Watch(goal, player);
         follow.target = player.Transform;
@@ -127,31 +142,62 @@ public static class GrassLevel
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
         yield return null;
 
-        (Canvas controls, RunnerFightKit.Controls parts) = Controls(player, texts, lang);
+        (Canvas, RunnerFightKit.Controls)? made = null;
+        foreach (object? step in ControlsSteps(player, texts, lang, (c, p) => made = (c, p)))
+        {
+            yield return step;
+        }
+
+        (Canvas controls, RunnerFightKit.Controls parts) = made!.Value;
+
         player.deactivateWhenTalking = controls;
         yield return null;
 
-        foreach (object? step in RunnerFightKit.EquipSteps(player, parts, RunnerFightLayout.Load(), texts, lang, shaker, RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1)))
+        foreach (object? step in PlayerController.ReadGearAheadSteps())
+        {
+            yield return step;
+        }
+
+        RunnerFightLayout fight = RunnerFightLayout.Load();
+        int stageNumber = RunnerStore.Load(RunnerKeys.CurrentLevelNum.Name, 1);
+        yield return null;
+
+        foreach (object? step in RunnerFightKit.EquipSteps(player, parts, fight, texts, lang, shaker, stageNumber))
         {
             yield return step;
         }
 
         yield return null;
 
-        EnemyGenerator enemies = RunnerEnemyStage.Build(level, tiles, player, texts, lang);
+        EnemyGenerator? enemies = null;
+        foreach (object? step in RunnerEnemyStage.BuildSteps(level, tiles, player, texts, lang, e => enemies = e))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         follow.battleCamera = Objects.Find(EnemyHealth.BattleCamera)?.GetComponent<VirtualCamera>();
         follow.controls = controls.Object;
         KmUI km = Hud(player, texts, lang);
         level.kmUI = km;
+        yield return null;
+
         ResultPanel(player.GetComponent<PlayerHealth>()!, level, texts, lang);
         yield return null;
 
-        (_, RankingManager timer, StatusUI status) = RunnerResultKit.Add(player, level, texts, lang);
+        RankingManager? timer = null;
+        StatusUI? status = null;
+        foreach (object? step in RunnerResultKit.AddSteps(player, level, lang, (r, s) => (timer, status) = (r, s)))
+        {
+            yield return step;
+        }
+
         player.playerHealth!.playerDeath!.rankingManager = timer;
+        yield return null;
+
         SkillKit.Add(player, tiles, level, lang);
-        status.specialMove = player.GetComponent<SpecialMove>();
+        status!.specialMove = player.GetComponent<SpecialMove>();
         yield return null;
 
         exLevel.bgSprites = layout.ExPanelSprites.ToList();
@@ -195,15 +241,25 @@ public static class GrassLevel
         setUp.enemyGenerator = enemies;
         setUp.levelData = level.Object.GetComponent<LevelData>();
         setUp.exEnemies = () => RunnerEnemyStage.ExEnemies(texts, lang);
-        RunnerStoryKit.Add(level, exLevel, setUp, enemies);
-        RunnerEndsKit.Build(setUp, level, player, tiles);
+        yield return null;
+
+        foreach (object? step in RunnerStoryKit.AddSteps(level, exLevel, setUp, enemies!))
+        {
+            yield return step;
+        }
+
+        foreach (object? step in RunnerEndsKit.BuildSteps(setUp, level, player, tiles))
+        {
+            yield return step;
+        }
+
         follow.hud = HudCanvases.Select(n => Objects.Find(n)).OfType<SceneObject>().ToList();
         _ = goal;
     }
 
-    private static List<MoveBackground> Panels(GrassLevelLayout layout, Transform bounds, ExLevelManager exLevel, BackgroundManager recolour)
+    /// <summary>The backdrop's panels into <paramref name="panels"/>: a panel's trigger and mover, then its layers, a step each.</summary>
+    private static IEnumerable<object?> PanelSteps(GrassLevelLayout layout, Transform bounds, ExLevelManager exLevel, BackgroundManager recolour, List<MoveBackground> panels)
     {
-        var panels = new List<MoveBackground>();
         List<SpriteRenderer>[] lists = [exLevel.bgRenderers1, exLevel.bgRenderers2, exLevel.bgRenderers3];
         for (int i = 0; i < layout.Panels.Count; i++)
         {
@@ -220,6 +276,8 @@ public static class GrassLevel
             move.moveCamera = p.MoveCamera;
             move.moved = p.Moved;
             move.cameraBounds = bounds;
+            yield return null;
+
             for (int layer = 0; layer < layout.PanelSprites.Count; layer++)
             {
                 SpriteRenderer r = WorldKit.Sprite(o, "Layer" + (layer + 1), layout.PanelSprites[layer], Vector2.Zero, new Vector2(MoveBackground.CameraStep, 16f), -20 + layer);
@@ -229,14 +287,13 @@ public static class GrassLevel
             }
 
             panels.Add(move);
+            yield return null;
         }
 
         for (int i = 0; i < panels.Count; i++)
         {
             panels[i].moveBG = panels[layout.Panels[i].Partner - 1];
         }
-
-        return panels;
     }
 
     /// <summary>The stage's sky-blue camera, with its shaker (the scene's, for every hit that shakes it) and the follow that leads the runner.</summary>
@@ -375,6 +432,17 @@ public static class GrassLevel
 
     public static PlayerController Runner(GrassLevelLayout.RunnerLayout r, CameraShaker shaker)
     {
+        PlayerController? made = null;
+        foreach (object? _ in RunnerSteps(r, shaker, pc => made = pc))
+        {
+        }
+
+        return made!;
+    }
+
+    /// <summary><see cref="Runner"/> in steps (the body and its colliders, its looks and lights, the controller); <paramref name="done"/> gets the controller.</summary>
+    public static IEnumerable<object?> RunnerSteps(GrassLevelLayout.RunnerLayout r, CameraShaker shaker, Action<PlayerController> done)
+    {
         var o = new SceneObject("Player") { Tag = RunnerTags.Player };
         o.Transform.Position = new Vector3(r.Start, 0f);
         PhysicsBody body = o.AddComponent<PhysicsBody>();
@@ -393,6 +461,7 @@ public static class GrassLevel
         feetBox.Size = new Vector2(r.Size.X * 0.4f, 0.12f);
         feetBox.IsTrigger = true;
         CheckGround check = feet.AddComponent<CheckGround>();
+        yield return null;
 
         PlayerHealth health = o.AddComponent<PlayerHealth>();
         SpriteRenderer look = WorldKit.Sprite(o, "Look", RunnerPose.Idle, Vector2.Zero, r.Size, 5);
@@ -405,6 +474,7 @@ public static class GrassLevel
         SceneObject leftLight = Light("LeftLight", o.Transform, new Vector3(-0.8f, 0f, 0f));
         SceneObject topLight = Light("TopLight", o.Transform, new Vector3(0f, 1f, 0f));
         SceneObject rightLight = Light("RightLight", o.Transform, new Vector3(0.8f, 0f, 0f));
+        yield return null;
 
         // The stage's one runner: its enemies, posts, story and pick-ups all ask for it.
         PlayerController pc = EngineRuntime.Current.Services.Add(o.AddComponent<PlayerController>());
@@ -445,7 +515,7 @@ public static class GrassLevel
         RunnerPose pose = o.AddComponent<RunnerPose>();
         pose.controller = pc;
         pose.look = look;
-        return pc;
+        done(pc);
     }
 
     private static SceneObject Light(string name, Transform target, Vector3 offset)
@@ -461,6 +531,17 @@ public static class GrassLevel
     /// <summary>The controls canvas: the stick, the walk, sparks and shoe buttons (hidden in a fight) and the fight's own group.</summary>
     public static (Canvas Canvas, RunnerFightKit.Controls Parts) Controls(PlayerController player, SceneTexts texts, string lang)
     {
+        (Canvas Canvas, RunnerFightKit.Controls Parts) made = default;
+        foreach (object? _ in ControlsSteps(player, texts, lang, (c, p) => made = (c, p)))
+        {
+        }
+
+        return made;
+    }
+
+    /// <summary><see cref="Controls"/> in steps (the canvas and the stick, the walk pads, the dash and shoe pads); <paramref name="done"/> gets the canvas and its parts.</summary>
+    public static IEnumerable<object?> ControlsSteps(PlayerController player, SceneTexts texts, string lang, Action<Canvas, RunnerFightKit.Controls> done)
+    {
         Canvas canvas = UiKit.ScreenCanvas("PlayerUI", 10);
         SceneObject top = canvas.Object;
         SceneObject root = UiKit.Fill(top, "NormalUI");
@@ -471,6 +552,7 @@ public static class GrassLevel
         stick.BaseSprite = "Ui/Stick";
         stick.KnobSprite = "Ui/StickKnob";
         player.joystick = stick;
+        yield return null;
 
         HoldButton left = Hold(root, "LeftButton", "\u25C0", null, 3, Key.A);
         left.OnPress.Add(() => player.SetMoveLeft(true));
@@ -479,6 +561,8 @@ public static class GrassLevel
         right.OnPress.Add(() => player.SetMoveRight(true));
         right.OnRelease.Add(() => player.SetMoveRight(false));
         (player.leftButton, player.rightButton) = (left, right);
+        yield return null;
+
         HoldButton dash = Hold(root, "DashButton", texts.Text("dash", lang), SparksIcon, 0, Key.J);
         dash.OnPress.Add(player.PressDash);
         dash.OnRelease.Add(player.ReleaseDash);
@@ -488,7 +572,7 @@ public static class GrassLevel
         shoe.TargetGraphic = shoeBg;
         shoe.OnClick.Add(player.DashUp);
         shoeBg.Object.AddComponent<KeyShortcut>().With(Key.Space);
-        return (canvas, new RunnerFightKit.Controls(top, root, battle));
+        done(canvas, new RunnerFightKit.Controls(top, root, battle));
     }
 
     /// <summary>A pad of the lower row that acts while it is held.</summary>

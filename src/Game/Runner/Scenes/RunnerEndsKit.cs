@@ -25,7 +25,7 @@ namespace Velmorite.Game.Runner.Scenes;
 /// <summary>
 /// What a stage adds for its ores and its ends: the stone inventory, the crystal spawner and its five crystals,
 /// the gift, the special weapon, the treasure counter, the run's numbers on the result panel, the talents and
-/// the death panel. <see cref="Build"/> runs after the stage's set-up object is created, so its own creations
+/// the death panel. <see cref="BuildSteps"/> runs after the stage's set-up object is created, so its own creations
 /// wake after the set-up's switches (the talents rely on it) and the result panel exists.
 /// </summary>
 public static class RunnerEndsKit
@@ -68,7 +68,7 @@ public static class RunnerEndsKit
         yield return PresentSprite;
     }
 
-    public static void Build(SetUpLevel setUp, GenerateLevel level, PlayerController player, TileGenerator tiles)
+    public static IEnumerable<object?> BuildSteps(SetUpLevel setUp, GenerateLevel level, PlayerController player, TileGenerator tiles)
     {
         SceneTexts texts = SceneTexts.Load(TextFile);
         string lang = RunnerPrefs.Language;
@@ -91,6 +91,8 @@ public static class RunnerEndsKit
         WeaponList swords = RunnerGearTables.Configure(new SceneObject("SpWeaponList").AddComponent<WeaponList>());
         string got = texts.Text("weaponGot", lang);
         setUp.spWeapon = (at, n) => SpecialWeapon(at, n, swords, got, texts);
+        yield return null;
+
         PlayerHealth health = player.playerHealth!;
 
         // A fallen runner's controls go with the death panel, so no key or button acts behind it.
@@ -104,7 +106,10 @@ public static class RunnerEndsKit
 
         health.treasureUI = Treasures();
         health.generateLevel = level;
+        yield return null;
+
         Summary(health, texts, lang);
+        yield return null;
 
         // After the set-up: the talents override its switches.
         Tokugi talents = new SceneObject("Tokugi").AddComponent<Tokugi>();

@@ -54,6 +54,17 @@ public static class RunnerEnemyKit
 
     public static SceneObject Build(EnemyKind k, Vector3 at, string badgePrefix, bool active = true)
     {
+        SceneObject? made = null;
+        foreach (object? _ in BuildSteps(k, at, badgePrefix, active, o => made = o))
+        {
+        }
+
+        return made!;
+    }
+
+    /// <summary><see cref="Build"/> in steps (the figure and its body, its health and gauges, its behaviours and clips), for a builder behind a loading picture; <paramref name="done"/> gets the enemy.</summary>
+    public static IEnumerable<object?> BuildSteps(EnemyKind k, Vector3 at, string badgePrefix, bool active, Action<SceneObject> done)
+    {
         var o = new SceneObject(k.Id) { Tag = RunnerTags.Enemy, Layer = RunnerFightKit.EnemyLayer };
         o.Transform.Position = at + new Vector3(0f, k.Height / 2f, 0f);
         if (!active)
@@ -74,6 +85,7 @@ public static class RunnerEnemyKit
         BoxCollider box = o.AddComponent<BoxCollider>();
         box.Size = size * 0.8f;
         box.Offset = new Vector2(0f, -k.Height * 0.1f);
+        yield return null;
 
         EnemyHealth health = o.AddComponent<EnemyHealth>();
         health.isBoss = k.IsBoss;
@@ -94,6 +106,8 @@ public static class RunnerEnemyKit
         {
             health.rankUI = Badge(o, k, badgePrefix);
         }
+
+        yield return null;
 
         Animator anim = o.AddComponent<Animator>();
         BerryKid kid = o.AddComponent<BerryKid>();
@@ -134,7 +148,7 @@ public static class RunnerEnemyKit
             strong.strongIcon = (parent, local) => Child(parent, "StrongIcon", StrongIcon, local, new Vector2(0.5f, 0.5f), 7);
         }
 
-        return o;
+        done(o);
     }
 
     public static SceneObject Stone(Vector3 at)

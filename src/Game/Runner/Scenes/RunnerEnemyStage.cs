@@ -34,10 +34,13 @@ public static class RunnerEnemyStage
         return vcam;
     }
 
-    public static EnemyGenerator Build(GenerateLevel level, TileGenerator tiles, PlayerController player, SceneTexts texts, string lang)
+    /// <summary>The stage's enemies in steps (the tables, the spawner, the final boss, the level gauge); <paramref name="done"/> gets the spawner.</summary>
+    public static IEnumerable<object?> BuildSteps(GenerateLevel level, TileGenerator tiles, PlayerController player, SceneTexts texts, string lang, Action<EnemyGenerator> done)
     {
         EnemyKinds kinds = EnemyKinds.Load();
         string prefix = texts.Text("rankPrefix", lang);
+        yield return null;
+
         level.Object.AddComponent<LevelData>();
 
         VirtualCamera battle = BattleCamera();
@@ -61,11 +64,19 @@ public static class RunnerEnemyStage
         }
 
         gen.stone = RunnerEnemyKit.Stone;
-        gen.finalBoss = RunnerEnemyKit.Build(kinds.Ordered("final")[0], new Vector3(FinalBossX, 0f, 0f), prefix, active: false);
+        yield return null;
+
+        foreach (object? step in RunnerEnemyKit.BuildSteps(kinds.Ordered("final")[0], new Vector3(FinalBossX, 0f, 0f), prefix, false, boss => gen.finalBoss = boss))
+        {
+            yield return step;
+        }
+
         gen.playerPos = player.Transform;
         tiles.createEnemy = gen.CreateEnemy;
+        done(gen);
+        yield return null;
+
         Level(player, texts, lang);
-        return gen;
     }
 
     /// <summary>The EX stage's ten fixed enemies.</summary>

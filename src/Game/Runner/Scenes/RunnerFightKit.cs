@@ -141,7 +141,11 @@ public static class RunnerFightKit
         yield return null;
 
         Covers(health);
+        yield return null;
+
         SpeedButton(texts, lang);
+        yield return null;
+
         RunnerEndsKit.DeathPanel(health);
     }
 

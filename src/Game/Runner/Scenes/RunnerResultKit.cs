@@ -41,17 +41,24 @@ public static class RunnerResultKit
     private static readonly Color Ink = new(0.25f, 0.2f, 0.16f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static (ResultManager Result, RankingManager Ranking, StatusUI Status) Add(PlayerController player, GenerateLevel level, SceneTexts stageTexts, string lang)
+    /// <summary>The result's parts in steps (the gear tables, the result board, the ranking, the status panel, the explanations); <paramref name="done"/> gets the ranking and the status panel.</summary>
+    public static IEnumerable<object?> AddSteps(PlayerController player, GenerateLevel level, string lang, Action<RankingManager, StatusUI> done)
     {
-        _ = stageTexts;
         SceneTexts texts = SceneTexts.Load(TextFile);
         SceneObject gear = Gear();
         CoinUI purse = EngineRuntime.Current.Services.Get<CoinUI>(nameof(RunnerResultKit));
+        yield return null;
 
         ResultManager result = Result(gear, texts, lang);
         result.returnHome = level.GoBackToHomeScene;
+        yield return null;
+
         RankingManager ranking = Ranking(level.kmUI, purse, player.GetComponent<PlayerHealth>(), texts, lang);
+        yield return null;
+
         StatusUI status = Status(player, gear.GetComponent<SkillList>()!, texts, lang);
+        yield return null;
+
         Explanations(texts, lang);
 
         // After the runner: their starts see its numbers as its own start set them.
@@ -61,7 +68,7 @@ public static class RunnerResultKit
             result.Object.AddComponent<ResultDevKey>().result = result;
         }
 
-        return (result, ranking, status);
+        done(ranking, status);
     }
 
     private static SceneObject Gear()

@@ -34,13 +34,16 @@ public static class RunnerStoryKit
 
     public static string Boss4Pose(int n) => "Runner/Enemy/Boss4/Entrance" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Adds the story to the stage; call once the stage controller, the EX layout, the set-up and the enemies exist.</summary>
-    public static void Add(GenerateLevel level, ExLevelManager exLevel, SetUpLevel setUp, EnemyGenerator enemies)
+    /// <summary>Adds the story to the stage in steps (its tables, the dialogue box, the talks, the letters, the bosses' lines); call once the stage controller, the EX layout, the set-up and the enemies exist.</summary>
+    public static IEnumerable<object?> AddSteps(GenerateLevel level, ExLevelManager exLevel, SetUpLevel setUp, EnemyGenerator enemies)
     {
         GrassLevelStoryLayout layout = GrassLevelStoryLayout.Load();
         SceneTexts texts = SceneTexts.Load(GrassLevelStoryLayout.TextFile);
+        yield return null;
+
         // The stage's one dialogue box: every talk and letter on the road opens in it.
         EngineRuntime.Current.Services.Add(DialogueBoxKit.Add());
+        yield return null;
 
         var group = new SceneObject(GroupName);
         foreach (GrassLevelStoryLayout.Talk t in layout.BeforeBoss)
@@ -50,12 +53,15 @@ public static class RunnerStoryKit
 
         Talk<TorihebiIntro>(group, "TorihebiIntro", layout.Torihebi, layout.TriggerSize, texts);
         Trigger(group, "FinalBossFirstText", layout.FinalStopX, layout.TriggerSize).AddComponent<FinalBossFirstText>();
+        yield return null;
+
         foreach (GrassLevelStoryLayout.Letter l in layout.Letters)
         {
             Letter(group, l, layout, texts);
         }
 
         setUp.storyObjects = group;
+        yield return null;
 
         for (int i = 0; i < enemies.bosses.Count; i++)
         {

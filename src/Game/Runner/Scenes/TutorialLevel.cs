@@ -74,8 +74,10 @@ public static class TutorialLevel
         follow.cameraBounds = bounds.Transform;
         yield return null;
 
-        Backdrop(stage, road);
-        yield return null;
+        foreach (object? step in BackdropSteps(stage, road))
+        {
+            yield return step;
+        }
 
         (TileGenerator tiles, SceneObject ground) = GrassLevel.Ground();
         tiles.SetFlat(true);
@@ -86,7 +88,13 @@ public static class TutorialLevel
         tiles.tileRange = (int)MathF.Ceiling(road.EndX) + 2;
         yield return null;
 
-        PlayerController player = GrassLevel.Runner(stage.Runner, shaker);
+        PlayerController? runner = null;
+        foreach (object? step in GrassLevel.RunnerSteps(stage.Runner, shaker, pc => runner = pc))
+        {
+            yield return step;
+        }
+
+        PlayerController player = runner!;
         follow.target = player.Transform;
         follow.fighter = player;
         follow.groundBottom = tiles.GroundBottom;
@@ -94,12 +102,26 @@ public static class TutorialLevel
         ground.GetComponent<TileMapView>()!.Follow = cameraObj.Transform;
         yield return null;
 
-        (Canvas controls, RunnerFightKit.Controls parts) = GrassLevel.Controls(player, stageTexts, lang);
+        (Canvas, RunnerFightKit.Controls)? made = null;
+        foreach (object? step in GrassLevel.ControlsSteps(player, stageTexts, lang, (c, p) => made = (c, p)))
+        {
+            yield return step;
+        }
+
+        (Canvas controls, RunnerFightKit.Controls parts) = made!.Value;
         player.deactivateWhenTalking = controls;
         follow.controls = controls.Object;
         yield return null;
 
-        foreach (object? step in RunnerFightKit.EquipSteps(player, parts, RunnerFightLayout.Load(), stageTexts, lang, shaker, 1))
+        foreach (object? step in PlayerController.ReadGearAheadSteps())
+        {
+            yield return step;
+        }
+
+        RunnerFightLayout fight = RunnerFightLayout.Load();
+        yield return null;
+
+        foreach (object? step in RunnerFightKit.EquipSteps(player, parts, fight, stageTexts, lang, shaker, 1))
         {
             yield return step;
         }
@@ -109,6 +131,8 @@ public static class TutorialLevel
         PlayerHealth health = player.playerHealth!;
         health.isTutorial = true;
         RunnerEnemyStage.Level(player, stageTexts, lang);
+        yield return null;
+
         follow.battleCamera = RunnerEnemyStage.BattleCamera();
         yield return null;
 
@@ -132,15 +156,25 @@ public static class TutorialLevel
 
         EnemyKind kind = EnemyKinds.Load().Ordered("tutorial")[0];
         string prefix = stageTexts.Text("rankPrefix", lang);
-        EnemyHealth[] enemies = road.Enemies.Select((x, i) =>
+        yield return null;
+
+        // An enemy a few steps: each is a whole figure with its clips and gauges.
+        var enemies = new EnemyHealth[road.Enemies.Count];
+        for (int i = 0; i < enemies.Length; i++)
         {
-            SceneObject e = RunnerEnemyKit.Build(kind, new Vector3(x, 0f, 0f), prefix);
+            SceneObject? figure = null;
+            foreach (object? step in RunnerEnemyKit.BuildSteps(kind, new Vector3(road.Enemies[i], 0f, 0f), prefix, true, o => figure = o))
+            {
+                yield return step;
+            }
+
+            SceneObject e = figure!;
             e.Name = "TutorialEnemy" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             EnemyHealth h = e.GetComponent<EnemyHealth>()!;
             h.tutorial = 1;
-            return h;
-        }).ToArray();
-        yield return null;
+            enemies[i] = h;
+            yield return null;
+        }
 
         SavePoint post = GrassLevel.Post("SavePoint", "SavePostButton", GrassLevel.SavePostSprite, new Vector3(road.PostX, SavePoint.PostY, 0f), stage.Stage.PostSize, p => p.Save);
         GrassLevel.Watch(post, player);
@@ -315,7 +349,8 @@ public static class TutorialLevel
         panel.SetActive(false);
     }
 
-    private static void Backdrop(GrassLevelLayout stage, TutorialLevelLayout road)
+    /// <summary>The road's backdrop, a panel a step.</summary>
+    private static IEnumerable<object?> BackdropSteps(GrassLevelLayout stage, TutorialLevelLayout road)
     {
         for (float x = 0f; x <= road.EndX + 16f; x += 32f)
         {
@@ -325,6 +360,8 @@ public static class TutorialLevel
             {
                 WorldKit.Sprite(o, "Layer" + (layer + 1), stage.PanelSprites[layer], Vector2.Zero, new Vector2(32f, 16f), -20 + layer).ShowLabel = false;
             }
+
+            yield return null;
         }
     }
 }

@@ -106,19 +106,45 @@ public static class OpeningLevel
         cameraObj.AddComponent<CameraBrain>().BlendTime = 0.5f;
         yield return null;
 
-        Backdrop(StreetLeft, StreetRight, street: true);
-        yield return null;
-        Backdrop(SquareLeft, SquareRight, street: false);
-        yield return null;
+        foreach (object? step in BackdropSteps(StreetLeft, StreetRight, street: true))
+        {
+            yield return step;
+        }
+
+        foreach (object? step in BackdropSteps(SquareLeft, SquareRight, street: false))
+        {
+            yield return step;
+        }
 
         // The screen window first: the letter, the enemy and the letter's button talk through it.
         UiDialogueCaller uiCaller = new SceneObject(UiDialogueCaller.ObjectName).AddComponent<UiDialogueCaller>();
         WorldDialogueKit.ScreenWindow(uiCaller);
         yield return null;
 
-        PlayerController player = GrassLevel.Runner(layout.Runner with { Start = RunnerStart }, shaker);
-        (Canvas controls, _) = GrassLevel.Controls(player, stageTexts, lang);
+        PlayerController? runner = null;
+        foreach (object? step in GrassLevel.RunnerSteps(layout.Runner with { Start = RunnerStart }, shaker, pc => runner = pc))
+        {
+            yield return step;
+        }
+
+        PlayerController player = runner!;
+        yield return null;
+
+        foreach (object? step in PlayerController.ReadGearAheadSteps())
+        {
+            yield return step;
+        }
+
+        Canvas? made = null;
+        foreach (object? step in GrassLevel.ControlsSteps(player, stageTexts, lang, (c, _) => made = c))
+        {
+            yield return step;
+        }
+
+        Canvas controls = made!;
         player.deactivateWhenTalking = controls;
+        yield return null;
+
         VirtualCamera streetCamera = FollowCamera("StreetCamera", player.Transform, StreetLeft, StreetRight, layout.Camera.Size, 10);
         streetCamera.Offset = new Vector2(layout.Camera.Lead, 1.5f);
         VirtualCamera squareCamera = FollowCamera("VirtualCamera", player.Transform, SquareLeft, SquareRight, layout.Camera.Size, 11);
@@ -143,8 +169,17 @@ public static class OpeningLevel
         letter.dialogues = texts.Lines("letter", lang);
         letter.mailIcon = mail.Object;
 
-        OpeningStoneManager stone = StoneScene(player, action, texts, lang, mailAnim);
-        stone.deactivateDuringAnimation.Add(action.Object);
+        yield return null;
+
+        OpeningStoneManager? stone = null;
+        foreach (object? step in StoneSceneSteps(player, action, texts, lang, mailAnim, s => stone = s))
+        {
+            yield return step;
+        }
+
+        stone!.deactivateDuringAnimation.Add(action.Object);
+        yield return null;
+
         (OpeningEnemy enemy, Canvas lesson) = Lesson(player, uiCaller, texts, lang);
         enemy.tutorialDeactivateObjects.Add(controls.Object);
         enemy.tutorialActivateObjects.Add(lesson.Object);
@@ -169,14 +204,19 @@ public static class OpeningLevel
         gate.anim = anim;
     }
 
-    private static void Backdrop(float left, float right, bool street)
+    /// <summary>An area's sky, its ground, its floor and walls, then its houses, a step each.</summary>
+    private static IEnumerable<object?> BackdropSteps(float left, float right, bool street)
     {
         float width = right - left;
         var area = new SceneObject(street ? "Street" : "SquareArea");
         area.Transform.Position = new Vector3((left + right) / 2f, 0f, 0f);
         WorldKit.Sprite(area, "Sky", Sky, new Vector2(0f, 3f), new Vector2(width + 12f, 14f), -30).ShowLabel = false;
+        yield return null;
+
         SpriteRenderer ground = WorldKit.Sprite(area, "GroundLook", Ground, new Vector2(0f, GroundY - 3f), new Vector2(width + 12f, 6f), -10);
         ground.ShowLabel = false;
+        yield return null;
+
         var floor = new SceneObject(street ? "StreetGround" : "SquareGround") { Tag = RunnerTags.Ground, Layer = GrassLevel.GroundLayer };
         floor.Transform.Position = new Vector3((left + right) / 2f, GroundY - 1f, 0f);
         floor.AddComponent<PhysicsBody>().Kind = BodyKind.Static;
@@ -185,11 +225,15 @@ public static class OpeningLevel
         box.Friction = 0f;
         Wall(floor, -width / 2f);
         Wall(floor, width / 2f);
+        yield return null;
+
         for (float x = left + 3f; x < right - 3f; x += street ? 7f : 9f)
         {
             WorldKit.Sprite(area, "House", House, new Vector2(x - ((left + right) / 2f), GroundY + 1.6f), new Vector2(3.2f, 3.2f), -20).ShowLabel = false;
             WorldKit.Sprite(area, "Lantern", Lantern, new Vector2(x + 2f - ((left + right) / 2f), GroundY + 1.1f), new Vector2(0.5f, 2.2f), -15).ShowLabel = false;
         }
+
+        yield return null;
     }
 
     private static void Wall(SceneObject floor, float x)
@@ -263,7 +307,8 @@ public static class OpeningLevel
         return (mail, anim);
     }
 
-    private static OpeningStoneManager StoneScene(PlayerController player, Button action, SceneTexts texts, string lang, Animator mailAnim)
+    /// <summary>The square's stone scene in steps (its props and figures, the elder, the narrator and the scene's camera); <paramref name="done"/> gets its manager.</summary>
+    private static IEnumerable<object?> StoneSceneSteps(PlayerController player, Button action, SceneTexts texts, string lang, Animator mailAnim, Action<OpeningStoneManager> done)
     {
         float figureY = GroundY + (FigureSize.Y / 2f);
         var square = new SceneObject("StoneScene");
@@ -308,6 +353,7 @@ public static class OpeningLevel
         Animator anim = square.AddComponent<Animator>();
         OpeningLevelClips.Stone(anim, kage, mame, stoneObj.Name, rope.Name, new Vector3(SquareRight - 4f, figureY, 0f));
         stone.anim = anim;
+        yield return null;
 
         // The elder asks; the narrator speaks the scene's lines beside the Kage, or 5.6 to the right beside the Mame.
         string prompt = texts.Text("talkPrompt", lang);
@@ -319,6 +365,7 @@ public static class OpeningLevel
         elder.startDialogueButton!.GetComponent<Button>()!.OnClick.Set(stone.PressTalkButton);
         stone.kageCaller = elder;
         stone.startingWindow = Objects.Find("KageElderPrompt");
+        yield return null;
 
         DialogueSystem window = WorldDialogueKit.CharacterWindow("CharacterDialogueWindow", new Vector2(3.6f, 1.6f), 0.26f, out _);
         DefaultDialogueCaller narrator = WorldDialogueKit.DefaultCharacter("Narrator", new Vector2(NarratorX, figureY), Elder, FigureSize, new Vector2(0.1f, 0.1f), prompt, action, window);
@@ -350,7 +397,7 @@ public static class OpeningLevel
         stone.secondCamera = sceneCamera.Object;
         stone.cameraRig = sceneCamera;
         stone.mailAnim = mailAnim;
-        return stone;
+        done(stone);
     }
 
     private static (OpeningEnemy Enemy, Canvas Lesson) Lesson(PlayerController player, UiDialogueCaller uiCaller, SceneTexts texts, string lang)
