@@ -63,7 +63,13 @@ public static class OpeningScene
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: GamePrefs.StartGame != 0);
         yield return null;
 
-        AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
+        AnimDialogueManager dialogue = null!;
+        DialogueIconManager icons = null!;
+        foreach (object? step in DialogueKit.AddStoryWindowInSteps(Portraits, (m, i) => (dialogue, icons) = (m, i)))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         // The show and the title, bottom to top.
