@@ -123,6 +123,8 @@ public sealed class DuelRig
         var info = new SceneObject("EnemyInfo");
         rig.EnemyStats = info.AddComponent<EnemyStats>();
         rig.EnemyStats.enemyLevelData = EnemyTemplates.LevelTable();
+        yield return null;
+
         rig.EnemyStats.levelInRoot = EnemyStats.ReadLevelInRoot(TextTableAsset.FromDataFile("Tables", "EnemyLevelInRoot.csv"));
         rig.EnemyStats.berryInRoot = EnemyStats.ReadBerryInRoot(TextTableAsset.FromDataFile("Tables", "EnemyBerries.csv"));
 
@@ -164,6 +166,7 @@ public sealed class DuelRig
         // The gear icons are the held sword and shield: a sword is drawn 1:2, a shield 1:1.
         SpriteRenderer sword = WorldKit.Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 4);
         SpriteRenderer shield = WorldKit.Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 5);
+        yield return null;
 
         Animator anim = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(anim);
@@ -260,6 +263,8 @@ public sealed class DuelRig
         Label playerText = UiKit.Text(root, "PlayerHpText", "100%", new Vector2(-250f, -160f), new Vector2(440f, 50f), 40f, anchor: top);
         battle.healthGuage.Add(playerFill);
         battle.healthText.Add(playerText);
+        yield return null;
+
         yield return null;
 
         UiKit.Framed(UiKit.Panel(root, "EnemyHpBack", new Vector2(250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top), UiKit.GaugeFrame);

@@ -148,6 +148,7 @@ public static class RotDungeonScene
         ExtraOptionManager extraOption = runParts.AddComponent<ExtraOptionManager>();
         DungeonHissatuManager hissatu = runParts.AddComponent<DungeonHissatuManager>();
         ShopManager shop = runParts.AddComponent<ShopManager>();
+        yield return null;
 
         // Before the run controller, which the rules and the duel reach through it.
         RelicManager relics = new SceneObject("RelicManager").AddComponent<RelicManager>();
@@ -209,7 +210,11 @@ public static class RotDungeonScene
             game.testEnemyTemplate = () => EnemyTemplates.Create(info, 1);
         }
 
-        BuildInterface(texts, lang, rig, game, rules);
+        foreach (object? step in BuildInterface(texts, lang, rig, game, rules))
+        {
+            yield return step;
+        }
+
         yield return null;
         BuildRoute(texts, lang, rig, game, rules, data, rand, dev);
         yield return null;
@@ -363,7 +368,7 @@ public static class RotDungeonScene
         return front;
     }
 
-    private static void BuildInterface(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules)
+    private static IEnumerable<object?> BuildInterface(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules)
     {
         string T(string key) => texts.Text(key, lang);
         Canvas canvas = UiKit.ScreenCanvas("DungeonCanvas", 5);
@@ -397,6 +402,7 @@ public static class RotDungeonScene
         Button exit = UiKit.Button(root, "ExitButton", T("exitButton"), new Vector2(-330f, 150f), new Vector2(330f, 110f), game.ReturnToHome, new Color(0.5f, 0.3f, 0.25f), 38f, anchor: new Vector2(0.5f, 0f));
         exit.Object.SetActive(false);
         game.exitObjects.Add(exit.Object);
+        yield return null;
 
         // The info panel: the dungeon's name and description.
         var infoObj = new SceneObject("CheckDungeonInfo");
@@ -412,6 +418,7 @@ public static class RotDungeonScene
         info.commentText = UiKit.Text(panel.Object, "InfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(820f, 240f), 36f);
         UiKit.Button(panel.Object, "InfoClose", T("infoClose"), new Vector2(0f, -190f), new Vector2(260f, 90f), () => info.SetActiveness(false), fontSize: 36f);
         panel.Object.SetActive(false);
+        yield return null;
 
         // Right of the mushroom list, which stands out beside the full-bag notice, and above the bag's own row.
         Image expWindow = UiKit.Panel(root, "GameExpWindow", new Vector2(220f, 560f), new Vector2(600f, 220f), new Color(0.1f, 0.09f, 0.12f, 0.9f), anchor: new Vector2(0.5f, 0f));
