@@ -216,7 +216,11 @@ public static class RotDungeonScene
         }
 
         yield return null;
-        BuildRoute(texts, lang, rig, game, rules, data, rand, dev);
+        foreach (object? step in BuildRoute(texts, lang, rig, game, rules, data, rand, dev))
+        {
+            yield return step;
+        }
+
         yield return null;
         LayOutDuelHud(rig);
         yield return null;
@@ -229,7 +233,10 @@ public static class RotDungeonScene
         RoomServices services = rooms!;
 
         yield return null;
-        RunEndsKit.Build(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
+        foreach (object? step in RunEndsKit.BuildSteps(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner))
+        {
+            yield return step;
+        }
 
         // The route board fills the screen from its title down, and the prize wheel shows its prize itself:
         // pick-up pop-ups wait while either is up.
@@ -438,7 +445,7 @@ public static class RotDungeonScene
         rules.itemListParent = UiKit.Node(root, "ItemList", RunRoomsKit.ItemRowStart, new Vector2(10f, 10f), anchor: Vector2.Zero);
     }
 
-    private static void BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RandomValueGenerator rand, bool dev)
+    private static IEnumerable<object?> BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RandomValueGenerator rand, bool dev)
     {
         string T(string key) => texts.Text(key, lang);
         Canvas boardCanvas = UiKit.ScreenCanvas("RootSelectCanvas", 6);
@@ -451,6 +458,7 @@ public static class RotDungeonScene
         routeBoard.dotIcon = RouteArt.Dot;
         routeBoard.boardSprites.Add(RouteArt.Board);
         routeBoard.redrawFormat = T("redrawFormat");
+        yield return null;
 
         // Under the run's header and the row of the suspend and gamble buttons: the title, then the
         // three routes, which start below the wallet's boards at the left edge.
@@ -475,6 +483,7 @@ public static class RotDungeonScene
         routeBoard.boardIconSize = new Vector2(140f, 140f);
         routeBoard.board = boardRoot;
         boardRoot.SetActive(false);
+        yield return null;
 
         Button redraw = UiKit.Button(boardRoot, "RedrawButton", T("redrawButton"), new Vector2(120f, -560f), new Vector2(420f, 110f), routeBoard.RedrawRoot, new Color(0.45f, 0.35f, 0.2f), 36f);
         routeBoard.adRootButton = redraw.Object;
@@ -486,6 +495,7 @@ public static class RotDungeonScene
         UiKit.Button(warning.Object, "LossWarningReturn", T("lossWarningReturn"), new Vector2(200f, -220f), new Vector2(340f, 110f), routeBoard.ReturnWarning, null, 38f);
         warning.Object.SetActive(false);
         routeBoard.warningParent = warning.Object;
+        yield return null;
 
         // The route strip under the floor text, between the suspend and gamble buttons; the board
         // shows the routes themselves, so the strip steps aside while it is open.
@@ -525,6 +535,7 @@ public static class RotDungeonScene
         game.dungeonTransitionManager = walk;
         rules.rootSelectManager = routeBoard;
         rules.enemyUI = spawner.enemyUI;
+        yield return null;
 
         Canvas roomCover = UiKit.ScreenCanvas("RoomCover", 40);
         UiKit.Backdrop(roomCover.Object, "RoomCoverImage", Color.Black);

@@ -45,8 +45,10 @@ public static class RunMenuKit
         string T(string key) => texts.Text(key, lang);
 
         BuildPause(T);
+        yield return null;
         BuildLight();
         BuildHint(texts, lang, game);
+        yield return null;
         if (game.rootSelectManager?.board != null)
         {
             BuildHelp(texts, lang, game.rootSelectManager.board);
