@@ -60,7 +60,12 @@ public static class RunMenuKit
         }
 
         yield return null;
-        BottomUIManager menu = RunBagKit.Build(lang, rig, game);
+        BottomUIManager menu = null!;
+        foreach (object? step in RunBagKit.BuildSteps(lang, rig, game, m => menu = m))
+        {
+            yield return step;
+        }
+
         yield return null;
         if (Objects.Find("CampManager", true)?.GetComponent<CampManager>() is CampManager camp)
         {
