@@ -139,9 +139,10 @@ public sealed class DuelRig
 
         yield return null;
 
-        // The gear tables the equipment reads when it wakes, read in a step of their own: a shipped table is read once
+        // The gear tables the equipment reads when it wakes, read in steps of their own: a shipped table is read once
         // a run, so its wake finds them read.
         _ = rig.Equipment.weaponList!.csvSword!.ReadAs(GearTable.ReadSwords);
+        yield return null;
         _ = rig.Equipment.shieldList!.csvShield!.ReadAs(GearTable.ReadShields);
         yield return null;
 
