@@ -22,6 +22,7 @@ public class FirstSceneSteppedBuildTests
     [InlineData(OpeningTownScene.Name)]
     [InlineData(IntroScene.Name)]
     [InlineData(FinalBattleScene.Name)]
+    [InlineData(FinalEndingScene.Name)]
     [InlineData(PixelMiniGame1Scene.Name)]
     [InlineData(PixelMiniGame2Scene.Name)]
     [InlineData(TitleScene.Name)]

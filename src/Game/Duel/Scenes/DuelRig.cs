@@ -91,6 +91,7 @@ public sealed class DuelRig
         // The save and language components wake first: the others read them when they wake.
         SlotSceneKit.Add();
         EngineRuntime.Current.Services.Add(new SceneObject("LanguageManager").AddComponent<LanguageManager>());
+        yield return null;
 
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(cameraPosition, -10f);
@@ -122,6 +123,8 @@ public sealed class DuelRig
         var info = new SceneObject("EnemyInfo");
         rig.EnemyStats = info.AddComponent<EnemyStats>();
         rig.EnemyStats.enemyLevelData = EnemyTemplates.LevelTable();
+        yield return null;
+
         rig.EnemyStats.levelInRoot = EnemyStats.ReadLevelInRoot(TextTableAsset.FromDataFile("Tables", "EnemyLevelInRoot.csv"));
         rig.EnemyStats.berryInRoot = EnemyStats.ReadBerryInRoot(TextTableAsset.FromDataFile("Tables", "EnemyBerries.csv"));
 
@@ -129,25 +132,34 @@ public sealed class DuelRig
         EngineRuntime.Current.Services.Add(rig.EnemyStats);
         yield return null;
 
-        BuildPlayer(rig, shake);
+        foreach (object? step in BuildPlayer(rig, shake))
+        {
+            yield return step;
+        }
+
         yield return null;
 
-        // The gear tables the equipment reads when it wakes, read in a step of their own: a shipped table is read once
+        // The gear tables the equipment reads when it wakes, read in steps of their own: a shipped table is read once
         // a run, so its wake finds them read.
         _ = rig.Equipment.weaponList!.csvSword!.ReadAs(GearTable.ReadSwords);
+        yield return null;
         _ = rig.Equipment.shieldList!.csvShield!.ReadAs(GearTable.ReadShields);
         yield return null;
 
         BuildCompanion(rig);
         yield return null;
 
-        BuildBattleCanvas(rig);
+        foreach (object? step in BuildBattleCanvas(rig))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         DuelRigSp.Build(rig);
     }
 
-    private static void BuildPlayer(DuelRig rig, CameraShake shake)
+    private static IEnumerable<object?> BuildPlayer(DuelRig rig, CameraShake shake)
     {
         var player = new SceneObject(PlayerName);
         player.Transform.Position = new Vector3(DuelLayout.PlayerX, DuelLayout.GroundY + (DuelLayout.PlayerHeight / 2f), 0f);
@@ -155,9 +167,12 @@ public sealed class DuelRig
         // The gear icons are the held sword and shield: a sword is drawn 1:2, a shield 1:1.
         SpriteRenderer sword = WorldKit.Sprite(player, "Sword", null, new Vector2(0.65f, 0.1f), new Vector2(0.75f, 1.5f), 4);
         SpriteRenderer shield = WorldKit.Sprite(player, "Shield", null, Vector2.Zero, new Vector2(0.85f, 0.85f), 5);
+        yield return null;
 
         Animator anim = player.AddComponent<Animator>();
         DuelClips.SetUpPlayer(anim);
+        yield return null;
+
         PlayerAnimController playerAnim = player.AddComponent<PlayerAnimController>();
         playerAnim.anim = anim;
         player.AddComponent<FootStep>();
@@ -182,6 +197,7 @@ public sealed class DuelRig
         stats.playerBattleController = battle;
         sp.playerBattleController = battle;
         buffs.playerBattleController = battle;
+        yield return null;
 
         EquipmentSkillManager skills = player.AddComponent<EquipmentSkillManager>();
         skills.playerBattle = battle;
@@ -235,7 +251,7 @@ public sealed class DuelRig
         rig.Battle.otomoAnim = companion;
     }
 
-    private static void BuildBattleCanvas(DuelRig rig)
+    private static IEnumerable<object?> BuildBattleCanvas(DuelRig rig)
     {
         PlayerBattleController battle = rig.Battle;
         Canvas canvas = UiKit.ScreenCanvas("BattleCanvas", 10);
@@ -248,6 +264,9 @@ public sealed class DuelRig
         Label playerText = UiKit.Text(root, "PlayerHpText", "100%", new Vector2(-250f, -160f), new Vector2(440f, 50f), 40f, anchor: top);
         battle.healthGuage.Add(playerFill);
         battle.healthText.Add(playerText);
+        yield return null;
+
+        yield return null;
 
         UiKit.Framed(UiKit.Panel(root, "EnemyHpBack", new Vector2(250f, -110f), new Vector2(440f, 44f), new Color(0.1f, 0.1f, 0.1f, 0.8f), anchor: top), UiKit.GaugeFrame);
         Image enemyFill = UiKit.Framed(UiKit.Panel(root, "EnemyGuageFill", new Vector2(250f, -110f), new Vector2(430f, 34f), new Color(0.9f, 0.35f, 0.3f), anchor: top), UiKit.GaugeFillFrame, tinted: true);
@@ -257,6 +276,7 @@ public sealed class DuelRig
         Label comboHelper = UiKit.Text(root, "ComboHelper", string.Empty, new Vector2(330f, -410f), new Vector2(300f, 60f), 44f, anchor: top);
         battle.comboText!.valueText = comboValue;
         battle.comboText.helperText = comboHelper;
+        yield return null;
 
         SceneObject stickObj = UiKit.Node(root, "Joystick", StickCentre, new Vector2(StickSize, StickSize), anchor: Vector2.Zero);
         FixedJoystick stick = stickObj.AddComponent<FixedJoystick>();
@@ -273,6 +293,7 @@ public sealed class DuelRig
         battle.fixedJoystick = stick;
         battle.battleUICanvas = root;
         rig.Joystick = stick;
+        yield return null;
 
         for (int i = 0; i < 2; i++)
         {

@@ -47,6 +47,18 @@ public static class BottomMenuKit
     /// </summary>
     public static BottomUIManager Build(string lang, PlayerEquipmentManager gear, int[] barPanels, IDungeonBoardPanel? dungeonSelect = null, Action? startDungeon = null, bool dungeonMode = false)
     {
+        BottomUIManager? made = null;
+        foreach (object? _ in BuildSteps(lang, gear, barPanels, m => made = m, dungeonSelect, startDungeon, dungeonMode))
+        {
+        }
+
+        return made!;
+    }
+
+    /// <summary>The same menu, pausing between the frame, the bag and the party setup for a scene built in steps; <paramref name="made"/> receives it after the last.</summary>
+    public static IEnumerable<object?> BuildSteps(string lang, PlayerEquipmentManager gear, int[] barPanels, Action<BottomUIManager> made, IDungeonBoardPanel? dungeonSelect = null, Action? startDungeon = null, bool dungeonMode = false)
+    {
+        ArgumentNullException.ThrowIfNull(made);
         ArgumentNullException.ThrowIfNull(gear);
         ArgumentNullException.ThrowIfNull(barPanels);
         SceneTexts texts = SceneTexts.Load(TextFile);
@@ -88,10 +100,12 @@ public static class BottomMenuKit
         startButton.Object.SetActive(false);
         menu.startDungeonButton = startButton.Object;
 
+        yield return null;
         BagUIManager bag = BuildBag(texts, lang, gear, dungeonMode);
+        yield return null;
         HenseiManager hensei = BuildHensei(texts, lang, gear, bag);
         Wire(menu, bag, hensei);
-        return menu;
+        made(menu);
     }
 
     /// <summary>Hooks the bag and the party setup to a bottom menu.</summary>

@@ -148,6 +148,7 @@ public static class RotDungeonScene
         ExtraOptionManager extraOption = runParts.AddComponent<ExtraOptionManager>();
         DungeonHissatuManager hissatu = runParts.AddComponent<DungeonHissatuManager>();
         ShopManager shop = runParts.AddComponent<ShopManager>();
+        yield return null;
 
         // Before the run controller, which the rules and the duel reach through it.
         RelicManager relics = new SceneObject("RelicManager").AddComponent<RelicManager>();
@@ -209,9 +210,17 @@ public static class RotDungeonScene
             game.testEnemyTemplate = () => EnemyTemplates.Create(info, 1);
         }
 
-        BuildInterface(texts, lang, rig, game, rules);
+        foreach (object? step in BuildInterface(texts, lang, rig, game, rules))
+        {
+            yield return step;
+        }
+
         yield return null;
-        BuildRoute(texts, lang, rig, game, rules, data, rand, dev);
+        foreach (object? step in BuildRoute(texts, lang, rig, game, rules, data, rand, dev))
+        {
+            yield return step;
+        }
+
         yield return null;
         LayOutDuelHud(rig);
         yield return null;
@@ -224,7 +233,10 @@ public static class RotDungeonScene
         RoomServices services = rooms!;
 
         yield return null;
-        RunEndsKit.Build(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner);
+        foreach (object? step in RunEndsKit.BuildSteps(LanguageManager.Current, rig, game, rules, bgm, relics, services, game.dungeonTransitionManager.sceneTransitioner))
+        {
+            yield return step;
+        }
 
         // The route board fills the screen from its title down, and the prize wheel shows its prize itself:
         // pick-up pop-ups wait while either is up.
@@ -363,7 +375,7 @@ public static class RotDungeonScene
         return front;
     }
 
-    private static void BuildInterface(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules)
+    private static IEnumerable<object?> BuildInterface(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules)
     {
         string T(string key) => texts.Text(key, lang);
         Canvas canvas = UiKit.ScreenCanvas("DungeonCanvas", 5);
@@ -397,6 +409,7 @@ public static class RotDungeonScene
         Button exit = UiKit.Button(root, "ExitButton", T("exitButton"), new Vector2(-330f, 150f), new Vector2(330f, 110f), game.ReturnToHome, new Color(0.5f, 0.3f, 0.25f), 38f, anchor: new Vector2(0.5f, 0f));
         exit.Object.SetActive(false);
         game.exitObjects.Add(exit.Object);
+        yield return null;
 
         // The info panel: the dungeon's name and description.
         var infoObj = new SceneObject("CheckDungeonInfo");
@@ -412,6 +425,7 @@ public static class RotDungeonScene
         info.commentText = UiKit.Text(panel.Object, "InfoComment", string.Empty, new Vector2(0f, 0f), new Vector2(820f, 240f), 36f);
         UiKit.Button(panel.Object, "InfoClose", T("infoClose"), new Vector2(0f, -190f), new Vector2(260f, 90f), () => info.SetActiveness(false), fontSize: 36f);
         panel.Object.SetActive(false);
+        yield return null;
 
         // Right of the mushroom list, which stands out beside the full-bag notice, and above the bag's own row.
         Image expWindow = UiKit.Panel(root, "GameExpWindow", new Vector2(220f, 560f), new Vector2(600f, 220f), new Color(0.1f, 0.09f, 0.12f, 0.9f), anchor: new Vector2(0.5f, 0f));
@@ -431,7 +445,7 @@ public static class RotDungeonScene
         rules.itemListParent = UiKit.Node(root, "ItemList", RunRoomsKit.ItemRowStart, new Vector2(10f, 10f), anchor: Vector2.Zero);
     }
 
-    private static void BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RandomValueGenerator rand, bool dev)
+    private static IEnumerable<object?> BuildRoute(SceneTexts texts, string lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, AfterDungeonData data, RandomValueGenerator rand, bool dev)
     {
         string T(string key) => texts.Text(key, lang);
         Canvas boardCanvas = UiKit.ScreenCanvas("RootSelectCanvas", 6);
@@ -444,6 +458,7 @@ public static class RotDungeonScene
         routeBoard.dotIcon = RouteArt.Dot;
         routeBoard.boardSprites.Add(RouteArt.Board);
         routeBoard.redrawFormat = T("redrawFormat");
+        yield return null;
 
         // Under the run's header and the row of the suspend and gamble buttons: the title, then the
         // three routes, which start below the wallet's boards at the left edge.
@@ -468,6 +483,7 @@ public static class RotDungeonScene
         routeBoard.boardIconSize = new Vector2(140f, 140f);
         routeBoard.board = boardRoot;
         boardRoot.SetActive(false);
+        yield return null;
 
         Button redraw = UiKit.Button(boardRoot, "RedrawButton", T("redrawButton"), new Vector2(120f, -560f), new Vector2(420f, 110f), routeBoard.RedrawRoot, new Color(0.45f, 0.35f, 0.2f), 36f);
         routeBoard.adRootButton = redraw.Object;
@@ -479,6 +495,7 @@ public static class RotDungeonScene
         UiKit.Button(warning.Object, "LossWarningReturn", T("lossWarningReturn"), new Vector2(200f, -220f), new Vector2(340f, 110f), routeBoard.ReturnWarning, null, 38f);
         warning.Object.SetActive(false);
         routeBoard.warningParent = warning.Object;
+        yield return null;
 
         // The route strip under the floor text, between the suspend and gamble buttons; the board
         // shows the routes themselves, so the strip steps aside while it is open.
@@ -518,6 +535,7 @@ public static class RotDungeonScene
         game.dungeonTransitionManager = walk;
         rules.rootSelectManager = routeBoard;
         rules.enemyUI = spawner.enemyUI;
+        yield return null;
 
         Canvas roomCover = UiKit.ScreenCanvas("RoomCover", 40);
         UiKit.Backdrop(roomCover.Object, "RoomCoverImage", Color.Black);

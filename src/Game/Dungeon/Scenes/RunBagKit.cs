@@ -20,14 +20,20 @@ public static class RunBagKit
 {
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    public static BottomUIManager Build(string lang, DuelRig rig, DungeonGameManager game)
+    public static IEnumerable<object?> BuildSteps(string lang, DuelRig rig, DungeonGameManager game, Action<BottomUIManager> made)
     {
+        ArgumentNullException.ThrowIfNull(made);
         ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(game);
         SceneTexts texts = SceneTexts.Load(BottomMenuKit.TextFile);
         string T(string key) => texts.Text(key, lang);
 
-        BottomUIManager menu = BottomMenuKit.Build(lang, rig.Equipment, [], dungeonMode: true);
+        BottomUIManager menu = null!;
+        foreach (object? step in BottomMenuKit.BuildSteps(lang, rig.Equipment, [], m => menu = m, dungeonMode: true))
+        {
+            yield return step;
+        }
+
         BagUIManager bag = menu.bagUIManager!;
         bag.dungeonItemManager = Objects.Find("ItemManager", true)?.GetComponent<DungeonItemManager>();
         bag.dungeonHissatuManager = game.dungeonHissatuManager;
@@ -51,6 +57,6 @@ public static class RunBagKit
             system.hideWhileOpen = [board];
         }
 
-        return menu;
+        made(menu);
     }
 }

@@ -35,7 +35,8 @@ public static class RunEndsKit
     private static readonly Color AreaColor = new(0.18f, 0.16f, 0.2f, 0.9f);
     private static readonly Color NewColor = new(1f, 0.85f, 0.3f);
 
-    public static void Build(int lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RelicManager relics, RoomServices services, RectTransitioner? transitioner)
+    /// <summary>The run's ends: the result board, the way home with its prize wheel, the moments of a run's end and the quit panel, pausing between them (the run's scene is built in steps).</summary>
+    public static IEnumerable<object?> BuildSteps(int lang, DuelRig rig, DungeonGameManager game, AfterDungeonManager rules, DungeonBgm bgm, RelicManager relics, RoomServices services, RectTransitioner? transitioner)
     {
         RunEndTexts texts = RunEndTexts.Load();
         bool eng = RunEndTexts.IsEnglish(lang);
@@ -54,9 +55,11 @@ public static class RunEndsKit
         game.sceneTransitioner = transitioner;
 
         BuildBoard(canvas.Object, T, texts, eng, result, game);
+        yield return null;
         HomeReturnManager home = BuildHome(texts, eng, services, transitioner, canvas);
         result.homeReturnManager = home;
         home.rouletteManager = BuildRoulette(texts, eng, services, home, canvas);
+        yield return null;
         BuildMoments(rig, game, result);
         BuildQuit(T, result);
     }

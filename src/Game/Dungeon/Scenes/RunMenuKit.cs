@@ -45,8 +45,10 @@ public static class RunMenuKit
         string T(string key) => texts.Text(key, lang);
 
         BuildPause(T);
+        yield return null;
         BuildLight();
         BuildHint(texts, lang, game);
+        yield return null;
         if (game.rootSelectManager?.board != null)
         {
             BuildHelp(texts, lang, game.rootSelectManager.board);
@@ -58,7 +60,12 @@ public static class RunMenuKit
         }
 
         yield return null;
-        BottomUIManager menu = RunBagKit.Build(lang, rig, game);
+        BottomUIManager menu = null!;
+        foreach (object? step in RunBagKit.BuildSteps(lang, rig, game, m => menu = m))
+        {
+            yield return step;
+        }
+
         yield return null;
         if (Objects.Find("CampManager", true)?.GetComponent<CampManager>() is CampManager camp)
         {

@@ -72,7 +72,9 @@ public static class RunRelicsKit
         relics.gameExpUI = game.Slot.gameExpUI;
         relics.texts = relicTexts;
 
+        yield return null;
         BuildIcons(relics, skills);
+        yield return null;
         OmamoriListUI list = BuildList(T, relics, office, relicTexts);
         relics.omamoriListUI = list;
         yield return null;

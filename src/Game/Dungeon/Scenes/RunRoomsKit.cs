@@ -69,7 +69,7 @@ public static class RunRoomsKit
     };
 
     /// <summary>
-    /// Builds the wallet, the rooms and their talk, pausing between its parts (the wallet, the goods board, the swap and
+    /// Builds the wallet, the rooms and their talk, pausing between its parts (the gear look-ups, the pop-ups, the wallet, the goods board, the swap and
     /// views, the talks) so a run built behind a loading picture spreads it over frames; <paramref name="done"/> is
     /// handed the talk's services at the end, which the run ends reuse.
     /// </summary>
@@ -87,11 +87,13 @@ public static class RunRoomsKit
         omamoriInfo.omamoriSprites = GearTables.ShardIcons();
         SkillInfo skillInfo = new SceneObject("SkillInfo").AddComponent<SkillInfo>();
         skillInfo.csvData = GearTables.Skills();
+        yield return null;
 
         Canvas popCanvas = UiKit.ScreenCanvas("RunPopUpCanvas", 12);
         // Below the run's header: the hint button, the health plate and the route strip end 370 units down.
         SmallRewardPopUp popUps = PopUpKit.Build(popCanvas.Object, crystalInfo, itemInfo, omamoriInfo, topY: RunPopUpTopY);
         popUps.eng = eng;
+        yield return null;
 
         // The wallet, on its named objects.
         Canvas hud = UiKit.ScreenCanvas("WalletCanvas", 5);

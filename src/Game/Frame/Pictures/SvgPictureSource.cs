@@ -206,13 +206,14 @@ public sealed partial class SvgPictureSource : IPictureSource
     }
 
     /// <summary>
-    /// Loads the native rasteriser and the parser on a background thread, so the first scene's
+    /// Starts the header reader, the native rasteriser and the parser on a background thread, so the first scene's
     /// pictures do not also pay for starting them (the host calls it before opening its window).
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ =>
     {
         try
         {
+            WarmUpHeaders();
             using var svg = new SKSvg();
             SKPicture? picture = svg.FromSvg("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"2\"><rect width=\"2\" height=\"2\"/></svg>");
             using var bitmap = new SKBitmap(2, 2);
@@ -227,6 +228,23 @@ public sealed partial class SvgPictureSource : IPictureSource
             Log.Warning("the picture rasteriser could not start: " + ex.Message);
         }
     });
+
+    /// <summary>
+    /// The first picture a scene asks about starts the header reader (the XML reader, the border's pattern): a few
+    /// milliseconds of the builder's step that asks, so that start is paid here, off the main thread, as the window opens.
+    /// </summary>
+    private static void WarmUpHeaders()
+    {
+        _ = TryReadBorder("<!-- nine-slice: 1 2 3 4 -->", out _, out _);
+        using var xml = System.Xml.XmlReader.Create(new StringReader("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2px\" height=\"2\" viewBox=\"0 0 2 2\"/>"), HeaderSettings());
+        if (xml.MoveToContent() == System.Xml.XmlNodeType.Element && xml.LocalName == "svg")
+        {
+            _ = ParseLength(xml.GetAttribute("width")) + ParseLength(xml.GetAttribute("height"));
+            _ = (xml.GetAttribute("viewBox") ?? string.Empty).Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        }
+    }
+
+    private static System.Xml.XmlReaderSettings HeaderSettings() => new() { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true };
 
     [GeneratedRegex(@"^\s*<!--\s*nine-slice:(.*?)-->")]
     private static partial Regex BorderComment();
@@ -261,8 +279,7 @@ public sealed partial class SvgPictureSource : IPictureSource
 
             reader.BaseStream.Position = 0;
             reader.DiscardBufferedData();
-            var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true };
-            using var xml = System.Xml.XmlReader.Create(reader, settings);
+            using var xml = System.Xml.XmlReader.Create(reader, HeaderSettings());
             if (xml.MoveToContent() != System.Xml.XmlNodeType.Element || xml.LocalName != "svg")
             {
                 return BrokenHeader(name, rel, "the root element is not <svg>");

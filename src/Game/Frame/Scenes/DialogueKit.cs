@@ -31,6 +31,24 @@ public static class DialogueKit
     /// </summary>
     public static AnimDialogueManager AddStoryWindow(string[] portraits, out DialogueIconManager icons)
     {
+        AnimDialogueManager? made = null;
+        DialogueIconManager? madeIcons = null;
+        foreach (object? _ in AddStoryWindowInSteps(portraits, (m, i) => (made, madeIcons) = (m, i)))
+        {
+        }
+
+        icons = madeIcons!;
+        return made!;
+    }
+
+    /// <summary>
+    /// The same window, pausing between its parts for a scene built in steps: the first frame and the first text of a
+    /// launch cost more than a step's share. <paramref name="made"/> receives the window's managers after the last part.
+    /// </summary>
+    public static IEnumerable<object?> AddStoryWindowInSteps(string[] portraits, Action<AnimDialogueManager, DialogueIconManager> made)
+    {
+        ArgumentNullException.ThrowIfNull(portraits);
+        ArgumentNullException.ThrowIfNull(made);
         Canvas canvas = UiKit.ScreenCanvas("DialogueCanvas", SortOrder);
         SceneObject root = canvas.Object;
 
@@ -38,6 +56,7 @@ public static class DialogueKit
         Image nextImage = UiKit.Backdrop(root, "NextButton", Color.Clear);
         Button next = AddReadOn(nextImage);
         nextImage.Object.SetActive(false);
+        yield return null;
 
         Image window = UiKit.Framed(UiKit.Panel(root, "DialogueWindow", new Vector2(0f, -640f), new Vector2(1000f, 400f), WindowColor), UiKit.TalkWindowFrame);
         window.RaycastTarget = false;
@@ -45,6 +64,7 @@ public static class DialogueKit
 
         Image portrait = UiKit.Panel(window.Object, "Portrait", new Vector2(-360f, 0f), new Vector2(220f, 220f), Color.White, portraits.Length > 0 ? portraits[0] : null);
         portrait.RaycastTarget = false;
+        yield return null;
 
         // Sixteen full-width characters a line (16 × 44 = 704): the window's width right of the portrait.
         Label text = UiKit.Text(window.Object, "DialogueText", string.Empty, new Vector2(110f, 0f), new Vector2(720f, 330f), 44f, TextAlignment.UpperLeft, TextColor);
@@ -55,7 +75,7 @@ public static class DialogueKit
         end.Object.SetActive(false);
 
         SceneObject managers = new("DialogueManagers");
-        icons = managers.AddComponent<DialogueIconManager>();
+        DialogueIconManager icons = managers.AddComponent<DialogueIconManager>();
         icons.iconImage = portrait;
         icons.iconSprites = portraits;
 
@@ -66,7 +86,7 @@ public static class DialogueKit
         manager.endLineIcon = end.Object;
         manager.nextButton = nextImage.Object;
         next.OnClick.Add(manager.PressNextButton);
-        return manager;
+        made(manager, icons);
     }
 
     /// <summary>

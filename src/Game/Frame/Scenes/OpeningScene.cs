@@ -63,7 +63,13 @@ public static class OpeningScene
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: GamePrefs.StartGame != 0);
         yield return null;
 
-        AnimDialogueManager dialogue = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
+        AnimDialogueManager dialogue = null!;
+        DialogueIconManager icons = null!;
+        foreach (object? step in DialogueKit.AddStoryWindowInSteps(Portraits, (m, i) => (dialogue, icons) = (m, i)))
+        {
+            yield return step;
+        }
+
         yield return null;
 
         // The show and the title, bottom to top.
@@ -113,12 +119,15 @@ public static class OpeningScene
         Button start = UiKit.Button(menu, "StartButton", T("start"), new Vector2(0f, -120f), new Vector2(520f, 140f), opening.StartGame, ButtonColor, 60f);
         VariantsKit.EventTitle(start, transitioner);
         start.Object.AddComponent<KeyShortcut>().With(Velmorite.Engine.Input.Key.Enter);
+        yield return null;
+
         UiKit.Button(menu, "CreditButton", T("credit"), new Vector2(-260f, -330f), new Vector2(440f, 110f), () => opening.SetCreditActiveness(true), PanelColor);
         Button settingsButton = UiKit.Button(menu, "SettingsButton", settingTexts.Text("titleButton", code), new Vector2(260f, -330f), new Vector2(440f, 110f), null, PanelColor);
         UiKit.Button(menu, "DeleteButton", T("delete"), new Vector2(-260f, -480f), new Vector2(440f, 110f), () => opening.SetDeleteDataActiveness(true), PanelColor);
         UiKit.Button(menu, "ReplayButton", T("replay"), new Vector2(260f, -480f), new Vector2(440f, 110f), opening.RestartOpening, PanelColor);
         Label jpnPolicy = PolicyText(menu, "JpnPrivacyPolicy", texts.Text("privacyPolicy", "ja"));
         Label engPolicy = PolicyText(menu, "EngPrivacyPolicy", texts.Text("privacyPolicy", "en"));
+        yield return null;
 
         Image blocker = UiKit.Backdrop(root, "Blocker", Color.Clear);
         blocker.Object.SetActive(false);

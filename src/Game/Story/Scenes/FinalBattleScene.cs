@@ -170,7 +170,13 @@ public static class FinalBattleScene
         Canvas blackCanvas = UiKit.ScreenCanvas("BlackCanvas", DialogueKit.SortOrder - 1);
         Image black = UiKit.Backdrop(blackCanvas.Object, "BlackBg", Color.Black);
 
-        AnimDialogueManager talk = DialogueKit.AddStoryWindow([CompanionPortrait], out DialogueIconManager icons);
+        AnimDialogueManager talk = null!;
+        DialogueIconManager icons = null!;
+        foreach (object? step in DialogueKit.AddStoryWindowInSteps([CompanionPortrait], (m, i) => (talk, icons) = (m, i)))
+        {
+            yield return step;
+        }
+
         SceneObject window = talk.dialogueWindowRect!.Object;
         icons.iconImage!.Object.SetActive(false);
         SceneObject portraitsNode = UiKit.Node(window, "Portraits", new Vector2(-360f, 0f), new Vector2(220f, 220f));
@@ -182,6 +188,8 @@ public static class FinalBattleScene
             p.Object.SetActive(false);
             portraits.Add(p.Object);
         }
+
+        yield return null;
 
         Canvas skipCanvas = UiKit.ScreenCanvas("SkipCanvas", DialogueKit.SortOrder + 1);
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: true);

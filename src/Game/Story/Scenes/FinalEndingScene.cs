@@ -86,7 +86,14 @@ public static class FinalEndingScene
         panel.Object.SetActive(false);
         yield return null;
 
-        AnimDialogueManager talk = DialogueKit.AddStoryWindow(Portraits, out DialogueIconManager icons);
+        AnimDialogueManager talk = null!;
+        DialogueIconManager icons = null!;
+        foreach (object? step in DialogueKit.AddStoryWindowInSteps(Portraits, (m, i) => (talk, icons) = (m, i)))
+        {
+            yield return step;
+        }
+
+        yield return null;
 
         Canvas fadeCanvas = UiKit.ScreenCanvas("FadeInCanvas", DialogueKit.SortOrder + 1);
         UiKit.Backdrop(fadeCanvas.Object, "FadeInBg", Color.Black);
@@ -98,6 +105,7 @@ public static class FinalEndingScene
         Button skip = UiKit.Button(skipCanvas.Object, "SkipButton", texts.Text("skipButton", ui), new Vector2(-170f, -130f), new Vector2(260f, 110f),
             director.Leave, new Color(0.3f, 0.3f, 0.38f), anchor: new Vector2(1f, 1f));
         skip.Object.SetActive(false);
+        yield return null;
 
         RectTransitioner transitioner = TransitionKit.Add(transitionIn: false);
 
