@@ -111,7 +111,12 @@ public static class EndingTownScene
         Sprite(null, "Laboratory", "Ending/Laboratory", new Vector2(LaboratoryX, LaboratoryY), new Vector2(7.2f, 12.8f), -10);
         SpriteRenderer book = Sprite(null, "RotateBook", "Ending/Book", new Vector2(LaboratoryX + 1.3f, -1.3f), new Vector2(1.2f, 1.5f), 3);
 
-        WalkerFigure figure = WalkerFigureKit.Build("Player", new Vector3(PlayerX, FeetY + 1f, 0f), CompanionX - PlayerX);
+        WalkerFigure figure = default;
+        foreach (object? step in WalkerFigureKit.BuildSteps("Player", new Vector3(PlayerX, FeetY + 1f, 0f), CompanionX - PlayerX, f => figure = f))
+        {
+            yield return step;
+        }
+
         Transform otomo = figure.Otomo.Transform;
         otomo.SetParent(null, keepWorldPosition: true);
         yield return null;

@@ -70,7 +70,12 @@ public static class FinalEndingScene
         // The pair moves as one group; the companion stays behind the miner whichever way they face.
         var center = new SceneObject("MoveCenter");
         center.Transform.Position = new Vector3(PairX, FeetY + 1f, 0f);
-        WalkerFigure figure = WalkerFigureKit.Build("Player", center.Transform.Position, -1.1f);
+        WalkerFigure figure = default;
+        foreach (object? step in WalkerFigureKit.BuildSteps("Player", center.Transform.Position, -1.1f, f => figure = f))
+        {
+            yield return step;
+        }
+
         figure.Player.Transform.SetParent(center.Transform, keepWorldPosition: true);
         yield return null;
 

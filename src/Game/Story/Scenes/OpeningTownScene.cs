@@ -100,7 +100,12 @@ public static class OpeningTownScene
         yield return null;
 
         // The walker and the companion behind it.
-        WalkerFigure figure = WalkerFigureKit.Build("Player", new Vector3(StartX, FeetY + 1f, 0f), CompanionBehind);
+        WalkerFigure figure = default;
+        foreach (object? step in WalkerFigureKit.BuildSteps("Player", new Vector3(StartX, FeetY + 1f, 0f), CompanionBehind, f => figure = f))
+        {
+            yield return step;
+        }
+
         SceneObject player = figure.Player;
         PlayerAnimController playerAnim = figure.Anim;
         Animator playerAnimator = figure.Animator;
