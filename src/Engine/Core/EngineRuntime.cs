@@ -309,6 +309,7 @@ public sealed class EngineRuntime
 
         Time.AdvanceRealtime(realDelta);
         Input.BeginFrame();
+        _picturesListDrawn = false;
 
         // Parts follow one another in the same frame while it has spent less than a build slice: a frame that
         // shows only the loading picture still costs a swap, and the scene comes that much later.
@@ -702,6 +703,9 @@ public sealed class EngineRuntime
 
     private int _picturesAheadFrames;
 
+    // The unseen frame's list was drawn again in this loading frame, its pictures made.
+    private bool _picturesListDrawn;
+
     /// <summary>
     /// Set by a host that keeps pictures on a graphics device: given the unseen first frame of a scene built in
     /// steps and the seconds left of the loading frame's slice (infinite with no slice), it sends that frame's
@@ -726,8 +730,14 @@ public sealed class EngineRuntime
         }
 
         // Drawn again now the pictures are made, so the list names them and not their stand-ins.
-        DrawList.Clear();
-        RunSlot(FrameSlot.Draw);
+        // Once a loading frame: no time passes between its parts, so the list stays as it was drawn.
+        if (!_picturesListDrawn)
+        {
+            DrawList.Clear();
+            RunSlot(FrameSlot.Draw);
+            _picturesListDrawn = true;
+        }
+
         return upload(DrawList, seconds);
     }
 
