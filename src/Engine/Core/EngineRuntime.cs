@@ -288,7 +288,7 @@ public sealed class EngineRuntime
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
-    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies and shapes they made (likewise sliced, a collider at a time), then the texts it shows are laid out (likewise sliced), then the host's work between scenes
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies and shapes they made (likewise sliced, a collider at a time), then the behaviours' frame hooks are readied (a part of its own), then the texts it shows are laid out (likewise sliced), then the host's work between scenes
     /// (<see cref="BetweenScenes"/>) in another, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
@@ -310,6 +310,9 @@ public sealed class EngineRuntime
         Time.AdvanceRealtime(realDelta);
         Input.BeginFrame();
         _picturesListDrawn = false;
+
+        // While the first scene builds, ahead of its wake.
+        WarmUpPhysics();
 
         // Parts follow one another in the same frame while it has spent less than a build slice: a frame that
         // shows only the loading picture still costs a swap, and the scene comes that much later.
@@ -474,6 +477,13 @@ public sealed class EngineRuntime
                 return false;
             }
 
+            // The rest in a part of its own: with the last of the flush it outlasted a slice on a busy machine.
+            _ahead = AheadPart.FrameHooks;
+            return true;
+        }
+
+        if (_ahead == AheadPart.FrameHooks)
+        {
             PrepareAfterStarts();
             _ahead = AheadPart.Texts;
             return true;
@@ -558,13 +568,22 @@ public sealed class EngineRuntime
         if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics)
         {
             physics.FlushForQuery();
-            if (Interlocked.Exchange(ref _physicsWarmedUp, 1) == 0)
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(static _ => SafeCall.Run(Physics.PhysicsWorld.WarmUp, "readying the simulation's code"), null);
-            }
+            WarmUpPhysics();
         }
 
         PrepareFrameHooks();
+    }
+
+    /// <summary>
+    /// Readies the simulation's code on a worker, once a process: the first body or collider a scene wakes made the
+    /// world, and the world's first making loaded and readied the library's code, several milliseconds of one Awake.
+    /// </summary>
+    private static void WarmUpPhysics()
+    {
+        if (Interlocked.Exchange(ref _physicsWarmedUp, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => SafeCall.Run(Physics.PhysicsWorld.WarmUp, "readying the simulation's code"), null);
+        }
     }
 
     // Once a process: the simulation's code, once compiled, stays so.
@@ -648,6 +667,7 @@ public sealed class EngineRuntime
         None,
         Starts,
         AfterStarts,
+        FrameHooks,
         Texts,
         BetweenScenes,
         UnseenFrame,
