@@ -346,7 +346,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// the rest to the next part (the frame runs parts while its slice lasts): a part runs to its end once begun, and on
     /// a busy machine each millisecond of it costs the frame several.
     /// </summary>
-    private const double UploadAheadSeconds = 0.001;
+    private const double UploadAheadSeconds = 0.002;
 
     /// <summary>A picture of this many pixels or more (a tile, a panel) is the first one sent in its part.</summary>
     private const long LargeUploadPixels = 256L * 256;
