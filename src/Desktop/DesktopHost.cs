@@ -449,6 +449,12 @@ public static class DesktopHost
     /// </summary>
     private const double LoadingExtrasBeforeCpuMs = 4.0;
 
+    /// <summary>
+    /// The most of the main thread's processor time a loading picture's draw starts readying things ahead in, however
+    /// little its run took: one more tile may cost a few milliseconds, and a draw that began them late held the frame.
+    /// </summary>
+    private const double LoadingDrawExtrasCpuMs = 1.0;
+
     private static int RunFrames(DesktopOptions options, EngineRuntime runtime, DesktopPlatform platform, DrawListRenderer renderer, QuitSignals? quit)
     {
         bool focused = true;
@@ -584,7 +590,7 @@ public static class DesktopHost
             renderer.Draw(
                 runtime.DrawList,
                 runtime.DrewLoading && Stopwatch.GetElapsedTime(runStart, drawStart).TotalSeconds >= runtime.Scenes.StepSliceSeconds,
-                runtime.DrewLoading ? runCpuStart + LoadingExtrasBeforeCpuMs : double.PositiveInfinity);
+                runtime.DrewLoading ? Math.Min(runCpuStart + LoadingExtrasBeforeCpuMs, ThreadClock.Milliseconds() + LoadingDrawExtrasCpuMs) : double.PositiveInfinity);
             frame++;
             if (!runtime.DrewLoading)
             {

@@ -339,10 +339,17 @@ internal sealed class DrawListRenderer : IDisposable
     private const int TextWaitAheadMs = 6;
 
     /// <summary>A loading frame that has spent more than this readying a coming scene leaves its first draw to the next one.</summary>
-    private const double DrawAheadStartsBy = 0.003;
+    private const double DrawAheadStartsBy = 0.001;
 
-    /// <summary>How long a loading frame may spend sending a coming scene's pictures to the device (each part of it: the pictures, the tile pages, the characters).</summary>
-    private const double UploadAheadSeconds = 0.012;
+    /// <summary>
+    /// How long one part of a loading frame may spend sending a coming scene's pictures to the device before it leaves
+    /// the rest to the next part (the frame runs parts while its slice lasts): a part runs to its end once begun, and on
+    /// a busy machine each millisecond of it costs the frame several.
+    /// </summary>
+    private const double UploadAheadSeconds = 0.002;
+
+    /// <summary>A picture of this many pixels or more (a tile, a panel) is the first one sent in its part.</summary>
+    private const long LargeUploadPixels = 256L * 256;
 
     /// <summary>
     /// Uploads the pictures <paramref name="list"/> draws that are not on the device yet, for about
@@ -363,8 +370,20 @@ internal sealed class DrawListRenderer : IDisposable
                 continue;
             }
 
-            if (sent && Stopwatch.GetElapsedTime(start).TotalSeconds >= budget)
+            // A large picture goes first in a part: after others it would hold the part for several times its share.
+            if (sent && (Stopwatch.GetElapsedTime(start).TotalSeconds >= budget || (long)c.Picture.Width * c.Picture.Height >= LargeUploadPixels))
             {
+                return false;
+            }
+
+            // A new page is made in a part of its own, and the picture goes into it in the next.
+            if (PagesOf(c.Picture) is TexturePages pages && pages.NeedsPage(c.Picture.Width, c.Picture.Height))
+            {
+                if (!sent)
+                {
+                    pages.MakeSpare(_frame);
+                }
+
                 return false;
             }
 
@@ -372,13 +391,13 @@ internal sealed class DrawListRenderer : IDisposable
             sent = true;
         }
 
-        if (sent && Stopwatch.GetElapsedTime(start).TotalSeconds >= budget)
+        // A stage's tiles need more pages as it scrolls, and a new page costs several milliseconds to make: a
+        // scene that has any makes a few ahead here (as many as its tiles fill), one a part, behind the loading picture.
+        if (sent && (Stopwatch.GetElapsedTime(start).TotalSeconds >= budget || !_tilePages.HasSpares(SparePagesAhead)))
         {
             return false;
         }
 
-        // A stage's tiles need more pages as it scrolls, and a new page costs several milliseconds to make: a
-        // scene that has any makes a few ahead here (as many as its tiles fill), one a frame, behind the loading picture.
         if (!_tilePages.MakeSpares(SparePagesAhead, _frame))
         {
             return false;
@@ -731,6 +750,14 @@ internal sealed class DrawListRenderer : IDisposable
             Unload(inset);
         }
     }
+
+    // The pages a picture goes into, if it goes into one.
+    private TexturePages? PagesOf(Picture picture) => HomeOf(picture) switch
+    {
+        DeviceHome.SmallPage => _pages,
+        DeviceHome.TilePage => _tilePages,
+        _ => null,
+    };
 
     private Placed TextureOf(Picture picture)
     {

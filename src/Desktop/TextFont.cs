@@ -30,8 +30,11 @@ internal sealed unsafe class TextFont : IDisposable
     // Glyphs made on the worker and not placed yet: a frame that needs none of them places them a slice at a time.
     private readonly Queue<MadeGlyph> _toPlace = new();
 
-    /// <summary>How long a frame that draws none of them spends placing glyphs made ahead.</summary>
-    private const double PlaceSliceSeconds = 0.004;
+    /// <summary>
+    /// How long a frame that draws none of them spends placing glyphs made ahead: short, as a loading picture's draw
+    /// places them too, and its frame has spent most of its share of the processor on the build by then.
+    /// </summary>
+    private const double PlaceSliceSeconds = 0.0015;
     private Texture2D _texture;
     private bool _ownsTexture;
     private bool _toldFull;

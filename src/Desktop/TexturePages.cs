@@ -87,6 +87,33 @@ internal sealed class TexturePages : IDisposable
         return s;
     }
 
+    /// <summary>
+    /// True when a picture of this size would need a new page: no page in use has room for it and none waits. Making
+    /// a page is the costliest part of an upload, so a loading frame makes it (<see cref="MakeSpare"/>) in a part of its own.
+    /// </summary>
+    public bool NeedsPage(int width, int height)
+    {
+        if (_spares.Count > 0)
+        {
+            return false;
+        }
+
+        int w = RoundUp((_oneSlotSize ? MaxPictureSide : width) + 2);
+        int h = RoundUp((_oneSlotSize ? MaxPictureSide : height) + 2);
+        foreach (Page page in _pages)
+        {
+            if (page.HasRoom(w, h))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Makes one empty page to wait for the next picture, kept as an emptied one is.</summary>
+    public void MakeSpare(int frame) => _spares.Add((new Page(this), frame));
+
     /// <summary>Emptied pages a group does not take for itself while others have room: a burst of new tiles needs them.</summary>
     public const int SparesHeldBack = 2;
 
@@ -151,14 +178,17 @@ internal sealed class TexturePages : IDisposable
     /// </summary>
     public bool MakeSpares(int most, int frame)
     {
-        int count = Math.Min(most, _pages.Count);
-        if (_spares.Count < count)
+        if (HasSpares(most))
         {
-            _spares.Add((new Page(this), frame));
+            return true;
         }
 
-        return _spares.Count >= count;
+        _spares.Add((new Page(this), frame));
+        return HasSpares(most);
     }
+
+    /// <summary>True when as many empty pages wait as <see cref="MakeSpares"/> makes.</summary>
+    public bool HasSpares(int most) => _spares.Count >= Math.Min(most, _pages.Count);
 
     /// <summary>
     /// Lets go of the pages that stayed empty for <see cref="SpareFrames"/> frames (after a scene change, all of them),
@@ -252,6 +282,25 @@ internal sealed class TexturePages : IDisposable
             var slot = new Slot(this, 0, _top, w, h);
             _top += h;
             return slot;
+        }
+
+        /// <summary>Whether <see cref="TryTake"/> would find a slot of this size.</summary>
+        public bool HasRoom(int w, int h)
+        {
+            if (_free.TryGetValue((w, h), out Stack<(int X, int Y)>? freed) && freed.Count > 0)
+            {
+                return true;
+            }
+
+            foreach ((int _, int height, int used) in _shelves)
+            {
+                if (height == h && used + w <= Side)
+                {
+                    return true;
+                }
+            }
+
+            return _top + h <= Side;
         }
 
         /// <summary>Frees the slot; true when the page holds nothing any more.</summary>

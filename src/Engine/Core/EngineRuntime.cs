@@ -288,7 +288,7 @@ public sealed class EngineRuntime
     /// A frame behind the loading picture of a scene built in steps; false when the scene runs this frame.
     /// Each of these frames does one part: a slice of the build's steps, then the wake (Awakes and scene-loaded
     /// handlers; Awakes that outlast the frame's slice go on in the next). Where pictures are made in the background
-    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies and shapes they made (likewise sliced, a collider at a time), then the texts it shows are laid out (likewise sliced), then the host's work between scenes
+    /// the scene's first Starts follow in a frame of their own (likewise sliced), then the bodies and shapes they made (likewise sliced, a collider at a time), then the behaviours' frame hooks are readied (a part of its own), then the texts it shows are laid out (likewise sliced), then the host's work between scenes
     /// (<see cref="BetweenScenes"/>) in another, then its first frame is drawn unseen and the loading picture stays until that frame's pictures are
     /// made and sent to the device (in frames of their own, the last of them too), so the first frame seen does none
     /// of this work. No game time passes in these frames and their input goes to nothing: the player sees only the
@@ -309,6 +309,10 @@ public sealed class EngineRuntime
 
         Time.AdvanceRealtime(realDelta);
         Input.BeginFrame();
+        _picturesListDrawn = false;
+
+        // While the first scene builds, ahead of its wake.
+        WarmUpPhysics();
 
         // Parts follow one another in the same frame while it has spent less than a build slice: a frame that
         // shows only the loading picture still costs a swap, and the scene comes that much later.
@@ -473,6 +477,13 @@ public sealed class EngineRuntime
                 return false;
             }
 
+            // The rest in a part of its own: with the last of the flush it outlasted a slice on a busy machine.
+            _ahead = AheadPart.FrameHooks;
+            return true;
+        }
+
+        if (_ahead == AheadPart.FrameHooks)
+        {
             PrepareAfterStarts();
             _ahead = AheadPart.Texts;
             return true;
@@ -557,13 +568,22 @@ public sealed class EngineRuntime
         if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics)
         {
             physics.FlushForQuery();
-            if (Interlocked.Exchange(ref _physicsWarmedUp, 1) == 0)
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(static _ => SafeCall.Run(Physics.PhysicsWorld.WarmUp, "readying the simulation's code"), null);
-            }
+            WarmUpPhysics();
         }
 
         PrepareFrameHooks();
+    }
+
+    /// <summary>
+    /// Readies the simulation's code on a worker, once a process: the first body or collider a scene wakes made the
+    /// world, and the world's first making loaded and readied the library's code, several milliseconds of one Awake.
+    /// </summary>
+    private static void WarmUpPhysics()
+    {
+        if (Interlocked.Exchange(ref _physicsWarmedUp, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => SafeCall.Run(Physics.PhysicsWorld.WarmUp, "readying the simulation's code"), null);
+        }
     }
 
     // Once a process: the simulation's code, once compiled, stays so.
@@ -647,6 +667,7 @@ public sealed class EngineRuntime
         None,
         Starts,
         AfterStarts,
+        FrameHooks,
         Texts,
         BetweenScenes,
         UnseenFrame,
@@ -702,6 +723,9 @@ public sealed class EngineRuntime
 
     private int _picturesAheadFrames;
 
+    // The unseen frame's list was drawn again in this loading frame, its pictures made.
+    private bool _picturesListDrawn;
+
     /// <summary>
     /// Set by a host that keeps pictures on a graphics device: given the unseen first frame of a scene built in
     /// steps and the seconds left of the loading frame's slice (infinite with no slice), it sends that frame's
@@ -726,8 +750,14 @@ public sealed class EngineRuntime
         }
 
         // Drawn again now the pictures are made, so the list names them and not their stand-ins.
-        DrawList.Clear();
-        RunSlot(FrameSlot.Draw);
+        // Once a loading frame: no time passes between its parts, so the list stays as it was drawn.
+        if (!_picturesListDrawn)
+        {
+            DrawList.Clear();
+            RunSlot(FrameSlot.Draw);
+            _picturesListDrawn = true;
+        }
+
         return upload(DrawList, seconds);
     }
 

@@ -237,8 +237,10 @@ public sealed class SteppedSceneBuildTests
             Assert.True(host.RunUntil(() => journal.Contains("S.Start"), 5));
 
             // With no slice a loading frame does one part: the frame after the Starts builds what they made, the
-            // next lays out the texts the first frame shows, the one after draws the scene unseen, asking for its
-            // picture. Headless frames take no time, so the picture made on a worker is waited for in real time.
+            // next readies the behaviours' frame hooks, the next lays out the texts the first frame shows, the one
+            // after draws the scene unseen, asking for its picture. Headless frames take no time, so the picture made
+            // on a worker is waited for in real time.
+            host.Step();
             host.Step();
             host.Step();
             host.Step();

@@ -43,6 +43,43 @@ public sealed class TexturePagesTests
         Assert.Equal(spares, device.Live - inUse);
     }
 
+    // A loading frame makes a new page in a part of its own, before the picture that needs it: the page it made must be
+    // the one that picture goes into, and it must make one exactly where placing the picture would have.
+    [Theory]
+    [InlineData(false, new[] { 200, 200, 200, 200, 200, 200, 40, 250, 250, 250, 250, 250, 30, 30 })]
+    [InlineData(true, new[] { 512, 512, 300, 512, 512, 100, 512, 512, 512 })]
+    public void APageIsMadeAheadExactlyWhereAPictureWouldNeedOne_AndThePictureGoesIntoIt(bool tiles, int[] sides)
+    {
+        var device = new Device();
+        var pages = tiles
+            ? new TexturePages(TexturePages.SideFor(PictureCache.TileSide, 2), PictureCache.TileSide, oneSlotSize: true, sparesKept: Most, sparesWaitWhileInUse: true, device)
+            : new TexturePages(512, 256, device: device);
+        var made = new TexturePages(pages.Side, pages.MaxPictureSide, oneSlotSize: tiles, device: new Device());
+        int aheadMade = 0;
+        foreach (int side in sides)
+        {
+            byte[] pixels = new byte[(side + 2) * (side + 2) * 4];
+            int before = ((Device)made.Device).Live;
+            made.Place(side, side, pixels, group: tiles ? "Layer" : null);
+            bool wouldMake = ((Device)made.Device).Live > before;
+
+            Assert.Equal(wouldMake, pages.NeedsPage(side, side));
+            if (pages.NeedsPage(side, side))
+            {
+                pages.MakeSpare(frame: 1);
+                aheadMade++;
+                Assert.False(pages.NeedsPage(side, side));
+            }
+
+            int live = device.Live;
+            pages.Place(side, side, pixels, group: tiles ? "Layer" : null);
+            Assert.Equal(live, device.Live);
+        }
+
+        Assert.True(aheadMade > 1, "the case never needed a second page");
+        Assert.Equal(aheadMade, device.Live);
+    }
+
     private sealed class Device : IPageDevice
     {
         private uint _next = 1;
