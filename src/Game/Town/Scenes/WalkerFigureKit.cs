@@ -13,18 +13,10 @@ namespace Velmorite.Game.Town.Scenes;
 /// </summary>
 public static class WalkerFigureKit
 {
-    /// <summary>The walker figure; <paramref name="companionBehind"/> is the companion's x offset behind him.</summary>
-    public static WalkerFigure Build(string name, Vector3 position, float companionBehind)
-    {
-        WalkerFigure? made = null;
-        foreach (object? _ in BuildSteps(name, position, companionBehind, f => made = f))
-        {
-        }
-
-        return made!.Value;
-    }
-
-    /// <summary>The same figure in build steps, pausing between its parts; <paramref name="made"/> takes it at the end.</summary>
+    /// <summary>
+    /// The walker figure, in build steps that pause between its parts; <paramref name="companionBehind"/> is the
+    /// companion's x offset behind him, and <paramref name="made"/> takes the figure at the end.
+    /// </summary>
     public static IEnumerable<object?> BuildSteps(string name, Vector3 position, float companionBehind, Action<WalkerFigure> made)
     {
         ArgumentNullException.ThrowIfNull(made);
