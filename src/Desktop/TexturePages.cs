@@ -68,8 +68,7 @@ internal sealed class TexturePages : IDisposable
     /// </summary>
     public Slot Place(int width, int height, ReadOnlySpan<byte> padded, string? group = null)
     {
-        int w = RoundUp((_oneSlotSize ? MaxPictureSide : width) + 2);
-        int h = RoundUp((_oneSlotSize ? MaxPictureSide : height) + 2);
+        (int w, int h) = SlotSize(width, height);
         Slot? slot = null;
         if (group != null)
         {
@@ -98,8 +97,7 @@ internal sealed class TexturePages : IDisposable
             return false;
         }
 
-        int w = RoundUp((_oneSlotSize ? MaxPictureSide : width) + 2);
-        int h = RoundUp((_oneSlotSize ? MaxPictureSide : height) + 2);
+        (int w, int h) = SlotSize(width, height);
         foreach (Page page in _pages)
         {
             if (page.HasRoom(w, h))
@@ -183,7 +181,7 @@ internal sealed class TexturePages : IDisposable
             return true;
         }
 
-        _spares.Add((new Page(this), frame));
+        MakeSpare(frame);
         return HasSpares(most);
     }
 
@@ -224,6 +222,10 @@ internal sealed class TexturePages : IDisposable
         _spares.Clear();
     }
 
+    // The slot a picture of this size takes, its border and the rounding included.
+    private (int W, int H) SlotSize(int width, int height)
+        => (RoundUp((_oneSlotSize ? MaxPictureSide : width) + 2), RoundUp((_oneSlotSize ? MaxPictureSide : height) + 2));
+
     private static int RoundUp(int n) => (n + Step - 1) / Step * Step;
 
     /// <summary>A slot of a page: where the picture's border starts, and the slot's rounded size.</summary>
@@ -255,52 +257,58 @@ internal sealed class TexturePages : IDisposable
 
         public Slot? TryTake(int w, int h)
         {
-            if (_free.TryGetValue((w, h), out Stack<(int X, int Y)>? freed) && freed.TryPop(out (int X, int Y) at))
-            {
-                _live++;
-                return new Slot(this, at.X, at.Y, w, h);
-            }
-
-            for (int i = 0; i < _shelves.Count; i++)
-            {
-                (int y, int height, int used) = _shelves[i];
-                if (height == h && used + w <= Side)
-                {
-                    _shelves[i] = (y, height, used + w);
-                    _live++;
-                    return new Slot(this, used, y, w, h);
-                }
-            }
-
-            if (_top + h > Side)
+            int shelf = Fit(w, h);
+            if (shelf == NoRoom)
             {
                 return null;
             }
 
-            _shelves.Add((_top, h, w));
             _live++;
-            var slot = new Slot(this, 0, _top, w, h);
-            _top += h;
-            return slot;
+            if (shelf == FreedSlot)
+            {
+                (int x, int y) = _free[(w, h)].Pop();
+                return new Slot(this, x, y, w, h);
+            }
+
+            if (shelf == NewShelf)
+            {
+                _shelves.Add((_top, h, w));
+                var slot = new Slot(this, 0, _top, w, h);
+                _top += h;
+                return slot;
+            }
+
+            (int shelfY, int height, int used) = _shelves[shelf];
+            _shelves[shelf] = (shelfY, height, used + w);
+            return new Slot(this, used, shelfY, w, h);
         }
 
         /// <summary>Whether <see cref="TryTake"/> would find a slot of this size.</summary>
-        public bool HasRoom(int w, int h)
+        public bool HasRoom(int w, int h) => Fit(w, h) != NoRoom;
+
+        private const int FreedSlot = -1;
+        private const int NewShelf = -2;
+        private const int NoRoom = -3;
+
+        // Where a slot of this size would go: a freed one of the same size, a shelf of its height with room (its
+        // index), a new shelf, or nowhere.
+        private int Fit(int w, int h)
         {
             if (_free.TryGetValue((w, h), out Stack<(int X, int Y)>? freed) && freed.Count > 0)
             {
-                return true;
+                return FreedSlot;
             }
 
-            foreach ((int _, int height, int used) in _shelves)
+            for (int i = 0; i < _shelves.Count; i++)
             {
+                (int _, int height, int used) = _shelves[i];
                 if (height == h && used + w <= Side)
                 {
-                    return true;
+                    return i;
                 }
             }
 
-            return _top + h <= Side;
+            return _top + h <= Side ? NewShelf : NoRoom;
         }
 
         /// <summary>Frees the slot; true when the page holds nothing any more.</summary>

@@ -557,18 +557,16 @@ public sealed class EngineRuntime
         return false;
     }
 
-
     /// <summary>
     /// After a scene's first Starts, behind its loading picture: the bodies and shapes the Starts made (a stage's
-    /// ground) are built here rather than in the first step seen, and the simulation's code and the behaviours' frame
-    /// hooks are readied on a worker.
+    /// ground) are built here rather than in the first step seen, and the behaviours' frame hooks are readied on a
+    /// worker (the simulation's code is readied from the first loading frame on).
     /// </summary>
     private void PrepareAfterStarts()
     {
         if (FindSystem<Physics.PhysicsWorld>() is Physics.PhysicsWorld physics)
         {
             physics.FlushForQuery();
-            WarmUpPhysics();
         }
 
         PrepareFrameHooks();

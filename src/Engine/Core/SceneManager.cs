@@ -329,10 +329,11 @@ public sealed class SceneManager
 
             while (_woken < _waking.Count)
             {
+                Behaviour waking = _waking[_woken++];
                 long woke = Stopwatch.GetTimestamp();
                 double wokeCpu = _runtime.LoadingItemCpu();
-                EngineRuntime.Wake(_waking[_woken++]);
-                _runtime.NoteLoadingItem(_waking[_woken - 1], woke, wokeCpu);
+                EngineRuntime.Wake(waking);
+                _runtime.NoteLoadingItem(waking, woke, wokeCpu);
                 if (_woken < _waking.Count && Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
                 {
                     return false;
