@@ -107,11 +107,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         else
         {
-            // A stream from memory reads the buffer while it plays, so it lives as long as the clip.
-            byte[] bytes = WaveFile.Encode(pcm);
-            byte* memory = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-            bytes.CopyTo(new Span<byte>(memory, bytes.Length));
-            _clips.Add(new ClipEntry(kind, null, default, (nint)memory, bytes.Length));
+            // A stream from memory reads the buffer while it plays, so it lives as long as the clip. Written
+            // straight into it: a loop is megabytes, and a managed copy first (on the frame that starts the music)
+            // is a large object that can bring on a full collection.
+            int size = WaveFile.SizeOf(pcm);
+            byte* memory = (byte*)NativeMemory.Alloc((nuint)size);
+            WaveFile.Write(pcm, new Span<byte>(memory, size));
+            _clips.Add(new ClipEntry(kind, null, default, (nint)memory, size));
         }
 
         clip = _clips.Count - 1;

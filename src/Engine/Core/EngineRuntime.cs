@@ -213,6 +213,21 @@ public sealed class EngineRuntime
             return;
         }
 
+        // A frame the player sees waits on no disk: what it saves is held to its end, then handed to the background
+        // writer, one write per changed file, as the loading frames' builds and Starts do.
+        bool held = Storage.StorageBatch.HoldWrites();
+        try
+        {
+            RunSceneFrame(realDelta);
+        }
+        finally
+        {
+            Storage.StorageBatch.CommitHeldWrites(held);
+        }
+    }
+
+    private void RunSceneFrame(double realDelta)
+    {
         // The scene's first frame after its loading picture: the last loading frame's length was no game time, so
         // the delayed calls and fixed steps due in it would all land in the first frame seen. One frame's worth.
         Time.Advance(realDelta, _afterLoading ? 1.0 / TargetFrameRate : double.PositiveInfinity);

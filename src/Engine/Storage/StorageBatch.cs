@@ -6,7 +6,8 @@ namespace Velmorite.Engine.Storage;
 /// the outermost batch ends or <see cref="Flush"/> is called (the host calls it when the game
 /// quits). The preferences are written before the save files, so an id a save file holds is
 /// never on disk before the counter that handed it out. <see cref="Commit"/> writes the same way
-/// but off the frame, through the one background writer. Main thread only.
+/// but off the frame, through the one background writer; the runtime's frames hold what they save to
+/// their end and commit it so. Main thread only.
 /// </summary>
 public static class StorageBatch
 {
@@ -14,6 +15,7 @@ public static class StorageBatch
     private static int _depth;
     private static long _writesAsked;
     private static long _askedAtHold;
+    private static bool _held;
 
     /// <summary>Whether writes are being held back.</summary>
     public static bool IsOpen => _depth > 0;
@@ -115,6 +117,11 @@ public static class StorageBatch
         {
             Flush();
         }
+        else if (_held && _depth == 1)
+        {
+            // The outermost batch inside a hold: what it held is written at the hold's end, as its own end would have.
+            _writesAsked++;
+        }
     }
 
     /// <summary>A store's change asks to be written at once: now outside a batch, at the batch's end inside one.</summary>
@@ -140,6 +147,7 @@ public static class StorageBatch
         }
 
         _depth++;
+        _held = true;
         _askedAtHold = _writesAsked;
         return true;
     }
@@ -157,6 +165,7 @@ public static class StorageBatch
         }
 
         _depth--;
+        _held = false;
         if (_depth == 0 && _writesAsked != _askedAtHold)
         {
             Commit();
@@ -194,5 +203,6 @@ public static class StorageBatch
         Flush();
         Drain();
         _depth = 0;
+        _held = false;
     }
 }

@@ -98,6 +98,38 @@ public class StartWritesTests
         Assert.DoesNotContain(host.Errors, e => e.Contains(host.DataDir, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AFramesSavesAndBatchesWriteEachFileOnceAtItsEnd_OffTheMainThread_AndABatchOfLaterChangesToo()
+    {
+        using var host = new HeadlessHost();
+        int main = Environment.CurrentManagedThreadId;
+        SaveFiles files = SaveStore.Current;
+        host.Runtime.Scenes.Register("S", () => new SceneObject("Saver").AddComponent<UpdateSaver>());
+        host.Load("S");
+        host.Step();
+        StorageBatch.Drain();
+        List<int> writers = WritingThreads(files);
+        int before = files.DurableWrites;
+
+        // One save on its own and a batch of two, in one frame: one write, after it.
+        UpdateSaver.Next = UpdateSaver.Work.SaveAndBatch;
+        host.Step();
+        StorageBatch.Drain();
+        Assert.Equal(1, files.DurableWrites - before);
+
+        // A batch that only holds a change for later is written at its end, as outside a frame.
+        UpdateSaver.Next = UpdateSaver.Work.LaterInBatch;
+        host.Step();
+        StorageBatch.Drain();
+        Assert.False(StorageBatch.HasPending);
+        Assert.Equal(9, new PreferenceStore(Path.Combine(host.DataDir, "config")).GetInt("Counter"));
+
+        Assert.DoesNotContain(main, writers);
+        var reopened = new SaveFiles(host.DataDir);
+        Assert.Equal([1, 2, 3], [.. new[] { "Alone", "Batch1", "Batch2" }.Select(k => reopened.Load(k, -1, Slot))]);
+        Assert.DoesNotContain(host.Errors, e => e.Contains(host.DataDir, StringComparison.Ordinal));
+    }
+
     /// <summary>The threads that write <paramref name="files"/>, one entry a write.</summary>
     private static List<int> WritingThreads(SaveFiles files)
     {
@@ -140,6 +172,36 @@ public class StartWritesTests
         public int Index { get; set; }
 
         protected internal override void Start() => SaveStore.Save("Key" + Index, Index * 10, Slot);
+    }
+
+    private sealed class UpdateSaver : Behaviour
+    {
+        public enum Work
+        {
+            None,
+            SaveAndBatch,
+            LaterInBatch,
+        }
+
+        public static Work Next { get; set; }
+
+        protected internal override void Update()
+        {
+            Work work = Next;
+            Next = Work.None;
+            if (work == Work.SaveAndBatch)
+            {
+                SaveStore.Save("Alone", 1, Slot);
+                using StorageBatchScope batch = StorageBatch.Begin();
+                SaveStore.Save("Batch1", 2, Slot);
+                SaveStore.Save("Batch2", 3, Slot);
+            }
+            else if (work == Work.LaterInBatch)
+            {
+                using StorageBatchScope batch = StorageBatch.Begin();
+                Preferences.SetIntLater("Counter", 9);
+            }
+        }
     }
 
     private sealed class LaterCounter : Behaviour

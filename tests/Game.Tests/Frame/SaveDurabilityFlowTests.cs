@@ -512,5 +512,8 @@ public sealed class SaveDurabilityFlowTests : IDisposable
         title.Step(30);
         Assert.True(title.Press("DeleteYes"));
         title.Step(60);
+
+        // The frames hand their writes to the background writer: wait for them, as a quit would.
+        StorageBatch.Drain();
     }
 }
