@@ -40,6 +40,7 @@ public static class GameStart
             {
                 Velmorite.Engine.Storage.SaveStore.PrepareReaders(SavedTypes());
                 ReadGearRecordsOnce();
+                WriteEveryTypeOnce();
             }
             catch (Exception ex)
             {
@@ -65,6 +66,64 @@ public static class GameStart
         RoundTrip(scratch, new List<RunnerHub.AccessoryData> { new() });
         RoundTrip(scratch, new RunnerHub.AccessoryData());
         RoundTrip(scratch, new List<bool> { true });
+    }
+
+    /// <summary>
+    /// Likewise for writing: the first save of each kind of value ran its writer's code for the first time, a few
+    /// milliseconds a kind, and a scene's first saves (its Starts, the mine's first board) met several at once. One
+    /// sample of every kind a slot file holds (a list with one element) goes through the scratch store here.
+    /// </summary>
+    private static void WriteEveryTypeOnce()
+    {
+        var scratch = Velmorite.Engine.Storage.SaveFiles.CreateInMemory();
+        System.Reflection.MethodInfo roundTrip = typeof(GameStart).GetMethod(nameof(RoundTrip), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        foreach (Type type in SavedTypes())
+        {
+            if (SampleOf(type) is not { } sample)
+            {
+                continue;
+            }
+
+            try
+            {
+                roundTrip.MakeGenericMethod(type).Invoke(null, [scratch, sample]);
+            }
+            catch (System.Reflection.TargetInvocationException ex)
+            {
+                // That kind's writer is made at its first save instead; the others still get their head start.
+                Velmorite.Engine.Diagnostics.Log.Dev($"writing a {type.Name} ahead: {ex.InnerException?.Message}");
+            }
+        }
+    }
+
+    /// <summary>A value of <paramref name="type"/> to write once: its default, a list or an array of one; null when it has none.</summary>
+    private static object? SampleOf(Type type)
+    {
+        if (type == typeof(string))
+        {
+            return string.Empty;
+        }
+
+        if (type.IsValueType)
+        {
+            return Activator.CreateInstance(type);
+        }
+
+        if (type.IsArray && type.GetElementType() is { } element)
+        {
+            var array = Array.CreateInstance(element, 1);
+            array.SetValue(SampleOf(element), 0);
+            return array;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+            list.Add(SampleOf(type.GetGenericArguments()[0]));
+            return list;
+        }
+
+        return type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type) : null;
     }
 
     private static void RoundTrip<T>(Velmorite.Engine.Storage.SaveFiles scratch, T value)
