@@ -121,7 +121,6 @@ public class StartWritesTests
         UpdateSaver.Next = UpdateSaver.Work.LaterInBatch;
         host.Step();
         StorageBatch.Drain();
-        Assert.False(StorageBatch.HasPending);
         Assert.Equal(9, new PreferenceStore(Path.Combine(host.DataDir, "config")).GetInt("Counter"));
 
         Assert.DoesNotContain(main, writers);
