@@ -39,8 +39,7 @@ public static class GameStart
             try
             {
                 Velmorite.Engine.Storage.SaveStore.PrepareReaders(SavedTypes());
-                ReadGearRecordsOnce();
-                WriteEveryTypeOnce();
+                RoundTripEveryTypeOnce();
             }
             catch (Exception ex)
             {
@@ -51,29 +50,14 @@ public static class GameStart
     }
 
     /// <summary>
-    /// A reader's first value runs its member setters for the first time, and that costs more than the read itself:
-    /// it fell to the wake or the board that first loads the gear. The gear records make nothing else as they are
-    /// made, so one blank record of each kind (and a list of flags, the slot boards' marks) goes through a scratch store
-    /// here instead; the game's store is untouched.
+    /// The first save and the first load of each kind of value ran its writer's and its reader's code for the first
+    /// time (a reader's first value runs its member setters, which costs more than the read itself), a few milliseconds
+    /// a kind, and a scene's first saves and loads (its Starts, the wake that first loads the gear, the mine's first
+    /// board) met several at once. One sample of every kind a slot file holds and of the runner's gear (a list with
+    /// one element; the records make nothing else as they are made) goes through a scratch store here instead; the
+    /// game's store is untouched.
     /// </summary>
-    private static void ReadGearRecordsOnce()
-    {
-        var scratch = Velmorite.Engine.Storage.SaveFiles.CreateInMemory();
-        RoundTrip(scratch, new List<Gear.SwordData> { new() });
-        RoundTrip(scratch, new List<Gear.ShieldData> { new() });
-        RoundTrip(scratch, new Gear.SwordData());
-        RoundTrip(scratch, new Gear.ShieldData());
-        RoundTrip(scratch, new List<RunnerHub.AccessoryData> { new() });
-        RoundTrip(scratch, new RunnerHub.AccessoryData());
-        RoundTrip(scratch, new List<bool> { true });
-    }
-
-    /// <summary>
-    /// Likewise for writing: the first save of each kind of value ran its writer's code for the first time, a few
-    /// milliseconds a kind, and a scene's first saves (its Starts, the mine's first board) met several at once. One
-    /// sample of every kind a slot file holds (a list with one element) goes through the scratch store here.
-    /// </summary>
-    private static void WriteEveryTypeOnce()
+    private static void RoundTripEveryTypeOnce()
     {
         var scratch = Velmorite.Engine.Storage.SaveFiles.CreateInMemory();
         System.Reflection.MethodInfo roundTrip = typeof(GameStart).GetMethod(nameof(RoundTrip), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
@@ -90,8 +74,8 @@ public static class GameStart
             }
             catch (System.Reflection.TargetInvocationException ex)
             {
-                // That kind's writer is made at its first save instead; the others still get their head start.
-                Velmorite.Engine.Diagnostics.Log.Dev($"writing a {type.Name} ahead: {ex.InnerException?.Message}");
+                // That kind's code is made at its first save and load instead; the others still get their head start.
+                Velmorite.Engine.Diagnostics.Log.Dev($"a {type.Name} saved and loaded ahead: {ex.InnerException?.Message}");
             }
         }
     }
